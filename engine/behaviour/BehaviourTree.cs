@@ -1,0 +1,112 @@
+namespace Quillmarch.Engine.Behaviour;
+
+/// <summary>A named recipe for a tree. Every instance gets tasks and variables of its own.</summary>
+public sealed class BehaviourTemplate(string name, Func<Blackboard, BehaviourTask> build)
+{
+    public string Name => name;
+
+    public BehaviourTree Instantiate()
+    {
+        var variables = new Blackboard();
+        var root = build(variables);
+        variables.KeepAsInitial();
+        return new BehaviourTree(root, variables) { Name = name };
+    }
+}
+
+/// <summary>Tasks and their variables. A tree runs only when its owner ticks it, and stops when its root ends.</summary>
+public sealed class BehaviourTree
+{
+    readonly List<BehaviourTask> tasks = [];
+    readonly HasReceivedEvent[] listeners;
+
+    /// <param name="variables">Pass another tree's board to make a subtree that shares its variables.</param>
+    public BehaviourTree(BehaviourTask root, Blackboard? variables = null)
+    {
+        Root = root;
+        Variables = variables ?? new Blackboard();
+        Adopt(root);
+        listeners = [.. tasks.OfType<HasReceivedEvent>()];
+    }
+
+    public string Name { get; init; } = "";
+
+    public BehaviourTask Root { get; }
+
+    public Blackboard Variables { get; }
+
+    /// <summary>Every task, parents before their children.</summary>
+    public IReadOnlyList<BehaviourTask> Tasks => tasks;
+
+    /// <summary>Inactive while disabled, running from then on, and the root's result once that has ended.</summary>
+    public Status Status { get; private set; }
+
+    public bool IsEnabled => Status != Status.Inactive;
+
+    /// <summary>Wakes every task; the next tick starts at the root. An enabled tree starts over.</summary>
+    public void Enable()
+    {
+        Disable();
+        foreach (var task in tasks)
+            task.OnAwake();
+        Status = Status.Running;
+    }
+
+    public void Disable()
+    {
+        Root.Abort();
+        ForgetEvents();
+        Status = Status.Inactive;
+    }
+
+    /// <summary>Runs one step. Events sent since the last step are seen in this one and then forgotten.</summary>
+    public Status Tick()
+    {
+        if (Status != Status.Running)
+            return Status;
+        var result = Root.Tick();
+        if (!IsEnabled)
+        {
+            // One of the tree's own tasks disabled it.
+            Disable();
+            return Status;
+        }
+
+        ForgetEvents();
+        return Status = result;
+    }
+
+    public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)
+    {
+        foreach (var listener in listeners)
+        {
+            if (Hears(listener, name))
+                listener.Receive(argument1, argument2, argument3);
+        }
+    }
+
+    public void SendEvent(string name, int argument)
+    {
+        foreach (var listener in listeners)
+        {
+            if (Hears(listener, name))
+                listener.Receive(argument);
+        }
+    }
+
+    bool Hears(HasReceivedEvent listener, string name) => IsEnabled && listener.EventName == name;
+
+    void ForgetEvents()
+    {
+        foreach (var listener in listeners)
+            listener.Forget();
+    }
+
+    void Adopt(BehaviourTask task)
+    {
+        task.Attach(this);
+        tasks.Add(task);
+        foreach (var child in task.Children)
+            Adopt(child);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Quillmarch.Engine.Behaviour;
+
+/// <summary>Reports its child's success and failure as two other results.</summary>
+sealed class Remap(BehaviourTask child, Status onSuccess, Status onFailure) : Decorator(child)
+{
+    protected override Status OverrideStatus(Status status) => status == Status.Success ? onSuccess : onFailure;
+}
+
+/// <summary>Runs its child a number of times, at most one run a tick, and fails with it.</summary>
+sealed class Repeater(SharedInt count, BehaviourTask child) : Decorator(child)
+{
+    int done;
+
+    public override void OnStart() => done = 0;
+
+    public override Status OnUpdate()
+    {
+        if (done >= count.Value)
+            return Status.Success;
+        var status = Child.Tick();
+        if (status != Status.Success)
+            return status;
+        return ++done < count.Value ? Status.Running : Status.Success;
+    }
+}
+
+sealed class Condition(Func<bool> test) : BehaviourTask
+{
+    public override Status OnUpdate() => Result(test());
+}
+
+sealed class Statement(Action action) : BehaviourTask
+{
+    public override Status OnUpdate()
+    {
+        action();
+        return Status.Success;
+    }
+}

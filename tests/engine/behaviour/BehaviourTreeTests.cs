@@ -1,0 +1,134 @@
+using Quillmarch.Engine.Behaviour;
+using static Quillmarch.Engine.Behaviour.Nodes;
+
+namespace Quillmarch.Engine.Tests;
+
+public class BehaviourTreeTests
+{
+    readonly List<string> log = [];
+
+    /// <summary>Reports one letter of its script per update (S, F or R) and repeats the last.</summary>
+    sealed class Scripted(string name, string script, List<string> log) : BehaviourTask
+    {
+        int next;
+
+        public override Status OnUpdate()
+        {
+            log.Add(name);
+            return script[Math.Min(next++, script.Length - 1)] switch
+            {
+                'S' => Status.Success,
+                'F' => Status.Failure,
+                _ => Status.Running,
+            };
+        }
+
+        public override void OnEnd() => log.Add(".");
+    }
+
+    [Theory]
+    [InlineData("sequence", "S", "RS", "a.b b.", Status.Success)]
+    [InlineData("sequence", "RF", "S", "a a.", Status.Failure)]
+    [InlineData("selector", "FS", "RF", "a.b b.", Status.Failure)]
+    [InlineData("priority", "FS", "R", "a.b a..", Status.Success)]
+    [InlineData("while", "SF", "R", "a.b a..", Status.Failure)]
+    [InlineData("together", "S", "RS", "a.b b.", Status.Success)]
+    [InlineData("together", "RF", "R", "ab a..", Status.Failure)]
+    [InlineData("race", "R", "RS", "ab ab..", Status.Success)]
+    [InlineData("forever", "F", "RS", "a.b a.b.", Status.Running)]
+    [InlineData("repeat", "S", "S", "a.b. a.b.", Status.Success)]
+    public void Composites_resume_abort_and_end_their_children(
+        string kind,
+        string first,
+        string second,
+        string trace,
+        Status result
+    )
+    {
+        BehaviourTask a = new Scripted("a", first, log),
+            b = new Scripted("b", second, log);
+        var tree = new BehaviourTree(
+            kind switch
+            {
+                "sequence" => Sequence(a, b),
+                "selector" => Selector(a, b),
+                "priority" => Priority(a, b),
+                "while" => While(a, b),
+                "together" => Together(a, b),
+                "race" => Race(a, b),
+                "repeat" => Repeat(2, Sequence(a, b)),
+                _ => Forever(a, b),
+            }
+        );
+
+        tree.Enable();
+        tree.Tick();
+        log.Add(" ");
+
+        Assert.Equal(result, tree.Tick());
+        Assert.Equal(trace, string.Concat(log));
+    }
+
+    [Fact]
+    public void An_event_is_seen_in_the_next_tick_only()
+    {
+        var tree = Counter().Instantiate();
+        tree.SendEvent("hit");
+        tree.Enable();
+        tree.Tick();
+        tree.SendEvent("hit", 7);
+        tree.SendEvent("miss", 9);
+        tree.Tick();
+        tree.Tick();
+
+        Assert.Equal(11, tree.Variables.Float("hits").Value);
+        Assert.Equal(7, tree.Variables.Int("index").Value);
+    }
+
+    [Fact]
+    public void Instances_keep_their_own_variables_and_reset_to_the_declared_values()
+    {
+        var template = Counter();
+        BehaviourTree one = template.Instantiate(),
+            other = template.Instantiate();
+        one.Variables.Float("hits").Value = 3;
+        Assert.Equal(10, other.Variables.Float("hits").Value);
+
+        other.Variables.CopyFrom(one.Variables);
+        one.Variables.Reset();
+
+        Assert.Equal(3, other.Variables.Float("hits").Value);
+        Assert.Equal(10, one.Variables.Float("hits").Value);
+        Assert.Throws<InvalidOperationException>(() => one.Variables.Int("hits"));
+    }
+
+    [Fact]
+    public void Ticking_allocates_nothing()
+    {
+        var tree = Counter().Instantiate();
+        void Run()
+        {
+            tree.Enable();
+            tree.SendEvent("hit", 1);
+            tree.Tick();
+        }
+
+        Run();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            Run();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    static BehaviourTemplate Counter() =>
+        new(
+            "counter",
+            variables =>
+            {
+                var hits = variables.Float("hits");
+                hits.Value = 10;
+                return Forever(Sequence(Received("hit", variables.Int("index")), Add(hits, 1)));
+            }
+        );
+}
