@@ -1,0 +1,27 @@
+namespace Project;
+
+/// <summary>A way for a server function call to reach whoever answers it.</summary>
+public interface ITransfer
+{
+    /// <summary>
+    /// Returns at once. Exactly one callback follows: <paramref name="onSuccess"/> with an
+    /// <see cref="ExecuteFunctionResult"/>, or <paramref name="onFailed"/> with a <see cref="PlayFabError"/>.
+    /// </summary>
+    void ServeRequest(
+        TransferContext ctx,
+        string functionName,
+        object? args,
+        Action<object> onSuccess,
+        Action<object> onFailed
+    );
+}
+
+/// <summary>Routing facts of one call.</summary>
+public sealed class TransferContext : Dictionary<string, object?>
+{
+    /// <summary>Text appended to the function's name on its way to the backend.</summary>
+    public const string FunctionNameSuffix = "FunctionNameSuffix";
+
+    /// <summary>True once the local run has failed and the backend's answer is the one that counts.</summary>
+    public const string ForceTransferServer = "ForceTransferServer";
+}
