@@ -1,0 +1,126 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Quillmarch.Engine.Entities;
+
+/// <summary>A component with defaults other than zero, or with something to give back when it is removed.</summary>
+public interface IAutoReset
+{
+    /// <summary>Runs on a zero-filled component when it is added, and on the live one when it is removed.</summary>
+    void AutoReset();
+}
+
+/// <summary>All components of one type, for code that need not know the type.</summary>
+public abstract class ComponentPool
+{
+    private protected readonly EntityWorld World;
+
+    private protected ComponentPool(EntityWorld world, int index) => (World, Index) = (world, index);
+
+    internal int Index { get; }
+
+    /// <summary>The filters that name this type.</summary>
+    internal List<EntityFilter> Filters { get; } = [];
+
+    /// <summary>False for -1 and for entities that do not exist.</summary>
+    public bool Has(int entity)
+    {
+        var components = World.Components;
+        return (uint)entity < (uint)components.Length && components[entity].Contains(Index);
+    }
+
+    /// <summary>Adds the component with its defaults, unless the entity has it.</summary>
+    public abstract void Ensure(int entity);
+
+    /// <summary>Removes the component if the entity has it.</summary>
+    public abstract void Remove(int entity);
+
+    private protected void RefreshFilters(int entity)
+    {
+        foreach (var filter in CollectionsMarshal.AsSpan(Filters))
+            filter.Refresh(entity);
+    }
+}
+
+/// <summary>Stores components in pages, so a reference stays valid for as long as its component exists.</summary>
+public sealed class ComponentPool<T> : ComponentPool
+    where T : struct
+{
+    private const int PageBits = 7;
+    private const int PageSize = 1 << PageBits;
+
+    private static readonly ResetHook? Reset = FindResetHook();
+
+    private T[]?[] pages = [];
+
+    internal ComponentPool(EntityWorld world, int index)
+        : base(world, index) { }
+
+    private delegate void ResetHook(ref T component);
+
+    public ref T Add(int entity)
+    {
+        if (!World.IsAlive(entity))
+            Fail(entity, "does not exist and cannot take");
+        if (Has(entity))
+            Fail(entity, "already has");
+
+        var page = entity >> PageBits;
+        if (page >= pages.Length)
+            Array.Resize(ref pages, page * 2 + 1);
+        ref var component = ref (pages[page] ??= new T[PageSize])[entity % PageSize];
+        Reset?.Invoke(ref component);
+        World.Components[entity].Add(Index);
+        RefreshFilters(entity);
+        return ref component;
+    }
+
+    /// <summary>Adds the component to a new entity of its own, as requests are made.</summary>
+    public ref T Post() => ref Add(World.NewEntity());
+
+    public ref T Get(int entity)
+    {
+        if (!Has(entity))
+            Fail(entity, "has no");
+        return ref Slot(entity);
+    }
+
+    public ref T GetOrAdd(int entity) => ref Has(entity) ? ref Slot(entity) : ref Add(entity);
+
+    /// <summary>A copy of the component, or all zero when the entity has none.</summary>
+    public T GetOrDefault(int entity) => Has(entity) ? Slot(entity) : default;
+
+    public override void Ensure(int entity) => GetOrAdd(entity);
+
+    public override void Remove(int entity)
+    {
+        if (!Has(entity))
+            return;
+
+        ref var component = ref Slot(entity);
+        Reset?.Invoke(ref component);
+        component = default;
+        World.Components[entity].Remove(Index);
+        RefreshFilters(entity);
+        if (World.Components[entity].IsEmpty)
+            World.Free(entity);
+    }
+
+    private ref T Slot(int entity) => ref pages[entity >> PageBits]![entity & (PageSize - 1)];
+
+    [DoesNotReturn]
+    private static void Fail(int entity, string problem) =>
+        throw new InvalidOperationException($"Entity {entity} {problem} {typeof(T).Name}.");
+
+    private static ResetHook? FindResetHook() =>
+        typeof(T).IsAssignableTo(typeof(IAutoReset))
+            ? typeof(ComponentPool<T>)
+                .GetMethod(nameof(ResetInPlace), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(typeof(T))
+                .CreateDelegate<ResetHook>()
+            : null;
+
+    private static void ResetInPlace<TReset>(ref TReset component)
+        where TReset : struct, IAutoReset => component.AutoReset();
+}

@@ -1,0 +1,130 @@
+namespace Quillmarch.Engine.Entities;
+
+/// <summary>Collects the component types of a filter. Equal conditions give the same filter.</summary>
+public struct FilterBuilder
+{
+    private readonly EntityWorld world;
+    private ComponentSet named;
+    private ComponentSet required;
+
+    internal FilterBuilder(EntityWorld world) => this.world = world;
+
+    public readonly FilterBuilder With<T>()
+        where T : struct => With(world.Pool<T>());
+
+    public readonly FilterBuilder With(ComponentPool pool)
+    {
+        var next = this;
+        next.named.Add(pool.Index);
+        next.required.Add(pool.Index);
+        return next;
+    }
+
+    public readonly FilterBuilder Without<T>()
+        where T : struct
+    {
+        var next = this;
+        next.named.Add(world.Pool<T>().Index);
+        return next;
+    }
+
+    public readonly EntityFilter End() => world.GetFilter(named, required);
+}
+
+/// <summary>
+/// The entities that have some component types and lack others, kept current by the world. Entities may change during
+/// a <c>foreach</c>: it visits those that were in the filter when it began and still belong there.
+/// </summary>
+public sealed class EntityFilter
+{
+    private readonly EntityWorld world;
+    private readonly ComponentSet named;
+    private readonly ComponentSet required;
+    private readonly List<int> entities = [];
+    private readonly List<int> changedDuringWalk = [];
+
+    // Per entity, its position in the list plus one; 0 when it is not listed.
+    private int[] slots = [];
+    private int walks;
+
+    internal EntityFilter(EntityWorld world, ComponentSet named, ComponentSet required) =>
+        (this.world, this.named, this.required) = (world, named, required);
+
+    /// <summary>During a walk, the number of entities that the walk began with.</summary>
+    public int Count => entities.Count;
+
+    /// <summary>The entities, for a loop that adds and removes no component.</summary>
+    public ReadOnlySpan<int> Entities => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entities);
+
+    public bool Contains(int entity) => world.IsAlive(entity) && Matches(entity);
+
+    public Enumerator GetEnumerator() => new(this);
+
+    internal void Refresh(int entity)
+    {
+        var listed = entity < slots.Length && slots[entity] != 0;
+        if (listed == Matches(entity))
+            return;
+
+        if (walks > 0)
+            changedDuringWalk.Add(entity);
+        else if (listed)
+            Unlist(entity);
+        else
+            List(entity);
+    }
+
+    private bool Matches(int entity) => world.Components[entity].Matches(named, required);
+
+    private void List(int entity)
+    {
+        if (entity >= slots.Length)
+            Array.Resize(ref slots, world.Components.Length);
+        entities.Add(entity);
+        slots[entity] = entities.Count;
+    }
+
+    private void Unlist(int entity)
+    {
+        var last = entities[^1];
+        entities[slots[entity] - 1] = last;
+        slots[last] = slots[entity];
+        slots[entity] = 0;
+        entities.RemoveAt(entities.Count - 1);
+    }
+
+    private void EndWalk()
+    {
+        if (--walks > 0)
+            return;
+        foreach (var entity in changedDuringWalk)
+            Refresh(entity);
+        changedDuringWalk.Clear();
+    }
+
+    public struct Enumerator : IDisposable
+    {
+        private readonly EntityFilter filter;
+        private int index = -1;
+
+        internal Enumerator(EntityFilter filter)
+        {
+            this.filter = filter;
+            filter.walks++;
+        }
+
+        public readonly int Current => filter.entities[index];
+
+        public bool MoveNext()
+        {
+            while (++index < filter.entities.Count)
+            {
+                if (filter.changedDuringWalk.Count == 0 || filter.Matches(Current))
+                    return true;
+            }
+            return false;
+        }
+
+        public readonly void Dispose() => filter.EndWalk();
+    }
+}

@@ -1,0 +1,108 @@
+namespace Quillmarch.Engine.Entities;
+
+/// <summary>
+/// Integer entities and their components. Freed ids are handed out again last freed first, and an entity that loses
+/// its last component ceases to exist.
+/// </summary>
+public sealed class EntityWorld
+{
+    private const int InitialCapacity = 512;
+
+    private static int typeCount;
+
+    private readonly List<ComponentPool> pools = [];
+    private readonly Dictionary<(ComponentSet Named, ComponentSet Required), EntityFilter> filters = [];
+    private readonly Stack<int> freeIds = new(InitialCapacity);
+    private ComponentPool?[] poolsByType = [];
+    private bool[] alive = new bool[InitialCapacity];
+    private int nextId;
+
+    internal ComponentSet[] Components = new ComponentSet[InitialCapacity];
+
+    public int Count => nextId - freeIds.Count;
+
+    public int NewEntity()
+    {
+        if (!freeIds.TryPop(out var entity))
+            entity = nextId++;
+        if (entity == alive.Length)
+        {
+            Array.Resize(ref alive, entity * 2);
+            Array.Resize(ref Components, entity * 2);
+        }
+        alive[entity] = true;
+        return entity;
+    }
+
+    public bool IsAlive(int entity) => (uint)entity < (uint)nextId && alive[entity];
+
+    /// <summary>Removes the entity with all its components. An entity that does not exist is ignored.</summary>
+    public void DeleteEntity(int entity)
+    {
+        if (!IsAlive(entity))
+            return;
+        if (Components[entity].IsEmpty)
+            Free(entity);
+        for (int type; (type = Components[entity].First()) >= 0; )
+            pools[type].Remove(entity);
+    }
+
+    /// <summary>Deletes every entity; ids start again from 0.</summary>
+    public void Clear()
+    {
+        for (var entity = 0; entity < nextId; entity++)
+            DeleteEntity(entity);
+        freeIds.Clear();
+        nextId = 0;
+    }
+
+    /// <summary>The pool of a component type, made on first use. Cheap enough to call in a loop.</summary>
+    public ComponentPool<T> Pool<T>()
+        where T : struct
+    {
+        var slot = TypeSlot<T>.Value;
+        return slot < poolsByType.Length && poolsByType[slot] is ComponentPool<T> pool ? pool : CreatePool<T>(slot);
+    }
+
+    /// <summary>Starts a filter over the entities that have <typeparamref name="T"/>.</summary>
+    public FilterBuilder Filter<T>()
+        where T : struct => new FilterBuilder(this).With<T>();
+
+    internal EntityFilter GetFilter(ComponentSet named, ComponentSet required)
+    {
+        if (filters.TryGetValue((named, required), out var filter))
+            return filter;
+
+        filter = filters[(named, required)] = new EntityFilter(this, named, required);
+        foreach (var pool in pools.Where(pool => named.Contains(pool.Index)))
+            pool.Filters.Add(filter);
+        for (var entity = 0; entity < nextId; entity++)
+            filter.Refresh(entity);
+        return filter;
+    }
+
+    internal void Free(int entity)
+    {
+        alive[entity] = false;
+        freeIds.Push(entity);
+    }
+
+    private ComponentPool<T> CreatePool<T>(int slot)
+        where T : struct
+    {
+        if (pools.Count == ComponentSet.Capacity)
+            throw new InvalidOperationException($"A world holds at most {ComponentSet.Capacity} component types.");
+        if (slot >= poolsByType.Length)
+            Array.Resize(ref poolsByType, slot * 2 + 1);
+
+        var pool = new ComponentPool<T>(this, pools.Count);
+        pools.Add(pool);
+        poolsByType[slot] = pool;
+        return pool;
+    }
+
+    private static class TypeSlot<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref typeCount) - 1;
+    }
+}

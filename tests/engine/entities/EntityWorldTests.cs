@@ -1,0 +1,110 @@
+using Quillmarch.Engine.Entities;
+
+namespace Quillmarch.Engine.Tests;
+
+public class EntityWorldTests
+{
+    private readonly EntityWorld world = new();
+
+    [Fact]
+    public void AnEntityEndsWithItsLastComponentAndItsIdIsReusedFirst()
+    {
+        var (first, second) = (Spawn(1), Spawn(2));
+        world.Pool<Frozen>().Add(second);
+
+        world.DeleteEntity(first);
+        world.Pool<Health>().Remove(second);
+        Assert.True(world.IsAlive(second));
+        world.Pool<Frozen>().Remove(second);
+
+        Assert.Equal(0, world.Count);
+        Assert.Equal([second, first], [world.NewEntity(), world.NewEntity()]);
+        Assert.Equal(0, world.Pool<Health>().Add(second).Value);
+    }
+
+    [Fact]
+    public void TheResetHookGivesDefaultsAndReleasesOnRemoval()
+    {
+        var entity = world.NewEntity();
+        List<int> items = [7];
+        ref var bag = ref world.Pool<Bag>().Add(entity);
+        Assert.Equal(-1, bag.Owner);
+        bag.Items = items;
+
+        world.DeleteEntity(entity);
+
+        Assert.Empty(items);
+    }
+
+    [Fact]
+    public void AReferenceSurvivesGrowth()
+    {
+        ref var health = ref world.Pool<Health>().Get(Spawn(1));
+        for (var i = 0; i < 5000; i++)
+            Spawn(i);
+
+        health.Value = 42;
+
+        Assert.Equal(42, world.Pool<Health>().Get(0).Value);
+    }
+
+    [Fact]
+    public void AWalkSkipsWhatLeftAndWhatCameAndTheFilterCatchesUpAfterIt()
+    {
+        int[] entities = [Spawn(0), Spawn(1), Spawn(2), Spawn(3)];
+        var filter = world.Filter<Health>().Without<Frozen>().End();
+        List<int> visited = [];
+        var late = -1;
+
+        foreach (var entity in filter)
+        {
+            visited.Add(entity);
+            if (entity != entities[0])
+                continue;
+            late = Spawn(4);
+            world.Pool<Frozen>().Add(entity);
+            world.DeleteEntity(entities[2]);
+        }
+
+        Assert.Equal([entities[0], entities[1], entities[3]], visited);
+        Assert.Equal([entities[1], entities[3], late], filter.Entities.ToArray().Order());
+        Assert.Same(filter, world.Filter<Health>().Without<Frozen>().End());
+    }
+
+    [Fact]
+    public void MisuseFailsLoudly()
+    {
+        var entity = Spawn(1);
+
+        Assert.False(world.Pool<Health>().Has(-1));
+        Assert.Throws<InvalidOperationException>(() => world.Pool<Health>().Add(entity));
+        Assert.Throws<InvalidOperationException>(() => world.Pool<Frozen>().Get(entity));
+        Assert.Throws<InvalidOperationException>(() => world.Pool<Frozen>().Add(entity + 1));
+    }
+
+    private int Spawn(int health)
+    {
+        var entity = world.NewEntity();
+        world.Pool<Health>().Add(entity).Value = health;
+        return entity;
+    }
+
+    private struct Health
+    {
+        public int Value;
+    }
+
+    private struct Frozen;
+
+    private struct Bag : IAutoReset
+    {
+        public int Owner;
+        public List<int>? Items;
+
+        public void AutoReset()
+        {
+            Owner = -1;
+            Items?.Clear();
+        }
+    }
+}
