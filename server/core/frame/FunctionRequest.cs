@@ -1,0 +1,14 @@
+namespace Shared;
+
+/// <summary>One call as its host hands it over: the backend service, or the simulator inside the client.</summary>
+public abstract class FunctionRequest
+{
+    /// <summary>The execution context as JSON.</summary>
+    public abstract string Body { get; }
+
+    /// <summary>Whether the call came from the scheduler, a rule or someone who holds the operator key.</summary>
+    public virtual bool IsOperator => false;
+
+    /// <summary>Undoes what the call has written so far. The frame asks for it before it answers any failure.</summary>
+    public virtual Task DiscardWrites() => Task.CompletedTask;
+}

@@ -1,0 +1,27 @@
+namespace Shared;
+
+/// <summary>The document "worldBossRewards" is a map of them.</summary>
+public class WorldBossReward
+{
+    public int serial;
+    public int status;
+    public int rank;
+    public string rankRewardId = "";
+    public string[] rankRewardIds = [];
+    public long expireTime;
+}
+
+/// <summary>A ranking entry as answered to the client.</summary>
+public class WorldBossRank
+{
+    public string id = "";
+    public string name = "";
+    public string guildShort = "";
+    public string avatar = "";
+    public string avatarFrame = "";
+    public int value;
+    public int rank;
+    public string heroId = "";
+    public string heroCosmeticId = "";
+    public int heroLevel;
+}
