@@ -70,5 +70,5 @@ public class LoadedSheets : ISheet
     public bool HasSheetId(ExcelSheet es, string id) => es.HasId(id);
 
     public string[] GetSheetGroup(ExcelSheet es, string key, string group) =>
-        [.. es.GetGroup(key, group).Select(row => row.Id)];
+        [.. es.GetGroup(key, group).Select(row => row.GetId())];
 }
