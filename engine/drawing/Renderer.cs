@@ -1,0 +1,123 @@
+namespace Quillmarch.Engine;
+
+/// <summary>How a renderer's canvas is laid into the world. In all but the last, a unit is a world unit and y is down.</summary>
+public enum Facing
+{
+    /// <summary>Stands facing the camera, scaled by the node and turned by its <see cref="Node.LocalAngle"/>.</summary>
+    Camera,
+
+    /// <summary>Faces the camera, turned so that its x axis points where the node's forward direction does.</summary>
+    Heading,
+
+    /// <summary>Lies in the node's x-z plane.</summary>
+    Ground,
+
+    /// <summary>Stands in the node's x-y plane.</summary>
+    Node,
+
+    /// <summary>The canvas is the camera's own, in pixels: the renderer projects its points itself.</summary>
+    Pixels,
+}
+
+/// <summary>Something that cameras draw: by sorting order, then from far to near, then in order of creation.</summary>
+public abstract class Renderer : Component
+{
+    const float DepthSteps = 256;
+    const long DepthRange = 1 << 24;
+    const int SerialBits = 22;
+
+    static int nextSerial;
+
+    readonly int serial = nextSerial++ & ((1 << SerialBits) - 1);
+    int slot;
+
+    public Facing Facing { get; set; }
+    public short SortingOrder { get; set; }
+
+    /// <summary>The node whose depth counts, so that the parts of one figure stay together. By default its own.</summary>
+    public Node? SortAnchor { get; set; }
+
+    public SKColor Color { get; set; } = SKColors.White;
+
+    /// <summary>Adds light to what is behind it instead of covering it.</summary>
+    public bool Additive { get; set; }
+
+    internal static List<Renderer> Running { get; } = [];
+
+    protected SKBlendMode Blend => Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+
+    /// <summary>Draws around the canvas's origin, which is the node's position. The matrix need not be restored.</summary>
+    public abstract void Draw(SKCanvas canvas, in CameraView view);
+
+    protected override void OnEnable()
+    {
+        slot = Running.Count;
+        Running.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var last = Running[^1];
+        (Running[slot], last.slot) = (last, slot);
+        Running.RemoveAt(Running.Count - 1);
+    }
+
+    internal long SortKey(in CameraView view)
+    {
+        var nearness = (long)(DepthRange / 2 - view.Depth((SortAnchor ?? Node).Position) * DepthSteps);
+        return ((SortingOrder * DepthRange + Math.Clamp(nearness, 0, DepthRange - 1)) << SerialBits) + serial;
+    }
+
+    internal SKMatrix Placement(in CameraView view)
+    {
+        if (Facing == Facing.Pixels)
+            return SKMatrix.Identity;
+        ref readonly var world = ref Node.LocalToWorld;
+        var across = new Vector3(world.M11, world.M12, world.M13);
+        var ahead = new Vector3(world.M31, world.M32, world.M33);
+        var (x, y) = Facing switch
+        {
+            Facing.Ground => (view.ProjectDirection(across), view.ProjectDirection(-ahead)),
+            Facing.Node => (
+                view.ProjectDirection(across),
+                view.ProjectDirection(-new Vector3(world.M21, world.M22, world.M23))
+            ),
+            Facing.Heading => Upright(view, AngleOf(view.ProjectDirection(ahead))),
+            _ => Upright(view, Node.LocalRotation.IsIdentity ? 0 : -OwnRoll()),
+        };
+        var at = view.Project(world.Translation);
+        return new SKMatrix(x.X, y.X, at.X, x.Y, y.Y, at.Y, 0, 0, 1);
+    }
+
+    static float AngleOf(Vector2 direction) => MathF.Atan2(direction.Y, direction.X);
+
+    // A billboard's pitch and yaw only turn it to the camera; they are no part of its roll.
+    float OwnRoll() => Node.LocalRotation is { X: 0, Y: 0 } ? float.DegreesToRadians(Node.LocalAngle) : 0;
+
+    (Vector2 X, Vector2 Y) Upright(in CameraView view, float angle)
+    {
+        var scale = Node.WorldScale * view.PixelsPerUnit;
+        var (sin, cos) = MathF.SinCos(angle);
+        return (new Vector2(cos, sin) * scale.X, new Vector2(-sin, cos) * scale.Y);
+    }
+}
+
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>How many of the sprite's own units make one world unit.</summary>
+    public float PixelsPerUnit { get; set; } = 100;
+
+    public bool FlipX { get; set; }
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        if (Sprite is null || Color.Alpha == 0)
+            return;
+        if (FlipX)
+            canvas.Scale(-1, 1);
+        var (corner, size) = (-Sprite.Pivot / PixelsPerUnit, Sprite.Size / PixelsPerUnit);
+        Sprite.Draw(canvas, SKRect.Create(corner.X, corner.Y, size.X, size.Y), Paints.Tinted(Color, Blend));
+    }
+}

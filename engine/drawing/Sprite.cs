@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Svg.Skia;
+
+namespace Quillmarch.Engine;
+
+/// <summary>
+/// A picture. Vector art is rasterised at the size at which it is shown, once, and then drawn as an image.
+/// The root of an SVG may carry <c>data-pivot="x y"</c> and <c>data-slice="left top right bottom"</c>, in its own units.
+/// </summary>
+public sealed partial class Sprite : EngineObject
+{
+    const int LongestSide = 4096;
+    const int MostSizesKept = 3;
+    const float SizeStepsPerDoubling = 4;
+
+    /// <summary>A kept image serves until it would be shrunk by more than this.</summary>
+    const float MostShrinkage = 1.7f;
+
+    readonly Action<SKCanvas> paint;
+    readonly List<(float Scale, SKImage Image)> images = [];
+
+    /// <summary>A picture painted by code, in a box from the origin to <paramref name="size"/>, y down.</summary>
+    public Sprite(string name, Vector2 size, Action<SKCanvas> paint)
+    {
+        Name = name;
+        Size = size;
+        Pivot = size / 2;
+        this.paint = paint;
+    }
+
+    public Vector2 Size { get; }
+
+    /// <summary>The point that sits on the node, from the top left.</summary>
+    public Vector2 Pivot { get; set; }
+
+    /// <summary>The margins (left, top, right, bottom) that keep their size when the picture is stretched.</summary>
+    public Vector4 Slice { get; set; }
+
+    public static Sprite FromSvg(string name, string text)
+    {
+        var svg = new SKSvg();
+        var picture = svg.FromSvg(text) ?? throw new InvalidDataException($"{name} is not a picture.");
+        var sprite = new Sprite(
+            name,
+            new Vector2(picture.CullRect.Width, picture.CullRect.Height),
+            canvas => canvas.DrawPicture(svg.Picture)
+        );
+        foreach (Match hint in Hints().Matches(text))
+        {
+            var numbers = Array.ConvertAll(
+                hint.Groups[2].Value.Split(' '),
+                n => float.Parse(n, CultureInfo.InvariantCulture)
+            );
+            if (hint.Groups[1].Value == "pivot")
+                sprite.Pivot = new Vector2(numbers);
+            else
+                sprite.Slice = new Vector4(numbers);
+        }
+        return sprite;
+    }
+
+    public static Sprite FromImage(string name, SKImage image) =>
+        new(name, new Vector2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, Raster.Smooth));
+
+    /// <summary>The picture at no fewer than that many pixels for each of its own units.</summary>
+    public SKImage ImageAt(float scale)
+    {
+        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        foreach (var kept in images)
+            if (kept.Scale >= scale * 0.97f && kept.Scale <= scale * MostShrinkage)
+                return kept.Image;
+        return Rasterise(
+            MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
+        );
+    }
+
+    public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
+    {
+        var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
+        canvas.DrawImage(ImageAt(scale), box, Raster.Smooth, paint);
+    }
+
+    /// <summary>Draws the vector art itself, uncached, in its own units.</summary>
+    public void Paint(SKCanvas canvas) => paint(canvas);
+
+    /// <summary>Frees the rasterised images; they are made again when needed.</summary>
+    public void ReleaseImages()
+    {
+        foreach (var kept in images)
+            kept.Image.Dispose();
+        images.Clear();
+    }
+
+    SKImage Rasterise(float scale)
+    {
+        var width = (int)MathF.Ceiling(Size.X * scale);
+        var height = (int)MathF.Ceiling(Size.Y * scale);
+        var image = Raster.Draw(
+            width,
+            height,
+            canvas =>
+            {
+                canvas.Scale(width / Size.X, height / Size.Y);
+                paint(canvas);
+            }
+        );
+        if (images.Count == MostSizesKept)
+            images.Remove(images.MinBy(kept => kept.Scale));
+        images.Add((scale, image));
+        return image;
+    }
+
+    [GeneratedRegex("data-(pivot|slice)=[\"']([^\"']+)")]
+    private static partial Regex Hints();
+}

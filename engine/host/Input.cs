@@ -1,0 +1,117 @@
+namespace Quillmarch.Engine;
+
+public enum Key
+{
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Copy,
+    Paste,
+}
+
+/// <summary>
+/// The pointer and keyboard as they stand in this frame. The window, or a test, posts events; a frame takes them up to
+/// the first press or release, so that a click shorter than a frame is still seen as a press and then a release.
+/// </summary>
+public static class Input
+{
+    static readonly Queue<Event> pending = new();
+    static int keysDown;
+    static int keysUp;
+
+    enum Kind
+    {
+        Move,
+        Button,
+        Wheel,
+        Key,
+        Text,
+    }
+
+    /// <summary>In screen pixels.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerDelta { get; private set; }
+    public static bool PointerHeld { get; private set; }
+    public static bool PointerDown { get; private set; }
+    public static bool PointerUp { get; private set; }
+
+    /// <summary>Notches turned in this frame; positive is away from the user.</summary>
+    public static float Wheel { get; private set; }
+
+    public static string TypedText { get; private set; } = "";
+    public static bool HasPendingEvents => pending.Count > 0;
+
+    public static bool KeyDown(Key key) => (keysDown & Bit(key)) != 0;
+
+    public static bool KeyUp(Key key) => (keysUp & Bit(key)) != 0;
+
+    public static void PostMove(Vector2 position) => pending.Enqueue(new(Kind.Move, position));
+
+    public static void PostButton(bool down) => pending.Enqueue(new(Kind.Button, Down: down));
+
+    public static void PostWheel(float notches) => pending.Enqueue(new(Kind.Wheel, new Vector2(0, notches)));
+
+    public static void PostKey(Key key, bool down) => pending.Enqueue(new(Kind.Key, Down: down, Key: key));
+
+    public static void PostText(string text) => pending.Enqueue(new(Kind.Text, Text: text));
+
+    internal static void Reset()
+    {
+        pending.Clear();
+        PointerHeld = false;
+        PointerPosition = new Vector2(-1, -1);
+        BeginFrame();
+    }
+
+    internal static void BeginFrame()
+    {
+        var before = PointerPosition;
+        PointerDown = PointerUp = false;
+        Wheel = keysDown = keysUp = 0;
+        TypedText = "";
+        while (pending.TryDequeue(out var next))
+        {
+            Apply(next);
+            if (next.Kind is Kind.Button or Kind.Key)
+                break;
+        }
+        PointerDelta = PointerDown ? Vector2.Zero : PointerPosition - before;
+    }
+
+    static void Apply(Event next)
+    {
+        switch (next.Kind)
+        {
+            case Kind.Move:
+                PointerPosition = next.Value;
+                break;
+            case Kind.Button when next.Down != PointerHeld:
+                (PointerHeld, PointerDown, PointerUp) = (next.Down, next.Down, !next.Down);
+                break;
+            case Kind.Wheel:
+                Wheel += next.Value.Y;
+                break;
+            case Kind.Key when next.Down:
+                keysDown |= Bit(next.Key);
+                break;
+            case Kind.Key:
+                keysUp |= Bit(next.Key);
+                break;
+            case Kind.Text:
+                TypedText += next.Text;
+                break;
+        }
+    }
+
+    static int Bit(Key key) => 1 << (int)key;
+
+    readonly record struct Event(Kind Kind, Vector2 Value = default, bool Down = false, Key Key = 0, string Text = "");
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quillmarch.Engine;
+
+/// <summary>Small local settings by key. Changes are written at the end of the frame, all or none.</summary>
+public static class Preferences
+{
+    const string FileName = "preferences.json";
+
+    static Dictionary<string, string> values = [];
+    static string? path;
+    static bool changed;
+
+    public static bool HasKey(string key) => values.ContainsKey(key);
+
+    public static string GetString(string key, string fallback = "") => values.GetValueOrDefault(key, fallback);
+
+    public static int GetInt(string key, int fallback = 0) => Parse(key, fallback);
+
+    public static float GetFloat(string key, float fallback = 0) => Parse(key, fallback);
+
+    public static void SetString(string key, string value)
+    {
+        changed |= values.GetValueOrDefault(key) != value;
+        values[key] = value;
+    }
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetFloat(string key, float value) =>
+        SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void DeleteKey(string key) => changed |= values.Remove(key);
+
+    public static void DeleteAll()
+    {
+        values.Clear();
+        changed = true;
+    }
+
+    public static void Save()
+    {
+        if (!changed || path is null)
+            return;
+        changed = false;
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(values), ownerOnly: true);
+    }
+
+    /// <exception cref="InvalidDataException">The file is damaged. It is left as it is: it holds the sign-in.</exception>
+    internal static void Open(string? folder)
+    {
+        (values, path, changed) = ([], null, false);
+        if (folder is null)
+            return;
+        var file = Path.Combine(folder, FileName);
+        if (File.Exists(file))
+            values = Read(file);
+        path = file;
+    }
+
+    static Dictionary<string, string> Read(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(file))
+                ?? throw new JsonException("The file holds null.");
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"The preferences file {file} is damaged. Restore or delete it.", error);
+        }
+    }
+
+    static T Parse<T>(string key, T fallback)
+        where T : struct, IParsable<T> =>
+        T.TryParse(values.GetValueOrDefault(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+}

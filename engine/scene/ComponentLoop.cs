@@ -1,0 +1,107 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Quillmarch.Engine;
+
+/// <summary>Calls the running components each frame. Only those that override a moment are listed for it.</summary>
+static class ComponentLoop
+{
+    static readonly ConditionalWeakTable<Type, Moments> momentsByType = [];
+    static readonly Queue<Component> starting = new();
+    static readonly Pass updates = new(static c => ref c.UpdateSlot, static c => c.RunUpdate());
+    static readonly Pass lateUpdates = new(static c => ref c.LateUpdateSlot, static c => c.RunLateUpdate());
+
+    delegate ref int SlotOf(Component component);
+
+    public static void Add(Component component)
+    {
+        var moments = momentsByType.GetValue(component.GetType(), static type => new Moments(type));
+        component.HasStarted |= !moments.Start;
+        if (!component.HasStarted)
+            starting.Enqueue(component);
+        if (moments.Update)
+            updates.Add(component);
+        if (moments.LateUpdate)
+            lateUpdates.Add(component);
+    }
+
+    public static void Remove(Component component)
+    {
+        updates.Remove(component);
+        lateUpdates.Remove(component);
+    }
+
+    public static void Update()
+    {
+        StartNewcomers();
+        updates.Run();
+    }
+
+    public static void LateUpdate()
+    {
+        StartNewcomers();
+        lateUpdates.Run();
+    }
+
+    static void StartNewcomers()
+    {
+        while (starting.TryDequeue(out var component))
+        {
+            if (!component.IsRunning || component.HasStarted)
+                continue;
+            component.HasStarted = true;
+            Log.Guard(component, static self => self.RunStart());
+        }
+    }
+
+    sealed class Moments(Type type)
+    {
+        public bool Start { get; } = Overrides(type, nameof(Start));
+        public bool Update { get; } = Overrides(type, nameof(Update));
+        public bool LateUpdate { get; } = Overrides(type, nameof(LateUpdate));
+
+        static bool Overrides(Type type, string moment) =>
+            type.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+            != typeof(Component);
+    }
+
+    /// <summary>A list that may change while it is walked: a removal leaves a hole, closed before the next walk.</summary>
+    sealed class Pass(SlotOf slotOf, Action<Component> call)
+    {
+        readonly List<Component?> members = [];
+        bool hasHoles;
+
+        public void Add(Component component)
+        {
+            slotOf(component) = members.Count;
+            members.Add(component);
+        }
+
+        public void Remove(Component component)
+        {
+            ref var slot = ref slotOf(component);
+            if (slot < 0)
+                return;
+            members[slot] = null;
+            slot = -1;
+            hasHoles = true;
+        }
+
+        public void Run()
+        {
+            if (hasHoles)
+                CloseHoles();
+            for (int i = 0, count = members.Count; i < count; i++)
+                if (members[i] is { HasStarted: true } component)
+                    Log.Guard(component, call);
+        }
+
+        void CloseHoles()
+        {
+            members.RemoveAll(static member => member is null);
+            for (var i = 0; i < members.Count; i++)
+                slotOf(members[i]!) = i;
+            hasHoles = false;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+namespace Quillmarch.Engine;
+
+// World space has x to the right, y up and z away from an unturned camera.
+public sealed partial class Node
+{
+    Matrix4x4 world;
+    bool worldIsStale = true;
+
+    public Vector3 LocalPosition
+    {
+        get;
+        set
+        {
+            field = value;
+            InvalidateWorld();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get;
+        set
+        {
+            field = value;
+            InvalidateWorld();
+        }
+    } = Quaternion.Identity;
+
+    public Vector3 LocalScale
+    {
+        get;
+        set
+        {
+            field = value;
+            InvalidateWorld();
+        }
+    } = Vector3.One;
+
+    /// <summary>The local turn about z alone, in degrees, anticlockwise.</summary>
+    public float LocalAngle
+    {
+        get => float.RadiansToDegrees(2 * MathF.Atan2(LocalRotation.Z, LocalRotation.W));
+        set => LocalRotation = Rotations.Euler(0, 0, value);
+    }
+
+    public ref readonly Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (worldIsStale)
+                ComputeWorld();
+            return ref world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = Parent?.InverseTransformPoint(value) ?? value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? LocalRotation : Parent.Rotation * LocalRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 WorldScale => Parent is null ? LocalScale : Parent.WorldScale * LocalScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.Look(value);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        ref readonly var toWorld = ref LocalToWorld;
+        if (toWorld.IsIdentity)
+            return point;
+        return Matrix4x4.Invert(toWorld, out var toLocal) ? Vector3.Transform(point, toLocal) : Vector3.Zero;
+    }
+
+    void ComputeWorld()
+    {
+        world = Matrix4x4.CreateScale(LocalScale);
+        if (!LocalRotation.IsIdentity)
+            world *= Matrix4x4.CreateFromQuaternion(LocalRotation);
+        world.Translation = LocalPosition;
+        if (Parent is not null)
+            world *= Parent.LocalToWorld;
+        worldIsStale = false;
+    }
+
+    // A stale node has only stale descendants, so the walk can stop there.
+    void InvalidateWorld()
+    {
+        if (worldIsStale)
+            return;
+        worldIsStale = true;
+        foreach (var child in children)
+            child.InvalidateWorld();
+    }
+}
+
+public static class Rotations
+{
+    /// <summary>In degrees. A positive pitch looks down, a positive yaw to the right.</summary>
+    public static Quaternion Euler(float pitch, float yaw, float roll) =>
+        Quaternion.CreateFromYawPitchRoll(
+            float.DegreesToRadians(yaw),
+            float.DegreesToRadians(pitch),
+            float.DegreesToRadians(roll)
+        );
+
+    /// <summary>The rotation, without roll, whose forward direction is the given one.</summary>
+    public static Quaternion Look(Vector3 direction) =>
+        Quaternion.CreateFromYawPitchRoll(
+            MathF.Atan2(direction.X, direction.Z),
+            MathF.Atan2(-direction.Y, float.Hypot(direction.X, direction.Z)),
+            0
+        );
+}

@@ -1,0 +1,253 @@
+namespace Quillmarch.Engine;
+
+/// <summary>Anything that the engine manages and that a view can hold by key: a node, a component or an asset.</summary>
+public abstract class EngineObject
+{
+    public virtual string Name { get; set; } = "";
+    public bool IsDestroyed { get; private protected set; }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
+
+/// <summary>
+/// An object of the scene tree. A new node is off stage, where it can be put together in peace: its components wake
+/// when it is attached, active, below a scene's root.
+/// </summary>
+public sealed partial class Node : EngineObject
+{
+    readonly List<Node> children = [];
+    readonly List<Component> components = [];
+    bool active = true;
+    bool isRoot;
+
+    public Node(string name = "", params ReadOnlySpan<Node> children)
+    {
+        Name = name;
+        foreach (var child in children)
+            child.SetParent(this);
+    }
+
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The template that this node is an instance of.</summary>
+    public Template? Template { get; internal set; }
+
+    /// <summary>Which cameras see this node, 0 to 31. Unless set, it is the parent's.</summary>
+    public int Layer
+    {
+        get => OwnLayer ?? Parent?.Layer ?? 0;
+        set => OwnLayer = value;
+    }
+
+    public bool Active
+    {
+        get => active;
+        set
+        {
+            if (active == value)
+                return;
+            active = value;
+            Parent?.NotifyChildrenChanged();
+            RefreshActivity();
+        }
+    }
+
+    /// <summary>On stage and active, as are all its ancestors.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public int SiblingIndex
+    {
+        get => Parent?.children.IndexOf(this) ?? 0;
+        set
+        {
+            if (Parent is null)
+                return;
+            Parent.children.Remove(this);
+            Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            Parent.NotifyChildrenChanged();
+        }
+    }
+
+    public string Path => Parent is null or { isRoot: true } ? Name : $"{Parent.Path}/{Name}";
+
+    int? OwnLayer { get; set; }
+
+    /// <summary>Makes a node on stage, below the parent or at the top of the current scene.</summary>
+    public static Node Create(string name, Node? parent = null) => new Node(name).SetParent(parent);
+
+    /// <summary>Moves this node below another; with none, to the top of the current scene.</summary>
+    public Node SetParent(Node? parent, bool keepWorldPosition = false)
+    {
+        parent ??= Scenes.Root;
+        if (parent.IsWithin(this))
+            throw new InvalidOperationException($"{Path} cannot be moved below itself.");
+        if (parent == Parent)
+            return this;
+        var position = keepWorldPosition ? Position : default;
+        Unlink();
+        Parent = parent;
+        parent.children.Add(this);
+        InvalidateWorld();
+        if (keepWorldPosition)
+            Position = position;
+        parent.NotifyChildrenChanged();
+        Notify(static component => component.OnParentChanged());
+        RefreshActivity();
+        return this;
+    }
+
+    /// <summary>Lets this node outlive the current scene.</summary>
+    public Node KeepAcrossScenes() => SetParent(Scenes.Persistent, keepWorldPosition: true);
+
+    public bool IsWithin(Node ancestor) => this == ancestor || (Parent?.IsWithin(ancestor) ?? false);
+
+    /// <summary>The first descendant of that name, depth first.</summary>
+    public Node? Find(string name)
+    {
+        foreach (var child in children)
+            if ((child.Name == name ? child : child.Find(name)) is { } found)
+                return found;
+        return null;
+    }
+
+    public T Add<T>()
+        where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component)
+        where T : Component
+    {
+        component.Node = this;
+        components.Add(component);
+        component.RefreshActivity();
+        return component;
+    }
+
+    /// <summary>Adds components and returns the node, for building trees in one expression.</summary>
+    public Node With(params ReadOnlySpan<Component> added)
+    {
+        foreach (var component in added)
+            Add(component);
+        return this;
+    }
+
+    public T? Get<T>()
+        where T : class
+    {
+        foreach (var component in components)
+            if (component is T match)
+                return match;
+        return null;
+    }
+
+    public T Require<T>()
+        where T : class => Get<T>() ?? throw new InvalidOperationException($"{Path} has no {typeof(T).Name}.");
+
+    public T GetOrAdd<T>()
+        where T : Component, new() => Get<T>() ?? Add<T>();
+
+    /// <summary>Looks at this node and then upward.</summary>
+    public T? GetInParent<T>()
+        where T : class => Get<T>() ?? Parent?.GetInParent<T>();
+
+    /// <summary>Looks at this node and then downward, inactive nodes included.</summary>
+    public T? GetInChildren<T>()
+        where T : class
+    {
+        var found = Get<T>();
+        for (var i = 0; found is null && i < children.Count; i++)
+            found = children[i].GetInChildren<T>();
+        return found;
+    }
+
+    /// <summary>Every match on this node and below it, in tree order, inactive nodes included.</summary>
+    public List<T> GetAllInChildren<T>(List<T>? into = null)
+        where T : class
+    {
+        into ??= [];
+        foreach (var component in components)
+            if (component is T match)
+                into.Add(match);
+        foreach (var child in children)
+            child.GetAllInChildren(into);
+        return into;
+    }
+
+    /// <summary>A fresh instance of the template that made this node, in the same place.</summary>
+    public Node Clone(Node? parent = null)
+    {
+        var copy = (Template ?? throw new InvalidOperationException($"{Path} was not made from a template.")).Build();
+        (copy.LocalPosition, copy.LocalRotation, copy.LocalScale) = (LocalPosition, LocalRotation, LocalScale);
+        return copy.SetParent(parent ?? Parent);
+    }
+
+    /// <summary>Destroys this node and all below it, at once.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        IsDestroyed = true;
+        RefreshActivity();
+        DestroyChildren();
+        foreach (var component in components.ToArray())
+            component.Destroy();
+        Unlink();
+    }
+
+    public void DestroyChildren()
+    {
+        foreach (var child in children.ToArray())
+            child.Destroy();
+    }
+
+    internal static Node NewRoot(string name) => new(name) { isRoot = true, ActiveInHierarchy = true };
+
+    internal void Remove(Component component) => components.Remove(component);
+
+    void Unlink()
+    {
+        var parent = Parent;
+        Parent = null;
+        parent?.children.Remove(this);
+        parent?.NotifyChildrenChanged();
+    }
+
+    void NotifyChildrenChanged() => Notify(static component => component.OnChildrenChanged());
+
+    void Notify(Action<Component> moment)
+    {
+        for (var i = 0; i < components.Count; i++)
+            moment(components[i]);
+    }
+
+    // The whole subtree is marked before any component hears of it, so that each finds a consistent tree.
+    void RefreshActivity()
+    {
+        if (MarkActivity())
+            RefreshComponents();
+    }
+
+    bool MarkActivity()
+    {
+        var now = active && !IsDestroyed && (isRoot || Parent is { ActiveInHierarchy: true });
+        if (now == ActiveInHierarchy)
+            return false;
+        ActiveInHierarchy = now;
+        foreach (var child in children)
+            child.MarkActivity();
+        return true;
+    }
+
+    void RefreshComponents()
+    {
+        Notify(static component => component.RefreshActivity());
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.RefreshComponents();
+            if (child.Parent != this)
+                i--;
+        }
+    }
+}
