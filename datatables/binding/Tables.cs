@@ -20,5 +20,4 @@ public static partial class Tables
         foreach (var sheet in sheets)
             Find(sheet.Name)?.SetSheet(sheet);
     }
-
 }

@@ -38,5 +38,6 @@ internal static class Names
                 .Select(word => char.ToUpperInvariant(word[0]) + word.Substring(1))
         );
 
-    public static string Summary(string text) => $"/// <summary>{System.Security.SecurityElement.Escape(text)}</summary>";
+    public static string Summary(string text) =>
+        $"/// <summary>{System.Security.SecurityElement.Escape(text)}</summary>";
 }

@@ -49,7 +49,10 @@ public sealed class TableGenerator : IIncrementalGenerator
             public class {{row}}
             {
                 public string id;
-            {{Lines(table.Columns, column => $"    {Names.Summary(column.Meaning)}\n    public {column.Type} @{column.Name};")}}
+            {{Lines(
+                table.Columns,
+                column => $"    {Names.Summary(column.Meaning)}\n    public {column.Type} @{column.Name};"
+            )}}
             }
 
             public static class {{table.Name}}

@@ -1,0 +1,74 @@
+using Velmora.Utility;
+
+namespace Quillmarch.Tests.Framework;
+
+public class ExcelSheetTests
+{
+    private const string Units = """
+        {"sheet":"units","ids":["a","b",7,"c"],
+         "keys":[{"key":"kind","type":"string"},{"key":"list","type":"ARRAY1"},{"key":"grid","type":"ARRAY2"}],
+         "datas":[["x: [1]","[\"é\",2,0.1,true,null]","[[1,2],[3]]"],["one\ntwo \"3\"","[1,"],["x: [1]"]]}
+        """;
+
+    private static ExcelSheet Parse(string document) => new ExcelSheet().Parse(document)!;
+
+    [Fact]
+    public void Cells_are_read_by_column_type()
+    {
+        var sheet = Parse(Units);
+
+        Assert.Equal("units", sheet.Name);
+        Assert.Equal(["a", "b", "c"], sheet.GetIds());
+        Assert.Equal(["é", "2", "0.1", "True", ""], sheet.GetStringArray1("a", "list"));
+        Assert.Equal([0, 2, 0, 0, 0], sheet.GetIntArray1("a", "list"));
+        Assert.Equal("""["\u00e9","2","0.1","True",""]""", sheet.GetString("a", "list"));
+        Assert.Equal(
+            [
+                [1, 2],
+                [3],
+            ],
+            sheet.GetIntArray2("a", "grid")
+        );
+        Assert.Equal("one\ntwo \\\"3\\\"", sheet.GetString("b", "kind"));
+    }
+
+    [Fact]
+    public void What_the_sheet_lacks_reads_as_empty()
+    {
+        var sheet = Parse(Units);
+
+        Assert.Empty(sheet.GetStringArray1("b", "list"));
+        Assert.Empty(sheet.GetStringArray2("c", "grid"));
+        Assert.Equal("", sheet.GetString("z", "kind"));
+        Assert.Equal(0, sheet.GetInt("a", "size"));
+        Assert.Equal("a", sheet.GetRow("z").GetId());
+    }
+
+    [Fact]
+    public void Groups_keep_sheet_order_and_follow_a_second_parse()
+    {
+        var sheet = Parse(Units);
+        Assert.Equal(["a", "c"], sheet.GetGroup("kind", "x: [1]").Select(row => row.GetId()));
+        Assert.Equal(3, sheet.GetGroup("size", "").Length);
+
+        Assert.Null(sheet.Parse(""));
+        Assert.True(sheet.HasId("a"));
+
+        sheet.Parse("""{"ids":["d"],"keys":[{"key":"kind"}],"datas":[["y"]]}""");
+        Assert.Equal(["y"], sheet.GetGroups("kind"));
+        Assert.Equal("No Name", sheet.Name);
+    }
+
+    [Theory]
+    [InlineData(""" "ids":["a","a"] """)]
+    [InlineData(""" "keys":[{"key":"x"},{"key":"x"}] """)]
+    [InlineData(""" "keys":[{"type":"int","key":"x"}] """)]
+    [InlineData(""" "keys":[{"key":"x"}],"datas":[["1","2"]] """)]
+    [InlineData(""" "keys":[{"key":"x","type":"ARRAY2"}],"datas":[["[1,2]"]] """)]
+    public void A_malformed_document_is_refused_by_name(string members)
+    {
+        var error = Assert.Throws<FormatException>(() => Parse($$"""{"sheet":"broken",{{members}}}"""));
+
+        Assert.Contains("'broken'", error.Message);
+    }
+}
