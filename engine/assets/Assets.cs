@@ -1,0 +1,122 @@
+using System.Reflection;
+using System.Text;
+
+namespace Quillmarch.Engine;
+
+public sealed class TextAsset(byte[] bytes) : EngineObject
+{
+    public byte[] Bytes => bytes;
+    public string Text => Encoding.UTF8.GetString(bytes);
+}
+
+/// <summary>Sprites by name, packed as one asset. Each is parsed when it is first asked for.</summary>
+public sealed class SpriteAtlas(byte[] packed) : EngineObject
+{
+    readonly Dictionary<string, byte[]> pictures = Archive.Unpack(packed);
+    readonly Dictionary<string, Sprite> sprites = new(StringComparer.OrdinalIgnoreCase);
+
+    public IReadOnlyCollection<string> Names => pictures.Keys;
+
+    public bool Contains(string name) => pictures.ContainsKey(name);
+
+    public Sprite? GetSprite(string name)
+    {
+        if (sprites.TryGetValue(name, out var sprite))
+            return sprite;
+        return pictures.TryGetValue(name, out var bytes) ? sprites[name] = AssetDecoders.Picture(name, bytes) : null;
+    }
+}
+
+/// <summary>Turns the bytes of a bundled file into an asset, by the extension of its path.</summary>
+public static class AssetDecoders
+{
+    static readonly Dictionary<string, Func<string, byte[], object>> byExtension = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".svg"] = Picture,
+        [".png"] = Picture,
+        [".jpg"] = Picture,
+        [".wav"] = static (name, bytes) => AudioClip.FromWav(name, bytes),
+        [".mp3"] = static (name, bytes) => AudioClip.FromWav(name, bytes),
+        [".spriteatlas"] = static (name, bytes) => new SpriteAtlas(bytes) { Name = name },
+    };
+
+    /// <summary>The decoder gets the asset's name (its file name without extension) and its bytes.</summary>
+    public static void Register(string extension, Func<string, byte[], object> decode) =>
+        byExtension[extension] = decode;
+
+    public static object Decode(string path, byte[] bytes)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        return byExtension.TryGetValue(Path.GetExtension(path), out var decode)
+            ? decode(name, bytes)
+            : new TextAsset(bytes) { Name = name };
+    }
+
+    /// <summary>The content decides, not the extension: any picture path may hold vector art.</summary>
+    internal static Sprite Picture(string name, byte[] bytes) =>
+        bytes is [(byte)'<', ..]
+            ? Sprite.FromSvg(name, Encoding.UTF8.GetString(bytes))
+            : Sprite.FromImage(
+                name,
+                SKImage.FromEncodedData(bytes) ?? throw new InvalidDataException($"{name} is not a picture.")
+            );
+}
+
+/// <summary>
+/// Registers a static method without parameters under an asset path. One that returns a <see cref="Node"/> becomes a
+/// <see cref="Template"/>; the result of any other is the asset itself, made once.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class AssetAttribute(string path) : Attribute
+{
+    public string Path => path;
+}
+
+/// <summary>Marks a static method that registers a family of assets with the <see cref="AssetCatalog"/>.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class RegistersAssetsAttribute : Attribute;
+
+/// <summary>The assets that are code, such as views and scenes. They load by path like those in bundles, and win over them.</summary>
+public static class AssetCatalog
+{
+    const BindingFlags Statics =
+        BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    static readonly Dictionary<string, Lazy<object>> assets = new(StringComparer.OrdinalIgnoreCase);
+    static readonly List<Func<string, ResourceService, object?>> providers = [];
+    static readonly HashSet<Assembly> scanned = [];
+
+    public static IReadOnlyCollection<string> Paths => assets.Keys;
+
+    public static void Register(string path, Func<object> make) =>
+        assets[path] = new Lazy<object>(make, LazyThreadSafetyMode.PublicationOnly);
+
+    public static void RegisterTemplate(string path, Func<Node> build) =>
+        Register(path, () => new Template(Path.GetFileNameWithoutExtension(path), build));
+
+    /// <summary>For assets whose paths follow a pattern: the provider answers null for a path that is not its own.</summary>
+    public static void AddProvider(Func<string, ResourceService, object?> provider) => providers.Add(provider);
+
+    /// <summary>Registers what the assembly marks with <see cref="AssetAttribute"/> and <see cref="RegistersAssetsAttribute"/>.</summary>
+    public static void Scan(Assembly assembly)
+    {
+        if (!scanned.Add(assembly))
+            return;
+        foreach (var method in assembly.GetTypes().SelectMany(type => type.GetMethods(Statics)))
+        {
+            if (method.IsDefined(typeof(RegistersAssetsAttribute)))
+                method.CreateDelegate<Action>()();
+            if (method.GetCustomAttribute<AssetAttribute>() is not { } asset)
+                continue;
+            if (method.ReturnType == typeof(Node))
+                RegisterTemplate(asset.Path, method.CreateDelegate<Func<Node>>());
+            else
+                Register(asset.Path, method.CreateDelegate<Func<object>>());
+        }
+    }
+
+    internal static object? Find(string path, ResourceService resources) =>
+        assets.TryGetValue(path, out var asset)
+            ? asset.Value
+            : providers.Select(provider => provider(path, resources)).FirstOrDefault(found => found is not null);
+}

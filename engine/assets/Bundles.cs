@@ -1,0 +1,184 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Quillmarch.Engine;
+
+/// <summary>Named files in one block of bytes. Names match in any letter case.</summary>
+public static class Archive
+{
+    public static byte[] Pack(IEnumerable<KeyValuePair<string, byte[]>> files)
+    {
+        var packed = new MemoryStream();
+        using var writer = new BinaryWriter(packed);
+        foreach (var (name, bytes) in files.OrderBy(file => file.Key, StringComparer.Ordinal))
+        {
+            writer.Write(name);
+            writer.Write(bytes.Length);
+            writer.Write(bytes);
+        }
+        return packed.ToArray();
+    }
+
+    public static Dictionary<string, byte[]> Unpack(byte[] packed)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+        using var reader = new BinaryReader(new MemoryStream(packed));
+        while (reader.BaseStream.Position < packed.Length)
+        {
+            var name = reader.ReadString();
+            reader.BaseStream.ReadExactly(files[name] = new byte[reader.ReadInt32()]);
+        }
+        return files;
+    }
+}
+
+/// <summary>A bundle as the manifest lists it. Its file name changes whenever its content does.</summary>
+public sealed record BundleInfo(
+    string Name,
+    string Filename,
+    long FileSize,
+    string Hash,
+    string Encoding,
+    string[] Assets
+)
+{
+    public bool IsEncrypted => Encoding.Length > 0;
+
+    public static string HashOf(byte[] file) => Convert.ToHexStringLower(SHA256.HashData(file));
+
+    /// <summary>Makes a bundle file and its manifest entry.</summary>
+    public static (BundleInfo Info, byte[] File) Pack(
+        string name,
+        IReadOnlyDictionary<string, byte[]> assets,
+        BundleCipher? cipher
+    )
+    {
+        var compressed = new MemoryStream();
+        using (var deflate = new DeflateStream(compressed, CompressionLevel.Fastest))
+            deflate.Write(Archive.Pack(assets));
+        var file = cipher?.Encrypt(compressed.ToArray()) ?? compressed.ToArray();
+        var hash = HashOf(file);
+        var encoding = cipher is null ? "" : BundleCipher.AlgorithmName;
+        return (
+            new BundleInfo(name, $"{name}_{hash[..12]}.bundle", file.Length, hash, encoding, [.. assets.Keys.Order()]),
+            file
+        );
+    }
+
+    /// <exception cref="InvalidDataException">The file is not the one that the manifest lists, or the key is wrong.</exception>
+    public Dictionary<string, byte[]> Unpack(byte[] file, BundleCipher? cipher)
+    {
+        if (HashOf(file) != Hash)
+            throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
+        try
+        {
+            using var deflate = new DeflateStream(
+                new MemoryStream(cipher?.Decrypt(file) ?? file),
+                CompressionMode.Decompress
+            );
+            var packed = new MemoryStream();
+            deflate.CopyTo(packed);
+            return Archive.Unpack(packed.ToArray());
+        }
+        catch (Exception error) when (error is CryptographicException or InvalidDataException or IOException)
+        {
+            throw new InvalidDataException($"The bundle {Filename} cannot be opened with this key.", error);
+        }
+    }
+}
+
+public sealed record BundleManifest(BundleInfo[] Bundles)
+{
+    public const string FileName = "manifest.dat";
+
+    static readonly JsonSerializerOptions json = new(JsonSerializerDefaults.Web)
+    {
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        IgnoreReadOnlyProperties = true,
+    };
+
+    public static BundleManifest Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <exception cref="InvalidDataException">The text is no manifest, or names a file outside the bundle folder.</exception>
+    public static BundleManifest Parse(string text, string origin = FileName)
+    {
+        try
+        {
+            var manifest =
+                JsonSerializer.Deserialize<BundleManifest>(text, json) ?? throw new JsonException("It is empty.");
+            if (!manifest.Bundles.All(bundle => bundle is not null && IsPlainFileName(bundle.Filename)))
+                throw new JsonException("A bundle's file name is not a plain file name.");
+            return manifest;
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"The manifest {origin} is damaged. {error.Message}", error);
+        }
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, json);
+
+    static bool IsPlainFileName(string name) =>
+        name is [not '.', ..] && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '.' or '_' or '-');
+}
+
+/// <summary>AES-128 in CBC mode, from a key and a vector of 16 ASCII characters each.</summary>
+public sealed class BundleCipher(string key, string iv)
+{
+    public const string AlgorithmName = "AES128_CBC_PKCS7";
+
+    public byte[] Encrypt(byte[] plain) => Run(aes => aes.EncryptCbc(plain, Encoding.ASCII.GetBytes(iv)));
+
+    public byte[] Decrypt(byte[] sealedBytes) => Run(aes => aes.DecryptCbc(sealedBytes, Encoding.ASCII.GetBytes(iv)));
+
+    byte[] Run(Func<Aes, byte[]> operation)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(key);
+        return operation(aes);
+    }
+}
+
+/// <summary>The content that ships with the application, as the content builder leaves it.</summary>
+public static class ShippedContent
+{
+    const string KeyFile = "bundle.key";
+
+    /// <summary>QUILLMARCH_CONTENT, else the nearest folder "content" with bundles in it, from the executable upward.</summary>
+    public static string Folder => field ??= Environment.GetEnvironmentVariable("QUILLMARCH_CONTENT") ?? Search();
+
+    public static string Bundles => Path.Combine(Folder, "bundles");
+
+    /// <summary>The cipher whose key and vector the build was given.</summary>
+    public static BundleCipher Cipher
+    {
+        get
+        {
+            var lines = File.ReadAllLines(Path.Combine(Folder, KeyFile));
+            return new BundleCipher(lines[0], lines[1]);
+        }
+    }
+
+    public static void WriteKey(string folder, string key, string iv) =>
+        AtomicFile.Write(Path.Combine(folder, KeyFile), Encoding.ASCII.GetBytes($"{key}\n{iv}\n"));
+
+    /// <summary>The shipped bundles alone, for tools and tests.</summary>
+    public static ResourceService Open() =>
+        new(
+            BundleManifest.Load(Path.Combine(Bundles, BundleManifest.FileName)),
+            bundle => bundle.Unpack(File.ReadAllBytes(Path.Combine(Bundles, bundle.Filename)), Cipher)
+        );
+
+    static string Search()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (Path.Combine(folder.FullName, "content") is var content && File.Exists(Path.Combine(content, KeyFile)))
+                return content;
+        throw new DirectoryNotFoundException(
+            "The game's content has not been built. Run: dotnet build content/builder"
+        );
+    }
+}

@@ -1,0 +1,68 @@
+namespace Quillmarch.Engine;
+
+/// <summary>Loads assets by path, in any letter case, from the catalog and from the bundles of one manifest.</summary>
+public sealed class ResourceService
+{
+    readonly Func<BundleInfo, Dictionary<string, byte[]>> open;
+    readonly Dictionary<string, BundleInfo> bundleByAsset = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Dictionary<string, byte[]>> opened = [];
+    readonly Dictionary<string, object> loaded = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <param name="open">Finds a bundle's file and unpacks it. Called when the first of its assets is wanted.</param>
+    public ResourceService(BundleManifest manifest, Func<BundleInfo, Dictionary<string, byte[]>> open)
+    {
+        Manifest = manifest;
+        this.open = open;
+        foreach (var bundle in manifest.Bundles)
+        foreach (var asset in bundle.Assets)
+            bundleByAsset[asset] = bundle;
+    }
+
+    public BundleManifest Manifest { get; }
+
+    /// <summary>Every path but those that a provider answers by pattern.</summary>
+    public IEnumerable<string> Paths => bundleByAsset.Keys.Union(AssetCatalog.Paths, StringComparer.OrdinalIgnoreCase);
+
+    public bool Contains(string path) => bundleByAsset.ContainsKey(path) || AssetCatalog.Find(path, this) is not null;
+
+    public IEnumerable<string> PathsUnder(string prefix) =>
+        Paths.Where(path => path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>An asset is made once; later loads give the same object.</summary>
+    public object Load(string path)
+    {
+        if (loaded.TryGetValue(path, out var asset))
+            return asset;
+        return loaded[path] = AssetCatalog.Find(path, this) ?? AssetDecoders.Decode(path, ReadBytes(path));
+    }
+
+    public T Load<T>(string path)
+        where T : class => Load(path) as T ?? throw new InvalidCastException($"{path} is not a {typeof(T).Name}.");
+
+    /// <summary>Answers in the next frame, with the asset or with the reason why there is none.</summary>
+    public void LoadAsync(string path, Action<object> onLoaded, Action<Exception> onFailed) =>
+        Game.Post(() =>
+        {
+            object asset;
+            try
+            {
+                asset = Load(path);
+            }
+            catch (Exception error)
+            {
+                onFailed(error);
+                return;
+            }
+            onLoaded(asset);
+        });
+
+    /// <summary>The file as it lies in its bundle.</summary>
+    public byte[] ReadBytes(string path)
+    {
+        if (!bundleByAsset.TryGetValue(path, out var bundle))
+            throw new FileNotFoundException($"There is no asset {path}.", path);
+        if (!opened.TryGetValue(bundle.Filename, out var files))
+            opened[bundle.Filename] = files = open(bundle);
+        return files[path];
+    }
+}

@@ -1,0 +1,76 @@
+namespace Project;
+
+public enum VariableType
+{
+    Unknown,
+    Bool,
+    Int,
+    Float,
+    String,
+    Enum,
+    Color,
+    Vector,
+    Node,
+    Object,
+    Array,
+}
+
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class GroupAttribute(string group) : Attribute
+{
+    public readonly string group = group;
+}
+
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class CommentAttribute(string message) : Attribute
+{
+    public readonly string comment = message;
+}
+
+/// <summary>Describes one argument of a common action. They are listed in argument order.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+public abstract class ArgumentAttribute(
+    VariableType variableType,
+    VariableType elementType,
+    Type? enumType,
+    string comment
+) : Attribute
+{
+    public readonly VariableType variableType = variableType;
+    public readonly VariableType elementType = elementType;
+    public readonly Type? enumType = enumType;
+    public readonly string comment = comment;
+}
+
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+public sealed class InputAttribute : ArgumentAttribute
+{
+    public InputAttribute(VariableType variableType, string comment)
+        : base(variableType, default, null, comment) { }
+
+    public InputAttribute(VariableType variableType, VariableType elementType, string comment)
+        : base(variableType, elementType, null, comment) { }
+
+    public InputAttribute(VariableType variableType, Type enumType, string comment)
+        : base(variableType, default, enumType, comment) { }
+}
+
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+public sealed class OutputAttribute : ArgumentAttribute
+{
+    public OutputAttribute(VariableType variableType, string comment)
+        : base(variableType, default, null, comment) { }
+
+    public OutputAttribute(VariableType variableType, VariableType elementType, string comment)
+        : base(variableType, elementType, null, comment) { }
+
+    public OutputAttribute(VariableType variableType, Type enumType, string comment)
+        : base(variableType, default, enumType, comment) { }
+}
+
+/// <summary>Describes one event that a common action may send. They are listed in event order.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+public sealed class SendEventAttribute(string comment) : Attribute
+{
+    public readonly string comment = comment;
+}
