@@ -19,9 +19,9 @@ public sealed class Camera : Component, IScreenLayer
     public int Order { get; set; } = -100;
 
     /// <summary>One bit for each <see cref="Node.Layer"/> that is seen.</summary>
-    public int LayerMask { get; set; } = ~0;
+    public int LayerMask { get; set; } = ~(1 << UI.Canvas.Layer);
 
-    /// <summary>When set, only renderers on or below this node are seen.</summary>
+    /// <summary>When set, the renderers on or below this node are seen, whatever their layer, and no others.</summary>
     public Node? Subject { get; set; }
 
     public SKColor Background { get; set; } = SKColors.Transparent;
@@ -94,10 +94,7 @@ public sealed class Camera : Component, IScreenLayer
         sortKeys.Clear();
         foreach (var renderer in Renderer.Running)
         {
-            if (
-                (LayerMask >> renderer.Node.Layer & 1) == 0
-                || (Subject is not null && !renderer.Node.IsWithin(Subject))
-            )
+            if (Subject is null ? (LayerMask >> renderer.Node.Layer & 1) == 0 : !renderer.Node.IsWithin(Subject))
                 continue;
             visible.Add(renderer);
             sortKeys.Add(renderer.SortKey(view));
@@ -136,6 +133,10 @@ public readonly struct CameraView
         Size = size;
         PixelsPerUnit = size.Y / (2 * camera.OrthographicSize);
     }
+
+    /// <summary>Looks straight at the x-y plane, with the world's origin in the middle.</summary>
+    public CameraView(Vector2 size, float pixelsPerUnit) =>
+        (Right, Up, Forward, Size, PixelsPerUnit) = (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, size, pixelsPerUnit);
 
     public Vector3 Origin { get; }
     public Vector3 Right { get; }

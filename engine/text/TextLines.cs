@@ -1,0 +1,89 @@
+namespace Quillmarch.Engine.UI;
+
+/// <summary>The glyphs from <paramref name="Start"/> up to <paramref name="End"/>; the size is the largest on it.</summary>
+readonly record struct TextLine(int Start, int End, float Width, float FontSize);
+
+/// <summary>Shaped text broken into lines for one size and width.</summary>
+sealed class TextLines
+{
+    public const float LineHeight = 1.24f;
+    const float Tolerance = 0.01f;
+    const char FirstIdeograph = '\u2e80';
+    const string NeverStartsLine = "、。，．！？：；）」』】ー…";
+
+    public List<TextLine> Lines { get; } = [];
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+
+    /// <summary>A word was wider than the line and had to be cut.</summary>
+    public bool SplitsWord { get; private set; }
+
+    /// <summary>The label's font size, before <see cref="Scale"/>.</summary>
+    public float FontSize { get; private set; }
+
+    /// <summary>How far the text is shrunk, sizes from markup included.</summary>
+    public float Scale { get; private set; }
+
+    public float SizeOf(in Glyph glyph) => glyph.Style.SizeFor(FontSize) * Scale;
+
+    public void Break(ShapedText text, float fontSize, float scale, float maxWidth)
+    {
+        (FontSize, Scale, Width, Height, SplitsWord) = (fontSize, scale, 0, 0, false);
+        Lines.Clear();
+        for (var start = 0; start < text.Glyphs.Length; )
+        {
+            var end = EndOfLine(text, start, maxWidth);
+            Add(text, start, end);
+            start = end;
+        }
+    }
+
+    int EndOfLine(ShapedText text, int start, float maxWidth)
+    {
+        var width = 0f;
+        var lastBreak = start;
+        for (var i = start; i < text.Glyphs.Length; i++)
+        {
+            var character = text.CharacterOf(i);
+            if (character == '\n')
+                return i + 1;
+            if (i > start && MayBreak(text.CharacterOf(i - 1), character))
+                lastBreak = i;
+
+            width += text.Glyphs[i].Advance * SizeOf(text.Glyphs[i]);
+            if (width <= maxWidth + Tolerance || character == ' ' || i == start)
+                continue;
+            if (lastBreak > start)
+                return lastBreak;
+            SplitsWord = true;
+            return i;
+        }
+        return text.Glyphs.Length;
+    }
+
+    static bool MayBreak(char before, char after)
+    {
+        if (after == ' ' || NeverStartsLine.Contains(after) || char.IsSurrogate(after))
+            return false;
+        if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
+            return true;
+        return before is '-' or '/' && char.IsLetter(after);
+    }
+
+    void Add(ShapedText text, int start, int end)
+    {
+        var size = SizeOf(text.Glyphs[start]);
+        while (end > start && text.CharacterOf(end - 1) is ' ' or '\n')
+            end--;
+
+        var width = 0f;
+        for (var i = start; i < end; i++)
+        {
+            width += text.Glyphs[i].Advance * SizeOf(text.Glyphs[i]);
+            size = Math.Max(size, SizeOf(text.Glyphs[i]));
+        }
+        Lines.Add(new TextLine(start, end, width, size));
+        Width = Math.Max(Width, width);
+        Height += size * LineHeight;
+    }
+}

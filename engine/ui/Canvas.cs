@@ -1,0 +1,191 @@
+namespace Quillmarch.Engine.UI;
+
+/// <summary>
+/// The root of an interface. It covers the screen, with its origin in the middle, and lays out and draws the nodes
+/// below it in tree order. Renderers below it are drawn in their place too, one world unit to a canvas unit.
+/// </summary>
+public sealed class Canvas : Component, IScreenLayer
+{
+    /// <summary>The layer of all interface nodes, which cameras leave out.</summary>
+    public const int Layer = 31;
+
+    static readonly List<Canvas> running = [];
+    static PointerRouter router = new();
+
+    (Node Node, Vector2 Offset)? carried;
+    int drawnFrame = -1;
+
+    public int Order { get; set; }
+    public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
+
+    /// <summary>0 keeps the reference width on any screen, 1 the reference height.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>The camera whose world this interface lies over.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>Pixels to a canvas unit.</summary>
+    public float Scale =>
+        MathF.Pow(Screen.Width / ReferenceSize.X, 1 - MatchWidthOrHeight) * MathF.Pow(Screen.Height / ReferenceSize.Y, MatchWidthOrHeight);
+
+    /// <summary>The pointer is over the interface, or its press began there: the world behind should not react.</summary>
+    public static bool HasPointer => router.Captured || (!Input.PointerHeld && HitTest(Input.PointerPosition) is not null);
+
+    /// <summary>From back to front.</summary>
+    public static IReadOnlyList<Canvas> Running => running;
+
+    /// <summary>The topmost node at a pixel that takes the pointer.</summary>
+    public static Node? HitTest(Vector2 pixel)
+    {
+        for (var i = running.Count - 1; i >= 0; i--)
+        {
+            if (running[i].Hit(running[i].Node, running[i].ScreenToWorld(pixel)) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
+    public Vector2 ScreenToWorld(Vector2 pixel) => (pixel - Screen.Size / 2) * new Vector2(1, -1) / Scale;
+
+    public Vector2 WorldToScreen(Vector2 point) => point * new Vector2(1, -1) * Scale + Screen.Size / 2;
+
+    /// <summary>The point of the interface that lies over a point of the camera's world.</summary>
+    public Vector2 PointOver(Vector3 point, Camera camera) => ScreenToWorld(camera.WorldToScreen(point));
+
+    public void RebuildLayout()
+    {
+        var rect = Node.GetOrAdd<UIRect>();
+        rect.SizeDelta = Screen.Size / Scale;
+        rect.RebuildLayout();
+    }
+
+    public void Draw(SKCanvas canvas)
+    {
+        drawnFrame = Clock.FrameCount;
+        RebuildLayout();
+        var painter = new TreePainter(canvas, Scale, carried?.Node);
+        painter.Draw(Node, Matrix3x2.Identity, 1);
+        if (carried is var (node, offset) && node.Parent is { } parent)
+            new TreePainter(canvas, Scale, null).Draw(node, UIMath.ToWorld(parent) * Matrix3x2.CreateTranslation(offset), 1);
+    }
+
+    /// <summary>Draws a node away from its place, above everything and outside its masks.</summary>
+    internal void Carry(Node node, Vector2 offset) => carried = (node, offset);
+
+    internal void PutDown(Node node) => carried = carried?.Node == node ? null : carried;
+
+    protected override void OnEnable()
+    {
+        if (running.Count == 0)
+            router = new PointerRouter();
+        Node.Layer = Layer;
+        running.Insert(running.FindLastIndex(other => other.Order <= Order) + 1, this);
+        Screen.AddLayer(this);
+        RebuildLayout();
+    }
+
+    protected override void OnDisable()
+    {
+        running.Remove(this);
+        Screen.RemoveLayer(this);
+    }
+
+    protected override void Update()
+    {
+        if (running[^1] == this)
+            router.Route(ScreenToWorld(Input.PointerPosition), HitTest(Input.PointerPosition));
+    }
+
+    // Drawing lays out by itself; this is for frames that nobody draws.
+    protected override void LateUpdate()
+    {
+        if (drawnFrame != Clock.FrameCount - 1)
+            RebuildLayout();
+    }
+
+    Node? Hit(Node node, Vector2 inParent)
+    {
+        if (!node.Active || node == carried?.Node || node.Get<OpacityGroup>() is { BlocksPointer: false })
+            return null;
+        if (!Matrix3x2.Invert(UIMath.ToParent(node), out var toLocal))
+            return null;
+
+        var point = Vector2.Transform(inParent, toLocal);
+        var rect = node.Get<UIRect>();
+        var inside = rect is not null && rect.LocalBounds.Expand(rect.TouchMargin).Contains(point);
+        if (!inside && node.Get<Mask>() is { Enabled: true })
+            return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            if (Hit(node.Children[i], point) is { } hit)
+                return hit;
+        }
+        return inside && (rect!.BlocksPointer || PointerRouter.HandlerOn<IPointerHandler>(node) is not null) ? node : null;
+    }
+}
+
+readonly struct TreePainter(SKCanvas canvas, float scale, Node? skipped)
+{
+    static readonly SKRoundRect roundClip = new();
+
+    readonly SKMatrix outer = canvas.TotalMatrix;
+
+    public void Draw(Node node, Matrix3x2 parentToWorld, float opacity)
+    {
+        opacity *= node.Get<OpacityGroup>()?.Opacity ?? 1;
+        if (!node.Active || node == skipped || opacity <= 0)
+            return;
+
+        var toWorld = UIMath.ToParent(node) * parentToWorld;
+        var mask = node.Get<Mask>() is { Enabled: true } enabled ? enabled : null;
+        var graphic = node.Get<Graphic>() is { Enabled: true } shown ? shown : null;
+        var saved = -1;
+        if ((mask is not null || graphic is not null) && node.Get<UIRect>() is { } rect)
+        {
+            var bounds = rect.LocalBounds;
+            var box = new SKRect(bounds.Min.X, -bounds.Max.Y, bounds.Max.X, -bounds.Min.Y);
+            canvas.SetMatrix(ToPixels(toWorld));
+            graphic?.Draw(canvas, box, opacity);
+            if (mask is not null)
+                saved = Clip(box, mask.CornerRadius);
+        }
+        else if (node.Get<Renderer>() is { IsRunning: true } renderer)
+            Draw(renderer, opacity);
+
+        for (var i = 0; i < node.Children.Count; i++)
+            Draw(node.Children[i], toWorld, opacity);
+        if (saved >= 0)
+            canvas.RestoreToCount(saved);
+        canvas.SetMatrix(outer);
+    }
+
+    void Draw(Renderer renderer, float opacity)
+    {
+        var view = new CameraView(Screen.Size, scale);
+        var color = renderer.Color;
+        renderer.Color = color.Faded(opacity);
+        canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
+        renderer.Draw(canvas, view);
+        renderer.Color = color;
+    }
+
+    int Clip(SKRect box, float radius)
+    {
+        var saved = canvas.Save();
+        if (radius <= 0)
+        {
+            canvas.ClipRect(box);
+            return saved;
+        }
+        roundClip.SetRect(box, radius, radius);
+        canvas.ClipRoundRect(roundClip, antialias: true);
+        return saved;
+    }
+
+    // Graphics draw with y down, so y is turned over on the way into the world and again on the way out.
+    SKMatrix ToPixels(Matrix3x2 toWorld)
+    {
+        var (m, middle) = (toWorld * scale, Screen.Size / 2);
+        return outer.PreConcat(new SKMatrix(m.M11, -m.M21, middle.X + m.M31, -m.M12, m.M22, middle.Y - m.M32, 0, 0, 1));
+    }
+}

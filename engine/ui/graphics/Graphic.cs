@@ -1,0 +1,64 @@
+namespace Quillmarch.Engine.UI;
+
+/// <summary>What an interface node shows in its rectangle. A node has at most one.</summary>
+public abstract class Graphic : Component
+{
+    public SKColor Color { get; set; } = SKColors.White;
+
+    /// <summary>The alpha of <see cref="Color"/>, from 0 to 1.</summary>
+    public float Alpha
+    {
+        get => Color.Alpha / 255f;
+        set => Color = Color.WithAlpha(255).Faded(value);
+    }
+
+    public UIRect Rect => Node.Require<UIRect>();
+
+    /// <summary>Draws into <paramref name="box"/>, in canvas units with y down. It leaves the clip as it was.</summary>
+    protected internal abstract void Draw(SKCanvas canvas, SKRect box, float opacity);
+
+    internal virtual float MeasureWidth() => 0;
+
+    internal virtual float MeasureHeight(float width) => 0;
+}
+
+/// <summary>A rectangle of one colour.</summary>
+public sealed class Fill : Graphic
+{
+    static readonly SKPaint paint = new();
+
+    protected internal override void Draw(SKCanvas canvas, SKRect box, float opacity)
+    {
+        paint.Color = Color.Faded(opacity);
+        canvas.DrawRect(box, paint);
+    }
+}
+
+/// <summary>Shows what a camera sees.</summary>
+public sealed class TextureImage : Graphic
+{
+    public RenderTexture? Texture { get; set; }
+
+    protected internal override void Draw(SKCanvas canvas, SKRect box, float opacity)
+    {
+        var tint = Color.Faded(opacity);
+        var saved = tint == SKColors.White ? canvas.Save() : canvas.SaveLayer(box, Paints.Tinted(tint));
+        Texture?.Draw(canvas, box);
+        canvas.RestoreToCount(saved);
+    }
+}
+
+/// <summary>Hides, and keeps the pointer from, whatever of the children lies outside the rectangle.</summary>
+public sealed class Mask : Component
+{
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>Fades its node and all below it.</summary>
+public sealed class OpacityGroup : Component
+{
+    public float Opacity { get; set; } = 1;
+
+    /// <summary>When false, the pointer passes through the whole group.</summary>
+    public bool BlocksPointer { get; set; } = true;
+}

@@ -1,0 +1,149 @@
+namespace Quillmarch.Engine.UI;
+
+/// <summary>Rich text in a rectangle. It wraps if allowed, and shrinks as far as <see cref="MinFontSize"/> to fit.</summary>
+public sealed class Label : Graphic
+{
+    const float ShrinkStep = 0.94f;
+    const float Slack = 0.5f;
+    const float CaretWidth = 3;
+
+    static readonly TextLines scratch = new();
+    static readonly SKPaint caretPaint = new();
+
+    readonly TextLines lines = new();
+    readonly TextPainter painter = new();
+    (ShapedText? Text, (string, FontWeight, bool) Key) shaped;
+    (float Value, (ShapedText?, float) Key) width;
+    (float Value, (ShapedText?, float, float) Key) height;
+    (ShapedText?, float, float, bool, SKSize) fittedFor;
+    (Align, Align, int)? placedFor;
+
+    public string Text { get; set => field = value ?? ""; } = "";
+    public float FontSize { get; set; } = 36;
+
+    /// <summary>By default the text does not shrink.</summary>
+    public float MinFontSize { get; set; } = float.PositiveInfinity;
+    public FontWeight Weight { get; set; } = FontWeight.ExtraBold;
+    public SKColor Outline { get; set; } = SKColors.Empty;
+    public Align Align { get; set; } = Align.Center;
+    public Align VerticalAlign { get; set; } = Align.Center;
+    public bool Wrap { get; set; }
+
+    /// <summary>Off for what players wrote, so that angle brackets are shown and not obeyed.</summary>
+    public bool Markup { get; set; } = true;
+
+    /// <summary>Only so many characters are drawn; the layout is that of the whole text.</summary>
+    public int VisibleCharacters { get; set; } = int.MaxValue;
+
+    /// <summary>Tells <see cref="LabelCheck"/> that having nothing to say is no fault.</summary>
+    public bool MayBeEmpty { get; set; }
+
+    /// <summary>The text without its markup.</summary>
+    public string PlainText => Shaped.Plain;
+
+    /// <summary>The width of the text at its full size, unwrapped.</summary>
+    public float PreferredWidth => MeasureWidth();
+
+    /// <summary>Even at its smallest the text is larger than the rectangle.</summary>
+    public bool Overflows
+    {
+        get
+        {
+            var box = new SKSize(Rect.Size.X, Rect.Size.Y);
+            FitInto(box);
+            return Exceeds(box);
+        }
+    }
+
+    /// <summary>The character before which a caret is drawn.</summary>
+    internal int? Caret { get; set; }
+
+    ShapedText Shaped
+    {
+        get
+        {
+            if (shaped.Text is null || shaped.Key != (Text, Weight, Markup))
+                shaped = (ShapedText.Of(Text, Weight, Markup), (Text, Weight, Markup));
+            return shaped.Text;
+        }
+    }
+
+    /// <summary>Where the letters are within the rectangle, in the world.</summary>
+    internal Bounds InkBounds()
+    {
+        var bounds = Rect.LocalBounds;
+        FitInto(new SKSize(bounds.Size.X, bounds.Size.Y));
+        var size = new Vector2(lines.Width, lines.Height);
+        var min = bounds.Min + (bounds.Size - size) * new Vector2(Align.Fraction(), 1 - VerticalAlign.Fraction());
+        return new Bounds(min, min + size).Transform(UIMath.ToWorld(Node));
+    }
+
+    internal override float MeasureWidth()
+    {
+        if (width.Key != (Shaped, FontSize))
+        {
+            scratch.Break(Shaped, FontSize, 1, float.PositiveInfinity);
+            width = (MathF.Ceiling(scratch.Width), (Shaped, FontSize));
+        }
+        return width.Value;
+    }
+
+    internal override float MeasureHeight(float boxWidth)
+    {
+        var limit = Wrap ? boxWidth : float.PositiveInfinity;
+        if (height.Key != (Shaped, FontSize, limit))
+        {
+            scratch.Break(Shaped, FontSize, 1, limit);
+            height = (MathF.Ceiling(Math.Max(scratch.Height, FontSize * TextLines.LineHeight)), (Shaped, FontSize, limit));
+        }
+        return height.Value;
+    }
+
+    protected internal override void Draw(SKCanvas canvas, SKRect box, float opacity)
+    {
+        FitInto(box.Size);
+        if (placedFor != (Align, VerticalAlign, VisibleCharacters))
+        {
+            placedFor = (Align, VerticalAlign, VisibleCharacters);
+            painter.Place(Shaped, lines, box.Size, new SKPoint(Align.Fraction(), VerticalAlign.Fraction()), VisibleCharacters);
+        }
+        painter.Draw(canvas, box.Location, Color, Outline, opacity);
+        if (Caret is { } caret)
+            DrawCaret(canvas, box, caret);
+    }
+
+    protected override void OnDestroy() => painter.Clear();
+
+    bool Exceeds(SKSize box) => lines.Width > box.Width + Slack || lines.Height > box.Height + Slack;
+
+    void FitInto(SKSize box)
+    {
+        if (fittedFor == (Shaped, FontSize, MinFontSize, Wrap, box))
+            return;
+        (fittedFor, placedFor) = ((Shaped, FontSize, MinFontSize, Wrap, box), null);
+        var smallest = Math.Clamp(MinFontSize / FontSize, 0.1f, 1);
+        for (var scale = 1f; ; scale = Math.Max(smallest, scale * ShrinkStep))
+        {
+            lines.Break(Shaped, FontSize, scale, Wrap ? box.Width : float.PositiveInfinity);
+            if (scale <= smallest || !(Exceeds(box) || lines.SplitsWord))
+                return;
+        }
+    }
+
+    void DrawCaret(SKCanvas canvas, SKRect box, int caret)
+    {
+        var glyphs = Shaped.Glyphs;
+        var lineHeight = FontSize * lines.Scale * TextLines.LineHeight;
+        var row = Math.Max(0, lines.Lines.Count - 1);
+        while (row > 0 && glyphs[lines.Lines[row].Start].Character > caret)
+            row--;
+
+        var line = lines.Lines.Count > 0 ? lines.Lines[row] : default;
+        var x = (box.Width - line.Width) * Align.Fraction();
+        for (var i = line.Start; i < glyphs.Length && glyphs[i].Character < caret; i++)
+            x += glyphs[i].Advance * lines.SizeOf(glyphs[i]);
+        var top = (box.Height - Math.Max(lines.Height, lineHeight)) * VerticalAlign.Fraction() + row * lineHeight;
+        caretPaint.Color = Color;
+        canvas.DrawRect(box.Left + x, box.Top + top, CaretWidth, lineHeight, caretPaint);
+    }
+}
