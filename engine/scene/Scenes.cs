@@ -31,6 +31,8 @@ public static class Scenes
     public static Node Persistent { get; private set; } = Node.NewRoot("Persistent");
     public static string CurrentName => Root.Name;
 
+    public static event Action? Loaded;
+
     /// <summary>Puts a scene on stage, in place of the current one unless it is additive.</summary>
     public static Node Load(Template scene, bool additive = false)
     {
@@ -40,7 +42,9 @@ public static class Scenes
             Root = Node.NewRoot(scene.Name);
             leaving.Destroy();
         }
-        return scene.Instantiate(Root);
+        var loaded = scene.Instantiate(Root);
+        Loaded?.Invoke();
+        return loaded;
     }
 
     /// <summary>The first component of a kind on stage.</summary>

@@ -96,7 +96,10 @@ public sealed class RichText
             "b" => style with { Bold = true },
             "i" => style with { Italic = true },
             "color" when ParseColor(value) is { } color => style with { Color = color },
-            "size" when value.EndsWith('%') && ParseSize(value[..^1]) is { } percent => style with { Scale = percent / 100 },
+            "size" when value.EndsWith('%') && ParseSize(value[..^1]) is { } percent => style with
+            {
+                Scale = percent / 100,
+            },
             "size" when ParseSize(value) is { } size => style with { Size = size, Scale = 1 },
             _ => null,
         };

@@ -64,7 +64,9 @@ sealed class ShapedText
         {
             var at = positions[i];
             var id = (ushort)infos[i].Codepoint;
-            glyphs.Add(new Glyph(id, face, (int)infos[i].Cluster, at.XAdvance / em, at.XOffset / em, -at.YOffset / em, style));
+            glyphs.Add(
+                new Glyph(id, face, (int)infos[i].Cluster, at.XAdvance / em, at.XOffset / em, -at.YOffset / em, style)
+            );
         }
     }
 }

@@ -77,7 +77,9 @@ sealed class TextPainter
     static ReadOnlySpan<Glyph> RunFrom(ReadOnlySpan<Glyph> glyphs)
     {
         var length = 1;
-        while (length < glyphs.Length && glyphs[length].Face == glyphs[0].Face && glyphs[length].Style == glyphs[0].Style)
+        while (
+            length < glyphs.Length && glyphs[length].Face == glyphs[0].Face && glyphs[length].Style == glyphs[0].Style
+        )
             length++;
         return glyphs[..length];
     }

@@ -26,10 +26,12 @@ public sealed class Canvas : Component, IScreenLayer
 
     /// <summary>Pixels to a canvas unit.</summary>
     public float Scale =>
-        MathF.Pow(Screen.Width / ReferenceSize.X, 1 - MatchWidthOrHeight) * MathF.Pow(Screen.Height / ReferenceSize.Y, MatchWidthOrHeight);
+        MathF.Pow(Screen.Width / ReferenceSize.X, 1 - MatchWidthOrHeight)
+        * MathF.Pow(Screen.Height / ReferenceSize.Y, MatchWidthOrHeight);
 
     /// <summary>The pointer is over the interface, or its press began there: the world behind should not react.</summary>
-    public static bool HasPointer => router.Captured || (!Input.PointerHeld && HitTest(Input.PointerPosition) is not null);
+    public static bool HasPointer =>
+        router.Captured || (!Input.PointerHeld && HitTest(Input.PointerPosition) is not null);
 
     /// <summary>From back to front.</summary>
     public static IReadOnlyList<Canvas> Running => running;
@@ -66,7 +68,11 @@ public sealed class Canvas : Component, IScreenLayer
         var painter = new TreePainter(canvas, Scale, carried?.Node);
         painter.Draw(Node, Matrix3x2.Identity, 1);
         if (carried is var (node, offset) && node.Parent is { } parent)
-            new TreePainter(canvas, Scale, null).Draw(node, UIMath.ToWorld(parent) * Matrix3x2.CreateTranslation(offset), 1);
+            new TreePainter(canvas, Scale, null).Draw(
+                node,
+                UIMath.ToWorld(parent) * Matrix3x2.CreateTranslation(offset),
+                1
+            );
     }
 
     /// <summary>Draws a node away from its place, above everything and outside its masks.</summary>
@@ -120,7 +126,9 @@ public sealed class Canvas : Component, IScreenLayer
             if (Hit(node.Children[i], point) is { } hit)
                 return hit;
         }
-        return inside && (rect!.BlocksPointer || PointerRouter.HandlerOn<IPointerHandler>(node) is not null) ? node : null;
+        return inside && (rect!.BlocksPointer || PointerRouter.HandlerOn<IPointerHandler>(node) is not null)
+            ? node
+            : null;
     }
 }
 

@@ -1,4 +1,3 @@
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 
 namespace Velmora.Tools;

@@ -79,7 +79,9 @@ public sealed class RecycledList : ScrollView
 
         var content = Content!;
         content.Pivot = Vector2.UnitY;
-        (content.AnchorMin, content.AnchorMax) = Vertical ? (Vector2.UnitY, Vector2.One) : (Vector2.Zero, Vector2.UnitY);
+        (content.AnchorMin, content.AnchorMax) = Vertical
+            ? (Vector2.UnitY, Vector2.One)
+            : (Vector2.Zero, Vector2.UnitY);
         content.SizeDelta = Vector2.Zero.WithElement(Axis, length);
         RebuildLayoutWithoutCells();
         ScrollPosition = progress * ScrollSize;

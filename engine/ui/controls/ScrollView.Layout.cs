@@ -10,8 +10,16 @@ public enum ScrollbarVisibility
 // The scroll view's own size, and its scrollbars.
 public partial class ScrollView
 {
-    public Scrollbar? HorizontalScrollbar { get; set => field = Link(field, value, 0); }
-    public Scrollbar? VerticalScrollbar { get; set => field = Link(field, value, 1); }
+    public Scrollbar? HorizontalScrollbar
+    {
+        get;
+        set => field = Link(field, value, 0);
+    }
+    public Scrollbar? VerticalScrollbar
+    {
+        get;
+        set => field = Link(field, value, 1);
+    }
     public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
     public ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
 
@@ -23,7 +31,8 @@ public partial class ScrollView
 
     internal override float MeasureWidth() => Content is { FitWidth: true } content ? content.MeasureWidth() : 0;
 
-    internal override float MeasureHeight(float width) => Content is { FitHeight: true } content ? content.MeasureHeight(content.WidthIn(width)) : 0;
+    internal override float MeasureHeight(float width) =>
+        Content is { FitHeight: true } content ? content.MeasureHeight(content.WidthIn(width)) : 0;
 
     internal override void Arrange(UIRect rect)
     {
@@ -48,7 +57,11 @@ public partial class ScrollView
     /// <summary>What the viewport gives up for a scrollbar, or null if it is not this view's to decide.</summary>
     float? RoomFor(Scrollbar? scrollbar, ScrollbarVisibility visibility, float spacing, int axis)
     {
-        if (scrollbar is null || visibility != ScrollbarVisibility.AutoHideAndExpandViewport || View.Node.Parent != Node)
+        if (
+            scrollbar is null
+            || visibility != ScrollbarVisibility.AutoHideAndExpandViewport
+            || View.Node.Parent != Node
+        )
             return null;
         return NeedsScrolling(axis) ? scrollbar.Node.Require<UIRect>().Size[1 - axis] + spacing : 0;
     }
@@ -65,15 +78,21 @@ public partial class ScrollView
 
     void UpdateScrollbars(Vector2 offset)
     {
-        var shown = Vector2.Clamp((viewBounds.Size - Vector2.Abs(offset)) / contentBounds.Size, Vector2.Zero, Vector2.One);
+        var shown = Vector2.Clamp(
+            (viewBounds.Size - Vector2.Abs(offset)) / contentBounds.Size,
+            Vector2.Zero,
+            Vector2.One
+        );
         HorizontalScrollbar?.Show(HorizontalNormalizedPosition, contentBounds.Size.X > 0 ? shown.X : 1);
         VerticalScrollbar?.Show(VerticalNormalizedPosition, contentBounds.Size.Y > 0 ? shown.Y : 1);
     }
 
     void UpdateScrollbarVisibility()
     {
-        VerticalScrollbar?.Node.Active = VerticalScrollbarVisibility == ScrollbarVisibility.Permanent ? Vertical : NeedsScrolling(1);
-        HorizontalScrollbar?.Node.Active = HorizontalScrollbarVisibility == ScrollbarVisibility.Permanent ? Horizontal : NeedsScrolling(0);
+        VerticalScrollbar?.Node.Active =
+            VerticalScrollbarVisibility == ScrollbarVisibility.Permanent ? Vertical : NeedsScrolling(1);
+        HorizontalScrollbar?.Node.Active =
+            HorizontalScrollbarVisibility == ScrollbarVisibility.Permanent ? Horizontal : NeedsScrolling(0);
     }
 }
 

@@ -100,14 +100,17 @@ public partial class ScrollView : Layout, IDragHandler, IWheelHandler
             return;
         RebuildLayout();
         var bounds = InViewSpace(target);
-        var move = Vector2.Max(viewBounds.Min - bounds.Min, Vector2.Zero) + Vector2.Min(viewBounds.Max - bounds.Max, Vector2.Zero);
+        var move =
+            Vector2.Max(viewBounds.Min - bounds.Min, Vector2.Zero)
+            + Vector2.Min(viewBounds.Max - bounds.Max, Vector2.Zero);
         MoveContent(Content.AnchoredPosition + move + EdgeOffset(move));
         StopMovement();
     }
 
     public void OnPotentialDrag() => StopMovement();
 
-    public bool AcceptsDrag(PointerEvent pointer) => Content is not null && (pointer.MovedSideways ? Horizontal : Vertical);
+    public bool AcceptsDrag(PointerEvent pointer) =>
+        Content is not null && (pointer.MovedSideways ? Horizontal : Vertical);
 
     public void OnBeginDrag(PointerEvent pointer)
     {
@@ -150,12 +153,16 @@ public partial class ScrollView : Layout, IDragHandler, IWheelHandler
         {
             // A sideways view follows the wheel as a page does: down is onwards.
             var sideways = Math.Abs(delta.X) > Math.Abs(delta.Y);
-            delta = Vertical ? new Vector2(0, sideways ? delta.X : delta.Y) : new Vector2(sideways ? delta.X : -delta.Y, 0);
+            delta = Vertical
+                ? new Vector2(0, sideways ? delta.X : delta.Y)
+                : new Vector2(sideways ? delta.X : -delta.Y, 0);
         }
         wheeling = notches != Vector2.Zero;
 
         var move = delta * ScrollSensitivity;
-        MoveContent(Content.AnchoredPosition + move + (Movement == ScrollMovement.Clamped ? EdgeOffset(move) : default));
+        MoveContent(
+            Content.AnchoredPosition + move + (Movement == ScrollMovement.Clamped ? EdgeOffset(move) : default)
+        );
         Wheeled?.Invoke();
     }
 
@@ -198,7 +205,9 @@ public partial class ScrollView : Layout, IDragHandler, IWheelHandler
     }
 
     static float Rubber(float overstretch, float viewSize) =>
-        overstretch == 0 ? 0 : (1 - 1 / (Math.Abs(overstretch) * RubberStiffness / viewSize + 1)) * viewSize * Math.Sign(overstretch);
+        overstretch == 0
+            ? 0
+            : (1 - 1 / (Math.Abs(overstretch) * RubberStiffness / viewSize + 1)) * viewSize * Math.Sign(overstretch);
 
     /// <summary>One step of a critically damped spring, which never passes its target.</summary>
     static (float Move, float Speed) Spring(float distance, float speed, float smoothTime, float step)
@@ -219,7 +228,12 @@ public partial class ScrollView : Layout, IDragHandler, IWheelHandler
             var springs = Movement == ScrollMovement.Elastic && offset[axis] != 0;
             var speed = Inertia ? Velocity[axis] * MathF.Pow(DecelerationRate, step) : 0;
             if (springs)
-                (move[axis], speed) = Spring(offset[axis], Velocity[axis], Elasticity * (wheeling ? WheelSoftening : 1), step);
+                (move[axis], speed) = Spring(
+                    offset[axis],
+                    Velocity[axis],
+                    Elasticity * (wheeling ? WheelSoftening : 1),
+                    step
+                );
             if (Math.Abs(speed) < 1)
                 speed = 0;
             if (!springs)
@@ -282,7 +296,10 @@ public partial class ScrollView : Layout, IDragHandler, IWheelHandler
         var bounds = InViewSpace(Content);
         // Content smaller than the view counts as filling it, growing away from its pivot.
         var excess = Vector2.Max(viewBounds.Size - size * Content.Node.LocalScale.AsVector2(), Vector2.Zero);
-        contentBounds = new Bounds(bounds.Min - excess * Content.Pivot, bounds.Max + excess * (Vector2.One - Content.Pivot));
+        contentBounds = new Bounds(
+            bounds.Min - excess * Content.Pivot,
+            bounds.Max + excess * (Vector2.One - Content.Pivot)
+        );
     }
 
     Bounds InViewSpace(UIRect rect)

@@ -81,7 +81,13 @@ public sealed class Image : Graphic
         var middle = new SKRectI((int)slice.X, (int)slice.Y, image.Width - (int)slice.Z, image.Height - (int)slice.W);
         canvas.Translate(box.Left, box.Top);
         canvas.Scale(1 / density.X, 1 / density.Y);
-        canvas.DrawImageNinePatch(image, middle, SKRect.Create(box.Width * density.X, box.Height * density.Y), SKFilterMode.Linear, paint);
+        canvas.DrawImageNinePatch(
+            image,
+            middle,
+            SKRect.Create(box.Width * density.X, box.Height * density.Y),
+            SKFilterMode.Linear,
+            paint
+        );
     }
 
     SKRect CutToFill(SKCanvas canvas, SKRect box)
@@ -92,7 +98,9 @@ public sealed class Image : Graphic
         if (FillMethod == FillMethod.Radial)
             canvas.ClipPath(Wedge(box), antialias: true);
         else
-            canvas.ClipRect(FillMethod == FillMethod.Horizontal ? left : box with { Top = box.Bottom - box.Height * FillAmount });
+            canvas.ClipRect(
+                FillMethod == FillMethod.Horizontal ? left : box with { Top = box.Bottom - box.Height * FillAmount }
+            );
         return box;
     }
 

@@ -18,7 +18,11 @@ public sealed class Label : Graphic
     (ShapedText?, float, float, bool, SKSize) fittedFor;
     (Align, Align, int)? placedFor;
 
-    public string Text { get; set => field = value ?? ""; } = "";
+    public string Text
+    {
+        get;
+        set => field = value ?? "";
+    } = "";
     public float FontSize { get; set; } = 36;
 
     /// <summary>By default the text does not shrink.</summary>
@@ -94,7 +98,10 @@ public sealed class Label : Graphic
         if (height.Key != (Shaped, FontSize, limit))
         {
             scratch.Break(Shaped, FontSize, 1, limit);
-            height = (MathF.Ceiling(Math.Max(scratch.Height, FontSize * TextLines.LineHeight)), (Shaped, FontSize, limit));
+            height = (
+                MathF.Ceiling(Math.Max(scratch.Height, FontSize * TextLines.LineHeight)),
+                (Shaped, FontSize, limit)
+            );
         }
         return height.Value;
     }
@@ -105,7 +112,13 @@ public sealed class Label : Graphic
         if (placedFor != (Align, VerticalAlign, VisibleCharacters))
         {
             placedFor = (Align, VerticalAlign, VisibleCharacters);
-            painter.Place(Shaped, lines, box.Size, new SKPoint(Align.Fraction(), VerticalAlign.Fraction()), VisibleCharacters);
+            painter.Place(
+                Shaped,
+                lines,
+                box.Size,
+                new SKPoint(Align.Fraction(), VerticalAlign.Fraction()),
+                VisibleCharacters
+            );
         }
         painter.Draw(canvas, box.Location, Color, Outline, opacity);
         if (Caret is { } caret)

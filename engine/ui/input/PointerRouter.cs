@@ -39,7 +39,12 @@ sealed class PointerRouter
     {
         if (Input.PointerDown)
             pressPosition = position;
-        var pointer = new PointerEvent(position, Input.PointerDown ? default : position - lastPosition, pressPosition, target);
+        var pointer = new PointerEvent(
+            position,
+            Input.PointerDown ? default : position - lastPosition,
+            pressPosition,
+            target
+        );
         lastPosition = position;
 
         Hover(dragged is null ? Nearest<IHoverHandler>(target) : null);
@@ -91,7 +96,12 @@ sealed class PointerRouter
 
     void Press(PointerEvent pointer)
     {
-        (pressTarget, pressed, dragged, cancelled) = (pointer.Target, Nearest<IPressHandler>(pointer.Target), null, false);
+        (pressTarget, pressed, dragged, cancelled) = (
+            pointer.Target,
+            Nearest<IPressHandler>(pointer.Target),
+            null,
+            false
+        );
         if (TextInput.Focused is { } input && input.Node != pressed)
             input.Blur();
         for (var node = pointer.Target; node is not null; node = node.Parent)

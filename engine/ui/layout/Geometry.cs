@@ -64,7 +64,8 @@ static class UIMath
         return matrix;
     }
 
-    public static Matrix3x2 ToWorld(Node node) => node.Parent is { } parent ? ToParent(node) * ToWorld(parent) : ToParent(node);
+    public static Matrix3x2 ToWorld(Node node) =>
+        node.Parent is { } parent ? ToParent(node) * ToWorld(parent) : ToParent(node);
 
     /// <summary>Not a number for a node that is scaled to nothing.</summary>
     public static Vector2 ToLocal(Node node, Vector2 world)

@@ -12,7 +12,8 @@ public sealed class GridLayout : Layout
     /// <summary>The cells widen to fill the grid; otherwise the block of cells is centred.</summary>
     public bool FillsWidth { get; set; }
 
-    internal override float MeasureWidth() => Span(Math.Min(Columns, CountItems()), WidestItem(), Spacing.X) + Padding.Horizontal;
+    internal override float MeasureWidth() =>
+        Span(Math.Min(Columns, CountItems()), WidestItem(), Spacing.X) + Padding.Horizontal;
 
     internal override float MeasureHeight(float width)
     {
@@ -35,9 +36,15 @@ public sealed class GridLayout : Layout
                 continue;
             var (row, column) = Math.DivRem(index++, Columns);
             var missing = Math.Max(0, (row + 1) * Columns - count);
-            var size = new Vector2(item.FitWidth ? cell.X : item.SizeDelta.X, item.FitHeight ? cell.Y : item.SizeDelta.Y);
+            var size = new Vector2(
+                item.FitWidth ? cell.X : item.SizeDelta.X,
+                item.FitHeight ? cell.Y : item.SizeDelta.Y
+            );
             var inset = (cell - size) / 2;
-            var corner = new Vector2((column + missing * LastRow.Fraction()) * step.X + inset.X, -row * step.Y - inset.Y);
+            var corner = new Vector2(
+                (column + missing * LastRow.Fraction()) * step.X + inset.X,
+                -row * step.Y - inset.Y
+            );
             item.PlaceInSlot(origin + corner, size);
         }
         PlaceAnchored(rect, floatingOnly: true);

@@ -21,7 +21,8 @@ public abstract class Layout : Component
     internal abstract void Arrange(UIRect rect);
 
     /// <summary>The rectangle of a child that takes up room.</summary>
-    internal static UIRect? InFlow(Node child) => child.Active && child.Get<UIRect>() is { Floating: false } rect ? rect : null;
+    internal static UIRect? InFlow(Node child) =>
+        child.Active && child.Get<UIRect>() is { Floating: false } rect ? rect : null;
 
     /// <summary>Without a layout the children lie on top of each other, and the largest decides.</summary>
     internal static float ContentWidth(UIRect rect)

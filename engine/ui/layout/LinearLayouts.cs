@@ -65,7 +65,9 @@ public sealed class RowLayout : LinearLayout
     internal override float MeasureWidth()
     {
         CollectItems();
-        float fixedWidth = 0, weights = 0, widestShare = 0;
+        float fixedWidth = 0,
+            weights = 0,
+            widestShare = 0;
         foreach (var item in Items)
         {
             weights += item.Grow;
@@ -140,7 +142,8 @@ public sealed class ColumnLayout : LinearLayout
         return width + Padding.Horizontal;
     }
 
-    internal override float MeasureHeight(float width) => MeasureItems(width - Padding.Horizontal) + Gaps + Padding.Vertical;
+    internal override float MeasureHeight(float width) =>
+        MeasureItems(width - Padding.Horizontal) + Gaps + Padding.Vertical;
 
     internal override void Arrange(UIRect rect)
     {

@@ -39,7 +39,10 @@ public static partial class LabelCheck
             if (node.Get<UIRect>() is not { } rect)
                 continue;
             // What scrolls, or floats behind a mask, is meant to leave it.
-            if (node.Get<ScrollView>() is not null || node.Get<Mask>() is not null && (mayOverhang || node.Parent?.Get<ScrollView>() is not null))
+            if (
+                node.Get<ScrollView>() is not null
+                || node.Get<Mask>() is not null && (mayOverhang || node.Parent?.Get<ScrollView>() is not null)
+            )
                 return null;
             if (ink.Intersect(rect.WorldBounds) != ink)
             {

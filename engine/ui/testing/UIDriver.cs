@@ -52,7 +52,8 @@ public class UIDriver
         return FindAll(target)[^1];
     }
 
-    public void WaitUntilGone(string target, float? seconds = null) => WaitUntil(() => !Shows(target), $"\"{target}\" to go", seconds);
+    public void WaitUntilGone(string target, float? seconds = null) =>
+        WaitUntil(() => !Shows(target), $"\"{target}\" to go", seconds);
 
     public bool Shows(string target) => FindAll(target).Count > 0;
 
@@ -72,7 +73,10 @@ public class UIDriver
 
     /// <summary>What the labels of the target say, joined by spaces.</summary>
     public string TextOf(string target) =>
-        string.Join(' ', Shown(WaitFor(target)).Select(node => node.Get<Label>()?.PlainText).Where(text => text is { Length: > 0 }));
+        string.Join(
+            ' ',
+            Shown(WaitFor(target)).Select(node => node.Get<Label>()?.PlainText).Where(text => text is { Length: > 0 })
+        );
 
     /// <summary>Clicks a match that can be reached; of several, the one at <paramref name="index"/> in tree order.</summary>
     public void Click(string target, int index = 0) => ClickAt(Reach(target, index));
@@ -154,7 +158,8 @@ public class UIDriver
     static bool Matches(Node node, string target) =>
         node.Name == target || node.Get<UIRect>()!.Key == target || node.Get<Label>()?.PlainText == target;
 
-    static Vector2 PixelOf(Node node) => node.GetInParent<Canvas>()!.WorldToScreen(Visibility.Unclipped(node.Require<UIRect>()).Centre);
+    static Vector2 PixelOf(Node node) =>
+        node.GetInParent<Canvas>()!.WorldToScreen(Visibility.Unclipped(node.Require<UIRect>()).Centre);
 
     /// <summary>Why a click on the node would not get to it, or null.</summary>
     static string? Obstacle(Node node)
@@ -169,7 +174,9 @@ public class UIDriver
             return "takes no clicks";
         if (!hit.IsWithin(node) && !node.IsWithin(hit))
             return $"is covered by {hit.Path}";
-        return PointerRouter.Nearest<IPressHandler>(hit)?.Get<Control>() is { Interactable: false } ? "is disabled" : null;
+        return PointerRouter.Nearest<IPressHandler>(hit)?.Get<Control>() is { Interactable: false }
+            ? "is disabled"
+            : null;
     }
 
     static void ScrollIntoView(Node node)
@@ -198,7 +205,9 @@ public class UIDriver
         );
         if (reached)
             return pixel!.Value;
-        throw Failure($"\"{what}\" {(find() is [.., var last] ? Obstacle(last) ?? "never comes to rest, or has too few matches" : "is not shown")}");
+        throw Failure(
+            $"\"{what}\" {(find() is [.., var last] ? Obstacle(last) ?? "never comes to rest, or has too few matches" : "is not shown")}"
+        );
     }
 
     bool TryWait(Func<bool> condition, float seconds)
