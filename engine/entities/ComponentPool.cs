@@ -47,17 +47,17 @@ public abstract class ComponentPool
 public sealed class ComponentPool<T> : ComponentPool
     where T : struct
 {
-    private const int PageBits = 7;
-    private const int PageSize = 1 << PageBits;
+    const int PageBits = 7;
+    const int PageSize = 1 << PageBits;
 
-    private static readonly ResetHook? Reset = FindResetHook();
+    static readonly ResetHook? Reset = FindResetHook();
 
-    private T[]?[] pages = [];
+    T[]?[] pages = [];
 
     internal ComponentPool(EntityWorld world, int index)
         : base(world, index) { }
 
-    private delegate void ResetHook(ref T component);
+    delegate void ResetHook(ref T component);
 
     public ref T Add(int entity)
     {
@@ -91,6 +91,14 @@ public sealed class ComponentPool<T> : ComponentPool
     /// <summary>A copy of the component, or all zero when the entity has none.</summary>
     public T GetOrDefault(int entity) => Has(entity) ? Slot(entity) : default;
 
+    /// <summary>Removes the component and answers what it held, as requests are consumed.</summary>
+    public T Take(int entity)
+    {
+        var component = Get(entity);
+        Remove(entity);
+        return component;
+    }
+
     public override void Ensure(int entity) => GetOrAdd(entity);
 
     public override void Remove(int entity)
@@ -107,13 +115,13 @@ public sealed class ComponentPool<T> : ComponentPool
             World.Free(entity);
     }
 
-    private ref T Slot(int entity) => ref pages[entity >> PageBits]![entity & (PageSize - 1)];
+    ref T Slot(int entity) => ref pages[entity >> PageBits]![entity & (PageSize - 1)];
 
     [DoesNotReturn]
-    private static void Fail(int entity, string problem) =>
+    static void Fail(int entity, string problem) =>
         throw new InvalidOperationException($"Entity {entity} {problem} {typeof(T).Name}.");
 
-    private static ResetHook? FindResetHook() =>
+    static ResetHook? FindResetHook() =>
         typeof(T).IsAssignableTo(typeof(IAutoReset))
             ? typeof(ComponentPool<T>)
                 .GetMethod(nameof(ResetInPlace), BindingFlags.NonPublic | BindingFlags.Static)!
@@ -121,6 +129,6 @@ public sealed class ComponentPool<T> : ComponentPool
                 .CreateDelegate<ResetHook>()
             : null;
 
-    private static void ResetInPlace<TReset>(ref TReset component)
+    static void ResetInPlace<TReset>(ref TReset component)
         where TReset : struct, IAutoReset => component.AutoReset();
 }

@@ -8,7 +8,7 @@ internal record struct ComponentSet
 {
     public const int Capacity = 512;
 
-    private Vector512<ulong> bits;
+    Vector512<ulong> bits;
 
     public readonly bool IsEmpty => bits == Vector512<ulong>.Zero;
 
@@ -34,5 +34,5 @@ internal record struct ComponentSet
     }
 
     [System.Diagnostics.CodeAnalysis.UnscopedRef]
-    private ref ulong Word(int index) => ref Unsafe.Add(ref Unsafe.As<Vector512<ulong>, ulong>(ref bits), index);
+    ref ulong Word(int index) => ref Unsafe.Add(ref Unsafe.As<Vector512<ulong>, ulong>(ref bits), index);
 }

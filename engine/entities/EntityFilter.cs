@@ -3,9 +3,9 @@ namespace Quillmarch.Engine.Entities;
 /// <summary>Collects the component types of a filter. Equal conditions give the same filter.</summary>
 public struct FilterBuilder
 {
-    private readonly EntityWorld world;
-    private ComponentSet named;
-    private ComponentSet required;
+    readonly EntityWorld world;
+    ComponentSet named;
+    ComponentSet required;
 
     internal FilterBuilder(EntityWorld world) => this.world = world;
 
@@ -37,15 +37,15 @@ public struct FilterBuilder
 /// </summary>
 public sealed class EntityFilter
 {
-    private readonly EntityWorld world;
-    private readonly ComponentSet named;
-    private readonly ComponentSet required;
-    private readonly List<int> entities = [];
-    private readonly List<int> changedDuringWalk = [];
+    readonly EntityWorld world;
+    readonly ComponentSet named;
+    readonly ComponentSet required;
+    readonly List<int> entities = [];
+    readonly List<int> changedDuringWalk = [];
 
     // Per entity, its position in the list plus one; 0 when it is not listed.
-    private int[] slots = [];
-    private int walks;
+    int[] slots = [];
+    int walks;
 
     internal EntityFilter(EntityWorld world, ComponentSet named, ComponentSet required) =>
         (this.world, this.named, this.required) = (world, named, required);
@@ -74,9 +74,9 @@ public sealed class EntityFilter
             List(entity);
     }
 
-    private bool Matches(int entity) => world.Components[entity].Matches(named, required);
+    bool Matches(int entity) => world.Components[entity].Matches(named, required);
 
-    private void List(int entity)
+    void List(int entity)
     {
         if (entity >= slots.Length)
             Array.Resize(ref slots, world.Components.Length);
@@ -84,7 +84,7 @@ public sealed class EntityFilter
         slots[entity] = entities.Count;
     }
 
-    private void Unlist(int entity)
+    void Unlist(int entity)
     {
         var last = entities[^1];
         entities[slots[entity] - 1] = last;
@@ -93,7 +93,7 @@ public sealed class EntityFilter
         entities.RemoveAt(entities.Count - 1);
     }
 
-    private void EndWalk()
+    void EndWalk()
     {
         if (--walks > 0)
             return;
@@ -104,8 +104,8 @@ public sealed class EntityFilter
 
     public struct Enumerator : IDisposable
     {
-        private readonly EntityFilter filter;
-        private int index = -1;
+        readonly EntityFilter filter;
+        int index = -1;
 
         internal Enumerator(EntityFilter filter)
         {

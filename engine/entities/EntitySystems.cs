@@ -11,7 +11,7 @@ public interface IEntitySystem
 /// <summary>Systems in the order they run, with their world and one object that they all share.</summary>
 public sealed class EntitySystems(EntityWorld world, object shared)
 {
-    private readonly List<IEntitySystem> systems = [];
+    readonly List<IEntitySystem> systems = [];
 
     public EntityWorld World => world;
 

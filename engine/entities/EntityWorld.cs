@@ -6,16 +6,16 @@ namespace Quillmarch.Engine.Entities;
 /// </summary>
 public sealed class EntityWorld
 {
-    private const int InitialCapacity = 512;
+    const int InitialCapacity = 512;
 
-    private static int typeCount;
+    static int typeCount;
 
-    private readonly List<ComponentPool> pools = [];
-    private readonly Dictionary<(ComponentSet Named, ComponentSet Required), EntityFilter> filters = [];
-    private readonly Stack<int> freeIds = new(InitialCapacity);
-    private ComponentPool?[] poolsByType = [];
-    private bool[] alive = new bool[InitialCapacity];
-    private int nextId;
+    readonly List<ComponentPool> pools = [];
+    readonly Dictionary<(ComponentSet Named, ComponentSet Required), EntityFilter> filters = [];
+    readonly Stack<int> freeIds = new(InitialCapacity);
+    ComponentPool?[] poolsByType = [];
+    bool[] alive = new bool[InitialCapacity];
+    int nextId;
 
     internal ComponentSet[] Components = new ComponentSet[InitialCapacity];
 
@@ -87,7 +87,7 @@ public sealed class EntityWorld
         freeIds.Push(entity);
     }
 
-    private ComponentPool<T> CreatePool<T>(int slot)
+    ComponentPool<T> CreatePool<T>(int slot)
         where T : struct
     {
         if (pools.Count == ComponentSet.Capacity)
@@ -101,7 +101,7 @@ public sealed class EntityWorld
         return pool;
     }
 
-    private static class TypeSlot<T>
+    static class TypeSlot<T>
     {
         public static readonly int Value = Interlocked.Increment(ref typeCount) - 1;
     }

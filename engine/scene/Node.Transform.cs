@@ -76,6 +76,25 @@ public sealed partial class Node
         set => Rotation = Rotations.Look(value);
     }
 
+    /// <summary>Pitch, yaw and roll in the world, in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get
+        {
+            var forward = Forward;
+            var pitch = MathF.Atan2(-forward.Y, float.Hypot(forward.X, forward.Z));
+            return Vector3.RadiansToDegrees(new(pitch, MathF.Atan2(forward.X, forward.Z), MathF.Atan2(Right.Y, Up.Y)));
+        }
+        set => Rotation = Rotations.Euler(value.X, value.Y, value.Z);
+    }
+
+    /// <summary>Turns forward to a point. A point at the node's own position leaves it as it is.</summary>
+    public void LookAt(Vector3 point)
+    {
+        if (point != Position)
+            Forward = point - Position;
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 point)

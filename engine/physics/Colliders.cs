@@ -1,0 +1,75 @@
+namespace Quillmarch.Engine.Physics;
+
+/// <summary>
+/// The shape of the rigid body on or above its node. Without one it is an obstacle, fixed at the x and y that its node
+/// had when it woke.
+/// </summary>
+public sealed class CircleCollider : Component
+{
+    PhysicsWorld world = null!;
+
+    public Rigidbody Body { get; private set; } = null!;
+
+    public float Radius { get; set; } = 0.5f;
+
+    public Vector2 Offset { get; set; }
+
+    /// <summary>A trigger pushes nothing. It is what overlap queries find.</summary>
+    public bool IsTrigger { get; init; }
+
+    public Vector2 Centre => Body.Position + Offset;
+
+    SlotList<CircleCollider> Peers => IsTrigger ? world.Triggers : world.Circles;
+
+    protected override void Awake()
+    {
+        world = PhysicsWorld.Above(Node);
+        Body =
+            Node.GetInParent<Rigidbody>()
+            ?? Node.Add(new Rigidbody { Type = BodyType.Static, Position = Node.Position.AsVector2() });
+    }
+
+    protected override void OnEnable() => Peers.Add(this);
+
+    protected override void OnDisable() => Peers.Remove(this);
+}
+
+/// <summary>A wall: a box in its node's x-y plane, placed, scaled and turned as the node is when it is enabled.</summary>
+public sealed class BoxCollider : Component
+{
+    PhysicsWorld world = null!;
+    Matrix3x2 toWorld;
+    Matrix3x2 toBox;
+    Vector2 half;
+
+    public Vector2 Size { get; init; } = Vector2.One;
+
+    public Vector2 Offset { get; init; }
+
+    protected override void OnEnable()
+    {
+        half = Size * Node.LocalScale.AsVector2() / 2;
+        toWorld = Matrix3x2.CreateRotation(float.DegreesToRadians(Node.LocalAngle));
+        toWorld.Translation = Node.Position.AsVector2() + Offset;
+        Matrix3x2.Invert(toWorld, out toBox);
+        world = PhysicsWorld.Above(Node);
+        world.Walls.Add(this);
+    }
+
+    protected override void OnDisable() => world.Walls.Remove(this);
+
+    /// <summary>The nearest place at which a circle is clear of the wall.</summary>
+    internal Vector2 Expel(Vector2 centre, float radius)
+    {
+        var local = Vector2.Transform(centre, toBox);
+        var depth = half + new Vector2(radius) - Vector2.Abs(local);
+        if (depth.X <= 0 || depth.Y <= 0)
+            return centre;
+
+        if (depth.X < depth.Y)
+            local.X += MathF.CopySign(depth.X, local.X);
+        else
+            local.Y += MathF.CopySign(depth.Y, local.Y);
+        return Vector2.Transform(local, toWorld);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+
+namespace Quillmarch.Engine.Physics;
+
+/// <summary>
+/// Moves overlapping circles apart. It corrects positions and leaves speeds alone, which keeps a packed crowd calm,
+/// and finds neighbours on a grid, so its cost grows in step with the crowd.
+/// </summary>
+sealed class CrowdSolver
+{
+    const int Passes = 4;
+
+    /// <summary>The share of an overlap that one pass removes.</summary>
+    const float Stiffness = 0.7f;
+
+    /// <summary>Circles this close may come to touch during the passes.</summary>
+    const float Margin = 0.15f;
+    const float CellSize = 1.25f;
+
+    /// <summary>The grid wraps around, so it serves a world of any size. A power of two.</summary>
+    const int GridSide = 64;
+    const float GoldenAngle = 2.39996f;
+    const int None = -1;
+
+    readonly int[] firstInCell = new int[GridSide * GridSide];
+    readonly List<Disc> discs = [];
+    readonly List<(int A, int B)> pairs = [];
+
+    public void Separate(ReadOnlySpan<CircleCollider> circles, ReadOnlySpan<BoxCollider> walls)
+    {
+        var all = FileIntoGrid(circles);
+        FindPairs(all);
+        for (var pass = 0; pass < Passes; pass++)
+        {
+            foreach (var (a, b) in CollectionsMarshal.AsSpan(pairs))
+                Part(ref all[a], ref all[b], a + b);
+        }
+
+        for (var i = 0; i < all.Length; i++)
+        {
+            ref var disc = ref all[i];
+            foreach (var wall in disc.Give > 0 ? walls : [])
+                disc.Centre = wall.Expel(disc.Centre, disc.Radius);
+            circles[i].Body.Position = disc.Centre - circles[i].Offset;
+        }
+    }
+
+    Span<Disc> FileIntoGrid(ReadOnlySpan<CircleCollider> circles)
+    {
+        Array.Fill(firstInCell, None);
+        discs.Clear();
+        foreach (var circle in circles)
+        {
+            var centre = circle.Centre;
+            ref var first = ref firstInCell[CellAt(Line(centre.X), Line(centre.Y))];
+            discs.Add(new Disc(centre, circle.Radius, circle.Body.Give, first));
+            first = discs.Count - 1;
+        }
+        return CollectionsMarshal.AsSpan(discs);
+    }
+
+    // Of two circles the larger looks for the other, so none has to look further than its own diameter.
+    void FindPairs(Span<Disc> all)
+    {
+        pairs.Clear();
+        for (var a = 0; a < all.Length; a++)
+        {
+            var disc = all[a];
+            var range = new Vector2(2 * disc.Radius + Margin);
+            var (low, high) = (disc.Centre - range, disc.Centre + range);
+            for (int y = Line(low.Y), top = Line(high.Y); y <= top; y++)
+            for (int x = Line(low.X), right = Line(high.X); x <= right; x++)
+            for (var b = firstInCell[CellAt(x, y)]; b != None; b = all[b].NextInCell)
+            {
+                ref var other = ref all[b];
+                var reach = disc.Radius + other.Radius + Margin;
+                var isLarger = disc.Radius > other.Radius || (disc.Radius == other.Radius && a < b);
+                if (isLarger && Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach)
+                    pairs.Add((a, b));
+            }
+        }
+    }
+
+    static void Part(ref Disc a, ref Disc b, int pairNumber)
+    {
+        var between = b.Centre - a.Centre;
+        var distance = between.Length();
+        var overlap = a.Radius + b.Radius - distance;
+        var give = a.Give + b.Give;
+        if (overlap <= 0 || give == 0)
+            return;
+
+        // Circles on the very same spot scatter, each pair its own way.
+        var away = distance > 1e-4f ? between / distance : Direction(pairNumber * GoldenAngle);
+        var push = away * (overlap * Stiffness / give);
+        a.Centre -= push * a.Give;
+        b.Centre += push * b.Give;
+    }
+
+    static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
+
+    static int Line(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+
+    static int CellAt(int x, int y) => (y & (GridSide - 1)) * GridSide + (x & (GridSide - 1));
+
+    record struct Disc(Vector2 Centre, float Radius, float Give, int NextInCell);
+}
