@@ -1,4 +1,5 @@
 using System.Reflection;
+using Project;
 
 namespace Velmora.HotfixTool;
 
@@ -27,7 +28,32 @@ public sealed class VelmoraHotfixRuntime
     {
         Release();
         GC.Collect();
-        Domain = new ScriptDomain(dllData, origin);
+        var domain = new ScriptDomain(dllData, origin);
+        try
+        {
+            DomainRegister(domain);
+        }
+        catch
+        {
+            domain.Release();
+            throw;
+        }
+        Domain = domain;
+    }
+
+    /// <summary>Prepares a new domain: the game's adaptors, then its callback shapes, then the default ones.</summary>
+    public static void DomainRegister(ScriptDomain domain)
+    {
+        HotfixHelper.FindCompiledType("VelmoraAdaptorsRegister")?.GetMethod("RegisterAdaptor")?.Call(null, [domain]);
+        var registrars = HotfixHelper
+            .GameAssemblies()
+            .SelectMany(assembly => assembly.GetTypes())
+            .Where(type =>
+                type is { IsClass: true, IsAbstract: false } && type.IsAssignableTo(typeof(IDelegateRegister))
+            )
+            .OrderBy(type => type == typeof(DelegateRegisterDefault));
+        foreach (var registrar in registrars)
+            ((IDelegateRegister)registrar.Construct()).RegisterMethod(domain);
     }
 
     public static void Release()
@@ -43,7 +69,8 @@ public sealed class VelmoraHotfixRuntime
 
     public static Type[]? GetSystemTypes() => Domain?.LoadedTypes.Values.ToArray();
 
-    public static object? CreateInstance(string typeFullName) => GetSystemType(typeFullName)?.Construct();
+    public static object? CreateInstance(string typeFullName) =>
+        GetSystemType(typeFullName) is { } type ? Domain!.Adapt(type.Construct()) : null;
 
     public static object? Invoke(string typeFullName, string method, object? instance, params object?[]? p)
     {
@@ -52,7 +79,7 @@ public sealed class VelmoraHotfixRuntime
         var count = p?.Length ?? 0;
         if (!Instance.methods.TryGetValue((typeFullName, method, count), out var found))
             Instance.methods[(typeFullName, method, count)] = found = FindMethod(type, method, count);
-        return found?.Call(instance, p);
+        return found?.Call((instance as IScriptAdaptor)?.ScriptInstance ?? instance, p);
     }
 
     public static string GetExceptionStackTrace(Exception? exception) => exception?.StackTrace ?? "";

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Quillmarch.Engine.Desktop;
+
+public sealed class NoDisplayException(string message) : Exception(message);
+
+/// <summary>
+/// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
+/// Open it after <see cref="Game.Start"/>, on the same thread.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    const float Aspect = 9f / 16;
+    const float ShareOfMonitor = 0.88f;
+    const int FrameRate = 60;
+    const long TextureBudget = 192L << 20;
+    const uint Rgba8 = 0x8058;
+
+    readonly GRContext gpu;
+    readonly WindowInput input = new();
+    readonly SoundDevice? sound;
+    readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
+    readonly TimeSpan shortestFrame;
+    SKSurface? surface;
+    SKSizeI surfaceSize;
+    SKRectI viewport;
+    bool focused = true;
+    bool minimised;
+    bool closed;
+
+    /// <param name="size">By default the window fits the monitor.</param>
+    /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
+    /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
+    public GameWindow(string title, (int Width, int Height)? size = null, bool paced = true)
+    {
+        RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // macOS sizes windows in points, and draws at half the resolution unless asked.
+        Raylib.SetConfigFlags(
+            ConfigFlags.ResizableWindow
+                | ConfigFlags.AlwaysRunWindow
+                | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
+        );
+        Raylib.InitWindow(size?.Width ?? 540, size?.Height ?? 960, title);
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException("The window could not be opened: Quillmarch needs a display with OpenGL 3.3.");
+        if (size is null)
+            FitMonitor();
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
+        gpu =
+            GRContext.CreateGl(GRGlInterface.Create())
+            ?? throw new NoDisplayException("OpenGL is not usable on this display.");
+        gpu.SetResourceCacheLimit(TextureBudget);
+        sound = SoundDevice.TryOpen();
+        Game.Services = new DesktopServices();
+        FitSurface();
+    }
+
+    /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
+    public Action<SKCanvas, SKRect> Backdrop { get; set; } = DrawDusk;
+
+    public void SetIcon(Sprite icon)
+    {
+        using var png = icon.ImageAt(128 / icon.Size.X).Encode();
+        var image = Raylib.LoadImageFromMemory(".png", png.ToArray());
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Shows frames until the player closes the window or the game quits.</summary>
+    public void Run()
+    {
+        while (!closed && !Game.QuitRequested)
+            Frame();
+    }
+
+    /// <summary>Steps the game, by the time that has passed unless told otherwise, and shows the result.</summary>
+    public void Frame(float? seconds = null)
+    {
+        PollUntilDue();
+        var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
+        sinceLastFrame.Restart();
+        FitSurface();
+        ReportState();
+        Game.Step(seconds ?? passed);
+        if (minimised)
+            return;
+        Draw(surface!.Canvas);
+        Raylib.SwapScreenBuffer();
+    }
+
+    public void Dispose()
+    {
+        sound?.Dispose();
+        surface?.Dispose();
+        gpu.Dispose();
+        Game.Services = new SystemServices();
+        Raylib.CloseWindow();
+    }
+
+    // The window library crashes when it finds no display, so it is asked only when one answers.
+    static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux() && !X11.HasDisplay())
+            throw new NoDisplayException(
+                "No display was found: start Quillmarch from a desktop session, or set DISPLAY."
+            );
+    }
+
+    static void FitMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var area = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var height = MathF.Min(area.Y, area.X / Aspect) * ShareOfMonitor;
+        var corner = Raylib.GetMonitorPosition(monitor) + (area - new Vector2(height * Aspect, height)) / 2;
+        Raylib.SetWindowSize((int)(height * Aspect), (int)height);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+    }
+
+    static void DrawDusk(SKCanvas canvas, SKRect window)
+    {
+        SKColor[] glow = [Colors.Rgb(0x4a3b7c), Colors.Rgb(0x1b1228)];
+        using var shader = SKShader.CreateRadialGradient(
+            new SKPoint(window.MidX, window.MidY),
+            MathF.Max(window.Width, window.Height) * 0.6f,
+            glow,
+            SKShaderTileMode.Clamp
+        );
+        using var paint = new SKPaint { Shader = shader, IsDither = true };
+        canvas.DrawRect(window, paint);
+    }
+
+    // The mouse button is read as a state, so reading it once a frame would miss a touchpad's short tap.
+    void PollUntilDue()
+    {
+        while (true)
+        {
+            input.Poll(
+                new Vector2(viewport.Left, viewport.Top),
+                (float)surfaceSize.Width / Math.Max(1, Raylib.GetScreenWidth())
+            );
+            closed |= Raylib.WindowShouldClose();
+            if (sinceLastFrame.Elapsed >= shortestFrame - TimeSpan.FromMilliseconds(0.5))
+                return;
+            Thread.Sleep(1);
+        }
+    }
+
+    void FitSurface()
+    {
+        var size = new SKSizeI(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (size == surfaceSize)
+            return;
+        surfaceSize = size;
+        surface?.Dispose();
+        using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
+        surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+
+        var height = Math.Min(size.Height, (int)MathF.Ceiling((size.Width + 1) / Aspect));
+        var width = Math.Min(size.Width, (int)MathF.Ceiling(height * Aspect));
+        viewport = SKRectI.Create((size.Width - width) / 2, (size.Height - height) / 2, width, height);
+        Game.Invoke(() => Screen.Resize(width, height));
+    }
+
+    // Only a minimised window counts as paused: a player who looks at another window is still playing.
+    void ReportState()
+    {
+        if (focused != Raylib.IsWindowFocused())
+            Game.SetFocus(focused = !focused);
+        if (minimised != Raylib.IsWindowMinimized())
+            Game.SetPaused(minimised = !minimised);
+    }
+
+    void Draw(SKCanvas canvas)
+    {
+        gpu.ResetContext();
+        canvas.Save();
+        if (viewport.Size != surfaceSize)
+        {
+            Backdrop(canvas, SKRect.Create(surfaceSize));
+            canvas.ClipRect(viewport);
+            canvas.Translate(viewport.Left, viewport.Top);
+        }
+        Screen.Draw(canvas);
+        canvas.Restore();
+        gpu.Flush();
+    }
+
+    sealed class DesktopServices : SystemServices
+    {
+        public override string Clipboard
+        {
+            get => Raylib.GetClipboardText_() ?? "";
+            set => Raylib.SetClipboardText(value);
+        }
+
+        public override void OpenUrl(Uri address)
+        {
+            if (address.Scheme is not ("https" or "http" or "mailto"))
+                throw new NotSupportedException($"{address} is not a web or mail address.");
+            Process.Start(new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+        }
+    }
+}

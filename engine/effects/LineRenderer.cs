@@ -1,0 +1,81 @@
+namespace Quillmarch.Engine;
+
+/// <summary>A line through points of the world, such as a beam or a bolt.</summary>
+public class LineRenderer : Renderer
+{
+    static readonly SKPaint stroke = new() { IsAntialias = true, StrokeCap = SKStrokeCap.Round };
+
+    public LineRenderer() => Facing = Facing.Pixels;
+
+    public List<Vector3> Points { get; } = [];
+
+    /// <summary>When false, the points are relative to the node.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    public float Width { get; set; } = 0.2f;
+
+    /// <summary>The width at the first point, as a share of <see cref="Width"/>.</summary>
+    public float StartTaper { get; set; } = 1;
+
+    /// <summary>A thinner line of this colour runs down the middle.</summary>
+    public SKColor Core { get; set; } = SKColors.Transparent;
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        Stroke(canvas, view, Color, Width);
+        Stroke(canvas, view, Core.Faded(Color.Alpha / 255f), Width * 0.4f);
+    }
+
+    void Stroke(SKCanvas canvas, in CameraView view, SKColor color, float width)
+    {
+        if (color.Alpha == 0 || width <= 0)
+            return;
+        (stroke.Color, stroke.BlendMode) = (color, Blend);
+        for (var i = 1; i < Points.Count; i++)
+        {
+            var (from, to) = (view.Project(InWorld(Points[i - 1])), view.Project(InWorld(Points[i])));
+            stroke.StrokeWidth = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1));
+            canvas.DrawLine(from.X, from.Y, to.X, to.Y, stroke);
+        }
+    }
+
+    Vector3 InWorld(Vector3 point) => UseWorldSpace ? point : Node.TransformPoint(point);
+}
+
+/// <summary>A line that follows its node and thins out behind it.</summary>
+public sealed class TrailRenderer : LineRenderer
+{
+    const float LeastStep = 0.15f;
+
+    readonly List<float> leftAt = [];
+
+    public TrailRenderer() => StartTaper = 0.1f;
+
+    /// <summary>Seconds for which a point of the trail lasts.</summary>
+    public float Time { get; set; } = 0.2f;
+
+    public void Clear()
+    {
+        Points.Clear();
+        leftAt.Clear();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Clear();
+    }
+
+    protected override void LateUpdate()
+    {
+        while (leftAt.Count > 0 && Clock.Time - leftAt[0] > Time)
+        {
+            Points.RemoveAt(0);
+            leftAt.RemoveAt(0);
+        }
+        if (Points.Count > 0 && Vector3.Distance(Points[^1], Node.Position) < LeastStep)
+            return;
+        Points.Add(Node.Position);
+        leftAt.Add(Clock.Time);
+    }
+}

@@ -1,0 +1,192 @@
+namespace Quillmarch.Engine;
+
+/// <summary>Something that happens during a stretch of a timeline.</summary>
+public abstract class TimelineClip
+{
+    public double Start { get; init; }
+    public double Duration { get; init; }
+    public double End => Start + Duration;
+
+    internal bool IsActive { get; set; }
+
+    /// <summary>The playhead has come into the clip.</summary>
+    protected internal virtual void OnEnter(Director director) { }
+
+    /// <summary>Shows the clip at a progress from 0 to 1. A clip that the playhead jumps over is still shown at 1.</summary>
+    protected internal virtual void Evaluate(float progress) { }
+
+    /// <summary>The playhead has left the clip, or the director was paused or stopped.</summary>
+    protected internal virtual void OnExit(Director director) { }
+}
+
+public class TimelineTrack(params IEnumerable<TimelineClip> clips)
+{
+    public List<TimelineClip> Clips { get; } = [.. clips];
+}
+
+/// <summary>Tracks of clips, bound to the nodes that they animate; so each director has a timeline of its own.</summary>
+public sealed class Timeline
+{
+    public List<TimelineTrack> Tracks { get; } = [];
+
+    /// <summary>Up to the end of the last clip.</summary>
+    public double Duration { get; private set; }
+
+    public Timeline Add(TimelineTrack track)
+    {
+        Tracks.Add(track);
+        Duration = track.Clips.Select(clip => clip.End).Append(Duration).Max();
+        return this;
+    }
+
+    public Timeline Animate(double start, double duration, Action<float> show, Ease ease = Ease.Linear) =>
+        Add(new TimelineTrack(new CodeClip(t => show(ease.At(t))) { Start = start, Duration = duration }));
+
+    /// <summary>Calls back when the playhead passes that time.</summary>
+    public Timeline Signal(double time, Action callback) =>
+        Add(new TimelineTrack(new CodeClip(null, callback) { Start = time }));
+
+    /// <summary>Keeps the node active for that stretch only.</summary>
+    public Timeline Show(double start, double duration, Node node)
+    {
+        node.Active = false;
+        return Add(
+            new TimelineTrack(
+                new CodeClip(null, () => node.Active = true, () => node.Active = false)
+                {
+                    Start = start,
+                    Duration = duration,
+                }
+            )
+        );
+    }
+
+    sealed class CodeClip(Action<float>? show, Action? enter = null, Action? exit = null) : TimelineClip
+    {
+        protected internal override void OnEnter(Director director) => enter?.Invoke();
+
+        protected internal override void Evaluate(float progress) => show?.Invoke(progress);
+
+        protected internal override void OnExit(Director director) => exit?.Invoke();
+    }
+}
+
+/// <summary>What a director does at the end of its timeline.</summary>
+public enum DirectorWrapMode
+{
+    Stop,
+    Hold,
+    Loop,
+}
+
+/// <summary>Plays a timeline.</summary>
+public sealed class Director(Timeline timeline) : Component
+{
+    double shownTime = double.NegativeInfinity;
+
+    public event Action<Director>? Stopped;
+
+    public Timeline Timeline => timeline;
+    public double Time { get; set; }
+    public float Speed { get; set; } = 1;
+    public DirectorWrapMode WrapMode { get; set; }
+    public bool PlayOnEnable { get; set; }
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Plays on from <see cref="Time"/>.</summary>
+    public void Play()
+    {
+        IsPlaying = true;
+        Evaluate();
+    }
+
+    public void Restart()
+    {
+        Rewind();
+        Play();
+    }
+
+    public void Pause()
+    {
+        IsPlaying = false;
+        foreach (var track in timeline.Tracks)
+        foreach (var clip in track.Clips)
+            Leave(clip);
+    }
+
+    public void Stop()
+    {
+        var wasPlaying = IsPlaying;
+        Rewind();
+        if (wasPlaying)
+            Stopped?.Invoke(this);
+    }
+
+    /// <summary>Shows the timeline at <see cref="Time"/>, playing or not.</summary>
+    public void Evaluate()
+    {
+        var (from, to) = (shownTime, Time);
+        shownTime = to;
+        foreach (var track in timeline.Tracks)
+        foreach (var clip in track.Clips)
+        {
+            // A clip may move the playhead; the evaluation that it then asked for has replaced this one.
+            if (shownTime != to)
+                return;
+            Show(clip, from, to);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable)
+            Restart();
+    }
+
+    protected override void OnDisable() => Rewind();
+
+    protected override void Update()
+    {
+        if (!IsPlaying)
+            return;
+        Time += Clock.DeltaTime * Speed;
+        Evaluate();
+        if (Time < timeline.Duration || !IsPlaying)
+            return;
+        if (WrapMode == DirectorWrapMode.Stop)
+            Stop();
+        else if (WrapMode == DirectorWrapMode.Loop)
+            Restart();
+    }
+
+    void Rewind()
+    {
+        Pause();
+        (Time, shownTime) = (0, double.NegativeInfinity);
+    }
+
+    void Show(TimelineClip clip, double from, double to)
+    {
+        var inside = clip.Start <= to && to < clip.End;
+        var passed = to >= clip.End && (clip.IsActive || from < clip.End);
+        if (inside || passed)
+        {
+            if (!clip.IsActive)
+            {
+                clip.IsActive = true;
+                clip.OnEnter(this);
+            }
+            clip.Evaluate(inside ? (float)((to - clip.Start) / clip.Duration) : 1);
+        }
+        if (!inside)
+            Leave(clip);
+    }
+
+    void Leave(TimelineClip clip)
+    {
+        if (!clip.IsActive)
+            return;
+        clip.IsActive = false;
+        clip.OnExit(this);
+    }
+}
