@@ -86,5 +86,5 @@ public int selectHeroPageColletcionIndex;
 public int selectGuildPageIndex;
 
 /// <summary>The database of the running game session.</summary>
-public static Database Current => (Database)DatabaseManager.Instance.database;
+public static Database Current => DatabaseManager.Instance.database as Database ?? throw new InvalidOperationException("No game session has begun.");
 }

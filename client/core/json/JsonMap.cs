@@ -1,5 +1,4 @@
 using System.Reflection;
-using Velmora.Utility;
 
 namespace Project;
 

@@ -52,7 +52,7 @@ public abstract class NumberFormatter<T> : ValueFormatter
             T same => same,
             long whole => T.CreateSaturating(whole),
             string text when T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact) => exact,
-            _ => T.CreateSaturating(Velmora.Utility.Cast.ToDouble(token, 0)),
+            _ => T.CreateSaturating(Cast.ToDouble(token, 0)),
         };
 }
 

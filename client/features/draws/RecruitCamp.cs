@@ -18,7 +18,7 @@ public int currentRewardIndex; // index of the next experience-track reward
 public int oldRewardIndex;
 public bool useOldData; // the screen shows the old values first and animates
 public Sequence? cardSequence;
-public List<TimelinePlayer> cardTimelineList = [];
+public List<Director> cardTimelineList = [];
 public CardDrawAD cardDrawAD = new();
 
 public sealed class CardDrawAD

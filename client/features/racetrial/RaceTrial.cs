@@ -47,7 +47,7 @@ public List<Node> gloryHeadframeTemps = []; // frame objects created by the glor
 public List<RankData>[] gloryLeaderboard = Slots.Of<List<RankData>>(4); // glory leaderboard entries
 public RankData?[] selfGloryInfo = new RankData?[4]; // own glory entry, per race
 public List<Join> joinsHistory = [];
-public List<race_pvp_head_frame_row> selectionRows = []; // head frame rows offered for selection
+public List<Sheet.race_pvp_head_frame_row> selectionRows = []; // head frame rows offered for selection
 public long lastSelfScore;
 public int hasEligibilityFlagForGetRaceTrialInfos;
 public List<Season.ArenaHistory> raceTrialHistory = []; // recent race trial battles (Season.ArenaHistory)

@@ -117,7 +117,7 @@ public int stage;
 
 public sealed class CumulativeCombine
 {
-public cumulative_payment_row? row;
+public Sheet.cumulative_payment_row? row;
 public string id = "";
 }
 }

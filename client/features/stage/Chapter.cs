@@ -7,8 +7,8 @@ public Dictionary<string, int> stageDic = []; // stage id to its 1-based index w
 public int stageIndex;
 public string curStageId = "";
 public bool playUnlockEffect; // the chapter changed since the previous parse, so the unlock effect plays
-public chapter_row? chapterRow;
-public chapter_row? lastChapterRow;
+public Sheet.chapter_row? chapterRow;
+public Sheet.chapter_row? lastChapterRow;
 }
 
 /// <summary>The dialogue played around stage battles.</summary>
@@ -19,8 +19,8 @@ public string stageGroupIdBeforeBattle = "";
 public string stageGroupIdAfterBattle = "";
 public string otherGroudId = "";
 public int dialogueIndex;
-public dialogue_row? curDialogueRow;
-public dialogue_row[] curdialogues = []; // rows of the group being played
+public Sheet.dialogue_row? curDialogueRow;
+public Sheet.dialogue_row[] curdialogues = []; // rows of the group being played
 public bool isStillPlay;
 public bool autoMode; // lines advance by themselves
 public bool openMarquee; // the marquee may show again after the dialogue

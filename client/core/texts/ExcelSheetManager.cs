@@ -1,0 +1,101 @@
+namespace Project;
+
+/// <summary>Keeps the parsed data sheets by asset name and binds each to its table class.</summary>
+public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
+{
+    /// <summary>The folder of the sheet documents in the bundles.</summary>
+    public const string Folder = "AssetBundles/Sheets/";
+
+    private readonly Dictionary<string, ExcelSheet> allDataSheets = [];
+    private string[] allowLocalizationNames = [];
+
+    /// <summary>The sheets that exist once per language, named like "localization_string_en_US".</summary>
+    public Dictionary<string, ExcelSheet> allLocalizationSheets { get; } = [];
+
+    /// <summary>A sheet whose asset name contains one of these is a localization sheet.</summary>
+    public void InjectAllowLocalizationNames(params IEnumerable<string> names) => allowLocalizationNames = [.. names];
+
+    public void ParsePreloadList()
+    {
+        foreach (var asset in ScenePreloadAssets.Instance?.ExcelSheetPreloadList?.preloadList ?? [])
+            Append(asset);
+    }
+
+    public void Append(TextAsset? sheetAsset)
+    {
+        if (sheetAsset is null)
+            return;
+
+        var sheet = new ExcelSheet().Parse(sheetAsset.Text) ?? throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
+        if (allowLocalizationNames.Any(sheetAsset.Name.Contains))
+            allLocalizationSheets[sheetAsset.Name] = sheet;
+        else
+            Bind(allDataSheets[sheetAsset.Name] = sheet);
+    }
+
+    /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>
+    public ExcelSheet? GetSheet(string sheetName) =>
+        allDataSheets.GetValueOrDefault(sheetName) ?? allLocalizationSheets.GetValueOrDefault(sheetName) ?? BoundSheet(sheetName);
+
+    /// <summary>Points the localization table classes at a language; English serves where it has no sheet.</summary>
+    public void SwitchLocalization(string localization)
+    {
+        var tables = allLocalizationSheets
+            .Where(entry => entry.Key.EndsWith(localization) || entry.Key.EndsWith(LocalizationManager.FallbackLanguage))
+            .OrderByDescending(entry => entry.Key.EndsWith(localization))
+            .DistinctBy(entry => entry.Value.Name);
+        foreach (var (_, sheet) in tables)
+            Bind(sheet);
+    }
+
+    // By name, so that a hot update can supply the table class.
+    private static void Bind(ExcelSheet sheet) => HotfixHelper.Invoke(TableClass(sheet.Name), "SetSheet", null, sheet);
+
+    private static ExcelSheet? BoundSheet(string name) =>
+        HotfixHelper.FindCompiledType(TableClass(name))?.GetMember("sheet") switch
+        {
+            [System.Reflection.FieldInfo field] => field.GetValue(null) as ExcelSheet,
+            [System.Reflection.PropertyInfo property] => property.GetValue(null) as ExcelSheet,
+            _ => null,
+        };
+
+    private static string TableClass(string? sheetName) => $"Project.Sheet.{sheetName}";
+}
+
+public enum ExcelSheetCastType { String, Int, Float, Bool, ArrayString, ArrayInt, ArrayFloat, ArrayBool }
+
+/// <summary>Reads a cell, or the ids of a group of rows, into a variable of the state machine.</summary>
+public sealed class GetExcelData(string excelSheetName, string resultVariable) : FsmAction
+{
+    public bool useGetGroup;
+    public FsmArg ID;
+    public FsmArg KEY;
+    public FsmArg GROUP;
+    public ExcelSheetCastType resultCastType;
+
+    public override void OnEnter()
+    {
+        if (ExcelSheetManager.Instance.GetSheet(excelSheetName) is not { } sheet)
+            Log.Error($"資料表 {excelSheetName} 不存在");
+        else if (useGetGroup)
+            Fsm[resultVariable] = Array.ConvertAll(sheet.GetGroup(Read(KEY), Read(GROUP)), row => row.GetId());
+        else
+            Fsm[resultVariable] = ReadCell(sheet, Read(ID), Read(KEY));
+        Finish();
+    }
+
+    private string Read(FsmArg argument) => Cast.ToString(argument.Read(Fsm), "");
+
+    private object ReadCell(ExcelSheet sheet, string id, string key) =>
+        resultCastType switch
+        {
+            ExcelSheetCastType.Int => sheet.GetInt(id, key),
+            ExcelSheetCastType.Float => sheet.GetFloat(id, key),
+            ExcelSheetCastType.Bool => sheet.GetBool(id, key),
+            ExcelSheetCastType.ArrayString => sheet.GetStringArray1(id, key),
+            ExcelSheetCastType.ArrayInt => sheet.GetIntArray1(id, key),
+            ExcelSheetCastType.ArrayFloat => sheet.GetFloatArray1(id, key),
+            ExcelSheetCastType.ArrayBool => sheet.GetBoolArray1(id, key),
+            _ => sheet.GetString(id, key),
+        };
+}
