@@ -18,7 +18,10 @@ public sealed partial class AssetBundleManager
         }
         catch (Exception error) when (IsDownloadFailure(error))
         {
-            Fail($"Downloads BundleManifest failure.URI:{url.TrimEnd('/')}/{BundleManifest.FileName} Error:{error.Message}", onFailed);
+            Fail(
+                $"Downloads BundleManifest failure.URI:{url.TrimEnd('/')}/{BundleManifest.FileName} Error:{error.Message}",
+                onFailed
+            );
             return;
         }
         onComplete(missingBytes);
@@ -32,7 +35,10 @@ public sealed partial class AssetBundleManager
         try
         {
             var manifest = await source.DownloadManifest(BundleManifest.FileName);
-            await source.DownloadBundles(source.GetDownloadList(manifest), progress => onUpdate(progress.CompletedSize, progress.TotalSize, progress.GetSpeed(UNIT.KB)));
+            await source.DownloadBundles(
+                source.GetDownloadList(manifest),
+                progress => onUpdate(progress.CompletedSize, progress.TotalSize, progress.GetSpeed(UNIT.KB))
+            );
             Adopt(manifest);
         }
         catch (Exception error) when (IsDownloadFailure(error))
@@ -44,7 +50,12 @@ public sealed partial class AssetBundleManager
     }
 
     private static bool IsDownloadFailure(Exception error) =>
-        error is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or UriFormatException;
+        error
+            is IOException
+                or InvalidDataException
+                or UnauthorizedAccessException
+                or NotSupportedException
+                or UriFormatException;
 
     private static void Fail(string message, Action<string> onFailed)
     {

@@ -1,7 +1,14 @@
 namespace Project;
 
 /// <summary>How far the load of a scene has come.</summary>
-public enum LoadState { None, AssetBundleLoaded, SceneActivationReady, Failed, Completed }
+public enum LoadState
+{
+    None,
+    AssetBundleLoaded,
+    SceneActivationReady,
+    Failed,
+    Completed,
+}
 
 /// <summary>The one gateway to assets: those that ship with the game, those downloaded since, and those that are code.</summary>
 public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
@@ -18,7 +25,12 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>Where the bundles lie. Set it before the first load.</summary>
     public CustomBundleLoaderBuilder Bundles
     {
-        get => field ??= new(ShippedContent.Bundles, Game.Options.DataFolder is { } data ? Path.Combine(data, "bundles") : null, ShippedContent.Cipher);
+        get =>
+            field ??= new(
+                ShippedContent.Bundles,
+                Game.Options.DataFolder is { } data ? Path.Combine(data, "bundles") : null,
+                ShippedContent.Cipher
+            );
         set;
     }
 
@@ -33,8 +45,12 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         where T : class => Resources.Load<T>(id);
 
     /// <summary>Answers in a later frame. A failed load is tried three more times, and each failure is logged.</summary>
-    public void LoadAssetAsync(string id, Action<float>? onProgress, Action<object>? onLoaded, Action<Exception>? onLoadFailed = null) =>
-        LoadAssetAsync(retryCount: 0, id, onProgress, onLoaded, onLoadFailed);
+    public void LoadAssetAsync(
+        string id,
+        Action<float>? onProgress,
+        Action<object>? onLoaded,
+        Action<Exception>? onLoadFailed = null
+    ) => LoadAssetAsync(retryCount: 0, id, onProgress, onLoaded, onLoadFailed);
 
     /// <inheritdoc cref="LoadAssetAsync(string, Action{float}?, Action{object}?, Action{Exception}?)"/>
     public void LoadAssetAsync<T>(string id, Action<T> onLoaded, Action<Exception>? onLoadFailed = null) =>
@@ -51,7 +67,13 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     /// <param name="onLoaded">Told of each change of state, with the error when it is <see cref="LoadState.Failed"/>.</param>
     /// <param name="canActivate">Holds the loaded scene back until it answers true.</param>
-    public Routine LoadSceneAsync(string id, bool additive = false, Action<float>? onProgress = null, Action<LoadState, Exception?>? onLoaded = null, Func<bool>? canActivate = null)
+    public Routine LoadSceneAsync(
+        string id,
+        bool additive = false,
+        Action<float>? onProgress = null,
+        Action<LoadState, Exception?>? onLoaded = null,
+        Func<bool>? canActivate = null
+    )
     {
         // Not owned by the manager: a reboot destroys it and then loads a scene.
         return Scheduler.Start(Steps(Resources));
@@ -96,7 +118,13 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         resources = null;
     }
 
-    private void LoadAssetAsync(int retryCount, string id, Action<float>? onProgress, Action<object>? onLoaded, Action<Exception>? onLoadFailed) =>
+    private void LoadAssetAsync(
+        int retryCount,
+        string id,
+        Action<float>? onProgress,
+        Action<object>? onLoaded,
+        Action<Exception>? onLoadFailed
+    ) =>
         Resources.LoadAsync(
             id,
             asset =>

@@ -2,7 +2,11 @@ namespace Project;
 
 /// <summary>Finds and opens bundles. What was downloaded wins over what ships with the application.</summary>
 /// <param name="storableDirectory">Null when the game has no data folder, and so cannot download.</param>
-public sealed class CustomBundleLoaderBuilder(string readOnlyDirectory, string? storableDirectory, BundleCipher? decryptor)
+public sealed class CustomBundleLoaderBuilder(
+    string readOnlyDirectory,
+    string? storableDirectory,
+    BundleCipher? decryptor
+)
 {
     private const string BackupSuffix = ".bak";
 
@@ -45,5 +49,7 @@ public sealed class CustomBundleLoaderBuilder(string readOnlyDirectory, string? 
         Path.Combine(storableDirectory ?? throw new IOException("There is no data folder to download to."), fileName);
 
     private string Locate(string fileName) =>
-        storableDirectory is not null && File.Exists(StoredPath(fileName)) ? StoredPath(fileName) : Path.Combine(readOnlyDirectory, fileName);
+        storableDirectory is not null && File.Exists(StoredPath(fileName))
+            ? StoredPath(fileName)
+            : Path.Combine(readOnlyDirectory, fileName);
 }

@@ -35,7 +35,8 @@ public abstract class AbstractDownloader : IDownloader
 
     protected CustomBundleLoaderBuilder Store { get; }
 
-    public static bool IsAllowedAbsoluteUri(Uri uri) => uri is { IsAbsoluteUri: true, Scheme: "http" or "https" or "file" };
+    public static bool IsAllowedAbsoluteUri(Uri uri) =>
+        uri is { IsAbsoluteUri: true, Scheme: "http" or "https" or "file" };
 
     public string GetAbsoluteUri(string relativePath) => $"{BaseUri.AbsoluteUri.TrimEnd('/')}/{relativePath}";
 
@@ -47,7 +48,8 @@ public abstract class AbstractDownloader : IDownloader
         return BundleManifest.Parse(request.Text, request.Url);
     }
 
-    public List<BundleInfo> GetDownloadList(BundleManifest manifest) => [.. manifest.Bundles.Where(bundle => !Store.Exists(bundle))];
+    public List<BundleInfo> GetDownloadList(BundleManifest manifest) =>
+        [.. manifest.Bundles.Where(bundle => !Store.Exists(bundle))];
 
     public abstract Task DownloadBundles(IReadOnlyList<BundleInfo> bundles, Action<Progress> onProgress);
 
@@ -58,7 +60,8 @@ public abstract class AbstractDownloader : IDownloader
     }
 }
 
-public sealed class WebRequestDownloader(Uri baseUri, CustomBundleLoaderBuilder store, int maxTaskCount = 0) : AbstractDownloader(baseUri, store, maxTaskCount)
+public sealed class WebRequestDownloader(Uri baseUri, CustomBundleLoaderBuilder store, int maxTaskCount = 0)
+    : AbstractDownloader(baseUri, store, maxTaskCount)
 {
     public override async Task DownloadBundles(IReadOnlyList<BundleInfo> bundles, Action<Progress> onProgress)
     {

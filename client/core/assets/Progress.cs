@@ -1,6 +1,12 @@
 namespace Project;
 
-public enum UNIT { BYTE, KB, MB, GB }
+public enum UNIT
+{
+    BYTE,
+    KB,
+    MB,
+    GB,
+}
 
 /// <summary>How far a download has come, and its speed over the last one to two seconds.</summary>
 public sealed class Progress(long totalSize = 0)

@@ -94,11 +94,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     private void LoadMusic(string assetId, Action<AudioClip> play)
     {
         wantedMusic = assetId;
-        AssetBundleManager.Instance.LoadAssetAsync<AudioClip>(assetId, clip =>
-        {
-            if (!IsDestroyed && wantedMusic == assetId)
-                play(clip);
-        });
+        AssetBundleManager.Instance.LoadAssetAsync<AudioClip>(
+            assetId,
+            clip =>
+            {
+                if (!IsDestroyed && wantedMusic == assetId)
+                    play(clip);
+            }
+        );
     }
 
     private void SetVolume(string key, float volume)

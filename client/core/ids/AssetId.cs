@@ -11,8 +11,12 @@ public static partial class AssetId
     /// <summary>The device permissions to ask for at start-up.</summary>
     public static readonly string[] ANDROID_PERMISSIONS = [];
 
-    public static readonly IReadOnlyDictionary<string, string> WorldBossUIBackground = new[] { "stage_forest_arena", "stage_ice_arena", "stage_lava_area" }
-        .ToDictionary(key => key, key => $"AssetBundles/Prefabs/Battle/WorldBossBackgrounds/{key}.prefab");
+    public static readonly IReadOnlyDictionary<string, string> WorldBossUIBackground = new[]
+    {
+        "stage_forest_arena",
+        "stage_ice_arena",
+        "stage_lava_area",
+    }.ToDictionary(key => key, key => $"AssetBundles/Prefabs/Battle/WorldBossBackgrounds/{key}.prefab");
 
     public static class Scene
     {

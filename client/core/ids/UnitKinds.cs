@@ -1,10 +1,26 @@
 namespace Project;
 
 /// <summary>The two sides of a battle.</summary>
-public enum Party { Player, Enemy }
+public enum Party
+{
+    Player,
+    Enemy,
+}
 
 /// <summary>A unit's people. Arrays kept per race are indexed by these values.</summary>
-public enum Race { craft, shadow, brute, wing }
+public enum Race
+{
+    craft,
+    shadow,
+    brute,
+    wing,
+}
 
 /// <summary>A unit's rarity.</summary>
-public enum Quality { normal, rare, epic, legendary }
+public enum Quality
+{
+    normal,
+    rare,
+    epic,
+    legendary,
+}

@@ -75,7 +75,10 @@ public sealed class JsonMap : Dictionary<string, object?>
     {
         foreach (var (key, value) in this)
         {
-            if (value is not null && record.GetType().GetField(key, BindingFlags.Public | BindingFlags.Instance) is { } field)
+            if (
+                value is not null
+                && record.GetType().GetField(key, BindingFlags.Public | BindingFlags.Instance) is { } field
+            )
                 field.SetValue(record, LooseJson.To(value, field.FieldType));
         }
         return record;

@@ -8,7 +8,19 @@ public abstract class ValueFormatter
 {
     private static readonly Dictionary<Type, ValueFormatter> ByType = new ValueFormatter[]
     {
-        new BooleanFormatter(), new StringFormatter(), new ByteFormatter(), new SByteFormatter(), new Int16Formatter(), new UInt16Formatter(), new Int32Formatter(), new UInt32Formatter(), new Int64Formatter(), new UInt64Formatter(), new SingleFormatter(), new DoubleFormatter(), new DecimalFormatter(),
+        new BooleanFormatter(),
+        new StringFormatter(),
+        new ByteFormatter(),
+        new SByteFormatter(),
+        new Int16Formatter(),
+        new UInt16Formatter(),
+        new Int32Formatter(),
+        new UInt32Formatter(),
+        new Int64Formatter(),
+        new UInt64Formatter(),
+        new SingleFormatter(),
+        new DoubleFormatter(),
+        new DecimalFormatter(),
     }.ToDictionary(formatter => formatter.Target);
 
     protected abstract Type Target { get; }

@@ -6,5 +6,6 @@ public sealed class DatabaseManager : Singleton<DatabaseManager>
     public object? database;
     public IPlayerConfig playerConfig = new PlayerConfig();
 
-    public void Initialize(object database, IPlayerConfig playerConfig) => (this.database, this.playerConfig) = (database, playerConfig);
+    public void Initialize(object database, IPlayerConfig playerConfig) =>
+        (this.database, this.playerConfig) = (database, playerConfig);
 }

@@ -9,7 +9,8 @@ public sealed class ScenePreloadAssets : Component
     public ExcelSheetPreloadList? ExcelSheetPreloadList;
 
     /// <summary>Null outside the game scene.</summary>
-    public static ScenePreloadAssets? Instance => instance is { IsDestroyed: false } ? instance : instance = Scenes.Find<ScenePreloadAssets>();
+    public static ScenePreloadAssets? Instance =>
+        instance is { IsDestroyed: false } ? instance : instance = Scenes.Find<ScenePreloadAssets>();
 }
 
 public sealed class ExcelSheetPreloadList(IEnumerable<TextAsset> sheets) : Component

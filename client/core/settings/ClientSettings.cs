@@ -43,7 +43,9 @@ public sealed record ClientSettings
         var path = Path.Combine(folder, FileName);
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<ClientSettings>(File.ReadAllText(path), Json) ?? new() : new();
+            return File.Exists(path)
+                ? JsonSerializer.Deserialize<ClientSettings>(File.ReadAllText(path), Json) ?? new()
+                : new();
         }
         catch (JsonException error)
         {

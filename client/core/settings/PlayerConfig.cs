@@ -2,7 +2,22 @@ using System.Runtime.CompilerServices;
 
 namespace Project;
 
-public enum Localization { zh_TW, zh_CN, en_US, ja_JP, ko_KR, fr_FR, de_DE, es_ES, ar_AE, vi_VN, nl_NL, pt_PT, th_TH }
+public enum Localization
+{
+    zh_TW,
+    zh_CN,
+    en_US,
+    ja_JP,
+    ko_KR,
+    fr_FR,
+    de_DE,
+    es_ES,
+    ar_AE,
+    vi_VN,
+    nl_NL,
+    pt_PT,
+    th_TH,
+}
 
 /// <summary>The settings that the battle and the texts need.</summary>
 public interface IPlayerConfig
@@ -23,7 +38,12 @@ public sealed class PlayerConfig : IPlayerConfig
 
     /// <summary>The system's language; English when the game does not know it.</summary>
     public static Localization DeviceLocalization =>
-        ParseLocale(new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(System.Environment.GetEnvironmentVariable).FirstOrDefault(locale => !string.IsNullOrEmpty(locale)) ?? "");
+        ParseLocale(
+            new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
+                .Select(System.Environment.GetEnvironmentVariable)
+                .FirstOrDefault(locale => !string.IsNullOrEmpty(locale))
+                ?? ""
+        );
 
     public Localization localization
     {
@@ -31,46 +51,107 @@ public sealed class PlayerConfig : IPlayerConfig
         set => Set((int)value);
     }
 
-public bool autoCastActiveSkill { get => Get(false); set => Set(value); }
+    public bool autoCastActiveSkill
+    {
+        get => Get(false);
+        set => Set(value);
+    }
 
-public int barracksSorting { get => Get(0); set => Set(value); }
+    public int barracksSorting
+    {
+        get => Get(0);
+        set => Set(value);
+    }
 
-public bool isPlayBattleEffect { get => Get(true); set => Set(value); }
+    public bool isPlayBattleEffect
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-public bool isNotification { get => Get(true); set => Set(value); }
+    public bool isNotification
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-/// <summary>Whether the battle camera follows the fight by itself.</summary>
-public bool isUseIntelligentView { get => Get(true); set => Set(value); }
+    /// <summary>Whether the battle camera follows the fight by itself.</summary>
+    public bool isUseIntelligentView
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-/// <summary>One of four display modes, 0 to 3.</summary>
-public int isShowTroopHpBar { get => Get(0); set => Set(value); }
+    /// <summary>One of four display modes, 0 to 3.</summary>
+    public int isShowTroopHpBar
+    {
+        get => Get(0);
+        set => Set(value);
+    }
 
-/// <summary>One of four display modes, 0 to 3.</summary>
-public int isShowDamageValue { get => Get(0); set => Set(value); }
+    /// <summary>One of four display modes, 0 to 3.</summary>
+    public int isShowDamageValue
+    {
+        get => Get(0);
+        set => Set(value);
+    }
 
-/// <summary>The battle speed step.</summary>
-public int accelerateSelection { get => Get(1); set => Set(value); }
+    /// <summary>The battle speed step.</summary>
+    public int accelerateSelection
+    {
+        get => Get(1);
+        set => Set(value);
+    }
 
-public int battleCardPoolSelection { get => Get(0); set => Set(value); }
+    public int battleCardPoolSelection
+    {
+        get => Get(0);
+        set => Set(value);
+    }
 
-public bool isCameraZoomMax { get => Get(false); set => Set(value); }
+    public bool isCameraZoomMax
+    {
+        get => Get(false);
+        set => Set(value);
+    }
 
-public bool isMarquee { get => Get(true); set => Set(value); }
+    public bool isMarquee
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-public bool isBattleLowCostMode { get => Get(true); set => Set(value); }
+    public bool isBattleLowCostMode
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-public bool isHeroCardToast { get => Get(true); set => Set(value); }
+    public bool isHeroCardToast
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-public bool isShowBattleAutoContinueTip { get => Get(true); set => Set(value); }
+    public bool isShowBattleAutoContinueTip
+    {
+        get => Get(true);
+        set => Set(value);
+    }
 
-public int arenaScoreRate { get => Get(1); set => Set(value); }
+    public int arenaScoreRate
+    {
+        get => Get(1);
+        set => Set(value);
+    }
 
     /// <summary>The language of a locale name such as "fr_CA.UTF-8" or "zh-Hans".</summary>
     public static Localization ParseLocale(string locale) =>
         locale.Split('_', '-', '.') switch
         {
             ["zh", "CN" or "SG" or "Hans", ..] => Localization.zh_CN,
-            var parts => Enum.GetValues<Localization>().FirstOrDefault(language => language.ToString()[..2] == parts[0], Localization.en_US),
+            var parts => Enum.GetValues<Localization>()
+                .FirstOrDefault(language => language.ToString()[..2] == parts[0], Localization.en_US),
         };
 
     public Localization GetCurrentLocalization() => localization;

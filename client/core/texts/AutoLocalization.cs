@@ -43,7 +43,8 @@ public sealed class AutoLocalization(string id = "") : Component
     protected override void OnDisable() => LocalizationManager.NativeInstance?.UnregisterActive(this);
 
     /// <summary>The bound text that a flow passes: the component itself, or its node.</summary>
-    internal static AutoLocalization? Of(object? target) => target as AutoLocalization ?? (target as Node)?.Get<AutoLocalization>();
+    internal static AutoLocalization? Of(object? target) =>
+        target as AutoLocalization ?? (target as Node)?.Get<AutoLocalization>();
 }
 
 /// <summary>Gives a bound text another id.</summary>
@@ -66,18 +67,24 @@ public sealed class SetLocalizationParameters(FsmArg localization, params FsmArg
     public override void OnEnter()
     {
         if (arguments.Length > 0)
-            AutoLocalization.Of(localization.Read(Fsm))?.SetLocalizationTextWithFormat(Array.ConvertAll(arguments, argument => argument.Read(Fsm)));
+            AutoLocalization
+                .Of(localization.Read(Fsm))
+                ?.SetLocalizationTextWithFormat(Array.ConvertAll(arguments, argument => argument.Read(Fsm)));
         Finish();
     }
 }
 
 /// <summary>Writes a text, with its placeholders filled, into a variable.</summary>
-public sealed class GetLocalizationString(FsmArg localizationId, string localizationContent, params FsmArg[] arguments) : FsmAction
+public sealed class GetLocalizationString(FsmArg localizationId, string localizationContent, params FsmArg[] arguments)
+    : FsmAction
 {
     public override void OnEnter()
     {
         var id = Cast.ToString(localizationId.Read(Fsm), "");
-        Fsm[localizationContent] = arguments.Length == 0 ? Loc.Get(id) : Loc.Format(id, Array.ConvertAll(arguments, argument => argument.Read(Fsm)));
+        Fsm[localizationContent] =
+            arguments.Length == 0
+                ? Loc.Get(id)
+                : Loc.Format(id, Array.ConvertAll(arguments, argument => argument.Read(Fsm)));
         Finish();
     }
 }

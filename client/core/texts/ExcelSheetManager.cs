@@ -26,7 +26,9 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         if (sheetAsset is null)
             return;
 
-        var sheet = new ExcelSheet().Parse(sheetAsset.Text) ?? throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
+        var sheet =
+            new ExcelSheet().Parse(sheetAsset.Text)
+            ?? throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
         if (allowLocalizationNames.Any(sheetAsset.Name.Contains))
             allLocalizationSheets[sheetAsset.Name] = sheet;
         else
@@ -35,13 +37,17 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
 
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>
     public ExcelSheet? GetSheet(string sheetName) =>
-        allDataSheets.GetValueOrDefault(sheetName) ?? allLocalizationSheets.GetValueOrDefault(sheetName) ?? BoundSheet(sheetName);
+        allDataSheets.GetValueOrDefault(sheetName)
+        ?? allLocalizationSheets.GetValueOrDefault(sheetName)
+        ?? BoundSheet(sheetName);
 
     /// <summary>Points the localization table classes at a language; English serves where it has no sheet.</summary>
     public void SwitchLocalization(string localization)
     {
         var tables = allLocalizationSheets
-            .Where(entry => entry.Key.EndsWith(localization) || entry.Key.EndsWith(LocalizationManager.FallbackLanguage))
+            .Where(entry =>
+                entry.Key.EndsWith(localization) || entry.Key.EndsWith(LocalizationManager.FallbackLanguage)
+            )
             .OrderByDescending(entry => entry.Key.EndsWith(localization))
             .DistinctBy(entry => entry.Value.Name);
         foreach (var (_, sheet) in tables)
@@ -62,7 +68,17 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     private static string TableClass(string? sheetName) => $"Project.Sheet.{sheetName}";
 }
 
-public enum ExcelSheetCastType { String, Int, Float, Bool, ArrayString, ArrayInt, ArrayFloat, ArrayBool }
+public enum ExcelSheetCastType
+{
+    String,
+    Int,
+    Float,
+    Bool,
+    ArrayString,
+    ArrayInt,
+    ArrayFloat,
+    ArrayBool,
+}
 
 /// <summary>Reads a cell, or the ids of a group of rows, into a variable of the state machine.</summary>
 public sealed class GetExcelData(string excelSheetName, string resultVariable) : FsmAction

@@ -31,7 +31,8 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
 
     public bool HasText(string localizationId) => Find(localization_string, localizationId) is not null;
 
-    public string GetLocalizationStringWithNoun(string localizationId) => GetLocalizationStringWithNounFromAllowSheet(localization_string, localizationId);
+    public string GetLocalizationStringWithNoun(string localizationId) =>
+        GetLocalizationStringWithNounFromAllowSheet(localization_string, localizationId);
 
     /// <summary>The id itself until the sheets are there. An id without a text is reported and shows as nothing.</summary>
     public string GetLocalizationStringWithNounFromAllowSheet(string sheetName, string localizationId)
@@ -64,12 +65,24 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
     private static partial Regex NounTag();
 
     private string WithNouns(string text, int depth) =>
-        depth == 0 ? text : NounTag().Replace(text, tag => Find(localization_noun, tag.Groups[1].Value) is { } noun ? WithNouns(noun, depth - 1) : tag.Value);
+        depth == 0
+            ? text
+            : NounTag()
+                .Replace(
+                    text,
+                    tag =>
+                        Find(localization_noun, tag.Groups[1].Value) is { } noun
+                            ? WithNouns(noun, depth - 1)
+                            : tag.Value
+                );
 
-    private string? Find(string sheetName, string id) => SheetsOf(sheetName).FirstOrDefault(sheet => sheet.HasId(id))?.GetString(id, "text");
+    private string? Find(string sheetName, string id) =>
+        SheetsOf(sheetName).FirstOrDefault(sheet => sheet.HasId(id))?.GetString(id, "text");
 
     private IEnumerable<ExcelSheet> SheetsOf(string sheetName) =>
-        new[] { GetCurrentLocalization(), FallbackLanguage }.Select(language => excelSheetManager?.allLocalizationSheets.GetValueOrDefault($"{sheetName}_{language}")).OfType<ExcelSheet>();
+        new[] { GetCurrentLocalization(), FallbackLanguage }
+            .Select(language => excelSheetManager?.allLocalizationSheets.GetValueOrDefault($"{sheetName}_{language}"))
+            .OfType<ExcelSheet>();
 }
 
 /// <summary>The short way to a text: <c>Loc.Format(Text.Shop.Left, 3)</c>.</summary>

@@ -2,9 +2,9 @@ namespace Project;
 
 public sealed class LotteryEvent
 {
-public const string LOTTERY_EVENT = "lotteryEvent";
-public const string LOTTERY_LOGIN_COUNT = "lotteryLoginCount";
+    public const string LOTTERY_EVENT = "lotteryEvent";
+    public const string LOTTERY_LOGIN_COUNT = "lotteryLoginCount";
 
-public string registeredEventId = "";
-public int logins;
+    public string registeredEventId = "";
+    public int logins;
 }

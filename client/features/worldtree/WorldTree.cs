@@ -2,14 +2,14 @@ namespace Project;
 
 public sealed class WorldTree
 {
-public const string WORLD_TREE_LEVELS = "worldTreeLevels";
-public const string HP = "HP";
-public const string ATK = "ATK";
-public const string DEF = "DEF";
-public const string CD = "CD";
+    public const string WORLD_TREE_LEVELS = "worldTreeLevels";
+    public const string HP = "HP";
+    public const string ATK = "ATK";
+    public const string DEF = "DEF";
+    public const string CD = "CD";
 
-public Dictionary<string, int>[] levels = Slots.Of<Dictionary<string, int>>(4); // per race
-public int[] raceLevelSumsCache = new int[4];
-public List<JsonMap> levelUpRequests = []; // level-up records queued for the next world tree request
-public bool levelUpFlag;
+    public Dictionary<string, int>[] levels = Slots.Of<Dictionary<string, int>>(4); // per race
+    public int[] raceLevelSumsCache = new int[4];
+    public List<JsonMap> levelUpRequests = []; // level-up records queued for the next world tree request
+    public bool levelUpFlag;
 }
