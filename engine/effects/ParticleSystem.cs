@@ -180,6 +180,8 @@ public sealed class ParticleSystem(ParticleSettings settings) : Renderer
     public float SimulationSpeed { get; set; } = 1;
     public bool PlayOnEnable { get; set; }
 
+    public bool IsEmitting => Cloud.IsEmitting;
+
     ParticleSystem[] Family => family ??= [.. Node.GetAllInChildren<ParticleSystem>()];
 
     /// <summary>Starts a cycle, or goes on after a pause.</summary>

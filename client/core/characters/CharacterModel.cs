@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Physics;
+using Quillmarch.Engine.Rigs;
+using SkiaSharp;
+
+namespace Project;
+
+/// <summary>The root of a character's model: which animation shows each motion, when its events fall, and its body.</summary>
+public sealed partial class CharacterModel : Component
+{
+    public enum ModelType
+    {
+        /// <summary>One animation component for each motion, each on a child of its own.</summary>
+        ClipAnimation,
+
+        /// <summary>One skeleton that plays every motion by name.</summary>
+        SpineAnimation,
+    }
+
+    /// <summary>Where the motions that are not showing are parked.</summary>
+    public static readonly Vector3 INVISIBLE_POSITION = new(32765, 0, 0);
+
+    public static readonly RigTrim PlayerTrim = new(Rim: default, Shadow: new SKColor(0x481c2a4a), ShadowRadius: 0);
+    public static readonly RigTrim EnemyTrim = PlayerTrim with { Rim = new SKColor(0xfff0323c) };
+
+    static readonly ConditionalWeakTable<RigClip, double[]> animationClipEventTimes = [];
+
+    public float pushRadius = 0.5f;
+    public Vector2 pushOffset;
+    public float mass = 1;
+    public BodyType rigidbodyType;
+
+    /// <summary>The radius of the shadow in world units, or none. It is drawn with the figure, as one picture.</summary>
+    public float? shadow;
+    public ModelType modelType;
+
+    /// <summary>Leaves the light and the party's colours off the model.</summary>
+    public bool useCustomRender;
+
+    public ClipAnimation? idle,
+        move,
+        victory,
+        death,
+        attack,
+        skill_01,
+        skill_02,
+        skill_03,
+        skill_04;
+
+    public SkeletonAnimation? skeletonAnimation;
+    public string spineDefaultSkin = "";
+    public double[] idleEvents = [],
+        moveEvents = [],
+        victoryEvents = [],
+        deathEvents = [],
+        attackEvents = [],
+        skill01Events = [],
+        skill02Events = [],
+        skill03Events = [],
+        skill04Events = [];
+
+    /// <summary>Clips played one after another. Empty means the clip named after the motion.</summary>
+    public string[] idleSequence = [],
+        moveSequence = [],
+        victorySequence = [],
+        deathSequence = [],
+        attackSequence = [],
+        skill01Sequence = [],
+        skill02Sequence = [],
+        skill03Sequence = [],
+        skill04Sequence = [];
+
+    ClipAnimation?[] motionAnimations = [];
+    Vector3[] motionLocalPositions = [];
+    double[]?[] motionEventTimes = [];
+    RigRenderer[] motionRenderers = [];
+    int sequenceIndex;
+
+    /// <summary>The light on every character; backgrounds set it to their own.</summary>
+    public static RigMaterial PartyColor { get; } = new();
+
+    public CharacterMotion currentMotion { get; private set; } = CharacterMotions.None;
+    public Party party { get; private set; }
+    public float speed { get; private set; } = 1;
+    public bool isLoopMotion => currentMotion.IsLoop();
+
+    bool IsSkeletal => modelType == ModelType.SpineAnimation;
+
+    RigRenderer? Showing =>
+        currentMotion == CharacterMotions.None ? null
+        : IsSkeletal ? skeletonAnimation
+        : motionAnimations[(int)currentMotion];
+
+    public void DoEnable()
+    {
+        if (motionEventTimes.Length == 0)
+            cacheReferences();
+        if (currentMotion != CharacterMotions.None)
+            return;
+
+        skeletonAnimation?.Stop();
+        if (spineDefaultSkin.Length > 0)
+            SetSpineSkin(spineDefaultSkin);
+        Array.ForEach(motionAnimations, Park);
+        SwitchMotion(CharacterMotion.Idle, isForceSwitchOnAttack: true);
+        foreach (var activation in activationSettings)
+            enableActivation(activation, activation.IsOn);
+    }
+
+    public void DoDisable()
+    {
+        currentMotion = CharacterMotions.None;
+        Array.ForEach(motionAnimations, Park);
+    }
+
+    /// <param name="isForceSwitchOnAttack">Lets a return to idle cut an attack short.</param>
+    public void SwitchMotion(CharacterMotion motion, bool isForceSwitchOnAttack)
+    {
+        if (IsSkeletal ? skeletonAnimation is null : motionAnimations.Length == 0)
+            return;
+        if (motion == currentMotion && motion.IsLoop())
+            return;
+        if (motion == CharacterMotion.Idle && currentMotion == CharacterMotion.Attack && !isForceSwitchOnAttack)
+            return;
+
+        var previous = Showing;
+        currentMotion = motion;
+        Showing?.Speed = speed;
+        if (IsSkeletal)
+        {
+            sequenceIndex = 0;
+            PlaySequenceStep();
+        }
+        else if (Showing is ClipAnimation animation)
+        {
+            animation.Node.Active = true;
+            animation.Enabled = true;
+            animation.Node.LocalPosition = motionLocalPositions[(int)motion];
+            animation.Play(motion.IsLoop());
+        }
+        refreshLinks();
+        if (previous != Showing)
+            Park(previous);
+    }
+
+    /// <summary>Seconds at speed 1.</summary>
+    public double GetMotionDuration(CharacterMotion motion)
+    {
+        if (motion == CharacterMotions.None)
+            return 0;
+        if (!IsSkeletal)
+            return motionAnimations.Length == 0 ? 0 : motionAnimations[(int)motion]?.Clip?.Duration ?? 0;
+
+        var sequence = SequenceOf(motion);
+        var total = sequence.Length == 0 ? DurationOf(motion.ClipName()) : 0;
+        foreach (var name in sequence)
+            total += DurationOf(name);
+        return total;
+    }
+
+    public double GetCurrentMotionDuration() => GetMotionDuration(currentMotion);
+
+    public double[]? GetMotionEventTimes(CharacterMotion motion) =>
+        motion == CharacterMotions.None || motionEventTimes.Length == 0 ? null : motionEventTimes[(int)motion];
+
+    public double[]? GetCurrentMotionEventTimes() => GetMotionEventTimes(currentMotion);
+
+    public void SetSpeed(float speed)
+    {
+        if (Showing is { } showing)
+            this.speed = showing.Speed = speed;
+    }
+
+    public void SetParty(Party party)
+    {
+        if (this.party == party)
+            return;
+        this.party = party;
+        updateShadow();
+    }
+
+    public void SetFacing(bool isRight)
+    {
+        var scale = Node.LocalScale;
+        if (scale.X > 0 != isRight)
+            Node.LocalScale = scale with { X = -scale.X };
+        refreshLinks();
+    }
+
+    public void SetSpineSkin(string skinName)
+    {
+        if (IsSkeletal)
+            skeletonAnimation?.Skin = skinName;
+    }
+
+    /// <summary>Whitens the model for an instant, as when it is hit.</summary>
+    public void Flash() => Showing?.Flash();
+
+    /// <summary>Applies the shadow and the party's colours: an enemy is traced in red.</summary>
+    public void updateShadow()
+    {
+        var radius = (shadow ?? 0) * Rig.UnitsPerWorldUnit;
+        var trim = party == Party.Enemy && !useCustomRender ? EnemyTrim : PlayerTrim;
+        foreach (var renderer in motionRenderers)
+            renderer.Trim = trim with { ShadowRadius = radius };
+    }
+
+    protected override void OnEnable() => DoEnable();
+
+    protected override void OnDisable() => DoDisable();
+
+    static void Park(RigRenderer? animation)
+    {
+        animation?.Enabled = false;
+        animation?.Node.LocalPosition = INVISIBLE_POSITION;
+    }
+
+    static double[]? EventTimesOf(ClipAnimation? animation) =>
+        animation?.Clip is { } clip
+            ? animationClipEventTimes.GetValue(clip, static clip => [.. clip.Events.Order()])
+            : null;
+
+    void cacheReferences()
+    {
+        if (IsSkeletal)
+        {
+            double[][] times =
+            [
+                idleEvents,
+                moveEvents,
+                victoryEvents,
+                attackEvents,
+                skill01Events,
+                skill02Events,
+                skill03Events,
+                skill04Events,
+                deathEvents,
+            ];
+            Array.ForEach(times, Array.Sort);
+            motionEventTimes = times;
+            motionRenderers = skeletonAnimation is null ? [] : [skeletonAnimation];
+            skeletonAnimation?.Completed += onAnimationComplete;
+        }
+        else
+        {
+            motionAnimations = [idle, move, victory, attack, skill_01, skill_02, skill_03, skill_04, death];
+            motionLocalPositions = Array.ConvertAll(
+                motionAnimations,
+                animation => animation?.Node.LocalPosition ?? default
+            );
+            motionEventTimes = Array.ConvertAll(motionAnimations, EventTimesOf);
+            motionRenderers = [.. motionAnimations.OfType<RigRenderer>()];
+        }
+
+        foreach (var renderer in useCustomRender ? [] : motionRenderers)
+            renderer.Material = PartyColor;
+        updateShadow();
+        foreach (var link in linkSettings)
+            link.CacheParents();
+    }
+
+    double DurationOf(string clip) => skeletonAnimation?.Rig.FindClip(clip)?.Duration ?? 0;
+
+    string[] SequenceOf(CharacterMotion motion) =>
+        motion switch
+        {
+            CharacterMotion.Idle => idleSequence,
+            CharacterMotion.Move => moveSequence,
+            CharacterMotion.Victory => victorySequence,
+            CharacterMotion.Attack => attackSequence,
+            CharacterMotion.Skill_01 => skill01Sequence,
+            CharacterMotion.Skill_02 => skill02Sequence,
+            CharacterMotion.Skill_03 => skill03Sequence,
+            CharacterMotion.Skill_04 => skill04Sequence,
+            CharacterMotion.Death => deathSequence,
+            _ => [],
+        };
+
+    void PlaySequenceStep()
+    {
+        var sequence = SequenceOf(currentMotion);
+        var name = sequence.Length == 0 ? currentMotion.ClipName() : sequence[sequenceIndex];
+        skeletonAnimation?.Play(name, loop: isLoopMotion && sequence.Length <= 1);
+    }
+
+    void onAnimationComplete()
+    {
+        var steps = SequenceOf(currentMotion).Length;
+        if (steps <= 1 || (sequenceIndex == steps - 1 && !isLoopMotion))
+            return;
+        sequenceIndex = (sequenceIndex + 1) % steps;
+        PlaySequenceStep();
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Physics;
+
+namespace Project;
+
+/// <summary>
+/// Shows one character by its model id. It keeps what is wanted of the model while that loads, applies it once a
+/// frame, and returns to idle when a motion that plays once has run its length.
+/// </summary>
+public sealed class CharacterPlayer : Component
+{
+    const int NoLoad = -1;
+
+    static int CURRENT_LOADING_THREAD;
+
+    readonly Dictionary<string, bool> stateEnables = [];
+    CharacterModel? characterModel;
+    int loadingThreadId = NoLoad;
+    int facingScale = 1;
+    Action<CharacterPlayer, CharacterMotion, int>? motionEventListener;
+    Action<CharacterPlayer, CharacterMotion>? onceMotionEndListener;
+    float motionSpeed = 1;
+    float motionTime;
+    bool isModelVisible = true;
+    bool refreshModelFlag;
+    bool isForceSwitchOnAttack;
+    string spineSkinKeep = "";
+
+    /// <summary>Fetches an asset by its path and calls back when it has come.</summary>
+    public static Action<string, Action<object>> LoadAsset { get; set; } =
+        (path, onLoaded) =>
+            (shipped ??= ShippedContent.Open()).LoadAsync(path, onLoaded, error => Log.Error(error.Message));
+
+    static ResourceService? shipped;
+
+    public string? characterModelId { get; private set; }
+    public Party characterParty { get; private set; }
+    public CharacterMotion currentMotion { get; private set; }
+    public Node? characterModelTransform => characterModel?.Node;
+    public Node transformCached => Node;
+
+    /// <summary>Asking again for the id already held calls back at once, even while the model is still on its way.</summary>
+    public void LoadModelAsync(string characterModelId, Action<CharacterPlayer>? onComplete = null)
+    {
+        if (characterModelId == this.characterModelId && loadingThreadId != NoLoad)
+        {
+            onComplete?.Invoke(this);
+            return;
+        }
+
+        Dispose();
+        this.characterModelId = characterModelId;
+        var ticket = loadingThreadId = CURRENT_LOADING_THREAD++;
+        if (CharacterPaths.Model(characterModelId) is not { } path)
+            return;
+        LoadAsset(
+            string.Format(path, characterModelId),
+            asset =>
+            {
+                if (ticket != loadingThreadId || IsDestroyed || asset is not Template template)
+                    return;
+                Install(template);
+                onComplete?.Invoke(this);
+            }
+        );
+    }
+
+    /// <summary>Destroys the model and abandons a load that is under way.</summary>
+    public void Dispose()
+    {
+        characterModel?.Node.Destroy();
+        characterModel = null;
+        characterModelId = null;
+        loadingThreadId = NoLoad;
+        motionTime = 0;
+        spineSkinKeep = "";
+    }
+
+    /// <param name="isForceSwitchOnAttack">Lets a return to idle cut an attack short.</param>
+    public void SwitchMotion(CharacterMotion motion, bool isForceSwitchOnAttack = false)
+    {
+        currentMotion = motion;
+        motionTime = 0;
+        this.isForceSwitchOnAttack = isForceSwitchOnAttack;
+        refreshModelFlag = true;
+    }
+
+    public void SetParty(Party party)
+    {
+        characterParty = party;
+        refreshModelFlag = true;
+    }
+
+    public void SetVisible(bool visible)
+    {
+        isModelVisible = visible;
+        refreshModelFlag = true;
+    }
+
+    public bool IsVisible() => isModelVisible;
+
+    public void SetStateEnabled(string stateName, bool enabled)
+    {
+        stateEnables[stateName] = enabled;
+        refreshModelFlag = true;
+    }
+
+    public bool IsStateEnabled(string stateName) => stateEnables.GetValueOrDefault(stateName);
+
+    public void ResetAllStateDefault()
+    {
+        stateEnables.Clear();
+        characterModel?.ResetAllStateDefault();
+        refreshModelFlag = true;
+    }
+
+    public void SetFacing(bool isRight)
+    {
+        facingScale = isRight ? 1 : -1;
+        characterModel?.SetFacing(isRight);
+    }
+
+    public bool IsFacingRight() => facingScale == 1;
+
+    public void SetMotionSpeed(float speed)
+    {
+        motionSpeed = speed;
+        characterModel?.SetSpeed(speed);
+    }
+
+    public void SetSpineSkin(string? skinName)
+    {
+        if (string.IsNullOrEmpty(skinName))
+            return;
+        if (characterModel is null)
+            spineSkinKeep = skinName;
+        else
+            characterModel.SetSpineSkin(skinName);
+    }
+
+    /// <summary>The listener is given the index of each event that the current motion passes.</summary>
+    public void SetMotionEventListener(Action<CharacterPlayer, CharacterMotion, int>? listener) =>
+        motionEventListener = listener;
+
+    public void SetOnceMotionEndListener(Action<CharacterPlayer, CharacterMotion>? listener) =>
+        onceMotionEndListener = listener;
+
+    public CharacterModel? GetCharacterModel() => characterModel;
+
+    public float GetPushRadius() => characterModel?.pushRadius ?? 0;
+
+    public Vector2 GetPushOffset() => characterModel?.pushOffset ?? Vector2.Zero;
+
+    public float GetMass() => characterModel?.mass ?? 1;
+
+    public BodyType GetRigidbodyType() => characterModel?.rigidbodyType ?? BodyType.Dynamic;
+
+    protected override void OnEnable() => SwitchMotion(currentMotion, isForceSwitchOnAttack: true);
+
+    protected override void Update()
+    {
+        if (refreshModelFlag)
+            refreshModel();
+
+        var previous = motionTime;
+        motionTime += Clock.DeltaTime * motionSpeed;
+        if (currentMotion.IsLoop() || characterModel is null)
+            return;
+
+        ReportEvents(characterModel, previous);
+        if (characterModel is null || characterModel.GetMotionDuration(currentMotion) > motionTime)
+            return;
+
+        var ended = currentMotion;
+        SwitchMotion(CharacterMotion.Idle, isForceSwitchOnAttack: true);
+        refreshModel();
+        onceMotionEndListener?.Invoke(this, ended);
+    }
+
+    void ReportEvents(CharacterModel model, float previous)
+    {
+        if (motionEventListener is null || model.GetMotionEventTimes(currentMotion) is not { } times)
+            return;
+        for (var i = 0; i < times.Length; i++)
+            if (CharacterMotions.Passes(times[i], previous, motionTime))
+                motionEventListener?.Invoke(this, currentMotion, i);
+    }
+
+    void Install(Template template)
+    {
+        var instance = template.Instantiate(Node);
+        instance.Active = true;
+        instance.LocalPosition = Vector3.Zero;
+        instance.LocalRotation = Quaternion.Identity;
+        instance.LocalScale = Vector3.One;
+
+        characterModel = instance.Require<CharacterModel>();
+        characterModel.DoEnable();
+        SetSpineSkin(spineSkinKeep);
+        spineSkinKeep = "";
+        refreshModel();
+    }
+
+    void refreshModel()
+    {
+        if (characterModel is null)
+            return;
+
+        characterModel.Node.Active = isModelVisible;
+        if (isModelVisible)
+        {
+            characterModel.SetParty(characterParty);
+            characterModel.SetSpeed(motionSpeed);
+            foreach (var (stateName, enabled) in stateEnables)
+                characterModel.SetStateEnabled(stateName, enabled);
+            characterModel.SwitchMotion(currentMotion, isForceSwitchOnAttack);
+            isForceSwitchOnAttack = false;
+            characterModel.SetFacing(IsFacingRight());
+        }
+        refreshModelFlag = false;
+    }
+}

@@ -1,0 +1,105 @@
+using Quillmarch.Engine;
+using Quillmarch.Engine.Physics;
+using Quillmarch.Engine.Rigs;
+
+namespace Project;
+
+public static class CharacterPaths
+{
+    internal const string Folder = "AssetBundles/Prefabs/Characters/";
+
+    public static string Rig(string characterModelId) => $"AssetBundles/Rigs/CM_{characterModelId}.rig";
+
+    /// <summary>The path of a model's template with "{0}" in place of its id, or null for an id of no known kind.</summary>
+    public static string? Model(string characterModelId) =>
+        characterModelId switch
+        {
+            ['1', ..] => Folder + "01_Troop/CM_{0}.prefab",
+            ['2', ..] => Folder + "02_Hero/CM_{0}.prefab",
+            ['5', ..] => Folder + "05_Boss/CM_{0}.prefab",
+            _ => null,
+        };
+}
+
+/// <summary>Makes character models from rigs: a troop gets one clip for each motion, a hero or boss a skeleton.</summary>
+public static class CharacterTemplates
+{
+    const float TroopRadius = 0.45f;
+    const float ShadowSpread = 1.15f;
+    const float HeroWeight = 2;
+
+    /// <summary>A figure this wide is not pushed around.</summary>
+    const float ImmovableRadius = 2.2f;
+
+    /// <summary>Steps of this share spread evenly around a loop, however many there are.</summary>
+    const float PhaseStep = 0.618f;
+
+    static float nextPhase;
+
+    public static Template For(string name, Rig rig, bool isTroop) => new(name, () => Build(rig, isTroop));
+
+    [RegistersAssets]
+    public static void Register() => AssetCatalog.AddProvider(Provide);
+
+    static Template? Provide(string path, ResourceService resources)
+    {
+        if (!path.StartsWith(CharacterPaths.Folder, StringComparison.OrdinalIgnoreCase))
+            return null;
+        var name = Path.GetFileNameWithoutExtension(path);
+        var modelId = name[(name.IndexOf('_') + 1)..];
+        var rigPath = CharacterPaths.Rig(modelId);
+        return resources.Contains(rigPath)
+            ? For(name, Rig.Parse(resources.ReadBytes(rigPath)), isTroop: modelId.StartsWith('1'))
+            : null;
+    }
+
+    static Node Build(Rig rig, bool isTroop)
+    {
+        var node = new Node();
+        var model = isTroop ? WithClips(node, rig) : WithSkeleton(node, rig);
+        model.pushRadius = rig.Footprint;
+        model.shadow = rig.Footprint * ShadowSpread;
+        model.mass = MathF.Pow(rig.Footprint / TroopRadius, 2) * (isTroop ? 1 : HeroWeight);
+        model.rigidbodyType = rig.Footprint >= ImmovableRadius ? BodyType.Kinematic : BodyType.Dynamic;
+        return node.With(model);
+    }
+
+    static CharacterModel WithClips(Node node, Rig rig)
+    {
+        var phase = nextPhase = (nextPhase + PhaseStep) % 1;
+        return new CharacterModel
+        {
+            modelType = CharacterModel.ModelType.ClipAnimation,
+            idle = Clip(CharacterMotion.Idle),
+            move = Clip(CharacterMotion.Move),
+            victory = Clip(CharacterMotion.Victory),
+            attack = Clip(CharacterMotion.Attack),
+            skill_01 = Clip(CharacterMotion.Skill_01),
+            skill_02 = Clip(CharacterMotion.Skill_02),
+            skill_03 = Clip(CharacterMotion.Skill_03),
+            skill_04 = Clip(CharacterMotion.Skill_04),
+            death = Clip(CharacterMotion.Death),
+        };
+
+        ClipAnimation Clip(CharacterMotion motion) =>
+            Node.Create(motion.ClipName(), node)
+                .Add(new ClipAnimation(rig, rig.FindClip(motion.ClipName())) { LoopPhase = phase, Enabled = false });
+    }
+
+    static CharacterModel WithSkeleton(Node node, Rig rig)
+    {
+        return new CharacterModel
+        {
+            modelType = CharacterModel.ModelType.SpineAnimation,
+            skeletonAnimation = node.Add(new SkeletonAnimation(rig)),
+            spineDefaultSkin = Rig.DefaultSkin,
+            attackEvents = Events(CharacterMotion.Attack),
+            skill01Events = Events(CharacterMotion.Skill_01),
+            skill02Events = Events(CharacterMotion.Skill_02),
+            skill03Events = Events(CharacterMotion.Skill_03),
+            skill04Events = Events(CharacterMotion.Skill_04),
+        };
+
+        double[] Events(CharacterMotion motion) => rig.FindClip(motion.ClipName())?.Events ?? [];
+    }
+}

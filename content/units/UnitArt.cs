@@ -1,0 +1,174 @@
+using Quillmarch.Engine.Rigs;
+using SkiaSharp;
+using static System.FormattableString;
+
+namespace Quillmarch.Content.Units;
+
+/// <summary>One figure, inked: the rig that the game plays and the portraits cut from it.</summary>
+public sealed class UnitArt
+{
+    public static readonly string[] Motions =
+    [
+        "idle",
+        "move",
+        "victory",
+        "attack",
+        "skill_01",
+        "skill_02",
+        "skill_03",
+        "skill_04",
+        "death",
+    ];
+
+    const float Outline = 5.5f;
+
+    /// <summary>Outlines thicken more slowly than figures grow, so that a boss is not drawn with a broom.</summary>
+    const float OutlineGrowth = 0.45f;
+
+    static readonly SKSize HeadSize = new(256, 256);
+    static readonly SKSize HalfSize = new(320, 400);
+
+    readonly Figure figure;
+    readonly SKMatrix[] rest;
+    readonly Dictionary<string, Drawing> drawings = [];
+
+    public UnitArt(SketchBook book, string name)
+    {
+        figure = book.Figure(name);
+        var bones = Skeleton();
+        var footprint = figure.Measure("girth") * figure.Measure("size") / Rig.UnitsPerWorldUnit;
+        Rig = new Rig(
+            footprint,
+            bones,
+            [],
+            Motions.ToDictionary(motion => motion, motion => Clip(book, motion, bones))
+        );
+        rest = new SKMatrix[bones.Length];
+        Rig.Pose(null, 0, rest);
+
+        foreach (var ((skin, bone), statements) in figure.Art.Where(slot => slot.Value.Count > 0))
+        {
+            var drawing = new Drawing(book, Outline * MathF.Pow(ScaleOf(bone), OutlineGrowth - 1));
+            drawing.Draw(statements, figure.Settings);
+            var box = drawing.Bounds;
+            Rig.Skins.TryAdd(skin, []);
+            Rig.Skins[skin][bone] = new RigPart(
+                Drawing.Document(box, drawing.Gradients, drawing.Markup),
+                box.Left,
+                box.Top,
+                box.Width,
+                box.Height
+            );
+            if (skin == Rig.DefaultSkin)
+                drawings[bone] = drawing;
+        }
+    }
+
+    public string ModelId => figure.Name;
+
+    public Rig Rig { get; }
+
+    /// <summary>A square SVG of the face, on no background.</summary>
+    public string HeadPortrait() => Portrait(HeadSize, width: 148, above: 0.55f, hidden: ["weapon", "grip", "arm"]);
+
+    /// <summary>An upright SVG of the figure from the knees up, on no background.</summary>
+    public string HalfPortrait() => Portrait(HalfSize, width: 190, above: 0.52f, hidden: []);
+
+    string Portrait(SKSize size, float width, float above, string[] hidden)
+    {
+        var focus = figure.Setting("focus").Split(',');
+        var zoom = focus.Length > 3 ? figure.Heading.Number(focus[3]) : 1;
+        var centre = rest[IndexOf(focus[0])].MapPoint(figure.Heading.Number(focus[1]), figure.Heading.Number(focus[2]));
+        var scale = size.Width * zoom / (width * ScaleOf(focus[0]));
+        var view = SKMatrix.CreateScaleTranslation(
+            scale,
+            scale,
+            size.Width / 2 - centre.X * scale,
+            size.Height * above - centre.Y * scale
+        );
+
+        var layers = Rig.Dress(Rig.DefaultSkin)
+            .Select(entry => Rig.Bones[entry.Bone].Name)
+            .Except(hidden)
+            .Select(bone =>
+            {
+                var m = view.PreConcat(rest[IndexOf(bone)]);
+                return Invariant(
+                    $"<g transform='matrix({m.ScaleX:0.###} {m.SkewY:0.###} {m.SkewX:0.###} {m.ScaleY:0.###} {m.TransX:0.#} {m.TransY:0.#})'>{drawings[bone].Markup}</g>"
+                );
+            });
+        return Drawing.Document(
+            SKRect.Create(size),
+            drawings.Values.SelectMany(drawing => drawing.Gradients).Distinct(),
+            string.Concat(layers)
+        );
+    }
+
+    int IndexOf(string bone) =>
+        Array.FindIndex(Rig.Bones, candidate => candidate.Name == bone) is >= 0 and var index
+            ? index
+            : throw figure.Heading.Error($"nothing is drawn on \"{bone}\"");
+
+    float ScaleOf(string bone) => float.Hypot(rest[IndexOf(bone)].ScaleX, rest[IndexOf(bone)].SkewY);
+
+    /// <summary>The bones that carry something, parents first, under one that gives the figure its size.</summary>
+    RigBone[] Skeleton()
+    {
+        List<RigBone> bones = [new("size", -1, 0, 0, 0, 0, figure.Measure("size"))];
+        foreach (var slot in figure.Art.Where(slot => slot.Value.Count > 0))
+            Include(slot.Key.Bone);
+        return [.. bones];
+
+        int Include(string name)
+        {
+            if (bones.FindIndex(bone => bone.Name == name) is >= 0 and var known)
+                return known;
+            var layer = figure.Bones.FindIndex(bone => bone.Name == name);
+            var sketched =
+                layer >= 0 ? figure.Bones[layer] : throw figure.Heading.Error($"there is no bone \"{name}\"");
+            var parent = Include(sketched.Parent);
+            bones.Add(new RigBone(name, parent, layer, sketched.X, sketched.Y, sketched.Turn, sketched.Scale));
+            return bones.Count - 1;
+        }
+    }
+
+    /// <summary>A motion may layer several movements, such as a bow shot over beating wings; the first sets its length.</summary>
+    RigClip Clip(SketchBook book, string motion, RigBone[] bones)
+    {
+        var names = figure.Settings.GetValueOrDefault(motion, figure.Setting("attack")).Split('+').AsEnumerable();
+        if (motion != "death" && figure.Settings.TryGetValue("always", out var always))
+            names = names.Concat(always.Split('+'));
+        var movements = names
+            .Select(name =>
+                book.Movements.GetValueOrDefault(name) ?? throw figure.Heading.Error($"there is no movement \"{name}\"")
+            )
+            .ToArray();
+
+        var length = movements[0].Duration;
+        var tracks = new List<RigTrack>();
+        foreach (var movement in movements)
+        {
+            var repeats = Math.Max(1, (int)MathF.Round(length / movement.Duration));
+            foreach (var (name, channel, times, values) in movement.Tracks)
+            {
+                var bone = Array.FindIndex(bones, candidate => candidate.Name == name);
+                if (bone < 0)
+                    continue;
+                var rounds = Enumerable.Range(0, repeats);
+                tracks.Add(
+                    new RigTrack(
+                        bone,
+                        channel,
+                        [
+                            .. rounds.SelectMany(round =>
+                                times.Select(time => (round + time / movement.Duration) * length / repeats)
+                            ),
+                        ],
+                        [.. rounds.SelectMany(_ => values)]
+                    )
+                );
+            }
+        }
+        return new RigClip(length, movements[0].Events, [.. tracks]);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Runtime.CompilerServices;
+using Svg.Skia;
+
+namespace Quillmarch.Engine.Rigs;
+
+/// <summary>Rig parts rasterised at the sizes in use. The least recently drawn go when the cache is full.</summary>
+internal static class PartImages
+{
+    const long CapacityBytes = 64 << 20;
+    const int LongestSide = 2048;
+
+    static readonly Dictionary<string, SKSvg> Documents = [];
+    static readonly Dictionary<Key, LinkedListNode<(Key Key, SKImage Image)>> Images = [];
+    static readonly LinkedList<(Key Key, SKImage Image)> ByLastUse = [];
+    static long bytes;
+
+    /// <summary>The part's picture, filling its box.</summary>
+    public static SKImage Picture(RigPart part, float pixelsPerUnit) =>
+        Get(new Key(part, Detail.StepFor(pixelsPerUnit), 0));
+
+    /// <summary>The part's solid shape grown by <paramref name="spread"/> units, filling its box grown alike.</summary>
+    public static SKImage Silhouette(RigPart part, float pixelsPerUnit, int spread) =>
+        Get(new Key(part, Detail.StepFor(pixelsPerUnit), spread));
+
+    static SKImage Get(Key key)
+    {
+        if (Images.TryGetValue(key, out var entry))
+        {
+            ByLastUse.Remove(entry);
+            ByLastUse.AddLast(entry);
+            return entry.Value.Image;
+        }
+
+        var image = key.Spread == 0 ? Rasterise(key) : Grow(key);
+        bytes += image.Info.BytesSize;
+        while (bytes > CapacityBytes && ByLastUse.First is { } oldest)
+        {
+            ByLastUse.RemoveFirst();
+            Images.Remove(oldest.Value.Key);
+            bytes -= oldest.Value.Image.Info.BytesSize;
+            oldest.Value.Image.Dispose();
+        }
+        Images[key] = ByLastUse.AddLast((key, image));
+        return image;
+    }
+
+    static SKImage Rasterise(Key key)
+    {
+        if (!Documents.TryGetValue(key.Part.Svg, out var document))
+            Documents[key.Part.Svg] = document = SKSvg.CreateFromSvg(key.Part.Svg);
+
+        using var surface = CreateSurface(key);
+        surface.Canvas.DrawPicture(document.Picture);
+        return surface.Snapshot();
+    }
+
+    static SKImage Grow(Key key)
+    {
+        const int directions = 10;
+        var picture = Get(key with { Spread = 0 });
+        using var surface = CreateSurface(key);
+
+        // Faint pixels are glows, which have no edge to trace.
+        using var solidOnly = SKColorFilter.CreateColorMatrix([
+            0,
+            0,
+            0,
+            0,
+            1,
+            0,
+            0,
+            0,
+            0,
+            1,
+            0,
+            0,
+            0,
+            0,
+            1,
+            0,
+            0,
+            0,
+            4,
+            -3,
+        ]);
+        using var paint = new SKPaint { ColorFilter = solidOnly };
+        for (var i = 0; i < directions; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / directions);
+            var place = SKRect.Create(key.Spread * (1 + cos), key.Spread * (1 + sin), key.Part.Width, key.Part.Height);
+            surface.Canvas.DrawImage(picture, place, Raster.Smooth, paint);
+        }
+        return surface.Snapshot();
+    }
+
+    static SKSurface CreateSurface(Key key)
+    {
+        var width = key.Part.Width + 2 * key.Spread;
+        var height = key.Part.Height + 2 * key.Spread;
+        var scale = Math.Min(Detail.PixelsPerUnit(key.Step), LongestSide / Math.Max(width, height));
+        var (across, down) = (MathF.Ceiling(width * scale), MathF.Ceiling(height * scale));
+        var surface = Raster.NewSurface((int)across, (int)down);
+        surface.Canvas.Scale(across / width, down / height);
+        return surface;
+    }
+
+    /// <summary>Compares parts by identity: hashing a whole document at every draw would be slow.</summary>
+    readonly record struct Key(RigPart Part, int Step, int Spread)
+    {
+        public bool Equals(Key other) =>
+            ReferenceEquals(Part, other.Part) && Step == other.Step && Spread == other.Spread;
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Part), Step, Spread);
+    }
+}
+
+/// <summary>The ladder of sizes at which pictures are kept, so that a zoom does not redraw them at every frame.</summary>
+internal static class Detail
+{
+    const float StepsPerDoubling = 2;
+    const float SmallestPixelsPerUnit = 1f / 32;
+
+    /// <summary>The first step that is at least as fine as asked.</summary>
+    public static int StepFor(float pixelsPerUnit) =>
+        (int)MathF.Ceiling(MathF.Log2(Math.Max(pixelsPerUnit, SmallestPixelsPerUnit)) * StepsPerDoubling - 0.001f);
+
+    public static float PixelsPerUnit(int step) => MathF.Pow(2, step / StepsPerDoubling);
+
+    /// <summary>How much a matrix magnifies, whatever its turn or mirroring.</summary>
+    public static float Magnification(in SKMatrix matrix) =>
+        MathF.Sqrt(matrix.ScaleX * matrix.ScaleX + matrix.SkewY * matrix.SkewY);
+}

@@ -1,0 +1,107 @@
+using System.Runtime.CompilerServices;
+
+namespace Quillmarch.Engine.Rigs;
+
+/// <summary>What is drawn with a rig besides its parts. The default is nothing.</summary>
+/// <param name="Rim">The colour of a line around the whole figure.</param>
+/// <param name="ShadowRadius">Half the width of the shadow on the ground, in picture units.</param>
+public readonly record struct RigTrim(SKColor Rim, SKColor Shadow, float ShadowRadius);
+
+/// <summary>A rig in one skin and trim, ready to draw. Figures that look alike share one, and so its baked frames.</summary>
+public sealed class Puppet
+{
+    const int RimWidth = 6;
+    const float ShadowFlatness = 0.3f;
+
+    static readonly ConditionalWeakTable<Rig, Dictionary<(string, RigTrim), Puppet>> Shared = [];
+
+    readonly (int Bone, RigPart Part)[] parts;
+    readonly SKMatrix[] rest;
+    readonly RigTrim trim;
+    readonly SKPaint? rimPaint;
+    readonly SKPaint shadowPaint;
+
+    Puppet(Rig rig, string skin, RigTrim trim)
+    {
+        Rig = rig;
+        this.trim = trim;
+        parts = rig.Dress(skin);
+        rest = new SKMatrix[rig.Bones.Length];
+        rig.Pose(null, 0, rest);
+        shadowPaint = new SKPaint { Color = trim.Shadow, IsAntialias = true };
+        if (trim.Rim.Alpha > 0)
+            rimPaint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(trim.Rim, SKBlendMode.SrcIn) };
+        RestBounds = Bounds(null, 0);
+    }
+
+    public Rig Rig { get; }
+
+    public SKRect RestBounds { get; }
+
+    SKRect ShadowBox =>
+        new(
+            -trim.ShadowRadius,
+            -trim.ShadowRadius * ShadowFlatness,
+            trim.ShadowRadius,
+            trim.ShadowRadius * ShadowFlatness
+        );
+
+    public static Puppet Of(Rig rig, string skin = Rig.DefaultSkin, RigTrim trim = default)
+    {
+        var known = Shared.GetOrCreateValue(rig);
+        if (!known.TryGetValue((skin, trim), out var puppet))
+            known[(skin, trim)] = puppet = new Puppet(rig, skin, trim);
+        return puppet;
+    }
+
+    /// <summary>A box around all that <see cref="Draw"/> touches at that moment.</summary>
+    public SKRect Bounds(RigClip? clip, float time)
+    {
+        Span<SKMatrix> pose = stackalloc SKMatrix[rest.Length];
+        Rig.Pose(clip, time, pose);
+        var spread = rimPaint is null ? 0 : RimWidth;
+        var bounds = ShadowBox;
+        foreach (var (bone, part) in parts)
+            bounds.Union(pose[bone].MapRect(SKRect.Inflate(part.Box, spread, spread)));
+        return bounds;
+    }
+
+    /// <summary>Draws part by part at the canvas's origin, as sharp as the canvas's scale needs.</summary>
+    public void Draw(SKCanvas canvas, RigClip? clip, float time, SKPaint? paint = null)
+    {
+        // Turned parts lose detail when resampled, so they are kept a little finer than they are shown.
+        const float oversampling = 1.2f;
+        Span<SKMatrix> pose = stackalloc SKMatrix[rest.Length];
+        Rig.Pose(clip, time, pose);
+        var pixelsPerUnit = canvas.PixelScale() * oversampling;
+
+        if (trim.ShadowRadius > 0)
+            canvas.DrawOval(ShadowBox, shadowPaint);
+        if (rimPaint is not null)
+        {
+            foreach (var (bone, part) in parts)
+            {
+                var size = Detail.Magnification(rest[bone]);
+                var spread = Math.Max(1, (int)MathF.Round(RimWidth / size));
+                var shape = PartImages.Silhouette(part, pixelsPerUnit * size, spread);
+                DrawPart(canvas, pose[bone], shape, SKRect.Inflate(part.Box, spread, spread), rimPaint);
+            }
+        }
+        foreach (var (bone, part) in parts)
+            DrawPart(
+                canvas,
+                pose[bone],
+                PartImages.Picture(part, pixelsPerUnit * Detail.Magnification(rest[bone])),
+                part.Box,
+                paint
+            );
+    }
+
+    static void DrawPart(SKCanvas canvas, in SKMatrix place, SKImage image, SKRect box, SKPaint? paint)
+    {
+        canvas.Save();
+        canvas.Concat(in place);
+        canvas.DrawImage(image, box, Raster.Smooth, paint);
+        canvas.Restore();
+    }
+}

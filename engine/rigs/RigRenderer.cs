@@ -1,0 +1,138 @@
+namespace Quillmarch.Engine.Rigs;
+
+/// <summary>Light shared by many figures.</summary>
+public sealed class RigMaterial
+{
+    /// <summary>Multiplies every figure's own colours.</summary>
+    public SKColor Environment { get; set; } = SKColors.White;
+}
+
+/// <summary>Plays one clip of a rig at a time: from baked frames while it is small on screen, otherwise live.</summary>
+public abstract class RigRenderer(Rig rig) : Renderer
+{
+    const float FlashSeconds = 0.09f;
+
+    static readonly SKPaint FlashPaint = new()
+    {
+        ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White.WithAlpha(150), SKBlendMode.SrcATop),
+    };
+
+    Puppet? puppet;
+    float flashUntil = -1;
+
+    public Rig Rig => rig;
+    public RigMaterial? Material { get; set; }
+    public float Speed { get; set; } = 1;
+
+    /// <summary>The share of a looping clip at which it starts, so that a crowd does not move as one.</summary>
+    public float LoopPhase { get; set; }
+
+    public RigClip? Playing { get; private set; }
+    public bool Loops { get; private set; }
+    public float Time { get; private set; }
+
+    public string Skin
+    {
+        get;
+        set
+        {
+            puppet = Puppet.Of(rig, value, Trim);
+            field = value;
+        }
+    } = Rig.DefaultSkin;
+
+    public RigTrim Trim
+    {
+        get;
+        set
+        {
+            if (field != value)
+                (field, puppet) = (value, null);
+        }
+    }
+
+    /// <summary>Whitens the figure for an instant.</summary>
+    public void Flash() => flashUntil = Clock.Time + FlashSeconds;
+
+    /// <summary>Returns to the rest pose.</summary>
+    public void Stop() => Begin(null, loop: false);
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        puppet ??= Puppet.Of(rig, Skin, Trim);
+        if (Color.Alpha == 0)
+            return;
+
+        canvas.Scale(1 / Rig.UnitsPerWorldUnit);
+        var paint = CurrentPaint();
+        if (
+            Playing is null
+            || !MotionSheets.Shared.TryDraw(canvas, puppet, Playing, Time, canvas.PixelScale(), Clock.FrameCount, paint)
+        )
+            puppet.Draw(canvas, Playing, Time, paint);
+    }
+
+    protected void Begin(RigClip? clip, bool loop)
+    {
+        (Playing, Loops) = (clip, loop);
+        Time = loop && clip is not null ? LoopPhase * clip.Duration : 0;
+    }
+
+    /// <summary>The clip has reached its end, or a looping one the end of a round.</summary>
+    protected virtual void OnCompleted() { }
+
+    protected override void Update()
+    {
+        if (Playing is not { } clip || Time >= clip.Duration)
+            return;
+        Time += Clock.DeltaTime * Speed;
+        if (Time < clip.Duration)
+            return;
+        Time = Loops ? Time % clip.Duration : clip.Duration;
+        OnCompleted();
+    }
+
+    SKPaint? CurrentPaint()
+    {
+        if (Clock.Time < flashUntil)
+            return FlashPaint;
+        var light = Material?.Environment ?? SKColors.White;
+        if (light == SKColors.White && Color == SKColors.White && !Additive)
+            return null;
+        return Paints.Tinted(
+            new SKColor(
+                Lit(Color.Red, light.Red),
+                Lit(Color.Green, light.Green),
+                Lit(Color.Blue, light.Blue),
+                Color.Alpha
+            ),
+            Blend
+        );
+
+        static byte Lit(byte own, byte light) => (byte)(own * light / byte.MaxValue);
+    }
+}
+
+/// <summary>Shows one fixed clip.</summary>
+public sealed class ClipAnimation(Rig rig, RigClip? clip) : RigRenderer(rig)
+{
+    public RigClip? Clip => clip;
+
+    public void Play(bool loop) => Begin(clip, loop);
+}
+
+/// <summary>Shows any of a rig's clips by name.</summary>
+public sealed class SkeletonAnimation(Rig rig) : RigRenderer(rig)
+{
+    public event Action? Completed;
+
+    /// <summary>A name that the rig lacks shows the rest pose and completes at once.</summary>
+    public void Play(string name, bool loop)
+    {
+        Begin(Rig.FindClip(name) ?? Nothing, loop);
+    }
+
+    static RigClip Nothing { get; } = new(float.Epsilon, [], []);
+
+    protected override void OnCompleted() => Completed?.Invoke();
+}
