@@ -23,6 +23,7 @@ public static class StatusCode
     public const int SessionMismatch = 10012;
     public const int Maintenance = 10013;
     public const int WrongFunctionApp = 10014;
+    public const int NotPaid = 10020;
 }
 
 /// <summary>What one step of a scheduled job hands to the next.</summary>

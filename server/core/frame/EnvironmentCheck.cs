@@ -1,0 +1,155 @@
+using Velmora.Utility;
+
+namespace Shared;
+
+public static partial class Utility
+{
+    /// <summary>The function app that a local run names. It passes whatever the title expects.</summary>
+    public const string LocalFunctionApp = "Local";
+
+    private const int NoRevision = -1;
+    private const string AlwaysRead = $"{Keys.session},{Keys.certification},{Keys.loginTime},{Keys.serverInfo},{Keys.seeds}";
+
+    private static readonly Refusal SessionMismatch = new(StatusCode.SessionMismatch, "連線鑰匙不同，來源: {0}, 當前: {1}");
+    private static readonly Refusal UnderMaintenance = new(StatusCode.Maintenance, "伺服器維護中");
+    private static readonly Refusal NeedUpgrade = new(StatusCode.NeedUpgrade, "應用程式版本需要更新，來源版本: {0}, 最大版本: {1}, 最小版本: {2}");
+    private static readonly Refusal RevisionOutdated = new(StatusCode.RevisionOutdated, "版本需要更新，來源版本: {0}, 最小版本: {1}");
+    private static readonly Refusal WrongFunctionApp = new(StatusCode.WrongFunctionApp, "伺服器版本需要更新，最新版本: {0}, 當前版本: {1}");
+
+    /// <summary>Loads the declared data for a client's call and decides whether the call may go on.</summary>
+    public static async Task<Environment> CheckEnvironment(string playfabId, Payload args, DataKeys keys)
+    {
+        var started = GetServerRealTimestampMilliseconds();
+        var env = new Environment(playfabId)
+        {
+            platform = args.Text(Keys.platform),
+            appVersion = args.Text(Keys.appVersion),
+            Payload = args.Section(Keys.payload),
+        };
+        await env.LoadPlayer(keys.With(AlwaysRead));
+        var editions = await env.LoadTitle(keys);
+
+        var storedSession = env.TryGetUserReadOnlyData(Keys.session, out var session) ? session : null;
+        if (storedSession is null || Cast.ToInt(storedSession, 0) != args.Int(Keys.session))
+        {
+            var mismatch = SessionMismatch.With(args.Text(Keys.session), storedSession ?? "(null)");
+            env.invalidData = await FailureResult(null, mismatch.Exception());
+            env.invalidData.certification = args.Long(Keys.certification);
+        }
+        else if (env.FindObstacle(args, editions) is { } obstacle)
+        {
+            env.invalidData = await FailureResult(env, obstacle);
+        }
+        else
+        {
+            env.certification = args.Long(Keys.certification);
+            env.requestCounter = args.Int(nameof(env.requestCounter));
+        }
+
+        env.LogD($"CheckEnvironment cost time: {GetServerRealTimestampMilliseconds() - started}");
+        return env;
+    }
+
+    /// <summary>Loads a named player's data for a task, rule or operator function, with none of the client checks.</summary>
+    public static Task<Environment> GetEnvironment(string playfabId, params string[] keys) => GetEnvironment(playfabId, new DataKeys(keys));
+
+    /// <inheritdoc cref="GetEnvironment(string, string[])"/>
+    public static async Task<Environment> GetEnvironment(string playfabId, DataKeys keys)
+    {
+        var env = new Environment(playfabId);
+        await env.LoadPlayer(keys.With(Keys.loginInfo, Keys.serverInfo, Keys.seeds));
+        var login = env.Load<Dictionary<string, string>>(Keys.loginInfo);
+        env.platform = login.GetValueOrDefault(Keys.platform, Keys.iOS);
+        env.appVersion = login.GetValueOrDefault(Keys.appVersion, "1.0.14");
+        await env.LoadTitle(keys);
+        return env;
+    }
+
+    /// <summary>The title data key of a platform's editions; empty for an unknown platform.</summary>
+    public static string GetPlatformKey(string platform) =>
+        platform switch
+        {
+            Keys.Android => Keys.sessionAndroid,
+            Keys.iOS => Keys.sessionIOS,
+            Keys.Desktop => Keys.sessionDesktop,
+            _ => "",
+        };
+
+    /// <summary>A build belongs to the first edition whose highest version is not below its own.</summary>
+    public static PlatformData GetSessionDataWithPlatformData(Dictionary<string, PlatformData> allPlatformData, string appVersion, out string edition)
+    {
+        string[] published = [Keys.release, Keys.review, Keys.test];
+        edition = published.FirstOrDefault(name => !IsVersionGreaterThan(appVersion, allPlatformData[name].appVersion), Keys.develop);
+        return allPlatformData[edition];
+    }
+
+    public static bool IsVersionLessThan(string currentVersion, string targetVersion) =>
+        ParseVersion(currentVersion).CompareTo(ParseVersion(targetVersion)) < 0;
+
+    public static bool IsVersionGreaterThan(string currentVersion, string targetVersion) =>
+        currentVersion != targetVersion && !IsVersionLessThan(currentVersion, targetVersion);
+
+    public static bool CheckIsMaintenance(string playfabId, PlatformData platformData) =>
+        platformData.maintenance && !platformData.allowlist.Contains(playfabId);
+
+    public static bool CheckIsNeedUpgrade(Dictionary<string, PlatformData> allPlatformData, string appVersion)
+    {
+        foreach (var edition in new[] { allPlatformData[Keys.release], allPlatformData[Keys.review] })
+        {
+            if (IsVersionLessThan(appVersion, edition.appMinVersion))
+                return true;
+            if (!IsVersionGreaterThan(appVersion, edition.appVersion))
+                return false;
+        }
+        return IsVersionLessThan(appVersion, allPlatformData[Keys.test].appMinVersion);
+    }
+
+    private static (int, int, int) ParseVersion(string version) =>
+        version.Split('.') is [var major, var minor, var patch, ..]
+            ? (Cast.ToInt(major, 0), Cast.ToInt(minor, 0), Cast.ToInt(patch, 0))
+            : throw new FormatException($"\"{version}\" is not a version.");
+
+    private static async Task LoadPlayer(this Environment env, DataKeys keys)
+    {
+        env.userReadOnlyDataKeys = keys.Player?.ToList();
+        env.userReadOnlyData = await Players.ReadOwn(env.playFabId, env.userReadOnlyDataKeys);
+        if (keys.Internal)
+            env.userInternalData = (await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = env.playFabId }).OrThrow()).Data;
+        env.mainPlayFabId = env.Find<ServerInfo>(Keys.serverInfo)?.mainPlayfabId ?? env.playFabId;
+    }
+
+    /// <summary>Loads the title keys and the clock offset, picks the caller's edition, and returns all editions.</summary>
+    private static async Task<Dictionary<string, PlatformData>> LoadTitle(this Environment env, DataKeys keys)
+    {
+        var platformKey = GetPlatformKey(env.platform);
+        env.titleDataKeys = [.. keys.Title.Union([platformKey, Keys.aServerTimeOffset])];
+        var published = await Title.Read([.. env.titleDataKeys]);
+        env.titleData = keys.Internal
+            ? (await PlayFabAPI.GetTitleInternalDataAsync(new() { Keys = [.. env.titleDataKeys] }).OrThrow()).Data
+            : published;
+        env.serverTimeOffset = env.Title<ServerTimeOffset>(Keys.aServerTimeOffset);
+
+        var editions = JsonConvert.DeserializeObject<Dictionary<string, PlatformData>>(published[platformKey]);
+        var edition = GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
+        env.functionApp = edition.previewlist.Contains(env.mainPlayFabId) ? edition.functionAppPreview : edition.functionApp;
+        return editions;
+    }
+
+    private static RefusedException? FindObstacle(this Environment env, Payload args, Dictionary<string, PlatformData> editions)
+    {
+        var edition = editions[env.edition];
+        if (CheckIsMaintenance(env.mainPlayFabId, edition))
+            return UnderMaintenance.Exception();
+        if (CheckIsNeedUpgrade(editions, env.appVersion))
+            return NeedUpgrade.With(env.appVersion, edition.appVersion, edition.appMinVersion).Exception();
+
+        var revision = args.Int(Keys.revision, NoRevision);
+        if (revision != NoRevision && revision < edition.revision && !edition.previewlist.Contains(env.mainPlayFabId))
+            return new(RevisionOutdated.With(revision, edition.revision)) { Details = { ["platformData"] = JsonConvert.SerializeObject(edition) } };
+
+        var app = args.Text(Keys.functionApp);
+        if (app != LocalFunctionApp && app != env.functionApp)
+            return new(WrongFunctionApp.With(env.functionApp, app)) { Details = { [Keys.functionApp] = env.functionApp } };
+        return null;
+    }
+}

@@ -1,0 +1,64 @@
+using Microsoft.Extensions.Logging;
+
+namespace Shared;
+
+/// <summary>A call before any data is loaded: all that tasks, rules, operator and sign-in functions get.</summary>
+public sealed class FunctionCall
+{
+    private readonly FunctionRequest request;
+
+    internal FunctionCall(FunctionRequest request, Caller caller, ILogger logger)
+    {
+        this.request = request;
+        Logger = logger;
+        var context = JsonConvert.DeserializeObject<FunctionExecutionContext>(request.Body);
+        Utility.InitializeSetting(context.TitleAuthenticationContext?.Id ?? throw new ArgumentException("The call names no title."));
+
+        if (caller == Caller.Player)
+        {
+            Args = Payload.Parse(context.FunctionArgument);
+            PlayerId = context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId ?? throw new ArgumentException("The call names no player.");
+            return;
+        }
+
+        var trigger = JsonConvert.DeserializeObject<PlayerPlayStreamFunctionExecutionContext>(request.Body);
+        Args = context.FunctionArgument is null or "" ? Payload.Empty : Payload.Parse(context.FunctionArgument);
+        Profile = trigger.PlayerProfile;
+        Event = trigger.PlayStreamEventEnvelope;
+        PlayerId = Profile?.PlayerId ?? Args.Text(Keys.PlayFabId);
+    }
+
+    /// <summary>The calling player; for other callers, the player whom the trigger or "PlayFabId" names, if any.</summary>
+    public string PlayerId { get; }
+
+    /// <summary>The whole function argument. For a player's call that is the envelope around the payload.</summary>
+    public Payload Args { get; }
+    public Payload Payload => Args.Section(Keys.payload);
+
+    /// <summary>The player for whom a rule or a job runs the function.</summary>
+    public PlayerProfileModel? Profile { get; }
+    public PlayStreamEventEnvelopeModel? Event { get; }
+    public ILogger Logger { get; }
+
+    /// <summary>The frame of a client-facing function: entry check, rules, upload and result.</summary>
+    public async Task<Result> Run(DataKeys keys, Func<Environment, Task> rules)
+    {
+        Environment? env = null;
+        try
+        {
+            env = await Utility.CheckEnvironment(PlayerId, Args, keys);
+            if (env.invalidData is { } refused)
+                return refused;
+
+            await rules(env);
+            env.ReportProgress();
+            await env.UploadDirtyData();
+            return await Utility.ResultGenerator(env, StatusCode.Success, env.Response);
+        }
+        catch (Exception failure)
+        {
+            await request.DiscardWrites();
+            return await Utility.FailureResult(env, failure);
+        }
+    }
+}

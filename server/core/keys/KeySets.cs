@@ -1,0 +1,59 @@
+namespace Shared;
+
+/// <summary>
+/// Named groups of storage keys for <see cref="ReadsAttribute"/>. A set is a comma-separated constant, so sets nest by
+/// interpolation. A feature declares the set that its shared rules need beside those rules.
+/// </summary>
+public static partial class KeySets
+{
+    /// <summary>Marks a key of the title data inside a set.</summary>
+    public const string Title = "title:";
+
+    /// <summary>Every key that the player has.</summary>
+    public const string Everything = "*";
+
+    /// <summary>The running arena season, hero trial and world boss, which offers and events look at.</summary>
+    public const string Seasons = $"{Title}{Keys.currentArena},{Title}{Keys.currentHeroTrial},{Title}{Keys.currentWorldBoss}";
+
+    public const string AllTroopFormations =
+        "troopFormation_0,troopFormation_1,troopFormation_2,troopFormation_3,troopFormation_4,"
+        + "troopFormation_5,troopFormation_6,troopFormation_7,troopFormation_8";
+
+    public const string AllHeroFormations =
+        "heroFormation_0,heroFormation_1,heroFormation_2,heroFormation_3,heroFormation_4,"
+        + $"heroFormation_5,heroFormation_6,heroFormation_7,heroFormation_8,{Keys.heroFormationV2}";
+
+    public const string Formations = $"{Keys.usingFormation},{Keys.arenaDefFormation},{AllTroopFormations},{AllHeroFormations}";
+
+    /// <summary>Possessions, and all that their levels and power are computed from.</summary>
+    public const string Inventory =
+        $"{Keys.items},{Keys.heroes},{Keys.inventoryTroops},{Keys.troopSkills},{Keys.virtualCurrency},"
+        + $"{Keys.worldTreeLevels},{Keys.collectionReceived},{Keys.highestPower},{Formations},"
+        + $"{Keys.heroTrialAtkFormation},{Keys.heroTrialDefFormation},{Keys.heroTrialHighestPower},"
+        + $"{Keys.raceTrialAtkFormation},{Keys.raceTrialDefFormation},{Keys.raceTrialHighestPower},"
+        + $"{Keys.useCustomInstanceId},{Keys.inventoryCustomData},{Keys.customInstanceIdLookUp},{Keys.hasTransferCustomData}";
+
+    /// <summary>What an opponent's snapshot is built from.</summary>
+    public const string PvpOpponentBattleData =
+        $"{Keys.curStage},{Keys.items},{Keys.heroes},{Keys.inventoryTroops},{Keys.troopSkills},{Keys.troopMaxLevels},"
+        + $"{Keys.troopCollection},{Keys.worldTreeLevels},{Keys.cosmetics},{Keys.cosmeticUsings},{Keys.collectionReceived},"
+        + $"{Keys.guildLeagueAtkFormations},{Keys.guildLeagueDefFormations},{Formations}";
+}
+
+/// <summary>Keys and key sets, flattened and sorted by store.</summary>
+public sealed class DataKeys(params string[] keys)
+{
+    private readonly string[] all = [.. keys.SelectMany(set => set.Split(',')).Distinct()];
+
+    /// <summary>The player's keys, or null for all of them.</summary>
+    public IEnumerable<string>? Player => all.Contains(KeySets.Everything) ? null : all.Where(key => !IsTitle(key));
+
+    public IEnumerable<string> Title => all.Where(IsTitle).Select(key => key[KeySets.Title.Length..]);
+
+    /// <inheritdoc cref="ReadsAttribute.Internal"/>
+    public bool Internal { get; init; }
+
+    public DataKeys With(params string[] more) => new([.. all, .. more]) { Internal = Internal };
+
+    private static bool IsTitle(string key) => key.StartsWith(KeySets.Title, StringComparison.Ordinal);
+}
