@@ -7,23 +7,45 @@ public static partial class Utility
 {
     private static readonly HashSet<string> AnswerOnlyKeys =
     [
-        Keys.dailyMissionDirtyDatas, Keys.newbieMissionDirtyDatas, Keys.newNewbieMissionDirtyDatas, Keys.achievementDirtyDatas,
-        Keys.guildMissionDirtyDatas, Keys.seasonMissionDirtyDatas, Keys.addedCosmetics, Keys.changedTroopsInUse, Keys.changedHerosInUse,
+        Keys.dailyMissionDirtyDatas,
+        Keys.newbieMissionDirtyDatas,
+        Keys.newNewbieMissionDirtyDatas,
+        Keys.achievementDirtyDatas,
+        Keys.guildMissionDirtyDatas,
+        Keys.seasonMissionDirtyDatas,
+        Keys.addedCosmetics,
+        Keys.changedTroopsInUse,
+        Keys.changedHerosInUse,
     ];
 
     /// <summary>The player's record under a key, or null. Each read is a fresh copy: store it to keep a change.</summary>
-    public static T? Find<T>(this Environment env, string key) where T : class => env.ReadOnly(key).Find<T>(key);
+    public static T? Find<T>(this Environment env, string key)
+        where T : class => env.ReadOnly(key).Find<T>(key);
 
     /// <summary>The player's record under a key, or a new one. Each read is a fresh copy: store it to keep a change.</summary>
-    public static T Load<T>(this Environment env, string key) where T : class, new() => env.ReadOnly(key).Load<T>(key);
+    public static T Load<T>(this Environment env, string key)
+        where T : class, new() => env.ReadOnly(key).Load<T>(key);
 
-    public static string Text(this Environment env, string key, string fallback = "") => env.ReadOnly(key).Text(key, fallback);
+    public static string Text(this Environment env, string key, string fallback = "") =>
+        env.ReadOnly(key).Text(key, fallback);
 
     public static int Int(this Environment env, string key, int fallback = 0) => env.ReadOnly(key).Int(key, fallback);
 
-    public static long Long(this Environment env, string key, long fallback = 0) => env.ReadOnly(key).Long(key, fallback);
+    public static long Long(this Environment env, string key, long fallback = 0) =>
+        env.ReadOnly(key).Long(key, fallback);
 
-    public static void Store(this Environment env, string key, object value) => env.SetUserReadOnlyData(key, Documents.ToText(value));
+    public static void Store(this Environment env, string key, object value) =>
+        env.SetUserReadOnlyData(key, Documents.ToText(value));
+
+    /// <summary>Loads a record, changes it, stores it and returns it.</summary>
+    public static T Change<T>(this Environment env, string key, Action<T> change)
+        where T : class, new()
+    {
+        var record = env.Load<T>(key);
+        change(record);
+        env.Store(key, record);
+        return record;
+    }
 
     /// <summary>Stores a value and answers it under "data".</summary>
     public static void Publish(this Environment env, string key, object value)
@@ -40,10 +62,11 @@ public static partial class Utility
     }
 
     /// <summary>A title record that must exist.</summary>
-    public static T Title<T>(this Environment env, string key) => JsonConvert.DeserializeObject<T>(env.GetTitleData(key));
+    public static T Title<T>(this Environment env, string key) =>
+        JsonConvert.DeserializeObject<T>(env.GetTitleData(key));
 
-    public static T? FindTitle<T>(this Environment env, string key) where T : class =>
-        env.TryGetTitleData(key, out var text) ? Documents.Parse<T>(text) : null;
+    public static T? FindTitle<T>(this Environment env, string key)
+        where T : class => env.TryGetTitleData(key, out var text) ? Documents.Parse<T>(text) : null;
 
     /// <summary>Declares and loads further keys in the middle of a call. What the call has written stays.</summary>
     public static async Task Include(this Environment env, params string[] keys)
@@ -60,7 +83,7 @@ public static partial class Utility
 
         if (env.titleDataKeys is not null && wanted.Title.Except(env.titleDataKeys).ToArray() is [_, ..] titleKeys)
         {
-            foreach (var (key, text) in await Shared.Title.Read(titleKeys))
+            foreach (var (key, text) in await TitleStore.Read(titleKeys))
                 env.titleData.TryAdd(key, text);
             env.titleDataKeys.AddRange(titleKeys);
         }
@@ -76,10 +99,12 @@ public static partial class Utility
 
     public static string GetUserReadOnlyData(this Environment env, string key) => env.Text(key);
 
-    public static void SetUserReadOnlyData(this Environment env, string key, string value) => Set(env.userReadOnlyData, env.userReadOnlyDataDirtyFlags, key, value);
+    public static void SetUserReadOnlyData(this Environment env, string key, string value) =>
+        Set(env.userReadOnlyData, env.userReadOnlyDataDirtyFlags, key, value);
 
     /// <summary>Deletes a key after the upload's writes. The rest of the call still reads its value.</summary>
-    public static void RemoveUserReadOnlyData(this Environment env, string key) => env.userReadOnlyDataRemoveKeys.Add(key);
+    public static void RemoveUserReadOnlyData(this Environment env, string key) =>
+        env.userReadOnlyDataRemoveKeys.Add(key);
 
     public static void CopyUserReadOnlyData(this Environment env, Dictionary<string, object?> target)
     {
@@ -88,16 +113,19 @@ public static partial class Utility
     }
 
     /// <summary>Stores every entry, except those that only ever belong in an answer.</summary>
-    public static void OverrideUserReadOnlyData(this Environment env, Dictionary<string, object?> data) => Override(data, env.SetUserReadOnlyData);
+    public static void OverrideUserReadOnlyData(this Environment env, Dictionary<string, object?> data) =>
+        Override(data, env.SetUserReadOnlyData);
 
     public static bool HasUserInternalData(this Environment env, string key) => env.Internal(key).ContainsKey(key);
 
     public static string GetUserInternalData(this Environment env, string key) => env.Internal(key).Text(key);
 
     /// <summary>The player's internal record under a key, or a new one.</summary>
-    public static T LoadInternal<T>(this Environment env, string key) where T : class, new() => env.Internal(key).Load<T>(key);
+    public static T LoadInternal<T>(this Environment env, string key)
+        where T : class, new() => env.Internal(key).Load<T>(key);
 
-    public static void SetUserInternalData(this Environment env, string key, string value) => Set(env.Internal(), env.userInternalDataDirtyFlags, key, value);
+    public static void SetUserInternalData(this Environment env, string key, string value) =>
+        Set(env.Internal(), env.userInternalDataDirtyFlags, key, value);
 
     public static void RemoveUserInternalData(this Environment env, string key)
     {
@@ -107,11 +135,13 @@ public static partial class Utility
     }
 
     /// <inheritdoc cref="OverrideUserReadOnlyData"/>
-    public static void OverrideUserInternalData(this Environment env, Dictionary<string, object?> data) => Override(data, env.SetUserInternalData);
+    public static void OverrideUserInternalData(this Environment env, Dictionary<string, object?> data) =>
+        Override(data, env.SetUserInternalData);
 
     public static bool HasTitleData(this Environment env, string key) => env.TryGetTitleData(key, out _);
 
-    public static string GetTitleData(this Environment env, string key) => Declared(env.titleData, env.titleDataKeys, key)[key];
+    public static string GetTitleData(this Environment env, string key) =>
+        Declared(env.titleData, env.titleDataKeys, key)[key];
 
     public static bool TryGetTitleData(this Environment env, string key, [NotNullWhen(true)] out string? value) =>
         Declared(env.titleData, env.titleDataKeys, key).TryGetValue(key, out value);
@@ -124,15 +154,19 @@ public static partial class Utility
         env.titleDataDirtyFlags.Add(key);
     }
 
-    private static Dictionary<string, UserDataRecord> ReadOnly(this Environment env, string key) => Declared(env.userReadOnlyData, env.userReadOnlyDataKeys, key);
+    private static Dictionary<string, UserDataRecord> ReadOnly(this Environment env, string key) =>
+        Declared(env.userReadOnlyData, env.userReadOnlyDataKeys, key);
 
-    private static Dictionary<string, UserDataRecord> Internal(this Environment env, string key) => Declared(env.Internal(), env.userInternalDataKeys, key);
+    private static Dictionary<string, UserDataRecord> Internal(this Environment env, string key) =>
+        Declared(env.Internal(), env.userInternalDataKeys, key);
 
     private static Dictionary<string, UserDataRecord> Internal(this Environment env) =>
         env.userInternalData ?? throw new InvalidOperationException("This function did not ask for internal data.");
 
     private static T Declared<T>(T store, List<string>? declared, string key) =>
-        declared is null || declared.Contains(key) ? store : throw new InvalidOperationException($"欄位: [{key}] 沒有在要求清單中");
+        declared is null || declared.Contains(key)
+            ? store
+            : throw new InvalidOperationException($"欄位: [{key}] 沒有在要求清單中");
 
     private static void Set(Dictionary<string, UserDataRecord> store, HashSet<string> dirty, string key, string value)
     {
@@ -146,6 +180,9 @@ public static partial class Utility
     private static void Override(Dictionary<string, object?> data, Action<string, string> set)
     {
         foreach (var (key, value) in data.Where(entry => !AnswerOnlyKeys.Contains(entry.Key)))
-            set(key, Documents.ToText(value ?? throw new InvalidOperationException($"欄位: [{key}] 寫入值不能是 null")));
+            set(
+                key,
+                Documents.ToText(value ?? throw new InvalidOperationException($"欄位: [{key}] 寫入值不能是 null"))
+            );
     }
 }

@@ -13,9 +13,22 @@ public static partial class Utility
         NotPaid.When(await env.TryConsumePurchase(productId, use) is null);
 
     /// <summary>Uses up one purchase of the product, or of any product for null. Null when there is none.</summary>
-    public static async Task<ConsumePurchaseResult?> TryConsumePurchase(this Environment env, string? productId, string use = PurchaseUse.Grant)
+    public static async Task<ConsumePurchaseResult?> TryConsumePurchase(
+        this Environment env,
+        string? productId,
+        string use = PurchaseUse.Grant
+    )
     {
-        var purchase = await PlayFabAPI.ConsumePurchaseAsync(new() { PlayFabId = env.playFabId, ProductId = productId, Use = use }).OrThrow();
+        var purchase = await PlayFabAPI
+            .ConsumePurchaseAsync(
+                new()
+                {
+                    PlayFabId = env.playFabId,
+                    ProductId = productId,
+                    Use = use,
+                }
+            )
+            .OrThrow();
         return purchase.Consumed ? purchase : null;
     }
 }

@@ -9,7 +9,8 @@ public static partial class Utility
     private const string HeroTrialPowerTag = Keys.heroTrialPower;
 
     public static T GetSpecifyTagValue<T>(IEnumerable<TagModel> tags, string key, T defaultValue) =>
-        tags.Select(tag => ParseTag(tag)[key]).FirstOrDefault(value => value is not null) is { Type: not JTokenType.Null } found
+        tags.Select(tag => ParseTag(tag)[key]).FirstOrDefault(value => value is not null)
+            is { Type: not JTokenType.Null } found
             ? found.ToObject<T>()!
             : defaultValue;
 
@@ -27,7 +28,9 @@ public static partial class Utility
 
         foreach (var tag in tags ?? await Players.Tags(playfabId))
             if (superseded.Any(ParseTag(tag).ContainsKey))
-                await PlayFabAPI.RemovePlayerTagAsync(new() { PlayFabId = playfabId, TagName = TagName(tag) }).OrThrow();
+                await PlayFabAPI
+                    .RemovePlayerTagAsync(new() { PlayFabId = playfabId, TagName = TagName(tag) })
+                    .OrThrow();
 
         var name = JsonConvert.SerializeObject(new Dictionary<string, object> { [key] = value });
         await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = playfabId, TagName = name }).OrThrow();
@@ -58,9 +61,11 @@ public static partial class Utility
     private static List<int> Powers(List<TagModel> tags) => GetSpecifyTagValue<List<int>>(tags, Keys.powers, []);
 
     // The backend reports a tag behind a prefix that ends at the second dot.
-    private static string TagName(TagModel tag) => tag.TagValue.StartsWith('{') ? tag.TagValue : tag.TagValue.Split('.', 3)[^1];
+    private static string TagName(TagModel tag) =>
+        tag.TagValue.StartsWith('{') ? tag.TagValue : tag.TagValue.Split('.', 3)[^1];
 
     private static JObject ParseTag(TagModel tag) => JsonConvert.DeserializeObject<JObject>(TagName(tag));
 
-    private static void PadTo(this List<int> list, int length) => list.AddRange(new int[Math.Max(0, length - list.Count)]);
+    private static void PadTo(this List<int> list, int length) =>
+        list.AddRange(new int[Math.Max(0, length - list.Count)]);
 }

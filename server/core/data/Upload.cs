@@ -19,7 +19,7 @@ public static partial class Utility
             await env.UploadInternalData();
             await env.UploadReadOnlyData();
             foreach (var key in env.titleDataDirtyFlags)
-                await Shared.Title.Write(key, env.titleData[key]);
+                await TitleStore.Write(key, env.titleData[key]);
             env.titleDataDirtyFlags.Clear();
 
             await env.UploadGuildStatistics();
@@ -35,18 +35,39 @@ public static partial class Utility
     }
 
     /// <summary>Runs another server function of the caller's function app. The answer's error is the caller's to check.</summary>
-    public static Task<PlayFabResult<ExecuteFunctionResult>> CallFunction(this Environment env, string functionName, Dictionary<string, object?> parameters) =>
-        PlayFabAPI.ExecuteFunctionAsync(new() { FunctionName = $"{functionName}_{env.functionApp}", FunctionParameter = parameters, GeneratePlayStreamEvent = true });
+    public static Task<PlayFabResult<ExecuteFunctionResult>> CallFunction(
+        this Environment env,
+        string functionName,
+        Dictionary<string, object?> parameters
+    ) =>
+        PlayFabAPI.ExecuteFunctionAsync(
+            new()
+            {
+                FunctionName = $"{functionName}_{env.functionApp}",
+                FunctionParameter = parameters,
+                GeneratePlayStreamEvent = true,
+            }
+        );
 
     /// <summary>Records an analytics event. Losing one is no reason to fail a call, so a refusal passes.</summary>
     public static Task WriteEvent(this Environment env, string name, Dictionary<string, object?> body) =>
-        PlayFabAPI.WritePlayerEventAsync(new() { PlayFabId = env.playFabId, EventName = name, Body = body });
+        PlayFabAPI.WritePlayerEventAsync(
+            new()
+            {
+                PlayFabId = env.playFabId,
+                EventName = name,
+                Body = body,
+            }
+        );
 
     private static async Task RefreshPowers(this Environment env)
     {
         var changed = env.userReadOnlyDataDirtyFlags.Concat(env.userInternalDataDirtyFlags).ToHashSet();
         var arenaChanged = changed.Contains(Keys.arenaDefFormation);
-        if (arenaChanged || changed.Any(key => key.StartsWith(Keys.troopFormation) || key.StartsWith(Keys.heroFormation)))
+        if (
+            arenaChanged
+            || changed.Any(key => key.StartsWith(Keys.troopFormation) || key.StartsWith(Keys.heroFormation))
+        )
         {
             await env.Include(KeySets.Inventory);
             if (arenaChanged || !env.HasUserReadOnlyData(Keys.arenaDefFormation))
@@ -79,22 +100,37 @@ public static partial class Utility
 
     private static async Task UploadInternalData(this Environment env)
     {
-        foreach (var batch in Players.Batches(env.userInternalDataDirtyFlags.ToDictionary(key => key, key => env.Internal()[key].Value)))
+        foreach (
+            var batch in Players.Batches(
+                env.userInternalDataDirtyFlags.ToDictionary(key => key, key => env.Internal()[key].Value)
+            )
+        )
             await PlayFabAPI.UpdateUserInternalDataAsync(new() { PlayFabId = env.playFabId, Data = batch }).OrThrow();
         env.userInternalDataDirtyFlags.Clear();
 
         if (env.userInternalDataRemoveKeys.Count > 0)
-            await PlayFabAPI.UpdateUserInternalDataAsync(new() { PlayFabId = env.playFabId, KeysToRemove = [.. env.userInternalDataRemoveKeys] }).OrThrow();
+            await PlayFabAPI
+                .UpdateUserInternalDataAsync(
+                    new() { PlayFabId = env.playFabId, KeysToRemove = [.. env.userInternalDataRemoveKeys] }
+                )
+                .OrThrow();
         env.userInternalDataRemoveKeys.Clear();
     }
 
     private static async Task UploadReadOnlyData(this Environment env)
     {
-        await Players.WriteOwn(env.playFabId, env.userReadOnlyDataDirtyFlags.ToDictionary(key => key, key => env.userReadOnlyData[key].Value));
+        await Players.WriteOwn(
+            env.playFabId,
+            env.userReadOnlyDataDirtyFlags.ToDictionary(key => key, key => env.userReadOnlyData[key].Value)
+        );
         env.userReadOnlyDataDirtyFlags.Clear();
 
         if (env.userReadOnlyDataRemoveKeys.Count > 0)
-            await PlayFabAPI.UpdateUserReadOnlyDataAsync(new() { PlayFabId = env.playFabId, KeysToRemove = [.. env.userReadOnlyDataRemoveKeys] }).OrThrow();
+            await PlayFabAPI
+                .UpdateUserReadOnlyDataAsync(
+                    new() { PlayFabId = env.playFabId, KeysToRemove = [.. env.userReadOnlyDataRemoveKeys] }
+                )
+                .OrThrow();
         env.userReadOnlyDataRemoveKeys.Clear();
     }
 
@@ -103,7 +139,11 @@ public static partial class Utility
         foreach (var queued in env.statisticCaches)
         {
             await PlayFabAPI.UpdatePlayerStatisticsAsync(queued.playFabId, queued.statistics).OrThrow();
-            await (queued.playFabId == env.playFabId ? Players.WriteOwn(queued.playFabId, queued.updateData) : Players.Write(queued.playFabId, queued.updateData));
+            await (
+                queued.playFabId == env.playFabId
+                    ? Players.WriteOwn(queued.playFabId, queued.updateData)
+                    : Players.Write(queued.playFabId, queued.updateData)
+            );
         }
         env.statisticCaches.Clear();
     }
@@ -111,6 +151,15 @@ public static partial class Utility
     private static async Task RecordItemUses(this Environment env)
     {
         foreach (var (id, count) in env.userVirtualCurrencyModified)
-            await env.WriteEvent("ItemUses", new() { [Keys.id] = id, ["before"] = count.before, ["after"] = count.after, [Keys.time] = env.ServerNow() });
+            await env.WriteEvent(
+                "ItemUses",
+                new()
+                {
+                    [Keys.id] = id,
+                    ["before"] = count.before,
+                    ["after"] = count.after,
+                    [Keys.time] = env.ServerNow(),
+                }
+            );
     }
 }

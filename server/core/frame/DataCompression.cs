@@ -25,7 +25,8 @@ public static class DataCompression
     public static string Decompress(string? json) => replaceJsonKeys(json ?? "", CompressionTable.DECOMPRESS_TABLE);
 
     /// <summary>Writes out every text value that holds an object or a list, at any depth.</summary>
-    public static string parseJson(string json) => JsonConvert.SerializeObject(Inline(JsonConvert.DeserializeObject<JToken>(json)));
+    public static string parseJson(string json) =>
+        JsonConvert.SerializeObject(Inline(JsonConvert.DeserializeObject<JToken>(json)));
 
     public static string replaceJsonKeys(string json, Dictionary<string, string> keysTable) =>
         keysTable.Aggregate(json, (text, key) => text.Replace($"\"{key.Key}\":", $"\"{key.Value}\":"));
@@ -33,7 +34,9 @@ public static class DataCompression
     private static JToken Inline(JToken token) =>
         token switch
         {
-            JObject members => new JObject(members.Properties().Select(member => new JProperty(member.Name, Inline(member.Value)))),
+            JObject members => new JObject(
+                members.Properties().Select(member => new JProperty(member.Name, Inline(member.Value)))
+            ),
             JArray elements => new JArray(elements.Select(Inline)),
             JValue { Value: string text } when AsDocument(text) is { } document => Inline(document),
             _ => token,
@@ -46,7 +49,10 @@ public static class DataCompression
             return null;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+            };
             var document = JToken.Load(reader);
             return document.ToString(Formatting.None) == text ? document : null;
         }

@@ -8,13 +8,26 @@ public static partial class Utility
     public const string LocalFunctionApp = "Local";
 
     private const int NoRevision = -1;
-    private const string AlwaysRead = $"{Keys.session},{Keys.certification},{Keys.loginTime},{Keys.serverInfo},{Keys.seeds}";
+    private const string AlwaysRead =
+        $"{Keys.session},{Keys.certification},{Keys.loginTime},{Keys.serverInfo},{Keys.seeds}";
 
-    private static readonly Refusal SessionMismatch = new(StatusCode.SessionMismatch, "連線鑰匙不同，來源: {0}, 當前: {1}");
+    private static readonly Refusal SessionMismatch = new(
+        StatusCode.SessionMismatch,
+        "連線鑰匙不同，來源: {0}, 當前: {1}"
+    );
     private static readonly Refusal UnderMaintenance = new(StatusCode.Maintenance, "伺服器維護中");
-    private static readonly Refusal NeedUpgrade = new(StatusCode.NeedUpgrade, "應用程式版本需要更新，來源版本: {0}, 最大版本: {1}, 最小版本: {2}");
-    private static readonly Refusal RevisionOutdated = new(StatusCode.RevisionOutdated, "版本需要更新，來源版本: {0}, 最小版本: {1}");
-    private static readonly Refusal WrongFunctionApp = new(StatusCode.WrongFunctionApp, "伺服器版本需要更新，最新版本: {0}, 當前版本: {1}");
+    private static readonly Refusal NeedUpgrade = new(
+        StatusCode.NeedUpgrade,
+        "應用程式版本需要更新，來源版本: {0}, 最大版本: {1}, 最小版本: {2}"
+    );
+    private static readonly Refusal RevisionOutdated = new(
+        StatusCode.RevisionOutdated,
+        "版本需要更新，來源版本: {0}, 最小版本: {1}"
+    );
+    private static readonly Refusal WrongFunctionApp = new(
+        StatusCode.WrongFunctionApp,
+        "伺服器版本需要更新，最新版本: {0}, 當前版本: {1}"
+    );
 
     /// <summary>Loads the declared data for a client's call and decides whether the call may go on.</summary>
     public static async Task<Environment> CheckEnvironment(string playfabId, Payload args, DataKeys keys)
@@ -51,7 +64,8 @@ public static partial class Utility
     }
 
     /// <summary>Loads a named player's data for a task, rule or operator function, with none of the client checks.</summary>
-    public static Task<Environment> GetEnvironment(string playfabId, params string[] keys) => GetEnvironment(playfabId, new DataKeys(keys));
+    public static Task<Environment> GetEnvironment(string playfabId, params string[] keys) =>
+        GetEnvironment(playfabId, new DataKeys(keys));
 
     /// <inheritdoc cref="GetEnvironment(string, string[])"/>
     public static async Task<Environment> GetEnvironment(string playfabId, DataKeys keys)
@@ -76,10 +90,17 @@ public static partial class Utility
         };
 
     /// <summary>A build belongs to the first edition whose highest version is not below its own.</summary>
-    public static PlatformData GetSessionDataWithPlatformData(Dictionary<string, PlatformData> allPlatformData, string appVersion, out string edition)
+    public static PlatformData GetSessionDataWithPlatformData(
+        Dictionary<string, PlatformData> allPlatformData,
+        string appVersion,
+        out string edition
+    )
     {
         string[] published = [Keys.release, Keys.review, Keys.test];
-        edition = published.FirstOrDefault(name => !IsVersionGreaterThan(appVersion, allPlatformData[name].appVersion), Keys.develop);
+        edition = published.FirstOrDefault(
+            name => !IsVersionGreaterThan(appVersion, allPlatformData[name].appVersion),
+            Keys.develop
+        );
         return allPlatformData[edition];
     }
 
@@ -114,7 +135,9 @@ public static partial class Utility
         env.userReadOnlyDataKeys = keys.Player?.ToList();
         env.userReadOnlyData = await Players.ReadOwn(env.playFabId, env.userReadOnlyDataKeys);
         if (keys.Internal)
-            env.userInternalData = (await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = env.playFabId }).OrThrow()).Data;
+            env.userInternalData = (
+                await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = env.playFabId }).OrThrow()
+            ).Data;
         env.mainPlayFabId = env.Find<ServerInfo>(Keys.serverInfo)?.mainPlayfabId ?? env.playFabId;
     }
 
@@ -123,7 +146,7 @@ public static partial class Utility
     {
         var platformKey = GetPlatformKey(env.platform);
         env.titleDataKeys = [.. keys.Title.Union([platformKey, Keys.aServerTimeOffset])];
-        var published = await Title.Read([.. env.titleDataKeys]);
+        var published = await TitleStore.Read([.. env.titleDataKeys]);
         env.titleData = keys.Internal
             ? (await PlayFabAPI.GetTitleInternalDataAsync(new() { Keys = [.. env.titleDataKeys] }).OrThrow()).Data
             : published;
@@ -131,11 +154,17 @@ public static partial class Utility
 
         var editions = JsonConvert.DeserializeObject<Dictionary<string, PlatformData>>(published[platformKey]);
         var edition = GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
-        env.functionApp = edition.previewlist.Contains(env.mainPlayFabId) ? edition.functionAppPreview : edition.functionApp;
+        env.functionApp = edition.previewlist.Contains(env.mainPlayFabId)
+            ? edition.functionAppPreview
+            : edition.functionApp;
         return editions;
     }
 
-    private static RefusedException? FindObstacle(this Environment env, Payload args, Dictionary<string, PlatformData> editions)
+    private static RefusedException? FindObstacle(
+        this Environment env,
+        Payload args,
+        Dictionary<string, PlatformData> editions
+    )
     {
         var edition = editions[env.edition];
         if (CheckIsMaintenance(env.mainPlayFabId, edition))
@@ -145,11 +174,17 @@ public static partial class Utility
 
         var revision = args.Int(Keys.revision, NoRevision);
         if (revision != NoRevision && revision < edition.revision && !edition.previewlist.Contains(env.mainPlayFabId))
-            return new(RevisionOutdated.With(revision, edition.revision)) { Details = { ["platformData"] = JsonConvert.SerializeObject(edition) } };
+            return new(RevisionOutdated.With(revision, edition.revision))
+            {
+                Details = { ["platformData"] = JsonConvert.SerializeObject(edition) },
+            };
 
         var app = args.Text(Keys.functionApp);
         if (app != LocalFunctionApp && app != env.functionApp)
-            return new(WrongFunctionApp.With(env.functionApp, app)) { Details = { [Keys.functionApp] = env.functionApp } };
+            return new(WrongFunctionApp.With(env.functionApp, app))
+            {
+                Details = { [Keys.functionApp] = env.functionApp },
+            };
         return null;
     }
 }

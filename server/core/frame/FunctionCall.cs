@@ -12,12 +12,16 @@ public sealed class FunctionCall
         this.request = request;
         Logger = logger;
         var context = JsonConvert.DeserializeObject<FunctionExecutionContext>(request.Body);
-        Utility.InitializeSetting(context.TitleAuthenticationContext?.Id ?? throw new ArgumentException("The call names no title."));
+        Utility.InitializeSetting(
+            context.TitleAuthenticationContext?.Id ?? throw new ArgumentException("The call names no title.")
+        );
 
         if (caller == Caller.Player)
         {
             Args = Payload.Parse(context.FunctionArgument);
-            PlayerId = context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId ?? throw new ArgumentException("The call names no player.");
+            PlayerId =
+                context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId
+                ?? throw new ArgumentException("The call names no player.");
             return;
         }
 

@@ -46,7 +46,8 @@ public sealed class Payload(JObject members)
         : fallback;
 
     /// <summary>A list, map or record, sent as JSON or as a text that holds JSON. Null when it was not sent.</summary>
-    public T? Optional<T>(string name) where T : class
+    public T? Optional<T>(string name)
+        where T : class
     {
         var token = Find(name);
         if (token is JValue { Value: string text })

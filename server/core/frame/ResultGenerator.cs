@@ -30,11 +30,20 @@ public static partial class Utility
     /// <summary>Builds a call's answer and stores the copy that the client reads back if the answer is lost.</summary>
     public static async Task<Result> ResultGenerator(Environment? env, int statusCode, Response? response)
     {
-        var result = new Result { statusCode = statusCode, response = response, now = GetServerTimestamp(env) };
+        var result = new Result
+        {
+            statusCode = statusCode,
+            response = response,
+            now = GetServerTimestamp(env),
+        };
         if (env is null)
             return result;
 
-        (result.certification, result.requestCounter, result.logs) = (env.certification, env.requestCounter, env.logList);
+        (result.certification, result.requestCounter, result.logs) = (
+            env.certification,
+            env.requestCounter,
+            env.logList
+        );
         if (statusCode == StatusCode.Success)
             result.response = await env.CompleteSuccess(response ?? []);
         else if (statusCode == StatusCode.Exception)
@@ -63,7 +72,10 @@ public static partial class Utility
 
     private static async Task<Response> CompleteSuccess(this Environment env, Response response)
     {
-        if (response.ContainsKey(Keys.data) && response.Data.TryGetValue(Keys.playerLevel, out var level))
+        if (
+            response.GetValueOrDefault(Keys.data) is Dictionary<string, object?> data
+            && data.TryGetValue(Keys.playerLevel, out var level)
+        )
             await Leaderboards.Write(env.playFabId, (env.StatisticName(Keys.PlayerLevel), Cast.ToInt(level, 0)));
         if (env.addedNumbers.Count > 0)
             response[Keys.addedNumbers] = env.addedNumbers;
@@ -74,7 +86,10 @@ public static partial class Utility
 
     private static Task ReportUnexpectedError(this Environment env, Response? response)
     {
-        var body = new Dictionary<string, object?> { ["ErrorDatas"] = response is null ? "(null)" : JsonConvert.SerializeObject(response) };
+        var body = new Dictionary<string, object?>
+        {
+            ["ErrorDatas"] = response is null ? "(null)" : JsonConvert.SerializeObject(response),
+        };
         if (env.logList is not null)
             body[Keys.Logs] = JsonConvert.SerializeObject(env.logList);
         return env.WriteEvent("UnexpectedError", body);

@@ -39,7 +39,10 @@ public sealed class ServerFunction
         Name = declaration.Name ?? method.Name;
         Caller = declaration.Caller;
         Options = method.GetCustomAttribute<SharedAttribute>()?.Opts;
-        Reads = new DataKeys([.. reads?.Keys ?? [], .. titleKeys.Select(key => KeySets.Title + key)]) { Internal = reads?.Internal ?? false };
+        Reads = new DataKeys([.. reads?.Keys ?? [], .. titleKeys.Select(key => KeySets.Title + key)])
+        {
+            Internal = reads?.Internal ?? false,
+        };
         framed = method.GetParameters().Single().ParameterType == typeof(Environment);
     }
 

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Shared;
 
-public enum Remote { Client, Server }
+public enum Remote
+{
+    Client,
+    Server,
+}
 
 public interface IApplication
 {
@@ -26,11 +30,25 @@ public interface IRandomTable
 // The rules run in the backend and in the client. Each binds these once, before its first call.
 public static partial class Utility
 {
-    public static ITimeUtility DefaultTimeUtility { get => field ?? throw Unbound(); set; }
-    public static IRandomTable DefaultRandomTable { get => field ?? throw Unbound(); set; }
-    public static IApplication DefaultApplication { get => field ?? throw Unbound(); set; }
+    public static ITimeUtility DefaultTimeUtility
+    {
+        get => field ?? throw Unbound();
+        set;
+    }
+    public static IRandomTable DefaultRandomTable
+    {
+        get => field ?? throw Unbound();
+        set;
+    }
+    public static IApplication DefaultApplication
+    {
+        get => field ?? throw Unbound();
+        set;
+    }
 
     public static bool IsBackend => DefaultApplication.GetRemote() == Remote.Server;
 
-    private static InvalidOperationException Unbound([System.Runtime.CompilerServices.CallerMemberName] string service = "") => new($"The host has not bound {service}.");
+    private static InvalidOperationException Unbound(
+        [System.Runtime.CompilerServices.CallerMemberName] string service = ""
+    ) => new($"The host has not bound {service}.");
 }

@@ -13,7 +13,8 @@ public static partial class KeySets
     public const string Everything = "*";
 
     /// <summary>The running arena season, hero trial and world boss, which offers and events look at.</summary>
-    public const string Seasons = $"{Title}{Keys.currentArena},{Title}{Keys.currentHeroTrial},{Title}{Keys.currentWorldBoss}";
+    public const string Seasons =
+        $"{Title}{Keys.currentArena},{Title}{Keys.currentHeroTrial},{Title}{Keys.currentWorldBoss}";
 
     public const string AllTroopFormations =
         "troopFormation_0,troopFormation_1,troopFormation_2,troopFormation_3,troopFormation_4,"
@@ -23,7 +24,8 @@ public static partial class KeySets
         "heroFormation_0,heroFormation_1,heroFormation_2,heroFormation_3,heroFormation_4,"
         + $"heroFormation_5,heroFormation_6,heroFormation_7,heroFormation_8,{Keys.heroFormationV2}";
 
-    public const string Formations = $"{Keys.usingFormation},{Keys.arenaDefFormation},{AllTroopFormations},{AllHeroFormations}";
+    public const string Formations =
+        $"{Keys.usingFormation},{Keys.arenaDefFormation},{AllTroopFormations},{AllHeroFormations}";
 
     /// <summary>Possessions, and all that their levels and power are computed from.</summary>
     public const string Inventory =

@@ -12,33 +12,40 @@ public static partial class Utility
 
     public static DateTime serverStart() => new(1970, 1, 1);
 
-    public static long ConvertToTimestamp(DateTime dateTime, int offset = 0) => (long)(dateTime - serverStart()).TotalSeconds + offset;
+    public static long ConvertToTimestamp(DateTime dateTime, int offset = 0) =>
+        (long)(dateTime - serverStart()).TotalSeconds + offset;
 
-    public static long ConvertToTimestampMilliseconds(DateTime dateTime, int offset = 0) => (long)(dateTime - serverStart()).TotalMilliseconds + offset;
+    public static long ConvertToTimestampMilliseconds(DateTime dateTime, int offset = 0) =>
+        (long)(dateTime - serverStart()).TotalMilliseconds + offset;
 
     public static DateTime ConvertToDateTime(long timeStamp) => DefaultTimeUtility.ConvertToDateTime(timeStamp);
 
     public static DateTime ServerNow(this Environment? env) => DefaultTimeUtility.ServerNow(env);
 
-    public static DateTime ServerNow(string mainPlayfabId, ServerTimeOffset? offset) => DefaultTimeUtility.ServerNow(mainPlayfabId, offset);
+    public static DateTime ServerNow(string mainPlayfabId, ServerTimeOffset? offset) =>
+        DefaultTimeUtility.ServerNow(mainPlayfabId, offset);
 
     public static long GetServerTimestamp(this Environment? env) => ConvertToTimestamp(env.ServerNow());
 
-    public static long GetServerTimestamp(string mainPlayfabId, ServerTimeOffset? offset) => ConvertToTimestamp(ServerNow(mainPlayfabId, offset));
+    public static long GetServerTimestamp(string mainPlayfabId, ServerTimeOffset? offset) =>
+        ConvertToTimestamp(ServerNow(mainPlayfabId, offset));
 
     /// <summary>The time without any player's offset.</summary>
     public static long GetServerRealTimestamp() => GetServerTimestamp("", null);
 
-    public static long GetServerTimestampMilliseconds(this Environment? env) => ConvertToTimestampMilliseconds(env.ServerNow());
+    public static long GetServerTimestampMilliseconds(this Environment? env) =>
+        ConvertToTimestampMilliseconds(env.ServerNow());
 
     public static long GetServerRealTimestampMilliseconds() => ConvertToTimestampMilliseconds(ServerNow("", null));
 
     public static long GetServerResetTimestamp(this Environment? env) => NextHour(env.ServerNow(), SERVER_TIME_HOUR);
 
-    public static long GetServerResetTimestamp(string mainPlayfabId, ServerTimeOffset? offset) => NextHour(ServerNow(mainPlayfabId, offset), SERVER_TIME_HOUR);
+    public static long GetServerResetTimestamp(string mainPlayfabId, ServerTimeOffset? offset) =>
+        NextHour(ServerNow(mainPlayfabId, offset), SERVER_TIME_HOUR);
 
     /// <summary>The next time that the clock reads the given hour.</summary>
-    public static long GetServerResetTimestampWithOffSet(this Environment? env, int hourOffset) => NextHour(env.ServerNow(), hourOffset);
+    public static long GetServerResetTimestampWithOffSet(this Environment? env, int hourOffset) =>
+        NextHour(env.ServerNow(), hourOffset);
 
     /// <summary>The next Monday at the given hour.</summary>
     public static long GetServerResetTimestampMondayAndOffSet(this Environment? env, int hourOffset = SERVER_TIME_HOUR)
@@ -49,13 +56,15 @@ public static partial class Utility
     }
 
     /// <summary>The first daily reset after the given instant.</summary>
-    public static long GetNextResetTimestamp(long timestamp) => NextHour(serverStart().AddSeconds(timestamp), SERVER_TIME_HOUR);
+    public static long GetNextResetTimestamp(long timestamp) =>
+        NextHour(serverStart().AddSeconds(timestamp), SERVER_TIME_HOUR);
 
     /// <summary>Compares calendar dates, which turn at midnight and not at the daily reset.</summary>
     public static bool IsSameYearMonthDate(long timestamp1, long timestamp2) =>
         serverStart().AddSeconds(timestamp1).Date == serverStart().AddSeconds(timestamp2).Date;
 
-    public static DateTime ParseTimeFormat(string formatString, CultureInfo? cultureInfo = null) => DefaultTimeUtility.ParseTimeFormat(formatString, cultureInfo);
+    public static DateTime ParseTimeFormat(string formatString, CultureInfo? cultureInfo = null) =>
+        DefaultTimeUtility.ParseTimeFormat(formatString, cultureInfo);
 
     /// <summary>The timestamp of a date text from a table or the title data.</summary>
     public static long ParseTimestamp(string dateText) => ConvertToTimestamp(ParseTimeFormat(dateText));
@@ -64,13 +73,35 @@ public static partial class Utility
     public static DateTime ParseDateText(string text) =>
         Array.ConvertAll(text.Split('/', '-', ' ', 'T', ':'), field => Cast.ToInt(field, 0)) switch
         {
-            [var month, var day, var year, var hour, var minute, var second, ..] when text.Contains(' ') => new(year, month, day, hour, minute, second),
-            [var year, var month, var day, var hour, var minute, var second, ..] => new(year, month, day, hour, minute, second),
+            [var month, var day, var year, var hour, var minute, var second, ..] when text.Contains(' ') => new(
+                year,
+                month,
+                day,
+                hour,
+                minute,
+                second
+            ),
+            [var year, var month, var day, var hour, var minute, var second, ..] => new(
+                year,
+                month,
+                day,
+                hour,
+                minute,
+                second
+            ),
             _ => throw new FormatException($"\"{text}\" is not a date and time."),
         };
 
     /// <summary>Whether a time lies in a weekly window, both end minutes included. It may wrap around Sunday.</summary>
-    public static bool IsInTimeRange(DateTime time, DayOfWeek startWeek, int startHour, int startMinute, DayOfWeek endWeek, int endHour, int endMinute)
+    public static bool IsInTimeRange(
+        DateTime time,
+        DayOfWeek startWeek,
+        int startHour,
+        int startMinute,
+        DayOfWeek endWeek,
+        int endHour,
+        int endMinute
+    )
     {
         var (start, end) = ((startWeek, startHour, startMinute), (endWeek, endHour, endMinute));
         var moment = (time.DayOfWeek, time.Hour, time.Minute);
@@ -78,5 +109,6 @@ public static partial class Utility
         return start.CompareTo(end) < 0 ? afterStart && beforeEnd : afterStart || beforeEnd;
     }
 
-    private static long NextHour(DateTime now, int hour) => ConvertToTimestamp(now.Date.AddDays(now.Hour >= hour ? 1 : 0).AddHours(hour));
+    private static long NextHour(DateTime now, int hour) =>
+        ConvertToTimestamp(now.Date.AddDays(now.Hour >= hour ? 1 : 0).AddHours(hour));
 }

@@ -1,0 +1,47 @@
+namespace Shared;
+
+/// <summary>What a mission counts: the number in the mission table's condition column.</summary>
+public enum MissionCondition
+{
+    TroopsKilled = 1,
+    TroopsOfKindKilled = 2,
+    TroopsGained = 3,
+    TroopLevelUps = 4,
+    TroopsRaisedToLevel = 5,
+    BattlesWithEpicHero = 6,
+    BattlesWithLegendaryHero = 7,
+    HeroesAtLevel15 = 8,
+    StagesFought = 9,
+    StageReached = 10,
+    BountiesFought = 11,
+    ArenaBattles = 12,
+    ArenaWins = 13,
+    ArenaPosition = 14,
+    ArenaRank = 15,
+    ArenaPoints = 16,
+    TroopBoxesOpened = 17,
+    HeroBoxesOpened = 18,
+    IdleCoins = 19,
+    AdsWatched = 20,
+    CardsDrawn = 21,
+
+    /// <summary>Never raised: it counts the finished missions of its newcomer group.</summary>
+    GroupTotal = 22,
+    WorldBossBattles = 23,
+    HeroTrialBattles = 24,
+    RaceTrialBattles = 25,
+    HardStageSweeps = 26,
+    DailyMissionsClaimed = 27,
+    GuildMissionsClaimed = 28,
+    CoinsSpent = 29,
+    GemsSpent = 30,
+    MoneyPaid = 31,
+    HardStagePassed = 32,
+    ArenaPointsReached = 33,
+    Fusions = 34,
+    WheelSpins = 35,
+    AutoContinues = 36,
+    WinWithHeroesAlive = 37,
+    WinWithTroopsAlive = 38,
+    WinWithinSeconds = 39,
+}
