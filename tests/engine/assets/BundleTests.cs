@@ -1,0 +1,59 @@
+using Quillmarch.Engine;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class BundleTests : EngineTest
+{
+    static readonly BundleCipher cipher = new("0123456789abcdef", "fedcba9876543210");
+
+    readonly (BundleInfo Info, byte[] File) bundle = BundleInfo.Pack(
+        "texts",
+        new Dictionary<string, byte[]> { ["AssetBundles/Hello.txt"] = "hello"u8.ToArray() },
+        cipher
+    );
+
+    [Fact]
+    public void An_asset_loads_in_the_next_frame_by_a_path_in_any_letter_case()
+    {
+        var manifest = BundleManifest.Parse(new BundleManifest([bundle.Info]).ToJson());
+        var resources = new ResourceService(manifest, info => info.Unpack(bundle.File, cipher));
+        var answers = new List<string>();
+
+        foreach (var path in new[] { "assetbundles/HELLO.txt", "AssetBundles/Missing.txt" })
+            resources.LoadAsync(
+                path,
+                asset => answers.Add(((TextAsset)asset).Text),
+                error => answers.Add(error.Message)
+            );
+        Assert.Empty(answers);
+        Game.Step();
+
+        Assert.Equal(["hello", "There is no asset AssetBundles/Missing.txt."], answers);
+    }
+
+    [Fact]
+    public void A_damaged_bundle_or_a_wrong_key_gives_an_error_that_names_the_file()
+    {
+        var wrongKey = new BundleCipher("ffffffffffffffff", "fedcba9876543210");
+        Assert.Contains(
+            bundle.Info.Filename,
+            Assert.Throws<InvalidDataException>(() => bundle.Info.Unpack(bundle.File, wrongKey)).Message
+        );
+
+        bundle.File[3] ^= 1;
+        Assert.Contains(
+            bundle.Info.Filename,
+            Assert.Throws<InvalidDataException>(() => bundle.Info.Unpack(bundle.File, cipher)).Message
+        );
+    }
+
+    [Theory]
+    [InlineData("../preferences.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData(@"C:\bundle")]
+    [InlineData("")]
+    public void A_manifest_cannot_name_a_file_outside_the_bundle_folder(string filename) =>
+        Assert.Throws<InvalidDataException>(() =>
+            BundleManifest.Parse(new BundleManifest([bundle.Info with { Filename = filename }]).ToJson())
+        );
+}

@@ -1,0 +1,82 @@
+using Quillmarch.Engine;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class HostTests : EngineTest
+{
+    [Fact]
+    public void Preferences_survive_a_restart_and_a_damaged_file_is_refused_whole()
+    {
+        var options = new GameOptions { DataFolder = Folder };
+        Game.Start(options);
+        Preferences.SetFloat("volume", 0.25f);
+        Game.Step();
+        Game.Start(options);
+        Assert.Equal(0.25f, Preferences.GetFloat("volume"));
+
+        var file = Assert.Single(Directory.GetFiles(Folder));
+        File.WriteAllText(file, """{"volume":"0.5","gue""");
+        Assert.Contains(file, Assert.Throws<InvalidDataException>(() => Game.Start(options)).Message);
+        Assert.False(Preferences.HasKey("volume"));
+    }
+
+    [Fact]
+    public void Timers_follow_the_stepped_clock_and_end_with_their_owner()
+    {
+        var owner = Node.Create("owner").Add<AudioSource>();
+        var (ticks, start) = (0, Clock.UtcNow);
+        Scheduler.Every(1, () => ticks++, owner);
+
+        Game.Run(3.5f);
+        owner.Node.Destroy();
+        Game.Run(3.5f);
+
+        Assert.Equal(3, ticks);
+        Assert.Equal(7, (Clock.UtcNow - start).TotalSeconds, precision: 2);
+    }
+
+    [Fact]
+    public void What_game_code_awaits_comes_back_inside_a_frame()
+    {
+        var answer = new TaskCompletionSource();
+        var resumedInFrame = -1;
+        Game.Invoke(async () =>
+        {
+            await answer.Task;
+            resumedInFrame = Clock.FrameCount;
+        });
+
+        var worker = new Thread(answer.SetResult);
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, resumedInFrame);
+        Game.Step();
+        Assert.Equal(1, resumedInFrame);
+    }
+
+    [Fact]
+    public void A_click_within_one_frame_is_seen_as_a_press_and_then_a_release()
+    {
+        Input.PostButton(down: true);
+        Input.PostButton(down: false);
+
+        Game.Step();
+        Assert.Equal((true, false), (Input.PointerDown, Input.PointerUp));
+        Game.Step();
+        Assert.Equal((false, true), (Input.PointerDown, Input.PointerUp));
+    }
+
+    [Fact]
+    public void The_mixer_never_clips_and_falls_silent_after_the_last_clip()
+    {
+        var loud = new AudioClip("loud", [.. Enumerable.Repeat(short.MaxValue, 100)], Audio.SampleRate);
+        for (var i = 0; i < 3; i++)
+            Node.Create("source").Add(new AudioSource { Clip = AudioClip.FromWav("copy", loud.ToWav()) }).Play();
+
+        var buffer = new float[200];
+        Audio.Mix(buffer);
+
+        Assert.All(buffer[..100], sample => Assert.InRange(sample, 0.9f, 1));
+        Assert.All(buffer[100..], sample => Assert.Equal(0, sample));
+    }
+}

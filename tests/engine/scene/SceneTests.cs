@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using SkiaSharp;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class SceneTests : EngineTest
+{
+    readonly List<string> moments = [];
+
+    [Fact]
+    public void A_component_lives_through_its_moments_in_order_and_only_on_stage()
+    {
+        var node = new Node("parent", new Node("child").With(new Probe(moments)));
+        Game.Step();
+        Assert.Empty(moments);
+
+        node.SetParent(null);
+        Game.Step();
+        node.Active = false;
+        Game.Step();
+        node.Active = true;
+        Game.Step();
+        node.Destroy();
+        Game.Step();
+
+        Assert.Equal("awake enable start update disable enable update disable destroy", string.Join(' ', moments));
+    }
+
+    [Fact]
+    public void One_component_failing_or_destroying_another_does_not_disturb_the_frame()
+    {
+        var doomed = new Node("doomed");
+        Node.Create("first")
+            .Add(
+                new Probe(
+                    [],
+                    () =>
+                    {
+                        doomed.Destroy();
+                        throw new InvalidOperationException("broken");
+                    }
+                )
+            );
+        doomed.SetParent(null).Add(new Probe([], () => moments.Add("doomed")));
+        Node.Create("last").Add(new Probe([], () => moments.Add("last")));
+
+        Game.Step();
+
+        Assert.Equal(["last"], moments);
+        Assert.Contains("broken", Assert.Single(TakeErrors()));
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_all_but_what_is_kept()
+    {
+        var (passing, kept) = (Node.Create("passing"), Node.Create("kept").KeepAcrossScenes());
+
+        Scenes.Load(new Template("Next", () => new Node()));
+
+        Assert.Equal((true, true, "Next"), (passing.IsDestroyed, kept.ActiveInHierarchy, Scenes.CurrentName));
+    }
+
+    [Fact]
+    public void A_tilted_camera_finds_the_ground_under_a_pixel_and_draws_the_nearer_sprite_on_top()
+    {
+        var camera = Node.Create("camera").Add<Camera>();
+        (camera.Node.Position, camera.Node.Rotation) = (new Vector3(0, 20, -20), Rotations.Euler(45, 0, 0));
+        var spot = new Vector3(2, 0, 3);
+        Assert.True(Vector3.Distance(spot, camera.ScreenToGround(camera.WorldToScreen(spot))) < 0.001f);
+
+        Square(SKColors.Red, z: -0.1f);
+        Square(SKColors.Blue, z: 0.1f);
+        using var picture = SKBitmap.FromImage(Screen.Capture());
+        Assert.Equal(SKColors.Red, picture.GetPixel(Screen.Width / 2, Screen.Height / 2));
+
+        static void Square(SKColor color, float z) =>
+            new Node { LocalPosition = new Vector3(0, 0, z) }
+                .With(
+                    new SpriteRenderer
+                    {
+                        Sprite = new Sprite("square", new Vector2(100), canvas => canvas.Clear(color)),
+                    }
+                )
+                .SetParent(null);
+    }
+
+    [Fact]
+    public void A_sequence_runs_each_step_from_where_the_last_ended_and_dies_with_its_owner()
+    {
+        var node = Node.Create("mover");
+        Tween
+            .Sequence()
+            .Then(node.MoveTo(Vector3.UnitX, 0.5f))
+            .Call(() => moments.Add("turn"))
+            .Then(node.MoveTo(Vector3.UnitY, 1).Eased(Ease.Linear))
+            .OwnedBy(node)
+            .OnComplete(() => moments.Add("end"));
+
+        Game.Run(1);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.5f, 0), node.Position) < 0.01f);
+        node.Destroy();
+        Game.Run(1);
+        Assert.Equal(["turn"], moments);
+    }
+
+    [Fact]
+    public void A_timeline_signals_what_a_long_frame_jumps_over_and_particles_report_their_end()
+    {
+        var director = Node.Create("effect")
+            .Add(
+                new Director(
+                    new Timeline()
+                        .Signal(0.02, () => moments.Add("signal"))
+                        .Animate(0.03, 0.01, t => moments.Add($"at {t}"))
+                )
+            );
+        director.Stopped += _ => moments.Add("stopped");
+        var sparks = director.Node.Add(
+            new ParticleSystem(
+                new ParticleSettings(new Sprite("spark", Vector2.One, _ => { })) { Burst = 20, Life = 0.25f }
+            )
+        );
+        sparks.Stopped += () => moments.Add("burnt out");
+
+        director.Play();
+        sparks.Play();
+        Game.Run(1, frame: 0.1f);
+
+        Assert.Equal(["signal", "at 1", "stopped", "burnt out"], moments);
+    }
+
+    sealed class Probe(List<string> moments, Action? onUpdate = null) : Component
+    {
+        protected override void Awake() => moments.Add("awake");
+
+        protected override void OnEnable() => moments.Add("enable");
+
+        protected override void Start() => moments.Add("start");
+
+        protected override void Update()
+        {
+            moments.Add("update");
+            onUpdate?.Invoke();
+        }
+
+        protected override void OnDisable() => moments.Add("disable");
+
+        protected override void OnDestroy() => moments.Add("destroy");
+    }
+}
