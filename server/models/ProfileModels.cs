@@ -12,7 +12,7 @@ public sealed class PlayerProfileModel
     public List<TagModel> Tags { get; set; } = [];
 }
 
-/// <summary>The fields a profile should carry. Without constraints it has the display name only.</summary>
+/// <summary>The fields a profile should carry. The display name is always there.</summary>
 public sealed class PlayerProfileViewConstraints
 {
     public bool ShowDisplayName { get; set; }

@@ -1,0 +1,191 @@
+using System.CommandLine;
+using System.Data.Common;
+using System.Security.Cryptography;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Project.Sheet;
+using Quillmarch.Backend.Http;
+using Quillmarch.Backend.Jobs;
+using Quillmarch.Backend.Store;
+
+namespace Quillmarch.Backend;
+
+internal static class Program
+{
+    private const string OperatorKeyFile = "operator.key";
+    private const int OperatorKeyLength = 50;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private static readonly Option<string> Data = new("--data")
+    {
+        Description = "Folder of the SQLite file and of an embedded backend's key.",
+        DefaultValueFactory = _ =>
+            Path.Combine(
+                System.Environment.GetFolderPath(
+                    System.Environment.SpecialFolder.LocalApplicationData,
+                    System.Environment.SpecialFolderOption.DoNotVerify
+                ),
+                "Quillmarch",
+                "server"
+            ),
+    };
+    private static readonly Option<string?> Urls = new("--urls")
+    {
+        Description = "Addresses to listen on. [default: http://127.0.0.1:7350]",
+    };
+    private static readonly Option<string?> Postgres = new("--postgres")
+    {
+        Description = "Connection string of a PostgreSQL database to use instead of SQLite.",
+    };
+    private static readonly Option<string> Content = new("--content")
+    {
+        Description = "Folder of the built content.",
+        DefaultValueFactory = _ => FindContent(),
+    };
+    private static readonly Option<bool> Embedded = new("--embedded")
+    {
+        Description =
+            "Serve one local game: a free port, an own key, free purchases, and an end when standard input closes.",
+    };
+    private static readonly Option<bool> FreePurchases = new("--free-purchases")
+    {
+        Description = "Let players buy without paying.",
+    };
+    private static readonly Option<DateTime?> Clock = new("--clock")
+    {
+        Description = "Set the server time at start, as in 2030-01-31T12:00:00. The shift is stored.",
+    };
+
+    private static Task<int> Main(string[] args)
+    {
+        var command = new RootCommand("The Quillmarch backend.")
+        {
+            Data,
+            Urls,
+            Postgres,
+            Content,
+            Embedded,
+            FreePurchases,
+            Clock,
+        };
+        command.SetAction(
+            async (settings, stopping) =>
+            {
+                try
+                {
+                    await Serve(settings, stopping);
+                    return 0;
+                }
+                catch (Exception failure) when (failure is IOException or DbException or UnauthorizedAccessException)
+                {
+                    await Console.Error.WriteLineAsync("The backend cannot start: " + failure.Message);
+                    return 1;
+                }
+            }
+        );
+        return command
+            .Parse(args)
+            .InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = TimeSpan.FromSeconds(30) });
+    }
+
+    private static async Task Serve(ParseResult settings, CancellationToken stopping)
+    {
+        var embedded = settings.GetValue(Embedded);
+        using var logging = LoggerFactory.Create(log =>
+            log.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
+        );
+        var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
+
+        var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
+        await using var store = OpenStore(settings);
+        await tables;
+        var backend = await BackendService.Start(store, options);
+        // The one player of an embedded backend must not log in to a season that is over.
+        if (embedded)
+            await backend.Scheduler.RunDue(stopping);
+
+        await using var web = await WebHost.Start(
+            backend,
+            settings.GetValue(Urls) ?? (embedded ? WebHost.FreeLoopbackPort : "http://127.0.0.1:7350")
+        );
+        Console.WriteLine($"listening {web.Urls.First()}/");
+
+        var work = BackgroundWork.Run(backend, web.Lifetime.ApplicationStopping);
+        if (embedded)
+            StopWhenInputCloses(web.Lifetime);
+        await web.WaitForShutdownAsync(stopping);
+        await work;
+    }
+
+    /// <summary>The game holds the other end of the pipe, so this happens however the game ends.</summary>
+    private static void StopWhenInputCloses(IHostApplicationLifetime lifetime) =>
+        new Thread(() =>
+        {
+            Console.OpenStandardInput().CopyTo(Stream.Null);
+            lifetime.StopApplication();
+        })
+        {
+            IsBackground = true,
+        }.Start();
+
+    private static BackendOptions ReadOptions(ParseResult settings)
+    {
+        var embedded = settings.GetValue(Embedded);
+        return new BackendOptions
+        {
+            OperatorKey = Setting("OPERATOR_KEY") ?? (embedded ? OwnOperatorKey(DataFolder(settings)) : null),
+            FreePurchases = embedded || settings.GetValue(FreePurchases),
+            ContentFolder = settings.GetValue(Content),
+            StartTime = settings.GetValue(Clock),
+            Providers = Enum.GetValues<LoginProvider>()
+                .Select(provider => (Provider: provider, Address: Setting($"{provider}_USERINFO".ToUpperInvariant())))
+                .Where(entry => entry.Address is not null)
+                .ToDictionary(entry => entry.Provider, entry => new Uri(entry.Address!)),
+        };
+    }
+
+    private static string? Setting(string name) =>
+        System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
+
+    private static SqlStore OpenStore(ParseResult settings) =>
+        (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection
+            ? new PostgresStore(connection)
+            : new SqliteStore(Path.Combine(DataFolder(settings), "quillmarch.db"));
+
+    private static string DataFolder(ParseResult settings)
+    {
+        var path = settings.GetValue(Data)!;
+        return (
+            OperatingSystem.IsWindows()
+                ? Directory.CreateDirectory(path)
+                : Directory.CreateDirectory(path, OwnerOnly | UnixFileMode.UserExecute)
+        ).FullName;
+    }
+
+    private static string OwnOperatorKey(string folder)
+    {
+        var path = Path.Combine(folder, OperatorKeyFile);
+        if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            return stored;
+
+        var file = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            file.UnixCreateMode = OwnerOnly;
+        var key = RandomNumberGenerator.GetHexString(OperatorKeyLength);
+        using var writer = new StreamWriter(path, file);
+        writer.Write(key);
+        return key;
+    }
+
+    private static void LoadTables(string content) =>
+        Tables.Bind(Directory.GetFiles(Path.Combine(content, "sheets"), "*.json").Select(File.ReadAllText));
+
+    /// <summary>The nearest folder of built content beside or above the program.</summary>
+    private static string FindContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (Directory.Exists(Path.Combine(folder.FullName, "content", "sheets")))
+                return Path.Combine(folder.FullName, "content");
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+}

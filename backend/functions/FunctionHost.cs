@@ -1,0 +1,186 @@
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Functions;
+
+/// <summary>What a function returned.</summary>
+public sealed record Outcome(object? Value)
+{
+    public string Json => JsonConvert.SerializeObject(Value);
+
+    /// <summary>Why the function failed, or null. A task reports failure by returning text.</summary>
+    public string? Failure =>
+        Value switch
+        {
+            string text => text,
+            Result { statusCode: not StatusCode.Success } result =>
+                $"Status {result.statusCode}: {result.response?.GetValueOrDefault(Keys.Error)}",
+            _ => null,
+        };
+}
+
+/// <summary>Runs server functions inside a call's transaction.</summary>
+public sealed class FunctionHost
+{
+    /// <summary>The one function app that this service is.</summary>
+    public const string FunctionApp = "Main";
+
+    private static readonly PlayerProfileViewConstraints WholeProfile = new()
+    {
+        ShowAvatarUrl = true,
+        ShowCreated = true,
+        ShowLastLogin = true,
+        ShowStatistics = true,
+        ShowTags = true,
+    };
+
+    private readonly Dictionary<string, ServerFunction> functions;
+    private readonly ILogger logger;
+
+    internal FunctionHost(BackendService backend)
+    {
+        logger = backend.Options.Logger;
+        functions = ServerFunctions
+            .All.Concat(ServerFunctions.In([typeof(LoginFunctions), .. backend.Options.ExtraFunctions]))
+            .ToDictionary(function => function.Name);
+    }
+
+    /// <summary>Finds a function by "Name" or "Name_app".</summary>
+    public ServerFunction? Find(string name) =>
+        functions.GetValueOrDefault(name)
+        ?? (name.LastIndexOf('_') is > 0 and var suffix ? functions.GetValueOrDefault(name[..suffix]) : null);
+
+    /// <exception cref="PlayFabException">There is no such function.</exception>
+    public ServerFunction Get(string name) =>
+        Find(name) ?? throw new PlayFabException(PlayFabErrorCode.CloudScriptNotFound, $"There is no function {name}.");
+
+    /// <summary>Runs a player's own call. A resend of one that has committed gets the stored answer instead.</summary>
+    public async Task<string> RunForPlayer(Call call, ServerFunction function, string playerId, JObject argument)
+    {
+        var resend = ResendGuard.For(playerId, function, new Payload(argument));
+        if (resend is not null && await resend.FindAnswer(call) is { } stored)
+            return stored;
+
+        var outcome = await call.Undoable(() => Invoke(call, function, playerId, argument));
+        await EventRules.Fire(call);
+        var answer = outcome.Value is Result result
+            ? JsonConvert.SerializeObject(new SyncedResult(result) { changed = ChangesOf(call, playerId) })
+            : outcome.Json;
+        if (outcome.Failure is null)
+            resend?.Remember(call, answer);
+        return answer;
+    }
+
+    /// <summary>Runs a function for a job, a rule or an operator. If it fails, none of its writes remain.</summary>
+    /// <param name="playerId">The account it runs for, or null for the title as a whole.</param>
+    public Task<Outcome> RunTrusted(
+        Call call,
+        ServerFunction function,
+        string? playerId,
+        object? arguments,
+        PlayerEvent? trigger = null
+    ) =>
+        call.Undoable(async () =>
+        {
+            var argument = arguments is null ? [] : JObject.FromObject(arguments);
+            argument.TryAdd(Keys.functionApp, FunctionApp);
+            var context = NewContext(playerId, argument);
+            if (playerId is not null)
+            {
+                argument.TryAdd(Keys.PlayFabId, playerId);
+                var profile = await PlayFabAPI
+                    .GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = WholeProfile })
+                    .OrThrow();
+                context.PlayerProfile = profile.PlayerProfile;
+            }
+            if (trigger is not null)
+                context.PlayStreamEventEnvelope = new()
+                {
+                    EntityId = trigger.PlayerId,
+                    EventName = trigger.Name,
+                    EventData = JsonConvert.SerializeObject(trigger.Data),
+                };
+
+            var outcome = await Invoke(call, function, playerId, new Request(call, context, isOperator: true));
+            if (outcome.Value is string)
+                await call.DiscardWrites();
+            return outcome;
+        });
+
+    /// <summary>Runs a function with a player's rights. A failure undoes all that the enclosing function wrote.</summary>
+    internal Task<Outcome> Invoke(Call call, ServerFunction function, string playerId, JObject argument) =>
+        Invoke(call, function, playerId, new Request(call, NewContext(playerId, argument), isOperator: false));
+
+    private static Dictionary<string, string?> ChangesOf(Call call, string playerId)
+    {
+        var changed = new Dictionary<string, string?>();
+        foreach (
+            var change in call
+                .Events.Where(happened => happened.PlayerId == playerId)
+                .Select(happened => happened.Data)
+                .OfType<DataChange>()
+        )
+            changed[change.Key] = change.Value;
+
+        // The answer is the recovery copy, and it reports the seeds number by number.
+        changed.Remove(Keys.resultTemp);
+        changed.Remove(Keys.seeds);
+        return changed;
+    }
+
+    private static Context NewContext(string? playerId, JObject argument) =>
+        new()
+        {
+            TitleAuthenticationContext = new() { Id = PlayFabSettings.TitleId },
+            FunctionArgument = argument,
+            CallerEntityProfile = playerId is null
+                ? null
+                : new()
+                {
+                    Entity = EntityKey.Player(playerId),
+                    Lineage = new() { MasterPlayerAccountId = playerId, TitlePlayerAccountId = playerId },
+                },
+        };
+
+    private async Task<Outcome> Invoke(Call call, ServerFunction function, string? playerId, Request request)
+    {
+        var outer = call.PlayerId;
+        call.PlayerId = playerId;
+        try
+        {
+            var outcome = new Outcome(await function.Invoke(request, logger));
+            if (outcome.Value is Result { statusCode: StatusCode.Exception } && call.Sql.Failure is null)
+                logger.LogWarning(
+                    "{Function} failed for {Player}. {Failure}",
+                    function.Name,
+                    playerId,
+                    outcome.Failure
+                );
+            return outcome;
+        }
+        catch (Exception failure) when (function.Caller == Caller.Rule && call.Sql.Failure is null)
+        {
+            return new Outcome(failure.ToString());
+        }
+        finally
+        {
+            call.PlayerId = outer;
+        }
+    }
+
+    /// <summary>Holds what any kind of function may look for.</summary>
+    private sealed class Context : PlayerPlayStreamFunctionExecutionContext
+    {
+        public EntityProfileBody? CallerEntityProfile { get; init; }
+    }
+
+    private sealed class Request(Call call, Context context, bool isOperator) : FunctionRequest
+    {
+        public override string Body { get; } = JsonConvert.SerializeObject(context);
+        public override bool IsOperator => isOperator;
+
+        public override Task DiscardWrites() => call.DiscardWrites();
+    }
+}

@@ -1,0 +1,48 @@
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Functions;
+
+/// <summary>
+/// Keeps a call whose answer was lost from running twice. A client sends it again with the same session and
+/// certification and another request counter; either copy may be the one that arrives first.
+/// </summary>
+internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestCounter)
+{
+    /// <summary>How long answers are kept: far longer than a client goes on resending.</summary>
+    public static readonly TimeSpan Memory = TimeSpan.FromHours(1);
+
+    /// <summary>Null for a call without a certification, which is safe to repeat.</summary>
+    public static ResendGuard? For(string playerId, ServerFunction function, Payload envelope) =>
+        envelope.Long(Keys.certification) is not 0 and var certification
+            ? new(
+                playerId,
+                $"{envelope.Long(Keys.session)} {certification} {function.Name}",
+                envelope.Int(nameof(Result.requestCounter))
+            )
+            : null;
+
+    public Task<string?> FindAnswer(Call call) =>
+        call.Sql.First(
+            "SELECT answer FROM answers WHERE player_id = $1 AND call_key = $2 AND request_counter <> $3",
+            row => row.GetString(0),
+            PlayerId,
+            CallKey,
+            RequestCounter
+        );
+
+    public void Remember(Call call, string answer) =>
+        // The call may have deleted its own account.
+        call.Sql.Write(
+            """
+            INSERT INTO answers (player_id, call_key, request_counter, answer, written)
+            SELECT id, $2, $3, $4, $5 FROM accounts WHERE id = $1
+            ON CONFLICT (player_id, call_key) DO UPDATE SET answer = excluded.answer
+            """,
+            PlayerId,
+            CallKey,
+            RequestCounter,
+            answer,
+            call.Now
+        );
+}

@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+using Project.Sheet;
+using Shared;
+
+namespace Quillmarch.Backend.Functions;
+
+/// <summary>
+/// Keeps a player's lists of pre-drawn numbers filled. The client follows the reported changes and removes by value,
+/// so a list never holds a number twice, and a number drawn in a call is not added again in that call.
+/// </summary>
+internal sealed class SeedLists : IRandomTable
+{
+    /// <summary>Enough for the client to make a ten-card draw alone. Longer draws wait for the backend.</summary>
+    private const int MinLength = 40;
+    private const int FullLength = 50;
+    private const string StreamColumn = "random_index";
+
+    private static readonly string[] WheelStreams = ["100001", "100002"];
+
+    private static readonly Lazy<string[]> Streams = new(() =>
+        [
+            .. new[] { index_table.sheet, gacha.sheet, reward.sheet }
+                .SelectMany(sheet => sheet.GetGroups(StreamColumn))
+                .Concat(WheelStreams)
+                .Where(stream => stream is not ("" or "-1"))
+                .Distinct(),
+        ]
+    );
+
+    public static SeedLists Instance { get; } = new();
+
+    /// <summary>Fills every list that the tables name, so that the client can draw from any of them.</summary>
+    public static void FillAll(Environment environment)
+    {
+        foreach (var stream in Streams.Value)
+            Refill(environment, stream);
+    }
+
+    public int Next(Environment environment, string tableId)
+    {
+        Refill(environment, tableId);
+        var number = environment.TakeSeed(tableId);
+
+        // The client never hears of a number that was added and drawn in the same call.
+        if (environment.addedNumbers.GetValueOrDefault(tableId)?.Remove(number) != true)
+            Reported(environment.removedNumbers, tableId).Add(number);
+        Refill(environment, tableId);
+        return number;
+    }
+
+    private static void Refill(Environment environment, string stream)
+    {
+        if (!environment.Seeds.TryGetValue(stream, out var seed))
+            environment.Seeds[stream] = seed = new Seed();
+        if (seed.numbers.Count >= MinLength)
+            return;
+
+        HashSet<int> taken = [.. seed.numbers, .. environment.removedNumbers.GetValueOrDefault(stream) ?? []];
+        var added = Reported(environment.addedNumbers, stream);
+        while (seed.numbers.Count < FullLength)
+        {
+            var number = RandomNumberGenerator.GetInt32(Utility.SeedRange);
+            if (!taken.Add(number))
+                continue;
+            seed.numbers.Add(number);
+            added.Add(number);
+        }
+    }
+
+    private static List<int> Reported(Dictionary<string, List<int>> report, string stream) =>
+        report.TryGetValue(stream, out var numbers) ? numbers : report[stream] = [];
+}

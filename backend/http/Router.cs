@@ -1,0 +1,154 @@
+using System.Data.Common;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Quillmarch.Backend.Operations;
+using Shared;
+using JsonConvert = Newtonsoft.Json.JsonConvert;
+
+namespace Quillmarch.Backend.Http;
+
+public readonly record struct Reply(HttpStatusCode Status, string Json);
+
+/// <summary>The API, apart from the web server: takes a path, a bearer and a body, and gives a status and JSON.</summary>
+public sealed class Router(BackendService backend)
+{
+    public const int MaxBodyBytes = 256 * 1024;
+
+    private static readonly JsonSerializerSettings Reading = new()
+    {
+        DateParseHandling = DateParseHandling.None,
+        NullValueHandling = NullValueHandling.Ignore,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+    };
+
+    private readonly ClientRoutes client = new(backend);
+    private readonly OperatorRoutes operators = new(backend);
+
+    /// <summary>Calls that carry the same ticket would only clash in the store, so they wait for each other here.</summary>
+    private readonly SemaphoreSlim[] turns = [.. Enumerable.Range(0, 1024).Select(_ => new SemaphoreSlim(1))];
+
+    public static Reply Refuse(PlayFabErrorCode code, string message)
+    {
+        var status = code switch
+        {
+            PlayFabErrorCode.NotAuthenticated => HttpStatusCode.Unauthorized,
+            PlayFabErrorCode.NotAuthorized => HttpStatusCode.Forbidden,
+            PlayFabErrorCode.UnknownOperation or PlayFabErrorCode.CloudScriptNotFound => HttpStatusCode.NotFound,
+            PlayFabErrorCode.CloudScriptFunctionArgumentSizeExceeded => HttpStatusCode.RequestEntityTooLarge,
+            PlayFabErrorCode.ServiceUnavailable => HttpStatusCode.ServiceUnavailable,
+            PlayFabErrorCode.InternalError => HttpStatusCode.InternalServerError,
+            _ => HttpStatusCode.BadRequest,
+        };
+        return new Reply(
+            status,
+            JsonConvert.SerializeObject(new PlayFabError(code, message) { HttpCode = (int)status })
+        );
+    }
+
+    public async Task<Reply> Post(string path, string? bearer, string body)
+    {
+        try
+        {
+            return new Reply(HttpStatusCode.OK, await Dispatch(path, bearer, body));
+        }
+        catch (PlayFabException refusal)
+        {
+            return Refuse(refusal.Error.Error, refusal.Message);
+        }
+        catch (Exception failure)
+        {
+            backend.Options.Logger.LogError(failure, "A request to {Path} failed.", path);
+            return failure is DbException
+                ? Refuse(PlayFabErrorCode.ServiceUnavailable, "The database is not available.")
+                : Refuse(PlayFabErrorCode.InternalError, "The backend failed; its log has the reason.");
+        }
+    }
+
+    /// <summary>Reads a request body. An empty one stands for an empty object.</summary>
+    internal static object Parse(string body, Type type)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject(body == "" ? "{}" : body, type, Reading)
+                ?? throw new FormatException("A JSON object is expected.");
+        }
+        catch (Exception malformed)
+            when (malformed is JsonException or FormatException or InvalidCastException or OverflowException)
+        {
+            throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is malformed. " + malformed.Message);
+        }
+    }
+
+    internal static T Parse<T>(string body) => (T)Parse(body, typeof(T));
+
+    /// <summary>A function's argument is a JSON object, or a text that holds one.</summary>
+    private static JObject ParseArgument(string body) =>
+        Parse<JToken>(body) switch
+        {
+            JObject argument => argument,
+            JValue { Value: string text } => Parse<JObject>(text),
+            _ => throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The argument must be a JSON object."),
+        };
+
+    private async Task<string> Dispatch(string path, string? bearer, string body)
+    {
+        switch (path.Split('/'))
+        {
+            case ["", "client", var operation]:
+                return JsonConvert.SerializeObject(await client.Run(operation, bearer, body));
+            case ["", "functions", var name]:
+                return await (IsOperator(bearer) ? RunAsOperator(name, body) : RunAsPlayer(name, bearer, body));
+            case ["", "operator", var operation] when IsOperator(bearer):
+                return JsonConvert.SerializeObject(await operators.Run(operation, body));
+            case ["", "operator", _]:
+                await backend.Read(_ => StoreOperations.Authenticate(bearer));
+                throw OperatorsOnly();
+            default:
+                throw new PlayFabException(PlayFabErrorCode.UnknownOperation, "There is no such route.");
+        }
+    }
+
+    private static PlayFabException OperatorsOnly() =>
+        new(PlayFabErrorCode.NotAuthorized, "This needs the operator key.");
+
+    private async Task<string> RunAsPlayer(string name, string? ticket, string body)
+    {
+        var turn = turns[(uint)(ticket ?? "").GetHashCode() % turns.Length];
+        await turn.WaitAsync();
+        try
+        {
+            return await backend.Transact(async call =>
+            {
+                var playerId = await StoreOperations.Authenticate(ticket);
+                var function = backend.Functions.Get(name);
+                if (function.Caller != Caller.Player)
+                    throw OperatorsOnly();
+                return await backend.Functions.RunForPlayer(call, function, playerId, ParseArgument(body));
+            });
+        }
+        finally
+        {
+            turn.Release();
+        }
+    }
+
+    /// <summary>The function runs for the account that "PlayFabId" names, or for the title if there is none.</summary>
+    private Task<string> RunAsOperator(string name, string body) =>
+        backend.Transact(async call =>
+        {
+            var function = backend.Functions.Get(name);
+            var argument = ParseArgument(body);
+            var playerId =
+                (argument.GetValue(Keys.PlayFabId, StringComparison.OrdinalIgnoreCase) as JValue)?.Value as string;
+            return (await backend.Functions.RunTrusted(call, function, playerId, argument)).Json;
+        });
+
+    private bool IsOperator(string? bearer) =>
+        bearer is not null
+        && backend.Options.OperatorKey is { Length: > 0 } key
+        && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(bearer), Encoding.UTF8.GetBytes(key));
+}

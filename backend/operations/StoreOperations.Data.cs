@@ -1,0 +1,238 @@
+using Quillmarch.Backend.Store;
+using Shared;
+
+namespace Quillmarch.Backend.Operations;
+
+public sealed partial class StoreOperations
+{
+    public Task<PlayFabResult<GetTitleDataResult>> GetTitleDataAsync(GetTitleDataRequest request) =>
+        GetTitle(request, isInternal: false);
+
+    public Task<PlayFabResult<GetTitleDataResult>> GetTitleInternalDataAsync(GetTitleDataRequest request) =>
+        GetTitle(request, isInternal: true);
+
+    public Task<PlayFabResult<SetTitleDataResult>> SetTitleDataAsync(SetTitleDataRequest request) =>
+        SetTitle(request, isInternal: false);
+
+    public Task<PlayFabResult<SetTitleDataResult>> SetTitleInternalDataAsync(SetTitleDataRequest request) =>
+        SetTitle(request, isInternal: true);
+
+    public Task<PlayFabResult<GetUserDataResult>> GetUserReadOnlyDataAsync(GetUserDataRequest request) =>
+        GetPlayerData(request, isInternal: false);
+
+    public Task<PlayFabResult<GetUserDataResult>> GetOtherUserReadOnlyDataAsync(GetUserDataRequest request) =>
+        GetPlayerData(request, isInternal: false);
+
+    public Task<PlayFabResult<GetUserDataResult>> GetUserInternalDataAsync(GetUserDataRequest request) =>
+        GetPlayerData(request, isInternal: true);
+
+    public Task<PlayFabResult<UpdateUserDataResult>> UpdateUserReadOnlyDataAsync(UpdateUserDataRequest request) =>
+        UpdatePlayerData(request.PlayFabId, isInternal: false, request.Data, request.KeysToRemove, request.Permission);
+
+    public Task<PlayFabResult<UpdateUserDataResult>> UpdateOtherUserReadOnlyDataAsync(UpdateUserDataRequest request) =>
+        UpdateUserReadOnlyDataAsync(request);
+
+    public Task<PlayFabResult<UpdateUserDataResult>> UpdateUserInternalDataAsync(
+        UpdateUserInternalDataRequest request
+    ) =>
+        UpdatePlayerData(
+            request.PlayFabId,
+            isInternal: true,
+            request.Data,
+            request.KeysToRemove,
+            UserDataPermission.Private
+        );
+
+    public Task<PlayFabResult<CreateSharedGroupResult>> CreateSharedGroupAsync(CreateSharedGroupRequest request) =>
+        Answer(async () =>
+        {
+            Require(
+                !await SharedGroupExists(request.SharedGroupId),
+                PlayFabErrorCode.GroupAlreadyExists,
+                "The shared group exists already."
+            );
+            Sql.Write("INSERT INTO shared_groups (id) VALUES ($1)", request.SharedGroupId);
+            return new CreateSharedGroupResult { SharedGroupId = request.SharedGroupId };
+        });
+
+    public Task<PlayFabResult<UpdateSharedGroupDataResult>> UpdateSharedGroupDataAsync(
+        UpdateSharedGroupDataRequest request
+    ) =>
+        Change<UpdateSharedGroupDataResult>(async () =>
+        {
+            await RequireSharedGroup(request.SharedGroupId);
+            foreach (var (key, value) in request.Data ?? [])
+                Sql.Write(
+                    """
+                    INSERT INTO shared_group_data (group_id, key, value, updated) VALUES ($1, $2, $3, $4)
+                    ON CONFLICT (group_id, key) DO UPDATE SET value = excluded.value, updated = excluded.updated
+                    """,
+                    request.SharedGroupId,
+                    key,
+                    value,
+                    Now
+                );
+            if (request.KeysToRemove is { Count: > 0 } removed)
+                Sql.Write(
+                    "DELETE FROM shared_group_data WHERE group_id = $1 AND key = ANY($2)",
+                    request.SharedGroupId,
+                    removed
+                );
+        });
+
+    public Task<PlayFabResult<GetSharedGroupDataResult>> GetSharedGroupDataAsync(GetSharedGroupDataRequest request) =>
+        Answer(async () =>
+        {
+            await RequireSharedGroup(request.SharedGroupId);
+            var rows = await Sql.Query(
+                "SELECT key, value, updated FROM shared_group_data WHERE group_id = $1 ORDER BY key",
+                row =>
+                    (
+                        Key: row.GetString(0),
+                        new UserDataRecord { Value = row.GetString(1), LastUpdated = row.GetTime(2) }
+                    ),
+                request.SharedGroupId
+            );
+            return new GetSharedGroupDataResult
+            {
+                Data = rows.Where(row => request.Keys?.Contains(row.Key) ?? true).ToDictionary(),
+            };
+        });
+
+    public Task<PlayFabResult<EmptyResponse>> DeleteSharedGroupAsync(DeleteSharedGroupRequest request) =>
+        Change<EmptyResponse>(async () =>
+        {
+            await RequireSharedGroup(request.SharedGroupId);
+            Sql.Write("DELETE FROM shared_groups WHERE id = $1", request.SharedGroupId);
+        });
+
+    /// <summary>Besides the secrets that the rules name, the random numbers a player has yet to draw are his own.</summary>
+    private static bool IsOwnerOnly(string key) =>
+        Keys.IsOwnerOnly(key) || key is Keys.seeds or Keys.loginInfo or Keys.certification;
+
+    private static Task<bool> SharedGroupExists(string id) => Sql.Any("SELECT 1 FROM shared_groups WHERE id = $1", id);
+
+    private static async Task RequireSharedGroup(string id) =>
+        Require(await SharedGroupExists(id), PlayFabErrorCode.GroupNotFound, "There is no such shared group.");
+
+    private static Task<PlayFabResult<GetTitleDataResult>> GetTitle(GetTitleDataRequest request, bool isInternal) =>
+        Answer(async () =>
+        {
+            const string All = "SELECT key, value FROM title_data WHERE is_internal = $1";
+            var rows = await (
+                request.Keys is null
+                    ? Sql.Query(All, Entry, isInternal)
+                    : Sql.Query(All + " AND key = ANY($2)", Entry, isInternal, request.Keys)
+            );
+            return new GetTitleDataResult { Data = rows.ToDictionary() };
+
+            static (string, string) Entry(System.Data.Common.DbDataReader row) => (row.GetString(0), row.GetString(1));
+        });
+
+    private static Task<PlayFabResult<SetTitleDataResult>> SetTitle(SetTitleDataRequest request, bool isInternal) =>
+        Change<SetTitleDataResult>(() =>
+        {
+            Require(
+                !string.IsNullOrEmpty(request.Key),
+                PlayFabErrorCode.InvalidRequest,
+                "A title data key cannot be empty."
+            );
+            if (request.Value is null)
+                Sql.Write("DELETE FROM title_data WHERE is_internal = $1 AND key = $2", isInternal, request.Key);
+            else
+                Sql.Write(
+                    """
+                    INSERT INTO title_data (is_internal, key, value) VALUES ($1, $2, $3)
+                    ON CONFLICT (is_internal, key) DO UPDATE SET value = excluded.value
+                    """,
+                    isInternal,
+                    request.Key,
+                    request.Value
+                );
+            return Task.CompletedTask;
+        });
+
+    private static Task<PlayFabResult<GetUserDataResult>> GetPlayerData(GetUserDataRequest request, bool isInternal) =>
+        Answer(async () =>
+        {
+            const string All =
+                "SELECT key, value, updated, is_public FROM player_data WHERE player_id = $1 AND is_internal = $2";
+            var id = request.PlayFabId;
+            var rows = await (
+                request.Keys is null
+                    ? Sql.Query(All + " ORDER BY key", Entry, id, isInternal)
+                    : Sql.Query(All + " AND key = ANY($3)", Entry, id, isInternal, request.Keys)
+            );
+            if (rows.Count == 0)
+                await RequireAccount(id);
+            else
+                Call.Current.KnownAccounts.Add(id);
+            return new GetUserDataResult { PlayFabId = id, Data = rows.ToDictionary() };
+
+            static (string, UserDataRecord) Entry(System.Data.Common.DbDataReader row) =>
+                (
+                    row.GetString(0),
+                    new UserDataRecord
+                    {
+                        Value = row.GetString(1),
+                        LastUpdated = row.GetTime(2),
+                        Permission = row.GetInt32(3) == 1 ? UserDataPermission.Public : UserDataPermission.Private,
+                    }
+                );
+        });
+
+    private static Task<PlayFabResult<UpdateUserDataResult>> UpdatePlayerData(
+        string playerId,
+        bool isInternal,
+        Dictionary<string, string>? data,
+        List<string>? keysToRemove,
+        UserDataPermission? permission
+    ) =>
+        ChangePlayer<UpdateUserDataResult>(
+            playerId,
+            () =>
+            {
+                Require(
+                    data?.ContainsValue(null!) != true,
+                    PlayFabErrorCode.InvalidRequest,
+                    "A value cannot be null; remove its key instead."
+                );
+                foreach (var (key, value) in data ?? [])
+                {
+                    var isPublic = permission != UserDataPermission.Private && !IsOwnerOnly(key);
+                    Sql.Write(
+                        """
+                        INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated)
+                        VALUES ($1, $2, $3, $4, $5, $6)
+                        ON CONFLICT (player_id, is_internal, key)
+                        DO UPDATE SET value = excluded.value, is_public = excluded.is_public, updated = excluded.updated
+                        """,
+                        playerId,
+                        isInternal,
+                        key,
+                        value,
+                        isPublic,
+                        Now
+                    );
+                    Report(key, value);
+                }
+                if (keysToRemove is { Count: > 0 })
+                    Sql.Write(
+                        "DELETE FROM player_data WHERE player_id = $1 AND is_internal = $2 AND key = ANY($3)",
+                        playerId,
+                        isInternal,
+                        keysToRemove
+                    );
+                keysToRemove?.ForEach(key => Report(key, null));
+                return Task.CompletedTask;
+
+                void Report(string key, string? value)
+                {
+                    if (!isInternal)
+                        Call.Current.Events.Add(
+                            new PlayerEvent(playerId, PlayerEvent.DataChanged, key, new DataChange(key, value))
+                        );
+                }
+            }
+        );
+}

@@ -1,0 +1,164 @@
+using System.Data.Common;
+
+namespace Quillmarch.Backend.Operations;
+
+public sealed partial class StoreOperations
+{
+    private const string Board = "SELECT player_id, place FROM statistics WHERE name = $1";
+
+    /// <summary>The last write wins. Writing the same value again keeps the player's place among his equals.</summary>
+    public Task<PlayFabResult<UpdatePlayerStatisticsResult>> UpdatePlayerStatisticsAsync(
+        string playFabId,
+        List<StatisticUpdate> statistics
+    ) =>
+        ChangePlayer<UpdatePlayerStatisticsResult>(
+            playFabId,
+            async () =>
+            {
+                var stored = (await LoadStatistics([playFabId])).ToDictionary(
+                    row => row.Statistic.Name,
+                    row => row.Statistic.Value
+                );
+                foreach (var update in statistics)
+                {
+                    var (name, value) = (update.StatisticName, update.Value);
+                    if (stored.TryGetValue(name, out var previous) && previous == value)
+                        continue;
+
+                    stored[name] = value;
+                    Sql.Write(
+                        """
+                        INSERT INTO statistics (player_id, name, value, place) VALUES ($1, $2, $3, $4)
+                        ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, place = excluded.place
+                        """,
+                        playFabId,
+                        name,
+                        value,
+                        Standing.PlaceOf(value, (uint)(Now - DateTime.UnixEpoch).TotalSeconds)
+                    );
+                    var change = new
+                    {
+                        StatisticName = name,
+                        StatisticValue = value,
+                        StatisticPreviousValue = previous,
+                    };
+                    Call.Current.Events.Add(new PlayerEvent(playFabId, PlayerEvent.StatisticChanged, name, change));
+                }
+            }
+        );
+
+    public Task<PlayFabResult<ResetUserStatisticsResult>> ResetUserStatisticsAsync(
+        ResetUserStatisticsRequest request
+    ) => WritePlayer<ResetUserStatisticsResult>(request.PlayFabId, "DELETE FROM statistics WHERE player_id = $1");
+
+    public Task<PlayFabResult<GetLeaderboardResult>> GetLeaderboardAsync(GetLeaderboardRequest request) =>
+        Answer(async () =>
+        {
+            Require(
+                request is { StartPosition: >= 0, MaxResultsCount: >= 0 },
+                PlayFabErrorCode.InvalidRequest,
+                "A position or count cannot be negative."
+            );
+            var page = await Sql.Query(
+                Board + " ORDER BY place, player_id LIMIT $2 OFFSET $3",
+                Standing.Read,
+                request.StatisticName,
+                request.MaxResultsCount,
+                request.StartPosition
+            );
+            return new GetLeaderboardResult
+            {
+                Leaderboard = await ToEntries(page, request.StartPosition, request.ProfileConstraints),
+            };
+        });
+
+    public Task<PlayFabResult<GetLeaderboardAroundUserResult>> GetLeaderboardAroundUserAsync(
+        GetLeaderboardAroundUserRequest request
+    ) =>
+        AnswerForPlayer(
+            request.PlayFabId,
+            async () =>
+            {
+                Require(
+                    request.MaxResultsCount > 0,
+                    PlayFabErrorCode.InvalidRequest,
+                    "At least the player himself must be asked for."
+                );
+                var (name, others) = (request.StatisticName, request.MaxResultsCount - 1);
+                var own =
+                    await Sql.First(Board + " AND player_id = $2", Standing.Read, name, request.PlayFabId)
+                    ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
+                var position = await Sql.First(
+                    "SELECT COUNT(*) FROM statistics WHERE name = $1 AND (place, player_id) < ($2, $3)",
+                    row => (int)row.GetInt64(0),
+                    name,
+                    own.Place,
+                    own.PlayerId
+                );
+
+                // The player stands in the middle, unless an end of the board pushes him off it.
+                var below = await Neighbours(
+                    " AND (place, player_id) > ($2, $3) ORDER BY place, player_id LIMIT $4",
+                    others - Math.Min(position, others / 2)
+                );
+                var above = await Neighbours(
+                    " AND (place, player_id) < ($2, $3) ORDER BY place DESC, player_id DESC LIMIT $4",
+                    others - below.Count
+                );
+                above.Reverse();
+                return new GetLeaderboardAroundUserResult
+                {
+                    Leaderboard = await ToEntries(
+                        [.. above, own, .. below],
+                        position - above.Count,
+                        request.ProfileConstraints
+                    ),
+                };
+
+                async Task<List<Standing>> Neighbours(string side, int count) =>
+                    count == 0
+                        ? []
+                        : await Sql.Query(Board + side, Standing.Read, name, own.Place, own.PlayerId, count);
+            }
+        );
+
+    private static Task<List<(string PlayerId, StatisticModel Statistic)>> LoadStatistics(string[] playerIds) =>
+        Sql.Query(
+            "SELECT player_id, name, value FROM statistics WHERE player_id = ANY($1) ORDER BY name",
+            row => (row.GetString(0), new StatisticModel { Name = row.GetString(1), Value = row.GetInt32(2) }),
+            [playerIds]
+        );
+
+    private static async Task<List<PlayerLeaderboardEntry>> ToEntries(
+        List<Standing> standings,
+        int firstPosition,
+        PlayerProfileViewConstraints? show
+    )
+    {
+        var profiles = await LoadProfiles([.. standings.Select(standing => standing.PlayerId)], show);
+        return
+        [
+            .. standings.Select(
+                (standing, index) =>
+                    new PlayerLeaderboardEntry
+                    {
+                        PlayFabId = standing.PlayerId,
+                        DisplayName = profiles[standing.PlayerId].DisplayName,
+                        Position = firstPosition + index,
+                        StatValue = standing.Value,
+                        Profile = profiles[standing.PlayerId],
+                    }
+            ),
+        ];
+    }
+
+    /// <param name="Place">One rising sort key: the highest value first and, of equals, who reached it first.</param>
+    private sealed record Standing(string PlayerId, long Place)
+    {
+        public int Value => ~(int)(Place >> 32);
+
+        public static long PlaceOf(int value, uint reachedAt) => ((long)~value << 32) | reachedAt;
+
+        public static Standing Read(DbDataReader row) => new(row.GetString(0), row.GetInt64(1));
+    }
+}

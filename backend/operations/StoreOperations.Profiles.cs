@@ -1,0 +1,166 @@
+using Quillmarch.Backend.Store;
+using Shared;
+
+namespace Quillmarch.Backend.Operations;
+
+public sealed partial class StoreOperations
+{
+    private static string TagPrefix => $"title.{PlayFabSettings.TitleId}.";
+
+    public Task<PlayFabResult<GetPlayerProfileResult>> GetPlayerProfileAsync(GetPlayerProfileRequest request) =>
+        Answer(async () =>
+        {
+            var profiles = await LoadProfiles([request.PlayFabId], request.ProfileConstraints);
+            Require(profiles.Count > 0, PlayFabErrorCode.AccountNotFound, "There is no such player.");
+            return new GetPlayerProfileResult { PlayerProfile = profiles[request.PlayFabId] };
+        });
+
+    public Task<PlayFabResult<GetPlayerTagsResult>> GetPlayerTagsAsync(GetPlayerTagsRequest request) =>
+        AnswerForPlayer(
+            request.PlayFabId,
+            async () =>
+                new GetPlayerTagsResult
+                {
+                    PlayFabId = request.PlayFabId,
+                    Tags = [.. (await LoadTags([request.PlayFabId])).Select(row => row.Tag)],
+                }
+        );
+
+    public Task<PlayFabResult<AddPlayerTagResult>> AddPlayerTagAsync(AddPlayerTagRequest request) =>
+        WritePlayer<AddPlayerTagResult>(
+            request.PlayFabId,
+            "INSERT INTO tags (player_id, tag) VALUES ($1, $2) ON CONFLICT DO NOTHING",
+            request.TagName
+        );
+
+    public Task<PlayFabResult<RemovePlayerTagResult>> RemovePlayerTagAsync(RemovePlayerTagRequest request) =>
+        WritePlayer<RemovePlayerTagResult>(
+            request.PlayFabId,
+            "DELETE FROM tags WHERE player_id = $1 AND tag = $2",
+            request.TagName
+        );
+
+    /// <summary>Friend lists are one-way. Adding a friend again keeps his entry and its tags.</summary>
+    public Task<PlayFabResult<EmptyResponse>> AddFriendAsync(AddFriendRequest request) =>
+        ChangePlayer<EmptyResponse>(
+            request.PlayFabId,
+            async () =>
+            {
+                Require(
+                    request.FriendPlayFabId != request.PlayFabId,
+                    PlayFabErrorCode.InvalidRequest,
+                    "A player cannot be his own friend."
+                );
+                await RequireAccount(request.FriendPlayFabId);
+                Sql.Write(
+                    """
+                    INSERT INTO friends (player_id, friend_id, tags, sequence)
+                    SELECT $1, $2, '[]', COALESCE(MAX(sequence), 0) + 1 FROM friends WHERE player_id = $1
+                    ON CONFLICT DO NOTHING
+                    """,
+                    request.PlayFabId,
+                    request.FriendPlayFabId
+                );
+            }
+        );
+
+    public Task<PlayFabResult<EmptyResponse>> RemoveFriendAsync(RemoveFriendRequest request) =>
+        WritePlayer<EmptyResponse>(
+            request.PlayFabId,
+            "DELETE FROM friends WHERE player_id = $1 AND friend_id = $2",
+            request.FriendPlayFabId
+        );
+
+    public Task<PlayFabResult<EmptyResponse>> SetFriendTagsAsync(SetFriendTagsRequest request) =>
+        Change<EmptyResponse>(async () =>
+        {
+            var found = await Sql.Any(
+                "UPDATE friends SET tags = $3 WHERE player_id = $1 AND friend_id = $2 RETURNING 1",
+                request.PlayFabId,
+                request.FriendPlayFabId,
+                JsonConvert.SerializeObject(request.Tags)
+            );
+            Require(found, PlayFabErrorCode.FriendNotFound, "That player is not on the friend list.");
+        });
+
+    public Task<PlayFabResult<GetFriendsListResult>> GetFriendsListAsync(GetFriendsListRequest request) =>
+        AnswerForPlayer(
+            request.PlayFabId,
+            async () =>
+            {
+                var friends = await Sql.Query(
+                    """
+                    SELECT friend_id, tags, display_name FROM friends JOIN accounts ON id = friend_id
+                    WHERE player_id = $1 ORDER BY sequence
+                    """,
+                    row => new FriendInfo
+                    {
+                        FriendPlayFabId = row.GetString(0),
+                        Tags = JsonConvert.DeserializeObject<List<string>>(row.GetString(1)),
+                        TitleDisplayName = row.GetOptionalString(2),
+                    },
+                    request.PlayFabId
+                );
+                var profiles = await LoadProfiles(
+                    [.. friends.Select(friend => friend.FriendPlayFabId)],
+                    request.ProfileConstraints
+                );
+                foreach (var friend in friends)
+                    friend.Profile = profiles[friend.FriendPlayFabId];
+                return new GetFriendsListResult { Friends = friends };
+            }
+        );
+
+    /// <summary>An operation that is one statement, whose first argument is the player.</summary>
+    private static Task<PlayFabResult<T>> WritePlayer<T>(string playerId, string sql, params object?[] arguments)
+        where T : class, new() =>
+        ChangePlayer<T>(
+            playerId,
+            () =>
+            {
+                Sql.Write(sql, [playerId, .. arguments]);
+                return Task.CompletedTask;
+            }
+        );
+
+    private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
+        Sql.Query(
+            "SELECT player_id, tag FROM tags WHERE player_id = ANY($1) ORDER BY tag",
+            row => (row.GetString(0), TagPrefix + row.GetString(1)),
+            [playerIds]
+        );
+
+    /// <summary>The profiles of those of the players who exist.</summary>
+    private static async Task<Dictionary<string, PlayerProfileModel>> LoadProfiles(
+        string[] playerIds,
+        PlayerProfileViewConstraints? show
+    )
+    {
+        if (playerIds.Length == 0)
+            return [];
+
+        show ??= new PlayerProfileViewConstraints();
+        var rows = await Sql.Query(
+            "SELECT id, display_name, avatar_url, created, last_login FROM accounts WHERE id = ANY($1)",
+            row => new PlayerProfileModel
+            {
+                PlayerId = row.GetString(0),
+                DisplayName = row.GetOptionalString(1),
+                AvatarUrl = show.ShowAvatarUrl ? row.GetOptionalString(2) : null,
+                Created = show.ShowCreated ? row.GetTime(3) : null,
+                LastLogin = show.ShowLastLogin ? row.GetTime(4) : null,
+            },
+            [playerIds]
+        );
+        var profiles = rows.ToDictionary(profile => profile.PlayerId);
+
+        if (show.ShowTags)
+            foreach (var (id, tag) in await LoadTags(playerIds))
+                profiles[id].Tags.Add(new TagModel { TagValue = tag });
+
+        if (show.ShowStatistics)
+            foreach (var (id, statistic) in await LoadStatistics(playerIds))
+                profiles[id].Statistics.Add(statistic);
+        return profiles;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Security.Cryptography;
+using Quillmarch.Backend.Store;
+using Shared;
+
+namespace Quillmarch.Backend.Operations;
+
+/// <summary>The backend operations on the transaction of the running call, one file per capability.</summary>
+public sealed partial class StoreOperations : IPlayFabAPI
+{
+    private const int IdLength = 16;
+
+    public static StoreOperations Instance { get; } = new();
+
+    private static Transaction Sql => Call.Current.Sql;
+    private static DateTime Now => Call.Current.Now;
+
+    /// <summary>There is one title, and its rules run inside the service, so there is no key to choose.</summary>
+    public void SetSecretKey(string titleId) { }
+
+    public void KeepWritesOnRefusal() => Call.Current.KeepWrites();
+
+    public Task<PlayFabResult<WriteEventResponse>> WritePlayerEventAsync(WriteServerPlayerEventRequest request) =>
+        ChangePlayer<WriteEventResponse>(
+            request.PlayFabId,
+            () =>
+            {
+                var body = request.Body ?? [];
+                Sql.Write(
+                    "INSERT INTO events (player_id, name, body, written) VALUES ($1, $2, $3, $4)",
+                    request.PlayFabId,
+                    request.EventName,
+                    JsonConvert.SerializeObject(body),
+                    Now
+                );
+                return Task.CompletedTask;
+            }
+        );
+
+    /// <summary>Runs another function inside this call's transaction, with the rights of the backend itself.</summary>
+    public async Task<PlayFabResult<ExecuteFunctionResult>> ExecuteFunctionAsync(ExecuteFunctionRequest request)
+    {
+        var call = Call.Current;
+        if (call.Backend.Functions.Find(request.FunctionName) is not { } function)
+            return new PlayFabError(
+                PlayFabErrorCode.CloudScriptNotFound,
+                $"There is no function {request.FunctionName}."
+            );
+
+        var outcome = await call.Backend.Functions.RunTrusted(call, function, call.PlayerId, request.FunctionParameter);
+        return new ExecuteFunctionResult
+        {
+            FunctionName = request.FunctionName,
+            FunctionResult = outcome.Json,
+            Error = outcome.Failure is { } failure ? new FunctionExecutionError { Message = failure } : null,
+        };
+    }
+
+    private static string NewId() => RandomNumberGenerator.GetHexString(IdLength);
+
+    private static void Require(
+        [System.Diagnostics.CodeAnalysis.DoesNotReturnIf(false)] bool condition,
+        PlayFabErrorCode code,
+        string message
+    )
+    {
+        if (!condition)
+            throw new PlayFabException(code, message);
+    }
+
+    /// <summary>The frame of every operation: waits its turn, and answers a refusal instead of throwing it.</summary>
+    private static Task<PlayFabResult<T>> Answer<T>(Func<Task<T>> operation)
+        where T : class =>
+        Call.Current.InTurn<PlayFabResult<T>>(async () =>
+        {
+            try
+            {
+                return await operation();
+            }
+            catch (PlayFabException refusal)
+            {
+                return refusal.Error;
+            }
+        });
+
+    /// <summary>An operation whose result has no fields.</summary>
+    private static Task<PlayFabResult<T>> Change<T>(Func<Task> operation)
+        where T : class, new() =>
+        Answer(async () =>
+        {
+            await operation();
+            return new T();
+        });
+
+    private static Task<PlayFabResult<T>> AnswerForPlayer<T>(string playerId, Func<Task<T>> operation)
+        where T : class =>
+        Answer(async () =>
+        {
+            await RequireAccount(playerId);
+            return await operation();
+        });
+
+    private static Task<PlayFabResult<T>> ChangePlayer<T>(string playerId, Func<Task> operation)
+        where T : class, new() =>
+        Change<T>(async () =>
+        {
+            await RequireAccount(playerId);
+            await operation();
+        });
+
+    private static async Task RequireAccount(string playerId)
+    {
+        var known = Call.Current.KnownAccounts;
+        if (known.Contains(playerId))
+            return;
+        Require(
+            await Sql.Any("SELECT 1 FROM accounts WHERE id = $1", playerId),
+            PlayFabErrorCode.AccountNotFound,
+            "There is no such player."
+        );
+        known.Add(playerId);
+    }
+}

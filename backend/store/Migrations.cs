@@ -1,0 +1,155 @@
+namespace Quillmarch.Backend.Store;
+
+/// <summary>
+/// The schema, one entry per version, in SQL that both databases accept. Add entries; never change one that has been
+/// released. Times are milliseconds since 1970, and flags are 0 or 1.
+/// </summary>
+internal static class Migrations
+{
+    public static readonly string[] All =
+    [
+        """
+            CREATE TABLE accounts (
+                id TEXT PRIMARY KEY,
+                is_player INTEGER NOT NULL,
+                display_name TEXT,
+                name_key TEXT UNIQUE,
+                avatar_url TEXT,
+                created BIGINT NOT NULL,
+                last_login BIGINT NOT NULL);
+
+            CREATE TABLE sign_ins (
+                kind TEXT NOT NULL,
+                id_hash TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                PRIMARY KEY (kind, id_hash));
+            CREATE INDEX sign_ins_by_player ON sign_ins (player_id);
+
+            CREATE TABLE tickets (
+                hash TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                issued BIGINT NOT NULL);
+            CREATE INDEX tickets_by_player ON tickets (player_id);
+
+            CREATE TABLE player_data (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                is_internal INTEGER NOT NULL,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                is_public INTEGER NOT NULL,
+                updated BIGINT NOT NULL,
+                PRIMARY KEY (player_id, is_internal, key));
+
+            CREATE TABLE title_data (
+                is_internal INTEGER NOT NULL,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                PRIMARY KEY (is_internal, key));
+
+            CREATE TABLE statistics (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                name TEXT NOT NULL,
+                value INTEGER NOT NULL,
+                place BIGINT NOT NULL,
+                PRIMARY KEY (player_id, name));
+            CREATE INDEX leaderboards ON statistics (name, place, player_id);
+
+            CREATE TABLE tags (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                tag TEXT NOT NULL,
+                PRIMARY KEY (player_id, tag));
+
+            CREATE TABLE friends (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                friend_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                tags TEXT NOT NULL,
+                sequence BIGINT NOT NULL,
+                PRIMARY KEY (player_id, friend_id));
+            CREATE INDEX friends_by_friend ON friends (friend_id);
+
+            CREATE TABLE item_instances (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                id TEXT NOT NULL,
+                item_id TEXT NOT NULL,
+                item_class TEXT,
+                uses INTEGER NOT NULL,
+                granted BIGINT NOT NULL,
+                custom_data TEXT NOT NULL,
+                PRIMARY KEY (player_id, id));
+
+            CREATE TABLE currencies (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                code TEXT NOT NULL,
+                balance INTEGER NOT NULL,
+                PRIMARY KEY (player_id, code));
+
+            CREATE TABLE purchases (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                transaction_id TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                paid BIGINT NOT NULL,
+                sequence BIGINT NOT NULL,
+                PRIMARY KEY (player_id, transaction_id));
+
+            CREATE TABLE purchase_uses (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                transaction_id TEXT NOT NULL,
+                purpose TEXT NOT NULL,
+                PRIMARY KEY (player_id, transaction_id, purpose));
+
+            CREATE TABLE shared_groups (id TEXT PRIMARY KEY);
+
+            CREATE TABLE shared_group_data (
+                group_id TEXT NOT NULL REFERENCES shared_groups ON DELETE CASCADE,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                updated BIGINT NOT NULL,
+                PRIMARY KEY (group_id, key));
+
+            CREATE TABLE entity_groups (
+                id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE);
+
+            CREATE TABLE group_roles (
+                group_id TEXT NOT NULL REFERENCES entity_groups ON DELETE CASCADE,
+                id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                PRIMARY KEY (group_id, id));
+
+            CREATE TABLE group_members (
+                group_id TEXT NOT NULL REFERENCES entity_groups ON DELETE CASCADE,
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                role_id TEXT NOT NULL,
+                sequence BIGINT NOT NULL,
+                PRIMARY KEY (group_id, player_id));
+            CREATE INDEX group_members_by_player ON group_members (player_id);
+
+            CREATE TABLE group_applications (
+                group_id TEXT NOT NULL REFERENCES entity_groups ON DELETE CASCADE,
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                sequence BIGINT NOT NULL,
+                PRIMARY KEY (group_id, player_id));
+            CREATE INDEX group_applications_by_player ON group_applications (player_id);
+
+            CREATE TABLE events (
+                player_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                body TEXT NOT NULL,
+                written BIGINT NOT NULL);
+            CREATE INDEX events_by_player ON events (player_id, written);
+
+            CREATE TABLE answers (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                call_key TEXT NOT NULL,
+                request_counter INTEGER NOT NULL,
+                answer TEXT NOT NULL,
+                written BIGINT NOT NULL,
+                PRIMARY KEY (player_id, call_key));
+
+            CREATE TABLE jobs (
+                name TEXT PRIMARY KEY,
+                progress TEXT NOT NULL)
+            """,
+    ];
+}

@@ -1,0 +1,53 @@
+using Shared;
+
+namespace ServerSimulator;
+
+public interface IService
+{
+    Task<Result> ServeRequest(HttpRequest req);
+}
+
+public interface IRpc
+{
+    Task<Result> Call(string functionName, HttpRequest request);
+}
+
+/// <summary>The function host inside the client.</summary>
+public sealed class Service(params ServiceOptions.Option[] options) : IService
+{
+    private readonly ServiceOptions opts = ServiceOptions.With(options);
+
+    public static Service Default { get; } = new();
+
+    public async Task<Result> ServeRequest(HttpRequest req)
+    {
+        req.Begin(opts.Dal);
+        return await opts.Rpc.Call(req.FunctionName, req);
+    }
+}
+
+public sealed class Rpc : IRpc
+{
+    public static IRpc Default { get; } = new Rpc();
+
+    public async Task<Result> Call(string functionName, HttpRequest request)
+    {
+        var function =
+            TransferRule.Find(functionName)
+            ?? throw new MissingMethodException($"模擬呼叫找不到 function[{functionName}]");
+        return (Result)(await function.Invoke(request, Logger.Default))!;
+    }
+}
+
+public sealed class ServiceOptions : Options<ServiceOptions>
+{
+    public IDal Dal { get; set; } = Database.Default;
+    public IRpc Rpc { get; set; } = ServerSimulator.Rpc.Default;
+}
+
+public static class ServiceOption
+{
+    public static ServiceOptions.Option Dal(IDal dal) => options => options.Dal = dal;
+
+    public static ServiceOptions.Option Rpc(IRpc rpc) => options => options.Rpc = rpc;
+}

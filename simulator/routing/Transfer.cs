@@ -1,0 +1,227 @@
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+using Project;
+using Shared;
+
+namespace ServerSimulator;
+
+/// <summary>
+/// The router of the game's requests. A function marked for it is answered at once from the local copy and then
+/// repeated on the backend, one call at a time and in order. Any other, and any that fails locally, waits for the
+/// backend. Everything here runs on the main thread.
+/// </summary>
+public sealed class Transfer(params TransferOptions.Option[] options) : ITransfer
+{
+    private readonly TransferOptions opts = TransferOptions.With(options);
+
+    /// <summary>The call at the front is on its way, and stays there until the backend has answered it.</summary>
+    private readonly Queue<PendingSyncRequest> queueSyncRequests = new();
+    private Task processQueuedSyncRequestTask = Task.CompletedTask;
+    private int unanswered;
+
+    /// <summary>Whether every request has its answer and the backend has seen all local runs.</summary>
+    public bool IsIdle => unanswered == 0 && queueSyncRequests.Count == 0;
+
+    // Async void, so that an exception of a callback reaches the main loop's error log and is not lost in a task.
+    public async void ServeRequest(
+        TransferContext ctx,
+        string functionName,
+        object? args,
+        Action<object> onSuccess,
+        Action<object> onFailed
+    )
+    {
+        object answer;
+        unanswered++;
+        try
+        {
+            answer = await Route(new PendingSyncRequest(ctx, functionName, args));
+        }
+        catch (Exception failure)
+        {
+            answer = new PlayFabError(PlayFabErrorCode.Unknown, $"轉送發生錯誤 fn[{functionName}] err: {failure}");
+        }
+        unanswered--;
+        (answer is PlayFabError ? onFailed : onSuccess)(answer);
+    }
+
+    /// <summary>Ends when the backend has answered every queued call. The game waits for this before it quits.</summary>
+    public async Task DrainAsync()
+    {
+        while (queueSyncRequests.Count > 0)
+            await processQueuedSyncRequestTask;
+    }
+
+    /// <summary>Gives up the calls that have not been sent yet.</summary>
+    public void CancelProcessQueueSyncRequests()
+    {
+        if (!queueSyncRequests.TryPeek(out var inFlight))
+            return;
+        queueSyncRequests.Clear();
+        queueSyncRequests.Enqueue(inFlight);
+    }
+
+    /// <summary>The answer of a transfer: an <see cref="ExecuteFunctionResult"/> or a <see cref="PlayFabError"/>.</summary>
+    private static Task<object> Ask(ITransfer transfer, PendingSyncRequest request)
+    {
+        var answer = new TaskCompletionSource<object>();
+        transfer.ServeRequest(request.Ctx, request.FunctionName, request.Args, Settle, Settle);
+        return answer.Task;
+
+        void Settle(object outcome) => answer.TrySetResult(outcome);
+    }
+
+    /// <summary>Why the backend did not do what the local run did, or null if it did.</summary>
+    private static PlayFabError? SyncError(object answer)
+    {
+        if (answer is not ExecuteFunctionResult record)
+            return (PlayFabError)answer;
+
+        var result = Payload.Parse(record.FunctionResult ?? new JObject());
+        var status = result.Int(Keys.statusCode);
+        var reason = result.Optional<JObject>(nameof(Result.response))?[Keys.Error];
+        return status == StatusCode.Success
+            ? null
+            : new PlayFabError(PlayFabErrorCode.Unknown, $"{record.FunctionName} ({status}): {reason}");
+    }
+
+    private async Task<object> Route(PendingSyncRequest request)
+    {
+        var name = request.FunctionName;
+        if (!TransferRule.IsSimulator(name))
+        {
+            await CatchUp();
+            return await TransferServer(request);
+        }
+
+        if (TransferRule.IsAwaitQueuedTasks(name))
+        {
+            SimulatorHost.Info($"該請求方法 [{name}] 發往模擬需要等待佇列中所有同步給後端的任務消化完成");
+            await CatchUp();
+        }
+
+        var local = await Ask(opts.SimulatorTransfer, request);
+        if (local is not ExecuteFunctionResult { Error: null })
+            return await ForceTransferServer(
+                request,
+                local is PlayFabError error ? error.ErrorMessage : ((ExecuteFunctionResult)local).Error?.Message
+            );
+
+        if (TransferRule.IsSync(name))
+            Enqueue(request);
+        return local;
+    }
+
+    private async Task CatchUp()
+    {
+        await DrainAsync();
+        opts.Dal.ApplyCachedServerChanged();
+    }
+
+    private async Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
+    {
+        request.Ctx[TransferContext.ForceTransferServer] = true;
+        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
+        await DrainAsync();
+        return await TransferServer(request);
+    }
+
+    private async Task<object> TransferServer(PendingSyncRequest request)
+    {
+        try
+        {
+            return await Ask(opts.ServerTransfer, request);
+        }
+        catch (Exception failure)
+        {
+            return ServerTransfer.Failure(request.FunctionName, failure);
+        }
+    }
+
+    private void Enqueue(PendingSyncRequest request)
+    {
+        // The caller is free to change its arguments once it has the local answer.
+        queueSyncRequests.Enqueue(
+            request with
+            {
+                Args = request.Args is null ? null : JToken.FromObject(request.Args),
+            }
+        );
+        if (queueSyncRequests.Count == 1)
+            processQueuedSyncRequestTask = ProcessQueuedRequests();
+    }
+
+    private async Task ProcessQueuedRequests()
+    {
+        while (queueSyncRequests.TryPeek(out var request))
+        {
+            try
+            {
+                await Sync(request);
+            }
+            catch (Exception failure)
+            {
+                Report(ServerTransfer.Failure(request.FunctionName, failure));
+            }
+            queueSyncRequests.Dequeue();
+        }
+    }
+
+    private async Task Sync(PendingSyncRequest request)
+    {
+        var answer = await Ask(opts.ServerTransfer, request);
+        if (SyncError(answer) is { } error)
+            Report(error);
+        else
+            SimulatorHost.Info("同步給後端結果: " + request.FunctionName);
+    }
+
+    private void Report(PlayFabError error)
+    {
+        SimulatorHost.Info("同步給後端發生錯誤: " + error.ErrorMessage);
+        opts.InvokeSyncRequestErrorEvent(error);
+    }
+
+    private sealed record PendingSyncRequest(TransferContext Ctx, string FunctionName, object? Args);
+}
+
+public sealed class TransferOptions : Options<TransferOptions>
+{
+    /// <summary>Raised for each queued call that the backend did not carry out.</summary>
+    public event Action<PlayFabError>? OnSyncRequestError;
+
+    public IDal Dal { get; set; } = Database.Default;
+    public ITransfer ServerTransfer { get; set; } = ServerSimulator.ServerTransfer.Default;
+    public ITransfer SimulatorTransfer { get; set; } = ServerSimulator.SimulatorTransfer.Default;
+
+    public void InvokeSyncRequestErrorEvent(PlayFabError error)
+    {
+        try
+        {
+            OnSyncRequestError?.Invoke(error);
+        }
+        catch (Exception failure)
+        {
+            SimulatorHost.Log(LogLevel.Error, $"觸發同步請求錯誤的事件發生錯誤: {failure}");
+        }
+    }
+}
+
+public static class TransferOption
+{
+    public static TransferOptions.Option Dal(IDal dal) => options => options.Dal = dal;
+
+    public static TransferOptions.Option ServerTransfer(ITransfer transfer) =>
+        options => options.ServerTransfer = transfer;
+
+    public static TransferOptions.Option SimulatorTransfer(ITransfer transfer) =>
+        options => options.SimulatorTransfer = transfer;
+
+    /// <summary>Handlers accumulate, but one that a reboot gives again is not called twice.</summary>
+    public static TransferOptions.Option OnSyncRequestError(Action<PlayFabError> handler) =>
+        options =>
+        {
+            options.OnSyncRequestError -= handler;
+            options.OnSyncRequestError += handler;
+        };
+}
