@@ -21,6 +21,9 @@ public sealed class Rigidbody : Component
 
     public BodyType Type { get; set; }
 
+    /// <summary>A force has been added since the last step.</summary>
+    public bool HasForce => force != default;
+
     /// <summary>Its weight in sharing out an overlap in the present step; 0 when it cannot be pushed.</summary>
     internal float Give { get; private set; }
 

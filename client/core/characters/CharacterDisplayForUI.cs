@@ -14,8 +14,6 @@ public sealed class CharacterDisplayForUI : Component
 
     protected override void Start() => updateTransform();
 
-    static float FitRate() => Math.Clamp((Screen.Size.X / Screen.Size.Y - 9f / 16) / (3f / 4 - 9f / 16), 0, 1);
-
     static float Reciprocal(float scale) => scale == 0 ? 0 : 1 / scale;
 
     void updateTransform()
@@ -30,7 +28,7 @@ public sealed class CharacterDisplayForUI : Component
             worldTransform.SetParent(camera.Node);
             worldTransform.LocalPosition = Vector3.Zero;
             worldTransform.LocalRotation = Quaternion.Identity;
-            camera.OrthographicSize = float.Lerp(orthographicSizeFitMax, orthographicSizeFitMin, FitRate());
+            camera.OrthographicSize = float.Lerp(orthographicSizeFitMax, orthographicSizeFitMin, Screen.FitRate);
         }
 
         worldTransform.LocalScale = Vector3.One;

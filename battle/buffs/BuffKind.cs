@@ -1,0 +1,148 @@
+using Quillmarch.Engine.Entities;
+
+namespace Project.BattleModule;
+
+public interface IBuffKind
+{
+    IEntitySystem CreateAddSystem();
+
+    IEntitySystem CreateRemoveSystem();
+
+    /// <summary>Whether the fighter has a buff of this kind; one of that name, if a name is given.</summary>
+    bool IsOn(EntityWorld world, int fighter, string? uniqueName = null);
+}
+
+/// <summary>
+/// A kind whose buffs carry one amount in two halves: inner from skills in battle, outer from the player's progress.
+/// </summary>
+public interface IAmountKind : IBuffKind
+{
+    void Post(EntityWorld world, BuffOrder order, float inner, float outer = 0);
+}
+
+/// <summary>
+/// The mechanism of all buffs. A request becomes a buff entity, listed in the fighter's aggregate; a flagged buff is
+/// taken out again. A kind only says how its buffs combine.
+/// </summary>
+public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
+    where TSelf : new()
+    where TAggregate : struct, IBuffAggregate
+    where TData : struct
+{
+    public static readonly TSelf Kind = new();
+
+    /// <summary>Whether a newer buff replaces an older one of the same name.</summary>
+    protected virtual bool ReplacesByName => true;
+
+    public void Post(EntityWorld world, BuffOrder order, TData data) =>
+        world.Pool<AddBuff<TData>>().Post() = new() { order = order, data = data };
+
+    public bool IsOn(EntityWorld world, int fighter, string? uniqueName = null)
+    {
+        var aggregates = world.Pool<TAggregate>();
+        return aggregates.Has(fighter)
+            && (string.IsNullOrEmpty(uniqueName) || aggregates.Get(fighter).Buffs.HasName(uniqueName));
+    }
+
+    public IEntitySystem CreateAddSystem() => new AddBuffSystem(this);
+
+    public IEntitySystem CreateRemoveSystem() => new RemoveBuffSystem(this);
+
+    protected virtual bool Accepts(EntityWorld world, in AddBuff<TData> request) => true;
+
+    /// <summary>Brings the combined value up to date, after a buff has joined or left the list.</summary>
+    protected virtual void Combine(ref TAggregate aggregate, in Change change) { }
+
+    /// <param name="Sign">1 for a buff that joined, -1 for one that left.</param>
+    protected readonly record struct Change(
+        int Sign,
+        TData Data,
+        BuffDataHeader Header,
+        ComponentPool<TData> AllData,
+        SharedData SharedData
+    );
+
+    private abstract class BuffSystem : IEntitySystem
+    {
+        protected EntityWorld world = null!;
+        protected SharedData sharedData = null!;
+        protected ComponentPool<BuffDataHeader> headers = null!;
+        protected ComponentPool<TAggregate> aggregates = null!;
+        protected ComponentPool<TData> data = null!;
+        private EntityFilter filter = null!;
+
+        public void Init(EntitySystems systems)
+        {
+            world = systems.World;
+            sharedData = systems.Shared<SharedData>();
+            headers = world.Pool<BuffDataHeader>();
+            aggregates = world.Pool<TAggregate>();
+            data = world.Pool<TData>();
+            filter = Select().End();
+        }
+
+        public void Run(EntitySystems systems)
+        {
+            foreach (var entity in filter)
+            {
+                Handle(entity);
+                world.DeleteEntity(entity);
+            }
+        }
+
+        protected abstract FilterBuilder Select();
+
+        protected abstract void Handle(int entity);
+    }
+
+    private sealed class AddBuffSystem(BuffKind<TSelf, TAggregate, TData> kind) : BuffSystem
+    {
+        public override string ToString() => $"AddBuff{typeof(TSelf).Name}System";
+
+        protected override FilterBuilder Select() => world.Filter<AddBuff<TData>>();
+
+        protected override void Handle(int entity)
+        {
+            ref var request = ref world.Pool<AddBuff<TData>>().Get(entity);
+            var (source, fighter, duration, name) = request.order;
+            if (!BattleHelper.IsEntityCharacterAndAlive(world, fighter) || !kind.Accepts(world, request))
+                return;
+
+            var buff = world.NewEntity();
+            var header = headers.Add(buff) = new()
+            {
+                sourcer = source,
+                master = fighter,
+                duration = duration,
+                uniqueName = name,
+            };
+            data.Add(buff) = request.data;
+
+            ref var aggregate = ref aggregates.GetOrAdd(fighter);
+            aggregate.Buffs.Entities.Add(buff);
+            kind.Combine(ref aggregate, new(1, request.data, header, data, sharedData));
+
+            if (!kind.ReplacesByName || string.IsNullOrEmpty(name))
+                return;
+            if (aggregate.Buffs.Claim(name, buff) is var replaced and >= 0)
+                world.Pool<RemoveBuffFlag>().Ensure(replaced);
+        }
+    }
+
+    private sealed class RemoveBuffSystem(BuffKind<TSelf, TAggregate, TData> kind) : BuffSystem
+    {
+        public override string ToString() => $"RemoveBuff{typeof(TSelf).Name}System";
+
+        protected override FilterBuilder Select() => world.Filter<RemoveBuffFlag>().With<TData>();
+
+        protected override void Handle(int buff)
+        {
+            var header = headers.Get(buff);
+            ref var aggregate = ref aggregates.Get(header.master);
+            aggregate.Buffs.Remove(buff, header.uniqueName);
+            kind.Combine(ref aggregate, new(-1, data.Get(buff), header, data, sharedData));
+            if (aggregate.Buffs.Entities.Count == 0)
+                aggregates.Remove(header.master);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Quillmarch.Engine.Behaviour;
+
+namespace Project.BattleModule.Tasks;
+
+/// <summary>A list of fighters. An entry may outlive its fighter, so every reader tests liveness itself.</summary>
+public sealed class FighterTarget
+{
+    public const int None = -1;
+
+    /// <summary>The list itself; tasks change it in place.</summary>
+    public List<int> Multiple { get; } = [];
+
+    /// <summary>The first entry, or <see cref="None"/>. Setting it leaves exactly that entry.</summary>
+    public int Single
+    {
+        get => Multiple.Count > 0 ? Multiple[0] : None;
+        set
+        {
+            Multiple.Clear();
+            Multiple.Add(value);
+        }
+    }
+
+    public override string ToString() => $"[{string.Join(", ", Multiple)}]";
+}
+
+/// <summary>The variable that carries fighters from task to task. It keeps one list for its whole life.</summary>
+public sealed class SharedFighter() : SharedVariable<FighterTarget>(new FighterTarget())
+{
+    public List<int> Multiple => Value.Multiple;
+
+    public int Single
+    {
+        get => Value.Single;
+        set => Value.Single = value;
+    }
+
+    public static implicit operator SharedFighter(FighterTarget target)
+    {
+        var variable = new SharedFighter();
+        variable.Assign(target);
+        return variable;
+    }
+
+    public override void Reset() => Multiple.Clear();
+
+    /// <summary>The list to add results to, emptied first if asked.</summary>
+    public List<int> Open(bool clear = true)
+    {
+        if (clear)
+            Multiple.Clear();
+        return Multiple;
+    }
+
+    protected override void Assign(FighterTarget other)
+    {
+        if (other != Value)
+            Open().AddRange(other.Multiple);
+    }
+}
+
+public sealed class SharedIntList() : SharedVariable<List<int>>([])
+{
+    public static implicit operator SharedIntList(List<int> list) => new() { Value = list };
+
+    public override void Reset() => Value.Clear();
+
+    protected override void Assign(List<int> other)
+    {
+        if (other == Value)
+            return;
+        Value.Clear();
+        Value.AddRange(other);
+    }
+}

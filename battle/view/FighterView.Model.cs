@@ -1,0 +1,158 @@
+namespace Project.BattleModule;
+
+public sealed partial class FighterView
+{
+    Action<int, CharacterMotion, int>? characterMotionEventListener;
+    float moduleSpeed = 1;
+    float flashedAt = float.MinValue;
+
+    // The battle's own clock of the motion. The model keeps another for drawing, which raises no events.
+    float motionTime;
+
+    /// <summary>The model; a projectile usually has none.</summary>
+    public CharacterPlayer? playerCached { get; private set; }
+
+    public CharacterMotion fighterMotion { get; set; }
+
+    public bool fighterFacingRight { get; set; }
+
+    public void AppendCharacterModel(string characterModelId)
+    {
+        var player = playerCached = fighterPool.AllocateCharacterPlayer(Node, characterModelId);
+        player.SetParty(fighterParty);
+        player.SetMotionSpeed(getModuleShouldPlaySpeed());
+        player.SwitchMotion(fighterMotion, isForceSwitchOnAttack: true);
+        player.SetFacing(fighterFacingRight);
+        player.SetVisible(true);
+        player.ResetAllStateDefault();
+        if (player.GetCharacterModel() is not null)
+            onLoadCharacterModelComplete(player);
+    }
+
+    public void SetParty(Party party)
+    {
+        fighterParty = party;
+        playerCached?.SetParty(party);
+    }
+
+    public void SetFacing(bool isRight)
+    {
+        fighterFacingRight = isRight;
+        if (playerCached is null || playerCached.IsFacingRight() == isRight)
+            return;
+        playerCached.SetFacing(isRight);
+        OffsetColliders(playerCached);
+    }
+
+    public void SetModuleSpeed(float speed)
+    {
+        moduleSpeed = speed;
+        RefreshMotionSpeed();
+    }
+
+    public void RefreshMotionSpeed() => playerCached?.SetMotionSpeed(getModuleShouldPlaySpeed());
+
+    public float getModuleShouldPlaySpeed()
+    {
+        if (fighterMotion != CharacterMotion.Attack)
+            return moduleSpeed;
+        var bounds = new FactorBounds(battleWorld.ParametersAttackSpeedMin, battleWorld.ParametersAttackSpeedMax);
+        return moduleSpeed * bounds.Clamp(BattleHelper.GetAttackSpeedFactor(sharedData, fighterEntity));
+    }
+
+    public void SwitchMotion(CharacterMotion motion)
+    {
+        var walksOn = motion == CharacterMotion.Move && fighterMotion == motion;
+        (fighterMotion, motionTime) = (motion, 0);
+        if (walksOn)
+            return;
+        RefreshMotionSpeed();
+        playerCached?.SwitchMotion(motion);
+    }
+
+    public void SetCharacterMotionEventListener(Action<int, CharacterMotion, int>? listener) =>
+        characterMotionEventListener = listener;
+
+    /// <summary>Raises the events that an attack or skill motion passes, and returns to idle at its end.</summary>
+    public void UpdateMotionTime(float deltaTime)
+    {
+        var before = motionTime;
+        motionTime += getModuleShouldPlaySpeed() * deltaTime;
+        if (fighterMotion is < CharacterMotion.Attack or > CharacterMotion.Skill_04)
+            return;
+        if (playerCached?.GetCharacterModel() is not { } model)
+            return;
+
+        var times = model.GetMotionEventTimes(fighterMotion) ?? [];
+        for (var i = 0; i < times.Length; i++)
+        {
+            if (CharacterMotions.Passes(times[i], before, motionTime))
+                characterMotionEventListener?.Invoke(fighterEntity, fighterMotion, i);
+        }
+        if (model.GetMotionDuration(fighterMotion) <= motionTime)
+            SwitchMotion(CharacterMotion.Idle);
+    }
+
+    /// <summary>Shows that the fighter was hit.</summary>
+    public void Flash()
+    {
+        const float leastSecondsApart = 0.35f;
+        if (Clock.Time - flashedAt < leastSecondsApart)
+            return;
+        flashedAt = Clock.Time;
+        playerCached?.GetCharacterModel()?.Flash();
+    }
+
+    public CharacterPlayer? GetCharacterPlayer() => playerCached;
+
+    public string GetCharacterModelId() => playerCached?.characterModelId ?? "";
+
+    public void SetCharacterVisible(bool visible) => playerCached?.SetVisible(visible);
+
+    public Visible GetCharacterVisible() =>
+        playerCached is null ? Visible.NoModel
+        : playerCached.IsVisible() ? Visible.Visible
+        : Visible.Invisible;
+
+    public void SetCharacterStateEnabled(string stateName, bool enabled) =>
+        playerCached?.SetStateEnabled(stateName, enabled);
+
+    public bool TryGetCharacterModelMass(out float mass)
+    {
+        mass = playerCached?.GetMass() ?? 1;
+        return playerCached is not null;
+    }
+
+    public bool TryGetCharacterModelRigidbodyType(out BodyType bodyType)
+    {
+        bodyType = playerCached?.GetRigidbodyType() ?? BodyType.Dynamic;
+        return playerCached is not null;
+    }
+
+    internal void onLoadCharacterModelComplete(CharacterPlayer player)
+    {
+        pushCollider.Radius = hitCollider.Radius = player.GetPushRadius();
+        pushRigidbody.Mass = player.GetMass();
+        pushRigidbody.Type = player.GetRigidbodyType();
+        OffsetColliders(player);
+    }
+
+    /// <summary>Gives up the model and the tree, for the pool to keep.</summary>
+    internal (CharacterPlayer? Model, BehaviourTree? Tree) ClearVisualize()
+    {
+        var parts = (playerCached, fighterBehavior);
+        fighterBehavior?.Disable();
+        fighterBehavior?.Variables.Reset();
+        (playerCached, fighterBehavior, sourceBehavior) = (null, null, null);
+        (behaviorEnabled, characterMotionEventListener) = (false, null);
+        LoadTicket++;
+        SwitchMotion(CharacterMotion.Idle);
+        return parts;
+    }
+
+    void OffsetColliders(CharacterPlayer player)
+    {
+        var offset = sharedData.useFighterOffset ? player.GetPushOffset() : Vector2.Zero;
+        pushCollider.Offset = hitCollider.Offset = player.IsFacingRight() ? offset : offset with { X = -offset.X };
+    }
+}

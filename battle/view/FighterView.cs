@@ -1,0 +1,121 @@
+namespace Project.BattleModule;
+
+/// <summary>A fighter in the scene: its place, its push body, its model and its behaviour tree.</summary>
+public sealed partial class FighterView : Component
+{
+    const float SmoothingDoneAt = 0.95f;
+
+    readonly FighterViewPool fighterPool;
+    readonly BattleWorld battleWorld;
+    readonly SharedData sharedData;
+    Vector3 offsetTemp;
+    float offsetStep;
+
+    internal FighterView(FighterViewPool pool, BattleWorld world, Node direction, Node pushBody)
+    {
+        (fighterPool, battleWorld, sharedData) = (pool, world, world.sharedData);
+        this.direction = direction;
+        pushCollider = pushBody.Require<CircleCollider>();
+        pushRigidbody = pushBody.Require<Rigidbody>();
+        hitCollider = pushBody.Children[0].Require<CircleCollider>();
+    }
+
+    public enum Visible
+    {
+        Visible,
+        Invisible,
+        NoModel,
+    }
+
+    public bool isUsing { get; internal set; }
+
+    public Node transformCached => Node;
+
+    /// <summary>Turned to the fighter's heading. It glides with the model, so effects are anchored on it.</summary>
+    public Node direction { get; }
+
+    public CircleCollider pushCollider { get; }
+
+    public CircleCollider hitCollider { get; }
+
+    public Rigidbody pushRigidbody { get; }
+
+    /// <summary>The step from <see cref="physicMoveFrom"/> to <see cref="physicMoveTo"/> awaits the physics.</summary>
+    public bool isPhysicMoveFlag { get; set; }
+
+    public Vector3 physicMoveFrom { get; set; }
+
+    public Vector3 physicMoveTo { get; set; }
+
+    public bool addedForceFlag { get; set; }
+
+    public Party fighterParty { get; set; }
+
+    /// <summary>The point from which distances are measured.</summary>
+    public Vector3 HitCentre => Node.Position + new Vector3(hitCollider.Offset.X, 0, hitCollider.Offset.Y);
+
+    public void AddPhysicForce(Vector2 force)
+    {
+        pushRigidbody.AddForce(force);
+        addedForceFlag = true;
+    }
+
+    public void SyncPhysicPosition() => pushRigidbody.Position = BattleHelper.ToPlane(Node.Position);
+
+    /// <summary>Leaves the model where it was drawn before the fighter stepped, to glide from there.</summary>
+    public void SmoothMoveCharacter(Vector3 offset)
+    {
+        (offsetTemp, offsetStep) = (direction.LocalPosition + offset, 0);
+        ShowAt(offsetTemp);
+    }
+
+    public void UpdateSmoothMoveCharacter(int framesPerTick)
+    {
+        if (direction.LocalPosition == Vector3.Zero)
+            return;
+        offsetStep += 1f / Math.Max(framesPerTick, 1);
+        ShowAt(offsetStep >= SmoothingDoneAt ? Vector3.Zero : offsetTemp * (1 - offsetStep));
+    }
+
+    /// <summary>Forgets whatever the last fighter left behind.</summary>
+    internal void Begin(float speed)
+    {
+        (isUsing, moduleSpeed, fighterFacingRight) = (true, speed, true);
+        isPhysicMoveFlag = addedForceFlag = false;
+        ShowAt(Vector3.Zero);
+    }
+
+    internal void HandMoveToPhysics(bool enableMovePosition, float velocityThreshold)
+    {
+        var walks = enableMovePosition && isPhysicMoveFlag;
+        isPhysicMoveFlag = false;
+        addedForceFlag &= walks && (pushRigidbody.HasForce || pushRigidbody.Velocity.Length() > velocityThreshold);
+        if (!walks || addedForceFlag)
+        {
+            SyncPhysicPosition();
+            return;
+        }
+        pushRigidbody.Position = BattleHelper.ToPlane(physicMoveFrom);
+        pushRigidbody.MovePosition(BattleHelper.ToPlane(physicMoveTo));
+    }
+
+    internal void FollowPhysics()
+    {
+        var before = Node.Position;
+        var after = new Vector3(pushRigidbody.Position.X, before.Y, pushRigidbody.Position.Y);
+        if (after == before)
+            return;
+        Node.Position = after;
+        SmoothMoveCharacter(before - after);
+    }
+
+    protected override void OnEnable() => pushRigidbody.Node.Active = true;
+
+    protected override void OnDisable() => pushRigidbody.Node.Active = false;
+
+    void ShowAt(Vector3 offset)
+    {
+        direction.LocalPosition = offset;
+        playerCached?.Node.LocalPosition = offset;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Velmora.Utility;
+
+namespace Project.BattleModule;
+
+/// <summary>
+/// The names by which the battle and the behaviour trees know each other. A tree declares the figures that it wants as
+/// variables named "skill_02@cooldown", "fighter@atk" or "delivery@target", and they are filled when it is enabled.
+/// </summary>
+public static class TreeContract
+{
+    public const string World = "world";
+    public const string Entity = "entity";
+    public const string DeathCount = "death";
+    public const string ActiveSkillOrdered = "user_operate_skill_01";
+    public const string Cooldown = "cooldown";
+
+    static readonly Dictionary<string, (string Prefix, string Key)> splitNames = [];
+
+    /// <summary>The variables in which a tree counts up to the cooldowns of skills 1 to 4.</summary>
+    public static IReadOnlyList<string> SkillTimers { get; } =
+    ["active_skill_timer", "hero_skill_02_timer", "hero_skill_03_timer", "hero_skill_04_timer"];
+
+    /// <summary>The event that a tree hears at the moment of a motion's blow; null for the other motions.</summary>
+    public static string? EventOf(CharacterMotion motion) =>
+        motion switch
+        {
+            CharacterMotion.Attack => "motion_attack",
+            CharacterMotion.Skill_01 => "motion_skill_01",
+            CharacterMotion.Skill_02 => "motion_skill_02",
+            CharacterMotion.Skill_03 => "motion_skill_03",
+            CharacterMotion.Skill_04 => "motion_skill_04",
+            _ => null,
+        };
+
+    /// <param name="source">The tree of whoever summoned or emitted the fighter.</param>
+    internal static void Fill(BehaviourTree tree, SharedData sharedData, int fighter, BehaviourTree? source)
+    {
+        BattleHelper.EnsureGetVariableInt(tree, DeathCount).Value = sharedData.FighterValuePool.Get(fighter).deathCount;
+        var skills = sharedData.SkillPropertyPool.Get(fighter);
+        var cooldownCut = sharedData.FighterPropertyPool.Get(fighter).additionCooldown;
+
+        foreach (var variable in tree.Variables)
+        {
+            var (prefix, key) = Split(variable.Name);
+            if (prefix == "fighter" && Figure(sharedData, fighter, key) is { } figure)
+                convertSetVariable(variable, figure);
+            else if (prefix == "delivery" && source?.Variables.Find(variable.Name) is { } delivered)
+                variable.CopyFrom(delivered);
+            else if (SlotOf(prefix) is { } slot && skills[slot] is { } row)
+                SetFromSkill(variable, row, key, key == Cooldown ? cooldownCut : 0);
+        }
+    }
+
+    static (string Prefix, string Key) Split(string name)
+    {
+        if (!splitNames.TryGetValue(name, out var parts))
+            splitNames[name] = parts = name.Split('@', 2) is [var prefix, var key] ? (prefix, key) : ("", "");
+        return parts;
+    }
+
+    static SkillOption? SlotOf(string prefix) =>
+        prefix switch
+        {
+            "skill_01" => SkillOption.Skill01,
+            "skill_02" => SkillOption.Skill02,
+            "skill_03" => SkillOption.Skill03,
+            "skill_04" => SkillOption.Skill04,
+            _ => null,
+        };
+
+    static void SetFromSkill(SharedVariable variable, ExcelSheet.Row row, string column, float cut)
+    {
+        switch (variable)
+        {
+            case SharedInt whole:
+                whole.Value = row.GetInt(column) - (int)(row.GetInt(column) * cut);
+                break;
+            case SharedFloat number:
+                number.Value = row.GetFloat(column) - row.GetFloat(column) * cut;
+                break;
+            case SharedString text:
+                text.Value = row.GetString(column);
+                break;
+        }
+    }
+
+    static float? Figure(SharedData sharedData, int fighter, string key)
+    {
+        ref var property = ref sharedData.FighterPropertyPool.Get(fighter);
+        return key switch
+        {
+            "atk_distance" => property.atkDistance,
+            "atk_interval" => property.atkInterval,
+            "atk_circle_range" => property.atkCircleRange,
+            "atk_rect_x_range" => property.atkRectXRange,
+            "atk_rect_z_range" => property.atkRectZRange,
+            "atk_puncture_range" => property.atkPunctureRange,
+            "level" => property.level,
+            "skill_1_level" => property.skill_1_Level + property.propAdd_Skill_01,
+            "skill_2_level" => property.skill_2_Level + property.propAdd_Skill_02,
+            "skill_3_level" => property.skill_3_Level + property.propAdd_Skill_03,
+            "skill_4_level" => property.skill_4_Level + property.propAdd_Skill_04,
+            "atk" => BattleHelper.GetFighterATK(sharedData, fighter, ValueCombination.All),
+            "def" => BattleHelper.GetFighterDEF(sharedData, fighter, ValueCombination.All),
+            "hp" => BattleHelper.GetFighterMaxHP(sharedData, fighter, ValueCombination.All),
+            "move_speed_value" => BattleHelper.GetFighterMoveSpeed(sharedData, fighter, ValueCombination.All),
+            _ => null,
+        };
+    }
+
+    static void convertSetVariable(SharedVariable variable, float value)
+    {
+        switch (variable)
+        {
+            case SharedInt whole:
+                whole.Value = (int)value;
+                break;
+            case SharedFloat number:
+                number.Value = value;
+                break;
+            case SharedString text:
+                text.Value = value.ToString(CultureInfo.InvariantCulture);
+                break;
+        }
+    }
+}

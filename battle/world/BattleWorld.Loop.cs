@@ -1,0 +1,303 @@
+using System.Diagnostics;
+
+namespace Project.BattleModule;
+
+// A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
+// each with a budget of real time; the tick's last frame finishes whatever is left.
+public sealed partial class BattleWorld
+{
+    readonly List<List<FighterView>> updateFighterViews =
+    [
+        [],
+    ];
+
+    State runningState;
+    State runningStateTemp;
+    float updateExceedTime = 0.033f;
+    int updateFramesPerTick = 3;
+    float physicUpdateFixedDelta = 0.1f;
+    int physicUpdateCount = 2;
+    float velocityThreshold = 5;
+    int separateThreshold = 300;
+    int separateListCount = 1;
+    long realtimeBefore;
+    int frameCountPerTick;
+    int lastFrameCountPerTick;
+    float secondsIntoTick;
+    float physicTimeCount;
+    int separateIndex;
+    int iterateIndex;
+
+    public enum State
+    {
+        None,
+        PrepareRunning,
+        TickStart,
+        BehaviorTreePhase,
+        ECSPhase,
+        PhysicsPhase,
+        WaitTickEndPhase,
+        Pause,
+    }
+
+    public float gameSpeed { get; private set; } = 1;
+
+    /// <summary>Battle seconds of one tick at speed 1.</summary>
+    public float updateFixedDelta { get; private set; } = 0.1f;
+
+    /// <summary>Whether walking fighters push their way through the crowd, or are only parted afterwards.</summary>
+    public bool enablePhysicMovePosition { get; set; } = true;
+
+    bool IsLastFrameOfTick => frameCountPerTick >= updateFramesPerTick - 1;
+
+    public State GetBattleState() => runningState;
+
+    public bool IsInBattle() => runningState is not (State.None or State.Pause);
+
+    public float GetGameSpeed() => gameSpeed;
+
+    public void SetGameSpeed(float speed)
+    {
+        gameSpeed = speed;
+        if (runningState != State.Pause)
+            setModuleSpeed(speed);
+    }
+
+    public void SetUpdateSetting(
+        float updateFixedDelta,
+        float updateExceedTime,
+        int updateFramesPerTick,
+        float physicUpdateFixedDelta,
+        int physicUpdateCount,
+        float velocityThreshold
+    )
+    {
+        this.updateFixedDelta = updateFixedDelta;
+        this.updateExceedTime = updateExceedTime;
+        this.updateFramesPerTick = updateFramesPerTick;
+        this.physicUpdateFixedDelta = physicUpdateFixedDelta;
+        this.physicUpdateCount = physicUpdateCount;
+        this.velocityThreshold = velocityThreshold;
+    }
+
+    /// <summary>From that many characters on, the trees take turns in that many groups.</summary>
+    public void SetSeparateSetting(int separateThreshold, int separateListCount) =>
+        (this.separateThreshold, this.separateListCount) = (separateThreshold, separateListCount);
+
+    public void SetEnablePhysicMovePosition(bool enabled) => enablePhysicMovePosition = enabled;
+
+    public void StartBattle()
+    {
+        runningState = State.PrepareRunning;
+        sharedData.stageId = sharedData.battleWorldListener?.GetStageId() ?? "";
+        sharedData.logger = new SharedData.Logger();
+        sharedData.timeSinceStartup = 0;
+        sharedData.loopEffectUniqueID = 1;
+        sharedData.loopEffectLookUps.Clear();
+        sharedData.globalProjectilesPrefab.Clear();
+        sharedData.globalProjectilesEntity.Clear();
+        (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
+        ecsUpdateSystems.Run();
+        ecsWorld.Pool<CheckBattleResult>().Post();
+    }
+
+    public void Pause()
+    {
+        if (!IsInBattle())
+            return;
+        (runningStateTemp, runningState) = (runningState, State.Pause);
+        setModuleSpeed(0);
+    }
+
+    public void Resume()
+    {
+        if (runningState != State.Pause)
+            return;
+        runningState = runningStateTemp;
+        setModuleSpeed(gameSpeed);
+    }
+
+    /// <summary>Ends a running battle as lost.</summary>
+    public void BattleTimeUp()
+    {
+        if (IsInBattle())
+            onBattleEnd(false);
+    }
+
+    /// <summary>Does one frame's share of the work.</summary>
+    public void UpdateOnce()
+    {
+        if (!IsInBattle())
+            return;
+        if (runningState == State.PrepareRunning)
+        {
+            RunPreparationTick();
+            return;
+        }
+
+        if (runningState == State.TickStart)
+            BeginTick();
+        resetRealTimeCount();
+        var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
+        if (mayGoOn && runningState == State.ECSPhase)
+            RunSystems();
+        if (runningState == State.PhysicsPhase)
+        {
+            updatePhysics();
+            runningState = State.WaitTickEndPhase;
+        }
+        if (runningState == State.WaitTickEndPhase && IsLastFrameOfTick)
+            runningState = State.TickStart;
+
+        EarnSummons();
+        EndFrame();
+    }
+
+    // A display faster than the frame rate that the ticks were cut for must not hurry the battle: the spare frames
+    // pass between two ticks and make the glide finer.
+    protected override void Update()
+    {
+        if (!IsInBattle())
+            return;
+        var halfFrame = Clock.DeltaTime / 2;
+        secondsIntoTick += Clock.DeltaTime;
+        if (runningState == State.TickStart)
+        {
+            if (secondsIntoTick < updateFixedDelta - halfFrame)
+            {
+                EndFrame();
+                return;
+            }
+            secondsIntoTick = Math.Min(secondsIntoTick - updateFixedDelta, halfFrame);
+        }
+        UpdateOnce();
+    }
+
+    void setModuleSpeed(float speed)
+    {
+        effectManager?.SetGlobalSpeed(speed);
+        fighterViewPool.SetGlobalSpeed(speed);
+    }
+
+    void onBattleEnd(bool result)
+    {
+        sharedData.logger.battleResult = result;
+        runningState = State.None;
+        worldFSM.SendEvent(BattleEndEvent);
+        onBattleEndCallback?.Invoke();
+    }
+
+    void RunPreparationTick()
+    {
+        (frameCountPerTick, lastFrameCountPerTick, separateIndex, physicTimeCount) = (0, 0, -1, 0);
+        secondsIntoTick = updateFixedDelta;
+        checkSeperateSetting();
+        Regroup();
+        AdvanceClock();
+
+        foreach (var view in fighterViewPool.UsingFighters)
+            BattleHelper.ApplyOuterBuffToFighter(sharedData, ecsWorld, view.fighterEntity);
+        ecsUpdateSystems.Run();
+        for (var i = 0; i < fighterViewPool.GetUsingFighterCount(); i++)
+            fighterViewPool.GetUsingFighter(i).EnableFighterBehaviour();
+        ecsUpdateSystems.Run();
+        updatePhysics();
+        if (runningState == State.PrepareRunning)
+            runningState = State.TickStart;
+    }
+
+    void BeginTick()
+    {
+        if (++separateIndex >= sharedData.updateSeparateCount)
+            separateIndex = 0;
+        if (separateIndex == 0 && checkSeperateSetting())
+            Regroup();
+        AdvanceClock();
+        troopSummonCooldownTimeCount += sharedData.deltaTime;
+
+        // The views apply the game speed themselves.
+        foreach (var view in fighterViewPool.UsingFighters)
+            view.UpdateMotionTime(updateFixedDelta);
+        (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
+        runningState = State.BehaviorTreePhase;
+    }
+
+    void AdvanceClock()
+    {
+        sharedData.deltaTime = gameSpeed * updateFixedDelta;
+        sharedData.timeSinceStartup += sharedData.deltaTime;
+        sharedData.separateDeltaTime = sharedData.deltaTime * sharedData.updateSeparateCount;
+    }
+
+    /// <returns>False when the frame's budget ran out.</returns>
+    bool TickTrees()
+    {
+        var group = updateFighterViews[separateIndex];
+        while (iterateIndex < group.Count)
+        {
+            // The index moves first, so that a tree that fails does not hold up the battle for ever.
+            group[iterateIndex++].TickBehaviorTree();
+            if (checkUpdateExceedToBreak())
+                return false;
+        }
+        iterateIndex = 0;
+        if (runningState == State.BehaviorTreePhase)
+            runningState = State.ECSPhase;
+        return true;
+    }
+
+    void RunSystems()
+    {
+        var systems = ecsUpdateSystems.All;
+        while (iterateIndex < systems.Count)
+        {
+            systems[iterateIndex++].Run(ecsUpdateSystems);
+            if (checkUpdateExceedToBreak())
+                return;
+        }
+        if (runningState == State.ECSPhase)
+            runningState = State.PhysicsPhase;
+    }
+
+    void updatePhysics()
+    {
+        fighterViewPool.SyncFighterToPhysics(enablePhysicMovePosition, velocityThreshold);
+        // Counted in steps, where the usual speeds add up exactly.
+        for (physicTimeCount += gameSpeed; physicTimeCount >= 1; physicTimeCount--)
+        {
+            for (var i = 0; i < physicUpdateCount; i++)
+                sharedData.physics.Step(physicUpdateFixedDelta / physicUpdateCount);
+        }
+        fighterViewPool.SyncPhysicsToFighter();
+    }
+
+    void EndFrame()
+    {
+        frameCountPerTick++;
+        updateAllFighterViewSmoothMove(lastFrameCountPerTick);
+    }
+
+    void updateAllFighterViewSmoothMove(int framesPerTick)
+    {
+        foreach (var view in fighterViewPool.UsingFighters)
+            view.UpdateSmoothMoveCharacter(framesPerTick);
+    }
+
+    /// <returns>Whether the number of groups changed.</returns>
+    bool checkSeperateSetting()
+    {
+        var before = sharedData.updateSeparateCount;
+        var count = sharedData.allCharactersFilter.Count < separateThreshold ? 1 : Math.Max(separateListCount, 1);
+        while (updateFighterViews.Count < count)
+            updateFighterViews.Add([]);
+        sharedData.updateSeparateCount = count;
+        return count != before;
+    }
+
+    void Regroup() => fighterViewPool.SepareteAllUsingFighters(updateFighterViews, sharedData.updateSeparateCount);
+
+    void resetRealTimeCount() => realtimeBefore = Stopwatch.GetTimestamp();
+
+    bool checkUpdateExceedToBreak() =>
+        !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= updateExceedTime;
+}
