@@ -47,7 +47,12 @@ public static partial class BattleHelper
                 HitKinds.Immunity.Against(data.immuneAttack, data.immuneSkill)?.Post(world, order, 0, value);
                 break;
             case (AddBuffIncreaseAggravationAction, AddBuffIncreaseAggravationActionData data):
-                HitFlags worse = new(data.aggravateAttack, data.aggravateSkill, data.aggravateMelee, data.aggravateRanged);
+                HitFlags worse = new(
+                    data.aggravateAttack,
+                    data.aggravateSkill,
+                    data.aggravateMelee,
+                    data.aggravateRanged
+                );
                 DamageLayers.Aggravation.Post(world, order, worse, 0, value);
                 break;
             case (AddBuffIncreaseMitigationAction, AddBuffIncreaseMitigationActionData data):

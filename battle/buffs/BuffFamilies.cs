@@ -5,8 +5,16 @@ namespace Project.BattleModule;
 /// <summary>Three kinds of one protection: against normal attacks, against skills, and against both.</summary>
 public sealed record HitKinds(IAmountKind Attack, IAmountKind Skill, IAmountKind Both)
 {
-    public static readonly HitKinds Dodge = new(DodgeAttackDamage.Kind, DodgeSkillDamage.Kind, DodgeAttackAndSkillDamage.Kind);
-    public static readonly HitKinds Immunity = new(ImmuneAttackDamage.Kind, ImmuneSkillDamage.Kind, ImmuneAttackAndSkillDamage.Kind);
+    public static readonly HitKinds Dodge = new(
+        DodgeAttackDamage.Kind,
+        DodgeSkillDamage.Kind,
+        DodgeAttackAndSkillDamage.Kind
+    );
+    public static readonly HitKinds Immunity = new(
+        ImmuneAttackDamage.Kind,
+        ImmuneSkillDamage.Kind,
+        ImmuneAttackAndSkillDamage.Kind
+    );
 
     public IAmountKind[] All => [Attack, Skill, Both];
 
@@ -21,10 +29,37 @@ public sealed record HitKinds(IAmountKind Attack, IAmountKind Skill, IAmountKind
 }
 
 /// <summary>Eight kinds of one change to the damage taken, by the hits that they apply to.</summary>
-public sealed record DamageLayers(IAmountKind Attack, IAmountKind AttackMelee, IAmountKind AttackRanged, IAmountKind Skill, IAmountKind SkillMelee, IAmountKind SkillRanged, IAmountKind Melee, IAmountKind Ranged)
+public sealed record DamageLayers(
+    IAmountKind Attack,
+    IAmountKind AttackMelee,
+    IAmountKind AttackRanged,
+    IAmountKind Skill,
+    IAmountKind SkillMelee,
+    IAmountKind SkillRanged,
+    IAmountKind Melee,
+    IAmountKind Ranged
+)
 {
-    public static readonly DamageLayers Mitigation = new(IncreaseAttackMitigation.Kind, IncreaseAttackMeleeMitigation.Kind, IncreaseAttackRangedMitigation.Kind, IncreaseSkillMitigation.Kind, IncreaseSkillMeleeMitigation.Kind, IncreaseSkillRangedMitigation.Kind, IncreaseMeleeMitigation.Kind, IncreaseRangedMitigation.Kind);
-    public static readonly DamageLayers Aggravation = new(IncreaseAttackAggravation.Kind, IncreaseAttackMeleeAggravation.Kind, IncreaseAttackRangedAggravation.Kind, IncreaseSkillAggravation.Kind, IncreaseSkillMeleeAggravation.Kind, IncreaseSkillRangedAggravation.Kind, IncreaseMeleeAggravation.Kind, IncreaseRangedAggravation.Kind);
+    public static readonly DamageLayers Mitigation = new(
+        IncreaseAttackMitigation.Kind,
+        IncreaseAttackMeleeMitigation.Kind,
+        IncreaseAttackRangedMitigation.Kind,
+        IncreaseSkillMitigation.Kind,
+        IncreaseSkillMeleeMitigation.Kind,
+        IncreaseSkillRangedMitigation.Kind,
+        IncreaseMeleeMitigation.Kind,
+        IncreaseRangedMitigation.Kind
+    );
+    public static readonly DamageLayers Aggravation = new(
+        IncreaseAttackAggravation.Kind,
+        IncreaseAttackMeleeAggravation.Kind,
+        IncreaseAttackRangedAggravation.Kind,
+        IncreaseSkillAggravation.Kind,
+        IncreaseSkillMeleeAggravation.Kind,
+        IncreaseSkillRangedAggravation.Kind,
+        IncreaseMeleeAggravation.Kind,
+        IncreaseRangedAggravation.Kind
+    );
 
     public IAmountKind[] All => [Attack, AttackMelee, AttackRanged, Skill, SkillMelee, SkillRanged, Melee, Ranged];
 

@@ -18,4 +18,5 @@ public struct BuffDamageClampInvalidData;
 public sealed class DamageClamp : BuffKind<DamageClamp, BuffDamageClamp, BuffDamageClampData>;
 
 /// <summary>Switches a fighter's damage clamps off.</summary>
-public sealed class DamageClampInvalid : BuffKind<DamageClampInvalid, BuffDamageClampInvalid, BuffDamageClampInvalidData>;
+public sealed class DamageClampInvalid
+    : BuffKind<DamageClampInvalid, BuffDamageClampInvalid, BuffDamageClampInvalidData>;

@@ -9,7 +9,8 @@ public record struct BuffSheetSkillData(string increaseKey, float increase_inner
 
 public record struct BuffStackData(float value);
 
-public sealed class IncreaseResistance : BuffKind<IncreaseResistance, BuffIncreaseResistance, BuffIncreaseResistanceData>
+public sealed class IncreaseResistance
+    : BuffKind<IncreaseResistance, BuffIncreaseResistance, BuffIncreaseResistanceData>
 {
     protected override void Combine(ref BuffIncreaseResistance sums, in Change change)
     {

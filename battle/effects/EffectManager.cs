@@ -21,7 +21,8 @@ public sealed partial class EffectManager
     }
 
     /// <summary>A name that is taken keeps its template.</summary>
-    public void AddWorldEffectPrefab(string name, Template? effectPrefab) => worldEffectPool.Register(name, effectPrefab);
+    public void AddWorldEffectPrefab(string name, Template? effectPrefab) =>
+        worldEffectPool.Register(name, effectPrefab);
 
     /// <summary>A template that is no piece of interface is ignored.</summary>
     public void AddUIEffectPrefab(string name, Template? effectPrefab)
@@ -36,9 +37,16 @@ public sealed partial class EffectManager
             uiEffectPool.tryRemoveEffectPrefab(name);
     }
 
-    public EffectModule? GetEffectInUsing(int identity) => worldEffectPool.Find(identity) ?? uiEffectPool.Find(identity);
+    public EffectModule? GetEffectInUsing(int identity) =>
+        worldEffectPool.Find(identity) ?? uiEffectPool.Find(identity);
 
-    public EffectModule PlayWorldEffect(Template effectPrefab, Node? master, Node? target, Vector3 offset, Camera? lookingCamera)
+    public EffectModule PlayWorldEffect(
+        Template effectPrefab,
+        Node? master,
+        Node? target,
+        Vector3 offset,
+        Camera? lookingCamera
+    )
     {
         AddWorldEffectPrefab(effectPrefab.Name, effectPrefab);
         return PlayWorldEffect(effectPrefab.Name, master, target, offset, lookingCamera)!;
@@ -57,8 +65,13 @@ public sealed partial class EffectManager
     }
 
     /// <summary>Null for a name that is not registered.</summary>
-    public EffectModule? PlayWorldEffect(string name, Node? master, Node? target, Vector3 offset, Camera? lookingCamera) =>
-        playWorldEffect(name, master, default, target, default, offset, lookingCamera);
+    public EffectModule? PlayWorldEffect(
+        string name,
+        Node? master,
+        Node? target,
+        Vector3 offset,
+        Camera? lookingCamera
+    ) => playWorldEffect(name, master, default, target, default, offset, lookingCamera);
 
     public EffectModule? PlayWorldEffect(string name, Node? master, Node? target, Camera? lookingCamera) =>
         PlayWorldEffect(name, master, target, Vector3.Zero, lookingCamera);

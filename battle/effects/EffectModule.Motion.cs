@@ -24,7 +24,8 @@ public sealed partial class EffectModule
         foreach (var billboard in billboardTargets)
             billboard?.Forward = worldCamera.Node.Forward;
         foreach (var billboard in relativeBillboardTargets)
-            billboard?.EulerAngles = worldCamera.Node.EulerAngles - Vector3.UnitZ * (billboard.Parent ?? billboard).EulerAngles.Y;
+            billboard?.EulerAngles =
+                worldCamera.Node.EulerAngles - Vector3.UnitZ * (billboard.Parent ?? billboard).EulerAngles.Y;
     }
 
     internal void setEffect(Node? master, Vector3 fromPosition, Node? target, Vector3 destPosition, Vector3 offset)
@@ -139,7 +140,8 @@ public sealed partial class EffectModule
         }
     }
 
-    void RecordTrails() => trailRenderers = [.. Node.GetAllInChildren<TrailRenderer>().Select(trail => (trail, trail.Time))];
+    void RecordTrails() =>
+        trailRenderers = [.. Node.GetAllInChildren<TrailRenderer>().Select(trail => (trail, trail.Time))];
 
     void updateTrailRenderers()
     {

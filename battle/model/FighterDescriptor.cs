@@ -36,7 +36,11 @@ public static partial class FighterDescriptor
     }
 
     /// <summary>Answers -1 when the emitter is gone.</summary>
-    public static int CreateProjectileFighter(SharedData sharedData, EntityWorld world, ProjectileDescription description)
+    public static int CreateProjectileFighter(
+        SharedData sharedData,
+        EntityWorld world,
+        ProjectileDescription description
+    )
     {
         var emitter = description.emitter;
         if (!sharedData.FighterTransformPool.Has(emitter))
@@ -84,7 +88,12 @@ public static partial class FighterDescriptor
             ?? throw new ArgumentException($"Character '{characterId}' has no levels.", nameof(characterId));
     }
 
-    static void setPropertyWithExcel(SharedData sharedData, int entity, in CharacterDescription from, ExcelSheet.Row levelRow)
+    static void setPropertyWithExcel(
+        SharedData sharedData,
+        int entity,
+        in CharacterDescription from,
+        ExcelSheet.Row levelRow
+    )
     {
         var sheetName = BattleHelper.IsHero(from.characterId) ? "hero" : "troop";
         var row = BattleHelper.RequireSheet(sharedData.excelSheetManager, sheetName).GetRow(from.characterId);

@@ -24,7 +24,8 @@ public struct RegisterAcceptDamage : IInterveneRegister
     }
 }
 
-public record struct RegisterAcceptDamageData(string? interveneName, string eventName, bool isOnlySelf) : IInterveneData;
+public record struct RegisterAcceptDamageData(string? interveneName, string eventName, bool isOnlySelf)
+    : IInterveneData;
 
 public struct RegisterDealHeal : IInterveneRegister
 {

@@ -80,4 +80,3 @@ public struct PositionCell_37;
 public struct PositionCell_38;
 
 public struct PositionCell_39;
-

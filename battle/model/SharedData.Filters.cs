@@ -13,14 +13,22 @@ public sealed partial class SharedData
     public readonly EntityFilter[] playerTroopAffectFilter = PerCell<TagPlayerParty, TagTroop, TagSpaceAffect>(world);
     public readonly EntityFilter[] playerHeroCombatFilter = PerCell<TagPlayerParty, TagHero, TagSpaceCombat>(world);
     public readonly EntityFilter[] playerHeroAffectFilter = PerCell<TagPlayerParty, TagHero, TagSpaceAffect>(world);
-    public readonly EntityFilter[] playerCharacterCombatFilter = PerCell<TagPlayerParty, TagCharacter, TagSpaceCombat>(world);
-    public readonly EntityFilter[] playerCharacterAffectFilter = PerCell<TagPlayerParty, TagCharacter, TagSpaceAffect>(world);
+    public readonly EntityFilter[] playerCharacterCombatFilter = PerCell<TagPlayerParty, TagCharacter, TagSpaceCombat>(
+        world
+    );
+    public readonly EntityFilter[] playerCharacterAffectFilter = PerCell<TagPlayerParty, TagCharacter, TagSpaceAffect>(
+        world
+    );
     public readonly EntityFilter[] enemyTroopCombatFilter = PerCell<TagEnemyParty, TagTroop, TagSpaceCombat>(world);
     public readonly EntityFilter[] enemyTroopAffectFilter = PerCell<TagEnemyParty, TagTroop, TagSpaceAffect>(world);
     public readonly EntityFilter[] enemyHeroCombatFilter = PerCell<TagEnemyParty, TagHero, TagSpaceCombat>(world);
     public readonly EntityFilter[] enemyHeroAffectFilter = PerCell<TagEnemyParty, TagHero, TagSpaceAffect>(world);
-    public readonly EntityFilter[] enemyCharacterCombatFilter = PerCell<TagEnemyParty, TagCharacter, TagSpaceCombat>(world);
-    public readonly EntityFilter[] enemyCharacterAffectFilter = PerCell<TagEnemyParty, TagCharacter, TagSpaceAffect>(world);
+    public readonly EntityFilter[] enemyCharacterCombatFilter = PerCell<TagEnemyParty, TagCharacter, TagSpaceCombat>(
+        world
+    );
+    public readonly EntityFilter[] enemyCharacterAffectFilter = PerCell<TagEnemyParty, TagCharacter, TagSpaceAffect>(
+        world
+    );
 
     public readonly EntityFilter deathPlayerTroopFilter = Fallen<TagPlayerParty, TagTroop>(world);
     public readonly EntityFilter deathPlayerHeroFilter = Fallen<TagPlayerParty, TagHero>(world);

@@ -17,7 +17,8 @@ public sealed partial class SharedData
     public readonly ComponentPool<TagPhantom> TagPhantomPool = world.Pool<TagPhantom>();
     public readonly ComponentPool<TagCustom> TagCustomPool = world.Pool<TagCustom>();
     public readonly ComponentPool<TicketKillCount> TicketKillCountPool = world.Pool<TicketKillCount>();
-    public readonly ComponentPool<ConsumeTicketKillCount> ConsumeTicketKillCountPool = world.Pool<ConsumeTicketKillCount>();
+    public readonly ComponentPool<ConsumeTicketKillCount> ConsumeTicketKillCountPool =
+        world.Pool<ConsumeTicketKillCount>();
     public readonly ComponentPool<FighterTransform> FighterTransformPool = world.Pool<FighterTransform>();
     public readonly ComponentPool<FighterProperty> FighterPropertyPool = world.Pool<FighterProperty>();
     public readonly ComponentPool<FighterValue> FighterValuePool = world.Pool<FighterValue>();
@@ -31,15 +32,19 @@ public sealed partial class SharedData
     public readonly ComponentPool<AddonSkill> AddonSkillPool = world.Pool<AddonSkill>();
     public readonly ComponentPool<AddonMelee> AddonMeleePool = world.Pool<AddonMelee>();
     public readonly ComponentPool<AddonRanged> AddonRangedPool = world.Pool<AddonRanged>();
-    public readonly ComponentPool<PlayEffectWithPosition> PlayEffectWithPositionPool = world.Pool<PlayEffectWithPosition>();
+    public readonly ComponentPool<PlayEffectWithPosition> PlayEffectWithPositionPool =
+        world.Pool<PlayEffectWithPosition>();
     public readonly ComponentPool<LoopEffectCaches> LoopEffectCachesPool = world.Pool<LoopEffectCaches>();
     public readonly ComponentPool<ChangeParty> ChangePartyPool = world.Pool<ChangeParty>();
     public readonly ComponentPool<BuffIncreaseATK> BuffIncreaseATKPool = world.Pool<BuffIncreaseATK>();
     public readonly ComponentPool<BuffIncreaseDEF> BuffIncreaseDEFPool = world.Pool<BuffIncreaseDEF>();
     public readonly ComponentPool<BuffIncreaseHP> BuffIncreaseHPPool = world.Pool<BuffIncreaseHP>();
-    public readonly ComponentPool<BuffIncreaseMoveSpeed> BuffIncreaseMoveSpeedPool = world.Pool<BuffIncreaseMoveSpeed>();
-    public readonly ComponentPool<BuffIncreaseAttackSpeed> BuffIncreaseAttackSpeedPool = world.Pool<BuffIncreaseAttackSpeed>();
+    public readonly ComponentPool<BuffIncreaseMoveSpeed> BuffIncreaseMoveSpeedPool =
+        world.Pool<BuffIncreaseMoveSpeed>();
+    public readonly ComponentPool<BuffIncreaseAttackSpeed> BuffIncreaseAttackSpeedPool =
+        world.Pool<BuffIncreaseAttackSpeed>();
     public readonly ComponentPool<BuffDataStorage> BuffDataStoragePool = world.Pool<BuffDataStorage>();
-    public readonly ComponentPool<BuffDataStorageContent> BuffDataStorageContentPool = world.Pool<BuffDataStorageContent>();
+    public readonly ComponentPool<BuffDataStorageContent> BuffDataStorageContentPool =
+        world.Pool<BuffDataStorageContent>();
     public readonly ComponentPool<WriteBuffDataStorage> WriteBuffDataStoragePool = world.Pool<WriteBuffDataStorage>();
 }

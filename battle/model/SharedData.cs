@@ -64,7 +64,8 @@ public sealed partial class SharedData(EntityWorld world)
             _ => null,
         };
 
-    public void AddLoopEffect(int id, EffectModule effect) => (loopEffectLookUps[id], effect.loopEffectId) = (effect, id);
+    public void AddLoopEffect(int id, EffectModule effect) =>
+        (loopEffectLookUps[id], effect.loopEffectId) = (effect, id);
 
     /// <summary>An unknown id is ignored, as is an effect that has ended by itself and may now serve someone else.</summary>
     public void StopLoopEffect(int id)

@@ -62,7 +62,8 @@ public static partial class BattleHelper
         ExcelSheet characterLevelSheet,
         string characterId,
         int characterLevel
-    ) => Array.Find(characterLevelSheet.GetGroup("group_id", characterId), row => row.GetInt("level") == characterLevel);
+    ) =>
+        Array.Find(characterLevelSheet.GetGroup("group_id", characterId), row => row.GetInt("level") == characterLevel);
 
     /// <summary>A level that the troop does not have counts as a single soldier.</summary>
     public static TroopFormation LookTroopFormation(string troopId, int level)
@@ -87,7 +88,10 @@ public static partial class BattleHelper
         };
 
     public static Vector3[] GetPlayerTroopFormationRelativesByCount(string troopId, int troopCount) =>
-        Array.ConvertAll(GetTroopFormationOffsetIndice(troopCount), slot => new Vector3(slot.X, 0, slot.Y * RowSpacing));
+        Array.ConvertAll(
+            GetTroopFormationOffsetIndice(troopCount),
+            slot => new Vector3(slot.X, 0, slot.Y * RowSpacing)
+        );
 
     internal static ExcelSheet LevelSheet(ExcelSheetManager sheets, string characterId) =>
         RequireSheet(sheets, IsHero(characterId) ? "hero_level" : "troop_level");

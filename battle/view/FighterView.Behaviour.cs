@@ -87,7 +87,11 @@ public sealed partial class FighterView
 
     internal void setFighterBehaviour(BehaviourTemplate template, BehaviourTree? source)
     {
-        (fighterBehavior, prefabBehavior, sourceBehavior) = (fighterPool.AllocateBehaviourObject(template), template, source);
+        (fighterBehavior, prefabBehavior, sourceBehavior) = (
+            fighterPool.AllocateBehaviourObject(template),
+            template,
+            source
+        );
         BattleHelper.EnsureGetVariableObject(fighterBehavior, TreeContract.World).Value = battleWorld;
         trySetFighterBehaviourEntity(fighterEntity);
         tryEnableBehavior();

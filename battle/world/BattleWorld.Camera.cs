@@ -98,7 +98,11 @@ public sealed partial class BattleWorld
         pinchCamera.zoom = float.Lerp(pinchCamera.zoom, size, Math.Min(Clock.DeltaTime * intelligentZoomSpeed, 1));
 
         var overCentre = camera.ScreenToWorld(camera.WorldToScreen(new Vector3(area.Centre.X, 0, area.Centre.Y)));
-        camera.Node.Position = Vector3.Lerp(camera.Node.Position, overCentre, Math.Min(Clock.DeltaTime * intelligentMoveSpeed, 1));
+        camera.Node.Position = Vector3.Lerp(
+            camera.Node.Position,
+            overCentre,
+            Math.Min(Clock.DeltaTime * intelligentMoveSpeed, 1)
+        );
     }
 
     GroundArea AreaOfCharacters()

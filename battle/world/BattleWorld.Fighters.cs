@@ -141,7 +141,12 @@ public sealed partial class BattleWorld
     }
 
     /// <summary>Between the two character counts, the chance that a minor effect is shown runs linearly.</summary>
-    public void SetEffectReduce(int characterCountFrom, float probabilityFrom, int characterCountTo, float probabilityTo)
+    public void SetEffectReduce(
+        int characterCountFrom,
+        float probabilityFrom,
+        int characterCountTo,
+        float probabilityTo
+    )
     {
         sharedData.effectReduceCharacterCountFrom = characterCountFrom;
         sharedData.effectReduceProbabilityFrom = probabilityFrom;

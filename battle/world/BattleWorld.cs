@@ -64,7 +64,11 @@ public sealed partial class BattleWorld : Component
     {
         var sheets = ExcelSheetManager.Instance;
         var parameters = BattleHelper.RequireSheet(sheets, "parameter");
-        (ParametersAttackSpeedMin, ParametersAttackSpeedMax) = FactorBounds.Read(parameters, "atk_speed_min", "atk_speed_max");
+        (ParametersAttackSpeedMin, ParametersAttackSpeedMax) = FactorBounds.Read(
+            parameters,
+            "atk_speed_min",
+            "atk_speed_max"
+        );
 
         ecsWorld = new EntityWorld();
         sharedData = new SharedData(ecsWorld)
@@ -91,31 +95,29 @@ public sealed partial class BattleWorld : Component
     void setupEcs()
     {
         ecsUpdateSystems = new EntitySystems(ecsWorld, sharedData)
-            .Add(
-                [
-                    new PlayEffectSystem(),
-                    new StopEffectSystem(),
-                    new AttackIntervalSystem().Inject(ParametersAttackSpeedMin, ParametersAttackSpeedMax),
-                    new TracingSystem(),
-                    new MoveSystem(),
-                    new PositionCellSystem(),
-                    new SwitchOnceMotionSystem(),
-                    new BuffDurationSystem(),
-                    .. BuffSystems.Protective(),
-                    new RemoveInterveneSystem(),
-                    new HealDamageSystem(),
-                    new DealDamageSystem(),
-                    new CheckFighterDeathSystem(),
-                    new ConsumeTicketKillCountSystem(),
-                    new ChangePartySystem(),
-                    .. BuffSystems.Applying(),
-                    .. BuffSystems.Removing(),
-                    new RemoveFighterSystem(),
-                    new RemoveDeathNoteSystem(),
-                    new SendBDEventSystem(),
-                    new CheckBattleResultSystem().Inject(onBattleEnd),
-                ]
-            )
+            .Add([
+                new PlayEffectSystem(),
+                new StopEffectSystem(),
+                new AttackIntervalSystem().Inject(ParametersAttackSpeedMin, ParametersAttackSpeedMax),
+                new TracingSystem(),
+                new MoveSystem(),
+                new PositionCellSystem(),
+                new SwitchOnceMotionSystem(),
+                new BuffDurationSystem(),
+                .. BuffSystems.Protective(),
+                new RemoveInterveneSystem(),
+                new HealDamageSystem(),
+                new DealDamageSystem(),
+                new CheckFighterDeathSystem(),
+                new ConsumeTicketKillCountSystem(),
+                new ChangePartySystem(),
+                .. BuffSystems.Applying(),
+                .. BuffSystems.Removing(),
+                new RemoveFighterSystem(),
+                new RemoveDeathNoteSystem(),
+                new SendBDEventSystem(),
+                new CheckBattleResultSystem().Inject(onBattleEnd),
+            ])
             .Init();
         playerHeroFilter = ecsWorld.Filter<FighterTransform>().With<TagPlayerParty>().With<TagHero>().End();
     }

@@ -12,7 +12,8 @@ public sealed class AttackIntervalSystem : BattleSystem<AttackInterval>
     }
 
     protected override void Handle(int entity, ref AttackInterval interval) =>
-        interval.time -= attackSpeed.Clamp(BattleHelper.GetAttackSpeedFactor(sharedData, entity)) * sharedData.deltaTime;
+        interval.time -=
+            attackSpeed.Clamp(BattleHelper.GetAttackSpeedFactor(sharedData, entity)) * sharedData.deltaTime;
 }
 
 public sealed class SwitchOnceMotionSystem : BattleSystem<SwitchOnceMotion>

@@ -19,8 +19,12 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
     static readonly Layers SkillMitigations = AttackMitigations with
     {
         Category = Layer.Of<IncreaseSkillMitigation>(SkillMitigation),
-        CombinedMelee = Layer.Of<IncreaseSkillMeleeMitigation>(SkillMitigation | MeleeMitigation | SkillMeleeMitigation),
-        CombinedRanged = Layer.Of<IncreaseSkillRangedMitigation>(SkillMitigation | RangedMitigation | SkillRangedMitigation),
+        CombinedMelee = Layer.Of<IncreaseSkillMeleeMitigation>(
+            SkillMitigation | MeleeMitigation | SkillMeleeMitigation
+        ),
+        CombinedRanged = Layer.Of<IncreaseSkillRangedMitigation>(
+            SkillMitigation | RangedMitigation | SkillRangedMitigation
+        ),
     };
 
     static readonly Layers AttackAggravations = new(
@@ -34,8 +38,12 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
     static readonly Layers SkillAggravations = AttackAggravations with
     {
         Category = Layer.Of<IncreaseSkillAggravation>(SkillAggravation),
-        CombinedMelee = Layer.Of<IncreaseSkillMeleeAggravation>(SkillAggravation | MeleeAggravation | SkillMeleeAggravation),
-        CombinedRanged = Layer.Of<IncreaseSkillRangedAggravation>(SkillAggravation | RangedAggravation | SkillRangedAggravation),
+        CombinedMelee = Layer.Of<IncreaseSkillMeleeAggravation>(
+            SkillAggravation | MeleeAggravation | SkillMeleeAggravation
+        ),
+        CombinedRanged = Layer.Of<IncreaseSkillRangedAggravation>(
+            SkillAggravation | RangedAggravation | SkillRangedAggravation
+        ),
     };
 
     /// <summary>Also decides whether the hit is critical.</summary>
@@ -131,8 +139,14 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
         foreach (var buff in clamps.Get(hitter).list)
         {
             var clamp = world.Pool<BuffDamageClampData>().Get(buff);
-            upper = Math.Min(upper, Bound(clamp.constantMax, clamp.useVariableMax, clamp.variableMax, clamp.multiplierMax));
-            lower = Math.Max(lower, Bound(clamp.constantMin, clamp.useVariableMin, clamp.variableMin, clamp.multiplierMin));
+            upper = Math.Min(
+                upper,
+                Bound(clamp.constantMax, clamp.useVariableMax, clamp.variableMax, clamp.multiplierMax)
+            );
+            lower = Math.Max(
+                lower,
+                Bound(clamp.constantMin, clamp.useVariableMin, clamp.variableMin, clamp.multiplierMin)
+            );
         }
         return lower > damage ? lower : Math.Min(damage, upper);
 

@@ -119,7 +119,10 @@ public static partial class BattleHelper
         bool includeWorldBoss
     )
     {
-        if (!IsEntityFighterAndAlive(world, selfEntity) || specifyTarget is < SpecifyTarget.Self or > SpecifyTarget.FarthestZOpponent)
+        if (
+            !IsEntityFighterAndAlive(world, selfEntity)
+            || specifyTarget is < SpecifyTarget.Self or > SpecifyTarget.FarthestZOpponent
+        )
             return -1;
         var self = sharedData.FighterTransformPool.Get(selfEntity);
         if (self.cellIndex == -1)

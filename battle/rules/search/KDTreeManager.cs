@@ -54,7 +54,12 @@ public sealed class KDTreeManager(SharedData sharedData)
         Split(points[(points.Length / 2 + 1)..], NextAxis(axis));
     }
 
-    static void Search(Span<Point> points, int axis, Vector3 from, ref (FighterView? View, float SquaredDistance) nearest)
+    static void Search(
+        Span<Point> points,
+        int axis,
+        Vector3 from,
+        ref (FighterView? View, float SquaredDistance) nearest
+    )
     {
         var middle = points.Length / 2;
         var isLeaf = points.Length <= maxPointsPerLeafNode;

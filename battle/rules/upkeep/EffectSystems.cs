@@ -66,7 +66,11 @@ public sealed class PlayEffectSystem : BattleSystem
 
     void Bind(EffectModule effect, int fighter, bool followsFacing, int loopEffectId)
     {
-        if (followsFacing && sharedData.FighterTransformPool.Has(fighter) && !sharedData.ViewOf(fighter).fighterFacingRight)
+        if (
+            followsFacing
+            && sharedData.FighterTransformPool.Has(fighter)
+            && !sharedData.ViewOf(fighter).fighterFacingRight
+        )
             effect.Node.LocalScale *= new Vector3(-1, 1, 1);
         if (loopEffectId != PlayEffect.Once)
             sharedData.AddLoopEffect(loopEffectId, effect);
@@ -78,7 +82,8 @@ public sealed class PlayEffectSystem : BattleSystem
             return false;
 
         var (from, to) = (sharedData.effectReduceCharacterCountFrom, sharedData.effectReduceCharacterCountTo);
-        var along = from == to ? 0 : Math.Clamp((sharedData.allCharactersFilter.Count - from) / (float)(to - from), 0, 1);
+        var along =
+            from == to ? 0 : Math.Clamp((sharedData.allCharactersFilter.Count - from) / (float)(to - from), 0, 1);
         var kept = float.Lerp(sharedData.effectReduceProbabilityFrom, sharedData.effectReduceProbabilityTo, along);
         return Random.Shared.NextSingle() > kept;
     }

@@ -37,7 +37,9 @@ public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
     void Remove(int fighter, bool playDeathMotion)
     {
         sharedData.fighterViewPool.Recycle(sharedData.ViewOf(fighter), playDeathMotion);
-        foreach (var id in CollectionsMarshal.AsSpan(sharedData.LoopEffectCachesPool.GetOrDefault(fighter).loopEffectIds))
+        foreach (
+            var id in CollectionsMarshal.AsSpan(sharedData.LoopEffectCachesPool.GetOrDefault(fighter).loopEffectIds)
+        )
             sharedData.StopLoopEffect(id);
 
         if (sharedData.BuffDataStoragePool.GetOrDefault(fighter).storages is { } storages)
@@ -63,7 +65,9 @@ public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
     void DeleteRegistrations<TRegister>(int fighter)
         where TRegister : struct, IInterveneRegister
     {
-        foreach (var entity in CollectionsMarshal.AsSpan(world.Pool<TRegister>().GetOrDefault(fighter).registerDataList))
+        foreach (
+            var entity in CollectionsMarshal.AsSpan(world.Pool<TRegister>().GetOrDefault(fighter).registerDataList)
+        )
             world.DeleteEntity(entity);
     }
 

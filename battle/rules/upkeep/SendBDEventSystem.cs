@@ -12,7 +12,12 @@ public sealed class SendBDEventSystem : BattleSystem<SendBDEvent>
                 return;
             sharedData
                 .ViewOf(request.fighter)
-                .SendEventToFighterBehaviour(request.eventName, request.eventArg1, request.eventArg2, request.eventArg3);
+                .SendEventToFighterBehaviour(
+                    request.eventName,
+                    request.eventArg1,
+                    request.eventArg2,
+                    request.eventArg3
+                );
         }
         pool.Remove(entity);
     }
