@@ -43,7 +43,7 @@ public static partial class Utility
         var editions = await env.LoadTitle(keys);
 
         var storedSession = env.TryGetUserReadOnlyData(Keys.session, out var session) ? session : null;
-        if (storedSession is null || Cast.ToInt(storedSession, 0) != args.Int(Keys.session))
+        if (storedSession is null || Cast.ToLong(storedSession, 0) != args.Long(Keys.session))
         {
             var mismatch = SessionMismatch.With(args.Text(Keys.session), storedSession ?? "(null)");
             env.invalidData = await FailureResult(null, mismatch.Exception());

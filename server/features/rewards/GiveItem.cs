@@ -39,8 +39,6 @@ public static partial class Reward
     /// <summary>Adds player experience and reports the level that it reaches.</summary>
     public static void AddPlayerExp(Environment env, int exp, Response result)
     {
-        if (exp <= 0)
-            return;
         var total = ((long)env.Int(Keys.playerExp) + exp).Saturate();
         env.Store(Keys.playerLevel, result.Data[Keys.playerLevel] = Utility.CheckExp(total));
         env.Store(Keys.playerExp, result.Data[Keys.playerExp] = total);
@@ -101,7 +99,8 @@ public static partial class Reward
         }
 
         var troopExp = troops.Sum(entry => entry.changes * LevelExp(entry.id, env.GetCharacterLevel(entry.instanceId)));
-        AddPlayerExp(env, (troopExp + newHeroes.Sum(id => LevelExp(id, 1))).Saturate(), result);
+        if (troopExp + newHeroes.Sum(id => LevelExp(id, 1)) is > 0 and var exp)
+            AddPlayerExp(env, exp.Saturate(), result);
 
         foreach (
             var key in new[] { Keys.limitedGiftPackageBought, Keys.giftPackageInCD }.Where(env.HasUserReadOnlyData)
