@@ -25,3 +25,10 @@ public class WorldBossRank
     public string heroCosmeticId = "";
     public int heroLevel;
 }
+
+/// <summary>Stored under "worldBossChallenge": the plays used since the last daily reset.</summary>
+public class WorldBossChallenge
+{
+    public int count;
+    public long resetTime;
+}

@@ -76,11 +76,12 @@ public static partial class Utility
         this Environment env,
         int heroDeathCount,
         int troopDeathCount,
-        SuperCoinStage? superCoinStage = null
+        SuperCoinStage? superCoinStage = null,
+        string? stageId = null
     )
     {
         var perKill =
-            (stage.rows.GetValueOrDefault(env.Text(Keys.curStage))?.base_coin ?? 0)
+            (stage.rows.GetValueOrDefault(stageId ?? env.Text(Keys.curStage))?.base_coin ?? 0)
             + env.IterateSubscription().Sum(row => Math.Max(0, row.pve_coin))
             + env.HeroCoinBonus(env.LeadingHero());
 

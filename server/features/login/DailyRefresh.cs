@@ -31,6 +31,7 @@ public static partial class UserData
     private static async Task SetUpNewPlayer(Environment env)
     {
         env.Publish(Keys.curStage, stage.ids[0]);
+        Mission.DoGetDailyMission(env, env.GetCurrentStage());
         env.Publish(Keys.playerLevel, "1");
         env.Publish(Keys.playerExp, "0");
         env.Publish(Keys.vipFreeTrial, false);
@@ -50,9 +51,11 @@ public static partial class UserData
 
     private static async Task WelcomeBack(Environment env)
     {
+        Mission.CheckDailyMission(env);
         var lastMainStage = stage.Group(Keys.stage_type, Keys.main)[^1].id.ToInt();
         if (env.Int(Keys.curStage) > lastMainStage)
             env.Publish(Keys.curStage, lastMainStage);
+        env.Tick(MissionCondition.HardStagePassed, 0, Stage.GetHardStage(env).id);
         env.Tick(MissionCondition.StageReached, env.GetCurrentStage());
 
         env.Response.Data[Keys.dailyProgress] = GetDailyProgress(env);
@@ -65,6 +68,9 @@ public static partial class UserData
 
     private static async Task RenewDailyFeatures(Environment env)
     {
+        env.Publish(Keys.hardStage, Stage.GetHardStage(env));
+        env.Publish(Keys.killBox, KillBox.GetKillBox(env));
+        env.Publish(Keys.achievements, Mission.GetAchievementDatas(env));
         env.Publish(Keys.lifetimeBonus, env.Load<LifetimeBonusData>(Keys.lifetimeBonus));
         if (!env.HasUserReadOnlyData(Keys.idleBoxTimestamp))
             env.Publish(Keys.idleBoxTimestamp, env.Now);
@@ -77,6 +83,15 @@ public static partial class UserData
     private static void RunLoginChecks(Environment env)
     {
         var data = env.Response.Data;
+        if (env.HasUserReadOnlyData(Keys.superCoinStageProgress))
+            data[Keys.superCoinStageProgress] = Stage.CheckSuperCoinStageProgress(env);
+        data[Keys.superCoinPass] = Stage.GetSuperCoinPass(env);
+        data[Keys.bounty] = Stage.DoGetBounty(env);
+        Mail.VIPConvertCoinCard(env);
+        data[Keys.mailCount] = Mail.CheckMails(env);
+        if (env.HasUserReadOnlyData(Keys.newbieMissions))
+            Mission.CheckNewbieMisssionDatas(env);
+        Mission.CheckGuildMission(env);
         data[Keys.newNewbieMission] = Mission.GetNewNewbieMissionInternal(env);
         data[Keys.seasonMissions] = Mission.GetSeasonMission(env);
         data[Keys.troopCollection] = env.Load<List<string>>(Keys.troopCollection);

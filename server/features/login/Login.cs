@@ -60,7 +60,9 @@ public static partial class UserData
         RepairEarlierData(env);
         RecordLogin(env);
         await AnswerTitleValues(env);
+        Mail.CheckAutoSendMails(env);
         await AnswerArenaStanding(env);
+        WorldBoss.CheckWorldBossReset(env);
         await AnswerProfile(env);
 
         if (isNewPlayer)

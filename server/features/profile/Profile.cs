@@ -4,6 +4,8 @@ namespace Shared;
 
 public static partial class UserData
 {
+    private const string SurveyMail = "48";
+
     private static readonly Refusal CommunityRewardReceived = new(1004, "獎勵已領取");
 
     /// <summary>Only acknowledged: the avatar is stored with the other cosmetics in use.</summary>
@@ -79,6 +81,8 @@ public static partial class UserData
     [Function, Reads(Keys.surveyStatus, Keys.mails)]
     public static void CompleteSurvey(Environment env)
     {
+        if (GetSurveyStatus(env) != 1)
+            Mail.SendMailById(env, SurveyMail);
         env.Publish(Keys.surveyStatus, 1);
         env.Response.Data[Keys.mails] = env.Load<List<MailData>>(Keys.mails);
     }

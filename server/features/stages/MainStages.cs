@@ -1,0 +1,70 @@
+namespace Shared;
+
+public static partial class Stage
+{
+    private const int FirstLevelWithCoolDown = 501;
+    private const int CoolDownSeconds = 2;
+
+    private static readonly Refusal CoolingDown = new(1014, "API冷卻中");
+
+    [Function, Reads(Keys.battleId)]
+    public static void StartStage(Environment env) => BeginBattle(env);
+
+    [Function]
+    [Reads(
+        KeySets.StageBattle,
+        KeySets.HardStage,
+        KeySets.GiftPackages,
+        Keys.stageCoolDown,
+        Keys.dailyProgress,
+        Keys.superCoinStageProgress
+    )]
+    public static async Task EndStage(Environment env)
+    {
+        CoolingDown.When(
+            env.HasUserReadOnlyData(Keys.stageCoolDown) && env.Now - env.Long(Keys.stageCoolDown) <= CoolDownSeconds
+        );
+        var level = env.GetCurrentStage();
+        var stageId = MainStageId(level);
+
+        var rewardCoins = 0L;
+        if (IsWon(env))
+        {
+            rewardCoins = await GrantStageReward(env, stage.rows.ContainsKey(stageId) ? RewardOf(stageId) : Cells.None);
+            AdvanceMainStage(env, level);
+        }
+        env.Tick(MissionCondition.StagesFought);
+
+        var report = CountBattle(env, stageId);
+        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, stageId: stageId);
+        env.Response[Keys.isReachCoinMax] = false;
+        if (coins > 0)
+            StoreBattleCoins(env, rewardCoins + (TryPayUnderLimit(env, coins) ? coins : 0));
+        AnswerCoinRecords(env);
+        if (level >= FirstLevelWithCoolDown)
+            env.Store(Keys.stageCoolDown, env.Now);
+    }
+
+    private static string MainStageId(int level) => (Utility.StageIdBase + level).ToString();
+
+    private static void AdvanceMainStage(Environment env, int level)
+    {
+        var final = Utility.ConvertToStageLevel(stage.Group(Keys.stage_type, Keys.main)[^1].id);
+        if (level > final)
+            env.Publish(Keys.curStage, Utility.StageIdBase + final);
+        else if (level == final)
+            env.Publish(Keys.superCoinStageProgress, CheckSuperCoinStageProgress(env));
+        else if (stage.Row(MainStageId(level + 1)).stage_state == "open")
+            env.Publish(Keys.curStage, Utility.StageIdBase + level + 1);
+
+        var reached = env.GetCurrentStage();
+        env.Tick(MissionCondition.StageReached, reached);
+        UserData.UpdateDailyProgress(env, level: 1, coin: 0);
+
+        var hardStage = GetHardStage(env);
+        if (!CheckHardStageChallengeBuyCount(reached, hardStage))
+            return;
+        hardStage.buyCount++;
+        env.Publish(Keys.hardStage, hardStage);
+    }
+}
