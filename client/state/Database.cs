@@ -62,6 +62,7 @@ public sealed class Database
     public Friends friends = new();
     public KillBox killBox = new();
     public WorldBoss worldBoss = new();
+    public NotificationEventDispatcher notificationEventDispatcher = new();
     public Main main = new();
     public HeroTrial heroTrial = new();
     public RaceTrial raceTrial = new();

@@ -38,6 +38,7 @@ public sealed class Fsm : Component
     public Node Owner => Node;
     public FsmState? ActiveState { get; private set; }
     public IReadOnlyList<FsmState> States => states;
+    public IReadOnlyCollection<FsmVariable> Variables => variables.Values;
     public IReadOnlyDictionary<string, FsmTarget> GlobalTransitions => globalTransitions;
 
     /// <summary>What came with the last event that changed the state.</summary>

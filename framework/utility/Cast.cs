@@ -8,7 +8,7 @@ public static class Cast
     private const NumberStyles NumberText = NumberStyles.Number;
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public static int ToInt(object? value, int defaultValue) =>
+    public static int ToInt(object? value, int defaultValue = 0) =>
         value switch
         {
             null => defaultValue,
@@ -20,7 +20,7 @@ public static class Cast
             _ => ConvertOr(value, Convert.ToInt32, defaultValue),
         };
 
-    public static long ToLong(object? value, long defaultValue) =>
+    public static long ToLong(object? value, long defaultValue = 0) =>
         value switch
         {
             null => defaultValue,
@@ -32,7 +32,7 @@ public static class Cast
             _ => ConvertOr(value, Convert.ToInt64, defaultValue),
         };
 
-    public static float ToFloat(object? value, float defaultValue) =>
+    public static float ToFloat(object? value, float defaultValue = 0) =>
         value switch
         {
             null => defaultValue,
@@ -44,7 +44,7 @@ public static class Cast
             _ => ConvertOr(value, Convert.ToSingle, defaultValue),
         };
 
-    public static double ToDouble(object? value, double defaultValue) =>
+    public static double ToDouble(object? value, double defaultValue = 0) =>
         value switch
         {
             null => defaultValue,
@@ -67,7 +67,7 @@ public static class Cast
 
     /// <summary>The value's text, with each backslash-n pair turned into a line feed.</summary>
     [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(defaultValue))]
-    public static string? ToString(object? value, string? defaultValue) =>
+    public static string? ToString(object? value, string? defaultValue = "") =>
         value switch
         {
             null => defaultValue,

@@ -46,6 +46,9 @@ public sealed class Toggle : Control
 
     public event Action<bool>? Changed;
 
+    /// <summary>Raised only for the player's own clicks.</summary>
+    public event Action<bool>? Switched;
+
     /// <summary>One handler beside those of <see cref="Changed"/>, for code that rebinds a toggle whenever it fills it.</summary>
     public Action<bool>? Handler { get; set; }
 
@@ -76,7 +79,11 @@ public sealed class Toggle : Control
         Mark?.Active = value;
     }
 
-    protected override void Activate() => IsOn = !isOn || Group is { AllowSwitchOff: false };
+    protected override void Activate()
+    {
+        IsOn = !isOn || Group is { AllowSwitchOff: false };
+        Switched?.Invoke(isOn);
+    }
 }
 
 /// <summary>Keeps at most one of the toggles below it on.</summary>
@@ -99,6 +106,9 @@ public sealed class ToggleGroup : Component
 public sealed class Slider : Control, IDragHandler
 {
     public event Action<float>? Changed;
+
+    /// <summary>Raised only for the player's own moves.</summary>
+    public event Action<float>? Moved;
 
     /// <summary>Stretched from the start of its parent to the value.</summary>
     public UIRect? Fill { get; set; }
@@ -130,7 +140,9 @@ public sealed class Slider : Control, IDragHandler
     public void OnDrag(PointerEvent pointer)
     {
         var track = (Handle?.Node.Parent ?? Node).Get<UIRect>()!.WorldBounds;
-        if (Interactable && !track.IsEmpty)
-            Value = (pointer.Position.X - track.Min.X) / track.Size.X;
+        if (!Interactable || track.IsEmpty)
+            return;
+        Value = (pointer.Position.X - track.Min.X) / track.Size.X;
+        Moved?.Invoke(Value);
     }
 }

@@ -97,6 +97,14 @@ public sealed class RecycledList : ScrollView
         return cell;
     }
 
+    /// <summary>The size along the list that a template asks for.</summary>
+    public float MeasureCell(Node template)
+    {
+        RebuildLayoutWithoutCells();
+        var rect = template.Require<UIRect>();
+        return Vertical ? rect.MeasureHeight(View.Size.X - Padding.Horizontal) : rect.MeasureWidth();
+    }
+
     /// <summary>The scroll position that puts a row at the start of the view.</summary>
     public float PositionOf(int index) => Count == 0 ? 0 : starts[Math.Clamp(index, 0, Count - 1)] - starts[0];
 

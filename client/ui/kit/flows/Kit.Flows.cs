@@ -1,0 +1,282 @@
+namespace Project.UI;
+
+// The words that flows are written in, and the flows that many views share. Each use makes new states.
+public abstract partial class Kit
+{
+    static int steps;
+
+    /// <summary>The view's node.</summary>
+    public static FsmArg Self => Flow.Self;
+
+    /// <summary>What came with the event that led to this state: for a click, its data or else the clicked node.</summary>
+    public static FsmArg EventData => Flow.EventData;
+
+    /// <summary>The name that an action gave to the clicked node, or to the nearest one around it.</summary>
+    public static FsmArg ClickedName =>
+        FsmArg.From(fsm => AroundClick(fsm).FirstOrDefault(node => node.Name != node.Get<UIRect>()?.Key)?.Name);
+
+    /// <summary>The position, in its data, of the list cell or copy that was clicked in.</summary>
+    public static FsmArg ClickedIndex =>
+        FsmArg.From(fsm => (fsm.EventData as Node)?.GetInParent<CellView>()?.DataIndex);
+
+    /// <summary>The scope, such as a cell or a card, that was clicked in.</summary>
+    public static FsmArg ClickedScope =>
+        FsmArg.From(fsm => (fsm.EventData as Node)?.GetInParent<ObjectReference>()?.Node);
+
+    /// <summary>A state that needs no name, because it is written where it is used.</summary>
+    public static FsmState Step => new($"Step{++steps}");
+
+    /// <summary>Takes the view off the screen, once nothing lies over it.</summary>
+    public static FsmState Close => Step.Do(new CloseView(null));
+
+    public static FsmState State(string name) => new(name);
+
+    public static FsmArg Var(string name) => Flow.Var(name);
+
+    /// <summary>A value that is worked out each time it is read.</summary>
+    public static FsmArg Read(Func<Database, object?> value) => FsmArg.From(_ => value(Database.Current));
+
+    /// <summary>A part of the view, or of a scope in it: <c>Part("orBox", "txtTime")</c>.</summary>
+    public static FsmArg Part(params string[] path) =>
+        FsmArg.From(fsm => path.Aggregate(fsm.Node, (node, key) => node.Require<ObjectReference>().Part(key)));
+
+    /// <summary>The name that an action gave to a part of the nearest scope around the click that has it.</summary>
+    public static FsmArg ClickedPartName(string key) =>
+        FsmArg.From(fsm =>
+            AroundClick(fsm)
+                .Select(node => node.Get<ObjectReference>()?.GetGameObject(key))
+                .FirstOrDefault(part => part is not null)
+                ?.Name
+        );
+
+    /// <summary>A nameless state that runs one action.</summary>
+    public static FsmState Do<T>(
+        FsmArg a = default,
+        FsmArg b = default,
+        FsmArg c = default,
+        FsmArg d = default,
+        FsmTarget then = default,
+        FsmTarget failed = default,
+        FsmTarget[]? others = null,
+        string[]? into = null
+    )
+        where T : ICommonActionAdaptor, new() =>
+        Step.Do<T>(a, b, c, d, then: then, failed: failed, others: others, into: into);
+
+    /// <summary>Closes the view and then runs the actions of a state, which must be done at once.</summary>
+    public static FsmState CloseThen(FsmState after)
+    {
+        var state = Step.Do(new CloseView(after));
+        state.EventTo(after);
+        return state;
+    }
+
+    /// <summary>Opens a view over this one, and goes on when it has been closed.</summary>
+    public static FsmState Open(FsmArg view, FsmTarget then = default) => Open([view], then);
+
+    public static FsmState Open(FsmArg[] views, FsmTarget then = default) => Step.Open(views, then);
+
+    /// <summary>Shows views in place of the group that this one is in.</summary>
+    public static FsmState Replace(params FsmArg[] views) => Step.Do(new ReplaceUIView(views));
+
+    public static FsmState ReplaceAll(params FsmArg[] views) => Step.Do(new ReplaceAllUIView(views));
+
+    /// <summary>Shows what the last answer granted.</summary>
+    public static FsmState ShowRewards(FsmTarget then = default) => Open(AssetId.UIView.RewardMessageBox, then);
+
+    /// <summary>Sends a request and shows what it granted.</summary>
+    public static FsmState Claim<T>(
+        FsmArg a = default,
+        FsmArg b = default,
+        FsmArg c = default,
+        FsmTarget then = default,
+        FsmTarget failed = default
+    )
+        where T : ICommonActionAdaptor, new() => Do<T>(a, b, c, then: ShowRewards(then), failed: OrHome(failed));
+
+    /// <summary>Shows a short message over everything.</summary>
+    public static FsmState Say(FsmArg text, FsmTarget then = default) =>
+        Do<SetToastMessage>(Localized(text)).Toast(AssetId.UIView.ToastMessage).Then(OrHome(then));
+
+    /// <summary>A localized text with its arguments filled in, where a flow takes a text.</summary>
+    public static FsmArg Formatted(string textId, params FsmArg[] arguments) =>
+        FsmArg.From(fsm => Loc.Format(textId, Array.ConvertAll(arguments, argument => argument.Read(fsm))));
+
+    /// <summary>A message box with one button.</summary>
+    public static FsmState Notice(FsmArg text, FsmTarget then = default, string title = Text.Common.Notice)
+    {
+        var state = Step;
+        var done = state.EventTo(OrHome(then));
+        return Ask(state, new SetMessageBox(title, text) { Button1 = (Text.Common.Ok, done), CloseEvent = done });
+    }
+
+    /// <summary>A message box that asks first. With <paramref name="gems"/> its button is a price, with <paramref name="danger"/> red.</summary>
+    public static FsmState Confirm(
+        FsmArg text,
+        FsmTarget yes,
+        FsmTarget no = default,
+        string title = Text.Common.Notice,
+        string button = Text.Common.Confirm,
+        FsmArg gems = default,
+        bool danger = false
+    )
+    {
+        var state = Step;
+        var (agreed, declined) = (state.EventTo(yes), state.EventTo(OrHome(no)));
+        return Ask(
+            state,
+            new SetMessageBox(title, text)
+            {
+                Button1 = danger || gems.IsGiven ? default : (button, agreed),
+                Button2 = (Text.Common.Cancel, declined),
+                ButtonNegative = danger ? (button, agreed) : default,
+                ButtonGem = (gems, agreed),
+                CloseEvent = declined,
+            }
+        );
+    }
+
+    /// <summary>Opens a dialog that ends with <see cref="Answer"/>, and goes on by what it answers.</summary>
+    public static FsmState Dialog(
+        FsmArg view,
+        FsmTarget confirmed,
+        FsmTarget again = default,
+        FsmTarget dismissed = default
+    )
+    {
+        var state = Step;
+        return state.Do(new SetCommonEvent(state.EventTo(confirmed), state.EventTo(again))).Open([view], dismissed);
+    }
+
+    /// <summary>Closes a view that was opened by <see cref="Dialog"/>, with a result of <see cref="SendCommonEvent"/>.</summary>
+    public static FsmState Answer(int result) => CloseThen(Do<SendCommonEvent>(result));
+
+    /// <summary>A speech bubble at the clicked element.</summary>
+    public static FsmState Tip(FsmArg text, FsmTarget then = default)
+    {
+        const float Width = 620;
+        const float Border = 24;
+        var anchor = FsmArg.From(fsm => fsm.EventData as Node ?? fsm.Node);
+        // From the pivot to the lower edge, where the bubble's pointer touches.
+        var offset = FsmArg.From(fsm =>
+            ((Node)anchor.Read(fsm)!).Get<UIRect>() is { } rect
+                ? rect.WorldBounds.Centre with { Y = rect.WorldBounds.Min.Y } - rect.Node.Position.AsVector2()
+                : Vector2.Zero
+        );
+        var inject = new CommonAction(typeof(InjectBubbleMessageBox).FullName!)
+        {
+            inputVars = [anchor, offset, Localized(text), false, Width, Border, Border, true, true, "", true],
+        };
+        return Step.Do(inject).Open([AssetId.UIView.BubbleMessageBox], then);
+    }
+
+    internal static FsmTarget OrHome(FsmTarget target) => target.IsNone ? View.Home : target;
+
+    static FsmState Ask(FsmState state, SetMessageBox box) =>
+        state.Do(box).Open([AssetId.UIView.MessageBox], View.Home);
+
+    static FsmArg Localized(FsmArg text) =>
+        FsmArg.From(fsm =>
+            Cast.ToString(text.Read(fsm)) is var value && TextIds.Form.IsMatch(value) ? Loc.Get(value) : value
+        );
+
+    static IEnumerable<Node> AroundClick(Fsm fsm)
+    {
+        for (var node = fsm.EventData as Node; node is not null && node != fsm.Node; node = node.Parent)
+            yield return node;
+    }
+}
+
+/// <summary>What a state can do to its own view and to the stack.</summary>
+public static class ViewSteps
+{
+    extension(FsmState state)
+    {
+        /// <summary>Opens views over this one; the state goes on, to "Show" unless told otherwise, when they have been closed.</summary>
+        public FsmState Open(FsmArg[] views, FsmTarget then = default) =>
+            state.Do(new AwaitReturn()).Do(new PushUIView(views)).Then(Kit.OrHome(then));
+
+        public FsmState Open(FsmArg view, FsmTarget then = default) => state.Open([view], then);
+
+        /// <summary>Opens views without waiting for them.</summary>
+        public FsmState Push(params FsmArg[] views) => state.Do(new PushUIView(views));
+
+        public FsmState Toast(FsmArg view, bool restart = true) => state.Do(new ToastUIView([view], 0, restart));
+
+        public FsmState Raise(Notification notification) =>
+            state.Run(_ => Database.Current.notificationEventDispatcher.DispatchEvent(notification));
+
+        public FsmState Sound(string name) => state.Run(_ => UISound.Play(name));
+
+        public FsmState Show(string key) => state.Show(key, true);
+
+        public FsmState Show(string key, FsmArg shown) =>
+            state.Fill((parts, fsm) => parts.Show(key, shown.Read(fsm) is true));
+
+        public FsmState Hide(params string[] keys) => state.Fill((parts, _) => parts.Hide(keys));
+
+        public FsmState SetText(string key, FsmArg value) => state.Do<SetTextAction>(Kit.Part(key), value);
+
+        public FsmState Localize(string key, FsmArg textId) =>
+            state.Fill((parts, fsm) => parts.Localize(key, Cast.ToString(textId.Read(fsm))));
+
+        /// <summary>Fills in the text that the layout gave a label.</summary>
+        public FsmState Format(string key, params FsmArg[] arguments) =>
+            state.Fill((parts, fsm) => parts.Format(key, Array.ConvertAll(arguments, argument => argument.Read(fsm))));
+
+        /// <summary>Runs code on the view's parts, for what is too small to be an action.</summary>
+        public FsmState Fill(Action<ObjectReference, Fsm> fill) =>
+            state.Run(fsm => fill(fsm.Node.Require<ObjectReference>(), fsm));
+    }
+}
+
+/// <summary>Finishes when the stack is no higher than it was when the state was entered.</summary>
+sealed class AwaitReturn : FsmAction
+{
+    int depth;
+
+    public override void OnEnter() => depth = UIViewController.Instance.GetMainStackCount();
+
+    public override void OnUpdate()
+    {
+        if (UIViewController.Instance is { IsIdle: true } views && views.GetMainStackCount() <= depth)
+            Finish();
+    }
+}
+
+/// <summary>Fades a view out and takes it off the stack, or ends it if it is a toast.</summary>
+sealed class CloseView(FsmState? after) : FsmAction
+{
+    OpacityGroup? group;
+
+    public float FadeSeconds { get; init; } = 0.1f;
+
+    UIView View => Owner.GetInParent<UIView>()!;
+
+    public override void OnUpdate()
+    {
+        var views = UIViewController.Instance;
+        var isToast = views.IsToast(View);
+        // Popping now would take away whatever has been opened over this view, such as the box about a failed request.
+        if (!isToast && !(views.IsIdle && views.GetMainTopUIViews().Contains(View)))
+            return;
+
+        if (!isToast && group is not { Opacity: < 1 })
+            UISound.Play(UISound.Close);
+        group ??= View.Node.GetOrAdd<OpacityGroup>();
+        group.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
+        if (group.Opacity > 0)
+            return;
+        if (isToast)
+            View.Node.Active = View.targetFSM.Enabled = false;
+        else
+            views.PopView(completeImmediately: true);
+        // The machine has stopped with its view, so the actions that follow are run from here.
+        foreach (var action in after?.Actions ?? [])
+            action.OnEnter();
+        OnExit();
+        Finish();
+    }
+
+    public override void OnExit() => group?.Opacity = 1;
+}

@@ -1,0 +1,151 @@
+namespace Project;
+
+/// <summary>The message box, the toast, the bubble, and what keeps the player waiting.</summary>
+public sealed class MessageViews : Kit
+{
+    /// <summary>Above every other view of the stack.</summary>
+    const int Topmost = 1000;
+
+    /// <summary>A blocker whose owner never lifts it must not lock the game.</summary>
+    const float LongestBlock = 8;
+
+    [View]
+    static View MessageBox()
+    {
+        string[] inputs =
+        [
+            "txtTitle",
+            "txtContent",
+            "btn1",
+            "txt1",
+            "btn2",
+            "txt2",
+            "btnNegative",
+            "txtNegative",
+            "btnGem",
+            "txtGem",
+            "layout",
+        ];
+        return Popup(
+                "txtTitle",
+                ScrollOf(Column(Body("txtContent").FontSize(40).Min(height: 180)).Padding(20, 10)).Key("layout"),
+                Footer(
+                    Button("txt2", Result(MessageBoxResult.Button2)).Key("btn2"),
+                    DangerButton("txtNegative", Result(MessageBoxResult.Negative)).Key("btnNegative"),
+                    Button("txt1", Result(MessageBoxResult.Button1), Tone.Gold).Key("btn1"),
+                    ClaimButton(Price("gem", Heading("txtGem")), Result(MessageBoxResult.Gem)).Key("btnGem")
+                )
+            )
+            .Flow(
+                State("Show")
+                    .Do(
+                        new CommonAction(typeof(SetMessageBoxFromDelivery).FullName!)
+                        {
+                            inputVars = Array.ConvertAll(inputs, key => Part(key)),
+                        }
+                    )
+            )
+            .On("Close", Result(MessageBoxResult.Close))
+            .Order(Topmost)
+            .Sample(
+                Step.Do(
+                    new SetMessageBox(Text.Common.Notice, Text.Common.PoorConnection)
+                    {
+                        Button1 = (Text.Common.Confirm, null),
+                        Button2 = (Text.Common.Cancel, null),
+                    }
+                )
+            );
+
+        static FsmState Result(MessageBoxResult result) => CloseThen(Do<SendMessageBoxResultEvent>(result));
+    }
+
+    [View]
+    static View ToastMessage() =>
+        Layer(
+                Row(Label("txtMessage").Wrap())
+                    .Padding(48, 28)
+                    .Background(Skin.Plate(Tone.Night, 40))
+                    .Max(width: 940)
+                    .At(Anchor.Center, 0, 320)
+                    .PopIn(from: 0.6f)
+                    .SlideIn(0, -50)
+                    .Sounds(UISound.Toast)
+            )
+            .Flow(State("Show").Do<GetToastMessage>(Self).Wait(1.8f).Then(Close))
+            .Order(Topmost)
+            .Sample(Do<SetToastMessage>(Formatted(Text.Common.UnlocksAtStage, 12)));
+
+    [View]
+    static View BubbleMessageBox() =>
+        Layer(
+                Stack(
+                        Stack(
+                                Column(Body("txtTip"))
+                                    .Padding(30, 26)
+                                    .Background(Skin.Plate(Tone.Paper with { Bottom = Tone.Paper.Top }))
+                                    .OnPaper(true)
+                                    .Width(600)
+                                    .At(Anchor.Top, 0, -24)
+                                    .Key("imgFrame"),
+                                Icon("bubble_pointer", 56).Height(32).At(Anchor.Top)
+                            )
+                            .Key("Inverse")
+                    )
+                    .Size(0)
+                    .At(Anchor.Center)
+                    .FadeIn()
+                    .Key("Anchor"),
+                Stack().OnTap("Close")
+            )
+            .Flow(State("Show").Do<SetBubbleMessageBoxUIInfo>(Self))
+            .On("Close", CloseThen(Do<CloseBubbleMessageBox>()))
+            .CanClose(true)
+            .Order(Topmost)
+            .Sample(Tip(Text.Common.PoorConnection));
+
+    /// <summary>Blocks input at once, but only shows itself when the wait is long enough to be noticed.</summary>
+    [View]
+    static View NetworkLoading() =>
+        Layer(
+                Stack(
+                        Stack(
+                                Dimmer(),
+                                Column(
+                                        Spinner().Centered(),
+                                        Label(Text.Common.Connecting),
+                                        Body("txtUnstable", Text.Common.PoorConnection).Hidden()
+                                    )
+                                    .Width(800)
+                                    .At(Anchor.Center)
+                            )
+                            .FadeIn(0.5f, 0.3f)
+                    )
+                    .Blocks()
+            )
+            .Flow(
+                State("Wait")
+                    .Hide("txtUnstable")
+                    .Wait(6)
+                    .Then(Do<GetNetworkLoadingUnstableStatus>(then: Step.Show("txtUnstable"), failed: "Show"))
+            )
+            .When(Notification.NetworkLoadingClose, Leave, urgent: true)
+            .On(PlayMakerEvent.UI.CLOSE, Leave)
+            .Order(Topmost);
+
+    [View]
+    static View RaycastBlocker() =>
+        Blocker(LongestBlock).When(Notification.RaycastBlockerShouldClose, Leave, urgent: true);
+
+    /// <summary>Holds input off while the screens take in a notification.</summary>
+    [View]
+    static View DispatchRaycastBlocker() => Blocker(0.3f);
+
+    /// <summary>Blocks input for as long as it is on the stack.</summary>
+    [View]
+    static View EmptyBlocker() => Layer(Stack().Blocks()).When(Notification.UIViewShouldClose, "Close");
+
+    static FsmState Leave => Step.Do(new CloseView(null) { FadeSeconds = 0 });
+
+    static View Blocker(float seconds) => Layer(Stack().Blocks()).Flow(State("Show").Wait(seconds).Then(Leave));
+}

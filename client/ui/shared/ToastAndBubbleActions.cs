@@ -1,0 +1,76 @@
+namespace Project;
+
+/// <summary>Input: the text, as it is to be shown.</summary>
+public sealed class SetToastMessage : ScreenAction
+{
+    protected override void Run() => Database.toastMessage.message = String(0);
+}
+
+public sealed class GetToastMessage : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.SetText("txtMessage", Database.toastMessage.message);
+        KeepRunning();
+    }
+
+    protected override void Update() => Finish();
+}
+
+/// <summary>
+/// Inputs: the node to point at, an offset from it, the text, whether that is an id, the width, the left and right
+/// borders, whether the pointer faces up, whether it may turn, the event to send on closing, whether to centre the text.
+/// </summary>
+public sealed class InjectBubbleMessageBox : ScreenAction
+{
+    protected override void Run()
+    {
+        var box = Database.messageBox;
+        (box.anchorWorldPosition, box.anchorOffset) = (NodeAt(0).Position.AsVector2(), (Vector2)Value(1)!);
+        (box.bubbleMessage, box.isLocalizationId) = (String(2), Bool(3));
+        (box.bubbleWidth, box.leftBorder, box.rightBorder) = (Float(4), Float(5), Float(6));
+        (box.isPointerUp, box.isAutoChangePointer) = (Bool(7), Bool(8));
+        (box.callbackFsm, box.callbackEventName) = (Action.Fsm, String(9));
+        box.isAlignCenter = Optional(10) is true;
+    }
+}
+
+public sealed class SetBubbleMessageBoxUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var box = Database.messageBox;
+        var (frame, anchor) = (Parts.Part<UIRect>("imgFrame"), Parts.Part("Anchor"));
+        var label = Parts.Label("txtTip");
+        label.Text = box.isLocalizationId ? Loc.Get(box.bubbleMessage) : box.bubbleMessage;
+        label.Align = box.isAlignCenter ? Align.Center : Align.Start;
+        frame.SizeDelta = frame.SizeDelta with { X = box.bubbleWidth };
+        frame.RebuildLayout();
+
+        anchor.Position = new Vector3(box.anchorWorldPosition, 0);
+        anchor.LocalPosition += new Vector3(box.anchorOffset, 0);
+
+        var (at, half) = (anchor.LocalPosition, anchor.Parent!.Require<UIRect>().Size / 2);
+        var left = Math.Max(
+            box.leftBorder - half.X,
+            Math.Min(at.X - frame.Size.X / 2, half.X - box.rightBorder - frame.Size.X)
+        );
+        frame.AnchoredPosition = frame.AnchoredPosition with { X = left + frame.Size.X / 2 - at.X };
+
+        // The frame hangs wholly on one side of the anchor, so that is how far it reaches.
+        var reach = frame.Size.Y - frame.AnchoredPosition.Y;
+        var runsOut = box.isPointerUp ? at.Y - reach <= -half.Y : at.Y + reach >= half.Y;
+        var pointsUp = box.isPointerUp != (box.isAutoChangePointer && runsOut);
+        Parts.Part("Inverse").LocalScale = label.Node.LocalScale = new Vector3(1, pointsUp ? 1 : -1, 1);
+    }
+}
+
+public sealed class CloseBubbleMessageBox : ScreenAction
+{
+    protected override void Run() => Database.messageBox.callbackFsm?.SendEvent(Database.messageBox.callbackEventName);
+}
+
+public sealed class GetNetworkLoadingUnstableStatus : ScreenAction
+{
+    protected override void Run() => Branch(Database.showNetworkLoadingUnstable);
+}

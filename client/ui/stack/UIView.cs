@@ -1,0 +1,71 @@
+namespace Project;
+
+/// <summary>The root of a screen, pop-up or toast.</summary>
+public sealed class UIView : Component, IViewRoot
+{
+    /// <summary>The path of its template; in lower case, the key under which it is registered.</summary>
+    public string assetId = "";
+
+    /// <summary>Higher views are drawn over lower ones, whatever their place in the stack.</summary>
+    public int layerOrder;
+    public bool autoReleaseOnPopOrFinish;
+    public UIViewChild[] uiViewChildren = [];
+
+    public Fsm targetFSM => field ??= Node.Require<Fsm>();
+    public bool IsReferenceLoaded { get; set; }
+
+    public string UIName =>
+        field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
+
+    /// <summary>Its flow has come to an end, which takes a toast off the screen.</summary>
+    public bool IsFinished => !targetFSM.Enabled;
+
+    public void Finish() => targetFSM.Enabled = false;
+
+    internal void SetShown(bool shown)
+    {
+        if (shown && Node.Active)
+            return;
+        targetFSM.Enabled = shown;
+        Node.Active = shown;
+    }
+}
+
+/// <summary>A part of a view that is loaded when the view is wanted, and may be let go a while after it closes.</summary>
+public sealed class UIViewChild
+{
+    /// <summary>Where it is placed; the view itself if unset.</summary>
+    public Node? parent;
+    public string assetId = "";
+    public bool autoRelease;
+
+    /// <summary>Seconds between the view's closing and the release. Below 0 there is no wait; 0 stands for 1.</summary>
+    public float releaseOnTimer = 1;
+    public bool activeOnLoaded = true;
+
+    public Node? UIObject { get; private set; }
+    public bool IsLoading { get; private set; }
+
+    public void SetLoading() => IsLoading = true;
+
+    public void CompleteLoading() => IsLoading = false;
+
+    public void SetGameObject(Node node)
+    {
+        UIObject = node;
+        if (releaseOnTimer == 0)
+            releaseOnTimer = 1;
+    }
+
+    public void Dispose()
+    {
+        UIObject?.Destroy();
+        UIObject = null;
+    }
+}
+
+/// <summary>The views that a scene keeps ready from the start.</summary>
+public sealed class UIViewPreloadList : Component
+{
+    public Template[] preloadViews = [];
+}
