@@ -31,7 +31,7 @@ public sealed class Figure(string name, Statement heading)
                 foreach (var pair in settings.Select(setting => setting.Split('=')))
                     Settings[pair[0]] = pair.Length == 2 ? pair[1] : throw statement.Error("a setting is name=value");
                 break;
-            case ["bone", var bone, var parent, .. var place]:
+            case ["joint", var bone, var parent, .. var place]:
                 Bones.Add(new FigureBone(bone, parent).MovedTo([.. place.Select(statement.Number)]));
                 break;
             case [['@', ..], ..]:
