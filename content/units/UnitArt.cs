@@ -69,24 +69,58 @@ public sealed class UnitArt
     public Rig Rig { get; }
 
     /// <summary>A square SVG of the face, on no background.</summary>
-    public string HeadPortrait() => Portrait(HeadSize, width: 148, above: 0.55f, hidden: ["weapon", "grip", "arm"]);
-
-    /// <summary>An upright SVG of the figure from the knees up, on no background.</summary>
-    public string HalfPortrait() => Portrait(HalfSize, width: 190, above: 0.52f, hidden: []);
-
-    string Portrait(SKSize size, float width, float above, string[] hidden)
+    public string HeadPortrait()
     {
-        var focus = figure.Setting("focus").Split(',');
-        var zoom = focus.Length > 3 ? figure.Heading.Number(focus[3]) : 1;
-        var centre = rest[IndexOf(focus[0])].MapPoint(figure.Heading.Number(focus[1]), figure.Heading.Number(focus[2]));
-        var scale = size.Width * zoom / (width * ScaleOf(focus[0]));
+        const float widthShown = 142;
+        const float faceLine = 0.56f;
+        var (face, zoom) = Focus();
+        var scale = HeadSize.Width * zoom / widthShown;
         var view = SKMatrix.CreateScaleTranslation(
             scale,
             scale,
-            size.Width / 2 - centre.X * scale,
-            size.Height * above - centre.Y * scale
+            HeadSize.Width / 2 - face.X * scale,
+            HeadSize.Height * faceLine - face.Y * scale
         );
+        return Portrait(HeadSize, view, hidden: ["weapon", "grip"]);
+    }
 
+    /// <summary>An upright SVG that the figure fills, losing its feet and its wing tips if need be, on no background.</summary>
+    public string HalfPortrait()
+    {
+        const float widestShown = 184;
+        const float narrowestShown = 160;
+        const float topMargin = 0.06f;
+        const float lowestFace = 0.53f;
+        var (face, zoom) = Focus();
+        var whole = drawings
+            .Select(entry => rest[IndexOf(entry.Key)].MapRect(entry.Value.InkedBounds))
+            .Where(box => box.Width > 0)
+            .Aggregate(SKRect.Union);
+        var scale = HalfSize.Width * zoom / Math.Clamp(whole.Width * zoom, narrowestShown, widestShown);
+        var middle = float.Lerp(face.X, whole.MidX, 0.4f);
+
+        var wholeInView = Math.Max(
+            HalfSize.Height * topMargin - whole.Top * scale,
+            HalfSize.Height * lowestFace - whole.MidY * scale
+        );
+        var down = Math.Min(wholeInView, HalfSize.Height * lowestFace - face.Y * scale);
+        var view = SKMatrix.CreateScaleTranslation(scale, scale, HalfSize.Width / 2 - middle * scale, down);
+        return Portrait(HalfSize, view, hidden: []);
+    }
+
+    /// <summary>Where the face is, and how much to enlarge it to match the usual head.</summary>
+    (SKPoint Face, float Zoom) Focus()
+    {
+        var focus = figure.Setting("focus").Split(',');
+        var numbers = Array.ConvertAll(focus[1..], figure.Heading.Number);
+        return (
+            rest[IndexOf(focus[0])].MapPoint(numbers[0], numbers[1]),
+            (numbers.Length > 2 ? numbers[2] : 1) / ScaleOf(focus[0])
+        );
+    }
+
+    string Portrait(SKSize size, SKMatrix view, string[] hidden)
+    {
         var layers = Rig.Dress(Rig.DefaultSkin)
             .Select(entry => Rig.Bones[entry.Bone].Name)
             .Except(hidden)

@@ -23,7 +23,7 @@ public sealed partial class CharacterModel : Component
     public static readonly Vector3 INVISIBLE_POSITION = new(32765, 0, 0);
 
     public static readonly RigTrim PlayerTrim = new(Rim: default, Shadow: new SKColor(0x481c2a4a), ShadowRadius: 0);
-    public static readonly RigTrim EnemyTrim = PlayerTrim with { Rim = new SKColor(0xfff0323c) };
+    public static readonly RigTrim EnemyTrim = PlayerTrim with { Rim = new SKColor(0xffff3b3b) };
 
     static readonly ConditionalWeakTable<RigClip, double[]> animationClipEventTimes = [];
 

@@ -27,13 +27,6 @@ public sealed class CharacterPlayer : Component
     bool isForceSwitchOnAttack;
     string spineSkinKeep = "";
 
-    /// <summary>Fetches an asset by its path and calls back when it has come.</summary>
-    public static Action<string, Action<object>> LoadAsset { get; set; } =
-        (path, onLoaded) =>
-            (shipped ??= ShippedContent.Open()).LoadAsync(path, onLoaded, error => Log.Error(error.Message));
-
-    static ResourceService? shipped;
-
     public string? characterModelId { get; private set; }
     public Party characterParty { get; private set; }
     public CharacterMotion currentMotion { get; private set; }
@@ -54,8 +47,9 @@ public sealed class CharacterPlayer : Component
         var ticket = loadingThreadId = CURRENT_LOADING_THREAD++;
         if (CharacterPaths.Model(characterModelId) is not { } path)
             return;
-        LoadAsset(
+        AssetBundleManager.Instance.LoadAssetAsync(
             string.Format(path, characterModelId),
+            onProgress: null,
             asset =>
             {
                 if (ticket != loadingThreadId || IsDestroyed || asset is not Template template)

@@ -25,6 +25,9 @@ internal sealed partial class Drawing(SketchBook book, float line)
 
     public SKRectI Bounds => SKRectI.Ceiling(bounds, outwards: true);
 
+    /// <summary>The box around the outlined shapes alone, without glows.</summary>
+    public SKRect InkedBounds { get; private set; }
+
     public static string Document(SKRect view, IEnumerable<string> gradients, string markup) =>
         Invariant(
             $"<svg xmlns='http://www.w3.org/2000/svg' width='{view.Width}' height='{view.Height}' viewBox='{view.Left} {view.Top} {view.Width} {view.Height}'>"
@@ -120,6 +123,7 @@ internal sealed partial class Drawing(SketchBook book, float line)
             Fill(Crescent(shape, -1, outline / 2 + Math.Min(size * 0.06f, 4)), "#fff", 0.3f);
         }
         Line(shape, Ink, outline);
+        InkedBounds = InkedBounds.IsEmpty ? shape.TightBounds : SKRect.Union(InkedBounds, shape.TightBounds);
         lastInside = Shapes.Combine(shape, Shapes.Traced(shape, outline - 0.6f), SKPathOp.Difference);
     }
 

@@ -36,8 +36,8 @@ public sealed class UnitSheets : IContactSheet
         UnitGrid.Save(
             Path.Combine(folder, "units-battle.png"),
             units.FindAll(unit => unit.Rig.Footprint < 2),
-            14,
-            new(130, 100),
+            11,
+            new(170, 110),
             DrawBothSides
         );
     }
@@ -62,10 +62,10 @@ public sealed class UnitSheets : IContactSheet
     static void DrawBothSides(SKCanvas canvas, UnitArt unit)
     {
         const float battleScale = 0.24f;
-        canvas.Translate(34, 92);
+        canvas.Translate(42, 100);
         canvas.Scale(battleScale);
         Puppet.Of(unit.Rig).Draw(canvas, null, 0);
-        canvas.Translate(62 / battleScale, 0);
+        canvas.Translate(82 / battleScale, 0);
         canvas.Scale(-1, 1);
         Puppet.Of(unit.Rig, trim: Project.CharacterModel.EnemyTrim).Draw(canvas, null, 0);
     }

@@ -1,0 +1,116 @@
+using Quillmarch.Engine;
+using Quillmarch.Engine.Rigs;
+using SkiaSharp;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class RigTests
+{
+    const int Side = 200;
+
+    /// <summary>An arm that swings a square hand from the right of the origin to below it.</summary>
+    static Rig Swinger() =>
+        new(
+            Footprint: 1,
+            [new("arm", -1, 0, 0, 0, 0, 2), new("hand", 0, 1, 30, 0, 0, 1)],
+            new()
+            {
+                [Rig.DefaultSkin] = new() { ["hand"] = Square("red") },
+                ["gloved"] = new() { ["hand"] = Square("blue") },
+            },
+            new() { ["swing"] = new(1, [0.5], [new(0, RigChannel.Rotation, [0, 1], [0, 90])]) }
+        );
+
+    [Theory]
+    [InlineData(-1, 60, 0)]
+    [InlineData(0.5f, 42.43, 42.43)]
+    [InlineData(7, 0, 60)]
+    public void A_bone_follows_its_parent_and_the_clip_holds_at_both_ends(float time, double x, double y)
+    {
+        var rig = Rig.Parse(Swinger().ToJson());
+        var pose = new SKMatrix[2];
+
+        rig.Pose(rig.Clips["swing"], time, pose);
+
+        Assert.Equal(x, pose[1].TransX, 0.01);
+        Assert.Equal(y, pose[1].TransY, 0.01);
+    }
+
+    [Fact]
+    public void A_skin_replaces_parts_and_a_rim_surrounds_them()
+    {
+        var puppet = Puppet.Of(Swinger(), "gloved", new RigTrim(SKColors.Yellow, default, 0));
+
+        using var picture = Paint(canvas => puppet.Draw(canvas, null, 0));
+
+        Assert.Equal(SKColors.Blue, picture.GetPixel(160, 100));
+        Assert.Equal(SKColors.Yellow, picture.GetPixel(160, 124));
+        Assert.Throws<ArgumentException>(() => Puppet.Of(Swinger(), "unknown"));
+    }
+
+    [Fact]
+    public void A_clip_baked_in_one_frame_is_drawn_in_place_from_the_next_unless_it_is_large()
+    {
+        var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1));
+        var puppet = Puppet.Of(Swinger());
+        var swing = puppet.Rig.Clips["swing"];
+
+        using var picture = Paint(canvas =>
+        {
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 1, frameNumber: 1));
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 1, frameNumber: 1));
+            Assert.True(sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, frameNumber: 2));
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 8, frameNumber: 3));
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 8, frameNumber: 4));
+        });
+
+        Assert.Equal(SKColors.Red, picture.GetPixel(100, 160));
+        Assert.Equal(0, picture.GetPixel(160, 100).Alpha);
+    }
+
+    [Fact]
+    public void Full_sheets_start_afresh_and_go_on_serving()
+    {
+        var sheets = new MotionSheets(pageLimit: 1, TimeSpan.FromSeconds(1));
+        var (frame, served, mostPages) = (0, 0, 0);
+
+        using var picture = Paint(canvas =>
+        {
+            foreach (var puppet in Enumerable.Range(0, 60).Select(_ => Puppet.Of(Swinger())))
+            {
+                var drawn = false;
+                for (var attempt = 0; attempt < 3 && !drawn; attempt++)
+                {
+                    drawn = sheets.TryDraw(canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, ++frame);
+                    mostPages = Math.Max(mostPages, sheets.PageCount);
+                }
+                served += drawn ? 1 : 0;
+            }
+        });
+
+        Assert.Equal((60, 2), (served, mostPages));
+    }
+
+    static RigPart Square(string colour) =>
+        new(
+            $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20'><rect width='20' height='20' fill='{colour}'/></svg>",
+            -10,
+            -10,
+            20,
+            20
+        );
+
+    static SKBitmap Paint(Action<SKCanvas> draw)
+    {
+        using var image = Raster.Draw(
+            Side,
+            Side,
+            canvas =>
+            {
+                canvas.Translate(Side / 2, Side / 2);
+                draw(canvas);
+            }
+        );
+        return SKBitmap.FromImage(image);
+    }
+}
