@@ -8,7 +8,7 @@ public sealed partial class BattleWorld : Component
 {
     public const string BattleEndEvent = "battle_end";
 
-    const string TerrainPath = "AssetBundles/Stages/Terrains/terrain_{0}.prefab";
+    public const string TerrainPath = "AssetBundles/Stages/Terrains/terrain_{0}.prefab";
 
     /// <summary>Carries the <see cref="BattleWorldHUD"/>. Set before <see cref="Initialize"/>.</summary>
     public Node worldHUDObject = null!;

@@ -31,13 +31,16 @@ sealed class FontFace
 }
 
 /// <summary>The bundled fonts, and the system's for the scripts that those lack.</summary>
-static class Fonts
+public static class Fonts
 {
     static readonly Dictionary<FontWeight, FontFace> Bundled = [];
     static readonly List<FontFace> Fallbacks = [];
     static readonly HashSet<int> Uncovered = [];
 
-    public static FontFace For(FontWeight weight, int codePoint)
+    /// <summary>For lettering that is drawn by hand, outside labels.</summary>
+    public static SKTypeface Typeface(FontWeight weight) => For(weight, ' ').Typeface;
+
+    internal static FontFace For(FontWeight weight, int codePoint)
     {
         if (!Bundled.TryGetValue(weight, out var face))
             Bundled[weight] = face = Load(weight);

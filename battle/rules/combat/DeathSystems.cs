@@ -37,6 +37,7 @@ public sealed class CheckFighterDeathSystem : BattleSystem
     void Die(int fighter)
     {
         world.Pool<RemoveFighter>().Post() = new RemoveFighter { entity = fighter, playDeathMotion = true };
+        RaiseDust(fighter);
         if (!IsMourned(fighter))
             return;
 
@@ -59,6 +60,19 @@ public sealed class CheckFighterDeathSystem : BattleSystem
             if (tag.Has(fighter))
                 tag.Ensure(note);
         }
+    }
+
+    void RaiseDust(int fighter)
+    {
+        if (!sharedData.TagCharacterPool.Has(fighter) || !sharedData.playerConfig.IsPlayBattleEffect())
+            return;
+        sharedData.PlayEffectWithPositionPool.Post() = new PlayEffectWithPosition
+        {
+            effectPrefab = Effects.Fall,
+            playerEntity = fighter,
+            masterPosition = sharedData.PositionOf(fighter),
+            loopEffectId = PlayEffect.Once,
+        };
     }
 
     bool IsMourned(int fighter) =>

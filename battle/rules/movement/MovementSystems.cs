@@ -52,8 +52,10 @@ public sealed class TracingSystem : BattleSystem
         bool autoMoveMotion
     )
     {
-        if (usePathFinding && sharedData.terrainMap is { } map)
-            destination = map.MoveTowards(sharedData.PositionOf(selfEntity), destination);
+        // On open ground a path of cell centres would only squeeze an army into a few single files.
+        var position = sharedData.PositionOf(selfEntity);
+        if (usePathFinding && sharedData.terrainMap is { } map && map.IsObstructed(position, destination))
+            destination = map.MoveTowards(position, destination);
 
         world.Pool<Move>().GetOrAdd(selfEntity) = new Move
         {

@@ -46,6 +46,20 @@ public sealed class TerrainMap : Component
         return next is null ? to : mapToWorld(next.Location.X, next.Location.Y);
     }
 
+    /// <summary>Whether a blocked cell lies on the straight way, or close beside it.</summary>
+    public bool IsObstructed(Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        foreach (var index in blocks)
+        {
+            var toBlock = mapToWorld(index % mapSize.X, index / mapSize.X) - from;
+            var along = Vector3.Dot(toBlock, way) / way.LengthSquared();
+            if (along is > 0 and < 1 && (toBlock - way * along).Length() < cellSize / 2)
+                return true;
+        }
+        return false;
+    }
+
     public void worldToMap(Vector3 world, out int mapX, out int mapY)
     {
         var inMap = world - LowCorner;

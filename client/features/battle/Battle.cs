@@ -36,6 +36,9 @@ public sealed class Battle
     public const string AVATAR_FRAME = "avatarFrame";
     public const string TYPE = "type";
 
+    public BattleModule.BattleWorld? battleWorld;
+    public BattlePerformance.BattleMain? battleMain;
+    public BattleModule.BattleWorldHUD? battleWorldHUD;
     public Node? uiHUDGameObject;
     public BattleMode mode; // kind of the battle being prepared or fought
     public int battleNormalFPS = 30; // target frame rate during a battle

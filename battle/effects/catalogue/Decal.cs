@@ -1,0 +1,46 @@
+using SkiaSharp;
+
+namespace Project.BattleModule;
+
+/// <summary>The sorting orders of the battlefield. Fighters are at 0, where depth alone decides.</summary>
+public static class BattleLayers
+{
+    public const short Background = -100;
+    public const short Floor = -10;
+    public const short Air = 10;
+    public const short Numbers = 20;
+}
+
+/// <summary>One animated picture of an effect. It can grow and shrink without being rasterised again.</summary>
+sealed class Decal(Sprite sprite, float size) : Renderer
+{
+    /// <summary>From the node, in world units as they appear on screen, y up.</summary>
+    public Vector2 Offset;
+    public Vector2 Stretch = Vector2.One;
+
+    /// <summary>Degrees, clockwise.</summary>
+    public float Angle;
+    public float Opacity;
+
+    public float Scale
+    {
+        set => Stretch = new Vector2(value);
+    }
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        if (Opacity <= 0)
+            return;
+        var image = sprite.ImageAt(canvas.PixelScale() * size / sprite.Size.X);
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
+        var (x, y) = (Stretch.X * size, Stretch.Y * size);
+        canvas.Concat(new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1));
+        canvas.DrawImage(image, new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), Raster.Smooth, Paints.Tinted(Color.Faded(Opacity)));
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Opacity = 0;
+    }
+}
