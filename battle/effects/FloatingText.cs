@@ -43,7 +43,12 @@ public sealed class FloatingText : Renderer
             var (picture, advance) = Letter(character, Color);
             // The size is the camera's, not the node's: the text springs up without being rasterised again.
             var image = picture.ImageAt(view.PixelsPerUnit * WorldSize / Em * 1.2f);
-            canvas.DrawImage(image, SKRect.Create(x + advance / 2 - half, -half, 2 * half, 2 * half), Raster.Smooth, paint);
+            canvas.DrawImage(
+                image,
+                SKRect.Create(x + advance / 2 - half, -half, 2 * half, 2 * half),
+                Raster.Smooth,
+                paint
+            );
             x += advance;
         }
     }
@@ -57,7 +62,9 @@ public sealed class FloatingText : Renderer
     }
 
     static (Sprite Picture, float Advance) Letter(char character, SKColor color) =>
-        letters.TryGetValue((character, color), out var known) ? known : letters[(character, color)] = Cut($"{character}", color);
+        letters.TryGetValue((character, color), out var known)
+            ? known
+            : letters[(character, color)] = Cut($"{character}", color);
 
     static (Sprite, float) Cut(string letter, SKColor color)
     {
@@ -66,7 +73,12 @@ public sealed class FloatingText : Renderer
 
         void Paint(SKCanvas canvas)
         {
-            using var paint = new SKPaint { IsAntialias = true, Color = Colors.Rgb(0x2b1d3a), StrokeWidth = outline };
+            using var paint = new SKPaint
+            {
+                IsAntialias = true,
+                Color = Colors.Rgb(0x2b1d3a),
+                StrokeWidth = outline,
+            };
             (paint.Style, paint.StrokeJoin) = (SKPaintStyle.StrokeAndFill, SKStrokeJoin.Round);
             canvas.DrawText(letter, Box / 2, Box * 0.75f, SKTextAlign.Center, font, paint);
             (paint.Style, paint.Color) = (SKPaintStyle.Fill, color);

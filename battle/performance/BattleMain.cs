@@ -62,8 +62,12 @@ public sealed class BattleMain : Component
         startUpFlag = true;
     }
 
-    public EffectModule? PlayOnceEffect(Template effectPrefab, BattleMainFighter master, BattleMainFighter? target, Vector3 offset) =>
-        effectManager?.PlayWorldEffect(effectPrefab, master.Node, target?.Node, offset, worldCamera);
+    public EffectModule? PlayOnceEffect(
+        Template effectPrefab,
+        BattleMainFighter master,
+        BattleMainFighter? target,
+        Vector3 offset
+    ) => effectManager?.PlayWorldEffect(effectPrefab, master.Node, target?.Node, offset, worldCamera);
 
     public void GetRandomRespawn(out Vector3 respawnPosition, out Vector3 destinationPosition) =>
         (respawnPosition, destinationPosition) = (AnyChildOf(respawnRoot), AnyChildOf(destinationRoot));
@@ -81,7 +85,9 @@ public sealed class BattleMain : Component
     protected override void LateUpdate()
     {
         if (worldCamera is not null && battleMainAnchor?.GetInParent<Canvas>() is { } canvas)
-            worldAnchor.Position = worldCamera.ScreenToGround(canvas.WorldToScreen(battleMainAnchor.Position.AsVector2()));
+            worldAnchor.Position = worldCamera.ScreenToGround(
+                canvas.WorldToScreen(battleMainAnchor.Position.AsVector2())
+            );
     }
 
     protected override void OnDisable() => startUpFlag = false;

@@ -44,7 +44,9 @@ public sealed class BattleMainFighter : Component
 
     /// <summary>Whether it stands on the field and may be attacked.</summary>
     public bool IsValid() =>
-        behaviorTree.Variables.Find(RespawnFlag) is not SharedBool { Value: true } && player.Node.Active && currentHP != 0;
+        behaviorTree.Variables.Find(RespawnFlag) is not SharedBool { Value: true }
+        && player.Node.Active
+        && currentHP != 0;
 
     public BattleMainFighter? FindNearestOpponent()
     {

@@ -43,27 +43,62 @@ public static class BattleShow
                 playerFighterSettings =
                 [
                     Cast(new("200201", Reach: 2.6f, Pause: 0.9f, Effects.Slash(Element.Steel)), new(-0.9f, 0, -0.3f)),
-                    Cast(new("100102", Reach: 7.5f, Pause: 1.7f, Effects.Shot(Missile.Arrow), Flight: 0.35f), new(-3.4f, 0, 0.2f)),
-                    Cast(new("100102", Reach: 6.5f, Pause: 2.1f, Effects.Shot(Missile.Arrow), Flight: 0.35f), new(-2.5f, 0, 2.2f)),
+                    Cast(
+                        new("100102", Reach: 7.5f, Pause: 1.7f, Effects.Shot(Missile.Arrow), Flight: 0.35f),
+                        new(-3.4f, 0, 0.2f)
+                    ),
+                    Cast(
+                        new("100102", Reach: 6.5f, Pause: 2.1f, Effects.Shot(Missile.Arrow), Flight: 0.35f),
+                        new(-2.5f, 0, 2.2f)
+                    ),
                 ],
                 enemyFighterSettings =
                 [
-                    Cast(new("100103", Reach: 1.9f, Pause: 1.1f, Effects.Slash(Element.Earth), Speed: 1.7f, Hits: 4), new(2.4f, 0, -1.8f)),
-                    Cast(new("100103", Reach: 2.4f, Pause: 1.3f, Effects.Slash(Element.Earth), Speed: 1.3f, Hits: 5), new(3.4f, 0, 1.8f)),
-                    Cast(new("100105", Reach: 4.4f, Pause: 1.9f, Effects.Shot(Missile.ShadowOrb), Flight: 0.35f, Speed: 1.2f, Hits: 3), new(4, 0, 0.4f)),
+                    Cast(
+                        new("100103", Reach: 1.9f, Pause: 1.1f, Effects.Slash(Element.Earth), Speed: 1.7f, Hits: 4),
+                        new(2.4f, 0, -1.8f)
+                    ),
+                    Cast(
+                        new("100103", Reach: 2.4f, Pause: 1.3f, Effects.Slash(Element.Earth), Speed: 1.3f, Hits: 5),
+                        new(3.4f, 0, 1.8f)
+                    ),
+                    Cast(
+                        new(
+                            "100105",
+                            Reach: 4.4f,
+                            Pause: 1.9f,
+                            Effects.Shot(Missile.ShadowOrb),
+                            Flight: 0.35f,
+                            Speed: 1.2f,
+                            Hits: 3
+                        ),
+                        new(4, 0, 0.4f)
+                    ),
                 ],
             }
         );
     }
 
     static BattleMain.FighterSetting Cast(Role role, Vector3 position) =>
-        new(new Template(role.CharacterId, () => new Node().With(new BattleMainFighter
-        {
-            characterId = role.CharacterId,
-            moveSpeed = role.Speed,
-            hitPoint = role.Hits,
-            behaviorTree = new BehaviourTemplate(role.CharacterId, variables => Script(role, variables)).Instantiate(),
-        })), position);
+        new(
+            new Template(
+                role.CharacterId,
+                () =>
+                    new Node().With(
+                        new BattleMainFighter
+                        {
+                            characterId = role.CharacterId,
+                            moveSpeed = role.Speed,
+                            hitPoint = role.Hits,
+                            behaviorTree = new BehaviourTemplate(
+                                role.CharacterId,
+                                variables => Script(role, variables)
+                            ).Instantiate(),
+                        }
+                    )
+            ),
+            position
+        );
 
     static BehaviourTask Script(Role role, Blackboard variables)
     {
@@ -77,7 +112,12 @@ public static class BattleShow
             new Rest(0.8f),
             new Respawn(),
             new GetRespawnDestination(destination),
-            Until(Sequence(new MoveToPosition(destination), If(() => Vector3.Distance(Self().Node.Position, destination.Value) < CloseEnough))),
+            Until(
+                Sequence(
+                    new MoveToPosition(destination),
+                    If(() => Vector3.Distance(Self().Node.Position, destination.Value) < CloseEnough)
+                )
+            ),
             Set(offStage, false),
             new SetRespawnFlag(false)
         );
@@ -94,7 +134,10 @@ public static class BattleShow
         var approach = Sequence(If(() => role.Speed > 0), new MoveToTarget(target));
         return Forever(
             Sequence(Received(BattleMainFighter.DeathEvent), new SetRespawnFlag(true)),
-            Priority(comeBack, Sequence(new SearchNearestOpponentFighter(target), new IsAlive(target), Selector(strike, approach)))
+            Priority(
+                comeBack,
+                Sequence(new SearchNearestOpponentFighter(target), new IsAlive(target), Selector(strike, approach))
+            )
         );
     }
 
@@ -103,7 +146,15 @@ public static class BattleShow
 
     /// <param name="Pause">Seconds between a blow and the next attack.</param>
     /// <param name="Flight">Seconds that its missile takes.</param>
-    sealed record Role(string CharacterId, float Reach, float Pause, Template Effect, float Flight = 0, float Speed = 0, int Hits = -1);
+    sealed record Role(
+        string CharacterId,
+        float Reach,
+        float Pause,
+        Template Effect,
+        float Flight = 0,
+        float Speed = 0,
+        int Hits = -1
+    );
 
     sealed class Rest(float seconds) : BehaviourTask
     {

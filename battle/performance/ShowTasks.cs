@@ -38,18 +38,21 @@ public sealed class AttackTarget(SharedObject target)
 
 public sealed class DealDamage(SharedObject target) : TargetAction(target, (self, other) => self.DealDamage(other));
 
-public sealed class MoveToTarget(SharedObject target) : TargetAction(target, (self, other) => self.MoveTo(other.Node.Position));
+public sealed class MoveToTarget(SharedObject target)
+    : TargetAction(target, (self, other) => self.MoveTo(other.Node.Position));
 
 public sealed class MoveToPosition(SharedVector3 position) : ShowAction(self => self.MoveTo(position.Value));
 
-public sealed class GetRespawnDestination(SharedVector3 destination) : ShowAction(self => destination.Value = self.respawnDestination);
+public sealed class GetRespawnDestination(SharedVector3 destination)
+    : ShowAction(self => destination.Value = self.respawnDestination);
 
 public sealed class PlayOnceEffect(Template effectPrefab, SharedObject target, SharedVector3 offset)
     : ShowAction(self => self.PlayOnceEffect(effectPrefab, target.Value as BattleMainFighter, offset.Value));
 
 public sealed class Respawn() : ShowAction(self => self.Respawn());
 
-public sealed class SearchNearestOpponentFighter(SharedObject storeValue) : ShowAction(self => storeValue.Value = self.FindNearestOpponent());
+public sealed class SearchNearestOpponentFighter(SharedObject storeValue)
+    : ShowAction(self => storeValue.Value = self.FindNearestOpponent());
 
 public sealed class SetRespawnFlag(SharedBool flag) : ShowAction(self => self.respawnFlag = flag.Value);
 

@@ -17,7 +17,8 @@ public static partial class BattleHelper
     public static void DrawBox(Vector3 position, Vector3 eulerAngles, Vector3 size, SKColor color)
     {
         if (marks is not { IsDestroyed: false })
-            marks = Node.Create("Marks").Add(new GroundMarks { Facing = Facing.Ground, SortingOrder = BattleLayers.Air });
+            marks = Node.Create("Marks")
+                .Add(new GroundMarks { Facing = Facing.Ground, SortingOrder = BattleLayers.Air });
         marks.Add(position, eulerAngles.Y, size, color);
     }
 

@@ -59,11 +59,20 @@ public static class BattleScene
     static Node BuildWorld()
     {
         var (characters, physics) = (new Node("Characters"), new Node("Physics", Walls()));
-        var pool = new FighterViewPool { characterRoot = characters, physicsRoot = physics, fighterPushPrefab = PushBody };
+        var pool = new FighterViewPool
+        {
+            characterRoot = characters,
+            physicsRoot = physics,
+            fighterPushPrefab = PushBody,
+        };
         var (background, terrain, effects) = (new Node("Background"), new Node("Terrain"), new Node("Effects"));
 
         // Stretched along z, so that a square grid of cells below it looks square from the camera.
-        var playerEdit = new Node("PlayerEdit") { LocalPosition = new(0, 0, -FrontRow), LocalScale = new(1, 1, BattleHelper.RowSpacing) };
+        var playerEdit = new Node("PlayerEdit")
+        {
+            LocalPosition = new(0, 0, -FrontRow),
+            LocalScale = new(1, 1, BattleHelper.RowSpacing),
+        };
         var enemyEdit = new Node("EnemySide") { LocalPosition = new(0, 0, FrontRow) };
 
         var parts = new ObjectReference();
@@ -85,8 +94,14 @@ public static class BattleScene
             cameraPlane = new GroundArea(new(-21, -54), new(21, 50)),
         };
         var anchors = new Node("VisualAnchor", playerEdit, enemyEdit);
-        return new Node("", background, terrain, anchors, new Node("FighterViewPool", characters, physics).With(pool), effects)
-            .With(new PhysicsWorld(), parts, flow, world);
+        return new Node(
+            "",
+            background,
+            terrain,
+            anchors,
+            new Node("FighterViewPool", characters, physics).With(pool),
+            effects
+        ).With(new PhysicsWorld(), parts, flow, world);
     }
 
     // Just inside the grid of position cells, in the physics plane, whose y is the field's z.

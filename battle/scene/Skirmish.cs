@@ -85,7 +85,14 @@ public sealed class Skirmish : IBattleWorldListener, IDisposable
     }
 
     /// <summary>Lines an army up: up to 49 squads, row by row from the front and from the middle out, and 5 heroes.</summary>
-    public void Deploy(Party party, IEnumerable<string> troopIds, IEnumerable<string> heroIds, int level = 1, int squadSize = 9, int skillLevel = 1)
+    public void Deploy(
+        Party party,
+        IEnumerable<string> troopIds,
+        IEnumerable<string> heroIds,
+        int level = 1,
+        int squadSize = 9,
+        int skillLevel = 1
+    )
     {
         foreach (var (index, id) in troopIds.Index())
         {
@@ -136,7 +143,16 @@ public sealed class Skirmish : IBattleWorldListener, IDisposable
 
     void IBattleWorldListener.OnHeroKilled(int entity, string heroId) => CountKill(entity, heroId);
 
-    void IBattleWorldListener.OnCharacterDamaged(int entity, string characterId, float damage, float shieldAbsorb, bool isAttackOrSkill, bool isCritical, bool isDodge, bool isImmune)
+    void IBattleWorldListener.OnCharacterDamaged(
+        int entity,
+        string characterId,
+        float damage,
+        float shieldAbsorb,
+        bool isAttackOrSkill,
+        bool isCritical,
+        bool isDodge,
+        bool isImmune
+    )
     {
         billboards.ShowDamage(entity, damage, shieldAbsorb, isCritical, isDodge, isImmune);
         Damaged?.Invoke(entity, damage);

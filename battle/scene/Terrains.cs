@@ -40,19 +40,42 @@ public static class Terrains
     {
         var terrain = new Node();
         var map = terrain.Add(new TerrainMap { collisionRoot = new Node("Collision").SetParent(terrain) });
-        var cells = rows.SelectMany((row, y) => row.Index().Where(cell => cell.Item == '#').Select(cell => (X: FirstColumn + cell.Index, Y: TopRow - y))).ToList();
+        var cells = rows.SelectMany(
+                (row, y) =>
+                    row.Index()
+                        .Where(cell => cell.Item == '#')
+                        .Select(cell => (X: FirstColumn + cell.Index, Y: TopRow - y))
+            )
+            .ToList();
         map.blocks = [.. cells.Select(cell => cell.Y * map.mapSize.X + cell.X)];
 
         foreach (var (x, y) in cells)
         {
             var centre = map.mapToWorld(x, y);
-            var picture = new SpriteRenderer { Sprite = obstacle.In(palette, PictureSize), PixelsPerUnit = 100 / PictureSize, FlipX = x % 2 == 0 };
-            var shadow = new SpriteRenderer { Sprite = Shapes.Halo.In(new(0x1c2a4a, 0x1c2a4a, 0), PictureSize), PixelsPerUnit = 85 / PictureSize };
-            (shadow.Facing, shadow.SortingOrder, shadow.Color) = (Facing.Ground, BattleLayers.Floor, shadow.Color.Faded(0.35f));
+            var picture = new SpriteRenderer
+            {
+                Sprite = obstacle.In(palette, PictureSize),
+                PixelsPerUnit = 100 / PictureSize,
+                FlipX = x % 2 == 0,
+            };
+            var shadow = new SpriteRenderer
+            {
+                Sprite = Shapes.Halo.In(new(0x1c2a4a, 0x1c2a4a, 0), PictureSize),
+                PixelsPerUnit = 85 / PictureSize,
+            };
+            (shadow.Facing, shadow.SortingOrder, shadow.Color) = (
+                Facing.Ground,
+                BattleLayers.Floor,
+                shadow.Color.Faded(0.35f)
+            );
 
-            var foot = new Node("Obstacle") { LocalPosition = centre }.With(shadow).SetParent(terrain);
+            var foot = new Node("Obstacle") { LocalPosition = centre }
+                .With(shadow)
+                .SetParent(terrain);
             picture.SortAnchor = foot;
-            new Node { LocalPosition = Vector3.UnitY * PictureSize * 0.3f }.With(picture).SetParent(foot);
+            new Node { LocalPosition = Vector3.UnitY * PictureSize * 0.3f }
+                .With(picture)
+                .SetParent(foot);
             new Node { LocalPosition = new Vector3(BattleHelper.ToPlane(centre), 0) }
                 .With(new CircleCollider { Radius = ObstacleRadius })
                 .SetParent(map.collisionRoot);

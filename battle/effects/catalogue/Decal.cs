@@ -35,7 +35,12 @@ sealed class Decal(Sprite sprite, float size) : Renderer
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
         var (x, y) = (Stretch.X * size, Stretch.Y * size);
         canvas.Concat(new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1));
-        canvas.DrawImage(image, new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), Raster.Smooth, Paints.Tinted(Color.Faded(Opacity)));
+        canvas.DrawImage(
+            image,
+            new SKRect(-0.5f, -0.5f, 0.5f, 0.5f),
+            Raster.Smooth,
+            Paints.Tinted(Color.Faded(Opacity))
+        );
     }
 
     protected override void OnDisable()

@@ -39,7 +39,14 @@ sealed class EffectSketch
 
     /// <summary>Puts the next parts on a node that travels to the target.</summary>
     public EffectSketch Travel(float seconds) =>
-        Control(new() { isDirectional = true, emitTime = Time, impactTime = Time + seconds });
+        Control(
+            new()
+            {
+                isDirectional = true,
+                emitTime = Time,
+                impactTime = Time + seconds,
+            }
+        );
 
     /// <summary>Puts the next parts on a node that is so far above and ahead of the present one.</summary>
     public EffectSketch Shift(float up, float ahead = 0)
@@ -67,7 +74,13 @@ sealed class EffectSketch
     }
 
     /// <summary>A picture that is posed by its progress from 0 to 1, and is gone afterwards.</summary>
-    public EffectSketch Show(Shape shape, float size, float seconds, Action<Decal, float> pose, Facing facing = Facing.Camera)
+    public EffectSketch Show(
+        Shape shape,
+        float size,
+        float seconds,
+        Action<Decal, float> pose,
+        Facing facing = Facing.Camera
+    )
     {
         var decal = AddDecal(shape, size, facing);
         return Animate(
@@ -127,18 +140,19 @@ sealed class EffectSketch
         Emit(
             shape,
             size,
-            p => p with
-            {
-                Burst = count,
-                Life = (0.3f, 0.5f),
-                Speed = (reach * 3, reach * 6),
-                Direction = (0, 180),
-                Gravity = 9,
-                Drag = 4,
-                Angle = (-30, 30),
-                Spin = (-120, 120),
-                EndScale = 0.4f,
-            }
+            p =>
+                p with
+                {
+                    Burst = count,
+                    Life = (0.3f, 0.5f),
+                    Speed = (reach * 3, reach * 6),
+                    Direction = (0, 180),
+                    Gravity = 9,
+                    Drag = 4,
+                    Angle = (-30, 30),
+                    Spin = (-120, 120),
+                    EndScale = 0.4f,
+                }
         );
 
     /// <summary>Particles that float up from an area.</summary>
@@ -157,8 +171,16 @@ sealed class EffectSketch
         return Once();
     }
 
-    public static ParticleSystem Particles(Shape shape, Palette palette, float size, Func<ParticleSettings, ParticleSettings> tune) =>
-        new(tune(new ParticleSettings(shape.In(palette, size)) { Size = (size * 0.65f, size) })) { SortingOrder = BattleLayers.Air };
+    public static ParticleSystem Particles(
+        Shape shape,
+        Palette palette,
+        float size,
+        Func<ParticleSettings, ParticleSettings> tune
+    ) =>
+        new(tune(new ParticleSettings(shape.In(palette, size)) { Size = (size * 0.65f, size) }))
+        {
+            SortingOrder = BattleLayers.Air,
+        };
 
     public static ParticleSettings Rising(ParticleSettings settings, float radius) =>
         settings with

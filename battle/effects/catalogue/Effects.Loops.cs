@@ -8,21 +8,44 @@ public static partial class Effects
     const float OverHead = 1.95f;
 
     public static Template Shield =>
-        Make(static () => new EffectSketch(Palette.Ward).OnFighter()
-            .Keep(Shapes.Dome, 2, static (dome, phase) => (dome.Offset, dome.Scale) = (Vector2.UnitY * ChestOnScreen, 1 + 0.04f * Sway(phase)))
-            .Looping());
+        Make(static () =>
+            new EffectSketch(Palette.Ward)
+                .OnFighter()
+                .Keep(
+                    Shapes.Dome,
+                    2,
+                    static (dome, phase) =>
+                        (dome.Offset, dome.Scale) = (Vector2.UnitY * ChestOnScreen, 1 + 0.04f * Sway(phase))
+                )
+                .Looping()
+        );
 
     public static Template Frozen =>
-        Make(static () => Sketch(Element.Frost).OnFighter()
-            .Keep(Shapes.Ice, 1.9f, static (ice, _) => (ice.Offset, ice.Stretch) = (Vector2.UnitY * 0.75f, new Vector2(0.8f, 1)))
-            .Looping());
+        Make(static () =>
+            Sketch(Element.Frost)
+                .OnFighter()
+                .Keep(
+                    Shapes.Ice,
+                    1.9f,
+                    static (ice, _) => (ice.Offset, ice.Stretch) = (Vector2.UnitY * 0.75f, new Vector2(0.8f, 1))
+                )
+                .Looping()
+        );
 
     public static Template Stunned =>
         Make(static () =>
         {
             var sketch = new EffectSketch(Palette.Gold).OnFighter();
             foreach (var lead in new[] { 0, 1 / 3f, 2 / 3f })
-                sketch.Keep(Shapes.Star, 0.45f, (star, phase) => star.Offset = new Vector2(0.5f * Sway(phase + lead), OverHead - 0.2f + 0.16f * Sway(phase + lead + 0.25f)));
+                sketch.Keep(
+                    Shapes.Star,
+                    0.45f,
+                    (star, phase) =>
+                        star.Offset = new Vector2(
+                            0.5f * Sway(phase + lead),
+                            OverHead - 0.2f + 0.16f * Sway(phase + lead + 0.25f)
+                        )
+                );
             return sketch.Looping();
         });
 
@@ -44,23 +67,34 @@ public static partial class Effects
 
     /// <summary>A circle under the master's feet.</summary>
     public static Template Aura(Element element) =>
-        Make(element, static (element, _, _) => Sketch(element).OnFighter().Keep(Shapes.Runes, 1.9f, Turn, Facing.Ground).Looping());
+        Make(
+            element,
+            static (element, _, _) =>
+                Sketch(element).OnFighter().Keep(Shapes.Runes, 1.9f, Turn, Facing.Ground).Looping()
+        );
 
     /// <summary>An area of the ground that seethes.</summary>
     public static Template Zone(Element element, float radius) =>
-        Make(element, static (element, radius, _) =>
-        {
-            var floor = Sketch(element).Keep(Shapes.Runes, 2 * radius, Turn, Facing.Ground).Looping();
-            var motes = Fumes(element, rate: 2 * CountFor(radius), radius * 0.9f, size: 0.8f, height: 0);
-            return new Node("", floor, motes).With(new EffectModule
+        Make(
+            element,
+            static (element, radius, _) =>
             {
-                effectMain = EffectMain.MultiEffect,
-                multiEffects = [floor.Get<EffectModule>(), motes.Get<EffectModule>()],
-            });
-        }, Halves(radius));
+                var floor = Sketch(element).Keep(Shapes.Runes, 2 * radius, Turn, Facing.Ground).Looping();
+                var motes = Fumes(element, rate: 2 * CountFor(radius), radius * 0.9f, size: 0.8f, height: 0);
+                return new Node("", floor, motes).With(
+                    new EffectModule
+                    {
+                        effectMain = EffectMain.MultiEffect,
+                        multiEffects = [floor.Get<EffectModule>(), motes.Get<EffectModule>()],
+                    }
+                );
+            },
+            Halves(radius)
+        );
 
     static Node Sign(Shape shape, Palette palette) =>
-        new EffectSketch(palette).OnFighter()
+        new EffectSketch(palette)
+            .OnFighter()
             .Keep(shape, 0.75f, static (sign, phase) => sign.Offset = new Vector2(0, OverHead + 0.08f * Sway(phase)))
             .Looping();
 
@@ -68,15 +102,22 @@ public static partial class Effects
 
     static Node Fumes(Element element, float rate, float radius, float size, float height)
     {
-        var system = Particles(Shapes.MoteOf(element), Palette.Of(element), size, p => Rising(p, radius) with { Rate = rate, Loop = true });
+        var system = Particles(
+            Shapes.MoteOf(element),
+            Palette.Of(element),
+            size,
+            p => Rising(p, radius) with { Rate = rate, Loop = true }
+        );
         var follower = new Node("", new Node { LocalPosition = Vector3.UnitY * height }.With(system));
-        return new Node("", follower).With(new EffectModule
-        {
-            effectMain = EffectMain.ParticleSystem,
-            effectStop = EffectStop.Soft,
-            mainParticleSystem = system,
-            controllableDatas = [new() { controlTarget = follower, isFollowed = true }],
-        });
+        return new Node("", follower).With(
+            new EffectModule
+            {
+                effectMain = EffectMain.ParticleSystem,
+                effectStop = EffectStop.Soft,
+                mainParticleSystem = system,
+                controllableDatas = [new() { controlTarget = follower, isFollowed = true }],
+            }
+        );
     }
 
     // The runes look the same after a quarter turn.

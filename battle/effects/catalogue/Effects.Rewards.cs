@@ -18,14 +18,25 @@ public static partial class Effects
             {
                 sketch.Anchor = sketch.Root;
                 var coin = sketch.Shift(0).Anchor;
-                sketch.At(0.05f * (side + 1)).Show(Shapes.Coin, 0.6f, 1.1f, (decal, t) =>
-                {
-                    var (hop, flight) = (Math.Min(t / 0.5f, 1), Ease.InCubic.At(Math.Max(2 * t - 1, 0)));
-                    var landing = sketch.Root.Position + new Vector3(side * hop, 0, -0.6f * hop);
-                    coin.Position = Vector3.Lerp(landing, (variables["box"] as Node)?.Position ?? landing, flight);
-                    decal.Offset = Vector2.UnitY * (0.3f + 1.5f * float.SinPi(hop) + float.SinPi(flight));
-                    decal.Stretch = new Vector2(0.65f + 0.35f * float.CosPi(8 * t), 1);
-                });
+                sketch
+                    .At(0.05f * (side + 1))
+                    .Show(
+                        Shapes.Coin,
+                        0.6f,
+                        1.1f,
+                        (decal, t) =>
+                        {
+                            var (hop, flight) = (Math.Min(t / 0.5f, 1), Ease.InCubic.At(Math.Max(2 * t - 1, 0)));
+                            var landing = sketch.Root.Position + new Vector3(side * hop, 0, -0.6f * hop);
+                            coin.Position = Vector3.Lerp(
+                                landing,
+                                (variables["box"] as Node)?.Position ?? landing,
+                                flight
+                            );
+                            decal.Offset = Vector2.UnitY * (0.3f + 1.5f * float.SinPi(hop) + float.SinPi(flight));
+                            decal.Stretch = new Vector2(0.65f + 0.35f * float.CosPi(8 * t), 1);
+                        }
+                    );
             }
             return sketch.Once();
         });
@@ -42,22 +53,34 @@ public static partial class Effects
             Icon("imgDodge", Shapes.Gust, Palette.Dust, 0.8f),
             Part("txtDamage").With(new FloatingText())
         );
-        var coin = Part("Billboard_Coin", Icon("imgCoin", Shapes.Coin, Palette.Gold, 0.95f), Part("txtAmount").With(new FloatingText()));
+        var coin = Part(
+            "Billboard_Coin",
+            Icon("imgCoin", Shapes.Coin, Palette.Gold, 0.95f),
+            Part("txtAmount").With(new FloatingText())
+        );
         var board = new Node("Board", damage, coin).SetParent(sketch.Root.With(parts));
         var (icons, texts) = (board.GetAllInChildren<Decal>(), board.GetAllInChildren<FloatingText>());
 
-        return sketch.Animate(seconds, t =>
-        {
-            // Zoomed out, a number shrinks less than the field does, so that it stays legible.
-            var legible = MathF.Sqrt((sketch.Module.worldCamera?.OrthographicSize ?? 24) / 24);
-            var opacity = Math.Min(4 * (1 - t), 1);
-            board.Position = sketch.Root.Position + sketch.Module.offset + Vector3.UnitY * (2.2f + 1.8f * Ease.OutCubic.At(t));
-            board.LocalScale = new Vector3(legible * Ease.OutBack.At(Math.Min(0.2f + 6 * t, 1)));
-            foreach (var icon in icons)
-                icon.Opacity = opacity;
-            foreach (var text in texts)
-                text.Opacity = opacity;
-        }).Once();
+        return sketch
+            .Animate(
+                seconds,
+                t =>
+                {
+                    // Zoomed out, a number shrinks less than the field does, so that it stays legible.
+                    var legible = MathF.Sqrt((sketch.Module.worldCamera?.OrthographicSize ?? 24) / 24);
+                    var opacity = Math.Min(4 * (1 - t), 1);
+                    board.Position =
+                        sketch.Root.Position
+                        + sketch.Module.offset
+                        + Vector3.UnitY * (2.2f + 1.8f * Ease.OutCubic.At(t));
+                    board.LocalScale = new Vector3(legible * Ease.OutBack.At(Math.Min(0.2f + 6 * t, 1)));
+                    foreach (var icon in icons)
+                        icon.Opacity = opacity;
+                    foreach (var text in texts)
+                        text.Opacity = opacity;
+                }
+            )
+            .Once();
 
         Node Part(string key, params Node[] children)
         {

@@ -27,9 +27,14 @@ public static partial class Effects
     static readonly Dictionary<(string Name, int Kind, float A, float B), Template> made = [];
 
     public static Template Heal =>
-        Make(static () => new EffectSketch(Palette.Life).OnFighter()
-            .Pop(Shapes.Ring, 1.8f, 0.5f, facing: Facing.Ground)
-            .Shift(Chest).Rise(Shapes.Plus, 3, 0.5f, 0.6f).Once());
+        Make(static () =>
+            new EffectSketch(Palette.Life)
+                .OnFighter()
+                .Pop(Shapes.Ring, 1.8f, 0.5f, facing: Facing.Ground)
+                .Shift(Chest)
+                .Rise(Shapes.Plus, 3, 0.5f, 0.6f)
+                .Once()
+        );
 
     public static Template BuffUp => Make(static () => Arrows(Palette.Gold, upward: true));
 
@@ -43,91 +48,171 @@ public static partial class Effects
         Make(static () => Smoke(new EffectSketch(Palette.Of(Element.Shadow)).Shift(Chest), 7, 1.2f).Once());
 
     /// <summary>The dust in which any fighter falls.</summary>
-    public static Template Fall => Make(static () => Smoke(new EffectSketch(Palette.Dust).At(0.3f).Shift(0.4f), 4, 0.8f).Once());
+    public static Template Fall =>
+        Make(static () => Smoke(new EffectSketch(Palette.Dust).At(0.3f).Shift(0.4f), 4, 0.8f).Once());
 
     /// <summary>A spirit leaves the fallen.</summary>
     public static Template Die =>
-        Make(static () => new EffectSketch(Palette.Dust).At(0.25f)
-            .Show(Shapes.Spirit, 1.1f, 0.9f, static (spirit, t) =>
-            {
-                spirit.Offset = new Vector2(0.18f * float.SinPi(3 * t), 0.7f + 2 * t);
-                spirit.Scale = Math.Min(0.3f + 4 * t, 1);
-                spirit.Opacity = 0.9f * FadeOut(t);
-            }).Once());
+        Make(static () =>
+            new EffectSketch(Palette.Dust)
+                .At(0.25f)
+                .Show(
+                    Shapes.Spirit,
+                    1.1f,
+                    0.9f,
+                    static (spirit, t) =>
+                    {
+                        spirit.Offset = new Vector2(0.18f * float.SinPi(3 * t), 0.7f + 2 * t);
+                        spirit.Scale = Math.Min(0.3f + 4 * t, 1);
+                        spirit.Opacity = 0.9f * FadeOut(t);
+                    }
+                )
+                .Once()
+        );
 
     public static Template Hit(Element element) =>
         Make(element, static (element, _, _) => Impact(Sketch(element).OnFighter().Shift(Chest), element).Once());
 
     public static Template Slash(Element element) =>
-        Make(element, static (element, _, _) => Sketch(element).OnFighter().Shift(Chest, ahead: 0.7f)
-            .Show(Shapes.Crescent, 2, 0.22f, static (blade, t) =>
-            {
-                blade.Angle = float.Lerp(-55, 45, Ease.OutCubic.At(t));
-                blade.Scale = 0.75f + 0.35f * t;
-                blade.Opacity = FadeOut(t);
-            }, Facing.Heading).Once());
+        Make(
+            element,
+            static (element, _, _) =>
+                Sketch(element)
+                    .OnFighter()
+                    .Shift(Chest, ahead: 0.7f)
+                    .Show(
+                        Shapes.Crescent,
+                        2,
+                        0.22f,
+                        static (blade, t) =>
+                        {
+                            blade.Angle = float.Lerp(-55, 45, Ease.OutCubic.At(t));
+                            blade.Scale = 0.75f + 0.35f * t;
+                            blade.Opacity = FadeOut(t);
+                        },
+                        Facing.Heading
+                    )
+                    .Once()
+        );
 
     /// <summary>Comes down from the sky.</summary>
     public static Template Strike(Element element) =>
-        Make(element, static (element, _, _) =>
-        {
-            var sketch = Sketch(element);
-            Column(sketch, element == Element.Storm ? Shapes.Lightning : Shapes.Pillar, width: 2.2f, height: 7, seconds: 0.35f);
-            return sketch.Pop(Shapes.Ring, 3.2f, 0.4f, facing: Facing.Ground)
-                .Pop(Shapes.Burst, 2.2f, 0.25f, height: 0.3f)
-                .Spray(Shapes.MoteOf(element), 6, 1.4f).Once();
-        });
+        Make(
+            element,
+            static (element, _, _) =>
+            {
+                var sketch = Sketch(element);
+                Column(
+                    sketch,
+                    element == Element.Storm ? Shapes.Lightning : Shapes.Pillar,
+                    width: 2.2f,
+                    height: 7,
+                    seconds: 0.35f
+                );
+                return sketch
+                    .Pop(Shapes.Ring, 3.2f, 0.4f, facing: Facing.Ground)
+                    .Pop(Shapes.Burst, 2.2f, 0.25f, height: 0.3f)
+                    .Spray(Shapes.MoteOf(element), 6, 1.4f)
+                    .Once();
+            }
+        );
 
     /// <summary>The flourish with which a skill is wound up.</summary>
     public static Template Cast(Element element) =>
-        Make(element, static (element, _, _) => Sketch(element).OnFighter()
-            .Show(Shapes.Runes, 2.6f, 0.7f, static (runes, t) =>
-            {
-                (runes.Angle, runes.Opacity) = (90 * t, FadeOut(t));
-                runes.Scale = Ease.OutBack.At(Math.Min(3 * t, 1));
-            }, Facing.Ground)
-            .Rise(Shapes.MoteOf(element), 6, 0.9f, 0.45f).Once());
+        Make(
+            element,
+            static (element, _, _) =>
+                Sketch(element)
+                    .OnFighter()
+                    .Show(
+                        Shapes.Runes,
+                        2.6f,
+                        0.7f,
+                        static (runes, t) =>
+                        {
+                            (runes.Angle, runes.Opacity) = (90 * t, FadeOut(t));
+                            runes.Scale = Ease.OutBack.At(Math.Min(3 * t, 1));
+                        },
+                        Facing.Ground
+                    )
+                    .Rise(Shapes.MoteOf(element), 6, 0.9f, 0.45f)
+                    .Once()
+        );
 
     public static Template Blast(Element element, float radius) =>
-        Make(element, static (element, radius, _) =>
-        {
-            var core = Math.Min(radius * 1.7f, 3 + radius * 0.4f);
-            var sketch = Sketch(element).Pop(Shapes.Ring, 2 * radius, 0.45f, facing: Facing.Ground);
-            Smoke(sketch, CountFor(radius), 0.6f + core * 0.25f, radius * 0.6f);
-            return sketch.Pop(Shapes.Burst, core, 0.28f, height: core * 0.2f)
-                .Spray(Shapes.MoteOf(element), CountFor(radius), radius, 0.7f).Once();
-        }, Halves(radius));
+        Make(
+            element,
+            static (element, radius, _) =>
+            {
+                var core = Math.Min(radius * 1.7f, 3 + radius * 0.4f);
+                var sketch = Sketch(element).Pop(Shapes.Ring, 2 * radius, 0.45f, facing: Facing.Ground);
+                Smoke(sketch, CountFor(radius), 0.6f + core * 0.25f, radius * 0.6f);
+                return sketch
+                    .Pop(Shapes.Burst, core, 0.28f, height: core * 0.2f)
+                    .Spray(Shapes.MoteOf(element), CountFor(radius), radius, 0.7f)
+                    .Once();
+            },
+            Halves(radius)
+        );
 
     /// <summary>Blades that sweep once around the master.</summary>
     public static Template Whirl(Element element, float radius) =>
-        Make(element, static (element, radius, _) =>
-        {
-            var sketch = Sketch(element).Follow().Shift(Chest / 2).Show(Shapes.Swirl, 2 * radius, 0.45f, static (blades, t) =>
+        Make(
+            element,
+            static (element, radius, _) =>
             {
-                (blades.Angle, blades.Opacity) = (420 * Ease.OutQuad.At(t), 0.9f * FadeOut(t));
-                blades.Scale = 0.6f + 0.4f * Ease.OutCubic.At(t);
-            }, Facing.Ground);
-            sketch.Anchor.Require<Decal>().SortingOrder = BattleLayers.Air;
-            return sketch.Spray(Shapes.MoteOf(element), CountFor(radius), radius).Once();
-        }, Halves(radius));
+                var sketch = Sketch(element)
+                    .Follow()
+                    .Shift(Chest / 2)
+                    .Show(
+                        Shapes.Swirl,
+                        2 * radius,
+                        0.45f,
+                        static (blades, t) =>
+                        {
+                            (blades.Angle, blades.Opacity) = (420 * Ease.OutQuad.At(t), 0.9f * FadeOut(t));
+                            blades.Scale = 0.6f + 0.4f * Ease.OutCubic.At(t);
+                        },
+                        Facing.Ground
+                    );
+                sketch.Anchor.Require<Decal>().SortingOrder = BattleLayers.Air;
+                return sketch.Spray(Shapes.MoteOf(element), CountFor(radius), radius).Once();
+            },
+            Halves(radius)
+        );
 
     /// <summary>Runs forward from the master.</summary>
     public static Template Wave(Element element, float length, float width) =>
-        Make(element, static (element, length, width) =>
-        {
-            const float seconds = 0.4f;
-            var sketch = Sketch(element).Shift(Chest / 2);
-            var (start, front) = (sketch.Anchor, sketch.Shift(0).Anchor);
-            sketch.Animate(seconds, t => front.LocalPosition = new Vector3(0, 0, length * t))
-                .Show(Shapes.Crescent, Math.Max(width, 1.5f) * 1.2f, seconds, static (crest, t) => crest.Opacity = Math.Min(5 * (1 - t), 1), Facing.Heading);
-            var bursts = Math.Clamp((int)(length / 2), 2, 7);
-            for (var i = 1; i <= bursts; i++)
+        Make(
+            element,
+            static (element, length, width) =>
             {
-                sketch.Anchor = start;
-                sketch.At(seconds * i / bursts).Shift(0, length * i / bursts).Rise(Shapes.MoteOf(element), 3, width / 2, 0.8f);
-            }
-            return sketch.Once();
-        }, Halves(length), Halves(width));
+                const float seconds = 0.4f;
+                var sketch = Sketch(element).Shift(Chest / 2);
+                var (start, front) = (sketch.Anchor, sketch.Shift(0).Anchor);
+                sketch
+                    .Animate(seconds, t => front.LocalPosition = new Vector3(0, 0, length * t))
+                    .Show(
+                        Shapes.Crescent,
+                        Math.Max(width, 1.5f) * 1.2f,
+                        seconds,
+                        static (crest, t) => crest.Opacity = Math.Min(5 * (1 - t), 1),
+                        Facing.Heading
+                    );
+                var bursts = Math.Clamp((int)(length / 2), 2, 7);
+                for (var i = 1; i <= bursts; i++)
+                {
+                    sketch.Anchor = start;
+                    sketch
+                        .At(seconds * i / bursts)
+                        .Shift(0, length * i / bursts)
+                        .Rise(Shapes.MoteOf(element), 3, width / 2, 0.8f);
+                }
+                return sketch.Once();
+            },
+            Halves(length),
+            Halves(width)
+        );
 
     static EffectSketch Sketch(Element element) => new(Palette.Of(element));
 
@@ -135,25 +220,35 @@ public static partial class Effects
         sketch.In(Palette.Of(element)).Pop(Shapes.Burst, 1.1f, 0.18f).Spray(Shapes.MoteOf(element), 3, 0.9f, 0.45f);
 
     static EffectSketch Smoke(EffectSketch sketch, int count, float size, float radius = 0.3f) =>
-        sketch.Emit(Shapes.Puff, size, p => p with
-        {
-            Burst = count,
-            Life = (0.3f, 0.5f),
-            Speed = (1, 2 + radius),
-            Area = new Vector2(radius, radius / BattleHelper.RowSpacing),
-            Drag = 3,
-            Gravity = -3,
-            Angle = (-40, 40),
-            EndScale = 0.45f,
-        });
+        sketch.Emit(
+            Shapes.Puff,
+            size,
+            p =>
+                p with
+                {
+                    Burst = count,
+                    Life = (0.3f, 0.5f),
+                    Speed = (1, 2 + radius),
+                    Area = new Vector2(radius, radius / BattleHelper.RowSpacing),
+                    Drag = 3,
+                    Gravity = -3,
+                    Angle = (-40, 40),
+                    EndScale = 0.45f,
+                }
+        );
 
     static void Column(EffectSketch sketch, Shape shape, float width, float height, float seconds) =>
-        sketch.Show(shape, height, seconds, (column, t) =>
-        {
-            column.Offset = new Vector2(0, height / 2 - 0.2f);
-            column.Stretch = new Vector2(width / height * (1 - 0.7f * t * t), 1);
-            column.Opacity = FadeOut(t);
-        });
+        sketch.Show(
+            shape,
+            height,
+            seconds,
+            (column, t) =>
+            {
+                column.Offset = new Vector2(0, height / 2 - 0.2f);
+                column.Stretch = new Vector2(width / height * (1 - 0.7f * t * t), 1);
+                column.Opacity = FadeOut(t);
+            }
+        );
 
     static Node Arrival(Palette palette, float size)
     {
@@ -167,11 +262,21 @@ public static partial class Effects
         var sketch = new EffectSketch(palette).OnFighter();
         foreach (var (start, x) in new[] { (0, -0.45f), (0.12f, 0.45f) })
         {
-            sketch.At(start).Show(Shapes.ArrowUp, 0.7f, 0.55f, (arrow, t) =>
-            {
-                arrow.Offset = new Vector2(x, 0.5f + 1.2f * (upward ? Ease.OutQuad.At(t) : 1 - Ease.OutQuad.At(t)));
-                (arrow.Angle, arrow.Opacity) = (upward ? 0 : 180, FadeOut(t));
-            });
+            sketch
+                .At(start)
+                .Show(
+                    Shapes.ArrowUp,
+                    0.7f,
+                    0.55f,
+                    (arrow, t) =>
+                    {
+                        arrow.Offset = new Vector2(
+                            x,
+                            0.5f + 1.2f * (upward ? Ease.OutQuad.At(t) : 1 - Ease.OutQuad.At(t))
+                        );
+                        (arrow.Angle, arrow.Opacity) = (upward ? 0 : 180, FadeOut(t));
+                    }
+                );
         }
         return sketch.Once();
     }
@@ -182,9 +287,17 @@ public static partial class Effects
     static float Halves(float size) => Math.Max(MathF.Round(size * 2) / 2, 0.5f);
 
     static Template Make(Func<Node> build, [CallerMemberName] string name = "") =>
-        made.TryGetValue((name, 0, 0, 0), out var known) ? known : made[(name, 0, 0, 0)] = new Template($"EF_{name}", build);
+        made.TryGetValue((name, 0, 0, 0), out var known)
+            ? known
+            : made[(name, 0, 0, 0)] = new Template($"EF_{name}", build);
 
-    static Template Make<TKind>(TKind kind, Func<TKind, float, float, Node> build, float a = 0, float b = 0, [CallerMemberName] string name = "")
+    static Template Make<TKind>(
+        TKind kind,
+        Func<TKind, float, float, Node> build,
+        float a = 0,
+        float b = 0,
+        [CallerMemberName] string name = ""
+    )
         where TKind : struct, Enum
     {
         var key = (name, Unsafe.BitCast<TKind, int>(kind), a, b);

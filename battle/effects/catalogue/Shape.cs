@@ -64,7 +64,11 @@ sealed class Shape(params Shape.Layer[] layers)
     {
         var key = (palette, (int)MathF.Ceiling(MathF.Log2(worldSize) * 2));
         if (!sprites.TryGetValue(key, out var sprite))
-            sprites[key] = sprite = new Sprite("Effect", new Vector2(Side), canvas => Paint(canvas, palette, worldSize));
+            sprites[key] = sprite = new Sprite(
+                "Effect",
+                new Vector2(Side),
+                canvas => Paint(canvas, palette, worldSize)
+            );
         return sprite;
     }
 
@@ -78,8 +82,20 @@ sealed class Shape(params Shape.Layer[] layers)
             using var path = SKPath.ParseSvgPathData(layer.Path);
             var tones = layer.Fixed ?? palette;
             using var shader = ShaderOf(layer.Tone, tones, path.Bounds);
-            using var paint = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
-            paint.Color = Colors.Rgb(layer.Tone switch { Tone.Light => tones.Light, Tone.Dark => tones.Dark, _ => tones.Mid });
+            using var paint = new SKPaint
+            {
+                IsAntialias = true,
+                StrokeJoin = SKStrokeJoin.Round,
+                StrokeCap = SKStrokeCap.Round,
+            };
+            paint.Color = Colors.Rgb(
+                layer.Tone switch
+                {
+                    Tone.Light => tones.Light,
+                    Tone.Dark => tones.Dark,
+                    _ => tones.Mid,
+                }
+            );
             paint.Shader = shader;
             if (layer.Tone != Tone.Line)
                 canvas.DrawPath(path, paint);
@@ -112,7 +128,13 @@ sealed class Shape(params Shape.Layer[] layers)
             SKShader.CreateLinearGradient(new(0, box.Top), new(0, box.Bottom), colors, SKShaderTileMode.Clamp);
 
         SKShader Outward(params SKColor[] colors) =>
-            SKShader.CreateRadialGradient(new(box.MidX, box.MidY), box.Width / 2, colors, [0, 0.6f, 1], SKShaderTileMode.Clamp);
+            SKShader.CreateRadialGradient(
+                new(box.MidX, box.MidY),
+                box.Width / 2,
+                colors,
+                [0, 0.6f, 1],
+                SKShaderTileMode.Clamp
+            );
     }
 
     /// <param name="Fixed">Its own colours, whatever the palette.</param>

@@ -22,7 +22,10 @@ static class Shapes
     public static readonly Shape Drop = new(L(Bright, "M0-44C12-20 30-4 30 15A30 29 0 0 1-30 15C-30-4-12-20 0-44Z"));
     public static readonly Shape Leaf = new(L(Solid, "M-44 0Q-6-42 45 0Q-6 42-44 0Z"), L(Line, "M-28 0H22"));
     public static readonly Shape Zigzag = new(L(Bright, "M16-46L-28 8L-4 8L-16 46L28-10L4-10Z"));
-    public static readonly Shape Rock = new(L(Solid, "M-40 4L-24-30L12-38L40-10L32 28L-14 38Z"), L(Dark, "M35-4L29 24L-12 33L10 14Z"));
+    public static readonly Shape Rock = new(
+        L(Solid, "M-40 4L-24-30L12-38L40-10L32 28L-14 38Z"),
+        L(Dark, "M35-4L29 24L-12 33L10 14Z")
+    );
     public static readonly Shape Puff = new(
         L(Bright, "M-26 30A19 19 0 0 1-30-6A20 20 0 0 1 2-26A19 19 0 0 1 32-6A19 19 0 0 1 24 30A22 20 0 0 1-26 30Z")
     );
@@ -40,8 +43,13 @@ static class Shapes
         L(Bright, "M-12-46C44-52 62 10 30 36C46 2 28-36-12-46Z"),
         L(Bright, "M12 46C-44 52-62-10-30-36C-46-2-28 36 12 46Z")
     );
-    public static readonly Shape Pillar = new(L(Shaft, "M-46-50H46L40 45Q0 55-40 45Z"), L(Shaft, "M-18-50H18V49H-18Z", Steel));
-    public static readonly Shape Lightning = new(L(Bright, "M22-49L-26-12L0-10L-24 18L-4 18L0 49L26 8L6 8L32-22L8-22L40-49Z"));
+    public static readonly Shape Pillar = new(
+        L(Shaft, "M-46-50H46L40 45Q0 55-40 45Z"),
+        L(Shaft, "M-18-50H18V49H-18Z", Steel)
+    );
+    public static readonly Shape Lightning = new(
+        L(Bright, "M22-49L-26-12L0-10L-24 18L-4 18L0 49L26 8L6 8L32-22L8-22L40-49Z")
+    );
     public static readonly Shape Dome = new(L(Film, Circle(46)), L(Line, Circle(46) + "M-32-14A35 35 0 0 1-12-33"));
     public static readonly Shape Ice = new(
         L(Film, "M-40 44L-46-4L-30-34L-14-26L2-47L20-28L34-36L46 0L38 44Z"),
@@ -53,8 +61,13 @@ static class Shapes
     public static readonly Shape Plus = new(L(Solid, "M-14-40H14V-14H40V14H14V40H-14V14H-40V-14H-14Z"));
     public static readonly Shape ArrowUp = new(L(Solid, "M0-44L38 2H16V42H-16V2H-38Z"));
     public static readonly Shape Heart = new(L(Solid, "M0 40C-70-6-32-60 0-20C32-60 70-6 0 40Z"));
-    public static readonly Shape Buckler = new(L(Solid, "M0-44Q18-32 37-32Q40 24 0 44Q-40 24-37-32Q-18-32 0-44Z"), L(Light, "M0-32V32Q-28 14-27-23Z"));
-    public static readonly Shape Gust = new(L(Solid, "M-42-30L-10-30L16 0L-10 30L-42 30L-16 0ZM4-30H18L44 0L18 30H4L30 0Z"));
+    public static readonly Shape Buckler = new(
+        L(Solid, "M0-44Q18-32 37-32Q40 24 0 44Q-40 24-37-32Q-18-32 0-44Z"),
+        L(Light, "M0-32V32Q-28 14-27-23Z")
+    );
+    public static readonly Shape Gust = new(
+        L(Solid, "M-42-30L-10-30L16 0L-10 30L-42 30L-16 0ZM4-30H18L44 0L18 30H4L30 0Z")
+    );
     public static readonly Shape Exclaim = new(L(Solid, "M-15-44H15L8 12H-8Z" + Circle(11, 0, 33)));
     public static readonly Shape Hush = new(
         L(Solid, "M-14 22C-58 16-54-38 0-38C54-38 58 18 6 23L-18 42Z", Steel),
@@ -73,8 +86,14 @@ static class Shapes
         L(Solid, "M22-11L47 0L22 11Z", Steel),
         L(Solid, "M-47-11H-32L-22 0L-32 11H-47L-40 0Z")
     );
-    public static readonly Shape Spear = new(L(Solid, "M-47-2.5H22V2.5H-47Z", Palette.Wood), L(Solid, "M14 0L25-8L48 0L25 8Z"));
-    public static readonly Shape Axe = new(L(Solid, "M-5-42H5V44H-5Z", Palette.Wood), L(Solid, "M-10-30L14-32L32-44Q50-18 32 8L14-6L-10-10Z"));
+    public static readonly Shape Spear = new(
+        L(Solid, "M-47-2.5H22V2.5H-47Z", Palette.Wood),
+        L(Solid, "M14 0L25-8L48 0L25 8Z")
+    );
+    public static readonly Shape Axe = new(
+        L(Solid, "M-5-42H5V44H-5Z", Palette.Wood),
+        L(Solid, "M-10-30L14-32L32-44Q50-18 32 8L14-6L-10-10Z")
+    );
     public static readonly Shape Bomb = new(
         L(Solid, Circle(32, 0, 10), Iron),
         L(Light, Circle(7, -11, -1), Steel),
@@ -84,10 +103,20 @@ static class Shapes
         L(Bright, "M22-23A23 23 0 0 1 22 23Q-6 24-34 14L-18 8L-47 0L-18-8L-34-14Q-6-24 22-23Z"),
         L(Light, Circle(13, 23, 0), Steel)
     );
-    public static readonly Shape Dart = new(L(Bright, "M47 0L16-15L-46 0L16 15Z"), L(Light, "M38 0L16-9L-24 0Z", Steel));
-    public static readonly Shape Feather = new(L(Solid, "M46 0Q14-26-40-14L-30-4L-46 0L-30 4L-40 14Q14 26 46 0Z"), L(Dark, "M-30-1.5L40 0L-30 1.5Z"));
+    public static readonly Shape Dart = new(
+        L(Bright, "M47 0L16-15L-46 0L16 15Z"),
+        L(Light, "M38 0L16-9L-24 0Z", Steel)
+    );
+    public static readonly Shape Feather = new(
+        L(Solid, "M46 0Q14-26-40-14L-30-4L-46 0L-30 4L-40 14Q14 26 46 0Z"),
+        L(Dark, "M-30-1.5L40 0L-30 1.5Z")
+    );
     public static readonly Shape Anger = new(
-        L(Solid, "M-8-42Q-6-6-42-8V-24Q-22-22-24-42ZM8-42Q6-6 42-8V-24Q22-22 24-42ZM-8 42Q-6 6-42 8V24Q-22 22-24 42ZM8 42Q6 6 42 8V24Q22 22 24 42Z", Red)
+        L(
+            Solid,
+            "M-8-42Q-6-6-42-8V-24Q-22-22-24-42ZM8-42Q6-6 42-8V-24Q22-22 24-42ZM-8 42Q-6 6-42 8V24Q-22 22-24 42ZM8 42Q6 6 42 8V24Q22 22 24 42Z",
+            Red
+        )
     );
 
     // What stands on a terrain. Each has its foot at y = 30.
@@ -137,12 +166,14 @@ static class Shapes
         "M"
         + string.Join(
             'L',
-            Enumerable.Range(0, 2 * count).Select(i =>
-            {
-                var (sin, cos) = float.SinCosPi((float)i / count);
-                var radius = i % 2 == 0 ? outer : inner;
-                return $"{sin * radius:F1} {-cos * radius:F1}";
-            })
+            Enumerable
+                .Range(0, 2 * count)
+                .Select(i =>
+                {
+                    var (sin, cos) = float.SinCosPi((float)i / count);
+                    var radius = i % 2 == 0 ? outer : inner;
+                    return $"{sin * radius:F1} {-cos * radius:F1}";
+                })
         )
         + "Z";
 }

@@ -15,7 +15,8 @@ public sealed class BattleWorldListenerHotfix : IBattleWorldListener
 
     public BattleWorldListenerHotfix Initialize(Database database)
     {
-        var battleWorld = database.battle.battleWorld ?? throw new InvalidOperationException("No battle world is set up.");
+        var battleWorld =
+            database.battle.battleWorld ?? throw new InvalidOperationException("No battle world is set up.");
         this.database = database;
         sharedData = battleWorld.sharedData;
         billboards = new BattleBillboards(battleWorld);
@@ -23,11 +24,22 @@ public sealed class BattleWorldListenerHotfix : IBattleWorldListener
         return this;
     }
 
-    public void OnTroopKilled(int entity, string troopId) => CountKill(entity, troopId, database.battle.deliveries.enemyTroopKills);
+    public void OnTroopKilled(int entity, string troopId) =>
+        CountKill(entity, troopId, database.battle.deliveries.enemyTroopKills);
 
-    public void OnHeroKilled(int entity, string heroId) => CountKill(entity, heroId, database.battle.deliveries.enemyHeroKills);
+    public void OnHeroKilled(int entity, string heroId) =>
+        CountKill(entity, heroId, database.battle.deliveries.enemyHeroKills);
 
-    public void OnCharacterDamaged(int entity, string characterId, float damage, float shieldAbsorb, bool isAttackOrSkill, bool isCritical, bool isDodge, bool isImmune)
+    public void OnCharacterDamaged(
+        int entity,
+        string characterId,
+        float damage,
+        float shieldAbsorb,
+        bool isAttackOrSkill,
+        bool isCritical,
+        bool isDodge,
+        bool isImmune
+    )
     {
         if (ShowsNumbersOver(entity))
             billboards.ShowDamage(entity, damage, shieldAbsorb, isCritical, isDodge, isImmune);

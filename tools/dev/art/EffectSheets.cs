@@ -24,8 +24,20 @@ public sealed class EffectSheets : IContactSheet
         AssetCatalog.Scan(typeof(CharacterModel).Assembly);
         AssetCatalog.Scan(typeof(Effects).Assembly);
         foreach (var (index, page) in Catalogue().Chunk(StripsPerSheet).Index())
-            UnitGrid.Save(Path.Combine(folder, $"effects-{index + 1}.png"), page, StripsPerRow, new(Cell.Width * Moments, Cell.Height), DrawStrip);
-        UnitGrid.Save(Path.Combine(folder, "effects-terrains.png"), [.. Enumerable.Range(1, Terrains.Count)], 2, new(900, 240), DrawTerrain);
+            UnitGrid.Save(
+                Path.Combine(folder, $"effects-{index + 1}.png"),
+                page,
+                StripsPerRow,
+                new(Cell.Width * Moments, Cell.Height),
+                DrawStrip
+            );
+        UnitGrid.Save(
+            Path.Combine(folder, "effects-terrains.png"),
+            [.. Enumerable.Range(1, Terrains.Count)],
+            2,
+            new(900, 240),
+            DrawTerrain
+        );
         WriteShow(Path.Combine(folder, "effects-lobby-show.png"));
     }
 
@@ -52,15 +64,30 @@ public sealed class EffectSheets : IContactSheet
             Effects.Drain(Element.Blood),
             Effects.Zone(Element.Poison, 2),
             Effects.Aura(Element.Holy),
-            .. typeof(Effects).GetProperties().Select(property => (Template)property.GetValue(null)!).Except([Effects.CoinDrop]),
+            .. typeof(Effects)
+                .GetProperties()
+                .Select(property => (Template)property.GetValue(null)!)
+                .Except([Effects.CoinDrop]),
         ];
     }
 
     static void DrawStrip(SKCanvas canvas, Template effect)
     {
         var camera = Stage(size: 2.9f, focus: new Vector3(1.1f, 0.8f, 1));
-        var (attacker, target) = (Soldier("100101", Party.Player, Vector3.Zero), Soldier("100103", Party.Enemy, new(3, 0, 1.5f)));
-        var previewer = attacker.Add(new EffectPreviewer { effects = [effect], hitters = [[target]] });
+        var (attacker, target) = (
+            Soldier("100101", Party.Player, Vector3.Zero),
+            Soldier("100103", Party.Enemy, new(3, 0, 1.5f))
+        );
+        var previewer = attacker.Add(
+            new EffectPreviewer
+            {
+                effects = [effect],
+                hitters =
+                [
+                    [target],
+                ],
+            }
+        );
         Game.Step();
         previewer.PlayPreview();
 
@@ -81,7 +108,9 @@ public sealed class EffectSheets : IContactSheet
     static void DrawTerrain(SKCanvas canvas, int id)
     {
         var camera = Stage(size: 5.2f, focus: Vector3.Zero);
-        AssetBundleManager.Instance.Load<Template>(string.Format(BattleWorld.TerrainPath, id)).Instantiate(Node.Create("Field").With(new PhysicsWorld()));
+        AssetBundleManager
+            .Instance.Load<Template>(string.Format(BattleWorld.TerrainPath, id))
+            .Instantiate(Node.Create("Field").With(new PhysicsWorld()));
         Soldier("100101", Party.Player, new(0, 0, -4));
         Game.Run(SecondsApart);
         canvas.ClipRect(SKRect.Create(898, 238));
@@ -95,12 +124,18 @@ public sealed class EffectSheets : IContactSheet
         show.Inject(new Node(), camera.Node);
         show.StartUp(forceRebuild: true);
         camera.OrthographicSize /= 2;
-        UnitGrid.Save(path, new int[12], 4, new(480, 427), (canvas, _) =>
-        {
-            Game.Run(0.95f);
-            canvas.ClipRect(SKRect.Create(478, 425));
-            camera.Render(canvas, new Vector2(480, 427));
-        });
+        UnitGrid.Save(
+            path,
+            new int[12],
+            4,
+            new(480, 427),
+            (canvas, _) =>
+            {
+                Game.Run(0.95f);
+                canvas.ClipRect(SKRect.Create(478, 425));
+                camera.Render(canvas, new Vector2(480, 427));
+            }
+        );
     }
 
     static Camera Stage(float size, Vector3 focus)
@@ -114,7 +149,9 @@ public sealed class EffectSheets : IContactSheet
 
     static Node Soldier(string id, Party party, Vector3 position)
     {
-        var player = new Node { LocalPosition = position }.SetParent(null).Add<CharacterPlayer>();
+        var player = new Node { LocalPosition = position }
+            .SetParent(null)
+            .Add<CharacterPlayer>();
         player.LoadModelAsync(id);
         player.SetParty(party);
         player.SetFacing(party == Party.Player);
