@@ -1,0 +1,79 @@
+using Project.Sheet;
+
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>The game's tables with their values: the files of data/ and the recipes, put together.</summary>
+public static class GameTables
+{
+    private static readonly string[] Languages = ["en_US", "zh_TW", "zh_CN", "ja_JP"];
+    private static readonly string[] PerLanguage = ["localization_string", "localization_noun", "localization_dialogue"];
+
+    // A recipe may read what the ones before it wrote.
+    private static readonly Action<Workbook>[] Recipes =
+    [
+        Texts.Write,
+        Settings.Write,
+        Skills.Write,
+        Units.Write,
+        Items.Write,
+        Upgrades.Write,
+        Products.Write,
+        Draws.Write,
+        Fusions.Write,
+        Progress.Write,
+        Cosmetics.Write,
+        Story.Write,
+        Campaign.Write,
+        SideStages.Write,
+        Missions.Write,
+        Mails.Write,
+        Passes.Write,
+        Arena.Write,
+        Trials.Write,
+        Guilds.Write,
+        Shops.Write,
+        Subscriptions.Write,
+        Gifts.Write,
+        Payments.Write,
+        Wheels.Write,
+        EventGames.Write,
+        EventPrizes.Write,
+        EventCalendar.Write,
+        Reserves.Write,
+    ];
+
+    private static readonly Lazy<Workbook> Shared = new(Write);
+    private static readonly Lazy<Dictionary<string, string>> SharedDocuments = new(() =>
+        Shared.Value.Drafts.AsParallel().ToDictionary(table => table.Schema.Name, SheetDocument.Write)
+    );
+
+    /// <summary>The sheet document of every table by the table's name, with the texts in English.</summary>
+    public static IReadOnlyDictionary<string, string> Documents => SharedDocuments.Value;
+
+    /// <summary>The sheet documents by asset name. Languages without texts of their own get the English ones.</summary>
+    public static IEnumerable<(string Name, string Document)> SheetAssets =>
+        Documents.SelectMany(sheet =>
+            PerLanguage.Contains(sheet.Key)
+                ? Languages.Select(language => ($"{sheet.Key}_{language}", sheet.Value))
+                : [(sheet.Key, sheet.Value)]
+        );
+
+    /// <summary>The enemy formation files by asset name, ten formations to a file.</summary>
+    public static IEnumerable<(string Name, string Document)> FormationAssets => Formation.Files(Shared.Value.Formations);
+
+    /// <summary>The number of troop soldiers in each formation, which a sweep counts as killed.</summary>
+    public static Dictionary<string, int> EnemyTroopCounts =>
+        Shared.Value.Formations.ToDictionary(entry => $"{entry.Key}", entry => entry.Value.TroopCount);
+
+    /// <summary>Binds every table class of this process to the game's values.</summary>
+    public static void Bind() => Tables.Bind(Documents.Values);
+
+    /// <summary>Runs all recipes into a new workbook.</summary>
+    public static Workbook Write()
+    {
+        var book = new Workbook();
+        foreach (var recipe in Recipes)
+            recipe(book);
+        return book;
+    }
+}

@@ -1,0 +1,77 @@
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>How strong the enemy is at each stage, and the stage cells that make a formation that strong.</summary>
+internal static class Opposition
+{
+    /// <summary>Every stage up to here has a formation of its own; later ones take the last few hundred in turn.</summary>
+    public const int OwnFormations = 500;
+
+    private const int ReusedFormations = 200;
+    private const double BossStage = 1.15;
+    private const double HeroShare = 0.25;
+    private const double MonsterShare = 0.45;
+
+    /// <summary>The difficulty of the whole campaign, in Footmen of level 1.</summary>
+    private static readonly Curve StrengthByStage = new(
+        (1, 0.6), (2, 1.4), (3, 2), (4, 2.6), (5, 4), (10, 13), (20, 42), (30, 85), (50, 180), (100, 500),
+        (200, 1500), (500, 6500), (1000, 22_000), (2000, 80_000), (4000, 300_000)
+    );
+
+    public static double Strength(int stage) => StrengthByStage[stage] * (stage % 10 == 0 ? BossStage : 1);
+
+    public static int FormationOf(int stage) =>
+        stage <= OwnFormations ? stage : OwnFormations - ReusedFormations + 1 + (stage - 1 - OwnFormations) % ReusedFormations;
+
+    public static Formation Raise(int stage, Character? leader) =>
+        Muster.Raise(stage, Strength(stage) * (1 - Share(leader)), leader);
+
+    /// <summary>Gives a stage row a formation, with the levels and factors that bring it to a strength.</summary>
+    public static DraftRow Field(this DraftRow stage, Workbook book, int formation, double strength)
+    {
+        var army = book.Formations[formation];
+        var leader = army.Heroes.Select(card => card.Unit).FirstOrDefault();
+        var troopStrength = strength * (1 - Share(leader));
+        var level = Muster.LevelFor(army.Troops, troopStrength);
+
+        // A shared formation may field more or fewer soldiers than its cards would at this level.
+        var fielded = army.Troops.Sum(card => Growth.Worth(card.Unit) * card.Soldiers / Growth.Soldiers(card.Unit, level));
+        var factor = Math.Round(troopStrength / (fielded * Growth.OfTroop(level)), 3);
+
+        stage.Set(new { formation_start = formation, stage_troop_level = level }).ScaleTroops(factor);
+        return leader is null ? stage : stage.Set(LeaderCells(leader, strength * Share(leader)));
+    }
+
+    public static DraftRow ScaleTroops(this DraftRow stage, double factor)
+    {
+        foreach (var set in new[] { 1, 2 })
+        {
+            stage.Set($"stage_troop_hp_value{set}", factor);
+            stage.Set($"stage_troop_atk_value{set}", factor);
+            stage.Set($"stage_troop_def_value{set}", 1);
+        }
+        return stage;
+    }
+
+    private static double Share(Character? leader) =>
+        leader is null ? 0
+        : leader.Kind == "boss" ? MonsterShare
+        : HeroShare;
+
+    /// <summary>A leader is tougher than troops of the same strength and hits less hard, since it has skills too.</summary>
+    private static object LeaderCells(Character leader, double strength)
+    {
+        const int TopLevel = 15;
+        var (health, stats) = (1.4 * strength * Growth.FootmanHealth, leader.Stats);
+        var attack = 0.4 * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
+        var levels = Enumerable.Range(1, leader.Kind == "boss" ? 1 : TopLevel);
+        var level = levels.MinBy(level => Math.Abs(Math.Log(stats.Number("hp") * Growth.OfHero(level) / health)));
+        var attackFactor = Math.Round(attack / (stats.Number("atk") * Growth.OfHero(level)), 3);
+        return new
+        {
+            stage_hero_level = level,
+            stage_hero_hp_value = health / (stats.Number("hp") * Growth.OfHero(level)),
+            stage_hero_atk_value = attackFactor,
+            stage_hero_def_value = attackFactor,
+        };
+    }
+}

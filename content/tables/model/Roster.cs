@@ -1,0 +1,60 @@
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>A hero or troop: who it is, from the roster, and its numbers at level 1, from the stats files.</summary>
+public sealed class Character(TsvRow roster, TsvRow stats)
+{
+    public string Id => roster.Id;
+    public string Kind => roster["kind"];
+    public string Race => roster["race"];
+    public string Quality => roster["quality"];
+    public bool IsRanged => roster["attack"] == "ranged";
+
+    /// <summary>0 for normal up to 3 for legendary.</summary>
+    public int Grade => Array.IndexOf(Roster.Qualities, Quality);
+
+    public string NameText => $"unit.{Id}.name";
+
+    public TsvRow Stats => stats;
+
+    public string this[string column] => roster[column];
+
+    public string SkillGroup(int slot) => roster[$"skill{slot}_group"] is { Length: > 0 } group ? group : None;
+}
+
+public static class Roster
+{
+    public static readonly string[] Qualities = ["normal", "rare", "epic", "legendary"];
+
+    /// <summary>In the order of the game's race enumeration.</summary>
+    public static readonly string[] Races = ["craft", "shadow", "brute", "wing"];
+
+    public static readonly Character[] Heroes = Read("heroes", "hero_stats");
+    public static readonly Character[] Troops = Read("troops", "troop_stats");
+
+    private static readonly Dictionary<string, Character> ById = Heroes.Concat(Troops).ToDictionary(unit => unit.Id);
+
+    public static Character Get(string id) => ById[id];
+
+    /// <summary>The ids of the heroes of one quality that a player can own.</summary>
+    public static string[] HeroIds(string quality) => Owned(Heroes, "hero", quality);
+
+    public static string[] TroopIds(string quality) => Owned(Troops, "troop", quality);
+
+    /// <summary>The legendary heroes, taken in turn.</summary>
+    public static string Legend(int turn) => HeroIds("legendary").InTurn(turn);
+
+    public static T InTurn<T>(this IReadOnlyList<T> items, int turn) => items[turn % items.Count];
+
+    private static string[] Owned(Character[] units, string kind, string quality) =>
+        [.. units.Where(unit => unit.Kind == kind && unit.Quality == quality).Select(unit => unit.Id)];
+
+    private static Character[] Read(string rosterFile, string statsFile)
+    {
+        var stats = Tsv.Data(statsFile).ToDictionary(row => row.Id);
+        TsvRow StatsOf(TsvRow unit) =>
+            stats.GetValueOrDefault(unit.Id)
+            ?? throw new InvalidDataException($"{unit.Origin}: {statsFile}.tsv has no row '{unit.Id}'.");
+
+        return [.. Tsv.Read($"content/roster/{rosterFile}.tsv").Select(unit => new Character(unit, StatsOf(unit)))];
+    }
+}

@@ -1,0 +1,182 @@
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>The four chapters and the main stages, which go on long after the story has ended.</summary>
+internal static class Campaign
+{
+    public const int LastStage = 4000;
+
+    private const int StageIdBase = 100000;
+    private const int FirstLedStage = 15;
+
+    private static readonly Chapter[] Chapters =
+    [
+        new("greenmarch", 1, 10, Captains: [(6, "220301"), (8, "220302")], Monster: "500001"),
+        new("frostfold", 11, 30, Captains: [(17, "220303"), (24, "220304")], Monster: "500002"),
+        new("cinderspine", 31, 60, Captains: [(40, "220305"), (50, "220306")], Monster: "500003"),
+        new("last_page", 61, 100, Captains: [(75, "220307"), (90, "220308")], Monster: "220309"),
+    ];
+
+    /// <summary>The battle background of a stage; past the story, the four lands take turns.</summary>
+    public static string Background(int stage) => $"battle_{(ChapterOf(stage) ?? Chapters.InTurn(stage / 50)).Land}";
+
+    public static void Write(Workbook book)
+    {
+        foreach (var chapter in Chapters)
+            book["chapter"].Append(ChapterCells(chapter));
+        for (var stage = 1; stage <= Opposition.OwnFormations; stage++)
+            book.Formations[stage] = Opposition.Raise(stage, Leader(stage));
+
+        var rewards = new Dictionary<string, string>();
+        var block = new RewardBlock(book, 180001);
+        var scenes = book["dialogue"].Rows.Select(line => line["group_id"]).ToHashSet();
+        for (var stage = 1; stage <= LastStage; stage++)
+        {
+            var prize = FirstWin(stage);
+            var contents = prize.Kind + string.Concat(prize.Entries);
+            if (!rewards.TryGetValue(contents, out var reward))
+                rewards[contents] = reward = block.Add(prize);
+
+            var (before, after) = (Story.SceneBefore(stage), Story.SceneAfter(stage));
+            AddStage(book, StageIdBase + stage, "main", Background(stage), boss: stage % 10 == 0)
+                .Field(book, Opposition.FormationOf(stage), Opposition.Strength(stage))
+                .Set(
+                    new
+                    {
+                        base_coin = 14 + (int)Math.Sqrt(stage),
+                        stage_reward = reward,
+                        dialogue_group = scenes.Contains(before) ? before : "",
+                        dialogue_group2 = scenes.Contains(after) ? after : "",
+                        main_message = Hint(stage),
+                    }
+                );
+        }
+        MarkUnlocks(book);
+    }
+
+    /// <summary>Adds a stage without enemies, rewards or unlocks.</summary>
+    public static DraftRow AddStage(Workbook book, object id, string type, string background, bool boss = false) =>
+        book["stage"]
+            .Add(
+                id,
+                new
+                {
+                    stage_type = type,
+                    stage_state = "open",
+                    terrain_start = 1,
+                    stage_troop_level = 1,
+                    stage_hero_level = 1,
+                    stage_hero_hp_value = 1,
+                    stage_hero_atk_value = 1,
+                    stage_hero_def_value = 1,
+                    stage_hero_skill03_level = 1,
+                    stage_hero_skill04_level = 1,
+                    stage_reward = None,
+                    stage_troop_unlock = None,
+                    stage_system_unlock = None,
+                    system_name = None,
+                    system_introduction = None,
+                    stage_boss = boss,
+                    stage_background = background,
+                    stage_bgm = "prepare",
+                    battle_bgm = boss ? "boss" : "battle",
+                    main_bgm = "lobby",
+                    main_message = None,
+                }
+            )
+            .ScaleTroops(1);
+
+    private static Chapter? ChapterOf(int stage) => Array.Find(Chapters, chapter => stage <= chapter.Last);
+
+    private static Character? Leader(int stage)
+    {
+        if (ChapterOf(stage) is { } chapter)
+        {
+            if (stage == chapter.Last)
+                return Roster.Get(chapter.Monster);
+            if (Array.Find(chapter.Captains, captain => captain.Stage == stage).Id is { } captain)
+                return Roster.Get(captain);
+        }
+
+        if (stage < FirstLedStage || stage % 5 != 0)
+            return null;
+
+        string[] monsters = ["500011", "500201", "500202"];
+        var copies = Roster.HeroIds(stage < 40 ? "rare" : stage < 100 || stage % 10 != 0 ? "epic" : "legendary");
+        return Roster.Get(stage % 50 == 0 ? monsters.InTurn(stage / 50) : copies.InTurn(stage / 5));
+    }
+
+    private static Prize FirstWin(int stage) =>
+        stage switch
+        {
+            // The first four pay the 3,000 gems of the ten-draw that the tutorial asks for on stage 5.
+            1 => Gems(500),
+            2 => Gems(500) + Unit("100102"),
+            3 => Gems(1000) + Unit("100201"),
+            4 => Gems(1000) + Coins(600),
+            5 => Unit("200201"),
+            7 => Box(Draws.TroopBox(stage)),
+            9 => Unit("200101"),
+            10 => Some(Item.RecruitScroll, 10),
+            20 => Some(Item.EpicTroopChoice),
+            30 or 100 => Some(Item.LegendaryHeroChoice),
+            60 => Some(Item.LegendaryTroopChoice),
+            _ when stage % 50 == 0 => Some(Item.RecruitScroll, 10),
+            _ when stage % 10 == 0 => Box(Draws.HeroBox(stage)),
+            _ when stage % 5 == 0 => Box(Draws.TroopBox(stage)),
+            _ when stage % 5 == 3 => Gems(100),
+            _ => Coins(100 * Math.Round(4 + Math.Pow(stage, 0.45))),
+        };
+
+    private static string Hint(int stage)
+    {
+        const int Hints = 12;
+        return $"hints.{(stage <= 3 ? "First" + stage : "Tip" + stage % Hints)}";
+    }
+
+    private static void MarkUnlocks(Workbook book)
+    {
+        DraftRow Stage(int level) => book["stage"][$"{StageIdBase + level}"];
+
+        foreach (var troop in book["troop"].Where("unlock_type", "stage").Where(troop => troop.Int("unlock_level") > 0))
+            Stage(troop.Int("unlock_level")).Set("stage_troop_unlock", troop.Id);
+
+        (string Icon, int Stage)[] features =
+        [
+            ("recruit", book.Opens("card_draw_unlock_stage")),
+            ("speed", book.Opens("battle_speed_stage_unlock_x2")),
+            ("kill", book.Opens("kill_box_unlock_stage")),
+            ("bounty", book.Opens("stage_coin_unlock_stage")),
+            ("friends", book.Opens("friend_unlock_stage")),
+            ("pvp", book.Opens("pvp_unlock_stage")),
+            ("vip", book.Setting("vip_free_stage")),
+            ("guild", book.Opens("guild_open_stage")),
+            ("world_boss", book.Opens("world_boss_open_level")),
+            ("hard", SideStages.HardModeOpens),
+            ("fusion", book.Opens("fusion_unlock")),
+            ("auto", book.Opens("auto_battle_unlock")),
+            ("farm", book.Setting("elf_tree_unlock")),
+            ("world_tree", book.Opens("world_tree_unlock")),
+            ("hero_trial", book.Opens("hero_trial_unlock")),
+            ("race_trial", book.Opens("race_pvp_unlock")),
+        ];
+        foreach (var (icon, stage) in features)
+            Stage(stage).Set(new { stage_system_unlock = icon, system_name = $"features.{icon}", system_introduction = $"features.{icon}_info" });
+    }
+
+    private static object ChapterCells(Chapter chapter) =>
+        new
+        {
+            interval = new[] { StageIdBase + chapter.First, StageIdBase + chapter.Last },
+            boss_interval = chapter.Captains.Select(captain => StageIdBase + captain.Stage),
+            mvp_interval = StageIdBase + chapter.Last,
+            main_bg_name = $"main_{chapter.Land}",
+            battle_bg_name = $"battle_{chapter.Land}",
+            unlock_bg_name = $"main_{chapter.Land}",
+            boss_preload_battle = chapter.Captains.Select(_ => ""),
+            boss_entrance = chapter.Captains.Select(_ => "captain"),
+            mvp_entrance = "monster",
+            stage_name = $"places.{chapter.Land}",
+        };
+
+    private sealed record Chapter(string Land, int First, int Last, (int Stage, string Id)[] Captains, string Monster);
+}

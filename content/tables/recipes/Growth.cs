@@ -1,0 +1,43 @@
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>How units grow with their level. Strength is measured in Footmen of level 1.</summary>
+public static class Growth
+{
+    public const double FootmanHealth = 200;
+    public const double FootmanDamagePerSecond = 25;
+
+    // The first merge turns one soldier into three, none of whom may be weaker than he was.
+    private const double FirstMerge = 3.15;
+    private const double LaterMerge = 1.8;
+    private const double HeroLevel = 1.38;
+
+    // Defence is taken off every hit on a troop, so it must grow more slowly than the hits of a full squad.
+    private const double DefenceExponent = 0.65;
+
+    private static readonly double[] WorthByGrade = [1, 1.35, 1.9, 2.8];
+
+    private static readonly Dictionary<string, int[]> Squads = new()
+    {
+        ["one"] = [1],
+        ["few"] = [1, 3],
+        ["some"] = [1, 3, 3, 5],
+        ["many"] = [1, 3, 5, 7, 9],
+        ["swarm"] = [3, 5, 7, 9],
+    };
+
+    /// <summary>The health and attack of a whole troop card, as a multiple of level 1.</summary>
+    public static double OfTroop(int level) => level == 1 ? 1 : FirstMerge * Math.Pow(LaterMerge, level - 2);
+
+    public static double OfTroopDefence(int level) => Math.Pow(OfTroop(level), DefenceExponent);
+
+    public static double OfHero(int level) => Math.Pow(HeroLevel, level - 1);
+
+    /// <summary>The strength of a troop card of level 1, skills included.</summary>
+    public static double Worth(Character troop) => WorthByGrade[troop.Grade];
+
+    public static int Soldiers(Character troop, int level)
+    {
+        var squad = Squads[troop["squad"]];
+        return squad[Math.Min(level, squad.Length) - 1];
+    }
+}

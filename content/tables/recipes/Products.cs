@@ -1,0 +1,38 @@
+namespace Quillmarch.Content.Sheets;
+
+/// <summary>The products of the store. Packages of one price share a product; passes and plans have their own.</summary>
+internal static class Products
+{
+    /// <summary>What a dollar adds to the payment totals.</summary>
+    public const int PointsPerDollar = 30;
+
+    /// <summary>What a dollar buys in a plain pack of gems; packages are worth a multiple of it.</summary>
+    public const int GemsPerDollar = 300;
+
+    private const int DearestPack = 100;
+
+    public static string Pack(int dollars) => $"pack_{dollars}";
+
+    public static void Write(Workbook book)
+    {
+        for (var dollars = 1; dollars <= DearestPack; dollars++)
+            Add(book, Pack(dollars), dollars);
+    }
+
+    public static string Add(Workbook book, string product, int dollars, string type = "iap")
+    {
+        book["product_id"].Append(Cells(product, dollars, type));
+        return product;
+    }
+
+    public static object Cells(string product, int dollars, string type) =>
+        new
+        {
+            product_id = product,
+            type,
+            usd = $"{dollars - 1}.99",
+            ntd = dollars * PointsPerDollar,
+            gem = 0,
+            coin = 0,
+        };
+}
