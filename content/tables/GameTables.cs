@@ -6,7 +6,12 @@ namespace Quillmarch.Content.Sheets;
 public static class GameTables
 {
     private static readonly string[] Languages = ["en_US", "zh_TW", "zh_CN", "ja_JP"];
-    private static readonly string[] PerLanguage = ["localization_string", "localization_noun", "localization_dialogue"];
+    private static readonly string[] PerLanguage =
+    [
+        "localization_string",
+        "localization_noun",
+        "localization_dialogue",
+    ];
 
     // A recipe may read what the ones before it wrote.
     private static readonly Action<Workbook>[] Recipes =
@@ -59,7 +64,8 @@ public static class GameTables
         );
 
     /// <summary>The enemy formation files by asset name, ten formations to a file.</summary>
-    public static IEnumerable<(string Name, string Document)> FormationAssets => Formation.Files(Shared.Value.Formations);
+    public static IEnumerable<(string Name, string Document)> FormationAssets =>
+        Formation.Files(Shared.Value.Formations);
 
     /// <summary>The number of troop soldiers in each formation, which a sweep counts as killed.</summary>
     public static Dictionary<string, int> EnemyTroopCounts =>

@@ -32,7 +32,9 @@ public sealed record Formation(IReadOnlyList<Formation.Card> Troops, IReadOnlyLi
             ',',
             from card in Troops.Concat(Heroes)
             from slot in SquadSlots[card.Soldiers / 2]
-            let index = (card.Row * CellSize + slot / CellSize) * GridSize * CellSize + card.Column * CellSize + slot % CellSize
+            let index = (card.Row * CellSize + slot / CellSize) * GridSize * CellSize
+                + card.Column * CellSize
+                + slot % CellSize
             select $$"""{"position":0,"index":{{index}},"id":"{{card.Unit.Id}}","level":1}"""
         );
 

@@ -18,7 +18,17 @@ internal static class Muster
         ["swarm", "archer", "archer", "area"],
     ];
 
-    private static readonly Curve CardsByStage = new((1, 1), (2, 2), (4, 2), (5, 3), (10, 6), (20, 10), (30, 13), (100, 24), (300, 40));
+    private static readonly Curve CardsByStage = new(
+        (1, 1),
+        (2, 2),
+        (4, 2),
+        (5, 3),
+        (10, 6),
+        (20, 10),
+        (30, 13),
+        (100, 24),
+        (300, 40)
+    );
 
     /// <summary>The stage on which the player first meets a troop; for most, the one that unlocks it.</summary>
     public static int FirstMet(Character troop) =>
@@ -34,7 +44,14 @@ internal static class Muster
         // Both halves of a mirrored pair get the same troop.
         var pairs = cells.GroupBy(cell => (cell.Row, Math.Abs(cell.Column - Centre))).ToList();
         var troops = pairs
-            .SelectMany((pair, index) => pair.Select(cell => new Formation.Card(kinds[index * kinds.Count / pairs.Count], cell.Column, cell.Row)))
+            .SelectMany(
+                (pair, index) =>
+                    pair.Select(cell => new Formation.Card(
+                        kinds[index * kinds.Count / pairs.Count],
+                        cell.Column,
+                        cell.Row
+                    ))
+            )
             .ToList();
         if (Debut(stage) is { } newcomer && troops.All(card => card.Unit != newcomer))
             troops[^1] = troops[^1] with { Unit = newcomer };
@@ -67,7 +84,11 @@ internal static class Muster
         {
             var role = theme.InTurn(kinds.Count);
             random.Shuffle(known);
-            kinds.Add(known.MaxBy(troop => (troop["role"] == role ? 4 : 0) + (kinds.Contains(troop) ? 0 : 2) + (troop.Race == race ? 1 : 0))!);
+            kinds.Add(
+                known.MaxBy(troop =>
+                    (troop["role"] == role ? 4 : 0) + (kinds.Contains(troop) ? 0 : 2) + (troop.Race == race ? 1 : 0)
+                )!
+            );
         }
         return [.. kinds.OrderBy(troop => troop.IsRanged).ThenBy(troop => troop["role"] != "tank")];
     }

@@ -13,14 +13,29 @@ internal static class Opposition
 
     /// <summary>The difficulty of the whole campaign, in Footmen of level 1.</summary>
     private static readonly Curve StrengthByStage = new(
-        (1, 0.6), (2, 1.4), (3, 2), (4, 2.6), (5, 4), (10, 13), (20, 42), (30, 85), (50, 180), (100, 500),
-        (200, 1500), (500, 6500), (1000, 22_000), (2000, 80_000), (4000, 300_000)
+        (1, 0.6),
+        (2, 1.4),
+        (3, 2),
+        (4, 2.6),
+        (5, 4),
+        (10, 13),
+        (20, 42),
+        (30, 85),
+        (50, 180),
+        (100, 500),
+        (200, 1500),
+        (500, 6500),
+        (1000, 22_000),
+        (2000, 80_000),
+        (4000, 300_000)
     );
 
     public static double Strength(int stage) => StrengthByStage[stage] * (stage % 10 == 0 ? BossStage : 1);
 
     public static int FormationOf(int stage) =>
-        stage <= OwnFormations ? stage : OwnFormations - ReusedFormations + 1 + (stage - 1 - OwnFormations) % ReusedFormations;
+        stage <= OwnFormations
+            ? stage
+            : OwnFormations - ReusedFormations + 1 + (stage - 1 - OwnFormations) % ReusedFormations;
 
     public static Formation Raise(int stage, Character? leader) =>
         Muster.Raise(stage, Strength(stage) * (1 - Share(leader)), leader);
@@ -34,7 +49,9 @@ internal static class Opposition
         var level = Muster.LevelFor(army.Troops, troopStrength);
 
         // A shared formation may field more or fewer soldiers than its cards would at this level.
-        var fielded = army.Troops.Sum(card => Growth.Worth(card.Unit) * card.Soldiers / Growth.Soldiers(card.Unit, level));
+        var fielded = army.Troops.Sum(card =>
+            Growth.Worth(card.Unit) * card.Soldiers / Growth.Soldiers(card.Unit, level)
+        );
         var factor = Math.Round(troopStrength / (fielded * Growth.OfTroop(level)), 3);
 
         stage.Set(new { formation_start = formation, stage_troop_level = level }).ScaleTroops(factor);

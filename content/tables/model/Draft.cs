@@ -17,7 +17,8 @@ public sealed class Draft(TableSchema schema)
 
     public IReadOnlyList<DraftRow> Rows => rows.Values;
 
-    public DraftRow this[string id] => Find(id) ?? throw new KeyNotFoundException($"'{schema.Name}' has no row '{id}'.");
+    public DraftRow this[string id] =>
+        Find(id) ?? throw new KeyNotFoundException($"'{schema.Name}' has no row '{id}'.");
 
     public DraftRow? Find(string id) => rows.GetValueOrDefault(id);
 

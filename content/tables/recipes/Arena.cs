@@ -6,12 +6,29 @@ internal static class Arena
     /// <summary>The points at which each class begins. The last is the master league.</summary>
     public static readonly int[] Classes = [0, 200, 500, 900, 1300, 1700, 2100, 2500];
 
-    private static readonly string[] Badges = ["paper", "copper", "bronze", "silver", "gold", "crystal", "diamond", "master"];
+    private static readonly string[] Badges =
+    [
+        "paper",
+        "copper",
+        "bronze",
+        "silver",
+        "gold",
+        "crystal",
+        "diamond",
+        "master",
+    ];
 
     public static object ClassCells(int index)
     {
         var (min_point, max_point) = Curve.Band(Classes, index, Ladders.Unbounded);
-        return new { min_point, max_point, rank_name = $"ranks.{Badges[index]}", icon = $"rank_{Badges[index]}", coin = 300 + 200 * index };
+        return new
+        {
+            min_point,
+            max_point,
+            rank_name = $"ranks.{Badges[index]}",
+            icon = $"rank_{Badges[index]}",
+            coin = 300 + 200 * index,
+        };
     }
 
     public static void Write(Workbook book)
@@ -30,9 +47,21 @@ internal static class Arena
         book["parameter"].Add("pvp_master_point", new { value_float = Classes[^1] });
 
         var seasonRewards = new RewardBlock(book, 150101);
-        Ladders.RankRewards(book["season_reward"], seasonRewards, 12, share => [Gems(6000 * share), Some(Item.TornPage, 60 * share)])
+        Ladders
+            .RankRewards(
+                book["season_reward"],
+                seasonRewards,
+                12,
+                share => [Gems(6000 * share), Some(Item.TornPage, 60 * share)]
+            )
             .ForEach(row => row.Set("type", "pvp"));
-        Ladders.RankRewards(book["season_reward"], seasonRewards, 7, share => [Gems(1500 * share), Some(Item.GuildCoin, 2000 * share)])
+        Ladders
+            .RankRewards(
+                book["season_reward"],
+                seasonRewards,
+                7,
+                share => [Gems(1500 * share), Some(Item.GuildCoin, 2000 * share)]
+            )
             .ForEach(row => row.Set("type", "guild_pvp"));
 
         Ladders.Shop(book["season_shop"], new RewardBlock(book, 300101), Offer);
@@ -61,13 +90,31 @@ internal static class Arena
         int[] worstRanks = [1, 3, 10, 50];
         int[] seasons = [1, 3, 6, 12];
         foreach (var rank_max in worstRanks)
-            book["ranking_condition"].Append(new { type = 1, rank_min = 1, rank_max });
+            book["ranking_condition"]
+                .Append(
+                    new
+                    {
+                        type = 1,
+                        rank_min = 1,
+                        rank_max,
+                    }
+                );
 
         foreach (var (index, id) in book["rank_head_frame"].BoundIds.Index())
         {
             var (tier, step) = Math.DivRem(int.Parse(id) - 200101, 100);
             book["rank_head_frame"]
-                .Add(id, new { point = index + 1, rank_min = 1, rank_max = worstRanks[tier], count = seasons[step], condition_id = 100001 + tier });
+                .Add(
+                    id,
+                    new
+                    {
+                        point = index + 1,
+                        rank_min = 1,
+                        rank_max = worstRanks[tier],
+                        count = seasons[step],
+                        condition_id = 100001 + tier,
+                    }
+                );
         }
     }
 }

@@ -7,6 +7,8 @@ internal static class Campaign
 
     private const int StageIdBase = 100000;
     private const int FirstLedStage = 15;
+    private const int OpenField = 1;
+    private const int Terrains = 6;
 
     private static readonly Chapter[] Chapters =
     [
@@ -43,6 +45,7 @@ internal static class Campaign
                     new
                     {
                         base_coin = 14 + (int)Math.Sqrt(stage),
+                        terrain_start = stage <= Chapters[0].Last ? OpenField : OpenField + stage % Terrains,
                         stage_reward = reward,
                         dialogue_group = scenes.Contains(before) ? before : "",
                         dialogue_group2 = scenes.Contains(after) ? after : "",
@@ -62,7 +65,7 @@ internal static class Campaign
                 {
                     stage_type = type,
                     stage_state = "open",
-                    terrain_start = 1,
+                    terrain_start = OpenField,
                     stage_troop_level = 1,
                     stage_hero_level = 1,
                     stage_hero_hp_value = 1,
@@ -77,9 +80,9 @@ internal static class Campaign
                     system_introduction = None,
                     stage_boss = boss,
                     stage_background = background,
-                    stage_bgm = "prepare",
-                    battle_bgm = boss ? "boss" : "battle",
-                    main_bgm = "lobby",
+                    stage_bgm = "BGM_prepare",
+                    battle_bgm = boss ? "BGM_boss" : "BGM_battle",
+                    main_bgm = "BGM_lobby",
                     main_message = None,
                 }
             )
@@ -101,7 +104,11 @@ internal static class Campaign
             return null;
 
         string[] monsters = ["500011", "500201", "500202"];
-        var copies = Roster.HeroIds(stage < 40 ? "rare" : stage < 100 || stage % 10 != 0 ? "epic" : "legendary");
+        var copies = Roster.HeroIds(
+            stage < 40 ? "rare"
+            : stage < 100 || stage % 10 != 0 ? "epic"
+            : "legendary"
+        );
         return Roster.Get(stage % 50 == 0 ? monsters.InTurn(stage / 50) : copies.InTurn(stage / 5));
     }
 
@@ -160,7 +167,15 @@ internal static class Campaign
             ("race_trial", book.Opens("race_pvp_unlock")),
         ];
         foreach (var (icon, stage) in features)
-            Stage(stage).Set(new { stage_system_unlock = icon, system_name = $"features.{icon}", system_introduction = $"features.{icon}_info" });
+            Stage(stage)
+                .Set(
+                    new
+                    {
+                        stage_system_unlock = icon,
+                        system_name = $"features.{icon}",
+                        system_introduction = $"features.{icon}_info",
+                    }
+                );
     }
 
     private static object ChapterCells(Chapter chapter) =>

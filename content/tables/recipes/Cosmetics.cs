@@ -49,15 +49,34 @@ internal static class Cosmetics
         foreach (var id in book["rank_head_frame"].BoundIds)
         {
             var (tier, step) = Math.DivRem(int.Parse(id) - 200101, 100);
-            Add(id, "headframe", $"frame_{glories[tier].ToLowerInvariant()}_{step + 1}", $"{glories[tier]} {Numerals[step]}", "ArenaGlory");
+            Add(
+                id,
+                "headframe",
+                $"frame_{glories[tier].ToLowerInvariant()}_{step + 1}",
+                $"{glories[tier]} {Numerals[step]}",
+                "ArenaGlory"
+            );
         }
         foreach (var (index, id) in book["race_pvp_head_frame"].BoundIds.Index())
         {
             var (race, rank, step) = (Roster.Races[index / 6], index / 3 % 2 == 0 ? "Paragon" : "Veteran", index % 3);
-            Add(id, "headframe", $"frame_{race}_{rank.ToLowerInvariant()}_{step + 1}", $"<noun={race}> {rank} {Numerals[step]}", "RaceGlory");
+            Add(
+                id,
+                "headframe",
+                $"frame_{race}_{rank.ToLowerInvariant()}_{step + 1}",
+                $"<noun={race}> {rank} {Numerals[step]}",
+                "RaceGlory"
+            );
         }
 
-        book["cosmetic"].Fill(_ => new { type = "headframe", character = None, image = None, unlock = Unreleased });
+        book["cosmetic"]
+            .Fill(_ => new
+            {
+                type = "headframe",
+                character = None,
+                image = None,
+                unlock = Unreleased,
+            });
         WriteCollections(book);
     }
 

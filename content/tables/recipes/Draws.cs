@@ -37,7 +37,13 @@ internal static class Draws
     {
         WriteTroopPools(book);
         WriteRecruitPools(book);
-        book["gacha"].Fill(_ => new { troop_range = EarnedTroops, troop_normal_rate = 100, troop_level = 1 });
+        book["gacha"]
+            .Fill(_ => new
+            {
+                troop_range = EarnedTroops,
+                troop_normal_rate = 100,
+                troop_level = 1,
+            });
 
         WriteOffers(book);
         WriteBattleDraws(book);
@@ -62,11 +68,18 @@ internal static class Draws
         AddPool(book, Pool.Newcomer, "any_troop", [68, 28, 4, 0], EarnedTroops);
         AddPool(book, Pool.Lucky, "any_troop", [10, 55, 30, 5], EarnedTroops, level: 2);
         for (var chest = 0; chest < 4; chest++)
-            AddPool(book, Pool.KillChest + chest, "any_troop", [60 - 15 * chest, 30 + 5 * chest, 9 + 8 * chest, 1 + 2 * chest], EarnedTroops);
+            AddPool(
+                book,
+                Pool.KillChest + chest,
+                "any_troop",
+                [60 - 15 * chest, 30 + 5 * chest, 9 + 8 * chest, 1 + 2 * chest],
+                EarnedTroops
+            );
         foreach (var (index, troop) in FirstCards.Index())
             AddPool(book, Pool.FirstCards + index, "any_troop", [0, 0, 0, 0], []).Set(Designated(100, [troop]));
         foreach (var (index, troops) in Featured.Index())
-            AddPool(book, Pool.StageBracket + index, "epic_troop", [0, 0, 0, 0], []).Set(Designated(100, troops, 2 + index / 2));
+            AddPool(book, Pool.StageBracket + index, "epic_troop", [0, 0, 0, 0], [])
+                .Set(Designated(100, troops, 2 + index / 2));
     }
 
     private static void WriteRecruitPools(Workbook book)
@@ -74,7 +87,14 @@ internal static class Draws
         var legends = Roster.HeroIds("legendary");
         void Add(Pool pool, string name, int[] troops, int rare, int epic, int legendary, string[] featured) =>
             AddPool(book, pool, name, troops, troops.Sum() > 0 ? SoldTroops : [], level: 2)
-                .Set(new { hero_range = new[] { "herobox" }, hero_rare_rate = rare, hero_epic_rate = epic })
+                .Set(
+                    new
+                    {
+                        hero_range = new[] { "herobox" },
+                        hero_rare_rate = rare,
+                        hero_epic_rate = epic,
+                    }
+                )
                 .Set(Designated(legendary, legendary > 0 ? featured : []));
 
         int[] noTroops = [0, 0, 0, 0];
@@ -99,7 +119,14 @@ internal static class Draws
 
     private static int[] Only(int grade) => [.. Roster.Qualities.Select((_, index) => index == grade ? 100 : 0)];
 
-    private static DraftRow AddPool(Workbook book, Pool pool, string name, int[] rates, string[] range, int level = 1) =>
+    private static DraftRow AddPool(
+        Workbook book,
+        Pool pool,
+        string name,
+        int[] rates,
+        string[] range,
+        int level = 1
+    ) =>
         book["gacha"]
             .Add(
                 pool,
@@ -124,7 +151,10 @@ internal static class Draws
         new
         {
             designation_rate = rate,
-            designation_item = cards.Zip(EvenPercents(cards.Length), (id, share) => new[] { id, $"{level}", $"{share}" }),
+            designation_item = cards.Zip(
+                EvenPercents(cards.Length),
+                (id, share) => new[] { id, $"{level}", $"{share}" }
+            ),
         };
 
     private static void WriteOffers(Workbook book)
@@ -150,11 +180,20 @@ internal static class Draws
             offers.Append(Offer(EventPool(offer), Item.Gem, offer == AllHeroOffer ? 400 : 300, cards: 10)).Set(forGems);
         offers[$"{AllHeroOffer}"].Set("designation_card", 0);
 
-        Prize[] milestones = [Cards(Pool.EpicTroop, 2), Some(Item.EpicHeroLetter), Gems(600), Some(Item.LegendaryHeroLetter)];
-        book["parameter"].Add("card_draw_point_reward", new { value_array = new RewardBlock(book, 420001).List(milestones) });
+        Prize[] milestones =
+        [
+            Cards(Pool.EpicTroop, 2),
+            Some(Item.EpicHeroLetter),
+            Gems(600),
+            Some(Item.LegendaryHeroLetter),
+        ];
+        book["parameter"]
+            .Add("card_draw_point_reward", new { value_array = new RewardBlock(book, 420001).List(milestones) });
         book["parameter"].Add("lucky_gacha_id", new { value_float = Pool.Lucky });
-        book["parameter"].Add("allhero_card_a", new { value_array = Roster.HeroIds("legendary")[..12], value_float = 2 });
-        book["parameter"].Add("allhero_card_b", new { value_array = Roster.HeroIds("legendary")[12..], value_float = 2 });
+        book["parameter"]
+            .Add("allhero_card_a", new { value_array = Roster.HeroIds("legendary")[..12], value_float = 2 });
+        book["parameter"]
+            .Add("allhero_card_b", new { value_array = Roster.HeroIds("legendary")[12..], value_float = 2 });
     }
 
     private static object Offer(Pool pool, Item currency, int price, int cards) =>
@@ -211,8 +250,25 @@ internal static class Draws
         DraftRow Add(int id, string type, string name, (int Min, int Max) stages, params (Pool Pool, int Cards)[] draws)
         {
             var row = book["box"]
-                .Add(id, new { box_type = type, icon = $"box_{name}", box_name = $"boxes.{name}", queue = None })
-                .Set(new { min_stage = stages.Min, max_stage = stages.Max, product_id = None, information_switch = true });
+                .Add(
+                    id,
+                    new
+                    {
+                        box_type = type,
+                        icon = $"box_{name}",
+                        box_name = $"boxes.{name}",
+                        queue = None,
+                    }
+                )
+                .Set(
+                    new
+                    {
+                        min_stage = stages.Min,
+                        max_stage = stages.Max,
+                        product_id = None,
+                        information_switch = true,
+                    }
+                );
             foreach (var (index, (pool, cards)) in draws.Index())
             {
                 row.Set($"card_amount_{index + 1}", cards);
@@ -227,7 +283,12 @@ internal static class Draws
         {
             var stages = late == 0 ? (1, LateShopStage - 1) : (LateShopStage, Campaign.LastStage);
             var merges = 3 * late;
-            (Pool, int)[] draws = [(Pool.RareOfLevel + merges, 6 * dollars), (Pool.EpicOfLevel + merges, 3 * dollars), (Pool.LegendaryOfLevel + merges, dollars)];
+            (Pool, int)[] draws =
+            [
+                (Pool.RareOfLevel + merges, 6 * dollars),
+                (Pool.EpicOfLevel + merges, 3 * dollars),
+                (Pool.LegendaryOfLevel + merges, dollars),
+            ];
             Add(1001 + 3 * late + index, "shop", name, stages, draws)
                 .Set(new { product_id = Products.Pack(dollars), change = 10 * dollars });
         }
@@ -235,13 +296,37 @@ internal static class Draws
         for (var tier = 0; tier < BoxTiers; tier++)
         {
             var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), tier / 2);
-            Add(FirstTroopBox + tier, "troop", "troop", stages, (Pool.TroopsOfLevel + merges, 6 + 3 * (tier % 2)), (Pool.RareOfLevel + merges, 2), (Pool.EpicOfLevel + merges, 1))
+            Add(
+                    FirstTroopBox + tier,
+                    "troop",
+                    "troop",
+                    stages,
+                    (Pool.TroopsOfLevel + merges, 6 + 3 * (tier % 2)),
+                    (Pool.RareOfLevel + merges, 2),
+                    (Pool.EpicOfLevel + merges, 1)
+                )
                 .Set(new { queue = (char)('a' + tier), box_time = Minute * (tier == 0 ? 2 : 15 * tier) });
-            Add(FirstHeroBox + tier, "hero", "hero", stages, (Pool.AnyHero, 2 + tier), (Pool.RareHero, 1), (Pool.EpicHero, 1 + tier / 4))
+            Add(
+                    FirstHeroBox + tier,
+                    "hero",
+                    "hero",
+                    stages,
+                    (Pool.AnyHero, 2 + tier),
+                    (Pool.RareHero, 1),
+                    (Pool.EpicHero, 1 + tier / 4)
+                )
                 .Set(new { queue = (char)('A' + tier), box_time = Minute * (tier == 0 ? 5 : 30 * tier) });
         }
 
         for (var chest = 0; chest < 4; chest++)
-            Add(3001 + chest, "kill", "kill", (1, Campaign.LastStage), (Pool.KillChest + chest, 3 + 2 * chest), (Pool.RareTroop, 1), (Pool.AnyHero, 1));
+            Add(
+                3001 + chest,
+                "kill",
+                "kill",
+                (1, Campaign.LastStage),
+                (Pool.KillChest + chest, 3 + 2 * chest),
+                (Pool.RareTroop, 1),
+                (Pool.AnyHero, 1)
+            );
     }
 }

@@ -7,7 +7,9 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
 
     private static readonly (string Theme, string Name)[] Festivals =
     [
-        ("spring", "BlossomFair"), ("amusementpark", "Funfair"), ("bar", "TavernNights"),
+        ("spring", "BlossomFair"),
+        ("amusementpark", "Funfair"),
+        ("bar", "TavernNights"),
     ];
 
     private static readonly (string Banner, Action<EventCalendar> Write)[] Rotation =
@@ -35,7 +37,18 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
     private static void AddBanner(Workbook book, string banner, DateTime start_time, DateTime end_time)
     {
         var stage = book.Opens("exchange");
-        book["main_banner"].Append(new { season = None, start_time, end_time, stage, banner = $"banner_{banner}", destination_btn = stage });
+        book["main_banner"]
+            .Append(
+                new
+                {
+                    season = None,
+                    start_time,
+                    end_time,
+                    stage,
+                    banner = $"banner_{banner}",
+                    destination_btn = stage,
+                }
+            );
     }
 
     private void WriteDiceAndAllHeroes()
@@ -55,10 +68,18 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
             Add("exchange", EventPrizes.FirstFestivalExchange + festival, name).Set(new { group_mission = "festival" }),
             Add("wheel", Wheels.FirstFestivalWheel + festival, name),
             Add("payment", Payments.FestivalProgramme, name),
-            Add("activity_gift", Gifts.FestivalGroup, name).Set(new { activity_gift_login = EventPrizes.FirstFestivalSignIn + festival }),
+            Add("activity_gift", Gifts.FestivalGroup, name)
+                .Set(new { activity_gift_login = EventPrizes.FirstFestivalSignIn + festival }),
         ];
         foreach (var row in rows)
-            row.Set(new { ui_type, hero_id = Wheels.HeroesOf(festival), wheel_gift = Gifts.WheelGroup });
+            row.Set(
+                new
+                {
+                    ui_type,
+                    hero_id = Wheels.HeroesOf(festival),
+                    wheel_gift = Gifts.WheelGroup,
+                }
+            );
 
         Add("card_draw", Draws.FirstEventOffer + round % (Draws.AllHeroOffer - Draws.FirstEventOffer), "Spotlight");
     }
@@ -67,12 +88,20 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
     {
         Add("treasure", EventGames.Key, "Treasure").Set("group_mission", "treasure");
         Add("activity_gift_4", Gifts.TreasureGroup, "Treasure");
-        Add("gacha_activity_2", EventPrizes.FirstLuckyBag + round % 2, "LuckyBags").Set("hero_id", EventPrizes.LuckyBagHeroes);
+        Add("gacha_activity_2", EventPrizes.FirstLuckyBag + round % 2, "LuckyBags")
+            .Set("hero_id", EventPrizes.LuckyBagHeroes);
         Add("market", EventGames.Key, "Market");
 
         var (family, name) = Gifts.Weekends.InTurn(round);
         Add("weekend_gift", Gifts.GroupOf(family), name)
-            .Set(new { name = $"packages.{name}", start_time = start.AddDays(4), end_time = start.AddDays(7) });
+            .Set(
+                new
+                {
+                    name = $"packages.{name}",
+                    start_time = start.AddDays(4),
+                    end_time = start.AddDays(7),
+                }
+            );
     }
 
     private void WriteJubileeAndCardMaster()
@@ -84,10 +113,21 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
         Add("gem_use_2", Payments.JubileeGemUse, "Jubilee");
         Add("card_master", EventGames.Key, "CardMaster");
         Add("gem_use", Payments.CardMasterGemUse, "CardMaster");
-        Add("activity_gift_2", Gifts.CardMasterGroup, "CardMaster").Set("activity_gift_login", EventPrizes.CardMasterSignIn);
+        Add("activity_gift_2", Gifts.CardMasterGroup, "CardMaster")
+            .Set("activity_gift_login", EventPrizes.CardMasterSignIn);
     }
 
     private DraftRow Add(string activity_type, int activity_type_id, string name) =>
         book["activity"]
-            .Append(new { start_time = start, end_time = end, btn_stage = Opens, activity_type, activity_type_id, name = $"event_names.{name}" });
+            .Append(
+                new
+                {
+                    start_time = start,
+                    end_time = end,
+                    btn_stage = Opens,
+                    activity_type,
+                    activity_type_id,
+                    name = $"event_names.{name}",
+                }
+            );
 }

@@ -9,7 +9,13 @@ internal static class EventGames
     /// <summary>Small prizes of about equal worth, for the squares, tiles and cards that are not special.</summary>
     public static readonly Prize[] Trinkets =
     [
-        Coins(2000), Gems(60), Teeth(40), Some(Item.Windfall), Some(Item.Hourglass, 2), Some(Item.Stardust), Some(Item.TornPage),
+        Coins(2000),
+        Gems(60),
+        Teeth(40),
+        Some(Item.Windfall),
+        Some(Item.Hourglass, 2),
+        Some(Item.Stardust),
+        Some(Item.TornPage),
     ];
 
     public static void Write(Workbook book)
@@ -38,9 +44,19 @@ internal static class EventGames
         book["dice"]
             .Each(slot =>
             {
-                var type = slot == 0 ? "start" : slot % 8 == 4 ? "next" : "reward";
+                var type =
+                    slot == 0 ? "start"
+                    : slot % 8 == 4 ? "next"
+                    : "reward";
                 var prize = slot == 8 ? Some(Item.RecruitScroll, 2) : Trinkets.InTurn(slot);
-                return new { group = Key, seats = slot + 1, type, reward = type == "reward" ? rewards.List([prize]) : [], rate = 10 };
+                return new
+                {
+                    group = Key,
+                    seats = slot + 1,
+                    type,
+                    reward = type == "reward" ? rewards.List([prize]) : [],
+                    rate = 10,
+                };
             });
 
         var milestones = new Dictionary<int, Prize>
@@ -54,8 +70,16 @@ internal static class EventGames
             .Each(index =>
             {
                 var laps = index + 1;
-                var prize = milestones.GetValueOrDefault(laps) ?? (laps % 10 == 0 ? Some(Item.LegendaryHeroLetter) : Trinkets.InTurn(laps) * 3);
-                return new { group = Key, laps, reward = rewards.List([prize]), show = milestones.ContainsKey(laps) };
+                var prize =
+                    milestones.GetValueOrDefault(laps)
+                    ?? (laps % 10 == 0 ? Some(Item.LegendaryHeroLetter) : Trinkets.InTurn(laps) * 3);
+                return new
+                {
+                    group = Key,
+                    laps,
+                    reward = rewards.List([prize]),
+                    show = milestones.ContainsKey(laps),
+                };
             });
     }
 
@@ -64,13 +88,32 @@ internal static class EventGames
         const int DeckSize = 9;
         string[] heroes = ["200209", "200211", "200303", "200310", "200311", "200317"];
         var chests = rewards.List([Some(Item.RecruitScroll, 3), Some(Item.EpicHeroChoice), Some(Item.TornPage, 15)]);
-        book["card_master"].Append(new { hero = heroes, gem_cost = 300, discount = 0.5, limit = 10, count = DeckSize, count_reward = chests });
+        book["card_master"]
+            .Append(
+                new
+                {
+                    hero = heroes,
+                    gem_cost = 300,
+                    discount = 0.5,
+                    limit = 10,
+                    count = DeckSize,
+                    count_reward = chests,
+                }
+            );
         book["card_master_reward"]
             .Each(index =>
             {
                 var (deck, card) = Math.DivRem(index, DeckSize);
-                var prize = card == 0 ? Unit(heroes[deck]) : card == 1 ? Some(Item.EpicHeroLetter) : Trinkets.InTurn(card) * 3;
-                return new { hero_group = heroes[deck], reward = rewards.List([prize]), rate = card == 0 ? 3 : 12 };
+                var prize =
+                    card == 0 ? Unit(heroes[deck])
+                    : card == 1 ? Some(Item.EpicHeroLetter)
+                    : Trinkets.InTurn(card) * 3;
+                return new
+                {
+                    hero_group = heroes[deck],
+                    reward = rewards.List([prize]),
+                    rate = card == 0 ? 3 : 12,
+                };
             });
     }
 
@@ -83,10 +126,25 @@ internal static class EventGames
         {
             var prize = tile == 1 ? Some(Item.RecruitScroll) : Trinkets.InTurn(tile) * 0.5;
             book["treasure_hunt_set"]
-                .Add(id, new { group = set.Key, type = tile == 0 ? "stairs" : "reward", reward = tile == 0 ? [] : rewards.List([prize]), rate = 10 });
+                .Add(
+                    id,
+                    new
+                    {
+                        group = set.Key,
+                        type = tile == 0 ? "stairs" : "reward",
+                        reward = tile == 0 ? [] : rewards.List([prize]),
+                        rate = 10,
+                    }
+                );
         }
 
-        Prize[] milestones = [Cosmetic(Cosmetics.From("Treasure")[0]), Cosmetic(Cosmetics.From("Treasure")[1]), Some(Item.LegendaryHeroChoice), Cosmetic(Cosmetics.Skins[4])];
+        Prize[] milestones =
+        [
+            Cosmetic(Cosmetics.From("Treasure")[0]),
+            Cosmetic(Cosmetics.From("Treasure")[1]),
+            Some(Item.LegendaryHeroChoice),
+            Cosmetic(Cosmetics.Skins[4]),
+        ];
         book["treasure_hunt"]
             .Each(index =>
             {
@@ -111,21 +169,50 @@ internal static class EventGames
     {
         (Item Currency, int Price, Prize Goods)[] cards =
         [
-            (Item.Coin, 3000, Gems(150)), (Item.Coin, 6000, Some(Item.RecruitScroll, 2)), (Item.Coin, 4000, Some(Item.FruitBasket, 2)),
-            (Item.Gem, 150, Coins(9000)), (Item.Gem, 300, Some(Item.EpicHeroLetter)), (Item.Gem, 200, Some(Item.LuckyBagTicket, 2)),
+            (Item.Coin, 3000, Gems(150)),
+            (Item.Coin, 6000, Some(Item.RecruitScroll, 2)),
+            (Item.Coin, 4000, Some(Item.FruitBasket, 2)),
+            (Item.Gem, 150, Coins(9000)),
+            (Item.Gem, 300, Some(Item.EpicHeroLetter)),
+            (Item.Gem, 200, Some(Item.LuckyBagTicket, 2)),
         ];
         foreach (var (pay_type, pay_cost, goods) in cards)
         {
             book["marketshop"]
-                .Append(new { shop_group = Key, pay_type, product_id = None, pay_cost, onsale = 200, gift_reward = rewards.List([goods]), rate = 10 });
+                .Append(
+                    new
+                    {
+                        shop_group = Key,
+                        pay_type,
+                        product_id = None,
+                        pay_cost,
+                        onsale = 200,
+                        gift_reward = rewards.List([goods]),
+                        rate = 10,
+                    }
+                );
         }
 
-        var pairs = rewards.List([Some(Item.TornPage, 10), Gems(200), Coins(6000), Teeth(120), Some(Item.StarPouch, 2), Some(Item.LuckyBagTicket)]);
+        var pairs = rewards.List([
+            Some(Item.TornPage, 10),
+            Gems(200),
+            Coins(6000),
+            Teeth(120),
+            Some(Item.StarPouch, 2),
+            Some(Item.LuckyBagTicket),
+        ]);
         book["marketpair"]
             .Each(index =>
             {
                 var pair = index % pairs.Length;
-                return new { pair_group = pair + 1, image_file = pair, rate = pair == 0 ? 4 : 10, pair_reward = new[] { pairs[pair] }, special_reward = pair == 0 ? 1 : 0 };
+                return new
+                {
+                    pair_group = pair + 1,
+                    image_file = pair,
+                    rate = pair == 0 ? 4 : 10,
+                    pair_reward = new[] { pairs[pair] },
+                    special_reward = pair == 0 ? 1 : 0,
+                };
             });
     }
 }

@@ -22,8 +22,20 @@ internal static class EventPrizes
         foreach (var id in book["activity_login"].BoundIds)
         {
             var (group_id, day) = Math.DivRem(int.Parse(id), 100);
-            var prize = day == 7 ? Some(Item.LegendaryHeroLetter) : day % 2 == 0 ? Gems(400) : Some(Item.RecruitScroll, 2);
-            book["activity_login"].Add(id, new { group_id, day, reward_id = rewards.Add(prize) });
+            var prize =
+                day == 7 ? Some(Item.LegendaryHeroLetter)
+                : day % 2 == 0 ? Gems(400)
+                : Some(Item.RecruitScroll, 2);
+            book["activity_login"]
+                .Add(
+                    id,
+                    new
+                    {
+                        group_id,
+                        day,
+                        reward_id = rewards.Add(prize),
+                    }
+                );
         }
 
         WritePrizePools(book, new RewardBlock(book, 680001));
@@ -33,18 +45,57 @@ internal static class EventPrizes
     {
         (int Condition, string Name, int Target, int Times)[] chores =
         [
-            (1, "Battle", 5, 40), (2, "Bounty", 2, 20), (3, "ArenaBattle", 3, 20), (4, "WorldBoss", 1, 14), (5, "SpendCoins", 10_000, 20),
-            (6, "SpendGems", 1000, 20), (8, "Advertisement", 2, 14), (10, "Sweep", 5, 14), (11, "DailyMission", 2, 28),
+            (1, "Battle", 5, 40),
+            (2, "Bounty", 2, 20),
+            (3, "ArenaBattle", 3, 20),
+            (4, "WorldBoss", 1, 14),
+            (5, "SpendCoins", 10_000, 20),
+            (6, "SpendGems", 1000, 20),
+            (8, "Advertisement", 2, 14),
+            (10, "Sweep", 5, 14),
+            (11, "DailyMission", 2, 28),
         ];
         (string Group, int Tokens)[] events = [("festival", 20), ("dice", 1), ("treasure", 2), ("jubilee", 20)];
         foreach (var (group_mission, amount) in events)
         foreach (var (condition_number, name, condition_value_1, times) in chores)
         {
-            missions.Append(new { group_mission, condition_number, name = $"goals.{name}", condition_value_1 })
-                .Set(new { condition_value_2 = None, amount, get_limit = amount * times });
+            missions
+                .Append(
+                    new
+                    {
+                        group_mission,
+                        condition_number,
+                        name = $"goals.{name}",
+                        condition_value_1,
+                    }
+                )
+                .Set(
+                    new
+                    {
+                        condition_value_2 = None,
+                        amount,
+                        get_limit = amount * times,
+                    }
+                );
         }
-        missions.Append(new { group_mission = "jubilee", condition_number = 7, name = "goals.Pay", condition_value_1 = -1 })
-            .Set(new { condition_value_2 = Products.Pack(5), amount = 100, get_limit = 2000 });
+        missions
+            .Append(
+                new
+                {
+                    group_mission = "jubilee",
+                    condition_number = 7,
+                    name = "goals.Pay",
+                    condition_value_1 = -1,
+                }
+            )
+            .Set(
+                new
+                {
+                    condition_value_2 = Products.Pack(5),
+                    amount = 100,
+                    get_limit = 2000,
+                }
+            );
     }
 
     private static void WriteExchanges(Workbook book, RewardBlock rewards)
@@ -64,7 +115,18 @@ internal static class EventPrizes
             };
             var refills = group_id == JubileeExchange && place > 10;
             book["activity_exchange"]
-                .Add(id, new { group_id, item_cost, reward = rewards.Add(goods), limit, reset_time = refills ? 7 : -1, first_time = Calendar.LongAgo });
+                .Add(
+                    id,
+                    new
+                    {
+                        group_id,
+                        item_cost,
+                        reward = rewards.Add(goods),
+                        limit,
+                        reset_time = refills ? 7 : -1,
+                        first_time = Calendar.LongAgo,
+                    }
+                );
         }
     }
 
@@ -75,14 +137,34 @@ internal static class EventPrizes
         {
             var jackpot = rate < 1;
             return book[table]
-                .Append(new { group, group_reward = $"{group}_{heading}", reward = rewards.List([prize]), reward_2 = consolation })
-                .Set(new { jackpot, show = jackpot, rate, reward_type = tab, reward_type_2 = heading });
+                .Append(
+                    new
+                    {
+                        group,
+                        group_reward = $"{group}_{heading}",
+                        reward = rewards.List([prize]),
+                        reward_2 = consolation,
+                    }
+                )
+                .Set(
+                    new
+                    {
+                        jackpot,
+                        show = jackpot,
+                        rate,
+                        reward_type = tab,
+                        reward_type_2 = heading,
+                    }
+                );
         }
 
         // Gives the rows of the skins, which come first.
         DraftRow[] AddPool(string table, int group, string[] skins, string keepsake)
         {
-            var skinRows = Array.ConvertAll(skins, skin => Add(table, group, Cosmetic(skin), 0.3, "cosmetic", "cosmetic"));
+            var skinRows = Array.ConvertAll(
+                skins,
+                skin => Add(table, group, Cosmetic(skin), 0.3, "cosmetic", "cosmetic")
+            );
             var isFrame = book["cosmetic"][keepsake]["type"] == "headframe";
             Add(table, group, Cosmetic(keepsake), 0.5, "cosmetic", isFrame ? "head_frame" : "scene");
             foreach (var hero in Roster.HeroIds("epic").Take(6))
@@ -104,7 +186,12 @@ internal static class EventPrizes
         AddPool("gacha_activity", MachinePool, Cosmetics.Skins[5..8], Cosmetics.From("Jubilee")[1]);
         AddHeroes("gacha_activity", MachineHeroes);
 
-        var bagSkins = AddPool("gacha_activity_2", FirstLuckyBag, Cosmetics.Skins[8..10], Cosmetics.From("LuckyBag")[0]);
+        var bagSkins = AddPool(
+            "gacha_activity_2",
+            FirstLuckyBag,
+            Cosmetics.Skins[8..10],
+            Cosmetics.From("LuckyBag")[0]
+        );
         bagSkins[0].Set("extra_jackpot", 0);
         AddPool("gacha_activity_2", FirstLuckyBag + 1, Cosmetics.Skins[10..], Cosmetics.From("LuckyBag")[1]);
         AddHeroes("gacha_activity_2", LuckyBagHeroes);

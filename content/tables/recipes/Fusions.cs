@@ -57,7 +57,14 @@ internal static class Fusions
         };
     }
 
-    private static object HeroFusion(string quality, int cards, int gems, double luck, string[] lucky, string[] usual) =>
+    private static object HeroFusion(
+        string quality,
+        int cards,
+        int gems,
+        double luck,
+        string[] lucky,
+        string[] usual
+    ) =>
         new
         {
             quality,

@@ -25,7 +25,12 @@ internal sealed class Gifts(Workbook book)
     /// <summary>The family and the name of each sale that takes a turn as the weekend event.</summary>
     public static readonly (int Family, string Name)[] Weekends =
     [
-        (39, "Weekend"), (47, "Clearance"), (50, "Hearthside"), (58, "Jubilee"), (65, "FreshPage"), (70, "Blossom"),
+        (39, "Weekend"),
+        (47, "Clearance"),
+        (50, "Hearthside"),
+        (58, "Jubilee"),
+        (65, "FreshPage"),
+        (70, "Blossom"),
     ];
 
     private static readonly int[] Tiers = [5, 10, 20];
@@ -47,14 +52,34 @@ internal sealed class Gifts(Workbook book)
         gifts.WriteEventShops();
         foreach (var year in Calendar.Years)
             gifts.WriteHolidays(year);
-        book["gift"].Fill(_ => new { gift_type = 99, start_time = None, end_time = None, is_open = false });
+        book["gift"]
+            .Fill(_ => new
+            {
+                gift_type = 99,
+                start_time = None,
+                end_time = None,
+                is_open = false,
+            });
     }
 
     private static object Once(int stage, int hours = UntilReset) =>
-        new { min_stage = stage, buy_type = "player", after_buying = "close", duration = hours, cd_time = Never };
+        new
+        {
+            min_stage = stage,
+            buy_type = "player",
+            after_buying = "close",
+            duration = hours,
+            cd_time = Never,
+        };
 
     private static object Recurring(int stage, int hours, int pause) =>
-        new { min_stage = stage, after_buying = "close", duration = hours, cd_time = pause };
+        new
+        {
+            min_stage = stage,
+            after_buying = "close",
+            duration = hours,
+            cd_time = pause,
+        };
 
     private void WriteShelves()
     {
@@ -64,10 +89,23 @@ internal sealed class Gifts(Workbook book)
         Add(6, "GemSupply", Shelf, dollars => [Gems(Products.GemsPerDollar * Bundles.Value * dollars)], Daily);
         Add(7, "CoinSupply", [2, 10], dollars => [Coins(35_000 * dollars)], Daily);
 
-        foreach (var (family, buy_type, name) in new[] { (13, "daily", "Breakfast"), (14, "week", "Hamper"), (15, "month", "Banquet") })
+        foreach (
+            var (family, buy_type, name) in new[]
+            {
+                (13, "daily", "Breakfast"),
+                (14, "week", "Hamper"),
+                (15, "month", "Banquet"),
+            }
+        )
         {
             var scale = family - 12;
-            Add(family, name, [scale, 3 * scale, 5 * scale, 10 * scale], Bundles.Starter, new { buy_type, free_count = 10 / scale });
+            Add(
+                family,
+                name,
+                [scale, 3 * scale, 5 * scale, 10 * scale],
+                Bundles.Starter,
+                new { buy_type, free_count = 10 / scale }
+            );
         }
 
         Add(18, "Muster", Shelf, Bundles.Troops, Recurring(stage: 70, hours: 72, pause: 432));
@@ -77,8 +115,11 @@ internal sealed class Gifts(Workbook book)
 
         (int Family, string Name, Prize Goods)[] resources =
         [
-            (52, "HeroCrate", Some(Item.LegendaryHeroLetter)), (53, "FruitCrate", Some(Item.FruitBasket, 40)), (54, "ToothCrate", Teeth(4000)),
-            (55, "StarCrate", Some(Item.StarPouch, 35)), (64, "ScrollCrate", Some(Item.RecruitScroll, 20)),
+            (52, "HeroCrate", Some(Item.LegendaryHeroLetter)),
+            (53, "FruitCrate", Some(Item.FruitBasket, 40)),
+            (54, "ToothCrate", Teeth(4000)),
+            (55, "StarCrate", Some(Item.StarPouch, 35)),
+            (64, "ScrollCrate", Some(Item.RecruitScroll, 20)),
         ];
         foreach (var (index, (family, name, goods)) in resources.Index())
             Add(family, name, [5], _ => [goods], Recurring(stage: 150 + 60 * index, hours: 24, pause: 480));
@@ -87,7 +128,8 @@ internal sealed class Gifts(Workbook book)
     private void WriteMilestones()
     {
         Add(8, "GoodDay", [3], Bundles.Troops, Recurring(stage: 35, hours: 2, pause: 22))[0].Set("gift_value", 15);
-        Add(9, "BigSpender", [3], Bundles.Starter, Recurring(stage: 35, hours: 2, pause: 22))[0].Set("gift_value", 60_000);
+        Add(9, "BigSpender", [3], Bundles.Starter, Recurring(stage: 35, hours: 2, pause: 22))[0]
+            .Set("gift_value", 60_000);
 
         // These come back after every fifty battles.
         Add(21, "Reinforcements", [5], Bundles.Troops, Recurring(stage: 45, hours: 2, pause: 0));
@@ -95,19 +137,54 @@ internal sealed class Gifts(Workbook book)
         Add(26, "Starlight", [5], Bundles.Starlight, Recurring(stage: 180, hours: 2, pause: 0));
         Add(30, "Trophy", [5], Bundles.Trophy, Recurring(stage: 240, hours: 2, pause: 0));
         Add(45, "Spoils", Tiers, Bundles.Heroes, Recurring(stage: 300, hours: 2, pause: 0));
-        Add(12, "Spoils", Tiers, Bundles.Troops, new { min_stage = 30, group_type = "single", buy_type = "player", after_buying = "next" });
+        Add(
+            12,
+            "Spoils",
+            Tiers,
+            Bundles.Troops,
+            new
+            {
+                min_stage = 30,
+                group_type = "single",
+                buy_type = "player",
+                after_buying = "next",
+            }
+        );
 
         foreach (var (family, name) in new[] { (4, "ArenaChampion"), (23, "TrialChampion"), (24, "BossChampion") })
             Add(family, name, [10], Bundles.Heroes, new { min_stage = 30, duration = AfterSeason });
 
-        foreach (var (index, row) in Add(40, "HardWon", [.. Enumerable.Repeat(5, 16)], Bundles.Trophy, Once(SideStages.HardModeOpens, hours: 72)).Index())
+        foreach (
+            var (index, row) in Add(
+                    40,
+                    "HardWon",
+                    [.. Enumerable.Repeat(5, 16)],
+                    Bundles.Trophy,
+                    Once(SideStages.HardModeOpens, hours: 72)
+                )
+                .Index()
+        )
             row.Set("gift_value", 700110 + 200 * index);
 
         // Five steps along the campaign, each at three prices and with a free package beside them.
         const int Steps = 5;
         foreach (var (index, dollars) in Tiers.Index())
-            Add(49, "Milestone", [.. Enumerable.Repeat(dollars, Steps)], Bundles.Starter, Once(50), group: GroupOf(49) + index);
-        Add(56, "Milestone", [.. Enumerable.Repeat(0, Steps)], _ => [Gems(500)], new { min_stage = 50, buy_type = "player" }, group: GroupOf(49) + Tiers.Length);
+            Add(
+                49,
+                "Milestone",
+                [.. Enumerable.Repeat(dollars, Steps)],
+                Bundles.Starter,
+                Once(50),
+                group: GroupOf(49) + index
+            );
+        Add(
+            56,
+            "Milestone",
+            [.. Enumerable.Repeat(0, Steps)],
+            _ => [Gems(500)],
+            new { min_stage = 50, buy_type = "player" },
+            group: GroupOf(49) + Tiers.Length
+        );
 
         Add(62, "Homecoming", Tiers, Bundles.Starter, Once(1, hours: 168));
     }
@@ -124,7 +201,15 @@ internal sealed class Gifts(Workbook book)
         }
 
         // Each offer runs once, for two days, when the player comes by its stretch of the campaign.
-        void Offer(int family, string name, int turn, int stage, string image_file, int[] prices, Func<int, Prize[]> contents)
+        void Offer(
+            int family,
+            string name,
+            int turn,
+            int stage,
+            string image_file,
+            int[] prices,
+            Func<int, Prize[]> contents
+        )
         {
             foreach (var row in Add(family, name, prices, contents, Once(stage, hours: 48), GroupOf(family) + turn))
                 row.Set(new { image_file, max_stage = stage + 20 });
@@ -132,12 +217,40 @@ internal sealed class Gifts(Workbook book)
 
         for (var turn = 0; turn < 8; turn++)
         {
-            var (hero, rival, troop) = (Roster.Legend(turn + 2), Roster.Legend(turn + 12), Roster.TroopIds("legendary")[turn]);
+            var (hero, rival, troop) = (
+                Roster.Legend(turn + 2),
+                Roster.Legend(turn + 12),
+                Roster.TroopIds("legendary")[turn]
+            );
             var stage = 22 + 200 * turn;
             Offer(5, "HeroOffer", turn, stage, hero, [5, 20], Bundles.Around(dollars => Unit(hero, dollars / 4)));
-            Offer(57, "TroopOffer", turn, stage + 40, troop, [10], dollars => [Unit(troop, 8), Gems(Products.GemsPerDollar * dollars)]);
-            Offer(27, "HeroOffer", turn, stage + 80, rival, [5, 20], Bundles.Around(dollars => Unit(rival, dollars / 4)));
-            Offer(38, "NewHero", turn, stage + 120, Roster.Legend(22), [5, 20], dollars => [Gems(300 * dollars) + Coins(5000 * dollars) + Unit(Roster.Legend(22), dollars / 4)]);
+            Offer(
+                57,
+                "TroopOffer",
+                turn,
+                stage + 40,
+                troop,
+                [10],
+                dollars => [Unit(troop, 8), Gems(Products.GemsPerDollar * dollars)]
+            );
+            Offer(
+                27,
+                "HeroOffer",
+                turn,
+                stage + 80,
+                rival,
+                [5, 20],
+                Bundles.Around(dollars => Unit(rival, dollars / 4))
+            );
+            Offer(
+                38,
+                "NewHero",
+                turn,
+                stage + 120,
+                Roster.Legend(22),
+                [5, 20],
+                dollars => [Gems(300 * dollars) + Coins(5000 * dollars) + Unit(Roster.Legend(22), dollars / 4)]
+            );
         }
         Offer(44, "Wardrobe", 0, 180, Cosmetics.Skins[0], [10], Bundles.Around(_ => Cosmetic(Cosmetics.Skins[0])));
     }
@@ -158,10 +271,22 @@ internal sealed class Gifts(Workbook book)
 
     private void WriteHolidays(int year)
     {
-        DraftRow[] Holiday(int family, string name, (int Month, int Day) start, int[] prices, Func<int, Prize[]> contents)
+        DraftRow[] Holiday(
+            int family,
+            string name,
+            (int Month, int Day) start,
+            int[] prices,
+            Func<int, Prize[]> contents
+        )
         {
             var start_time = Calendar.Day(year, start.Month, start.Day);
-            var window = new { start_time, end_time = start_time.AddDays(10), duration = UntilEndTime, min_stage = HolidayStage };
+            var window = new
+            {
+                start_time,
+                end_time = start_time.AddDays(10),
+                duration = UntilEndTime,
+                min_stage = HolidayStage,
+            };
             return Add(family, name, prices, contents, window);
         }
 
@@ -185,7 +310,14 @@ internal sealed class Gifts(Workbook book)
     }
 
     /// <summary>Adds a package for each price; a price of 0 is free. The terms override the standing ones.</summary>
-    private DraftRow[] Add(int family, string name, int[] prices, Func<int, Prize[]> contents, object terms, int? group = null)
+    private DraftRow[] Add(
+        int family,
+        string name,
+        int[] prices,
+        Func<int, Prize[]> contents,
+        object terms,
+        int? group = null
+    )
     {
         var group_number = group ?? GroupOf(family);
         var rows = new List<DraftRow>();
@@ -200,7 +332,9 @@ internal sealed class Gifts(Workbook book)
                 group_sort = index + 1,
                 pay_type = dollars == 0 ? 1 : 0,
                 product_id = dollars == 0 ? None : Products.Pack(dollars),
-                image_file = dollars < 5 ? "gift_small" : dollars < 20 ? "gift_medium" : "gift_large",
+                image_file = dollars < 5 ? "gift_small"
+                : dollars < 20 ? "gift_medium"
+                : "gift_large",
                 image_file_2 = "gift_medium",
                 onsale = dollars == 0 ? None : "packages.Value",
                 name = $"packages.{name}",

@@ -9,13 +9,28 @@ internal static class Guilds
         Ladders.Shop(book["guild_shop"], new RewardBlock(book, 280101), Offer);
 
         var rewards = new RewardBlock(book, 152001);
-        Ladders.RankRewards(book["guild_rank_reward"], rewards, 6, share => [Gems(600 * share), Some(Item.GuildCoin, 800 * share)])
+        Ladders
+            .RankRewards(
+                book["guild_rank_reward"],
+                rewards,
+                6,
+                share => [Gems(600 * share), Some(Item.GuildCoin, 800 * share)]
+            )
             .ForEach(row => row.Set("type", "initial"));
         foreach (var (min_rank, max_rank) in new[] { (1, 1), (2, 2), (3, 4), (5, 8) })
         {
             var share = 1 / Math.Sqrt(max_rank);
             var reward = rewards.List([Gems(2000 * share), Some(Item.GuildCoin, 2000 * share)]);
-            book["guild_rank_reward"].Append(new { type = "top8", min_rank, max_rank, reward });
+            book["guild_rank_reward"]
+                .Append(
+                    new
+                    {
+                        type = "top8",
+                        min_rank,
+                        max_rank,
+                        reward,
+                    }
+                );
         }
     }
 

@@ -6,7 +6,8 @@ internal static class Items
     public static Prize PickFruit(double amount) =>
         PickItem("prizes.PickFruit", Fruits.Select(fruit => Some(fruit, amount)));
 
-    public static Prize PickStar(double amount) => PickItem("prizes.PickStar", Stars.Select(star => Some(star, amount)));
+    public static Prize PickStar(double amount) =>
+        PickItem("prizes.PickStar", Stars.Select(star => Some(star, amount)));
 
     public static Prize PickHero(string quality) => PickUnit("prizes.PickHero", Roster.HeroIds(quality));
 

@@ -43,13 +43,27 @@ internal static class Ladders
     }
 
     /// <summary>Adds bands of places, the last of them open-ended. The prize is asked for by share: 1 for first place.</summary>
-    public static List<DraftRow> RankRewards(Draft table, RewardBlock rewards, int bands, Func<double, Prize[]> prizes) =>
+    public static List<DraftRow> RankRewards(
+        Draft table,
+        RewardBlock rewards,
+        int bands,
+        Func<double, Prize[]> prizes
+    ) =>
         [
-            .. Enumerable.Range(0, bands).Select(band =>
-            {
-                var (min_rank, max_rank) = Curve.Band(Places[..bands], band, Unbounded);
-                return table.Append(new { min_rank, max_rank, reward = rewards.List(prizes(Math.Pow(0.82, band))) });
-            }),
+            .. Enumerable
+                .Range(0, bands)
+                .Select(band =>
+                {
+                    var (min_rank, max_rank) = Curve.Band(Places[..bands], band, Unbounded);
+                    return table.Append(
+                        new
+                        {
+                            min_rank,
+                            max_rank,
+                            reward = rewards.List(prizes(Math.Pow(0.82, band))),
+                        }
+                    );
+                }),
         ];
 
     /// <summary>Fills a shop whose ids are a slot number followed by two digits. An offer is asked for by slot and turn.</summary>
@@ -59,7 +73,17 @@ internal static class Ladders
         {
             var (seats, turn) = Math.DivRem(int.Parse(id), 100);
             var (goods, cost, limit) = offer(seats, turn - 1);
-            table.Add(id, new { seats, reward = rewards.List([goods]), cost, limit, is_open = true });
+            table.Add(
+                id,
+                new
+                {
+                    seats,
+                    reward = rewards.List([goods]),
+                    cost,
+                    limit,
+                    is_open = true,
+                }
+            );
         }
     }
 }

@@ -71,14 +71,46 @@ internal static class Missions
 
     private static readonly (Goal Goal, int Target)[][] FirstSteps =
     [
-        [(Goal.ClearStage, 3), (Goal.Draw, 5), (Goal.Merge, 3), (Goal.Kill, 40), (Goal.GainTroops, 15), (Goal.EpicHeroBattle, 1), (Goal.TroopBox, 1), (Goal.IdleCoins, 20), (Goal.ClearStage, 10)],
-        [(Goal.ClearStage, 15), (Goal.Draw, 30), (Goal.Merge, 20), (Goal.Kill, 300), (Goal.HeroBox, 1), (Goal.Bounty, 1), (Goal.DailyMission, 1), (Goal.ArenaBattle, 1), (Goal.ClearStage, 25)],
-        [(Goal.ClearStage, 35), (Goal.Merge, 50), (Goal.Kill, 1500), (Goal.ArenaWin, 3), (Goal.WorldBoss, 1), (Goal.Fuse, 1), (Goal.LegendaryHeroBattle, 5), (Goal.Spin, 1), (Goal.ClearStage, 50)],
+        [
+            (Goal.ClearStage, 3),
+            (Goal.Draw, 5),
+            (Goal.Merge, 3),
+            (Goal.Kill, 40),
+            (Goal.GainTroops, 15),
+            (Goal.EpicHeroBattle, 1),
+            (Goal.TroopBox, 1),
+            (Goal.IdleCoins, 20),
+            (Goal.ClearStage, 10),
+        ],
+        [
+            (Goal.ClearStage, 15),
+            (Goal.Draw, 30),
+            (Goal.Merge, 20),
+            (Goal.Kill, 300),
+            (Goal.HeroBox, 1),
+            (Goal.Bounty, 1),
+            (Goal.DailyMission, 1),
+            (Goal.ArenaBattle, 1),
+            (Goal.ClearStage, 25),
+        ],
+        [
+            (Goal.ClearStage, 35),
+            (Goal.Merge, 50),
+            (Goal.Kill, 1500),
+            (Goal.ArenaWin, 3),
+            (Goal.WorldBoss, 1),
+            (Goal.Fuse, 1),
+            (Goal.LegendaryHeroBattle, 5),
+            (Goal.Spin, 1),
+            (Goal.ClearStage, 50),
+        ],
     ];
 
     public static void Write(Workbook book)
     {
-        var blocks = book["mission"].BoundIds.GroupBy(id => int.Parse(id[..3])).ToDictionary(block => block.Key, block => block.ToArray());
+        var blocks = book["mission"]
+            .BoundIds.GroupBy(id => int.Parse(id[..3]))
+            .ToDictionary(block => block.Key, block => block.ToArray());
         IEnumerable<(int Number, string[] Ids)> Family(int digit) =>
             blocks.Where(block => block.Key / 100 == digit).Select(block => (block.Key % 100, block.Value));
 
@@ -117,7 +149,9 @@ internal static class Missions
                     mission_name = $"goals.{goal}",
                     condition = goal,
                     condition_value_1 = target,
-                    condition_value_2 = goal == Goal.KillKind ? "100101" : goal == Goal.MergeToLevel ? "3" : "0",
+                    condition_value_2 = goal == Goal.KillKind ? "100101"
+                    : goal == Goal.MergeToLevel ? "3"
+                    : "0",
                     mission_reward = reward,
                     destination = Destination(goal),
                     sort = book["mission"].Rows.Count,
@@ -142,13 +176,26 @@ internal static class Missions
     private static void WriteDaily(Workbook book, RewardBlock rewards, Goal goal, string[] ids)
     {
         var (from, first, last) = Daily[goal];
-        int[] starts = [from, .. Enumerable.Range(1, ids.Length - 1).Select(tier => Curve.Step(Math.Max(from, 20), Campaign.LastStage, tier, ids.Length + 1))];
+        int[] starts =
+        [
+            from,
+            .. Enumerable
+                .Range(1, ids.Length - 1)
+                .Select(tier => Curve.Step(Math.Max(from, 20), Campaign.LastStage, tier, ids.Length + 1)),
+        ];
         foreach (var (tier, id) in ids.Index())
         {
             var (min, max) = Curve.Band(starts, tier, Campaign.LastStage);
             var reward = rewards.Add((int)goal % 2 == 0 ? Gems(40) : Coins(800 * Math.Pow(min, 0.35)));
             var row = Add(book, id, "daily", goal, Curve.Step(first, last, tier, ids.Length), reward)
-                .Set(new { min_stage = min, max_stage = max, point = DailyPoints });
+                .Set(
+                    new
+                    {
+                        min_stage = min,
+                        max_stage = max,
+                        point = DailyPoints,
+                    }
+                );
             if (goal == Goal.KillKind)
                 row.Set("condition_value_2", Roster.Troops[tier].Id);
             if (goal == Goal.MergeToLevel)
@@ -192,7 +239,10 @@ internal static class Missions
         {
             var isLast = step == FirstSteps[page].Length;
             var (goal, target) = isLast ? (Goal.FinishPage, step) : FirstSteps[page][step];
-            var prize = isLast ? pagePrizes[page] : step % 2 == 0 ? Gems(100) : Coins(600 * (page + 1));
+            var prize =
+                isLast ? pagePrizes[page]
+                : step % 2 == 0 ? Gems(100)
+                : Coins(600 * (page + 1));
             Add(book, id, "newbie", goal, target, rewards.Add(prize))
                 .Set(new { achievement_group = 301 + page, achievement_sort = step + 1 });
         }
@@ -201,14 +251,35 @@ internal static class Missions
     /// <summary>Four weeks of missions. Counts begin afresh each day, so only the stage to clear keeps rising.</summary>
     private static void WriteNewcomerDay(Workbook book, RewardBlock rewards, int day, string[] ids)
     {
-        Goal[] goals = [Goal.Kill, Goal.Merge, Goal.Draw, Goal.Battle, Goal.Bounty, Goal.ArenaBattle, Goal.IdleCoins, Goal.GainTroops, Goal.ArenaWin];
+        Goal[] goals =
+        [
+            Goal.Kill,
+            Goal.Merge,
+            Goal.Draw,
+            Goal.Battle,
+            Goal.Bounty,
+            Goal.ArenaBattle,
+            Goal.IdleCoins,
+            Goal.GainTroops,
+            Goal.ArenaWin,
+        ];
         foreach (var (index, id) in ids.Index())
         {
             var goal = index == 0 ? Goal.ClearStage : goals.InTurn(2 * day + index - 1);
             var target = index == 0 ? 20 + 12 * day : Curve.Tidy(Daily[goal].First * (2 + day / 4.0));
-            var prize = index == 0 ? Some(Item.RecruitScroll, 2) : index % 2 == 0 ? Gems(60) : Coins(1000 + 300 * day);
+            var prize =
+                index == 0 ? Some(Item.RecruitScroll, 2)
+                : index % 2 == 0 ? Gems(60)
+                : Coins(1000 + 300 * day);
             Add(book, id, $"newbie_{2 + day / Days}", goal, target, rewards.Add(prize))
-                .Set(new { point = NewcomerPoints, achievement_group = FirstDayGroup + day % Days, achievement_sort = index + 1 });
+                .Set(
+                    new
+                    {
+                        point = NewcomerPoints,
+                        achievement_group = FirstDayGroup + day % Days,
+                        achievement_sort = index + 1,
+                    }
+                );
         }
     }
 
@@ -219,7 +290,13 @@ internal static class Missions
         {
             var (goal, limit) = goals.InTurn(index);
             Add(book, id, "stage_activity", goal, 1, rewards.Add(Some(Item.JubileeToken, 30)))
-                .Set(new { condition_value_2 = SideStages.FirstEventStage + index / goals.Length, condition_value_3 = limit });
+                .Set(
+                    new
+                    {
+                        condition_value_2 = SideStages.FirstEventStage + index / goals.Length,
+                        condition_value_3 = limit,
+                    }
+                );
         }
     }
 
@@ -228,17 +305,40 @@ internal static class Missions
         var rewards = new RewardBlock(book, 120001);
         void Add(string type, (int Min, int Max) stages, int[] point, Prize[] prizes) =>
             book["mission_point"]
-                .Append(new { type, min_stage = stages.Min, max_stage = stages.Max, point, point_reward = rewards.List(prizes) });
+                .Append(
+                    new
+                    {
+                        type,
+                        min_stage = stages.Min,
+                        max_stage = stages.Max,
+                        point,
+                        point_reward = rewards.List(prizes),
+                    }
+                );
 
         int[] starts = [1, 60, 300, 1200];
         foreach (var (tier, stage) in starts.Index())
         {
-            Prize[] prizes = [Coins(1500 << tier), Box(Draws.TroopBox(stage)), Gems(150), Box(Draws.HeroBox(stage)), Some(Item.RecruitScroll, 2)];
+            Prize[] prizes =
+            [
+                Coins(1500 << tier),
+                Box(Draws.TroopBox(stage)),
+                Gems(150),
+                Box(Draws.HeroBox(stage)),
+                Some(Item.RecruitScroll, 2),
+            ];
             Add("daily", Curve.Band(starts, tier, Campaign.LastStage), [20, 40, 60, 80, 120], prizes);
         }
         for (var week = 0; week < 4; week++)
         {
-            Prize[] prizes = [Gems(500), Items.PickTroop("epic", 3 + week), Items.PickFruit(60), Some(Item.RecruitScroll, 10), Items.PickHero("legendary")];
+            Prize[] prizes =
+            [
+                Gems(500),
+                Items.PickTroop("epic", 3 + week),
+                Items.PickFruit(60),
+                Some(Item.RecruitScroll, 10),
+                Items.PickHero("legendary"),
+            ];
             Add($"newbie_{2 + week}", (1, Campaign.LastStage), [60, 130, 210, 300, 380], prizes);
         }
     }

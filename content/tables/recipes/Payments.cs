@@ -17,7 +17,15 @@ internal static class Payments
     public static void Write(Workbook book)
     {
         var rewards = new RewardBlock(book, 240101);
-        WriteProgramme(book, rewards, LifetimeProgramme, firstId: 1001, tiers: 28, lastDollars: 5000, Cosmetics.From("Payments"));
+        WriteProgramme(
+            book,
+            rewards,
+            LifetimeProgramme,
+            firstId: 1001,
+            tiers: 28,
+            lastDollars: 5000,
+            Cosmetics.From("Payments")
+        );
         WriteProgramme(book, rewards, FestivalProgramme, firstId: 4001, tiers: 12, lastDollars: 500, []);
         WriteProgramme(book, rewards, WeekendProgramme, firstId: 60101, tiers: 16, lastDollars: 800, []);
         foreach (var (index, hero) in Gifts.FirstHeroes.Index())
@@ -27,26 +35,67 @@ internal static class Payments
         for (var day = 1; day <= 7; day++)
         {
             var prize = day == 7 ? Some(Item.LegendaryHeroChoice) : Some(Item.RecruitScroll, day);
-            book["count_payment"].Append(new { group_id = PurchaseCounts, day, count = day, reward = rewards.List([prize]) });
+            book["count_payment"]
+                .Append(
+                    new
+                    {
+                        group_id = PurchaseCounts,
+                        day,
+                        count = day,
+                        reward = rewards.List([prize]),
+                    }
+                );
         }
         book["count_payment"].Fill(_ => new { });
 
         foreach (var group in new[] { CardMasterGemUse, JubileeGemUse })
-        for (var tier = 0; tier < 10; tier++)
-        {
-            var gem_cost = Curve.Step(300, 30_000, tier, 10);
-            var prize = tier % 3 == 2 ? Some(Item.TornPage, gem_cost / 300.0) : Coins(5 * gem_cost);
-            book["gem_use"].Append(new { group, gem_cost, reward = rewards.List([prize]) });
-        }
+            for (var tier = 0; tier < 10; tier++)
+            {
+                var gem_cost = Curve.Step(300, 30_000, tier, 10);
+                var prize = tier % 3 == 2 ? Some(Item.TornPage, gem_cost / 300.0) : Coins(5 * gem_cost);
+                book["gem_use"]
+                    .Append(
+                        new
+                        {
+                            group,
+                            gem_cost,
+                            reward = rewards.List([prize]),
+                        }
+                    );
+            }
         book["gem_use"].Fill(_ => new { });
     }
 
-    private static void WriteProgramme(Workbook book, RewardBlock rewards, int programme, int firstId, int tiers, int lastDollars, string[] frames)
+    private static void WriteProgramme(
+        Workbook book,
+        RewardBlock rewards,
+        int programme,
+        int firstId,
+        int tiers,
+        int lastDollars,
+        string[] frames
+    )
     {
         void Add(int tier, int dollars, Prize[] prizes) =>
             book["cumulative_payment"]
-                .Add(firstId + tier, new { group_number = programme, group_sort = tier + 1, extra = tier == tiers, flag = tier == tiers - 1 })
-                .Set(new { cost = Products.Pack(1), rate = dollars, reward = rewards.List(prizes) });
+                .Add(
+                    firstId + tier,
+                    new
+                    {
+                        group_number = programme,
+                        group_sort = tier + 1,
+                        extra = tier == tiers,
+                        flag = tier == tiers - 1,
+                    }
+                )
+                .Set(
+                    new
+                    {
+                        cost = Products.Pack(1),
+                        rate = dollars,
+                        reward = rewards.List(prizes),
+                    }
+                );
 
         for (var tier = 0; tier < tiers; tier++)
         {

@@ -7,7 +7,11 @@ internal static class Progress
     {
         var rewards = new RewardBlock(book, 100001);
         book["player_level"]
-            .Each(index => new { cost = Math.Round(15 * Math.Pow(index, 2.1)), reward = rewards.Add(LevelPrize(index + 1)) });
+            .Each(index => new
+            {
+                cost = Math.Round(15 * Math.Pow(index, 2.1)),
+                reward = rewards.Add(LevelPrize(index + 1)),
+            });
         book["auto_battle"].Each(index => new { auto = 5 + index });
         WriteIdleIncome(book);
         WriteCompetitionGoals(book);
@@ -26,7 +30,12 @@ internal static class Progress
     private static void WriteIdleIncome(Workbook book)
     {
         var count = book["idle"].BoundIds.Length;
-        int[] starts = [.. Enumerable.Range(0, count).Select(row => 1 + 5 * row + 5 * (int)(700 * Math.Pow(row / (double)count, 3)))];
+        int[] starts =
+        [
+            .. Enumerable
+                .Range(0, count)
+                .Select(row => 1 + 5 * row + 5 * (int)(700 * Math.Pow(row / (double)count, 3))),
+        ];
         book["idle"]
             .Each(row =>
             {
@@ -59,7 +68,16 @@ internal static class Progress
         foreach (var index in Enumerable.Range(0, goals))
         {
             var (condition, reward) = (Curve.Step(first, last, index, goals), rewards.List([Gems(100 + 25 * index)]));
-            book["game_ranking_reward"].Append(new { type, level = index + 1, condition, reward });
+            book["game_ranking_reward"]
+                .Append(
+                    new
+                    {
+                        type,
+                        level = index + 1,
+                        condition,
+                        reward,
+                    }
+                );
         }
     }
 }

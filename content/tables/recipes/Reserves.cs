@@ -20,8 +20,19 @@ internal static class Reserves
 
         string[] blank =
         [
-            "dialogue", "localization_mail", "localization_server_mail", "localization_dialog", "Buff", "misssion_point",
-            "paases_reward", "discord_reward", "head_frame_condition", "guild_benefits", "maze", "mazeshop", "bantext",
+            "dialogue",
+            "localization_mail",
+            "localization_server_mail",
+            "localization_dialog",
+            "Buff",
+            "misssion_point",
+            "paases_reward",
+            "discord_reward",
+            "head_frame_condition",
+            "guild_benefits",
+            "maze",
+            "mazeshop",
+            "bantext",
         ];
         foreach (var table in blank)
             book[table].Fill(_ => new { });
@@ -32,12 +43,27 @@ internal static class Reserves
     {
         (string Stat, double Unit)[] stats =
         [
-            ("ExtraHP", 200), ("ExtraATK", 25), ("ExtraDEF", 5), ("Skill_01", 1), ("Skill_02", 1), ("Skill_03", 1), ("Skill_04", 1),
+            ("ExtraHP", 200),
+            ("ExtraATK", 25),
+            ("ExtraDEF", 5),
+            ("Skill_01", 1),
+            ("Skill_02", 1),
+            ("Skill_03", 1),
+            ("Skill_04", 1),
         ];
         foreach (var id in book["property_addition"].BoundIds)
         {
             var ((stat, unit), size) = (stats[int.Parse(id[1..3]) - 1], int.Parse(id[3..]));
-            book["property_addition"].Add(id, new { type = "base", base_type = stat, value = unit * size });
+            book["property_addition"]
+                .Add(
+                    id,
+                    new
+                    {
+                        type = "base",
+                        base_type = stat,
+                        value = unit * size,
+                    }
+                );
         }
     }
 }

@@ -5,11 +5,12 @@ internal static class Settings
 {
     private const int OpenServers = 3;
 
-    private static readonly string[] ServerNames =
-        ("Prologue,Flyleaf,Frontispiece,Preface,Margin,Folio,Quarto,Octavo,Vellum,Parchment,Inkwell,Bookmark,Canto,"
+    private static readonly string[] ServerNames = (
+        "Prologue,Flyleaf,Frontispiece,Preface,Margin,Folio,Quarto,Octavo,Vellum,Parchment,Inkwell,Bookmark,Canto,"
         + "Stanza,Sonnet,Ballad,Fable,Saga,Legend,Chronicle,Almanac,Atlas,Codex,Scroll,Tome,Ledger,Lexicon,Glossary,"
         + "Rubric,Serif,Ampersand,Pilcrow,Asterisk,Ellipsis,Colophon,Appendix,Index,Addendum,Postscript,Endpaper,"
-        + "Afterword,Epilogue,Sequel").Split(',');
+        + "Afterword,Epilogue,Sequel"
+    ).Split(',');
 
     public static void Write(Workbook book)
     {

@@ -24,12 +24,21 @@ internal static class SideStages
                 .Set(new { stage_reward = eventRewards.Add(Coins(300 * (index + 1))) });
         }
 
-        foreach (var (id, type) in new[] { (300001, "arena"), (310001, "hero_trial"), (320001, "race_trial"), (800001, "guild_league") })
-            Campaign.AddStage(book, id, type, "battle_arena").Set("battle_bgm", "arena");
+        foreach (
+            var (id, type) in new[]
+            {
+                (300001, "arena"),
+                (310001, "hero_trial"),
+                (320001, "race_trial"),
+                (800001, "guild_league"),
+            }
+        )
+            Campaign.AddStage(book, id, type, "battle_arena");
 
         const int PrologueStage = 120;
         book.Formations[PrologueFormation] = Opposition.Raise(PrologueStage, Roster.Get("220309"));
-        Campaign.AddStage(book, 600001, "prologue", "battle_last_page", boss: true)
+        Campaign
+            .AddStage(book, 600001, "prologue", "battle_last_page", boss: true)
             .Field(book, PrologueFormation, Opposition.Strength(PrologueStage));
 
         book["stage"].Fill(_ => new { stage_type = "reserved", stage_reward = None });
@@ -41,7 +50,8 @@ internal static class SideStages
         var formation = Opposition.FormationOf(stage);
         while (!boss && book.Formations[formation].Heroes.Count > 0)
             formation--;
-        return Campaign.AddStage(book, id, type, Campaign.Background(stage), boss)
+        return Campaign
+            .AddStage(book, id, type, Campaign.Background(stage), boss)
             .Field(book, formation, Opposition.Strength(stage));
     }
 
@@ -63,11 +73,13 @@ internal static class SideStages
         // A bounty is meant to be won, so it is easier than the first main stage of its range.
         string[] Add(int firstId, int count, int stage, Func<int, Prize> prize) =>
             [
-                .. Enumerable.Range(0, count).Select(index =>
-                    AddLike(book, firstId + index, "bounty", (int)(stage * (0.6 + 0.3 * index / count)))
-                        .Set(new { stage_reward = rewards.Add(prize(index)) })
-                        .Id
-                ),
+                .. Enumerable
+                    .Range(0, count)
+                    .Select(index =>
+                        AddLike(book, firstId + index, "bounty", (int)(stage * (0.6 + 0.3 * index / count)))
+                            .Set(new { stage_reward = rewards.Add(prize(index)) })
+                            .Id
+                    ),
             ];
 
         foreach (var tier in Enumerable.Range(0, starts.Length))
@@ -83,7 +95,12 @@ internal static class SideStages
                         max_stage = last,
                         round = 5,
                         normal_stage_id = Add(firstId, count, stage, _ => Coins(coins)),
-                        difficulty_stage_id = Add(firstId + 100, count, stage * 5 / 4, _ => Coins(coins) + Gems(30 + 10 * tier)),
+                        difficulty_stage_id = Add(
+                            firstId + 100,
+                            count,
+                            stage * 5 / 4,
+                            _ => Coins(coins) + Gems(30 + 10 * tier)
+                        ),
                         hero_stage_id = Add(firstId + 200, 3, stage * 5 / 4, _ => Cards(Pool.AnyHero, 1 + tier / 2)),
                         fruit_stage_id = Add(firstId + 300, 4, stage * 5 / 4, index => Fruit(index, 6 + 4 * tier)),
                     }
@@ -103,24 +120,49 @@ internal static class SideStages
             {
                 var isBoss = number % 5 == 0;
                 var stage = (int)(opens * (1 + 0.04 * number));
-                var sweep = Coins(300 + 100 * area) + (number % 2 == 0 ? Fruit(number / 2, 1 + area / 3.0) : Teeth(4 + area));
+                var sweep =
+                    Coins(300 + 100 * area) + (number % 2 == 0 ? Fruit(number / 2, 1 + area / 3.0) : Teeth(4 + area));
                 var row = AddLike(book, 700000 + 100 * area + number, "hard", isBoss ? stage / 5 * 5 : stage, isBoss);
                 stages.Add(row.Set(new { stage_reward = rewards.Add(sweep) }).Id);
-                firstWins.Add(rewards.Add(number == StagesPerArea ? Some(Item.TornPage, 10) : isBoss ? Cards(Pool.EpicHero) : Gems(100)));
+                firstWins.Add(
+                    rewards.Add(
+                        number == StagesPerArea ? Some(Item.TornPage, 10)
+                        : isBoss ? Cards(Pool.EpicHero)
+                        : Gems(100)
+                    )
+                );
             }
 
             var drops = rewards.List([Some(Item.TornPage, 10), Cards(Pool.EpicHero), Teeth(4 + area)]);
-            book["stage_hard"].Append(new { hard_unlock = opens, hard_stage_id = stages, hard_reward = firstWins, special_drops = drops });
+            book["stage_hard"]
+                .Append(
+                    new
+                    {
+                        hard_unlock = opens,
+                        hard_stage_id = stages,
+                        hard_reward = firstWins,
+                        special_drops = drops,
+                    }
+                );
         }
     }
 
     private static void WriteWorldBosses(Workbook book)
     {
-        (string Id, string Land)[] bosses = [("500001", "greenmarch"), ("500002", "frostfold"), ("500003", "cinderspine")];
+        (string Id, string Land)[] bosses =
+        [
+            ("500001", "greenmarch"),
+            ("500002", "frostfold"),
+            ("500003", "cinderspine"),
+        ];
         foreach (var (index, (id, land)) in bosses.Index())
         {
-            book.Formations[FirstBossFormation + index] = new([], [new(Roster.Get(id), Formation.GridSize / 2, Row: 1)]);
-            var stage = Campaign.AddStage(book, 400001 + index, "world_boss", $"battle_{land}", boss: true)
+            book.Formations[FirstBossFormation + index] = new(
+                [],
+                [new(Roster.Get(id), Formation.GridSize / 2, Row: 1)]
+            );
+            var stage = Campaign
+                .AddStage(book, 400001 + index, "world_boss", $"battle_{land}", boss: true)
                 .Set(new { formation_start = FirstBossFormation + index });
             book["worldboss_time"]
                 .Append(
@@ -138,7 +180,12 @@ internal static class SideStages
                 );
         }
 
-        Ladders.RankRewards(book["worldboss_rank_reward"], new RewardBlock(book, 153001), 14, share => [Gems(2000 * share), Teeth(1500 * share)]);
+        Ladders.RankRewards(
+            book["worldboss_rank_reward"],
+            new RewardBlock(book, 153001),
+            14,
+            share => [Gems(2000 * share), Teeth(1500 * share)]
+        );
         book["worldboss_store"].Each(index => BossOffer(store: index / 20, seat: index % 20));
     }
 

@@ -13,12 +13,24 @@ internal static class Skills
         {
             var (group, level) = (id[..^2], int.Parse(id[^2..]));
             book["skill"]
-                .Add(id, new { skill_group_id = group, level, damage_01 = 1.9 + 0.1 * level, cooldown = 10 });
+                .Add(
+                    id,
+                    new
+                    {
+                        skill_group_id = group,
+                        level,
+                        damage_01 = 1.9 + 0.1 * level,
+                        cooldown = 10,
+                    }
+                );
         }
 
         foreach (var name in book["skill_title"].BoundIds)
         {
-            var label = book.Text($"skill.label.{name}", Sentence(name.Replace('_', ' ').TrimEnd(" 0123".ToCharArray())));
+            var label = book.Text(
+                $"skill.label.{name}",
+                Sentence(name.Replace('_', ' ').TrimEnd(" 0123".ToCharArray()))
+            );
             book["skill_title"].Add(name, new { string_id = label, percentage = name == "damage_01" });
         }
 

@@ -14,7 +14,9 @@ internal static class Story
         {
             var speaker = Roster.Get(line["speaker"]);
             var isOurs = speaker.Kind is "hero" or "troop";
-            var speech = book["localization_dialogue"].Open($"{scene.Key}_{index + 1}", line.Origin).Set(new { text = line["text"] });
+            var speech = book["localization_dialogue"]
+                .Open($"{scene.Key}_{index + 1}", line.Origin)
+                .Set(new { text = line["text"] });
             book["dialogue"]
                 .Append(
                     new

@@ -28,7 +28,10 @@ internal static class Subscriptions
             {
                 var (days, dollars) = plans.ElementAtOrDefault(plan - 1);
                 row.Set($"days_{plan}", days);
-                row.Set($"product_id_{plan}", days == 0 ? None : Products.Add(book, $"plan_{id}_{plan}", dollars, "subscription"));
+                row.Set(
+                    $"product_id_{plan}",
+                    days == 0 ? None : Products.Add(book, $"plan_{id}_{plan}", dollars, "subscription")
+                );
             }
             return row;
         }
@@ -41,7 +44,16 @@ internal static class Subscriptions
         foreach (var vip in new[] { 3001, 3002 })
         {
             Add(vip, "vip", null, Gems(100), (7, 3), (30, 10), (Forever, 50))
-                .Set(new { auto_stage = Unlimited, fusion_discount = true, card_draw_discount = true, pve_coin = 3, hard_stage_challenge = 5 });
+                .Set(
+                    new
+                    {
+                        auto_stage = Unlimited,
+                        fusion_discount = true,
+                        card_draw_discount = true,
+                        pve_coin = 3,
+                        hard_stage_challenge = 5,
+                    }
+                );
         }
         foreach (var coinBonus in new[] { 4001, 4002 })
             Add(coinBonus, "coin", null, Coins(2000), (1, 1), (7, 4), (Forever, 20)).Set("coin_hand", 20);
@@ -52,6 +64,13 @@ internal static class Subscriptions
         foreach (var (index, troop) in Roster.TroopIds("epic").Take(8).Index())
             Add(8001 + index, "troop", Unit(troop, 8), Unit(troop, 4), (7, 5));
 
-        book["subscription"].Fill(_ => new { subscription_type = "hero", reward_id = None, mail_id = None, unlock = false });
+        book["subscription"]
+            .Fill(_ => new
+            {
+                subscription_type = "hero",
+                reward_id = None,
+                mail_id = None,
+                unlock = false,
+            });
     }
 }

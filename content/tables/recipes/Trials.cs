@@ -11,7 +11,12 @@ internal static class Trials
         Ladders.Ratings(book["hero_trial_rank_point"], bandWidth: 50);
         Ladders.Momentum(book["hero_trial_point_parameter"], bandWidth: 200);
         book["hero_trial_rank"].Each(Arena.ClassCells);
-        Ladders.RankRewards(book["hero_trial_rank_reward"], new RewardBlock(book, 150201), 15, share => [Gems(2500 * share), Some(Item.FruitBasket, 30 * share)]);
+        Ladders.RankRewards(
+            book["hero_trial_rank_reward"],
+            new RewardBlock(book, 150201),
+            15,
+            share => [Gems(2500 * share), Some(Item.FruitBasket, 30 * share)]
+        );
 
         Ladders.Ratings(book["race_pvp_rank_point"], bandWidth: 50);
         Ladders.Momentum(book["race_pvp_point_parameter"], bandWidth: 100);
@@ -20,7 +25,13 @@ internal static class Trials
         var rewards = new RewardBlock(book, 151001);
         foreach (var (phase, bands) in new[] { (1, 6), (2, 5), (3, 5) })
         {
-            Ladders.RankRewards(book["race_pvp_rank_reward"], rewards, bands, share => [Gems(600 * phase * share), Some(Item.StarPouch, 6 * phase * share)])
+            Ladders
+                .RankRewards(
+                    book["race_pvp_rank_reward"],
+                    rewards,
+                    bands,
+                    share => [Gems(600 * phase * share), Some(Item.StarPouch, 6 * phase * share)]
+                )
                 .ForEach(row => row.Set("schedule", phase));
         }
         WriteRaceGlory(book);
@@ -29,7 +40,15 @@ internal static class Trials
     private static void WriteRaceGlory(Workbook book)
     {
         foreach (var (race, _) in Roster.Races.Index())
-            book["ranking_condition"].Append(new { type = 2 + race, rank_min = 1, rank_max = 1 });
+            book["ranking_condition"]
+                .Append(
+                    new
+                    {
+                        type = 2 + race,
+                        rank_min = 1,
+                        rank_max = 1,
+                    }
+                );
         foreach (var (race, _) in Roster.Races.Index())
             book["ranking_condition"].Append(new { type = 6 + race, rank_point = 300 });
 

@@ -35,7 +35,9 @@ internal static class Units
                 new
                 {
                     hero_group_id = hero.Id,
-                    unlock_level = !owned ? None : legendary ? "shop" : "herobox",
+                    unlock_level = !owned ? None
+                    : legendary ? "shop"
+                    : "herobox",
                     power_value = HeroPower[hero.Grade],
                     s3_power_value = HeroPower[hero.Grade],
                     s4_power_value = HeroPower[hero.Grade],
@@ -105,7 +107,9 @@ internal static class Units
                     atk_type_ui = troop.IsRanged ? "1110052" : "1110051",
                     atk_distance_ui = None,
                     damage_type_ui = troop["role"] is "mage" or "healer" or "summoner" ? "1110062" : "1110061",
-                    damage_shape_ui = stats["circle"] != "" ? "1110072" : stats["pierce"] != "" ? "1110074" : "1110071",
+                    damage_shape_ui = stats["circle"] != "" ? "1110072"
+                    : stats["pierce"] != "" ? "1110074"
+                    : "1110071",
                     summon = summon?.Id ?? None,
                     info = book.Text($"unit.{troop.Id}.lore", troop["lore"]),
                     skill_group_id_02 = second,

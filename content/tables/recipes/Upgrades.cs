@@ -60,7 +60,13 @@ internal static class Upgrades
     private static object Experience(double normal)
     {
         var byGrade = ByGrade(normal);
-        return new { normal_exp = byGrade[0], rare_exp = byGrade[1], epic_exp = byGrade[2], legendary_exp = byGrade[3] };
+        return new
+        {
+            normal_exp = byGrade[0],
+            rare_exp = byGrade[1],
+            epic_exp = byGrade[2],
+            legendary_exp = byGrade[3],
+        };
     }
 
     private static int[] ByGrade(double normal) => Array.ConvertAll(CostByGrade, factor => Curve.Tidy(normal * factor));
@@ -83,7 +89,9 @@ internal static class Upgrades
                         tooth = Curve.Step(60, 2500, level - 1, SkillLevels),
                         fruit = Curve.Step(10, 300, level - 1, SkillLevels),
                         card = slot == 4 ? level / 4 + 1 : -1,
-                        image = slot == 4 ? $"ui_bar_level_{Math.Min(level, BarFrames):00}" : $"level_badge_{(level + 2) / 3}",
+                        image = slot == 4
+                            ? $"ui_bar_level_{Math.Min(level, BarFrames):00}"
+                            : $"level_badge_{(level + 2) / 3}",
                     }
                 );
         }

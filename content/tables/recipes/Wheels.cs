@@ -26,11 +26,28 @@ internal static class Wheels
             foreach (var (slot, prize) in prizes.Index())
             {
                 var effect = slot == 0 && book["wheel_reward"].Rows.Count < AnnouncedSlots;
-                book["wheel_reward"].Append(new { group_id, reward_id = rewards.Add(prize), rate = Rates[slot], effect, sort = slot + 1 });
+                book["wheel_reward"]
+                    .Append(
+                        new
+                        {
+                            group_id,
+                            reward_id = rewards.Add(prize),
+                            rate = Rates[slot],
+                            effect,
+                            sort = slot + 1,
+                        }
+                    );
             }
         }
 
-        DraftRow AddWheel(int id, string type, IEnumerable<object> faces, int price, int[] point_target, Prize[] chests) =>
+        DraftRow AddWheel(
+            int id,
+            string type,
+            IEnumerable<object> faces,
+            int price,
+            int[] point_target,
+            Prize[] chests
+        ) =>
             book["wheel"]
                 .Add(
                     id,
@@ -53,13 +70,26 @@ internal static class Wheels
 
         int[] fruitAmounts = [200, 5, 20, 10, 40, 5, 80, 10, 20, 5, 40, 20];
         AddFace(FruitWheel, [.. fruitAmounts.Select((amount, slot) => Fruit(slot + slot / 4, amount))]);
-        AddWheel(FruitWheel, "fruit", [FruitWheel], 200, [5, 15, 30, 50], [.. new[] { 20, 40, 80, 150 }.Select(amount => Items.PickFruit(amount))]);
+        AddWheel(
+            FruitWheel,
+            "fruit",
+            [FruitWheel],
+            200,
+            [5, 15, 30, 50],
+            [.. new[] { 20, 40, 80, 150 }.Select(amount => Items.PickFruit(amount))]
+        );
 
         for (var festival = 0; festival < FestivalWheels; festival++)
         {
             foreach (var hero in HeroesOf(festival))
                 AddFace(hero, Face(hero));
-            Prize[] chests = [Gems(300), Some(Item.EpicHeroChoice), Cosmetic(Cosmetics.From("Festival")[festival]), Some(Item.LegendaryHeroChoice)];
+            Prize[] chests =
+            [
+                Gems(300),
+                Some(Item.EpicHeroChoice),
+                Cosmetic(Cosmetics.From("Festival")[festival]),
+                Some(Item.LegendaryHeroChoice),
+            ];
             AddWheel(FirstFestivalWheel + festival, "festival", HeroesOf(festival), 40, [10, 25, 50, 100], chests);
         }
 
@@ -69,17 +99,44 @@ internal static class Wheels
             var window = new { start_time = Calendar.Day(year, 1, 1), end_time = Calendar.Day(year + 1, 1, 1) };
             var frame = Cosmetic(Cosmetics.From("Wheel").InTurn(index));
             AddFace(index + 1, Face(Roster.Legend(index)));
-            AddWheel(index + 1, "event", [index + 1], 200, [5, 30, 100, 300], [Gems(300), frame, Items.PickHero("epic"), Items.PickHero("legendary")])
+            AddWheel(
+                    index + 1,
+                    "event",
+                    [index + 1],
+                    200,
+                    [5, 30, 100, 300],
+                    [Gems(300), frame, Items.PickHero("epic"), Items.PickHero("legendary")]
+                )
                 .Set(window);
             book["lottery"]
-                .Append(new { period_day = 28, login_day = 3, get_item = Item.LotteryTicket, login_get = 1, sign_up_get = 3, unlock = true })
+                .Append(
+                    new
+                    {
+                        period_day = 28,
+                        login_day = 3,
+                        get_item = Item.LotteryTicket,
+                        login_get = 1,
+                        sign_up_get = 3,
+                        unlock = true,
+                    }
+                )
                 .Set(window);
         }
     }
 
     private static Prize[] Face(string hero) =>
         [
-            Unit(hero), Coins(3000), Some(Item.RecruitScroll), Some(Item.Hourglass, 3), Some(Item.EpicHeroLetter), Gems(100),
-            Gems(1500), Teeth(60), Some(Item.TornPage, 2), Coins(6000), Some(Item.EpicTroopChoice), Some(Item.HeroKey),
+            Unit(hero),
+            Coins(3000),
+            Some(Item.RecruitScroll),
+            Some(Item.Hourglass, 3),
+            Some(Item.EpicHeroLetter),
+            Gems(100),
+            Gems(1500),
+            Teeth(60),
+            Some(Item.TornPage, 2),
+            Coins(6000),
+            Some(Item.EpicTroopChoice),
+            Some(Item.HeroKey),
         ];
 }

@@ -1,0 +1,120 @@
+using System.Text.Json;
+using Project.Sheet;
+using Quillmarch.Content.Sheets;
+
+namespace Quillmarch.Tests.Content;
+
+/// <summary>The values as the game reads them: written to documents, parsed and bound.</summary>
+public class GameTablesTests
+{
+    static GameTablesTests() => GameTables.Bind();
+
+    private static DateTime Time(string cell) => DateTime.Parse(cell);
+
+    private static reward_row StageReward(int level) => reward.Row($"{stage.Row($"{100000 + level}").stage_reward}");
+
+    [Fact]
+    public void Lists_and_fractions_survive_the_document()
+    {
+        Assert.Equal([100, 10000], unlock.id_race_pvp_unlock.value);
+        Assert.Equal(["100101", "1", "100"], gacha.Row(card_draw_battle.id_101.gacha_id).designation_item.Single());
+        Assert.InRange(stage.id_100010.stage_hero_hp_value, 1e-7f, 1e-3f);
+        Assert.Contains("\n\n", localization_string.Row(mail.id_1.text).text);
+        Assert.Contains(localization_dialogue.rows.Values, line => line.text.EndsWith("says, “Your turn.”"));
+    }
+
+    [Fact]
+    public void The_first_stages_pay_for_what_the_tutorials_ask()
+    {
+        var gems = Enumerable
+            .Range(1, 4)
+            .Select(StageReward)
+            .Sum(row => int.Parse(row.amount[Array.IndexOf(row.reward, "1001")]));
+
+        Assert.InRange(card_draw.id_1.currency_cost_2, 1, gems);
+        Assert.True(gems >= 3000);
+        Assert.True(unlock.id_card_draw_unlock_stage.value[0] < 5);
+        Assert.True(unlock.id_card_draw_battle_unlock.value[0] < 2);
+        Assert.Contains(Enumerable.Range(1, 9).SelectMany(level => StageReward(level).reward), hero.rows.ContainsKey);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void Every_day_of_a_later_year_has_a_server_a_season_a_wheel_and_events(int yearsAhead)
+    {
+        var first = new[] { DateTime.UtcNow, Calendar.Epoch }.Max().AddYears(yearsAhead);
+        foreach (var now in Enumerable.Range(0, 365).Select(day => first.AddDays(day)))
+        {
+            bool Holds(string start, string end) => Time(start) <= now && now < Time(end);
+
+            Assert.Contains(server_list.rows.Values, row => row.default_server == "1" && Time(row.open_time) <= now);
+            Assert.Single(season_pvp.rows.Values, row => Holds(row.start_time, row.end_time));
+            Assert.Single(wheel.Group("wheel_type", "event"), row => Holds(row.start_time, row.end_time));
+            Assert.Contains(activity.rows.Values, row => Holds(row.start_time, row.end_time));
+        }
+    }
+
+    [Fact]
+    public void A_merge_never_makes_a_soldier_weaker()
+    {
+        foreach (var id in troop.ids)
+        {
+            var levels = troop_level.Group("group_id", id);
+            Assert.All(
+                levels.Zip(levels.Skip(1)),
+                step =>
+                {
+                    Assert.True(long.Parse(step.Second.hp) > long.Parse(step.First.hp), step.Second.id);
+                    Assert.True(long.Parse(step.Second.atk) >= long.Parse(step.First.atk), step.Second.id);
+                }
+            );
+        }
+    }
+
+    [Fact]
+    public void Every_stage_finds_its_formation_in_the_file_that_the_battle_asks_for()
+    {
+        var files = GameTables.FormationAssets.ToDictionary(
+            file => file.Name,
+            file => JsonDocument.Parse(file.Document).RootElement
+        );
+
+        foreach (var formation in stage.rows.Values.Select(row => row.formation_start).Where(id => id != "").Distinct())
+        {
+            var entries = files[$"formation_{int.Parse(formation) / 10}x"]
+                .GetProperty(formation)
+                .EnumerateArray()
+                .ToList();
+            var slots = entries.ConvertAll(entry => entry.GetProperty("index").GetInt32());
+
+            Assert.NotEmpty(slots);
+            Assert.Distinct(slots);
+            Assert.All(slots, slot => Assert.InRange(slot, 0, 21 * 21 - 1));
+            Assert.Equal(
+                GameTables.EnemyTroopCounts[formation],
+                entries.Count(entry => troop.rows.ContainsKey(entry.GetProperty("id").GetString()!))
+            );
+        }
+    }
+
+    [Fact]
+    public void Each_troop_is_first_met_on_the_stage_of_its_debut()
+    {
+        var formations = GameTables.Write().Formations;
+
+        foreach (var unit in Roster.Troops.Where(unit => unit.Stats["first_met"] != ""))
+        {
+            var met = formations.First(entry => entry.Value.Troops.Any(card => card.Unit == unit)).Key;
+            Assert.Equal((unit.Id, unit.Stats["first_met"]), (unit.Id, $"{met}"));
+        }
+    }
+
+    [Fact]
+    public void The_recipes_write_the_same_documents_every_time() =>
+        Assert.All(
+            GameTables.Write().Drafts,
+            table => Assert.True(GameTables.Documents[table.Schema.Name] == SheetDocument.Write(table))
+        );
+}
