@@ -63,6 +63,14 @@ public static partial class Utility
     public static bool IsSameYearMonthDate(long timestamp1, long timestamp2) =>
         serverStart().AddSeconds(timestamp1).Date == serverStart().AddSeconds(timestamp2).Date;
 
+    /// <summary>Whether now lies from one date text up to, but not including, another.</summary>
+    public static bool IsBetween(this Environment env, string startText, string endText) =>
+        ParseTimestamp(startText) <= env.Now && env.Now < ParseTimestamp(endText);
+
+    /// <summary>A time in thousands of seconds, kept on its own date, for packing into a statistic.</summary>
+    public static long TimeCode(long timestamp) =>
+        timestamp / 1000 + (IsSameYearMonthDate(timestamp / 1000 * 1000, timestamp) ? 0 : 1);
+
     public static DateTime ParseTimeFormat(string formatString, CultureInfo? cultureInfo = null) =>
         DefaultTimeUtility.ParseTimeFormat(formatString, cultureInfo);
 

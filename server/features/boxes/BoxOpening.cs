@@ -16,6 +16,9 @@ public enum BoxOpening
 
 public static partial class Reward
 {
+    private const int FirstShopBox = 1001;
+    private const int ShopBoxSizes = 3;
+    private const int FirstOfDayMultiple = 3;
     private const int DrawsPerBox = 3;
     private const int BoxTimeReduction = 3600;
     private const int CoinsPerBoxMinute = 100;
@@ -34,7 +37,7 @@ public static partial class Reward
     }
 
     /// <summary>Opens the box in a timed slot, or a shop box that has been paid for.</summary>
-    [Function, Reads(KeySets.Boxes)]
+    [Function, Reads(KeySets.Boxes, KeySets.Payments, Keys.shopBoxBonus)]
     public static async Task OpenBox(Environment env)
     {
         NoBoxNamed.When(env.Payload.Text(Keys.id) == "");
@@ -42,7 +45,7 @@ public static partial class Reward
         // Kill boxes are earned, and opened by the kill box's own claim.
         NoSuchBox.When(row.box_type == Keys.kill);
         if (!HasSlot(row))
-            await env.ConsumePurchase(row.product_id);
+            await env.PayForProduct(row.product_id);
         await DoOpenBox(env, row.id, (BoxOpening)env.Payload.Int(Keys.type));
     }
 
@@ -85,9 +88,16 @@ public static partial class Reward
             env.Tick(row.box_type == Keys.troop ? MissionCondition.TroopBoxesOpened : MissionCondition.HeroBoxesOpened);
         }
 
+        var isShopBox = !HasSlot(row) && row.box_type != Keys.kill;
+        var multiple =
+            isShopBox && Shop.CheckShopBoxBonus(env, (row.id.ToInt() - FirstShopBox) % ShopBoxSizes)
+                ? FirstOfDayMultiple
+                : 1;
         for (var draw = 1; draw <= DrawsPerBox; draw++)
             if (box.sheet.GetInt(boxId, $"card_amount_{draw}") is > 0 and var cards)
-                env.Response.CombineResult(await DrawCards(env, box.sheet.GetString(boxId, $"gacha_id_{draw}"), cards));
+                env.Response.CombineResult(
+                    await DrawCards(env, box.sheet.GetString(boxId, $"gacha_id_{draw}"), cards * multiple)
+                );
     }
 
     private static box_row RequestedBox(Environment env, Refusal unknown) =>

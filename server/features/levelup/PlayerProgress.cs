@@ -2,9 +2,6 @@ namespace Shared;
 
 public static partial class UserData
 {
-    private const string StageGiftType = "8";
-    private const string CoinGiftType = "9";
-
     private static readonly Refusal LevelNotReached = new(1003, "getlevelReward invalid receive");
     private static readonly Refusal LevelRewardReceived = new(1004, "getlevelReward already received");
 
@@ -54,11 +51,13 @@ public static partial class UserData
         today.level += level;
         today.coin = (today.coin + coin).Saturate();
         env.Publish(Keys.dailyProgress, JsonConvert.SerializeObject(today));
+        if (ReachesGiftThreshold(today))
+            Shop.DoGetGiftPackage(env);
     }
 
     /// <summary>Whether the day's stages or coins have reached the last gift package that they open.</summary>
     public static bool ReachesGiftThreshold(DailyProgress today) =>
-        today.level >= GiftThreshold(StageGiftType) || today.coin >= GiftThreshold(CoinGiftType);
+        today.level >= GiftThreshold(GiftType.DailyStages) || today.coin >= GiftThreshold(GiftType.DailyCoins);
 
     private static int GiftThreshold(string giftType) =>
         gift.Group(Keys.gift_type, giftType).Select(row => gift.sheet.GetInt(row.id, Keys.gift_value)).Append(0).Max();

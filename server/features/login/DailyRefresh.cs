@@ -63,7 +63,9 @@ public static partial class UserData
         MigrateHeroFormations(env);
         MigrateRankRewards(env, Keys.seasonRewards, Keys.pointsRewardId, Keys.rankRewardId);
         MigrateRankRewards(env, Keys.worldBossRewards, Keys.rankRewardId);
+        Shop.CheckSubscriptionRewards(env);
         env.Publish(Keys.noAdCount, env.Int(Keys.noAdCount));
+        LotteryEvent.CheckLotteryOnLogin(env);
     }
 
     private static async Task RenewDailyFeatures(Environment env)
@@ -71,7 +73,15 @@ public static partial class UserData
         env.Publish(Keys.hardStage, Stage.GetHardStage(env));
         env.Publish(Keys.killBox, KillBox.GetKillBox(env));
         env.Publish(Keys.achievements, Mission.GetAchievementDatas(env));
-        env.Publish(Keys.lifetimeBonus, env.Load<LifetimeBonusData>(Keys.lifetimeBonus));
+        env.Publish(Keys.dailyStore, Shop.GetDailyStore(env));
+        Shop.DoGetGiftPackage(env);
+        env.Publish(Keys.cumulativePayment, Iap.GetCumulativePayment(env));
+        if (env.HasUserReadOnlyData(Keys.newbieCumulativePayment))
+            env.Publish(Keys.newbieCumulativePayment, Iap.GetNewbieCumulativePayment(env));
+        env.Publish(Keys.shopBoxBonus, Shop.GetShopBoxBonus(env));
+        env.Publish(Keys.currencyShopAD, Shop.GetCurrencyShopAD(env));
+        env.Publish(Keys.wheelOfFortune, WheelOfFortune.GetWheelOfFortune(env));
+        env.Publish(Keys.wheelOfFortuneFruit, WheelOfFortune.GetWheelOfFortuneFruit(env));
         if (!env.HasUserReadOnlyData(Keys.idleBoxTimestamp))
             env.Publish(Keys.idleBoxTimestamp, env.Now);
         foreach (var (key, slot) in Reward.CheckBoxResetTime(env))
@@ -88,6 +98,7 @@ public static partial class UserData
         data[Keys.superCoinPass] = Stage.GetSuperCoinPass(env);
         data[Keys.bounty] = Stage.DoGetBounty(env);
         Mail.VIPConvertCoinCard(env);
+        FruitFarm.CheckFruitFarmCompensation(env);
         data[Keys.mailCount] = Mail.CheckMails(env);
         if (env.HasUserReadOnlyData(Keys.newbieMissions))
             Mission.CheckNewbieMisssionDatas(env);

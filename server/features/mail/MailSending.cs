@@ -65,7 +65,12 @@ public static partial class Mail
     public static void CheckAutoSendMails(Environment env)
     {
         var sent = env.Load<List<string>>(Keys.mailsAutoSended);
-        var due = mail.ids.Except(sent).Where(id => IsDue(mail.Row(id), env.Now)).ToList();
+        var due = mail
+            .ids.Except(sent)
+            .Where(id =>
+                mail.Row(id) is var row && row.start_time.IsSet() && env.IsBetween(row.start_time, row.end_time)
+            )
+            .ToList();
         due.ForEach(id => SendMailById(env, id));
         if (due.Count > 0)
             env.Store(Keys.mailsAutoSended, sent.Concat(due));
@@ -140,11 +145,6 @@ public static partial class Mail
         send(env);
         await env.UploadDirtyData();
     }
-
-    private static bool IsDue(mail_row row, long now) =>
-        row.start_time.IsSet()
-        && Utility.ParseTimestamp(row.start_time) <= now
-        && now < Utility.ParseTimestamp(row.end_time);
 
     private static void Send(Environment env, MailData letter)
     {

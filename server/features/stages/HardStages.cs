@@ -100,6 +100,7 @@ public static partial class Stage
             (record.lastStageId, record.id) = (stageId, next);
             env.Publish(Keys.hardStage, record);
             env.Tick(MissionCondition.HardStagePassed, 0, next);
+            Shop.DoGetGiftPackage(env);
         }
         SettleSideBattle(env, stageId, rewardCoins);
     }

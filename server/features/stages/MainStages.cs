@@ -27,12 +27,16 @@ public static partial class Stage
         var level = env.GetCurrentStage();
         var stageId = MainStageId(level);
 
+        var giftsAreDue = Shop.CountStageEnd(env) || Shop.CheckGiftPackageUnlock(env, level);
+
         var rewardCoins = 0L;
         if (IsWon(env))
         {
             rewardCoins = await GrantStageReward(env, stage.rows.ContainsKey(stageId) ? RewardOf(stageId) : Cells.None);
             AdvanceMainStage(env, level);
         }
+        if (giftsAreDue)
+            Shop.DoGetGiftPackage(env);
         env.Tick(MissionCondition.StagesFought);
 
         var report = CountBattle(env, stageId);

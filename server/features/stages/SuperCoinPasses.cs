@@ -4,7 +4,7 @@ namespace Shared;
 public static partial class Stage
 {
     private const string SuperCoinPassId = "4001";
-    private const string SuperCoinPassKeys = $"{Keys.superCoinPass},{Keys.superCoinStage},{KeySets.Rewards}";
+    private const string SuperCoinPassKeys = $"{Keys.superCoinPass},{Keys.superCoinStage},{KeySets.Payments}";
 
     private static readonly Refusal PassRewardReceived = new(1041, "通行證獎勵已領取過");
 
@@ -23,11 +23,8 @@ public static partial class Stage
         IllegalOperation.Unless(OpenPassRewards(env, pass).Contains((rowId, rewardId)));
         PassRewardReceived.When(pass.received.Contains(rewardId));
 
-        var select = env.Payload.Map<int>(Keys.select);
         pass.received.Add(rewardId);
-        if (select.TryGetValue(rewardId, out var choice))
-            pass.selectedRewards[rewardId] = choice;
-        await env.Grant(rewardId, select);
+        await env.GrantChosen([rewardId], pass.selectedRewards);
         env.Publish(Keys.superCoinPass, pass);
     }
 
@@ -56,8 +53,7 @@ public static partial class Stage
     {
         var pass = GetSuperCoinPass(env);
         IllegalOperation.When(pass.paid);
-        var productId = parameter.id_victory_passes_product_id.value_array[0];
-        await env.ConsumePurchase(productId);
+        await env.PayForProduct(parameter.id_victory_passes_product_id.value_array[0]);
         pass.paid = true;
         env.Publish(Keys.superCoinPass, pass);
     }

@@ -16,7 +16,6 @@ public static partial class Stage
 
     // A score is the streak followed by seven digits of time, so that the later of two equal streaks ranks higher.
     private const int TimeCodeRange = 10_000_000;
-    private const int SecondsPerTimeCode = 1000;
     private const int LongestRankedStreak = 214;
 
     private static readonly Refusal IllegalStart = new(1013, "非法開局");
@@ -27,13 +26,8 @@ public static partial class Stage
 
     public static int ParseToSuperCoinLevel(string stageId) => stageId.ToInt() % SuperCoinIdBase;
 
-    public static int EncodeStreakScore(int streak, long now)
-    {
-        var timeCode = now / SecondsPerTimeCode;
-        if (!Utility.IsSameYearMonthDate(timeCode * SecondsPerTimeCode, now))
-            timeCode++;
-        return (int)((long)Math.Min(streak, LongestRankedStreak) * TimeCodeRange + timeCode - int.MaxValue);
-    }
+    public static int EncodeStreakScore(int streak, long now) =>
+        (int)((long)Math.Min(streak, LongestRankedStreak) * TimeCodeRange + Utility.TimeCode(now) - int.MaxValue);
 
     public static int DecodeStreakScore(int value) =>
         value == 0 ? 0 : (int)((int.MaxValue - Math.Abs((long)value)) / TimeCodeRange);
@@ -92,6 +86,10 @@ public static partial class Stage
         var stageId = ConvertToSuperCoinStageId(progress.level);
         var streakAtStart = env.Load<SuperCoinStage>(Keys.superCoinStage);
 
+        var rates = parameter.id_stage_super_coin_mode_add_rate.Ints();
+        var streakRate = rates[Math.Min(streakAtStart.data[CurrentStreak], rates.Length - 1)];
+        var giftsAreDue = Shop.CountStageEnd(env, streakRate);
+
         if (env.Payload.Int("state") == 1)
             await (IsWon(env) ? RaiseStreak(env) : LowerStreak(env));
         var rewardCoins = IsWon(env) ? await ClimbLadder(env, progress) : 0;
@@ -102,6 +100,8 @@ public static partial class Stage
         if (rewardCoins + coins > 0 && TryPayUnderLimit(env, coins))
             StoreBattleCoins(env, rewardCoins + coins);
         env.Tick(MissionCondition.StagesFought, MissionWeight);
+        if (giftsAreDue)
+            Shop.DoGetGiftPackage(env);
         AnswerCoinRecords(env);
         env.Echo(Keys.leaderboardStat);
     }

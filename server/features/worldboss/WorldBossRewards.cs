@@ -30,7 +30,7 @@ public static partial class WorldBoss
             SoldOut.With(id).When(offer is null || exchanged.GetValueOrDefault(id) >= offer.purchase_limit);
             await env.Pay(Keys.TO, offer.tooth, NotEnoughTeeth.With(id));
             exchanged[id] = exchanged.GetValueOrDefault(id) + 1;
-            goods.AddRange(GoodsOf(offer));
+            goods.AddRange(Reward.Goods(offer.item_id, offer.quantity, offer.troop_level));
         }
         env.Give(goods);
         env.Publish(Keys.worldBossStoreExchanged, exchanged);
@@ -46,11 +46,4 @@ public static partial class WorldBoss
             await env.Grant(rewardId);
         entry.status = Received;
     }
-
-    private static IEnumerable<Item> GoodsOf(worldboss_store_row offer) =>
-        Utility.GetItemType(offer.item_id) == ItemType.troop
-            ? Enumerable
-                .Range(0, Math.Max(0, offer.quantity))
-                .Select(_ => new Item { id = offer.item_id, amount = offer.troop_level })
-            : [new() { id = offer.item_id, amount = offer.quantity }];
 }
