@@ -63,7 +63,8 @@ public sealed class FunctionHost
         if (resend is not null && await resend.FindAnswer(call) is { } stored)
             return stored;
 
-        var outcome = await call.Undoable(() => Invoke(call, function, playerId, argument));
+        var request = new Request(call, NewContext(playerId, argument), isOperator: false);
+        var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
         var answer = outcome.Value is Result result
             ? JsonConvert.SerializeObject(new SyncedResult(result) { changed = ChangesOf(call, playerId) })
@@ -108,10 +109,6 @@ public sealed class FunctionHost
                 await call.DiscardWrites();
             return outcome;
         });
-
-    /// <summary>Runs a function with a player's rights. A failure undoes all that the enclosing function wrote.</summary>
-    internal Task<Outcome> Invoke(Call call, ServerFunction function, string playerId, JObject argument) =>
-        Invoke(call, function, playerId, new Request(call, NewContext(playerId, argument), isOperator: false));
 
     private static Dictionary<string, string?> ChangesOf(Call call, string playerId)
     {

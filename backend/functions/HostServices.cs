@@ -17,7 +17,7 @@ internal sealed class HostServices : IApplication, ITimeUtility
         Utility.DefaultRandomTable = SeedLists.Instance;
     }
 
-    public Remote GetRemote() => Call.CurrentOrNull is { AnswersAsClient: true } ? Remote.Client : Remote.Server;
+    public Remote GetRemote() => Remote.Server;
 
     public DateTime ServerNow(Environment? environment) =>
         ServerNow(environment?.mainPlayFabId ?? "", environment?.serverTimeOffset);

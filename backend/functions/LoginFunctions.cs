@@ -1,5 +1,3 @@
-using Newtonsoft.Json.Linq;
-using Quillmarch.Backend.Operations;
 using Shared;
 
 namespace Quillmarch.Backend.Functions;
@@ -13,41 +11,14 @@ internal static class LoginFunctions
 
     /// <summary>The server login, the essentials and the whole player state in one call.</summary>
     [Function]
-    public static async Task<Result> IntegratedLogin(FunctionCall request)
+    public static async Task<Result> IntegratedLogin(FunctionCall call)
     {
-        var call = Call.Current;
-        var envelope = JsonConvert.DeserializeObject<JObject>(request.Args.ToString());
-
-        var login = await Run("LoginServer");
-        if (login.statusCode != StatusCode.Success)
-            return login;
-        var essentials = await Run(nameof(GetEssentials));
-        if (essentials.statusCode != StatusCode.Success)
-            return essentials;
-
-        // On the backend the login normally leaves its answer to the client's own run.
-        call.AnswersAsClient = true;
-        var state = await Run("GetUserData");
-        call.AnswersAsClient = false;
-        if (state.statusCode != StatusCode.Success)
-            return state;
-
-        foreach (var (key, value) in DataOf(login))
-            DataOf(state)[key] = value;
-        return state;
-
-        async Task<Result> Run(string name) =>
-            (Result)
-                (
-                    await call.Backend.Functions.Invoke(
-                        call,
-                        call.Backend.Functions.Get(name),
-                        request.PlayerId,
-                        envelope
-                    )
-                ).Value!;
+        var login = await ServerControl.LoginServer(call);
+        return await call.Run(new DataKeys(KeySets.Login), async env =>
+        {
+            GetEssentials(env);
+            await UserData.GetUserDataInternal(env);
+            env.Response.CombineResult((Response)login.response!);
+        });
     }
-
-    private static Dictionary<string, object?> DataOf(Result result) =>
-        (Dictionary<string, object?>)result.response![Keys.data]!;
 }

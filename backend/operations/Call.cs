@@ -28,16 +28,11 @@ public sealed class Call(BackendService backend, Transaction sql, DateTime now)
     public static Call Current =>
         Ambient.Value ?? throw new InvalidOperationException("Backend operations need a running call.");
 
-    internal static Call? CurrentOrNull => Ambient.Value;
-
     public BackendService Backend => backend;
     public Transaction Sql => sql;
 
     /// <summary>The time of the whole call, so that no reset can fall between two of its steps.</summary>
     public DateTime Now { get; internal set; } = now;
-
-    /// <summary>Makes the rules answer as they do inside the client.</summary>
-    internal bool AnswersAsClient { get; set; }
 
     /// <summary>The player of the function that is running, if it has one.</summary>
     internal string? PlayerId { get; set; }

@@ -1,0 +1,126 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text.RegularExpressions;
+using Quillmarch.Backend.Http;
+
+namespace Quillmarch.Tests.Backend;
+
+public sealed class AccessTests : IDisposable
+{
+    private readonly World world = Probes.NewWorld(Hosting.Http);
+    private readonly Player player;
+
+    public AccessTests() => player = world.NewAccount();
+
+    private string Ticket => player.Connection.Client.Login!.SessionTicket;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public async Task Bad_requests_get_a_reason_and_change_nothing()
+    {
+        var before = player.Snapshot();
+        var call = JsonConvert.SerializeObject(player.Connection.Envelope());
+        (string Path, string? Bearer, string Body, HttpStatusCode Status)[] cases =
+        [
+            ("functions/Count", null, call, HttpStatusCode.Unauthorized),
+            ("functions/Count", "guessed", call, HttpStatusCode.Unauthorized),
+            ("client/GetTitleData", null, "{}", HttpStatusCode.Unauthorized),
+            ("operator/MoveClock", null, "{}", HttpStatusCode.Unauthorized),
+            ("operator/SetTitleData", Ticket, """{"Key":"a","Value":"b"}""", HttpStatusCode.Forbidden),
+            ("functions/TaskCount", Ticket, call, HttpStatusCode.Forbidden),
+            ("functions/TaskCount_Main", Ticket, call, HttpStatusCode.Forbidden),
+            ("functions/Unknown", Ticket, call, HttpStatusCode.NotFound),
+            ("client/UpdateUserReadOnlyData", Ticket, "{}", HttpStatusCode.NotFound),
+            ("elsewhere", Ticket, "{}", HttpStatusCode.NotFound),
+            ("functions/Count", Ticket, call[..^1], HttpStatusCode.BadRequest),
+            ("functions/Count", Ticket, "[1]", HttpStatusCode.BadRequest),
+            ("functions/Count", Ticket, "null", HttpStatusCode.BadRequest),
+            ("functions/Count", Ticket, new string('[', 5000), HttpStatusCode.BadRequest),
+            ("client/GetLeaderboard", Ticket, """{"StartPosition":"top"}""", HttpStatusCode.BadRequest),
+            ("client/GetLeaderboard", Ticket, """{"MaxResultsCount":-1}""", HttpStatusCode.BadRequest),
+            ("client/LoginWithCustomID", null, """{"CustomId":null,"CreateAccount":true}""", HttpStatusCode.BadRequest),
+            ("client/LoginWithCustomID", null, """{"CustomId":"new"}""", HttpStatusCode.BadRequest),
+            ("client/LoginWithProvider", null, """{"Provider":"Google","Token":"t"}""", HttpStatusCode.BadRequest),
+            ("client/RecordPurchase", Ticket, """{"ProductId":"unknown"}""", HttpStatusCode.BadRequest),
+            ("functions/Count", Ticket, call + new string(' ', Router.MaxBodyBytes), HttpStatusCode.RequestEntityTooLarge),
+        ];
+        foreach (var (path, bearer, body, status) in cases)
+        {
+            var (actual, text) = await Post(path, bearer, body);
+            Assert.True(status == actual, $"{path} answered {actual}: {text}");
+            Assert.NotEmpty(JsonConvert.DeserializeObject<PlayFabError>(text).ErrorMessage);
+        }
+        Assert.Equal(before, player.Snapshot());
+    }
+
+    [Fact]
+    public async Task No_task_rule_or_operator_function_is_open_to_players()
+    {
+        var closed = ServerFunctions.All.Where(function => function.Caller != Caller.Player || Regex.IsMatch(function.Name, "^(Task|Rule)|ForTask$|^obtainLottery"));
+        foreach (var function in closed)
+            Assert.True((await Post("functions/" + function.Name, Ticket, "{}")).Status == HttpStatusCode.Forbidden, function.Name);
+    }
+
+    [Fact]
+    public async Task The_caller_is_whoever_the_ticket_names()
+    {
+        var victim = world.NewAccount("Victim");
+        var envelope = player.Connection.Envelope();
+        envelope[Keys.PlayFabId] = victim.Id;
+
+        // The argument may also come as a text, and the name with its function app.
+        await Post("functions/Count_Main", Ticket, JsonConvert.SerializeObject(JsonConvert.SerializeObject(envelope)));
+        player.Send(ClientApi.UpdateUserTitleDisplayName, new() { PlayFabId = victim.Id, DisplayName = "Mine" });
+
+        Assert.Equal((1, "Mine"), (player.Int(Probes.Counter), player.Profile().DisplayName));
+        Assert.Equal((0, "Victim"), (victim.Int(Probes.Counter), victim.Profile().DisplayName));
+    }
+
+    [Fact]
+    public void Secrets_are_readable_by_their_owner_only()
+    {
+        string[] secrets = [Keys.serverAccounts, Keys.session, Keys.resultTemp, Keys.seeds, Keys.lotteryPhoneNumber, Keys.lotteryEMail];
+        var data = secrets.Append(Keys.heroes).ToDictionary(key => key, _ => "x");
+        world.Run(() => PlayFabAPI.UpdateUserReadOnlyDataAsync(new() { PlayFabId = player.Id, Data = data, Permission = UserDataPermission.Public }));
+
+        IEnumerable<string> SeenBy(Player reader) => reader.Send(ClientApi.GetUserReadOnlyData, new() { PlayFabId = player.Id }).OrThrow().Data.Keys;
+
+        Assert.Equal([Keys.heroes], SeenBy(world.NewAccount()));
+        Assert.Equivalent(data.Keys, SeenBy(player), strict: true);
+    }
+
+    [Fact]
+    public async Task The_operator_key_runs_tasks_sets_title_data_and_moves_the_clock_of_every_host()
+    {
+        var start = world.Now;
+
+        await Post("functions/TaskCount", World.OperatorKey, $$"""{"PlayFabId":"{{player.Id}}"}""");
+        await Post("operator/SetTitleData", World.OperatorKey, """{"Key":"adCDTime","Value":"99"}""");
+        await Post("operator/MoveClock", World.OperatorKey, """{"AdvanceSeconds":3600}""");
+
+        var restarted = world.AddHost().Backend;
+        Assert.Equal((1, "99"), (player.Int(Probes.Counter), world.TitleText(Keys.adCDTime)));
+        Assert.Equal(start.AddHours(1), restarted.Clock.Now);
+        Assert.Equal(world.Timestamp, (long)player.Call("Count").Json["now"]!);
+    }
+
+    [Fact]
+    public void A_shared_backend_takes_no_free_purchases()
+    {
+        using var shared = new World(configure: options => options with { FreePurchases = false });
+        var purchase = new RecordPurchaseRequest { ProductId = Project.Sheet.product_id.rows.Values.First().product_id };
+
+        Assert.Null(player.Send(ClientApi.RecordPurchase, purchase).Error);
+        Assert.Equal(PlayFabErrorCode.NotAuthorized, shared.NewAccount().Send(ClientApi.RecordPurchase, purchase).Error?.Error);
+    }
+
+    private async Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body) };
+        request.Headers.Authorization = bearer is null ? null : new AuthenticationHeaderValue("Bearer", bearer);
+        request.Headers.ExpectContinue = true;
+        using var response = await world.Http.SendAsync(request);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+}

@@ -1,0 +1,159 @@
+namespace Quillmarch.Tests.Backend;
+
+public class OperationTests
+{
+    [Theory, OnBothStores]
+    public void Boards_rank_the_last_write_highest_first_and_earlier_before_later(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var players = "ABCDEF".ToDictionary(name => name, name => world.NewAccount($"{name}"));
+        foreach (var (name, value) in new[] { ('A', 99), ('A', 5), ('B', int.MaxValue), ('C', 5), ('D', int.MinValue), ('E', 0), ('A', 5) })
+        {
+            players[name].SetStatistic("Wins", value);
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+
+        static string Show(List<PlayerLeaderboardEntry> board) => string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}"));
+        string Around(char name, int count) =>
+            Show(players[name].Send(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = "Wins", MaxResultsCount = count }).OrThrow().Leaderboard);
+
+        Assert.Equal([int.MaxValue, 5, 5, 0, int.MinValue], world.Leaderboard("Wins").Select(entry => entry.StatValue));
+        Assert.Equal("1A 2C", Show(players['F'].Send(ClientApi.GetLeaderboard, new() { StatisticName = "Wins", StartPosition = 1, MaxResultsCount = 2 }).OrThrow().Leaderboard));
+        Assert.Equal("2C", Around('C', 1));
+        Assert.Equal("1A 2C 3E", Around('C', 3));
+        Assert.Equal("0B 1A 2C", Around('B', 3));
+        Assert.Equal("2C 3E 4D", Around('D', 3));
+        Assert.Equal("3E 4F 5D", Around('F', 3));
+        Assert.Null(players['F'].Statistic("Wins"));
+    }
+
+    [Theory, OnBothStores]
+    public void Data_is_stored_verbatim_and_read_by_key(Hosting hosting)
+    {
+        const string Document = """{"z":"line\nbreak ' \" ; 龍","a":1}""";
+        using var world = new World(hosting);
+        var id = world.NewAccount().Id;
+        world.Run(async () =>
+        {
+            await PlayFabAPI.UpdateUserReadOnlyDataAsync(new() { PlayFabId = id, Data = new() { ["a"] = Document, ["b"] = "gone" }, KeysToRemove = ["b"] }).OrThrow();
+            await PlayFabAPI.UpdateUserInternalDataAsync(new() { PlayFabId = id, Data = new() { ["a"] = "hidden" } }).OrThrow();
+
+            var read = await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = ["a", "b"] }).OrThrow();
+            Assert.Equal(Document, Assert.Single(read.Data).Value.Value);
+            Assert.Equal("hidden", Assert.Single((await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = id }).OrThrow()).Data).Value.Value);
+            Assert.Empty((await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = [] }).OrThrow()).Data);
+            await Refuses(PlayFabErrorCode.AccountNotFound, PlayFabAPI.UpdateOtherUserReadOnlyDataAsync(new() { PlayFabId = "nobody", Data = new() { ["a"] = "" } }));
+
+            await PlayFabAPI.CreateSharedGroupAsync(new() { SharedGroupId = "g" }).OrThrow();
+            await PlayFabAPI.UpdateSharedGroupDataAsync(new() { SharedGroupId = "g", Data = new() { ["k"] = "v" } }).OrThrow();
+            await Refuses(PlayFabErrorCode.GroupAlreadyExists, PlayFabAPI.CreateSharedGroupAsync(new() { SharedGroupId = "g" }));
+            Assert.Equal("v", (await PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" }).OrThrow()).Data["k"].Value);
+            await PlayFabAPI.DeleteSharedGroupAsync(new() { SharedGroupId = "g" }).OrThrow();
+            await Refuses(PlayFabErrorCode.GroupNotFound, PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" }));
+        });
+    }
+
+    [Theory, OnBothStores]
+    public void Friends_are_one_way_carry_profiles_and_go_with_a_deleted_account(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var (ann, bob) = (world.NewAccount("Ann"), world.NewAccount("Bob"));
+        bob.SetStatistic("Wins", 3);
+        world.Run(async () =>
+        {
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = bob.Id, TagName = """{"v":1.5}""" }).OrThrow();
+            await PlayFabAPI.AddFriendAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id }).OrThrow();
+            await PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id, Tags = ["pending"] }).OrThrow();
+            await PlayFabAPI.AddFriendAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id }).OrThrow();
+            await Refuses(PlayFabErrorCode.FriendNotFound, PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = bob.Id, FriendPlayFabId = ann.Id }));
+        });
+
+        List<FriendInfo> FriendsOf(Player player) =>
+            player.Send(ClientApi.GetFriendsList, new() { PlayFabId = ann.Id, ProfileConstraints = new() { ShowTags = true, ShowStatistics = true } }).OrThrow().Friends;
+        var friend = Assert.Single(FriendsOf(ann));
+        Assert.Equal(("Bob", "pending", 3), (friend.TitleDisplayName, friend.Tags.Single(), friend.Profile.Statistics.Single().Value));
+        Assert.Equal("""{"v":1.5}""", friend.Profile.Tags.Single().TagValue.Split('.', 3)[2]);
+        Assert.Empty(FriendsOf(bob));
+        Assert.Equal(PlayFabErrorCode.NameNotAvailable, ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "BOB" }).Error?.Error);
+        Assert.Null(ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "Ann" }).Error);
+
+        world.Run(() => PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = bob.Id }).OrThrow());
+
+        Assert.Empty(FriendsOf(ann));
+        Assert.Empty(world.Leaderboard("Wins"));
+        Assert.Equal(PlayFabErrorCode.NotAuthenticated, bob.Send(ClientApi.GetAccountInfo, new()).Error?.Error);
+    }
+
+    [Theory, OnBothStores]
+    public void A_group_keeps_its_roles_applications_and_name(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var (ann, bob, cat) = (Entity(), Entity(), Entity());
+        EntityKey Entity() => EntityKey.Player(world.NewAccount().Id);
+
+        world.Run(async () =>
+        {
+            var owner = (await PlayFabAPI.LoginWithServerCustomIdAsync(new() { ServerCustomId = "guild", CreateAccount = true }).OrThrow()).EntityToken.Entity;
+            var group = (await PlayFabAPI.CreateGroupAsync(new() { GroupName = "Quills", Entity = owner }).OrThrow()).Group;
+            await Refuses(PlayFabErrorCode.NameNotAvailable, PlayFabAPI.CreateGroupAsync(new() { GroupName = "quills", Entity = ann }));
+            await PlayFabAPI.UpdateGroupAsync(new() { Group = group, GroupName = "Quills" }).OrThrow();
+
+            await PlayFabAPI.CreateRoleAsync(new() { Group = group, RoleId = "master" }).OrThrow();
+            await PlayFabAPI.AddMembersAsync(new() { Group = group, Members = [ann] }).OrThrow();
+            var promotion = new ChangeMemberRoleRequest { Group = group, Members = [ann], OriginRoleId = "members", DestinationRoleId = "master" };
+            await PlayFabAPI.ChangeMemberRoleAsync(promotion).OrThrow();
+            await Refuses(PlayFabErrorCode.MemberNotFound, PlayFabAPI.ChangeMemberRoleAsync(promotion));
+            await Refuses(PlayFabErrorCode.AlreadyMember, PlayFabAPI.ApplyToGroupAsync(new() { Group = group, Entity = ann }));
+            await Refuses(PlayFabErrorCode.ApplicationNotFound, PlayFabAPI.AcceptGroupApplicationAsync(new() { Group = group, Entity = bob }));
+
+            foreach (var applicant in new[] { cat, bob, cat })
+                await PlayFabAPI.ApplyToGroupAsync(new() { Group = group, Entity = applicant }).OrThrow();
+            Assert.Equal([cat.Id, bob.Id], await Applicants());
+            await PlayFabAPI.AcceptGroupApplicationAsync(new() { Group = group, Entity = bob }).OrThrow();
+            await PlayFabAPI.RemoveGroupApplicationAsync(new() { Group = group, Entity = cat }).OrThrow();
+            Assert.Empty(await Applicants());
+
+            var roles = (await PlayFabAPI.ListGroupMembersAsync(new() { Group = group }).OrThrow()).Members;
+            Assert.Equal([("admins", owner.Id), ("master", ann.Id), ("members", bob.Id)], roles.Select(role => (role.RoleId, role.Members.Single().Lineage[EntityKey.MasterPlayerType].Id)));
+
+            await PlayFabAPI.RemoveMembersAsync(new() { Group = group, Members = [bob] }).OrThrow();
+            Assert.Equal((0, 1), (await Memberships(bob), await Memberships(ann)));
+            await PlayFabAPI.DeleteGroupAsync(new() { Group = group }).OrThrow();
+            Assert.Equal(0, await Memberships(ann));
+
+            async Task<IEnumerable<string>> Applicants() =>
+                (await PlayFabAPI.ListGroupApplicationsAsync(new() { Group = group }).OrThrow()).Applications.Select(application => application.Entity.Key.Id);
+            async Task<int> Memberships(EntityKey entity) => (await PlayFabAPI.ListMembershipAsync(new() { Entity = entity }).OrThrow()).Groups.Count;
+        });
+    }
+
+    [Theory, OnBothStores]
+    public void Item_instances_stack_and_run_out(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var id = world.NewAccount().Id;
+        world.Run(async () =>
+        {
+            await Refuses(PlayFabErrorCode.ItemNotFound, PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = ["unknown"] }));
+            await PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.lotteryTicket] }).OrThrow();
+            var granted = await PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.heroKey] }).OrThrow();
+            var (ticket, key) = (granted.ItemGrantResults[0].ItemInstanceId, granted.ItemGrantResults[1].ItemInstanceId);
+            await PlayFabAPI.UpdateUserInventoryItemCustomDataAsync(new() { PlayFabId = id, ItemInstanceId = ticket, Data = new() { ["from"] = "login" } }).OrThrow();
+            await PlayFabAPI.ModifyItemUsesAsync(new() { PlayFabId = id, ItemInstanceId = ticket, UsesToAdd = 2 }).OrThrow();
+            await Refuses(PlayFabErrorCode.NoRemainingUses, PlayFabAPI.ConsumeItemAsync(new() { PlayFabId = id, ItemInstanceId = key, ConsumeCount = 2 }));
+            await PlayFabAPI.ConsumeItemAsync(new() { PlayFabId = id, ItemInstanceId = key, ConsumeCount = 1 }).OrThrow();
+            await PlayFabAPI.AddUserVirtualCurrencyAsync(new() { PlayFabId = id, VirtualCurrency = "GE", Amount = 7 }).OrThrow();
+            await PlayFabAPI.SubtractUserVirtualCurrencyAsync(new() { PlayFabId = id, VirtualCurrency = "GE", Amount = 3 }).OrThrow();
+
+            var inventory = await PlayFabAPI.GetUserInventoryAsync(new() { PlayFabId = id }).OrThrow();
+            var held = Assert.Single(inventory.Inventory);
+            Assert.Equal((5, "login", world.Now, 4), (held.RemainingUses, held.CustomData!["from"], held.PurchaseDate, inventory.VirtualCurrency["GE"]));
+
+            await PlayFabAPI.RevokeInventoryItemsAsync(new() { Items = [new() { PlayFabId = id, ItemInstanceId = ticket }] }).OrThrow();
+            Assert.Empty((await PlayFabAPI.GetUserInventoryAsync(new() { PlayFabId = id }).OrThrow()).Inventory);
+        });
+    }
+
+    private static async Task Refuses<T>(PlayFabErrorCode code, Task<PlayFabResult<T>> operation)
+        where T : class => Assert.Equal(code, (await operation).Error?.Error);
+}

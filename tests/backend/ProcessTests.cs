@@ -1,0 +1,68 @@
+using System.Net;
+using Quillmarch.Transport;
+
+namespace Quillmarch.Tests.Backend;
+
+public sealed class ProcessTests : IDisposable
+{
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("quillmarch-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    [Fact]
+    public async Task An_answered_write_survives_a_killed_process()
+    {
+        var answered = new Dictionary<LoginResult, int>();
+        for (var life = 0; life < 3; life++)
+        {
+            using var backend = new BackendProcess(data.FullName);
+            foreach (var (login, count) in answered)
+                Assert.InRange(await ReadCount(new BackendClient(backend.Http) { Login = login }), count, count + 1);
+
+            var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Connection.SignUp(backend.NewClient())));
+            var busy = new TaskCompletionSource();
+            var writers = players.Select(player => WriteUntilCutOff(player, busy)).ToList();
+            await Task.WhenAny([busy.Task, .. writers]);
+            backend.Kill();
+            answered = players.Zip(await Task.WhenAll(writers)).ToDictionary(pair => pair.First.Client.Login!, pair => pair.Second);
+            Assert.True(busy.Task.IsCompleted, backend.Log);
+        }
+
+        static async Task<int> WriteUntilCutOff(Connection player, TaskCompletionSource busy)
+        {
+            for (var count = 1; ; count++)
+            {
+                var answer = await player.Client.SendAsync(ClientApi.UpdateAvatarUrl, new() { ImageUrl = $"{count}" });
+                if (answer.Error is not null)
+                    return count - 1;
+                if (count == 20)
+                    busy.TrySetResult();
+            }
+        }
+
+        static async Task<int> ReadCount(BackendClient client) =>
+            int.Parse((await client.SendAsync(ClientApi.GetAccountInfo, new()).OrThrow()).UserInfo.TitleInfo.AvatarUrl ?? "0");
+    }
+
+    [Fact]
+    public async Task It_serves_health_and_bundles_but_no_other_file_and_stores_no_secret_in_the_clear()
+    {
+        string ticket, customId;
+        using (var backend = new BackendProcess(data.FullName))
+        {
+            var player = await Connection.SignUp(backend.NewClient());
+            (ticket, customId) = (player.Client.Login!.SessionTicket, player.CustomId);
+            async Task<HttpStatusCode> Get(string path) => (await backend.Http.GetAsync(path)).StatusCode;
+
+            Assert.Equal(HttpStatusCode.OK, await Get("health"));
+            Assert.Equal(HttpStatusCode.OK, await Get("bundles/manifest.dat"));
+            Assert.Equal(HttpStatusCode.NotFound, await Get("bundles/..%2Fsheets%2Fitem.json"));
+            await backend.Operate("Backup", new { Path = Path.Combine(data.FullName, "copy.db") });
+        }
+
+        var copy = await File.ReadAllTextAsync(Path.Combine(data.FullName, "copy.db"));
+        Assert.Contains(Keys.currentArena, copy);
+        Assert.DoesNotContain(ticket, copy);
+        Assert.DoesNotContain(customId, copy);
+    }
+}

@@ -1,0 +1,110 @@
+using Quillmarch.Transport;
+
+namespace Quillmarch.Tests.Backend;
+
+public class TransactionTests
+{
+    [Theory, OnBothStores]
+    public void A_calls_writes_to_two_players_are_stored_all_or_none(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        (string Ending, int Status, bool Stored)[] cases =
+        [
+            ("succeed", StatusCode.Success, true),
+            ("throw", StatusCode.Exception, false),
+            ("refuse", Probes.Declined, false),
+            ("keep", Probes.Declined, true),
+        ];
+        foreach (var (ending, status, stored) in cases)
+        {
+            var (giver, taker) = (world.NewAccount(), world.NewAccount());
+
+            Assert.Equal(status, giver.Try("Hand", new { to = taker.Id, ending }).Status);
+
+            Assert.Equal(stored ? (-1, 1, 1) : (0, 0, (int?)null), (giver.Int(Probes.Counter), taker.Int(Probes.Counter), taker.Statistic(Probes.Counter)));
+            Assert.Equal(status, giver.Load<Result>(Keys.resultTemp).statusCode);
+            Assert.Equal(ending == "throw" ? 1 : 0, giver.Events("UnexpectedError").Count);
+        }
+    }
+
+    [Theory, OnBothStores]
+    public async Task Parallel_calls_through_two_hosts_lose_no_update(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var second = world.AddHost().Http;
+        var taker = world.NewAccount();
+        var givers = Enumerable.Range(0, 20).Select(_ => world.NewAccount().Connection).ToList();
+        foreach (var giver in givers.Take(10))
+            giver.Client = new BackendClient(second) { Login = giver.Client.Login };
+
+        var answers = await Task.WhenAll(givers.Select(giver => Task.Run(() => giver.Call("Hand", new { to = taker.Id }))));
+
+        Assert.All(answers, answer => answer.Succeeded());
+        Assert.Equal(givers.Count, taker.Int(Probes.Counter));
+    }
+
+    [Theory, OnBothStores]
+    public async Task A_resend_gets_the_stored_answer_and_does_not_run_again(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+        var envelope = player.Connection.Envelope();
+        Task<Answer> Send(params (string Key, object Value)[] changes) =>
+            player.Connection.Send("Count", changes.Aggregate(new Dictionary<string, object?>(envelope), (copy, change) => new(copy) { [change.Key] = change.Value }));
+
+        var first = await Send(("requestCounter", 2));
+        player.Call("Count");
+        var resent = await Send(("requestCounter", 3));
+        var overtaken = await Send(("requestCounter", 1));
+
+        Assert.Equal(first.Json.ToString(), resent.Json.ToString());
+        Assert.Equal(first.Json.ToString(), overtaken.Json.ToString());
+        Assert.Equal(2, player.Int(Probes.Counter));
+
+        await Send((Keys.certification, 0), ("requestCounter", 1));
+        await Send((Keys.certification, 0), ("requestCounter", 2));
+        Assert.Equal(4, player.Int(Probes.Counter));
+    }
+
+    [Theory, OnBothStores]
+    public void A_purchase_is_spent_once_and_comes_back_when_the_call_fails(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+        player.Pay("coins");
+        player.Refused(StatusCode.NotPaid, "Redeem");
+
+        for (var repeat = 0; repeat < 2; repeat++)
+            world.Run(() => PlayFabAPI.RecordPurchaseAsync(new() { PlayFabId = player.Id, ProductId = "gems", TransactionId = "t1" }).OrThrow());
+        player.Refused(Probes.Declined, "Redeem", new { refuse = true });
+        player.Call("Redeem");
+        player.Refused(StatusCode.NotPaid, "Redeem");
+
+        string Count() => world.Run(() => PlayFabAPI.ConsumePurchaseAsync(new() { PlayFabId = player.Id, Use = PurchaseUse.CumulativePayment }).OrThrow()).ProductId;
+        Assert.Equal(["coins", "gems", ""], [Count(), Count(), Count()]);
+    }
+
+    [Fact]
+    public void Reported_seed_changes_keep_a_copy_of_the_list_equal()
+    {
+        using var world = Probes.NewWorld();
+        var player = world.NewAccount();
+        var copy = new List<int>();
+
+        foreach (var count in new[] { 1, 5, 30, 12_000, 3 })
+        {
+            var answer = player.Call("Draw", new { count });
+            List<int> Reported(string name) => answer.Response[name]?["probe"]?.ToObject<List<int>>() ?? [];
+
+            // The client draws first, as far as its copy reaches, and hears from the backend later.
+            var known = Math.Min(count, copy.Count);
+            Assert.Equal(copy[..known], answer.Get<List<int>>("drawn")[..known]);
+            copy.RemoveRange(0, known);
+            copy.AddRange(Reported(Keys.addedNumbers));
+            Reported(Keys.removedNumbers).ForEach(number => copy.Remove(number));
+
+            Assert.Equal(player.Load<Dictionary<string, Seed>>(Keys.seeds)["probe"].numbers, copy);
+            Assert.Distinct(copy);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Npgsql;
+
+namespace Quillmarch.Harness;
+
+/// <summary>A PostgreSQL server in a temporary folder, reached by its socket. It ends with this process.</summary>
+public sealed class ThrowawayPostgres : IDisposable
+{
+    // The shell stops the server and removes its files when our end of its input closes, however we end.
+    private const string Script = """
+        set -e
+        folder=$(mktemp -d /tmp/quillmarch-pg.XXXXXX)
+        trap 'rm -rf "$folder"' EXIT
+        "$0/initdb" -D "$folder/data" -U quillmarch -A trust -E UTF8 --locale=C --no-sync >/dev/null
+        "$0/pg_ctl" -D "$folder/data" -l "$folder/log" -o "-k $folder -c listen_addresses= $1" -w start >/dev/null
+        echo "$folder"
+        cat >/dev/null
+        "$0/pg_ctl" -D "$folder/data" -m immediate stop >/dev/null
+        """;
+
+    private static readonly Lazy<ThrowawayPostgres> ForTests = new(() => new ThrowawayPostgres(syncToDisk: false));
+
+    private readonly Process shell;
+    private readonly string server;
+    private int databases;
+
+    public ThrowawayPostgres(bool syncToDisk)
+    {
+        var settings = $"-c max_connections=300 -c fsync={(syncToDisk ? "on" : "off")}";
+        shell = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", Script, FindBinaries(), settings])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = "/",
+            // PostgreSQL refuses to run as root.
+            UserName = Environment.IsPrivilegedProcess ? "nobody" : "",
+        })!;
+        var socketFolder = shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("PostgreSQL did not start.");
+        server = $"Host={socketFolder};Username=quillmarch";
+    }
+
+    public static ThrowawayPostgres Shared => ForTests.Value;
+
+    /// <summary>Creates an empty database and gives its connection string.</summary>
+    public string NewDatabase()
+    {
+        var name = $"test{Interlocked.Increment(ref databases)}";
+        using var connection = new NpgsqlConnection($"{server};Database=postgres");
+        connection.Open();
+        using var create = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
+        create.ExecuteNonQuery();
+        return $"{server};Database={name}";
+    }
+
+    public void Dispose()
+    {
+        shell.StandardInput.Close();
+        shell.WaitForExit();
+        shell.Dispose();
+    }
+
+    private static string FindBinaries()
+    {
+        const string DebianRoot = "/usr/lib/postgresql";
+        var packaged = Directory.Exists(DebianRoot) ? Directory.GetDirectories(DebianRoot).OrderDescending().Select(version => Path.Combine(version, "bin")) : [];
+        var path = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator) ?? [];
+        return packaged.Concat(path).FirstOrDefault(folder => File.Exists(Path.Combine(folder, "initdb")))
+            ?? throw new FileNotFoundException("PostgreSQL is not installed; ./test installs it.");
+    }
+}

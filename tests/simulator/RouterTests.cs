@@ -1,0 +1,130 @@
+using Project;
+using ServerSimulator;
+using Shared;
+
+namespace Quillmarch.Tests.Simulator;
+
+public static class SharedProbes
+{
+    [Function, Shared]
+    public static void Ordinary(Shared.Environment env) { }
+
+    [Function, Shared(SharedOptions.NoAwaitQueuedTasks)]
+    public static void Hasty(Shared.Environment env) { }
+
+    [Function, Shared(SharedOptions.NoSync)]
+    public static void Unsynced(Shared.Environment env) { }
+
+    [Function]
+    public static void Remote(Shared.Environment env) { }
+}
+
+public sealed class RouterTests : IDisposable
+{
+    private readonly MainThread main = new();
+    private readonly Database database = new();
+    private readonly Recorder local = new();
+    private readonly Recorder backend = new();
+    private readonly List<string> answered = [];
+    private readonly List<PlayFabError> syncErrors = [];
+    private readonly Transfer router;
+
+    public RouterTests()
+    {
+        SimulatorHost.GetTypes = () => [typeof(SharedProbes)];
+        local.AnswerAtOnce = _ => Status(1);
+        router = new Transfer(TransferOption.Dal(database), TransferOption.SimulatorTransfer(local), TransferOption.ServerTransfer(backend), TransferOption.OnSyncRequestError(syncErrors.Add));
+    }
+
+    public void Dispose() => TransferOptions.Default.OnSyncRequestError -= syncErrors.Add;
+
+    [Fact]
+    public void Nothing_overtakes_a_call_that_is_on_its_way_to_the_backend()
+    {
+        Request("Ordinary", "Hasty", "Remote", "Unsynced");
+        database.CacheServerChanged(UserReadOnlyDataModel.Replace("key", "from the backend"));
+        Assert.Equal(["Ordinary", "Hasty"], answered);
+        Assert.Equal(["Ordinary"], backend.Seen);
+
+        BackendAnswers(Status(1));
+        Assert.Equal(["Ordinary", "Hasty"], backend.Seen);
+        Assert.Equal(["Ordinary", "Hasty"], local.Seen);
+        Assert.Empty(database.UserReadOnlyData);
+
+        BackendAnswers(Status(1));
+        Assert.Equal("from the backend", database.UserReadOnlyData["key"].Value);
+        Assert.False(router.IsIdle);
+
+        BackendAnswers(Status(1));
+        Assert.Equal(["Ordinary", "Hasty", "Remote"], backend.Seen);
+        Assert.Equal(["Ordinary", "Hasty", "Unsynced", "Remote"], answered);
+        Assert.True(router.IsIdle);
+    }
+
+    [Fact]
+    public void A_refused_or_lost_repetition_is_reported_and_the_queue_still_drains()
+    {
+        Request("Hasty", "Hasty", "Hasty");
+        var drained = Task.CompletedTask;
+        main.Run(() => drained = router.DrainAsync());
+
+        BackendAnswers(Status(1035));
+        BackendAnswers(new PlayFabError(PlayFabErrorCode.ConnectionError, "Lost."));
+        Assert.False(drained.IsCompleted);
+        BackendAnswers(Status(1));
+
+        Assert.True(drained.IsCompleted);
+        Assert.Collection(syncErrors, refused => Assert.Contains("1035", refused.ErrorMessage), lost => Assert.Equal("Lost.", lost.ErrorMessage));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_local_run_is_sent_once_and_gets_the_backends_answer(bool refusal)
+    {
+        local.AnswerAtOnce = _ => refusal ? new ExecuteFunctionResult { Error = new() { Message = "No." } } : new PlayFabError();
+
+        Request("Ordinary");
+        Assert.Empty(answered);
+        Assert.Equal(true, backend.LastContext![TransferContext.ForceTransferServer]);
+        BackendAnswers(Status(1));
+
+        Assert.Equal(["Ordinary"], answered);
+        Assert.Equal(["Ordinary"], backend.Seen);
+    }
+
+    [Fact]
+    public void A_success_callback_that_throws_reaches_the_loop_and_sends_nothing_twice()
+    {
+        Assert.Throws<InvalidDataException>(() => main.Run(() => router.ServeRequest([], "Ordinary", null, _ => throw new InvalidDataException(), _ => answered.Add("failed"))));
+        BackendAnswers(Status(1));
+
+        Assert.Equal(["Ordinary"], backend.Seen);
+        Assert.Empty(answered);
+        Assert.True(router.IsIdle);
+    }
+
+    private static ExecuteFunctionResult Status(int status) => new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
+
+    private void Request(params string[] names) =>
+        main.Run(() => Array.ForEach(names, name => router.ServeRequest([], name, new { }, _ => answered.Add(name), error => Assert.Fail($"{error}"))));
+
+    private void BackendAnswers(object answer) => main.Run(() => backend.Waiting.Dequeue()(answer));
+
+    private sealed class Recorder : ITransfer
+    {
+        public List<string> Seen { get; } = [];
+        public Queue<Action<object>> Waiting { get; } = new();
+        public Func<string, object>? AnswerAtOnce { get; set; }
+        public TransferContext? LastContext { get; private set; }
+
+        public void ServeRequest(TransferContext ctx, string functionName, object? args, Action<object> onSuccess, Action<object> onFailed)
+        {
+            Seen.Add(functionName);
+            LastContext = ctx;
+            Waiting.Enqueue(answer => (answer is PlayFabError ? onFailed : onSuccess)(answer));
+            if (AnswerAtOnce is not null)
+                Waiting.Dequeue()(AnswerAtOnce(functionName));
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Quillmarch.Backend.Store;
+using Quillmarch.Harness;
+using Quillmarch.Models;
+using Shared;
+using Connection = Quillmarch.Harness.Connection;
+
+namespace Quillmarch.Dev;
+
+/// <summary>Two hundred players against the real backend program over HTTP, with every commit synced to disk.</summary>
+public sealed class BackendBenchmark : IBenchmark
+{
+    private const int PlayerCount = 200;
+    private const int PacedCallsPerSecond = 500;
+    private const int BoardSize = 100_000;
+    private const string Board = "Benchmark";
+
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
+    private static readonly TimeSpan Measurement = TimeSpan.FromSeconds(10);
+
+    /// <summary>One round of play: a lost battle (no cool-down follows), a draw, a look at some screens, and the title read before each local run.</summary>
+    private static readonly Func<Connection, Task>[] Round =
+    [
+        Function("StartStage"),
+        Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset] }),
+        Function("BattleDraw", new { id = "1" }),
+        Function("EndStage", new { result = 1, enemyTroopKills = 5 }),
+        Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset, Keys.currentArena] }),
+        Function("CardDraw", new { id = "1", type = Reward.SingleDraw }),
+        Function("GetMails"),
+        Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset] }),
+        Function("GetDailyMission"),
+        Direct(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Keys.PlayerLevel, ProfileConstraints = new() { ShowTags = true } }),
+    ];
+
+    private readonly ConcurrentQueue<string> errors = new();
+
+    public string Name => "backend";
+
+    public object Run() => Wait.For(Measure);
+
+    private static Func<Connection, Task> Function(string name, object? payload = null) =>
+        async player => (await player.Call(name, payload)).Succeeded();
+
+    private static Func<Connection, Task> Direct<TRequest, TResult>(ClientOperation<TRequest, TResult> operation, TRequest request)
+        where TRequest : class
+        where TResult : class => player => player.Client.SendAsync(operation, request).OrThrow();
+
+    private static async Task<Connection[]> SignUpPlayers(BackendProcess backend)
+    {
+        var riches = JsonConvert.SerializeObject(new Dictionary<string, long> { [Keys.GE] = 100_000_000, [Keys.CO] = 1_000_000_000 });
+        var players = new Connection[PlayerCount];
+        await Parallel.ForAsync(0, PlayerCount, async (index, _) =>
+        {
+            var player = players[index] = await Connection.SignUp(backend.NewClient());
+            await player.LogIn();
+            await backend.Operate("UpdateUserReadOnlyData", new UpdateUserDataRequest { PlayFabId = player.Client.PlayFabId, Data = new() { [Keys.items] = riches } });
+        });
+        return players;
+    }
+
+    /// <summary>The median time of a read around a player at the foot of a large board, which is the slowest place.</summary>
+    private static async Task<double> ReadAroundPlayer(SqlStore store, Connection player)
+    {
+        const string Numbers = "WITH RECURSIVE numbers (n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM numbers WHERE n < $1)";
+        await using (store)
+            await store.Transact(sql =>
+            {
+                sql.Write($"{Numbers} INSERT INTO accounts (id, is_player, created, last_login) SELECT 'B' || n, 0, 0, 0 FROM numbers", BoardSize);
+                sql.Write($"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers", BoardSize);
+                return Task.CompletedTask;
+            });
+        return await Median(() => player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow());
+    }
+
+    private static async Task<double> Median(Func<Task> call)
+    {
+        var times = new List<double>();
+        while (times.Count < 51)
+        {
+            var started = Stopwatch.GetTimestamp();
+            await call();
+            times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        return Percentile(times, 0.5);
+    }
+
+    private static double Percentile(List<double> values, double share) => Math.Round(values.Order().ElementAt((int)(values.Count * share)), 1);
+
+    private async Task<object> Measure()
+    {
+        var data = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            var sqlite = await MeasureSqlite(data.FullName);
+            var postgres = await MeasurePostgres(data.FullName);
+            foreach (var error in errors.Distinct().Take(5))
+                Console.WriteLine(error);
+            return new
+            {
+                SqliteCallsPerSecond = sqlite.Rate,
+                PostgresCallsPerSecond = postgres.Rate,
+                P99Ms = postgres.P99,
+                SqliteAroundPlayerMs = sqlite.Around,
+                PostgresAroundPlayerMs = postgres.Around,
+                Errors = errors.Count,
+            };
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private async Task<(int Rate, double Around)> MeasureSqlite(string data)
+    {
+        Console.WriteLine("SQLite");
+        using var backend = new BackendProcess(data);
+        var players = await SignUpPlayers(backend);
+        return (await Throughput(players), await ReadAroundPlayer(new SqliteStore(Path.Combine(data, "quillmarch.db")), players[0]));
+    }
+
+    private async Task<(int Rate, double P99, double Around)> MeasurePostgres(string data)
+    {
+        Console.WriteLine("PostgreSQL");
+        using var server = new ThrowawayPostgres(syncToDisk: true);
+        var database = server.NewDatabase();
+        using var backend = new BackendProcess(data, "--postgres", database);
+        var players = await SignUpPlayers(backend);
+        var rate = await Throughput(players);
+        var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
+        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(new PostgresStore(database), players[0]));
+    }
+
+    private async Task<int> Throughput(Connection[] players)
+    {
+        await Play(players, WarmUp, pace: null);
+        var started = Stopwatch.GetTimestamp();
+        var calls = await Play(players, Measurement, pace: null);
+        return (int)(calls.Count / Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+
+    /// <summary>Gives each call's milliseconds. A paced call counts from when it was due, so a backlog shows.</summary>
+    /// <param name="pace">The time between one player's calls, or null for as fast as he is answered.</param>
+    private async Task<List<double>> Play(Connection[] players, TimeSpan duration, TimeSpan? pace)
+    {
+        var clock = Stopwatch.StartNew();
+        var times = await Task.WhenAll(players.Select(async (player, index) =>
+        {
+            var own = new List<double>();
+            for (var step = 0; ; step++)
+            {
+                var due = pace * (step + (double)index / players.Length) ?? clock.Elapsed;
+                if (due >= duration)
+                    return own;
+                if (due - clock.Elapsed is { Ticks: > 0 } wait)
+                    await Task.Delay(wait);
+                try
+                {
+                    await Round[(index + step) % Round.Length](player);
+                }
+                catch (Exception failure) when (failure is PlayFabException or InvalidOperationException)
+                {
+                    errors.Enqueue(failure.Message);
+                }
+                own.Add((clock.Elapsed - due).TotalMilliseconds);
+            }
+        }));
+        return [.. times.SelectMany(own => own)];
+    }
+}
