@@ -14,11 +14,14 @@ internal static class LoginFunctions
     public static async Task<Result> IntegratedLogin(FunctionCall call)
     {
         var login = await ServerControl.LoginServer(call);
-        return await call.Run(new DataKeys(KeySets.Login), async env =>
-        {
-            GetEssentials(env);
-            await UserData.GetUserDataInternal(env);
-            env.Response.CombineResult((Response)login.response!);
-        });
+        return await call.Run(
+            new DataKeys(KeySets.Login),
+            async env =>
+            {
+                GetEssentials(env);
+                await UserData.GetUserDataInternal(env);
+                env.Response.CombineResult((Response)login.response!);
+            }
+        );
     }
 }

@@ -73,11 +73,20 @@ public sealed class Router(BackendService backend)
     {
         try
         {
-            return JsonConvert.DeserializeObject(body == "" ? "{}" : body, type, Reading)
+            body = body == "" ? "{}" : body;
+            // The reader below would accept a body that was cut short.
+            System.Text.Json.JsonDocument.Parse(body).Dispose();
+            return JsonConvert.DeserializeObject(body, type, Reading)
                 ?? throw new FormatException("A JSON object is expected.");
         }
         catch (Exception malformed)
-            when (malformed is JsonException or FormatException or InvalidCastException or OverflowException)
+            when (malformed
+                    is JsonException
+                        or System.Text.Json.JsonException
+                        or FormatException
+                        or InvalidCastException
+                        or OverflowException
+            )
         {
             throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is malformed. " + malformed.Message);
         }

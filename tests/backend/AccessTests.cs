@@ -43,7 +43,12 @@ public sealed class AccessTests : IDisposable
             ("client/LoginWithCustomID", null, """{"CustomId":"new"}""", HttpStatusCode.BadRequest),
             ("client/LoginWithProvider", null, """{"Provider":"Google","Token":"t"}""", HttpStatusCode.BadRequest),
             ("client/RecordPurchase", Ticket, """{"ProductId":"unknown"}""", HttpStatusCode.BadRequest),
-            ("functions/Count", Ticket, call + new string(' ', Router.MaxBodyBytes), HttpStatusCode.RequestEntityTooLarge),
+            (
+                "functions/Count",
+                Ticket,
+                call + new string(' ', Router.MaxBodyBytes),
+                HttpStatusCode.RequestEntityTooLarge
+            ),
         ];
         foreach (var (path, bearer, body, status) in cases)
         {
@@ -57,9 +62,14 @@ public sealed class AccessTests : IDisposable
     [Fact]
     public async Task No_task_rule_or_operator_function_is_open_to_players()
     {
-        var closed = ServerFunctions.All.Where(function => function.Caller != Caller.Player || Regex.IsMatch(function.Name, "^(Task|Rule)|ForTask$|^obtainLottery"));
+        var closed = ServerFunctions.All.Where(function =>
+            function.Caller != Caller.Player || Regex.IsMatch(function.Name, "^(Task|Rule)|ForTask$|^obtainLottery")
+        );
         foreach (var function in closed)
-            Assert.True((await Post("functions/" + function.Name, Ticket, "{}")).Status == HttpStatusCode.Forbidden, function.Name);
+            Assert.True(
+                (await Post("functions/" + function.Name, Ticket, "{}")).Status == HttpStatusCode.Forbidden,
+                function.Name
+            );
     }
 
     [Fact]
@@ -80,11 +90,29 @@ public sealed class AccessTests : IDisposable
     [Fact]
     public void Secrets_are_readable_by_their_owner_only()
     {
-        string[] secrets = [Keys.serverAccounts, Keys.session, Keys.resultTemp, Keys.seeds, Keys.lotteryPhoneNumber, Keys.lotteryEMail];
+        string[] secrets =
+        [
+            Keys.serverAccounts,
+            Keys.session,
+            Keys.resultTemp,
+            Keys.seeds,
+            Keys.lotteryPhoneNumber,
+            Keys.lotteryEMail,
+        ];
         var data = secrets.Append(Keys.heroes).ToDictionary(key => key, _ => "x");
-        world.Run(() => PlayFabAPI.UpdateUserReadOnlyDataAsync(new() { PlayFabId = player.Id, Data = data, Permission = UserDataPermission.Public }));
+        world.Run(() =>
+            PlayFabAPI.UpdateUserReadOnlyDataAsync(
+                new()
+                {
+                    PlayFabId = player.Id,
+                    Data = data,
+                    Permission = UserDataPermission.Public,
+                }
+            )
+        );
 
-        IEnumerable<string> SeenBy(Player reader) => reader.Send(ClientApi.GetUserReadOnlyData, new() { PlayFabId = player.Id }).OrThrow().Data.Keys;
+        IEnumerable<string> SeenBy(Player reader) =>
+            reader.Send(ClientApi.GetUserReadOnlyData, new() { PlayFabId = player.Id }).OrThrow().Data.Keys;
 
         Assert.Equal([Keys.heroes], SeenBy(world.NewAccount()));
         Assert.Equivalent(data.Keys, SeenBy(player), strict: true);
@@ -109,10 +137,16 @@ public sealed class AccessTests : IDisposable
     public void A_shared_backend_takes_no_free_purchases()
     {
         using var shared = new World(configure: options => options with { FreePurchases = false });
-        var purchase = new RecordPurchaseRequest { ProductId = Project.Sheet.product_id.rows.Values.First().product_id };
+        var purchase = new RecordPurchaseRequest
+        {
+            ProductId = Project.Sheet.product_id.rows.Values.First().product_id,
+        };
 
         Assert.Null(player.Send(ClientApi.RecordPurchase, purchase).Error);
-        Assert.Equal(PlayFabErrorCode.NotAuthorized, shared.NewAccount().Send(ClientApi.RecordPurchase, purchase).Error?.Error);
+        Assert.Equal(
+            PlayFabErrorCode.NotAuthorized,
+            shared.NewAccount().Send(ClientApi.RecordPurchase, purchase).Error?.Error
+        );
     }
 
     private async Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body)

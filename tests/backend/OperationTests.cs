@@ -7,18 +7,54 @@ public class OperationTests
     {
         using var world = new World(hosting);
         var players = "ABCDEF".ToDictionary(name => name, name => world.NewAccount($"{name}"));
-        foreach (var (name, value) in new[] { ('A', 99), ('A', 5), ('B', int.MaxValue), ('C', 5), ('D', int.MinValue), ('E', 0), ('A', 5) })
+        foreach (
+            var (name, value) in new[]
+            {
+                ('A', 99),
+                ('A', 5),
+                ('B', int.MaxValue),
+                ('C', 5),
+                ('D', int.MinValue),
+                ('E', 0),
+                ('A', 5),
+            }
+        )
         {
             players[name].SetStatistic("Wins", value);
             world.Time.Advance(TimeSpan.FromSeconds(1));
         }
 
-        static string Show(List<PlayerLeaderboardEntry> board) => string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}"));
+        static string Show(List<PlayerLeaderboardEntry> board) =>
+            string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}"));
         string Around(char name, int count) =>
-            Show(players[name].Send(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = "Wins", MaxResultsCount = count }).OrThrow().Leaderboard);
+            Show(
+                players[name]
+                    .Send(
+                        ClientApi.GetLeaderboardAroundPlayer,
+                        new() { StatisticName = "Wins", MaxResultsCount = count }
+                    )
+                    .OrThrow()
+                    .Leaderboard
+            );
 
         Assert.Equal([int.MaxValue, 5, 5, 0, int.MinValue], world.Leaderboard("Wins").Select(entry => entry.StatValue));
-        Assert.Equal("1A 2C", Show(players['F'].Send(ClientApi.GetLeaderboard, new() { StatisticName = "Wins", StartPosition = 1, MaxResultsCount = 2 }).OrThrow().Leaderboard));
+        Assert.Equal(
+            "1A 2C",
+            Show(
+                players['F']
+                    .Send(
+                        ClientApi.GetLeaderboard,
+                        new()
+                        {
+                            StatisticName = "Wins",
+                            StartPosition = 1,
+                            MaxResultsCount = 2,
+                        }
+                    )
+                    .OrThrow()
+                    .Leaderboard
+            )
+        );
         Assert.Equal("2C", Around('C', 1));
         Assert.Equal("1A 2C 3E", Around('C', 3));
         Assert.Equal("0B 1A 2C", Around('B', 3));
@@ -35,21 +71,71 @@ public class OperationTests
         var id = world.NewAccount().Id;
         world.Run(async () =>
         {
-            await PlayFabAPI.UpdateUserReadOnlyDataAsync(new() { PlayFabId = id, Data = new() { ["a"] = Document, ["b"] = "gone" }, KeysToRemove = ["b"] }).OrThrow();
-            await PlayFabAPI.UpdateUserInternalDataAsync(new() { PlayFabId = id, Data = new() { ["a"] = "hidden" } }).OrThrow();
+            await PlayFabAPI
+                .UpdateUserReadOnlyDataAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        Data = new() { ["a"] = Document, ["b"] = "gone" },
+                        KeysToRemove = ["b"],
+                    }
+                )
+                .OrThrow();
+            await PlayFabAPI
+                .UpdateUserInternalDataAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        Data = new() { ["a"] = "hidden" },
+                    }
+                )
+                .OrThrow();
 
             var read = await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = ["a", "b"] }).OrThrow();
             Assert.Equal(Document, Assert.Single(read.Data).Value.Value);
-            Assert.Equal("hidden", Assert.Single((await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = id }).OrThrow()).Data).Value.Value);
-            Assert.Empty((await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = [] }).OrThrow()).Data);
-            await Refuses(PlayFabErrorCode.AccountNotFound, PlayFabAPI.UpdateOtherUserReadOnlyDataAsync(new() { PlayFabId = "nobody", Data = new() { ["a"] = "" } }));
+            Assert.Equal(
+                "hidden",
+                Assert
+                    .Single((await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = id }).OrThrow()).Data)
+                    .Value.Value
+            );
+            Assert.Empty(
+                (await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = [] }).OrThrow()).Data
+            );
+            await Refuses(
+                PlayFabErrorCode.AccountNotFound,
+                PlayFabAPI.UpdateOtherUserReadOnlyDataAsync(
+                    new()
+                    {
+                        PlayFabId = "nobody",
+                        Data = new() { ["a"] = "" },
+                    }
+                )
+            );
 
             await PlayFabAPI.CreateSharedGroupAsync(new() { SharedGroupId = "g" }).OrThrow();
-            await PlayFabAPI.UpdateSharedGroupDataAsync(new() { SharedGroupId = "g", Data = new() { ["k"] = "v" } }).OrThrow();
-            await Refuses(PlayFabErrorCode.GroupAlreadyExists, PlayFabAPI.CreateSharedGroupAsync(new() { SharedGroupId = "g" }));
-            Assert.Equal("v", (await PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" }).OrThrow()).Data["k"].Value);
+            await PlayFabAPI
+                .UpdateSharedGroupDataAsync(
+                    new()
+                    {
+                        SharedGroupId = "g",
+                        Data = new() { ["k"] = "v" },
+                    }
+                )
+                .OrThrow();
+            await Refuses(
+                PlayFabErrorCode.GroupAlreadyExists,
+                PlayFabAPI.CreateSharedGroupAsync(new() { SharedGroupId = "g" })
+            );
+            Assert.Equal(
+                "v",
+                (await PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" }).OrThrow()).Data["k"].Value
+            );
             await PlayFabAPI.DeleteSharedGroupAsync(new() { SharedGroupId = "g" }).OrThrow();
-            await Refuses(PlayFabErrorCode.GroupNotFound, PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" }));
+            await Refuses(
+                PlayFabErrorCode.GroupNotFound,
+                PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = "g" })
+            );
         });
     }
 
@@ -63,18 +149,46 @@ public class OperationTests
         {
             await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = bob.Id, TagName = """{"v":1.5}""" }).OrThrow();
             await PlayFabAPI.AddFriendAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id }).OrThrow();
-            await PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id, Tags = ["pending"] }).OrThrow();
+            await PlayFabAPI
+                .SetFriendTagsAsync(
+                    new()
+                    {
+                        PlayFabId = ann.Id,
+                        FriendPlayFabId = bob.Id,
+                        Tags = ["pending"],
+                    }
+                )
+                .OrThrow();
             await PlayFabAPI.AddFriendAsync(new() { PlayFabId = ann.Id, FriendPlayFabId = bob.Id }).OrThrow();
-            await Refuses(PlayFabErrorCode.FriendNotFound, PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = bob.Id, FriendPlayFabId = ann.Id }));
+            await Refuses(
+                PlayFabErrorCode.FriendNotFound,
+                PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = bob.Id, FriendPlayFabId = ann.Id })
+            );
         });
 
         List<FriendInfo> FriendsOf(Player player) =>
-            player.Send(ClientApi.GetFriendsList, new() { PlayFabId = ann.Id, ProfileConstraints = new() { ShowTags = true, ShowStatistics = true } }).OrThrow().Friends;
+            player
+                .Send(
+                    ClientApi.GetFriendsList,
+                    new()
+                    {
+                        PlayFabId = ann.Id,
+                        ProfileConstraints = new() { ShowTags = true, ShowStatistics = true },
+                    }
+                )
+                .OrThrow()
+                .Friends;
         var friend = Assert.Single(FriendsOf(ann));
-        Assert.Equal(("Bob", "pending", 3), (friend.TitleDisplayName, friend.Tags.Single(), friend.Profile.Statistics.Single().Value));
+        Assert.Equal(
+            ("Bob", "pending", 3),
+            (friend.TitleDisplayName, friend.Tags.Single(), friend.Profile.Statistics.Single().Value)
+        );
         Assert.Equal("""{"v":1.5}""", friend.Profile.Tags.Single().TagValue.Split('.', 3)[2]);
         Assert.Empty(FriendsOf(bob));
-        Assert.Equal(PlayFabErrorCode.NameNotAvailable, ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "BOB" }).Error?.Error);
+        Assert.Equal(
+            PlayFabErrorCode.NameNotAvailable,
+            ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "BOB" }).Error?.Error
+        );
         Assert.Null(ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "Ann" }).Error);
 
         world.Run(() => PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = bob.Id }).OrThrow());
@@ -93,18 +207,41 @@ public class OperationTests
 
         world.Run(async () =>
         {
-            var owner = (await PlayFabAPI.LoginWithServerCustomIdAsync(new() { ServerCustomId = "guild", CreateAccount = true }).OrThrow()).EntityToken.Entity;
-            var group = (await PlayFabAPI.CreateGroupAsync(new() { GroupName = "Quills", Entity = owner }).OrThrow()).Group;
-            await Refuses(PlayFabErrorCode.NameNotAvailable, PlayFabAPI.CreateGroupAsync(new() { GroupName = "quills", Entity = ann }));
+            var owner = (
+                await PlayFabAPI
+                    .LoginWithServerCustomIdAsync(new() { ServerCustomId = "guild", CreateAccount = true })
+                    .OrThrow()
+            )
+                .EntityToken
+                .Entity;
+            var group = (
+                await PlayFabAPI.CreateGroupAsync(new() { GroupName = "Quills", Entity = owner }).OrThrow()
+            ).Group;
+            await Refuses(
+                PlayFabErrorCode.NameNotAvailable,
+                PlayFabAPI.CreateGroupAsync(new() { GroupName = "quills", Entity = ann })
+            );
             await PlayFabAPI.UpdateGroupAsync(new() { Group = group, GroupName = "Quills" }).OrThrow();
 
             await PlayFabAPI.CreateRoleAsync(new() { Group = group, RoleId = "master" }).OrThrow();
             await PlayFabAPI.AddMembersAsync(new() { Group = group, Members = [ann] }).OrThrow();
-            var promotion = new ChangeMemberRoleRequest { Group = group, Members = [ann], OriginRoleId = "members", DestinationRoleId = "master" };
+            var promotion = new ChangeMemberRoleRequest
+            {
+                Group = group,
+                Members = [ann],
+                OriginRoleId = "members",
+                DestinationRoleId = "master",
+            };
             await PlayFabAPI.ChangeMemberRoleAsync(promotion).OrThrow();
             await Refuses(PlayFabErrorCode.MemberNotFound, PlayFabAPI.ChangeMemberRoleAsync(promotion));
-            await Refuses(PlayFabErrorCode.AlreadyMember, PlayFabAPI.ApplyToGroupAsync(new() { Group = group, Entity = ann }));
-            await Refuses(PlayFabErrorCode.ApplicationNotFound, PlayFabAPI.AcceptGroupApplicationAsync(new() { Group = group, Entity = bob }));
+            await Refuses(
+                PlayFabErrorCode.AlreadyMember,
+                PlayFabAPI.ApplyToGroupAsync(new() { Group = group, Entity = ann })
+            );
+            await Refuses(
+                PlayFabErrorCode.ApplicationNotFound,
+                PlayFabAPI.AcceptGroupApplicationAsync(new() { Group = group, Entity = bob })
+            );
 
             foreach (var applicant in new[] { cat, bob, cat })
                 await PlayFabAPI.ApplyToGroupAsync(new() { Group = group, Entity = applicant }).OrThrow();
@@ -114,7 +251,10 @@ public class OperationTests
             Assert.Empty(await Applicants());
 
             var roles = (await PlayFabAPI.ListGroupMembersAsync(new() { Group = group }).OrThrow()).Members;
-            Assert.Equal([("admins", owner.Id), ("master", ann.Id), ("members", bob.Id)], roles.Select(role => (role.RoleId, role.Members.Single().Lineage[EntityKey.MasterPlayerType].Id)));
+            Assert.Equal(
+                [("admins", owner.Id), ("master", ann.Id), ("members", bob.Id)],
+                roles.Select(role => (role.RoleId, role.Members.Single().Lineage[EntityKey.MasterPlayerType].Id))
+            );
 
             await PlayFabAPI.RemoveMembersAsync(new() { Group = group, Members = [bob] }).OrThrow();
             Assert.Equal((0, 1), (await Memberships(bob), await Memberships(ann)));
@@ -122,8 +262,11 @@ public class OperationTests
             Assert.Equal(0, await Memberships(ann));
 
             async Task<IEnumerable<string>> Applicants() =>
-                (await PlayFabAPI.ListGroupApplicationsAsync(new() { Group = group }).OrThrow()).Applications.Select(application => application.Entity.Key.Id);
-            async Task<int> Memberships(EntityKey entity) => (await PlayFabAPI.ListMembershipAsync(new() { Entity = entity }).OrThrow()).Groups.Count;
+                (await PlayFabAPI.ListGroupApplicationsAsync(new() { Group = group }).OrThrow()).Applications.Select(
+                    application => application.Entity.Key.Id
+                );
+            async Task<int> Memberships(EntityKey entity) =>
+                (await PlayFabAPI.ListMembershipAsync(new() { Entity = entity }).OrThrow()).Groups.Count;
         });
     }
 
@@ -134,22 +277,92 @@ public class OperationTests
         var id = world.NewAccount().Id;
         world.Run(async () =>
         {
-            await Refuses(PlayFabErrorCode.ItemNotFound, PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = ["unknown"] }));
-            await PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.lotteryTicket] }).OrThrow();
-            var granted = await PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.heroKey] }).OrThrow();
-            var (ticket, key) = (granted.ItemGrantResults[0].ItemInstanceId, granted.ItemGrantResults[1].ItemInstanceId);
-            await PlayFabAPI.UpdateUserInventoryItemCustomDataAsync(new() { PlayFabId = id, ItemInstanceId = ticket, Data = new() { ["from"] = "login" } }).OrThrow();
-            await PlayFabAPI.ModifyItemUsesAsync(new() { PlayFabId = id, ItemInstanceId = ticket, UsesToAdd = 2 }).OrThrow();
-            await Refuses(PlayFabErrorCode.NoRemainingUses, PlayFabAPI.ConsumeItemAsync(new() { PlayFabId = id, ItemInstanceId = key, ConsumeCount = 2 }));
-            await PlayFabAPI.ConsumeItemAsync(new() { PlayFabId = id, ItemInstanceId = key, ConsumeCount = 1 }).OrThrow();
-            await PlayFabAPI.AddUserVirtualCurrencyAsync(new() { PlayFabId = id, VirtualCurrency = "GE", Amount = 7 }).OrThrow();
-            await PlayFabAPI.SubtractUserVirtualCurrencyAsync(new() { PlayFabId = id, VirtualCurrency = "GE", Amount = 3 }).OrThrow();
+            await Refuses(
+                PlayFabErrorCode.ItemNotFound,
+                PlayFabAPI.GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = ["unknown"] })
+            );
+            await PlayFabAPI
+                .GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.lotteryTicket] })
+                .OrThrow();
+            var granted = await PlayFabAPI
+                .GrantItemsToUserAsync(new() { PlayFabId = id, ItemIds = [Keys.lotteryTicket, Keys.heroKey] })
+                .OrThrow();
+            var (ticket, key) = (
+                granted.ItemGrantResults[0].ItemInstanceId,
+                granted.ItemGrantResults[1].ItemInstanceId
+            );
+            await PlayFabAPI
+                .UpdateUserInventoryItemCustomDataAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        ItemInstanceId = ticket,
+                        Data = new() { ["from"] = "login" },
+                    }
+                )
+                .OrThrow();
+            await PlayFabAPI
+                .ModifyItemUsesAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        ItemInstanceId = ticket,
+                        UsesToAdd = 2,
+                    }
+                )
+                .OrThrow();
+            await Refuses(
+                PlayFabErrorCode.NoRemainingUses,
+                PlayFabAPI.ConsumeItemAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        ItemInstanceId = key,
+                        ConsumeCount = 2,
+                    }
+                )
+            );
+            await PlayFabAPI
+                .ConsumeItemAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        ItemInstanceId = key,
+                        ConsumeCount = 1,
+                    }
+                )
+                .OrThrow();
+            await PlayFabAPI
+                .AddUserVirtualCurrencyAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        VirtualCurrency = "GE",
+                        Amount = 7,
+                    }
+                )
+                .OrThrow();
+            await PlayFabAPI
+                .SubtractUserVirtualCurrencyAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        VirtualCurrency = "GE",
+                        Amount = 3,
+                    }
+                )
+                .OrThrow();
 
             var inventory = await PlayFabAPI.GetUserInventoryAsync(new() { PlayFabId = id }).OrThrow();
             var held = Assert.Single(inventory.Inventory);
-            Assert.Equal((5, "login", world.Now, 4), (held.RemainingUses, held.CustomData!["from"], held.PurchaseDate, inventory.VirtualCurrency["GE"]));
+            Assert.Equal(
+                (5, "login", world.Now, 4),
+                (held.RemainingUses, held.CustomData!["from"], held.PurchaseDate, inventory.VirtualCurrency["GE"])
+            );
 
-            await PlayFabAPI.RevokeInventoryItemsAsync(new() { Items = [new() { PlayFabId = id, ItemInstanceId = ticket }] }).OrThrow();
+            await PlayFabAPI
+                .RevokeInventoryItemsAsync(new() { Items = [new() { PlayFabId = id, ItemInstanceId = ticket }] })
+                .OrThrow();
             Assert.Empty((await PlayFabAPI.GetUserInventoryAsync(new() { PlayFabId = id }).OrThrow()).Inventory);
         });
     }

@@ -23,7 +23,10 @@ public static class Probes
         env.Store(Counter, -1);
         await env.UploadDirtyData();
         var other = env.Payload.Text("to");
-        await Task.WhenAll(Add(other), PlayFabAPI.UpdatePlayerStatisticsAsync(other, [new() { StatisticName = Counter, Value = 1 }]).OrThrow());
+        await Task.WhenAll(
+            Add(other),
+            PlayFabAPI.UpdatePlayerStatisticsAsync(other, [new() { StatisticName = Counter, Value = 1 }]).OrThrow()
+        );
 
         var ending = env.Payload.Text("ending");
         if (ending == "keep")
@@ -42,7 +45,10 @@ public static class Probes
 
     [Function]
     public static void Draw(Environment env) =>
-        env.Response["drawn"] = Enumerable.Range(0, env.Payload.Int("count")).Select(_ => env.GetRandomInt("probe")).ToList();
+        env.Response["drawn"] = Enumerable
+            .Range(0, env.Payload.Int("count"))
+            .Select(_ => env.GetRandomInt("probe"))
+            .ToList();
 
     /// <summary>Appends its "note" and the day it ran to the title's diary.</summary>
     [Function(Caller.Task)]
@@ -50,7 +56,9 @@ public static class Probes
     {
         var title = (await PlayFabAPI.GetTitleDataAsync(new()).OrThrow()).Data;
         var entry = $"{call.Args.Text("note")}@{Utility.ServerNow(null):ddd HH} ";
-        await PlayFabAPI.SetTitleDataAsync(new() { Key = "diary", Value = title.GetValueOrDefault("diary") + entry }).OrThrow();
+        await PlayFabAPI
+            .SetTitleDataAsync(new() { Key = "diary", Value = title.GetValueOrDefault("diary") + entry })
+            .OrThrow();
         No.When(title.GetValueOrDefault("failing") == call.Args.Text("note"));
     }
 
@@ -71,12 +79,24 @@ public static class Probes
     private static async Task Add(string playerId)
     {
         var data = (await PlayFabAPI.GetOtherUserReadOnlyDataAsync(new() { PlayFabId = playerId }).OrThrow()).Data;
-        await PlayFabAPI.UpdateOtherUserReadOnlyDataAsync(new() { PlayFabId = playerId, Data = new() { [Counter] = $"{data.Int(Counter) + 1}" } }).OrThrow();
+        await PlayFabAPI
+            .UpdateOtherUserReadOnlyDataAsync(
+                new()
+                {
+                    PlayFabId = playerId,
+                    Data = new() { [Counter] = $"{data.Int(Counter) + 1}" },
+                }
+            )
+            .OrThrow();
     }
 }
 
 /// <summary>Runs a theory once on each database.</summary>
 public sealed class OnBothStoresAttribute : Xunit.Sdk.DataAttribute
 {
-    public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) => [[Hosting.InProcess], [Hosting.Postgres]];
+    public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) =>
+        [
+            [Hosting.InProcess],
+            [Hosting.Postgres],
+        ];
 }

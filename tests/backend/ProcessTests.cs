@@ -19,12 +19,16 @@ public sealed class ProcessTests : IDisposable
             foreach (var (login, count) in answered)
                 Assert.InRange(await ReadCount(new BackendClient(backend.Http) { Login = login }), count, count + 1);
 
-            var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Connection.SignUp(backend.NewClient())));
+            var players = await Task.WhenAll(
+                Enumerable.Range(0, 4).Select(_ => Connection.SignUp(backend.NewClient()))
+            );
             var busy = new TaskCompletionSource();
             var writers = players.Select(player => WriteUntilCutOff(player, busy)).ToList();
             await Task.WhenAny([busy.Task, .. writers]);
             backend.Kill();
-            answered = players.Zip(await Task.WhenAll(writers)).ToDictionary(pair => pair.First.Client.Login!, pair => pair.Second);
+            answered = players
+                .Zip(await Task.WhenAll(writers))
+                .ToDictionary(pair => pair.First.Client.Login!, pair => pair.Second);
             Assert.True(busy.Task.IsCompleted, backend.Log);
         }
 
@@ -41,13 +45,16 @@ public sealed class ProcessTests : IDisposable
         }
 
         static async Task<int> ReadCount(BackendClient client) =>
-            int.Parse((await client.SendAsync(ClientApi.GetAccountInfo, new()).OrThrow()).UserInfo.TitleInfo.AvatarUrl ?? "0");
+            int.Parse(
+                (await client.SendAsync(ClientApi.GetAccountInfo, new()).OrThrow()).UserInfo.TitleInfo.AvatarUrl ?? "0"
+            );
     }
 
     [Fact]
     public async Task It_serves_health_and_bundles_but_no_other_file_and_stores_no_secret_in_the_clear()
     {
-        string ticket, customId;
+        string ticket,
+            customId;
         using (var backend = new BackendProcess(data.FullName))
         {
             var player = await Connection.SignUp(backend.NewClient());

@@ -19,9 +19,18 @@ public class RealRuleTests
         // Each claim has its own ticket, so that only the database stands between them.
         var clients = Enumerable.Range(0, 50).Select(index => new BackendClient(hosts[index % 2])).ToList();
         foreach (var client in clients)
-            await client.SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = greedy.Connection.CustomId }).OrThrow();
-        var answers = await Task.WhenAll(clients.Select(client =>
-            client.ExecuteFunctionAsync(new() { FunctionName = "DailySignIn", FunctionParameter = greedy.Connection.Envelope(claim) }).OrThrow()));
+            await client
+                .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = greedy.Connection.CustomId })
+                .OrThrow();
+        var answers = await Task.WhenAll(
+            clients.Select(client =>
+                client
+                    .ExecuteFunctionAsync(
+                        new() { FunctionName = "DailySignIn", FunctionParameter = greedy.Connection.Envelope(claim) }
+                    )
+                    .OrThrow()
+            )
+        );
 
         Assert.Single(answers, answer => new Answer(answer).Status == StatusCode.Success);
         Assert.Equal(modest.Text(Keys.items), greedy.Text(Keys.items));
@@ -48,7 +57,10 @@ public class RealRuleTests
 
         var state = player.LoginState();
 
-        Assert.Equal((player.Connection.Session, "100001"), (state.Data<long>(Keys.session), state.Data<string>(Keys.curStage)));
+        Assert.Equal(
+            (player.Connection.Session, "100001"),
+            (state.Data<long>(Keys.session), state.Data<string>(Keys.curStage))
+        );
         Assert.True(state.HasData(Keys.serverAccounts));
         Assert.NotEmpty(state.Inventory);
         Assert.Equal(player.Count(Keys.CO), state.Get<Dictionary<string, long>>(Keys.currency)[Keys.CO]);

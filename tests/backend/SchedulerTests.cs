@@ -15,7 +15,8 @@ public class SchedulerTests
             new Job("Z", When.Weekly(DayOfWeek.Monday, 7), Note("first")),
             new Job("Friday", When.Weekly(DayOfWeek.Friday, 20), Note("friday")),
             new Job("Never", When.Daily(1), Note("never")) { If = (_, _) => false },
-            new Job("Sync", When.Daily(9), Note("sync")) { OnlyLatest = true });
+            new Job("Sync", When.Daily(9), Note("sync")) { OnlyLatest = true }
+        );
 
         world.Advance(2 * Week);
         world.Advance(TimeSpan.Zero);
@@ -29,7 +30,15 @@ public class SchedulerTests
     {
         using var world = Probes.NewWorld(
             hosting,
-            new Job("Pay", When.Weekly(DayOfWeek.Monday, 7), Step.EachPlayer("TaskCount"), Step.Once("TaskListWinners"), Step.EachListed("winners", "TaskCount"), Note("paid")));
+            new Job(
+                "Pay",
+                When.Weekly(DayOfWeek.Monday, 7),
+                Step.EachPlayer("TaskCount"),
+                Step.Once("TaskListWinners"),
+                Step.EachListed("winners", "TaskCount"),
+                Note("paid")
+            )
+        );
         var players = Enumerable.Range(0, 45).Select(_ => world.NewAccount()).ToList();
         players[0].SetStatistic("Wins", 1);
         world.Time.Advance(3 * Week);
@@ -46,7 +55,9 @@ public class SchedulerTests
                 Quillmarch.Backend.BackendService host;
                 lock (world)
                     host = world.AddHost().Backend;
-                using var stop = new CancellationTokenSource(burst < 3 ? TimeSpan.FromMilliseconds(5) : Timeout.InfiniteTimeSpan);
+                using var stop = new CancellationTokenSource(
+                    burst < 3 ? TimeSpan.FromMilliseconds(5) : Timeout.InfiniteTimeSpan
+                );
                 await Task.Run(() => host.Scheduler.RunDue(stop.Token));
             }
         }
@@ -57,7 +68,14 @@ public class SchedulerTests
     {
         using var world = Probes.NewWorld(
             Hosting.InProcess,
-            new Job("Settle", When.Weekly(DayOfWeek.Monday, 7), Step.EachPlayer("TaskCount"), Note("close"), Note("open")));
+            new Job(
+                "Settle",
+                When.Weekly(DayOfWeek.Monday, 7),
+                Step.EachPlayer("TaskCount"),
+                Note("close"),
+                Note("open")
+            )
+        );
         var (sound, broken) = (world.NewAccount(), world.NewAccount("Broken"));
         world.SetTitle("failing", "close");
 
@@ -76,7 +94,10 @@ public class SchedulerTests
     public void The_games_schedules_name_only_tasks_that_exist()
     {
         Assert.Distinct(Schedule.All.Select(job => job.Name));
-        Assert.All(Schedule.All.SelectMany(job => job.Steps), step => Assert.NotEqual(Caller.Player, ServerFunctions.Find(step.Function)?.Caller ?? Caller.Player));
+        Assert.All(
+            Schedule.All.SelectMany(job => job.Steps),
+            step => Assert.NotEqual(Caller.Player, ServerFunctions.Find(step.Function)?.Caller ?? Caller.Player)
+        );
     }
 
     private static Step Note(string note) => Step.Once("TaskNote", new { note });

@@ -21,7 +21,10 @@ public class TransactionTests
 
             Assert.Equal(status, giver.Try("Hand", new { to = taker.Id, ending }).Status);
 
-            Assert.Equal(stored ? (-1, 1, 1) : (0, 0, (int?)null), (giver.Int(Probes.Counter), taker.Int(Probes.Counter), taker.Statistic(Probes.Counter)));
+            Assert.Equal(
+                stored ? (-1, 1, 1) : (0, 0, (int?)null),
+                (giver.Int(Probes.Counter), taker.Int(Probes.Counter), taker.Statistic(Probes.Counter))
+            );
             Assert.Equal(status, giver.Load<Result>(Keys.resultTemp).statusCode);
             Assert.Equal(ending == "throw" ? 1 : 0, giver.Events("UnexpectedError").Count);
         }
@@ -37,7 +40,9 @@ public class TransactionTests
         foreach (var giver in givers.Take(10))
             giver.Client = new BackendClient(second) { Login = giver.Client.Login };
 
-        var answers = await Task.WhenAll(givers.Select(giver => Task.Run(() => giver.Call("Hand", new { to = taker.Id }))));
+        var answers = await Task.WhenAll(
+            givers.Select(giver => Task.Run(() => giver.Call("Hand", new { to = taker.Id })))
+        );
 
         Assert.All(answers, answer => answer.Succeeded());
         Assert.Equal(givers.Count, taker.Int(Probes.Counter));
@@ -50,7 +55,13 @@ public class TransactionTests
         var player = world.NewAccount();
         var envelope = player.Connection.Envelope();
         Task<Answer> Send(params (string Key, object Value)[] changes) =>
-            player.Connection.Send("Count", changes.Aggregate(new Dictionary<string, object?>(envelope), (copy, change) => new(copy) { [change.Key] = change.Value }));
+            player.Connection.Send(
+                "Count",
+                changes.Aggregate(
+                    new Dictionary<string, object?>(envelope),
+                    (copy, change) => new(copy) { [change.Key] = change.Value }
+                )
+            );
 
         var first = await Send(("requestCounter", 2));
         player.Call("Count");
@@ -75,12 +86,30 @@ public class TransactionTests
         player.Refused(StatusCode.NotPaid, "Redeem");
 
         for (var repeat = 0; repeat < 2; repeat++)
-            world.Run(() => PlayFabAPI.RecordPurchaseAsync(new() { PlayFabId = player.Id, ProductId = "gems", TransactionId = "t1" }).OrThrow());
+            world.Run(() =>
+                PlayFabAPI
+                    .RecordPurchaseAsync(
+                        new()
+                        {
+                            PlayFabId = player.Id,
+                            ProductId = "gems",
+                            TransactionId = "t1",
+                        }
+                    )
+                    .OrThrow()
+            );
         player.Refused(Probes.Declined, "Redeem", new { refuse = true });
         player.Call("Redeem");
         player.Refused(StatusCode.NotPaid, "Redeem");
 
-        string Count() => world.Run(() => PlayFabAPI.ConsumePurchaseAsync(new() { PlayFabId = player.Id, Use = PurchaseUse.CumulativePayment }).OrThrow()).ProductId;
+        string Count() =>
+            world
+                .Run(() =>
+                    PlayFabAPI
+                        .ConsumePurchaseAsync(new() { PlayFabId = player.Id, Use = PurchaseUse.CumulativePayment })
+                        .OrThrow()
+                )
+                .ProductId;
         Assert.Equal(["coins", "gems", ""], [Count(), Count(), Count()]);
     }
 

@@ -11,7 +11,8 @@ public sealed class Answer(ExecuteFunctionResult result)
     public int Status => (int?)Json[Keys.statusCode] ?? 0;
     public JObject Response => Json[nameof(Result.response)] as JObject ?? [];
     public string? Error => (string?)Response[Keys.Error];
-    public List<InventoryItem> Inventory => Response.ContainsKey(Keys.inventory) ? Get<List<InventoryItem>>(Keys.inventory) : [];
+    public List<InventoryItem> Inventory =>
+        Response.ContainsKey(Keys.inventory) ? Get<List<InventoryItem>>(Keys.inventory) : [];
 
     /// <summary>A member of the response, whether it came as JSON or as a text that holds JSON.</summary>
     public T Get<T>(string name) => Read<T>(Response, name);
@@ -29,7 +30,9 @@ public sealed class Answer(ExecuteFunctionResult result)
         members[name] switch
         {
             null => throw new KeyNotFoundException($"There is no \"{name}\". {this}"),
-            JValue { Value: string text } when text.StartsWith('{') || text.StartsWith('[') => text is T itself ? itself : JsonConvert.DeserializeObject<T>(text),
+            JValue { Value: string text } when text.StartsWith('{') || text.StartsWith('[') => text is T itself
+                ? itself
+                : JsonConvert.DeserializeObject<T>(text),
             JValue scalar => scalar.ToObject<T>()!,
             var json => JsonConvert.DeserializeObject<T>(json.ToString()),
         };

@@ -17,13 +17,15 @@ public sealed class BackendProcess : IDisposable
     public BackendProcess(string dataFolder, params string[] arguments)
     {
         var program = typeof(BackendService).Assembly.Location;
-        process = Process.Start(new ProcessStartInfo("dotnet", [program, "--embedded", "--data", dataFolder, .. arguments])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            Environment = { ["QUILLMARCH_OPERATOR_KEY"] = World.OperatorKey },
-        })!;
+        process = Process.Start(
+            new ProcessStartInfo("dotnet", [program, "--embedded", "--data", dataFolder, .. arguments])
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                Environment = { ["QUILLMARCH_OPERATOR_KEY"] = World.OperatorKey },
+            }
+        )!;
         process.ErrorDataReceived += (_, line) =>
         {
             lock (log)
@@ -60,7 +62,9 @@ public sealed class BackendProcess : IDisposable
         message.Content = new StringContent(JsonConvert.SerializeObject(request));
         using var response = await Http.SendAsync(message);
         var text = await response.Content.ReadAsStringAsync();
-        return response.IsSuccessStatusCode ? JsonConvert.DeserializeObject<JObject>(text) : throw new InvalidOperationException(text);
+        return response.IsSuccessStatusCode
+            ? JsonConvert.DeserializeObject<JObject>(text)
+            : throw new InvalidOperationException(text);
     }
 
     /// <summary>Ends the process at once, giving it no chance to tidy up.</summary>

@@ -20,7 +20,9 @@ public sealed class Connection
     {
         var connection = new Connection(client);
         await connection.OpenSession();
-        await client.SendAsync(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = name ?? "P" + client.PlayFabId }).OrThrow();
+        await client
+            .SendAsync(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = name ?? "P" + client.PlayFabId })
+            .OrThrow();
         (await connection.Call("GetEssentials")).Succeeded();
         return connection;
     }
@@ -50,11 +52,15 @@ public sealed class Connection
 
     /// <exception cref="PlayFabException">The request did not reach the function.</exception>
     public async Task<Answer> Send(string function, Dictionary<string, object?> envelope) =>
-        new(await Client.ExecuteFunctionAsync(new() { FunctionName = function, FunctionParameter = envelope }).OrThrow());
+        new(
+            await Client.ExecuteFunctionAsync(new() { FunctionName = function, FunctionParameter = envelope }).OrThrow()
+        );
 
     private async Task OpenSession()
     {
-        await Client.SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = CustomId, CreateAccount = true }).OrThrow();
+        await Client
+            .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = CustomId, CreateAccount = true })
+            .OrThrow();
         Session = (long)(await Call("GetClientSession")).Json[Keys.session]!;
     }
 }

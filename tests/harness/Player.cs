@@ -36,14 +36,19 @@ public sealed class Player : Account
 
         var after = Snapshot();
         var changed = before.Except(after).Concat(after.Except(before)).Select(entry => entry.Key).Distinct().ToList();
-        return changed.Count == 0 ? answer : throw new InvalidOperationException($"{function} was refused, but changed {string.Join(", ", changed)}.");
+        return changed.Count == 0
+            ? answer
+            : throw new InvalidOperationException($"{function} was refused, but changed {string.Join(", ", changed)}.");
     }
 
     /// <summary>The whole state that the game gets at login.</summary>
     public Answer LoginState() => Call("IntegratedLogin", new { mainPlayfabId = Id, localization = 0 });
 
     /// <summary>Uses the direct API.</summary>
-    public PlayFabResult<TResult> Send<TRequest, TResult>(ClientOperation<TRequest, TResult> operation, TRequest request)
+    public PlayFabResult<TResult> Send<TRequest, TResult>(
+        ClientOperation<TRequest, TResult> operation,
+        TRequest request
+    )
         where TRequest : class
         where TResult : class => Wait.For(() => Connection.Client.SendAsync(operation, request));
 }

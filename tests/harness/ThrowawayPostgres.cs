@@ -27,15 +27,18 @@ public sealed class ThrowawayPostgres : IDisposable
     public ThrowawayPostgres(bool syncToDisk)
     {
         var settings = $"-c max_connections=300 -c fsync={(syncToDisk ? "on" : "off")}";
-        shell = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", Script, FindBinaries(), settings])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = "/",
-            // PostgreSQL refuses to run as root.
-            UserName = Environment.IsPrivilegedProcess ? "nobody" : "",
-        })!;
-        var socketFolder = shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("PostgreSQL did not start.");
+        shell = Process.Start(
+            new ProcessStartInfo("/bin/sh", ["-c", Script, FindBinaries(), settings])
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                WorkingDirectory = "/",
+                // PostgreSQL refuses to run as root.
+                UserName = Environment.IsPrivilegedProcess ? "nobody" : "",
+            }
+        )!;
+        var socketFolder =
+            shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("PostgreSQL did not start.");
         server = $"Host={socketFolder};Username=quillmarch";
     }
 
@@ -62,7 +65,9 @@ public sealed class ThrowawayPostgres : IDisposable
     private static string FindBinaries()
     {
         const string DebianRoot = "/usr/lib/postgresql";
-        var packaged = Directory.Exists(DebianRoot) ? Directory.GetDirectories(DebianRoot).OrderDescending().Select(version => Path.Combine(version, "bin")) : [];
+        var packaged = Directory.Exists(DebianRoot)
+            ? Directory.GetDirectories(DebianRoot).OrderDescending().Select(version => Path.Combine(version, "bin"))
+            : [];
         var path = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator) ?? [];
         return packaged.Concat(path).FirstOrDefault(folder => File.Exists(Path.Combine(folder, "initdb")))
             ?? throw new FileNotFoundException("PostgreSQL is not installed; ./test installs it.");

@@ -42,16 +42,28 @@ public sealed class World : IDisposable
     private readonly BackendOptions options;
 
     /// <param name="start">By default, noon on the first Wednesday of the first arena season.</param>
-    public World(Hosting hosting = Hosting.InProcess, DateTime? start = null, Func<BackendOptions, BackendOptions>? configure = null)
+    public World(
+        Hosting hosting = Hosting.InProcess,
+        DateTime? start = null,
+        Func<BackendOptions, BackendOptions>? configure = null
+    )
     {
         _ = TablesBound.Value;
         // QUILLMARCH_TEST_HOSTING=Http,Postgres runs any suite that way.
-        this.hosting = hosting | Enum.Parse<Hosting>(System.Environment.GetEnvironmentVariable("QUILLMARCH_TEST_HOSTING") ?? "InProcess");
+        this.hosting =
+            hosting
+            | Enum.Parse<Hosting>(System.Environment.GetEnvironmentVariable("QUILLMARCH_TEST_HOSTING") ?? "InProcess");
         postgres = this.hosting.HasFlag(Hosting.Postgres) ? ThrowawayPostgres.Shared.NewDatabase() : null;
 
         start ??= Utility.ParseDateText(season_pvp.Row(season_pvp.ids[0]).start_time).Date.AddDays(2).AddHours(12);
         Time = new FakeTimeProvider(new DateTimeOffset(start.Value.Ticks, TimeSpan.Zero));
-        options = new BackendOptions { OperatorKey = OperatorKey, FreePurchases = true, Time = Time, Logger = log };
+        options = new BackendOptions
+        {
+            OperatorKey = OperatorKey,
+            FreePurchases = true,
+            Time = Time,
+            Logger = log,
+        };
         options = configure?.Invoke(options) ?? options;
         (Backend, Http) = AddHost();
     }
@@ -70,15 +82,23 @@ public sealed class World : IDisposable
     /// <summary>Starts one more host on the same store and clock.</summary>
     public (BackendService Backend, HttpClient Http) AddHost()
     {
-        SqlStore store = postgres is null ? new SqliteStore(Path.Combine(folder.FullName, "test.db"), syncToDisk: false) : new PostgresStore(postgres);
+        SqlStore store = postgres is null
+            ? new SqliteStore(Path.Combine(folder.FullName, "test.db"), syncToDisk: false)
+            : new PostgresStore(postgres);
         resources.Push(store);
         var backend = Wait.For(() => BackendService.Start(store, options));
         if (!hosting.HasFlag(Hosting.Http))
-            return (backend, new HttpClient(new DirectHandler(new Router(backend))) { BaseAddress = new Uri("http://backend/") });
+            return (
+                backend,
+                new HttpClient(new DirectHandler(new Router(backend))) { BaseAddress = new Uri("http://backend/") }
+            );
 
         var web = Wait.For(() => WebHost.Start(backend, WebHost.FreeLoopbackPort));
         resources.Push(web);
-        return (backend, new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web.Urls.First()) });
+        return (
+            backend,
+            new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web.Urls.First()) }
+        );
     }
 
     /// <summary>A new player who has been through the whole login, as the game does it.</summary>
@@ -100,7 +120,11 @@ public sealed class World : IDisposable
 
     /// <summary>Runs a task, rule or operator function, for one account or for the title.</summary>
     public Outcome RunTask(string function, string? accountId = null, object? arguments = null) =>
-        Wait.For(() => Backend.Transact(call => Backend.Functions.RunTrusted(call, Backend.Functions.Get(function), accountId, arguments)));
+        Wait.For(() =>
+            Backend.Transact(call =>
+                Backend.Functions.RunTrusted(call, Backend.Functions.Get(function), accountId, arguments)
+            )
+        );
 
     /// <summary>Runs a scheduled job now, whatever its timetable says.</summary>
     public List<StepFailure> RunJob(string name) => Wait.For(() => Backend.Scheduler.RunNow(name));
@@ -116,14 +140,21 @@ public sealed class World : IDisposable
     public List<StepFailure> AdvanceTo(DateTime time) => Advance(time - Now);
 
     /// <summary>Moves on to the next 07:00.</summary>
-    public List<StepFailure> NextDay() => AdvanceTo(Utility.serverStart().AddSeconds(Utility.GetNextResetTimestamp(Timestamp)));
+    public List<StepFailure> NextDay() =>
+        AdvanceTo(Utility.serverStart().AddSeconds(Utility.GetNextResetTimestamp(Timestamp)));
 
-    public string? TitleText(string key) => Run(() => PlayFabAPI.GetTitleDataAsync(new() { Keys = [key] }).OrThrow()).Data.GetValueOrDefault(key);
+    public string? TitleText(string key) =>
+        Run(() => PlayFabAPI.GetTitleDataAsync(new() { Keys = [key] }).OrThrow()).Data.GetValueOrDefault(key);
 
-    public T Title<T>(string key) => JsonConvert.DeserializeObject<T>(TitleText(key) ?? throw new KeyNotFoundException($"No title data {key}."));
+    public T Title<T>(string key) =>
+        JsonConvert.DeserializeObject<T>(TitleText(key) ?? throw new KeyNotFoundException($"No title data {key}."));
 
     public void SetTitle(string key, object? value) =>
-        Run(() => PlayFabAPI.SetTitleDataAsync(new() { Key = key, Value = value is null ? null : Documents.ToText(value) }).OrThrow());
+        Run(() =>
+            PlayFabAPI
+                .SetTitleDataAsync(new() { Key = key, Value = value is null ? null : Documents.ToText(value) })
+                .OrThrow()
+        );
 
     public void ChangeTitle<T>(string key, Action<T> change)
     {
@@ -136,7 +167,9 @@ public sealed class World : IDisposable
     public Account Account(string id) => new(this, id);
 
     public List<PlayerLeaderboardEntry> Leaderboard(string statistic, int count = 100) =>
-        Run(() => PlayFabAPI.GetLeaderboardAsync(new() { StatisticName = statistic, MaxResultsCount = count }).OrThrow()).Leaderboard;
+        Run(() =>
+            PlayFabAPI.GetLeaderboardAsync(new() { StatisticName = statistic, MaxResultsCount = count }).OrThrow()
+        ).Leaderboard;
 
     public void Dispose()
     {
@@ -150,10 +183,17 @@ public sealed class World : IDisposable
     /// <summary>Hands requests to the router without a socket.</summary>
     private sealed class DirectHandler(Router router) : HttpMessageHandler
     {
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellation)
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellation
+        )
         {
             var body = await request.Content!.ReadAsStringAsync(cancellation);
-            var reply = await router.Post(request.RequestUri!.AbsolutePath, request.Headers.Authorization?.Parameter, body);
+            var reply = await router.Post(
+                request.RequestUri!.AbsolutePath,
+                request.Headers.Authorization?.Parameter,
+                body
+            );
             return new HttpResponseMessage(reply.Status) { Content = new StringContent(reply.Json, Encoding.UTF8) };
         }
     }
@@ -167,7 +207,13 @@ public sealed class World : IDisposable
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
 
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> format)
+        public void Log<TState>(
+            LogLevel level,
+            EventId id,
+            TState state,
+            Exception? exception,
+            Func<TState, Exception?, string> format
+        )
         {
             if (IsEnabled(level))
                 Entries.Enqueue($"{format(state, exception)} {exception}");

@@ -48,13 +48,22 @@ public sealed class LocalGame : IServerClock, IDisposable
         SetClock(Wait.For(() => connection.Call("LoginServer", new { mainPlayfabId = Id })).Succeeded());
 
         External.Bind(this);
-        SimulatorHost.Log = (level, text) => (level >= Microsoft.Extensions.Logging.LogLevel.Error ? problems : null)?.Add(text);
+        SimulatorHost.Log = (level, text) =>
+            (level >= Microsoft.Extensions.Logging.LogLevel.Error ? problems : null)?.Add(text);
         Shared.PlayFabAPI.Init(PlayFabOption.API(new PlayFabAPI(PlayFabAPIOption.Dal(database))));
         router = new Transfer(
             TransferOption.Dal(database),
-            TransferOption.ServerTransfer(new ServerTransfer(ServerTransferOption.Dal(database), ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database))))),
-            TransferOption.SimulatorTransfer(new SimulatorTransfer(SimulatorTransferOption.Service(new Service(ServiceOption.Dal(database))))),
-            TransferOption.OnSyncRequestError(OnSyncError));
+            TransferOption.ServerTransfer(
+                new ServerTransfer(
+                    ServerTransferOption.Dal(database),
+                    ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
+                )
+            ),
+            TransferOption.SimulatorTransfer(
+                new SimulatorTransfer(SimulatorTransferOption.Service(new Service(ServiceOption.Dal(database))))
+            ),
+            TransferOption.OnSyncRequestError(OnSyncError)
+        );
         database.OnGetUserReadOnlyDataResultEvent(ReadBackend());
         LoginState = RunLocally("GetUserData", new { localization = 0 });
     }
@@ -88,7 +97,10 @@ public sealed class LocalGame : IServerClock, IDisposable
     public void Set(string key, object value)
     {
         var text = Documents.ToText(value);
-        Operate("UpdateUserReadOnlyData", new { PlayFabId = Id, Data = new Dictionary<string, string> { [key] = text } });
+        Operate(
+            "UpdateUserReadOnlyData",
+            new { PlayFabId = Id, Data = new Dictionary<string, string> { [key] = text } }
+        );
         database.Save(UserReadOnlyDataModel.Replace(key, text));
     }
 
@@ -107,7 +119,8 @@ public sealed class LocalGame : IServerClock, IDisposable
 
     private void SetClock(Answer answer) => serverTimeStamp = (long)answer.Json["now"]!;
 
-    private GetUserDataResult ReadBackend() => Wait.For(() => connection.Client.SendAsync(ClientApi.GetUserReadOnlyData, new()).OrThrow());
+    private GetUserDataResult ReadBackend() =>
+        Wait.For(() => connection.Client.SendAsync(ClientApi.GetUserReadOnlyData, new()).OrThrow());
 
     private (Answer Answer, bool Forced) Request(string function, object? payload)
     {
@@ -115,13 +128,20 @@ public sealed class LocalGame : IServerClock, IDisposable
         Answer? answer = null;
         Dictionary<string, UserDataRecord> predicted = [];
         main.Run(
-            () => router.ServeRequest(
-                context,
-                function,
-                connection.Envelope(payload),
-                result => (answer, predicted) = (new Answer((ExecuteFunctionResult)result), new(database.GetUserReadOnlyData())),
-                error => Assert.Fail($"{error}")),
-            until: () => router.IsIdle);
+            () =>
+                router.ServeRequest(
+                    context,
+                    function,
+                    connection.Envelope(payload),
+                    result =>
+                        (answer, predicted) = (
+                            new Answer((ExecuteFunctionResult)result),
+                            new(database.GetUserReadOnlyData())
+                        ),
+                    error => Assert.Fail($"{error}")
+                ),
+            until: () => router.IsIdle
+        );
         database.ApplyCachedServerChanged();
         SetClock(answer!);
 
@@ -140,6 +160,12 @@ public sealed class LocalGame : IServerClock, IDisposable
 
     private static void AssertSame(string what, string key, string expected, string actual) =>
         Assert.True(
-            expected == actual || (expected.StartsWith('{') && actual.StartsWith('{') && JToken.DeepEquals(JToken.Parse(expected), JToken.Parse(actual))),
-            $"{what} left \"{key}\" different:\n{expected}\n{actual}");
+            expected == actual
+                || (
+                    expected.StartsWith('{')
+                    && actual.StartsWith('{')
+                    && JToken.DeepEquals(JToken.Parse(expected), JToken.Parse(actual))
+                ),
+            $"{what} left \"{key}\" different:\n{expected}\n{actual}"
+        );
 }

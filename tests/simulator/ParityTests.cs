@@ -20,7 +20,16 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("UpdateUserLocalization", new { localization = 2 });
         game.RunLocally("DailySignIn", new { game.Load<List<DailySignInData>>(Keys.dailySignIn)[0].id });
         game.RunOnBackend("StartStage").Succeeded();
-        game.RunOnBackend("EndStage", new { id = "100001", result = 0, enemyTroopKills = 3 }).Succeeded();
+        game.RunOnBackend(
+                "EndStage",
+                new
+                {
+                    id = "100001",
+                    result = 0,
+                    enemyTroopKills = 3,
+                }
+            )
+            .Succeeded();
         game.RunLocally("GetDailyMission");
         game.RunLocally("GetBounty");
         game.RunLocally("GetWorldBossInfo");
@@ -46,7 +55,16 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("ReceiveAllCardDrawReward");
 
         // More draws than the local lists hold: the backend answers, and the next draw is local again.
-        game.RunOnBackend("CardDraw", new { id = "1", type = Reward.BatchDraw, multiplier = 10 }).Succeeded();
+        game.RunOnBackend(
+                "CardDraw",
+                new
+                {
+                    id = "1",
+                    type = Reward.BatchDraw,
+                    multiplier = 10,
+                }
+            )
+            .Succeeded();
         game.RunLocally("CardDraw", new { id = "1", type = Reward.BatchDraw });
     }
 

@@ -33,7 +33,12 @@ public sealed class RouterTests : IDisposable
     {
         SimulatorHost.GetTypes = () => [typeof(SharedProbes)];
         local.AnswerAtOnce = _ => Status(1);
-        router = new Transfer(TransferOption.Dal(database), TransferOption.SimulatorTransfer(local), TransferOption.ServerTransfer(backend), TransferOption.OnSyncRequestError(syncErrors.Add));
+        router = new Transfer(
+            TransferOption.Dal(database),
+            TransferOption.SimulatorTransfer(local),
+            TransferOption.ServerTransfer(backend),
+            TransferOption.OnSyncRequestError(syncErrors.Add)
+        );
     }
 
     public void Dispose() => TransferOptions.Default.OnSyncRequestError -= syncErrors.Add;
@@ -74,7 +79,11 @@ public sealed class RouterTests : IDisposable
         BackendAnswers(Status(1));
 
         Assert.True(drained.IsCompleted);
-        Assert.Collection(syncErrors, refused => Assert.Contains("1035", refused.ErrorMessage), lost => Assert.Equal("Lost.", lost.ErrorMessage));
+        Assert.Collection(
+            syncErrors,
+            refused => Assert.Contains("1035", refused.ErrorMessage),
+            lost => Assert.Equal("Lost.", lost.ErrorMessage)
+        );
     }
 
     [Theory]
@@ -82,7 +91,8 @@ public sealed class RouterTests : IDisposable
     [InlineData(false)]
     public void A_failed_local_run_is_sent_once_and_gets_the_backends_answer(bool refusal)
     {
-        local.AnswerAtOnce = _ => refusal ? new ExecuteFunctionResult { Error = new() { Message = "No." } } : new PlayFabError();
+        local.AnswerAtOnce = _ =>
+            refusal ? new ExecuteFunctionResult { Error = new() { Message = "No." } } : new PlayFabError();
 
         Request("Ordinary");
         Assert.Empty(answered);
@@ -96,7 +106,17 @@ public sealed class RouterTests : IDisposable
     [Fact]
     public void A_success_callback_that_throws_reaches_the_loop_and_sends_nothing_twice()
     {
-        Assert.Throws<InvalidDataException>(() => main.Run(() => router.ServeRequest([], "Ordinary", null, _ => throw new InvalidDataException(), _ => answered.Add("failed"))));
+        Assert.Throws<InvalidDataException>(() =>
+            main.Run(() =>
+                router.ServeRequest(
+                    [],
+                    "Ordinary",
+                    null,
+                    _ => throw new InvalidDataException(),
+                    _ => answered.Add("failed")
+                )
+            )
+        );
         BackendAnswers(Status(1));
 
         Assert.Equal(["Ordinary"], backend.Seen);
@@ -104,10 +124,17 @@ public sealed class RouterTests : IDisposable
         Assert.True(router.IsIdle);
     }
 
-    private static ExecuteFunctionResult Status(int status) => new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
+    private static ExecuteFunctionResult Status(int status) =>
+        new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
 
     private void Request(params string[] names) =>
-        main.Run(() => Array.ForEach(names, name => router.ServeRequest([], name, new { }, _ => answered.Add(name), error => Assert.Fail($"{error}"))));
+        main.Run(() =>
+            Array.ForEach(
+                names,
+                name =>
+                    router.ServeRequest([], name, new { }, _ => answered.Add(name), error => Assert.Fail($"{error}"))
+            )
+        );
 
     private void BackendAnswers(object answer) => main.Run(() => backend.Waiting.Dequeue()(answer));
 
@@ -118,7 +145,13 @@ public sealed class RouterTests : IDisposable
         public Func<string, object>? AnswerAtOnce { get; set; }
         public TransferContext? LastContext { get; private set; }
 
-        public void ServeRequest(TransferContext ctx, string functionName, object? args, Action<object> onSuccess, Action<object> onFailed)
+        public void ServeRequest(
+            TransferContext ctx,
+            string functionName,
+            object? args,
+            Action<object> onSuccess,
+            Action<object> onFailed
+        )
         {
             Seen.Add(functionName);
             LastContext = ctx;

@@ -26,12 +26,22 @@ public sealed class BackendBenchmark : IBenchmark
         Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset] }),
         Function("BattleDraw", new { id = "1" }),
         Function("EndStage", new { result = 1, enemyTroopKills = 5 }),
-        Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset, Keys.currentArena] }),
+        Direct(
+            ClientApi.GetTitleData,
+            new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset, Keys.currentArena] }
+        ),
         Function("CardDraw", new { id = "1", type = Reward.SingleDraw }),
         Function("GetMails"),
         Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset] }),
         Function("GetDailyMission"),
-        Direct(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Keys.PlayerLevel, ProfileConstraints = new() { ShowTags = true } }),
+        Direct(
+            ClientApi.GetLeaderboardAroundPlayer,
+            new()
+            {
+                StatisticName = Keys.PlayerLevel,
+                ProfileConstraints = new() { ShowTags = true },
+            }
+        ),
     ];
 
     private readonly ConcurrentQueue<string> errors = new();
@@ -43,35 +53,60 @@ public sealed class BackendBenchmark : IBenchmark
     private static Func<Connection, Task> Function(string name, object? payload = null) =>
         async player => (await player.Call(name, payload)).Succeeded();
 
-    private static Func<Connection, Task> Direct<TRequest, TResult>(ClientOperation<TRequest, TResult> operation, TRequest request)
+    private static Func<Connection, Task> Direct<TRequest, TResult>(
+        ClientOperation<TRequest, TResult> operation,
+        TRequest request
+    )
         where TRequest : class
         where TResult : class => player => player.Client.SendAsync(operation, request).OrThrow();
 
     private static async Task<Connection[]> SignUpPlayers(BackendProcess backend)
     {
-        var riches = JsonConvert.SerializeObject(new Dictionary<string, long> { [Keys.GE] = 100_000_000, [Keys.CO] = 1_000_000_000 });
+        var riches = JsonConvert.SerializeObject(
+            new Dictionary<string, long> { [Keys.GE] = 100_000_000, [Keys.CO] = 1_000_000_000 }
+        );
         var players = new Connection[PlayerCount];
-        await Parallel.ForAsync(0, PlayerCount, async (index, _) =>
-        {
-            var player = players[index] = await Connection.SignUp(backend.NewClient());
-            await player.LogIn();
-            await backend.Operate("UpdateUserReadOnlyData", new UpdateUserDataRequest { PlayFabId = player.Client.PlayFabId, Data = new() { [Keys.items] = riches } });
-        });
+        await Parallel.ForAsync(
+            0,
+            PlayerCount,
+            async (index, _) =>
+            {
+                var player = players[index] = await Connection.SignUp(backend.NewClient());
+                await player.LogIn();
+                await backend.Operate(
+                    "UpdateUserReadOnlyData",
+                    new UpdateUserDataRequest
+                    {
+                        PlayFabId = player.Client.PlayFabId,
+                        Data = new() { [Keys.items] = riches },
+                    }
+                );
+            }
+        );
         return players;
     }
 
     /// <summary>The median time of a read around a player at the foot of a large board, which is the slowest place.</summary>
     private static async Task<double> ReadAroundPlayer(SqlStore store, Connection player)
     {
-        const string Numbers = "WITH RECURSIVE numbers (n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM numbers WHERE n < $1)";
+        const string Numbers =
+            "WITH RECURSIVE numbers (n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM numbers WHERE n < $1)";
         await using (store)
             await store.Transact(sql =>
             {
-                sql.Write($"{Numbers} INSERT INTO accounts (id, is_player, created, last_login) SELECT 'B' || n, 0, 0, 0 FROM numbers", BoardSize);
-                sql.Write($"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers", BoardSize);
+                sql.Write(
+                    $"{Numbers} INSERT INTO accounts (id, is_player, created, last_login) SELECT 'B' || n, 0, 0, 0 FROM numbers",
+                    BoardSize
+                );
+                sql.Write(
+                    $"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers",
+                    BoardSize
+                );
                 return Task.CompletedTask;
             });
-        return await Median(() => player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow());
+        return await Median(() =>
+            player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow()
+        );
     }
 
     private static async Task<double> Median(Func<Task> call)
@@ -86,7 +121,8 @@ public sealed class BackendBenchmark : IBenchmark
         return Percentile(times, 0.5);
     }
 
-    private static double Percentile(List<double> values, double share) => Math.Round(values.Order().ElementAt((int)(values.Count * share)), 1);
+    private static double Percentile(List<double> values, double share) =>
+        Math.Round(values.Order().ElementAt((int)(values.Count * share)), 1);
 
     private async Task<object> Measure()
     {
@@ -118,7 +154,10 @@ public sealed class BackendBenchmark : IBenchmark
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
-        return (await Throughput(players), await ReadAroundPlayer(new SqliteStore(Path.Combine(data, "quillmarch.db")), players[0]));
+        return (
+            await Throughput(players),
+            await ReadAroundPlayer(new SqliteStore(Path.Combine(data, "quillmarch.db")), players[0])
+        );
     }
 
     private async Task<(int Rate, double P99, double Around)> MeasurePostgres(string data)
@@ -146,27 +185,31 @@ public sealed class BackendBenchmark : IBenchmark
     private async Task<List<double>> Play(Connection[] players, TimeSpan duration, TimeSpan? pace)
     {
         var clock = Stopwatch.StartNew();
-        var times = await Task.WhenAll(players.Select(async (player, index) =>
-        {
-            var own = new List<double>();
-            for (var step = 0; ; step++)
-            {
-                var due = pace * (step + (double)index / players.Length) ?? clock.Elapsed;
-                if (due >= duration)
-                    return own;
-                if (due - clock.Elapsed is { Ticks: > 0 } wait)
-                    await Task.Delay(wait);
-                try
+        var times = await Task.WhenAll(
+            players.Select(
+                async (player, index) =>
                 {
-                    await Round[(index + step) % Round.Length](player);
+                    var own = new List<double>();
+                    for (var step = 0; ; step++)
+                    {
+                        var due = pace * (step + (double)index / players.Length) ?? clock.Elapsed;
+                        if (due >= duration)
+                            return own;
+                        if (due - clock.Elapsed is { Ticks: > 0 } wait)
+                            await Task.Delay(wait);
+                        try
+                        {
+                            await Round[(index + step) % Round.Length](player);
+                        }
+                        catch (Exception failure) when (failure is PlayFabException or InvalidOperationException)
+                        {
+                            errors.Enqueue(failure.Message);
+                        }
+                        own.Add((clock.Elapsed - due).TotalMilliseconds);
+                    }
                 }
-                catch (Exception failure) when (failure is PlayFabException or InvalidOperationException)
-                {
-                    errors.Enqueue(failure.Message);
-                }
-                own.Add((clock.Elapsed - due).TotalMilliseconds);
-            }
-        }));
+            )
+        );
         return [.. times.SelectMany(own => own)];
     }
 }
