@@ -81,6 +81,8 @@ public sealed class Database
     public StoryDialogue storyDialogue = new();
     public NewbieCumulativePayment newbieCumulativePayment = new();
     public Cosmetic cosmetic = new();
+    public SafeArea? safeArea;
+    public ServerSimulator.Database? serverDatabase; // the local copy that the rules run on
     public SeasonShop seasonShop = new();
     public Chapter chapter = new();
     public bool canUseChapter; // the current stage lies inside a chapter

@@ -62,7 +62,13 @@ public sealed class TableGenerator : IIncrementalGenerator
                 public static Dictionary<string, {{row}}> rows;
             {{Lines(boundIds, id => $"    public static {row} id_{id};")}}
 
+                /// <summary>The rows in table order.</summary>
+                public static {{row}}[] All { get; private set; }
+
                 public static {{row}} Row(string id) => rows[id];
+
+                /// <summary>Null when the table has no such row.</summary>
+                public static {{row}} Find(string id) => id is not null && rows.TryGetValue(id, out var row) ? row : null;
 
                 public static {{row}}[] Group(string key, string group) =>
                     Array.ConvertAll(sheet.GetGroup(key, group), row => rows[row.GetId()]);
@@ -74,6 +80,7 @@ public sealed class TableGenerator : IIncrementalGenerator
                     rows = sheet is null ? null : new(ids.Length);
                     foreach (var id in ids ?? [])
                         rows.Add(id, Read(id, sheet.GetRow(id)));
+                    All = ids is null ? null : Array.ConvertAll(ids, Row);
                     BindFields(new BoundRows<{{row}}>("{{table.Name}}", rows));
                 }
 

@@ -24,6 +24,8 @@ public sealed class BackendClient(HttpClient http)
         set => current = value;
     }
 
+    public static bool HasCurrent => current is not null;
+
     public Uri Address => http.BaseAddress!;
 
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);

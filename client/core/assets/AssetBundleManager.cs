@@ -75,7 +75,6 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         Func<bool>? canActivate = null
     )
     {
-        // Not owned by the manager: a reboot destroys it and then loads a scene.
         return Scheduler.Start(Steps(Resources));
 
         System.Collections.IEnumerator Steps(ResourceService from)

@@ -84,6 +84,8 @@ public sealed class JsonMap : Dictionary<string, object?>
         return record;
     }
 
+    public JsonMap Only(params string[] keys) => new(this.Where(entry => keys.Contains(entry.Key)));
+
     public JsonMap Without(params string[] keys) => new(this.Where(entry => !keys.Contains(entry.Key)));
 
     public override string ToString() => LooseJson.Write(this);

@@ -41,13 +41,13 @@ public sealed class GuildLeague
     public string challengingOpponentId = "";
     public int challengeCount;
     public List<string> quarterGuilds = [];
-    public List<LeagueGuild> quarterGuildTemps = []; // quarter-final guilds with their data
+    public List<LeagueGuild?> quarterGuildTemps = []; // quarter-final guilds with their data
     public List<string> semiFinalsGuilds = [];
-    public List<LeagueGuild> semiFinalsGuildTemps = [];
+    public List<LeagueGuild?> semiFinalsGuildTemps = [];
     public List<string> finalGuilds = [];
-    public List<LeagueGuild> finalGuildTemps = [];
+    public List<LeagueGuild?> finalGuildTemps = [];
     public List<string> championGuilds = [];
-    public List<LeagueGuild> championGuildTemps = [];
+    public List<LeagueGuild?> championGuildTemps = [];
     public ChampionDisplay lastChampion = new();
     public int challengeRound;
     public List<int> roundResults = [];
@@ -75,12 +75,7 @@ public sealed class GuildLeague
         public int winningCount; // times in a row the guild won
     }
 
-    public sealed class Time
-    {
-        public DayOfWeek day;
-        public int hour;
-        public int minute;
-    }
+    public sealed class Time : WeeklyTime;
 
     public sealed class LeagueGuild : Guild.Data
     {

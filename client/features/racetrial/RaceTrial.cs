@@ -53,12 +53,7 @@ public sealed class RaceTrial
     public List<Season.ArenaHistory> raceTrialHistory = []; // recent race trial battles (Season.ArenaHistory)
     public List<string> revengeList = [];
 
-    public sealed class Time
-    {
-        public DayOfWeek day;
-        public int hour;
-        public int minute;
-    }
+    public sealed class Time : WeeklyTime;
 
     public sealed class RankData : PlayerSummary
     {

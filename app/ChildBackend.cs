@@ -1,0 +1,86 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Quillmarch.Engine;
+
+namespace Quillmarch.App;
+
+/// <summary>
+/// The game's own backend, as a child process on a free loopback port. It watches its standard input, so it ends when
+/// the game does, however the game ends.
+/// </summary>
+/// <param name="log">Gets each line of the backend's log, on another thread.</param>
+public sealed class ChildBackend(string dataFolder, Action<string> log, params string[] arguments) : IDisposable
+{
+    private const string Assembly = "Quillmarch.Backend";
+    private const string Listening = "listening ";
+    private static readonly TimeSpan LongestStop = TimeSpan.FromSeconds(10);
+
+    private Process? process;
+    private Task<Uri>? address;
+
+    /// <summary>Its address once it listens. It is started first when it is not running.</summary>
+    /// <exception cref="IOException">It could not start.</exception>
+    public Task<Uri> Locate() => process is { HasExited: false } && address is not null ? address : address = Start();
+
+    /// <summary>Ends it without warning, as a crash would.</summary>
+    public void Kill()
+    {
+        process?.Kill();
+        process?.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (process is null)
+            return;
+
+        process.StandardInput.Close();
+        if (!process.WaitForExit(LongestStop))
+            Kill();
+        process.Dispose();
+        process = null;
+    }
+
+    /// <summary>Beside the game when it is published; in the neighbouring output folder when it is built.</summary>
+    private static string FindAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string[] folders = [Path.Combine(here.FullName, "backend"), Path.Combine(here.FullName, "..", "..", Assembly, here.Name)];
+        return folders.Select(folder => Path.GetFullPath(Path.Combine(folder, Assembly + ".dll"))).FirstOrDefault(File.Exists)
+            ?? throw new FileNotFoundException("The backend has not been built. Run: dotnet build backend");
+    }
+
+    /// <summary>The dotnet that runs this process, which need not be on the path.</summary>
+    private static string FindDotnet() =>
+        Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet"));
+
+    private async Task<Uri> Start()
+    {
+        Dispose();
+        var command = new ProcessStartInfo(FindDotnet(), [FindAssembly(), "--embedded", "--data", dataFolder, "--content", ShippedContent.Folder, .. arguments])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        try
+        {
+            process = Process.Start(command)!;
+        }
+        catch (Win32Exception error)
+        {
+            throw new IOException($"The backend could not be started: {error.Message}", error);
+        }
+
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is not null)
+                log(line.Data);
+        };
+        process.BeginErrorReadLine();
+        return await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening)
+            ? new Uri(line[Listening.Length..])
+            : throw new IOException("The backend ended before it was ready. Its reason is in the log.");
+    }
+}

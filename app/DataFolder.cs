@@ -1,0 +1,33 @@
+namespace Quillmarch.App;
+
+/// <summary>The folder of one player's game, held against a second copy of the game for as long as this lives.</summary>
+public sealed class DataFolder : IDisposable
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private readonly FileStream held;
+
+    /// <exception cref="IOException">Another copy of the game has the folder.</exception>
+    public DataFolder(string path)
+    {
+        Path = (OperatingSystem.IsWindows() ? Directory.CreateDirectory(path) : Directory.CreateDirectory(path, OwnerOnly)).FullName;
+        try
+        {
+            // The system lets go of the lock however the process ends.
+            held = new FileStream(PathOf("game.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException error) when (File.Exists(PathOf("game.lock")))
+        {
+            throw new IOException($"Quillmarch is already running with the data folder {Path}. Close it first, or give this copy another folder with --data.", error);
+        }
+    }
+
+    public static string Default =>
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quillmarch");
+
+    public string Path { get; }
+
+    public string PathOf(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose() => held.Dispose();
+}

@@ -1,0 +1,130 @@
+namespace Project;
+
+/// <summary>
+/// A request that the player waits for. One is in flight at a time, the screen is blocked meanwhile, transport
+/// failures are retried, and whatever ends the session leads to a notice and a restart.
+/// </summary>
+public abstract partial class BaseAPI : ServerRequest
+{
+    /// <summary>What a request fails with when another is still in flight.</summary>
+    public const int Busy = 0;
+
+    private const int MaxRetryCount = 5;
+    private const float OverTimeSeconds = 6;
+    private const float BlockerLingerSeconds = 0.5f;
+
+    private static Routine? blockerTimer;
+
+    private readonly List<PlayFabErrorCode> latestErrorCodes = [];
+    private Database session = null!;
+    private string cachedName = "";
+    private JsonMap? cachedRequestData;
+    private bool ignoreServerResetCheck;
+    private bool ignoreWaitConnecting;
+    private long requestCertification;
+    private int requestCounter;
+    private int retryCount;
+    private Routine? requestTimer;
+
+    /// <summary>Whether a request is in flight.</summary>
+    public static bool PROCESSING { get; internal set; }
+
+    /// <summary>Sends a request from code, where no state machine runs it.</summary>
+    public static void Call(string name, JsonMap? requestData, Action<Answer> onSuccess, Action<int>? onFailed = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
+        new CallbackRequest(onSuccess, onFailed).SendRequest(name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+
+    /// <summary>Lets the screen take input again after a moment, unless another request follows.</summary>
+    public static void DisableRaycast(Database database)
+    {
+        blockerTimer?.Stop();
+        blockerTimer = Scheduler.After(BlockerLingerSeconds, () => database.notificationEventDispatcher.DispatchEvent(Notification.RaycastBlockerShouldClose), realTime: true);
+    }
+
+    /// <summary>The transport errors met since the request was started, oldest first.</summary>
+    public IReadOnlyList<PlayFabErrorCode> GetLatestErrorCodes() => latestErrorCodes;
+
+    /// <summary>Calls the server function that has the name of this class.</summary>
+    protected void SendRequest(JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
+        SendRequest(GetType().Name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+
+    /// <param name="ignoreServerResetCheck">Sends even when the daily reset has passed since the sign-in.</param>
+    /// <param name="ignoreWaitConnecting">Neither blocks the screen nor shows the connecting indicator.</param>
+    protected void SendRequest(string name, JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
+        SendDelayedRequest(0, name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+
+    protected void SendDelayedRequest(float delayedTime, string name, JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false)
+    {
+        KeepRunning();
+        if (PROCESSING)
+        {
+            OnFailed(Busy);
+            return;
+        }
+
+        (session, cachedName, cachedRequestData) = (Database, name, requestData);
+        (this.ignoreServerResetCheck, this.ignoreWaitConnecting) = (ignoreServerResetCheck, ignoreWaitConnecting);
+        (requestCertification, requestCounter, retryCount) = (NewCertification(), 1, 0);
+        latestErrorCodes.Clear();
+        Transmit(delayedTime);
+    }
+
+    /// <summary>Tells this request from the player's others. It stays the same through every retry.</summary>
+    private long NewCertification() =>
+        cachedName is nameof(GetServerList) or ServerLogin.FunctionName ? 0 : (long)(Clock.UtcNow - session.clientInitialize).TotalMilliseconds;
+
+    private void Transmit(float delay)
+    {
+        if (!ignoreServerResetCheck && IsLoginFromEarlierDay())
+        {
+            Reset();
+            SessionNotice.Restart(Loc.Get(Text.Session.NewDay));
+            return;
+        }
+
+        PROCESSING = true;
+        if (!ignoreWaitConnecting)
+        {
+            blockerTimer?.Stop();
+            UIViewController.Instance.ToastView([AssetId.UIView.RaycastBlocker], lifecycleTarget: 0, closeOnOpend: false);
+            PlayFabController.Instance.ShowNetworkLoading();
+        }
+        requestTimer?.Stop();
+        requestTimer = Scheduler.After(delay + OverTimeSeconds, ReportOverTime, realTime: true);
+
+        var gateway = PlayFabManager.Instance;
+        var envelope = gateway.MakeEnvelope(cachedRequestData, session);
+        (envelope["certification"], envelope["requestCounter"]) = (requestCertification, requestCounter);
+        if (delay > 0)
+            gateway.ExecuteCloudScriptDelayed(delay, cachedName, envelope, OnBaseSuccess, OnBaseFailed);
+        else
+            gateway.ExecuteCloudScript(cachedName, envelope, OnBaseSuccess, OnBaseFailed);
+        AnalyticsManager.Instance.ExecuteCooldown();
+    }
+
+    private bool IsLoginFromEarlierDay() =>
+        session is { serverTimeStamp: > 0, account.lastLoginTimestamp: > 0 and var login }
+        && UserDataHelper.ConvertToDateTime(login) < UserDataHelper.ServerNextReset(session).AddDays(-1);
+
+    private void ReportOverTime() =>
+        Connection.WriteEvent("APIRequestOverTime", new JsonMap(AnalyticsHelper.Identity(session)) { ["APIName"] = cachedName });
+
+    /// <summary>The request is over, whatever came of it.</summary>
+    private void Reset()
+    {
+        PROCESSING = false;
+        if (ignoreWaitConnecting)
+            return;
+
+        PlayFabController.Instance.CloseNetworkLoading();
+        DisableRaycast(session);
+    }
+
+    private sealed class CallbackRequest(Action<Answer> onSuccess, Action<int>? onFailed) : BaseAPI
+    {
+        protected override void Run() => throw new InvalidOperationException("This request is sent from code.");
+
+        protected override void OnSuccess(Answer answer) => onSuccess(answer);
+
+        protected override void OnFailed(int error) => onFailed?.Invoke(error);
+    }
+}

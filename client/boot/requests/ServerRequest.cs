@@ -1,0 +1,53 @@
+namespace Project;
+
+/// <summary>
+/// What the two kinds of request action share. The action stays running until its answer has been applied, then sends
+/// event 0, or on failure event 1.
+/// </summary>
+public abstract class ServerRequest : ScreenAction
+{
+    private const int FirstErrorEvent = 2;
+
+    /// <summary>Error codes with events of their own, from event 2 on. A flow that leaves one out gets event 1.</summary>
+    protected virtual int[] ErrorEvents => [];
+
+    /// <summary>Writes a successful answer into the database.</summary>
+    protected virtual void Apply(Answer answer) { }
+
+    protected virtual void OnSuccess(Answer answer)
+    {
+        Apply(answer);
+        End(0);
+    }
+
+    protected virtual void OnFailed(int error)
+    {
+        var index = Array.IndexOf(ErrorEvents, error);
+        End(index >= 0 && HasEvent(FirstErrorEvent + index) ? FirstErrorEvent + index : 1);
+    }
+
+    /// <summary>Sends the event, or finishes the action when the flow has none there.</summary>
+    protected void End(int eventIndex)
+    {
+        if (HasEvent(eventIndex))
+            Send(eventIndex);
+        else
+            Action?.Finish();
+    }
+
+    /// <summary>An answer that cannot be applied must not leave its screen waiting.</summary>
+    private protected void Succeed(Answer answer)
+    {
+        try
+        {
+            OnSuccess(answer);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            OnFailed(Answer.Exception);
+        }
+    }
+
+    private bool HasEvent(int index) => !string.IsNullOrEmpty(Action?.sendEvents.ElementAtOrDefault(index));
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Project;
+
+/// <summary>How a window or a test begins and ends the game.</summary>
+public static class GameHost
+{
+    private static readonly TimeSpan LongestFarewell = TimeSpan.FromSeconds(8);
+
+    static GameHost() => UIViewController.DuplicatePushed += body => Connection.WriteEvent("DuplicatePushUIView", body);
+
+    /// <summary>Makes the views, scenes, models and effects loadable by their paths.</summary>
+    public static void RegisterAssets()
+    {
+        AssetCatalog.Scan(typeof(AssetBundleManager).Assembly);
+        AssetCatalog.Scan(typeof(BattleModule.BattleWorld).Assembly);
+        AssetCatalog.Scan(typeof(GameHost).Assembly);
+    }
+
+    /// <summary>Puts the title screen on the stage. The caller steps the frames.</summary>
+    /// <param name="locateBackend">Asked at each sign-in, so that it can bring a backend back that has died.</param>
+    public static void Start(GameOptions options, ClientSettings settings, Func<Task<Uri>> locateBackend)
+    {
+        Game.Start(options);
+        (ClientSettings.Current, Connection.Locate) = (settings, locateBackend);
+        RegisterAssets();
+        Game.Invoke(() => Scenes.Load(AssetBundleManager.Instance.Load<Template>(AssetId.Scene.GameStart)));
+        if (settings.ShowFrameRate)
+            MyFPS.Show();
+    }
+
+    /// <summary>Ends the game, and waits until the backend has the calls that were answered locally.</summary>
+    public static void Stop()
+    {
+        var transfer = PlayFabManager.NativeInstance?.Transfer as ServerSimulator.Transfer;
+        (DatabaseManager.NativeInstance?.database as Database)?.isRebooting = true;
+        Game.Shutdown();
+
+        var waited = Stopwatch.StartNew();
+        while (!(Connection.IsIdle && transfer is not { IsIdle: false }) && waited.Elapsed < LongestFarewell)
+        {
+            Game.Step(0);
+            Thread.Sleep(1);
+        }
+        if (transfer is not { IsIdle: false })
+            return;
+
+        Log.Warning("The backend did not take the last calls in time.");
+        transfer.CancelProcessQueueSyncRequests();
+    }
+}

@@ -1,0 +1,143 @@
+using Microsoft.Extensions.Logging;
+
+namespace Project;
+
+/// <summary>
+/// Begins a session while the game scene loads: a new database, the services, and the requests that choose the
+/// player's server. It is reached by name, so a hot update can replace it.
+/// </summary>
+public static class CompositionRootHelper
+{
+    /// <summary>The share of the loading bar that these requests fill. The player's data fills the rest.</summary>
+    public const float LoadingShare = 0.5f;
+
+    private const float VersionTimeoutSeconds = 1;
+    private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    /// <param name="onFailed">Called once if the session cannot begin; otherwise the database's apiFinished is set.</param>
+    public static void Initialize(Action onFailed)
+    {
+        var database = new Database { revision = LoginBehavior.GetRevision() };
+        // What an earlier attempt still has under way must not reach this one.
+        (DatabaseManager.Instance.database as Database)?.isRebooting = true;
+        DatabaseManager.Instance.Initialize(database, database.playerConfig);
+        PrepareServices(database);
+
+        var queue = new BootQueue(database, onFailed);
+        queue.Run(LoadResourceVersion, GetServerList, ServerLogin.Run, GetEssentials);
+    }
+
+    private static void PrepareServices(Database database)
+    {
+        Game.TargetFrameRate = AssetId.NORMAL_FRAME_RATE;
+        BaseAPI.PROCESSING = false;
+        BackendClient.Current.RequestTimeout = RequestTimeout;
+        if (Game.Platform == PlatformKind.IOS)
+            database.playerConfig.isBattleLowCostMode = false;
+
+        AssetBundleManager.Instance.Initialize();
+        PoolManager.Instance.ClearAll();
+        GoogleTranslatorManager.Instance.Initialize(ClientSettings.Current.TranslationKey);
+        // An advertisement mutes the game, and the game may have been closed during one.
+        if (AudioManager.Instance.GlobalVolume == 0)
+            AudioManager.Instance.GlobalVolume = 1;
+
+        Server.External.Bind(new ServerClock(database));
+        ServerSimulator.SimulatorHost.Log = (level, text) => (level >= LogLevel.Error ? Log.Error : (Action<string>)ApplicationLifeCycle.Trace)(text);
+    }
+
+    private static void LoadResourceVersion(Database database, Action next, Action fail)
+    {
+        var analytics = AnalyticsManager.Instance;
+        analytics.SendUserEvent("LoadResVersion");
+        var timeout = Scheduler.After(VersionTimeoutSeconds, () => Fail("LoadResVersionTimeout"), realTime: true);
+        AssetBundleManager.Instance.LoadAssetAsync<TextAsset>(
+            AssetId.VERSION,
+            version =>
+            {
+                timeout.Stop();
+                analytics.SendUserEvent("OnLoadResVersion");
+                database.resourceVersion = Game.Platform == PlatformKind.Desktop ? 1 : JsonMap.From(version.Text).Int($"resVersion{Game.Platform}");
+                next();
+            },
+            error =>
+            {
+                timeout.Stop();
+                Fail("OnLoadResVersionFailed", ("Error", error.Message));
+            }
+        );
+
+        void Fail(string eventName, params (string, object?)[] values)
+        {
+            analytics.SendUserEvent(eventName, values);
+            fail();
+        }
+    }
+
+    private static void GetServerList(Database database, Action next, Action fail) =>
+        Request(nameof(GetServerList), null, database, answer => ServerListHelper.Parse(database, answer.Data), next, fail);
+
+    private static void GetEssentials(Database database, Action next, Action fail) => Request(nameof(GetEssentials), null, database, null, next, fail);
+
+    /// <summary>A request of the start-up, when there are no screens yet to block or to show a notice.</summary>
+    internal static void Request(string name, JsonMap? requestData, Database database, Action<Answer>? apply, Action next, Action fail) =>
+        BackgroundAPI.Call(
+            name,
+            requestData,
+            answer =>
+            {
+                answer.NoteServerTime(database);
+                apply?.Invoke(answer);
+                next();
+            },
+            code =>
+            {
+                Log.Warning($"{name} failed with status {code}.");
+                fail();
+            }
+        );
+
+    private delegate void BootStep(Database database, Action next, Action fail);
+
+    /// <summary>Runs steps one after the other. It has one outcome, however late a step reports.</summary>
+    private sealed class BootQueue(Database database, Action onFailed)
+    {
+        private BootStep[] steps = [];
+        private int done;
+        private bool hasFailed;
+
+        public void Run(params BootStep[] steps)
+        {
+            this.steps = steps;
+            NextQueue();
+        }
+
+        private void NextQueue()
+        {
+            if (hasFailed || database.isRebooting)
+                return;
+
+            database.loading.progress = LoadingShare * done / steps.Length;
+            if (done == steps.Length)
+                database.apiFinished = true;
+            else
+                steps[done++](database, NextQueue, Fail);
+        }
+
+        private void Fail()
+        {
+            if (hasFailed || database.isRebooting)
+                return;
+
+            hasFailed = true;
+            onFailed();
+        }
+    }
+
+    private sealed class ServerClock(Database database) : Server.IServerClock
+    {
+        public long serverTimeStamp => database.serverTimeStamp;
+        public DateTime clientTimeStamp => database.clientTimeStamp;
+        public DateTime DeviceNow => Clock.UtcNow;
+    }
+}

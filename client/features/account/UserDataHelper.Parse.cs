@@ -1,0 +1,138 @@
+namespace Project;
+
+/// <summary>Reads the player's own data out of answers and answers questions about it.</summary>
+public static partial class UserDataHelper
+{
+    /// <summary>Applies the keys that <paramref name="data"/> has; the rest of the database stays as it is.</summary>
+    /// <param name="isInitialize">True for the full load at sign-in, whose changes are not animated.</param>
+    public static void Parse(JsonMap data, Database database, bool isInitialize = false)
+    {
+        ParseSession(data, database);
+        ParseIdentity(data, database);
+        ParseLevel(data, database.account, isInitialize);
+        ParseStanding(data, database);
+        ParseIdleBox(data, database.idleBox);
+        ParseStages(data, database, isInitialize);
+        ParseDailySignIn(data, database.dailySignIn);
+        ParseCosmetics(data, database);
+        ParseInvitation(data, database);
+
+        data.Read(Advertisement.AD_CD_TIME, ref database.advertisement.cdTime);
+        data.Read(Mails.MAIL_COUNT, ref database.mails.mailCount);
+        data.Read(Main.RECEIVED_DISCORD, ref database.main.receivedDiscord);
+    }
+
+    /// <summary>Adds what a level reward granted, and picks the box that its opening shows.</summary>
+    public static void ParseLevelReward(string levelId, JsonMap response, Database database)
+    {
+        InventoryHelper.AddDrawnItems(response, database);
+        var reward = Sheet.reward.Row(Sheet.player_level.Row(levelId).reward);
+        if (EnumHelper.ParseRewardType(reward.reward_type) == RewardTypeHotfix.gacha)
+            database.box.boxSpriteId = Sheet.gacha.Row(reward.reward[0]).reward_icon;
+    }
+
+    private static void ParseSession(JsonMap data, Database database)
+    {
+        if (data.TryGet("timeNow", out long now))
+        {
+            SetServerTime(database, now);
+            database.account.lastLoginTimestamp = now;
+        }
+
+        var window = database.analyticsThreshold;
+        data.Read(AnalyticsThreshold.ANALYTICS_THRESHOLD_DURATION, ref window.duration);
+        data.Read(AnalyticsThreshold.ANALYTICS_THRESHOLD_VALUE, ref window.threshold);
+        AnalyticsManager.Instance.SetPlayingExecution(window);
+        database.account.playFabId = Backend.PlayerId;
+    }
+
+    private static void ParseIdentity(JsonMap data, Database database)
+    {
+        var account = database.account;
+        var guild = database.guild.playerGuildInfo;
+        data.Read(Account.NAME, ref account.name);
+        data.Read(Account.GUILD_ID, ref guild.guildPlayFabId);
+        data.Read(Account.GUILD_NAME, ref guild.name);
+        if (data.Read(Account.GUILD_SHORT, ref account.guildShort))
+            guild.shortName = account.guildShort;
+        data.Read(Account.RENAME_COOLDOWN, ref account.renameCooldown);
+        data.Read(Account.AVATAR, ref account.avatar);
+        data.Read(Account.AVATAR_FRAME, ref account.avatarFrame);
+        data.Read(Account.MARQUEE_TYPE, ref account.marqueeType);
+        data.Read(Account.SURVEY_STATUS, ref account.surveyStatus);
+        data.Read(Account.INACTIVE_PLAYER, ref account.inactivePlayer);
+        data.Read(Account.FIRST_PURCHASE, ref account.firstPurchase);
+    }
+
+    private static void ParseLevel(JsonMap data, Account account, bool isInitialize)
+    {
+        if (data.TryGet(Account.PLAYER_LEVEL, out int level))
+            (account.oldLevel, account.level, account.useOldData) = (account.level, level, !isInitialize);
+        if (data.TryGet(Account.PLAYER_EXP, out int exp))
+            (account.oldExp, account.exp, account.useOldData) = (account.exp, exp, !isInitialize);
+        data.Read(Account.LEVEL_REWARDS, ref account.levelRewards);
+    }
+
+    private static void ParseStanding(JsonMap data, Database database)
+    {
+        var account = database.account;
+        data.Read(Account.ACHIEVEMENTS, ref account.achievements);
+        data.Read(Account.POINTS, ref account.points);
+        data.Read(Account.RANK, ref account.rank);
+        data.Read(Account.HIGHEST_POWER, ref account.highestPower);
+        data.Read(Account.RANK_POINT_UNLOCKS, ref account.rankPointUnlocks);
+        ParseChampion(data, Season.LAST_SEASON_CHAMPION, ref database.season.lastSeasonChampion);
+        ParseChampion(data, HeroTrial.LAST_HERO_TRIAL_CHAMPION, ref database.heroTrial.lastSeasonChampion);
+        ParseChampion(data, WorldBoss.LAST_WORLD_BOSS_CHAMPION, ref database.worldBoss.lastSeasonChampion);
+    }
+
+    private static void ParseChampion(JsonMap data, string key, ref Season.Champion champion)
+    {
+        if (!data.TryGet(key, out JsonMap entry))
+            return;
+
+        champion = entry.As<Season.Champion>();
+        champion.id = entry.Text("playfabId");
+        champion.avatar = entry.Text(Account.AVATAR, Season.DEFAULT_AVATAR);
+    }
+
+    private static void ParseIdleBox(JsonMap data, IdleBox box)
+    {
+        data.Read(IdleBox.IDLE_BOX_TIMESTAMP, ref box.timestamp);
+        data.Read(IdleBox.IDLE_BOX_AD_TIMESTAMP, ref box.adRewardTimestamp);
+        data.Read(IdleBox.IDLE_BOX_FLOATING, ref box.floatings);
+        if (data.TryGet(IdleBox.IDLE_BOX_AD_WATCH_COUNT, out JsonMap watched))
+            (box.adRewardWatchCount, box.adRewardWatchReset) = (watched.Int("count"), watched.Long("reset"));
+    }
+
+    private static void ParseDailySignIn(JsonMap data, DailySignIn signIn)
+    {
+        if (data.TryGet(DailySignIn.DAILY_SIGN_IN, out SignIn[] tracks))
+            signIn.signInData = [.. tracks.OrderBy(track => Cast.ToInt(track.id, 0))];
+    }
+
+    private static void ParseCosmetics(JsonMap data, Database database)
+    {
+        var cosmetic = database.cosmetic;
+        data.Read(Cosmetic.COSMETICS, ref cosmetic.cosmetics);
+        if (!data.TryGet(Cosmetic.ADDED_COSMETICS, out string[] added))
+            return;
+
+        var gained = added.Except(cosmetic.cosmetics).ToList();
+        cosmetic.cosmetics.AddRange(gained);
+        // One picture can serve several cosmetics; the player is shown it once.
+        cosmetic.cachedCosmetics = [.. gained.DistinctBy(id => Sheet.cosmetic.Row(id).image)];
+        foreach (var id in cosmetic.cachedCosmetics)
+            CosmeticHelper.AddNewCosmetic(database, id);
+    }
+
+    private static void ParseInvitation(JsonMap data, Database database)
+    {
+        if (!data.Read(Account.INVITATION, ref database.account.invitation))
+            return;
+
+        database.commonSelect.Merge(data.Map(Account.INVITATION));
+        foreach (var type in Enum.GetNames<InviteType>())
+            database.account.invitation.progress.TryAdd(type, 0);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Project;
+
+public static partial class UserDataHelper
+{
+    private const int DailyResetHour = 7;
+    private const int DaysPerWeek = 7;
+
+    public static DateTime serverStart() => new(1970, 1, 1);
+
+    /// <summary>Notes the server's clock, from which <see cref="ServerNow"/> counts on.</summary>
+    public static void SetServerTime(Database database, long timeStamp) =>
+        (database.serverTimeStamp, database.clientTimeStamp) = (timeStamp, Clock.UtcNow);
+
+    public static DateTime ServerNow(Database database) =>
+        ConvertToDateTime(database.serverTimeStamp) + (Clock.UtcNow - database.clientTimeStamp);
+
+    /// <summary><see cref="ServerNow"/> in seconds since 1970, as the records hold times.</summary>
+    public static long ServerSeconds(Database database) => ConvertToTimeStamp(ServerNow(database));
+
+    public static DateTime ServerNextReset(Database database)
+    {
+        var now = ServerNow(database);
+        var reset = now.Date.AddHours(DailyResetHour);
+        return now < reset ? reset : reset.AddDays(1);
+    }
+
+    public static DateTime ConvertToDateTime(long serverTimeStamp) => serverStart().AddSeconds(serverTimeStamp);
+
+    public static long ConvertToTimeStamp(DateTime dateTime, int offset = 0) =>
+        (long)(dateTime - serverStart()).TotalSeconds + offset;
+
+    /// <summary>Reads "3/16/2023 16:00:00" or "2023-03-16T16:00:00"; "-1" is the device's time now.</summary>
+    public static DateTime ParseTimeFormat(string timeFormatString)
+    {
+        if (timeFormatString == "-1")
+            return Clock.UtcNow;
+
+        var n = Array.ConvertAll(timeFormatString.Split(' ', 'T', '/', '-', ':'), field => Cast.ToInt(field, 0));
+        if (n.Length < 6)
+            throw new FormatException($"'{timeFormatString}' is not a date and time.");
+        return timeFormatString.Contains(' ')
+            ? new DateTime(n[2], n[0], n[1], n[3], n[4], n[5])
+            : new DateTime(n[0], n[1], n[2], n[3], n[4], n[5]);
+    }
+
+    /// <summary>Whether a moment lies in a weekly window. Both end minutes count, and the window may span Sunday.</summary>
+    public static bool IsInTimeRange(DateTime time, DayOfWeek startDay, int startHour, int startMinute, DayOfWeek endDay, int endHour, int endMinute)
+    {
+        var moment = SinceSunday(time.DayOfWeek, time.Hour, time.Minute);
+        var start = SinceSunday(startDay, startHour, startMinute);
+        var end = SinceSunday(endDay, endHour, endMinute);
+        return start < end ? start <= moment && moment <= end : start <= moment || moment <= end;
+    }
+
+    /// <summary>The first such moment of the week at or after <paramref name="fromTime"/>.</summary>
+    public static DateTime GetNextTime(DateTime fromTime, DayOfWeek targetDay, int targetHour, int targetMinute)
+    {
+        var thisWeek = fromTime.Date.AddDays(-(int)fromTime.DayOfWeek) + SinceSunday(targetDay, targetHour, targetMinute);
+        return thisWeek >= fromTime ? thisWeek : thisWeek.AddDays(DaysPerWeek);
+    }
+
+    public static TimeSpan GetNextTimeLeft(DateTime fromTime, DayOfWeek targetDay, int targetHour, int targetMinute) =>
+        GetNextTime(fromTime, targetDay, targetHour, targetMinute) - fromTime;
+
+    /// <summary>
+    /// Whether it is now within the first <paramref name="minutes"/> of a season. Seasons of
+    /// <paramref name="periodDays"/> follow each other from <paramref name="begin"/>; zero days is one endless season.
+    /// </summary>
+    public static bool IsSeasonOpening(Database database, DateTime begin, int periodDays, int minutes, out TimeSpan spent)
+    {
+        var elapsed = ServerNow(database) - begin;
+        var within = periodDays > 0 ? new TimeSpan(elapsed.Ticks % TimeSpan.FromDays(periodDays).Ticks) : elapsed;
+        var isOpening = elapsed >= TimeSpan.Zero && within.TotalMinutes <= minutes;
+        spent = isOpening ? within : TimeSpan.Zero;
+        return isOpening;
+    }
+
+    /// <summary>The day it is of something that began at <paramref name="start"/>; the first 24 hours are day 1.</summary>
+    public static int GetDayNumber(Database database, DateTime start) =>
+        (int)Math.Ceiling((ServerNow(database) - start).TotalDays);
+
+    public static float ConvertToFloat(string value) => float.Parse(value, CultureInfo.InvariantCulture);
+
+    public static int ConvertToInt(string value) => int.Parse(value, CultureInfo.InvariantCulture);
+
+    private static TimeSpan SinceSunday(DayOfWeek day, int hour, int minute) => new((int)day, hour, minute, 0);
+}

@@ -1,0 +1,151 @@
+namespace Project;
+
+/// <summary>Applies the inventory side of answers to the database, and answers questions about units and items.</summary>
+public static partial class InventoryHelper
+{
+    /// <param name="isInitialize">True at sign-in. Afterwards the client owns the formations and ignores the server's.</param>
+    public static void Parse(JsonMap response, JsonMap data, Database database, bool isInitialize = false)
+    {
+        ParseFormations(data, database.battle, isInitialize);
+
+        var inventory = database.inventory;
+        data.Read(Inventory.INVENTORY_TROOPS, ref inventory.inventoryTroops);
+        data.Read(Inventory.TROOP_MAX_LEVELS, ref inventory.troopMaxLevels);
+        if (data.TryGet(Inventory.TROOP_SKILLS, out Dictionary<string, JsonMap> skills))
+        {
+            inventory.troopSkill3Levels = skills
+                .Where(troop => troop.Value.Has(Item.CustomData.SKILL_3_LEVEL))
+                .ToDictionary(troop => troop.Key, troop => troop.Value.Int(Item.CustomData.SKILL_3_LEVEL));
+        }
+        ParseCollectionSets(data, database.collectionBook);
+    }
+
+    public static void ParseCurrency(JsonMap response, Database database, bool isInitialize = false)
+    {
+        if (response.TryGet(Inventory.CURRENCY, out Dictionary<string, long> balances))
+            ParseBalances(balances, database, isInitialize);
+        if (response.TryGet(Inventory.CURRENCY_UPDATE, out Dictionary<string, long> totals))
+            ParseTotals(totals, database, isInitialize);
+        if (response.Read("convert", ref database.currency.convert))
+            database.notificationEventDispatcher.DispatchEvent(Notification.CoinCardConversion);
+    }
+
+    public static void ParseTroopCollection(JsonMap data, Database database)
+    {
+        foreach (var id in data.Texts(Inventory.TROOPS_COLLECTION))
+            AddTroopCard(database.collectionBook, id);
+    }
+
+    public static void ParseTroopUnlock(JsonMap data, Database database)
+    {
+        data.Read(Inventory.TROOP_UNLOCK_DRAW, ref database.inventory.troopUnlockDraw);
+        var toAnimate = database.inventory.troopUnlocksForAnimation;
+        toAnimate.AddRange([.. data.Texts(Inventory.TROOP_UNLOCKS).Except(toAnimate)]);
+    }
+
+    /// <summary>Applies what the server placed in the formation in use.</summary>
+    /// <returns>The number of cells that changed.</returns>
+    public static int ParseChangedTroopsInUse(JsonMap data, Database database)
+    {
+        var battle = database.battle;
+        if (data.TryGet(Inventory.CHANGED_TROOPS_IN_USE, out Dictionary<int, string> cells))
+        {
+            battle.deliveries.changedUsingCenterCharacters = [.. cells.Keys];
+            BattleHelperHotfix.SetCells(battle.usingFormation, cells);
+        }
+        if (data.TryGet(Inventory.CHANGED_HEROS_IN_USE, out JsonMap heroes))
+        {
+            var formation = battle.usingFormation;
+            heroes.Read("heroId", ref formation.heroId);
+            heroes.Read("heroPosition", ref formation.heroPosition);
+            if (heroes.Read("heroStandSettings", ref formation.heroStandSettings))
+                battle.isHeroFormationDirty |= formation.heroStandSettings.Count > 0;
+        }
+        return cells.Count;
+    }
+
+    private static void ParseFormations(JsonMap data, Battle battle, bool isInitialize)
+    {
+        data.Read(Battle.USING_FORMATION, ref battle.usingFormationIndex);
+        if (isInitialize || battle.formations.Length == 0)
+        {
+            var stands = data.Get<List<List<HeroStandSetting>>>(Battle.HERO_FORMATION_V2);
+            battle.formations =
+            [
+                .. Enumerable.Range(0, (int)Math.Ceiling(Sheet.parameter.id_team_unlock_number.value_float))
+                    .TakeWhile(index => data.ContainsKey(string.Format(Battle.TROOP_FORMATION_X, index)))
+                    .Select(index => BattleHelperHotfix.MakeFormation(
+                        data.Get<HeroStandSetting>(string.Format(Battle.HERO_FORMATION_X, index)),
+                        stands.ElementAtOrDefault(index) ?? [],
+                        data.Get<Dictionary<int, string>>(string.Format(Battle.TROOP_FORMATION_X, index)))),
+            ];
+        }
+
+        foreach (var (index, name) in data.Get<Dictionary<int, string>>(Battle.FORMATION_NAMES))
+            battle.formations.ElementAtOrDefault(index)?.name = name;
+
+        if (data.TryGet(Battle.ARENA_DEF_FORMATION, out JsonMap defence))
+        {
+            battle.arenaDefFormation = BattleHelperHotfix.ParseBattleFormation(defence);
+            battle.hasRemoteArenaDefFormation = true;
+        }
+    }
+
+    private static void ParseCollectionSets(JsonMap data, CollectionBook book)
+    {
+        if (!data.Read(CollectionBook.COLLECTION_RECEIVED, ref book.collectionReceived))
+            return;
+
+        Array.Clear(book.collectionReceivedCached);
+        foreach (var set in book.collectionReceived.Select(Sheet.collection_set.Row))
+            book.collectionReceivedCached[CollectionBook.COLLECTION_ABILITY_TYPE_INDICES[set.abilty_type]] += set.abilty_value;
+    }
+
+    private static void ParseBalances(Dictionary<string, long> balances, Database database, bool isInitialize)
+    {
+        var currency = database.currency;
+        currency.oldCurrencies.Clear();
+        currency.addedCurrencies.Clear();
+        foreach (var (id, balance) in balances)
+        {
+            var old = currency.currencies.GetValueOrDefault(id);
+            currency.currencies[id] = balance;
+            if (isInitialize)
+                continue;
+
+            currency.oldCurrencies[id] = old;
+            currency.addedCurrencies[id] = balance - old;
+            if (balance > old && !IsOnCurrencyBar(id))
+                CurrencyHelper.AddCurrencyAndConsumableData(id, balance, balance - old, database);
+        }
+
+        database.rewardMessageBox.currencies =
+        [
+            .. currency.addedCurrencies.Where(change => change.Value > 0).Select(gain => new RewardMessageBox.Reward { id = gain.Key, amount = gain.Value }),
+        ];
+        if (currency.addedCurrencies.Values.Any(change => change <= 0))
+            database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);
+    }
+
+    private static void ParseTotals(Dictionary<string, long> totals, Database database, bool isInitialize)
+    {
+        var announced = false;
+        foreach (var (id, total) in totals)
+        {
+            var gain = total - database.currency.currencies.GetValueOrDefault(id);
+            database.currency.currencies[id] = total;
+            if (isInitialize || gain <= 0 || IsOnCurrencyBar(id))
+                continue;
+            if (id == Currency.EVENT_TOKEN && !EventActivityHelper.IsActivityUnlock(database))
+                continue;
+
+            CurrencyHelper.AddCurrencyAndConsumableData(id, total, gain, database);
+            announced = true;
+        }
+        if (announced)
+            database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyAndConsumableChanged);
+    }
+
+    /// <summary>Gains of these count up on the bar, so they get no notice of their own.</summary>
+    private static bool IsOnCurrencyBar(string id) => id is Currency.GEM or Currency.COIN or Currency.TOOTH;
+}
