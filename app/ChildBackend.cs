@@ -45,19 +45,36 @@ public sealed class ChildBackend(string dataFolder, Action<string> log, params s
     private static string FindAssembly()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string[] folders = [Path.Combine(here.FullName, "backend"), Path.Combine(here.FullName, "..", "..", Assembly, here.Name)];
-        return folders.Select(folder => Path.GetFullPath(Path.Combine(folder, Assembly + ".dll"))).FirstOrDefault(File.Exists)
+        string[] folders =
+        [
+            Path.Combine(here.FullName, "backend"),
+            Path.Combine(here.FullName, "..", "..", Assembly, here.Name),
+        ];
+        return folders
+                .Select(folder => Path.GetFullPath(Path.Combine(folder, Assembly + ".dll")))
+                .FirstOrDefault(File.Exists)
             ?? throw new FileNotFoundException("The backend has not been built. Run: dotnet build backend");
     }
 
     /// <summary>The dotnet that runs this process, which need not be on the path.</summary>
     private static string FindDotnet() =>
-        Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet"));
+        Path.GetFullPath(
+            Path.Combine(
+                System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(),
+                "..",
+                "..",
+                "..",
+                OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet"
+            )
+        );
 
     private async Task<Uri> Start()
     {
         Dispose();
-        var command = new ProcessStartInfo(FindDotnet(), [FindAssembly(), "--embedded", "--data", dataFolder, "--content", ShippedContent.Folder, .. arguments])
+        var command = new ProcessStartInfo(
+            FindDotnet(),
+            [FindAssembly(), "--embedded", "--data", dataFolder, "--content", ShippedContent.Folder, .. arguments]
+        )
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -79,7 +96,8 @@ public sealed class ChildBackend(string dataFolder, Action<string> log, params s
                 log(line.Data);
         };
         process.BeginErrorReadLine();
-        return await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening)
+        return
+            await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening)
             ? new Uri(line[Listening.Length..])
             : throw new IOException("The backend ended before it was ready. Its reason is in the log.");
     }

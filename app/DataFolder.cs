@@ -10,7 +10,9 @@ public sealed class DataFolder : IDisposable
     /// <exception cref="IOException">Another copy of the game has the folder.</exception>
     public DataFolder(string path)
     {
-        Path = (OperatingSystem.IsWindows() ? Directory.CreateDirectory(path) : Directory.CreateDirectory(path, OwnerOnly)).FullName;
+        Path = (
+            OperatingSystem.IsWindows() ? Directory.CreateDirectory(path) : Directory.CreateDirectory(path, OwnerOnly)
+        ).FullName;
         try
         {
             // The system lets go of the lock however the process ends.
@@ -18,12 +20,21 @@ public sealed class DataFolder : IDisposable
         }
         catch (IOException error) when (File.Exists(PathOf("game.lock")))
         {
-            throw new IOException($"Quillmarch is already running with the data folder {Path}. Close it first, or give this copy another folder with --data.", error);
+            throw new IOException(
+                $"Quillmarch is already running with the data folder {Path}. Close it first, or give this copy another folder with --data.",
+                error
+            );
         }
     }
 
     public static string Default =>
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quillmarch");
+        System.IO.Path.Combine(
+            Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.DoNotVerify
+            ),
+            "Quillmarch"
+        );
 
     public string Path { get; }
 

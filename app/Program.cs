@@ -28,7 +28,14 @@ internal static class Program
                 Play(options.GetValue(Data)!, ParseAddress(options.GetValue(Backend)));
                 return 0;
             }
-            catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException or NoDisplayException or UriFormatException)
+            catch (Exception error)
+                when (error
+                        is IOException
+                            or InvalidDataException
+                            or UnauthorizedAccessException
+                            or NoDisplayException
+                            or UriFormatException
+                )
             {
                 Console.Error.WriteLine(error.Message);
                 return 1;
@@ -39,7 +46,8 @@ internal static class Program
 
     private static Uri? ParseAddress(string? address) =>
         address is null ? null
-        : Uri.TryCreate(address.TrimEnd('/') + "/", UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri
+        : Uri.TryCreate(address.TrimEnd('/') + "/", UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? uri
         : throw new UriFormatException($"{address} is not an address like http://127.0.0.1:7350.");
 
     private static void Play(string dataPath, Uri? address)
@@ -52,7 +60,11 @@ internal static class Program
         if (address is null)
             _ = own.Locate();
 
-        GameHost.Start(new GameOptions { DataFolder = data.Path }, settings, address is null ? own.Locate : () => Task.FromResult(address));
+        GameHost.Start(
+            new GameOptions { DataFolder = data.Path },
+            settings,
+            address is null ? own.Locate : () => Task.FromResult(address)
+        );
         using var interrupted = QuitOn(PosixSignal.SIGINT);
         using var terminated = QuitOn(PosixSignal.SIGTERM);
         using (var window = new GameWindow("Quillmarch"))
@@ -64,9 +76,12 @@ internal static class Program
     }
 
     private static PosixSignalRegistration QuitOn(PosixSignal signal) =>
-        PosixSignalRegistration.Create(signal, received =>
-        {
-            received.Cancel = true;
-            Game.Post(Game.Quit);
-        });
+        PosixSignalRegistration.Create(
+            signal,
+            received =>
+            {
+                received.Cancel = true;
+                Game.Post(Game.Quit);
+            }
+        );
 }

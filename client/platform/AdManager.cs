@@ -1,6 +1,11 @@
 namespace Project;
 
-public enum AdOutcome { Failed, Skipped, Watched }
+public enum AdOutcome
+{
+    Failed,
+    Skipped,
+    Watched,
+}
 
 public interface IAdService
 {

@@ -29,12 +29,23 @@ public sealed class GoogleTranslatorManager : Singleton<GoogleTranslatorManager>
         };
         try
         {
-            var address = new Uri(new Uri(ClientSettings.Current.TranslationHost), $"/language/translate/v2?key={Uri.EscapeDataString(apiKey)}");
+            var address = new Uri(
+                new Uri(ClientSettings.Current.TranslationHost),
+                $"/language/translate/v2?key={Uri.EscapeDataString(apiKey)}"
+            );
             using var response = await Http.PostAsync(address, form);
             var answer = JsonMap.From(await response.EnsureSuccessStatusCode().Content.ReadAsStringAsync());
-            return answer.Map("data").Maps("translations") is [var first, ..] ? first.Text("translatedText") : throw new FormatException("The answer holds no translation.");
+            return answer.Map("data").Maps("translations") is [var first, ..]
+                ? first.Text("translatedText")
+                : throw new FormatException("The answer holds no translation.");
         }
-        catch (Exception error) when (error is HttpRequestException or TaskCanceledException or FormatException or System.Text.Json.JsonException)
+        catch (Exception error)
+            when (error
+                    is HttpRequestException
+                        or TaskCanceledException
+                        or FormatException
+                        or System.Text.Json.JsonException
+            )
         {
             Log.Error($"Translation failed: {error.Message}");
             return null;

@@ -33,7 +33,8 @@ public sealed class ConfiguredSignIn : ISignInService
             onFailed($"{provider} sign-in is not set up on this device.");
     }
 
-    private static string? Token(LoginProvider provider) => System.Environment.GetEnvironmentVariable($"QUILLMARCH_{provider}_TOKEN".ToUpperInvariant());
+    private static string? Token(LoginProvider provider) =>
+        System.Environment.GetEnvironmentVariable($"QUILLMARCH_{provider}_TOKEN".ToUpperInvariant());
 }
 
 /// <summary>Tells the publisher which campaigns bring players who stay.</summary>
@@ -49,5 +50,6 @@ public sealed class LoggedAttribution : IAttributionService
 {
     public void Start(string developerKey) => ApplicationLifeCycle.Trace("Install attribution is not connected.");
 
-    public void SendEvent(string eventName, IReadOnlyDictionary<string, string> values) => ApplicationLifeCycle.Trace($"{eventName}: {LooseJson.Write(values)}");
+    public void SendEvent(string eventName, IReadOnlyDictionary<string, string> values) =>
+        ApplicationLifeCycle.Trace($"{eventName}: {LooseJson.Write(values)}");
 }

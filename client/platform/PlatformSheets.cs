@@ -32,7 +32,11 @@ public sealed class PlatformSheets : Kit
                     Tone.Night,
                     Row(Icon("coin", 96), Title(Text.Platform.StoreTitle)),
                     Body(Text.Platform.NothingCharged).FontSize(38),
-                    Footer(Button(Text.Common.Cancel).Key("btnStoreCancel"), ClaimButton("txtPrice").Min(width: 420).Key("btnStoreBuy")).Key("goButtons"),
+                    Footer(
+                            Button(Text.Common.Cancel).Key("btnStoreCancel"),
+                            ClaimButton("txtPrice").Min(width: 420).Key("btnStoreBuy")
+                        )
+                        .Key("goButtons"),
                     Spinner().Centered().Hidden().Key("goBusy")
                 )
                 .Spacing(36)
@@ -57,7 +61,11 @@ public sealed class PlatformSheets : Kit
         var (portrait, advice) = Advertisements[number % Advertisements.Length];
         var parts = Show(
             Panel(
-                    Banner(Tone.Blue, Icon(string.Format(AssetId.Sprite.HeroAndTroopHalf, portrait), 360), Body(advice).FontSize(40).Outlined()),
+                    Banner(
+                        Tone.Blue,
+                        Icon(string.Format(AssetId.Sprite.HeroAndTroopHalf, portrait), 360),
+                        Body(advice).FontSize(40).Outlined()
+                    ),
                     Bar("imgWait", "txtWait", Tone.Gold, 64).Key("goWait"),
                     ClaimButton(Text.Common.Claim).Hidden().Key("btnAdClaim"),
                     Ribbon(Text.Platform.AdTitle).Astride(Anchor.Top, 0, -6),

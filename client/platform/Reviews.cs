@@ -15,5 +15,6 @@ public sealed class NoReviews : IReviewService
 
 public sealed class AppReviewManager : Singleton<AppReviewManager>
 {
-    public async void Show(Action? onSuccess = null, Action? onFailed = null) => (await PhoneServices.Reviews.Show() ? onSuccess : onFailed)?.Invoke();
+    public async void Show(Action? onSuccess = null, Action? onFailed = null) =>
+        (await PhoneServices.Reviews.Show() ? onSuccess : onFailed)?.Invoke();
 }

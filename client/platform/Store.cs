@@ -1,6 +1,11 @@
 namespace Project;
 
-public enum PurchaseOutcome { Bought, Cancelled, Failed }
+public enum PurchaseOutcome
+{
+    Bought,
+    Cancelled,
+    Failed,
+}
 
 /// <summary>The platform's store.</summary>
 public interface IStore
@@ -22,12 +27,21 @@ public static class IAPManager
     public static string GetCurrencyCode(string id) => PhoneServices.Store.Find(id)?.CurrencyCode ?? Dollars;
 
     public static void Purchase(string productId, Action<PurchaseOutcome> onDone) =>
-        PhoneServices.Store.Purchase(productId, (outcome, transactionId) =>
-        {
-            if (outcome == PurchaseOutcome.Bought)
-                AnalyticsHelper.AFPurchase(GetCurrencyCode(productId), GetPrice(productId), productId, transactionId, transactionId);
-            onDone(outcome);
-        });
+        PhoneServices.Store.Purchase(
+            productId,
+            (outcome, transactionId) =>
+            {
+                if (outcome == PurchaseOutcome.Bought)
+                    AnalyticsHelper.AFPurchase(
+                        GetCurrencyCode(productId),
+                        GetPrice(productId),
+                        productId,
+                        transactionId,
+                        transactionId
+                    );
+                onDone(outcome);
+            }
+        );
 }
 
 /// <summary>Has the store sell a product. The request that grants its goods comes next.</summary>
@@ -46,30 +60,43 @@ public sealed class PurchaseProduct : ScreenAction
 /// <summary>Sells at the table's dollar prices, charges nothing and says so.</summary>
 public sealed class PretendStore : IStore
 {
-    public (string Price, string CurrencyCode)? Find(string productId) => ShopHelper.FindProduct(productId) is { } row && Cast.ToFloat(row.usd, 0) > 0 ? (row.usd, "$") : null;
+    public (string Price, string CurrencyCode)? Find(string productId) =>
+        ShopHelper.FindProduct(productId) is { } row && Cast.ToFloat(row.usd, 0) > 0 ? (row.usd, "$") : null;
 
     public void Purchase(string productId, Action<PurchaseOutcome, string> onDone) =>
-        PlatformSheets.AskToBuy(IAPManager.GetCurrencyCode(productId) + ShopHelper.GetPrice(productId), (agreed, close) =>
-        {
-            if (!agreed)
+        PlatformSheets.AskToBuy(
+            IAPManager.GetCurrencyCode(productId) + ShopHelper.GetPrice(productId),
+            (agreed, close) =>
             {
-                End(PurchaseOutcome.Cancelled, "");
-                return;
-            }
-            Connection.Send(ClientApi.RecordPurchase, new() { ProductId = productId, TransactionId = Guid.NewGuid().ToString() }, receipt => End(PurchaseOutcome.Bought, receipt.TransactionId), Refused);
+                if (!agreed)
+                {
+                    End(PurchaseOutcome.Cancelled, "");
+                    return;
+                }
+                Connection.Send(
+                    ClientApi.RecordPurchase,
+                    new() { ProductId = productId, TransactionId = Guid.NewGuid().ToString() },
+                    receipt => End(PurchaseOutcome.Bought, receipt.TransactionId),
+                    Refused
+                );
 
-            void Refused(PlayFabError error)
-            {
-                Log.Warning($"The purchase of {productId} was not recorded. {error}");
-                Database.Current.toastMessage.message = Loc.Get(Text.Platform.PurchaseFailed);
-                UIViewController.Instance.ToastView([AssetId.UIView.ToastMessage], lifecycleTarget: 0, closeOnOpend: true);
-                End(PurchaseOutcome.Failed, "");
-            }
+                void Refused(PlayFabError error)
+                {
+                    Log.Warning($"The purchase of {productId} was not recorded. {error}");
+                    Database.Current.toastMessage.message = Loc.Get(Text.Platform.PurchaseFailed);
+                    UIViewController.Instance.ToastView(
+                        [AssetId.UIView.ToastMessage],
+                        lifecycleTarget: 0,
+                        closeOnOpend: true
+                    );
+                    End(PurchaseOutcome.Failed, "");
+                }
 
-            void End(PurchaseOutcome outcome, string transactionId)
-            {
-                close();
-                onDone(outcome, transactionId);
+                void End(PurchaseOutcome outcome, string transactionId)
+                {
+                    close();
+                    onDone(outcome, transactionId);
+                }
             }
-        });
+        );
 }

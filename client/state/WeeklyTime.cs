@@ -12,11 +12,17 @@ public class WeeklyTime
         where T : WeeklyTime, new()
     {
         var parts = schedule.Get<int[]>(key);
-        return new() { day = parts.Length > 0 ? (DayOfWeek)parts[0] : DayOfWeek.Monday, hour = parts.ElementAtOrDefault(1), minute = parts.ElementAtOrDefault(2) };
+        return new()
+        {
+            day = parts.Length > 0 ? (DayOfWeek)parts[0] : DayOfWeek.Monday,
+            hour = parts.ElementAtOrDefault(1),
+            minute = parts.ElementAtOrDefault(2),
+        };
     }
 
     /// <summary>Whether a moment lies between this and <paramref name="end"/>, both minutes included.</summary>
-    public bool IsOpenUntil(WeeklyTime end, DateTime moment) => UserDataHelper.IsInTimeRange(moment, day, hour, minute, end.day, end.hour, end.minute);
+    public bool IsOpenUntil(WeeklyTime end, DateTime moment) =>
+        UserDataHelper.IsInTimeRange(moment, day, hour, minute, end.day, end.hour, end.minute);
 
     public DateTime NextFrom(DateTime moment) => UserDataHelper.GetNextTime(moment, day, hour, minute);
 }

@@ -84,7 +84,7 @@ public class Tween
         IsActive = false;
     }
 
-    internal static void KillAll() => running.Clear();
+    public static void KillAll() => running.ForEach(static tween => tween.IsActive = false);
 
     internal static void UpdateAll()
     {

@@ -5,6 +5,7 @@ public static class PlayFabAPI
 {
     /// <summary>The title that players play. Calls of any other title also return their debug log.</summary>
     public const string ExternalTitleID = "QUILL";
+    public const string InternalTitleID = "QUILLDEV";
 
     private static readonly PlayFabOptions opts = PlayFabOptions.Default;
 

@@ -15,35 +15,62 @@ public static partial class AnalyticsHelper
             ["FunctionApp"] = PlayFabManager.Instance.functionApp,
         };
 
-    public static void PushEventBuffer(Database database, string eventName, params IEnumerable<(string Key, object? Value)> eventValues) =>
+    public static void PushEventBuffer(
+        Database database,
+        string eventName,
+        params IEnumerable<(string Key, object? Value)> eventValues
+    ) =>
         AnalyticsManager.Instance.SendEvent(
             eventName,
-            AnalyticsManager.Values([.. eventValues, .. Identity(database).Select(entry => (entry.Key, entry.Value)), ("LogTime", UserDataHelper.ServerSeconds(database))])
+            AnalyticsManager.Values([
+                .. eventValues,
+                .. Identity(database).Select(entry => (entry.Key, entry.Value)),
+                ("LogTime", UserDataHelper.ServerSeconds(database)),
+            ])
         );
 
-    public static void LoginInformation(Database database) => PushEventBuffer(database, "LoginInformation", ("power", InventoryHelper.CalculateUsingFormationPower(database)));
+    public static void LoginInformation(Database database) =>
+        PushEventBuffer(
+            database,
+            "LoginInformation",
+            ("power", InventoryHelper.CalculateUsingFormationPower(database))
+        );
 
-    public static void APIError(Database database, string apiName, string errorMessage) => PushEventBuffer(database, "APIError", ("API", apiName), ("message", errorMessage));
+    public static void APIError(Database database, string apiName, string errorMessage) =>
+        PushEventBuffer(database, "APIError", ("API", apiName), ("message", errorMessage));
 
-    public static void FeedbackAnalytics(string feedback, string email, Database database) => PushEventBuffer(database, "Feedback", ("Feedback", feedback), ("Email", email));
+    public static void FeedbackAnalytics(string feedback, string email, Database database) =>
+        PushEventBuffer(database, "Feedback", ("Feedback", feedback), ("Email", email));
 
-    public static void ChangeNameAnalytics(string before, string after, Database database) => PushEventBuffer(database, "ChangeName", ("BeforeName", before), ("AfterName", after));
+    public static void ChangeNameAnalytics(string before, string after, Database database) =>
+        PushEventBuffer(database, "ChangeName", ("BeforeName", before), ("AfterName", after));
 
-    public static void TouchADAnalytics(string type, bool isSuccess, Database database) => PushEventBuffer(database, "TouchAD", ("AD_Type", type), ("Result", isSuccess ? "SUCCESS" : "FAILURE"));
+    public static void TouchADAnalytics(string type, bool isSuccess, Database database) =>
+        PushEventBuffer(database, "TouchAD", ("AD_Type", type), ("Result", isSuccess ? "SUCCESS" : "FAILURE"));
 
     /// <summary>Sent at once and without the player's identity.</summary>
     public static void Survey(Database database) =>
         Connection.WriteEvent(
             "survey",
-            database.survey.answers.Index().ToDictionary(answer => $"Q{answer.Index + 1}", answer => answer.Item is IEnumerable<int> chosen ? AppendSurveyAnswer(chosen) : Cast.ToString(answer.Item, ""))
+            database
+                .survey.answers.Index()
+                .ToDictionary(
+                    answer => $"Q{answer.Index + 1}",
+                    answer =>
+                        answer.Item is IEnumerable<int> chosen
+                            ? AppendSurveyAnswer(chosen)
+                            : Cast.ToString(answer.Item, "")
+                )
         );
 
     public static string AppendSurveyAnswer(IEnumerable<int> answers) => string.Join('_', answers);
 
     /// <summary>Tells the install-attribution service at once.</summary>
-    public static void SendAFEvent(string eventName, params IEnumerable<(string Key, object? Value)> eventValues) => AnalyticsManager.SendAFEvent(eventName, AnalyticsManager.Values(eventValues));
+    public static void SendAFEvent(string eventName, params IEnumerable<(string Key, object? Value)> eventValues) =>
+        AnalyticsManager.SendAFEvent(eventName, AnalyticsManager.Values(eventValues));
 
-    public static void AFProgress(string curStage, bool result) => SendAFEvent("progress", ("level", curStage), ("status", result ? "win" : "lose"));
+    public static void AFProgress(string curStage, bool result) =>
+        SendAFEvent("progress", ("level", curStage), ("status", result ? "win" : "lose"));
 
     public static void AFRewardVideo(string placement) => SendAFEvent("rv_finish", ("placement", placement));
 
@@ -55,7 +82,13 @@ public static partial class AnalyticsHelper
 
     public static void AFUniquePurchase() => SendAFEvent("unique_pu");
 
-    public static void AFPurchase(string currencyCode, string price, string productId, string transactionId, string receiptId) =>
+    public static void AFPurchase(
+        string currencyCode,
+        string price,
+        string productId,
+        string transactionId,
+        string receiptId
+    ) =>
         SendAFEvent(
             "af_purchase",
             ("af_currency", currencyCode),
@@ -68,12 +101,18 @@ public static partial class AnalyticsHelper
             ("TRANSACTION_ID", transactionId)
         );
 
-    public static void FirebasePurchase(string currencyCode, string price) => SendAFEvent("purchase", ("value", price), ("currency", currencyCode));
+    public static void FirebasePurchase(string currencyCode, string price) =>
+        SendAFEvent("purchase", ("value", price), ("currency", currencyCode));
 
     public static void FBPurchase(string currencyCode, string price, string productId)
     {
         if (PhoneServices.SignIn.IsAvailable(LoginProvider.Facebook))
-            SendAFEvent("social_purchase", ("amount", Cast.ToFloat(price, 0)), ("currency", currencyCode), ("mygame_packagename", productId));
+            SendAFEvent(
+                "social_purchase",
+                ("amount", Cast.ToFloat(price, 0)),
+                ("currency", currencyCode),
+                ("mygame_packagename", productId)
+            );
     }
 }
 

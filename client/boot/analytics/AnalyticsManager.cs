@@ -25,23 +25,43 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     /// <summary>Event values are always text.</summary>
     public static Dictionary<string, string> Values(params IEnumerable<(string Key, object? Value)> values) =>
-        values.ToDictionary(entry => entry.Key, entry => Convert.ToString(entry.Value, CultureInfo.InvariantCulture) ?? "");
+        values.ToDictionary(
+            entry => entry.Key,
+            entry => Convert.ToString(entry.Value, CultureInfo.InvariantCulture) ?? ""
+        );
 
     public void Initialize()
     {
-        SetExecution(executionCooldown: 1, executionInterval: 1, apiSafeDuration: 100, apiSafeThreshold: 60, PackageMax);
+        SetExecution(
+            executionCooldown: 1,
+            executionInterval: 1,
+            apiSafeDuration: 100,
+            apiSafeThreshold: 60,
+            PackageMax
+        );
         PhoneServices.Attribution.Start(ClientSettings.Current.AttributionKey);
     }
 
     /// <summary>The slower pace once the player's data has arrived.</summary>
-    public void SetPlayingExecution(AnalyticsThreshold window) => SetExecution(executionCooldown: 1, executionInterval: 2, window.duration, window.threshold, PackageMax);
+    public void SetPlayingExecution(AnalyticsThreshold window) =>
+        SetExecution(executionCooldown: 1, executionInterval: 2, window.duration, window.threshold, PackageMax);
 
     /// <param name="apiSafeThreshold">How many packages may go in <paramref name="apiSafeDuration"/> seconds.</param>
     /// <param name="apiPackageMax">The most characters of a package.</param>
-    public void SetExecution(float executionCooldown, float executionInterval, int apiSafeDuration, int apiSafeThreshold, int apiPackageMax)
+    public void SetExecution(
+        float executionCooldown,
+        float executionInterval,
+        int apiSafeDuration,
+        int apiSafeThreshold,
+        int apiPackageMax
+    )
     {
         (this.executionCooldown, this.executionInterval) = (executionCooldown, executionInterval);
-        (this.apiSafeDuration, this.apiSafeThreshold, this.apiPackageMax) = (apiSafeDuration, apiSafeThreshold, apiPackageMax);
+        (this.apiSafeDuration, this.apiSafeThreshold, this.apiPackageMax) = (
+            apiSafeDuration,
+            apiSafeThreshold,
+            apiPackageMax
+        );
     }
 
     public void SendEvent(string eventName, Dictionary<string, string> eventValues)
@@ -54,7 +74,8 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     public void SendUserEvent(string eventName, params IEnumerable<(string Key, object? Value)> values) =>
         SendEvent(eventName, Values([("UserID", Connection.PlayerId), .. values]));
 
-    public static void SendAFEvent(string eventName, Dictionary<string, string> eventValues) => PhoneServices.Attribution.SendEvent(eventName, eventValues);
+    public static void SendAFEvent(string eventName, Dictionary<string, string> eventValues) =>
+        PhoneServices.Attribution.SendEvent(eventName, eventValues);
 
     /// <summary>Holds uploads back for a moment, out of a request's way.</summary>
     public void ExecuteCooldown() => executionTimeStamp = Clock.RealTime;
@@ -122,7 +143,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         var (index, size) = (0, 0);
         while (executionBuffers.TryPeek(out var next))
         {
-            var entries = next.eventValues.Prepend(new("EventName", next.eventName)).ToDictionary(entry => $"{entry.Key}#{index}", entry => entry.Value);
+            var entries = next
+                .eventValues.Prepend(new("EventName", next.eventName))
+                .ToDictionary(entry => $"{entry.Key}#{index}", entry => entry.Value);
             var measure = entries.Sum(entry => entry.Key.Length + entry.Value.Length);
             if (measure <= apiPackageMax && size + measure > apiPackageMax)
                 break;

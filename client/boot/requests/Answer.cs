@@ -20,7 +20,10 @@ public sealed class Answer(JsonMap result)
     public JsonMap Data => field ??= Response.Map(Playfab.DATA);
 
     /// <summary>A success that the backend has marked with an error of its own counts as <see cref="Exception"/>.</summary>
-    public int Status => result.Int("statusCode", Exception) is var status && status == Success && BackendError != "" ? Exception : status;
+    public int Status =>
+        result.Int("statusCode", Exception) is var status && status == Success && BackendError != ""
+            ? Exception
+            : status;
 
     /// <summary>The text of the exception or refusal, when there is one.</summary>
     public string ErrorDetail => BackendError != "" ? BackendError : Response.Text(ErrorKey);

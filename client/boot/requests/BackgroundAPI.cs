@@ -16,7 +16,12 @@ public abstract class BackgroundAPI : ServerRequest
 
         void Send(int moves)
         {
-            gateway.ExecuteCloudScript(name, gateway.MakeEnvelope(requestData, database), json => Answered(new(JsonMap.From(json)), moves), _ => Fail(Answer.Exception));
+            gateway.ExecuteCloudScript(
+                name,
+                gateway.MakeEnvelope(requestData, database),
+                json => Answered(new(JsonMap.From(json)), moves),
+                _ => Fail(Answer.Exception)
+            );
             AnalyticsManager.Instance.ExecuteCooldown();
         }
 

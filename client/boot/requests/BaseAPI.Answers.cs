@@ -21,7 +21,12 @@ public abstract partial class BaseAPI
         if (answer is { Status: Answer.Exception, BackendError: "" })
         {
             Log.Error($"{cachedName} failed on the server: {answer.ErrorDetail}");
-            OnBaseFailed(new PlayFabError(JavascriptException, answer.ErrorDetail.Replace(".cs:line", ".cs:<color=#55DAE3>line</color>")));
+            OnBaseFailed(
+                new PlayFabError(
+                    JavascriptException,
+                    answer.ErrorDetail.Replace(".cs:line", ".cs:<color=#55DAE3>line</color>")
+                )
+            );
         }
         else if (answer.FollowFunctionApp() && retryCount++ < MaxRetryCount)
         {
@@ -73,7 +78,12 @@ public abstract partial class BaseAPI
         latestErrorCodes.Add(error.Error);
         switch (error.Error)
         {
-            case JavascriptException or APIRequestLimitExceeded or CloudScriptNotFound or CloudScriptFunctionArgumentSizeExceeded or CloudScriptAPIRequestCountExceeded or CloudScriptHTTPRequestError:
+            case JavascriptException
+            or APIRequestLimitExceeded
+            or CloudScriptNotFound
+            or CloudScriptFunctionArgumentSizeExceeded
+            or CloudScriptAPIRequestCountExceeded
+            or CloudScriptHTTPRequestError:
                 FailWithToast(error);
                 break;
             case CloudScriptExecutionTimeLimitExceeded or CloudScriptAzureFunctionsExecutionTimeLimitExceeded:
@@ -112,7 +122,11 @@ public abstract partial class BaseAPI
     /// <summary>A function that the backend gave up waiting for may still have finished and stored its result.</summary>
     private void TryGetResultTemp(PlayFabError timeOut, int reads)
     {
-        PlayfabHelper.GetUserReadOnlyData(new() { PlayFabId = session.account.playFabId, Keys = [Shared.Keys.resultTemp] }, Examine, OnReadFailed);
+        PlayfabHelper.GetUserReadOnlyData(
+            new() { PlayFabId = session.account.playFabId, Keys = [Shared.Keys.resultTemp] },
+            Examine,
+            OnReadFailed
+        );
 
         void Examine(GetUserDataResult read)
         {
@@ -120,7 +134,10 @@ public abstract partial class BaseAPI
             if (JsonMap.From(stored).Long("certification", -1) == requestCertification)
             {
                 if (cachedName != nameof(GetUserData))
-                    Connection.WriteEvent("GetResultTemp", new JsonMap { ["APIName"] = cachedName, ["Result"] = stored });
+                    Connection.WriteEvent(
+                        "GetResultTemp",
+                        new JsonMap { ["APIName"] = cachedName, ["Result"] = stored }
+                    );
                 OnBaseSuccess(stored);
             }
             else if (reads < MaxRecoveryReads)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Project;
 
 /// <summary>
@@ -30,29 +32,59 @@ public abstract partial class BaseAPI : ServerRequest
     public static bool PROCESSING { get; internal set; }
 
     /// <summary>Sends a request from code, where no state machine runs it.</summary>
-    public static void Call(string name, JsonMap? requestData, Action<Answer> onSuccess, Action<int>? onFailed = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
-        new CallbackRequest(onSuccess, onFailed).SendRequest(name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+    public static void Call(
+        string name,
+        JsonMap? requestData,
+        Action<Answer> onSuccess,
+        Action<int>? onFailed = null,
+        bool ignoreServerResetCheck = false,
+        bool ignoreWaitConnecting = false
+    ) =>
+        new CallbackRequest(onSuccess, onFailed).SendRequest(
+            name,
+            requestData,
+            ignoreServerResetCheck,
+            ignoreWaitConnecting
+        );
 
     /// <summary>Lets the screen take input again after a moment, unless another request follows.</summary>
     public static void DisableRaycast(Database database)
     {
         blockerTimer?.Stop();
-        blockerTimer = Scheduler.After(BlockerLingerSeconds, () => database.notificationEventDispatcher.DispatchEvent(Notification.RaycastBlockerShouldClose), realTime: true);
+        blockerTimer = Scheduler.After(
+            BlockerLingerSeconds,
+            () => database.notificationEventDispatcher.DispatchEvent(Notification.RaycastBlockerShouldClose),
+            realTime: true
+        );
     }
 
     /// <summary>The transport errors met since the request was started, oldest first.</summary>
     public IReadOnlyList<PlayFabErrorCode> GetLatestErrorCodes() => latestErrorCodes;
 
     /// <summary>Calls the server function that has the name of this class.</summary>
-    protected void SendRequest(JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
-        SendRequest(GetType().Name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+    [OverloadResolutionPriority(1)]
+    protected void SendRequest(
+        JsonMap? requestData = null,
+        bool ignoreServerResetCheck = false,
+        bool ignoreWaitConnecting = false
+    ) => SendRequest(GetType().Name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
 
     /// <param name="ignoreServerResetCheck">Sends even when the daily reset has passed since the sign-in.</param>
     /// <param name="ignoreWaitConnecting">Neither blocks the screen nor shows the connecting indicator.</param>
-    protected void SendRequest(string name, JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false) =>
-        SendDelayedRequest(0, name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+    protected void SendRequest(
+        string name,
+        JsonMap? requestData = null,
+        bool ignoreServerResetCheck = false,
+        bool ignoreWaitConnecting = false
+    ) => SendDelayedRequest(0, name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
 
-    protected void SendDelayedRequest(float delayedTime, string name, JsonMap? requestData = null, bool ignoreServerResetCheck = false, bool ignoreWaitConnecting = false)
+    protected void SendDelayedRequest(
+        float delayedTime,
+        string name,
+        JsonMap? requestData = null,
+        bool ignoreServerResetCheck = false,
+        bool ignoreWaitConnecting = false
+    )
     {
         KeepRunning();
         if (PROCESSING)
@@ -70,7 +102,9 @@ public abstract partial class BaseAPI : ServerRequest
 
     /// <summary>Tells this request from the player's others. It stays the same through every retry.</summary>
     private long NewCertification() =>
-        cachedName is nameof(GetServerList) or ServerLogin.FunctionName ? 0 : (long)(Clock.UtcNow - session.clientInitialize).TotalMilliseconds;
+        cachedName is nameof(GetServerList) or ServerLogin.FunctionName
+            ? 0
+            : (long)(Clock.UtcNow - session.clientInitialize).TotalMilliseconds;
 
     private void Transmit(float delay)
     {
@@ -85,7 +119,11 @@ public abstract partial class BaseAPI : ServerRequest
         if (!ignoreWaitConnecting)
         {
             blockerTimer?.Stop();
-            UIViewController.Instance.ToastView([AssetId.UIView.RaycastBlocker], lifecycleTarget: 0, closeOnOpend: false);
+            UIViewController.Instance.ToastView(
+                [AssetId.UIView.RaycastBlocker],
+                lifecycleTarget: 0,
+                closeOnOpend: false
+            );
             PlayFabController.Instance.ShowNetworkLoading();
         }
         requestTimer?.Stop();
@@ -106,7 +144,10 @@ public abstract partial class BaseAPI : ServerRequest
         && UserDataHelper.ConvertToDateTime(login) < UserDataHelper.ServerNextReset(session).AddDays(-1);
 
     private void ReportOverTime() =>
-        Connection.WriteEvent("APIRequestOverTime", new JsonMap(AnalyticsHelper.Identity(session)) { ["APIName"] = cachedName });
+        Connection.WriteEvent(
+            "APIRequestOverTime",
+            new JsonMap(AnalyticsHelper.Identity(session)) { ["APIName"] = cachedName }
+        );
 
     /// <summary>The request is over, whatever came of it.</summary>
     private void Reset()

@@ -11,7 +11,8 @@ public static class Connection
 
     /// <summary>Whether the backend has answered everything, the calls that were answered locally first included.</summary>
     public static bool IsIdle =>
-        (!BackendClient.HasCurrent || BackendClient.Current.IsIdle) && PlayFabManager.NativeInstance?.Transfer is not ServerSimulator.Transfer { IsIdle: false };
+        (!BackendClient.HasCurrent || BackendClient.Current.IsIdle)
+        && PlayFabManager.NativeInstance?.Transfer is not ServerSimulator.Transfer { IsIdle: false };
 
     public static string PlatformTag =>
         Game.Platform switch
@@ -36,7 +37,12 @@ public static class Connection
         }
     }
 
-    public static void Send<TRequest, TResult>(ClientOperation<TRequest, TResult> operation, TRequest request, Action<TResult>? onSuccess = null, Action<PlayFabError>? onError = null)
+    public static void Send<TRequest, TResult>(
+        ClientOperation<TRequest, TResult> operation,
+        TRequest request,
+        Action<TResult>? onSuccess = null,
+        Action<PlayFabError>? onError = null
+    )
         where TRequest : class
         where TResult : class => BackendClient.Current.Send(operation, request, onSuccess, onError);
 

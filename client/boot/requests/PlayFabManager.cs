@@ -33,7 +33,12 @@ public sealed class PlayFabManager : Singleton<PlayFabManager>
         };
 
     /// <param name="onSuccess">Gets the JSON text of the function's result.</param>
-    public void ExecuteCloudScript(string name, JsonMap? param, Action<string?>? onSuccess, Action<PlayFabError>? onFailed)
+    public void ExecuteCloudScript(
+        string name,
+        JsonMap? param,
+        Action<string?>? onSuccess,
+        Action<PlayFabError>? onFailed
+    )
     {
         (param ??= [])["session"] = session;
         var context = new TransferContext { [TransferContext.FunctionNameSuffix] = FunctionNameSuffix };
@@ -43,14 +48,21 @@ public sealed class PlayFabManager : Singleton<PlayFabManager>
         {
             var result = (ExecuteFunctionResult)answer;
             if (result.Error is { } error)
-                onFailed?.Invoke(new PlayFabError(EnumHelper.Parse(error.Error, PlayFabErrorCode.None), error.Message ?? ""));
+                onFailed?.Invoke(
+                    new PlayFabError(EnumHelper.Parse(error.Error, PlayFabErrorCode.None), error.Message ?? "")
+                );
             else
                 onSuccess?.Invoke(result.FunctionResult?.ToString());
         }
     }
 
-    public void ExecuteCloudScriptDelayed(float delayed, string name, JsonMap? param, Action<string?>? onSuccess, Action<PlayFabError>? onFailed) =>
-        Scheduler.After(delayed, () => ExecuteCloudScript(name, param, onSuccess, onFailed), this, realTime: true);
+    public void ExecuteCloudScriptDelayed(
+        float delayed,
+        string name,
+        JsonMap? param,
+        Action<string?>? onSuccess,
+        Action<PlayFabError>? onFailed
+    ) => Scheduler.After(delayed, () => ExecuteCloudScript(name, param, onSuccess, onFailed), this, realTime: true);
 }
 
 public sealed class PlayFabOptions
@@ -87,5 +99,10 @@ public static class PlayFabMediator
 {
     /// <param name="onSuccess">Gets the name as the backend has stored it.</param>
     public static void Rename(string name, Action<string> onSuccess, Action<PlayFabError> onFailed) =>
-        Connection.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = name }, result => onSuccess(result.DisplayName), onFailed);
+        Connection.Send(
+            ClientApi.UpdateUserTitleDisplayName,
+            new() { DisplayName = name },
+            result => onSuccess(result.DisplayName),
+            onFailed
+        );
 }

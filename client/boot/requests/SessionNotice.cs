@@ -19,6 +19,12 @@ public static class SessionNotice
         database.notificationEventDispatcher.DispatchEvent(Notification.RaycastBlockerShouldClose);
         // The stack drops a push while a screen is still opening.
         UIViewController.Instance.CompleteView(autoRelease: false);
-        MessageBoxHelper.ConfirmMessageBox(database, Loc.Get(Text.Common.Notice), message, Loc.Get(Text.Common.Ok), wayOn);
+        MessageBoxHelper.ConfirmMessageBox(
+            database,
+            Loc.Get(Text.Common.Notice),
+            message,
+            Loc.Get(Text.Common.Ok),
+            wayOn
+        );
     }
 }

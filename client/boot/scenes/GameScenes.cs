@@ -7,7 +7,8 @@ public sealed class GameScenes : Kit
     private const float LongestDrain = 10;
 
     [Asset(AssetId.Scene.GameStart)]
-    static Node GameStart() => OnCanvas(TitleViews.Title()).With(new Environment(), new TitleScreen(), new LoginBehavior());
+    static Node GameStart() =>
+        OnCanvas(TitleViews.Title()).With(new Environment(), new TitleScreen(), new LoginBehavior());
 
     [Asset(AssetId.Scene.Game)]
     static Node Game()
@@ -21,7 +22,13 @@ public sealed class GameScenes : Kit
         );
         // The title picture stays up for the frames that the first view takes to load.
         var cover = OnCanvas(TitleViews.Picture(), order: 1);
-        cover.Add(new Fsm(State("Cover").WaitUntil(_ => UIViewController.Instance.GetMainStackCount() > 0).Then(Step.Run(fsm => fsm.Node.Destroy()))));
+        cover.Add(
+            new Fsm(
+                State("Cover")
+                    .WaitUntil(_ => UIViewController.Instance.GetMainStackCount() > 0)
+                    .Then(Step.Run(fsm => fsm.Node.Destroy()))
+            )
+        );
         return new Node(
             "Game",
             new Node("World camera").With(camera),
@@ -38,7 +45,10 @@ public sealed class GameScenes : Kit
         OnCanvas(Scenery())
             .With(
                 new Fsm(
-                    State("Drain").Run(fsm => fsm["until"] = Clock.RealTime + LongestDrain).WaitUntil(fsm => Connection.IsIdle || Clock.RealTime > (double)fsm["until"]!).Then("Release"),
+                    State("Drain")
+                        .Run(fsm => fsm["until"] = Clock.RealTime + LongestDrain)
+                        .WaitUntil(fsm => Connection.IsIdle || Clock.RealTime > (double)fsm["until"]!)
+                        .Then("Release"),
                     State("Release")
                         .Do<ReleaseAssetBundles>(ReleaseAssetBundles.SessionObjects)
                         .Do<ReleaseAssetBundles>(ReleaseAssetBundles.LoadedAssets)
@@ -70,7 +80,14 @@ public sealed class GameScenes : Kit
     /// <summary>Builds a whole screen on a canvas of its own, off stage.</summary>
     public static Node OnCanvas(Widget screen, int order = 0) =>
         screen
-            .With<UIRect>(rect => (rect.AnchorMin, rect.AnchorMax, rect.FitWidth, rect.FitHeight) = (UIRect.Centre, UIRect.Centre, false, false))
+            .With<UIRect>(rect =>
+                (rect.AnchorMin, rect.AnchorMax, rect.FitWidth, rect.FitHeight) = (
+                    UIRect.Centre,
+                    UIRect.Centre,
+                    false,
+                    false
+                )
+            )
             .Build()
             .With(new Canvas { Order = order });
 }

@@ -12,7 +12,8 @@ public sealed class AutoAssignRenderTexture : Component
 
     private RenderTexture? texture;
 
-    public RenderTexture autoCreateTexture => texture ??= renderTexturePool.TryPop(out var pooled) ? pooled : new(Screen.Width, Screen.Height);
+    public RenderTexture autoCreateTexture =>
+        texture ??= renderTexturePool.TryPop(out var pooled) ? pooled : new(Screen.Width, Screen.Height);
 
     protected override void OnEnable()
     {
@@ -42,7 +43,11 @@ public sealed class MyFPS : Component
 
     /// <summary>Puts one over every scene.</summary>
     public static void Show() =>
-        GameScenes.OnCanvas(Kit.Stack(Kit.Label("txtRate").Tint(SKColors.Cyan).At(Anchor.TopLeft, 300, -150).With<MyFPS>(_ => { })), OverEverything)
+        GameScenes
+            .OnCanvas(
+                Kit.Stack(Kit.Label("txtRate").Tint(SKColors.Cyan).At(Anchor.TopLeft, 300, -150).With<MyFPS>(_ => { })),
+                OverEverything
+            )
             .KeepAcrossScenes();
 
     protected override void Update()
@@ -60,7 +65,11 @@ public sealed class playmakerTimelineEvent(string eventName, Fsm? fsm = null) : 
 
     protected override void OnEnter(Director director)
     {
-        foreach (var target in broadcastAll ? Scenes.FindAll<Fsm>() : fsm is null ? [] : [fsm])
+        foreach (
+            var target in broadcastAll ? Scenes.FindAll<Fsm>()
+            : fsm is null ? []
+            : [fsm]
+        )
             target.SendEvent(eventName);
         if (enableDebug)
             Log.Info(Describe());

@@ -1,7 +1,13 @@
 namespace Project;
 
 /// <summary>Which edition of the platform configuration a build falls under.</summary>
-public enum AppEdition { develop, test, review, release }
+public enum AppEdition
+{
+    develop,
+    test,
+    review,
+    release,
+}
 
 public interface IApplicationLifeCycle
 {
@@ -59,5 +65,6 @@ public sealed class ApplicationLifeCycle : Singleton<ApplicationLifeCycle>
     private void OnPauseChanged(bool paused) => applicationLifeCycleInstance?.OnApplicationPause(paused);
 
     // Any thread may log.
-    private void OnLogWritten(LogEntry entry) => Game.Post(() => applicationLifeCycleInstance?.HandleLog(entry.Message, entry.StackTrace, entry.Type));
+    private void OnLogWritten(LogEntry entry) =>
+        Game.Post(() => applicationLifeCycleInstance?.HandleLog(entry.Message, entry.StackTrace, entry.Type));
 }

@@ -40,7 +40,9 @@ public sealed class ApplicationLifeCycleHotfix : IApplicationLifeCycle
 
     public void HandleLog(string logString, string stackTrace, LogType type)
     {
-        var isReportable = type == LogType.Exception || (type == LogType.Error && !stackTrace.Contains(typeof(AudioManager).FullName!));
+        var isReportable =
+            type == LogType.Exception
+            || (type == LogType.Error && !stackTrace.Contains(typeof(AudioManager).FullName!));
         // A fault in an update repeats every frame; once is enough to hear of it.
         if (!isReportable || Connection.PlayerId == "" || !reportedErrors.Add(logString))
             return;
@@ -78,7 +80,11 @@ public sealed class ApplicationLifeCycleHotfix : IApplicationLifeCycle
     private static IEnumerable<(string Id, string TextId, long Seconds)> Reminders(Database database)
     {
         var now = UserDataHelper.ServerSeconds(database);
-        yield return ("IdleBox", Text.Session.IdleBoxFull, UserDataHelper.GetIdleBoxMaxTime(database) - UserDataHelper.GetIdleBoxElapsedSeconds(database));
+        yield return (
+            "IdleBox",
+            Text.Session.IdleBoxFull,
+            UserDataHelper.GetIdleBoxMaxTime(database) - UserDataHelper.GetIdleBoxElapsedSeconds(database)
+        );
         if (database.box.boxTroop is { id: not "" } troopBox)
             yield return ("TroopBox", Text.Session.TroopBoxReady, troopBox.time - now);
         if (database.box.boxHero is { id: not "" } heroBox)
@@ -94,7 +100,10 @@ public sealed class ApplicationLifeCycleHotfix : IApplicationLifeCycle
     /// <summary>Quitting is no way out of losing.</summary>
     private static void ForfeitArenaBattle(Database database)
     {
-        if (database.battle is not { battlingFlag: true, mode: BattleMode.Arena, deliveries: var fight } || Connection.PlayerId == "")
+        if (
+            database.battle is not { battlingFlag: true, mode: BattleMode.Arena, deliveries: var fight }
+            || Connection.PlayerId == ""
+        )
             return;
 
         var payload = new JsonMap

@@ -22,7 +22,11 @@ public sealed class CompositionRoot : ScreenAction
     public static void LoadSheets(Database database)
     {
         var sheets = ExcelSheetManager.Instance;
-        sheets.InjectAllowLocalizationNames(LocalizationManager.localization_string, LocalizationManager.localization_noun, LocalizationManager.localization_dialogue);
+        sheets.InjectAllowLocalizationNames(
+            LocalizationManager.localization_string,
+            LocalizationManager.localization_noun,
+            LocalizationManager.localization_dialogue
+        );
         sheets.ParsePreloadList();
         ScenePreloadAssets.Instance?.ExcelSheetPreloadList = null;
 
@@ -48,8 +52,12 @@ public sealed class CompositionRoot : ScreenAction
         var hook = new MessageHook(MessageHookOption.Dal(local));
         var transfer = new Transfer(
             TransferOption.Dal(local),
-            TransferOption.ServerTransfer(new ServerTransfer(ServerTransferOption.Dal(local), ServerTransferOption.MessageHook(hook))),
-            TransferOption.SimulatorTransfer(new SimulatorTransfer(SimulatorTransferOption.Service(new Service(ServiceOption.Dal(local))))),
+            TransferOption.ServerTransfer(
+                new ServerTransfer(ServerTransferOption.Dal(local), ServerTransferOption.MessageHook(hook))
+            ),
+            TransferOption.SimulatorTransfer(
+                new SimulatorTransfer(SimulatorTransferOption.Service(new Service(ServiceOption.Dal(local))))
+            ),
             TransferOption.OnSyncRequestError(TransferSyncRequestError)
         );
         PlayFabManager.Instance.Init(PlayFabOption.Transfer(transfer));
@@ -65,7 +73,17 @@ public sealed class CompositionRoot : ScreenAction
         LoadSheets(database);
         PlayFabController.Instance.Initialize();
 
-        Component[] services = [UIViewController.Instance, ExcelSheetManager.Instance, LocalizationManager.Instance, PlayFabController.Instance, PoolManager.Instance, AdManager.Instance, AssetBundleManager.Instance, AudioManager.Instance];
+        Component[] services =
+        [
+            UIViewController.Instance,
+            ExcelSheetManager.Instance,
+            LocalizationManager.Instance,
+            PlayFabController.Instance,
+            PoolManager.Instance,
+            AdManager.Instance,
+            AssetBundleManager.Instance,
+            AudioManager.Instance,
+        ];
         database.destroyOnReboot.AddRange(services.Select(service => service.Node));
         ServerLogin.ScheduleUpdateUserName(database);
     }

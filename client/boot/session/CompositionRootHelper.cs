@@ -43,7 +43,8 @@ public static class CompositionRootHelper
             AudioManager.Instance.GlobalVolume = 1;
 
         Server.External.Bind(new ServerClock(database));
-        ServerSimulator.SimulatorHost.Log = (level, text) => (level >= LogLevel.Error ? Log.Error : (Action<string>)ApplicationLifeCycle.Trace)(text);
+        ServerSimulator.SimulatorHost.Log = (level, text) =>
+            (level >= LogLevel.Error ? Log.Error : (Action<string>)ApplicationLifeCycle.Trace)(text);
     }
 
     private static void LoadResourceVersion(Database database, Action next, Action fail)
@@ -57,7 +58,10 @@ public static class CompositionRootHelper
             {
                 timeout.Stop();
                 analytics.SendUserEvent("OnLoadResVersion");
-                database.resourceVersion = Game.Platform == PlatformKind.Desktop ? 1 : JsonMap.From(version.Text).Int($"resVersion{Game.Platform}");
+                database.resourceVersion =
+                    Game.Platform == PlatformKind.Desktop
+                        ? 1
+                        : JsonMap.From(version.Text).Int($"resVersion{Game.Platform}");
                 next();
             },
             error =>
@@ -75,12 +79,27 @@ public static class CompositionRootHelper
     }
 
     private static void GetServerList(Database database, Action next, Action fail) =>
-        Request(nameof(GetServerList), null, database, answer => ServerListHelper.Parse(database, answer.Data), next, fail);
+        Request(
+            nameof(GetServerList),
+            null,
+            database,
+            answer => ServerListHelper.Parse(database, answer.Data),
+            next,
+            fail
+        );
 
-    private static void GetEssentials(Database database, Action next, Action fail) => Request(nameof(GetEssentials), null, database, null, next, fail);
+    private static void GetEssentials(Database database, Action next, Action fail) =>
+        Request(nameof(GetEssentials), null, database, null, next, fail);
 
     /// <summary>A request of the start-up, when there are no screens yet to block or to show a notice.</summary>
-    internal static void Request(string name, JsonMap? requestData, Database database, Action<Answer>? apply, Action next, Action fail) =>
+    internal static void Request(
+        string name,
+        JsonMap? requestData,
+        Database database,
+        Action<Answer>? apply,
+        Action next,
+        Action fail
+    ) =>
         BackgroundAPI.Call(
             name,
             requestData,

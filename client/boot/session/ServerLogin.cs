@@ -8,7 +8,8 @@ public static class ServerLogin
     private const float NameCheckSeconds = 10;
     private const int NameNumbers = 1_000_000_000;
 
-    public static JsonMap Arguments(Database database) => new() { ["mainPlayfabId"] = database.serverList.mainPlayFabId };
+    public static JsonMap Arguments(Database database) =>
+        new() { ["mainPlayfabId"] = database.serverList.mainPlayFabId };
 
     /// <summary>Signs in to the current server's account, unless that is the one signed in already.</summary>
     public static void SignIn(Database database, Action next, Action fail)
@@ -47,7 +48,19 @@ public static class ServerLogin
     internal static void Run(Database database, Action next, Action fail)
     {
         fail = LoginBehavior.ForgetAppleAccount + fail;
-        SignIn(database, () => CompositionRootHelper.Request(FunctionName, Arguments(database), database, answer => ServerListHelper.Parse(database, answer.Data), next, fail), fail);
+        SignIn(
+            database,
+            () =>
+                CompositionRootHelper.Request(
+                    FunctionName,
+                    Arguments(database),
+                    database,
+                    answer => ServerListHelper.Parse(database, answer.Data),
+                    next,
+                    fail
+                ),
+            fail
+        );
     }
 
     private static void CheckName(Database database)
@@ -83,7 +96,10 @@ public static class ServerLogin
             {
                 var account = database.account;
                 account.name = stored;
-                Connection.Send(ClientApi.UpdateAvatarUrl, new() { ImageUrl = CosmeticHelper.CombineAvatarURL(account.avatar, account.avatarFrame) });
+                Connection.Send(
+                    ClientApi.UpdateAvatarUrl,
+                    new() { ImageUrl = CosmeticHelper.CombineAvatarURL(account.avatar, account.avatarFrame) }
+                );
                 database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
             },
             _ => ScheduleUpdateUserName(database)
@@ -91,5 +107,8 @@ public static class ServerLogin
     }
 
     private static void Track(Database database, string message) =>
-        Connection.WriteEvent("LoginTracking", new JsonMap { ["MainUserID"] = database.serverList.mainPlayFabId, ["Message"] = message });
+        Connection.WriteEvent(
+            "LoginTracking",
+            new JsonMap { ["MainUserID"] = database.serverList.mainPlayFabId, ["Message"] = message }
+        );
 }

@@ -18,7 +18,8 @@ public sealed partial class LoginBehavior
     private string ContentServer => resourceCDNList[resourceCDNIndex % resourceCDNList.Count];
 
     /// <summary>An address that is not absolute lies on the backend itself.</summary>
-    private string ContentUrl => Uri.TryCreate(BackendClient.Current.Address, ContentServer, out var url) ? url.AbsoluteUri : ContentServer;
+    private string ContentUrl =>
+        Uri.TryCreate(BackendClient.Current.Address, ContentServer, out var url) ? url.AbsoluteUri : ContentServer;
 
     private (string, object?) UtcTicks => ("UtcTicks", startTime.Ticks);
     private (string, object?) Elapsed => ("Time", (Clock.UtcNow - startTime).TotalSeconds);
@@ -33,7 +34,11 @@ public sealed partial class LoginBehavior
 
     private void CheckVersion()
     {
-        if (Game.Platform == PlatformKind.Desktop || resourceCDNList.Count == 0 || resourceCDNList.Contains(Preferences.GetString(CACHED_CDN)))
+        if (
+            Game.Platform == PlatformKind.Desktop
+            || resourceCDNList.Count == 0
+            || resourceCDNList.Contains(Preferences.GetString(CACHED_CDN))
+        )
         {
             Startup();
             return;
@@ -50,7 +55,11 @@ public sealed partial class LoginBehavior
         if (size <= 0)
             OnUpToDate();
         else if (ApplicationLifeCycle.Instance.appEdition == AppEdition.review)
-            screen.OpenMessage(string.Format(GetLocalizationContent(Message.Download), amount, unit), OnConfirmDownload, BackToLogin);
+            screen.OpenMessage(
+                string.Format(GetLocalizationContent(Message.Download), amount, unit),
+                OnConfirmDownload,
+                BackToLogin
+            );
         else
             OnConfirmDownload();
     }
@@ -58,7 +67,14 @@ public sealed partial class LoginBehavior
     /// <summary>The first server gets four attempts and each of the others three.</summary>
     private void OnCheckVersionFailed(string errorMessage)
     {
-        Report("OnCheckVersion", ("ResultType", "Failure"), ("Error", errorMessage), ("URL", ContentServer), ("RetryCount", connectingRetryCount), UtcTicks);
+        Report(
+            "OnCheckVersion",
+            ("ResultType", "Failure"),
+            ("Error", errorMessage),
+            ("URL", ContentServer),
+            ("RetryCount", connectingRetryCount),
+            UtcTicks
+        );
         if (connectingRetryCount > 0 && connectingRetryCount % AttemptsPerServer == 0)
             resourceCDNIndex++;
         Retry(CheckVersion, AttemptsPerServer * resourceCDNList.Count, ContentRetrySeconds, GiveUpLoading);
@@ -106,7 +122,14 @@ public sealed partial class LoginBehavior
 
     private void OnDownloadFailed(string errorMessage)
     {
-        Report("UpdateHotfix", ("ResultType", "Failure"), ("Error", errorMessage), ("RetryCount", connectingRetryCount), Elapsed, UtcTicks);
+        Report(
+            "UpdateHotfix",
+            ("ResultType", "Failure"),
+            ("Error", errorMessage),
+            ("RetryCount", connectingRetryCount),
+            Elapsed,
+            UtcTicks
+        );
         Retry(Download, MaxDownloadRetries, ContentRetrySeconds, GiveUpLoading);
     }
 

@@ -51,8 +51,17 @@ public sealed partial class LoginBehavior
     {
         Report("LoadGameScene");
         reportedProgress = 0;
-        sceneLoad = AssetBundleManager.Instance.LoadSceneAsync(AssetId.Scene.Game, onLoaded: OnSceneLoaded, canActivate: IsGameReady);
-        HotfixHelper.Invoke(typeof(CompositionRootHelper).FullName!, nameof(CompositionRootHelper.Initialize), null, (Action)OnStartUpFailed);
+        sceneLoad = AssetBundleManager.Instance.LoadSceneAsync(
+            AssetId.Scene.Game,
+            onLoaded: OnSceneLoaded,
+            canActivate: IsGameReady
+        );
+        HotfixHelper.Invoke(
+            typeof(CompositionRootHelper).FullName!,
+            nameof(CompositionRootHelper.Initialize),
+            null,
+            (Action)OnStartUpFailed
+        );
     }
 
     private bool IsGameReady()
@@ -74,15 +83,21 @@ public sealed partial class LoginBehavior
     {
         if (state != LoadState.Failed)
         {
-            Report(state switch
-            {
-                LoadState.AssetBundleLoaded => "OnGameSceneLoadAssetBundleLoaded",
-                LoadState.SceneActivationReady => "OnGameSceneLoaded",
-                _ => "OnGameSceneLoadCompleted",
-            });
+            Report(
+                state switch
+                {
+                    LoadState.AssetBundleLoaded => "OnGameSceneLoadAssetBundleLoaded",
+                    LoadState.SceneActivationReady => "OnGameSceneLoaded",
+                    _ => "OnGameSceneLoadCompleted",
+                }
+            );
             return;
         }
-        Report("OnGameSceneLoadFailed", ("ErrorMessage", $"Loads scene failure.Error:{failure}"), ("RetryCount", connectingRetryCount));
+        Report(
+            "OnGameSceneLoadFailed",
+            ("ErrorMessage", $"Loads scene failure.Error:{failure}"),
+            ("RetryCount", connectingRetryCount)
+        );
         Retry(LoadScene, MaxLoadRetries, LoadRetrySeconds, GiveUpLoading);
     }
 }

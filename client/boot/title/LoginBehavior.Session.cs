@@ -24,27 +24,40 @@ public sealed partial class LoginBehavior
 
     public static JsonMap GetPlatformDataClient() => JsonMap.From(Preferences.GetString(PlatformDataKey));
 
-    public static void SetPlatformDataClient(JsonMap platformData) => Preferences.SetString(PlatformDataKey, platformData.ToString());
+    public static void SetPlatformDataClient(JsonMap platformData) =>
+        Preferences.SetString(PlatformDataKey, platformData.ToString());
 
     public static int GetRevision() => GetPlatformDataClient().Int(RevisionKey, -1);
 
     public static bool IsVersionLessThan(string current, string target) => ParseVersion(current) < ParseVersion(target);
 
-    public static bool IsVersionGreaterThan(string current, string target) => ParseVersion(current) > ParseVersion(target);
+    public static bool IsVersionGreaterThan(string current, string target) =>
+        ParseVersion(current) > ParseVersion(target);
 
     /// <summary>A version belongs to the first edition whose newest version it does not exceed.</summary>
-    public static void GetSessionDataWithPlatformData(JsonMap allPlatformData, string appVersion, out AppEdition edition, out JsonMap platformData)
+    public static void GetSessionDataWithPlatformData(
+        JsonMap allPlatformData,
+        string appVersion,
+        out AppEdition edition,
+        out JsonMap platformData
+    )
     {
-        edition = Editions.FirstOrDefault(candidate => !IsVersionGreaterThan(appVersion, allPlatformData.Get<PlatformData>($"{candidate}").appVersion), AppEdition.develop);
+        edition = Editions.FirstOrDefault(
+            candidate =>
+                !IsVersionGreaterThan(appVersion, allPlatformData.Get<PlatformData>($"{candidate}").appVersion),
+            AppEdition.develop
+        );
         platformData = allPlatformData.Map($"{edition}");
     }
 
-    public static bool CheckIsMaintenance(string playfabId, PlatformData platformData) => platformData.maintenance && !platformData.allowlist.Contains(playfabId);
+    public static bool CheckIsMaintenance(string playfabId, PlatformData platformData) =>
+        platformData.maintenance && !platformData.allowlist.Contains(playfabId);
 
     public static bool CheckIsNeedUpgrade(JsonMap allPlatformData, string appVersion)
     {
         GetSessionDataWithPlatformData(allPlatformData, appVersion, out var edition, out var platformData);
-        return edition != AppEdition.develop && IsVersionLessThan(appVersion, platformData.As<PlatformData>().appMinVersion);
+        return edition != AppEdition.develop
+            && IsVersionLessThan(appVersion, platformData.As<PlatformData>().appMinVersion);
     }
 
     private static Version ParseVersion(string text)
@@ -56,7 +69,12 @@ public sealed partial class LoginBehavior
     }
 
     private void CheckPlatformData() =>
-        Connection.Send(ClientApi.GetTitleData, new() { Keys = [TitleDataKey] }, OnPlatformData, error => RetrySession(CheckPlatformData, error));
+        Connection.Send(
+            ClientApi.GetTitleData,
+            new() { Keys = [TitleDataKey] },
+            OnPlatformData,
+            error => RetrySession(CheckPlatformData, error)
+        );
 
     private void OnPlatformData(GetTitleDataResult titleData)
     {
@@ -96,8 +114,12 @@ public sealed partial class LoginBehavior
         var isPreview = platform.previewlist.Contains(Connection.PlayerId);
         var gateway = PlayFabManager.Instance;
         (ApplicationLifeCycle.Instance.debug, ApplicationLifeCycle.Instance.appEdition) = (platform.debug, edition);
-        gateway.functionApp = environment.server == Server.Local ? PlayFabManager.Local : isPreview ? platform.functionAppPreview : platform.functionApp;
-        screen.Version = $"{ClientSettings.Current.AppVersion}.rv{platform.revision}.{gateway.functionApp}\nID: {Connection.PlayerId}";
+        gateway.functionApp =
+            environment.server == Server.Local ? PlayFabManager.Local
+            : isPreview ? platform.functionAppPreview
+            : platform.functionApp;
+        screen.Version =
+            $"{ClientSettings.Current.AppVersion}.rv{platform.revision}.{gateway.functionApp}\nID: {Connection.PlayerId}";
 
         resourceCDNList = isPreview ? platform.cdnlistPreview : platform.cdnlist;
         resourceCDNIndex = Math.Max(0, platform.cdnRegionList.FindIndex(languages => languages.Contains(localization)));

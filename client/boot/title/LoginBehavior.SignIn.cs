@@ -38,7 +38,13 @@ public sealed partial class LoginBehavior
     }
 
     private static IEnumerable<(string Type, string Label)> Offers() =>
-        from offer in new[] { (Type: APPLE, Label: Message.SignInApple), (Type: GOOGLE, Label: Message.SignInGoogle), (Type: FACEBOOK, Label: Message.SignInFacebook), (Type: GUEST, Label: Message.SignInGuest) }
+        from offer in new[]
+        {
+            (Type: APPLE, Label: Message.SignInApple),
+            (Type: GOOGLE, Label: Message.SignInGoogle),
+            (Type: FACEBOOK, Label: Message.SignInFacebook),
+            (Type: GUEST, Label: Message.SignInGuest),
+        }
         where CreateLogin(offer.Type)!.IsAvailable
         select (offer.Type, GetLocalizationContent(offer.Label));
 

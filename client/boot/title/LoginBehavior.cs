@@ -14,7 +14,9 @@ public sealed class Environment : Component
         if (!UsesHotfix)
             return;
 
-        Velmora.HotfixTool.VelmoraHotfixRuntime.LoadHotfix(SignedHotfix.Open(hotfix.Bytes, ClientSettings.Current.HotfixPublicKey));
+        Velmora.HotfixTool.VelmoraHotfixRuntime.LoadHotfix(
+            SignedHotfix.Open(hotfix.Bytes, ClientSettings.Current.HotfixPublicKey)
+        );
         ServerSimulator.SimulatorHost.GetTypes = () => Velmora.HotfixTool.VelmoraHotfixRuntime.GetSystemTypes() ?? [];
     }
 }
@@ -25,9 +27,22 @@ public sealed class Environment : Component
 /// </summary>
 public sealed partial class LoginBehavior : Component
 {
-    public enum Server { Internal, External, Local }
+    public enum Server
+    {
+        Internal,
+        External,
+        Local,
+    }
 
-    public enum State { Login, GetSession, CheckVersion, Download, ActivateHotfix, LoadScene }
+    public enum State
+    {
+        Login,
+        GetSession,
+        CheckVersion,
+        Download,
+        ActivateHotfix,
+        LoadScene,
+    }
 
     private const string TitleMusic = "AssetBundles/Audio/BGM/BGM_title.mp3";
 
@@ -56,7 +71,10 @@ public sealed partial class LoginBehavior : Component
     protected override void Start()
     {
         (environment, screen) = (Node.Require<Environment>(), Node.Require<TitleScreen>());
-        PlayFabSettings.TitleId = environment.server == Server.External ? Shared.PlayFabAPI.ExternalTitleID : Shared.PlayFabAPI.InternalTitleID;
+        PlayFabSettings.TitleId =
+            environment.server == Server.External
+                ? Shared.PlayFabAPI.ExternalTitleID
+                : Shared.PlayFabAPI.InternalTitleID;
         AnalyticsManager.Instance.Initialize();
         AssetBundleManager.Instance.Initialize();
         ApplicationLifeCycle.Instance.Inject(null);
@@ -91,7 +109,11 @@ public sealed partial class LoginBehavior : Component
             _ => ("Loading", (Action)LoadScene),
         };
         // The store's reviewers take a bar that fills at start-up for a download.
-        if (state == State.LoadScene && Game.Platform == PlatformKind.IOS && ApplicationLifeCycle.Instance.appEdition == AppEdition.review)
+        if (
+            state == State.LoadScene
+            && Game.Platform == PlatformKind.IOS
+            && ApplicationLifeCycle.Instance.appEdition == AppEdition.review
+        )
             screen.ShowWaiting(GetLocalizationContent(Message.OnLoadingScene));
         else
             screen.ShowProgress(label);
@@ -104,7 +126,8 @@ public sealed partial class LoginBehavior : Component
         ChangeState(State.Login);
     }
 
-    private void Stop(Message message, Action onConfirm) => screen.OpenMessage(GetLocalizationContent(message), onConfirm, BackToLogin);
+    private void Stop(Message message, Action onConfirm) =>
+        screen.OpenMessage(GetLocalizationContent(message), onConfirm, BackToLogin);
 
     /// <summary>Counts a failure of the current state, and tries again unless there have been too many.</summary>
     private void Retry(Action attempt, int maxRetries, float delay, Action giveUp)
@@ -117,5 +140,6 @@ public sealed partial class LoginBehavior : Component
 
     private void GiveUpLoading() => Stop(Message.DownloadFailed, BackToLogin);
 
-    private static void Report(string eventName, params IEnumerable<(string Key, object? Value)> values) => AnalyticsManager.Instance.SendUserEvent(eventName, values);
+    private static void Report(string eventName, params IEnumerable<(string Key, object? Value)> values) =>
+        AnalyticsManager.Instance.SendUserEvent(eventName, values);
 }

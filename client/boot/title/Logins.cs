@@ -33,8 +33,18 @@ public sealed class GuestLogin : LoginAttempt
 
     public override bool IsAvailable => true;
 
-    public static void LoginWithCustomID(bool createAccount, string customId, Action<LoginResult> onSuccess, Action<PlayFabError> onFailed) =>
-        Connection.Send(ClientApi.LoginWithCustomID, new() { CustomId = customId, CreateAccount = createAccount }, onSuccess, onFailed);
+    public static void LoginWithCustomID(
+        bool createAccount,
+        string customId,
+        Action<LoginResult> onSuccess,
+        Action<PlayFabError> onFailed
+    ) =>
+        Connection.Send(
+            ClientApi.LoginWithCustomID,
+            new() { CustomId = customId, CreateAccount = createAccount },
+            onSuccess,
+            onFailed
+        );
 
     protected override void Begin(Action<LoginResult> succeed, Action<PlayFabError> fail)
     {
@@ -52,7 +62,18 @@ public abstract class ProviderLogin(LoginProvider provider) : LoginAttempt
     protected override void Begin(Action<LoginResult> succeed, Action<PlayFabError> fail) =>
         PhoneServices.SignIn.RequestToken(
             provider,
-            token => Connection.Send(ClientApi.LoginWithProvider, new() { Provider = provider, Token = token, CreateAccount = true }, succeed, fail),
+            token =>
+                Connection.Send(
+                    ClientApi.LoginWithProvider,
+                    new()
+                    {
+                        Provider = provider,
+                        Token = token,
+                        CreateAccount = true,
+                    },
+                    succeed,
+                    fail
+                ),
             reason => fail(new(PlayFabErrorCode.Unknown, reason))
         );
 }

@@ -28,7 +28,14 @@ public static class SignedHotfix
             throw new InvalidDataException("The hot-update key in the settings is not a public key.", error);
         }
 
-        if (published.Length <= SignatureLength || !key.VerifyData(published.AsSpan(SignatureLength), published.AsSpan(0, SignatureLength), HashAlgorithmName.SHA256))
+        if (
+            published.Length <= SignatureLength
+            || !key.VerifyData(
+                published.AsSpan(SignatureLength),
+                published.AsSpan(0, SignatureLength),
+                HashAlgorithmName.SHA256
+            )
+        )
             throw new InvalidDataException("Its signature does not match.");
         return published[SignatureLength..];
     }

@@ -3,7 +3,13 @@ namespace Project;
 /// <summary>The title screen, and the views that carry its picture on until the lobby is there.</summary>
 public sealed class TitleViews : Kit
 {
-    public static readonly string[] SignInTypes = [LoginBehavior.APPLE, LoginBehavior.GOOGLE, LoginBehavior.FACEBOOK, LoginBehavior.GUEST];
+    public static readonly string[] SignInTypes =
+    [
+        LoginBehavior.APPLE,
+        LoginBehavior.GOOGLE,
+        LoginBehavior.FACEBOOK,
+        LoginBehavior.GUEST,
+    ];
 
     private const int OverLobby = 900;
     private const float FadeSeconds = 0.35f;
@@ -12,11 +18,11 @@ public sealed class TitleViews : Kit
     private static readonly (string Model, float X, float Y, float Size, bool FacesRight)[] Cast =
     [
         ("100201", -400, 760, 105, true),
-        ("100301", 410, 760, 105, false),
+        ("100303", 410, 760, 105, false),
         ("100102", -215, 740, 105, true),
-        ("100401", 235, 740, 105, false),
+        ("100211", 235, 740, 105, false),
         ("100101", -440, 560, 130, true),
-        ("100402", 440, 560, 130, false),
+        ("100103", 440, 560, 130, false),
         ("200101", 215, 520, 135, false),
         ("200201", -135, 490, 165, true),
     ];
@@ -25,7 +31,12 @@ public sealed class TitleViews : Kit
     public static Widget Title() =>
         Stack(
             Picture(),
-            Column([TextField("guestId"), .. SignInTypes.Select(SignInButton)]).Width(640).At(Anchor.Bottom, 0, 200).FadeIn().Hidden().Key("buttonGroup"),
+            Column([TextField("guestId"), .. SignInTypes.Select(SignInButton)])
+                .Width(640)
+                .At(Anchor.Bottom, 0, 200)
+                .FadeIn()
+                .Hidden()
+                .Key("buttonGroup"),
             Progress(Heading("txtProgressAction")).Hidden().Key("progressGroup"),
             Heading("txtLoadScene").At(Anchor.Bottom, 0, 240).Hidden(),
             Caption("versionText").Left().Wrap().Width(800).At(Anchor.BottomLeft, 28, 20),
@@ -33,7 +44,10 @@ public sealed class TitleViews : Kit
                     Dimmer().Blocks(),
                     Panel(
                             Body("messageBoxContentText").FontSize(40).Min(height: 180),
-                            Footer(Button("messageBoxCancelText").Key("btnCancel"), Button("messageBoxConfirmText", tone: Tone.Gold).Key("btnConfirm")),
+                            Footer(
+                                Button("messageBoxCancelText").Key("btnCancel"),
+                                Button("messageBoxConfirmText", tone: Tone.Gold).Key("btnConfirm")
+                            ),
                             Ribbon("messageBoxTitleText").Astride(Anchor.Top, 0, -6)
                         )
                         .Padding(new Insets(60, 100, 60, 52))
@@ -55,7 +69,13 @@ public sealed class TitleViews : Kit
                 // A first sign-in grants items, which the backend has to have stored before they are read back.
                 Loading("Settle", 0.8f).WaitUntil(_ => Connection.IsIdle).Then("LoadItems"),
                 Loading("LoadItems", 0.9f).Do<GetUserData2>(then: "Enter", failed: "Failed"),
-                Loading("Enter", 1).Do<CheckSafeArea>().Then(Step.If(_ => !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby), "Show").Toast(AssetId.UIView.LoginToLobby).Then(ReplaceAll(AssetId.UIView.Lobby))),
+                Loading("Enter", 1)
+                    .Do<CheckSafeArea>()
+                    .Then(
+                        Step.If(_ => !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby), "Show")
+                            .Toast(AssetId.UIView.LoginToLobby)
+                            .Then(ReplaceAll(AssetId.UIView.Lobby))
+                    ),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")
             )
@@ -64,7 +84,10 @@ public sealed class TitleViews : Kit
     /// <summary>The title picture, fading from over the lobby.</summary>
     [View]
     static View LoginToLobby() =>
-        Layer(Picture()).Flow(State("Show").Wait(FadeSeconds).Then(Step.Do(new CloseView(null) { FadeSeconds = FadeSeconds }))).Order(OverLobby).AutoRelease();
+        Layer(Picture())
+            .Flow(State("Show").Wait(FadeSeconds).Then(Step.Do(new CloseView(null) { FadeSeconds = FadeSeconds })))
+            .Order(OverLobby)
+            .AutoRelease();
 
     public static Widget Picture() =>
         Stack([
@@ -72,31 +95,53 @@ public sealed class TitleViews : Kit
             Glow(1300).Opacity(0.7f).At(Anchor.Top, 0, 200),
             Icon("title_emblem", 520).At(Anchor.Top, 0, -120),
             Title("txtName").Says("Quillmarch").FontSize(164).Tint(Palette.Highlight).At(Anchor.Top, 0, -510),
-            .. Cast.Select(figure => Figure(figure.Model, figure.Size, figure.FacesRight).At(Anchor.Bottom, figure.X, figure.Y)),
+            .. Cast.Select(figure =>
+                Figure(figure.Model, figure.Size, figure.FacesRight).At(Anchor.Bottom, figure.X, figure.Y)
+            ),
         ]);
 
     private static Widget Figure(string model, float size, bool facesRight) =>
         Stage(model, size)
             .Size(0)
-            .With(node => node.Children[0].Add(new Motion((origin, _) => Stand(origin.GetOrAdd<CharacterPlayer>(), model, facesRight), seconds: 0)));
+            .With(node =>
+                node.Children[0]
+                    .Add(
+                        new Motion(
+                            (origin, _) => Stand(origin.GetOrAdd<CharacterPlayer>(), model, facesRight),
+                            duration: 0
+                        )
+                    )
+            );
 
     private static void Stand(CharacterPlayer player, string model, bool facesRight) =>
-        player.LoadModelAsync(model, () =>
-        {
-            player.SetFacing(facesRight);
-            player.SwitchMotion(CharacterMotion.Idle);
-        });
+        player.LoadModelAsync(
+            model,
+            _ =>
+            {
+                player.SetFacing(facesRight);
+                player.SwitchMotion(CharacterMotion.Idle);
+            }
+        );
 
     private static Widget SignInButton(string type) =>
-        (type == LoginBehavior.GUEST ? PrimaryButton($"txt{type}").Min(width: 560) : Button($"txt{type}").Min(width: 560)).Key($"btn{type}");
+        (
+            type == LoginBehavior.GUEST
+                ? PrimaryButton($"txt{type}").Min(width: 560)
+                : Button($"txt{type}").Min(width: 560)
+        ).Key($"btn{type}");
 
     private static Widget Progress(Widget action) =>
-        Column(action, Bar("imgProgress", Label("txtProgressContent").MayBeEmpty(), Tone.Gold, 56)).Width(820).At(Anchor.Bottom, 0, 200);
+        Column(action, Bar("imgProgress", Label("txtProgressContent").MayBeEmpty(), Tone.Gold, 56))
+            .Width(820)
+            .At(Anchor.Bottom, 0, 200);
 
     private static FsmState Loading(string name, float progress) =>
-        State(name).Fill((parts, _) =>
-        {
-            parts.SetFill("imgProgress", Database.Current.loading.progress = progress);
-            parts.SetText("txtProgressContent", progress.ToString("P0"));
-        });
+        State(name)
+            .Fill(
+                (parts, _) =>
+                {
+                    parts.SetFill("imgProgress", Database.Current.loading.progress = progress);
+                    parts.SetText("txtProgressContent", progress.ToString("P0"));
+                }
+            );
 }

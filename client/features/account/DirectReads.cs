@@ -40,12 +40,20 @@ public sealed class GetUserData2 : ScreenAction
     protected override void Run()
     {
         KeepRunning();
-        Read(ClientApi.GetUserReadOnlyData, new() { Keys = [InstanceIdsKey, CustomDataKey] }, stored =>
-            Read(ClientApi.GetUserInventory, new(), inventory =>
-            {
-                SetItems(stored, inventory.Inventory);
-                Read(ClientApi.GetAccountInfo, new(), OnAccountInfo);
-            }));
+        Read(
+            ClientApi.GetUserReadOnlyData,
+            new() { Keys = [InstanceIdsKey, CustomDataKey] },
+            stored =>
+                Read(
+                    ClientApi.GetUserInventory,
+                    new(),
+                    inventory =>
+                    {
+                        SetItems(stored, inventory.Inventory);
+                        Read(ClientApi.GetAccountInfo, new(), OnAccountInfo);
+                    }
+                )
+        );
     }
 
     private static void SetItems(GetUserDataResult stored, List<ItemInstance> held)
@@ -54,20 +62,31 @@ public sealed class GetUserData2 : ScreenAction
         var customData = JsonMap.From(stored.Data.GetValueOrDefault(CustomDataKey)?.Value);
         var items =
             from entry in held
-            where entry.ItemClass is not (Item.Type.TROOP or "iap" or "subscription") && instanceIds.Has(entry.ItemInstanceId)
+            where
+                entry.ItemClass is not (Item.Type.TROOP or "iap" or "subscription")
+                && instanceIds.Has(entry.ItemInstanceId)
             let instanceId = instanceIds.Text(entry.ItemInstanceId)
-            select InventoryHelper.ConvertDictionaryToItem(new()
-            {
-                [Item.ID] = entry.ItemId,
-                [Item.INSTANCE_ID] = instanceId,
-                [Item.TYPE] = entry.ItemClass,
-                [Item.COUNT] = Math.Max(0, entry.RemainingUses ?? 0),
-                [Item.CUSTOMDATA] = customData.Map(instanceId),
-            });
+            select InventoryHelper.ConvertDictionaryToItem(
+                new()
+                {
+                    [Item.ID] = entry.ItemId,
+                    [Item.INSTANCE_ID] = instanceId,
+                    [Item.TYPE] = entry.ItemClass,
+                    [Item.COUNT] = Math.Max(0, entry.RemainingUses ?? 0),
+                    [Item.CUSTOMDATA] = customData.Map(instanceId),
+                }
+            );
 
         var inventory = Database.inventory;
-        inventory.pendingTroopsRemove = [.. held.Where(entry => entry.ItemClass == Item.Type.TROOP).Select(entry => entry.ItemInstanceId)];
-        InventoryHelper.SetItems(Database, items.Concat(InventoryHelper.MakeTroopItems(inventory.inventoryTroops)), isInitialize: true);
+        inventory.pendingTroopsRemove =
+        [
+            .. held.Where(entry => entry.ItemClass == Item.Type.TROOP).Select(entry => entry.ItemInstanceId),
+        ];
+        InventoryHelper.SetItems(
+            Database,
+            items.Concat(InventoryHelper.MakeTroopItems(inventory.inventoryTroops)),
+            isInitialize: true
+        );
     }
 
     private void OnAccountInfo(GetUserAccountInfoResult account)
@@ -76,7 +95,11 @@ public sealed class GetUserData2 : ScreenAction
         Send(0);
     }
 
-    private void Read<TRequest, TResult>(ClientOperation<TRequest, TResult> operation, TRequest request, Action<TResult> next)
+    private void Read<TRequest, TResult>(
+        ClientOperation<TRequest, TResult> operation,
+        TRequest request,
+        Action<TResult> next
+    )
         where TRequest : class
         where TResult : class => PlayfabHelper.Read(operation, request, next, _ => Send(1), Attempts);
 }

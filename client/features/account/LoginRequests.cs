@@ -43,7 +43,10 @@ public sealed class CreateAccount : ServerEntryRequest
 /// <summary>Enters the server and loads the player's whole state, in one call to the backend.</summary>
 public sealed class IntegratedLogin : ServerEntryRequest
 {
-    protected override void Run() => SendRequest(new JsonMap(ServerLogin.Arguments(Database)) { ["localization"] = (int)Database.playerConfig.localization });
+    protected override void Run() =>
+        SendRequest(
+            new JsonMap(ServerLogin.Arguments(Database)) { ["localization"] = (int)Database.playerConfig.localization }
+        );
 
     protected override void Apply(Answer answer)
     {
@@ -55,7 +58,8 @@ public sealed class IntegratedLogin : ServerEntryRequest
 /// <summary>Loads the player's whole state.</summary>
 public sealed class GetUserData : BaseAPI
 {
-    protected override void Run() => SendRequest(new() { ["localization"] = (int)Database.playerConfig.localization }, ignoreServerResetCheck: true);
+    protected override void Run() =>
+        SendRequest(new() { ["localization"] = (int)Database.playerConfig.localization }, ignoreServerResetCheck: true);
 
     protected override void Apply(Answer answer)
     {

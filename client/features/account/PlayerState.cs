@@ -10,7 +10,9 @@ public static class PlayerState
     {
         var (response, data) = (answer.Response, answer.Data);
         // First, so that the choices which the server has stored only fill the gaps.
-        database.commonSelect.selected = LooseJson.To<Dictionary<string, int>>(Preferences.GetString(ChoicesKey(database)));
+        database.commonSelect.selected = LooseJson.To<Dictionary<string, int>>(
+            Preferences.GetString(ChoicesKey(database))
+        );
 
         UserDataHelper.Parse(data, database, isInitialize: true);
         if (response.TryGet(Inventory.INVENTORY, out List<Item> items))

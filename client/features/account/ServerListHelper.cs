@@ -28,9 +28,11 @@ public static partial class ServerListHelper
     /// <summary>The id of the server that the player is on; empty before the server list has arrived.</summary>
     public static string CurrentServerId(Database database) => database.serverList.currentServer?.serverId ?? "";
 
-    public static bool IsLoginMainAccount(Database database) => database.serverList.currentServer?.loginId == database.serverList.mainPlayFabId;
+    public static bool IsLoginMainAccount(Database database) =>
+        database.serverList.currentServer?.loginId == database.serverList.mainPlayFabId;
 
-    public static void SetServerListPlayerName(Database database, string playerName) => database.serverList.currentServer?.name = playerName;
+    public static void SetServerListPlayerName(Database database, string playerName) =>
+        database.serverList.currentServer?.name = playerName;
 
     public static void SetServerListPlayerAvatar(Database database, string playerAvatar, string playerAvatarFrame)
     {

@@ -1,7 +1,11 @@
 namespace Project;
 
 /// <summary>What an invited player has to do for the inviter to be rewarded.</summary>
-public enum InviteType { stage, payment }
+public enum InviteType
+{
+    stage,
+    payment,
+}
 
 public static partial class UserDataHelper
 {
@@ -12,7 +16,8 @@ public static partial class UserDataHelper
     public static int GetHighestPower(Database database) =>
         Math.Max(database.account.highestPower, InventoryHelper.CalculateUsingFormationPower(database));
 
-    public static bool CheckUnlock(Database database, Sheet.unlock_row row) => CheckUnlock(database, row, out _, out _, out _);
+    public static bool CheckUnlock(Database database, Sheet.unlock_row row) =>
+        CheckUnlock(database, row, out _, out _, out _);
 
     public static bool CheckUnlock(Database database, string id, out int level, out int power, out bool show) =>
         CheckUnlock(database, Sheet.unlock.Row(id), out level, out power, out show);
@@ -34,7 +39,8 @@ public static partial class UserDataHelper
     public static bool CheckCurrencyIsEnough(string itemId, long amount, Database database) =>
         database.currency.currencies.TryGetValue(itemId, out var held) && held >= amount;
 
-    public static long GetCurrencyByItemId(string itemId, Database database) => database.currency.currencies.GetValueOrDefault(itemId);
+    public static long GetCurrencyByItemId(string itemId, Database database) =>
+        database.currency.currencies.GetValueOrDefault(itemId);
 
     public static void GetGoldFingerStatus(Database database, out bool hasGoldFinger, out bool hasNewGoldFinger)
     {
@@ -51,6 +57,8 @@ public static partial class UserDataHelper
     public static bool HasInvitationReward(Database database)
     {
         var invitation = database.account.invitation;
-        return Sheet.invite.All.Any(row => !invitation.received.Contains(row.id) && invitation.progress.GetValueOrDefault(row.type) >= row.number);
+        return Sheet.invite.All.Any(row =>
+            !invitation.received.Contains(row.id) && invitation.progress.GetValueOrDefault(row.type) >= row.number
+        );
     }
 }

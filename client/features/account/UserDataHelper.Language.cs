@@ -23,7 +23,8 @@ public static partial class UserDataHelper
 
     public static string GetLanguageText(Localization localization) => Loc.Get(GetLanguageId(localization));
 
-    public static Localization ParseLocalization(string? localizationName) => EnumHelper.Parse(localizationName, Localization.en_US);
+    public static Localization ParseLocalization(string? localizationName) =>
+        EnumHelper.Parse(localizationName, Localization.en_US);
 
     public static Localization GetDefaultLocalization() => PlayerConfig.DeviceLocalization;
 }

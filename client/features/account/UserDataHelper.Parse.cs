@@ -43,7 +43,7 @@ public static partial class UserDataHelper
         data.Read(AnalyticsThreshold.ANALYTICS_THRESHOLD_DURATION, ref window.duration);
         data.Read(AnalyticsThreshold.ANALYTICS_THRESHOLD_VALUE, ref window.threshold);
         AnalyticsManager.Instance.SetPlayingExecution(window);
-        database.account.playFabId = Backend.PlayerId;
+        database.account.playFabId = Connection.PlayerId;
     }
 
     private static void ParseIdentity(JsonMap data, Database database)

@@ -46,7 +46,15 @@ public static partial class UserDataHelper
     }
 
     /// <summary>Whether a moment lies in a weekly window. Both end minutes count, and the window may span Sunday.</summary>
-    public static bool IsInTimeRange(DateTime time, DayOfWeek startDay, int startHour, int startMinute, DayOfWeek endDay, int endHour, int endMinute)
+    public static bool IsInTimeRange(
+        DateTime time,
+        DayOfWeek startDay,
+        int startHour,
+        int startMinute,
+        DayOfWeek endDay,
+        int endHour,
+        int endMinute
+    )
     {
         var moment = SinceSunday(time.DayOfWeek, time.Hour, time.Minute);
         var start = SinceSunday(startDay, startHour, startMinute);
@@ -57,7 +65,8 @@ public static partial class UserDataHelper
     /// <summary>The first such moment of the week at or after <paramref name="fromTime"/>.</summary>
     public static DateTime GetNextTime(DateTime fromTime, DayOfWeek targetDay, int targetHour, int targetMinute)
     {
-        var thisWeek = fromTime.Date.AddDays(-(int)fromTime.DayOfWeek) + SinceSunday(targetDay, targetHour, targetMinute);
+        var thisWeek =
+            fromTime.Date.AddDays(-(int)fromTime.DayOfWeek) + SinceSunday(targetDay, targetHour, targetMinute);
         return thisWeek >= fromTime ? thisWeek : thisWeek.AddDays(DaysPerWeek);
     }
 
@@ -68,7 +77,13 @@ public static partial class UserDataHelper
     /// Whether it is now within the first <paramref name="minutes"/> of a season. Seasons of
     /// <paramref name="periodDays"/> follow each other from <paramref name="begin"/>; zero days is one endless season.
     /// </summary>
-    public static bool IsSeasonOpening(Database database, DateTime begin, int periodDays, int minutes, out TimeSpan spent)
+    public static bool IsSeasonOpening(
+        Database database,
+        DateTime begin,
+        int periodDays,
+        int minutes,
+        out TimeSpan spent
+    )
     {
         var elapsed = ServerNow(database) - begin;
         var within = periodDays > 0 ? new TimeSpan(elapsed.Ticks % TimeSpan.FromDays(periodDays).Ticks) : elapsed;

@@ -29,9 +29,11 @@ public static partial class SeasonHelper
     }
 
     /// <summary>Appends a page; whoever asks for the first page clears the list.</summary>
-    public static void ParseLeaderboard(JsonMap data, Database database) => ParsePage(data, database, database.season.leaderboard, ref database.season.selfInfo);
+    public static void ParseLeaderboard(JsonMap data, Database database) =>
+        ParsePage(data, database, database.season.leaderboard, ref database.season.selfInfo);
 
-    public static void ParseMasterLeaderbard(JsonMap data, Database database) => ParsePage(data, database, database.season.masterLeaderboard, ref database.season.selfMasterInfo);
+    public static void ParseMasterLeaderbard(JsonMap data, Database database) =>
+        ParsePage(data, database, database.season.masterLeaderboard, ref database.season.selfMasterInfo);
 
     public static void ParseLastLeaderboard(JsonMap data, Database database) =>
         database.season.lastLeaderboard.AddRange(data.Maps(Season.LEADERBOARD).Select(ReadPlayer<Season.RankInfo>));
@@ -63,11 +65,15 @@ public static partial class SeasonHelper
         if (!response.TryGet(Season.OPPONENTS, out List<JsonMap> opponents))
             return;
 
-        season.opponentData = [.. opponents.Select(ReadPlayer<Season.Opponent>).OrderByDescending(opponent => opponent.power)];
+        season.opponentData =
+        [
+            .. opponents.Select(ReadPlayer<Season.Opponent>).OrderByDescending(opponent => opponent.power),
+        ];
         season.opponentList = [.. season.opponentData.Chunk(OpponentsPerTier).Select(tier => tier.ToList())];
     }
 
-    public static void ParseSeasonShop(JsonMap data, Database database) => data.Read(SeasonShop.SEASON_SHOP, ref database.seasonShop);
+    public static void ParseSeasonShop(JsonMap data, Database database) =>
+        data.Read(SeasonShop.SEASON_SHOP, ref database.seasonShop);
 
     public static void ParseArenaHistory(JsonMap data, Database database)
     {
@@ -77,11 +83,13 @@ public static partial class SeasonHelper
 
     /// <summary>Battles against other players, which the server lists oldest first, newest first.</summary>
     public static List<T> ReadHistory<T>(JsonMap data, string key)
-        where T : PlayerSummary, new() => [.. data.Maps(key).Select(battle => battle.Fill(ReadPlayer<T>(battle.Map(Season.OPPONENT)))).Reverse()];
+        where T : PlayerSummary, new() =>
+        [.. data.Maps(key).Select(battle => battle.Fill(ReadPlayer<T>(battle.Map(Season.OPPONENT)))).Reverse()];
 
     /// <summary>A player in a list, with the name and avatar that stand in for missing ones.</summary>
     public static T ReadPlayer<T>(JsonMap entry)
-        where T : PlayerSummary, new() => entry.Fill(new T { name = Season.DEFAULT_NAME, avatar = Season.DEFAULT_AVATAR });
+        where T : PlayerSummary, new() =>
+        entry.Fill(new T { name = Season.DEFAULT_NAME, avatar = Season.DEFAULT_AVATAR });
 
     /// <summary>The player's own entry on a leaderboard brings the guild's tag up to date.</summary>
     public static void NoteOwnEntry(PlayerSummary entry, Database database)
@@ -90,13 +98,20 @@ public static partial class SeasonHelper
             database.guild.playerGuildInfo.shortName = entry.guildShort;
     }
 
-    public static bool IsMaintenance(Database database) => database.season.maintenance || IsMaintenanceTime(database, out _);
+    public static bool IsMaintenance(Database database) =>
+        database.season.maintenance || IsMaintenanceTime(database, out _);
 
     /// <param name="remains">How long the window that opens each season has lasted so far.</param>
     public static bool IsMaintenanceTime(Database database, out TimeSpan remains)
     {
         var season = database.season;
-        return UserDataHelper.IsSeasonOpening(database, season.maintenanceBegin, season.maintenanceDurationDays, season.maintenanceTimeMinutes, out remains);
+        return UserDataHelper.IsSeasonOpening(
+            database,
+            season.maintenanceBegin,
+            season.maintenanceDurationDays,
+            season.maintenanceTimeMinutes,
+            out remains
+        );
     }
 
     private static void ParsePage(JsonMap data, Database database, List<Season.RankInfo> board, ref Season.RankInfo own)

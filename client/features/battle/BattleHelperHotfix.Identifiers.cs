@@ -23,7 +23,9 @@ public static partial class BattleHelperHotfix
             return;
 
         var copies = GetIdentifiers(database, item.instanceId);
-        var surplus = copies.OrderBy(copy => database.battle.fieldIdentifiers.Exists(field => field.Contains(copy.uid))).Take(copies.Count - (int)item.count);
+        var surplus = copies
+            .OrderBy(copy => database.battle.fieldIdentifiers.Exists(field => field.Contains(copy.uid)))
+            .Take(copies.Count - (int)item.count);
         foreach (var copy in surplus)
             database.battle.identifiers.Remove(copy.uid);
         for (var held = copies.Count; held < item.count; held++)
@@ -34,13 +36,18 @@ public static partial class BattleHelperHotfix
         [.. database.battle.identifiers.Values.Where(identifier => identifier.itemInstanceId == instanceId)];
 
     public static Identifier? FindIdentifierWithItemId(Database database, string itemId) =>
-        database.battle.identifiers.Values.FirstOrDefault(identifier => InventoryHelper.FindItem(database, identifier.itemInstanceId)?.id == itemId);
+        database.battle.identifiers.Values.FirstOrDefault(identifier =>
+            InventoryHelper.FindItem(database, identifier.itemInstanceId)?.id == itemId
+        );
 
     /// <summary>A different copy's uid for each cell of a formation; empty where no copy is left.</summary>
     public static string[] ConvertCenterFieldIdentifiers(Database database, string[] formation)
     {
         var used = new HashSet<string>();
-        return Array.ConvertAll(formation, instanceId => GetIdentifiers(database, instanceId).Find(copy => used.Add(copy.uid))?.uid ?? "");
+        return Array.ConvertAll(
+            formation,
+            instanceId => GetIdentifiers(database, instanceId).Find(copy => used.Add(copy.uid))?.uid ?? ""
+        );
     }
 
     /// <summary>
@@ -50,7 +57,9 @@ public static partial class BattleHelperHotfix
     public static void DistributeFieldIdentifierIds(Database database)
     {
         var battle = database.battle;
-        var layouts = GetGuildLeagueFormations(database)?.ConvertAll(formation => formation.troopFormation) ?? [GetCenterCells(database)];
+        var layouts =
+            GetGuildLeagueFormations(database)?.ConvertAll(formation => formation.troopFormation)
+            ?? [GetCenterCells(database)];
         if (!battle.fieldIdentifiers.Select(uids => uids.Length).SequenceEqual(layouts.Select(cells => cells.Length)))
             battle.fieldIdentifiers = layouts.ConvertAll(cells => Slots.Blank(cells.Length));
 
@@ -66,7 +75,11 @@ public static partial class BattleHelperHotfix
 
         for (var i = 0; i < cells.Length; i++)
         {
-            if (string.IsNullOrEmpty(cells[i]) || uids[i] != "" || (uids[i] = Take(copy => copy.itemInstanceId == cells[i])) != "")
+            if (
+                string.IsNullOrEmpty(cells[i])
+                || uids[i] != ""
+                || (uids[i] = Take(copy => copy.itemInstanceId == cells[i])) != ""
+            )
                 continue;
             cells[i] = "";
             MarkCenterFieldCharacterDirty(database);

@@ -4,7 +4,11 @@ namespace Project;
 /// <param name="Troops">The instance id of each troop.</param>
 /// <param name="Heros">One entry of hero id and level for each hero.</param>
 /// <param name="ByQuality">The number of troops and their average level, indexed by <see cref="Quality"/>.</param>
-public sealed record FormationStatistics(List<string> Troops, List<Dictionary<string, int>> Heros, (int Count, int Level)[] ByQuality);
+public sealed record FormationStatistics(
+    List<string> Troops,
+    List<Dictionary<string, int>> Heros,
+    (int Count, int Level)[] ByQuality
+);
 
 public static partial class BattleHelperHotfix
 {
@@ -15,7 +19,11 @@ public static partial class BattleHelperHotfix
             standardFormation.Get<Dictionary<int, string>>(Battle.TROOP_FORMATION)
         );
 
-    public static BattleFormation MakeFormation(HeroStandSetting hero, List<HeroStandSetting> stands, Dictionary<int, string> cells)
+    public static BattleFormation MakeFormation(
+        HeroStandSetting hero,
+        List<HeroStandSetting> stands,
+        Dictionary<int, string> cells
+    )
     {
         var formation = new BattleFormation { heroStandSettings = stands.FindAll(stand => stand.id != "") };
         if (hero.id != "")
@@ -42,12 +50,18 @@ public static partial class BattleHelperHotfix
 
     public static FormationStatistics GetFormationStatistics(Database database, IEnumerable<string> fields)
     {
-        var units = fields.Select(id => InventoryHelper.FindItem(database, id)).OfType<Item>().ToLookup(item => item.type);
+        var units = fields
+            .Select(id => InventoryHelper.FindItem(database, id))
+            .OfType<Item>()
+            .ToLookup(item => item.type);
         var levels = units[Item.Type.TROOP].ToLookup(troop => InventoryHelper.GetCharacterQuality(troop.id), Level);
         return new(
             [.. units[Item.Type.TROOP].Select(troop => troop.instanceId)],
             [.. units[Item.Type.HERO].Select(hero => new Dictionary<string, int> { [hero.id] = Level(hero) })],
-            Array.ConvertAll(Enum.GetValues<Quality>(), quality => (levels[quality].Count(), (int)levels[quality].DefaultIfEmpty().Average()))
+            Array.ConvertAll(
+                Enum.GetValues<Quality>(),
+                quality => (levels[quality].Count(), (int)levels[quality].DefaultIfEmpty().Average())
+            )
         );
 
         static int Level(Item unit) => unit.customData.Int(Item.CustomData.LEVEL);

@@ -59,7 +59,10 @@ public static partial class EventActivityHelper
     /// <summary>Notes the cards that have come face up, and where, for the screen to turn over.</summary>
     private static void ReplaceCardMaster(EventActivity events, CardMaster next)
     {
-        var revealed = next.deck.Index().Where(slot => slot.Item != "" && !events.cardMaster.deck.Contains(slot.Item)).ToList();
+        var revealed = next
+            .deck.Index()
+            .Where(slot => slot.Item != "" && !events.cardMaster.deck.Contains(slot.Item))
+            .ToList();
         events.cardMasterIds = revealed.ConvertAll(slot => slot.Item);
         events.cardMasterIndex = revealed.ConvertAll(slot => slot.Index);
         events.cardMaster = next;
@@ -69,7 +72,11 @@ public static partial class EventActivityHelper
     private static void ReplaceDice(EventActivity events, Dice next)
     {
         if (next.id != "")
-            (next.cachedPosition, next.cachedLaps, next.cachedResult) = (events.dice.position, events.dice.laps, events.dice.cachedResult);
+            (next.cachedPosition, next.cachedLaps, next.cachedResult) = (
+                events.dice.position,
+                events.dice.laps,
+                events.dice.cachedResult
+            );
         events.dice = next;
     }
 
@@ -81,7 +88,11 @@ public static partial class EventActivityHelper
         if (next.id == "")
             return;
 
-        (next.cachedResult, next.tileDatas, next.dirtDatas) = (previous.cachedResult, previous.tileDatas, previous.dirtDatas);
+        (next.cachedResult, next.tileDatas, next.dirtDatas) = (
+            previous.cachedResult,
+            previous.tileDatas,
+            previous.dirtDatas
+        );
         if (previous.layer != next.layer)
             return;
 
@@ -90,7 +101,12 @@ public static partial class EventActivityHelper
             .. from row in next.tiles.Zip(previous.tiles).Index()
             from cell in row.Item.First.Zip(row.Item.Second).Index()
             where cell.Item.First != cell.Item.Second
-            select new TreasureHunt.TileChange { x = row.Index, y = cell.Index, status = cell.Item.First },
+            select new TreasureHunt.TileChange
+            {
+                x = row.Index,
+                y = cell.Index,
+                status = cell.Item.First,
+            },
         ];
     }
 

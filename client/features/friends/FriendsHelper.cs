@@ -3,7 +3,23 @@ namespace Project;
 public static partial class FriendsHelper
 {
     /// <summary>The parts of the server's friend record that are kept as they come.</summary>
-    private static readonly string[] PlainKeys = [Friends.FRIENDS, Friends.SUBMIT_PENDING, Friends.PERMIT_PENDING, Friends.PENDING_REWARDS, Friends.SENT, Friends.RECEIVED, Friends.MAX_FRIENDS, Friends.BUDDY_FUND, Friends.INITIAL_BUDDY_FUND, Friends.PREVIOUS_BUDDY_FUND, Friends.COUNT, Friends.CHALLENGED, Friends.RESET_TIME, Friends.WEEK_RESET_TIME];
+    private static readonly string[] PlainKeys =
+    [
+        Friends.FRIENDS,
+        Friends.SUBMIT_PENDING,
+        Friends.PERMIT_PENDING,
+        Friends.PENDING_REWARDS,
+        Friends.SENT,
+        Friends.RECEIVED,
+        Friends.MAX_FRIENDS,
+        Friends.BUDDY_FUND,
+        Friends.INITIAL_BUDDY_FUND,
+        Friends.PREVIOUS_BUDDY_FUND,
+        Friends.COUNT,
+        Friends.CHALLENGED,
+        Friends.RESET_TIME,
+        Friends.WEEK_RESET_TIME,
+    ];
 
     public static void Parse(JsonMap data, Database database)
     {
@@ -16,9 +32,15 @@ public static partial class FriendsHelper
             friends.oldBuddyFund = friends.buddyFund;
         record.Only(PlainKeys).Fill(friends);
         if (record.Has(Friends.FRIENDS_HISTORY))
-            friends.friendsHistory = [.. SeasonHelper.ReadHistory<Friends.ChallengeHistory>(record, Friends.FRIENDS_HISTORY)];
+            friends.friendsHistory =
+            [
+                .. SeasonHelper.ReadHistory<Friends.ChallengeHistory>(record, Friends.FRIENDS_HISTORY),
+            ];
         if (record.Has(Friends.CHALLENGE_HISTORY))
-            friends.challengeHistory = [.. SeasonHelper.ReadHistory<Friends.ChallengeHistory>(record, Friends.CHALLENGE_HISTORY)];
+            friends.challengeHistory =
+            [
+                .. SeasonHelper.ReadHistory<Friends.ChallengeHistory>(record, Friends.CHALLENGE_HISTORY),
+            ];
         friends.lastFriendQueryTime = UserDataHelper.ServerSeconds(database);
     }
 

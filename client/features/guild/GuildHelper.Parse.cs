@@ -28,7 +28,10 @@ public static partial class GuildHelper
         var stored = JsonMap.From(shop);
         database.guild.shop = new()
         {
-            exchanges = [.. stored.Maps(ITEMS).Select(item => new Exchange { id = item.Text(ID), limit = item.Int(LIMIT) })],
+            exchanges =
+            [
+                .. stored.Maps(ITEMS).Select(item => new Exchange { id = item.Text(ID), limit = item.Int(LIMIT) }),
+            ],
             reset = stored.Long(RESET),
         };
     }
@@ -39,7 +42,11 @@ public static partial class GuildHelper
             return;
 
         var viewed = database.guild.guildInfo = ReadSummary<GuildInfo>(summary);
-        (viewed.info, viewed.applied, viewed.guildPlayFabId) = (ReadInfo(summary), summary.Bool(STATUS), summary.Text(GUILD_PLAYFAB_ID));
+        (viewed.info, viewed.applied, viewed.guildPlayFabId) = (
+            ReadInfo(summary),
+            summary.Bool(STATUS),
+            summary.Text(GUILD_PLAYFAB_ID)
+        );
         viewed.members = Array.FindAll(ReadMembers(summary, MEMBERS), IsPlayer);
     }
 
@@ -66,15 +73,29 @@ public static partial class GuildHelper
     public static void ParseGuildLogs(object? logs, Database database)
     {
         var guild = database.guild;
-        var received = LooseJson.To<List<JsonMap>>(logs).Select(line => new Guild.Log { id = line.Text(ID), type = line.Get<GuildLogType>(TYPE), message = line.Text(MESSAGE), time = line.Long(TIME) });
-        guild.playerGuildInfo.logs = [.. guild.playerGuildInfo.logs.UnionBy(received, line => (line.id, line.type, line.message, line.time)).OrderBy(line => line.time)];
+        var received = LooseJson
+            .To<List<JsonMap>>(logs)
+            .Select(line => new Guild.Log
+            {
+                id = line.Text(ID),
+                type = line.Get<GuildLogType>(TYPE),
+                message = line.Text(MESSAGE),
+                time = line.Long(TIME),
+            });
+        guild.playerGuildInfo.logs =
+        [
+            .. guild
+                .playerGuildInfo.logs.UnionBy(received, line => (line.id, line.type, line.message, line.time))
+                .OrderBy(line => line.time),
+        ];
         guild.lastLogQueryTime = UserDataHelper.ServerSeconds(database);
         guild.hasLogNotification = false;
         Preferences.SetString(LastLogTimeKey(database), $"{guild.lastLogQueryTime}");
     }
 
     /// <summary>The preference that holds when the log was last read on this server.</summary>
-    public static string LastLogTimeKey(Database database) => ServerListHelper.CurrentServerId(database) + "_lastLogTime";
+    public static string LastLogTimeKey(Database database) =>
+        ServerListHelper.CurrentServerId(database) + "_lastLogTime";
 
     public static void ParseGuildCD(JsonMap data, Database database) => data.Read(GUILD_CD, ref database.guild.guildCD);
 
@@ -97,7 +118,10 @@ public static partial class GuildHelper
     public static void ParseApplications(JsonMap response, Database database)
     {
         if (response.Has(APPLICATION))
-            (database.guild.applications, database.guild.hasApplicationNotification) = (ReadMembers(response, APPLICATION), false);
+            (database.guild.applications, database.guild.hasApplicationNotification) = (
+                ReadMembers(response, APPLICATION),
+                false
+            );
     }
 
     /// <returns>Whether some of the applications were no longer valid.</returns>
@@ -106,15 +130,29 @@ public static partial class GuildHelper
         var (response, guild) = (result.Map(Playfab.RESPONSE), database.guild);
         var (accepted, lapsed) = (response.Texts(LIST), response.Texts("r"));
         var own = guild.playerGuildInfo;
-        own.members = [.. own.members, .. accepted.Select(id => new Member { playFabId = id, titleId = Array.Find(guild.applications, applicant => applicant.playFabId == id)?.titleId ?? "", role = GuildRole.members })];
+        own.members =
+        [
+            .. own.members,
+            .. accepted.Select(id => new Member
+            {
+                playFabId = id,
+                titleId = Array.Find(guild.applications, applicant => applicant.playFabId == id)?.titleId ?? "",
+                role = GuildRole.members,
+            }),
+        ];
         own.count += accepted.Count;
         response.Read(POINT, ref own.point);
-        guild.applications = [.. guild.applications.ExceptBy(accepted.Concat(lapsed), applicant => applicant.playFabId)];
+        guild.applications =
+        [
+            .. guild.applications.ExceptBy(accepted.Concat(lapsed), applicant => applicant.playFabId),
+        ];
         return lapsed.Count > 0;
     }
 
     public static void ParseRefuseGuildApplication(JsonMap response, Database database) =>
-        database.guild.applications = [.. database.guild.applications.ExceptBy(response.Texts(APPLICATION), applicant => applicant.titleId)];
+        database.guild.applications = [
+            .. database.guild.applications.ExceptBy(response.Texts(APPLICATION), applicant => applicant.titleId),
+        ];
 
     /// <summary>Applies the page of the ranking that begins at the guild record's query position.</summary>
     public static void ParseGuildLeaderboard(JsonMap result, Database database)
@@ -144,7 +182,19 @@ public static partial class GuildHelper
     public static void ParseLastLeaderboard(JsonMap data, Database database)
     {
         if (data.TryGet(LAST_SEASON_GUILD_RECORD, out List<JsonMap> ranking))
-            database.guild.lastSeasonGuildRecord = [.. ranking.Select(entry => entry.Fill(new GuildLeaderboard { rank = -1, level = entry.Int("lv"), point = entry.Int("value") }))];
+            database.guild.lastSeasonGuildRecord =
+            [
+                .. ranking.Select(entry =>
+                    entry.Fill(
+                        new GuildLeaderboard
+                        {
+                            rank = -1,
+                            level = entry.Int("lv"),
+                            point = entry.Int("value"),
+                        }
+                    )
+                ),
+            ];
     }
 
     private static PlayerGuildInfo ReadOwnGuild(JsonMap summary, Database database)
@@ -154,7 +204,8 @@ public static partial class GuildHelper
         (own.info, own.exp, own.logs) = (ReadInfo(summary), summary.Int(EXP), database.guild.playerGuildInfo.logs);
         own.members = Array.FindAll(entries, IsPlayer);
         own.guildPlayFabId = entries.LastOrDefault(entry => !IsPlayer(entry))?.playFabId ?? "";
-        own.role = Array.Find(entries, entry => entry.playFabId == database.account.playFabId)?.role ?? GuildRole.members;
+        own.role =
+            Array.Find(entries, entry => entry.playFabId == database.account.playFabId)?.role ?? GuildRole.members;
         own.lieutenantCount = entries.Count(entry => entry.role == GuildRole.lieutenant);
         return own;
     }
@@ -163,11 +214,27 @@ public static partial class GuildHelper
     private static bool IsPlayer(Member member) => member.role != GuildRole.admins;
 
     private static Member[] ReadMembers(JsonMap owner, string key) =>
-        [.. owner.Maps(key).Select(entry => new Member { playFabId = entry.Text(MASTER_ACCOUNT), titleId = entry.Text(TITLE_ACCOUNT), role = EnumHelper.ParseGuildRole(entry.Text(ROLE)) })];
+        [
+            .. owner
+                .Maps(key)
+                .Select(entry => new Member
+                {
+                    playFabId = entry.Text(MASTER_ACCOUNT),
+                    titleId = entry.Text(TITLE_ACCOUNT),
+                    role = EnumHelper.ParseGuildRole(entry.Text(ROLE)),
+                }),
+        ];
 
-    private static Info ReadInfo(JsonMap summary) => new() { intro = summary.Text(INTRO), language = summary.Text(LANGUAGE), type = summary.Get<GuildType>(TYPE) };
+    private static Info ReadInfo(JsonMap summary) =>
+        new()
+        {
+            intro = summary.Text(INTRO),
+            language = summary.Text(LANGUAGE),
+            type = summary.Get<GuildType>(TYPE),
+        };
 
-    private static GuildLeaderboard ReadRanking(JsonMap entry) => entry.Only(RANK).Fill(ReadSummary<GuildLeaderboard>(entry));
+    private static GuildLeaderboard ReadRanking(JsonMap entry) =>
+        entry.Only(RANK).Fill(ReadSummary<GuildLeaderboard>(entry));
 
     private static T ReadSummary<T>(JsonMap summary)
         where T : Data, new() =>

@@ -33,7 +33,12 @@ public static partial class GuildLeagueHelper
         league.maintenance = schedule.Bool("maintenance");
         league.serial = schedule.Int("serial");
         league.begin = UserDataHelper.ParseTimeFormat(schedule.Text("begin"));
-        league.phases = [.. Enumerable.Range(Preliminary, Final).Select(phase => new[] { Moment($"start_{phase}"), Moment($"end_{phase}") })];
+        league.phases =
+        [
+            .. Enumerable
+                .Range(Preliminary, Final)
+                .Select(phase => new[] { Moment($"start_{phase}"), Moment($"end_{phase}") }),
+        ];
         league.lastPhaseMaintenanceEnd = Moment("end_4_maintenance");
 
         Time Moment(string key) => WeeklyTime.Read<Time>(schedule, key);
@@ -44,7 +49,9 @@ public static partial class GuildLeagueHelper
         if (data.TryGet(GUILD_LEAGUE_PRELIMINARY_HISTORY, out List<JsonMap> ranking))
             league.preliminaryHistories = ranking.ConvertAll(ConvertToLeagueGuildData);
         if (data.TryGet(GUILD_LEAGUE_SELF_PRELIMINARY_HISTORY, out JsonMap own))
-            league.selfPreliminaryHistory = ConvertToLeagueGuildData(own) is { playfabId: not "" } ranked ? ranked : null;
+            league.selfPreliminaryHistory = ConvertToLeagueGuildData(own) is { playfabId: not "" } ranked
+                ? ranked
+                : null;
 
         ReadRound(GUILD_LEAGUE_QUARTER, ref league.quarterGuilds, ref league.quarterGuildTemps);
         ReadRound(GUILD_LEAGUE_SEMI_FINALS, ref league.semiFinalsGuilds, ref league.semiFinalsGuildTemps);
@@ -74,13 +81,43 @@ public static partial class GuildLeagueHelper
         var guilds = week.Get<Dictionary<string, LeagueGuild>>("guilds");
         foreach (var (id, guild) in guilds)
             guild.playfabId = id;
-        var matches = week.Maps("histories").ConvertAll(match => new ResultHistoryData { guild1Id = match.Text("g1"), guild2Id = match.Text("g2"), winGuildId = match.Text("w"), records = match.Maps("r").ConvertAll(ConvertToBattleRecord) });
-        return new() { serial = week.Int("serial"), histories = matches, guilds = guilds };
+        var matches = week.Maps("histories")
+            .ConvertAll(match => new ResultHistoryData
+            {
+                guild1Id = match.Text("g1"),
+                guild2Id = match.Text("g2"),
+                winGuildId = match.Text("w"),
+                records = match.Maps("r").ConvertAll(ConvertToBattleRecord),
+            });
+        return new()
+        {
+            serial = week.Int("serial"),
+            histories = matches,
+            guilds = guilds,
+        };
     }
 
     private static LeagueGuild ConvertToLeagueGuildData(JsonMap entry) =>
-        new() { playfabId = entry.Text("i"), id = entry.Text("gi"), name = entry.Text("n"), shortName = entry.Text("sn"), level = entry.Int("l"), badge = entry.Int("b"), count = entry.Int("m"), point = entry.Int("s"), rank = entry.Int("r") };
+        new()
+        {
+            playfabId = entry.Text("i"),
+            id = entry.Text("gi"),
+            name = entry.Text("n"),
+            shortName = entry.Text("sn"),
+            level = entry.Int("l"),
+            badge = entry.Int("b"),
+            count = entry.Int("m"),
+            point = entry.Int("s"),
+            rank = entry.Int("r"),
+        };
 
     private static BattleRecord ConvertToBattleRecord(JsonMap entry) =>
-        new() { opponentId = entry.Text("o"), timestamp = entry.Long("t"), results = entry.Get<List<int>>("r"), selfId = entry.Text("s"), guildId = entry.Text("g") };
+        new()
+        {
+            opponentId = entry.Text("o"),
+            timestamp = entry.Long("t"),
+            results = entry.Get<List<int>>("r"),
+            selfId = entry.Text("s"),
+            guildId = entry.Text("g"),
+        };
 }

@@ -30,7 +30,8 @@ public static partial class GuildLeagueHelper
     }
 
     /// <summary>The first seven days are week 1; before the beginning it is 0.</summary>
-    public static int GetWeekSerialSinceBegin(Database database, DateTime begin, DateTime now) => now < begin ? 0 : (now - begin).Days / 7 + 1;
+    public static int GetWeekSerialSinceBegin(Database database, DateTime begin, DateTime now) =>
+        now < begin ? 0 : (now - begin).Days / 7 + 1;
 
     public static TimeSpan GetTimeLeft(DateTime fromTime, GuildLeague.Time time) => time.NextFrom(fromTime) - fromTime;
 
@@ -41,7 +42,9 @@ public static partial class GuildLeagueHelper
         if (!HasBegun(league, baseTime))
             return TimeSpan.Zero;
 
-        var between = IsLeagueWeek(database, baseTime) ? league.phases.Zip(league.phases.Skip(1), (phase, next) => (From: phase[1], Until: next[0])) : [];
+        var between = IsLeagueWeek(database, baseTime)
+            ? league.phases.Zip(league.phases.Skip(1), (phase, next) => (From: phase[1], Until: next[0]))
+            : [];
         foreach (var (from, until) in between.Append((league.phases[^1][1], league.lastPhaseMaintenanceEnd!)))
         {
             // Within the gap's last minute the next such moment is a week away.
@@ -51,7 +54,8 @@ public static partial class GuildLeagueHelper
         return TimeSpan.Zero;
     }
 
-    public static bool HasAnyReceivableReward(Database database) => database.guildLeague.rewards.Exists(reward => reward.status == MissionHelper.Unclaimed);
+    public static bool HasAnyReceivableReward(Database database) =>
+        database.guildLeague.rewards.Exists(reward => reward.status == MissionHelper.Unclaimed);
 
     public static bool HasAnyRewardNotReceive(Database database) => HasAnyReceivableReward(database);
 
@@ -64,12 +68,18 @@ public static partial class GuildLeagueHelper
             SemiFinals => FirstSemiFinalGroup,
             _ => 0,
         };
-        return database.guildLeague.betHistories.Exists(bet => bet.status == MissionHelper.Unclaimed && (bet.serial < database.guildLeague.serial || bet.group < firstOpenGroup));
+        return database.guildLeague.betHistories.Exists(bet =>
+            bet.status == MissionHelper.Unclaimed
+            && (bet.serial < database.guildLeague.serial || bet.group < firstOpenGroup)
+        );
     }
 
-    private static bool HasBegun(GuildLeague league, DateTime moment) => league.phases.Length > 0 && moment >= league.begin;
+    private static bool HasBegun(GuildLeague league, DateTime moment) =>
+        league.phases.Length > 0 && moment >= league.begin;
 
-    private static bool IsLeagueWeek(Database database, DateTime moment) => GetWeekSerialSinceBegin(database, database.guildLeague.begin, moment) % 2 == 1;
+    private static bool IsLeagueWeek(Database database, DateTime moment) =>
+        GetWeekSerialSinceBegin(database, database.guildLeague.begin, moment) % 2 == 1;
 
-    private static bool IsSameMinute(WeeklyTime time, DateTime moment) => (time.day, time.hour, time.minute) == (moment.DayOfWeek, moment.Hour, moment.Minute);
+    private static bool IsSameMinute(WeeklyTime time, DateTime moment) =>
+        (time.day, time.hour, time.minute) == (moment.DayOfWeek, moment.Hour, moment.Minute);
 }

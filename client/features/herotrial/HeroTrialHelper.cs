@@ -10,17 +10,35 @@ public static partial class HeroTrialHelper
             ParseSeason(season, trial);
         if (data.TryGet(HeroTrial.HERO_TRIAL_CHALLENGE, out JsonMap challenge))
             (trial.challengeCount, trial.buyCount) = (challenge.Int("count"), challenge.Int("buy"));
-        BattleHelperHotfix.ParseTrialFormation(data, HeroTrial.HERO_TRIAL_ATK_FORMATION, database.battle.heroTrialAtkFormations);
-        BattleHelperHotfix.ParseTrialFormation(data, HeroTrial.HERO_TRIAL_DEF_FORMATION, database.battle.heroTrialDefFormations);
+        BattleHelperHotfix.ParseTrialFormation(
+            data,
+            HeroTrial.HERO_TRIAL_ATK_FORMATION,
+            database.battle.heroTrialAtkFormations
+        );
+        BattleHelperHotfix.ParseTrialFormation(
+            data,
+            HeroTrial.HERO_TRIAL_DEF_FORMATION,
+            database.battle.heroTrialDefFormations
+        );
 
         if (data.TryGet(HeroTrial.HERO_TRIAL_REWARDS, out List<JsonMap> rewards))
-            trial.rewards = [.. rewards.Select(reward => reward.Fill(new HeroTrial.RewardData { serial = -1 })).OrderByDescending(reward => reward.grantTime)];
+            trial.rewards =
+            [
+                .. rewards
+                    .Select(reward => reward.Fill(new HeroTrial.RewardData { serial = -1 }))
+                    .OrderByDescending(reward => reward.grantTime),
+            ];
         if (data.Read(HeroTrial.HERO_TRIAL_PASS, ref trial.passData))
             database.commonSelect.Merge(data.Map(HeroTrial.HERO_TRIAL_PASS));
         if (data.TryGet(HeroTrial.HERO_TRIAL_PLAYER_POINTS, out int points))
             (trial.oldValueForPerformance, trial.newValueForPerformance) = (trial.selfRank?.value ?? 0, points);
         if (data.Has(HeroTrial.HERO_TRIAL_HISTORY))
-            trial.heroTrialHistory = [.. SeasonHelper.ReadHistory<Season.ArenaHistory>(data, HeroTrial.HERO_TRIAL_HISTORY).OrderByDescending(battle => battle.time)];
+            trial.heroTrialHistory =
+            [
+                .. SeasonHelper
+                    .ReadHistory<Season.ArenaHistory>(data, HeroTrial.HERO_TRIAL_HISTORY)
+                    .OrderByDescending(battle => battle.time),
+            ];
         data.Map(HeroTrial.HERO_TRIAL_REVENGE).Read(Season.LIST, ref trial.revengeList);
     }
 
@@ -29,7 +47,10 @@ public static partial class HeroTrialHelper
         var trial = database.heroTrial;
         ReadRanks(HeroTrial.LEADERBOARD, ref trial.topRanks);
         ReadRanks(HeroTrial.CHALLENGE_OPPONENTS, ref trial.opponents);
-        if (data.TryGet(HeroTrial.SELF_LEADERBOARD, out JsonMap self) && (trial.selfRank = ConvertToRankData(self)) is { } own)
+        if (
+            data.TryGet(HeroTrial.SELF_LEADERBOARD, out JsonMap self)
+            && (trial.selfRank = ConvertToRankData(self)) is { } own
+        )
         {
             trial.newValueForPerformance = own.value;
             SeasonHelper.NoteOwnEntry(own, database);
@@ -46,28 +67,45 @@ public static partial class HeroTrialHelper
     {
         var trial = database.heroTrial;
         return !trial.maintenanceAllowList.Contains(database.serverList.currentServer?.playFabId ?? "")
-            && (trial.maintenance || UserDataHelper.IsSeasonOpening(database, trial.maintenanceBegin, trial.maintenanceDurationDays, trial.maintenanceTimeMinutes, out _));
+            && (
+                trial.maintenance
+                || UserDataHelper.IsSeasonOpening(
+                    database,
+                    trial.maintenanceBegin,
+                    trial.maintenanceDurationDays,
+                    trial.maintenanceTimeMinutes,
+                    out _
+                )
+            );
     }
 
-    public static bool IsUnlock(Database database) => UserDataHelper.CheckUnlock(database, Sheet.unlock.id_hero_trial_unlock);
+    public static bool IsUnlock(Database database) =>
+        UserDataHelper.CheckUnlock(database, Sheet.unlock.id_hero_trial_unlock);
 
-    public static int GetChallengeMaxCount(Database database) => GetChallengeMaxCountWithoutBuy(database) + database.heroTrial.buyCount;
+    public static int GetChallengeMaxCount(Database database) =>
+        GetChallengeMaxCountWithoutBuy(database) + database.heroTrial.buyCount;
 
     public static int GetChallengeMaxCountWithoutBuy(Database database) =>
-        (int)Sheet.parameter.id_hero_trial_play_count.value_float + (database.heroTrial.passData.paid ? (int)Sheet.parameter.id_hero_trial_passes_add_count.value_float : 0);
+        (int)Sheet.parameter.id_hero_trial_play_count.value_float
+        + (database.heroTrial.passData.paid ? (int)Sheet.parameter.id_hero_trial_passes_add_count.value_float : 0);
 
-    public static bool HasChallengeCountTip(Database database) => database.heroTrial.challengeCount < GetChallengeMaxCount(database);
+    public static bool HasChallengeCountTip(Database database) =>
+        database.heroTrial.challengeCount < GetChallengeMaxCount(database);
 
-    public static bool HasAnyRewardNotReceive(Database database) => database.heroTrial.rewards.Any(reward => reward.status == MissionHelper.Unclaimed);
+    public static bool HasAnyRewardNotReceive(Database database) =>
+        database.heroTrial.rewards.Any(reward => reward.status == MissionHelper.Unclaimed);
 
     /// <summary>When the season that runs at <paramref name="baseTime"/> ends; that moment itself while no schedule is known.</summary>
     public static DateTime CalculateSeasonEndTime(Database database, DateTime baseTime)
     {
         var length = TimeSpan.FromDays(database.heroTrial.maintenanceDurationDays).Ticks;
-        return length == 0 ? baseTime : baseTime.AddTicks(length - (baseTime - database.heroTrial.maintenanceBegin).Ticks % length);
+        return length == 0
+            ? baseTime
+            : baseTime.AddTicks(length - (baseTime - database.heroTrial.maintenanceBegin).Ticks % length);
     }
 
-    private static HeroTrial.RankData? ConvertToRankData(JsonMap entry) => entry.Has(HeroTrial.ID) ? entry.Fill(new HeroTrial.RankData { rank = -1 }) : null;
+    private static HeroTrial.RankData? ConvertToRankData(JsonMap entry) =>
+        entry.Has(HeroTrial.ID) ? entry.Fill(new HeroTrial.RankData { rank = -1 }) : null;
 
     private static void ParseSeason(JsonMap season, HeroTrial trial)
     {

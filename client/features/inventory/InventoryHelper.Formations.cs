@@ -36,8 +36,13 @@ public static partial class InventoryHelper
         return row < height && Math.Abs(fromMiddle) <= reach ? row * width + fromMiddle + reach : -1;
     }
 
-    public static int GenerateFormationToGlobal(Database database, int formationWidth, int width, int height, int index) =>
-        (formationWidth - 1) / 2 - (width - 1) / 2 + index / width * formationWidth + index % width;
+    public static int GenerateFormationToGlobal(
+        Database database,
+        int formationWidth,
+        int width,
+        int height,
+        int index
+    ) => (formationWidth - 1) / 2 - (width - 1) / 2 + index / width * formationWidth + index % width;
 
     public static void GetTroopLeftPosition(Database database, out int x, out int y)
     {
@@ -62,7 +67,10 @@ public static partial class InventoryHelper
     {
         BattleHelperHotfix.GetUsingFormationByMode(database, out var formation, out _);
         // A hero fights in one league formation only, so the two swap heroes.
-        BattleHelperHotfix.GetGuildLeagueFormations(database)?.Find(other => other != formation && heroId != "" && other.heroId == heroId)?.heroId = formation.heroId;
+        BattleHelperHotfix
+            .GetGuildLeagueFormations(database)
+            ?.Find(other => other != formation && heroId != "" && other.heroId == heroId)
+            ?.heroId = formation.heroId;
 
         if (BattleHelperHotfix.IsMultipleHeroMode(database))
             SetStand(formation.heroStandSettings, heroId, heroPosition);
@@ -84,7 +92,10 @@ public static partial class InventoryHelper
                 cells[i] = "";
         }
 
-        if (cells.All(string.IsNullOrEmpty) && held.Find(id => FindItem(database, id)?.type == Item.Type.TROOP) is { } troop)
+        if (
+            cells.All(string.IsNullOrEmpty)
+            && held.Find(id => FindItem(database, id)?.type == Item.Type.TROOP) is { } troop
+        )
         {
             GetCurrentFormationRange(database, out var width, out var height);
             cells[width > 0 ? GenerateFormationToGlobal(database, GridWidth, width, height, 0) : 0] = troop;
@@ -97,7 +108,10 @@ public static partial class InventoryHelper
     {
         var battle = database.battle;
         var isDefence = battle.mode == BattleMode.ArenaDefence;
-        var (from, to) = (battle.formations[source], isDefence ? battle.arenaDefFormation : battle.formations[destination]);
+        var (from, to) = (
+            battle.formations[source],
+            isDefence ? battle.arenaDefFormation : battle.formations[destination]
+        );
         if (from == to)
             return;
 
@@ -117,7 +131,11 @@ public static partial class InventoryHelper
     {
         if (BattleHelperHotfix.IsMultipleHeroMode(database))
         {
-            to.heroStandSettings = from.heroStandSettings.ConvertAll(stand => new HeroStandSetting { id = stand.id, position = stand.position });
+            to.heroStandSettings = from.heroStandSettings.ConvertAll(stand => new HeroStandSetting
+            {
+                id = stand.id,
+                position = stand.position,
+            });
             return true;
         }
 

@@ -98,7 +98,8 @@ public static partial class InventoryHelper
 
     public static long GetItemCount(Database database, string itemId) => FindById(database, itemId)?.count ?? 0;
 
-    public static void AddItemCount(Database database, string itemId, long addedValue) => FindById(database, itemId)?.count += addedValue;
+    public static void AddItemCount(Database database, string itemId, long addedValue) =>
+        FindById(database, itemId)?.count += addedValue;
 
     private static Item? FindById(Database database, string id) => database.inventory.items.Find(item => item.id == id);
 
@@ -173,7 +174,15 @@ public static partial class InventoryHelper
     {
         var before = database.drawnCard.oldTroopData;
         if (!before.Exists(old => old.instanceId == item.instanceId))
-            before.Add(new() { id = item.id, instanceId = item.instanceId, level = ParseTroopInstanceId(item.instanceId).level, amount = (int)oldCount });
+            before.Add(
+                new()
+                {
+                    id = item.id,
+                    instanceId = item.instanceId,
+                    level = ParseTroopInstanceId(item.instanceId).level,
+                    amount = (int)oldCount,
+                }
+            );
         database.inventory.newTroopCards.Add(item);
         AddTroopCard(database.collectionBook, item.id);
     }

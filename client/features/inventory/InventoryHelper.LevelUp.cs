@@ -4,24 +4,60 @@ using static Project.TroopLevelUpResult;
 namespace Project;
 
 /// <summary>Whether a hero or troop can gain a level, or the first reason why not.</summary>
-public enum TroopLevelUpResult { None, CanLevelUp, ReachMaxLevel, NotReachStage, NotEnoughCoin, NotEnoughGem, NotEnoughFruit, NotEnoughTooth, NotEnoughCard, NotEnoughRaceHero, NotEnoughRaceTroop, NotEnoughLegendaryHero11, NotEnoughLegendaryHero15, NotEnoughTroop9, NotEnoughTroop10 }
+public enum TroopLevelUpResult
+{
+    None,
+    CanLevelUp,
+    ReachMaxLevel,
+    NotReachStage,
+    NotEnoughCoin,
+    NotEnoughGem,
+    NotEnoughFruit,
+    NotEnoughTooth,
+    NotEnoughCard,
+    NotEnoughRaceHero,
+    NotEnoughRaceTroop,
+    NotEnoughLegendaryHero11,
+    NotEnoughLegendaryHero15,
+    NotEnoughTroop9,
+    NotEnoughTroop10,
+}
 
 public static partial class InventoryHelper
 {
     public static int GetCharacterMaxLevelLimit(string characterId) =>
-        ByKind(characterId, Sheet.parameter.id_troop_level_limit, Sheet.parameter.id_hero_level_limit, Sheet.parameter.id_legendary_hero_level_limit);
+        ByKind(
+            characterId,
+            Sheet.parameter.id_troop_level_limit,
+            Sheet.parameter.id_hero_level_limit,
+            Sheet.parameter.id_legendary_hero_level_limit
+        );
 
     /// <summary>The level that a unit needs before it can be fused.</summary>
     public static int GetCharacterFusionLevel(string characterId) =>
-        ByKind(characterId, Sheet.parameter.id_fusion_troop_put_level_limit, Sheet.parameter.id_fusion_hero_level, Sheet.parameter.id_legendary_fusion_hero_level);
+        ByKind(
+            characterId,
+            Sheet.parameter.id_fusion_troop_put_level_limit,
+            Sheet.parameter.id_fusion_hero_level,
+            Sheet.parameter.id_legendary_fusion_hero_level
+        );
 
-    public static int GetCharacterSkillMaxLevel(string skillDependId) => Sheet.skill_level_up.Group("group_number", skillDependId).Length;
+    public static int GetCharacterSkillMaxLevel(string skillDependId) =>
+        Sheet.skill_level_up.Group("group_number", skillDependId).Length;
 
     public static Quality GetCharacterQuality(string characterId) =>
-        EnumHelper.Parse(BattleHelper.IsHero(characterId) ? Sheet.hero.Row(characterId).quality : Sheet.troop.Row(characterId).quality, Quality.normal);
+        EnumHelper.Parse(
+            BattleHelper.IsHero(characterId)
+                ? Sheet.hero.Row(characterId).quality
+                : Sheet.troop.Row(characterId).quality,
+            Quality.normal
+        );
 
     public static Race GetCharacterRace(string characterId) =>
-        EnumHelper.Parse(BattleHelper.IsHero(characterId) ? Sheet.hero.Row(characterId).race : Sheet.troop.Row(characterId).race, Race.brute);
+        EnumHelper.Parse(
+            BattleHelper.IsHero(characterId) ? Sheet.hero.Row(characterId).race : Sheet.troop.Row(characterId).race,
+            Race.brute
+        );
 
     /// <summary>The currency that units of a race level up with.</summary>
     public static string GetRaceFruitId(Race race) =>
@@ -37,7 +73,15 @@ public static partial class InventoryHelper
         CheckCharacterCanLevelUp(database, instanceId, out _, out _, out _, out _, out _) == CanLevelUp;
 
     /// <summary>The costs are given even when they cannot be paid; the stage level is -1 when none is asked for.</summary>
-    public static TroopLevelUpResult CheckCharacterCanLevelUp(Database database, string instanceId, out int coinCost, out int gemCost, out int fruitCost, out int toothCost, out int unlockStageLevel)
+    public static TroopLevelUpResult CheckCharacterCanLevelUp(
+        Database database,
+        string instanceId,
+        out int coinCost,
+        out int gemCost,
+        out int fruitCost,
+        out int toothCost,
+        out int unlockStageLevel
+    )
     {
         (coinCost, gemCost, fruitCost, toothCost, unlockStageLevel) = (0, 0, 0, 0, -1);
         if (FindItem(database, instanceId) is not { } item || !IsUnit(item))
@@ -77,7 +121,15 @@ public static partial class InventoryHelper
     public static JsonMap? CalculateTroopLevelUpResult(Database database, string troopId, int troopLevel)
     {
         var instanceId = TroopInstanceId(troopId, troopLevel);
-        var check = CheckCharacterCanLevelUp(database, instanceId, out var coin, out var gem, out var fruit, out var tooth, out _);
+        var check = CheckCharacterCanLevelUp(
+            database,
+            instanceId,
+            out var coin,
+            out var gem,
+            out var fruit,
+            out var tooth,
+            out _
+        );
         if (check != CanLevelUp || FindItem(database, instanceId) is not { count: >= 2 })
             return null;
 
@@ -89,26 +141,57 @@ public static partial class InventoryHelper
             [RemoveTroops] = new JsonMap { [instanceId] = 1 },
             [UpdateTroops] = new JsonMap { [TroopInstanceId(troopId, troopLevel + 1)] = 1 },
         };
-        (string Id, int Amount)[] costs = [(Currency.COIN, coin), (Currency.GEM, gem), (GetRaceFruitId(GetCharacterRace(troopId)), fruit), (Currency.TOOTH, tooth)];
-        var balances = costs.ToDictionary(cost => cost.Id, cost => UserDataHelper.GetCurrencyByItemId(cost.Id, database) - cost.Amount);
-        return new() { [Playfab.RESPONSE] = new JsonMap { [Playfab.DATA] = data, [Inventory.CURRENCY] = balances }.ToString() };
+        (string Id, int Amount)[] costs =
+        [
+            (Currency.COIN, coin),
+            (Currency.GEM, gem),
+            (GetRaceFruitId(GetCharacterRace(troopId)), fruit),
+            (Currency.TOOTH, tooth),
+        ];
+        var balances = costs.ToDictionary(
+            cost => cost.Id,
+            cost => UserDataHelper.GetCurrencyByItemId(cost.Id, database) - cost.Amount
+        );
+        return new()
+        {
+            [Playfab.RESPONSE] = new JsonMap { [Playfab.DATA] = data, [Inventory.CURRENCY] = balances }.ToString(),
+        };
     }
 
     /// <summary>The first of the targets that the unit can be merged with; empty when there is none.</summary>
     public static string FindTroopLevelUpTarget(Database database, string identifierId, IEnumerable<string?> targets)
     {
         var identifiers = database.battle.identifiers;
-        if (!identifiers.TryGetValue(identifierId, out var unit) || !IsCharacterCanLevelUp(database, unit.itemInstanceId))
+        if (
+            !identifiers.TryGetValue(identifierId, out var unit)
+            || !IsCharacterCanLevelUp(database, unit.itemInstanceId)
+        )
             return "";
 
-        return targets.FirstOrDefault(uid => uid != identifierId && identifiers.GetValueOrDefault(uid ?? "")?.itemInstanceId == unit.itemInstanceId) ?? "";
+        return targets.FirstOrDefault(uid =>
+                uid != identifierId && identifiers.GetValueOrDefault(uid ?? "")?.itemInstanceId == unit.itemInstanceId
+            ) ?? "";
     }
 
-    private static int ByKind(string characterId, Sheet.parameter_row troop, Sheet.parameter_row hero, Sheet.parameter_row legendaryHero) =>
-        (int)(!BattleHelper.IsHero(characterId) ? troop : GetCharacterQuality(characterId) == Quality.legendary ? legendaryHero : hero).value_float;
+    private static int ByKind(
+        string characterId,
+        Sheet.parameter_row troop,
+        Sheet.parameter_row hero,
+        Sheet.parameter_row legendaryHero
+    ) =>
+        (int)
+            (
+                !BattleHelper.IsHero(characterId) ? troop
+                : GetCharacterQuality(characterId) == Quality.legendary ? legendaryHero
+                : hero
+            ).value_float;
 
     /// <summary>How far the player has come with a condition on a level; null for a kind that the client does not know.</summary>
-    private static (int Reached, TroopLevelUpResult Failure)? MeasureCondition(Database database, string type, Race race)
+    private static (int Reached, TroopLevelUpResult Failure)? MeasureCondition(
+        Database database,
+        string type,
+        Race race
+    )
     {
         return type switch
         {
@@ -122,8 +205,14 @@ public static partial class InventoryHelper
             _ => null,
         };
 
-        IEnumerable<string> HeroesFrom(int level) => database.collectionBook.heroList.Where(card => card.level >= level).Select(card => card.id);
-        IEnumerable<string> TroopsFrom(int level) => database.inventory.items.Where(item => item.type == Item.Type.TROOP && item.customData.Int(Item.CustomData.LEVEL) >= level).Select(item => item.id);
+        IEnumerable<string> HeroesFrom(int level) =>
+            database.collectionBook.heroList.Where(card => card.level >= level).Select(card => card.id);
+        IEnumerable<string> TroopsFrom(int level) =>
+            database
+                .inventory.items.Where(item =>
+                    item.type == Item.Type.TROOP && item.customData.Int(Item.CustomData.LEVEL) >= level
+                )
+                .Select(item => item.id);
         bool IsSameRace(string id) => GetCharacterRace(id) == race;
         static bool IsLegendary(string id) => GetCharacterQuality(id) == Quality.legendary;
     }

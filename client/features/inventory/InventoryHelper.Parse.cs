@@ -72,12 +72,16 @@ public static partial class InventoryHelper
             var stands = data.Get<List<List<HeroStandSetting>>>(Battle.HERO_FORMATION_V2);
             battle.formations =
             [
-                .. Enumerable.Range(0, (int)Math.Ceiling(Sheet.parameter.id_team_unlock_number.value_float))
+                .. Enumerable
+                    .Range(0, (int)Math.Ceiling(Sheet.parameter.id_team_unlock_number.value_float))
                     .TakeWhile(index => data.ContainsKey(string.Format(Battle.TROOP_FORMATION_X, index)))
-                    .Select(index => BattleHelperHotfix.MakeFormation(
-                        data.Get<HeroStandSetting>(string.Format(Battle.HERO_FORMATION_X, index)),
-                        stands.ElementAtOrDefault(index) ?? [],
-                        data.Get<Dictionary<int, string>>(string.Format(Battle.TROOP_FORMATION_X, index)))),
+                    .Select(index =>
+                        BattleHelperHotfix.MakeFormation(
+                            data.Get<HeroStandSetting>(string.Format(Battle.HERO_FORMATION_X, index)),
+                            stands.ElementAtOrDefault(index) ?? [],
+                            data.Get<Dictionary<int, string>>(string.Format(Battle.TROOP_FORMATION_X, index))
+                        )
+                    ),
             ];
         }
 
@@ -98,7 +102,8 @@ public static partial class InventoryHelper
 
         Array.Clear(book.collectionReceivedCached);
         foreach (var set in book.collectionReceived.Select(Sheet.collection_set.Row))
-            book.collectionReceivedCached[CollectionBook.COLLECTION_ABILITY_TYPE_INDICES[set.abilty_type]] += set.abilty_value;
+            book.collectionReceivedCached[CollectionBook.COLLECTION_ABILITY_TYPE_INDICES[set.abilty_type]] +=
+                set.abilty_value;
     }
 
     private static void ParseBalances(Dictionary<string, long> balances, Database database, bool isInitialize)
@@ -121,7 +126,9 @@ public static partial class InventoryHelper
 
         database.rewardMessageBox.currencies =
         [
-            .. currency.addedCurrencies.Where(change => change.Value > 0).Select(gain => new RewardMessageBox.Reward { id = gain.Key, amount = gain.Value }),
+            .. currency
+                .addedCurrencies.Where(change => change.Value > 0)
+                .Select(gain => new RewardMessageBox.Reward { id = gain.Key, amount = gain.Value }),
         ];
         if (currency.addedCurrencies.Values.Any(change => change <= 0))
             database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);

@@ -12,7 +12,15 @@ public static partial class InventoryHelper
     private const int TroopSkillUnlockLevel = 10;
 
     /// <summary>Applies a merge (one copy moves up a level, one is consumed) or a hero's level-up.</summary>
-    public static void ParseLevelUpResult(JsonMap response, JsonMap data, Database database, string? heroInstanceId = null, List<string>? removePriorityIdentifiers = null, List<string>? updatePriorityIdentifiers = null, List<string>? nonPriorityIdentifiers = null)
+    public static void ParseLevelUpResult(
+        JsonMap response,
+        JsonMap data,
+        Database database,
+        string? heroInstanceId = null,
+        List<string>? removePriorityIdentifiers = null,
+        List<string>? updatePriorityIdentifiers = null,
+        List<string>? nonPriorityIdentifiers = null
+    )
     {
         // Lowest level first: a copy can climb several levels in one answer.
         var promotions = data.Get<Dictionary<string, int>>(UpdateTroops)
@@ -36,7 +44,12 @@ public static partial class InventoryHelper
         }
     }
 
-    public static void ParseRemoveTroops(JsonMap data, Database database, List<string>? priorityIdentifiers = null, List<string>? nonPriorityIdentifiers = null)
+    public static void ParseRemoveTroops(
+        JsonMap data,
+        Database database,
+        List<string>? priorityIdentifiers = null,
+        List<string>? nonPriorityIdentifiers = null
+    )
     {
         foreach (var (instanceId, count) in data.Get<Dictionary<string, int>>(RemoveTroops))
         {
@@ -61,7 +74,11 @@ public static partial class InventoryHelper
             field.AsSpan().Replace(identifierId, "");
     }
 
-    public static void RemoveTroopByInstanceId(Database database, string instanceId, List<string>? nonPriorityIdentifiers = null)
+    public static void RemoveTroopByInstanceId(
+        Database database,
+        string instanceId,
+        List<string>? nonPriorityIdentifiers = null
+    )
     {
         if (FindItem(database, instanceId) is not { } item)
             return;
@@ -131,7 +148,12 @@ public static partial class InventoryHelper
         hero.customData.Read(SKILL_4_LEVEL, ref card.skill_4_level);
     }
 
-    private static void PromoteCopy(Database database, ItemTroop promoted, List<string>? preferred, List<string>? spared)
+    private static void PromoteCopy(
+        Database database,
+        ItemTroop promoted,
+        List<string>? preferred,
+        List<string>? spared
+    )
     {
         var sourceId = TroopInstanceId(promoted.id, promoted.level - 1);
         if (FindItem(database, sourceId) is { } source)

@@ -14,10 +14,14 @@ public static partial class RewardHelper
             instanceId = item.instanceId,
             isHero = isHero,
             amount = (int)item.count,
-            level = isHero ? item.customData.Int(Item.CustomData.LEVEL, 1) : InventoryHelper.ParseTroopInstanceId(item.instanceId).level,
+            level = isHero
+                ? item.customData.Int(Item.CustomData.LEVEL, 1)
+                : InventoryHelper.ParseTroopInstanceId(item.instanceId).level,
         };
         var linedUp = drawn.drawnCardList.Count(other => other.instanceId == item.instanceId);
-        drawn.drawnCardList.AddRange(Enumerable.Repeat(card, Math.Max(0, card.amount - CopiesBefore(database, item) - linedUp)));
+        drawn.drawnCardList.AddRange(
+            Enumerable.Repeat(card, Math.Max(0, card.amount - CopiesBefore(database, item) - linedUp))
+        );
         return card.level;
     }
 

@@ -45,5 +45,6 @@ public static partial class UserDataHelper
 
     public static string ConvertToMD5(string str) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(str)));
 
-    public static byte[] HexToByte(string hexString) => Convert.FromHexString(hexString.AsSpan(0, hexString.Length / 2 * 2));
+    public static byte[] HexToByte(string hexString) =>
+        Convert.FromHexString(hexString.AsSpan(0, hexString.Length / 2 * 2));
 }

@@ -10,27 +10,39 @@ public static partial class MissionHelper
     private const int NewcomerDayGroupBase = 600;
     private const int FinalMissionOfPage = 10;
 
-    public static void Parse(JsonMap response, JsonMap data, Database database, bool isInitialize = false, bool autoDispatchAnimation = true)
+    public static void Parse(
+        JsonMap response,
+        JsonMap data,
+        Database database,
+        bool isInitialize = false,
+        bool autoDispatchAnimation = true
+    )
     {
         var mission = database.mission;
         ParseDaily(response, data, mission, isInitialize);
         ParseNewbie(response, data, mission);
         ParseGuildAndSeason(response, data, mission);
         ParseNewcomerEvent(response, data, database);
-        if (data.TryGet(Mission.EVENT_ACTIVITY_MISSIONS, out Dictionary<string, EventActivityMissionData> eventMissions))
+        if (
+            data.TryGet(Mission.EVENT_ACTIVITY_MISSIONS, out Dictionary<string, EventActivityMissionData> eventMissions)
+        )
         {
             foreach (var (id, entry) in eventMissions)
                 entry.id = id;
             mission.eventActivityMissions = eventMissions;
         }
 
-        var queued = mission.missionsForPerformation.Count + mission.newbieMissionsForPerformation.Count + mission.newNewbieMissionForPerformation.Count;
+        var queued =
+            mission.missionsForPerformation.Count
+            + mission.newbieMissionsForPerformation.Count
+            + mission.newNewbieMissionForPerformation.Count;
         if (autoDispatchAnimation && queued > 0)
             database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
     }
 
     /// <summary>Adds the items that a mission granted and lists them for the reward box.</summary>
-    public static void ParseMissionRewards(JsonMap response, Database database) => ShopHelper.ParseGiftPackage(response, database);
+    public static void ParseMissionRewards(JsonMap response, Database database) =>
+        ShopHelper.ParseGiftPackage(response, database);
 
     public static bool IsClaimable(MissionData mission) =>
         mission.status == Unclaimed && mission.value >= Sheet.mission.Row(mission.id).condition_value_1;
@@ -40,16 +52,22 @@ public static partial class MissionHelper
     {
         var daily = database.mission;
         return HasMissionRewards(database)
-            || (Sheet.mission_point.Find(daily.id) is { } row && row.point_reward.Zip(row.point).Any(step => daily.point >= Cast.ToInt(step.Second, 0) && !daily.pointRewards.Contains(step.First)));
+            || (
+                Sheet.mission_point.Find(daily.id) is { } row
+                && row.point_reward.Zip(row.point)
+                    .Any(step => daily.point >= Cast.ToInt(step.Second, 0) && !daily.pointRewards.Contains(step.First))
+            );
     }
 
     public static bool HasMissionRewards(Database database) => database.mission.missions.Any(IsClaimable);
 
-    public static bool CheckNewbieMissionActive(Database database) => AllNewbieMissions(database).Any(mission => mission.status == Unclaimed);
+    public static bool CheckNewbieMissionActive(Database database) =>
+        AllNewbieMissions(database).Any(mission => mission.status == Unclaimed);
 
     public static bool HasCompletedNewbieMissions(Database database) => AllNewbieMissions(database).Any(IsClaimable);
 
-    public static bool HasAnySeasonMissionRewards(Database database) => database.mission.seasonMissions.missions.Any(IsClaimable);
+    public static bool HasAnySeasonMissionRewards(Database database) =>
+        database.mission.seasonMissions.missions.Any(IsClaimable);
 
     /// <summary>The type of the point rewards of the newcomer event's current week.</summary>
     public static string GetNewNewbieMissionType(Database database) =>
@@ -60,22 +78,30 @@ public static partial class MissionHelper
         index == 0 || GetLastNewbieMissionData(index - 1, database)?.status == Claimed ? index : -1;
 
     public static NewbieMissionData? GetLastNewbieMissionData(int index, Database database) =>
-        database.mission.newbieMissions.ElementAtOrDefault(index)?.FirstOrDefault(mission => Sheet.mission.Row(mission.id).achievement_sort == FinalMissionOfPage);
+        database
+            .mission.newbieMissions.ElementAtOrDefault(index)
+            ?.FirstOrDefault(mission => Sheet.mission.Row(mission.id).achievement_sort == FinalMissionOfPage);
 
-    public static NewbieMissionData? GetNewbieMissionDataById(string id, Database database) => AllNewbieMissions(database).FirstOrDefault(mission => mission.id == id);
+    public static NewbieMissionData? GetNewbieMissionDataById(string id, Database database) =>
+        AllNewbieMissions(database).FirstOrDefault(mission => mission.id == id);
 
     public static string GetMissionTitleName(string missionId) => GetMissionTitleName(Sheet.mission.Row(missionId));
 
     public static string GetMissionTitleName(Sheet.mission_row row) =>
         row.condition switch
         {
-            2 => Loc.Format(row.mission_name, row.condition_value_1, Loc.Get(Sheet.troop.Row($"{row.condition_value_2}").name)),
+            2 => Loc.Format(
+                row.mission_name,
+                row.condition_value_1,
+                Loc.Get(Sheet.troop.Row($"{row.condition_value_2}").name)
+            ),
             5 => Loc.Format(row.mission_name, row.condition_value_1, row.condition_value_2),
             37 or 38 or 39 => Loc.Format(row.mission_name, row.condition_value_3),
             _ => Loc.Format(row.mission_name, row.condition_value_1),
         };
 
-    private static IEnumerable<NewbieMissionData> AllNewbieMissions(Database database) => database.mission.newbieMissions.SelectMany(page => page);
+    private static IEnumerable<NewbieMissionData> AllNewbieMissions(Database database) =>
+        database.mission.newbieMissions.SelectMany(page => page);
 
     private static void ParseDaily(JsonMap response, JsonMap data, Mission mission, bool isInitialize)
     {
@@ -87,7 +113,9 @@ public static partial class MissionHelper
         data.Read(Mission.DAILY_MISSION_POINT_REWARDS, ref mission.pointRewards);
         if (data.TryGet(Mission.DAILY_MISSIONS, out JsonMap dailies))
             mission.missions = ReadMissions<MissionData>(dailies);
-        mission.missionsForPerformation.AddRange(ApplyChanges(response.Map(Mission.DAILY_MISSION_DIRTY_DATAS), mission.missions));
+        mission.missionsForPerformation.AddRange(
+            ApplyChanges(response.Map(Mission.DAILY_MISSION_DIRTY_DATAS), mission.missions)
+        );
     }
 
     private static void ParseNewbie(JsonMap response, JsonMap data, Mission mission)
@@ -102,7 +130,9 @@ public static partial class MissionHelper
         {
             var open = Array.FindAll(page, entry => entry.status == Unclaimed);
             mission.newbieMissionsForPerformation.AddRange(ApplyChanges(changes, page));
-            mission.completedNewbieMissions.AddRange(open.Where(entry => entry.status == Claimed).Select(entry => entry.id));
+            mission.completedNewbieMissions.AddRange(
+                open.Where(entry => entry.status == Claimed).Select(entry => entry.id)
+            );
         }
     }
 
@@ -113,11 +143,19 @@ public static partial class MissionHelper
             mission.guidMissionResetTime = UserDataHelper.ConvertToDateTime(guild.Long("resetTime"));
             mission.guildMissions = ReadMissions<MissionData>(guild.Map("missions"));
         }
-        mission.missionsForPerformation.AddRange(ApplyChanges(response.Map(Mission.GUILD_MISSION_DIRTY_DATAS), mission.guildMissions));
+        mission.missionsForPerformation.AddRange(
+            ApplyChanges(response.Map(Mission.GUILD_MISSION_DIRTY_DATAS), mission.guildMissions)
+        );
 
         if (data.TryGet(Mission.SEASON_MISSIONS, out JsonMap season))
-            mission.seasonMissions = new() { resetTime = season.Long("resetTime"), missions = ReadMissions<MissionData>(season.Map("missions")) };
-        mission.missionsForPerformation.AddRange(ApplyChanges(response.Map(Mission.SEASON_MISSION_DIRTY_DATAS), mission.seasonMissions.missions));
+            mission.seasonMissions = new()
+            {
+                resetTime = season.Long("resetTime"),
+                missions = ReadMissions<MissionData>(season.Map("missions")),
+            };
+        mission.missionsForPerformation.AddRange(
+            ApplyChanges(response.Map(Mission.SEASON_MISSION_DIRTY_DATAS), mission.seasonMissions.missions)
+        );
     }
 
     private static void ParseNewcomerEvent(JsonMap response, JsonMap data, Database database)
@@ -129,23 +167,36 @@ public static partial class MissionHelper
             mission.newNewbieMission.missions = ReadMissions<MissionData>(state.Map("missions"));
         }
 
-        var changed = ApplyChanges(response.Map(Mission.NEW_NEWBIE_MISSION_DIRTY_DATAS), mission.newNewbieMission.missions);
+        var changed = ApplyChanges(
+            response.Map(Mission.NEW_NEWBIE_MISSION_DIRTY_DATAS),
+            mission.newNewbieMission.missions
+        );
         if (changed.Length == 0 || !UserDataHelper.CheckUnlock(database, Sheet.unlock.id_newbie_mission_button))
             return;
 
-        var today = UserDataHelper.GetDayNumber(database, UserDataHelper.ConvertToDateTime(mission.newNewbieMission.startTime));
-        mission.newNewbieMissionForPerformation.AddRange(changed.Where(entry => Cast.ToInt(Sheet.mission.Row(entry.id).achievement_group, 0) <= NewcomerDayGroupBase + today));
+        var today = UserDataHelper.GetDayNumber(
+            database,
+            UserDataHelper.ConvertToDateTime(mission.newNewbieMission.startTime)
+        );
+        mission.newNewbieMissionForPerformation.AddRange(
+            changed.Where(entry =>
+                Cast.ToInt(Sheet.mission.Row(entry.id).achievement_group, 0) <= NewcomerDayGroupBase + today
+            )
+        );
     }
 
     private static T[] ReadMissions<T>(JsonMap entries)
         where T : MissionData
     {
-        T[] missions = [.. entries.Keys.Select(id =>
-        {
-            var mission = entries.Get<T>(id);
-            (mission.id, mission.sort) = (id, Sheet.mission.Row(id).sort);
-            return mission;
-        })];
+        T[] missions =
+        [
+            .. entries.Keys.Select(id =>
+            {
+                var mission = entries.Get<T>(id);
+                (mission.id, mission.sort) = (id, Sheet.mission.Row(id).sort);
+                return mission;
+            }),
+        ];
         SortForClaiming(missions);
         return missions;
     }
@@ -158,7 +209,11 @@ public static partial class MissionHelper
         foreach (var mission in changed)
         {
             var entry = changes.Map(mission.id);
-            (mission.oldValue, mission.value, mission.status) = (mission.value, entry.Int(Mission.VALUE), entry.Int(Mission.STATUS));
+            (mission.oldValue, mission.value, mission.status) = (
+                mission.value,
+                entry.Int(Mission.VALUE),
+                entry.Int(Mission.STATUS)
+            );
         }
         if (changed.Length > 0)
             SortForClaiming(missions);
@@ -168,5 +223,10 @@ public static partial class MissionHelper
     /// <summary>Claimable missions first, then those in progress, then the claimed.</summary>
     private static void SortForClaiming<T>(T[] missions)
         where T : MissionData =>
-        missions.OrderBy(mission => mission.status != Unclaimed).ThenByDescending(IsClaimable).ThenBy(mission => mission.sort).ToArray().CopyTo(missions, 0);
+        missions
+            .OrderBy(mission => mission.status != Unclaimed)
+            .ThenByDescending(IsClaimable)
+            .ThenBy(mission => mission.sort)
+            .ToArray()
+            .CopyTo(missions, 0);
 }

@@ -19,16 +19,26 @@ public static partial class FundRewardHelper
     {
         switch (fund)
         {
-            case FundRewardHotfix.gem_fund: return ref funds.gemFund;
-            case FundRewardHotfix.gem_fund_2: return ref funds.gemFund_2;
-            case FundRewardHotfix.coin_fund: return ref funds.coinFund;
-            case FundRewardHotfix.coin_fund_2: return ref funds.coinFund_2;
-            case FundRewardHotfix.tooth_fund: return ref funds.toothFund;
-            case FundRewardHotfix.tooth_fund_2: return ref funds.toothFund_2;
-            case FundRewardHotfix.fruit_fund: return ref funds.fruitFund;
-            case FundRewardHotfix.fruit_fund_2: return ref funds.fruitFund_2;
-            case FundRewardHotfix.star_fund: return ref funds.starFund;
-            default: return ref funds.starFund_2;
+            case FundRewardHotfix.gem_fund:
+                return ref funds.gemFund;
+            case FundRewardHotfix.gem_fund_2:
+                return ref funds.gemFund_2;
+            case FundRewardHotfix.coin_fund:
+                return ref funds.coinFund;
+            case FundRewardHotfix.coin_fund_2:
+                return ref funds.coinFund_2;
+            case FundRewardHotfix.tooth_fund:
+                return ref funds.toothFund;
+            case FundRewardHotfix.tooth_fund_2:
+                return ref funds.toothFund_2;
+            case FundRewardHotfix.fruit_fund:
+                return ref funds.fruitFund;
+            case FundRewardHotfix.fruit_fund_2:
+                return ref funds.fruitFund_2;
+            case FundRewardHotfix.star_fund:
+                return ref funds.starFund;
+            default:
+                return ref funds.starFund_2;
         }
     }
 }

@@ -7,5 +7,10 @@ public static class PassRewards
 
     /// <summary>Whether a level up to <paramref name="level"/> waits of which nothing has been claimed.</summary>
     public static bool AnyUnclaimed(string groupId, int level, bool paid, IEnumerable<string> received) =>
-        Rows(groupId).Any(row => row.level <= level && !received.Contains($"{row.reward_2}") && !(paid && received.Contains($"{row.reward_1}")));
+        Rows(groupId)
+            .Any(row =>
+                row.level <= level
+                && !received.Contains($"{row.reward_2}")
+                && !(paid && received.Contains($"{row.reward_1}"))
+            );
 }

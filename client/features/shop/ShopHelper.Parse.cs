@@ -40,7 +40,8 @@ public static partial class ShopHelper
         }
     }
 
-    public static void ParseShopBoxBonus(JsonMap data, Database database) => data.Map(Shop.SHOP_BOX_BONUS).Read(Shop.STATUS, ref database.shop.shopBoxBonus);
+    public static void ParseShopBoxBonus(JsonMap data, Database database) =>
+        data.Map(Shop.SHOP_BOX_BONUS).Read(Shop.STATUS, ref database.shop.shopBoxBonus);
 
     /// <summary>Forgets what the previous answer granted. The request pipeline calls this before each new one.</summary>
     public static void ClearCache(Database database)
@@ -65,7 +66,10 @@ public static partial class ShopHelper
     public static void ParseGiftPackage(JsonMap response, Database database)
     {
         if (response.TryGet(Inventory.INVENTORY, out List<JsonMap> entries))
-            database.rewardMessageBox.rewards = [.. entries.Select(entry => Grant(entry, database)).Where(reward => reward.amount > 0)];
+            database.rewardMessageBox.rewards =
+            [
+                .. entries.Select(entry => Grant(entry, database)).Where(reward => reward.amount > 0),
+            ];
     }
 
     public static void ParseBuyDailyStoreItem(string id, JsonMap response, Database database)
@@ -86,7 +90,9 @@ public static partial class ShopHelper
             id = item.id,
             ItemTypeHotfix = type,
             amount = type == ItemTypeHotfix.currency ? item.count : item.count - held,
-            level = type is ItemTypeHotfix.hero or ItemTypeHotfix.troop ? RewardHelper.GenerateDrawnCard(database, item, type) : 0,
+            level = type is ItemTypeHotfix.hero or ItemTypeHotfix.troop
+                ? RewardHelper.GenerateDrawnCard(database, item, type)
+                : 0,
         };
     }
 }

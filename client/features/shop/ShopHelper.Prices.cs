@@ -15,5 +15,6 @@ public static partial class ShopHelper
 
     public static string GetUSDPrice(string productId) => FindProduct(productId)?.usd ?? "0";
 
-    public static Sheet.product_id_row? FindProduct(string productId) => Sheet.product_id.Group("product_id", productId).FirstOrDefault();
+    public static Sheet.product_id_row? FindProduct(string productId) =>
+        Sheet.product_id.Group("product_id", productId).FirstOrDefault();
 }

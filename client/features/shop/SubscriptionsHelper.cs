@@ -25,16 +25,20 @@ public static partial class SubscriptionsHelper
         }
     }
 
-    public static void ParseSubscribe(JsonMap response, Database database) => InventoryHelper.AddItems(response, database);
+    public static void ParseSubscribe(JsonMap response, Database database) =>
+        InventoryHelper.AddItems(response, database);
 
     /// <summary>The subscription with that id, even when it has run out.</summary>
-    public static Subscriptions.Data? GetSubscription(string id, Database database) => Array.Find(database.subscriptions.data, held => held.id == id);
+    public static Subscriptions.Data? GetSubscription(string id, Database database) =>
+        Array.Find(database.subscriptions.data, held => held.id == id);
 
     public static bool IsVipSubscribed(Database database) => GetVipData(database) is not null;
 
-    public static Subscriptions.Data? GetVipData(Database database) => Active(database).FirstOrDefault(held => VipIds.Contains(held.id));
+    public static Subscriptions.Data? GetVipData(Database database) =>
+        Active(database).FirstOrDefault(held => VipIds.Contains(held.id));
 
-    public static bool IsKillBoxPassSubscribed(Database database) => Active(database).Any(held => held is { id: KillBoxPassId, expireTime: not Permanent });
+    public static bool IsKillBoxPassSubscribed(Database database) =>
+        Active(database).Any(held => held is { id: KillBoxPassId, expireTime: not Permanent });
 
     public static void IterateSubscription(Database database, Action<string> iteration)
     {

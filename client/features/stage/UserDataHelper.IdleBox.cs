@@ -6,7 +6,13 @@ public readonly record struct IdleResources(float Coin, float Gem, float Tooth, 
 /// <summary>The idle box as the player sees it.</summary>
 /// <param name="SheetIndex">Its row in the idle table.</param>
 /// <param name="CollectionLevel">The levels that claimed collection sets add.</param>
-public readonly record struct IdleBoxInformation(int Level, int SheetIndex, int CollectionLevel, IdleResources PerHour, IdleResources Gain);
+public readonly record struct IdleBoxInformation(
+    int Level,
+    int SheetIndex,
+    int CollectionLevel,
+    IdleResources PerHour,
+    IdleResources Gain
+);
 
 public static partial class UserDataHelper
 {
@@ -16,7 +22,12 @@ public static partial class UserDataHelper
         (int)Math.Clamp(ServerSeconds(database) - database.idleBox.timestamp, 0, int.MaxValue);
 
     public static int GetIdleBoxMaxTime(Database database) =>
-        (int)(SubscriptionsHelper.IsVipSubscribed(database) ? Sheet.parameter.id_idle_box_vip_seconds : Sheet.parameter.id_idle_box_normal_seconds).value_float;
+        (int)
+            (
+                SubscriptionsHelper.IsVipSubscribed(database)
+                    ? Sheet.parameter.id_idle_box_vip_seconds
+                    : Sheet.parameter.id_idle_box_normal_seconds
+            ).value_float;
 
     /// <summary>How full the box is, from 0 to 1.</summary>
     public static float GetIdleBoxBenefit(Database database) =>
@@ -27,12 +38,19 @@ public static partial class UserDataHelper
     {
         var rows = Sheet.idle.All;
         var stageLevel = GetCurrentStageLevel(database);
-        var reached = rows.Index().FirstOrDefault(row => row.Item.min_stage <= stageLevel && stageLevel <= row.Item.max_stage).Index;
+        var reached = rows.Index()
+            .FirstOrDefault(row => row.Item.min_stage <= stageLevel && stageLevel <= row.Item.max_stage)
+            .Index;
         var sheetIndex = Math.Clamp(reached + offsetIdleLevel, 0, rows.Length - 1);
         var beyondTable = Math.Max(0, reached + offsetIdleLevel - sheetIndex);
 
-        var collectionLevel = Sheet.collection_set.Group("collection_type", IdleCollectionType).Count(set => database.collectionBook.collectionReceived.Contains(set.id));
-        var bonus = Math.Min(GetSuperCoinProgress(database) + collectionLevel + beyondTable, (int)Sheet.parameter.id_idle_box_victory_add_max.value_float);
+        var collectionLevel = Sheet
+            .collection_set.Group("collection_type", IdleCollectionType)
+            .Count(set => database.collectionBook.collectionReceived.Contains(set.id));
+        var bonus = Math.Min(
+            GetSuperCoinProgress(database) + collectionLevel + beyondTable,
+            (int)Sheet.parameter.id_idle_box_victory_add_max.value_float
+        );
 
         var perHour = IdleRates(rows[sheetIndex], bonus);
         return new(sheetIndex + bonus + 1, sheetIndex, collectionLevel, perHour, IdleGain(database, perHour));
@@ -50,8 +68,15 @@ public static partial class UserDataHelper
     private static IdleResources IdleGain(Database database, IdleResources perHour)
     {
         var seconds = Math.Min(GetIdleBoxElapsedSeconds(database), GetIdleBoxMaxTime(database));
-        return new(Gain(perHour.Coin, 0), Gain(perHour.Gem, 1), Gain(perHour.Tooth, 2), Gain(perHour.Fruit, 3), Gain(perHour.Star, 4));
+        return new(
+            Gain(perHour.Coin, 0),
+            Gain(perHour.Gem, 1),
+            Gain(perHour.Tooth, 2),
+            Gain(perHour.Fruit, 3),
+            Gain(perHour.Star, 4)
+        );
 
-        float Gain(float rate, int carried) => rate / TimeSpan.SecondsPerHour * seconds + database.idleBox.floatings.ElementAtOrDefault(carried);
+        float Gain(float rate, int carried) =>
+            rate / TimeSpan.SecondsPerHour * seconds + database.idleBox.floatings.ElementAtOrDefault(carried);
     }
 }

@@ -28,7 +28,12 @@ public static partial class UserDataHelper
         var ladder = database.levelProgress.progress;
         return Array.Find(ladder, stage => stage.status == Status.Current)
             ?? ladder.LastOrDefault()
-            ?? new() { level = 1, id = $"{MainStageIdBase + 1}", status = Status.Current };
+            ?? new()
+            {
+                level = 1,
+                id = $"{MainStageIdBase + 1}",
+                status = Status.Current,
+            };
     }
 
     public static int GetCurrentStageLevel(Database database) => GetCurrentLevelProgress(database).level;
@@ -39,7 +44,9 @@ public static partial class UserDataHelper
     public static string GetPreviousSuperCoinStageId(Database database)
     {
         var progress = database.levelProgress;
-        return progress.superCoinStageProgress.ElementAtOrDefault(progress.superCoinStage.level - 1) is { } stage ? IdBefore(stage) : "";
+        return progress.superCoinStageProgress.ElementAtOrDefault(progress.superCoinStage.level - 1) is { } stage
+            ? IdBefore(stage)
+            : "";
     }
 
     /// <summary>Keeps the ladder as it is now, for the stage screen to animate from.</summary>
@@ -51,10 +58,18 @@ public static partial class UserDataHelper
 
     /// <summary>Finds a hard stage's area and place in it.</summary>
     /// <returns>Whether it is the very last hard stage.</returns>
-    public static bool GetHardModeInfo(string currentStage, out int currentIndex, out string currentArea, out string[] stageIds, out string[] rewardIds)
+    public static bool GetHardModeInfo(
+        string currentStage,
+        out int currentIndex,
+        out string currentArea,
+        out string[] stageIds,
+        out string[] rewardIds
+    )
     {
         var area = Sheet.stage_hard.All.FirstOrDefault(row => row.hard_stage_id.Contains(currentStage));
-        (currentArea, stageIds, rewardIds) = area is null ? ("1", [], []) : (area.id, area.hard_stage_id, area.hard_reward);
+        (currentArea, stageIds, rewardIds) = area is null
+            ? ("1", [], [])
+            : (area.id, area.hard_stage_id, area.hard_reward);
         currentIndex = Math.Max(0, Array.IndexOf(stageIds, currentStage));
         return area == Sheet.stage_hard.All[^1] && currentIndex == stageIds.Length - 1;
     }
@@ -75,12 +90,15 @@ public static partial class UserDataHelper
         return (steps.LastOrDefault(step => Cast.ToInt(step.id, 0) < stageId) ?? steps[0]).auto;
     }
 
-    public static bool GetSuperCoinSwitch(Database database) => Preferences.GetInt(SuperCoinSwitchKey(database), 1) == 1;
+    public static bool GetSuperCoinSwitch(Database database) =>
+        Preferences.GetInt(SuperCoinSwitchKey(database), 1) == 1;
 
-    public static string SuperCoinSwitchKey(Database database) => $"SUPER_COIN_SWITCH_{database.serverList.currentServer?.playFabId}";
+    public static string SuperCoinSwitchKey(Database database) =>
+        $"SUPER_COIN_SWITCH_{database.serverList.currentServer?.playFabId}";
 
     /// <summary>The furthest super-coin progress, which opens pass rewards and raises the idle box.</summary>
-    public static int GetSuperCoinProgress(Database database) => database.levelProgress.superCoinStage.data.ElementAtOrDefault(2);
+    public static int GetSuperCoinProgress(Database database) =>
+        database.levelProgress.superCoinStage.data.ElementAtOrDefault(2);
 
     public static bool HasSuperCoinPassRewards(Database database)
     {
@@ -116,13 +134,18 @@ public static partial class UserDataHelper
     {
         database.levelProgress.progress =
         [
-            .. Enumerable.Range(FirstIdOfBlock(currentId), StagesPerBlock).Select(id => new LevelProgress.Progress
-            {
-                level = id - MainStageIdBase,
-                id = $"{id}",
-                status = id < currentId ? Status.Cleared : id == currentId ? Status.Current : Status.Locked,
-                showReward = id % StagesPerChest == 0,
-            }),
+            .. Enumerable
+                .Range(FirstIdOfBlock(currentId), StagesPerBlock)
+                .Select(id => new LevelProgress.Progress
+                {
+                    level = id - MainStageIdBase,
+                    id = $"{id}",
+                    status =
+                        id < currentId ? Status.Cleared
+                        : id == currentId ? Status.Current
+                        : Status.Locked,
+                    showReward = id % StagesPerChest == 0,
+                }),
         ];
         if (Sheet.stage.Find($"{currentId}") is not { } row)
             return;
@@ -144,7 +167,9 @@ public static partial class UserDataHelper
         var first = Bound(row, 0);
         var chapter = database.chapter;
         (chapter.lastChapterRow, chapter.chapterRow) = (chapter.chapterRow, row);
-        chapter.stageDic = Enumerable.Range(first, Bound(row, 1) - first + 1).ToDictionary(id => $"{id}", id => id - first + 1);
+        chapter.stageDic = Enumerable
+            .Range(first, Bound(row, 1) - first + 1)
+            .ToDictionary(id => $"{id}", id => id - first + 1);
         chapter.curStageId = $"{stageId}";
         chapter.stageIndex = chapter.stageDic[chapter.curStageId];
         chapter.playUnlockEffect = chapter.lastChapterRow is { } last && last.id != row.id;
@@ -178,13 +203,18 @@ public static partial class UserDataHelper
         progress.stageMode = StageMode.superCoin;
         progress.superCoinStageProgress =
         [
-            .. Enumerable.Range(1, StagesPerBlock).Select(level => new LevelProgress.Progress
-            {
-                level = level,
-                id = ConvertToSuperCoinStageId(level),
-                status = level < stage.level ? Status.SuperCoinCleared : level == stage.level ? Status.SuperCoinCurrent : Status.SuperCoinLocked,
-                showReward = true,
-            }),
+            .. Enumerable
+                .Range(1, StagesPerBlock)
+                .Select(level => new LevelProgress.Progress
+                {
+                    level = level,
+                    id = ConvertToSuperCoinStageId(level),
+                    status =
+                        level < stage.level ? Status.SuperCoinCleared
+                        : level == stage.level ? Status.SuperCoinCurrent
+                        : Status.SuperCoinLocked,
+                    showReward = true,
+                }),
         ];
     }
 }
