@@ -26,6 +26,11 @@ public class SystemServices
 {
     public virtual string Clipboard { get; set; } = "";
 
+    /// <summary>A desktop grants everything.</summary>
+    public virtual bool HasPermission(string name) => true;
+
+    public virtual void RequestPermission(string name) => Log.Info($"Ask for {name}");
+
     public virtual void OpenUrl(Uri address) => Log.Info($"Open {address}");
 }
 

@@ -56,7 +56,7 @@ public sealed class GameScenes : Kit
                 )
             );
 
-    private static IEnumerable<TextAsset> SheetAssets()
+    internal static IEnumerable<TextAsset> SheetAssets()
     {
         var resources = AssetBundleManager.Instance.Resources;
         return resources.PathsUnder(ExcelSheetManager.Folder).Select(resources.Load<TextAsset>);

@@ -41,7 +41,7 @@ public static class Palette
     public static readonly SKColor Brown = Colors.Rgb(0x6b4426);
     public static readonly SKColor SoftBrown = Colors.Rgb(0x9c7448);
     public static readonly SKColor Mist = Colors.Rgb(0xd9d0f5);
-    public static readonly SKColor Dusk = Colors.Rgb(0x1c1330).Faded(0.78f);
+    public static readonly SKColor Dusk = Colors.Rgb(0x1f1040).Faded(0.7f);
 
     // For outlined text.
     public static readonly SKColor Good = Colors.Rgb(0x9be85c);

@@ -100,6 +100,15 @@ public static class Skin
             }
         );
 
+    /// <summary>The ground behind an item's picture.</summary>
+    public static Sprite Ground =>
+        Sliced(
+            nameof(Ground),
+            default,
+            26,
+            (pen, box) => pen.Round(box, 26, Colors.Rgb(0xc9f59a), Colors.Rgb(0x6cc653))
+        );
+
     /// <summary>The filling of a bar.</summary>
     public static Sprite Gauge(Tone tone, float radius = 14) =>
         Sliced(

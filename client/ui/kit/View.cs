@@ -232,6 +232,8 @@ public static class ViewCatalog
     /// <summary>The describing methods by view id.</summary>
     public static IReadOnlyDictionary<string, Func<View>> All => field ??= Find(typeof(ViewCatalog).Assembly);
 
+    public static string IdOf(string name) => $"{Folder}{name}.prefab";
+
     public static void Register(string id, Func<View> describe)
     {
         AssetCatalog.RegisterTemplate(id, () => describe().Build(id));
@@ -251,6 +253,6 @@ public static class ViewCatalog
             from method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
             let view = method.GetCustomAttribute<ViewAttribute>()
             where view is not null
-            select (view.Id ?? $"{Folder}{method.Name}.prefab", method.CreateDelegate<Func<View>>())
+            select (view.Id ?? IdOf(method.Name), method.CreateDelegate<Func<View>>())
         ).ToDictionary(StringComparer.OrdinalIgnoreCase);
 }

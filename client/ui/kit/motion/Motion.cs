@@ -97,6 +97,12 @@ public sealed class Countdown : Component
     internal string Variable { get; init; } = "";
     internal Click Expired { get; init; }
 
+    /// <summary>Whole seconds by the device's clock, and never less than none.</summary>
+    public static TimeSpan TimeUntil(long timeStamp) =>
+        TimeSpan.FromSeconds(
+            Math.Clamp(timeStamp - new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds(), 0, int.MaxValue)
+        );
+
     /// <summary>"2d 04h", or "03:12:45" on the last day.</summary>
     public static string Format(TimeSpan left) =>
         left.Days > 0 ? Loc.Format(Text.Common.DaysAndHours, left.Days, left.Hours) : left.ToString(@"hh\:mm\:ss");
@@ -104,8 +110,7 @@ public sealed class Countdown : Component
     protected override void LateUpdate()
     {
         var until = Node.Parent.ReadVariable(Variable) is { } given ? Cast.ToLong(given) : Until;
-        var now = new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
-        var left = Math.Clamp(until - now, 0, int.MaxValue);
+        var left = (long)TimeUntil(until).TotalSeconds;
         if (shown == (until, left))
             return;
         var ranOut = left == 0 && shown.Left > 0 && shown.Until == until;

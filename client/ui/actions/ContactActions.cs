@@ -1,0 +1,72 @@
+namespace Project;
+
+public sealed class SetContactUsInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        Prompt("inputField", Text.Common.FeedbackPrompt);
+        Prompt("inputFieldEmail", Text.Common.EmailPrompt);
+    }
+
+    void Prompt(string key, string textId)
+    {
+        var field = Parts.Part<TextInput>(key);
+        (field.Interactable, field.SelectsOnFocus, field.Text) = (true, true, Loc.Get(textId));
+    }
+}
+
+/// <summary>Events: sent, there is no message, the address is not one.</summary>
+public sealed class SendFeedback : ScreenAction
+{
+    protected override void Run()
+    {
+        var field = Parts.Part<TextInput>("inputField");
+        var email = Parts.Part<TextInput>("inputFieldEmail").Text;
+        field.Interactable = true;
+        if (!email.Contains('@') || !email.Contains('.'))
+            Send(2);
+        else if (field.Text == "" || field.Text == Loc.Get(Text.Common.FeedbackPrompt))
+            Send(1);
+        else
+        {
+            AnalyticsHelper.FeedbackAnalytics(field.Text, email, Database);
+            Send(0);
+        }
+    }
+}
+
+public sealed class SetCommunityInfo : ScreenAction
+{
+    protected override void Run() => Parts.Show("goDiscord", UserDataHelper.IsShowDiscord(Database));
+}
+
+/// <summary>Output: the permissions that the game wants and lacks. Events: there are some, there are none.</summary>
+public sealed class CheckPermissions : ScreenAction
+{
+    protected override void Run()
+    {
+        var missing = Array.FindAll(AssetId.ANDROID_PERMISSIONS, name => !Game.Services.HasPermission(name));
+        Output(0, missing);
+        Branch(missing.Length > 0);
+    }
+}
+
+public sealed class RequestPermissions : ScreenAction
+{
+    protected override void Run()
+    {
+        if (!Game.Services.HasPermission(String(0)))
+            Game.Services.RequestPermission(String(0));
+    }
+}
+
+public sealed class OpenURL : ScreenAction
+{
+    protected override void Run() => Game.Services.OpenUrl(new Uri(String(0)));
+}
+
+/// <summary>Asks for the memory of what nothing refers to any more, without waiting for it.</summary>
+public sealed class UnloadUnusedAssets : ScreenAction
+{
+    protected override void Run() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+}

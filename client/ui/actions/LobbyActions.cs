@@ -1,0 +1,114 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Inputs: the lobby, the main page. Points a new player at the battle button.</summary>
+public sealed class EnableMainFingerTutorial : ScreenAction
+{
+    protected override void Run() => MainHelper.SetFightButtonTutorial(Database, PartsAt(0), PartsAt(1), true);
+}
+
+/// <summary>Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all.</summary>
+public sealed class SetAdvertisementInfo : ScreenAction
+{
+    static readonly string[] Hints =
+    [
+        Text.Common.HintMerge,
+        Text.Common.HintFormation,
+        Text.Common.HintIdle,
+        Text.Common.HintRaces,
+    ];
+
+    readonly Dictionary<string, Node> banners = [];
+    string currentUsing = "";
+
+    protected override void Run()
+    {
+        var now = UserDataHelper.ServerNow(Database);
+        var row = main_banner.All.LastOrDefault(row =>
+            UserDataHelper.ParseTimeFormat(row.start_time) <= now && now < UserDataHelper.ParseTimeFormat(row.end_time)
+        );
+        var id = string.Format(AssetId.AdvertisementBanner.BannerPrefab, (row ?? main_banner.All[0]).banner);
+        if (id == currentUsing)
+            return;
+
+        banners.GetValueOrDefault(currentUsing)?.Active = false;
+        currentUsing = id;
+        if (banners.TryGetValue(id, out var banner))
+            banner.Active = true;
+        else
+            AssetBundleManager.Instance.LoadAssetAsync<Template>(id, template => Attach(id, template));
+    }
+
+    void Attach(string id, Template template)
+    {
+        if (Owner.IsDestroyed || banners.ContainsKey(id))
+            return;
+        var banner = banners[id] = template.Instantiate(Parts.Part("BannerRoot"));
+        banner.Active = id == currentUsing;
+        banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)]);
+    }
+}
+
+/// <summary>Lists, by quality, what the chest of a player level can hold. Inputs: the tip, the level's id.</summary>
+public sealed class SetChestTipInfo : ScreenAction
+{
+    const int Never = -1;
+    const int SoldInShop = -2;
+
+    protected override void Run()
+    {
+        var prize = reward.Row(player_level.Row(String(1)).reward);
+        if (EnumHelper.ParseRewardType(prize.reward_type) != RewardTypeHotfix.gacha)
+            return;
+
+        PoolManager.Instance.RecycleList(PoolId.CHEST_INFO);
+        var pool = gacha.Row(prize.reward[0]);
+        var ofTroops = pool.troop_range.Length > 0;
+        var units = (ofTroops ? Troops(pool) : Heroes(pool)).ToLookup(
+            unit => unit.Quality,
+            unit => unit.Id,
+            StringComparer.OrdinalIgnoreCase
+        );
+        foreach (var quality in Enum.GetNames<Quality>().Where(units.Contains))
+        {
+            var rate = Rate(pool, ofTroops, quality);
+            if (rate >= 1)
+                TipHelper.SetChestTip(
+                    [.. units[quality]],
+                    quality,
+                    rate,
+                    ofTroops,
+                    Parts.Pop(PoolId.CHEST_INFO, "goInfo")
+                );
+        }
+    }
+
+    static int Rate(gacha_row pool, bool ofTroops, string quality) =>
+        (ofTroops, quality) switch
+        {
+            (true, _) => gacha.sheet.GetInt(pool.id, $"troop_{quality}_rate"),
+            (_, nameof(Quality.normal)) => 0,
+            (_, nameof(Quality.legendary)) => (int)pool.designation_rate,
+            _ => gacha.sheet.GetInt(pool.id, $"hero_{quality}_rate"),
+        };
+
+    static IEnumerable<(string Id, string Quality)> Troops(gacha_row pool)
+    {
+        var stageLevel = UserDataHelper.GetCurrentStageLevel(Database);
+        return from kind in pool.troop_range
+            from row in troop.Group("unlock_type", kind)
+            where
+                kind == "stage"
+                    ? row.unlock_level != Never && row.unlock_level < stageLevel
+                    : kind == "shop" && row.unlock_level == SoldInShop
+            select (row.id, row.quality);
+    }
+
+    static IEnumerable<(string Id, string Quality)> Heroes(gacha_row pool) =>
+        pool
+            .hero_range.SelectMany(range => hero.Group("unlock_level", range))
+            .Where(row => !row.quality.Equals(nameof(Quality.legendary), StringComparison.OrdinalIgnoreCase))
+            .Concat(pool.hero_range.Length > 0 ? pool.designation_item.Select(entry => hero.Row(entry[0])) : [])
+            .Select(row => (row.id, row.quality));
+}

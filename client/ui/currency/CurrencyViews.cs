@@ -1,0 +1,120 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The counters at the top of the lobby, and the coins and gems that fly to them.</summary>
+public sealed class CurrencyViews : Kit
+{
+    const int FlyingPieces = 9;
+    const float FlightSeconds = 0.55f;
+    const float FlightStagger = 0.04f;
+
+    /// <summary>Shown in the lobby's group; it leaves the top left, 420 wide, to the player's portrait.</summary>
+    [View(AssetId.UIView.Currency)]
+    static View CurrencyBar() =>
+        Layer(
+                Row(
+                        Counter(
+                                Explained("coin", Currency.COIN),
+                                "txtCoin",
+                                PlusButton(Open(AssetId.UIView.CoinSupply)).Key("goCoinAdd")
+                            )
+                            .Key("goCoin"),
+                        Counter(
+                                Explained("gem", Currency.GEM),
+                                "txtGem",
+                                PlusButton(Open(AssetId.UIView.GemSupply)).Key("goGemAdd")
+                            )
+                            .Key("goGem")
+                    )
+                    .Spacing(52)
+                    .At(Anchor.TopRight, -24, -54)
+            )
+            .Flow(
+                State("Start").Do<SetCurrencyText>(Part("txtCoin"), Part("txtGem")).Then("Show"),
+                State("Show")
+                    .Do<CheckCurrencyTutorial>(Self)
+                    .Then(Count<GetCoin>("coin", UISound.Coin, Count<GetGem>("gem", UISound.Gem, Step)))
+            )
+            .When(Notification.CurrencyDataChanged, "Show", urgent: true)
+            .When(Notification.CurrencyDeducted, "Show", urgent: true)
+            .When(Notification.PlayerDataChanged, "Show", urgent: true);
+
+    /// <summary>Goes with a hero's details: the fruit is that of the selected hero.</summary>
+    [View]
+    static View CurrencyAndFruit() =>
+        Layer(
+                Row(
+                        Counter(
+                            Picture("imgIcon")
+                                .Faces(id => Sprites.Find(item.Row(id).bag_icon))
+                                .OnTap(Tip(ClickedPartName("fruitId"))),
+                            "txtFruit",
+                            width: 190
+                        ),
+                        Counter(Explained("coin", Currency.COIN), "txtCoin", width: 210),
+                        Counter(Explained("gem", Currency.GEM), "txtGem", width: 210)
+                    )
+                    .Spacing(44)
+                    .At(Anchor.TopRight, -24, -44),
+                Marker("fruitId")
+            )
+            .Flow(State("Show").Do<SetCurrencyFruit>(Self))
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted)
+            .Sample(database =>
+                (database.collectionBook.heroList, database.collectionBook.selectedIndex) = (
+                    [new() { id = hero.ids[0] }],
+                    0
+                )
+            );
+
+    static Widget Explained(string icon, string itemId) =>
+        Icon(icon).OnTap(Tip(Read(_ => item.Row(itemId).item_description)));
+
+    /// <summary>Brings one counter up to date; a gain flies in first.</summary>
+    static FsmState Count<T>(string icon, string sound, FsmState next)
+        where T : GetCounter, new()
+    {
+        var gained = Step.Sound(sound)
+            .Run(fsm => Fly(icon, (Node)fsm["counter"]!))
+            .Run(fsm => Roll(fsm, FlightSeconds * 0.8f))
+            .Then(next);
+        return Do<T>(
+            Self,
+            then: gained,
+            failed: Step.Run(fsm => Roll(fsm, 0)).Then(next),
+            into: ["", "balance", "counter", "label"]
+        );
+
+        static void Roll(Fsm fsm, float delay) =>
+            ((Node)fsm["label"]!).GetOrAdd<RollingNumber>().RollTo((long)fsm["balance"]!, delay);
+    }
+
+    static void Fly(string icon, Node counter)
+    {
+        var view = counter.GetInParent<UIView>()!.Node;
+        var target = new Vector3(counter.Require<UIRect>().WorldBounds.Min.X, counter.Position.Y, 0);
+        for (var i = 0; i < FlyingPieces; i++)
+        {
+            var piece = Icon(icon, 84).At(Anchor.Center).Scale(0).Build().SetParent(view);
+            var burst = Vector3.Transform(
+                new Vector3(120 + 90 * Random.Shared.NextSingle(), 0, 0),
+                Rotations.Euler(0, 0, i * 360f / FlyingPieces)
+            );
+            Tween
+                .Run(
+                    FlightSeconds,
+                    t =>
+                    {
+                        piece.Position = Vector3.Lerp(burst * Ease.OutQuart.At(t), target, Ease.InCubic.At(t));
+                        piece.LocalScale = new Vector3(Math.Min(1, t * 6));
+                    }
+                )
+                .Eased(Ease.Linear)
+                .After(i * FlightStagger)
+                .InRealTime()
+                .OwnedBy(piece)
+                .OnComplete(piece.Destroy);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+namespace Project.UI;
+
+// Rewards, with the keys that ShopHelper and RewardHelper fill.
+public abstract partial class Kit
+{
+    const float SlotSize = 140;
+
+    /// <summary>
+    /// A place for any reward: an item, a unit, a skin, a scene, or a choice among several. A click explains the
+    /// reward, unless it is to send <paramref name="click"/> instead or, without <paramref name="tip"/>, to go through.
+    /// </summary>
+    /// <param name="choose">Sent by a choice; the reward's id is then <c>ClickedPartName("goRewardId")</c>.</param>
+    public static Widget RewardSlot(
+        string? key = null,
+        float size = SlotSize,
+        Click choose = default,
+        Click click = default,
+        bool tip = true
+    )
+    {
+        var explains = tip && click.IsNone;
+        var slot = Stack(
+                RewardTile("orReward", size, explains),
+                ChoiceTile(size, choose),
+                CosmeticTile("orSkin", size, explains),
+                CosmeticTile("orScene", size, explains)
+            )
+            .Size(size)
+            .Scope(key);
+        return click.IsNone ? slot : slot.OnClick(click);
+    }
+
+    /// <summary>A row of slots, hidden until they are filled, under the array key "orRewards".</summary>
+    public static Widget RewardSlots(
+        int count,
+        float size = SlotSize,
+        Click choose = default,
+        string key = "orRewards"
+    ) => Row(Repeat(count, _ => RewardSlot(null, size, choose).Hidden().InArray(key))).Spacing(size / 10);
+
+    /// <summary>The part of a slot that shows an item or a unit.</summary>
+    public static Widget RewardTile(string? key = "orReward", float size = SlotSize, bool tip = true) =>
+        Tile(size, tip)
+            .Add(
+                Picture("imgCurrency", size * 0.72f).At(Anchor.Center, 0, size * 0.03f),
+                Stack().Size(size * 0.8f).At(Anchor.Center).Hidden().Key("goHeadframe"),
+                Crown(size * 0.42f).Rotate(22).Astride(Anchor.TopLeft, size * 0.1f, -size * 0.08f),
+                Stars("stars", size * 0.25f).Astride(Anchor.Top, 0, -6).Hidden(),
+                Amount(size),
+                Marker("goItemDummyId"),
+                Claimed("goReceived")
+            )
+            .Scope(key);
+
+    static Widget CosmeticTile(string key, float size, bool tip) =>
+        Tile(size, tip)
+            .With(tile =>
+            {
+                var parts = tile.Require<ObjectReference>();
+                parts.SetSprite("imgFrame", nameof(Quality.epic));
+                parts.Image("imgIcon").Fit = ImageFit.Cover;
+                UnitHelper.SetRarityBg(nameof(Quality.epic), parts);
+            })
+            .Add(Amount(size))
+            .Template(key);
+
+    static Widget ChoiceTile(float size, Click choose)
+    {
+        var prompt = Caption("txtSelect").FontSize(26).Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
+        var tile = Stack(
+                Shape(Skin.Flat(CardRadius)).Inset(4).Key("imgBg"),
+                Icon("plus", size * 0.5f).Pulse().Key("imgPlus"),
+                Picture("imgIcon", size * 0.74f).Hidden(),
+                Shape(Sprites.Find("choice_frame")!).Key("imgFrame"),
+                Stack(prompt).Key("goSelect"),
+                Amount(size).MayBeEmpty(),
+                Marker("goRewardId")
+            )
+            .Size(size)
+            .OnPaper(false)
+            .Template("orSelect");
+        return choose.IsNone ? tile : tile.OnClick(choose);
+    }
+
+    static Widget Amount(float size) =>
+        Label("txtAmount")
+            .FontSize(Math.Clamp(size * 0.24f, 26, 44))
+            .Right()
+            .Width(size - 12)
+            .At(Anchor.BottomRight, -10, 6);
+
+    // The fillers name a tile after the text that describes what it shows.
+    static Widget Tile(float size, bool tip)
+    {
+        var tile = Framed(Picture("imgIcon"), size, size).Add(Marker("goCosmeticId"));
+        if (!tip)
+            return tile;
+        return tile.WithFlow(fsm =>
+                fsm.Add(State(View.Home)).OnAny(nameof(Tip), Tip(FsmArg.From(own => own.Node.Name)))
+            )
+            .With<Gestures>(gestures =>
+                gestures.Tapped = _ =>
+                    gestures
+                        .Node.Require<Fsm>()
+                        .SendEvent(TextIds.Form.IsMatch(gestures.Name) ? nameof(Tip) : null, gestures.Node)
+            );
+    }
+}

@@ -1,0 +1,124 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Lists what the last answer granted, and empties the record of it.</summary>
+public sealed class SetRewardMessageBoxInfo : ScreenAction
+{
+    /// <summary>More than this go into the scrolling grid.</summary>
+    const int MostUnscrolled = 15;
+
+    const float RevealInterval = 0.05f;
+
+    protected override void Run()
+    {
+        var box = Database.rewardMessageBox;
+        var cosmetics = Database.cosmetic.cachedCosmetics;
+        var total = box.currencies.Length + box.rewards.Length;
+        var scrolls = Parts.Show("goScrollView", total > MostUnscrolled);
+        Parts.Show("goContent", !scrolls);
+        Parts.Show("goNoRewards", total + cosmetics.Count == 0);
+
+        PoolManager.Instance.RecycleList(PoolId.REWARD_MESSAGE_BOX_REWARD);
+        var parent = Parts.Part(scrolls ? "tScrollViewContent" : "goContent");
+        var shown = 0;
+        foreach (var entry in box.currencies.Concat(box.shouldCombineTroops ? CombineTroops(box.rewards) : box.rewards))
+            RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database);
+        foreach (var row in cosmetics.Select(cosmetic.Row))
+            RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell(parent, shown++));
+
+        (box.rewards, box.currencies, box.shouldCombineTroops) = ([], [], true);
+        KeepRunning();
+    }
+
+    protected override void Update() => Finish();
+
+    static List<RewardMessageBox.Reward> CombineTroops(RewardMessageBox.Reward[] rewards)
+    {
+        var combined = new List<RewardMessageBox.Reward>();
+        foreach (var entry in rewards)
+        {
+            if (
+                entry.ItemTypeHotfix == ItemTypeHotfix.troop
+                && combined.Find(other => (other.id, other.level) == (entry.id, entry.level)) is { } same
+            )
+                same.amount += entry.amount;
+            else
+                combined.Add(entry);
+        }
+        return combined;
+    }
+
+    ObjectReference AddCell(Node parent, int position)
+    {
+        var cell = Parts.Pop(PoolId.REWARD_MESSAGE_BOX_REWARD, "goReward", parent);
+        cell.Node.LocalScale = Vector3.Zero;
+        Tween
+            .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
+            .Eased(Ease.OutBack)
+            .After(Math.Min(position, MostUnscrolled) * RevealInterval)
+            .InRealTime()
+            .OwnedBy(cell);
+        return cell;
+    }
+}
+
+public sealed class RewardViews : Kit
+{
+    const int Columns = 5;
+
+    [View]
+    static View RewardMessageBox() =>
+        Celebration(
+                Text.Common.Rewards,
+                Grid(Columns, RewardSlot(size: 172).Template("goReward"))
+                    .Spacing(24)
+                    .Sounds(UISound.Reward)
+                    .Key("goContent"),
+                ScrollOf(Grid(Columns).Spacing(24).Padding(0, 24).Key("tScrollViewContent"))
+                    .Height(760)
+                    .Sounds(UISound.Reward)
+                    .Hidden()
+                    .Key("goScrollView"),
+                Heading(Text.Common.NoRewards).Hidden().Key("goNoRewards")
+            )
+            .Flow(State("Show").Do<SetRewardMessageBoxInfo>(Self))
+            .On("Close", CloseThen(Do<SendCurrencyChangedEvent>()))
+            .Sample(database =>
+            {
+                database.rewardMessageBox.currencies =
+                [
+                    new() { id = Currency.COIN, amount = 12500 },
+                    new() { id = Currency.GEM, amount = 50 },
+                ];
+                database.rewardMessageBox.rewards =
+                [
+                    new()
+                    {
+                        id = "200201",
+                        ItemTypeHotfix = ItemTypeHotfix.hero,
+                        amount = 1,
+                    },
+                    new()
+                    {
+                        id = "100101",
+                        ItemTypeHotfix = ItemTypeHotfix.troop,
+                        amount = 3,
+                        level = 2,
+                    },
+                    new()
+                    {
+                        id = "100301",
+                        ItemTypeHotfix = ItemTypeHotfix.troop,
+                        amount = 1,
+                        level = 6,
+                    },
+                    new()
+                    {
+                        id = "2001",
+                        ItemTypeHotfix = ItemTypeHotfix.consumable,
+                        amount = 2,
+                    },
+                ];
+            });
+}

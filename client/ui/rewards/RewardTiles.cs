@@ -1,0 +1,104 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The few ways in which a reward tile is drawn; every filler of slots comes down to these.</summary>
+static class RewardTiles
+{
+    /// <summary>As an amount: none is shown.</summary>
+    public const int NoAmount = -1;
+
+    static readonly string[] StarGems = ["2007", "2008", "2009", "2010"];
+
+    public static bool IsStarGem(string id) => StarGems.Contains(id);
+
+    public static string RandomIcon(reward_row row) => IsStarGem(row.reward[0]) ? "random_star_gem" : "random_fruit";
+
+    public static ItemTypeHotfix TypeOf(string itemId) => EnumHelper.ParseItemType(item.Row(itemId).item_type);
+
+    /// <summary>Hides every tile of a slot, and returns the one for items.</summary>
+    public static ObjectReference Clear(ObjectReference slot)
+    {
+        foreach (var key in (string[])["orReward", "orSelect", "orSkin", "orScene"])
+            slot.TryShow(key, false);
+        var tile = slot.Sub("orReward");
+        tile.TryShow("goHeadframe", false);
+        return tile;
+    }
+
+    /// <summary>Draws an item, a troop or a hero, and names the tile after the text that tells what it is.</summary>
+    public static void DrawItem(ObjectReference tile, string id, ItemTypeHotfix type, int level)
+    {
+        if (type == ItemTypeHotfix.troop)
+        {
+            DrawUnit(tile, id, troop.Row(id).quality, troop.Row(id).name, isHero: false);
+            TroopCardHelper.SetStar(level, tile.Sub("stars"));
+        }
+        else if (type == ItemTypeHotfix.hero)
+            DrawUnit(tile, id, hero.Row(id).quality, hero.Row(id).name, isHero: true);
+        else
+        {
+            SetIcon(DrawPlain(tile), id);
+            tile.Node.Name = item.rows.GetValueOrDefault(id)?.item_description ?? id;
+            tile.GetGameObject("goItemDummyId")?.Name = id;
+        }
+    }
+
+    /// <summary>Draws a picture of the reward atlas.</summary>
+    public static void DrawIcon(ObjectReference tile, string uiType, string? name = null)
+    {
+        ShopHelper.TrySetUIFromRewardAtlas(uiType, DrawPlain(tile));
+        tile.Node.Name = name ?? uiType;
+    }
+
+    /// <summary>The picture of an item or, for any other id, of the reward atlas. The event token looks like its event.</summary>
+    public static void SetIcon(Image image, string id)
+    {
+        var eventId = Database.Current.eventActivity.exchange?.id ?? "";
+        if (
+            id == Currency.EVENT_TOKEN
+            && activity.rows.TryGetValue(eventId, out var running)
+            && ShopHelper.TryParseTypeToAtlasId(running.ui_type) != ""
+        )
+            ShopHelper.TrySetUIFromRewardAtlas(running.ui_type, image);
+        else if (item.rows.ContainsKey(id))
+            ShopHelper.TrySetUIFromBagItemAtlas(id, image);
+        else
+            ShopHelper.TrySetUIFromRewardAtlas(id, image);
+    }
+
+    public static void SetAmount(ObjectReference tile, long amount, bool inFull = false)
+    {
+        if (tile.Show("txtAmount", amount != NoAmount))
+            tile.SetText("txtAmount", CurrencyHelper.Times(amount, inFull));
+    }
+
+    /// <summary>Makes the tile one that shows neither a unit nor, yet, a picture.</summary>
+    public static Image DrawPlain(ObjectReference tile)
+    {
+        Dress(tile, nameof(Quality.normal), "others");
+        tile.GetObjectAsComponent<Image>("imgBg")?.Color = SKColors.White;
+        tile.Hide("imgIcon", "stars", "imgHero");
+        tile.Show("imgCurrency");
+        return tile.Image("imgCurrency");
+    }
+
+    static void DrawUnit(ObjectReference tile, string id, string quality, string name, bool isHero)
+    {
+        tile.Node.Name = name;
+        Dress(tile, quality, "hero");
+        if (tile.Has("imgBg"))
+            UnitHelper.SetRarityBg(quality, tile);
+        HeroCardHelper.SetHeadIcon(id, tile);
+        tile.Hide("imgCurrency");
+        tile.Show("stars", !isHero);
+        if (tile.Show("imgHero", isHero))
+            tile.SetSprite("imgHero", quality);
+    }
+
+    static void Dress(ObjectReference tile, string frame, string ground)
+    {
+        tile.SetSprite("imgFrame", frame);
+        tile.GetObjectAsComponent<SpriteCollection>("imgBg")?.SetSprite(ground);
+    }
+}
