@@ -10,7 +10,7 @@ public static partial class HeroAndTroop
     private static readonly Refusal HeroFusionTooDear = new(1503, "熔煉英雄資源不足");
     private static readonly Refusal AllHeroesAtCap = new(1513, "可獲得英雄等級全滿");
 
-    /// <summary>Fuses spare hero cards into a hero who can still rise. The last hero's quality picks the recipe.</summary>
+    /// <summary>Fuses spare cards of heroes of one quality into a hero who can still rise.</summary>
     [Function, Shared, Reads(FusionKeys)]
     public static async Task FusionHero(Environment env)
     {
@@ -22,6 +22,7 @@ public static partial class HeroAndTroop
         var quality = heroIds is [.., var last] ? hero.Row(last).quality : "";
         var recipe = fusion_hero.Group(Keys.quality, quality).FirstOrDefault() ?? throw NoHeroRecipe.Exception();
         WrongCardCount.Unless(recipe.count == cards.Take(heroIds.Count).Sum());
+        WrongCardCount.Unless(heroIds.TrueForAll(id => hero.Row(id).quality == quality));
         await env.Pay(Keys.GE, recipe.gem, HeroFusionTooDear);
 
         var candidates = RollHeroGroup(env, recipe);
