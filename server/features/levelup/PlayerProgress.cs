@@ -5,7 +5,7 @@ public static partial class UserData
     private static readonly Refusal LevelNotReached = new(1003, "getlevelReward invalid receive");
     private static readonly Refusal LevelRewardReceived = new(1004, "getlevelReward already received");
 
-    /// <summary>Claims the reward of one player level, with "selectedRewards" where it offers a choice.</summary>
+    /// <summary>Claims the reward of one player level, with "select" where it offers a choice.</summary>
     [Function, Shared, Reads(KeySets.Rewards, Keys.levelRewards)]
     public static async Task GetLevelRewards(Environment env)
     {
@@ -14,7 +14,7 @@ public static partial class UserData
         var claimed = env.Load<List<string>>(Keys.levelRewards);
         LevelRewardReceived.When(claimed.Contains(level.reward));
 
-        await env.Grant(level.reward, env.Payload.Map<int>(Keys.selectedRewards));
+        await env.Grant(level.reward, env.Payload.Map<int>(Keys.select));
         env.Publish(Keys.levelRewards, claimed.Append(level.reward).ToList());
     }
 

@@ -68,6 +68,8 @@ public static partial class Mission
         if (!TryMarkClaimed(board, id))
             return false;
         env.Store(Keys.dailyMissions, board);
+        // An earlier claim of this call may have advanced it, and that report would show it as still open.
+        env.dailyMissionDirtyDatas.Remove(id);
         env.Publish(Keys.dailyMissionPoint, env.Int(Keys.dailyMissionPoint) + mission.Row(id).point);
         await env.Grant(mission.Row(id).mission_reward);
         env.Tick(MissionCondition.DailyMissionsClaimed);

@@ -1,0 +1,103 @@
+namespace Quillmarch.Tests.Server;
+
+public sealed class ClaimTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly Player player;
+
+    public ClaimTests() => player = world.NewPlayer();
+
+    private Dictionary<string, MissionData> Board => player.Load<Dictionary<string, MissionData>>(Keys.dailyMissions);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_daily_mission_pays_once_when_it_is_done_and_feeds_the_point_track()
+    {
+        var id = Board.Keys.First();
+        Assert.Equal(7, Board.Keys.Select(key => mission.Row(key).condition).Distinct().Count());
+        player.Refused(1019, "GetDailyMissionReward", new { id });
+        player.Refused(1019, "GetDailyMissionPointReward", new { index = 0 });
+        player.Set(Keys.dailyMissions, Done(Board.Keys));
+
+        Assert.Equal(mission.Row(id).point, player.Call("GetDailyMissionReward", new { id }).Data<int>(Keys.dailyMissionPoint));
+        player.Refused(1019, "GetDailyMissionReward", new { id });
+        player.Call("GetAllDailyMissionReward");
+
+        Assert.All(Board.Values, state => Assert.Equal(Mission.Claimed, state.status));
+        Assert.NotEmpty(player.Load<List<string>>(Keys.dailyMissionPointRewards));
+        player.Refused(1019, "GetDailyMissionPointReward", new { index = 0 });
+    }
+
+    [Fact]
+    public void A_claim_counts_towards_the_mission_that_counts_claims()
+    {
+        var counter = mission.Group(Keys.condition, $"{(int)MissionCondition.DailyMissionsClaimed}")[0];
+        var board = Done(Board.Keys.Take(1));
+        board[counter.id] = new() { value = counter.condition_value_1 - 1 };
+        player.Set(Keys.dailyMissions, board);
+
+        var answer = player.Call("GetAllDailyMissionReward");
+
+        Assert.Equal(Mission.Claimed, Board[counter.id].status);
+        Assert.Null(answer.Response[Keys.dailyMissionDirtyDatas]?[counter.id]);
+    }
+
+    [Fact]
+    public void Season_and_programme_missions_pay_once()
+    {
+        player.Change<SeasonMissions>(Keys.seasonMissions, set => set.missions = Done(set.missions.Keys));
+        player.Change<NewNewbieMission>(Keys.newNewbieMission, programme => programme.missions = Done(programme.missions.Keys));
+        var (season, firstDay, laterDay) = (Mission.NewSet("pvp").Keys.First(), "601001", "602001");
+
+        player.Call("GetAllSeasonMissionReward");
+        player.Refused(1020, "GetSeasonMissionReward", new { id = season });
+
+        Assert.Equal(mission.Row(firstDay).point, player.Call("GetNewNewbieMissionReward", new { id = firstDay }).Data<NewNewbieMission>(Keys.newNewbieMission).point);
+        player.Refused(1019, "GetNewNewbieMissionReward", new { id = firstDay });
+        player.Refused(1019, "GetNewNewbieMissionReward", new { id = laterDay });
+    }
+
+    [Fact]
+    public void A_guild_mission_feeds_the_guild()
+    {
+        var guild = world.NewAccount();
+        player.Set(Keys.guildInfo, new GuildInfo { playfabId = guild.Id });
+        var id = player.LogIn().Load<GuildMission>(Keys.guildMissions).missions.Keys.First();
+        player.Refused(1020, "GetGuildMissionReward", new { id });
+        player.Change<GuildMission>(Keys.guildMissions, set => set.missions = Done([id]));
+
+        player.Call("GetGuildMissionReward", new { id });
+
+        Assert.Equal(mission.Row(id).guild_exp, guild.Statistic(Keys.GuildExp));
+    }
+
+    [Fact]
+    public void A_mail_stays_until_its_items_are_collected_which_happens_once()
+    {
+        player.Set(Keys.mails, "[]");
+        world.RunTask("TaskCustomSendMail", player.Id, new { titleId = "9100001", textId = "9100002", items = new[] { new { id = Keys.GE, amount = 7 } } });
+        var letter = player.Call("GetMails", new { language = "en_us" }).Data<List<MailData>>(Keys.mails).Single();
+        Assert.Equal(Utility.GetLocalizationString("9100001", "en_US"), letter.title);
+        var named = new { ids = new[] { letter.id, letter.id } };
+
+        foreach (var function in new[] { "ReadMail", "DeleteMail", "CollectMailRewards", "CollectMailRewards" })
+            Assert.Single(player.Call(function, named).Data<List<MailData>>(Keys.mails));
+
+        Assert.Equal(7, player.Count(Keys.GE));
+        Assert.Empty(player.Call("DeleteMail", named).Data<List<MailData>>(Keys.mails));
+    }
+
+    [Fact]
+    public void The_survey_mails_its_thanks_once_and_mail_expires()
+    {
+        player.Set(Keys.mails, "[]");
+        player.Call("CompleteSurvey");
+        Assert.Single(player.Call("CompleteSurvey").Data<List<MailData>>(Keys.mails));
+
+        world.Time.Advance(TimeSpan.FromDays(15));
+        Assert.Empty(player.Call("GetMails").Data<List<MailData>>(Keys.mails));
+    }
+
+    private static Dictionary<string, MissionData> Done(IEnumerable<string> ids) => ids.ToDictionary(id => id, id => new MissionData { value = Mission.Target(id) });
+}

@@ -1,0 +1,167 @@
+namespace Quillmarch.Tests.Server;
+
+public sealed class StageTests : IDisposable
+{
+    private const int Won = 0;
+    private const int Lost = 1;
+
+    private readonly World world = new();
+    private readonly Player player;
+
+    public StageTests() => player = world.NewPlayer();
+
+    private long Coins => player.Count(Keys.CO);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Only_a_victory_advances_but_every_kill_pays()
+    {
+        var before = Coins;
+        player.Call("EndStage", Battle(Lost, kills: 10));
+        Assert.Equal((100_001, 10L * stage.Row("100001").base_coin), (player.Int(Keys.curStage), Coins - before));
+
+        player.Call("StartStage");
+        Assert.Equal(100_002, player.Call("EndStage", Battle(Won, kills: 5)).Data<int>(Keys.curStage));
+        Assert.Equal(15 * parameter.id_kill_coin_get.Int(), player.Load<KillBoxData>(Keys.killBox).killCount);
+        player.Refused(StatusCode.Exception, "EndStage", Battle(Won, kills: -5));
+        world.Errors.Clear();
+    }
+
+    [Theory]
+    [InlineData("EndStage", Lost)]
+    [InlineData("EndBounty", Lost)]
+    [InlineData("EndBounty", 2)]
+    [InlineData("EndHardStage", 2)]
+    public void Kill_coins_stop_at_the_daily_limit(string function, int result)
+    {
+        Reach(400);
+        player.Change<TotalCoinMax>(Keys.totalCoinMax, today => today.value = parameter.id_stage_daily_coin_limit.Int() - 1);
+        Assert.False(player.Call(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
+        var before = Coins;
+
+        Assert.True(player.Call(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
+        Assert.Equal(before, Coins);
+    }
+
+    [Fact]
+    public void Late_stages_cool_down_between_battles()
+    {
+        Reach(501);
+        player.Call("EndStage", Battle(Won));
+        world.Time.Advance(TimeSpan.FromSeconds(2));
+        player.Refused(1014, "EndStage", Battle(Won));
+        world.Time.Advance(TimeSpan.FromSeconds(1));
+        player.Call("EndStage", Battle(Won));
+    }
+
+    [Fact]
+    public void A_coin_card_doubles_a_battles_coins_once()
+    {
+        var earned = player.Call("EndStage", Battle(Lost, kills: 10)).Data<int>(Keys.battleCoins);
+        player.Refused(StatusCode.Exception, "GetCoinBonus", new { type = 1 });
+        player.SetCount(Keys.coinCard, 1);
+        var before = Coins;
+
+        player.Call("GetCoinBonus", new { type = 1 });
+        player.Call("GetCoinBonus", new { type = 0 });
+
+        Assert.Equal((earned, 0), (Coins - before, player.Count(Keys.coinCard)));
+        world.Errors.Clear();
+    }
+
+    [Fact]
+    public void Kills_buy_chests_at_a_rising_price()
+    {
+        var price = parameter.id_kill_box_cost_base.Int();
+        player.Change<KillBoxData>(Keys.killBox, record => record.killCount = 6 * price - 1);
+
+        Assert.NotEmpty(player.Call("GetAllKillBoxReward").Inventory);
+
+        Assert.Equal(2, player.Load<KillBoxData>(Keys.killBox).index);
+        player.Refused(1061, "GetKillBoxReward");
+    }
+
+    [Fact]
+    public void A_bounty_line_pays_for_its_rounds_and_sweeps_only_what_was_beaten()
+    {
+        Reach(400);
+        var line = new { type = 0 };
+        var offer = stage_coin.Row(player.Call("GetBounty").Data<BountyData>(Keys.bounty).id);
+        player.Refused(StatusCode.Exception, "SweepBounty", line);
+        foreach (var _ in offer.normal_stage_id)
+            player.Call("EndBounty", Battle(Won));
+        for (var round = 1; round < offer.round; round++)
+            player.Call("SweepBounty", line);
+
+        player.Refused(1012, "SweepBounty", line);
+        player.Refused(1012, "EndBounty", Battle(Won));
+        world.Time.Advance(TimeSpan.FromDays(1));
+        Assert.True(player.Call("SweepBounty", line).Data<KillBoxData>(Keys.killBox).killCount > 0);
+        world.Errors.Clear();
+    }
+
+    [Fact]
+    public void Hard_stages_open_with_the_campaign_and_only_beaten_ones_can_be_swept()
+    {
+        var area = stage_hard.Row(stage_hard.ids[0]);
+        player.Refused(5000, "EndHardStage", Battle(Won));
+        Reach(area.hard_unlock + 1);
+        var record = player.Call("EndHardStage", Battle(Won)).Data<HardStage>(Keys.hardStage);
+
+        player.Refused(5000, "SweepHardStage", new { id = area.hard_stage_id[1], count = 1 });
+        player.Refused(5000, "SweepHardStage", new { id = "100001", count = 1 });
+        player.Refused(5001, "SweepHardStage", new { id = area.hard_stage_id[0], count = record.count + 1 });
+        player.Call("SweepHardStage", new { id = area.hard_stage_id[0], record.count });
+
+        player.SetCount(Keys.GE, 1_000_000);
+        player.Refused(StatusCode.Exception, "BuyHardStageChallengeCount", new { count = record.buyCount + 1 });
+        Assert.Equal(record.buyCount, player.Call("BuyHardStageChallengeCount", new { count = record.buyCount }).Data<HardStage>(Keys.hardStage).count);
+        world.Errors.Clear();
+    }
+
+    [Fact]
+    public void A_super_coin_streak_ranks_and_its_insurance_must_be_paid()
+    {
+        var insuredLoss = new { result = Lost, state = 1, insurance = 1 };
+        player.Refused(1013, "StartSuperCoinStage");
+        Reach(stage.Group(Keys.stage_type, Keys.main)[^1].id.ToInt() - Utility.StageIdBase);
+        player.Call("EndStage", Battle(Won));
+        player.Set(Keys.superCoinStage, new SuperCoinStage { data = [299, 0, 299] });
+
+        player.Call("EndSuperCoinStage", new { result = Won, state = 1 });
+        Assert.Equal(214, Stage.DecodeStreakScore(player.Statistic(Stage.StreakStatistic)!.Value));
+
+        player.SetCount(Keys.GE, 0);
+        player.Refused(3002, "EndSuperCoinStage", insuredLoss);
+        player.SetCount(Keys.GE, 1_000_000);
+        player.Call("EndSuperCoinStage", insuredLoss);
+        Assert.Equal([300, 1, 300], player.Call("CheckSuperCoinStageRank").Data<SuperCoinStage>(Keys.superCoinStage).data);
+    }
+
+    [Fact]
+    public void The_super_coin_pass_is_bought_once_and_opens_the_paid_track()
+    {
+        var level = passes_reward.Group(Keys.group_id, "4001")[0];
+        var paid = new { level.id, rewardId = $"{level.reward_1}" };
+        player.Set(Keys.superCoinStage, new SuperCoinStage { data = [0, 0, level.level] });
+        player.Refused(StatusCode.Exception, "GetSuperCoinPassReward", paid);
+        player.Refused(StatusCode.NotPaid, "BuySuperCoinPass");
+
+        player.Pay(parameter.id_victory_passes_product_id.value_array[0]);
+        player.Call("BuySuperCoinPass");
+        player.Refused(StatusCode.Exception, "BuySuperCoinPass");
+        player.Call("GetAllSuperCoinPassReward");
+
+        player.Refused(1041, "GetSuperCoinPassReward", paid);
+        world.Errors.Clear();
+    }
+
+    private void Reach(int level)
+    {
+        player.Set(Keys.curStage, Utility.StageIdBase + level);
+        player.LogIn();
+    }
+
+    private static object Battle(int result, int kills = 0) => new { result, type = 0, enemyTroopKills = new Dictionary<string, int> { ["100101"] = kills } };
+}
