@@ -276,7 +276,7 @@ internal static class Missions
                     new
                     {
                         point = NewcomerPoints,
-                        achievement_group = FirstDayGroup + day % Days,
+                        achievement_group = FirstDayGroup + day,
                         achievement_sort = index + 1,
                     }
                 );

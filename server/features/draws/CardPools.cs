@@ -39,7 +39,10 @@ public static partial class Reward
         return GiveItem(env, cards);
     }
 
-    /// <summary>Picks one card of a pool and grants nothing.</summary>
+    /// <summary>
+    /// Picks one card of a pool and grants nothing. A pool that holds nothing yet at the stage level, such as an epic
+    /// troop won on the first day, gives the first units that it will ever hold.
+    /// </summary>
     public static DrawnCard DrawCard(
         Environment env,
         string id,
@@ -51,7 +54,7 @@ public static partial class Reward
         var stream = pool.random_index.IsSet() ? pool.random_index : Cells.SeedList(Keys.generalRandomIndex_1);
         var rates = RarityRates(pool, rarity => Candidates(rarity).Count > 0);
         if (!rates.Exists(entry => entry.key == Keys.designation || Candidates(entry.key).Count > 0))
-            throw new InvalidOperationException($"The pool {id} holds no card for stage {unlockLevel}.");
+            return DrawCard(env, id, NextUnlockAfter(unlockLevel) ?? throw new InvalidOperationException($"The pool {id} holds no card."), modify);
 
         while (true)
         {
@@ -110,6 +113,13 @@ public static partial class Reward
                 }
             select row.id,
         ];
+
+    /// <summary>The lowest stage level above the given one at which a further unit can be drawn.</summary>
+    private static int? NextUnlockAfter(int stageLevel) =>
+        troop.rows.Values.Select(row => row.unlock_level)
+            .Concat(hero.rows.Values.Select(row => row.unlock_level.ToInt()))
+            .Where(level => level >= stageLevel)
+            .Min(level => (int?)level + 1);
 
     // A troop rarity with nothing to draw yet hands its rate down to the next lower one that is in the pool.
     private static List<RatePool> RarityRates(gacha_row pool, Func<string, bool> hasCandidates)

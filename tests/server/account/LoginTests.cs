@@ -4,7 +4,7 @@ namespace Quillmarch.Tests.Server;
 
 public sealed class LoginTests : IDisposable
 {
-    private const string SecondServer = "1002";
+    private const string SecondServer = "1003";
 
     private readonly World world = new();
 
@@ -94,8 +94,8 @@ public sealed class LoginTests : IDisposable
         var main = world.NewPlayer();
         main.Call("ChooseServer", new { serverId = SecondServer });
         var loginId = main.Call("GetServerList").Data<Dictionary<string, ServerAccount>>(Keys.serverAccounts)[SecondServer].loginId;
-        // As for a player who began on a later server, whose main account is on no server's list.
-        main.Change<Dictionary<string, ServerAccount>>(Keys.serverAccounts, accounts => accounts.Remove(ServerControl.FirstServer));
+        // The main account must go too when it is on no server's list.
+        main.Change<Dictionary<string, ServerAccount>>(Keys.serverAccounts, accounts => accounts.Remove(main.Load<ServerInfo>(Keys.serverInfo).serverId));
 
         var device = main.Connection.Client = new BackendClient(world.Http);
         var second = world.Account(Wait.For(() => device.SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = loginId, CreateAccount = true }).OrThrow()).PlayFabId);
@@ -104,7 +104,7 @@ public sealed class LoginTests : IDisposable
 
         var entry = main.Load<Dictionary<string, ServerAccount>>(Keys.serverAccounts)[SecondServer];
         Assert.Equal((second.Id, "Bea"), (entry.playFabId, entry.name));
-        Assert.Equal("CompeteStage_1002", ServerControl.GenerateStatisticName("CompeteStage", second.Profile().Tags));
+        Assert.Equal("CompeteStage_1003", ServerControl.GenerateStatisticName("CompeteStage", second.Profile().Tags));
         Assert.Equal(Keys.GuildExp, ServerControl.GenerateStatisticName(Keys.GuildExp, second.Profile().Tags));
 
         main.Call("DeleteAccount");

@@ -26,16 +26,16 @@ public sealed class MissionEngineTests : IDisposable
     }
 
     [Fact]
-    public void Spending_advances_open_missions_and_the_answer_reports_them()
+    public void Drawing_advances_open_missions_and_the_answer_reports_them()
     {
         var player = world.NewPlayer();
-        var (open, claimed) = (Row(CoinsSpent).id, Row(CardsDrawn).id);
+        var (open, claimed) = (Row(CardsDrawn).id, Row(TroopsGained).id);
         player.Set(Keys.dailyMissions, new Dictionary<string, MissionData> { [open] = new(), [claimed] = new() { status = Mission.Claimed } });
 
         var changed = player.Call("CardDraw", new { id = "2", type = 1 }).Get<Dictionary<string, MissionData>>(Keys.dailyMissionDirtyDatas);
 
         Assert.Equal([open], changed.Keys);
-        Assert.Equal(card_draw.Row("2").currency_cost_1, player.Load<Dictionary<string, MissionData>>(Keys.dailyMissions)[open].value);
+        Assert.Equal(1, player.Load<Dictionary<string, MissionData>>(Keys.dailyMissions)[open].value);
     }
 
     [Fact]

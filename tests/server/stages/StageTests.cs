@@ -86,6 +86,7 @@ public sealed class StageTests : IDisposable
     public void A_bounty_line_pays_for_its_rounds_and_sweeps_only_what_was_beaten()
     {
         Reach(400);
+        world.SetTitle(Keys.editFormations, Content.Sheets.GameTables.EnemyTroopCounts);
         var line = new { type = 0 };
         var offer = stage_coin.Row(player.Call("GetBounty").Data<BountyData>(Keys.bounty).id);
         player.Refused(StatusCode.Exception, "SweepBounty", line);

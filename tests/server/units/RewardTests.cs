@@ -13,9 +13,8 @@ public sealed class RewardTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Every_reward_row_can_be_granted_and_gives_something()
+    public void Every_kind_of_reward_gives_something_even_on_the_first_stage()
     {
-        player.Set(Keys.curStage, 100_300);
         var kinds = reward.rows.Values.Where(row => row.reward is not []).DistinctBy(row => (row.reward_type, row.reward[0]));
 
         player.Apply(async env =>
