@@ -12,14 +12,57 @@ public sealed class FirstDayTests
         var player = world.NewPlayer();
 
         player.Call("BattleDraw", new { id = "101" });
-        player.Call("LevelUpTroop", new { @params = new[] { new { id = "100101", level = 1, sourceIndex = -1, targetIndex = 3 } } });
+        player.Call(
+            "LevelUpTroop",
+            new
+            {
+                @params = new[]
+                {
+                    new
+                    {
+                        id = "100101",
+                        level = 1,
+                        sourceIndex = -1,
+                        targetIndex = 3,
+                    },
+                },
+            }
+        );
         for (var battle = 0; battle < 30; battle++)
         {
             player.Call("StartStage");
-            player.Call("EndStage", new { result = 0, elapsedTime = 20, enemyTroopKills = new Dictionary<string, int> { ["100101"] = 40 } });
+            player.Call(
+                "EndStage",
+                new
+                {
+                    result = 0,
+                    elapsedTime = 20,
+                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 40 },
+                }
+            );
         }
-        Assert.NotEmpty(player.Call("CardDraw", new { id = "2", type = 2, multiplier = 1 }).Inventory);
-        player.Call("CardDraw", new { id = "1", type = 1, ad = 1 });
+        Assert.NotEmpty(
+            player
+                .Call(
+                    "CardDraw",
+                    new
+                    {
+                        id = "2",
+                        type = 2,
+                        multiplier = 1,
+                    }
+                )
+                .Inventory
+        );
+        player.Call(
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type = 1,
+                ad = 1,
+            }
+        );
         player.Call("LevelUpTroopsInBarracks");
 
         var slot = player.Load<BoxData>(Keys.box_troop);
@@ -27,7 +70,10 @@ public sealed class FirstDayTests
         Assert.NotEmpty(player.Call("OpenBox", new { slot.id }).Inventory);
         Assert.True(player.Call("GetAllDailyMissionReward").Data<int>(Keys.dailyMissionPoint) > 0);
         player.Call("CompleteSurvey");
-        var mails = player.Call("CollectMailRewards", new { ids = player.Load<List<MailData>>(Keys.mails).Select(letter => letter.id) });
+        var mails = player.Call(
+            "CollectMailRewards",
+            new { ids = player.Load<List<MailData>>(Keys.mails).Select(letter => letter.id) }
+        );
         Assert.All(mails.Data<List<MailData>>(Keys.mails), letter => Assert.Equal(Mail.Collected, letter.status));
 
         world.NextDay();

@@ -54,7 +54,12 @@ public static partial class Reward
         var stream = pool.random_index.IsSet() ? pool.random_index : Cells.SeedList(Keys.generalRandomIndex_1);
         var rates = RarityRates(pool, rarity => Candidates(rarity).Count > 0);
         if (!rates.Exists(entry => entry.key == Keys.designation || Candidates(entry.key).Count > 0))
-            return DrawCard(env, id, NextUnlockAfter(unlockLevel) ?? throw new InvalidOperationException($"The pool {id} holds no card."), modify);
+            return DrawCard(
+                env,
+                id,
+                NextUnlockAfter(unlockLevel) ?? throw new InvalidOperationException($"The pool {id} holds no card."),
+                modify
+            );
 
         while (true)
         {
@@ -116,7 +121,8 @@ public static partial class Reward
 
     /// <summary>The lowest stage level above the given one at which a further unit can be drawn.</summary>
     private static int? NextUnlockAfter(int stageLevel) =>
-        troop.rows.Values.Select(row => row.unlock_level)
+        troop
+            .rows.Values.Select(row => row.unlock_level)
             .Concat(hero.rows.Values.Select(row => row.unlock_level.ToInt()))
             .Where(level => level >= stageLevel)
             .Min(level => (int?)level + 1);

@@ -19,7 +19,14 @@ public sealed class DailyRewardTests : IDisposable
 
         foreach (var day in login_reward.Group(Keys.group_id, id))
         {
-            Assert.Equal(day.day.ToInt(), player.Call("DailySignIn", new { id }).Data<List<DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == id).progress);
+            Assert.Equal(
+                day.day.ToInt(),
+                player
+                    .Call("DailySignIn", new { id })
+                    .Data<List<DailySignInData>>(Keys.dailySignIn)
+                    .Single(calendar => calendar.id == id)
+                    .progress
+            );
             player.Call("DailySignInAd", new { id });
             if (day.day == "1")
             {
@@ -69,7 +76,9 @@ public sealed class DailyRewardTests : IDisposable
         var cooldown = TimeSpan.FromSeconds(parameter.id_idle_box_ad_cooldown.Int());
         for (var watched = 0; watched < parameter.id_idle_box_ad_daily.Int(); watched++)
         {
-            Assert.True(player.Call("ReceiveIdleBoxAdReward").Get<Dictionary<string, long>>(Keys.currency)[Keys.CO] > 2400);
+            Assert.True(
+                player.Call("ReceiveIdleBoxAdReward").Get<Dictionary<string, long>>(Keys.currency)[Keys.CO] > 2400
+            );
             Assert.Equal("掛機廣告獎勵尚在冷卻中", player.Refused(1002, "ReceiveIdleBoxAdReward").Error);
             world.Time.Advance(cooldown);
         }
@@ -105,7 +114,10 @@ public sealed class DailyRewardTests : IDisposable
         player.Call("ReceiveCollectionAddition", new { type = 1 });
 
         Assert.InRange(score, 15 * row.collection_level, Utility.GetHeroCollectionMaxScore(row.id));
-        Assert.Equal(Cosmetic.Steps(Cosmetic.CollectionType.Heroes).Where(step => step.score <= score).Select(step => step.id), player.Load<List<string>>(Keys.collectionReceived));
+        Assert.Equal(
+            Cosmetic.Steps(Cosmetic.CollectionType.Heroes).Where(step => step.score <= score).Select(step => step.id),
+            player.Load<List<string>>(Keys.collectionReceived)
+        );
         Assert.Equal(paid, player.Text(Keys.items));
     }
 
@@ -116,18 +128,46 @@ public sealed class DailyRewardTests : IDisposable
         var (owned, other) = (frames[0].id, frames[1].id);
         player.Set(Keys.cosmetics, new[] { owned });
 
-        var answer = player.Call("UpdateCosmeticUsing", new { avatar = other, avatarFrame = owned, cosmeticUsings = JsonConvert.SerializeObject(new { a = owned, b = other, c = "120101" }) });
+        var answer = player.Call(
+            "UpdateCosmeticUsing",
+            new
+            {
+                avatar = other,
+                avatarFrame = owned,
+                cosmeticUsings = JsonConvert.SerializeObject(
+                    new
+                    {
+                        a = owned,
+                        b = other,
+                        c = "120101",
+                    }
+                ),
+            }
+        );
 
         Assert.Equal(["a", "c"], answer.Data<Dictionary<string, string>>(Keys.cosmeticUsings).Keys);
         Assert.Equal((UserData.DEFAULT_AVATAR, owned), Utility.ParseAvatarURL(player.Profile().AvatarUrl));
-        Assert.Equal(owned, player.Load<Dictionary<string, ServerAccount>>(Keys.serverAccounts).Values.Single().avatarFrame);
+        Assert.Equal(
+            owned,
+            player.Load<Dictionary<string, ServerAccount>>(Keys.serverAccounts).Values.Single().avatarFrame
+        );
     }
 
     [Fact]
     public void News_is_filtered_by_platform_and_time_and_the_marquee_names_the_prize()
     {
-        Announce News(string text, string platform, int days) => new() { en_US = text, editions = [Keys.release], platforms = [platform], end = world.Now.AddDays(days).ToString("s") };
-        world.SetTitle(Keys.announce, new[] { News("shown", Keys.Desktop, 1), News("over", Keys.Desktop, 0), News("phone", Keys.iOS, 1) });
+        Announce News(string text, string platform, int days) =>
+            new()
+            {
+                en_US = text,
+                editions = [Keys.release],
+                platforms = [platform],
+                end = world.Now.AddDays(days).ToString("s"),
+            };
+        world.SetTitle(
+            Keys.announce,
+            new[] { News("shown", Keys.Desktop, 1), News("over", Keys.Desktop, 0), News("phone", Keys.iOS, 1) }
+        );
         player.SetStatistic(Keys.CardMarquee, 45042);
 
         Assert.Equal("shown", player.Call("GetAnnouncements").Data<List<Announce>>(Keys.announcements).Single().en_US);

@@ -16,11 +16,26 @@ public sealed class LoginTests : IDisposable
         var player = world.NewPlayer("Ann");
         var state = player.LoginState();
 
-        Assert.Equal(("100001", "Ann", "120101", 1), (state.Data<string>(Keys.curStage), state.Data<string>(Keys.name), state.Data<string>(Keys.avatar), state.Data<int>(Keys.playerLevel)));
+        Assert.Equal(
+            ("100001", "Ann", "120101", 1),
+            (
+                state.Data<string>(Keys.curStage),
+                state.Data<string>(Keys.name),
+                state.Data<string>(Keys.avatar),
+                state.Data<int>(Keys.playerLevel)
+            )
+        );
         Assert.Equal(("100101_1", 1L), state.Inventory.Select(entry => (entry.instanceId, entry.count)).Single());
         Assert.Equal(new() { [Keys.CO] = 2400 }, state.Get<Dictionary<string, long>>(Keys.currency));
         Assert.Equal(new() { ["3"] = "100101_1" }, state.Data<Dictionary<string, string>>(Keys.troopFormation_0));
-        Assert.Equal((3, "#", 1000), (state.Data<BoxData>(Keys.box_hero).adCount, state.Data<string>(Keys.inactiveBox), state.Data<int>(Keys.points)));
+        Assert.Equal(
+            (3, "#", 1000),
+            (
+                state.Data<BoxData>(Keys.box_hero).adCount,
+                state.Data<string>(Keys.inactiveBox),
+                state.Data<int>(Keys.points)
+            )
+        );
         Assert.All([Keys.seeds, Keys.resultTemp, Keys.mails], key => Assert.False(state.HasData(key)));
         Assert.False(player.Call("GetUserData").HasData(Keys.curStage));
         Assert.Equal("{}", player.Call("GetLandNotification").Data<string>(Keys.lastGuildLeagueChampion));
@@ -41,7 +56,11 @@ public sealed class LoginTests : IDisposable
         (int, int, int) Counters()
         {
             var state = player.LoginState();
-            return (state.Data<IdleBoxAdWatchCount>(Keys.idleBoxAdWatchCount).count, state.Data<TotalCoinMax>(Keys.totalCoinMax).value, state.Data<AutoContinue>(Keys.autoContinue).count);
+            return (
+                state.Data<IdleBoxAdWatchCount>(Keys.idleBoxAdWatchCount).count,
+                state.Data<TotalCoinMax>(Keys.totalCoinMax).value,
+                state.Data<AutoContinue>(Keys.autoContinue).count
+            );
         }
     }
 
@@ -53,7 +72,10 @@ public sealed class LoginTests : IDisposable
         player.Set(Keys.heroFormation_0, new HeroFormation { id = "200201", position = 2 });
         player.Set(Keys.superCoinStage, """{"data":[5]}""");
         player.Set(Keys.inactiveBox, """["2001","2013"]""");
-        player.Set(Keys.seasonRewards, $$$"""{"1":{"pointsRewardId":7,"rankRewardId":"[8,9]"},"2":{"expireTime":{{{world.Timestamp}}}}}""");
+        player.Set(
+            Keys.seasonRewards,
+            $$$"""{"1":{"pointsRewardId":7,"rankRewardId":"[8,9]"},"2":{"expireTime":{{{world.Timestamp}}}}}"""
+        );
         player.SetTroops("100102", 4, 1);
 
         player.LogIn();
@@ -93,13 +115,27 @@ public sealed class LoginTests : IDisposable
     {
         var main = world.NewPlayer();
         main.Call("ChooseServer", new { serverId = SecondServer });
-        var loginId = main.Call("GetServerList").Data<Dictionary<string, ServerAccount>>(Keys.serverAccounts)[SecondServer].loginId;
+        var loginId = main.Call("GetServerList")
+            .Data<Dictionary<string, ServerAccount>>(Keys.serverAccounts)[SecondServer]
+            .loginId;
         // The main account must go too when it is on no server's list.
-        main.Change<Dictionary<string, ServerAccount>>(Keys.serverAccounts, accounts => accounts.Remove(main.Load<ServerInfo>(Keys.serverInfo).serverId));
+        main.Change<Dictionary<string, ServerAccount>>(
+            Keys.serverAccounts,
+            accounts => accounts.Remove(main.Load<ServerInfo>(Keys.serverInfo).serverId)
+        );
 
         var device = main.Connection.Client = new BackendClient(world.Http);
-        var second = world.Account(Wait.For(() => device.SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = loginId, CreateAccount = true }).OrThrow()).PlayFabId);
-        Assert.Equal(main.Connection.Session, main.Call("LoginServer", new { mainPlayfabId = main.Id }).Data<long>(Keys.session));
+        var second = world.Account(
+            Wait.For(() =>
+                device
+                    .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = loginId, CreateAccount = true })
+                    .OrThrow()
+            ).PlayFabId
+        );
+        Assert.Equal(
+            main.Connection.Session,
+            main.Call("LoginServer", new { mainPlayfabId = main.Id }).Data<long>(Keys.session)
+        );
         main.Call("UpdateRenameCooldown", new { name = "Bea", timestamp = 5 });
 
         var entry = main.Load<Dictionary<string, ServerAccount>>(Keys.serverAccounts)[SecondServer];

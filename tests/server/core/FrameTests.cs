@@ -23,7 +23,9 @@ public sealed class FrameTests : IDisposable
     public void The_entry_check_judges_the_envelope(string member, object value, int status)
     {
         var player = world.NewAccount();
-        ChangeEditions(edition => (edition.appMinVersion, edition.appVersion, edition.revision) = ("1.0.0", "1.9.9", 7));
+        ChangeEditions(edition =>
+            (edition.appMinVersion, edition.appVersion, edition.revision) = ("1.0.0", "1.9.9", 7)
+        );
         var envelope = player.Connection.Envelope(new { localization = 3 });
         envelope[member] = value;
 
@@ -73,7 +75,10 @@ public sealed class FrameTests : IDisposable
         var player = world.NewPlayer();
         player.Call(nameof(Probes.ChurnInternalData));
 
-        Assert.Equal([Keys.inventoryCustomData], player.Call("GetUserData2").Get<JObject>(Keys.data).Properties().Select(member => member.Name));
+        Assert.Equal(
+            [Keys.inventoryCustomData],
+            player.Call("GetUserData2").Get<JObject>(Keys.data).Properties().Select(member => member.Name)
+        );
     }
 
     [Fact]
@@ -89,11 +94,16 @@ public sealed class FrameTests : IDisposable
     [Fact]
     public async Task No_function_of_a_job_rule_or_operator_runs_for_a_player()
     {
-        Assert.All(ServerFunctions.All.Where(function => function.Name.StartsWith("Task") || function.Name.StartsWith("Rule")), function => Assert.NotEqual(Caller.Player, function.Caller));
+        Assert.All(
+            ServerFunctions.All.Where(function => function.Name.StartsWith("Task") || function.Name.StartsWith("Rule")),
+            function => Assert.NotEqual(Caller.Player, function.Caller)
+        );
         foreach (var function in ServerFunctions.All.Where(function => function.Caller != Caller.Player))
         {
             Assert.Null(function.Options);
-            await Assert.ThrowsAsync<UnauthorizedAccessException>(() => function.Invoke(new PlayersRequest(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance));
+            await Assert.ThrowsAsync<UnauthorizedAccessException>(() =>
+                function.Invoke(new PlayersRequest(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
+            );
         }
     }
 
@@ -107,7 +117,8 @@ public sealed class FrameTests : IDisposable
     [InlineData("\"NaN\"", -7)]
     [InlineData("[1]", -7)]
     [InlineData("null", -7)]
-    public void A_number_from_the_client_saturates_or_falls_back(string json, int expected) => Assert.Equal(expected, Payload.Parse($"{{\"n\":{json}}}").Int("n", -7));
+    public void A_number_from_the_client_saturates_or_falls_back(string json, int expected) =>
+        Assert.Equal(expected, Payload.Parse($"{{\"n\":{json}}}").Int("n", -7));
 
     [Theory]
     [InlineData("[Clan] Ann")]
@@ -116,14 +127,24 @@ public sealed class FrameTests : IDisposable
     [InlineData("[1] [2]")]
     public void Compression_writes_out_documents_and_leaves_other_texts_alone(string text)
     {
-        var compact = JObject.Parse(DataCompression.Decompress(DataCompression.Compress(new { text, nested = JsonConvert.SerializeObject(new { inner = "[1]", text }) })));
+        var compact = JObject.Parse(
+            DataCompression.Decompress(
+                DataCompression.Compress(
+                    new { text, nested = JsonConvert.SerializeObject(new { inner = "[1]", text }) }
+                )
+            )
+        );
 
         Assert.Equal(text, (string?)compact["text"]);
         Assert.Equal(text, (string?)compact["nested"]!["text"]);
         Assert.Equal(1, (int)compact["nested"]!["inner"]![0]!);
     }
 
-    private void ChangeEditions(Action<PlatformData> change) => world.ChangeTitle<Dictionary<string, PlatformData>>(Keys.sessionDesktop, editions => editions.Values.ToList().ForEach(change));
+    private void ChangeEditions(Action<PlatformData> change) =>
+        world.ChangeTitle<Dictionary<string, PlatformData>>(
+            Keys.sessionDesktop,
+            editions => editions.Values.ToList().ForEach(change)
+        );
 
     private sealed class PlayersRequest : FunctionRequest
     {

@@ -17,7 +17,14 @@ public sealed class SharedRuleTests : IDisposable
     {
         world.Time.SetUtcNow(new DateTimeOffset(Utility.ParseDateText(now), TimeSpan.Zero));
 
-        world.NewAccount().Apply(env => Assert.Equal((Utility.ParseTimestamp(day), Utility.ParseTimestamp(week)), (env.NextReset, env.GetServerResetTimestampMondayAndOffSet())));
+        world
+            .NewAccount()
+            .Apply(env =>
+                Assert.Equal(
+                    (Utility.ParseTimestamp(day), Utility.ParseTimestamp(week)),
+                    (env.NextReset, env.GetServerResetTimestampMondayAndOffSet())
+                )
+            );
     }
 
     [Theory]
@@ -26,7 +33,10 @@ public sealed class SharedRuleTests : IDisposable
     [InlineData("2026-05-11T06:01:00", false)]
     [InlineData("2026-05-08T19:59:00", false)]
     public void A_weekly_window_may_span_the_weekend(string time, bool inside) =>
-        Assert.Equal(inside, Utility.IsInTimeRange(Utility.ParseDateText(time), DayOfWeek.Friday, 20, 0, DayOfWeek.Monday, 6, 0));
+        Assert.Equal(
+            inside,
+            Utility.IsInTimeRange(Utility.ParseDateText(time), DayOfWeek.Friday, 20, 0, DayOfWeek.Monday, 6, 0)
+        );
 
     [Theory]
     [InlineData(0, "a")]
@@ -34,7 +44,13 @@ public sealed class SharedRuleTests : IDisposable
     [InlineData(1001, "b")]
     [InlineData(3001, "")]
     public void A_roll_falls_on_the_entry_whose_rate_reaches_it(int roll, string key) =>
-        Assert.Equal(key, Utility.CheckRate([new() { key = "never" }, new() { key = "a", rate = 10 }, new() { key = "b", rate = 20 }], roll));
+        Assert.Equal(
+            key,
+            Utility.CheckRate(
+                [new() { key = "never" }, new() { key = "a", rate = 10 }, new() { key = "b", rate = 20 }],
+                roll
+            )
+        );
 
     [Fact]
     public void A_hero_without_cards_keeps_his_levels_and_removals_are_stored()
@@ -61,12 +77,16 @@ public sealed class SharedRuleTests : IDisposable
         var expected = 2 * (int)(4 * troop.Row(Troop).power_value.ToFloat());
 
         Place(new() { ["2"] = $"{Troop}_3", ["3"] = $"{Troop}_3" });
-        Assert.Equal((expected, expected, expected), (player.Int(Keys.highestPower), player.Statistic(Keys.Power), TagPower()));
+        Assert.Equal(
+            (expected, expected, expected),
+            (player.Int(Keys.highestPower), player.Statistic(Keys.Power), TagPower())
+        );
 
         Place(new() { ["2"] = "" });
         Assert.Equal((expected, expected / 2), (player.Statistic(Keys.Power), TagPower()));
 
-        void Place(Dictionary<string, string> cells) => player.Call("UpdateTroopAndHeroInUse", new { troopUpdatedData = cells });
+        void Place(Dictionary<string, string> cells) =>
+            player.Call("UpdateTroopAndHeroInUse", new { troopUpdatedData = cells });
         int TagPower() => Utility.GetPowerFromTag(player.Profile().Tags, PowerType.Arena);
     }
 
@@ -77,7 +97,9 @@ public sealed class SharedRuleTests : IDisposable
         var trees = new int[16];
         (trees[4], trees[7], trees[8]) = (2, 3, 50);
         player.Set(Keys.worldTreeLevels, trees);
-        var gain = 5 * (parameter.id_world_tree_power_base.value_float + 1000 * parameter.id_world_tree_power_rate.value_float);
+        var gain =
+            5
+            * (parameter.id_world_tree_power_base.value_float + 1000 * parameter.id_world_tree_power_rate.value_float);
 
         player.Apply(env =>
         {
@@ -91,12 +113,21 @@ public sealed class SharedRuleTests : IDisposable
     {
         var (viewer, rival) = (world.NewPlayer(), world.NewPlayer("Rival"));
         rival.SetHero(Hero, level: 4);
-        rival.Set(Keys.arenaDefFormation, new StandardFormation
-        {
-            heroFormation = new() { id = Hero },
-            heroStands = [new() { id = Hero, position = 2 }],
-            troopFormation = { ["-1"] = $"{Troop}_1", ["5"] = $"{Troop}_1", ["6"] = $"{Troop}_9", ["49"] = $"{Troop}_1" },
-        });
+        rival.Set(
+            Keys.arenaDefFormation,
+            new StandardFormation
+            {
+                heroFormation = new() { id = Hero },
+                heroStands = [new() { id = Hero, position = 2 }],
+                troopFormation =
+                {
+                    ["-1"] = $"{Troop}_1",
+                    ["5"] = $"{Troop}_1",
+                    ["6"] = $"{Troop}_9",
+                    ["49"] = $"{Troop}_1",
+                },
+            }
+        );
 
         var card = Payload.Parse(viewer.Call("GetUserDataById", new { id = rival.Id }).Response["otherData"]);
 
@@ -113,10 +144,24 @@ public sealed class SharedRuleTests : IDisposable
         rival.SetTroops(Troop, 1, 10);
         var snapshot = new PvpOpponent { id = rival.Id };
 
-        world.Run(async () => await Utility.GetPvpOpponentBattleData(await Players.Read(rival.Id), snapshot, PvpOpponentType.GuildLeagueQuarter));
+        world.Run(async () =>
+            await Utility.GetPvpOpponentBattleData(
+                await Players.Read(rival.Id),
+                snapshot,
+                PvpOpponentType.GuildLeagueQuarter
+            )
+        );
 
-        Assert.Equal([4, 3, 3], snapshot.formations.Select(formation => formation.troops.Count(unit => unit is not null)));
-        Assert.Equal([4, 3, 3], rival.Load<List<StandardFormation>>(Keys.guildLeagueDefFormations).Select(formation => formation.troopFormation.Count));
+        Assert.Equal(
+            [4, 3, 3],
+            snapshot.formations.Select(formation => formation.troops.Count(unit => unit is not null))
+        );
+        Assert.Equal(
+            [4, 3, 3],
+            rival
+                .Load<List<StandardFormation>>(Keys.guildLeagueDefFormations)
+                .Select(formation => formation.troopFormation.Count)
+        );
     }
 
     [Theory]
@@ -126,7 +171,10 @@ public sealed class SharedRuleTests : IDisposable
     [InlineData(0, -1, null, 0)]
     public void Opponents_are_the_neighbours_on_the_board(int size, int own, int? first, int count)
     {
-        var board = Enumerable.Range(0, size).Select(place => new PlayerLeaderboardEntry { PlayFabId = $"{place}", Position = place }).ToList();
+        var board = Enumerable
+            .Range(0, size)
+            .Select(place => new PlayerLeaderboardEntry { PlayFabId = $"{place}", Position = place })
+            .ToList();
 
         var opponents = new Environment($"{own}").GetOpponentsForTop50(board);
 
@@ -143,7 +191,14 @@ public sealed class SharedRuleTests : IDisposable
         member.Apply(async env => await env.AddGuildExp(10));
         member.Apply(async env => await env.AddGuildExp(5));
 
-        Assert.Equal((115, 115, null), (guild.Statistic(Keys.GuildExp), guild.Statistic(Keys.GuildExpSearch), guild.Statistic(Keys.GuildSeasonPass)));
+        Assert.Equal(
+            (115, 115, null),
+            (
+                guild.Statistic(Keys.GuildExp),
+                guild.Statistic(Keys.GuildExpSearch),
+                guild.Statistic(Keys.GuildSeasonPass)
+            )
+        );
     }
 
     [Fact]
@@ -167,8 +222,22 @@ public sealed class SharedRuleTests : IDisposable
         world.Run(async () =>
         {
             var env = await Utility.GetEnvironment(player.Id, new DataKeys { Internal = true });
-            env.SetUserInternalData(Keys.inventoryCustomData, """{"100101_3":{"level":3},"8A1F3C":{"level":6,"s3Level":4}}""");
-            env.userInventory = new() { Inventory = [new() { ItemId = Hero, ItemInstanceId = "8A1F3C", ItemClass = Keys.hero }] };
+            env.SetUserInternalData(
+                Keys.inventoryCustomData,
+                """{"100101_3":{"level":3},"8A1F3C":{"level":6,"s3Level":4}}"""
+            );
+            env.userInventory = new()
+            {
+                Inventory =
+                [
+                    new()
+                    {
+                        ItemId = Hero,
+                        ItemInstanceId = "8A1F3C",
+                        ItemClass = Keys.hero,
+                    },
+                ],
+            };
 
             var character = await env.ConvertInventoryToCharacterItemWithEnvironmentOld(env.userInventory.Inventory[0]);
 

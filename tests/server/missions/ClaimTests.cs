@@ -20,7 +20,10 @@ public sealed class ClaimTests : IDisposable
         player.Refused(1019, "GetDailyMissionPointReward", new { index = 0 });
         player.Set(Keys.dailyMissions, Done(Board.Keys));
 
-        Assert.Equal(mission.Row(id).point, player.Call("GetDailyMissionReward", new { id }).Data<int>(Keys.dailyMissionPoint));
+        Assert.Equal(
+            mission.Row(id).point,
+            player.Call("GetDailyMissionReward", new { id }).Data<int>(Keys.dailyMissionPoint)
+        );
         player.Refused(1019, "GetDailyMissionReward", new { id });
         player.Call("GetAllDailyMissionReward");
 
@@ -47,13 +50,22 @@ public sealed class ClaimTests : IDisposable
     public void Season_and_programme_missions_pay_once()
     {
         player.Change<SeasonMissions>(Keys.seasonMissions, set => set.missions = Done(set.missions.Keys));
-        player.Change<NewNewbieMission>(Keys.newNewbieMission, programme => programme.missions = Done(programme.missions.Keys));
+        player.Change<NewNewbieMission>(
+            Keys.newNewbieMission,
+            programme => programme.missions = Done(programme.missions.Keys)
+        );
         var (season, firstDay, laterDay) = (Mission.NewSet("pvp").Keys.First(), "601001", "602001");
 
         player.Call("GetAllSeasonMissionReward");
         player.Refused(1020, "GetSeasonMissionReward", new { id = season });
 
-        Assert.Equal(mission.Row(firstDay).point, player.Call("GetNewNewbieMissionReward", new { id = firstDay }).Data<NewNewbieMission>(Keys.newNewbieMission).point);
+        Assert.Equal(
+            mission.Row(firstDay).point,
+            player
+                .Call("GetNewNewbieMissionReward", new { id = firstDay })
+                .Data<NewNewbieMission>(Keys.newNewbieMission)
+                .point
+        );
         player.Refused(1019, "GetNewNewbieMissionReward", new { id = firstDay });
         player.Refused(1019, "GetNewNewbieMissionReward", new { id = laterDay });
     }
@@ -76,7 +88,16 @@ public sealed class ClaimTests : IDisposable
     public void A_mail_stays_until_its_items_are_collected_which_happens_once()
     {
         player.Set(Keys.mails, "[]");
-        world.RunTask("TaskCustomSendMail", player.Id, new { titleId = "9100001", textId = "9100002", items = new[] { new { id = Keys.GE, amount = 7 } } });
+        world.RunTask(
+            "TaskCustomSendMail",
+            player.Id,
+            new
+            {
+                titleId = "9100001",
+                textId = "9100002",
+                items = new[] { new { id = Keys.GE, amount = 7 } },
+            }
+        );
         var letter = player.Call("GetMails", new { language = "en_us" }).Data<List<MailData>>(Keys.mails).Single();
         Assert.Equal(Utility.GetLocalizationString("9100001", "en_US"), letter.title);
         var named = new { ids = new[] { letter.id, letter.id } };
@@ -99,5 +120,6 @@ public sealed class ClaimTests : IDisposable
         Assert.Empty(player.Call("GetMails").Data<List<MailData>>(Keys.mails));
     }
 
-    private static Dictionary<string, MissionData> Done(IEnumerable<string> ids) => ids.ToDictionary(id => id, id => new MissionData { value = Mission.Target(id) });
+    private static Dictionary<string, MissionData> Done(IEnumerable<string> ids) =>
+        ids.ToDictionary(id => id, id => new MissionData { value = Mission.Target(id) });
 }

@@ -22,7 +22,12 @@ public sealed class MissionEngineTests : IDisposable
         Assert.False(Tick(merges, 0, 1, merges.condition_value_2 + 1).result);
 
         static TickResult Tick(mission_row row, int progress, int amount, object? subject = null) =>
-            Mission.CheckMissionTick(row.id, progress, (MissionCondition)row.condition, new() { amount = amount, arg_1 = subject });
+            Mission.CheckMissionTick(
+                row.id,
+                progress,
+                (MissionCondition)row.condition,
+                new() { amount = amount, arg_1 = subject }
+            );
     }
 
     [Fact]
@@ -30,9 +35,18 @@ public sealed class MissionEngineTests : IDisposable
     {
         var player = world.NewPlayer();
         var (open, claimed) = (Row(CardsDrawn).id, Row(TroopsGained).id);
-        player.Set(Keys.dailyMissions, new Dictionary<string, MissionData> { [open] = new(), [claimed] = new() { status = Mission.Claimed } });
+        player.Set(
+            Keys.dailyMissions,
+            new Dictionary<string, MissionData>
+            {
+                [open] = new(),
+                [claimed] = new() { status = Mission.Claimed },
+            }
+        );
 
-        var changed = player.Call("CardDraw", new { id = "2", type = 1 }).Get<Dictionary<string, MissionData>>(Keys.dailyMissionDirtyDatas);
+        var changed = player
+            .Call("CardDraw", new { id = "2", type = 1 })
+            .Get<Dictionary<string, MissionData>>(Keys.dailyMissionDirtyDatas);
 
         Assert.Equal([open], changed.Keys);
         Assert.Equal(1, player.Load<Dictionary<string, MissionData>>(Keys.dailyMissions)[open].value);
@@ -43,10 +57,20 @@ public sealed class MissionEngineTests : IDisposable
     {
         var player = world.NewPlayer();
         var (kills, total) = (Row(TroopsKilled), Row(GroupTotal).id);
-        player.Set(Keys.newbieMissions, new Dictionary<string, MissionData>[] { new() { [kills.id] = new(), [total] = new() }, new() { [kills.id] = new() } });
+        player.Set(
+            Keys.newbieMissions,
+            new Dictionary<string, MissionData>[]
+            {
+                new() { [kills.id] = new(), [total] = new() },
+                new() { [kills.id] = new() },
+            }
+        );
 
         Assert.Equal((1, 0), KillEnough());
-        player.Change<List<Dictionary<string, MissionData>>>(Keys.newbieMissions, groups => groups[0][total].status = Mission.Claimed);
+        player.Change<List<Dictionary<string, MissionData>>>(
+            Keys.newbieMissions,
+            groups => groups[0][total].status = Mission.Claimed
+        );
         Assert.Equal((1, kills.condition_value_1), KillEnough());
 
         (int Total, int Next) KillEnough()
@@ -75,11 +99,17 @@ public sealed class MissionEngineTests : IDisposable
             player.Apply(env =>
             {
                 var programme = Mission.GetNewNewbieMissionInternal(env);
-                days.AddRange(programme.missions.Keys.Where(id => Mission.IsNewNewbieMissionOpen(env, programme, id)).Select(id => mission.Row(id).achievement_group).Distinct());
+                days.AddRange(
+                    programme
+                        .missions.Keys.Where(id => Mission.IsNewNewbieMissionOpen(env, programme, id))
+                        .Select(id => mission.Row(id).achievement_group)
+                        .Distinct()
+                );
             });
             return days;
         }
     }
 
-    private static mission_row Row(MissionCondition condition) => mission.Group(Keys.condition, $"{(int)condition}").MaxBy(row => row.condition_value_1)!;
+    private static mission_row Row(MissionCondition condition) =>
+        mission.Group(Keys.condition, $"{(int)condition}").MaxBy(row => row.condition_value_1)!;
 }

@@ -36,7 +36,10 @@ public sealed class StageTests : IDisposable
     public void Kill_coins_stop_at_the_daily_limit(string function, int result)
     {
         Reach(400);
-        player.Change<TotalCoinMax>(Keys.totalCoinMax, today => today.value = parameter.id_stage_daily_coin_limit.Int() - 1);
+        player.Change<TotalCoinMax>(
+            Keys.totalCoinMax,
+            today => today.value = parameter.id_stage_daily_coin_limit.Int() - 1
+        );
         Assert.False(player.Call(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
         var before = Coins;
 
@@ -117,14 +120,25 @@ public sealed class StageTests : IDisposable
 
         player.SetCount(Keys.GE, 1_000_000);
         player.Refused(StatusCode.Exception, "BuyHardStageChallengeCount", new { count = record.buyCount + 1 });
-        Assert.Equal(record.buyCount, player.Call("BuyHardStageChallengeCount", new { count = record.buyCount }).Data<HardStage>(Keys.hardStage).count);
+        Assert.Equal(
+            record.buyCount,
+            player
+                .Call("BuyHardStageChallengeCount", new { count = record.buyCount })
+                .Data<HardStage>(Keys.hardStage)
+                .count
+        );
         world.Errors.Clear();
     }
 
     [Fact]
     public void A_super_coin_streak_ranks_and_its_insurance_must_be_paid()
     {
-        var insuredLoss = new { result = Lost, state = 1, insurance = 1 };
+        var insuredLoss = new
+        {
+            result = Lost,
+            state = 1,
+            insurance = 1,
+        };
         player.Refused(1013, "StartSuperCoinStage");
         Reach(stage.Group(Keys.stage_type, Keys.main)[^1].id.ToInt() - Utility.StageIdBase);
         player.Call("EndStage", Battle(Won));
@@ -137,7 +151,10 @@ public sealed class StageTests : IDisposable
         player.Refused(3002, "EndSuperCoinStage", insuredLoss);
         player.SetCount(Keys.GE, 1_000_000);
         player.Call("EndSuperCoinStage", insuredLoss);
-        Assert.Equal([300, 1, 300], player.Call("CheckSuperCoinStageRank").Data<SuperCoinStage>(Keys.superCoinStage).data);
+        Assert.Equal(
+            [300, 1, 300],
+            player.Call("CheckSuperCoinStageRank").Data<SuperCoinStage>(Keys.superCoinStage).data
+        );
     }
 
     [Fact]
@@ -164,5 +181,11 @@ public sealed class StageTests : IDisposable
         player.LogIn();
     }
 
-    private static object Battle(int result, int kills = 0) => new { result, type = 0, enemyTroopKills = new Dictionary<string, int> { ["100101"] = kills } };
+    private static object Battle(int result, int kills = 0) =>
+        new
+        {
+            result,
+            type = 0,
+            enemyTroopKills = new Dictionary<string, int> { ["100101"] = kills },
+        };
 }

@@ -20,7 +20,10 @@ public sealed class WorldBossTests : IDisposable
         var next = world.Title<CurrentWorldBoss>(Keys.currentWorldBoss);
         Assert.Equal((boss.nextId, boss.serial + 1, false), (next.id, next.serial, next.maintenance));
         Assert.Equal("Bob", world.Title<Dictionary<string, string>>(Keys.lastWorldBossChampion)[Keys.name]);
-        Assert.Equal((1, 2, 0), (Rewards(bob).Values.Single().rank, Rewards(ann).Values.Single().rank, Rewards(idler).Count));
+        Assert.Equal(
+            (1, 2, 0),
+            (Rewards(bob).Values.Single().rank, Rewards(ann).Values.Single().rank, Rewards(idler).Count)
+        );
         Assert.Equal(0, bob.Statistic(WorldBoss.TotalDamage));
 
         var claim = new { eventId = Rewards(bob).Keys.Single() };
@@ -73,7 +76,8 @@ public sealed class WorldBossTests : IDisposable
         player.Refused(1102, "WorldBossStoreExchange", new { storeItemIds = new[] { offer.id } });
     }
 
-    private static Dictionary<string, WorldBossReward> Rewards(Player player) => player.Load<Dictionary<string, WorldBossReward>>(Keys.worldBossRewards);
+    private static Dictionary<string, WorldBossReward> Rewards(Player player) =>
+        player.Load<Dictionary<string, WorldBossReward>>(Keys.worldBossRewards);
 
     private Player Challenger(string? name = null)
     {

@@ -18,22 +18,42 @@ public sealed class ArmyTests : IDisposable
     public void Formations_take_only_units_that_the_player_holds()
     {
         player.SetHero(Hero);
-        var cells = new Dictionary<string, string> { ["2"] = $"{Troop}_1", ["3"] = "", ["4"] = $"{Troop}_9", ["49"] = $"{Troop}_1" };
-        player.Call("UpdateTroopAndHeroInUse", new
+        var cells = new Dictionary<string, string>
         {
-            troopUpdatedData = cells,
-            heroId = "200301",
-            heroPosition = 1,
-            heroStands = new[] { new { id = "200301", position = 0 }, new { id = Hero, position = 2 } },
-            heroTrialAtk = new[] { Hero, Hero, $"{Troop}_1", $"{Troop}_2" },
-            guildLeagueDef = new[] { new { heroId = Hero, heroPosition = 0, troopUpdatedData = cells } },
-        });
+            ["2"] = $"{Troop}_1",
+            ["3"] = "",
+            ["4"] = $"{Troop}_9",
+            ["49"] = $"{Troop}_1",
+        };
+        player.Call(
+            "UpdateTroopAndHeroInUse",
+            new
+            {
+                troopUpdatedData = cells,
+                heroId = "200301",
+                heroPosition = 1,
+                heroStands = new[] { new { id = "200301", position = 0 }, new { id = Hero, position = 2 } },
+                heroTrialAtk = new[] { Hero, Hero, $"{Troop}_1", $"{Troop}_2" },
+                guildLeagueDef = new[]
+                {
+                    new
+                    {
+                        heroId = Hero,
+                        heroPosition = 0,
+                        troopUpdatedData = cells,
+                    },
+                },
+            }
+        );
 
         Assert.Equal(["2"], Formation.Keys);
         Assert.Equal("", player.Load<HeroFormation>(Keys.heroFormation_0).id);
         Assert.Equal(Hero, player.Load<List<List<HeroStand>>>(Keys.heroFormationV2)[0].Single().id);
         Assert.Equal([Hero, "", $"{Troop}_1", ""], player.Load<List<string>>(Keys.heroTrialAtkFormation));
-        Assert.Equal(Formation, player.Load<List<StandardFormation>>(Keys.guildLeagueDefFormations).Single().troopFormation);
+        Assert.Equal(
+            Formation,
+            player.Load<List<StandardFormation>>(Keys.guildLeagueDefFormations).Single().troopFormation
+        );
     }
 
     [Fact]
@@ -58,10 +78,24 @@ public sealed class ArmyTests : IDisposable
         player.SetTroops(Troop, 1, 4);
         player.Set(Keys.heroTrialDefFormation, new[] { $"{Troop}_1" });
 
-        var answer = player.Call("LevelUpTroop", new { @params = new[] { Merge(1, -1, 3), Merge(1, -1, 2), Merge(2, 2, 3) } });
+        var answer = player.Call(
+            "LevelUpTroop",
+            new { @params = new[] { Merge(1, -1, 3), Merge(1, -1, 2), Merge(2, 2, 3) } }
+        );
 
-        Assert.Equal(new() { [$"{Troop}_1"] = 0, [$"{Troop}_2"] = 0, [$"{Troop}_3"] = 1 }, answer.Get<Dictionary<string, int>>("currentTroops"));
-        Assert.Equal(new() { [$"{Troop}_1"] = 2, [$"{Troop}_2"] = 1 }, answer.Data<Dictionary<string, int>>(Keys.removeTroops));
+        Assert.Equal(
+            new()
+            {
+                [$"{Troop}_1"] = 0,
+                [$"{Troop}_2"] = 0,
+                [$"{Troop}_3"] = 1,
+            },
+            answer.Get<Dictionary<string, int>>("currentTroops")
+        );
+        Assert.Equal(
+            new() { [$"{Troop}_1"] = 2, [$"{Troop}_2"] = 1 },
+            answer.Data<Dictionary<string, int>>(Keys.removeTroops)
+        );
         Assert.Equal(new() { ["3"] = $"{Troop}_3" }, Formation);
         Assert.Equal([$"{Troop}_3"], player.Load<List<string>>(Keys.heroTrialDefFormation));
         Assert.True(player.Int(Keys.playerExp) > 0);
@@ -75,7 +109,12 @@ public sealed class ArmyTests : IDisposable
         player.SetTroops(Troop, cap, 2);
         player.SetTroops(Troop, cap - 1, 2);
 
-        Assert.Equal(1000, player.Refused(1009, "LevelUpTroop", new { @params = new[] { Merge(1, -1, 3), Merge(1, -1, 3) } }).Get<int>("error"));
+        Assert.Equal(
+            1000,
+            player
+                .Refused(1009, "LevelUpTroop", new { @params = new[] { Merge(1, -1, 3), Merge(1, -1, 3) } })
+                .Get<int>("error")
+        );
         player.Refused(1008, "LevelUpTroop", new { @params = new[] { Merge(cap, -1, 3) } });
         player.Refused(1006, "LevelUpTroop", new { @params = new[] { Merge(cap - 1, -1, 3) } });
     }
@@ -95,7 +134,10 @@ public sealed class ArmyTests : IDisposable
     public void Dismissing_every_troop_does_not_bring_the_starter_set_back()
     {
         var coins = player.Count(Keys.CO);
-        player.Call("DeleteItems", new { deleteInstanceIds = $"[\"{Troop}_1\",\"{Troop}_1\"]", deletePositions = "[3]" });
+        player.Call(
+            "DeleteItems",
+            new { deleteInstanceIds = $"[\"{Troop}_1\",\"{Troop}_1\"]", deletePositions = "[3]" }
+        );
 
         Assert.Equal((0, coins, 0), (player.LogIn().Troops(Troop), player.Count(Keys.CO), Formation.Count));
     }
@@ -133,11 +175,26 @@ public sealed class ArmyTests : IDisposable
         player.Call("LevelUpCharacterSkill", request);
         Assert.Equal(2, player.Hero(row.id)!.s3);
 
-        var veteran = request with { instanceId = $"{troop.rows.Values.First(row => row.skill_depend_03.IsSet()).id}_10" };
+        var veteran = request with
+        {
+            instanceId = $"{troop.rows.Values.First(row => row.skill_depend_03.IsSet()).id}_10",
+        };
         player.Refused(1011, "LevelUpCharacterSkill", veteran);
         player.SetTroops(veteran.instanceId[..6], 10, 1);
-        Assert.Equal(2, player.Call("LevelUpCharacterSkill", veteran).Data<Dictionary<string, int>>(veteran.instanceId)[Keys.s3Level]);
+        Assert.Equal(
+            2,
+            player.Call("LevelUpCharacterSkill", veteran).Data<Dictionary<string, int>>(veteran.instanceId)[
+                Keys.s3Level
+            ]
+        );
     }
 
-    private static object Merge(int level, int sourceIndex, int targetIndex) => new { id = Troop, level, sourceIndex, targetIndex };
+    private static object Merge(int level, int sourceIndex, int targetIndex) =>
+        new
+        {
+            id = Troop,
+            level,
+            sourceIndex,
+            targetIndex,
+        };
 }

@@ -20,11 +20,28 @@ public sealed class DrawTests : IDisposable
     {
         var (price, cards) = type == 1 ? (Offer.currency_cost_1, Offer.draw_1) : (Offer.currency_cost_2, Offer.draw_2);
         player.SetCount(Keys.GE, times * price - 1);
-        player.Refused(1030, "CardDraw", new { id = "1", type, multiplier });
+        player.Refused(
+            1030,
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type,
+                multiplier,
+            }
+        );
 
         player.SetCount(Keys.GE, times * price);
         var before = Units();
-        player.Call("CardDraw", new { id = "1", type, multiplier });
+        player.Call(
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type,
+                multiplier,
+            }
+        );
 
         Assert.Equal((0, times * cards), (player.Count(Keys.GE), Units() - before));
     }
@@ -33,21 +50,71 @@ public sealed class DrawTests : IDisposable
     public void An_advertisement_pays_for_one_card_a_day_and_never_for_vouchers()
     {
         var before = Units();
-        player.Call("CardDraw", new { id = "1", type = 1, ad = 1, multiplier = 50 });
+        player.Call(
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type = 1,
+                ad = 1,
+                multiplier = 50,
+            }
+        );
         Assert.Equal(1, Units() - before);
 
-        player.Refused(1030, "CardDraw", new { id = "1", type = 1, ad = 1 });
-        player.Refused(1030, "CardDraw", new { id = "3", type = 1, ad = 1 });
+        player.Refused(
+            1030,
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type = 1,
+                ad = 1,
+            }
+        );
+        player.Refused(
+            1030,
+            "CardDraw",
+            new
+            {
+                id = "3",
+                type = 1,
+                ad = 1,
+            }
+        );
         world.Time.Advance(TimeSpan.FromDays(1));
-        player.Call("CardDraw", new { id = "1", type = 1, ad = 1 });
+        player.Call(
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type = 1,
+                ad = 1,
+            }
+        );
     }
 
     [Fact]
     public void The_vip_discount_does_not_make_a_substitute_draw_free()
     {
-        player.Set(Keys.subscriptions, new[] { new SubscriptionData { id = "3001", expireTime = Utility.Forever } });
+        player.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new SubscriptionData { id = "3001", expireTime = Utility.Forever },
+            }
+        );
 
-        player.Refused(1030, "CardDraw", new { id = "1", type = 1, useSubstitute = true });
+        player.Refused(
+            1030,
+            "CardDraw",
+            new
+            {
+                id = "1",
+                type = 1,
+                useSubstitute = true,
+            }
+        );
     }
 
     [Fact]
@@ -71,16 +138,26 @@ public sealed class DrawTests : IDisposable
 
         player.Apply(env =>
         {
-            var counts = Enumerable.Range(0, Cards).CountBy(_ => Reward.DrawCard(env, pool.id, unlockLevel: 5000).Rarity).ToDictionary();
+            var counts = Enumerable
+                .Range(0, Cards)
+                .CountBy(_ => Reward.DrawCard(env, pool.id, unlockLevel: 5000).Rarity)
+                .ToDictionary();
             foreach (var rarity in new[] { "normal", "rare", "epic", "legendary" })
-                Assert.Equal(gacha.sheet.GetDouble(pool.id, $"troop_{rarity}_rate"), 100.0 * counts[rarity] / Cards, tolerance: 3.5);
+                Assert.Equal(
+                    gacha.sheet.GetDouble(pool.id, $"troop_{rarity}_rate"),
+                    100.0 * counts[rarity] / Cards,
+                    tolerance: 3.5
+                );
         });
     }
 
     [Fact]
     public void Draw_points_buy_steps_of_the_ladder_until_too_few_are_left()
     {
-        var (cost, steps) = (parameter.id_card_draw_point_cost.Int(), parameter.id_card_draw_point_reward.value_array.Length);
+        var (cost, steps) = (
+            parameter.id_card_draw_point_cost.Int(),
+            parameter.id_card_draw_point_reward.value_array.Length
+        );
         player.Set(Keys.cardDrawExp, (steps + 2) * cost + 1);
 
         player.Call("ReceiveCardDrawReward");

@@ -21,7 +21,10 @@ public sealed class FusionTests : IDisposable
     [Fact]
     public void Three_troops_become_one_of_the_next_quality()
     {
-        var answer = player.Call("FusionTroop", new { troopSelections = new Dictionary<string, int> { [$"{Normal}_2"] = 3 } });
+        var answer = player.Call(
+            "FusionTroop",
+            new { troopSelections = new Dictionary<string, int> { [$"{Normal}_2"] = 3 } }
+        );
 
         var price = 3 * 2 * parameter.id_fusion_normal_coin_spend.Int();
         Assert.Equal("rare", troop.Row(answer.Inventory.Single().id).quality);
@@ -36,18 +39,28 @@ public sealed class FusionTests : IDisposable
     [InlineData("""{"1002":3}""", 1501)]
     [InlineData("""{"100101_2":2,"100201_2":1}""", 1502)]
     [InlineData("""{"100201_2":3}""", 1503)]
-    public void Bad_materials_are_refused(string troopSelections, int status) => player.Refused(status, "FusionTroop", new { troopSelections });
+    public void Bad_materials_are_refused(string troopSelections, int status) =>
+        player.Refused(status, "FusionTroop", new { troopSelections });
 
     [Fact]
     public void A_wished_troop_is_the_likeliest()
     {
-        var wished = troop.Group(Keys.quality, "rare").Last(row => row is { fusion_wishlist: "1", unlock_type: Keys.stage }).id;
+        var wished = troop
+            .Group(Keys.quality, "rare")
+            .Last(row => row is { fusion_wishlist: "1", unlock_type: Keys.stage })
+            .id;
         player.Set(Keys.curStage, 105_000);
         player.Call("UpdateFusionWishList", new { rareTroop = new[] { "", wished } });
         player.Call("UpdateFusionWishList", new { epicTroop = Array.Empty<string>() });
         player.SetNextSeeds(Cells.SeedList(Keys.fusionLevelRandomIndex), 0);
 
-        Assert.Equal(wished, player.Call("FusionTroop", new { troopSelections = new Dictionary<string, int> { [$"{Normal}_2"] = 3 } }).Inventory.Single().id);
+        Assert.Equal(
+            wished,
+            player
+                .Call("FusionTroop", new { troopSelections = new Dictionary<string, int> { [$"{Normal}_2"] = 3 } })
+                .Inventory.Single()
+                .id
+        );
     }
 
     [Fact]
@@ -65,7 +78,11 @@ public sealed class FusionTests : IDisposable
         player.Refused(1510, "FusionHero", Cards([spent], [recipe.count + 1]));
         player.Refused(1512, "FusionHero", Cards([spent], [recipe.count - 1]));
         player.Refused(1512, "FusionHero", Cards([spent, spent], [-10, recipe.count + 10]));
-        player.Refused(1512, "FusionHero", Cards([spent, legend], [fusion_hero.Group(Keys.quality, Keys.legendary)[0].count, 0]));
+        player.Refused(
+            1512,
+            "FusionHero",
+            Cards([spent, legend], [fusion_hero.Group(Keys.quality, Keys.legendary)[0].count, 0])
+        );
 
         Assert.Equal(heroes[0], player.Call("FusionHero", Cards([spent], [recipe.count])).Inventory.Single().id);
         Assert.Equal(1, player.Hero(spent)!.count);

@@ -15,14 +15,19 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void Every_kind_of_reward_gives_something_even_on_the_first_stage()
     {
-        var kinds = reward.rows.Values.Where(row => row.reward is not []).DistinctBy(row => (row.reward_type, row.reward[0]));
+        var kinds = reward
+            .rows.Values.Where(row => row.reward is not [])
+            .DistinctBy(row => (row.reward_type, row.reward[0]));
 
         player.Apply(async env =>
         {
             foreach (var row in kinds.Where(row => row.reward_type != Keys.cosmetic))
             {
                 var given = await Reward.GetReward(env, row.id, new() { [row.id] = 0 });
-                Assert.True(given.Inventory.Count + given.Currency.Count + given.Data.Count > 0, $"Reward {row.id} gave nothing.");
+                Assert.True(
+                    given.Inventory.Count + given.Currency.Count + given.Data.Count > 0,
+                    $"Reward {row.id} gave nothing."
+                );
             }
         });
     }
@@ -30,7 +35,13 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void New_units_join_the_collection_and_the_formation_and_earn_experience()
     {
-        player.Apply(env => env.Give(new Item { id = "100102", amount = 3 }, new Item { id = "200201", amount = 1 }, new Item { id = "200201", amount = 2 }));
+        player.Apply(env =>
+            env.Give(
+                new Item { id = "100102", amount = 3 },
+                new Item { id = "200201", amount = 1 },
+                new Item { id = "200201", amount = 2 }
+            )
+        );
 
         Assert.Equal((1, 3L), (player.Troops("100102", 3), player.Hero("200201")!.count));
         Assert.Equal(3, player.Load<Dictionary<string, int>>(Keys.troopMaxLevels)["100102"]);
@@ -43,7 +54,13 @@ public sealed class RewardTests : IDisposable
     public void A_vip_gets_coin_cards_as_coins()
     {
         player.SetCount(Keys.CO, 1);
-        player.Set(Keys.subscriptions, new[] { new SubscriptionData { id = "3001", expireTime = world.Timestamp + 1 } });
+        player.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new SubscriptionData { id = "3001", expireTime = world.Timestamp + 1 },
+            }
+        );
         GiveCards();
         world.Time.Advance(TimeSpan.FromSeconds(1));
         GiveCards();
@@ -56,13 +73,41 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void A_choice_item_gives_the_chosen_entry_for_each_use()
     {
-        var package = item.rows.Values.First(row => reward.rows.GetValueOrDefault(row.reward_id)?.reward_type == Keys.select_item);
+        var package = item.rows.Values.First(row =>
+            reward.rows.GetValueOrDefault(row.reward_id)?.reward_type == Keys.select_item
+        );
         var contents = reward.Row(package.reward_id);
         player.SetCount(package.id, 3);
 
-        player.Refused(StatusCode.Exception, "UseSelectItem", new { package.id, index = 1, count = 4 });
-        player.Refused(StatusCode.Exception, "UseSelectItem", new { package.id, index = 99, count = 1 });
-        var answer = player.Call("UseSelectItem", new { package.id, index = 1, count = 3 });
+        player.Refused(
+            StatusCode.Exception,
+            "UseSelectItem",
+            new
+            {
+                package.id,
+                index = 1,
+                count = 4,
+            }
+        );
+        player.Refused(
+            StatusCode.Exception,
+            "UseSelectItem",
+            new
+            {
+                package.id,
+                index = 99,
+                count = 1,
+            }
+        );
+        var answer = player.Call(
+            "UseSelectItem",
+            new
+            {
+                package.id,
+                index = 1,
+                count = 3,
+            }
+        );
 
         Assert.Equal(3 * contents.amount[1].ToInt(), player.Count(contents.reward[1]));
         Assert.Equal(0, answer.Inventory.Single(entry => entry.id == package.id).count);
@@ -75,14 +120,25 @@ public sealed class RewardTests : IDisposable
         var page = item.rows.Values.First(row => row.params1 is [Keys.exchange, ..]);
         player.SetCount(page.id, 1000);
 
-        Assert.Equal("Illegal Data", player.Refused(StatusCode.Exception, "UseSelectItem", new { page.id, count = uint.MaxValue / page.params1[1].ToInt() + 1 }).Error);
+        Assert.Equal(
+            "Illegal Data",
+            player
+                .Refused(
+                    StatusCode.Exception,
+                    "UseSelectItem",
+                    new { page.id, count = uint.MaxValue / page.params1[1].ToInt() + 1 }
+                )
+                .Error
+        );
         world.Errors.Clear();
     }
 
     [Fact]
     public void Granted_boxes_start_or_queue_and_each_opens_once()
     {
-        var row = reward.Group(Keys.reward_type, Keys.box).First(row => row.reward is [TroopBox] && row.amount is ["1"]);
+        var row = reward
+            .Group(Keys.reward_type, Keys.box)
+            .First(row => row.reward is [TroopBox] && row.amount is ["1"]);
         player.Apply(env => env.Grant(row.id, multiplier: 2));
         Assert.Equal(box.Row(TroopBox).queue, player.Text(Keys.inactiveBox));
         player.Refused(1024, "OpenBox", new { id = TroopBox });
@@ -111,7 +167,10 @@ public sealed class RewardTests : IDisposable
         player.Refused(1025, "OpenBox", new { id, type = 1 });
 
         player.SetCount(currency, price);
-        Assert.Equal(0, player.Call("OpenBox", new { id, type = 1 }).Get<Dictionary<string, long>>(Keys.currency)[currency]);
+        Assert.Equal(
+            0,
+            player.Call("OpenBox", new { id, type = 1 }).Get<Dictionary<string, long>>(Keys.currency)[currency]
+        );
     }
 
     [Fact]
@@ -138,5 +197,9 @@ public sealed class RewardTests : IDisposable
         player.Refused(StatusCode.NotPaid, "OpenBox", new { id = "1001" });
     }
 
-    private void Run(string id, int seconds) => player.Change<BoxData>($"box_{box.Row(id).box_type}", slot => (slot.id, slot.time) = (id, world.Timestamp + seconds));
+    private void Run(string id, int seconds) =>
+        player.Change<BoxData>(
+            $"box_{box.Row(id).box_type}",
+            slot => (slot.id, slot.time) = (id, world.Timestamp + seconds)
+        );
 }
