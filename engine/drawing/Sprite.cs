@@ -39,6 +39,16 @@ public sealed partial class Sprite : EngineObject
 
     public static Sprite FromSvg(string name, string text)
     {
+        if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
+        {
+            var plain = PlainSvg.Read(text);
+            return new Sprite(
+                name,
+                new Vector2(plain.CullRect.Width, plain.CullRect.Height),
+                canvas => canvas.DrawPicture(plain)
+            );
+        }
+
         var svg = new SKSvg();
         var picture = svg.FromSvg(text) ?? throw new InvalidDataException($"{name} is not a picture.");
         var sprite = new Sprite(

@@ -17,9 +17,13 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
     const int MostFrames = 14;
 
     readonly Dictionary<Key, Frame[]> strips = [];
+    readonly Dictionary<Puppet, Frame[]> standIns = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
     TimeSpan bakingSpent;
+
+    /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
+    bool isAnimating;
 
     public static MotionSheets Shared { get; } = new(pageLimit: 20, bakingPerFrame: TimeSpan.FromMilliseconds(6));
 
@@ -42,24 +46,36 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
         if (frameNumber != currentFrame)
             BeginFrame(frameNumber);
 
-        var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit));
-        if (!strips.TryGetValue(key, out var strip))
-        {
-            if (bakingSpent < bakingPerFrame && pages.Count <= pageLimit)
-                strips[key] = Bake(key);
+        if (StripFor(new Key(puppet, clip, Detail.StepFor(pixelsPerUnit))) is not { } strip)
             return false;
-        }
 
         var share = clip.Duration > 0 ? time / clip.Duration : 0;
         ref readonly var frame = ref strip[Math.Clamp((int)(share * (strip.Length - 1) + 0.5f), 0, strip.Length - 1)];
-        if (frame.BakedIn == currentFrame)
-            return false;
         canvas.DrawImage(frame.Page.Image, frame.Source, frame.Place, Raster.Smooth, paint);
         return true;
     }
 
+    /// <summary>Until the wanted strip is ready another of the same puppet stands in, which is far cheaper than a live crowd.</summary>
+    Frame[]? StripFor(Key key)
+    {
+        if (!strips.TryGetValue(key, out var strip) && bakingSpent < bakingPerFrame && pages.Count <= pageLimit)
+        {
+            strip = strips[key] = Bake(key);
+            standIns.TryAdd(key.Puppet, strip);
+        }
+        if (!isAnimating)
+            return Ready(strip);
+        return Ready(strip)
+            ?? Ready(strips.GetValueOrDefault(key with { Step = key.Step - 1 }))
+            ?? Ready(strips.GetValueOrDefault(key with { Step = key.Step + 1 }))
+            ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+    }
+
+    Frame[]? Ready(Frame[]? strip) => strip is not null && strip[0].BakedIn != currentFrame ? strip : null;
+
     void BeginFrame(long frameNumber)
     {
+        isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
         bakingSpent = TimeSpan.Zero;
         if (pages.Count > pageLimit)
@@ -67,6 +83,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
             pages.ForEach(page => page.Dispose());
             pages.Clear();
             strips.Clear();
+            standIns.Clear();
         }
         foreach (var page in pages)
             page.Publish();

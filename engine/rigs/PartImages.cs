@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Svg.Skia;
 
 namespace Quillmarch.Engine.Rigs;
 
@@ -9,7 +8,7 @@ internal static class PartImages
     const long CapacityBytes = 64 << 20;
     const int LongestSide = 2048;
 
-    static readonly Dictionary<string, SKSvg> Documents = [];
+    static readonly ConditionalWeakTable<RigPart, Sprite> Drawings = [];
     static readonly Dictionary<Key, LinkedListNode<(Key Key, SKImage Image)>> Images = [];
     static readonly LinkedList<(Key Key, SKImage Image)> ByLastUse = [];
     static long bytes;
@@ -46,11 +45,8 @@ internal static class PartImages
 
     static SKImage Rasterise(Key key)
     {
-        if (!Documents.TryGetValue(key.Part.Svg, out var document))
-            Documents[key.Part.Svg] = document = SKSvg.CreateFromSvg(key.Part.Svg);
-
         using var surface = CreateSurface(key);
-        surface.Canvas.DrawPicture(document.Picture);
+        Drawings.GetValue(key.Part, static part => Sprite.FromSvg("part", part.Svg)).Paint(surface.Canvas);
         return surface.Snapshot();
     }
 

@@ -1,4 +1,6 @@
 using Quillmarch.Content.Units;
+using Quillmarch.Engine;
+using SkiaSharp;
 
 namespace Quillmarch.Tests.Characters;
 
@@ -45,5 +47,18 @@ public sealed class SketchTests
 
         Assert.Equal([0.2], attack.Events);
         Assert.All(new[] { 0.2f, 0.6f }, time => Assert.Equal(6, attack.Tracks[1].Sample(time), 0.01));
+    }
+
+    [Fact]
+    public void The_quick_reader_draws_a_portrait_as_the_general_one_does()
+    {
+        var plain = new UnitArt(SketchBook.Load(), "200301").HalfPortrait();
+
+        var (quick, general) = (Pixels(plain), Pixels(plain.Replace(PlainSvg.Opening, "<svg ")));
+
+        Assert.InRange(general.Average(channel => channel), 50, 200);
+        Assert.InRange(quick.Zip(general, (a, b) => Math.Abs(a - b)).Average(), 0, 0.5);
+
+        static byte[] Pixels(string svg) => SKBitmap.FromImage(Sprite.FromSvg("portrait", svg).ImageAt(1)).Bytes;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Quillmarch.Engine;
 using SkiaSharp;
 using static System.FormattableString;
 
@@ -30,7 +31,7 @@ internal sealed partial class Drawing(SketchBook book, float line)
 
     public static string Document(SKRect view, IEnumerable<string> gradients, string markup) =>
         Invariant(
-            $"<svg xmlns='http://www.w3.org/2000/svg' width='{view.Width}' height='{view.Height}' viewBox='{view.Left} {view.Top} {view.Width} {view.Height}'>"
+            $"{PlainSvg.Opening}xmlns='http://www.w3.org/2000/svg' width='{view.Width}' height='{view.Height}' viewBox='{view.Left} {view.Top} {view.Width} {view.Height}'>"
         )
         + $"<defs>{string.Concat(gradients)}</defs><g stroke-linejoin='round' stroke-linecap='round'>{markup}</g></svg>";
 
