@@ -1,0 +1,80 @@
+using Quillmarch.Engine.Behaviour;
+
+namespace Project.BattleModule.Tasks;
+
+/// <summary>Runs another tree inside one update, for the same fighter. Each pass is a single tick from its root.</summary>
+public abstract class SubtreeAction : BaseAction
+{
+    public BehaviourTree? behavior;
+
+    /// <summary>Copies the variables that both trees declare into the subtree, and back afterwards.</summary>
+    public SharedBool synchronizeVariables = false;
+
+    protected abstract int Passes { get; }
+
+    /// <summary>Stores what the subtree needs to know of one pass.</summary>
+    protected virtual void Prepare(int pass) { }
+
+    protected sealed override Status OnUpdateInherit()
+    {
+        if (behavior is null)
+            return Status.Failure;
+
+        if (synchronizeVariables.Value)
+            behavior.Variables.CopyFrom(Owner.Variables);
+        behavior.Variables.Object(WorldVariable).Value = battleWorld;
+        behavior.Variables.Int(EntityVariable).Value = entity;
+
+        for (int pass = 0, passes = Passes; pass < passes; pass++)
+        {
+            behavior.Enable();
+            Prepare(pass);
+            behavior.Tick();
+            behavior.Disable();
+        }
+
+        if (synchronizeVariables.Value)
+            Owner.Variables.CopyFrom(behavior.Variables);
+        return Status.Success;
+    }
+
+    /// <summary>Sets a bound variable, and its namesake in the subtree.</summary>
+    protected void Store<T>(SharedVariable<T>? variable, T value)
+    {
+        if (variable is null)
+            return;
+        variable.Value = value;
+        behavior!.Variables.CopyFrom(variable);
+    }
+
+    protected void StoreFighter(SharedFighter? variable, int fighter)
+    {
+        if (variable is null)
+            return;
+        variable.Single = fighter;
+        behavior!.Variables.CopyFrom(variable);
+    }
+}
+
+public sealed class ExecuteBehaviour : SubtreeAction
+{
+    public SharedInt loopCount = 1;
+
+    protected override int Passes => loopCount.Value;
+}
+
+/// <summary>One pass for each entry of a list, fallen fighters included.</summary>
+public sealed class ExecuteBehaviourFighter : SubtreeAction
+{
+    public required SharedFighter loopTargets;
+    public SharedFighter? storeSingleTarget;
+    public SharedInt? storeIndex;
+
+    protected override int Passes => loopTargets.Multiple.Count;
+
+    protected override void Prepare(int pass)
+    {
+        Store(storeIndex, pass);
+        StoreFighter(storeSingleTarget, pass < Passes ? loopTargets.Multiple[pass] : FighterTarget.None);
+    }
+}

@@ -1,0 +1,147 @@
+using Quillmarch.Engine.Behaviour;
+
+namespace Project.BattleModule.Tasks;
+
+/// <summary>Runs until all of its conditions hold, or with <see cref="OR"/> until one does.</summary>
+public sealed class WhileConditions(params BehaviourTask[] conditionalTasks) : BaseAction
+{
+    public bool OR;
+
+    public override IReadOnlyList<BehaviourTask> Children => conditionalTasks;
+
+    protected override Status OnUpdateInherit()
+    {
+        foreach (var condition in conditionalTasks)
+        {
+            if (condition.Tick() == Status.Success == OR)
+                return OR ? Status.Success : Status.Running;
+        }
+        return OR ? Status.Running : Status.Success;
+    }
+}
+
+/// <summary>Fails while it cools down. Only a success of its child starts a new cooldown.</summary>
+public sealed class ExecuteCooldown(BehaviourTask child) : BaseDecorator(child)
+{
+    public SharedFloat cdTime = 2;
+    public SharedFloat cdTimeOnStart = 2;
+    private float cooldown;
+    private float timeStamp;
+    private bool initFlag;
+
+    protected override void OnAwakeInherit() => initFlag = true;
+
+    protected override void OnStartInherit()
+    {
+        if (initFlag)
+            CoolDown(cdTimeOnStart);
+        initFlag = false;
+    }
+
+    protected override bool CanExecute() => sharedData.timeSinceStartup - timeStamp >= cooldown;
+
+    protected override void OnChildExecuted(Status status)
+    {
+        if (status == Status.Success)
+            CoolDown(cdTime);
+    }
+
+    private void CoolDown(SharedFloat seconds) => (cooldown, timeStamp) = (seconds.Value, sharedData.timeSinceStartup);
+}
+
+/// <summary>Waits on the battle clock.</summary>
+public sealed class ExecuteWait : BaseAction
+{
+    public SharedFloat waitTime = 1;
+    public SharedBool randomWait = false;
+    public SharedFloat randomWaitMin = 1;
+    public SharedFloat randomWaitMax = 1;
+    private float timestamp;
+    private float realWaitTime;
+
+    protected override void OnStartInherit()
+    {
+        timestamp = Now;
+        realWaitTime = randomWait.Value
+            ? float.Lerp(randomWaitMin.Value, randomWaitMax.Value, Random.Shared.NextSingle())
+            : waitTime.Value;
+    }
+
+    protected override Status OnUpdateInherit() => realWaitTime <= Now - timestamp ? Status.Success : Status.Running;
+}
+
+public sealed class WaitRandomTicks : BaseAction
+{
+    public SharedFloat waitTicksMin = 0;
+    public SharedFloat waitTicksMax = 1;
+    private float remainingTicks;
+
+    protected override void OnStartInherit() =>
+        remainingTicks = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Random.Shared.NextSingle());
+
+    protected override Status OnUpdateInherit() => --remainingTicks <= 0 ? Status.Success : Status.Running;
+}
+
+/// <summary>Adds one step of the tree to a variable, at most once per tick of the battle.</summary>
+public sealed class Timer : InstantAction
+{
+    public required SharedFloat timerVariable;
+    private float timeStamp;
+
+    protected override void OnAwakeInherit() => timeStamp = Now;
+
+    protected override void Execute()
+    {
+        if (timeStamp != Now)
+            timerVariable.Value += sharedData.separateDeltaTime;
+        timeStamp = Now;
+    }
+}
+
+/// <summary>Sends an event to the fighter's own tree after a delay.</summary>
+public sealed class DelaySendEvent : InstantAction
+{
+    public required SharedString eventName;
+    public SharedFloat delayTime = 0;
+    public SharedVariable? argument1;
+    public SharedVariable? argument2;
+    public SharedVariable? argument3;
+
+    protected override void Execute() =>
+        sharedData.SendBDEventPool.Post() = new()
+        {
+            fighter = entity,
+            eventName = eventName.Value,
+            delayTime = delayTime.Value,
+            eventArg1 = argument1?.BoxedValue,
+            eventArg2 = argument2?.BoxedValue,
+            eventArg3 = argument3?.BoxedValue,
+        };
+}
+
+public sealed class AttackIntervalDone : BaseConditional
+{
+    protected override bool Holds() => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
+}
+
+/// <summary>Enemy heroes always cast by themselves; the player's do when the player has asked for it.</summary>
+public sealed class IsAutoCastSkill01 : BaseConditional
+{
+    protected override bool Holds() =>
+        Has<TagHero>(entity)
+        && (Has<TagEnemyParty>(entity) || (Has<TagPlayerParty>(entity) && battleWorld.IsAutoCastAcitveSkill()));
+}
+
+public sealed class IsMotionIdleOrMove : BaseConditional
+{
+    protected override bool Holds() => BehaviourHelper.IsMotionIdleOrMove(world, entity);
+}
+
+public sealed class CheckStageType : BaseConditional
+{
+    public required SharedString type;
+
+    protected override bool Holds() =>
+        !string.IsNullOrEmpty(sharedData.stageId)
+        && sharedData.stageSheet.GetString(sharedData.stageId, "stage_type") == type.Value;
+}

@@ -1,0 +1,92 @@
+using Quillmarch.Engine.Behaviour;
+
+namespace Project.BattleModule.Tasks;
+
+public sealed class ClearSharedFighter : InstantAction
+{
+    public required SharedFighter targetVariable;
+
+    protected override void Execute() => targetVariable.Reset();
+}
+
+public sealed class SetSharedFighter : InstantAction
+{
+    public required SharedFighter targetValue;
+    public required SharedFighter targetVariable;
+
+    protected override void Execute() => targetVariable.CopyFrom(targetValue);
+}
+
+/// <summary>Counts the entries, those of fallen fighters included.</summary>
+public sealed class GetSharedFighterCount : InstantAction
+{
+    public required SharedFighter target;
+    public required SharedInt storeValue;
+
+    protected override void Execute() => storeValue.Value = target.Multiple.Count;
+}
+
+public sealed class GetSharedIntListCount : InstantAction
+{
+    public required SharedIntList list;
+    public required SharedInt storeValue;
+
+    protected override void Execute() => storeValue.Value = list.Value.Count;
+}
+
+/// <summary>Truncates toward zero, and stops at the ends of the integer range.</summary>
+public sealed class ConvertFloatToInt : InstantAction
+{
+    public required SharedFloat floatVariable;
+    public SharedInt? storeIntVariable;
+
+    protected override void Execute() => storeIntVariable?.Value = (int)floatVariable.Value;
+}
+
+public sealed class ConvertIntToFloat : InstantAction
+{
+    public required SharedInt intVariable;
+    public SharedFloat? storeFloatVariable;
+
+    protected override void Execute() => storeFloatVariable?.Value = intVariable.Value;
+}
+
+/// <summary>Copies a variable from one fighter's tree to another's, when both are of one type.</summary>
+public sealed class CopyFighterVariable : InstantAction
+{
+    public required SharedFighter sourceTarget;
+    public required SharedString sourceVariableName;
+    public required SharedFighter destTarget;
+    public required SharedString destVariableName;
+
+    protected override void Execute()
+    {
+        if (Find(sourceTarget, sourceVariableName) is { } source)
+            Find(destTarget, destVariableName)?.CopyFrom(source);
+    }
+
+    private SharedVariable? Find(SharedFighter owner, SharedString name) =>
+        IsFighter(owner.Single) ? ViewOf(owner.Single).GetBehaviorVariable(name.Value) : null;
+}
+
+/// <summary>Copies the variables that two fighters' trees have in common. Each tree stays its own fighter's.</summary>
+public sealed class SynchronizeFighterVariables : InstantAction
+{
+    public required SharedFighter target;
+
+    /// <summary>True copies to the target, false from it.</summary>
+    public SharedBool isSyncToOrFrom = true;
+
+    protected override void Execute()
+    {
+        if (!IsFighter(target.Single) || ViewOf(target.Single).fighterBehavior is not { } other)
+            return;
+
+        var (from, to) = isSyncToOrFrom.Value ? (Owner, other) : (other, Owner);
+        foreach (var variable in from.Variables)
+        {
+            if (variable.Name != EntityVariable)
+                to.Variables.CopyFrom(variable);
+        }
+    }
+}

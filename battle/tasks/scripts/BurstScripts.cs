@@ -1,0 +1,177 @@
+using Quillmarch.Engine;
+using Quillmarch.Engine.Behaviour;
+
+namespace Project.BattleModule.Tasks;
+
+/// <summary>A whole gunner in one task: single shots, and after so many of them a burst whose shots may heal him.</summary>
+public sealed class AllInOne_100309 : AttackScript
+{
+    public SharedFloat AttackEffectDelay = 0.5f;
+    public Template? AttackEffectPrefab;
+    public required SharedFloat SkillTrigger;
+    public required SharedFloat SkillDamage;
+    public required SharedInt SkillCount;
+    public SharedFloat SkillHeal = 0;
+    public SharedFloat SkillCooldown = 0.2f;
+    public SharedFloat SkillEffectDelay = 0.7f;
+    public Template? SkillEffectPrefab;
+
+    private readonly HasReceivedEvent attackEvent = new(TreeNames.AttackEvent);
+    private readonly HasReceivedEvent skillEvent = new(TreeNames.SkillEvent(SkillOption.Skill02));
+    private readonly SharedFighter skillTarget = new();
+    private readonly List<(float Seconds, bool IsSkill)> delayedActions = [];
+    private bool hasThirdSkill;
+    private bool eventAttackReceived;
+    private bool eventSkillReceived;
+    private float startDelay;
+    private float? searchCooldownTimestamp;
+    private int attackCount;
+    private int skillRemainCount;
+
+    public AllInOne_100309()
+    {
+        abnormalMarkValue = ignoreSearchMarkValue = Marks.Disabled;
+        silenceMarkValue = Marks.Silenced;
+        ridiculeMarkValue = Marks.Taunted;
+        Children = [attackEvent, skillEvent];
+    }
+
+    public override IReadOnlyList<BehaviourTask> Children { get; }
+
+    protected override void OnAwakeInherit()
+    {
+        base.OnAwakeInherit();
+        hasThirdSkill = sharedData.FighterPropertyPool.GetOrDefault(entity).skill_3_Level >= 1;
+
+        // Trees are pooled: the next gunner inherits neither the shots, the targets nor the clock of the last.
+        delayedActions.Clear();
+        attackTarget.Reset();
+        skillTarget.Reset();
+        ridiculeSourcer.Reset();
+        searchCooldownTimestamp = null;
+    }
+
+    protected override void OnStartInherit()
+    {
+        searchCooldownTimestamp ??= Now;
+        attackCount = skillRemainCount = 0;
+        startDelay = Random.Shared.NextSingle();
+    }
+
+    protected override void OnEndInherit() => eventAttackReceived = eventSkillReceived = false;
+
+    protected override Status OnUpdateInherit()
+    {
+        eventAttackReceived |= attackEvent.Tick() == Status.Success;
+        eventSkillReceived |= skillEvent.Tick() == Status.Success;
+        if (startDelay > 0)
+        {
+            startDelay -= sharedData.separateDeltaTime;
+            return Status.Running;
+        }
+
+        LandShots();
+        if (skillRemainCount == 0 && CanAttack && AimAtAnyOpponent() && OrderAttack(SkillTrigger.Value <= attackCount))
+            attackCount = 0;
+        if (eventAttackReceived)
+            FireSingleShot();
+        if (eventSkillReceived)
+            skillRemainCount += SkillCount.Value;
+        eventAttackReceived = eventSkillReceived = false;
+        if (skillRemainCount > 0 && Now - searchCooldownTimestamp >= SkillCooldown.Value)
+            FireBurstShot();
+        return Status.Running;
+    }
+
+    private void FireSingleShot()
+    {
+        if (IsCharacter(attackTarget.Single))
+        {
+            ShowShot(AttackEffectPrefab, attackTarget.Single);
+            delayedActions.Add((AttackEffectDelay.Value, IsSkill: false));
+            return;
+        }
+
+        ShowShot(AttackEffectPrefab, PositionOf(entity), attackTargetPosition.Value);
+        attackCount++;
+    }
+
+    private void FireBurstShot()
+    {
+        searchCooldownTimestamp = Now;
+        skillRemainCount--;
+        if (!ChooseSkillTarget(skillTarget))
+            return;
+        ShowShot(SkillEffectPrefab, skillTarget.Single);
+        delayedActions.Add((SkillEffectDelay.Value, IsSkill: true));
+    }
+
+    private void LandShots()
+    {
+        for (var i = delayedActions.Count - 1; i >= 0; i--)
+        {
+            var (seconds, isSkill) = delayedActions[i];
+            delayedActions[i] = (seconds -= sharedData.separateDeltaTime, isSkill);
+            if (seconds > 0)
+                continue;
+
+            delayedActions.RemoveAt(i);
+            if (isSkill)
+                SkillHit();
+            else
+                AttackHit();
+        }
+    }
+
+    private void AttackHit()
+    {
+        BehaviourHelper.DealDamage(world, sharedData, entity, attackTarget, new(AddonCategory.Attack, AddonRange.Ranged));
+        attackCount++;
+    }
+
+    private void SkillHit()
+    {
+        BehaviourHelper.DealDamage(world, sharedData, entity, skillTarget, new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage.Value));
+        if (hasThirdSkill)
+            world.Pool<HealDamage>().Post() = new() { healer = entity, recipient = entity, healing = SkillHeal.Value };
+    }
+}
+
+/// <summary>Fires the shots that the tree has granted, one per cooldown. Always fails, so that a selector goes on.</summary>
+public sealed class Search_100309 : AttackScript
+{
+    public SharedFloat searchCooldown = 0.2f;
+
+    /// <summary>The shots still to fire.</summary>
+    public required SharedInt checkFlag;
+    public required SharedFighter skillTarget;
+    public Template? effectPrefab;
+
+    /// <summary>The event that tells the tree that a shot has landed.</summary>
+    public required SharedString delaySkillEventName;
+    public SharedFloat delaySkillEventTime = 0.7f;
+    private float? searchCooldownTimestamp;
+
+    protected override void OnAwakeInherit()
+    {
+        base.OnAwakeInherit();
+        searchCooldownTimestamp = null;
+    }
+
+    protected override Status OnUpdateInherit()
+    {
+        if (Now - (searchCooldownTimestamp ??= Now) < searchCooldown.Value)
+            return Status.Failure;
+        searchCooldownTimestamp = Now;
+        if (checkFlag.Value <= 0)
+            return Status.Failure;
+
+        checkFlag.Value--;
+        if (ChooseSkillTarget(skillTarget))
+        {
+            ShowShot(effectPrefab, skillTarget.Single);
+            sharedData.SendBDEventPool.Post() = new() { fighter = entity, eventName = delaySkillEventName.Value, delayTime = delaySkillEventTime.Value };
+        }
+        return Status.Failure;
+    }
+}
