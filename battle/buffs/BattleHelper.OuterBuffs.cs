@@ -1,4 +1,3 @@
-using Quillmarch.Engine.Entities;
 using static Project.BattleModule.OuterBuff;
 using static Project.BattleModule.OuterBuffDefinition;
 

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule;
 
 /// <summary>On a fighter: named, timed records that trees keep about it. Each is an entity of its own.</summary>

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule;
 
 /// <summary>Three kinds of one protection: against normal attacks, against skills, and against both.</summary>

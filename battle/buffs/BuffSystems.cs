@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule;
 
 /// <summary>The buff stages of a tick, each in its fixed order.</summary>

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule;
 
 public struct DodgeBuffData<TKind>

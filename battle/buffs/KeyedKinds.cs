@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Quillmarch.Engine.Entities;
 
 namespace Project.BattleModule;
 

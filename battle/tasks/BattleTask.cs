@@ -1,15 +1,8 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A task that works on the battle, for the fighter whose tree it is in.</summary>
 public abstract class BattleTask : BehaviourTask
 {
-    public const string WorldVariable = "world";
-    public const string EntityVariable = "entity";
-
     protected BattleWorld battleWorld = null!;
     protected EntityWorld world = null!;
     protected SharedData sharedData = null!;
@@ -24,7 +17,7 @@ public abstract class BattleTask : BehaviourTask
     protected Party OwnParty => sharedData.FighterPropertyPool.Get(entity).party;
 
     public static BattleWorld WorldOf(BehaviourTree tree) =>
-        tree.Variables.Find(WorldVariable)?.BoxedValue as BattleWorld ?? throw Missing(tree, WorldVariable);
+        tree.Variables.Find(TreeContract.World)?.BoxedValue as BattleWorld ?? throw Missing(tree, TreeContract.World);
 
     public sealed override void OnAwake()
     {
@@ -35,7 +28,7 @@ public abstract class BattleTask : BehaviourTask
             sharedData = battleWorld.sharedData;
         }
 
-        entityVariable ??= Owner.Variables.Find(EntityVariable) as SharedInt ?? throw Missing(Owner, EntityVariable);
+        entityVariable ??= Owner.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(Owner, TreeContract.Entity);
         entity = entityVariable.Value;
         OnAwakeInherit();
     }
@@ -53,9 +46,9 @@ public abstract class BattleTask : BehaviourTask
     protected bool Has<T>(int candidate)
         where T : struct => world.Pool<T>().Has(candidate);
 
-    protected FighterView ViewOf(int fighter) => sharedData.FighterTransformPool.Get(fighter).view;
+    protected FighterView ViewOf(int fighter) => sharedData.ViewOf(fighter);
 
-    protected Vector3 PositionOf(int fighter) => sharedData.FighterTransformPool.Get(fighter).transform.Position;
+    protected Vector3 PositionOf(int fighter) => sharedData.PositionOf(fighter);
 
     /// <summary>A buff from the task's fighter.</summary>
     protected BuffOrder Order(int target, SharedFloat duration, SharedString uniqueName) =>
@@ -127,21 +120,4 @@ public abstract class EachFighterAction : InstantAction
                 Apply(fighter);
         }
     }
-}
-
-/// <summary>The names by which a fighter's tree and the rest of the battle find each other.</summary>
-public static class TreeNames
-{
-    public const string AttackEvent = "motion_attack";
-    public const string ActiveSkillOrder = "user_operate_skill_01";
-
-    /// <summary>An object variable that holds the tree's <see cref="SkinReference"/>, if it has one.</summary>
-    public const string Skins = "skin_reference";
-
-    public static string SkillEvent(SkillOption skill) => $"motion_skill_0{(int)skill + 1}";
-
-    public static string SkillTimer(SkillOption skill) =>
-        skill == SkillOption.Skill01 ? "active_skill_timer" : $"hero_skill_0{(int)skill + 1}_timer";
-
-    public static string SkillCell(SkillOption skill, string column) => $"skill_0{(int)skill + 1}@{column}";
 }

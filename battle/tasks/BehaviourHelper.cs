@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>How a hit is labelled: its category and range, its name, and the rules that it skips.</summary>
@@ -128,7 +124,7 @@ public static class BehaviourHelper
         if (point.X != from.X)
             view.SetFacing(point.X > from.X);
         if (point != from)
-            view.direction.Rotation = Rotations.Look(point - from);
+            view.direction.LookAt(point);
     }
 
     public static bool IsSpecifyParty(SharedData sharedData, int selfEntity, int targetEntity, SpecifyPartyOption option)
@@ -151,16 +147,12 @@ public static class BehaviourHelper
     {
         var (characters, side, space, includeWorldBoss) = options;
         var party = PartyOf(sharedData, firstPerson);
-        for (var cell = 0; cell < sharedData.playerTroopCombatFilter.Length; cell++)
+        searchResults.Clear();
+        BattleHelper.FilterAllCharacters(sharedData, characters, side, party, space, searchResults);
+        foreach (var found in searchResults)
         {
-            // A character stands in one cell only, so the test for repeats need not look beyond it.
-            searchResults.Clear();
-            BattleHelper.FilterCharacters(sharedData, characters, side, party, space, searchResults, cell);
-            foreach (var found in searchResults)
-            {
-                if (includeWorldBoss || !sharedData.TagWorldBossPool.Has(found))
-                    results.Add(found);
-            }
+            if (includeWorldBoss || !sharedData.TagWorldBossPool.Has(found))
+                results.Add(found);
         }
     }
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>An action that can show effects: in the look of its fighter's skin, and only if the player wants them.</summary>
@@ -12,7 +8,7 @@ public abstract class ShowingAction : BaseAction
     protected bool EffectsOn => sharedData.playerConfig.IsPlayBattleEffect();
 
     protected override void OnAwakeInherit() =>
-        skinReference = Owner.Variables.Find(TreeNames.Skins)?.BoxedValue as SkinReference;
+        skinReference = Owner.Variables.Find(TreeContract.Skins)?.BoxedValue as SkinReference;
 
     /// <summary>Posts an effect on a fighter. False, and nothing posted, when a fighter that it needs is gone.</summary>
     protected bool Show(PlayEffect effect, int toFighter = FighterTarget.None, bool isNeedToTarget = false)
@@ -171,12 +167,16 @@ public sealed class StopLoopEffect : InstantAction
 {
     public SharedInt? effectId;
 
+    public static void Post(EntityWorld world, int owner, int id)
+    {
+        world.Pool<LoopEffectCaches>().GetOrDefault(owner).Remove(id);
+        world.Pool<StopEffect>().Post().effectId = id;
+    }
+
     protected override void Execute()
     {
-        if (effectId is null)
-            return;
-        sharedData.LoopEffectCachesPool.GetOrDefault(entity).Remove(effectId.Value);
-        world.Pool<StopEffect>().Post().effectId = effectId.Value;
+        if (effectId != null)
+            Post(world, entity, effectId.Value);
     }
 }
 
@@ -187,6 +187,6 @@ public sealed class PlayOnceSound : InstantAction
     protected override void Execute()
     {
         if (fxClip != null)
-            AudioManager.Instance?.PlayFX(fxClip);
+            AudioManager.NativeInstance?.PlayFX(fxClip);
     }
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Removes the entries that pass its test; with <see cref="reverseFilter"/>, keeps only those.</summary>

@@ -1,6 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-using Quillmarch.Engine.Entities;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Asks for an event whenever a matching hit or heal is resolved. Every run adds one more registration.</summary>

@@ -17,6 +17,14 @@ public static class Marks
     public const int Excited = 64;
     public const int Frozen = 256;
 
+    // These only show on the fighter what a skill is doing to it.
+    public const int Rooted = 1 << 9;
+    public const int Poisoned = 1 << 10;
+    public const int Burning = 1 << 11;
+    public const int Chilled = 1 << 12;
+    public const int Exposed = 1 << 13;
+    public const int Enraged = 1 << 14;
+
     /// <summary>Can neither move nor attack.</summary>
     public const int Disabled = Stunned | Frozen;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>When several motions are ordered in one tick, the last one is played.</summary>

@@ -1,6 +1,3 @@
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Takes fighters off the field without a death: no motion, no note and no kill.</summary>

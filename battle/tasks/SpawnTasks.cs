@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Makes a fighter and places it at an offset from a datum: a point, or another fighter.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-using Quillmarch.Engine.Entities;
-using Quillmarch.Engine.Physics;
-
 namespace Project.BattleModule.Tasks;
 
 public sealed class SetCharacterFaceTo : InstantAction
@@ -145,7 +140,7 @@ public sealed class SetRigidbodyType : InstantAction
     public SharedBool tryUseModelSetting = false;
 
     protected override void Execute() =>
-        OwnView.pushRigidbody.BodyType =
+        OwnView.pushRigidbody.Type =
             tryUseModelSetting.Value && OwnView.TryGetCharacterModelRigidbodyType(out var own) ? own : rigidbodyType;
 }
 

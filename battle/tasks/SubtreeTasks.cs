@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Runs another tree inside one update, for the same fighter. Each pass is a single tick from its root.</summary>
@@ -22,8 +20,8 @@ public abstract class SubtreeAction : BaseAction
 
         if (synchronizeVariables.Value)
             behavior.Variables.CopyFrom(Owner.Variables);
-        behavior.Variables.Object(WorldVariable).Value = battleWorld;
-        behavior.Variables.Int(EntityVariable).Value = entity;
+        behavior.Variables.Object(TreeContract.World).Value = battleWorld;
+        behavior.Variables.Int(TreeContract.Entity).Value = entity;
 
         for (int pass = 0, passes = Passes; pass < passes; pass++)
         {

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A test of the first fighter of a list. It fails when that fighter is gone.</summary>

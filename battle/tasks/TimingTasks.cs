@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Runs until all of its conditions hold, or with <see cref="OR"/> until one does.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Reads something of the task's own fighter, or of the first of a list if that is alive.</summary>

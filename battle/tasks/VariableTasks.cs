@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 public sealed class ClearSharedFighter : InstantAction
@@ -85,7 +83,7 @@ public sealed class SynchronizeFighterVariables : InstantAction
         var (from, to) = isSyncToOrFrom.Value ? (Owner, other) : (other, Owner);
         foreach (var variable in from.Variables)
         {
-            if (variable.Name != EntityVariable)
+            if (variable.Name != TreeContract.Entity)
                 to.Variables.CopyFrom(variable);
         }
     }

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A list of fighters. An entry may outlive its fighter, so every reader tests liveness itself.</summary>

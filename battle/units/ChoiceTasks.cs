@@ -1,6 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 
 namespace Project.BattleModule.Units;
 

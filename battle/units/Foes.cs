@@ -10,7 +10,7 @@ internal static class Foes
     private static readonly Trait[] Woodland =
     [
         Periodic(CastRange.Near, Burst(Element.Earth), Damage, Stun),
-        Periodic(CastRange.Anywhere, AllEnemies, AFew, Barrage(Element.Nature, Damage)),
+        Periodic(CastRange.Anywhere, AllEnemies, AFew, Barrage(Missile.Leaf, Damage)),
         Fury,
     ];
 
@@ -39,7 +39,7 @@ internal static class Foes
         new(500201, Melee, Wintry),
         new(500003, Casts(Element.Fire),
             Periodic(CastRange.Far, Waves(0.4f, Lane(Element.Fire), Wear)),
-            Periodic(CastRange.Anywhere, AllEnemies, AFew, ForEach(Field(Element.Fire, Enemies, Wear)), Barrage(Element.Fire, Damage)),
+            Periodic(CastRange.Anywhere, AllEnemies, AFew, ForEach(Field(Element.Fire, Enemies, Wear)), Barrage(Missile.Fireball, Damage)),
             Periodic(CastRange.Anywhere, ForAWhile(Several(Summon(500103)))),
             Fury),
         new(500103, Melee, OnDeath(Burst(Element.Fire), Damage)) { Innate = Fleeting },

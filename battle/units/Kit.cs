@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -16,7 +15,7 @@ public sealed record Kit(TreePlan Plan, SkillOption Slot)
     public Blackboard Variables => Plan.Variables;
 
     /// <summary>On the skill's hits, heals and buffs. Buffs of one name replace each other, so a skill never stacks.</summary>
-    public string Name { get; } = NameOf(Plan.UnitId, Slot);
+    public string Name { get; init; } = NameOf(Plan.UnitId, Slot);
 
     /// <summary>The fighters that the last step chose, and that the next one works on.</summary>
     public SharedFighter Found { get; init; } = new();
@@ -43,7 +42,7 @@ public sealed record Kit(TreePlan Plan, SkillOption Slot)
     public static string NameOf(string unitId, SkillOption slot) => $"{unitId}/{slot}";
 
     /// <summary>A parameter of the skill, at the fighter's level.</summary>
-    public SharedFloat Cell(string column) => Variables.Float(TreeNames.SkillCell(Slot, column));
+    public SharedFloat Cell(string column) => Variables.Float(TreeContract.SkillCell(Slot, column));
 
     public SharedFloat Fighter(string key) => Variables.Float($"fighter@{key}");
 
@@ -116,11 +115,11 @@ public sealed class TreePlan(string unitId, Blackboard variables)
     {
         List<BehaviourTask> loop = [.. EachTick];
         if (Strike != null)
-            loop.Add(Sequence([Received(TreeNames.AttackEvent), Strike, .. AfterHit]));
+            loop.Add(Sequence([Received(TreeContract.AttackEvent), Strike, .. AfterHit]));
         if (Seek != null)
             loop.Add(Selector([If(Busy), .. Casts, Seek]));
 
-        var entity = variables.Int(BattleTask.EntityVariable);
+        var entity = variables.Int(TreeContract.Entity);
         return Sequence([Do(() => Self.Single = entity.Value), .. Opening, Forever([.. loop])]);
     }
 }

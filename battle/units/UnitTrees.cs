@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 
 namespace Project.BattleModule.Units;
 
@@ -26,6 +25,7 @@ public sealed record Unit(int Id, Trait Attack, params Trait[] Skills)
         if (BattleHelper.IsWorldBoss(plan.UnitId))
             Patterns.Unshakable(kit);
         Attack(kit);
+        kit.EachTick(new ShowConditions());
         return plan.Root();
     }
 }
@@ -39,6 +39,13 @@ public static class UnitTrees
         .ToDictionary(unit => $"{unit.Id}", unit => unit.ToTemplate());
 
     public static IReadOnlyCollection<string> Ids => Templates.Keys;
+
+    [RegistersAssets]
+    public static void Register()
+    {
+        foreach (var (id, template) in Templates)
+            AssetCatalog.Register(string.Format(BattleHelper.GetCollectionPrefabPath(id)!, id), () => new CharacterCollection(template));
+    }
 
     public static bool IsRanged(string characterId) =>
         (BattleHelper.IsHero(characterId) ? Sheet.hero.Row(characterId).atk_type : Sheet.troop.Row(characterId).atk_type) == "ranged";

@@ -14,6 +14,10 @@ public static class TreeContract
     public const string DeathCount = "death";
     public const string ActiveSkillOrdered = "user_operate_skill_01";
     public const string Cooldown = "cooldown";
+    public const string AttackEvent = "motion_attack";
+
+    /// <summary>An object variable that holds the tree's <see cref="SkinReference"/>, if it has one.</summary>
+    public const string Skins = "skin_reference";
 
     static readonly Dictionary<string, (string Prefix, string Key)> splitNames = [];
 
@@ -25,13 +29,17 @@ public static class TreeContract
     public static string? EventOf(CharacterMotion motion) =>
         motion switch
         {
-            CharacterMotion.Attack => "motion_attack",
+            CharacterMotion.Attack => AttackEvent,
             CharacterMotion.Skill_01 => "motion_skill_01",
             CharacterMotion.Skill_02 => "motion_skill_02",
             CharacterMotion.Skill_03 => "motion_skill_03",
             CharacterMotion.Skill_04 => "motion_skill_04",
             _ => null,
         };
+
+    public static string EventOf(SkillOption skill) => EventOf(CharacterMotion.Skill_01 + (int)skill)!;
+
+    public static string SkillCell(SkillOption skill, string column) => $"skill_0{(int)skill + 1}@{column}";
 
     /// <param name="source">The tree of whoever summoned or emitted the fighter.</param>
     internal static void Fill(BehaviourTree tree, SharedData sharedData, int fighter, BehaviourTree? source)

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Requests a buff for every living fighter of a list.</summary>

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Whether a fighter has a buff of one kind, whatever its value; one of that name, if a name is given.</summary>

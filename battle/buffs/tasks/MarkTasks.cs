@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 public sealed class AddBuffMarkAction : AddBuffAction

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Writes the flagged fields of a named record on each fighter. A new record needs a duration to last.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>An arrow that strikes everyone along its line, and raises the archer's attack with each shot.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>The steps from which the search-and-attack scripts are made. A mask of 0 switches its test off.</summary>

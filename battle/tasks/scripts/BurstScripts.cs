@@ -1,6 +1,3 @@
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A whole gunner in one task: single shots, and after so many of them a burst whose shots may heal him.</summary>
@@ -16,8 +13,8 @@ public sealed class AllInOne_100309 : AttackScript
     public SharedFloat SkillEffectDelay = 0.7f;
     public Template? SkillEffectPrefab;
 
-    private readonly HasReceivedEvent attackEvent = new(TreeNames.AttackEvent);
-    private readonly HasReceivedEvent skillEvent = new(TreeNames.SkillEvent(SkillOption.Skill02));
+    private readonly HasReceivedEvent attackEvent = new(TreeContract.AttackEvent);
+    private readonly HasReceivedEvent skillEvent = new(TreeContract.EventOf(SkillOption.Skill02));
     private readonly SharedFighter skillTarget = new();
     private readonly List<(float Seconds, bool IsSkill)> delayedActions = [];
     private bool hasThirdSkill;

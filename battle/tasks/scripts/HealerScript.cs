@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A healer's search: a wounded ally nearby or else anywhere, kept until it falls or the tree lets go.</summary>

@@ -1,5 +1,3 @@
-using Quillmarch.Engine.Behaviour;
-
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Walks to the nearest opponent and attacks it.</summary>

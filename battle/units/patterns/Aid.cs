@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -33,7 +32,7 @@ public static partial class Patterns
         return Sequence(
             OfLife(kit.Self, kit.Cell("shield"), amount),
             Give(kit with { Lasts = BuffDataHeader.Permanent }, new AddBuffIncreaseShieldAction { increase = amount }),
-            Show(Effects.Shield)(kit),
+            
             Sound(BattleSounds.Shield)
         );
     }
@@ -53,7 +52,7 @@ public static partial class Patterns
             RestoreShare(kit, HealOption.Dying),
             Invulnerable(kit with { Lasts = RisingGrace }),
             Show(Effects.Revive)(kit),
-            Sound(BattleSounds.Revive)
+            Sound(BattleSounds.Summon)
         );
 
     /// <summary>Brings <c>resurrect_count</c> of the side's fallen troops back.</summary>
@@ -67,13 +66,13 @@ public static partial class Patterns
             new ResurrectCharacters { targetNotes = notes, storeResurrectFighters = kit.Found },
             Any(kit),
             Show(Effects.Revive)(kit),
-            Sound(BattleSounds.Revive)
+            Sound(BattleSounds.Summon)
         );
     }
 
     /// <summary>Adds <c>cooldown_reduction</c> seconds to the timers of the fighter's skills.</summary>
     public static BehaviourTask Hasten(Kit kit) =>
-        Sequence([.. Enum.GetValues<SkillOption>().Select(slot => Add(kit.Variables.Float(TreeNames.SkillTimer(slot)), kit.Cell("cooldown_reduction")))]);
+        Sequence([.. TreeContract.SkillTimers.Select(timer => Add(kit.Variables.Float(timer), kit.Cell("cooldown_reduction")))]);
 
     private static BehaviourTask Restore(Kit kit, SharedFloat amount, HealOption option = HealOption.Normal) =>
         new HealLife { target = kit.Found, name = kit.Name, healing = amount, healOption = option };

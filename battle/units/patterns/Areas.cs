@@ -1,7 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -17,7 +14,14 @@ public static partial class Patterns
     public static Step Burst(Element element) => Steps(Flash(element), Enemies);
 
     /// <summary>Shows the circle of <c>circle_range</c> at the spot, and chooses nobody.</summary>
-    public static Step Flash(Element element) => Circle(element, Effects.Burst);
+    public static Step Flash(Element element) => Circle(BattleSounds.Of(element), radius => Effects.Blast(element, radius));
+
+    /// <summary>A sweep all around the fighter; chooses the opponents within <c>circle_range</c>.</summary>
+    public static Step Whirl(Element element) =>
+        Steps(Me, Circle(BattleSounds.Of(element), radius => Effects.Whirl(element, radius)), Enemies);
+
+    /// <summary>Something comes down from the sky and bursts; chooses the opponents within <c>circle_range</c>.</summary>
+    public static Step Skyfall(Element element) => Steps(kit => ShowAtSpot(kit, () => Effects.Strike(element)), Wait(FallTime), Burst(element));
 
     /// <summary>Three blasts at the spot, which grow to <c>circle_range</c>; the steps work on the opponents in each.</summary>
     public static Step Ripples(Element element, params Step[] steps) =>
@@ -28,7 +32,7 @@ public static partial class Patterns
                 Sequence(
                     Set(radius, kit.Cell("circle_range")),
                     Multiply(radius, share),
-                    ShowAtSpot(kit, () => Effects.Burst(element, radius.Value)),
+                    ShowAtSpot(kit, () => Effects.Blast(element, radius.Value)),
                     Sound(BattleSounds.Of(element)),
                     Try(InCircle(kit, radius, SearchPartyOption.Opponent), kit.Run(steps)),
                     Wait(FallTime)(kit)
@@ -37,11 +41,10 @@ public static partial class Patterns
         };
 
     /// <summary>Things fall on the spot; chooses the opponents on whom they land.</summary>
-    public static Step Rain(Element element) => Steps(Circle(element, Effects.Rain), Wait(FallTime), Enemies);
+    public static Step Rain(Missile missile) => Steps(Shower(missile), Wait(FallTime), Enemies);
 
     /// <summary>Things fall around each of the chosen, and the steps work on the opponents under each.</summary>
-    public static Step Barrage(Element element, params Step[] steps) =>
-        Steps(ForEach(Circle(element, Effects.Rain)), Wait(FallTime), ForEach([Enemies, .. steps]));
+    public static Step Barrage(Missile missile, params Step[] steps) => Steps(ForEach(Shower(missile)), Wait(FallTime), ForEach([Enemies, .. steps]));
 
     /// <summary>Chooses the opponents in a strip toward the spot, <c>rectangle_range_x</c> by <c>rectangle_range_z</c>.</summary>
     public static Step Lane(Element element) =>
@@ -51,20 +54,20 @@ public static partial class Patterns
             var here = new SharedVector3();
             return Sequence(
                 new FindCentre(kit.Self, here),
-                ShowBetween(here, kit.Spot, () => Effects.Lane(element, width.Value, length.Value)),
+                ShowBetween(here, kit.Spot, () => Effects.Wave(element, length.Value, width.Value)),
                 Sound(BattleSounds.Of(element)),
                 InLane(kit, width, length)
             );
         };
 
     /// <summary>Sends a shot at the first of the chosen, or at the spot if he is gone, and waits for it to land.</summary>
-    public static Step Fire(Ammunition ammunition) =>
+    public static Step Fire(Missile missile) =>
         kit =>
         {
             var here = new SharedVector3();
             var homing = new PlayOnceEffect
             {
-                effectPrefab = ammunition.Effect,
+                effectPrefab = Shot(missile),
                 fromTarget = kit.Self,
                 toTarget = kit.Found,
                 isNeedToTarget = true,
@@ -73,25 +76,25 @@ public static partial class Patterns
             return Sequence(
                 Selector(
                     Sequence(new ConditionAlive { target = kit.Found }, homing),
-                    Sequence(new FindCentre(kit.Self, here), ShowBetween(here, kit.Spot, () => ammunition.Effect))
+                    Sequence(new FindCentre(kit.Self, here), ShowBetween(here, kit.Spot, () => Shot(missile)))
                 ),
-                Sound(ammunition.Sound),
-                Wait(ammunition.FlightTime)(kit)
+                Sound(BattleSounds.Of(missile)),
+                Wait(FlightTime(missile))(kit)
             );
         };
 
     /// <summary>Leaps on from the chosen to <c>split_number</c> others nearby, who become the choice.</summary>
     public static Step Chain(Element element) => Steps(Neighbours, Link(Effects.Beam(element), fromSelf: false), _ => Sound(BattleSounds.Of(element)));
 
-    public static Step Ricochet(Ammunition ammunition) => Steps(Neighbours, Link(ammunition.Effect, fromSelf: false));
+    public static Step Ricochet(Missile missile) => Steps(Neighbours, Link(Shot(missile), fromSelf: false));
 
     /// <summary>Further shots from the fighter at <c>split_number</c> others near the chosen.</summary>
-    public static Step SplitShot(Ammunition ammunition) => Steps(Neighbours, Link(ammunition.Effect, fromSelf: true));
+    public static Step SplitShot(Missile missile) => Steps(Neighbours, Link(Shot(missile), fromSelf: true));
 
     public static Step Beams(Element element) => Steps(Link(Effects.Beam(element), fromSelf: true), _ => Sound(BattleSounds.Of(element)));
 
     /// <summary>Shows an effect on each of the chosen.</summary>
-    public static Step Show(Template effect) => ShowOnEach(_ => () => effect);
+    public static Step Show(Template effect) => ForEach(kit => new PlayOnceEffect { effectPrefab = effect, fromTarget = kit.Found });
 
     public static Step Show(Element element) => Show(Effects.Hit(element));
 
@@ -132,7 +135,7 @@ public static partial class Patterns
         kit.Plan.Opening.AddRange(
             new GetFighterSource { target = kit.Self, storeFighter = maker },
             Me(kit),
-            Do(() => show.effectPrefab = Effects.Field(element, radius.Value)),
+            Do(() => show.effectPrefab = Effects.Zone(element, radius.Value)),
             show
         );
 
@@ -141,11 +144,13 @@ public static partial class Patterns
         return kit.Plan.Root();
     }
 
-    private static Step Circle(Element element, Func<Element, float, Template> shape) =>
+    private static Step Shower(Missile missile) => Circle(BattleSounds.Of(missile), radius => Effects.Rain(missile, radius));
+
+    private static Step Circle(string sound, Func<float, Template> shape) =>
         kit =>
         {
             var radius = kit.Cell("circle_range");
-            return Sequence(ShowAtSpot(kit, () => shape(element, radius.Value)), Sound(BattleSounds.Of(element)));
+            return Sequence(ShowAtSpot(kit, () => shape(radius.Value)), Sound(sound));
         };
 
     private static BehaviourTask Neighbours(Kit kit)
@@ -181,6 +186,5 @@ public static partial class Patterns
     private static BehaviourTask ShowBetween(SharedVector3 from, SharedVector3 to, Func<Template> effect) =>
         Showing(new PlayOnceEffectWithPosition { fromPosition = from, destPosition = to, isFaceToDestination = true }, effect);
 
-    private static Step ShowOnEach(Func<Kit, Func<Template>> effect) =>
-        ForEach(kit => Showing(new PlayOnceEffect { fromTarget = kit.Found }, effect(kit)));
+    
 }

@@ -1,20 +1,7 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
-
-/// <summary>What a ranged fighter sends flying.</summary>
-public sealed record Ammunition(Template Effect, float FlightTime, string Sound)
-{
-    public static implicit operator Ammunition(Missile missile) =>
-        new(Effects.Shot(missile), Effects.FlightTime(missile), BattleSounds.Of(missile));
-
-    public static implicit operator Ammunition(Element element) =>
-        new(Effects.Orb(element), Effects.OrbFlightTime, BattleSounds.Magic);
-}
 
 /// <summary>
 /// The words in which units are written. A trigger (<see cref="Active"/>, <see cref="OnHit"/>, ...) takes steps, which
@@ -38,21 +25,34 @@ public static partial class Patterns
     }
 
     /// <summary>Walks until the nearest opponent is in range, and shoots it.</summary>
-    public static Trait Shoots(Ammunition ammunition, Element splash = Element.Earth) =>
+    public static Trait Shoots(Missile missile, Element splash = Element.Earth) =>
         kit =>
         {
             kit.Plan.Seek ??= Obeying(kit, new Range_03_Search { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit) });
-            kit.Plan.Strike ??= Sequence(Launch(kit, ammunition), Spread(kit, splash), RangedHit(kit));
+            kit.Plan.Strike ??= Sequence(Launch(kit, missile), Spread(kit, splash), RangedHit(kit));
         };
 
-    public static Trait Casts(Element element) => Shoots(element, element);
+    public static Trait Casts(Element element) =>
+        Shoots(
+            element switch
+            {
+                Element.Fire => Missile.Fireball,
+                Element.Frost => Missile.IceShard,
+                Element.Poison => Missile.Venom,
+                Element.Shadow => Missile.ShadowOrb,
+                Element.Storm => Missile.Spark,
+                Element.Nature => Missile.Leaf,
+                _ => Missile.HolyOrb,
+            },
+            element
+        );
 
     /// <summary>Stays where it is, and shoots at anybody on the field.</summary>
-    public static Trait Bombards(Ammunition ammunition, Element splash) =>
+    public static Trait Bombards(Missile missile, Element splash) =>
         kit =>
         {
             kit.Plan.Seek ??= Obeying(kit, new Range_01_Search());
-            Shoots(ammunition, splash)(kit);
+            Shoots(missile, splash)(kit);
         };
 
     /// <summary>Neither walks nor attacks.</summary>
@@ -105,6 +105,16 @@ public static partial class Patterns
             }
         );
 
+    private static float FlightTime(Missile missile) =>
+        missile switch
+        {
+            Missile.Bomb => 0.8f,
+            Missile.Bullet or Missile.Spark => 0.15f,
+            _ => 0.3f,
+        };
+
+    private static Template Shot(Missile missile) => Effects.Shot(missile, FlightTime(missile));
+
     private static SharedFloat Reach(Kit kit) => kit.Fighter("atk_distance");
 
     private static BehaviourTask IsMarked(Kit kit, int marks) => new HasBuffMark { target = kit.Self, markValue = marks };
@@ -126,8 +136,8 @@ public static partial class Patterns
     /// <summary>A taunted fighter has all its taunters for a target, but strikes only the first.</summary>
     private static BehaviourTask TakeAim(Kit kit) => Do(() => kit.Plan.Struck.Single = kit.Plan.Target.Single);
 
-    private static BehaviourTask Launch(Kit kit, Ammunition ammunition) =>
-        Sequence(TakeAim(kit), Fire(ammunition)(kit with { Found = kit.Plan.Struck, Spot = kit.Plan.TargetPosition }));
+    private static BehaviourTask Launch(Kit kit, Missile missile) =>
+        Sequence(TakeAim(kit), Fire(missile)(kit with { Found = kit.Plan.Struck, Spot = kit.Plan.TargetPosition }));
 
     private static BehaviourTask RangedHit(Kit kit) =>
         new DealDamageAction { target = kit.Plan.Struck, addonRange = AddonRange.Ranged };
@@ -142,7 +152,7 @@ public static partial class Patterns
             If(() => radius.Value > 0 || pierce.Value > 0 || length.Value > 0),
             Selector(Locate(area), Do(() => area.Spot.Value = kit.Plan.TargetPosition.Value)),
             Selector(
-                Sequence(If(() => radius.Value > 0), ShowAtSpot(area, () => Effects.Burst(element, radius.Value)), InCircle(area, radius, SearchPartyOption.Opponent)),
+                Sequence(If(() => radius.Value > 0), ShowAtSpot(area, () => Effects.Blast(element, radius.Value)), InCircle(area, radius, SearchPartyOption.Opponent)),
                 Sequence(If(() => pierce.Value > 0), InLane(area, LineWidth, pierce)),
                 InLane(area, width, length)
             )

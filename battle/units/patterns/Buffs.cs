@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -32,7 +31,7 @@ public static partial class Patterns
     public static Step Protect => Raise<AddBuffIncreaseMitigationAction>("damage_reduction");
 
     /// <summary>More damage taken.</summary>
-    public static Step Expose => Raise<AddBuffIncreaseAggravationAction>("damage_increase");
+    public static Step Expose => Steps(Raise<AddBuffIncreaseAggravationAction>("damage_increase"), Afflict(Marks.Exposed));
 
     /// <summary>Less damage taken from ranged fighters.</summary>
     public static Step Cover =>
@@ -46,7 +45,7 @@ public static partial class Patterns
 
     public static Step DodgeSkills => kit => Give(kit, new AddBuffDodgeDamageAction { dodgeAttack = false, dodgeProbability = kit.Cell("skill_dodge") });
 
-    public static Step Cheer => Steps(Show(Effects.Boost), _ => Sound(BattleSounds.Boost));
+    public static Step Cheer => Steps(Show(Effects.BuffUp), _ => Sound(BattleSounds.Boost));
 
     public static Step Dismay => Show(Effects.Weaken);
 

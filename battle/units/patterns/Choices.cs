@@ -1,6 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;

@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -40,13 +39,13 @@ public static partial class Patterns
         );
 
     /// <summary>Poison, fire or bleeding: wears the latest victims down once a second for <c>duration_01</c> seconds.</summary>
-    public static Step Linger(Element element) =>
+    public static Step Linger(int look) =>
         kit =>
         {
             var (victims, ticks) = (kit.Apart(), kit.State<SharedFloat>());
-            var tick = Sequence(AtLeast(ticks, 1), Add(ticks, -1), victims.Run(Show(element), Wear));
+            var tick = Sequence(AtLeast(ticks, 1), Add(ticks, -1), Wear(victims));
             kit.EachTick(new ExecuteCooldown(tick) { cdTime = 1, cdTimeOnStart = 0 });
-            return Sequence(Copy(kit.Found, victims.Found), Set(ticks, kit.Cell("duration_01")));
+            return Sequence(Copy(kit.Found, victims.Found), Set(ticks, kit.Cell("duration_01")), Afflict(look)(kit));
         };
 
     /// <summary>Throws the chosen <c>knockback_distance</c> away from the fighter; the heavy go less far.</summary>
@@ -54,34 +53,26 @@ public static partial class Patterns
 
     public static BehaviourTask Pull(Kit kit) => Push(kit, -ForcePerUnit);
 
-    public static Step Stun => Afflict(Marks.Stunned, StatusLook.Stun);
+    public static Step Stun => Steps(Afflict(Marks.Stunned), _ => Sound(BattleSounds.Stun));
 
-    public static Step Sleep => Afflict(Marks.Stunned, StatusLook.Sleep);
+    public static Step Sleep => Afflict(Marks.Stunned);
 
-    public static Step Freeze => Afflict(Marks.Frozen, StatusLook.Frozen);
+    public static Step Freeze => Afflict(Marks.Frozen);
 
-    public static Step Silence => Afflict(Marks.Silenced, StatusLook.Silence);
+    public static Step Silence => Afflict(Marks.Silenced);
 
-    public static Step Taunt => Afflict(Marks.Taunted, StatusLook.Taunt);
+    public static Step Taunt => Afflict(Marks.Taunted);
 
     /// <summary>Troops among the chosen fight for the other side for a while.</summary>
-    public static Step Charm => Aside(Only<FilterTroop>, Afflict(Marks.Charmed, StatusLook.Charm));
+    public static Step Charm => Aside(Only<FilterTroop>, Afflict(Marks.Charmed));
 
     /// <summary>The chosen can still fight, but hardly walk.</summary>
-    public static Step Root => Ailment(StatusLook.Rooted, kit => Give(kit, new AddBuffIncreaseMoveSpeedAction { increase = -1 }));
+    public static Step Root =>
+        Aside(Except<FilterWorldBoss>, Afflict(Marks.Rooted), kit => Give(kit, new AddBuffIncreaseMoveSpeedAction { increase = -1 }));
 
-    private static Step Afflict(int mark, StatusLook look) => Ailment(look, kit => Give(kit, new AddBuffMarkAction { markValue = mark }));
-
-    private static Step Ailment(StatusLook look, Step give) =>
-        Aside(
-            Except<FilterWorldBoss>,
-            give,
-            ShowOnEach(kit =>
-            {
-                var seconds = kit.Duration;
-                return () => Effects.Status(look, seconds.Value);
-            })
-        );
+    /// <summary>Gives the chosen a mark for as long as the skill's buffs last.</summary>
+    public static Step Afflict(int mark) =>
+        kit => Give(kit with { Name = $"{kit.Name}/{mark}" }, new AddBuffMarkAction { markValue = mark });
 
     private static BehaviourTask Hurt(Kit kit, SharedFloat amount) =>
         new DealDamageAction

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -20,13 +18,13 @@ public static partial class Patterns
         return Sequence(
             new ConditionAlive { target = kit.Found },
             Locate(body),
-            ShowAtSpot(body, () => Effects.Smoke),
+            ShowAtSpot(body, () => Effects.Vanish),
             Do(() => landing.Value = OnField(kit.Spot.Value + Heading(body.Spot, kit.Spot) * LandingGap)),
             new SetFighterPosition { position = landing },
             new SetCharacterFaceTo { faceToOption = FaceToOption.SpecifyTarget, specifyTarget = kit.Found },
             Copy(kit.Found, kit.Plan.Quarry),
             Locate(body),
-            ShowAtSpot(body, () => Effects.Smoke),
+            ShowAtSpot(body, () => Effects.Vanish),
             Sound(BattleSounds.Leap)
         );
     }
@@ -64,7 +62,7 @@ public static partial class Patterns
         BehaviourTask Presence(bool present) =>
             kit.Run(
                 Me,
-                _ => ShowAtSpot(kit, () => Effects.Smoke),
+                _ => ShowAtSpot(kit, () => Effects.Vanish),
                 _ => new SetCharacterModelVisible { target = kit.Self, isVisible = present },
                 _ => new SetPhaseSpace { combatSpace = present }
             );
@@ -80,7 +78,7 @@ public static partial class Patterns
     }
 
     /// <summary>A world boss turns to its angry look.</summary>
-    public static BehaviourTask Enrage(Kit kit) => new SetSpineSkin { skinName = "enraged" };
+    public static BehaviourTask Enrage(Kit kit) => Sequence(new SetSpineSkin { skinName = "enraged" }, Sound(BattleSounds.Roar));
 
     public static BehaviourTask Calm(Kit kit) => new SetSpineSkin { skinName = "default" };
 

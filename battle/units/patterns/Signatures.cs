@@ -1,6 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -16,7 +14,7 @@ public static partial class Patterns
         {
             attackTargetPosition = kit.Plan.TargetPosition,
             fighterAtkDistance = length,
-            arrowEffectPrefab = Effects.Shot(Missile.Arrow),
+            arrowEffectPrefab = Shot(Missile.Arrow),
             arrowEffectFacingOffset = new(),
             searchRectWidth = LineWidth,
             searchRectLength = length,
@@ -62,37 +60,32 @@ public static partial class Patterns
             frozenRadius = kit.Cell("circle_range"),
             frozenMarkValue = Marks.Frozen,
         };
-        kit.Plan.Strike = Sequence(
-            Launch(kit, Element.Frost),
-            new ClearSharedFighter { targetVariable = arrow.frozenTargets },
-            arrow,
-            ShowOnEach(_ => () => Effects.Status(StatusLook.Frozen, arrow.frozenDuration.Value))(kit with { Found = arrow.frozenTargets })
-        );
+        kit.Plan.Strike = Sequence(Launch(kit, Missile.IceShard), arrow);
     }
 
     /// <summary>A gunner's attack and both his skills: a burst after so many shots, which with the second skill heals him.</summary>
     public static void Gunnery(Kit kit)
     {
         var (burst, repairs) = (new Kit(kit.Plan, SkillOption.Skill02), new Kit(kit.Plan, SkillOption.Skill03));
-        Ammunition bullet = Missile.Bullet;
+        const Missile bullet = Missile.Bullet;
         var gunner = new AllInOne_100309
         {
-            AttackEffectPrefab = bullet.Effect,
-            AttackEffectDelay = bullet.FlightTime,
-            SkillEffectPrefab = bullet.Effect,
-            SkillEffectDelay = bullet.FlightTime,
+            AttackEffectPrefab = Shot(bullet),
+            AttackEffectDelay = FlightTime(bullet),
+            SkillEffectPrefab = Shot(bullet),
+            SkillEffectDelay = FlightTime(bullet),
             SkillTrigger = burst.Cell("trigger_number"),
             SkillCount = new(),
             SkillDamage = new(),
         };
         kit.AtStart(Round(burst.Cell("split_number"), gunner.SkillCount));
         OnRelease(burst, Sequence(OfAttack(burst, "damage_01", gunner.SkillDamage), OfAttack(repairs, "heal", gunner.SkillHeal)));
-        kit.EachTick(Received(TreeNames.AttackEvent), Sound(bullet.Sound));
+        kit.EachTick(Received(TreeContract.AttackEvent), Sound(BattleSounds.Of(bullet)));
         kit.EachTick(gunner);
     }
 
     /// <summary>Grants <c>split_number</c> quick shots, which are fired one by one while the fighter goes on.</summary>
-    public static Step Volley(Ammunition ammunition) =>
+    public static Step Volley(Missile missile) =>
         kit =>
         {
             var (shots, aimed) = (kit.State<SharedInt>(), kit.Apart());
@@ -103,12 +96,12 @@ public static partial class Patterns
                     searchCooldown = 0.15f,
                     attackTarget = kit.Plan.Target,
                     skillTarget = aimed.Found,
-                    effectPrefab = ammunition.Effect,
+                    effectPrefab = Shot(missile),
                     delaySkillEventName = kit.Name,
-                    delaySkillEventTime = ammunition.FlightTime,
+                    delaySkillEventTime = FlightTime(missile),
                 }
             );
-            kit.EachTick(Received(kit.Name), Damage(aimed), Sound(ammunition.Sound));
+            kit.EachTick(Received(kit.Name), Damage(aimed), Sound(BattleSounds.Of(missile)));
             return Round(kit.Cell("split_number"), shots);
         };
 

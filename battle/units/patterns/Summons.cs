@@ -1,6 +1,4 @@
-using System.Numerics;
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -60,7 +58,7 @@ public static partial class Patterns
 
     /// <summary>Leaves the field without falling.</summary>
     public static BehaviourTask Depart(Kit kit) =>
-        Sequence(Me(kit), ShowAtSpot(kit, () => Effects.Smoke), new Tasks.RemoveFighter { target = kit.Self });
+        Sequence(Me(kit), ShowAtSpot(kit, () => Effects.Vanish), new Tasks.RemoveFighter { target = kit.Self });
 
     /// <summary>Once, <c>duration_01</c> seconds after the fighter takes the field.</summary>
     public static Trait AfterAWhile(params Step[] steps) =>

@@ -1,5 +1,4 @@
 using Project.BattleModule.Tasks;
-using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
@@ -28,8 +27,8 @@ public static partial class Patterns
             var ordered = kit.State<SharedBool>();
             var automatic = Sequence(new IsAutoCastSkill01(), HasFoeWithin(kit, range));
             var timer = Charge(kit);
-            kit.EachTick(Received(TreeNames.ActiveSkillOrder), IsCharged(kit, timer), Set(ordered, true));
-            Cast(kit, timer, Selector(If(ordered), automatic), Sequence(Set(ordered, false), kit.Run([Optional(Nearest), .. steps])));
+            kit.EachTick(Received(TreeContract.ActiveSkillOrdered), IsCharged(kit, timer), Set(ordered, true));
+            Cast(kit, timer, Selector(If(ordered), automatic), Sequence(Set(ordered, false), Sound(BattleSounds.Skill), kit.Run([Optional(Nearest), .. steps])));
         };
 
     /// <summary>Every <c>cooldown</c> seconds, with the skill's motion, at the nearest opponent.</summary>
@@ -121,7 +120,7 @@ public static partial class Patterns
     public static Trait OnceWhenLow(params Step[] steps) => kit => Once(kit, IsLow(kit), kit.Run([Me, .. steps]));
 
     /// <summary>Buffs that hold while the fighter's life is below <c>hp_trigger</c>.</summary>
-    public static Trait WhileLow(params Step[] steps) => kit => Every(kit with { Lasts = 1 + Overlap }, 1, [IsLow, .. steps]);
+    public static Trait WhileLow(params Step[] steps) => kit => Every(kit with { Lasts = 1 + Overlap }, 1, [IsLow, Afflict(Marks.Enraged), .. steps]);
 
     /// <summary>In the one update between a killing blow and the fall. The steps cannot wait.</summary>
     public static Trait OnDeath(params Step[] steps) =>
@@ -129,7 +128,7 @@ public static partial class Patterns
 
     /// <summary>Each time the hero has cast his first skill.</summary>
     public static Trait AfterCasting(params Step[] steps) =>
-        kit => kit.EachTick(Received(TreeNames.SkillEvent(SkillOption.Skill01)), kit.Run([Me, .. steps]));
+        kit => kit.EachTick(Received(TreeContract.EventOf(SkillOption.Skill01)), kit.Run([Me, .. steps]));
 
     /// <summary>Goes on only if the fighter has lost some life.</summary>
     public static BehaviourTask IsHurt(Kit kit) => IsBelow(kit.Self, 1);
@@ -144,7 +143,7 @@ public static partial class Patterns
     /// <summary>The skill's timer, which the battle screen shows. It starts part charged, and out of step with the squad.</summary>
     private static SharedFloat Charge(Kit kit)
     {
-        var (timer, cooldown) = (kit.Variables.Float(TreeNames.SkillTimer(kit.Slot)), kit.Cell("cooldown"));
+        var (timer, cooldown) = (kit.Variables.Float(TreeContract.SkillTimers[(int)kit.Slot]), kit.Cell("cooldown"));
         kit.AtStart(Do(() => timer.Value = cooldown.Value * float.Lerp(0.5f, 0.65f, Random.Shared.NextSingle())));
         kit.EachTick(new Tasks.Timer { timerVariable = timer });
         return timer;
@@ -179,7 +178,7 @@ public static partial class Patterns
         OnRelease(kit, Sequence(Set(timer, 0), release));
     }
 
-    private static void OnRelease(Kit kit, BehaviourTask release) => kit.EachTick(Received(TreeNames.SkillEvent(kit.Slot)), release);
+    private static void OnRelease(Kit kit, BehaviourTask release) => kit.EachTick(Received(TreeContract.EventOf(kit.Slot)), release);
 
     private static BehaviourTask HasFoeWithin(Kit kit, CastRange range)
     {
