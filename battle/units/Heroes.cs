@@ -162,7 +162,7 @@ internal static class Heroes
             Passive(DodgeSkills, Protect),
             Pulse(AllEnemies, Except<FilterWorldBoss>, TheOne(Ranking.Sturdiest), Show(Element.Shadow), Wither)),
         new(200322, Casts(Element.Shadow),
-            Active(CastRange.Far, ForAWhile(Several(Summon(110301)))),
+            Active(CastRange.Far, ForAWhile(Several(Conjure(110301)))),
             Periodic(CastRange.Far, Beams(Element.Earth), Damage, Stun),
             Aura(Enemies, DefenceDown),
             SecondLife),

@@ -10,35 +10,18 @@ public static partial class Patterns
     /// <summary>The turn from one summon to the next that spreads any number of them evenly, in radians.</summary>
     private const float GoldenAngle = 2.39996f;
 
-    /// <summary>Calls one minion to the fighter's side, at the same share of its top level as the fighter has of his.</summary>
-    public static Step Summon(int unitId) =>
+    /// <summary>Calls one minion of the fighter's own level to his side.</summary>
+    public static Step Summon(int unitId) => kit => Call(kit, unitId, new() { characterId = $"{unitId}", datumPosition = new() });
+
+    /// <summary>
+    /// Calls one minion whose levels do not match the fighter's. It is made as strong as it must be to have
+    /// <c>damage_02</c> of his attack.
+    /// </summary>
+    public static Step Conjure(int unitId) =>
         kit =>
         {
-            var (angle, level) = (kit.State<SharedFloat>(), kit.Fighter("level"));
-            var summon = new SummonMinionWithPosition
-            {
-                characterId = $"{unitId}",
-                useCustomSkinId = true,
-                useSummonerLevel = false,
-                datumPosition = new(),
-                storeValue = kit.Found,
-                skill_1_useSummonerLevel = false,
-                skill_2_useSummonerLevel = false,
-            };
-            summon.minionSkill_1_Level = summon.minionSkill_2_Level = summon.minionLevel;
-            return Sequence(
-                new FindCentre(kit.Self, summon.datumPosition),
-                Do(() =>
-                {
-                    var (sin, cos) = MathF.SinCos(angle.Value += GoldenAngle);
-                    summon.datumPosition.Value = OnField(summon.datumPosition.Value + new Vector3(sin, 0, cos) * SummonRing);
-                    summon.minionPrefab = UnitTrees.Find(summon.characterId.Value);
-                    summon.minionLevel.Value = MatchingLevel(kit.Plan.UnitId, level.Value, summon.characterId.Value);
-                }),
-                summon,
-                Show(Effects.Summon)(kit),
-                Sound(BattleSounds.Summon)
-            );
+            var summon = new SummonMinionWithPosition { characterId = $"{unitId}", datumPosition = new(), useSummonerLevel = false };
+            return Sequence(new ScaleMinion(summon, kit.Cell("damage_02")), Call(kit, unitId, summon));
         };
 
     /// <summary>Runs the steps <c>split_number</c> times at once.</summary>
@@ -66,9 +49,37 @@ public static partial class Patterns
 
     private static SharedFloat Lifetime(Kit kit) => kit.Variables.Float("delivery@lifetime");
 
-    private static int MatchingLevel(string summonerId, float level, string minionId)
+    private static BehaviourTask Call(Kit kit, int unitId, SummonMinionWithPosition summon)
     {
-        var top = BattleHelper.GetCharacterMaxLevel(minionId);
-        return Math.Clamp((int)MathF.Ceiling(level * top / BattleHelper.GetCharacterMaxLevel(summonerId)), 1, top);
+        var (angle, place) = (kit.Variables.Float("summon_angle"), summon.datumPosition);
+        summon.minionPrefab = UnitTrees.Find($"{unitId}");
+        summon.useCustomSkinId = true;
+        summon.storeValue = kit.Found;
+        return Sequence(
+            new FindCentre(kit.Self, place),
+            Do(() =>
+            {
+                var (sin, cos) = MathF.SinCos(angle.Value += GoldenAngle);
+                place.Value = OnField(place.Value + new Vector3(sin, 0, cos) * SummonRing);
+            }),
+            summon,
+            Show(Effects.Summon)(kit),
+            Sound(BattleSounds.Summon)
+        );
+    }
+
+    private sealed class ScaleMinion(SummonMinionAction summon, SharedFloat share) : InstantAction
+    {
+        protected override void Execute()
+        {
+            ref var own = ref sharedData.FighterPropertyPool.Get(entity);
+            var id = summon.characterId.Value;
+            var levels = BattleHelper.IsHero(id) ? Sheet.hero_level.sheet : Sheet.troop_level.sheet;
+            var factor = own.sheetATK * share.Value / BattleHelper.FindCharacterLevelRow(levels, id, 1)!.GetFloat("atk");
+            summon.minionATKAdjust.Value = factor;
+
+            // A stage cuts a boss's life far more than its attack, and a minion inherits both cuts.
+            summon.minionHPAdjust.Value = factor * own.atkAdjust / own.hpAdjust;
+        }
     }
 }
