@@ -89,7 +89,7 @@ public static class BattleScene
             fighterViewPool = pool,
             worldEffectRoot = effects,
             terrainRoot = terrain,
-            outerBuffData = new OuterBuffDefinition(),
+            outerBuffData = Units.OuterBuffs.Load(),
             worldCameraPrefab = Camera,
             cameraPlane = new GroundArea(new(-21, -54), new(21, 50)),
         };

@@ -21,6 +21,25 @@ public static class TreeContract
 
     static readonly Dictionary<string, (string Prefix, string Key)> splitNames = [];
 
+    static readonly Dictionary<string, Func<SharedData, int, float>> Figures = new()
+    {
+        ["atk_distance"] = (data, fighter) => PropertyOf(data, fighter).atkDistance,
+        ["atk_interval"] = (data, fighter) => PropertyOf(data, fighter).atkInterval,
+        ["atk_circle_range"] = (data, fighter) => PropertyOf(data, fighter).atkCircleRange,
+        ["atk_rect_x_range"] = (data, fighter) => PropertyOf(data, fighter).atkRectXRange,
+        ["atk_rect_z_range"] = (data, fighter) => PropertyOf(data, fighter).atkRectZRange,
+        ["atk_puncture_range"] = (data, fighter) => PropertyOf(data, fighter).atkPunctureRange,
+        ["level"] = (data, fighter) => PropertyOf(data, fighter).level,
+        ["skill_1_level"] = (data, fighter) => PropertyOf(data, fighter).skill_1_Level + PropertyOf(data, fighter).propAdd_Skill_01,
+        ["skill_2_level"] = (data, fighter) => PropertyOf(data, fighter).skill_2_Level + PropertyOf(data, fighter).propAdd_Skill_02,
+        ["skill_3_level"] = (data, fighter) => PropertyOf(data, fighter).skill_3_Level + PropertyOf(data, fighter).propAdd_Skill_03,
+        ["skill_4_level"] = (data, fighter) => PropertyOf(data, fighter).skill_4_Level + PropertyOf(data, fighter).propAdd_Skill_04,
+        ["atk"] = (data, fighter) => BattleHelper.GetFighterATK(data, fighter, ValueCombination.All),
+        ["def"] = (data, fighter) => BattleHelper.GetFighterDEF(data, fighter, ValueCombination.All),
+        ["hp"] = (data, fighter) => BattleHelper.GetFighterMaxHP(data, fighter, ValueCombination.All),
+        ["move_speed_value"] = (data, fighter) => BattleHelper.GetFighterMoveSpeed(data, fighter, ValueCombination.All),
+    };
+
     /// <summary>The variables in which a tree counts up to the cooldowns of skills 1 to 4.</summary>
     public static IReadOnlyList<string> SkillTimers { get; } =
     ["active_skill_timer", "hero_skill_02_timer", "hero_skill_03_timer", "hero_skill_04_timer"];
@@ -41,6 +60,10 @@ public static class TreeContract
 
     public static string SkillCell(SkillOption skill, string column) => $"skill_0{(int)skill + 1}@{column}";
 
+    /// <summary>Whether a variable gets its value from the fighter or from its maker, whatever skills it has.</summary>
+    public static bool IsFilledWithoutSkill(string name) =>
+        Split(name) is var (prefix, key) && (prefix == "delivery" || (prefix == "fighter" && Figures.ContainsKey(key)));
+
     /// <param name="source">The tree of whoever summoned or emitted the fighter.</param>
     internal static void Fill(BehaviourTree tree, SharedData sharedData, int fighter, BehaviourTree? source)
     {
@@ -51,8 +74,8 @@ public static class TreeContract
         foreach (var variable in tree.Variables)
         {
             var (prefix, key) = Split(variable.Name);
-            if (prefix == "fighter" && Figure(sharedData, fighter, key) is { } figure)
-                convertSetVariable(variable, figure);
+            if (prefix == "fighter" && Figures.TryGetValue(key, out var figure))
+ convertSetVariable(variable, figure(sharedData, fighter));
             else if (prefix == "delivery" && source?.Variables.Find(variable.Name) is { } delivered)
                 variable.CopyFrom(delivered);
             else if (SlotOf(prefix) is { } slot && skills[slot] is { } row)
@@ -93,29 +116,7 @@ public static class TreeContract
         }
     }
 
-    static float? Figure(SharedData sharedData, int fighter, string key)
-    {
-        ref var property = ref sharedData.FighterPropertyPool.Get(fighter);
-        return key switch
-        {
-            "atk_distance" => property.atkDistance,
-            "atk_interval" => property.atkInterval,
-            "atk_circle_range" => property.atkCircleRange,
-            "atk_rect_x_range" => property.atkRectXRange,
-            "atk_rect_z_range" => property.atkRectZRange,
-            "atk_puncture_range" => property.atkPunctureRange,
-            "level" => property.level,
-            "skill_1_level" => property.skill_1_Level + property.propAdd_Skill_01,
-            "skill_2_level" => property.skill_2_Level + property.propAdd_Skill_02,
-            "skill_3_level" => property.skill_3_Level + property.propAdd_Skill_03,
-            "skill_4_level" => property.skill_4_Level + property.propAdd_Skill_04,
-            "atk" => BattleHelper.GetFighterATK(sharedData, fighter, ValueCombination.All),
-            "def" => BattleHelper.GetFighterDEF(sharedData, fighter, ValueCombination.All),
-            "hp" => BattleHelper.GetFighterMaxHP(sharedData, fighter, ValueCombination.All),
-            "move_speed_value" => BattleHelper.GetFighterMoveSpeed(sharedData, fighter, ValueCombination.All),
-            _ => null,
-        };
-    }
+    static ref FighterProperty PropertyOf(SharedData data, int fighter) => ref data.FighterPropertyPool.Get(fighter);
 
     static void convertSetVariable(SharedVariable variable, float value)
     {

@@ -19,6 +19,7 @@ public static class GameTables
         Texts.Write,
         Settings.Write,
         Skills.Write,
+        StatAdditions.Write,
         Units.Write,
         Items.Write,
         Upgrades.Write,

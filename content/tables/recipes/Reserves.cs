@@ -5,8 +5,6 @@ internal static class Reserves
 {
     public static void Write(Workbook book)
     {
-        WriteStatAdditions(book);
-
         var random = new Random(1);
         book["random_number"].Each(_ => new { number = random.Next(10_000) });
 
@@ -24,7 +22,6 @@ internal static class Reserves
             "localization_mail",
             "localization_server_mail",
             "localization_dialog",
-            "Buff",
             "misssion_point",
             "paases_reward",
             "discord_reward",
@@ -36,34 +33,5 @@ internal static class Reserves
         ];
         foreach (var table in blank)
             book[table].Fill(_ => new { });
-    }
-
-    /// <summary>Flat stats and extra skill levels in rising sizes, for formations and summons to name.</summary>
-    private static void WriteStatAdditions(Workbook book)
-    {
-        (string Stat, double Unit)[] stats =
-        [
-            ("ExtraHP", 200),
-            ("ExtraATK", 25),
-            ("ExtraDEF", 5),
-            ("Skill_01", 1),
-            ("Skill_02", 1),
-            ("Skill_03", 1),
-            ("Skill_04", 1),
-        ];
-        foreach (var id in book["property_addition"].BoundIds)
-        {
-            var ((stat, unit), size) = (stats[int.Parse(id[1..3]) - 1], int.Parse(id[3..]));
-            book["property_addition"]
-                .Add(
-                    id,
-                    new
-                    {
-                        type = "base",
-                        base_type = stat,
-                        value = unit * size,
-                    }
-                );
-        }
     }
 }

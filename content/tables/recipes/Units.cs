@@ -4,6 +4,9 @@ namespace Quillmarch.Content.Sheets;
 internal static class Units
 {
     private const int TopLevel = 20;
+
+    /// <summary>The reach of those who stay where they are and shoot at anybody.</summary>
+    private const int WholeField = 99;
     private const string FollowsHeroLevel = "1";
 
     private static readonly string[] SquadNames = ["one", "three", "five", "seven", "nine"];
@@ -105,7 +108,7 @@ internal static class Units
                     collection_skill_03 = 5,
                     move_speed_ui = SpeedText(stats.Number("speed")),
                     atk_type_ui = troop.IsRanged ? "1110052" : "1110051",
-                    atk_distance_ui = None,
+                    atk_distance_ui = stats.Number("reach") >= WholeField ? book.Text("unit.WholeField", "Whole field") : None,
                     damage_type_ui = troop["role"] is "mage" or "healer" or "summoner" ? "1110062" : "1110061",
                     damage_shape_ui = stats["circle"] != "" ? "1110072"
                     : stats["pierce"] != "" ? "1110074"
