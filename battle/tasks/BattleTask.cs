@@ -28,7 +28,8 @@ public abstract class BattleTask : BehaviourTask
             sharedData = battleWorld.sharedData;
         }
 
-        entityVariable ??= Owner.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(Owner, TreeContract.Entity);
+        entityVariable ??=
+            Owner.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(Owner, TreeContract.Entity);
         entity = entityVariable.Value;
         OnAwakeInherit();
     }

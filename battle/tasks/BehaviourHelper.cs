@@ -1,7 +1,12 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>How a hit is labelled: its category and range, its name, and the rules that it skips.</summary>
-public readonly record struct Hit(AddonCategory Category, AddonRange Range, float SkillDamage = 0, DealDamage Rules = default);
+public readonly record struct Hit(
+    AddonCategory Category,
+    AddonRange Range,
+    float SkillDamage = 0,
+    DealDamage Rules = default
+);
 
 /// <summary>Whom a search takes, as seen from the searcher.</summary>
 public readonly record struct SearchOptions(
@@ -65,7 +70,13 @@ public static class BehaviourHelper
     }
 
     /// <summary>Appends each living giver of a matching mark once, in the order of the marks.</summary>
-    public static void GetMarkSourcers(EntityWorld world, int entity, int bits, BuffMarkCheckOption option, List<int> results)
+    public static void GetMarkSourcers(
+        EntityWorld world,
+        int entity,
+        int bits,
+        BuffMarkCheckOption option,
+        List<int> results
+    )
     {
         var marks = world.Pool<BuffMark>();
         if (!marks.Has(entity))
@@ -127,7 +138,12 @@ public static class BehaviourHelper
             view.direction.LookAt(point);
     }
 
-    public static bool IsSpecifyParty(SharedData sharedData, int selfEntity, int targetEntity, SpecifyPartyOption option)
+    public static bool IsSpecifyParty(
+        SharedData sharedData,
+        int selfEntity,
+        int targetEntity,
+        SpecifyPartyOption option
+    )
     {
         ComponentPool own = sharedData.TagPlayerPartyPool,
             other = sharedData.TagEnemyPartyPool;
@@ -143,7 +159,12 @@ public static class BehaviourHelper
     }
 
     /// <summary>Appends every matching character of the field, cell by cell.</summary>
-    public static void SearchCharacters(SharedData sharedData, int firstPerson, List<int> results, SearchOptions options)
+    public static void SearchCharacters(
+        SharedData sharedData,
+        int firstPerson,
+        List<int> results,
+        SearchOptions options
+    )
     {
         var (characters, side, space, includeWorldBoss) = options;
         var party = PartyOf(sharedData, firstPerson);
@@ -178,7 +199,20 @@ public static class BehaviourHelper
     {
         var (characters, side, space, includeWorldBoss) = options;
         var party = PartyOf(sharedData, firstPerson);
-        BattleHelper.SearchCharactersByCircle(world, sharedData, aim.Centre, radius, aim.Angle, clipAngle, characters, side, party, space, includeWorldBoss, results);
+        BattleHelper.SearchCharactersByCircle(
+            world,
+            sharedData,
+            aim.Centre,
+            radius,
+            aim.Angle,
+            clipAngle,
+            characters,
+            side,
+            party,
+            space,
+            includeWorldBoss,
+            results
+        );
     }
 
     public static void SearchCharactersInRect(
@@ -194,11 +228,30 @@ public static class BehaviourHelper
     {
         var (characters, side, space, includeWorldBoss) = options;
         var party = PartyOf(sharedData, firstPerson);
-        BattleHelper.SearchCharactersByRect(world, sharedData, aim.Centre, aim.Angle, width, length, characters, side, party, space, includeWorldBoss, results);
+        BattleHelper.SearchCharactersByRect(
+            world,
+            sharedData,
+            aim.Centre,
+            aim.Angle,
+            width,
+            length,
+            characters,
+            side,
+            party,
+            space,
+            includeWorldBoss,
+            results
+        );
     }
 
     /// <summary>Posts one damage request for each living fighter of the list.</summary>
-    public static void DealDamage(EntityWorld world, SharedData sharedData, int attacker, SharedFighter target, in Hit hit)
+    public static void DealDamage(
+        EntityWorld world,
+        SharedData sharedData,
+        int attacker,
+        SharedFighter target,
+        in Hit hit
+    )
     {
         foreach (var hitter in target.Multiple)
         {
@@ -218,7 +271,8 @@ public static class BehaviourHelper
         }
     }
 
-    private static Party PartyOf(SharedData sharedData, int fighter) => sharedData.FighterPropertyPool.Get(fighter).party;
+    private static Party PartyOf(SharedData sharedData, int fighter) =>
+        sharedData.FighterPropertyPool.Get(fighter).party;
 
     /// <summary>From a fighter to the rim of its target; not a number when either is gone.</summary>
     private static float Reach(SharedData sharedData, int selfEntity, int targetEntity)
@@ -227,6 +281,7 @@ public static class BehaviourHelper
         if (!transforms.Has(selfEntity) || !transforms.Has(targetEntity))
             return float.NaN;
         var target = transforms.Get(targetEntity).view;
-        return Vector3.Distance(HitPoint(transforms.Get(selfEntity).view), HitPoint(target)) - target.hitCollider.Radius;
+        return Vector3.Distance(HitPoint(transforms.Get(selfEntity).view), HitPoint(target))
+            - target.hitCollider.Radius;
     }
 }

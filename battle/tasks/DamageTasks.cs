@@ -16,7 +16,13 @@ public sealed class DealSkillDamage : InstantAction
     public required SharedFloat skillDamage;
 
     protected override void Execute() =>
-        BehaviourHelper.DealDamage(world, sharedData, entity, target, new(AddonCategory.Skill, AddonRange.Melee, skillDamage.Value));
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            entity,
+            target,
+            new(AddonCategory.Skill, AddonRange.Melee, skillDamage.Value)
+        );
 }
 
 /// <summary>A hit with every label open to the tree.</summary>
@@ -52,7 +58,13 @@ public sealed class DealDamageAction : InstantAction
             ignoreImmune = ignoreImmune.Value,
             ignoreDamageClamp = ignoreDamageClamp.Value,
         };
-        BehaviourHelper.DealDamage(world, sharedData, attacker, target, new(addonCategory, addonRange, skillDamage.Value, rules));
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            attacker,
+            target,
+            new(addonCategory, addonRange, skillDamage.Value, rules)
+        );
     }
 }
 

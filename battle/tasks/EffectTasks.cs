@@ -30,7 +30,11 @@ public abstract class ShowingAction : BaseAction
     {
         if (!EffectsOn)
             return false;
-        sharedData.PlayEffectWithPositionPool.Post() = effect with { effectPrefab = ForSkin(effect.effectPrefab), playerEntity = entity };
+        sharedData.PlayEffectWithPositionPool.Post() = effect with
+        {
+            effectPrefab = ForSkin(effect.effectPrefab),
+            playerEntity = entity,
+        };
         return true;
     }
 
@@ -69,7 +73,8 @@ public abstract class ShowingAction : BaseAction
     }
 
     private Template? ForSkin(Template? prefab) =>
-        prefab != null && BattleHelper.TryGetEffectSkinReference(sharedData, entity, skinReference, prefab, out var variant)
+        prefab != null
+        && BattleHelper.TryGetEffectSkinReference(sharedData, entity, skinReference, prefab, out var variant)
             ? variant
             : prefab;
 }

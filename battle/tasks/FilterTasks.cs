@@ -91,7 +91,9 @@ public sealed class FilterWithDistance : FilterAction
     {
         if (useFighterOrPosition.Value && !IsFighter(sourceFighter.Single))
             return;
-        source = useFighterOrPosition.Value ? CircleOf(sourceFighter.Single) : (sourcePosition.Value, sourceHitRange.Value);
+        source = useFighterOrPosition.Value
+            ? CircleOf(sourceFighter.Single)
+            : (sourcePosition.Value, sourceHitRange.Value);
         base.Execute();
     }
 

@@ -131,7 +131,11 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
             foreach (var entry in entries)
             {
                 ref var data = ref registrations.Get(entry);
-                if ((isOwn || !data.isOnlySelf) && Admits(interveneName.Value, data.interveneName) && Admits(data.interveneName, name))
+                if (
+                    (isOwn || !data.isOnlySelf)
+                    && Admits(interveneName.Value, data.interveneName)
+                    && Admits(data.interveneName, name)
+                )
                     interveneCachesList!.Add(RecordOf(request));
             }
         }

@@ -9,7 +9,8 @@ public abstract class SearchAction : InstantAction
     public SharedFighter? storeValue;
     public bool clearBeforeStore = true;
 
-    protected SearchOptions Options => new(searchCharacterOption, searchPartyOption, searchPhaseSpace, includeWorldBoss.Value);
+    protected SearchOptions Options =>
+        new(searchCharacterOption, searchPartyOption, searchPhaseSpace, includeWorldBoss.Value);
 }
 
 /// <summary>Finds every matching character of the field.</summary>
@@ -67,7 +68,16 @@ public sealed class SearchCharactersInCircle : ShapeSearchAction
     public SharedFloat clipAngle = BehaviourHelper.FullCircle;
 
     protected override void Search(Aim aim, List<int> results) =>
-        BehaviourHelper.SearchCharactersInCircle(world, sharedData, entity, results, Options, aim, radius.Value, clipAngle.Value);
+        BehaviourHelper.SearchCharactersInCircle(
+            world,
+            sharedData,
+            entity,
+            results,
+            Options,
+            aim,
+            radius.Value,
+            clipAngle.Value
+        );
 }
 
 public sealed class SearchCharactersInRect : ShapeSearchAction
@@ -76,7 +86,16 @@ public sealed class SearchCharactersInRect : ShapeSearchAction
     public required SharedFloat length;
 
     protected override void Search(Aim aim, List<int> results) =>
-        BehaviourHelper.SearchCharactersInRect(world, sharedData, entity, results, Options, aim, width.Value, length.Value);
+        BehaviourHelper.SearchCharactersInRect(
+            world,
+            sharedData,
+            entity,
+            results,
+            Options,
+            aim,
+            width.Value,
+            length.Value
+        );
 }
 
 /// <summary>Finds one fighter by a rule. When there is none, the variable keeps what it held.</summary>
@@ -90,7 +109,14 @@ public sealed class SearchSpecifyCharacter : InstantAction
 
     protected override void Execute()
     {
-        var found = BattleHelper.FindSpecifyTarget(world, sharedData, entity, specifyTarget, phaseSpace, includeWorldBoss.Value);
+        var found = BattleHelper.FindSpecifyTarget(
+            world,
+            sharedData,
+            entity,
+            specifyTarget,
+            phaseSpace,
+            includeWorldBoss.Value
+        );
         if (IsFighter(found))
             storeValue?.Open(clear: !storeWithAppend).Add(found);
     }
@@ -109,6 +135,13 @@ public sealed class SearchDeathCharacterNotes : InstantAction
     {
         if (clearBeforeStore)
             storeValue.Reset();
-        BattleHelper.SearchDeathNotes(sharedData, searchCharacterOption, searchPartyOption, OwnParty, searchRaceOption, storeValue.Value);
+        BattleHelper.SearchDeathNotes(
+            sharedData,
+            searchCharacterOption,
+            searchPartyOption,
+            OwnParty,
+            searchRaceOption,
+            storeValue.Value
+        );
     }
 }

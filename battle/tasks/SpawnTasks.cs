@@ -90,7 +90,11 @@ public abstract class EmitProjectileAction : SpawnAction
         if (enablePush)
             (view.pushCollider.Enabled, view.pushCollider.Radius) = (true, pushRadius.Value);
         if (isAutoDestroy.Value)
-            world.Pool<BattleModule.RemoveFighter>().Post() = new() { entity = projectile, delayTime = autoDestroyTime.Value };
+            world.Pool<BattleModule.RemoveFighter>().Post() = new()
+            {
+                entity = projectile,
+                delayTime = autoDestroyTime.Value,
+            };
         return Store(projectile);
     }
 }

@@ -59,7 +59,8 @@ public sealed class SetCharacterModelStateEnabled : EachFighterAction
     public required SharedString stateName;
     public SharedBool enabled = false;
 
-    protected override void Apply(int fighter) => ViewOf(fighter).SetCharacterStateEnabled(stateName.Value, enabled.Value);
+    protected override void Apply(int fighter) =>
+        ViewOf(fighter).SetCharacterStateEnabled(stateName.Value, enabled.Value);
 }
 
 public sealed class SetCharacterModelVisible : EachFighterAction

@@ -76,3 +76,11 @@ public sealed class ExecuteBehaviourFighter : SubtreeAction
         StoreFighter(storeSingleTarget, pass < Passes ? loopTargets.Multiple[pass] : FighterTarget.None);
     }
 }
+
+public static class Subtrees
+{
+    public static IEnumerable<BehaviourTask> TasksWithSubtrees(this BehaviourTree tree) =>
+        tree.Tasks.Concat(
+            tree.Tasks.OfType<SubtreeAction>().SelectMany(task => task.behavior?.TasksWithSubtrees() ?? [])
+        );
+}

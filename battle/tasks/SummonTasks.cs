@@ -47,7 +47,10 @@ public abstract class SummonMinionAction : SpawnAction
         if (placement is null)
             return Status.Success;
 
-        var modelId = BattleHelper.CombineModelId(characterId.Value, useCustomSkinId.Value ? skinId.Value : InheritedSkin());
+        var modelId = BattleHelper.CombineModelId(
+            characterId.Value,
+            useCustomSkinId.Value ? skinId.Value : InheritedSkin()
+        );
         battleWorld.CreateMinionFighter(Describe(minionPrefab), modelId, out var minion, out _);
 
         var resistances = ResistancesOf(minion);

@@ -59,7 +59,8 @@ public sealed class ConditionParty : TargetCondition
 {
     public SpecifyPartyOption partyOption;
 
-    protected override bool HoldsFor(int fighter) => BehaviourHelper.IsSpecifyParty(sharedData, entity, fighter, partyOption);
+    protected override bool HoldsFor(int fighter) =>
+        BehaviourHelper.IsSpecifyParty(sharedData, entity, fighter, partyOption);
 }
 
 /// <summary>A negative distance accepts every living target.</summary>

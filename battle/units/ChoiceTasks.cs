@@ -13,7 +13,8 @@ public enum Ranking
 }
 
 /// <summary>Cuts a list down to its best few, best first. Fails when nobody is left.</summary>
-internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter fighters, SharedVector3 spot) : BaseAction
+internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter fighters, SharedVector3 spot)
+    : BaseAction
 {
     protected override Status OnUpdateInherit()
     {

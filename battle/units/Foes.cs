@@ -37,11 +37,20 @@ internal static class Foes
         new(500202, Melee, Woodland),
         new(500002, Melee, Wintry),
         new(500201, Melee, Wintry),
-        new(500003, Casts(Element.Fire),
+        new(
+            500003,
+            Casts(Element.Fire),
             Periodic(CastRange.Far, Waves(0.4f, Lane(Element.Fire), Wear)),
-            Periodic(CastRange.Anywhere, AllEnemies, AFew, ForEach(Field(Element.Fire, Enemies, Wear)), Barrage(Missile.Fireball, Damage)),
+            Periodic(
+                CastRange.Anywhere,
+                AllEnemies,
+                AFew,
+                ForEach(Field(Element.Fire, Enemies, Wear)),
+                Barrage(Missile.Fireball, Damage)
+            ),
             Periodic(CastRange.Anywhere, ForAWhile(Several(Conjure(500103)))),
-            Fury),
+            Fury
+        ),
         new(500103, Melee, OnDeath(Burst(Element.Fire), Damage)) { Innate = Fleeting },
     ];
 }

@@ -44,11 +44,18 @@ public static class UnitTrees
     public static void Register()
     {
         foreach (var (id, template) in Templates)
-            AssetCatalog.Register(string.Format(BattleHelper.GetCollectionPrefabPath(id)!, id), () => new CharacterCollection(template));
+            AssetCatalog.Register(
+                string.Format(BattleHelper.GetCollectionPrefabPath(id)!, id),
+                () => new CharacterCollection(template)
+            );
     }
 
     public static bool IsRanged(string characterId) =>
-        (BattleHelper.IsHero(characterId) ? Sheet.hero.Row(characterId).atk_type : Sheet.troop.Row(characterId).atk_type) == "ranged";
+        (
+            BattleHelper.IsHero(characterId)
+                ? Sheet.hero.Row(characterId).atk_type
+                : Sheet.troop.Row(characterId).atk_type
+        ) == "ranged";
 
     public static BehaviourTemplate? Find(string characterId) => Templates.GetValueOrDefault(characterId);
 }

@@ -30,10 +30,14 @@ public static class TreeContract
         ["atk_rect_z_range"] = (data, fighter) => PropertyOf(data, fighter).atkRectZRange,
         ["atk_puncture_range"] = (data, fighter) => PropertyOf(data, fighter).atkPunctureRange,
         ["level"] = (data, fighter) => PropertyOf(data, fighter).level,
-        ["skill_1_level"] = (data, fighter) => PropertyOf(data, fighter).skill_1_Level + PropertyOf(data, fighter).propAdd_Skill_01,
-        ["skill_2_level"] = (data, fighter) => PropertyOf(data, fighter).skill_2_Level + PropertyOf(data, fighter).propAdd_Skill_02,
-        ["skill_3_level"] = (data, fighter) => PropertyOf(data, fighter).skill_3_Level + PropertyOf(data, fighter).propAdd_Skill_03,
-        ["skill_4_level"] = (data, fighter) => PropertyOf(data, fighter).skill_4_Level + PropertyOf(data, fighter).propAdd_Skill_04,
+        ["skill_1_level"] = (data, fighter) =>
+            PropertyOf(data, fighter).skill_1_Level + PropertyOf(data, fighter).propAdd_Skill_01,
+        ["skill_2_level"] = (data, fighter) =>
+            PropertyOf(data, fighter).skill_2_Level + PropertyOf(data, fighter).propAdd_Skill_02,
+        ["skill_3_level"] = (data, fighter) =>
+            PropertyOf(data, fighter).skill_3_Level + PropertyOf(data, fighter).propAdd_Skill_03,
+        ["skill_4_level"] = (data, fighter) =>
+            PropertyOf(data, fighter).skill_4_Level + PropertyOf(data, fighter).propAdd_Skill_04,
         ["atk"] = (data, fighter) => BattleHelper.GetFighterATK(data, fighter, ValueCombination.All),
         ["def"] = (data, fighter) => BattleHelper.GetFighterDEF(data, fighter, ValueCombination.All),
         ["hp"] = (data, fighter) => BattleHelper.GetFighterMaxHP(data, fighter, ValueCombination.All),
@@ -75,7 +79,7 @@ public static class TreeContract
         {
             var (prefix, key) = Split(variable.Name);
             if (prefix == "fighter" && Figures.TryGetValue(key, out var figure))
- convertSetVariable(variable, figure(sharedData, fighter));
+                convertSetVariable(variable, figure(sharedData, fighter));
             else if (prefix == "delivery" && source?.Variables.Find(variable.Name) is { } delivered)
                 variable.CopyFrom(delivered);
             else if (SlotOf(prefix) is { } slot && skills[slot] is { } row)

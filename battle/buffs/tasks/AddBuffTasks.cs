@@ -58,7 +58,8 @@ public sealed class AddBuffIncreaseAggravationAction : AddAmountAction
     public SharedBool aggravateMelee = false;
     public SharedBool aggravateRanged = false;
 
-    private HitFlags Hits => new(aggravateAttack.Value, aggravateSkill.Value, aggravateMelee.Value, aggravateRanged.Value);
+    private HitFlags Hits =>
+        new(aggravateAttack.Value, aggravateSkill.Value, aggravateMelee.Value, aggravateRanged.Value);
 
     protected override void Post(BuffOrder order) => DamageLayers.Aggravation.Post(world, order, Hits, Amount);
 }
@@ -81,7 +82,8 @@ public sealed class AddBuffIncreaseResistanceAction : AddBuffAction
     public int type;
     public SharedFloat increase = 0;
 
-    protected override void Post(BuffOrder order) => IncreaseResistance.Kind.Post(world, order, new(type, increase.Value, 0));
+    protected override void Post(BuffOrder order) =>
+        IncreaseResistance.Kind.Post(world, order, new(type, increase.Value, 0));
 }
 
 public sealed class AddBuffSheetSkillAction : AddAmountAction
@@ -125,17 +127,21 @@ public sealed class AddBuffDamageClampAction : AddBuffAction
     public SharedFloat constantMin = 0;
 
     protected override void Post(BuffOrder order) =>
-        DamageClamp.Kind.Post(world, order, new()
-        {
-useVariableMax = useVariableMax.Value,
-variableMax = variableMax,
-multiplierMax = multiplierMax.Value,
-constantMax = constantMax.Value,
-useVariableMin = useVariableMin.Value,
-variableMin = variableMin,
-multiplierMin = multiplierMin.Value,
-constantMin = constantMin.Value,
-});
+        DamageClamp.Kind.Post(
+            world,
+            order,
+            new()
+            {
+                useVariableMax = useVariableMax.Value,
+                variableMax = variableMax,
+                multiplierMax = multiplierMax.Value,
+                constantMax = constantMax.Value,
+                useVariableMin = useVariableMin.Value,
+                variableMin = variableMin,
+                multiplierMin = multiplierMin.Value,
+                constantMin = constantMin.Value,
+            }
+        );
 }
 
 public sealed class AddBuffDamageClampInvalidAction : AddBuffAction

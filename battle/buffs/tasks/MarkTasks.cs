@@ -12,7 +12,8 @@ public sealed class AddResistanceBuffMarkAction : AddBuffAction
     public int markValue;
     public BuffMarkCheckOption checkOption;
 
-    protected override void Post(BuffOrder order) => ResistanceMark.Kind.Post(world, order, new(markValue, checkOption));
+    protected override void Post(BuffOrder order) =>
+        ResistanceMark.Kind.Post(world, order, new(markValue, checkOption));
 }
 
 /// <summary>Lists the living fighters that gave a fighter its matching marks.</summary>

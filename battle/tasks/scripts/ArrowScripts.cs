@@ -47,7 +47,10 @@ public sealed class Damage_100307 : ShowingAction
         RaiseAttack();
         if (effectFlag.Value is not (0 or 1))
             return Status.Failure;
-        if (effectFlag.Value == 0 && Show(OnceOn(entity, excitedEffectPrefab) with { loopEffectId = sharedData.loopEffectUniqueID }))
+        if (
+            effectFlag.Value == 0
+            && Show(OnceOn(entity, excitedEffectPrefab) with { loopEffectId = sharedData.loopEffectUniqueID })
+        )
             TakeLoopId(excitedEffectId);
         effectFlag.Value = 1;
         Mark.Kind.Post(world, Order(entity, buffMarkDurationValue, buffMarkUniqueName), new(buffMarkValue));
@@ -65,8 +68,23 @@ public sealed class Damage_100307 : ShowingAction
     private void Strike()
     {
         var aim = Aim.Towards(selfPosition.Value, attackTargetPosition.Value, arrowEffectFacingOffset.Value);
-        BehaviourHelper.SearchCharactersInRect(world, sharedData, entity, rectTargets.Open(), SearchOptions.Opponents, aim, searchRectWidth.Value, searchRectLength.Value);
-        BehaviourHelper.DealDamage(world, sharedData, entity, rectTargets, new(AddonCategory.Attack, AddonRange.Ranged));
+        BehaviourHelper.SearchCharactersInRect(
+            world,
+            sharedData,
+            entity,
+            rectTargets.Open(),
+            SearchOptions.Opponents,
+            aim,
+            searchRectWidth.Value,
+            searchRectLength.Value
+        );
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            entity,
+            rectTargets,
+            new(AddonCategory.Attack, AddonRange.Ranged)
+        );
     }
 
     private void RaiseAttack()
@@ -110,13 +128,23 @@ public sealed class Damage_100405 : ShowingAction
             return Status.Success;
 
         Show(OnceOn(target, effectPrefab));
-        BehaviourHelper.DealDamage(world, sharedData, entity, attackTarget, new(AddonCategory.Attack, AddonRange.Ranged));
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            entity,
+            attackTarget,
+            new(AddonCategory.Attack, AddonRange.Ranged)
+        );
         if (Has<TagWorldBoss>(target))
             return Status.Success;
 
         foreach (var struck in attackTarget.Multiple)
         {
-            IncreaseAttackSpeed.Kind.Post(world, Order(struck, speedDownDuration, attackUniqueName), -attackSpeedDown.Value);
+            IncreaseAttackSpeed.Kind.Post(
+                world,
+                Order(struck, speedDownDuration, attackUniqueName),
+                -attackSpeedDown.Value
+            );
             IncreaseMoveSpeed.Kind.Post(world, Order(struck, speedDownDuration, moveUniqueName), -moveSpeedDown.Value);
         }
         CountHit(target);
@@ -152,7 +180,15 @@ public sealed class Damage_100405 : ShowingAction
         var frozen = frozenTargets.Open();
         var opponents = SearchOptions.Opponents with { IncludeWorldBoss = false };
         if (spreads)
-            BehaviourHelper.SearchCharactersInCircle(world, sharedData, entity, frozen, opponents, new(PositionOf(target)), frozenRadius.Value);
+            BehaviourHelper.SearchCharactersInCircle(
+                world,
+                sharedData,
+                entity,
+                frozen,
+                opponents,
+                new(PositionOf(target)),
+                frozenRadius.Value
+            );
         else
             frozen.Add(target);
 

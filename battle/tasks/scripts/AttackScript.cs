@@ -84,7 +84,8 @@ public abstract class ChaseScript : AttackScript
     public SharedFloat searchCooldown = 1;
     protected float? findCooldownTimestamp;
 
-    protected bool IsInReach => BehaviourHelper.IsTargetInRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
+    protected bool IsInReach =>
+        BehaviourHelper.IsTargetInRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
 
     protected bool IsOutOfReach =>
         IsCharacter(traceTarget.Single)
@@ -105,7 +106,14 @@ public abstract class ChaseScript : AttackScript
     {
         if (FollowTaunt(traceTarget) || (!ShouldLookAgain() && IsValidTarget(traceTarget.Single)))
             return;
-        var nearest = BattleHelper.FindSpecifyTarget(world, sharedData, entity, SpecifyTarget.NearestOpponent, SearchPhaseSpace.Combat, true);
+        var nearest = BattleHelper.FindSpecifyTarget(
+            world,
+            sharedData,
+            entity,
+            SpecifyTarget.NearestOpponent,
+            SearchPhaseSpace.Combat,
+            true
+        );
         if (IsFighter(nearest))
             traceTarget.Single = nearest;
     }

@@ -122,15 +122,32 @@ public sealed class AllInOne_100309 : AttackScript
 
     private void AttackHit()
     {
-        BehaviourHelper.DealDamage(world, sharedData, entity, attackTarget, new(AddonCategory.Attack, AddonRange.Ranged));
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            entity,
+            attackTarget,
+            new(AddonCategory.Attack, AddonRange.Ranged)
+        );
         attackCount++;
     }
 
     private void SkillHit()
     {
-        BehaviourHelper.DealDamage(world, sharedData, entity, skillTarget, new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage.Value));
+        BehaviourHelper.DealDamage(
+            world,
+            sharedData,
+            entity,
+            skillTarget,
+            new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage.Value)
+        );
         if (hasThirdSkill)
-            world.Pool<HealDamage>().Post() = new() { healer = entity, recipient = entity, healing = SkillHeal.Value };
+            world.Pool<HealDamage>().Post() = new()
+            {
+                healer = entity,
+                recipient = entity,
+                healing = SkillHeal.Value,
+            };
     }
 }
 
@@ -167,7 +184,12 @@ public sealed class Search_100309 : AttackScript
         if (ChooseSkillTarget(skillTarget))
         {
             ShowShot(effectPrefab, skillTarget.Single);
-            sharedData.SendBDEventPool.Post() = new() { fighter = entity, eventName = delaySkillEventName.Value, delayTime = delaySkillEventTime.Value };
+            sharedData.SendBDEventPool.Post() = new()
+            {
+                fighter = entity,
+                eventName = delaySkillEventName.Value,
+                delayTime = delaySkillEventTime.Value,
+            };
         }
         return Status.Failure;
     }

@@ -47,9 +47,25 @@ public sealed class SearchByHPRatio_100313 : BaseAction
 
         var allies = IntListPool.Allocate();
         if (nearby)
-            BehaviourHelper.SearchCharactersInCircle(world, sharedData, entity, allies, SearchOptions.Allies, new(PositionOf(entity)), atkDistance.Value);
+            BehaviourHelper.SearchCharactersInCircle(
+                world,
+                sharedData,
+                entity,
+                allies,
+                SearchOptions.Allies,
+                new(PositionOf(entity)),
+                atkDistance.Value
+            );
         else
-            BehaviourHelper.SearchCharacters(sharedData, entity, allies, SearchOptions.Allies with { IncludeWorldBoss = false });
+            BehaviourHelper.SearchCharacters(
+                sharedData,
+                entity,
+                allies,
+                SearchOptions.Allies with
+                {
+                    IncludeWorldBoss = false,
+                }
+            );
 
         foreach (var ally in allies)
         {

@@ -12,7 +12,12 @@ public static partial class Patterns
     public static BehaviourTask Heal(Kit kit)
     {
         var amount = new SharedFloat();
-        return Sequence(OfAttack(kit, "heal", amount), Restore(kit, amount), Show(Effects.Heal)(kit), Sound(BattleSounds.Heal));
+        return Sequence(
+            OfAttack(kit, "heal", amount),
+            Restore(kit, amount),
+            Show(Effects.Heal)(kit),
+            Sound(BattleSounds.Heal)
+        );
     }
 
     /// <summary>Heals each of the chosen who is hurt by <c>health_regen</c> of his own full life.</summary>
@@ -32,19 +37,28 @@ public static partial class Patterns
         return Sequence(
             OfLife(kit.Self, kit.Cell("shield"), amount),
             Give(kit with { Lasts = BuffDataHeader.Permanent }, new AddBuffIncreaseShieldAction { increase = amount }),
-            
             Sound(BattleSounds.Shield)
         );
     }
 
-    public static BehaviourTask Cleanse(Kit kit) => new RemoveBuffMarkAction { target = kit.Found, markValue = Marks.Ailments };
+    public static BehaviourTask Cleanse(Kit kit) =>
+        new RemoveBuffMarkAction { target = kit.Found, markValue = Marks.Ailments };
 
     /// <summary>Nothing hurts the chosen for a while.</summary>
-    public static BehaviourTask Invulnerable(Kit kit) => Give(kit, new AddBuffImmuneDamageAction { buffCount = int.MaxValue / 2 });
+    public static BehaviourTask Invulnerable(Kit kit) =>
+        Give(kit, new AddBuffImmuneDamageAction { buffCount = int.MaxValue / 2 });
 
     /// <summary>No single hit takes more than <c>damage_clamp_max</c> of their full life.</summary>
     public static BehaviourTask CapDamage(Kit kit) =>
-        Give(kit, new AddBuffDamageClampAction { useVariableMax = true, variableMax = VariableOption.MaxHP, multiplierMax = kit.Cell("damage_clamp_max") });
+        Give(
+            kit,
+            new AddBuffDamageClampAction
+            {
+                useVariableMax = true,
+                variableMax = VariableOption.MaxHP,
+                multiplierMax = kit.Cell("damage_clamp_max"),
+            }
+        );
 
     /// <summary>For a dying fighter: back to <c>health_regen</c> of full life, safe from the blows of this moment.</summary>
     public static BehaviourTask RiseAgain(Kit kit) =>
@@ -62,7 +76,12 @@ public static partial class Patterns
         return Sequence(
             new SearchDeathCharacterNotes { storeValue = notes },
             Round(kit.Cell("resurrect_count"), count),
-            new FilterRandomIntListCount { target = notes, minInclusive = count, max = count },
+            new FilterRandomIntListCount
+            {
+                target = notes,
+                minInclusive = count,
+                max = count,
+            },
             new ResurrectCharacters { targetNotes = notes, storeResurrectFighters = kit.Found },
             Any(kit),
             Show(Effects.Revive)(kit),
@@ -72,10 +91,20 @@ public static partial class Patterns
 
     /// <summary>Adds <c>cooldown_reduction</c> seconds to the timers of the fighter's skills.</summary>
     public static BehaviourTask Hasten(Kit kit) =>
-        Sequence([.. TreeContract.SkillTimers.Select(timer => Add(kit.Variables.Float(timer), kit.Cell("cooldown_reduction")))]);
+        Sequence([
+            .. TreeContract.SkillTimers.Select(timer =>
+                Add(kit.Variables.Float(timer), kit.Cell("cooldown_reduction"))
+            ),
+        ]);
 
     private static BehaviourTask Restore(Kit kit, SharedFloat amount, HealOption option = HealOption.Normal) =>
-        new HealLife { target = kit.Found, name = kit.Name, healing = amount, healOption = option };
+        new HealLife
+        {
+            target = kit.Found,
+            name = kit.Name,
+            healing = amount,
+            healOption = option,
+        };
 
     private static BehaviourTask RestoreShare(Kit kit, HealOption option)
     {

@@ -14,14 +14,16 @@ public static partial class Patterns
     public static Step Burst(Element element) => Steps(Flash(element), Enemies);
 
     /// <summary>Shows the circle of <c>circle_range</c> at the spot, and chooses nobody.</summary>
-    public static Step Flash(Element element) => Circle(BattleSounds.Of(element), radius => Effects.Blast(element, radius));
+    public static Step Flash(Element element) =>
+        Circle(BattleSounds.Of(element), radius => Effects.Blast(element, radius));
 
     /// <summary>A sweep all around the fighter; chooses the opponents within <c>circle_range</c>.</summary>
     public static Step Whirl(Element element) =>
         Steps(Me, Circle(BattleSounds.Of(element), radius => Effects.Whirl(element, radius)), Enemies);
 
     /// <summary>Something comes down from the sky and bursts; chooses the opponents within <c>circle_range</c>.</summary>
-    public static Step Skyfall(Element element) => Steps(kit => ShowAtSpot(kit, () => Effects.Strike(element)), Wait(FallTime), Burst(element));
+    public static Step Skyfall(Element element) =>
+        Steps(kit => ShowAtSpot(kit, () => Effects.Strike(element)), Wait(FallTime), Burst(element));
 
     /// <summary>Three blasts at the spot, which grow to <c>circle_range</c>; the steps work on the opponents in each.</summary>
     public static Step Ripples(Element element, params Step[] steps) =>
@@ -44,7 +46,8 @@ public static partial class Patterns
     public static Step Rain(Missile missile) => Steps(Shower(missile), Wait(FallTime), Enemies);
 
     /// <summary>Things fall around each of the chosen, and the steps work on the opponents under each.</summary>
-    public static Step Barrage(Missile missile, params Step[] steps) => Steps(ForEach(Shower(missile)), Wait(FallTime), ForEach([Enemies, .. steps]));
+    public static Step Barrage(Missile missile, params Step[] steps) =>
+        Steps(ForEach(Shower(missile)), Wait(FallTime), ForEach([Enemies, .. steps]));
 
     /// <summary>Chooses the opponents in a strip toward the spot, <c>rectangle_range_x</c> by <c>rectangle_range_z</c>.</summary>
     public static Step Lane(Element element) =>
@@ -84,17 +87,20 @@ public static partial class Patterns
         };
 
     /// <summary>Leaps on from the chosen to <c>split_number</c> others nearby, who become the choice.</summary>
-    public static Step Chain(Element element) => Steps(Neighbours, Link(Effects.Beam(element), fromSelf: false), _ => Sound(BattleSounds.Of(element)));
+    public static Step Chain(Element element) =>
+        Steps(Neighbours, Link(Effects.Beam(element), fromSelf: false), _ => Sound(BattleSounds.Of(element)));
 
     public static Step Ricochet(Missile missile) => Steps(Neighbours, Link(Shot(missile), fromSelf: false));
 
     /// <summary>Further shots from the fighter at <c>split_number</c> others near the chosen.</summary>
     public static Step SplitShot(Missile missile) => Steps(Neighbours, Link(Shot(missile), fromSelf: true));
 
-    public static Step Beams(Element element) => Steps(Link(Effects.Beam(element), fromSelf: true), _ => Sound(BattleSounds.Of(element)));
+    public static Step Beams(Element element) =>
+        Steps(Link(Effects.Beam(element), fromSelf: true), _ => Sound(BattleSounds.Of(element)));
 
     /// <summary>Shows an effect on each of the chosen.</summary>
-    public static Step Show(Template effect) => ForEach(kit => new PlayOnceEffect { effectPrefab = effect, fromTarget = kit.Found });
+    public static Step Show(Template effect) =>
+        ForEach(kit => new PlayOnceEffect { effectPrefab = effect, fromTarget = kit.Found });
 
     public static Step Show(Element element) => Show(Effects.Hit(element));
 
@@ -110,7 +116,10 @@ public static partial class Patterns
             var (unitId, slot) = (kit.Plan.UnitId, kit.Slot);
             if (!templates.TryGetValue(kit.Name, out var template))
             {
-                templates[kit.Name] = template = new($"field_{kit.Name}", variables => FieldTree(new(new(unitId, variables), slot), element, steps));
+                templates[kit.Name] = template = new(
+                    $"field_{kit.Name}",
+                    variables => FieldTree(new(new(unitId, variables), slot), element, steps)
+                );
             }
             return Sequence(
                 new GetFighterValue { valueOption = ValueOption.CurrentATK, storeFloat = DeliveredAttack(kit) },
@@ -144,7 +153,8 @@ public static partial class Patterns
         return kit.Plan.Root();
     }
 
-    private static Step Shower(Missile missile) => Circle(BattleSounds.Of(missile), radius => Effects.Rain(missile, radius));
+    private static Step Shower(Missile missile) =>
+        Circle(BattleSounds.Of(missile), radius => Effects.Rain(missile, radius));
 
     private static Step Circle(string sound, Func<float, Template> shape) =>
         kit =>
@@ -159,7 +169,13 @@ public static partial class Patterns
         return Sequence(
             Copy(kit.Found, struck),
             InCircle(kit, JumpRange, SearchPartyOption.Opponent),
-            new FighterFilter { targetA = kit.Found, targetB = struck, setOption = SetOption.ComplementB, storeResult = kit.Found },
+            new FighterFilter
+            {
+                targetA = kit.Found,
+                targetB = struck,
+                setOption = SetOption.ComplementB,
+                storeResult = kit.Found,
+            },
             new KeepBest(Ranking.NearestToSpot, kit.Cell("split_number"), kit.Found, kit.Spot)
         );
     }
@@ -169,11 +185,15 @@ public static partial class Patterns
         kit =>
         {
             var from = new SharedVector3();
-            Step draw = each => Sequence(
-                ShowBetween(from, each.Spot, () => effect),
-                Do(() => from.Value = fromSelf ? from.Value : each.Spot.Value)
+            Step draw = each =>
+                Sequence(
+                    ShowBetween(from, each.Spot, () => effect),
+                    Do(() => from.Value = fromSelf ? from.Value : each.Spot.Value)
+                );
+            return Sequence(
+                fromSelf ? new FindCentre(kit.Self, from) : Do(() => from.Value = kit.Spot.Value),
+                ForEach(draw)(kit)
             );
-            return Sequence(fromSelf ? new FindCentre(kit.Self, from) : Do(() => from.Value = kit.Spot.Value), ForEach(draw)(kit));
         };
 
     // The size of an effect depends on the skill's level, so it is picked when it is played.
@@ -184,7 +204,13 @@ public static partial class Patterns
         Showing(new PlayOnceEffectWithPosition { fromPosition = kit.Spot, destPosition = kit.Spot }, effect);
 
     private static BehaviourTask ShowBetween(SharedVector3 from, SharedVector3 to, Func<Template> effect) =>
-        Showing(new PlayOnceEffectWithPosition { fromPosition = from, destPosition = to, isFaceToDestination = true }, effect);
-
-    
+        Showing(
+            new PlayOnceEffectWithPosition
+            {
+                fromPosition = from,
+                destPosition = to,
+                isFaceToDestination = true,
+            },
+            effect
+        );
 }

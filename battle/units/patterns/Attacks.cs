@@ -28,7 +28,10 @@ public static partial class Patterns
     public static Trait Shoots(Missile missile, Element splash = Element.Earth) =>
         kit =>
         {
-            kit.Plan.Seek ??= Obeying(kit, new Range_03_Search { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit) });
+            kit.Plan.Seek ??= Obeying(
+                kit,
+                new Range_03_Search { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit) }
+            );
             kit.Plan.Strike ??= Sequence(Launch(kit, missile), Spread(kit, splash), RangedHit(kit));
         };
 
@@ -66,7 +69,16 @@ public static partial class Patterns
             kit.AtStart(new ConvertFloatToInt { floatVariable = kit.Cell("trigger_number"), storeIntVariable = due });
             kit.Plan.Seek = Sequence(
                 Obeying(kit, new Melee_02_Search { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit) }),
-                Obeying(kit, new Melee_02_Attack_Check { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit), attackCount = attacks, triggerNumber = due })
+                Obeying(
+                    kit,
+                    new Melee_02_Attack_Check
+                    {
+                        traceTarget = kit.Plan.Quarry,
+                        atkDistance = Reach(kit),
+                        attackCount = attacks,
+                        triggerNumber = due,
+                    }
+                )
             );
             kit.AfterHit(Do(() => attacks.Value++));
             OnRelease(kit, kit.Run([AtTarget, .. steps]));
@@ -77,7 +89,10 @@ public static partial class Patterns
         kit =>
         {
             var attacks = kit.State<SharedFloat>();
-            kit.Plan.Seek = Obeying(kit, new Range_02_Search { attackCount = attacks, triggerNumber = kit.Cell("trigger_number") });
+            kit.Plan.Seek = Obeying(
+                kit,
+                new Range_02_Search { attackCount = attacks, triggerNumber = kit.Cell("trigger_number") }
+            );
             kit.AfterHit(Add(attacks, 1));
             OnRelease(kit, kit.Run([AtTarget, .. steps]));
         };
@@ -87,7 +102,10 @@ public static partial class Patterns
     {
         var turned = kit.State<SharedBool>();
         kit.EachTick(
-            Selector(Sequence(If(turned), Not(IsMarked(kit, Marks.Charmed))), Sequence(IsMarked(kit, Marks.Charmed), Not(If(turned)))),
+            Selector(
+                Sequence(If(turned), Not(IsMarked(kit, Marks.Charmed))),
+                Sequence(IsMarked(kit, Marks.Charmed), Not(If(turned)))
+            ),
             Do(() => turned.Value = !turned.Value),
             // Whoever wins a troop over has beaten it; were it to fall on his side, he would get nothing.
             new ConsumeTicketKillCountAction { target = kit.Self },
@@ -117,7 +135,8 @@ public static partial class Patterns
 
     private static SharedFloat Reach(Kit kit) => kit.Fighter("atk_distance");
 
-    private static BehaviourTask IsMarked(Kit kit, int marks) => new HasBuffMark { target = kit.Self, markValue = marks };
+    private static BehaviourTask IsMarked(Kit kit, int marks) =>
+        new HasBuffMark { target = kit.Self, markValue = marks };
 
     private static BehaviourTask Sound(string clip) => new PlayOnceSound { fxClip = clip };
 
@@ -152,7 +171,11 @@ public static partial class Patterns
             If(() => radius.Value > 0 || pierce.Value > 0 || length.Value > 0),
             Selector(Locate(area), Do(() => area.Spot.Value = kit.Plan.TargetPosition.Value)),
             Selector(
-                Sequence(If(() => radius.Value > 0), ShowAtSpot(area, () => Effects.Blast(element, radius.Value)), InCircle(area, radius, SearchPartyOption.Opponent)),
+                Sequence(
+                    If(() => radius.Value > 0),
+                    ShowAtSpot(area, () => Effects.Blast(element, radius.Value)),
+                    InCircle(area, radius, SearchPartyOption.Opponent)
+                ),
                 Sequence(If(() => pierce.Value > 0), InLane(area, LineWidth, pierce)),
                 InLane(area, width, length)
             )

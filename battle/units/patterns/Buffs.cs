@@ -31,19 +31,35 @@ public static partial class Patterns
     public static Step Protect => Raise<AddBuffIncreaseMitigationAction>("damage_reduction");
 
     /// <summary>More damage taken.</summary>
-    public static Step Expose => Steps(Raise<AddBuffIncreaseAggravationAction>("damage_increase"), Afflict(Marks.Exposed));
+    public static Step Expose =>
+        Steps(Raise<AddBuffIncreaseAggravationAction>("damage_increase"), Afflict(Marks.Exposed));
 
     /// <summary>Less damage taken from ranged fighters.</summary>
     public static Step Cover =>
-        Scaled("damage_reduction", () => new AddBuffIncreaseMitigationAction { mitigateAttack = false, mitigateSkill = false, mitigateRanged = true });
+        Scaled(
+            "damage_reduction",
+            () =>
+                new AddBuffIncreaseMitigationAction
+                {
+                    mitigateAttack = false,
+                    mitigateSkill = false,
+                    mitigateRanged = true,
+                }
+        );
 
     /// <summary>A critical hit does nothing by itself, so the chance always comes with its extra damage.</summary>
     public static Step Critical =>
-        Steps(Raise<AddBuffIncreaseAttackCriticalAction>("crit_rate"), Raise<AddBuffIncreaseAttackCriticalDamageAction>("crit_damage_rate"));
+        Steps(
+            Raise<AddBuffIncreaseAttackCriticalAction>("crit_rate"),
+            Raise<AddBuffIncreaseAttackCriticalDamageAction>("crit_damage_rate")
+        );
 
-    public static Step DodgeAttacks => kit => Give(kit, new AddBuffDodgeDamageAction { dodgeSkill = false, dodgeProbability = kit.Cell("dodge") });
+    public static Step DodgeAttacks =>
+        kit => Give(kit, new AddBuffDodgeDamageAction { dodgeSkill = false, dodgeProbability = kit.Cell("dodge") });
 
-    public static Step DodgeSkills => kit => Give(kit, new AddBuffDodgeDamageAction { dodgeAttack = false, dodgeProbability = kit.Cell("skill_dodge") });
+    public static Step DodgeSkills =>
+        kit =>
+            Give(kit, new AddBuffDodgeDamageAction { dodgeAttack = false, dodgeProbability = kit.Cell("skill_dodge") });
 
     public static Step Cheer => Steps(Show(Effects.BuffUp), _ => Sound(BattleSounds.Boost));
 
@@ -78,7 +94,11 @@ public static partial class Patterns
                 action.increase = kit.Cell(column);
                 return Give(kit, action);
             }
-            return Sequence(Set(action.increase, kit.Cell(column)), Multiply(action.increase, stacks), Give(kit, action));
+            return Sequence(
+                Set(action.increase, kit.Cell(column)),
+                Multiply(action.increase, stacks),
+                Give(kit, action)
+            );
         };
 
     private static BehaviourTask Give(Kit kit, AddBuffAction action)

@@ -27,9 +27,11 @@ public static partial class Patterns
     public static BehaviourTask AllAllies(Kit kit) => Everywhere(kit, SearchPartyOption.Ally);
 
     /// <summary>One of the enemy's ranged fighters, or else whoever stands farthest off.</summary>
-    public static BehaviourTask BackRow(Kit kit) => Selector(kit.Run(AllEnemies, Only<FilterRanged>, AnyOne), Farthest(kit));
+    public static BehaviourTask BackRow(Kit kit) =>
+        Selector(kit.Run(AllEnemies, Only<FilterRanged>, AnyOne), Farthest(kit));
 
-    public static BehaviourTask EnemyHero(Kit kit) => Selector(kit.Run(AllEnemies, Only<FilterHero>, AnyOne), Nearest(kit));
+    public static BehaviourTask EnemyHero(Kit kit) =>
+        Selector(kit.Run(AllEnemies, Only<FilterHero>, AnyOne), Nearest(kit));
 
     public static BehaviourTask Only<TFilter>(Kit kit)
         where TFilter : FilterAction => Filter<TFilter>(kit, keep: true);
@@ -78,7 +80,8 @@ public static partial class Patterns
     public static Step Wait(float seconds) => _ => new ExecuteWait { waitTime = seconds };
 
     /// <summary>Runs steps <c>lasting_damage_count</c> times, some seconds apart.</summary>
-    public static Step Waves(float apart, params Step[] steps) => Times("lasting_damage_count", [Optional(steps), Wait(apart)]);
+    public static Step Waves(float apart, params Step[] steps) =>
+        Times("lasting_damage_count", [Optional(steps), Wait(apart)]);
 
     private static Step Times(string column, Step[] steps) =>
         kit =>
@@ -94,9 +97,11 @@ public static partial class Patterns
 
     private static BehaviourTask Locate(Kit kit) => new FindCentre(kit.Found, kit.Spot);
 
-    private static BehaviourTask Copy(SharedFighter from, SharedFighter to) => new SetSharedFighter { targetValue = from, targetVariable = to };
+    private static BehaviourTask Copy(SharedFighter from, SharedFighter to) =>
+        new SetSharedFighter { targetValue = from, targetVariable = to };
 
-    private static BehaviourTask Round(SharedFloat value, SharedInt whole) => new ConvertFloatToInt { floatVariable = value, storeIntVariable = whole };
+    private static BehaviourTask Round(SharedFloat value, SharedInt whole) =>
+        new ConvertFloatToInt { floatVariable = value, storeIntVariable = whole };
 
     private static BehaviourTask Any(Kit kit) => If(() => kit.Found.Multiple.Count > 0);
 
@@ -106,7 +111,15 @@ public static partial class Patterns
     private static BehaviourTask AtRandom(Kit kit, SharedFloat number)
     {
         var count = new SharedInt();
-        return Sequence(Round(number, count), new FilterRandomCount { target = kit.Found, minInclusive = count, max = count });
+        return Sequence(
+            Round(number, count),
+            new FilterRandomCount
+            {
+                target = kit.Found,
+                minInclusive = count,
+                max = count,
+            }
+        );
     }
 
     private static BehaviourTask Filter<TFilter>(Kit kit, bool keep)
@@ -124,10 +137,20 @@ public static partial class Patterns
             Locate(kit)
         );
 
-    private static BehaviourTask Everywhere(Kit kit, SearchPartyOption side) => Search(kit, side, new SearchCharacters());
+    private static BehaviourTask Everywhere(Kit kit, SearchPartyOption side) =>
+        Search(kit, side, new SearchCharacters());
 
     private static BehaviourTask InCircle(Kit kit, SharedFloat radius, SearchPartyOption side) =>
-        Search(kit, side, new SearchCharactersInCircle { datumWithTarget = false, datumPosition = kit.Spot, radius = radius });
+        Search(
+            kit,
+            side,
+            new SearchCharactersInCircle
+            {
+                datumWithTarget = false,
+                datumPosition = kit.Spot,
+                radius = radius,
+            }
+        );
 
     /// <summary>The opponents in a strip that starts at the fighter and runs toward the spot.</summary>
     private static BehaviourTask InLane(Kit kit, SharedFloat width, SharedFloat length)

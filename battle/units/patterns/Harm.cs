@@ -29,13 +29,18 @@ public static partial class Patterns
     }
 
     /// <summary>Takes <c>max_hp_damage</c> of each victim's full life. Bosses are spared.</summary>
-    public static Step Wither => Aside(Except<FilterWorldBoss>, ForEach(kit => HurtByLife(kit, kit.Cell("max_hp_damage"))));
+    public static Step Wither =>
+        Aside(Except<FilterWorldBoss>, ForEach(kit => HurtByLife(kit, kit.Cell("max_hp_damage"))));
 
     /// <summary>Fells the troops whose life is below <c>death_threshold</c>.</summary>
     public static Step Execute =>
         Aside(
             Only<FilterTroop>,
-            ForEach(kit => IsBelow(kit.Found, kit.Cell("death_threshold")), Show(Element.Shadow), kit => HurtByLife(kit, 1))
+            ForEach(
+                kit => IsBelow(kit.Found, kit.Cell("death_threshold")),
+                Show(Element.Shadow),
+                kit => HurtByLife(kit, 1)
+            )
         );
 
     /// <summary>Poison, fire or bleeding: wears the latest victims down once a second for <c>duration_01</c> seconds.</summary>
@@ -68,7 +73,11 @@ public static partial class Patterns
 
     /// <summary>The chosen can still fight, but hardly walk.</summary>
     public static Step Root =>
-        Aside(Except<FilterWorldBoss>, Afflict(Marks.Rooted), kit => Give(kit, new AddBuffIncreaseMoveSpeedAction { increase = -1 }));
+        Aside(
+            Except<FilterWorldBoss>,
+            Afflict(Marks.Rooted),
+            kit => Give(kit, new AddBuffIncreaseMoveSpeedAction { increase = -1 })
+        );
 
     /// <summary>Gives the chosen a mark for as long as the skill's buffs last.</summary>
     public static Step Afflict(int mark) =>
@@ -98,19 +107,33 @@ public static partial class Patterns
         return Sequence(
             Set(force, kit.Cell("knockback_distance")),
             Multiply(force, forcePerUnit),
-            new AddExplosionForceWithTarget { impulseTargets = kit.Found, explodeTarget = kit.Self, force = force, range = -1 }
+            new AddExplosionForceWithTarget
+            {
+                impulseTargets = kit.Found,
+                explodeTarget = kit.Self,
+                force = force,
+                range = -1,
+            }
         );
     }
 
     private static BehaviourTask OfAttack(Kit kit, string column, SharedFloat amount) =>
         Sequence(
-            kit.Maker is var (_, attack) ? Set(amount, attack) : new GetFighterValue { valueOption = ValueOption.CurrentATK, storeFloat = amount },
+            kit.Maker is var (_, attack)
+                ? Set(amount, attack)
+                : new GetFighterValue { valueOption = ValueOption.CurrentATK, storeFloat = amount },
             Multiply(amount, kit.Cell(column))
         );
 
     private static BehaviourTask OfLife(SharedFighter fighter, SharedFloat share, SharedFloat amount) =>
         Sequence(
-            new GetFighterValue { isTargetSelf = false, target = fighter, valueOption = ValueOption.MaxHP, storeFloat = amount },
+            new GetFighterValue
+            {
+                isTargetSelf = false,
+                target = fighter,
+                valueOption = ValueOption.MaxHP,
+                storeFloat = amount,
+            },
             Multiply(amount, share)
         );
 

@@ -33,7 +33,13 @@ public static partial class Patterns
     public static BehaviourTask Rush(Kit kit)
     {
         var (here, length) = (new SharedVector3(), kit.Cell("rectangle_range_z"));
-        var run = new TracingLocation { position = new(), usePathFinding = false, useManualSpeed = true, autoMoveMotion = false };
+        var run = new TracingLocation
+        {
+            position = new(),
+            usePathFinding = false,
+            useManualSpeed = true,
+            autoMoveMotion = false,
+        };
         return Occupied(
             kit,
             new FindCentre(kit.Self, here),
@@ -78,7 +84,8 @@ public static partial class Patterns
     }
 
     /// <summary>A world boss turns to its angry look.</summary>
-    public static BehaviourTask Enrage(Kit kit) => Sequence(new SetSpineSkin { skinName = "enraged" }, Sound(BattleSounds.Roar));
+    public static BehaviourTask Enrage(Kit kit) =>
+        Sequence(new SetSpineSkin { skinName = "enraged" }, Sound(BattleSounds.Roar));
 
     public static BehaviourTask Calm(Kit kit) => new SetSpineSkin { skinName = "default" };
 

@@ -9,7 +9,11 @@ public static partial class Patterns
     /// <summary>Arrows pierce a line, and each raises the archer's attack until he stops shooting.</summary>
     public static void RisingWind(Kit kit)
     {
-        var (length, streak, glowing) = (kit.Fighter("atk_puncture_range"), kit.State<SharedFloat>(), kit.State<SharedFloat>());
+        var (length, streak, glowing) = (
+            kit.Fighter("atk_puncture_range"),
+            kit.State<SharedFloat>(),
+            kit.State<SharedFloat>()
+        );
         var arrow = new Damage_100307
         {
             attackTargetPosition = kit.Plan.TargetPosition,
@@ -79,7 +83,10 @@ public static partial class Patterns
             SkillDamage = new(),
         };
         kit.AtStart(Round(burst.Cell("split_number"), gunner.SkillCount));
-        OnRelease(burst, Sequence(OfAttack(burst, "damage_01", gunner.SkillDamage), OfAttack(repairs, "heal", gunner.SkillHeal)));
+        OnRelease(
+            burst,
+            Sequence(OfAttack(burst, "damage_01", gunner.SkillDamage), OfAttack(repairs, "heal", gunner.SkillHeal))
+        );
         kit.EachTick(Received(TreeContract.AttackEvent), Sound(BattleSounds.Of(bullet)));
         kit.EachTick(gunner);
     }
@@ -109,7 +116,12 @@ public static partial class Patterns
     public static BehaviourTask Patient(Kit kit) =>
         Sequence(
             new ClearSharedFighter { targetVariable = kit.Found },
-            new SearchByHPRatio_100313 { traceTarget = kit.Found, atkDistance = Reach(kit), searchCooldown = 0 },
+            new SearchByHPRatio_100313
+            {
+                traceTarget = kit.Found,
+                atkDistance = Reach(kit),
+                searchCooldown = 0,
+            },
             Locate(kit)
         );
 }

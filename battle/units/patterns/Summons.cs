@@ -11,7 +11,8 @@ public static partial class Patterns
     private const float GoldenAngle = 2.39996f;
 
     /// <summary>Calls one minion of the fighter's own level to his side.</summary>
-    public static Step Summon(int unitId) => kit => Call(kit, unitId, new() { characterId = $"{unitId}", datumPosition = new() });
+    public static Step Summon(int unitId) =>
+        kit => Call(kit, unitId, new() { characterId = $"{unitId}", datumPosition = new() });
 
     /// <summary>
     /// Calls one minion whose levels do not match the fighter's. It is made as strong as it must be to have
@@ -20,7 +21,12 @@ public static partial class Patterns
     public static Step Conjure(int unitId) =>
         kit =>
         {
-            var summon = new SummonMinionWithPosition { characterId = $"{unitId}", datumPosition = new(), useSummonerLevel = false };
+            var summon = new SummonMinionWithPosition
+            {
+                characterId = $"{unitId}",
+                datumPosition = new(),
+                useSummonerLevel = false,
+            };
             return Sequence(new ScaleMinion(summon, kit.Cell("damage_02")), Call(kit, unitId, summon));
         };
 
@@ -29,11 +35,15 @@ public static partial class Patterns
         kit =>
         {
             var count = new SharedInt();
-            return Sequence(Round(kit.Cell("split_number"), count), new ExecuteBehaviour { loopCount = count, behavior = kit.Subtree(kit.Run(steps)) });
+            return Sequence(
+                Round(kit.Cell("split_number"), count),
+                new ExecuteBehaviour { loopCount = count, behavior = kit.Subtree(kit.Run(steps)) }
+            );
         };
 
     /// <summary>The minions of these steps leave after <c>duration_01</c> seconds, if they are <see cref="Fleeting"/>.</summary>
-    public static Step ForAWhile(params Step[] steps) => kit => Sequence(Set(Lifetime(kit), kit.Cell("duration_01")), kit.Run(steps));
+    public static Step ForAWhile(params Step[] steps) =>
+        kit => Sequence(Set(Lifetime(kit), kit.Cell("duration_01")), kit.Run(steps));
 
     /// <summary>A minion that leaves when the time its summoner gave it is up.</summary>
     public static void Fleeting(Kit kit) =>
@@ -75,7 +85,8 @@ public static partial class Patterns
             ref var own = ref sharedData.FighterPropertyPool.Get(entity);
             var id = summon.characterId.Value;
             var levels = BattleHelper.IsHero(id) ? Sheet.hero_level.sheet : Sheet.troop_level.sheet;
-            var factor = own.sheetATK * share.Value / BattleHelper.FindCharacterLevelRow(levels, id, 1)!.GetFloat("atk");
+            var factor =
+                own.sheetATK * share.Value / BattleHelper.FindCharacterLevelRow(levels, id, 1)!.GetFloat("atk");
             summon.minionATKAdjust.Value = factor;
 
             // A stage cuts a boss's life far more than its attack, and a minion inherits both cuts.

@@ -28,7 +28,12 @@ public static partial class Patterns
             var automatic = Sequence(new IsAutoCastSkill01(), HasFoeWithin(kit, range));
             var timer = Charge(kit);
             kit.EachTick(Received(TreeContract.ActiveSkillOrdered), IsCharged(kit, timer), Set(ordered, true));
-            Cast(kit, timer, Selector(If(ordered), automatic), Sequence(Set(ordered, false), Sound(BattleSounds.Skill), kit.Run([Optional(Nearest), .. steps])));
+            Cast(
+                kit,
+                timer,
+                Selector(If(ordered), automatic),
+                Sequence(Set(ordered, false), Sound(BattleSounds.Skill), kit.Run([Optional(Nearest), .. steps]))
+            );
         };
 
     /// <summary>Every <c>cooldown</c> seconds, with the skill's motion, at the nearest opponent.</summary>
@@ -50,7 +55,8 @@ public static partial class Patterns
     public static Trait EachSecond(params Step[] steps) => kit => Every(kit, 1, steps);
 
     /// <summary>Buffs on those around the fighter, renewed for as long as he lives.</summary>
-    public static Trait Aura(params Step[] steps) => kit => Every(kit with { Lasts = AuraPeriod + Overlap }, AuraPeriod, steps);
+    public static Trait Aura(params Step[] steps) =>
+        kit => Every(kit with { Lasts = AuraPeriod + Overlap }, AuraPeriod, steps);
 
     /// <summary>Buffs for the whole battle.</summary>
     public static Trait Passive(params Step[] steps) => Opening(Always(steps));
@@ -59,7 +65,17 @@ public static partial class Patterns
 
     /// <summary>Once, a moment after the fighter takes the field.</summary>
     public static Trait Ambush(params Step[] steps) =>
-        kit => Once(kit, new ExecuteWait { randomWait = true, randomWaitMin = 1.5f, randomWaitMax = 2.2f }, kit.Run(steps));
+        kit =>
+            Once(
+                kit,
+                new ExecuteWait
+                {
+                    randomWait = true,
+                    randomWaitMin = 1.5f,
+                    randomWaitMax = 2.2f,
+                },
+                kit.Run(steps)
+            );
 
     /// <summary>A skill whose only effect lies outside the fight.</summary>
     public static void CoinBonus(Kit kit) => kit.Cell("coin_bonus");
@@ -72,7 +88,12 @@ public static partial class Patterns
         kit =>
         {
             var hits = kit.State<SharedFloat>();
-            kit.AfterHit(Add(hits, 1), AtLeast(hits, kit.Cell("trigger_number")), Set(hits, 0), kit.Run([Victims, .. steps]));
+            kit.AfterHit(
+                Add(hits, 1),
+                AtLeast(hits, kit.Cell("trigger_number")),
+                Set(hits, 0),
+                kit.Run([Victims, .. steps])
+            );
         };
 
     public static Trait FirstHit(params Step[] steps) =>
@@ -104,11 +125,17 @@ public static partial class Patterns
         kit =>
         {
             var counted = kit.Variables.Ensure<SharedFighter>($"{kit.Slot}_last_kill");
-            Step isNewKill = kit => Sequence(
-                new ConditionDying { target = kit.Found },
-                new FighterComparison { target1 = kit.Found, target2 = counted, notEqual = true },
-                Copy(kit.Found, counted)
-            );
+            Step isNewKill = kit =>
+                Sequence(
+                    new ConditionDying { target = kit.Found },
+                    new FighterComparison
+                    {
+                        target1 = kit.Found,
+                        target2 = counted,
+                        notEqual = true,
+                    },
+                    Copy(kit.Found, counted)
+                );
             WhenDealing([isNewKill, Locate, .. steps])(kit);
         };
 
@@ -120,7 +147,8 @@ public static partial class Patterns
     public static Trait OnceWhenLow(params Step[] steps) => kit => Once(kit, IsLow(kit), kit.Run([Me, .. steps]));
 
     /// <summary>Buffs that hold while the fighter's life is below <c>hp_trigger</c>.</summary>
-    public static Trait WhileLow(params Step[] steps) => kit => Every(kit with { Lasts = 1 + Overlap }, 1, [IsLow, Afflict(Marks.Enraged), .. steps]);
+    public static Trait WhileLow(params Step[] steps) =>
+        kit => Every(kit with { Lasts = 1 + Overlap }, 1, [IsLow, Afflict(Marks.Enraged), .. steps]);
 
     /// <summary>In the one update between a killing blow and the fall. The steps cannot wait.</summary>
     public static Trait OnDeath(params Step[] steps) =>
@@ -155,7 +183,12 @@ public static partial class Patterns
     private static BehaviourTask Retrying(Kit kit, SharedFloat timer, BehaviourTask attempt)
     {
         var retryAt = kit.State<SharedFloat>();
-        return Sequence(AtLeast(timer, retryAt), Do(() => retryAt.Value = timer.Value + RetryDelay), attempt, Set(retryAt, 0));
+        return Sequence(
+            AtLeast(timer, retryAt),
+            Do(() => retryAt.Value = timer.Value + RetryDelay),
+            attempt,
+            Set(retryAt, 0)
+        );
     }
 
     /// <summary>The timer restarts at the release, so a cast that is interrupted is not lost.</summary>
@@ -178,7 +211,8 @@ public static partial class Patterns
         OnRelease(kit, Sequence(Set(timer, 0), release));
     }
 
-    private static void OnRelease(Kit kit, BehaviourTask release) => kit.EachTick(Received(TreeContract.EventOf(kit.Slot)), release);
+    private static void OnRelease(Kit kit, BehaviourTask release) =>
+        kit.EachTick(Received(TreeContract.EventOf(kit.Slot)), release);
 
     private static BehaviourTask HasFoeWithin(Kit kit, CastRange range)
     {
@@ -186,7 +220,12 @@ public static partial class Patterns
         return Sequence(
             Nearest(kit),
             Do(() => distance.Value = range == CastRange.Anywhere ? -1 : Math.Max((int)range, reach.Value + 1)),
-            new ConditionWithDistance { target = kit.Found, distance = distance, includeTargetPushRange = true }
+            new ConditionWithDistance
+            {
+                target = kit.Found,
+                distance = distance,
+                includeTargetPushRange = true,
+            }
         );
     }
 
@@ -196,7 +235,13 @@ public static partial class Patterns
     {
         var life = new SharedFloat();
         return Sequence(
-            new GetFighterValue { isTargetSelf = false, target = fighter, valueOption = ValueOption.HPRatio, storeFloat = life },
+            new GetFighterValue
+            {
+                isTargetSelf = false,
+                target = fighter,
+                valueOption = ValueOption.HPRatio,
+                storeFloat = life,
+            },
             If(() => life.Value > 0 && life.Value < share.Value)
         );
     }
@@ -210,7 +255,12 @@ public static partial class Patterns
         kit.EachTick(Not(If(done)), condition, Set(done, true), steps);
     }
 
-    private static void React(Kit kit, InterveneNotification notification, ExecuteBehaviourIntervene reaction, BehaviourTask steps)
+    private static void React(
+        Kit kit,
+        InterveneNotification notification,
+        ExecuteBehaviourIntervene reaction,
+        BehaviourTask steps
+    )
     {
         // One registration serves all the skills of a fighter; a second would hand each of them every hit twice.
         var eventName = notification.ToString();
@@ -218,7 +268,12 @@ public static partial class Patterns
         kit.AtStart(
             Not(If(registered)),
             Set(registered, true),
-            new RegisterIntervene { notification = notification, eventName = eventName, isOnlySelf = true }
+            new RegisterIntervene
+            {
+                notification = notification,
+                eventName = eventName,
+                isOnlySelf = true,
+            }
         );
         reaction.notification = notification;
         reaction.storeDamage = kit.Trigger;

@@ -9,7 +9,8 @@ public static partial class Skills
     private const string Share = "share";
     private const string Count = "count";
 
-    private static readonly Dictionary<string, TsvRow> Parameters = Tsv.Data("skill_parameters").ToDictionary(row => row.Id);
+    private static readonly Dictionary<string, TsvRow> Parameters = Tsv.Data("skill_parameters")
+        .ToDictionary(row => row.Id);
     private static readonly Dictionary<string, TsvRow> Designs = Tsv.Data("skills").ToDictionary(row => row.Id);
 
     public static string NameText(string group) => group == None ? None : $"skill.{group}.name";
@@ -36,7 +37,10 @@ public static partial class Skills
 
     private static void WriteSkill(Workbook book, TsvRow design, string[] rowIds)
     {
-        var spans = design["values"].Split(' ').Select(text => Span.Parse(design, text)).ToDictionary(span => span.Column);
+        var spans = design["values"]
+            .Split(' ')
+            .Select(text => Span.Parse(design, text))
+            .ToDictionary(span => span.Column);
         foreach (var (index, id) in rowIds.Index())
         {
             var row = book["skill"].Add(id, new { skill_group_id = design.Id, level = index + 1 });
@@ -86,6 +90,7 @@ public static partial class Skills
         public override string ToString() =>
             (First == Last ? Show(At(0)) : $"{Show(At(0))}–{Show(At(1))}") + (Unit == Share ? "%" : "");
 
-        private string Show(double value) => (Unit == Share ? value * 100 : value).ToString("0.#", CultureInfo.InvariantCulture);
+        private string Show(double value) =>
+            (Unit == Share ? value * 100 : value).ToString("0.#", CultureInfo.InvariantCulture);
     }
 }

@@ -19,11 +19,32 @@ internal static class StatAdditions
     // The keys of battle/units/outer_buffs.json.
     private static readonly (string Key, double Unit)[] Buffs =
     [
-        ("Attack", 0.05), ("Defence", 0.1), ("Health", 0.05), ("Shield", 200), ("MoveSpeed", 0.05), ("AttackSpeed", 0.05),
-        ("AttackDamage", 0.05), ("SkillDamage", 0.05), ("CriticalChance", 0.05), ("CriticalDamage", 0.25),
-        ("SkillCriticalChance", 0.05), ("SkillCriticalDamage", 0.25), ("Healing", 0.1), ("Dodge", 0.05), ("SkillDodge", 0.05),
-        ("BlockedHits", 1), ("Armour", 0.04), ("MeleeArmour", 0.06), ("RangedArmour", 0.06), ("Frailty", 0.1),
-        ("ResistHeroes", 0.06), ("ResistTroops", 0.06), ("ResistCraft", 0.08), ("ResistShadow", 0.08), ("ResistBrute", 0.08), ("ResistWing", 0.08),
+        ("Attack", 0.05),
+        ("Defence", 0.1),
+        ("Health", 0.05),
+        ("Shield", 200),
+        ("MoveSpeed", 0.05),
+        ("AttackSpeed", 0.05),
+        ("AttackDamage", 0.05),
+        ("SkillDamage", 0.05),
+        ("CriticalChance", 0.05),
+        ("CriticalDamage", 0.25),
+        ("SkillCriticalChance", 0.05),
+        ("SkillCriticalDamage", 0.25),
+        ("Healing", 0.1),
+        ("Dodge", 0.05),
+        ("SkillDodge", 0.05),
+        ("BlockedHits", 1),
+        ("Armour", 0.04),
+        ("MeleeArmour", 0.06),
+        ("RangedArmour", 0.06),
+        ("Frailty", 0.1),
+        ("ResistHeroes", 0.06),
+        ("ResistTroops", 0.06),
+        ("ResistCraft", 0.08),
+        ("ResistShadow", 0.08),
+        ("ResistBrute", 0.08),
+        ("ResistWing", 0.08),
     ];
 
     public static void Write(Workbook book)
@@ -33,12 +54,28 @@ internal static class StatAdditions
         foreach (var id in ids[true])
         {
             var ((stat, unit), size) = (Stats[int.Parse(id[1..3]) - 1], int.Parse(id[3..]));
-            table.Add(id, new { type = "base", base_type = stat, value = unit * size });
+            table.Add(
+                id,
+                new
+                {
+                    type = "base",
+                    base_type = stat,
+                    value = unit * size,
+                }
+            );
         }
         foreach (var (index, id) in ids[false].Index())
         {
             var ((key, unit), size) = (Buffs[index / BuffSizes], index % BuffSizes + 1);
-            table.Add(id, new { type = "base_unity", base_type = key, value = unit * size });
+            table.Add(
+                id,
+                new
+                {
+                    type = "base_unity",
+                    base_type = key,
+                    value = unit * size,
+                }
+            );
         }
 
         // Nothing reads this table; it mirrors the other for those who script against it.

@@ -17,7 +17,11 @@ public sealed class UnitTreeLint : ILintPass
         var units = hero.ids.Select(hero.sheet.GetRow).Concat(troop.ids.Select(troop.sheet.GetRow)).ToList();
         return units
             .SelectMany(unit => Check(unit).Select(problem => $"battle/units: {unit.GetId()} {problem}"))
-            .Concat(UnitTrees.Ids.Except(units.Select(unit => unit.GetId())).Select(id => $"battle/units: {id} is in no table"))
+            .Concat(
+                UnitTrees
+                    .Ids.Except(units.Select(unit => unit.GetId()))
+                    .Select(id => $"battle/units: {id} is in no table")
+            )
             .Concat(UndefinedOuterBuffs());
     }
 
@@ -30,9 +34,13 @@ public sealed class UnitTreeLint : ILintPass
         var filled = Enum.GetValues<SkillOption>().SelectMany(slot => CellsOf(unit, slot)).ToHashSet();
         return
         [
-            .. read.Where(name => !filled.Contains(name) && !TreeContract.IsFilledWithoutSkill(name)).Select(name => $"reads {name}, which nothing fills"),
+            .. read.Where(name => !filled.Contains(name) && !TreeContract.IsFilledWithoutSkill(name))
+                .Select(name => $"reads {name}, which nothing fills"),
             .. filled.Except(read).Select(name => $"has a value for {name}, which its tree does not read"),
-            .. TasksOf(tree).OfType<SummonMinionAction>().Where(summon => summon.minionPrefab is null).Select(summon => $"summons {summon.characterId}, which has no tree"),
+            .. tree.TasksWithSubtrees()
+                .OfType<SummonMinionAction>()
+                .Where(summon => summon.minionPrefab is null)
+                .Select(summon => $"summons {summon.characterId}, which has no tree"),
         ];
     }
 
@@ -40,12 +48,11 @@ public sealed class UnitTreeLint : ILintPass
     private static IEnumerable<string> VariablesOf(BehaviourTree tree)
     {
         var own = Enumerable.Range(0, tree.Variables.Count).Select(index => tree.Variables[index].Name);
-        var projectiles = TasksOf(tree).OfType<EmitProjectileAction>().Select(emit => emit.projectilePrefab!.Instantiate());
+        var projectiles = tree.TasksWithSubtrees()
+            .OfType<EmitProjectileAction>()
+            .Select(emit => emit.projectilePrefab!.Instantiate());
         return own.Concat(projectiles.SelectMany(VariablesOf));
     }
-
-    private static IEnumerable<BehaviourTask> TasksOf(BehaviourTree tree) =>
-        tree.Tasks.Concat(tree.Tasks.OfType<SubtreeAction>().SelectMany(task => TasksOf(task.behavior!)));
 
     private static IEnumerable<string> CellsOf(ExcelSheet.Row unit, SkillOption slot)
     {
