@@ -53,8 +53,6 @@ public sealed class Environment(string playFabId)
     public readonly Dictionary<string, MissionData> guildMissionDirtyDatas = [];
     public readonly Dictionary<string, MissionData> seasonMissionDirtyDatas = [];
     public readonly Dictionary<string, MissionData> newNewbieMissionDirtyDatas = [];
-    public EventActivityMissionResult? eventActivityMissionResult;
-    public EventActivityDirtyDatas eventActivityDirtyDatas = new();
     public readonly Dictionary<string, List<int>> addedNumbers = [];
     public readonly Dictionary<string, List<int>> removedNumbers = [];
 
@@ -104,20 +102,4 @@ public class GuildDataCaches
     public int guildExp;
     public int passExp;
     public int population;
-}
-
-/// <summary>What opening and closing events has changed during a call.</summary>
-public class EventActivityDirtyDatas
-{
-    public Response result = [];
-    public Dictionary<string, long> currency = [];
-    public List<InventoryItem> inventory = [];
-}
-
-/// <summary>What event missions have counted and paid during a call.</summary>
-public class EventActivityMissionResult
-{
-    public Dictionary<string, long> currencyUpdate = [];
-    public Dictionary<string, object?> data = [];
-    public Response rewardResult = [];
 }

@@ -57,6 +57,7 @@ public static partial class Utility
     internal static void ReportProgress(this Environment env)
     {
         Mission.UpdateMissionData(env, env.Response);
+        EventActivity.UpdateEventActivityMissionResult(env, env.Response);
     }
 
     internal static Task<Result> FailureResult(Environment? env, Exception failure)

@@ -23,7 +23,14 @@ public static partial class Utility
     {
         amount = Math.Abs(amount);
         if (code is Keys.CO or Keys.GE)
-            env.Tick(code == Keys.CO ? MissionCondition.CoinsSpent : MissionCondition.GemsSpent, amount.Saturate());
+        {
+            var (mission, eventMission) =
+                code == Keys.CO
+                    ? (MissionCondition.CoinsSpent, EventCondition.CoinsSpent)
+                    : (MissionCondition.GemsSpent, EventCondition.GemsSpent);
+            env.Tick(mission, amount.Saturate());
+            env.TickEventActivityMissionProgress(eventMission, amount.Saturate());
+        }
         return env.ModifyUserInventoryRemaining(code, -amount);
     }
 

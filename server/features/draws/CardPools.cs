@@ -185,7 +185,7 @@ public static partial class Reward
 
     private static string SwapForChosenHero(Environment env, string drawnId)
     {
-        var events = env.Load<EventActivityData>(Keys.eventActivity);
+        var events = EventActivity.DoGetEventActivity(env);
         if (
             events.allHero is not { selectedHero: not "" } wish
             || wish.count >= wish.maxCount

@@ -74,6 +74,7 @@ public static partial class UserData
         env.Publish(Keys.killBox, KillBox.GetKillBox(env));
         env.Publish(Keys.achievements, Mission.GetAchievementDatas(env));
         env.Publish(Keys.dailyStore, Shop.GetDailyStore(env));
+        env.Publish(Keys.eventActivity, EventActivity.DoGetEventActivity(env));
         Shop.DoGetGiftPackage(env);
         env.Publish(Keys.cumulativePayment, Iap.GetCumulativePayment(env));
         if (env.HasUserReadOnlyData(Keys.newbieCumulativePayment))

@@ -73,6 +73,7 @@ public static partial class Mission
         env.Publish(Keys.dailyMissionPoint, env.Int(Keys.dailyMissionPoint) + mission.Row(id).point);
         await env.Grant(mission.Row(id).mission_reward);
         env.Tick(MissionCondition.DailyMissionsClaimed);
+        env.TickEventActivityMissionProgress(EventCondition.DailyMissionsClaimed);
         env.Response.Data[Keys.dailyMissions] = env.Load<Board>(Keys.dailyMissions);
         return true;
     }

@@ -36,6 +36,7 @@ public static partial class Mission
             multiplier: env.Load<GuildInfo>(Keys.guildInfo).pass is { paid: true } ? 2 : 1
         );
         env.Tick(MissionCondition.GuildMissionsClaimed);
+        env.TickEventActivityMissionProgress(EventCondition.GuildMissionsClaimed);
         env.Echo(Keys.guildMissions);
         if (row.guild_exp > 0)
             env.Response.Data[Keys.playerGuildExp] = await env.AddGuildExp(row.guild_exp);

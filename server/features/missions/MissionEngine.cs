@@ -40,6 +40,7 @@ public static partial class Mission
     public static async Task CountAdWatched(this Environment env)
     {
         env.Tick(AdsWatched);
+        env.TickEventActivityMissionProgress(EventCondition.AdsWatched);
     }
 
     public static void TickMissionProgress(Environment env, MissionCondition condition, MissionArgs args)

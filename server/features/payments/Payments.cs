@@ -65,7 +65,8 @@ public static partial class Iap
         env.Publish(Keys.newbieCumulativePayment, newbie);
         env.Response.Data[Keys.firstPurchase] = DoUpdateFirstPurchase(env);
         env.Tick(MissionCondition.MoneyPaid, paid);
-        await env.ChangeEvents(events =>
+        env.TickEventActivityMissionProgress(EventCondition.MoneyPaid, paid);
+        env.ChangeEvents(events =>
         {
             events.payment?.ntd += paid;
             if (events.weekendGift is { id: not "" })

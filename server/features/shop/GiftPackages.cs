@@ -94,7 +94,7 @@ public static partial class Shop
             await env.PayForProduct(productId);
         foreach (var rewardId in row.gift_reward)
             await env.Grant(rewardId, select, productId: productId);
-        await env.ChangeEvents(events => MarkEventGifts(events, row, productId));
+        env.ChangeEvents(events => MarkEventGifts(events, row, productId));
 
         env.Response.Data[Keys.lifetimeBonus] = catalogue.Lifetime;
         env.Response.Data[Keys.giftPackageInCD] = catalogue.CoolDowns;

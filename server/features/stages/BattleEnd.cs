@@ -67,7 +67,7 @@ public static partial class Stage
         return env.GetUserCurrency(Keys.CO) - before;
     }
 
-    private static bool IsWon(Environment env) => env.Payload.Int(Keys.result) == 0;
+    internal static bool IsWon(Environment env) => env.Payload.Int(Keys.result) == 0;
 
     private static void BeginBattle(Environment env) => env.Publish(Keys.battleId, "");
 
@@ -87,8 +87,8 @@ public static partial class Stage
         return true;
     }
 
-    /// <summary>Settles a bounty or hard stage battle, whose kill coins count against the daily limit only in defeat.</summary>
-    private static void SettleSideBattle(Environment env, string stageId, long rewardCoins)
+    /// <summary>Settles a battle beside the main line. Its kill coins count against the daily limit in defeat, or if asked.</summary>
+    internal static void SettleSideBattle(Environment env, string stageId, long rewardCoins, bool limitVictory = false)
     {
         var report = CountBattle(env, stageId);
         var coins = env.GetBattleAddedCoin(
@@ -96,7 +96,7 @@ public static partial class Stage
             report.TroopsKilled,
             env.Load<SuperCoinStage>(Keys.superCoinStage)
         );
-        if (coins > 0 && IsWon(env))
+        if (coins > 0 && IsWon(env) && !limitVictory)
             env.Earn(Keys.CO, coins);
         else if (coins > 0 && !TryPayUnderLimit(env, coins))
             coins = 0;

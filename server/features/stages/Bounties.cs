@@ -64,6 +64,7 @@ public static partial class Stage
             env.Publish(Keys.bounty, line.Record);
             env.Tick(MissionCondition.BountiesFought);
         }
+        env.TickEventActivityMissionProgress(EventCondition.BountiesFought);
         SettleSideBattle(env, stageId, rewardCoins);
     }
 
@@ -86,6 +87,7 @@ public static partial class Stage
         env.Publish(Keys.bounty, line.Record);
 
         env.Tick(MissionCondition.BountiesFought, swept.Count);
+        env.TickEventActivityMissionProgress(EventCondition.BountiesFought, swept.Count);
         KillBox.UpdateKillBox(env, kills);
         env.Tick(MissionCondition.TroopsKilled, kills);
         env.CheckTickBattleMission(BattleAttackFormation.Standard, "", won: true, new(0, null, null, null, null));

@@ -103,6 +103,7 @@ public static partial class Stage
             Shop.DoGetGiftPackage(env);
         }
         SettleSideBattle(env, stageId, rewardCoins);
+        env.Response.Data[Keys.eventActivity] = EventActivity.DoGetEventActivity(env);
     }
 
     [Function, Shared, Reads(KeySets.HardStage, KeySets.Rewards)]
@@ -121,6 +122,7 @@ public static partial class Stage
         for (var sweep = 0; sweep < times; sweep++)
             await GrantStageReward(env, RewardOf(stageId));
         env.Tick(MissionCondition.HardStageSweeps, times);
+        env.TickEventActivityMissionProgress(EventCondition.HardStageSweeps, times);
     }
 
     [Function, Shared, Reads(KeySets.HardStage, KeySets.Rewards)]

@@ -38,6 +38,7 @@ public static partial class Stage
         if (giftsAreDue)
             Shop.DoGetGiftPackage(env);
         env.Tick(MissionCondition.StagesFought);
+        env.TickEventActivityMissionProgress(EventCondition.StagesFought);
 
         var report = CountBattle(env, stageId);
         var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, stageId: stageId);

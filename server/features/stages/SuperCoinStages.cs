@@ -100,6 +100,8 @@ public static partial class Stage
         if (rewardCoins + coins > 0 && TryPayUnderLimit(env, coins))
             StoreBattleCoins(env, rewardCoins + coins);
         env.Tick(MissionCondition.StagesFought, MissionWeight);
+        env.TickEventActivityMissionProgress(EventCondition.StagesFought, (int)MathF.Ceiling(streakRate / 100f));
+        env.Response.Data[Keys.eventActivity] = EventActivity.DoGetEventActivity(env);
         if (giftsAreDue)
             Shop.DoGetGiftPackage(env);
         AnswerCoinRecords(env);

@@ -125,7 +125,7 @@ public static class WheelOfFortune
         {
             WheelType.Timed => GetWheelOfFortune(env),
             WheelType.Fruit => GetWheelOfFortuneFruit(env),
-            WheelType.Event when (await env.RunningEvents()).wheel is { } running => new WheelData
+            WheelType.Event when EventActivity.DoGetEventActivity(env).wheel is { } running => new WheelData
             {
                 id = running.id,
                 dailyLimit = running.dailyLimit,
@@ -148,7 +148,7 @@ public static class WheelOfFortune
             env.Publish(type == WheelType.Fruit ? Keys.wheelOfFortuneFruit : Keys.wheelOfFortune, state);
             return;
         }
-        await env.ChangeEvents(events =>
+        env.ChangeEvents(events =>
         {
             var running = events.wheel!;
             (running.dailyLimit, running.exp, running.discount) = (state.dailyLimit, state.exp, state.discount);

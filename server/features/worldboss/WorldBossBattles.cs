@@ -97,6 +97,7 @@ public static partial class WorldBoss
         env.Response.Data[SelfLeaderboard] = Row(entry, FightingHero(env));
         env.Echo(Keys.leaderboardStat);
         env.Tick(MissionCondition.WorldBossBattles, plays);
+        env.TickEventActivityMissionProgress(EventCondition.WorldBossBattles, plays);
     }
 
     private static string HighestBoard(Environment env, string activityId) =>
