@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Project.Sheet;
 
@@ -14,8 +13,6 @@ public
 #endif
 static class IdRanges
 {
-    private static readonly Regex Range = new(@"^(\d+)-(\d+)(?:/([1-9]\d*))?$");
-
     public static IEnumerable<string> Expand(string words) =>
         words.Split([' '], StringSplitOptions.RemoveEmptyEntries).SelectMany(ExpandWord);
 
@@ -30,18 +27,17 @@ static class IdRanges
         return ids;
     }
 
-    private static IEnumerable<string> ExpandRange(string text)
+    private static string[] ExpandRange(string text)
     {
-        if (Range.Match(text) is not { Success: true } match)
-        {
-            yield return text;
-            yield break;
-        }
+        var parts = text.Split('-', '/');
+        if (parts.Length == 1)
+            return parts;
 
-        int Number(int group) => int.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-
-        var (last, step, width) = (Number(2), match.Groups[3].Success ? Number(3) : 1, match.Groups[1].Length);
-        for (var number = Number(1); number <= last; number += step)
-            yield return number.ToString(CultureInfo.InvariantCulture).PadLeft(width, '0');
+        var numbers = Array.ConvertAll(parts, part => int.Parse(part, CultureInfo.InvariantCulture));
+        var (first, last, step) = (numbers[0], numbers[1], parts.Length > 2 ? numbers[2] : 1);
+        var ids = new string[(last - first) / step + 1];
+        for (var index = 0; index < ids.Length; index++)
+            ids[index] = (first + index * step).ToString(CultureInfo.InvariantCulture).PadLeft(parts[0].Length, '0');
+        return ids;
     }
 }

@@ -12,8 +12,11 @@ public static partial class Tables
     public static TableSchema? Find(string? name) => name is null ? null : ByName.GetValueOrDefault(name);
 
     /// <summary>Parses sheet documents and binds each to the table that it names. Other sheets are passed over.</summary>
-    public static void Bind(IEnumerable<string> documents) =>
-        Bind(documents.Select(document => new ExcelSheet().Parse(document)).OfType<ExcelSheet>());
+    public static void Bind(IEnumerable<string> documents)
+    {
+        var parsing = documents.Select(document => Task.Run(() => new ExcelSheet().Parse(document))).ToList();
+        Bind(parsing.Select(sheet => sheet.GetAwaiter().GetResult()).OfType<ExcelSheet>());
+    }
 
     public static void Bind(IEnumerable<ExcelSheet> sheets)
     {

@@ -32,6 +32,13 @@ public class ExcelSheetTests
         Assert.Equal("one\ntwo \\\"3\\\"", sheet.GetString("b", "kind"));
     }
 
+    [Theory]
+    [InlineData("a", "", "b,c")]
+    [InlineData(",", ",")]
+    [InlineData("a\",\"b")]
+    public void Lists_come_back_as_they_were_written(params string[] texts) =>
+        Assert.Equal(texts, ArrayCell.Read(ArrayCell.Write(texts)));
+
     [Fact]
     public void What_the_sheet_lacks_reads_as_empty()
     {

@@ -39,7 +39,7 @@ public abstract class TableCheck(Workbook book)
     protected void Require(bool holds, DraftRow row, string column, string otherwise)
     {
         if (!holds)
-            Report($"{row.Origin}: {row.Table.Schema.Name} row {row.Id}, column {column}: {otherwise}");
+            Report($"{row.Locate(column)}: {otherwise}");
     }
 
     protected void RequireSum(IEnumerable<double> parts, double total, DraftRow row, string column)

@@ -20,6 +20,9 @@ public sealed class DraftRow(Draft table, string id, string origin)
 
     public string this[string column] => cells[table.PositionOf(column)] as string ?? "";
 
+    /// <summary>Where a cell stands, for a message about it.</summary>
+    public string Locate(string column) => $"{origin}: {table.Schema.Name} row {id}, column {column}";
+
     public int Int(string column) => Cast.ToInt(this[column], 0);
 
     public double Number(string column) => Cast.ToDouble(this[column], 0);

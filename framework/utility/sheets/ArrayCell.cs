@@ -9,6 +9,9 @@ public static class ArrayCell
     /// <summary>The elements of a JSON array as texts; none when the text is not an array.</summary>
     public static string[] Read(string json)
     {
+        if (ReadPlain(json) is { } plain)
+            return plain;
+
         using var document = ParseArray(json);
         return document is null ? [] : Texts(document.RootElement);
     }
@@ -27,6 +30,18 @@ public static class ArrayCell
     public static string Write(IEnumerable<string> texts) => $"[{string.Join(',', texts.Select(Quote))}]";
 
     public static string Write(IEnumerable<string[]> lists) => $"[{string.Join(',', lists.Select(Write))}]";
+
+    // Nearly every cell is a compact list of strings without escapes, and there are tens of thousands at each start.
+    private static string[]? ReadPlain(string json)
+    {
+        if (json == "[]")
+            return [];
+        if (json is not ['[', '"', .., '"', ']'] || json.Contains('\\'))
+            return null;
+
+        var texts = json[2..^2].Split("\",\"");
+        return json.AsSpan().Count('"') == 2 * texts.Length ? texts : null;
+    }
 
     private static JsonDocument? ParseArray(string json)
     {
