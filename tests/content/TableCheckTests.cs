@@ -15,7 +15,10 @@ public class TableCheckTests
 
         var problem = Assert.Single(TableCheck.RunAll(book, DateTime.UtcNow));
 
-        Assert.Matches(@"^content/tables/data/item\.tsv:\d+: item row 3001, column reward_id: reward has no '77'$", problem);
+        Assert.Matches(
+            @"^content/tables/data/item\.tsv:\d+: item row 3001, column reward_id: reward has no '77'$",
+            problem
+        );
     }
 
     [Theory]
@@ -31,7 +34,13 @@ public class TableCheckTests
     [InlineData("season_pvp", "1002", "start_time", "2026-02-03T07:00:00", "does not follow")]
     [InlineData("activity_item_mission", "1", "condition_value_1", "0", "without end")]
     [InlineData("treasure_hunt_set", "330101", "type", "reward", "the stairs")]
-    public void A_cell_that_would_trip_its_reader_is_reported(string table, string row, string column, string cell, string reason)
+    public void A_cell_that_would_trip_its_reader_is_reported(
+        string table,
+        string row,
+        string column,
+        string cell,
+        string reason
+    )
     {
         var book = GameTables.Write();
         book[table][row].Set(column, cell);
@@ -41,7 +50,10 @@ public class TableCheckTests
 
     [Fact]
     public void Dates_that_are_running_out_are_reported() =>
-        Assert.Contains(TableCheck.RunAll(GameTables.Write(), Calendar.End.AddYears(-4)), problem => problem.Contains("season_pvp") && problem.Contains("run out"));
+        Assert.Contains(
+            TableCheck.RunAll(GameTables.Write(), Calendar.End.AddYears(-4)),
+            problem => problem.Contains("season_pvp") && problem.Contains("run out")
+        );
 
     [Fact]
     public void Unwritten_texts_unknown_nouns_and_unfilled_placeholders_are_reported()
@@ -55,7 +67,10 @@ public class TableCheckTests
 
         Assert.Contains($"client/Lobby.cs:2: nobody has written the text {unwritten}", problems);
         Assert.Contains(problems, problem => problem.Contains("chapter row 1, column stage_name: nobody has written"));
-        Assert.Contains(problems, problem => problem.Contains("chapter row 2, column stage_name: the text places.frostfold takes 1"));
+        Assert.Contains(
+            problems,
+            problem => problem.Contains("chapter row 2, column stage_name: the text places.frostfold takes 1")
+        );
         Assert.Contains(problems, problem => problem.Contains("no noun 'nowhere'"));
     }
 }

@@ -15,11 +15,26 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
         foreach (var offer in Rows("card_draw"))
         {
             RequireSum([offer.Number("gacha_rate_1"), offer.Number("gacha_rate_2")], 100, offer, "gacha_rate_1");
-            Require(offer.Int("designation_card") == 0 || offer.List("designation_gacha_id").Length == 5, offer, "designation_gacha_id", "five pools are needed");
-            Require(offer.Int("guarantee_times") <= 0 || offer["guarantee_gacha_id"] != None, offer, "guarantee_gacha_id", "a pool is needed");
+            Require(
+                offer.Int("designation_card") == 0 || offer.List("designation_gacha_id").Length == 5,
+                offer,
+                "designation_gacha_id",
+                "five pools are needed"
+            );
+            Require(
+                offer.Int("guarantee_times") <= 0 || offer["guarantee_gacha_id"] != None,
+                offer,
+                "guarantee_gacha_id",
+                "a pool is needed"
+            );
         }
         foreach (var pool in Rows("card_draw_battle"))
-            RequireSum(new[] { 1, 2, 5, 10 }.Select(luck => pool.Number($"lucky_rate_{luck}")), 100, pool, "lucky_rate_1");
+            RequireSum(
+                new[] { 1, 2, 5, 10 }.Select(luck => pool.Number($"lucky_rate_{luck}")),
+                100,
+                pool,
+                "lucky_rate_1"
+            );
         foreach (var troop in Rows("troop").Where(troop => troop["unlock_type"] is "shop" or "fusion"))
             Require(troop.Int("unlock_level") == AlwaysUnlocked, troop, "unlock_level", "only -2 puts it in a pool");
 
@@ -29,19 +44,36 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
 
     private void CheckPool(DraftRow pool)
     {
-        string[] rates = [.. Roster.Qualities.Select(quality => $"troop_{quality}_rate"), "hero_rare_rate", "hero_epic_rate", "designation_rate"];
+        string[] rates =
+        [
+            .. Roster.Qualities.Select(quality => $"troop_{quality}_rate"),
+            "hero_rare_rate",
+            "hero_epic_rate",
+            "designation_rate",
+        ];
         RequireSum(rates.Select(pool.Number), 100, pool, rates[0]);
         foreach (var column in rates.Append("troop_level"))
             Require(double.IsInteger(pool.Number(column)), pool, column, "a fraction here is read as 0");
 
         if (pool.Number("designation_rate") > 0)
-            RequireSum(pool.Lists("designation_item").Select(card => Cast.ToDouble(card[2], 0)), 100, pool, "designation_item");
+            RequireSum(
+                pool.Lists("designation_item").Select(card => Cast.ToDouble(card[2], 0)),
+                100,
+                pool,
+                "designation_item"
+            );
 
         var opens = IsDrawnFromTheStart(pool) ? 1 : Book.Opens("card_draw_unlock_stage") + 1;
         var hasCard =
             pool.Number("designation_rate") > 0
-            || Rows("troop").Exists(troop => pool.Number($"troop_{troop["quality"]}_rate") > 0 && Offers(pool, troop, opens))
-            || Rows("hero").Exists(hero => hero["quality"] is "rare" or "epic" && pool.Number($"hero_{hero["quality"]}_rate") > 0 && pool.List("hero_range").Contains(hero["unlock_level"]));
+            || Rows("troop")
+                .Exists(troop => pool.Number($"troop_{troop["quality"]}_rate") > 0 && Offers(pool, troop, opens))
+            || Rows("hero")
+                .Exists(hero =>
+                    hero["quality"] is "rare" or "epic"
+                    && pool.Number($"hero_{hero["quality"]}_rate") > 0
+                    && pool.List("hero_range").Contains(hero["unlock_level"])
+                );
         Require(hasCard, pool, "troop_range", $"the pool is empty on stage {opens}");
     }
 
@@ -55,21 +87,43 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
     private void CheckReward(DraftRow reward)
     {
         var entries = reward.List("reward");
-        Require(entries.Length > 0 && reward.List("amount").Length == entries.Length, reward, "amount", "each entry needs an amount");
-        Require(reward.List("amount").All(amount => Cast.ToInt(amount, 0) > 0), reward, "amount", "amounts are whole and above 0");
+        Require(
+            entries.Length > 0 && reward.List("amount").Length == entries.Length,
+            reward,
+            "amount",
+            "each entry needs an amount"
+        );
+        Require(
+            reward.List("amount").All(amount => Cast.ToInt(amount, 0) > 0),
+            reward,
+            "amount",
+            "amounts are whole and above 0"
+        );
 
         if (reward["reward_type"] is "random" or "random_item")
             RequireSum(reward.List("random_rate").Select(rate => Cast.ToDouble(rate, 0)), 100, reward, "random_rate");
         if (reward["reward_type"] is "troop" or "package")
-            Require(entries.All(id => Book["item"][id]["item_type"] == "troop"), reward, "reward", "this kind grants only troops");
+            Require(
+                entries.All(id => Book["item"][id]["item_type"] == "troop"),
+                reward,
+                "reward",
+                "this kind grants only troops"
+            );
     }
 
     private void CheckBrackets()
     {
         var reached = "0";
-        foreach (var bracket in Enumerable.Range(1, 5).Select(number => Book["parameter"][$"card_draw_2_stage_{number}"]))
+        foreach (
+            var bracket in Enumerable.Range(1, 5).Select(number => Book["parameter"][$"card_draw_2_stage_{number}"])
+        )
         {
-            Require(bracket.List("value_array").FirstOrDefault() == reached, bracket, "value_array", $"the bracket must begin at {reached}");
+            Require(
+                bracket.List("value_array").FirstOrDefault() == reached,
+                bracket,
+                "value_array",
+                $"the bracket must begin at {reached}"
+            );
             reached = bracket.List("value_array").LastOrDefault();
         }
     }
@@ -78,23 +132,45 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
     {
         var fusions = Rows("fusion");
         var top = Book.Setting("fusion_troop_put_level_limit");
-        var served = fusions.Select(row => string.Join(' ', new[] { 1, 2, 3 }.Select(space => row.Int($"space_{space}")).Order())).Distinct();
-        Require(served.Count() == top * (top + 1) * (top + 2) / 6, fusions[0], "space_1", $"every three levels up to {top} need a row");
+        var served = fusions
+            .Select(row => string.Join(' ', new[] { 1, 2, 3 }.Select(space => row.Int($"space_{space}")).Order()))
+            .Distinct();
+        Require(
+            served.Count() == top * (top + 1) * (top + 2) / 6,
+            fusions[0],
+            "space_1",
+            $"every three levels up to {top} need a row"
+        );
 
         foreach (var row in fusions)
         {
             RequireSum([row.Number("change_rate_1"), row.Number("change_rate_2")], 1, row, "change_rate_1");
-            RequireSum([row.Number("legendary_change_rate_1"), row.Number("legendary_change_rate_2")], 1, row, "legendary_change_rate_1");
+            RequireSum(
+                [row.Number("legendary_change_rate_1"), row.Number("legendary_change_rate_2")],
+                1,
+                row,
+                "legendary_change_rate_1"
+            );
             foreach (var outcome in new[] { 1, 2 })
             foreach (var column in Roster.Qualities.Skip(1).Select(quality => $"{quality}_troop_{outcome}"))
-                Require(Book["gacha"].Find(row[column])?.Int("troop_level") == row.Int($"level_change_{outcome}"), row, column, "the pool's level is not the one announced");
+                Require(
+                    Book["gacha"].Find(row[column])?.Int("troop_level") == row.Int($"level_change_{outcome}"),
+                    row,
+                    column,
+                    "the pool's level is not the one announced"
+                );
         }
 
         foreach (var row in Rows("fusion_hero"))
         {
             RequireSum([row.Number("rate_1"), row.Number("rate_2")], 1, row, "rate_1");
             foreach (var list in new[] { 1, 2 })
-                Require(row.List($"hero_{list}").Length == row.List($"hero_rate_{list}").Length, row, $"hero_rate_{list}", "each hero needs a weight");
+                Require(
+                    row.List($"hero_{list}").Length == row.List($"hero_rate_{list}").Length,
+                    row,
+                    $"hero_rate_{list}",
+                    "each hero needs a weight"
+                );
         }
     }
 }

@@ -13,7 +13,11 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
         foreach (var pass in Groups("passes_reward", "group_id"))
         {
             RequireRising(pass, "level");
-            RequireDistinct(pass.SelectMany(level => new[] { level["reward_1"], level["reward_2"] }), pass[0], "reward_1");
+            RequireDistinct(
+                pass.SelectMany(level => new[] { level["reward_1"], level["reward_2"] }),
+                pass[0],
+                "reward_1"
+            );
         }
         RequireRising([.. Book["passes_reward"].Where("group_id", "2001")], "cost_point");
     }
@@ -22,33 +26,74 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
     {
         foreach (var offers in new[] { Rows("season_shop"), Rows("guild_shop") })
         {
-            var open = offers.Where(offer => offer["is_open"] == "true").Select(offer => offer.Int("seats")).Distinct().Order();
-            Require(open.SequenceEqual(Enumerable.Range(1, offers[^1].Int("seats"))), offers[^1], "seats", "every slot up to the last row's, and no other, needs an open offer");
+            var open = offers
+                .Where(offer => offer["is_open"] == "true")
+                .Select(offer => offer.Int("seats"))
+                .Distinct()
+                .Order();
+            Require(
+                open.SequenceEqual(Enumerable.Range(1, offers[^1].Int("seats"))),
+                offers[^1],
+                "seats",
+                "every slot up to the last row's, and no other, needs an open offer"
+            );
         }
 
         foreach (var seat in Groups("store_daily", "seats"))
         {
-            var servesAll = seat.Any(row => row["unlock"] == "true" && Book["item"][row["item_id"]]["item_type"] != "troop");
+            var servesAll = seat.Any(row =>
+                row["unlock"] == "true" && Book["item"][row["item_id"]]["item_type"] != "troop"
+            );
             Require(servesAll, seat[0], "seats", "a player without troops unlocked would find the seat empty");
         }
 
         var forAdvertisement = Book["currency_shop"]["10"];
-        Require(forAdvertisement["currency_type"] == "coin" && forAdvertisement["pay_type"] != "0", forAdvertisement, "pay_type", "this pack is coins for a currency");
+        Require(
+            forAdvertisement["currency_type"] == "coin" && forAdvertisement["pay_type"] != "0",
+            forAdvertisement,
+            "pay_type",
+            "this pack is coins for a currency"
+        );
     }
 
     private void CheckGifts()
     {
         foreach (var gift in Rows("gift"))
         {
-            Require(gift.Int("buy_count") != -1 || gift.Int("free_count") == -1, gift, "free_count", "an unlimited package needs -1 here too");
-            Require(gift["pay_type"] == "1" || gift["product_id"] != None, gift, "product_id", "a package for sale needs a product");
-            Require(gift["start_time"] != "" && gift["end_time"] != "", gift, "start_time", "an open window is written -1");
+            Require(
+                gift.Int("buy_count") != -1 || gift.Int("free_count") == -1,
+                gift,
+                "free_count",
+                "an unlimited package needs -1 here too"
+            );
+            Require(
+                gift["pay_type"] == "1" || gift["product_id"] != None,
+                gift,
+                "product_id",
+                "a package for sale needs a product"
+            );
+            Require(
+                gift["start_time"] != "" && gift["end_time"] != "",
+                gift,
+                "start_time",
+                "an open window is written -1"
+            );
         }
 
         foreach (var group in Groups("gift", "group_number"))
-            Require(group.DistinctBy(gift => gift["gift_type"]).Count() == 1, group[0], "group_number", "two families share the group");
+            Require(
+                group.DistinctBy(gift => gift["gift_type"]).Count() == 1,
+                group[0],
+                "group_number",
+                "two families share the group"
+            );
         foreach (var first in Book["gift"].Where("gift_type", "29"))
-            Require(Book["cumulative_payment"].Where("group_number", first["image_file"]).Any(), first, "image_file", "the hero has no payment programme");
+            Require(
+                Book["cumulative_payment"].Where("group_number", first["image_file"]).Any(),
+                first,
+                "image_file",
+                "the hero has no payment programme"
+            );
     }
 
     private void CheckPayments()
@@ -66,27 +111,49 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
             foreach (var tier in tiers.Except(steps))
             {
                 var next = tier.List("reward").Select(id => Book["reward"].Find($"{int.Parse(id) + 1}"));
-                Require(next.All(reward => reward is { IsFiller: false }), tier, "reward", "a repetition pays the next reward id");
+                Require(
+                    next.All(reward => reward is { IsFiller: false }),
+                    tier,
+                    "reward",
+                    "a repetition pays the next reward id"
+                );
             }
         }
     }
 
     private void CheckRanks()
     {
-        foreach (var table in new[] { "rank", "hero_trial_rank", "rank_point_parameter", "hero_trial_point_parameter", "race_pvp_point_parameter" })
+        foreach (
+            var table in new[]
+            {
+                "rank",
+                "hero_trial_rank",
+                "rank_point_parameter",
+                "hero_trial_point_parameter",
+                "race_pvp_point_parameter",
+            }
+        )
             RequireGapless(Rows(table), "min_point", "max_point");
         foreach (var table in new[] { "rank_point", "hero_trial_rank_point", "race_pvp_rank_point" })
             RequireGapless(Rows(table), "min_value", "max_value");
 
         IEnumerable<IReadOnlyList<DraftRow>> ladders =
         [
-            Rows("worldboss_rank_reward"), Rows("hero_trial_rank_reward"), .. Groups("season_reward", "type"),
-            .. Groups("race_pvp_rank_reward", "schedule"), .. Groups("guild_rank_reward", "type"),
+            Rows("worldboss_rank_reward"),
+            Rows("hero_trial_rank_reward"),
+            .. Groups("season_reward", "type"),
+            .. Groups("race_pvp_rank_reward", "schedule"),
+            .. Groups("guild_rank_reward", "type"),
         ];
         foreach (var bands in ladders)
             RequireGapless(bands, "min_rank", "max_rank");
 
         var finals = Book["guild_rank_reward"].Where("type", "top8").ToList();
-        Require(finals.Select(band => band.Int("max_rank")).SequenceEqual([1, 2, 4, 8]), finals[0], "max_rank", "the finals' bands are 1, 2, 3-4 and 5-8");
+        Require(
+            finals.Select(band => band.Int("max_rank")).SequenceEqual([1, 2, 4, 8]),
+            finals[0],
+            "max_rank",
+            "the finals' bands are 1, 2, 3-4 and 5-8"
+        );
     }
 }

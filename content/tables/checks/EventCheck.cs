@@ -17,9 +17,19 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
         RequireUnbroken([.. Book["wheel"].Where("wheel_type", "event")]);
 
         var servers = Rows("server_list");
-        Require(servers.Exists(server => Time(server, "open_time") <= today), servers[0], "open_time", "no server is open");
+        Require(
+            servers.Exists(server => Time(server, "open_time") <= today),
+            servers[0],
+            "open_time",
+            "no server is open"
+        );
         foreach (var server in servers)
-            Require(server["stage_troop_value"] is "1" or "2", server, "stage_troop_value", "stages have the sets 1 and 2");
+            Require(
+                server["stage_troop_value"] is "1" or "2",
+                server,
+                "stage_troop_value",
+                "stages have the sets 1 and 2"
+            );
 
         CheckActivities();
         CheckBoards();
@@ -36,7 +46,12 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
     }
 
     private void RequireLasting(DraftRow last) =>
-        Require(Time(last, "end_time") > today.AddYears(YearsAhead), last, "end_time", $"the dates run out within {YearsAhead} years");
+        Require(
+            Time(last, "end_time") > today.AddYears(YearsAhead),
+            last,
+            "end_time",
+            $"the dates run out within {YearsAhead} years"
+        );
 
     /// <summary>Where the key of each kind of event leads: a table, and the column that groups it or its ids.</summary>
     private static (string Table, string? Column) DataOf(string kind) =>
@@ -60,18 +75,38 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
         {
             RequireLasting(kind[^1]);
             foreach (var (before, row) in kind.Zip(kind.Skip(1)))
-                Require(Time(row, "start_time") >= Time(before, "end_time"), row, "start_time", $"overlaps row {before.Id}");
+                Require(
+                    Time(row, "start_time") >= Time(before, "end_time"),
+                    row,
+                    "start_time",
+                    $"overlaps row {before.Id}"
+                );
 
             var (table, column) = DataOf(kind[0]["activity_type"]);
             var keys = Rows(table).Select(row => column is null ? row.Id : row[column]).ToHashSet();
             foreach (var row in kind)
-                Require(keys.Contains(row["activity_type_id"]), row, "activity_type_id", $"{table} has no '{row["activity_type_id"]}'");
+                Require(
+                    keys.Contains(row["activity_type_id"]),
+                    row,
+                    "activity_type_id",
+                    $"{table} has no '{row["activity_type_id"]}'"
+                );
         }
 
         foreach (var row in Book["activity"].Where("activity_type", "wheel").DistinctBy(row => row["wheel_gift"]))
-            Require(Book["gift"].Where("group_number", row["wheel_gift"]).Count() == WheelShopSlots, row, "wheel_gift", "the shop has three slots");
+            Require(
+                Book["gift"].Where("group_number", row["wheel_gift"]).Count() == WheelShopSlots,
+                row,
+                "wheel_gift",
+                "the shop has three slots"
+            );
         foreach (var mission in Rows("activity_item_mission").Where(row => row["condition_value_2"] == None))
-            Require(mission.Int("condition_value_1") >= 1, mission, "condition_value_1", "the mission would complete without end");
+            Require(
+                mission.Int("condition_value_1") >= 1,
+                mission,
+                "condition_value_1",
+                "the mission would complete without end"
+            );
         foreach (var calendar in Groups("activity_login", "group_id"))
             RequireDistinct(calendar.Select(day => day["reward_id"]), calendar[0], "reward_id");
     }
@@ -81,35 +116,67 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
         foreach (var face in Groups("wheel_reward", "group_id"))
         {
             RequireSum(face.Select(slot => slot.Number("rate")), 100, face[0], "rate");
-            Require(face.Select(slot => slot.Int("sort")).Order().SequenceEqual(Enumerable.Range(1, WheelSlots)), face[0], "sort", "a face has the places 1 to 12");
+            Require(
+                face.Select(slot => slot.Int("sort")).Order().SequenceEqual(Enumerable.Range(1, WheelSlots)),
+                face[0],
+                "sort",
+                "a face has the places 1 to 12"
+            );
         }
         foreach (var deck in Groups("card_master_reward", "hero_group"))
             Require(deck.Length == DeckSize, deck[0], "hero_group", "a deck has nine cards");
         foreach (var board in Groups("dice", "group"))
-            Require(board.Index().All(slot => slot.Item.Int("seats") == slot.Index + 1), board[0], "seats", "slots stand in board order");
+            Require(
+                board.Index().All(slot => slot.Item.Int("seats") == slot.Index + 1),
+                board[0],
+                "seats",
+                "slots stand in board order"
+            );
 
         foreach (var layer in Rows("treasure_hunt"))
         {
             var tiles = layer.Int("grid_quantity_1") * layer.Int("grid_quantity_2");
             var set = Book["treasure_hunt_set"].Where("group", layer["set_group"]).ToList();
-            Require(set.Count == tiles && set.Count(row => row["type"] == "stairs") == 1, layer, "set_group", $"the set needs {tiles} objects, one of them the stairs");
-            Require(layer.Int("objects_1") + layer.Int("non_eliminable") == tiles, layer, "objects_1", $"the board has {tiles} tiles");
+            Require(
+                set.Count == tiles && set.Count(row => row["type"] == "stairs") == 1,
+                layer,
+                "set_group",
+                $"the set needs {tiles} objects, one of them the stairs"
+            );
+            Require(
+                layer.Int("objects_1") + layer.Int("non_eliminable") == tiles,
+                layer,
+                "objects_1",
+                $"the board has {tiles} tiles"
+            );
         }
         foreach (var hunt in Groups("treasure_hunt", "group"))
-            Require(hunt.Count(layer => layer["show"] == "true") <= Milestones, hunt[0], "show", "the screen has four milestones");
+            Require(
+                hunt.Count(layer => layer["show"] == "true") <= Milestones,
+                hunt[0],
+                "show",
+                "the screen has four milestones"
+            );
     }
 
     private void CheckPrizes()
     {
         foreach (var category in Groups("gacha_activity", "group_reward"))
-            Require(category.DistinctBy(prize => prize["group"]).Count() == 1, category[0], "group_reward", "two pools share the category");
+            Require(
+                category.DistinctBy(prize => prize["group"]).Count() == 1,
+                category[0],
+                "group_reward",
+                "two pools share the category"
+            );
 
         foreach (var table in new[] { "gacha_activity", "gacha_activity_2" })
         foreach (var row in Book["activity"].Where("activity_type", table).DistinctBy(row => row["activity_type_id"]))
         {
             // Owned cosmetics leave the jackpot, so each hero's pool must bring one that never does.
             var heroes = row.List("hero_id");
-            var isSafe = heroes.Length > 0 && heroes.All(hero => Book[table].Where("group", hero).Any(prize => prize["jackpot"] == "true"));
+            var isSafe =
+                heroes.Length > 0
+                && heroes.All(hero => Book[table].Where("group", hero).Any(prize => prize["jackpot"] == "true"));
             Require(isSafe, row, "hero_id", $"each hero needs a jackpot in {table}");
         }
     }

@@ -13,7 +13,9 @@ public sealed class ReferenceCheck(Workbook book) : TableCheck(book)
 
     /// <summary>Reads a date as the recipes write it; null for any other text.</summary>
     public static DateTime? Time(string cell) =>
-        DateTime.TryParseExact(cell, "s", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time) ? time : null;
+        DateTime.TryParseExact(cell, "s", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? time
+            : null;
 
     protected override void Run()
     {
@@ -72,10 +74,20 @@ public sealed class ReferenceCheck(Workbook book) : TableCheck(book)
 
         foreach (var mail in Rows("mail"))
         foreach (var column in new[] { "title", "text" })
-            RequireTarget(mail, column, mail[column], mail["mail_type"] == "normal" ? TextTable : "localization_server_mail");
+            RequireTarget(
+                mail,
+                column,
+                mail[column],
+                mail["mail_type"] == "normal" ? TextTable : "localization_server_mail"
+            );
 
         foreach (var stage in Rows("stage").Where(stage => stage["formation_start"] != ""))
-            Require(Book.Formations.ContainsKey(stage.Int("formation_start")), stage, "formation_start", "there is no such formation");
+            Require(
+                Book.Formations.ContainsKey(stage.Int("formation_start")),
+                stage,
+                "formation_start",
+                "there is no such formation"
+            );
 
         foreach (var frame in Rows("rank_head_frame").Concat(Rows("race_pvp_head_frame")))
             RequireTarget(frame, "id", frame.Id, "cosmetic");
@@ -99,7 +111,9 @@ public sealed class ReferenceCheck(Workbook book) : TableCheck(book)
         if (!targets.TryGetValue(reference, out var known))
         {
             var parts = reference.Split('.');
-            targets[reference] = known = [.. Rows(parts[0]).Select(target => parts.Length > 1 ? target[parts[1]] : target.Id)];
+            targets[reference] = known = [
+                .. Rows(parts[0]).Select(target => parts.Length > 1 ? target[parts[1]] : target.Id),
+            ];
         }
         if (!known.Contains(cell))
             Require(false, row, column, $"{reference} has no '{cell}'");

@@ -15,7 +15,13 @@ public abstract class TableCheck(Workbook book)
         if (broken.Count > 0)
             return broken;
 
-        TableCheck[] checks = [new DrawCheck(book), new ProgressCheck(book), new EconomyCheck(book), new EventCheck(book, today)];
+        TableCheck[] checks =
+        [
+            new DrawCheck(book),
+            new ProgressCheck(book),
+            new EconomyCheck(book),
+            new EventCheck(book, today),
+        ];
         return [.. checks.SelectMany(check => check.Problems())];
     }
 
@@ -61,6 +67,11 @@ public abstract class TableCheck(Workbook book)
     protected void RequireGapless(IReadOnlyList<DraftRow> rows, string from, string to)
     {
         foreach (var (before, row) in rows.Zip(rows.Skip(1)))
-            Require(row.Int(from) == before.Int(to) + 1 && row.Int(to) >= row.Int(from), row, from, $"does not follow row {before.Id}");
+            Require(
+                row.Int(from) == before.Int(to) + 1 && row.Int(to) >= row.Int(from),
+                row,
+                from,
+                $"does not follow row {before.Id}"
+            );
     }
 }

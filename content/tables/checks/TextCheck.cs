@@ -57,7 +57,10 @@ public sealed partial class TextCheck(Workbook book, IEnumerable<(string Path, s
         if (Texts.Find(row[column]) is not { } text)
             return;
 
-        var (given, wanted) = (Arguments.GetValueOrDefault((row.Table.Schema.Name, column)), Placeholders(text["text"]));
+        var (given, wanted) = (
+            Arguments.GetValueOrDefault((row.Table.Schema.Name, column)),
+            Placeholders(text["text"])
+        );
         Require(!text.IsFiller, row, column, $"nobody has written the text {text.Id}");
         Require(wanted <= given, row, column, $"the text {text.Id} takes {wanted} arguments and is given {given}");
     }

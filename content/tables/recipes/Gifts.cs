@@ -166,25 +166,10 @@ internal sealed class Gifts(Workbook book)
         )
             row.Set("gift_value", 700110 + 200 * index);
 
-        // Five steps along the campaign, each at three prices and with a free package beside them.
-        const int Steps = 5;
-        foreach (var (index, dollars) in Tiers.Index())
-            Add(
-                49,
-                "Milestone",
-                [.. Enumerable.Repeat(dollars, Steps)],
-                Bundles.Starter,
-                Once(50),
-                group: GroupOf(49) + index
-            );
-        Add(
-            56,
-            "Milestone",
-            [.. Enumerable.Repeat(0, Steps)],
-            _ => [Gems(500)],
-            new { min_stage = 50, buy_type = "player" },
-            group: GroupOf(49) + Tiers.Length
-        );
+        // Five steps, fifty stages apart, each with a free package beside it.
+        int[] steps = [5, 5, 10, 10, 20];
+        Add(49, "Milestone", steps, Bundles.Starter, Once(50));
+        Add(56, "Milestone", new int[steps.Length], _ => [Gems(500)], new { min_stage = 50, buy_type = "player" });
 
         Add(62, "Homecoming", Tiers, Bundles.Starter, Once(1, hours: 168));
     }
@@ -264,7 +249,7 @@ internal sealed class Gifts(Workbook book)
         Add(34, "Dice", Shelf, Bundles.Of(Item.LuckyDie, 6), Daily, DiceGroup);
         Add(37, "Pickaxes", Tiers, Bundles.Of(Item.SteelPickaxe, 10), Daily, TreasureGroup);
         Add(63, "Jubilee", Shelf, Bundles.Of(Item.MachineTicket, 3), Daily, JubileeGroup);
-        Add(67, "LuckyTickets", [1, 5, 10, 20], Bundles.Of(Item.NewYearTicket, 3), Daily);
+        Add(67, "LuckyTickets", [1, 5, 10, 20], Bundles.Of(Item.LuckyBagTicket, 3), Daily);
         foreach (var (family, name) in Weekends)
             Add(family, name, Shelf, Bundles.Starter, Daily);
     }

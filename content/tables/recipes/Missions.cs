@@ -248,7 +248,7 @@ internal static class Missions
         }
     }
 
-    /// <summary>Four weeks of missions. Counts begin afresh each day, so only the stage to clear keeps rising.</summary>
+    /// <summary>Four weeks of missions. Each counts from the day that opens it until its week ends.</summary>
     private static void WriteNewcomerDay(Workbook book, RewardBlock rewards, int day, string[] ids)
     {
         Goal[] goals =

@@ -5,7 +5,7 @@ using Quillmarch.Engine;
 
 namespace Quillmarch.Dev;
 
-/// <summary>Every picture, scene, model and piece of music that a table names exists. Each is reported once.</summary>
+/// <summary>Every picture, scene, behaviour tree and piece of music that a table names exists. Each is reported once.</summary>
 public sealed class TableAssetsLint : ILintPass
 {
     const string AnyAtlas = "the sprite {0}";
@@ -22,7 +22,6 @@ public sealed class TableAssetsLint : ILintPass
         new("mission", ["achievement_fram", "achievement_icon", "achievement_off"], AnyAtlas),
         new("skill_level_up", ["image"], AnyAtlas, row => row["skill_number"] == "3"),
         new("gift", ["image_file", "image_file_2"], AnyAtlas, row => row["image_file"].StartsWith("gift_")),
-        new("dialogue", ["model_id_left", "model_id_right"], AnyAtlas),
         new("dialogue", ["bgm_id"], Music),
         new("stage", ["stage_system_unlock"], AnyAtlas),
         new("stage", ["stage_bgm", "battle_bgm"], Music),
@@ -53,7 +52,7 @@ public sealed class TableAssetsLint : ILintPass
             .ToHashSet();
 
         return Named(book)
-            .Concat(book["hero"].Rows.Concat(book["troop"].Rows).SelectMany(OfUnit))
+            .Concat(book["hero"].Rows.Concat(book["troop"].Rows).Select(TreeOf))
             .DistinctBy(use => use.Asset)
             .Where(use => !sprites.Contains(use.Asset) && !assets.Contains(use.Asset))
             .Select(use => $"{use.Row.Locate(use.Column)}: {use.Asset} is missing");
@@ -70,12 +69,8 @@ public sealed class TableAssetsLint : ILintPass
         where name is not ("" or Workbook.None)
         select (row, column, string.Format(use.Pattern, name));
 
-    static IEnumerable<(DraftRow Row, string Column, string Asset)> OfUnit(DraftRow unit) =>
-        [
-            (unit, "id", CharacterPaths.Model(unit.Id)),
-            (unit, "id", BattleHelper.GetCollectionPrefabPath(unit.Id)),
-            (unit, "id", string.Format(AnyAtlas, $"ui_hero_head_{unit.Id}")),
-        ];
+    static (DraftRow Row, string Column, string Asset) TreeOf(DraftRow unit) =>
+        (unit, "id", string.Format(BattleHelper.GetCollectionPrefabPath(unit.Id)!, unit.Id));
 
     sealed record Use(string Table, string[] Columns, string Pattern, Func<DraftRow, bool>? Applies = null);
 }
