@@ -69,6 +69,40 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
     }
 
     [Fact]
+    public void Building_an_army_stays_in_step()
+    {
+        using var game = new LocalGame(backend);
+        game.Set(Keys.items, new Dictionary<string, long>(Riches) { [Keys.cdKey] = 1 });
+        game.Set(Keys.inventoryTroops, """{"100101":[12],"100102":[3]}""");
+        game.Set(Keys.heroes, """{"200201":{"level":1,"s3":1,"s4":1,"count":30}}""");
+        game.Set(Keys.luckyValue, parameter.id_lucky_cost_1.Int());
+        game.Set(Keys.inactiveBox, box.Row("2001").queue);
+
+        game.RunLocally(
+            "UpdateTroopAndHeroInUse",
+            new { troopUpdatedData = """{"2":"100101_1"}""", heroId = "200201" }
+        );
+        game.RunLocally(
+            "LevelUpTroop",
+            new { @params = """[{"id":"100101","level":1,"sourceIndex":2,"targetIndex":3}]""" }
+        );
+        game.RunLocally("FusionTroop", new { troopSelections = """{"100102_1":3}""" });
+        game.RunLocally("LevelUpTroopsInBarracks");
+        game.RunLocally("LevelUpHero", new { instanceId = "200201" });
+        game.RunLocally("FusionHero", new { heroInstanceIds = new[] { "200201" }, heroConsumes = new[] { 5 } });
+        game.RunLocally("LuckyDraw");
+        game.RunLocally("LuckySelect", new { index = 0 });
+        game.RunLocally("StartBox", new { id = "2001" });
+        game.RunLocally("ReduceBoxTime", new { id = "2001" });
+        game.RunLocally("UpdateUsingFormation", new { usingFormation = 0 });
+        game.RunLocally("UpdateCosmeticUsing", new { avatar = "120101", cosmeticUsings = "{}" });
+        game.RunLocally("UpdateRenameCooldown", new { name = "Ann", timestamp = 1 });
+        game.RunLocally("ReceiveCollectionAddition", new { type = 1 });
+        game.RunLocally("GetAllLevelRewards");
+        game.RunLocally("GetUserDataById", new { id = game.Id });
+    }
+
+    [Fact]
     public void Refusals_and_paid_goods_are_left_to_the_backend()
     {
         using var game = new LocalGame(backend);

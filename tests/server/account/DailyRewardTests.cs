@@ -38,7 +38,6 @@ public sealed class DailyRewardTests : IDisposable
         }
 
         Assert.Equal(0, Calendars.Single(calendar => calendar.id == id).progress);
-        world.Errors.Clear();
     }
 
     [Fact]

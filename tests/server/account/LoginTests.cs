@@ -107,7 +107,6 @@ public sealed class LoginTests : IDisposable
         var answer = stranger.Refused(StatusCode.Exception, "LoginServer", new { mainPlayfabId = victim.Id });
 
         Assert.False(answer.HasData(Keys.session));
-        world.Errors.Clear();
     }
 
     [Fact]

@@ -31,7 +31,6 @@ public sealed class FrameTests : IDisposable
 
         Assert.Equal(status, Wait.For(() => player.Connection.Send(AnyCall, envelope)).Status);
         Assert.Equal(status == StatusCode.Success ? "3" : null, player.Text(Keys.userLocalization));
-        world.Errors.Clear();
     }
 
     [Fact]
@@ -66,7 +65,6 @@ public sealed class FrameTests : IDisposable
 
         Assert.Contains(text, player.Refused(StatusCode.Exception, function).Error);
         Assert.Single(player.Events("UnexpectedError"));
-        world.Errors.Clear();
     }
 
     [Fact]

@@ -25,7 +25,6 @@ public sealed class StageTests : IDisposable
         Assert.Equal(100_002, player.Call("EndStage", Battle(Won, kills: 5)).Data<int>(Keys.curStage));
         Assert.Equal(15 * parameter.id_kill_coin_get.Int(), player.Load<KillBoxData>(Keys.killBox).killCount);
         player.Refused(StatusCode.Exception, "EndStage", Battle(Won, kills: -5));
-        world.Errors.Clear();
     }
 
     [Theory]
@@ -70,7 +69,6 @@ public sealed class StageTests : IDisposable
         player.Call("GetCoinBonus", new { type = 0 });
 
         Assert.Equal((earned, 0), (Coins - before, player.Count(Keys.coinCard)));
-        world.Errors.Clear();
     }
 
     [Fact]
@@ -102,7 +100,6 @@ public sealed class StageTests : IDisposable
         player.Refused(1012, "EndBounty", Battle(Won));
         world.Time.Advance(TimeSpan.FromDays(1));
         Assert.True(player.Call("SweepBounty", line).Data<KillBoxData>(Keys.killBox).killCount > 0);
-        world.Errors.Clear();
     }
 
     [Fact]
@@ -127,7 +124,6 @@ public sealed class StageTests : IDisposable
                 .Data<HardStage>(Keys.hardStage)
                 .count
         );
-        world.Errors.Clear();
     }
 
     [Fact]
@@ -172,7 +168,6 @@ public sealed class StageTests : IDisposable
         player.Call("GetAllSuperCoinPassReward");
 
         player.Refused(1041, "GetSuperCoinPassReward", paid);
-        world.Errors.Clear();
     }
 
     private void Reach(int level)

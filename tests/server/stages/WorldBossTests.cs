@@ -60,7 +60,6 @@ public sealed class WorldBossTests : IDisposable
         Assert.Equal(int.MaxValue, player.Statistic(WorldBoss.TotalDamage));
         world.ChangeTitle<CurrentWorldBoss>(Keys.currentWorldBoss, boss => boss.maintenance = true);
         player.Refused(1100, "StartWorldBoss");
-        world.Errors.Clear();
     }
 
     [Fact]

@@ -111,7 +111,6 @@ public sealed class RewardTests : IDisposable
 
         Assert.Equal(3 * contents.amount[1].ToInt(), player.Count(contents.reward[1]));
         Assert.Equal(0, answer.Inventory.Single(entry => entry.id == package.id).count);
-        world.Errors.Clear();
     }
 
     [Fact]
@@ -130,7 +129,6 @@ public sealed class RewardTests : IDisposable
                 )
                 .Error
         );
-        world.Errors.Clear();
     }
 
     [Fact]
