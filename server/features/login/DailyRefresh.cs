@@ -49,7 +49,7 @@ public static partial class UserData
         }
     }
 
-    private static async Task WelcomeBack(Environment env)
+    private static void WelcomeBack(Environment env)
     {
         Mission.CheckDailyMission(env);
         var lastMainStage = stage.Group(Keys.stage_type, Keys.main)[^1].id.ToInt();

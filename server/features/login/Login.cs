@@ -68,7 +68,7 @@ public static partial class UserData
         if (isNewPlayer)
             await SetUpNewPlayer(env);
         else
-            await WelcomeBack(env);
+            WelcomeBack(env);
         await RenewDailyFeatures(env);
         RunLoginChecks(env);
 
