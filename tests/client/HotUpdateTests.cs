@@ -63,7 +63,9 @@ public sealed class HotUpdateTests : IDisposable
     {
         VelmoraHotfixRuntime.LoadHotfix(sample);
 
-        ExcelSheetManager.Instance.Append(new TextAsset("""{"sheet":"parameter","ids":[],"keys":[],"datas":[]}"""u8.ToArray()) { Name = "parameter" });
+        ExcelSheetManager.Instance.Append(
+            new TextAsset("""{"sheet":"parameter","ids":[],"keys":[],"datas":[]}"""u8.ToArray()) { Name = "parameter" }
+        );
 
         Assert.Equal("parameter", HotfixHelper.Invoke("Project.Sheet.parameter", "Bound", null));
         Assert.Contains(typeof(Shared.Stage), HotfixHelper.GetTypes());
@@ -103,7 +105,9 @@ public sealed class HotUpdateTests : IDisposable
     {
         VelmoraHotfixRuntime.LoadHotfix(sample);
 
-        var error = Assert.Throws<InvalidDataException>(() => VelmoraHotfixRuntime.LoadHotfix(sample[..200], "Patch.bytes"));
+        var error = Assert.Throws<InvalidDataException>(() =>
+            VelmoraHotfixRuntime.LoadHotfix(sample[..200], "Patch.bytes")
+        );
 
         Assert.Contains("Patch.bytes", error.Message);
         Assert.False(VelmoraHotfixRuntime.IsHotfixReady);
@@ -132,7 +136,12 @@ public sealed class HotUpdateTests : IDisposable
             .Select(path => MetadataReference.CreateFromFile(path));
         using var image = new MemoryStream();
         var result = CSharpCompilation
-            .Create("Hotfix", [CSharpSyntaxTree.ParseText(source)], references, new(OutputKind.DynamicallyLinkedLibrary))
+            .Create(
+                "Hotfix",
+                [CSharpSyntaxTree.ParseText(source)],
+                references,
+                new(OutputKind.DynamicallyLinkedLibrary)
+            )
             .Emit(image);
         Assert.True(result.Success, string.Join('\n', result.Diagnostics));
         return image.ToArray();

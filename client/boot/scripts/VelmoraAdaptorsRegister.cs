@@ -36,7 +36,8 @@ public static class VelmoraAdaptorsRegister
 
     private sealed class ScrollerDelegateAdaptor() : AdaptorRegistration(typeof(IListSource));
 
-    private sealed class ProjectBattleModuleIBattleWorldListenerAdaptor() : AdaptorRegistration(typeof(IBattleWorldListener));
+    private sealed class ProjectBattleModuleIBattleWorldListenerAdaptor()
+        : AdaptorRegistration(typeof(IBattleWorldListener));
 
     private sealed class ProjectIApplicationLifeCycleAdaptor() : AdaptorRegistration(typeof(IApplicationLifeCycle));
 
@@ -48,7 +49,8 @@ public static class VelmoraAdaptorsRegister
 
     private sealed class ProjectIPlayerConfigAdaptor() : AdaptorRegistration(typeof(IPlayerConfig));
 
-    private sealed class ProjectIRegisterNotificationEventHotfixAdaptor() : AdaptorRegistration(typeof(IRegisterNotificationEventHotfix));
+    private sealed class ProjectIRegisterNotificationEventHotfixAdaptor()
+        : AdaptorRegistration(typeof(IRegisterNotificationEventHotfix));
 
     private sealed class ProjectISetCommonEventHotfixAdaptor() : AdaptorRegistration(typeof(ISetCommonEventHotfix));
 
@@ -65,5 +67,4 @@ public static class VelmoraAdaptorsRegister
     private sealed class AsyncStateMachineAdaptor() : AdaptorRegistration(typeof(IAsyncStateMachine));
 
     private sealed class ObjectAdaptor() : AdaptorRegistration(typeof(object));
-
 }
