@@ -101,7 +101,16 @@ public static partial class InventoryHelper
     public static void AddItemCount(Database database, string itemId, long addedValue) =>
         FindById(database, itemId)?.count += addedValue;
 
-    private static Item? FindById(Database database, string id) => database.inventory.items.Find(item => item.id == id);
+    // A plain loop, because counters ask in every frame.
+    private static Item? FindById(Database database, string id)
+    {
+        foreach (var item in database.inventory.items)
+        {
+            if (item.id == id)
+                return item;
+        }
+        return null;
+    }
 
     private static bool IsUnit(Item item) => item.type is Item.Type.HERO or Item.Type.TROOP;
 

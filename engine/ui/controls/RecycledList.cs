@@ -78,7 +78,7 @@ public sealed class RecycledList : ScrollView
         length += (Vertical ? Padding.Bottom : Padding.Right) - (Count > 0 ? Spacing : 0);
 
         var content = Content!;
-        content.Pivot = Vector2.UnitY;
+        (content.FitWidth, content.FitHeight, content.Pivot) = (false, false, Vector2.UnitY);
         (content.AnchorMin, content.AnchorMax) = Vertical
             ? (Vector2.UnitY, Vector2.One)
             : (Vector2.Zero, Vector2.UnitY);

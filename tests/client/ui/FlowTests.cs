@@ -1,0 +1,216 @@
+using System.Numerics;
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class FlowTests : ViewTest
+{
+    readonly List<object?> seen = [];
+
+    [Theory]
+    [InlineData("Confirm", "yes")]
+    [InlineData("Cancel", "no")]
+    [InlineData("btnClose", "no")]
+    public void A_question_answers_its_flow_and_not_the_callback_of_an_earlier_box(string button, string expected)
+    {
+        MessageBoxHelper.ConfirmMessageBox(Database, "Earlier", "Box", "Fine", () => seen.Add("callback"));
+        Driver.Click("Fine");
+        Driver.WaitUntilGone("Earlier");
+        Driver.Show("Asker", () => Page("title", Button(Text.Common.Go, Confirm("Sure?", Note("yes"), Note("no")))));
+
+        Driver.Click("Go");
+        Driver.Click(button);
+        Driver.Wait(1);
+
+        Assert.Equal(["callback", expected], seen);
+        Assert.Equal(1, Views.GetMainStackCount());
+    }
+
+    [Fact]
+    public void A_view_that_closes_under_a_message_box_waits_for_the_box_to_go()
+    {
+        Driver.Show(
+            "Failing",
+            () =>
+                Popup(Text.Common.Rules)
+                    .Flow(
+                        State("Load")
+                            .Run(_ => MessageBoxHelper.ConfirmMessageBox(Database, "Error", "Failed", "Fine", null))
+                            .Then(Close)
+                    )
+        );
+        Driver.Wait(1);
+        Assert.True(Driver.Shows("Failed"));
+
+        Driver.Back();
+        Driver.WaitUntil(() => Views.GetMainStackCount() == 0, "both to close");
+    }
+
+    [Fact]
+    public void A_notification_does_not_pull_a_flow_out_of_the_state_that_waits()
+    {
+        Driver.Show(
+            "Waiting",
+            () =>
+                Layer()
+                    .Flow(
+                        State("Request").Wait(1).Then(Note("answered")),
+                        State("Show").Run(_ => seen.Add("refreshed"))
+                    )
+                    .RefreshOn(Notification.MailsChanged)
+        );
+
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MailsChanged);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MailsChanged);
+        Driver.Wait(2);
+
+        Assert.Equal(["answered", "refreshed"], seen);
+    }
+
+    [Fact]
+    public void Tabs_switch_the_content_and_a_click_in_a_list_tells_its_row()
+    {
+        Driver.Show(
+            "Tabbed",
+            () =>
+                Page(
+                        "title",
+                        Tabs("tab", [Text.Common.Rules, Text.Common.Rewards]),
+                        List("list", Card("txtName", SmallButton(Text.Common.Go, Note(ClickedIndex))).Key("row"))
+                            .ShownWhen("tab", 1)
+                    )
+                    .Flow(
+                        State("Show")
+                            .Fill(
+                                (parts, _) =>
+                                    parts.ShowList(
+                                        "list",
+                                        "row",
+                                        [.. Enumerable.Range(0, 100)],
+                                        (row, number, _) => row.SetText("txtName", $"No. {number}")
+                                    )
+                            )
+                    )
+        );
+        Assert.False(Driver.Shows("No. 0"));
+
+        Driver.Click("Rewards");
+        Driver.ScrollTo("list", "No. 60");
+        Driver.Click(Driver.WaitFor("No. 60").Parent!.Find("Button")!);
+
+        Assert.Equal([60], seen);
+    }
+
+    [Fact]
+    public void A_countdown_reports_once_when_it_runs_out()
+    {
+        var end = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow.AddSeconds(3));
+        Driver.Show("Timed", () => Layer(Countdown("end", Note("over"))).Variable("end", end));
+        Assert.Matches("00:00:0[23]", Driver.TextOf("end"));
+
+        Driver.Wait(6);
+        Assert.Equal(["over"], seen);
+    }
+
+    [Fact]
+    public void A_bubble_in_a_corner_stays_on_the_screen()
+    {
+        Driver.Show(
+            "Tipped",
+            () => Layer(InfoButton(Tip(Text.Common.PoorConnection)).At(Anchor.BottomRight).Key("info"))
+        );
+
+        Driver.Click("info");
+        var frame = Driver.WaitFor("imgFrame").Require<UIRect>();
+        Driver.Step();
+
+        Assert.Equal(540 - 24, frame.WorldBounds.Max.X, 0.5f);
+        Assert.True(frame.WorldBounds.Min.Y > -960);
+    }
+
+    [Fact]
+    public void Typed_text_completes_on_the_first_click_and_goes_on_with_the_second()
+    {
+        var typing = new CommonAction(typeof(StartTypeWritingText).FullName!)
+        {
+            inputVars = [Part("line"), "<b>A long</b> line of the story", true, Part("skip")],
+            sendEvents = ["skipped", "", "next"],
+        };
+        var view = Driver.Show(
+            "Story",
+            () =>
+                Layer(Body("line"), Stack().OnClick().Key("skip"))
+                    .Flow(State("Show").Do(typing))
+                    .On("skipped", Note("skipped"))
+                    .On("next", Note("next"))
+        );
+        var line = view.Node.Find("line")!.Require<Label>();
+        Driver.Wait(0.4f);
+        Assert.InRange(line.VisibleCharacters, 4, 9);
+
+        Driver.Click("skip");
+        Driver.Click("skip");
+
+        Assert.Equal(line.PlainText.Length, line.VisibleCharacters);
+        Assert.Equal(["skipped", "next"], seen);
+    }
+
+    [Fact]
+    public void A_press_in_a_list_is_a_long_press_or_a_scroll_but_then_no_click()
+    {
+        var view = Driver.Show("Pressed", () => Layer(Scroll(Stack().Height(400).Key("row"), Gap(4000))));
+        var listen = new CommonAction(typeof(OnPointerEvent).FullName!)
+        {
+            inputVars = [view.Node.Find("row")!, 0.5f],
+            sendEvents = ["", "", "hold", "click"],
+        };
+        Run(Step.Do(listen)).OnAny("hold", Note("hold")).OnAny("click", Note("click"));
+
+        Driver.LongPress("row");
+        Driver.Drag("row", new Vector2(0, 150));
+
+        Assert.Equal(["hold", "click"], seen);
+        Assert.InRange(view.Node.GetInChildren<ScrollRectFixed>()!.VerticalNormalizedPosition, 0.5f, 0.99f);
+    }
+
+    [Fact]
+    public void A_still_screen_allocates_nothing()
+    {
+        Driver.Show(
+            "Still",
+            () =>
+                Popup(
+                        Text.Common.Rules,
+                        Tabs("tab", [Text.Common.Hero, Text.Common.Troop]),
+                        Body(Text.Common.PoorConnection).ShownWhen("tab", 0),
+                        List("list", Card(RewardSlot(), Bar("bar")).Key("row")),
+                        Scroll(Glow()),
+                        Button(Text.Common.Ok)
+                    )
+                    .Wallet(Balance(Currency.GEM), Balance("2001"))
+                    .Flow(State("Show").Fill((parts, _) => parts.Rows("list").Add("row").Add("row").Show()))
+        );
+        using var surface = Raster.NewSurface(Screen.Width, Screen.Height);
+        var canvas = surface.Canvas;
+        Input.PostMove(Screen.Size / 2);
+
+        long Frames()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                Game.Step();
+                Screen.Draw(canvas);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Frames();
+        Assert.Equal(0, Frames());
+    }
+
+    FsmState Note(FsmArg what) => Step.Run(fsm => seen.Add(what.Read(fsm)));
+}

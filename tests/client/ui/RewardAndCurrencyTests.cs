@@ -1,0 +1,155 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class RewardAndCurrencyTests : ViewTest
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1005, "1K")]
+    [InlineData(2300, "2.3K")]
+    [InlineData(12345, "12.34K")]
+    [InlineData(999_999_999, "999.99M")]
+    [InlineData(-1234, "-1.24K")]
+    [InlineData(4_500_000_000_000, "4500B")]
+    public void Amounts_are_shortened_and_rounded_down(long amount, string shown) =>
+        Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount));
+
+    [Fact]
+    public void The_bar_holds_a_gain_back_and_then_counts_it_up()
+    {
+        var wallet = Database.currency;
+        wallet.currencies[Currency.COIN] = 100;
+        Push(AssetId.UIView.Currency);
+
+        (wallet.oldCurrencies[Currency.COIN], wallet.addedCurrencies[Currency.COIN], wallet.currencies[Currency.COIN]) =
+            (100, 1400, 1500);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
+        Driver.Step();
+        Assert.Equal("100", Driver.TextOf("txtCoin"));
+
+        Driver.Wait(1.5f);
+        Assert.Equal("1.5K", Driver.TextOf("txtCoin"));
+        Assert.Empty(wallet.addedCurrencies);
+    }
+
+    [Theory]
+    [InlineData(true, 3, new[] { "x4", "x1" })]
+    [InlineData(false, 3, new[] { "x2", "x2", "x1" })]
+    [InlineData(true, 16, new[] { "x30", "x1" })]
+    public void The_reward_box_merges_like_troops_scrolls_when_long_and_is_spent_once_shown(
+        bool combine,
+        int entries,
+        string[] amounts
+    )
+    {
+        var box = Database.rewardMessageBox;
+        box.shouldCombineTroops = combine;
+        box.rewards =
+        [
+            .. Enumerable
+                .Range(1, entries)
+                .Select(i => new RewardMessageBox.Reward
+                {
+                    id = "100101",
+                    ItemTypeHotfix = ItemTypeHotfix.troop,
+                    level = i < entries ? 1 : 2,
+                    amount = i < entries ? 2 : 1,
+                }),
+        ];
+
+        Push(AssetId.UIView.RewardMessageBox);
+        Assert.Equal(amounts, Driver.Texts.Where(text => text.StartsWith('x')));
+        Assert.Equal(entries > 15, Driver.Shows("goScrollView"));
+
+        Driver.ClickAt(Screen.Size * 0.95f);
+        Driver.WaitUntilGone("Rewards");
+        Push(AssetId.UIView.RewardMessageBox);
+        Assert.True(Driver.Shows("goNoRewards"));
+        Assert.False(Driver.Shows("txtAmount"));
+    }
+
+    [Fact]
+    public void One_slot_shows_every_kind_of_reward_in_turn_with_one_tile_and_no_bad_label()
+    {
+        var slot = Slot();
+        foreach (
+            var row in reward
+                .All.Where(row => row.reward.Length > 0)
+                .DistinctBy(row => (row.reward_type, row.reward[0]))
+        )
+        {
+            ShopHelper.SetReward(row, 99, slot, multiplier: 3);
+            Assert.Single(slot.Node.Children, tile => tile.Active);
+            Assert.Empty(Driver.LabelProblems());
+        }
+    }
+
+    [Fact]
+    public void A_choice_shows_what_was_picked_and_forgets_a_pick_that_the_row_lacks()
+    {
+        var slot = Slot();
+        var row = reward.All.First(row => row.reward_type == "select_unit");
+
+        Database.commonSelect.selected[row.id] = 1;
+        ShopHelper.SetReward(row, 0, slot);
+        Assert.Equal($"ui_hero_head_{row.reward[1]}", slot.Sub("orSelect").Image("imgIcon").Sprite!.Name);
+
+        Database.commonSelect.selected[row.id] = row.reward.Length;
+        ShopHelper.SetReward(row, 0, slot);
+        Assert.Equal(CommonSelect.None, Database.commonSelect.selected[row.id]);
+        Assert.Equal("Pick one", Driver.TextOf("orSelect"));
+    }
+
+    [Fact]
+    public void A_cosmetic_that_is_owned_gives_way_to_its_replacement_which_a_click_explains()
+    {
+        var slot = Slot();
+        var row = reward.All.First(row =>
+            row.reward_type == "cosmetic" && cosmetic.Row(row.reward[0]).transform_reward is [_, ..]
+        );
+        var replacement = reward.Row(cosmetic.Row(row.reward[0]).transform_reward[0]);
+        Database.cosmetic.cosmetics.Add(row.reward[0]);
+
+        RewardHelper.SetOneRewardByRewardId(row.id, row.id, slot, Database);
+        Driver.Click("orReward");
+
+        Driver.WaitFor(Loc.Get(item.Row(replacement.reward[0]).item_description));
+    }
+
+    [Fact]
+    public void Waiting_troops_are_presented_one_click_after_another()
+    {
+        Database.inventory.troopUnlocksForAnimation.AddRange(["100201", "100301"]);
+        Push(AssetId.UIView.UnlockNewTroop);
+
+        foreach (var id in (string[])["100201", "100301"])
+        {
+            Assert.Equal(Loc.Get(troop.Row(id).name), Driver.TextOf("txtName"));
+            Driver.ClickAt(Screen.Size * 0.95f);
+        }
+        Driver.WaitUntilGone("orCard");
+    }
+
+    [Fact]
+    public void A_feature_is_announced_only_after_its_own_stage_in_the_campaign()
+    {
+        var opening = int.Parse(stage.All.First(row => row.system_name != "-1").id);
+        bool Announced(int current, BattleMode mode)
+        {
+            (Database.levelProgress.progress[0].id, Database.battle.mode) = ($"{current}", mode);
+            return Run(Do<CheckSystemUnlock>(then: State("yes"), failed: State("no"))).ActiveState!.Name == "yes";
+        }
+
+        Assert.True(Announced(opening + 1, BattleMode.Stage));
+        Assert.False(Announced(opening, BattleMode.Stage));
+        Assert.False(Announced(opening + 1, BattleMode.Arena));
+    }
+
+    ObjectReference Slot() =>
+        Driver.Show("Slot", () => Layer(RewardSlot("slot"))).Node.Require<ObjectReference>().Sub("slot");
+}

@@ -1,0 +1,120 @@
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class ViewStackTests : ViewTest
+{
+    static readonly string A = Plain("A"),
+        B = Plain("B"),
+        C = Plain("C");
+
+    static string[] Shown =>
+        [.. Views.uGUIParent!.Children.Where(node => node.Active).Select(node => node.Require<UIView>().UIName)];
+
+    [Fact]
+    public void Commands_run_in_order_and_a_push_of_what_is_coming_is_dropped_and_reported()
+    {
+        Dictionary<string, object>? report = null;
+        void Note(Dictionary<string, object> body) => report = body;
+        UIViewController.DuplicatePushed += Note;
+
+        Views.PushView([A, B], true);
+        Views.PushView([A.ToUpperInvariant(), B], true);
+        Views.PushView([C], true);
+        Views.ReplaceView([B], true, autoRelease: true);
+        Driver.Wait(0.5f);
+        UIViewController.DuplicatePushed -= Note;
+
+        Assert.Equal("""[["A_(Async)","B_(Async)"],["B_(Async)"]]""", Views.GetStackStatus());
+        Assert.Equal($"{A.ToUpperInvariant()}\n{B}", report?["UIView"]);
+        Assert.Null(Views.Find(C));
+
+        Views.PopAllView();
+        Assert.Empty(Shown);
+    }
+
+    [Fact]
+    public void An_open_transition_keeps_the_old_view_visible_and_drops_further_changes()
+    {
+        Push(A);
+        Views.ReplaceView([B], completeImmediately: false, autoRelease: false);
+        Driver.Wait(0.2f);
+        Views.PopView(true);
+        Assert.Equal(["A", "B"], Shown);
+
+        Views.CompleteView(autoRelease: false);
+        Assert.Equal(["B"], Shown);
+    }
+
+    [Fact]
+    public void A_view_that_cannot_be_loaded_leaves_the_stack_as_it_was_and_the_queue_moving()
+    {
+        Push(A);
+        Views.ReplaceAllView([ViewCatalog.IdOf("Nowhere")], true, false);
+        Views.PushView([B], true);
+        Driver.Wait(1);
+
+        Assert.Equal(["A", "B"], Shown);
+        Assert.False(Views.blocker!.Active);
+        Assert.Contains(Errors, error => error.Contains("nowhere"));
+        Errors.Clear();
+    }
+
+    [Fact]
+    public void A_toast_stays_above_later_views_until_its_flow_ends()
+    {
+        Database.toastMessage.message = "Hello";
+        Views.ToastView([AssetId.UIView.ToastMessage], 0, true);
+        Push(A);
+        Assert.Equal(["A", "ToastMessage"], Shown);
+
+        Driver.WaitUntilGone("Hello");
+        Driver.Step();
+        Assert.Equal(["A"], Shown);
+    }
+
+    [Fact]
+    public void References_are_resolved_and_a_child_outlives_its_view_by_a_second()
+    {
+        AssetCatalog.RegisterTemplate("part.prefab", () => Layer().Build());
+        var view = Driver.Show("Owner", () => Layer().Variable("UI_B").Child("part.prefab"));
+        var child = view.uiViewChildren[0];
+        Assert.Same(Views.Find(B)!.Node, view.targetFSM["UI_B"]);
+        Assert.Same(view.Node, child.UIObject!.Require<Fsm>()["UIParent"]);
+
+        Views.PopView(true);
+        Driver.Wait(0.5f);
+        Assert.NotNull(child.UIObject);
+        Driver.Wait(0.7f);
+        Assert.Null(child.UIObject);
+    }
+
+    [Fact]
+    public void The_bus_survives_a_handler_that_prunes_it_from_within()
+    {
+        var bus = new NotificationEventDispatcher();
+        var heard = new List<string>();
+        Fsm Listener(string name, Action? also = null)
+        {
+            var fsm = Run(State("Idle").On("Ping", Step.Run(_ => heard.Add(name)).Run(_ => also?.Invoke())));
+            bus.Register(Notification.ShopChanged, fsm, "Ping");
+            return fsm;
+        }
+
+        Listener("first", () => bus.DispatchEvent(Notification.ShopChanged));
+        Listener("gone").Node.Destroy();
+        Listener("gone too").Node.Destroy();
+        Listener("last");
+        bus.DispatchEvent(Notification.ShopChanged);
+
+        Assert.Equal(["first", "last"], heard);
+    }
+
+    static string Plain(string name)
+    {
+        ViewCatalog.Register(ViewCatalog.IdOf(name), () => Layer());
+        return ViewCatalog.IdOf(name);
+    }
+}

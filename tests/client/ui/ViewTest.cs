@@ -1,0 +1,51 @@
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>A game without a backend, with the kit in scope. An error that is logged and not taken fails the test.</summary>
+public abstract class ViewTest : Kit, IDisposable
+{
+    protected ViewTest()
+    {
+        Driver = PreviewStage.Start();
+        Driver.Patience = 3;
+        Log.Written += Note;
+    }
+
+    protected static Database Database => Database.Current;
+    protected static UIViewController Views => UIViewController.Instance;
+    protected UIDriver Driver { get; }
+    protected List<string> Errors { get; } = [];
+
+    public void Dispose()
+    {
+        Log.Written -= Note;
+        Game.Start();
+        Assert.Empty(Errors);
+    }
+
+    protected void Push(string viewId)
+    {
+        Views.PushView([viewId], completeImmediately: true);
+        Driver.Wait(1);
+    }
+
+    /// <summary>Runs a state by itself and returns its machine, which rests in the state that it led to.</summary>
+    protected Fsm Run(FsmState state)
+    {
+        var fsm = Node.Create("flow").Add(new Fsm(state));
+        Driver.Step();
+        return fsm;
+    }
+
+    void Note(LogEntry entry)
+    {
+        if (entry.Type >= LogType.Error)
+            Errors.Add(entry.Message + entry.StackTrace);
+    }
+}

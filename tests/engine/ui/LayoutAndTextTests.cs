@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using SkiaSharp;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class LayoutAndTextTests : UITest
+{
+    [Fact]
+    public void A_row_gives_its_spare_room_to_those_that_grow_and_closes_up_behind_a_hidden_child()
+    {
+        Node first = Box("first", 100, 50),
+            grows = Box("grows", 0, 50),
+            last = Box("last", 200, 80);
+        Rect(grows).Grow = 1;
+        var row = Show(
+            Box(
+                "row",
+                600,
+                0,
+                new RowLayout
+                {
+                    Spacing = 10,
+                    Padding = 20,
+                    Align = Align.Center,
+                }
+            ),
+            first,
+            grows,
+            last
+        );
+
+        Assert.Equal(new Vector2(600, 120), Rect(row).Size);
+        Assert.Equal(new Bounds(new(-170, -25), new(70, 25)), Rect(grows).WorldBounds);
+
+        first.Active = false;
+        Driver.Step();
+        Assert.Equal(new Bounds(new(-280, -25), new(70, 25)), Rect(grows).WorldBounds);
+    }
+
+    [Fact]
+    public void A_grid_wraps_and_centres_its_last_row()
+    {
+        Node[] cells = [.. Enumerable.Range(0, 5).Select(i => Box($"{i}", 100, 100))];
+        var grid = Show(Box("grid", 0, 0, new GridLayout { Columns = 3, Spacing = new Vector2(10) }), cells);
+
+        Assert.Equal(new Vector2(320, 210), Rect(grid).Size);
+        Assert.Equal(new Vector3(-55, -55, 0), cells[3].Position);
+    }
+
+    [Fact]
+    public void A_node_that_was_moved_keeps_its_new_distance_from_its_anchor()
+    {
+        var badge = Box("badge", 10, 10);
+        Rect(badge).AnchorMin = Rect(badge).AnchorMax = Vector2.One;
+        var parent = Show(Box("parent", 200, 200), badge);
+
+        badge.LocalPosition += new Vector3(-30, 0, 0);
+        Driver.Step();
+        Rect(parent).Size = new Vector2(400);
+        Driver.Step();
+
+        Assert.Equal(new Vector3(170, 200, 0), badge.Position);
+    }
+
+    [Theory]
+    [InlineData("<color=#ff000080>red</color> <b>and</b><br><size=50%>small</size>", "red and\nsmall")]
+    [InlineData("1 < 2 <wave>and</b> <color=nonsense>3", "1 < 2 <wave>and <color=nonsense>3")]
+    public void Known_markup_is_taken_out_and_the_rest_is_shown(string source, string shown) =>
+        Assert.Equal(shown, RichText.Strip(source));
+
+    [Theory]
+    [InlineData("one two three four five six seven")]
+    [InlineData("春眠不覺曉處處聞啼鳥夜來風雨聲")]
+    public void Wrapped_text_makes_its_column_higher(string text)
+    {
+        var label = new Label
+        {
+            Text = text,
+            FontSize = 40,
+            Wrap = true,
+        };
+        var column = Show(Box("column", 300, 0, new ColumnLayout { Align = Align.Stretch }), Box("text", 0, 0, label));
+
+        Assert.InRange(Rect(column).Size.Y, 95, 200);
+        Assert.False(label.Overflows);
+    }
+
+    [Theory]
+    [InlineData("Battle", 20, null)]
+    [InlineData("Battle stations", 20, null)]
+    [InlineData("Battle stations", 40, "does not fit")]
+    [InlineData("", 20, "is empty")]
+    [InlineData("Lv.{0}", 20, "placeholder")]
+    public void A_label_shrinks_to_fit_and_the_check_finds_one_that_is_wrong(string text, float least, string? fault)
+    {
+        Show(
+            Box(
+                "text",
+                200,
+                60,
+                new Label
+                {
+                    Text = text,
+                    FontSize = 40,
+                    MinFontSize = least,
+                }
+            )
+        );
+
+        if (fault is null)
+            Assert.Empty(Driver.LabelProblems());
+        else
+            Assert.Contains(fault, Assert.Single(Driver.LabelProblems()));
+    }
+
+    [Fact]
+    public void The_check_finds_text_that_leaves_its_panel_or_is_cut_by_a_mask()
+    {
+        Show(Box("panel", 100, 60, new Image()), Box("text", 0, 0, new Label { Text = "Battle stations" }));
+        Show(Box("window", 100, 60, new Mask()), Box("text", 0, 0, new Label { Text = "Battle stations" }));
+
+        Assert.Collection(
+            Driver.LabelProblems(),
+            first => Assert.Contains("spills out of panel", first),
+            second => Assert.Contains("is cut off", second)
+        );
+    }
+
+    [Fact]
+    public void Masks_fills_and_opacity_decide_what_is_drawn()
+    {
+        var red = new Sprite("red", new Vector2(8), canvas => canvas.Clear(SKColors.Red));
+        Show(
+            Box("window", 400, 200, new Mask(), new OpacityGroup { Opacity = 0.5f }),
+            Box("bar", 400, 400, new Image { Sprite = red, FillAmount = 0.5f })
+        );
+
+        using var pixels = SKBitmap.FromImage(Screen.Capture());
+        Assert.InRange(pixels.GetPixel(220, 480).Red, 120, 135);
+        Assert.Equal(SKColors.Black, pixels.GetPixel(320, 480));
+        Assert.Equal(SKColors.Black, pixels.GetPixel(220, 400));
+    }
+}

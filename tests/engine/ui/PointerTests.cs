@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class PointerTests : UITest
+{
+    int clicks;
+
+    [Theory]
+    [InlineData("is not shown")]
+    [InlineData("is covered by")]
+    [InlineData("is disabled")]
+    public void The_driver_clicks_by_text_and_refuses_what_a_player_could_not_click(string obstacle)
+    {
+        var button = Show(CountingButton(), Box("text", 0, 0, new Label { Text = "Go" }));
+        Driver.Click("Go");
+
+        button.Active = obstacle != "is not shown";
+        button.Require<Button>().Interactable = obstacle != "is disabled";
+        Rect(Show(Box("sheet", 900, 900))).BlocksPointer = obstacle == "is covered by";
+
+        Assert.Contains(obstacle, Assert.Throws<UIDriverException>(() => Driver.Click("Go")).Message);
+        Driver.ClickAt(Screen.Size / 2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_scrolls_instead_of_clicking_and_springs_back_from_the_edge()
+    {
+        var content = Box("content", 400, 2000);
+        CountingButton().SetParent(content);
+        var view = Show(
+                Box("view", 400, 600, new Mask(), new ScrollView { Content = Rect(content), Horizontal = false }),
+                content
+            )
+            .Require<ScrollView>();
+
+        Driver.Drag("button", new Vector2(0, 900));
+        Assert.Equal(0, clicks);
+        Assert.InRange(view.VerticalNormalizedPosition, -0.1f, -0.001f);
+
+        Driver.Wait(2);
+        Assert.Equal(0, view.VerticalNormalizedPosition, 0.001f);
+
+        Driver.Click("button");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void What_is_dragged_is_dropped_on_the_target_under_it()
+    {
+        Draggable? received = null;
+        Rect(Show(Box("slot", 200, 200, new DropTarget { Received = card => received = card }))).AnchoredPosition =
+            new Vector2(0, 500);
+        var card = Show(Box("card", 200, 200, new Draggable()));
+
+        Driver.Drag("card", "slot");
+
+        Assert.Same(card, received?.Node);
+    }
+
+    [Fact]
+    public void Gestures_tell_taps_long_presses_and_swipes_apart()
+    {
+        var seen = new List<string>();
+        Show(
+            Box(
+                "pad",
+                900,
+                900,
+                new Gestures
+                {
+                    Tapped = _ => seen.Add("tap"),
+                    LongPressed = _ => seen.Add("hold"),
+                    Swiped = way => seen.Add($"{way}"),
+                }
+            )
+        );
+
+        Driver.Click("pad");
+        Driver.LongPress("pad");
+        Driver.Drag("pad", new Vector2(-300, 40));
+
+        Assert.Equal(["tap", "hold", "Left"], seen);
+    }
+
+    [Fact]
+    public void A_group_keeps_exactly_one_toggle_on()
+    {
+        Toggle first = new(),
+            second = new();
+        Show(
+            Box("group", 0, 0, new RowLayout(), new ToggleGroup()),
+            Box("first", 100, 100, first),
+            Box("second", 100, 100, second)
+        );
+
+        Driver.Click("first");
+        Driver.Click("second");
+        Driver.Click("second");
+
+        Assert.Equal((false, true), (first.IsOn, second.IsOn));
+    }
+
+    [Fact]
+    public void A_field_edits_whole_characters_at_the_caret_within_its_length()
+    {
+        var field = new TextInput { MaxLength = 5 };
+        string? submitted = null;
+        field.Submitted += text => submitted = text;
+        Show(Box("field", 400, 80, field));
+
+        Driver.Type("field", "a😀bcdef");
+        Driver.PressKey(Key.Left);
+        Driver.PressKey(Key.Left);
+        Driver.PressKey(Key.Backspace);
+        Driver.PressKey(Key.Enter);
+
+        Assert.Equal("abc", submitted);
+        Assert.Null(TextInput.Focused);
+    }
+
+    Node CountingButton() => Box("button", 200, 100, new Button { Handler = () => clicks++ });
+}
