@@ -9,7 +9,7 @@ namespace Quillmarch.App;
 /// the game does, however the game ends.
 /// </summary>
 /// <param name="log">Gets each line of the backend's log, on another thread.</param>
-public sealed class ChildBackend(string dataFolder, Action<string> log, params string[] arguments) : IDisposable
+public sealed class ChildBackend(string dataFolder, Action<string> log) : IDisposable
 {
     private const string Assembly = "Quillmarch.Backend";
     private const string Listening = "listening ";
@@ -18,9 +18,14 @@ public sealed class ChildBackend(string dataFolder, Action<string> log, params s
     private Process? process;
     private Task<Uri>? address;
 
+    /// <summary>Further options for its next start.</summary>
+    public string[] Arguments { get; set; } = [];
+
+    public bool IsRunning => process is { HasExited: false };
+
     /// <summary>Its address once it listens. It is started first when it is not running.</summary>
     /// <exception cref="IOException">It could not start.</exception>
-    public Task<Uri> Locate() => process is { HasExited: false } && address is not null ? address : address = Start();
+    public Task<Uri> Locate() => IsRunning && address is not null ? address : address = Start();
 
     /// <summary>Ends it without warning, as a crash would.</summary>
     public void Kill()
@@ -73,7 +78,7 @@ public sealed class ChildBackend(string dataFolder, Action<string> log, params s
         Dispose();
         var command = new ProcessStartInfo(
             FindDotnet(),
-            [FindAssembly(), "--embedded", "--data", dataFolder, "--content", ShippedContent.Folder, .. arguments]
+            [FindAssembly(), "--embedded", "--data", dataFolder, "--content", ShippedContent.Folder, .. Arguments]
         )
         {
             RedirectStandardInput = true,

@@ -1,0 +1,121 @@
+using Quillmarch.Transport;
+using Editions = System.Collections.Generic.Dictionary<string, Shared.PlatformData>;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>The ways in which a session ends under a player. Each has its message, and a way on.</summary>
+public abstract class SessionJourney : GameJourney
+{
+    protected void ChangeRelease(Action<Shared.PlatformData> change) => Backend.ChangeTitle<Editions>(Keys.sessionDesktop, editions => change(editions[Keys.release]));
+
+    protected void RunInto(string textId)
+    {
+        var notice = Loc.Get(textId).Split('\n')[0];
+        Game.Invoke(() => BaseAPI.Call("StartStage", null, _ => Assert.Fail("The request was answered.")));
+        WaitForText(notice);
+        Shot("notice");
+        Click("btn1");
+    }
+
+    protected void WaitForMessage(LoginBehavior.Message message) => WaitFor(LoginBehavior.GetLocalizationContent(message));
+
+    protected void PlayOn()
+    {
+        WaitForGame();
+        Request("StartStage");
+    }
+}
+
+public sealed class SessionMaintenance : SessionJourney
+{
+    protected override void Play()
+    {
+        ChangeRelease(release => release.maintenance = true);
+        RunInto(Text.Session.Maintenance);
+        WaitForMessage(LoginBehavior.Message.Maintenance);
+        Shot("title");
+
+        ChangeRelease(release => release.allowlist = [Connection.PlayerId]);
+        Click("btnCancel");
+        Click("btnGUEST");
+        PlayOn();
+    }
+}
+
+public sealed class SessionOutdatedVersion : SessionJourney
+{
+    private readonly Browser browser = new();
+
+    protected override ClientSettings Settings => new() { StoreUrl = "https://example.org/quillmarch" };
+
+    protected override void Play()
+    {
+        Game.Services = browser;
+        ChangeRelease(release => release.appMinVersion = "1.0.1");
+        RunInto(Text.Session.AppOutdated);
+        WaitUntil(() => Game.QuitRequested, "the game to quit");
+
+        Relaunch();
+        WaitForMessage(LoginBehavior.Message.AppUpdate);
+        Click("btnConfirm");
+
+        Assert.True(Game.QuitRequested);
+        Assert.Equal([Settings.StoreUrl, Settings.StoreUrl], browser.Opened);
+    }
+
+    private sealed class Browser : SystemServices
+    {
+        public List<string> Opened { get; } = [];
+
+        public override void OpenUrl(Uri address) => Opened.Add(address.AbsoluteUri);
+    }
+}
+
+public sealed class SessionNewRevision : SessionJourney
+{
+    protected override void Play()
+    {
+        ChangeRelease(release => release.revision = 7);
+        RunInto(Text.Session.DataOutdated);
+        PlayOn();
+        Assert.Equal(7, Database.revision);
+    }
+}
+
+public sealed class SessionTakenOver : SessionJourney
+{
+    private Player otherDevice = null!;
+
+    protected override void Arrange(Player me) => otherDevice = me;
+
+    protected override void Play()
+    {
+        otherDevice.Connection.Client = new BackendClient(Backend.Address);
+        otherDevice.LogIn();
+        RunInto(Text.Session.SignedInElsewhere);
+        PlayOn();
+    }
+}
+
+public sealed class SessionBackendDies : SessionJourney
+{
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 777);
+
+    protected override void Play()
+    {
+        Backend.Kill();
+        RunInto(Text.Session.ConnectionLost);
+        PlayOn();
+        Assert.Equal(777, Database.currency.currencies[Currency.GEM]);
+    }
+}
+
+public sealed class SessionNewDay : SessionJourney
+{
+    protected override void Play()
+    {
+        PassTime(TimeSpan.FromDays(1));
+        RunInto(Text.Session.NewDay);
+        PlayOn();
+    }
+}

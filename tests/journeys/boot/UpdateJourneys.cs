@@ -1,0 +1,68 @@
+using System.Security.Cryptography;
+using Quillmarch.Content;
+using Editions = System.Collections.Generic.Dictionary<string, Shared.PlatformData>;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>On a phone, the game asks its content servers for what is new before it loads.</summary>
+public abstract class UpdateJourney : Journey
+{
+    protected override PlatformKind Platform => PlatformKind.Android;
+
+    /// <returns>The address of the new content server.</returns>
+    protected string Publish(string release, string assetPath, byte[] asset)
+    {
+        var folder = Path.Combine(Folder, "servers", release);
+        ContentRelease.Write(folder, "added", assetPath, asset);
+        return new Uri(folder).AbsoluteUri;
+    }
+
+    protected void Announce(params List<string> servers) => Backend.ChangeTitle<Editions>(Keys.sessionAndroid, editions => editions[Keys.release].cdnlist = servers);
+}
+
+public sealed class UpdateFromSecondServer : UpdateJourney
+{
+    private const string Asset = "AssetBundles/noise.bytes";
+
+    protected override void Play()
+    {
+        var noise = RandomNumberGenerator.GetBytes(3 << 20);
+        Announce("no-such-folder/", Publish("new", Asset, noise));
+
+        Click("btnGUEST");
+        WaitForText("/3.00 MB");
+        Shot("download", settleSeconds: 0);
+        WaitForGame();
+        Assert.Equal(noise, AssetBundleManager.Instance.Load<TextAsset>(Asset).Bytes);
+
+        Directory.Delete(Path.Combine(Folder, "servers"), recursive: true);
+        Relaunch();
+        WaitForGame();
+        Assert.Equal(noise, AssetBundleManager.Instance.Load<TextAsset>(Asset).Bytes);
+    }
+}
+
+public sealed class UpdateWithScripts : UpdateJourney
+{
+    private const string Mark = "replacedAction";
+
+    private readonly ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    protected override ClientSettings Settings => new() { HotfixPublicKey = key.ExportSubjectPublicKeyInfoPem() };
+
+    protected override void Play()
+    {
+        var signed = SignedHotfix.Sign(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "SampleHotfix.dll")), key.ExportECPrivateKeyPem());
+        byte[] altered = [.. signed[..^1], (byte)~signed[^1]];
+
+        Announce(Publish("altered", AssetId.HOTFIX, altered));
+        Click("btnGUEST");
+        WaitFor(LoginBehavior.GetLocalizationContent(LoginBehavior.Message.DownloadFailed));
+        Assert.False(Velmora.HotfixTool.VelmoraHotfixRuntime.IsHotfixReady);
+
+        Announce(Publish("signed", AssetId.HOTFIX, signed));
+        Click("btnConfirm");
+        SignInAsGuest();
+        Assert.Equal(nameof(CheckSafeArea), Preferences.GetString(Mark));
+    }
+}

@@ -1,0 +1,44 @@
+using Quillmarch.Backend.Store;
+using Quillmarch.Transport;
+using World = Quillmarch.Harness.World;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>A journey that begins in the loaded game, as a returning player whose state it has arranged.</summary>
+public abstract class GameJourney : Journey
+{
+    private string guestId = "";
+
+    /// <summary>The stage that the player has reached, counted from 1.</summary>
+    protected virtual int Stage => 1;
+
+    /// <summary>
+    /// Gives the player what the journey needs, before the game starts. <c>me.World</c> makes other players, guilds and
+    /// title data; its clock is at <see cref="Journey.StartTime"/>.
+    /// </summary>
+    protected virtual void Arrange(Player me) { }
+
+    /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
+    protected Harness.Answer CallAs(Player other, string function, object? payload = null)
+    {
+        other.Connection.Client = new BackendClient(Backend.Address) { Login = other.Connection.Client.Login };
+        return other.Call(function, payload);
+    }
+
+    protected sealed override void Prepare()
+    {
+        using var world = new World(start: StartTime);
+        var me = world.NewPlayer("Quill");
+        me.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
+        Arrange(me);
+        ((SqliteStore)world.Backend.Store).Backup(Backend.StoreFile);
+        guestId = me.Connection.CustomId;
+    }
+
+    private protected override void Begin()
+    {
+        Preferences.SetString(LoginBehavior.AUTO_LOGIN, LoginBehavior.GUEST);
+        Preferences.SetString(GuestLogin.GUEST_ID, guestId);
+        WaitForGame();
+    }
+}

@@ -1,0 +1,197 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Project.UI;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// Plays the real client against a real backend process, with a stepped clock and no display, from the title screen of
+/// a new installation. An error that either of them logs fails it, and so does a missing asset or a faulty label.
+/// </summary>
+public abstract class Journey : UIDriver
+{
+    private const float LongestStartSeconds = 30;
+
+    /// <summary>How long game time stands still for an answer, so that a busy machine plays like an idle one.</summary>
+    private static readonly TimeSpan LongestStall = TimeSpan.FromSeconds(1);
+
+    private readonly ConcurrentQueue<string> errors = [];
+    private readonly ConcurrentQueue<string> log = [];
+    private readonly SortedSet<string> blemishes = [];
+    private string? shotFolder;
+    private int shots;
+    private bool isRunning;
+
+    /// <summary>Noon on the first Wednesday of the first arena season.</summary>
+    protected virtual DateTime StartTime => new(2026, 1, 7, 12, 0, 0, DateTimeKind.Utc);
+    protected virtual PlatformKind Platform => PlatformKind.Desktop;
+    protected virtual ClientSettings Settings => new();
+
+    /// <summary>The installation's data folder. It is deleted afterwards.</summary>
+    protected string Folder { get; private set; } = "";
+    protected JourneyBackend Backend { get; private set; } = null!;
+
+    protected static Database Database => Database.Current;
+
+    /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
+    protected Harness.AccountData Stored
+    {
+        get
+        {
+            WaitUntil(() => Connection.IsIdle, "the backend");
+            return Backend.Account(Connection.PlayerId);
+        }
+    }
+
+    /// <summary>Plays the journey in this process, which is of no further use afterwards.</summary>
+    /// <param name="shotFolder">Where its screenshots go, if anywhere.</param>
+    /// <param name="failureShot">Where to leave a picture of the moment at which it failed.</param>
+    /// <returns>What went wrong; nothing when it passed.</returns>
+    public List<string> Run(string? shotFolder, string failureShot)
+    {
+        (this.shotFolder, Folder) = (shotFolder, Directory.CreateTempSubdirectory("quillmarch-").FullName);
+        Log.Written += Note;
+        IsWaitingOutside = () => !Connection.IsIdle;
+        Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
+        try
+        {
+            Prepare();
+            Backend.Start(StartTime);
+            Launch(StartTime);
+            Begin();
+            Play();
+            Quit();
+            ThrowOnError();
+            return [.. blemishes, .. UIAssets.Missing.Select(name => $"It played to its end, but there is no asset \"{name}\".")];
+        }
+        catch (Exception failure)
+        {
+            var picture = isRunning ? $"Picture: {Save(failureShot)}" : "";
+            return [Describe(failure), picture, "The end of the log:", .. log.TakeLast(12)];
+        }
+        finally
+        {
+            Backend.Dispose();
+            Directory.Delete(Folder, recursive: true);
+        }
+    }
+
+    public override void Step()
+    {
+        for (var stall = Stopwatch.StartNew(); IsWaitingOutside() && stall.Elapsed < LongestStall; Thread.Sleep(1))
+            Game.Step(0);
+        var before = Clock.RealTime;
+        base.Step();
+        Backend.KeepUp(Clock.RealTime - before);
+        ThrowOnError();
+    }
+
+    protected abstract void Play();
+
+    /// <summary>Runs before the backend and the game start.</summary>
+    protected virtual void Prepare() { }
+
+    /// <summary>Runs between the start of the game and <see cref="Play"/>.</summary>
+    private protected virtual void Begin() { }
+
+    protected void SignInAsGuest()
+    {
+        Click("btnGUEST");
+        WaitForGame();
+    }
+
+    /// <summary>Waits until the player's state is loaded and the title picture has gone.</summary>
+    protected void WaitForGame() =>
+        WaitUntil(
+            () => DatabaseManager.NativeInstance?.database is Database { isRebooting: false, loading.progress: 1 } && Connection.IsIdle && (!Shows("Quillmarch") || !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby)),
+            "the game to load",
+            LongestStartSeconds
+        );
+
+    /// <summary>Closes the game, as the window's button does. The backend stays.</summary>
+    protected void Quit()
+    {
+        if (isRunning)
+            GameHost.Stop();
+        isRunning = false;
+    }
+
+    /// <summary>Closes the game and opens it again, at the title screen.</summary>
+    protected void Relaunch()
+    {
+        Quit();
+        Launch(Clock.UtcNow);
+    }
+
+    /// <summary>Moves both clocks on at once, and runs the backend's jobs that fall due.</summary>
+    protected void PassTime(TimeSpan time)
+    {
+        WaitUntil(() => Connection.IsIdle, "the backend");
+        Backend.Operate("MoveClock", new { AdvanceSeconds = time.TotalSeconds });
+        Clock.Skip(time);
+        Step();
+    }
+
+    /// <summary>Calls a server function as the game would, and applies the usual parts of its answer.</summary>
+    protected Answer Request(string function, JsonMap? payload = null)
+    {
+        var (answer, status) = ((Answer?)null, Answer.Success);
+        Game.Invoke(() => BaseAPI.Call(function, payload, given => (answer = given).ApplyUsual(Database), code => status = code));
+        WaitUntil(() => answer is not null || status != Answer.Success, $"the answer of {function}");
+        return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
+    }
+
+    /// <summary>Lets the screen come to rest, checks its labels, and saves its picture when pictures are wanted.</summary>
+    protected void Shot(string name, float settleSeconds = 0.7f)
+    {
+        Wait(settleSeconds);
+        blemishes.UnionWith(LabelProblems().Select(problem => $"At \"{name}\": {problem}"));
+        if (shotFolder is not null)
+            Save(Path.Combine(shotFolder, $"{GetType().Name}-{++shots:00}-{name}.png"));
+    }
+
+    /// <summary>Waits for a label that contains the text.</summary>
+    protected void WaitForText(string part, float? seconds = null) => WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);
+
+    private static string Describe(Exception failure) =>
+        string.Join(
+            '\n',
+            failure is UIDriverException or Xunit.Sdk.XunitException
+                ? $"{failure.StackTrace}".Split('\n').Where(line => line.Contains(typeof(Journey).Namespace!) && !line.Contains(typeof(Journey).FullName + ".")).Prepend(failure.Message)
+                : [$"{failure}"]
+        );
+
+    private string Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Screenshot(path);
+        return path;
+    }
+
+    private void Launch(DateTime now)
+    {
+        GameHost.Start(new GameOptions { DataFolder = Folder, Platform = Platform, SteppedFrom = now }, Settings, () => Task.FromResult(Backend.Address));
+        isRunning = true;
+    }
+
+    private void Note(LogEntry entry)
+    {
+        log.Enqueue($"  {entry.Type}: {entry.Message}");
+        if (entry.Type >= LogType.Error)
+            errors.Enqueue($"{entry.Message}\n{string.Join('\n', entry.StackTrace.Split('\n').Take(10))}");
+    }
+
+    private void NoteBackend(string line)
+    {
+        log.Enqueue($"  backend: {line}");
+        if (line.StartsWith("fail:") || line.StartsWith("crit:"))
+            errors.Enqueue("The backend's log has the reason.");
+    }
+
+    private void ThrowOnError()
+    {
+        if (errors.TryPeek(out var error))
+            throw new UIDriverException($"An error was logged. {error}");
+    }
+}
