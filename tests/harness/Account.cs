@@ -70,7 +70,8 @@ public class Account(World world, string accountId) : AccountData(accountId)
             return Task.CompletedTask;
         });
 
-    protected override void Write(UpdateUserDataRequest request) => world.Run(() => PlayFabAPI.UpdateUserReadOnlyDataAsync(request).OrThrow());
+    protected override void Write(UpdateUserDataRequest request) =>
+        world.Run(() => PlayFabAPI.UpdateUserReadOnlyDataAsync(request).OrThrow());
 
     protected override Dictionary<string, UserDataRecord> Read(List<string>? keys) =>
         world.Run(() => PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = Id, Keys = keys }).OrThrow()).Data;

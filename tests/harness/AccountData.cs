@@ -28,7 +28,15 @@ public abstract class AccountData(string id)
 
     /// <summary>Stores a text, number or record; null removes the key.</summary>
     public void Set(string key, object? value) =>
-        Write(value is null ? new() { PlayFabId = Id, KeysToRemove = [key] } : new() { PlayFabId = Id, Data = new() { [key] = Documents.ToText(value) } });
+        Write(
+            value is null
+                ? new() { PlayFabId = Id, KeysToRemove = [key] }
+                : new()
+                {
+                    PlayFabId = Id,
+                    Data = new() { [key] = Documents.ToText(value) },
+                }
+        );
 
     public void Change<T>(string key, Action<T> change)
         where T : class, new()

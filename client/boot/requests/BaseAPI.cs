@@ -16,6 +16,7 @@ public abstract partial class BaseAPI : ServerRequest
     private const float BlockerLingerSeconds = 0.5f;
 
     private static Routine? blockerTimer;
+    private static long lastCertification;
 
     private readonly List<PlayFabErrorCode> latestErrorCodes = [];
     private Database session = null!;
@@ -104,7 +105,10 @@ public abstract partial class BaseAPI : ServerRequest
     private long NewCertification() =>
         cachedName is nameof(GetServerList) or ServerLogin.FunctionName
             ? 0
-            : (long)(Clock.UtcNow - session.clientInitialize).TotalMilliseconds;
+            : lastCertification = Math.Max(
+                lastCertification + 1,
+                (long)(Clock.UtcNow - session.clientInitialize).TotalMilliseconds
+            );
 
     private void Transmit(float delay)
     {

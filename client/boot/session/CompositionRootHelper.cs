@@ -43,8 +43,18 @@ public static class CompositionRootHelper
             AudioManager.Instance.GlobalVolume = 1;
 
         Server.External.Bind(new ServerClock(database));
-        ServerSimulator.SimulatorHost.Log = (level, text) =>
-            (level >= LogLevel.Error ? Log.Error : (Action<string>)ApplicationLifeCycle.Trace)(text);
+        ServerSimulator.SimulatorHost.Log = LogSimulator;
+    }
+
+    /// <summary>A warning is a call that had to go to the backend after all, which refusals and purchases do.</summary>
+    private static void LogSimulator(LogLevel level, string text)
+    {
+        if (level >= LogLevel.Error)
+            Log.Error(text);
+        else if (level == LogLevel.Warning)
+            Log.Info(text);
+        else
+            ApplicationLifeCycle.Trace(text);
     }
 
     private static void LoadResourceVersion(Database database, Action next, Action fail)

@@ -17,14 +17,14 @@ public sealed class TitleViews : Kit
     /// <summary>Who stands in the picture, from the back to the front: model, place, size, and whether they face right.</summary>
     private static readonly (string Model, float X, float Y, float Size, bool FacesRight)[] Cast =
     [
-        ("100201", -400, 760, 105, true),
-        ("100303", 410, 760, 105, false),
-        ("100102", -215, 740, 105, true),
-        ("100211", 235, 740, 105, false),
-        ("100101", -440, 560, 130, true),
-        ("100103", 440, 560, 130, false),
-        ("200101", 215, 520, 135, false),
-        ("200201", -135, 490, 165, true),
+        ("100201", -440, 640, 92, true),
+        ("100303", 420, 640, 92, false),
+        ("100102", -270, 650, 92, true),
+        ("100105", 245, 650, 92, false),
+        ("100101", -400, 450, 112, true),
+        ("100103", 420, 450, 112, false),
+        ("200101", 190, 420, 108, false),
+        ("200201", -120, 410, 125, true),
     ];
 
     /// <summary>The boot scene's screen. It has no text ids: it is shown before the sheets are loaded.</summary>

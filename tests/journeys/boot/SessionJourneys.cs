@@ -6,7 +6,8 @@ namespace Quillmarch.Journeys;
 /// <summary>The ways in which a session ends under a player. Each has its message, and a way on.</summary>
 public abstract class SessionJourney : GameJourney
 {
-    protected void ChangeRelease(Action<Shared.PlatformData> change) => Backend.ChangeTitle<Editions>(Keys.sessionDesktop, editions => change(editions[Keys.release]));
+    protected void ChangeRelease(Action<Shared.PlatformData> change) =>
+        Backend.ChangeTitle<Editions>(Keys.sessionDesktop, editions => change(editions[Keys.release]));
 
     protected void RunInto(string textId)
     {
@@ -14,10 +15,13 @@ public abstract class SessionJourney : GameJourney
         Game.Invoke(() => BaseAPI.Call("StartStage", null, _ => Assert.Fail("The request was answered.")));
         WaitForText(notice);
         Shot("notice");
+        var session = Database;
         Click("btn1");
+        WaitUntil(() => session.isRebooting || Game.QuitRequested, "the session to end");
     }
 
-    protected void WaitForMessage(LoginBehavior.Message message) => WaitFor(LoginBehavior.GetLocalizationContent(message));
+    protected void WaitForMessage(LoginBehavior.Message message) =>
+        WaitFor(LoginBehavior.GetLocalizationContent(message));
 
     protected void PlayOn()
     {
@@ -53,7 +57,7 @@ public sealed class SessionOutdatedVersion : SessionJourney
         Game.Services = browser;
         ChangeRelease(release => release.appMinVersion = "1.0.1");
         RunInto(Text.Session.AppOutdated);
-        WaitUntil(() => Game.QuitRequested, "the game to quit");
+        Assert.True(Game.QuitRequested);
 
         Relaunch();
         WaitForMessage(LoginBehavior.Message.AppUpdate);
@@ -90,6 +94,7 @@ public sealed class SessionTakenOver : SessionJourney
 
     protected override void Play()
     {
+        PassTime(TimeSpan.FromMinutes(1));
         otherDevice.Connection.Client = new BackendClient(Backend.Address);
         otherDevice.LogIn();
         RunInto(Text.Session.SignedInElsewhere);

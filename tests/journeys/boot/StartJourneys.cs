@@ -31,7 +31,12 @@ public sealed class QuitAfterLocalAnswer : GameJourney
         Game.Invoke(() =>
         {
             for (var draw = 0; draw < 3; draw++)
-                BackgroundAPI.Call("CardDraw", new() { ["id"] = "1", ["type"] = Shared.Reward.BatchDraw }, Answered, code => Assert.Fail($"Status {code}"));
+                BackgroundAPI.Call(
+                    "CardDraw",
+                    new() { ["id"] = "1", ["type"] = Shared.Reward.BatchDraw },
+                    Answered,
+                    code => Assert.Fail($"Status {code}")
+                );
         });
         for (var frame = 0; answers < 3 && frame < 100; frame++)
             Game.Step();

@@ -9,7 +9,14 @@ public abstract class UpdateJourney : Journey
 {
     protected override PlatformKind Platform => PlatformKind.Android;
 
-    /// <returns>The address of the new content server.</returns>
+    /// <summary>Downloads run outside the frames, so these must not outrun real time.</summary>
+    public override void Step()
+    {
+        base.Step();
+        Thread.Sleep(Shows("progressGroup") ? TimeSpan.FromSeconds(Clock.UnscaledDeltaTime) : TimeSpan.Zero);
+    }
+
+    /// <returns>The folder of the release, as an address.</returns>
     protected string Publish(string release, string assetPath, byte[] asset)
     {
         var folder = Path.Combine(Folder, "servers", release);
@@ -17,7 +24,8 @@ public abstract class UpdateJourney : Journey
         return new Uri(folder).AbsoluteUri;
     }
 
-    protected void Announce(params List<string> servers) => Backend.ChangeTitle<Editions>(Keys.sessionAndroid, editions => editions[Keys.release].cdnlist = servers);
+    protected void Announce(params List<string> servers) =>
+        Backend.ChangeTitle<Editions>(Keys.sessionAndroid, editions => editions[Keys.release].cdnlist = servers);
 }
 
 public sealed class UpdateFromSecondServer : UpdateJourney
@@ -27,15 +35,21 @@ public sealed class UpdateFromSecondServer : UpdateJourney
     protected override void Play()
     {
         var noise = RandomNumberGenerator.GetBytes(3 << 20);
-        Announce("no-such-folder/", Publish("new", Asset, noise));
-
-        Click("btnGUEST");
-        WaitForText("/3.00 MB");
-        Shot("download", settleSeconds: 0);
-        WaitForGame();
+        using (var server = new HaltingServer(Publish("new", Asset, noise)))
+        {
+            Announce("no-such-folder/", server.Address);
+            Click("btnGUEST");
+            WaitUntil(
+                () => Texts.Any(text => text.StartsWith("1.5") && text.EndsWith(" MB")),
+                "half of the download",
+                30
+            );
+            Shot("download");
+            server.GoOn();
+            WaitForGame();
+        }
         Assert.Equal(noise, AssetBundleManager.Instance.Load<TextAsset>(Asset).Bytes);
 
-        Directory.Delete(Path.Combine(Folder, "servers"), recursive: true);
         Relaunch();
         WaitForGame();
         Assert.Equal(noise, AssetBundleManager.Instance.Load<TextAsset>(Asset).Bytes);
@@ -52,7 +66,10 @@ public sealed class UpdateWithScripts : UpdateJourney
 
     protected override void Play()
     {
-        var signed = SignedHotfix.Sign(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "SampleHotfix.dll")), key.ExportECPrivateKeyPem());
+        var signed = SignedHotfix.Sign(
+            File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "SampleHotfix.dll")),
+            key.ExportECPrivateKeyPem()
+        );
         byte[] altered = [.. signed[..^1], (byte)~signed[^1]];
 
         Announce(Publish("altered", AssetId.HOTFIX, altered));

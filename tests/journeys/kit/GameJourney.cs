@@ -30,6 +30,11 @@ public abstract class GameJourney : Journey
         using var world = new World(start: StartTime);
         var me = world.NewPlayer("Quill");
         me.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
+        // A player of the harness plays on the account that the device signs in to.
+        me.Change<Dictionary<string, Shared.ServerAccount>>(
+            Keys.serverAccounts,
+            accounts => accounts.Values.Single().loginId = me.Id
+        );
         Arrange(me);
         ((SqliteStore)world.Backend.Store).Backup(Backend.StoreFile);
         guestId = me.Connection.CustomId;

@@ -63,7 +63,11 @@ public abstract class Journey : UIDriver
             Play();
             Quit();
             ThrowOnError();
-            return [.. blemishes, .. UIAssets.Missing.Select(name => $"It played to its end, but there is no asset \"{name}\".")];
+            return
+            [
+                .. blemishes,
+                .. UIAssets.Missing.Select(name => $"It played to its end, but there is no asset \"{name}\"."),
+            ];
         }
         catch (Exception failure)
         {
@@ -104,7 +108,10 @@ public abstract class Journey : UIDriver
     /// <summary>Waits until the player's state is loaded and the title picture has gone.</summary>
     protected void WaitForGame() =>
         WaitUntil(
-            () => DatabaseManager.NativeInstance?.database is Database { isRebooting: false, loading.progress: 1 } && Connection.IsIdle && (!Shows("Quillmarch") || !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby)),
+            () =>
+                DatabaseManager.NativeInstance?.database is Database { isRebooting: false, loading.progress: 1 }
+                && Connection.IsIdle
+                && (!Shows("Quillmarch") || !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby)),
             "the game to load",
             LongestStartSeconds
         );
@@ -137,9 +144,19 @@ public abstract class Journey : UIDriver
     protected Answer Request(string function, JsonMap? payload = null)
     {
         var (answer, status) = ((Answer?)null, Answer.Success);
-        Game.Invoke(() => BaseAPI.Call(function, payload, given => (answer = given).ApplyUsual(Database), code => status = code));
+        Game.Invoke(() =>
+            BaseAPI.Call(function, payload, given => (answer = given).ApplyUsual(Database), code => status = code)
+        );
         WaitUntil(() => answer is not null || status != Answer.Success, $"the answer of {function}");
         return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
+    }
+
+    /// <summary>Pushes a group of views, as their entrance would.</summary>
+    protected void Open(params string[] viewIds)
+    {
+        WaitUntil(() => UIViewController.Instance.IsIdle, "the views to come to rest");
+        Game.Invoke(() => UIViewController.Instance.PushView(viewIds, completeImmediately: false));
+        Step();
     }
 
     /// <summary>Lets the screen come to rest, checks its labels, and saves its picture when pictures are wanted.</summary>
@@ -152,13 +169,19 @@ public abstract class Journey : UIDriver
     }
 
     /// <summary>Waits for a label that contains the text.</summary>
-    protected void WaitForText(string part, float? seconds = null) => WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);
+    protected void WaitForText(string part, float? seconds = null) =>
+        WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);
 
     private static string Describe(Exception failure) =>
         string.Join(
             '\n',
             failure is UIDriverException or Xunit.Sdk.XunitException
-                ? $"{failure.StackTrace}".Split('\n').Where(line => line.Contains(typeof(Journey).Namespace!) && !line.Contains(typeof(Journey).FullName + ".")).Prepend(failure.Message)
+                ? $"{failure.StackTrace}"
+                    .Split('\n')
+                    .Where(line =>
+                        line.Contains(typeof(Journey).Namespace!) && !line.Contains(typeof(Journey).FullName + ".")
+                    )
+                    .Prepend(failure.Message)
                 : [$"{failure}"]
         );
 
@@ -171,7 +194,16 @@ public abstract class Journey : UIDriver
 
     private void Launch(DateTime now)
     {
-        GameHost.Start(new GameOptions { DataFolder = Folder, Platform = Platform, SteppedFrom = now }, Settings, () => Task.FromResult(Backend.Address));
+        GameHost.Start(
+            new GameOptions
+            {
+                DataFolder = Folder,
+                Platform = Platform,
+                SteppedFrom = now,
+            },
+            Settings,
+            () => Task.FromResult(Backend.Address)
+        );
         isRunning = true;
     }
 

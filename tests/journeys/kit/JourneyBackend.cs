@@ -26,11 +26,16 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     public T Operate<T>(string operation, object request)
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, "operator/" + operation));
-        message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", File.ReadAllText(Path.Combine(folder, "operator.key")));
+        message.Headers.Authorization = new AuthenticationHeaderValue(
+            "Bearer",
+            File.ReadAllText(Path.Combine(folder, "operator.key"))
+        );
         message.Content = new StringContent(JsonConvert.SerializeObject(request));
         using var response = http.Send(message);
         var text = Harness.Wait.For(response.Content.ReadAsStringAsync);
-        return response.IsSuccessStatusCode ? JsonConvert.DeserializeObject<T>(text) : throw new InvalidOperationException($"{operation} was refused: {text}");
+        return response.IsSuccessStatusCode
+            ? JsonConvert.DeserializeObject<T>(text)
+            : throw new InvalidOperationException($"{operation} was refused: {text}");
     }
 
     /// <inheritdoc cref="Operate{T}"/>
@@ -38,7 +43,9 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
 
     public void ChangeTitle<T>(string key, Action<T> change)
     {
-        var record = JsonConvert.DeserializeObject<T>(Operate<GetTitleDataResult>("GetTitleData", new { Keys = new[] { key } }).Data[key]);
+        var record = JsonConvert.DeserializeObject<T>(
+            Operate<GetTitleDataResult>("GetTitleData", new { Keys = new[] { key } }).Data[key]
+        );
         change(record);
         Operate("SetTitleData", new { Key = key, Value = Documents.ToText(record!) });
     }
@@ -80,6 +87,7 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
         protected override Dictionary<string, UserDataRecord> Read(List<string>? keys) =>
             backend.Operate<GetUserDataResult>("GetUserReadOnlyData", new { PlayFabId = Id, Keys = keys }).Data;
 
-        protected override void Write(UpdateUserDataRequest request) => backend.Operate("UpdateUserReadOnlyData", request);
+        protected override void Write(UpdateUserDataRequest request) =>
+            backend.Operate("UpdateUserReadOnlyData", request);
     }
 }

@@ -11,23 +11,43 @@ public static class JourneyCatalog
     private static readonly SemaphoreSlim Seats = new(Math.Clamp(System.Environment.ProcessorCount / 2, 1, 6));
 
     public static SortedDictionary<string, Type> All { get; } =
-        new(typeof(Journey).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Journey)) && !type.IsAbstract).ToDictionary(type => type.Name), StringComparer.OrdinalIgnoreCase);
+        new(
+            typeof(Journey)
+                .Assembly.GetTypes()
+                .Where(type => type.IsSubclassOf(typeof(Journey)) && !type.IsAbstract)
+                .ToDictionary(type => type.Name),
+            StringComparer.OrdinalIgnoreCase
+        );
 
     /// <summary>The game's services are static, so each journey needs a process of its own.</summary>
     /// <param name="devTools">The assembly of the development tools, which plays it.</param>
-    public static async Task<(bool Passed, string Output)> PlayApart(string devTools, string name, params string[] options)
+    public static async Task<(bool Passed, string Output)> PlayApart(
+        string devTools,
+        string name,
+        params string[] options
+    )
     {
         await Seats.WaitAsync();
         try
         {
-            var command = new ProcessStartInfo("dotnet", [devTools, "journey", name, .. options]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            var command = new ProcessStartInfo("dotnet", [devTools, "journey", name, .. options])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
             command.Environment.Remove("QUILLMARCH_TEST_HOSTING");
             using var process = Process.Start(command)!;
             using var patience = new CancellationTokenSource(LongestJourney);
             using var stop = patience.Token.Register(process.Kill);
-            var output = await Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+            var output = await Task.WhenAll(
+                process.StandardOutput.ReadToEndAsync(),
+                process.StandardError.ReadToEndAsync()
+            );
             await process.WaitForExitAsync();
-            return (process.ExitCode == 0, patience.IsCancellationRequested ? $"{name} did not end.\n" : string.Concat(output));
+            return (
+                process.ExitCode == 0,
+                patience.IsCancellationRequested ? $"{name} did not end.\n" : string.Concat(output)
+            );
         }
         finally
         {

@@ -8,9 +8,16 @@ public sealed class JourneyCommand : IDevCommand
 {
     public Command Create()
     {
-        var names = new Argument<string[]>("NAME") { Description = "A journey's class, or a part of the names of several. All of them by default." };
+        var names = new Argument<string[]>("NAME")
+        {
+            Description = "A journey's class, or a part of the names of several. All of them by default.",
+        };
         var shots = new Option<string?>("--shots") { Description = "Folder for the journeys' screenshots." };
-        var command = new Command("journey", "Plays scripted journeys through the real game, without a display.") { names, shots };
+        var command = new Command("journey", "Plays scripted journeys through the real game, without a display.")
+        {
+            names,
+            shots,
+        };
         command.SetAction(options =>
             Choose(options.GetValue(names) ?? []) switch
             {
@@ -25,7 +32,12 @@ public sealed class JourneyCommand : IDevCommand
     static List<string> Choose(string[] wanted) =>
         [
             .. JourneyCatalog.All.Keys.Where(name =>
-                wanted.Length == 0 || wanted.Any(part => JourneyCatalog.All.TryGetValue(part, out var exact) ? exact.Name == name : name.Contains(part, StringComparison.OrdinalIgnoreCase))
+                wanted.Length == 0
+                || wanted.Any(part =>
+                    JourneyCatalog.All.TryGetValue(part, out var exact)
+                        ? exact.Name == name
+                        : name.Contains(part, StringComparison.OrdinalIgnoreCase)
+                )
             ),
         ];
 
@@ -47,7 +59,13 @@ public sealed class JourneyCommand : IDevCommand
 
     static int PlayApart(List<string> names, string? shots)
     {
-        var runs = names.ConvertAll(name => JourneyCatalog.PlayApart(typeof(JourneyCommand).Assembly.Location, name, shots is null ? [] : ["--shots", shots]));
+        var runs = names.ConvertAll(name =>
+            JourneyCatalog.PlayApart(
+                typeof(JourneyCommand).Assembly.Location,
+                name,
+                shots is null ? [] : ["--shots", shots]
+            )
+        );
         runs.ForEach(run => Console.Write(run.Result.Output));
         var failed = runs.Count(run => !run.Result.Passed);
         Console.WriteLine($"{runs.Count - failed} of {runs.Count} journeys passed.");
