@@ -33,7 +33,9 @@ public sealed class UnlockViews : Kit
     static View UnlockSystem() =>
         Celebration(
                 Text.Common.NewFeature,
-                Stack(Glow(700), Picture("imgIcon", 340).PopIn(0.1f).Bob()).Height(440).Sounds(UISound.Unlock),
+                Stack(Shape(Skin.Halo).Size(620).At(Anchor.Center), Picture("imgIcon", 340).PopIn(0.1f).Bob())
+                    .Height(440)
+                    .Sounds(UISound.Unlock),
                 Title("txtSystemName"),
                 Body("txtDes").FontSize(40).Width(820)
             )

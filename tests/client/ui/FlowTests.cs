@@ -177,6 +177,36 @@ public sealed class FlowTests : ViewTest
     }
 
     [Fact]
+    public void A_fixed_scroll_view_coasts_by_the_frame()
+    {
+        var scroll = Driver.Show("Coasting", () => Layer(Scroll(Gap(9000)))).Node.GetInChildren<ScrollRectFixed>()!;
+        (scroll.DecelerationRate, scroll.Velocity) = (0.135f, new Vector2(0, 1000));
+
+        Game.Step(1f / 240);
+
+        Assert.Equal(1000 * 0.7405f * 0.15f, scroll.Content!.AnchoredPosition.Y, 0.1f);
+    }
+
+    [Fact]
+    public void A_line_of_the_story_follows_a_change_of_language()
+    {
+        var id = Project.Sheet.localization_dialogue.ids.First(id =>
+            DialogueHelper.GetLocalizationStringWithNoun(id).Contains(" the ")
+        );
+        var sheet = AssetBundleManager.Instance.Load<TextAsset>(
+            $"{ExcelSheetManager.Folder}localization_dialogue_ja_JP.json"
+        );
+        ExcelSheetManager.Instance.Append(
+            new TextAsset(System.Text.Encoding.UTF8.GetBytes(sheet.Text.Replace(" the ", "その"))) { Name = sheet.Name }
+        );
+
+        Database.playerConfig.localization = Localization.ja_JP;
+        LocalizationManager.Instance.RefreshLocalization();
+
+        Assert.Contains("その", DialogueHelper.GetLocalizationStringWithNoun(id));
+    }
+
+    [Fact]
     public void A_still_screen_allocates_nothing()
     {
         Driver.Show(

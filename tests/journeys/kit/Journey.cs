@@ -151,11 +151,14 @@ public abstract class Journey : UIDriver
         return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
     }
 
+    /// <summary>Lets the journey go on after logged errors that it has dealt with.</summary>
+    protected void ForgetErrors() => errors.Clear();
+
     /// <summary>Pushes a group of views, as their entrance would.</summary>
     protected void Open(params string[] viewIds)
     {
         WaitUntil(() => UIViewController.Instance.IsIdle, "the views to come to rest");
-        Game.Invoke(() => UIViewController.Instance.PushView(viewIds, completeImmediately: false));
+        Game.Invoke(() => UIViewController.Instance.PushView(viewIds, completeImmediately: true));
         Step();
     }
 

@@ -1,0 +1,158 @@
+using System.CommandLine;
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Harness;
+using Quillmarch.Journeys;
+
+namespace Quillmarch.Dev;
+
+public sealed class ShotsCommand : IDevCommand
+{
+    public Command Create()
+    {
+        var folder = new Argument<string>("DIR");
+        var views = new Argument<string[]>("VIEW")
+        {
+            Description = "A view's name, or a part of the names of several. All of them by default.",
+        };
+        var stage = new Option<int>("--stage")
+        {
+            Description = "The stage that the player has reached.",
+            DefaultValueFactory = _ => 300,
+        };
+        var time = new Option<DateTime?>("--time") { Description = "The moment, in UTC, for views of events." };
+        var command = new Command("shots", "Takes a picture of each view, filled with a real player's data.")
+        {
+            folder,
+            views,
+            stage,
+            time,
+        };
+        command.SetAction(line =>
+        {
+            var chosen = Choose(line.GetValue(views) ?? []);
+            var tour = new ViewTour(chosen, line.GetRequiredValue(folder), line.GetValue(stage), line.GetValue(time));
+            List<string> problems =
+                chosen.Count == 0
+                    ? ["There is no such view."]
+                    : [.. tour.Run(null, Repository.PathOf("artifacts/journeys/shots.png")), .. tour.Problems];
+            problems.ForEach(Console.WriteLine);
+            Console.WriteLine($"{chosen.Count} views, {problems.Count} problems.");
+            return problems.Count == 0 ? 0 : 1;
+        });
+        return command;
+    }
+
+    static List<string> Choose(string[] wanted) =>
+        [
+            .. ViewCatalog
+                .All.Keys.Order()
+                .Where(id =>
+                    wanted.Length == 0
+                    || wanted.Any(part =>
+                        ViewCatalog.All.ContainsKey(ViewCatalog.IdOf(part))
+                            ? id.Equals(ViewCatalog.IdOf(part), StringComparison.OrdinalIgnoreCase)
+                            : Path.GetFileNameWithoutExtension(id).Contains(part, StringComparison.OrdinalIgnoreCase)
+                    )
+                ),
+        ];
+}
+
+/// <summary>Opens one view after another for a player in mid-game. A view that fails does not stop the others.</summary>
+sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? time) : GameJourney
+{
+    const float SettleSeconds = 1;
+    const string Ground = "ShotGround";
+
+    public List<string> Problems { get; } = [];
+
+    protected override int Stage => stage;
+    protected override DateTime StartTime =>
+        time is { } given ? DateTime.SpecifyKind(given, DateTimeKind.Utc) : base.StartTime;
+
+    static UIViewController Views => UIViewController.Instance;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Currency.GEM, 3280);
+        me.SetCount(Currency.COIN, 245_600);
+        foreach (var row in Project.Sheet.item.All.Where(row => row.bag_type == 1))
+            me.SetCount(row.id, 12);
+        foreach (
+            var (index, row) in Project
+                .Sheet.hero.All.Where(row => row.unlock_level != "-1")
+                .Where((_, index) => index % 3 == 0)
+                .Index()
+        )
+            me.SetHero(row.id, level: 1 + index % 5, count: 1 + index * 2);
+        foreach (
+            var (index, row) in Project
+                .Sheet.troop.All.Where(row => row.unlock_level != -1)
+                .Where((_, index) => index % 4 == 1)
+                .Index()
+        )
+            me.SetTroops(row.id, level: 1 + index % 6, count: 2);
+    }
+
+    protected override void Play()
+    {
+        ViewCatalog.Register(ViewCatalog.IdOf(Ground), () => Kit.TabPage());
+        var spoilt = false;
+        foreach (var id in viewIds)
+        {
+            if (spoilt)
+            {
+                Relaunch();
+                WaitForGame();
+            }
+            var view = ViewCatalog.All[id]();
+            spoilt = !Shoot(id, view) || view.SampleSetUp is not null;
+        }
+    }
+
+    bool Shoot(string id, Project.UI.View view)
+    {
+        var name = Path.GetFileNameWithoutExtension(id);
+        var found = new List<string>();
+        try
+        {
+            Show(id, view);
+            found.AddRange(LabelProblems());
+        }
+        catch (Engine.UI.UIDriverException failure)
+        {
+            found.Add(failure.Message);
+            ForgetErrors();
+        }
+        Screenshot(Path.Combine(folder, $"{name}.png"));
+        Problems.AddRange(found.Select(problem => $"{name}: {problem}"));
+        return found.Count == 0 && Views.Find(id) is { Node.Active: true };
+    }
+
+    void Show(string id, Project.UI.View view)
+    {
+        WaitUntil(() => Views.IsIdle, "the view stack");
+        Game.Invoke(() =>
+            Views.ReplaceAllView(
+                [ViewCatalog.IdOf(Ground), .. view.SampleCompanions],
+                completeImmediately: true,
+                autoRelease: true
+            )
+        );
+        Settle(0.2f);
+        if (view.SampleSetUp is { } setUp)
+        {
+            Game.Invoke(() => Node.Create("Sample").Add(new Fsm(setUp, Kit.State(Project.UI.View.Home))));
+            Settle(0.5f);
+        }
+        Game.Invoke(() => Views.PushView([id], completeImmediately: true));
+        Settle(SettleSeconds);
+    }
+
+    void Settle(float seconds)
+    {
+        Wait(seconds);
+        WaitUntil(() => Views.IsIdle && Project.Connection.IsIdle, "the view to load");
+    }
+}
