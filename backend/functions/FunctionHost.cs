@@ -67,7 +67,7 @@ public sealed class FunctionHost
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
         var answer = outcome.Value is Result result
-            ? JsonConvert.SerializeObject(new SyncedResult(result) { changed = ChangesOf(call, playerId) })
+            ? JsonConvert.SerializeObject(new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) })
             : outcome.Json;
         if (outcome.Failure is null)
             resend?.Remember(call, answer);
@@ -110,7 +110,7 @@ public sealed class FunctionHost
             return outcome;
         });
 
-    private static Dictionary<string, string?> ChangesOf(Call call, string playerId)
+    private static async Task<Dictionary<string, string?>> ChangesOf(Call call, string playerId, JObject envelope)
     {
         var changed = new Dictionary<string, string?>();
         foreach (
@@ -120,6 +120,14 @@ public sealed class FunctionHost
                 .OfType<DataChange>()
         )
             changed[change.Key] = change.Value;
+
+        var written = (envelope[SyncedResult.WrittenLocally] as JArray ?? []).Select(key => key.ToString());
+        if (written.Except(changed.Keys).ToList() is [_, ..] doubtful)
+        {
+            var stored = await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = playerId, Keys = doubtful });
+            foreach (var key in doubtful)
+                changed[key] = stored.Result?.Data.GetValueOrDefault(key)?.Value;
+        }
 
         // The answer is the recovery copy, and it reports the seeds number by number.
         changed.Remove(Keys.resultTemp);

@@ -22,14 +22,19 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             )
             : null;
 
+    /// <summary>
+    /// The answer of another copy of this call that has succeeded, or null. It claims the row instead of reading it:
+    /// PostgreSQL would lock the index page of a read, and every other call that adds a row there would clash.
+    /// </summary>
     public Task<string?> FindAnswer(Call call) =>
         call.Sql.First(
-            "SELECT answer FROM answers WHERE player_id = $1 AND call_key = $2 AND request_counter <> $3",
-            row => row.GetString(0),
-            PlayerId,
-            CallKey,
-            RequestCounter
-        );
+            """
+            INSERT INTO answers (player_id, call_key, request_counter, answer, written) VALUES ($1, $2, $3, '', $4)
+            ON CONFLICT (player_id, call_key) DO UPDATE SET written = excluded.written
+            RETURNING answer, request_counter
+            """,
+            row => row.GetString(0) is not "" and var answer && row.GetInt32(1) != RequestCounter ? answer : null,
+            PlayerId, CallKey, RequestCounter, call.Now);
 
     public void Remember(Call call, string answer) =>
         // The call may have deleted its own account.
@@ -37,12 +42,7 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             """
             INSERT INTO answers (player_id, call_key, request_counter, answer, written)
             SELECT id, $2, $3, $4, $5 FROM accounts WHERE id = $1
-            ON CONFLICT (player_id, call_key) DO UPDATE SET answer = excluded.answer
-            """,
-            PlayerId,
-            CallKey,
-            RequestCounter,
-            answer,
-            call.Now
-        );
+            ON CONFLICT (player_id, call_key)
+            DO UPDATE SET answer = excluded.answer, request_counter = excluded.request_counter
+            """, PlayerId, CallKey, RequestCounter, answer, call.Now);
 }

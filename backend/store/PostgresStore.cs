@@ -6,7 +6,7 @@ namespace Quillmarch.Backend.Store;
 /// <summary>A store that any number of hosts share. Writers are serializable and are run again when they clash.</summary>
 public sealed class PostgresStore : SqlStore
 {
-    private const int DefaultPoolSize = 32;
+    private const int DefaultPoolSize = 16;
 
     private readonly NpgsqlDataSource source;
 
@@ -27,14 +27,26 @@ public sealed class PostgresStore : SqlStore
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
 
-    protected override async Task<Transaction> Begin(bool readOnly)
+    protected override async Task<Transaction> Begin(Access access)
     {
         var transaction = new PostgresTransaction(await source.OpenConnectionAsync());
-        transaction.Write(
-            readOnly ? "BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY" : "BEGIN ISOLATION LEVEL SERIALIZABLE"
-        );
+        if (access == Access.Read)
+        {
+            transaction.Write("BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY");
+            return transaction;
+        }
+
+        transaction.Write("BEGIN ISOLATION LEVEL SERIALIZABLE");
+        if (access == Access.Bootstrap)
+            return transaction;
+
+        // Writers meet at this table. Unlike an advisory lock, a table's is granted before the snapshot is taken.
+        transaction.Write($"LOCK TABLE migrations IN {(access == Access.WriteAlone ? "EXCLUSIVE" : "ROW SHARE")} MODE");
         return transaction;
     }
+
+    // A row that is rewritten within its page needs no new index entry, which would clash with the index's readers.
+    protected override void Tune(Transaction sql) => sql.Write("ALTER TABLE player_data SET (fillfactor = 30)");
 
     // Every insert is preceded by a look at its key, so a duplicate means that another host was faster.
     protected override bool IsConflict(DbException failure) =>

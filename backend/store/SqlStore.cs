@@ -5,14 +5,25 @@ namespace Quillmarch.Backend.Store;
 /// <summary>The database. All access goes through <see cref="Transact{T}"/> or <see cref="Read{T}"/>.</summary>
 public abstract class SqlStore : IAsyncDisposable
 {
-    private const int MaxAttempts = 40;
-    private const int MaxBackoffMilliseconds = 50;
+    /// <summary>Work that has clashed this often is run with all other writers held back, so it cannot starve.</summary>
+    private const int SharedAttempts = 5;
+    private const int MaxAttempts = 10;
+
+    protected enum Access
+    {
+        Read,
+        Write,
+        WriteAlone,
+
+        /// <summary>A write that can count on no table.</summary>
+        Bootstrap,
+    }
 
     /// <summary>
     /// Runs the work as if nothing else touched the database, and stores all of its writes or none. After a conflict
     /// with another transaction the work runs again, so it must have no effect outside the database.
     /// </summary>
-    public Task<T> Transact<T>(Func<Transaction, Task<T>> work) => Retry(work, readOnly: false);
+    public Task<T> Transact<T>(Func<Transaction, Task<T>> work) => Retry(work, Access.Write);
 
     public Task Transact(Func<Transaction, Task> work) =>
         Transact(async transaction =>
@@ -22,48 +33,50 @@ public abstract class SqlStore : IAsyncDisposable
         });
 
     /// <summary>Runs queries on one snapshot, without waiting for writers.</summary>
-    public Task<T> Read<T>(Func<Transaction, Task<T>> work) => Retry(work, readOnly: true);
+    public Task<T> Read<T>(Func<Transaction, Task<T>> work) => Retry(work, Access.Read);
 
     public abstract ValueTask DisposeAsync();
 
     /// <summary>Brings the schema up to date. Safe when several hosts start at once.</summary>
-    public Task Migrate() =>
-        Transact(async transaction =>
-        {
-            var version = await ReadSchemaVersion(transaction);
-            if (version > Migrations.All.Length)
-                throw new InvalidOperationException(
-                    $"The database has schema {version}, which is newer than this backend."
-                );
+    public async Task Migrate()
+    {
+        await Retry(sql => sql.Any("CREATE TABLE IF NOT EXISTS migrations (version INTEGER PRIMARY KEY)"), Access.Bootstrap);
+        await Retry(ApplyMigrations, Access.WriteAlone);
+    }
 
-            for (; version < Migrations.All.Length; version++)
-            {
-                foreach (
-                    var statement in Migrations
-                        .All[version]
-                        .Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-                )
-                    transaction.Write(statement);
-                transaction.Write("INSERT INTO migrations (version) VALUES ($1)", version + 1);
-            }
-        });
+    protected abstract Task<Transaction> Begin(Access access);
 
-    protected abstract Task<Transaction> Begin(bool readOnly);
+    /// <summary>Sets what only this kind of database knows of, on tables that were just created.</summary>
+    protected virtual void Tune(Transaction sql) { }
 
     /// <summary>Whether the failure came from a clash with another transaction, so that trying again can succeed.</summary>
     protected abstract bool IsConflict(DbException failure);
 
-    private static async Task<int> ReadSchemaVersion(Transaction transaction)
+    private async Task<int> ApplyMigrations(Transaction sql)
     {
-        transaction.Write("CREATE TABLE IF NOT EXISTS migrations (version INTEGER PRIMARY KEY)");
-        return await transaction.First("SELECT COALESCE(MAX(version), 0) FROM migrations", row => row.GetInt32(0));
+        var version = await sql.First("SELECT COALESCE(MAX(version), 0) FROM migrations", row => row.GetInt32(0));
+        if (version > Migrations.All.Length)
+            throw new IOException($"The database has schema {version}, which is newer than this backend.");
+
+        var isNew = version == 0;
+        for (; version < Migrations.All.Length; version++)
+        {
+            foreach (var statement in Migrations.All[version].Split(';', StringSplitOptions.TrimEntries))
+                sql.Write(statement);
+            sql.Write("INSERT INTO migrations (version) VALUES ($1)", version + 1);
+        }
+        if (isNew)
+            Tune(sql);
+        return version;
     }
 
-    private async Task<T> Retry<T>(Func<Transaction, Task<T>> work, bool readOnly)
+    private async Task<T> Retry<T>(Func<Transaction, Task<T>> work, Access access)
     {
         for (var attempt = 1; ; attempt++)
         {
-            await using (var transaction = await Begin(readOnly))
+            if (access == Access.Write && attempt > SharedAttempts)
+                access = Access.WriteAlone;
+            await using (var transaction = await Begin(access))
             {
                 try
                 {
@@ -76,7 +89,7 @@ public abstract class SqlStore : IAsyncDisposable
                     // Leaving the block rolls back; the next turn starts afresh.
                 }
             }
-            await Task.Delay(Random.Shared.Next(Math.Min(attempt * attempt, MaxBackoffMilliseconds)));
+            await Task.Delay(Random.Shared.Next(attempt * attempt));
         }
     }
 }

@@ -32,9 +32,9 @@ public sealed partial class SqliteStore(string path, bool syncToDisk = true) : S
         writerTurn.Release();
     }
 
-    protected override async Task<Transaction> Begin(bool readOnly)
+    protected override async Task<Transaction> Begin(Access access)
     {
-        if (readOnly)
+        if (access == Access.Read)
         {
             var reader = readers.TryTake(out var idle) ? idle : new Connection(path, syncToDisk);
             return new SqliteTransaction(reader, "BEGIN", () => readers.Add(reader));

@@ -12,6 +12,7 @@ public sealed class HttpRequest(ExecuteFunctionRequest request, LoginResult logi
     private IDal? dal;
 
     public string FunctionName => request.FunctionName;
+    public IEnumerable<string> WrittenKeys => overwritten.Keys;
 
     public override string Body { get; } =
         JsonConvert.SerializeObject(

@@ -22,7 +22,7 @@ public sealed class SimulatorTransfer(params SimulatorTransferOptions.Option[] o
         ExecuteFunctionResult answer;
         try
         {
-            answer = await Run(PlayFabTransfer.MakeRequest(functionName, args));
+            answer = await Run(ctx, PlayFabTransfer.MakeRequest(functionName, args));
         }
         catch (Exception failure)
         {
@@ -48,12 +48,14 @@ public sealed class SimulatorTransfer(params SimulatorTransferOptions.Option[] o
             }
         );
 
-    private async Task<ExecuteFunctionResult> Run(ExecuteFunctionRequest request)
+    private async Task<ExecuteFunctionResult> Run(TransferContext ctx, ExecuteFunctionRequest request)
     {
         var login =
             BackendClient.Current.Login
             ?? throw new PlayFabException(PlayFabErrorCode.NotLoggedIn, "Must be logged in to call this method");
-        var result = await opts.Service.ServeRequest(new HttpRequest(request, login));
+        var run = new HttpRequest(request, login);
+        var result = await opts.Service.ServeRequest(run);
+        ctx[TransferContext.WrittenKeys] = run.WrittenKeys.ToArray();
 
         // The answer itself is not logged: it can hold the player's session and sign-in ids.
         SimulatorHost.Info($"發往模擬伺服器結果: {request.FunctionName} ({result.statusCode})");

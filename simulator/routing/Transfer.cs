@@ -140,19 +140,19 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
     private void Enqueue(PendingSyncRequest request)
     {
-        // The caller is free to change its arguments once it has the local answer.
-        queueSyncRequests.Enqueue(
-            request with
-            {
-                Args = request.Args is null ? null : JToken.FromObject(request.Args),
-            }
-        );
+        // A copy, because the caller is free to change its arguments once it has the local answer.
+        var envelope = request.Args is null ? [] : JObject.FromObject(request.Args);
+        if (request.Ctx.GetValueOrDefault(TransferContext.WrittenKeys) is string[] keys)
+            envelope[SyncedResult.WrittenLocally] = new JArray(keys);
+        queueSyncRequests.Enqueue(request with { Args = envelope });
         if (queueSyncRequests.Count == 1)
             processQueuedSyncRequestTask = ProcessQueuedRequests();
     }
 
     private async Task ProcessQueuedRequests()
     {
+        // The caller gets its local answer first, and whoever then waits for the queue finds this task.
+        await Task.Yield();
         while (queueSyncRequests.TryPeek(out var request))
         {
             try

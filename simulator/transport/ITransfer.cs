@@ -24,4 +24,7 @@ public sealed class TransferContext : Dictionary<string, object?>
 
     /// <summary>True once the local run has failed and the backend's answer is the one that counts.</summary>
     public const string ForceTransferServer = "ForceTransferServer";
+
+    /// <summary>The keys that the local run wrote, as an array of texts.</summary>
+    public const string WrittenKeys = "WrittenKeys";
 }

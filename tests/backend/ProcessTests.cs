@@ -10,7 +10,7 @@ public sealed class ProcessTests : IDisposable
     public void Dispose() => data.Delete(recursive: true);
 
     [Fact]
-    public async Task An_answered_write_survives_a_killed_process()
+    public async Task An_answered_call_survives_a_killed_process()
     {
         var answered = new Dictionary<LoginResult, int>();
         for (var life = 0; life < 3; life++)
@@ -36,7 +36,8 @@ public sealed class ProcessTests : IDisposable
         {
             for (var count = 1; ; count++)
             {
-                var answer = await player.Client.SendAsync(ClientApi.UpdateAvatarUrl, new() { ImageUrl = $"{count}" });
+                var envelope = player.Envelope(new { localization = count });
+                var answer = await player.Client.ExecuteFunctionAsync(new() { FunctionName = "UpdateUserLocalization", FunctionParameter = envelope });
                 if (answer.Error is not null)
                     return count - 1;
                 if (count == 20)
@@ -45,9 +46,7 @@ public sealed class ProcessTests : IDisposable
         }
 
         static async Task<int> ReadCount(BackendClient client) =>
-            int.Parse(
-                (await client.SendAsync(ClientApi.GetAccountInfo, new()).OrThrow()).UserInfo.TitleInfo.AvatarUrl ?? "0"
-            );
+            (await client.SendAsync(ClientApi.GetUserReadOnlyData, new()).OrThrow()).Data.Int(Keys.userLocalization);
     }
 
     [Fact]

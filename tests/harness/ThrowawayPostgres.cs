@@ -18,6 +18,9 @@ public sealed class ThrowawayPostgres : IDisposable
         "$0/pg_ctl" -D "$folder/data" -m immediate stop >/dev/null
         """;
 
+    /// <summary>Those of docs/backend.md.</summary>
+    private const string RecommendedSettings = "-c max_pred_locks_per_page=200 -c max_pred_locks_per_transaction=1024";
+
     private static readonly Lazy<ThrowawayPostgres> ForTests = new(() => new ThrowawayPostgres(syncToDisk: false));
 
     private readonly Process shell;
@@ -26,7 +29,7 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public ThrowawayPostgres(bool syncToDisk)
     {
-        var settings = $"-c max_connections=300 -c fsync={(syncToDisk ? "on" : "off")}";
+        var settings = $"{RecommendedSettings} -c max_connections=300 -c fsync={(syncToDisk ? "on" : "off")}";
         shell = Process.Start(
             new ProcessStartInfo("/bin/sh", ["-c", Script, FindBinaries(), settings])
             {
@@ -44,14 +47,20 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public static ThrowawayPostgres Shared => ForTests.Value;
 
+    /// <summary>Runs a statement that cannot be part of a transaction.</summary>
+    public static void Execute(string database, string sql)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var command = new NpgsqlCommand(sql, connection);
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Creates an empty database and gives its connection string.</summary>
     public string NewDatabase()
     {
         var name = $"test{Interlocked.Increment(ref databases)}";
-        using var connection = new NpgsqlConnection($"{server};Database=postgres");
-        connection.Open();
-        using var create = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
-        create.ExecuteNonQuery();
+        Execute($"{server};Database=postgres", $"CREATE DATABASE {name}");
         return $"{server};Database={name}";
     }
 

@@ -93,6 +93,14 @@ public sealed class LocalGame : IServerClock, IDisposable
         return answer;
     }
 
+    /// <summary>Calls a function that may be refused. True if its local run answered.</summary>
+    public bool RunEitherWay(string function, object? payload = null)
+    {
+        var (answer, forced) = Request(function, payload);
+        AssertInStep();
+        return !forced && answer.Status == StatusCode.Success;
+    }
+
     /// <summary>Stores a value on both sides.</summary>
     public void Set(string key, object value)
     {

@@ -103,6 +103,33 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
     }
 
     [Fact]
+    public void Whatever_a_local_run_accepts_the_backend_accepts_to_the_same_effect()
+    {
+        using var game = new LocalGame(backend);
+        game.Set(Keys.items, Riches);
+        game.Set(Keys.curStage, "100200");
+        game.RunLocally("GetUserData");
+        var likelyArguments = new { id = "1", type = 1, index = 0, amount = 1, count = 1 };
+
+        var accepted = ServerFunctions.All.Where(function => function.Options is not null)
+            .Select(function => function.Name).Order()
+            .Count(name => game.RunEitherWay(name) | game.RunEitherWay(name, likelyArguments));
+
+        Assert.InRange(accepted, 20, int.MaxValue);
+    }
+
+    [Fact]
+    public void A_local_write_that_the_backend_does_not_make_is_taken_back()
+    {
+        using var game = new LocalGame(backend);
+        game.Operate("UpdateUserReadOnlyData", new { PlayFabId = game.Id, Data = new { formationNames = """{"1":"Old","0":"New"}""" } });
+
+        game.RunLocally("UpdateFormationName", new { formationIndex = 0, formationName = "New" });
+
+        Assert.Equal("Old", game.Load<Dictionary<string, string>>(Keys.formationNames)["1"]);
+    }
+
+    [Fact]
     public void Refusals_and_paid_goods_are_left_to_the_backend()
     {
         using var game = new LocalGame(backend);

@@ -86,8 +86,7 @@ public sealed class BackendBenchmark : IBenchmark
         return players;
     }
 
-    /// <summary>The median time of a read around a player at the foot of a large board, which is the slowest place.</summary>
-    private static async Task<double> ReadAroundPlayer(SqlStore store, Connection player)
+    private static async Task FillBoard(SqlStore store)
     {
         const string Numbers =
             "WITH RECURSIVE numbers (n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM numbers WHERE n < $1)";
@@ -104,18 +103,16 @@ public sealed class BackendBenchmark : IBenchmark
                 );
                 return Task.CompletedTask;
             });
-        return await Median(() =>
-            player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow()
-        );
     }
 
-    private static async Task<double> Median(Func<Task> call)
+    /// <summary>The median time of a read around a player at the foot of the large board, which is the slowest place.</summary>
+    private static async Task<double> ReadAroundPlayer(Connection player)
     {
         var times = new List<double>();
         while (times.Count < 51)
         {
             var started = Stopwatch.GetTimestamp();
-            await call();
+            await player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         return Percentile(times, 0.5);
@@ -154,10 +151,9 @@ public sealed class BackendBenchmark : IBenchmark
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
-        return (
-            await Throughput(players),
-            await ReadAroundPlayer(new SqliteStore(Path.Combine(data, "quillmarch.db")), players[0])
-        );
+        var rate = await Throughput(players);
+        await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
+        return (rate, await ReadAroundPlayer(players[0]));
     }
 
     private async Task<(int Rate, double P99, double Around)> MeasurePostgres(string data)
@@ -169,7 +165,10 @@ public sealed class BackendBenchmark : IBenchmark
         var players = await SignUpPlayers(backend);
         var rate = await Throughput(players);
         var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
-        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(new PostgresStore(database), players[0]));
+        await FillBoard(new PostgresStore(database));
+        // What the server does by itself within a minute of such growth.
+        ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
+        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
     }
 
     private async Task<int> Throughput(Connection[] players)
