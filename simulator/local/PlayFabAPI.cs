@@ -58,20 +58,20 @@ public sealed partial class PlayFabAPI(params PlayFabAPIOptions.Option[] options
     }
 
     public Task<PlayFabResult<GetUserDataResult>> GetOtherUserReadOnlyDataAsync(GetUserDataRequest request) =>
-        Backend.SendAsync(ClientApi.GetUserReadOnlyData, request);
+        AskAbout(request.PlayFabId, ClientApi.GetUserReadOnlyData, request);
 
     public Task<PlayFabResult<GetPlayerTagsResult>> GetPlayerTagsAsync(GetPlayerTagsRequest request) =>
-        Backend.SendAsync(ClientApi.GetPlayerTags, request);
+        AskAbout(request.PlayFabId, ClientApi.GetPlayerTags, request);
 
     public Task<PlayFabResult<GetPlayerProfileResult>> GetPlayerProfileAsync(GetPlayerProfileRequest request) =>
-        Backend.SendAsync(ClientApi.GetPlayerProfile, request);
+        AskAbout(request.PlayFabId, ClientApi.GetPlayerProfile, request);
 
     public Task<PlayFabResult<GetFriendsListResult>> GetFriendsListAsync(GetFriendsListRequest request) =>
         Backend.SendAsync(ClientApi.GetFriendsList, request);
 
     public Task<PlayFabResult<GetLeaderboardAroundUserResult>> GetLeaderboardAroundUserAsync(
         GetLeaderboardAroundUserRequest request
-    ) => Backend.SendAsync(ClientApi.GetLeaderboardAroundPlayer, request);
+    ) => AskAbout(request.PlayFabId, ClientApi.GetLeaderboardAroundPlayer, request);
 
     public Task<PlayFabResult<GetLeaderboardResult>> GetLeaderboardAsync(GetLeaderboardRequest request) =>
         Backend.SendAsync(ClientApi.GetLeaderboard, request);
@@ -79,6 +79,12 @@ public sealed partial class PlayFabAPI(params PlayFabAPIOptions.Option[] options
     public Task<PlayFabResult<ListGroupApplicationsResponse>> ListGroupApplicationsAsync(
         ListGroupApplicationsRequest request
     ) => Backend.SendAsync(ClientApi.ListGroupApplications, request);
+
+    /// <summary>The direct API takes an empty id for the caller's own, but to the rules on the backend it names nobody.</summary>
+    private static async Task<PlayFabResult<TResult>> AskAbout<TRequest, TResult>(string playerId, ClientOperation<TRequest, TResult> operation, TRequest request)
+        where TRequest : class
+        where TResult : class =>
+        string.IsNullOrEmpty(playerId) ? new PlayFabError(PlayFabErrorCode.AccountNotFound, "There is no such player.") : await Backend.SendAsync(operation, request);
 
     private static Task<PlayFabResult<T>> Answer<T>(T result)
         where T : class => Task.FromResult<PlayFabResult<T>>(result);

@@ -161,7 +161,7 @@ public sealed class LocalGame : IServerClock, IDisposable
 
     private void AssertInStep()
     {
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
         foreach (var (key, record) in ReadBackend().Data.Where(entry => entry.Key != Keys.resultTemp))
             AssertSame("The sync", key, record.Value, database.GetUserReadOnlyData().Text(key, "(absent)"));
     }
