@@ -67,7 +67,9 @@ public sealed class FunctionHost
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
         var answer = outcome.Value is Result result
-            ? JsonConvert.SerializeObject(new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) })
+            ? JsonConvert.SerializeObject(
+                new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) }
+            )
             : outcome.Json;
         if (outcome.Failure is null)
             resend?.Remember(call, answer);

@@ -34,7 +34,11 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             RETURNING answer, request_counter
             """,
             row => row.GetString(0) is not "" and var answer && row.GetInt32(1) != RequestCounter ? answer : null,
-            PlayerId, CallKey, RequestCounter, call.Now);
+            PlayerId,
+            CallKey,
+            RequestCounter,
+            call.Now
+        );
 
     public void Remember(Call call, string answer) =>
         // The call may have deleted its own account.
@@ -44,5 +48,11 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             SELECT id, $2, $3, $4, $5 FROM accounts WHERE id = $1
             ON CONFLICT (player_id, call_key)
             DO UPDATE SET answer = excluded.answer, request_counter = excluded.request_counter
-            """, PlayerId, CallKey, RequestCounter, answer, call.Now);
+            """,
+            PlayerId,
+            CallKey,
+            RequestCounter,
+            answer,
+            call.Now
+        );
 }

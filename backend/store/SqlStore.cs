@@ -40,7 +40,10 @@ public abstract class SqlStore : IAsyncDisposable
     /// <summary>Brings the schema up to date. Safe when several hosts start at once.</summary>
     public async Task Migrate()
     {
-        await Retry(sql => sql.Any("CREATE TABLE IF NOT EXISTS migrations (version INTEGER PRIMARY KEY)"), Access.Bootstrap);
+        await Retry(
+            sql => sql.Any("CREATE TABLE IF NOT EXISTS migrations (version INTEGER PRIMARY KEY)"),
+            Access.Bootstrap
+        );
         await Retry(ApplyMigrations, Access.WriteAlone);
     }
 

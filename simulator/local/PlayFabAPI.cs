@@ -81,10 +81,16 @@ public sealed partial class PlayFabAPI(params PlayFabAPIOptions.Option[] options
     ) => Backend.SendAsync(ClientApi.ListGroupApplications, request);
 
     /// <summary>The direct API takes an empty id for the caller's own, but to the rules on the backend it names nobody.</summary>
-    private static async Task<PlayFabResult<TResult>> AskAbout<TRequest, TResult>(string playerId, ClientOperation<TRequest, TResult> operation, TRequest request)
+    private static async Task<PlayFabResult<TResult>> AskAbout<TRequest, TResult>(
+        string playerId,
+        ClientOperation<TRequest, TResult> operation,
+        TRequest request
+    )
         where TRequest : class
         where TResult : class =>
-        string.IsNullOrEmpty(playerId) ? new PlayFabError(PlayFabErrorCode.AccountNotFound, "There is no such player.") : await Backend.SendAsync(operation, request);
+        string.IsNullOrEmpty(playerId)
+            ? new PlayFabError(PlayFabErrorCode.AccountNotFound, "There is no such player.")
+            : await Backend.SendAsync(operation, request);
 
     private static Task<PlayFabResult<T>> Answer<T>(T result)
         where T : class => Task.FromResult<PlayFabResult<T>>(result);

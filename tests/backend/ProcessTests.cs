@@ -37,7 +37,9 @@ public sealed class ProcessTests : IDisposable
             for (var count = 1; ; count++)
             {
                 var envelope = player.Envelope(new { localization = count });
-                var answer = await player.Client.ExecuteFunctionAsync(new() { FunctionName = "UpdateUserLocalization", FunctionParameter = envelope });
+                var answer = await player.Client.ExecuteFunctionAsync(
+                    new() { FunctionName = "UpdateUserLocalization", FunctionParameter = envelope }
+                );
                 if (answer.Error is not null)
                     return count - 1;
                 if (count == 20)

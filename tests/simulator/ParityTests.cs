@@ -109,10 +109,19 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.Set(Keys.items, Riches);
         game.Set(Keys.curStage, "100200");
         game.RunLocally("GetUserData");
-        var likelyArguments = new { id = "1", type = 1, index = 0, amount = 1, count = 1 };
+        var likelyArguments = new
+        {
+            id = "1",
+            type = 1,
+            index = 0,
+            amount = 1,
+            count = 1,
+        };
 
-        var accepted = ServerFunctions.All.Where(function => function.Options is not null)
-            .Select(function => function.Name).Order()
+        var accepted = ServerFunctions
+            .All.Where(function => function.Options is not null)
+            .Select(function => function.Name)
+            .Order()
             .Count(name => game.RunEitherWay(name) | game.RunEitherWay(name, likelyArguments));
 
         Assert.InRange(accepted, 20, int.MaxValue);
@@ -122,7 +131,10 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
     public void A_local_write_that_the_backend_does_not_make_is_taken_back()
     {
         using var game = new LocalGame(backend);
-        game.Operate("UpdateUserReadOnlyData", new { PlayFabId = game.Id, Data = new { formationNames = """{"1":"Old","0":"New"}""" } });
+        game.Operate(
+            "UpdateUserReadOnlyData",
+            new { PlayFabId = game.Id, Data = new { formationNames = """{"1":"Old","0":"New"}""" } }
+        );
 
         game.RunLocally("UpdateFormationName", new { formationIndex = 0, formationName = "New" });
 

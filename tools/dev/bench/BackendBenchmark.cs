@@ -112,7 +112,9 @@ public sealed class BackendBenchmark : IBenchmark
         while (times.Count < 51)
         {
             var started = Stopwatch.GetTimestamp();
-            await player.Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board }).OrThrow();
+            await player
+                .Client.SendAsync(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = Board })
+                .OrThrow();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         return Percentile(times, 0.5);
