@@ -110,8 +110,10 @@ internal static class Muster
             from row in Enumerable.Range(0, LastRow)
             from column in Enumerable.Range(0, Formation.GridSize)
             where cards != 2 || column != Centre
-            orderby distance(Math.Abs(column - Centre), row), row
+            orderby distance(Math.Abs(column - Centre), row), row, Math.Abs(column - Centre)
             select (Column: column, Row: row);
-        return [.. cells.Take(cards).OrderBy(cell => cell.Row)];
+        var nearest = cells.Take(cards).ToList();
+        var mirrored = nearest.Select(cell => cell with { Column = 2 * Centre - cell.Column });
+        return [.. nearest.Union(mirrored).OrderBy(cell => cell.Row)];
     }
 }

@@ -9,7 +9,7 @@ internal static class Opposition
     private const int ReusedFormations = 200;
     private const double BossStage = 1.15;
     private const double HeroShare = 0.25;
-    private const double MonsterShare = 0.45;
+    private const double MonsterShare = 0.4;
 
     /// <summary>The difficulty of the whole campaign, in Footmen of level 1.</summary>
     private static readonly Curve StrengthByStage = new(
@@ -18,7 +18,7 @@ internal static class Opposition
         (3, 2),
         (4, 2.6),
         (5, 6),
-        (10, 21),
+        (10, 18),
         (20, 75),
         (30, 150),
         (40, 260),
@@ -74,12 +74,15 @@ internal static class Opposition
         : leader.Kind == "boss" ? MonsterShare
         : HeroShare;
 
-    /// <summary>A leader is tougher than troops of the same strength and hits less hard, since it has skills too.</summary>
+    /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
     private static object LeaderCells(Character leader, double strength)
     {
         const int TopLevel = 15;
-        var (health, stats) = (1.4 * strength * Growth.FootmanHealth, leader.Stats);
-        var attack = 0.4 * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
+
+        // A monster's every blow lands on a crowd, and its skills grow with the battle.
+        var (toughness, ferocity) = leader.Kind == "boss" ? (1, 0.12) : (1.4, 0.4);
+        var (health, stats) = (toughness * strength * Growth.FootmanHealth, leader.Stats);
+        var attack = ferocity * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
         var levels = Enumerable.Range(1, leader.Kind == "boss" ? 1 : TopLevel);
         var level = levels.MinBy(level => Math.Abs(Math.Log(stats.Number("hp") * Growth.OfHero(level) / health)));
         var attackFactor = Math.Round(attack / (stats.Number("atk") * Growth.OfHero(level)), 3);
