@@ -19,9 +19,9 @@ internal static class Opposition
         (4, 2.6),
         (5, 6),
         (10, 18),
-        (20, 75),
-        (30, 150),
-        (40, 260),
+        (20, 65),
+        (30, 125),
+        (40, 230),
         (100, 950),
         (200, 2400),
         (500, 8500),
@@ -80,7 +80,7 @@ internal static class Opposition
         const int TopLevel = 15;
 
         // A monster's every blow lands on a crowd, and its skills grow with the battle.
-        var (toughness, ferocity) = leader.Kind == "boss" ? (1, 0.12) : (1.4, 0.4);
+        var (toughness, ferocity) = leader.Kind == "boss" ? (1, 0.07) : (1.4, 0.4);
         var (health, stats) = (toughness * strength * Growth.FootmanHealth, leader.Stats);
         var attack = ferocity * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
         var levels = Enumerable.Range(1, leader.Kind == "boss" ? 1 : TopLevel);

@@ -11,8 +11,10 @@ public static class Growth
     private const double LaterMerge = 1.8;
     private const double HeroLevel = 1.38;
 
-    // Defence is taken off every hit on a troop, so it must grow more slowly than the hits of a full squad.
-    private const double DefenceExponent = 0.65;
+    private const int FullSquad = 9;
+
+    // What area damage is worth beyond its numbers, against an army that stands shoulder to shoulder.
+    private const double Splash = 2;
 
     private static readonly double[] WorthByGrade = [1, 1.35, 1.9, 2.8];
 
@@ -28,12 +30,14 @@ public static class Growth
     /// <summary>The health and attack of a whole troop card, as a multiple of level 1.</summary>
     public static double OfTroop(int level) => level == 1 ? 1 : FirstMerge * Math.Pow(LaterMerge, level - 2);
 
-    public static double OfTroopDefence(int level) => Math.Pow(OfTroop(level), DefenceExponent);
+    /// <summary>Defence is taken off every hit, so it keeps pace with one soldier of a full squad, not with the card.</summary>
+    public static double OfTroopDefence(int level) =>
+        Math.Pow(OfTroop(level), 0.15) * Math.Pow(Math.Max(1, OfTroop(level) / FullSquad), 0.75);
 
     public static double OfHero(int level) => Math.Pow(HeroLevel, level - 1);
 
     /// <summary>The strength of a troop card of level 1, skills included.</summary>
-    public static double Worth(Character troop) => WorthByGrade[troop.Grade];
+    public static double Worth(Character troop) => WorthByGrade[troop.Grade] * (troop["role"] == "area" ? Splash : 1);
 
     public static int Soldiers(Character troop, int level)
     {
