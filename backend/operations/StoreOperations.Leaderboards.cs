@@ -6,6 +6,12 @@ public sealed partial class StoreOperations
 {
     private const string Board = "SELECT player_id, place FROM statistics WHERE name = $1";
 
+    // Two plain ranges are counted much faster than one comparison of pairs.
+    private const string CountAhead = """
+        SELECT (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place < $2)
+            + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place = $2 AND player_id < $3)
+        """;
+
     /// <summary>The last write wins. Writing the same value again keeps the player's place among his equals.</summary>
     public Task<PlayFabResult<UpdatePlayerStatisticsResult>> UpdatePlayerStatisticsAsync(
         string playFabId,
@@ -88,13 +94,7 @@ public sealed partial class StoreOperations
                 var own =
                     await Sql.First(Board + " AND player_id = $2", Standing.Read, name, request.PlayFabId)
                     ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
-                var position = await Sql.First(
-                    "SELECT COUNT(*) FROM statistics WHERE name = $1 AND (place, player_id) < ($2, $3)",
-                    row => (int)row.GetInt64(0),
-                    name,
-                    own.Place,
-                    own.PlayerId
-                );
+                var position = await Sql.First(CountAhead, row => (int)row.GetInt64(0), name, own.Place, own.PlayerId);
 
                 // The player stands in the middle, unless an end of the board pushes him off it.
                 var below = await Neighbours(
