@@ -22,6 +22,9 @@ public static class Screen
     /// <summary>0 on screens of 9:16 and narrower, 1 on those of 3:4 and wider.</summary>
     public static float FitRate => Math.Clamp((Size.X / Size.Y - 9f / 16) / (3f / 4 - 9f / 16), 0, 1);
 
+    /// <summary>Asks a device that dims its screen when idle not to.</summary>
+    public static bool StaysAwake { get; set; }
+
     public static event Action? Resized;
 
     public static void Resize(int width, int height)

@@ -13,6 +13,9 @@ public sealed class Battle
     /// <summary>The distance from the grid to the ring of units that are not placed.</summary>
     public const float AROUND_OFFSET = 3.5f;
 
+    /// <summary>As <see cref="enemyStageLevel"/>: the enemy has the whole grid.</summary>
+    public const int NoEnemyStageLevel = -1;
+
     public const string FORMATION_NAMES = "formationNames";
     public const string FORMATIONS = "formations";
     public const string TROOP_FORMATION = "troopFormation";
@@ -81,7 +84,8 @@ public sealed class Battle
     public string terrainId = "";
     public BattleDeliveries deliveries = new(); // data handed from the battle to its result
     public string formationEditDatasFileKey = "";
-    public Dictionary<string, object> formationEditDatasCache = []; // the loaded formation-edit data
+    public JsonMap formationEditDatasCache = []; // the formation file loaded last
+    public BattleModule.FighterView[] enemyFighters = []; // of the last build, in the order of enemies
     public DateTime startTime;
     public bool battlingFlag;
     public float worldCameraBestOrthographic;
@@ -117,6 +121,15 @@ public sealed class Battle
     public float fpsTimestamp; // time stamp of the frame-rate measurement
 
     public BattleFormation usingFormation => formations[usingFormationIndex];
+
+    /// <summary>The battle world, for code that only runs once a battle has been laid out.</summary>
+    public BattleModule.BattleWorld World =>
+        battleWorld ?? throw new InvalidOperationException("No battle has been laid out.");
+
+    public ObjectReference WorldParts => World.Node.Require<ObjectReference>();
+
+    /// <summary>Stages, bounties and event stages pay coins for each kill, and allow summons.</summary>
+    public bool IsCoinMode => mode is BattleMode.Stage or BattleMode.Bounty or BattleMode.Activity;
 }
 
 public enum BattleMode

@@ -36,6 +36,9 @@ public sealed class EnemyCharacter
     public float defAddition; // added defence factor
     public float cdAddition; // added cool-down factor
     public List<string> propertyAdditions = [];
+
+    public void AddRates(float hp, float atk, float def) =>
+        (hpAddition, atkAddition, defAddition) = (hpAddition + hp, atkAddition + atk, defAddition + def);
 }
 
 /// <summary>The player's own data, set aside while the scripted prologue replaces it.</summary>

@@ -64,7 +64,7 @@ public sealed class BattleWorldListenerHotfix : IBattleWorldListener
     void playKillEffect(int entity)
     {
         var showsEffects = database.playerConfig.isPlayBattleEffect;
-        if (database.battle.mode is BattleMode.Stage or BattleMode.Bounty or BattleMode.Activity)
+        if (database.battle.IsCoinMode)
         {
             var coins = database.battle.killCoins.total;
             if (showsEffects)

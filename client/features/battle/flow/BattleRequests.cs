@@ -1,0 +1,49 @@
+namespace Project;
+
+/// <summary>A request that opens a battle. It keeps the battle's id and the time.</summary>
+public abstract class StartBattleAPI : BaseAPI
+{
+    protected override void OnSuccess(Answer answer)
+    {
+        answer.Data.Read(Battle.BATTLE_ID, ref Database.battle.deliveries.battleId);
+        Database.battle.startTime = UserDataHelper.ServerNow(Database);
+        base.OnSuccess(answer);
+    }
+}
+
+/// <summary>A request that reports a battle. Inputs: whether it was won, and the auto-continue state if the mode has one.</summary>
+public abstract class EndBattleAPI : BaseAPI
+{
+    protected bool battleResult { get; private set; }
+
+    protected void SendOutcome(JsonMap? arguments = null)
+    {
+        battleResult = Bool(0);
+        arguments ??= [];
+        arguments[Battle.BATTLE_ID] = Database.battle.deliveries.battleId;
+        if (Optional(1) is not null)
+            arguments["autoContinueState"] = Int(1);
+        BattleHelperHotfix.AppendRequestData(Database, arguments, battleResult);
+        SendRequest(arguments);
+    }
+
+    /// <summary>Tells analytics how a battle against the game's own armies went.</summary>
+    protected void ReportPveResult(string stageId) =>
+        ReportPveResult(stageId, battleResult ? PveResult.Victory : PveResult.Defeat);
+
+    internal static void ReportPveResult(string stageId, PveResult result) =>
+        AnalyticsHelper.PVEBattleResultAnalytics(
+            stageId,
+            (int)result,
+            (float)(UserDataHelper.ServerNow(Database) - Database.battle.startTime).TotalSeconds,
+            Database.battle.World.GetGameSpeed(),
+            Database
+        );
+}
+
+enum PveResult
+{
+    Victory,
+    Defeat,
+    Back,
+}

@@ -1,0 +1,59 @@
+using Project.BattleModule;
+
+namespace Project;
+
+/// <summary>The health bars that the HUD lends out. Each root sits at its fighter's feet.</summary>
+public sealed class HPBars : Kit
+{
+    const string Lifted = "lifted";
+    const float HeroHeight = 3.3f;
+    const float TroopHeight = 2.1f;
+    const float CanvasHeight = 1920;
+
+    /// <summary>The trim of a hero's bar, which grows richer with the fourth skill.</summary>
+    static readonly Tone[] Trims = [Tone.Night, Tone.Wood, Tone.Steel, Tone.Blue, Tone.Purple, Tone.Gold, Tone.Pink];
+
+    public static Template[] All =>
+        [
+            new(BattleHelperHotfix.PlayerHPBar, () => HeroBar(Tone.Green).Build()),
+            new(BattleHelperHotfix.EnemyHPBar, () => HeroBar(Tone.Red).Build()),
+            new(BattleHelperHotfix.TroopHPBar, () => TroopBar().Build()),
+        ];
+
+    /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
+    public static void LiftOver(ObjectReference bar, FighterView fighter)
+    {
+        var camera = Database.Current.battle.World.sharedData.worldCamera;
+        var height = BattleHelper.IsHero(fighter.GetCharacterModelId()) ? HeroHeight : TroopHeight;
+        var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
+        bar.Part<UIRect>(Lifted).AnchoredPosition = new Vector2(0, height * unitsPerWorldUnit);
+    }
+
+    static Widget HeroBar(Tone tone) =>
+        AtFeet(
+            Stack([
+                    Shape(Skin.Flat(10)).Tint(Palette.Ink),
+                    .. Trims.Select(
+                        (trim, style) =>
+                            Shape(Skin.Flat(8)).Tint(trim.Top).Inset(3).Hidden().Key($"ui_bar_level_{style + 1:00}")
+                    ),
+                    Shape(Skin.Flat(5)).Tint(Palette.Ink).Inset(5),
+                    Health(tone.Top, 6),
+                    Picture("imgLevelBg", 46).Astride(Anchor.Left, -12),
+                    Caption("txtLevel").FontSize(24).Width(46).Astride(Anchor.Left, -12, 1),
+                ])
+                .Size(104, 24)
+        );
+
+    static Widget TroopBar() =>
+        AtFeet(Stack(Shape(Skin.Flat(8)).Tint(Palette.Ink.Faded(0.85f)), Health(SKColors.White, 5)).Size(100, 22));
+
+    static Widget AtFeet(Widget bar) => Stack(bar.At(Anchor.Bottom).Key(Lifted)).Size(0).At(Anchor.Center);
+
+    static Widget Health(SKColor color, float inset) =>
+        Shape(Skin.Flat(4))
+            .Tint(color)
+            .Inset(inset)
+            .With<Image>(image => image.FillMethod = FillMethod.Bar)
+            .Key("imgValue");
+}

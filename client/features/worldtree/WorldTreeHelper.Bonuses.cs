@@ -1,0 +1,67 @@
+using Project.Sheet;
+
+namespace Project;
+
+public static partial class WorldTreeHelper
+{
+    /// <summary>In the order in which a race's levels are listed.</summary>
+    public static readonly string[] Stats = [WorldTree.HP, WorldTree.ATK, WorldTree.DEF, WorldTree.CD];
+
+    /// <summary>The levels of a stat, from the first on.</summary>
+    public static world_tree_row[] GetRows(string type) => world_tree.Group("parameter_type", type.ToLowerInvariant());
+
+    /// <summary>The bonus rate of a level and the stars that it costs; -1 for both beyond the last.</summary>
+    public static void GetLevelUpInfo(Race race, string type, int level, out float addition, out int cost) =>
+        (addition, cost) =
+            level < 1 ? (0, 0)
+            : GetRows(type).ElementAtOrDefault(level - 1) is { } row ? (RateOf(race, row), row.item_cost)
+            : (-1f, -1);
+
+    public static void GetCharacterAdditionProps(
+        Database database,
+        string characterId,
+        out float hpAddition,
+        out float atkAddition,
+        out float defAddition,
+        out float cdAddition
+    ) =>
+        GetCharacterAdditionPropsFrom(
+            [.. database.worldTree.levels.SelectMany(race => Stats.Select(stat => race.GetValueOrDefault(stat)))],
+            characterId,
+            out hpAddition,
+            out atkAddition,
+            out defAddition,
+            out cdAddition
+        );
+
+    /// <param name="worldTreeLevels">Four levels for each race.</param>
+    public static void GetCharacterAdditionPropsFrom(
+        int[] worldTreeLevels,
+        string characterId,
+        out float hpAddition,
+        out float atkAddition,
+        out float defAddition,
+        out float cdAddition
+    )
+    {
+        var race = InventoryHelper.GetCharacterRace(characterId);
+        (hpAddition, atkAddition, defAddition, cdAddition) = (Rate(0), Rate(1), Rate(2), Rate(3));
+
+        float Rate(int stat)
+        {
+            var level = worldTreeLevels.ElementAtOrDefault((int)race * Stats.Length + stat);
+            GetLevelUpInfo(race, Stats[stat], Math.Min(level, GetRows(Stats[stat]).Length), out var rate, out _);
+            return rate;
+        }
+    }
+
+    static float RateOf(Race race, world_tree_row row) =>
+        race switch
+        {
+            Race.craft => row.craft_rate,
+            Race.shadow => row.shadow_rate,
+            Race.brute => row.brute_rate,
+            Race.wing => row.wing_rate,
+            _ => 0,
+        };
+}
