@@ -187,11 +187,15 @@ public sealed class StopLoopEffect : InstantAction
 
 public sealed class PlayOnceSound : InstantAction
 {
+    /// <summary>The asset path of the clip.</summary>
     public string? fxClip;
+
+    // Hundreds of fighters play their sounds every second, so each task looks its clip up once.
+    private AudioClip? clip;
 
     protected override void Execute()
     {
-        if (fxClip != null)
-            AudioManager.NativeInstance?.PlayFX(fxClip);
+        if (fxClip != null && AudioManager.NativeInstance is { } audio)
+            audio.PlayFX(clip ??= AssetBundleManager.Instance.Load<AudioClip>(fxClip));
     }
 }

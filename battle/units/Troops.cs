@@ -38,7 +38,8 @@ internal static class Troops
         new(100302, Melee, FirstHit(Lane(Element.Steel), Damage, Knockback), FirstHit(Me, Protect, Cheer)),
         new(100303, Melee, HeavyBlow(Burst(Element.Earth), Damage, Stun), Heroes.Regenerate),
         new(
-            100304, Shoots(Missile.Bomb, Element.Fire),
+            100304,
+            Shoots(Missile.Bomb, Element.Fire),
             OnHit(Field(Element.Fire, Enemies, Wear)),
             EveryNthHit(Damage, Knockback)
         ),

@@ -92,7 +92,15 @@ public class BuffTests : Battlefield
     {
         var hit = () => Run(foe, new DealSkillDamage { target = List(fighter), skillDamage = 40 });
         Run(fighter, new AddBuffImmuneDamageAction { target = List(fighter), duration = -1 });
-        Run(fighter, new AddBuffIncreaseMitigationAction { target = List(fighter), duration = -1, increase = 0.5f });
+        Run(
+            fighter,
+            new AddBuffIncreaseMitigationAction
+            {
+                target = List(fighter),
+                duration = -1,
+                increase = 0.5f,
+            }
+        );
         hit();
         hit();
         Battle.Tick();
@@ -108,7 +116,12 @@ public class BuffTests : Battlefield
     [InlineData("", BuffMarkCheckOption.All, "", 6)]
     [InlineData("frost", BuffMarkCheckOption.Any, "fire", 6)]
     [InlineData("frost", BuffMarkCheckOption.All, "frost", 0)]
-    public void A_resistance_refuses_marks_by_name_or_else_by_bits(string resistance, BuffMarkCheckOption option, string mark, int mask)
+    public void A_resistance_refuses_marks_by_name_or_else_by_bits(
+        string resistance,
+        BuffMarkCheckOption option,
+        string mark,
+        int mask
+    )
     {
         ResistanceMark.Kind.Post(World, For(-1, resistance), new(2, option));
         Battle.Tick();
@@ -125,7 +138,15 @@ public class BuffTests : Battlefield
         Mark.Kind.Post(World, For(-1), new(4));
         Battle.Tick();
         var givers = List();
-        Run(fighter, new GetBuffMarkSourcer { target = List(fighter), markValue = 4, storeSourcer = givers });
+        Run(
+            fighter,
+            new GetBuffMarkSourcer
+            {
+                target = List(fighter),
+                markValue = 4,
+                storeSourcer = givers,
+            }
+        );
         Run(fighter, new RemoveBuffMarkAction { target = List(fighter), markValue = 1 });
         Battle.Tick();
 
@@ -146,7 +167,10 @@ public class BuffTests : Battlefield
         Battle.Tick();
 
         var carried = DamageLayers.Aggravation.All.Where(kind => kind.IsOn(World, fighter));
-        Assert.Equal(layers, string.Join(' ', carried.Select(kind => kind.GetType().Name["Increase".Length..^"Aggravation".Length])));
+        Assert.Equal(
+            layers,
+            string.Join(' ', carried.Select(kind => kind.GetType().Name["Increase".Length..^"Aggravation".Length]))
+        );
     }
 
     [Theory]
@@ -156,11 +180,38 @@ public class BuffTests : Battlefield
     public void A_record_keeps_the_fields_that_a_write_leaves_out_until_its_time_is_up(float seconds, bool lasts)
     {
         var entities = World.Count;
-        Run(foe, new WriteBuffDataStorageAction { target = List(fighter), dataName = "hits", writeDuration = true, duration = seconds, writeInt = true, dataInt = 5 });
-        Run(foe, new WriteBuffDataStorageAction { target = List(fighter), dataName = "hits", writeFighter = true, dataFighter = List(foe) });
+        Run(
+            foe,
+            new WriteBuffDataStorageAction
+            {
+                target = List(fighter),
+                dataName = "hits",
+                writeDuration = true,
+                duration = seconds,
+                writeInt = true,
+                dataInt = 5,
+            }
+        );
+        Run(
+            foe,
+            new WriteBuffDataStorageAction
+            {
+                target = List(fighter),
+                dataName = "hits",
+                writeFighter = true,
+                dataFighter = List(foe),
+            }
+        );
         Battle.Run(1.2f);
 
-        var read = new ReadBuffDataStorageAction { target = List(fighter), dataName = "hits", storeIntData = 0, defaultIntData = 7, storeFighterData = List(42) };
+        var read = new ReadBuffDataStorageAction
+        {
+            target = List(fighter),
+            dataName = "hits",
+            storeIntData = 0,
+            defaultIntData = 7,
+            storeFighterData = List(42),
+        };
         Run(foe, read);
         Assert.Equal(lasts ? 5 : 7, read.storeIntData.Value);
         Assert.Equal(lasts ? [foe] : [], read.storeFighterData.Multiple);
@@ -172,19 +223,45 @@ public class BuffTests : Battlefield
     {
         Clear();
         var rows = Project.Sheet.property_addition.Group("type", "base_unity");
-        var carriers = rows.Select(row => Battle.Add(new FighterDescriptor.CharacterDescription { characterId = Footman, characterModelId = Footman, propAdd_buffs = [row.id] }, default)).ToList();
+        var carriers = rows.Select(row =>
+                Battle.Add(
+                    new FighterDescriptor.CharacterDescription
+                    {
+                        characterId = Footman,
+                        characterModelId = Footman,
+                        propAdd_buffs = [row.id],
+                    },
+                    default
+                )
+            )
+            .ToList();
         Enemy();
         StartStill();
         Battle.Run(1);
 
-        var masters = World.Filter<BuffDataHeader>().End().Entities.ToArray().Select(buff => World.Pool<BuffDataHeader>().Get(buff).master);
+        var masters = World
+            .Filter<BuffDataHeader>()
+            .End()
+            .Entities.ToArray()
+            .Select(buff => World.Pool<BuffDataHeader>().Get(buff).master);
         Assert.Empty(carriers.Except(masters));
-        Assert.Equal((0, 0.05f), (World.Pool<SumBuff<IncreaseATK>>().Get(carriers[0]).resultIncrease_inner, World.Pool<SumBuff<IncreaseATK>>().Get(carriers[0]).resultIncrease_outer));
+        Assert.Equal(
+            (0, 0.05f),
+            (
+                World.Pool<SumBuff<IncreaseATK>>().Get(carriers[0]).resultIncrease_inner,
+                World.Pool<SumBuff<IncreaseATK>>().Get(carriers[0]).resultIncrease_outer
+            )
+        );
     }
 
     float StackOf(string name)
     {
-        var read = new GetBuffStackValue { target = List(fighter), stackName = name, storeValue = 0 };
+        var read = new GetBuffStackValue
+        {
+            target = List(fighter),
+            stackName = name,
+            storeValue = 0,
+        };
         Run(fighter, read);
         return read.storeValue.Value;
     }

@@ -32,7 +32,12 @@ public class FlowTaskTests : Battlefield
     {
         var inner = new Blackboard();
         var (sum, entry) = (inner.Int("sum"), inner.Ensure<SharedFighter>("entry"));
-        var loop = new ExecuteBehaviourFighter { loopTargets = List(4, 9), synchronizeVariables = true, behavior = new(Do(() => sum.Value += entry.Single), inner) };
+        var loop = new ExecuteBehaviourFighter
+        {
+            loopTargets = List(4, 9),
+            synchronizeVariables = true,
+            behavior = new(Do(() => sum.Value += entry.Single), inner),
+        };
         var tree = TreeOf(self, loop);
         loop.storeSingleTarget = tree.Variables.Ensure<SharedFighter>("entry");
         tree.Variables.Int("sum").Value = 100;
@@ -48,11 +53,40 @@ public class FlowTaskTests : Battlefield
     public void An_intervention_sees_the_own_hits_of_its_name_once(string name, string expected)
     {
         List<string> seen = [];
-        var reaction = new ExecuteBehaviourIntervene { interveneName = name, storeName = "", storeDamage = 0 };
+        var reaction = new ExecuteBehaviourIntervene
+        {
+            interveneName = name,
+            storeName = "",
+            storeDamage = 0,
+        };
         reaction.behavior = new(Do(() => seen.Add($"{reaction.storeName} {reaction.storeDamage}")));
-        Run(self, new RegisterIntervene { interveneName = name, eventName = "dealt", isOnlySelf = true });
-        foreach (var (attacker, victim, label, damage) in new[] { (self, foe, "burn", 10), (self, foe, "cut", 20), (foe, self, "burn", 30) })
-            Run(attacker, new DealDamageAction { target = List(victim), name = label, addonCategory = AddonCategory.Skill, skillDamage = damage });
+        Run(
+            self,
+            new RegisterIntervene
+            {
+                interveneName = name,
+                eventName = "dealt",
+                isOnlySelf = true,
+            }
+        );
+        foreach (
+            var (attacker, victim, label, damage) in new[]
+            {
+                (self, foe, "burn", 10),
+                (self, foe, "cut", 20),
+                (foe, self, "burn", 30),
+            }
+        )
+            Run(
+                attacker,
+                new DealDamageAction
+                {
+                    target = List(victim),
+                    name = label,
+                    addonCategory = AddonCategory.Skill,
+                    skillDamage = damage,
+                }
+            );
 
         var tree = TreeOf(self, Forever(reaction));
         Battle.Run(0.5f, until: () => tree.Tick() != Status.Running);
@@ -64,7 +98,15 @@ public class FlowTaskTests : Battlefield
     public void A_loop_effect_can_be_stopped_after_effects_were_switched_off()
     {
         var id = new SharedInt();
-        Run(self, new PlayLoopEffect { effectPrefab = Effects.Shield, fromTarget = List(self), storeEffectId = id });
+        Run(
+            self,
+            new PlayLoopEffect
+            {
+                effectPrefab = Effects.Shield,
+                fromTarget = List(self),
+                storeEffectId = id,
+            }
+        );
         Battle.Tick();
         Assert.Contains(id.Value, Data.loopEffectLookUps);
 
@@ -79,11 +121,21 @@ public class FlowTaskTests : Battlefield
     [InlineData(ValueCombination.All, SkillAdditionOption.Multiply, 5)]
     [InlineData(ValueCombination.ExceptInnerBuff, SkillAdditionOption.MultiplyOnePlus, 13)]
     [InlineData(ValueCombination.BuffOnly, SkillAdditionOption.Multiply, 0.5f)]
-    public void A_skill_value_includes_its_buffs(ValueCombination combination, SkillAdditionOption addition, float expected)
+    public void A_skill_value_includes_its_buffs(
+        ValueCombination combination,
+        SkillAdditionOption addition,
+        float expected
+    )
     {
         SheetSkill.Kind.Post(World, new(self, self), new(SheetSkill.Key(SkillOption.Skill01, "cooldown"), 0.2f, 0.3f));
         Battle.Tick();
-        var read = new GetSkillValue { rowkey = "cooldown", valueCombination = combination, skillAdditionOption = addition, storeFloat = 0 };
+        var read = new GetSkillValue
+        {
+            rowkey = "cooldown",
+            valueCombination = combination,
+            skillAdditionOption = addition,
+            storeFloat = 0,
+        };
         Run(self, read);
 
         Assert.Equal(expected, read.storeFloat.Value, 0.001f);

@@ -22,7 +22,21 @@ public class SpawnTaskTests : Battlefield
     {
         var made = List();
         void Emit() =>
-            Run(self, new EmitProjectileWithTarget { projectilePrefab = Idle, datumTarget = List(foe), offset = new Vector3(0, 0, 2), includeDatumRotation = true, isGlobal = true, isAutoDestroy = true, autoDestroyTime = 0.5f, storeValue = made, clearBeforeStore = false });
+            Run(
+                self,
+                new EmitProjectileWithTarget
+                {
+                    projectilePrefab = Idle,
+                    datumTarget = List(foe),
+                    offset = new Vector3(0, 0, 2),
+                    includeDatumRotation = true,
+                    isGlobal = true,
+                    isAutoDestroy = true,
+                    autoDestroyTime = 0.5f,
+                    storeValue = made,
+                    clearBeforeStore = false,
+                }
+            );
 
         Emit();
         Emit();
@@ -39,16 +53,39 @@ public class SpawnTaskTests : Battlefield
     public void Sources_are_followed_up_the_chain_and_a_summoner_that_is_gone_makes_nothing()
     {
         var (minion, projectile) = (List(), List());
-        SummonMinionWithPosition Summon() => new() { minionPrefab = Idle, characterId = Footman, datumPosition = new(), storeValue = minion };
+        SummonMinionWithPosition Summon() =>
+            new()
+            {
+                minionPrefab = Idle,
+                characterId = Footman,
+                datumPosition = new(),
+                storeValue = minion,
+            };
         int SourceOf(SourceOption option)
         {
             var source = List();
-            Run(self, new GetFighterSource { target = projectile, sourceOption = option, storeFighter = source });
+            Run(
+                self,
+                new GetFighterSource
+                {
+                    target = projectile,
+                    sourceOption = option,
+                    storeFighter = source,
+                }
+            );
             return source.Single;
         }
 
         Run(self, Summon());
-        Run(minion.Single, new EmitProjectileWithPosition { projectilePrefab = Idle, datumPosition = new(), storeValue = projectile });
+        Run(
+            minion.Single,
+            new EmitProjectileWithPosition
+            {
+                projectilePrefab = Idle,
+                datumPosition = new(),
+                storeValue = projectile,
+            }
+        );
         Assert.Equal(3, Battle.World.GetCharacterLevel(minion.Single));
         Assert.Equal((minion.Single, self), (SourceOf(SourceOption.ParentMinion), SourceOf(SourceOption.Origin)));
 
@@ -72,7 +109,10 @@ public class SpawnTaskTests : Battlefield
         Run(self, new ResurrectCharacters { targetNotes = notes, storeResurrectFighters = risen });
 
         var troop = Assert.Single(risen.Multiple);
-        Assert.Equal((200, 1, new Vector3(4, 0, -10)), (Life(troop).currentHP, Life(troop).deathCount, Data.PositionOf(troop)));
+        Assert.Equal(
+            (200, 1, new Vector3(4, 0, -10)),
+            (Life(troop).currentHP, Life(troop).deathCount, Data.PositionOf(troop))
+        );
         Assert.True(World.IsAlive(self));
     }
 
@@ -83,7 +123,17 @@ public class SpawnTaskTests : Battlefield
     public void A_created_character_takes_its_side_from_its_maker(PartySelection selection, Party party)
     {
         var made = List();
-        Run(foe, new CreateCharacter { characterId = Footman, partySelection = selection, propertyAdditions = ["10101"], datumPosition = new(), storeValue = made });
+        Run(
+            foe,
+            new CreateCharacter
+            {
+                characterId = Footman,
+                partySelection = selection,
+                propertyAdditions = ["10101"],
+                datumPosition = new(),
+                storeValue = made,
+            }
+        );
 
         Assert.Equal((party, 400), (Battle.World.GetFighterProperty(made.Single).party, Life(made.Single).maxHP));
     }

@@ -29,12 +29,22 @@ public class TargetTaskTests : Battlefield
 
         Assert.Equal([self, Gone, ahead, -1], Left(list => new FilterHero { target = list }));
         Assert.Equal([self, ahead, champion], Left(list => new FilterAlive { target = list, reverseFilter = true }));
-        Assert.Equal([self, Gone, -1], Left(list => new FilterParty { target = list, partyOption = SpecifyPartyOption.Opponent }));
+        Assert.Equal(
+            [self, Gone, -1],
+            Left(list => new FilterParty { target = list, partyOption = SpecifyPartyOption.Opponent })
+        );
         Assert.Equal([self, ahead], Left(list => Within(list, self)));
         Assert.Equal(5, Left(list => Within(list, Gone)).Length);
 
         static FilterWithDistance Within(SharedFighter list, int source) =>
-            new() { target = list, sourceFighter = List(source), distance = 4.8f, includeTargetHitRange = true, reverseFilter = true };
+            new()
+            {
+                target = list,
+                sourceFighter = List(source),
+                distance = 4.8f,
+                includeTargetHitRange = true,
+                reverseFilter = true,
+            };
     }
 
     [Theory]
@@ -46,7 +56,16 @@ public class TargetTaskTests : Battlefield
     public void A_set_operation_may_store_into_its_own_operand(SetOption option, string result)
     {
         var list = List(1, 2, 3, 2);
-        Run(self, new FighterFilter { targetA = list, targetB = List(2, 4), setOption = option, storeResult = list });
+        Run(
+            self,
+            new FighterFilter
+            {
+                targetA = list,
+                targetB = List(2, 4),
+                setOption = option,
+                storeResult = list,
+            }
+        );
         Run(self, new SetSharedFighter { targetValue = list, targetVariable = list });
 
         Assert.Equal(result, list.ToString());
@@ -62,7 +81,13 @@ public class TargetTaskTests : Battlefield
             Run(self, search);
             return [.. search.storeValue.Multiple];
         }
-        SearchCharactersInRect Strip() => new() { width = 2, length = 4, facingOffset = new Vector3(0, 0, 4) };
+        SearchCharactersInRect Strip() =>
+            new()
+            {
+                width = 2,
+                length = 4,
+                facingOffset = new Vector3(0, 0, 4),
+            };
 
         Assert.Equal([aside], Found(Strip(), aside));
         Assert.Equal([ahead], Found(Strip(), Gone));
@@ -72,7 +97,12 @@ public class TargetTaskTests : Battlefield
     [Fact]
     public void A_taunt_takes_the_target_over_and_lets_go_when_it_ends()
     {
-        var script = new Melee_01_Search { traceTarget = List(ahead), atkDistance = 1, ridiculeMarkValue = Marks.Taunted };
+        var script = new Melee_01_Search
+        {
+            traceTarget = List(ahead),
+            atkDistance = 1,
+            ridiculeMarkValue = Marks.Taunted,
+        };
         Mark.Kind.Post(World, new(champion, self, Duration: 0.5f), new(Marks.Taunted));
         Battle.Tick();
         var tree = TreeOf(self, Nodes.Forever(script));
@@ -87,7 +117,16 @@ public class TargetTaskTests : Battlefield
     [Fact]
     public void An_explosion_weakens_with_distance()
     {
-        Run(self, new AddExplosionForceWithTarget { impulseTargets = List(aside, champion, Gone), explodeTarget = List(self), force = 300, range = 10 });
+        Run(
+            self,
+            new AddExplosionForceWithTarget
+            {
+                impulseTargets = List(aside, champion, Gone),
+                explodeTarget = List(self),
+                force = 300,
+                range = 10,
+            }
+        );
         Battle.Run(2);
 
         Assert.InRange(Data.PositionOf(aside).X, 6, 10);

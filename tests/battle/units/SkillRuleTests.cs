@@ -42,7 +42,15 @@ public class SkillRuleTests : Battlefield
         var (charmer, troop, boss) = (Ally(z: -40), Enemy(), Enemy(Boss, z: 40));
         Battle.Start();
         Battle.Tick(2);
-        Run(charmer, new AddBuffMarkAction { target = List(troop, boss), duration = 1, markValue = Marks.Charmed });
+        Run(
+            charmer,
+            new AddBuffMarkAction
+            {
+                target = List(troop, boss),
+                duration = 1,
+                markValue = Marks.Charmed,
+            }
+        );
 
         Battle.Run(0.5f);
         Assert.Equal(Party.Player, Battle.World.GetFighterProperty(troop).party);
@@ -60,7 +68,15 @@ public class SkillRuleTests : Battlefield
     {
         var (troop, foe) = (Ally(), Enemy(z: 40));
         Battle.Start();
-        Run(foe, new AddBuffMarkAction { target = List(troop), duration = 1, markValue = Marks.Stunned });
+        Run(
+            foe,
+            new AddBuffMarkAction
+            {
+                target = List(troop),
+                duration = 1,
+                markValue = Marks.Stunned,
+            }
+        );
         Battle.Tick(2);
         var place = Data.PositionOf(troop);
 
