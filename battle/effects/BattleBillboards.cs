@@ -5,13 +5,15 @@ namespace Project.BattleModule;
 
 /// <summary>
 /// Shows numbers and coins over fighters. A full battle deals a thousand blows a second, so only so many are up at
-/// once, and the last places are kept for what matters: critical hits, heroes and coins.
+/// once, none on top of another, and the last places are kept for what matters: critical hits, heroes and coins.
 /// </summary>
 public sealed class BattleBillboards(BattleWorld world)
 {
     const int MostOrdinary = 16;
     const int MostInAll = 30;
     const float Scatter = 0.6f;
+    const float Room = 2.6f;
+    const float SecondsToRise = 0.3f;
 
     // The critical burst is 2.5 wide for each digit plus 2, and 5 high, in units of which its picture spans this many.
     const float BurstUnits = 6.5f;
@@ -72,6 +74,9 @@ public sealed class BattleBillboards(BattleWorld world)
 
         var radius = view.hitCollider.Radius;
         var offset = new Vector3((2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius), 3 * radius - 1, 0);
+        if (!isCoin && IsCrowded(view.Node.Position + offset))
+            return null;
+
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
         showing.Add(effect);
 
@@ -79,6 +84,18 @@ public sealed class BattleBillboards(BattleWorld world)
         parts.GetGameObject("Billboard_Coin")!.Active = isCoin;
         parts.GetGameObject("Billboard_Damage")!.Active = !isCoin;
         return parts;
+    }
+
+    // A number may follow another once that has risen out of the way.
+    bool IsCrowded(Vector3 spot)
+    {
+        foreach (var other in showing)
+        {
+            var apart = Vector3.Abs(other.fromPosition + other.offset - spot);
+            if (other.Node.Active && other.timePosition < SecondsToRise && apart.X < Room && apart.Y + apart.Z < Room)
+                return true;
+        }
+        return false;
     }
 
     EffectModule PlayOn(int entity, string key, Vector3 offset) =>

@@ -3,20 +3,28 @@ using SkiaSharp;
 
 namespace Project.BattleModule;
 
-/// <summary>A short outlined text in the world, put together from pictures of its letters, so a new value costs nothing.</summary>
+/// <summary>A number or short word in the world, cut from one picture of all its letters: a new value costs nothing.</summary>
 public sealed class FloatingText : Renderer
 {
+    const string Alphabet = "0123456789-!ImuneDodg";
     const float WorldSize = 0.95f;
+
+    // In the units of the picture.
     const float Em = 100;
     const float Box = 140;
+    const float Outline = 20;
 
-    static readonly Dictionary<(char, SKColor), (Sprite Picture, float Advance)> letters = [];
     static readonly SKFont font = new(Fonts.Typeface(FontWeight.ExtraBold), Em);
+    static readonly float[] advances =
+    [
+        .. Alphabet.Select(letter => (font.MeasureText($"{letter}") + Outline / 4) / Em * WorldSize),
+    ];
+    static readonly Dictionary<SKColor, Sprite> alphabets = [];
 
     readonly char[] text = new char[24];
     int length;
 
-    public FloatingText() => SortingOrder = BattleLayers.Numbers;
+    public FloatingText() => SortingOrder = BattleLayers.Numbers + 1;
 
     public float Opacity { get; set; } = 1;
 
@@ -36,20 +44,17 @@ public sealed class FloatingText : Renderer
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         const float half = Box / Em * WorldSize / 2;
+        // The size is the camera's, not the node's: the text springs up without being rasterised again.
+        var image = AlphabetIn(Color).ImageAt(view.PixelsPerUnit * WorldSize / Em * 1.2f);
+        var cell = (float)image.Width / Alphabet.Length;
         var paint = Paints.Tinted(SKColors.White.Faded(Opacity));
         var x = -Width / 2;
-        foreach (var character in Text)
+        foreach (var letter in Text)
         {
-            var (picture, advance) = Letter(character, Color);
-            // The size is the camera's, not the node's: the text springs up without being rasterised again.
-            var image = picture.ImageAt(view.PixelsPerUnit * WorldSize / Em * 1.2f);
-            canvas.DrawImage(
-                image,
-                SKRect.Create(x + advance / 2 - half, -half, 2 * half, 2 * half),
-                Raster.Smooth,
-                paint
-            );
-            x += advance;
+            var index = Alphabet.IndexOf(letter);
+            var place = SKRect.Create(x + advances[index] / 2 - half, -half, 2 * half, 2 * half);
+            canvas.DrawImage(image, SKRect.Create(index * cell, 0, cell, image.Height), place, Raster.Smooth, paint);
+            x += advances[index];
         }
     }
 
@@ -57,32 +62,32 @@ public sealed class FloatingText : Renderer
     {
         rest.CopyTo(text.AsSpan(kept));
         (length, Color, Width) = (kept + rest.Length, color, 0);
-        foreach (var character in Text)
-            Width += Letter(character, color).Advance;
+        foreach (var letter in Text)
+            Width += advances[Alphabet.IndexOf(letter)];
     }
 
-    static (Sprite Picture, float Advance) Letter(char character, SKColor color) =>
-        letters.TryGetValue((character, color), out var known)
-            ? known
-            : letters[(character, color)] = Cut($"{character}", color);
+    static Sprite AlphabetIn(SKColor color) =>
+        alphabets.TryGetValue(color, out var known) ? known : alphabets[color] = Lettering(color);
 
-    static (Sprite, float) Cut(string letter, SKColor color)
-    {
-        const float outline = 20;
-        return (new Sprite(letter, new Vector2(Box), Paint), (font.MeasureText(letter) + outline / 4) / Em * WorldSize);
-
-        void Paint(SKCanvas canvas)
-        {
-            using var paint = new SKPaint
+    static Sprite Lettering(SKColor color) =>
+        new(
+            "Alphabet",
+            new Vector2(Box * Alphabet.Length, Box),
+            canvas =>
             {
-                IsAntialias = true,
-                Color = Colors.Rgb(0x2b1d3a),
-                StrokeWidth = outline,
-            };
-            (paint.Style, paint.StrokeJoin) = (SKPaintStyle.StrokeAndFill, SKStrokeJoin.Round);
-            canvas.DrawText(letter, Box / 2, Box * 0.75f, SKTextAlign.Center, font, paint);
-            (paint.Style, paint.Color) = (SKPaintStyle.Fill, color);
-            canvas.DrawText(letter, Box / 2, Box * 0.75f, SKTextAlign.Center, font, paint);
-        }
-    }
+                using var fill = new SKPaint { IsAntialias = true, Color = color };
+                using var ink = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = Colors.Rgb(0x2b1d3a),
+                    IsStroke = true,
+                };
+                (ink.StrokeWidth, ink.StrokeJoin) = (Outline, SKStrokeJoin.Round);
+                foreach (var (index, letter) in Alphabet.Index())
+                {
+                    canvas.DrawText($"{letter}", (index + 0.5f) * Box, Box * 0.75f, SKTextAlign.Center, font, ink);
+                    canvas.DrawText($"{letter}", (index + 0.5f) * Box, Box * 0.75f, SKTextAlign.Center, font, fill);
+                }
+            }
+        );
 }

@@ -65,12 +65,12 @@ public static class BattleShow
                     Cast(
                         new(
                             "100105",
-                            Reach: 4.4f,
+                            Reach: 3.4f,
                             Pause: 1.9f,
                             Effects.Shot(Missile.ShadowOrb),
                             Flight: 0.35f,
                             Speed: 1.2f,
-                            Hits: 3
+                            Hits: 2
                         ),
                         new(4, 0, 0.4f)
                     ),

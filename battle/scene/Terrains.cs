@@ -16,7 +16,7 @@ public static class Terrains
     static readonly (Shape Obstacle, Palette Palette, string[] Rows)[] Layouts =
     [
         (Shapes.Boulder, Stone, []),
-        (Shapes.Boulder, Stone, ["#.........#.", ".#.........#"]),
+        (Shapes.Boulder, Stone, ["#........#..", "..#........#"]),
         (Shapes.Column, Sandstone, ["...#....#...", "#..........#"]),
         (Shapes.Stump, Sandstone, [".#.......#..", "....#......#"]),
         (Shapes.Crystals, Palette.Of(Element.Shadow), ["#.....#.....", "..#.......#."]),
@@ -48,6 +48,7 @@ public static class Terrains
             )
             .ToList();
         map.blocks = [.. cells.Select(cell => cell.Y * map.mapSize.X + cell.X)];
+        map.walkableColumns = (FirstColumn, map.mapSize.X - 1 - FirstColumn);
 
         foreach (var (x, y) in cells)
         {

@@ -132,6 +132,7 @@ public sealed partial class FighterView
     internal void onLoadCharacterModelComplete(CharacterPlayer player)
     {
         pushCollider.Radius = hitCollider.Radius = player.GetPushRadius();
+        player.GetCharacterModel()?.isInBattle = true;
         pushRigidbody.Mass = player.GetMass();
         pushRigidbody.Type = player.GetRigidbodyType();
         OffsetColliders(player);

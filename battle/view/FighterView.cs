@@ -5,6 +5,9 @@ public sealed partial class FighterView : Component
 {
     const float SmoothingDoneAt = 0.95f;
 
+    /// <summary>A push shorter than this is ignored, which lets a packed crowd come to rest.</summary>
+    const float Unnoticeable = 0.01f;
+
     readonly FighterViewPool fighterPool;
     readonly BattleWorld battleWorld;
     readonly SharedData sharedData;
@@ -103,7 +106,7 @@ public sealed partial class FighterView : Component
     {
         var before = Node.Position;
         var after = new Vector3(pushRigidbody.Position.X, before.Y, pushRigidbody.Position.Y);
-        if (after == before)
+        if (Vector3.DistanceSquared(after, before) < Unnoticeable * Unnoticeable)
             return;
         Node.Position = after;
         SmoothMoveCharacter(before - after);

@@ -47,7 +47,7 @@ public abstract class ComponentPool
 public sealed class ComponentPool<T> : ComponentPool
     where T : struct
 {
-    const int PageBits = 7;
+    const int PageBits = 6;
     const int PageSize = 1 << PageBits;
 
     static readonly ResetHook? Reset = FindResetHook();

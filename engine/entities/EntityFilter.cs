@@ -79,7 +79,7 @@ public sealed class EntityFilter
     void List(int entity)
     {
         if (entity >= slots.Length)
-            Array.Resize(ref slots, world.Components.Length);
+            Array.Resize(ref slots, (int)BitOperations.RoundUpToPowerOf2((uint)entity + 1));
         entities.Add(entity);
         slots[entity] = entities.Count;
     }

@@ -5,19 +5,28 @@ namespace Quillmarch.Engine.Rigs;
 
 /// <summary>
 /// Clips baked frame by frame onto a few shared pages, so that a small figure is one draw and a crowd is one batch.
-/// A clip is baked when it is first shown at a size; when the pages run out, they all start afresh.
+/// A frame is baked when it is first shown at a size; when the pages run out, they all start afresh.
 /// </summary>
-public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
+/// <param name="gpu">
+/// Keeps the pages on the graphics card, where they can be large: a crowd is sorted by depth, and every change of page
+/// within it is a draw call of its own.
+/// </param>
+public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecordingContext? gpu = null)
 {
-    const int PageSide = 1024;
+    const int MostFlashFrames = 3;
 
     /// <summary>Figures larger than this many pixels are drawn live.</summary>
     const float LargestFigure = 150;
     const float FramesPerSecond = 20;
     const int MostFrames = 14;
 
-    readonly Dictionary<Key, Frame[]> strips = [];
-    readonly Dictionary<Puppet, Frame[]> standIns = [];
+    static readonly TimeSpan SharedBaking = TimeSpan.FromMilliseconds(2);
+    static readonly MotionSheets inMemory = new(pageLimit: 20, SharedBaking);
+    static (GRRecordingContext? Context, MotionSheets? Sheets) onGpu;
+    static (SKCanvas? Canvas, MotionSheets Sheets) lastAsked = (null, inMemory);
+
+    readonly Dictionary<Key, Frame?[]> strips = [];
+    readonly Dictionary<Puppet, Frame> standIns = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
     TimeSpan bakingSpent;
@@ -25,9 +34,19 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
     /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
     bool isAnimating;
 
-    public static MotionSheets Shared { get; } = new(pageLimit: 20, bakingPerFrame: TimeSpan.FromMilliseconds(6));
-
     public int PageCount => pages.Count;
+
+    /// <summary>The sheets shared by all figures that are drawn to that kind of canvas.</summary>
+    public static MotionSheets For(SKCanvas canvas)
+    {
+        if (canvas == lastAsked.Canvas)
+            return lastAsked.Sheets;
+        var context = canvas.Context;
+        if (context is not null && context != onGpu.Context)
+            onGpu = (context, new MotionSheets(pageLimit: 4, SharedBaking, context));
+        lastAsked = (canvas, context is null ? inMemory : onGpu.Sheets!);
+        return lastAsked.Sheets;
+    }
 
     /// <summary>Draws a baked frame. False when the figure is too large or not baked yet: draw it live instead.</summary>
     /// <param name="frameNumber">What is baked during one frame of the game is used from the next.</param>
@@ -38,7 +57,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
         float time,
         float pixelsPerUnit,
         long frameNumber,
-        SKPaint? paint = null
+        RigLight light = default
     )
     {
         if (Math.Max(puppet.RestBounds.Width, puppet.RestBounds.Height) * pixelsPerUnit > LargestFigure)
@@ -46,32 +65,59 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
         if (frameNumber != currentFrame)
             BeginFrame(frameNumber);
 
-        if (StripFor(new Key(puppet, clip, Detail.StepFor(pixelsPerUnit))) is not { } strip)
+        var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit), light);
+        var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
+        if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
-
-        var share = clip.Duration > 0 ? time / clip.Duration : 0;
-        ref readonly var frame = ref strip[Math.Clamp((int)(share * (strip.Length - 1) + 0.5f), 0, strip.Length - 1)];
-        canvas.DrawImage(frame.Page.Image, frame.Source, frame.Place, Raster.Smooth, paint);
+        canvas.DrawImage(frame.Page.Image, frame.Source, frame.Place, Raster.Smooth);
         return true;
     }
 
-    /// <summary>Until the wanted strip is ready another of the same puppet stands in, which is far cheaper than a live crowd.</summary>
-    Frame[]? StripFor(Key key)
+    // A puppet's very first picture is baked whatever the budget says, as it saves drawing a whole squad live.
+    Frame? Wanted(Key key, float share)
     {
-        if (!strips.TryGetValue(key, out var strip) && bakingSpent < bakingPerFrame && pages.Count <= pageLimit)
+        if (!strips.TryGetValue(key, out var strip))
         {
-            strip = strips[key] = Bake(key);
-            standIns.TryAdd(key.Puppet, strip);
+            var most = key.Light.Flash ? MostFlashFrames : MostFrames;
+            strip = strips[key] = new Frame?[Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, most)];
         }
-        if (!isAnimating)
-            return Ready(strip);
-        return Ready(strip)
-            ?? Ready(strips.GetValueOrDefault(key with { Step = key.Step - 1 }))
-            ?? Ready(strips.GetValueOrDefault(key with { Step = key.Step + 1 }))
-            ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+
+        var index = IndexIn(strip, share);
+        if (
+            strip[index] is null
+            && pages.Count <= pageLimit
+            && (bakingSpent < bakingPerFrame || !standIns.ContainsKey(key.Puppet))
+        )
+        {
+            var baked = strip[index] = Bake(key, key.Clip.Duration * index / (strip.Length - 1));
+            if (!key.Light.Flash)
+                standIns.TryAdd(key.Puppet, baked);
+        }
+        return Ready(strip[index]);
     }
 
-    Frame[]? Ready(Frame[]? strip) => strip is not null && strip[0].BakedIn != currentFrame ? strip : null;
+    /// <summary>Until the wanted frame is ready a like one stands in, which is far cheaper than a live crowd.</summary>
+    Frame? StandIn(Key key, float share) =>
+        Nearest(key, share)
+        ?? Nearest(key with { Light = key.Light with { Flash = false } }, share)
+        ?? Nearest(key with { Step = key.Step - 1 }, share)
+        ?? Nearest(key with { Step = key.Step + 1 }, share)
+        ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+
+    Frame? Nearest(Key key, float share)
+    {
+        var strip = strips.GetValueOrDefault(key) ?? [];
+        for (var back = 0; back < strip.Length; back++)
+        {
+            if (Ready(strip[(IndexIn(strip, share) - back + strip.Length) % strip.Length]) is { } frame)
+                return frame;
+        }
+        return null;
+    }
+
+    Frame? Ready(Frame? frame) => frame?.BakedIn == currentFrame ? null : frame;
+
+    static int IndexIn(Frame?[] strip, float share) => (int)(share * (strip.Length - 1) + 0.5f);
 
     void BeginFrame(long frameNumber)
     {
@@ -89,98 +135,106 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame)
             page.Publish();
     }
 
-    Frame[] Bake(Key key)
+    Frame Bake(Key key, float time)
     {
         var started = Stopwatch.GetTimestamp();
         var scale = Detail.PixelsPerUnit(key.Step);
-        var strip = new Frame[Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, MostFrames)];
-        for (var i = 0; i < strip.Length; i++)
-        {
-            var time = key.Clip.Duration * i / (strip.Length - 1);
-            var pixels = SKRectI.Ceiling(
-                SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time)),
-                outwards: true
-            );
-            var (page, source) = Reserve(pixels.Size);
-
-            var canvas = page.Canvas;
-            canvas.Save();
-            canvas.ClipRect(source);
-            canvas.Translate(source.Left - pixels.Left, source.Top - pixels.Top);
-            canvas.Scale(scale);
-            key.Puppet.Draw(canvas, key.Clip, time);
-            canvas.Restore();
-            strip[i] = new Frame(
-                page,
-                source,
-                SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels),
-                currentFrame
-            );
-        }
+        var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
+        var pixels = SKRectI.Ceiling(bounds, outwards: true);
+        var (page, source) = Reserve(pixels.Size);
+        page.Paste(Picture(key, time, scale, pixels), source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
-        return strip;
+        return new Frame(page, source, SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels), currentFrame);
     }
+
+    static SKImage Picture(Key key, float time, float scale, SKRectI pixels) =>
+        Raster.Draw(
+            pixels.Width,
+            pixels.Height,
+            canvas =>
+            {
+                canvas.Translate(-pixels.Left, -pixels.Top);
+                canvas.Scale(scale);
+                key.Puppet.Draw(canvas, key.Clip, time, key.Light.Paint);
+            }
+        );
 
     (Page, SKRect) Reserve(SKSizeI size)
     {
         if (pages.Count > 0 && pages[^1].Reserve(size) is { } place)
             return (pages[^1], place);
-        pages.Add(new Page());
+        pages.Add(new Page(gpu));
         return (
             pages[^1],
             pages[^1].Reserve(size) ?? throw new InvalidOperationException($"A frame of {size} does not fit a page.")
         );
     }
 
-    readonly record struct Frame(Page Page, SKRect Source, SKRect Place, long BakedIn);
+    sealed record Frame(Page Page, SKRect Source, SKRect Place, long BakedIn);
 
-    readonly record struct Key(Puppet Puppet, RigClip Clip, int Step)
+    readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)
     {
         public bool Equals(Key other) =>
-            Puppet == other.Puppet && ReferenceEquals(Clip, other.Clip) && Step == other.Step;
+            Puppet == other.Puppet && ReferenceEquals(Clip, other.Clip) && Step == other.Step && Light == other.Light;
 
-        public override int GetHashCode() => HashCode.Combine(Puppet, RuntimeHelpers.GetHashCode(Clip), Step);
+        public override int GetHashCode() =>
+            HashCode.Combine(Puppet, RuntimeHelpers.GetHashCode(Clip), Step, Light.Flash);
     }
 
-    /// <summary>A square filled in rows, and the last picture taken of it.</summary>
+    /// <summary>A surface filled in rows, and the last picture taken of it.</summary>
     sealed class Page : IDisposable
     {
         const int Gap = 1;
 
-        readonly SKSurface surface = Raster.NewSurface(PageSide, PageSide);
+        readonly SKImageInfo info;
+        readonly SKSurface surface;
+        readonly List<(SKImage Picture, SKRect Place)> unpublished = [];
         SKPointI next;
         int rowHeight;
-        bool changed;
 
-        public SKCanvas Canvas => surface.Canvas;
+        public Page(GRRecordingContext? gpu)
+        {
+            var size = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 2048);
+            info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
+            surface.Canvas.Clear();
+        }
 
         public SKImage? Image { get; private set; }
 
         public SKRect? Reserve(SKSizeI size)
         {
-            if (next.X + size.Width > PageSide)
+            if (next.X + size.Width > info.Width)
                 (next, rowHeight) = (new SKPointI(0, next.Y + rowHeight + Gap), 0);
-            if (next.Y + size.Height > PageSide || size.Width > PageSide)
+            if (next.Y + size.Height > info.Height || size.Width > info.Width)
                 return null;
 
             var place = SKRectI.Create(next, size);
             next.X += size.Width + Gap;
             rowHeight = Math.Max(rowHeight, size.Height);
-            changed = true;
             return place;
         }
 
+        public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
+
         public void Publish()
         {
-            if (!changed)
+            if (unpublished.Count == 0)
                 return;
+            // With its last picture gone, the surface can be drawn to without being copied first.
             Image?.Dispose();
+            foreach (var (picture, place) in unpublished)
+            {
+                surface.Canvas.DrawImage(picture, place, SKSamplingOptions.Default);
+                picture.Dispose();
+            }
+            unpublished.Clear();
             Image = surface.Snapshot();
-            changed = false;
         }
 
         public void Dispose()
         {
+            unpublished.ForEach(pending => pending.Picture.Dispose());
             Image?.Dispose();
             surface.Dispose();
         }

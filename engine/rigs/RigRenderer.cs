@@ -7,15 +7,25 @@ public sealed class RigMaterial
     public SKColor Environment { get; set; } = SKColors.White;
 }
 
+/// <summary>The light that a figure is baked in, so that a tinted or flashing crowd is still one batch.</summary>
+/// <param name="Environment">Multiplies the figure's colours; none leaves them as they are.</param>
+public readonly record struct RigLight(SKColor? Environment, bool Flash)
+{
+    static readonly SKPaint FlashPaint = new()
+    {
+        ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White.WithAlpha(130), SKBlendMode.SrcATop),
+    };
+
+    internal SKPaint? Paint =>
+        Flash ? FlashPaint
+        : Environment is { } tint ? Paints.Tinted(tint)
+        : null;
+}
+
 /// <summary>Plays one clip of a rig at a time: from baked frames while it is small on screen, otherwise live.</summary>
 public abstract class RigRenderer(Rig rig) : Renderer
 {
     const float FlashSeconds = 0.09f;
-
-    static readonly SKPaint FlashPaint = new()
-    {
-        ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White.WithAlpha(150), SKBlendMode.SrcATop),
-    };
 
     Puppet? puppet;
     float flashUntil = -1;
@@ -64,12 +74,17 @@ public abstract class RigRenderer(Rig rig) : Renderer
             return;
 
         canvas.Scale(1 / Rig.UnitsPerWorldUnit);
-        var paint = CurrentPaint();
+        var environment = Material?.Environment ?? SKColors.White;
+        var light = new RigLight(environment == SKColors.White ? (SKColor?)null : environment, Clock.Time < flashUntil);
+        var isPlain = Color == SKColors.White && !Additive;
+        var sheets = MotionSheets.For(canvas);
         if (
-            Playing is null
-            || !MotionSheets.Shared.TryDraw(canvas, puppet, Playing, Time, canvas.PixelScale(), Clock.FrameCount, paint)
+            isPlain
+            && Playing is not null
+            && sheets.TryDraw(canvas, puppet, Playing, Time, canvas.PixelScale(), Clock.FrameCount, light)
         )
-            puppet.Draw(canvas, Playing, Time, paint);
+            return;
+        puppet.Draw(canvas, Playing, Time, isPlain || light.Flash ? light.Paint : OwnPaint(environment));
     }
 
     protected void Begin(RigClip? clip, bool loop)
@@ -92,13 +107,8 @@ public abstract class RigRenderer(Rig rig) : Renderer
         OnCompleted();
     }
 
-    SKPaint? CurrentPaint()
+    SKPaint OwnPaint(SKColor light)
     {
-        if (Clock.Time < flashUntil)
-            return FlashPaint;
-        var light = Material?.Environment ?? SKColors.White;
-        if (light == SKColors.White && Color == SKColors.White && !Additive)
-            return null;
         return Paints.Tinted(
             new SKColor(
                 Lit(Color.Red, light.Red),

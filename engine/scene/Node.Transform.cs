@@ -4,6 +4,7 @@ namespace Quillmarch.Engine;
 public sealed partial class Node
 {
     Matrix4x4 world;
+    Vector3 worldScale;
     bool worldIsStale = true;
 
     public Vector3 LocalPosition
@@ -65,7 +66,15 @@ public sealed partial class Node
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    public Vector3 WorldScale => Parent is null ? LocalScale : Parent.WorldScale * LocalScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (worldIsStale)
+                ComputeWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -113,6 +122,7 @@ public sealed partial class Node
         world.Translation = LocalPosition;
         if (Parent is not null)
             world *= Parent.LocalToWorld;
+        worldScale = (Parent?.worldScale ?? Vector3.One) * LocalScale;
         worldIsStale = false;
     }
 

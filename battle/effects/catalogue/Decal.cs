@@ -8,7 +8,17 @@ public static class BattleLayers
     public const short Background = -100;
     public const short Floor = -10;
     public const short Air = 10;
-    public const short Numbers = 20;
+    public const short Numbers = 1000;
+
+    static readonly Dictionary<Sprite, short> ranks = [];
+
+    /// <summary>An order within a layer that keeps all uses of one picture together, which makes them one draw call.</summary>
+    internal static short OrderOf(Sprite picture, bool onFloor)
+    {
+        if (!ranks.TryGetValue(picture, out var rank))
+            rank = ranks[picture] = (short)ranks.Count;
+        return (short)(onFloor ? Floor + rank % -Floor : Air + rank % (Numbers - Air));
+    }
 }
 
 /// <summary>One animated picture of an effect. It can grow and shrink without being rasterised again.</summary>

@@ -28,9 +28,12 @@ sealed class EffectSketch
     public float Time { get; set; }
 
     /// <summary>Puts the next parts on a node that stays with the master and grows with its size.</summary>
-    public EffectSketch OnFighter()
+    public EffectSketch OnFighter() => Follow().Fitted();
+
+    /// <summary>Puts the next parts on a node that grows with the master's size.</summary>
+    public EffectSketch Fitted()
     {
-        Follow();
+        Shift(0);
         Module.fittedParts = [Anchor];
         return this;
     }
@@ -176,11 +179,12 @@ sealed class EffectSketch
         Palette palette,
         float size,
         Func<ParticleSettings, ParticleSettings> tune
-    ) =>
-        new(tune(new ParticleSettings(shape.In(palette, size)) { Size = (size * 0.65f, size) }))
-        {
-            SortingOrder = BattleLayers.Air,
-        };
+    )
+    {
+        var picture = shape.In(palette, size);
+        var settings = tune(new ParticleSettings(picture) { Size = (size * 0.65f, size) });
+        return new ParticleSystem(settings) { SortingOrder = BattleLayers.OrderOf(picture, onFloor: false) };
+    }
 
     public static ParticleSettings Rising(ParticleSettings settings, float radius) =>
         settings with
@@ -202,12 +206,10 @@ sealed class EffectSketch
         return this;
     }
 
-    Decal AddDecal(Shape shape, float size, Facing facing) =>
-        Anchor.Add(
-            new Decal(shape.In(Palette, size), size)
-            {
-                Facing = facing,
-                SortingOrder = facing == Facing.Ground ? BattleLayers.Floor : BattleLayers.Air,
-            }
-        );
+    Decal AddDecal(Shape shape, float size, Facing facing)
+    {
+        var picture = shape.In(Palette, size);
+        var order = BattleLayers.OrderOf(picture, onFloor: facing == Facing.Ground);
+        return Anchor.Add(new Decal(picture, size) { Facing = facing, SortingOrder = order });
+    }
 }

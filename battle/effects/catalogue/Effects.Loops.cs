@@ -13,9 +13,9 @@ public static partial class Effects
                 .OnFighter()
                 .Keep(
                     Shapes.Dome,
-                    2,
+                    1.8f,
                     static (dome, phase) =>
-                        (dome.Offset, dome.Scale) = (Vector2.UnitY * ChestOnScreen, 1 + 0.04f * Sway(phase))
+                        (dome.Offset, dome.Opacity) = (Vector2.UnitY * ChestOnScreen, 0.6f + 0.12f * Sway(phase))
                 )
                 .Looping()
         );
@@ -98,7 +98,7 @@ public static partial class Effects
             .Keep(shape, 0.75f, static (sign, phase) => sign.Offset = new Vector2(0, OverHead + 0.08f * Sway(phase)))
             .Looping();
 
-    static Node Affliction(Element element) => Fumes(element, rate: 5, radius: 0.4f, size: 0.6f, Chest * 0.6f);
+    static Node Affliction(Element element) => Fumes(element, rate: 6, radius: 0.4f, size: 0.6f, Chest * 0.6f);
 
     static Node Fumes(Element element, float rate, float radius, float size, float height)
     {

@@ -141,7 +141,7 @@ public static partial class Effects
                     t =>
                     {
                         var (from, to) = (sketch.Module.getMasterPosition(), sketch.Module.getTargetPosition());
-                        line.Width = (joints > 1 ? 0.35f : 0.6f) * (1 - t * t);
+                        line.Width = (joints > 1 ? 0.3f : 0.42f) * (1 - t * t);
                         line.Points.Clear();
                         for (var i = 0; i <= joints; i++)
                         {

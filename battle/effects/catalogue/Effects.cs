@@ -78,8 +78,8 @@ public static partial class Effects
             element,
             static (element, _, _) =>
                 Sketch(element)
-                    .OnFighter()
-                    .Shift(Chest, ahead: 0.7f)
+                    .Fitted()
+                    .Shift(Chest, ahead: 0.9f)
                     .Show(
                         Shapes.Crescent,
                         2,
@@ -144,9 +144,9 @@ public static partial class Effects
             element,
             static (element, radius, _) =>
             {
-                var core = Math.Min(radius * 1.7f, 3 + radius * 0.4f);
+                var core = Math.Min(radius * 1.3f, 2.2f + radius * 0.35f);
                 var sketch = Sketch(element).Pop(Shapes.Ring, 2 * radius, 0.45f, facing: Facing.Ground);
-                Smoke(sketch, CountFor(radius), 0.6f + core * 0.25f, radius * 0.6f);
+                Smoke(sketch, CountFor(radius), 0.5f + core * 0.2f, radius * 0.7f);
                 return sketch
                     .Pop(Shapes.Burst, core, 0.28f, height: core * 0.2f)
                     .Spray(Shapes.MoteOf(element), CountFor(radius), radius, 0.7f)
@@ -228,7 +228,7 @@ public static partial class Effects
                 {
                     Burst = count,
                     Life = (0.3f, 0.5f),
-                    Speed = (1, 2 + radius),
+                    Speed = (2, 4 + radius),
                     Area = new Vector2(radius, radius / BattleHelper.RowSpacing),
                     Drag = 3,
                     Gravity = -3,

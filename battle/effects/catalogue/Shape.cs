@@ -75,7 +75,7 @@ sealed class Shape(params Shape.Layer[] layers)
     void Paint(SKCanvas canvas, Palette palette, float worldSize)
     {
         // Outlines are about as thick on the field whatever the size of the picture.
-        var lineWidth = Math.Clamp(8 / worldSize, 1.2f, 9);
+        var lineWidth = Math.Clamp(13 / worldSize, 1.2f, 12);
         canvas.Translate(Side / 2, Side / 2);
         foreach (var layer in layers)
         {
@@ -85,32 +85,37 @@ sealed class Shape(params Shape.Layer[] layers)
             using var paint = new SKPaint
             {
                 IsAntialias = true,
-                StrokeJoin = SKStrokeJoin.Round,
-                StrokeCap = SKStrokeCap.Round,
+                IsStroke = true,
+                StrokeWidth = lineWidth,
             };
-            paint.Color = Colors.Rgb(
-                layer.Tone switch
-                {
-                    Tone.Light => tones.Light,
-                    Tone.Dark => tones.Dark,
-                    _ => tones.Mid,
-                }
-            );
-            paint.Shader = shader;
-            if (layer.Tone != Tone.Line)
-                canvas.DrawPath(path, paint);
+            (paint.StrokeJoin, paint.StrokeCap) = (SKStrokeJoin.Round, SKStrokeCap.Round);
 
-            (paint.Shader, paint.IsStroke, paint.StrokeWidth) = (null, true, lineWidth);
-            paint.Color = layer.Tone switch
-            {
-                Tone.Solid => Ink,
-                Tone.Bright => Colors.Rgb(tones.Dark),
-                Tone.Line => Colors.Rgb(tones.Light),
-                _ => SKColors.Transparent,
-            };
+            // The outline goes under the fill, so that thin parts keep their colour.
+            paint.StrokeWidth /= layer.Tone == Tone.Line ? 1.8f : 1;
+            paint.Color = OutlineOf(layer.Tone, tones);
+            canvas.DrawPath(path, paint);
+            (paint.IsStroke, paint.Shader, paint.Color) = (false, shader, FillOf(layer.Tone, tones));
             canvas.DrawPath(path, paint);
         }
     }
+
+    static SKColor OutlineOf(Tone tone, Palette palette) =>
+        tone switch
+        {
+            Tone.Solid => Ink,
+            Tone.Bright => Colors.Rgb(palette.Dark),
+            Tone.Line => Colors.Rgb(palette.Light),
+            _ => SKColors.Transparent,
+        };
+
+    static SKColor FillOf(Tone tone, Palette palette) =>
+        tone switch
+        {
+            Tone.Line => SKColors.Transparent,
+            Tone.Light => Colors.Rgb(palette.Light),
+            Tone.Dark => Colors.Rgb(palette.Dark),
+            _ => Colors.Rgb(palette.Mid),
+        };
 
     static SKShader? ShaderOf(Tone tone, Palette palette, SKRect box)
     {

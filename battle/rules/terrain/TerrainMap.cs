@@ -16,6 +16,9 @@ public sealed class TerrainMap : Component
     /// <summary>Blocked cells, each as y x width + x.</summary>
     public int[] blocks = [];
 
+    /// <summary>The columns between the field's walls; no path leads through the others.</summary>
+    public (int First, int Last) walkableColumns = (0, int.MaxValue);
+
     readonly List<Cell> pathList = [];
 
     // The map never changes, and a crowd asks for the same few paths every tick.
@@ -29,6 +32,9 @@ public sealed class TerrainMap : Component
         var grid = new AStarGrid(mapSize.X, mapSize.Y);
         foreach (var index in blocks)
             grid[index % mapSize.X, index / mapSize.X].Blocked = true;
+        for (var x = 0; x < mapSize.X; x++)
+        for (var y = 0; y < mapSize.Y; y++)
+            grid[x, y].Blocked |= x < walkableColumns.First || x > walkableColumns.Last;
         pathFinding = new AStarSearch(grid);
         firstSteps.Clear();
     }

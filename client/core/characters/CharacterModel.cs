@@ -25,6 +25,7 @@ public sealed partial class CharacterModel : Component
     public static readonly RigTrim PlayerTrim = new(Rim: default, Shadow: new SKColor(0x481c2a4a), ShadowRadius: 0);
     public static readonly RigTrim EnemyTrim = PlayerTrim with { Rim = new SKColor(0xffff3b3b) };
 
+    static readonly RigTrim AllyTrim = PlayerTrim with { Rim = new SKColor(0xff4fb4ff) };
     static readonly ConditionalWeakTable<RigClip, double[]> animationClipEventTimes = [];
 
     public float pushRadius = 0.5f;
@@ -83,6 +84,18 @@ public sealed partial class CharacterModel : Component
 
     public CharacterMotion currentMotion { get; private set; } = CharacterMotions.None;
     public Party party { get; private set; }
+
+    /// <summary>In a battle the player's side is traced too, in blue.</summary>
+    public bool isInBattle
+    {
+        get;
+        set
+        {
+            field = value;
+            updateShadow();
+        }
+    }
+
     public float speed { get; private set; } = 1;
     public bool isLoopMotion => currentMotion.IsLoop();
 
@@ -202,7 +215,11 @@ public sealed partial class CharacterModel : Component
     public void updateShadow()
     {
         var radius = (shadow ?? 0) * Rig.UnitsPerWorldUnit;
-        var trim = party == Party.Enemy && !useCustomRender ? EnemyTrim : PlayerTrim;
+        var trim =
+            useCustomRender ? PlayerTrim
+            : party == Party.Enemy ? EnemyTrim
+            : isInBattle ? AllyTrim
+            : PlayerTrim;
         foreach (var renderer in motionRenderers)
             renderer.Trim = trim with { ShadowRadius = radius };
     }

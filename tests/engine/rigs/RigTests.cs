@@ -57,8 +57,8 @@ public sealed class RigTests
 
         using var picture = Paint(canvas =>
         {
-            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 1, frameNumber: 1));
-            Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 1, frameNumber: 1));
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, frameNumber: 1));
+            Assert.False(sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, frameNumber: 1));
             Assert.True(sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, frameNumber: 2));
             Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 8, frameNumber: 3));
             Assert.False(sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 8, frameNumber: 4));
@@ -76,7 +76,7 @@ public sealed class RigTests
 
         using var picture = Paint(canvas =>
         {
-            foreach (var puppet in Enumerable.Range(0, 60).Select(_ => Puppet.Of(Swinger())))
+            foreach (var puppet in Enumerable.Range(0, 600).Select(_ => Puppet.Of(Swinger())))
             {
                 var drawn = false;
                 for (var attempt = 0; attempt < 3 && !drawn; attempt++)
@@ -88,7 +88,7 @@ public sealed class RigTests
             }
         });
 
-        Assert.Equal((60, 2), (served, mostPages));
+        Assert.Equal((600, 2), (served, mostPages));
     }
 
     static RigPart Square(string colour) =>

@@ -1,0 +1,216 @@
+using Project.BattlePerformance;
+using Quillmarch.Engine;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Battle;
+
+public class EffectTests : DrillGround
+{
+    EffectManager Manager => World.effectManager;
+
+    [Fact]
+    public void EveryEffectDrawsAndComesBackToItsPool()
+    {
+        Template[] loops =
+        [
+            Effects.Shield,
+            Effects.Frozen,
+            Effects.Chilled,
+            Effects.Poisoned,
+            Effects.Burning,
+            Effects.Stunned,
+            Effects.Silenced,
+            Effects.Taunted,
+            Effects.Charmed,
+            Effects.Enraged,
+            Effects.Marked,
+            Effects.Flying(Missile.Axe),
+            Effects.Aura(Element.Holy),
+            Effects.Zone(Element.Fire, 3),
+            Effects.Tether(Element.Blood),
+        ];
+        Template[] others =
+        [
+            .. typeof(Effects).GetProperties().Select(property => (Template)property.GetValue(null)!).Except(loops),
+            .. Enum.GetValues<Missile>()
+                .SelectMany(missile => new[] { Effects.Shot(missile), Effects.Rain(missile, 3) }),
+            .. Enum.GetValues<Element>()
+                .SelectMany(element =>
+                    new[]
+                    {
+                        Effects.Hit(element),
+                        Effects.Slash(element),
+                        Effects.Strike(element),
+                        Effects.Cast(element),
+                        Effects.Beam(element),
+                        Effects.Drain(element),
+                        Effects.Blast(element, 3),
+                        Effects.Whirl(element, 3),
+                        Effects.Wave(element, 8, 2),
+                    }
+                ),
+        ];
+        var (master, target) = (Dummy(Party.Player), Dummy(Party.Enemy, z: 6));
+        var looping = Array.ConvertAll(loops, loop => Play(loop, master, target));
+        Array.ForEach(others, effect => Play(effect, master, target));
+
+        Game.Run(0.2f);
+        Screen.Capture().Dispose();
+        Game.Run(3);
+        Assert.Equal(looping, Manager.Playing);
+
+        Array.ForEach(looping, loop => loop.Stop());
+        Game.Run(1);
+        Assert.Empty(Manager.Playing);
+        Assert.Same(looping[0], Play(loops[0], master, target));
+    }
+
+    [Fact]
+    public void AShotHoldsInAPauseAndLandsWhereItsTargetFell()
+    {
+        var (archer, victim) = (Dummy(Party.Player), Dummy(Party.Enemy, z: 8));
+        var missile = Play(Effects.Shot(Missile.Arrow, 0.5f), archer, victim).controllableDatas[0].controlTarget!;
+        World.Pause();
+        Game.Run(1);
+        Assert.Equal(Vector3.Zero, missile.Position);
+
+        World.Resume();
+        Remove(victim);
+        Battle.Tick();
+        Dummy(Party.Enemy, x: -12);
+        Game.Run(0.55f);
+
+        Assert.Equal(new Vector3(0, 0, 8), missile.Position);
+    }
+
+    [Fact]
+    public void APhasedEffectLetsALoopRunOutAndReportsAfterItsLastPhase()
+    {
+        var effect = Play(
+            new Template(
+                "Phased",
+                () =>
+                {
+                    var (charge, burst) = (Effects.Shield.Build(), Effects.Heal.Build());
+                    return new Node("", charge, burst).With(
+                        new EffectModule
+                        {
+                            effectMain = EffectMain.MultiEffect,
+                            multiPlayMode = MultiPlayMode.Phase,
+                            multiEffects = [charge.Get<EffectModule>(), null, burst.Get<EffectModule>()],
+                        }
+                    );
+                }
+            ),
+            PlayerSentry,
+            EnemySentry
+        );
+        Game.Run(2.5f);
+
+        effect.NextPhase();
+        Assert.True(effect.multiEffects[0]!.mainPlayableDirector!.IsPlaying);
+        Game.Run(1.5f);
+        Assert.Same(effect, Manager.GetEffectInUsing(effect.Identity));
+
+        effect.NextPhase();
+        Game.Run(1.5f);
+        Assert.Null(Manager.GetEffectInUsing(effect.Identity));
+    }
+
+    [Fact]
+    public void ALoopEndsWithItsFighterAndOnlyHeroesEscapeTheThinning()
+    {
+        World.SetEffectReduce(1, 0, 0, 1);
+        var (hero, troop) = (Dummy(Party.Player, id: Hero), Dummy(Party.Player, x: 5));
+        foreach (var (id, fighter) in new[] { hero, troop, Projectile(hero), Projectile(troop) }.Index())
+        {
+            Data.PlayEffectPool.Post() = new()
+            {
+                effectPrefab = Effects.Shield,
+                playerEntity = fighter,
+                loopEffectId = id,
+            };
+            Data.LoopEffectCachesPool.Add(fighter).Add(id);
+        }
+
+        Battle.Tick();
+        Assert.Equal([0, 2], Data.loopEffectLookUps.Keys.Order());
+
+        Remove(hero);
+        Battle.Tick();
+        Assert.Same(Data.loopEffectLookUps[2], Assert.Single(Manager.Playing));
+    }
+
+    [Theory]
+    [InlineData(1234.7f, true, false, "1234!")]
+    [InlineData(1 << 30, false, true, "Immune!")]
+    [InlineData(17179869184f, false, false, "17179869184")]
+    public void ANumberIsShownInFull(float damage, bool critical, bool immune, string expected)
+    {
+        new BattleBillboards(World).ShowDamage(EnemySentry, damage, 0, critical, isDodge: false, immune);
+
+        var parts = Assert.Single(Manager.Playing).Node.Require<ObjectReference>();
+        Assert.Equal(expected, parts.GetObjectAsComponent<FloatingText>("txtDamage")!.Text.ToString());
+        Assert.Equal(critical, parts.GetGameObject("imgCri")!.Active);
+    }
+
+    [Fact]
+    public void APreviewedBuffTriggersInTurnAndCleansUp()
+    {
+        var previewer = Node.Create("Attacker")
+            .Add(
+                new EffectPreviewer
+                {
+                    previewType = PreviewType.Buff,
+                    effects = [Effects.Shield],
+                    effectsOnTrigger = [Effects.Stunned, Effects.Frozen],
+                    effectsOnRemove = [Effects.Heal],
+                    buffDuration = 2.5f,
+                    isBuffTriggerSequencePlay = true,
+                    isBuffTriggerStopPrevious = true,
+                }
+            );
+        previewer.PlayPreview();
+
+        Assert.Equal("EF_Shield EF_Stunned", PlayingAfter(1.2f));
+        Assert.Equal("EF_Shield EF_Frozen", PlayingAfter(1));
+        Assert.Equal("EF_Heal", PlayingAfter(0.4f));
+        Assert.Equal("", PlayingAfter(1));
+
+        static string PlayingAfter(float seconds)
+        {
+            Game.Run(seconds);
+            return string.Join(' ', EffectPreviewer.effectManager.Playing.Select(effect => effect.effectId));
+        }
+    }
+
+    [Fact]
+    public void InTheMainScreensShowRaidersFallPayAndComeBack()
+    {
+        var show = BattleShow.Stage.Instantiate().Require<BattleMain>();
+        show.Inject(new Node(), World.worldCameraObject);
+        show.StartUp(forceRebuild: false);
+        var falls = show.enemyFighters.ToDictionary(raider => raider, _ => 0);
+
+        for (var frame = 0; frame < 3600; frame++)
+        {
+            var standing = Array.FindAll(show.enemyFighters, raider => raider.IsValid());
+            Game.Step(Skirmish.Frame);
+            foreach (var fallen in standing.Where(raider => !raider.IsValid()))
+                falls[fallen]++;
+        }
+
+        Assert.All(falls.Values, count => Assert.InRange(count, 2, 60));
+        Assert.All(show.playerFighters, defender => Assert.True(defender.IsValid()));
+        Assert.Same(show.boxObject, show.worldEffectRoot.GetInChildren<Fsm>()!["box"]);
+    }
+
+    EffectModule Play(Template effect, int master, int target) =>
+        Manager.PlayWorldEffect(
+            effect,
+            Data.ViewOf(master).direction,
+            Data.ViewOf(target).direction,
+            Vector3.Zero,
+            Data.worldCamera
+        );
+}

@@ -1,0 +1,146 @@
+using Quillmarch.Engine;
+using State = Project.BattleModule.BattleWorld.State;
+
+namespace Quillmarch.Tests.Battle;
+
+public class TickLoopTests : DrillGround
+{
+    int turns;
+
+    BehaviourTemplate Counter => field ??= new("Counter", _ => Nodes.Forever(Nodes.Do(() => turns++)));
+
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(60, 1)]
+    [InlineData(144, 1.5f)]
+    [InlineData(60, 4)]
+    public void TheBattleClockFollowsRealTimeAtAnyFrameRate(int framesPerSecond, float speed)
+    {
+        World.SetGameSpeed(speed);
+        var start = Data.timeSinceStartup;
+
+        Game.Run(5, 1f / framesPerSecond);
+
+        Assert.Equal(5, (Data.timeSinceStartup - start) / speed, 0.15f);
+    }
+
+    [Fact]
+    public void ATickCutByItsBudgetGoesOnAfterAPauseAndEndsInItsLastFrame()
+    {
+        for (var i = 0; i < 10; i++)
+            Projectile(PlayerSentry, Counter);
+        World.SetUpdateSetting(0.1f, updateExceedTime: 0, updateFramesPerTick: 4, 0.1f, 1, 1);
+
+        for (var frame = 0; frame < 3; frame++)
+            World.UpdateOnce();
+        World.Pause();
+        World.UpdateOnce();
+        World.BattleTimeUp();
+        // The first two turns were the sentries'.
+        Assert.Equal((1, State.Pause), (turns, World.GetBattleState()));
+
+        World.Resume();
+        World.UpdateOnce();
+        Assert.Equal((10, State.TickStart), (turns, World.GetBattleState()));
+    }
+
+    [Fact]
+    public void AFighterMadeDuringAPauseActsAfterIt()
+    {
+        World.Pause();
+        Projectile(PlayerSentry, Counter);
+        World.Resume();
+
+        Battle.Tick(3);
+
+        Assert.Equal(3, turns);
+    }
+
+    [Fact]
+    public void InACrowdTheTreesTakeTurnsInGroups()
+    {
+        for (var i = 0; i < 10; i++)
+            Projectile(PlayerSentry, Counter);
+        World.SetSeparateSetting(separateThreshold: 2, separateListCount: 3);
+
+        Battle.Tick(6);
+
+        Assert.Equal(20, turns);
+        Assert.Equal(3 * TickSeconds, Data.separateDeltaTime, 0.0001f);
+    }
+
+    [Fact]
+    public void SummonsAreEarnedOverTimeAndSpent()
+    {
+        World.ClearFighters();
+        Battle.Add(Troop, Party.Player, new(0, 0, -40));
+        Battle.Add(Troop, Party.Enemy, new(0, 0, 40));
+        World.SetSummonTroopData(
+            new() { characterId = Troop, characterModelId = Troop },
+            true,
+            troopSummonInitCount: 1,
+            troopSummonCooldown: 1
+        );
+        Battle.Start();
+
+        Assert.True(World.TrySummonTroop(new(5, 0, -20)));
+        Assert.False(World.TrySummonTroop(new(5, 0, -20)));
+        Battle.Run(1.1f);
+
+        Assert.Equal(
+            (1, 3, 1),
+            (World.GetTroopSummonCount(), Data.allCharactersFilter.Count, Data.playerCharactersFilter.Count)
+        );
+    }
+
+    [Fact]
+    public void AWorldServesANewBattleAfterATimeUp()
+    {
+        Hit(Dummy(Party.Player), EnemySentry);
+        World.BattleTimeUp();
+        Assert.Equal((false, State.None), (Battle.PlayerWon, World.GetBattleState()));
+
+        World.Initialize(null);
+        World.ClearFighters();
+        Assert.Equal((0, 0), (Entities.Count, World.effectManager.Playing.Count));
+        Battle.Add(Troop, Party.Player, Vector3.Zero);
+        Battle.Start();
+
+        Assert.Equal((true, State.None, 0), (Battle.PlayerWon, World.GetBattleState(), Data.logger.playerTotalDamage));
+    }
+
+    [Fact]
+    public void TheAutomaticCameraFramesTheFightAndRestsWhileTheFieldIsHeld()
+    {
+        var camera = Data.worldCamera;
+        World.PlaceFighter(PlayerSentry, new(4, 0, 10));
+        World.PlaceFighter(EnemySentry, new(6, 0, 14));
+        Input.PostButton(true);
+        Game.Run(1);
+        Assert.Equal(World.cameraOriginalOrthographicSize, camera.OrthographicSize);
+
+        Input.PostButton(false);
+        Game.Run(12);
+
+        Assert.Equal(World.pinchCamera.ClampMin, camera.OrthographicSize, 0.1f);
+        Assert.InRange(Vector3.Distance(new(5, 0, 12), camera.ScreenToGround(Screen.Size / 2)), 0, 1.5f);
+    }
+
+    [Fact]
+    public void AHudPieceFollowsItsFighterAndIsLentOutAgain()
+    {
+        var hud = World.battleWorldHUD;
+        hud.HUDPrefabReference.Add("Bar", new Template("Bar", () => new Node()));
+        var canvas = hud.Node.Require<Engine.UI.Canvas>();
+
+        var bar = hud.RequireHUD("Bar", Data.ViewOf(EnemySentry).direction);
+        Battle.Tick();
+
+        var expected = Data.worldCamera.WorldToScreen(Data.PositionOf(EnemySentry));
+        Assert.InRange(Vector2.Distance(expected, canvas.WorldToScreen(bar.Position.AsVector2())), 0, 0.5f);
+        hud.RecycleHUD(bar);
+        hud.RecycleHUD(bar);
+        Assert.Same(bar, hud.RequireHUD("Bar", World.Node));
+        Assert.NotSame(bar, hud.RequireHUD("Bar", World.Node));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Project;
+using Project.BattleModule;
+using Project.Sheet;
+using Quillmarch.Content.Sheets;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Desktop;
+
+namespace Quillmarch.Dev;
+
+/// <summary>
+/// Two full armies of every kind of troop, with five heroes each, locked in melee at the top speed. They are given
+/// enough life for nobody to fall, so the crowd stays whole while it is measured.
+/// </summary>
+public sealed class BattleBenchmark : IBenchmark
+{
+    const int FullSquads = 49;
+    const float TopSpeed = 4;
+    const float EndlessLife = 100_000;
+    const int TicksToSettle = 200;
+    const int TicksMeasured = 300;
+
+    public string Name => "battle";
+
+    public object Run()
+    {
+        GameTables.Bind();
+        // The first run only gives the compiler time to optimise.
+        MeasureTicks(FullSquads);
+        var half = MeasureTicks(FullSquads / 2);
+        var full = MeasureTicks(FullSquads);
+        return new
+        {
+            fighters = full.Fighters,
+            tickP95Ms = Percentile(full.Milliseconds, 0.95),
+            frameP95Ms = Percentile(MeasureFrames(), 0.95),
+            allocPerTickBytes = full.BytesPerTick,
+            growth = Math.Round(Percentile(full.Milliseconds, 0.5) / Percentile(half.Milliseconds, 0.5), 2),
+        };
+    }
+
+    // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
+    static (int Fighters, double[] Milliseconds, long BytesPerTick) MeasureTicks(int squads)
+    {
+        using var battle = Melee(squads);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var times = Time(TicksMeasured, () => battle.Tick());
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        RequireSound(battle);
+        return (battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured);
+    }
+
+    static double[] MeasureFrames()
+    {
+        using var display = VirtualDisplay.StartIfNeeded();
+        using var battle = Melee(FullSquads);
+        using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
+        Time(2 * TicksToSettle, () => window.Frame(Skirmish.Frame));
+        var times = Time(2 * TicksMeasured, () => window.Frame(Skirmish.Frame));
+        RequireSound(battle);
+        return times;
+    }
+
+    static Skirmish Melee(int squads)
+    {
+        var battle = new Skirmish();
+        var troops = troop
+            .ids.Where(id => troop.Row(id).unlock_level != -1)
+            .OrderBy(id => troop.Row(id).atk_type == "ranged")
+            .ToArray();
+        var heroes = hero.ids.Where(id => id.StartsWith("2003")).ToArray();
+        foreach (var party in Enum.GetValues<Party>())
+        {
+            var army = Enumerable.Range(0, squads).Select(squad => troops[squad * troops.Length / squads]);
+            battle.Deploy(party, army, heroes.Skip(5 * (int)party).Take((squads + 1) / 10), level: 9);
+        }
+        foreach (var fighter in battle.Data.allCharactersFilter)
+        {
+            battle.Data.FighterPropertyPool.Get(fighter).hpAdjust = EndlessLife;
+            BattleHelper.SetFighterHPVariation(battle.Data, fighter, 1 / EndlessLife - 1, 0);
+        }
+        battle.Start(TopSpeed);
+        battle.Tick(TicksToSettle);
+        return battle;
+    }
+
+    static void RequireSound(Skirmish battle)
+    {
+        if (battle.Errors.Count > 0 || !battle.World.IsInBattle())
+            throw new InvalidOperationException($"The battle did not run its course. {battle.Errors.FirstOrDefault()}");
+    }
+
+    static double[] Time(int repeats, Action action)
+    {
+        var milliseconds = new double[repeats];
+        for (var i = 0; i < repeats; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            action();
+            milliseconds[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        return milliseconds;
+    }
+
+    static double Percentile(double[] values, double share) =>
+        Math.Round(values.Order().ElementAt((int)(values.Length * share)), 2);
+}
