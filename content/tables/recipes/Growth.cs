@@ -14,7 +14,7 @@ public static class Growth
     private const int FullSquad = 9;
 
     // What area damage is worth beyond its numbers, against an army that stands shoulder to shoulder.
-    private const double Splash = 2;
+    private const double Splash = 1.5;
 
     private static readonly double[] WorthByGrade = [1, 1.35, 1.9, 2.8];
 
