@@ -29,6 +29,8 @@ public static class PlayerState
         FundRewardHelper.Parse(data, database);
         SubscriptionsHelper.Parse(data, database);
 
+        GachaHelper.Parse(data, database);
+
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);
         HeroTrialHelper.Parse(data, database);

@@ -56,6 +56,7 @@ public sealed class BattlePrologue
 /// <summary>Troop merges waiting to be sent as one request.</summary>
 public sealed class LevelUpRequest
 {
+    public LevelUpTroop? action; // sends them
     public List<JsonMap> requestParams = [];
 }
 

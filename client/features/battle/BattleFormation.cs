@@ -31,6 +31,12 @@ public sealed class BattleFormationCell
     public BattleCellType type;
     public int positionIndex;
     public ObjectReference? reference;
+    public BattleModule.FighterView[] fighters = [];
+    public int[] fighterEntities = [];
+    public string builtInstanceId = ""; // the unit that the fighters were last built for
+
+    /// <summary>While it is shown, it takes the pointer over a square of side 1 in its own space.</summary>
+    public Node? tapCollider => reference?.Part(type == BattleCellType.Center ? "RangeCollider" : "selfRangeCollider");
 
     public string identifierId => identifier?.uid ?? "";
     public string itemInstanceId => identifier?.itemInstanceId ?? "";
@@ -39,6 +45,8 @@ public sealed class BattleFormationCell
     public string id => Unit?.id ?? "";
 
     public int level => Unit?.customData.Int(Item.CustomData.LEVEL, 1) ?? 1;
+
+    public void ShowFighters(bool shown) => Array.ForEach(fighters, fighter => fighter.Node.Active = shown);
 
     Item? Unit => Database.Current.inventory.itemDictionary.GetValueOrDefault(itemInstanceId);
 }

@@ -14,6 +14,8 @@ public sealed class Gacha
     public int battleDrawCount;
     public int latestLuckyValueMultiplier;
     public List<int> latestLuckyValueMultipliers = [];
+    public string latestPoolId = "";
+    public List<DrawnCard.Card> latestCards = []; // those of the last draw, which outlast later answers
     public List<LuckyDrawCard> luckyDrawCards = [];
     public List<bool> luckyDrawCardsAnimeFlags = [];
 

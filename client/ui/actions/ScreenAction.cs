@@ -48,6 +48,10 @@ public abstract class ScreenAction : ICommonActionAdaptor
 
     protected void Output(int index, object? value) => Action.SetOutput(index, value);
 
+    /// <summary>What the variable of an output holds now, for one that is read as well as written.</summary>
+    protected object? OutputValue(int index) =>
+        Action.outputVars.ElementAtOrDefault(index) is { Length: > 0 } name ? Action.Fsm[name] : null;
+
     /// <summary>Writes the outputs from 0 on.</summary>
     protected void Outputs(params ReadOnlySpan<object?> values)
     {

@@ -1,0 +1,179 @@
+namespace Project;
+
+/// <summary>The drawer of units that are not on the field, below a close view of the board.</summary>
+public sealed class BarracksViews : EditingKit
+{
+    /// <summary>The variable that names the unit being carried, to or from the list.</summary>
+    public const string DraggedUnit = "draggingIdentifier";
+    public const string DragEvent = "icon_dragging";
+    public const string LastUnitEvent = "last_unit";
+    public const string PageVariable = "pageSelection";
+    public const int IconsPerRow = 6;
+
+    const float IconSize = 150;
+    const float CameraSeconds = 0.3f;
+
+    public static bool IsOverList(Node view, Vector2 pixel) =>
+        view.Require<ObjectReference>()
+            .Part<UIRect>("FingerDetect")
+            .WorldBounds.Contains(view.GetInParent<Canvas>()!.ScreenToWorld(pixel));
+
+    [View]
+    static View BattleBarracks() =>
+        Editing(Layer(Header(), Drawer(), UnitIcon().At(Anchor.Center).Scale(1.1f).Template("goCarried"), TeamViews.ImportPopup(Imported)))
+            .Flow(
+                State("Enter")
+                    .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
+                    .Run(fsm => MoveCamera(fsm["position"], fsm["size"]))
+                    .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
+                    .Then("Show"),
+                State("Show")
+                    .Do<BuildBarracksIcons>(Self, false)
+                    .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
+                    .Do<GetBarracksCapacity>(into: ["count", "capacity", "full"])
+                    .Fill((parts, fsm) => parts.SetText("txtAmount", $"{fsm["count"]}/{fsm["capacity"]}")),
+                State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
+                State("Carry")
+                    .Do<IsDragTroopCanDelete>()
+                    .Do<UpdateBarracksIconDragging>(Self, then: "Show", failed: "Show", others: [Full()], into: [DraggedUnit]),
+                State("Place")
+                    .Do<SetBarracksDraggingInstance>(ClickedUnit, Self)
+                    .Do<SetDraggingInstanceIntoUsing>(
+                        then: Step.Run(fsm => fsm.SendEvent(CellsChangedEvent)),
+                        failed: Refuse(Text.Formation.NoFreeCell),
+                        others: [Refuse(Var("limit"))],
+                        into: [DraggedUnit, "limit"]
+                    ),
+                State("Close")
+                    .If(fsm => fsm.Node.Require<ObjectReference>().Part("InputPopup").Active, Step.Hide("InputPopup").Then("Show"))
+                    .Then(Save(Leave(), failed: Leave()))
+            )
+            .On(DragEvent, "Carry")
+            .On(LastUnitEvent, Refuse(Text.Formation.LastUnit))
+            .On("Merge", Resolve<CheckBarracksMerge>(ClickedUnit))
+            .CanClose(true)
+            .Sample(PrepareViews.SampleBattle());
+
+    static FsmArg ClickedUnit => ClickedPartName("identifierId");
+
+    static FsmState Leave() =>
+        Do<SetExitBarracks>().Run(fsm => MoveCamera(fsm["homePosition"], fsm["homeSize"], handBack: true)).Then(Close);
+
+    static FsmState Imported() => Step.Hide("InputPopup").Sound(FormationSounds.Place).Then(RebuildBoard());
+
+    static FsmState Full() =>
+        Do<GetBarracksCapacity>(then: Refuse(Var("full")), failed: Refuse(Text.Formation.BarracksFull), into: ["", "", "full"]);
+
+    static void MoveCamera(object? position, object? size, bool handBack = false)
+    {
+        var world = Database.Current.battle.World;
+        var camera = world.sharedData.worldCamera;
+        Tween.KillAll(camera.Node);
+        world.SetDragCameraEnabled(false);
+        camera.Node.MoveTo((Vector3)position!, CameraSeconds).InRealTime();
+        Tween
+            .Value(camera.OrthographicSize, (float)size!, CameraSeconds, value => camera.OrthographicSize = value)
+            .InRealTime()
+            .OwnedBy(camera.Node)
+            .OnComplete(() => world.SetDragCameraEnabled(handBack && world.Node.ActiveInHierarchy));
+    }
+
+    static Widget Header() =>
+        Column(
+                Row(
+                        Pill(Label("txtFormationName").PlayerText().Max(width: 400), Icon("edit", 44))
+                            .Height(80)
+                            .OnClick(Save(Open(AssetId.UIView.BattleBarracksEdit, RebuildBoard())))
+                            .Key("btnEdit"),
+                        Pill(
+                                Icon("power", 56).Key("imgPowerIcon"),
+                                Icon("sword", 56).Key("imgPowerIconAtk"),
+                                Icon("shield", 56).Key("imgPowerIconDef"),
+                                Label("txtPower")
+                            )
+                            .Height(80)
+                    )
+                    .Key("FormationInfo"),
+                RoundSelector(() => Do<RefreshEnemyCells>().Do<SetEnterBarracks>(Self).Then("Show"))
+            )
+            .Spacing(0)
+            .At(Anchor.Top, 0, -240)
+            .FadeIn();
+
+    static Widget Drawer() =>
+        Panel(
+                Tone.Night,
+                Row(
+                    Icon("barracks", 72),
+                    Row(Heading(Text.Formation.Barracks), Caption("txtAmount").Muted()).Key("AmountTexts"),
+                    Tabs(PageVariable, [Label("txtHero", Text.Formation.HeroesPlaced), Text.Common.Troop]).Width(480).Key("Selection"),
+                    Spacer(),
+                    SmallButton(
+                            Row(
+                                    Caption(Text.Formation.ByQuality).InArray("sorts"),
+                                    Caption(Text.Formation.ByLevel).InArray("sorts"),
+                                    Caption(Text.Formation.ByRace).InArray("sorts")
+                                ),
+                            Do<BuildBarracksIcons>(Self, true).Then("Show")
+                        )
+                        .Key("btnSort"),
+                    CloseButton()
+                ),
+                Stack(
+                        Shape(Skin.Shade).Cover(-6),
+                        List("scroller", Row(Repeat(IconsPerRow, _ => ListedUnit())).Spacing(16).Left().Padding(12, 6).Key("goRow")).Cover(),
+                        Body("txtEmpty").Muted().Width(820).At(Anchor.Center),
+                        Locked("imgScrollBlocker", Text.Formation.RoundFought).Blocks()
+                    )
+                    .Grow(),
+                Row(
+                        SmallButton(Price("recall", Caption(Text.Formation.Recall)), Do<RecallAllTroopsToBarracks>(Self).Then("Show")).Key("btnRecall"),
+                        SmallButton(Price("copy", Caption(Text.Formation.Import)), TeamViews.Import(Imported)).Key("btnInput"),
+                        SmallButton(Price("arrow_up", Caption(Text.Formation.MergeAll)), MergeAll(), Tone.Green).Key("btnMergeAll"),
+                        Checkbox("toggleDetail", Caption(Text.Formation.Levels), Do<SetBarracksDetailInfo>(EventData).Then("Show"))
+                    )
+                    .Spacing(14)
+                    .Key("BottomContent")
+            )
+            .Spacing(18)
+            .Padding(new Insets(50, 24, 50, 58))
+            .Height(700)
+            .Along(Anchor.Bottom, -40, -20)
+            .SlideIn(0, -700)
+            .Sounds(UISound.Open)
+            .Key("FingerDetect");
+
+    static FsmState MergeAll() =>
+        Do<FindBarracksLevelUp>(
+            then: Save(
+                Do<LevelUpTroopsInBarracks>(
+                    then: Step.Sound(FormationSounds.Merge).Then(RebuildBoard(Say(Text.Formation.AllMerged))),
+                    failed: "Show"
+                )
+            ),
+            failed: Say(Text.Formation.NothingToMerge),
+            others: [Say(Text.Formation.MergeByHand)]
+        );
+
+    /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>
+    static Widget ListedUnit() =>
+        UnitIcon()
+            .Add(
+                Tag("txtRound", Tone.Blue).At(Anchor.Top, 0, 8).Key("txtStatus"),
+                Icon("arrow_up", 62).At(Anchor.TopRight, 10, 8).Bob(4).OnClick("Merge").Key("imgLvUp"),
+                Marker("identifierId")
+            )
+            .OnClick("Place")
+            .With<Gestures>(gestures =>
+                (gestures.PanBegan, gestures.Panned) = (_ => new Click("Lift").Send(gestures.Node), _ => { })
+            )
+            .InArray("elements");
+
+    static Widget UnitIcon() =>
+        UnitHead(size: IconSize)
+            .Add(
+                Picture("imgType", 44).At(Anchor.TopLeft, -6, 6),
+                Stars("stars", 36).At(Anchor.Bottom, 0, -6),
+                Tag("txtLv", Tone.Night).At(Anchor.Bottom, 0, -6).Key("imgLevelBg")
+            );
+}

@@ -1,0 +1,89 @@
+namespace Project;
+
+/// <summary>
+/// Keeps a handle of the interface over each cell. The handles show the units' levels, and a press counts as one on the
+/// board only when it reaches a handle, so that nothing is picked up through a window.
+/// </summary>
+public sealed class BoardOverlay : Component
+{
+    const int HeroPlaces = 5;
+
+    /// <summary>The size of a handle, in canvas units, at which its badge has its own size.</summary>
+    const float UsualHandle = 110;
+
+    Handle[] cells = [];
+    Handle[] stands = [];
+
+    public bool ShowsLevels { get; set; } = true;
+
+    public static Widget Describe() =>
+        Kit.Stack([
+                .. Kit.Repeat(Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7, i => HandleWidget($"cell{i}").InArray("cells")),
+                .. Kit.Repeat(HeroPlaces, i => HandleWidget($"stand{i}").InArray("stands")),
+            ])
+            .Scope("Board")
+            .With<BoardOverlay>(_ => { });
+
+    public bool Takes(Vector2 pixel) => Canvas.HitTest(pixel)?.IsWithin(Node) == true;
+
+    protected override void Awake()
+    {
+        var parts = Node.Require<ObjectReference>();
+        cells = Array.ConvertAll(parts.Subs("cells"), handle => new Handle(handle));
+        stands = Array.ConvertAll(parts.Subs("stands"), handle => new Handle(handle));
+    }
+
+    protected override void LateUpdate()
+    {
+        var battle = Database.Current.battle;
+        if (battle.battleWorld?.sharedData?.worldCamera is not { } camera || Node.GetInParent<Canvas>() is not { } canvas)
+            return;
+        foreach (var (handles, board) in (ReadOnlySpan<(Handle[], List<BattleFormationCell>)>)[(cells, battle.usingCenterCells), (stands, battle.aroundCells)])
+        {
+            for (var i = 0; i < handles.Length; i++)
+                handles[i].Follow(board.ElementAtOrDefault(i), camera, canvas, ShowsLevels);
+        }
+    }
+
+    static Widget HandleWidget(string key) =>
+        Kit.Stack(
+                Kit.Row(Kit.Icon("star", 32), Kit.Caption("txtLevel").FontSize(26))
+                    .Spacing(0)
+                    .At(Anchor.BottomRight, -2, -4)
+                    .Key("badge")
+            )
+            .Size(UsualHandle)
+            .At(Anchor.Center)
+            .With<Gestures>(gestures => gestures.Zoomed = Zoom)
+            .Hidden()
+            .Scope(key);
+
+    static void Zoom(float factor)
+    {
+        if (Database.Current.battle.battleWorld?.pinchCamera is { Enabled: true } pinch)
+            pinch.zoom /= factor;
+    }
+
+    sealed class Handle(ObjectReference parts)
+    {
+        readonly UIRect rect = parts.Node.Require<UIRect>();
+        readonly Node badge = parts.Part("badge");
+        int shownLevel;
+
+        public void Follow(BattleFormationCell? cell, Camera camera, Canvas canvas, bool showsLevel)
+        {
+            parts.Node.Active = cell?.tapCollider is { ActiveInHierarchy: true };
+            if (!parts.Node.Active)
+                return;
+
+            var corner = new Vector3(0.5f, 0, 0.5f);
+            var min = canvas.PointOver(cell!.tapCollider!.TransformPoint(-corner), camera);
+            var max = canvas.PointOver(cell.tapCollider.TransformPoint(corner), camera);
+            (rect.AnchoredPosition, rect.SizeDelta) = ((min + max) / 2, max - min);
+
+            badge.Active = showsLevel && cell.fighters is [{ Node.Active: true }, ..];
+            if (badge.Active && cell.level != shownLevel)
+                parts.SetText("txtLevel", shownLevel = cell.level);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using static Project.MergeOffer;
+
+namespace Project;
+
+public static class FormationSounds
+{
+    public const string Pick = "SX_pick";
+    public const string Place = "SX_place";
+    public const string Merge = "SX_merge";
+    public const string Refused = "SX_error";
+    public const string CardDrawn = "SX_card_draw";
+    public const string CardDrop = "SX_card_drop";
+}
+
+/// <summary>The flows that the views over the board share.</summary>
+public abstract class EditingKit : Kit
+{
+    /// <summary>Sent with the unit and the cell in the variables "unit" and "cell".</summary>
+    public const string DropEvent = "unit_dropped";
+
+    /// <summary>Sent with the hero's place in the variable "stand".</summary>
+    public const string StandEvent = "stand_chosen";
+
+    /// <summary>Sent when the cells in the battle's deliveries have changed.</summary>
+    public const string CellsChangedEvent = "update_using_troop";
+
+    const string NextCell = "nextCell";
+
+    /// <summary>Stores the edits made so far. Whatever asks the server about the army comes after this.</summary>
+    protected static FsmState Save(FsmTarget then, FsmTarget failed = default) =>
+        Do<UpdateTroopAndHeroInUse>(true, then: then, failed: OrHome(failed));
+
+    protected static FsmState Refuse(FsmArg reason) => Step.Sound(FormationSounds.Refused).Then(Say(reason));
+
+    /// <summary>Brings the whole of the player's side up to date.</summary>
+    protected static FsmState RebuildBoard(FsmTarget then = default) =>
+        Do<RefreshTroopCells>().Do<RefreshHeroCells>().Then(OrHome(then));
+
+    /// <summary>Has a view carry out what the player does on the board while it is the frontmost.</summary>
+    protected static View Editing(View view) =>
+        view.On(DropEvent, Resolve<CheckTroopEditResult>(Var("unit"), Var("cell")))
+            .On(
+                CellsChangedEvent,
+                Do<GetDeliveryUsingTroops>(into: [nameof(Slot.cells)]).Sound(FormationSounds.Place).Then(RefreshChangedCells(View.Home))
+            )
+            .On(
+                StandEvent,
+                Do<CheckHeroUsing>(
+                    Var("stand"),
+                    then: Open(AssetId.UIView.BattleHeroOperation, HeroesChanged()),
+                    failed: Step.Sound(FormationSounds.Place).Then(HeroesChanged()),
+                    others:
+                    [
+                        Say(Text.Formation.NoHeroYet),
+                        Open(AssetId.UIView.BattleSelectHero, HeroesChanged()),
+                        Open(AssetId.UIView.BattleSelectHero, HeroesChanged()),
+                    ]
+                )
+            );
+
+    /// <summary>Carries out what a <see cref="MergeOffer"/> decides.</summary>
+    protected static FsmState Resolve<T>(FsmArg unit, FsmArg cell = default)
+        where T : MergeOffer, new()
+    {
+        var announce = Step.If(fsm => fsm[nameof(Slot.hasNews)] is not true, View.Home)
+            .Do<SetToastMessage>(Of(Slot.news))
+            .Toast(AssetId.UIView.LevelUpTroopToast)
+            .Then(View.Home);
+        var merge = Do<LevelUpTroop>(Of(Slot.source), Of(Slot.target), false)
+            .Sound(FormationSounds.Merge)
+            .Do<PlayTroopCellLevelUpFX>(Of(Slot.targetCell))
+            .Then(RefreshChangedCells(announce));
+        var pay = Step.If(fsm => fsm[nameof(Slot.refusal)] is "", merge).Then(Refuse(Of(Slot.refusal)));
+        var move = Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
+            .Sound(FormationSounds.Place)
+            .Then(RefreshChangedCells(View.Home));
+        return Do<T>(
+            unit,
+            cell,
+            then: View.Home,
+            failed: merge,
+            others:
+            [
+                Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge),
+                move,
+                Refuse(Of(Slot.refusal)),
+                Refuse(Of(Slot.limit)),
+            ],
+            into: Enum.GetNames<Slot>()
+        );
+    }
+
+    /// <summary>Steps through the three rounds of a league match.</summary>
+    protected static Widget RoundSelector(Func<FsmState> changed)
+    {
+        const int Previous = -2;
+        const int Next = -1;
+        return Row(
+                ArrowButton(next: false, Turn(Previous)).Key("btnPreviousRound"),
+                Pill(Label("txtRound", Text.Formation.Round)),
+                ArrowButton(next: true, Turn(Next)).Key("btnNextRound")
+            )
+            .Key("RoundSelections");
+
+        FsmState Turn(int step) => Do<SetBattleFormationRound>(step).Then(RebuildBoard(changed()));
+    }
+
+    static FsmArg Of(Slot slot) => Var(slot.ToString());
+
+    static FsmState HeroesChanged() => Do<RefreshHeroCells>().Then(View.Home);
+
+    static FsmState RefreshChangedCells(FsmTarget then)
+    {
+        var loop = Step;
+        loop.If(fsm => Remaining(fsm).Count == 0, then)
+            .Do<RefreshTroopCell>(FsmArg.From(fsm => Remaining(fsm).Dequeue()))
+            .Then(loop);
+        return Step.Run(fsm => fsm[NextCell] = new Queue<int>((int[])fsm[nameof(Slot.cells)]!)).Then(loop);
+
+        static Queue<int> Remaining(Fsm fsm) => (Queue<int>)fsm[NextCell]!;
+    }
+}

@@ -1,0 +1,223 @@
+using Project.BattleModule;
+using static Project.BattleHelperHotfix;
+
+namespace Project;
+
+/// <summary>
+/// Lets the player pick units up and carry them over the board. It changes nothing and only reports. Events: a unit was
+/// dropped on another cell; a hero's stand was tapped, or its hero was carried to another.
+/// </summary>
+[Input(VariableType.Node, "The pre-battle view")]
+[Input(VariableType.Float, "The seconds that a press must last to lift a unit")]
+[Output(VariableType.String, "The dropped unit")]
+[Output(VariableType.Int, "The cell that it was dropped on")]
+[Output(VariableType.Int, "The stand that was pressed")]
+public sealed class TroopEditCheck : ScreenAction
+{
+    // Variables of the battle world's machine: the unit in hand. Setting them puts one there.
+    public const string draggingTroopId = nameof(draggingTroopId);
+    public const string draggingTroopIdentifier = nameof(draggingTroopIdentifier);
+    public const string draggingTroopLevel = nameof(draggingTroopLevel);
+
+    // Variables of the pre-battle view's machine, by which a tutorial leaves only one cell to drop on.
+    public const string LevelUpTutorialFlag = "tutorialLevelUpFalg";
+    public const string ArcherTutorialFlag = "tutorialArcherFlag";
+
+    const int LevelUpTutorialCell = 3;
+    const int ArcherTutorialCell = 16;
+    const float TapReach = 20;
+
+    State editState;
+    BattleFormationCell? editFrom;
+    BattleFormationCell? editDestination;
+    DragGhost? ghost;
+    Vector2 pressedAt;
+    double longPressTimeStamp;
+    bool isTapAroundCell;
+
+    enum State
+    {
+        None,
+        LongPress,
+        Dragging,
+    }
+
+    static BattleWorld World => Database.battle.World;
+
+    static string UnitInHand => World.worldFSM[draggingTroopIdentifier] as string ?? "";
+
+    static Node? OpenBarracks =>
+        UIViewController.Instance.Find(AssetId.UIView.BattleBarracks) is { Node.Active: true } view ? view.Node : null;
+
+    bool IsOnStand => editFrom?.type == BattleCellType.Around;
+
+    int? TutorialCell =>
+        Parts.Node.ReadVariable(ArcherTutorialFlag) is true ? ArcherTutorialCell
+        : Parts.Node.ReadVariable(LevelUpTutorialFlag) is true ? LevelUpTutorialCell
+        : null;
+
+    public static void PutInHand(string identifierId)
+    {
+        var (unit, flow) = (UnitOf(Database, identifierId), World.worldFSM);
+        flow[draggingTroopId] = unit?.id ?? "";
+        flow[draggingTroopIdentifier] = identifierId;
+        flow[draggingTroopLevel] = InventoryHelper.GetItemCharacterLevel(Database, unit?.instanceId);
+    }
+
+    protected override void Run() => KeepRunning();
+
+    protected override void Exit() => resetEditingDatas();
+
+    protected override void Update()
+    {
+        if (Database.battle.battleWorld is null)
+            return;
+        if (TutorialCell is not null)
+            World.SetDragCameraEnabled(false);
+        if (!(Input.PointerHeld || Input.PointerDown || Input.PointerUp) || IsFormationLocked(Database))
+        {
+            resetEditingDatas();
+            return;
+        }
+
+        var pointer = Input.PointerPosition;
+        if (editState == State.None && Input.PointerDown && Parts.Part<BoardOverlay>("Board").Takes(pointer))
+            Press(pointer);
+        var hasMoved = Vector2.Distance(pointer, pressedAt) >= TapReach;
+        isTapAroundCell &= !hasMoved;
+        if (editState == State.LongPress)
+            Hold(hasMoved);
+        if (ghost is null && UnitInHand != "")
+            rebuildDraggingCharacters();
+        if (editState == State.Dragging)
+            Carry(pointer);
+        if (!Input.PointerHeld)
+            Release(pointer);
+    }
+
+    void Press(Vector2 pointer)
+    {
+        var cell =
+            isPointerColliders(Database.battle.usingCenterCells, pointer)
+            ?? isPointerColliders(Database.battle.aroundCells, pointer);
+        if (cell is null or { type: BattleCellType.Center, id: "" })
+            return;
+        (editFrom, editState, pressedAt, longPressTimeStamp) = (cell, State.LongPress, pointer, Clock.RealTime);
+        isTapAroundCell = IsOnStand;
+    }
+
+    void Hold(bool hasMoved)
+    {
+        if (Clock.RealTime - longPressTimeStamp < Float(1))
+        {
+            editState = hasMoved ? State.None : editState;
+            return;
+        }
+        // A hero stays on his stand for as long as the press may still be a tap.
+        if (editFrom!.id == "" || isTapAroundCell)
+            return;
+
+        setCellFighterActive(editFrom, false);
+        PutInHand(editFrom.identifierId);
+        if (!IsOnStand && OpenBarracks?.Require<Fsm>() is { } barracks)
+        {
+            barracks[BarracksViews.DraggedUnit] = editFrom.identifierId;
+            barracks.SendEvent(BarracksViews.DragEvent);
+        }
+    }
+
+    void rebuildDraggingCharacters()
+    {
+        var flow = World.worldFSM;
+        ghost = new DragGhost(World, Parts.Sub("CharacterHUD"), (string)flow[draggingTroopId]!, (int)flow[draggingTroopLevel]!);
+        editState = State.Dragging;
+        World.SetDragCameraEnabled(false);
+        UISound.Play(FormationSounds.Pick);
+        foreach (var cell in Database.battle.usingCenterCells)
+            cell.reference!.Show("LvupHintFX", canSourceEnterTargetLevelUp(cell));
+    }
+
+    void Carry(Vector2 pointer)
+    {
+        var overBarracks = OpenBarracks is { } barracks && BarracksViews.IsOverList(barracks, pointer);
+        var destination =
+            overBarracks ? null
+            : IsOnStand ? isPointerColliders(Database.battle.aroundCells, pointer)
+            : isPointerColliders(Database.battle.usingCenterCells, pointer);
+        var refused = !IsOnStand && TutorialCell is { } only && destination?.positionIndex != only;
+        Aim(refused ? null : destination);
+        ghost!.Follow(pointer, shown: !overBarracks, canSourceEnterTargetLevelUp(editDestination));
+    }
+
+    void Aim(BattleFormationCell? destination)
+    {
+        var mark = IsOnStand ? "ef_dragOn" : "SelectionFocus";
+        editDestination?.reference!.Hide(mark);
+        editDestination = destination;
+        destination?.reference!.Show(mark, !IsOnStand || destination != editFrom);
+    }
+
+    void Release(Vector2 pointer)
+    {
+        var battle = Database.battle;
+        var (from, to, unit, wasTap) = (editFrom, editDestination, UnitInHand, isTapAroundCell);
+        resetEditingDatas();
+        if (from?.type != BattleCellType.Around)
+        {
+            if (to is null || to == from)
+                return;
+            Outputs(unit, to.positionIndex);
+            Send(0);
+            return;
+        }
+
+        to = isPointerColliders(battle.aroundCells, pointer);
+        if (to is null || (to == from && !wasTap))
+            return;
+        battle.draggingHeroId = UnitOf(Database, unit)?.id ?? "";
+        battle.draggingHeroDestPosition = (HeroPosition)to.positionIndex;
+        Output(2, from.positionIndex);
+        Send(1);
+    }
+
+    void resetEditingDatas()
+    {
+        if (ghost is not null && Database.battle.battleWorld is { IsDestroyed: false })
+        {
+            ghost.Dispose();
+            Aim(null);
+            PutInHand("");
+            if (editFrom is not null)
+                setCellFighterActive(editFrom, true);
+            Database.battle.usingCenterCells.ForEach(cell => cell.reference!.Hide("LvupHintFX"));
+            World.SetDragCameraEnabled(OpenBarracks is null && TutorialCell is null);
+        }
+        (ghost, editFrom, editState, isTapAroundCell) = (null, null, State.None, false);
+    }
+
+    bool canSourceEnterTargetLevelUp(BattleFormationCell? target) =>
+        AllowsMerging(Database)
+        && !IsOnStand
+        && target is { id.Length: > 0 }
+        && target != editFrom
+        && target.itemInstanceId == UnitOf(Database, UnitInHand)?.instanceId
+        && InventoryHelper.CheckCharacterCanLevelUp(Database, target.itemInstanceId, out _, out _, out _, out _, out _)
+            is not (TroopLevelUpResult.None or TroopLevelUpResult.ReachMaxLevel);
+
+    static void setCellFighterActive(BattleFormationCell cell, bool active)
+    {
+        cell.ShowFighters(active);
+        foreach (var entity in cell.fighterEntities)
+            Database.battle.characterHPBarRuntimes.GetValueOrDefault(entity)?.Node.Active = active;
+    }
+
+    /// <summary>The cell under the pointer. A locked cell has no collider.</summary>
+    static BattleFormationCell? isPointerColliders(List<BattleFormationCell> cells, Vector2 pointer)
+    {
+        var ground = World.sharedData.worldCamera.ScreenToGround(pointer);
+        return cells.Find(cell =>
+            cell.tapCollider is { ActiveInHierarchy: true } collider
+            && Vector3.Abs(collider.InverseTransformPoint(ground)) is { X: <= 0.5f, Z: <= 0.5f }
+        );
+    }
+}

@@ -1,0 +1,222 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The figures of the troop draw, and how every view shows them.</summary>
+readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool IsNewbie)
+{
+    public const int Many = 10;
+
+    /// <summary>The pools that can be chosen. Each gives troops one level higher than the one before.</summary>
+    public static readonly string[] Pools = ["1", "2", "3", "4", "6"];
+
+    const float MeterSeconds = 0.5f;
+
+    public bool IsLuckFull => Luck >= MaxLuck;
+
+    public static BattleDrawState Of(Database database)
+    {
+        GachaHelper.GetBattleDrawInformations(database, out var luck, out var maxLuck, out var minCost, out var isNewbie);
+        return new(luck, maxLuck, minCost, isNewbie);
+    }
+
+    public static bool CanPay(int coins) => UserDataHelper.CheckCurrencyIsEnough(Currency.COIN, coins, Database.Current);
+
+    /// <returns>Whether it can be paid.</returns>
+    public static bool ShowPrice(ObjectReference parts, string key, int coins)
+    {
+        parts.SetText(key, CurrencyHelper.ConvertToDisplay(coins));
+        parts.SetColor(key, CanPay(coins) ? SKColors.White : Palette.Bad);
+        return CanPay(coins);
+    }
+
+    public int CardPrice(string poolId) => IsNewbie ? MinCost : Cast.ToInt(card_draw_battle.Row(poolId).coin_cost);
+
+    public float Ratio(float luck) => MaxLuck > 0 ? luck / MaxLuck : 0;
+
+    /// <param name="from">The luck from which the meter rises.</param>
+    public void ShowLuck(ObjectReference parts, int? from = null)
+    {
+        var (state, meter) = (this, parts.Part("imgValue"));
+        Tween.KillAll(meter);
+        Show(from ?? Luck);
+        if (from is { } start)
+            Tween.Value(start, Luck, MeterSeconds, Show).After(MeterSeconds).InRealTime().OwnedBy(meter);
+
+        void Show(float luck)
+        {
+            parts.SetFill("imgValue", state.Ratio(luck));
+            parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");
+        }
+    }
+
+    /// <summary>The button for another go offers the lucky deck instead once that is due.</summary>
+    public void ShowAgain(ObjectReference parts, int cost)
+    {
+        parts.Show("Ready", IsLuckFull);
+        if (parts.Show("Cost", !IsLuckFull))
+            ShowPrice(parts, "txtCost", cost);
+    }
+}
+
+/// <summary>Events: the luck is full, too few coins, a newcomer's draw, a regular draw, a lucky deck is waiting.</summary>
+public sealed class CheckBattleDrawCard : ScreenAction
+{
+    protected override void Run()
+    {
+        var draw = BattleDrawState.Of(Database);
+        Send(
+            Database.gacha.luckyDrawCards.Count > 0 ? 4
+            : draw.IsLuckFull ? 0
+            : !BattleDrawState.CanPay(draw.MinCost) ? 1
+            : draw.IsNewbie ? 2
+            : 3
+        );
+    }
+}
+
+/// <summary>Sends the event of the stored pool; that of the first pool if what is stored names none.</summary>
+public sealed class CheckBattleCardPoolSelection : ScreenAction
+{
+    protected override void Run() =>
+        Send(Database.playerConfig.battleCardPoolSelection is >= 0 and var stored && stored < BattleDrawState.Pools.Length ? stored : 0);
+}
+
+[Input(VariableType.Int, "The pool's place among those that can be chosen")]
+public sealed class SetBattleCardPoolSelection : ScreenAction
+{
+    protected override void Run() => Database.playerConfig.battleCardPoolSelection = Int(0);
+}
+
+[Output(VariableType.String, "The pool")]
+public sealed class GetNewbieCardPoolId : ScreenAction
+{
+    protected override void Run() => Output(0, GachaHelper.GetBattleDrawNewbiePoolId(Database));
+}
+
+/// <summary>Outputs: the selection (read too; -1 for the stored one), its pool, the price of one card and of ten.</summary>
+[Input(VariableType.Node, "The view")]
+public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var selection = OutputValue(0) is int chosen and >= 0 ? chosen : Database.playerConfig.battleCardPoolSelection;
+        var pool = BattleDrawState.Pools[Database.playerConfig.battleCardPoolSelection = selection];
+        var draw = BattleDrawState.Of(Database);
+        var price = draw.CardPrice(pool);
+        Outputs(selection, pool, price, BattleDrawState.Many * price);
+
+        draw.ShowLuck(Parts);
+        Parts.SetText("txtPurchase1", $"{Loc.Get(Text.Formation.Recruit)} x1");
+        Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formation.Recruit)} x{BattleDrawState.Many}");
+        BattleDrawState.ShowPrice(Parts, "txtCost1", price);
+        BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
+    }
+}
+
+/// <summary>Slides the pools' cards until the chosen one is in the middle. A swipe sends the event of its neighbour.</summary>
+[Input(VariableType.Float, "The scale of a card at the side")]
+[Input(VariableType.Float, "The scale of the card in the middle")]
+[Input(VariableType.Float, "The distance between cards")]
+[Input(VariableType.Float, "Their speed")]
+[Input(VariableType.Int, "The chosen card")]
+[Output(VariableType.Array, "The cards; read")]
+[Output(VariableType.Bool, "Place them at once; read and then cleared")]
+public sealed class CheckSelectTroopPool : ScreenAction
+{
+    Node[] Cards => (Node[])OutputValue(0)!;
+
+    protected override void Run()
+    {
+        foreach (var card in Cards)
+            card.GetOrAdd<Gestures>().Swiped = OnSwipe;
+        Place(OutputValue(1) is true ? float.PositiveInfinity : 0);
+        Output(1, false);
+        KeepRunning();
+    }
+
+    protected override void Update() => Place(Float(3) * Clock.UnscaledDeltaTime);
+
+    void OnSwipe(Swipe way)
+    {
+        var next = Int(4) + way switch { Swipe.Left => 1, Swipe.Right => -1, _ => 0 };
+        if (next != Int(4) && next >= 0 && next < Cards.Length)
+            Send(next);
+    }
+
+    void Place(float step)
+    {
+        var (gap, focus) = (Float(2), Int(4));
+        var middle = Cards[focus].Require<UIRect>().AnchoredPosition.X;
+        middle -= Math.Clamp(middle, -step, step);
+        foreach (var (index, card) in Cards.Index())
+        {
+            var x = middle + gap * (index - focus);
+            card.Require<UIRect>().AnchoredPosition = new Vector2(x, 0);
+            card.LocalScale = new Vector3(float.Lerp(Float(1), Float(0), Math.Min(1, Math.Abs(x) / gap)));
+        }
+    }
+}
+
+/// <summary>
+/// Outputs: the coins, the next card's price, the luck before, the luck now, the most luck, the ratio before, the ratio
+/// now, the luck's multiplier, a newcomer's phase.
+/// </summary>
+[Input(VariableType.Node, "The view")]
+[Input(VariableType.String, "The troop")]
+[Input(VariableType.Int, "Its level")]
+[Input(VariableType.String, "The pool")]
+public sealed class SetEnterGainTroopCard : ScreenAction
+{
+    protected override void Run()
+    {
+        var (draw, gacha) = (BattleDrawState.Of(Database), Database.gacha);
+        var price = draw.CardPrice(String(3));
+        Outputs(
+            (int)Math.Min(UserDataHelper.GetCurrencyByItemId(Currency.COIN, Database), int.MaxValue),
+            price,
+            gacha.oldLuckyValue,
+            draw.Luck,
+            draw.MaxLuck,
+            draw.Ratio(gacha.oldLuckyValue),
+            draw.Ratio(draw.Luck),
+            gacha.latestLuckyValueMultiplier,
+            draw.IsNewbie
+        );
+        Reveal(Parts.Sub("goEffect"), new() { id = String(1), level = Int(2) }, gacha.latestLuckyValueMultiplier);
+        draw.ShowLuck(Parts, from: gacha.oldLuckyValue);
+        draw.ShowAgain(Parts, price);
+    }
+
+    /// <summary>Fills a drawn card and has it spring in anew.</summary>
+    internal static void Reveal(ObjectReference holder, DrawnCard.Card card, int multiplier)
+    {
+        holder.Hide("card");
+        DrawnCardHelper.SetDrawnCard(card, holder.Sub("card"));
+        holder.SetText("txtMultiplier", $"x{multiplier}");
+        holder.Show("goMultiplier", multiplier > 1);
+        holder.Show("card");
+    }
+}
+
+/// <summary>Outputs: the luck, the most luck, the price of ten more cards, the luck's ratio.</summary>
+[Input(VariableType.Node, "The view")]
+[Input(VariableType.String, "The pool")]
+public sealed class SetBattleGainTroopCardMultipleUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var (draw, gacha) = (BattleDrawState.Of(Database), Database.gacha);
+        var price = BattleDrawState.Many * draw.CardPrice(String(1));
+        Outputs(draw.Luck, draw.MaxLuck, price, Math.Min(1, draw.Ratio(draw.Luck)));
+        draw.ShowLuck(Parts, from: gacha.oldLuckyValue);
+        draw.ShowAgain(Parts, price);
+
+        Parts.ShowWhere("goEffects", _ => false);
+        foreach (var (index, (holder, card)) in Parts.Subs("goEffects").Zip(gacha.latestCards).Index())
+        {
+            SetEnterGainTroopCard.Reveal(holder, card, gacha.latestLuckyValueMultipliers.ElementAtOrDefault(index));
+            holder.Node.Active = true;
+        }
+    }
+}

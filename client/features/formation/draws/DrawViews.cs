@@ -1,0 +1,205 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Recruiting troops for coins beside the battlefield.</summary>
+public sealed class DrawViews : Kit
+{
+    const float CardStagger = 0.05f;
+
+    static readonly Tone[] PoolTones = [Tone.Green, Tone.Teal, Tone.Blue, Tone.Purple, Tone.Red];
+
+    static FsmArg LatestPool => Read(database => database.gacha.latestPoolId);
+
+    /// <summary>What the draw button leads to, from a view that stays open meanwhile.</summary>
+    public static FsmState Route(FsmTarget regular, string then) =>
+        Route(
+            regular,
+            newbie: Do<GetNewbieCardPoolId>(into: ["pool"])
+                .Do<BattleDraw>(Var("pool"), 1, then: Open(AssetId.UIView.BattleGainTroopCard, then), failed: View.Home),
+            deck: Open(AssetId.UIView.BattleLuckyDraw, then),
+            View.Home
+        );
+
+    public static Widget LuckMeter(float height) =>
+        Bar("imgValue", "txtLucky", Tone.Gold, height)
+            .Add(Icon("clover", height * 1.6f).Astride(Anchor.Left))
+            .OnTap(Tip(Text.Formation.LuckHelp));
+
+    [View]
+    static View BattleSelectTroopPool()
+    {
+        FsmTarget[] choices = [.. BattleDrawState.Pools.Select((_, index) => (FsmTarget)$"Pool{index}")];
+        return Celebration(
+                Text.Formation.RecruitTitle,
+                Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Height(700),
+                LuckPanel(),
+                Footer(
+                    Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green).Size(400, 160).Key("btnDrawOne"),
+                    Button(Offer(2), Buy(BattleDrawState.Many, "ten", AssetId.UIView.BattleGainTroopCardMultiple), Tone.Gold).Size(400, 160).Key("btnDrawTen")
+                )
+            )
+            .Themed(Tone.Green)
+            .Above(Wallet(Currency.COIN), CloseButton().At(Anchor.TopLeft, 32, -44))
+            .Flow(
+                [
+                    State("Enter")
+                        .Set("snap", true)
+                        .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
+                        .Do<CheckBattleCardPoolSelection>(then: choices[0], failed: choices[1], others: choices[2..]),
+                    .. choices.Select((choice, index) =>
+                        State(choice.Name!).Do<SetBattleCardPoolSelection>(index).Set("selection", index).Then("Show")
+                    ),
+                    State("Show")
+                        .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
+                        .Do<CheckSelectTroopPool>(
+                            0.62f,
+                            1f,
+                            420f,
+                            2400f,
+                            Var("selection"),
+                            then: choices[0],
+                            failed: choices[1],
+                            others: choices[2..],
+                            into: ["cards", "snap"]
+                        ),
+                ]
+            );
+
+        static Widget Offer(int number) =>
+            Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}"))).Spacing(0);
+
+        static FsmState Buy(int cards, string price, string result)
+        {
+            var draw = Paying(price, Do<BattleDraw>(Var("pool"), cards, then: Open(result), failed: "Show"), "Show");
+            return Route(draw, draw, Open(AssetId.UIView.BattleLuckyDraw), "Show");
+        }
+    }
+
+    [View]
+    static View BattleGainTroopCard()
+    {
+        var again = Paying("price", Do<BattleDraw>(Var("pool"), 1, then: "Reveal", failed: "Show"), "Show");
+        return Result(
+                Drawn(440, 0).Centered().Key("goEffect"),
+                Route(
+                    regular: Step.Set("pool", LatestPool).Then(again),
+                    newbie: Do<RefreshWorldUI>(into: ["", "", "", "pool"]).Then(again),
+                    deck: Replace(AssetId.UIView.BattleLuckyDraw),
+                    "Show"
+                )
+            )
+            .Flow(
+                State("Reveal")
+                    .Sound(FormationSounds.CardDrawn)
+                    .Do<SetEnterGainTroopCard>(
+                        Self,
+                        Read(database => database.gacha.latestCards[0].id),
+                        Read(database => database.gacha.latestCards[0].level),
+                        LatestPool,
+                        into: ["", "price"]
+                    )
+                    .Then("Show")
+            )
+            .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], 1));
+    }
+
+    [View]
+    static View BattleGainTroopCardMultiple()
+    {
+        var again = Paying("price", Do<BattleDraw>(LatestPool, BattleDrawState.Many, then: "Reveal", failed: "Show"), "Show");
+        return Result(
+                Grid(4, Repeat(BattleDrawState.Many, i => Drawn(214, CardStagger * (i + 1)).InArray("goEffects"))).Spacing(30),
+                Route(again, again, deck: Replace(AssetId.UIView.BattleLuckyDraw), "Show")
+            )
+            .Flow(
+                State("Reveal")
+                    .Sound(FormationSounds.CardDrawn)
+                    .Do<SetBattleGainTroopCardMultipleUIInfo>(Self, LatestPool, into: ["", "", "price"])
+                    .Then("Show")
+            )
+            .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], BattleDrawState.Many));
+    }
+
+    static FsmState Route(FsmTarget regular, FsmTarget newbie, FsmState deck, string home) =>
+        Do<CheckBattleDrawCard>(
+            then: Do<LuckyDraw>(then: deck, failed: home),
+            failed: TooFewCoins(home),
+            others: [newbie, regular, deck]
+        );
+
+    static FsmState Paying(string priceVariable, FsmState draw, string home) =>
+        Step.If(fsm => BattleDrawState.CanPay((int)fsm[priceVariable]!), draw).Then(TooFewCoins(home));
+
+    static FsmState TooFewCoins(string home) => Step.Sound(FormationSounds.Refused).Then(Say(Text.Formation.TooFewCoins, home));
+
+    static Widget Wallet(string currency) => Balance(currency).At(Anchor.TopRight, -32, -60);
+
+    static View Result(Widget cards, FsmState again) =>
+        Celebration(
+                Text.Formation.NewRecruits,
+                cards,
+                LuckPanel(),
+                Footer(
+                    Button(Text.Common.Ok, "Close").Size(300, 132).Key("btnOk"),
+                    PrimaryButton(
+                            Row(
+                                Row(Heading(Text.Formation.Again), Cost(Currency.COIN, Heading("txtCost"))).Key("Cost"),
+                                Price("clover", Heading(Text.Formation.LuckyDeck), 72).Pulse().Key("Ready")
+                            ),
+                            again
+                        )
+                        .Min(width: 480)
+                        .Key("btnAgain")
+                )
+            )
+            .Themed(Tone.Green)
+            .Above(Wallet(Currency.COIN));
+
+    static Widget LuckPanel() => LuckMeter(56).Width(620).Centered();
+
+    static Widget Drawn(float width, float delay) =>
+        Stack(
+                WonCard("card", width).PopIn(delay),
+                Tag(Price("clover", Caption("txtMultiplier"), 40), Tone.Gold)
+                    .Padding(10, 0)
+                    .At(Anchor.Right, 20, width / 4)
+                    .PopIn(delay + 0.3f)
+                    .Key("goMultiplier")
+            )
+            .Scope();
+
+    /// <summary>A poster with as many recruits as the pool's troops field.</summary>
+    static Widget PoolCard(int index)
+    {
+        var level = index + 1;
+        return Stack(
+                Card(
+                        PoolTones[index],
+                        Column(
+                                Title().With(label => label.Localize(Text.Formation.PoolLevel, level)),
+                                Stack(Glow(420), Stage("squad", 92).With(node => Muster(node.Children[0], level)).Inset(new Insets(0, 0, 0, 30))).Height(360),
+                                Row(Repeat(level, _ => Icon("star", 76))).Spacing(-8)
+                            )
+                            .Grow()
+                    )
+                    .OnClick($"Pool{index}")
+                    .Scope()
+            )
+            .Size(500, 660)
+            .At(Anchor.Center)
+            .Key($"pool{index}")
+            .InArray("pools");
+    }
+
+    static void Muster(Node stage, int count)
+    {
+        const float Apart = 0.8f;
+        foreach (var index in Enumerable.Range(0, count).OrderByDescending(index => Math.Abs(index - (count - 1) / 2f)))
+        {
+            var fromMiddle = index - (count - 1) / 2f;
+            var figure = new Node { LocalPosition = new(fromMiddle * Apart, Math.Abs(fromMiddle) * 0.4f, 0), LocalScale = new(1.4f) };
+            figure.SetParent(stage).Add<CharacterPlayer>().LoadModelAsync(troop.ids[index]);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The deck that full luck deals: one card of each row is free, and its neighbours can then be bought.</summary>
+public sealed class LuckyDeckViews : Kit
+{
+    const float DealStagger = 0.12f;
+    const float DealSeconds = 0.35f;
+
+    [View]
+    static View BattleLuckyDraw() =>
+        Popup(
+                Text.Formation.LuckyDeck,
+                Banner(Tone.Green, Icon("clover", 180).Bob(), Heading("txtAmount").Left(), Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left()),
+                List("ScrollView", Row(Repeat(SetEnterLuckyDraw.CardsPerRow, Choice)).Spacing(36).Padding(0, 16).Key("LuckyDrawRow")),
+                Footer(PrimaryButton(Text.Formation.Done, "Discard").Key("btnDone"))
+            )
+            .Themed(Tone.Green)
+            .Wallet(Balance(Currency.GEM))
+            .Flow(
+                State("Deal").Do<SetEnterLuckyDraw>(Self, then: "Show", failed: Close, into: ["allRowsTaken"]),
+                State("Show").Fill((parts, fsm) => parts.SetSprite("btnDone", fsm["allRowsTaken"] is true ? "on" : "off")),
+                State("Pick")
+                    .Run(fsm => fsm["gems"] = SetEnterLuckyDraw.PriceOf((int)(fsm["card"] = Cast.ToInt(ClickedPartName("cardIndex").Read(fsm)))))
+                    .If(fsm => fsm["gems"] is 0, "Take")
+                    .If(fsm => !UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, (int)fsm["gems"]!, Database.Current), Say(Text.Common.NotEnoughGems))
+                    .Then(Confirm(Text.Formation.AskBuyCard, "Take", title: Text.Formation.LuckyDeck, gems: Var("gems"))),
+                State("Take").Do<LuckySelect>(Var("card"), then: Step.Sound(FormationSounds.CardDrop).Then("Deal"), failed: "Show"),
+                State("Discard")
+                    .If(fsm => fsm["allRowsTaken"] is false, Say(Text.Formation.TakeFreeCards))
+                    .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show")
+            )
+            .Sample(database =>
+                database.gacha.luckyDrawCards =
+                [
+                    .. troop
+                        .All.Where(row => row.quality is "epic" or "legendary")
+                        .Take(6)
+                        .Select((row, index) => new Gacha.LuckyDrawCard { id = row.id, level = 1, status = index == 1 ? 1 : 0 }),
+                ]
+            );
+
+    /// <summary>Turns a card face up.</summary>
+    public static void Deal(Node card, int place)
+    {
+        card.LocalScale = Vector3.One with { X = 0 };
+        card.ScaleTo(1, DealSeconds).Eased(Ease.OutBack).After(DealStagger * (place + 1)).InRealTime();
+    }
+
+    static Widget Choice(int _) =>
+        Column(
+                TroopCard("orCard", 250).Add(Claimed("txtReceived")).Centered(),
+                Caption("txtName").Max(width: 250),
+                Stack(
+                        Tag(Text.Common.Free, Tone.Green).Pulse(0.04f).Key("txtFree"),
+                        Pill(Price("gem", Label("txtValue").FontSize(32), 44)).Key("Pay")
+                    )
+                    .Height(64),
+                Marker("cardIndex")
+            )
+            .Spacing(10)
+            .Width(250)
+            .OnClick("Pick")
+            .Scope()
+            .InArray("cells");
+}
+
+/// <summary>Events: some card is still to be had; none is.</summary>
+[Input(VariableType.Node, "The view")]
+[Output(VariableType.Bool, "Every row has given its free card")]
+public sealed class SetEnterLuckyDraw : ScreenAction
+{
+    public const int CardsPerRow = 3;
+
+    const int MostRowsInView = 2;
+    const float RowHeight = 470;
+
+    static List<Gacha.LuckyDrawCard> Deck => Database.gacha.luckyDrawCards;
+
+    /// <summary>The gems that a card costs now.</summary>
+    public static int PriceOf(int index) =>
+        IsOpen(index / CardsPerRow)
+            ? 0
+            : InventoryHelper.GetCharacterQuality(Deck[index].id) switch
+            {
+                Quality.epic => (int)parameter.id_lucky_epic_gem.value_float,
+                // The server asks this price for whatever is not epic.
+                _ => (int)parameter.id_lucky_legendary_gem.value_float,
+            };
+
+    protected override void Run()
+    {
+        int[] rows = [.. Enumerable.Range(0, Deck.Count / CardsPerRow)];
+        var taken = rows.Count(row => !IsOpen(row));
+        Output(0, taken == rows.Length);
+        Parts.SetText("txtAmount", $"{Loc.Get(Text.Formation.CardsTaken)}({taken}/{rows.Length})");
+        var list = Parts.Part<UIRect>("ScrollView");
+        list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
+        Parts.ShowList("ScrollView", "LuckyDrawRow", rows, (ObjectReference row, int index, int _) => FillRow(row, index));
+        Branch(Deck.Exists(card => card.status == 0));
+    }
+
+    static bool IsOpen(int row) => Deck.GetRange(row * CardsPerRow, CardsPerRow).TrueForAll(card => card.status == 0);
+
+    static void FillRow(ObjectReference parts, int row)
+    {
+        var revealed = Database.gacha.luckyDrawCardsAnimeFlags;
+        foreach (var (place, cell) in parts.Subs("cells").Index())
+        {
+            var index = row * CardsPerRow + place;
+            var card = Deck[index];
+            cell.Part("cardIndex").Name = $"{index}";
+            UnitTiles.ShowTroop(cell.Sub("orCard"), card.id, card.level);
+            TroopCardHelper.SetName(card.id, cell);
+
+            var isTaken = cell.Sub("orCard").Show("txtReceived", card.status != 0);
+            cell.Node.Require<Button>().Interactable = !isTaken;
+            var isFree = cell.Show("txtFree", IsOpen(row));
+            if (cell.Show("Pay", !isFree && !isTaken))
+                cell.SetText("txtValue", CurrencyHelper.ConvertToDisplay(PriceOf(index)));
+            if (!isFree || index >= revealed.Count || revealed[index])
+                continue;
+            revealed[index] = true;
+            LuckyDeckViews.Deal(cell.Part("orCard"), place);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using Project.Sheet;
+using static Project.BattleHelperHotfix;
+using static Project.BattleMode;
+
+namespace Project;
+
+/// <summary>Sets the pre-battle view up for the mode of the battle.</summary>
+[Input(VariableType.Node, "The view")]
+public sealed class SetEnterBattleWorldUI : ScreenAction
+{
+    /// <summary>In a league match only the next round can be fought.</summary>
+    public static bool IsRoundDue(Database database) =>
+        database.battle.mode != GuildLeagueQuarterAttack
+        || database.battle.guildLeagueFormationSelection == database.guildLeague.challengeRound;
+
+    protected override void Run()
+    {
+        var (mode, progress) = (Database.battle.mode, Database.levelProgress);
+        Parts.Show("btnBattle", mode is not (ViewOtherPlayer or HeroTrialView or RaceTrialView) && !IsDefenceMode(Database));
+        Parts.SetSprite("btnBattle", IsRoundDue(Database) ? "on" : "off");
+        Parts.Show("btnZoom", !IsBattleTrialMode(Database));
+        if (Parts.Show("RoundSelections", mode == GuildLeagueQuarterAttack))
+            Parts.Format("txtRound", Database.battle.guildLeagueFormationSelection + 1);
+
+        var isCampaign = mode == Stage && progress.gameMode == LevelProgress.Mode.normal;
+        ShowStage(isCampaign && progress.stageMode == LevelProgress.StageMode.general);
+        if (Parts.Show("orSuperCoin", isCampaign && progress.stageMode == LevelProgress.StageMode.superCoin))
+            ShowSuperCoin(Parts.Sub("orSuperCoin"));
+        if (Parts.Show("AdditionInfos", IsBattlePvpMode(Database)))
+            ShowAdditions();
+    }
+
+    void ShowStage(bool isMainStage)
+    {
+        if (Parts.Show("imgChapter", isMainStage && Database.canUseChapter))
+        {
+            var chapter = Database.chapter;
+            Parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
+        }
+        if (Parts.Show("txtLevel", isMainStage && !Database.canUseChapter))
+            Parts.Localize("txtLevel", Text.Formation.Stage, UserDataHelper.GetCurrentStageLevel(Database));
+    }
+
+    static void ShowSuperCoin(ObjectReference panel)
+    {
+        var data = Database.levelProgress.superCoinStage.data;
+        var isOn = panel.Show("goOn", UserDataHelper.GetSuperCoinSwitch(Database));
+        panel.Show("goOff", !isOn);
+        panel.Show("goLock", !isOn);
+        if (panel.Show("goStreak", data[0] > 0))
+            panel.Localize("txtStreak", Text.Formation.Streak, data[0]);
+
+        var streak = isOn ? data[0] : 0;
+        var coinRates = parameter.id_stage_super_coin_mode_add_rate.value_array;
+        var champion = isOn && data[1] == 1 ? parameter.id_stage_super_coin_mode_champion.value_float : 0;
+        var coinRate = Cast.ToFloat(coinRates[Math.Min(streak, coinRates.Length - 1)]);
+        panel.Sub("enemyBuff").SetText("txtBuff", $"+ {MathF.Round(EnemyBonus(streak) * 100)}%");
+        panel.Sub("coinBuff").SetText("txtBuff", FormattableString.Invariant($"+ {(champion + 1) * (coinRate * 100):0.##}%"));
+        panel.Sub("orSuperCoinPass").Show("goEffect", UserDataHelper.HasSuperCoinPassRewards(Database));
+    }
+
+    /// <summary>Every win of a streak adds the rate of the last threshold that it has reached.</summary>
+    static float EnemyBonus(int streak)
+    {
+        var steps = parameter
+            .id_stage_super_coin_mode_value_streak.value_array.Zip(
+                parameter.id_stage_super_coin_mode_value_rate.value_array,
+                (from, rate) => (From: Cast.ToInt(from), Rate: Cast.ToFloat(rate))
+            )
+            .ToList();
+        return Enumerable.Range(0, streak + 1).Sum(wins => steps.FindLast(step => step.From <= wins).Rate);
+    }
+
+    void ShowAdditions()
+    {
+        const int ScoredCategories = 4;
+        var deliveries = Database.battle.deliveries;
+        CosmeticHelper.CalculateCollectionScores(Database);
+        Parts.Hide("AdditionPopupEnemy", "AdditionPopupPlayer");
+        Parts.SetText("txtWorldTreeLevelPlayer", $"Lv.{Database.worldTree.levels.Sum(race => race.Values.Sum())}");
+        Parts.SetText("txtWorldTreeLevelEnemy", $"Lv.{deliveries.opponentWorldTreeLevels.Sum()}");
+        Parts.SetText("txtCollectionScorePlayer", Database.collectionBook.collectionCurrentScores.Take(ScoredCategories).Sum());
+        Parts.SetText("txtCollectionScoreEnemy", deliveries.opponentCollectionTotalScore);
+    }
+}
+
+/// <summary>Shows what edits and draws change on the pre-battle view: the power, the barracks and the draw button.</summary>
+[Input(VariableType.Node, "The view")]
+public sealed class SetPreBattleFigures : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.Part("txtPower").GetOrAdd<PowerLabel>().Show(animate: true);
+        var waiting = GetBarracksCapacity.Count(Database);
+        if (Parts.Show("goBarracksCount", waiting > 0))
+            Parts.SetText("txtBarracksCount", waiting);
+
+        var modeDraws = AllowsMerging(Database) && Database.battle.mode != Custom;
+        if (!Parts.Show("goDraw", modeDraws && UserDataHelper.CheckUnlock(Database, unlock.id_card_draw_battle_unlock)))
+            return;
+        var draw = BattleDrawState.Of(Database);
+        draw.ShowLuck(Parts);
+        var affordable = BattleDrawState.ShowPrice(Parts, "txtPrice", draw.MinCost);
+        Parts.Show("imgRedPoint", affordable || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0);
+    }
+}
+
+/// <summary>
+/// Outputs: a newcomer's phase, its price as text, whether the coins suffice, its pool, the stage level, the luck, the
+/// most luck, their ratio, the draws made.
+/// </summary>
+public sealed class RefreshWorldUI : ScreenAction
+{
+    protected override void Run()
+    {
+        var draw = BattleDrawState.Of(Database);
+        Outputs(
+            draw.IsNewbie,
+            draw.IsNewbie ? CurrencyHelper.ConvertToDisplay(draw.MinCost) : OutputValue(1),
+            BattleDrawState.CanPay(draw.MinCost),
+            draw.IsNewbie ? GachaHelper.GetBattleDrawNewbiePoolId(Database) : OutputValue(3),
+            UserDataHelper.GetCurrentStageLevel(Database),
+            draw.Luck,
+            draw.MaxLuck,
+            draw.Ratio(draw.Luck),
+            Database.gacha.battleDrawCount
+        );
+    }
+}
+
+[Input(VariableType.Int, "The league round to show; -2 for the one before, -1 for the next")]
+public sealed class SetBattleFormationRound : ScreenAction
+{
+    const int LastRound = 2;
+
+    protected override void Run()
+    {
+        ref var shown = ref Database.battle.guildLeagueFormationSelection;
+        var round = Int(0) switch { -2 => shown - 1, -1 => shown + 1, var chosen => chosen };
+        shown = round switch { > LastRound => 0, < 0 => LastRound, _ => round };
+    }
+}
+
+/// <summary>Shows the power of the formation being edited, counting towards it when it changes.</summary>
+public sealed class PowerLabel : Component
+{
+    const float CountSeconds = 0.6f;
+
+    Tween? powerTween;
+    int? powerTweenValue;
+
+    public void Show(bool animate)
+    {
+        var database = Database.Current;
+        GetCenterFieldCharacters(database, out var cells, out _);
+        var power = IsBattleTrialMode(database)
+            ? InventoryHelper.CalculateCharactersPower(database, cells)
+            : InventoryHelper.CalculateFormationPower(database, EditedFormation(database));
+        powerTween?.Kill();
+        if (animate && powerTweenValue is { } from && from != power)
+            powerTween = Tween.Run(CountSeconds, t => Write((int)double.Lerp(from, power, t))).InRealTime().OwnedBy(Node);
+        else
+            Write(power);
+    }
+
+    void Write(int value) => Node.SetText(powerTweenValue = value);
+}

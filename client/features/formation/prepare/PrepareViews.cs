@@ -1,0 +1,203 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>What lies over the battlefield before a fight: the board's handles, and the buttons around it.</summary>
+public sealed class PrepareViews : EditingKit
+{
+    /// <summary>With a mouse there is no need to wait: a press on a unit lifts it.</summary>
+    const float LongPressSeconds = 0;
+
+    const float ZoomSeconds = 0.3f;
+    const float SideButton = 168;
+
+    /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
+    const float BelowHud = -250;
+
+    [View]
+    static View BattleWorldUI() =>
+        Editing(
+                Layer(
+                    BoardOverlay.Describe(),
+                    Stack(Captions(), SuperCoinPanel(), AdditionViews.Panel(), SideButtons(), BottomButtons()).Key("Controls"),
+                    HeldUnitTag()
+                )
+            )
+            .Flow(
+                State("Enter")
+                    .Do<SetEnterBattleWorldUI>(Self)
+                    .Show("Controls")
+                    .If(_ => BattleHelperHotfix.IsDefenceMode(Database.Current), "Barracks")
+                    .Then("Show"),
+                State("Show").Show("Controls").Do<SetPreBattleFigures>(Self),
+                State("Barracks")
+                    .Hide("Controls")
+                    .Open(
+                        AssetId.UIView.BattleBarracks,
+                        Step.If(_ => BattleHelperHotfix.IsDefenceMode(Database.Current), "Close")
+                            .Do<SetEnterBattleWorldUI>(Self)
+                            .Then("Show")
+                    ),
+                State("Draw").Then(Save(DrawViews.Route(regular: Open(AssetId.UIView.BattleSelectTroopPool, "Drawn"), "Drawn"))),
+                State("Drawn").Then(RebuildBoard()),
+                State("Fight")
+                    .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formation.OtherRound))
+                    .If(_ => IsBoardEmpty, Refuse(Text.Formation.NobodyPlaced))
+                    .Then(Save(Answer(SendCommonEvent.Confirm))),
+                // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
+                State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
+            )
+            .Alongside(WatchBoard())
+            .Alongside(SendMerges())
+            .Alongside(
+                State("Zoom").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"), into: ["isClose"])
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .CanClose(true)
+            .Sample(SampleBattle());
+
+    /// <summary>Announces what a merge has taught a troop.</summary>
+    [View]
+    static View LevelUpTroopToast() =>
+        Layer(
+                Banner(Tone.Purple, Icon("sparkle", 170).Pulse(), Body("txtMessage").FontSize(40))
+                    .Width(920)
+                    .At(Anchor.Center, 0, 380)
+                    .PopIn()
+                    .Sounds(UISound.Unlock)
+            )
+            .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
+            .Sample(Do<SetToastMessage>(Formatted(Text.Formation.SkillLearned, Read(_ => Loc.Get(troop.All[0].name)))));
+
+    static bool IsBoardEmpty => Database.Current.battle.usingCenterCells.TrueForAll(cell => cell.id == "");
+
+    /// <summary>Runs whatever the flow is doing, and reports to whichever view over the board is in front.</summary>
+    static FsmState WatchBoard()
+    {
+        return State("Watch")
+            .Do<TroopEditCheck>(
+                Self,
+                LongPressSeconds,
+                then: Report(DropEvent, "unit", "cell"),
+                failed: Report(StandEvent, "stand"),
+                into: ["unit", "cell", "stand"]
+            );
+
+        static FsmState Report(string eventName, params string[] variables) =>
+            Step.Run(watcher =>
+                {
+                    var front = UIViewController.Instance.GetMainTopUIViews()[0].targetFSM;
+                    Array.ForEach(variables, name => front[name] = watcher[name]);
+                    front.SendEvent(eventName);
+                })
+                .Then("Watch");
+    }
+
+    /// <summary>The player has seen these merges happen, so one that the server refuses can only be undone by loading anew.</summary>
+    static FsmState[] SendMerges() =>
+        [
+            State("Merges").WaitUntil(_ => Database.Current.battle.scheduledLevelUpFlag && !BaseAPI.PROCESSING).Then("Send"),
+            State("Send").Do<RunNextLevelUpTroop>("merged", "refused", then: "Waiting", failed: "Merges"),
+            State("Waiting")
+                .On("merged", "Merges")
+                .On("refused", Step.Run(_ => SessionNotice.Restart(Loc.Get(Text.Formation.MergeLost)))),
+        ];
+
+    static Widget Captions() =>
+        Column(
+                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
+                RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
+            )
+            .Spacing(0)
+            .At(Anchor.Top, 0, BelowHud + 70)
+            .SlideIn(0, 80);
+
+    static Widget SuperCoinPanel() =>
+        Column(
+                Pill(
+                        Icon("star", 48).Key("goOn"),
+                        Icon("star_empty", 48).Key("goOff"),
+                        Icon("lock", 44).Key("goLock"),
+                        Label("txtStreak").FontSize(30).MayBeEmpty().Key("goStreak")
+                    )
+                    .AlignSelf(Align.End),
+                Bonus("enemyBuff", "sword", Text.Formation.EnemyStrength, Tone.Red, 0.1f),
+                Bonus("coinBuff", "coin", Text.Formation.CoinBonus, Tone.Green, 0.35f),
+                Column(
+                        IconButton("scroll", Open(AssetId.UIView.SuperCoinPass), Text.Formation.Pass, Tone.Purple)
+                            .Add(AlertDot("goEffect"))
+                            .AlignSelf(Align.End)
+                            .Key("btnPass")
+                    )
+                    .Scope("orSuperCoinPass")
+            )
+            .Spacing(12)
+            .At(Anchor.TopRight, -24, BelowHud)
+            .Scope("orSuperCoin");
+
+    static Widget Bonus(string key, string icon, string caption, Tone tone, float delay) =>
+        Pill(tone, Icon(icon, 48), Caption(caption), Label("txtBuff").FontSize(32))
+            .AlignSelf(Align.End)
+            .SlideIn(1000, 0, delay)
+            .Scope(key);
+
+    static Widget SideButtons() =>
+        Stack(
+            BackButton().At(Anchor.BottomLeft, 32, 270),
+            IconButton("minus", Do<TweenCameraZoom>(BattleWorldNode, Read(database => !database.playerConfig.isCameraZoomMax), ZoomSeconds).Then("Show"), size: 96)
+                .With(node => node.Children[0].Active = false)
+                .Add(Icon("zoom_in", 68).Hidden().Key("imgZoomIn"), Icon("zoom_out", 68).Key("imgZoomOut"))
+                .At(Anchor.BottomLeft, 32, 390)
+                .Key("btnZoom")
+        );
+
+    static Widget BottomButtons() =>
+        Stack(
+                Shape(Skin.Panel(Tone.Night, 44)).Height(230).Along(Anchor.Bottom, -60, -30).Blocks(),
+                IconButton("barracks", "Barracks", Label(Text.Formation.Barracks), size: SideButton)
+                    .Add(Badge("goBarracksCount", "txtBarracksCount"))
+                    .At(Anchor.BottomLeft, 48, 52)
+                    .Key("btnBarracks"),
+                PrimaryButton(
+                        Row(
+                            Icon("sword", 104),
+                            Column(Title("txtFight", Text.Formation.Fight), Caption("txtLevel").FontSize(32)).Spacing(-12)
+                        ),
+                        "Fight"
+                    )
+                    .Size(480, 176)
+                    .At(Anchor.Bottom, 0, 46)
+                    .Key("btnBattle"),
+                Pill(Icon("power", 50), Label("txtPower").FontSize(32)).At(Anchor.Bottom, 0, 232),
+                DrawButton()
+            )
+            .SlideIn(0, -260)
+            .Key("BottomButtons");
+
+    static Widget DrawButton() =>
+        Stack(
+                IconButton("troop_cards", "Draw", tone: Tone.Green, size: SideButton)
+                    .Add(
+                        Pill(Cost(Currency.COIN, Label("txtPrice").FontSize(30), 42)).Padding(14, 0).Height(54).Astride(Anchor.Bottom, 0, -4).Key("Price"),
+                        AlertDot("imgRedPoint")
+                    )
+                    .At(Anchor.BottomRight, -48, 52)
+                    .Key("btnDrawTroop"),
+                DrawViews.LuckMeter(40).Width(200).At(Anchor.BottomRight, -26, 242),
+                Balance(Currency.COIN).At(Anchor.BottomRight, -26, 300)
+            )
+            .Key("goDraw");
+
+    static Widget HeldUnitTag() =>
+        Pill(
+                Icon("arrow_up", 64).Bob(5).Key("goLevelUp"),
+                Caption("txtName").FontSize(30),
+                Row(Icon("star", 38), Caption("txtLevel").FontSize(30)).Spacing(2)
+            )
+            .At(Anchor.Center)
+            .PopIn(from: 0.6f)
+            .Template("CharacterHUD");
+
+    /// <summary>Enters a battle for a screenshot, and waits until its formation can be edited.</summary>
+    internal static FsmState SampleBattle() => EnterBattle();
+}

@@ -1,0 +1,130 @@
+using Project.Sheet;
+using static Project.BattleHelperHotfix;
+
+namespace Project;
+
+/// <summary>Outputs: the names of the saved formations, their heroes, and the one in use.</summary>
+public sealed class GetBattleFormationDatas : ScreenAction
+{
+    protected override void Run() =>
+        Outputs(
+            Array.ConvertAll(Database.battle.formations, formation => formation.name),
+            Array.ConvertAll(Database.battle.formations, formation => formation.heroId),
+            Database.battle.usingFormationIndex
+        );
+}
+
+/// <summary>Shows a row for each formation that the player has or can come by.</summary>
+[Input(VariableType.Node, "The view")]
+[Input(VariableType.Array, "The names of the saved formations")]
+[Input(VariableType.Int, "The one in use")]
+public sealed class BuildFormationEditItems : ScreenAction
+{
+    protected override void Run() =>
+        Parts.ShowCopies("goTeam", Enumerable.Range(0, (int)parameter.id_team_unlock_number.value_float), (row, index, _) => Fill(row, index));
+
+    void Fill(ObjectReference row, int index)
+    {
+        var names = (string[])Value(1)!;
+        var isOpen = row.Show("btnRename", index < names.Length);
+        row.SetText("txtName", TeamViews.NameOf(names.ElementAtOrDefault(index) ?? "", index));
+        row.Show("btnUse", isOpen && index != Int(2));
+        row.Show("goUsing", index == Int(2));
+        row.Show("goLocked", index > names.Length);
+        if (row.Show("goPower", isOpen))
+            row.SetText("txtPower", InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index]));
+        SetBarracksEditCellInfo.Fill(row, index);
+
+        var price = TeamPrice.Of(Database, index);
+        if (row.Show("txtCondition", !isOpen && price.Condition != ""))
+            row.SetText("txtCondition", price.Condition);
+        if (!row.Show("btnUnlock", index == names.Length))
+            return;
+        row.SetSprite("btnUnlock", price.IsMet ? "on" : "off");
+        row.SetText("txtPrice", row.Show("imgGem", price.Gems > 0) ? price.Gems : Loc.Get(Text.Formation.Unlock));
+    }
+}
+
+[Input(VariableType.Node, "A formation's row")]
+[Input(VariableType.Int, "The formation")]
+public sealed class SetBarracksEditCellInfo : ScreenAction
+{
+    public static void Fill(ObjectReference row, int index)
+    {
+        var heroes = Database.battle.formations.ElementAtOrDefault(index) is { } formation
+            ? HeroesOf(Database, formation).FindAll(stand => Database.collectionBook.heros.ContainsKey(stand.id))
+            : [];
+        row.ShowWhere("heroIcons", icon => icon < heroes.Count);
+        foreach (var (icon, stand) in row.Subs("heroIcons").Zip(heroes))
+            UnitTiles.ShowHead(icon, stand.id);
+    }
+
+    protected override void Run() => Fill(Parts, Int(1));
+}
+
+/// <summary>What a further formation takes: gems, or else an achievement.</summary>
+readonly record struct TeamPrice(int Gems, string Condition, bool IsMet)
+{
+    public static TeamPrice Of(Database database, int index) =>
+        parameter.Row($"team_unlock_{index + 1}").value_array switch
+        {
+            ["gem", var gems, ..] => new(Cast.ToInt(gems), "", true),
+            ["achievement", var id, var text, ..] => new(
+                0,
+                Loc.Get(text),
+                database.account.achievements.GetValueOrDefault(id, -1) >= Cast.ToInt(mission.Row(id).condition_value_1)
+            ),
+            _ => throw new InvalidDataException($"Formation {index + 1} has no known way of being unlocked."),
+        };
+}
+
+/// <summary>Outputs: the gems, the condition, whether it is met. Events: it takes gems, it takes an achievement.</summary>
+[Input(VariableType.Int, "The formation")]
+public sealed class CheckFormationUnlockCost : ScreenAction
+{
+    protected override void Run()
+    {
+        var price = TeamPrice.Of(Database, Int(0));
+        Outputs(price.Gems, price.Condition, price.IsMet);
+        Branch(price.Condition == "");
+    }
+}
+
+/// <summary>Lists the formations that can be copied into the one being edited.</summary>
+[Input(VariableType.Node, "The list")]
+[Output(VariableType.Array, "The formation of each entry")]
+public sealed class BuildAndGetInputItems : ScreenAction
+{
+    protected override void Run()
+    {
+        var formations = Database.battle.formations;
+        int[] sources = [.. Enumerable.Range(0, formations.Length).Where(index => formations[index] != EditedFormation(Database))];
+        Parts.ShowCopies("goSource", sources, (entry, index, _) => entry.SetText("txtName", TeamViews.NameOf(formations[index].name, index)));
+        Output(0, sources);
+    }
+}
+
+[Input(VariableType.Int, "The formation to copy")]
+public sealed class CopyFormationInto : ScreenAction
+{
+    protected override void Run() => InventoryHelper.CopyFormationInto(Database, Int(0), Database.battle.usingFormationIndex);
+}
+
+public sealed class ImportAtkFormation : ScreenAction
+{
+    protected override void Run()
+    {
+        switch (Database.battle.mode)
+        {
+            case BattleMode.GuildLeagueQuarterDefence:
+                ImportGuildLeagueQuarterAtkFormationAsDef(Database);
+                break;
+            case BattleMode.RaceTrialDefence:
+                ImportRaceTrialAtkFormationAsDef(Database);
+                break;
+            case BattleMode.HeroTrialDefence:
+                ImportHeroTrialAtkFormationAsDef(Database);
+                break;
+        }
+    }
+}
