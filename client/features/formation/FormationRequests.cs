@@ -76,7 +76,10 @@ public sealed class UnlockNextFormation : BaseAPI
         }
 
         var balances = answer.Response.Map(Inventory.CURRENCY);
-        if (!balances.TryGet(Currency.GEM, out long gems) || gems == UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database))
+        if (
+            !balances.TryGet(Currency.GEM, out long gems)
+            || gems == UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database)
+        )
             return;
         Database.currency.currencies[Currency.GEM] = gems;
         Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);

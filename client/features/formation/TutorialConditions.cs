@@ -38,7 +38,8 @@ public sealed class IsShowTutorialHideNext : TutorialCondition
 
 public sealed class IsShowTutorialLevelUpTroop : TutorialCondition
 {
-    protected override bool Holds => HasDrawn(1) && Database.battle.usingCenterCells.TrueForAll(cell => cell.level == 1);
+    protected override bool Holds =>
+        HasDrawn(1) && Database.battle.usingCenterCells.TrueForAll(cell => cell.level == 1);
 }
 
 /// <summary>A step that is switched off. Its flow stays wired, so that an update of the scripts can bring it back.</summary>

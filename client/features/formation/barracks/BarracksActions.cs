@@ -35,7 +35,11 @@ public sealed class SetEnterBarracks : ScreenAction
 
     void ShowControls(BattleMode mode)
     {
-        var (isTrial, isLeague, isDefence) = (IsBattleTrialMode(Database), IsBattleGuildLeagueQuarterMode(Database), IsDefenceMode(Database));
+        var (isTrial, isLeague, isDefence) = (
+            IsBattleTrialMode(Database),
+            IsBattleGuildLeagueQuarterMode(Database),
+            IsDefenceMode(Database)
+        );
         var hasSides = isTrial || isLeague;
         Parts.Hide("InputPopup");
         Parts.Show("btnEdit", AllowsMerging(Database));
@@ -84,7 +88,8 @@ public sealed class GetBarracksCapacity : ScreenAction
 {
     public static int Count(Database database) =>
         IsBattleHeroTrialMode(database) ? GetCharactersAtBarracks(database, null)
-        : IsBattleRaceTrialMode(database) ? GetCharactersWithRaceAtBarracks(database, RaceTrialHelper.GetCurrentRace(database), null)
+        : IsBattleRaceTrialMode(database)
+            ? GetCharactersWithRaceAtBarracks(database, RaceTrialHelper.GetCurrentRace(database), null)
         : GetTroopsAtBarracks(database, results: null);
 
     protected override void Run()
@@ -101,7 +106,10 @@ public sealed class GetBarracksCapacity : ScreenAction
 public sealed class SetBarracksDetailInfo : ScreenAction
 {
     internal static BoardOverlay Board =>
-        UIViewController.Instance.Find(AssetId.UIView.BattleWorldUI)!.Node.Require<ObjectReference>().Part<BoardOverlay>("Board");
+        UIViewController
+            .Instance.Find(AssetId.UIView.BattleWorldUI)!
+            .Node.Require<ObjectReference>()
+            .Part<BoardOverlay>("Board");
 
     protected override void Run() => Board.ShowsLevels = Bool(0);
 }
@@ -140,7 +148,14 @@ public sealed class SetDraggingInstanceIntoUsing : ScreenAction
             Output(1, Loc.Format(Text.Formation.HeroLimit, GetTrialHeroLimit(Database)));
         else if (cell != NoCell)
             Database.battle.deliveries.changedUsingCenterCharacters = [cell];
-        Send(cell switch { OverLimit => 2, NoCell => 1, _ => 0 });
+        Send(
+            cell switch
+            {
+                OverLimit => 2,
+                NoCell => 1,
+                _ => 0,
+            }
+        );
     }
 }
 
@@ -179,7 +194,9 @@ public sealed class UpdateBarracksIconDragging : ScreenAction
         if (!Parts.Show("goCarried", BarracksViews.IsOverList(Parts.Node, Input.PointerPosition)))
             return;
 
-        Parts.Part<UIRect>("goCarried").AnchoredPosition = Owner.GetInParent<Canvas>()!.ScreenToWorld(Input.PointerPosition);
+        Parts.Part<UIRect>("goCarried").AnchoredPosition = Owner
+            .GetInParent<Canvas>()!
+            .ScreenToWorld(Input.PointerPosition);
         if (!Input.PointerHeld && !IsIdentifierInBarracks(Database, Unit))
             TakeOffField();
     }

@@ -20,17 +20,25 @@ public sealed class BuildBarracksIcons : ScreenAction
             Parts.SetText("txtEmpty", whenEmpty);
         Parts.ShowOnly("sorts", (int)source.currentSortType);
         source.Sort();
-        Parts.ShowList("scroller", "goRow", [.. source.itemDatas.Chunk(BarracksViews.IconsPerRow)], (ObjectReference row, string[] units, int _) => source.FillRow(row, units));
+        Parts.ShowList(
+            "scroller",
+            "goRow",
+            [.. source.itemDatas.Chunk(BarracksViews.IconsPerRow)],
+            (ObjectReference row, string[] units, int _) => source.FillRow(row, units)
+        );
     }
 
     /// <returns>What to say if there are none.</returns>
     string FindUnits(List<string> units)
     {
-        var heroes = IsBattleTrialMode(Database) && Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)) == HeroPage;
+        var heroes =
+            IsBattleTrialMode(Database) && Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)) == HeroPage;
         if (IsBattleRaceTrialMode(Database))
         {
             var race = RaceTrialHelper.GetCurrentRace(Database);
-            _ = heroes ? GetHerosWithRaceAtBarracks(Database, race, units) : GetTroopsWithRaceAtBarracks(Database, race, units);
+            _ = heroes
+                ? GetHerosWithRaceAtBarracks(Database, race, units)
+                : GetTroopsWithRaceAtBarracks(Database, race, units);
             return Loc.Format(
                 heroes ? Text.Formation.NoHeroesOfRace : Text.Formation.NoTroopsOfRace,
                 Loc.Get(UnitHelper.GetRaceString(race.ToString()))
@@ -126,7 +134,10 @@ public sealed class FindBarracksLevelUp : ScreenAction
         var pairs = troops
             .CountBy(uid => UnitOf(Database, uid)!.instanceId)
             .Where(copies => copies.Value > 1)
-            .ToLookup(copies => InventoryHelper.GetItemCharacterLevel(Database, copies.Key) >= FirstLevelByHand, copies => copies.Key);
+            .ToLookup(
+                copies => InventoryHelper.GetItemCharacterLevel(Database, copies.Key) >= FirstLevelByHand,
+                copies => copies.Key
+            );
         Send(
             pairs[false].Any(instanceId => InventoryHelper.IsCharacterCanLevelUp(Database, instanceId)) ? 0
             : pairs[true].Any() ? 2

@@ -20,7 +20,14 @@ public sealed class BarracksViews : EditingKit
 
     [View]
     static View BattleBarracks() =>
-        Editing(Layer(Header(), Drawer(), UnitIcon().At(Anchor.Center).Scale(1.1f).Template("goCarried"), TeamViews.ImportPopup(Imported)))
+        Editing(
+                Layer(
+                    Header(),
+                    Drawer(),
+                    UnitIcon().At(Anchor.Center).Scale(1.1f).Template("goCarried"),
+                    TeamViews.ImportPopup(Imported)
+                )
+            )
             .Flow(
                 State("Enter")
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
@@ -35,7 +42,13 @@ public sealed class BarracksViews : EditingKit
                 State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
                 State("Carry")
                     .Do<IsDragTroopCanDelete>()
-                    .Do<UpdateBarracksIconDragging>(Self, then: "Show", failed: "Show", others: [Full()], into: [DraggedUnit]),
+                    .Do<UpdateBarracksIconDragging>(
+                        Self,
+                        then: "Show",
+                        failed: "Show",
+                        others: [Full()],
+                        into: [DraggedUnit]
+                    ),
                 State("Place")
                     .Do<SetBarracksDraggingInstance>(ClickedUnit, Self)
                     .Do<SetDraggingInstanceIntoUsing>(
@@ -45,7 +58,10 @@ public sealed class BarracksViews : EditingKit
                         into: [DraggedUnit, "limit"]
                     ),
                 State("Close")
-                    .If(fsm => fsm.Node.Require<ObjectReference>().Part("InputPopup").Active, Step.Hide("InputPopup").Then("Show"))
+                    .If(
+                        fsm => fsm.Node.Require<ObjectReference>().Part("InputPopup").Active,
+                        Step.Hide("InputPopup").Then("Show")
+                    )
                     .Then(Save(Leave(), failed: Leave()))
             )
             .On(DragEvent, "Carry")
@@ -62,7 +78,11 @@ public sealed class BarracksViews : EditingKit
     static FsmState Imported() => Step.Hide("InputPopup").Sound(FormationSounds.Place).Then(RebuildBoard());
 
     static FsmState Full() =>
-        Do<GetBarracksCapacity>(then: Refuse(Var("full")), failed: Refuse(Text.Formation.BarracksFull), into: ["", "", "full"]);
+        Do<GetBarracksCapacity>(
+            then: Refuse(Var("full")),
+            failed: Refuse(Text.Formation.BarracksFull),
+            into: ["", "", "full"]
+        );
 
     static void MoveCamera(object? position, object? size, bool handBack = false)
     {
@@ -106,14 +126,16 @@ public sealed class BarracksViews : EditingKit
                 Row(
                     Icon("barracks", 72),
                     Row(Heading(Text.Formation.Barracks), Caption("txtAmount").Muted()).Key("AmountTexts"),
-                    Tabs(PageVariable, [Label("txtHero", Text.Formation.HeroesPlaced), Text.Common.Troop]).Width(480).Key("Selection"),
+                    Tabs(PageVariable, [Label("txtHero", Text.Formation.HeroesPlaced), Text.Common.Troop])
+                        .Width(480)
+                        .Key("Selection"),
                     Spacer(),
                     SmallButton(
                             Row(
-                                    Caption(Text.Formation.ByQuality).InArray("sorts"),
-                                    Caption(Text.Formation.ByLevel).InArray("sorts"),
-                                    Caption(Text.Formation.ByRace).InArray("sorts")
-                                ),
+                                Caption(Text.Formation.ByQuality).InArray("sorts"),
+                                Caption(Text.Formation.ByLevel).InArray("sorts"),
+                                Caption(Text.Formation.ByRace).InArray("sorts")
+                            ),
                             Do<BuildBarracksIcons>(Self, true).Then("Show")
                         )
                         .Key("btnSort"),
@@ -121,16 +143,34 @@ public sealed class BarracksViews : EditingKit
                 ),
                 Stack(
                         Shape(Skin.Shade).Cover(-6),
-                        List("scroller", Row(Repeat(IconsPerRow, _ => ListedUnit())).Spacing(16).Left().Padding(12, 6).Key("goRow")).Cover(),
+                        List(
+                                "scroller",
+                                Row(Repeat(IconsPerRow, _ => ListedUnit()))
+                                    .Spacing(16)
+                                    .Left()
+                                    .Padding(12, 6)
+                                    .Key("goRow")
+                            )
+                            .Cover(),
                         Body("txtEmpty").Muted().Width(820).At(Anchor.Center),
                         Locked("imgScrollBlocker", Text.Formation.RoundFought).Blocks()
                     )
                     .Grow(),
                 Row(
-                        SmallButton(Price("recall", Caption(Text.Formation.Recall)), Do<RecallAllTroopsToBarracks>(Self).Then("Show")).Key("btnRecall"),
-                        SmallButton(Price("copy", Caption(Text.Formation.Import)), TeamViews.Import(Imported)).Key("btnInput"),
-                        SmallButton(Price("arrow_up", Caption(Text.Formation.MergeAll)), MergeAll(), Tone.Green).Key("btnMergeAll"),
-                        Checkbox("toggleDetail", Caption(Text.Formation.Levels), Do<SetBarracksDetailInfo>(EventData).Then("Show"))
+                        SmallButton(
+                                Price("recall", Caption(Text.Formation.Recall)),
+                                Do<RecallAllTroopsToBarracks>(Self).Then("Show")
+                            )
+                            .Key("btnRecall"),
+                        SmallButton(Price("copy", Caption(Text.Formation.Import)), TeamViews.Import(Imported))
+                            .Key("btnInput"),
+                        SmallButton(Price("arrow_up", Caption(Text.Formation.MergeAll)), MergeAll(), Tone.Green)
+                            .Key("btnMergeAll"),
+                        Checkbox(
+                            "toggleDetail",
+                            Caption(Text.Formation.Levels),
+                            Do<SetBarracksDetailInfo>(EventData).Then("Show")
+                        )
                     )
                     .Spacing(14)
                     .Key("BottomContent")

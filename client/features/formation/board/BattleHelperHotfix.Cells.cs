@@ -53,7 +53,9 @@ public static partial class BattleHelperHotfix
 
     static void BuildCenterCell(Database database, BattleFormationCell cell, ObjectReference parts)
     {
-        parts.Node.LocalScale = new Vector3(IsBattleTrialMode(database) ? Battle.CELL_SIZE_5x5 / Battle.CELL_SIZE_7x7 : 1);
+        parts.Node.LocalScale = new Vector3(
+            IsBattleTrialMode(database) ? Battle.CELL_SIZE_5x5 / Battle.CELL_SIZE_7x7 : 1
+        );
         GetCenterFieldCharacters(database, out _, out var uids);
         var uid = uids.ElementAtOrDefault(cell.positionIndex) ?? "";
         if (UnitOf(database, uid) is { type: Item.Type.HERO or Item.Type.TROOP })
@@ -118,7 +120,9 @@ public static partial class BattleHelperHotfix
             InventoryHelper.GetItemCharacterSkill4Level(database, cell.itemInstanceId)
         );
         (cell.fighters, cell.fighterEntities) = (new FighterView[characterCount], new int[characterCount]);
-        foreach (var (i, offset) in BattleHelper.GetPlayerTroopFormationRelativesByCount(cell.id, characterCount).Index())
+        foreach (
+            var (i, offset) in BattleHelper.GetPlayerTroopFormationRelativesByCount(cell.id, characterCount).Index()
+        )
         {
             world.CreateCharacterFighter(description, false, false, out cell.fighterEntities[i], out cell.fighters[i]);
             cell.fighters[i].SetFacing(true);

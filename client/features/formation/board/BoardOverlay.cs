@@ -18,7 +18,10 @@ public sealed class BoardOverlay : Component
 
     public static Widget Describe() =>
         Kit.Stack([
-                .. Kit.Repeat(Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7, i => HandleWidget($"cell{i}").InArray("cells")),
+                .. Kit.Repeat(
+                    Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7,
+                    i => HandleWidget($"cell{i}").InArray("cells")
+                ),
                 .. Kit.Repeat(HeroPlaces, i => HandleWidget($"stand{i}").InArray("stands")),
             ])
             .Scope("Board")
@@ -36,9 +39,15 @@ public sealed class BoardOverlay : Component
     protected override void LateUpdate()
     {
         var battle = Database.Current.battle;
-        if (battle.battleWorld?.sharedData?.worldCamera is not { } camera || Node.GetInParent<Canvas>() is not { } canvas)
+        if (
+            battle.battleWorld?.sharedData?.worldCamera is not { } camera
+            || Node.GetInParent<Canvas>() is not { } canvas
+        )
             return;
-        foreach (var (handles, board) in (ReadOnlySpan<(Handle[], List<BattleFormationCell>)>)[(cells, battle.usingCenterCells), (stands, battle.aroundCells)])
+        foreach (
+            var (handles, board) in (ReadOnlySpan<(Handle[], List<BattleFormationCell>)>)
+                [(cells, battle.usingCenterCells), (stands, battle.aroundCells)]
+        )
         {
             for (var i = 0; i < handles.Length; i++)
                 handles[i].Follow(board.ElementAtOrDefault(i), camera, canvas, ShowsLevels);

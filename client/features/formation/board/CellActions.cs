@@ -21,7 +21,10 @@ public sealed class RefreshEnemyCells : ScreenAction
     void Rebuild()
     {
         RecycleAllEnimies(Database);
-        BuildEnemyCharacters(Database, Database.battle.World.Node.Require<ObjectReference>().Part("EnemyEdit").Position);
+        BuildEnemyCharacters(
+            Database,
+            Database.battle.World.Node.Require<ObjectReference>().Part("EnemyEdit").Position
+        );
         Finish();
     }
 }
@@ -40,7 +43,11 @@ public abstract class RefreshCells : ScreenAction
             if (cell.builtInstanceId == before)
                 continue;
             foreach (var figure in cell.fighters.Select(fighter => fighter.direction))
-                Tween.Run(LandingSeconds, t => figure.LocalScale = Squashed(t)).Eased(Ease.Linear).InRealTime().OwnedBy(figure);
+                Tween
+                    .Run(LandingSeconds, t => figure.LocalScale = Squashed(t))
+                    .Eased(Ease.Linear)
+                    .InRealTime()
+                    .OwnedBy(figure);
         }
         RecycleAndRequireAllHeroHPBars(Database);
     }
@@ -87,7 +94,13 @@ public sealed class LocalUpdateTroopsInUse : ScreenAction
 public sealed class GetMaxLevelInUsingTroops : ScreenAction
 {
     protected override void Run() =>
-        Output(0, Math.Max(1, EditedFormation(Database).troopFormation.Max(id => InventoryHelper.GetItemAsTroop(Database, id).level)));
+        Output(
+            0,
+            Math.Max(
+                1,
+                EditedFormation(Database).troopFormation.Max(id => InventoryHelper.GetItemAsTroop(Database, id).level)
+            )
+        );
 }
 
 [Input(VariableType.Int, "The cell")]
@@ -113,6 +126,13 @@ public sealed class CheckCurrentFormationWidth : ScreenAction
     protected override void Run()
     {
         InventoryHelper.GetCurrentFormationRange(Database, out var width, out _);
-        Send(width switch { <= 3 => 0, <= 5 => 1, _ => 2 });
+        Send(
+            width switch
+            {
+                <= 3 => 0,
+                <= 5 => 1,
+                _ => 2,
+            }
+        );
     }
 }

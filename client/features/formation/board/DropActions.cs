@@ -43,7 +43,15 @@ public abstract class MergeOffer : ScreenAction
     protected Outcome Offer(string source, string target)
     {
         var unit = UnitOf(Database, target)!;
-        var result = InventoryHelper.CheckCharacterCanLevelUp(Database, unit.instanceId, out _, out var gems, out _, out var teeth, out var stage);
+        var result = InventoryHelper.CheckCharacterCanLevelUp(
+            Database,
+            unit.instanceId,
+            out _,
+            out var gems,
+            out _,
+            out var teeth,
+            out var stage
+        );
         if (result == ReachMaxLevel)
             return Outcome.Nothing;
 
@@ -73,7 +81,10 @@ public abstract class MergeOffer : ScreenAction
             return;
         }
         var name = Loc.Get(row.name);
-        Put(Slot.costMessage, Loc.Format(Text.Formation.MergeCostWithSkill, name, Loc.Get(row.skill_name_03), gems, teeth));
+        Put(
+            Slot.costMessage,
+            Loc.Format(Text.Formation.MergeCostWithSkill, name, Loc.Get(row.skill_name_03), gems, teeth)
+        );
         Put(Slot.hasNews, true);
         Put(Slot.news, Loc.Format(Text.Formation.SkillLearned, name));
     }

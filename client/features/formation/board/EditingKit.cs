@@ -41,7 +41,9 @@ public abstract class EditingKit : Kit
         view.On(DropEvent, Resolve<CheckTroopEditResult>(Var("unit"), Var("cell")))
             .On(
                 CellsChangedEvent,
-                Do<GetDeliveryUsingTroops>(into: [nameof(Slot.cells)]).Sound(FormationSounds.Place).Then(RefreshChangedCells(View.Home))
+                Do<GetDeliveryUsingTroops>(into: [nameof(Slot.cells)])
+                    .Sound(FormationSounds.Place)
+                    .Then(RefreshChangedCells(View.Home))
             )
             .On(
                 StandEvent,

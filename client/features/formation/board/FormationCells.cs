@@ -33,7 +33,11 @@ public static class FormationCells
                 Beating(Decal("ef_plus", "hero_stand_plus", StandSize, 1)),
                 Hidden(Decal("ef_dragOn", "hero_stand_focus", StandSize * 1.1f, 2)),
                 // Moved up the screen, to take in the head of whoever stands here.
-                new Node("selfRangeCollider") { LocalScale = new Vector3(StandSize, 1, 5), LocalPosition = new(0, 0, 0.6f) }
+                new Node("selfRangeCollider")
+                {
+                    LocalScale = new Vector3(StandSize, 1, 5),
+                    LocalPosition = new(0, 0, 0.6f),
+                }
             )
         );
 
@@ -43,7 +47,9 @@ public static class FormationCells
         var flash = Upright(Skin.Rays, 9);
         flash.Color = Palette.Highlight;
         var stars = Enumerable.Range(0, BurstStars).Select(_ => Upright(Sprites.Find("star"), 1.2f)).ToArray();
-        return new Node("LvupFX", [flash.Node, .. stars.Select(star => star.Node)]).With(new Motion(Pose, BurstSeconds));
+        return new Node("LvupFX", [flash.Node, .. stars.Select(star => star.Node)]).With(
+            new Motion(Pose, BurstSeconds)
+        );
 
         void Pose(Node _, float seconds)
         {

@@ -129,7 +129,12 @@ public sealed class TroopEditCheck : ScreenAction
     void rebuildDraggingCharacters()
     {
         var flow = World.worldFSM;
-        ghost = new DragGhost(World, Parts.Sub("CharacterHUD"), (string)flow[draggingTroopId]!, (int)flow[draggingTroopLevel]!);
+        ghost = new DragGhost(
+            World,
+            Parts.Sub("CharacterHUD"),
+            (string)flow[draggingTroopId]!,
+            (int)flow[draggingTroopLevel]!
+        );
         editState = State.Dragging;
         World.SetDragCameraEnabled(false);
         UISound.Play(FormationSounds.Pick);

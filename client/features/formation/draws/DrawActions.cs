@@ -16,11 +16,18 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
 
     public static BattleDrawState Of(Database database)
     {
-        GachaHelper.GetBattleDrawInformations(database, out var luck, out var maxLuck, out var minCost, out var isNewbie);
+        GachaHelper.GetBattleDrawInformations(
+            database,
+            out var luck,
+            out var maxLuck,
+            out var minCost,
+            out var isNewbie
+        );
         return new(luck, maxLuck, minCost, isNewbie);
     }
 
-    public static bool CanPay(int coins) => UserDataHelper.CheckCurrencyIsEnough(Currency.COIN, coins, Database.Current);
+    public static bool CanPay(int coins) =>
+        UserDataHelper.CheckCurrencyIsEnough(Currency.COIN, coins, Database.Current);
 
     /// <returns>Whether it can be paid.</returns>
     public static bool ShowPrice(ObjectReference parts, string key, int coins)
@@ -79,7 +86,12 @@ public sealed class CheckBattleDrawCard : ScreenAction
 public sealed class CheckBattleCardPoolSelection : ScreenAction
 {
     protected override void Run() =>
-        Send(Database.playerConfig.battleCardPoolSelection is >= 0 and var stored && stored < BattleDrawState.Pools.Length ? stored : 0);
+        Send(
+            Database.playerConfig.battleCardPoolSelection is >= 0 and var stored
+            && stored < BattleDrawState.Pools.Length
+                ? stored
+                : 0
+        );
 }
 
 [Input(VariableType.Int, "The pool's place among those that can be chosen")]
@@ -139,7 +151,14 @@ public sealed class CheckSelectTroopPool : ScreenAction
 
     void OnSwipe(Swipe way)
     {
-        var next = Int(4) + way switch { Swipe.Left => 1, Swipe.Right => -1, _ => 0 };
+        var next =
+            Int(4)
+            + way switch
+            {
+                Swipe.Left => 1,
+                Swipe.Right => -1,
+                _ => 0,
+            };
         if (next != Int(4) && next >= 0 && next < Cards.Length)
             Send(next);
     }

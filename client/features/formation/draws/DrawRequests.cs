@@ -32,7 +32,11 @@ public sealed class BattleDraw : BaseAPI
         Outputs(gacha.latestCards[0].id, gacha.latestCards[0].level);
         AnalyticsHelper.CurrencyAnalytics("CardDrawBattle", String(0), Database);
         AnnounceTroops();
-        UIViewController.Instance.ToastView([AssetId.UIView.DispatchRaycastBlocker], lifecycleTarget: 0, closeOnOpend: true);
+        UIViewController.Instance.ToastView(
+            [AssetId.UIView.DispatchRaycastBlocker],
+            lifecycleTarget: 0,
+            closeOnOpend: true
+        );
     }
 
     internal static void AnnounceTroops()

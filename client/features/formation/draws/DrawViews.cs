@@ -16,7 +16,12 @@ public sealed class DrawViews : Kit
         Route(
             regular,
             newbie: Do<GetNewbieCardPoolId>(into: ["pool"])
-                .Do<BattleDraw>(Var("pool"), 1, then: Open(AssetId.UIView.BattleGainTroopCard, then), failed: View.Home),
+                .Do<BattleDraw>(
+                    Var("pool"),
+                    1,
+                    then: Open(AssetId.UIView.BattleGainTroopCard, then),
+                    failed: View.Home
+                ),
             deck: Open(AssetId.UIView.BattleLuckyDraw, then),
             View.Home
         );
@@ -35,36 +40,43 @@ public sealed class DrawViews : Kit
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Height(700),
                 LuckPanel(),
                 Footer(
-                    Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green).Size(400, 160).Key("btnDrawOne"),
-                    Button(Offer(2), Buy(BattleDrawState.Many, "ten", AssetId.UIView.BattleGainTroopCardMultiple), Tone.Gold).Size(400, 160).Key("btnDrawTen")
+                    Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)
+                        .Size(400, 160)
+                        .Key("btnDrawOne"),
+                    Button(
+                            Offer(2),
+                            Buy(BattleDrawState.Many, "ten", AssetId.UIView.BattleGainTroopCardMultiple),
+                            Tone.Gold
+                        )
+                        .Size(400, 160)
+                        .Key("btnDrawTen")
                 )
             )
             .Themed(Tone.Green)
             .Above(Wallet(Currency.COIN), CloseButton().At(Anchor.TopLeft, 32, -44))
-            .Flow(
-                [
-                    State("Enter")
-                        .Set("snap", true)
-                        .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
-                        .Do<CheckBattleCardPoolSelection>(then: choices[0], failed: choices[1], others: choices[2..]),
-                    .. choices.Select((choice, index) =>
+            .Flow([
+                State("Enter")
+                    .Set("snap", true)
+                    .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
+                    .Do<CheckBattleCardPoolSelection>(then: choices[0], failed: choices[1], others: choices[2..]),
+                .. choices.Select(
+                    (choice, index) =>
                         State(choice.Name!).Do<SetBattleCardPoolSelection>(index).Set("selection", index).Then("Show")
+                ),
+                State("Show")
+                    .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
+                    .Do<CheckSelectTroopPool>(
+                        0.62f,
+                        1f,
+                        420f,
+                        2400f,
+                        Var("selection"),
+                        then: choices[0],
+                        failed: choices[1],
+                        others: choices[2..],
+                        into: ["cards", "snap"]
                     ),
-                    State("Show")
-                        .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
-                        .Do<CheckSelectTroopPool>(
-                            0.62f,
-                            1f,
-                            420f,
-                            2400f,
-                            Var("selection"),
-                            then: choices[0],
-                            failed: choices[1],
-                            others: choices[2..],
-                            into: ["cards", "snap"]
-                        ),
-                ]
-            );
+            ]);
 
         static Widget Offer(int number) =>
             Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}"))).Spacing(0);
@@ -107,9 +119,14 @@ public sealed class DrawViews : Kit
     [View]
     static View BattleGainTroopCardMultiple()
     {
-        var again = Paying("price", Do<BattleDraw>(LatestPool, BattleDrawState.Many, then: "Reveal", failed: "Show"), "Show");
+        var again = Paying(
+            "price",
+            Do<BattleDraw>(LatestPool, BattleDrawState.Many, then: "Reveal", failed: "Show"),
+            "Show"
+        );
         return Result(
-                Grid(4, Repeat(BattleDrawState.Many, i => Drawn(214, CardStagger * (i + 1)).InArray("goEffects"))).Spacing(30),
+                Grid(4, Repeat(BattleDrawState.Many, i => Drawn(214, CardStagger * (i + 1)).InArray("goEffects")))
+                    .Spacing(30),
                 Route(again, again, deck: Replace(AssetId.UIView.BattleLuckyDraw), "Show")
             )
             .Flow(
@@ -131,7 +148,8 @@ public sealed class DrawViews : Kit
     static FsmState Paying(string priceVariable, FsmState draw, string home) =>
         Step.If(fsm => BattleDrawState.CanPay((int)fsm[priceVariable]!), draw).Then(TooFewCoins(home));
 
-    static FsmState TooFewCoins(string home) => Step.Sound(FormationSounds.Refused).Then(Say(Text.Formation.TooFewCoins, home));
+    static FsmState TooFewCoins(string home) =>
+        Step.Sound(FormationSounds.Refused).Then(Say(Text.Formation.TooFewCoins, home));
 
     static Widget Wallet(string currency) => Balance(currency).At(Anchor.TopRight, -32, -60);
 
@@ -178,7 +196,13 @@ public sealed class DrawViews : Kit
                         PoolTones[index],
                         Column(
                                 Title().With(label => label.Localize(Text.Formation.PoolLevel, level)),
-                                Stack(Glow(420), Stage("squad", 92).With(node => Muster(node.Children[0], level)).Inset(new Insets(0, 0, 0, 30))).Height(360),
+                                Stack(
+                                        Glow(420),
+                                        Stage("squad", 92)
+                                            .With(node => Muster(node.Children[0], level))
+                                            .Inset(new Insets(0, 0, 0, 30))
+                                    )
+                                    .Height(360),
                                 Row(Repeat(level, _ => Icon("star", 76))).Spacing(-8)
                             )
                             .Grow()
@@ -198,7 +222,11 @@ public sealed class DrawViews : Kit
         foreach (var index in Enumerable.Range(0, count).OrderByDescending(index => Math.Abs(index - (count - 1) / 2f)))
         {
             var fromMiddle = index - (count - 1) / 2f;
-            var figure = new Node { LocalPosition = new(fromMiddle * Apart, Math.Abs(fromMiddle) * 0.4f, 0), LocalScale = new(1.4f) };
+            var figure = new Node
+            {
+                LocalPosition = new(fromMiddle * Apart, Math.Abs(fromMiddle) * 0.4f, 0),
+                LocalScale = new(1.4f),
+            };
             figure.SetParent(stage).Add<CharacterPlayer>().LoadModelAsync(troop.ids[index]);
         }
     }

@@ -12,32 +12,62 @@ public sealed class LuckyDeckViews : Kit
     static View BattleLuckyDraw() =>
         Popup(
                 Text.Formation.LuckyDeck,
-                Banner(Tone.Green, Icon("clover", 180).Bob(), Heading("txtAmount").Left(), Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left()),
-                List("ScrollView", Row(Repeat(SetEnterLuckyDraw.CardsPerRow, Choice)).Spacing(36).Padding(0, 16).Key("LuckyDrawRow")),
+                Banner(
+                    Tone.Green,
+                    Icon("clover", 180).Bob(),
+                    Heading("txtAmount").Left(),
+                    Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left()
+                ),
+                List(
+                    "ScrollView",
+                    Row(Repeat(SetEnterLuckyDraw.CardsPerRow, Choice)).Spacing(36).Padding(0, 16).Key("LuckyDrawRow")
+                ),
                 Footer(PrimaryButton(Text.Formation.Done, "Discard").Key("btnDone"))
             )
             .Themed(Tone.Green)
             .Wallet(Balance(Currency.GEM))
             .Flow(
                 State("Deal").Do<SetEnterLuckyDraw>(Self, then: "Show", failed: Close, into: ["allRowsTaken"]),
-                State("Show").Fill((parts, fsm) => parts.SetSprite("btnDone", fsm["allRowsTaken"] is true ? "on" : "off")),
+                State("Show")
+                    .Fill((parts, fsm) => parts.SetSprite("btnDone", fsm["allRowsTaken"] is true ? "on" : "off")),
                 State("Pick")
-                    .Run(fsm => fsm["gems"] = SetEnterLuckyDraw.PriceOf((int)(fsm["card"] = Cast.ToInt(ClickedPartName("cardIndex").Read(fsm)))))
+                    .Run(fsm =>
+                        fsm["gems"] = SetEnterLuckyDraw.PriceOf(
+                            (int)(fsm["card"] = Cast.ToInt(ClickedPartName("cardIndex").Read(fsm)))
+                        )
+                    )
                     .If(fsm => fsm["gems"] is 0, "Take")
-                    .If(fsm => !UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, (int)fsm["gems"]!, Database.Current), Say(Text.Common.NotEnoughGems))
-                    .Then(Confirm(Text.Formation.AskBuyCard, "Take", title: Text.Formation.LuckyDeck, gems: Var("gems"))),
-                State("Take").Do<LuckySelect>(Var("card"), then: Step.Sound(FormationSounds.CardDrop).Then("Deal"), failed: "Show"),
+                    .If(
+                        fsm => !UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, (int)fsm["gems"]!, Database.Current),
+                        Say(Text.Common.NotEnoughGems)
+                    )
+                    .Then(
+                        Confirm(Text.Formation.AskBuyCard, "Take", title: Text.Formation.LuckyDeck, gems: Var("gems"))
+                    ),
+                State("Take")
+                    .Do<LuckySelect>(
+                        Var("card"),
+                        then: Step.Sound(FormationSounds.CardDrop).Then("Deal"),
+                        failed: "Show"
+                    ),
                 State("Discard")
                     .If(fsm => fsm["allRowsTaken"] is false, Say(Text.Formation.TakeFreeCards))
                     .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show")
             )
             .Sample(database =>
-                database.gacha.luckyDrawCards =
-                [
+                database.gacha.luckyDrawCards = [
                     .. troop
                         .All.Where(row => row.quality is "epic" or "legendary")
                         .Take(6)
-                        .Select((row, index) => new Gacha.LuckyDrawCard { id = row.id, level = 1, status = index == 1 ? 1 : 0 }),
+                        .Select(
+                            (row, index) =>
+                                new Gacha.LuckyDrawCard
+                                {
+                                    id = row.id,
+                                    level = 1,
+                                    status = index == 1 ? 1 : 0,
+                                }
+                        ),
                 ]
             );
 
@@ -97,7 +127,12 @@ public sealed class SetEnterLuckyDraw : ScreenAction
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formation.CardsTaken)}({taken}/{rows.Length})");
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
-        Parts.ShowList("ScrollView", "LuckyDrawRow", rows, (ObjectReference row, int index, int _) => FillRow(row, index));
+        Parts.ShowList(
+            "ScrollView",
+            "LuckyDrawRow",
+            rows,
+            (ObjectReference row, int index, int _) => FillRow(row, index)
+        );
         Branch(Deck.Exists(card => card.status == 0));
     }
 

@@ -30,7 +30,11 @@ public sealed class CheckHeroUsing : ScreenAction
         var standing = HeroAtEditedPlace(Database);
         if (book.heroList.FindIndex(card => card.id == standing) is >= 0 and var index)
             book.selectedIndex = index;
-        Send(standing != "" ? 0 : HasRoomForHero(Database) ? 4 : 3);
+        Send(
+            standing != "" ? 0
+            : HasRoomForHero(Database) ? 4
+            : 3
+        );
     }
 
     public static string HeroAtEditedPlace(Database database) =>
@@ -51,7 +55,12 @@ public sealed class SetBattleSelectHeroUIInfo : ScreenAction
         Outputs(standing, source.selectHeroId, (int)Database.battle.oprationHeroPosition);
         Parts.Show("txtFull", source.IsRestricted);
         HeroSelectionViews.ShowHero(Parts, source.selectHeroId);
-        Parts.ShowList("Scroller", "Cell", [.. source.dataList.Chunk(HeroSelectionViews.HeroesPerRow)], (ObjectReference row, string[] ids, int _) => source.FillRow(row, ids));
+        Parts.ShowList(
+            "Scroller",
+            "Cell",
+            [.. source.dataList.Chunk(HeroSelectionViews.HeroesPerRow)],
+            (ObjectReference row, string[] ids, int _) => source.FillRow(row, ids)
+        );
     }
 }
 
@@ -77,7 +86,10 @@ public sealed class SelectHeroScrollerDelegate(Database database)
         selectHeroId =
             selected != ""
                 ? selected
-                : dataList.Where(id => !HasFought(id)).OrderBy(id => IsAroundHeroUsing(database, id)).FirstOrDefault("");
+                : dataList
+                    .Where(id => !HasFought(id))
+                    .OrderBy(id => IsAroundHeroUsing(database, id))
+                    .FirstOrDefault("");
     }
 
     public void FillRow(ObjectReference row, string[] ids)
@@ -115,7 +127,9 @@ public sealed class CheckUsingHeroCanLevelUp : ScreenAction
 {
     protected override void Run()
     {
-        var id = IsMultipleHeroMode(Database) ? CheckHeroUsing.HeroAtEditedPlace(Database) : EditedFormation(Database).heroId;
+        var id = IsMultipleHeroMode(Database)
+            ? CheckHeroUsing.HeroAtEditedPlace(Database)
+            : EditedFormation(Database).heroId;
         Outputs(InventoryHelper.IsCharacterCanLevelUp(Database, InventoryHelper.GetHeroInstanceId(id, Database)), id);
     }
 }

@@ -14,7 +14,8 @@ public sealed class HeroSelectionViews : Kit
         Popup(
                 Text.Formation.ChooseHero,
                 Showcase(),
-                List("Scroller", Row(Repeat(HeroesPerRow, _ => Candidate())).Left().Padding(14, 8).Key("Cell")).Height(600),
+                List("Scroller", Row(Repeat(HeroesPerRow, _ => Candidate())).Left().Padding(14, 8).Key("Cell"))
+                    .Height(600),
                 Body("txtFull", Text.Formation.HeroesFull).Muted().FontSize(28),
                 Footer(PrimaryButton(Text.Formation.Deploy, "Deploy").Key("btnDeploy"))
             )
@@ -36,19 +37,26 @@ public sealed class HeroSelectionViews : Kit
                 Text.Common.Hero,
                 Showcase(),
                 Footer(
-                        DangerButton(Text.Formation.Withdraw, Do<SetUsingHero>("", Place).Then(Close)).Min(width: 260).Key("btnRemove"),
-                        ClaimButton(Text.Formation.Improve, "Improve").Min(width: 260).Add(AlertDot("goCanLevelUp")).Key("btnUpgrade"),
-                        Button(Text.Common.Change, Replace(AssetId.UIView.BattleSelectHero)).Min(width: 260).Key("btnChange")
+                        DangerButton(Text.Formation.Withdraw, Do<SetUsingHero>("", Place).Then(Close))
+                            .Min(width: 260)
+                            .Key("btnRemove"),
+                        ClaimButton(Text.Formation.Improve, "Improve")
+                            .Min(width: 260)
+                            .Add(AlertDot("goCanLevelUp"))
+                            .Key("btnUpgrade"),
+                        Button(Text.Common.Change, Replace(AssetId.UIView.BattleSelectHero))
+                            .Min(width: 260)
+                            .Key("btnChange")
                     )
                     .Spacing(20)
             )
             .Flow(
                 State("Show")
-                    .Do<SetBattleHeroOperationUIInfo>(Self)
                     .Do<CheckUsingHeroCanLevelUp>(into: ["canLevelUp", "hero"])
                     .Show("goCanLevelUp", Var("canLevelUp"))
                     .Fill((parts, fsm) => ShowHero(parts, (string)fsm["hero"]!)),
-                State("Improve").Then(Do<UpdateTroopAndHeroInUse>(true, then: Open(AssetId.UIView.BattleHeroInfo), failed: "Show"))
+                State("Improve")
+                    .Then(Do<UpdateTroopAndHeroInUse>(true, then: Open(AssetId.UIView.BattleHeroInfo), failed: "Show"))
             )
             .Sample(StandFirstHero);
 
@@ -62,15 +70,25 @@ public sealed class HeroSelectionViews : Kit
         parts.Localize("txtJob", UnitHelper.GetJobString(row.job));
         parts.Format("txtLevel", database.collectionBook.heros[id].level);
         parts.SetSprite("imgRace", string.Format(HeroCardHelper.TYPE, row.race));
-        parts.SetText("txtPower", InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database)));
+        parts.SetText(
+            "txtPower",
+            InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database))
+        );
         parts
             .Part("characterPlayer")
             .GetOrAdd<CharacterPlayer>()
-            .LoadModelAsync(CosmeticHelper.GetCharacterModelId(database, id), figure => figure.SwitchMotion(CharacterMotion.Skill_03));
+            .LoadModelAsync(
+                CosmeticHelper.GetCharacterModelId(database, id),
+                figure => figure.SwitchMotion(CharacterMotion.Skill_03)
+            );
     }
 
     static void StandFirstHero(Database database) =>
-        InventoryHelper.SetUsingHero(database, database.collectionBook.heroList[0].id, database.battle.oprationHeroPosition);
+        InventoryHelper.SetUsingHero(
+            database,
+            database.collectionBook.heroList[0].id,
+            database.battle.oprationHeroPosition
+        );
 
     static Widget Showcase() =>
         Banner(
@@ -78,7 +96,13 @@ public sealed class HeroSelectionViews : Kit
                 Stage("characterPlayer", 96).Size(290, 290),
                 Title("txtName").FontSize(52).Left(),
                 Label("txtTitle").FontSize(32).Left(),
-                Row(Picture("imgRace", 56), Tag("txtJob", Tone.Night), Tag(Label("txtLevel", Text.Common.Level), Tone.Purple)).Spacing(10).Left(),
+                Row(
+                        Picture("imgRace", 56),
+                        Tag("txtJob", Tone.Night),
+                        Tag(Label("txtLevel", Text.Common.Level), Tone.Purple)
+                    )
+                    .Spacing(10)
+                    .Left(),
                 Price("power", Label("txtPower"), 48).Left()
             )
             .Scope("orHero");

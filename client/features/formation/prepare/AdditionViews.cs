@@ -4,7 +4,8 @@ namespace Project;
 public sealed class AdditionViews : Kit
 {
     public static Widget Panel() =>
-        Stack(Side(isPlayer: false), Side(isPlayer: true), Details(isPlayer: false), Details(isPlayer: true)).Key("AdditionInfos");
+        Stack(Side(isPlayer: false), Side(isPlayer: true), Details(isPlayer: false), Details(isPlayer: true))
+            .Key("AdditionInfos");
 
     static string Suffix(bool isPlayer) => isPlayer ? "Player" : "Enemy";
 
@@ -12,21 +13,25 @@ public sealed class AdditionViews : Kit
     {
         var (side, tone) = (Suffix(isPlayer), isPlayer ? Tone.Blue : Tone.Red);
         return Column(
-                SmallButton(Price("tree", Caption($"txtWorldTreeLevel{side}")), Explain(isPlayer, tree: true), tone).Key($"btnWorldTree{side}"),
-                SmallButton(Price("book", Caption($"txtCollectionScore{side}")), Explain(isPlayer, tree: false), tone).Key($"btnCollection{side}")
+                SmallButton(Price("tree", Caption($"txtWorldTreeLevel{side}")), Explain(isPlayer, tree: true), tone)
+                    .Key($"btnWorldTree{side}"),
+                SmallButton(Price("book", Caption($"txtCollectionScore{side}")), Explain(isPlayer, tree: false), tone)
+                    .Key($"btnCollection{side}")
             )
             .Spacing(6)
             .At(Anchor.Right, -16, isPlayer ? -110 : 130);
     }
 
     static FsmState Explain(bool isPlayer, bool tree) =>
-        Step.Fill((parts, _) =>
-            {
-                var popup = parts.Sub($"AdditionPopup{Suffix(isPlayer)}");
-                popup.Show("WorldTree", tree);
-                popup.Show("Collection", !tree);
-                popup.Node.Active = true;
-            })
+        Step.Fill(
+                (parts, _) =>
+                {
+                    var popup = parts.Sub($"AdditionPopup{Suffix(isPlayer)}");
+                    popup.Show("WorldTree", tree);
+                    popup.Show("Collection", !tree);
+                    popup.Node.Active = true;
+                }
+            )
             .Then(Fill(isPlayer, tree, 0));
 
     static FsmState Fill(bool isPlayer, bool tree, FsmArg tab)
@@ -45,14 +50,25 @@ public sealed class AdditionViews : Kit
         return Tooltip(
                 $"AdditionPopup{Suffix(isPlayer)}",
                 Sheet("WorldTree", isPlayer ? Text.Formation.OwnTree : Text.Formation.TheirTree, races, tree: true),
-                Sheet("Collection", isPlayer ? Text.Formation.OwnCollection : Text.Formation.TheirCollection, [Text.Common.Hero, Text.Common.Troop], tree: false)
+                Sheet(
+                    "Collection",
+                    isPlayer ? Text.Formation.OwnCollection : Text.Formation.TheirCollection,
+                    [Text.Common.Hero, Text.Common.Troop],
+                    tree: false
+                )
             )
             .Width(860);
 
         Widget Sheet(string key, string title, Widget[] tabs, bool tree) =>
             Column(
                     Heading(title),
-                    Tabs($"tab{key}{Suffix(isPlayer)}", tabs, Fill(isPlayer, tree, EventData), focus: "Focus", nonFocus: "NonFocus"),
+                    Tabs(
+                        $"tab{key}{Suffix(isPlayer)}",
+                        tabs,
+                        Fill(isPlayer, tree, EventData),
+                        focus: "Focus",
+                        nonFocus: "NonFocus"
+                    ),
                     Line(WorldTree.HP, Text.Formation.Health, tree),
                     Line(WorldTree.ATK, Text.Formation.Attack, tree),
                     Line(WorldTree.DEF, Text.Formation.Defence, tree),
@@ -62,7 +78,11 @@ public sealed class AdditionViews : Kit
     }
 
     static Widget Line(string stat, string name, bool hasLevel) =>
-        Row(Label(name).Left().Grow(), hasLevel ? Label("txtLevel").Muted() : null, Label("txtValue").Right().Width(190))
+        Row(
+                Label(name).Left().Grow(),
+                hasLevel ? Label("txtLevel").Muted() : null,
+                Label("txtValue").Right().Width(190)
+            )
             .Padding(20, 0)
             .Scope($"{stat}Addition");
 }
@@ -94,7 +114,9 @@ public sealed class SetBattleUIPopupCollectionInfo : SetAdditionSheet
 {
     protected override void Fill(bool isPlayer, int tab)
     {
-        float atk, hp, def;
+        float atk,
+            hp,
+            def;
         var theirs = Database.battle.deliveries.opponentCollectionReceived;
         if (isPlayer)
             BattleHelperHotfix.GetCollectionAddition(Database, tab == 0, out atk, out hp, out def);

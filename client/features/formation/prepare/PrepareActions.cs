@@ -16,7 +16,10 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
     protected override void Run()
     {
         var (mode, progress) = (Database.battle.mode, Database.levelProgress);
-        Parts.Show("btnBattle", mode is not (ViewOtherPlayer or HeroTrialView or RaceTrialView) && !IsDefenceMode(Database));
+        Parts.Show(
+            "btnBattle",
+            mode is not (ViewOtherPlayer or HeroTrialView or RaceTrialView) && !IsDefenceMode(Database)
+        );
         Parts.SetSprite("btnBattle", IsRoundDue(Database) ? "on" : "off");
         Parts.Show("btnZoom", !IsBattleTrialMode(Database));
         if (Parts.Show("RoundSelections", mode == GuildLeagueQuarterAttack))
@@ -55,7 +58,9 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
         var champion = isOn && data[1] == 1 ? parameter.id_stage_super_coin_mode_champion.value_float : 0;
         var coinRate = Cast.ToFloat(coinRates[Math.Min(streak, coinRates.Length - 1)]);
         panel.Sub("enemyBuff").SetText("txtBuff", $"+ {MathF.Round(EnemyBonus(streak) * 100)}%");
-        panel.Sub("coinBuff").SetText("txtBuff", FormattableString.Invariant($"+ {(champion + 1) * (coinRate * 100):0.##}%"));
+        panel
+            .Sub("coinBuff")
+            .SetText("txtBuff", FormattableString.Invariant($"+ {(champion + 1) * (coinRate * 100):0.##}%"));
         panel.Sub("orSuperCoinPass").Show("goEffect", UserDataHelper.HasSuperCoinPassRewards(Database));
     }
 
@@ -79,7 +84,10 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
         Parts.Hide("AdditionPopupEnemy", "AdditionPopupPlayer");
         Parts.SetText("txtWorldTreeLevelPlayer", $"Lv.{Database.worldTree.levels.Sum(race => race.Values.Sum())}");
         Parts.SetText("txtWorldTreeLevelEnemy", $"Lv.{deliveries.opponentWorldTreeLevels.Sum()}");
-        Parts.SetText("txtCollectionScorePlayer", Database.collectionBook.collectionCurrentScores.Take(ScoredCategories).Sum());
+        Parts.SetText(
+            "txtCollectionScorePlayer",
+            Database.collectionBook.collectionCurrentScores.Take(ScoredCategories).Sum()
+        );
         Parts.SetText("txtCollectionScoreEnemy", deliveries.opponentCollectionTotalScore);
     }
 }
@@ -136,8 +144,18 @@ public sealed class SetBattleFormationRound : ScreenAction
     protected override void Run()
     {
         ref var shown = ref Database.battle.guildLeagueFormationSelection;
-        var round = Int(0) switch { -2 => shown - 1, -1 => shown + 1, var chosen => chosen };
-        shown = round switch { > LastRound => 0, < 0 => LastRound, _ => round };
+        var round = Int(0) switch
+        {
+            -2 => shown - 1,
+            -1 => shown + 1,
+            var chosen => chosen,
+        };
+        shown = round switch
+        {
+            > LastRound => 0,
+            < 0 => LastRound,
+            _ => round,
+        };
     }
 }
 
@@ -158,7 +176,10 @@ public sealed class PowerLabel : Component
             : InventoryHelper.CalculateFormationPower(database, EditedFormation(database));
         powerTween?.Kill();
         if (animate && powerTweenValue is { } from && from != power)
-            powerTween = Tween.Run(CountSeconds, t => Write((int)double.Lerp(from, power, t))).InRealTime().OwnedBy(Node);
+            powerTween = Tween
+                .Run(CountSeconds, t => Write((int)double.Lerp(from, power, t)))
+                .InRealTime()
+                .OwnedBy(Node);
         else
             Write(power);
     }

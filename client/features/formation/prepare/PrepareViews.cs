@@ -19,7 +19,8 @@ public sealed class PrepareViews : EditingKit
         Editing(
                 Layer(
                     BoardOverlay.Describe(),
-                    Stack(Captions(), SuperCoinPanel(), AdditionViews.Panel(), SideButtons(), BottomButtons()).Key("Controls"),
+                    Stack(Captions(), SuperCoinPanel(), AdditionViews.Panel(), SideButtons(), BottomButtons())
+                        .Key("Controls"),
                     HeldUnitTag()
                 )
             )
@@ -38,7 +39,8 @@ public sealed class PrepareViews : EditingKit
                             .Do<SetEnterBattleWorldUI>(Self)
                             .Then("Show")
                     ),
-                State("Draw").Then(Save(DrawViews.Route(regular: Open(AssetId.UIView.BattleSelectTroopPool, "Drawn"), "Drawn"))),
+                State("Draw")
+                    .Then(Save(DrawViews.Route(regular: Open(AssetId.UIView.BattleSelectTroopPool, "Drawn"), "Drawn"))),
                 State("Drawn").Then(RebuildBoard()),
                 State("Fight")
                     .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formation.OtherRound))
@@ -49,9 +51,6 @@ public sealed class PrepareViews : EditingKit
             )
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
-            .Alongside(
-                State("Zoom").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"), into: ["isClose"])
-            )
             .RefreshOn(Notification.CurrencyDataChanged)
             .CanClose(true)
             .Sample(SampleBattle());
@@ -96,7 +95,9 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The player has seen these merges happen, so one that the server refuses can only be undone by loading anew.</summary>
     static FsmState[] SendMerges() =>
         [
-            State("Merges").WaitUntil(_ => Database.Current.battle.scheduledLevelUpFlag && !BaseAPI.PROCESSING).Then("Send"),
+            State("Merges")
+                .WaitUntil(_ => Database.Current.battle.scheduledLevelUpFlag && !BaseAPI.PROCESSING)
+                .Then("Send"),
             State("Send").Do<RunNextLevelUpTroop>("merged", "refused", then: "Waiting", failed: "Merges"),
             State("Waiting")
                 .On("merged", "Merges")
@@ -144,7 +145,7 @@ public sealed class PrepareViews : EditingKit
     static Widget SideButtons() =>
         Stack(
             BackButton().At(Anchor.BottomLeft, 32, 270),
-            IconButton("minus", Do<TweenCameraZoom>(BattleWorldNode, Read(database => !database.playerConfig.isCameraZoomMax), ZoomSeconds).Then("Show"), size: 96)
+            IconButton("minus", "Show", size: 96)
                 .With(node => node.Children[0].Active = false)
                 .Add(Icon("zoom_in", 68).Hidden().Key("imgZoomIn"), Icon("zoom_out", 68).Key("imgZoomOut"))
                 .At(Anchor.BottomLeft, 32, 390)
@@ -161,7 +162,8 @@ public sealed class PrepareViews : EditingKit
                 PrimaryButton(
                         Row(
                             Icon("sword", 104),
-                            Column(Title("txtFight", Text.Formation.Fight), Caption("txtLevel").FontSize(32)).Spacing(-12)
+                            Column(Title("txtFight", Text.Formation.Fight), Caption("txtLevel").FontSize(32))
+                                .Spacing(-12)
                         ),
                         "Fight"
                     )
@@ -178,7 +180,11 @@ public sealed class PrepareViews : EditingKit
         Stack(
                 IconButton("troop_cards", "Draw", tone: Tone.Green, size: SideButton)
                     .Add(
-                        Pill(Cost(Currency.COIN, Label("txtPrice").FontSize(30), 42)).Padding(14, 0).Height(54).Astride(Anchor.Bottom, 0, -4).Key("Price"),
+                        Pill(Cost(Currency.COIN, Label("txtPrice").FontSize(30), 42))
+                            .Padding(14, 0)
+                            .Height(54)
+                            .Astride(Anchor.Bottom, 0, -4)
+                            .Key("Price"),
                         AlertDot("imgRedPoint")
                     )
                     .At(Anchor.BottomRight, -48, 52)
@@ -199,5 +205,5 @@ public sealed class PrepareViews : EditingKit
             .Template("CharacterHUD");
 
     /// <summary>Enters a battle for a screenshot, and waits until its formation can be edited.</summary>
-    internal static FsmState SampleBattle() => EnterBattle();
+    internal static FsmState SampleBattle() => Step;
 }

@@ -21,7 +21,11 @@ public sealed class GetBattleFormationDatas : ScreenAction
 public sealed class BuildFormationEditItems : ScreenAction
 {
     protected override void Run() =>
-        Parts.ShowCopies("goTeam", Enumerable.Range(0, (int)parameter.id_team_unlock_number.value_float), (row, index, _) => Fill(row, index));
+        Parts.ShowCopies(
+            "goTeam",
+            Enumerable.Range(0, (int)parameter.id_team_unlock_number.value_float),
+            (row, index, _) => Fill(row, index)
+        );
 
     void Fill(ObjectReference row, int index)
     {
@@ -32,7 +36,10 @@ public sealed class BuildFormationEditItems : ScreenAction
         row.Show("goUsing", index == Int(2));
         row.Show("goLocked", index > names.Length);
         if (row.Show("goPower", isOpen))
-            row.SetText("txtPower", InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index]));
+            row.SetText(
+                "txtPower",
+                InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index])
+            );
         SetBarracksEditCellInfo.Fill(row, index);
 
         var price = TeamPrice.Of(Database, index);
@@ -98,8 +105,15 @@ public sealed class BuildAndGetInputItems : ScreenAction
     protected override void Run()
     {
         var formations = Database.battle.formations;
-        int[] sources = [.. Enumerable.Range(0, formations.Length).Where(index => formations[index] != EditedFormation(Database))];
-        Parts.ShowCopies("goSource", sources, (entry, index, _) => entry.SetText("txtName", TeamViews.NameOf(formations[index].name, index)));
+        int[] sources =
+        [
+            .. Enumerable.Range(0, formations.Length).Where(index => formations[index] != EditedFormation(Database)),
+        ];
+        Parts.ShowCopies(
+            "goSource",
+            sources,
+            (entry, index, _) => entry.SetText("txtName", TeamViews.NameOf(formations[index].name, index))
+        );
         Output(0, sources);
     }
 }
@@ -107,7 +121,8 @@ public sealed class BuildAndGetInputItems : ScreenAction
 [Input(VariableType.Int, "The formation to copy")]
 public sealed class CopyFormationInto : ScreenAction
 {
-    protected override void Run() => InventoryHelper.CopyFormationInto(Database, Int(0), Database.battle.usingFormationIndex);
+    protected override void Run() =>
+        InventoryHelper.CopyFormationInto(Database, Int(0), Database.battle.usingFormationIndex);
 }
 
 public sealed class ImportAtkFormation : ScreenAction

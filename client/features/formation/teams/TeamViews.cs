@@ -11,8 +11,14 @@ public sealed class TeamViews : Kit
     /// <summary>A defence with an attack of its own copies that; anything else chooses among the saved formations.</summary>
     public static FsmState Import(Func<FsmState> imported) =>
         Step.If(
-                _ => Database.Current.battle.mode != BattleMode.ArenaDefence && BattleHelperHotfix.IsDefenceMode(Database.Current),
-                Confirm(Text.Formation.AskCopyAttack, Do<ImportAtkFormation>().Then(imported()), title: Text.Formation.Import)
+                _ =>
+                    Database.Current.battle.mode != BattleMode.ArenaDefence
+                    && BattleHelperHotfix.IsDefenceMode(Database.Current),
+                Confirm(
+                    Text.Formation.AskCopyAttack,
+                    Do<ImportAtkFormation>().Then(imported()),
+                    title: Text.Formation.Import
+                )
             )
             .Do<BuildAndGetInputItems>(Part("InputPopup"), into: ["sources"])
             .If(fsm => fsm["sources"] is int[] { Length: 0 }, Say(Text.Formation.NoOtherTeam))
@@ -23,15 +29,15 @@ public sealed class TeamViews : Kit
     {
         var source = FsmArg.From(fsm => ((int[])fsm["sources"]!)[(int)ClickedIndex.Read(fsm)!]);
         return Tooltip(
-                "InputPopup",
-                Heading(Text.Formation.ImportFrom),
-                Column(
-                        SmallButton(Label("txtName").PlayerText(), Do<CopyFormationInto>(source).Then(imported()))
-                            .Width(560)
-                            .Template("goSource")
-                    )
-                    .Spacing(10)
-            );
+            "InputPopup",
+            Heading(Text.Formation.ImportFrom),
+            Column(
+                    SmallButton(Label("txtName").PlayerText(), Do<CopyFormationInto>(source).Then(imported()))
+                        .Width(560)
+                        .Template("goSource")
+                )
+                .Spacing(10)
+        );
     }
 
     [View]
@@ -48,11 +54,16 @@ public sealed class TeamViews : Kit
                 State("Rename")
                     .Set("team", ClickedIndex)
                     .Show("goRename")
-                    .Fill((parts, fsm) => parts.Part<TextInput>("inputName").Text = ((string[])fsm["names"]!)[(int)fsm["team"]!]),
+                    .Fill(
+                        (parts, fsm) =>
+                            parts.Part<TextInput>("inputName").Text = ((string[])fsm["names"]!)[(int)fsm["team"]!]
+                    ),
                 State("Named")
                     .Do<UpdateFormationName>(
                         Var("team"),
-                        FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().Part<TextInput>("inputName").Text.Trim()),
+                        FsmArg.From(fsm =>
+                            fsm.Node.Require<ObjectReference>().Part<TextInput>("inputName").Text.Trim()
+                        ),
                         then: "Show",
                         failed: "Show"
                     ),
@@ -60,7 +71,15 @@ public sealed class TeamViews : Kit
                     .Do<CheckFormationUnlockCost>(
                         ClickedIndex,
                         then: Step.If(fsm => fsm["gems"] is 0, "Open")
-                            .If(fsm => !UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, (int)fsm["gems"]!, Database.Current), Say(Text.Common.NotEnoughGems))
+                            .If(
+                                fsm =>
+                                    !UserDataHelper.CheckCurrencyIsEnough(
+                                        Currency.GEM,
+                                        (int)fsm["gems"]!,
+                                        Database.Current
+                                    ),
+                                Say(Text.Common.NotEnoughGems)
+                            )
                             .Then(Confirm(Text.Formation.AskUnlockTeam, "Open", gems: Var("gems"))),
                         failed: Step.If(fsm => fsm["met"] is true, "Open").Then(Say(Var("condition"))),
                         into: ["gems", "condition", "met"]
@@ -71,16 +90,22 @@ public sealed class TeamViews : Kit
     static Widget TeamRow() =>
         Card(
                 Column(
-                        Row(Label("txtName").PlayerText().Max(width: 330), Icon("edit", 52).OnClick("Rename").Key("btnRename")).Left(),
+                        Row(
+                                Label("txtName").PlayerText().Max(width: 330),
+                                Icon("edit", 52).OnClick("Rename").Key("btnRename")
+                            )
+                            .Left(),
                         Price("power", Caption("txtPower"), 40).Left().Key("goPower"),
                         Caption("txtCondition").Muted().Left().Wrap()
                     )
                     .Spacing(6)
                     .Grow(),
-                Row(Repeat(BattleHelperHotfix.MULTIPLE_HERO_MAX, _ => UnitHead(size: 88).InArray("heroIcons"))).Spacing(2),
+                Row(Repeat(BattleHelperHotfix.MULTIPLE_HERO_MAX, _ => UnitHead(size: 88).InArray("heroIcons")))
+                    .Spacing(2),
                 SmallButton(Text.Common.Use, "Use").Key("btnUse"),
                 Tag(Text.Formation.InUse, Tone.Green).Width(190).Key("goUsing"),
-                SmallButton(Row(Icon("gem", 48).Key("imgGem"), Label("txtPrice")).Spacing(6), "Unlock", Tone.Green).Key("btnUnlock"),
+                SmallButton(Row(Icon("gem", 48).Key("imgGem"), Label("txtPrice")).Spacing(6), "Unlock", Tone.Green)
+                    .Key("btnUnlock"),
                 Stack(Icon("lock", 64).Centered()).Width(190).Key("goLocked")
             )
             .Min(height: 140);
@@ -91,7 +116,10 @@ public sealed class TeamViews : Kit
                 Panel(
                         Heading(Text.Formation.NameTeam),
                         TextField("inputName", Text.Formation.Team, LongestName, submitted: "Named"),
-                        Footer(Button(Text.Common.Cancel, "Show"), Button(Text.Common.Confirm, "Named", Tone.Gold).Key("btnNamed"))
+                        Footer(
+                            Button(Text.Common.Cancel, "Show"),
+                            Button(Text.Common.Confirm, "Named", Tone.Gold).Key("btnNamed")
+                        )
                     )
                     .Width(820)
                     .At(Anchor.Center)
