@@ -65,7 +65,7 @@ public sealed class PretendStore : IStore
 
     public void Purchase(string productId, Action<PurchaseOutcome, string> onDone) =>
         PlatformSheets.AskToBuy(
-            IAPManager.GetCurrencyCode(productId) + ShopHelper.GetPrice(productId),
+            ShopHelper.GetPriceText(productId),
             (agreed, close) =>
             {
                 if (!agreed)

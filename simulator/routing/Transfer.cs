@@ -16,6 +16,7 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
     /// <summary>The call at the front is on its way, and stays there until the backend has answered it.</summary>
     private readonly Queue<PendingSyncRequest> queueSyncRequests = new();
+    private readonly SemaphoreSlim localRun = new(1);
     private Task processQueuedSyncRequestTask = Task.CompletedTask;
     private int unanswered;
 
@@ -100,7 +101,7 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
             await CatchUp();
         }
 
-        var local = await Ask(opts.SimulatorTransfer, request);
+        var local = await RunLocally(request);
         if (local is not ExecuteFunctionResult { Error: null })
             return await ForceTransferServer(
                 request,
@@ -110,6 +111,20 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         if (TransferRule.IsSync(name))
             Enqueue(request);
         return local;
+    }
+
+    /// <summary>A run may wait for a read from the backend, and another that began meanwhile would miss its writes.</summary>
+    private async Task<object> RunLocally(PendingSyncRequest request)
+    {
+        await localRun.WaitAsync();
+        try
+        {
+            return await Ask(opts.SimulatorTransfer, request);
+        }
+        finally
+        {
+            localRun.Release();
+        }
     }
 
     private async Task CatchUp()

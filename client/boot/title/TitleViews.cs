@@ -65,11 +65,9 @@ public sealed class TitleViews : Kit
         Layer(Picture().Blocks(), Progress(Heading(Text.Session.Loading)))
             .Flow(
                 Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Failed"),
-                Loading("LoadState", 0.7f).Do<GetUserData>(then: "Settle", failed: "Failed"),
-                // A first sign-in grants items, which the backend has to have stored before they are read back.
-                Loading("Settle", 0.8f).WaitUntil(_ => Connection.IsIdle).Then("LoadItems"),
-                Loading("LoadItems", 0.9f).Do<GetUserData2>(then: "Enter", failed: "Failed"),
+                Loading("LoadState", 0.8f).Do<GetUserData>(then: "Enter", failed: "Failed"),
                 Loading("Enter", 1)
+                    .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()
                     .Then(
                         Step.If(_ => !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby), "Show")

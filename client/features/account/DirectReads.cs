@@ -28,7 +28,10 @@ public sealed class GetUserReadOnlyData : ScreenAction
     }
 }
 
-/// <summary>Reads the player's items, and when the account was created, straight from the backend.</summary>
+/// <summary>
+/// Reads the items of an account that still keeps them in the backend's own inventory, and when it was created. It
+/// replaces what the login has loaded, so it is not for accounts whose items are in their data.
+/// </summary>
 [SendEvent("Loaded")]
 [SendEvent("Failed")]
 public sealed class GetUserData2 : ScreenAction

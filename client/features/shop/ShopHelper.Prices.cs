@@ -1,9 +1,19 @@
 namespace Project;
 
+/// <summary>What an offer's purchase limit is counted over.</summary>
+public enum BuyType
+{
+    player,
+    daily,
+    period,
+}
+
 public static partial class ShopHelper
 {
     /// <summary>The purchase limit of an offer that has none.</summary>
     public const int Unlimited = -1;
+
+    private const int ShortPriceFrom = 10_000;
 
     /// <summary>The store's price as a bare number; the table's when the store does not list the product.</summary>
     public static string GetPrice(string productId) =>
@@ -17,4 +27,58 @@ public static partial class ShopHelper
 
     public static Sheet.product_id_row? FindProduct(string productId) =>
         Sheet.product_id.Group("product_id", productId).FirstOrDefault();
+
+    /// <summary>The store's price with its currency, in the short form when it is a large whole number.</summary>
+    public static string GetPriceText(string productId)
+    {
+        var price = GetPrice(productId);
+        return IAPManager.GetCurrencyCode(productId)
+            + (
+                int.TryParse(price, out var whole) && whole >= ShortPriceFrom
+                    ? CurrencyHelper.ConvertToDisplay(whole)
+                    : price
+            );
+    }
+
+    /// <summary>Fills "txtPrice", and shows "imgCurrency" for a product that is paid with gems or coins.</summary>
+    public static void SetBuyButton(string productId, ObjectReference or)
+    {
+        var offer = Array.Find(Sheet.product_id.Group("product_id", productId), row => row.gem > 0 || row.coin > 0);
+        or.Show("imgCurrency", offer is not null);
+        if (offer is null)
+        {
+            or.SetText("txtPrice", GetPriceText(productId));
+            return;
+        }
+
+        var (currency, amount) = offer.gem > 0 ? (Currency.GEM, offer.gem) : (Currency.COIN, offer.coin);
+        TrySetUIFromBagItemAtlas(currency, or.Image("imgCurrency"));
+        or.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(amount));
+    }
+
+    /// <summary>Says how many purchases are left.</summary>
+    public static void SetLimitedDisplay(Node txtLimited, Sheet.gift_row giftRow, int limit) =>
+        ShowLimit(txtLimited, giftRow, limit, Text.Offers.DailyLimit, limit);
+
+    /// <summary>Says what the limit is and, for a daily one, how much of it is used.</summary>
+    public static void SetLimitedDisplayNew(Node txtLimited, Sheet.gift_row giftRow, int limit) =>
+        ShowLimit(txtLimited, giftRow, limit, Text.Offers.BoughtToday, giftRow.buy_count, giftRow.buy_count - limit);
+
+    private static void ShowLimit(
+        Node label,
+        Sheet.gift_row giftRow,
+        int limit,
+        string dailyText,
+        params object?[] arguments
+    )
+    {
+        label.Active = limit != Unlimited;
+        var text = EnumHelper.Parse(giftRow.buy_type.ToLowerInvariant(), BuyType.player) switch
+        {
+            BuyType.daily => dailyText,
+            BuyType.period => Text.Offers.EventLimit,
+            _ => Text.Offers.Limit,
+        };
+        label.Localize(text, arguments);
+    }
 }

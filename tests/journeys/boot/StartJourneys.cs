@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>One click makes an account, and the next start finds it again without any.</summary>
@@ -5,6 +7,8 @@ public sealed class FirstStart : Journey
 {
     protected override void Play()
     {
+        // A way of signing in that this platform lacks must not leave the title screen dead.
+        Preferences.SetString(LoginBehavior.AUTO_LOGIN, LoginBehavior.APPLE);
         WaitFor("btnGUEST");
         Shot("title");
         SignInAsGuest();
@@ -38,8 +42,12 @@ public sealed class QuitAfterLocalAnswer : GameJourney
                     code => Assert.Fail($"Status {code}")
                 );
         });
-        for (var frame = 0; answers < 3 && frame < 100; frame++)
-            Game.Step();
+        for (
+            var waited = Stopwatch.StartNew();
+            answers < 3 && waited.Elapsed < TimeSpan.FromMinutes(1);
+            Thread.Sleep(1)
+        )
+            Game.Step(0);
         Assert.Equal((3, false), (answers, Connection.IsIdle));
         var gems = Database.currency.currencies[Currency.GEM];
 

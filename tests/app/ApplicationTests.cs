@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Quillmarch.Tests.App;
+
+/// <summary>Runs the real program in its window, on an X server of its own.</summary>
+public sealed class ApplicationTests : IDisposable
+{
+    readonly string data = Directory.CreateTempSubdirectory("quillmarch-").FullName;
+    readonly List<Process> started = [];
+    string display = "";
+
+    [LinuxFact]
+    public void A_click_on_Guest_loads_the_game_which_keeps_its_folder_and_leaves_no_backend_behind()
+    {
+        display =
+            ":"
+            + Launch("Xvfb", "-displayfd", "1", "-screen", "0", "360x640x24", "-nolisten", "tcp", "-noreset")
+                .StandardOutput.ReadLine();
+        var game = LaunchGame();
+        WaitUntil(
+            () => EnteredAs() is not null,
+            meanwhile: () => Launch("xdotool", "mousemove", "180", "523", "click", "1").WaitForExit()
+        );
+        var player = EnteredAs();
+
+        var second = LaunchGame();
+        Assert.Contains("already running", second.StandardError.ReadToEnd());
+
+        EndWith("-KILL", game);
+        File.Delete(Path.Combine(data, "game.log"));
+        game = LaunchGame();
+        WaitUntil(() => EnteredAs() is not null);
+        Assert.Equal(player, EnteredAs());
+
+        EndWith("-TERM", game);
+        Assert.Equal(0, game.ExitCode);
+        Assert.DoesNotMatch(" (Error|Exception): ", File.ReadAllText(Path.Combine(data, "game.log")));
+    }
+
+    public void Dispose()
+    {
+        foreach (var process in Enumerable.Reverse(started).Where(process => !process.HasExited))
+        {
+            Process.Start("kill", [$"{process.Id}"]).WaitForExit();
+            process.WaitForExit();
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    static void WaitUntil(Func<bool> condition, Action? meanwhile = null)
+    {
+        for (var waited = Stopwatch.StartNew(); !condition(); Thread.Sleep(250))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "Waited in vain.");
+            meanwhile?.Invoke();
+        }
+    }
+
+    /// <summary>Empty for a process that has ended, whether or not anybody has collected it.</summary>
+    static string CommandLine(string processFolder)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(processFolder, "cmdline"));
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    void EndWith(string signal, Process game)
+    {
+        var backend = Assert.Single(
+            Directory.GetDirectories("/proc"),
+            folder => CommandLine(folder).Contains(Path.Combine(data, "backend"))
+        );
+        Launch("kill", signal, $"{game.Id}");
+        WaitUntil(() => game.HasExited && CommandLine(backend) == "");
+    }
+
+    string? EnteredAs()
+    {
+        var log = Path.Combine(data, "game.log");
+        return File.Exists(log)
+            ? File.ReadLines(log).FirstOrDefault(line => line.Contains("Entered the game"))?.Split(' ')[^1]
+            : null;
+    }
+
+    Process LaunchGame() =>
+        Launch(
+            "dotnet",
+            Path.Combine(
+                AppContext.BaseDirectory,
+                "../../Quillmarch",
+                new DirectoryInfo(AppContext.BaseDirectory).Name,
+                "Quillmarch.dll"
+            ),
+            "--data",
+            data
+        );
+
+    Process Launch(string program, params string[] arguments)
+    {
+        started.Add(
+            Process.Start(
+                new ProcessStartInfo(program, arguments)
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    Environment = { ["DISPLAY"] = display },
+                }
+            )!
+        );
+        return started[^1];
+    }
+
+    sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Needs an X server.";
+    }
+}

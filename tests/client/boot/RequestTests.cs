@@ -1,0 +1,140 @@
+using System.Net;
+using Project;
+using Quillmarch.Engine;
+using Quillmarch.Models;
+using Quillmarch.Transport;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The request pipeline, with a scripted backend behind it.</summary>
+public sealed class RequestTests : ViewTest, ITransfer
+{
+    const string Success = """{"statusCode":1,"response":{"data":{"value":5}}}""";
+
+    static readonly PlayFabError Unreachable = new(PlayFabErrorCode.ConnectionError, "Nobody there");
+    static readonly PlayFabError TimedOut = new(PlayFabErrorCode.CloudScriptExecutionTimeLimitExceeded, "Too slow");
+
+    readonly List<JsonMap> sent = [];
+    readonly List<string> outcomes = [];
+    readonly StoredResult stored = new();
+    Func<int, object> reply = _ => Success;
+
+    public RequestTests()
+    {
+        BaseAPI.PROCESSING = false;
+        BackendClient.Current = new BackendClient(new HttpClient(stored) { BaseAddress = new Uri("http://backend/") })
+        {
+            Login = new(),
+        };
+        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
+        Driver.IsWaitingOutside = () => !Connection.IsIdle;
+    }
+
+    [Fact]
+    public void A_lost_request_is_sent_again_as_the_same_one_and_keeps_others_out()
+    {
+        reply = attempt => attempt < 3 ? Unreachable : Success;
+
+        Send();
+        Send();
+        Driver.Wait(2);
+        Send();
+
+        Assert.Equal([$"failed {BaseAPI.Busy}", "got 5", "got 5"], outcomes);
+        Assert.Equal([1, 2, 3, 1], sent.Select(envelope => envelope.Int("requestCounter")));
+        Assert.Equal([3, 1], sent.CountBy(envelope => envelope.Long("certification")).Select(group => group.Value));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retries_end_in_a_notice(bool timesOut)
+    {
+        reply = _ => timesOut ? TimedOut : Unreachable;
+
+        Send();
+        Driver.WaitFor("btn1", seconds: 120);
+
+        Assert.Equal(6, sent.Count);
+        Assert.Empty(outcomes);
+    }
+
+    [Fact]
+    public void The_stored_result_of_a_call_that_timed_out_is_used_in_place_of_a_second_run()
+    {
+        reply = _ => TimedOut;
+        Send();
+        Driver.Wait(2);
+
+        stored.Text = new JsonMap(JsonMap.From(Success)) { ["certification"] = sent[0]["certification"] }.ToString();
+        Driver.Wait(2);
+
+        Assert.Equal(["got 5"], outcomes);
+        Assert.Single(sent);
+    }
+
+    [Theory]
+    [InlineData(false, "", 1)]
+    [InlineData(true, "", 1)]
+    [InlineData(false, "Elsewhere", 6)]
+    [InlineData(true, "Elsewhere", 6)]
+    public void Functions_that_move_nowhere_or_for_ever_fail_the_request(
+        bool inBackground,
+        string functionApp,
+        int attempts
+    )
+    {
+        reply = _ => $$$"""{"statusCode":10014,"response":{"functionApp":"{{{functionApp}}}"}}""";
+
+        Send(inBackground);
+
+        Assert.Equal(["failed 10014"], outcomes);
+        Assert.Equal(attempts, sent.Count);
+    }
+
+    void ITransfer.ServeRequest(
+        TransferContext ctx,
+        string functionName,
+        object? args,
+        Action<object> onSuccess,
+        Action<object> onFailed
+    )
+    {
+        sent.Add((JsonMap)args!);
+        var answer = reply(sent.Count);
+        if (answer is string json)
+            onSuccess(new ExecuteFunctionResult { FunctionResult = json });
+        else
+            onFailed(answer);
+    }
+
+    void Send(bool inBackground = false)
+    {
+        Action<Answer> got = answer => outcomes.Add($"got {answer.Data.Int("value")}");
+        Action<int> failed = code => outcomes.Add($"failed {code}");
+        Game.Invoke(
+            inBackground
+                ? () => BackgroundAPI.Call("Any", null, got, failed)
+                : () => BaseAPI.Call("Any", null, got, failed)
+        );
+    }
+
+    sealed class StoredResult : HttpMessageHandler
+    {
+        public string Text { get; set; } = "{}";
+
+        protected override Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellation
+        )
+        {
+            var read = new GetUserDataResult { Data = { [Shared.Keys.resultTemp] = new() { Value = Text } } };
+            return Task.FromResult(
+                new HttpResponseMessage(HttpStatusCode.OK)
+                {
+                    Content = new StringContent(Shared.JsonConvert.SerializeObject(read)),
+                }
+            );
+        }
+    }
+}
