@@ -54,6 +54,8 @@ internal static class Upgrades
             unlock_type = stage > 0 ? new[] { "stage" } : [],
             unlock_value = stage > 0 ? new[] { stage } : [],
             coin = level < 5 ? [] : ByGrade(500 * Math.Pow(2, level - 5)),
+            gem = level < 9 ? [] : ByGrade(200 * Math.Pow(2, level - 9)),
+            tooth = level < 9 ? [] : ByGrade(100 * Math.Pow(2, level - 9)),
             fruit = level < 9 ? [] : ByGrade(20 * Math.Pow(2, level - 9)),
         };
 
