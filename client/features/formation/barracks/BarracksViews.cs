@@ -13,6 +13,9 @@ public sealed class BarracksViews : EditingKit
     const float IconSize = 150;
     const float CameraSeconds = 0.3f;
 
+    /// <summary>Larger cells need more room above the middle of the front row.</summary>
+    const float FrontRowDrop = 3.5f;
+
     public static bool IsOverList(Node view, Vector2 pixel) =>
         view.Require<ObjectReference>()
             .Part<UIRect>("FingerDetect")
@@ -31,9 +34,9 @@ public sealed class BarracksViews : EditingKit
             .Flow(
                 State("Enter")
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
-                    .Run(fsm => MoveCamera(fsm["position"], fsm["size"]))
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
-                    .Then("Show"),
+                    .If(_ => !BattleHelperHotfix.AllowsMerging(Database.Current), CloseIn(1))
+                    .Do<CheckCurrentFormationWidth>(then: CloseIn(0.56f), failed: CloseIn(0.68f), others: [CloseIn(1)]),
                 State("Show")
                     .Do<BuildBarracksIcons>(Self, false)
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
@@ -83,6 +86,18 @@ public sealed class BarracksViews : EditingKit
             failed: Refuse(Text.Formation.BarracksFull),
             into: ["", "", "full"]
         );
+
+    /// <summary>Moves over the board. A small one is shown larger, with its front row in the same place.</summary>
+    static FsmState CloseIn(float scale) =>
+        Step.Run(fsm =>
+            {
+                var battle = Database.Current.battle;
+                var (position, up) = ((Vector3)fsm["position"]!, battle.World.sharedData.worldCamera.Node.Up);
+                var toFrontRow = Vector3.Dot(battle.usingCenterCells[0].reference!.Node.Position - position, up);
+                var lowered = (1 - scale) * FrontRowDrop;
+                MoveCamera(position + up * (toFrontRow * (1 - scale) + lowered), (float)fsm["size"]! * scale);
+            })
+            .Then(View.Home);
 
     static void MoveCamera(object? position, object? size, bool handBack = false)
     {
@@ -187,7 +202,16 @@ public sealed class BarracksViews : EditingKit
         Do<FindBarracksLevelUp>(
             then: Save(
                 Do<LevelUpTroopsInBarracks>(
-                    then: Step.Sound(FormationSounds.Merge).Then(RebuildBoard(Say(Text.Formation.AllMerged))),
+                    then: Step.Sound(FormationSounds.Merge)
+                        .Then(
+                            RebuildBoard(
+                                Do<FindBarracksLevelUp>(
+                                    then: Say(Text.Formation.PaidMergesLeft),
+                                    failed: Say(Text.Formation.AllMerged),
+                                    others: [Say(Text.Formation.MergeByHand)]
+                                )
+                            )
+                        ),
                     failed: "Show"
                 )
             ),

@@ -37,7 +37,8 @@ public sealed class DrawViews : Kit
         FsmTarget[] choices = [.. BattleDrawState.Pools.Select((_, index) => (FsmTarget)$"Pool{index}")];
         return Celebration(
                 Text.Formation.RecruitTitle,
-                Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Height(700),
+                Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
+                Caption("txtBest", Text.Formation.BestTroop).FontSize(32).Muted(),
                 LuckPanel(),
                 Footer(
                     Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)
@@ -57,6 +58,8 @@ public sealed class DrawViews : Kit
             .Flow([
                 State("Enter")
                     .Set("snap", true)
+                    .Do<GetMaxLevelInUsingTroops>(into: ["best"])
+                    .Format("txtBest", Var("best"))
                     .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
                     .Do<CheckBattleCardPoolSelection>(then: choices[0], failed: choices[1], others: choices[2..]),
                 .. choices.Select(
@@ -66,9 +69,9 @@ public sealed class DrawViews : Kit
                 State("Show")
                     .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
                     .Do<CheckSelectTroopPool>(
-                        0.62f,
+                        0.52f,
                         1f,
-                        420f,
+                        400f,
                         2400f,
                         Var("selection"),
                         then: choices[0],

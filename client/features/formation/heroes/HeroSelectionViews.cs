@@ -15,7 +15,7 @@ public sealed class HeroSelectionViews : Kit
                 Text.Formation.ChooseHero,
                 Showcase(),
                 List("Scroller", Row(Repeat(HeroesPerRow, _ => Candidate())).Left().Padding(14, 8).Key("Cell"))
-                    .Height(600),
+                    .Height(690),
                 Body("txtFull", Text.Formation.HeroesFull).Muted().FontSize(28),
                 Footer(PrimaryButton(Text.Formation.Deploy, "Deploy").Key("btnDeploy"))
             )
@@ -93,7 +93,7 @@ public sealed class HeroSelectionViews : Kit
     static Widget Showcase() =>
         Banner(
                 Tone.Blue,
-                Stage("characterPlayer", 96).Size(290, 290),
+                Stage("characterPlayer", 96).Size(350, 290),
                 Title("txtName").FontSize(52).Left(),
                 Label("txtTitle").FontSize(32).Left(),
                 Row(

@@ -1,0 +1,94 @@
+using Project;
+using Quillmarch.Engine;
+using static Project.BattleHelperHotfix;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The rules of editing that no journey meets. The board has cells but no fighters.</summary>
+public sealed class FormationEditingTests : ViewTest
+{
+    const string Footman = "100101_1";
+    const string Archer = "100102_1";
+
+    public FormationEditingTests()
+    {
+        Database.battle.formations = [new()];
+        Database.battle.usingCenterCells =
+        [
+            .. Enumerable.Range(0, 49).Select(index => new BattleFormationCell { positionIndex = index }),
+        ];
+    }
+
+    [Fact]
+    public void Units_fill_the_open_cells_row_by_row_and_full_barracks_take_none_back()
+    {
+        BattleHelperHotfix.GetBarracksCapacity(Database, out var capacity, out _, out _);
+        var uids = Own(capacity + 6, 0);
+
+        Assert.Equal(
+            [2, 3, 4, 9, 10, 11, NoCell],
+            uids.Take(7).Select(uid => MoveCharacterToUsing(Database, uid, NoCell)).ToList()
+        );
+        Assert.Equal(OverLimit, MoveCharacterToBarracks(Database, uids[0]));
+
+        InventoryHelper.RemoveTroopByIdentifierId(Database, uids[^1]);
+        Assert.Equal(2, MoveCharacterToBarracks(Database, uids[0]));
+        Assert.Equal("", Database.battle.usingFormation.troopFormation[2]);
+    }
+
+    [Fact]
+    public void A_unit_taken_from_another_league_round_is_swapped_and_every_round_is_sent()
+    {
+        var battle = Database.battle;
+        (battle.mode, battle.guildLeagueAtkFormations) = (BattleMode.GuildLeagueQuarterAttack, [new(), new(), new()]);
+        battle.guildLeagueAtkFormations[2].troopFormation[12] = Archer;
+        var uids = Own(1, 1);
+
+        MoveCharacterToUsing(Database, uids[0], 3);
+        MoveCharacterToUsing(Database, uids[1], 3);
+
+        JsonMap request = [];
+        CheckDirtyFormationApply(Database, request);
+        var rounds = request.Maps("guildLeagueAtk").Select(round => round.Map("troopUpdatedData")).ToList();
+        Assert.Equal(["guildLeagueAtk"], request.Keys);
+        Assert.Equal((3, Archer, Footman), (rounds.Count, rounds[0].Text("3"), rounds[2].Text("12")));
+        Assert.Equal(uids[0], battle.fieldIdentifiers[2][12]);
+    }
+
+    [Theory]
+    [InlineData(0, "first")]
+    [InlineData(4, "last")]
+    [InlineData(7, "first")]
+    public void Whatever_pool_is_stored_the_flow_goes_on(int stored, string expected)
+    {
+        Database.playerConfig.battleCardPoolSelection = stored;
+
+        var flow = Run(
+            Do<CheckBattleCardPoolSelection>(then: State("first"), failed: Step, others: [Step, Step, State("last")])
+        );
+
+        Assert.Equal(expected, flow.ActiveState?.Name);
+    }
+
+    [Fact]
+    public void A_merge_that_cannot_be_made_is_not_queued()
+    {
+        var uids = Own(1, 1);
+
+        Run(Do<LevelUpTroop>(uids[0], uids[1], false));
+
+        Assert.False(Database.battle.scheduledLevelUpFlag);
+        Assert.Equal(uids, Database.battle.identifiers.Keys);
+    }
+
+    static List<string> Own(int footmen, int archers)
+    {
+        InventoryHelper.SetItems(
+            Database,
+            InventoryHelper.MakeTroopItems(new() { ["100101"] = [footmen], ["100102"] = [archers] }),
+            true
+        );
+        DistributeFieldIdentifierIds(Database);
+        return [.. Database.battle.identifiers.Keys];
+    }
+}
