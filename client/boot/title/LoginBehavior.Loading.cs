@@ -67,7 +67,7 @@ public sealed partial class LoginBehavior
     private bool IsGameReady()
     {
         var progress = Database.Current.loading.progress;
-        screen.SetProgress(progress, progress.ToString("P0"));
+        screen.SetProgress(progress, progress.ToString("0%"));
         if (PassesQuarter(progress))
             Report("OnLoadGameSceneProgress", ("progress", progress));
         return Database.Current.apiFinished;

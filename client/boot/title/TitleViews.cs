@@ -139,7 +139,7 @@ public sealed class TitleViews : Kit
                 (parts, _) =>
                 {
                     parts.SetFill("imgProgress", Database.Current.loading.progress = progress);
-                    parts.SetText("txtProgressContent", progress.ToString("P0"));
+                    parts.SetText("txtProgressContent", progress.ToString("0%"));
                 }
             );
 }

@@ -30,6 +30,8 @@ public sealed class AnswersAddUpToTheStoredState : GameJourney
         Assert.Equal(Holdings(), parsed);
     }
 
+    private static int UnitLevel(Item item) => item.type is Item.Type.HERO or Item.Type.TROOP ? item.customData.Int(Item.CustomData.LEVEL) : 0;
+
     private static List<string> Holdings() =>
         [
             .. Database
@@ -38,7 +40,7 @@ public sealed class AnswersAddUpToTheStoredState : GameJourney
                 .Order(),
             .. Database
                 .inventory.items.Where(item => item.count > 0)
-                .Select(item => $"{item.instanceId} x{item.count} level {item.customData.Int(Item.CustomData.LEVEL)}")
+                .Select(item => $"{item.instanceId} x{item.count} level {UnitLevel(item)}")
                 .Order(),
         ];
 }
