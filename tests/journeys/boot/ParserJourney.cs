@@ -30,7 +30,8 @@ public sealed class AnswersAddUpToTheStoredState : GameJourney
         Assert.Equal(Holdings(), parsed);
     }
 
-    private static int UnitLevel(Item item) => item.type is Item.Type.HERO or Item.Type.TROOP ? item.customData.Int(Item.CustomData.LEVEL) : 0;
+    private static int UnitLevel(Item item) =>
+        item.type is Item.Type.HERO or Item.Type.TROOP ? item.customData.Int(Item.CustomData.LEVEL) : 0;
 
     private static List<string> Holdings() =>
         [
