@@ -9,13 +9,14 @@ public sealed class BattleListenerTests : ViewTest
 {
     const string Footman = "100101";
 
-    readonly BattleWorld world = BattleScene.World.Instantiate().Require<BattleWorld>();
-    readonly Fsm hud = Node.Create("HUD")
-        .Add(new Fsm(Flow.State("Waiting").On("gain_coin", "Paid"), Flow.State("Paid")));
+    readonly BattleWorld world;
+    readonly Fsm hud;
     readonly IBattleWorldListener listener;
 
     public BattleListenerTests()
     {
+        world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        hud = Node.Create("HUD").Add(new Fsm(Flow.State("Waiting").On("gain_coin", "Paid"), Flow.State("Paid")));
         world.worldCameraObject = BattleScene.Camera.Instantiate();
         world.worldHUDObject = BattleScene.AddHUD(hud.Node).Node;
         world.Initialize(null);
