@@ -55,6 +55,10 @@ public struct BuffList
 
     public readonly bool HasName(string name) => uniqueBuffs?.ContainsKey(name) ?? false;
 
+    /// <summary>The buff that has the name, or -1.</summary>
+    public readonly int Named(string? name) =>
+        name is not null && uniqueBuffs is not null && uniqueBuffs.TryGetValue(name, out var buff) ? buff : -1;
+
     /// <summary>Hands the name to a buff and returns the buff that had it, or -1.</summary>
     public int Claim(string name, int buff)
     {

@@ -48,6 +48,9 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
 
     protected virtual bool Accepts(EntityWorld world, in AddBuff<TData> request) => true;
 
+    /// <summary>Whether replacing one buff by the other would change nothing but the time left.</summary>
+    protected virtual bool IsRenewal(TData present, TData requested) => false;
+
     /// <summary>Brings the combined value up to date, after a buff has joined or left the list.</summary>
     protected virtual void Combine(ref TAggregate aggregate, in Change change) { }
 
@@ -105,6 +108,8 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
             var (source, fighter, duration, name) = request.order;
             if (!BattleHelper.IsEntityCharacterAndAlive(world, fighter) || !kind.Accepts(world, request))
                 return;
+            if (TryRenew(request))
+                return;
 
             var buff = world.NewEntity();
             var header = headers.Add(buff) = new()
@@ -124,6 +129,18 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
                 return;
             if (aggregate.Buffs.Claim(name, buff) is var replaced and >= 0)
                 world.Pool<RemoveBuffFlag>().Ensure(replaced);
+        }
+
+        // Auras ask for the same buffs over and over, thousands of times a second in a full battle.
+        private bool TryRenew(in AddBuff<TData> request)
+        {
+            var (source, fighter, duration, name) = request.order;
+            var present = aggregates.Has(fighter) ? aggregates.Get(fighter).Buffs.Named(name) : -1;
+            if (present < 0 || world.Pool<RemoveBuffFlag>().Has(present) || !kind.IsRenewal(data.Get(present), request.data))
+                return false;
+            ref var header = ref headers.Get(present);
+            (header.sourcer, header.duration) = (source, duration);
+            return true;
         }
     }
 

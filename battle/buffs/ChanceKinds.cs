@@ -41,6 +41,9 @@ public abstract class DodgeKind<TSelf> : BuffKind<TSelf, DodgeBuff<TSelf>, Dodge
     public void Post(EntityWorld world, BuffOrder order, float inner, float outer = 0) =>
         Post(world, order, new DodgeBuffData<TSelf> { probability_inner = inner, probability_outer = outer });
 
+    protected override bool IsRenewal(DodgeBuffData<TSelf> present, DodgeBuffData<TSelf> requested) =>
+        (present.probability_inner, present.probability_outer) == (requested.probability_inner, requested.probability_outer);
+
     protected override void Combine(ref DodgeBuff<TSelf> best, in Change change)
     {
         best.maxProbability_inner = best.maxProbability_outer = 0;

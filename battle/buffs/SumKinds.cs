@@ -21,6 +21,9 @@ public abstract class SumKind<TSelf> : BuffKind<TSelf, SumBuff<TSelf>, IncreaseB
         OnChanged(change.SharedData, change.Header.master, before, sum.resultIncrease_inner + sum.resultIncrease_outer);
     }
 
+    protected override bool IsRenewal(IncreaseBuffData<TSelf> present, IncreaseBuffData<TSelf> requested) =>
+        (present.increase_inner, present.increase_outer) == (requested.increase_inner, requested.increase_outer);
+
     protected virtual void OnChanged(SharedData sharedData, int fighter, float before, float after) { }
 }
 
@@ -33,6 +36,9 @@ public sealed class IncreaseHP : SumKind<IncreaseHP>
 /// <summary>Unlike the other sums, an absolute amount and not a factor.</summary>
 public sealed class IncreaseShield : SumKind<IncreaseShield>
 {
+    // A new shield also mends what the old one has lost.
+    protected override bool IsRenewal(IncreaseBuffData<IncreaseShield> present, IncreaseBuffData<IncreaseShield> requested) => false;
+
     protected override void OnChanged(SharedData sharedData, int fighter, float before, float after) =>
         BattleHelper.SetFighterShieldVariation(sharedData, fighter, before, after);
 }

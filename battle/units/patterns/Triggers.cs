@@ -56,7 +56,14 @@ public static partial class Patterns
 
     /// <summary>Buffs on those around the fighter, renewed for as long as he lives.</summary>
     public static Trait Aura(params Step[] steps) =>
-        kit => Every(kit with { Lasts = AuraPeriod + Overlap }, AuraPeriod, steps);
+        kit =>
+        {
+            // The first renewal comes early, by chance, so that an army's auras do not all pulse in the same tick.
+            var wait = kit.State<SharedFloat>();
+            var renew = Try((kit with { Lasts = AuraPeriod + Overlap }).Run([Me, .. steps]));
+            var plan = Do(() => wait.Value = wait.Value > 0 ? AuraPeriod : AuraPeriod * (1 - Random.Shared.NextSingle()));
+            kit.EachTick(new ExecuteCooldown(Sequence(renew, plan)) { cdTime = wait, cdTimeOnStart = 0 });
+        };
 
     /// <summary>Buffs for the whole battle.</summary>
     public static Trait Passive(params Step[] steps) => Opening(Always(steps));
