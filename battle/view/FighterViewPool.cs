@@ -15,7 +15,6 @@ public sealed partial class FighterViewPool : Component
     readonly Dictionary<CircleCollider, FighterView> hitColliderRelations = [];
     readonly Stack<FighterView> unusedStack = [];
     readonly List<FighterView> usingStack = [];
-    readonly List<FighterView> tempList = [];
     BattleWorld battleWorld = null!;
     float globalSpeed = 1;
 
@@ -82,12 +81,11 @@ public sealed partial class FighterViewPool : Component
         if (separateList.Count == 0 || separateCount < 1)
             return;
 
-        tempList.AddRange(usingStack);
-        Random.Shared.Shuffle(CollectionsMarshal.AsSpan(tempList));
-        var size = Math.Max(tempList.Count / separateCount, 1);
-        for (var i = 0; i < tempList.Count; i++)
-            separateList[Math.Min(i / size, separateCount - 1)].Add(tempList[i]);
-        tempList.Clear();
+        // The group numbers are shuffled, not the views: trees run much faster when a squad's follow one another.
+        var size = Math.Max(usingStack.Count / separateCount, 1);
+        var groups = usingStack.Select((_, i) => Math.Min(i / size, separateCount - 1)).Shuffle();
+        foreach (var (view, group) in usingStack.Zip(groups))
+            separateList[group].Add(view);
     }
 
     public void SyncFighterToPhysics(bool enableMovePosition, float velocityThreshold)

@@ -14,7 +14,8 @@ namespace Quillmarch.Dev;
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
-    const int FullSquads = 49;
+    const int Squads = 49;
+    const int FullSquad = 9;
     const float TopSpeed = 4;
     const float EndlessLife = 100_000;
     const int TicksToSettle = 200;
@@ -26,9 +27,9 @@ public sealed class BattleBenchmark : IBenchmark
     {
         GameTables.Bind();
         // The first run only gives the compiler time to optimise.
-        MeasureTicks(FullSquads);
-        var half = MeasureTicks(FullSquads / 2);
-        var full = MeasureTicks(FullSquads);
+        MeasureTicks(FullSquad);
+        var half = MeasureTicks(FullSquad / 2f);
+        var full = MeasureTicks(FullSquad);
         return new
         {
             fighters = full.Fighters,
@@ -40,9 +41,9 @@ public sealed class BattleBenchmark : IBenchmark
     }
 
     // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
-    static (int Fighters, double[] Milliseconds, long BytesPerTick) MeasureTicks(int squads)
+    static (int Fighters, double[] Milliseconds, long BytesPerTick) MeasureTicks(float squadSize)
     {
-        using var battle = Melee(squads);
+        using var battle = Melee(squadSize);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var times = Time(TicksMeasured, () => battle.Tick());
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -53,7 +54,7 @@ public sealed class BattleBenchmark : IBenchmark
     static double[] MeasureFrames()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        using var battle = Melee(FullSquads);
+        using var battle = Melee(FullSquad);
         using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
         Time(2 * TicksToSettle, () => window.Frame(Skirmish.Frame));
         var times = Time(2 * TicksMeasured, () => window.Frame(Skirmish.Frame));
@@ -61,7 +62,7 @@ public sealed class BattleBenchmark : IBenchmark
         return times;
     }
 
-    static Skirmish Melee(int squads)
+    static Skirmish Melee(float squadSize)
     {
         var battle = new Skirmish();
         var troops = troop
@@ -71,8 +72,10 @@ public sealed class BattleBenchmark : IBenchmark
         var heroes = hero.ids.Where(id => id.StartsWith("2003")).ToArray();
         foreach (var party in Enum.GetValues<Party>())
         {
-            var army = Enumerable.Range(0, squads).Select(squad => troops[squad * troops.Length / squads]);
-            battle.Deploy(party, army, heroes.Skip(5 * (int)party).Take((squads + 1) / 10), level: 9);
+            var army = Enumerable.Range(0, Squads).Select(squad => troops[squad * troops.Length / Squads]);
+            // Half of nine is five soldiers on one side and four on the other, so both sizes field the same mix.
+            var soldiers = (int)(party == Party.Player ? MathF.Ceiling(squadSize) : squadSize);
+            battle.Deploy(party, army, heroes.Skip(5 * (int)party).Take((soldiers + 1) / 2), level: 9, soldiers);
         }
         foreach (var fighter in battle.Data.allCharactersFilter)
         {
