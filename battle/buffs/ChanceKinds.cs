@@ -42,7 +42,8 @@ public abstract class DodgeKind<TSelf> : BuffKind<TSelf, DodgeBuff<TSelf>, Dodge
         Post(world, order, new DodgeBuffData<TSelf> { probability_inner = inner, probability_outer = outer });
 
     protected override bool IsRenewal(DodgeBuffData<TSelf> present, DodgeBuffData<TSelf> requested) =>
-        (present.probability_inner, present.probability_outer) == (requested.probability_inner, requested.probability_outer);
+        (present.probability_inner, present.probability_outer)
+        == (requested.probability_inner, requested.probability_outer);
 
     protected override void Combine(ref DodgeBuff<TSelf> best, in Change change)
     {

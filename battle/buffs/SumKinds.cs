@@ -37,7 +37,10 @@ public sealed class IncreaseHP : SumKind<IncreaseHP>
 public sealed class IncreaseShield : SumKind<IncreaseShield>
 {
     // A new shield also mends what the old one has lost.
-    protected override bool IsRenewal(IncreaseBuffData<IncreaseShield> present, IncreaseBuffData<IncreaseShield> requested) => false;
+    protected override bool IsRenewal(
+        IncreaseBuffData<IncreaseShield> present,
+        IncreaseBuffData<IncreaseShield> requested
+    ) => false;
 
     protected override void OnChanged(SharedData sharedData, int fighter, float before, float after) =>
         BattleHelper.SetFighterShieldVariation(sharedData, fighter, before, after);

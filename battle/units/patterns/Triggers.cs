@@ -61,7 +61,9 @@ public static partial class Patterns
             // The first renewal comes early, by chance, so that an army's auras do not all pulse in the same tick.
             var wait = kit.State<SharedFloat>();
             var renew = Try((kit with { Lasts = AuraPeriod + Overlap }).Run([Me, .. steps]));
-            var plan = Do(() => wait.Value = wait.Value > 0 ? AuraPeriod : AuraPeriod * (1 - Random.Shared.NextSingle()));
+            var plan = Do(() =>
+                wait.Value = wait.Value > 0 ? AuraPeriod : AuraPeriod * (1 - Random.Shared.NextSingle())
+            );
             kit.EachTick(new ExecuteCooldown(Sequence(renew, plan)) { cdTime = wait, cdTimeOnStart = 0 });
         };
 
