@@ -5,7 +5,8 @@ namespace Quillmarch.Content.Art;
 
 /// <summary>
 /// Packs <c>art/icons</c> into atlases: the files at its top make the common atlas, and each folder the atlas of its
-/// name. An icon may refer by id to anything that <c>art/palette.svg</c> defines.
+/// name. An SVG file may refer by id to anything that <c>art/palette.svg</c> defines, and takes the place of a sketched
+/// picture of the same name.
 /// </summary>
 public sealed partial class IconSource : IContentSource
 {
@@ -21,15 +22,22 @@ public sealed partial class IconSource : IContentSource
             .Descendants()
             .Where(entry => entry.Attribute("id") is not null)
             .ToDictionary(entry => entry.Attribute("id")!.Value);
+        var book = ArtBook.Load(output.Root);
         var root = Path.Combine(output.Root, "art", "icons");
         foreach (var folder in Directory.GetDirectories(root).Append(root))
         {
+            var files = Directory
+                .GetFiles(folder, "*.svg")
+                .Select(file => (Name: Path.GetFileNameWithoutExtension(file), Svg: Complete(file, palette)));
+            var sketched = book.PicturesIn(Path.GetRelativePath(output.Root, folder))
+                .AsParallel()
+                .Select(entry => (entry.Name, Svg: entry.Picture.ToSvg()));
             output.AddAtlas(
-                $"AssetBundles/SpriteAtlas/{(folder == root ? CommonAtlas : Path.GetFileName(folder))}.spriteatlas",
-                Directory
-                    .GetFiles(folder, "*.svg")
-                    .Order()
-                    .Select(file => (Path.GetFileNameWithoutExtension(file), Complete(file, palette)))
+                ArtBook.AtlasPath(folder == root ? CommonAtlas : Path.GetFileName(folder)),
+                files
+                    .Concat(sketched)
+                    .DistinctBy(sprite => sprite.Name)
+                    .OrderBy(sprite => sprite.Name, StringComparer.Ordinal)
             );
         }
     }

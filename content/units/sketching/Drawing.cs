@@ -8,7 +8,8 @@ using static System.FormattableString;
 namespace Quillmarch.Content.Units;
 
 /// <summary>Inks sketch statements into SVG in the house style: one outline, light from above, a crescent of shade.</summary>
-internal sealed partial class Drawing(SketchBook book, float line)
+/// <param name="thinning">How far the outline of a shrunken part shrinks with it, from 0 to 1.</param>
+internal sealed partial class Drawing(SketchBook book, float fullLine, float thinning = 0)
 {
     const string Ink = "#2b1d3a";
     const float ThinLine = 0.6f;
@@ -44,6 +45,8 @@ internal sealed partial class Drawing(SketchBook book, float line)
         {
             if (statement.Words[0] is ['+', .. var part])
                 DrawPart(part, statement, roles, place, depth);
+            else if (statement.Words[0] == "strew")
+                Draw(Strewing.Placements(statement), roles, place, depth);
             else
                 DrawShape(statement, roles, place);
         }
@@ -80,7 +83,8 @@ internal sealed partial class Drawing(SketchBook book, float line)
 
         var shape = Shapes.Transformed(Shapes.Read(statement), place);
         var amount = paint.Groups["amount"].Length > 0 ? statement.Number(paint.Groups["amount"].Value) : 100;
-        var width = amount * MathF.Sqrt(place.ScaleX * place.ScaleX + place.SkewY * place.SkewY);
+        var scale = MathF.Sqrt(place.ScaleX * place.ScaleX + place.SkewY * place.SkewY);
+        var (width, line) = (amount * scale, fullLine * MathF.Pow(Math.Min(scale, 1), thinning));
         var flat = Hex(Mix(ramp.Top, ramp.Bottom, 0.5f));
         switch (paint.Groups["manner"].Value)
         {
@@ -99,8 +103,11 @@ internal sealed partial class Drawing(SketchBook book, float line)
             case ".":
                 Fill(shape, flat, amount / 100);
                 break;
+            case "~":
+                Fill(shape, Gradient(ramp), amount / 100);
+                break;
             case "*":
-                Fill(shape, Glow(flat), 1);
+                Fill(shape, Glow(flat), amount / 100);
                 break;
             default:
                 var inside = lastInside ?? throw statement.Error("a marking needs an outlined shape before it");
@@ -122,6 +129,11 @@ internal sealed partial class Drawing(SketchBook book, float line)
             var depth = outline / 2 + Math.Min(size * 0.11f, 9);
             Fill(Crescent(shape, depth * 0.6f, -depth), Ink, 0.15f);
             Fill(Crescent(shape, -1, outline / 2 + Math.Min(size * 0.06f, 4)), "#fff", 0.3f);
+        }
+        if (outline == 0)
+        {
+            lastInside = shape;
+            return;
         }
         Line(shape, Ink, outline);
         InkedBounds = InkedBounds.IsEmpty ? shape.TightBounds : SKRect.Union(InkedBounds, shape.TightBounds);
@@ -187,7 +199,7 @@ internal sealed partial class Drawing(SketchBook book, float line)
 
     static string Hex(SKColor colour) => $"#{colour.Red:x2}{colour.Green:x2}{colour.Blue:x2}";
 
-    [GeneratedRegex(@"^(?<colour>[a-z]+)(?<tone>[<>]*)(?<manner>['=\-.*^]?)(?<amount>[\d.]*)$")]
+    [GeneratedRegex(@"^(?<colour>[a-z]+)(?<tone>[<>]*)(?<manner>['=\-.*^~]?)(?<amount>[\d.]*)$")]
     private static partial Regex PaintWord();
 
     [GeneratedRegex(@"\d+(\.\d+)?e-\d+|\d+\.\d+")]

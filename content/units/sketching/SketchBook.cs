@@ -50,12 +50,14 @@ public sealed class SketchBook
 
     public Dictionary<string, Movement> Movements { get; } = [];
 
+    public Dictionary<string, Picture> Pictures { get; } = [];
+
     /// <summary>The figures that are units of the game; the others are only built upon.</summary>
     public IEnumerable<string> ModelIds =>
         figures.Keys.Where(name => char.IsAsciiDigit(name[0])).Order(StringComparer.Ordinal);
 
-    /// <summary>The game's own sketches.</summary>
-    public static SketchBook Load()
+    /// <summary>The sketches of the units, and any further files that build upon them.</summary>
+    public static SketchBook Load(params IEnumerable<(string Name, string Text)> further)
     {
         var assembly = typeof(SketchBook).Assembly;
         return new SketchBook(
@@ -66,6 +68,7 @@ public sealed class SketchBook
                     using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
                     return (name, reader.ReadToEnd());
                 })
+                .Concat(further)
         );
     }
 
@@ -90,6 +93,7 @@ public sealed class SketchBook
     void Read(string file, string text)
     {
         Action<Statement> add = statement => throw statement.Error("this belongs under a part, a movement or a figure");
+        PictureCanvas? canvas = null;
         foreach (var statement in Statements(file, text))
         {
             switch (statement.Words)
@@ -99,6 +103,15 @@ public sealed class SketchBook
                     break;
                 case ["part", var name]:
                     add = Define(Parts, name, [], statement).Add;
+                    break;
+                case ["canvas", ..]:
+                    canvas = PictureCanvas.Read(statement);
+                    break;
+                case ["picture", _, ..]:
+                    var picture = new Picture(this, file, canvas);
+                    foreach (var name in statement.Words[1..])
+                        Define(Pictures, name, picture, statement);
+                    add = picture.Statements.Add;
                     break;
                 case ["figure", var name, ..]:
                     add = Define(figures, name, [statement], statement).Add;
