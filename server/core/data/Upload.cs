@@ -12,6 +12,7 @@ public static partial class Utility
         try
         {
             await env.RefreshPowers();
+            await env.ReportGrowth();
             var revoked = env.ReleaseItemInstances();
             if (env.seeds is not null)
                 env.Store(Keys.seeds, env.seeds);
@@ -74,8 +75,30 @@ public static partial class Utility
                 await env.UpdateFormationPower(forceUpdate: false);
         }
 
+        if (changed.Contains(Keys.heroTrialDefFormation))
+        {
+            await env.Include(KeySets.Inventory, Keys.leaderboardStat);
+            await HeroTrial.UpdateHeroTrialPower(env);
+        }
+        if (changed.Contains(Keys.raceTrialDefFormation))
+        {
+            await env.Include(KeySets.RaceTrial);
+            await RaceTrial.UpdateCurrentRaceTrialPower(env);
+        }
+
         if (env.playerTagsTemp is not null && IsBackend)
             await SetSpecifyTagValue(env.playFabId, null, Keys.powers, env.powersTemp);
+    }
+
+    /// <summary>Tells the competitions and the player's inviter how far he has come. That is the backend's business alone.</summary>
+    private static async Task ReportGrowth(this Environment env)
+    {
+        if (!IsBackend)
+            return;
+        HashSet<string> changed = [.. env.userReadOnlyDataDirtyFlags];
+        await Competition.ReportGrowth(env, changed);
+        if (changed.Overlaps([Keys.curStage, Keys.cumulativePayment]))
+            await Invitation.UpdateInvitation(env);
     }
 
     /// <summary>Forgets the backend item instances that the call gave up, and returns them for revocation.</summary>

@@ -137,4 +137,11 @@ public static partial class Keys
     public const string heroTrialDefFormation = "heroTrialDefFormation";
     public const string raceTrialAtkFormation = "raceTrialAtkFormation";
     public const string raceTrialDefFormation = "raceTrialDefFormation";
+    public const string beforePoint = "beforePoint";
+    public const string playfabId = "playfabId";
+    public const string heroTrialPlayerPoints = "heroTrialPlayerPoints";
+    public const string raceTrialPlayerPoints = "raceTrialPlayerPoints";
+    public const string selfLeaderboard = "selfLeaderboard";
+    public const string challengeOpponents = "challengeOpponents";
+    public const string phase = "phase";
 }

@@ -89,6 +89,7 @@ public static partial class UserData
             env.Publish(key, slot);
         env.Publish(Keys.dailySignIn, DailySignIn.GetDailySignIn(env));
         env.Publish(Keys.cardDrawAD, Reward.GetCardDrawAD(env));
+        env.Publish(Keys.seasonRevenge, Season.GetSeasonRevenge(env));
     }
 
     private static void RunLoginChecks(Environment env)
@@ -110,6 +111,7 @@ public static partial class UserData
         data[Keys.levelPackage] = env.Load<LevelPackage>(Keys.levelPackage);
         PruneHeroTrialRewards(env);
         PruneGuildSeasonRewards(env);
+        data[Keys.rankPointUnlocks] = Season.CheckRankPointUnlocks(env, (int)data[Keys.points]!);
 
         if (env.Load<AutoContinue>(Keys.autoContinue).timestamp < env.Now)
             env.Store(Keys.autoContinue, new AutoContinue { timestamp = env.NextReset });

@@ -140,6 +140,8 @@ public static partial class UserData
     {
         var data = env.Response.Data;
         var profile = await Players.Profile(env.playFabId);
+        await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile);
+        await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
         if (profile.DisplayName is not (null or ""))
             data[Keys.name] = profile.DisplayName;
 

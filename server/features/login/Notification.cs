@@ -4,12 +4,12 @@ namespace Shared;
 public static class Notification
 {
     private const string GuildApplicationsMark = "ga";
+    private const string GuildChatMark = "gl";
 
     [
         Function,
         Reads(
-            Keys.friends,
-            Keys.playerLevel,
+            KeySets.Friends,
             Keys.guildInfo,
             Keys.raceTrialBets,
             Keys.raceTrialRewards,
@@ -29,6 +29,8 @@ public static class Notification
         var data = env.Response.Data;
         var friendsClosed = env.GetTitleData(Keys.friendMaintenance) == "true";
         data[Keys.friendMaintenance] = friendsClosed;
+        if (!friendsClosed)
+            data[Keys.friends] = await Friend.GetFriendsWithEnvironment(env);
         foreach (var key in new[] { Keys.currentHeroTrial, Keys.currentRaceTrial, Keys.currentGuildLeague })
             data[key] = env.GetTitleData(key);
         if (env.TryGetTitleData(Keys.raceTrialChampions, out var champions))
@@ -53,5 +55,8 @@ public static class Notification
                 .Count > 0
         )
             data[GuildApplicationsMark] = true;
+        var log = Guild.GetGuildLog(await GuildAccount.Load(guild.playfabId), env.Payload.Long("lastLogTime"));
+        if (log.Exists(entry => entry.type == (int)GuildLogTypeKey.chat && entry.id != env.playFabId))
+            data[GuildChatMark] = true;
     }
 }

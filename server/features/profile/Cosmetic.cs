@@ -20,6 +20,8 @@ public static class Cosmetic
                 account => (account.avatar, account.avatarFrame) = (avatar, frame)
             );
             await UserData.PublishAvatar(env, avatar, frame);
+            if (Utility.IsBackend)
+                await Competition.UpdateFirstKillNameAndAvatar(env, "", avatar, frame);
         }
         env.Publish(
             Keys.cosmeticUsings,

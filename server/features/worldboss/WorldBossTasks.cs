@@ -24,17 +24,7 @@ public static partial class WorldBoss
         foreach (var serverId in server_list.ids.DistinctBy(id => server_list.Row(id).world_boss))
         {
             var top = await Leaderboards.Top(ServerControl.GenerateStatisticNameById(TotalDamage, serverId), 1);
-            object champion =
-                top is [{ StatValue: >= 0 } first] && PlayerSummary.Of(first.Profile) is var player
-                    ? new
-                    {
-                        playfabId = first.PlayFabId,
-                        name = player.Name,
-                        guildShort = player.GuildShort,
-                        avatar = player.Avatar,
-                        avatarFrame = player.AvatarFrame,
-                    }
-                    : new { };
+            var champion = Ladders.Champion(top.FirstOrDefault());
             await TitleStore.Write(
                 ServerControl.GenerateStatisticNameById(Keys.lastWorldBossChampion, serverId),
                 champion
@@ -78,30 +68,7 @@ public static partial class WorldBoss
 
     /// <summary>Copies a player's scores to the boards of the group that his server is merged into.</summary>
     [Function(Caller.Task)]
-    public static async Task<string?> TaskWorldBossPlayerServerMerge(FunctionCall call)
-    {
-        var data = await Players.Read(call.PlayerId, Keys.serverInfo, Keys.leaderboardStat);
-        if (data.Find<ServerInfo>(Keys.serverInfo) is not { serverId: var serverId })
-            return $"Not Correct PlayfabId {call.PlayerId}";
-
-        List<StatisticUpdate> copies = [];
-        foreach (var board in MergedBoards)
-        {
-            var entry = await Utility.GetPlayerLeaderboardStat(
-                null,
-                call.PlayerId,
-                ServerControl.GenerateStatisticNameById(board, serverId),
-                data
-            );
-            copies.AddRange(
-                Leaderboards.Updates(
-                    (ServerControl.NameInGroup(board, call.Args.Text("mergeToserverId")), entry.StatValue)
-                )
-            );
-        }
-        await Utility.UpdatePlayerStatisticsWithUserInternalData(call.PlayerId, copies, data);
-        return null;
-    }
+    public static Task<string?> TaskWorldBossPlayerServerMerge(FunctionCall call) => Ladders.MergeServer(call, MergedBoards);
 
     private static Task ChangeSchedule(Action<CurrentWorldBoss> change) =>
         TitleStore.Update(Keys.currentWorldBoss, change);

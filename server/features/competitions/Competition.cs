@@ -1,0 +1,119 @@
+namespace Shared;
+
+/// <summary>What a server's competitions measure.</summary>
+public enum CompetitionMeasure
+{
+    Stage = 1,
+    PlayerLevel,
+    FormationPower,
+    HeroPower,
+}
+
+/// <summary>
+/// Four races on each server, one for each measure of growth. The first to pass a threshold while he leads its board is that
+/// threshold's first kill, and from then on every player of the server may claim its reward.
+/// </summary>
+public static partial class Competition
+{
+    private const int BoardSize = 100;
+    private const int WithoutCompetitions = 2;
+
+    /// <summary>Stages and levels are stored times this, so that the rest can rank the earlier arrival higher.</summary>
+    private const int TieScale = 100_000;
+
+    private static readonly Refusal AlreadyReceived = new(1400, "{0} 競爭排行獎勵已領取");
+
+    private static readonly Contest[] Contests =
+    [
+        new("stage", "CompeteStage", "stageRanks", "selfStageRank", BreaksTies: true),
+        new("level", "CompetePlayerLevel", "playerLevelRanks", "selfPlayerLevelRank", BreaksTies: true),
+        new("formations", "CompeteFormationPower", "formationPowerRanks", "selfFormationPowerRank", BreaksTies: false),
+        new("hero", "CompeteHeroPower", "heroPowerRanks", "selfHeroPowerRank", BreaksTies: false),
+    ];
+
+    public static bool IsServerNeedCompetition(Environment env) =>
+        env.Find<ServerInfo>(Keys.serverInfo) is { serverId: not ServerControl.FirstServer and var serverId }
+        && server_list.sheet.GetInt(serverId, "special_setting") != WithoutCompetitions;
+
+    [Function, Reads(Keys.competitionRewards)]
+    public static async Task GetCompetitionLeaderboard(Environment env)
+    {
+        foreach (var contest in Contests)
+        {
+            var board = env.StatisticName(contest.Statistic);
+            env.Response.Data[contest.RanksMember] = (await Leaderboards.Top(board, BoardSize)).ConvertAll(contest.Row);
+            env.Response.Data[contest.SelfMember] = contest.Row(await Leaderboards.Entry(board, env.playFabId));
+        }
+        env.Response.Data[Keys.firstKills] = await GetFirstKills(env);
+    }
+
+    [Function, Reads(Keys.competitionRewards, KeySets.Rewards)]
+    public static async Task ReceiveCompetitionRewards(Environment env)
+    {
+        var id = env.Payload.Text(Keys.id);
+        var claimed = env.Load<Dictionary<string, int>>(Keys.competitionRewards);
+        AlreadyReceived.With(id).When(claimed.GetValueOrDefault(id) == Ladders.Received);
+        EventActivity.Illegal.Unless((await GetFirstKills(env)).ContainsKey(id));
+        await env.GrantAll(game_ranking_reward.Row(id).reward);
+        claimed[id] = Ladders.Received;
+        env.Store(Keys.competitionRewards, claimed);
+        env.Response.Data[Keys.firstKills] = await GetFirstKills(env);
+    }
+
+    /// <summary>Reports the measures that a call's changed keys may have raised.</summary>
+    public static async Task ReportGrowth(Environment env, IReadOnlySet<string> changed)
+    {
+        if (changed.Contains(Keys.curStage))
+            await TickCompetitionProgress(env, CompetitionMeasure.Stage, env.GetCurrentStage());
+        if (changed.Contains(Keys.playerLevel))
+            await TickCompetitionProgress(env, CompetitionMeasure.PlayerLevel, env.Int(Keys.playerLevel));
+        if (changed.Contains(Keys.highestPower))
+            await TickCompetitionProgress(env, CompetitionMeasure.FormationPower, env.Int(Keys.highestPower));
+        if (changed.Contains(Keys.heroes))
+        {
+            await env.Include(KeySets.Inventory);
+            await TickCompetitionProgress(env, CompetitionMeasure.HeroPower, env.CalculateAllHeroPower());
+        }
+    }
+
+    public static async Task TickCompetitionProgress(Environment env, CompetitionMeasure condition, int amount)
+    {
+        if (!IsServerNeedCompetition(env))
+            return;
+        await env.Include(Keys.competitionProgress);
+        var progress = env.Load<CompetitionProgress>(Keys.competitionProgress);
+        var contest = Contests[(int)condition - 1];
+        var board = env.StatisticName(contest.Statistic);
+
+        var (isRecord, passed) = condition switch
+        {
+            CompetitionMeasure.Stage => (Raise(ref progress.highestStage), progress.stage),
+            CompetitionMeasure.PlayerLevel => (Raise(ref progress.highestPlayerLevel), progress.level),
+            CompetitionMeasure.FormationPower => (Raise(ref progress.highestFormationPower), progress.formations),
+            _ => (Raise(ref progress.highestHeroPower), progress.hero),
+        };
+        if (isRecord)
+            await Leaderboards.Write(env.playFabId, (board, contest.Encode(amount, env.Now)));
+
+        var reached = game_ranking_reward.Group(Keys.type, contest.Group).Where(row => row.condition <= amount).Select(row => row.id).Except(passed.Keys).ToList();
+        reached.ForEach(id => passed[id] = new() { timestamp = env.Now, value = amount });
+        if (reached.Count > 0 && await Leaderboards.Entry(board, env.playFabId) is { Position: 0 } leader)
+            await RecordFirstKills(env, contest, reached, PlayerSummary.Of(leader.Profile));
+        if (isRecord || reached.Count > 0)
+            env.Store(Keys.competitionProgress, progress);
+
+        bool Raise(ref int highest) => highest < (highest = Math.Max(highest, amount));
+    }
+
+    /// <param name="Group">The type of its thresholds in the table.</param>
+    private sealed record Contest(string Group, string Statistic, string RanksMember, string SelfMember, bool BreaksTies)
+    {
+        public int Encode(int amount, long now) => BreaksTies ? ((amount + 1L) * TieScale - 1 - now / TieScale).Saturate() : amount;
+
+        public CompetitionRank Row(PlayerLeaderboardEntry entry)
+        {
+            var player = PlayerSummary.Of(entry.Profile);
+            return new() { id = player.Id, name = player.Name, avatar = player.Avatar, avatarFrame = player.AvatarFrame, rank = entry.Position + 1, value = BreaksTies ? entry.StatValue / TieScale : entry.StatValue };
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Formations = System.Collections.Generic.Dictionary<string, string?[]>;
+
+namespace Shared;
+
+public static partial class KeySets
+{
+    /// <summary>What entering the race trial reads.</summary>
+    public const string RaceTrial = $"{Keys.curStage},{Keys.raceTrialRewards},{Keys.raceTrialBets},{Inventory},{Title}{Keys.currentRaceTrial}";
+}
+
+public static partial class RaceTrial
+{
+    private const string PowerBoard = "RaceTrialPower";
+
+    private static readonly string[] FormationKeys = [Keys.raceTrialAtkFormation, Keys.raceTrialDefFormation];
+
+    /// <summary>All that the trial's screen shows of the player. The boards are read from the backend directly.</summary>
+    [Function, Shared, ReadsTitle(Keys.raceTrialChampions)]
+    [Reads(KeySets.RaceTrial, Keys.raceTrialChallenge, Keys.raceTrialJoins, Keys.raceTrialHistory, Keys.raceTrialRevenge, Keys.conditionRankings)]
+    public static async Task GetRaceTrialInfos(Environment env)
+    {
+        await CheckJoinRaceTrialLeaderboard(env, await Players.Profile(env.playFabId));
+        CheckRaceTrialChallenge(env);
+        var (data, trial) = (env.Response.Data, Schedule(env));
+        data[Keys.currentRaceTrial] = env.GetTitleData(Keys.currentRaceTrial);
+        env.Echo(Keys.raceTrialChallenge, Keys.raceTrialRewards, Keys.conditionRankings, Keys.raceTrialJoins);
+        foreach (var key in FormationKeys.Where(env.HasUserReadOnlyData))
+            data[key] = Documents.ToText(env.Load<Formations>(key).GetValueOrDefault(GetCurrentRace(trial), new string?[TrialFormations.Slots]));
+        data[Keys.raceTrialBets] = env.Text(Keys.raceTrialBets, "{}");
+        if (env.TryGetTitleData(Keys.raceTrialChampions, out var champions))
+            data[Keys.raceTrialChampions] = champions;
+
+        var phase = GetCurrentPhase(env, trial);
+        env.Publish(Keys.raceTrialHistory, env.Load<List<ArenaHistoryData>>(Keys.raceTrialHistory).FindAll(battle => phase == NoPhase || IsInPhase(trial, phase, Utility.ConvertToDateTime(battle.time))));
+        data[Keys.raceTrialRevenge] = GetRaceTrialRevenge(env);
+    }
+
+    [Function, Shared, ReadsTitle(Keys.currentRaceTrial)]
+    public static Task ChooseRaceTrialOpponent(Environment env) =>
+        TrialFormations.AnswerOpponent(env, data => data.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(GetCurrentRace(Schedule(env))));
+
+    /// <summary>Enters a strong enough player during the first phase, and drops his expired rewards and bets.</summary>
+    public static async Task CheckJoinRaceTrialLeaderboard(Environment env, PlayerProfileModel profile)
+    {
+        var trial = Schedule(env);
+        var phase = GetCurrentPhase(env, trial);
+        if (trial.maintenance || env.ServerNow() < Utility.ParseTimeFormat(trial.begin) || phase == NoPhase)
+            return;
+        var needs = unlock.id_race_pvp_unlock.value;
+        if (phase == 1 && env.GetCurrentStage() > needs[0] && env.GetHighestPower() >= needs[1])
+            await (profile.Statistics.Exists(statistic => statistic.Name == Board(1)) ? EnsureDefence(env, profile, GetCurrentRace(trial)) : Join(env));
+
+        var rewards = env.Load<List<RaceTrialReward>>(Keys.raceTrialRewards);
+        if (rewards.RemoveAll(earned => earned.expireTime <= env.Now) > 0)
+            env.Store(Keys.raceTrialRewards, rewards);
+        var bets = env.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets);
+        if (bets.Values.Any(bet => bet.expireTime <= env.Now))
+            env.Store(Keys.raceTrialBets, bets.Where(bet => bet.Value.expireTime > env.Now).ToDictionary());
+    }
+
+    public static Task<int> UpdateCurrentRaceTrialPower(Environment env) => UpdateRaceTrialPower(env, GetCurrentRace(Schedule(env)));
+
+    /// <summary>Shows a race's defence power. A new record also moves a player who is on the power board.</summary>
+    public static async Task<int> UpdateRaceTrialPower(Environment env, string race)
+    {
+        var power = TrialFormations.Power(env, env.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(race, []));
+        await Utility.SetPowerToTag(env, env.playFabId, PowerTypeOf(race), power);
+        if (power <= env.Load<Dictionary<string, int>>(Keys.raceTrialHighestPower).GetValueOrDefault(race))
+            return power;
+        env.Change<Dictionary<string, int>>(Keys.raceTrialHighestPower, highest => highest[race] = power);
+        if (Utility.IsBackend && (await Leaderboards.Entry(PowerBoard, env.playFabId)).StatValue >= 1)
+            await Leaderboards.Write(env.playFabId, (PowerBoard, power));
+        return power;
+    }
+
+    public static List<InventoryItem> getSortedCharacters(Environment env) =>
+        [.. env.Inventory().Where(held => held.type is Keys.hero or Keys.troop).OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held))];
+
+    /// <summary>Fills a race's formation from its first slot with the best of that race.</summary>
+    public static void FillFormations(List<InventoryItem> allCharacters, Formations formations, string race)
+    {
+        var kin = allCharacters.FindAll(held => Utility.CharacterCell(held.id, Keys.race) == race);
+        var spareHeroes = kin.Where(held => held.type == Keys.hero).Skip(parameter.id_race_pvp_hero_count.Int());
+        formations.TryAdd(race, new string?[TrialFormations.Slots]);
+        TrialFormations.Fill(kin.Except(spareHeroes)).ToArray().CopyTo(formations[race], 0);
+    }
+
+    private static PowerType PowerTypeOf(string race) => PowerType.RaceCraft + (int)EnumHelper.ParseRace(race);
+
+    private static async Task Join(Environment env)
+    {
+        var races = Enum.GetNames<Race>().ToList();
+        if (!FormationKeys.All(env.HasUserReadOnlyData))
+            foreach (var key in FormationKeys)
+                env.Change<Formations>(key, formations => races.ForEach(race => FillFormations(getSortedCharacters(env), formations, race)));
+        foreach (var race in races)
+            await UpdateRaceTrialPower(env, race);
+        env.SetPlayerStatistics(env.playFabId, Leaderboards.Updates((Board(1), Ladders.StartingPoints)), null);
+    }
+
+    /// <summary>One whom the turn of a week has put on the board may have no defence of its race yet.</summary>
+    private static async Task EnsureDefence(Environment env, PlayerProfileModel profile, string race)
+    {
+        if (Utility.GetPowerFromTag(profile.Tags, PowerTypeOf(race)) >= 1)
+            return;
+        if (!env.Load<Formations>(Keys.raceTrialDefFormation).ContainsKey(race))
+            env.Change<Formations>(Keys.raceTrialDefFormation, formations => FillFormations(getSortedCharacters(env), formations, race));
+        await UpdateRaceTrialPower(env, race);
+    }
+}
