@@ -5,7 +5,8 @@ namespace Quillmarch.Backend.Jobs;
 /// <summary>Turns the seasons of the arena and the hero trial, and the phases of the race trial.</summary>
 public sealed class LadderSchedule : Schedule
 {
-    protected override Job[] Jobs => [ArenaSeason, HeroTrialSeason, .. Enumerable.Range(1, RaceTrial.FinalPhase).Select(RaceTrialPhase)];
+    protected override Job[] Jobs =>
+        [ArenaSeason, HeroTrialSeason, .. Enumerable.Range(1, RaceTrial.FinalPhase).Select(RaceTrialPhase)];
 
     private static Job ArenaSeason =>
         new(
@@ -34,7 +35,10 @@ public sealed class LadderSchedule : Schedule
     private static Job RaceTrialPhase(int phase) =>
         new(
             $"RaceTrial{phase}",
-            When.Weekly(title => RaceTrial.Window(title.Get<CurrentRaceTrial>(Keys.currentRaceTrial), phase).End, minutesLater: 1),
+            When.Weekly(
+                title => RaceTrial.Window(title.Get<CurrentRaceTrial>(Keys.currentRaceTrial), phase).End,
+                minutesLater: 1
+            ),
             Step.Once(nameof(RaceTrial.TaskEnableRaceTrialMaintenance)),
             Step.Once(nameof(RaceTrial.TaskSavaRaceTrialHistory), new { phase }),
             Step.EachPlayer(nameof(RaceTrial.TaskGrantRaceTrialRewards), new { phase }),
@@ -44,9 +48,9 @@ public sealed class LadderSchedule : Schedule
         );
 
     private static Timetable EverySeason<T>(string key, Func<T, (string Begin, int Days)> calendar) =>
- When.Every(title =>
-{
-var (begin, days) = calendar(title.Get<T>(key));
-return (Utility.ParseTimeFormat(begin), TimeSpan.FromDays(days));
-});
+        When.Every(title =>
+        {
+            var (begin, days) = calendar(title.Get<T>(key));
+            return (Utility.ParseTimeFormat(begin), TimeSpan.FromDays(days));
+        });
 }

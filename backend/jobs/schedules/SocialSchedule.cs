@@ -15,14 +15,21 @@ public sealed class SocialSchedule : Schedule
                 Step.Once(nameof(Friend.TaskEnableFriendMaintenance)),
                 Step.EachPlayer(nameof(Friend.TaskResetBuddyFundLeaderboard)),
                 Step.Once(nameof(Friend.TaskDisableFriendMaintenance))
-            ) { OnlyLatest = true },
+            )
+            {
+                OnlyLatest = true,
+            },
             new(
                 "Guilds",
                 WeekStart,
                 Step.EachGuild(nameof(Guild.TaskResetGuildSeasonPassExp)),
                 Step.EachGuild(nameof(Guild.TaskSyncGuildMember)),
                 Step.EachGuild(nameof(Guild.TaskUpdateGuildPoint))
-            ) { OnlyLatest = true, Order = 1 },
+            )
+            {
+                OnlyLatest = true,
+                Order = 1,
+            },
             new(
                 "GuildLeagueStart",
                 When.Every(title => (Begin(title), TimeSpan.FromDays(14))),
@@ -30,10 +37,26 @@ public sealed class SocialSchedule : Schedule
                 Step.EachAccount(nameof(GuildLeague.TaskGuildLeagueClearGuild)),
                 Step.EachPlayer(nameof(GuildLeague.TaskCheckJoinGuildLeague))
             ),
-            PhaseEnd(1, nameof(GuildLeague.TaskGuildLeaguePreliminarySaveHistory), Step.EachAccount(nameof(GuildLeague.TaskGuildLeagueSettlePreliminary))),
-            PhaseEnd(2, nameof(GuildLeague.TaskGuildLeagueQuarterSaveHistory), EachListed(nameof(GuildLeague.TaskGuildLeagueSettleQuarter))),
-            PhaseEnd(3, nameof(GuildLeague.TaskGuildLeagueSemiFinalsSaveHistory), EachListed(nameof(GuildLeague.TaskGuildLeagueSettleSemiFinals))),
-            PhaseEnd(4, nameof(GuildLeague.TaskGuildLeagueFinalSaveHistory), EachListed(nameof(GuildLeague.TaskGuildLeagueSettleFinal))),
+            PhaseEnd(
+                1,
+                nameof(GuildLeague.TaskGuildLeaguePreliminarySaveHistory),
+                Step.EachAccount(nameof(GuildLeague.TaskGuildLeagueSettlePreliminary))
+            ),
+            PhaseEnd(
+                2,
+                nameof(GuildLeague.TaskGuildLeagueQuarterSaveHistory),
+                EachListed(nameof(GuildLeague.TaskGuildLeagueSettleQuarter))
+            ),
+            PhaseEnd(
+                3,
+                nameof(GuildLeague.TaskGuildLeagueSemiFinalsSaveHistory),
+                EachListed(nameof(GuildLeague.TaskGuildLeagueSettleSemiFinals))
+            ),
+            PhaseEnd(
+                4,
+                nameof(GuildLeague.TaskGuildLeagueFinalSaveHistory),
+                EachListed(nameof(GuildLeague.TaskGuildLeagueSettleFinal))
+            ),
         ];
 
     private static Job PhaseEnd(int phase, string saveHistory, Step settle) =>

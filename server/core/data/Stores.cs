@@ -60,7 +60,11 @@ public static class Players
 
     /// <summary>The profile of an id that a player has typed; null if there is no such account.</summary>
     public static async Task<PlayerProfileModel?> FindProfile(string playerId) =>
-        playerId == "" ? null : (await PlayFabAPI.GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = FullProfile })).Result?.PlayerProfile;
+        playerId == ""
+            ? null
+            : (await PlayFabAPI.GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = FullProfile }))
+                .Result
+                ?.PlayerProfile;
 
     public static async Task<List<TagModel>> Tags(string playerId) =>
         [

@@ -26,22 +26,48 @@ public static partial class Season
         env.Response.Data[Keys.arenaChallengeData] = env.Load<ArenaChallengeData>(Keys.arenaChallengeData);
 
         var standing = await Standing.Of(env);
-        var board = standing.Repaired(await Leaderboards.Around(standing.Board, env.playFabId, Matchmaking.BoardWindow));
-        var search = new Matchmaking(env, PowerType.Arena, env.StatisticName(Keys.Power), env.StatisticName(Keys.Arena), env.StatisticName(Keys.MasterLeague));
-        var found = await (standing.IsMaster && standing.Entry.Position < Matchmaking.TopRanks ? search.Neighbours(board) : search.Bands(board, standing.Entry.StatValue));
+        var board = standing.Repaired(
+            await Leaderboards.Around(standing.Board, env.playFabId, Matchmaking.BoardWindow)
+        );
+        var search = new Matchmaking(
+            env,
+            PowerType.Arena,
+            env.StatisticName(Keys.Power),
+            env.StatisticName(Keys.Arena),
+            env.StatisticName(Keys.MasterLeague)
+        );
+        var found = await (
+            standing.IsMaster && standing.Entry.Position < Matchmaking.TopRanks
+                ? search.Neighbours(board)
+                : search.Bands(board, standing.Entry.StatValue)
+        );
         env.Response[Keys.opponents] = found.ConvertAll(contender => contender.ToRow());
     }
 
     [Function, Shared]
     public static async Task ChooseArenaOpponent(Environment env) =>
-        (env.Response.Data[Keys.battleId], env.Response.Data[Keys.opponent]) = ("", await Opponent(env.Payload.Text(Keys.id)));
+        (env.Response.Data[Keys.battleId], env.Response.Data[Keys.opponent]) = (
+            "",
+            await Opponent(env.Payload.Text(Keys.id))
+        );
 
     /// <summary>A player's defence as it fights.</summary>
     public static async Task<PvpOpponent> Opponent(string playerId, PvpOpponentType type = PvpOpponentType.Standard)
     {
         var player = PlayerSummary.Of(await Players.Profile(playerId));
-        var opponent = new PvpOpponent { id = playerId, name = player.Name, guildShort = player.GuildShort, avatar = player.Avatar, avatarFrame = player.AvatarFrame };
-        await Utility.GetPvpOpponentBattleData(await Players.Read(playerId, KeySets.PvpOpponentBattleData), opponent, type);
+        var opponent = new PvpOpponent
+        {
+            id = playerId,
+            name = player.Name,
+            guildShort = player.GuildShort,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
+        };
+        await Utility.GetPvpOpponentBattleData(
+            await Players.Read(playerId, KeySets.PvpOpponentBattleData),
+            opponent,
+            type
+        );
         return opponent;
     }
 
@@ -50,18 +76,41 @@ public static partial class Season
     public static void StartArena(Environment env) { }
 
     /// <summary>Settles a battle. At rate 2 it counts double in every respect.</summary>
-    [Function, Reads(KeySets.Duel, KeySets.ArenaSeason, KeySets.HardStage, Keys.arenaHistory, Keys.arenaChallengeData, Keys.arenaHighestScore, Keys.seasonRevenge, Keys.rankPointUnlocks)]
+    [
+        Function,
+        Reads(
+            KeySets.Duel,
+            KeySets.ArenaSeason,
+            KeySets.HardStage,
+            Keys.arenaHistory,
+            Keys.arenaChallengeData,
+            Keys.arenaHighestScore,
+            Keys.seasonRevenge,
+            Keys.rankPointUnlocks
+        )
+    ]
     public static async Task EndArena(Environment env)
     {
         var rate = env.Payload.Int(Keys.rate);
         UseChallenges(env, rate);
         var defenderId = Duel.OpponentId(env);
-        var defenderData = await Players.Read(defenderId, Keys.arenaHistory, Keys.rankPointUnlocks, Keys.hardStage, Keys.leaderboardStat, Keys.arenaHighestScore);
+        var defenderData = await Players.Read(
+            defenderId,
+            Keys.arenaHistory,
+            Keys.rankPointUnlocks,
+            Keys.hardStage,
+            Keys.leaderboardStat,
+            Keys.arenaHighestScore
+        );
         var (own, other) = (await Standing.Of(env), await Standing.Of(defenderId, defenderData));
         var duel = new Duel(env, new(own.Entry, env.userReadOnlyData), new(other.Entry, defenderData));
 
         duel.MovePoints(new(rank_point.sheet, rank_point_parameter.sheet, Least: 1), rate);
-        env.SetPlayerStatistics(env.playFabId, ScoreUpdates(own.NameOnServer, duel.Attacker.After), env.userReadOnlyData);
+        env.SetPlayerStatistics(
+            env.playFabId,
+            ScoreUpdates(own.NameOnServer, duel.Attacker.After),
+            env.userReadOnlyData
+        );
         env.SetPlayerStatistics(defenderId, ScoreUpdates(other.NameOnServer, duel.Defender.After), defenderData);
         await duel.WriteHistories(Keys.arenaHistory, side => side.After, rate);
         await RecordDefenderScore(duel.Defender);
@@ -106,9 +155,16 @@ public static partial class Season
     {
         var unlocks = defender.Data.Load<List<string>>(Keys.rankPointUnlocks);
         // Without a hard stage record yet, the first one will be made with the extra challenges.
-        if (CheckRankPointUnlocks(unlocks, defender.After) && defender.Data.Find<HardStage>(Keys.hardStage) is { } hardStage)
+        if (
+            CheckRankPointUnlocks(unlocks, defender.After)
+            && defender.Data.Find<HardStage>(Keys.hardStage) is { } hardStage
+        )
             await Players.Write(defender.Id, (Keys.hardStage, WithBonusChallenges(hardStage)));
-        await Players.Write(defender.Id, (Keys.rankPointUnlocks, unlocks), (Keys.arenaHighestScore, Math.Max(defender.After, defender.Data.Int(Keys.arenaHighestScore))));
+        await Players.Write(
+            defender.Id,
+            (Keys.rankPointUnlocks, unlocks),
+            (Keys.arenaHighestScore, Math.Max(defender.After, defender.Data.Int(Keys.arenaHighestScore)))
+        );
     }
 
     private static void RecordAttackerScore(Environment env, Duelist attacker)
@@ -126,9 +182,14 @@ public static partial class Season
     private static void UnlockTroops(Environment env, int score)
     {
         var drawable = env.Load<List<string>>(Keys.troopUnlockDraw);
-        var unlocked = troop.Group(Keys.unlock_type, "rankpoint")
-            .Where(row => row.unlock_level == AlwaysUnlocked || (row.unlock_level != NeverUnlocked && score >= row.unlock_level))
-            .Select(row => row.id).Except(drawable).ToList();
+        var unlocked = troop
+            .Group(Keys.unlock_type, "rankpoint")
+            .Where(row =>
+                row.unlock_level == AlwaysUnlocked || (row.unlock_level != NeverUnlocked && score >= row.unlock_level)
+            )
+            .Select(row => row.id)
+            .Except(drawable)
+            .ToList();
         if (unlocked.Count == 0)
             return;
         env.Publish(Keys.troopUnlockDraw, Documents.ToText(drawable.Concat(unlocked)));
@@ -145,6 +206,12 @@ public static partial class Season
         env.Tick(MissionCondition.ArenaWins, rate);
         for (var time = 0; time < rate; time++)
             await env.GrantAll(RankOf(score)?.win_reward ?? []);
-        env.Give(new Item { id = Keys.honey, amount = rate * (int)MathF.Floor(parameter.id_season_shop_coin_get.value_float * score) });
+        env.Give(
+            new Item
+            {
+                id = Keys.honey,
+                amount = rate * (int)MathF.Floor(parameter.id_season_shop_coin_get.value_float * score),
+            }
+        );
     }
 }

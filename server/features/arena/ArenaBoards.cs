@@ -33,11 +33,25 @@ public static partial class Season
     public static async Task GetLastLeaderboard(Environment env)
     {
         var record = await TitleStore.Find<List<SeasonHistoryPlayer>>(env.StatisticName(Keys.lastSeasonRecord)) ?? [];
-        env.Response.Data[Keys.leaderboard] = record.Select((player, index) =>
-        {
-            var (avatar, frame) = Utility.ParseAvatarURL(player.AvatarUrl);
-            return new LeaderboardData { id = player.PlayerId, name = player.DisplayName, guildShort = player.GuildShort, avatar = avatar, avatarFrame = frame, value = player.Value, power = player.Power, rank = index + 1 };
-        }).ToList();
+        env.Response.Data[Keys.leaderboard] = record
+            .Select(
+                (player, index) =>
+                {
+                    var (avatar, frame) = Utility.ParseAvatarURL(player.AvatarUrl);
+                    return new LeaderboardData
+                    {
+                        id = player.PlayerId,
+                        name = player.DisplayName,
+                        guildShort = player.GuildShort,
+                        avatar = avatar,
+                        avatarFrame = frame,
+                        value = player.Value,
+                        power = player.Power,
+                        rank = index + 1,
+                    };
+                }
+            )
+            .ToList();
     }
 
     [Function, Shared, Reads(Keys.arenaHistory, Keys.arenaChallengeData)]
@@ -51,10 +65,15 @@ public static partial class Season
     }
 
     [Function(Caller.Rule)]
-    public static Task RuleUpdatePlayerPower(FunctionCall call) => Ladders.CopyPowerToTag(call, Keys.Power, PowerType.Arena);
+    public static Task RuleUpdatePlayerPower(FunctionCall call) =>
+        Ladders.CopyPowerToTag(call, Keys.Power, PowerType.Arena);
 
     /// <summary>Answers the entries that have points, and the player's own row, which it returns.</summary>
-    private static LeaderboardData AnswerBoard(Environment env, List<PlayerLeaderboardEntry> page, PlayerLeaderboardEntry own)
+    private static LeaderboardData AnswerBoard(
+        Environment env,
+        List<PlayerLeaderboardEntry> page,
+        PlayerLeaderboardEntry own
+    )
     {
         var self = own.StatValue >= 1 ? RankedRow(own) : new();
         env.Response.Data[Keys.leaderboard] = page.Where(entry => entry.StatValue >= 1).Select(RankedRow).ToList();
@@ -62,8 +81,11 @@ public static partial class Season
         return self;
     }
 
-    internal static LeaderboardData RankedRow(PlayerLeaderboardEntry entry) => new Contender(entry, entry.StatValue, PowerOf(entry.Profile)).ToRow(ranked: true);
+    internal static LeaderboardData RankedRow(PlayerLeaderboardEntry entry) =>
+        new Contender(entry, entry.StatValue, PowerOf(entry.Profile)).ToRow(ranked: true);
 
     internal static int PowerOf(PlayerProfileModel profile) =>
-        Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) is not 0 and var tagged ? tagged : profile.Statistic(ServerControl.GenerateStatisticName(Keys.Power, profile.Tags));
+        Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) is not 0 and var tagged
+            ? tagged
+            : profile.Statistic(ServerControl.GenerateStatisticName(Keys.Power, profile.Tags));
 }

@@ -10,7 +10,9 @@ public static partial class Season
     public static async Task GetSeasonRewards(Environment env)
     {
         var rewards = env.Load<Dictionary<string, SeasonReward>>(Keys.seasonRewards);
-        var earned = rewards.GetValueOrDefault($"{env.Payload.Long(Keys.seasonId) - Utility.SeasonIdBase}") ?? throw NoSeasonReward.Exception();
+        var earned =
+            rewards.GetValueOrDefault($"{env.Payload.Long(Keys.seasonId) - Utility.SeasonIdBase}")
+            ?? throw NoSeasonReward.Exception();
         SeasonRewardReceived.When(earned.status == Ladders.Received);
         await env.GrantAll([.. earned.pointsRewardIds, .. earned.rankRewardIds]);
         earned.status = Ladders.Received;

@@ -13,15 +13,26 @@ public static partial class Season
     public static SeasonShop DoGetSeasonShop(Environment env, bool forceRefresh = false)
     {
         if (forceRefresh || env.Now >= env.Load<SeasonShop>(Keys.seasonShop).resetTime)
-            env.Store(Keys.seasonShop, new SeasonShop { exchangeLimit = GetRandomSeasonShop(env), resetTime = env.NextReset });
+            env.Store(
+                Keys.seasonShop,
+                new SeasonShop { exchangeLimit = GetRandomSeasonShop(env), resetTime = env.NextReset }
+            );
         return env.Load<SeasonShop>(Keys.seasonShop);
     }
 
     public static Dictionary<string, int> GetRandomSeasonShop(Environment env) =>
-        Enumerable.Range(1, season_shop.Row(season_shop.ids[^1]).seats)
-            .Select(seat => Array.FindAll(season_shop.Group(Keys.seats, $"{seat}"), row => row.is_open && row.season_number <= Schedule(env).season))
+        Enumerable
+            .Range(1, season_shop.Row(season_shop.ids[^1]).seats)
+            .Select(seat =>
+                Array.FindAll(
+                    season_shop.Group(Keys.seats, $"{seat}"),
+                    row => row.is_open && row.season_number <= Schedule(env).season
+                )
+            )
             .Where(candidates => candidates.Length > 0)
-            .Select(candidates => candidates[env.GetRandomInt(Cells.SeedList(Keys.generalRandomIndex_2), 0, candidates.Length)])
+            .Select(candidates =>
+                candidates[env.GetRandomInt(Cells.SeedList(Keys.generalRandomIndex_2), 0, candidates.Length)]
+            )
             .ToDictionary(row => row.id, row => row.limit);
 
     [Function, Shared, Reads(ShopKeys)]

@@ -95,7 +95,12 @@ public static partial class Competition
         if (isRecord)
             await Leaderboards.Write(env.playFabId, (board, contest.Encode(amount, env.Now)));
 
-        var reached = game_ranking_reward.Group(Keys.type, contest.Group).Where(row => row.condition <= amount).Select(row => row.id).Except(passed.Keys).ToList();
+        var reached = game_ranking_reward
+            .Group(Keys.type, contest.Group)
+            .Where(row => row.condition <= amount)
+            .Select(row => row.id)
+            .Except(passed.Keys)
+            .ToList();
         reached.ForEach(id => passed[id] = new() { timestamp = env.Now, value = amount });
         if (reached.Count > 0 && await Leaderboards.Entry(board, env.playFabId) is { Position: 0 } leader)
             await RecordFirstKills(env, contest, reached, PlayerSummary.Of(leader.Profile));
@@ -106,14 +111,29 @@ public static partial class Competition
     }
 
     /// <param name="Group">The type of its thresholds in the table.</param>
-    private sealed record Contest(string Group, string Statistic, string RanksMember, string SelfMember, bool BreaksTies)
+    private sealed record Contest(
+        string Group,
+        string Statistic,
+        string RanksMember,
+        string SelfMember,
+        bool BreaksTies
+    )
     {
-        public int Encode(int amount, long now) => BreaksTies ? ((amount + 1L) * TieScale - 1 - now / TieScale).Saturate() : amount;
+        public int Encode(int amount, long now) =>
+            BreaksTies ? ((amount + 1L) * TieScale - 1 - now / TieScale).Saturate() : amount;
 
         public CompetitionRank Row(PlayerLeaderboardEntry entry)
         {
             var player = PlayerSummary.Of(entry.Profile);
-            return new() { id = player.Id, name = player.Name, avatar = player.Avatar, avatarFrame = player.AvatarFrame, rank = entry.Position + 1, value = BreaksTies ? entry.StatValue / TieScale : entry.StatValue };
+            return new()
+            {
+                id = player.Id,
+                name = player.Name,
+                avatar = player.Avatar,
+                avatarFrame = player.AvatarFrame,
+                rank = entry.Position + 1,
+                value = BreaksTies ? entry.StatValue / TieScale : entry.StatValue,
+            };
         }
     }
 }

@@ -11,18 +11,33 @@ public static partial class Competition
         var claimed = env.Load<Dictionary<string, int>>(Keys.competitionRewards);
         Dictionary<string, CompetitionAllData> view = [];
         foreach (var (id, holder) in (await ReadStores(env)).SelectMany(store => store.Holders))
-            view[id] = new() { id = holder.id, name = holder.name, avatar = holder.avatar, status = claimed.GetValueOrDefault(id) };
+            view[id] = new()
+            {
+                id = holder.id,
+                name = holder.name,
+                avatar = holder.avatar,
+                status = claimed.GetValueOrDefault(id),
+            };
         return view;
     }
 
     /// <summary>Shows the caller's new name or portrait wherever he was first. An empty text changes nothing.</summary>
-    public static async Task UpdateFirstKillNameAndAvatar(Environment env, string playerName, string playerAvatar, string playerAvatarFrame)
+    public static async Task UpdateFirstKillNameAndAvatar(
+        Environment env,
+        string playerName,
+        string playerAvatar,
+        string playerAvatarFrame
+    )
     {
         foreach (var (key, holders) in await ReadStores(env))
         {
             var own = holders.Values.Where(holder => holder.id == env.playFabId).ToList();
             foreach (var holder in own)
-                (holder.name, holder.avatar, holder.avatarFrame) = (Or(playerName, holder.name), Or(playerAvatar, holder.avatar), Or(playerAvatarFrame, holder.avatarFrame));
+                (holder.name, holder.avatar, holder.avatarFrame) = (
+                    Or(playerName, holder.name),
+                    Or(playerAvatar, holder.avatar),
+                    Or(playerAvatarFrame, holder.avatarFrame)
+                );
             if (own.Count > 0)
                 await TitleStore.Write(key, holders);
         }
@@ -30,10 +45,21 @@ public static partial class Competition
         static string Or(string text, string earlier) => text == "" ? earlier : text;
     }
 
-    private static async Task RecordFirstKills(Environment env, Contest contest, List<string> thresholds, PlayerSummary player)
+    private static async Task RecordFirstKills(
+        Environment env,
+        Contest contest,
+        List<string> thresholds,
+        PlayerSummary player
+    )
     {
         var holders = await TitleStore.Find<Holders>(StoreKey(env, contest)) ?? [];
-        var holder = new CompetitionData { id = player.Id, name = player.Name, avatar = player.Avatar, avatarFrame = player.AvatarFrame };
+        var holder = new CompetitionData
+        {
+            id = player.Id,
+            name = player.Name,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
+        };
         if (thresholds.Count(id => holders.TryAdd(id, holder)) > 0)
             await TitleStore.Write(StoreKey(env, contest), holders);
     }
@@ -47,5 +73,6 @@ public static partial class Competition
         return [.. keys.Select(key => (key, Documents.Parse<Holders>(stored.GetValueOrDefault(key)) ?? []))];
     }
 
-    private static string StoreKey(Environment env, Contest contest) => env.StatisticName($"zCompetition_{contest.Group}");
+    private static string StoreKey(Environment env, Contest contest) =>
+        env.StatisticName($"zCompetition_{contest.Group}");
 }

@@ -9,8 +9,12 @@ internal sealed record PointRules(ExcelSheet Points, ExcelSheet Factors, int Lea
     /// <summary>A side's share: the base points for the defender's lead, scaled by the factor for the side's own score.</summary>
     public int Amount(int lead, string pointsColumn, int score, string factorColumn)
     {
-        var basePoints = Bands(Points, "min_value", "max_value", lead).Select(id => Points.GetInt(id, pointsColumn)).FirstOrDefault();
-        var factor = Bands(Factors, "min_point", "max_point", score).Select(id => Factors.GetFloat(id, factorColumn)).LastOrDefault(1);
+        var basePoints = Bands(Points, "min_value", "max_value", lead)
+            .Select(id => Points.GetInt(id, pointsColumn))
+            .FirstOrDefault();
+        var factor = Bands(Factors, "min_point", "max_point", score)
+            .Select(id => Factors.GetFloat(id, factorColumn))
+            .LastOrDefault(1);
         return Math.Max(Least, (int)MathF.Floor(factor * basePoints));
     }
 
@@ -33,7 +37,15 @@ internal sealed class Duelist(PlayerLeaderboardEntry entry, Dictionary<string, U
     public ArenaHistoryData.PlayerData Summary(int value)
     {
         var player = PlayerSummary.Of(Profile);
-        return new() { id = player.Id, name = player.Name, guildShort = player.GuildShort, avatar = player.Avatar, avatarFrame = player.AvatarFrame, value = value };
+        return new()
+        {
+            id = player.Id,
+            name = player.Name,
+            guildShort = player.GuildShort,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
+            value = value,
+        };
     }
 }
 
@@ -63,7 +75,11 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
     {
         var id = OpponentId(env);
         var data = await Players.Read(id, defenderKeys, Keys.leaderboardStat);
-        return new(env, new(await env.GetPlayerLeaderboardStat(statistic), env.userReadOnlyData), new(await Utility.GetPlayerLeaderboardStat(env, id, statistic, data), data));
+        return new(
+            env,
+            new(await env.GetPlayerLeaderboardStat(statistic), env.userReadOnlyData),
+            new(await Utility.GetPlayerLeaderboardStat(env, id, statistic, data), data)
+        );
     }
 
     /// <summary>The players whom the caller has beaten since the daily reset.</summary>
@@ -79,7 +95,9 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
         if (!IsDecided)
             return;
         var lead = defender.Before - attacker.Before;
-        var (winner, gain, loser, loss) = IsWon ? (attacker, "atk_win_point", defender, "def_lose_point") : (defender, "def_win_point", attacker, "atk_lose_point");
+        var (winner, gain, loser, loss) = IsWon
+            ? (attacker, "atk_win_point", defender, "def_lose_point")
+            : (defender, "def_win_point", attacker, "atk_lose_point");
         winner.Change = rate * rules.Amount(lead, gain, winner.Before, "win_parameter");
         loser.Change = -rate * rules.Amount(lead, loss, loser.Before, "lose_parameter");
     }
@@ -88,7 +106,11 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
     public void WriteScores(params string[] statistics)
     {
         foreach (var side in new[] { attacker, defender })
-            env.SetPlayerStatistics(side.Id, Leaderboards.Updates([.. statistics.Select(name => (name, side.After))]), side.Data);
+            env.SetPlayerStatistics(
+                side.Id,
+                Leaderboards.Updates([.. statistics.Select(name => (name, side.After))]),
+                side.Data
+            );
     }
 
     /// <summary>Adds the battle to both histories, with the other side's score as <paramref name="shownScore"/> gives it.</summary>
@@ -100,12 +122,32 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
         await Players.Write(defender.Id, (key, HistoryOf(defender, attacker)));
 
         List<ArenaHistoryData> HistoryOf(Duelist owner, Duelist other) =>
-            Extended(owner.Data.Load<List<ArenaHistoryData>>(key), other.Summary(shownScore(other)), owner.Change, rate);
+            Extended(
+                owner.Data.Load<List<ArenaHistoryData>>(key),
+                other.Summary(shownScore(other)),
+                owner.Change,
+                rate
+            );
     }
 
     /// <summary>A history with this battle as its newest entry.</summary>
-    public List<ArenaHistoryData> Extended(List<ArenaHistoryData> history, ArenaHistoryData.PlayerData opponent, int points, int rate = 0) =>
-        [.. history.TakeLast(HistoryLength - 1), new() { opponent = opponent, points = points, time = env.Now, battleId = env.Payload.Text(Keys.battleId), rate = rate }];
+    public List<ArenaHistoryData> Extended(
+        List<ArenaHistoryData> history,
+        ArenaHistoryData.PlayerData opponent,
+        int points,
+        int rate = 0
+    ) =>
+        [
+            .. history.TakeLast(HistoryLength - 1),
+            new()
+            {
+                opponent = opponent,
+                points = points,
+                time = env.Now,
+                battleId = env.Payload.Text(Keys.battleId),
+                rate = rate,
+            },
+        ];
 
     /// <summary>Notes a beaten defender for the day.</summary>
     public void NoteRevenge(string key)

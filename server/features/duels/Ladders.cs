@@ -21,7 +21,8 @@ internal static class Ladders
     public static long ThisHour(this Environment env) => env.Now - env.Now % TimeSpan.SecondsPerHour;
 
     /// <summary>The id after the given one, and the first after the last. One that is not listed stays.</summary>
-    public static string Following(IEnumerable<string> ids, string id) => ids.Concat(ids.Take(1)).SkipWhile(listed => listed != id).ElementAtOrDefault(1) ?? id;
+    public static string Following(IEnumerable<string> ids, string id) =>
+        ids.Concat(ids.Take(1)).SkipWhile(listed => listed != id).ElementAtOrDefault(1) ?? id;
 
     public static async Task GrantAll(this Environment env, IEnumerable<string> rewardIds)
     {
@@ -31,7 +32,14 @@ internal static class Ladders
 
     public static Dictionary<string, string> Champion(PlayerLeaderboardEntry? leader) =>
         leader is { StatValue: >= 0 } && PlayerSummary.Of(leader.Profile) is var player
-            ? new() { [Keys.playfabId] = player.Id, [Keys.name] = player.Name, [Keys.guildShort] = player.GuildShort, [Keys.avatar] = player.Avatar, [Keys.avatarFrame] = player.AvatarFrame }
+            ? new()
+            {
+                [Keys.playfabId] = player.Id,
+                [Keys.name] = player.Name,
+                [Keys.guildShort] = player.GuildShort,
+                [Keys.avatar] = player.Avatar,
+                [Keys.avatarFrame] = player.AvatarFrame,
+            }
             : [];
 
     /// <summary>Ends the gift packages of a season, so that the next one offers them anew.</summary>
@@ -46,13 +54,19 @@ internal static class Ladders
     /// <summary>Gives the head frame that a placing, reached often enough, has earned.</summary>
     public static void GrantFrame(Environment env, string frameId, string conditionId, int timesNeeded)
     {
-        FrameLocked.Unless(env.Load<Dictionary<string, int>>(Keys.conditionRankings).TryGetValue(conditionId, out var times) && times >= timesNeeded);
+        FrameLocked.Unless(
+            env.Load<Dictionary<string, int>>(Keys.conditionRankings).TryGetValue(conditionId, out var times)
+                && times >= timesNeeded
+        );
         FrameNotOpen.With(frameId).When(cosmetic.Row(frameId).unlock == NotAvailable);
-        env.Change<List<string>>(Keys.cosmetics, owned =>
-        {
-            FrameOwned.With(frameId).When(owned.Contains(frameId));
-            owned.Add(frameId);
-        });
+        env.Change<List<string>>(
+            Keys.cosmetics,
+            owned =>
+            {
+                FrameOwned.With(frameId).When(owned.Contains(frameId));
+                owned.Add(frameId);
+            }
+        );
         env.Response.Data[Keys.addedCosmetics] = new[] { frameId };
     }
 
@@ -69,7 +83,10 @@ internal static class Ladders
     public static async Task CopyPowerToTag(FunctionCall call, string statistic, PowerType type)
     {
         var env = await Utility.GetEnvironment(call.PlayerId);
-        if (env.IsServedBy(call) && (await Leaderboards.Entry(env.StatisticName(statistic), call.PlayerId)).StatValue is >= 1 and var power)
+        if (
+            env.IsServedBy(call)
+            && (await Leaderboards.Entry(env.StatisticName(statistic), call.PlayerId)).StatValue is >= 1 and var power
+        )
             await Utility.SetPowerToTag(null, call.PlayerId, type, power);
     }
 
@@ -88,11 +105,20 @@ internal static class Ladders
         List<(string, int)> copies = [];
         foreach (var board in boards)
         {
-            var entry = await Utility.GetPlayerLeaderboardStat(null, call.PlayerId, ServerControl.GenerateStatisticNameById(board, serverId), data);
+            var entry = await Utility.GetPlayerLeaderboardStat(
+                null,
+                call.PlayerId,
+                ServerControl.GenerateStatisticNameById(board, serverId),
+                data
+            );
             if (entry.StatValue != 0)
                 copies.Add((ServerControl.NameInGroup(board, call.Args.Text("mergeToserverId")), entry.StatValue));
         }
-        await Utility.UpdatePlayerStatisticsWithUserInternalData(call.PlayerId, Leaderboards.Updates([.. copies]), data);
+        await Utility.UpdatePlayerStatisticsWithUserInternalData(
+            call.PlayerId,
+            Leaderboards.Updates([.. copies]),
+            data
+        );
         return null;
     }
 }

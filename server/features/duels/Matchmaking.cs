@@ -10,8 +10,14 @@ internal sealed record Contender(PlayerLeaderboardEntry Entry, int Score, int Po
         var player = PlayerSummary.Of(Entry.Profile);
         return new()
         {
-            id = Id, name = player.Name, guildShort = player.GuildShort, avatar = player.Avatar, avatarFrame = player.AvatarFrame,
-            value = Score, power = Power, rank = ranked ? Entry.Position + 1 : 0,
+            id = Id,
+            name = player.Name,
+            guildShort = player.GuildShort,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
+            value = Score,
+            power = Power,
+            rank = ranked ? Entry.Position + 1 : 0,
         };
     }
 }
@@ -33,7 +39,13 @@ internal sealed class Matchmaking(Environment env, PowerType powerType, string p
     private static readonly float[] Widenings = [0.2f, 1.2f, 2.2f, 3.2f];
 
     public Contender ByScore(PlayerLeaderboardEntry entry) =>
-        new(entry, entry.StatValue, Utility.GetPowerFromTag(entry.Profile.Tags, powerType) is not 0 and var tagged ? tagged : entry.Profile.Statistic(powerBoard));
+        new(
+            entry,
+            entry.StatValue,
+            Utility.GetPowerFromTag(entry.Profile.Tags, powerType) is not 0 and var tagged
+                ? tagged
+                : entry.Profile.Statistic(powerBoard)
+        );
 
     public async Task<List<Contender>> Neighbours(List<PlayerLeaderboardEntry> scoreBoard)
     {
@@ -49,7 +61,8 @@ internal sealed class Matchmaking(Environment env, PowerType powerType, string p
         var power = aroundByPower.Find(entry => entry.PlayFabId == env.playFabId)?.StatValue ?? 0;
         var byScore = scoreBoard.Select(ByScore).Where(other => IsOther(other) && other.Score >= 1).ToList();
         var byPower = aroundByPower.Select(ByPower).Where(other => IsOther(other) && other.Power >= 1).ToList();
-        List<Contender> upper = [], lower = [];
+        List<Contender> upper = [],
+            lower = [];
 
         var found = Pass();
         return found.Count < EnoughInAll ? Pass() : found;
@@ -66,7 +79,11 @@ internal sealed class Matchmaking(Environment env, PowerType powerType, string p
             foreach (var widening in Widenings)
             {
                 var scored = byScore.Where(other => inBand(other.Score, score, widening)).Take(ByScorePerStep).ToList();
-                var powered = byPower.Where(other => inBand(other.Power, power, widening)).ExceptBy(scored.Select(other => other.Id), other => other.Id).Take(ByPowerPerStep).ToList();
+                var powered = byPower
+                    .Where(other => inBand(other.Power, power, widening))
+                    .ExceptBy(scored.Select(other => other.Id), other => other.Id)
+                    .Take(ByPowerPerStep)
+                    .ToList();
                 byScore.RemoveAll(scored.Contains);
                 byPower.RemoveAll(powered.Contains);
                 side.AddRange([.. scored, .. powered]);
@@ -77,7 +94,11 @@ internal sealed class Matchmaking(Environment env, PowerType powerType, string p
     }
 
     private Contender ByPower(PlayerLeaderboardEntry entry) =>
-        new(entry, scoreBoards.Select(board => entry.Profile.Statistic(board)).LastOrDefault(value => value >= 1), entry.StatValue);
+        new(
+            entry,
+            scoreBoards.Select(board => entry.Profile.Statistic(board)).LastOrDefault(value => value >= 1),
+            entry.StatValue
+        );
 
     private bool IsOther(Contender contender) => contender.Id != env.playFabId;
 }

@@ -9,7 +9,10 @@ internal sealed record PassTrack(SeasonPass Pass, string Group)
     private passes_reward_row[] Levels => passes_reward.Group(Keys.group_id, Group);
 
     private IEnumerable<string> Reached =>
-        Levels.Where(row => row.level <= Level).SelectMany(row => Pass.paid ? new[] { row.reward_1, row.reward_2 } : [row.reward_2]).Select(id => id.ToString());
+        Levels
+            .Where(row => row.level <= Level)
+            .SelectMany(row => Pass.paid ? new[] { row.reward_1, row.reward_2 } : [row.reward_2])
+            .Select(id => id.ToString());
 
     /// <summary>Gains one level at most.</summary>
     public void AddExperience(int amount, bool keepRest)
@@ -34,7 +37,10 @@ internal sealed record PassTrack(SeasonPass Pass, string Group)
     /// <summary>Grants every reward reached but those that ask for a choice.</summary>
     public async Task ClaimAll(Environment env)
     {
-        var due = Reached.Except(Pass.received).Where(id => !Utility.IsSelectType(reward.sheet.GetString(id, Keys.reward_type))).ToList();
+        var due = Reached
+            .Except(Pass.received)
+            .Where(id => !Utility.IsSelectType(reward.sheet.GetString(id, Keys.reward_type)))
+            .ToList();
         Pass.received.AddRange(due);
         await env.GrantAll(due);
     }

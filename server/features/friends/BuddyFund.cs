@@ -75,14 +75,18 @@ public static partial class Friend
     }
 
     [Function(Caller.Task)]
-    public static Task TaskEnableFriendMaintenance(FunctionCall call) => TitleStore.Write(Keys.friendMaintenance, "true");
+    public static Task TaskEnableFriendMaintenance(FunctionCall call) =>
+        TitleStore.Write(Keys.friendMaintenance, "true");
 
     /// <summary>Starts a player's new week, unless it has started.</summary>
     [Function(Caller.Task)]
     public static async Task TaskResetBuddyFundLeaderboard(FunctionCall call)
     {
         var env = await Utility.GetEnvironment(call.PlayerId, KeySets.Friends);
-        if (env.Find<FriendData>(Keys.friends) is not { } record || record.weekResetTime == env.GetServerResetTimestampMondayAndOffSet())
+        if (
+            env.Find<FriendData>(Keys.friends) is not { } record
+            || record.weekResetTime == env.GetServerResetTimestampMondayAndOffSet()
+        )
             return;
         record.weekResetTime = 0;
         env.Store(Keys.friends, record);
@@ -91,12 +95,14 @@ public static partial class Friend
     }
 
     [Function(Caller.Task)]
-    public static Task TaskDisableFriendMaintenance(FunctionCall call) => TitleStore.Write(Keys.friendMaintenance, "false");
+    public static Task TaskDisableFriendMaintenance(FunctionCall call) =>
+        TitleStore.Write(Keys.friendMaintenance, "false");
 
     /// <summary>A share of the fund, as far as it lies above the part that is guaranteed.</summary>
     private static int Loot(FriendData loser)
     {
         var guaranteed = (long)loser.initialBuddyFund * parameter.id_friend_fund_guarantee.Int();
-        return (int)Math.Max(0, Math.Min((long)MathF.Ceiling(loser.buddyFund * LootShare), loser.buddyFund - guaranteed));
+        return (int)
+            Math.Max(0, Math.Min((long)MathF.Ceiling(loser.buddyFund * LootShare), loser.buddyFund - guaranteed));
     }
 }

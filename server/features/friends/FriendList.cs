@@ -35,7 +35,11 @@ public static partial class Friend
     }
 
     /// <summary>A player's record after the resets that are due, with its lists rebuilt from the backend's.</summary>
-    public static async Task<FriendData> DoGetFriends(Environment env, string playFabId, Dictionary<string, UserDataRecord> data)
+    public static async Task<FriendData> DoGetFriends(
+        Environment env,
+        string playFabId,
+        Dictionary<string, UserDataRecord> data
+    )
     {
         var record = data.Load<FriendData>(Keys.friends);
         var links = await Link.AllOf(playFabId);
@@ -52,17 +56,32 @@ public static partial class Friend
         else if (env.Now >= record.resetTime)
             ResetFriends(env, record);
         else
-            (record.resetTime, record.buddyFund) = (env.NextReset, (await Utility.GetPlayerLeaderboardStat(env, playFabId, Keys.BuddyFund, data)).StatValue);
-        record.pendingRewards = [.. links.Where(link => link.IsFriend && env.Now < link.Marks.Long(Link.Gift)).Select(link => link.Id)];
+            (record.resetTime, record.buddyFund) = (
+                env.NextReset,
+                (await Utility.GetPlayerLeaderboardStat(env, playFabId, Keys.BuddyFund, data)).StatValue
+            );
+        record.pendingRewards =
+        [
+            .. links.Where(link => link.IsFriend && env.Now < link.Marks.Long(Link.Gift)).Select(link => link.Id),
+        ];
         return record;
 
         List<FriendData.Pending> Requests(string mark) =>
-        [
-            .. from link in links
-            where link.Request == mark
-            let card = Card(env, link.Profile)
-            select new FriendData.Pending { id = card.id, name = card.name, guildShort = card.guildShort, level = card.level, avatar = card.avatar, power = card.power, time = link.Marks.Long(mark) },
-        ];
+            [
+                .. from link in links
+                where link.Request == mark
+                let card = Card(env, link.Profile)
+                select new FriendData.Pending
+                {
+                    id = card.id,
+                    name = card.name,
+                    guildShort = card.guildShort,
+                    level = card.level,
+                    avatar = card.avatar,
+                    power = card.power,
+                    time = link.Marks.Long(mark),
+                },
+            ];
     }
 
     public static void ResetFriends(Environment env, FriendData friend)
@@ -73,15 +92,26 @@ public static partial class Friend
     }
 
     public static int GetMaxFriend(int level) =>
-        Math.Min(parameter.id_friend_list_base.Int() + parameter.id_friend_list_level_add.Int() * (level - 1), parameter.id_friend_list_max.Int());
+        Math.Min(
+            parameter.id_friend_list_base.Int() + parameter.id_friend_list_level_add.Int() * (level - 1),
+            parameter.id_friend_list_max.Int()
+        );
 
     /// <summary>Active players of about the caller's level. The inactive ones that it meets are moved out of everybody's way.</summary>
     [Function]
     public static async Task GetRecommended(Environment env)
     {
-        var known = (await Link.AllOf(env.playFabId)).Where(link => link.Request != Link.Asked).Select(link => link.Id).Append(env.playFabId);
+        var known = (await Link.AllOf(env.playFabId))
+            .Where(link => link.Request != Link.Asked)
+            .Select(link => link.Id)
+            .Append(env.playFabId);
         List<FriendData.Data> cards = [];
-        foreach (var entry in (await Leaderboards.Around(Keys.PlayerLevel, env.playFabId, LevelWindow)).ExceptBy(known, entry => entry.PlayFabId))
+        foreach (
+            var entry in (await Leaderboards.Around(Keys.PlayerLevel, env.playFabId, LevelWindow)).ExceptBy(
+                known,
+                entry => entry.PlayFabId
+            )
+        )
         {
             var card = Card(env, entry.Profile);
             if (env.Now - card.lastOnline <= ActiveDays * Utility.SecondsPerDay)
@@ -95,18 +125,26 @@ public static partial class Friend
     [Function, Shared(SharedOptions.GetStandaloneDataOnly)]
     public static async Task SearchFriend(Environment env)
     {
-        var profile = await Players.FindProfile(env.Payload.Text(Keys.id).ToUpperInvariant()) ?? throw NotFound.Exception();
+        var profile =
+            await Players.FindProfile(env.Payload.Text(Keys.id).ToUpperInvariant()) ?? throw NotFound.Exception();
         env.Response.Data[Keys.recommend] = new[] { Card(env, profile) };
     }
 
-    private static bool IsSettling(Environment env) => Velmora.Utility.Cast.ToBool(env.GetTitleData(Keys.friendMaintenance), false);
+    private static bool IsSettling(Environment env) =>
+        Velmora.Utility.Cast.ToBool(env.GetTitleData(Keys.friendMaintenance), false);
 
     /// <summary>The week's fund starts from a base and a share for each friend's level. Last week's becomes the reward.</summary>
     private static void StartWeek(Environment env, FriendData record)
     {
         record.previousBuddyFund = Math.Min(HighestFundReward, record.buddyFund);
-        record.buddyFund = record.initialBuddyFund = parameter.id_friend_fund_base_2.Int()
-            + record.friends.Sum(friend => Math.Min(parameter.id_friend_fund_level_add.Int() * (friend.level - 1), parameter.id_friend_fund_max.Int()));
+        record.buddyFund = record.initialBuddyFund =
+            parameter.id_friend_fund_base_2.Int()
+            + record.friends.Sum(friend =>
+                Math.Min(
+                    parameter.id_friend_fund_level_add.Int() * (friend.level - 1),
+                    parameter.id_friend_fund_max.Int()
+                )
+            );
         record.weekResetTime = env.GetServerResetTimestampMondayAndOffSet();
         ResetFriends(env, record);
     }
@@ -116,7 +154,11 @@ public static partial class Friend
         var player = PlayerSummary.Of(profile);
         return new()
         {
-            id = player.Id, name = player.Name, guildShort = player.GuildShort, avatar = player.Avatar, avatarFrame = player.AvatarFrame,
+            id = player.Id,
+            name = player.Name,
+            guildShort = player.GuildShort,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
             level = Math.Abs(profile.Statistic(Keys.PlayerLevel, 1)),
             power = Season.PowerOf(profile),
             buddyFund = profile.Statistic(Keys.BuddyFund),
@@ -135,12 +177,28 @@ public static partial class Friend
         public bool IsFriend => Request is null;
 
         public static async Task<List<Link>> AllOf(string playerId) =>
-            (await PlayFabAPI.GetFriendsListAsync(new() { PlayFabId = playerId, ProfileConstraints = Players.FullProfile }).OrThrow())
-                .Friends.ConvertAll(entry => new Link(entry.FriendPlayFabId, entry.Profile, Payload.Parse(entry.Tags.FirstOrDefault("{}"))));
+            (
+                await PlayFabAPI
+                    .GetFriendsListAsync(new() { PlayFabId = playerId, ProfileConstraints = Players.FullProfile })
+                    .OrThrow()
+            ).Friends.ConvertAll(entry => new Link(
+                entry.FriendPlayFabId,
+                entry.Profile,
+                Payload.Parse(entry.Tags.FirstOrDefault("{}"))
+            ));
 
         /// <summary>Replaces the mark on one player's entry for another; without a mark, clears it.</summary>
         public static Task Mark(string owner, string other, string? mark = null, long time = 0) =>
-            PlayFabAPI.SetFriendTagsAsync(new() { PlayFabId = owner, FriendPlayFabId = other, Tags = mark is null ? [] : [Documents.ToText(new Dictionary<string, long> { [mark] = time })] }).OrThrow();
+            PlayFabAPI
+                .SetFriendTagsAsync(
+                    new()
+                    {
+                        PlayFabId = owner,
+                        FriendPlayFabId = other,
+                        Tags = mark is null ? [] : [Documents.ToText(new Dictionary<string, long> { [mark] = time })],
+                    }
+                )
+                .OrThrow();
 
         public static async Task Ask(string asker, string asked, long time)
         {

@@ -13,46 +13,57 @@ public static partial class Friend
     /// <summary>Asks players to be friends. Asking one who has asked the caller turns the request round.</summary>
     [Function, Reads(KeySets.Friends)]
     public static Task SubmitFriend(Environment env) =>
-        ForEachNamed(env, async (own, id) =>
-        {
-            NotFound.When(id == env.playFabId || await Players.FindProfile(id) is null);
-            AlreadyFriends.When(own.friends.Exists(friend => friend.id == id));
-            AskedTooMany.When(own.submitPending.Count >= parameter.id_friend_apply_max.Int());
-            AlreadyAsked.When(own.submitPending.Exists(request => request.id == id));
-            var other = await GetFriendData(env, id);
-            TargetSwamped.When(other.permitPendingCount >= parameter.id_friend_audit_max.Int());
-            TargetHasRequest.When(other.hasPermitPending);
-            await Link.Ask(env.playFabId, id, env.Now);
-            own.submitPending.Add(new() { id = id });
-        });
+        ForEachNamed(
+            env,
+            async (own, id) =>
+            {
+                NotFound.When(id == env.playFabId || await Players.FindProfile(id) is null);
+                AlreadyFriends.When(own.friends.Exists(friend => friend.id == id));
+                AskedTooMany.When(own.submitPending.Count >= parameter.id_friend_apply_max.Int());
+                AlreadyAsked.When(own.submitPending.Exists(request => request.id == id));
+                var other = await GetFriendData(env, id);
+                TargetSwamped.When(other.permitPendingCount >= parameter.id_friend_audit_max.Int());
+                TargetHasRequest.When(other.hasPermitPending);
+                await Link.Ask(env.playFabId, id, env.Now);
+                own.submitPending.Add(new() { id = id });
+            }
+        );
 
     [Function, Reads(KeySets.Friends)]
     public static Task RemoveSubmit(Environment env) =>
-        ForEachNamed(env, (own, id) =>
-        {
-            NoSuchRequest.Unless(own.submitPending.Exists(request => request.id == id));
-            return Link.Sever(env.playFabId, id);
-        });
+        ForEachNamed(
+            env,
+            (own, id) =>
+            {
+                NoSuchRequest.Unless(own.submitPending.Exists(request => request.id == id));
+                return Link.Sever(env.playFabId, id);
+            }
+        );
 
     /// <summary>Accepts requests. One whose sender has withdrawn it, or has no room left, is dropped.</summary>
     [Function, Reads(KeySets.Friends)]
     public static Task ConfirmFriend(Environment env) =>
-        ForEachNamed(env, async (own, id) =>
-        {
-            ListFull.When(own.friends.Count >= own.maxFriends);
-            if (own.friends.Exists(friend => friend.id == id))
-                return;
-            if (own.permitPending.Find(request => request.id == id) is not { } request
-                || await GetFriendData(env, id) is not { hasSubmitPending: true } other
-                || other.friendsCount >= GetMaxFriend(request.level))
+        ForEachNamed(
+            env,
+            async (own, id) =>
             {
-                await Link.Sever(env.playFabId, id);
-                return;
+                ListFull.When(own.friends.Count >= own.maxFriends);
+                if (own.friends.Exists(friend => friend.id == id))
+                    return;
+                if (
+                    own.permitPending.Find(request => request.id == id) is not { } request
+                    || await GetFriendData(env, id) is not { hasSubmitPending: true } other
+                    || other.friendsCount >= GetMaxFriend(request.level)
+                )
+                {
+                    await Link.Sever(env.playFabId, id);
+                    return;
+                }
+                await Link.Mark(env.playFabId, id);
+                await Link.Mark(id, env.playFabId);
+                own.friends.Add(new() { id = id });
             }
-            await Link.Mark(env.playFabId, id);
-            await Link.Mark(id, env.playFabId);
-            own.friends.Add(new() { id = id });
-        });
+        );
 
     [Function, Reads(KeySets.Friends)]
     public static Task RefuseFriend(Environment env) => ForEachNamed(env, (_, id) => Link.Sever(env.playFabId, id));

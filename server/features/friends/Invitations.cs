@@ -14,7 +14,8 @@ public static class Invitation
     private static readonly Refusal NoSuchPlayer = new(1066, "玩家不存在");
 
     [Function, Reads(Keys.invitation)]
-    public static async Task GetInvitation(Environment env) => env.Publish(Keys.invitation, await GetInvitationInternal(env));
+    public static async Task GetInvitation(Environment env) =>
+        env.Publish(Keys.invitation, await GetInvitationInternal(env));
 
     [Function, Reads(ProgressKeys, KeySets.Rewards)]
     public static async Task AcceptInvitation(Environment env)
@@ -52,7 +53,10 @@ public static class Invitation
         var group = (await PlayFabAPI.GetSharedGroupDataAsync(new() { SharedGroupId = record.id }).OrThrow()).Data;
         var invitees = group.Keys.Select(group.Load<Dictionary<string, int>>).ToList();
         record.count = invitees.Count;
-        record.progress = new[] { StageType, PaymentType }.ToDictionary(type => type, type => invitees.Count(invitee => invitee.GetValueOrDefault(type) >= invite.Group(Keys.type, type)[0].value));
+        record.progress = new[] { StageType, PaymentType }.ToDictionary(
+            type => type,
+            type => invitees.Count(invitee => invitee.GetValueOrDefault(type) >= invite.Group(Keys.type, type)[0].value)
+        );
         env.Store(Keys.invitation, record);
         return record;
     }
@@ -63,8 +67,20 @@ public static class Invitation
         await env.Include(ProgressKeys);
         if (env.Load<InvitationData>(Keys.invitation).target is not "" and var inviter)
         {
-            var progress = new Dictionary<string, long> { [StageType] = env.GetCurrentStage(), [PaymentType] = env.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal };
-            await PlayFabAPI.UpdateSharedGroupDataAsync(new() { SharedGroupId = inviter, Data = new() { [env.playFabId] = Documents.ToText(progress) } }).OrThrow();
+            var progress = new Dictionary<string, long>
+            {
+                [StageType] = env.GetCurrentStage(),
+                [PaymentType] = env.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal,
+            };
+            await PlayFabAPI
+                .UpdateSharedGroupDataAsync(
+                    new()
+                    {
+                        SharedGroupId = inviter,
+                        Data = new() { [env.playFabId] = Documents.ToText(progress) },
+                    }
+                )
+                .OrThrow();
         }
     }
 

@@ -18,10 +18,17 @@ public static partial class Guild
     [Function, Shared(SharedOptions.NoSync)]
     public static async Task GetRecommendGuilds(Environment env)
     {
-        var withRoom = (await Leaderboards.Top(Keys.GuildPopulationSearch, RecommendationPool)).Where(entry => entry.StatValue > 0).Select(entry => Summary(entry.Profile)).ToList();
-        var kindred = withRoom.FindAll(guild => guild.GetValueOrDefault("ln") as string == env.Payload.Text(Keys.language));
+        var withRoom = (await Leaderboards.Top(Keys.GuildPopulationSearch, RecommendationPool))
+            .Where(entry => entry.StatValue > 0)
+            .Select(entry => Summary(entry.Profile))
+            .ToList();
+        var kindred = withRoom.FindAll(guild =>
+            guild.GetValueOrDefault("ln") as string == env.Payload.Text(Keys.language)
+        );
         var others = withRoom.Except(kindred);
-        env.Response["rg"] = kindred.Concat(withRoom.Count <= Recommended ? others : others.Shuffle().Take(Recommended - kindred.Count)).ToList();
+        env.Response["rg"] = kindred
+            .Concat(withRoom.Count <= Recommended ? others : others.Shuffle().Take(Recommended - kindred.Count))
+            .ToList();
     }
 
     /// <summary>The guild whose name has the given search key, or else those with the nearest keys.</summary>
@@ -29,11 +36,19 @@ public static partial class Guild
     public static async Task SearchGuild(Environment env)
     {
         var target = env.Payload.Int("target");
-        var probe = (await PlayFabAPI.LoginWithServerCustomIdAsync(new() { ServerCustomId = SearchProbe, CreateAccount = true }).OrThrow()).PlayFabId;
+        var probe = (
+            await PlayFabAPI
+                .LoginWithServerCustomIdAsync(new() { ServerCustomId = SearchProbe, CreateAccount = true })
+                .OrThrow()
+        ).PlayFabId;
         await Leaderboards.Write(probe, (Keys.GuildNameSearch, target));
-        var near = (await Leaderboards.Around(Keys.GuildNameSearch, probe, 3)).FindAll(entry => entry.PlayFabId != probe);
+        var near = (await Leaderboards.Around(Keys.GuildNameSearch, probe, 3)).FindAll(entry =>
+            entry.PlayFabId != probe
+        );
         await PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = probe }).OrThrow();
-        env.Response["rg"] = (near.Find(entry => entry.StatValue == target) is { } match ? [match] : near).ConvertAll(entry => Summary(entry.Profile));
+        env.Response["rg"] = (near.Find(entry => entry.StatValue == target) is { } match ? [match] : near).ConvertAll(
+            entry => Summary(entry.Profile)
+        );
     }
 
     [Function]
@@ -44,12 +59,14 @@ public static partial class Guild
         if (await Leaderboards.Top(Keys.GuildPoint, PageSize, Math.Max(0, env.Payload.Int(Keys.start))) is [_, ..] page)
             env.Response["l"] = page.ConvertAll(Row);
 
-        static Dictionary<string, object?> Row(PlayerLeaderboardEntry entry) => new(Summary(entry.Profile)) { [Keys.rank] = entry.Position + 1 };
+        static Dictionary<string, object?> Row(PlayerLeaderboardEntry entry) =>
+            new(Summary(entry.Profile)) { [Keys.rank] = entry.Position + 1 };
     }
 
     [Function, ReadsTitle(Keys.lastSeasonGuildRecord)]
     public static void GetLastGuildLeaderboard(Environment env) =>
-        env.Response.Data[Keys.lastSeasonGuildRecord] = env.FindTitle<List<SeasonHistoryGuild>>(Keys.lastSeasonGuildRecord) ?? [];
+        env.Response.Data[Keys.lastSeasonGuildRecord] =
+            env.FindTitle<List<SeasonHistoryGuild>>(Keys.lastSeasonGuildRecord) ?? [];
 
     [Function(Caller.Rule)]
     public static async Task RuleUpdatePlayerAndGuildPoint(FunctionCall call)
@@ -66,7 +83,9 @@ public static partial class Guild
         var guild = await GuildAccount.Load(call.PlayerId);
         await UpdateGuildPoint(guild, [.. guild.MemberIds]);
         var points = guild.MemberIds.Select(PointKey).ToDictionary(key => key, key => guild.Data.Text(key));
-        return Report(guild, points.Select(point => $"Guild Point : {point.Key} : {point.Value}")).Concat(points).ToDictionary();
+        return Report(guild, points.Select(point => $"Guild Point : {point.Key} : {point.Value}"))
+            .Concat(points)
+            .ToDictionary();
     }
 
     /// <summary>Removes the points of players who are no longer in the guild's group.</summary>
@@ -86,18 +105,32 @@ public static partial class Guild
     {
         var guild = await GuildAccount.Load(accountId);
         foreach (var key in guild.MemberIds.Select(PointKey))
-            guild.Set(key, ConvertArenaToGuildLeaderboardScore(carriedScore(ConvertGuildToArenaLeaderboardScore(guild.Data.Int(key)))));
+            guild.Set(
+                key,
+                ConvertArenaToGuildLeaderboardScore(
+                    carriedScore(ConvertGuildToArenaLeaderboardScore(guild.Data.Int(key)))
+                )
+            );
         await guild.Save();
     }
 
     /// <summary>The final standings of a season, as they are kept.</summary>
     internal static List<SeasonHistoryGuild> SeasonRecord(List<PlayerLeaderboardEntry> board) =>
-    [
-        .. from entry in board
-        let shown = Display(entry.Profile.Tags)
-        where entry.StatValue >= 0 && shown.name != ""
-        select new SeasonHistoryGuild { id = entry.PlayFabId, name = shown.name, shortName = shown.shortName, badge = shown.badge, lv = GetGuildLevel(entry.Profile.Statistic(Keys.GuildExp)), rank = entry.Position + 1, value = entry.StatValue },
-    ];
+        [
+            .. from entry in board
+            let shown = Display(entry.Profile.Tags)
+            where entry.StatValue >= 0 && shown.name != ""
+            select new SeasonHistoryGuild
+            {
+                id = entry.PlayFabId,
+                name = shown.name,
+                shortName = shown.shortName,
+                badge = shown.badge,
+                lv = GetGuildLevel(entry.Profile.Statistic(Keys.GuildExp)),
+                rank = entry.Position + 1,
+                value = entry.StatValue,
+            },
+        ];
 
     private static string PointKey(string playerId) => GuildAccount.Key(playerId, GuildAccount.PointKind);
 
@@ -111,7 +144,9 @@ public static partial class Guild
     private static async Task<int> MemberPoint(string playerId)
     {
         var profile = await Players.Profile(playerId);
-        var scores = new[] { Keys.MasterLeague, Keys.Arena }.Select(board => profile.Statistic(ServerControl.GenerateStatisticName(board, profile.Tags)));
+        var scores = new[] { Keys.MasterLeague, Keys.Arena }.Select(board =>
+            profile.Statistic(ServerControl.GenerateStatisticName(board, profile.Tags))
+        );
         return ConvertArenaToGuildLeaderboardScore(scores.FirstOrDefault(score => score >= 1));
     }
 

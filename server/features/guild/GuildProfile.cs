@@ -12,12 +12,17 @@ public static partial class Guild
     public static int GetGuildLevel(int exp)
     {
         var needed = 0L;
-        return guild_level.ids.TakeWhile(id => (needed += guild_level.Row(id).cost.ToInt()) <= exp).LastOrDefault("1").ToInt();
+        return guild_level
+            .ids.TakeWhile(id => (needed += guild_level.Row(id).cost.ToInt()) <= exp)
+            .LastOrDefault("1")
+            .ToInt();
     }
 
     /// <summary>The number under which a name is found on the search board, whatever its case and outer spaces.</summary>
     public static int NameSearchKey(string name) =>
-        BinaryPrimitives.ReadInt32LittleEndian(Utility.HexToByte(Utility.ConvertToMD5(name.Trim().ToLowerInvariant())[^8..]));
+        BinaryPrimitives.ReadInt32LittleEndian(
+            Utility.HexToByte(Utility.ConvertToMD5(name.Trim().ToLowerInvariant())[^8..])
+        );
 
     [Function, Reads(Keys.guildInfo, KeySets.Rewards), ReadsTitle(Keys.currentGuildLeague)]
     public static async Task CreateGuild(Environment env)
@@ -60,7 +65,11 @@ public static partial class Guild
         var guild = await GuildAccount.Load(group.AccountId);
         await guild.Save();
         var record = await Describe(group, guild);
-        (env.Response["g"], env.Response["s"], env.Response["p"]) = (record, GetGuildShop(env), GetGuildPass(env, (int)record["sp"]!));
+        (env.Response["g"], env.Response["s"], env.Response["p"]) = (
+            record,
+            GetGuildShop(env),
+            GetGuildPass(env, (int)record["sp"]!)
+        );
         Mission.CheckGuildMission(env);
         env.Echo(Keys.guildMissions);
     }
@@ -70,11 +79,27 @@ public static partial class Guild
     {
         var (group, guild) = await NamedGuild(env);
         NotAllowed.When(group.RoleOf(env.playFabId) != Keys.master);
-        var (name, shortName, language) = (env.Payload.Text(Keys.name), env.Payload.Text(Keys.shortName), env.Payload.Text(Keys.language));
-        NameTaken.When((await PlayFabAPI.UpdateGroupAsync(new() { Group = group.Key, GroupName = name })).Error is not null);
-        ShortNameTaken.When((await PlayFabAPI.UpdateUserTitleDisplayNameAsync(new() { PlayFabId = guild.Id, DisplayName = shortName })).Error is not null);
+        var (name, shortName, language) = (
+            env.Payload.Text(Keys.name),
+            env.Payload.Text(Keys.shortName),
+            env.Payload.Text(Keys.language)
+        );
+        NameTaken.When(
+            (await PlayFabAPI.UpdateGroupAsync(new() { Group = group.Key, GroupName = name })).Error is not null
+        );
+        ShortNameTaken.When(
+            (
+                await PlayFabAPI.UpdateUserTitleDisplayNameAsync(
+                    new() { PlayFabId = guild.Id, DisplayName = shortName }
+                )
+            ).Error
+                is not null
+        );
 
-        await ChangeTag(guild.Id, tag => (tag["b"], tag["n"], tag["sn"], tag["ln"]) = (env.Payload.Int(Keys.badge), name, shortName, language));
+        await ChangeTag(
+            guild.Id,
+            tag => (tag["b"], tag["n"], tag["sn"], tag["ln"]) = (env.Payload.Int(Keys.badge), name, shortName, language)
+        );
         foreach (var (memberId, _) in group.Members)
             await Utility.SetSpecifyTagValue(memberId, null, Keys.guildShort, shortName);
         guild.Set(Keys.language, language);
@@ -85,7 +110,10 @@ public static partial class Guild
 
     [Function(Caller.Task)]
     public static async Task TaskUpdateGuildNameStatistic(FunctionCall call) =>
-        await Leaderboards.Write(call.PlayerId, (Keys.GuildNameSearch, NameSearchKey($"{GuildAccount.Tag(await Players.Tags(call.PlayerId))["n"]}")));
+        await Leaderboards.Write(
+            call.PlayerId,
+            (Keys.GuildNameSearch, NameSearchKey($"{GuildAccount.Tag(await Players.Tags(call.PlayerId))["n"]}"))
+        );
 
     [Function(Caller.Task)]
     public static async Task TaskUpdateGuildLanguageToTag(FunctionCall call)
@@ -98,29 +126,69 @@ public static partial class Guild
     internal static GuildLeagueResultHistoryGuild Display(IEnumerable<TagModel> tags)
     {
         var tag = Payload.Parse(Documents.ToText(GuildAccount.Tag(tags)));
-        return new() { name = tag.Text("n"), shortName = tag.Text("sn"), badge = tag.Int("b") };
+        return new()
+        {
+            name = tag.Text("n"),
+            shortName = tag.Text("sn"),
+            badge = tag.Int("b"),
+        };
     }
 
     /// <summary>Makes the account and the group, with the caller as their master and only member.</summary>
-    private static async Task<(GuildGroup, GuildAccount)> Found(Environment env, string name, int badge, string language)
+    private static async Task<(GuildGroup, GuildAccount)> Found(
+        Environment env,
+        string name,
+        int badge,
+        string language
+    )
     {
         var customId = $"{env.ServerNow().Ticks / TimeSpan.TicksPerMillisecond}_{env.playFabId}";
-        var accountId = (await PlayFabAPI.LoginWithServerCustomIdAsync(new() { ServerCustomId = customId, CreateAccount = true }).OrThrow()).PlayFabId;
-        var created = await PlayFabAPI.CreateGroupAsync(new() { GroupName = name, Entity = EntityKey.Player(accountId) });
+        var accountId = (
+            await PlayFabAPI
+                .LoginWithServerCustomIdAsync(new() { ServerCustomId = customId, CreateAccount = true })
+                .OrThrow()
+        ).PlayFabId;
+        var created = await PlayFabAPI.CreateGroupAsync(
+            new() { GroupName = name, Entity = EntityKey.Player(accountId) }
+        );
         NameTaken.When(created.Error is not null);
         var group = await GuildGroup.Load(created.Result!.Group.Id);
         foreach (var (roleId, roleName) in new[] { (Keys.master, "Master"), (Keys.lieutenant, "Lieutenant") })
-            await PlayFabAPI.CreateRoleAsync(new() { Group = group.Key, RoleId = roleId, RoleName = roleName }).OrThrow();
+            await PlayFabAPI
+                .CreateRoleAsync(
+                    new()
+                    {
+                        Group = group.Key,
+                        RoleId = roleId,
+                        RoleName = roleName,
+                    }
+                )
+                .OrThrow();
         await group.Add(env.playFabId);
         await group.ChangeRole(env.playFabId, GuildGroup.MemberRole, Keys.master);
-        await ChangeTag(accountId, tag => (tag["n"], tag["i"], tag["b"], tag["ln"]) = (name, group.Id, badge, language));
+        await ChangeTag(
+            accountId,
+            tag => (tag["n"], tag["i"], tag["b"], tag["ln"]) = (name, group.Id, badge, language)
+        );
 
         var guild = new GuildAccount(accountId, []);
-        foreach (var (key, value) in new[] { (Keys.guild, "1"), (Keys.language, language), (Keys.intro, ""), (Keys.type, "0"), (Keys.logs, "[]") })
+        foreach (
+            var (key, value) in new[]
+            {
+                (Keys.guild, "1"),
+                (Keys.language, language),
+                (Keys.intro, ""),
+                (Keys.type, "0"),
+                (Keys.logs, "[]"),
+            }
+        )
             guild.Set(key, value);
         await Admit(guild, env.playFabId);
         await guild.Save(
-            (Keys.GuildExp, 0), (Keys.GuildExpSearch, 0), (Keys.GuildSeasonPass, 0), (Keys.GuildNameSearch, NameSearchKey(name)),
+            (Keys.GuildExp, 0),
+            (Keys.GuildExpSearch, 0),
+            (Keys.GuildSeasonPass, 0),
+            (Keys.GuildNameSearch, NameSearchKey(name)),
             (GuildAccount.LeagueBoard, GuildLeague.GetCurrentPhase(env) > GuildLeague.Preliminary ? -1 : 0)
         );
         return (await GuildGroup.Load(group.Id), guild);
@@ -153,7 +221,12 @@ public static partial class Guild
             ["ln"] = guild.Data.Text(Keys.language),
             ["it"] = guild.Data.Text(Keys.intro),
             ["t"] = guild.Data.Int(Keys.type),
-            ["m"] = group.Members.ConvertAll(member => new { m = member.PlayerId, t = member.PlayerId, r = member.Role }),
+            ["m"] = group.Members.ConvertAll(member => new
+            {
+                m = member.PlayerId,
+                t = member.PlayerId,
+                r = member.Role,
+            }),
         };
     }
 }

@@ -30,19 +30,24 @@ public static partial class Guild
     private static readonly Refusal SeasonRewardReceived = new(1036, "公會賽季獎勵已領取");
     private static readonly Refusal NotInGuild = new(StatusCode.Exception, "不在公會裡");
 
-    public static int GetGuildPassLevel(int exp) => passes_reward.Group(Keys.group_id, PassGroup).LastOrDefault(row => row.cost_point <= exp)?.level ?? 1;
+    public static int GetGuildPassLevel(int exp) =>
+        passes_reward.Group(Keys.group_id, PassGroup).LastOrDefault(row => row.cost_point <= exp)?.level ?? 1;
 
     /// <summary>The caller's pass of this week, at the guild's experience.</summary>
     public static SeasonPass GetGuildPass(Environment env, int exp) =>
-        env.Change<GuildInfo>(Keys.guildInfo, info =>
-        {
-            if (info.pass is null || env.Now >= info.pass.endTime)
-                info.pass = new() { endTime = env.GetServerResetTimestampMondayAndOffSet() };
-            info.pass.exp = exp;
-        }).pass!;
+        env.Change<GuildInfo>(
+            Keys.guildInfo,
+            info =>
+            {
+                if (info.pass is null || env.Now >= info.pass.endTime)
+                    info.pass = new() { endTime = env.GetServerResetTimestampMondayAndOffSet() };
+                info.pass.exp = exp;
+            }
+        ).pass!;
 
     [Function, Shared, Reads(Keys.guildInfo, KeySets.Rewards)]
-    public static Task GetGuildPassReward(Environment env) => ClaimFromPass(env, track => track.Claim(env, PassRewardReceived));
+    public static Task GetGuildPassReward(Environment env) =>
+        ClaimFromPass(env, track => track.Claim(env, PassRewardReceived));
 
     [Function, Reads(Keys.guildInfo, KeySets.Rewards)]
     public static Task GetAllGuildPassReward(Environment env) => ClaimFromPass(env, track => track.ClaimAll(env));
@@ -53,13 +58,16 @@ public static partial class Guild
     public static async Task DoBuyGuildPass(Environment env)
     {
         NotInGuild.Unless(env.IsJoinedGuild());
-        NotAllowed.When(GetGuildPass(env, (await Leaderboards.Entry(Keys.GuildSeasonPass, GetGuildPlayFabId(env))).StatValue).paid);
+        NotAllowed.When(
+            GetGuildPass(env, (await Leaderboards.Entry(Keys.GuildSeasonPass, GetGuildPlayFabId(env))).StatValue).paid
+        );
         await env.PayForProduct(parameter.id_guild_pass_product_id.value_array[0]);
         env.Response["p"] = env.Change<GuildInfo>(Keys.guildInfo, info => info.pass!.paid = true).pass;
     }
 
     [Function(Caller.Task)]
-    public static async Task TaskResetGuildSeasonPassExp(FunctionCall call) => await (await GuildAccount.Load(call.PlayerId)).Save((Keys.GuildSeasonPass, 0));
+    public static async Task TaskResetGuildSeasonPassExp(FunctionCall call) =>
+        await (await GuildAccount.Load(call.PlayerId)).Save((Keys.GuildSeasonPass, 0));
 
     [Function, Reads(Keys.guildSeasonRewards, KeySets.Rewards)]
     public static async Task GetGuildSeasonRewards(Environment env)
@@ -80,12 +88,15 @@ public static partial class Guild
     }
 
     public static List<GuildShop.Offer> GetRandomGuildShop(Environment env) =>
-    [
-        .. Enumerable.Range(1, guild_shop.Row(guild_shop.ids[^1]).seats)
-            .Select(seat => Array.FindAll(guild_shop.Group(Keys.seats, $"{seat}"), row => row.is_open))
-            .Select(candidates => candidates[env.GetRandomInt(Cells.SeedList(Keys.generalRandomIndex_2), 0, candidates.Length)])
-            .Select(row => new GuildShop.Offer { id = row.id, left = row.limit }),
-    ];
+        [
+            .. Enumerable
+                .Range(1, guild_shop.Row(guild_shop.ids[^1]).seats)
+                .Select(seat => Array.FindAll(guild_shop.Group(Keys.seats, $"{seat}"), row => row.is_open))
+                .Select(candidates =>
+                    candidates[env.GetRandomInt(Cells.SeedList(Keys.generalRandomIndex_2), 0, candidates.Length)]
+                )
+                .Select(row => new GuildShop.Offer { id = row.id, left = row.limit }),
+        ];
 
     [Function, Reads(Keys.guildShop, Keys.guildInfo, KeySets.Rewards)]
     public static async Task RefreshGuildShop(Environment env)

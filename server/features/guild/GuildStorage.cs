@@ -32,20 +32,37 @@ internal sealed record GuildGroup(string Id, List<(string PlayerId, string Role)
 
     /// <summary>The group of a player or of a guild's account, if any.</summary>
     public static async Task<GuildGroup?> Of(string playerId) =>
-        (await PlayFabAPI.ListMembershipAsync(new() { Entity = EntityKey.Player(playerId) }).OrThrow()).Groups is [var first, ..] ? await Load(first.Group.Id) : null;
+        (await PlayFabAPI.ListMembershipAsync(new() { Entity = EntityKey.Player(playerId) }).OrThrow()).Groups
+            is [var first, ..]
+            ? await Load(first.Group.Id)
+            : null;
 
     public string? RoleOf(string playerId) => Members.Find(member => member.PlayerId == playerId).Role;
 
     /// <summary>Oldest first.</summary>
     public async Task<List<string>> Applicants() =>
-        (await PlayFabAPI.ListGroupApplicationsAsync(new() { Group = Key }).OrThrow()).Applications.ConvertAll(application => application.Entity.Key.Id);
+        (await PlayFabAPI.ListGroupApplicationsAsync(new() { Group = Key }).OrThrow()).Applications.ConvertAll(
+            application => application.Entity.Key.Id
+        );
 
-    public Task DropApplication(string playerId) => PlayFabAPI.RemoveGroupApplicationAsync(new() { Group = Key, Entity = EntityKey.Player(playerId) }).OrThrow();
+    public Task DropApplication(string playerId) =>
+        PlayFabAPI.RemoveGroupApplicationAsync(new() { Group = Key, Entity = EntityKey.Player(playerId) }).OrThrow();
 
-    public Task Add(string playerId) => PlayFabAPI.AddMembersAsync(new() { Group = Key, Members = [EntityKey.Player(playerId)] }).OrThrow();
+    public Task Add(string playerId) =>
+        PlayFabAPI.AddMembersAsync(new() { Group = Key, Members = [EntityKey.Player(playerId)] }).OrThrow();
 
     public Task ChangeRole(string playerId, string from, string to) =>
-        PlayFabAPI.ChangeMemberRoleAsync(new() { Group = Key, Members = [EntityKey.Player(playerId)], OriginRoleId = from, DestinationRoleId = to }).OrThrow();
+        PlayFabAPI
+            .ChangeMemberRoleAsync(
+                new()
+                {
+                    Group = Key,
+                    Members = [EntityKey.Player(playerId)],
+                    OriginRoleId = from,
+                    DestinationRoleId = to,
+                }
+            )
+            .OrThrow();
 }
 
 /// <summary>
@@ -77,11 +94,18 @@ internal sealed class GuildAccount(string id, Dictionary<string, UserDataRecord>
 
     /// <summary>What a guild shows of itself in lists, in short keys: name, group id, badge, language and short name.</summary>
     public static Dictionary<string, object?> Tag(IEnumerable<TagModel> tags) =>
-        JsonConvert.DeserializeObject<Dictionary<string, object?>>(Documents.ToText(Utility.GetSpecifyTagValue<object>(tags, Keys.guild, "{}")));
+        JsonConvert.DeserializeObject<Dictionary<string, object?>>(
+            Documents.ToText(Utility.GetSpecifyTagValue<object>(tags, Keys.guild, "{}"))
+        );
 
     /// <summary>The players who have an entry of that kind.</summary>
     public List<string> Owners(string kind) =>
-        [.. data.Keys.Select(key => key.Split('_')).Where(parts => parts is [_, var second] && second == kind).Select(parts => parts[0])];
+        [
+            .. data
+                .Keys.Select(key => key.Split('_'))
+                .Where(parts => parts is [_, var second] && second == kind)
+                .Select(parts => parts[0]),
+        ];
 
     public async Task<string> ShortName() => Utility.GetSpecifyTagValue(await Players.Tags(id), Keys.guildShort, "");
 
@@ -112,13 +136,29 @@ internal sealed class GuildAccount(string id, Dictionary<string, UserDataRecord>
     }
 
     public void Log(Environment env, GuildLogTypeKey type, string playerId, string message) =>
-        Set(Keys.logs, data.Load<List<GuildLog>>(Keys.logs).Append(new() { id = playerId, type = (int)type, message = message, time = env.Now }).TakeLast(LogLength));
+        Set(
+            Keys.logs,
+            data.Load<List<GuildLog>>(Keys.logs)
+                .Append(
+                    new()
+                    {
+                        id = playerId,
+                        type = (int)type,
+                        message = message,
+                        time = env.Now,
+                    }
+                )
+                .TakeLast(LogLength)
+        );
 
     /// <summary>Writes what has changed, with the numbers that follow from the members' entries and any others.</summary>
     public async Task Save(params (string Name, int Value)[] others)
     {
         // A guild founded during the knockout rounds stays out of that league.
-        if (!others.Any(statistic => statistic.Name == LeagueBoard) && (await Leaderboards.Entry(LeagueBoard, id)).StatValue >= 0)
+        if (
+            !others.Any(statistic => statistic.Name == LeagueBoard)
+            && (await Leaderboards.Entry(LeagueBoard, id)).StatValue >= 0
+        )
             others = [.. others, (LeagueBoard, Sum(LeaguePointKind))];
         var count = MemberIds.Count();
         var numbers = Leaderboards.Updates([
@@ -128,7 +168,12 @@ internal sealed class GuildAccount(string id, Dictionary<string, UserDataRecord>
             (Keys.GuildPointSearch, IsFull ? -1 : Points),
             .. others,
         ]);
-        await Utility.UpdatePlayerStatisticsWithUserInternalData(id, numbers, data, extraUpdateData: changed.Where(data.ContainsKey).ToDictionary(key => key, key => data.Text(key)));
+        await Utility.UpdatePlayerStatisticsWithUserInternalData(
+            id,
+            numbers,
+            data,
+            extraUpdateData: changed.Where(data.ContainsKey).ToDictionary(key => key, key => data.Text(key))
+        );
         if (changed.Except(data.Keys).ToArray() is [_, ..] removed)
             await Players.Remove(id, removed);
         changed.Clear();

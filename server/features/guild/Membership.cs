@@ -35,7 +35,9 @@ public static partial class Guild
             return;
         foreach (var oldest in applicants.SkipLast(ApplicationsKept - 1))
             await group.DropApplication(oldest);
-        await PlayFabAPI.ApplyToGroupAsync(new() { Group = group.Key, Entity = EntityKey.Player(env.playFabId) }).OrThrow();
+        await PlayFabAPI
+            .ApplyToGroupAsync(new() { Group = group.Key, Entity = EntityKey.Player(env.playFabId) })
+            .OrThrow();
     }
 
     /// <summary>Enters a guild that needs no application.</summary>
@@ -59,14 +61,19 @@ public static partial class Guild
 
     [Function]
     public static async Task GetGuildApplications(Environment env) =>
-        env.Response["a"] = (await (await GuildGroup.Load(env.Payload.Text(Keys.id))).Applicants()).ConvertAll(id => new { t = id, m = id });
+        env.Response["a"] = (await (await GuildGroup.Load(env.Payload.Text(Keys.id))).Applicants()).ConvertAll(id => new
+        {
+            t = id,
+            m = id,
+        });
 
     /// <summary>Admits the listed applicants while there is room. One who has found another guild meanwhile is dropped.</summary>
     [Function]
     public static async Task AcceptGuildApplications(Environment env)
     {
         var (group, guild) = await NamedGuild(env);
-        List<string> accepted = [], dropped = [];
+        List<string> accepted = [],
+            dropped = [];
         foreach (var id in (await ListedApplicants(env, group)).TakeWhile(_ => !guild.IsFull))
         {
             if (await GuildGroup.Of(id) is not null)
@@ -75,7 +82,9 @@ public static partial class Guild
                 dropped.Add(id);
                 continue;
             }
-            await PlayFabAPI.AcceptGroupApplicationAsync(new() { Group = group.Key, Entity = EntityKey.Player(id) }).OrThrow();
+            await PlayFabAPI
+                .AcceptGroupApplicationAsync(new() { Group = group.Key, Entity = EntityKey.Player(id) })
+                .OrThrow();
             await Admit(guild, id);
             await SetGuildInfo(id, guild.Id, group.Id, GuildGroup.MemberRole);
             guild.Log(env, GuildLogTypeKey.accepted, id, env.playFabId);
@@ -122,28 +131,44 @@ public static partial class Guild
 
     [Function, Reads(Keys.guildInfo)]
     public static Task TransferGuildMaster(Environment env) =>
-        Manage(env, GuildLogTypeKey.transfer, async (group, guild, target) =>
-        {
-            await ChangeRole(group, target, env.Payload.Text(Keys.role), Keys.master);
-            await group.ChangeRole(env.playFabId, Keys.master, GuildGroup.MemberRole);
-            SetGuildInfo(env, guild.Id, group.Id, GuildGroup.MemberRole);
-        });
+        Manage(
+            env,
+            GuildLogTypeKey.transfer,
+            async (group, guild, target) =>
+            {
+                await ChangeRole(group, target, env.Payload.Text(Keys.role), Keys.master);
+                await group.ChangeRole(env.playFabId, Keys.master, GuildGroup.MemberRole);
+                SetGuildInfo(env, guild.Id, group.Id, GuildGroup.MemberRole);
+            }
+        );
 
     [Function]
     public static Task PromoteGuildMember(Environment env) =>
-        Manage(env, GuildLogTypeKey.promote, (group, _, target) => ChangeRole(group, target, GuildGroup.MemberRole, Keys.lieutenant));
+        Manage(
+            env,
+            GuildLogTypeKey.promote,
+            (group, _, target) => ChangeRole(group, target, GuildGroup.MemberRole, Keys.lieutenant)
+        );
 
     [Function]
     public static Task DemoteGuildMember(Environment env) =>
-        Manage(env, GuildLogTypeKey.demote, (group, _, target) => ChangeRole(group, target, Keys.lieutenant, GuildGroup.MemberRole));
+        Manage(
+            env,
+            GuildLogTypeKey.demote,
+            (group, _, target) => ChangeRole(group, target, Keys.lieutenant, GuildGroup.MemberRole)
+        );
 
     [Function]
     public static Task KickGuild(Environment env) =>
-        Manage(env, GuildLogTypeKey.kicked, async (group, guild, target) =>
-        {
-            await Dismiss(group, guild, target);
-            await SetGuildInfo(target, "", "", "");
-        });
+        Manage(
+            env,
+            GuildLogTypeKey.kicked,
+            async (group, guild, target) =>
+            {
+                await Dismiss(group, guild, target);
+                await SetGuildInfo(target, "", "", "");
+            }
+        );
 
     /// <summary>The guild whose group and account the call names. The two must belong together.</summary>
     private static async Task<(GuildGroup Group, GuildAccount Account)> NamedGuild(Environment env)
@@ -157,15 +182,28 @@ public static partial class Guild
     private static async Task<List<string>> ListedApplicants(Environment env, GuildGroup group)
     {
         NotAllowed.Unless(group.RoleOf(env.playFabId) is Keys.master or Keys.lieutenant);
-        return [.. env.Payload.List<Newtonsoft.Json.Linq.JObject>(Keys.list).Select(entry => new Payload(entry).Text("t")).Intersect(await group.Applicants())];
+        return
+        [
+            .. env
+                .Payload.List<Newtonsoft.Json.Linq.JObject>(Keys.list)
+                .Select(entry => new Payload(entry).Text("t"))
+                .Intersect(await group.Applicants()),
+        ];
     }
 
     /// <summary>Lets the master act on another member, and logs it.</summary>
-    private static async Task Manage(Environment env, GuildLogTypeKey type, Func<GuildGroup, GuildAccount, string, Task> act)
+    private static async Task Manage(
+        Environment env,
+        GuildLogTypeKey type,
+        Func<GuildGroup, GuildAccount, string, Task> act
+    )
     {
         var (group, guild) = await NamedGuild(env);
         var target = env.Payload.Text(Keys.playerId);
-        NotAllowed.Unless(group.RoleOf(env.playFabId) == Keys.master && group.RoleOf(target) is Keys.lieutenant or GuildGroup.MemberRole);
+        NotAllowed.Unless(
+            group.RoleOf(env.playFabId) == Keys.master
+                && group.RoleOf(target) is Keys.lieutenant or GuildGroup.MemberRole
+        );
         await act(group, guild, target);
         guild.Log(env, type, target, env.playFabId);
         await guild.Save();
@@ -193,7 +231,9 @@ public static partial class Guild
 
     private static async Task Dismiss(GuildGroup group, GuildAccount guild, string playerId)
     {
-        await PlayFabAPI.RemoveMembersAsync(new() { Group = group.Key, Members = [EntityKey.Player(playerId)] }).OrThrow();
+        await PlayFabAPI
+            .RemoveMembersAsync(new() { Group = group.Key, Members = [EntityKey.Player(playerId)] })
+            .OrThrow();
         guild.RemoveMember(playerId);
         await Utility.SetSpecifyTagValue(playerId, null, Keys.guildShort, "");
         await GuildLeague.ExitLeague(playerId);

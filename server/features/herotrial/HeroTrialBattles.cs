@@ -21,7 +21,9 @@ public static partial class HeroTrial
     }
 
     public static int GetHeroTrialMaxChallengeCount(Environment env, HeroTrialChallenge challenge) =>
-        parameter.id_hero_trial_play_count.Int() + challenge.buy + (env.Load<HeroTrialPass>(Keys.heroTrialPass).paid ? parameter.id_hero_trial_passes_add_count.Int() : 0);
+        parameter.id_hero_trial_play_count.Int()
+        + challenge.buy
+        + (env.Load<HeroTrialPass>(Keys.heroTrialPass).paid ? parameter.id_hero_trial_passes_add_count.Int() : 0);
 
     public static SeasonRevenge GetHeroTrialRevenge(Environment env) => Duel.Revenge(env, Keys.heroTrialRevenge);
 
@@ -40,7 +42,11 @@ public static partial class HeroTrial
         var board = env.StatisticName(Points);
         var duel = await Duel.On(env, board, Keys.heroTrialHistory);
         // A score written for one who has not entered would cost him his starting points.
-        EventActivity.Illegal.Unless(new[] { duel.Attacker, duel.Defender }.All(side => side.Profile.Statistics.Exists(statistic => statistic.Name == board)));
+        EventActivity.Illegal.Unless(
+            new[] { duel.Attacker, duel.Defender }.All(side =>
+                side.Profile.Statistics.Exists(statistic => statistic.Name == board)
+            )
+        );
         duel.MovePoints(new(hero_trial_rank_point.sheet, hero_trial_point_parameter.sheet, Least: 1));
         duel.WriteScores(board, PointsGlobal);
         await duel.WriteHistories(Keys.heroTrialHistory, side => side.Before);
@@ -73,13 +79,21 @@ public static partial class HeroTrial
             Track(pass).AddExperience(1, keepRest: false);
             env.Publish(Keys.heroTrialPass, pass);
         }
-        if (hero_trial_rank.ids.Select(hero_trial_rank.Row).FirstOrDefault(row => points.IsWithin(row.min_point, row.max_point)) is { coin: >= 1 } band)
+        if (
+            hero_trial_rank
+                .ids.Select(hero_trial_rank.Row)
+                .FirstOrDefault(row => points.IsWithin(row.min_point, row.max_point)) is
+            { coin: >= 1 } band
+        )
             env.Earn(Keys.CO, band.coin);
     }
 
     private static void EmptyChallengeCounter(Environment env)
     {
         if (env.HasUserReadOnlyData(Keys.heroTrialChallenge))
-            env.Change<HeroTrialChallenge>(Keys.heroTrialChallenge, challenges => (challenges.count, challenges.buy) = (0, 0));
+            env.Change<HeroTrialChallenge>(
+                Keys.heroTrialChallenge,
+                challenges => (challenges.count, challenges.buy) = (0, 0)
+            );
     }
 }

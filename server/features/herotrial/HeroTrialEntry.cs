@@ -24,14 +24,23 @@ public static partial class HeroTrial
         CheckHeroTrialChallenge(env);
         var data = env.Response.Data;
         data[Keys.currentHeroTrial] = env.GetTitleData(Keys.currentHeroTrial);
-        env.Echo(Keys.heroTrialChallenge, Keys.heroTrialAtkFormation, Keys.heroTrialDefFormation, Keys.heroTrialPass, Keys.heroTrialHistory, Keys.heroTrialRewards);
+        env.Echo(
+            Keys.heroTrialChallenge,
+            Keys.heroTrialAtkFormation,
+            Keys.heroTrialDefFormation,
+            Keys.heroTrialPass,
+            Keys.heroTrialHistory,
+            Keys.heroTrialRewards
+        );
         if (env.HasUserReadOnlyData(Keys.heroTrialRevenge))
             data[Keys.heroTrialRevenge] = GetHeroTrialRevenge(env);
 
         var self = await OwnRow(env);
         if (joined is not null)
             (self.value, self.power) = (joined.value, joined.power);
-        data[Keys.leaderboard] = (await Leaderboards.Top(env.StatisticName(Points), BoardSize)).ConvertAll(entry => Search(env).ByScore(entry).ToRow(ranked: true));
+        data[Keys.leaderboard] = (await Leaderboards.Top(env.StatisticName(Points), BoardSize)).ConvertAll(entry =>
+            Search(env).ByScore(entry).ToRow(ranked: true)
+        );
         data[Keys.selfLeaderboard] = self;
     }
 
@@ -40,7 +49,9 @@ public static partial class HeroTrial
     {
         var self = await OwnRow(env);
         var board = await Leaderboards.Around(env.StatisticName(Points), env.playFabId, Matchmaking.BoardWindow);
-        var found = await (self.rank <= Matchmaking.TopRanks ? Search(env).Neighbours(board) : Search(env).Bands(board, self.value));
+        var found = await (
+            self.rank <= Matchmaking.TopRanks ? Search(env).Neighbours(board) : Search(env).Bands(board, self.value)
+        );
         env.Response.Data[Keys.selfLeaderboard] = self;
         env.Response.Data[Keys.challengeOpponents] = found.ConvertAll(contender => contender.ToRow());
     }
@@ -58,7 +69,9 @@ public static partial class HeroTrial
     {
         if (IsHeroTrialMaintenance(env, Schedule(env)))
             return null;
-        var isDue = env.GetCurrentStage() > unlock.id_hero_trial_unlock.value[0] && !profile.Statistics.Exists(statistic => statistic.Name == env.StatisticName(Points));
+        var isDue =
+            env.GetCurrentStage() > unlock.id_hero_trial_unlock.value[0]
+            && !profile.Statistics.Exists(statistic => statistic.Name == env.StatisticName(Points));
         var joined = isDue ? await Join(env) : null;
         FollowSeason(env);
 
@@ -82,26 +95,41 @@ public static partial class HeroTrial
     }
 
     [Function(Caller.Rule)]
-    public static Task RuleUpdateHeroTrialPower(FunctionCall call) => Ladders.CopyPowerToTag(call, Power, PowerType.HeroTrial);
+    public static Task RuleUpdateHeroTrialPower(FunctionCall call) =>
+        Ladders.CopyPowerToTag(call, Power, PowerType.HeroTrial);
 
     private static CurrentHeroTrial Schedule(Environment env) => env.Title<CurrentHeroTrial>(Keys.currentHeroTrial);
 
-    private static Matchmaking Search(Environment env) => new(env, PowerType.HeroTrial, env.StatisticName(Power), env.StatisticName(Points));
+    private static Matchmaking Search(Environment env) =>
+        new(env, PowerType.HeroTrial, env.StatisticName(Power), env.StatisticName(Points));
 
     private static async Task<LeaderboardData> OwnRow(Environment env) =>
         Search(env).ByScore(await env.GetPlayerLeaderboardStat(env.StatisticName(Points))).ToRow(ranked: true);
 
     private static async Task<HeroTrialRank> Join(Environment env)
     {
-        if (!env.HasUserReadOnlyData(Keys.heroTrialAtkFormation) || !env.HasUserReadOnlyData(Keys.heroTrialDefFormation))
+        if (
+            !env.HasUserReadOnlyData(Keys.heroTrialAtkFormation) || !env.HasUserReadOnlyData(Keys.heroTrialDefFormation)
+        )
         {
-            var heroes = env.Inventory().Where(held => held.type == Keys.hero).Take(parameter.id_hero_trial_hero_count.Int());
-            var characters = heroes.Concat(env.Inventory().Where(held => held.type == Keys.troop)).OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held));
-            var slots = TrialFormations.Fill(characters).Concat(Enumerable.Repeat("", TrialFormations.Slots)).Take(TrialFormations.Slots).ToList();
+            var heroes = env.Inventory()
+                .Where(held => held.type == Keys.hero)
+                .Take(parameter.id_hero_trial_hero_count.Int());
+            var characters = heroes
+                .Concat(env.Inventory().Where(held => held.type == Keys.troop))
+                .OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held));
+            var slots = TrialFormations
+                .Fill(characters)
+                .Concat(Enumerable.Repeat("", TrialFormations.Slots))
+                .Take(TrialFormations.Slots)
+                .ToList();
             env.Store(Keys.heroTrialAtkFormation, slots);
             env.Store(Keys.heroTrialDefFormation, slots);
         }
-        env.SetPlayerStatistics((env.StatisticName(Points), Ladders.StartingPoints), (PointsGlobal, Ladders.StartingPoints));
+        env.SetPlayerStatistics(
+            (env.StatisticName(Points), Ladders.StartingPoints),
+            (PointsGlobal, Ladders.StartingPoints)
+        );
         return new() { value = Ladders.StartingPoints, power = await UpdateHeroTrialPower(env) };
     }
 

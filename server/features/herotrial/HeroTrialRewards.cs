@@ -10,7 +10,11 @@ public static partial class HeroTrial
     {
         var named = env.Payload.List<string>("grantTimestamps");
         var rewards = env.Load<List<HeroTrialReward>>(Keys.heroTrialRewards);
-        foreach (var earned in rewards.Where(earned => earned.status == 0 && env.Now < earned.expireTime && named.Contains($"{earned.grantTime}")))
+        foreach (
+            var earned in rewards.Where(earned =>
+                earned.status == 0 && env.Now < earned.expireTime && named.Contains($"{earned.grantTime}")
+            )
+        )
         {
             await env.GrantAll(string.IsNullOrEmpty(earned.rankRewardId) ? earned.rankRewards : [earned.rankRewardId]);
             earned.status = Ladders.Received;
@@ -52,13 +56,20 @@ public static partial class HeroTrial
         env.Publish(Keys.heroTrialPass, pass);
     }
 
-    private static HeroTrialPass StoredPass(Environment env) => env.Find<HeroTrialPass>(Keys.heroTrialPass) ?? throw EventActivity.Illegal.Exception();
+    private static HeroTrialPass StoredPass(Environment env) =>
+        env.Find<HeroTrialPass>(Keys.heroTrialPass) ?? throw EventActivity.Illegal.Exception();
 
     private static HeroTrialPass RunningPass(Environment env) =>
         env.Find<HeroTrialPass>(Keys.heroTrialPass) is { } held && held.id == Schedule(env).id ? held : NewPass(env);
 
     private static HeroTrialPass NewPass(Environment env) =>
-        new() { id = Schedule(env).id, level = 1, endTime = Utility.ConvertToTimestamp(CalculateSeasonEndTime(Schedule(env), env.ServerNow())) };
+        new()
+        {
+            id = Schedule(env).id,
+            level = 1,
+            endTime = Utility.ConvertToTimestamp(CalculateSeasonEndTime(Schedule(env), env.ServerNow())),
+        };
 
-    private static PassTrack Track(HeroTrialPass pass) => new(pass, hero_trial_season.sheet.GetString(pass.id, "passes_reward"));
+    private static PassTrack Track(HeroTrialPass pass) =>
+        new(pass, hero_trial_season.sheet.GetString(pass.id, "passes_reward"));
 }

@@ -8,7 +8,8 @@ public static partial class HeroTrial
     private const string WinningCount = "winningCount";
 
     [Function(Caller.Task)]
-    public static Task TaskEnableHeroTrialMaintenance(FunctionCall call) => ChangeSchedule(trial => trial.maintenance = true);
+    public static Task TaskEnableHeroTrialMaintenance(FunctionCall call) =>
+        ChangeSchedule(trial => trial.maintenance = true);
 
     /// <summary>Keeps the champion of each group of servers, and how often in a row he had won before.</summary>
     [Function(Caller.Task)]
@@ -18,9 +19,12 @@ public static partial class HeroTrial
         {
             var key = ServerControl.GenerateStatisticNameById(Keys.lastHeroTrialChampion, serverId);
             var previous = await TitleStore.Find<Dictionary<string, string>>(key) ?? [];
-            var champion = Ladders.Champion((await Leaderboards.Top(ServerControl.GenerateStatisticNameById(Points, serverId), 1)).FirstOrDefault());
+            var champion = Ladders.Champion(
+                (await Leaderboards.Top(ServerControl.GenerateStatisticNameById(Points, serverId), 1)).FirstOrDefault()
+            );
             if (champion.TryGetValue(Keys.playfabId, out var id))
-                champion[WinningCount] = $"{(id == previous.GetValueOrDefault(Keys.playfabId) ? previous.GetValueOrDefault(WinningCount).ToInt() + 1 : 0)}";
+                champion[WinningCount] =
+                    $"{(id == previous.GetValueOrDefault(Keys.playfabId) ? previous.GetValueOrDefault(WinningCount).ToInt() + 1 : 0)}";
             await TitleStore.Write(key, champion);
         }
     }
@@ -35,24 +39,45 @@ public static partial class HeroTrial
     public static Task TaskResetHeroTrialLeaderboard(FunctionCall call) => resetHeroTrialLeaderboard(call.PlayerId);
 
     [Function(Caller.Task)]
-    public static Task TaskResetHeroTrialLeaderboardForSchedule(FunctionCall call) => resetHeroTrialLeaderboard(call.PlayerId);
+    public static Task TaskResetHeroTrialLeaderboardForSchedule(FunctionCall call) =>
+        resetHeroTrialLeaderboard(call.PlayerId);
 
     [Function(Caller.Task)]
     public static Task TaskResetHeroTrialSerial(FunctionCall call) =>
-        ChangeSchedule(trial => (trial.id, trial.nextId, trial.serialNumber) = (trial.nextId, Ladders.Following(hero_trial_season.ids, trial.nextId), trial.serialNumber + 1));
+        ChangeSchedule(trial =>
+            (trial.id, trial.nextId, trial.serialNumber) = (
+                trial.nextId,
+                Ladders.Following(hero_trial_season.ids, trial.nextId),
+                trial.serialNumber + 1
+            )
+        );
 
     [Function(Caller.Task)]
-    public static Task TaskDisableHeroTrialMaintenance(FunctionCall call) => ChangeSchedule(trial => trial.maintenance = false);
+    public static Task TaskDisableHeroTrialMaintenance(FunctionCall call) =>
+        ChangeSchedule(trial => trial.maintenance = false);
 
     [Function(Caller.Task)]
-    public static Task<string?> TaskHeroTrialPlayerServerMerge(FunctionCall call) => Ladders.MergeServer(call, Points, Power);
+    public static Task<string?> TaskHeroTrialPlayerServerMerge(FunctionCall call) =>
+        Ladders.MergeServer(call, Points, Power);
 
-    private static Task ChangeSchedule(Action<CurrentHeroTrial> change) => TitleStore.Update(Keys.currentHeroTrial, change);
+    private static Task ChangeSchedule(Action<CurrentHeroTrial> change) =>
+        TitleStore.Update(Keys.currentHeroTrial, change);
 
     private static async Task grantHeroTrialReward(string currentPlayerId)
     {
-        var env = await Utility.GetEnvironment(currentPlayerId, Keys.curStage, Keys.heroTrialSerial, Keys.heroTrialRewards, Keys.heroTrialGiftPackage, Keys.giftPackage, Keys.leaderboardStat);
-        if (env.GetCurrentStage() > unlock.id_hero_trial_unlock.value[0] && env.HasUserReadOnlyData(Keys.heroTrialSerial))
+        var env = await Utility.GetEnvironment(
+            currentPlayerId,
+            Keys.curStage,
+            Keys.heroTrialSerial,
+            Keys.heroTrialRewards,
+            Keys.heroTrialGiftPackage,
+            Keys.giftPackage,
+            Keys.leaderboardStat
+        );
+        if (
+            env.GetCurrentStage() > unlock.id_hero_trial_unlock.value[0]
+            && env.HasUserReadOnlyData(Keys.heroTrialSerial)
+        )
             SettleRank(env, await env.GetPlayerLeaderboardStat(env.StatisticName(Points)));
         Ladders.EndSeasonGifts(env, SeasonGiftType, Keys.heroTrialGiftPackage);
         await env.UploadDirtyData();
@@ -63,10 +88,21 @@ public static partial class HeroTrial
     {
         var (serial, place) = (env.Int(Keys.heroTrialSerial), entry.Position + 1);
         var rewards = env.Load<List<HeroTrialReward>>(Keys.heroTrialRewards).FindAll(earned => earned.grantTime != 0);
-        var band = hero_trial_rank_reward.ids.Select(hero_trial_rank_reward.Row).FirstOrDefault(row => place.IsWithin(row.min_rank, row.max_rank));
+        var band = hero_trial_rank_reward
+            .ids.Select(hero_trial_rank_reward.Row)
+            .FirstOrDefault(row => place.IsWithin(row.min_rank, row.max_rank));
         if (entry.StatValue < 1 || band is null || rewards.Exists(earned => earned.serial == serial))
             return;
-        rewards.Add(new() { serial = serial, rank = place, rankRewards = band.reward, grantTime = env.ThisHour(), expireTime = env.ThisHour() + Ladders.RewardLifeSeconds });
+        rewards.Add(
+            new()
+            {
+                serial = serial,
+                rank = place,
+                rankRewards = band.reward,
+                grantTime = env.ThisHour(),
+                expireTime = env.ThisHour() + Ladders.RewardLifeSeconds,
+            }
+        );
         env.Store(Keys.heroTrialRewards, rewards);
     }
 
@@ -75,7 +111,10 @@ public static partial class HeroTrial
         var env = await Utility.GetEnvironment(currentPlayerId, Keys.leaderboardStat, Keys.heroTrialChallenge);
         EmptyChallengeCounter(env);
         if ((await Leaderboards.Entry(env.StatisticName(Points), currentPlayerId)).StatValue >= HighestCarriedPoints)
-            env.SetPlayerStatistics((env.StatisticName(Points), HighestCarriedPoints), (PointsGlobal, HighestCarriedPoints));
+            env.SetPlayerStatistics(
+                (env.StatisticName(Points), HighestCarriedPoints),
+                (PointsGlobal, HighestCarriedPoints)
+            );
         await env.UploadDirtyData();
     }
 }

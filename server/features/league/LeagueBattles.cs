@@ -29,13 +29,24 @@ public static partial class GuildLeague
     public static async Task GetGuildLeagueOpponents(Environment env)
     {
         var own = await Leaderboards.Entry(PointsBoard, env.playFabId);
-        var board = await Leaderboards.Around(own.StatValue > FewPoints ? PointsBoard : PowerBoard, env.playFabId, Matchmaking.BoardWindow);
+        var board = await Leaderboards.Around(
+            own.StatValue > FewPoints ? PointsBoard : PowerBoard,
+            env.playFabId,
+            Matchmaking.BoardWindow
+        );
         var ownValue = board.Find(entry => entry.PlayFabId == env.playFabId)?.StatValue ?? 0;
         List<GuildLeagueChallengeData> rows = [];
-        foreach (var entry in board.OrderBy(entry => Math.Abs((long)entry.StatValue - ownValue)).TakeWhile(_ => rows.Count < OfferedOpponents))
+        foreach (
+            var entry in board
+                .OrderBy(entry => Math.Abs((long)entry.StatValue - ownValue))
+                .TakeWhile(_ => rows.Count < OfferedOpponents)
+        )
         {
             // One without a guild could not be chosen.
-            if (await GuildOf(entry.PlayFabId) is var guildId && (guildId == "" || guildId == Guild.GetGuildPlayFabId(env)))
+            if (
+                await GuildOf(entry.PlayFabId) is var guildId
+                && (guildId == "" || guildId == Guild.GetGuildPlayFabId(env))
+            )
                 continue;
             var (row, guild) = (convertToChallengeData(entry), Guild.Display(await Players.Tags(guildId)));
             (row.guildName, row.guildBadge) = (guild.name, guild.badge);
@@ -50,13 +61,18 @@ public static partial class GuildLeague
     {
         var round = OpenRound(env);
         var (state, named) = (env.Load<GuildLeagueData>(Keys.guildLeague), env.Payload.Text(Keys.id));
-        AnotherChosen.With(named, state.opponentId).When(round is null && state.opponentId != "" && state.opponentId != named);
+        AnotherChosen
+            .With(named, state.opponentId)
+            .When(round is null && state.opponentId != "" && state.opponentId != named);
         if (state.opponentId == "")
             state.opponentId = round is null ? named : await DrawDefender(env, round);
         state.opponentGuildId = await GuildOf(state.opponentId);
         ChoiceHasNoGuild.With(state.opponentId).When(state.opponentGuildId == "");
 
-        var opponent = await Season.Opponent(state.opponentId, round is null ? PvpOpponentType.Standard : PvpOpponentType.GuildLeagueQuarter);
+        var opponent = await Season.Opponent(
+            state.opponentId,
+            round is null ? PvpOpponentType.Standard : PvpOpponentType.GuildLeagueQuarter
+        );
         var guild = Guild.Display(await Players.Tags(state.opponentGuildId));
         (opponent.guildName, opponent.guildShort) = (guild.name, guild.shortName);
         env.Publish(Keys.guildLeague, state);
@@ -66,7 +82,18 @@ public static partial class GuildLeague
     [Function]
     public static void StartGuildLeague(Environment env) => env.Response.Data[Keys.battleId] = "";
 
-    [Function, Reads(KeySets.Duel, Keys.guildLeague, Keys.guildLeagueHistory, Keys.guildLeagueRevenge, Keys.guildInfo, Keys.guildLeagueAtkFormations, Brackets)]
+    [
+        Function,
+        Reads(
+            KeySets.Duel,
+            Keys.guildLeague,
+            Keys.guildLeagueHistory,
+            Keys.guildLeagueRevenge,
+            Keys.guildInfo,
+            Keys.guildLeagueAtkFormations,
+            Brackets
+        )
+    ]
     public static async Task EndGuildLeague(Environment env)
     {
         var round = OpenRound(env);
@@ -79,7 +106,12 @@ public static partial class GuildLeague
         var duel = await Duel.On(env, PointsBoard, Keys.guildLeagueHistory);
         await (round is null ? SettlePreliminaryBattle(env, state, duel) : SettleRound(env, state, round));
         env.Publish(Keys.guildLeague, state);
-        duel.CountKills(round is null ? BattleAttackFormation.Standard : BattleAttackFormation.GuildLeagueQuarter1 + state.challengeRound - 1, LeagueStage);
+        duel.CountKills(
+            round is null
+                ? BattleAttackFormation.Standard
+                : BattleAttackFormation.GuildLeagueQuarter1 + state.challengeRound - 1,
+            LeagueStage
+        );
     }
 
     public static GuildLeagueChallengeData convertToChallengeData(PlayerLeaderboardEntry entry)
@@ -87,8 +119,13 @@ public static partial class GuildLeague
         var player = PlayerSummary.Of(entry.Profile);
         return new()
         {
-            id = player.Id, name = player.Name, guildShort = player.GuildShort, avatar = player.Avatar, avatarFrame = player.AvatarFrame,
-            power = Season.PowerOf(entry.Profile), value = Math.Max(0, entry.Profile.Statistic(PointsBoard)),
+            id = player.Id,
+            name = player.Name,
+            guildShort = player.GuildShort,
+            avatar = player.Avatar,
+            avatarFrame = player.AvatarFrame,
+            power = Season.PowerOf(entry.Profile),
+            value = Math.Max(0, entry.Profile.Statistic(PointsBoard)),
         };
     }
 
@@ -103,7 +140,8 @@ public static partial class GuildLeague
         return RoundOf(phase);
     }
 
-    private static async Task<string> GuildOf(string playerId) => (await Players.Read(playerId, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).playfabId;
+    private static async Task<string> GuildOf(string playerId) =>
+        (await Players.Read(playerId, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).playfabId;
 
     /// <summary>One of the opposing guild's members who lost least in the preliminary.</summary>
     private static async Task<string> DrawDefender(Environment env, Round round)
@@ -112,7 +150,8 @@ public static partial class GuildLeague
         NotInBracket.With(own).Unless(bracket.Contains(own));
         var opposing = await GuildAccount.Load(bracket[bracket.IndexOf(own) ^ 1]);
         var losses = opposing.Data.Load<Dictionary<string, int>>(Keys.guildLeaguePreliminaryLoses);
-        return opposing.MemberIds.Shuffle().MinBy(losses.GetValueOrDefault) ?? throw NotInBracket.With(opposing.Id).Exception();
+        return opposing.MemberIds.Shuffle().MinBy(losses.GetValueOrDefault)
+            ?? throw NotInBracket.With(opposing.Id).Exception();
     }
 
     /// <summary>A defender who has left or changed his guild cannot be fought, so the choice is given back.</summary>
@@ -137,7 +176,10 @@ public static partial class GuildLeague
 
     private static async Task SettlePreliminaryBattle(Environment env, GuildLeagueData state, Duel duel)
     {
-        duel.Attacker.Change = duel.IsWon ? 1 : duel.IsDecided ? -1 : 0;
+        duel.Attacker.Change =
+            duel.IsWon ? 1
+            : duel.IsDecided ? -1
+            : 0;
         duel.Defender.Change = -duel.Attacker.Change;
         await UpdateGuildLeaguePreliminaryPoint(Guild.GetGuildPlayFabId(env), duel.Attacker);
         await UpdateGuildLeaguePreliminaryPoint(state.opponentGuildId, duel.Defender);
@@ -167,7 +209,12 @@ public static partial class GuildLeague
     private static Task SettleRound(Environment env, GuildLeagueData state, Round round)
     {
         state.roundResults.Add(env.Payload.Int(Keys.result));
-        var record = new GuildLeagueRecord { opponentId = state.opponentId, timestamp = env.Now, results = state.roundResults };
+        var record = new GuildLeagueRecord
+        {
+            opponentId = state.opponentId,
+            timestamp = env.Now,
+            results = state.roundResults,
+        };
         if (++state.challengeRound == Utility.GuildLeagueFormationCount)
             DropOpponent(state);
         return Players.Write(Guild.GetGuildPlayFabId(env), (GuildAccount.Key(env.playFabId, round.Kind), record));

@@ -30,49 +30,75 @@ public static partial class GuildLeague
         {
             0 => NotStarted,
             var week when week % 2 == 0 => OffWeek,
-            _ => Enumerable.Range(Preliminary, FinalPhase).FirstOrDefault(phase => Window(currentGuildLeague, phase) is var (start, end) && RaceTrial.isInTime(time, start, end), BetweenPhases),
+            _ => Enumerable
+                .Range(Preliminary, FinalPhase)
+                .FirstOrDefault(
+                    phase =>
+                        Window(currentGuildLeague, phase) is var (start, end) && RaceTrial.isInTime(time, start, end),
+                    BetweenPhases
+                ),
         };
 
     /// <summary>Counts from 1. Odd weeks have a league.</summary>
-    public static int GetWeekSerialSinceBegin(DateTime begin, DateTime now) => now < begin ? 0 : (now - begin).Days / 7 + 1;
+    public static int GetWeekSerialSinceBegin(DateTime begin, DateTime now) =>
+        now < begin ? 0 : (now - begin).Days / 7 + 1;
 
     public static (int[] Start, int[] End) Window(CurrentGuildLeague league, int phase) =>
-        phase switch { 1 => (league.start_1, league.end_1), 2 => (league.start_2, league.end_2), 3 => (league.start_3, league.end_3), _ => (league.start_4, league.end_4) };
+        phase switch
+        {
+            1 => (league.start_1, league.end_1),
+            2 => (league.start_2, league.end_2),
+            3 => (league.start_3, league.end_3),
+            _ => (league.start_4, league.end_4),
+        };
 
     /// <summary>Whether the knockout rounds are on, and the guild has reached them.</summary>
-    public static bool IsInKnockout(Environment env, string guildId) => GetCurrentPhase(env) > Preliminary && Bracket(env, Rounds[0]).Contains(guildId);
+    public static bool IsInKnockout(Environment env, string guildId) =>
+        GetCurrentPhase(env) > Preliminary && Bracket(env, Rounds[0]).Contains(guildId);
 
     /// <summary>The caller's league state after the daily reset, with the match that he may bet on.</summary>
     public static GuildLeagueData CheckGuildLeagueReset(Environment env) =>
-        env.Change<GuildLeagueData>(Keys.guildLeague, state =>
-        {
-            if (env.Now >= state.challengeResetTime)
-                (state.challengeCount, state.challengeResetTime) = (0, env.NextReset);
-            if (env.Now >= state.opponentResetTime)
-                (state.opponentId, state.opponentGuildId, state.opponentResetTime) = ("", "", env.NextReset);
-            if (state.betSerial != Schedule(env).serial)
-                (state.betSerial, state.betGroup) = (Schedule(env).serial, NoGroup);
-            state.betGroup = RoundOf(GetCurrentPhase(env)) switch
+        env.Change<GuildLeagueData>(
+            Keys.guildLeague,
+            state =>
             {
-                null => NoGroup,
-                var round when round.Holds(state.betGroup) => state.betGroup,
-                var round => round.FirstGroup + Utility.GetRandomInt(0, round.Matches),
-            };
-            state.rewards.RemoveAll(earned => earned.expireTime <= env.Now);
-            state.betHistories.RemoveAll(bet => bet.expireTime <= env.Now);
-        });
+                if (env.Now >= state.challengeResetTime)
+                    (state.challengeCount, state.challengeResetTime) = (0, env.NextReset);
+                if (env.Now >= state.opponentResetTime)
+                    (state.opponentId, state.opponentGuildId, state.opponentResetTime) = ("", "", env.NextReset);
+                if (state.betSerial != Schedule(env).serial)
+                    (state.betSerial, state.betGroup) = (Schedule(env).serial, NoGroup);
+                state.betGroup = RoundOf(GetCurrentPhase(env)) switch
+                {
+                    null => NoGroup,
+                    var round when round.Holds(state.betGroup) => state.betGroup,
+                    var round => round.FirstGroup + Utility.GetRandomInt(0, round.Matches),
+                };
+                state.rewards.RemoveAll(earned => earned.expireTime <= env.Now);
+                state.betHistories.RemoveAll(bet => bet.expireTime <= env.Now);
+            }
+        );
 
     public static SeasonRevenge GetGuildLeagueRevenge(Environment env) => Duel.Revenge(env, Keys.guildLeagueRevenge);
 
-    private static CurrentGuildLeague Schedule(Environment env) => env.Title<CurrentGuildLeague>(Keys.currentGuildLeague);
+    private static CurrentGuildLeague Schedule(Environment env) =>
+        env.Title<CurrentGuildLeague>(Keys.currentGuildLeague);
 
     private static Round? RoundOf(int phase) => Array.Find(Rounds, round => round.Phase == phase);
 
-    private static List<string> Bracket(Environment env, Round round) => env.FindTitle<List<string>>(round.BracketKey) ?? [];
+    private static List<string> Bracket(Environment env, Round round) =>
+        env.FindTitle<List<string>>(round.BracketKey) ?? [];
 
     /// <summary>A knockout round. Its bracket lists guild accounts in pairs; the matches of all rounds are numbered as groups.</summary>
     /// <param name="Kind">The kind of the members' battle records on their guild's account.</param>
-    private sealed record Round(int Phase, string Kind, string BracketKey, string WinnersKey, int FirstGroup, int Matches)
+    private sealed record Round(
+        int Phase,
+        string Kind,
+        string BracketKey,
+        string WinnersKey,
+        int FirstGroup,
+        int Matches
+    )
     {
         public bool Holds(int group) => group.IsWithin(FirstGroup, FirstGroup + Matches - 1);
 

@@ -20,20 +20,43 @@ public static partial class GuildLeague
 
     /// <summary>All that the league's screens show.</summary>
     [Function, Reads(Keys.guildLeague, Keys.guildInfo, KeySets.PvpOpponentBattleData, KeySets.Inventory, Brackets)]
-    [ReadsTitle(Keys.guildLeaguePreliminaryHistory, Keys.guildLeagueChampion, Keys.lastGuildLeagueChampion, Keys.guildLeagueResultHistory, Keys.guildLeagueBets)]
+    [ReadsTitle(
+        Keys.guildLeaguePreliminaryHistory,
+        Keys.guildLeagueChampion,
+        Keys.lastGuildLeagueChampion,
+        Keys.guildLeagueResultHistory,
+        Keys.guildLeagueBets
+    )]
     public static async Task GetGuildLeagueInfos(Environment env)
     {
         var (data, phase) = (env.Response.Data, GetCurrentPhase(env));
-        AnswerTitle("[]", [Keys.currentGuildLeague, Keys.guildLeaguePreliminaryHistory, .. Rounds.Select(round => round.BracketKey), Keys.guildLeagueChampion, Keys.guildLeagueResultHistory]);
+        AnswerTitle(
+            "[]",
+            [
+                Keys.currentGuildLeague,
+                Keys.guildLeaguePreliminaryHistory,
+                .. Rounds.Select(round => round.BracketKey),
+                Keys.guildLeagueChampion,
+                Keys.guildLeagueResultHistory,
+            ]
+        );
         AnswerTitle("{}", [Keys.lastGuildLeagueChampion, Keys.guildLeagueBets]);
         data[Keys.guildLeague] = CheckGuildLeagueReset(env);
         if (phase != Preliminary)
         {
-            var guild = env.IsJoinedGuild() ? await Players.Read(Guild.GetGuildPlayFabId(env), Keys.guildLeaguePreliminaryHistory) : [];
-            data["guildLeagueSelfPreliminaryHistory"] = guild.Load<GuildLeagueHistory>(Keys.guildLeaguePreliminaryHistory);
+            var guild = env.IsJoinedGuild()
+                ? await Players.Read(Guild.GetGuildPlayFabId(env), Keys.guildLeaguePreliminaryHistory)
+                : [];
+            data["guildLeagueSelfPreliminaryHistory"] = guild.Load<GuildLeagueHistory>(
+                Keys.guildLeaguePreliminaryHistory
+            );
         }
 
-        if (phase >= Preliminary && env.IsJoinedGuild() && FormationKeys.Where(key => !env.HasUserReadOnlyData(key)).ToList() is [_, ..] missing)
+        if (
+            phase >= Preliminary
+            && env.IsJoinedGuild()
+            && FormationKeys.Where(key => !env.HasUserReadOnlyData(key)).ToList() is [_, ..] missing
+        )
         {
             var formations = Utility.ConvertDefaultGuildLeagueFormations(env.userReadOnlyData, env.Inventory());
             missing.ForEach(key => env.Store(key, formations));
@@ -41,7 +64,8 @@ public static partial class GuildLeague
         foreach (var key in FormationKeys)
             data[key] = env.Text(key, "[]");
 
-        void AnswerTitle(string absent, List<string> keys) => keys.ForEach(key => data[key] = env.TryGetTitleData(key, out var text) ? text : absent);
+        void AnswerTitle(string absent, List<string> keys) =>
+            keys.ForEach(key => data[key] = env.TryGetTitleData(key, out var text) ? text : absent);
     }
 
     [Function, Reads(Brackets)]
@@ -51,27 +75,49 @@ public static partial class GuildLeague
         var round = Array.Find(Rounds, round => round.Holds(group)) ?? throw WrongGroup.With(group).Exception();
         var pair = Bracket(env, round).Skip(round.Position(group)).Take(2).ToList();
         NoBracket.With(round.BracketKey).When(pair.Count < 2);
-        env.Response.Data["leagueRecord"] = GetCurrentBattleRecords([await GuildAccount.Load(pair[0]), await GuildAccount.Load(pair[1])], round.Kind);
+        env.Response.Data["leagueRecord"] = GetCurrentBattleRecords(
+            [await GuildAccount.Load(pair[0]), await GuildAccount.Load(pair[1])],
+            round.Kind
+        );
     }
 
     /// <summary>Stakes coins on one of the two guilds of the match that the player was dealt.</summary>
-    [Function, Reads(Keys.guildLeague, Keys.superCoinStage, KeySets.Rewards, Brackets), ReadsTitle(Keys.guildLeagueBets)]
+    [
+        Function,
+        Reads(Keys.guildLeague, Keys.superCoinStage, KeySets.Rewards, Brackets),
+        ReadsTitle(Keys.guildLeagueBets)
+    ]
     public static async Task ChooseGuildLeagueBet(Environment env)
     {
         var (index, league) = (env.Payload.Int(Keys.index), Schedule(env));
         NothingToBetOn.Unless(index is 0 or 1);
         var round = RoundOf(GetCurrentPhase(env)) ?? throw NoKnockout.Exception();
         var state = env.Find<GuildLeagueData>(Keys.guildLeague) ?? throw NoLeagueState.Exception();
-        AlreadyBet.When(state.betHistories.Exists(bet => (bet.serial, bet.group, bet.index) == (league.serial, state.betGroup, index)));
-        var guildId = Bracket(env, round).ElementAtOrDefault(round.Position(state.betGroup) + index) ?? throw NothingToBetOn.Exception();
+        AlreadyBet.When(
+            state.betHistories.Exists(bet =>
+                (bet.serial, bet.group, bet.index) == (league.serial, state.betGroup, index)
+            )
+        );
+        var guildId =
+            Bracket(env, round).ElementAtOrDefault(round.Position(state.betGroup) + index)
+            ?? throw NothingToBetOn.Exception();
 
         var stake = Stake(env);
         await env.Pay(Keys.CO, stake, StakeTooHigh);
-        state.betHistories.Add(new()
-        {
-            serial = league.serial, group = state.betGroup, index = index, guildId = guildId, amount = stake,
-            expireTime = Utility.ConvertToTimestamp(RaceTrial.GetNextTime(env.ServerNow(), Window(league, round.Phase).End), BetLifeSeconds),
-        });
+        state.betHistories.Add(
+            new()
+            {
+                serial = league.serial,
+                group = state.betGroup,
+                index = index,
+                guildId = guildId,
+                amount = stake,
+                expireTime = Utility.ConvertToTimestamp(
+                    RaceTrial.GetNextTime(env.ServerNow(), Window(league, round.Phase).End),
+                    BetLifeSeconds
+                ),
+            }
+        );
         env.Publish(Keys.guildLeague, state);
 
         var counts = env.FindTitle<Dictionary<string, int>>(Keys.guildLeagueBets) ?? [];
@@ -86,7 +132,10 @@ public static partial class GuildLeague
     {
         var leagues = env.FindTitle<List<GuildLeagueResultHistory>>(Keys.guildLeagueResultHistory) ?? [];
         var state = env.Load<GuildLeagueData>(Keys.guildLeague);
-        if (state.betHistories.FindLast(bet => bet.status != Ladders.Received && !string.IsNullOrEmpty(Winner(bet))) is { } decided)
+        if (
+            state.betHistories.FindLast(bet => bet.status != Ladders.Received && !string.IsNullOrEmpty(Winner(bet))) is
+            { } decided
+        )
         {
             if (Winner(decided) == decided.guildId)
                 env.Earn(Keys.CO, (long)(parameter.id_guild_bet_multiplier.value_float * decided.amount));
@@ -94,7 +143,8 @@ public static partial class GuildLeague
         }
         env.Publish(Keys.guildLeague, state);
 
-        string? Winner(GuildLeagueBet bet) => leagues.Find(league => league.serial == bet.serial)?.histories[bet.group].winGuildId;
+        string? Winner(GuildLeagueBet bet) =>
+            leagues.Find(league => league.serial == bet.serial)?.histories[bet.group].winGuildId;
     }
 
     /// <summary>Collects the rank rewards of the leagues named by their serials. What is not due is passed over.</summary>
@@ -103,7 +153,11 @@ public static partial class GuildLeague
     {
         var named = env.Payload.List<string>("receiveIds");
         var state = env.Load<GuildLeagueData>(Keys.guildLeague);
-        foreach (var earned in state.rewards.Where(earned => earned.status == 0 && env.Now < earned.expireTime && named.Contains($"{earned.serial}")))
+        foreach (
+            var earned in state.rewards.Where(earned =>
+                earned.status == 0 && env.Now < earned.expireTime && named.Contains($"{earned.serial}")
+            )
+        )
         {
             await env.GrantAll(earned.rankRewards);
             earned.status = Ladders.Received;
@@ -113,20 +167,36 @@ public static partial class GuildLeague
 
     private static int Stake(Environment env)
     {
-        if (idle.ids.Select(idle.Row).FirstOrDefault(row => env.GetCurrentStage().IsWithin(row.min_stage, row.max_stage)) is not { } range)
+        if (
+            idle
+                .ids.Select(idle.Row)
+                .FirstOrDefault(row => env.GetCurrentStage().IsWithin(row.min_stage, row.max_stage))
+            is not { } range
+        )
             return 0;
-        var streak = env.Find<SuperCoinStage>(Keys.superCoinStage) is { data: [var current, _, var best, ..] } ? Math.Max(current, best) : 0;
-        var bonus = parameter.id_idle_box_victory_add_coin.value_float * Math.Min(streak, parameter.id_idle_box_victory_add_max.Int());
+        var streak = env.Find<SuperCoinStage>(Keys.superCoinStage) is { data: [var current, _, var best, ..] }
+            ? Math.Max(current, best)
+            : 0;
+        var bonus =
+            parameter.id_idle_box_victory_add_coin.value_float
+            * Math.Min(streak, parameter.id_idle_box_victory_add_max.Int());
         return (int)((range.coin + bonus) * StakeHours);
     }
 
     /// <summary>The attacks of a match's two guilds on each other, newest first.</summary>
     private static List<GuildLeagueRecordReturn> GetCurrentBattleRecords(GuildAccount[] guilds, string leagueKey) =>
-    [
-        .. from guild in guilds
-        from attacker in guild.Owners(leagueKey)
-        let record = guild.Data.Load<GuildLeagueRecord>(GuildAccount.Key(attacker, leagueKey))
-        orderby record.timestamp descending
-        select new GuildLeagueRecordReturn { selfId = attacker, guildId = guild.Id, opponentId = record.opponentId, timestamp = record.timestamp, results = record.results },
-    ];
+        [
+            .. from guild in guilds
+            from attacker in guild.Owners(leagueKey)
+            let record = guild.Data.Load<GuildLeagueRecord>(GuildAccount.Key(attacker, leagueKey))
+            orderby record.timestamp descending
+            select new GuildLeagueRecordReturn
+            {
+                selfId = attacker,
+                guildId = guild.Id,
+                opponentId = record.opponentId,
+                timestamp = record.timestamp,
+                results = record.results,
+            },
+        ];
 }

@@ -14,7 +14,10 @@ public static partial class GuildLeague
 
     private static readonly (string ListKey, int Rank)[] FinalRanks =
     [
-        (Keys.guildLeagueChampion, 1), (Keys.guildLeagueFinal, 2), (Keys.guildLeagueSemiFinals, 3), (Keys.guildLeagueQuarter, 5),
+        (Keys.guildLeagueChampion, 1),
+        (Keys.guildLeagueFinal, 2),
+        (Keys.guildLeagueSemiFinals, 3),
+        (Keys.guildLeagueQuarter, 5),
     ];
 
     /// <summary>Keeps the preliminary's ranking and draws the bracket. With too few guilds there are no knockout rounds.</summary>
@@ -23,14 +26,19 @@ public static partial class GuildLeague
     {
         var rows = (await Leaderboards.Top(GuildAccount.LeagueBoard, RecordedGuilds)).ConvertAll(convertToHistory);
         await TitleStore.Write(Keys.guildLeaguePreliminaryHistory, rows);
-        await TitleStore.Write(Keys.guildLeagueQuarter, rows.Count < BracketSize ? [] : rows.Take(BracketSize).Select(row => row.i).Shuffle());
+        await TitleStore.Write(
+            Keys.guildLeagueQuarter,
+            rows.Count < BracketSize ? [] : rows.Take(BracketSize).Select(row => row.i).Shuffle()
+        );
     }
 
     [Function(Caller.Task)]
-    public static Task<TaskRuntimeResult> TaskGuildLeagueQuarterSaveHistory(FunctionCall call) => guildLeagueSaveHistory(Rounds[0], settles: Rounds[0]);
+    public static Task<TaskRuntimeResult> TaskGuildLeagueQuarterSaveHistory(FunctionCall call) =>
+        guildLeagueSaveHistory(Rounds[0], settles: Rounds[0]);
 
     [Function(Caller.Task)]
-    public static Task<TaskRuntimeResult> TaskGuildLeagueSemiFinalsSaveHistory(FunctionCall call) => guildLeagueSaveHistory(Rounds[1], settles: Rounds[1]);
+    public static Task<TaskRuntimeResult> TaskGuildLeagueSemiFinalsSaveHistory(FunctionCall call) =>
+        guildLeagueSaveHistory(Rounds[1], settles: Rounds[1]);
 
     /// <summary>Crowns the champion. All eight guilds are then due their final reward.</summary>
     [Function(Caller.Task)]
@@ -43,19 +51,32 @@ public static partial class GuildLeague
             var (id, shown) = (GroupIdOf(tags), Guild.Display(tags));
             var previous = new Payload(await TitleStore.Find<JObject>(Keys.lastGuildLeagueChampion) ?? []);
             var winningCount = previous.Text(Keys.id) == id ? previous.Int("winningCount") + 1 : 1;
-            await TitleStore.Write(Keys.lastGuildLeagueChampion, new { id, shown.name, shown.shortName, shown.badge, winningCount });
+            await TitleStore.Write(
+                Keys.lastGuildLeagueChampion,
+                new
+                {
+                    id,
+                    shown.name,
+                    shown.shortName,
+                    shown.badge,
+                    winningCount,
+                }
+            );
         }
         return result;
     }
 
     [Function(Caller.Task)]
-    public static Task TaskGuildLeagueSettlePreliminary(FunctionCall call) => guildLeagueSettle(call.PlayerId, Preliminary);
+    public static Task TaskGuildLeagueSettlePreliminary(FunctionCall call) =>
+        guildLeagueSettle(call.PlayerId, Preliminary);
 
     [Function(Caller.Task)]
-    public static Task TaskGuildLeagueSettleQuarter(FunctionCall call) => guildLeagueSettle(call.PlayerId, Rounds[0].Phase);
+    public static Task TaskGuildLeagueSettleQuarter(FunctionCall call) =>
+        guildLeagueSettle(call.PlayerId, Rounds[0].Phase);
 
     [Function(Caller.Task)]
-    public static Task TaskGuildLeagueSettleSemiFinals(FunctionCall call) => guildLeagueSettle(call.PlayerId, Rounds[1].Phase);
+    public static Task TaskGuildLeagueSettleSemiFinals(FunctionCall call) =>
+        guildLeagueSettle(call.PlayerId, Rounds[1].Phase);
 
     [Function(Caller.Task)]
     public static Task TaskGuildLeagueSettleFinal(FunctionCall call) => guildLeagueSettle(call.PlayerId, FinalPhase);
@@ -65,14 +86,22 @@ public static partial class GuildLeague
         var (account, shown) = (entry.Profile, Guild.Display(entry.Profile.Tags));
         return new()
         {
-            i = entry.PlayFabId, gi = GroupIdOf(account.Tags), n = shown.name, sn = shown.shortName, b = shown.badge,
-            l = Guild.GetGuildLevel(account.Statistic(Keys.GuildExp)), m = account.Statistic(Keys.GuildPopulation), s = entry.StatValue, r = entry.Position + 1,
+            i = entry.PlayFabId,
+            gi = GroupIdOf(account.Tags),
+            n = shown.name,
+            sn = shown.shortName,
+            b = shown.badge,
+            l = Guild.GetGuildLevel(account.Statistic(Keys.GuildExp)),
+            m = account.Statistic(Keys.GuildPopulation),
+            s = entry.StatValue,
+            r = entry.Position + 1,
         };
     }
 
     private static string GroupIdOf(List<TagModel> tags) => $"{GuildAccount.Tag(tags).GetValueOrDefault("i")}";
 
-    private static async Task<List<string>> Listed(string titleKey) => await TitleStore.Find<List<string>>(titleKey) ?? [];
+    private static async Task<List<string>> Listed(string titleKey) =>
+        await TitleStore.Find<List<string>>(titleKey) ?? [];
 
     /// <summary>Decides a round's matches, and lists the members of the guilds in the bracket of <paramref name="settles"/>.</summary>
     private static async Task<TaskRuntimeResult> guildLeagueSaveHistory(Round round, Round settles)
@@ -80,7 +109,16 @@ public static partial class GuildLeague
         var serial = (await TitleStore.Get<CurrentGuildLeague>(Keys.currentGuildLeague)).serial;
         var leagues = await TitleStore.Find<List<GuildLeagueResultHistory>>(Keys.guildLeagueResultHistory) ?? [];
         if (leagues.Find(league => league.serial == serial) is not { } running)
-            leagues.Add(running = new() { serial = serial, histories = [.. Enumerable.Range(0, BracketSize - 1).Select(_ => new GuildLeagueResultHistoryData())] });
+            leagues.Add(
+                running = new()
+                {
+                    serial = serial,
+                    histories =
+                    [
+                        .. Enumerable.Range(0, BracketSize - 1).Select(_ => new GuildLeagueResultHistoryData()),
+                    ],
+                }
+            );
 
         List<string> winners = [];
         foreach (var pair in (await Listed(round.BracketKey)).Chunk(2).Where(pair => pair.Length == 2))
@@ -88,13 +126,20 @@ public static partial class GuildLeague
             var group = round.FirstGroup + winners.Count;
             // Bets are paid on a result, so it is never decided again.
             if (string.IsNullOrEmpty(running.histories[group].winGuildId))
-                running.histories[group] = Decide(await GuildAccount.Load(pair[0]), await GuildAccount.Load(pair[1]), round);
+                running.histories[group] = Decide(
+                    await GuildAccount.Load(pair[0]),
+                    await GuildAccount.Load(pair[1]),
+                    round
+                );
             winners.Add(running.histories[group].winGuildId);
             foreach (var guildId in pair)
                 running.guilds.TryAdd(guildId, Guild.Display(await Players.Tags(guildId)));
         }
         await TitleStore.Write(round.WinnersKey, winners);
-        await TitleStore.Write(Keys.guildLeagueResultHistory, leagues.OrderBy(league => league.serial).TakeLast(LeaguesKept));
+        await TitleStore.Write(
+            Keys.guildLeagueResultHistory,
+            leagues.OrderBy(league => league.serial).TakeLast(LeaguesKept)
+        );
         await TitleStore.Write(Keys.guildLeagueBets, "{}");
 
         List<string> members = [];
@@ -108,13 +153,37 @@ public static partial class GuildLeague
     {
         GuildAccount[] guilds = [first, second];
         var records = GetCurrentBattleRecords(guilds, round.Kind);
-        var winner = guilds.Shuffle().MaxBy(guild => (records.Sum(record => record.results.Count(result => (result == 0) == (record.guildId == guild.Id))), guild.Points))!;
-        return new() { guild1Id = first.Id, guild2Id = second.Id, winGuildId = winner.Id, records = records };
+        var winner = guilds
+            .Shuffle()
+            .MaxBy(guild =>
+                (
+                    records.Sum(record =>
+                        record.results.Count(result => (result == 0) == (record.guildId == guild.Id))
+                    ),
+                    guild.Points
+                )
+            )!;
+        return new()
+        {
+            guild1Id = first.Id,
+            guild2Id = second.Id,
+            winGuildId = winner.Id,
+            records = records,
+        };
     }
 
     private static async Task guildLeagueSettle(string currentPlayerId, int currentPhase)
     {
-        var env = await Utility.GetEnvironment(currentPlayerId, Brackets, KeySets.Title + Keys.guildLeagueChampion, Keys.guild, Keys.guildInfo, Keys.guildLeague, Keys.highestPower, Keys.guildLeaguePreliminaryHistory);
+        var env = await Utility.GetEnvironment(
+            currentPlayerId,
+            Brackets,
+            KeySets.Title + Keys.guildLeagueChampion,
+            Keys.guild,
+            Keys.guildInfo,
+            Keys.guildLeague,
+            Keys.highestPower,
+            Keys.guildLeaguePreliminaryHistory
+        );
         if (env.HasUserReadOnlyData(Keys.guildInfo))
             await SettleMember(env, currentPhase);
         else if (currentPhase == Preliminary && env.HasUserReadOnlyData(Keys.guild))
@@ -137,14 +206,30 @@ public static partial class GuildLeague
         DropOpponent(state);
         if (phase == Preliminary)
         {
-            if (guildId != "" && await Leaderboards.Entry(GuildAccount.LeagueBoard, guildId) is { StatValue: >= 0 } entry)
+            if (
+                guildId != ""
+                && await Leaderboards.Entry(GuildAccount.LeagueBoard, guildId) is { StatValue: >= 0 } entry
+            )
                 GrantReward(env, state, phase, "initial", entry.Position + 1);
-            await (Bracket(env, Rounds[0]).Contains(guildId) ? Enter(env.playFabId, env.Int(Keys.highestPower)) : ExitLeague(env.playFabId));
+            await (
+                Bracket(env, Rounds[0]).Contains(guildId)
+                    ? Enter(env.playFabId, env.Int(Keys.highestPower))
+                    : ExitLeague(env.playFabId)
+            );
         }
         else
             state.challengeResetTime = state.opponentResetTime = env.NextReset;
         if (phase == FinalPhase)
-            GrantReward(env, state, phase, "top8", FinalRanks.Where(place => env.FindTitle<List<string>>(place.ListKey)?.Contains(guildId) == true).Select(place => place.Rank).FirstOrDefault(-1));
+            GrantReward(
+                env,
+                state,
+                phase,
+                "top8",
+                FinalRanks
+                    .Where(place => env.FindTitle<List<string>>(place.ListKey)?.Contains(guildId) == true)
+                    .Select(place => place.Rank)
+                    .FirstOrDefault(-1)
+            );
         env.Store(Keys.guildLeague, state);
     }
 
@@ -152,7 +237,20 @@ public static partial class GuildLeague
     private static void GrantReward(Environment env, GuildLeagueData state, int phase, string bandType, int place)
     {
         var serial = Schedule(env).serial;
-        if (Array.Find(guild_rank_reward.Group(Keys.type, bandType), row => place.IsWithin(row.min_rank, row.max_rank)) is { } band && !state.rewards.Exists(earned => (earned.serial, earned.phase) == (serial, phase)))
-            state.rewards.Add(new() { serial = serial, phase = phase, rank = place, rankRewards = band.reward, expireTime = env.ThisHour() + Ladders.RewardLifeSeconds });
+        if (
+            Array.Find(guild_rank_reward.Group(Keys.type, bandType), row => place.IsWithin(row.min_rank, row.max_rank))
+                is { } band
+            && !state.rewards.Exists(earned => (earned.serial, earned.phase) == (serial, phase))
+        )
+            state.rewards.Add(
+                new()
+                {
+                    serial = serial,
+                    phase = phase,
+                    rank = place,
+                    rankRewards = band.reward,
+                    expireTime = env.ThisHour() + Ladders.RewardLifeSeconds,
+                }
+            );
     }
 }

@@ -8,13 +8,7 @@ public static class Notification
 
     [
         Function,
-        Reads(
-            KeySets.Friends,
-            Keys.guildInfo,
-            Keys.raceTrialBets,
-            Keys.raceTrialRewards,
-            Keys.raceTrialChallenge
-        )
+        Reads(KeySets.Friends, Keys.guildInfo, Keys.raceTrialBets, Keys.raceTrialRewards, Keys.raceTrialChallenge)
     ]
     [ReadsTitle(
         Keys.friendMaintenance,

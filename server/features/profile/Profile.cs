@@ -24,7 +24,12 @@ public static partial class UserData
         await ServerControl.UpdateServerAccount(env, account => account.name = env.Payload.Text(Keys.name));
         env.Store(Keys.renameCooldown, env.Payload.Long("timestamp"));
         if (Utility.IsBackend)
-            await Competition.UpdateFirstKillNameAndAvatar(env, (await Players.Profile(env.playFabId)).DisplayName ?? "", "", "");
+            await Competition.UpdateFirstKillNameAndAvatar(
+                env,
+                (await Players.Profile(env.playFabId)).DisplayName ?? "",
+                "",
+                ""
+            );
     }
 
     /// <summary>Another player's profile card, with the formation that he defends with.</summary>

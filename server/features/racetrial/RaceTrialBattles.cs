@@ -19,7 +19,11 @@ public static partial class RaceTrial
     [Function]
     public static void StartRaceTrial(Environment env) { }
 
-    [Function, Reads(KeySets.Duel, Keys.raceTrialChallenge, Keys.raceTrialHistory, Keys.raceTrialRevenge), ReadsTitle(Keys.currentRaceTrial)]
+    [
+        Function,
+        Reads(KeySets.Duel, Keys.raceTrialChallenge, Keys.raceTrialHistory, Keys.raceTrialRevenge),
+        ReadsTitle(Keys.currentRaceTrial)
+    ]
     public static async Task EndRaceTrial(Environment env)
     {
         var phase = GetCurrentPhase(env, Schedule(env));

@@ -10,14 +10,19 @@ public static partial class RaceTrial
     public const int FinalPhase = 3;
 
     /// <summary>The race of the running trial, as the unit tables spell it.</summary>
-    public static string GetCurrentRace(CurrentRaceTrial currentRaceTrial) => race_pvp_set.sheet.GetString(currentRaceTrial.id, Keys.race);
+    public static string GetCurrentRace(CurrentRaceTrial currentRaceTrial) =>
+        race_pvp_set.sheet.GetString(currentRaceTrial.id, Keys.race);
 
-    public static string GetNextRace(CurrentRaceTrial currentRaceTrial) => race_pvp_set.sheet.GetString(currentRaceTrial.nextId, Keys.race);
+    public static string GetNextRace(CurrentRaceTrial currentRaceTrial) =>
+        race_pvp_set.sheet.GetString(currentRaceTrial.nextId, Keys.race);
 
-    public static int GetCurrentRaceSerial(CurrentRaceTrial currentRaceTrial) => currentRaceTrial.serials[RaceNumber(currentRaceTrial)];
+    public static int GetCurrentRaceSerial(CurrentRaceTrial currentRaceTrial) =>
+        currentRaceTrial.serials[RaceNumber(currentRaceTrial)];
 
     public static int GetCurrentPhase(Environment env, CurrentRaceTrial currentRaceTrial) =>
-        Enumerable.Range(1, FinalPhase).FirstOrDefault(phase => IsInPhase(currentRaceTrial, phase, env.ServerNow()), NoPhase);
+        Enumerable
+            .Range(1, FinalPhase)
+            .FirstOrDefault(phase => IsInPhase(currentRaceTrial, phase, env.ServerNow()), NoPhase);
 
     /// <summary>Whether a time lies in a weekly window. Its ends are weekday, hour and minute, and belong to it.</summary>
     public static bool isInTime(DateTime time, int[] start, int[] end) =>
@@ -31,7 +36,12 @@ public static partial class RaceTrial
     }
 
     public static (int[] Start, int[] End) Window(CurrentRaceTrial trial, int phase) =>
-        phase switch { 1 => (trial.start_1, trial.end_1), 2 => (trial.start_2, trial.end_2), _ => (trial.start_3, trial.end_3) };
+        phase switch
+        {
+            1 => (trial.start_1, trial.end_1),
+            2 => (trial.start_2, trial.end_2),
+            _ => (trial.start_3, trial.end_3),
+        };
 
     public static string ConvertBetKey(string race, int serial, int phase) => $"{race}_{serial}_{phase}";
 
@@ -41,7 +51,8 @@ public static partial class RaceTrial
 
     private static int RaceNumber(CurrentRaceTrial trial) => (int)EnumHelper.ParseRace(GetCurrentRace(trial));
 
-    private static bool IsInPhase(CurrentRaceTrial trial, int phase, DateTime time) => Window(trial, phase) is var (start, end) && isInTime(time, start, end);
+    private static bool IsInPhase(CurrentRaceTrial trial, int phase, DateTime time) =>
+        Window(trial, phase) is var (start, end) && isInTime(time, start, end);
 
     private static string Board(int phase) => $"RaceTrial_{phase}";
 }

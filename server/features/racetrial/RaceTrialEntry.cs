@@ -5,7 +5,8 @@ namespace Shared;
 public static partial class KeySets
 {
     /// <summary>What entering the race trial reads.</summary>
-    public const string RaceTrial = $"{Keys.curStage},{Keys.raceTrialRewards},{Keys.raceTrialBets},{Inventory},{Title}{Keys.currentRaceTrial}";
+    public const string RaceTrial =
+        $"{Keys.curStage},{Keys.raceTrialRewards},{Keys.raceTrialBets},{Inventory},{Title}{Keys.currentRaceTrial}";
 }
 
 public static partial class RaceTrial
@@ -16,7 +17,14 @@ public static partial class RaceTrial
 
     /// <summary>All that the trial's screen shows of the player. The boards are read from the backend directly.</summary>
     [Function, Shared, ReadsTitle(Keys.raceTrialChampions)]
-    [Reads(KeySets.RaceTrial, Keys.raceTrialChallenge, Keys.raceTrialJoins, Keys.raceTrialHistory, Keys.raceTrialRevenge, Keys.conditionRankings)]
+    [Reads(
+        KeySets.RaceTrial,
+        Keys.raceTrialChallenge,
+        Keys.raceTrialJoins,
+        Keys.raceTrialHistory,
+        Keys.raceTrialRevenge,
+        Keys.conditionRankings
+    )]
     public static async Task GetRaceTrialInfos(Environment env)
     {
         await CheckJoinRaceTrialLeaderboard(env, await Players.Profile(env.playFabId));
@@ -25,19 +33,28 @@ public static partial class RaceTrial
         data[Keys.currentRaceTrial] = env.GetTitleData(Keys.currentRaceTrial);
         env.Echo(Keys.raceTrialChallenge, Keys.raceTrialRewards, Keys.conditionRankings, Keys.raceTrialJoins);
         foreach (var key in FormationKeys.Where(env.HasUserReadOnlyData))
-            data[key] = Documents.ToText(env.Load<Formations>(key).GetValueOrDefault(GetCurrentRace(trial), new string?[TrialFormations.Slots]));
+            data[key] = Documents.ToText(
+                env.Load<Formations>(key).GetValueOrDefault(GetCurrentRace(trial), new string?[TrialFormations.Slots])
+            );
         data[Keys.raceTrialBets] = env.Text(Keys.raceTrialBets, "{}");
         if (env.TryGetTitleData(Keys.raceTrialChampions, out var champions))
             data[Keys.raceTrialChampions] = champions;
 
         var phase = GetCurrentPhase(env, trial);
-        env.Publish(Keys.raceTrialHistory, env.Load<List<ArenaHistoryData>>(Keys.raceTrialHistory).FindAll(battle => phase == NoPhase || IsInPhase(trial, phase, Utility.ConvertToDateTime(battle.time))));
+        env.Publish(
+            Keys.raceTrialHistory,
+            env.Load<List<ArenaHistoryData>>(Keys.raceTrialHistory)
+                .FindAll(battle => phase == NoPhase || IsInPhase(trial, phase, Utility.ConvertToDateTime(battle.time)))
+        );
         data[Keys.raceTrialRevenge] = GetRaceTrialRevenge(env);
     }
 
     [Function, Shared, ReadsTitle(Keys.currentRaceTrial)]
     public static Task ChooseRaceTrialOpponent(Environment env) =>
-        TrialFormations.AnswerOpponent(env, data => data.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(GetCurrentRace(Schedule(env))));
+        TrialFormations.AnswerOpponent(
+            env,
+            data => data.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(GetCurrentRace(Schedule(env)))
+        );
 
     /// <summary>Enters a strong enough player during the first phase, and drops his expired rewards and bets.</summary>
     public static async Task CheckJoinRaceTrialLeaderboard(Environment env, PlayerProfileModel profile)
@@ -48,7 +65,11 @@ public static partial class RaceTrial
             return;
         var needs = unlock.id_race_pvp_unlock.value;
         if (phase == 1 && env.GetCurrentStage() > needs[0] && env.GetHighestPower() >= needs[1])
-            await (profile.Statistics.Exists(statistic => statistic.Name == Board(1)) ? EnsureDefence(env, profile, GetCurrentRace(trial)) : Join(env));
+            await (
+                profile.Statistics.Exists(statistic => statistic.Name == Board(1))
+                    ? EnsureDefence(env, profile, GetCurrentRace(trial))
+                    : Join(env)
+            );
 
         var rewards = env.Load<List<RaceTrialReward>>(Keys.raceTrialRewards);
         if (rewards.RemoveAll(earned => earned.expireTime <= env.Now) > 0)
@@ -58,12 +79,16 @@ public static partial class RaceTrial
             env.Store(Keys.raceTrialBets, bets.Where(bet => bet.Value.expireTime > env.Now).ToDictionary());
     }
 
-    public static Task<int> UpdateCurrentRaceTrialPower(Environment env) => UpdateRaceTrialPower(env, GetCurrentRace(Schedule(env)));
+    public static Task<int> UpdateCurrentRaceTrialPower(Environment env) =>
+        UpdateRaceTrialPower(env, GetCurrentRace(Schedule(env)));
 
     /// <summary>Shows a race's defence power. A new record also moves a player who is on the power board.</summary>
     public static async Task<int> UpdateRaceTrialPower(Environment env, string race)
     {
-        var power = TrialFormations.Power(env, env.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(race, []));
+        var power = TrialFormations.Power(
+            env,
+            env.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(race, [])
+        );
         await Utility.SetPowerToTag(env, env.playFabId, PowerTypeOf(race), power);
         if (power <= env.Load<Dictionary<string, int>>(Keys.raceTrialHighestPower).GetValueOrDefault(race))
             return power;
@@ -74,7 +99,11 @@ public static partial class RaceTrial
     }
 
     public static List<InventoryItem> getSortedCharacters(Environment env) =>
-        [.. env.Inventory().Where(held => held.type is Keys.hero or Keys.troop).OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held))];
+        [
+            .. env.Inventory()
+                .Where(held => held.type is Keys.hero or Keys.troop)
+                .OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held)),
+        ];
 
     /// <summary>Fills a race's formation from its first slot with the best of that race.</summary>
     public static void FillFormations(List<InventoryItem> allCharacters, Formations formations, string race)
@@ -92,7 +121,10 @@ public static partial class RaceTrial
         var races = Enum.GetNames<Race>().ToList();
         if (!FormationKeys.All(env.HasUserReadOnlyData))
             foreach (var key in FormationKeys)
-                env.Change<Formations>(key, formations => races.ForEach(race => FillFormations(getSortedCharacters(env), formations, race)));
+                env.Change<Formations>(
+                    key,
+                    formations => races.ForEach(race => FillFormations(getSortedCharacters(env), formations, race))
+                );
         foreach (var race in races)
             await UpdateRaceTrialPower(env, race);
         env.SetPlayerStatistics(env.playFabId, Leaderboards.Updates((Board(1), Ladders.StartingPoints)), null);
@@ -104,7 +136,10 @@ public static partial class RaceTrial
         if (Utility.GetPowerFromTag(profile.Tags, PowerTypeOf(race)) >= 1)
             return;
         if (!env.Load<Formations>(Keys.raceTrialDefFormation).ContainsKey(race))
-            env.Change<Formations>(Keys.raceTrialDefFormation, formations => FillFormations(getSortedCharacters(env), formations, race));
+            env.Change<Formations>(
+                Keys.raceTrialDefFormation,
+                formations => FillFormations(getSortedCharacters(env), formations, race)
+            );
         await UpdateRaceTrialPower(env, race);
     }
 }

@@ -26,20 +26,34 @@ public static partial class RaceTrial
         {
             playFabId = player,
             amount = Stake(env, parameter.id_race_pvp_guess_min.Int(), parameter.id_race_pvp_guess_max.Int()),
-            expireTime = Utility.ConvertToTimestamp(GetNextTime(env.ServerNow(), Window(trial, phase).End), Ladders.RewardLifeSeconds),
-            race = RaceNumber(trial), serial = GetCurrentRaceSerial(trial), phase = phase,
+            expireTime = Utility.ConvertToTimestamp(
+                GetNextTime(env.ServerNow(), Window(trial, phase).End),
+                Ladders.RewardLifeSeconds
+            ),
+            race = RaceNumber(trial),
+            serial = GetCurrentRaceSerial(trial),
+            phase = phase,
         };
-        var (bets, key) = (env.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets), KeyOf(bet.race, bet.serial, phase));
+        var (bets, key) = (
+            env.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets),
+            KeyOf(bet.race, bet.serial, phase)
+        );
         AlreadyBet.With(key).Unless(bets.TryAdd(key, bet));
         await env.Pay(Keys.CO, bet.amount, StakeTooHigh.With(bet.amount));
         env.Publish(Keys.raceTrialBets, bets);
     }
 
     /// <summary>The amount that the call's "betRate", from 0 to 1, picks between two limits.</summary>
-    public static int Stake(Environment env, int least, int most) => (int)(Math.Clamp((float)env.Payload.Double("betRate"), 0, 1) * (most - least) + least);
+    public static int Stake(Environment env, int least, int most) =>
+        (int)(Math.Clamp((float)env.Payload.Double("betRate"), 0, 1) * (most - least) + least);
 
     /// <summary>Collects the named rank rewards or bet winnings. What is not due is passed over.</summary>
-    [Function, Shared, Reads(Keys.raceTrialRewards, Keys.raceTrialBets, KeySets.Rewards), ReadsTitle(Keys.raceTrialChampions)]
+    [
+        Function,
+        Shared,
+        Reads(Keys.raceTrialRewards, Keys.raceTrialBets, KeySets.Rewards),
+        ReadsTitle(Keys.raceTrialChampions)
+    ]
     public static async Task ReceiveRaceTrialRewards(Environment env)
     {
         var named = env.Payload.List<string>("receiveIds");
@@ -47,14 +61,22 @@ public static partial class RaceTrial
         {
             case RankRewards:
                 var rewards = env.Load<List<RaceTrialReward>>(Keys.raceTrialRewards);
-                foreach (var earned in rewards.Where(earned => named.Contains(KeyOf(earned.race, earned.serial, earned.phase))))
+                foreach (
+                    var earned in rewards.Where(earned =>
+                        named.Contains(KeyOf(earned.race, earned.serial, earned.phase))
+                    )
+                )
                     await ReceiveRaceTrialReward(env, earned);
                 env.Publish(Keys.raceTrialRewards, rewards);
                 break;
             case BetWinnings:
                 var bets = env.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets);
                 foreach (var champion in env.FindTitle<List<RaceTrialChampion>>(Keys.raceTrialChampions) ?? [])
-                    if (KeyOf(champion.race, champion.serial, champion.phase) is var key && named.Contains(key) && bets.GetValueOrDefault(key)?.playFabId == champion.id)
+                    if (
+                        KeyOf(champion.race, champion.serial, champion.phase) is var key
+                        && named.Contains(key)
+                        && bets.GetValueOrDefault(key)?.playFabId == champion.id
+                    )
                         ReceiveRaceTrialBet(env, bets[key]);
                 env.Publish(Keys.raceTrialBets, bets);
                 break;

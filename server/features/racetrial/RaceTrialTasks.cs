@@ -12,14 +12,20 @@ public static partial class RaceTrial
     private const int FirstPointsCondition = 6;
 
     [Function(Caller.Task)]
-    public static Task TaskEnableRaceTrialMaintenance(FunctionCall call) => ChangeSchedule(trial => trial.maintenance = true);
+    public static Task TaskEnableRaceTrialMaintenance(FunctionCall call) =>
+        ChangeSchedule(trial => trial.maintenance = true);
 
     /// <summary>Keeps the phase's champion, and lists who goes on to the next phase.</summary>
     [Function(Caller.Task)]
     public static async Task TaskSavaRaceTrialHistory(FunctionCall call)
     {
         var phase = call.Args.Int(Keys.phase);
-        var promoted = phase switch { 1 => parameter.id_race_pvp_phase_2_count.Int(), 2 => parameter.id_race_pvp_phase_3_count.Int(), _ => 1 };
+        var promoted = phase switch
+        {
+            1 => parameter.id_race_pvp_phase_2_count.Int(),
+            2 => parameter.id_race_pvp_phase_3_count.Int(),
+            _ => 1,
+        };
         List<PlayerLeaderboardEntry> board = [];
         for (var start = 0; start <= promoted; start += PageSize)
             board.AddRange(await Leaderboards.Top(Board(phase), promoted == 1 ? 1 : PageSize, start));
@@ -28,23 +34,29 @@ public static partial class RaceTrial
         {
             // Those who tie with the last to go on go on too.
             var cut = board.Take(promoted).LastOrDefault()?.StatValue;
-            await TitleStore.Write(Keys.raceTrialTemps, board.Where(entry => entry.StatValue >= cut).Select(entry => entry.PlayFabId));
+            await TitleStore.Write(
+                Keys.raceTrialTemps,
+                board.Where(entry => entry.StatValue >= cut).Select(entry => entry.PlayFabId)
+            );
         }
         if (board is [{ StatValue: >= 1 } leader, ..])
             await RecordChampion(phase, PlayerSummary.Of(leader.Profile));
     }
 
     [Function(Caller.Task)]
-    public static Task TaskGrantRaceTrialRewards(FunctionCall call) => grantRaceTrialRewards(call.Args.Int(Keys.phase), call.PlayerId);
+    public static Task TaskGrantRaceTrialRewards(FunctionCall call) =>
+        grantRaceTrialRewards(call.Args.Int(Keys.phase), call.PlayerId);
 
     [Function(Caller.Task)]
     public static Task TaskGrantRaceTrialRewardsForSchedule(FunctionCall call) => TaskGrantRaceTrialRewards(call);
 
     [Function(Caller.Task)]
-    public static Task TaskResetRaceTrialLeaderboard(FunctionCall call) => resetRaceTrialLeaderboard(call.Args.Int(Keys.phase), call.PlayerId);
+    public static Task TaskResetRaceTrialLeaderboard(FunctionCall call) =>
+        resetRaceTrialLeaderboard(call.Args.Int(Keys.phase), call.PlayerId);
 
     [Function(Caller.Task)]
-    public static Task TaskResetRaceTrialLeaderboardForSchedule(FunctionCall call) => TaskResetRaceTrialLeaderboard(call);
+    public static Task TaskResetRaceTrialLeaderboardForSchedule(FunctionCall call) =>
+        TaskResetRaceTrialLeaderboard(call);
 
     /// <summary>After the final phase, brings on the next race.</summary>
     [Function(Caller.Task)]
@@ -59,9 +71,11 @@ public static partial class RaceTrial
     }
 
     [Function(Caller.Task)]
-    public static Task TaskDisableRaceTrialMaintenance(FunctionCall call) => ChangeSchedule(trial => trial.maintenance = false);
+    public static Task TaskDisableRaceTrialMaintenance(FunctionCall call) =>
+        ChangeSchedule(trial => trial.maintenance = false);
 
-    private static Task ChangeSchedule(Action<CurrentRaceTrial> change) => TitleStore.Update(Keys.currentRaceTrial, change);
+    private static Task ChangeSchedule(Action<CurrentRaceTrial> change) =>
+        TitleStore.Update(Keys.currentRaceTrial, change);
 
     private static async Task RecordChampion(int phase, PlayerSummary leader)
     {
@@ -69,24 +83,50 @@ public static partial class RaceTrial
         var (race, serial) = (RaceNumber(trial), GetCurrentRaceSerial(trial));
         var champions = await TitleStore.Find<List<RaceTrialChampion>>(Keys.raceTrialChampions) ?? [];
         champions.RemoveAll(champion => (champion.race, champion.serial, champion.phase) == (race, serial, phase));
-        var previous = champions.Where(champion => champion.race == race && champion.phase == FinalPhase).MaxBy(champion => champion.serial);
-        champions.Insert(0, new()
-        {
-            race = race, serial = serial, phase = phase,
-            id = leader.Id, name = leader.Name, guildShort = leader.GuildShort, avatar = leader.Avatar, avatarFrame = leader.AvatarFrame,
-            winningCount = phase == FinalPhase && previous?.id == leader.Id ? previous.winningCount + 1 : 0,
-        });
+        var previous = champions
+            .Where(champion => champion.race == race && champion.phase == FinalPhase)
+            .MaxBy(champion => champion.serial);
+        champions.Insert(
+            0,
+            new()
+            {
+                race = race,
+                serial = serial,
+                phase = phase,
+                id = leader.Id,
+                name = leader.Name,
+                guildShort = leader.GuildShort,
+                avatar = leader.Avatar,
+                avatarFrame = leader.AvatarFrame,
+                winningCount = phase == FinalPhase && previous?.id == leader.Id ? previous.winningCount + 1 : 0,
+            }
+        );
         await TitleStore.Write(Keys.raceTrialChampions, champions.Take(ChampionsKept));
     }
 
     private static async Task grantRaceTrialRewards(int phase, string currentPlayerId)
     {
-        var env = await Utility.GetEnvironment(currentPlayerId, Keys.curStage, Keys.raceTrialRewards, Keys.conditionRankings, Keys.raceTrialJoins, Keys.raceTrialChallenge, Keys.leaderboardStat, KeySets.Title + Keys.currentRaceTrial);
+        var env = await Utility.GetEnvironment(
+            currentPlayerId,
+            Keys.curStage,
+            Keys.raceTrialRewards,
+            Keys.conditionRankings,
+            Keys.raceTrialJoins,
+            Keys.raceTrialChallenge,
+            Keys.leaderboardStat,
+            KeySets.Title + Keys.currentRaceTrial
+        );
         if (env.GetCurrentStage() <= unlock.id_race_pvp_unlock.value[0])
             return;
         if (await env.GetPlayerLeaderboardStat(Board(phase)) is { StatValue: >= 1 } entry)
             SettlePlace(env, phase, entry.Position + 1, entry.StatValue);
-        env.Store(Keys.raceTrialChallenge, new RaceTrialChallenge { resetTime = env.Find<RaceTrialChallenge>(Keys.raceTrialChallenge)?.resetTime ?? env.NextReset });
+        env.Store(
+            Keys.raceTrialChallenge,
+            new RaceTrialChallenge
+            {
+                resetTime = env.Find<RaceTrialChallenge>(Keys.raceTrialChallenge)?.resetTime ?? env.NextReset,
+            }
+        );
         await env.UploadDirtyData();
     }
 
@@ -96,25 +136,65 @@ public static partial class RaceTrial
         var (race, serial) = (RaceNumber(Schedule(env)), GetCurrentRaceSerial(Schedule(env)));
         var rewards = env.Load<List<RaceTrialReward>>(Keys.raceTrialRewards);
         var joins = env.Load<List<RaceTrialJoin>>(Keys.raceTrialJoins);
-        var settled = rewards.Select(earned => (earned.race, earned.serial, earned.phase)).Concat(joins.Select(join => (join.race, join.serial, join.phase)));
+        var settled = rewards
+            .Select(earned => (earned.race, earned.serial, earned.phase))
+            .Concat(joins.Select(join => (join.race, join.serial, join.phase)));
         if (settled.Contains((race, serial, phase)))
             return;
 
-        if (Array.Find(race_pvp_rank_reward.Group("schedule", $"{phase}"), row => place.IsWithin(row.min_rank, row.max_rank)) is { } band)
-            env.Store(Keys.raceTrialRewards, rewards.Append(new() { race = race, serial = serial, phase = phase, rank = place, rankRewards = band.reward, expireTime = env.ThisHour() + Ladders.RewardLifeSeconds }));
+        if (
+            Array.Find(
+                race_pvp_rank_reward.Group("schedule", $"{phase}"),
+                row => place.IsWithin(row.min_rank, row.max_rank)
+            ) is
+            { } band
+        )
+            env.Store(
+                Keys.raceTrialRewards,
+                rewards.Append(
+                    new()
+                    {
+                        race = race,
+                        serial = serial,
+                        phase = phase,
+                        rank = place,
+                        rankRewards = band.reward,
+                        expireTime = env.ThisHour() + Ladders.RewardLifeSeconds,
+                    }
+                )
+            );
 
         var met = phase switch
         {
-            1 => Array.FindAll(ranking_condition.Group(Keys.type, $"{FirstPointsCondition + race}"), row => points >= row.rank_point),
-            FinalPhase => Array.FindAll(ranking_condition.Group(Keys.type, $"{FirstPlaceCondition + race}"), row => place.IsWithin(row.rank_min, row.rank_max)),
+            1 => Array.FindAll(
+                ranking_condition.Group(Keys.type, $"{FirstPointsCondition + race}"),
+                row => points >= row.rank_point
+            ),
+            FinalPhase => Array.FindAll(
+                ranking_condition.Group(Keys.type, $"{FirstPlaceCondition + race}"),
+                row => place.IsWithin(row.rank_min, row.rank_max)
+            ),
             _ => [],
         };
         foreach (var condition in met)
         {
-            env.Change<Dictionary<string, int>>(Keys.conditionRankings, counts => counts[condition.id] = counts.GetValueOrDefault(condition.id) + 1);
+            env.Change<Dictionary<string, int>>(
+                Keys.conditionRankings,
+                counts => counts[condition.id] = counts.GetValueOrDefault(condition.id) + 1
+            );
             if (phase != 1)
                 continue;
-            joins.Insert(0, new() { race = race, serial = serial, phase = phase, conditionId = condition.id, time = env.Now });
+            joins.Insert(
+                0,
+                new()
+                {
+                    race = race,
+                    serial = serial,
+                    phase = phase,
+                    conditionId = condition.id,
+                    time = env.Now,
+                }
+            );
             env.Store(Keys.raceTrialJoins, joins.Take(JoinsKept));
         }
     }
@@ -122,18 +202,33 @@ public static partial class RaceTrial
     /// <summary>Moves a player on to the next phase or out of the trial. After the final, everybody starts the next trial.</summary>
     private static async Task resetRaceTrialLeaderboard(int phase, string currentPlayerId)
     {
-        var env = await Utility.GetEnvironment(currentPlayerId, Keys.curStage, Keys.leaderboardStat, Keys.raceTrialHighestPower, KeySets.Title + Keys.currentRaceTrial, KeySets.Title + Keys.raceTrialTemps);
+        var env = await Utility.GetEnvironment(
+            currentPlayerId,
+            Keys.curStage,
+            Keys.leaderboardStat,
+            Keys.raceTrialHighestPower,
+            KeySets.Title + Keys.currentRaceTrial,
+            KeySets.Title + Keys.raceTrialTemps
+        );
         if (!env.HasUserReadOnlyData(Keys.curStage))
             return;
         if (phase == FinalPhase)
         {
-            var power = env.Load<Dictionary<string, int>>(Keys.raceTrialHighestPower).GetValueOrDefault(GetNextRace(Schedule(env)));
-            env.SetPlayerStatistics((Board(1), Ladders.StartingPoints), (Board(2), -1), (Board(3), -1), (PowerBoard, power));
+            var power = env.Load<Dictionary<string, int>>(Keys.raceTrialHighestPower)
+                .GetValueOrDefault(GetNextRace(Schedule(env)));
+            env.SetPlayerStatistics(
+                (Board(1), Ladders.StartingPoints),
+                (Board(2), -1),
+                (Board(3), -1),
+                (PowerBoard, power)
+            );
         }
         else if (phase is 1 or 2 && (await env.GetPlayerLeaderboardStat(Board(phase))).StatValue >= 1)
         {
             var isPromoted = env.Title<List<string>>(Keys.raceTrialTemps).Contains(currentPlayerId);
-            env.SetPlayerStatistics(isPromoted ? [(Board(phase + 1), Ladders.StartingPoints)] : [(Board(phase + 1), -1), (PowerBoard, -1)]);
+            env.SetPlayerStatistics(
+                isPromoted ? [(Board(phase + 1), Ladders.StartingPoints)] : [(Board(phase + 1), -1), (PowerBoard, -1)]
+            );
         }
         await env.UploadDirtyData();
     }

@@ -68,7 +68,8 @@ public static partial class WorldBoss
 
     /// <summary>Copies a player's scores to the boards of the group that his server is merged into.</summary>
     [Function(Caller.Task)]
-    public static Task<string?> TaskWorldBossPlayerServerMerge(FunctionCall call) => Ladders.MergeServer(call, MergedBoards);
+    public static Task<string?> TaskWorldBossPlayerServerMerge(FunctionCall call) =>
+        Ladders.MergeServer(call, MergedBoards);
 
     private static Task ChangeSchedule(Action<CurrentWorldBoss> change) =>
         TitleStore.Update(Keys.currentWorldBoss, change);
