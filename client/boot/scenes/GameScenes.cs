@@ -13,8 +13,8 @@ public sealed class GameScenes : Kit
     [Asset(AssetId.Scene.Game)]
     static Node Game()
     {
-        var camera = new Camera();
-        var ui = UIRoot.Build(camera);
+        var camera = BattleModule.BattleScene.Camera.Build();
+        var ui = UIRoot.Build(camera.Require<Camera>());
         var views = ui.Find("Canvas")!.Require<ObjectReference>().Part("views").With(new SafeArea());
         var flow = new Fsm(
             State("Compose").Do<CompositionRoot>(views, then: "Login", failed: Do<RebootGame>()),
@@ -31,7 +31,7 @@ public sealed class GameScenes : Kit
         );
         return new Node(
             "Game",
-            new Node("World camera").With(camera),
+            camera,
             new Node("Preload").With(new ScenePreloadAssets { ExcelSheetPreloadList = new(SheetAssets()) }),
             ui,
             cover,

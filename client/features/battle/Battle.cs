@@ -88,6 +88,11 @@ public sealed class Battle
     public BattleModule.FighterView[] enemyFighters = []; // of the last build, in the order of enemies
     public DateTime startTime;
     public bool battlingFlag;
+    public BattlePlan? plan; // how the battle on screen is run
+    public AutoContinue autoContinueState;
+    public bool isWarmedUp; // a battle has run in this session
+    public Action? behindCurtain; // what is to happen once the curtain hides the screen
+    public bool isCurtainDown;
     public float worldCameraBestOrthographic;
     public float worldCameraCurrentOrthographic;
     public Dictionary<int, ObjectReference> characterHPBarRuntimes = []; // fighter id to its health bar object
@@ -130,6 +135,14 @@ public sealed class Battle
 
     /// <summary>Stages, bounties and event stages pay coins for each kill, and allow summons.</summary>
     public bool IsCoinMode => mode is BattleMode.Stage or BattleMode.Bounty or BattleMode.Activity;
+}
+
+/// <summary>When the next battle starts by itself.</summary>
+public enum AutoContinue
+{
+    Off,
+    AfterVictory,
+    Always,
 }
 
 public enum BattleMode

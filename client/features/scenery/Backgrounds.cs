@@ -63,7 +63,10 @@ public static class Backgrounds
     }
 
     static Node StandPoint() =>
-        Show("standPoint", Sprites.Find("stand_point"), StandPixelsPerUnit, BattleLayers.Background + 1);
+        new Template(
+            "standPoint",
+            () => Show("standPoint", Sprites.Find("stand_point"), StandPixelsPerUnit, BattleLayers.Background + 1)
+        ).Build();
 
     /// <summary>A closed and an open chest, and three sizes of the heap of coins before it. At first it is closed.</summary>
     static Node IdleBox()

@@ -33,7 +33,7 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
 
     protected override void Update() => Finish();
 
-    static List<RewardMessageBox.Reward> CombineTroops(RewardMessageBox.Reward[] rewards)
+    internal static List<RewardMessageBox.Reward> CombineTroops(RewardMessageBox.Reward[] rewards)
     {
         var combined = new List<RewardMessageBox.Reward>();
         foreach (var entry in rewards)

@@ -42,7 +42,7 @@ public static partial class BattleHelperHotfix
                 shared.TagTroopPool.Has(entity) ? troops
                 : shared.TagHeroPool.Has(entity) ? heroes
                 : null;
-            if (world.GetFighterProperty(entity).characterId is { Length: > 0 } id)
+            if (world.GetFighterView(entity)?.GetCharacterId() is { Length: > 0 } id)
                 survivors?[id] = survivors.GetValueOrDefault(id) + 1;
         }
 

@@ -24,7 +24,7 @@ public sealed class HPBars : Kit
     public static void LiftOver(ObjectReference bar, FighterView fighter)
     {
         var camera = Database.Current.battle.World.sharedData.worldCamera;
-        var height = BattleHelper.IsHero(fighter.GetCharacterModelId()) ? HeroHeight : TroopHeight;
+        var height = BattleHelper.IsHero(fighter.GetCharacterId()) ? HeroHeight : TroopHeight;
         var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
         bar.Part<UIRect>(Lifted).AnchoredPosition = new Vector2(0, height * unitsPerWorldUnit);
     }

@@ -11,11 +11,17 @@ public static partial class BattleHelperHotfix
     public static void SetBattleBackground(Database database, ObjectReference worldReference)
     {
         var parent = worldReference.Part("background");
+        var name = GetBattleBackgroundName(database);
         WithBackground(
             database,
-            GetBattleBackgroundName(database),
+            name,
             parent,
-            (assetId, background) => setBackground(database, assetId, parent, background)
+            (assetId, background) =>
+            {
+                // Another battle may have been laid out while it was loading.
+                if (name == GetBattleBackgroundName(database))
+                    setBackground(database, assetId, parent, background);
+            }
         );
     }
 

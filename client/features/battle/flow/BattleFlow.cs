@@ -1,0 +1,133 @@
+using Project.BattleModule;
+
+namespace Project;
+
+/// <summary>The course of every battle: prepare, arrange, ask, fight, report, show the result, and go on or leave.</summary>
+public sealed class BattleFlow : Kit
+{
+    /// <summary>What the HUD sends when the player gives a battle up.</summary>
+    public const string RetreatEvent = "Leave";
+
+    /// <summary>How long the field is left in view between the last blow and the result.</summary>
+    const float Aftermath = 0.9f;
+
+    const float WarmUpSeconds = 0.15f;
+
+    static Database Database => Database.Current;
+
+    static BattlePlan Plan => Database.battle.plan ?? BattlePlans.MainStage;
+
+    static bool Won => Database.battle.World.sharedData.logger.battleResult;
+
+    /// <summary>Whether the result that is showing offers another battle.</summary>
+    public static bool GoesOn => Plan.GoesOn(Database, Won);
+
+    /// <summary>Whether that battle starts without being asked for.</summary>
+    public static bool GoesOnByItself =>
+        GoesOn
+        && AutoContinueRules.HasBattlesLeft(Database)
+        && Database.battle.autoContinueState >= (Won ? AutoContinue.AfterVictory : AutoContinue.Always);
+
+    [View]
+    static View BattleWorld() =>
+        Layer()
+            .Flow(
+                State("Enter")
+                    .If(_ => Database.battle.isWarmedUp || Plan.IsCampaign is null, "Prepare")
+                    .Open(AssetId.UIView.BattlePreload, "Prepare"),
+                ByPlan("Prepare", plan => plan.Prepare(Step).Then("LayOut")),
+                State("LayOut")
+                    .If(_ => HasNoEnemy, "Broken")
+                    .LayOutField()
+                    .TellHud(BattleHudViews.Prepare)
+                    .Wait(0.1f)
+                    .Then(Step.Run(_ => BattleTrip.LiftCurtain(Database)).Then("Arrive")),
+                State("Arrive").If(_ => Database.battle.autoContinueState != AutoContinue.Off, "Start").Then("Arrange"),
+                State("Arrange")
+                    .Run(_ => Database.battle.autoContinueState = AutoContinue.Off)
+                    .Then(Dialog(AssetId.UIView.BattleWorldUI, confirmed: "Start", dismissed: RetreatEvent)),
+                State("Start")
+                    .If(_ => Plan.End is null, RetreatEvent)
+                    .If(_ => HasNoEnemy, "Broken")
+                    .Then(ByPlan("Ask", plan => plan.Start?.Invoke("Fight", Settled("Arrange")) ?? Step.Then("Fight"))),
+                State("Fight")
+                    .Do<StartBattleWorld>(BattleWorldNode, into: ["rear"])
+                    .Run(fsm => BattleField.Hud.Require<Fsm>()[BattleHudViews.SummonPoint] = fsm["rear"])
+                    .TellHud(BattleHudViews.Engage)
+                    .Do<BattleWorldUpdater>(BattleWorldNode, BattleHudNode, Read(_ => Plan.TimeLimit))
+                    .On(BattleField.EndedEvent, "Ended"),
+                State("Ended")
+                    .Do<GetBattleResult>(BattleWorldNode, into: ["won"])
+                    .Do<EndBattleWorld>(BattleWorldNode, AutoContinueState)
+                    .TellHud(BattleHudViews.End)
+                    .Run(_ => StandDown())
+                    .Wait(Aftermath)
+                    .Then("Report"),
+                ByPlan("Report", plan => plan.End?.Invoke("Result", Settled("Unreported"))),
+                State("Unreported")
+                    .Then(Confirm(Text.Fight.ReportFailed, "Report", RetreatEvent, button: Text.Fight.Retry)),
+                ByPlan("Result", plan => plan.End is null ? null : ShowResult(plan)),
+                State("GoOn")
+                    .Run(fsm =>
+                    {
+                        if (!GoesOnByItself)
+                            Database.battle.autoContinueState = AutoContinue.Off;
+                        BattleTrip.DropCurtain(Database, () => fsm.GoTo("Prepare"));
+                    }),
+                State("Broken")
+                    .Run(_ => BattleTrip.LiftCurtain(Database))
+                    .Then(Notice(Text.Fight.SetUpFailed, RetreatEvent)),
+                State(RetreatEvent).Run(_ => BattleTrip.Return(Database))
+            )
+            .On(RetreatEvent, RetreatEvent);
+
+    /// <summary>Runs a few ticks of a battle behind the curtain, so that the first real one starts without a stutter.</summary>
+    [View]
+    static View BattlePreload() =>
+        Layer()
+            .Flow(
+                State("Show")
+                    .Do<PreloadBattleInitialize>()
+                    .LayOutField()
+                    .Do<StartBattleWorld>(BattleWorldNode)
+                    .Wait(WarmUpSeconds)
+                    .Then(
+                        Step.Do<EndBattleWorld>(BattleWorldNode, AutoContinue.Off)
+                            .Run(_ => Database.battle.World.Pause())
+                            .Do<PreloadBattleEnd>()
+                            .Do(new PopUIView())
+                    )
+            )
+            .AutoRelease();
+
+    /// <summary>A stage whose army failed to load would be won at the first tick.</summary>
+    static bool HasNoEnemy =>
+        Database.battle is { enemies: [] } battle && (battle.IsCoinMode || battle.mode == BattleMode.WorldBoss);
+
+    /// <summary>A state that leads on to the step of whichever plan is being run.</summary>
+    static FsmState ByPlan(string name, Func<BattlePlan, FsmState?> stepOf) =>
+        BattlePlans.All.Aggregate(
+            State(name),
+            (state, plan) => stepOf(plan) is { } step ? state.If(_ => Plan == plan, step) : state
+        );
+
+    static FsmState ShowResult(BattlePlan plan) =>
+        Step.If(_ => Won, Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent))
+            .Then(Dialog(plan.LoseView, "GoOn", dismissed: RetreatEvent));
+
+    /// <summary>Goes on once whatever a refused request has opened is closed again.</summary>
+    static FsmState Settled(FsmTarget then) =>
+        Step.WaitUntil(fsm =>
+                UIViewController.Instance is { IsIdle: true } views
+                && views.GetMainTopUIViews().Contains(fsm.Node.Require<UIView>())
+            )
+            .Then(then);
+
+    static void StandDown()
+    {
+        AudioManager.Instance.StopBGMSecondChannel(Aftermath);
+        var shared = Database.battle.World.sharedData;
+        foreach (var fighter in shared.allCharactersFilter)
+            shared.ViewOf(fighter).SwitchMotion(CharacterMotion.Idle);
+    }
+}

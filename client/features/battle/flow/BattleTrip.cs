@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Project;
+
+/// <summary>The way from the lobby to the battlefield and back, behind a curtain.</summary>
+public sealed class BattleTrip : Kit
+{
+    const int OverEverything = 800;
+    const float CurtainSeconds = 0.2f;
+
+    /// <summary>The frames without a change of views after which the lobby has surely built itself up.</summary>
+    const int QuietFrames = 4;
+
+    static UIViewController Views => UIViewController.Instance;
+
+    public static void Begin(Database database, BattlePlan plan)
+    {
+        (database.battle.plan, database.battle.autoContinueState) = (plan, AutoContinue.Off);
+        DropCurtain(
+            database,
+            () => Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false)
+        );
+    }
+
+    public static void Return(Database database) => DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
+
+    /// <summary>Hides the screen, does something, and keeps it hidden until <see cref="LiftCurtain"/>.</summary>
+    public static void DropCurtain(Database database, Action behind)
+    {
+        var battle = database.battle;
+        if (battle.isCurtainDown && battle.behindCurtain is null)
+        {
+            behind();
+            return;
+        }
+        (battle.behindCurtain, battle.isCurtainDown) = (behind, true);
+        Views.ToastView([ViewCatalog.IdOf(nameof(BattleCurtain))], 0, closeOnOpend: true);
+    }
+
+    public static void LiftCurtain(Database database) => database.battle.isCurtainDown = false;
+
+    [View]
+    static View BattleCurtain() =>
+        Layer(
+                Stack(Scenery(Tone.Night), Glow(1100).Opacity(0.35f), Icon("title_emblem", 420).At(Anchor.Center).Bob())
+                    .Blocks()
+                    .FadeIn(seconds: CurtainSeconds)
+            )
+            .Flow(
+                State("Fall").Wait(CurtainSeconds).Then("Show"),
+                State("Show")
+                    .Run(_ => Interlocked.Exchange(ref Database.Current.battle.behindCurtain, null)?.Invoke())
+                    .WaitUntil(_ => !Database.Current.battle.isCurtainDown)
+                    .Then(Step.Do(new CloseView(null) { FadeSeconds = CurtainSeconds }))
+            )
+            .Order(OverEverything)
+            .Sample(database => database.battle.isCurtainDown = true);
+
+    static IEnumerator ToLobby(Database database)
+    {
+        var plan = database.battle.plan;
+        database.battle.plan = null;
+        BattleField.Close(database);
+        Views.ReplaceAllView([AssetId.UIView.Lobby], true, false);
+
+        List<Action> steps =
+        [
+            () => database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged),
+        ];
+        if (plan?.ReturnBy is { } page)
+            steps.Add(() => database.notificationEventDispatcher.DispatchEvent(page));
+        foreach (var view in plan?.ReturnTo ?? [])
+            steps.Add(() => Views.PushView([view], true));
+        steps.Add(() => LiftCurtain(database));
+
+        foreach (var step in steps)
+        {
+            for (var quiet = 0; quiet < QuietFrames && !database.isRebooting; quiet = Views.IsIdle ? quiet + 1 : 0)
+                yield return null;
+            if (database.isRebooting)
+                yield break;
+            step();
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>What lies over the field: the state of the armies above, and the player's commands below.</summary>
+public sealed partial class BattleHudViews : Kit
+{
+    // What the battle's flow tells the HUD.
+    public const string Prepare = nameof(Prepare);
+    public const string Engage = nameof(Engage);
+    public const string End = nameof(End);
+
+    /// <summary>The variable that holds where summoned soldiers appear.</summary>
+    public const string SummonPoint = "summonPoint";
+
+    /// <summary>The part that lends out health bars and counts the coins of kills.</summary>
+    public const string Bars = "Bars";
+
+    public const string ReadyFrame = "ui_battle_frame";
+
+    const string Speed = "speed";
+
+    static Database Database => Database.Current;
+
+    static bool IsAutomatic =>
+        Database.playerConfig.autoCastActiveSkill
+        && UserDataHelper.CheckUnlock(Database, unlock.id_auto_skill_auto_summon);
+
+    [View]
+    static View BattleWorldHUD() =>
+        Layer(BarsAndCoins(), ArmyPanel(), PvpPanel(), BossPanel(), Commands(), CoinTip(), ChargeBanner())
+            .Flow(
+                State("Idle").Hide("ArmyInfos", "PvpInfos", "WorldBossInfos", "Commands", "CoinTip", "goCharge"),
+                State(Prepare)
+                    .Hide("Commands", "goCharge")
+                    .Do<SetEnterBattleWorldHUD>(Self, BattleWorldNode)
+                    .Fill((parts, _) => ResetTally(parts))
+                    .Do<HUDUpdaterBeforeEngage>(BattleWorldNode, Self),
+                State(Engage)
+                    // The army may have changed since the field was laid out, and with it the coins that its heroes add.
+                    .Do<SetEnterBattleWorldHUD>(Self, BattleWorldNode)
+                    .Do<SetEnterHUDBattleEngage>(Self, into: ["", "", "", "", "", Speed])
+                    .Do<SetBatleAutoContinueUIInfo>(Self, false)
+                    .Fill(ShowCommands)
+                    .Hide("TutorialSummon", "TutorialContinueSummon", "TutorialActiveSkill")
+                    .Show("goCharge")
+                    .Do<IsUnlockSummon>(then: AllowSummons(true), failed: AllowSummons(false)),
+                State("Teach")
+                    .Do<IsShowTutorialActiveSkill>(then: Step.Show("TutorialActiveSkill").Then("Show"))
+                    .If(_ => !IsUnlockSummon.IsOpen(Database), "Show")
+                    .Do<IsShowTutorialSummon>(then: "TeachSummon", failed: "Show"),
+                Paused(State("TeachSummon"))
+                    .Open(AssetId.UIView.BattleTutorialSummon, Step.Show("TutorialSummon").Then("Resume")),
+                State("Show")
+                    .If(_ => !Database.battle.battlingFlag, End)
+                    .Fill(ShowChoices)
+                    .Do<HUDUpdater>(BattleWorldNode, Self, Read(_ => IsAutomatic), then: "Summon")
+                    .Do<BattleOperationCheck>(
+                        WorldCameraNode,
+                        Read(database => database.battle.WorldParts.Part(BattleField.SummonRange)),
+                        then: Step.Fill(PlantFlag).Then("Summon"),
+                        into: [SummonPoint]
+                    ),
+                State("Summon")
+                    .Do<BattleSummonTroop>(BattleWorldNode, into: [SummonPoint])
+                    .Do<CheckTutorialSummonStep>(Self)
+                    .Then("Show"),
+                State("Cast").Do<ClickActiveSkill>(ClickedScope).Hide("TutorialActiveSkill").Then("Show"),
+                State("Accelerate")
+                    .Do<BootAccelerate>(then: "Show", failed: Say(Var("locked")), into: [Speed, "", "locked"]),
+                State("Automate")
+                    .Run(_ => Database.playerConfig.autoCastActiveSkill = !Database.playerConfig.autoCastActiveSkill)
+                    .Then("Show"),
+                Paused(State("Continue"))
+                    .Do<SetBatleAutoContinueUIInfo>(Self, true)
+                    .Open(AssetId.UIView.BattleAutoContinue, "Resume"),
+                Paused(State(View.CloseEvent).If(_ => !Database.battle.battlingFlag, End))
+                    .Then(Dialog(AssetId.UIView.BattlePause, confirmed: "Retreat", dismissed: "Resume")),
+                State("Resume").Run(_ => Database.battle.World.Resume()).Then("Show"),
+                State("Retreat")
+                    .Do<ExitBattleOnPause>(BattleWorldNode, AutoContinue.Off)
+                    .Run(_ =>
+                        UIViewController
+                            .Instance.Find(AssetId.UIView.BattleWorld)!
+                            .targetFSM.SendEvent(BattleFlow.RetreatEvent)
+                    ),
+                State(End).Hide("Commands", "CoinTip").Do<HUDLastUpdate>(BattleWorldNode, Self)
+            )
+            .CanClose(true);
+
+    static FsmState Paused(FsmState state) => state.Run(_ => Database.battle.World.Pause());
+
+    static FsmState AllowSummons(bool allowed) =>
+        Step.Show("btnSummon", allowed).Run(_ => Database.battle.World.SetEnableTroopSummon(allowed)).Then("Teach");
+
+    static void ResetTally(ObjectReference hud)
+    {
+        hud.Part<Fsm>(Bars)["coins"] = 0L;
+        hud.Part<RollingNumber>("txtCoins").Show(0);
+        SetEnterHUDBattleEngage.NameStage(hud, UserDataHelper.GetCurrentStageLevel(Database));
+    }
+
+    static void ShowCommands(ObjectReference hud, Fsm _)
+    {
+        hud.Show("Commands");
+        hud.Show("btnAutoSkill", UserDataHelper.CheckUnlock(Database, unlock.id_auto_skill_auto_summon));
+        hud.Show(
+            "btnAutoContinue",
+            Database.battle.plan is { AutoContinues: true } && AutoContinueRules.IsUnlocked(Database)
+        );
+    }
+
+    static void ShowChoices(ObjectReference hud, Fsm flow)
+    {
+        hud.SetText("txtAccelerate", BattleSpeed.Label(Cast.ToInt(flow[Speed])));
+        hud.SetSprite("btnAutoSkill", IsAutomatic ? "on" : "off");
+        hud.SetSprite("btnAutoContinue", Database.battle.autoContinueState == AutoContinue.Off ? "off" : "on");
+    }
+
+    static void PlantFlag(ObjectReference hud, Fsm flow)
+    {
+        var flag = Database.battle.WorldParts.Part(BattleField.SummonFlag);
+        (flag.Active, flag.Position) = (hud.Part("btnSummon").Active, (Vector3)flow[SummonPoint]!);
+        flag.LocalScale = new Vector3(0.4f);
+        flag.ScaleTo(1, 0.25f).Eased(Ease.OutBack);
+    }
+
+    static void CountCoins(Fsm tally)
+    {
+        var coins = Cast.ToLong(tally["coins"]) + Cast.ToLong(tally["once_gain_coin"]);
+        tally["coins"] = coins;
+        BattleField.Hud.Require<ObjectReference>().Part<RollingNumber>("txtCoins").RollTo(coins);
+    }
+}

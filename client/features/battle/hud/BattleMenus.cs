@@ -1,0 +1,105 @@
+namespace Project;
+
+/// <summary>The pop-ups that hold a battle still.</summary>
+public sealed class BattleMenus : Kit
+{
+    static readonly string[] ShownOverNames = [Text.Fight.Both, Text.Fight.Mine, Text.Fight.Theirs, Text.Fight.Nobody];
+
+    /// <summary>Confirming means giving the battle up.</summary>
+    [View]
+    static View BattlePause() =>
+        Popup(
+                Text.Fight.Paused,
+                Option(
+                    "sword",
+                    Text.Fight.DamageNumbers,
+                    Cycle<GetShowDamageValue>("txtDamageMode").Key("btnDamageMode")
+                ),
+                Option("heart", Text.Fight.HealthBars, Cycle<GetShowTroopHpBar>("txtBarMode").Key("btnBarMode")),
+                Option(
+                    "search",
+                    Text.Fight.FollowCamera,
+                    Switch("toggleCamera", Do<SetBattleIntelligentView>(EventData).Then("Show"))
+                ),
+                Footer(
+                    DangerButton(
+                            Text.Fight.Retreat,
+                            Confirm(
+                                Text.Fight.AskRetreat,
+                                Answer(SendCommonEvent.Confirm),
+                                button: Text.Fight.Retreat,
+                                danger: true
+                            )
+                        )
+                        .Key("btnRetreat"),
+                    PrimaryButton(Text.Fight.Resume, View.CloseEvent).Key("btnResume")
+                )
+            )
+            .Flow(
+                State("Show")
+                    .Do<GetShowDamageValue>(false, into: ["numbers"])
+                    .Do<GetShowTroopHpBar>(false, into: ["bars"])
+                    .Do<GetBattleIntelligentView>(into: ["follows"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.Localize("txtDamageMode", ShownOverNames[(int)fsm["numbers"]!]);
+                            parts.Localize("txtBarMode", ShownOverNames[(int)fsm["bars"]!]);
+                            parts.Part<Toggle>("toggleCamera").SetSilently(fsm["follows"] is true);
+                        }
+                    )
+            )
+            .On(View.CloseEvent, Answer(SendCommonEvent.Dismiss));
+
+    [View]
+    static View BattleAutoContinue() =>
+        Popup(
+                Text.Fight.AutoContinue,
+                Body(Text.Fight.AutoContinueInfo),
+                Choice(AutoContinue.AfterVictory, "flag", Text.Fight.UntilDefeat),
+                Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat),
+                Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue),
+                Pill(Label("txtLeft", Text.Fight.BattlesLeft))
+            )
+            .Flow(
+                State("Show")
+                    .Fill(
+                        (parts, _) =>
+                        {
+                            var left = AutoContinueRules.BattlesLeft(Database.Current);
+                            parts.Format("txtLeft", left == UserDataHelper.UnlimitedAutoContinue ? "∞" : left);
+                            foreach (var state in Enum.GetValues<AutoContinue>())
+                                parts.Show($"goChosen{state}", state == Database.Current.battle.autoContinueState);
+                        }
+                    )
+            );
+
+    [View]
+    static View BattleTutorialSummon() =>
+        Popup(
+                Text.Fight.SummonTitle,
+                Banner(Tone.Blue, Icon("ui_hero_half_100101", 240).Bob(), Icon("summon_flag", 170).Centered()),
+                Body(Text.Fight.SummonLesson).FontSize(38),
+                Footer(PrimaryButton(Text.Common.Ok, View.CloseEvent).Key("btnOk"))
+            )
+            .AutoRelease();
+
+    static Widget Option(string icon, string name, Widget control) =>
+        Card(Icon(icon, 76), Label(name).Left().Grow(), control);
+
+    static Widget Cycle<TOption>(string labelKey)
+        where TOption : DisplayOption, new() =>
+        SmallButton(labelKey, Do<TOption>(true, DisplayOption.Next).Then("Show")).Width(260);
+
+    static Widget Choice(AutoContinue state, string icon, string name) =>
+        Card(Icon(icon, 84), Label(name).Left().Grow(), Icon("check", 72).Key($"goChosen{state}"))
+            .OnClick(
+                Step.If(
+                        _ => state != AutoContinue.Off && !AutoContinueRules.HasBattlesLeft(Database.Current),
+                        Say(Text.Fight.NoBattlesLeft)
+                    )
+                    .Run(_ => Database.Current.battle.autoContinueState = state)
+                    .Then(Close)
+            )
+            .Key($"btn{state}");
+}

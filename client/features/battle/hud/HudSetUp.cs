@@ -1,0 +1,233 @@
+using Project.BattleModule;
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Shows the panels of the current mode, and works out what a kill pays. Inputs: the HUD and the battle world.</summary>
+public sealed class SetEnterBattleWorldHUD : ScreenAction
+{
+    const int DoubledArenaScore = 2;
+    const int FromFriendList = 0;
+
+    static Battle Battle => Database.battle;
+
+    protected override void Run()
+    {
+        var isDefence =
+            Battle.mode
+            is BattleMode.HeroTrialDefence
+                or BattleMode.ArenaDefence
+                or BattleMode.RaceTrialDefence
+                or BattleMode.GuildLeagueQuarterDefence;
+        Parts.Show("ArmyInfos", Battle.IsCoinMode);
+        Parts.Show("CoinInfo", Battle.IsCoinMode);
+        Parts.Hide("CoinTip");
+        if (Parts.Show("WorldBossInfos", Battle.mode == BattleMode.WorldBoss))
+            HeroCardHelper.SetHeadIcon(Battle.enemies[0].characterId, Parts.Image("imgBoss"));
+        if (Parts.Show("PvpInfos", !isDefence && BattleHelperHotfix.IsBattlePvpMode(Database)))
+            FillNamePlates();
+        if (BattleWorldUpdater.TimeLimit(Database, Battle.plan?.TimeLimit ?? 0) is { } seconds)
+            BattleWorldUpdater.ShowTimeLeft(Parts, seconds);
+        CountKillCoins(NodeAt(1).Require<BattleWorld>());
+    }
+
+    void FillNamePlates()
+    {
+        var isLeague =
+            Battle.mode == BattleMode.GuildLeaguePreliminary
+            || BattleHelperHotfix.IsBattleGuildLeagueQuarterMode(Database);
+        FillPlate("pvpPlayer", Summary(Database.account), isLeague ? Database.guild.guildInfo.name : "");
+        FillPlate("pvpEnemy", Opponent(), isLeague ? Battle.deliveries.pvpOpponentGuildName : "");
+        Parts.Show(
+            "txtRate",
+            Battle.mode == BattleMode.Arena && Database.playerConfig.arenaScoreRate == DoubledArenaScore
+        );
+    }
+
+    void FillPlate(string key, PlayerSummary player, string guildName)
+    {
+        var plate = Parts.Sub(key);
+        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
+        HeroCardHelper.SetHeadIcon(CosmeticHelper.GetAvatarHeadId(player.avatar), plate.Image("HeadIcon"));
+        if (plate.Show("imgGuild", guildName != ""))
+            plate.SetText("txtGuild", guildName);
+    }
+
+    static PlayerSummary Opponent()
+    {
+        var given = Battle.deliveries;
+        IEnumerable<PlayerSummary> known = Battle.mode switch
+        {
+            BattleMode.Friend when given.opponentType == FromFriendList => Database.friends.friends,
+            BattleMode.Friend => Database.friends.leaderboards,
+            BattleMode.Arena => Database.season.opponentData,
+            _ => [],
+        };
+        return Battle.mode == BattleMode.ViewOtherPlayer
+            ? Summary(Database.otherPlayer)
+            : known.FirstOrDefault(player => player.id == given.pvpOpponentId && player.name != "")
+                ?? new()
+                {
+                    name = given.pvpOpponentName,
+                    guildShort = given.pvpOpponentGuildShort,
+                    avatar = given.pvpOpponentAvatar,
+                    avatarFrame = given.pvpOpponentAvatarFrame,
+                };
+    }
+
+    static PlayerSummary Summary(Account account) =>
+        new()
+        {
+            name = account.name,
+            guildShort = account.guildShort,
+            avatar = account.avatar,
+            avatarFrame = account.avatarFrame,
+        };
+
+    void CountKillCoins(BattleWorld world)
+    {
+        var coins = Battle.killCoins = new KillCoins
+        {
+            baseCoin = stage.Row(UserDataHelper.GetCurrentLevelProgress(Database).id).base_coin,
+            subscriptionAdded = SubscriptionsHelper.GetActiveRows(Database).Sum(row => Math.Max(row.pve_coin, 0)),
+        };
+        foreach (var hero in world.sharedData.playerHeroFilter)
+        {
+            for (var slot = 0; slot < TreeContract.SkillTimers.Count; slot++)
+                coins.heroSkillAdded += world.GetFighterSkill(hero)[(SkillOption)slot]?.GetInt("coin_bonus") ?? 0;
+        }
+
+        var tip = Parts.Sub("CoinTip");
+        tip.Format("txtBase", coins.baseCoin);
+        tip.Format("txtHeroSkill", coins.heroSkillAdded);
+        tip.Format("txtVIP", coins.subscriptionAdded);
+        tip.Hide("Champion");
+        if (tip.Show("SuperCoin", Database.levelProgress.stageMode == LevelProgress.StageMode.superCoin))
+            AddStreak(coins, tip);
+
+        var sum = coins.baseCoin + coins.heroSkillAdded + coins.subscriptionAdded + coins.superCoinAdded;
+        coins.total = (int)MathF.Ceiling((coins.superCoinChampion + 1) * sum);
+        Parts.SetText("txtTotalAmount", $"+{coins.total}");
+    }
+
+    static void AddStreak(KillCoins coins, ObjectReference tip)
+    {
+        var streak = Database.levelProgress.superCoinStage.data;
+        var most = (int)parameter.id_idle_box_victory_add_max.value_float;
+        coins.superCoinAdded = Math.Min(streak[0], most);
+        tip.SetText("txtSuperCoin", $"+{coins.superCoinAdded}{(streak[0] >= most ? "(MAX)" : "")}");
+        if (!tip.Show("Champion", streak[1] == 1))
+            return;
+        coins.superCoinChampion = parameter.id_stage_super_coin_mode_champion.value_float;
+        tip.Format("txtChampion", coins.superCoinChampion + 1);
+    }
+}
+
+/// <summary>
+/// Readies the HUD and the summons for the fight. Outputs: the first summons, whether the player is a VIP, the automatic
+/// battles left, the player's level, the stage level, and the speed.
+/// </summary>
+public sealed class SetEnterHUDBattleEngage : ScreenAction
+{
+    static Battle Battle => Database.battle;
+
+    protected override void Run()
+    {
+        var stageLevel = UserDataHelper.GetCurrentStageLevel(Database);
+        NameStage(Parts, stageLevel);
+        var summons = PrepareSummons(stageLevel);
+        DealSkillButtons();
+
+        var speed = BattleSpeed.Select(Database, BattleSpeed.AtEngage(Database));
+        Parts.Show("AccelerateUnlock");
+        Parts.Show("AccelerateLock", !BattleSpeed.IsOpen(Database, BattleSpeed.Double));
+        Outputs(
+            summons,
+            SubscriptionsHelper.IsVipSubscribed(Database),
+            AutoContinueRules.BattlesLeft(Database),
+            Database.account.level,
+            stageLevel,
+            speed
+        );
+    }
+
+    internal static void NameStage(ObjectReference hud, int stageLevel)
+    {
+        if (hud.Show("CurrentStage", Battle.mode == BattleMode.Stage && BattlePlans.IsMainStageShown(Database)))
+            hud.Format("txtCurrentStage", stageLevel);
+    }
+
+    int PrepareSummons(int stageLevel)
+    {
+        BattleHelperHotfix.GetUsingFormationByMode(Database, out var formation, out _);
+        var level = Math.Max(
+            formation.troopFormation.Max(cell => InventoryHelper.GetItemAsTroop(Database, cell).level),
+            1
+        );
+        var troopId = $"{(int)parameter.id_battle_summon_troop_id.value_float}";
+        var count = (int)parameter.id_battle_summon_troop_initial.value_float;
+        Battle.World.SetSummonTroopData(
+            BattleHelperHotfix.DescribeOwnFighter(Database, troopId, level, level, level),
+            isPhantom: parameter.id_summon_infantry_set.value_float < stageLevel,
+            count,
+            parameter.id_battle_summon_troop_cd.value_float
+        );
+
+        var button = Parts.Sub("btnSummon");
+        button.Hide("fxUse");
+        TroopCardHelper.SetHeadIcon(troopId, button);
+        Battle.btnSummonCountTemp = 0;
+        return count;
+    }
+
+    void DealSkillButtons()
+    {
+        Battle.activeSkillLatestCooldownTimer.Clear();
+        Battle.activeSkillTimerOffsets.Clear();
+        Battle.activeSkillPauses.Clear();
+
+        var heroes = new List<int>();
+        Battle.World.GetPlayerHeroCharacters(heroes);
+        Parts.ShowWhere("btnActiveSkills", index => index < heroes.Count);
+        foreach (var (button, hero) in Parts.Subs("btnActiveSkills").Zip(heroes))
+        {
+            var view = Battle.World.GetFighterView(hero)!;
+            button.Node.Name = $"{hero}";
+            button.Hide("fxUse");
+            if (button.Show("HeroCard", Database.collectionBook.heros.TryGetValue(view.GetCharacterId(), out var card)))
+                HeroCardHelper.SetCardExhaustive(
+                    button.Sub("HeroCard"),
+                    card!,
+                    view.GetCharacterModelId(),
+                    AssetId.SpriteAtlas.HeroAndTroopIcon,
+                    AssetId.Sprite.HeroAndTroopHead,
+                    false
+                );
+        }
+    }
+}
+
+/// <summary>Offers what can be done with the hero place that was opened. Output: that place.</summary>
+public sealed class SetBattleHeroOperationUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var place = Database.battle.oprationHeroPosition;
+        BattleHelperHotfix.GetUsingFormationByMode(Database, out var formation, out _);
+        var isTaken = BattleHelperHotfix.GetFormationHeroIdAtPosition(Database, formation, place) != "";
+        Parts.Show("btnUpgrade", isTaken);
+        Parts.Show("btnRemove", isTaken);
+        Output(0, (int)place);
+    }
+}
+
+/// <summary>Moves a piece of interface over a cell of the grid. Inputs: the piece, the cell's index, the camera, the canvas.</summary>
+public sealed class SetBattleUIPositionToCell : ScreenAction
+{
+    protected override void Run()
+    {
+        var cell = Database.battle.usingCenterCells[Int(1)].reference!.Node;
+        var point = NodeAt(3).Require<Canvas>().PointOver(cell.Position, NodeAt(2).Require<Camera>());
+        NodeAt(0).Position = new Vector3(point, 0);
+    }
+}

@@ -1,0 +1,128 @@
+using Project.Sheet;
+
+namespace Project;
+
+// The coins of the day, the ways to multiply a battle's coins, and the kill box.
+public static partial class BattleResultHelper
+{
+    public const string CoinCardPreference = "TOGGLE_DOUBLE_COIN_CARD";
+    public const string GoldenTouch = "4001";
+
+    const string LimitedGoldenTouch = "4002";
+    const string KillBoxPass = "6001";
+    const string Endless = "∞";
+    const float CountDelay = 2;
+
+    static readonly SKColor PassKills = Colors.Rgb(0xf47703);
+    static readonly SKColor PlainKills = Colors.Rgb(0x75ad00);
+
+    /// <summary>Keeps the choice for the next battle, and shows the coins as it would make them.</summary>
+    public static void PlayDoubleCardAnim(Node? txtCoin, Toggle toggleCard, bool isOn, Database database)
+    {
+        if (!database.currency.addedCurrencies.TryGetValue(Currency.COIN, out var coins))
+            return;
+        Preferences.SetInt(CoinCardPreference, toggleCard.IsOn ? 1 : 0);
+        if (txtCoin is not null)
+            Tween
+                .Run(0.1f, t => txtCoin.SetText(CurrencyHelper.Times(coins + (isOn ? (long)(coins * (double)t) : 0))))
+                .OwnedBy(txtCoin);
+    }
+
+    /// <returns>Whether the figure counts up.</returns>
+    static bool ShowTodaysCoins(Database database, ObjectReference or)
+    {
+        var progress = database.levelProgress;
+        var matters =
+            parameter.id_stage_daily_coin_limit_show_unlock.value_float < UserDataHelper.GetCurrentStageLevel(database)
+            || parameter.id_stage_daily_coin_limit_show_value.value_float <= progress.todayCoins;
+        if (!or.Show("TodayCoinMax", database.battle.IsCoinMode && matters))
+            return false;
+
+        var (before, now) = (progress.oldTodayCoins, progress.todayCoins);
+        or.Show("txtCoinReachMax", progress.isReachCoinMax);
+        or.Show("txtNoCoinMax", !progress.isReachCoinMax && now == before);
+        if (!or.Show("txtTodayCoinMax", !progress.isReachCoinMax && now != before))
+            return false;
+
+        var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
+        Count(
+            or.Part("txtTodayCoinMax"),
+            before,
+            now,
+            CountDelay,
+            1,
+            shown =>
+                or.Format(
+                    "txtTodayCoinMax",
+                    $"{shown:N0}{(now > shown ? $"<color=#77af00>(+{now - shown:N0})</color>" : "")}/{limit:N0}"
+                )
+        );
+        return true;
+    }
+
+    static void ShowMultipliers(Database database, ObjectReference or)
+    {
+        var held = Array.Find(database.subscriptions.data, entry => entry.id is GoldenTouch or LimitedGoldenTouch)?.id;
+        var usesLeft = database.shop.noAdCount;
+        var skipsAd = held == GoldenTouch || held == LimitedGoldenTouch && usesLeft > 0;
+        or.SetText("txtAdMultiplier", held == GoldenTouch ? 4 : 3);
+        or.Show("goAd", database.battle.IsCoinMode && !skipsAd);
+        or.Show("goMidasTouchTip", held == LimitedGoldenTouch && usesLeft < 1);
+        if (or.Show("orMidasTouch", database.battle.IsCoinMode && skipsAd))
+            or.Sub("orMidasTouch")
+                .SetText(
+                    "txtTimes",
+                    held == GoldenTouch ? Endless : $"{usesLeft}/{subscription.Row(LimitedGoldenTouch).coin_hand}"
+                );
+    }
+
+    static void ShowCoinCard(Database database, ObjectReference or, Node? coinLabel)
+    {
+        var cards = InventoryHelper.GetItemCount(database, Inventory.COIN_CARD);
+        var isVip = SubscriptionsHelper.IsVipSubscribed(database);
+        or.SetText("txtCardAmount", isVip ? Endless : $"x{cards}");
+        or.SetColor("imgCardIcon", isVip || cards > 0 ? SKColors.White : SKColors.Gray);
+
+        var toggle = or.Part<Toggle>("toggleCard");
+        toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);
+        toggle.Interactable = cards > 0 && !isVip;
+        toggle.SetSilently(isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0);
+        PlayDoubleCardAnim(coinLabel, toggle, toggle.IsOn, database);
+    }
+
+    static void ShowKillBox(Database database, ObjectReference or, bool afterCoins)
+    {
+        var isOpen = parameter.id_kill_box_unlock_stage.value_float < UserDataHelper.GetCurrentStageLevel(database) - 1;
+        if (!or.Show("orKillBoxExp", isOpen && database.battle.mode != BattleMode.WorldBoss))
+            return;
+
+        var (bar, box) = (or.Sub("orKillBoxExp"), database.killBox);
+        var hasPass = bar.Show("goKillBoxPass", SubscriptionsHelper.IsKillBoxPassSubscribed(database));
+        if (hasPass)
+            bar.SetText("txtMultiplier", $"X{subscription.Row(KillBoxPass).kill_coin}");
+        bar.SetText("txtAdded", $"+{box.killCount - box.oldKillCount}");
+        bar.SetColor("txtAdded", hasPass ? PassKills : PlainKills);
+
+        var goal = (box.index + 1) * (int)parameter.id_kill_box_cost_base.value_float;
+        var (delay, seconds) = afterCoins ? (CountDelay, 1) : (0.5f, 0.25f);
+        Count(
+            bar.Node,
+            box.oldKillCount,
+            box.killCount,
+            delay,
+            seconds,
+            kills =>
+            {
+                bar.SetFill("imgExp", kills, goal);
+                bar.SetText("txtExp", $"{kills}/{goal}");
+            }
+        );
+    }
+
+    static void Count(Node owner, int from, int to, float delay, float seconds, Action<int> show)
+    {
+        show(from);
+        Tween.KillAll(owner);
+        Tween.Run(seconds, t => show(from + (int)((to - from) * (double)t))).After(delay).OwnedBy(owner);
+    }
+}

@@ -1,0 +1,130 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Fills the view of a victory or a defeat with what the end request brought.</summary>
+public static partial class BattleResultHelper
+{
+    const int DoubledArenaScore = 2;
+    const float RevealDelay = 0.35f;
+    const float RevealInterval = 0.06f;
+
+    public static void SetBattleResult(bool isWin, Database database, ObjectReference or)
+    {
+        var battle = database.battle;
+        var pool = isWin ? PoolId.BATTLE_RESULT_REWARD_WIN : PoolId.BATTLE_RESULT_REWARD_LOSE;
+        PoolManager.Instance.RecycleList(pool);
+        var cells = 0;
+
+        var coinLabel = AddCurrencies(database, AddCell);
+        foreach (var row in database.cosmetic.cachedCosmetics.Select(cosmetic.Row))
+            RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell());
+        foreach (var (sprite, text) in PointChanges(isWin, database).Concat(isWin ? TakePassProgress(database) : []))
+            RewardHelper.SetReward(sprite, text, false, AddCell());
+        if (isWin && battle.IsCoinMode)
+            AddStageBox(database, AddCell);
+        var box = database.rewardMessageBox;
+        foreach (var reward in box.rewards = [.. SetRewardMessageBoxInfo.CombineTroops(box.rewards)])
+            RewardMessageBoxHelper.SetReward(reward, AddCell(), database);
+
+        or.Show("goRewards", cells > 0);
+        or.Localize("txtRewards", IsGuildLeague(database) ? Text.Fight.LeaguePoints : Text.Fight.Spoils);
+        or.Show(
+            "txtRate",
+            battle.mode == BattleMode.Arena && database.playerConfig.arenaScoreRate == DoubledArenaScore
+        );
+        if (or.Show("DamageInfo", battle.mode == BattleMode.WorldBoss))
+            or.SetText(
+                "txtDamage",
+                CurrencyHelper.ConvertToDisplay((long)battle.World.sharedData.logger.playerTotalDamage)
+            );
+
+        ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
+        if (!isWin)
+            return;
+        ShowMultipliers(database, or);
+        if (battle.IsCoinMode)
+            ShowCoinCard(database, or, coinLabel);
+        PlayWinAnimations(database, or);
+
+        ObjectReference AddCell()
+        {
+            var cell = or.Pop(pool, "goReward");
+            cell.Node.LocalScale = Vector3.Zero;
+            Tween
+                .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
+                .Eased(Ease.OutBack)
+                .After(RevealDelay + cells++ * RevealInterval)
+                .OwnedBy(cell);
+            return cell;
+        }
+    }
+
+    static bool IsGuildLeague(Database database) =>
+        database.battle.mode == BattleMode.GuildLeaguePreliminary
+        || BattleHelperHotfix.IsBattleGuildLeagueQuarterMode(database);
+
+    /// <returns>The label with the amount of coins, if there were any.</returns>
+    static Node? AddCurrencies(Database database, Func<ObjectReference> addCell)
+    {
+        Node? coinLabel = null;
+        foreach (var (code, amount) in database.currency.addedCurrencies.Where(added => added.Value > 0))
+        {
+            var cell = addCell();
+            var reward = new RewardMessageBox.Reward
+            {
+                id = CurrencyHelper.GetCurrencyId(code),
+                ItemTypeHotfix = ItemTypeHotfix.currency,
+                amount = amount,
+            };
+            RewardMessageBoxHelper.SetReward(reward, cell, database);
+            if (code == Currency.COIN)
+                coinLabel = cell.Sub("orReward").Part("txtAmount");
+        }
+        return coinLabel;
+    }
+
+    static IEnumerable<(string Sprite, string Text)> PointChanges(bool isWin, Database database)
+    {
+        var (sprite, before, after) =
+            database.battle.mode == BattleMode.Arena ? ("point", database.account.oldPoints, database.account.points)
+            : BattleHelperHotfix.IsBattleHeroTrialMode(database)
+                ? (
+                    "hero_trial_point",
+                    database.heroTrial.oldValueForPerformance,
+                    database.heroTrial.newValueForPerformance
+                )
+            : BattleHelperHotfix.IsBattleRaceTrialMode(database) && database.raceTrial.selfRank is { } rank
+                ? ("point", database.raceTrial.lastSelfScore, rank.value)
+            : ("", 0L, 0L);
+        if (before > 0 && after != before)
+            yield return (sprite, $"{after - before:+0;-0}");
+        if (IsGuildLeague(database))
+            yield return ("guildLeague", isWin ? "+1" : "-1");
+    }
+
+    /// <summary>What a victory over another player adds. The pass screens are told to show it when next opened.</summary>
+    static (string Sprite, string Text)[] TakePassProgress(Database database)
+    {
+        if (database.battle.mode == BattleMode.Friend)
+            return [("buddyFund", $"+{database.friends.buddyFund - database.friends.oldBuddyFund}")];
+        if (database.battle.mode == BattleMode.Arena)
+        {
+            database.season.seasonPass.shouldPlayExpAnim = true;
+            return [("seasonPass", $"+{database.playerConfig.arenaScoreRate}")];
+        }
+        if (!BattleHelperHotfix.IsBattleHeroTrialMode(database))
+            return [];
+        database.heroTrial.shouldPlayExpAnim = true;
+        return [("heroTrialPass", "+1")];
+    }
+
+    static void AddStageBox(Database database, Func<ObjectReference> addCell)
+    {
+        var row = reward.Find($"{stage.Find(database.battle.stageIdCache)?.stage_reward}");
+        if (row is null || EnumHelper.ParseRewardType(row.reward_type) != RewardTypeHotfix.box)
+            return;
+        var (amount, level) = (Cast.ToInt(row.amount[0]), Cast.ToInt(row.troop_level.FirstOrDefault(), 1));
+        RewardHelper.SetRewardById(row, row.reward[0], RewardTypeHotfix.box, amount, level, false, addCell(), database);
+    }
+}

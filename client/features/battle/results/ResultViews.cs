@@ -1,0 +1,285 @@
+namespace Project;
+
+/// <summary>Victory and defeat. Both confirm to ask for another battle.</summary>
+public sealed class ResultViews : Kit
+{
+    /// <summary>The coins that can still be multiplied.</summary>
+    const string Coins = "coins";
+
+    const string Wish = "wish";
+    const int GainRows = 4;
+    const int EventMissions = 3;
+    const float AutoContinueSeconds = 3;
+
+    /// <summary>A new player is not offered advertisements before this stage.</summary>
+    const int FirstStageWithOffers = 6;
+
+    static readonly Dictionary<string, string> GainIcons = new()
+    {
+        [Text.Fight.GainCoins] = "coin",
+        [Text.Fight.GainAutoBattles] = "auto",
+        [Text.Fight.GainIdle] = "chest",
+        [Text.Fight.GainSpeed] = "speed",
+    };
+
+    static Database Database => Database.Current;
+
+    [View]
+    static View BattleResultWin() =>
+        Result(true, Gains(), EventPanel(), Offers())
+            .Flow(
+                State("Fill")
+                    .Do<SetBattleResultInfo>(Self, true, into: [Coins])
+                    .Do<SetBattleResultWinUI>(Self)
+                    .Run(fsm => fsm[Coins] = HasOffers ? fsm[Coins] : 0)
+                    .Do<IsShowTutorialBattleWin>(then: Step.Show("TutorialNext").Then("Show"), failed: "Show"),
+                Waiting().Show("goOffers", FsmArg.From(fsm => fsm[Coins] is > 0)),
+                State("Skip").Do<CompleteBattleResultSequence>().Then("Show"),
+                Stopped(State("Watch")).Then("Multiply"),
+                Stopped(State("Multiply"))
+                    .Do<CheckIsUseCoinCard>(then: Bonus(GetCoinBonus.ForBoth), failed: Bonus(GetCoinBonus.ForAd)),
+                // What costs the player nothing more is taken on the way out.
+                State("Collect")
+                    .If(fsm => fsm[Coins] is not > 0, "Answer")
+                    .Do<CheckIfHasGoldenFinger>(
+                        then: Do<CheckIsUseCoinCard>(
+                            then: Quietly(GetCoinBonus.ForBoth),
+                            failed: Quietly(GetCoinBonus.ForAd)
+                        ),
+                        failed: Do<CheckIsUseCoinCard>(then: Quietly(GetCoinBonus.ForCard), failed: "Answer")
+                    )
+            )
+            .Sample(database =>
+                database.currency.addedCurrencies = new() { [Currency.COIN] = 1250, [Currency.GEM] = 20 }
+            );
+
+    [View]
+    static View BattleResultLose() =>
+        Result(false, Advice())
+            .Flow(
+                State("Fill")
+                    .Do<SetBattleResultInfo>(Self, false)
+                    .Fill((parts, _) => parts.Show("goAdvice", Database.battle.IsCoinMode))
+                    .Then("Show"),
+                Waiting(),
+                State("Skip").Then("Show"),
+                State("Collect").Then("Answer")
+            )
+            .Sample(database => database.currency.addedCurrencies = new() { [Currency.COIN] = 180 });
+
+    static bool HasOffers =>
+        Database.battle.IsCoinMode && UserDataHelper.GetCurrentStageLevel(Database) >= FirstStageWithOffers;
+
+    static View Result(bool won, params Widget[] details) =>
+        Layer(
+                Dimmer("Skip").Tint(Palette.Dusk.WithAlpha(205)),
+                Column([Crest(won), Spoils(), .. details, Buttons(won)])
+                    .Spacing(26)
+                    .Width(960)
+                    .Max(height: 1860)
+                    .At(Anchor.Center, 0, 20)
+                    .Sounds(won ? "SX_victory" : "SX_defeat")
+            )
+            .CanClose(true)
+            .On("Next", Step.Set(Wish, SendCommonEvent.Confirm).Then("Collect"))
+            .On(View.CloseEvent, Step.Set(Wish, SendCommonEvent.Dismiss).Then("Collect"))
+            .On("Stop", Stopped(Step).Then("Show"))
+            .On("Answer", State("Answer").Then(CloseThen(Do<SendCommonEvent>(Var(Wish)))));
+
+    static FsmState Waiting() =>
+        State("Show")
+            .Fill(
+                (parts, _) =>
+                {
+                    parts.Show("btnHome", BattleFlow.GoesOn);
+                    parts.Show("btnDone", !BattleFlow.GoesOn);
+                    parts.Show("btnNext", BattleFlow.GoesOn && !BattleFlow.GoesOnByItself);
+                    parts.Show("btnStop", BattleFlow.GoesOnByItself);
+                }
+            )
+            .Do(new AutoContinueCountdown(AutoContinueSeconds, "Next"));
+
+    static FsmState Stopped(FsmState state) => state.Run(_ => Database.battle.autoContinueState = AutoContinue.Off);
+
+    static FsmState Bonus(int type) => Claim<GetCoinBonus>(Var(Coins), type, then: Step.Set(Coins, 0).Then("Show"));
+
+    static FsmState Quietly(int type) => Do<GetCoinBonus>(Var(Coins), type, then: "Answer", failed: "Answer");
+
+    static Widget Crest(bool won) =>
+        Stack(
+                won ? Glow(1100, Palette.Highlight).PopIn() : null,
+                Icon(won ? "result_victory" : "result_defeat", 380).At(Anchor.Top).PopIn(0.05f).Bob(won ? 8 : 3),
+                Ribbon(Title(won ? Text.Fight.Victory : Text.Fight.Defeat).FontSize(72), won ? Tone.Red : Tone.Steel)
+                    .Size(700, 140)
+                    .At(Anchor.Bottom)
+                    .PopIn(0.15f)
+            )
+            .Height(440);
+
+    static Widget Spoils() =>
+        Column(
+                Panel(
+                        Section(Row(Heading("txtRewards"), Tag(Text.Fight.DoubleScore, Tone.Purple).Key("txtRate"))),
+                        Grid(5, RewardSlot(size: 150).Template("goReward"))
+                    )
+                    .Spacing(14)
+                    .Key("goRewards"),
+                Card(
+                        Tone.Night,
+                        Icon("sword", 84),
+                        Heading(Text.Fight.Damage),
+                        Title("txtDamage").Tint(Palette.Highlight)
+                    )
+                    .Key("DamageInfo"),
+                Card(
+                        Tone.Night,
+                        Icon("chest", 76),
+                        Label(Text.Fight.Kills),
+                        Bar("imgExp", "txtExp", Tone.Red, 48).Grow(),
+                        Label("txtAdded"),
+                        Tag("txtMultiplier", Tone.Gold).Key("goKillBoxPass")
+                    )
+                    .Padding(new Insets(24, 8, 24, 16))
+                    .Scope("orKillBoxExp"),
+                Pill(
+                        Icon("coin", 48),
+                        Label("txtTodayCoinMax", Text.Fight.CoinsToday).FontSize(32),
+                        Label("txtCoinReachMax", Text.Fight.CoinLimitReached).FontSize(32).Tint(Palette.Bad),
+                        Label("txtNoCoinMax", Text.Fight.NoCoinsCounted).FontSize(32)
+                    )
+                    .Key("TodayCoinMax")
+            )
+            .Spacing(16)
+            .FadeIn(0.25f)
+            .SlideIn(0, -60, 0.25f);
+
+    static Widget Gains() =>
+        Column(
+                Repeat(GainRows, _ => GainRow())
+                    .Prepend(
+                        Row(Heading("txtTitle", Text.Fight.StageCleared).Tint(Palette.Highlight))
+                            .PopIn()
+                            .Scope("orAnim")
+                    )
+            )
+            .Spacing(8);
+
+    static Widget GainRow() =>
+        Pill(
+                Picture("imgIcon", 60).Faces(id => Sprites.Find(GainIcons[id])),
+                Label("txtName").FontSize(32).Left().Grow(),
+                Label("txtBefore").Muted(),
+                Icon("next", 40),
+                Label("txtAfter").Tint(Palette.Good)
+            )
+            .Size(840, 72)
+            .PopIn()
+            .Sounds(UISound.Coin)
+            .Scope()
+            .InArray("orItems");
+
+    static Widget EventPanel() =>
+        Panel(
+                Repeat(EventMissions, _ => MissionRow())
+                    .Append(
+                        Stamped(
+                            Row(
+                                    Icon("crown", 60),
+                                    Label(Text.Fight.FirstVictory).Left().Grow(),
+                                    RewardSlot("firstReward", 88)
+                                )
+                                .Key("FirstVictory")
+                        )
+                    )
+            )
+            .Spacing(6)
+            .Scope("ActivityStage");
+
+    static Widget MissionRow() =>
+        Stamped(
+                Row(
+                    Icon("star", 60).PopIn().Key("imgMarkOn"),
+                    Icon("star_empty", 60).Key("imgMarkOff"),
+                    Label("txtMission").FontSize(32).Left().Grow(),
+                    Stack(RewardSlot("Reward", 88)).Key("goReward")
+                )
+            )
+            .Scope()
+            .InArray("missions");
+
+    static Widget Stamped(Widget row) => Stack(row, Icon("check", 72).At(Anchor.Right, -8).Key("aniClear"));
+
+    static Widget Offers() =>
+        Column(
+                Row(
+                        Checkbox(
+                            "toggleCard",
+                            Row(
+                                    ItemIcon(Inventory.COIN_CARD).Size(72).Key("imgCardIcon"),
+                                    Label(Text.Fight.DoubleCoins),
+                                    Label("txtCardAmount").Muted()
+                                )
+                                .Spacing(10)
+                        ),
+                        ClaimButton(
+                                Row(Icon("ad", 64), Label(Text.Fight.CoinsTimes), Heading("txtAdMultiplier"))
+                                    .Spacing(6),
+                                "Watch"
+                            )
+                            .Key("goAd"),
+                        ClaimButton(Row(Label(Text.Fight.GoldenTouch), Caption("txtTimes")).Spacing(12), "Multiply")
+                            .Scope("orMidasTouch")
+                    )
+                    .Spacing(36),
+                Caption(Text.Fight.GoldenTouchSpent).Muted().Key("goMidasTouchTip")
+            )
+            .Spacing(8)
+            .FadeIn(0.5f)
+            .Key("goOffers");
+
+    static Widget Advice() =>
+        Panel(
+                Section(Heading(Text.Fight.GrowStronger)),
+                Hint("arrow_up", Text.Fight.AdviceMerge),
+                Hint("crown", Text.Fight.AdviceHeroes),
+                Hint("shield", Text.Fight.AdviceFormation)
+            )
+            .Spacing(12)
+            .FadeIn(0.4f)
+            .Key("goAdvice");
+
+    static Widget Hint(string icon, string textId) => Row(Icon(icon, 76), Body(textId).Left().Grow());
+
+    static Widget Buttons(bool won) =>
+        Footer(
+                Button(Text.Fight.Leave, View.CloseEvent).Key("btnHome"),
+                PrimaryButton(Text.Fight.Continue, View.CloseEvent).Key("btnDone"),
+                PrimaryButton(won ? Text.Fight.Next : Text.Fight.Retry, "Next")
+                    .Add(Finger("TutorialNext"))
+                    .Key("btnNext"),
+                DangerButton(Label("txtCountdown", Text.Fight.StopIn), "Stop").Min(width: 420).Key("btnStop")
+            )
+            .FadeIn(0.5f);
+}
+
+/// <summary>Counts down on the stop button while the next battle is due to start by itself, and then sends its event.</summary>
+sealed class AutoContinueCountdown(float seconds, string dueEvent) : FsmAction
+{
+    float left;
+
+    public override void OnEnter()
+    {
+        left = seconds;
+        if (BattleFlow.GoesOnByItself)
+            OnUpdate();
+        else
+            Finish();
+    }
+
+    public override void OnUpdate()
+    {
+        Owner.Require<ObjectReference>().Format("txtCountdown", (int)MathF.Ceiling(left));
+        if ((left -= Clock.UnscaledDeltaTime) <= 0)
+            Fsm.SendEvent(dueEvent);
+    }
+}

@@ -1,0 +1,33 @@
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>What every journey through a battle does.</summary>
+public static class BattleSteps
+{
+    const float LongestBattle = 180;
+
+    extension(UIDriver player)
+    {
+        /// <summary>Gives the order to fight, and waits until the armies are on their way.</summary>
+        public void StartFight()
+        {
+            player.Click("btnBattle");
+            player.WaitUntil(() => Database.Current.battle.battlingFlag, "the battle to start");
+        }
+
+        /// <summary>Fights, unless the battle is running already, and waits for the result.</summary>
+        /// <returns>Whether it was won.</returns>
+        public bool FightToResult()
+        {
+            if (!Database.Current.battle.battlingFlag)
+                player.StartFight();
+            player.WaitUntil(
+                () => player.Shows("BattleResultWin") || player.Shows("BattleResultLose"),
+                "the result",
+                LongestBattle
+            );
+            return player.Shows("BattleResultWin");
+        }
+    }
+}
