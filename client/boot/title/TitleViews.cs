@@ -69,11 +69,7 @@ public sealed class TitleViews : Kit
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()
-                    .Then(
-                        Step.If(_ => !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby), "Show")
-                            .Toast(AssetId.UIView.LoginToLobby)
-                            .Then(ReplaceAll(AssetId.UIView.Lobby))
-                    ),
+                    .Then(Step.Toast(AssetId.UIView.LoginToLobby).Then(ReplaceAll(AssetId.UIView.Lobby))),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")
             )

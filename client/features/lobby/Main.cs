@@ -8,6 +8,7 @@ public sealed class Main
     public bool sideBarLeft = true;
     public bool sideBarRight = true;
     public bool receivedDiscord; // the community-link reward was received
+    public int stageSeen; // the stage at which the main page was last shown; 0 before the first time
 }
 
 public sealed class ActivityBanner

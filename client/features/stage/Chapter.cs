@@ -18,6 +18,7 @@ public sealed class StoryDialogue
     public string stageGroupIdBeforeBattle = "";
     public string stageGroupIdAfterBattle = "";
     public string otherGroudId = "";
+    public string openedStageId = ""; // the stage whose opening has been played, and whose ending has not
     public int dialogueIndex;
     public Sheet.dialogue_row? curDialogueRow;
     public Sheet.dialogue_row[] curdialogues = []; // rows of the group being played

@@ -111,7 +111,7 @@ public abstract class Journey : UIDriver
             () =>
                 DatabaseManager.NativeInstance?.database is Database { isRebooting: false, loading.progress: 1 }
                 && Connection.IsIdle
-                && (!Shows("Quillmarch") || !ViewCatalog.All.ContainsKey(AssetId.UIView.Lobby)),
+                && !Shows("Quillmarch"),
             "the game to load",
             LongestStartSeconds
         );

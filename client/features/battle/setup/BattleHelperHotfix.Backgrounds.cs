@@ -121,16 +121,11 @@ public static partial class BattleHelperHotfix
 /// <summary>Shows the scenery behind the lobby's battle. Input: the node with the parts "Background" and "IdleBox".</summary>
 public sealed class SetBattleMainBackground : ScreenAction
 {
-    const string HardModeBackground = "main_grass_01_02";
-
     static readonly string[] IdleBoxParts = ["box_1", "box_2", "phase_1", "phase_2", "phase_3"];
 
     protected override void Run()
     {
-        var name =
-            Database.levelProgress.gameMode == LevelProgress.Mode.hard ? HardModeBackground
-            : Database is { canUseChapter: true, chapter.chapterRow: { } row } ? row.main_bg_name
-            : CosmeticHelper.GetMainBgSettingName(Database);
+        var name = MainHelper.GetBackgroundName(Database);
         if (name == "")
             return;
 

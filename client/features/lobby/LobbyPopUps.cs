@@ -1,0 +1,45 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>What the lobby puts before the player unasked, one thing at a time and only while he is doing nothing else.</summary>
+public sealed class LobbyPopUps : Kit
+{
+    const float LookSeconds = 0.2f;
+    const float BarSeconds = 0.55f;
+    const string Look = "PopUps";
+
+    static FsmArg PlayerPanel => Part("orPlayer");
+
+    public static FsmState[] Flow() =>
+        [
+            State(Look).Wait(LookSeconds).Then("Quiet"),
+            State("Quiet").If(_ => !IsQuiet(), Look).Then("Level"),
+            State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
+            State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
+            State("MainPage")
+                .If(_ => LobbyPages.Current != Views.Main, Look)
+                .Do<CheckNewlyClearedStage>(then: "Troop", failed: "Chapter"),
+            State("Troop").Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
+            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: Look),
+            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: Look),
+        ];
+
+    static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
+
+    static bool IsQuiet() =>
+        LobbyPages.IsOnTop(Views.Lobby)
+        && LobbyPages.Current is { } page
+        && (page != Views.Main || UIViewController.Instance.Find(page)!.targetFSM.ActiveState?.Name == View.Home);
+}
+
+/// <summary>Holds once for each time that the player comes back to the lobby at a later stage.</summary>
+public sealed class CheckNewlyClearedStage : ScreenAction
+{
+    protected override void Run()
+    {
+        var (before, now) = (Database.main.stageSeen, UserDataHelper.GetCurrentStageLevel(Database));
+        Database.main.stageSeen = now;
+        Branch(before > 0 && now > before || Database.levelProgress.isShowFinalStageUnlock);
+    }
+}

@@ -1,0 +1,166 @@
+namespace Project;
+
+/// <summary>The frame around the pages of the lobby: the player at the top and the tabs at the bottom.</summary>
+public sealed class LobbyViews : Kit
+{
+    const float RefreshSeconds = 0.5f;
+
+    [View]
+    static View Lobby() =>
+        Layer(PlayerPanel(), TabBar())
+            .Flow(
+                // Whoever opens the frame alone means the main page.
+                State("Start")
+                    .If(_ => LobbyPages.Current is not null, View.Home)
+                    .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))
+                    .Then(Turn(AssetId.UIView.Main)),
+                State("Show").Do<SetLobbyTabs>(Self).Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
+            )
+            .Every(RefreshSeconds, Do<SetLobbyTabs>(Self))
+            .Alongside(LobbyPopUps.Flow())
+            .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
+            .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
+            .When(Notification.GotoHero, GoTo(AssetId.UIView.Hero))
+            .When(Notification.GotoLand, GoTo(AssetId.UIView.Land))
+            .When(Notification.GotoArena, GoTo(AssetId.UIView.Arena))
+            .When(Notification.GotoShop, GoTo(AssetId.UIView.Shop))
+            .When(Notification.GotoShopCard, GoTo(AssetId.UIView.Shop))
+            .When(Notification.GotoHeadhunt, GoToPlace(AssetId.UIView.Headhunt))
+            .When(Notification.GotoWorldBoss, GoToPlace(AssetId.UIView.WorldBossMain))
+            .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
+            .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.Guild))
+            .Alongside(BackToMain());
+
+    static FsmState Turn(string page, FsmTarget then = default) =>
+        Step.Run(_ => LobbyPages.Turn(page)).WaitUntil(_ => UIViewController.Instance.IsIdle).Then(OrHome(then));
+
+    /// <summary>Closes whatever lies over the lobby and turns to a page.</summary>
+    static FsmState GoTo(string page) =>
+        LobbyEntries.Tabs.First(tab => tab.View == page) is { Exists: true } tab
+            ? tab.Enter(Turn(page))
+            : Turn(AssetId.UIView.Main);
+
+    static FsmState GoToPlace(string view) =>
+        Turn(
+            AssetId.UIView.Land,
+            LobbyEntries.Land.First(place => place.View == view) is { Exists: true } place
+                ? place.Enter()
+                : default(FsmTarget)
+        );
+
+    static FsmState BackToMain()
+    {
+        var listen = State("Back");
+        var back = listen.EventTo(Step.Raise(Notification.GotoMain).Then("Back"));
+        return listen.Do(new BackButtonEvent(back));
+    }
+
+    static Widget TabBar() =>
+        Row(LobbyEntries.Tabs.Where(tab => tab.Exists).Select(Tab))
+            .Spacing(0)
+            .Padding(new Insets(30, 0, 30, 30))
+            .Background(Skin.Plate(Tone.Night, 20))
+            .Blocks()
+            .Height(204)
+            .Along(Anchor.Bottom, -30, -30);
+
+    static Widget Tab(LobbyEntry tab) =>
+        Stack(
+                Shape(Skin.Plate(Tone.Blue, 36))
+                    .Cover(new Insets(0, -30, 0, -40))
+                    .SlideIn(0, -30)
+                    .Hidden()
+                    .Key("goChosen"),
+                Stack(
+                        Icon(tab.Icon, 112).Key("imgIcon"),
+                        AlertDot("goTip"),
+                        Icon("lock", 56).Astride(Anchor.BottomRight, -8, 24).Hidden().Key("goLocked")
+                    )
+                    .Size(112)
+                    .Astride(Anchor.Center, 0, 20)
+                    .Key("goIcon"),
+                Caption(tab.Caption).FontSize(32).At(Anchor.Bottom, 0, 10)
+            )
+            .Add(TabFinger(tab))
+            .Size(0, 174)
+            .Grow()
+            .OnClick(tab.Enter(Turn(tab.View)), UISound.Tab)
+            .Scope(tab.Key);
+
+    static Widget? TabFinger(LobbyEntry tab) =>
+        tab.View switch
+        {
+            AssetId.UIView.Main => "goTutorial",
+            AssetId.UIView.Land => "goLand",
+            AssetId.UIView.Arena => "goArena",
+            _ => null,
+        }
+            is { } key
+            ? Finger().Astride(Anchor.Center, 90, -10).OuterKey(key)
+            : null;
+
+    static Widget PlayerPanel() =>
+        Stack(
+                Pill(
+                        Column(
+                                Row(Caption(Text.Lobby.Lv).FontSize(30), Caption("txtLv").FontSize(32))
+                                    .Spacing(0)
+                                    .Left(),
+                                Bar("imgExp", Caption("txtExp").FontSize(22), height: 34)
+                            )
+                            .Spacing(0)
+                            .Grow()
+                    )
+                    .Padding(new Insets(76, 0, 56, 6))
+                    .Size(320, 96)
+                    .At(Anchor.Left, 64),
+                Leading(Portrait(), LobbyEntries.Profile).At(Anchor.Left),
+                Leading(LevelReward(), LobbyEntries.Growth).At(Anchor.Right)
+            )
+            .Size(424, 132)
+            .At(Anchor.TopLeft, 18, -20)
+            .Scope("orPlayer");
+
+    static Widget Leading(Widget face, LobbyEntry entry) =>
+        (entry.Exists ? face.OnClick(entry.Enter()) : face).Key(entry.Key);
+
+    static Widget Portrait() =>
+        Stack(
+                Shape(Skin.Plate(Tone.Gold, 66)),
+                Stack(Shape(Skin.Wash(Tone.Blue.Top, Tone.Blue.Bottom)), Picture("imgHead", 108)).Size(108).Clip(54)
+            )
+            .Size(132);
+
+    static Widget LevelReward() =>
+        Stack(
+                Glow(190, Tone.Gold.Top).Hidden().Key("goEffect"),
+                Shape(Skin.Plate(Tone.Night, 42))
+                    .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
+                    .Key("imgBtnGrowth"),
+                Picture("imgReward", 62),
+                AlertDot("goTip")
+            )
+            .Size(84);
+}
+
+/// <summary>Marks the tab of the page that is open, and those behind which something is waiting.</summary>
+public sealed class SetLobbyTabs : ScreenAction
+{
+    const float ChosenScale = 1.25f;
+
+    protected override void Run()
+    {
+        foreach (var tab in LobbyEntries.Tabs.Where(tab => tab.Exists))
+        {
+            tab.Fill(Database, Parts);
+            var chosen = Parts.Sub(tab.Key).Show("goChosen", tab.View == LobbyPages.Current);
+            var icon = Parts.Sub(tab.Key).Part<UIRect>("goIcon");
+            (icon.Node.LocalScale, icon.AnchoredPosition) = (
+                new Vector3(chosen ? ChosenScale : 1),
+                new Vector2(0, chosen ? 38 : 20)
+            );
+        }
+        var head = CosmeticHelper.GetAvatarHeadId(Database.account.avatar);
+        Parts.Sub("orPlayer").SetSprite("imgHead", string.Format(AssetId.Sprite.HeroAndTroopHead, head));
+    }
+}

@@ -1,0 +1,84 @@
+using Project.Sheet;
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+public static partial class LobbyEntries
+{
+    static LobbyEntry[] Events() =>
+        [
+            Event(
+                new("orEventActivity", Views.Festival, "flag", Text.Lobby.Festival),
+                "exchange",
+                events => events.exchange,
+                HasFestivalTip
+            ) with
+            {
+                Picture = db => activity.Row(db.eventActivity.exchange!.id).ui_type,
+            },
+            Event(
+                new("orCardMaster", Views.CardMaster, "troop_cards", Text.Lobby.CardMaster),
+                "card_master",
+                events => events.cardMaster,
+                EventActivityHelper.HasUnclaimedCardMasterGemUse
+            ),
+            Event(
+                new("orDice", Views.Dice, "dice", Text.Lobby.Dice),
+                "dice",
+                events => events.dice,
+                db => EventActivityHelper.HasFreeDice(db) || EventActivityHelper.HasUnclaimedDiceRewards(db)
+            ),
+            Event(
+                new("orTreasureHunt", Views.TreasureHunt, "map", Text.Lobby.Treasure),
+                "treasure",
+                events => events.treasureHunt,
+                db => EventActivityHelper.HasFreePickaxe(db) || EventActivityHelper.HasUnclaimedTreasureHuntRewards(db)
+            ),
+            Event(
+                new("orStageActivity", Views.EventActivityStage, "flag", Text.Lobby.Tour),
+                null,
+                events => events.stage,
+                EventActivityHelper.HasNewStageActivity
+            ),
+            Event(
+                new("orAnniversaryFirst", Views.AnniversaryFirst, "crown", Text.Lobby.Jubilee),
+                null,
+                events => events.exchange_2
+            ) with
+            {
+                Tip = EventActivityHelper.HasNewExchange2Item,
+            },
+            Event(new("orGacha", Views.Gacha, "ticket", Text.Lobby.Machine), "gacha_activity", events => events.gacha),
+            new("orValentineLuckyBag", Views.ValentineYearLuckyBag, "bag", Text.Lobby.LuckyBag)
+            {
+                Unlock = "gacha_activity_2",
+                Shown = db =>
+                    db.eventActivity.gacha_2?.gachaList.FirstOrDefault()?.endTime > UserDataHelper.ServerSeconds(db),
+            },
+            Event(new("orCardMarket", Views.CardMarket, "shop", Text.Lobby.Market), "market", events => events.market),
+        ];
+
+    /// <summary>Shown while the event runs. Its alert waits for the stage from which the event can be played.</summary>
+    static LobbyEntry Event(
+        LobbyEntry entry,
+        string? unlock,
+        Func<EventActivity, RunningEvent?> running,
+        Func<Database, bool>? tip = null
+    ) =>
+        entry with
+        {
+            Unlock = unlock,
+            Shown = db =>
+                running(db.eventActivity) is { id: not "" } found && UserDataHelper.ServerSeconds(db) < found.endTime,
+            Tip = db =>
+                tip is not null && activity.Row(running(db.eventActivity)!.id).btn_stage < StageLevel(db) && tip(db),
+        };
+
+    static bool HasFestivalTip(Database database) =>
+        !database.eventActivity.exchangeOnly
+        && (
+            EventActivityHelper.HasUnclaimedSignIn(database)
+            || EventActivityHelper.HasWheelDiscount(database)
+            || EventActivityHelper.HasUnclaimedCumulative(database)
+        );
+}

@@ -1,0 +1,225 @@
+using Project.Sheet;
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+// The numbers in this table are types of the gift table.
+public static partial class LobbyEntries
+{
+    const int StarterRewards = 15;
+    const int PatronPayments = 10000;
+    const int Unlimited = -1;
+
+    static LobbyEntry[] Offers() =>
+        [
+            Offer("orHeroSale", Views.GiftHero, Text.Lobby.HeroOffer, Present("5")) with
+            {
+                Picture = Head("5", row => row.image_file),
+            },
+            Offer("orHeroSaleNew", Views.GiftHeroNew, Text.Lobby.HeroOffer, Present("27")) with
+            {
+                Picture = Head("27", row => row.image_file),
+            },
+            Offer("orBossGiftPackage", Views.BossGiftPackageNew, Text.Lobby.BossOffer, TimedStock("21")) with
+            {
+                Fleeting = true,
+            },
+            Offer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, Text.Lobby.BossOffer, TimedStock("25")) with
+            {
+                Fleeting = true,
+            },
+            Offer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, Text.Lobby.BossOffer, TimedStock("26")) with
+            {
+                Fleeting = true,
+            },
+            Offer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, Text.Lobby.BossOffer, TimedStock("30")) with
+            {
+                Fleeting = true,
+            },
+            Offer(
+                "orFirstCharge",
+                Views.FirstTopupNew,
+                Text.Lobby.FirstPurchase,
+                db => !db.account.firstPurchase.received && Present("29")(db)
+            ) with
+            {
+                Tip = db => db.account.firstPurchase.status,
+                Picture = Head("29", row => row.image_file, 1),
+            },
+            Offer("goNewYearSpecialGiftPackages", Views.NewYearSpecialGiftPackages, Text.Lobby.Holiday, Present("11")),
+            Offer("goSpecialGiftPackages", Views.SpecialGiftPackages, Text.Lobby.Offer, Present("1")) with
+            {
+                Picture = Head("1", row => row.image_file_2),
+            },
+            Offer("goNewYearGiftPackage", Views.NewYearGiftPackage, Text.Lobby.Holiday, Timed("10")) with
+            {
+                Fleeting = true,
+            },
+            Offer("goFlashGiftPackageType8", Views.FlashGiftPackageType8, Text.Lobby.FlashOffer, Timed("8")) with
+            {
+                Fleeting = true,
+            },
+            Offer("goFlashGiftPackageType9", Views.FlashGiftPackageType9, Text.Lobby.FlashOffer, Timed("9")) with
+            {
+                Fleeting = true,
+            },
+            Offer(
+                "goGemSupply",
+                Views.GemSupply,
+                Text.Lobby.Gems,
+                db => ViewCatalog.All.ContainsKey(Views.Shop) && Present("6")(db)
+            ) with
+            {
+                Unlock = "gift_gem_appear",
+            },
+            Offer("orLifetimeBonus", Views.LifetimeBonus, Text.Lobby.Funds, _ => true) with
+            {
+                Unlock = "dining_car_unlock_stage",
+                Tip = HasLifetimeTip,
+            },
+            Offer("goPremiumTroopGiftPackage", Views.PremiumTroopGiftPackages, Text.Lobby.Premium, Present("18")),
+            Offer("goPremiumFruitGiftPackage", Views.PremiumFruitGiftPackages, Text.Lobby.Premium, Present("19")),
+            Offer("goPremiumStarGiftPackage", Views.PremiumStarGiftPackages, Text.Lobby.Premium, Present("20")),
+            Offer("goPremiumMoonGiftPackage", Views.PremiumMoonGiftPackages, Text.Lobby.Premium, Present("33")) with
+            {
+                Tip = ShopHelper.HasMoonCumulativePaymentTip,
+            },
+            Offer("goPremiumBeachGiftPackage", Views.PremiumBeachGiftPackages, Text.Lobby.Premium, Present("35")) with
+            {
+                Tip = ShopHelper.HasBeachCumulativePaymentTip,
+            },
+            Offer(
+                "orNewbieCumulative",
+                Views.NewbieCumulative,
+                Text.Lobby.Starter,
+                db => db.newbieCumulativePayment is { id: not "", received.Count: < StarterRewards }
+            ) with
+            {
+                Tip = ShopHelper.HasNewbieCumulativeRewards,
+                Picture = db => HeadOf(db.newbieCumulativePayment.id),
+            },
+            Offer("orNewbiePackage", Views.NewbiePackage, Text.Lobby.Starter, Present("28")) with
+            {
+                Picture = Head("28", row => $"{row.gift_value}"),
+            },
+            WeekendOffer(
+                "orEventActivityWeekendGiftPackage",
+                Views.EventActivityWeekendGiftPackages,
+                Text.Lobby.Weekend,
+                "39"
+            ),
+            Offer("orNewHeroPackage", Views.NewHeroPackage, Text.Lobby.HeroOffer, Present("38")),
+            Offer("orHalloweenPackage", Views.HalloweenPackage, Text.Lobby.Holiday, Limited("41")),
+            Offer("orHalloweenSkinPackage", Views.HalloweenSkinPackage, Text.Lobby.Skin, Limited("42")),
+            Offer("orDouble11Package", Views.Double11Package, Text.Lobby.Holiday, Limited("43")),
+            Offer("orFireworkPackage", Views.FireworkPackage, Text.Lobby.Holiday, AnyLeft("72")),
+            Offer("goHeroSkin", Views.GiftHeroSkin, Text.Lobby.Skin, Limited("44")) with
+            {
+                Picture = Head("44", row => CosmeticHelper.GetAvatarHeadId(row.image_file)),
+            },
+            Offer("orBossGiftPackages", Views.BossGiftPackages, Text.Lobby.BossOffer, TimedStock("45")) with
+            {
+                Fleeting = true,
+            },
+            Offer("orThanksgivingPackage", Views.ThanksgivingPackage, Text.Lobby.Holiday, Limited("46")),
+            WeekendOffer("orBlackFridayPackage", Views.PremiumBlackFridayGiftPackages, Text.Lobby.Holiday, "47"),
+            Offer("orWeekendPackage", Views.WeekendPackage, Text.Lobby.Weekend, AnyLeft("48")),
+            Offer("orNormalResourceHero", Views.NormalResourcePackageHero, Text.Lobby.Supplies, Limited("52")),
+            Offer("orNormalResourceFruit", Views.NormalResourcePackageFruit, Text.Lobby.Supplies, Limited("53")),
+            Offer("orNormalResourceTooth", Views.NormalResourcePackageTooth, Text.Lobby.Supplies, Limited("54")),
+            Offer("orNormalResourceStarGem", Views.NormalResourcePackageStarGem, Text.Lobby.Supplies, Limited("55")),
+            Offer(
+                "orNormalResourceAnniversary",
+                Views.NormalResourcePackageAnniversary,
+                Text.Lobby.Supplies,
+                Limited("64")
+            ),
+            Offer(
+                "orLevelPackage",
+                Views.LevelPackage,
+                Text.Lobby.Offer,
+                db => Present("56")(db) && Present("49")(db) && (Limited("56")(db) || Limited("49")(db))
+            ),
+            WeekendOffer(
+                "orEventActivityChristmasGiftPackage",
+                Views.EventActivityChristmasGiftPackages,
+                Text.Lobby.Holiday,
+                "50"
+            ),
+            Offer("orChristmasPackage", Views.ChristmasPackage, Text.Lobby.Holiday, AnyLeft("51")),
+            Offer("orGiftTroop", Views.GiftTroop, Text.Lobby.TroopOffer, Limited("57")),
+            WeekendOffer(
+                "orEventActivityAnniversaryGiftPackage",
+                Views.EventActivityAnniversaryGiftPackages,
+                Text.Lobby.Jubilee,
+                "58"
+            ),
+            Offer("orAnniversaryPackage", Views.AnniversaryPackage, Text.Lobby.Jubilee, AnyLeft("59")),
+            Offer("or2023Package", Views.TwoThousandTwentyThirdPackage, Text.Lobby.Holiday, AnyLeft("61")),
+            Offer(
+                "orAnniversaryReturnPackage",
+                Views.AnniversaryReturnPackage,
+                Text.Lobby.WelcomeBack,
+                db => db.account.inactivePlayer == 1 && AnyLeft("62")(db)
+            ),
+            Offer("orEventActivityNewYearPackage2", Views.Newyear_02_Package, Text.Lobby.Holiday, AnyLeft("66")),
+            WeekendOffer(
+                "orEventActivityNewYearWeekendGiftPackage",
+                Views.EventActivityNewyear_02,
+                Text.Lobby.Holiday,
+                "65"
+            ),
+            Offer("goVIPLine", Views.VIPLine, Text.Lobby.Patron, OffersPatronLine),
+            WeekendOffer(
+                "orWhiteValentineWeekendGiftPackage",
+                Views.EventActivityWhiteValentineGiftPackages,
+                Text.Lobby.Holiday,
+                "70"
+            ),
+            Offer("orWhiteValentinePackage", Views.WhiteValentinePackage, Text.Lobby.Holiday, AnyLeft("71")),
+        ];
+
+    static LobbyEntry Offer(string key, string view, string caption, Func<Database, bool> shown) =>
+        new(key, view, "gift", caption) { Shown = shown };
+
+    static LobbyEntry WeekendOffer(string key, string view, string caption, string type) =>
+        Offer(key, view, caption, db => db.eventActivity.weekendGift is { id: not "" } && Present(type)(db)) with
+        {
+            Tip = ShopHelper.HasWeekendGiftCumulativePaymentTip,
+        };
+
+    static Shop.GiftPackage? Package(string type, Database database, int index = 0) =>
+        ShopHelper.GetGiftPackages(type, database).ElementAtOrDefault(index);
+
+    static Func<Database, bool> Present(string type) => db => Package(type, db) is not null;
+
+    static Func<Database, bool> Timed(string type) =>
+        db => Package(type, db)?.resetTime > UserDataHelper.ServerSeconds(db) + 1;
+
+    static Func<Database, bool> TimedStock(string type) =>
+        db => Timed(type)(db) && Package(type, db)!.limit is Unlimited or > 0;
+
+    static Func<Database, bool> Limited(string type) => db => Package(type, db)?.limit > 0;
+
+    static Func<Database, bool> AnyLeft(string type) => db => ShopHelper.HasGiftPackages(type, db);
+
+    static Func<Database, string?> Head(string type, Func<gift_row, string> unit, int index = 0) =>
+        db => Package(type, db, index) is { } package ? HeadOf(unit(gift.Row(package.id))) : null;
+
+    static string HeadOf(string unitId) => string.Format(AssetId.Sprite.HeroAndTroopHead, unitId);
+
+    static bool HasLifetimeTip(Database database) =>
+        ((string[])["gem_fund", "coin_fund", "tooth_fund", "fruit_fund", "star_fund"]).Any(fund =>
+            ShopHelper.CheckFundReward(fund, database)
+            || ShopHelper.CheckFundRewardState(fund, database) && ShopHelper.CheckFundReward($"{fund}_2", database)
+        )
+        || ((string[])["13", "14", "15"]).Any(type => ShopHelper.HasLifetimeTip(type, database))
+        || ShopHelper.HasCumulativePaymentTip(database);
+
+    static bool OffersPatronLine(Database database)
+    {
+        var until = Cast.ToLong(Preferences.GetString($"VIPLINE_{database.serverList.currentServer?.playFabId}", "0"));
+        return database.shop.cumulativePayment.payAmountTotal >= PatronPayments
+            && (until == 0 || UserDataHelper.ServerSeconds(database) < until);
+    }
+}

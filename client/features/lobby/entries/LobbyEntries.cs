@@ -1,0 +1,152 @@
+using Project.Sheet;
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>Every way out of the lobby, in the order in which they are shown.</summary>
+public static partial class LobbyEntries
+{
+    public static readonly LobbyEntry[] Tabs =
+    [
+        new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
+        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes),
+        new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
+        new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = db => Land!.Any(place => place.HasTip(db)) },
+        new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
+    ];
+
+    public static readonly LobbyEntry Profile = new("btnProfile", Views.PlayerInfo, "heroes", Text.Lobby.Menu);
+
+    public static readonly LobbyEntry Growth = new("btnGrowth", Views.GrowthReward, "gift", Text.Lobby.LevelRewards);
+
+    public static readonly LobbyEntry Menu = new("orMenu", Views.SettingPop, "settings", Text.Lobby.Menu);
+
+    public static readonly LobbyEntry Bag = new("orBag", Views.ItemBag, "bag", Text.Lobby.Bag);
+
+    public static readonly LobbyEntry Idle = new("btnIdleBox", Views.IdleBoxInfo, "chest", Text.Lobby.IdleRewards);
+
+    public static readonly LobbyEntry Boxes = new("orBoxes", Views.Box, "chest", Text.Lobby.Boxes)
+    {
+        Shown = PastFirstStage,
+    };
+
+    public static readonly LobbyEntry KillBox = new("orKillBox", Views.KillBox, "skull", Text.Lobby.KillBox)
+    {
+        Unlock = "kill_box_unlock_stage",
+    };
+
+    public static readonly LobbyEntry HardMode = new("goHardMode", Views.HardArea, "skull", Text.Lobby.Hard)
+    {
+        Shown = db => StageLevel(db) > stage_hard.All[0].hard_unlock,
+    };
+
+    public static readonly LobbyEntry CoinRush = new("orSuperCoin", Views.SuperCoinPass, "coin", Text.Lobby.CoinRush)
+    {
+        Shown = db => db.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
+        Tip = UserDataHelper.HasSuperCoinPassRewards,
+    };
+
+    public static readonly LobbyEntry Missions = new("orMission", Views.Mission, "scroll", Text.Lobby.Missions)
+    {
+        Shown = PastFirstStage,
+        Tip = MissionHelper.CheckMissionTip,
+    };
+
+    public static readonly LobbyEntry SignIn = new("orSignIn", Views.DailySignIn_1, "calendar", Text.Lobby.SignIn)
+    {
+        Unlock = "sign_in",
+    };
+
+    public static readonly LobbyEntry Bounty = new("orBounty", Views.Headhunt, "land_bounty", Text.Lobby.Bounty)
+    {
+        Unlock = "stage_coin_unlock_stage",
+    };
+
+    public static readonly LobbyEntry[] LeftBar =
+    [
+        new("orMail", Views.Mails, "mail", Text.Lobby.Mail) { Shown = PastFirstStage, Tip = HasNewMail },
+        SignIn,
+        .. Offers(),
+    ];
+
+    public static readonly LobbyEntry[] RightBar =
+    [
+        new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit) { Unlock = "card_draw_unlock_stage" },
+        Missions,
+        new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
+        {
+            Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+        },
+        new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
+        {
+            Shown = MissionHelper.CheckNewbieMissionActive,
+            Tip = MissionHelper.HasCompletedNewbieMissions,
+        },
+        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel) { Shown = _ => false },
+        new("orNewNewbieMission", Views.NewNewbieMission, "trophy", Text.Lobby.Newcomer)
+        {
+            Unlock = "newbie_mission_button",
+            Shown = db => UserDataHelper.ServerSeconds(db) < db.mission.newNewbieMission.endTime,
+            Tip = HasNewcomerReward,
+        },
+        new("orDiscord", Views.DiscordEvent, "chat", Text.Lobby.Community) { Shown = OffersCommunity },
+        .. Events(),
+    ];
+
+    public static readonly LobbyEntry[] Land =
+    [
+        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss) { Unlock = "world_boss_open_level" },
+        new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
+        {
+            Unlock = "guild_open_stage",
+            Tip = LandHelper.HasGuildTip,
+        },
+        Bounty,
+        new("orFriends", Views.Friends, "land_friends", Text.Lobby.Friends)
+        {
+            Unlock = "friend_unlock_stage",
+            Closed = FriendsHelper.IsMaintenance,
+            Tip = LandHelper.HasFriendsTip,
+        },
+        new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree) { Unlock = "world_tree_unlock" },
+        new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
+        {
+            Unlock = "hero_trial_unlock",
+            Tip = LandHelper.HasTrialTip,
+        },
+        new("orFusion", Views.Fusion, "land_fusion", Text.Lobby.Fusion) { Unlock = "fusion_unlock" },
+    ];
+
+    public static bool HasNewMail(Database database) =>
+        database.mails.mailCount > 0 || database.mails.data.Any(mail => mail.status == 0);
+
+    static int StageLevel(Database database) => UserDataHelper.GetCurrentStageLevel(database);
+
+    /// <summary>Until then there is nothing to do but fight.</summary>
+    static bool PastFirstStage(Database database) => StageLevel(database) > 1;
+
+    static bool OffersCommunity(Database database) =>
+        database.playerConfig.localization is not (Localization.ja_JP or Localization.ko_KR)
+        && UserDataHelper.IsShowDiscord(database)
+        && !database.main.receivedDiscord
+        && Cast.ToInt(parameter.id_discord_main.value_array[0]) < StageLevel(database);
+
+    static bool HasNewcomerReward(Database database)
+    {
+        const int GroupBeforeFirstDay = 600;
+        var set = database.mission.newNewbieMission;
+        var day = Math.Ceiling(
+            (UserDataHelper.ServerSeconds(database) - set.startTime) / (double)TimeSpan.SecondsPerDay
+        );
+        var points =
+            mission_point.Group("type", MissionHelper.GetNewNewbieMissionType(database)).FirstOrDefault()?.point ?? [];
+        return set.missions.Any(IsClaimable)
+            || points.Index().Any(goal => !set.received.Contains(goal.Index) && set.point >= Cast.ToInt(goal.Item));
+
+        bool IsClaimable(MissionData task) =>
+            task.status == 0
+            && mission.Row(task.id) is var row
+            && GroupBeforeFirstDay + day >= Cast.ToInt(row.achievement_group)
+            && task.value >= row.condition_value_1;
+    }
+}

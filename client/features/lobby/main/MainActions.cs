@@ -1,0 +1,175 @@
+using Project.Sheet;
+
+namespace Project;
+
+public sealed class SetMainPlayerLevelInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var account = Database.account;
+        var (level, exp) = account.useOldData ? (account.oldLevel, account.oldExp) : (account.level, account.exp);
+        MainHelper.SetPlayerLevel(Database, level, exp, Parts);
+    }
+}
+
+/// <summary>Counts up the experience that was gained. Events: gained, nothing new, reached a new level.</summary>
+public sealed class GetPlayerLevelAndExp : ScreenAction
+{
+    const float Seconds = 0.5f;
+
+    protected override void Run()
+    {
+        var (database, account, panel) = (Database, Database.account, Parts);
+        if (!account.useOldData)
+        {
+            Send(1);
+            return;
+        }
+
+        var (oldLevel, oldExp) = (account.oldLevel, account.oldExp);
+        Tween
+            .Run(
+                Seconds,
+                t => MainHelper.SetPlayerLevel(database, oldLevel, (int)float.Lerp(oldExp, account.exp, t), panel)
+            )
+            .OwnedBy(panel)
+            .OnComplete(() => MainHelper.SetPlayerLevel(database, account.level, account.exp, panel));
+        account.useOldData = false;
+        Send(oldLevel < account.level ? 2 : 0);
+    }
+}
+
+public sealed class SetPlayerLevelUp : ScreenAction
+{
+    protected override void Run() => Parts.SetText("txtLv", Database.account.level);
+}
+
+public sealed class ResetLevelProgressAndBoxAnimData : ScreenAction
+{
+    protected override void Run()
+    {
+        Database.levelProgress.useOldData = Database.box.useOldData = false;
+        Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
+    }
+}
+
+/// <summary>Marks the bag while it holds enough of something to exchange it.</summary>
+public sealed class SetMainBagHint : ScreenAction
+{
+    protected override void Run() => Parts.TryShow("orHint", Database.inventory.items.Any(CanExchange));
+
+    static bool CanExchange(Item held) =>
+        item.Find(held.id) is { params1: ["exchange", var needed, ..] } row
+        && EnumHelper.ParseItemType(row.item_type) is ItemTypeHotfix.choosable or ItemTypeHotfix.random
+        && held.count >= Cast.ToInt(needed);
+}
+
+/// <summary>Marks the menu while there is new mail or a cosmetic that has not been looked at.</summary>
+public sealed class SetMainOptionTip : ScreenAction
+{
+    protected override void Run() =>
+        Parts.TryShow("orTip", LobbyEntries.HasNewMail(Database) || CosmeticHelper.GetNewCosmetics(Database).Count > 0);
+}
+
+public sealed class SetMainSideButtons : ScreenAction
+{
+    protected override void Run()
+    {
+        MainHelper.SetLeftSideBar(Database, Parts);
+        MainHelper.SetRightSideBar(Database, Parts);
+        foreach (var entry in MainViews.LooseEntries)
+            entry.Fill(Database, Parts);
+    }
+}
+
+/// <summary>Folds or unfolds a side bar. Inputs: the main page, the side (0 is left), whether to keep it as it is.</summary>
+public sealed class PlaySideBarAnim : ScreenAction
+{
+    public const float ButtonPitch = 160;
+
+    const int MostButtons = 4;
+    const float Seconds = 0.25f;
+
+    Tween? resizing;
+
+    protected override void Run()
+    {
+        var (isLeft, keep) = (Int(1) == 0, Bool(2));
+        var bar = Parts.Sub(isLeft ? "orLeft" : "orRight");
+        var buttons = bar.Part("grid").Children.Count(button => button.Active);
+        ref var expanded = ref isLeft ? ref Database.main.sideBarLeft : ref Database.main.sideBarRight;
+        expanded ^= !keep;
+
+        bar.Node.Active = buttons > 0;
+        bar.Show("btnFold", buttons > 2 || !expanded);
+        bar.Show("goUp", expanded);
+        bar.Show("goDown", !expanded);
+        var scroll = bar.Part<ScrollView>("scrollRect");
+        scroll.Vertical = expanded && buttons > MostButtons;
+        if (!keep)
+            scroll.Content!.AnchoredPosition = Vector2.Zero;
+
+        // Half a button shows that there are more.
+        var shown = expanded ? Math.Min(buttons, MostButtons + 0.5f) : 1;
+        Resize(bar.Part<UIRect>("scrollRect"), shown * ButtonPitch + 24, keep);
+    }
+
+    void Resize(UIRect window, float height, bool atOnce)
+    {
+        var from = window.SizeDelta.Y;
+        if (atOnce)
+        {
+            window.SizeDelta = window.SizeDelta with { Y = height };
+            return;
+        }
+        KeepRunning();
+        resizing = Tween
+            .Run(Seconds, t => window.SizeDelta = window.SizeDelta with { Y = float.Lerp(from, height, t) })
+            .OwnedBy(window)
+            .OnComplete(Finish);
+    }
+
+    protected override void Exit() => resizing?.Kill();
+}
+
+/// <summary>Shows what belongs to normal or to hard stages, and marks a hard area that has just opened. Output: true.</summary>
+public sealed class SetGameModeInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var normal = Database.levelProgress.gameMode == LevelProgress.Mode.normal;
+        var hardMode = LobbyEntries.HardMode;
+        Parts.Show("goNormal", normal);
+        Parts.Show("orHard", !normal);
+        Parts.Show("goNormalMode", !normal);
+        Parts.TryShow(hardMode.Key, normal && hardMode.IsShown(Database));
+        var opened = TakeOpenedArea(normal);
+        Parts.TrySub(hardMode.Key)?.Show("goTip", opened);
+        Output(0, true);
+        if (Database.canUseChapter)
+            MainHelper.PreloadEntrance(Database);
+    }
+
+    static bool TakeOpenedArea(bool normal)
+    {
+        var progress = Database.levelProgress;
+        UserDataHelper.GetHardModeInfo(progress.currentHardStage, out _, out var area, out _, out _);
+        if (!UserDataHelper.IsCurrentHardStageUnlocked(Database))
+        {
+            progress.lastArea = $"{Cast.ToInt(area) - 1}";
+            return false;
+        }
+        if (progress.lastArea == "")
+            progress.lastArea = area;
+        if (!normal || Cast.ToInt(area) <= Cast.ToInt(progress.lastArea))
+            return false;
+        progress.lastArea = area;
+        return true;
+    }
+}
+
+/// <summary>Input: a piece of music. If it is playing already, it plays on.</summary>
+public sealed class EnsurePlayBGMFirstChannel : ScreenAction
+{
+    protected override void Run() => AudioManager.Instance.PlayBGMFirstChannel((AudioClip?)Value(0), fadeFrom: 1);
+}

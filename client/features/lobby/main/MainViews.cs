@@ -1,0 +1,206 @@
+namespace Project;
+
+/// <summary>The main page: the camp's skirmish, the road ahead and the way into battle.</summary>
+public sealed class MainViews : Kit
+{
+    const string Music = "AssetBundles/Audio/BGM/BGM_lobby.mp3";
+    const float RefreshSeconds = 0.5f;
+    const float StripBottom = 384;
+    const float StageWidth = 96;
+
+    /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
+    public static LobbyEntry[] LooseEntries => [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush];
+
+    [View]
+    static View Main() =>
+        Layer(
+                Marker("BattleMainAnchor").At(Anchor.Center, 0, -130),
+                Stack(IdleBox()).Size(0).At(Anchor.Center).Key("BoxAnchor"),
+                Ribbon("txtChapterTitle").Max(width: 780).At(Anchor.Top, 0, -178).SlideIn(0, 60).Key("orChapterBg"),
+                SideBar("orLeft", LobbyEntries.LeftBar, 0).At(Anchor.TopLeft, 4, -318),
+                SideBar("orRight", LobbyEntries.RightBar, 1).At(Anchor.TopRight, -4, -318),
+                Marked(LobbyEntries.Bag, "orHint")?.At(Anchor.TopLeft, 36, -180),
+                Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
+                Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
+                StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
+                Stack().Size(1020, 220).At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
+                Row(
+                        Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")),
+                        EntryButton(LobbyEntries.KillBox)
+                    )
+                    .Spacing(18)
+                    .At(Anchor.BottomLeft, 24, 228),
+                Row(EntryButton(LobbyEntries.CoinRush), ModeButtons()).Spacing(18).At(Anchor.BottomRight, -24, 228),
+                BattleButton().At(Anchor.Bottom, 0, 216)
+            )
+            .Flow(
+                State("Start")
+                    .Do<EnsurePlayBGMFirstChannel>(Read(_ => UIAssets.Load<AudioClip>(Music)))
+                    .Do<ResetLevelProgressAndBoxAnimData>()
+                    .Then("Mode"),
+                State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
+                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
+            )
+            .Every(RefreshSeconds, Buttons())
+            .Alongside(Talk())
+            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
+
+    static FsmState Buttons() =>
+        State("Buttons")
+            .Do<SetMainSideButtons>(Self)
+            .Do<PlaySideBarAnim>(Self, 0, true)
+            .Do<PlaySideBarAnim>(Self, 1, true)
+            .Do<SetMainBagHint>(Self)
+            .Do<SetMainOptionTip>(Self);
+
+    static FsmState Talk()
+    {
+        var timing = State("Timing");
+        timing.Do<UpdateMainTalk>(
+            Self,
+            then: Do<SetMainTalkContent>(Self).Show("Offset").Then(timing),
+            failed: "Silent"
+        );
+        return State("Silent").Hide("Offset").Then(timing);
+    }
+
+    static Widget BattleButton() =>
+        PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), View.Home)
+            .Size(456, 156)
+            .Add(Finger().Astride(Anchor.Center, 190, -50).InArray("goTutorials"))
+            .Key("btnFight");
+
+    static Widget ModeButtons() =>
+        Stack(
+            EntryButton(LobbyEntries.HardMode with { Opens = () => SwitchTo(LevelProgress.Mode.hard) }, Tone.Red),
+            IconButton("back", SwitchTo(LevelProgress.Mode.normal), Text.Lobby.Normal).Hidden().Key("goNormalMode")
+        );
+
+    static FsmState SwitchTo(LevelProgress.Mode mode) =>
+        Do<SetGameMode>((int)mode).Raise(Notification.HardStageInitialize).Then("Mode");
+
+    static Widget? EntryButton(LobbyEntry entry, Tone? tone = null) =>
+        !entry.Exists
+            ? null
+            : Stack(
+                    Shape(Skin.Button(tone ?? Tone.Blue, 31)),
+                    Icon(entry.Icon, 88).At(Anchor.Center, 0, 8).Key("imgIcon"),
+                    Locked("goLocked"),
+                    Caption(entry.Caption).Max(width: 150).Astride(Anchor.Bottom, 0, -2),
+                    entry.Fleeting ? Icon("clock", 44).Astride(Anchor.TopLeft, 8, -8).Key("goRefresh") : null,
+                    AlertDot("goTip")
+                )
+                .Size(124, 130)
+                .Centered()
+                .OnClick(entry.Enter())
+                .Template(entry.Key);
+
+    static Widget? Marked(LobbyEntry entry, string dot) =>
+        entry.Exists
+            ? IconButton(entry.Icon, entry.Enter(), tone: Tone.Night, size: 100).Add(AlertDot(dot)).Key(entry.Key)
+            : null;
+
+    static Widget SideBar(string key, LobbyEntry[] entries, int side) =>
+        Column(
+                ScrollOf(
+                        Column(entries.Select(entry => EntryButton(entry)))
+                            .Spacing(PlaySideBarAnim.ButtonPitch - 130)
+                            .Padding(0, 20)
+                            .Key("grid")
+                    )
+                    .Grow(0)
+                    .Size(164, PlaySideBarAnim.ButtonPitch)
+                    .Key("scrollRect"),
+                Pill(Icon("next", 40).Rotate(90).Key("goUp"), Icon("next", 40).Rotate(-90).Key("goDown"))
+                    .Size(100, 52)
+                    .With<UIRect>(rect => rect.TouchMargin = 16)
+                    .OnClick(Do<PlaySideBarAnim>(Self, side, false).Then(View.Home), UISound.Toggle)
+                    .Key("btnFold")
+            )
+            .Spacing(0)
+            .Scope(key);
+
+    static Widget? IdleBox() =>
+        LobbyEntries.Idle.Exists
+            ? Stack(Finger("IdleBoxFinger"))
+                .Size(220, 190)
+                .Astride(Anchor.Center, 0, 50)
+                .OnClick(LobbyEntries.Idle.Enter())
+                .Key(LobbyEntries.Idle.Key)
+            : null;
+
+    static Widget Bubble() =>
+        Card(
+                Body("txtHelp").FontSize(32).Max(width: 480),
+                Icon("bubble_pointer", 52).Scale(1, -1).Astride(Anchor.BottomLeft, 90, -8)
+            )
+            .Padding(new Insets(28, 16, 28, 26))
+            .At(Anchor.BottomLeft, -90, 30)
+            .PopIn(from: 0.6f)
+            .Hidden()
+            .Key("Offset");
+
+    static Widget StageStrip() =>
+        Card(
+                Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
+                Row(StageCell()).Spacing(0).Key("orProgress")
+            )
+            .Padding(new Insets(28, 14, 28, 26))
+            .SlideIn(0, -40);
+
+    static Widget StageCell() =>
+        Stack(
+                Icon("check", 56).Opacity(0.8f).At(Anchor.Top, 0, -16).Key("goCleared"),
+                Stack(
+                        Shape(Skin.Plate(Tone.Night, 20))
+                            .Faces(name => Skin.Plate(name == "others" ? Tone.Night : Tone.OfQuality(name), 20))
+                            .Key("imgFrame"),
+                        Stack(Picture("imgIcon", 70)).Size(70).Clip(14),
+                        Icon("lock", 34).Astride(Anchor.TopRight, -10, -10).Key("goLock"),
+                        Marker("goNote")
+                    )
+                    .Size(82)
+                    .At(Anchor.Top)
+                    .OnTap(Tip(ClickedPartName("goNote")))
+                    .Key("goReward"),
+                Stack(
+                        Glow(190, Tone.Gold.Bottom).Key("goCurrent"),
+                        Shape(Skin.Plate(Tone.Steel, 32)).Faces(Stone).Key("imgBg"),
+                        Caption("txtLv").FontSize(32).Outlined().Cover(new Insets(5, 0))
+                    )
+                    .Size(70, 64)
+                    .Astride(Anchor.Bottom, 0, 33)
+                    .Key("goStone")
+            )
+            .Size(StageWidth, 160)
+            .Template("goProgress");
+
+    static Sprite Stone(string status) =>
+        status switch
+        {
+            "Boss" => Skin.Plate(Tone.Red, 18),
+            "Boss2" => Skin.Plate(Tone.Purple, 18),
+            nameof(LevelProgress.Status.Cleared) or nameof(LevelProgress.Status.SuperCoinCleared) => Skin.Plate(
+                Tone.Green,
+                32
+            ),
+            nameof(LevelProgress.Status.Current) or nameof(LevelProgress.Status.SuperCoinCurrent) => Skin.Plate(
+                Tone.Gold,
+                32
+            ),
+            _ => Skin.Plate(Tone.Steel, 32),
+        };
+
+    [View]
+    static View PlayerLevelUp() =>
+        Celebration(
+                Text.Lobby.LevelUp,
+                Stack(Icon("star", 440), Title("txtLv").FontSize(150).At(Anchor.Center, 0, -16))
+                    .Centered()
+                    .PopIn(0.1f)
+                    .Sounds("SX_level_up"),
+                Body(Text.Lobby.LevelUpNote).FontSize(42).Width(820),
+                Row(Icon("gift", 90), Label(Text.Lobby.LevelUpReward)).FadeIn(0.3f)
+            )
+            .Flow(State("Show").Do<SetPlayerLevelUp>(Self));
+}

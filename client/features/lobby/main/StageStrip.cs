@@ -1,0 +1,100 @@
+using Project.Sheet;
+using static Project.LevelProgress;
+
+namespace Project;
+
+/// <summary>Shows the ten stages around the player's, each with what clearing it brings.</summary>
+public sealed class SetLevelProgress : ScreenAction
+{
+    const string None = "-1";
+
+    static readonly string[] UnlockedElsewhere = ["vip", "coin_hand"];
+
+    protected override void Run()
+    {
+        var progress = Database.levelProgress;
+        var superCoin = progress is { stageMode: StageMode.superCoin, superCoinStageProgress.Length: > 0 };
+        var chapter = Database.canUseChapter && !superCoin ? Database.chapter : null;
+        var stages = superCoin ? progress.superCoinStageProgress : progress.progress;
+        var rewardsTaken = superCoin && progress.superCoinStage.rewardStatus == 1;
+        Parts.ShowCopies(
+            "goProgress",
+            stages.Take(chapter?.stageDic.Count ?? stages.Length),
+            (cell, entry, _) => Fill(cell, entry, chapter, rewardsTaken)
+        );
+        var current = Array.FindIndex(stages, entry => entry.status is Status.Current or Status.SuperCoinCurrent);
+        Parts.SetFill("imgRoad", current < 0 ? 1 : current / (stages.Length - 1f));
+    }
+
+    public static void SetChapterProgressBar(
+        SpriteCollection background,
+        LevelProgress.Progress entry,
+        Chapter chapter
+    ) =>
+        background.SetSprite(
+            IsCleared(entry) ? $"{entry.status}"
+            : entry.id == chapter.chapterRow!.mvp_interval ? "Boss2"
+            : chapter.chapterRow.boss_interval.Contains(entry.id) ? "Boss"
+            : $"{entry.status}"
+        );
+
+    static bool IsCleared(LevelProgress.Progress entry) => entry.status is Status.Cleared or Status.SuperCoinCleared;
+
+    static void Fill(ObjectReference cell, LevelProgress.Progress entry, Chapter? chapter, bool rewardsTaken)
+    {
+        var row = stage.Row(entry.id);
+        // Every rule names a stage by its level, so the strip does too.
+        cell.SetText("txtLv", entry.level);
+        if (chapter is null)
+            cell.SetSprite("imgBg", row.stage_boss && !IsCleared(entry) ? "Boss" : $"{entry.status}");
+        else
+            SetChapterProgressBar(cell.Part<SpriteCollection>("imgBg"), entry, chapter);
+
+        var current = cell.Show("goCurrent", entry.status is Status.Current or Status.SuperCoinCurrent);
+        cell.Part("goStone").LocalScale = new Vector3(current ? 1.2f : 1);
+        cell.Show("goCleared", IsCleared(entry));
+        cell.Show("goReward", !IsCleared(entry) && !rewardsTaken && SetPrize(cell, row));
+    }
+
+    /// <returns>Whether the stage brings anything.</returns>
+    static bool SetPrize(ObjectReference cell, stage_row row)
+    {
+        var (feature, unit) = (row.stage_system_unlock != None, troop.Find(row.stage_troop_unlock));
+        cell.Show("goLock", feature && !UnlockedElsewhere.Contains(row.stage_system_unlock));
+        cell.SetSprite("imgFrame", feature ? "others" : unit?.quality ?? "others");
+        if (feature)
+        {
+            cell.SetSprite("imgIcon", row.stage_system_unlock);
+            cell.Part("goNote").Name = Loc.Format(Text.Lobby.OpensFeature, Loc.Get(row.system_name));
+        }
+        else if (unit is not null)
+        {
+            TroopCardHelper.SetHeadIcon(unit.id, cell.Image("imgIcon"));
+            cell.Part("goNote").Name = Loc.Format(Text.Lobby.OpensTroop, Loc.Get(unit.name));
+        }
+        else if (reward.Find($"{row.stage_reward}") is { } prize)
+        {
+            MainHelper.SetRewardPicture(prize, cell, "imgIcon");
+            cell.Part("goNote").Name = Loc.Get(Text.Lobby.BringsReward);
+        }
+        else
+            return false;
+        return true;
+    }
+}
+
+/// <summary>Names the chapter on the ribbon; beyond the chapters, the stage.</summary>
+public sealed class SetChapterTitleInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var chapter = Database.canUseChapter ? Database.chapter.chapterRow : null;
+        Parts.Show("orChapterBg", Database.levelProgress.gameMode == Mode.normal);
+        Parts.SetText(
+            "txtChapterTitle",
+            chapter is null
+                ? Loc.Format(Text.Lobby.Stage, UserDataHelper.GetCurrentStageLevel(Database))
+                : $"{Loc.Format(Text.Lobby.Chapter, chapter.id)} {Loc.Get(chapter.stage_name)}"
+        );
+    }
+}

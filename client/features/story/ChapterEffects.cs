@@ -1,0 +1,58 @@
+namespace Project;
+
+/// <summary>Holds once when the player has entered a new chapter.</summary>
+public sealed class CheckChapterUnlockEffectPlay : ScreenAction
+{
+    protected override void Run()
+    {
+        var due = Database.canUseChapter && Database.chapter.playUnlockEffect;
+        if (due)
+            Database.chapter.playUnlockEffect = false;
+        Branch(due);
+    }
+}
+
+public sealed class SetChapterUnlockEffect : ScreenAction
+{
+    protected override void Run()
+    {
+        var row = Database.chapter.chapterRow!;
+        Parts.Localize("txtTitle", row.stage_name);
+        Parts.Image("imgChapter").Sprite = Sprites.FromAtlas(AssetId.SpriteAtlas.ChapterUnlock, row.unlock_bg_name);
+    }
+}
+
+/// <summary>Input: a container. Output: the entrance of the stage's boss, put into it. Events: shown, there is none.</summary>
+public sealed class SetChapterBossEntrance : ScreenAction
+{
+    internal static string Entrance =>
+        Database.canUseChapter ? BattleHelperHotfix.GetChapterBattleEntrance(Database) : "";
+
+    protected override void Run()
+    {
+        var container = NodeAt(0);
+        foreach (var child in Database.canUseChapter ? container.Children.ToArray() : [])
+            child.Destroy();
+        var template =
+            Entrance == "" ? null : UIAssets.Load<Template>(string.Format(AssetId.Chapter.Entrance, Entrance));
+        if (template is not null)
+            Output(0, template.Instantiate(container));
+        Branch(template is not null);
+    }
+}
+
+/// <summary>Rolls up the chapter's banner as a battle begins.</summary>
+public sealed class SetPlayChapterTitleEffectInBattle : ScreenAction
+{
+    const float RollSeconds = 0.5f;
+    const float FadeSeconds = 0.2f;
+
+    protected override void Run()
+    {
+        if (!Database.canUseChapter)
+            return;
+        var (banner, title) = (Parts.Part("imgChapter"), Parts.Part("txtChapter").GetOrAdd<OpacityGroup>());
+        Tween.Run(RollSeconds, t => banner.LocalScale = new Vector3(1 - t, 1, 1)).OwnedBy(banner);
+        Tween.Run(FadeSeconds, t => title.Opacity = 1 - t).OwnedBy(title);
+    }
+}

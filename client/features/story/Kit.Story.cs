@@ -1,0 +1,48 @@
+namespace Project.UI;
+
+// The story, for flows. Each word goes straight on when there is nothing to tell.
+public abstract partial class Kit
+{
+    /// <summary>Plays a scene by its name.</summary>
+    public static FsmState Story(FsmArg scene, FsmTarget then = default) =>
+        Do<PreloadDialogueData>(DialogueMode.Named, scene, false).Open(AssetId.UIView.StoryDialogue, then);
+
+    /// <summary>Plays the scene that opens the campaign stage, once in a session.</summary>
+    public static FsmState StoryBeforeBattle(FsmTarget then) =>
+        Step.If(_ => !TakeOpening(Database.Current), then).Then(StageScene(DialogueMode.BeforeBattle, then));
+
+    /// <summary>Plays the scene that closes the stage which <see cref="StoryBeforeBattle"/> opened, if it has been cleared.</summary>
+    public static FsmState StoryAfterBattle(FsmTarget then) =>
+        Step.If(_ => !TakeEnding(Database.Current), then).Then(StageScene(DialogueMode.AfterBattle, then));
+
+    public static FsmState BossEntrance(FsmTarget then) =>
+        Step.If(_ => !Unlocks.InCampaign(Database.Current) || SetChapterBossEntrance.Entrance == "", then)
+            .Then(Open(AssetId.UIView.ChapterBossEntranceToast, then));
+
+    static FsmState StageScene(DialogueMode mode, FsmTarget then) =>
+        Do<CheckPlayStageDialogue>(
+            mode,
+            then: Do<PreloadDialogueData>(mode, "", false).Open(AssetId.UIView.StoryDialogue, then),
+            failed: then
+        );
+
+    static bool TakeOpening(Database database)
+    {
+        var (story, stageId) = (database.storyDialogue, UserDataHelper.GetCurrentLevelProgress(database).id);
+        if (!Unlocks.InCampaign(database) || story.openedStageId == stageId)
+            return false;
+        story.openedStageId = stageId;
+        return true;
+    }
+
+    static bool TakeEnding(Database database)
+    {
+        var story = database.storyDialogue;
+        if (!Unlocks.InCampaign(database) || story.openedStageId != UserDataHelper.GetPreviousStageId(database))
+            return false;
+        // The answer to the battle has already moved the record on to the next stage.
+        story.stageGroupIdAfterBattle = Sheet.stage.Row(story.openedStageId).dialogue_group2;
+        story.openedStageId = "";
+        return true;
+    }
+}

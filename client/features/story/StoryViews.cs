@@ -1,0 +1,97 @@
+namespace Project;
+
+public sealed class StoryViews : Kit
+{
+    const float LetterSeconds = 0.01f;
+    const float ReadingSeconds = 1.8f;
+
+    static StoryDialogue Scene => Database.Current.storyDialogue;
+
+    /// <summary>Plays the scene that <see cref="PreloadDialogueData"/> has chosen.</summary>
+    [View(AssetId.UIView.StoryDialogue)]
+    static View Dialogue() =>
+        Layer(
+                Stack().With<Fill>(fill => fill.Color = Palette.Dusk).FadeIn().Key("imgMask"),
+                Backdrop().Tint(SKColors.Gray).Hidden().Key("imgBackground"),
+                Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
+                Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
+                Stack().OnTap("Tap").Key("btnStoryNext"),
+                Row(
+                        SmallButton(Text.Lobby.Auto, "Auto", Tone.Green).Key("btnStoryAuto"),
+                        SmallButton(Text.Common.Skip, View.CloseEvent).Key("btnStorySkip")
+                    )
+                    .At(Anchor.BottomRight, -40, 150)
+            )
+            .CanClose(true)
+            .Flow(
+                State("Start").Raise(Notification.HideMarquee).Fill(MarkAuto).Then("Line"),
+                State("Line")
+                    .Do<PreSetDialogueData>(Self)
+                    .Do<CheckDialogueBgAndAudio>(Self, into: ["name", "speech"])
+                    .Set("index", 0)
+                    .Set("shown", "")
+                    .Then("Letter"),
+                Typing("Letter", showAll: false)
+                    .If(_ => !Scene.isStillPlay, "Said")
+                    .Wait(LetterSeconds)
+                    .Then("Letter")
+                    .On("Tap", "All"),
+                Typing("All", showAll: true).Then("Said"),
+                State("Said").Do<CheckDialogueAuto>(false, then: "Reading", failed: "Show"),
+                State("Reading").Wait(ReadingSeconds).Then("Next").On("Tap", "Next"),
+                State("Show").On("Tap", "Next"),
+                State("Auto").Do<CheckDialogueAuto>(true, then: "Switched", failed: "Switched"),
+                State("Switched").Fill(MarkAuto).Then("All"),
+                State("Next").Do<CheckDialogueNext>(then: "Line", failed: View.CloseEvent),
+                State(View.CloseEvent)
+                    .Do<CheckDialogueOpen>(then: Step.Raise(Notification.ShowMarquee).Then("End"), failed: "End"),
+                State("End").Then(CloseThen(Step.Raise(Notification.DialogueDone)))
+            )
+            .On("Tap", State("Ending").Then("End"))
+            .Sample(Do<PreloadDialogueData>(DialogueMode.Named, "before_1", false));
+
+    static FsmState Typing(string name, bool showAll) =>
+        State(name)
+            .Do<SetDialogue>(
+                Self,
+                showAll,
+                Var("index"),
+                Var("shown"),
+                Var("name"),
+                Var("speech"),
+                into: ["index", "shown"]
+            );
+
+    static void MarkAuto(ObjectReference parts, Fsm _) =>
+        parts.SetSprite("btnStoryAuto", Scene.autoMode ? "on" : "off");
+
+    /// <param name="inwards">1 on the left of the screen, -1 on the right.</param>
+    static Widget Side(string key, Anchor corner, int inwards, Tone tone) =>
+        Stack(
+                Stack(
+                        Shape(Skin.Plate(Tone.Gold, 60)).Key("imgFrame"),
+                        Stack(
+                                Shape(Skin.Wash(tone.Top, tone.Bottom)).Key("imgBgHead"),
+                                Picture("imgHead", 328).Scale(inwards, 1)
+                            )
+                            .Size(328)
+                            .Clip(44)
+                    )
+                    .Size(360)
+                    .At(corner, inwards * 50, 600)
+                    .SlideIn(-inwards * 300, 0),
+                Panel(
+                        Body("txtDialogue").FontSize(44).Left().Grow(),
+                        Pill(tone, Label("txtName").FontSize(40))
+                            .Height(76)
+                            .Max(width: 560)
+                            .At(inwards > 0 ? Anchor.TopLeft : Anchor.TopRight, inwards * 400, 40),
+                        Icon("next", 56).Rotate(-90).At(Anchor.BottomRight, -34, 36).Bob(6)
+                    )
+                    .Padding(new Insets(56, 56, 90, 56))
+                    .Size(1020, 350)
+                    .At(Anchor.Bottom, 0, 270)
+                    .Key("goContain")
+            )
+            .Template(key);
+}

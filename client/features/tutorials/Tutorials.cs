@@ -1,0 +1,66 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Which of the lobby's pointers the player still needs. What has been seen is remembered on the device.</summary>
+public static class Tutorials
+{
+    public const string BountyKey = "HEADHUNT_TUTORIAL";
+    public const string ArenaKey = "ARENA_TUTORIAL";
+
+    public static bool IsBountyDue(Database database) =>
+        LobbyEntries.Bounty.Exists && IsDue(database, BountyKey, parameter.id_stage_coin_unlock_stage);
+
+    public static bool IsArenaDue(Database database) => IsDue(database, ArenaKey, parameter.id_pvp_unlock_stage);
+
+    public static string BoxKey(Database database, string tutorialId) =>
+        $"BoxTutorial_{tutorialId}_{AccountId(database)}";
+
+    internal static string? AccountId(Database database) => database.serverList.currentServer?.playFabId;
+
+    static bool IsDue(Database database, string key, parameter_row stage) =>
+        Preferences.GetInt(key, 0) == 0 && UserDataHelper.GetCurrentStageLevel(database) > (int)stage.value_float;
+}
+
+/// <summary>Sets the pointers for the player's stage. Inputs: the lobby, the main page. Event: he has yet to win a battle.</summary>
+public sealed class CheckTutorial : ScreenAction
+{
+    protected override void Run()
+    {
+        var (lobby, main, level) = (PartsAt(0), PartsAt(1), UserDataHelper.GetCurrentStageLevel(Database));
+        lobby.Show("goLand", Tutorials.IsBountyDue(Database) && LobbyPages.Current != AssetId.UIView.Land);
+        lobby.TryShow("goArena", Tutorials.IsArenaDue(Database));
+        main.ShowWhere("boxTutorials", _ => false);
+        if (level == 2)
+            ReportFirstStep();
+        MainHelper.SetFightButtonTutorial(Database, lobby, main, false);
+        if (level == 1)
+            Send(0);
+    }
+
+    static void ReportFirstStep()
+    {
+        var key = $"TutorialStatus_{Tutorials.AccountId(Database)}";
+        if (Preferences.GetInt(key, 0) != 0)
+            return;
+        AnalyticsHelper.AFTutorial("1");
+        Preferences.SetInt(key, 1);
+    }
+}
+
+/// <summary>Inputs: the lobby, the main page.</summary>
+public sealed class EnableFightBtnTutorial : ScreenAction
+{
+    protected override void Run() => MainHelper.SetFightButtonTutorial(Database, PartsAt(0), PartsAt(1), true);
+}
+
+public sealed class PlayBoxTutorial : ScreenAction
+{
+    protected override void Run() => Parts.ShowWhere("boxTutorials", _ => true);
+}
+
+/// <summary>Input: the tutorial's id.</summary>
+public sealed class CompleteBoxTutorial : ScreenAction
+{
+    protected override void Run() => Preferences.SetInt(Tutorials.BoxKey(Database, String(0)), 1);
+}
