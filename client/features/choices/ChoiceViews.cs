@@ -55,7 +55,9 @@ public sealed class ChoiceViews : Kit
             )
             .Flow(
                 State("Show").Do<TShow>(Self),
-                State("Pick").Do<TRecord>(ClickedName, then: "Show"),
+                typeof(TRecord) == typeof(SetCommonSelectedTroop)
+                    ? State("Pick").Do<TRecord>(ClickedName, then: "Show")
+                    : State("Pick").Do<TRecord>(ClickedName).Then("Show"),
                 State("Confirm").If(_ => !HasChosen(Database.Current), Say(Text.Choices.ChooseOne)).Then(Close)
             )
             .Sample(Choosing(sample));
