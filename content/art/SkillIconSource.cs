@@ -57,7 +57,9 @@ public sealed class SkillIconSource : IContentSource
     /// <summary>The rows of a table of tabs whose first line that is not a comment names the columns.</summary>
     static IEnumerable<Dictionary<string, string>> Rows(string file)
     {
-        var lines = File.ReadLines(file).Where(line => line != "" && !line.StartsWith('#')).Select(line => line.Split('\t'));
+        var lines = File.ReadLines(file)
+            .Where(line => line != "" && !line.StartsWith('#'))
+            .Select(line => line.Split('\t'));
         string[]? header = null;
         foreach (var cells in lines)
         {
