@@ -30,6 +30,7 @@ public static class PlayerState
         SubscriptionsHelper.Parse(data, database);
 
         GachaHelper.Parse(data, database);
+        BoxHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);
