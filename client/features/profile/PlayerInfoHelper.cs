@@ -14,7 +14,10 @@ public static class PlayerInfoHelper
         CosmeticHelper.SetHeadFrame(database, or.Sub("HeadFrame"), account.avatarFrame);
         or.SetText("txtName", UserDataHelper.CombineNames(account.name, account.guildShort));
         or.Format("txtId", account.playFabId);
-        if (rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point) is { } level)
+        if (
+            rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point) is
+            { } level
+        )
         {
             var emblem = or.Sub("orClass");
             emblem.Localize("txtClass", level.rank_name);
@@ -35,7 +38,10 @@ public static class PlayerInfoHelper
     /// </summary>
     static IEnumerable<(mission_row Row, bool Reached)> Badges(Account account)
     {
-        var groups = mission.All.Where(row => row.mission_type == Achievement).Select(row => row.achievement_group).Distinct();
+        var groups = mission
+            .All.Where(row => row.mission_type == Achievement)
+            .Select(row => row.achievement_group)
+            .Distinct();
         foreach (var group in groups)
         {
             foreach (var (index, row) in mission.All.Where(row => row.achievement_group == group).Index())

@@ -29,7 +29,8 @@ public sealed class IsRenameCooldown : ScreenAction
 {
     protected override void Run()
     {
-        var since = UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(Database.account.renameCooldown);
+        var since =
+            UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(Database.account.renameCooldown);
         var (passed, wait) = ((int)since.TotalHours, (int)parameter.id_change_name_time.value_float);
         var cooling = passed < wait;
         Outputs(cooling, cooling ? wait - passed : 0);

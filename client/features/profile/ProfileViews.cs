@@ -18,7 +18,10 @@ public sealed class ProfileViews : Kit
                         )
                         .OnClick(Open(AssetId.UIView.Avatar, "Show")),
                     Column(
-                            Row(Title("txtName").FontSize(52).PlayerText(), IconButton("edit", "Rename", size: 72).Key("btnRename"))
+                            Row(
+                                    Title("txtName").FontSize(52).PlayerText(),
+                                    IconButton("edit", "Rename", size: 72).Key("btnRename")
+                                )
                                 .Left(),
                             Caption("txtId", Text.Account.PlayerId).Muted().Left(),
                             Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
@@ -75,8 +78,15 @@ public sealed class ProfileViews : Kit
             .Sample(database =>
             {
                 var other = database.otherPlayer;
-                (other.name, other.playFabId, other.points, other.power, other.rank) = ("Wren", "7F3A21C9", 1450, 18200, 12);
-                other.achievements = Sheet.mission.All.Where(row => row.mission_type == "achievement")
+                (other.name, other.playFabId, other.points, other.power, other.rank) = (
+                    "Wren",
+                    "7F3A21C9",
+                    1450,
+                    18200,
+                    12
+                );
+                other.achievements = Sheet
+                    .mission.All.Where(row => row.mission_type == "achievement")
                     .ToDictionary(row => row.id, row => row.condition_value_1);
             });
 
@@ -96,7 +106,9 @@ public sealed class ProfileViews : Kit
                 State("Confirm").Do<SetExitRename>(Part("inputField"), 1).Then(Close)
             )
             .On(View.CloseEvent, Do<SetExitRename>(Part("inputField"), 0).Then(Close))
-            .Sample(database => (database.rename.displayName, database.rename.tipLocalizationId) = ("Quill", Text.Account.RenameTip));
+            .Sample(database =>
+                (database.rename.displayName, database.rename.tipLocalizationId) = ("Quill", Text.Account.RenameTip)
+            );
 
     /// <summary>A hero's head as the portrait: the heroes the player has, and the one that everybody has.</summary>
     [View]

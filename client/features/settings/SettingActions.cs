@@ -106,7 +106,8 @@ public abstract class FlipSetting(string key) : ScreenAction
 
 public sealed class SetBGMVolume() : FlipSetting("orMusic")
 {
-    protected override bool Flip() => (AudioManager.Instance.BGMVolume = AudioManager.Instance.BGMVolume > 0 ? 0 : 1) > 0;
+    protected override bool Flip() =>
+        (AudioManager.Instance.BGMVolume = AudioManager.Instance.BGMVolume > 0 ? 0 : 1) > 0;
 }
 
 public sealed class SetSFXVolume() : FlipSetting("orSFX")
@@ -116,7 +117,8 @@ public sealed class SetSFXVolume() : FlipSetting("orSFX")
 
 public sealed class SetEffect() : FlipSetting("orEffect")
 {
-    protected override bool Flip() => Database.playerConfig.isPlayBattleEffect = !Database.playerConfig.isPlayBattleEffect;
+    protected override bool Flip() =>
+        Database.playerConfig.isPlayBattleEffect = !Database.playerConfig.isPlayBattleEffect;
 }
 
 public sealed class SetNotification() : FlipSetting("orNotification")

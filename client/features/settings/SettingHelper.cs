@@ -13,8 +13,7 @@ public static class SettingHelper
     }
 
     /// <summary>Shows an on-off setting, without that counting as the player's click.</summary>
-    public static void SetSwitch(ObjectReference parts, string key, bool on) =>
-        parts.Part<Toggle>(key).SetSilently(on);
+    public static void SetSwitch(ObjectReference parts, string key, bool on) => parts.Part<Toggle>(key).SetSilently(on);
 
     /// <summary>The game's version, then those of its content, its data and its server functions.</summary>
     public static string VersionText(Database database) =>

@@ -54,8 +54,18 @@ public sealed class SettingViews : Kit
         Popup(
                 Text.Account.AccountTitle,
                 Body(Text.Account.LinkNote).Width(820),
-                Link("goGoogle", "globe", Text.Account.LinkGoogle, Do<LinkGoogleAccount>(then: Linked, failed: NotLinked)),
-                Link("goFacebook", "friends", Text.Account.LinkFacebook, Do<LinkFacebookAccount>(then: Linked, failed: NotLinked)),
+                Link(
+                    "goGoogle",
+                    "globe",
+                    Text.Account.LinkGoogle,
+                    Do<LinkGoogleAccount>(then: Linked, failed: NotLinked)
+                ),
+                Link(
+                    "goFacebook",
+                    "friends",
+                    Text.Account.LinkFacebook,
+                    Do<LinkFacebookAccount>(then: Linked, failed: NotLinked)
+                ),
                 Link("goApple", "key", Text.Account.LinkGoogle, Do<LinkAppleAccount>(then: Linked, failed: NotLinked)),
                 Pill(Caption("txtId", Text.Account.PlayerId).PlayerText()).Padding(30, 10),
                 DangerButton(
@@ -107,7 +117,8 @@ public sealed class SettingViews : Kit
 
     static Widget MenuTile(LobbyEntry entry) =>
         Column(
-                Stack(IconButton(entry.Icon, entry.Enter(), size: 150), Marks.GetValueOrDefault(entry.Key)).Size(150, 156),
+                Stack(IconButton(entry.Icon, entry.Enter(), size: 150), Marks.GetValueOrDefault(entry.Key))
+                    .Size(150, 156),
                 Caption(entry.Caption).Max(width: 250)
             )
             .Spacing(6)
