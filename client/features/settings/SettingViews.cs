@@ -22,7 +22,7 @@ public sealed class SettingViews : Kit
 
     static readonly Dictionary<string, Widget> Marks = new()
     {
-        ["btnMail"] = Badge("orTip", "txtTip").Scope("orTip"),
+        ["btnMail"] = Badge("orTip", "txtTip").Scope(),
         ["btnCosmetic"] = AlertDot("cosmeticTip"),
         ["btnSignIn"] = AlertDot("signInTip"),
     };
