@@ -27,6 +27,7 @@ public sealed class BountyViews : Kit
                 State("Load").Do<GetBounty>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetHeadhuntInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby))
+                    .Do<SetHeadhuntTip>(Part("orTip"), Text.Bounty.Tip)
                     .Do<GetHeadhuntResetTime>(into: ["reset"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]))),
                 .. HeadhuntHelper.Types.SelectMany(type =>
