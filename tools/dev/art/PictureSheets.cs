@@ -18,6 +18,8 @@ public sealed class IconSheets : IContactSheet
         AssetId.SpriteAtlas.BagItemCommon,
         AssetId.SpriteAtlas.Reward,
         AssetId.SpriteAtlas.Skill,
+        "AssetBundles/SpriteAtlas/HeadFrames.spriteatlas",
+        "AssetBundles/SpriteAtlas/Banners.spriteatlas",
     ];
 
     public string Name => "icons";
@@ -26,6 +28,7 @@ public sealed class IconSheets : IContactSheet
     {
         var assets = ShippedContent.Open();
         var icons = Atlases
+            .Where(assets.Contains)
             .Select(assets.Load<SpriteAtlas>)
             .SelectMany(atlas => atlas.Names.Order().Select(name => (Name: name, Sprite: atlas.GetSprite(name)!)));
         foreach (var (index, page) in icons.Chunk(IconsPerSheet).Index())
