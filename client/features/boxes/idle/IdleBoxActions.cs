@@ -34,7 +34,10 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
     /// <summary>The time gathered and what it has gathered, which change every second.</summary>
     public static void ShowGains(Database database, ObjectReference parts)
     {
-        var seconds = Math.Min(UserDataHelper.GetIdleBoxElapsedSeconds(database), UserDataHelper.GetIdleBoxMaxTime(database));
+        var seconds = Math.Min(
+            UserDataHelper.GetIdleBoxElapsedSeconds(database),
+            UserDataHelper.GetIdleBoxMaxTime(database)
+        );
         parts.SetText("txtTicker", ToTime(seconds));
         var gains = UserDataHelper.GetIdleBoxInformations(database).Gain;
         foreach (var (label, gain) in parts.All("txtAmounts").Zip(Rates(gains)))
@@ -45,8 +48,7 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
         [resources.Coin, resources.Gem, resources.Tooth, resources.Fruit, resources.Star];
 
     /// <summary>Hours may run past a day: 100 hours read "100:00:00".</summary>
-    public static string ToTime(long seconds) =>
-        $"{seconds / 3600:00}:{seconds / 60 % 60:00}:{seconds % 60:00}";
+    public static string ToTime(long seconds) => $"{seconds / 3600:00}:{seconds / 60 % 60:00}:{seconds % 60:00}";
 
     /// <summary>Small rates keep two decimals; anything from a thousand is shortened.</summary>
     public static string ConvertToDisplay(float value, bool withDigits) =>
@@ -69,7 +71,8 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
         Parts.Localize("txtCount", Text.Boxes.IdleAdsLeft, left, daily);
 
         var nowSeconds = UserDataHelper.ConvertToTimeStamp(now);
-        var offered = box.adRewardTimestamp < nowSeconds && parameter.id_idle_box_ad_daily.value_float > box.adRewardWatchCount;
+        var offered =
+            box.adRewardTimestamp < nowSeconds && parameter.id_idle_box_ad_daily.value_float > box.adRewardWatchCount;
         var button = Parts.Button("btnAD");
         button.Interactable = offered;
         Parts.SetSprite("btnAD", offered ? "on" : "off");
@@ -79,9 +82,10 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
             return;
         }
 
-        var reset = box.adRewardWatchReset > 0
-            ? UserDataHelper.ConvertToDateTime(box.adRewardWatchReset)
-            : UserDataHelper.ServerNextReset(Database);
+        var reset =
+            box.adRewardWatchReset > 0
+                ? UserDataHelper.ConvertToDateTime(box.adRewardWatchReset)
+                : UserDataHelper.ServerNextReset(Database);
         var wait = reset - now;
         var untilNext = UserDataHelper.ConvertToDateTime(box.adRewardTimestamp) - now;
         if (left > 0 && untilNext < wait)

@@ -12,7 +12,10 @@ public sealed class IdleBoxViews : Kit
     static View IdleBoxInfo() =>
         Popup(
                 Text.Boxes.IdleTitle,
-                Row(Icon("chest", 150).Bob(4), Column(Title("txtLevel").Left(), Caption(Text.Boxes.IdleGathered).Muted().Left()).Grow())
+                Row(
+                        Icon("chest", 150).Bob(4),
+                        Column(Title("txtLevel").Left(), Caption(Text.Boxes.IdleGathered).Muted().Left()).Grow()
+                    )
                     .Spacing(24),
                 Row(Timer(Label("txtTicker")), Caption("txtMaxTime").Muted()).Spacing(16).Centered(),
                 Tiles(5, Resources.Select(Resource)).Spacing(12).Centered(),
@@ -24,7 +27,10 @@ public sealed class IdleBoxViews : Kit
             .Flow(
                 State("Show").Do<SetIdleBoxUIInfo>(Self).Then(Do<UpdateIdleBoxUI>(Self)),
                 State("Collect")
-                    .If(_ => UserDataHelper.GetIdleBoxElapsedSeconds(Database.Current) < 60, Say(Text.Boxes.IdleNothing))
+                    .If(
+                        _ => UserDataHelper.GetIdleBoxElapsedSeconds(Database.Current) < 60,
+                        Say(Text.Boxes.IdleNothing)
+                    )
                     .Then(Claim<ReceiveIdleBox>(then: Close)),
                 State("Watch")
                     .Do<ShowAd>(
@@ -46,17 +52,17 @@ public sealed class IdleBoxViews : Kit
     static Widget AdOffer() =>
         Card(
                 Row(
-                    Icon("ad", 96),
-                    Column(
-                            Body("txtPerHour").FontSize(30).Left().Key("adNormal"),
-                            Body(Text.Boxes.IdleAdFree).FontSize(30).Left().Key("adGoldFinger"),
-                            Caption("txtCount").Muted().Left()
-                        )
-                        .Spacing(4)
-                        .Grow(),
-                    Button(Label("txtRemaining"), "Watch").Min(width: 230).Key("btnAD")
-                )
-                .Spacing(20)
+                        Icon("ad", 96),
+                        Column(
+                                Body("txtPerHour").FontSize(30).Left().Key("adNormal"),
+                                Body(Text.Boxes.IdleAdFree).FontSize(30).Left().Key("adGoldFinger"),
+                                Caption("txtCount").Muted().Left()
+                            )
+                            .Spacing(4)
+                            .Grow(),
+                        Button(Label("txtRemaining"), "Watch").Min(width: 230).Key("btnAD")
+                    )
+                    .Spacing(20)
             )
             .Padding(20);
 
