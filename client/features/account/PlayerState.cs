@@ -40,6 +40,8 @@ public static class PlayerState
         GuildHelper.ParseGuildCD(data, database);
         FriendsHelper.Parse(data, database);
         EventActivityHelper.Parse(data, database);
+        KillBoxHelper.Parse(data, database);
+        CosmeticHelper.Parse(data, database);
 
         AdManager.Instance.Initialize(database.advertisement.adUnitIds);
     }
