@@ -230,7 +230,8 @@ public sealed partial class BattleWorld
         foreach (var view in fighterViewPool.UsingFighters)
             view.UpdateMotionTime(updateFixedDelta);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
-        frameBudget = tickWork < SpreadFrom ? updateExceedTime : Math.Min(updateExceedTime, tickWork / updateFramesPerTick);
+        frameBudget =
+            tickWork < SpreadFrom ? updateExceedTime : Math.Min(updateExceedTime, tickWork / updateFramesPerTick);
         tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
