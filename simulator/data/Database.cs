@@ -50,6 +50,8 @@ public sealed partial class Database : IDal
         Keys.adCDTime,
         Keys.currentWorldBoss,
         Keys.currentHeroTrial,
+        Keys.currentRaceTrial,
+        Keys.currentGuildLeague,
         Keys.lastSeasonChampion,
         Keys.lastHeroTrialChampion,
         Keys.lastWorldBossChampion,
@@ -59,7 +61,9 @@ public sealed partial class Database : IDal
     public IReadOnlyDictionary<string, UserDataRecord> UserReadOnlyData => userReadOnlyData;
     public IReadOnlyDictionary<string, string> TitleData => titleData;
 
-    public static bool ValidDataKey(string key) => validDataKeys.Contains(key) || FormationKey().IsMatch(key);
+    /// <summary>Whether an entry of an answer's data is one of the player's keys, and not a report that the answer carries.</summary>
+    public static bool ValidDataKey(string key) =>
+        (validDataKeys.Contains(key) && !Keys.IsAnswerOnly(key)) || FormationKey().IsMatch(key);
 
     public void Save(params IDataModel[] models)
     {

@@ -60,16 +60,24 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
-    public async Task No_task_rule_or_operator_function_is_open_to_players()
+    public async Task No_task_rule_or_operator_function_is_open_to_players_and_a_refusal_writes_nothing()
     {
+        var victim = world.NewPlayer();
+        var (victimBefore, callerBefore) = (victim.Snapshot(), player.Snapshot());
+        var envelope = player.Connection.Envelope(new { PlayFabId = victim.Id });
+        envelope[Keys.PlayFabId] = victim.Id;
+        var body = JsonConvert.SerializeObject(envelope);
         var closed = ServerFunctions.All.Where(function =>
             function.Caller != Caller.Player || Regex.IsMatch(function.Name, "^(Task|Rule)|ForTask$|^obtainLottery")
         );
         foreach (var function in closed)
             Assert.True(
-                (await Post("functions/" + function.Name, Ticket, "{}")).Status == HttpStatusCode.Forbidden,
+                (await Post("functions/" + function.Name, Ticket, body)).Status == HttpStatusCode.Forbidden,
                 function.Name
             );
+
+        Assert.Equal(victimBefore, victim.Snapshot());
+        Assert.Equal(callerBefore, player.Snapshot());
     }
 
     [Fact]
@@ -116,6 +124,68 @@ public sealed class AccessTests : IDisposable
 
         Assert.Equal([Keys.heroes], SeenBy(world.NewAccount()));
         Assert.Equivalent(data.Keys, SeenBy(player), strict: true);
+    }
+
+    [Fact]
+    public async Task No_answer_to_another_player_holds_his_sign_in_id_session_or_contact_details()
+    {
+        var victim = world.NewPlayer("Victim");
+        victim.Call("ChooseServer", new { serverId = "1003" });
+        var loginId = victim
+            .Call("GetServerList")
+            .Data<Dictionary<string, ServerAccount>>(Keys.serverAccounts)["1003"]
+            .loginId;
+        victim.Set(Keys.lotteryEMail, "victim@example.org");
+        victim.Set(Keys.lotteryPhoneNumber, "+15550100");
+        player.Call("SubmitFriend", new { ids = new[] { victim.Id } });
+        victim.Call("ConfirmFriend", new { ids = new[] { player.Id } });
+        victim.Set(Keys.session, 987654321012);
+        string[] secrets =
+        [
+            victim.Connection.CustomId,
+            victim.Connection.Client.Login!.SessionTicket,
+            loginId,
+            "987654321012",
+            "victim@example.org",
+            "+15550100",
+        ];
+        var naming = new
+        {
+            id = victim.Id,
+            ids = new[] { victim.Id },
+            playerId = victim.Id,
+            opponentId = victim.Id,
+            friendId = victim.Id,
+            player = victim.Id,
+            name = "Victim",
+        };
+        var leaks = new List<string>();
+        void Check(string asked, object answer)
+        {
+            var text = JsonConvert.SerializeObject(answer);
+            leaks.AddRange(secrets.Where(text.Contains).Select(secret => $"{asked} told {secret}"));
+        }
+
+        var sessionless = new[] { "DeleteAccount", "GetClientSession" };
+        foreach (var function in ServerFunctions.All.Where(function => function.Caller == Caller.Player))
+            if (!sessionless.Contains(function.Name))
+                Check(function.Name, (await player.Connection.Call(function.Name, naming)).Json);
+        var other = new GetUserDataRequest { PlayFabId = victim.Id };
+        Check("GetUserReadOnlyData", player.Send(ClientApi.GetUserReadOnlyData, other));
+        Check("GetPlayerProfile", player.Send(ClientApi.GetPlayerProfile, new() { PlayFabId = victim.Id }));
+        Check("GetPlayerTags", player.Send(ClientApi.GetPlayerTags, new() { PlayFabId = victim.Id }));
+        Check("GetFriendsList", player.Send(ClientApi.GetFriendsList, new()));
+        Check("GetLeaderboard", player.Send(ClientApi.GetLeaderboard, new() { StatisticName = Keys.PlayerLevel }));
+        Check(
+            "GetLeaderboardAroundPlayer",
+            player.Send(
+                ClientApi.GetLeaderboardAroundPlayer,
+                new() { PlayFabId = victim.Id, StatisticName = Keys.PlayerLevel }
+            )
+        );
+
+        Assert.Empty(leaks);
+        world.Errors.Clear();
     }
 
     [Fact]

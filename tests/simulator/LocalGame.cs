@@ -162,8 +162,19 @@ public sealed class LocalGame : IServerClock, IDisposable
     private void AssertInStep()
     {
         Assert.True(problems.Count == 0, string.Join('\n', problems));
-        foreach (var (key, record) in ReadBackend().Data.Where(entry => entry.Key != Keys.resultTemp))
-            AssertSame("The sync", key, record.Value, database.GetUserReadOnlyData().Text(key, "(absent)"));
+        var stored = ReadBackend().Data;
+        var local = database.GetUserReadOnlyData();
+        foreach (var (key, record) in stored.Where(entry => entry.Key != Keys.resultTemp))
+            AssertSame("The sync", key, record.Value, local.Text(key, "(absent)"));
+        // An empty record reads as an absent one.
+        var strays = local
+            .Where(entry =>
+                entry.Key != Keys.resultTemp
+                && !stored.ContainsKey(entry.Key)
+                && entry.Value.Value is not ("" or "{}" or "[]")
+            )
+            .Select(entry => entry.Key);
+        Assert.True(!strays.Any(), "The sync left keys that the backend does not have: " + string.Join(", ", strays));
     }
 
     private static void AssertSame(string what, string key, string expected, string actual) =>

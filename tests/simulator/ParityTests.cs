@@ -30,6 +30,7 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
                 }
             )
             .Succeeded();
+        game.RunLocally("GetCoinBonus", new { type = 0 });
         game.RunLocally("GetDailyMission");
         game.RunLocally("GetBounty");
         game.RunLocally("GetWorldBossInfo");

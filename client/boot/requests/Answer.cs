@@ -34,13 +34,14 @@ public sealed class Answer(JsonMap result)
     internal string BackendError => result.Map(ErrorKey).Text(ErrorKey);
 
     /// <summary>
-    /// Runs the parsers that most answers need: player, missions, events, inventory, shop, granted items (listed for
+    /// Runs the parsers that most answers need: player, mailbox, missions, events, inventory, shop, granted items (listed for
     /// the reward box) and currencies. Each passes over an answer without its keys.
     /// </summary>
     public void ApplyUsual(Database database)
     {
         var placed = InventoryHelper.ParseChangedTroopsInUse(Data, database);
         UserDataHelper.Parse(Data, database);
+        MailsHelper.Parse(Data, database);
         MissionHelper.Parse(Response, Data, database);
         EventActivityHelper.Parse(Data, database);
         InventoryHelper.Parse(Response, Data, database);

@@ -30,6 +30,7 @@ public static class PlayerState
         SubscriptionsHelper.Parse(data, database);
 
         GachaHelper.Parse(data, database);
+        BoxHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);
@@ -38,6 +39,8 @@ public static class PlayerState
         GuildHelper.ParseGuildCD(data, database);
         FriendsHelper.Parse(data, database);
         EventActivityHelper.Parse(data, database);
+        KillBoxHelper.Parse(data, database);
+        CosmeticHelper.Parse(data, database);
 
         AdManager.Instance.Initialize(database.advertisement.adUnitIds);
     }

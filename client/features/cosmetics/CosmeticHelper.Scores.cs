@@ -18,12 +18,8 @@ public static partial class CosmeticHelper
                 troop.ids.Sum(id => TroopCardHelper.GetTroopCollectionMaxScore(database, id))
             ),
             Cosmetics(type => type == CosmeticType.heroskin),
-            Cosmetics(type =>
-                type
-                    is CosmeticType.main_background
-                        or CosmeticType.main_stage_background
-                        or CosmeticType.pvp_background
-            ),
+            // Arena backgrounds are not part of the scene collection.
+            Cosmetics(type => type is CosmeticType.main_background or CosmeticType.main_stage_background),
             Cosmetics(type => type == CosmeticType.headframe),
         ];
         database.collectionBook.collectionCurrentScores = Array.ConvertAll(scores, score => score.Reached);

@@ -137,7 +137,7 @@ public static partial class InventoryHelper
         var data = new JsonMap
         {
             [Account.PLAYER_EXP] = exp,
-            [Account.PLAYER_LEVEL] = PlayerLevelFor(exp),
+            [Account.PLAYER_LEVEL] = GetPlayerLevel(exp),
             [RemoveTroops] = new JsonMap { [instanceId] = 1 },
             [UpdateTroops] = new JsonMap { [TroopInstanceId(troopId, troopLevel + 1)] = 1 },
         };
@@ -229,6 +229,6 @@ public static partial class InventoryHelper
         };
     }
 
-    private static int PlayerLevelFor(int exp) =>
-        Cast.ToInt(Sheet.player_level.All.TakeWhile(row => Cast.ToInt(row.cost, 0) < exp).LastOrDefault()?.id, 1);
+    /// <summary>The player level that a total of experience reaches, by the server's own rule: a level's total counts.</summary>
+    public static int GetPlayerLevel(int exp) => Shared.Utility.CheckExp(exp);
 }

@@ -25,6 +25,9 @@ public sealed class EndStage : EndBattleAPI
             && fought.id == stage.Group("stage_type", "main")[^1].id;
 
         UserDataHelper.ParseIsReachCoinMax(Database, answer.Response);
+        if (battleResult)
+            BoxHelper.CloneActiveBoxData(Database);
+        BoxHelper.Parse(answer.Data, Database);
         KillBoxHelper.Parse(answer.Data, Database);
         answer.ApplyUsual(Database);
         if (wasFinal && progress.stageMode == LevelProgress.StageMode.superCoin)

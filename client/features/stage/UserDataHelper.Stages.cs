@@ -128,6 +128,7 @@ public static partial class UserDataHelper
             progress.todayCoins = coins.Int("value");
         }
         ParseSuperCoin(data, database);
+        HeadhuntHelper.Parse(data, database);
     }
 
     private static void ParseLadder(int currentId, Database database)

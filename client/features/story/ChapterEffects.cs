@@ -12,11 +12,16 @@ public sealed class CheckChapterUnlockEffectPlay : ScreenAction
     }
 }
 
+/// <summary>Fills the new chapter's banner. Sends event 1 when the player is in no chapter.</summary>
 public sealed class SetChapterUnlockEffect : ScreenAction
 {
     protected override void Run()
     {
-        var row = Database.chapter.chapterRow!;
+        if (Database.chapter.chapterRow is not { } row)
+        {
+            Send(1);
+            return;
+        }
         Parts.Localize("txtTitle", row.stage_name);
         Parts.Image("imgChapter").Sprite = Sprites.FromAtlas(AssetId.SpriteAtlas.ChapterUnlock, row.unlock_bg_name);
     }

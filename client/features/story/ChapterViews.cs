@@ -21,7 +21,8 @@ public sealed class ChapterViews : Kit
                     .Sounds(UISound.Unlock),
                 Title("txtTitle").FontSize(96).Tint(Palette.Highlight).FadeIn(0.3f)
             )
-            .Flow(State("Show").Do<SetChapterUnlockEffect>(Self));
+            .Flow(State("Show").Do<SetChapterUnlockEffect>(Self, failed: Close))
+            .Sample(database => (database.canUseChapter, database.chapter.chapterRow) = (true, chapter.All[1]));
 
     [View]
     static View ChapterBossEntranceToast() =>

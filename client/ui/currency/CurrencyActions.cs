@@ -79,14 +79,14 @@ public sealed class SetCurrencyText : CurrencyAction
     }
 }
 
-/// <summary>Keeps the ways to buy more out of sight during the first stage.</summary>
+/// <summary>Keeps the ways to buy more, where the game has them, out of sight during the first stage.</summary>
 public sealed class CheckCurrencyTutorial : ScreenAction
 {
     protected override void Run()
     {
         var shown = UserDataHelper.GetCurrentStageLevel(Database) != 1;
-        Parts.Show("goCoinAdd", shown);
-        Parts.Show("goGemAdd", shown);
+        Parts.TryShow("goCoinAdd", shown);
+        Parts.TryShow("goGemAdd", shown);
     }
 }
 

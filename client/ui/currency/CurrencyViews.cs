@@ -17,13 +17,19 @@ public sealed class CurrencyViews : Kit
                         Counter(
                                 Explained("coin", Currency.COIN),
                                 "txtCoin",
-                                PlusButton(Open(AssetId.UIView.CoinSupply)).Key("goCoinAdd")
+                                Offered(
+                                    AssetId.UIView.CoinSupply,
+                                    PlusButton(Open(AssetId.UIView.CoinSupply)).Key("goCoinAdd")
+                                )
                             )
                             .Key("goCoin"),
                         Counter(
                                 Explained("gem", Currency.GEM),
                                 "txtGem",
-                                PlusButton(Open(AssetId.UIView.GemSupply)).Key("goGemAdd")
+                                Offered(
+                                    AssetId.UIView.GemSupply,
+                                    PlusButton(Open(AssetId.UIView.GemSupply)).Key("goGemAdd")
+                                )
                             )
                             .Key("goGem")
                     )

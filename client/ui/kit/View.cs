@@ -234,6 +234,16 @@ public static class ViewCatalog
 
     public static string IdOf(string name) => $"{Folder}{name}.prefab";
 
+    /// <summary>Whether this version of the game has the view.</summary>
+    public static bool Has(string id) => All.ContainsKey(id);
+
+    /// <summary>
+    /// The views of features that this version does not open yet. What leads to one is left out of the screen, and the
+    /// lint lets their names stand.
+    /// </summary>
+    public static IReadOnlySet<string> Later { get; } =
+        new HashSet<string>(StringComparer.OrdinalIgnoreCase) { AssetId.UIView.CoinSupply, AssetId.UIView.GemSupply };
+
     public static void Register(string id, Func<View> describe)
     {
         AssetCatalog.RegisterTemplate(id, () => describe().Build(id));

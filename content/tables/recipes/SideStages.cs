@@ -65,6 +65,9 @@ internal static class SideStages
         }
     }
 
+    /// <summary>How many stage levels each harder line of the bounty opens after the one before.</summary>
+    private const int HarderLinesWait = 4;
+
     private static void WriteBounties(Workbook book)
     {
         int[] starts = [1, 40, 100, 250, 600, 1300, 2500];
@@ -81,6 +84,9 @@ internal static class SideStages
                             .Id
                     ),
             ];
+
+        // The stage level that a player must have passed for each bounty of a line; a line opens all at once.
+        static string[] Unlocks(int passed, int count) => [.. Enumerable.Repeat($"{passed}", count)];
 
         foreach (var tier in Enumerable.Range(0, starts.Length))
         {
@@ -103,6 +109,10 @@ internal static class SideStages
                         ),
                         hero_stage_id = Add(firstId + 200, 3, stage * 5 / 4, _ => Cards(Pool.AnyHero, 1 + tier / 2)),
                         fruit_stage_id = Add(firstId + 300, 4, stage * 5 / 4, index => Fruit(index, 6 + 4 * tier)),
+                        normal_stage_unlock = Unlocks(stage - 1, count),
+                        difficulty_stage_unlock = Unlocks(stage - 1 + HarderLinesWait, count),
+                        hero_stage_unlock = Unlocks(stage - 1 + 2 * HarderLinesWait, 3),
+                        fruit_stage_unlock = Unlocks(stage - 1 + 3 * HarderLinesWait, 4),
                     }
                 );
         }

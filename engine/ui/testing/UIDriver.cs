@@ -147,6 +147,12 @@ public class UIDriver
 
     public void Screenshot(string path) => Screen.SavePng(path);
 
+    /// <summary>Every shown thing that takes a press and that a click would get to, from back to front.</summary>
+    public List<Node> Pressable() =>
+        ShownNodes().FindAll(node => node.Components.OfType<IPressHandler>().Any() && Obstacle(node) is null);
+
+    public Vector2 PixelOfNode(Node node) => PixelOf(node);
+
     /// <summary>What <see cref="LabelCheck"/> finds on the whole screen.</summary>
     public List<string> LabelProblems() => [.. Canvas.Running.SelectMany(canvas => LabelCheck.Problems(canvas.Node))];
 

@@ -5,19 +5,6 @@ namespace Shared;
 // Reads pass only for keys that the function declared. Writes mark a key for the upload if its text changes.
 public static partial class Utility
 {
-    private static readonly HashSet<string> AnswerOnlyKeys =
-    [
-        Keys.dailyMissionDirtyDatas,
-        Keys.newbieMissionDirtyDatas,
-        Keys.newNewbieMissionDirtyDatas,
-        Keys.achievementDirtyDatas,
-        Keys.guildMissionDirtyDatas,
-        Keys.seasonMissionDirtyDatas,
-        Keys.addedCosmetics,
-        Keys.changedTroopsInUse,
-        Keys.changedHerosInUse,
-    ];
-
     /// <summary>The player's record under a key, or null. Each read is a fresh copy: store it to keep a change.</summary>
     public static T? Find<T>(this Environment env, string key)
         where T : class => env.ReadOnly(key).Find<T>(key);
@@ -179,7 +166,7 @@ public static partial class Utility
 
     private static void Override(Dictionary<string, object?> data, Action<string, string> set)
     {
-        foreach (var (key, value) in data.Where(entry => !AnswerOnlyKeys.Contains(entry.Key)))
+        foreach (var (key, value) in data.Where(entry => !Keys.IsAnswerOnly(entry.Key)))
             set(
                 key,
                 Documents.ToText(value ?? throw new InvalidOperationException($"欄位: [{key}] 寫入值不能是 null"))

@@ -29,6 +29,30 @@ public static partial class Keys
     public static bool IsOwnerOnly(string key) =>
         key is serverAccounts or session or resultTemp or lotteryEvent or lotteryPhoneNumber or lotteryEMail;
 
+    /// <summary>Whether a name of an answer's data is only ever answered, and never stored under that key.</summary>
+    public static bool IsAnswerOnly(string key) => AnswerOnly.Contains(key);
+
+    private static readonly HashSet<string> AnswerOnly =
+    [
+        dailyMissionDirtyDatas,
+        newbieMissionDirtyDatas,
+        newNewbieMissionDirtyDatas,
+        achievementDirtyDatas,
+        guildMissionDirtyDatas,
+        seasonMissionDirtyDatas,
+        addedCosmetics,
+        changedTroopsInUse,
+        changedHerosInUse,
+        removeTroops,
+        updateTroops,
+        fusionGachaId,
+        leaderboard,
+        selfLeaderboard,
+        self,
+        opponents,
+        leaderboardMaintenance,
+    ];
+
     public static string TroopFormation(int index) => $"{troopFormation}_{index}";
 
     public static string HeroFormation(int index) => $"{heroFormation}_{index}";

@@ -15,3 +15,17 @@ public sealed class LobbyTour : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>A new player's first click on the lobby's battle button leads onto the field.</summary>
+public sealed class FirstBattleFromLobby : Journey
+{
+    protected override void Play()
+    {
+        SignInAsGuest();
+        WaitFor("btnFight");
+        Shot("lobby");
+        Click("btnFight");
+        WaitFor("btnBattle");
+        Shot("field");
+    }
+}

@@ -71,6 +71,54 @@ public sealed class ClaimTests : IDisposable
     }
 
     [Fact]
+    public void Programme_points_buy_each_reached_step_once()
+    {
+        var track = mission_point.Group(Keys.type, "newbie_2").First(row => row.min_stage <= 1);
+        player.Call("GetNewNewbieMission");
+        player.Change<NewNewbieMission>(Keys.newNewbieMission, programme => programme.point = track.point[0].ToInt());
+
+        Assert.Equal(
+            [0],
+            player
+                .Call("GetNewNewbieMissionPointReward", new { index = 0 })
+                .Data<NewNewbieMission>(Keys.newNewbieMission)
+                .received
+        );
+        player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 0 });
+        player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 1 });
+        player.Refused(StatusCode.Exception, "GetNewNewbieMissionPointReward", new { index = track.point.Length });
+    }
+
+    [Fact]
+    public void A_newcomer_group_mission_is_claimed_once_when_it_is_done()
+    {
+        var group = mission.Group(Keys.mission_type, "newbie").GroupBy(row => row.achievement_group).First().ToList();
+        var (done, open) = (group[0].id, group[1].id);
+        var claim = new { ids = new[] { done, done, open } };
+        player.Refused(StatusCode.Exception, "GetNewbieMissionReward", claim);
+        player.Set(
+            Keys.newbieMissions,
+            new[]
+            {
+                new Dictionary<string, MissionData>
+                {
+                    [done] = new() { value = Mission.Target(done) },
+                    [open] = new(),
+                },
+            }
+        );
+
+        var answer = player.Call("GetNewbieMissionReward", claim);
+        var once = player.Snapshot();
+        player.Call("GetNewbieMissionReward", claim);
+
+        var states = answer.Data<List<Dictionary<string, MissionData>>>(Keys.newbieMissions)[0];
+        Assert.Equal((Mission.Claimed, Mission.Open), (states[done].status, states[open].status));
+        Assert.True(answer.Inventory.Count > 0 || answer.Response[Keys.currency] is not null, $"{answer}");
+        Assert.Equal(once, player.Snapshot());
+    }
+
+    [Fact]
     public void A_guild_mission_feeds_the_guild()
     {
         var guild = world.NewAccount();
@@ -107,6 +155,47 @@ public sealed class ClaimTests : IDisposable
 
         Assert.Equal(7, player.Count(Keys.GE));
         Assert.Empty(player.Call("DeleteMail", named).Data<List<MailData>>(Keys.mails));
+    }
+
+    /// <summary>Mail 4 is sent once per player, mail 5 on every run; only players who have begun, on a named server, get one.</summary>
+    [Theory]
+    [InlineData("TaskSendMailById", "4", null, true, 1)]
+    [InlineData("TaskSendMailByIdWithPlayerId", "4", null, true, 1)]
+    [InlineData("TaskSendMailById", "5", null, true, 2)]
+    [InlineData("TaskSendMailById", "5", "own", true, 2)]
+    [InlineData("TaskSendMailById", "5", "other", true, 0)]
+    [InlineData("TaskSendMailById", "5", null, false, 0)]
+    public void A_task_mails_a_table_letter_to_those_it_is_meant_for(
+        string task,
+        string id,
+        string? server,
+        bool begun,
+        int letters
+    )
+    {
+        player.Set(Keys.mails, "[]");
+        if (!begun)
+            player.Set(Keys.curStage, null);
+        var arguments = new
+        {
+            id,
+            playerId = player.Id,
+            serverIds = server switch
+            {
+                null => Array.Empty<string>(),
+                "own" => [player.Load<ServerInfo>(Keys.serverInfo).serverId],
+                _ => ["9999"],
+            },
+        };
+
+        for (var run = 0; run < 2; run++)
+            Assert.Null(world.RunTask(task, task.EndsWith("PlayerId") ? null : player.Id, arguments).Failure);
+
+        var mails = player.Load<List<MailData>>(Keys.mails);
+        Assert.Equal(letters, mails.Count);
+        Assert.All(mails, letter => Assert.Equal(mail.Row(id).title, letter.title));
+        if (id == "5" && letters > 0)
+            Assert.Equal([(Keys.GE, 200L), (Keys.CO, 10_000L)], mails[0].items.Select(item => (item.id, item.amount)));
     }
 
     [Fact]

@@ -63,6 +63,19 @@ public sealed class WorldBossTests : IDisposable
     }
 
     [Fact]
+    public void A_practice_battle_costs_its_gems()
+    {
+        var (player, price) = (Challenger(), parameter.id_world_boss_test_play_pay.Int());
+        player.SetCount(Keys.GE, price - 1);
+        player.Refused(3002, "WorldBossDemoPlay");
+
+        player.SetCount(Keys.GE, price);
+        player.Call("WorldBossDemoPlay");
+
+        Assert.Equal(0, player.Count(Keys.GE));
+    }
+
+    [Fact]
     public void The_store_sells_for_teeth_up_to_its_limits()
     {
         var (player, offer) = (Challenger(), worldboss_store.Row(worldboss_store.ids[0]));

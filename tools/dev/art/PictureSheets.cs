@@ -18,6 +18,8 @@ public sealed class IconSheets : IContactSheet
         AssetId.SpriteAtlas.BagItemCommon,
         AssetId.SpriteAtlas.Reward,
         AssetId.SpriteAtlas.Skill,
+        "AssetBundles/SpriteAtlas/HeadFrames.spriteatlas",
+        "AssetBundles/SpriteAtlas/Banners.spriteatlas",
     ];
 
     public string Name => "icons";

@@ -39,9 +39,14 @@ public sealed class FlowLint : ILintPass
             .ToHashSet(StringComparer.OrdinalIgnoreCase);
         problems.AddRange(
             opened
-                .Where(id => !resources.Contains(id))
+                .Where(id => !resources.Contains(id) && !ViewCatalog.Later.Contains(id))
                 .Order()
                 .Select(id => $"The view {NameOf(id)} is opened but does not exist.")
+        );
+        problems.AddRange(
+            ViewCatalog
+                .Later.Where(ViewCatalog.Has)
+                .Select(id => $"The view {NameOf(id)} is built: it is no longer for later.")
         );
         problems.AddRange(UIAssets.Missing.Select(name => $"There is no picture or sound \"{name}\"."));
 

@@ -133,12 +133,12 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
     void Show(string id, Project.UI.View view)
     {
         WaitUntil(() => Views.IsIdle, "the view stack");
+        // The battlefield is drawn behind every view, so the ground would hide it.
+        string[] ground = view.SampleCompanions.Append(id).Contains(AssetId.UIView.BattleWorld)
+            ? []
+            : [ViewCatalog.IdOf(Ground)];
         Game.Invoke(() =>
-            Views.ReplaceAllView(
-                [ViewCatalog.IdOf(Ground), .. view.SampleCompanions],
-                completeImmediately: true,
-                autoRelease: true
-            )
+            Views.ReplaceAllView([.. ground, .. view.SampleCompanions], completeImmediately: true, autoRelease: true)
         );
         Settle(0.2f);
         if (view.SampleSetUp is { } setUp)

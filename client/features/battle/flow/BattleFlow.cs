@@ -32,9 +32,13 @@ public sealed class BattleFlow : Kit
     static View BattleWorld() =>
         Layer()
             .Flow(
+                // The field reports to its HUD, which may open a moment later.
                 State("Enter")
-                    .If(_ => Database.battle.isWarmedUp || Plan.IsCampaign is null, "Prepare")
-                    .Open(AssetId.UIView.BattlePreload, "Prepare"),
+                    .WaitUntil(_ => UIViewController.Instance.Find(AssetId.UIView.BattleWorldHUD) is not null)
+                    .Then(
+                        Step.If(_ => Database.battle.isWarmedUp || Plan.IsCampaign is null, "Prepare")
+                            .Open(AssetId.UIView.BattlePreload, "Prepare")
+                    ),
                 ByPlan("Prepare", plan => plan.Prepare(Step).Then("LayOut")),
                 State("LayOut")
                     .If(_ => HasNoEnemy, "Broken")
@@ -79,7 +83,8 @@ public sealed class BattleFlow : Kit
                     .Then(Notice(Text.Fight.SetUpFailed, RetreatEvent)),
                 State(RetreatEvent).Run(_ => BattleTrip.Return(Database))
             )
-            .On(RetreatEvent, RetreatEvent);
+            .On(RetreatEvent, RetreatEvent)
+            .Sample(Step, AssetId.UIView.BattleWorldHUD);
 
     /// <summary>Runs a few ticks of a battle behind the curtain, so that the first real one starts without a stutter.</summary>
     [View]
@@ -98,7 +103,8 @@ public sealed class BattleFlow : Kit
                             .Do(new PopUIView())
                     )
             )
-            .AutoRelease();
+            .AutoRelease()
+            .Sample(Step, AssetId.UIView.BattleWorldHUD);
 
     /// <summary>A stage whose army failed to load would be won at the first tick.</summary>
     static bool HasNoEnemy =>

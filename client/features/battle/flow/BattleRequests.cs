@@ -16,13 +16,14 @@ public abstract class EndBattleAPI : BaseAPI
 {
     protected bool battleResult { get; private set; }
 
-    protected void SendOutcome(JsonMap? arguments = null)
+    /// <param name="autoContinueInput">The input that holds the auto-continue state, if the mode has one.</param>
+    protected void SendOutcome(JsonMap? arguments = null, int autoContinueInput = 1)
     {
         battleResult = Bool(0);
         arguments ??= [];
         arguments[Battle.BATTLE_ID] = Database.battle.deliveries.battleId;
-        if (Optional(1) is not null)
-            arguments["autoContinueState"] = Int(1);
+        if (Optional(autoContinueInput) is not null)
+            arguments["autoContinueState"] = Int(autoContinueInput);
         BattleHelperHotfix.AppendRequestData(Database, arguments, battleResult);
         SendRequest(arguments);
     }

@@ -77,6 +77,7 @@ public sealed class BattleOperationCheck : ScreenAction
 }
 
 /// <summary>Summons a soldier at the point in its output variable, if one is left.</summary>
+[Output(VariableType.Vector, "The point at which the player asked for a soldier")]
 public sealed class BattleSummonTroop : WorldAction
 {
     const string Sound = "AssetBundles/Audio/Battle/SX_summon.mp3";

@@ -86,7 +86,11 @@ public sealed partial class BattleHudViews : Kit
                     ),
                 State(End).Hide("Commands", "CoinTip").Do<HUDLastUpdate>(BattleWorldNode, Self)
             )
-            .CanClose(true);
+            // The battle's flow tells the HUD where the battle has got to.
+            .On(Prepare, Prepare)
+            .On(Engage, Engage)
+            .CanClose(true)
+            .Sample(Step, AssetId.UIView.BattleWorld);
 
     static FsmState Paused(FsmState state) => state.Run(_ => Database.battle.World.Pause());
 

@@ -37,8 +37,8 @@ public sealed class BattleMenus : Kit
             )
             .Flow(
                 State("Show")
-                    .Do<GetShowDamageValue>(false, into: ["numbers"])
-                    .Do<GetShowTroopHpBar>(false, into: ["bars"])
+                    .Do<GetShowDamageValue>(false, DisplayOption.Next, into: ["numbers"])
+                    .Do<GetShowTroopHpBar>(false, DisplayOption.Next, into: ["bars"])
                     .Do<GetBattleIntelligentView>(into: ["follows"])
                     .Fill(
                         (parts, fsm) =>

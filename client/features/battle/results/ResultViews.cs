@@ -49,8 +49,16 @@ public sealed class ResultViews : Kit
                         failed: Do<CheckIsUseCoinCard>(then: Quietly(GetCoinBonus.ForCard), failed: "Answer")
                     )
             )
-            .Sample(database =>
-                database.currency.addedCurrencies = new() { [Currency.COIN] = 1250, [Currency.GEM] = 20 }
+            .Sample(
+                ArrangedField(won: true)
+                    .Run(_ =>
+                        Database.Current.currency.addedCurrencies = new()
+                        {
+                            [Currency.COIN] = 1250,
+                            [Currency.GEM] = 20,
+                        }
+                    ),
+                FieldViews
             );
 
     [View]
@@ -65,7 +73,11 @@ public sealed class ResultViews : Kit
                 State("Skip").Then("Show"),
                 State("Collect").Then("Answer")
             )
-            .Sample(database => database.currency.addedCurrencies = new() { [Currency.COIN] = 180 });
+            .Sample(
+                ArrangedField(won: false)
+                    .Run(_ => Database.Current.currency.addedCurrencies = new() { [Currency.COIN] = 180 }),
+                FieldViews
+            );
 
     static bool HasOffers =>
         Database.battle.IsCoinMode && UserDataHelper.GetCurrentStageLevel(Database) >= FirstStageWithOffers;

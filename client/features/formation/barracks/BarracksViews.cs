@@ -68,10 +68,11 @@ public sealed class BarracksViews : EditingKit
                     .Then(Save(Leave(), failed: Leave()))
             )
             .On(DragEvent, "Carry")
+            .On("Lift", "Lift")
             .On(LastUnitEvent, Refuse(Text.Formation.LastUnit))
             .On("Merge", Resolve<CheckBarracksMerge>(ClickedUnit))
             .CanClose(true)
-            .Sample(PrepareViews.SampleBattle());
+            .Sample(ArrangedField(), FieldViews);
 
     static FsmArg ClickedUnit => ClickedPartName("identifierId");
 

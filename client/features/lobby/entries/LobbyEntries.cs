@@ -28,6 +28,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry Boxes = new("orBoxes", Views.Box, "chest", Text.Lobby.Boxes)
     {
         Shown = PastFirstStage,
+        Tip = BoxHelper.HasDueBox,
     };
 
     public static readonly LobbyEntry KillBox = new("orKillBox", Views.KillBox, "skull", Text.Lobby.KillBox)

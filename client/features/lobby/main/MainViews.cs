@@ -65,7 +65,7 @@ public sealed class MainViews : Kit
     }
 
     static Widget BattleButton() =>
-        PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), View.Home)
+        PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), EnterBattle())
             .Size(456, 156)
             .Add(Finger().Astride(Anchor.Center, 190, -50).InArray("goTutorials"))
             .Key("btnFight");

@@ -20,6 +20,9 @@ public abstract partial class Kit
             .Min(width: 380)
             .Padding(new Insets(44, 0, 44, Skin.Lip));
 
+    /// <summary>The widget, if this version of the game has the view that it leads to; nothing otherwise.</summary>
+    public static Widget? Offered(string view, Widget widget) => ViewCatalog.Has(view) ? widget : null;
+
     /// <summary>Green, for claiming and buying.</summary>
     public static Widget ClaimButton(Widget face, Click click = default) => Button(face, click, Tone.Green);
 

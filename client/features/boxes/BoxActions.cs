@@ -1,0 +1,188 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Fills the box page: the keys and hourglasses held, and both slots.</summary>
+[Input(VariableType.Node, "The box page")]
+public sealed class SetBoxInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        BoxHelper.SetBoxCurrencies(Database, Parts);
+        BoxHelper.SetBox(Database.box.boxTroop, Database, true, Parts.Sub("orTroopBox"));
+        BoxHelper.SetBox(Database.box.boxHero, Database, false, Parts.Sub("orHeroBox"));
+    }
+}
+
+[Output(VariableType.String, "When the troop box is due, 0 with none")]
+public sealed class GetTroopBoxTime : ScreenAction
+{
+    protected override void Run() => Output(0, BoxHelper.EndTimeText(Database.box.boxTroop));
+}
+
+[Output(VariableType.String, "When the hero box is due, 0 with none")]
+public sealed class GetHeroBoxTime : ScreenAction
+{
+    protected override void Run() => Output(0, BoxHelper.EndTimeText(Database.box.boxHero));
+}
+
+/// <summary>The day's box advertisements come back at the same time for both slots.</summary>
+[Output(VariableType.String, "When the box advertisements come back")]
+public sealed class GetBoxAdResetTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{Database.box.boxTroop.adResetTime}");
+}
+
+[Input(VariableType.String, "The end time")]
+[Output(VariableType.Int, "Coins to finish now")]
+public sealed class GetBoxCoinCostFromTimestamp : ScreenAction
+{
+    protected override void Run() => Output(0, BoxHelper.GetCoinCostFromTimestamp(Long(0)));
+}
+
+[Input(VariableType.String, "The end time")]
+[Output(VariableType.Int, "Gems to finish now")]
+public sealed class GetBoxGemCostFromTimestamp : ScreenAction
+{
+    protected override void Run() => Output(0, BoxHelper.GetGemCostFromTimestamp(Long(0)));
+}
+
+/// <summary>No troop box lesson is given: sends event 1.</summary>
+public sealed class CheckTroopBox : ScreenAction
+{
+    protected override void Run() => Send(1);
+}
+
+/// <summary>The box lesson is over once the player has held a box.</summary>
+public sealed class SetBoxTutorialComplete : ScreenAction
+{
+    protected override void Run()
+    {
+        var box = Database.box;
+        if (
+            Preferences.GetInt(Box.BOX_TUTORIAL, 0) != 0
+            || !(BoxHelper.HasBox(box.boxTroop) || BoxHelper.HasBox(box.boxHero))
+        )
+            return;
+        Preferences.SetInt(Box.BOX_TUTORIAL, 1);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
+    }
+}
+
+[Input(VariableType.Node, "The tip")]
+[Input(VariableType.Int, "0 troop key, 1 hero key, 2 hourglass")]
+public sealed class SetBoxItemTip : ScreenAction
+{
+    protected override void Run()
+    {
+        var text = Int(1) switch
+        {
+            0 => Text.Boxes.TroopKeyTip,
+            1 => Text.Boxes.KeyTip,
+            2 => Text.Boxes.SpeedUpTip,
+            _ => null,
+        };
+        if (text is not null)
+            Parts.Localize("txtInfo", text);
+    }
+}
+
+[Input(VariableType.Node, "The tip")]
+public sealed class SetBoxVipTip : ScreenAction
+{
+    protected override void Run() => Parts.Localize("txtInfo", Text.Boxes.VipTip);
+}
+
+/// <summary>Shows the opened box and turns its cards face up.</summary>
+[Input(VariableType.Node, "The opening")]
+public sealed class SetBoxOpenInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.SetSprite("imgIcon", Database.box.boxSpriteId is "" ? nameof(BoxType.troop) : Database.box.boxSpriteId);
+        CardReveal.Start(Parts, Database.drawnCard.drawnCardList);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
+    }
+}
+
+/// <summary>Shows the hero that a box gave.</summary>
+[Input(VariableType.Node, "The opening")]
+public sealed class SetBoxHeroOpenInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        if (Database.box.receivedHero is { } received)
+            BoxHelper.SetBoxHeroOpen(received, Parts);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
+    }
+}
+
+/// <summary>Lists what a box can give: a line per quality with its chance and the units that have it.</summary>
+[Input(VariableType.Node, "The tip")]
+[Input(VariableType.String, "The gacha id")]
+public sealed class SetBoxTipInfo : ScreenAction
+{
+    static readonly Quality[] Qualities = Enum.GetValues<Quality>();
+
+    protected override void Run()
+    {
+        var row = gacha.Row(String(1));
+        var (units, rates, isTroop) = row.troop_range.Length > 0 ? TroopContents(row) : HeroContents(row);
+        var lines = Qualities.Where(quality => rates[quality] >= 1 && units[quality].Count > 0);
+        Parts.ShowCopies(
+            "goInfo",
+            lines,
+            (line, quality, _) =>
+                TipHelper.SetChestTip([.. units[quality]], quality.ToString(), rates[quality], isTroop, line)
+        );
+    }
+
+    static Dictionary<Quality, List<string>> Empty() =>
+        Qualities.ToDictionary(quality => quality, _ => new List<string>());
+
+    (Dictionary<Quality, List<string>>, Dictionary<Quality, int>, bool) TroopContents(gacha_row row)
+    {
+        var units = Empty();
+        var stage = UserDataHelper.GetCurrentStageLevel(Database);
+        foreach (var range in row.troop_range)
+        foreach (var unit in troop.Group("unlock_type", range))
+        {
+            var taken =
+                unit.unlock_level != -1
+                && range switch
+                {
+                    "stage" => stage > unit.unlock_level,
+                    "shop" => unit.unlock_level == -2,
+                    _ => false,
+                };
+            if (taken)
+                units[InventoryHelper.GetCharacterQuality(unit.id)].Add(unit.id);
+        }
+        var rates = Qualities.ToDictionary(
+            quality => quality,
+            quality => gacha.sheet.GetInt(row.id, $"troop_{quality}_rate")
+        );
+        return (units, rates, true);
+    }
+
+    static (Dictionary<Quality, List<string>>, Dictionary<Quality, int>, bool) HeroContents(gacha_row row)
+    {
+        var units = Empty();
+        var rates = Qualities.ToDictionary(quality => quality, _ => 0);
+        if (row.hero_range.Length == 0)
+            return (units, rates, false);
+
+        foreach (var range in row.hero_range)
+        foreach (var unit in hero.Group("unlock_level", range))
+            if (InventoryHelper.GetCharacterQuality(unit.id) is var quality && quality != Quality.legendary)
+                units[quality].Add(unit.id);
+        foreach (var designated in row.designation_item)
+            if (designated is [var id, ..])
+                units[InventoryHelper.GetCharacterQuality(id)].Add(id);
+
+        rates[Quality.rare] = gacha.sheet.GetInt(row.id, "hero_rare_rate");
+        rates[Quality.epic] = gacha.sheet.GetInt(row.id, "hero_epic_rate");
+        rates[Quality.legendary] = gacha.sheet.GetInt(row.id, "designation_rate");
+        return (units, rates, false);
+    }
+}

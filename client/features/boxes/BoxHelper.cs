@@ -1,0 +1,129 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The kinds of the box table.</summary>
+public enum BoxType
+{
+    shop,
+    troop,
+    hero,
+}
+
+/// <summary>Reads the boxes out of answers, and prices finishing one now.</summary>
+public static partial class BoxHelper
+{
+    public const string TroopBoxKey = "2002";
+    public const string HeroBoxKey = "2001";
+    public const string SpeedUpItem = "2003";
+
+    const string NoWaitingBox = "#";
+    const float CoinSecondsPerHundred = 0.6f;
+    const int CoinStep = 100;
+    const float SecondsPerGem = 30;
+
+    public static void Parse(JsonMap data, Database database)
+    {
+        var box = database.box;
+        if (data.Has(Box.BOX_TROOP))
+            ReadSlot(data.Map(Box.BOX_TROOP), box.boxTroop);
+        if (data.Has(Box.BOX_HERO))
+            ReadSlot(data.Map(Box.BOX_HERO), box.boxHero);
+        if (!data.Has(Box.INACTIVE_BOX))
+            return;
+
+        var (troopsBefore, heroesBefore) = (box.troopBoxes.Count, box.heroBoxes.Count);
+        box.troopBoxes.Clear();
+        box.heroBoxes.Clear();
+        var line = data.Text(Box.INACTIVE_BOX);
+        if (line != NoWaitingBox)
+            ReadLine(line, box);
+
+        if (box.troopBoxes.Count > troopsBefore)
+            box.newTroopBox = box.troopBoxes[^1];
+        if (box.heroBoxes.Count > heroesBefore)
+            box.newHeroBox = box.heroBoxes[^1];
+    }
+
+    static void ReadSlot(JsonMap value, Box.ActiveBox slot)
+    {
+        slot.id = value.Text(Box.ID);
+        slot.time = value.Long(Box.TIME);
+        slot.adCount = value.Int(Box.AD_COUNT);
+        slot.adResetTime = value.Long(Box.AD_RESET_TIME);
+    }
+
+    /// <summary>Each character of the line is the queue letter of a box row; the last one is the newest box.</summary>
+    static void ReadLine(string line, Box box)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (Sheet.box.Group("queue", $"{line[i]}").FirstOrDefault() is not { } row)
+                continue;
+            var isLast = i == line.Length - 1;
+            switch (TypeOf(row))
+            {
+                case BoxType.hero:
+                    if (isLast)
+                        box.newHeroBox = row.id;
+                    box.heroBoxes.Add(row.id);
+                    break;
+                case BoxType.troop:
+                    if (isLast)
+                        box.newTroopBox = row.id;
+                    box.troopBoxes.Add(row.id);
+                    break;
+            }
+        }
+    }
+
+    public static BoxType TypeOf(box_row row) =>
+        Enum.TryParse<BoxType>(row.box_type, ignoreCase: false, out var type) && Enum.IsDefined(type)
+            ? type
+            : BoxType.shop;
+
+    /// <summary>Adds what an opening granted, lines up its cards, and picks the box that the opening shows.</summary>
+    public static void ParseOpenBox(JsonMap response, Database database)
+    {
+        if (!response.Has(Inventory.INVENTORY))
+            return;
+        InventoryHelper.AddDrawnItems(response, database);
+        if (database.drawnCard.drawnCardList is [var first, ..])
+            database.box.boxSpriteId = first.isHero ? nameof(BoxType.hero) : nameof(BoxType.troop);
+    }
+
+    public static void ParseReduceBoxTime(JsonMap response, Database database) =>
+        InventoryHelper.AddItems(response, database);
+
+    /// <summary>Keeps the slots as they were, so that the main screen can show what a won stage changed.</summary>
+    public static void CloneActiveBoxData(Database database)
+    {
+        var box = database.box;
+        box.oldBoxTroop = new() { id = box.boxTroop.id, time = box.boxTroop.time };
+        box.oldBoxHero = new() { id = box.boxHero.id, time = box.boxHero.time };
+        box.useOldData = true;
+    }
+
+    /// <summary>A hundred coins for every started minute. Negative once the box is due.</summary>
+    public static int GetCoinCostFromTimestamp(long timestamp)
+    {
+        var minutes = SecondsLeft(timestamp) / CoinSecondsPerHundred / CoinStep;
+        return (int)MathF.Ceiling(minutes) * CoinStep;
+    }
+
+    /// <summary>A gem for every started half minute. Negative once the box is due.</summary>
+    public static int GetGemCostFromTimestamp(long timestamp) =>
+        (int)MathF.Ceiling(SecondsLeft(timestamp) / SecondsPerGem);
+
+    /// <summary>The box countdowns run on the device's clock, which the player can see tick.</summary>
+    public static float SecondsLeft(long timestamp) =>
+        (float)(DateTime.UnixEpoch.AddSeconds(timestamp) - Clock.UtcNow).TotalSeconds;
+
+    public static bool HasBox(Box.ActiveBox? slot) => slot is { id: not "" };
+
+    /// <summary>A box can be opened for nothing.</summary>
+    public static bool HasDueBox(Database database) =>
+        new[] { database.box.boxTroop, database.box.boxHero }.Any(slot => HasBox(slot) && !IsInProgress(slot));
+
+    public static bool IsInProgress(Box.ActiveBox slot) => SecondsLeft(slot.time) > 0;
+}

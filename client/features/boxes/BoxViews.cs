@@ -1,0 +1,261 @@
+namespace Project;
+
+/// <summary>The two timed boxes: how long each still counts down, and the ways to open one sooner.</summary>
+public sealed class BoxViews : Kit
+{
+    const string AdPlacement = "BoxSpeedUp";
+    const float ShakeSeconds = 0.45f;
+
+    [View]
+    static View Box() =>
+        Popup(
+                Text.Boxes.Title,
+                Row(
+                        Holding("orTroop", BoxHelper.TroopBoxKey, 0),
+                        Holding("orHero", BoxHelper.HeroBoxKey, 1),
+                        Holding("orCD", BoxHelper.SpeedUpItem, 2)
+                    )
+                    .Spacing(24)
+                    .Centered(),
+                BoxPanel(hero: false),
+                BoxPanel(hero: true),
+                ContentsTip(),
+                Tooltip("goItemTip", Body("txtInfo").FontSize(32))
+            )
+            .Flow([
+                State("Show")
+                    .Do<GetTroopBoxTime>(into: ["troopTime"])
+                    .Do<GetHeroBoxTime>(into: ["heroTime"])
+                    .Do<GetBoxAdResetTime>(into: ["adReset"])
+                    .Do<SetBoxInfo>(Self)
+                    .Do<SetBoxTutorialComplete>(),
+                .. Ways(hero: false),
+                .. Ways(hero: true),
+                State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTip("goItemTip")),
+                State("Contents")
+                    .Do<SetBoxTipInfo>(Part("goBoxTip"), ClickedPartName("goBtnInfo"))
+                    .Then(ShowTip("goBoxTip")),
+            ])
+            .Every(1, Do<SetBoxInfo>(Self))
+            .RefreshOn(Notification.BoxDataChanged, Notification.CurrencyDataChanged)
+            .Sample(SampleBoxes);
+
+    /// <summary>The clicks of one slot: open when due, or sooner with a key, coins, gems, an hourglass or an advertisement.</summary>
+    static FsmState[] Ways(bool hero)
+    {
+        var kind = hero ? "Hero" : "Troop";
+        var currency = hero ? Currency.GEM : Currency.COIN;
+        var lacking = hero ? Text.Boxes.NotEnoughGems : Text.Boxes.NotEnoughCoins;
+        var opened = Open(AssetId.UIView.BoxOpen, "Show");
+        return
+        [
+            State($"Open{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Due, then: opened, failed: "Show"),
+            State($"Key{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Key, then: opened, failed: "Show"),
+            Price(State($"Pay{kind}"), hero)
+                .If(
+                    fsm => !UserDataHelper.CheckCurrencyIsEnough(currency, Cast.ToInt(fsm["cost"]), Database.Current),
+                    Say(Formatted(lacking, Var("cost")))
+                )
+                .Then(
+                    Confirm(
+                        Text.Boxes.AskPay,
+                        Do<OpenBox>(hero, (int)BoxOpenType.Pay, then: opened, failed: "Show"),
+                        title: hero ? Text.Boxes.HeroBox : Text.Boxes.TroopBox,
+                        gems: hero ? Var("cost") : default
+                    )
+                ),
+            State($"Speed{kind}").Do<ReduceBoxTime>(hero, (int)BoxSpeedUpType.Item, then: "Show", failed: "Show"),
+            State($"Ad{kind}")
+                .If(_ => Slot(hero).adCount < 1, Say(Text.Boxes.NoAdToday))
+                .Do<ShowBoxAd>(
+                    AdPlacement,
+                    then: Do<ReduceBoxTime>(hero, (int)BoxSpeedUpType.Advertisement, then: "Show", failed: "Show"),
+                    others: [Say(Text.Boxes.NoAdNow)]
+                )
+                .Then("Show"),
+        ];
+    }
+
+    /// <summary>Prices finishing the box now, into "cost".</summary>
+    static FsmState Price(FsmState state, bool hero)
+    {
+        var endTime = Read(_ => Slot(hero).time);
+        return hero
+            ? state.Do<GetBoxGemCostFromTimestamp>(endTime, into: ["cost"])
+            : state.Do<GetBoxCoinCostFromTimestamp>(endTime, into: ["cost"]);
+    }
+
+    static Box.ActiveBox Slot(bool hero) => hero ? Database.Current.box.boxHero : Database.Current.box.boxTroop;
+
+    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
+
+    static Widget Holding(string key, string itemId, int tip) =>
+        Pill(ItemIcon(itemId, 64), Label("txtAmount").Min(width: 56))
+            .Padding(new Insets(10, 0, 24, 0))
+            .OnClick(Do<SetBoxItemTip>(Part("goItemTip"), tip).Then(ShowTip("goItemTip")))
+            .Scope(key);
+
+    static Widget BoxPanel(bool hero)
+    {
+        var kind = hero ? "Hero" : "Troop";
+        var picture = Stack(
+                Stack(Glow(340, Tone.Gold.Top).Pulse(0.05f)).Size(0).At(Anchor.Center).Key("goFinished"),
+                Icon(hero ? "box_hero" : "box_troop", 210).Bob(6),
+                InfoButton("Contents").Astride(Anchor.TopRight, -6, -6).Key("goBtnInfo")
+            )
+            .Size(230);
+        var status = Column(
+                Heading(hero ? Text.Boxes.HeroBox : Text.Boxes.TroopBox).Left(),
+                Stack(
+                    Tag(Text.Boxes.Ready, Tone.Green).Pulse(0.04f).Key("goReady"),
+                    Countdown(hero ? "heroTime" : "troopTime", "Show").Key("goInProgress")
+                ),
+                Tag(Label("txtTips"), Tone.Night).Left().Key("goTips"),
+                Caption(Text.Boxes.VipFaster).Muted().Key("goArrow"),
+                Caption(Text.Boxes.VipFaster).OnClick("Vip").Key("goVip")
+            )
+            .Spacing(10)
+            .Left()
+            .Grow();
+        var buttons = Row(
+                ClaimButton(Label(Text.Boxes.Open), $"Open{kind}").Min(width: 300).Key("goOpen"),
+                AdButton(kind),
+                Button(
+                        Row(ItemIcon(BoxHelper.SpeedUpItem, 56), Label(Text.Boxes.SpeedUp), Caption("txtCdAmount")),
+                        $"Speed{kind}"
+                    )
+                    .Key("goAccelerate"),
+                Button(Price(hero ? "gem" : "coin", Label("txtCost")), $"Pay{kind}").Key("goCurrency"),
+                Button(
+                        Row(
+                            ItemIcon(hero ? BoxHelper.HeroBoxKey : BoxHelper.TroopBoxKey, 56),
+                            Label(Text.Boxes.UseKey),
+                            Caption("txtKeyAmount")
+                        ),
+                        $"Key{kind}"
+                    )
+                    .Key("goKey")
+            )
+            .Spacing(16)
+            .Centered();
+        return Card(
+                Stack(
+                    Column(Row(picture, status).Spacing(20), buttons).Spacing(16).Scope("orBox"),
+                    EmptyNote("goNoBox", Text.Boxes.NoBox)
+                )
+            )
+            .Padding(24)
+            .Scope($"or{kind}Box");
+    }
+
+    static Widget AdButton(string kind) =>
+        Button(
+                Row(
+                    Stack(Icon("ad", 60).Key("goNormal"), Tag(Text.Common.Free, Tone.Gold).Key("goGoldFinger")),
+                    Column(
+                            Label(Text.Boxes.SpeedUp),
+                            Caption("txtCount"),
+                            Stack(Countdown("adReset")).Key("goRemaining")
+                        )
+                        .Spacing(0)
+                ),
+                $"Ad{kind}",
+                Tone.Blue
+            )
+            .OwnKey("imgBg")
+            .Scope("goAd");
+
+    static Widget ContentsTip() =>
+        Tooltip(
+            "goBoxTip",
+            Heading(Text.Boxes.Contents),
+            Column(
+                    Row(Label("txtRarity").Left().Grow(), Label("txtRate")),
+                    Body("txtNames").FontSize(30).Left().MayBeEmpty()
+                )
+                .Spacing(4)
+                .Template("goInfo")
+        );
+
+    [View]
+    static View BoxOpen() =>
+        Celebration(
+                Text.Boxes.Opened,
+                Stack(
+                        Glow(560, Tone.Gold.Top).Spin(30),
+                        Picture("imgIcon", 260).Faces(name => Sprites.Find($"box_{name}"))
+                    )
+                    .Size(300)
+                    .Centered()
+                    .Key("goBox"),
+                RevealGrid(860),
+                SkipButton().Centered()
+            )
+            .Flow(
+                State("Shake").Fill((parts, _) => Shake(parts.Part("goBox"))).Wait(ShakeSeconds).Then("Reveal"),
+                State("Reveal").Do<SetBoxOpenInfo>(Self).Then(AwaitReveal("Show")),
+                State("Show")
+            )
+            .On(
+                "Close",
+                Step.If(_ => CardReveal.IsRunning(Database.Current), Do<SkipCardsAnimation>().Then(View.Home))
+                    .Then(Close)
+            )
+            .Sample(SampleOpening);
+
+    /// <summary>The box rattles before it gives its cards up.</summary>
+    static void Shake(Node box)
+    {
+        const float Turns = 5;
+        const float Degrees = 9;
+        Tween
+            .Run(ShakeSeconds, done => box.LocalAngle = MathF.Sin(done * Turns * MathF.Tau) * Degrees * (1 - done))
+            .Eased(Ease.Linear)
+            .InRealTime()
+            .OwnedBy(box);
+        box.LocalScale = new Vector3(0.8f);
+        box.ScaleTo(1.1f, ShakeSeconds).Eased(Ease.OutBack).InRealTime();
+    }
+
+    static void SampleOpening(Database database)
+    {
+        database.box.boxSpriteId = nameof(BoxType.troop);
+        database.drawnCard.drawnCardList =
+        [
+            .. Sheet
+                .troop.All.Where(row => row.unlock_level is > 0 and < 60)
+                .Take(9)
+                .Select(row => new DrawnCard.Card
+                {
+                    id = row.id,
+                    level = 1,
+                    amount = 1,
+                }),
+            new()
+            {
+                id = Sheet.hero.All.First(row => row.quality == "epic").id,
+                isHero = true,
+                amount = 1,
+                level = 1,
+            },
+        ];
+    }
+
+    static void SampleBoxes(Database database)
+    {
+        var now = UserDataHelper.ServerSeconds(database);
+        database.box.boxTroop = new()
+        {
+            id = "2001",
+            time = now + 754,
+            adCount = 2,
+        };
+        database.box.boxHero = new()
+        {
+            id = "2013",
+            time = now - 5,
+            adCount = 3,
+        };
+        database.box.troopBoxes = ["2002", "2002"];
+    }
+}

@@ -1,0 +1,183 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The banner that shows, one after another, each mission that the last answers moved on.</summary>
+public sealed class ProgressToastViews : Kit
+{
+    const float FillSeconds = 0.45f;
+    const float ShownSeconds = 1.3f;
+
+    [View]
+    static View ToastMissionProgress() =>
+        Layer(
+                Column(
+                        Row(
+                                Icon("scroll", 84),
+                                Column(
+                                        Label("txtTitle").Left().MayBeEmpty(),
+                                        Bar("imgExp", Caption("txtExp").MayBeEmpty(), height: 40).Width(600)
+                                    )
+                                    .Spacing(6)
+                                    .Left()
+                            )
+                            .Spacing(20)
+                            .Key("goMission"),
+                        Row(Picture("imgIcon", 80), Label("txtAmount").MayBeEmpty())
+                            .Spacing(20)
+                            .Key("layout")
+                            .Scope("orCurrency")
+                    )
+                    .Padding(36, 20)
+                    .Background(Skin.Plate(Tone.Night, 40))
+                    .Width(820)
+                    .At(Anchor.Top, 0, -300)
+                    .SlideIn(0, 60)
+            )
+            .Flow(
+                State("Next")
+                    .Do<GetNextMissionProgressed>(
+                        Self,
+                        into: ["title", "old", "oldRatio", "new", "newRatio", "target", "kind"],
+                        then: "Play",
+                        failed: Close
+                    ),
+                State("Play")
+                    .Do<PlayMissionProgress>(Self, Var("oldRatio"), Var("newRatio"))
+                    .Wait(ShownSeconds)
+                    .Then("Next")
+            )
+            .Order(900)
+            .Sample(database =>
+                database.mission.missionsForPerformation.Add(
+                    new MissionData
+                    {
+                        id = mission.Group("mission_type", "daily")[0].id,
+                        oldValue = 1,
+                        value = 3,
+                    }
+                )
+            );
+
+    internal static float Seconds => FillSeconds;
+}
+
+/// <summary>Takes the next queued change and shows it; event 1 when nothing is left.</summary>
+[Output(VariableType.String, "The title")]
+[Output(VariableType.Int, "The old value")]
+[Output(VariableType.Float, "The old share of the target")]
+[Output(VariableType.Int, "The new value")]
+[Output(VariableType.Float, "The new share of the target")]
+[Output(VariableType.Int, "The target")]
+[Output(VariableType.Int, "0 a daily mission, 1 a first-steps or newcomer mission, 2 a currency")]
+public sealed class GetNextMissionProgressed : ScreenAction
+{
+    const string ArenaType = "pvp";
+    const string CompleteSound = "AssetBundles/Audio/UI/SX_mission_complete.mp3";
+    const string EventToken = "1009";
+    static readonly string[] SmallIcons = ["2014", "2018", "2019"];
+
+    protected override void Run()
+    {
+        Parts.Hide("goMission", "orCurrency");
+        var mission = Database.mission;
+        if (mission.missionsForPerformation.Count > 0)
+        {
+            var next = Take(mission.missionsForPerformation);
+            var row = Sheet.mission.Row(next.id);
+            if (row.mission_type == ArenaType)
+                mission.missionsForPerformation.RemoveAll(other =>
+                    Sheet.mission.Row(other.id).mission_type == ArenaType
+                );
+            ShowMission(next, row.condition_value_1, kind: 0);
+        }
+        else if (mission.newbieMissionsForPerformation.Count > 0)
+            ShowNewbie(Take(mission.newbieMissionsForPerformation));
+        else if (mission.newNewbieMissionForPerformation.Count > 0)
+            ShowNewbie(Take(mission.newNewbieMissionForPerformation));
+        else if (Database.currencyAndConsumable is { show: true } currencies)
+        {
+            if (currencies.dataForPerformation.Count == 0)
+            {
+                currencies.show = false;
+                Send(1);
+                return;
+            }
+            ShowCurrency(Take(currencies.dataForPerformation));
+        }
+        else
+        {
+            Send(1);
+            return;
+        }
+        Send(0);
+    }
+
+    static T Take<T>(List<T> queue)
+    {
+        var first = queue[0];
+        queue.RemoveAt(0);
+        return first;
+    }
+
+    void ShowNewbie(MissionData entry) =>
+        ShowMission(entry, Math.Max(1, Sheet.mission.Row(entry.id).condition_value_1), kind: 1);
+
+    void ShowMission(MissionData entry, int target, int kind)
+    {
+        var (oldRatio, newRatio) = (entry.oldValue / (float)target, entry.value / (float)target);
+        if (newRatio >= 1)
+            AudioManager.Instance.PlayFX(UIAssets.Load<AudioClip>(CompleteSound));
+        Parts.Show("goMission");
+        Parts.SetText("txtTitle", MissionHelper.GetMissionTitleName(entry.id));
+        Parts.SetText("txtExp", $"{Math.Min(entry.value, target)}/{target}");
+        Outputs(
+            MissionHelper.GetMissionTitleName(entry.id),
+            entry.oldValue,
+            oldRatio,
+            entry.value,
+            newRatio,
+            target,
+            kind
+        );
+    }
+
+    void ShowCurrency(CurrencyAndConsumable.Data entry)
+    {
+        var box = Parts.Sub("orCurrency");
+        var icon = box.Image("imgIcon");
+        icon.Node.LocalScale = Vector3.One;
+        if (entry.id == EventToken && Sheet.activity.Find(Database.eventActivity.exchange.id) is { } exchange)
+            ShopHelper.TrySetUIFromRewardAtlas(exchange.ui_type, icon);
+        else if (item.rows.ContainsKey(entry.id))
+            ShopHelper.TrySetUIFromBagItemAtlas(entry.id, icon);
+        else
+            ShopHelper.TrySetUIFromRewardAtlas(entry.id, icon);
+        if (SmallIcons.Contains(entry.id))
+            icon.Node.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        box.SetText("txtAmount", $"{entry.amount} (<color=#3CE458>+{entry.addedAmount}</color>)");
+        Parts.Show("orCurrency");
+        Output(6, 2);
+    }
+}
+
+/// <summary>Fills the banner's bar from the old share to the new.</summary>
+[Input(VariableType.Float, "The old share")]
+[Input(VariableType.Float, "The new share")]
+public sealed class PlayMissionProgress : ScreenAction
+{
+    protected override void Run()
+    {
+        var image = Parts.Image("imgExp");
+        Tween
+            .Value(
+                Math.Clamp(Float(1), 0, 1),
+                Math.Clamp(Float(2), 0, 1),
+                ProgressToastViews.Seconds,
+                share => image.FillAmount = share
+            )
+            .Eased(Ease.OutQuad)
+            .InRealTime()
+            .OwnedBy(Parts);
+    }
+}

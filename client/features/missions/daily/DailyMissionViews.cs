@@ -1,0 +1,193 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The day's missions, the point track that they fill, and its chests.</summary>
+public sealed class DailyMissionViews : Kit
+{
+    const int Chests = 5;
+    const float TrackWidth = 640;
+    const float ChestSize = 104;
+
+    /// <summary>The chests stand evenly along the bar, the last at its end, and the bar fills from one to the next.</summary>
+    const float ChestPitch = TrackWidth / Chests;
+
+    [View]
+    static View Mission() =>
+        Popup(
+                Text.Missions.Daily,
+                Row(
+                    Countdown("resetTime", "Load"),
+                    Spacer(),
+                    Tag(Text.Missions.AllDone, Tone.Green).Hidden().Key("goCompletedPoint")
+                ),
+                PointTrack(),
+                List("scroller", MissionLine().Key("goMission")).Height(920),
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+            )
+            .Flow(
+                State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
+                State("Time").Do<GetMissionResetTime>(into: ["resetTime"]).Then("Show"),
+                State("Show").Do<SetMissionInfo>(Self, into: ["states"]),
+                State("Claim").Then(Claim<GetDailyMissionReward>(ClickedName)),
+                State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName)),
+                State("Shut").Set("chest", ClickedName).Then(ClosedChest()),
+                State("ClaimAll")
+                    .If(_ => !MissionHelper.CheckMissionTip(Database.Current), Say(Text.Missions.NothingToClaim))
+                    .Then(Claim<GetAllDailyMissionReward>()),
+                State("Go").Then(GoTo())
+            )
+            .RefreshOn(Notification.MissionChanged)
+            .Sample(Do<GetDailyMission>());
+
+    /// <summary>A chest that is not open to claim says why.</summary>
+    static FsmState ClosedChest() =>
+        Step.If(fsm => IsClaimed(Cast.ToInt(fsm["chest"])), Say(Text.Missions.ChestClaimed))
+            .Then(Say(Formatted(Text.Missions.ChestNeeds, FsmArg.From(fsm => Threshold(Cast.ToInt(fsm["chest"]))))));
+
+    static bool IsClaimed(int index) =>
+        MissionHelper.DailyTrack(Database.Current) is { } track
+        && Database.Current.mission.pointRewards.Contains(track.point_reward.ElementAtOrDefault(index));
+
+    static string Threshold(int index) =>
+        MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
+
+    /// <summary>Each place that a mission can send the player to, in the order of the go-to events.</summary>
+    static FsmState GoTo()
+    {
+        Notification[] places =
+        [
+            Notification.GotoMain,
+            Notification.GotoHero,
+            Notification.GotoArena,
+            Notification.GotoHeadhunt,
+            Notification.GotoMain,
+            Notification.GotoShopCard,
+            Notification.GotoMain,
+            Notification.GotoLand,
+            Notification.GotoShop,
+            Notification.GotoMain,
+        ];
+        var ways = places.Select(place => CloseThen(Step.Raise(place))).ToArray();
+        return Do<GetMissionGoTo>(
+            ClickedName,
+            then: ways[0],
+            failed: ways[1],
+            others: [.. ways.Skip(2).Select(way => (FsmTarget)way)]
+        );
+    }
+
+    static Widget PointTrack() =>
+        Well(
+            Row(
+                    Column(Icon("star", 80), Heading("txtTotalPoint")).Spacing(0).Key("goPoints"),
+                    Stack(
+                            Bar("imgPoint", height: 40).Cover(new Insets(0, 26, 0, 84)),
+                            Bar("imgPointFull", height: 40, tone: Tone.Gold).Cover(new Insets(0, 26, 0, 84)).Hidden(),
+                            Row(Repeat(Chests, _ => Chest()))
+                                .Spacing(ChestPitch - ChestSize)
+                                .Padding(new Insets(ChestPitch - ChestSize, 0, 0, 0))
+                                .Justify(Align.Start)
+                                .Cover(new Insets(0, -60, 0, -60))
+                        )
+                        .Size(TrackWidth, 150)
+                )
+                .Spacing(30)
+        );
+
+    static Widget Chest() =>
+        Column(
+                Stack(
+                        Icon("chest", 92).OnClick("Shut").InArray("goBoxes"),
+                        Stack(Glow(200), Icon("chest", 100).Bob(6)).OnClick("Chest").Hidden().InArray("goEffects"),
+                        Icon("check", 52).At(Anchor.BottomRight, 4, -4).Hidden().InArray("goChecks")
+                    )
+                    .Size(ChestSize),
+                Pill(Caption().InArray("arrayPoints")).Height(44).Padding(14, 0)
+            )
+            .Spacing(0);
+
+    static Widget MissionLine() =>
+        Stack(
+                Shape(Skin.Card)
+                    .Faces(face => face == MissionHelper.On ? Skin.Panel(Tone.Gold, 30) : Skin.Card)
+                    .Key("imgBg"),
+                Row(
+                        Column(
+                                Label("txtInfo").Left().Wrap(),
+                                Row(
+                                        Price("star", Caption("txtPoint"), 44),
+                                        Price("coin", Caption("txtCoin"), 44).Key("goCoin"),
+                                        Price("gem", Caption("txtGem"), 44).Key("goGem")
+                                    )
+                                    .Spacing(24)
+                                    .Left()
+                            )
+                            .Spacing(8)
+                            .Left()
+                            .Grow(),
+                        Stack(
+                                Button(Text.Common.Go, "Go").Key("goGo"),
+                                ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive")
+                            )
+                            .Key("goIncomplete"),
+                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
+                    )
+                    .Spacing(20)
+                    .Padding(new Insets(30, 16, 24, 22))
+                    .Cover()
+            )
+            .Size(880, 180);
+}
+
+public sealed class SetMissionInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        MissionHelper.SetMissionPointInfo(Database, Parts);
+        Parts.SetText("txtTotalPoint", Database.mission.point);
+        Parts.ShowList(
+            "scroller",
+            "goMission",
+            Database.mission.missions,
+            (cell, mission, _) =>
+            {
+                cell.Node.Name = mission.id;
+                MissionHelper.SetMission(mission, cell);
+            },
+            keepPosition: false
+        );
+        var states = MissionHelper.GetPointStatus(Database, Parts);
+        foreach (var (check, state) in Parts.All("goChecks").Zip(states))
+            check.Active = state == 1;
+        Output(0, states);
+    }
+}
+
+[Output(VariableType.String, "When the day's missions are drawn anew")]
+public sealed class GetMissionResetTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{Database.mission.resetTime}");
+}
+
+/// <summary>Where a mission's go button leads: the event is the place.</summary>
+[Input(VariableType.String, "The mission's id")]
+public sealed class GetMissionGoTo : ScreenAction
+{
+    protected override void Run() => Send((int)EnumHelper.ParseMissionFrom(mission.Row(String(0)).destination));
+}
+
+public sealed class HasMissionRewards : ScreenAction
+{
+    protected override void Run() => Branch(MissionHelper.CheckMissionTip(Database));
+}
+
+[Input(VariableType.Int, "The point reward's place on the track")]
+public sealed class SetMissionPointTip : ScreenAction
+{
+    protected override void Run()
+    {
+        if (MissionHelper.DailyTrack(Database)?.point_reward.ElementAtOrDefault(Int(1)) is { } reward)
+            RewardHelper.SetOneRewardByRewardId(reward, null, Parts.Sub("orReward"), Database);
+    }
+}

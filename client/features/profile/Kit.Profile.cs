@@ -1,0 +1,58 @@
+namespace Project.UI;
+
+// Portraits and the pictures of a player's standing.
+public abstract partial class Kit
+{
+    static readonly Dictionary<string, string> BadgeIcons = new()
+    {
+        ["badge_campaign"] = "flag",
+        ["badge_heroes"] = "heroes",
+        ["badge_duels"] = "sword",
+        ["badge_ranking"] = "trophy",
+        ["badge_class"] = "shield",
+        ["badge_points"] = "medal_1",
+        ["badge_locked"] = "lock",
+    };
+
+    static readonly Dictionary<string, Tone> Metals = new()
+    {
+        ["badge_frame_bronze"] = Tone.Wood,
+        ["badge_frame_silver"] = Tone.Steel,
+        ["badge_frame_gold"] = Tone.Gold,
+        ["badge_frame_diamond"] = Tone.Teal,
+    };
+
+    /// <summary>
+    /// A player's face in a frame: "HeadIcon" holds the head as its "Default" picture, "HeadFrame" the plain frame as its
+    /// "Default", which a frame of the player's own covers.
+    /// </summary>
+    public static Widget Portrait(float size, string? key = null)
+    {
+        var portrait = Stack(
+                Stack(Shape(Skin.Plate(Tone.Gold, size / 2)).Key("Default")).Cover().Scope("HeadFrame"),
+                Stack(Shape(Skin.Wash(Tone.Blue.Top, Tone.Blue.Bottom)), Picture("Default", size * 0.82f))
+                    .Size(size * 0.82f)
+                    .Clip(size * 0.41f)
+                    .At(Anchor.Center)
+                    .Scope("HeadIcon")
+            )
+            .Size(size);
+        return key is null ? portrait : portrait.Scope(key);
+    }
+
+    /// <summary>An achievement: its frame says how far it has come, its icon what it is for.</summary>
+    public static Widget AchievementBadge(float size) =>
+        Stack(
+                Shape(Skin.Plate(Tone.Night, size / 4))
+                    .Faces(name => Skin.Plate(Metals.GetValueOrDefault(name, Tone.Night), size / 4))
+                    .Key("imgFrame"),
+                Picture("imgIcon", size * 0.7f)
+                    .Faces(name => Sprites.Find(BadgeIcons.GetValueOrDefault(name, "medal_1")))
+                    .At(Anchor.Center)
+            )
+            .Size(size);
+
+    /// <summary>An arena class's emblem, by the name of its picture.</summary>
+    public static Widget ClassEmblem(string key, float size) =>
+        Picture(key, size).Faces(name => Sprites.Find(name.StartsWith("rank_") ? "shield" : name));
+}

@@ -1,0 +1,171 @@
+namespace Project;
+
+/// <summary>The player's card, another player's, the rename dialog and the portrait picker.</summary>
+public sealed class ProfileViews : Kit
+{
+    const int BadgesPerRow = 6;
+
+    [View]
+    static View PlayerInfo() =>
+        Popup(
+                Text.Account.Profile,
+                Card(
+                    Stack(
+                            Portrait(210),
+                            IconButton("edit", Open(AssetId.UIView.Avatar, "Show"), size: 72)
+                                .Astride(Anchor.BottomRight, -6, 6)
+                                .Key("btnAvatar")
+                        )
+                        .OnClick(Open(AssetId.UIView.Avatar, "Show")),
+                    Column(
+                            Row(
+                                    Title("txtName").FontSize(52).PlayerText(),
+                                    IconButton("edit", "Rename", size: 72).Key("btnRename")
+                                )
+                                .Left(),
+                            Caption("txtId", Text.Account.PlayerId).Muted().Left(),
+                            Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
+                        )
+                        .Grow()
+                ),
+                Stats(),
+                Section(Heading(Text.Account.Achievements)),
+                Badges(),
+                Footer(PrimaryButton(Text.Account.ChangeLook, Open(AssetId.UIView.Cosmetic, "Show")).Key("btnCosmetic"))
+            )
+            .Flow(
+                State("Show").Do<SetPlayerInfo>(Self, into: ["name"]),
+                State("Rename")
+                    .Do<IsRenameCooldown>(
+                        into: ["cooling", "hours"],
+                        then: Say(Formatted(Text.Account.RenameWait, Var("hours")), "Show"),
+                        failed: "AskName"
+                    ),
+                State("AskName")
+                    .Do<SetRenameData>(Var("name"), Text.Account.RenameTip, then: "Show", failed: "SendName")
+                    .Then(Open(AssetId.UIView.Rename, "Show")),
+                State("SendName")
+                    .Do<GetRenameData>(into: ["typed"])
+                    .Do<CheckNameCanChange>(Var("typed"), then: "Renaming", failed: Say(Text.Account.SameName, "Show")),
+                State("Renaming")
+                    .Do<RenamePlayer>(
+                        Var("typed"),
+                        then: Say(Formatted(Text.Account.Renamed, Var("typed")), "Show"),
+                        failed: "Show",
+                        others: [Say(Text.Account.NameTaken, "Show"), Say(Text.Account.NameLength, "Show")]
+                    )
+            )
+            .RefreshOn(Notification.PlayerDataChanged);
+
+    [View]
+    static View OtherPlayerInfo() =>
+        Popup(
+                Text.Account.Profile,
+                Card(
+                    Portrait(210),
+                    Column(
+                            Title("txtName").FontSize(52).PlayerText().Left(),
+                            Caption("txtId", Text.Account.PlayerId).Muted().Left(),
+                            Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
+                        )
+                        .Grow()
+                ),
+                Stats(),
+                Section(Heading(Text.Account.Achievements)),
+                Badges()
+            )
+            .Flow(State("Show").Do<SetOtherPlayerInfo>(Self))
+            .Sample(database =>
+            {
+                var other = database.otherPlayer;
+                (other.name, other.playFabId, other.points, other.power, other.rank) = (
+                    "Wren",
+                    "7F3A21C9",
+                    1450,
+                    18200,
+                    12
+                );
+                other.achievements = Sheet
+                    .mission.All.Where(row => row.mission_type == "achievement")
+                    .ToDictionary(row => row.id, row => row.condition_value_1);
+            });
+
+    [View]
+    static View Rename() =>
+        Popup(
+                Text.Account.RenameTitle,
+                Body("txtTip").MayBeEmpty().Width(800),
+                TextField("inputField", Text.Account.NamePlaceholder, RenamePlayer.LongestName, submitted: "Confirm"),
+                Footer(
+                    Button(Text.Common.Cancel, View.CloseEvent).Key("btnCancel"),
+                    PrimaryButton(Text.Common.Confirm, "Confirm").Key("btnConfirm")
+                )
+            )
+            .Flow(
+                State("Show").Do<SetEnterRename>(Part("inputField"), Part("txtTip")),
+                State("Confirm").Do<SetExitRename>(Part("inputField"), 1).Then(Close)
+            )
+            .On(View.CloseEvent, Do<SetExitRename>(Part("inputField"), 0).Then(Close))
+            .Sample(database =>
+                (database.rename.displayName, database.rename.tipLocalizationId) = ("Quill", Text.Account.RenameTip)
+            );
+
+    /// <summary>A hero's head as the portrait: the heroes the player has, and the one that everybody has.</summary>
+    [View]
+    static View Avatar() =>
+        Popup(
+                Text.Account.Portrait,
+                Scroll(
+                        Tiles(
+                            5,
+                            Stack(
+                                    Stack(Shape(Skin.Wash(Tone.Blue.Top, Tone.Blue.Bottom)), Picture("imgIcon", 150))
+                                        .Size(150)
+                                        .Clip(30),
+                                    Veil("goMask"),
+                                    Icon("lock", 60).Hidden().Key("goLock"),
+                                    Icon("check", 64).Astride(Anchor.TopRight, -10, -10).Hidden().Key("goCheck")
+                                )
+                                .Size(150)
+                                .OnClick("Pick")
+                                .Template("goAvatar")
+                        )
+                    )
+                    .Height(1100)
+            )
+            .Flow(
+                State("Show").Do<SetAvatarInfo>(Self),
+                State("Pick")
+                    .Set("picked", ClickedName)
+                    .Do<CheckAvatarCanChange>(
+                        Var("picked"),
+                        then: Do<UpdateCosmeticUsing>(
+                            FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")),
+                            "",
+                            then: Say(Text.Account.LookSaved, "Show"),
+                            failed: "Show"
+                        ),
+                        failed: Say(Text.Account.CollectHeroFirst, "Show"),
+                        others: ["Show"]
+                    )
+            );
+
+    static Widget Stats() =>
+        Row(
+                Stat("power", Text.Account.Power, "txtPower"),
+                Stat("trophy", Text.Account.Points, "txtPoints"),
+                Stat("medal_1", Text.Account.Rank, "txtRank")
+            )
+            .Spacing(16)
+            .Scope("orStats");
+
+    static Widget Stat(string icon, string name, string key) =>
+        Well(Row(Icon(icon, 56), Caption(name).Muted()).Spacing(8), Heading(key)).Width(270).Centered();
+
+    static Widget Badges() =>
+        Stack(
+                Tiles(BadgesPerRow, AchievementBadge(116).Template("goBadge")).Spacing(16),
+                EmptyNote("goNoBadge", Text.Account.NoAchievements)
+            )
+            .Min(height: 140);
+}

@@ -1,0 +1,40 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine;
+using Velmora.Utility;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class AccountTests : ViewTest
+{
+    [Fact]
+    public void A_level_is_reached_at_exactly_its_experience_as_the_server_counts_it()
+    {
+        var second = Cast.ToInt(player_level.Row("2").cost);
+        var top = Cast.ToInt(player_level.ids[^1]);
+
+        Assert.Equal(1, InventoryHelper.GetPlayerLevel(second - 1));
+        Assert.Equal(2, InventoryHelper.GetPlayerLevel(second));
+        Assert.Equal(2, InventoryHelper.GetPlayerLevel(second + 1));
+        Assert.Equal(top, InventoryHelper.GetPlayerLevel(int.MaxValue));
+    }
+
+    [Theory]
+    [InlineData(-0.1, true, 1)]
+    [InlineData(-23.5, true, 24)]
+    [InlineData(0.0, false, 0)]
+    [InlineData(null, false, 0)]
+    public void A_rename_waits_its_cool_down_out_in_whole_hours(double? hoursBeforeItEnds, bool cooling, int hoursLeft)
+    {
+        var wait = parameter.id_change_name_time.value_float;
+        UserDataHelper.SetServerTime(Database, 1_800_000_000);
+        var now = UserDataHelper.ServerSeconds(Database);
+        Database.account.renameCooldown = hoursBeforeItEnds is { } early ? (int)(now - (wait + early) * 3600) : 0;
+
+        var fsm = Run(Do<IsRenameCooldown>(into: ["cooling", "hours"], then: State("Wait"), failed: State("Free")));
+
+        Assert.Equal(cooling ? "Wait" : "Free", fsm.ActiveState!.Name);
+        Assert.Equal(cooling, fsm["cooling"]);
+        Assert.Equal(hoursLeft, fsm["hours"]);
+    }
+}

@@ -1,0 +1,69 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>A due troop box is opened and its cards are revealed; a hero box cannot be paid for without gems.</summary>
+public sealed class BoxesOpen : GameJourney
+{
+    const string TroopBox = "2001";
+    const string HeroBox = "2013";
+
+    protected override int Stage => 20;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(
+            Keys.box_troop,
+            new BoxData
+            {
+                id = TroopBox,
+                time = Now - 60,
+                adCount = 3,
+                adResetTime = Now + 3600,
+            }
+        );
+        me.Set(
+            Keys.box_hero,
+            new BoxData
+            {
+                id = HeroBox,
+                time = Now + 3000,
+                adCount = 3,
+                adResetTime = Now + 3600,
+            }
+        );
+        me.Set(Keys.inactiveBox, "a");
+        me.SetCount(Keys.GE, 0);
+        foreach (var item in new[] { BoxHelper.TroopBoxKey, BoxHelper.HeroBoxKey, BoxHelper.SpeedUpItem })
+            me.SetCount(item, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
+        Click("orBoxes");
+        WaitFor("orTroopBox>orBox>goOpen");
+        Shot("boxes");
+
+        Click("orHeroBox>orBox>goCurrency");
+        WaitForText("gems to open it now");
+
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Assert.NotEmpty(FindAll("goEffect>card"));
+        Shot("opened");
+        Assert.Equal("#", Stored.Text(Keys.inactiveBox));
+        Assert.True(Stored.Load<BoxData>(Keys.box_troop).time > Now, "the waiting box has taken the slot");
+
+        Back();
+        WaitFor("orTroopBox>orBox>goInProgress");
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
+    }
+}

@@ -1,0 +1,97 @@
+using Board = System.Collections.Generic.Dictionary<string, Shared.MissionData>;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>A finished daily mission is claimed, its points open the first chest, and what is not ready says why.</summary>
+public sealed class DailyMissionsClaimed : GameJourney
+{
+    private string done = "";
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                done = board.Keys.First();
+                board[done].value = Project.Sheet.mission.Row(done).condition_value_1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("orMission>goTip"), "A finished mission shows a dot on the missions button.");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Shot("daily");
+
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Stored.Load<Board>(Keys.dailyMissions)[done].status);
+        Assert.Equal(20, Stored.Int(Keys.dailyMissionPoint));
+
+        Click("goEffects");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Single(Stored.Load<List<string>>(Keys.dailyMissionPointRewards));
+
+        Click("goBoxes", 1);
+        WaitForText("Gather 40 points to open this chest.");
+        Click("goBoxes", 0);
+        WaitForText("You have opened this chest today already.");
+        Click("Claim all");
+        WaitForText("Nothing to claim yet.");
+        Shot("claimed");
+        Back();
+        WaitFor("btnFight");
+        Assert.False(Shows("orMission>goTip"), "The dot goes out when nothing is left to claim.");
+    }
+}
+
+/// <summary>A player who holds the first steps claims the one that is done; the next part stays shut until this one ends.</summary>
+public sealed class FirstStepsClaimed : GameJourney
+{
+    private string done = "";
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        var first = Project.Sheet.mission.Group("mission_type", "newbie")[0];
+        done = first.id;
+        me.Set(Keys.newbieMissions, new List<Board> { new() { [done] = new() { value = first.condition_value_1 } } });
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("goBtnNewbieMission>goTip"), "A step that is done shows a dot.");
+        Click("goBtnNewbieMission");
+        WaitForText("First Steps");
+        Shot("first-steps");
+
+        Click("btnClaim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Stored.Load<List<Board>>(Keys.newbieMissions)[0][done].status);
+        WaitFor("goGet");
+
+        Click("btnClaim");
+        WaitForText("Nothing is done yet.");
+        Click("Part II");
+        WaitForText("Finish every step of the part before to open this one.");
+        Shot("part-two-shut");
+        Back();
+        WaitFor("btnFight");
+        Assert.False(Shows("goBtnNewbieMission>goTip"), "The dot goes out once the step is claimed.");
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// Presses, drags and Escapes at random all over the game. Nothing may log an error, and from wherever it has got to,
+/// the lobby can be reached again. <c>QUILLMARCH_MONKEY_ACTIONS</c> sets how many it makes, and
+/// <c>QUILLMARCH_MONKEY_SEED</c> repeats a run.
+/// </summary>
+static class Monkey
+{
+    const int ShortRun = 300;
+    const int ActionsBetweenReturns = 100;
+    const int MostStepsHome = 40;
+
+    /// <summary>What leads out of a view, tried before Escape on the way home.</summary>
+    static readonly string[] WaysOut = ["btnRetreat", "btnClose", "btnBack", "btnNegative", "btn1"];
+
+    static int Setting(string name, int otherwise) =>
+        int.TryParse(System.Environment.GetEnvironmentVariable(name), out var value) ? value : otherwise;
+
+    public static void Romp(UIDriver driver, string name)
+    {
+        var seed = Setting("QUILLMARCH_MONKEY_SEED", Random.Shared.Next());
+        var (random, actions) = (new Random(seed), Setting("QUILLMARCH_MONKEY_ACTIONS", ShortRun));
+        Console.WriteLine($"{name}: {actions} actions with seed {seed}");
+        for (var done = 0; done < actions; done++)
+        {
+            Act(driver, random);
+            if ((done + 1) % ActionsBetweenReturns == 0)
+                ReturnToLobby(driver, seed, done + 1);
+        }
+        ReturnToLobby(driver, seed, actions);
+    }
+
+    static void Act(UIDriver driver, Random random)
+    {
+        var roll = random.NextDouble();
+        var pressable = driver.Pressable();
+        if (roll < 0.65 && pressable.Count > 0)
+            driver.ClickAt(driver.PixelOfNode(pressable[random.Next(pressable.Count)]));
+        else if (roll < 0.80)
+            driver.ClickAt(RandomPixel(random));
+        else if (roll < 0.92)
+            driver.Drag(RandomPixel(random), RandomPixel(random));
+        else
+            driver.Back();
+        driver.Wait((float)random.NextDouble() * 0.6f);
+    }
+
+    static Vector2 RandomPixel(Random random) =>
+        new(random.NextSingle() * Screen.Width, random.NextSingle() * Screen.Height);
+
+    static void ReturnToLobby(UIDriver driver, int seed, int after)
+    {
+        for (var step = 0; step < MostStepsHome; step++)
+        {
+            var pressable = driver.Pressable();
+            if (pressable.Any(node => node.Get<UIRect>()?.Key is "btnFight" or "tabLand"))
+                return;
+            var way = WaysOut.SelectMany(driver.FindAll).FirstOrDefault(pressable.Contains);
+            if (way is null || step % 3 == 2)
+                driver.Back();
+            else
+                driver.ClickAt(driver.PixelOfNode(way));
+            driver.Wait(1);
+        }
+        throw new UIDriverException(
+            $"After {after} actions (seed {seed}) the lobby could not be reached again. On screen: {string.Join(" | ", driver.Texts)}"
+        );
+    }
+}
+
+public sealed class MonkeyNewcomer : Journey
+{
+    protected override void Play()
+    {
+        SignInAsGuest();
+        Monkey.Romp(this, nameof(MonkeyNewcomer));
+    }
+}
+
+public sealed class MonkeyMidGame : GameJourney
+{
+    protected override int Stage => 120;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 20_000);
+        me.SetCount(Keys.CO, 500_000);
+    }
+
+    protected override void Play() => Monkey.Romp(this, nameof(MonkeyMidGame));
+}
