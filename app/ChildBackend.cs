@@ -23,6 +23,18 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
 
     public bool IsRunning => process is { HasExited: false };
 
+    /// <summary>How much memory the running backend holds, in bytes; 0 when it is not running.</summary>
+    public long WorkingSet
+    {
+        get
+        {
+            if (process is not { HasExited: false } running)
+                return 0;
+            running.Refresh();
+            return running.WorkingSet64;
+        }
+    }
+
     /// <summary>Its address once it listens. It is started first when it is not running.</summary>
     /// <exception cref="IOException">It could not start.</exception>
     public Task<Uri> Locate() => IsRunning && address is not null ? address : address = Start();

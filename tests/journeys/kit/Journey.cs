@@ -32,6 +32,9 @@ public abstract class Journey : UIDriver
     protected string Folder { get; private set; } = "";
     protected JourneyBackend Backend { get; private set; } = null!;
 
+    /// <summary>Real time since the backend was asked to start, which comes before the game.</summary>
+    protected Stopwatch SinceStart { get; } = new();
+
     protected static Database Database => Database.Current;
 
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
@@ -57,6 +60,7 @@ public abstract class Journey : UIDriver
         try
         {
             Prepare();
+            SinceStart.Start();
             Backend.Start(StartTime);
             Launch(StartTime);
             Begin();

@@ -53,6 +53,9 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// <summary>An account's stored data. The game sees a change to it after its next start.</summary>
     public AccountData Account(string id) => new StoredAccount(this, id);
 
+    /// <inheritdoc cref="ChildBackend.WorkingSet"/>
+    public long WorkingSet => child.WorkingSet;
+
     /// <summary>Ends it without warning.</summary>
     public void Kill() => child.Kill();
 

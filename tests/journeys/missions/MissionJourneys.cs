@@ -55,3 +55,43 @@ public sealed class DailyMissionsClaimed : GameJourney
         Assert.False(Shows("orMission>goTip"), "The dot goes out when nothing is left to claim.");
     }
 }
+
+/// <summary>A player who holds the first steps claims the one that is done; the next part stays shut until this one ends.</summary>
+public sealed class FirstStepsClaimed : GameJourney
+{
+    private string done = "";
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        var first = Project.Sheet.mission.Group("mission_type", "newbie")[0];
+        done = first.id;
+        me.Set(Keys.newbieMissions, new List<Board> { new() { [done] = new() { value = first.condition_value_1 } } });
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("goBtnNewbieMission>goTip"), "A step that is done shows a dot.");
+        Click("goBtnNewbieMission");
+        WaitForText("First Steps");
+        Shot("first-steps");
+
+        Click("btnClaim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Stored.Load<List<Board>>(Keys.newbieMissions)[0][done].status);
+        WaitFor("goGet");
+
+        Click("btnClaim");
+        WaitForText("Nothing is done yet.");
+        Click("Part II");
+        WaitForText("Finish every step of the part before to open this one.");
+        Shot("part-two-shut");
+        Back();
+        WaitFor("btnFight");
+        Assert.False(Shows("goBtnNewbieMission>goTip"), "The dot goes out once the step is claimed.");
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Project;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Quillmarch.Journeys;
+
+namespace Quillmarch.Dev;
+
+/// <summary>
+/// A returning player starts the built game, backend and all, and plays ten battles from the lobby. It measures how soon
+/// the lobby is there, and what both processes hold after five battles and after ten.
+/// </summary>
+public sealed class StartBenchmark : IBenchmark
+{
+    public string Name => "start";
+
+    public object Run()
+    {
+        var figures = new StartAndTenBattles();
+        if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
+            throw new InvalidOperationException(string.Join('\n', problems));
+        return new
+        {
+            lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+            memoryMb = figures.MegabytesAfter[^1].Game + figures.MegabytesAfter[^1].Backend,
+            gameMb = figures.MegabytesAfter[^1].Game,
+            backendMb = figures.MegabytesAfter[^1].Backend,
+            memoryAfterFiveMb = figures.MegabytesAfter[0].Game + figures.MegabytesAfter[0].Backend,
+        };
+    }
+
+    sealed class StartAndTenBattles : GameJourney
+    {
+        const int Battles = 10;
+        const int Megabyte = 1 << 20;
+
+        protected override int Stage => 30;
+
+        public double LobbySeconds { get; private set; }
+
+        public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
+
+        protected override void Play()
+        {
+            WaitFor("btnFight");
+            LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            for (var battle = 1; battle <= Battles; battle++)
+            {
+                ReachLobby();
+                Click("btnFight");
+                this.FightToResult();
+                Click("Leave");
+                ReachLobby();
+                if (battle % (Battles / 2) == 0)
+                    MegabytesAfter.Add(Megabytes());
+            }
+        }
+
+        /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>
+        void ReachLobby()
+        {
+            WaitFor("btnFight", 60);
+            for (
+                var tries = 0;
+                tries < 20 && !Pressable().Exists(node => node.Get<UIRect>()?.Key == "btnFight");
+                tries++
+            )
+            {
+                Back();
+                Wait(1);
+            }
+        }
+
+        (long Game, long Backend) Megabytes()
+        {
+            Wait(2);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return (Process.GetCurrentProcess().WorkingSet64 / Megabyte, Backend.WorkingSet / Megabyte);
+        }
+    }
+}
