@@ -31,6 +31,7 @@ public static class PlayerState
 
         GachaHelper.Parse(data, database);
         BoxHelper.Parse(data, database);
+        RecruitCampHelper.Parse(data, response, database, isInitialize: true);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);

@@ -122,28 +122,37 @@ public sealed class SetBoxHeroOpenInfo : ScreenAction
 [Input(VariableType.String, "The gacha id")]
 public sealed class SetBoxTipInfo : ScreenAction
 {
-    static readonly Quality[] Qualities = Enum.GetValues<Quality>();
-
-    protected override void Run()
-    {
-        var row = gacha.Row(String(1));
-        var (units, rates, isTroop) = row.troop_range.Length > 0 ? TroopContents(row) : HeroContents(row);
-        var lines = Qualities.Where(quality => rates[quality] >= 1 && units[quality].Count > 0);
+    protected override void Run() =>
         Parts.ShowCopies(
             "goInfo",
-            lines,
-            (line, quality, _) =>
-                TipHelper.SetChestTip([.. units[quality]], quality.ToString(), rates[quality], isTroop, line)
+            BoxContents.Of(String(1), Database),
+            (line, entry, _) =>
+                TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
         );
+}
+
+/// <summary>One quality of what a pool gives: its chance and the units that have it.</summary>
+public sealed record BoxContentLine(Quality Quality, int Rate, List<string> Units, bool IsTroop);
+
+/// <summary>
+/// What a gacha row can give. A troop range lists the troops that the player's stage has opened, or those of the
+/// shop; a hero range lists its heroes but the legendary ones, which come only as designated heroes.
+/// </summary>
+public static class BoxContents
+{
+    static readonly Quality[] Qualities = Enum.GetValues<Quality>();
+
+    public static IEnumerable<BoxContentLine> Of(string gachaId, Database database)
+    {
+        var row = gacha.Row(gachaId);
+        var lines = row.troop_range.Length > 0 ? Troops(row, database) : Heroes(row);
+        return lines.Where(line => line.Rate >= 1 && line.Units.Count > 0);
     }
 
-    static Dictionary<Quality, List<string>> Empty() =>
-        Qualities.ToDictionary(quality => quality, _ => new List<string>());
-
-    (Dictionary<Quality, List<string>>, Dictionary<Quality, int>, bool) TroopContents(gacha_row row)
+    static IEnumerable<BoxContentLine> Troops(gacha_row row, Database database)
     {
         var units = Empty();
-        var stage = UserDataHelper.GetCurrentStageLevel(Database);
+        var stage = UserDataHelper.GetCurrentStageLevel(database);
         foreach (var range in row.troop_range)
         foreach (var unit in troop.Group("unlock_type", range))
         {
@@ -158,31 +167,35 @@ public sealed class SetBoxTipInfo : ScreenAction
             if (taken)
                 units[InventoryHelper.GetCharacterQuality(unit.id)].Add(unit.id);
         }
-        var rates = Qualities.ToDictionary(
-            quality => quality,
-            quality => gacha.sheet.GetInt(row.id, $"troop_{quality}_rate")
-        );
-        return (units, rates, true);
+        return Qualities.Select(quality => new BoxContentLine(
+            quality,
+            gacha.sheet.GetInt(row.id, $"troop_{quality}_rate"),
+            units[quality],
+            true
+        ));
     }
 
-    static (Dictionary<Quality, List<string>>, Dictionary<Quality, int>, bool) HeroContents(gacha_row row)
+    static IEnumerable<BoxContentLine> Heroes(gacha_row row)
     {
         var units = Empty();
         var rates = Qualities.ToDictionary(quality => quality, _ => 0);
-        if (row.hero_range.Length == 0)
-            return (units, rates, false);
+        if (row.hero_range.Length > 0)
+        {
+            foreach (var range in row.hero_range)
+            foreach (var unit in hero.Group("unlock_level", range))
+                if (InventoryHelper.GetCharacterQuality(unit.id) is var quality && quality != Quality.legendary)
+                    units[quality].Add(unit.id);
+            foreach (var designated in row.designation_item)
+                if (designated is [var id, ..])
+                    units[InventoryHelper.GetCharacterQuality(id)].Add(id);
 
-        foreach (var range in row.hero_range)
-        foreach (var unit in hero.Group("unlock_level", range))
-            if (InventoryHelper.GetCharacterQuality(unit.id) is var quality && quality != Quality.legendary)
-                units[quality].Add(unit.id);
-        foreach (var designated in row.designation_item)
-            if (designated is [var id, ..])
-                units[InventoryHelper.GetCharacterQuality(id)].Add(id);
-
-        rates[Quality.rare] = gacha.sheet.GetInt(row.id, "hero_rare_rate");
-        rates[Quality.epic] = gacha.sheet.GetInt(row.id, "hero_epic_rate");
-        rates[Quality.legendary] = gacha.sheet.GetInt(row.id, "designation_rate");
-        return (units, rates, false);
+            rates[Quality.rare] = gacha.sheet.GetInt(row.id, "hero_rare_rate");
+            rates[Quality.epic] = gacha.sheet.GetInt(row.id, "hero_epic_rate");
+            rates[Quality.legendary] = gacha.sheet.GetInt(row.id, "designation_rate");
+        }
+        return Qualities.Select(quality => new BoxContentLine(quality, rates[quality], units[quality], false));
     }
+
+    static Dictionary<Quality, List<string>> Empty() =>
+        Qualities.ToDictionary(quality => quality, _ => new List<string>());
 }

@@ -37,7 +37,7 @@ public static partial class EventActivityHelper
         events.gemUse = Member<GemUse>(GEM_USE);
         events.gemUse_2 = Member<GemUse>(GEM_USE_2);
         events.weekendGift = Member<WeekendGift>(WEEKEND_GIFT);
-        events.cardDraw = Member<CardDraw>(CARD_DRAW);
+        events.cardDraw = Member<EventActivity.CardDraw>(CARD_DRAW);
         events.gacha = Member<EventActivity.Gacha>(GACHA);
         events.gacha_2 = Member<Gacha_2>(GACHA_2);
 

@@ -17,6 +17,8 @@ public static partial class ShopHelper
         ["hero_trial_point"] = "icon_trial_point",
         ["hero"] = "icon_box_hero_small",
         ["troop"] = "icon_box_soldier_small",
+        ["shop"] = "box_silver",
+        ["kill"] = "box_kill",
         ["all_hero"] = "ui_allhero_icon",
         ["dice"] = "ui_Wishpool_dice_00",
         ["card_master"] = "ui_Cardmaster_card_01",
@@ -44,9 +46,15 @@ public static partial class ShopHelper
         "ui_shop_box_03",
     ];
 
-    /// <summary>The sprite in the reward atlas for a kind of reward; empty if it has none.</summary>
+    /// <summary>
+    /// The sprite in the reward atlas for a kind of reward, or for a name that the atlas holds itself, such as the
+    /// picture of a pool of cards; empty if it has none.
+    /// </summary>
     public static string TryParseTypeToAtlasId(string ui_type) =>
-        SpritesOfTheirOwnName.Contains(ui_type) ? ui_type : RewardSprites.GetValueOrDefault(ui_type, "");
+        SpritesOfTheirOwnName.Contains(ui_type) ? ui_type
+        : RewardSprites.TryGetValue(ui_type, out var sprite) ? sprite
+        : UIAssets.Load<SpriteAtlas>(AssetId.SpriteAtlas.Reward)?.Contains(ui_type) == true ? ui_type
+        : "";
 
     public static void TrySetUIFromRewardAtlas(string ui_type, Image image)
     {

@@ -1,6 +1,7 @@
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
@@ -74,7 +75,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
     }
 
     [Fact]
-    public void One_slot_shows_every_kind_of_reward_in_turn_with_one_tile_and_no_bad_label()
+    public void One_slot_shows_every_kind_of_reward_in_turn_with_one_tile_a_picture_and_no_bad_label()
     {
         var slot = Slot();
         foreach (
@@ -83,9 +84,17 @@ public sealed class RewardAndCurrencyTests : ViewTest
                 .DistinctBy(row => (row.reward_type, row.reward[0]))
         )
         {
+            // A slot keeps the picture of what it showed before, which would hide one that is missing.
+            var pictures = slot
+                .Node.GetAllInChildren<Image>()
+                .Where(image => image.Node.Name is "imgCurrency")
+                .ToList();
+            pictures.ForEach(image => image.Sprite = null);
+
             ShopHelper.SetReward(row, 99, slot, multiplier: 3);
             Assert.Single(slot.Node.Children, tile => tile.Active);
             Assert.Empty(Driver.LabelProblems());
+            Assert.True(ShowsAPicture(slot), $"The {row.reward_type} reward {row.reward[0]} shows no picture.");
         }
     }
 
@@ -148,6 +157,25 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.True(Announced(opening + 1, BattleMode.Stage));
         Assert.False(Announced(opening, BattleMode.Stage));
         Assert.False(Announced(opening + 1, BattleMode.Arena));
+    }
+
+    /// <summary>The tile's main picture, its sign for a choice or a head frame over it is showing.</summary>
+    static bool ShowsAPicture(ObjectReference slot) =>
+        slot
+            .Node.GetAllInChildren<Image>()
+            .Any(image =>
+                image.Node.ActiveInHierarchy
+                && image.Sprite is not null
+                && (
+                    image.Node.Name is "imgCurrency" or "imgIcon" or "imgPlus"
+                    || Ancestors(image.Node).Any(node => node.Name == "goHeadframe")
+                )
+            );
+
+    static IEnumerable<Node> Ancestors(Node node)
+    {
+        for (var above = node.Parent; above is not null; above = above.Parent)
+            yield return above;
     }
 
     ObjectReference Slot() =>

@@ -28,7 +28,6 @@ public sealed class IconSheets : IContactSheet
     {
         var assets = ShippedContent.Open();
         var icons = Atlases
-            .Where(assets.Contains)
             .Select(assets.Load<SpriteAtlas>)
             .SelectMany(atlas => atlas.Names.Order().Select(name => (Name: name, Sprite: atlas.GetSprite(name)!)));
         foreach (var (index, page) in icons.Chunk(IconsPerSheet).Index())

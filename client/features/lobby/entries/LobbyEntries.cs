@@ -73,7 +73,11 @@ public static partial class LobbyEntries
 
     public static readonly LobbyEntry[] RightBar =
     [
-        new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit) { Unlock = "card_draw_unlock_stage" },
+        new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit)
+        {
+            Unlock = "card_draw_unlock_stage",
+            Tip = RecruitCampHelper.CheckRecruitCampTip,
+        },
         Missions,
         new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
         {

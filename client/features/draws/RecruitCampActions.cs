@@ -1,0 +1,194 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// Fills the recruit camp and hands the flow the four prices, as currency, cost and cards: the first pool's single
+/// and multiple draw, then the troop pool's, and last the first pool's id.
+/// </summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetRecruitCampInfo : ScreenAction
+{
+    public static readonly string[] Prices =
+    [
+        "oneCurrency",
+        "oneCost",
+        "oneCards",
+        "manyCurrency",
+        "manyCost",
+        "manyCards",
+        "troopOneCurrency",
+        "troopOneCost",
+        "troopOneCards",
+        "troopManyCurrency",
+        "troopManyCost",
+        "troopManyCards",
+        "pool",
+    ];
+
+    protected override void Run()
+    {
+        var poolId = RecruitCampHelper.FirstPoolId(Database);
+        RecruitCampHelper.SetRecruitCamp(Database, Parts, poolId);
+        ShowRates(Parts.Sub("orGemTip"), card_draw.Row(poolId).gacha_id_1);
+        ShowRates(Parts.Sub("orCoinTip"), card_draw.Row(RecruitCampHelper.TroopPool).gacha_id_1);
+
+        var output = 0;
+        foreach (
+            var (row, isOne) in new[]
+            {
+                (poolId, true),
+                (poolId, false),
+                (RecruitCampHelper.TroopPool, true),
+                (RecruitCampHelper.TroopPool, false),
+            }
+        )
+        {
+            RecruitCampHelper.GetPoolCurrencyInfo(
+                card_draw.Row(row),
+                isOne,
+                Database,
+                out var count,
+                out var currency,
+                out var cost
+            );
+            Output(output++, currency);
+            Output(output++, cost);
+            Output(output++, count);
+        }
+        Output(output, poolId);
+    }
+
+    static void ShowRates(ObjectReference tip, string gachaId) =>
+        tip.ShowCopies(
+            "goInfo",
+            BoxContents.Of(gachaId, Database),
+            (line, entry, _) =>
+                TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
+        );
+}
+
+/// <summary>When the running card draw event ends, 0 with none.</summary>
+[Output(VariableType.String, "The end time")]
+public sealed class GetEventCardDrawEndTime : ScreenAction
+{
+    protected override void Run() =>
+        Output(0, Database.eventActivity.cardDraw is { id: not "" } running ? $"{running.endTime}" : "0");
+}
+
+[Input(VariableType.Int, "1 the first pool, else the troop pool")]
+[Output(VariableType.String, "When its advertisement draw comes back")]
+public sealed class GetRecruitCampADTime : ScreenAction
+{
+    protected override void Run()
+    {
+        var ads = Database.recruitCamp.cardDrawAD;
+        Output(0, $"{(Int(0) == 1 ? ads.adCD_1 : ads.adCD_2)}");
+    }
+}
+
+/// <summary>The recruit camp has no lesson of its own: sends event 1.</summary>
+public sealed class CheckRecruitCampTutorial : ScreenAction
+{
+    protected override void Run() => Send(1);
+}
+
+/// <summary>Tells what the next draw-point reward holds.</summary>
+[Input(VariableType.Node, "The tip")]
+public sealed class SetRecruitCampRewardTip : ScreenAction
+{
+    protected override void Run()
+    {
+        var rewards = parameter.id_card_draw_point_reward.value_array;
+        var next = rewards.ElementAtOrDefault(Database.recruitCamp.currentRewardIndex) ?? rewards[0];
+        Parts.Localize("txtInfo", Text.Draws.NextReward, RecruitCampHelper.PointCost);
+        ShopHelper.SetReward(reward.Row(next), 0, Parts.Sub("orReward"));
+    }
+}
+
+[Input(VariableType.Bool, "Add, else take away")]
+public sealed class AddOrSubtractRecruitCampMultiplier : ScreenAction
+{
+    public const int Most = 5;
+
+    protected override void Run() =>
+        Preferences.SetInt(
+            RecruitCampHelper.MULTIPLIER,
+            Math.Clamp(RecruitCampHelper.Multiplier + (Bool(0) ? 1 : -1), RecruitCampHelper.DefaultMultiplier, Most)
+        );
+}
+
+[Input(VariableType.Bool, "Add, else take away")]
+public sealed class AddOrSubtractRecruitCampTroopMultiplier : ScreenAction
+{
+    public const int Most = 10;
+
+    protected override void Run() =>
+        Preferences.SetInt(
+            RecruitCampHelper.TROOP_MULTIPLIER,
+            Math.Clamp(
+                RecruitCampHelper.TroopMultiplier + (Bool(0) ? 1 : -1),
+                RecruitCampHelper.DefaultTroopMultiplier,
+                Most
+            )
+        );
+}
+
+[Input(VariableType.Node, "The label's view")]
+public sealed class SetRecruitCampMultiplierInfo : ScreenAction
+{
+    protected override void Run() =>
+        Parts.SetText(
+            "txtAmount",
+            $"{RecruitCampHelper.Multiplier * card_draw.Row(RecruitCampHelper.FirstPoolId(Database)).draw_2}"
+        );
+}
+
+[Input(VariableType.Node, "The label's view")]
+public sealed class SetRecruitCampTroopMultiplierInfo : ScreenAction
+{
+    protected override void Run() => Parts.SetText("txtAmount", $"{RecruitCampHelper.TroopMultiplier * 10}");
+}
+
+/// <summary>The confirm box of a multiple draw: its cards, its bonus, its price and the featured cards.</summary>
+[Input(VariableType.Node, "The confirm box")]
+public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
+{
+    const int TutorialStage = 5;
+    const int TutorialGems = 2999;
+
+    protected override void Run()
+    {
+        var row = card_draw.Row(RecruitCampHelper.FirstPoolId(Database));
+        RecruitCampHelper.GetPoolCurrencyInfo(row, false, Database, out var count, out var currency, out var cost);
+        Parts.SetText("txtCardAmount", $"x{count}");
+        Parts.SetText("txtCost", $"{cost}");
+        RecruitCampHelper.SetPurchaseCurrencyIcon(currency, Parts);
+        var hasBonus = RecruitCampHelper.GetPoolReward(row, false, out var bonus);
+        if (Parts.Show("goMedal", hasBonus))
+            Parts.SetText("txtMedalAmount", $"x{bonus!.amount[0]}");
+        RecruitCampHelper.SetRewardsPool_1(Database, row.id, Parts.Sub("orRewards"));
+        var tutorial =
+            UserDataHelper.GetCurrentStageLevel(Database) == TutorialStage
+            && UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database) > TutorialGems;
+        Parts.Show("goTutorial", tutorial);
+    }
+}
+
+/// <summary>Explains a featured slot: the troop on it, or why it is locked.</summary>
+[Input(VariableType.Node, "The tip")]
+[Input(VariableType.String, "The card's id, empty for a locked slot")]
+public sealed class SetRecruitCampConfirmTip : ScreenAction
+{
+    protected override void Run()
+    {
+        var id = String(1);
+        if (id is "" or null || RewardTiles.TypeOf(id) is not (ItemTypeHotfix.troop or ItemTypeHotfix.hero))
+        {
+            Parts.Localize("txtInfo", Text.Draws.LockedSlot);
+            return;
+        }
+        var isHero = RewardTiles.TypeOf(id) == ItemTypeHotfix.hero;
+        Parts.Localize("txtInfo", isHero ? hero.Row(id).name : troop.Row(id).name);
+    }
+}

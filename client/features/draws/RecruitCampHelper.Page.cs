@@ -1,0 +1,156 @@
+using Project.Sheet;
+
+namespace Project;
+
+// What the recruit camp page shows: the point bar, both pools with their prices, and the featured cards.
+public static partial class RecruitCampHelper
+{
+    const int FeaturedSlots = 5;
+    const int StageWindows = 5;
+
+    public static int PointCost => (int)parameter.id_card_draw_point_cost.value_float;
+
+    public static void SetRecruitCamp(Database database, ObjectReference page, string cardDrawId)
+    {
+        var camp = database.recruitCamp;
+        var shown = camp.useOldData ? camp.oldExp : camp.exp;
+        ShowPoints(page, shown, camp.currentRewardIndex);
+        SetPool_1(database, page.Sub("orPool_1"), page.Sub("orEventPool"), cardDrawId);
+        SetPool_2(database, page.Sub("orPool_2"));
+    }
+
+    /// <summary>The bar towards the next reward, and its chest, which glows once the points are there.</summary>
+    public static void ShowPoints(ObjectReference page, float points, int rewardIndex)
+    {
+        var full = points / PointCost;
+        page.SetText("txtExp", $"{(int)points}/{PointCost}");
+        page.SetFill("imgExp", Math.Min(full, 1));
+        var chest = page.Sub("orChest");
+        chest.Show("goEffects", full >= 1);
+        page.Show("goChestTip", full >= 1);
+    }
+
+    public static void SetPool_1(
+        Database database,
+        ObjectReference standard,
+        ObjectReference eventPool,
+        string cardDrawId
+    )
+    {
+        var isStandard = cardDrawId == StandardPool;
+        var target = isStandard ? standard : eventPool;
+        var row = card_draw.Row(cardDrawId);
+        target.SetText("txtScroll", $"{UserDataHelper.GetCurrencyByItemId(Currency.GIFT_CARD, database)}");
+        SetRewardsPool_1(database, cardDrawId, target);
+        standard.Node.Active = isStandard;
+        eventPool.Node.Active = !isStandard;
+
+        var drawsLeft = row.guarantee_times - database.recruitCamp.drawCount_1;
+        var vip = SubscriptionsHelper.IsVipSubscribed(database);
+        SetPurchaseDes(Text.Draws.Guarantee, drawsLeft, target);
+        SetButton(database, row, isOne: true, target.Sub("orOne"), vip);
+        SetButton(database, row, isOne: false, target.Sub("orMultiple"), vip);
+        SetAdButton(
+            database,
+            target,
+            database.recruitCamp.cardDrawAD.adCount_1,
+            database.recruitCamp.cardDrawAD.adCD_1
+        );
+
+        if (!isStandard && activity.Find(database.eventActivity.cardDraw.id) is { } running)
+        {
+            if (running.hero_id is [var featured, ..])
+            {
+                HeroCardHelper.SetCard(featured, target.Sub("focusCard"));
+                HeroCardHelper.SetIcon(featured, target.Sub("focusCard"));
+            }
+            target.Localize("txtTitle", running.name);
+        }
+    }
+
+    public static void SetPool_2(Database database, ObjectReference pool)
+    {
+        var row = card_draw.Row(TroopPool);
+        var vip = SubscriptionsHelper.IsVipSubscribed(database);
+        SetButton(database, row, isOne: true, pool.Sub("orOne"), vip);
+        SetButton(database, row, isOne: false, pool.Sub("orMultiple"), vip);
+        SetAdButton(database, pool, database.recruitCamp.cardDrawAD.adCount_2, database.recruitCamp.cardDrawAD.adCD_2);
+    }
+
+    static void SetButton(Database database, card_draw_row row, bool isOne, ObjectReference button, bool vip)
+    {
+        GetPoolCurrencyInfo(row, isOne, database, out var count, out var currency, out var cost);
+        SetPurchaseCurrencyIcon(currency, button);
+        SetPurchaseText(Loc.Format(isOne ? Text.Draws.DrawOne : Text.Draws.DrawMany, count), cost, button);
+        button.Show("goVip", vip && currency != Currency.GIFT_CARD);
+    }
+
+    /// <summary>A free draw a day for an advertisement; its clock shows while the day's draw is used.</summary>
+    static void SetAdButton(Database database, ObjectReference pool, int used, long until)
+    {
+        pool.Show("orAd", used < 1);
+        var waiting = used >= 1 && UserDataHelper.ServerSeconds(database) < until;
+        pool.Show("goTime", waiting);
+        if (waiting)
+            pool.CountDownTo("txtTime", until);
+    }
+
+    /// <summary>The five featured slots of the player's stage window, locked where the window has fewer cards.</summary>
+    public static void SetRewardsPool_1(Database database, string poolId, ObjectReference spawn)
+    {
+        var featured = Featured(database, poolId);
+        spawn.ShowCopies(
+            "goCard",
+            Enumerable.Range(0, FeaturedSlots),
+            (slot, i, _) =>
+            {
+                var locked = i >= featured.Count;
+                slot.Part("goLock").Name = $"{i}";
+                slot.Show("goLock", locked);
+                slot.Show("goCard", !locked);
+                if (locked)
+                    return;
+                var id = featured[i];
+                var card = slot.Sub("goCard");
+                card.Node.Name = id;
+                if (RewardTiles.TypeOf(id) == ItemTypeHotfix.hero)
+                {
+                    HeroCardHelper.SetCard(id, card);
+                    HeroCardHelper.SetIcon(id, card);
+                }
+                else
+                {
+                    TroopCardHelper.SetCard(id, card);
+                    TroopCardHelper.SetIcon(id, card);
+                }
+            }
+        );
+    }
+
+    public static List<string> Featured(Database database, string poolId)
+    {
+        var stage = UserDataHelper.GetCurrentStageLevel(database);
+        var window = 0;
+        for (var i = 1; i <= StageWindows; i++)
+            if (
+                parameter.Row($"card_draw_2_stage_{i}").value_array is [var lower, var upper, ..]
+                && Cast.ToInt(lower) < stage
+                && stage <= Cast.ToInt(upper)
+            )
+                window = i;
+        if (window == 0 || card_draw.Row(poolId).designation_gacha_id.ElementAtOrDefault(window - 1) is not { } gachaId)
+            return [];
+        return [.. gacha.Row(gachaId).designation_item.Where(entry => entry.Length > 0).Select(entry => entry[0])];
+    }
+
+    public static void SetPurchaseDes(string id, int value, ObjectReference view) => view.Localize("txtDes", id, value);
+
+    public static void SetPurchaseCurrencyIcon(string type, ObjectReference view) =>
+        RewardTiles.SetIcon(view.Image("imgCurrency"), type);
+
+    public static void SetPurchaseText(string title, int cost, ObjectReference view)
+    {
+        view.SetText("txtPurchase", title);
+        view.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
+    }
+}

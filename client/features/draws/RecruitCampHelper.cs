@@ -1,0 +1,111 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The recruit camp's state in answers, and what each of its draws costs now.</summary>
+public static partial class RecruitCampHelper
+{
+    public const string StandardPool = "1";
+    public const string TroopPool = "2";
+    public const string VoucherPool = "3";
+    public const string MULTIPLIER = "RecruitCampMultiplier";
+    public const string TROOP_MULTIPLIER = "RecruitCampTroopMultiplier";
+    public const string STATUS = "RecruitCampStatus_";
+    public const int DefaultMultiplier = 1;
+    public const int DefaultTroopMultiplier = 3;
+
+    const int TenDraw = 10;
+    const int TroopCardsPerPrice = 30;
+    const float VipDiscount = 0.9f;
+
+    public static int Multiplier => Preferences.GetInt(MULTIPLIER, DefaultMultiplier);
+
+    public static int TroopMultiplier => Preferences.GetInt(TROOP_MULTIPLIER, DefaultTroopMultiplier);
+
+    /// <param name="isInitialize">True for the load at sign-in, which neither animates nor grants.</param>
+    public static void Parse(JsonMap data, JsonMap response, Database database, bool isInitialize)
+    {
+        var camp = database.recruitCamp;
+        camp.oldExp = camp.exp;
+        camp.useOldData = !isInitialize;
+        data.Read(RecruitCamp.EXP, ref camp.exp);
+        data.Read(RecruitCamp.REWARD_INDEX, ref camp.currentRewardIndex);
+        data.Read(RecruitCamp.DRAW_COUNT_1, ref camp.drawCount_1);
+        if (data.Has(RecruitCamp.CARD_DRAW_AD))
+            data.Map(RecruitCamp.CARD_DRAW_AD).Fill(camp.cardDrawAD);
+        if (!isInitialize)
+            InventoryHelper.AddDrawnItems(response, database);
+    }
+
+    /// <summary>Moves the point ladder on, and lists what the claim granted for the reward box.</summary>
+    public static void ParseReceiveCardDrawReward(JsonMap data, JsonMap response, Database database)
+    {
+        var camp = database.recruitCamp;
+        data.Read(RecruitCamp.EXP, ref camp.exp);
+        if (data.Has(RecruitCamp.REWARD_INDEX))
+        {
+            camp.oldRewardIndex = camp.currentRewardIndex;
+            camp.currentRewardIndex = data.Int(RecruitCamp.REWARD_INDEX);
+        }
+        if (response.Has(Inventory.INVENTORY))
+            ShopHelper.ParseGiftPackage(response, database);
+    }
+
+    /// <summary>A draw-point reward can be claimed.</summary>
+    public static bool CheckRecruitCampTip(Database database) =>
+        (int)(database.recruitCamp.exp / parameter.id_card_draw_point_cost.value_float) >= 1;
+
+    /// <summary>The running card draw event's pool takes the place of the standard one.</summary>
+    public static string FirstPoolId(Database database)
+    {
+        var running = database.eventActivity.cardDraw;
+        if (running.id == "" || activity.Find(running.id) is not { } row)
+            return StandardPool;
+        var now = UserDataHelper.ServerNow(database);
+        return
+            now >= UserDataHelper.ParseTimeFormat(row.start_time) && now < UserDataHelper.ParseTimeFormat(row.end_time)
+            ? row.activity_type_id
+            : StandardPool;
+    }
+
+    /// <summary>What one option of a pool draws now, and what pays for it.</summary>
+    public static void GetPoolCurrencyInfo(
+        card_draw_row row,
+        bool isOne,
+        Database database,
+        out int drawCount,
+        out string currencyType,
+        out int cost
+    )
+    {
+        (drawCount, currencyType, cost) = isOne
+            ? (row.draw_1, row.currency_type_1, row.currency_cost_1)
+            : (row.draw_2, row.currency_type_2, row.currency_cost_2);
+
+        if (!isOne && drawCount == TenDraw && currencyType == Currency.GEM && row.id != VoucherPool)
+            (drawCount, cost) = (drawCount * Multiplier, cost * Multiplier);
+        if (!isOne && row.id == TroopPool && currencyType == Currency.COIN)
+        {
+            drawCount = TroopMultiplier * TenDraw;
+            cost = row.currency_cost_2 / TroopCardsPerPrice * drawCount;
+        }
+        if (SubscriptionsHelper.IsVipSubscribed(database) && currencyType != Currency.GIFT_CARD)
+            cost = (int)MathF.Floor(cost * VipDiscount);
+        if (row.substitute != "-1" && UserDataHelper.CheckCurrencyIsEnough(row.substitute, drawCount, database))
+            (currencyType, cost) = (row.substitute, drawCount);
+    }
+
+    public static bool GetPoolReward(card_draw_row row, bool isOne, out reward_row? rewardRow)
+    {
+        rewardRow = reward.Find(isOne ? row.reward_1 : row.reward_2);
+        return rewardRow is not null;
+    }
+
+    /// <summary>Whether the player holds what the option costs.</summary>
+    public static bool CanAfford(card_draw_row row, bool isOne, Database database)
+    {
+        GetPoolCurrencyInfo(row, isOne, database, out _, out var currency, out var cost);
+        return UserDataHelper.CheckCurrencyIsEnough(currency, cost, database)
+            || InventoryHelper.GetItemCount(database, currency) >= cost;
+    }
+}

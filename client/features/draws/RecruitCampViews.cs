@@ -1,0 +1,214 @@
+using Project.Sheet;
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>The recruit camp: a hero pool and a troop pool, their prices, the featured cards and the point bar.</summary>
+public sealed class RecruitCampViews : Kit
+{
+    const string AdPlacement = "RecruitCamp";
+
+    [View]
+    static View RecruitCamp() =>
+        Page(
+                Text.Draws.Title,
+                Scroll(
+                        PointsCard(),
+                        Stack(FirstPool("orPool_1", isEvent: false), FirstPool("orEventPool", isEvent: true)),
+                        TroopPool()
+                    )
+                    .Grow(),
+                RatesTip("orGemTip"),
+                RatesTip("orCoinTip"),
+                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
+            )
+            .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
+            .Flow(
+                State("Show")
+                    .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
+                    .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
+                    .Do<PlayRecruitCampAnimation>(Self),
+                Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
+                State("DrawMany")
+                    .Then(
+                        Dialog(
+                            Views.RecruitCampConfirmBox,
+                            confirmed: Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
+                        )
+                    ),
+                Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
+                AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
+                Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
+                Draw(
+                    "TroopMany",
+                    RecruitCampHelper.TroopPool,
+                    CardDraw.Multiple,
+                    "troopMany",
+                    Views.RecruitCampMultiplePool_2
+                ),
+                AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
+                State("TroopMore").Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+                State("TroopLess").Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
+                State("Chest")
+                    .If(
+                        _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
+                        Do<SetRecruitCampRewardTip>(Part("goRewardTip")).Then(ShowTip("goRewardTip"))
+                    )
+                    .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
+                State("GemRates").Then(ShowTip("orGemTip")),
+                State("CoinRates").Then(ShowTip("orCoinTip"))
+            )
+            .RefreshOn(Notification.RefreshRecruitCamp)
+            .Sample(database => database.recruitCamp.exp = 180);
+
+    /// <summary>Draws for the price that the flow holds in "{price}Currency" and "{price}Cost", and shows the cards.</summary>
+    static FsmState Draw(string name, FsmArg pool, int type, string price, string result)
+    {
+        var (currency, cost) = ($"{price}Currency", $"{price}Cost");
+        var substitute = FsmArg.From(fsm =>
+            fsm[currency] as string == card_draw.Row(Cast.ToString(pool.Read(fsm))).substitute
+        );
+        return State(name)
+            .If(fsm => !CanPay(fsm[currency], fsm[cost]), Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))))
+            .Do<CardDraw>(pool, type, substitute, false, then: Reveal(result, name), failed: "Show");
+    }
+
+    static FsmState AdDraw(string name, FsmArg pool, string result) =>
+        State(name)
+            .Do<ShowAd>(
+                AdPlacement,
+                then: Do<CardDraw>(pool, CardDraw.Single, false, true, then: Reveal(result, "Show"), failed: "Show"),
+                failed: "Show",
+                others: [Say(Text.Draws.NoAdNow)]
+            );
+
+    static FsmState Reveal(string result, string again) => Dialog(result, confirmed: "Show", again: again);
+
+    static bool CanPay(object? currency, object? cost)
+    {
+        var (id, amount) = (Cast.ToString(currency), Cast.ToInt(cost));
+        return UserDataHelper.CheckCurrencyIsEnough(id, amount, Database.Current)
+            || InventoryHelper.GetItemCount(Database.Current, id) >= amount;
+    }
+
+    static string Lacking(object? currency, object? cost)
+    {
+        var id = Cast.ToString(currency);
+        var held = Math.Max(
+            UserDataHelper.GetCurrencyByItemId(id, Database.Current),
+            InventoryHelper.GetItemCount(Database.Current, id)
+        );
+        return Loc.Format(Text.Draws.NotEnough, Cast.ToInt(cost) - held, Loc.Get(item.Row(id).item_name));
+    }
+
+    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
+
+    static Widget PointsCard() =>
+        Card(
+                Row(
+                        Column(
+                                Row(Label(Text.Draws.Points).Left().Grow(), Label("txtExp")),
+                                Bar("imgExp", tone: Tone.Purple, height: 40)
+                            )
+                            .Spacing(8)
+                            .Grow(),
+                        Stack(
+                                Stack(Glow(220, Tone.Gold.Top).Pulse(0.06f)).Size(0).At(Anchor.Center).Key("goEffects"),
+                                Icon("chest", 120).Bob(4),
+                                AlertDot("goChestTip").OuterKey("goChestTip")
+                            )
+                            .Size(130)
+                            .OnClick("Chest")
+                            .Scope("orChest")
+                    )
+                    .Spacing(24)
+            )
+            .Padding(24);
+
+    static Widget FirstPool(string key, bool isEvent) =>
+        Card(
+                Column(
+                        Banner(
+                            isEvent ? Tone.Gold : Tone.Purple,
+                            isEvent ? UnitCard("focusCard", 170) : Icon("recruit", 170).Bob(4),
+                            isEvent ? Heading("txtTitle").Outlined() : Heading(Text.Draws.Heroes).Outlined(),
+                            Body("txtDes").FontSize(30).Outlined()
+                        ),
+                        Row(
+                            Caption(Text.Draws.Featured).Left().Grow(),
+                            Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")),
+                            InfoButton("GemRates")
+                        ),
+                        Row(FeaturedSlot()).Spacing(14).Centered(),
+                        Row(
+                                DrawButton("orOne", "DrawOne", Tone.Blue),
+                                DrawButton("orMultiple", "DrawMany", Tone.Gold),
+                                FreeDraw("AdOne")
+                            )
+                            .Spacing(16)
+                            .Centered()
+                    )
+                    .Spacing(18)
+                    .Grow()
+            )
+            .Padding(24)
+            .Scope(key);
+
+    static Widget TroopPool() =>
+        Card(
+                Column(
+                        Banner(Tone.Blue, Icon("troop_cards", 170).Bob(4), Heading(Text.Draws.Troops).Outlined()),
+                        Row(
+                            Stepper(Label("txtAmount").Centered(), "TroopLess", "TroopMore").Width(320).Scope("orSize"),
+                            Spacer(),
+                            InfoButton("CoinRates")
+                        ),
+                        Row(
+                                DrawButton("orOne", "TroopOne", Tone.Blue),
+                                DrawButton("orMultiple", "TroopMany", Tone.Gold),
+                                FreeDraw("TroopAd")
+                            )
+                            .Spacing(16)
+                            .Centered()
+                    )
+                    .Spacing(18)
+                    .Grow()
+            )
+            .Padding(24)
+            .Scope("orPool_2");
+
+    static Widget FeaturedSlot() =>
+        Stack(UnitCard("goCard", 150), Locked("goLock"))
+            .Size(150, 188)
+            .OnTap(Tip(Text.Draws.LockedSlot))
+            .Template("goCard");
+
+    static Widget DrawButton(string key, Click click, Tone tone) =>
+        Button(
+                Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
+                    .Spacing(0)
+                    .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip")),
+                click,
+                tone
+            )
+            .Min(width: 250)
+            .Scope(key);
+
+    static Widget FreeDraw(Click click) =>
+        Stack(
+            Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
+            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
+        );
+
+    static Widget RatesTip(string key) =>
+        Tooltip(
+            key,
+            Heading(Text.Draws.Rates),
+            Column(
+                    Row(Label("txtRarity").Left().Grow(), Label("txtRate")),
+                    Body("txtNames").FontSize(28).Left().MayBeEmpty()
+                )
+                .Spacing(4)
+                .Template("goInfo")
+        );
+}

@@ -1,0 +1,68 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Turns to the next hero or troop of the list, past the divider between those owned and the others.</summary>
+[Input(VariableType.Int, "Hero 0 or troop 1")]
+public sealed class NextHeroOrTroopSelectedIndex : ScreenAction
+{
+    protected override void Run()
+    {
+        Browse.Step(Database, Int(0), +1);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);
+    }
+}
+
+[Input(VariableType.Int, "Hero 0 or troop 1")]
+public sealed class PreviousHeroOrTroopSelectedIndex : ScreenAction
+{
+    protected override void Run()
+    {
+        Browse.Step(Database, Int(0), -1);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);
+    }
+}
+
+public static class Browse
+{
+    public const int Hero = 0;
+    public const int Troop = 1;
+
+    /// <summary>One step round the list; the empty divider between the owned and the others is stepped over.</summary>
+    public static void Step(Database database, int kind, int direction)
+    {
+        var book = database.collectionBook;
+        int count = kind switch
+        {
+            Hero => book.heroList.Count,
+            Troop => book.troopList.Count,
+            _ => 0,
+        };
+        if (count == 0)
+            return;
+        var index = Wrap(book.selectedIndex + direction, count);
+        if (kind == Hero && book.heroList[index].id == "")
+            index = Wrap(index + direction, count);
+        if (kind == Troop && book.troopList[index].id == "")
+            index = Wrap(index + direction, count);
+        book.selectedIndex = index;
+    }
+
+    static int Wrap(int index, int count) => (index % count + count) % count;
+}
+
+/// <summary>How many heroes and troops the player has, of how many there are to collect.</summary>
+[Output(VariableType.Int, "Heroes owned")]
+[Output(VariableType.Int, "Heroes to collect")]
+[Output(VariableType.Int, "Troops owned")]
+[Output(VariableType.Int, "Troops to collect")]
+public sealed class GetHeroAndTroopCount : ScreenAction
+{
+    protected override void Run() =>
+        Outputs(
+            Database.collectionBook.heros.Count,
+            hero.ids.Count(id => hero.Row(id).unlock_level != "-1"),
+            Database.collectionBook.troops.Count,
+            troop.ids.Count(id => troop.Row(id).unlock_level != -1)
+        );
+}

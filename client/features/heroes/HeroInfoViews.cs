@@ -1,0 +1,223 @@
+namespace Project;
+
+/// <summary>One hero up close: its looks, stats, skills and skins, the way to its next level, and where to find it.</summary>
+public sealed class HeroInfoViews : Kit
+{
+    const string LevelUpSound = "SX_level_up";
+    static readonly string[] Fruits =
+    [
+        Currency.WING_FRUIT,
+        Currency.BRUTE_FRUIT,
+        Currency.CRAFT_FRUIT,
+        Currency.SHADOW_FRUIT,
+    ];
+    static readonly string[] FruitKeys = ["txtWF", "txtBF", "txtCF", "txtSF"];
+
+    [View]
+    static View HeroInfo() =>
+        Page(
+                Label("txtName").FontSize(46),
+                Showcase(),
+                Panel(
+                        Stats(),
+                        Section(Label(Text.Heroes.Skills)),
+                        Skills(),
+                        Section(Label(Text.Heroes.Fruit)),
+                        Row(Repeat(4, index => Cost(Fruits[index], Label(FruitKeys[index]), 52))).Spacing(40).Centered()
+                    )
+                    .Spacing(18),
+                Footer(
+                    ClaimButton(
+                            Row(
+                                Label(Text.Heroes.LevelUp),
+                                Icon("coin", 52).Key("goCoin"),
+                                Icon("gem", 52).Key("goGem"),
+                                Label("txtCost")
+                            ),
+                            "LevelUp"
+                        )
+                        .Add(AlertDot("goReady"))
+                        .Min(width: 420)
+                        .Scope("goUpgrade"),
+                    PrimaryButton(Text.Heroes.WhereToFind, Open(AssetId.UIView.HeroFrom)).Min(width: 420).Key("goFrom"),
+                    Pill(Tone.Gold, Label(Text.Heroes.HighestLevel)).Height(96).Key("goMaxed")
+                ),
+                SkillTip()
+            )
+            .Flow(
+                State("Enter").Hide("orTip").Then("Show"),
+                State("Show").Do<SetHeroInfo>(Self, into: ["hero", "skin"]),
+                State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Then("Show"),
+                State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Then("Show"),
+                State("LevelUp").Do<CheckCanHeroLevelUp>(then: "Send", failed: Say(Var("why")), into: ["why"]),
+                State("Send").Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
+                State("Raised")
+                    .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
+                    .Do<PlayHeroLevelUp>(Part("characterPlayer"))
+                    .Sound(LevelUpSound)
+                    .Show("goLevelUp")
+                    .Wait(1.4f)
+                    .Hide("goLevelUp")
+                    .Then("Show"),
+                State("Skill")
+                    .Do<SetHeroSkillTip>(Part("orTip"), ClickedPartName("skill"))
+                    .Show("orTip")
+                    .Then(View.Home),
+                State("SkillUp")
+                    .Do<LevelUpHeroSkill>(
+                        then: "SkillRaised",
+                        failed: "Show",
+                        others:
+                        [
+                            Say(Text.Heroes.NeedWingFruit),
+                            Say(Text.Heroes.NeedBruteFruit),
+                            Say(Text.Heroes.NeedCraftFruit),
+                            Say(Text.Heroes.NeedShadowFruit),
+                            Say(Text.Heroes.NeedSkillCards),
+                        ]
+                    ),
+                State("SkillRaised")
+                    .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
+                    .Do<RefreshHeroSkillTip>(Part("orTip"))
+                    .Sound(LevelUpSound)
+                    .Then(View.Home),
+                State("Skin")
+                    .Do<CheckHeroSkinSelect>(ClickedIndex, then: Say(Var("source")), failed: "Show", into: ["source"])
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(database =>
+            {
+                var book = database.collectionBook;
+                UnitRows.Rebuild(database);
+                book.selectedIndex = 0;
+            });
+
+    static Widget Showcase() =>
+        Card(
+                Tone.Blue,
+                Stack(
+                        Glow(520).Opacity(0.5f),
+                        Stage("characterPlayer", 110).Size(400, 420),
+                        Stack(Glow(600, Tone.Gold.Top), Title(Text.Heroes.LevelUpCheer).Outlined().PopIn())
+                            .Hidden()
+                            .Key("goLevelUp")
+                    )
+                    .Size(400, 420),
+                Column(
+                        Row(Picture("imgRarity", 64), Label("txtRarity")).Spacing(10).Left(),
+                        Row(Picture("imgRace", 64), Label("txtRace")).Spacing(10).Left(),
+                        Row(Picture("imgJob", 64), Label("txtJob")).Spacing(10).Left(),
+                        Stack(
+                                Column(
+                                        Label("txtLevel", Text.Common.Level).Left(),
+                                        Bar("imgExp", Caption("txtExp"), height: 48),
+                                        Icon("arrow_up", 56).Bob(5).Hidden().Key("goArrow")
+                                    )
+                                    .Spacing(8)
+                            )
+                            .Key("goExp"),
+                        Skins()
+                    )
+                    .Spacing(16)
+                    .Grow()
+            )
+            .Add(
+                ArrowButton(false, "Previous").At(Anchor.Left, -40, 0),
+                ArrowButton(true, "Next").At(Anchor.Right, -40, 0)
+            )
+            .Padding(new Insets(30, 20, 30, 24));
+
+    static Widget Skins() =>
+        Row(
+                Stack(
+                        UnitHead("imgHead", 96),
+                        Icon("lock", 44).At(Anchor.BottomRight).Key("Lock"),
+                        Highlight("goUsing")
+                    )
+                    .OnClick("Skin")
+                    .Template("skinIcon")
+            )
+            .Spacing(12)
+            .Left()
+            .Key("Skins");
+
+    static Widget Stats() =>
+        Row(Stat("orHp", "heart"), Stat("orAtk", "ui_hero_ability_attack"), Stat("orDef", "shield")).Spacing(16);
+
+    static Widget Stat(string key, string icon) =>
+        Well(
+                Row(Icon(icon, 56), Column(Caption("txtName").Muted(), Label("txtValue")).Spacing(0).Left())
+                    .Spacing(12)
+                    .Left()
+            )
+            .Width(280)
+            .Scope(key);
+
+    static Widget Skills() =>
+        Row(
+                Stack(
+                        Column(
+                                Stack(
+                                        Picture("imgIcon", 130),
+                                        Veil("goLock").Add(Icon("lock", 60)),
+                                        Icon("plus", 50).At(Anchor.TopRight, 6, 6).Hidden().Key("imgPlus")
+                                    )
+                                    .Size(130)
+                                    .Background(Skin.Plate(Tone.Night, 26)),
+                                Caption("txtLv", Text.Common.Level).FontSize(28),
+                                Caption("txtSkillName").FontSize(24).Muted().Max(width: 200)
+                            )
+                            .Spacing(6),
+                        Marker("skill")
+                    )
+                    .OnClick("Skill")
+                    .Template("goSkill")
+            )
+            .Spacing(36)
+            .Centered();
+
+    static Widget SkillTip() =>
+        Tooltip(
+                "orTip",
+                Row(
+                    Heading("txtName").Left().Grow(),
+                    Tag(Caption("txtType"), Tone.Purple),
+                    Tag(Caption("txtLevel", Text.Common.Level), Tone.Night)
+                ),
+                Body("txtDes").Left(),
+                Fact(Caption("txtName").Muted(), Label("txtValue")).Template("goStat"),
+                Caption("txtLock").Muted().Key("goLock"),
+                Row(
+                        Row(Icon("heroes", 48), Label("txtCards")).Key("goCards"),
+                        Row(Picture("imgFruit", 48), Label("txtFruit")).Key("goFruit"),
+                        ClaimButton(Text.Heroes.Upgrade, "SkillUp").Key("btnUpgrade")
+                    )
+                    .Spacing(24)
+                    .Scope("goUpgrade")
+            )
+            .Width(760);
+
+    [View]
+    static View HeroFrom() =>
+        Popup(
+                Text.Heroes.WhereToFind,
+                List(
+                        "scroller",
+                        Card(
+                                Picture("imgIcon", 110),
+                                Column(Label("txtName").Left(), Body("txtDes").Muted().Left()).Grow(),
+                                Marker("id")
+                            )
+                            .Key("goHeroFrom")
+                    )
+                    .Height(900)
+            )
+            .Flow(State("Show").Do<SetHeroFromInfo>(Self))
+            .Sample(database =>
+            {
+                UnitRows.Rebuild(database);
+                database.collectionBook.selectedIndex = database.collectionBook.heroList.FindIndex(card =>
+                    card is { id: not "", level: 0 }
+                );
+            });
+}

@@ -1,0 +1,144 @@
+namespace Project;
+
+/// <summary>One troop up close, at a level of the player's choosing, with its skills and the upgrade of the third.</summary>
+public sealed class TroopInfoViews : Kit
+{
+    public const string PageVariable = "page";
+    public const string LastPageVariable = "lastPage";
+    public const string LevelVariable = "level";
+    const string UpgradeSound = "SX_level_up";
+
+    [View]
+    static View TroopInfo() =>
+        Page(
+                Label("txtName").FontSize(46),
+                Card(
+                        Tone.Blue,
+                        TroopCard("orCard", 300),
+                        Column(
+                                Body("txtMotto").Left(),
+                                Caption("txtFrom").Muted().Left().Wrap(),
+                                Pill(Icon("lock", 44), Caption("txtLock").Wrap()).Height(80).Key("goLock"),
+                                Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon")
+                            )
+                            .Spacing(14)
+                            .Grow()
+                    )
+                    .Add(
+                        ArrowButton(false, "Previous").At(Anchor.Left, -40, 0),
+                        ArrowButton(true, "Next").At(Anchor.Right, -40, 0)
+                    ),
+                Pill(
+                        ArrowButton(false, "Lower").Scale(0.7f).Key("btnLower"),
+                        Label("txtLevelShown", Text.Heroes.LevelShown).Width(420),
+                        ArrowButton(true, "Higher").Scale(0.7f).Key("btnHigher")
+                    )
+                    .Height(100),
+                Row(Repeat(3, index => Tab(index))).Spacing(12).Key("goPage"),
+                Heading("txtInfoTitle", Text.Heroes.Basics),
+                Panel(
+                        Scroll(Basics(), SkillPage("goSkill2", upgrade: false), SkillPage("goSkill3", upgrade: true))
+                            .Grow()
+                    )
+                    .Grow()
+                    .Key("scrollView")
+            )
+            .Flow(
+                State("Enter")
+                    .Set(PageVariable, 0)
+                    .Set(LevelVariable, 1)
+                    .Do<SetTroopSummon>(Self, true, false)
+                    .Then("Show"),
+                State("Show")
+                    .Do<SetTroopInfo>(Self, false, into: [PageVariable, LastPageVariable, LevelVariable])
+                    .Do<SetTroopStats>(Self),
+                State("Turn").Set(PageVariable, ClickedPartName("page")).Then("Show"),
+                State("Lower").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! - 1).Then("Show"),
+                State("Higher").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! + 1).Then("Show"),
+                State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
+                State("Next").Do<NextHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
+                State("Summon").Do<SetTroopSummon>(Self, false, false).Set(PageVariable, 0).Then("Show"),
+                State("Upgrade").Do<CheckTroopSkillUpgrade>(then: "Send", failed: Say(Var("why")), into: ["why"]),
+                State("Send").Do<LevelUpTroopSkill>(3, then: "Raised", failed: "Show", into: [LevelVariable]),
+                State("Raised")
+                    .Sound(UpgradeSound)
+                    .Do<SetTroopInfo>(Self, true, into: [PageVariable, LastPageVariable, LevelVariable])
+                    .Then(Say(Text.Heroes.SkillRaised))
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(database =>
+            {
+                UnitRows.Rebuild(database);
+                database.collectionBook.selectedIndex = 0;
+            });
+
+    static Widget Tab(int index) =>
+        Stack(
+                Shape(Skin.Button(Tone.Blue, 26)).Cover().InArray("focusSprite"),
+                Shape(Skin.Flat(22)).Tint(SKColors.White.Faded(0.1f)).Cover(4).InArray("nonFocusSprite"),
+                Label(index == 0 ? Text.Heroes.Basics : Text.Heroes.Skill).Key("txtTab"),
+                Marker("page")
+            )
+            .Size(300, 88)
+            .OnClick("Turn")
+            .Scope()
+            .InArray("dots");
+
+    static Widget Basics() =>
+        Column(
+                Grid(
+                    2,
+                    Stat("orHp", "heart"),
+                    Stat("orAtk", "ui_hero_ability_attack"),
+                    Stat("orDef", "shield"),
+                    Stat("orSpd", "speed"),
+                    Stat("orCnt", "troops")
+                ),
+                Section(Label(Text.Heroes.AttackType)),
+                Fact(Row(Picture("imgIcon", 56), Caption("txtName")).Spacing(10), Label("txtValue")).Template("goStat")
+            )
+            .Spacing(12)
+            .Scope("orBasic");
+
+    static Widget Stat(string key, string icon) =>
+        Well(
+                Row(Icon(icon, 56), Column(Caption("txtName").Muted(), Label("txtValue")).Spacing(0).Left())
+                    .Spacing(12)
+                    .Left()
+            )
+            .Width(440)
+            .Scope(key);
+
+    static Widget SkillPage(string key, bool upgrade) =>
+        Column(
+                Row(
+                        Stack(Picture("imgIcon", 130), Veil("Lock").Add(Icon("lock", 60)))
+                            .Size(130)
+                            .Background(Skin.Plate(Tone.Night, 26)),
+                        Column(Heading("txtName").Left(), Body("txtDes").Left()).Grow()
+                    )
+                    .Spacing(20),
+                Fact(Row(Picture("imgIcon", 56), Caption("txtName")).Spacing(10), Label("txtValue")).Template("goStat"),
+                upgrade
+                    ? Column(
+                            Row(
+                                    Repeat(
+                                        3,
+                                        _ =>
+                                            Row(Picture("imgCurrency", 60), Label("txtCost"))
+                                                .Spacing(8)
+                                                .Scope()
+                                                .InArray("costs")
+                                    )
+                                )
+                                .Spacing(30)
+                                .Centered()
+                                .Key("goCosts"),
+                            ClaimButton(Text.Heroes.Upgrade, "Upgrade").Min(width: 380).Key("btnUpgrade")
+                        )
+                        .Spacing(14)
+                    : null
+            )
+            .Spacing(12)
+            .Scope(key);
+}

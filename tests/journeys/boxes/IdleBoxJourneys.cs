@@ -1,0 +1,43 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>The idle box pays three hours of income, pays two more for an advertisement, and then has nothing left.</summary>
+public sealed class IdleBoxCollects : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(Keys.idleBoxTimestamp, now - 3 * 3600);
+        me.SetCount(Keys.CO, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("btnIdleBox");
+        WaitForText("03:00:0");
+        Shot("idle box");
+
+        Click("btnCollect");
+        WaitFor("goContent");
+        var afterCollecting = Stored.Count(Keys.CO);
+        Assert.True(afterCollecting > 0, "three hours have gathered coins");
+        Back();
+        WaitFor("btnFight");
+
+        Click("btnIdleBox");
+        Click("btnAD");
+        WaitFor("btnAdClaim", 6);
+        Click("btnAdClaim");
+        WaitFor("goContent");
+        Assert.True(Stored.Count(Keys.CO) > afterCollecting, "the advertisement has paid two more hours");
+        Assert.Equal(1, Stored.Load<IdleBoxAdWatchCount>(Keys.idleBoxAdWatchCount).count);
+        Back();
+
+        Click("btnCollect");
+        WaitForText("Nothing has gathered yet");
+    }
+}

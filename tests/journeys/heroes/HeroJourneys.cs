@@ -1,0 +1,112 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not.</summary>
+public sealed class HeroLevelsUp : GameJourney
+{
+    const string Ready = "200101";
+    const string Short = "200102";
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Ready, level: 1, count: 3);
+        me.SetHero(Short, level: 1, count: 1);
+        me.SetCount(Keys.CO, 50_000);
+        // High enough that the experience of one level-up does not raise the player too.
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Ready);
+        WaitFor("goUpgrade");
+        Shot("hero-info");
+        var coins = Stored.Count(Keys.CO);
+        Click("goUpgrade");
+        WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
+        Assert.Equal(2, Stored.Hero(Ready)!.level);
+        Assert.True(Stored.Count(Keys.CO) < coins);
+
+        Click("goSkill", 1);
+        WaitFor("orTip");
+        Shot("skill-tip");
+        Back();
+
+        var missing = Database.collectionBook.heroList.First(card => card is { id: not "", level: 0 }).id;
+        ScrollTo("heroScroller", missing);
+        Click(missing);
+        Click("Where to find");
+        WaitFor("Recruit camp");
+        Shot("hero-from");
+        Back();
+        WaitUntilGone("Recruit camp");
+        Back();
+        WaitUntilGone("Where to find");
+        ScrollTo("heroScroller", Short);
+
+        Click(Short);
+        Click("goUpgrade");
+        WaitFor("Not enough cards. Find more copies of this hero.");
+        Assert.Equal(1, Stored.Hero(Short)!.level);
+    }
+}
+
+/// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>
+public sealed class TroopDetailsTurn : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click("Troops");
+        var first = Database.collectionBook.troopList[0].id;
+        Click(first);
+        WaitFor("txtLevelShown");
+        Assert.Equal("Shown at level 1", TextOf("txtLevelShown"));
+        Click("btnHigher");
+        WaitUntil(() => TextOf("txtLevelShown") == "Shown at level 2", "the next level");
+        Shot("troop-info");
+        Click("btnLower");
+        Click("btnLower");
+        Assert.Equal("Shown at level 1", TextOf("txtLevelShown"));
+    }
+}
+
+/// <summary>The collection book's bonuses are claimed once the score reaches them, and not again.</summary>
+public sealed class CollectionBonusesClaimed : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in (string[])["200101", "200102", "200103", "200104", "200105"])
+            me.SetHero(hero, level: 5, count: 1);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        WaitFor("imgCollectionHint");
+        Click("Collection");
+        WaitFor("collectionScroller");
+        Shot("collection");
+        Click("Bonuses");
+        WaitFor("imgReceiveHint");
+        var gems = Stored.Count(Keys.GE);
+        Click("Claim all");
+        WaitFor("Click anywhere to continue");
+        Back();
+        WaitUntilGone("imgReceiveHint");
+        Assert.NotEmpty(Stored.Load<List<string>>(Keys.collectionReceived));
+        Assert.True(Stored.Count(Keys.GE) > gems);
+        Shot("collection-bonuses");
+
+        Click("Claim all");
+        WaitFor("Raise your collection score to reach the next bonus.");
+        Back();
+        WaitUntilGone("imgInfoHint");
+    }
+}
