@@ -4,12 +4,18 @@ namespace Project.BattleModule;
 
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
+//
+// Work that a frame can carry beside the drawing stays in the tick's first frame. A heavier tick is shared out evenly
+// between its frames, by what the last one cost, so that a crowd slows no single frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
     [
         [],
     ];
+
+    /// <summary>Real seconds of work from which a tick is shared between its frames.</summary>
+    const double SpreadFrom = 0.004;
 
     State runningState;
     State runningStateTemp;
@@ -21,6 +27,8 @@ public sealed partial class BattleWorld
     int separateThreshold = 300;
     int separateListCount = 1;
     long realtimeBefore;
+    double frameBudget = 0.033;
+    double tickWork;
     int frameCountPerTick;
     int lastFrameCountPerTick;
     float secondsIntoTick;
@@ -74,6 +82,7 @@ public sealed partial class BattleWorld
     {
         this.updateFixedDelta = updateFixedDelta;
         this.updateExceedTime = updateExceedTime;
+        frameBudget = updateExceedTime;
         this.updateFramesPerTick = updateFramesPerTick;
         this.physicUpdateFixedDelta = physicUpdateFixedDelta;
         this.physicUpdateCount = physicUpdateCount;
@@ -97,6 +106,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesPrefab.Clear();
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
+        (tickWork, frameBudget) = (0, updateExceedTime);
         ecsUpdateSystems.Run();
         ecsWorld.Pool<CheckBattleResult>().Post();
     }
@@ -149,6 +159,7 @@ public sealed partial class BattleWorld
         if (runningState == State.WaitTickEndPhase && IsLastFrameOfTick)
             runningState = State.TickStart;
 
+        tickWork += Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds;
         EarnSummons();
         EndFrame();
     }
@@ -219,6 +230,9 @@ public sealed partial class BattleWorld
         foreach (var view in fighterViewPool.UsingFighters)
             view.UpdateMotionTime(updateFixedDelta);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
+        frameBudget =
+            tickWork < SpreadFrom ? updateExceedTime : Math.Min(updateExceedTime, tickWork / updateFramesPerTick);
+        tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
 
@@ -299,5 +313,5 @@ public sealed partial class BattleWorld
     void resetRealTimeCount() => realtimeBefore = Stopwatch.GetTimestamp();
 
     bool checkUpdateExceedToBreak() =>
-        !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= updateExceedTime;
+        !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
 }

@@ -6,20 +6,40 @@ namespace Quillmarch.Engine.Physics;
 /// </summary>
 public sealed class CircleCollider : Component
 {
-    PhysicsWorld world = null!;
+    PhysicsWorld? world;
 
     public Rigidbody Body { get; private set; } = null!;
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            world?.TriggerChanged();
+        }
+    } = 0.5f;
 
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            world?.TriggerChanged();
+        }
+    }
 
     /// <summary>A trigger pushes nothing. It is what overlap queries find.</summary>
     public bool IsTrigger { get; init; }
 
     public Vector2 Centre => Body.Position + Offset;
 
-    SlotList<CircleCollider> Peers => IsTrigger ? world.Triggers : world.Circles;
+    SlotList<CircleCollider> Peers => IsTrigger ? world!.Triggers : world!.Circles;
 
     protected override void Awake()
     {

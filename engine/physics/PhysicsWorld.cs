@@ -7,11 +7,15 @@ namespace Quillmarch.Engine.Physics;
 public sealed class PhysicsWorld : Component
 {
     readonly CrowdSolver solver = new();
+    readonly TriggerGrid triggerGrid = new();
+    readonly List<int> nearSlots = [];
 
     internal SlotList<Rigidbody> Bodies { get; } = new();
     internal SlotList<CircleCollider> Circles { get; } = new();
-    internal SlotList<CircleCollider> Triggers { get; } = new();
+    internal SlotList<CircleCollider> Triggers { get; }
     internal SlotList<BoxCollider> Walls { get; } = new();
+
+    public PhysicsWorld() => Triggers = new(triggerGrid.Invalidate);
 
     public void Step(float seconds)
     {
@@ -23,24 +27,50 @@ public sealed class PhysicsWorld : Component
     /// <summary>Appends the triggers that touch a circle.</summary>
     public void OverlapCircle(Vector2 centre, float radius, List<CircleCollider> results)
     {
-        foreach (var trigger in Triggers.Items)
+        var triggers = Triggers.Items;
+        if (triggers.Length < TriggerGrid.FewTriggers)
         {
-            var reach = radius + trigger.Radius;
-            if (Vector2.DistanceSquared(trigger.Centre, centre) <= reach * reach)
-                results.Add(trigger);
+            foreach (var trigger in triggers)
+                AddIfTouching(trigger, centre, radius, results);
+            return;
         }
+        triggerGrid.Near(triggers, centre, radius, nearSlots);
+        foreach (var slot in nearSlots)
+            AddIfTouching(triggers[slot], centre, radius, results);
     }
 
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
     public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<CircleCollider> results)
     {
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
-        foreach (var trigger in Triggers.Items)
+        var triggers = Triggers.Items;
+        if (triggers.Length < TriggerGrid.FewTriggers)
         {
-            var outside = Vector2.Max(Vector2.Abs(Vector2.Transform(trigger.Centre, toBox)) - size / 2, Vector2.Zero);
-            if (outside.LengthSquared() <= trigger.Radius * trigger.Radius)
-                results.Add(trigger);
+            foreach (var trigger in triggers)
+                AddIfTouching(trigger, toBox, size, results);
+            return;
         }
+        // The circle around the box holds every trigger that touches it.
+        triggerGrid.Near(triggers, centre, size.Length() / 2, nearSlots);
+        foreach (var slot in nearSlots)
+            AddIfTouching(triggers[slot], toBox, size, results);
+    }
+
+    /// <summary>Tells the filing of the triggers that one of them may have moved or changed its size.</summary>
+    internal void TriggerChanged() => triggerGrid.Invalidate();
+
+    static void AddIfTouching(CircleCollider trigger, Vector2 centre, float radius, List<CircleCollider> results)
+    {
+        var reach = radius + trigger.Radius;
+        if (Vector2.DistanceSquared(trigger.Centre, centre) <= reach * reach)
+            results.Add(trigger);
+    }
+
+    static void AddIfTouching(CircleCollider trigger, Matrix3x2 toBox, Vector2 size, List<CircleCollider> results)
+    {
+        var outside = Vector2.Max(Vector2.Abs(Vector2.Transform(trigger.Centre, toBox)) - size / 2, Vector2.Zero);
+        if (outside.LengthSquared() <= trigger.Radius * trigger.Radius)
+            results.Add(trigger);
     }
 
     internal static PhysicsWorld Above(Node node) =>
@@ -48,7 +78,7 @@ public sealed class PhysicsWorld : Component
 }
 
 /// <summary>An unordered list whose members can leave in constant time.</summary>
-sealed class SlotList<T>
+sealed class SlotList<T>(Action? changed = null)
     where T : class
 {
     readonly List<T> items = [];
@@ -60,6 +90,7 @@ sealed class SlotList<T>
     {
         slots.Add(item, items.Count);
         items.Add(item);
+        changed?.Invoke();
     }
 
     public void Remove(T item)
@@ -69,5 +100,6 @@ sealed class SlotList<T>
         (items[slot], slots[items[^1]]) = (items[^1], slot);
         items.RemoveAt(items.Count - 1);
         slots.Remove(item);
+        changed?.Invoke();
     }
 }

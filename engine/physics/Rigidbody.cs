@@ -6,11 +6,21 @@ public sealed class Rigidbody : Component
     /// <summary>A walker gives way this much more readily, so that it slips around those who stand their ground.</summary>
     const float WalkerGive = 5;
 
-    PhysicsWorld world = null!;
+    PhysicsWorld? world;
     Vector2? destination;
     Vector2 force;
 
-    public Vector2 Position { get; set; }
+    public Vector2 Position
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            world?.TriggerChanged();
+        }
+    }
 
     public Vector2 Velocity { get; set; }
 
@@ -35,11 +45,11 @@ public sealed class Rigidbody : Component
 
     protected override void Awake() => world = PhysicsWorld.Above(Node);
 
-    protected override void OnEnable() => world.Bodies.Add(this);
+    protected override void OnEnable() => world!.Bodies.Add(this);
 
     protected override void OnDisable()
     {
-        world.Bodies.Remove(this);
+        world!.Bodies.Remove(this);
         (destination, force, Velocity) = (null, default, default);
     }
 

@@ -119,11 +119,26 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
             count = 1,
         };
 
+        var hostileArguments = new
+        {
+            id = "nothing",
+            ids = new[] { "nothing", "" },
+            type = 99,
+            index = -1,
+            amount = -5,
+            count = int.MaxValue,
+            multiplier = -3,
+        };
+
         var accepted = ServerFunctions
             .All.Where(function => function.Options is not null)
             .Select(function => function.Name)
             .Order()
-            .Count(name => game.RunEitherWay(name) | game.RunEitherWay(name, likelyArguments));
+            .Count(name =>
+                game.RunEitherWay(name)
+                | game.RunEitherWay(name, likelyArguments)
+                | game.RunEitherWay(name, hostileArguments)
+            );
 
         Assert.InRange(accepted, 20, int.MaxValue);
     }

@@ -77,6 +77,65 @@ public class PhysicsWorldTests
         Assert.Equal([ahead], inBox);
     }
 
+    /// <summary>A crowd is looked up on a grid, which must agree with looking at every trigger, whatever has changed.</summary>
+    [Fact]
+    public void QueriesOnACrowdAgreeWithLookingAtEveryTriggerAfterAnyChange()
+    {
+        var random = new Random(3);
+        var crowd = Enumerable
+            .Range(0, 300)
+            .Select(_ => Trigger(new Vector2(random.Next(-150, 150), random.Next(-150, 150)) / 2))
+            .ToArray();
+        Action<CircleCollider>[] changes =
+        [
+            trigger => trigger.Body.Position = new Vector2(random.Next(-75, 75), random.Next(-75, 75)),
+            trigger => trigger.Radius = random.Next(1, 60) / 4f,
+            trigger => trigger.Offset = new Vector2(random.Next(-8, 8), 0),
+            trigger => trigger.Node.Active = !trigger.Node.Active,
+        ];
+
+        for (var round = 0; round < 100; round++)
+        {
+            foreach (var trigger in random.GetItems(crowd, 60))
+                changes[round % changes.Length](trigger);
+            var centre = new Vector2(random.Next(-60, 60), random.Next(-60, 60));
+            var (radius, size, angle) = (
+                random.Next(0, 200) / 4f,
+                new Vector2(random.Next(1, 60), random.Next(1, 200)) / 2,
+                random.Next(360)
+            );
+            List<CircleCollider> inCircle = [];
+            List<CircleCollider> inBox = [];
+
+            world.OverlapCircle(centre, radius, inCircle);
+            world.OverlapBox(centre, size, angle, inBox);
+
+            var enabled = crowd.Where(trigger => trigger.Node.Active).ToArray();
+            Assert.Equal(
+                enabled
+                    .Where(trigger => Vector2.Distance(trigger.Centre, centre) <= radius + trigger.Radius)
+                    .ToHashSet(),
+                inCircle.ToHashSet()
+            );
+            Assert.Equal(
+                enabled.Where(trigger => TouchesBox(trigger, centre, size, angle)).ToHashSet(),
+                inBox.ToHashSet()
+            );
+        }
+    }
+
+    static bool TouchesBox(CircleCollider trigger, Vector2 centre, Vector2 size, float angle)
+    {
+        var turn = float.DegreesToRadians(-angle);
+        var relative = trigger.Centre - centre;
+        var local = new Vector2(
+            relative.X * MathF.Cos(turn) - relative.Y * MathF.Sin(turn),
+            relative.X * MathF.Sin(turn) + relative.Y * MathF.Cos(turn)
+        );
+        var outside = Vector2.Max(Vector2.Abs(local) - size / 2, Vector2.Zero);
+        return outside.Length() <= trigger.Radius + 1e-4f;
+    }
+
     [Fact]
     public void AHeapOnOneSpotSpreadsOutAroundALargeBody()
     {

@@ -28,6 +28,17 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(("100101_1", 1L), state.Inventory.Select(entry => (entry.instanceId, entry.count)).Single());
         Assert.Equal(new() { [Keys.CO] = 2400 }, state.Get<Dictionary<string, long>>(Keys.currency));
         Assert.Equal(new() { ["3"] = "100101_1" }, state.Data<Dictionary<string, string>>(Keys.troopFormation_0));
+        var pass = state.Data<SuperCoinPass>(Keys.superCoinPass);
+        Assert.Equal(
+            ("0", 0, false, "4001", false),
+            (
+                state.Data<string>(Keys.usingFormation),
+                state.Data<int>(Keys.playerExp),
+                state.Inventory.Exists(entry => entry.type == Keys.hero),
+                pass.id,
+                pass.paid
+            )
+        );
         Assert.Equal(
             (3, "#", 1000),
             (

@@ -56,6 +56,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry SignIn = new("orSignIn", Views.DailySignIn_1, "calendar", Text.Lobby.SignIn)
     {
         Unlock = "sign_in",
+        Tip = DailySignInHelper.HasClaimable,
     };
 
     public static readonly LobbyEntry Bounty = new("orBounty", Views.Headhunt, "land_bounty", Text.Lobby.Bounty)

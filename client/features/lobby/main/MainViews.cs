@@ -23,7 +23,7 @@ public sealed class MainViews : Kit
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
-                Stack().Size(1020, 220).At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
+                HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
                 Row(
                         Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")),
                         EntryButton(LobbyEntries.KillBox)
