@@ -82,13 +82,18 @@ public static partial class LobbyEntries
         new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
         {
             Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
         },
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
         {
             Shown = MissionHelper.CheckNewbieMissionActive,
             Tip = MissionHelper.HasCompletedNewbieMissions,
         },
-        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel) { Shown = _ => false },
+        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel)
+        {
+            Shown = db => db.wheelOfFortuneFruit.id != "" && UnitHelper.HasLegendaryLevelThreeHero(db),
+            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortuneFruit, db),
+        },
         new("orNewNewbieMission", Views.NewNewbieMission, "trophy", Text.Lobby.Newcomer)
         {
             Unlock = "newbie_mission_button",
