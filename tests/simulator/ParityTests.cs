@@ -104,6 +104,63 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
     }
 
     [Fact]
+    public void Claims_and_skills_stay_in_step()
+    {
+        using var game = new LocalGame(backend);
+        game.Set(Keys.items, Keys.currencyKey.Values.Distinct().ToDictionary(id => id, _ => 1_000_000L));
+        game.Set(Keys.playerLevel, 4);
+        game.Set(Keys.playerExp, player_level.Row("4").cost);
+        game.Set(
+            Keys.killBox,
+            new KillBoxData { killCount = 4 * parameter.id_kill_box_cost_base.Int(), resetTime = long.MaxValue }
+        );
+        var skilled = hero.rows.Values.First(row => row.skill_depend_03.IsSet()).id;
+        game.Set(
+            Keys.heroes,
+            new Dictionary<string, HeroData>
+            {
+                [skilled] = new() { level = 15, count = 99 },
+            }
+        );
+
+        game.RunLocally("GetDailyMission");
+        var daily = game.Load<Dictionary<string, MissionData>>(Keys.dailyMissions);
+        game.Set(Keys.dailyMissions, daily.ToDictionary(entry => entry.Key, entry => Done(entry.Key)));
+        game.RunLocally("GetNewNewbieMission");
+        var programme = game.Load<NewNewbieMission>(Keys.newNewbieMission);
+        (programme.missions, programme.point) = (programme.missions.Keys.ToDictionary(id => id, Done), 10_000);
+        game.Set(Keys.newNewbieMission, programme);
+        var group = mission.Group(Keys.mission_type, "newbie").First().achievement_group;
+        game.Set(
+            Keys.newbieMissions,
+            new[]
+            {
+                mission
+                    .Group(Keys.mission_type, "newbie")
+                    .Where(row => row.achievement_group == group)
+                    .ToDictionary(row => row.id, row => Done(row.id)),
+            }
+        );
+
+        game.RunLocally("GetDailyMissionReward", new { id = daily.Keys.First() });
+        game.Set(Keys.dailyMissionPoint, 10_000);
+        game.RunLocally("GetDailyMissionPointReward", new { index = 0 });
+        game.RunLocally("GetAllDailyMissionReward");
+        game.RunLocally("GetNewNewbieMissionReward", new { id = "601001" });
+        game.RunLocally("GetNewNewbieMissionPointReward", new { index = 0 });
+        game.RunLocally(
+            "GetNewbieMissionReward",
+            new { ids = game.Load<List<Dictionary<string, MissionData>>>(Keys.newbieMissions)[0].Keys }
+        );
+        game.RunLocally("GetKillBoxReward");
+        game.RunLocally("GetAllKillBoxReward");
+        game.RunLocally("GetLevelRewards", new { id = "3" });
+        game.RunLocally("LevelUpCharacterSkill", new { instanceId = skilled, skillNumber = 3 });
+
+        static MissionData Done(string id) => new() { value = Mission.Target(id) };
+    }
+
+    [Fact]
     public void Whatever_a_local_run_accepts_the_backend_accepts_to_the_same_effect()
     {
         using var game = new LocalGame(backend);
