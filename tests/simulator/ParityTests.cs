@@ -157,7 +157,48 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("GetLevelRewards", new { id = "3" });
         game.RunLocally("LevelUpCharacterSkill", new { instanceId = skilled, skillNumber = 3 });
 
+        var package = item.rows.Values.First(row =>
+            reward.rows.GetValueOrDefault(row.reward_id)?.reward_type == Keys.select_item
+        );
+        game.Set(Keys.items, new Dictionary<string, long> { [package.id] = 2 });
+        game.RunLocally(
+            "UseSelectItem",
+            new
+            {
+                package.id,
+                index = 1,
+                count = 2,
+            }
+        );
+        game.Set(Keys.cardDrawExp, 1_000_000);
+        game.RunLocally("ReceiveCardDrawReward");
+
         static MissionData Done(string id) => new() { value = Mission.Target(id) };
+    }
+
+    [Fact]
+    public void Sweeps_of_beaten_stages_stay_in_step()
+    {
+        using var game = new LocalGame(backend);
+        var area = stage_hard.Row(stage_hard.ids[0]);
+        game.Set(Keys.items, Riches);
+        game.Set(Keys.curStage, $"{Utility.StageIdBase + Math.Max(area.hard_unlock + 1, 400)}");
+        game.RunLocally("GetUserData");
+        var won = new
+        {
+            result = 0,
+            type = 0,
+            enemyTroopKills = new Dictionary<string, int> { ["100101"] = 5 },
+        };
+
+        game.RunOnBackend("EndHardStage", won).Succeeded();
+        game.RunLocally("SweepHardStage", new { id = area.hard_stage_id[0], count = 1 });
+        game.RunLocally("BuyHardStageChallengeCount", new { count = 1 });
+        var offer = stage_coin.Row(game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty).id);
+        foreach (var _ in offer.normal_stage_id)
+            game.RunOnBackend("EndBounty", won).Succeeded();
+        game.RunLocally("SweepBounty", new { type = 0 });
+        game.RunLocally("GetCoinBonus", new { type = 0 });
     }
 
     [Fact]
