@@ -37,4 +37,34 @@ public sealed class AccountTests : ViewTest
         Assert.Equal(cooling, fsm["cooling"]);
         Assert.Equal(hoursLeft, fsm["hours"]);
     }
+
+    [Fact]
+    public void The_ticker_queues_only_new_wins_and_replays_the_old_ones_later()
+    {
+        UserDataHelper.SetServerTime(Database, 1_800_000_000);
+        var marquee = Database.marquee;
+        (marquee.cachedCardList, marquee.nextRepeatTime) = ([Win("1", "a"), Win("2", "b")], 1_800_000_100);
+
+        marquee.cardList = [Win("1", "a"), Win("2", "b")];
+        MarqueeQueue.Merge(Database);
+        Assert.Empty(marquee.queue);
+
+        marquee.cardList = [Win("1", "a"), Win("2", "other"), Win("3", "c")];
+        MarqueeQueue.Merge(Database);
+        Assert.Equal(["2", "3"], marquee.queue.Select(line => line.id));
+        Assert.Equal(3, marquee.cachedCardList.Count);
+
+        (marquee.queue, marquee.nextRepeatTime) = (new(), 1_800_000_000);
+        marquee.cardList = [.. marquee.cachedCardList];
+        MarqueeQueue.Merge(Database);
+        Assert.Equal(["1", "2", "3"], marquee.queue.Select(line => line.id));
+
+        static Marquee.Data Win(string id, string value) =>
+            new()
+            {
+                id = id,
+                value = value,
+                name = "Wren",
+            };
+    }
 }
