@@ -98,7 +98,7 @@ public static partial class Effects
             .Keep(shape, 0.75f, static (sign, phase) => sign.Offset = new Vector2(0, OverHead + 0.08f * Sway(phase)))
             .Looping();
 
-    static Node Affliction(Element element) => Fumes(element, rate: 6, radius: 0.4f, size: 0.6f, Chest * 0.6f);
+    static Node Affliction(Element element) => Fumes(element, rate: 9, radius: 0.45f, size: 0.75f, Chest * 0.6f);
 
     static Node Fumes(Element element, float rate, float radius, float size, float height)
     {

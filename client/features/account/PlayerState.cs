@@ -32,6 +32,7 @@ public static class PlayerState
         GachaHelper.Parse(data, database);
         BoxHelper.Parse(data, database);
         RecruitCampHelper.Parse(data, response, database, isInitialize: true);
+        WheelOfFortuneHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);

@@ -177,14 +177,15 @@ public sealed class BoxViews : Kit
                 .Template("goInfo")
         );
 
+    /// <summary>A box by its kind, or the pool of cards that a level's reward draws from, by its own picture.</summary>
+    static Sprite? BoxPicture(string name) =>
+        name.StartsWith("cards_", StringComparison.Ordinal) ? Sprites.Find(name) : Sprites.Find($"box_{name}");
+
     [View]
     static View BoxOpen() =>
         Celebration(
                 Text.Boxes.Opened,
-                Stack(
-                        Glow(560, Tone.Gold.Top).Spin(30),
-                        Picture("imgIcon", 260).Faces(name => Sprites.Find($"box_{name}"))
-                    )
+                Stack(Glow(560, Tone.Gold.Top).Spin(30), Picture("imgIcon", 260).Faces(BoxPicture))
                     .Size(300)
                     .Centered()
                     .Key("goBox"),

@@ -80,7 +80,8 @@ public static partial class CosmeticHelper
     {
         if (id == "" || cosmetic.Row(id) is not { unlock: not Cosmetic.UNLOCK_DISABLE } row)
             return false;
-        if (database.cosmetic.cosmetics.Contains(id))
+        // The avatar that everybody starts with stays theirs, whichever heroes they have.
+        if (id == DefaultAvatar || database.cosmetic.cosmetics.Contains(id))
             return true;
         if (row.type == HeroSkin && !database.collectionBook.heros.ContainsKey(row.character))
             return false;

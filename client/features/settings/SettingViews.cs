@@ -8,7 +8,7 @@ public sealed class SettingViews : Kit
     /// <summary>The menu's entries. One whose screens the game does not have yet is left out.</summary>
     public static readonly LobbyEntry[] MenuEntries =
     [
-        new("btnProfile", Views.PlayerInfo, "player", Text.Account.Profile),
+        new("btnMenuProfile", Views.PlayerInfo, "player", Text.Account.Profile),
         new("btnSetting", Views.Setting, "settings", Text.Account.Settings),
         new("btnAccount", Views.Account, "key", Text.Account.AccountTitle),
         new("btnLanguage", Views.Language, "globe", Text.Account.Language),

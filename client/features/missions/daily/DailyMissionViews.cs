@@ -33,8 +33,10 @@ public sealed class DailyMissionViews : Kit
                 State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName)),
                 State("Shut").Set("chest", ClickedName).Then(ClosedChest()),
                 State("ClaimAll")
-                    .If(_ => !MissionHelper.CheckMissionTip(Database.Current), Say(Text.Missions.NothingToClaim))
-                    .Then(Claim<GetAllDailyMissionReward>()),
+                    .Do<HasMissionRewards>(
+                        then: Claim<GetAllDailyMissionReward>(),
+                        failed: Say(Text.Missions.NothingToClaim)
+                    ),
                 State("Go").Then(GoTo())
             )
             .RefreshOn(Notification.MissionChanged)

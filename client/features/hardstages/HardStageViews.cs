@@ -1,0 +1,222 @@
+namespace Project;
+
+/// <summary>The hard stages: a row of areas, the stages of the chosen one, and the ways to fight, sweep and buy.</summary>
+public sealed class HardStageViews : Kit
+{
+    const float LevelSize = 150;
+    const float AreaWidth = 210;
+
+    [View]
+    static View HardArea() =>
+        Popup(
+                Text.Hard.Title,
+                SideList("scroller", 250, AreaCell()).Width(860),
+                Row(
+                        Heading("txtArea", Text.Hard.Area),
+                        Icon("lock", 56).Key("goLock"),
+                        Spacer(),
+                        Caption(Text.Hard.Renews).Muted(),
+                        Countdown("txtResetTime", "Show")
+                    )
+                    .Spacing(14),
+                Grid(5, Level()).Spacing(18),
+                Row(
+                        Timer(Label("txtLimit", Text.Hard.Challenges)),
+                        PlusButton("Buy").Key("btnBuy"),
+                        Spacer(),
+                        Button(Row(Icon("chest", 56), Label(Text.Hard.Rewards)), "Rewards").Key("btnRewards")
+                    )
+                    .Spacing(14),
+                Footer(
+                    PrimaryButton(Row(Icon("sword", 80), Label("txtFight", Text.Hard.Fight)), "Act").Key("goBattle"),
+                    ClaimButton(Row(Icon("sweep", 70), Label(Text.Hard.Sweep)), "Act")
+                        .Min(width: 380)
+                        .Height(132)
+                        .InArray("goSweeps")
+                )
+            )
+            .Themed(Tone.Red)
+            .Wallet(Balance(Currency.GEM))
+            .Flow(
+                State("Show")
+                    .Do<SetHardAreaInfo>(Self)
+                    .Do<SetHardModeInfo>(Self, true)
+                    .Do<GetHardStageResetTime>(into: ["reset"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]))),
+                State("Area").Do<SetSelectedHardStage>(ClickedName).Then("Show"),
+                State("Pick")
+                    .Do<SetSelectedHardStage>(ClickedName)
+                    .Then(Step.Do<SetHardModeInfo>(Self, false).Then(View.Home)),
+                State("Act")
+                    .Do<CheckSelectedHardStageStatus>(
+                        then: Open(AssetId.UIView.HardStageSweep, "Show"),
+                        failed: Do<CheckIfHardStageUnlock>(
+                            then: EnterBattle(BattlePlans.HardStage),
+                            failed: Say(Text.Hard.CurrentLocked)
+                        ),
+                        others:
+                        [
+                            Open(AssetId.UIView.HardStageBuyChallengeCount, "Show"),
+                            Say(Formatted(Text.Hard.LockedUntil, Var("opens"))),
+                        ],
+                        into: ["opens"]
+                    ),
+                State("Buy").Then(Open(AssetId.UIView.HardStageBuyChallengeCount, "Show")),
+                State("Rewards").Then(Open(AssetId.UIView.HardAreaRewards, "Show"))
+            )
+            .RefreshOn(Notification.HardStageChanged, Notification.CurrencyDataChanged)
+            .Sample(database => database.levelProgress.selectedHardStage = "");
+
+    [View]
+    static View HardAreaRewards() =>
+        Popup(
+                "txtTitle",
+                Row(Caption(Text.Hard.FirstWin).Width(330), Caption(Text.Hard.EveryWin).Grow()),
+                List("scroller", RewardRow().Key("goHardAreaReward")).Height(1100)
+            )
+            .Themed(Tone.Red)
+            .Flow(State("Show").Do<SetHardAreaRewardsInfo>(Self));
+
+    [View]
+    static View HardStageSweep() =>
+        Popup(
+                Text.Hard.Sweep,
+                Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Hard.SweepStage).Left()),
+                Label("txtRemaining", Text.Hard.Challenges),
+                Row(
+                        IconButton("minus", Do<SubtractHardStageSweepCount>(Self).Then(View.Home)).Key("btnMinus"),
+                        Well(Title("txtAmount")).Width(200),
+                        IconButton("plus", Do<AddHardStageSweepCount>(Self).Then(View.Home)).Key("btnPlus")
+                    )
+                    .Spacing(24),
+                Caption("txtUnlock", Text.Hard.MoreAtRank).Muted(),
+                Footer(ClaimButton(Text.Hard.Sweep, "Sweep").Key("btnSweep"))
+            )
+            .Themed(Tone.Green)
+            .Flow(
+                State("Show").Do<SetHardStageSweepInfo>(Self),
+                State("Sweep")
+                    .Do<SweepHardStage>(
+                        then: ShowRewards(Step.Raise(Notification.HardStageChanged).Then(Close)),
+                        failed: View.Home,
+                        others: [Say(Text.Hard.NoChallenges)]
+                    )
+            )
+            .Sample(database =>
+            {
+                database.levelProgress.hardModeCount = 4;
+                database.levelProgress.selectedHardStage = database.levelProgress.currentHardStage;
+            });
+
+    [View]
+    static View HardStageBuyChallengeCount() =>
+        Popup(
+                Text.Hard.BuyTitle,
+                Banner(Tone.Purple, Icon("sword", 150), Body("txtDes", Text.Hard.BuyInfo).Left()),
+                Caption("txtMore", Text.Hard.MoreAfter).Muted(),
+                Row(
+                        IconButton("minus", Step.Do<SubtractHardStageBuyCount>(false).Then("Show")).Key("btnMinus"),
+                        Well(Title("txtAmount")).Width(200),
+                        IconButton("plus", Step.Do<AddHardStageBuyCount>(false).Then("Show")).Key("btnPlus")
+                    )
+                    .Spacing(24),
+                Footer(
+                    ClaimButton(Row(Icon("gem", 60), Label("txtCost")), "Buy").Key("goBuy"),
+                    Tag(Caption(Text.Hard.AllBought), Tone.Steel).Key("goBought")
+                )
+            )
+            .Themed(Tone.Purple)
+            .Wallet(Balance(Currency.GEM))
+            .Flow(
+                State("Show").Do<SetBuyHardStageChallengeCountInfo>(Self),
+                State("Buy")
+                    .If(
+                        _ =>
+                            !UserDataHelper.CheckCurrencyIsEnough(
+                                Currency.GEM,
+                                HardModeHelper.CostPerChallenge * Database.Current.levelProgress.selectedBuyCount,
+                                Database.Current
+                            ),
+                        Say(Text.Common.NotEnoughGems)
+                    )
+                    .Do<BuyHardStageChallengeCount>(
+                        then: Step.Run(_ => Database.Current.levelProgress.selectedBuyCount = -1)
+                            .Raise(Notification.HardStageChanged)
+                            .Then(Close),
+                        failed: View.Home
+                    )
+            )
+            .Sample(database => database.levelProgress.hardModeBuyCount = 2);
+
+    /// <summary>What the main page shows in place of the campaign's road while hard stages are chosen.</summary>
+    public static Widget Strip() =>
+        Card(
+                Icon("hard", 120),
+                Column(Heading(Text.Hard.Title).Left(), Body(Text.Hard.StripHint).FontSize(30).Left()).Grow(),
+                Button(Text.Hard.Stages, Open(AssetId.UIView.HardArea)).Key("btnHardStages")
+            )
+            .Size(1020, 220)
+            .Spacing(20)
+            .SlideIn(0, -40);
+
+    static Widget AreaCell() =>
+        Stack(
+                Shape(Skin.Plate(Tone.Steel, 30))
+                    .Faces(face =>
+                        Skin.Plate(
+                            face switch
+                            {
+                                "current" => Tone.Gold,
+                                "on" => Tone.Red,
+                                _ => Tone.Steel,
+                            },
+                            30
+                        )
+                    )
+                    .Key("imgBg"),
+                Column(
+                        Icon("hard", 64),
+                        Title("txtLevel").FontSize(50).Outlined(),
+                        Caption("txtDes").FontSize(28).Wrap().Width(AreaWidth - 24).Outlined()
+                    )
+                    .Spacing(2)
+                    .At(Anchor.Center),
+                Icon("lock", 50).Astride(Anchor.TopRight, -10, -10).Key("goLock")
+            )
+            .Size(AreaWidth, 240)
+            .OnClick("Area")
+            .Key("goHardAreaSelect");
+
+    static Widget Level() =>
+        Stack(
+                Shape(Skin.Plate(Tone.Steel, 34))
+                    .Faces(face =>
+                        Skin.Plate(
+                            face switch
+                            {
+                                "current" => Tone.Gold,
+                                "on" => Tone.Red,
+                                _ => Tone.Steel,
+                            },
+                            34
+                        )
+                    )
+                    .Key("imgBg"),
+                Title("txtLevel").FontSize(60).Outlined().At(Anchor.Center),
+                Icon("skull", 52).At(Anchor.BottomLeft, 6, 6).Key("goBoss"),
+                Icon("check", 50).Astride(Anchor.BottomRight, -10, 10).Key("goCleared"),
+                Icon("lock", 50).Astride(Anchor.TopRight, -10, -10).Key("goLock")
+            )
+            .Size(LevelSize)
+            .OnClick("Pick")
+            .Template("goLevel");
+
+    static Widget RewardRow() =>
+        Card(
+            Column(Icon("hard", 70), Label("txtLevel"), Icon("skull", 40).Key("goBoss")).Width(110),
+            RewardSlots(2, 110).Scope("orLeft"),
+            Divider(),
+            Stack(RewardSlots(3, 110).Key("goRewards"), Caption(Text.Hard.NothingMore).Key("goNoRewards"))
+                .Scope("orRight")
+        );
+}

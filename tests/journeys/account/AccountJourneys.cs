@@ -1,0 +1,136 @@
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>The menu's settings: music and the news ticker go off and stay off, the language reaches the server.</summary>
+public sealed class SettingsAreKept : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMenu");
+        WaitFor("btnSetting");
+        Shot("menu");
+        Click("btnSetting");
+        WaitFor("orMusic");
+        Click("orMusic");
+        Click("orMarquee");
+        Shot("settings");
+        Assert.False(IsOn("orMusic"), "The music's switch shows it off.");
+        Assert.Equal(0, AudioManager.Instance.BGMVolume);
+        Assert.False(Database.playerConfig.isMarquee);
+        Back();
+
+        Click("btnLanguage");
+        WaitForText("Choose a language");
+        Shot("languages");
+        Click("日本語");
+        WaitUntil(() => Stored.Int(Keys.userLocalization) == (int)Localization.ja_JP, "the language to be stored");
+        Click("English");
+        WaitUntil(() => Stored.Int(Keys.userLocalization) == (int)Localization.en_US, "English to be stored");
+        Back();
+
+        Click("btnAccount");
+        WaitForText("Player ID");
+        Shot("account");
+        Click("btnLink");
+        WaitForText("That account could not be linked here.");
+        ForgetErrors();
+
+        Relaunch();
+        WaitForGame();
+        Assert.Equal(0, AudioManager.Instance.BGMVolume);
+        Assert.False(Database.playerConfig.isMarquee);
+    }
+
+    bool IsOn(string key) => WaitFor(key).Require<Toggle>().IsOn;
+}
+
+/// <summary>The profile: a new name, which may not be too short or come too soon again, and a frame of the player's own.</summary>
+public sealed class ProfileRenamesAndDresses : GameJourney
+{
+    const string OwnFrame = "250101";
+    const string StrangeFrame = "250102";
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me) => me.Set(Keys.cosmetics, new[] { OwnFrame });
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("btnProfile");
+        WaitForText("Achievements");
+        Shot("profile");
+
+        Click("btnRename");
+        WaitFor("inputField");
+        Shot("rename");
+        Type("inputField", "Lo");
+        Click("btnConfirm");
+        WaitForText("A name has 3 to 16 letters.");
+        Click("btnRename");
+        Type("inputField", "Bramblewick");
+        Click("btnConfirm");
+        WaitForText("Your name is now Bramblewick.");
+        Assert.Equal("Bramblewick", TextOf("txtName"));
+        Assert.Equal("Bramblewick", MyServerAccount().name);
+        Assert.True(Stored.Long(Keys.renameCooldown) > 0);
+        Click("btnRename");
+        WaitForText("You can rename again in 24 h.");
+
+        Click("btnCosmetic");
+        WaitForText("Camp backgrounds");
+        Shot("scenes");
+        Click("Portrait");
+        Click("Classic");
+        WaitFor(OwnFrame);
+        Click(StrangeFrame);
+        Click("Confirm");
+        WaitForText("Earned by spinning the wheel of fortune");
+        Click("btn1");
+        Click(OwnFrame);
+        Shot("portrait");
+        Click("Confirm");
+        WaitForText("Your new look is saved.");
+        Assert.Equal(OwnFrame, Database.account.avatarFrame);
+        Assert.Equal(OwnFrame, MyServerAccount().avatarFrame);
+    }
+
+    Shared.ServerAccount MyServerAccount() =>
+        Stored.Load<Dictionary<string, Shared.ServerAccount>>(Keys.serverAccounts).Values.Single();
+}
+
+/// <summary>Moving to the newest server: the current one is refused, and the game starts again on the new one.</summary>
+public sealed class ServerSwitchRestartsThere : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var main = Database.serverList.mainPlayFabId;
+        var (current, newest) = (Database.serverList.currentServer!, Database.serverList.serverDatas[^1]);
+        Click("orMenu");
+        Click("btnServer");
+        WaitForText("You play on");
+        Shot("servers");
+        Click(current.serverId);
+        WaitForText("You are already on this server.");
+        Click(newest.serverId);
+        WaitForText("The game restarts there.");
+        Click("btn1");
+        WaitUntil(
+            () => ServerListHelper.CurrentServerId(Database) == newest.serverId && !Database.isRebooting,
+            "the game to start on the new server",
+            30
+        );
+        WaitForGame();
+        WaitFor("btnFight");
+        Assert.Equal(newest.serverId, Database.serverList.currentServer?.serverId);
+        Assert.Equal(newest.serverId, Backend.Account(main).Text(Keys.currentServer));
+        Assert.NotEqual(main, Connection.PlayerId);
+    }
+}
