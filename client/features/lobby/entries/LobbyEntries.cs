@@ -120,6 +120,11 @@ public static partial class LobbyEntries
             Tip = LandHelper.HasFriendsTip,
         },
         new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree) { Unlock = "world_tree_unlock" },
+        new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
+        {
+            Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
+            Tip = FruitFarmHelper.HasTip,
+        },
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",
