@@ -9,7 +9,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry[] Tabs =
     [
         new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
-        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes),
+        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
         new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = db => Land!.Any(place => place.HasTip(db)) },
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
@@ -119,7 +119,11 @@ public static partial class LobbyEntries
             Closed = FriendsHelper.IsMaintenance,
             Tip = LandHelper.HasFriendsTip,
         },
-        new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree) { Unlock = "world_tree_unlock" },
+        new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
+        {
+            Unlock = "world_tree_unlock",
+            Tip = WorldTreeHelper.CanLevelUpAnyProp,
+        },
         new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
         {
             Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
