@@ -67,4 +67,18 @@ public sealed class AccountTests : ViewTest
                 name = "Wren",
             };
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(0, 1.5, 0.375, true)]
+    [InlineData(2, 3.5, 0.4375, true)]
+    [InlineData(2, 2.9, 2.9 / 3 / 4, false)]
+    public void The_kill_box_counts_chests_from_the_next_one_on(int opened, double chests, double bar, bool due)
+    {
+        var cost = parameter.id_kill_box_cost_base.value_float;
+        (Database.killBox.index, Database.killBox.killCount) = (opened, (int)Math.Round(chests * cost));
+
+        Assert.Equal(bar, KillBoxHelper.ChestProgress(Database.killBox) / 4, 3);
+        Assert.Equal(due, KillBoxHelper.HasKillBoxRewards(Database));
+    }
 }

@@ -26,10 +26,7 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(
-                        Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")),
-                        EntryButton(LobbyEntries.KillBox)
-                    )
+                Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), ModeButtons()).Spacing(18).At(Anchor.BottomRight, -24, 228),
@@ -50,13 +47,24 @@ public sealed class MainViews : Kit
             .Every(1, Do<ShowOrHideMarquee>(Part("orMarquee"), true))
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
 
-    static FsmState Buttons() =>
-        State("Buttons")
+    static FsmState Buttons()
+    {
+        var buttons = State("Buttons")
             .Do<SetMainSideButtons>(Self)
             .Do<PlaySideBarAnim>(Self, 0, true)
             .Do<PlaySideBarAnim>(Self, 1, true)
             .Do<SetMainBagHint>(Self)
             .Do<SetMainOptionTip>(Self);
+        return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
+    }
+
+    /// <summary>The kill box's entry, with how far the next chest has come.</summary>
+    static Widget? KillBoxButton() =>
+        EntryButton(LobbyEntries.KillBox)
+            ?.Add(
+                Stack(Bar("imgExp", tone: Tone.Red, height: 18)).Width(104).Astride(Anchor.Bottom, 0, -30).Key("goExp"),
+                Glow(200, Tone.Red.Top).Hidden().Key("goEffect")
+            );
 
     static FsmState Talk()
     {
