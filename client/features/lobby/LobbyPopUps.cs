@@ -14,7 +14,8 @@ public sealed class LobbyPopUps : Kit
     public static FsmState[] Flow() =>
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
-            State("Quiet").If(_ => !IsQuiet(), Look).Then("Level"),
+            State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Level"),
             State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
