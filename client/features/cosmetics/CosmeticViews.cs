@@ -103,7 +103,7 @@ public sealed class CosmeticViews : Kit
 
     [View]
     static View PreviewScene() =>
-        Popup("txtName", Stack(Picture("imgScene", 820)).Size(820, 1100).Clip(30), Label("txtDes").Muted())
+        Popup("txtName", Stack(Picture("imgScene").Size(620, 1100)).Size(620, 1100).Clip(30), Label("txtDes").Muted())
             .Flow(State("Show").Do<SetPreviewSceneInfo>(Self))
             .Sample(database => database.cosmetic.selectedPreviewScene = "310002");
 

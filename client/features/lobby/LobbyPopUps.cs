@@ -14,7 +14,8 @@ public sealed class LobbyPopUps : Kit
     public static FsmState[] Flow() =>
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
-            State("Quiet").If(_ => !IsQuiet(), Look).Then("Level"),
+            State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Level"),
             State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
@@ -29,10 +30,24 @@ public sealed class LobbyPopUps : Kit
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(
                     into: ["news", "newsIndex"],
-                    then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true)
-                        .Then(Notice(Var("news"), Look, title: Text.Account.Announcements))
+                    then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true).Then(NewsBox())
                 ),
         ];
+
+    /// <summary>An announcement in a message box, after which the look-out goes on.</summary>
+    static FsmState NewsBox()
+    {
+        var box = Step;
+        var read = box.EventTo(Look);
+        return box.Do(
+                new SetMessageBox(Text.Account.Announcements, Var("news"))
+                {
+                    Button1 = (Text.Common.Ok, read),
+                    CloseEvent = read,
+                }
+            )
+            .Open([Views.MessageBox], Look);
+    }
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
 

@@ -55,7 +55,7 @@ public sealed class DailyMissionViews : Kit
         MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
 
     /// <summary>Each place that a mission can send the player to, in the order of the go-to events.</summary>
-    static FsmState GoTo()
+    public static FsmState GoTo()
     {
         Notification[] places =
         [
