@@ -5,8 +5,8 @@ namespace Project.BattleModule;
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
-// Work that a frame can carry beside the drawing stays in the tick's first frame. A heavier tick is shared out evenly
-// between its frames, by what the last one cost, so that a crowd slows no single frame.
+// Work that a frame can carry beside the drawing stays in the tick's first frame. In a crowd, a heavier tick is shared
+// out evenly between its frames, by what the last one cost, so that a full battle slows no single frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
@@ -230,11 +230,13 @@ public sealed partial class BattleWorld
         foreach (var view in fighterViewPool.UsingFighters)
             view.UpdateMotionTime(updateFixedDelta);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
-        frameBudget =
-            tickWork < SpreadFrom ? updateExceedTime : Math.Min(updateExceedTime, tickWork / updateFramesPerTick);
+        frameBudget = IsHeavyCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
         tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
+
+    // A small battle always ends its tick in the first frame, however slow the machine happens to be.
+    bool IsHeavyCrowd() => tickWork >= SpreadFrom && sharedData.allCharactersFilter.Count >= separateThreshold;
 
     void AdvanceClock()
     {

@@ -64,6 +64,7 @@ public sealed class AccessTests : IDisposable
     {
         var victim = world.NewPlayer();
         var (victimBefore, callerBefore) = (victim.Snapshot(), player.Snapshot());
+        var victimsCopy = victim.Text(Keys.resultTemp);
         var envelope = player.Connection.Envelope(new { PlayFabId = victim.Id });
         envelope[Keys.PlayFabId] = victim.Id;
         var body = JsonConvert.SerializeObject(envelope);
@@ -77,6 +78,7 @@ public sealed class AccessTests : IDisposable
             );
 
         Assert.Equal(victimBefore, victim.Snapshot());
+        Assert.Equal(victimsCopy, victim.Text(Keys.resultTemp));
         Assert.Equal(callerBefore, player.Snapshot());
     }
 

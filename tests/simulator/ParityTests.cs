@@ -26,11 +26,13 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
                 {
                     id = "100001",
                     result = 0,
-                    enemyTroopKills = 3,
+                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
                 }
             )
             .Succeeded();
+        Assert.True(game.Holds(Keys.battleCoins));
         game.RunLocally("GetCoinBonus", new { type = 0 });
+        Assert.False(game.ShownAtOnce.ContainsKey(Keys.battleCoins));
         game.RunLocally("GetDailyMission");
         game.RunLocally("GetBounty");
         game.RunLocally("GetWorldBossInfo");
@@ -101,6 +103,104 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("ReceiveCollectionAddition", new { type = 1 });
         game.RunLocally("GetAllLevelRewards");
         game.RunLocally("GetUserDataById", new { id = game.Id });
+    }
+
+    [Fact]
+    public void Claims_and_skills_stay_in_step()
+    {
+        using var game = new LocalGame(backend);
+        game.Set(Keys.items, Keys.currencyKey.Values.Distinct().ToDictionary(id => id, _ => 1_000_000L));
+        game.Set(Keys.playerLevel, 4);
+        game.Set(Keys.playerExp, player_level.Row("4").cost);
+        game.Set(
+            Keys.killBox,
+            new KillBoxData { killCount = 4 * parameter.id_kill_box_cost_base.Int(), resetTime = long.MaxValue }
+        );
+        var skilled = hero.rows.Values.First(row => row.skill_depend_03.IsSet()).id;
+        game.Set(
+            Keys.heroes,
+            new Dictionary<string, HeroData>
+            {
+                [skilled] = new() { level = 15, count = 99 },
+            }
+        );
+
+        game.RunLocally("GetDailyMission");
+        var daily = game.Load<Dictionary<string, MissionData>>(Keys.dailyMissions);
+        game.Set(Keys.dailyMissions, daily.ToDictionary(entry => entry.Key, entry => Done(entry.Key)));
+        game.RunLocally("GetNewNewbieMission");
+        var programme = game.Load<NewNewbieMission>(Keys.newNewbieMission);
+        (programme.missions, programme.point) = (programme.missions.Keys.ToDictionary(id => id, Done), 10_000);
+        game.Set(Keys.newNewbieMission, programme);
+        var group = mission.Group(Keys.mission_type, "newbie").First().achievement_group;
+        game.Set(
+            Keys.newbieMissions,
+            new[]
+            {
+                mission
+                    .Group(Keys.mission_type, "newbie")
+                    .Where(row => row.achievement_group == group)
+                    .ToDictionary(row => row.id, row => Done(row.id)),
+            }
+        );
+
+        game.RunLocally("GetDailyMissionReward", new { id = daily.Keys.First() });
+        game.Set(Keys.dailyMissionPoint, 10_000);
+        game.RunLocally("GetDailyMissionPointReward", new { index = 0 });
+        game.RunLocally("GetAllDailyMissionReward");
+        game.RunLocally("GetNewNewbieMissionReward", new { id = "601001" });
+        game.RunLocally("GetNewNewbieMissionPointReward", new { index = 0 });
+        game.RunLocally(
+            "GetNewbieMissionReward",
+            new { ids = game.Load<List<Dictionary<string, MissionData>>>(Keys.newbieMissions)[0].Keys }
+        );
+        game.RunLocally("GetKillBoxReward");
+        game.RunLocally("GetAllKillBoxReward");
+        game.RunLocally("GetLevelRewards", new { id = "3" });
+        game.RunLocally("LevelUpCharacterSkill", new { instanceId = skilled, skillNumber = 3 });
+
+        var package = item.rows.Values.First(row =>
+            reward.rows.GetValueOrDefault(row.reward_id)?.reward_type == Keys.select_item
+        );
+        game.Set(Keys.items, new Dictionary<string, long> { [package.id] = 2 });
+        game.RunLocally(
+            "UseSelectItem",
+            new
+            {
+                package.id,
+                index = 1,
+                count = 2,
+            }
+        );
+        game.Set(Keys.cardDrawExp, 1_000_000);
+        game.RunLocally("ReceiveCardDrawReward");
+
+        static MissionData Done(string id) => new() { value = Mission.Target(id) };
+    }
+
+    [Fact]
+    public void Sweeps_of_beaten_stages_stay_in_step()
+    {
+        using var game = new LocalGame(backend);
+        var area = stage_hard.Row(stage_hard.ids[0]);
+        game.Set(Keys.items, Riches);
+        game.Set(Keys.curStage, $"{Utility.StageIdBase + Math.Max(area.hard_unlock + 1, 400)}");
+        game.RunLocally("GetUserData");
+        var won = new
+        {
+            result = 0,
+            type = 0,
+            enemyTroopKills = new Dictionary<string, int> { ["100101"] = 5 },
+        };
+
+        game.RunOnBackend("EndHardStage", won).Succeeded();
+        game.RunLocally("SweepHardStage", new { id = area.hard_stage_id[0], count = 1 });
+        game.RunLocally("BuyHardStageChallengeCount", new { count = 1 });
+        var offer = stage_coin.Row(game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty).id);
+        foreach (var _ in offer.normal_stage_id)
+            game.RunOnBackend("EndBounty", won).Succeeded();
+        game.RunLocally("SweepBounty", new { type = 0 });
+        game.RunLocally("GetCoinBonus", new { type = 0 });
     }
 
     [Fact]

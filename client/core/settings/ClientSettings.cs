@@ -29,6 +29,9 @@ public sealed record ClientSettings
     public string AndroidStoreUrl { get; init; } = "";
     public string AppleStoreUrl { get; init; } = "";
 
+    /// <summary>The players' community. Without an address, joining it only hands out its reward.</summary>
+    public string CommunityUrl { get; init; } = "";
+
     /// <summary>The host of the chat translation service. Without one, translation is unavailable.</summary>
     public string TranslationHost { get; init; } = "";
     public string TranslationKey { get; init; } = "";

@@ -32,6 +32,8 @@ public static class PlayerState
         GachaHelper.Parse(data, database);
         BoxHelper.Parse(data, database);
         RecruitCampHelper.Parse(data, response, database, isInitialize: true);
+        WheelOfFortuneHelper.Parse(data, database);
+        FruitFarmHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);

@@ -98,7 +98,7 @@ public sealed class UpdateCosmeticUsing : BaseAPI
             || (avatarFrame != "" && avatarFrame != account.avatarFrame);
         if (!changes)
         {
-            Send(0);
+            End(0);
             return;
         }
 

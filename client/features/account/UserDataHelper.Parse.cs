@@ -16,6 +16,8 @@ public static partial class UserDataHelper
         ParseDailySignIn(data, database.dailySignIn);
         ParseCosmetics(data, database);
         ParseInvitation(data, database);
+        FusionHelper.Parse(data, database);
+        WorldTreeHelper.Parse(data, database);
 
         data.Read(Advertisement.AD_CD_TIME, ref database.advertisement.cdTime);
         data.Read(Mails.MAIL_COUNT, ref database.mails.mailCount);

@@ -66,13 +66,14 @@ public sealed class ChoiceViews : Kit
         database.commonSelect.selected.GetValueOrDefault(database.commonSelect.selectedRewardId, CommonSelect.None)
         != CommonSelect.None;
 
-    static Widget Options(Widget option) =>
+    public static Widget Options(Widget option) =>
         ScrollOf(Grid(Columns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
             .Max(height: 1000);
 
-    static Widget UnitOption() => UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"));
+    public static Widget UnitOption() =>
+        UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"));
 
-    static Widget ItemOption() =>
+    public static Widget ItemOption() =>
         UnitHead(null, CardWidth)
             .Add(
                 Label("txtAmount").Right().Width(CardWidth - 16).At(Anchor.BottomRight, -10, 6).MayBeEmpty(),

@@ -44,7 +44,9 @@ public sealed class CosmeticViews : Kit
                                 Row(Heading("txtTitle"), Caption("txtNoCellRemind").Muted().Hidden())
                                     .Spacing(20)
                                     .Key("AvatarTitleCell"),
-                                Row(Repeat(SetCosmeticUIInfo.PerRow, _ => Element("PickFrame"))).Key("AvatarFrameRow"),
+                                Row(Repeat(SetCosmeticUIInfo.PerRow, _ => Element("PickFrame")))
+                                    .Padding(0, 10)
+                                    .Key("AvatarFrameRow"),
                                 Row(Repeat(SetCosmeticUIInfo.PerRow, _ => Element("PickAvatar", "PreviewSkin")))
                                     .Key("AvatarRow"),
                                 Card(Icon("info", 80), Body(Text.Account.ExclusiveNote).Grow()).Key("ExclusiveInfoView")
@@ -101,7 +103,7 @@ public sealed class CosmeticViews : Kit
 
     [View]
     static View PreviewScene() =>
-        Popup("txtName", Stack(Picture("imgScene", 820)).Size(820, 1100).Clip(30), Label("txtDes").Muted())
+        Popup("txtName", Stack(Picture("imgScene").Size(620, 1100)).Size(620, 1100).Clip(30), Label("txtDes").Muted())
             .Flow(State("Show").Do<SetPreviewSceneInfo>(Self))
             .Sample(database => database.cosmetic.selectedPreviewScene = "310002");
 
@@ -130,13 +132,13 @@ public sealed class CosmeticViews : Kit
 
     static Widget Element(string pick, string? hold = null) =>
         Stack(
-                Portrait(140),
+                Stack(Portrait(110)).Size(150).Centered(),
                 Highlight("imgFocus"),
                 Icon("lock", 56).Astride(Anchor.BottomRight, -8, 8).Hidden().Key("imgLock"),
                 Icon("check", 56).Astride(Anchor.TopRight, -8, -8).Hidden().Key("imgCheck"),
                 Tag(Text.Common.New).Astride(Anchor.TopLeft, 10, -4).Hidden().Key("txtNew")
             )
-            .Size(150)
+            .Size(154, 170)
             .OnClick(pick)
             .OnHold(hold is null ? default(Click) : (Click)hold)
             .Scope()

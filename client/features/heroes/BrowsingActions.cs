@@ -66,3 +66,20 @@ public sealed class GetHeroAndTroopCount : ScreenAction
             troop.ids.Count(id => troop.Row(id).unlock_level != -1)
         );
 }
+
+/// <summary>What waits behind the lobby's Heroes tab.</summary>
+public static class HeroPageHelper
+{
+    /// <summary>A hero that can be raised now, or a collection bonus that can be claimed.</summary>
+    public static bool HasSomethingToDo(Database database)
+    {
+        if (
+            database.collectionBook.heros.Keys.Any(id =>
+                InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database))
+            )
+        )
+            return true;
+        CosmeticHelper.CalculateCollectionScores(database);
+        return Enumerable.Range(0, 5).Any(page => CosmeticHelper.HasAnyCollectionReceivableReward(database, page));
+    }
+}

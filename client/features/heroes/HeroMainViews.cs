@@ -20,7 +20,11 @@ public sealed class HeroMainViews : Kit
                     [
                         Row(Label(Text.Heroes.HeroList), Caption("txtHeroCount").Muted()),
                         Row(Label(Text.Heroes.Troops), Caption("txtTroopCount").Muted()),
-                        Stack(Label(Text.Heroes.Collection), AlertDot("imgCollectionHint").At(Anchor.TopRight, -30, 0)),
+                        Stack(
+                                Label(Text.Heroes.Collection),
+                                AlertDot("imgCollectionHint").Size(30).At(Anchor.TopRight, -2, 6)
+                            )
+                            .Size(240, 76),
                     ],
                     focus: "tabFocus",
                     nonFocus: "tabNonFocus"

@@ -14,15 +14,25 @@ public sealed class LobbyPopUps : Kit
     public static FsmState[] Flow() =>
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
-            State("Quiet").If(_ => !IsQuiet(), Look).Then("Level"),
+            State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Level"),
             State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
                 .Do<CheckNewlyClearedStage>(then: "Troop", failed: "Chapter"),
-            State("Troop").Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
-            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: Look),
-            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: Look),
+            State("Troop")
+                .Do<CheckAppReview>()
+                .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
+            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "News"),
+            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "News"),
+            State("News")
+                .If(_ => Announcements.Next(Database.Current) is null, Look)
+                .Do<UpdateCheckAnnouncement>(
+                    into: ["news", "newsIndex"],
+                    then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true)
+                        .Then(Notice(Var("news"), Look, title: Text.Account.Announcements))
+                ),
         ];
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);

@@ -11,6 +11,7 @@ public sealed class LobbyViews : Kit
             .Flow(
                 // Whoever opens the frame alone means the main page.
                 State("Start")
+                    .Do<GetAnnouncements>(false, true)
                     .If(_ => LobbyPages.Current is not null, View.Home)
                     .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))
                     .Then(Turn(AssetId.UIView.Main)),

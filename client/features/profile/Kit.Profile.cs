@@ -3,24 +3,8 @@ namespace Project.UI;
 // Portraits and the pictures of a player's standing.
 public abstract partial class Kit
 {
-    static readonly Dictionary<string, string> BadgeIcons = new()
-    {
-        ["badge_campaign"] = "flag",
-        ["badge_heroes"] = "heroes",
-        ["badge_duels"] = "sword",
-        ["badge_ranking"] = "trophy",
-        ["badge_class"] = "shield",
-        ["badge_points"] = "medal_1",
-        ["badge_locked"] = "lock",
-    };
-
-    static readonly Dictionary<string, Tone> Metals = new()
-    {
-        ["badge_frame_bronze"] = Tone.Wood,
-        ["badge_frame_silver"] = Tone.Steel,
-        ["badge_frame_gold"] = Tone.Gold,
-        ["badge_frame_diamond"] = Tone.Teal,
-    };
+    /// <summary>The frame of an achievement that is not reached yet.</summary>
+    const string UnreachedFrame = "off";
 
     /// <summary>
     /// A player's face in a frame: "HeadIcon" holds the head as its "Default" picture, "HeadFrame" the plain frame as its
@@ -43,16 +27,13 @@ public abstract partial class Kit
     /// <summary>An achievement: its frame says how far it has come, its icon what it is for.</summary>
     public static Widget AchievementBadge(float size) =>
         Stack(
-                Shape(Skin.Plate(Tone.Night, size / 4))
-                    .Faces(name => Skin.Plate(Metals.GetValueOrDefault(name, Tone.Night), size / 4))
+                Shape(Skin.Plate(Tone.Night, size / 2))
+                    .Faces(name => name == UnreachedFrame ? Skin.Plate(Tone.Night, size / 2) : Sprites.Find(name))
                     .Key("imgFrame"),
-                Picture("imgIcon", size * 0.7f)
-                    .Faces(name => Sprites.Find(BadgeIcons.GetValueOrDefault(name, "medal_1")))
-                    .At(Anchor.Center)
+                Picture("imgIcon", size * 0.56f).At(Anchor.Center)
             )
             .Size(size);
 
     /// <summary>An arena class's emblem, by the name of its picture.</summary>
-    public static Widget ClassEmblem(string key, float size) =>
-        Picture(key, size).Faces(name => Sprites.Find(name.StartsWith("rank_") ? "shield" : name));
+    public static Widget ClassEmblem(string key, float size) => Picture(key, size);
 }

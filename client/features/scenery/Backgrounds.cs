@@ -21,7 +21,9 @@ public static class Backgrounds
     static readonly (string Land, uint Light)[] Lights =
     [
         ("frostfold", 0xeef6ff),
+        ("ice_arena", 0xeef6ff),
         ("cinderspine", 0xffeee0),
+        ("lava_area", 0xffeee0),
         ("last_page", 0xf0e8ff),
         ("grass_01_02", 0xffe8dc),
     ];
@@ -31,13 +33,18 @@ public static class Backgrounds
 
     static Template? Provide(string path, ResourceService resources)
     {
+        // The path is matched before anything is looked up, since looking up asks the providers again.
         var name = Path.GetFileNameWithoutExtension(path).ToLowerInvariant();
         var picture = string.Format(Picture, name);
-        return
-            path.Equals(string.Format(AssetId.Background.Prefab, name), StringComparison.OrdinalIgnoreCase)
-            && resources.Contains(picture)
+        var isScene = path.Equals(string.Format(AssetId.Background.Prefab, name), StringComparison.OrdinalIgnoreCase);
+        var isBossScreen =
+            AssetId.WorldBossUIBackground.TryGetValue(name, out var screen)
+            && path.Equals(screen, StringComparison.OrdinalIgnoreCase);
+        if (!(isScene || isBossScreen) || !resources.Contains(picture))
+            return null;
+        return isScene
             ? new Template(name, () => Build(name, resources.Load<Sprite>(picture)))
-            : null;
+            : new Template(name, () => Kit.Backdrop(string.Format(AssetId.Background.Sprite, name)).Build());
     }
 
     static Node Build(string name, Sprite picture)

@@ -19,7 +19,7 @@ public sealed class Ornaments : Kit
         (AssetId.AdvertisementBanner.BannerPrefab, BannerAtlas, Banner),
     ];
 
-    /// <summary>The heading of each banner, by its picture.</summary>
+    /// <summary>The heading of each banner, by its picture. A banner without one shows only its scene and advice.</summary>
     static readonly Dictionary<string, string> Headings = new(StringComparer.OrdinalIgnoreCase)
     {
         ["banner_welcome"] = Text.Banners.Welcome,
@@ -64,7 +64,7 @@ public sealed class Ornaments : Kit
         Stack(
                 new Widget("Scene").Cover().With<Image>(image => (image.Fit, image.Sprite) = (ImageFit.Cover, scene)),
                 Column(
-                        Heading(Headings.GetValueOrDefault(name, Text.Banners.Welcome)).Outlined().Left(),
+                        Headings.TryGetValue(name, out var heading) ? Heading(heading).Outlined().Left() : null,
                         Caption("txtHint").Outlined().Wrap().Left().MayBeEmpty()
                     )
                     .Spacing(8)

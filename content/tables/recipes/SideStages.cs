@@ -159,20 +159,20 @@ internal static class SideStages
 
     private static void WriteWorldBosses(Workbook book)
     {
-        (string Id, string Land)[] bosses =
+        (string Id, string Ground)[] bosses =
         [
-            ("500001", "greenmarch"),
-            ("500002", "frostfold"),
-            ("500003", "cinderspine"),
+            ("500001", "stage_forest_arena"),
+            ("500002", "stage_ice_arena"),
+            ("500003", "stage_lava_area"),
         ];
-        foreach (var (index, (id, land)) in bosses.Index())
+        foreach (var (index, (id, ground)) in bosses.Index())
         {
             book.Formations[FirstBossFormation + index] = new(
                 [],
                 [new(Roster.Get(id), Formation.GridSize / 2, Row: 1)]
             );
             var stage = Campaign
-                .AddStage(book, 400001 + index, "world_boss", $"battle_{land}", boss: true)
+                .AddStage(book, 400001 + index, "world_boss", ground, boss: true)
                 .Set(new { formation_start = FirstBossFormation + index });
             book["worldboss_time"]
                 .Append(

@@ -37,4 +37,48 @@ public sealed class AccountTests : ViewTest
         Assert.Equal(cooling, fsm["cooling"]);
         Assert.Equal(hoursLeft, fsm["hours"]);
     }
+
+    [Fact]
+    public void The_ticker_queues_only_new_wins_and_replays_the_old_ones_later()
+    {
+        UserDataHelper.SetServerTime(Database, 1_800_000_000);
+        var marquee = Database.marquee;
+        (marquee.cachedCardList, marquee.nextRepeatTime) = ([Win("1", "a"), Win("2", "b")], 1_800_000_100);
+
+        marquee.cardList = [Win("1", "a"), Win("2", "b")];
+        MarqueeQueue.Merge(Database);
+        Assert.Empty(marquee.queue);
+
+        marquee.cardList = [Win("1", "a"), Win("2", "other"), Win("3", "c")];
+        MarqueeQueue.Merge(Database);
+        Assert.Equal(["2", "3"], marquee.queue.Select(line => line.id));
+        Assert.Equal(3, marquee.cachedCardList.Count);
+
+        (marquee.queue, marquee.nextRepeatTime) = (new(), 1_800_000_000);
+        marquee.cardList = [.. marquee.cachedCardList];
+        MarqueeQueue.Merge(Database);
+        Assert.Equal(["1", "2", "3"], marquee.queue.Select(line => line.id));
+
+        static Marquee.Data Win(string id, string value) =>
+            new()
+            {
+                id = id,
+                value = value,
+                name = "Wren",
+            };
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(0, 1.5, 0.375, true)]
+    [InlineData(2, 3.5, 0.4375, true)]
+    [InlineData(2, 2.9, 2.9 / 3 / 4, false)]
+    public void The_kill_box_counts_chests_from_the_next_one_on(int opened, double chests, double bar, bool due)
+    {
+        var cost = parameter.id_kill_box_cost_base.value_float;
+        (Database.killBox.index, Database.killBox.killCount) = (opened, (int)Math.Round(chests * cost));
+
+        Assert.Equal(bar, KillBoxHelper.ChestProgress(Database.killBox) / 4, 3);
+        Assert.Equal(due, KillBoxHelper.HasKillBoxRewards(Database));
+    }
 }

@@ -38,6 +38,29 @@ public sealed class SettingsAreKept : GameJourney
         Click("btnLink");
         WaitForText("That account could not be linked here.");
         ForgetErrors();
+        Click("btn1");
+        WaitUntilGone("That account could not be linked here.");
+        Back();
+
+        var gems = Stored.Count(Currency.GEM);
+        Click("btnDiscord");
+        WaitForText("Our community");
+        Shot("community");
+        Click("btnJoin");
+        WaitForText("Welcome aboard!");
+        Assert.Equal(gems + 300, Stored.Count(Currency.GEM));
+        Back();
+
+        Click("btnContact");
+        WaitFor("inputFieldEmail");
+        Type("inputField", "The frost stages are lovely.");
+        Type("inputFieldEmail", "nobody");
+        Click("btnSend");
+        WaitForText("That address does not look right.");
+        Type("inputFieldEmail", "wren@example.org");
+        Shot("contact");
+        Click("btnSend");
+        WaitForText("Thank you!");
 
         Relaunch();
         WaitForGame();
@@ -56,7 +79,13 @@ public sealed class ProfileRenamesAndDresses : GameJourney
 
     protected override int Stage => 16;
 
-    protected override void Arrange(Player me) => me.Set(Keys.cosmetics, new[] { OwnFrame });
+    const string OwnHero = "200201";
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.cosmetics, new[] { OwnFrame });
+        me.SetHero(OwnHero, level: 3);
+    }
 
     protected override void Play()
     {
@@ -81,12 +110,34 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnRename");
         WaitForText("You can rename again in 24 h.");
 
+        var locked = Project
+            .Sheet.hero.All.First(row => row.unlock_level != "-1" && !Database.collectionBook.heros.ContainsKey(row.id))
+            .id;
+        const string owned = OwnHero;
+        Click("btnAvatar");
+        WaitFor(owned);
+        Shot("heads");
+        Click(locked);
+        WaitForText("Collect this hero to use the look.");
+        Click(owned);
+        WaitForText("Your new look is saved.");
+        Assert.Equal(CosmeticHelper.AvatarCompatible(owned), Database.account.avatar);
+        Back();
+
         Click("btnCosmetic");
         WaitForText("Camp backgrounds");
         Shot("scenes");
+        Click("btnPreview");
+        WaitForText("Greenmarch Camp");
+        Shot("scene preview");
+        Back();
         Click("Portrait");
         Click("Classic");
         WaitFor(OwnFrame);
+        LongPress(CosmeticHelper.AvatarCompatible(owned));
+        WaitFor("characterPlayer");
+        Shot("skin preview");
+        Back();
         Click(StrangeFrame);
         Click("Confirm");
         WaitForText("Earned by spinning the wheel of fortune");

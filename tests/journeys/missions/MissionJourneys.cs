@@ -95,3 +95,49 @@ public sealed class FirstStepsClaimed : GameJourney
         Assert.False(Shows("goBtnNewbieMission>goTip"), "The dot goes out once the step is claimed.");
     }
 }
+
+/// <summary>A newcomer mission of the first day is claimed for its points; a box and a day still ahead say why not.</summary>
+public sealed class NewcomerMissionClaimed : GameJourney
+{
+    private string done = "";
+
+    protected override int Stage => 12;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetNewNewbieMission");
+        me.Change<Shared.NewNewbieMission>(
+            Keys.newNewbieMission,
+            programme =>
+            {
+                done = programme.missions.Keys.First(id => Project.Sheet.mission.Row(id).achievement_group == 601);
+                programme.missions[done].value = Project.Sheet.mission.Row(done).condition_value_1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("orNewNewbieMission>goTip"), "A newcomer mission that is done shows a dot.");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Weeks");
+        Shot("newcomer");
+
+        Click("btnReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        var programme = Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission);
+        Assert.Equal(1, programme.missions[done].status);
+        Assert.Equal(10, programme.point);
+
+        Click("0");
+        WaitForText("Gather 60 points to open this box.");
+        Click("Day 2");
+        WaitForText("Day 2 opens tomorrow or later.");
+        Back();
+        WaitFor("btnFight");
+        WaitUntilGone("orNewNewbieMission>goTip");
+    }
+}

@@ -49,7 +49,9 @@ public sealed class IconSheets : IContactSheet
 public sealed class BackgroundSheet : IContactSheet
 {
     const int Columns = 5;
+    const string BannerAtlas = "AssetBundles/SpriteAtlas/Banners.spriteatlas";
     static readonly SKSizeI Cell = new(405, 720);
+    static readonly SKSizeI Banner = new(900, 400);
 
     public string Name => "backgrounds";
 
@@ -64,6 +66,14 @@ public sealed class BackgroundSheet : IContactSheet
             Columns,
             Cell,
             (canvas, scene) => scene.Draw(canvas, SKRect.Create(Cell))
+        );
+        var banners = assets.Load<SpriteAtlas>(BannerAtlas);
+        UnitGrid.Save(
+            Path.Combine(folder, "backgrounds-banners.png"),
+            [.. banners.Names.Order().Select(name => banners.GetSprite(name)!)],
+            2,
+            Banner,
+            (canvas, banner) => banner.Draw(canvas, SKRect.Create(Banner))
         );
     }
 }

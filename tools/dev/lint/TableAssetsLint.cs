@@ -51,11 +51,15 @@ public sealed class TableAssetsLint : ILintPass
             .Select(name => string.Format(AnyAtlas, name))
             .ToHashSet();
 
+        var bossScreens = AssetId
+            .WorldBossUIBackground.Values.Where(path => !assets.Contains(path))
+            .Select(path => $"The world boss screen's {path} is missing");
         return Named(book)
             .Concat(book["hero"].Rows.Concat(book["troop"].Rows).Select(TreeOf))
             .DistinctBy(use => use.Asset)
             .Where(use => !sprites.Contains(use.Asset) && !assets.Contains(use.Asset))
-            .Select(use => $"{use.Row.Locate(use.Column)}: {use.Asset} is missing");
+            .Select(use => $"{use.Row.Locate(use.Column)}: {use.Asset} is missing")
+            .Concat(bossScreens);
     }
 
     static bool IsScene(DraftRow cosmetic) => cosmetic["type"].EndsWith("_background");

@@ -9,7 +9,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry[] Tabs =
     [
         new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
-        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes),
+        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
         new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = db => Land!.Any(place => place.HasTip(db)) },
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
@@ -56,6 +56,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry SignIn = new("orSignIn", Views.DailySignIn_1, "calendar", Text.Lobby.SignIn)
     {
         Unlock = "sign_in",
+        Tip = DailySignInHelper.HasClaimable,
     };
 
     public static readonly LobbyEntry Bounty = new("orBounty", Views.Headhunt, "land_bounty", Text.Lobby.Bounty)
@@ -81,13 +82,18 @@ public static partial class LobbyEntries
         new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
         {
             Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
         },
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
         {
             Shown = MissionHelper.CheckNewbieMissionActive,
             Tip = MissionHelper.HasCompletedNewbieMissions,
         },
-        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel) { Shown = _ => false },
+        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel)
+        {
+            Shown = db => db.wheelOfFortuneFruit.id != "" && UnitHelper.HasLegendaryLevelThreeHero(db),
+            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortuneFruit, db),
+        },
         new("orNewNewbieMission", Views.NewNewbieMission, "trophy", Text.Lobby.Newcomer)
         {
             Unlock = "newbie_mission_button",
@@ -113,7 +119,16 @@ public static partial class LobbyEntries
             Closed = FriendsHelper.IsMaintenance,
             Tip = LandHelper.HasFriendsTip,
         },
-        new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree) { Unlock = "world_tree_unlock" },
+        new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
+        {
+            Unlock = "world_tree_unlock",
+            Tip = WorldTreeHelper.CanLevelUpAnyProp,
+        },
+        new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
+        {
+            Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
+            Tip = FruitFarmHelper.HasTip,
+        },
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",

@@ -70,7 +70,7 @@ public static class MainHelper
                 or.SetSprite(key, gacha.Row(prize.reward[0]).reward_icon);
                 break;
             case RewardTypeHotfix.box:
-                or.SetSprite(key, $"{box.Row(prize.reward[0]).box_type}_box");
+                or.SetSprite(key, box.Row(prize.reward[0]).icon);
                 break;
             case RewardTypeHotfix.random:
                 or.SetSprite(key, "random_fruit");

@@ -7,6 +7,7 @@ public sealed class MainViews : Kit
     const float RefreshSeconds = 0.5f;
     const float StripBottom = 384;
     const float StageWidth = 96;
+    const float TickerSeconds = 30;
 
     /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
     public static LobbyEntry[] LooseEntries => [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush];
@@ -17,6 +18,7 @@ public sealed class MainViews : Kit
                 Marker("BattleMainAnchor").At(Anchor.Center, 0, -130),
                 Stack(IdleBox()).Size(0).At(Anchor.Center).Key("BoxAnchor"),
                 Ribbon("txtChapterTitle").Max(width: 780).At(Anchor.Top, 0, -178).SlideIn(0, 60).Key("orChapterBg"),
+                Ticker().At(Anchor.Top, 0, -300),
                 SideBar("orLeft", LobbyEntries.LeftBar, 0).At(Anchor.TopLeft, 4, -318),
                 SideBar("orRight", LobbyEntries.RightBar, 1).At(Anchor.TopRight, -4, -318),
                 Marked(LobbyEntries.Bag, "orHint")?.At(Anchor.TopLeft, 36, -180),
@@ -24,10 +26,7 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(
-                        Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")),
-                        EntryButton(LobbyEntries.KillBox)
-                    )
+                Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), ModeButtons()).Spacing(18).At(Anchor.BottomRight, -24, 228),
@@ -43,15 +42,29 @@ public sealed class MainViews : Kit
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
+            .Alongside(TickerNews())
+            .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
+            .Every(1, Do<ShowOrHideMarquee>(Part("orMarquee"), true))
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
 
-    static FsmState Buttons() =>
-        State("Buttons")
+    static FsmState Buttons()
+    {
+        var buttons = State("Buttons")
             .Do<SetMainSideButtons>(Self)
             .Do<PlaySideBarAnim>(Self, 0, true)
             .Do<PlaySideBarAnim>(Self, 1, true)
             .Do<SetMainBagHint>(Self)
             .Do<SetMainOptionTip>(Self);
+        return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
+    }
+
+    /// <summary>The kill box's entry, with how far the next chest has come.</summary>
+    static Widget? KillBoxButton() =>
+        EntryButton(LobbyEntries.KillBox)
+            ?.Add(
+                Stack(Bar("imgExp", tone: Tone.Red, height: 18)).Width(104).Astride(Anchor.Bottom, 0, -30).Key("goExp"),
+                Glow(200, Tone.Red.Top).Hidden().Key("goEffect")
+            );
 
     static FsmState Talk()
     {
@@ -63,6 +76,23 @@ public sealed class MainViews : Kit
         );
         return State("Silent").Hide("Offset").Then(timing);
     }
+
+    /// <summary>Other players' big wins, one line at a time across the top of the camp.</summary>
+    static Widget Ticker() =>
+        Stack(
+                Pill(Stack(Label("txtMarquee").FontSize(32).MayBeEmpty().At(Anchor.Center)).Cover().Clip(28))
+                    .Size(860, 64)
+                    .Key("imgMarquee")
+            )
+            .Size(860, 64)
+            .Scope("orMarquee");
+
+    static FsmState[] TickerNews() =>
+        [
+            State("News").Do<SetMarquee>().Then("Fetch"),
+            State("Fetch").Do<CheckMarquee>(then: Do<GetMarquee>(then: "Merge", failed: "Merge"), failed: "Merge"),
+            State("Merge").Do<UpdateMarquee>().Wait(TickerSeconds).Then("Fetch"),
+        ];
 
     static Widget BattleButton() =>
         PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), EnterBattle())

@@ -33,8 +33,10 @@ public sealed class DailyMissionViews : Kit
                 State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName)),
                 State("Shut").Set("chest", ClickedName).Then(ClosedChest()),
                 State("ClaimAll")
-                    .If(_ => !MissionHelper.CheckMissionTip(Database.Current), Say(Text.Missions.NothingToClaim))
-                    .Then(Claim<GetAllDailyMissionReward>()),
+                    .Do<HasMissionRewards>(
+                        then: Claim<GetAllDailyMissionReward>(),
+                        failed: Say(Text.Missions.NothingToClaim)
+                    ),
                 State("Go").Then(GoTo())
             )
             .RefreshOn(Notification.MissionChanged)
@@ -53,7 +55,7 @@ public sealed class DailyMissionViews : Kit
         MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
 
     /// <summary>Each place that a mission can send the player to, in the order of the go-to events.</summary>
-    static FsmState GoTo()
+    public static FsmState GoTo()
     {
         Notification[] places =
         [

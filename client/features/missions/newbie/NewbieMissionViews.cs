@@ -31,13 +31,12 @@ public sealed class NewbieMissionViews : Kit
                 State("Shown"),
                 State("Last").Set("page", -1).Then("Show"),
                 State("Claim")
-                    .If(
-                        _ => !MissionHelper.HasCompletedNewbieMissions(Database.Current),
-                        Say(Text.Missions.NothingDone)
-                    )
-                    .Do<GetNewbieMissionReward>(
-                        then: Do<PlayNewbieMissionAnimation>(Self, Var("page")).Then(ShowRewards("Show")),
-                        failed: "Show"
+                    .Do<CheckCompletedNewbieMissions>(
+                        then: Do<GetNewbieMissionReward>(
+                            then: Do<PlayNewbieMissionAnimation>(Self, Var("page")).Then(ShowRewards("Show")),
+                            failed: "Show"
+                        ),
+                        failed: Say(Text.Missions.NothingDone)
                     )
             )
             .Sample(FirstPageUnderWay);

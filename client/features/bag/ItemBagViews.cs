@@ -1,0 +1,160 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The bag, what an item is for, and the dialog that opens a chest of choice.</summary>
+public sealed class ItemBagViews : Kit
+{
+    public const int Columns = 5;
+    const float CellSize = 160;
+
+    [View]
+    static View ItemBag() =>
+        Popup(
+                Text.Bag.Title,
+                List(
+                        "itemScroller",
+                        Row(Repeat(Columns, _ => BagCell().OnClick("Item").Scope().Hidden().InArray("itemArray")))
+                            .Spacing(12)
+                            .Left()
+                            .Padding(8, 6)
+                            .Height(CellSize + 12)
+                            .Key("itemBagCellRow")
+                    )
+                    .Height(1100),
+                EmptyNote("txtNoItems", Text.Bag.Empty)
+            )
+            .Flow(
+                State("Show").Do<ItemBagSetUIInfo>(Self),
+                State("Item").Do<SetDataBaseItemID>(ClickedName, false).Open(AssetId.UIView.ItemBagInfo)
+            )
+            .RefreshOn(Notification.PlayerDataChanged)
+            .Sample(_ => { });
+
+    [View]
+    static View ItemBagInfo() =>
+        Popup(
+                "txtTitle",
+                Row(BagCell().Scope("orItemCell"), Body("txtInfo").Left().Grow()).Spacing(30),
+                Column(
+                        Section(Caption(Text.Bag.UsedFor)),
+                        List("scroller", UseLine().Key("itemUseForCell")).Height(560)
+                    )
+                    .Key("goUses"),
+                Column(
+                        Bar("progressbar", Label("needAmount")).Width(600),
+                        Row(
+                                Button(Text.Common.Use, Say(Text.Bag.NotEnough)).Key("btnCantUse"),
+                                ClaimButton(Text.Common.Use, "Use").Key("btnUse")
+                            )
+                            .Spacing(24)
+                    )
+                    .Spacing(20)
+                    .Key("selection")
+            )
+            .Flow(
+                State("Show").Do<ItemBagInfoSetUI>(Self, into: ["type"]),
+                State("Use")
+                    .If(fsm => fsm["type"] is ItemBagHelper.Choosable, Open(AssetId.UIView.ItemCommonChoose, "Done"))
+                    .Then(
+                        Claim<UseSelectItem>(Read(database => database.inventory.bagOnClickItemID), 0, 1, then: "Done")
+                    ),
+                State("Done").If(_ => !StillHeld(), Close).Then("Show")
+            )
+            .Sample(database => Pick(database, ItemBagHelper.Random));
+
+    [View]
+    static View ItemCommonChoose() =>
+        Popup(
+                "txtTitle",
+                Body("txtPreviewTitle").Muted(),
+                ScrollOf(
+                        Grid(
+                                4,
+                                UnitCard(null, 180)
+                                    .Add(
+                                        Highlight("goChosen"),
+                                        Marker("idDummy"),
+                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6)
+                                    )
+                                    .OnClick("Pick")
+                                    .Template("cardUnit"),
+                                UnitHead(null, 180)
+                                    .Add(
+                                        Highlight("goChosen"),
+                                        Marker("idDummy"),
+                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6)
+                                    )
+                                    .OnClick("Pick")
+                                    .Template("cardItem")
+                            )
+                            .Spacing(20)
+                            .Padding(10, 14)
+                            .Key("cardContain")
+                    )
+                    .Max(height: 760)
+                    .Key("scroller"),
+                Column(Stepper(Heading("txtUseValue"), "Less", "More").Width(600), Slider("slider", "Slide").Width(600))
+                    .Spacing(16)
+                    .Key("selection"),
+                Footer(ClaimButton(Text.Common.Use, "Use").Key("btnUse"))
+            )
+            .Variable("uses", 1)
+            .Variable("chosen", -1)
+            .Flow(
+                State("Show").Do<ItemCommonChooseSetUI>(Self, into: ["item"]).Set("uses", 1).Set("chosen", -1),
+                State("Pick").Set("chosen", ClickedName).Fill(MarkChosen),
+                State("Less").Do<ItemCommonChooseAddValue>(Self, -1, into: ["uses"]),
+                State("More").Do<ItemCommonChooseAddValue>(Self, 1, into: ["uses"]),
+                State("Slide").Do<ItemCommonChooseSliderValue>(Self, EventData, into: ["uses"]),
+                State("Use")
+                    .If(fsm => Cast.ToInt(fsm["chosen"], -1) < 0, Say(Text.Choices.ChooseOne))
+                    .Then(Claim<UseSelectItem>(Var("item"), Var("chosen"), Var("uses"), then: Close))
+            )
+            .Sample(database => Pick(database, ItemBagHelper.Choosable));
+
+    static bool StillHeld() =>
+        Database.Current.inventory.items.Any(entry =>
+            entry.id == Database.Current.inventory.bagOnClickItemID && entry.count > 0
+        );
+
+    static void MarkChosen(ObjectReference parts, Fsm fsm)
+    {
+        var chosen = Cast.ToString(fsm["chosen"]);
+        foreach (var card in parts.Part("cardContain").Children)
+            if (card.Get<ObjectReference>() is { } option && option.Has("goChosen"))
+                option.Show("goChosen", card.Active && card.Name == chosen);
+    }
+
+    static void Pick(Database database, string type)
+    {
+        var row = item.All.First(row => row.item_type == type && row.bag_type == 1);
+        database.inventory.items.Add(
+            new Item
+            {
+                id = row.id,
+                count = 3,
+                type = row.item_type,
+                instanceId = row.id,
+            }
+        );
+        database.inventory.bagOnClickItemID = row.id;
+    }
+
+    public static Widget BagCell() =>
+        Stack(
+                Shape(Skin.Flat(26)).Inset(4).Key("imgBg"),
+                Picture("imgIcon", CellSize * 0.7f).At(Anchor.Center, 0, 6),
+                Shape(Sprites.Find("choice_frame")!).Key("imgFrame"),
+                Label("txtAmount").Outlined().Right().Width(CellSize - 16).At(Anchor.BottomRight, -10, 6),
+                Icon("sparkle", 52).At(Anchor.TopRight, 2, 2).Pulse().Hidden().Key("imgHint")
+            )
+            .Size(CellSize);
+
+    static Widget UseLine() =>
+        Card(
+                Picture("imgIcon", 100),
+                Column(Label("txtName").Left(), Caption("txtInfo").Muted().Left().Wrap()).Left().Grow()
+            )
+            .Size(840, 170);
+}

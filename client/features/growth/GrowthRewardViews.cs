@@ -1,0 +1,172 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The ladder of player levels and what each one gives.</summary>
+public sealed class GrowthRewardViews : Kit
+{
+    const float StepHeight = 200;
+
+    [View]
+    static View GrowthReward() =>
+        Popup(
+                Text.Growth.Title,
+                Current().Scope("orCurrent"),
+                List(
+                        "scroller",
+                        Rung(last: false).Key("growthRewardCell"),
+                        Rung(last: true).Key("growthRewardCell_Last")
+                    )
+                    .Height(1060),
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+            )
+            .Flow(
+                State("Show").Do<SetGrowthRewards>(Self),
+                State("Refresh").Do<RefreshGrowthReward>(Self).Raise(Notification.GrowthRewardChanged).Then("Shown"),
+                State("Shown"),
+                State("Level")
+                    .Set("level", ClickedName)
+                    .Do<CheckGrowthRewardStatus>(Var("level"), then: Ready(), failed: WhyNot()),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Refresh")),
+                State("ClaimAll")
+                    .Do<HasUnclaimedGrowthRewards>(
+                        then: Claim<GetAllLevelReward>(then: "Refresh", failed: "Refresh"),
+                        failed: Say(Text.Growth.NothingToClaim)
+                    )
+            )
+            .Sample(_ => { });
+
+    /// <summary>A reached level with a choice to make asks for it first.</summary>
+    static FsmState Ready() =>
+        Step.If(
+                fsm =>
+                    player_level.Row(Cast.ToString(fsm["level"])).reward is var prize
+                    && GrowthRewardHelper.IsPickOne(prize)
+                    && Database.Current.commonSelect.selected.GetValueOrDefault(prize, CommonSelect.None)
+                        == CommonSelect.None,
+                Say(Text.Growth.ChooseFirst, "Shown")
+            )
+            .Then(Claim<GetLevelReward>(Var("level"), then: "Refresh", failed: "Refresh"));
+
+    static FsmState WhyNot() =>
+        Step.If(
+                fsm =>
+                    Database.Current.account.levelRewards.Contains(
+                        player_level.Row(Cast.ToString(fsm["level"])).reward
+                    ),
+                Say(Text.Growth.Claimed, "Shown")
+            )
+            .Then(Say(Formatted(Text.Growth.Reach, Var("level")), "Shown"));
+
+    static Widget Current() =>
+        Well(
+            Row(
+                    Column(Caption(Text.Growth.YouHave).Muted(), Price("star", Heading("txtExp"), 52)).Left(),
+                    Spacer(),
+                    Column(Caption("txtCurrent", Text.Growth.Experience), Caption("txtNext", Text.Growth.ToNext))
+                        .Right()
+                        .Scope("orCurrentTip")
+                )
+                .Width(840)
+        );
+
+    static Widget Rung(bool last) =>
+        Stack(
+                Shape(Skin.Card),
+                Row(
+                        Column(
+                                Row(
+                                        Tag(Label("txtLevel"), Tone.Purple).Min(width: 100),
+                                        Tag(Text.Growth.Here, Tone.Gold).Hidden().Key("tAnchor")
+                                    )
+                                    .Spacing(10)
+                                    .Left(),
+                                Bar("imgExp", Caption("txtExp"), height: 40).Width(230)
+                            )
+                            .Spacing(10)
+                            .Width(240),
+                        Stack(
+                            Glow(260).Hidden().Key("goEffect"),
+                            RewardSlot("orReward", 140, choose: "Choose"),
+                            Claimed("goReceived")
+                        ),
+                        Spacer(),
+                        ClaimButton(Text.Common.Claim, "Level").Hidden().Key("goReceive"),
+                        last ? Column(LastLevel("orLast_1"), LastLevel("orLast_2")).Spacing(4) : null
+                    )
+                    .Spacing(24)
+                    .Padding(28, 0)
+                    .Cover()
+            )
+            .Size(880, StepHeight)
+            .OnClick("Level");
+
+    static Widget LastLevel(string key) =>
+        Row(Caption("txtLevel").Muted(), Caption("txtExp").Muted()).Spacing(10).Scope(key);
+}
+
+/// <summary>Fills the ladder and jumps to the player's level.</summary>
+public sealed class SetGrowthRewards : ScreenAction
+{
+    protected override void Run()
+    {
+        var list = GrowthRewardCells.Show(Parts, Database, keepPosition: false);
+        list.JumpTo(Math.Max(0, GrowthRewardHelper.Ladder().Length - Database.account.level));
+        GrowthRewardHelper.SetCurrent(Database.account, null, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrent"));
+    }
+}
+
+public sealed class RefreshGrowthReward : ScreenAction
+{
+    protected override void Run()
+    {
+        GrowthRewardCells.Show(Parts, Database, keepPosition: true);
+        GrowthRewardHelper.SetCurrent(Database.account, null, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrent"));
+    }
+}
+
+/// <summary>Event 0 when the level is reached and its reward not yet claimed.</summary>
+[Input(VariableType.String, "The level")]
+public sealed class CheckGrowthRewardStatus : ScreenAction
+{
+    protected override void Run() =>
+        Branch(
+            !Database.account.levelRewards.Contains(player_level.Row(String(0)).reward)
+                && Database.account.level >= Cast.ToInt(String(0))
+        );
+}
+
+public sealed class HasUnclaimedGrowthRewards : ScreenAction
+{
+    protected override void Run() => Branch(GrowthRewardHelper.HasUnclaimedGrowthReward(Database));
+}
+
+static class GrowthRewardCells
+{
+    public static RecycledList Show(ObjectReference parts, Database database, bool keepPosition)
+    {
+        var ladder = GrowthRewardHelper.Ladder();
+        var top = GrowthRewardHelper.MaxLevel;
+        var rows = parts.Rows("scroller");
+        foreach (var id in ladder)
+            rows.Add(
+                Cast.ToInt(id) >= top ? "growthRewardCell_Last" : "growthRewardCell",
+                [id],
+                (cell, level, _) => Fill(cell, level, database)
+            );
+        return rows.Show(keepPosition);
+    }
+
+    static void Fill(ObjectReference cell, string id, Database database)
+    {
+        var (row, account) = (player_level.Row(id), database.account);
+        cell.Node.Name = id;
+        GrowthRewardHelper.SetLevelInfo(row, account, GrowthRewardHelper.MaxLevel, cell);
+        GrowthRewardHelper.SetRewardInfo(row, account, [.. account.levelRewards], cell, database);
+        if (cell.TrySub("orLast_1") is { } before && player_level.ids.Length > 1)
+            GrowthRewardHelper.SetLastLevel(player_level.Row(player_level.ids[^2]), before);
+        if (cell.TrySub("orLast_2") is { } last)
+            GrowthRewardHelper.SetLastLevel(player_level.Row(player_level.ids[^1]), last);
+        cell.Node.Active = true;
+    }
+}

@@ -1,0 +1,254 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Draws the running week, its boxes, its day tabs and the missions of the chosen day.</summary>
+[Input(VariableType.Int, "The chosen day tab, from 0")]
+public sealed class SetNewNewbieMissionInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var (set, tab, first) = (NewcomerHelper.Event(Database), Int(1), NewcomerHelper.FirstDay(Database));
+        if (NewcomerHelper.Title(Database) is { } title)
+            Parts.Localize("txtTitle", title is "" ? Text.Missions.Newcomer : title);
+
+        var bar = Parts.Sub("orExp");
+        bar.SetText("txtCurrent", set.point);
+        bar.Hide("orFinalBox");
+        if (NewcomerHelper.Track(Database) is { } track)
+        {
+            ShowBoxes(bar, track, set);
+            bar.SetFill(
+                "imgExp",
+                NewcomerHelper.BarFill(set.point, [.. track.point.Select(point => Cast.ToInt(point))])
+            );
+        }
+
+        foreach (var (j, button) in Parts.Sub("orButtons").Subs("buttons").Index())
+            ShowTab(button, first + j, j == tab, set);
+
+        var day = first + tab;
+        MissionData[] shown = [.. set.missions.Where(data => NewcomerHelper.DayOf(data) == day)];
+        var ordered = shown.OrderBy(data => mission.Row(data.id).sort).ToList();
+        ordered.Sort(NewcomerHelper.ClaimOrder);
+        Parts.ShowList<NewNewbieMissionCell>("scroller", "goNewNewbieMissionCell", ordered, keepPosition: false);
+    }
+
+    void ShowBoxes(ObjectReference bar, mission_point_row track, NewNewbieMission set)
+    {
+        var boxes = bar.Subs("orRewards");
+        for (var i = 0; i < track.point.Length && i < boxes.Length; i++)
+        {
+            var prize = reward.Row(track.point_reward[i]);
+            var box = boxes[i];
+            if (i == track.point.Length - 1 && EnumHelper.IsSelectType(EnumHelper.ParseRewardType(prize.reward_type)))
+            {
+                box.Node.Active = false;
+                box = bar.Sub("orFinalBox");
+            }
+            var (reached, received) = (set.point >= Cast.ToInt(track.point[i]), set.received.Contains(i));
+            box.TryShow("goClosed", !reached && !received);
+            box.Show("goOpened", received);
+            box.SetText("txtAmount", track.point[i]);
+            box.Show("goReceive", !received && reached);
+            box.TryShow("goCollect", false);
+            box.Node.Name = $"{i}";
+            box.Node.Active = true;
+        }
+    }
+
+    void ShowTab(ObjectReference button, int day, bool selected, NewNewbieMission set)
+    {
+        var open = NewcomerHelper.IsOpen(Database, day);
+        var missions = set.missions.Where(data => NewcomerHelper.DayOf(data) == day).ToList();
+        button.Node.Name = $"{day}";
+        button.Show("goOn", open && selected);
+        button.Show("goOff", open && !selected);
+        button.Format("txtDay", day);
+        button.Show("goLocked", !open);
+        button.Show("goLock", !open);
+        button.Show("goCheck", open && missions.TrueForAll(data => data.status != MissionHelper.Unclaimed));
+        button.Show("goTip", open && missions.Exists(MissionHelper.IsClaimable));
+    }
+}
+
+public sealed class NewNewbieMissionCell : Cell<MissionData>
+{
+    protected override void Fill(MissionData data, int index)
+    {
+        var row = mission.Row(data.id);
+        gameObject.Name = data.id;
+        Parts.SetSprite("imgBg", MissionHelper.IsClaimable(data) ? MissionHelper.On : MissionHelper.Off);
+        Parts.SetFill("imgExp", data.value, Math.Max(1, row.condition_value_1));
+        Parts.SetText("txtExp", $"{data.value}/{row.condition_value_1}");
+        Parts.SetText("txtInfo", $"({data.value}/{row.condition_value_1}) {MissionHelper.GetMissionTitleName(row)}");
+        Parts.SetText("txtPoint", row.point);
+        var prize = reward.Row(row.mission_reward);
+        ShopHelper.SetReward(EnumHelper.ParseRewardType(prize.reward_type), prize, 0, Database, Parts.Sub("orReward"));
+        Parts.Show("btnGo", data.value < row.condition_value_1);
+        Parts.Show("btnReceive", MissionHelper.IsClaimable(data));
+        Parts.Show("goIncomplete", data.status == MissionHelper.Unclaimed);
+        Parts.Show("goReceived", data.status == MissionHelper.Claimed);
+    }
+}
+
+[Output(VariableType.String, "When the event ends")]
+public sealed class GetNewNewbieMissionEndTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{NewcomerHelper.Event(Database).endTime}");
+}
+
+/// <summary>Opens a box of the track: 5 to claim it at once, else the picker that its choice needs.</summary>
+[Input(VariableType.Int, "The box")]
+public sealed class CheckNewNewbieMissionPointReward : ScreenAction
+{
+    const int Direct = 5;
+
+    protected override void Run()
+    {
+        Database.mission.selectedNewNewbieMissionPointReward = Int(0);
+        var id = NewcomerHelper.PointReward(Database, Int(0));
+        Database.commonSelect.selected.TryAdd(id, CommonSelect.None);
+        var type = EnumHelper.ParseRewardType(reward.Row(id).reward_type);
+        if (!EnumHelper.IsSelectType(type))
+        {
+            Send(Direct);
+            return;
+        }
+        if (
+            type != RewardTypeHotfix.select_unit
+            || item.Find(reward.Row(id).reward.FirstOrDefault())?.item_type is "hero" or "troop"
+        )
+        {
+            if (
+                SetCommonSelectedRewardId.PickerOf(
+                    id,
+                    offersGems: !string.IsNullOrEmpty(Action.sendEvents.ElementAtOrDefault(3))
+                ) is
+                { } picker
+            )
+                Send(picker == SetCommonSelectedRewardId.Units ? PickerForUnit(id) : picker);
+        }
+    }
+
+    static int PickerForUnit(string id) =>
+        item.Row(reward.Row(id).reward[0]).item_type == "hero"
+            ? SetCommonSelectedRewardId.Heroes
+            : SetCommonSelectedRewardId.Troops;
+}
+
+[Input(VariableType.Int, "The box")]
+public sealed class SetNewNewbieMissionSelectedPointReward : ScreenAction
+{
+    protected override void Run() => Database.mission.selectedNewNewbieMissionPointReward = Int(0);
+}
+
+[Output(VariableType.Int, "The box")]
+public sealed class GetNewNewbieMissionSelectedPointReward : ScreenAction
+{
+    protected override void Run() => Output(0, Database.mission.selectedNewNewbieMissionPointReward);
+}
+
+/// <summary>Shows the options of the chosen box, marking the one picked.</summary>
+public abstract class ShowNewcomerChoices : ScreenAction
+{
+    protected abstract string Pool { get; }
+
+    protected abstract void Draw(int index, string option, ObjectReference card);
+
+    protected override void Run()
+    {
+        PoolManager.Instance.RecycleList(Pool);
+        Parts.Hide("goReceive");
+        var id = NewcomerHelper.PointReward(Database, Database.mission.selectedNewNewbieMissionPointReward);
+        if (id == "")
+            return;
+        var chosen = Database.commonSelect.selected.GetValueOrDefault(id, CommonSelect.None);
+        foreach (var (index, option) in reward.Row(id).reward.Index())
+        {
+            var card = Parts.Pop(Pool, "goCard");
+            Draw(index, option, card);
+            card.Show("goMask", chosen == index);
+            card.Node.Name = $"{index}";
+        }
+        Parts.Show("goReceive", chosen != CommonSelect.None);
+    }
+}
+
+public sealed class SetNewNewbieMissionChooseHero : ShowNewcomerChoices
+{
+    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_HERO;
+
+    protected override void Draw(int index, string option, ObjectReference card)
+    {
+        HeroCardHelper.SetCard(option, card);
+        HeroCardHelper.SetIcon(option, card);
+        UnitHelper.SetRarityBg(hero.Row(option).quality, card);
+    }
+}
+
+public sealed class SetNewNewbieMissionChooseTroop : ShowNewcomerChoices
+{
+    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_TROOP;
+
+    protected override void Draw(int index, string option, ObjectReference card)
+    {
+        TroopCardHelper.SetCard(option, card);
+        TroopCardHelper.SetIcon(option, card);
+        UnitHelper.SetRarityBg(troop.Row(option).quality, card);
+        card.TryShow("goLocked", false);
+        card.Part("id").Name = option;
+    }
+}
+
+public abstract class ShowNewcomerItems : ShowNewcomerChoices
+{
+    protected override void Draw(int index, string option, ObjectReference card) =>
+        RewardTiles.SetIcon(card.Image("imgIcon"), option);
+}
+
+public sealed class SetNewNewbieMissionChooseMiscellaneous : ShowNewcomerItems
+{
+    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_MISCELLANEOUS;
+}
+
+public sealed class SetNewNewbieMissionChooseStarGem : ShowNewcomerItems
+{
+    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_STAR_GEM;
+}
+
+public sealed class SetNewNewbieMissionChooseFruit : ShowNewcomerItems
+{
+    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_FRUIT;
+}
+
+[Input(VariableType.Int, "The option")]
+public sealed class SetNewNewbieMissionCommonSelected : ScreenAction
+{
+    protected override void Run() =>
+        RecordChoice.Record(
+            Database,
+            NewcomerHelper.PointReward(Database, Database.mission.selectedNewNewbieMissionPointReward),
+            Int(0)
+        );
+}
+
+/// <summary>Shows what a box of the track holds.</summary>
+[Input(VariableType.Int, "The box")]
+public sealed class SetNewNewbieMissionTip : ScreenAction
+{
+    protected override void Run()
+    {
+        var id = NewcomerHelper.PointReward(Database, Int(1));
+        if (id == "")
+            return;
+        var prize = reward.Row(id);
+        var slot = Parts.Sub("orReward");
+        ShopHelper.SetReward(EnumHelper.ParseRewardType(prize.reward_type), prize, 0, Database, slot);
+        slot.TrySub("orSelect")?.TryShow("goSelect", false);
+        var name = EnumHelper.IsSelectType(EnumHelper.ParseRewardType(prize.reward_type))
+            ? Loc.Get(prize.random_text)
+            : Loc.Get(item.Row(prize.reward[0]).item_name);
+        Parts.SetText("txtName", $"{name} x{prize.amount.FirstOrDefault()}");
+    }
+}

@@ -1,0 +1,64 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The weeks of the newcomer event: the day it is, which days are open, and the week's point track.</summary>
+public static class NewcomerHelper
+{
+    public const int DaysPerWeek = 7;
+    const int FirstDayGroup = 600;
+
+    static readonly string[] Titles = ["1040054", "1040064", "1040069", ""];
+
+    public static NewNewbieMission Event(Database database) => database.mission.newNewbieMission;
+
+    /// <summary>The first day number of the running week.</summary>
+    public static int FirstDay(Database database) =>
+        Event(database).range is >= 0 and <= 3 and var week ? 1 + DaysPerWeek * week : 1;
+
+    public static string? Title(Database database) =>
+        Event(database).range is >= 0 and <= 3 and var week ? Titles[week] : null;
+
+    /// <summary>The first day of the event lasts its first 24 hours.</summary>
+    public static int Today(Database database) =>
+        (int)
+            MathF.Ceiling(
+                (UserDataHelper.ServerSeconds(database) - Event(database).startTime) / (float)TimeSpan.SecondsPerDay
+            );
+
+    public static bool IsOpen(Database database, int day) => Today(database) >= day;
+
+    public static int DayOf(MissionData data) => mission.Row(data.id).achievement_group - FirstDayGroup;
+
+    public static mission_point_row? Track(Database database) =>
+        mission_point.Group("type", MissionHelper.GetNewNewbieMissionType(database)).FirstOrDefault();
+
+    public static string PointReward(Database database, int index) =>
+        Track(database)?.point_reward.ElementAtOrDefault(index) ?? "";
+
+    /// <summary>The tab that a newly opened screen shows: today's, within the running week.</summary>
+    public static int TodaysTab(Database database) =>
+        Math.Clamp(Today(database) - FirstDay(database), 0, DaysPerWeek - 1);
+
+    /// <summary>Claimable missions first, claimed ones last.</summary>
+    public static int ClaimOrder(MissionData a, MissionData b)
+    {
+        static int Rank(MissionData data) =>
+            MissionHelper.IsClaimable(data) ? 0
+            : data.status == MissionHelper.Claimed ? 2
+            : 1;
+        return Rank(a).CompareTo(Rank(b));
+    }
+
+    /// <summary>
+    /// The point bar, on which the boxes stand evenly: the share of the last box still ahead, scaled to the place of that
+    /// box. It is full once every box is reached.
+    /// </summary>
+    public static float BarFill(int point, int[] thresholds)
+    {
+        var ahead = Array.FindLastIndex(thresholds, threshold => threshold > point);
+        if (ahead < 0)
+            return 1;
+        return Math.Clamp((ahead + 1) / (float)thresholds.Length * point / thresholds[ahead], 0, 1);
+    }
+}

@@ -1,0 +1,184 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The newcomer weeks: a point track with boxes, a tab for each day of the week, and that day's missions.</summary>
+public sealed class NewcomerViews : Kit
+{
+    const int Boxes = 5;
+
+    [View]
+    static View NewNewbieMission() =>
+        Popup(
+                "txtTitle",
+                Row(Countdown("endTime", Close), Spacer()),
+                PointTrack().Scope("orExp"),
+                Row(Repeat(NewcomerHelper.DaysPerWeek, DayTab)).Spacing(8).Scope("orButtons"),
+                List("scroller", MissionLine().Key("goNewNewbieMissionCell")).Height(800)
+            )
+            .Flow(
+                State("Start")
+                    .Do<GetNewNewbieMissionEndTime>(into: ["endTime"])
+                    .Set("tab", Read(database => NewcomerHelper.TodaysTab(database)))
+                    .Then("Show"),
+                State("Show").Do<SetNewNewbieMissionInfo>(Self, Var("tab")),
+                State("Tab")
+                    .Set("tab", EventData)
+                    .Do<SetNewNewbieMissionInfo>(Self, Var("tab"))
+                    .If(
+                        fsm => !NewcomerHelper.IsOpen(Database.Current, DayOf(fsm)),
+                        Say(Formatted(Text.Missions.DayLocked, FsmArg.From(fsm => DayOf(fsm))))
+                    ),
+                State("Claim").Then(Claim<GetNewNewbieMissionReward>(ClickedName)),
+                State("Go").Then(DailyMissionViews.GoTo()),
+                State("Box").Set("box", ClickedName).Then(OpenBox()),
+                State("Pay").Then(Claim<GetNewNewbieMissionPointReward>(Var("box")))
+            )
+            .Sample(_ => { });
+
+    static int DayOf(Fsm fsm) => NewcomerHelper.FirstDay(Database.Current) + Cast.ToInt(fsm["tab"]);
+
+    /// <summary>A box that is ready is claimed, after a choice where it offers one; any other says why not.</summary>
+    static FsmState OpenBox()
+    {
+        FsmTarget Picker(string view) => Open(view, Step.If(_ => !HasChosen(), View.Home).Then("Pay"));
+        return Step.If(fsm => Received(fsm), Say(Text.Missions.BoxClaimed))
+            .If(fsm => !Reached(fsm), Say(Formatted(Text.Missions.BoxNeeds, FsmArg.From(Threshold))))
+            .Do<CheckNewNewbieMissionPointReward>(
+                Var("box"),
+                then: Picker(AssetId.UIView.NewbieMissionChooseHero),
+                failed: Picker(AssetId.UIView.NewbieMissionChooseTroop),
+                others:
+                [
+                    Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous),
+                    Picker(AssetId.UIView.NewbieMissionChooseStarGem),
+                    Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous),
+                    "Pay",
+                ]
+            );
+    }
+
+    static bool HasChosen()
+    {
+        var database = Database.Current;
+        var reward = NewcomerHelper.PointReward(database, database.mission.selectedNewNewbieMissionPointReward);
+        return database.commonSelect.selected.GetValueOrDefault(reward, CommonSelect.None) != CommonSelect.None;
+    }
+
+    static bool Received(Fsm fsm) => NewcomerHelper.Event(Database.Current).received.Contains(Cast.ToInt(fsm["box"]));
+
+    static bool Reached(Fsm fsm) => NewcomerHelper.Event(Database.Current).point >= Cast.ToInt(Threshold(fsm));
+
+    static object Threshold(Fsm fsm) =>
+        NewcomerHelper.Track(Database.Current)?.point.ElementAtOrDefault(Cast.ToInt(fsm["box"])) ?? "";
+
+    static Widget PointTrack() =>
+        Well(
+            Row(
+                    Column(Icon("star", 80), Heading("txtCurrent")).Spacing(0),
+                    Stack(
+                            Bar("imgExp", height: 40).Cover(new Insets(0, 26, 0, 84)),
+                            Row(Repeat(Boxes, _ => Box().Scope().InArray("orRewards")))
+                                .Spacing(24)
+                                .Padding(new Insets(24, 0, 0, 0))
+                                .Justify(Align.Start)
+                                .Cover(new Insets(0, -60, 0, -60)),
+                            Box().Scope("orFinalBox").At(Anchor.Right, 0, 0)
+                        )
+                        .Size(640, 150)
+                )
+                .Spacing(30)
+        );
+
+    static Widget Box() =>
+        Column(
+                Stack(
+                        Icon("chest", 92).Key("goClosed"),
+                        Stack(Glow(200), Icon("chest", 100).Bob(6)).Hidden().Key("goReceive"),
+                        RewardSlot("orReward", 84).At(Anchor.Center).Hidden().Key("goCollect"),
+                        Icon("check", 52).At(Anchor.BottomRight, 4, -4).Hidden().Key("goOpened")
+                    )
+                    .Size(104),
+                Pill(Caption("txtAmount")).Height(44).Padding(14, 0)
+            )
+            .Spacing(0)
+            .OnClick("Box");
+
+    static Widget DayTab(int index) =>
+        Stack(
+                Shape(Skin.Button(Tone.Blue, 24)).Hidden().Key("goOn"),
+                Shape(Skin.Button(Tone.Night, 24)).Hidden().Key("goOff"),
+                Shape(Skin.Plate(Tone.Steel, 24)).Hidden().Key("goLocked"),
+                Caption("txtDay", Text.Missions.Day).Outlined().FontSize(28),
+                Icon("lock", 40).At(Anchor.TopRight, 4, 4).Hidden().Key("goLock"),
+                Icon("check", 40).At(Anchor.TopRight, 4, 4).Hidden().Key("goCheck"),
+                AlertDot("goTip")
+            )
+            .Size(118, 92)
+            .OnClick(((Click)"Tab").With(index))
+            .Scope()
+            .InArray("buttons");
+
+    static Widget MissionLine() =>
+        Stack(
+                Shape(Skin.Card)
+                    .Faces(face => face == MissionHelper.On ? Skin.Panel(Tone.Gold, 30) : Skin.Card)
+                    .Key("imgBg"),
+                Row(
+                        RewardSlot("orReward", 120),
+                        Column(
+                                Label("txtInfo").Left().Wrap(),
+                                Row(
+                                        Price("star", Caption("txtPoint"), 44),
+                                        Bar("imgExp", Caption("txtExp"), height: 36).Width(240)
+                                    )
+                                    .Spacing(20)
+                                    .Left()
+                            )
+                            .Spacing(8)
+                            .Left()
+                            .Grow(),
+                        Stack(
+                                Button(Text.Common.Go, "Go").Key("btnGo"),
+                                ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("btnReceive")
+                            )
+                            .Key("goIncomplete"),
+                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
+                    )
+                    .Spacing(20)
+                    .Padding(new Insets(20, 12, 20, 16))
+                    .Cover()
+            )
+            .Size(880, 165);
+
+    [View]
+    static View NewbieMissionChooseHero() => Picker<SetNewNewbieMissionChooseHero>(ChoiceViews.UnitOption());
+
+    [View]
+    static View NewbieMissionChooseTroop() => Picker<SetNewNewbieMissionChooseTroop>(ChoiceViews.UnitOption());
+
+    [View]
+    static View NewbieMissionChooseMiscellaneous() =>
+        Picker<SetNewNewbieMissionChooseMiscellaneous>(ChoiceViews.ItemOption());
+
+    [View]
+    static View NewbieMissionChooseStarGem() => Picker<SetNewNewbieMissionChooseStarGem>(ChoiceViews.ItemOption());
+
+    [View]
+    static View NewbieMissionChooseFruit() => Picker<SetNewNewbieMissionChooseFruit>(ChoiceViews.ItemOption());
+
+    /// <summary>The picker of a box of choice; its claim button shows once something is picked.</summary>
+    static View Picker<TShow>(Widget option)
+        where TShow : ICommonActionAdaptor, new() =>
+        Popup(
+                Text.Choices.Title,
+                Body(Text.Choices.Hint).Muted(),
+                ChoiceViews.Options(option),
+                Footer(ClaimButton(Text.Common.Claim, "Close").Hidden().Key("goReceive"))
+            )
+            .Flow(
+                State("Show").Do<TShow>(Self),
+                State("Pick").Do<SetNewNewbieMissionCommonSelected>(ClickedName).Then("Show")
+            )
+            .Sample(database => database.mission.selectedNewNewbieMissionPointReward = Boxes - 1);
+}

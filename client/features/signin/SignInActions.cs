@@ -1,0 +1,144 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>Claims the next day of a calendar.</summary>
+[Input(VariableType.String, "The calendar's group")]
+public class DoDailySignIn : BaseAPI
+{
+    protected virtual string Function => "DailySignIn";
+
+    protected override void Run() => SendRequest(Function, new() { ["id"] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        AnalyticsHelper.CurrencyAnalytics("DailySignIn", String(0), Database);
+        AnalyticsHelper.CardAnalytics("DailySignIn", String(0), Database);
+    }
+}
+
+/// <summary>Claims the last claimed day once more, after an advertisement.</summary>
+public sealed class DailySignInAd : DoDailySignIn
+{
+    protected override string Function => nameof(DailySignInAd);
+}
+
+/// <summary>Event 0 when the calendar can be claimed now, 1 when claimed today or finished, 2 when it is not for this player.</summary>
+[Input(VariableType.Int, "The calendar's place, or -1")]
+public sealed class CheckDailySignIn : ScreenAction
+{
+    protected override void Run()
+    {
+        var (position, records) = (Int(0), Database.dailySignIn.signInData);
+        if (
+            position < 0
+            || position >= records.Length
+            || !UserDataHelper.CheckUnlock(Database, unlock.Row("sign_in"))
+            || !DailySignInHelper.IsOffered(Database, records[position])
+        )
+        {
+            Send(2);
+            return;
+        }
+        Database.dailySignIn.currentIndex = position;
+        Branch(DailySignInHelper.IsClaimableNow(Database, records[position]));
+    }
+}
+
+/// <summary>Event 0 when this day of the calendar is the one to claim now.</summary>
+[Input(VariableType.Node, "The day, named by its number")]
+[Input(VariableType.String, "The calendar's group")]
+public sealed class CheckDailySignInCanSign : ScreenAction
+{
+    protected override void Run() =>
+        Branch(
+            DailySignInHelper.Find(Database, String(1)) is { } record
+                && DailySignInHelper.IsClaimableNow(Database, record)
+                && Cast.ToInt(NodeAt(0).Name) == record.progress + 1
+        );
+}
+
+public sealed class CheckIfHasNewYearSignIn : ScreenAction
+{
+    protected override void Run() => Branch(DailySignInHelper.Find(Database, DailySignInHelper.NewYear) is not null);
+}
+
+/// <summary>The last calendar that can be claimed now.</summary>
+[Output(VariableType.Int, "Its place")]
+public sealed class GetDailySignIn : ScreenAction
+{
+    protected override void Run() =>
+        Output(0, DailySignInHelper.Pick(Database, record => DailySignInHelper.IsClaimableNow(Database, record)));
+}
+
+/// <summary>The last calendar that has days left.</summary>
+[Output(VariableType.Int, "Its place")]
+public sealed class GetDailySignInAll : ScreenAction
+{
+    protected override void Run() => Output(0, DailySignInHelper.Pick(Database, DailySignInHelper.IsUnfinished));
+}
+
+/// <summary>When a calendar of limited time ends. One that stands first is the daily one, whatever its id.</summary>
+public abstract class GetDailySignInEndTime : ScreenAction
+{
+    protected abstract string Group { get; }
+
+    protected override void Run()
+    {
+        if (Database.dailySignIn.signInData.Skip(1).Any(record => record.id == Group))
+            Output(
+                0,
+                $"{UserDataHelper.ConvertToTimeStamp(UserDataHelper.ParseTimeFormat(DailySignInHelper.Days(Group)[0].end_time))}"
+            );
+    }
+}
+
+[Output(VariableType.String, "Its end")]
+public sealed class GetDailySignIn4EndTime : GetDailySignInEndTime
+{
+    protected override string Group => DailySignInHelper.Seasonal;
+}
+
+[Output(VariableType.String, "Its end")]
+public sealed class GetDailySignIn5EndTime : GetDailySignInEndTime
+{
+    protected override string Group => DailySignInHelper.Rations;
+}
+
+/// <summary>By the calendar's group: 0 the daily one, 1 that of plain amounts, 2 the seasonal one, 3 any other.</summary>
+[Input(VariableType.Int, "The calendar's place")]
+public sealed class GetDailySignInType : ScreenAction
+{
+    protected override void Run() =>
+        Send(
+            Database.dailySignIn.signInData.ElementAtOrDefault(Int(0))?.id switch
+            {
+                DailySignInHelper.Weekly => 0,
+                DailySignInHelper.PlainAmounts => 1,
+                DailySignInHelper.Seasonal => 2,
+                _ => 3,
+            }
+        );
+}
+
+/// <summary>Draws a calendar. Event 2 when today's day is claimed and days remain, else 1.</summary>
+[Input(VariableType.String, "The calendar's group")]
+[Output(VariableType.Int, "Its place, less one")]
+public sealed class SetDailySignInInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        DailySignInHelper.SetDailySignIn(String(1), Database, Parts);
+        var position = Array.FindIndex(Database.dailySignIn.signInData, record => record.id == String(1));
+        Output(0, position - 1);
+        var record = DailySignInHelper.Find(Database, String(1));
+        Send(
+            record is not null
+            && UserDataHelper.ServerSeconds(Database) < record.resetTime
+            && DailySignInHelper.IsUnfinished(record)
+                ? 2
+                : 1
+        );
+    }
+}

@@ -1,0 +1,165 @@
+namespace Project;
+
+/// <summary>The sign-in calendars: one view each, drawn alike, with a way to the others that are on offer.</summary>
+public sealed class SignInViews : Kit
+{
+    static readonly string[] Groups =
+    [
+        DailySignInHelper.Weekly,
+        DailySignInHelper.NewYear,
+        DailySignInHelper.PlainAmounts,
+        DailySignInHelper.Seasonal,
+        DailySignInHelper.Rations,
+    ];
+
+    [View]
+    static View DailySignIn_1() => Calendar(DailySignInHelper.Weekly, columns: 4, tile: 200, slots: 2);
+
+    [View]
+    static View DailySignIn_2() => Calendar(DailySignInHelper.NewYear, columns: 5, tile: 164, slots: 1);
+
+    [View]
+    static View DailySignIn_3() => Calendar(DailySignInHelper.PlainAmounts, columns: 5, tile: 164, slots: 1);
+
+    [View]
+    static View DailySignIn_4() => Calendar(DailySignInHelper.Seasonal, columns: 7, tile: 116, slots: 1);
+
+    [View]
+    static View DailySignIn_5() => Calendar(DailySignInHelper.Rations, columns: 5, tile: 164, slots: 1);
+
+    static View Calendar(string group, int columns, float tile, int slots) =>
+        Popup(
+                "txtTitle",
+                Caption("txtTime").Muted().MayBeEmpty(),
+                Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots))).Spacing(14),
+                Caption(Text.Calendar.ComeBack).Muted().Hidden().Key("goTomorrow"),
+                Footer(
+                    Button(Row(Icon("ad", 56), Label(Text.Calendar.Again)).Spacing(10), "Ad").Key("goAdGroup"),
+                    ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("btnReceive")
+                ),
+                Others(group)
+            )
+            .Flow(
+                group == DailySignInHelper.Weekly
+                    ? Route()
+                    : State("Start")
+                        .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
+                        .Then("Show"),
+                State("Show")
+                    .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"])
+                    .Fill(ShowOthers),
+                State("Shown"),
+                State("Stay")
+                    .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
+                    .Then("Show"),
+                State("Claim").Then(Claim<DoDailySignIn>(group)),
+                State("Day")
+                    .Set("day", ClickedScope)
+                    .Do<CheckDailySignInCanSign>(Var("day"), group, then: "Claim", failed: WhyNot(group)),
+                State("Ad")
+                    .Do<ShowAd>(
+                        "DailySignIn",
+                        then: Claim<DailySignInAd>(group),
+                        failed: "Show",
+                        others: [Say(Text.Calendar.NoAd)]
+                    )
+            )
+            .Sample(_ => { });
+
+    /// <summary>
+    /// The way in from the lobby: to the daily calendar while it waits, else to the last one that does, and to the daily
+    /// one when none waits.
+    /// </summary>
+    static FsmState Route() =>
+        State("Start")
+            .If(
+                _ =>
+                    DailySignInHelper.Find(Database.Current, DailySignInHelper.Weekly) is { } weekly
+                    && DailySignInHelper.IsClaimableNow(Database.Current, weekly),
+                "Show"
+            )
+            .Do<GetDailySignIn>(into: ["position"])
+            .Do<CheckDailySignIn>(
+                Var("position"),
+                then: Do<GetDailySignInType>(
+                    Var("position"),
+                    then: "Show",
+                    failed: Replace(DailySignInHelper.ViewOf(DailySignInHelper.PlainAmounts)),
+                    others: [Replace(DailySignInHelper.ViewOf(DailySignInHelper.Seasonal)), Elsewhere()]
+                ),
+                failed: "Stay",
+                others: ["Stay"]
+            );
+
+    /// <summary>A day that is not today's says why it cannot be claimed.</summary>
+    static FsmState WhyNot(string group) =>
+        Step.If(
+                fsm =>
+                    DailySignInHelper.Find(Database.Current, group) is { } record
+                    && Cast.ToInt((fsm["day"] as Node)?.Name) <= record.progress,
+                Say(Text.Calendar.Claimed)
+            )
+            .Then(Say(Text.Calendar.NotYet));
+
+    /// <summary>Where a calendar that the player does not have leads: to the one that waits the most.</summary>
+    static FsmState Elsewhere() =>
+        Replace(
+            FsmArg.From(_ =>
+                Database.Current.dailySignIn.signInData.ElementAtOrDefault(
+                    DailySignInHelper.Pick(
+                        Database.Current,
+                        record => DailySignInHelper.IsClaimableNow(Database.Current, record)
+                    )
+                )
+                    is { } record
+                    ? DailySignInHelper.ViewOf(record.id)
+                    : null
+            )
+        );
+
+    static Widget Day(float size, int slots) =>
+        Stack(
+                Shape(Skin.Card),
+                Shape(Skin.Panel(Tone.Gold, 24)).Cover().Hidden().Key("goToday"),
+                Column(
+                        Caption("txtTitle", Text.Calendar.Day).FontSize(28),
+                        RewardSlots(slots, Math.Min(size - 30, 120))
+                    )
+                    .Spacing(6)
+                    .Padding(8, 10)
+                    .Cover(),
+                Claimed("goReceived")
+            )
+            .Size(size, size * (slots > 1 ? 0.9f : 1.25f))
+            .OnClick("Day")
+            .Scope()
+            .InArray("orDays");
+
+    static Widget Others(string group) =>
+        Row(
+                Groups
+                    .Where(other => other != group && ViewCatalog.All.ContainsKey(DailySignInHelper.ViewOf(other)))
+                    .Select(other =>
+                        SmallButton(
+                                Label(DailySignInHelper.Days(other).FirstOrDefault()?.name ?? ""),
+                                Replace(DailySignInHelper.ViewOf(other))
+                            )
+                            .Add(AlertDot("goTip"))
+                            .Scope($"orOther{other}")
+                    )
+            )
+            .Spacing(16);
+
+    static void ShowOthers(ObjectReference parts, Fsm fsm)
+    {
+        var database = Database.Current;
+        foreach (var group in Groups)
+        {
+            if (parts.TrySub($"orOther{group}") is not { } button)
+                continue;
+            var record = DailySignInHelper.Find(database, group);
+            button.Node.Active = record is not null && DailySignInHelper.IsOffered(database, record);
+            button.Show("goTip", record is not null && DailySignInHelper.IsClaimableNow(database, record));
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The day's discounted spin turns the wheel and is skipped to its prize; the spin opens a chest, which is claimed;
+/// a spin without gems or tickets is refused.
+/// </summary>
+public sealed class WheelSpins : GameJourney
+{
+    const int SpinsADay = 100;
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(
+            Keys.wheelOfFortune,
+            new WheelData
+            {
+                id = "1",
+                dailyLimit = SpinsADay - 4,
+                exp = 4,
+                resetTime = now + 36000,
+                discount = true,
+            }
+        );
+        me.SetCount(Keys.GE, 0);
+        me.SetCount(WheelOfFortuneHelper.Ticket, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.False(Shows("goWheel>goTip"));
+        Click("goWheel");
+        WaitFor("orOne");
+        Shot("wheel");
+
+        Click("orOne");
+        WaitFor("goSkip");
+        Shot("spinning", 1);
+        Click("goSkip");
+        WaitFor("goContent");
+        Back();
+        var stored = Stored.Load<WheelData>(Keys.wheelOfFortune);
+        Assert.Equal((SpinsADay - 5, 5, false), (stored.dailyLimit, stored.exp, stored.discount));
+
+        Click("orOne");
+        WaitForText("You need more gems");
+
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => Shows("goWheel>goTip"), "the opened chest to light the wheel");
+        Click("goWheel");
+        Click("orChests");
+        WaitFor("goContent");
+        Assert.Single(Stored.Load<WheelData>(Keys.wheelOfFortune).received);
+        Back();
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => !Shows("goWheel>goTip"), "the wheel's dot to go out");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>Level rewards: one claimed by itself, the rest all at once, and a level not yet reached says so.</summary>
+public sealed class LevelRewardsClaimed : GameJourney
+{
+    protected override int Stage => 10;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 3);
+        me.Set(Keys.playerExp, 100);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("btnGrowth>goTip"), "A level reward that waits shows a dot.");
+        Click("btnGrowth");
+        WaitForText("Level Rewards");
+        Shot("ladder");
+
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Single(Stored.Load<List<string>>(Keys.levelRewards));
+
+        Click("Claim all");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(3, Stored.Load<List<string>>(Keys.levelRewards).Count);
+
+        Click("4");
+        WaitForText("Reach level 4 to claim this.");
+        Click("Claim all");
+        WaitForText("No level reward is waiting.");
+        WaitUntilGone("No level reward is waiting. Win battles to level up!");
+        Back();
+        WaitUntilGone("Level Rewards");
+        WaitUntilGone("btnGrowth>goTip");
+    }
+}
