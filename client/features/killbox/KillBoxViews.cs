@@ -3,6 +3,8 @@ namespace Project;
 /// <summary>The chests that the day's kills fill, one after another.</summary>
 public sealed class KillBoxViews : Kit
 {
+    const int Chests = 4;
+
     [View]
     static View KillBox() =>
         Popup(
@@ -20,9 +22,10 @@ public sealed class KillBoxViews : Kit
                 ),
                 Stack(
                         Bar("imgChestExp", tone: Tone.Red, height: 30).Width(820).At(Anchor.Center, 0, 30),
-                        Row(Repeat(KillBoxHelper.Chests, _ => Chest())).Spacing(70).At(Anchor.Center, 0, -10)
+                        Row(Repeat(Chests, _ => Chest())).Spacing(70).At(Anchor.Center, 0, -10)
                     )
                     .Size(860, 260),
+                Row(Caption(Text.KillBox.NextChest), Bar("imgExp", tone: Tone.Gold, height: 30).Grow()).Spacing(16),
                 Body(Text.KillBox.Help).FontSize(30),
                 Footer(
                     Button(Text.KillBox.OpenAll, "OpenAll").Key("btnOpenAll"),
