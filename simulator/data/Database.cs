@@ -55,6 +55,10 @@ public sealed partial class Database : IDal
         Keys.lastSeasonChampion,
         Keys.lastHeroTrialChampion,
         Keys.lastWorldBossChampion,
+        Keys.lastGuildLeagueChampion,
+        Keys.lastSeasonGuildRecord,
+        Keys.raceTrialChampions,
+        Keys.guildLeagueBets,
         Keys.aServerTimeOffset,
     ];
 

@@ -35,6 +35,7 @@ public sealed class LocalGame : IServerClock, IDisposable
     private readonly MainThread main = new();
     private readonly Database database = new();
     private readonly List<string> problems = [];
+    private readonly HashSet<string> everStored = [];
     private readonly BackendProcess backend;
     private readonly Connection connection;
     private readonly Transfer router;
@@ -70,6 +71,9 @@ public sealed class LocalGame : IServerClock, IDisposable
 
     public string Id => connection.Client.PlayFabId;
     public Answer LoginState { get; }
+
+    /// <summary>The copy as it stood when the last call was answered, before the backend had repeated it.</summary>
+    public Dictionary<string, UserDataRecord> ShownAtOnce { get; private set; } = [];
 
     public long serverTimeStamp { get; private set; }
     public DateTime clientTimeStamp => default;
@@ -111,6 +115,8 @@ public sealed class LocalGame : IServerClock, IDisposable
         );
         database.Save(UserReadOnlyDataModel.Replace(key, text));
     }
+
+    public bool Holds(string key) => database.GetUserReadOnlyData().ContainsKey(key);
 
     public T Load<T>(string key)
         where T : class, new() => database.GetUserReadOnlyData().Load<T>(key);
@@ -156,6 +162,7 @@ public sealed class LocalGame : IServerClock, IDisposable
         // What the player was shown at once is what he keeps.
         foreach (var key in new[] { Keys.items, Keys.heroes, Keys.inventoryTroops })
             AssertSame(function, key, predicted.Text(key), database.GetUserReadOnlyData().Text(key));
+        ShownAtOnce = predicted;
         return (answer!, context.ContainsKey(TransferContext.ForceTransferServer));
     }
 
@@ -166,15 +173,17 @@ public sealed class LocalGame : IServerClock, IDisposable
         var local = database.GetUserReadOnlyData();
         foreach (var (key, record) in stored.Where(entry => entry.Key != Keys.resultTemp))
             AssertSame("The sync", key, record.Value, local.Text(key, "(absent)"));
-        // An empty record reads as an absent one.
+        // A key that the backend has removed must be gone from the copy too. One that it never had is a report of
+        // some answer, which the rules do not read; and an empty record reads as an absent one.
+        everStored.UnionWith(stored.Keys);
         var strays = local
             .Where(entry =>
-                entry.Key != Keys.resultTemp
+                everStored.Contains(entry.Key)
                 && !stored.ContainsKey(entry.Key)
                 && entry.Value.Value is not ("" or "{}" or "[]")
             )
             .Select(entry => entry.Key);
-        Assert.True(!strays.Any(), "The sync left keys that the backend does not have: " + string.Join(", ", strays));
+        Assert.True(!strays.Any(), "The sync left keys that the backend has removed: " + string.Join(", ", strays));
     }
 
     private static void AssertSame(string what, string key, string expected, string actual) =>

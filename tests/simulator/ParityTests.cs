@@ -26,11 +26,13 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
                 {
                     id = "100001",
                     result = 0,
-                    enemyTroopKills = 3,
+                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
                 }
             )
             .Succeeded();
+        Assert.True(game.Holds(Keys.battleCoins));
         game.RunLocally("GetCoinBonus", new { type = 0 });
+        Assert.False(game.ShownAtOnce.ContainsKey(Keys.battleCoins));
         game.RunLocally("GetDailyMission");
         game.RunLocally("GetBounty");
         game.RunLocally("GetWorldBossInfo");

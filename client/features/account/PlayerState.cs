@@ -33,6 +33,7 @@ public static class PlayerState
         BoxHelper.Parse(data, database);
         RecruitCampHelper.Parse(data, response, database, isInitialize: true);
         WheelOfFortuneHelper.Parse(data, database);
+        FruitFarmHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);

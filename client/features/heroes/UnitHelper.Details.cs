@@ -170,18 +170,8 @@ public static partial class UnitHelper
 
     public const string SKILL = "icon_{0}_skill_0{1}";
 
-    /// <summary>What stands for a skill that has no picture of its own, by its slot.</summary>
-    static readonly string[] SkillStandIns = ["power", "target", "shield", "heart"];
-
     public static void SetSkillIcon(string id, int skill, ObjectReference or) =>
-        or.Image("imgIcon").Sprite =
-            UIAssets.Resources.Contains(AssetId.SpriteAtlas.Skill)
-            && UIAssets
-                .Resources.Load<SpriteAtlas>(AssetId.SpriteAtlas.Skill)
-                .GetSprite(string.Format(SKILL, id, skill))
-                is { } own
-                ? own
-                : Sprites.Find(SkillStandIns[Math.Clamp(skill - 1, 0, SkillStandIns.Length - 1)]);
+        or.Image("imgIcon").Sprite = Sprites.FromAtlas(AssetId.SpriteAtlas.Skill, string.Format(SKILL, id, skill));
 
     /// <summary>Whether a troop can be drawn yet.</summary>
     public static bool IsTroopUnlock(Database database, string characterId)

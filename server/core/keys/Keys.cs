@@ -49,8 +49,18 @@ public static partial class Keys
         leaderboard,
         selfLeaderboard,
         self,
+        opponent,
         opponents,
+        challengeOpponents,
+        recommend,
         leaderboardMaintenance,
+        announcements,
+        firstKills,
+        troopUnlocks,
+        heroTrialPlayerPoints,
+        raceTrialPlayerPoints,
+        playerGuildExp,
+        playerGuildPassExp,
     ];
 
     public static string TroopFormation(int index) => $"{troopFormation}_{index}";

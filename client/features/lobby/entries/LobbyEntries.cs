@@ -124,6 +124,11 @@ public static partial class LobbyEntries
             Unlock = "world_tree_unlock",
             Tip = WorldTreeHelper.CanLevelUpAnyProp,
         },
+        new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
+        {
+            Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
+            Tip = FruitFarmHelper.HasTip,
+        },
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",

@@ -1,0 +1,287 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>The fruit farm: nine fields of coin, gem and star trees, what they have stored, and their upgrades.</summary>
+public sealed class FruitFarmViews : Kit
+{
+    const int Fields = 9;
+    const string AdPlacement = "FruitFarm";
+    static readonly string[] TreeKinds = ["coin", "gem", "star"];
+    static readonly string[] StarLabels = ["txtWhite", "txtBlue", "txtRed", "txtYellow"];
+
+    [View]
+    static View FruitFarm() =>
+        Page(
+                Text.Farm.Title,
+                Row(
+                        FruitFarmHelper
+                            .StarItems.Zip(StarLabels)
+                            .Select(star => Pill(ItemIcon(star.First, 52), Label(star.Second)))
+                    )
+                    .Spacing(14)
+                    .Centered(),
+                Row(
+                        Timer(Label("txtInfo")),
+                        Spacer(),
+                        Button(Row(Icon("clock", 48), Label("txtAmount")), Open(Views.FruitFarmQueue), Tone.Blue)
+                    )
+                    .Spacing(16),
+                Tiles(3, Repeat(Fields, Field)).Spacing(18).Centered().Grow(),
+                Row(
+                        ClaimButton(Column(Icon("ad", 48), Caption("txtTime")).Spacing(0), "Watch").Scope("orAd"),
+                        Column(Caption(Text.Farm.AdBack).Muted(), Countdown("txtTime")).Scope("orAdCD"),
+                        PrimaryButton(Label(Text.Farm.Collect), Open(Views.FruitFarmRewardMessageBox, "Load"))
+                            .Min(width: 340)
+                            .Key("goReceive")
+                    )
+                    .Spacing(24)
+                    .Centered()
+            )
+            .Wallet(Balance(Currency.COIN), Balance(Currency.GEM))
+            .Themed(Tone.Green)
+            .Flow(
+                State("Load")
+                    .Do<CheckShouldRefreshFruitFarm>(
+                        then: Do<GetFruitFarm>(then: "Fresh", failed: Close),
+                        failed: "Fresh"
+                    ),
+                State("Fresh")
+                    .Do<CheckShouldRefreshFruitRewards>(
+                        then: Do<PreviewFruits>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    ),
+                State("Show").Do<SetFruitFarmInfo>(Self),
+                State("Tree").Do<SetTreeIndex>(ClickedPartName("goIndex")).Then(Open(Views.FruitFarmTreeInfo, "Load")),
+                State("Watch")
+                    .Do<ShowAd>(
+                        AdPlacement,
+                        then: Claim<CollectFruitsAD>(then: "Show"),
+                        failed: "Show",
+                        others: [Say(Text.Boxes.NoAdNow)]
+                    )
+            )
+            .Every(1, Do<SetFruitFarmInfo>(Self))
+            .RefreshOn(Notification.FruitFarmChanged);
+
+    static Widget Field(int index) =>
+        Stack(
+                Shape(Skin.Well).Cover(),
+                Stack(
+                        Stack(TreeKinds.Select(Tree)).Size(220, 200).At(Anchor.Center, 0, 20),
+                        Tag("txtLevel", Tone.Night).At(Anchor.TopLeft, 10, -10),
+                        Icon("clock", 56).Bob(3).At(Anchor.TopRight, -10, -10).Key("goTimer"),
+                        Icon("arrow_up", 64).Bob(5).At(Anchor.TopRight, -10, -10).Key("goCompleted"),
+                        Bar("imgGenerating", tone: Tone.Green, height: 26)
+                            .Width(200)
+                            .At(Anchor.Bottom, 0, 14)
+                            .Key("goGenerating")
+                    )
+                    .Cover()
+                    .Scope("orTree"),
+                Locked("goLocked", Caption("txtLv")),
+                Marker("goIndex")
+            )
+            .Size(300, 280)
+            .OnClick("Tree")
+            .Scope()
+            .InArray("orFields");
+
+    static Widget Tree(string kind) =>
+        Stack([
+                Icon("land_tree", 190).At(Anchor.Center),
+                .. Repeat(
+                    3,
+                    star =>
+                        Stack(Picture("imgStars", 52))
+                            .At(Anchor.Center, (star - 1) * 56, 30 - (star % 2) * 24)
+                            .Scope()
+                            .InArray("goStars")
+                ),
+                ItemIcon(
+                        kind switch
+                        {
+                            "coin" => Currency.COIN,
+                            "gem" => Currency.GEM,
+                            _ => "2007",
+                        },
+                        56
+                    )
+                    .At(Anchor.BottomRight, -6, 24),
+            ])
+            .Cover()
+            .Hidden()
+            .Scope(kind)
+            .InArray("goTrees");
+
+    [View]
+    static View FruitFarmRewardMessageBox() =>
+        Popup(
+                Text.Farm.Ready,
+                Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),
+                EmptyNote("goNoReward", Text.Farm.Nothing),
+                Footer(ClaimButton(Label(Text.Farm.Collect), "Collect").Min(width: 420).Key("goConfirm"))
+            )
+            .Flow(
+                State("Show").Do<SetFruitFarmRewardMessageBox>(Self),
+                State("Collect").Then(Claim<CollectFruits>(then: Close, failed: "Show"))
+            )
+            .Sample(Do<PreviewFruits>());
+
+    [View]
+    static View FruitFarmTreeInfo() =>
+        Popup(
+                "txtTitle",
+                Row(
+                        Picture("imgTree", 200).Faces(_ => Sprites.Find("land_tree")),
+                        Column(Body("txtDes").FontSize(30).Left(), Body("txtProduction").FontSize(30).Left())
+                            .Spacing(8)
+                            .Grow()
+                    )
+                    .Spacing(20),
+                Row(Heading("txtLvBefore"), Icon("next", 56).Key("goArrow"), Heading("txtLvAfter"))
+                    .Spacing(16)
+                    .Centered(),
+                Column(Column(Label("txtStat").Left()).Template("goStat")).Spacing(4),
+                Tag(Text.Farm.Maxed, Tone.Gold).Centered().Key("goMaxed"),
+                Body("txtLocked").Centered().Key("goLocked"),
+                Row(
+                        Timer(Label(Text.Farm.Upgrade)),
+                        Countdown("goTimer"),
+                        Button(Price("gem", Label("txtCost")), "Finish", Tone.Blue).Key("goUpgrade"),
+                        ClaimButton(Label(Text.Farm.Done), "Complete").Key("goCompleted")
+                    )
+                    .Spacing(16)
+                    .Centered()
+                    .Scope("orUpgrading"),
+                Row(
+                        Pill(Tone.Paper, Price("coin", Label("txtCost"))).Key("goCost"),
+                        Row(
+                                PrimaryButton(
+                                        Column(Label(Text.Farm.Upgrade), Caption("txtTimer")).Spacing(0),
+                                        "Upgrade"
+                                    )
+                                    .Min(width: 300),
+                                Button(
+                                    Column(Label(Text.Farm.Instant), Price("gem", Label("txtCost"))).Spacing(0),
+                                    "Instant",
+                                    Tone.Blue
+                                )
+                            )
+                            .Spacing(16)
+                            .Scope("orButtons")
+                    )
+                    .Spacing(20)
+                    .Centered(),
+                Marker("goIndex")
+            )
+            .Flow(
+                State("Show").Do<SetFruitFarmTreeInfo>(Self),
+                State("Upgrade")
+                    .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
+                    .If(
+                        fsm =>
+                            !UserDataHelper.CheckCurrencyIsEnough(
+                                Currency.COIN,
+                                Cast.ToInt(fsm["coins"]),
+                                Database.Current
+                            ),
+                        Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins")))
+                    )
+                    .Do<CheckVacantFruitFarmQueue>(
+                        then: Do<StartTreeUpgrade>(false, then: "Show", failed: "Show"),
+                        failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
+                        others: [Say(Text.Farm.NoSlot)]
+                    ),
+                State("Instant")
+                    .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
+                    .Then(
+                        Confirm(
+                            Text.Farm.AskInstant,
+                            Do<StartTreeUpgrade>(true, then: "Show", failed: "Show"),
+                            gems: Var("gems")
+                        )
+                    ),
+                State("Finish")
+                    .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
+                    .Then(
+                        Confirm(
+                            Text.Farm.AskInstant,
+                            Do<CompleteTreeUpgrade>(
+                                Read(db => db.fruitFarm.currentIndex),
+                                then: "Show",
+                                failed: "Show"
+                            ),
+                            gems: Var("gems")
+                        )
+                    ),
+                State("Complete")
+                    .Do<CompleteTreeUpgrade>(Read(db => db.fruitFarm.currentIndex), then: "Show", failed: "Show")
+            )
+            .RefreshOn(Notification.FruitFarmChanged)
+            .Sample(Do<GetFruitFarm>());
+
+    [View]
+    static View FruitFarmQueue() =>
+        Popup(Text.Farm.QueueTitle, Repeat(3, QueueSlot))
+            .Flow(
+                State("Show").Do<SetFruitFarmQueue>(Self),
+                State("Rent")
+                    .Set("slot", ClickedName)
+                    .Do<GetFruitFarmUnlockQueueCost>(Var("slot"), into: ["gems"])
+                    .If(
+                        fsm =>
+                            !UserDataHelper.CheckCurrencyIsEnough(
+                                Currency.GEM,
+                                Cast.ToInt(fsm["gems"]),
+                                Database.Current
+                            ),
+                        Say(Formatted(Text.Farm.NotEnoughGems, Var("gems")))
+                    )
+                    .Then(
+                        Confirm(
+                            Text.Farm.AskRent,
+                            Do<RentFarmQueueSlot>(Var("slot"), then: "Show", failed: "Show"),
+                            gems: Var("gems")
+                        )
+                    ),
+                State("Collect").Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: "Show", failed: "Show")
+            )
+            .Every(1, Do<SetFruitFarmQueue>(Self))
+            .RefreshOn(Notification.FruitFarmChanged)
+            .Sample(Do<GetFruitFarm>());
+
+    static Widget QueueSlot(int slot) =>
+        Card(
+                Stack(
+                        Row(Icon("lock", 64), Body("txtType").FontSize(30).Left().Grow()).Spacing(16).Scope("orLocked"),
+                        Row(
+                                Icon("check", 64),
+                                Label(Text.Farm.FreeSlot).Left().Grow(),
+                                Column(Caption(Text.Farm.RentedFor).Muted(), Countdown("txtTime")).Scope("orExpire")
+                            )
+                            .Spacing(16)
+                            .Key("goEmpty"),
+                        Row(
+                                Label(Text.Farm.Rent).Left().Grow(),
+                                Button(Price("gem", Label("txtCost")), "Rent", Tone.Green)
+                            )
+                            .Spacing(16)
+                            .Scope("goRent"),
+                        Row(
+                                Picture("imgTree", 110).Faces(_ => Sprites.Find("land_tree")),
+                                Column(Label("txtBefore").Left(), Label("txtAfter").Left()).Spacing(4).Grow(),
+                                Countdown("goTimer"),
+                                Icon("clock", 52).Key("goUpgrade"),
+                                ClaimButton(Label(Text.Farm.Done), "Collect").Key("goCompleted")
+                            )
+                            .Spacing(16)
+                            .Scope("orProgress"),
+                        Marker("goIndex")
+                    )
+                    .Grow()
+            )
+            .Min(height: 150)
+            .Scope()
+            .InArray("orQueues");
+}
