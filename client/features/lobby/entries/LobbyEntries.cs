@@ -68,6 +68,11 @@ public static partial class LobbyEntries
     [
         new("orMail", Views.Mails, "mail", Text.Lobby.Mail) { Shown = PastFirstStage, Tip = HasNewMail },
         SignIn,
+        new("orSurvey", Views.Survey, "book", Text.Survey.Entry)
+        {
+            Shown = db => db.account.surveyStatus == 0 && StageLevel(db) > SurveyFromStage,
+            Tip = db => db.account.surveyStatus == 0,
+        },
         .. Offers(),
     ];
 
@@ -136,6 +141,9 @@ public static partial class LobbyEntries
         },
         new("orFusion", Views.Fusion, "land_fusion", Text.Lobby.Fusion) { Unlock = "fusion_unlock" },
     ];
+
+    /// <summary>A player is asked for an opinion once there is something to have one about.</summary>
+    const int SurveyFromStage = 10;
 
     public static bool HasNewMail(Database database) =>
         database.mails.mailCount > 0 || database.mails.data.Any(mail => mail.status == 0);
