@@ -7,7 +7,7 @@ public abstract class BattleJourney : GameJourney
     protected void EnterField()
     {
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
-        WaitFor("btnBattle");
+        this.ArriveOnField();
     }
 }
 
@@ -24,7 +24,7 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
         Shot("victory", 2);
         Assert.Equal(100002, Stored.Int(Keys.curStage));
         Click("btnNext");
-        WaitFor("btnBattle");
+        this.ArriveOnField();
         Shot("next");
         Click("btnBack");
         Shot("lobby", 2);
