@@ -97,6 +97,46 @@ public sealed class PurchaseTests : IDisposable
             player.Set(Keys.cumulativePayment, new CumulativePaymentNew { resetTime = -1, payAmountTotal = total });
     }
 
+    [Fact]
+    public void A_newcomer_tier_pays_one_day_at_a_time_from_its_own_programme_once_paid_for()
+    {
+        var (tier, otherHero) = (cumulative_payment.Row("50101"), cumulative_payment.Row("50201").group_number);
+        var paid = Iap.Product(tier.cost)!.ntd;
+        var claim = new { tier.id };
+        (string Programme, long Start, int Total)[] closed =
+        [
+            ($"{tier.group_number}", 0, paid),
+            ($"{otherHero}", world.Timestamp - 3600, paid),
+            ($"{tier.group_number}", world.Timestamp - 3600, paid - 1),
+        ];
+        foreach (var (programme, start, total) in closed)
+        {
+            SetNewbie(programme, start, total);
+            player.Refused(StatusCode.Exception, "GetNewbieCumulativePaymentReward", claim);
+        }
+
+        SetNewbie($"{tier.group_number}", world.Timestamp - 3600, paid);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1"], Received());
+        world.Time.Advance(TimeSpan.FromDays(1));
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1", $"{tier.id}_2"], Received());
+
+        List<string> Received() => player.Load<NewbieCumulativePayment>(Keys.newbieCumulativePayment).received;
+        void SetNewbie(string programme, long start, int total) =>
+            player.Set(
+                Keys.newbieCumulativePayment,
+                new NewbieCumulativePayment
+                {
+                    id = programme,
+                    startTime = start,
+                    endTime = start + 3 * Utility.SecondsPerDay,
+                    payAmountTotal = total,
+                }
+            );
+    }
+
     [Theory]
     [InlineData(2, 0)]
     [InlineData(2, -3)]
