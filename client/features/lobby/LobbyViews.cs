@@ -19,6 +19,7 @@ public sealed class LobbyViews : Kit
             )
             .Every(RefreshSeconds, Do<SetLobbyTabs>(Self))
             .Alongside(LobbyPopUps.Flow())
+            .Alongside(PendingTroops.Flow())
             .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
             .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
