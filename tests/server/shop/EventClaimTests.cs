@@ -54,6 +54,17 @@ public sealed class EventClaimTests : IDisposable
         player.Refused(2004, "StartEventActivityDiceRoll", new { count = -20, ad = 1 });
     }
 
+    [Fact]
+    public void The_machine_charges_for_every_draw_however_many_are_asked_for()
+    {
+        OpenEvent("gacha_activity");
+        player.SetCount(Keys.GE, 1_000_000);
+        player.Refused(StatusCode.Exception, "EventActivityGachaDraw", new { count = int.MaxValue, index = 0 });
+        player.Refused(StatusCode.Exception, "EventActivityGachaDraw", new { count = 1_000_001, index = 0, substitute = 1 });
+        player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
+        Assert.Equal(1_000_000 - parameter.id_gacha_activity_cost.Int(), player.Count(Keys.GE));
+    }
+
     /// <summary>Moves the clock into the next event of the kind, and lets the player see it.</summary>
     private activity_row OpenEvent(string type)
     {
