@@ -34,7 +34,9 @@ public sealed class EventClaimTests : IDisposable
         var running = OpenEvent("activity_gift");
         var days = activity_login.Group(Keys.group_id, running.activity_gift_login).OrderBy(day => day.day.ToInt());
         var (today, tomorrow) = (days.First().reward_id, days.Skip(1).First().reward_id);
-        var foreign = activity_login.ids.Select(activity_login.Row).First(row => $"{row.group_id}" != running.activity_gift_login);
+        var foreign = activity_login
+            .ids.Select(activity_login.Row)
+            .First(row => $"{row.group_id}" != running.activity_gift_login);
         player.Refused(2003, "GetEventActivitySignInReward", new { rewardId = today });
 
         player.Change<EventActivityData>(Keys.eventActivity, events => events.gift!.paid = true);
@@ -60,7 +62,16 @@ public sealed class EventClaimTests : IDisposable
         OpenEvent("gacha_activity");
         player.SetCount(Keys.GE, 1_000_000);
         player.Refused(StatusCode.Exception, "EventActivityGachaDraw", new { count = int.MaxValue, index = 0 });
-        player.Refused(StatusCode.Exception, "EventActivityGachaDraw", new { count = 1_000_001, index = 0, substitute = 1 });
+        player.Refused(
+            StatusCode.Exception,
+            "EventActivityGachaDraw",
+            new
+            {
+                count = 1_000_001,
+                index = 0,
+                substitute = 1,
+            }
+        );
         player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
         Assert.Equal(1_000_000 - parameter.id_gacha_activity_cost.Int(), player.Count(Keys.GE));
     }
