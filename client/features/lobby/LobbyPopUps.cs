@@ -30,10 +30,24 @@ public sealed class LobbyPopUps : Kit
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(
                     into: ["news", "newsIndex"],
-                    then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true)
-                        .Then(Notice(Var("news"), Look, title: Text.Account.Announcements))
+                    then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true).Then(NewsBox())
                 ),
         ];
+
+    /// <summary>An announcement in a message box, after which the look-out goes on.</summary>
+    static FsmState NewsBox()
+    {
+        var box = Step;
+        var read = box.EventTo(Look);
+        return box.Do(
+                new SetMessageBox(Text.Account.Announcements, Var("news"))
+                {
+                    Button1 = (Text.Common.Ok, read),
+                    CloseEvent = read,
+                }
+            )
+            .Open([Views.MessageBox], Look);
+    }
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
 

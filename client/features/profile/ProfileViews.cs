@@ -31,10 +31,17 @@ public sealed class ProfileViews : Kit
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
                 Badges(),
-                Footer(PrimaryButton(Text.Account.ChangeLook, Open(AssetId.UIView.Cosmetic, "Show")).Key("btnCosmetic"))
+                Footer(
+                    PrimaryButton(Text.Account.ChangeLook, Open(AssetId.UIView.Cosmetic, "Show")).Key("btnCosmetic")
+                ),
+                Tooltip("goAchievementTip", Body("txtInfo").FontSize(32))
             )
             .Flow(
                 State("Show").Do<SetPlayerInfo>(Self, into: ["name"]),
+                State("Badge")
+                    .Do<SetAchievementTip>(Part("goAchievementTip"), ClickedName)
+                    .Show("goAchievementTip")
+                    .Then(View.Home),
                 State("Rename")
                     .Do<IsRenameCooldown>(
                         into: ["cooling", "hours"],
@@ -164,7 +171,7 @@ public sealed class ProfileViews : Kit
 
     static Widget Badges() =>
         Stack(
-                Tiles(BadgesPerRow, AchievementBadge(116).Template("goBadge")).Spacing(16),
+                Tiles(BadgesPerRow, AchievementBadge(116).OnClick("Badge").Template("goBadge")).Spacing(16),
                 EmptyNote("goNoBadge", Text.Account.NoAchievements)
             )
             .Min(height: 140);

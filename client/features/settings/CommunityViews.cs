@@ -33,12 +33,15 @@ public sealed class CommunityViews : Kit
         Popup(
                 Text.Account.CommunityTitle,
                 Banner(Tone.Purple, Icon("chat", 200), Body(Text.Account.CommunityNote).Left()),
-                Card(Icon("gem", 84), Label(Text.Account.CommunityReward).Left().Grow(), Heading("txtAmount"))
-                    .Scope("Tip"),
-                Footer(PrimaryButton(Text.Account.JoinCommunity, "Join").Key("btnJoin"))
+                Column(
+                        Card(Icon("gem", 84), Label(Text.Account.CommunityReward).Left().Grow(), Heading("txtAmount"))
+                            .Scope("Tip"),
+                        Footer(PrimaryButton(Text.Account.JoinCommunity, "Join").Key("btnJoin"))
+                    )
+                    .Key("goDiscord")
             )
             .Flow(
-                State("Show").Do<SetDiscordEventUIInfo>(Self, into: ["due"]),
+                State("Show").Do<SetCommunityInfo>(Self).Do<SetDiscordEventUIInfo>(Self, into: ["due"]),
                 State("Join")
                     .If(_ => ClientSettings.Current.CommunityUrl == "", "Claim")
                     .Do<OpenURL>(Read(_ => ClientSettings.Current.CommunityUrl))

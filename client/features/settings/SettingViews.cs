@@ -68,6 +68,15 @@ public sealed class SettingViews : Kit
                 ),
                 Link("goApple", "key", Text.Account.LinkGoogle, Do<LinkAppleAccount>(then: Linked, failed: NotLinked)),
                 Pill(Caption("txtId", Text.Account.PlayerId).PlayerText()).Padding(30, 10),
+                Button(
+                        Text.Account.SignOut,
+                        Confirm(
+                            Text.Account.AskSignOut,
+                            Do<Logout>().Then(Do<RebootGame>()),
+                            button: Text.Account.SignOut
+                        )
+                    )
+                    .Key("btnSignOut"),
                 DangerButton(
                         Text.Account.DeleteAccount,
                         Confirm(

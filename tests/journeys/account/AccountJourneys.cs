@@ -93,6 +93,11 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnProfile");
         WaitForText("Achievements");
         Shot("profile");
+        var badge = Project.Sheet.mission.All.First(row => Database.account.achievements.ContainsKey(row.id));
+        Click(badge.id);
+        WaitForText(Loc.Format(badge.mission_name, badge.condition_value_1));
+        ClickAt(PixelOfNode(WaitFor("txtName")));
+        WaitUntilGone(Loc.Format(badge.mission_name, badge.condition_value_1));
 
         Click("btnRename");
         WaitFor("inputField");
