@@ -69,7 +69,11 @@ public sealed class TitleViews : Kit
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()
-                    .Then(Step.Toast(AssetId.UIView.LoginToLobby).Then(ReplaceAll(AssetId.UIView.Lobby))),
+                    .Then(
+                        Step.Toast(AssetId.UIView.LoginToLobby)
+                            .If(_ => PrologueViews.IsDue(Database.Current), Step.Run(_ => PrologueViews.Begin()))
+                            .Then(ReplaceAll(AssetId.UIView.Lobby))
+                    ),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")
             )

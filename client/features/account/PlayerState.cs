@@ -34,6 +34,7 @@ public static class PlayerState
         RecruitCampHelper.Parse(data, response, database, isInitialize: true);
         WheelOfFortuneHelper.Parse(data, database);
         FruitFarmHelper.Parse(data, database);
+        LotteryHelper.Parse(data, database);
 
         SeasonHelper.Parse(data, database);
         SeasonHelper.ParseSeasonRewards(data, database);

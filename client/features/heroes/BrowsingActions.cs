@@ -83,3 +83,16 @@ public static class HeroPageHelper
         return Enumerable.Range(0, 5).Any(page => CosmeticHelper.HasAnyCollectionReceivableReward(database, page));
     }
 }
+
+/// <summary>Selects a hero in the ordered list of heroes, as the details read it.</summary>
+[Input(VariableType.String, "The hero")]
+public sealed class SelectHeroById : ScreenAction
+{
+    protected override void Run()
+    {
+        UnitRows.Rebuild(Database);
+        var book = Database.collectionBook;
+        var id = String(0);
+        book.selectedIndex = id == "" ? 0 : Math.Max(0, book.heroList.FindIndex(card => card.id == id));
+    }
+}

@@ -14,7 +14,20 @@ public sealed class HeroInfoViews : Kit
     static readonly string[] FruitKeys = ["txtWF", "txtBF", "txtCF", "txtSF"];
 
     [View]
-    static View HeroInfo() =>
+    static View HeroInfo() => Details(State("Enter").Hide("orTip").Then("Show"));
+
+    /// <summary>The same details for the hero of the formation being prepared.</summary>
+    [View]
+    static View BattleHeroInfo() =>
+        Details(
+            State("Enter")
+                .Do<CheckUsingHeroCanLevelUp>(into: ["", "hero"])
+                .Do<SelectHeroById>(Var("hero"))
+                .Hide("orTip")
+                .Then("Show")
+        );
+
+    static View Details(FsmState enter) =>
         Page(
                 Label("txtName").FontSize(46),
                 Showcase(),
@@ -45,7 +58,7 @@ public sealed class HeroInfoViews : Kit
                 SkillTip()
             )
             .Flow(
-                State("Enter").Hide("orTip").Then("Show"),
+                enter,
                 State("Show").Do<SetHeroInfo>(Self, into: ["hero", "skin"]),
                 State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Then("Show"),
                 State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Then("Show"),
@@ -74,6 +87,8 @@ public sealed class HeroInfoViews : Kit
                             Say(Text.Heroes.NeedCraftFruit),
                             Say(Text.Heroes.NeedShadowFruit),
                             Say(Text.Heroes.NeedSkillCards),
+                            Say(Text.Heroes.NeedTeeth),
+                            Say(Text.Common.NotEnoughGems),
                         ]
                     ),
                 State("SkillRaised")
@@ -190,6 +205,8 @@ public sealed class HeroInfoViews : Kit
                 Row(
                         Row(Icon("heroes", 48), Label("txtCards")).Key("goCards"),
                         Row(Picture("imgFruit", 48), Label("txtFruit")).Key("goFruit"),
+                        Row(Icon("tooth", 48), Label("txtTooth")).Key("goTooth"),
+                        Row(Icon("gem", 48), Label("txtGem")).Key("goGem"),
                         ClaimButton(Text.Heroes.Upgrade, "SkillUp").Key("btnUpgrade")
                     )
                     .Spacing(24)

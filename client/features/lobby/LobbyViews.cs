@@ -19,6 +19,7 @@ public sealed class LobbyViews : Kit
             )
             .Every(RefreshSeconds, Do<SetLobbyTabs>(Self))
             .Alongside(LobbyPopUps.Flow())
+            .Alongside(PendingTroops.Flow())
             .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
             .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
@@ -126,12 +127,7 @@ public sealed class LobbyViews : Kit
     static Widget Leading(Widget face, LobbyEntry entry) =>
         (entry.Exists ? face.OnClick(entry.Enter()) : face).Key(entry.Key);
 
-    static Widget Portrait() =>
-        Stack(
-                Shape(Skin.Plate(Tone.Gold, 66)),
-                Stack(Shape(Skin.Wash(Tone.Blue.Top, Tone.Blue.Bottom)), Picture("imgHead", 108)).Size(108).Clip(54)
-            )
-            .Size(132);
+    static Widget Portrait() => Portrait(132);
 
     static Widget LevelReward() =>
         Stack(
@@ -162,7 +158,8 @@ public sealed class SetLobbyTabs : ScreenAction
                 new Vector2(0, chosen ? 38 : 20)
             );
         }
-        var head = CosmeticHelper.GetAvatarHeadId(Database.account.avatar);
-        Parts.Sub("orPlayer").SetSprite("imgHead", string.Format(AssetId.Sprite.HeroAndTroopHead, head));
+        var player = Parts.Sub("orPlayer");
+        CosmeticHelper.SetHeadIcon(Database, player.Sub("HeadIcon"), CosmeticHelper.GetUsingHeadCosmeticId(Database));
+        CosmeticHelper.SetHeadFrame(Database, player.Sub("HeadFrame"));
     }
 }

@@ -7,7 +7,7 @@ public abstract class BattleJourney : GameJourney
     protected void EnterField()
     {
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
-        WaitFor("btnBattle");
+        this.ArriveOnField();
     }
 }
 
@@ -24,9 +24,29 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
         Shot("victory", 2);
         Assert.Equal(100002, Stored.Int(Keys.curStage));
         Click("btnNext");
-        WaitFor("btnBattle");
+        this.ArriveOnField();
         Shot("next");
         Click("btnBack");
         Shot("lobby", 2);
+    }
+}
+
+/// <summary>A battle lost is no dead end: the player leaves for the lobby and goes into battle again.</summary>
+public sealed class BattleLostAndGoesOn : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        Shot("defeat", 2);
+        Assert.Equal(100060, Stored.Int(Keys.curStage));
+        Click("btnHome");
+        WaitFor("btnFight");
+        Shot("lobby");
+        Click("btnFight");
+        this.ArriveOnField();
+        Shot("again");
     }
 }

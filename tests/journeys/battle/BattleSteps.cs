@@ -16,18 +16,40 @@ public static class BattleSteps
             player.WaitUntil(() => Database.Current.battle.battlingFlag, "the battle to start");
         }
 
-        /// <summary>Fights, unless the battle is running already, and waits for the result.</summary>
+        /// <summary>Fights, unless the battle is running already, and waits for the result, skipping the story.</summary>
         /// <returns>Whether it was won.</returns>
         public bool FightToResult()
         {
             if (!Database.Current.battle.battlingFlag)
                 player.StartFight();
             player.WaitUntil(
-                () => player.Shows("BattleResultWin") || player.Shows("BattleResultLose"),
+                () =>
+                {
+                    player.SkipStory();
+                    return player.Shows("BattleResultWin") || player.Shows("BattleResultLose");
+                },
                 "the result",
                 LongestBattle
             );
             return player.Shows("BattleResultWin");
+        }
+
+        /// <summary>Waits for the field, past the stage's opening scene.</summary>
+        public void ArriveOnField() =>
+            player.WaitUntil(
+                () =>
+                {
+                    player.SkipStory();
+                    return player.Shows("btnBattle");
+                },
+                "the field"
+            );
+
+        /// <summary>Skips a scene of the story that is showing.</summary>
+        public void SkipStory()
+        {
+            if (player.Shows("btnStorySkip"))
+                player.Click("btnStorySkip");
         }
     }
 }

@@ -44,6 +44,8 @@ public abstract class GameJourney : Journey
     {
         Preferences.SetString(LoginBehavior.AUTO_LOGIN, LoginBehavior.GUEST);
         Preferences.SetString(GuestLogin.GUEST_ID, guestId);
+        // A returning player has seen the prologue.
+        Preferences.SetInt(PrologueViews.SeenKey, 1);
         WaitForGame();
     }
 }

@@ -35,6 +35,9 @@ public abstract class Journey : UIDriver
     /// <summary>Real time since the backend was asked to start, which comes before the game.</summary>
     protected Stopwatch SinceStart { get; } = new();
 
+    /// <summary>When the backend was ready and the game began to start, by <see cref="SinceStart"/>.</summary>
+    protected TimeSpan BackendReady { get; private set; }
+
     protected static Database Database => Database.Current;
 
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
@@ -62,6 +65,7 @@ public abstract class Journey : UIDriver
             Prepare();
             SinceStart.Start();
             Backend.Start(StartTime);
+            BackendReady = SinceStart.Elapsed;
             Launch(StartTime);
             Begin();
             Play();

@@ -22,10 +22,11 @@ public sealed class FirstBattleFromLobby : Journey
     protected override void Play()
     {
         SignInAsGuest();
+        Click("btnSkip");
         WaitFor("btnFight");
         Shot("lobby");
         Click("btnFight");
-        WaitFor("btnBattle");
+        this.ArriveOnField();
         Shot("field");
     }
 }

@@ -22,9 +22,12 @@ public sealed class StartBenchmark : IBenchmark
         return new
         {
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+            backendSeconds = Math.Round(figures.BackendSeconds, 2),
+            loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
             memoryMb = figures.MegabytesAfter[^1].Game + figures.MegabytesAfter[^1].Backend,
             gameMb = figures.MegabytesAfter[^1].Game,
             backendMb = figures.MegabytesAfter[^1].Backend,
+            gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
             memoryAfterFiveMb = figures.MegabytesAfter[0].Game + figures.MegabytesAfter[0].Backend,
         };
     }
@@ -38,10 +41,17 @@ public sealed class StartBenchmark : IBenchmark
 
         public double LobbySeconds { get; private set; }
 
+        /// <summary>When the backend answered.</summary>
+        public double BackendSeconds => BackendReady.TotalSeconds;
+
+        /// <summary>When the player's state was loaded, before the lobby had shown itself.</summary>
+        public double LoadedSeconds { get; private set; }
+
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
 
         protected override void Play()
         {
+            LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
             for (var battle = 1; battle <= Battles; battle++)

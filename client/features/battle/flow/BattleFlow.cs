@@ -46,7 +46,10 @@ public sealed class BattleFlow : Kit
                     .TellHud(BattleHudViews.Prepare)
                     .Wait(0.1f)
                     .Then(Step.Run(_ => BattleTrip.LiftCurtain(Database)).Then("Arrive")),
-                State("Arrive").If(_ => Database.battle.autoContinueState != AutoContinue.Off, "Start").Then("Arrange"),
+                State("Arrive")
+                    .If(_ => Database.battle.autoContinueState != AutoContinue.Off, "Start")
+                    .If(_ => Plan != BattlePlans.MainStage, "Arrange")
+                    .Then(StoryBeforeBattle(BossEntrance("Arrange"))),
                 State("Arrange")
                     .Run(_ => Database.battle.autoContinueState = AutoContinue.Off)
                     .Then(Dialog(AssetId.UIView.BattleWorldUI, confirmed: "Start", dismissed: RetreatEvent)),
@@ -117,8 +120,14 @@ public sealed class BattleFlow : Kit
             (state, plan) => stepOf(plan) is { } step ? state.If(_ => Plan == plan, step) : state
         );
 
+    /// <summary>After a victory in the campaign, the stage's closing scene comes before the result.</summary>
     static FsmState ShowResult(BattlePlan plan) =>
-        Step.If(_ => Won, Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent))
+        Step.If(
+                _ => Won,
+                plan == BattlePlans.MainStage
+                    ? StoryAfterBattle(Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent))
+                    : Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent)
+            )
             .Then(Dialog(plan.LoseView, "GoOn", dismissed: RetreatEvent));
 
     /// <summary>Goes on once whatever a refused request has opened is closed again.</summary>

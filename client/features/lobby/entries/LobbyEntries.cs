@@ -106,6 +106,11 @@ public static partial class LobbyEntries
             Tip = HasNewcomerReward,
         },
         new("orDiscord", Views.DiscordEvent, "chat", Text.Lobby.Community) { Shown = OffersCommunity },
+        new("orLottery", Views.LotteryEvent, "gift", Text.Lottery.Entry)
+        {
+            Shown = db => LotteryHelper.GetCurrentLotteryEvent(db) != "",
+            Tip = db => !LotteryHelper.IsRegisteredCurrentLotteryEvent(db),
+        },
         .. Events(),
     ];
 

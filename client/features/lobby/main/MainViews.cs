@@ -18,7 +18,7 @@ public sealed class MainViews : Kit
                 Marker("BattleMainAnchor").At(Anchor.Center, 0, -130),
                 Stack(IdleBox()).Size(0).At(Anchor.Center).Key("BoxAnchor"),
                 Ribbon("txtChapterTitle").Max(width: 780).At(Anchor.Top, 0, -178).SlideIn(0, 60).Key("orChapterBg"),
-                Ticker().At(Anchor.Top, 0, -300),
+                Ticker().At(Anchor.Top, 0, -276),
                 SideBar("orLeft", LobbyEntries.LeftBar, 0).At(Anchor.TopLeft, 4, -318),
                 SideBar("orRight", LobbyEntries.RightBar, 1).At(Anchor.TopRight, -4, -318),
                 Marked(LobbyEntries.Bag, "orHint")?.At(Anchor.TopLeft, 36, -180),
@@ -81,10 +81,10 @@ public sealed class MainViews : Kit
     static Widget Ticker() =>
         Stack(
                 Pill(Stack(Label("txtMarquee").FontSize(32).MayBeEmpty().At(Anchor.Center)).Cover().Clip(28))
-                    .Size(860, 64)
+                    .Size(700, 64)
                     .Key("imgMarquee")
             )
-            .Size(860, 64)
+            .Size(700, 64)
             .Scope("orMarquee");
 
     static FsmState[] TickerNews() =>

@@ -1,0 +1,120 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The running lottery, the player's sign-up, and the tickets held for it.</summary>
+public static class LotteryHelper
+{
+    public static void Parse(JsonMap data, Database database)
+    {
+        data.Read(LotteryEvent.LOTTERY_EVENT, ref database.lotteryEvent.registeredEventId);
+        data.Read(LotteryEvent.LOTTERY_LOGIN_COUNT, ref database.lotteryEvent.logins);
+    }
+
+    public static void ParseInventory(JsonMap response, Database database) =>
+        InventoryHelper.AddItems(response, database);
+
+    /// <summary>The first lottery, in id order, whose period holds now.</summary>
+    public static string GetCurrentLotteryEvent(Database database)
+    {
+        var now = UserDataHelper.ServerNow(database);
+        return lottery
+                .All.FirstOrDefault(row =>
+                    UserDataHelper.ParseTimeFormat(row.start_time) <= now
+                    && now < UserDataHelper.ParseTimeFormat(row.end_time)
+                )
+                ?.id
+            ?? "";
+    }
+
+    public static int GetLotteryTicketTotal(Database database) =>
+        GetCurrentLotteryEvent(database) is { Length: > 0 } id
+        && database.inventory.items.FirstOrDefault(held => held.id == lottery.Row(id).get_item) is { } tickets
+            ? (int)tickets.count
+            : 0;
+
+    public static bool IsRegisteredCurrentLotteryEvent(Database database) =>
+        database.lotteryEvent.registeredEventId is { Length: > 0 } registered
+        && registered == GetCurrentLotteryEvent(database);
+}
+
+/// <summary>Signs the player up for the running lottery, which grants the first tickets.</summary>
+[Input(VariableType.String, "The phone number")]
+[Input(VariableType.String, "The e-mail address")]
+public sealed class RegisterLotteryEvent : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["phoneNumber"] = String(0), ["email"] = String(1) });
+
+    protected override void Apply(Answer answer)
+    {
+        LotteryHelper.Parse(answer.Data, Database);
+        LotteryHelper.ParseInventory(answer.Response, Database);
+    }
+}
+
+/// <summary>The running lottery's dates, whether the player has signed up, and the tickets held.</summary>
+[Output(VariableType.String, "The first day")]
+[Output(VariableType.String, "The last day")]
+[Output(VariableType.Bool, "Signed up")]
+[Output(VariableType.Int, "Tickets")]
+public sealed class EnterLotteryEvent : ScreenAction
+{
+    protected override void Run()
+    {
+        var id = LotteryHelper.GetCurrentLotteryEvent(Database);
+        if (id != "")
+        {
+            var row = lottery.Row(id);
+            Output(0, Day(row.start_time));
+            Output(1, Day(row.end_time));
+        }
+        Output(2, id != "" && id == Database.lotteryEvent.registeredEventId);
+        Output(3, LotteryHelper.GetLotteryTicketTotal(Database));
+        AnalyticsHelper.PushEventBuffer(Database, "LotteryEvent", ("LotteryEventId", id));
+    }
+
+    static string Day(string time) =>
+        UserDataHelper.ParseTimeFormat(time) is var day ? $"{day.Year}/{day.Month}/{day.Day}" : "";
+}
+
+/// <summary>Fills the login-day bar, the tickets a login day gives and the tickets held.</summary>
+[Input(VariableType.Node, "The login-day bar")]
+[Input(VariableType.Node, "The login reward")]
+[Input(VariableType.Node, "The tickets held")]
+public sealed class RefreshLotteryStatus : ScreenAction
+{
+    protected override void Run()
+    {
+        var id = LotteryHelper.GetCurrentLotteryEvent(Database);
+        if (id != "")
+        {
+            var row = lottery.Row(id);
+            if (NodeAt(0)?.Get<Image>() is { } bar)
+                bar.FillAmount = Math.Clamp(Database.lotteryEvent.logins / (float)Math.Max(1, row.login_day), 0, 1);
+            NodeAt(1)?.SetText($"x{row.login_get}");
+        }
+        NodeAt(2)?.SetText($"{LotteryHelper.GetLotteryTicketTotal(Database)}");
+    }
+}
+
+/// <summary>Counts down to the lottery's next day, which begins at the time of day that it started.</summary>
+[Input(VariableType.Node, "The text")]
+public sealed class UpdateNextDayTime : ScreenAction
+{
+    protected override void Run() => KeepRunning();
+
+    protected override void Update()
+    {
+        var now = UserDataHelper.ServerNow(Database);
+        var next = now.AddDays(1);
+        if (LotteryHelper.IsRegisteredCurrentLotteryEvent(Database))
+        {
+            var start = UserDataHelper.ParseTimeFormat(lottery.Row(Database.lotteryEvent.registeredEventId).start_time);
+            next = now.Date + start.TimeOfDay;
+            if (now >= next)
+                next = next.AddDays(1);
+        }
+        var left = next - now;
+        NodeAt(0)?.Localize(Text.Lottery.NextDay, left.Hours, left.Minutes, left.Seconds);
+    }
+}

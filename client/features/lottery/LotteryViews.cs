@@ -1,0 +1,67 @@
+namespace Project;
+
+/// <summary>The lottery: sign up once, then every few login days bring tickets for the draw.</summary>
+public sealed class LotteryViews : Kit
+{
+    [View]
+    static View LotteryEvent() =>
+        Popup(
+                Text.Lottery.Title,
+                Banner(
+                    Tone.Gold,
+                    Icon("gift", 180).Bob(4),
+                    Heading(Text.Lottery.Heading).Outlined(),
+                    Caption("txtDates", Text.Lottery.Dates).Outlined()
+                ),
+                Row(
+                        Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(280),
+                        Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(280)
+                    )
+                    .Spacing(24)
+                    .Centered(),
+                Bar("imgProgress", tone: Tone.Green, height: 40),
+                Caption("txtNextDay").Muted().Centered(),
+                Column(
+                        Body(Text.Lottery.SignUpNote).FontSize(30),
+                        TextField("inputPhone", Text.Lottery.Phone, 20),
+                        TextField("inputEmail", Text.Lottery.Email, 80),
+                        Footer(PrimaryButton(Label(Text.Lottery.SignUp), "SignUp").Min(width: 420).Key("btnSignUp"))
+                    )
+                    .Spacing(16)
+                    .Key("goSignUp"),
+                Tag(Text.Lottery.SignedUp, Tone.Green).Centered().Key("goSignedUp")
+            )
+            .Flow(
+                State("Show")
+                    .Do<EnterLotteryEvent>(into: ["first", "last", "signedUp", "tickets"])
+                    .Format("txtDates", Var("first"), Var("last"))
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.Show("goSignUp", fsm["signedUp"] is not true);
+                            parts.Show("goSignedUp", fsm["signedUp"] is true);
+                        }
+                    )
+                    .Do<RefreshLotteryStatus>(Part("imgProgress"), Part("txtLogin"), Part("txtTickets"))
+                    .Then(Do<UpdateNextDayTime>(Part("txtNextDay"))),
+                State("SignUp")
+                    .Set("phone", FsmArg.From(fsm => Field(fsm, "inputPhone")))
+                    .Set("email", FsmArg.From(fsm => Field(fsm, "inputEmail")))
+                    .If(fsm => !IsPhone(fsm["phone"]) || !IsEmail(fsm["email"]), Say(Text.Lottery.Incomplete))
+                    .Do<RegisterLotteryEvent>(
+                        Var("phone"),
+                        Var("email"),
+                        then: Say(Text.Lottery.Welcome, "Show"),
+                        failed: Say(Text.Lottery.Refused, "Show")
+                    )
+            )
+            .Sample(database => database.lotteryEvent.logins = 2);
+
+    static string Field(Fsm fsm, string key) => fsm.Node.Require<ObjectReference>().Part<TextInput>(key).Text.Trim();
+
+    static bool IsPhone(object? text) =>
+        Cast.ToString(text) is { Length: >= 6 } phone && phone.All(c => char.IsDigit(c) || c is '+' or ' ' or '-');
+
+    static bool IsEmail(object? text) =>
+        Cast.ToString(text) is var email && email.IndexOf('@') is > 0 and var at && email.IndexOf('.', at) > at + 1;
+}

@@ -1,0 +1,30 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>The lottery refuses a sign-up without an address, then signs the player up and grants the first tickets.</summary>
+public sealed class LotterySignsUp : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orLottery");
+        WaitUntil(() => Shows("orLottery>goTip"), "the lottery's dot");
+        Click("orLottery");
+        WaitFor("btnSignUp");
+        Shot("lottery");
+
+        Type("inputPhone", "+44 7700 900123");
+        Click("btnSignUp");
+        WaitForText("Enter a phone number and an e-mail address");
+
+        Type("inputEmail", "quill@example.com");
+        Click("btnSignUp");
+        WaitFor("goSignedUp");
+        Assert.Equal(Database.lotteryEvent.registeredEventId, Stored.Text(Keys.lotteryEvent));
+        Assert.Equal(3, LotteryHelper.GetLotteryTicketTotal(Database));
+        Shot("signed up");
+        Back();
+        WaitUntil(() => !Shows("orLottery>goTip"), "the lottery's dot to go out");
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// A new player sits through the prologue, follows the lessons and clears the first ten stages by clicks alone, then
+/// starts the game again and finds all of it kept.
+/// </summary>
+public sealed class FirstStages : Journey
+{
+    const int Stages = 10;
+
+    protected override void Play()
+    {
+        SignInAsGuest();
+        WaitFor("txtDialogue");
+        Shot("prologue");
+        while (!Shows("btnFight"))
+        {
+            if (Shows("txtDialogue") && Shows("btnInputMask"))
+                Click("btnInputMask");
+            Wait(0.5f);
+        }
+        Shot("lobby", 1);
+
+        for (var stage = 1; stage <= Stages; stage++)
+        {
+            PassNews();
+            // The next battle follows the last at once, unless the lobby has news.
+            if (Shows("btnFight"))
+                Click("btnFight");
+            PassNews();
+            WaitFor("btnBattle");
+            DrawTroops();
+            Shot($"stage {stage}");
+            Assert.True(Fight(), $"Stage {stage} was lost.");
+            Shot($"won stage {stage}");
+            Click(Shows("btnNext") ? "btnNext" : "btnDone");
+        }
+        var stageReached = Stored.Int(Keys.curStage);
+        Assert.Equal(100000 + Stages + 1, stageReached);
+        WaitFor("btnFight");
+        var (coins, placed) = (Database.currency.currencies[Currency.COIN], Placed());
+
+        Relaunch();
+        WaitForGame();
+        PassNews();
+        WaitFor("btnFight");
+        Shot("after a restart");
+        Assert.False(Shows("txtDialogue"));
+        Assert.Equal($"{stageReached}", UserDataHelper.GetCurrentLevelProgress(Database).id);
+        Assert.Equal((coins, placed), (Database.currency.currencies[Currency.COIN], Placed()));
+    }
+
+    static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
+
+    /// <summary>Spends the coins on troop cards, taking the free ones when luck deals a deck.</summary>
+    void DrawTroops()
+    {
+        for (var draw = 0; draw < 4 && Shows("btnDrawTroop"); draw++)
+        {
+            Click("btnDrawTroop");
+            Wait(1.5f);
+            if (Shows("LuckyDrawRow"))
+            {
+                Click("Free");
+                Wait(1);
+                Click("btnDone");
+            }
+            else if (Shows("btnOk"))
+                Click("btnOk");
+            else
+                return;
+            Wait(0.5f);
+        }
+    }
+
+    /// <summary>Reads what the game announces around a battle, until nothing covers the screen.</summary>
+    void PassNews()
+    {
+        for (var (looks, quiet) = (0, 0); looks < 60 && quiet < 3; looks++, quiet++)
+        {
+            Wait(0.5f);
+            if (Shows("Click anywhere to continue"))
+            {
+                Shot("news", 0.3f);
+                ClickAt(Screen.Size * new Vector2(0.5f, 0.93f));
+                quiet = -1;
+            }
+            else if (Shows("btnStoryNext"))
+            {
+                Shot("story", 0.3f);
+                Click("btnStoryNext");
+                quiet = -1;
+            }
+        }
+    }
+
+    /// <summary>Fights, doing what the lessons of the battle ask, until the result shows.</summary>
+    bool Fight()
+    {
+        this.StartFight();
+        for (var waited = 0f; !Shows("BattleResultWin") && !Shows("BattleResultLose"); waited += 0.5f)
+        {
+            Assert.True(waited < 180, "The battle went on for too long.");
+            if (Shows("Reinforcements"))
+            {
+                Shot("lesson", 0.3f);
+                Click("OK");
+            }
+            else if (Shows("btnStoryNext"))
+                Click("btnStoryNext");
+            else if (Shows("btnSummon"))
+                ClickAt(Screen.Size * new Vector2(0.5f, 0.72f));
+            Wait(0.5f);
+        }
+        return Shows("BattleResultWin");
+    }
+}

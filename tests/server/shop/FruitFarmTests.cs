@@ -1,0 +1,49 @@
+namespace Quillmarch.Tests.Server;
+
+public sealed class FruitFarmTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly Player player;
+
+    public FruitFarmTests()
+    {
+        player = world.NewPlayer();
+        player.Set(Keys.curStage, Utility.StageIdBase + 2000);
+        player.SetCount(Keys.CO, 1_000_000_000);
+        player.SetCount(Keys.GE, 1_000_000);
+        player.LogIn();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_tree_takes_one_slot_and_a_rented_slot_closes_when_its_time_is_up()
+    {
+        player.Call("StartTreeUpgrade", new { index = 0 });
+        player.Refused(3000, "StartTreeUpgrade", new { index = 1 });
+        player.Call("RentFarmQueueSlot", new { slotIndex = 1 });
+        player.Refused(3005, "RentFarmQueueSlot", new { slotIndex = 1 });
+        player.Refused(3000, "StartTreeUpgrade", new { index = 0 });
+        player.Refused(3000, "StartTreeUpgrade", new { index = 0, useGem = true });
+        player.Call("StartTreeUpgrade", new { index = 1 });
+
+        world.Time.Advance(TimeSpan.FromDays(parameter.id_elf_tree_space_days.Int() + 1));
+        player.Call("CompleteTreeUpgrade", new { index = 1 });
+        var slots = player.Load<FruitFarmData>(Keys.fruitFarm).upgradeQueue;
+        Assert.Equal([-1L, 0L, 0L], slots.Select(slot => slot.slotEndtime));
+        player.Call("RentFarmQueueSlot", new { slotIndex = 1 });
+    }
+
+    [Fact]
+    public void A_tree_at_the_top_level_is_not_raised_and_one_beyond_it_still_reads()
+    {
+        var top = elf_tree_level.Group(Keys.type, elf_tree.Row(elf_tree.ids[0]).type).Max(row => row.level);
+        player.Call("GetFruitFarm");
+        player.Change<FruitFarmData>(Keys.fruitFarm, farm => farm.fields[0].level = top);
+        player.Refused(3001, "StartTreeUpgrade", new { index = 0, useGem = true });
+
+        player.Change<FruitFarmData>(Keys.fruitFarm, farm => farm.fields[0].level = top + 1);
+        world.Time.Advance(TimeSpan.FromDays(1));
+        player.Call("GetFruitFarm");
+    }
+}

@@ -1,0 +1,270 @@
+namespace Quillmarch.Tests.Server;
+
+public sealed class PurchaseTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly Player player;
+
+    public PurchaseTests() => player = world.NewPlayer();
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string> PaidGrants =>
+        ["gift", "currency", "subscription", "fund", "catalog item", "arena pass", "hero trial pass", "guild pass"];
+
+    [Theory, MemberData(nameof(PaidGrants))]
+    public void Paid_goods_are_granted_once_per_recorded_payment_and_counted_once(string goods)
+    {
+        var (function, payload, productId) = Order(goods);
+        player.Refused(StatusCode.NotPaid, function, payload);
+
+        player.Pay(productId);
+        player.Call(function, payload);
+        var afterOne = player.Snapshot();
+        player.Try(function, payload);
+        Assert.Equal(afterOne, player.Snapshot());
+
+        player.Call("UpdateCumulativePayment", new { productId });
+        var counted = Iap.Product(productId) is { gem: <= 0, coin: <= 0, ntd: var price } ? price : 0;
+        Assert.Equal(counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
+    }
+
+    [Theory]
+    [InlineData("arena pass")]
+    [InlineData("hero trial pass")]
+    [InlineData("guild pass")]
+    public void A_pass_that_is_paid_for_is_not_sold_again(string goods)
+    {
+        var (function, payload, productId) = Order(goods);
+        player.Pay(productId);
+        player.Call(function, payload);
+        player.Pay(productId);
+        player.Refused(StatusCode.Exception, function, payload);
+    }
+
+    [Fact]
+    public void Payment_records_move_only_on_a_purchase_on_record()
+    {
+        var vipEnd = world.Timestamp + 30 * Utility.SecondsPerDay;
+        var vip = new { purchaseDate = world.Timestamp, expireDate = vipEnd };
+        player.Refused(StatusCode.NotPaid, "UploadVipSubscription", vip);
+        player.Refused(StatusCode.NotPaid, "UploadVipSubscription", new { expireDate = Utility.Forever });
+        player.Call("UpdateFirstPurchase");
+        player.Call("UpdateCumulativePayment", new { productId = AnyRealMoneyProduct() });
+        Assert.Equal((0, 0), (player.Load<FirstPurchase>(Keys.firstPurchase).status, Total()));
+
+        var product = AnyRealMoneyProduct();
+        player.Pay(product);
+        player.Call("UpdateFirstPurchase");
+        player.Call("UpdateCumulativePayment", new { productId = product });
+        player.Call("UpdateCumulativePayment", new { productId = product });
+        Assert.Equal((1, Iap.Product(product)!.ntd), (player.Load<FirstPurchase>(Keys.firstPurchase).status, Total()));
+
+        int Total() => player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal;
+    }
+
+    [Fact]
+    public void Buying_with_currency_cannot_put_a_product_sold_for_money_on_record()
+    {
+        var product = AnyRealMoneyProduct();
+        player.SetCount(Keys.GE, 1_000_000);
+        player.Call("BuyProductId", new { productId = product });
+        player.Refused(StatusCode.NotPaid, "GrantProductIdItem", new { productId = product });
+        Assert.Equal(1_000_000, player.Count(Keys.GE));
+    }
+
+    [Fact]
+    public void Lifetime_payment_tiers_pay_only_their_own_reached_claims_once()
+    {
+        var tiers = cumulative_payment.Group(Keys.group_number, "1001");
+        var (plain, repeating) = (tiers.First(row => !row.extra), tiers.First(row => row.extra));
+        var foreign = cumulative_payment.rows.Values.First(row => row.group_number.ToString() != "1001");
+        SetTotal(0);
+        player.Refused(StatusCode.Exception, "GetCumulativePaymentReward", new { cumulativeId = plain.id });
+
+        SetTotal(int.MaxValue / 2);
+        foreach (
+            var claim in new[] { $"{plain.id}_1", repeating.id, $"{repeating.id}_-1", $"{repeating.id}_01", foreign.id }
+        )
+            player.Refused(StatusCode.Exception, "GetCumulativePaymentReward", new { cumulativeId = claim });
+        foreach (var claim in new[] { plain.id, $"{repeating.id}_0", $"{repeating.id}_3" })
+        {
+            player.Call("GetCumulativePaymentReward", new { cumulativeId = claim });
+            player.Refused(StatusCode.Exception, "GetCumulativePaymentReward", new { cumulativeId = claim });
+        }
+
+        void SetTotal(int total) =>
+            player.Set(Keys.cumulativePayment, new CumulativePaymentNew { resetTime = -1, payAmountTotal = total });
+    }
+
+    [Fact]
+    public void A_newcomer_tier_pays_one_day_at_a_time_from_its_own_programme_once_paid_for()
+    {
+        var (tier, otherHero) = (cumulative_payment.Row("50101"), cumulative_payment.Row("50201").group_number);
+        var paid = Iap.Product(tier.cost)!.ntd;
+        var claim = new { tier.id };
+        (string Programme, long Start, int Total)[] closed =
+        [
+            ($"{tier.group_number}", 0, paid),
+            ($"{otherHero}", world.Timestamp - 3600, paid),
+            ($"{tier.group_number}", world.Timestamp - 3600, paid - 1),
+        ];
+        foreach (var (programme, start, total) in closed)
+        {
+            SetNewbie(programme, start, total);
+            player.Refused(StatusCode.Exception, "GetNewbieCumulativePaymentReward", claim);
+        }
+
+        SetNewbie($"{tier.group_number}", world.Timestamp - 3600, paid);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1"], Received());
+        world.Time.Advance(TimeSpan.FromDays(1));
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1", $"{tier.id}_2"], Received());
+
+        List<string> Received() => player.Load<NewbieCumulativePayment>(Keys.newbieCumulativePayment).received;
+        void SetNewbie(string programme, long start, int total) =>
+            player.Set(
+                Keys.newbieCumulativePayment,
+                new NewbieCumulativePayment
+                {
+                    id = programme,
+                    startTime = start,
+                    endTime = start + 3 * Utility.SecondsPerDay,
+                    payAmountTotal = total,
+                }
+            );
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(2, -3)]
+    [InlineData(3, 11)]
+    [InlineData(3, int.MaxValue)]
+    [InlineData(0, 1)]
+    [InlineData(4, 1)]
+    public void A_wheel_spins_only_between_one_and_ten_batches(int type, int multiplier)
+    {
+        player.SetCount(Keys.GE, 1_000_000);
+        player.Refused(
+            StatusCode.Exception,
+            "SpinWheelOfFortune",
+            new
+            {
+                wheelType = 1,
+                type,
+                multiplier,
+            }
+        );
+    }
+
+    [Fact]
+    public void A_wheel_chest_opens_once_at_its_points()
+    {
+        var row = wheel.Row("2001");
+        var state = new WheelData
+        {
+            id = row.id,
+            dailyLimit = row.daily_limit,
+            resetTime = world.Timestamp + 3600,
+            exp = row.point_target[0].ToInt() - 1,
+        };
+        player.Set(Keys.wheelOfFortuneFruit, state);
+        var chest = new
+        {
+            wheelType = 1,
+            index = 0,
+            select = new Dictionary<string, int> { [row.point_reward[0]] = 0 },
+        };
+        player.Refused(StatusCode.Exception, "ReceiveWheelOfFortuneReward", chest);
+
+        player.Change<WheelData>(Keys.wheelOfFortuneFruit, wheel => wheel.exp++);
+        player.Call("ReceiveWheelOfFortuneReward", chest);
+        player.Refused(StatusCode.Exception, "ReceiveWheelOfFortuneReward", chest);
+    }
+
+    [Fact]
+    public void The_daily_store_sells_no_more_than_its_limit_and_never_wraps_the_price()
+    {
+        var row = store_daily.rows.Values.First(row => row.gem > 0 && row.purchase_limit > 0);
+        player.Set(
+            Keys.dailyStore,
+            new DailyStoreData
+            {
+                items = [new() { id = row.id, limit = row.purchase_limit }],
+                resetTime = world.Timestamp + 3600,
+                adCD = -1,
+            }
+        );
+        player.SetCount(Keys.CO, long.MaxValue / 2);
+        var tooMany = row.purchase_limit / row.quantity + 2;
+        foreach (var amount in new[] { tooMany, int.MaxValue, int.MinValue })
+            player.Refused(StatusCode.Exception, "BuyDailyStoreItem", new { row.id, amount });
+        player.Refused(
+            StatusCode.Exception,
+            "BuyDailyStoreItem",
+            new
+            {
+                row.id,
+                amount = 1,
+                ad = 1,
+            }
+        );
+
+        player.Call("BuyDailyStoreItem", new { row.id, amount = 1 });
+    }
+
+    [Fact]
+    public void A_fund_step_pays_at_its_level_once_and_its_paid_side_only_to_a_buyer()
+    {
+        var step = fund_reward.Group("fund_reward_group", "gem_fund").First(step => step.level > 1);
+        player.Set(Keys.playerLevel, step.level - 1);
+        player.Refused(StatusCode.Exception, "ReceiveFundReward", new { step.id, type = 0 });
+
+        player.Set(Keys.playerLevel, step.level);
+        player.Call("ReceiveFundReward", new { step.id, type = 0 });
+        player.Refused(StatusCode.Exception, "ReceiveFundReward", new { step.id, type = 0 });
+        player.Refused(StatusCode.Exception, "ReceiveFundReward", new { step.id, type = 1 });
+    }
+
+    private (string Function, object Payload, string ProductId) Order(string goods)
+    {
+        switch (goods)
+        {
+            case "gift":
+                var offers = player
+                    .Call("GetGiftPackage")
+                    .Data<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage);
+                var row = offers
+                    .Values.SelectMany(offer => offer)
+                    .Select(offer => gift.Row(offer.id))
+                    .First(row => row.pay_type != "1" && row.free_count <= 0 && row.product_id.IsSet());
+                return ("BuyGiftPackage", new { row.id }, row.product_id);
+            case "currency":
+                var pack = currency_shop.rows.Values.First(pack => pack.pay_type == "0");
+                return ("BuyCurrency", new { pack.id }, pack.product_id);
+            case "subscription":
+                return ("Subscribe", new { id = "4002", type = 1 }, subscription.Row("4002").product_id_1);
+            case "fund":
+                return ("BuyFundReward", new { type = "gem_fund" }, parameter.Row("gem_fund").value_array[0]);
+            case "arena pass":
+                var season = world.Title<CurrentArena>(Keys.currentArena).season + Utility.SeasonIdBase;
+                return ("BuySeasonPass", new { }, season_pvp.Row($"{season}").passes_product_id);
+            case "hero trial pass":
+                var trial = world.Title<CurrentHeroTrial>(Keys.currentHeroTrial).id;
+                return ("BuyHeroTrialPass", new { }, hero_trial_season.Row(trial).passes_product_id);
+            case "guild pass":
+                player.Set(Keys.playerLevel, parameter.id_guild_cost_level.Int());
+                player.SetCount(Keys.GE, parameter.id_guild_cost_gem.Int());
+                player.Call("CreateGuild", new { name = "Buyers", language = "en" });
+                return ("BuyGuildPass", new { }, parameter.id_guild_pass_product_id.value_array[0]);
+            default:
+                var product = AnyRealMoneyProduct();
+                return ("GrantProductIdItem", new { productId = product }, product);
+        }
+    }
+
+    private static string AnyRealMoneyProduct() =>
+        product_id.rows.Values.First(row => row is { gem: <= 0, coin: <= 0, ntd: > 0 }).product_id;
+}
