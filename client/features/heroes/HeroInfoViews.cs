@@ -87,6 +87,8 @@ public sealed class HeroInfoViews : Kit
                             Say(Text.Heroes.NeedCraftFruit),
                             Say(Text.Heroes.NeedShadowFruit),
                             Say(Text.Heroes.NeedSkillCards),
+                            Say(Text.Heroes.NeedTeeth),
+                            Say(Text.Common.NotEnoughGems),
                         ]
                     ),
                 State("SkillRaised")
@@ -203,6 +205,8 @@ public sealed class HeroInfoViews : Kit
                 Row(
                         Row(Icon("heroes", 48), Label("txtCards")).Key("goCards"),
                         Row(Picture("imgFruit", 48), Label("txtFruit")).Key("goFruit"),
+                        Row(Icon("tooth", 48), Label("txtTooth")).Key("goTooth"),
+                        Row(Icon("gem", 48), Label("txtGem")).Key("goGem"),
                         ClaimButton(Text.Heroes.Upgrade, "SkillUp").Key("btnUpgrade")
                     )
                     .Spacing(24)

@@ -32,11 +32,13 @@ public sealed class LevelUpHero : BaseAPI
 
 /// <summary>
 /// Raises a skill of the selected hero: the one whose tip was shown last. Events: done, failed, too little fruit of
-/// each people (wing, brute, craft, shadow), too few cards.
+/// each people (wing, brute, craft, shadow), too few cards, too few teeth, too few gems.
 /// </summary>
 public sealed class LevelUpHeroSkill : BaseAPI
 {
     public const int NoCards = 6;
+    public const int NoTeeth = 7;
+    public const int NoGems = 8;
 
     static readonly string[] Fruits =
     [
@@ -59,11 +61,20 @@ public sealed class LevelUpHeroSkill : BaseAPI
             case TipHelper.SkillCardsShort:
                 Send(NoCards);
                 return;
+            case TipHelper.SkillTeethShort:
+                Send(NoTeeth);
+                return;
+            case TipHelper.SkillGemsShort:
+                Send(NoGems);
+                return;
             case TipHelper.SkillFruitShort:
                 Send(2 + Array.IndexOf(Fruits, UnitHelper.GetRaceFruit(hero.Row(heroId).race)));
                 return;
         }
-        SendRequest(new() { ["instanceId"] = heroInstanceId, ["skillNumber"] = book.selectedSkillIndex });
+        SendRequest(
+            "LevelUpCharacterSkill",
+            new() { ["instanceId"] = heroInstanceId, ["skillNumber"] = book.selectedSkillIndex }
+        );
     }
 
     protected override void Apply(Answer answer)

@@ -10,6 +10,8 @@ public static partial class TipHelper
     public const int SkillCanLevel = 0;
     public const int SkillCardsShort = 1;
     public const int SkillFruitShort = 2;
+    public const int SkillTeethShort = 3;
+    public const int SkillGemsShort = 4;
 
     /// <summary>Fills a skill's tip and says whether, and why not, it can be raised.</summary>
     /// <returns>One of the SkillCannotLevel, SkillCanLevel, SkillCardsShort and SkillFruitShort answers.</returns>
@@ -56,8 +58,19 @@ public static partial class TipHelper
         upgrade.Show("goFruit", next.fruit > 0);
         RewardTiles.SetIcon(upgrade.Image("imgFruit"), fruitId);
         upgrade.SetText("txtFruit", $"{CurrencyHelper.ConvertToDisplay(fruit)}/{next.fruit}");
+        var (teeth, gems) = (Cast.ToInt(next.tooth, -1), Cast.ToInt(next.gem, -1));
+        var (teethHeld, gemsHeld) = (
+            UserDataHelper.GetCurrencyByItemId(Currency.TOOTH, database),
+            UserDataHelper.GetCurrencyByItemId(Currency.GEM, database)
+        );
+        if (upgrade.Show("goTooth", teeth > 0))
+            upgrade.SetText("txtTooth", $"{CurrencyHelper.ConvertToDisplay(teethHeld)}/{teeth}");
+        if (upgrade.Show("goGem", gems > 0))
+            upgrade.SetText("txtGem", $"{CurrencyHelper.ConvertToDisplay(gemsHeld)}/{gems}");
         return fruit < next.fruit ? SkillFruitShort
-            : card.amount < next.card ? SkillCardsShort
+            : next.card > 0 && card.amount < next.card ? SkillCardsShort
+            : teethHeld < teeth ? SkillTeethShort
+            : gemsHeld < gems ? SkillGemsShort
             : SkillCanLevel;
     }
 }

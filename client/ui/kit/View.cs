@@ -238,11 +238,82 @@ public static class ViewCatalog
     public static bool Has(string id) => All.ContainsKey(id);
 
     /// <summary>
-    /// The views of features that this version does not open yet. What leads to one is left out of the screen, and the
-    /// lint lets their names stand.
+    /// The views of features that this version does not open yet: the shop's pages and offers, the timed events, the
+    /// guild, friends, the arena and the trials. What leads to one is left out of the screen, and the lint lets their
+    /// names stand.
     /// </summary>
     public static IReadOnlySet<string> Later { get; } =
-        new HashSet<string>(StringComparer.OrdinalIgnoreCase) { AssetId.UIView.CoinSupply, AssetId.UIView.GemSupply };
+        new HashSet<string>(
+            new[]
+            {
+                "2023Package",
+                "ActivityBanner",
+                "AnniversaryFirst",
+                "AnniversaryPackage",
+                "AnniversaryReturnPackage",
+                "Arena",
+                "BossFruitGiftPackageNew",
+                "BossGiftPackageNew",
+                "BossGiftPackages",
+                "BossStarGiftPackageNew",
+                "BossToothGiftPackageNew",
+                "CardMarket",
+                "CardMaster",
+                "ChristmasPackage",
+                "CoinSupply",
+                "Dice",
+                "Double11Package",
+                "EventActivityAnniversaryGiftPackages",
+                "EventActivityChristmasGiftPackages",
+                "EventActivityNewyear_02",
+                "EventActivityStage",
+                "EventActivityWeekendGiftPackages",
+                "EventActivityWhiteValentineGiftPackages",
+                "Festival",
+                "FireworkPackage",
+                "FirstTopupNew",
+                "FlashGiftPackageType8",
+                "FlashGiftPackageType9",
+                "Friends",
+                "Gacha",
+                "GemSupply",
+                "GiftHero",
+                "GiftHeroNew",
+                "GiftHeroSkin",
+                "GiftTroop",
+                "Guild",
+                "HalloweenPackage",
+                "HalloweenSkinPackage",
+                "LevelPackage",
+                "NewbieCumulative",
+                "NewbiePackage",
+                "NewHeroPackage",
+                "Newyear_02_Package",
+                "NewYearGiftPackage",
+                "NewYearSpecialGiftPackages",
+                "NormalResourcePackageAnniversary",
+                "NormalResourcePackageFruit",
+                "NormalResourcePackageHero",
+                "NormalResourcePackageStarGem",
+                "NormalResourcePackageTooth",
+                "PremiumBeachGiftPackages",
+                "PremiumBlackFridayGiftPackages",
+                "PremiumFruitGiftPackages",
+                "PremiumMoonGiftPackages",
+                "PremiumStarGiftPackages",
+                "PremiumTroopGiftPackages",
+                "Shop",
+                "SpecialGiftPackages",
+                "ThanksgivingPackage",
+                "TreasureHunt",
+                "TrialsEntry",
+                "ValentineLuckyBag",
+                "VIPLine",
+                "WeekendPackage",
+                "WhiteValentinePackage",
+            }.Select(IdOf),
+            StringComparer.OrdinalIgnoreCase
+        );
 
     public static void Register(string id, Func<View> describe)
     {

@@ -30,3 +30,23 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
         Shot("lobby", 2);
     }
 }
+
+/// <summary>A battle lost is no dead end: the player leaves for the lobby and goes into battle again.</summary>
+public sealed class BattleLostAndGoesOn : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        Shot("defeat", 2);
+        Assert.Equal(100060, Stored.Int(Keys.curStage));
+        Click("btnHome");
+        WaitFor("btnFight");
+        Shot("lobby");
+        Click("btnFight");
+        this.ArriveOnField();
+        Shot("again");
+    }
+}

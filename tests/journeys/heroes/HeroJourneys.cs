@@ -110,3 +110,41 @@ public sealed class CollectionBonusesClaimed : GameJourney
         WaitUntilGone("imgInfoHint");
     }
 }
+
+/// <summary>A hero's third skill rises for spare cards and its people's fruit; without the fruit it is refused.</summary>
+public sealed class HeroSkillRises : GameJourney
+{
+    const string Wing = "200211";
+    const string Craft = "200209";
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Wing, level: 8, count: 40);
+        me.SetHero(Craft, level: 8, count: 40);
+        me.SetCount(Keys.WF, 5_000);
+        me.SetCount(Keys.CF, 0);
+        me.SetCount(Keys.TO, 5_000);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Wing);
+        Click("goSkill", 2);
+        WaitFor("orTip>btnUpgrade");
+        Shot("skill-upgrade");
+        Click("orTip>btnUpgrade");
+        WaitUntil(() => Stored.Hero(Wing)!.s3 == 2, "the skill's second level");
+        Back();
+        WaitUntilGone("goSkill");
+
+        Click(Craft);
+        Click("goSkill", 2);
+        Click("orTip>btnUpgrade");
+        WaitFor("Not enough craft fruit.");
+        Assert.Equal(1, Stored.Hero(Craft)!.s3);
+    }
+}

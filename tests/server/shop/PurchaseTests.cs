@@ -9,7 +9,8 @@ public sealed class PurchaseTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<string> PaidGrants => ["gift", "currency", "subscription", "fund", "catalog item"];
+    public static TheoryData<string> PaidGrants =>
+        ["gift", "currency", "subscription", "fund", "catalog item", "arena pass", "hero trial pass", "guild pass"];
 
     [Theory, MemberData(nameof(PaidGrants))]
     public void Paid_goods_are_granted_once_per_recorded_payment_and_counted_once(string goods)
@@ -26,6 +27,19 @@ public sealed class PurchaseTests : IDisposable
         player.Call("UpdateCumulativePayment", new { productId });
         var counted = Iap.Product(productId) is { gem: <= 0, coin: <= 0, ntd: var price } ? price : 0;
         Assert.Equal(counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
+    }
+
+    [Theory]
+    [InlineData("arena pass")]
+    [InlineData("hero trial pass")]
+    [InlineData("guild pass")]
+    public void A_pass_that_is_paid_for_is_not_sold_again(string goods)
+    {
+        var (function, payload, productId) = Order(goods);
+        player.Pay(productId);
+        player.Call(function, payload);
+        player.Pay(productId);
+        player.Refused(StatusCode.Exception, function, payload);
     }
 
     [Fact]
@@ -81,6 +95,46 @@ public sealed class PurchaseTests : IDisposable
 
         void SetTotal(int total) =>
             player.Set(Keys.cumulativePayment, new CumulativePaymentNew { resetTime = -1, payAmountTotal = total });
+    }
+
+    [Fact]
+    public void A_newcomer_tier_pays_one_day_at_a_time_from_its_own_programme_once_paid_for()
+    {
+        var (tier, otherHero) = (cumulative_payment.Row("50101"), cumulative_payment.Row("50201").group_number);
+        var paid = Iap.Product(tier.cost)!.ntd;
+        var claim = new { tier.id };
+        (string Programme, long Start, int Total)[] closed =
+        [
+            ($"{tier.group_number}", 0, paid),
+            ($"{otherHero}", world.Timestamp - 3600, paid),
+            ($"{tier.group_number}", world.Timestamp - 3600, paid - 1),
+        ];
+        foreach (var (programme, start, total) in closed)
+        {
+            SetNewbie(programme, start, total);
+            player.Refused(StatusCode.Exception, "GetNewbieCumulativePaymentReward", claim);
+        }
+
+        SetNewbie($"{tier.group_number}", world.Timestamp - 3600, paid);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1"], Received());
+        world.Time.Advance(TimeSpan.FromDays(1));
+        player.Call("GetNewbieCumulativePaymentReward", claim);
+        Assert.Equal([$"{tier.id}_1", $"{tier.id}_2"], Received());
+
+        List<string> Received() => player.Load<NewbieCumulativePayment>(Keys.newbieCumulativePayment).received;
+        void SetNewbie(string programme, long start, int total) =>
+            player.Set(
+                Keys.newbieCumulativePayment,
+                new NewbieCumulativePayment
+                {
+                    id = programme,
+                    startTime = start,
+                    endTime = start + 3 * Utility.SecondsPerDay,
+                    payAmountTotal = total,
+                }
+            );
     }
 
     [Theory]
@@ -194,6 +248,17 @@ public sealed class PurchaseTests : IDisposable
                 return ("Subscribe", new { id = "4002", type = 1 }, subscription.Row("4002").product_id_1);
             case "fund":
                 return ("BuyFundReward", new { type = "gem_fund" }, parameter.Row("gem_fund").value_array[0]);
+            case "arena pass":
+                var season = world.Title<CurrentArena>(Keys.currentArena).season + Utility.SeasonIdBase;
+                return ("BuySeasonPass", new { }, season_pvp.Row($"{season}").passes_product_id);
+            case "hero trial pass":
+                var trial = world.Title<CurrentHeroTrial>(Keys.currentHeroTrial).id;
+                return ("BuyHeroTrialPass", new { }, hero_trial_season.Row(trial).passes_product_id);
+            case "guild pass":
+                player.Set(Keys.playerLevel, parameter.id_guild_cost_level.Int());
+                player.SetCount(Keys.GE, parameter.id_guild_cost_gem.Int());
+                player.Call("CreateGuild", new { name = "Buyers", language = "en" });
+                return ("BuyGuildPass", new { }, parameter.id_guild_pass_product_id.value_array[0]);
             default:
                 var product = AnyRealMoneyProduct();
                 return ("GrantProductIdItem", new { productId = product }, product);

@@ -50,20 +50,6 @@ public sealed class GuildAccessTests : IDisposable
     }
 
     [Fact]
-    public void The_guild_pass_needs_a_payment_of_its_own()
-    {
-        var (master, _) = Founder("Alder");
-        var product = parameter.id_guild_pass_product_id.value_array[0];
-        master.Refused(StatusCode.NotPaid, "BuyGuildPass");
-
-        master.Pay(product);
-        master.Call("BuyGuildPass");
-        master.Pay(product);
-        master.Refused(StatusCode.Exception, "BuyGuildPass");
-        Assert.True(master.Load<GuildInfo>(Keys.guildInfo).pass!.paid);
-    }
-
-    [Fact]
     public void A_friends_gift_arrives_once_a_day_and_only_from_a_friend()
     {
         var (giver, taker, stranger) = (world.NewPlayer("Giver"), world.NewPlayer("Taker"), world.NewPlayer("Other"));

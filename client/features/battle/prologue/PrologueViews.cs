@@ -77,7 +77,7 @@ public sealed class PrologueViews : Kit
                     .Hidden()
                     .FadeIn()
                     .Key("goDialogue"),
-                SmallButton(Text.Common.Skip, "Skip", Tone.Steel).At(Anchor.TopRight, -30, -260).Key("btnSkip")
+                SmallButton(Text.Common.Skip, "Skip", Tone.Steel).At(Anchor.TopLeft, 30, -260).Key("btnSkip")
             )
             .Flow([
                 State("Lend").Do<PrologueBattleInitialize>(Army, failed: Leave).Then("LayOut"),
