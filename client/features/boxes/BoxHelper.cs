@@ -105,15 +105,15 @@ public static partial class BoxHelper
     }
 
     /// <summary>A hundred coins for every started minute. Negative once the box is due.</summary>
-    public static int GetCoinCostFromTimestamp(long timestamp)
-    {
-        var minutes = SecondsLeft(timestamp) / CoinSecondsPerHundred / CoinStep;
-        return (int)MathF.Ceiling(minutes) * CoinStep;
-    }
+    public static int GetCoinCostFromTimestamp(long timestamp) => CoinCost(SecondsLeft(timestamp));
+
+    public static int CoinCost(float secondsLeft) =>
+        (int)MathF.Ceiling(secondsLeft / CoinSecondsPerHundred / CoinStep) * CoinStep;
 
     /// <summary>A gem for every started half minute. Negative once the box is due.</summary>
-    public static int GetGemCostFromTimestamp(long timestamp) =>
-        (int)MathF.Ceiling(SecondsLeft(timestamp) / SecondsPerGem);
+    public static int GetGemCostFromTimestamp(long timestamp) => GemCost(SecondsLeft(timestamp));
+
+    public static int GemCost(float secondsLeft) => (int)MathF.Ceiling(secondsLeft / SecondsPerGem);
 
     /// <summary>The box countdowns run on the device's clock, which the player can see tick.</summary>
     public static float SecondsLeft(long timestamp) =>

@@ -27,6 +27,7 @@ public sealed class RecruitCampViews : Kit
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
+                    .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self),
                 Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
                 State("DrawMany")
@@ -132,6 +133,7 @@ public sealed class RecruitCampViews : Kit
                             isEvent ? Tone.Gold : Tone.Purple,
                             isEvent ? UnitCard("focusCard", 170) : Icon("recruit", 170).Bob(4),
                             isEvent ? Heading("txtTitle").Outlined() : Heading(Text.Draws.Heroes).Outlined(),
+                            isEvent ? Countdown("eventEnd") : null,
                             Body("txtDes").FontSize(30).Outlined()
                         ),
                         Row(

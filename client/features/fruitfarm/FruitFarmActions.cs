@@ -35,7 +35,6 @@ public sealed class SetFruitFarmInfo : ScreenAction
         Parts.Sub("orAd").Localize("txtTime", Text.Farm.AdOffer, hours);
         Parts.Show("orAd", farm.adCount < 1);
         Parts.Show("orAdCD", farm.adCount > 0);
-        Parts.Sub("orAdCD").CountDownTo("txtTime", farm.resetTime);
     }
 }
 

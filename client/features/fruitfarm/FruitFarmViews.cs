@@ -30,7 +30,7 @@ public sealed class FruitFarmViews : Kit
                 Tiles(3, Repeat(Fields, Field)).Spacing(18).Centered().Grow(),
                 Row(
                         ClaimButton(Column(Icon("ad", 48), Caption("txtTime")).Spacing(0), "Watch").Scope("orAd"),
-                        Column(Caption(Text.Farm.AdBack).Muted(), Countdown("txtTime")).Scope("orAdCD"),
+                        Column(Caption(Text.Farm.AdBack).Muted(), Countdown("adReset")).Scope("orAdCD"),
                         PrimaryButton(Label(Text.Farm.Collect), Open(Views.FruitFarmRewardMessageBox, "Load"))
                             .Min(width: 340)
                             .Key("goReceive")
@@ -51,7 +51,7 @@ public sealed class FruitFarmViews : Kit
                         then: Do<PreviewFruits>(then: "Show", failed: "Show"),
                         failed: "Show"
                     ),
-                State("Show").Do<SetFruitFarmInfo>(Self),
+                State("Show").Do<SetFruitFarmInfo>(Self).Do<GetFruitFarmAdCDTime>(into: ["adReset"]),
                 State("Tree").Do<SetTreeIndex>(ClickedPartName("goIndex")).Then(Open(Views.FruitFarmTreeInfo, "Load")),
                 State("Watch")
                     .Do<ShowAd>(

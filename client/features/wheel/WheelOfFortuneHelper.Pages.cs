@@ -100,8 +100,6 @@ public static partial class WheelOfFortuneHelper
         page.Localize("txtFree", Text.Wheel.FreeSpins, adsPerDay - record.adCount);
         var waiting = UserDataHelper.ServerSeconds(database) < record.resetTime && record.adCount >= adsPerDay;
         page.Show("goTime", waiting);
-        if (waiting)
-            page.CountDownTo("txtAdTime", record.resetTime);
     }
 
     static string Day(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");

@@ -70,7 +70,7 @@ public sealed class WheelViews : Kit
             )
             .Wallet(Balance(Currency.GEM))
             .Help(Open(help))
-            .Flow(
+            .Flow([
                 State("Show").Do<SetSelectedWheelType>(wheelType).Then(fill),
                 State("SpinOne")
                     .If(
@@ -88,6 +88,28 @@ public sealed class WheelViews : Kit
                         then: "Spin",
                         failed: "Show"
                     ),
+                State("Spin")
+                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards("Show"))
+                    .On("Skip", Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards("Show"))),
+                State("Chest")
+                    .Set("chest", ClickedName)
+                    .If(
+                        fsm => !IsClaimable(wheelType, Cast.ToInt(fsm["chest"])),
+                        Do<SetWheelOfFortunePointTip>(Part("goPointTip"), Var("chest"), wheelType)
+                            .Fill((parts, _) => parts.Show("goPointTip"))
+                            .Then(View.Home)
+                    )
+                    .Then(Claim<ReceiveWheelOfFortuneReward>(Var("chest"), wheelType, then: "Show")),
+                .. FruitStates(wheelType),
+            ])
+            .RefreshOn(Notification.CurrencyDataChanged);
+
+    /// <summary>Only the fruit wheel has a free spin for an advertisement and a size for its multiple spin.</summary>
+    static FsmState[] FruitStates(int wheelType) =>
+        wheelType != WheelOfFortuneHelper.Fruit
+            ? []
+            :
+            [
                 State("AdSpin")
                     .Do<ShowAd>(
                         "Wheel",
@@ -101,22 +123,9 @@ public sealed class WheelViews : Kit
                         failed: "Show",
                         others: [Say(Text.Boxes.NoAdNow)]
                     ),
-                State("Spin")
-                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards("Show"))
-                    .On("Skip", Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards("Show"))),
-                State("Chest")
-                    .Set("chest", ClickedName)
-                    .If(
-                        fsm => !IsClaimable(wheelType, Cast.ToInt(fsm["chest"])),
-                        Do<SetWheelOfFortunePointTip>(Part("goPointTip"), Var("chest"), wheelType)
-                            .Fill((parts, _) => parts.Show("goPointTip"))
-                            .Then(View.Home)
-                    )
-                    .Then(Claim<ReceiveWheelOfFortuneReward>(Var("chest"), wheelType, then: "Show")),
                 State("More").Do<AddOrSubtractWheelMultiplier>(true).Then("Show"),
-                State("Less").Do<AddOrSubtractWheelMultiplier>(false).Then("Show")
-            )
-            .RefreshOn(Notification.CurrencyDataChanged);
+                State("Less").Do<AddOrSubtractWheelMultiplier>(false).Then("Show"),
+            ];
 
     static bool IsClaimable(int wheelType, int chest)
     {

@@ -61,14 +61,17 @@ public static class Duels
     static bool Wins(string player, string enemy)
     {
         using var battle = new Skirmish();
-        battle.Deploy(Party.Player, Enumerable.Repeat(player, Squads), [], Level);
-        battle.Deploy(Party.Enemy, Enumerable.Repeat(enemy, Squads), [], Level);
+        battle.Deploy(Party.Player, Enumerable.Repeat(player, Squads), [], Level, Soldiers(player));
+        battle.Deploy(Party.Enemy, Enumerable.Repeat(enemy, Squads), [], Level, Soldiers(enemy));
         battle.Start(Speed);
         battle.Run(LongestSeconds);
         if (battle.Errors.Count > 0)
             throw new InvalidOperationException($"{player} against {enemy}: {battle.Errors[0]}");
         return battle.PlayerWon ?? battle.Data.playerCharactersFilter.Count > battle.Data.enemyCharactersFilter.Count;
     }
+
+    /// <summary>A card's stats are shared among its soldiers, so it must field as many as it does in the game.</summary>
+    static int Soldiers(string troop) => BattleHelper.LookTroopCharacterCount(troop, Level);
 
     static string NameOf(string troopId) => Names.GetValueOrDefault(troopId, troopId);
 

@@ -18,6 +18,7 @@ public sealed class IdleBoxViews : Kit
                     )
                     .Spacing(24),
                 Row(Timer(Label("txtTicker")), Caption("txtMaxTime").Muted()).Spacing(16).Centered(),
+                Bar("imgBenefit", tone: Tone.Gold, height: 30),
                 Tiles(5, Resources.Select(Resource)).Spacing(12).Centered(),
                 AdOffer(),
                 Footer(ClaimButton(Label(Text.Boxes.IdleCollect), "Collect").Min(width: 420).Key("btnCollect")),
@@ -25,7 +26,11 @@ public sealed class IdleBoxViews : Kit
             )
             .Help("Help")
             .Flow(
-                State("Show").Do<SetIdleBoxUIInfo>(Self).Then(Do<UpdateIdleBoxUI>(Self)),
+                State("Show")
+                    .Do<SetIdleBoxUIInfo>(Self)
+                    .Do<GetIdleBoxBenefit>(into: ["benefit"])
+                    .Fill((parts, fsm) => parts.SetFill("imgBenefit", Cast.ToFloat(fsm["benefit"])))
+                    .Then(Do<UpdateIdleBoxUI>(Self)),
                 State("Collect")
                     .If(
                         _ => UserDataHelper.GetIdleBoxElapsedSeconds(Database.Current) < 60,

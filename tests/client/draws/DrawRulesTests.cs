@@ -1,0 +1,120 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class DrawRulesTests : ViewTest
+{
+    [Theory]
+    [InlineData(0.5f, 100, 1)]
+    [InlineData(60, 100, 2)]
+    [InlineData(60.5f, 200, 3)]
+    [InlineData(3600, 6000, 120)]
+    [InlineData(-30, 0, -1)]
+    [InlineData(-90, -100, -3)]
+    public void A_box_costs_a_hundred_coins_a_started_minute_and_a_gem_a_started_half_minute(
+        float secondsLeft,
+        int coins,
+        int gems
+    )
+    {
+        Assert.Equal(coins, BoxHelper.CoinCost(secondsLeft));
+        Assert.Equal(gems, BoxHelper.GemCost(secondsLeft));
+    }
+
+    [Theory]
+    [InlineData("#", new string[0], new string[0], "", "")]
+    [InlineData("aab", new[] { "2001", "2001", "2002" }, new string[0], "2002", "")]
+    [InlineData("aB", new[] { "2001" }, new[] { "2014" }, "", "2014")]
+    public void The_waiting_line_is_read_letter_by_letter_and_its_newest_box_marked(
+        string line,
+        string[] troops,
+        string[] heroes,
+        string newTroop,
+        string newHero
+    )
+    {
+        var box = Database.box;
+        box.troopBoxes = ["2001"];
+        BoxHelper.Parse(new JsonMap { [Box.INACTIVE_BOX] = line }, Database);
+        Assert.Equal(troops, box.troopBoxes);
+        Assert.Equal(heroes, box.heroBoxes);
+        Assert.Equal((newTroop, newHero), (box.newTroopBox, box.newHeroBox));
+    }
+
+    [Fact]
+    public void A_slot_changes_alone_when_the_answer_carries_no_line()
+    {
+        Database.box.troopBoxes = ["2002"];
+        BoxHelper.Parse(new JsonMap { [Box.BOX_TROOP] = """{"id":"2003","time":99}""" }, Database);
+        Assert.Equal(("2003", 99L), (Database.box.boxTroop.id, Database.box.boxTroop.time));
+        Assert.Equal(["2002"], Database.box.troopBoxes);
+    }
+
+    [Theory]
+    [InlineData("1", false, 3, false, 30, 9000)]
+    [InlineData("1", false, 3, true, 30, 8100)]
+    [InlineData("1", true, 3, false, 1, 300)]
+    [InlineData("3", false, 3, false, 10, 200)]
+    public void The_ten_draw_grows_with_its_multiplier_and_VIP_takes_a_tenth_off(
+        string pool,
+        bool isOne,
+        int multiplier,
+        bool vip,
+        int cards,
+        int cost
+    )
+    {
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, multiplier);
+        if (vip)
+            Database.subscriptions.data = [new() { id = "3001", expireTime = long.MaxValue / 2 }];
+        RecruitCampHelper.GetPoolCurrencyInfo(
+            card_draw.Row(pool),
+            isOne,
+            Database,
+            out var count,
+            out _,
+            out var price
+        );
+        Assert.Equal((cards, cost), (count, price));
+    }
+
+    [Theory]
+    [InlineData(3, 30)]
+    [InlineData(10, 100)]
+    public void The_troop_pool_is_priced_by_the_card(int tens, int cards)
+    {
+        Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, tens);
+        var row = card_draw.Row(RecruitCampHelper.TroopPool);
+        RecruitCampHelper.GetPoolCurrencyInfo(row, false, Database, out var count, out var currency, out var price);
+        Assert.Equal((cards, Currency.COIN, row.currency_cost_2 / 30 * cards), (count, currency, price));
+    }
+
+    [Theory]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    public void A_wheel_chest_opens_by_the_spins_of_the_day_not_by_points(int spinsUsed, bool claimable)
+    {
+        var row = wheel.Row("2001");
+        var record = new WheelOfFortune
+        {
+            id = row.id,
+            dailyLimit = row.daily_limit - spinsUsed,
+            exp = 1000,
+            received = [row.point_reward[0]],
+        };
+        Assert.Equal(claimable, WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(record, Database));
+        Assert.False(WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(new WheelOfFortune(), Database));
+    }
+
+    [Fact]
+    public void A_farm_never_fetched_has_no_fields_and_nothing_waiting()
+    {
+        Assert.False(FruitFarmHelper.HasFields(Database));
+        Assert.Equal(long.MaxValue, FruitFarmHelper.GetEarliestNextTime(Database));
+        Assert.False(FruitFarmHelper.HasCompletedUpgrade(Database));
+        Assert.False(FruitFarmHelper.HasUnclaimedRewards(Database));
+    }
+}
