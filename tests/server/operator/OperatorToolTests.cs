@@ -25,6 +25,7 @@ public sealed class OperatorToolTests : IDisposable
             { "GiveArenaSeasonPass", "{}" },
             { "RecalculateFormationPower", "{}" },
             { "SetCFTFormation", """{"heroTrialAtkFormation":["",""]}""" },
+            { "UpgradePlayerData", "{}" },
         };
 
     [Theory]
@@ -236,6 +237,38 @@ public sealed class OperatorToolTests : IDisposable
         );
         Assert.NotNull(unreadable.Failure);
         Assert.Equal(before, player.Snapshot());
+    }
+
+    [Fact]
+    public void An_upgrade_copies_the_earlier_storage_into_records_and_keeps_it()
+    {
+        world.Run(async () =>
+        {
+            var env = await Utility.GetEnvironment(player.Id, new DataKeys { Internal = true });
+            env.SetUserInternalData("earlierNote", "kept");
+            await env.UploadDirtyData();
+            await PlayFabAPI
+                .AddUserVirtualCurrencyAsync(
+                    new()
+                    {
+                        PlayFabId = player.Id,
+                        VirtualCurrency = "GE",
+                        Amount = 7,
+                    }
+                )
+                .OrThrow();
+        });
+
+        Tool("UpgradePlayerData", new { });
+
+        Assert.Equal(("1", "kept"), (player.Text("dataVersion"), player.Text("earlierNote")));
+        Assert.Equal(7, player.Count(Keys.currencyKey["GE"]));
+        var internalNote = world.Run(async () =>
+            (await PlayFabAPI.GetUserInternalDataAsync(new() { PlayFabId = player.Id }).OrThrow())
+                .Data["earlierNote"]
+                .Value
+        );
+        Assert.Equal("kept", internalNote);
     }
 
     private JObject Tool(string function, object arguments)
