@@ -30,13 +30,25 @@ public static partial class PlayFabTool
             }
         );
 
-    /// <summary>Like <see cref="Operate(FunctionCall, DataKeys, Action{Environment})"/>, for the repairs that answer nothing.</summary>
-    private static async Task Repair(FunctionCall call, DataKeys keys, Action<Environment> work)
+    /// <summary>Like <see cref="Operate(FunctionCall, DataKeys, Func{Environment, Task})"/>, for the repairs that answer nothing.</summary>
+    private static async Task Repair(FunctionCall call, DataKeys keys, Func<Environment, Task> work)
     {
         var env = await Load(call, keys);
-        work(env);
+        await work(env);
         await env.UploadDirtyData();
     }
+
+    /// <inheritdoc cref="Repair(FunctionCall, DataKeys, Func{Environment, Task})"/>
+    private static Task Repair(FunctionCall call, DataKeys keys, Action<Environment> work) =>
+        Repair(
+            call,
+            keys,
+            env =>
+            {
+                work(env);
+                return Task.CompletedTask;
+            }
+        );
 
     private static Task<Environment> Load(FunctionCall call, DataKeys keys)
     {
