@@ -49,9 +49,6 @@ public sealed class SignInViews : Kit
                     .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"])
                     .Fill(ShowOthers),
                 State("Shown"),
-                State("Stay")
-                    .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
-                    .Then("Show"),
                 State("Claim").Then(Claim<DoDailySignIn>(group)),
                 State("Day")
                     .Set("day", ClickedScope)
@@ -87,9 +84,13 @@ public sealed class SignInViews : Kit
                     failed: Replace(DailySignInHelper.ViewOf(DailySignInHelper.PlainAmounts)),
                     others: [Replace(DailySignInHelper.ViewOf(DailySignInHelper.Seasonal)), Elsewhere()]
                 ),
-                failed: "Stay",
-                others: ["Stay"]
+                failed: Stay(),
+                others: [Stay()]
             );
+
+    static FsmState Stay() =>
+        Step.If(_ => DailySignInHelper.Find(Database.Current, DailySignInHelper.Weekly) is null, Elsewhere())
+            .Then("Show");
 
     /// <summary>A day that is not today's says why it cannot be claimed.</summary>
     static FsmState WhyNot(string group) =>

@@ -15,6 +15,7 @@ public sealed class RequestTests : ViewTest, ITransfer
     static readonly PlayFabError TimedOut = new(PlayFabErrorCode.CloudScriptExecutionTimeLimitExceeded, "Too slow");
 
     readonly List<JsonMap> sent = [];
+    readonly List<string> called = [];
     readonly List<string> outcomes = [];
     readonly StoredResult stored = new();
     Func<int, object> reply = _ => Success;
@@ -92,6 +93,22 @@ public sealed class RequestTests : ViewTest, ITransfer
         Assert.Equal(attempts, sent.Count);
     }
 
+    [Fact]
+    public void A_start_up_that_fails_says_so_once_and_the_next_one_starts_from_the_beginning()
+    {
+        reply = _ => """{"statusCode":10014,"response":{}}""";
+        var failures = 0;
+
+        for (var start = 1; start <= 2; start++)
+        {
+            Game.Invoke(() => CompositionRootHelper.Initialize(() => failures++));
+            Driver.Wait(3);
+
+            Assert.Equal((start, false), (failures, Database.apiFinished));
+            Assert.Equal(Enumerable.Repeat(nameof(GetServerList), start), called);
+        }
+    }
+
     void ITransfer.ServeRequest(
         TransferContext ctx,
         string functionName,
@@ -101,6 +118,7 @@ public sealed class RequestTests : ViewTest, ITransfer
     )
     {
         sent.Add((JsonMap)args!);
+        called.Add(functionName);
         var answer = reply(sent.Count);
         if (answer is string json)
             onSuccess(new ExecuteFunctionResult { FunctionResult = json });

@@ -62,6 +62,11 @@ public sealed class FruitFarmGrows : GameJourney
         Assert.Equal(0, Stored.Load<FruitFarmData>(Keys.fruitFarm).upgradeQueue[0].upgradeIndex);
         Back();
         WaitUntilGone("orUpgrading");
+        Click("Upgrades 1/1");
+        WaitFor("orQueues");
+        Shot("queue");
+        Back();
+        WaitUntilGone("orQueues");
         Back();
         WaitFor("orFruitFarm");
         WaitUntil(() => !Shows("orFruitFarm>goTip"), "the farm's dot to go out");

@@ -41,6 +41,11 @@ public sealed class RecruitCampDraws : GameJourney
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");
+
+        Click("orPool_2>orOne");
+        WaitFor("goButtons");
+        Shot("one troop");
+        Click("Done");
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));

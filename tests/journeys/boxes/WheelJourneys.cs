@@ -49,6 +49,11 @@ public sealed class WheelSpins : GameJourney
 
         Click("orOne");
         WaitForText("You need more gems");
+        Click("btnHelp");
+        WaitFor("goProbability");
+        Shot("prizes");
+        Back();
+        WaitUntilGone("goProbability");
 
         Back();
         WaitFor("btnFight");
@@ -61,5 +66,31 @@ public sealed class WheelSpins : GameJourney
         Back();
         WaitFor("btnFight");
         WaitUntil(() => !Shows("goWheel>goTip"), "the wheel's dot to go out");
+    }
+}
+
+/// <summary>The fruit wheel opens with a legendary hero at level 3, and its free spin pays fruit.</summary>
+public sealed class FruitWheelSpins : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) =>
+        me.SetHero(Project.Sheet.hero.All.First(row => row.quality == "legendary").id, level: 3);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orWheelFruit");
+        Click("orWheelFruit");
+        WaitFor("orOne");
+        Shot("fruit wheel");
+        Click("orOne");
+        WaitFor("goSkip");
+        Click("goSkip");
+        WaitFor("goContent");
+        Assert.Equal(1, Stored.Load<WheelData>(Keys.wheelOfFortuneFruit).exp);
+        Back();
+        Click("orOne");
+        WaitForText("You need more gems");
     }
 }

@@ -29,6 +29,23 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
     }
 
+    [Fact]
+    public void A_paid_gift_that_is_not_on_offer_is_not_sold()
+    {
+        var offered = player
+            .Call("GetGiftPackage")
+            .Data<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)
+            .Values.SelectMany(offers => offers)
+            .Select(offer => offer.id)
+            .ToHashSet();
+        var row = gift.rows.Values.First(row =>
+            !offered.Contains(row.id) && row.pay_type != "1" && row.product_id.IsSet()
+        );
+        player.Pay(row.product_id);
+        player.Refused(StatusCode.Exception, "BuyGiftPackage", new { row.id });
+        player.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such gift" });
+    }
+
     [Theory]
     [InlineData("arena pass")]
     [InlineData("hero trial pass")]

@@ -50,6 +50,54 @@ public sealed class GuildAccessTests : IDisposable
     }
 
     [Fact]
+    public void A_members_role_and_standing_follow_him_in_and_out_of_the_guild()
+    {
+        var (master, guild) = Founder("Alder");
+        var member = world.NewPlayer("Birch");
+        var ids = new { id = guild.playfabId, guildId = guild.id };
+        member.Call(
+            "JoinGuild",
+            new
+            {
+                ids.id,
+                ids.guildId,
+                point = -99_999,
+                p = int.MaxValue,
+            }
+        );
+        var points = world.Account(guild.playfabId).Snapshot();
+        Assert.Equal("0", points[$"{member.Id}_LeaguePreliminary"]);
+        Assert.InRange(int.Parse(points[$"{member.Id}_Point"]), 0, 1_000_000);
+        member.Refused(StatusCode.Exception, "JoinGuild", ids);
+
+        master.Call(
+            "PromoteGuildMember",
+            new
+            {
+                ids.id,
+                ids.guildId,
+                playerId = member.Id,
+            }
+        );
+        Assert.Equal(Keys.lieutenant, member.Load<GuildInfo>(Keys.guildInfo).role);
+        master.Call(
+            "KickGuild",
+            new
+            {
+                ids.id,
+                ids.guildId,
+                playerId = member.Id,
+            }
+        );
+
+        Assert.Equal("", member.Load<GuildInfo>(Keys.guildInfo).id);
+        Assert.DoesNotContain(
+            world.Account(guild.playfabId).Snapshot().Keys,
+            key => key == $"{member.Id}_Point" || key == $"{member.Id}_LeaguePreliminary"
+        );
+    }
+
+    [Fact]
     public void A_friends_gift_arrives_once_a_day_and_only_from_a_friend()
     {
         var (giver, taker, stranger) = (world.NewPlayer("Giver"), world.NewPlayer("Taker"), world.NewPlayer("Other"));

@@ -134,7 +134,10 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
     {
         WaitUntil(() => Views.IsIdle, "the view stack");
         // The battlefield is drawn behind every view, so the ground would hide it.
-        string[] ground = view.SampleCompanions.Append(id).Contains(AssetId.UIView.BattleWorld)
+        string[] ground = view
+            .SampleCompanions.Append(id)
+            .Intersect([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD])
+            .Any()
             ? []
             : [ViewCatalog.IdOf(Ground)];
         Game.Invoke(() =>

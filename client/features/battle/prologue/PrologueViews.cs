@@ -115,7 +115,8 @@ public sealed class PrologueViews : Kit
                         BattleTrip.Return(Database);
                     }),
             ])
-            .On(BattleFlow.RetreatEvent, "Skip");
+            .On(BattleFlow.RetreatEvent, "Skip")
+            .Sample(Step, AssetId.UIView.BattleWorldHUD);
 
     /// <summary>The character whose portrait a line names, by the id at the end of the portrait's name.</summary>
     static string SpeakerOf(string portrait) => portrait == "" ? "" : portrait.Split('_')[^1];

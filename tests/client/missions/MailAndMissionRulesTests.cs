@@ -1,0 +1,98 @@
+using Project;
+using Project.Sheet;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class MailAndMissionRulesTests : ViewTest
+{
+    static JsonMap Box(params (string Id, long Received)[] mails) =>
+        new()
+        {
+            [Mails.MAILS] = mails
+                .Select(mail => new JsonMap { ["id"] = mail.Id, ["receivedTime"] = mail.Received })
+                .ToList(),
+        };
+
+    [Fact]
+    public void A_new_mailbox_is_sorted_newest_first_and_only_what_it_adds_counts_as_new()
+    {
+        MailsHelper.Parse(Box(("B", 10), ("C", 5)), Database);
+        Database.mails.newMails.Clear();
+
+        MailsHelper.Parse(Box(("B", 10), ("A", 20)), Database);
+        Assert.Equal(["A", "B"], Database.mails.data.Select(mail => mail.id));
+        Assert.Equal(["A"], Database.mails.newMails);
+
+        Database.mails.newMails.Clear();
+        MailsHelper.Parse(Box(("B", 10), ("A", 20)), Database, isInitialize: true);
+        Assert.Equal(["A", "B"], Database.mails.newMails.Order());
+
+        MailsHelper.Parse(new JsonMap { [Mails.MAIL_COUNT] = 3 }, Database);
+        Assert.Equal(3, Database.mails.mailCount);
+        Assert.Equal(2, Database.mails.data.Length);
+    }
+
+    [Fact]
+    public void Collecting_all_passes_over_choices_and_deleting_takes_only_what_holds_nothing_more()
+    {
+        var plain = reward.All.First(row => row.reward_type == "item").id;
+        var choice = reward.All.First(row => EnumHelper.IsSelectType(EnumHelper.ParseRewardType(row.reward_type))).id;
+        Database.mails.data =
+        [
+            new()
+            {
+                id = "1",
+                reward = plain,
+                status = MailsHelper.Unread,
+            },
+            new()
+            {
+                id = "2",
+                reward = choice,
+                status = MailsHelper.Read,
+            },
+            new()
+            {
+                id = "3",
+                reward = plain,
+                status = MailsHelper.Collected,
+            },
+            new()
+            {
+                id = "4",
+                reward = "",
+                status = MailsHelper.Read,
+            },
+            new()
+            {
+                id = "5",
+                reward = "-1",
+                status = MailsHelper.Read,
+                items = [new() { id = "1001", amount = 5 }],
+            },
+        ];
+
+        Assert.Equal(["1", "5"], MailsHelper.CollectableIds(Database));
+        Assert.Equal(["3", "4"], MailsHelper.DeletableIds(Database));
+        Assert.False(MailsHelper.IsReadyToCollect(Database.mails.data[1], Database));
+        RecordChoice.Record(Database, choice, 0);
+        Assert.True(MailsHelper.IsReadyToCollect(Database.mails.data[1], Database));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(10, 0.1f)]
+    [InlineData(20, 0.2f)]
+    [InlineData(100, 0.9f)]
+    [InlineData(120, 1f)]
+    [InlineData(500, 1f)]
+    public void The_daily_bar_reaches_each_evenly_spaced_chest_at_its_threshold(int point, float fill) =>
+        Assert.Equal(fill, MissionHelper.TrackFill(point, [20, 40, 60, 80, 120]), 3);
+
+    [Theory]
+    [InlineData(35, 35 / 80f)]
+    [InlineData(80, 1f)]
+    [InlineData(0, 0f)]
+    public void The_newcomer_bar_is_full_only_once_every_box_is_reached(int point, float fill) =>
+        Assert.Equal(fill, NewcomerHelper.BarFill(point, [10, 20, 30, 40, 50, 60, 70, 80]), 3);
+}

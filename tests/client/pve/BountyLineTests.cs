@@ -1,0 +1,113 @@
+using Project;
+using Project.Sheet;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+using Velmora.Utility;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>What a line of the bounty board allows, as the record and the player's stage say.</summary>
+public sealed class BountyLineTests : ViewTest
+{
+    static readonly stage_coin_row Offer = stage_coin.All[1];
+    static readonly int Opens = Cast.ToInt(Offer.normal_stage_unlock[0], 0);
+
+    [Fact]
+    public void A_line_opens_only_past_its_stage_and_a_record_without_an_offer_is_closed()
+    {
+        Arrange(position: 0, furthest: -1, rounds: 5, level: Opens);
+        Assert.False(HeadhuntHelper.IsTypeUnlock(Database, HeadhuntHelper.Normal, out _, out var needed));
+        Assert.Equal(Opens, needed);
+
+        Arrange(position: 0, furthest: -1, rounds: 5, level: Opens + 1);
+        Assert.True(HeadhuntHelper.IsTypeUnlock(Database, HeadhuntHelper.Normal));
+        Assert.False(HeadhuntHelper.IsTypeUnlock(Database, 4, out _, out needed));
+        Assert.Equal(0, needed);
+
+        Database.headhunt.id = "";
+        Assert.False(HeadhuntHelper.IsTypeUnlock(Database, HeadhuntHelper.Normal));
+    }
+
+    [Theory]
+    [InlineData(0, -1, 5, false, false, "1/")]
+    [InlineData(1, 3, 2, true, false, "2/")]
+    [InlineData(0, 10, 1, true, false, "1/")]
+    [InlineData(10, 10, 1, false, true, "11/")]
+    [InlineData(1, 3, 0, false, false, "2/")]
+    public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left(
+        int position,
+        int furthest,
+        int rounds,
+        bool sweep,
+        bool allSwept,
+        string count
+    )
+    {
+        Arrange(position, furthest, rounds, level: Opens + 1);
+        var card = Card();
+
+        HeadhuntHelper.SetHeadhuntMission(HeadhuntHelper.Normal, Database, card);
+
+        Assert.Equal((sweep, allSwept), (card.Part("goSweep").Active, card.Part("goSweepCD").Active));
+        Assert.Equal((rounds != 0, rounds == 0), (card.Part("goUnlock").Active, card.Part("goLock").Active));
+        Assert.StartsWith(count, card.Part<Label>("txtCount").Text);
+    }
+
+    [Fact]
+    public void The_bounty_is_taken_from_the_players_data_and_left_alone_without_it()
+    {
+        HeadhuntHelper.Parse(
+            JsonMap.From("""{"bounty":"{\"id\":\"2\",\"resetTime\":\"1700000000\",\"heroRound\":3}"}"""),
+            Database
+        );
+        Assert.Equal(
+            ("2", 1_700_000_000L, 3, ""),
+            (
+                Database.headhunt.id,
+                Database.headhunt.resetTime,
+                Database.headhunt.heroRound,
+                Database.headhunt.lastStageId
+            )
+        );
+
+        HeadhuntHelper.Parse(JsonMap.From("""{"killBox":{}}"""), Database);
+        Assert.Equal("2", Database.headhunt.id);
+    }
+
+    static void Arrange(int position, int furthest, int rounds, int level)
+    {
+        Database.headhunt = new Headhunt
+        {
+            id = Offer.id,
+            normalIndex = position,
+            normalSweepIndex = furthest,
+            normalRound = rounds,
+        };
+        Database.levelProgress.progress =
+        [
+            new LevelProgress.Progress
+            {
+                level = level,
+                id = $"{100000 + level}",
+                status = LevelProgress.Status.Current,
+            },
+        ];
+    }
+
+    static ObjectReference Card() =>
+        Stack(
+                Shape(Skin.Plate(Tone.Gold, 20)).Faces(_ => Skin.Plate(Tone.Gold, 20)).Key("imgBg"),
+                Icon("lock").Key("txtRound"),
+                Label("txtCount"),
+                Caption("txtRounds"),
+                RewardSlots(3).Scope("goRewards"),
+                Stack().Key("goUnlock"),
+                Caption("txtSweepCount").Key("goSweep"),
+                Stack().Key("goSweepCD"),
+                Column(Caption("txtLock")).Key("goLock")
+            )
+            .Build()
+            .Require<ObjectReference>();
+}
