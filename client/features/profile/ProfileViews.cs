@@ -38,10 +38,7 @@ public sealed class ProfileViews : Kit
             )
             .Flow(
                 State("Show").Do<SetPlayerInfo>(Self, into: ["name"]),
-                State("Badge")
-                    .Do<SetAchievementTip>(Part("goAchievementTip"), ClickedName)
-                    .Show("goAchievementTip")
-                    .Then(View.Home),
+                BadgeTip(),
                 State("Rename")
                     .Do<IsRenameCooldown>(
                         into: ["cooling", "hours"],
@@ -79,9 +76,10 @@ public sealed class ProfileViews : Kit
                 ),
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
-                Badges()
+                Badges(),
+                Tooltip("goAchievementTip", Body("txtInfo").FontSize(32))
             )
-            .Flow(State("Show").Do<SetOtherPlayerInfo>(Self))
+            .Flow(State("Show").Do<SetOtherPlayerInfo>(Self), BadgeTip())
             .Sample(database =>
             {
                 var other = database.otherPlayer;
@@ -175,4 +173,11 @@ public sealed class ProfileViews : Kit
                 EmptyNote("goNoBadge", Text.Account.NoAchievements)
             )
             .Min(height: 140);
+
+    /// <summary>A click on an achievement's badge says what it asks.</summary>
+    static FsmState BadgeTip() =>
+        State("Badge")
+            .Do<SetAchievementTip>(Part("goAchievementTip"), ClickedName)
+            .Show("goAchievementTip")
+            .Then(View.Home);
 }

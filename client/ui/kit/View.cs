@@ -239,8 +239,8 @@ public static class ViewCatalog
 
     /// <summary>
     /// The views of features that this version does not open yet: the shop's pages and offers, the timed events, the
-    /// guild, friends, the arena and the trials. What leads to one is left out of the screen, and the lint lets their
-    /// names stand.
+    /// world boss, the guild, friends, the arena and the trials. What leads to one is left out of the screen, and the
+    /// lint lets their names stand.
     /// </summary>
     public static IReadOnlySet<string> Later { get; } =
         new HashSet<string>(
@@ -285,6 +285,7 @@ public static class ViewCatalog
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
+                "LifetimeBonus",
                 "NewbieCumulative",
                 "NewbiePackage",
                 "NewHeroPackage",
@@ -311,6 +312,7 @@ public static class ViewCatalog
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
+                "WorldBossMain",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
         );
