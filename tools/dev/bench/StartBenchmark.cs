@@ -58,6 +58,7 @@ public sealed class StartBenchmark : IBenchmark
             {
                 ReachLobby();
                 Click("btnFight");
+                this.ArriveOnField();
                 this.FightToResult();
                 Click("Leave");
                 ReachLobby();
