@@ -9,18 +9,25 @@ namespace Quillmarch.Journeys;
 public sealed class FirstStages : Journey
 {
     const int Stages = 10;
+    const float PrologueSeconds = 300;
 
     protected override void Play()
     {
         SignInAsGuest();
         WaitFor("txtDialogue");
         Shot("prologue");
-        while (!Shows("btnFight"))
-        {
-            if (Shows("txtDialogue") && Shows("btnInputMask"))
-                Click("btnInputMask");
-            Wait(0.5f);
-        }
+        WaitUntil(
+            () =>
+            {
+                // A player clicks on the lines themselves.
+                if (Shows("txtDialogue") && Shows("btnInputMask"))
+                    ClickAt(PixelOfNode(FindAll("txtDialogue")[^1]));
+                Wait(0.5f);
+                return Shows("btnFight");
+            },
+            "the lobby after the prologue",
+            PrologueSeconds
+        );
         Shot("lobby", 1);
 
         for (var stage = 1; stage <= Stages; stage++)

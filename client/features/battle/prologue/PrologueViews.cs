@@ -57,7 +57,6 @@ public sealed class PrologueViews : Kit
     [View]
     static View BattlePrologue() =>
         Layer(
-                Stack().OnClick(default, UISound.Click).Cover().Key("btnInputMask"),
                 Stack(
                         Picture("imgCharacterLeft", 420).At(Anchor.BottomLeft, 20, 590),
                         Picture("imgCharacterRight", 420).Scale(-1, 1).At(Anchor.BottomRight, -20, 590),
@@ -77,6 +76,8 @@ public sealed class PrologueViews : Kit
                     .Hidden()
                     .FadeIn()
                     .Key("goDialogue"),
+                // Over the lines, so that a click on them too moves the story on.
+                Stack().OnClick(default, UISound.Click).Cover().Key("btnInputMask"),
                 SmallButton(Text.Common.Skip, "Skip", Tone.Steel).At(Anchor.TopLeft, 30, -260).Key("btnSkip")
             )
             .Flow([
