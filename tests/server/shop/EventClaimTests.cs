@@ -72,8 +72,12 @@ public sealed class EventClaimTests : IDisposable
                 substitute = 1,
             }
         );
-        player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
-        Assert.Equal(1_000_000 - parameter.id_gacha_activity_cost.Int(), player.Count(Keys.GE));
+        var drawn = player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
+        // A draw may win gems back, so the charge is read from the gems that the event saw spent.
+        Assert.Equal(
+            parameter.id_gacha_activity_cost.Int(),
+            (int)drawn.Response["data"]!["eventActivity"]!["gemUse"]!["count"]!
+        );
     }
 
     /// <summary>Moves the clock into the next event of the kind, and lets the player see it.</summary>
