@@ -21,12 +21,16 @@ public sealed class LevelRewardsClaimed : GameJourney
 
         Click("goReceive");
         WaitFor("goContent");
+        // Escape goes to the box once it has come to rest in front of the ladder.
+        Wait(1);
         Back();
         WaitUntilGone("goContent");
         Assert.Single(Stored.Load<List<string>>(Keys.levelRewards));
 
         Click("Claim all");
         WaitFor("goContent");
+        // Escape goes to the box once it has come to rest in front of the ladder.
+        Wait(1);
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(3, Stored.Load<List<string>>(Keys.levelRewards).Count);
