@@ -8,7 +8,8 @@ public sealed class LevelRewardsClaimed : GameJourney
     protected override void Arrange(Player me)
     {
         me.Set(Keys.playerLevel, 3);
-        me.Set(Keys.playerExp, 100);
+        // Far enough below the next level that what the claims themselves bring cannot reach it.
+        me.Set(Keys.playerExp, 70);
     }
 
     protected override void Play()
