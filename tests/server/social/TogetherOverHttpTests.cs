@@ -22,6 +22,7 @@ public sealed class TogetherOverHttpTests : IDisposable
         ben.Call("ReceiveGifts", new { ids = new[] { ann.Id } });
         Assert.Equal(parameter.id_friend_send_coin.Int(), ben.Count(Keys.CO) - coins);
 
+        var (annFund, benFund) = (ann.Statistic(Keys.BuddyFund), ben.Statistic(Keys.BuddyFund));
         ann.Call("ChallengeFriend", new { id = ben.Id });
         ann.Call("StartFriendChallenge");
         ann.Call(
@@ -33,6 +34,8 @@ public sealed class TogetherOverHttpTests : IDisposable
                 type = 0,
             }
         );
+        var loot = (int)MathF.Ceiling(benFund!.Value * 0.2f);
+        Assert.Equal((annFund + loot, benFund - loot), (ann.Statistic(Keys.BuddyFund), ben.Statistic(Keys.BuddyFund)));
         Assert.Contains(ben.Id, ann.Load<FriendData>(Keys.friends).challenged);
         Assert.Equal(ann.Id, Assert.Single(ben.Load<FriendData>(Keys.friends).friendsHistory).opponent.id);
 
