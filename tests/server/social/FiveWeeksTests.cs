@@ -38,6 +38,8 @@ public sealed class FiveWeeksTests : IDisposable
 
         var title = StepTo(DayOfWeek.Thursday);
         Assert.Equal(8, world.Title<List<string>>(Keys.guildLeagueQuarter).Count);
+        // The knockout rounds draw defenders by their preliminary losses, so those stay until the next league.
+        Assert.Contains(guilds, id => world.Account(id).Text(Keys.guildLeaguePreliminaryLoses) is not null);
         ClaimRaceTrial(phase: 1);
         ClaimLeague();
         RunAgain(title, "RaceTrial1", "GuildLeague1");
@@ -81,6 +83,7 @@ public sealed class FiveWeeksTests : IDisposable
         ClaimHeroTrial();
         RunAgain(title, "Arena", "HeroTrial");
 
+        Assert.All(guilds, id => Assert.Null(world.Account(id).Text(Keys.guildLeaguePreliminaryLoses)));
         foreach (var player in players)
         {
             var arena = Assert.Single(player.Load<Dictionary<string, SeasonReward>>(Keys.seasonRewards)).Value;
@@ -151,6 +154,8 @@ public sealed class FiveWeeksTests : IDisposable
         Assert.Equal(phase, Phase());
         players.ForEach(player => player.Call("GetGuildLeagueInfos"));
         players.ForEach(player => player.Call("ChooseGuildLeagueBet", new { index = 0 }));
+        // A bet on a match that is still to be decided stays open.
+        players.ForEach(player => ClaimNothing(player, "ReceiveGuildLeagueBetReward"));
         FightKnockout();
     }
 
@@ -218,6 +223,13 @@ public sealed class FiveWeeksTests : IDisposable
             player.Call("GetSeasonRewards", new { seasonId = season });
             player.Refused(1036, "GetSeasonRewards", new { seasonId = season });
         }
+    }
+
+    private static void ClaimNothing(Player player, string function)
+    {
+        var before = player.Snapshot();
+        player.Call(function);
+        Assert.Equal(before, player.Snapshot());
     }
 
     /// <summary>A claim pays something the first time, and nothing the second.</summary>
