@@ -40,7 +40,8 @@ public sealed class GetAllSuperCoinPassReward : BaseAPI
 /// <summary>What the server would grant for a claim of everything, in the same order.</summary>
 public static class SuperCoinPassRewards
 {
-    public static passes_reward_row[] Rows(Database database) => PassRewards.Rows(database.levelProgress.superCoinPass.id);
+    public static passes_reward_row[] Rows(Database database) =>
+        PassRewards.Rows(database.levelProgress.superCoinPass.id);
 
     public static string ProductId => parameter.id_victory_passes_product_id.value_array[0];
 
@@ -82,7 +83,8 @@ public sealed class SetSuperCoinPassPassInfo : ScreenAction
     protected override void Run()
     {
         Parts.SetText("txtCount", UserDataHelper.GetSuperCoinProgress(Database));
-        RefreshSuperCoinPass.Fill(Parts, Database, keepPosition: false)
+        RefreshSuperCoinPass
+            .Fill(Parts, Database, keepPosition: false)
             .JumpTo(SuperCoinPassRewards.FirstOpenRow(Database));
     }
 }
@@ -130,7 +132,8 @@ public sealed class SuperCoinPassRewardCell : Cell<passes_reward_row>
         Parts.SetText("txtLv", row.level);
         Parts.SetSprite("imgLine", best >= row.level ? Reached : Unreached);
         if (Parts.Show("previousLv", row.level != 1))
-            Parts.Sub("previousLv").Part("imgLine").Require<Graphic>().Color =best >= row.level - 1 ? ReachedColour : UnreachedColour;
+            Parts.Sub("previousLv").Part("imgLine").Require<Graphic>().Color =
+                best >= row.level - 1 ? ReachedColour : UnreachedColour;
 
         Side($"{row.reward_1}", "goPaid", reached: best >= row.level, held: pass.paid, paid: true);
         Side($"{row.reward_2}", "goFree", reached: best >= row.level, held: true, paid: false);

@@ -90,8 +90,7 @@ public sealed class SuperCoinViews : Kit
             .Height(PassRowHeight - 16);
 
     /// <summary>The stretch of the streak's road from the level before; gold once that level is reached.</summary>
-    static Widget Track() =>
-        Shape(Skin.Flat(8)).Cover().Key("imgLine");
+    static Widget Track() => Shape(Skin.Flat(8)).Cover().Key("imgLine");
 
     /// <summary>One track's reward at a level. Its name is the reward's, which a claim sends.</summary>
     static Widget PassSide(string key) =>
@@ -129,54 +128,54 @@ public sealed class SuperCoinViews : Kit
     static Widget RankRow() =>
         Card(
                 Stack(
-                    Shape(Skin.Plate(Tone.Steel, 24))
-                        .Faces(face =>
-                            Skin.Plate(
-                                face switch
-                                {
-                                    "self" => Tone.Blue,
-                                    "1" => Tone.Gold,
-                                    _ => Tone.Steel,
-                                },
-                                24
-                            )
-                        )
-                        .Cover()
-                        .Key("imgBg"),
-                    Row(
-                            Stack(
-                                    Shape(Skin.Plate(Tone.Steel, 40))
-                                        .Faces(face =>
-                                            Skin.Plate(
-                                                face switch
-                                                {
-                                                    "1" => Tone.Gold,
-                                                    "2" => Tone.Steel,
-                                                    _ => Tone.Red,
-                                                },
-                                                40
-                                            )
-                                        )
-                                        .Key("imgRank"),
-                                    Heading("txtRank").Outlined().At(Anchor.Center)
+                        Shape(Skin.Plate(Tone.Steel, 24))
+                            .Faces(face =>
+                                Skin.Plate(
+                                    face switch
+                                    {
+                                        "self" => Tone.Blue,
+                                        "1" => Tone.Gold,
+                                        _ => Tone.Steel,
+                                    },
+                                    24
                                 )
-                                .Size(96),
-                            Portrait(110),
-                            Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
-                                .AlignItems(Align.Start)
-                                .Grow(),
-                            Pill(Tone.Gold, Icon("crown", 40), Label("txtBonus").FontSize(30))
-                                .Hidden()
-                                .Key("goChampionBonus"),
-                            Label("txtStreak")
-                        )
-                        .Spacing(16)
-                        .Padding(16, 0)
-                        .Cover()
-                        .Key("goGroup"),
-                    Label(Text.CoinRush.NoPlace).Muted().At(Anchor.Center).Hidden().Key("goNoRank")
-                )
-                .Size(850, RankRowHeight - 40)
+                            )
+                            .Cover()
+                            .Key("imgBg"),
+                        Row(
+                                Stack(
+                                        Shape(Skin.Plate(Tone.Steel, 40))
+                                            .Faces(face =>
+                                                Skin.Plate(
+                                                    face switch
+                                                    {
+                                                        "1" => Tone.Gold,
+                                                        "2" => Tone.Steel,
+                                                        _ => Tone.Red,
+                                                    },
+                                                    40
+                                                )
+                                            )
+                                            .Key("imgRank"),
+                                        Heading("txtRank").Outlined().At(Anchor.Center)
+                                    )
+                                    .Size(96),
+                                Portrait(110),
+                                Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
+                                    .AlignItems(Align.Start)
+                                    .Grow(),
+                                Pill(Tone.Gold, Icon("crown", 40), Label("txtBonus").FontSize(30))
+                                    .Hidden()
+                                    .Key("goChampionBonus"),
+                                Label("txtStreak")
+                            )
+                            .Spacing(16)
+                            .Padding(16, 0)
+                            .Cover()
+                            .Key("goGroup"),
+                        Label(Text.CoinRush.NoPlace).Muted().At(Anchor.Center).Hidden().Key("goNoRank")
+                    )
+                    .Size(850, RankRowHeight - 40)
             )
             .Size(880, RankRowHeight - 14);
 }

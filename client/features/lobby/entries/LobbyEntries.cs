@@ -41,7 +41,12 @@ public static partial class LobbyEntries
         Shown = db => StageLevel(db) > stage_hard.All[0].hard_unlock,
     };
 
-    public static readonly LobbyEntry CoinRush = new("orSuperCoin", Views.SuperCoinPass, "scroll", Text.Lobby.CoinRushPass)
+    public static readonly LobbyEntry CoinRush = new(
+        "orSuperCoin",
+        Views.SuperCoinPass,
+        "scroll",
+        Text.Lobby.CoinRushPass
+    )
     {
         Shown = db =>
             db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.superCoin },
@@ -49,7 +54,12 @@ public static partial class LobbyEntries
     };
 
     /// <summary>Turns the lobby to the coin rush. It is shown, locked, from the time that the hard stages appear.</summary>
-    public static readonly LobbyEntry CoinRushMode = new("goCoinRush", Views.SuperCoinStageLeaderboard, "coin", Text.Lobby.CoinRush)
+    public static readonly LobbyEntry CoinRushMode = new(
+        "goCoinRush",
+        Views.SuperCoinStageLeaderboard,
+        "coin",
+        Text.Lobby.CoinRush
+    )
     {
         Shown = db =>
             db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general }

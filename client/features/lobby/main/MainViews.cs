@@ -113,7 +113,11 @@ public sealed class MainViews : Kit
     static Widget StageLines() =>
         Stack(
             EntryButton(LobbyEntries.CoinRushMode, Tone.Gold, EnterCoinRush()),
-            IconButton("back", Do<ChooseStageMode>((int)LevelProgress.StageMode.general).Then("Mode"), Text.Lobby.Campaign)
+            IconButton(
+                    "back",
+                    Do<ChooseStageMode>((int)LevelProgress.StageMode.general).Then("Mode"),
+                    Text.Lobby.Campaign
+                )
                 .Hidden()
                 .Key("goCampaign")
         );
