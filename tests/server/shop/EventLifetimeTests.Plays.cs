@@ -30,7 +30,7 @@ public sealed partial class EventLifetimeTests
         ["weekend_gift"] = new("weekendGift", game => PaymentTiers(game, "GetWeekendGiftCumulativePaymentReward")),
         ["count_payment"] = new("paymentCount", PlayPurchaseCounts),
         ["gem_use"] = new("gemUse", game => GemUse(game, "GetCardMasterGemUseReward")),
-        ["gem_use_2"] = new("gemUse_2", game => GemUse(game, "GetGemUseReward_2")),
+        ["gem_use_2"] = new("gemUse_2", PlaySecondGemUse),
         ["all_hero"] = new("allHero", PlayAllHeroes),
         ["card_draw"] = new("cardDraw", PlayEventOffer),
         ["gacha_activity"] = new("gacha", PlayMachine),
@@ -226,16 +226,35 @@ public sealed partial class EventLifetimeTests
         }
     }
 
-    /// <summary>Every tier of a gem-use track, with the count that the gems spent would have reached.</summary>
+    /// <summary>Every tier of the first gem-use track, with the count that the gems spent would have reached.</summary>
     private static IEnumerable<Claim> GemUse(Game game, string function)
     {
         var tiers = gem_use.Group(Keys.group, game.Group);
-        var member = function == "GetGemUseReward_2" ? "gemUse_2" : "gemUse";
         game.Player.Change<EventActivityData>(
             Keys.eventActivity,
-            events => (member == "gemUse" ? events.gemUse! : events.gemUse_2!).count = tiers.Max(row => row.gem_cost)
+            events => events.gemUse!.count = tiers.Max(row => row.gem_cost)
         );
         return tiers.Select(row => new Claim(function, new { row.id }, StatusCode.Exception, StatusCode.Exception));
+    }
+
+    /// <summary>The second track counts the gems paid for the packages of the gift event that runs beside it.</summary>
+    private static IEnumerable<Claim> PlaySecondGemUse(Game game)
+    {
+        var tiers = gem_use.Group(Keys.group, game.Group);
+        var shelf = gift.Group(Keys.group_number, activity.Row(game.State.gift_5!.id).activity_type_id);
+        game.Player.SetCount(Keys.GE, 10_000_000);
+        foreach (var package in shelf.OrderBy(row => Iap.Product(row.product_id)!.gem))
+        {
+            game.Player.Call("BuyProductId", new { productId = package.product_id });
+            game.Player.Call("BuyGiftPackage", new { package.id });
+        }
+        Assert.True(game.State.gemUse_2!.count >= tiers.Max(row => row.gem_cost));
+        return tiers.Select(row => new Claim(
+            "GetGemUseReward_2",
+            new { row.id },
+            StatusCode.Exception,
+            StatusCode.Exception
+        ));
     }
 
     /// <summary>The wish is kept for the day's draws; the event's draw goes with the event.</summary>
