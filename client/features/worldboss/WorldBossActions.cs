@@ -17,8 +17,7 @@ public sealed class CheckGetWorldBossCooldown : ScreenAction
 /// <summary>Event 0 while the boss can be fought, event 1 while it is being settled.</summary>
 public sealed class IsWorldBossActivate : ScreenAction
 {
-    protected override void Run() =>
-        Branch(WorldBossHelper.CheckStatus(Database) == WorldBoss.Status.Activate);
+    protected override void Run() => Branch(WorldBossHelper.CheckStatus(Database) == WorldBoss.Status.Activate);
 }
 
 /// <summary>Event 0 when the battle at hand is a practice battle, event 1 when it counts.</summary>
@@ -73,7 +72,10 @@ public sealed class SetWorldBossInfo : ScreenAction
 
         var latest = Parts.Sub("orDamage");
         if (Parts.Show("orDamage", WorldBossHelper.LatestDamage(Database) is not null))
-            latest.SetText("txtDamageValue", CurrencyHelper.ConvertToDisplay(WorldBossHelper.LatestDamage(Database)!.Value));
+            latest.SetText(
+                "txtDamageValue",
+                CurrencyHelper.ConvertToDisplay(WorldBossHelper.LatestDamage(Database)!.Value)
+            );
         Parts.Format("txtSweepRemain", plays, limit);
     }
 

@@ -79,7 +79,9 @@ public static partial class WorldBossHelper
         var boss = database.worldBoss;
         if (boss.maintenance)
             return WorldBoss.Status.Maintenance;
-        if (boss.maintenanceTime is not [var fromDay, var fromHour, var fromMinute, var toDay, var toHour, var toMinute])
+        if (
+            boss.maintenanceTime is not [var fromDay, var fromHour, var fromMinute, var toDay, var toHour, var toMinute]
+        )
             return WorldBoss.Status.Activate;
         var inWindow = UserDataHelper.IsInTimeRange(
             UserDataHelper.ServerNow(database),
@@ -176,7 +178,13 @@ public static partial class WorldBossHelper
                     serial = entry.Has("serial") ? entry.Int("serial") : Cast.ToInt(bossId, 0) - FirstEventId,
                     status = entry.Int("status"),
                     rank = entry.Int("rank"),
-                    rewardIds = [.. entry.Get<List<object?>>("rankRewardIds").Select(id => Cast.ToString(id)).Where(id => id != "")],
+                    rewardIds =
+                    [
+                        .. entry
+                            .Get<List<object?>>("rankRewardIds")
+                            .Select(id => Cast.ToString(id))
+                            .Where(id => id != ""),
+                    ],
                     expireTime = entry.Long("expireTime"),
                 }
             );

@@ -40,7 +40,10 @@ public sealed class SetWorldBossCurrentRanking : ScreenAction
     }
 
     static (string List, string Cell, WorldBoss.RankData[] Ranks)[] Boards(WorldBoss boss) =>
-        [("totalScroller", "WorldBossRankingCell", boss.topRanks), ("highestScroller", "WorldBossHighestCell", boss.highestRanks)];
+        [
+            ("totalScroller", "WorldBossRankingCell", boss.topRanks),
+            ("highestScroller", "WorldBossHighestCell", boss.highestRanks),
+        ];
 
     static WorldBoss.RankData Unranked(Database database) =>
         new()

@@ -83,8 +83,7 @@ public abstract class WorldBossSettlement : BaseAPI
         AnalyticsHelper.EndBattleWorldBossAnalytics(Database, totalDamage, Teeth - toothCache, false);
     }
 
-    public static void MarkStale(Database database) =>
-        database.worldBoss.checkCooldownTimestamp = Clock.UtcNow - Stale;
+    public static void MarkStale(Database database) => database.worldBoss.checkCooldownTimestamp = Clock.UtcNow - Stale;
 
     static long Teeth => UserDataHelper.GetCurrencyByItemId(Currency.TOOTH, Database);
 }

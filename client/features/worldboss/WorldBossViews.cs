@@ -50,23 +50,24 @@ public sealed class WorldBossViews : Kit
                             )
                             .Size(250, 150),
                         Stack(
-                                PrimaryButton(
-                                        Column(
-                                                Row(Icon("sword", 70), Title(Text.Boss.Fight).FontSize(52)).Spacing(8),
-                                                Caption("txtRemain", Text.Boss.Challenges)
-                                            )
-                                            .Spacing(0),
-                                        "Fight"
-                                    )
-                                    .Size(420, 170),
-                                AlertDot("imgBattleHint").At(Anchor.TopRight, 6, 6)
-                            ),
+                            PrimaryButton(
+                                    Column(
+                                            Row(Icon("sword", 70), Title(Text.Boss.Fight).FontSize(52)).Spacing(8),
+                                            Caption("txtRemain", Text.Boss.Challenges)
+                                        )
+                                        .Spacing(0),
+                                    "Fight"
+                                )
+                                .Size(420, 170),
+                            AlertDot("imgBattleHint").At(Anchor.TopRight, 6, 6)
+                        ),
                         Column(
                                 Stack(
                                     ClaimButton(
                                             Column(
                                                     Row(Icon("sweep", 56), Label(Text.Boss.Sweep)).Spacing(6),
-                                                    Caption("txtSweepRemain", Text.Boss.SweepLeft).OuterKey("txtSweepRemain")
+                                                    Caption("txtSweepRemain", Text.Boss.SweepLeft)
+                                                        .OuterKey("txtSweepRemain")
                                                 )
                                                 .Spacing(0),
                                             "Sweep"
@@ -92,9 +93,7 @@ public sealed class WorldBossViews : Kit
                     .Do<GetWorldBossInfo>(then: "Show", failed: Close, others: [Notice(Text.Boss.Settling, Close)]),
                 State("Check").Do<IsWorldBossActivate>(then: "Show", failed: Notice(Text.Boss.Settling, Close)),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
-                State("Fight")
-                    .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
-                    .Then(Battle(demo: false)),
+                State("Fight").If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft)).Then(Battle(demo: false)),
                 State("Demo").Then(Battle(demo: true)),
                 State("Sweep")
                     .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
@@ -114,7 +113,8 @@ public sealed class WorldBossViews : Kit
     /// <summary>The boss must still be open when the player sets out; it is asked again when the battle starts.</summary>
     static FsmState Battle(bool demo) =>
         Do<IsWorldBossActivate>(
-            then: Step.Run(_ => Database.battle.isWorldBossDemoPlay = demo).Then(EnterBattle(BattlePlans.WorldBossFight)),
+            then: Step.Run(_ => Database.battle.isWorldBossDemoPlay = demo)
+                .Then(EnterBattle(BattlePlans.WorldBossFight)),
             failed: Notice(Text.Boss.Settling, "Show")
         );
 
@@ -176,9 +176,7 @@ public sealed class WorldBossViews : Kit
                 Caption("txtDuration", Text.Boss.EndsIn).Muted(),
                 Tabs("board", [Label(Text.Boss.ThisRound), Label(Text.Boss.BestEver)]),
                 List("totalScroller", RankRow().Key("WorldBossRankingCell")).Height(1000).ShownWhen("board", 0),
-                List("highestScroller", RankRow().Key("WorldBossHighestCell"))
-                    .Height(1000)
-                    .ShownWhen("board", 1),
+                List("highestScroller", RankRow().Key("WorldBossHighestCell")).Height(1000).ShownWhen("board", 1),
                 EmptyNote("goEmpty", Text.Boss.Nobody),
                 RankRow().Scope("MyRanking")
             )
@@ -199,36 +197,37 @@ public sealed class WorldBossViews : Kit
 
     static Widget RankRow() =>
         Card(
-            Stack(
-                    Icon("medal_1", 92).Key("bgTop1"),
-                    Icon("medal_2", 92).Key("bgTop2"),
-                    Icon("medal_3", 92).Key("bgTop3"),
-                    Stack(Label("txtOtherRank")).Size(92).Key("bgOther")
-                )
-                .Size(96),
-            Portrait(104),
-            Column(
-                    Label("txtPlayerName").Left().PlayerText(),
-                    Row(Icon("sword", 40), Caption("txtDamage")).Spacing(6).Left()
-                )
-                .AlignItems(Align.Start)
-                .Grow(),
-            Column(UnitHead("imgHeroIcon", 88), Caption("txtHeroLevel")).Spacing(0).Scope("LastUse")
-        ).Spacing(16);
+                Stack(
+                        Icon("medal_1", 92).Key("bgTop1"),
+                        Icon("medal_2", 92).Key("bgTop2"),
+                        Icon("medal_3", 92).Key("bgTop3"),
+                        Stack(Label("txtOtherRank")).Size(92).Key("bgOther")
+                    )
+                    .Size(96),
+                Portrait(104),
+                Column(
+                        Label("txtPlayerName").Left().PlayerText(),
+                        Row(Icon("sword", 40), Caption("txtDamage")).Spacing(6).Left()
+                    )
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                Column(UnitHead("imgHeroIcon", 88), Caption("txtHeroLevel")).Spacing(0).Scope("LastUse")
+            )
+            .Spacing(16);
 
     [View]
     static View WorldBossExchange() =>
-        Popup(
-                Text.Boss.Store,
-                List("scroller", StoreSeat().Key("WorldBossExchangeCell")).Height(1150)
-            )
+        Popup(Text.Boss.Store, List("scroller", StoreSeat().Key("WorldBossExchangeCell")).Height(1150))
             .Themed(Tone.Gold)
             .Wallet(Balance(Currency.TOOTH))
             .Flow(
                 State("Show").Do<SetWorldBossExchangeInfo>(Self, false),
                 State("Exchange")
                     .Set("seat", ClickedName)
-                    .If(fsm => !WorldBossStore.CanExchange(Database, (string)fsm["seat"]!), Say(Text.Boss.NotEnoughTeeth))
+                    .If(
+                        fsm => !WorldBossStore.CanExchange(Database, (string)fsm["seat"]!),
+                        Say(Text.Boss.NotEnoughTeeth)
+                    )
                     .Then(Claim<WorldBossStoreExchange>(Var("seat"), 1, then: "Show"))
             )
             .RefreshOn(Notification.CurrencyDataChanged)
@@ -236,25 +235,26 @@ public sealed class WorldBossViews : Kit
 
     static Widget StoreSeat() =>
         Card(
-            RewardSlot("Reward", 150),
-            Column(
-                    Caption("txtExchanged", Text.Boss.Exchanged).Muted().Left(),
-                    Row(
-                            Icon("tooth", 48),
-                            Label("txtCurrencyCurrent1").Tint(Palette.Good),
-                            Label("txtCurrencyCurrent2").Tint(Palette.Bad),
-                            Caption().Says("/").Muted(),
-                            Label("txtCurrencyCost")
-                        )
-                        .Spacing(6)
-                        .Key("layoutCurrency")
-                )
-                .AlignItems(Align.Start)
-                .Grow(),
-            ClaimButton(Label(Text.Boss.Exchange), "Exchange").Key("btnExchange"),
-            Tag(Caption(Text.Boss.SoldOut), Tone.Steel).Key("SoldOut"),
-            Column(Icon("lock", 56), Caption("txtCondition", Text.Boss.OpensAfter).Wrap().Width(240)).Key("Lock")
-        ).Spacing(18);
+                RewardSlot("Reward", 150),
+                Column(
+                        Caption("txtExchanged", Text.Boss.Exchanged).Muted().Left(),
+                        Row(
+                                Icon("tooth", 48),
+                                Label("txtCurrencyCurrent1").Tint(Palette.Good),
+                                Label("txtCurrencyCurrent2").Tint(Palette.Bad),
+                                Caption().Says("/").Muted(),
+                                Label("txtCurrencyCost")
+                            )
+                            .Spacing(6)
+                            .Key("layoutCurrency")
+                    )
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                ClaimButton(Label(Text.Boss.Exchange), "Exchange").Key("btnExchange"),
+                Tag(Caption(Text.Boss.SoldOut), Tone.Steel).Key("SoldOut"),
+                Column(Icon("lock", 56), Caption("txtCondition", Text.Boss.OpensAfter).Wrap().Width(240)).Key("Lock")
+            )
+            .Spacing(18);
 
     [View]
     static View WorldBossRewards() =>
@@ -270,8 +270,7 @@ public sealed class WorldBossViews : Kit
                     .Then(Claim<ReceiveWorldBossRewards>(Var("reward"), then: "Show"))
             )
             .Sample(database =>
-                database.worldBoss.rankRewardDatas =
-                [
+                database.worldBoss.rankRewardDatas = [
                     new()
                     {
                         identifier = "1001_1",
@@ -295,19 +294,20 @@ public sealed class WorldBossViews : Kit
 
     static Widget RewardRow() =>
         Card(
-            Column(
-                    Heading("txtTitle", Text.Boss.RoundReward).Left(),
-                    Row(Caption(Text.Boss.Place).Muted(), Heading("txtRanking")).Spacing(10).Left(),
-                    Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left()
+                Column(
+                        Heading("txtTitle", Text.Boss.RoundReward).Left(),
+                        Row(Caption(Text.Boss.Place).Muted(), Heading("txtRanking")).Spacing(10).Left(),
+                        Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left()
+                    )
+                    .AlignItems(Align.Start)
+                    .Width(260),
+                RewardSlots(3, 110).Grow().Key("Receivable"),
+                Stack(
+                    ClaimButton(Label(Text.Boss.Collect), "Receive").Key("btnReceive"),
+                    Tag(Caption(Text.Boss.Collected), Tone.Green).Key("txtReceived")
                 )
-                .AlignItems(Align.Start)
-                .Width(260),
-            RewardSlots(3, 110).Grow().Key("Receivable"),
-            Stack(
-                ClaimButton(Label(Text.Boss.Collect), "Receive").Key("btnReceive"),
-                Tag(Caption(Text.Boss.Collected), Tone.Green).Key("txtReceived")
             )
-        ).Spacing(14);
+            .Spacing(14);
 
     [View]
     static View WorldBossHelp() =>
@@ -323,27 +323,26 @@ public sealed class WorldBossViews : Kit
 
     static Widget HelpRewardRow() =>
         Card(
-            Stack(Heading("txtTopRank").Tint(Palette.Highlight), Label("txtOtherRank")).Width(200),
-            RewardSlots(3, 100).Grow()
-        ).Spacing(14);
+                Stack(Heading("txtTopRank").Tint(Palette.Highlight), Label("txtOtherRank")).Width(200),
+                RewardSlots(3, 100).Grow()
+            )
+            .Spacing(14);
 
     [View]
     static View WorldBossSkillHelp() =>
-        Popup(
-                "txtTitle",
-                Scroll(SkillRow().Template("WorldBossSkillHelpCell")).Height(1000).Key("scrollContent")
-            )
+        Popup("txtTitle", Scroll(SkillRow().Template("WorldBossSkillHelpCell")).Height(1000).Key("scrollContent"))
             .Flow(State("Show").Do<SetWorldBossSkillHelpInfo>(Self))
             .Sample(Do<GetWorldBossInfo>());
 
     static Widget SkillRow() =>
         Card(
-            Picture("imgSkillIcon", 120),
-            Column(Label("txtSkillName").Left(), Body("txtSkillInfo").Muted().Left())
-                .AlignItems(Align.Start)
-                .Spacing(4)
-                .Grow()
-        ).Spacing(18);
+                Picture("imgSkillIcon", 120),
+                Column(Label("txtSkillName").Left(), Body("txtSkillInfo").Muted().Left())
+                    .AlignItems(Align.Start)
+                    .Spacing(4)
+                    .Grow()
+            )
+            .Spacing(18);
 
     /// <summary>Pictures a round in which the player and a few others have fought the boss.</summary>
     static void Fought(Database database)
@@ -356,17 +355,22 @@ public sealed class WorldBossViews : Kit
             ("Wren", "INK", "120102", "200104", 912_000),
             ("Old Saltbeard", "MAP", "120104", "200302", 455_250),
         ];
-        var rows = others.Select((other, index) => new WorldBoss.RankData
-        {
-            id = $"sample{index}",
-            name = other.Name,
-            guildShort = other.Guild,
-            avatar = other.Avatar,
-            heroId = other.Hero,
-            heroLevel = 12 - index,
-            value = other.Damage,
-            rank = index + 1 + (index > 2 ? 1 : 0),
-        }).ToList();
+        var rows = others
+            .Select(
+                (other, index) =>
+                    new WorldBoss.RankData
+                    {
+                        id = $"sample{index}",
+                        name = other.Name,
+                        guildShort = other.Guild,
+                        avatar = other.Avatar,
+                        heroId = other.Hero,
+                        heroLevel = 12 - index,
+                        value = other.Damage,
+                        rank = index + 1 + (index > 2 ? 1 : 0),
+                    }
+            )
+            .ToList();
         boss.selfRank = new()
         {
             id = database.account.playFabId,
@@ -384,7 +388,16 @@ public sealed class WorldBossViews : Kit
         boss.worldBossDamage[boss.eventId] = 306_200;
         // Read just now, so that the page does not ask again.
         boss.checkCooldownTimestamp = Clock.UtcNow;
-        boss.rankRewardDatas = [new() { identifier = "1003_1", serial = 1, rank = 5, rewardIds = ["-1"] }];
+        boss.rankRewardDatas =
+        [
+            new()
+            {
+                identifier = "1003_1",
+                serial = 1,
+                rank = 5,
+                rewardIds = ["-1"],
+            },
+        ];
     }
 }
 
