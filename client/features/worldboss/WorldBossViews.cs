@@ -26,15 +26,15 @@ public sealed class WorldBossViews : Kit
                 Health(),
                 Standing(),
                 Row(
-                        IconButton("trophy", "Ranking", Label(Text.Boss.Ranking)),
-                        IconButton("shop", "Store", Label(Text.Boss.Store)),
+                        IconButton("trophy", "Ranking", Label(Text.Boss.Ranking)).Key("btnRanking"),
+                        IconButton("shop", "Store", Label(Text.Boss.Store)).Key("btnStore"),
                         Stack(
                                 IconButton("gift", "Rewards", Label(Text.Boss.Rewards)),
                                 AlertDot("btnRewardHint").At(Anchor.TopRight, 4, 4)
                             )
                             .Key("btnReward"),
-                        IconButton("book", "Help", Label(Text.Boss.Rules)),
-                        IconButton("skull", "Skills", Label(Text.Boss.Skills))
+                        IconButton("book", "Help", Label(Text.Boss.Rules)).Key("btnHelp"),
+                        IconButton("skull", "Skills", Label(Text.Boss.Skills)).Key("btnSkills")
                     )
                     .Spacing(44)
                     .Padding(new Insets(0, 10, 0, 40)),
@@ -219,7 +219,6 @@ public sealed class WorldBossViews : Kit
     static View WorldBossExchange() =>
         Popup(Text.Boss.Store, List("scroller", StoreSeat().Key("WorldBossExchangeCell")).Height(1150))
             .Themed(Tone.Gold)
-            .Wallet(Balance(Currency.TOOTH))
             .Flow(
                 State("Show").Do<SetWorldBossExchangeInfo>(Self, false),
                 State("Exchange")
