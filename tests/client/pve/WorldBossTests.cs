@@ -91,11 +91,17 @@ public sealed class WorldBossTests : ViewTest
         var boss = Database.worldBoss;
         var ann = Assert.Single(boss.topRanks);
         Assert.Equal(("a", 1200L, 1, "200101", 7), (ann.id, ann.value, ann.rank, ann.heroId, ann.heroLevel));
-        Assert.Equal((30L, -1, 1, ""), (boss.selfRank!.value, boss.selfRank.rank, boss.selfRank.heroLevel, boss.selfRank.avatar));
+        Assert.Equal(
+            (30L, -1, 1, ""),
+            (boss.selfRank!.value, boss.selfRank.rank, boss.selfRank.heroLevel, boss.selfRank.avatar)
+        );
         Assert.Equal("INK", Database.guild.playerGuildInfo.shortName);
         Assert.Equal(5000L, Assert.Single(boss.highestRanks).value);
 
-        WorldBossHelper.ParseLeaderboard(JsonMap.From("""{"selfLeaderboard":{"name":"Me","guildShort":"X"}}"""), Database);
+        WorldBossHelper.ParseLeaderboard(
+            JsonMap.From("""{"selfLeaderboard":{"name":"Me","guildShort":"X"}}"""),
+            Database
+        );
         Assert.Null(boss.selfRank);
         Assert.Equal("INK", Database.guild.playerGuildInfo.shortName);
     }
@@ -145,8 +151,15 @@ public sealed class WorldBossTests : ViewTest
     [InlineData(0, new long[0], 1)]
     public void The_bar_shows_what_is_left_of_the_boss_being_fought(long own, long[] others, double left)
     {
-        var boss = new WorldBoss { selfRank = new() { id = "me", value = own } };
-        boss.topRanks = [boss.selfRank, .. others.Select((value, i) => new WorldBoss.RankData { id = $"{i}", value = value })];
+        var boss = new WorldBoss
+        {
+            selfRank = new() { id = "me", value = own },
+        };
+        boss.topRanks =
+        [
+            boss.selfRank,
+            .. others.Select((value, i) => new WorldBoss.RankData { id = $"{i}", value = value }),
+        ];
 
         Assert.Equal(left, WorldBossHelper.HealthLeft(boss, 1_000_000), precision: 4);
     }
@@ -247,8 +260,7 @@ public sealed class WorldBossTests : ViewTest
     static void At(DateTime now) => UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(now));
 
     static void AtStage(int level) =>
-        Database.levelProgress.progress =
-        [
+        Database.levelProgress.progress = [
             new LevelProgress.Progress
             {
                 level = level,

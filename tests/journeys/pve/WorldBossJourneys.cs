@@ -95,7 +95,10 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Wait(1);
         Back();
         WaitForText("Collected");
-        Assert.Equal(1, Stored.Load<Dictionary<string, Shared.WorldBossReward>>(Keys.worldBossRewards).Single().Value.status);
+        Assert.Equal(
+            1,
+            Stored.Load<Dictionary<string, Shared.WorldBossReward>>(Keys.worldBossRewards).Single().Value.status
+        );
         Back();
 
         var teeth = Stored.Count(Keys.TO);
