@@ -35,6 +35,8 @@ public sealed class FiveWeeksTests : IDisposable
         FightRound("EndHeroTrial");
         FightLeaguePreliminary();
         BetOnRaceLeader(1);
+        players.ForEach(player => ClaimOnce(player, "GetAllSeasonPassReward"));
+        players.ForEach(player => ClaimOnce(player, "GetAllHeroTrialPassReward"));
 
         var title = StepTo(DayOfWeek.Thursday);
         Assert.Equal(8, world.Title<List<string>>(Keys.guildLeagueQuarter).Count);
@@ -93,6 +95,10 @@ public sealed class FiveWeeksTests : IDisposable
             var firstRace = raceTrial.FindAll(earned => earned.serial == 1 && earned.race == raceTrial[0].race);
 
             Assert.Equal(1, arena.status);
+            Assert.Equal(
+                1,
+                Assert.Single(player.Load<Dictionary<string, GuildSeasonReward>>(Keys.guildSeasonRewards)).Value.status
+            );
             Assert.Equal([(1, 1), (2, 1)], heroTrial.Select(earned => (earned.serial, earned.status)));
             Assert.Equal(
                 [(1, 1), (4, 1)],
@@ -222,6 +228,8 @@ public sealed class FiveWeeksTests : IDisposable
         {
             player.Call("GetSeasonRewards", new { seasonId = season });
             player.Refused(1036, "GetSeasonRewards", new { seasonId = season });
+            player.Call("GetGuildSeasonRewards", new { seasonId = season });
+            player.Refused(1036, "GetGuildSeasonRewards", new { seasonId = season });
         }
     }
 
