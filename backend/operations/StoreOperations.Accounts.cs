@@ -137,6 +137,7 @@ public sealed partial class StoreOperations
             request.PlayFabId,
             () =>
             {
+                DeleteStatistics(request.PlayFabId);
                 Sql.Write("DELETE FROM accounts WHERE id = $1", request.PlayFabId);
                 Sql.Write("DELETE FROM events WHERE player_id = $1", request.PlayFabId);
                 Call.Current.KnownAccounts.Remove(request.PlayFabId);
