@@ -311,7 +311,6 @@ public static class ViewCatalog
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
-                "WorldBossMain",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
         );
