@@ -201,5 +201,4 @@ public sealed class RecruitCampViews : Kit
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
             Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
         );
-
 }

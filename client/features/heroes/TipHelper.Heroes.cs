@@ -37,8 +37,7 @@ public static partial class TipHelper
 [Input(VariableType.Node, "The tip")]
 public sealed class SetHeroRaceTip : ScreenAction
 {
-    protected override void Run() =>
-        TipHelper.SetRaceTip(hero.Row(SetHeroInfo.SelectedHero(Database).id).race, Parts);
+    protected override void Run() => TipHelper.SetRaceTip(hero.Row(SetHeroInfo.SelectedHero(Database).id).race, Parts);
 }
 
 /// <summary>Explains the selected hero's job. Input: the tip.</summary>

@@ -14,7 +14,13 @@ public static partial class TipHelper
     static readonly SKColor NamesColour = SKColor.Parse("#532116");
 
     /// <summary>A row of troops of one quality; a chance of 0 or less shows no percentage.</summary>
-    public static void SetTroopRates(int curStage, float rate, string[] range, Quality targetQuality, ObjectReference or)
+    public static void SetTroopRates(
+        int curStage,
+        float rate,
+        string[] range,
+        Quality targetQuality,
+        ObjectReference or
+    )
     {
         SetRarity(or, targetQuality, rate > 0 ? rate : null);
         or.SetText("txtNames", Names(ObtainableTroops(curStage, range, targetQuality).Select(unit => unit.name)));
@@ -51,10 +57,10 @@ public static partial class TipHelper
         SetTroopSection(database, or, pool);
         var heroes = or.Sub("orHeroInfo");
         heroes.ShowRows([
-                row => SetDesignatedHeroRates(pool.designation_rate, DesignatedHeroes(pool), row),
-                row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
-                row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
-            ]);
+            row => SetDesignatedHeroRates(pool.designation_rate, DesignatedHeroes(pool), row),
+            row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
+            row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
+        ]);
     }
 
     /// <summary>The coin pool of troops: its rare and normal troops, or all at the normal line when none is rare.</summary>
@@ -81,9 +87,9 @@ public static partial class TipHelper
             return;
         or.Sub("orHeroInfo")
             .ShowRows([
-                    row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
-                    row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
-                ]);
+                row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
+                row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
+            ]);
     }
 
     /// <summary>Legendary and epic troops by themselves; normal and rare share the last row.</summary>
@@ -92,19 +98,19 @@ public static partial class TipHelper
         var stage = CurrentStage(database);
         or.Sub("orTroopInfo")
             .ShowRows([
-                    row => SetTroopRates(stage, pool.troop_legendary_rate, pool.troop_range, Quality.legendary, row),
-                    row => SetTroopRates(stage, pool.troop_epic_rate, pool.troop_range, Quality.epic, row),
-                    row =>
-                    {
-                        SetRarity(row, Quality.normal, pool.troop_normal_rate > 0 ? pool.troop_normal_rate : null);
-                        row.SetText(
-                            "txtNames",
-                            Loc.Get(UnitHelper.GetRarityString(nameof(Quality.rare)))
-                                + (pool.troop_rare_rate > 0 ? Percent(pool.troop_rare_rate) : "")
-                        );
-                        row.Label("txtNames").Color = UnitHelper.GetRarityColor(nameof(Quality.rare));
-                    },
-                ]);
+                row => SetTroopRates(stage, pool.troop_legendary_rate, pool.troop_range, Quality.legendary, row),
+                row => SetTroopRates(stage, pool.troop_epic_rate, pool.troop_range, Quality.epic, row),
+                row =>
+                {
+                    SetRarity(row, Quality.normal, pool.troop_normal_rate > 0 ? pool.troop_normal_rate : null);
+                    row.SetText(
+                        "txtNames",
+                        Loc.Get(UnitHelper.GetRarityString(nameof(Quality.rare)))
+                            + (pool.troop_rare_rate > 0 ? Percent(pool.troop_rare_rate) : "")
+                    );
+                    row.Label("txtNames").Color = UnitHelper.GetRarityColor(nameof(Quality.rare));
+                },
+            ]);
     }
 
     /// <summary>Troops of a quality that the player can come by: those of the shop, and those of stages behind him.</summary>

@@ -26,10 +26,7 @@ public static partial class TipHelper
     public static string CardText(gacha_row pool)
     {
         var quality = Enum.GetValues<Quality>()
-            .FirstOrDefault(
-                quality => gacha.sheet.GetInt(pool.id, $"troop_{quality}_rate") > 0,
-                Quality.normal
-            );
+            .FirstOrDefault(quality => gacha.sheet.GetInt(pool.id, $"troop_{quality}_rate") > 0, Quality.normal);
         var first = (int)pool.troop_level == 1;
         return quality switch
         {
