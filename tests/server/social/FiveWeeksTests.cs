@@ -162,14 +162,15 @@ public sealed class FiveWeeksTests : IDisposable
         players.ForEach(player => player.Call("ChooseGuildLeagueBet", new { index = 0 }));
         // A bet on a match that is still to be decided stays open.
         players.ForEach(player => ClaimNothing(player, "ReceiveGuildLeagueBetReward"));
-        FightKnockout();
+        FightKnockout(phase);
     }
 
     private void ClaimBets() => players.ForEach(player => ClaimOnce(player, "ReceiveGuildLeagueBetReward"));
 
     /// <summary>Each member of a guild still in the bracket fights his three rounds against the guild that it meets.</summary>
-    private void FightKnockout()
+    private void FightKnockout(int phase)
     {
+        var fighting = 0;
         foreach (var player in players)
         {
             var chosen = player.Try("ChooseGuildLeagueOpponent", new { id = "" });
@@ -178,7 +179,10 @@ public sealed class FiveWeeksTests : IDisposable
             var opponentId = chosen.Data<PvpOpponent>(Keys.opponent).id;
             for (var round = 0; round < Utility.GuildLeagueFormationCount; round++)
                 player.Call("EndGuildLeague", new { opponentId, result = round % 2 });
+            fighting++;
         }
+        // One member for each guild of the round: eight, four, then two.
+        Assert.Equal(8 >> (phase - 2), fighting);
     }
 
     private void BetOnRaceLeader(int phase)
