@@ -140,6 +140,9 @@ public static partial class WorldBossHelper
     /// </summary>
     public static float HealthLeft(WorldBoss boss, long hitPoints)
     {
+        // A boss without a level row has no health to take; its bar stays full.
+        if (hitPoints <= 0)
+            return 1;
         var self = boss.selfRank;
         var felled = Share(self?.value ?? 0);
         foreach (var entry in boss.topRanks.Where(entry => entry.id != self?.id))

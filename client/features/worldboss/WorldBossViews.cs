@@ -89,9 +89,9 @@ public sealed class WorldBossViews : Kit
             .Wallet(Balance(Currency.TOOTH), Balance(Currency.GEM))
             .Flow(
                 State("Load").Do<CheckGetWorldBossCooldown>(then: "Fetch", failed: "Check"),
-                State("Fetch")
-                    .Do<GetWorldBossInfo>(then: "Show", failed: Close, others: [Notice(Text.Boss.Settling, Close)]),
-                State("Check").Do<IsWorldBossActivate>(then: "Show", failed: Notice(Text.Boss.Settling, Close)),
+                State("Fetch").Do<GetWorldBossInfo>(then: "Show", failed: Close, others: ["Resting"]),
+                State("Check").Do<IsWorldBossActivate>(then: "Show", failed: "Resting"),
+                State("Resting").Do<SetWorldBossInfo>(Self).Then(Notice(Text.Boss.Settling, Close)),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
                 State("Fight").If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft)).Then(Battle(demo: false)),
                 State("Demo").Then(Battle(demo: true)),

@@ -120,3 +120,55 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Shot("not enough teeth");
     }
 }
+
+/// <summary>A practice battle costs no challenge and earns nothing.</summary>
+public sealed class WorldBossPracticeCountsForNothing : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.worldBossSerial, 1);
+    }
+
+    protected override void Play()
+    {
+        var teeth = Stored.Count(Keys.TO);
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitForText("Challenges left 3/3");
+        Click("Practice");
+        WaitFor("btnBattle");
+        this.FightToResult();
+        WaitFor("DamageInfo");
+        Shot("practice result", 2);
+
+        Click("btnDone");
+        WaitForText("Challenges left 3/3");
+        Assert.Equal(
+            (0, teeth),
+            (Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count, Stored.Count(Keys.TO))
+        );
+        Assert.Null(Stored.Text(Keys.worldBossDamage));
+    }
+}
+
+/// <summary>While the boards of a round are settled, the boss's page says so and lets the player go.</summary>
+public sealed class WorldBossRestsWhileItsRoundIsSettled : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) =>
+        me.World.ChangeTitle<Shared.CurrentWorldBoss>(Keys.currentWorldBoss, boss => boss.maintenance = true);
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitForText("The round is over and the boards are being settled");
+        Shot("settling");
+    }
+}
