@@ -247,7 +247,6 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "ActivityBanner",
                 "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
