@@ -14,8 +14,11 @@ static class Monkey
     const int ActionsBetweenReturns = 100;
     const int MostStepsHome = 40;
 
-    /// <summary>What leads out of a view, tried before Escape on the way home.</summary>
-    static readonly string[] WaysOut = ["btnRetreat", "btnClose", "btnBack", "btnNegative", "btn1"];
+    /// <summary>
+    /// What leads out of a view, tried before Escape on the way home. A red button agrees to leave, as in "Give this
+    /// battle up?", so it comes before the cross that would only close the question.
+    /// </summary>
+    static readonly string[] WaysOut = ["btnRetreat", "btnNegative", "btnClose", "btnBack", "btn1"];
 
     static int Setting(string name, int otherwise) =>
         int.TryParse(System.Environment.GetEnvironmentVariable(name), out var value) ? value : otherwise;
