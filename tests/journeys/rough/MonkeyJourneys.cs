@@ -57,6 +57,7 @@ static class Monkey
 
     static void ReturnToLobby(UIDriver driver, int seed, int after)
     {
+        var tried = new List<string>();
         for (var step = 0; step < MostStepsHome; step++)
         {
             var pressable = driver.Pressable();
@@ -64,13 +65,20 @@ static class Monkey
                 return;
             var way = WaysOut.SelectMany(driver.FindAll).FirstOrDefault(pressable.Contains);
             if (way is null || step % 3 == 2)
+            {
+                tried.Add("Escape");
                 driver.Back();
+            }
             else
+            {
+                tried.Add(way.Get<UIRect>()!.Key ?? way.Name);
                 driver.ClickAt(driver.PixelOfNode(way));
+            }
             driver.Wait(1);
         }
         throw new UIDriverException(
-            $"After {after} actions (seed {seed}) the lobby could not be reached again. On screen: {string.Join(" | ", driver.Texts)}"
+            $"After {after} actions (seed {seed}) the lobby could not be reached again by {string.Join(", ", tried.TakeLast(9))}. "
+                + $"Pressable: {string.Join(", ", driver.Pressable().Select(node => node.Get<UIRect>()!.Key ?? node.Name))}. On screen: {string.Join(" | ", driver.Texts)}"
         );
     }
 }
