@@ -318,7 +318,6 @@ public static class ViewCatalog
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
-                "WorldBossMain",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
         );

@@ -35,45 +35,57 @@ public sealed class FiveWeeksTests : IDisposable
         FightRound("EndHeroTrial");
         FightLeaguePreliminary();
         BetOnRaceLeader(1);
+        players.ForEach(player => ClaimOnce(player, "GetAllSeasonPassReward"));
+        players.ForEach(player => ClaimOnce(player, "GetAllHeroTrialPassReward"));
 
-        StepTo(DayOfWeek.Thursday, "RaceTrial1", "GuildLeague1");
+        var title = StepTo(DayOfWeek.Thursday);
         Assert.Equal(8, world.Title<List<string>>(Keys.guildLeagueQuarter).Count);
+        // The knockout rounds draw defenders by their preliminary losses, so those stay until the next league.
+        Assert.Contains(guilds, id => world.Account(id).Text(Keys.guildLeaguePreliminaryLoses) is not null);
         ClaimRaceTrial(phase: 1);
         ClaimLeague();
+        RunAgain(title, "RaceTrial1", "GuildLeague1");
 
         KnockoutRound(phase: 2);
         FightRound("EndRaceTrial");
         BetOnRaceLeader(2);
-        StepTo(DayOfWeek.Friday, "GuildLeague2");
+        title = StepTo(DayOfWeek.Friday);
         ClaimBets();
+        RunAgain(title, "GuildLeague2");
 
         KnockoutRound(phase: 3);
-        StepTo(DayOfWeek.Saturday, "GuildLeague3", "RaceTrial2");
+        title = StepTo(DayOfWeek.Saturday);
         ClaimBets();
         ClaimRaceTrial(phase: 2);
+        RunAgain(title, "GuildLeague3", "RaceTrial2");
 
         KnockoutRound(phase: 4);
         players.ForEach(player => player.Call("GetRaceTrialInfos"));
         FightRound("EndRaceTrial");
         BetOnRaceLeader(3);
-        StepTo(DayOfWeek.Sunday, "GuildLeague4");
+        title = StepTo(DayOfWeek.Sunday);
         ClaimBets();
         ClaimLeague();
         Assert.Single(world.Title<List<string>>(Keys.guildLeagueChampion));
+        RunAgain(title, "GuildLeague4");
 
-        StepTo(DayOfWeek.Monday, "RaceTrial3");
+        title = StepTo(DayOfWeek.Monday);
         ClaimRaceTrial(phase: 3);
+        RunAgain(title, "RaceTrial3");
 
         // Two more weeks to the end of the first hero trial season, and two more to the end of the arena's.
-        StepTo(world.Now.AddDays(14), "HeroTrial");
+        title = StepTo(world.Now.AddDays(14));
         ClaimHeroTrial();
+        RunAgain(title, "HeroTrial");
         players.ForEach(Enter);
         FightRound("EndHeroTrial");
         FightRound("EndArena", new { rate = 1 });
-        StepTo(world.Now.AddDays(14), "Arena", "HeroTrial");
+        title = StepTo(world.Now.AddDays(14));
         ClaimArena();
         ClaimHeroTrial();
+        RunAgain(title, "Arena", "HeroTrial");
 
+        Assert.All(guilds, id => Assert.Null(world.Account(id).Text(Keys.guildLeaguePreliminaryLoses)));
         foreach (var player in players)
         {
             var arena = Assert.Single(player.Load<Dictionary<string, SeasonReward>>(Keys.seasonRewards)).Value;
@@ -83,6 +95,10 @@ public sealed class FiveWeeksTests : IDisposable
             var firstRace = raceTrial.FindAll(earned => earned.serial == 1 && earned.race == raceTrial[0].race);
 
             Assert.Equal(1, arena.status);
+            Assert.Equal(
+                1,
+                Assert.Single(player.Load<Dictionary<string, GuildSeasonReward>>(Keys.guildSeasonRewards)).Value.status
+            );
             Assert.Equal([(1, 1), (2, 1)], heroTrial.Select(earned => (earned.serial, earned.status)));
             Assert.Equal(
                 [(1, 1), (4, 1)],
@@ -144,14 +160,17 @@ public sealed class FiveWeeksTests : IDisposable
         Assert.Equal(phase, Phase());
         players.ForEach(player => player.Call("GetGuildLeagueInfos"));
         players.ForEach(player => player.Call("ChooseGuildLeagueBet", new { index = 0 }));
-        FightKnockout();
+        // A bet on a match that is still to be decided stays open.
+        players.ForEach(player => ClaimNothing(player, "ReceiveGuildLeagueBetReward"));
+        FightKnockout(phase);
     }
 
     private void ClaimBets() => players.ForEach(player => ClaimOnce(player, "ReceiveGuildLeagueBetReward"));
 
     /// <summary>Each member of a guild still in the bracket fights his three rounds against the guild that it meets.</summary>
-    private void FightKnockout()
+    private void FightKnockout(int phase)
     {
+        var fighting = 0;
         foreach (var player in players)
         {
             var chosen = player.Try("ChooseGuildLeagueOpponent", new { id = "" });
@@ -160,7 +179,10 @@ public sealed class FiveWeeksTests : IDisposable
             var opponentId = chosen.Data<PvpOpponent>(Keys.opponent).id;
             for (var round = 0; round < Utility.GuildLeagueFormationCount; round++)
                 player.Call("EndGuildLeague", new { opponentId, result = round % 2 });
+            fighting++;
         }
+        // One member for each guild of the round: eight, four, then two.
+        Assert.Equal(8 >> (phase - 2), fighting);
     }
 
     private void BetOnRaceLeader(int phase)
@@ -210,7 +232,16 @@ public sealed class FiveWeeksTests : IDisposable
         {
             player.Call("GetSeasonRewards", new { seasonId = season });
             player.Refused(1036, "GetSeasonRewards", new { seasonId = season });
+            player.Call("GetGuildSeasonRewards", new { seasonId = season });
+            player.Refused(1036, "GetGuildSeasonRewards", new { seasonId = season });
         }
+    }
+
+    private static void ClaimNothing(Player player, string function)
+    {
+        var before = player.Snapshot();
+        player.Call(function);
+        Assert.Equal(before, player.Snapshot());
     }
 
     /// <summary>A claim pays something the first time, and nothing the second.</summary>
@@ -225,25 +256,31 @@ public sealed class FiveWeeksTests : IDisposable
     }
 
     /// <summary>
-    /// Moves the clock to the next daily reset of the day, both hosts running the jobs that fall due, the first being cut
-    /// off now and then. Then runs the named jobs once more, which must change nothing.
+    /// Moves the clock to just after the next daily reset on the day, both hosts running the jobs that fall due, one being
+    /// cut off now and then. Answers the title data as it was before.
     /// </summary>
-    private void StepTo(DayOfWeek day, params string[] jobs)
+    private Dictionary<string, string> StepTo(DayOfWeek day)
     {
         var target = world.Now.Date.AddDays(1).AddHours(Utility.SERVER_TIME_HOUR);
         while (target.DayOfWeek != day)
             target = target.AddDays(1);
-        StepTo(target, jobs);
+        return StepTo(target);
     }
 
-    private void StepTo(DateTime target, params string[] jobs)
+    private Dictionary<string, string> StepTo(DateTime target)
     {
         var before = Title();
-        world.Time.Advance(target.AddMinutes(10) - world.Now);
+        world.Time.Advance(target.Date.AddHours(Utility.SERVER_TIME_HOUR).AddMinutes(10) - world.Now);
         RunOnBothHosts();
         Assert.Empty(world.Errors);
+        return before;
+    }
+
+    /// <summary>Runs settlements once more, as after a crash or by an operator's hand, which must change nothing.</summary>
+    private void RunAgain(Dictionary<string, string> titleBefore, params string[] jobs)
+    {
         foreach (var job in jobs)
-            RerunChangesNothing(job, before);
+            RerunChangesNothing(job, titleBefore);
     }
 
     private void RunOnBothHosts()
