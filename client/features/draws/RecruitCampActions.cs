@@ -30,8 +30,8 @@ public sealed class SetRecruitCampInfo : ScreenAction
     {
         var poolId = RecruitCampHelper.FirstPoolId(Database);
         RecruitCampHelper.SetRecruitCamp(Database, Parts, poolId);
-        ShowRates(Parts.Sub("orGemTip"), card_draw.Row(poolId).gacha_id_1);
-        ShowRates(Parts.Sub("orCoinTip"), card_draw.Row(RecruitCampHelper.TroopPool).gacha_id_1);
+        TipHelper.SetRecruitCampPoolTip_1(Database, Parts.Sub("orGemTip"), poolId);
+        TipHelper.SetRecruitCampPoolTip_2(Database, Parts.Sub("orCoinTip"));
 
         var output = 0;
         foreach (
@@ -58,14 +58,6 @@ public sealed class SetRecruitCampInfo : ScreenAction
         }
         Output(output, poolId);
     }
-
-    static void ShowRates(ObjectReference tip, string gachaId) =>
-        tip.ShowCopies(
-            "goInfo",
-            BoxContents.Of(gachaId, Database),
-            (line, entry, _) =>
-                TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
-        );
 }
 
 /// <summary>When the running card draw event ends, 0 with none.</summary>

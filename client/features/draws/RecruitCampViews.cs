@@ -18,8 +18,8 @@ public sealed class RecruitCampViews : Kit
                         TroopPool()
                     )
                     .Grow(),
-                RatesTip("orGemTip"),
-                RatesTip("orCoinTip"),
+                RatesTip("orGemTip", withHeroes: true),
+                RatesTip("orCoinTip", withHeroes: false),
                 Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
@@ -139,7 +139,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
                             Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")),
-                            InfoButton("GemRates")
+                            InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),
                         Row(
@@ -163,7 +163,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                             Stepper(Label("txtAmount").Centered(), "TroopLess", "TroopMore").Width(320).Scope("orSize"),
                             Spacer(),
-                            InfoButton("CoinRates")
+                            InfoButton("CoinRates").Key("btnCoinRates")
                         ),
                         Row(
                                 DrawButton("orOne", "TroopOne", Tone.Blue),
@@ -200,17 +200,5 @@ public sealed class RecruitCampViews : Kit
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
             Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
-        );
-
-    static Widget RatesTip(string key) =>
-        Tooltip(
-            key,
-            Heading(Text.Draws.Rates),
-            Column(
-                    Row(Label("txtRarity").Left().Grow(), Label("txtRate")),
-                    Body("txtNames").FontSize(28).Left().MayBeEmpty()
-                )
-                .Spacing(4)
-                .Template("goInfo")
         );
 }

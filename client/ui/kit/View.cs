@@ -253,7 +253,6 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "ActivityBanner",
                 "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
