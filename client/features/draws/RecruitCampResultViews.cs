@@ -94,7 +94,12 @@ public sealed class RecruitCampResultViews : Kit
                     .Centered()
                     .Scope("orSize"),
                 Section(Caption(Text.Draws.Featured)),
-                Row(Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).Template("goCard"))
+                Row(
+                        Stack(UnitCard("goCard", 150), Locked("goLock"))
+                            .Size(150, 188)
+                            .OnTap(RecruitCampViews.CardTip())
+                            .Template("goCard")
+                    )
                     .Spacing(14)
                     .Centered()
                     .Scope("orRewards"),
@@ -109,7 +114,8 @@ public sealed class RecruitCampResultViews : Kit
                         )
                         .Min(width: 380)
                         .Key("btnDraw")
-                )
+                ),
+                RecruitCampViews.CardTipBox()
             )
             .Flow(
                 State("Show").Do<SetRecruitCampConfirmBoxInfo>(Self).Do<SetRecruitCampMultiplierInfo>(Part("orSize")),
