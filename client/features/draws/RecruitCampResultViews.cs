@@ -99,7 +99,12 @@ public sealed class RecruitCampResultViews : Kit
                     .Centered()
                     .Scope("orSize"),
                 Section(Caption(Text.Draws.Featured)),
-                Row(Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).Template("goCard"))
+                Row(
+                        Stack(UnitCard("goCard", 150), Locked("goLock"))
+                            .Size(150, 188)
+                            .OnTap(RecruitCampViews.CardTip())
+                            .Template("goCard")
+                    )
                     .Spacing(14)
                     .Centered()
                     .Scope("orRewards"),
@@ -114,7 +119,8 @@ public sealed class RecruitCampResultViews : Kit
                         )
                         .Min(width: 380)
                         .Key("btnDraw")
-                )
+                ),
+                RecruitCampViews.CardTipBox()
             )
             .Flow(
                 State("Show").Do<SetRecruitCampConfirmBoxInfo>(Self).Do<SetRecruitCampMultiplierInfo>(Part("orSize")),

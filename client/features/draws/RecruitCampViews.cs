@@ -20,7 +20,8 @@ public sealed class RecruitCampViews : Kit
                     .Grow(),
                 RatesTip("orGemTip", withHeroes: true),
                 RatesTip("orCoinTip", withHeroes: false),
-                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
+                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
+                CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow(
@@ -180,10 +181,13 @@ public sealed class RecruitCampViews : Kit
             .Scope("orPool_2");
 
     static Widget FeaturedSlot() =>
-        Stack(UnitCard("goCard", 150), Locked("goLock"))
-            .Size(150, 188)
-            .OnTap(Tip(Text.Draws.LockedSlot))
-            .Template("goCard");
+        Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).OnTap(CardTip()).Template("goCard");
+
+    /// <summary>What a featured slot holds, or when it opens.</summary>
+    public static FsmState CardTip() =>
+        Do<SetRecruitCampConfirmTip>(Part("orCardTip"), EventData).Show("orCardTip").Then(View.Home);
+
+    public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
         Button(

@@ -46,3 +46,20 @@ public sealed class SetHeroJobTip : ScreenAction
 {
     protected override void Run() => TipHelper.SetJobTip(hero.Row(SetHeroInfo.SelectedHero(Database).id).job, Parts);
 }
+
+public static partial class UnitHelper
+{
+    /// <summary>The first skill is the player's to cast, the second comes by itself in battle, the others always hold.</summary>
+    public static void SetSkillType(string skillIndex, ObjectReference or)
+    {
+        var type = skillIndex switch
+        {
+            "1" => Text.Heroes.SkillActive,
+            "2" => Text.Heroes.SkillInBattle,
+            "3" or "4" => Text.Heroes.SkillPassive,
+            _ => null,
+        };
+        if (or.Show("txtType", type is not null))
+            or.Localize("txtType", type!);
+    }
+}

@@ -36,6 +36,11 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Shot("the chances of the hero draw");
         TapElsewhere();
         WaitUntilGone("orGemTip");
+        Click("orPool_1>goCard");
+        WaitFor("orCardTip");
+        Assert.NotEqual("", TextOf("orCardTip>txtInfo"));
+        TapElsewhere();
+        WaitUntilGone("orCardTip");
         Click("btnCoinRates");
         WaitFor("orCoinTip>orTroopInfo");
         Shot("the chances of the troop draw");
