@@ -41,10 +41,30 @@ public static partial class LobbyEntries
         Shown = db => StageLevel(db) > stage_hard.All[0].hard_unlock,
     };
 
-    public static readonly LobbyEntry CoinRush = new("orSuperCoin", Views.SuperCoinPass, "coin", Text.Lobby.CoinRush)
+    public static readonly LobbyEntry CoinRush = new(
+        "orSuperCoin",
+        Views.SuperCoinPass,
+        "scroll",
+        Text.Lobby.CoinRushPass
+    )
     {
-        Shown = db => db.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.superCoin },
         Tip = UserDataHelper.HasSuperCoinPassRewards,
+    };
+
+    /// <summary>Turns the lobby to the coin rush. It is shown, locked, from the time that the hard stages appear.</summary>
+    public static readonly LobbyEntry CoinRushMode = new(
+        "goCoinRush",
+        Views.SuperCoinStageLeaderboard,
+        "coin",
+        Text.Lobby.CoinRush
+    )
+    {
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general }
+            && HardMode.Shown!(db),
+        Closed = db => !UserDataHelper.IsSuperCoinStageOpen(db),
     };
 
     public static readonly LobbyEntry Missions = new("orMission", Views.Mission, "scroll", Text.Lobby.Missions)
@@ -76,6 +96,12 @@ public static partial class LobbyEntries
         .. Offers(),
     ];
 
+    public static readonly LobbyEntry Wheel = new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
+    {
+        Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
+    };
+
     public static readonly LobbyEntry[] RightBar =
     [
         new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit)
@@ -84,11 +110,7 @@ public static partial class LobbyEntries
             Tip = RecruitCampHelper.CheckRecruitCampTip,
         },
         Missions,
-        new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
-        {
-            Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
-            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
-        },
+        Wheel,
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
         {
             Shown = MissionHelper.CheckNewbieMissionActive,
@@ -116,7 +138,11 @@ public static partial class LobbyEntries
 
     public static readonly LobbyEntry[] Land =
     [
-        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss) { Unlock = "world_boss_open_level" },
+        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss)
+        {
+            Unlock = "world_boss_open_level",
+            Tip = WorldBossHelper.HasTip,
+        },
         new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
