@@ -102,7 +102,7 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Back();
 
         var teeth = Stored.Count(Keys.TO);
-        Click("btnStore");
+        Click("Boss Store");
         WaitForText("Exchanged 0/1");
         Shot("store");
         Click("Exchange");
