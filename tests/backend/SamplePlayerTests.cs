@@ -34,8 +34,26 @@ public sealed class SamplePlayerTests
         Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
         Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
 
-        // One who plays alone finds rivals and guilds to join.
-        var player = world.NewPlayer("Newcomer");
+        FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
+
+        world.AddHost();
+        Assert.Equal(samples, SampleIds(world));
+        Assert.Empty(world.RunJob("Arena"));
+        var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
+        Assert.All(carried, score => Assert.True(score >= 1));
+    }
+
+    [Fact]
+    public void A_shared_backend_starts_empty()
+    {
+        using var world = new World();
+
+        Assert.Empty(SampleIds(world));
+    }
+
+    /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>
+    private static void FindsRivalsAndAGuild(Player player)
+    {
         player.Set(
             Keys.curStage,
             Utility.StageIdBase
@@ -53,20 +71,6 @@ public sealed class SamplePlayerTests
             .First(guild => $"{guild["t"]}" == "0");
         player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
         Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
-
-        world.AddHost();
-        Assert.Equal(samples, SampleIds(world));
-        Assert.Empty(world.RunJob("Arena"));
-        var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
-        Assert.All(carried, score => Assert.True(score >= 1));
-    }
-
-    [Fact]
-    public void A_shared_backend_starts_empty()
-    {
-        using var world = new World();
-
-        Assert.Empty(SampleIds(world));
     }
 
     private static List<string> SampleIds(World world) =>
