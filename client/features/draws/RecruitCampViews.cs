@@ -18,9 +18,10 @@ public sealed class RecruitCampViews : Kit
                         TroopPool()
                     )
                     .Grow(),
-                RatesTip("orGemTip"),
-                RatesTip("orCoinTip"),
-                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
+                RatesTip("orGemTip", withHeroes: true),
+                RatesTip("orCoinTip", withHeroes: false),
+                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
+                CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow(
@@ -139,7 +140,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
                             Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")),
-                            InfoButton("GemRates")
+                            InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),
                         Row(
@@ -163,7 +164,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                             Stepper(Label("txtAmount").Centered(), "TroopLess", "TroopMore").Width(320).Scope("orSize"),
                             Spacer(),
-                            InfoButton("CoinRates")
+                            InfoButton("CoinRates").Key("btnCoinRates")
                         ),
                         Row(
                                 DrawButton("orOne", "TroopOne", Tone.Blue),
@@ -180,10 +181,13 @@ public sealed class RecruitCampViews : Kit
             .Scope("orPool_2");
 
     static Widget FeaturedSlot() =>
-        Stack(UnitCard("goCard", 150), Locked("goLock"))
-            .Size(150, 188)
-            .OnTap(Tip(Text.Draws.LockedSlot))
-            .Template("goCard");
+        Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).OnTap(CardTip()).Template("goCard");
+
+    /// <summary>What a featured slot holds, or when it opens.</summary>
+    public static FsmState CardTip() =>
+        Do<SetRecruitCampConfirmTip>(Part("orCardTip"), EventData).Show("orCardTip").Then(View.Home);
+
+    public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
         Button(
@@ -200,17 +204,5 @@ public sealed class RecruitCampViews : Kit
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
             Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
-        );
-
-    static Widget RatesTip(string key) =>
-        Tooltip(
-            key,
-            Heading(Text.Draws.Rates),
-            Column(
-                    Row(Label("txtRarity").Left().Grow(), Label("txtRate")),
-                    Body("txtNames").FontSize(28).Left().MayBeEmpty()
-                )
-                .Spacing(4)
-                .Template("goInfo")
         );
 }

@@ -82,6 +82,36 @@ public sealed class EventClaimTests : IDisposable
     }
 
     [Fact]
+    public void The_festival_wheels_first_spin_of_the_day_is_sold_at_the_days_offer()
+    {
+        var row = wheel.Row(OpenEvent("wheel").activity_type_id);
+        Assert.Equal(0.5f, row.daily_offer);
+        player.SetCount(Keys.TK, 1000);
+        var spin = new { wheelType = 2, type = 1 };
+        player.Call("SpinWheelOfFortune", spin);
+        Assert.Equal(1000 - row.gem_cost_1 / 2, player.Count(Keys.TK));
+        player.Call("SpinWheelOfFortune", spin);
+        Assert.Equal(1000 - row.gem_cost_1 / 2 - row.gem_cost_1, player.Count(Keys.TK));
+    }
+
+    [Fact]
+    public void A_market_card_sold_in_the_store_opens_only_on_a_purchase_on_record()
+    {
+        OpenEvent("market");
+        var card = marketshop.rows.Values.First(row => row.pay_type == "0");
+        player.Change<EventActivityData>(Keys.eventActivity, events => events.market!.products[0] = card.id);
+        player.Refused(StatusCode.NotPaid, "EventActivityMarketOpenCard", new { index = 0 });
+
+        player.Pay(card.product_id);
+        player.Call("EventActivityMarketOpenCard", new { index = 0 });
+        Assert.Equal(card.id + "_", player.Load<EventActivityData>(Keys.eventActivity).market!.products[0]);
+        Assert.Equal(
+            Iap.Product(card.product_id)!.ntd,
+            player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal
+        );
+    }
+
+    [Fact]
     public void The_card_master_deals_only_for_a_hero_on_its_list()
     {
         var running = OpenEvent("card_master");
