@@ -236,6 +236,7 @@ public sealed class WorldBossViews : Kit
         Card(
                 RewardSlot("Reward", 150),
                 Column(
+                        Label("txtName").Left(),
                         Caption("txtExchanged", Text.Boss.Exchanged).Muted().Left(),
                         Row(
                                 Icon("tooth", 48),
