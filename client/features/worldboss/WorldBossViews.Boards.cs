@@ -70,6 +70,7 @@ public sealed partial class WorldBossViews
         Card(
                 RewardSlot("Reward", 150),
                 Column(
+                        Label("txtName").Left(),
                         Caption("txtExchanged", Text.Boss.Exchanged).Muted().Left(),
                         Row(
                                 Icon("tooth", 48),
