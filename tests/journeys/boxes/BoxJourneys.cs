@@ -2,7 +2,10 @@ using Shared;
 
 namespace Quillmarch.Journeys;
 
-/// <summary>A due troop box is opened and its cards are revealed; a hero box cannot be paid for without gems.</summary>
+/// <summary>
+/// A due troop box is opened and its cards are revealed, then fly into the heroes tab; a hero box cannot be paid for
+/// without gems.
+/// </summary>
 public sealed class BoxesOpen : GameJourney
 {
     const string TroopBox = "2001";
@@ -62,8 +65,14 @@ public sealed class BoxesOpen : GameJourney
 
         Back();
         WaitFor("orTroopBox>orBox>goInProgress");
-        Back();
-        WaitFor("btnFight");
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
         WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
+
+        // Back in the lobby, the cards that the box gave fly into the heroes tab.
+        WaitFor("CardToast_(Async)>goEffect>card");
+        Shot("cards fly to the heroes", 0.3f);
+        WaitUntilGone("CardToast_(Async)>goEffect>card");
+        Assert.Empty(Database.drawnCard.drawnCardList);
     }
 }
