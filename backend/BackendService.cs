@@ -39,6 +39,12 @@ public sealed class BackendService
             await backend.Scheduler.Enrol(call);
             return true;
         });
+        if (options.SamplePlayers)
+            await backend.Transact(async _ =>
+            {
+                await SamplePlayers.Apply();
+                return true;
+            });
         return backend;
     }
 

@@ -64,6 +64,41 @@ public class OperationTests
     }
 
     [Theory, OnBothStores]
+    public void A_position_agrees_with_the_whole_board_after_moves_across_bands_resets_and_deletions(Hosting hosting)
+    {
+        // Values on both sides of band edges, equals, and the ends of the range.
+        int[] values = [int.MinValue, -1025, -1024, -1, 0, 1, 1023, 1024, 1025, 5000, int.MaxValue];
+        using var world = new World(hosting);
+        var players = Enumerable.Range(0, 12).Select(index => world.NewAccount($"P{index}")).ToList();
+        var random = new Random(7);
+        for (var step = 0; step < 60; step++)
+        {
+            var player = players[random.Next(players.Count)];
+            if (step % 13 == 12)
+                world.Run(() => PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = player.Id }).OrThrow());
+            else
+                player.SetStatistic("Wins", values[random.Next(values.Length)]);
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        var gone = players[0];
+        gone.SetStatistic("Wins", 1024);
+        world.Run(() => PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = gone.Id }).OrThrow());
+        players.Remove(gone);
+
+        var board = world.Leaderboard("Wins");
+        foreach (var entry in board)
+        {
+            var own = players
+                .Single(player => player.Id == entry.PlayFabId)
+                .Send(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = "Wins", MaxResultsCount = 1 })
+                .OrThrow()
+                .Leaderboard.Single();
+            Assert.Equal((entry.PlayFabId, entry.Position), (own.PlayFabId, own.Position));
+        }
+        Assert.Equal(Enumerable.Range(0, board.Count), board.Select(entry => entry.Position));
+    }
+
+    [Theory, OnBothStores]
     public void Data_is_stored_verbatim_and_read_by_key(Hosting hosting)
     {
         const string Document = """{"z":"line\nbreak ' \" ; 龍","a":1}""";

@@ -73,4 +73,38 @@ public sealed class ProcessTests : IDisposable
         Assert.DoesNotContain(ticket, copy);
         Assert.DoesNotContain(customId, copy);
     }
+
+    [Fact]
+    public async Task A_backend_that_was_off_for_five_weeks_turns_every_season_before_it_listens()
+    {
+        var start = DateTime.UtcNow;
+        Dictionary<string, string> before;
+        using (var backend = new BackendProcess(data.FullName))
+            before = await Title(backend);
+
+        using var later = new BackendProcess(data.FullName, "--clock", $"{start.AddDays(35):s}");
+        var after = await Title(later);
+
+        var (arena, heroTrial, league, raceTrials) = Seasons(before);
+        Assert.Equal((arena + ArenaTurns(before), heroTrial + 2, league + 2, raceTrials + 5), Seasons(after));
+
+        int ArenaTurns(Dictionary<string, string> title)
+        {
+            var arena = JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]);
+            var begin = DateTime.Parse(arena.begin, System.Globalization.CultureInfo.InvariantCulture);
+            int Elapsed(DateTime time) => (int)((time - begin).Ticks / TimeSpan.FromDays(arena.durationDays).Ticks);
+            return Elapsed(start.AddDays(35)) - Elapsed(start);
+        }
+    }
+
+    private static (int Arena, int HeroTrial, int League, int RaceTrials) Seasons(Dictionary<string, string> title) =>
+        (
+            JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]).season,
+            JsonConvert.DeserializeObject<CurrentHeroTrial>(title[Keys.currentHeroTrial]).serialNumber,
+            JsonConvert.DeserializeObject<CurrentGuildLeague>(title[Keys.currentGuildLeague]).serial,
+            JsonConvert.DeserializeObject<CurrentRaceTrial>(title[Keys.currentRaceTrial]).serials.Sum()
+        );
+
+    private static async Task<Dictionary<string, string>> Title(BackendProcess backend) =>
+        (await backend.Operate("GetTitleData", new { })).ToObject<GetTitleDataResult>()!.Data;
 }

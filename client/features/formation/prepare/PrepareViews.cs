@@ -119,17 +119,28 @@ public sealed class PrepareViews : EditingKit
                         Icon("star", 48).Key("goOn"),
                         Icon("star_empty", 48).Key("goOff"),
                         Icon("lock", 44).Key("goLock"),
+                        Label(Text.CoinRush.Switch).FontSize(30),
                         Label("txtStreak").FontSize(30).MayBeEmpty().Key("goStreak")
                     )
-                    .AlignSelf(Align.End),
+                    .OnClick(Do<SetSuperCoinSwitch>().Do<RefreshEnemyCells>().Then("Enter"), UISound.Toggle)
+                    .AlignSelf(Align.End)
+                    .Key("btnSwitch"),
                 Bonus("enemyBuff", "sword", Text.Formation.EnemyStrength, Tone.Red, 0.1f),
                 Bonus("coinBuff", "coin", Text.Formation.CoinBonus, Tone.Green, 0.35f),
-                Column(
+                Row(
+                        IconButton(
+                                "crown",
+                                Open(AssetId.UIView.SuperCoinStageLeaderboard),
+                                Text.CoinRush.Ranking,
+                                Tone.Gold
+                            )
+                            .Key("btnRanking"),
                         IconButton("scroll", Open(AssetId.UIView.SuperCoinPass), Text.Formation.Pass, Tone.Purple)
                             .Add(AlertDot("goEffect"))
-                            .AlignSelf(Align.End)
                             .Key("btnPass")
                     )
+                    .Spacing(12)
+                    .AlignSelf(Align.End)
                     .Scope("orSuperCoinPass")
             )
             .Spacing(12)

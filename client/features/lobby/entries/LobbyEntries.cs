@@ -41,10 +41,30 @@ public static partial class LobbyEntries
         Shown = db => StageLevel(db) > stage_hard.All[0].hard_unlock,
     };
 
-    public static readonly LobbyEntry CoinRush = new("orSuperCoin", Views.SuperCoinPass, "coin", Text.Lobby.CoinRush)
+    public static readonly LobbyEntry CoinRush = new(
+        "orSuperCoin",
+        Views.SuperCoinPass,
+        "scroll",
+        Text.Lobby.CoinRushPass
+    )
     {
-        Shown = db => db.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.superCoin },
         Tip = UserDataHelper.HasSuperCoinPassRewards,
+    };
+
+    /// <summary>Turns the lobby to the coin rush. It is shown, locked, from the time that the hard stages appear.</summary>
+    public static readonly LobbyEntry CoinRushMode = new(
+        "goCoinRush",
+        Views.SuperCoinStageLeaderboard,
+        "coin",
+        Text.Lobby.CoinRush
+    )
+    {
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general }
+            && HardMode.Shown!(db),
+        Closed = db => !UserDataHelper.IsSuperCoinStageOpen(db),
     };
 
     public static readonly LobbyEntry Missions = new("orMission", Views.Mission, "scroll", Text.Lobby.Missions)

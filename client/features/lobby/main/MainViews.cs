@@ -10,7 +10,8 @@ public sealed class MainViews : Kit
     const float TickerSeconds = 30;
 
     /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
-    public static LobbyEntry[] LooseEntries => [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush];
+    public static LobbyEntry[] LooseEntries =>
+        [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush, LobbyEntries.CoinRushMode];
 
     [View]
     static View Main() =>
@@ -29,7 +30,9 @@ public sealed class MainViews : Kit
                 Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
-                Row(EntryButton(LobbyEntries.CoinRush), ModeButtons()).Spacing(18).At(Anchor.BottomRight, -24, 228),
+                Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
+                    .Spacing(18)
+                    .At(Anchor.BottomRight, -24, 228),
                 BattleButton().At(Anchor.Bottom, 0, 216)
             )
             .Flow(
@@ -106,10 +109,32 @@ public sealed class MainViews : Kit
             IconButton("back", SwitchTo(LevelProgress.Mode.normal), Text.Lobby.Normal).Hidden().Key("goNormalMode")
         );
 
+    /// <summary>The coin rush's ladder in place of the campaign's, and the way back.</summary>
+    static Widget StageLines() =>
+        Stack(
+            EntryButton(LobbyEntries.CoinRushMode, Tone.Gold, EnterCoinRush()),
+            IconButton(
+                    "back",
+                    Do<ChooseStageMode>((int)LevelProgress.StageMode.general).Then("Mode"),
+                    Text.Lobby.Campaign
+                )
+                .Hidden()
+                .Key("goCampaign")
+        );
+
+    /// <summary>Opens the day's ladder at the server, which also says whether the player heads the streak board.</summary>
+    static FsmState EnterCoinRush() =>
+        Do<CheckSuperCoinStageRank>(
+            then: Do<ChooseStageMode>((int)LevelProgress.StageMode.superCoin).Then("Mode"),
+            failed: "Show",
+            others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
+            into: ["opens"]
+        );
+
     static FsmState SwitchTo(LevelProgress.Mode mode) =>
         Do<SetGameMode>((int)mode).Raise(Notification.HardStageInitialize).Then("Mode");
 
-    static Widget? EntryButton(LobbyEntry entry, Tone? tone = null) =>
+    static Widget? EntryButton(LobbyEntry entry, Tone? tone = null, FsmState? click = null) =>
         !entry.Exists
             ? null
             : Stack(
@@ -122,7 +147,7 @@ public sealed class MainViews : Kit
                 )
                 .Size(124, 130)
                 .Centered()
-                .OnClick(entry.Enter())
+                .OnClick(click ?? entry.Enter())
                 .Template(entry.Key);
 
     static Widget? Marked(LobbyEntry entry, string dot) =>

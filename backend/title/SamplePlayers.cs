@@ -1,0 +1,243 @@
+using System.Globalization;
+using Project.Sheet;
+using Quillmarch.Backend.Functions;
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Title;
+
+/// <summary>
+/// The players who fill a new world, so that one who plays alone meets rivals in every mode and guilds to join. They
+/// range from the weakest who can fight other players to the strongest, and are made only once.
+/// </summary>
+internal static class SamplePlayers
+{
+    public const int Count = 200;
+    public const int GuildCount = 10;
+
+    /// <summary>So many of them stay out of guilds, as a guild's search finds them too.</summary>
+    public const int Guildless = 20;
+
+    private const int TroopLevels = 10;
+    private const int LowestScore = 200;
+    private const int ScoreSpread = 1800;
+    private const int ScoreNoise = 50;
+    private const int Seed = 4127;
+
+    /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
+    private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];
+
+    private const string TrialSchedules =
+        $"{KeySets.Title}{Keys.currentHeroTrial},{KeySets.Title}{Keys.currentRaceTrial}";
+
+    private static readonly string[] Given =
+    [
+        "Aldric",
+        "Brisa",
+        "Corvin",
+        "Delphine",
+        "Edric",
+        "Fenna",
+        "Gareth",
+        "Hollis",
+        "Isolde",
+        "Jory",
+        "Kestrel",
+        "Lark",
+        "Maren",
+        "Nolan",
+        "Orla",
+        "Perrin",
+        "Quenby",
+        "Rowan",
+        "Sable",
+        "Tamsin",
+    ];
+
+    private static readonly string[] Homes =
+    [
+        "Ashford",
+        "Brackwater",
+        "Coldmere",
+        "Dunhollow",
+        "Elmstead",
+        "Fallowmark",
+        "Greywick",
+        "Harrowgate",
+        "Ironvale",
+        "Juniper",
+    ];
+
+    private static readonly (string Name, string Short, int Type)[] Guilds =
+    [
+        ("Order of the Quill", "QUIL", 0),
+        ("Marchwardens", "MRCH", 0),
+        ("Ember Vanguard", "EMBR", 1),
+        ("Silver Thistle", "THST", 0),
+        ("Northgate Lancers", "LNCR", 0),
+        ("Hollow Oak Circle", "OAKC", 1),
+        ("Stormcrow Company", "CROW", 0),
+        ("Gilded Anvil", "ANVL", 0),
+        ("Riverlight Keep", "RVLK", 0),
+        ("Ashen Banner", "ASHB", 1),
+    ];
+
+    /// <summary>Makes the players, their armies, scores and guilds, unless an earlier start has made them.</summary>
+    public static async Task Apply()
+    {
+        if (await StoreOperations.HasSampleAccount(SignInId(0)))
+            return;
+        var random = new Random(Seed);
+        var players = new List<string>();
+        for (var index = 0; index < Count; index++)
+            players.Add(await Create(index, (float)index / (Count - 1), random));
+        await FoundGuilds(players);
+    }
+
+    private static string SignInId(int index) => $"sample-{index}";
+
+    private static async Task<string> Create(int index, float strength, Random random)
+    {
+        var id = await StoreOperations.CreateSampleAccount(SignInId(index));
+        await PlayFabAPI
+            .UpdateUserTitleDisplayNameAsync(
+                new() { PlayFabId = id, DisplayName = $"{Given[index % Given.Length]} {Homes[index / Given.Length]}" }
+            )
+            .OrThrow();
+
+        var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
+        var level = Army.Raise(env, strength, random);
+        await env.UpdateFormationPower(forceUpdate: true);
+        // The trials let in whoever may enter at this time, with a defence of his best.
+        var profile = await Players.Profile(id);
+        var inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
+        await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
+
+        var score = LowestScore + (int)(strength * ScoreSpread) + random.Next(-ScoreNoise, ScoreNoise);
+        env.SetPlayerStatistics([
+            (env.StatisticName(Keys.PlayerLevel), level),
+            (env.StatisticName(Keys.Arena), score),
+            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, score)),
+        ]);
+        await env.UploadDirtyData();
+        return id;
+    }
+
+    /// <summary>The strongest of each guild founds it, so that its level is enough; the others join in turn.</summary>
+    private static async Task FoundGuilds(List<string> players)
+    {
+        var members = players
+            .Take(Count - Guildless)
+            .Select((id, index) => (id, index))
+            .GroupBy(player => player.index % GuildCount, player => player.id);
+        foreach (var group in members)
+        {
+            var (name, shortName, type) = Guilds[group.Key];
+            var (founder, others) = (group.Last(), group.SkipLast(1));
+            await Run(
+                nameof(Guild.CreateGuild),
+                founder,
+                new
+                {
+                    name,
+                    language = "en",
+                    badge = group.Key + 1,
+                }
+            );
+            var info = (await Players.Read(founder, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo);
+            var named = new { id = info.playfabId, guildId = info.id };
+            foreach (var member in others)
+                await Run(nameof(Guild.JoinGuild), member, named);
+            await Run(
+                nameof(Guild.UpdateGuildSetting),
+                founder,
+                new
+                {
+                    named.id,
+                    named.guildId,
+                    name,
+                    shortName,
+                    language = "en",
+                    intro = "",
+                    type,
+                    badge = group.Key + 1,
+                }
+            );
+        }
+    }
+
+    private static Task Run(string function, string playerId, object payload) =>
+        ServerFunctions.Find(function)!.RunFor(playerId, payload);
+
+    /// <summary>What a sample player holds and fights with, by his strength from 0 to 1.</summary>
+    private static class Army
+    {
+        /// <returns>His level.</returns>
+        public static int Raise(Shared.Environment env, float strength, Random random)
+        {
+            var stages = stage.Group(Keys.stage_type, Keys.main);
+            var first = Math.Max(
+                unlock.id_pvp_unlock_stage.value[0],
+                Math.Max(unlock.id_hero_trial_unlock.value[0], unlock.id_race_pvp_unlock.value[0])
+            );
+            var firstIndex = Array.FindIndex(stages, row => Utility.ConvertToStageLevel(row.id) > first);
+            var reached = stages[firstIndex + (int)(strength * (stages.Length - 1 - firstIndex))];
+            var level = 1 + (int)(strength * (parameter.id_player_level_limit.Int() - 1));
+            var troopLevel = 1 + (int)(strength * (TroopLevels - 1));
+            var heroLevel = 1 + (int)(strength * (parameter.id_hero_level_limit.Int() - 1));
+
+            var heroes = Pick(hero.ids.Where(IsObtainableHero), 1 + (int)(strength * 2.99f), random);
+            var troops = Pick(troop.ids.Where(IsReleasedTroop), 2 + (int)(strength * 4.99f), random);
+            var cells = Utility.TroopZone(Utility.ConvertToStageLevel(reached.id));
+
+            env.Store(Keys.curStage, reached.id);
+            env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
+            env.Store(Keys.useCustomInstanceId, "1");
+            env.Store(
+                Keys.heroes,
+                heroes.ToDictionary(
+                    id => id,
+                    _ => new HeroData
+                    {
+                        level = heroLevel,
+                        s3 = 1,
+                        s4 = 1,
+                    }
+                )
+            );
+            env.Store(
+                Keys.inventoryTroops,
+                troops.ToDictionary(
+                    id => id,
+                    _ => Enumerable.Range(1, TroopLevels).Select(held => held == troopLevel ? cells.Count : 0).ToList()
+                )
+            );
+            env.Store(Keys.troopMaxLevels, troops.ToDictionary(id => id, _ => troopLevel));
+            env.Store(Keys.usingFormation, "0");
+            env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
+            env.Store(
+                Keys.heroFormationV2,
+                new[] { heroes.Select((id, stand) => new HeroStand { id = id, position = stand }).ToList() }
+            );
+            env.Store(
+                Keys.TroopFormation(0),
+                cells
+                    .Select(
+                        (cell, place) => (cell, Utility.GetTroopInstanceId(troops[place % troops.Count], troopLevel))
+                    )
+                    .ToDictionary()
+            );
+            // Enough to found a guild, for those who will.
+            env.AddUserCurrency(Keys.GE, parameter.id_guild_cost_gem.Int());
+            return level;
+        }
+
+        private static bool IsObtainableHero(string id) =>
+            id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1";
+
+        private static bool IsReleasedTroop(string id) => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1;
+
+        private static List<string> Pick(IEnumerable<string> pool, int count, Random random) =>
+            [.. pool.OrderBy(_ => random.Next()).Take(count)];
+    }
+}

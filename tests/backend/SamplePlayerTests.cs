@@ -1,0 +1,67 @@
+using Project.Sheet;
+
+namespace Quillmarch.Tests.Backend;
+
+public sealed class SamplePlayerTests
+{
+    private const int Players = 200;
+    private const int LeastGuilds = 8;
+
+    [Fact]
+    public void A_new_world_is_filled_once_with_rivals_of_every_strength_who_stay_when_the_season_turns()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world);
+        Assert.Equal(Players, samples.Count);
+
+        var profiles = samples.ConvertAll(id => world.Account(id).Profile());
+        Assert.Equal(Players, profiles.Select(profile => profile.DisplayName).Distinct().Count());
+        var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
+        Assert.InRange(scores.Min(), 1, 500);
+        Assert.InRange(scores.Max(), 1800, 2500);
+        Assert.All(profiles, profile => Assert.True(Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) >= 1));
+        Assert.All(
+            samples,
+            id =>
+                Assert.Contains(
+                    world.Account(id).Load<List<string?>>(Keys.heroTrialDefFormation),
+                    slot => slot is { Length: > 0 }
+                )
+        );
+
+        var guilds = world.Leaderboard(Keys.GuildPopulation).FindAll(entry => entry.StatValue >= 1);
+        Assert.InRange(guilds.Count, LeastGuilds, Players);
+        Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
+        Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
+
+        var player = world.NewPlayer("Newcomer");
+        player.Set(Keys.curStage, Utility.StageIdBase + unlock.id_pvp_unlock_stage.value[0] + 1);
+        Assert.NotEmpty(player.Call("GetArenaOpponents").Get<List<LeaderboardData>>(Keys.opponents));
+
+        world.AddHost();
+        Assert.Equal(samples, SampleIds(world));
+        Assert.Empty(world.RunJob("Arena"));
+        var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
+        Assert.All(carried, score => Assert.True(score >= 1));
+    }
+
+    [Fact]
+    public void A_shared_backend_starts_empty()
+    {
+        using var world = new World();
+
+        Assert.Empty(SampleIds(world));
+    }
+
+    private static List<string> SampleIds(World world) =>
+        Wait.For(() =>
+            world.Backend.Store.Read(sql =>
+                sql.Query(
+                    "SELECT player_id FROM sign_ins WHERE kind = 'sample' ORDER BY player_id",
+                    row => row.GetString(0)
+                )
+            )
+        );
+
+    private static bool InGuild(World world, string id) => world.Account(id).Load<GuildInfo>(Keys.guildInfo).id != "";
+}
