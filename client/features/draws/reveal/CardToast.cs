@@ -12,8 +12,7 @@ public sealed class CardToastViews : Kit
         Layer(Stack(WonCard("card", CardWidth)).At(Anchor.Center).Hidden().Template("goEffect"))
             .Flow(State("Show").Do<GetDrawnCard>(Self, Read(_ => Lobby()), then: Close))
             .Sample(database =>
-                database.drawnCard.drawnCardList =
-                [
+                database.drawnCard.drawnCardList = [
                     .. Sheet
                         .troop.All.Where(row => row.unlock_level is > 0 and < 60)
                         .Take(12)
