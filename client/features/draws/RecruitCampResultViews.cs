@@ -40,12 +40,20 @@ public sealed class RecruitCampResultViews : Kit
                     )
                     .Centered()
             )
-            .CanClose(false)
             .Flow(
                 State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Show"))),
                 State("Show").Show("goButtons"),
                 State("Again").Then(Answer(SendCommonEvent.Again)),
                 State("Done").Then(Answer(SendCommonEvent.Confirm))
+            )
+            // Escape or a tap beside the buttons first ends the reveal, then takes the cards as Done does.
+            .On(
+                "Close",
+                Step.If(
+                        _ => CardReveal.IsRunning(Database.Current),
+                        Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
+                    )
+                    .Then("Done")
             )
             .Sample(SampleDraw);
 
@@ -85,14 +93,7 @@ public sealed class RecruitCampResultViews : Kit
                     )
                     .Spacing(24)
                     .Centered(),
-                Stepper(
-                        Label("txtAmount").Centered(),
-                        Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
-                        Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show")
-                    )
-                    .Width(520)
-                    .Centered()
-                    .Scope("orSize"),
+                DrawSize(Text.Draws.DrawSize, AssetId.UIView.RecruitCampMultiplier).Centered(),
                 Section(Caption(Text.Draws.Featured)),
                 Row(Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).Template("goCard"))
                     .Spacing(14)

@@ -100,6 +100,7 @@ public sealed class SecondDay : GameJourney
         WaitFor("btnFight");
 
         WaitUntil(() => Shows("orBoxes>goTip"), "the troop box to be due");
+        var level = Stored.Int(Keys.playerLevel);
         Click("orBoxes");
         WaitFor("orTroopBox>orBox>goOpen");
         Click("orTroopBox>orBox>goOpen");
@@ -109,12 +110,14 @@ public sealed class SecondDay : GameJourney
         Assert.True(Stored.Load<BoxData>(Keys.box_troop).time > Now + 10 * 3600, "The opened box has made way.");
         Back();
         WaitFor("orTroopBox>orBox>goInProgress");
-        Back();
-        WaitFor("btnFight");
-        // What the box gave may have raised the player a level, which is told first.
-        Wait(1);
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        // What the box gave may have raised the player a level, which the lobby tells before anything else.
+        if (Stored.Int(Keys.playerLevel) > level)
+            WaitForText("Level up!");
         while (Shows("Level up!"))
         {
+            Wait(0.5f);
             Click("Level up!");
             Wait(1);
         }

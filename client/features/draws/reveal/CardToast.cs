@@ -10,7 +10,7 @@ public sealed class CardToastViews : Kit
     [View]
     static View CardToast() =>
         Layer(Stack(WonCard("card", CardWidth)).At(Anchor.Center).Hidden().Template("goEffect"))
-            .Flow(State("Show").Do<GetDrawnCard>(Self, Read(_ => Lobby()), then: Close))
+            .Flow(State("Show").Do<GetDrawnCard>(Self, Read(_ => Lobby())).Then(Close))
             .Sample(database =>
                 database.drawnCard.drawnCardList = [
                     .. Sheet
