@@ -312,7 +312,6 @@ public static class ViewCatalog
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
-                "WorldBossMain",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
         );

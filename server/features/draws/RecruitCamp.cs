@@ -187,7 +187,7 @@ public static partial class Reward
             : Enumerable.Repeat(offer.designation_gacha_id[band], offer.designation_card);
     }
 
-    private static List<string> RollPools(Environment env, card_draw_row offer, int cards)
+    internal static List<string> RollPools(Environment env, card_draw_row offer, int cards)
     {
         List<RatePool> pools =
         [

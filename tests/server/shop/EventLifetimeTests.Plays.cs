@@ -99,6 +99,10 @@ public sealed partial class EventLifetimeTests
         for (var round = 1; round <= rounds; round++)
         {
             for (var index = 0; index < 8; index++)
+            {
+                var card = marketshop.Row(game.State.market!.products[index]!);
+                if (card.pay_type == "0")
+                    game.Player.Pay(card.product_id);
                 yield return new(
                     "EventActivityMarketOpenCard",
                     new { index },
@@ -106,6 +110,7 @@ public sealed partial class EventLifetimeTests
                     StatusCode.Success,
                     false
                 );
+            }
             if (round < rounds)
                 game.Player.Call("EventActivityMarketNextRound");
         }

@@ -62,6 +62,85 @@ public sealed partial class EventLifetimeTests : IDisposable
             Assert.Equal(0, player.Count(token));
     }
 
+    [Theory]
+    [InlineData("exchange")]
+    [InlineData("wheel")]
+    [InlineData("gacha_activity_2")]
+    public void An_event_whose_calendar_row_was_moved_later_runs_on_with_its_progress(string kind)
+    {
+        var row = NextOf(kind);
+        MoveTo(Utility.ParseTimestamp(row.start_time));
+        var member = Plays[kind].Member;
+        player.SetCount(Keys.TK, 10_000);
+        // What the player holds is stored with the end that the row had when it opened.
+        player.Change<EventActivityData>(
+            Keys.eventActivity,
+            events =>
+            {
+                var openedUntil = world.Timestamp + 60;
+                if (events.exchange is { } exchange)
+                    (exchange.endTime, exchange.exchangeLimit[exchange.exchangeLimit.Keys.First()]) = (openedUntil, 0);
+                if (events.wheel is { } spun)
+                    (spun.endTime, spun.exp) = (openedUntil, 7);
+                if (events.gacha_2 is { } bags)
+                    (bags.gachaList[0].endTime, bags.total) = (openedUntil, 7);
+            }
+        );
+        var before = Shown(member, row.id)!;
+
+        MoveTo(world.Timestamp + 3600);
+        var after = Shown(member, row.id) ?? throw new InvalidOperationException($"{kind} closed at its old end.");
+        Assert.Equal(Utility.ParseTimestamp(row.end_time), (long)after["endTime"]!);
+        after["endTime"] = before["endTime"];
+        Assert.Equal(before.ToString(), after.ToString());
+        Assert.Equal(10_000, player.Count(Keys.TK));
+    }
+
+    [Fact]
+    public void An_all_hero_event_opens_for_a_player_who_is_already_playing_and_keeps_his_guarantee()
+    {
+        var row = NextOf("all_hero");
+        player.Set(Keys.card_draw_1, 7);
+        world.Time.Advance(TimeSpan.FromSeconds(Utility.ParseTimestamp(row.start_time) - world.Timestamp));
+        var events = player.Call("GetEventActivity").Data<EventActivityData>(Keys.eventActivity);
+        Assert.Equal(row.id, events.allHero?.id);
+        Assert.Equal(7, player.Int(Keys.card_draw_1));
+    }
+
+    [Fact]
+    public void Events_whose_rows_have_left_the_calendar_close_without_failing_the_call()
+    {
+        const string Gone = "no longer on the calendar";
+        player.SetCount(Keys.freeDice, 4);
+        player.Set(
+            Keys.eventActivity,
+            new EventActivityData
+            {
+                dice = new() { id = Gone, laps = 3 },
+                treasureHunt = new() { id = Gone, layer = 4 },
+                exchange = new() { id = Gone },
+                wheel = new() { id = "2001", activityId = Gone },
+                allHero = new() { id = Gone },
+                gacha_2 = new() { gachaList = [new() { id = Gone }] },
+            }
+        );
+
+        var events = player.Call("GetEventActivity").Data<EventActivityData>(Keys.eventActivity);
+        Assert.DoesNotContain(
+            Gone,
+            new[]
+            {
+                events.dice!.id,
+                events.treasureHunt!.id,
+                events.exchange?.id,
+                events.wheel?.activityId,
+                events.allHero?.id,
+                events.gacha_2?.gachaList[0].id,
+            }
+        );
+        Assert.Equal(0, player.Count(Keys.freeDice));
+    }
+
     /// <summary>The next event of the kind that starts at least a day from now.</summary>
     private activity_row NextOf(string kind) =>
         activity

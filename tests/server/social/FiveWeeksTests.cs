@@ -35,6 +35,8 @@ public sealed class FiveWeeksTests : IDisposable
         FightRound("EndHeroTrial");
         FightLeaguePreliminary();
         BetOnRaceLeader(1);
+        players.ForEach(player => ClaimOnce(player, "GetAllSeasonPassReward"));
+        players.ForEach(player => ClaimOnce(player, "GetAllHeroTrialPassReward"));
 
         var title = StepTo(DayOfWeek.Thursday);
         Assert.Equal(8, world.Title<List<string>>(Keys.guildLeagueQuarter).Count);
@@ -93,6 +95,10 @@ public sealed class FiveWeeksTests : IDisposable
             var firstRace = raceTrial.FindAll(earned => earned.serial == 1 && earned.race == raceTrial[0].race);
 
             Assert.Equal(1, arena.status);
+            Assert.Equal(
+                1,
+                Assert.Single(player.Load<Dictionary<string, GuildSeasonReward>>(Keys.guildSeasonRewards)).Value.status
+            );
             Assert.Equal([(1, 1), (2, 1)], heroTrial.Select(earned => (earned.serial, earned.status)));
             Assert.Equal(
                 [(1, 1), (4, 1)],
@@ -156,14 +162,15 @@ public sealed class FiveWeeksTests : IDisposable
         players.ForEach(player => player.Call("ChooseGuildLeagueBet", new { index = 0 }));
         // A bet on a match that is still to be decided stays open.
         players.ForEach(player => ClaimNothing(player, "ReceiveGuildLeagueBetReward"));
-        FightKnockout();
+        FightKnockout(phase);
     }
 
     private void ClaimBets() => players.ForEach(player => ClaimOnce(player, "ReceiveGuildLeagueBetReward"));
 
     /// <summary>Each member of a guild still in the bracket fights his three rounds against the guild that it meets.</summary>
-    private void FightKnockout()
+    private void FightKnockout(int phase)
     {
+        var fighting = 0;
         foreach (var player in players)
         {
             var chosen = player.Try("ChooseGuildLeagueOpponent", new { id = "" });
@@ -172,7 +179,10 @@ public sealed class FiveWeeksTests : IDisposable
             var opponentId = chosen.Data<PvpOpponent>(Keys.opponent).id;
             for (var round = 0; round < Utility.GuildLeagueFormationCount; round++)
                 player.Call("EndGuildLeague", new { opponentId, result = round % 2 });
+            fighting++;
         }
+        // One member for each guild of the round: eight, four, then two.
+        Assert.Equal(8 >> (phase - 2), fighting);
     }
 
     private void BetOnRaceLeader(int phase)
@@ -222,6 +232,8 @@ public sealed class FiveWeeksTests : IDisposable
         {
             player.Call("GetSeasonRewards", new { seasonId = season });
             player.Refused(1036, "GetSeasonRewards", new { seasonId = season });
+            player.Call("GetGuildSeasonRewards", new { seasonId = season });
+            player.Refused(1036, "GetGuildSeasonRewards", new { seasonId = season });
         }
     }
 

@@ -52,6 +52,30 @@ public sealed class LadderRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_pass_of_the_running_season_is_kept_while_the_player_catches_up_with_the_season()
+    {
+        var player = world.NewPlayer("Alder");
+        var season = world.Title<CurrentArena>(Keys.currentArena).season;
+        var pass = new SeasonPass
+        {
+            id = $"{season + Utility.SeasonIdBase}",
+            paid = true,
+            level = 2,
+            received = ["reward-claimed-earlier"],
+        };
+        player.Set(Keys.seasonPass, pass);
+        player.Set(Keys.arenaSeasonNumber, season - 1);
+
+        player.Call("GetArenaOpponents");
+        player.Call("GetArenaOpponents");
+        player.LogIn();
+
+        var kept = player.Load<SeasonPass>(Keys.seasonPass);
+        Assert.Equal((pass.id, true, 2), (kept.id, kept.paid, kept.level));
+        Assert.Equal(pass.received, kept.received);
+    }
+
+    [Fact]
     public void A_hero_trial_pass_of_an_earlier_season_pays_its_own_levels()
     {
         var player = Contender("Alder");

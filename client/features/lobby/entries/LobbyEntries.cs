@@ -136,7 +136,11 @@ public static partial class LobbyEntries
 
     public static readonly LobbyEntry[] Land =
     [
-        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss) { Unlock = "world_boss_open_level" },
+        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss)
+        {
+            Unlock = "world_boss_open_level",
+            Tip = WorldBossHelper.HasTip,
+        },
         new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
