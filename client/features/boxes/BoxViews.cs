@@ -228,9 +228,7 @@ public sealed class BoxViews : Kit
             .Flow(State("Show").Do<SetBoxHeroOpenInfo>(Self))
             .On("Close", CloseThen(Step.Run(_ => Database.Current.box.receivedHero = null)))
             .Sample(database =>
-                database.box.receivedHero = database.collectionBook.heros.Values.FirstOrDefault(card =>
-                    card.amount > 0
-                )
+                database.box.receivedHero = database.collectionBook.heros.Values.FirstOrDefault(card => card.amount > 0)
             );
 
     /// <summary>The box rattles before it gives its cards up.</summary>

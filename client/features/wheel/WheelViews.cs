@@ -206,9 +206,7 @@ public sealed class WheelViews : Kit
 
     static Widget Buttons(bool isFruit) =>
         Column(
-                isFruit
-                    ? DrawSize(Text.Wheel.Size, Views.WheelMultiplier).Centered()
-                    : null,
+                isFruit ? DrawSize(Text.Wheel.Size, Views.WheelMultiplier).Centered() : null,
                 Row(
                         PrimaryButton(
                                 Column(
