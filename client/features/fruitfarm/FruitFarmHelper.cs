@@ -120,6 +120,16 @@ public static partial class FruitFarmHelper
         if (parameter.id_elf_tree_unlock.value_float >= UserDataHelper.GetCurrentStageLevel(database))
             return;
         fetchedFor = database;
-        BackgroundAPI.Call(nameof(GetFruitFarm), null, answer => Parse(answer.Data, database), _ => fetchedFor = null);
+        BackgroundAPI.Call(
+            nameof(GetFruitFarm),
+            null,
+            answer =>
+            {
+                Parse(answer.Data, database);
+                // The entries that asked are drawn already; they light their dots when told.
+                database.notificationEventDispatcher.DispatchEvent(Notification.FruitFarmChanged);
+            },
+            _ => fetchedFor = null
+        );
     }
 }
