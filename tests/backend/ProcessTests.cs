@@ -52,6 +52,15 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_call_answered_before_a_kill_is_kept_once()
+    {
+        var report = await new KillDrill(data.FullName, players: 3).Run(kills: 3);
+
+        Assert.Empty(report.Faults);
+        Assert.True(report.Answered >= 3 * 3 * 8, $"{report.Answered} calls answered");
+    }
+
+    [Fact]
     public async Task It_serves_health_and_bundles_but_no_other_file_and_stores_no_secret_in_the_clear()
     {
         string ticket,

@@ -29,8 +29,9 @@ public sealed class LobbyPopUps : Kit
             State("Troop")
                 .Do<CheckAppReview>()
                 .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
-            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "News"),
-            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "News"),
+            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "Banner"),
+            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "Banner"),
+            State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "News"),
             State("News")
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(

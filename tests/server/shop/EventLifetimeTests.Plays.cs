@@ -1,7 +1,7 @@
 namespace Quillmarch.Tests.Server;
 
-// How a player goes through each kind of event. Where play would only repeat the same call for weeks (gems spent,
-// tokens earned by missions), the test hands the player the amount instead.
+// How a player goes through each kind of event. The tokens that the events' missions pay are handed over instead of
+// earned, since that would take weeks of ordinary play.
 public sealed partial class EventLifetimeTests
 {
     private const int NoEvent = 2000;
@@ -29,7 +29,7 @@ public sealed partial class EventLifetimeTests
         ["payment"] = new("payment", game => PaymentTiers(game, "GetEventActivityCumulativeReward")),
         ["weekend_gift"] = new("weekendGift", game => PaymentTiers(game, "GetWeekendGiftCumulativePaymentReward")),
         ["count_payment"] = new("paymentCount", PlayPurchaseCounts),
-        ["gem_use"] = new("gemUse", game => GemUse(game, "GetCardMasterGemUseReward")),
+        ["gem_use"] = new("gemUse", PlayFirstGemUse),
         ["gem_use_2"] = new("gemUse_2", PlaySecondGemUse),
         ["all_hero"] = new("allHero", PlayAllHeroes),
         ["card_draw"] = new("cardDraw", PlayEventOffer),
@@ -231,15 +231,19 @@ public sealed partial class EventLifetimeTests
         }
     }
 
-    /// <summary>Every tier of the first gem-use track, with the count that the gems spent would have reached.</summary>
-    private static IEnumerable<Claim> GemUse(Game game, string function)
+    /// <summary>The first track counts gems spent: here on the prize machine that runs beside it.</summary>
+    private static IEnumerable<Claim> PlayFirstGemUse(Game game)
     {
         var tiers = gem_use.Group(Keys.group, game.Group);
-        game.Player.Change<EventActivityData>(
-            Keys.eventActivity,
-            events => events.gemUse!.count = tiers.Max(row => row.gem_cost)
-        );
-        return tiers.Select(row => new Claim(function, new { row.id }, StatusCode.Exception, StatusCode.Exception));
+        var draws = (int)Math.Ceiling(tiers.Max(row => row.gem_cost) / (double)parameter.id_gacha_activity_cost.Int());
+        game.Player.SetCount(Keys.GE, 10_000_000);
+        game.Player.Call("EventActivityGachaDraw", new { count = draws, index = 0 });
+        return tiers.Select(row => new Claim(
+            "GetCardMasterGemUseReward",
+            new { row.id },
+            StatusCode.Exception,
+            StatusCode.Exception
+        ));
     }
 
     /// <summary>The second track counts the gems paid for the packages of the gift event that runs beside it.</summary>

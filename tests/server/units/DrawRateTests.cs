@@ -63,6 +63,27 @@ public sealed class DrawRateTests : IDisposable
                         ];
                 }
             ),
+            ["hero fusion"] = new(
+                () =>
+                {
+                    var share = HeroRecipe.rate_1 / (HeroRecipe.rate_1 + HeroRecipe.rate_2);
+                    return Weights([
+                        .. HeroRecipe.hero_1.Select(
+                            (id, index) =>
+                                ($"{id}", share * HeroRecipe.hero_rate_1[index] / HeroRecipe.hero_rate_1.Sum())
+                        ),
+                        .. HeroRecipe.hero_2.Select(
+                            (id, index) =>
+                                ($"{id}", (1 - share) * HeroRecipe.hero_rate_2[index] / HeroRecipe.hero_rate_2.Sum())
+                        ),
+                    ]);
+                },
+                env =>
+                {
+                    var recipe = HeroRecipe;
+                    return () => [HeroAndTroop.DrawFusedHero(env, recipe)];
+                }
+            ),
             ["random reward"] = new(
                 () =>
                     Weights([
@@ -142,6 +163,9 @@ public sealed class DrawRateTests : IDisposable
     private static card_draw_battle_row BattleOffer => card_draw_battle.Row(card_draw_battle.ids[0]);
     private static fusion_row Fusion =>
         fusion.rows.Values.First(row => row is { change_rate_1: > 0, change_rate_2: > 0 });
+
+    private static fusion_hero_row HeroRecipe =>
+        fusion_hero.rows.Values.First(row => row is { rate_1: > 0, rate_2: > 0, hero_1.Length: > 1 });
 
     private static reward_row RandomReward =>
         reward.rows.Values.First(row => row.random_rate.Count(rate => rate.ToFloat() > 0) > 2);

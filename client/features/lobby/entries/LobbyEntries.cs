@@ -96,6 +96,12 @@ public static partial class LobbyEntries
         .. Offers(),
     ];
 
+    public static readonly LobbyEntry Wheel = new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
+    {
+        Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
+    };
+
     public static readonly LobbyEntry[] RightBar =
     [
         new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit)
@@ -104,11 +110,7 @@ public static partial class LobbyEntries
             Tip = RecruitCampHelper.CheckRecruitCampTip,
         },
         Missions,
-        new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
-        {
-            Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
-            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
-        },
+        Wheel,
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
         {
             Shown = MissionHelper.CheckNewbieMissionActive,

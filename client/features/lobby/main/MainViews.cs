@@ -33,7 +33,8 @@ public sealed class MainViews : Kit
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
                     .Spacing(18)
                     .At(Anchor.BottomRight, -24, 228),
-                BattleButton().At(Anchor.Bottom, 0, 216)
+                BattleButton().At(Anchor.Bottom, 0, 216),
+                RewardTip()
             )
             .Flow(
                 State("Start")
@@ -195,6 +196,29 @@ public sealed class MainViews : Kit
             .Hidden()
             .Key("Offset");
 
+    /// <summary>A reward of the strip up close; what a stage opens is told in a bubble.</summary>
+    static FsmState Prize()
+    {
+        var rewardId = ClickedPartName("goRewardId");
+        return Step.If(fsm => rewardId.Read(fsm) is not string { Length: > 0 }, Tip(ClickedPartName("goNote")))
+            .Do<SetCommonRewardTip>(Part("orRewardTip"), rewardId)
+            .Show("orRewardTip")
+            .Then(View.Home);
+    }
+
+    static Widget RewardTip() =>
+        Tooltip(
+            "orRewardTip",
+            Heading(Text.Tips.StageReward),
+            Row(
+                    RewardSlot("orReward", 130, tip: false),
+                    Column(Heading("txtAmount").Left(), Body("txtInfo").FontSize(30).Left().MayBeEmpty())
+                        .AlignItems(Align.Start)
+                        .Grow()
+                )
+                .Spacing(24)
+        );
+
     static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
@@ -212,11 +236,12 @@ public sealed class MainViews : Kit
                             .Key("imgFrame"),
                         Stack(Picture("imgIcon", 70)).Size(70).Clip(14),
                         Icon("lock", 34).Astride(Anchor.TopRight, -10, -10).Key("goLock"),
-                        Marker("goNote")
+                        Marker("goNote"),
+                        Marker("goRewardId")
                     )
                     .Size(82)
                     .At(Anchor.Top)
-                    .OnTap(Tip(ClickedPartName("goNote")))
+                    .OnTap(Prize())
                     .Key("goReward"),
                 Stack(
                         Glow(190, Tone.Gold.Bottom).Key("goCurrent"),
