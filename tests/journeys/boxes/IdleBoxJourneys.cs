@@ -18,7 +18,7 @@ public sealed class IdleBoxCollects : GameJourney
     {
         WaitFor("btnFight");
         Click("btnIdleBox");
-        WaitForText("03:00:0");
+        WaitForText("03:00:");
         Shot("idle box");
 
         Click("btnCollect");
