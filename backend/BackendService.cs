@@ -39,10 +39,10 @@ public sealed class BackendService
             await backend.Scheduler.Enrol(call);
             return true;
         });
-        if (options.SamplePlayers)
+        foreach (var step in options.SamplePlayers ? SamplePlayers.Steps : [])
             await backend.Transact(async _ =>
             {
-                await SamplePlayers.Apply();
+                await step();
                 return true;
             });
         return backend;

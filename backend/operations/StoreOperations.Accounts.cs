@@ -170,8 +170,7 @@ public sealed partial class StoreOperations
     internal static async Task<string> CreateSampleAccount(string sampleId) =>
         (await FindOrCreateAccount(SampleId, sampleId, create: true)).Id;
 
-    internal static async Task<bool> HasSampleAccount(string sampleId) =>
-        await FindAccount(SampleId, sampleId) is not null;
+    internal static Task<string?> FindSampleAccount(string sampleId) => FindAccount(SampleId, sampleId);
 
     /// <summary>Gives a player one more way to sign in.</summary>
     internal static Task<PlayFabResult<EmptyResponse>> Link(string playerId, string kind, string signInId) =>

@@ -82,21 +82,27 @@ internal static class SamplePlayers
         ("Ashen Banner", "ASHB", 1),
     ];
 
-    /// <summary>Makes the players, their armies, scores and guilds, unless an earlier start has made them.</summary>
-    public static async Task Apply()
+    /// <summary>
+    /// The steps that make them, each one transaction and each done once. The guilds come after the players, so that
+    /// the rules that the players' scores set off need not recount guilds.
+    /// </summary>
+    public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds];
+
+    private static async Task MakePlayers()
     {
-        if (await StoreOperations.HasSampleAccount(SignInId(0)))
+        if (await StoreOperations.FindSampleAccount(SignInId(0)) is not null)
             return;
-        var random = new Random(Seed);
-        var players = new List<string>();
+        var (army, random) = (new Army(), new Random(Seed));
         for (var index = 0; index < Count; index++)
-            players.Add(await Create(index, (float)index / (Count - 1), random));
-        await FoundGuilds(players);
+            await Create(index, (float)index / (Count - 1), army, random);
     }
 
     private static string SignInId(int index) => $"sample-{index}";
 
-    private static async Task<string> Create(int index, float strength, Random random)
+    private static InvalidOperationException MissingPlayer(int index) =>
+        new($"The sample player {SignInId(index)} is missing.");
+
+    private static async Task Create(int index, float strength, Army army, Random random)
     {
         var id = await StoreOperations.CreateSampleAccount(SignInId(index));
         await PlayFabAPI
@@ -106,7 +112,7 @@ internal static class SamplePlayers
             .OrThrow();
 
         var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
-        var level = Army.Raise(env, strength, random);
+        var level = army.Raise(env, strength, random);
         await env.UpdateFormationPower(forceUpdate: true);
         // The trials let in whoever may enter at this time, with a defence of his best.
         var profile = await Players.Profile(id);
@@ -120,20 +126,24 @@ internal static class SamplePlayers
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, score)),
         ]);
         await env.UploadDirtyData();
-        return id;
     }
 
     /// <summary>The strongest of each guild founds it, so that its level is enough; the others join in turn.</summary>
-    private static async Task FoundGuilds(List<string> players)
+    private static async Task FoundGuilds()
     {
+        List<string> players = [];
+        for (var index = 0; index < Count - Guildless; index++)
+            players.Add(await StoreOperations.FindSampleAccount(SignInId(index)) ?? throw MissingPlayer(index));
+        if ((await Players.Read(players[0], Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != "")
+            return;
         var members = players
-            .Take(Count - Guildless)
             .Select((id, index) => (id, index))
             .GroupBy(player => player.index % GuildCount, player => player.id);
         foreach (var group in members)
         {
             var (name, shortName, type) = Guilds[group.Key];
             var (founder, others) = (group.Last(), group.SkipLast(1));
+            await GiveFoundingGems(founder);
             await Run(
                 nameof(Guild.CreateGuild),
                 founder,
@@ -166,31 +176,59 @@ internal static class SamplePlayers
         }
     }
 
+    private static async Task GiveFoundingGems(string playerId)
+    {
+        var items = (await Players.Read(playerId, Keys.items)).Load<Dictionary<string, long>>(Keys.items);
+        items[Keys.GE] = items.GetValueOrDefault(Keys.GE) + parameter.id_guild_cost_gem.Int();
+        await Players.Write(playerId, (Keys.items, items));
+    }
+
     private static Task Run(string function, string playerId, object payload) =>
         ServerFunctions.Find(function)!.RunFor(playerId, payload);
 
     /// <summary>What a sample player holds and fights with, by his strength from 0 to 1.</summary>
-    private static class Army
+    private sealed class Army
     {
-        /// <returns>His level.</returns>
-        public static int Raise(Shared.Environment env, float strength, Random random)
+        /// <summary>The main stages from the first at which every mode between players is open.</summary>
+        private readonly List<string> stages;
+        private readonly List<string> heroPool;
+        private readonly List<string> troopPool;
+
+        public Army()
         {
-            var stages = stage.Group(Keys.stage_type, Keys.main);
-            var first = Math.Max(
+            var first = new[]
+            {
                 unlock.id_pvp_unlock_stage.value[0],
-                Math.Max(unlock.id_hero_trial_unlock.value[0], unlock.id_race_pvp_unlock.value[0])
-            );
-            var firstIndex = Array.FindIndex(stages, row => Utility.ConvertToStageLevel(row.id) > first);
-            var reached = stages[firstIndex + (int)(strength * (stages.Length - 1 - firstIndex))];
+                unlock.id_hero_trial_unlock.value[0],
+                unlock.id_race_pvp_unlock.value[0],
+            }.Max();
+            stages =
+            [
+                .. stage
+                    .Group(Keys.stage_type, Keys.main)
+                    .Select(row => row.id)
+                    .Where(id => Utility.ConvertToStageLevel(id) > first),
+            ];
+            heroPool =
+            [
+                .. hero.ids.Where(id => id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1"),
+            ];
+            troopPool = [.. troop.ids.Where(id => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1)];
+        }
+
+        /// <returns>His level.</returns>
+        public int Raise(Shared.Environment env, float strength, Random random)
+        {
+            var reached = stages[(int)(strength * (stages.Count - 1))];
             var level = 1 + (int)(strength * (parameter.id_player_level_limit.Int() - 1));
             var troopLevel = 1 + (int)(strength * (TroopLevels - 1));
             var heroLevel = 1 + (int)(strength * (parameter.id_hero_level_limit.Int() - 1));
 
-            var heroes = Pick(hero.ids.Where(IsObtainableHero), 1 + (int)(strength * 2.99f), random);
-            var troops = Pick(troop.ids.Where(IsReleasedTroop), 2 + (int)(strength * 4.99f), random);
-            var cells = Utility.TroopZone(Utility.ConvertToStageLevel(reached.id));
+            var heroes = Pick(heroPool, 1 + (int)(strength * 2.99f), random);
+            var troops = Pick(troopPool, 2 + (int)(strength * 4.99f), random);
+            var cells = Utility.TroopZone(Utility.ConvertToStageLevel(reached));
 
-            env.Store(Keys.curStage, reached.id);
+            env.Store(Keys.curStage, reached);
             env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
             env.Store(Keys.useCustomInstanceId, "1");
             env.Store(
@@ -227,15 +265,8 @@ internal static class SamplePlayers
                     )
                     .ToDictionary()
             );
-            // Enough to found a guild, for those who will.
-            env.AddUserCurrency(Keys.GE, parameter.id_guild_cost_gem.Int());
             return level;
         }
-
-        private static bool IsObtainableHero(string id) =>
-            id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1";
-
-        private static bool IsReleasedTroop(string id) => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1;
 
         private static List<string> Pick(IEnumerable<string> pool, int count, Random random) =>
             [.. pool.OrderBy(_ => random.Next()).Take(count)];

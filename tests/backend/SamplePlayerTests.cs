@@ -34,9 +34,7 @@ public sealed class SamplePlayerTests
         Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
         Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
 
-        var player = world.NewPlayer("Newcomer");
-        player.Set(Keys.curStage, Utility.StageIdBase + unlock.id_pvp_unlock_stage.value[0] + 1);
-        Assert.NotEmpty(player.Call("GetArenaOpponents").Get<List<LeaderboardData>>(Keys.opponents));
+        FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
 
         world.AddHost();
         Assert.Equal(samples, SampleIds(world));
@@ -51,6 +49,28 @@ public sealed class SamplePlayerTests
         using var world = new World();
 
         Assert.Empty(SampleIds(world));
+    }
+
+    /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>
+    private static void FindsRivalsAndAGuild(Player player)
+    {
+        player.Set(
+            Keys.curStage,
+            Utility.StageIdBase
+                + Math.Max(unlock.id_pvp_unlock_stage.value[0], unlock.id_hero_trial_unlock.value[0])
+                + 1
+        );
+        Assert.NotEmpty(player.Call("GetArenaOpponents").Get<List<LeaderboardData>>(Keys.opponents));
+        player.Call("GetHeroTrialInfos");
+        Assert.NotEmpty(player.Call("GetHeroTrialOpponents").Data<List<LeaderboardData>>(Keys.challengeOpponents));
+        var open = player
+            .Call("GetRecommendGuilds", new { language = "en" })
+            .Get<List<Dictionary<string, object>>>("rg");
+        var joinable = open.Select(guild => player.Call("GetGuildInfo", new { id = $"{guild["i"]}" }))
+            .Select(answer => answer.Get<Dictionary<string, object>>("g"))
+            .First(guild => $"{guild["t"]}" == "0");
+        player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
+        Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
     }
 
     private static List<string> SampleIds(World world) =>

@@ -126,7 +126,7 @@ public static partial class FruitFarmHelper
             answer =>
             {
                 Parse(answer.Data, database);
-                // The entries that asked are drawn already; they light their dots when told.
+                // The realm and its tab were drawn before the farm was known; their dots follow it now.
                 database.notificationEventDispatcher.DispatchEvent(Notification.FruitFarmChanged);
             },
             _ => fetchedFor = null

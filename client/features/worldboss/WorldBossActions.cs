@@ -70,12 +70,9 @@ public sealed class SetWorldBossInfo : ScreenAction
         Parts.Show("imgBattleHint", plays > 0);
         Parts.Show("imgSweepHint", plays > 0);
 
-        var latest = Parts.Sub("orDamage");
-        if (Parts.Show("orDamage", WorldBossHelper.LatestDamage(Database) is not null))
-            latest.SetText(
-                "txtDamageValue",
-                CurrencyHelper.ConvertToDisplay(WorldBossHelper.LatestDamage(Database)!.Value)
-            );
+        var latest = WorldBossHelper.LatestDamage(Database);
+        if (Parts.Show("orDamage", latest is not null))
+            Parts.Sub("orDamage").SetText("txtDamageValue", CurrencyHelper.ConvertToDisplay(latest!.Value));
         Parts.Format("txtSweepRemain", plays, limit);
     }
 

@@ -54,7 +54,10 @@ public static partial class WorldBossHelper
         or.SetText("txtCurrencyCurrent2", CurrencyHelper.ConvertToDisplay(held));
         or.SetText("txtCurrencyCost", row.tooth);
 
-        SetItemReward(item.Row(row.item_id), row.quantity, row.troop_level, or.Sub("Reward"));
+        var goods = item.Row(row.item_id);
+        SetItemReward(goods, row.quantity, row.troop_level, or.Sub("Reward"));
+        if (or.Has("txtName"))
+            or.Localize("txtName", goods.item_name);
 
         var (locked, soldOut) = (!cellData.isUnlock, cellData.isUnlock && cellData.isExchanged);
         or.Show("Lock", locked);

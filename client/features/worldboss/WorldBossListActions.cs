@@ -35,6 +35,7 @@ public sealed class SetWorldBossCurrentRanking : ScreenAction
         }
         // Not on the board yet: the player's own face, and no place or damage.
         WorldBossHelper.SetRankCell(Database, Unranked(Database), mine);
+        mine.Show("bgOther");
         mine.SetText("txtOtherRank", "-");
         mine.SetText("txtDamage", "-");
     }

@@ -38,6 +38,35 @@ public sealed class CoinRushWinsItsReward : GameJourney
     }
 }
 
+/// <summary>A lost coin rush battle offers to keep the streak for gems, and keeps it when the player pays.</summary>
+public sealed class CoinRushLossIsInsured : GameJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 1);
+        me.Set(Keys.superCoinStage, new Shared.SuperCoinStage { data = [12, 0, 12] });
+        me.SetCount(Keys.GE, 1000);
+    }
+
+    protected override void Play()
+    {
+        Click("goCoinRush");
+        WaitFor("goCampaign");
+        Click("btnFight");
+        WaitFor("btnBattle");
+        this.StartFight();
+        WaitForText("You lost. Your streak of 12 wins would drop by 3. Pay to keep it whole?", 180);
+        Shot("the offer");
+        Click("btnGem");
+        WaitFor("BattleResultLose");
+        Assert.Equal([12, 0, 12], Stored.Load<Shared.SuperCoinStage>(Keys.superCoinStage).data);
+        Assert.Equal(1000 - 40, Stored.Count(Keys.GE));
+        Assert.Equal(0, Database.levelProgress.superCoinStageInsurance);
+    }
+}
+
 /// <summary>Below its stage the coin rush says where it opens, and the lobby stays on the campaign.</summary>
 public sealed class CoinRushOpensAtItsStage : GameJourney
 {

@@ -54,7 +54,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
     }
 }
 
-/// <summary>Teeth spent in the boss store, and the reward of a finished round collected.</summary>
+/// <summary>The reward of a finished round collected, teeth spent in the boss store, and the boards and rules read.</summary>
 public sealed class WorldBossStoreAndRankReward : GameJourney
 {
     protected override int Stage => 40;
@@ -102,7 +102,7 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Back();
 
         var teeth = Stored.Count(Keys.TO);
-        Click("btnStore");
+        Click("Boss Store");
         WaitForText("Exchanged 0/1");
         Shot("store");
         Click("Exchange");
@@ -118,6 +118,21 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Click("Exchange");
         WaitForText("Not enough teeth");
         Shot("not enough teeth");
+        Back();
+        WaitUntilGone("Exchanged 0/3");
+
+        Click("Ranking");
+        WaitForText("Nobody is on this board yet.");
+        Click("Best ever");
+        Shot("best ever");
+        Back();
+        Click("Rules");
+        WaitForText("How it works");
+        Shot("rules");
+        Back();
+        Click("Skills");
+        WaitForText("Thorn Burst");
+        Shot("skills");
     }
 }
 

@@ -15,10 +15,7 @@ public sealed class SignInClaimsToday : GameJourney
 
         Click("Day 2");
         WaitForText("That day is still ahead.");
-        Click("btnReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("btnReceive");
         Assert.Equal(1, Progress());
         WaitForText("Come back tomorrow");
         Click("Day 1");
@@ -30,10 +27,7 @@ public sealed class SignInClaimsToday : GameJourney
         {
             Click(calendar);
             WaitFor("btnReceive");
-            Click("btnReceive");
-            WaitFor("goContent");
-            Back();
-            WaitUntilGone("goContent");
+            Collect("btnReceive");
         }
         Assert.False(Shows("orOther1>goTip"));
         Back();

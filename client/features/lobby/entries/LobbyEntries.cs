@@ -11,9 +11,12 @@ public static partial class LobbyEntries
         new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
         new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
-        new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = db => Land!.Any(place => place.HasTip(db)) },
+        new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = RealmHasTip },
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
     ];
+
+    // Every place is asked, not only up to the first with news: asking is how the farm learns of its harvest.
+    static bool RealmHasTip(Database db) => Land!.Count(place => place.HasTip(db)) > 0;
 
     public static readonly LobbyEntry Profile = new("btnProfile", Views.PlayerInfo, "heroes", Text.Lobby.Menu);
 
