@@ -142,15 +142,26 @@ public sealed class BoxViews : Kit
             )
             .Spacing(16)
             .Centered();
-        return Card(
-                Stack(
-                    Column(Row(picture, status).Spacing(20), buttons).Spacing(16).Scope("orBox"),
-                    EmptyNote("goNoBox", Text.Boxes.NoBox)
-                )
-            )
+        return Card(Stack(Column(Row(picture, status).Spacing(20), buttons).Spacing(16).Scope("orBox"), Empty(hero)))
             .Padding(24)
             .Scope($"or{kind}Box");
     }
+
+    /// <summary>An empty slot still says which box it holds, so that the player knows what to win.</summary>
+    static Widget Empty(bool hero) =>
+        Row(
+                Icon(hero ? "box_hero" : "box_troop", 150).Opacity(0.45f),
+                Column(
+                        Heading(hero ? Text.Boxes.HeroBox : Text.Boxes.TroopBox).Left(),
+                        Body(Text.Boxes.NoBox).Muted().Left()
+                    )
+                    .Spacing(8)
+                    .Left()
+                    .Grow()
+            )
+            .Spacing(20)
+            .Hidden()
+            .Key("goNoBox");
 
     static Widget AdButton(string kind) =>
         Button(
@@ -278,12 +289,7 @@ public sealed class BoxViews : Kit
             time = now + 754,
             adCount = 2,
         };
-        database.box.boxHero = new()
-        {
-            id = "2013",
-            time = now - 5,
-            adCount = 3,
-        };
+        database.box.boxHero = new();
         database.box.troopBoxes = ["2002", "2002"];
     }
 }
