@@ -31,8 +31,16 @@ public static class Campaign
         /// <summary>The stage that beat him for good, if one did.</summary>
         public int? StoppedAt { get; set; }
 
-        public TimeSpan LongestStuck(TimeSpan within) =>
-            Stages.Where(line => line.Won <= within).Select(line => line.Stuck).DefaultIfEmpty().Max();
+        /// <summary>The stage that beat him when he stopped playing, and since when.</summary>
+        public (int Stage, TimeSpan Since)? Unbeaten { get; set; }
+
+        /// <summary>The longest time between a first defeat at a stage and the victory there, or the end.</summary>
+        public (int Stage, TimeSpan Time) LongestStuck(TimeSpan end) =>
+            Stages
+                .Where(line => line.Won <= end)
+                .Select(line => (line.Stage, line.Stuck))
+                .Append(Unbeaten is var (stage, since) ? (stage, end - since) : (0, TimeSpan.Zero))
+                .MaxBy(stuck => stuck.Item2);
     }
 
     /// <param name="until">How long he plays, by the game's clock.</param>
@@ -100,6 +108,8 @@ public static class Campaign
         }
         if (journey.StageAtOneHour == 0)
             journey.StageAtOneHour = player.Stage;
+        if (tries > 0)
+            journey.Unbeaten = (player.Stage, firstLoss);
         return journey;
     }
 

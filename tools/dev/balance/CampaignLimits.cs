@@ -21,8 +21,7 @@ public static class CampaignLimits
         var growing = Campaign.Play("growing", growingFor, int.MaxValue, print);
         var idle = Campaign.Play("idle", growingFor, GrowthStopsAfter, print, GrowthStopsAfter + StoppedWithin);
         var (asked, got) = (growing.HeroAsked, growing.HeroGot);
-        var stuck = growing.LongestStuck(Week);
-        var worst = growing.Stages.Where(line => line.Stuck == stuck).Select(line => line.Stage).FirstOrDefault();
+        var (worst, stuck) = growing.LongestStuck(growingFor < Week ? growingFor : Week);
 
         print("");
         print($"stage after one hour:          {growing.StageAtOneHour}");

@@ -48,7 +48,8 @@ public sealed partial class FreePlayer
     /// Puts his strongest cards on the open cells, the ones that fight hand to hand in front, and his best heroes on the
     /// stands that the stage allows.
     /// </summary>
-    void SetOut()
+    /// <param name="before">The grid as he last left it, from which he moves only what changes.</param>
+    void SetOut(Dictionary<string, string> before)
     {
         var cells = OpenCells(Stage);
         var chosen = Troops().OrderByDescending(card => Power(card.Id, card.Level)).Take(cells.Count).ToList();
@@ -68,7 +69,8 @@ public sealed partial class FreePlayer
         var changes = new Dictionary<string, object> { ["troopUpdatedData"] = layout };
         if (stands.Count > 0)
             (changes[Keys.heroId], changes["heroPosition"], changes["heroStands"]) = (stands[0].id, 0, stands);
-        if (!Claim("UpdateTroopAndHeroInUse", changes))
+        var moved = layout.Count(cell => cell.Value != before.GetValueOrDefault(cell.Key, ""));
+        if (!Claim("UpdateTroopAndHeroInUse", changes, taps: moved))
             throw new InvalidOperationException("The formation was not saved.");
     }
 

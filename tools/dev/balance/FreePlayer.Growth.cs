@@ -18,6 +18,7 @@ public sealed partial class FreePlayer
     /// <summary>Draws, merges and levels if he is still growing, then sets out what he has.</summary>
     public void Grow()
     {
+        var before = player.Load<Dictionary<string, string>>(Keys.TroopFormation(0));
         if (Grows)
         {
             ClearGrid();
@@ -27,16 +28,18 @@ public sealed partial class FreePlayer
             Recruit();
             Merge();
         }
-        SetOut();
+        SetOut(before);
     }
 
+    /// <summary>Frees every card for merging. It stands for no move of his: he merges on the grid as well.</summary>
     void ClearGrid() =>
         Claim(
             "UpdateTroopAndHeroInUse",
             new
             {
                 troopUpdatedData = Enumerable.Range(0, GridWidth * GridWidth).ToDictionary(cell => $"{cell}", _ => ""),
-            }
+            },
+            taps: 0
         );
 
     /// <summary>The free merges in one go, as the barracks offer them, then each paid one that he can afford.</summary>
@@ -88,7 +91,8 @@ public sealed partial class FreePlayer
         while (TroopCard() is var (pool, price, many) && Coins >= price)
         {
             var amount = (int)Math.Min(many, Coins / price);
-            if (!Claim("BattleDraw", new { id = pool, amount }))
+            // Each card is turned over on its own.
+            if (!Claim("BattleDraw", new { id = pool, amount }, taps: amount))
                 return;
             if (Claim("LuckyDraw"))
                 TakeFreeCards();

@@ -97,14 +97,14 @@ public sealed partial class FreePlayer : IDisposable
     }
 
     /// <summary>Calls a function that may refuse, as a claim that is not yet due does; only what he gets costs him a tap. A crash is still a fault.</summary>
-    bool Claim(string function, object? payload = null)
+    bool Claim(string function, object? payload = null, int taps = 1)
     {
         var answer = player.Try(function, payload);
         if (world.Errors.TryPeek(out var error))
             throw new InvalidOperationException($"{function} failed: {error}");
         if (answer.Status != StatusCode.Success)
             return false;
-        Spend(Tap);
+        Spend(Tap * taps);
         return true;
     }
 
