@@ -18,6 +18,9 @@ public sealed record BackendOptions
     /// <summary>For each outside sign-in provider that is set up, the address that tells whose a token is.</summary>
     public IReadOnlyDictionary<LoginProvider, Uri> Providers { get; init; } = new Dictionary<LoginProvider, Uri>();
 
+    /// <summary>Whether a new world is filled with sample players and their guilds.</summary>
+    public bool SamplePlayers { get; init; }
+
     /// <summary>Sets the clock before anything else happens.</summary>
     public DateTime? StartTime { get; init; }
 

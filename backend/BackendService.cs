@@ -39,6 +39,12 @@ public sealed class BackendService
             await backend.Scheduler.Enrol(call);
             return true;
         });
+        foreach (var step in options.SamplePlayers ? SamplePlayers.Steps : [])
+            await backend.Transact(async _ =>
+            {
+                await step();
+                return true;
+            });
         return backend;
     }
 

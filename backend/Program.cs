@@ -51,6 +51,11 @@ internal static class Program
     {
         Description = "Let players buy without paying.",
     };
+    private static readonly Option<bool?> SamplePlayers = new("--sample-players")
+    {
+        Description = "Fill a new world with sample players and their guilds. [default: only when embedded]",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
     private static readonly Option<DateTime?> Clock = new("--clock")
     {
         Description = "Set the server time at start, as in 2030-01-31T12:00:00. The shift is stored.",
@@ -66,6 +71,7 @@ internal static class Program
             Content,
             Embedded,
             FreePurchases,
+            SamplePlayers,
             Clock,
         };
         command.SetAction(
@@ -137,6 +143,7 @@ internal static class Program
             FreePurchases = embedded || settings.GetValue(FreePurchases),
             ContentFolder = settings.GetValue(Content),
             StartTime = settings.GetValue(Clock),
+            SamplePlayers = settings.GetValue(SamplePlayers) ?? embedded,
             Providers = Enum.GetValues<LoginProvider>()
                 .Select(provider => (Provider: provider, Address: Setting($"{provider}_USERINFO".ToUpperInvariant())))
                 .Where(entry => entry.Address is not null)

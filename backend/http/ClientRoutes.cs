@@ -151,6 +151,9 @@ internal sealed class ClientRoutes
             throw new PlayFabException(PlayFabErrorCode.NotAuthorized, "This backend takes no purchases.");
         if (!Catalog.Items(Catalog.Products).Any(product => product.ItemId == request.ProductId))
             throw new PlayFabException(PlayFabErrorCode.ItemNotFound, "There is no such product.");
+        // What the game sells for gems or coins is put on record by the function that takes them.
+        if (Iap.Product(request.ProductId) is { gem: > 0 } or { coin: > 0 })
+            throw new PlayFabException(PlayFabErrorCode.ItemNotFound, "The store does not sell this product.");
 
         request.PlayFabId = me;
         return PlayFabAPI.RecordPurchaseAsync(request);

@@ -13,6 +13,9 @@ public sealed partial class StoreOperations
     /// <summary>The kind of sign-in by which the rules keep accounts that nobody plays, such as a guild's.</summary>
     private const string ServerCustomId = "server";
 
+    /// <summary>The kind of the sample players that fill a new world. No client can sign in with it.</summary>
+    private const string SampleId = "sample";
+
     private const int MaxSignInIdLength = 200;
     private const int MaxNameLength = 32;
     private const int MaxAvatarLength = 200;
@@ -137,6 +140,7 @@ public sealed partial class StoreOperations
             request.PlayFabId,
             () =>
             {
+                DeleteStatistics(request.PlayFabId);
                 Sql.Write("DELETE FROM accounts WHERE id = $1", request.PlayFabId);
                 Sql.Write("DELETE FROM events WHERE player_id = $1", request.PlayFabId);
                 Call.Current.KnownAccounts.Remove(request.PlayFabId);
@@ -161,6 +165,15 @@ public sealed partial class StoreOperations
                 Entity = EntityKey.Player(id),
             };
         });
+
+    /// <summary>Makes a player whom the backend keeps itself: nobody signs in as him.</summary>
+    internal static async Task<string> CreateSampleAccount(string sampleId) =>
+        (await FindOrCreateAccount(SampleId, sampleId, create: true)).Id;
+
+    internal static Task<string?> FindSampleAccount(string sampleId) => FindAccount(SampleId, sampleId);
+
+    /// <summary>Whether anyone, sample or not, has an account yet.</summary>
+    internal static Task<bool> HasPlayers() => Sql.Any("SELECT 1 FROM accounts WHERE is_player = 1 LIMIT 1");
 
     /// <summary>Gives a player one more way to sign in.</summary>
     internal static Task<PlayFabResult<EmptyResponse>> Link(string playerId, string kind, string signInId) =>

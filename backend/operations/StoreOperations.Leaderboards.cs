@@ -6,10 +6,25 @@ public sealed partial class StoreOperations
 {
     private const string Board = "SELECT player_id, place FROM statistics WHERE name = $1";
 
-    // Two plain ranges are counted much faster than one comparison of pairs.
+    // A board counts its players in bands of values. Those ahead of a player are the bands above his, those of his
+    // own band with a better place, and his equals before him. Plain ranges are counted much faster than pairs.
+    private const int BandBits = 10;
+
     private const string CountAhead = """
-        SELECT (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place < $2)
+        SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM board_bands WHERE name = $1 AND band > $4)
+            + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place < $2 AND place >= $5)
             + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place = $2 AND player_id < $3)
+        """;
+
+    private const string MoveBand = """
+        INSERT INTO board_bands (name, band, players) VALUES ($1, $2, $3)
+        ON CONFLICT (name, band) DO UPDATE SET players = board_bands.players + excluded.players
+        """;
+
+    /// <summary>Takes a player's statistics off the bands, before they are deleted.</summary>
+    private const string LeaveBands = """
+        UPDATE board_bands SET players = players - 1
+        WHERE (name, band) IN (SELECT name, value >> 10 FROM statistics WHERE player_id = $1)
         """;
 
     /// <summary>The last write wins. Writing the same value again keeps the player's place among his equals.</summary>
@@ -28,9 +43,11 @@ public sealed partial class StoreOperations
                 foreach (var update in statistics)
                 {
                     var (name, value) = (update.StatisticName, update.Value);
-                    if (stored.TryGetValue(name, out var previous) && previous == value)
+                    var had = stored.TryGetValue(name, out var previous);
+                    if (had && previous == value)
                         continue;
 
+                    MoveInBands(name, had ? previous : null, value);
                     stored[name] = value;
                     Sql.Write(
                         """
@@ -55,7 +72,30 @@ public sealed partial class StoreOperations
 
     public Task<PlayFabResult<ResetUserStatisticsResult>> ResetUserStatisticsAsync(
         ResetUserStatisticsRequest request
-    ) => WritePlayer<ResetUserStatisticsResult>(request.PlayFabId, "DELETE FROM statistics WHERE player_id = $1");
+    ) =>
+        ChangePlayer<ResetUserStatisticsResult>(
+            request.PlayFabId,
+            () =>
+            {
+                DeleteStatistics(request.PlayFabId);
+                return Task.CompletedTask;
+            }
+        );
+
+    private static void DeleteStatistics(string playerId)
+    {
+        Sql.Write(LeaveBands, playerId);
+        Sql.Write("DELETE FROM statistics WHERE player_id = $1", playerId);
+    }
+
+    private static void MoveInBands(string name, int? previous, int value)
+    {
+        if (previous >> BandBits == value >> BandBits)
+            return;
+        if (previous is { } left)
+            Sql.Write(MoveBand, name, left >> BandBits, -1L);
+        Sql.Write(MoveBand, name, value >> BandBits, 1L);
+    }
 
     public Task<PlayFabResult<GetLeaderboardResult>> GetLeaderboardAsync(GetLeaderboardRequest request) =>
         Answer(async () =>
@@ -94,7 +134,17 @@ public sealed partial class StoreOperations
                 var own =
                     await Sql.First(Board + " AND player_id = $2", Standing.Read, name, request.PlayFabId)
                     ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
-                var position = await Sql.First(CountAhead, row => (int)row.GetInt64(0), name, own.Place, own.PlayerId);
+                var band = own.Value >> BandBits;
+                var bandTop = (int)(((long)band + 1 << BandBits) - 1);
+                var position = await Sql.First(
+                    CountAhead,
+                    row => (int)row.GetInt64(0),
+                    name,
+                    own.Place,
+                    own.PlayerId,
+                    band,
+                    Standing.PlaceOf(bandTop, 0)
+                );
 
                 // The player stands in the middle, unless an end of the board pushes him off it.
                 var below = await Neighbours(

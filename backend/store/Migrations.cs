@@ -151,5 +151,16 @@ internal static class Migrations
                 name TEXT PRIMARY KEY,
                 progress TEXT NOT NULL)
             """,
+        // How many players each board has in each band of 1,024 values, so that a position is found without counting
+        // everyone ahead.
+        """
+            CREATE TABLE board_bands (
+                name TEXT NOT NULL,
+                band INTEGER NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (name, band));
+            INSERT INTO board_bands (name, band, players)
+                SELECT name, value >> 10, COUNT(*) FROM statistics GROUP BY name, value >> 10
+            """,
     ];
 }

@@ -45,11 +45,16 @@ public sealed class PlatformSheets : Kit
                 .SlideIn(0, -400)
         );
         parts.Localize("txtPrice", Text.Platform.BuyFor, price);
+        var answered = false;
         parts.Button("btnStoreCancel").Clicked += () => Answered(false);
         parts.Button("btnStoreBuy").Clicked += () => Answered(true);
+        OnEscape(parts, () => Answered(false));
 
         void Answered(bool agreed)
         {
+            if (answered)
+                return;
+            answered = true;
             parts.Hide("goButtons");
             parts.Show("goBusy");
             onAnswer(agreed, parts.Node.Destroy);
@@ -80,6 +85,7 @@ public sealed class PlatformSheets : Kit
         var outcome = AdOutcome.Skipped;
         parts.Button("btnAdClose").Clicked += End;
         parts.Button("btnAdClaim").Clicked += End;
+        OnEscape(parts, End);
         ShowWait(0);
         Tween.Run(AdSeconds, ShowWait).Eased(Ease.Linear).InRealTime().OwnedBy(parts.Node).OnComplete(Watched);
 
@@ -103,6 +109,30 @@ public sealed class PlatformSheets : Kit
         }
     }
 
+    /// <summary>Whether a sheet has Escape this frame, which the views under it must then leave alone.</summary>
+    public static bool HasEscape => EscapeTaker.Open > 0 || EscapeTaker.TakenInFrame == Clock.FrameCount;
+
     private static ObjectReference Show(Widget sheet) =>
         GameScenes.OnCanvas(Stack(Dimmer().Blocks(), sheet), OverTheGame).SetParent(null).Require<ObjectReference>();
+
+    private static void OnEscape(ObjectReference sheet, Action action) => sheet.Node.Add(new EscapeTaker(action));
+
+    /// <summary>Escape on a sheet is its way out: no sale, or an advertisement closed.</summary>
+    private sealed class EscapeTaker(Action onEscape) : Component
+    {
+        public static int Open { get; private set; }
+        public static int TakenInFrame { get; private set; } = -1;
+
+        protected override void OnEnable() => Open++;
+
+        protected override void OnDisable() => Open--;
+
+        protected override void Update()
+        {
+            if (!Input.KeyUp(Key.Escape))
+                return;
+            TakenInFrame = Clock.FrameCount;
+            onEscape();
+        }
+    }
 }

@@ -31,6 +31,10 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
+    // A software renderer draws on threads of its own once it is handed a frame, so the window shows each frame only
+    // after the next step of the game, which runs meanwhile.
+    bool drawnUnshown;
+
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
@@ -79,7 +83,7 @@ public sealed class GameWindow : IDisposable
             Frame();
     }
 
-    /// <summary>Steps the game, by the time that has passed unless told otherwise, and shows the result.</summary>
+    /// <summary>Steps the game, by the time that has passed unless told otherwise, and draws the result.</summary>
     public void Frame(float? seconds = null)
     {
         PollUntilDue();
@@ -88,10 +92,11 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         ReportState();
         Game.Step(seconds ?? passed);
+        ShowLastFrame();
         if (minimised)
             return;
         Draw(surface!.Canvas);
-        Raylib.SwapScreenBuffer();
+        drawnUnshown = true;
     }
 
     public void Dispose()
@@ -174,6 +179,14 @@ public sealed class GameWindow : IDisposable
             Game.SetFocus(focused = !focused);
         if (minimised != Raylib.IsWindowMinimized())
             Game.SetPaused(minimised = !minimised);
+    }
+
+    void ShowLastFrame()
+    {
+        if (!drawnUnshown)
+            return;
+        Raylib.SwapScreenBuffer();
+        drawnUnshown = false;
     }
 
     void Draw(SKCanvas canvas)

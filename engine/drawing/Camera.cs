@@ -61,10 +61,15 @@ public sealed class Camera : Component, IScreenLayer
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
         Gather(view);
         var outer = canvas.TotalMatrix;
-        foreach (var renderer in visible)
+        using (var batch = SpriteBatch.Begin(canvas))
         {
-            canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
-            renderer.Draw(canvas, view);
+            foreach (var renderer in visible)
+            {
+                if (!renderer.Batches)
+                    batch.Flush();
+                canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
+                renderer.Draw(canvas, view);
+            }
         }
         canvas.SetMatrix(outer);
         visible.Clear();

@@ -46,6 +46,12 @@ public abstract class Renderer : Component
 
     protected SKBlendMode Blend => Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
 
+    /// <summary>
+    /// Whether it draws only through <see cref="SpriteBatch.Draw"/>, or flushes the open batch before it draws anything
+    /// else, so that the camera need not flush the batch before it.
+    /// </summary>
+    protected internal virtual bool Batches => false;
+
     /// <summary>Draws around the canvas's origin, which is the node's position. The matrix need not be restored.</summary>
     public abstract void Draw(SKCanvas canvas, in CameraView view);
 

@@ -69,7 +69,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
         if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
-        canvas.DrawImage(frame.Page.Image, frame.Source, frame.Place, Raster.Smooth);
+        SpriteBatch.Draw(canvas, frame.Page.Image!, frame.Source, frame.Place);
         return true;
     }
 

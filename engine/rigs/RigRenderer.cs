@@ -67,6 +67,8 @@ public abstract class RigRenderer(Rig rig) : Renderer
     /// <summary>Returns to the rest pose.</summary>
     public void Stop() => Begin(null, loop: false);
 
+    protected internal override bool Batches => true;
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         puppet ??= Puppet.Of(rig, Skin, Trim);
@@ -84,6 +86,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
             && sheets.TryDraw(canvas, puppet, Playing, Time, canvas.PixelScale(), Clock.FrameCount, light)
         )
             return;
+        SpriteBatch.Flush(canvas);
         puppet.Draw(canvas, Playing, Time, isPlain || light.Flash ? light.Paint : OwnPaint(environment));
     }
 

@@ -14,6 +14,8 @@ public sealed class AccessTests : IDisposable
 
     private string Ticket => player.Connection.Client.Login!.SessionTicket;
 
+    private static string SoldForGems => Project.Sheet.product_id.rows.Values.First(row => row.gem > 0).product_id;
+
     public void Dispose() => world.Dispose();
 
     [Fact]
@@ -43,6 +45,7 @@ public sealed class AccessTests : IDisposable
             ("client/LoginWithCustomID", null, """{"CustomId":"new"}""", HttpStatusCode.BadRequest),
             ("client/LoginWithProvider", null, """{"Provider":"Google","Token":"t"}""", HttpStatusCode.BadRequest),
             ("client/RecordPurchase", Ticket, """{"ProductId":"unknown"}""", HttpStatusCode.BadRequest),
+            ("client/RecordPurchase", Ticket, $$"""{"ProductId":"{{SoldForGems}}"}""", HttpStatusCode.BadRequest),
             (
                 "functions/Count",
                 Ticket,

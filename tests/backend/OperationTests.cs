@@ -1,68 +1,7 @@
 namespace Quillmarch.Tests.Backend;
 
-public class OperationTests
+public partial class OperationTests
 {
-    [Theory, OnBothStores]
-    public void Boards_rank_the_last_write_highest_first_and_earlier_before_later(Hosting hosting)
-    {
-        using var world = new World(hosting);
-        var players = "ABCDEF".ToDictionary(name => name, name => world.NewAccount($"{name}"));
-        foreach (
-            var (name, value) in new[]
-            {
-                ('A', 99),
-                ('A', 5),
-                ('B', int.MaxValue),
-                ('C', 5),
-                ('D', int.MinValue),
-                ('E', 0),
-                ('A', 5),
-            }
-        )
-        {
-            players[name].SetStatistic("Wins", value);
-            world.Time.Advance(TimeSpan.FromSeconds(1));
-        }
-
-        static string Show(List<PlayerLeaderboardEntry> board) =>
-            string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}"));
-        string Around(char name, int count) =>
-            Show(
-                players[name]
-                    .Send(
-                        ClientApi.GetLeaderboardAroundPlayer,
-                        new() { StatisticName = "Wins", MaxResultsCount = count }
-                    )
-                    .OrThrow()
-                    .Leaderboard
-            );
-
-        Assert.Equal([int.MaxValue, 5, 5, 0, int.MinValue], world.Leaderboard("Wins").Select(entry => entry.StatValue));
-        Assert.Equal(
-            "1A 2C",
-            Show(
-                players['F']
-                    .Send(
-                        ClientApi.GetLeaderboard,
-                        new()
-                        {
-                            StatisticName = "Wins",
-                            StartPosition = 1,
-                            MaxResultsCount = 2,
-                        }
-                    )
-                    .OrThrow()
-                    .Leaderboard
-            )
-        );
-        Assert.Equal("2C", Around('C', 1));
-        Assert.Equal("1A 2C 3E", Around('C', 3));
-        Assert.Equal("0B 1A 2C", Around('B', 3));
-        Assert.Equal("2C 3E 4D", Around('D', 3));
-        Assert.Equal("3E 4F 5D", Around('F', 3));
-        Assert.Null(players['F'].Statistic("Wins"));
-    }
-
     [Theory, OnBothStores]
     public void Data_is_stored_verbatim_and_read_by_key(Hosting hosting)
     {

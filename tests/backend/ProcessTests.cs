@@ -52,6 +52,15 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_call_answered_before_a_kill_is_kept_once()
+    {
+        var report = await new KillDrill(data.FullName, players: 3).Run(kills: 3);
+
+        Assert.Empty(report.Faults);
+        Assert.True(report.Answered >= 3 * 3 * 8, $"{report.Answered} calls answered");
+    }
+
+    [Fact]
     public async Task It_serves_health_and_bundles_but_no_other_file_and_stores_no_secret_in_the_clear()
     {
         string ticket,
@@ -73,4 +82,38 @@ public sealed class ProcessTests : IDisposable
         Assert.DoesNotContain(ticket, copy);
         Assert.DoesNotContain(customId, copy);
     }
+
+    [Fact]
+    public async Task A_backend_that_was_off_for_five_weeks_turns_every_season_before_it_listens()
+    {
+        var start = DateTime.UtcNow;
+        Dictionary<string, string> before;
+        using (var backend = new BackendProcess(data.FullName))
+            before = await Title(backend);
+
+        using var later = new BackendProcess(data.FullName, "--clock", $"{start.AddDays(35):s}");
+        var after = await Title(later);
+
+        var (arena, heroTrial, league, raceTrials) = Seasons(before);
+        Assert.Equal((arena + ArenaTurns(before), heroTrial + 2, league + 2, raceTrials + 5), Seasons(after));
+
+        int ArenaTurns(Dictionary<string, string> title)
+        {
+            var arena = JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]);
+            var begin = DateTime.Parse(arena.begin, System.Globalization.CultureInfo.InvariantCulture);
+            int Elapsed(DateTime time) => (int)((time - begin).Ticks / TimeSpan.FromDays(arena.durationDays).Ticks);
+            return Elapsed(start.AddDays(35)) - Elapsed(start);
+        }
+    }
+
+    private static (int Arena, int HeroTrial, int League, int RaceTrials) Seasons(Dictionary<string, string> title) =>
+        (
+            JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]).season,
+            JsonConvert.DeserializeObject<CurrentHeroTrial>(title[Keys.currentHeroTrial]).serialNumber,
+            JsonConvert.DeserializeObject<CurrentGuildLeague>(title[Keys.currentGuildLeague]).serial,
+            JsonConvert.DeserializeObject<CurrentRaceTrial>(title[Keys.currentRaceTrial]).serials.Sum()
+        );
+
+    private static async Task<Dictionary<string, string>> Title(BackendProcess backend) =>
+        (await backend.Operate("GetTitleData", new { })).ToObject<GetTitleDataResult>()!.Data;
 }

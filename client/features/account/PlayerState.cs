@@ -44,6 +44,7 @@ public static class PlayerState
         FriendsHelper.Parse(data, database);
         EventActivityHelper.Parse(data, database);
         KillBoxHelper.Parse(data, database);
+        WorldBossHelper.Parse(data, database);
         CosmeticHelper.Parse(data, database);
 
         AdManager.Instance.Initialize(database.advertisement.adUnitIds);

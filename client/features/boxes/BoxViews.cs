@@ -46,7 +46,11 @@ public sealed class BoxViews : Kit
         var kind = hero ? "Hero" : "Troop";
         var currency = hero ? Currency.GEM : Currency.COIN;
         var lacking = hero ? Text.Boxes.NotEnoughGems : Text.Boxes.NotEnoughCoins;
-        var opened = Open(AssetId.UIView.BoxOpen, "Show");
+        var opened = Open(
+            AssetId.UIView.BoxOpen,
+            Step.If(_ => Database.Current.box.receivedHero is null, "Show")
+                .Then(Open(AssetId.UIView.BoxHeroOpen, "Show"))
+        );
         return
         [
             State($"Open{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Due, then: opened, failed: "Show"),
@@ -138,15 +142,26 @@ public sealed class BoxViews : Kit
             )
             .Spacing(16)
             .Centered();
-        return Card(
-                Stack(
-                    Column(Row(picture, status).Spacing(20), buttons).Spacing(16).Scope("orBox"),
-                    EmptyNote("goNoBox", Text.Boxes.NoBox)
-                )
-            )
+        return Card(Stack(Column(Row(picture, status).Spacing(20), buttons).Spacing(16).Scope("orBox"), Empty(hero)))
             .Padding(24)
             .Scope($"or{kind}Box");
     }
+
+    /// <summary>An empty slot still says which box it holds, so that the player knows what to win.</summary>
+    static Widget Empty(bool hero) =>
+        Row(
+                Icon(hero ? "box_hero" : "box_troop", 150).Opacity(0.45f),
+                Column(
+                        Heading(hero ? Text.Boxes.HeroBox : Text.Boxes.TroopBox).Left(),
+                        Body(Text.Boxes.NoBox).Muted().Left()
+                    )
+                    .Spacing(8)
+                    .Left()
+                    .Grow()
+            )
+            .Spacing(20)
+            .Hidden()
+            .Key("goNoBox");
 
     static Widget AdButton(string kind) =>
         Button(
@@ -204,6 +219,29 @@ public sealed class BoxViews : Kit
             )
             .Sample(SampleOpening);
 
+    /// <summary>The best hero that a box gave, up close on the light of its quality.</summary>
+    [View]
+    static View BoxHeroOpen() =>
+        Celebration(
+                Text.Boxes.HeroJoins,
+                Stack(
+                        Glow(900, Tone.Gold.Top).Spin(24),
+                        Picture("imgBack", 560)
+                            .Faces(quality => Skin.Plate(Tone.OfQuality(quality), 80))
+                            .At(Anchor.Center)
+                            .PopIn(0.1f),
+                        HeroCard("orCard", 420).At(Anchor.Center).PopIn(0.25f).Sounds(UISound.Reward)
+                    )
+                    .Size(700)
+                    .Centered(),
+                Title("txtName").Centered()
+            )
+            .Flow(State("Show").Do<SetBoxHeroOpenInfo>(Self))
+            .On("Close", CloseThen(Step.Run(_ => Database.Current.box.receivedHero = null)))
+            .Sample(database =>
+                database.box.receivedHero = database.collectionBook.heros.Values.FirstOrDefault(card => card.amount > 0)
+            );
+
     /// <summary>The box rattles before it gives its cards up.</summary>
     static void Shake(Node box)
     {
@@ -251,12 +289,7 @@ public sealed class BoxViews : Kit
             time = now + 754,
             adCount = 2,
         };
-        database.box.boxHero = new()
-        {
-            id = "2013",
-            time = now - 5,
-            adCount = 3,
-        };
+        database.box.boxHero = new();
         database.box.troopBoxes = ["2002", "2002"];
     }
 }

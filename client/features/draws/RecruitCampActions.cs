@@ -30,8 +30,8 @@ public sealed class SetRecruitCampInfo : ScreenAction
     {
         var poolId = RecruitCampHelper.FirstPoolId(Database);
         RecruitCampHelper.SetRecruitCamp(Database, Parts, poolId);
-        ShowRates(Parts.Sub("orGemTip"), card_draw.Row(poolId).gacha_id_1);
-        ShowRates(Parts.Sub("orCoinTip"), card_draw.Row(RecruitCampHelper.TroopPool).gacha_id_1);
+        TipHelper.SetRecruitCampPoolTip_1(Database, Parts.Sub("orGemTip"), poolId);
+        TipHelper.SetRecruitCampPoolTip_2(Database, Parts.Sub("orCoinTip"));
 
         var output = 0;
         foreach (
@@ -58,14 +58,6 @@ public sealed class SetRecruitCampInfo : ScreenAction
         }
         Output(output, poolId);
     }
-
-    static void ShowRates(ObjectReference tip, string gachaId) =>
-        tip.ShowCopies(
-            "goInfo",
-            BoxContents.Of(gachaId, Database),
-            (line, entry, _) =>
-                TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
-        );
 }
 
 /// <summary>When the running card draw event ends, 0 with none.</summary>
@@ -175,20 +167,31 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
     }
 }
 
-/// <summary>Explains a featured slot: the troop on it, or why it is locked.</summary>
+/// <summary>Explains a featured slot: the unit on it, or the stage that opens it.</summary>
 [Input(VariableType.Node, "The tip")]
-[Input(VariableType.String, "The card's id, empty for a locked slot")]
+[Input(VariableType.Node, "The slot, or any part of it")]
 public sealed class SetRecruitCampConfirmTip : ScreenAction
 {
     protected override void Run()
     {
-        var id = String(1);
-        if (id is "" or null || RewardTiles.TypeOf(id) is not (ItemTypeHotfix.troop or ItemTypeHotfix.hero))
+        var slot = SlotAround(NodeAt(1));
+        if (slot is null || slot.Part("goLock").Active)
         {
-            Parts.Localize("txtInfo", Text.Draws.LockedSlot);
+            TipHelper.SetRecruitCampConfirmBoxLockTip(Cast.ToInt(slot?.Part("goLock").Name, 0), Parts);
             return;
         }
-        var isHero = RewardTiles.TypeOf(id) == ItemTypeHotfix.hero;
-        Parts.Localize("txtInfo", isHero ? hero.Row(id).name : troop.Row(id).name);
+        var id = slot.Part("goCard").Name;
+        if (RewardTiles.TypeOf(id) == ItemTypeHotfix.hero)
+            TipHelper.SetRecruitCampConfirmBoxHeroTip(Parts);
+        else
+            TipHelper.SetRecruitCampConfirmBoxTroopTip(id, Parts);
+    }
+
+    static ObjectReference? SlotAround(Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+            if (node.Get<ObjectReference>() is { } parts && parts.GetGameObject("goLock") is not null)
+                return parts;
+        return null;
     }
 }

@@ -41,9 +41,14 @@ public sealed class RecruitCampResultViews : Kit
                     .Centered()
             )
             .CanClose(false)
+            .OnEscape("Leave")
             .Flow(
                 State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Show"))),
                 State("Show").Show("goButtons"),
+                // Escape turns the rest of the cards at once, and once they are all up it is done.
+                State("Leave")
+                    .If(fsm => fsm.Node.Require<ObjectReference>().Part("goButtons").Active, "Done")
+                    .Then(Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))),
                 State("Again").Then(Answer(SendCommonEvent.Again)),
                 State("Done").Then(Answer(SendCommonEvent.Confirm))
             )
@@ -85,16 +90,14 @@ public sealed class RecruitCampResultViews : Kit
                     )
                     .Spacing(24)
                     .Centered(),
-                Stepper(
-                        Label("txtAmount").Centered(),
-                        Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
-                        Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show")
-                    )
-                    .Width(520)
-                    .Centered()
-                    .Scope("orSize"),
+                DrawSize(Text.Draws.DrawSize, AssetId.UIView.RecruitCampMultiplier).Centered(),
                 Section(Caption(Text.Draws.Featured)),
-                Row(Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).Template("goCard"))
+                Row(
+                        Stack(UnitCard("goCard", 150), Locked("goLock"))
+                            .Size(150, 188)
+                            .OnTap(RecruitCampViews.CardTip())
+                            .Template("goCard")
+                    )
                     .Spacing(14)
                     .Centered()
                     .Scope("orRewards"),
@@ -109,7 +112,8 @@ public sealed class RecruitCampResultViews : Kit
                         )
                         .Min(width: 380)
                         .Key("btnDraw")
-                )
+                ),
+                RecruitCampViews.CardTipBox()
             )
             .Flow(
                 State("Show").Do<SetRecruitCampConfirmBoxInfo>(Self).Do<SetRecruitCampMultiplierInfo>(Part("orSize")),

@@ -18,9 +18,10 @@ public sealed class RecruitCampViews : Kit
                         TroopPool()
                     )
                     .Grow(),
-                RatesTip("orGemTip"),
-                RatesTip("orCoinTip"),
-                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
+                RatesTip("orGemTip", withHeroes: true),
+                RatesTip("orCoinTip", withHeroes: false),
+                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
+                CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow(
@@ -48,8 +49,6 @@ public sealed class RecruitCampViews : Kit
                     Views.RecruitCampMultiplePool_2
                 ),
                 AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
-                State("TroopMore").Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
-                State("TroopLess").Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
                 State("Chest")
                     .If(
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
@@ -139,7 +138,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
                             Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")),
-                            InfoButton("GemRates")
+                            InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),
                         Row(
@@ -161,9 +160,9 @@ public sealed class RecruitCampViews : Kit
                 Column(
                         Banner(Tone.Blue, Icon("troop_cards", 170).Bob(4), Heading(Text.Draws.Troops).Outlined()),
                         Row(
-                            Stepper(Label("txtAmount").Centered(), "TroopLess", "TroopMore").Width(320).Scope("orSize"),
+                            DrawSize(Text.Draws.DrawSize, Views.RecruitCampTroopMultiplier),
                             Spacer(),
-                            InfoButton("CoinRates")
+                            InfoButton("CoinRates").Key("btnCoinRates")
                         ),
                         Row(
                                 DrawButton("orOne", "TroopOne", Tone.Blue),
@@ -180,10 +179,13 @@ public sealed class RecruitCampViews : Kit
             .Scope("orPool_2");
 
     static Widget FeaturedSlot() =>
-        Stack(UnitCard("goCard", 150), Locked("goLock"))
-            .Size(150, 188)
-            .OnTap(Tip(Text.Draws.LockedSlot))
-            .Template("goCard");
+        Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).OnTap(CardTip()).Template("goCard");
+
+    /// <summary>What a featured slot holds, or when it opens.</summary>
+    public static FsmState CardTip() =>
+        Do<SetRecruitCampConfirmTip>(Part("orCardTip"), EventData).Show("orCardTip").Then(View.Home);
+
+    public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
         Button(
@@ -202,15 +204,25 @@ public sealed class RecruitCampViews : Kit
             Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
         );
 
-    static Widget RatesTip(string key) =>
-        Tooltip(
-            key,
-            Heading(Text.Draws.Rates),
-            Column(
-                    Row(Label("txtRarity").Left().Grow(), Label("txtRate")),
-                    Body("txtNames").FontSize(28).Left().MayBeEmpty()
-                )
-                .Spacing(4)
-                .Template("goInfo")
+    [View]
+    static View RecruitCampMultiplier() =>
+        DrawSizePicker(
+            Text.Draws.DrawSize,
+            Text.Draws.HeroSizeNote,
+            Text.Draws.CardsUnit,
+            Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show"),
+            State("Show").Do<SetRecruitCampMultiplierInfo>(Self)
+        );
+
+    [View]
+    static View RecruitCampTroopMultiplier() =>
+        DrawSizePicker(
+            Text.Draws.DrawSize,
+            Text.Draws.TroopSizeNote,
+            Text.Draws.CardsUnit,
+            Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+            State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
 }

@@ -120,6 +120,16 @@ public static partial class FruitFarmHelper
         if (parameter.id_elf_tree_unlock.value_float >= UserDataHelper.GetCurrentStageLevel(database))
             return;
         fetchedFor = database;
-        BackgroundAPI.Call(nameof(GetFruitFarm), null, answer => Parse(answer.Data, database), _ => fetchedFor = null);
+        BackgroundAPI.Call(
+            nameof(GetFruitFarm),
+            null,
+            answer =>
+            {
+                Parse(answer.Data, database);
+                // The realm and its tab were drawn before the farm was known; their dots follow it now.
+                database.notificationEventDispatcher.DispatchEvent(Notification.FruitFarmChanged);
+            },
+            _ => fetchedFor = null
+        );
     }
 }

@@ -23,6 +23,7 @@ public sealed class SetHeroInfo : ScreenAction
         Parts.Localize("txtRace", UnitHelper.GetRaceString(row.race));
         UnitHelper.SetRarity(row.quality, Parts);
         UnitHelper.SetBaseStats(stats?.hp ?? "", stats?.def ?? "", stats?.atk ?? "", Parts);
+        TipHelper.SetHeroStatTip(card.id, card.level, Parts.Sub("orStatTip"));
         UnitHelper.SetLevelAndExp(card.id, card.level, card.amount, Parts);
         UnitHelper.SetUpgradeButton(card.id, card.level, row.quality, Database, Parts);
         Output(1, ShowSkins(card.id, row));

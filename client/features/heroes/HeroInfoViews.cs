@@ -55,7 +55,9 @@ public sealed class HeroInfoViews : Kit
                     PrimaryButton(Text.Heroes.WhereToFind, Open(AssetId.UIView.HeroFrom)).Min(width: 420).Key("goFrom"),
                     Pill(Tone.Gold, Label(Text.Heroes.HighestLevel)).Height(96).Key("goMaxed")
                 ),
-                SkillTip()
+                SkillTip(),
+                StatTip(),
+                Tooltip("orInfoTip", Body("txtInfo").FontSize(32))
             )
             .Flow(
                 enter,
@@ -72,6 +74,9 @@ public sealed class HeroInfoViews : Kit
                     .Wait(1.4f)
                     .Hide("goLevelUp")
                     .Then("Show"),
+                State("Stats").Show("orStatTip").Then(View.Home),
+                State("Race").Do<SetHeroRaceTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
+                State("Job").Do<SetHeroJobTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
                 State("Skill")
                     .Do<SetHeroSkillTip>(Part("orTip"), ClickedPartName("skill"))
                     .Show("orTip")
@@ -120,8 +125,8 @@ public sealed class HeroInfoViews : Kit
                     .Size(400, 420),
                 Column(
                         Row(Picture("imgRarity", 64), Label("txtRarity")).Spacing(10).Left(),
-                        Row(Picture("imgRace", 64), Label("txtRace")).Spacing(10).Left(),
-                        Row(Picture("imgJob", 64), Label("txtJob")).Spacing(10).Left(),
+                        Row(Picture("imgRace", 64), Label("txtRace")).Spacing(10).Left().OnTap("Race"),
+                        Row(Picture("imgJob", 64), Label("txtJob")).Spacing(10).Left().OnTap("Job"),
                         Stack(
                                 Column(
                                         Label("txtLevel", Text.Common.Level).Left(),
@@ -157,7 +162,23 @@ public sealed class HeroInfoViews : Kit
             .Key("Skins");
 
     static Widget Stats() =>
-        Row(Stat("orHp", "heart"), Stat("orAtk", "ui_hero_ability_attack"), Stat("orDef", "shield")).Spacing(16);
+        Row(Stat("orHp", "heart"), Stat("orAtk", "ui_hero_ability_attack"), Stat("orDef", "shield"))
+            .Spacing(16)
+            .OnTap("Stats");
+
+    /// <summary>The hero's stats at every level.</summary>
+    static Widget StatTip() =>
+        Tooltip(
+                "orStatTip",
+                Heading(Text.Heroes.StatsByLevel).Left(),
+                StatLine("orHealth", "heart"),
+                StatLine("orAtk", "ui_hero_ability_attack"),
+                StatLine("orDef", "shield")
+            )
+            .Width(900);
+
+    static Widget StatLine(string key, string icon) =>
+        Row(Icon(icon, 48), Body("txtStats").FontSize(26).Left().Grow()).Spacing(12).Scope(key);
 
     static Widget Stat(string key, string icon) =>
         Well(

@@ -31,7 +31,7 @@ public static partial class TipHelper
         var learnedAt = HeroSkills.UnlockLevel(track);
         var shownLevel = Math.Max(1, skillLevel);
         tip.Localize("txtName", HeroSkills.Name(row, skill));
-        tip.Localize("txtType", skill <= 2 ? Text.Heroes.SkillActive : Text.Heroes.SkillPassive);
+        UnitHelper.SetSkillType(skillNumber, tip);
         tip.Format("txtLevel", shownLevel);
         tip.Localize("txtDes", HeroSkills.Description(row, skill));
         tip.ShowCopies(

@@ -27,6 +27,7 @@ public sealed class KillBoxViews : Kit
                     .Size(860, 260),
                 Row(Caption(Text.KillBox.NextChest), Bar("imgExp", tone: Tone.Gold, height: 30).Grow()).Spacing(16),
                 Body(Text.KillBox.Help).FontSize(30),
+                RatesTip("orRateTip"),
                 Footer(
                     Button(Text.KillBox.OpenAll, "OpenAll").Key("btnOpenAll"),
                     ClaimButton(Text.KillBox.Open, "Open").Key("btnOpen")
@@ -38,6 +39,7 @@ public sealed class KillBoxViews : Kit
                 State("Open")
                     .If(_ => !KillBoxHelper.HasKillBoxRewards(Database.Current), Say(Text.KillBox.NotYet))
                     .Then(Claim<GetKillBoxReward>(then: "Show")),
+                State("Rates").Do<SetKillBoxTip>(Part("orRateTip"), ClickedName).Show("orRateTip").Then(View.Home),
                 State("OpenAll")
                     .If(_ => !KillBoxHelper.HasKillBoxRewards(Database.Current), Say(Text.KillBox.NotYet))
                     .Then(Claim<GetAllKillBoxReward>(then: "Show"))
@@ -55,6 +57,7 @@ public sealed class KillBoxViews : Kit
                 Tag(Caption("txtTip"), Tone.Night)
             )
             .Spacing(6)
+            .OnTap("Rates")
             .Scope(null)
             .InArray("orChests");
 }

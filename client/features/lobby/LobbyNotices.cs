@@ -5,7 +5,7 @@ namespace Project;
 /// <summary>Events: a banner is due, in <see cref="ActivityBanner.activityId"/>; none is. Waits while a banner is up.</summary>
 public sealed class CheckIfShowActivityBanner : ScreenAction
 {
-    const string ShowsAgainKey = "activity_banner_";
+    public const string ShowsAgainKey = "activity_banner_";
 
     protected override void Run() => KeepRunning();
 
@@ -28,6 +28,7 @@ public sealed class CheckIfShowActivityBanner : ScreenAction
             && now < UserDataHelper.ParseTimeFormat(row.end_time)
             && seconds > Cast.ToLong(Preferences.GetString(ShowsAgainKey + row.id, "0"))
             && row.stage < level
+            && ActivityBanners.LeadsSomewhere(Database, row)
             && (
                 row.season == "-1"
                 || (row.season == $"{Database.season.seasonNumber}" && !SeasonHelper.IsMaintenance(Database))

@@ -15,7 +15,12 @@ public sealed class LobbyPopUps : Kit
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
             State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
-            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Level"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Cards"),
+            State("Cards")
+                .If(_ => Database.Current.drawnCard.drawnCardList.Count == 0, "Level")
+                .Toast(Views.CardToast)
+                .Wait(LookSeconds)
+                .Then("Level"),
             State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
@@ -24,8 +29,9 @@ public sealed class LobbyPopUps : Kit
             State("Troop")
                 .Do<CheckAppReview>()
                 .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
-            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "News"),
-            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "News"),
+            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "Banner"),
+            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "Banner"),
+            State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "News"),
             State("News")
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(

@@ -41,7 +41,7 @@ public sealed class LevelProgress
     public Progress[] superCoinStageProgress = [];
     public bool isShowFinalStageUnlock; // the final-stage unlock notice is to show after the battle
     public StageMode stageMode; // general stages or the super-coin stage shown
-    public RankInfo selfRank = new(); // own entry of the super-coin stage leaderboard
+    public RankInfo? selfRank; // own entry of the super-coin stage leaderboard, once found
     public int superCoinStageQueryPos; // leaderboard position of the next query
     public int lastSuperCoinStageQueryPos;
     public long lastSuperCoinStageLeaderboardQueryTime = -1;

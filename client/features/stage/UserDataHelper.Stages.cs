@@ -106,6 +106,17 @@ public static partial class UserDataHelper
         return PassRewards.AnyUnclaimed(pass.id, GetSuperCoinProgress(database), pass.paid, pass.received);
     }
 
+    /// <summary>The player stands on the last stage of the campaign, which he has won or is fighting for ever.</summary>
+    public static bool IsCampaignFinished(Database database) =>
+        database.levelProgress.progress.Length > 0
+        && GetCurrentLevelProgress(database).id == Sheet.stage.Group("stage_type", "main")[^1].id;
+
+    /// <summary>The stage from which the coin rush may be fought.</summary>
+    public static int SuperCoinStageOpens => (int)Sheet.parameter.id_stage_super_coin_mode_unlock.value_float;
+
+    public static bool IsSuperCoinStageOpen(Database database) =>
+        database.levelProgress.progress.Length > 0 && GetCurrentStageLevel(database) >= SuperCoinStageOpens;
+
     private static string IdBefore(LevelProgress.Progress stage) => $"{Cast.ToInt(stage.id, 0) - 1}";
 
     private static int FirstIdOfBlock(int stageId) => (stageId - 1) / StagesPerBlock * StagesPerBlock + 1;
@@ -201,7 +212,9 @@ public static partial class UserDataHelper
             return;
 
         (stage.level, stage.rewardStatus) = (run.Int("level"), run.Int("rewardStatus"));
-        progress.stageMode = StageMode.superCoin;
+        // The ladder opens long before the campaign ends; until then the player chooses the coin rush in the lobby.
+        if (IsCampaignFinished(database))
+            progress.stageMode = StageMode.superCoin;
         progress.superCoinStageProgress =
         [
             .. Enumerable

@@ -19,14 +19,14 @@ public sealed class GetSuperCoinPassReward : BaseAPI
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }
 
-/// <summary>Claims every reward that the best streak has reached. Event 2: there is nothing to claim.</summary>
+/// <summary>Claims every reward that the best streak has reached, but those that ask for a choice. Event 2: there is nothing to claim.</summary>
 public sealed class GetAllSuperCoinPassReward : BaseAPI
 {
     public const int NothingToClaim = 2;
 
     protected override void Run()
     {
-        if (!UserDataHelper.HasSuperCoinPassRewards(Database))
+        if (SuperCoinPassRewards.Claimable(Database).Count == 0)
         {
             Send(NothingToClaim);
             return;
@@ -37,33 +37,137 @@ public sealed class GetAllSuperCoinPassReward : BaseAPI
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }
 
-/// <summary>Fills the pass: the best streak, and a row for each level with its free and its paid reward.</summary>
+/// <summary>What the server would grant for a claim of everything, in the same order.</summary>
+public static class SuperCoinPassRewards
+{
+    public static passes_reward_row[] Rows(Database database) =>
+        PassRewards.Rows(database.levelProgress.superCoinPass.id);
+
+    public static string ProductId => parameter.id_victory_passes_product_id.value_array[0];
+
+    public static List<string> Claimable(Database database)
+    {
+        var pass = database.levelProgress.superCoinPass;
+        var best = UserDataHelper.GetSuperCoinProgress(database);
+        return
+        [
+            .. Rows(database)
+                .Where(row => row.level <= best)
+                .SelectMany(row => pass.paid ? [row.reward_1, row.reward_2] : new[] { row.reward_2 })
+                .Select(id => $"{id}")
+                .Where(id => !pass.received.Contains(id) && !IsChoice(id)),
+        ];
+    }
+
+    public static bool IsChoice(string rewardId) =>
+        EnumHelper.IsSelectType(EnumHelper.ParseRewardType(reward.Row(rewardId).reward_type));
+
+    /// <summary>The first level that still holds something for the player, or the top when there is none.</summary>
+    public static int FirstOpenRow(Database database)
+    {
+        var pass = database.levelProgress.superCoinPass;
+        var best = UserDataHelper.GetSuperCoinProgress(database);
+        bool Claimed(passes_reward_row row, int rewardId) =>
+            best >= row.cost_point && pass.received.Contains($"{rewardId}");
+        var open = Array.FindIndex(
+            Rows(database),
+            row => pass.paid && !Claimed(row, row.reward_1) || !Claimed(row, row.reward_2)
+        );
+        return Math.Max(open, 0);
+    }
+}
+
+/// <summary>Fills the pass: the best streak, a heading, and a row for each level; it opens at the first level left to claim.</summary>
 public sealed class SetSuperCoinPassPassInfo : ScreenAction
 {
     protected override void Run()
     {
-        var (pass, best) = (Database.levelProgress.superCoinPass, Database.levelProgress.superCoinStage.data[2]);
-        Parts.SetText("txtCount", best);
-        Parts.Show("orBuy", !pass.paid);
-        var rows = PassRewards.Rows(pass.id);
-        Parts.ShowList("scroller", "goPassReward", rows, (cell, row, _) => Fill(cell, row, pass, best));
+        Parts.SetText("txtCount", UserDataHelper.GetSuperCoinProgress(Database));
+        RefreshSuperCoinPass
+            .Fill(Parts, Database, keepPosition: false)
+            .JumpTo(SuperCoinPassRewards.FirstOpenRow(Database));
+    }
+}
+
+/// <summary>Fills the pass again where it stands, after a claim or the purchase.</summary>
+public sealed class RefreshSuperCoinPass : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.SetText("txtCount", UserDataHelper.GetSuperCoinProgress(Database));
+        Fill(Parts, Database, keepPosition: true);
     }
 
-    void Fill(ObjectReference cell, passes_reward_row row, LevelProgress.SuperCoinPass pass, int best)
+    public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
     {
-        var reached = best >= row.level;
-        cell.Node.Name = row.id;
-        cell.SetText("txtLv", row.level);
-        cell.SetSprite("imgLine", reached ? "on" : "off");
-        Side(cell.Sub("goFree"), $"{row.reward_2}", pass.received.Contains($"{row.reward_2}"), reached, true);
-        Side(cell.Sub("goPaid"), $"{row.reward_1}", pass.received.Contains($"{row.reward_1}"), reached, pass.paid);
+        if (parts.Show("orBuy", !database.levelProgress.superCoinPass.paid))
+            ShopHelper.SetBuyButton(SuperCoinPassRewards.ProductId, parts.Sub("orBuy"));
+        return parts
+            .Rows("scroller")
+            .Add("goPassTitle")
+            .Add<SuperCoinPassRewardCell>("goPassReward", SuperCoinPassRewards.Rows(database))
+            .Show(keepPosition);
+    }
+}
+
+/// <summary>One level of the pass: the free reward on one side, the holders' on the other, and whether each is there to take.</summary>
+public sealed class SuperCoinPassRewardCell : Cell<passes_reward_row>
+{
+    const string Reached = "on";
+    const string Unreached = "off";
+    static readonly SKColor ReachedColour = SKColor.Parse("#AEF046");
+    static readonly SKColor UnreachedColour = SKColor.Parse("#532116");
+
+    // What the name of a slot's "goStatus" says of it.
+    public const string StatusOpen = "0";
+    public const string StatusNotHeld = "1";
+    public const string StatusUnreached = "2";
+
+    protected override void Fill(passes_reward_row row, int index)
+    {
+        var pass = Database.levelProgress.superCoinPass;
+        var best = UserDataHelper.GetSuperCoinProgress(Database);
+        gameObject.Name = row.id;
+        Parts.Part("goRowId").Name = row.id;
+        Parts.SetText("txtLv", row.level);
+        Parts.SetSprite("imgLine", best >= row.level ? Reached : Unreached);
+        if (Parts.Show("previousLv", row.level != 1))
+            Parts.Sub("previousLv").Part("imgLine").Require<Graphic>().Color =
+                best >= row.level - 1 ? ReachedColour : UnreachedColour;
+
+        Side($"{row.reward_1}", "goPaid", reached: best >= row.level, held: pass.paid, paid: true);
+        Side($"{row.reward_2}", "goFree", reached: best >= row.level, held: true, paid: false);
     }
 
-    void Side(ObjectReference side, string rewardId, bool claimed, bool reached, bool owned)
+    void Side(string rewardId, string key, bool reached, bool held, bool paid)
     {
-        side.ShowWhere("orRewards", _ => false);
+        var side = Parts.Sub(key);
+        side.Node.Name = rewardId;
+        var row = reward.Row(rewardId);
+        var claimed = Database.levelProgress.superCoinPass.received.Contains(rewardId);
+        var isChoice = SuperCoinPassRewards.IsChoice(rewardId);
+        if (isChoice)
+            KeepChoiceInRange(rewardId, row);
+
+        side.Show("goLock", paid && !held);
+        side.Show("goReceive", isChoice && !claimed && reached && held && HasChoice(rewardId));
+        side.Show("goEffect", !claimed && reached);
+        side.Part("goStatus").Name =
+            paid && !held ? StatusNotHeld
+            : !reached && !claimed ? StatusUnreached
+            : StatusOpen;
         RewardHelper.SetRewardByRewardIdArray([rewardId], claimed, side, Database);
-        side.Show("goLock", !owned);
-        side.Show("goEffect", !claimed && reached && owned);
+        foreach (var slot in side.All("orRewards").Where(slot => slot.Active))
+            slot.Require<ObjectReference>().TrySub("orReward")?.Show("goReceived", claimed);
+    }
+
+    bool HasChoice(string rewardId) => Database.commonSelect.selected[rewardId] != CommonSelect.None;
+
+    /// <summary>A choice that the rows no longer offer counts as none.</summary>
+    void KeepChoiceInRange(string rewardId, reward_row row)
+    {
+        var selected = Database.commonSelect.selected;
+        if (!selected.TryGetValue(rewardId, out var choice) || choice >= row.reward.Length)
+            selected[rewardId] = CommonSelect.None;
     }
 }

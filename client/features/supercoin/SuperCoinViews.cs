@@ -1,8 +1,11 @@
 namespace Project;
 
-/// <summary>The pass of the super coin stage: a reward for every level of the best streak, and more for its holders.</summary>
+/// <summary>The coin rush: its pass, a reward for every level of the best streak and more for its holders, and its board.</summary>
 public sealed class SuperCoinViews : Kit
 {
+    const float PassRowHeight = 190;
+    const float RankRowHeight = 150;
+
     [View]
     static View SuperCoinPass() =>
         Popup(
@@ -16,49 +19,163 @@ public sealed class SuperCoinViews : Kit
                         )
                         .AlignItems(Align.Start)
                 ),
-                Row(
-                    Caption(Text.CoinRush.Free).Width(300),
-                    Caption(Text.CoinRush.Streak).Width(140),
-                    Caption(Text.CoinRush.Holders).Width(300)
-                ),
-                List("scroller", PassRow().Key("goPassReward")).Height(1000),
-                Tag(Caption(Text.CoinRush.NotHeld), Tone.Steel).Key("orBuy"),
-                Footer(ClaimButton(Text.CoinRush.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+                List("scroller", PassTitle().Key("goPassTitle"), PassRow().Key("goPassReward")).Height(1000),
+                Footer(
+                    PrimaryButton(
+                            Row(
+                                Label(Text.CoinRush.Buy),
+                                Picture("imgCurrency", 48).Hidden(),
+                                Label("txtPrice").MayBeEmpty()
+                            ),
+                            "Buy"
+                        )
+                        .Scope("orBuy"),
+                    ClaimButton(Text.CoinRush.ClaimAll, "ClaimAll").Key("btnClaimAll")
+                )
             )
             .Themed(Tone.Gold)
             .Flow(
-                State("Show").Do<SetSuperCoinPassPassInfo>(Self),
+                State("Load").Do<SetSuperCoinPassPassInfo>(Self).Then("Show"),
+                State("Show").Do<RefreshSuperCoinPass>(Self),
                 State("ClaimAll")
                     .Do<GetAllSuperCoinPassReward>(
                         then: ShowRewards("Show"),
                         failed: "Show",
                         others: [Say(Text.CoinRush.NothingToClaim)]
+                    ),
+                State("Claim")
+                    .Then(
+                        Claim<GetSuperCoinPassReward>(
+                            ClickedName,
+                            ClickedPartName("goRowId"),
+                            then: "Show",
+                            failed: "Show"
+                        )
+                    ),
+                State("Buy")
+                    .Do<PurchaseProduct>(
+                        Read(_ => SuperCoinPassRewards.ProductId),
+                        then: Do<BuySuperCoinPass>(then: Say(Text.CoinRush.Bought), failed: "Show"),
+                        failed: "Show"
                     )
             )
             .Sample(database => database.levelProgress.superCoinStage.data = [3, 0, 4]);
 
+    static Widget PassTitle() =>
+        Row(
+                Caption(Text.CoinRush.Free).Width(300),
+                Caption(Text.CoinRush.Streak).Width(180),
+                Caption(Text.CoinRush.Holders).Width(300)
+            )
+            .Height(70);
+
     static Widget PassRow() =>
         Card(
-            Stack(
-                    RewardSlots(2, 110),
-                    Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
-                    Locked("goLock")
-                )
-                .Width(300)
-                .Scope("goFree"),
-            Stack(
-                    Shape(Skin.Plate(Tone.Steel, 40))
-                        .Faces(face => Skin.Plate(face == "on" ? Tone.Gold : Tone.Steel, 40))
-                        .Key("imgLine"),
-                    Title("txtLv").Outlined().At(Anchor.Center)
-                )
-                .Size(110),
-            Stack(
-                    RewardSlots(2, 110),
-                    Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
-                    Locked("goLock")
-                )
-                .Width(300)
-                .Scope("goPaid")
-        );
+                PassSide("goFree"),
+                Stack(
+                        Stack(Track()).Size(16, PassRowHeight / 2).At(Anchor.Top, 0, 0).Scope("previousLv"),
+                        Stack(
+                                Shape(Skin.Plate(Tone.Steel, 40))
+                                    .Faces(face => Skin.Plate(face == "on" ? Tone.Gold : Tone.Steel, 40))
+                                    .Key("imgLine"),
+                                Title("txtLv").Outlined().At(Anchor.Center)
+                            )
+                            .Size(110)
+                            .At(Anchor.Center)
+                    )
+                    .Size(120, PassRowHeight - 16),
+                PassSide("goPaid"),
+                Marker("goRowId")
+            )
+            .Height(PassRowHeight - 16);
+
+    /// <summary>The stretch of the streak's road from the level before; gold once that level is reached.</summary>
+    static Widget Track() => Shape(Skin.Flat(8)).Cover().Key("imgLine");
+
+    /// <summary>One track's reward at a level. Its name is the reward's, which a claim sends.</summary>
+    static Widget PassSide(string key) =>
+        Stack(
+                RewardSlots(2, 120),
+                Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
+                SmallButton(Text.CoinRush.Claim, "Claim", Tone.Green).Astride(Anchor.Bottom, 0, -10).Key("goReceive"),
+                Locked("goLock"),
+                Marker("goStatus")
+            )
+            .Width(300)
+            .Scope(key);
+
+    [View]
+    static View SuperCoinStageLeaderboard() =>
+        Popup(
+                Text.CoinRush.Board,
+                Caption(Text.CoinRush.BoardHelp).Wrap().Width(820),
+                List("scroller", RankRow().Key("goSuperCoinStageRank")).Height(1080).OnScrolled("Scrolled"),
+                EmptyNote("goNoRanking", Text.CoinRush.NoRanking),
+                RankRow().Scope("selfSuperCoinStageRank")
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Load").Do<CheckSuperCoinStageShouldRequery>(then: "Fetch"),
+                State("Fetch").Do<GetSuperCoinStageLeaderboard>(then: "Fill", failed: "Fill"),
+                State("Fill")
+                    .Do<SetSuperCoinStageLeaderboard>(Self, false)
+                    .Do<RefreshSuperCoinStageScroll>(Self)
+                    .Then("Show"),
+                State("Show"),
+                State("Scrolled").Do<CheckSuperCoinStageScrollPosition>(Self, then: "Fetch", failed: "Show")
+            );
+
+    static Widget RankRow() =>
+        Card(
+                Stack(
+                        Shape(Skin.Plate(Tone.Steel, 24))
+                            .Faces(face =>
+                                Skin.Plate(
+                                    face switch
+                                    {
+                                        "self" => Tone.Blue,
+                                        "1" => Tone.Gold,
+                                        _ => Tone.Steel,
+                                    },
+                                    24
+                                )
+                            )
+                            .Cover()
+                            .Key("imgBg"),
+                        Row(
+                                Stack(
+                                        Shape(Skin.Plate(Tone.Steel, 40))
+                                            .Faces(face =>
+                                                Skin.Plate(
+                                                    face switch
+                                                    {
+                                                        "1" => Tone.Gold,
+                                                        "2" => Tone.Steel,
+                                                        _ => Tone.Red,
+                                                    },
+                                                    40
+                                                )
+                                            )
+                                            .Key("imgRank"),
+                                        Heading("txtRank").Outlined().At(Anchor.Center)
+                                    )
+                                    .Size(96),
+                                Portrait(110),
+                                Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
+                                    .AlignItems(Align.Start)
+                                    .Grow(),
+                                Pill(Tone.Gold, Icon("crown", 40), Label("txtBonus").FontSize(30))
+                                    .Hidden()
+                                    .Key("goChampionBonus"),
+                                Label("txtStreak")
+                            )
+                            .Spacing(16)
+                            .Padding(16, 0)
+                            .Cover()
+                            .Key("goGroup"),
+                        Label(Text.CoinRush.NoPlace).Muted().At(Anchor.Center).Hidden().Key("goNoRank")
+                    )
+                    .Size(850, RankRowHeight - 40)
+            )
+            .Size(880, RankRowHeight - 14);
 }

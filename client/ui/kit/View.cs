@@ -27,6 +27,7 @@ public sealed class View(Func<View, Widget> frame)
     readonly List<Widget> extras = [];
     int layerOrder;
     bool autoRelease;
+    Click? escape;
 
     /// <summary>What has to happen before it can be opened by itself, for a screenshot.</summary>
     public FsmState? SampleSetUp { get; private set; }
@@ -104,6 +105,9 @@ public sealed class View(Func<View, Widget> frame)
     /// <summary>Whether Escape closes it. A pop-up that is not closable has no close button either.</summary>
     public View CanClose(bool closable) => Also(() => Closable = closable);
 
+    /// <summary>What Escape does in a view that is not closable, such as one that waits for a choice of its buttons.</summary>
+    public View OnEscape(Click click) => Also(() => escape = click);
+
     /// <summary>How to get it ready for a screenshot: a state that runs first, and the views to show under it.</summary>
     public View Sample(FsmState? setUp, params string[] over) =>
         Also(() => (SampleSetUp, SampleCompanions) = (setUp, over));
@@ -120,11 +124,13 @@ public sealed class View(Func<View, Widget> frame)
             ? node.Name
             : Path.GetFileNameWithoutExtension(assetId);
         clicks.UnionWith(subscriptions.Select(subscription => subscription.Click));
+        if (escape is { } onEscape)
+            clicks.Add(onEscape);
         node.Add(BuildFlow(clicks));
         var wiring = node.Add(new ViewWiring(clicks));
         foreach (var flow in sideFlows)
             node.Add(new Fsm(flow) { FsmName = flow[0].Name });
-        if (Closable || subscriptions.Count > 0)
+        if (Closable || escape is not null || subscriptions.Count > 0)
             node.Add(BuildListener(wiring));
 
         foreach (var (child, parentKey) in children)
@@ -171,8 +177,8 @@ public sealed class View(Func<View, Widget> frame)
         var listen = new FsmState("Listen");
         foreach (var (notification, click, urgent) in subscriptions)
             listen.Do(new RegisterNotificationEvent(notification, Relay(click, urgent)));
-        if (Closable)
-            listen.Do(new BackButtonEvent(Relay(CloseEvent, urgent: true)));
+        if ((Closable ? CloseEvent : escape) is { } onEscape)
+            listen.Do(new BackButtonEvent(Relay(onEscape, urgent: true)));
         return new Fsm(listen) { FsmName = "Listener" };
 
         string Relay(Click click, bool urgent) =>
@@ -247,7 +253,6 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "ActivityBanner",
                 "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
@@ -312,7 +317,6 @@ public static class ViewCatalog
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
-                "WorldBossMain",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
         );

@@ -140,6 +140,7 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
             return;
         if (
             timer <= LongestFrame
+            && !PlatformSheets.HasEscape
             && UIViewController.Instance.GetMainTopUIViews().Contains(Owner.GetInParent<UIView>())
         )
             Fsm.SendEvent(sendEvent);

@@ -193,6 +193,21 @@ internal static class EventGames
                 );
         }
 
+        // One card is sold in the store instead.
+        book["marketshop"]
+            .Append(
+                new
+                {
+                    shop_group = Key,
+                    pay_type = "0",
+                    product_id = Products.Pack(5),
+                    pay_cost = 0,
+                    onsale = 200,
+                    gift_reward = rewards.List([Gems(2 * Products.GemsPerDollar * 5)]),
+                    rate = 10,
+                }
+            );
+
         var pairs = rewards.List([
             Some(Item.TornPage, 10),
             Gems(200),

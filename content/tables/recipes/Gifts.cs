@@ -248,7 +248,16 @@ internal sealed class Gifts(Workbook book)
         Add(32, "CardTable", [1, 5, 10, 20], Bundles.Heroes, Daily, CardMasterGroup);
         Add(34, "Dice", Shelf, Bundles.Of(Item.LuckyDie, 6), Daily, DiceGroup);
         Add(37, "Pickaxes", Tiers, Bundles.Of(Item.SteelPickaxe, 10), Daily, TreasureGroup);
-        Add(63, "Jubilee", Shelf, Bundles.Of(Item.MachineTicket, 3), Daily, JubileeGroup);
+        // The jubilee's packages are sold for gems, which its second gem-use track counts.
+        Add(
+            63,
+            "Jubilee",
+            Shelf,
+            Bundles.Of(Item.MachineTicket, 3),
+            Daily,
+            JubileeGroup,
+            dollars => Products.ForGems(book, $"jubilee_{dollars}", Products.GemsPerDollar * dollars)
+        );
         Add(67, "LuckyTickets", [1, 5, 10, 20], Bundles.Of(Item.LuckyBagTicket, 3), Daily);
         foreach (var (family, name) in Weekends)
             Add(family, name, Shelf, Bundles.Starter, Daily);
@@ -301,7 +310,8 @@ internal sealed class Gifts(Workbook book)
         int[] prices,
         Func<int, Prize[]> contents,
         object terms,
-        int? group = null
+        int? group = null,
+        Func<int, string>? product = null
     )
     {
         var group_number = group ?? GroupOf(family);
@@ -316,7 +326,7 @@ internal sealed class Gifts(Workbook book)
                 group_number,
                 group_sort = index + 1,
                 pay_type = dollars == 0 ? 1 : 0,
-                product_id = dollars == 0 ? None : Products.Pack(dollars),
+                product_id = dollars == 0 ? None : product?.Invoke(dollars) ?? Products.Pack(dollars),
                 image_file = dollars < 5 ? "gift_small"
                 : dollars < 20 ? "gift_medium"
                 : "gift_large",

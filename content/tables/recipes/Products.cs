@@ -25,6 +25,24 @@ internal static class Products
         return product;
     }
 
+    /// <summary>A product sold for gems through the game itself. It counts towards no payment total.</summary>
+    public static string ForGems(Workbook book, string product, int gems)
+    {
+        book["product_id"]
+            .Append(
+                new
+                {
+                    product_id = product,
+                    type = "iap",
+                    usd = "0",
+                    ntd = 0,
+                    gem = gems,
+                    coin = 0,
+                }
+            );
+        return product;
+    }
+
     public static object Cells(string product, int dollars, string type) =>
         new
         {

@@ -68,9 +68,10 @@ public static partial class Utility
         GetEnvironment(playfabId, new DataKeys(keys));
 
     /// <inheritdoc cref="GetEnvironment(string, string[])"/>
-    public static async Task<Environment> GetEnvironment(string playfabId, DataKeys keys)
+    /// <param name="payload">The arguments of a player's function that the backend runs for him.</param>
+    public static async Task<Environment> GetEnvironment(string playfabId, DataKeys keys, Payload? payload = null)
     {
-        var env = new Environment(playfabId);
+        var env = new Environment(playfabId) { Payload = payload ?? Payload.Empty };
         await env.LoadPlayer(keys.With(Keys.loginInfo, Keys.serverInfo, Keys.seeds));
         var login = env.Load<Dictionary<string, string>>(Keys.loginInfo);
         env.platform = login.GetValueOrDefault(Keys.platform, Keys.iOS);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
 
 namespace Shared;
 
@@ -77,6 +78,24 @@ public sealed class ServerFunction
                 return failure is RefusedException ? failure.Message : $"{failure.Message}\n{failure.StackTrace}";
             return await Utility.FailureResult(null, failure);
         }
+    }
+
+    /// <summary>
+    /// Runs a player's function for him, with none of the client's checks and all of his data, as the backend does for
+    /// the accounts that it keeps itself. A refusal is thrown, and the call's transaction decides what is kept.
+    /// </summary>
+    public async Task<Response> RunFor(string playerId, object? payload = null)
+    {
+        if (!framed || Caller != Caller.Player)
+            throw new InvalidOperationException($"{Name} is not a player's function.");
+        var env = await Utility.GetEnvironment(
+            playerId,
+            Reads.With(KeySets.Everything),
+            Payload.Parse(payload is null ? new JObject() : JObject.FromObject(payload))
+        );
+        await Apply(env);
+        await env.UploadDirtyData();
+        return env.Response;
     }
 
     private async Task<object?> Apply(object argument)

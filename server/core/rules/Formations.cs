@@ -94,7 +94,7 @@ public static partial class Utility
     }
 
     /// <summary>The cells that troops may stand on at a stage level: a block centred on the grid, front row first.</summary>
-    private static List<string> TroopZone(int stageLevel)
+    public static List<string> TroopZone(int stageLevel)
     {
         var (columns, rows) = (0, 0);
         for (

@@ -129,11 +129,9 @@ public static partial class Season
     {
         var earned = Placing(env, guild);
         earned.rankRewardIds = PlaceRewards("guild_pvp", earned.rank);
-        if (earned.rankRewardIds is not [])
-            env.Change<Dictionary<string, SeasonReward>>(
-                Keys.guildSeasonRewards,
-                rewards => rewards.TryAdd(season, earned)
-            );
+        var rewards = env.Load<Dictionary<string, SeasonReward>>(Keys.guildSeasonRewards);
+        if (earned.rankRewardIds is not [] && rewards.TryAdd(season, earned))
+            env.Store(Keys.guildSeasonRewards, rewards);
     }
 
     private static SeasonReward Placing(Environment env, PlayerLeaderboardEntry entry) =>

@@ -100,7 +100,7 @@ public static partial class HeroAndTroop
         );
 
     /// <summary>One multiplier per card. A roll beyond the rates repeats the card before.</summary>
-    private static List<int> RollLuckMultipliers(Environment env, card_draw_battle_row offer, int cards)
+    internal static List<int> RollLuckMultipliers(Environment env, card_draw_battle_row offer, int cards)
     {
         RatePool[] rates =
         [

@@ -21,12 +21,14 @@ public static partial class Reward
 
     private static readonly Refusal DrawTooDear = new(1030, "抽卡貨幣不足");
     private static readonly Refusal TooFewDrawPoints = new(1035, "招募營地經驗植不足");
+    private static readonly Refusal OfferClosed = new(2000, "活動不存在");
 
     /// <summary>One draw. An advertisement draw beyond the day's allowance is served as a paid one.</summary>
     [Function, Shared, Reads(KeySets.CardDraw)]
     public static async Task CardDraw(Environment env)
     {
         var (id, type) = (env.Payload.Text(Keys.id), env.Payload.Int(Keys.type));
+        OfferClosed.When(IsEventCardDraw(id) && !IsOfferedByEvent(env, id));
         var ads = GetCardDrawAD(env);
         var isAd =
             env.Payload.Int("ad") == 1
@@ -55,6 +57,11 @@ public static partial class Reward
     public static Task ReceiveAllCardDrawReward(Environment env) => ClimbRewardLadder(env, maxSteps: int.MaxValue);
 
     public static bool IsEventCardDraw(string id) => id is not (MainOffer or TroopOffer or VoucherOffer);
+
+    /// <summary>An event's offer is drawn while its event runs; the all-hero offer only through the wish.</summary>
+    private static bool IsOfferedByEvent(Environment env, string id) =>
+        EventActivity.DoGetEventActivity(env).cardDraw is { id: not "" } running
+        && activity.Row(running.id).activity_type_id == id;
 
     /// <summary>The day's advertisement draws. Event offers share the main offer's.</summary>
     public static CardDrawAD GetCardDrawAD(Environment env) =>
@@ -180,7 +187,7 @@ public static partial class Reward
             : Enumerable.Repeat(offer.designation_gacha_id[band], offer.designation_card);
     }
 
-    private static List<string> RollPools(Environment env, card_draw_row offer, int cards)
+    internal static List<string> RollPools(Environment env, card_draw_row offer, int cards)
     {
         List<RatePool> pools =
         [

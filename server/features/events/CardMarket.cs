@@ -87,7 +87,7 @@ public static partial class EventActivity
     }
 
     /// <summary>Returns the reward of the pair that the card completes, if it does.</summary>
-    private static string[] RevealPairCard(Environment env, EventActivityData.Market state, int index)
+    internal static string[] RevealPairCard(Environment env, EventActivityData.Market state, int index)
     {
         var isRevealed = marketpair.ids.Select(marketpair.Row).ToLookup(row => state.pair.Contains(row.id));
         var card = DrawByWeight(env, Keys.marketPairRandomIndex, isRevealed[false], row => row.rate);

@@ -21,11 +21,7 @@ public static partial class EventActivity
         if (isAd)
             game.State.adCount++;
 
-        await Turn(
-            game,
-            [slot],
-            [DrawByPercent(env, Keys.cardMasterRandomIndex, FaceDownCards(game), card => card.rate)]
-        );
+        await Turn(game, [slot], [TurnCardMasterCard(env, FaceDownCards(game))]);
         await (isAd ? env.CountAdWatched() : env.Pay(Keys.GE, price, CannotPayCard));
     }
 
@@ -68,6 +64,10 @@ public static partial class EventActivity
         state.rewardIndex = (state.rewardIndex + 1) % settings.count_reward.Length;
         return game.Settle([chest]);
     }
+
+    /// <summary>Which of the cards still face down a single turn shows.</summary>
+    internal static card_master_reward_row TurnCardMasterCard(Environment env, card_master_reward_row[] faceDown) =>
+        DrawByPercent(env, Keys.cardMasterRandomIndex, faceDown, card => card.rate);
 
     /// <summary>The price of that many cards, of which the first uses up the deck's discount.</summary>
     private static long TakePrice(Running<Table> game, int cards)

@@ -39,7 +39,7 @@ public static partial class EventActivity
     }
 
     /// <summary>Moves the token to one of the six slots ahead, drawn by their weights, and returns that slot.</summary>
-    private static dice_row Roll(Environment env, EventActivityData.Dice state, Dictionary<int, dice_row> slots)
+    internal static dice_row Roll(Environment env, EventActivityData.Dice state, Dictionary<int, dice_row> slots)
     {
         if (slots[state.position].type == NextLapSlot)
             state.position = 1;

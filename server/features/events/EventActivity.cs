@@ -150,7 +150,7 @@ public static partial class EventActivity
     }
 
     /// <summary>One running event within a call.</summary>
-    private sealed record Running<T>(Environment Env, EventActivityData Events, T State)
+    internal sealed record Running<T>(Environment Env, EventActivityData Events, T State)
         where T : EventActivityData.Event
     {
         public activity_row Row => activity.Row(State.id);

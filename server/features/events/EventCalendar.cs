@@ -199,9 +199,11 @@ internal sealed class EventRefresh(Environment env, EventActivityData events)
             "all_hero",
             row =>
             {
-                // Each event starts the draw's guarantee afresh.
+                // Each event starts the draw's guarantee afresh, unless its offer counts on the main offer's guarantee,
+                // which the player has built up apart from the event.
                 if (
-                    string.Format(Keys.card_draw_, row.activity_type_id) is var counter
+                    !Reward.IsEventCardDraw(row.activity_type_id)
+                    && string.Format(Keys.card_draw_, row.activity_type_id) is var counter
                     && env.HasUserReadOnlyData(counter)
                 )
                     env.Store(counter, 0);

@@ -42,24 +42,32 @@ public static partial class EventActivity
         ];
         var haul = new Haul(env);
         for (var draw = 0; draw < count; draw++)
-        {
-            if (state.guaranteed == 0)
-                state.guaranteed = (int)
-                    MathF.Ceiling(
-                        (parameter.id_gacha_activity_guarantee_add.value_float * state.count + 1)
-                            * parameter.id_gacha_activity_guarantee_base.Int()
-                    );
-            var candidates =
-                state.guaranteed < 2
-                    ? pool.Where(row => row.jackpot && !haul.RepeatsCosmetic(row.reward[0]))
-                    : DrawCategory(env, pool, haul.Owned);
-            var prize = DrawByWeight(env, Keys.gachaRandomIndex, candidates, row => row.rate);
-            haul.Add(prize.id, prize.reward);
-            (state.guaranteed, state.count) = prize.jackpot
-                ? (0, state.count + 1)
-                : (state.guaranteed - 1, state.count);
-        }
+            TurnMachine(env, state, pool, haul);
         await haul.Settle(machine, itemId, price);
+    }
+
+    /// <summary>One draw of the prize machine: a jackpot when one is due, else a category and one of its prizes.</summary>
+    internal static gacha_activity_row TurnMachine(
+        Environment env,
+        EventActivityData.Gacha state,
+        gacha_activity_row[] pool,
+        Haul haul
+    )
+    {
+        if (state.guaranteed == 0)
+            state.guaranteed = (int)
+                MathF.Ceiling(
+                    (parameter.id_gacha_activity_guarantee_add.value_float * state.count + 1)
+                        * parameter.id_gacha_activity_guarantee_base.Int()
+                );
+        var candidates =
+            state.guaranteed < 2
+                ? pool.Where(row => row.jackpot && !haul.RepeatsCosmetic(row.reward[0]))
+                : DrawCategory(env, pool, haul.Owned);
+        var prize = DrawByWeight(env, Keys.gachaRandomIndex, candidates, row => row.rate);
+        haul.Add(prize.id, prize.reward);
+        (state.guaranteed, state.count) = prize.jackpot ? (0, state.count + 1) : (state.guaranteed - 1, state.count);
+        return prize;
     }
 
     [Function, Shared, Reads(KeySets.Rewards)]
@@ -137,7 +145,7 @@ public static partial class EventActivity
         };
     }
 
-    private static void OpenBag(
+    internal static gacha_activity_2_row OpenBag(
         Environment env,
         EventActivityData.Gacha_2 state,
         gacha_activity_2_row[] pool,
@@ -162,6 +170,7 @@ public static partial class EventActivity
             );
         haul.Add(prize.id, prize.reward);
         (state.guaranteed, state.count) = prize.jackpot ? (0, state.count + 1) : (state.guaranteed - 1, state.count);
+        return prize;
     }
 
     /// <summary>The fixed prize that the number of bags opened has made due, unless it would be a repeat.</summary>
@@ -181,7 +190,7 @@ public static partial class EventActivity
     }
 
     /// <summary>What the draws of one call have won.</summary>
-    private sealed class Haul(Environment env)
+    internal sealed class Haul(Environment env)
     {
         private readonly List<string> rewards = [];
 

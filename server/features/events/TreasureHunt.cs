@@ -134,7 +134,7 @@ public static partial class EventActivity
         tile is { Length: >= ShortestObjectId } ? treasure_hunt_set.rows.GetValueOrDefault(tile) : null;
 
     /// <summary>Draws one of the layer's objects that has not been found yet.</summary>
-    private static treasure_hunt_set_row Uncover(Running<Hunt> hunt)
+    internal static treasure_hunt_set_row Uncover(Running<Hunt> hunt)
     {
         var found = hunt.State.tiles.SelectMany(row => row).Select(tile => ObjectOn(tile?.Split('_')[0]));
         var buried = treasure_hunt_set

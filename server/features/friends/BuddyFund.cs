@@ -35,7 +35,7 @@ public static partial class Friend
         var isFromList = env.Payload.Int(Keys.type) == FromFriendList;
 
         var loot = duel.IsWon ? Loot(theirs) : 0;
-        (mine.buddyFund, theirs.buddyFund) = (attacker.Before + loot, theirs.buddyFund - loot);
+        (mine.buddyFund, theirs.buddyFund) = (attacker.Before + loot, Math.Max(theirs.buddyFund - loot, 0));
         Record(theirs, attacker.Summary(mine.buddyFund), -loot);
         if (duel.IsWon)
             Record(mine, defender.Summary(theirs.buddyFund), loot);

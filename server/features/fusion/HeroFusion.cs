@@ -25,10 +25,7 @@ public static partial class HeroAndTroop
         WrongCardCount.Unless(heroIds.TrueForAll(id => hero.Row(id).quality == quality));
         await env.Pay(Keys.GE, recipe.gem, HeroFusionTooDear);
 
-        var candidates = RollHeroGroup(env, recipe);
-        FavourWishedHeroes(env, candidates);
-        var drawn = candidates[env.CheckWeightProbability(Cells.SeedList(Keys.fusionHeroRandomIndex), candidates)];
-        env.Give(new Item { id = $"{drawn.customData}", amount = 1 });
+        env.Give(new Item { id = DrawFusedHero(env, recipe), amount = 1 });
         CompleteFusion(env, isHero: true, recipe.gem / parameter.id_fusion_gem_exp.Int());
     }
 
@@ -40,6 +37,14 @@ public static partial class HeroAndTroop
         WrongCardCount.When(cards < 0);
         TooFewCards.With(held.id).When(held.count - 1 < cards);
         return env.ModifyUserInventoryRemaining(held.id, -cards);
+    }
+
+    /// <summary>The hero that a fusion makes: one of the recipe's two groups, then one of its heroes by weight.</summary>
+    internal static string DrawFusedHero(Environment env, fusion_hero_row recipe)
+    {
+        var candidates = RollHeroGroup(env, recipe);
+        FavourWishedHeroes(env, candidates);
+        return $"{candidates[env.CheckWeightProbability(Cells.SeedList(Keys.fusionHeroRandomIndex), candidates)].customData}";
     }
 
     private static List<WeightData> RollHeroGroup(Environment env, fusion_hero_row recipe) =>

@@ -153,7 +153,7 @@ public static partial class HeroAndTroop
         };
     }
 
-    private static bool RollsFirstOutcome(Environment env, float first, float second)
+    internal static bool RollsFirstOutcome(Environment env, float first, float second)
     {
         var roll = env.GetRandomInt(Cells.SeedList(Keys.fusionRandomIndex), 0, Utility.SeedRange);
         return first > 0 && MathF.Floor(first / (first + second) * Utility.SeedRange) >= roll;

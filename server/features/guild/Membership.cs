@@ -59,13 +59,14 @@ public static partial class Guild
         env.Response.Data[Keys.guildShort] = await guild.ShortName();
     }
 
+    /// <summary>Who has applied is for the guild's officers to see.</summary>
     [Function]
-    public static async Task GetGuildApplications(Environment env) =>
-        env.Response["a"] = (await (await GuildGroup.Load(env.Payload.Text(Keys.id))).Applicants()).ConvertAll(id => new
-        {
-            t = id,
-            m = id,
-        });
+    public static async Task GetGuildApplications(Environment env)
+    {
+        var group = await GuildGroup.Load(env.Payload.Text(Keys.id));
+        NotAllowed.Unless(IsOfficer(group, env.playFabId));
+        env.Response["a"] = (await group.Applicants()).ConvertAll(id => new { t = id, m = id });
+    }
 
     /// <summary>Admits the listed applicants while there is room. One who has found another guild meanwhile is dropped.</summary>
     [Function]
@@ -181,7 +182,7 @@ public static partial class Guild
     /// <summary>Those of the call's list who have applied. Only an officer may decide on them.</summary>
     private static async Task<List<string>> ListedApplicants(Environment env, GuildGroup group)
     {
-        NotAllowed.Unless(group.RoleOf(env.playFabId) is Keys.master or Keys.lieutenant);
+        NotAllowed.Unless(IsOfficer(group, env.playFabId));
         return
         [
             .. env
@@ -190,6 +191,9 @@ public static partial class Guild
                 .Intersect(await group.Applicants()),
         ];
     }
+
+    private static bool IsOfficer(GuildGroup group, string playerId) =>
+        group.RoleOf(playerId) is Keys.master or Keys.lieutenant;
 
     /// <summary>Lets the master act on another member, and logs it.</summary>
     private static async Task Manage(

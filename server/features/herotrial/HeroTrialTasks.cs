@@ -6,6 +6,7 @@ public static partial class HeroTrial
     private const int HighestCarriedPoints = 2000;
     private const string SeasonGiftType = "23";
     private const string WinningCount = "winningCount";
+    private const string SerialNumber = nameof(CurrentHeroTrial.serialNumber);
 
     [Function(Caller.Task)]
     public static Task TaskEnableHeroTrialMaintenance(FunctionCall call) =>
@@ -15,6 +16,7 @@ public static partial class HeroTrial
     [Function(Caller.Task)]
     public static async Task TaskSavaHeroTrialHistory(FunctionCall call)
     {
+        var serial = $"{(await TitleStore.Get<CurrentHeroTrial>(Keys.currentHeroTrial)).serialNumber}";
         foreach (var serverId in server_list.ids.DistinctBy(id => server_list.Row(id).hero_trial))
         {
             var key = ServerControl.GenerateStatisticNameById(Keys.lastHeroTrialChampion, serverId);
@@ -23,8 +25,13 @@ public static partial class HeroTrial
                 (await Leaderboards.Top(ServerControl.GenerateStatisticNameById(Points, serverId), 1)).FirstOrDefault()
             );
             if (champion.TryGetValue(Keys.playfabId, out var id))
+            {
+                var wins = previous.GetValueOrDefault(WinningCount).ToInt();
+                // The season that the record names already counts, when this is its history's run again.
                 champion[WinningCount] =
-                    $"{(id == previous.GetValueOrDefault(Keys.playfabId) ? previous.GetValueOrDefault(WinningCount).ToInt() + 1 : 0)}";
+                    $"{(id != previous.GetValueOrDefault(Keys.playfabId) ? 0 : previous.GetValueOrDefault(SerialNumber) == serial ? wins : wins + 1)}";
+                champion[SerialNumber] = serial;
+            }
             await TitleStore.Write(key, champion);
         }
     }

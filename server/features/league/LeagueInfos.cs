@@ -98,9 +98,11 @@ public static partial class GuildLeague
                 (bet.serial, bet.group, bet.index) == (league.serial, state.betGroup, index)
             )
         );
-        var guildId =
+        if (
             Bracket(env, round).ElementAtOrDefault(round.Position(state.betGroup) + index)
-            ?? throw NothingToBetOn.Exception();
+            is not { Length: > 0 } guildId
+        )
+            throw NothingToBetOn.Exception();
 
         var stake = Stake(env);
         await env.Pay(Keys.CO, stake, StakeTooHigh);

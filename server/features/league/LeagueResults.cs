@@ -11,6 +11,7 @@ public static partial class GuildLeague
     private const int RecordedGuilds = 50;
     private const int BracketSize = 8;
     private const int LeaguesKept = 2;
+    private const string WinningCount = "winningCount";
 
     private static readonly (string ListKey, int Rank)[] FinalRanks =
     [
@@ -20,16 +21,24 @@ public static partial class GuildLeague
         (Keys.guildLeagueQuarter, 5),
     ];
 
-    /// <summary>Keeps the preliminary's ranking and draws the bracket. With too few guilds there are no knockout rounds.</summary>
+    /// <summary>
+    /// Keeps the preliminary's ranking and draws the bracket. With too few guilds there are no knockout rounds. A league's
+    /// bracket is drawn once: its matches and bets go by it, so a second run keeps it.
+    /// </summary>
     [Function(Caller.Task)]
     public static async Task TaskGuildLeaguePreliminarySaveHistory(FunctionCall call)
     {
         var rows = (await Leaderboards.Top(GuildAccount.LeagueBoard, RecordedGuilds)).ConvertAll(convertToHistory);
         await TitleStore.Write(Keys.guildLeaguePreliminaryHistory, rows);
+
+        var (leagues, _, isDrawn) = await ResultHistories();
+        if (isDrawn)
+            return;
         await TitleStore.Write(
             Keys.guildLeagueQuarter,
             rows.Count < BracketSize ? [] : rows.Take(BracketSize).Select(row => row.i).Shuffle()
         );
+        await WriteResultHistories(leagues);
     }
 
     [Function(Caller.Task)]
@@ -50,7 +59,12 @@ public static partial class GuildLeague
             var tags = await Players.Tags(championId);
             var (id, shown) = (GroupIdOf(tags), Guild.Display(tags));
             var previous = new Payload(await TitleStore.Find<JObject>(Keys.lastGuildLeagueChampion) ?? []);
-            var winningCount = previous.Text(Keys.id) == id ? previous.Int("winningCount") + 1 : 1;
+            var serial = (await TitleStore.Get<CurrentGuildLeague>(Keys.currentGuildLeague)).serial;
+            // The league that the record names already counts, when this is its final run again.
+            var winningCount =
+                previous.Text(Keys.id) != id ? 1
+                : previous.Int(nameof(serial)) == serial ? previous.Int(WinningCount)
+                : previous.Int(WinningCount) + 1;
             await TitleStore.Write(
                 Keys.lastGuildLeagueChampion,
                 new
@@ -60,6 +74,7 @@ public static partial class GuildLeague
                     shown.shortName,
                     shown.badge,
                     winningCount,
+                    serial,
                 }
             );
         }
@@ -106,20 +121,7 @@ public static partial class GuildLeague
     /// <summary>Decides a round's matches, and lists the members of the guilds in the bracket of <paramref name="settles"/>.</summary>
     private static async Task<TaskRuntimeResult> guildLeagueSaveHistory(Round round, Round settles)
     {
-        var serial = (await TitleStore.Get<CurrentGuildLeague>(Keys.currentGuildLeague)).serial;
-        var leagues = await TitleStore.Find<List<GuildLeagueResultHistory>>(Keys.guildLeagueResultHistory) ?? [];
-        if (leagues.Find(league => league.serial == serial) is not { } running)
-            leagues.Add(
-                running = new()
-                {
-                    serial = serial,
-                    histories =
-                    [
-                        .. Enumerable.Range(0, BracketSize - 1).Select(_ => new GuildLeagueResultHistoryData()),
-                    ],
-                }
-            );
-
+        var (leagues, running, _) = await ResultHistories();
         List<string> winners = [];
         foreach (var pair in (await Listed(round.BracketKey)).Chunk(2).Where(pair => pair.Length == 2))
         {
@@ -136,10 +138,7 @@ public static partial class GuildLeague
                 running.guilds.TryAdd(guildId, Guild.Display(await Players.Tags(guildId)));
         }
         await TitleStore.Write(round.WinnersKey, winners);
-        await TitleStore.Write(
-            Keys.guildLeagueResultHistory,
-            leagues.OrderBy(league => league.serial).TakeLast(LeaguesKept)
-        );
+        await WriteResultHistories(leagues);
         await TitleStore.Write(Keys.guildLeagueBets, "{}");
 
         List<string> members = [];
@@ -147,6 +146,28 @@ public static partial class GuildLeague
             members.AddRange((await GuildAccount.Load(guildId)).MemberIds);
         return new() { sharedDatas = { [MembersToSettle] = members } };
     }
+
+    /// <summary>The matches of the kept leagues, and those of the running one, which are made when its bracket is drawn.</summary>
+    private static async Task<(
+        List<GuildLeagueResultHistory> Leagues,
+        GuildLeagueResultHistory Running,
+        bool IsDrawn
+    )> ResultHistories()
+    {
+        var serial = (await TitleStore.Get<CurrentGuildLeague>(Keys.currentGuildLeague)).serial;
+        var leagues = await TitleStore.Find<List<GuildLeagueResultHistory>>(Keys.guildLeagueResultHistory) ?? [];
+        if (leagues.Find(league => league.serial == serial) is { } running)
+            return (leagues, running, true);
+        running = new()
+        {
+            serial = serial,
+            histories = [.. Enumerable.Range(0, BracketSize - 1).Select(_ => new GuildLeagueResultHistoryData())],
+        };
+        return ([.. leagues, running], running, false);
+    }
+
+    private static Task WriteResultHistories(List<GuildLeagueResultHistory> leagues) =>
+        TitleStore.Write(Keys.guildLeagueResultHistory, leagues.OrderBy(league => league.serial).TakeLast(LeaguesKept));
 
     /// <summary>Each round fought is a point for the guild that won it. A tie goes to the higher guild points, then to a coin.</summary>
     private static GuildLeagueResultHistoryData Decide(GuildAccount first, GuildAccount second, Round round)

@@ -107,7 +107,7 @@ public static partial class Reward
     }
 
     /// <summary>The index of the entry won, as text; empty when the roll lies beyond the row's rates.</summary>
-    private static string Pick(Environment env, reward_row row)
+    internal static string Pick(Environment env, reward_row row)
     {
         var pool = row.reward.Select((_, k) => new RatePool { key = $"{k}", rate = row.random_rate[k].ToFloat() });
         return Utility.CheckRate(

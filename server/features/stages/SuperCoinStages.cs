@@ -54,17 +54,24 @@ public static partial class Stage
         );
     }
 
-    [Function, Reads(Keys.curStage)]
+    // The ladder is opened by whichever comes first: the last main stage, the rank check or the first battle.
+    // Without it a player between the opening stage and the last main stage could fight but never be paid.
+    private const string LadderKeys = $"{Keys.curStage},{Keys.superCoinStageProgress},{Keys.cosmetics}";
+
+    [Function, Reads(LadderKeys)]
     public static void StartSuperCoinStage(Environment env)
     {
         IllegalStart.Unless(IsSuperCoinStageOpen(env));
+        OpenLadder(env);
         BeginBattle(env);
     }
 
     /// <summary>Refreshes whether the player heads the streak board, and answers his score.</summary>
-    [Function, Shared, Reads(Keys.superCoinStage, Keys.leaderboardStat)]
+    [Function, Shared, Reads(LadderKeys, Keys.superCoinStage, Keys.leaderboardStat)]
     public static async Task CheckSuperCoinStageRank(Environment env)
     {
+        if (IsSuperCoinStageOpen(env))
+            OpenLadder(env);
         var record = env.Load<SuperCoinStage>(Keys.superCoinStage);
         var score = 0;
         if (await Leaderboards.Top(StreakStatistic, 1) is [var first])
@@ -107,6 +114,9 @@ public static partial class Stage
         AnswerCoinRecords(env);
         env.Echo(Keys.leaderboardStat);
     }
+
+    private static void OpenLadder(Environment env) =>
+        env.Publish(Keys.superCoinStageProgress, CheckSuperCoinStageProgress(env, env.Response.Data));
 
     private static bool IsSuperCoinStageOpen(Environment env) =>
         env.GetCurrentStage() >= parameter.id_stage_super_coin_mode_unlock.Int();

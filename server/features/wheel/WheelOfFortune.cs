@@ -193,18 +193,25 @@ public static class WheelOfFortune
             );
     }
 
-    private static async Task<List<wheel_reward_row>> Spin(Environment env, wheel_row row, int face, int spins)
-    {
-        var pool = Array.ConvertAll(
+    /// <summary>The slots of one face of a wheel, by their rates.</summary>
+    internal static RatePool[] Face(wheel_row row, int face) =>
+        Array.ConvertAll(
             wheel_reward.Group(Keys.group_id, row.reward_group[face]),
             slot => new RatePool { key = slot.id, rate = slot.rate }
         );
-        var seedList = row.id == FruitWheelId ? "100001" : "100002";
+
+    /// <summary>Where one spin stops.</summary>
+    internal static wheel_reward_row DrawSlot(Environment env, wheel_row row, RatePool[] face) =>
+        wheel_reward.Row(Utility.CheckRate(face, env.GetRandomInt(row.id == FruitWheelId ? "100001" : "100002")));
+
+    private static async Task<List<wheel_reward_row>> Spin(Environment env, wheel_row row, int face, int spins)
+    {
+        var pool = Face(row, face);
         List<wheel_reward_row> won = [];
         List<object?> entriesWon = [];
         for (var spin = 0; spin < spins; spin++)
         {
-            won.Add(wheel_reward.Row(Utility.CheckRate(pool, env.GetRandomInt(seedList))));
+            won.Add(DrawSlot(env, row, pool));
             var prize = await Reward.GetReward(env, won[^1].reward_id);
             entriesWon.Add(Velmora.Utility.Cast.ToInt(prize.GetValueOrDefault(Keys.spinIndex), -1));
             env.Response.CombineResult(prize);

@@ -16,24 +16,41 @@ public sealed class PlatformStandIns : GameJourney
 
         Assert.False(Watch("btnAdClose"));
         Assert.True(Watch("btnAdClaim"));
+
+        // Escape is the sheet's own way out, and does not reach the mailbox beneath it.
+        Click("orMail");
+        WaitForText("Your desk");
+        Assert.Equal(PurchaseOutcome.Cancelled, Buy(null));
+        Assert.False(Watch(null));
+        Assert.True(Shows("Your desk"), "Escape on a sheet leaves the view beneath it open.");
     }
 
-    private PurchaseOutcome? Buy(string button)
+    /// <param name="button">What to press, or null for Escape.</param>
+    private PurchaseOutcome? Buy(string? button)
     {
         PurchaseOutcome? outcome = null;
         Game.Invoke(() => IAPManager.Purchase(Product, result => outcome = result));
         Shot("store");
-        Click(button);
+        Press(button);
         WaitUntilGone("goBusy");
         return outcome;
     }
 
-    private bool Watch(string button)
+    private bool Watch(string? button)
     {
         var rewarded = false;
         Game.Invoke(() => AdManager.Instance.ShowAd("journey", null, _ => rewarded = true, null));
         Shot("advertisement");
-        Click(button);
+        Press(button);
+        WaitUntilGone("btnAdClose");
         return rewarded;
+    }
+
+    private void Press(string? button)
+    {
+        if (button is null)
+            Back();
+        else
+            Click(button);
     }
 }

@@ -28,6 +28,9 @@ public sealed class FruitFarmGrows : GameJourney
         farm.fields[0].items = [new() { id = Keys.CO, amount = Harvest }];
         me.Set(Keys.fruitFarm, farm);
         me.SetCount(Keys.CO, 100_000);
+        // The boss has been fought for the day, so that the farm alone lights the realm.
+        me.Set(Keys.worldBossSerial, 1);
+        me.Set(Keys.worldBossChallenge, new { count = Project.WorldBossHelper.PlayLimit, resetTime = 1_900_000_000L });
     }
 
     protected override void Play()

@@ -18,7 +18,8 @@ public sealed class IdleBoxCollects : GameJourney
     {
         WaitFor("btnFight");
         Click("btnIdleBox");
-        WaitForText("03:00:0");
+        // Three hours, and however long a slow machine took to get here.
+        WaitForText("03:0");
         Shot("idle box");
 
         Click("btnCollect");

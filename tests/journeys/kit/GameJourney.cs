@@ -18,6 +18,9 @@ public abstract class GameJourney : Journey
     /// </summary>
     protected virtual void Arrange(Player me) { }
 
+    /// <summary>Whether the lobby puts up the day's event banner, which a returning player has seen already.</summary>
+    protected virtual bool SeesBanners => false;
+
     /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
     protected Harness.Answer CallAs(Player other, string function, object? payload = null)
     {
@@ -46,6 +49,9 @@ public abstract class GameJourney : Journey
         Preferences.SetString(GuestLogin.GUEST_ID, guestId);
         // A returning player has seen the prologue.
         Preferences.SetInt(PrologueViews.SeenKey, 1);
+        if (!SeesBanners)
+            foreach (var banner in Project.Sheet.main_banner.All)
+                Preferences.SetString(CheckIfShowActivityBanner.ShowsAgainKey + banner.id, $"{long.MaxValue}");
         WaitForGame();
     }
 }

@@ -179,6 +179,15 @@ public abstract class Journey : UIDriver
             Save(Path.Combine(shotFolder, $"{GetType().Name}-{++shots:00}-{name}.png"));
     }
 
+    /// <summary>Clicks what pays out, waits for the box of rewards that it opens and closes that again.</summary>
+    protected void Collect(string name)
+    {
+        Click(name);
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+    }
+
     /// <summary>Waits for a label that contains the text.</summary>
     protected void WaitForText(string part, float? seconds = null) =>
         WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);

@@ -30,17 +30,11 @@ public sealed class DailyMissionsClaimed : GameJourney
         WaitForText("Daily Missions");
         Shot("daily");
 
-        Click("goReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goReceive");
         Assert.Equal(1, Stored.Load<Board>(Keys.dailyMissions)[done].status);
         Assert.Equal(20, Stored.Int(Keys.dailyMissionPoint));
 
-        Click("goEffects");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goEffects");
         Assert.Single(Stored.Load<List<string>>(Keys.dailyMissionPointRewards));
 
         Click("goBoxes", 1);
@@ -78,10 +72,7 @@ public sealed class FirstStepsClaimed : GameJourney
         WaitForText("First Steps");
         Shot("first-steps");
 
-        Click("btnClaim");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("btnClaim");
         Assert.Equal(1, Stored.Load<List<Board>>(Keys.newbieMissions)[0][done].status);
         WaitFor("goGet");
 
@@ -124,10 +115,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         WaitForText("Newcomer Weeks");
         Shot("newcomer");
 
-        Click("btnReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("btnReceive");
         var programme = Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission);
         Assert.Equal(1, programme.missions[done].status);
         Assert.Equal(10, programme.point);

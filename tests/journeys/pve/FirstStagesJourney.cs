@@ -38,6 +38,8 @@ public sealed class FirstStages : Journey
                 Click("btnFight");
             PassNews();
             WaitFor("btnBattle");
+            if (stage == TutorialCondition.DrawStage)
+                FollowMergeLesson();
             DrawTroops();
             Shot($"stage {stage}");
             Assert.True(Fight(), $"Stage {stage} was lost.");
@@ -60,6 +62,29 @@ public sealed class FirstStages : Journey
     }
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
+
+    /// <summary>A hand points at the recruit button, then a note asks for the new troop to be merged into the old.</summary>
+    void FollowMergeLesson()
+    {
+        Assert.True(Shows("goDrawLesson"), "Nothing points at the recruit button.");
+        Assert.False(Shows("goMergeLesson"));
+        Shot("draw lesson");
+        Click("btnDrawTroop");
+        Click("btnOk");
+        WaitFor("goMergeLesson");
+        Shot("merge lesson");
+        Assert.False(Shows("goDrawLesson"));
+        int[] placed =
+        [
+            .. Database.battle.usingCenterCells.Index().Where(cell => cell.Item.id != "").Select(cell => cell.Index),
+        ];
+        Assert.Equal(2, placed.Length);
+        var handles = WaitFor("Board").Children;
+        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        WaitUntilGone("goMergeLesson");
+        Assert.Equal(2, Database.battle.usingCenterCells.Max(cell => cell.level));
+        Shot("merged");
+    }
 
     /// <summary>Spends the coins on troop cards, taking the free ones when luck deals a deck.</summary>
     void DrawTroops()

@@ -14,8 +14,11 @@ static class Monkey
     const int ActionsBetweenReturns = 100;
     const int MostStepsHome = 40;
 
-    /// <summary>What leads out of a view, tried before Escape on the way home.</summary>
-    static readonly string[] WaysOut = ["btnRetreat", "btnClose", "btnBack", "btnNegative", "btn1"];
+    /// <summary>
+    /// What leads out of a view, tried before Escape on the way home. A red button agrees to leave, as in "Give this
+    /// battle up?", so it comes before the cross that would only close the question.
+    /// </summary>
+    static readonly string[] WaysOut = ["btnRetreat", "btnNegative", "btnClose", "btnBack", "btn1"];
 
     static int Setting(string name, int otherwise) =>
         int.TryParse(System.Environment.GetEnvironmentVariable(name), out var value) ? value : otherwise;
@@ -54,6 +57,7 @@ static class Monkey
 
     static void ReturnToLobby(UIDriver driver, int seed, int after)
     {
+        var tried = new List<string>();
         for (var step = 0; step < MostStepsHome; step++)
         {
             var pressable = driver.Pressable();
@@ -61,13 +65,20 @@ static class Monkey
                 return;
             var way = WaysOut.SelectMany(driver.FindAll).FirstOrDefault(pressable.Contains);
             if (way is null || step % 3 == 2)
+            {
+                tried.Add("Escape");
                 driver.Back();
+            }
             else
+            {
+                tried.Add(way.Get<UIRect>()!.Key ?? way.Name);
                 driver.ClickAt(driver.PixelOfNode(way));
+            }
             driver.Wait(1);
         }
         throw new UIDriverException(
-            $"After {after} actions (seed {seed}) the lobby could not be reached again. On screen: {string.Join(" | ", driver.Texts)}"
+            $"After {after} actions (seed {seed}) the lobby could not be reached again by {string.Join(", ", tried.TakeLast(9))}. "
+                + $"Pressable: {string.Join(", ", driver.Pressable().Select(node => node.Get<UIRect>()!.Key ?? node.Name))}. On screen: {string.Join(" | ", driver.Texts)}"
         );
     }
 }

@@ -9,41 +9,118 @@ public sealed class EventClaimTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    [Fact]
-    public void An_events_payment_tiers_pay_its_own_reached_claims_once()
+    [Theory]
+    [InlineData("payment", "GetEventActivityCumulativeReward")]
+    [InlineData("weekend_gift", "GetWeekendGiftCumulativePaymentReward")]
+    public void An_events_payment_tiers_pay_its_own_reached_claims_once(string kind, string function)
     {
-        var running = OpenEvent("payment");
-        var tiers = cumulative_payment.Group(Keys.group_number, running.activity_type_id);
+        var running = OpenEvent(kind);
+        var programme = kind == "weekend_gift" ? "6001" : running.activity_type_id;
+        var tiers = cumulative_payment.Group(Keys.group_number, programme);
         var (plain, repeating) = (tiers.First(row => !row.extra), tiers.First(row => row.extra));
         var lifetime = cumulative_payment.Group(Keys.group_number, "1001")[0];
-        player.Refused(StatusCode.Exception, "GetEventActivityCumulativeReward", new { cumulativeId = plain.id });
+        player.Refused(StatusCode.Exception, function, new { cumulativeId = plain.id });
 
-        player.Change<EventActivityData>(Keys.eventActivity, events => events.payment!.ntd = int.MaxValue / 2);
-        foreach (var claim in new[] { $"{plain.id}_2", $"{repeating.id}_-1", lifetime.id })
-            player.Refused(StatusCode.Exception, "GetEventActivityCumulativeReward", new { cumulativeId = claim });
-        foreach (var claim in new[] { plain.id, $"{repeating.id}_0" })
+        player.Change<EventActivityData>(
+            Keys.eventActivity,
+            events =>
+            {
+                if (kind == "weekend_gift")
+                    events.weekendGift!.purchased = int.MaxValue / 2;
+                else
+                    events.payment!.ntd = int.MaxValue / 2;
+            }
+        );
+        foreach (var claim in new[] { $"{plain.id}_2", $"{repeating.id}_-1", repeating.id, lifetime.id })
+            player.Refused(StatusCode.Exception, function, new { cumulativeId = claim });
+        foreach (var claim in new[] { plain.id, $"{repeating.id}_0", $"{repeating.id}_5" })
         {
-            player.Call("GetEventActivityCumulativeReward", new { cumulativeId = claim });
-            player.Refused(StatusCode.Exception, "GetEventActivityCumulativeReward", new { cumulativeId = claim });
+            player.Call(function, new { cumulativeId = claim });
+            player.Refused(StatusCode.Exception, function, new { cumulativeId = claim });
         }
     }
 
-    [Fact]
-    public void An_events_sign_in_gift_pays_only_its_own_days_that_have_come()
+    [Theory]
+    [InlineData("activity_gift", "GetEventActivitySignInReward")]
+    [InlineData("activity_gift_2", "GetCardMasterSignInReward")]
+    public void An_events_sign_in_gift_pays_only_its_own_days_that_have_come(string kind, string function)
     {
-        var running = OpenEvent("activity_gift");
+        var running = OpenEvent(kind);
         var days = activity_login.Group(Keys.group_id, running.activity_gift_login).OrderBy(day => day.day.ToInt());
         var (today, tomorrow) = (days.First().reward_id, days.Skip(1).First().reward_id);
         var foreign = activity_login
             .ids.Select(activity_login.Row)
             .First(row => $"{row.group_id}" != running.activity_gift_login);
-        player.Refused(2003, "GetEventActivitySignInReward", new { rewardId = today });
+        player.Refused(2003, function, new { rewardId = today });
 
-        player.Change<EventActivityData>(Keys.eventActivity, events => events.gift!.paid = true);
+        player.Change<EventActivityData>(
+            Keys.eventActivity,
+            events => (kind == "activity_gift" ? events.gift! : events.gift_2!).paid = true
+        );
         foreach (var rewardId in new[] { tomorrow, foreign.reward_id, "100106" })
-            player.Refused(StatusCode.Exception, "GetEventActivitySignInReward", new { rewardId });
-        player.Call("GetEventActivitySignInReward", new { rewardId = today });
-        player.Refused(2002, "GetEventActivitySignInReward", new { rewardId = today });
+            player.Refused(StatusCode.Exception, function, new { rewardId });
+        player.Call(function, new { rewardId = today });
+        player.Refused(2002, function, new { rewardId = today });
+    }
+
+    [Fact]
+    public void A_gem_use_track_pays_only_its_own_tiers()
+    {
+        OpenEvent("gem_use");
+        var (first, second) = (Track("gem_use"), Track("gem_use_2"));
+        Assert.NotEqual(first.Select(tier => tier.id), second.Select(tier => tier.id));
+        player.Change<EventActivityData>(
+            Keys.eventActivity,
+            events => (events.gemUse!.count, events.gemUse_2!.count) = (int.MaxValue, int.MaxValue)
+        );
+        player.Refused(StatusCode.Exception, "GetCardMasterGemUseReward", new { second[0].id });
+        player.Refused(StatusCode.Exception, "GetGemUseReward_2", new { first[0].id });
+        player.Call("GetCardMasterGemUseReward", new { first[0].id });
+        player.Call("GetGemUseReward_2", new { second[0].id });
+
+        gem_use_row[] Track(string kind) => gem_use.Group(Keys.group, Current(kind).activity_type_id);
+    }
+
+    [Fact]
+    public void The_festival_wheels_first_spin_of_the_day_is_sold_at_the_days_offer()
+    {
+        var row = wheel.Row(OpenEvent("wheel").activity_type_id);
+        Assert.Equal(0.5f, row.daily_offer);
+        player.SetCount(Keys.TK, 1000);
+        var spin = new { wheelType = 2, type = 1 };
+        player.Call("SpinWheelOfFortune", spin);
+        Assert.Equal(1000 - row.gem_cost_1 / 2, player.Count(Keys.TK));
+        player.Call("SpinWheelOfFortune", spin);
+        Assert.Equal(1000 - row.gem_cost_1 / 2 - row.gem_cost_1, player.Count(Keys.TK));
+    }
+
+    [Fact]
+    public void A_market_card_sold_in_the_store_opens_only_on_a_purchase_on_record()
+    {
+        OpenEvent("market");
+        var card = marketshop.rows.Values.First(row => row.pay_type == "0");
+        player.Change<EventActivityData>(Keys.eventActivity, events => events.market!.products[0] = card.id);
+        player.Refused(StatusCode.NotPaid, "EventActivityMarketOpenCard", new { index = 0 });
+
+        player.Pay(card.product_id);
+        player.Call("EventActivityMarketOpenCard", new { index = 0 });
+        Assert.Equal(card.id + "_", player.Load<EventActivityData>(Keys.eventActivity).market!.products[0]);
+        Assert.Equal(
+            Iap.Product(card.product_id)!.ntd,
+            player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal
+        );
+    }
+
+    [Fact]
+    public void The_card_master_deals_only_for_a_hero_on_its_list()
+    {
+        var running = OpenEvent("card_master");
+        var listed = card_master.Row(running.activity_type_id).hero;
+        player.SetCount(Keys.GE, 1_000_000);
+        var stranger = hero.ids.First(id => !listed.Contains(id));
+        player.Refused(2008, "CardMasterOpenCard", new { index = 0, heroId = stranger });
+        player.Refused(2008, "CardMasterOpenAllCard", new { heroId = stranger });
+        player.Call("CardMasterOpenCard", new { index = 0, heroId = listed[0] });
     }
 
     [Fact]
@@ -79,6 +156,16 @@ public sealed class EventClaimTests : IDisposable
             (int)drawn.Response["data"]!["eventActivity"]!["gemUse"]!["count"]!
         );
     }
+
+    /// <summary>The event of the kind that runs now.</summary>
+    private activity_row Current(string kind) =>
+        activity
+            .ids.Select(activity.Row)
+            .First(row =>
+                row.activity_type == kind
+                && Utility.ParseTimestamp(row.start_time) <= world.Timestamp
+                && world.Timestamp < Utility.ParseTimestamp(row.end_time)
+            );
 
     /// <summary>Moves the clock into the next event of the kind, and lets the player see it.</summary>
     private activity_row OpenEvent(string type)

@@ -91,6 +91,23 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_product_sold_for_gems_is_put_on_record_only_when_paid_in_full()
+    {
+        var product = product_id.rows.Values.First(row => row.gem > 0);
+        var package = gift.rows.Values.First(row => row.product_id == product.product_id);
+        player.SetCount(Keys.GE, product.gem - 1);
+        player.Refused(StatusCode.Exception, "BuyProductId", new { productId = product.product_id });
+        player.Refused(StatusCode.NotPaid, "BuyGiftPackage", new { package.id });
+
+        player.SetCount(Keys.GE, product.gem);
+        player.Call("BuyProductId", new { productId = product.product_id });
+        Assert.Equal(0, player.Count(Keys.GE));
+        player.Call("BuyGiftPackage", new { package.id });
+        // Gems are no real money: nothing is counted towards the payment totals.
+        Assert.Equal(0, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
+    }
+
+    [Fact]
     public void Lifetime_payment_tiers_pay_only_their_own_reached_claims_once()
     {
         var tiers = cumulative_payment.Group(Keys.group_number, "1001");

@@ -154,6 +154,26 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void The_super_coin_ladder_opens_at_its_stage_long_before_the_last_main_stage()
+    {
+        var opens = parameter.id_stage_super_coin_mode_unlock.Int();
+        Reach(opens - 1);
+        Assert.False(player.Call("CheckSuperCoinStageRank").HasData(Keys.superCoinStageProgress));
+        player.Refused(1013, "EndSuperCoinStage", new { result = Won, state = 1 });
+
+        Reach(opens);
+        var ladder = player.Call("CheckSuperCoinStageRank").Data<SuperCoinStageProgress>(Keys.superCoinStageProgress);
+        Assert.Equal((1, 0), (ladder.level, ladder.rewardStatus));
+        var before = Coins;
+        player.Call("StartSuperCoinStage");
+        var end = player.Call("EndSuperCoinStage", new { result = Won, state = 1 });
+
+        Assert.Equal(2, end.Data<SuperCoinStageProgress>(Keys.superCoinStageProgress).level);
+        Assert.Equal([1, 0, 1], player.Load<SuperCoinStage>(Keys.superCoinStage).data);
+        Assert.True(Coins > before);
+    }
+
+    [Fact]
     public void The_super_coin_pass_is_bought_once_and_opens_the_paid_track()
     {
         var level = passes_reward.Group(Keys.group_id, "4001")[0];

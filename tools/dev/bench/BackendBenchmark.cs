@@ -101,6 +101,9 @@ public sealed class BackendBenchmark : IBenchmark
                     $"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers",
                     BoardSize
                 );
+                sql.Write(
+                    $"INSERT INTO board_bands (name, band, players) SELECT name, value >> 10, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10"
+                );
                 return Task.CompletedTask;
             });
     }

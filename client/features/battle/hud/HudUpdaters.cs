@@ -228,6 +228,9 @@ sealed class BossPanel
                 hud.SetFill($"imgBossSkill{skill:00}Mask", 1 - world.GetCharacterSkillCooldownRatio(boss, skill, 0));
         }
 
+        // A practice battle earns no teeth.
+        if (database.battle.isWorldBossDemoPlay)
+            return;
         if (shared.timeSinceStartup < damagedTimeStamp)
             (damagedTimeStamp, toothStamp) = (0, 0);
         if (shared.timeSinceStartup - damagedTimeStamp < CountEverySeconds)

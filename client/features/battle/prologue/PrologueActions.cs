@@ -212,8 +212,11 @@ public sealed class SetPrologueDialogue : ScreenAction
         Parts.SetSprite(speaking, string.Format(AssetId.Sprite.HeroAndTroopHalf, id));
         Parts.SetColor(speaking, SKColors.White);
         Parts.SetColor(listening, colorGray);
-        Parts.Show("txtName");
-        Parts.Localize("txtName", BattleModule.BattleHelper.IsHero(id) ? hero.Row(id).name : troop.Row(id).name);
+        Parts.Show("goNameLeft", isLeft);
+        Parts.Show("goNameRight", !isLeft);
+        Parts
+            .Sub(isLeft ? "goNameLeft" : "goNameRight")
+            .Localize("txtName", BattleModule.BattleHelper.IsHero(id) ? hero.Row(id).name : troop.Row(id).name);
     }
 
     void Advance()

@@ -59,13 +59,14 @@ public sealed class PrologueViews : Kit
         Layer(
                 Stack(
                         Picture("imgCharacterLeft", 420).At(Anchor.BottomLeft, 20, 590),
-                        Picture("imgCharacterRight", 420).Scale(-1, 1).At(Anchor.BottomRight, -20, 590),
+                        // Mirrored inside its box, so that it faces the other speaker from where the layout put it.
+                        Stack(Picture("imgCharacterRight", 420).Scale(-1, 1))
+                            .Size(420)
+                            .At(Anchor.BottomRight, -20, 590),
                         Panel(
                                 Body("txtDialogue").FontSize(44).Left().Grow(),
-                                Pill(Tone.Blue, Label("txtName").FontSize(40))
-                                    .Height(76)
-                                    .Max(width: 560)
-                                    .At(Anchor.TopLeft, 40, 40),
+                                NamePill("goNameLeft", Tone.Blue, Anchor.TopLeft, 40),
+                                NamePill("goNameRight", Tone.Purple, Anchor.TopRight, -40),
                                 Icon("next", 56).Rotate(-90).At(Anchor.BottomRight, -34, 36).Bob(6)
                             )
                             .Padding(new Insets(56, 56, 90, 56))
@@ -118,6 +119,10 @@ public sealed class PrologueViews : Kit
             ])
             .On(BattleFlow.RetreatEvent, "Skip")
             .Sample(Step, AssetId.UIView.BattleWorldHUD);
+
+    /// <summary>The speaker's name, on the side of the screen that the speaker stands on.</summary>
+    static Widget NamePill(string key, Tone tone, Anchor corner, float x) =>
+        Pill(tone, Label("txtName").FontSize(40)).Height(76).Max(width: 560).At(corner, x, 40).Hidden().Scope(key);
 
     /// <summary>The character whose portrait a line names, by the id at the end of the portrait's name.</summary>
     static string SpeakerOf(string portrait) => portrait == "" ? "" : portrait.Split('_')[^1];

@@ -33,6 +33,13 @@ public static partial class BattleResultHelper
             "txtRate",
             battle.mode == BattleMode.Arena && database.playerConfig.arenaScoreRate == DoubledArenaScore
         );
+        // Nobody is expected to fell a world boss alone: its battle is over, not lost.
+        or.Localize(
+            "txtOutcome",
+            isWin ? Text.Fight.Victory
+                : battle.mode == BattleMode.WorldBoss ? Text.Boss.BattleOver
+                : Text.Fight.Defeat
+        );
         if (or.Show("DamageInfo", battle.mode == BattleMode.WorldBoss))
             or.SetText(
                 "txtDamage",

@@ -121,7 +121,10 @@ public sealed class ResultViews : Kit
         Stack(
                 won ? Glow(1100, Palette.Highlight).PopIn() : null,
                 Icon(won ? "result_victory" : "result_defeat", 380).At(Anchor.Top).PopIn(0.05f).Bob(won ? 8 : 3),
-                Ribbon(Title(won ? Text.Fight.Victory : Text.Fight.Defeat).FontSize(72), won ? Tone.Red : Tone.Steel)
+                Ribbon(
+                        Title("txtOutcome", won ? Text.Fight.Victory : Text.Fight.Defeat).FontSize(72),
+                        won ? Tone.Red : Tone.Steel
+                    )
                     .Size(700, 140)
                     .At(Anchor.Bottom)
                     .PopIn(0.15f)

@@ -30,7 +30,9 @@ public sealed class PrepareViews : EditingKit
                     .Show("Controls")
                     .If(_ => BattleHelperHotfix.IsDefenceMode(Database.Current), "Barracks")
                     .Then("Show"),
-                State("Show").Show("Controls").Do<SetPreBattleFigures>(Self),
+                State("Show").Show("Controls").Do<SetPreBattleFigures>(Self).Then(Lessons()),
+                State("DrawLesson").Show("goDrawLesson"),
+                State("MergeLesson").Show("goMergeLesson"),
                 State("Barracks")
                     .Hide("Controls")
                     .Open(
@@ -67,6 +69,15 @@ public sealed class PrepareViews : EditingKit
             )
             .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
             .Sample(Do<SetToastMessage>(Formatted(Text.Formation.SkillLearned, Read(_ => Loc.Get(troop.All[0].name)))));
+
+    /// <summary>On the first stages a hand points at the next thing to try: recruiting, then merging what came.</summary>
+    static FsmState Lessons() =>
+        Step.Hide("goDrawLesson")
+            .Hide("goMergeLesson")
+            .Do<IsShowTutorialBattleDraw>(
+                then: "DrawLesson",
+                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: Step)
+            );
 
     static bool IsBoardEmpty => Database.Current.battle.usingCenterCells.TrueForAll(cell => cell.id == "");
 
@@ -119,17 +130,28 @@ public sealed class PrepareViews : EditingKit
                         Icon("star", 48).Key("goOn"),
                         Icon("star_empty", 48).Key("goOff"),
                         Icon("lock", 44).Key("goLock"),
+                        Label(Text.CoinRush.Switch).FontSize(30),
                         Label("txtStreak").FontSize(30).MayBeEmpty().Key("goStreak")
                     )
-                    .AlignSelf(Align.End),
+                    .OnClick(Do<SetSuperCoinSwitch>().Do<RefreshEnemyCells>().Then("Enter"), UISound.Toggle)
+                    .AlignSelf(Align.End)
+                    .Key("btnSwitch"),
                 Bonus("enemyBuff", "sword", Text.Formation.EnemyStrength, Tone.Red, 0.1f),
                 Bonus("coinBuff", "coin", Text.Formation.CoinBonus, Tone.Green, 0.35f),
-                Column(
+                Row(
+                        IconButton(
+                                "crown",
+                                Open(AssetId.UIView.SuperCoinStageLeaderboard),
+                                Text.CoinRush.Ranking,
+                                Tone.Gold
+                            )
+                            .Key("btnRanking"),
                         IconButton("scroll", Open(AssetId.UIView.SuperCoinPass), Text.Formation.Pass, Tone.Purple)
                             .Add(AlertDot("goEffect"))
-                            .AlignSelf(Align.End)
                             .Key("btnPass")
                     )
+                    .Spacing(12)
+                    .AlignSelf(Align.End)
                     .Scope("orSuperCoinPass")
             )
             .Spacing(12)
@@ -171,6 +193,12 @@ public sealed class PrepareViews : EditingKit
                     .At(Anchor.Bottom, 0, 46)
                     .Key("btnBattle"),
                 Pill(Icon("power", 50), Label("txtPower").FontSize(32)).At(Anchor.Bottom, 0, 232),
+                Panel(Row(Icon("finger", 84).Bob(6), Body(Text.Formation.MergeLesson).FontSize(32).Left().Grow()))
+                    .Padding(20, 14)
+                    .Width(700)
+                    .At(Anchor.Bottom, 0, 420)
+                    .Hidden()
+                    .Key("goMergeLesson"),
                 DrawButton()
             )
             .SlideIn(0, -260)
@@ -185,7 +213,9 @@ public sealed class PrepareViews : EditingKit
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
                             .Key("Price"),
-                        AlertDot("imgRedPoint")
+                        AlertDot("imgRedPoint"),
+                        // Clear of the price, which the player needs to read as well.
+                        Finger("goDrawLesson").Astride(Anchor.Center, 30, -10)
                     )
                     .At(Anchor.BottomRight, -48, 52)
                     .Key("btnDrawTroop"),

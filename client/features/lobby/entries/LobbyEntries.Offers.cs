@@ -20,22 +20,10 @@ public static partial class LobbyEntries
             {
                 Picture = Head("27", row => row.image_file),
             },
-            Offer("orBossGiftPackage", Views.BossGiftPackageNew, Text.Lobby.BossOffer, TimedStock("21")) with
-            {
-                Fleeting = true,
-            },
-            Offer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, Text.Lobby.BossOffer, TimedStock("25")) with
-            {
-                Fleeting = true,
-            },
-            Offer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, Text.Lobby.BossOffer, TimedStock("26")) with
-            {
-                Fleeting = true,
-            },
-            Offer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, Text.Lobby.BossOffer, TimedStock("30")) with
-            {
-                Fleeting = true,
-            },
+            BossOffer("orBossGiftPackage", Views.BossGiftPackageNew, "21"),
+            BossOffer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, "25"),
+            BossOffer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, "26"),
+            BossOffer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, "30"),
             Offer(
                 "orFirstCharge",
                 Views.FirstTopupNew,
@@ -51,18 +39,9 @@ public static partial class LobbyEntries
             {
                 Picture = Head("1", row => row.image_file_2),
             },
-            Offer("goNewYearGiftPackage", Views.NewYearGiftPackage, Text.Lobby.Holiday, Timed("10")) with
-            {
-                Fleeting = true,
-            },
-            Offer("goFlashGiftPackageType8", Views.FlashGiftPackageType8, Text.Lobby.FlashOffer, Timed("8")) with
-            {
-                Fleeting = true,
-            },
-            Offer("goFlashGiftPackageType9", Views.FlashGiftPackageType9, Text.Lobby.FlashOffer, Timed("9")) with
-            {
-                Fleeting = true,
-            },
+            FleetingOffer("goNewYearGiftPackage", Views.NewYearGiftPackage, Text.Lobby.Holiday, Timed("10")),
+            FleetingOffer("goFlashGiftPackageType8", Views.FlashGiftPackageType8, Text.Lobby.FlashOffer, Timed("8")),
+            FleetingOffer("goFlashGiftPackageType9", Views.FlashGiftPackageType9, Text.Lobby.FlashOffer, Timed("9")),
             Offer(
                 "goGemSupply",
                 Views.GemSupply,
@@ -117,10 +96,7 @@ public static partial class LobbyEntries
             {
                 Picture = Head("44", row => CosmeticHelper.GetAvatarHeadId(row.image_file)),
             },
-            Offer("orBossGiftPackages", Views.BossGiftPackages, Text.Lobby.BossOffer, TimedStock("45")) with
-            {
-                Fleeting = true,
-            },
+            BossOffer("orBossGiftPackages", Views.BossGiftPackages, "45"),
             Offer("orThanksgivingPackage", Views.ThanksgivingPackage, Text.Lobby.Holiday, Limited("46")),
             WeekendOffer("orBlackFridayPackage", Views.PremiumBlackFridayGiftPackages, Text.Lobby.Holiday, "47"),
             Offer("orWeekendPackage", Views.WeekendPackage, Text.Lobby.Weekend, AnyLeft("48")),
@@ -181,6 +157,16 @@ public static partial class LobbyEntries
 
     static LobbyEntry Offer(string key, string view, string caption, Func<Database, bool> shown) =>
         new(key, view, "gift", caption) { Shown = shown };
+
+    /// <summary>An offer that is on sale for a short time only.</summary>
+    static LobbyEntry FleetingOffer(string key, string view, string caption, Func<Database, bool> shown) =>
+        Offer(key, view, caption, shown) with
+        {
+            Fleeting = true,
+        };
+
+    static LobbyEntry BossOffer(string key, string view, string type) =>
+        FleetingOffer(key, view, Text.Lobby.BossOffer, TimedStock(type));
 
     static LobbyEntry WeekendOffer(string key, string view, string caption, string type) =>
         Offer(key, view, caption, db => db.eventActivity.weekendGift is { id: not "" } && Present(type)(db)) with

@@ -11,9 +11,12 @@ public static partial class LobbyEntries
         new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
         new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
-        new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = db => Land!.Any(place => place.HasTip(db)) },
+        new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = RealmHasTip },
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
     ];
+
+    // Every place is asked, not only up to the first with news: asking is how the farm learns of its harvest.
+    static bool RealmHasTip(Database db) => Land!.Count(place => place.HasTip(db)) > 0;
 
     public static readonly LobbyEntry Profile = new("btnProfile", Views.PlayerInfo, "heroes", Text.Lobby.Menu);
 
@@ -41,10 +44,30 @@ public static partial class LobbyEntries
         Shown = db => StageLevel(db) > stage_hard.All[0].hard_unlock,
     };
 
-    public static readonly LobbyEntry CoinRush = new("orSuperCoin", Views.SuperCoinPass, "coin", Text.Lobby.CoinRush)
+    public static readonly LobbyEntry CoinRush = new(
+        "orSuperCoin",
+        Views.SuperCoinPass,
+        "scroll",
+        Text.Lobby.CoinRushPass
+    )
     {
-        Shown = db => db.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.superCoin },
         Tip = UserDataHelper.HasSuperCoinPassRewards,
+    };
+
+    /// <summary>Turns the lobby to the coin rush. It is shown, locked, from the time that the hard stages appear.</summary>
+    public static readonly LobbyEntry CoinRushMode = new(
+        "goCoinRush",
+        Views.SuperCoinStageLeaderboard,
+        "coin",
+        Text.Lobby.CoinRush
+    )
+    {
+        Shown = db =>
+            db.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general }
+            && HardMode.Shown!(db),
+        Closed = db => !UserDataHelper.IsSuperCoinStageOpen(db),
     };
 
     public static readonly LobbyEntry Missions = new("orMission", Views.Mission, "scroll", Text.Lobby.Missions)
@@ -76,6 +99,12 @@ public static partial class LobbyEntries
         .. Offers(),
     ];
 
+    public static readonly LobbyEntry Wheel = new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
+    {
+        Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
+        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
+    };
+
     public static readonly LobbyEntry[] RightBar =
     [
         new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit)
@@ -84,11 +113,7 @@ public static partial class LobbyEntries
             Tip = RecruitCampHelper.CheckRecruitCampTip,
         },
         Missions,
-        new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
-        {
-            Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
-            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
-        },
+        Wheel,
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
         {
             Shown = MissionHelper.CheckNewbieMissionActive,
@@ -116,7 +141,11 @@ public static partial class LobbyEntries
 
     public static readonly LobbyEntry[] Land =
     [
-        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss) { Unlock = "world_boss_open_level" },
+        new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss)
+        {
+            Unlock = "world_boss_open_level",
+            Tip = WorldBossHelper.HasTip,
+        },
         new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",

@@ -28,7 +28,12 @@ public sealed class LandViews : Kit
                 Ribbon(Text.Lobby.Land).At(Anchor.Top, 0, -178).SlideIn(0, 60),
             ])
             .Flow(State("Show").Do<SetLandInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby)))
-            .RefreshOn(Notification.PlayerDataChanged, Notification.HeadhuntChanged, Notification.FriendDataChanged);
+            .RefreshOn(
+                Notification.PlayerDataChanged,
+                Notification.HeadhuntChanged,
+                Notification.FriendDataChanged,
+                Notification.FruitFarmChanged
+            );
 
     /// <summary>Where there is nothing to visit, trees grow.</summary>
     static Widget Site(LobbyEntry place, int index) =>

@@ -142,7 +142,9 @@ public sealed class SetGameModeInfo : ScreenAction
         Parts.Show("goNormal", normal);
         Parts.Show("orHard", !normal);
         Parts.Show("goNormalMode", !normal);
-        Parts.TryShow(hardMode.Key, normal && hardMode.IsShown(Database));
+        var coinRush = Database.levelProgress.stageMode == LevelProgress.StageMode.superCoin;
+        Parts.TryShow(hardMode.Key, normal && !coinRush && hardMode.IsShown(Database));
+        Parts.Show("goCampaign", normal && coinRush);
         var opened = TakeOpenedArea(normal);
         Parts.TrySub(hardMode.Key)?.Show("goTip", opened);
         Output(0, true);

@@ -10,7 +10,8 @@ public sealed class MainViews : Kit
     const float TickerSeconds = 30;
 
     /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
-    public static LobbyEntry[] LooseEntries => [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush];
+    public static LobbyEntry[] LooseEntries =>
+        [LobbyEntries.Boxes, LobbyEntries.KillBox, LobbyEntries.CoinRush, LobbyEntries.CoinRushMode];
 
     [View]
     static View Main() =>
@@ -29,8 +30,11 @@ public sealed class MainViews : Kit
                 Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
-                Row(EntryButton(LobbyEntries.CoinRush), ModeButtons()).Spacing(18).At(Anchor.BottomRight, -24, 228),
-                BattleButton().At(Anchor.Bottom, 0, 216)
+                Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
+                    .Spacing(18)
+                    .At(Anchor.BottomRight, -24, 228),
+                BattleButton().At(Anchor.Bottom, 0, 216),
+                RewardTip()
             )
             .Flow(
                 State("Start")
@@ -106,10 +110,32 @@ public sealed class MainViews : Kit
             IconButton("back", SwitchTo(LevelProgress.Mode.normal), Text.Lobby.Normal).Hidden().Key("goNormalMode")
         );
 
+    /// <summary>The coin rush's ladder in place of the campaign's, and the way back.</summary>
+    static Widget StageLines() =>
+        Stack(
+            EntryButton(LobbyEntries.CoinRushMode, Tone.Gold, EnterCoinRush()),
+            IconButton(
+                    "back",
+                    Do<ChooseStageMode>((int)LevelProgress.StageMode.general).Then("Mode"),
+                    Text.Lobby.Campaign
+                )
+                .Hidden()
+                .Key("goCampaign")
+        );
+
+    /// <summary>Opens the day's ladder at the server, which also says whether the player heads the streak board.</summary>
+    static FsmState EnterCoinRush() =>
+        Do<CheckSuperCoinStageRank>(
+            then: Do<ChooseStageMode>((int)LevelProgress.StageMode.superCoin).Then("Mode"),
+            failed: "Show",
+            others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
+            into: ["opens"]
+        );
+
     static FsmState SwitchTo(LevelProgress.Mode mode) =>
         Do<SetGameMode>((int)mode).Raise(Notification.HardStageInitialize).Then("Mode");
 
-    static Widget? EntryButton(LobbyEntry entry, Tone? tone = null) =>
+    static Widget? EntryButton(LobbyEntry entry, Tone? tone = null, FsmState? click = null) =>
         !entry.Exists
             ? null
             : Stack(
@@ -122,7 +148,7 @@ public sealed class MainViews : Kit
                 )
                 .Size(124, 130)
                 .Centered()
-                .OnClick(entry.Enter())
+                .OnClick(click ?? entry.Enter())
                 .Template(entry.Key);
 
     static Widget? Marked(LobbyEntry entry, string dot) =>
@@ -170,6 +196,29 @@ public sealed class MainViews : Kit
             .Hidden()
             .Key("Offset");
 
+    /// <summary>A reward of the strip up close; what a stage opens is told in a bubble.</summary>
+    static FsmState Prize()
+    {
+        var rewardId = ClickedPartName("goRewardId");
+        return Step.If(fsm => rewardId.Read(fsm) is not string { Length: > 0 }, Tip(ClickedPartName("goNote")))
+            .Do<SetCommonRewardTip>(Part("orRewardTip"), rewardId)
+            .Show("orRewardTip")
+            .Then(View.Home);
+    }
+
+    static Widget RewardTip() =>
+        Tooltip(
+            "orRewardTip",
+            Heading(Text.Tips.StageReward),
+            Row(
+                    RewardSlot("orReward", 130, tip: false),
+                    Column(Heading("txtAmount").Left(), Body("txtInfo").FontSize(30).Left().MayBeEmpty())
+                        .AlignItems(Align.Start)
+                        .Grow()
+                )
+                .Spacing(24)
+        );
+
     static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
@@ -187,11 +236,12 @@ public sealed class MainViews : Kit
                             .Key("imgFrame"),
                         Stack(Picture("imgIcon", 70)).Size(70).Clip(14),
                         Icon("lock", 34).Astride(Anchor.TopRight, -10, -10).Key("goLock"),
-                        Marker("goNote")
+                        Marker("goNote"),
+                        Marker("goRewardId")
                     )
                     .Size(82)
                     .At(Anchor.Top)
-                    .OnTap(Tip(ClickedPartName("goNote")))
+                    .OnTap(Prize())
                     .Key("goReward"),
                 Stack(
                         Glow(190, Tone.Gold.Bottom).Key("goCurrent"),

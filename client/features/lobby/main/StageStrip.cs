@@ -62,6 +62,7 @@ public sealed class SetLevelProgress : ScreenAction
         var (feature, unit) = (row.stage_system_unlock != None, troop.Find(row.stage_troop_unlock));
         cell.Show("goLock", feature && !UnlockedElsewhere.Contains(row.stage_system_unlock));
         cell.SetSprite("imgFrame", feature ? "others" : unit?.quality ?? "others");
+        cell.Part("goRewardId").Name = "";
         if (feature)
         {
             cell.SetSprite("imgIcon", row.stage_system_unlock);
@@ -76,6 +77,7 @@ public sealed class SetLevelProgress : ScreenAction
         {
             MainHelper.SetRewardPicture(prize, cell, "imgIcon");
             cell.Part("goNote").Name = Loc.Get(Text.Lobby.BringsReward);
+            cell.Part("goRewardId").Name = prize.id;
         }
         else
             return false;

@@ -110,36 +110,15 @@ public sealed class DailyMissionViews : Kit
             .Spacing(0);
 
     static Widget MissionLine() =>
-        Stack(
-                Shape(Skin.Card)
-                    .Faces(face => face == MissionHelper.On ? Skin.Panel(Tone.Gold, 30) : Skin.Card)
-                    .Key("imgBg"),
-                Row(
-                        Column(
-                                Label("txtInfo").Left().Wrap(),
-                                Row(
-                                        Price("star", Caption("txtPoint"), 44),
-                                        Price("coin", Caption("txtCoin"), 44).Key("goCoin"),
-                                        Price("gem", Caption("txtGem"), 44).Key("goGem")
-                                    )
-                                    .Spacing(24)
-                                    .Left()
-                            )
-                            .Spacing(8)
-                            .Left()
-                            .Grow(),
-                        Stack(
-                                Button(Text.Common.Go, "Go").Key("goGo"),
-                                ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive")
-                            )
-                            .Key("goIncomplete"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
-                    )
-                    .Spacing(20)
-                    .Padding(new Insets(30, 16, 24, 22))
-                    .Cover()
-            )
-            .Size(880, 180);
+        MissionLine(
+            new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 180),
+            Row(
+                    Price("star", Caption("txtPoint"), 44),
+                    Price("coin", Caption("txtCoin"), 44).Key("goCoin"),
+                    Price("gem", Caption("txtGem"), 44).Key("goGem")
+                )
+                .Spacing(24)
+        );
 }
 
 public sealed class SetMissionInfo : ScreenAction

@@ -120,36 +120,12 @@ public sealed class NewcomerViews : Kit
             .InArray("buttons");
 
     static Widget MissionLine() =>
-        Stack(
-                Shape(Skin.Card)
-                    .Faces(face => face == MissionHelper.On ? Skin.Panel(Tone.Gold, 30) : Skin.Card)
-                    .Key("imgBg"),
-                Row(
-                        RewardSlot("orReward", 120),
-                        Column(
-                                Label("txtInfo").Left().Wrap(),
-                                Row(
-                                        Price("star", Caption("txtPoint"), 44),
-                                        Bar("imgExp", Caption("txtExp"), height: 36).Width(240)
-                                    )
-                                    .Spacing(20)
-                                    .Left()
-                            )
-                            .Spacing(8)
-                            .Left()
-                            .Grow(),
-                        Stack(
-                                Button(Text.Common.Go, "Go").Key("btnGo"),
-                                ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("btnReceive")
-                            )
-                            .Key("goIncomplete"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
-                    )
-                    .Spacing(20)
-                    .Padding(new Insets(20, 12, 20, 16))
-                    .Cover()
-            )
-            .Size(880, 165);
+        MissionLine(
+            new MissionLineParts("btnGo", "btnReceive", new Insets(20, 12, 20, 16), 165),
+            Row(Price("star", Caption("txtPoint"), 44), Bar("imgExp", Caption("txtExp"), height: 36).Width(240))
+                .Spacing(20),
+            lead: RewardSlot("orReward", 120)
+        );
 
     [View]
     static View NewbieMissionChooseHero() => Picker<SetNewNewbieMissionChooseHero>(ChoiceViews.UnitOption());

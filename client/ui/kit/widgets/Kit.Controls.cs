@@ -47,7 +47,12 @@ public abstract partial class Kit
             .Size(size, size + 6)
             .Padding(new Insets(0, 0, 0, Skin.Lip))
             .With<UIRect>(rect => rect.TouchMargin = Math.Max(0, (SmallButtonHeight - size) / 2))
-            .Add(caption is null ? null : Lettered(caption, 28).Max(width: size + 44).Astride(Anchor.Bottom, 0, -4));
+            // The caption hangs below the button, and a press on it is a press on the button.
+            .Add(
+                caption is null
+                    ? null
+                    : Lettered(caption, 28).Max(width: size + 44).Blocks().Astride(Anchor.Bottom, 0, -4)
+            );
 
     public static Widget CloseButton(Click click = default) =>
         IconButton("close", click.IsNone ? View.CloseEvent : click, tone: Tone.Red, size: 88).Key("btnClose");

@@ -1,0 +1,276 @@
+using System.Globalization;
+using Project.Sheet;
+using Quillmarch.Backend.Functions;
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Title;
+
+/// <summary>
+/// The players who fill a new world, so that one who plays alone meets rivals in every mode and guilds to join. They
+/// range from the weakest who can fight other players to the strongest, and are made only once.
+/// </summary>
+internal static class SamplePlayers
+{
+    public const int Count = 200;
+    public const int GuildCount = 10;
+
+    /// <summary>So many of them stay out of guilds, as a guild's search finds them too.</summary>
+    public const int Guildless = 20;
+
+    private const int TroopLevels = 10;
+    private const int LowestScore = 200;
+    private const int ScoreSpread = 1800;
+    private const int ScoreNoise = 50;
+    private const int Seed = 4127;
+
+    /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
+    private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];
+
+    private const string TrialSchedules =
+        $"{KeySets.Title}{Keys.currentHeroTrial},{KeySets.Title}{Keys.currentRaceTrial}";
+
+    private static readonly string[] Given =
+    [
+        "Aldric",
+        "Brisa",
+        "Corvin",
+        "Delphine",
+        "Edric",
+        "Fenna",
+        "Gareth",
+        "Hollis",
+        "Isolde",
+        "Jory",
+        "Kestrel",
+        "Lark",
+        "Maren",
+        "Nolan",
+        "Orla",
+        "Perrin",
+        "Quenby",
+        "Rowan",
+        "Sable",
+        "Tamsin",
+    ];
+
+    private static readonly string[] Homes =
+    [
+        "Ashford",
+        "Brackwater",
+        "Coldmere",
+        "Dunhollow",
+        "Elmstead",
+        "Fallowmark",
+        "Greywick",
+        "Harrowgate",
+        "Ironvale",
+        "Juniper",
+    ];
+
+    private static readonly (string Name, string Short, int Type)[] Guilds =
+    [
+        ("Order of the Quill", "QUIL", 0),
+        ("Marchwardens", "MRCH", 0),
+        ("Ember Vanguard", "EMBR", 1),
+        ("Silver Thistle", "THST", 0),
+        ("Northgate Lancers", "LNCR", 0),
+        ("Hollow Oak Circle", "OAKC", 1),
+        ("Stormcrow Company", "CROW", 0),
+        ("Gilded Anvil", "ANVL", 0),
+        ("Riverlight Keep", "RVLK", 0),
+        ("Ashen Banner", "ASHB", 1),
+    ];
+
+    /// <summary>
+    /// The steps that make them, each one transaction and each done once. The guilds come after the players, so that
+    /// the rules that the players' scores set off need not recount guilds.
+    /// </summary>
+    public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds];
+
+    /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
+    private static async Task MakePlayers()
+    {
+        if (await StoreOperations.HasPlayers())
+            return;
+        var (army, random) = (new Army(), new Random(Seed));
+        for (var index = 0; index < Count; index++)
+            await Create(index, (float)index / (Count - 1), army, random);
+    }
+
+    private static string SignInId(int index) => $"sample-{index}";
+
+    private static async Task Create(int index, float strength, Army army, Random random)
+    {
+        var id = await StoreOperations.CreateSampleAccount(SignInId(index));
+        await PlayFabAPI
+            .UpdateUserTitleDisplayNameAsync(
+                new() { PlayFabId = id, DisplayName = $"{Given[index % Given.Length]} {Homes[index / Given.Length]}" }
+            )
+            .OrThrow();
+
+        var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
+        var level = army.Raise(env, strength, random);
+        await env.UpdateFormationPower(forceUpdate: true);
+        // The trials let in whoever may enter at this time, with a defence of his best.
+        var profile = await Players.Profile(id);
+        var inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
+        await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
+
+        var score = LowestScore + (int)(strength * ScoreSpread) + random.Next(-ScoreNoise, ScoreNoise);
+        env.SetPlayerStatistics([
+            (env.StatisticName(Keys.PlayerLevel), level),
+            (env.StatisticName(Keys.Arena), score),
+            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, score)),
+        ]);
+        await env.UploadDirtyData();
+    }
+
+    /// <summary>The strongest of each guild founds it, so that its level is enough; the others join in turn.</summary>
+    private static async Task FoundGuilds()
+    {
+        List<string> players = [];
+        for (var index = 0; index < Count - Guildless; index++)
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                players.Add(id);
+        if (
+            players is not [var first, ..]
+            || (await Players.Read(first, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != ""
+        )
+            return;
+        var members = players
+            .Select((id, index) => (id, index))
+            .GroupBy(player => player.index % GuildCount, player => player.id);
+        foreach (var group in members)
+        {
+            var (name, shortName, type) = Guilds[group.Key];
+            var (founder, others) = (group.Last(), group.SkipLast(1));
+            await GiveFoundingGems(founder);
+            await Run(
+                nameof(Guild.CreateGuild),
+                founder,
+                new
+                {
+                    name,
+                    language = "en",
+                    badge = group.Key + 1,
+                }
+            );
+            var info = (await Players.Read(founder, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo);
+            var named = new { id = info.playfabId, guildId = info.id };
+            foreach (var member in others)
+                await Run(nameof(Guild.JoinGuild), member, named);
+            await Run(
+                nameof(Guild.UpdateGuildSetting),
+                founder,
+                new
+                {
+                    named.id,
+                    named.guildId,
+                    name,
+                    shortName,
+                    language = "en",
+                    intro = "",
+                    type,
+                    badge = group.Key + 1,
+                }
+            );
+        }
+    }
+
+    private static async Task GiveFoundingGems(string playerId)
+    {
+        var items = (await Players.Read(playerId, Keys.items)).Load<Dictionary<string, long>>(Keys.items);
+        items[Keys.GE] = items.GetValueOrDefault(Keys.GE) + parameter.id_guild_cost_gem.Int();
+        await Players.Write(playerId, (Keys.items, items));
+    }
+
+    private static Task Run(string function, string playerId, object payload) =>
+        ServerFunctions.Find(function)!.RunFor(playerId, payload);
+
+    /// <summary>What a sample player holds and fights with, by his strength from 0 to 1.</summary>
+    private sealed class Army
+    {
+        /// <summary>The main stages from the first at which every mode between players is open.</summary>
+        private readonly List<string> stages;
+        private readonly List<string> heroPool;
+        private readonly List<string> troopPool;
+
+        public Army()
+        {
+            var first = new[]
+            {
+                unlock.id_pvp_unlock_stage.value[0],
+                unlock.id_hero_trial_unlock.value[0],
+                unlock.id_race_pvp_unlock.value[0],
+            }.Max();
+            stages =
+            [
+                .. stage
+                    .Group(Keys.stage_type, Keys.main)
+                    .Select(row => row.id)
+                    .Where(id => Utility.ConvertToStageLevel(id) > first),
+            ];
+            heroPool =
+            [
+                .. hero.ids.Where(id => id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1"),
+            ];
+            troopPool = [.. troop.ids.Where(id => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1)];
+        }
+
+        /// <returns>His level.</returns>
+        public int Raise(Shared.Environment env, float strength, Random random)
+        {
+            var reached = stages[(int)(strength * (stages.Count - 1))];
+            var level = 1 + (int)(strength * (parameter.id_player_level_limit.Int() - 1));
+            var troopLevel = 1 + (int)(strength * (TroopLevels - 1));
+            var heroLevel = 1 + (int)(strength * (parameter.id_hero_level_limit.Int() - 1));
+
+            var heroes = Pick(heroPool, 1 + (int)(strength * 2.99f), random);
+            var troops = Pick(troopPool, 2 + (int)(strength * 4.99f), random);
+            var cells = Utility.TroopZone(Utility.ConvertToStageLevel(reached));
+
+            env.Store(Keys.curStage, reached);
+            env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
+            env.Store(Keys.useCustomInstanceId, "1");
+            env.Store(
+                Keys.heroes,
+                heroes.ToDictionary(
+                    id => id,
+                    _ => new HeroData
+                    {
+                        level = heroLevel,
+                        s3 = 1,
+                        s4 = 1,
+                    }
+                )
+            );
+            env.Store(
+                Keys.inventoryTroops,
+                troops.ToDictionary(
+                    id => id,
+                    _ => Enumerable.Range(1, TroopLevels).Select(held => held == troopLevel ? cells.Count : 0).ToList()
+                )
+            );
+            env.Store(Keys.troopMaxLevels, troops.ToDictionary(id => id, _ => troopLevel));
+            env.Store(Keys.usingFormation, "0");
+            env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
+            env.Store(
+                Keys.heroFormationV2,
+                new[] { heroes.Select((id, stand) => new HeroStand { id = id, position = stand }).ToList() }
+            );
+            env.Store(
+                Keys.TroopFormation(0),
+                cells
+                    .Select(
+                        (cell, place) => (cell, Utility.GetTroopInstanceId(troops[place % troops.Count], troopLevel))
+                    )
+                    .ToDictionary()
+            );
+            return level;
+        }
+
+        private static List<string> Pick(IEnumerable<string> pool, int count, Random random) =>
+            [.. pool.OrderBy(_ => random.Next()).Take(count)];
+    }
+}

@@ -1,0 +1,97 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>A running event, announced over the lobby once a day, with the way to it.</summary>
+public sealed class ActivityBannerViews : Kit
+{
+    [View]
+    static View ActivityBanner() =>
+        Layer(
+                Dimmer(),
+                Column(
+                        Stack(Marker("BannerRoot").Cover(), CloseButton().At(Anchor.TopRight, 20, 20))
+                            .Size(900, 400)
+                            .Key("orPanel"),
+                        PrimaryButton(Row(Label(Text.Banners.Go), Icon("next", 56)).Spacing(12), "Goto")
+                            .Min(width: 420)
+                            .Key("btnGoto")
+                    )
+                    .Spacing(40)
+                    .At(Anchor.Center, 0, 80)
+                    .PopIn()
+            )
+            .Flow(
+                State("Show").Do<SetActivityBannerUIInfo>(Self),
+                State("Goto").Then(Replace(Read(ActivityBanners.DestinationView)))
+            )
+            .Sample(database =>
+                database.activityBanner.activityId = main_banner.All.First(ActivityBanners.HasDestination).id
+            );
+}
+
+/// <summary>Puts up the banner of the event in <see cref="ActivityBanner.activityId"/>, made once and then kept.</summary>
+public sealed class SetActivityBannerUIInfo : ScreenAction
+{
+    readonly Dictionary<string, Node> banners = [];
+    string currentUsing = "";
+
+    protected override void Run()
+    {
+        Parts.Hide("btnGoto");
+        var row = main_banner.Row(Database.activityBanner.activityId);
+        var id = string.Format(AssetId.ActivityBanner.BannerPrefab, row.banner);
+        if (id == currentUsing)
+            return;
+
+        banners.GetValueOrDefault(currentUsing)?.Active = false;
+        currentUsing = id;
+        if (banners.TryGetValue(id, out var made))
+            made.Active = true;
+        else
+            AssetBundleManager.Instance.LoadAssetAsync<Template>(id, template => Attach(id, template, row));
+    }
+
+    void Attach(string id, Template template, main_banner_row row)
+    {
+        if (Owner.IsDestroyed || banners.ContainsKey(id))
+            return;
+        var banner = banners[id] = template.Instantiate(Parts.Part("BannerRoot"));
+        banner.Active = id == currentUsing;
+        var parts = banner.Require<ObjectReference>();
+        if (banner.Get<Fsm>() is { } flow && flow.Variables.Any(variable => variable.Name == "controlFSM"))
+            flow["controlFSM"] = Owner;
+        if (parts.GetGameObject("anchorClose") is { } anchor)
+            Parts.Part("btnClose").LocalPosition = anchor.LocalPosition;
+
+        var opens = row.destination_btn < UserDataHelper.GetCurrentStageLevel(Database);
+        parts.TryShow("txtHint1", !opens);
+        parts.TryShow("txtHint2", opens);
+        if (parts.GetGameObject("txtHint") is not null)
+            parts.Localize("txtHint", opens ? Text.Banners.OnNow : Text.Common.UnlocksAtStage, row.destination_btn);
+        Parts.Show("btnGoto", opens && ActivityBanners.HasDestination(row));
+        if (parts.GetGameObject("txtSeason") is not null)
+            parts.Localize("txtSeason", Text.Banners.Season, Database.season.seasonNumber);
+    }
+}
+
+public static class ActivityBanners
+{
+    /// <summary>The lobby's way to what each banner announces, by its picture.</summary>
+    static readonly Dictionary<string, Func<LobbyEntry>> Destinations = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["banner_festival"] = () => LobbyEntries.Wheel,
+    };
+
+    public static bool HasDestination(main_banner_row row) => Destinations.ContainsKey(row.banner);
+
+    /// <summary>A banner is put up only while the player can reach what it announces.</summary>
+    public static bool LeadsSomewhere(Database database, main_banner_row row) =>
+        Destinations.TryGetValue(row.banner, out var entry)
+        && entry() is var destination
+        && destination.IsShown(database)
+        && !destination.IsLocked(database);
+
+    public static string DestinationView(Database database) =>
+        Destinations[main_banner.Row(database.activityBanner.activityId).banner]().View;
+}

@@ -1,0 +1,219 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// Reads the player's own place and the next page of the streak board. Both reads are sent at once; the one that
+/// answers last decides, so a failed page read leaves the pages already shown as they were.
+/// </summary>
+public sealed class GetSuperCoinStageLeaderboard : ScreenAction
+{
+    public const int PageSize = 15;
+    const string Statistic = Shared.Stage.StreakStatistic;
+
+    static readonly PlayerProfileViewConstraints Profile = new()
+    {
+        ShowDisplayName = true,
+        ShowAvatarUrl = true,
+        ShowTags = true,
+    };
+
+    int finished;
+
+    protected override void Run()
+    {
+        KeepRunning();
+        finished = 0;
+        PlayFabController.Instance.ShowNetworkLoading();
+        var progress = Database.levelProgress;
+        var name = ServerListHelper.GenerateStatisticName(Statistic, null, Database);
+
+        PlayfabHelper.GetLeaderboardAroundPlayer(
+            new()
+            {
+                PlayFabId = Database.account.playFabId,
+                StatisticName = name,
+                MaxResultsCount = 1,
+                ProfileConstraints = Profile,
+            },
+            result =>
+            {
+                if (result.Leaderboard is [var own, ..] && own.StatValue != 0)
+                    progress.selfRank = ToRankInfo(own);
+                Finished(true);
+            },
+            _ => Finished(false)
+        );
+
+        var start = progress.superCoinStageQueryPos;
+        PlayfabHelper.GetLeaderboard(
+            new()
+            {
+                StatisticName = name,
+                StartPosition = start,
+                MaxResultsCount = PageSize,
+                ProfileConstraints = Profile,
+            },
+            result =>
+            {
+                if (start == 0)
+                    progress.superCoinStageLeaderboard.Clear();
+                progress.superCoinStageLeaderboard.AddRange(
+                    result
+                        .Leaderboard.Where(entry => entry.Profile.PlayerId != "" && entry.StatValue != 0)
+                        .Select(ToRankInfo)
+                );
+                Finished(true);
+            },
+            _ => Finished(false)
+        );
+    }
+
+    void Finished(bool succeeded)
+    {
+        if (!Action.IsEntered || ++finished < 2)
+            return;
+
+        PlayFabController.Instance.CloseNetworkLoading();
+        if (succeeded)
+        {
+            var progress = Database.levelProgress;
+            progress.lastSuperCoinStageQueryPos = progress.superCoinStageQueryPos;
+            progress.superCoinStageQueryPos = progress.superCoinStageLeaderboard.Count;
+        }
+        Send(succeeded ? 0 : 1);
+        Finish();
+    }
+
+    public static LevelProgress.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
+    {
+        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out var frame);
+        var (streak, timeCode) = DecodeEntry(entry.StatValue);
+        return new()
+        {
+            id = entry.PlayFabId,
+            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
+            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
+            avatar = avatar,
+            avatarFrame = frame,
+            value = streak,
+            timestamp = timeCode * 1000,
+            rank = entry.Position + 1,
+        };
+    }
+
+    /// <summary>A board value is the streak and seven digits of time, taken from the largest integer.</summary>
+    public static (int Streak, long TimeCode) DecodeEntry(long value)
+    {
+        const long TimeCodeRange = 10_000_000;
+        var code = int.MaxValue - Math.Abs(value);
+        return ((int)(code / TimeCodeRange), code % TimeCodeRange);
+    }
+}
+
+/// <summary>Starts the board again from its top.</summary>
+public sealed class CheckSuperCoinStageShouldRequery : ScreenAction
+{
+    protected override void Run()
+    {
+        Database.levelProgress.superCoinStageQueryPos = 0;
+        Database.levelProgress.lastSuperCoinStageLeaderboardQueryTime = UserDataHelper.ServerSeconds(Database);
+        Send(0);
+    }
+}
+
+/// <summary>Events: the list is scrolled to its end, it is not.</summary>
+public sealed class CheckSuperCoinStageScrollPosition : ScreenAction
+{
+    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
+}
+
+/// <summary>Shows the board anew, at the first row of the page read last.</summary>
+public sealed class RefreshSuperCoinStageScroll : ScreenAction
+{
+    protected override void Run()
+    {
+        var list = Parts.List("scroller");
+        list.Reload();
+        list.JumpTo(Database.levelProgress.lastSuperCoinStageQueryPos - 1);
+    }
+}
+
+/// <summary>Fills the player's own row and the board. Input 1: keep the note of an empty board hidden.</summary>
+[Input(VariableType.Bool, "Keep the note of an empty board hidden")]
+public sealed class SetSuperCoinStageLeaderboard : ScreenAction
+{
+    protected override void Run()
+    {
+        var progress = Database.levelProgress;
+        Parts.Show("goNoRanking", !Bool(1) && progress.superCoinStageLeaderboard.Count == 0);
+        if (Parts.Show("selfSuperCoinStageRank", progress.selfRank is not null))
+            UserDataHelper.SetSuperCoinStageLeaderboard(
+                Database,
+                progress.selfRank,
+                Parts.Sub("selfSuperCoinStageRank"),
+                true
+            );
+        Parts.ShowList<SuperCoinStageCell>(
+            "scroller",
+            "goSuperCoinStageRank",
+            progress.superCoinStageLeaderboard,
+            keepPosition: true
+        );
+    }
+}
+
+public sealed class SuperCoinStageCell : Cell<LevelProgress.RankInfo>
+{
+    protected override void Fill(LevelProgress.RankInfo item, int index) =>
+        UserDataHelper.SetSuperCoinStageLeaderboard(
+            Database,
+            Database.levelProgress.superCoinStageLeaderboard[index],
+            Parts,
+            false
+        );
+}
+
+public static partial class UserDataHelper
+{
+    const int Podium = 3;
+
+    /// <summary>One row of the streak board; a row without a name says that there is no place yet.</summary>
+    public static void SetSuperCoinStageLeaderboard(
+        Database database,
+        LevelProgress.RankInfo? info,
+        ObjectReference row,
+        bool isSelf
+    )
+    {
+        row.Hide("goNoRank");
+        row.Hide("goGroup");
+        if (info is not { name.Length: > 0 })
+        {
+            row.Show("goNoRank");
+            return;
+        }
+
+        row.Node.Name = info.id;
+        CosmeticHelper.SetHeadIcon(database, row.TrySub("HeadIcon"), info.avatar);
+        CosmeticHelper.SetHeadFrame(database, row.TrySub("HeadFrame"), info.avatarFrame);
+        row.SetSprite(
+            "imgBg",
+            isSelf ? "self"
+                : info.rank == 1 ? "1"
+                : "others"
+        );
+        var onPodium = info.rank is >= 1 and <= Podium;
+        if (row.Show("imgRank", onPodium))
+            row.SetSprite("imgRank", $"{info.rank}");
+        // Our podium badges carry no number of their own, so the number is shown on every badge.
+        row.SetText("txtRank", info.rank);
+        row.SetText("txtName", CombineNames(info.name, info.guildShort));
+        row.SetText("txtTime", ConvertToDateTime(info.timestamp).ToLocalTime().ToString("yyyy/MM/dd"));
+        if (info.rank == 1)
+            row.SetText("txtBonus", $"x{parameter.id_stage_super_coin_mode_champion.value_float + 1}");
+        row.Show("goChampionBonus", info.rank == 1 && !isSelf);
+        row.Localize("txtStreak", Text.CoinRush.Wins, info.value);
+        row.Show("goGroup");
+    }
+}

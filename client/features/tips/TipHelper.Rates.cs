@@ -1,0 +1,151 @@
+using System.Globalization;
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// The rates of a card draw: for each quality its chance and the units that this player can draw at it. A rate tip has
+/// a troop section, "orTroopInfo", and a hero section, "orHeroInfo", each with a template row "goRates".
+/// </summary>
+public static partial class TipHelper
+{
+    const string RowTemplate = "goRates";
+    const string CoinPool = "2";
+    static readonly SKColor NamesColour = SKColor.Parse("#532116");
+
+    /// <summary>A row of troops of one quality; a chance of 0 or less shows no percentage.</summary>
+    public static void SetTroopRates(
+        int curStage,
+        float rate,
+        string[] range,
+        Quality targetQuality,
+        ObjectReference or
+    )
+    {
+        SetRarity(or, targetQuality, rate > 0 ? rate : null);
+        or.SetText("txtNames", Names(ObtainableTroops(curStage, range, targetQuality).Select(unit => unit.name)));
+        or.Label("txtNames").Color = NamesColour;
+    }
+
+    /// <summary>A row of heroes of one quality from the hero boxes and the shop, with its chance even when it is 0.</summary>
+    public static void SetHeroRates(float rate, string[] range, Quality targetQuality, ObjectReference or)
+    {
+        SetRarity(or, targetQuality is Quality.legendary or Quality.epic ? targetQuality : Quality.rare, rate);
+        var heroes = range.SelectMany(entry =>
+            hero.All.Where(unit =>
+                unit.unlock_level != "-1"
+                && EnumHelper.ParseUnlockType(unit.unlock_level) is var type
+                && type.ToString() == entry
+                && type is UnlockTypeHotfix.herobox or UnlockTypeHotfix.shop
+                && QualityOf(unit.quality) == targetQuality
+            )
+        );
+        or.SetText("txtNames", Names(heroes.Select(unit => unit.name)));
+    }
+
+    /// <summary>The designated heroes, at the legendary line.</summary>
+    public static void SetDesignatedHeroRates(float rate, string[] ids, ObjectReference or)
+    {
+        SetRarity(or, Quality.legendary, rate);
+        or.SetText("txtNames", Names(ids.Select(id => hero.Row(id).name)));
+    }
+
+    /// <summary>The hero draw of a card draw's pool, and its troops.</summary>
+    public static void SetRecruitCampPoolTip_1(Database database, ObjectReference or, string cardDrawId)
+    {
+        var pool = gacha.Row(card_draw.Row(cardDrawId).gacha_id_1);
+        SetTroopSection(database, or, pool);
+        var heroes = or.Sub("orHeroInfo");
+        heroes.ShowRows([
+            row => SetDesignatedHeroRates(pool.designation_rate, DesignatedHeroes(pool), row),
+            row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
+            row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
+        ]);
+    }
+
+    /// <summary>The coin pool of troops: its rare and normal troops, or all at the normal line when none is rare.</summary>
+    public static void SetRecruitCampPoolTip_2(Database database, ObjectReference or)
+    {
+        var pool = gacha.Row(card_draw.Row(CoinPool).gacha_id_1);
+        var stage = CurrentStage(database);
+        Action<ObjectReference>[] rows = ObtainableTroops(stage, pool.troop_range, Quality.rare).Any()
+            ?
+            [
+                row => SetTroopRates(stage, pool.troop_rare_rate, pool.troop_range, Quality.rare, row),
+                row => SetTroopRates(stage, pool.troop_normal_rate, pool.troop_range, Quality.normal, row),
+            ]
+            : [row => SetTroopRates(stage, 100, pool.troop_range, Quality.normal, row)];
+        or.Sub("orTroopInfo").ShowRows(rows);
+    }
+
+    /// <summary>What a kill chest's cards are drawn from. A pool without heroes shows no hero section.</summary>
+    public static void SetKillBoxTip(string gachaId, Database database, ObjectReference or)
+    {
+        var pool = gacha.Row(gachaId);
+        SetTroopSection(database, or, pool);
+        if (!or.Show("orHeroInfo", pool.hero_range.Length > 0))
+            return;
+        or.Sub("orHeroInfo")
+            .ShowRows([
+                row => SetHeroRates(pool.hero_epic_rate, pool.hero_range, Quality.epic, row),
+                row => SetHeroRates(pool.hero_rare_rate, pool.hero_range, Quality.rare, row),
+            ]);
+    }
+
+    /// <summary>Legendary and epic troops by themselves; normal and rare share the last row.</summary>
+    static void SetTroopSection(Database database, ObjectReference or, gacha_row pool)
+    {
+        var stage = CurrentStage(database);
+        or.Sub("orTroopInfo")
+            .ShowRows([
+                row => SetTroopRates(stage, pool.troop_legendary_rate, pool.troop_range, Quality.legendary, row),
+                row => SetTroopRates(stage, pool.troop_epic_rate, pool.troop_range, Quality.epic, row),
+                row =>
+                {
+                    SetRarity(row, Quality.normal, pool.troop_normal_rate > 0 ? pool.troop_normal_rate : null);
+                    row.SetText(
+                        "txtNames",
+                        Loc.Get(UnitHelper.GetRarityString(nameof(Quality.rare)))
+                            + (pool.troop_rare_rate > 0 ? Percent(pool.troop_rare_rate) : "")
+                    );
+                    row.Label("txtNames").Color = UnitHelper.GetRarityColor(nameof(Quality.rare));
+                },
+            ]);
+    }
+
+    /// <summary>Troops of a quality that the player can come by: those of the shop, and those of stages behind him.</summary>
+    static IEnumerable<troop_row> ObtainableTroops(int curStage, string[] range, Quality quality) =>
+        range.SelectMany(entry =>
+            troop.All.Where(unit =>
+                unit.unlock_level != -1
+                && EnumHelper.ParseUnlockType(unit.unlock_type) is var type
+                && type.ToString() == entry
+                && (type == UnlockTypeHotfix.shop || type == UnlockTypeHotfix.stage && unit.unlock_level < curStage)
+                && QualityOf(unit.quality) == quality
+            )
+        );
+
+    static void SetRarity(ObjectReference row, Quality quality, float? rate)
+    {
+        row.SetText("txtRarity", Loc.Get(UnitHelper.GetRarityString(quality.ToString())) + Percent(rate));
+        row.Label("txtRarity").Color = UnitHelper.GetRarityColor(quality.ToString());
+    }
+
+    static string Percent(float? rate) =>
+        rate is { } chance ? " " + chance.ToString(CultureInfo.InvariantCulture) + "%" : "";
+
+    // Names run on in one wrapped line: a pool can hold forty of them, and a line each would outgrow the screen.
+    static string Names(IEnumerable<string> nameIds) => string.Join(", ", nameIds.Select(Loc.Get));
+
+    static string[] DesignatedHeroes(gacha_row pool) =>
+        [.. pool.designation_item.Where(entry => entry.Length > 0).Select(entry => entry[0])];
+
+    static Quality QualityOf(string quality) => EnumHelper.Parse(quality, Quality.normal);
+
+    static int CurrentStage(Database database) =>
+        database.levelProgress.progress.Length == 0 ? 1 : UserDataHelper.GetCurrentStageLevel(database);
+
+    /// <summary>One row of a section for each filler, in order.</summary>
+    static void ShowRows(this ObjectReference section, Action<ObjectReference>[] rows) =>
+        section.ShowCopies<Action<ObjectReference>>(RowTemplate, rows, (row, fill, _) => fill(row));
+}

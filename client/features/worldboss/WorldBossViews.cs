@@ -1,0 +1,178 @@
+namespace Project;
+
+/// <summary>The boss of the week: its page, the sweep, the boards, the store, the rank rewards and the rules.</summary>
+public sealed partial class WorldBossViews : Kit
+{
+    const string NoPlayLeft = "none";
+    const float BossScale = 60;
+
+    static Database Database => Database.Current;
+
+    [View]
+    static View WorldBossMain() =>
+        Page(
+                Label("txtTitle"),
+                Row(
+                        Ribbon(Label("txtRound", Text.Boss.Round), Tone.Red).Width(360),
+                        Spacer(),
+                        Pill(Icon("clock", 52), Caption("txtDuration", Text.Boss.EndsIn)).Padding(18, 6)
+                    )
+                    .Spacing(12),
+                Stack(
+                        Glow(900, Palette.Highlight).Opacity(0.35f).At(Anchor.Center, 0, 60),
+                        Stage("Character", BossScale).Size(900, 760).At(Anchor.Bottom, 0, -10)
+                    )
+                    .Grow(),
+                Health(),
+                Standing(),
+                Row(
+                        IconButton("trophy", "Ranking", Label(Text.Boss.Ranking)).Key("btnRanking"),
+                        IconButton("shop", "Store", Label(Text.Boss.Store)).Key("btnStore"),
+                        Stack(
+                                IconButton("gift", "Rewards", Label(Text.Boss.Rewards)),
+                                AlertDot("btnRewardHint").At(Anchor.TopRight, 4, 4)
+                            )
+                            .Key("btnReward"),
+                        IconButton("book", "Help", Label(Text.Boss.Rules)).Key("btnHelp"),
+                        IconButton("skull", "Skills", Label(Text.Boss.Skills)).Key("btnSkills")
+                    )
+                    .Spacing(44)
+                    .Padding(new Insets(0, 10, 0, 40)),
+                Row(
+                        Button(
+                                Column(
+                                        Label(Text.Boss.Practice),
+                                        Row(Icon("gem", 44), Label("txtDemoCost")).Spacing(6).Key("WithCost"),
+                                        Caption(Text.Boss.Free).Key("WithoutCost")
+                                    )
+                                    .Spacing(0),
+                                "Demo"
+                            )
+                            .Size(250, 150),
+                        Stack(
+                            PrimaryButton(
+                                    Column(
+                                            Row(Icon("sword", 70), Title(Text.Boss.Fight).FontSize(52)).Spacing(8),
+                                            Caption("txtRemain", Text.Boss.Challenges)
+                                        )
+                                        .Spacing(0),
+                                    "Fight"
+                                )
+                                .Size(420, 170),
+                            AlertDot("imgBattleHint").At(Anchor.TopRight, 6, 6)
+                        ),
+                        Column(
+                                Stack(
+                                    ClaimButton(
+                                            Column(
+                                                    Row(Icon("sweep", 56), Label(Text.Boss.Sweep)).Spacing(6),
+                                                    Caption("txtSweepRemain", Text.Boss.SweepLeft)
+                                                        .OuterKey("txtSweepRemain")
+                                                )
+                                                .Spacing(0),
+                                            "Sweep"
+                                        )
+                                        .Size(250, 150),
+                                    AlertDot("imgSweepHint").OuterKey("imgSweepHint").At(Anchor.TopRight, 4, 4)
+                                ),
+                                Pill(Caption(Text.Boss.LastBattle).Muted(), Caption("txtDamageValue"))
+                                    .Padding(12, 2)
+                                    .Key("layout")
+                            )
+                            .Spacing(6)
+                            .Scope("orDamage")
+                    )
+                    .Spacing(20)
+                    .AlignItems(Align.End)
+            )
+            .Backdrop(Stack(Scenery(Tone.Red).Cover(), Stack().Cover().Scope("Background")))
+            .Wallet(Balance(Currency.TOOTH), Balance(Currency.GEM))
+            .Flow(
+                State("Load").Do<CheckGetWorldBossCooldown>(then: "Fetch", failed: "Check"),
+                State("Fetch").Do<GetWorldBossInfo>(then: "Show", failed: Close, others: ["Resting"]),
+                State("Check").Do<IsWorldBossActivate>(then: "Show", failed: "Resting"),
+                State("Resting").Do<SetWorldBossInfo>(Self).Then(Notice(Text.Boss.Settling, Close)),
+                State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
+                State("Fight").If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft)).Then(Battle(demo: false)),
+                State("Demo").Then(Battle(demo: true)),
+                State("Sweep")
+                    .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
+                    .Do<CheckWorldBossSweep>(
+                        then: Open(AssetId.UIView.WorldBossSweep, "Load"),
+                        failed: Say(Text.Boss.FightFirst)
+                    ),
+                State("Ranking").Then(Open(AssetId.UIView.WorldBossCurrentRanking)),
+                State("Store").Then(Open(AssetId.UIView.WorldBossExchange, "Show")),
+                State("Rewards").Then(Open(AssetId.UIView.WorldBossRewards, "Show")),
+                State("Help").Then(Open(AssetId.UIView.WorldBossHelp)),
+                State("Skills").Then(Open(AssetId.UIView.WorldBossSkillHelp))
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Fought);
+
+    /// <summary>The boss must still be open when the player sets out; it is asked again when the battle starts.</summary>
+    static FsmState Battle(bool demo) =>
+        Do<IsWorldBossActivate>(
+            then: Step.Run(_ => Database.battle.isWorldBossDemoPlay = demo)
+                .Then(EnterBattle(BattlePlans.WorldBossFight)),
+            failed: Notice(Text.Boss.Settling, "Show")
+        );
+
+    static Widget Health() =>
+        Card(
+                Tone.Night,
+                Icon("heart", 64),
+                Column(
+                        Row(Label(Text.Boss.Health).Left().Grow(), Label("txtHPPercent")).Spacing(12),
+                        Bar("imgHPBar", tone: Tone.Red, height: 46)
+                    )
+                    .Spacing(6)
+                    .Grow()
+            )
+            .Spacing(18);
+
+    static Widget Standing() =>
+        Row(
+                Card(Icon("sword", 60), Fact(Caption(Text.Boss.YourDamage), Heading("txtDamageValue"))).Grow(),
+                Card(Icon("trophy", 60), Fact(Caption(Text.Boss.YourPlace), Heading("txtRankValue"))).Grow()
+            )
+            .Spacing(18);
+
+    [View]
+    static View WorldBossSweep() =>
+        Popup(
+                Text.Boss.Sweep,
+                Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Boss.SweepInfo).Left()),
+                Label("txtRemaining", Text.Boss.Challenges),
+                AmountStepper(Do<SubtractWorldBossSweepCount>(Self).Then(View.Home), Do<AddWorldBossSweepCount>(Self).Then(View.Home)),
+                Footer(ClaimButton(Text.Boss.Sweep, "Sweep").Key("btnSweep"))
+            )
+            .Themed(Tone.Green)
+            .Flow(
+                State("Load").Do<SetWorldBossSweepInfo>(Self).Then("Show"),
+                State("Show"),
+                State("Sweep")
+                    .Do<SweepWorldBoss>(
+                        then: ShowRewards(Close),
+                        failed: View.Home,
+                        others: [Say(Text.Boss.NoPlaysLeft)]
+                    )
+            )
+            .Sample(database =>
+            {
+                database.worldBoss.challengeCount = 1;
+                database.worldBoss.worldBossDamage[database.worldBoss.eventId] = 48_500;
+            });
+}
+
+/// <summary>What the store allows a player to take just now.</summary>
+public static class WorldBossStore
+{
+    public static bool CanExchange(Database database, string seat) =>
+        Sheet.worldboss_store.rows.GetValueOrDefault(seat) is { } row
+        && WorldBossHelper.ExchangeMax(
+            row,
+            database.worldBoss.storeExchangeds.GetValueOrDefault(seat),
+            UserDataHelper.GetCurrencyByItemId(Currency.TOOTH, database)
+        ) > 0;
+}

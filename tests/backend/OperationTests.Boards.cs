@@ -1,0 +1,101 @@
+namespace Quillmarch.Tests.Backend;
+
+// Leaderboards: their order, and a position read from the counts kept per band of values.
+public partial class OperationTests
+{
+    [Theory, OnBothStores]
+    public void Boards_rank_the_last_write_highest_first_and_earlier_before_later(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var players = "ABCDEF".ToDictionary(name => name, name => world.NewAccount($"{name}"));
+        foreach (
+            var (name, value) in new[]
+            {
+                ('A', 99),
+                ('A', 5),
+                ('B', int.MaxValue),
+                ('C', 5),
+                ('D', int.MinValue),
+                ('E', 0),
+                ('A', 5),
+            }
+        )
+        {
+            players[name].SetStatistic("Wins", value);
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+
+        static string Show(List<PlayerLeaderboardEntry> board) =>
+            string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}"));
+        string Around(char name, int count) =>
+            Show(
+                players[name]
+                    .Send(
+                        ClientApi.GetLeaderboardAroundPlayer,
+                        new() { StatisticName = "Wins", MaxResultsCount = count }
+                    )
+                    .OrThrow()
+                    .Leaderboard
+            );
+
+        Assert.Equal([int.MaxValue, 5, 5, 0, int.MinValue], world.Leaderboard("Wins").Select(entry => entry.StatValue));
+        Assert.Equal(
+            "1A 2C",
+            Show(
+                players['F']
+                    .Send(
+                        ClientApi.GetLeaderboard,
+                        new()
+                        {
+                            StatisticName = "Wins",
+                            StartPosition = 1,
+                            MaxResultsCount = 2,
+                        }
+                    )
+                    .OrThrow()
+                    .Leaderboard
+            )
+        );
+        Assert.Equal("2C", Around('C', 1));
+        Assert.Equal("1A 2C 3E", Around('C', 3));
+        Assert.Equal("0B 1A 2C", Around('B', 3));
+        Assert.Equal("2C 3E 4D", Around('D', 3));
+        Assert.Equal("3E 4F 5D", Around('F', 3));
+        Assert.Null(players['F'].Statistic("Wins"));
+    }
+
+    [Theory, OnBothStores]
+    public void A_position_agrees_with_the_whole_board_after_moves_across_bands_resets_and_deletions(Hosting hosting)
+    {
+        // Values on both sides of band edges, equals, and the ends of the range.
+        int[] values = [int.MinValue, -1025, -1024, -1, 0, 1, 1023, 1024, 1025, 5000, int.MaxValue];
+        using var world = new World(hosting);
+        var players = Enumerable.Range(0, 12).Select(index => world.NewAccount($"P{index}")).ToList();
+        var random = new Random(7);
+        for (var step = 0; step < 60; step++)
+        {
+            var player = players[random.Next(players.Count)];
+            if (step % 13 == 12)
+                world.Run(() => PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = player.Id }).OrThrow());
+            else
+                player.SetStatistic("Wins", values[random.Next(values.Length)]);
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        var gone = players[0];
+        gone.SetStatistic("Wins", 1024);
+        world.Run(() => PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = gone.Id }).OrThrow());
+        players.Remove(gone);
+
+        var board = world.Leaderboard("Wins");
+        foreach (var entry in board)
+        {
+            var own = players
+                .Single(player => player.Id == entry.PlayFabId)
+                .Send(ClientApi.GetLeaderboardAroundPlayer, new() { StatisticName = "Wins", MaxResultsCount = 1 })
+                .OrThrow()
+                .Leaderboard.Single();
+            Assert.Equal((entry.PlayFabId, entry.Position), (own.PlayFabId, own.Position));
+        }
+        Assert.Equal(Enumerable.Range(0, board.Count), board.Select(entry => entry.Position));
+    }
+}

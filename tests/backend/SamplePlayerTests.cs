@@ -1,0 +1,99 @@
+using Project.Sheet;
+
+namespace Quillmarch.Tests.Backend;
+
+public sealed class SamplePlayerTests
+{
+    private const int Players = 200;
+    private const int LeastGuilds = 8;
+
+    [Fact]
+    public void A_new_world_is_filled_once_with_rivals_of_every_strength_who_stay_when_the_season_turns()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world);
+        Assert.Equal(Players, samples.Count);
+
+        var profiles = samples.ConvertAll(id => world.Account(id).Profile());
+        Assert.Equal(Players, profiles.Select(profile => profile.DisplayName).Distinct().Count());
+        var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
+        Assert.InRange(scores.Min(), 1, 500);
+        Assert.InRange(scores.Max(), 1800, 2500);
+        Assert.All(profiles, profile => Assert.True(Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) >= 1));
+        Assert.All(
+            samples,
+            id =>
+                Assert.Contains(
+                    world.Account(id).Load<List<string?>>(Keys.heroTrialDefFormation),
+                    slot => slot is { Length: > 0 }
+                )
+        );
+
+        var guilds = world.Leaderboard(Keys.GuildPopulation).FindAll(entry => entry.StatValue >= 1);
+        Assert.InRange(guilds.Count, LeastGuilds, Players);
+        Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
+        Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
+
+        FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
+
+        world.AddHost();
+        Assert.Equal(samples, SampleIds(world));
+        Assert.Empty(world.RunJob("Arena"));
+        var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
+        Assert.All(carried, score => Assert.True(score >= 1));
+    }
+
+    [Fact]
+    public void Neither_a_shared_backend_nor_a_world_that_has_players_gets_sample_players()
+    {
+        using var world = new World();
+        Assert.Empty(SampleIds(world));
+        world.NewPlayer("Resident");
+
+        Wait.For(() =>
+            Quillmarch.Backend.BackendService.Start(
+                world.Backend.Store,
+                world.Backend.Options with
+                {
+                    SamplePlayers = true,
+                }
+            )
+        );
+
+        Assert.Empty(SampleIds(world));
+    }
+
+    /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>
+    private static void FindsRivalsAndAGuild(Player player)
+    {
+        player.Set(
+            Keys.curStage,
+            Utility.StageIdBase
+                + Math.Max(unlock.id_pvp_unlock_stage.value[0], unlock.id_hero_trial_unlock.value[0])
+                + 1
+        );
+        Assert.NotEmpty(player.Call("GetArenaOpponents").Get<List<LeaderboardData>>(Keys.opponents));
+        player.Call("GetHeroTrialInfos");
+        Assert.NotEmpty(player.Call("GetHeroTrialOpponents").Data<List<LeaderboardData>>(Keys.challengeOpponents));
+        var open = player
+            .Call("GetRecommendGuilds", new { language = "en" })
+            .Get<List<Dictionary<string, object>>>("rg");
+        var joinable = open.Select(guild => player.Call("GetGuildInfo", new { id = $"{guild["i"]}" }))
+            .Select(answer => answer.Get<Dictionary<string, object>>("g"))
+            .First(guild => $"{guild["t"]}" == "0");
+        player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
+        Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
+    }
+
+    private static List<string> SampleIds(World world) =>
+        Wait.For(() =>
+            world.Backend.Store.Read(sql =>
+                sql.Query(
+                    "SELECT player_id FROM sign_ins WHERE kind = 'sample' ORDER BY player_id",
+                    row => row.GetString(0)
+                )
+            )
+        );
+
+    private static bool InGuild(World world, string id) => world.Account(id).Load<GuildInfo>(Keys.guildInfo).id != "";
+}

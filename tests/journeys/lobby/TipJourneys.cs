@@ -1,0 +1,73 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>What a press explains: a stage's reward, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
+public sealed class TipsExplainWhatIsPressed : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 41;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 2, count: 1);
+        me.Set(
+            Keys.killBox,
+            new
+            {
+                killCount = 10,
+                index = 0,
+                resetTime = 1_900_000_000L,
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        // The first stage ahead whose prize is a reward, rather than a troop or a feature.
+        Click(FindAll("goRewardId").First(marker => marker.Name != "").Parent!);
+        WaitFor("orRewardTip");
+        Shot("a stage's reward");
+        TapElsewhere();
+        WaitUntilGone("orRewardTip");
+
+        Click("goRecruitment");
+        Click("btnGemRates");
+        WaitFor("orGemTip>orHeroInfo");
+        Shot("the chances of the hero draw");
+        TapElsewhere();
+        WaitUntilGone("orGemTip");
+        Click("orPool_1>goCard");
+        WaitFor("orCardTip");
+        Assert.NotEqual("", TextOf("orCardTip>txtInfo"));
+        TapElsewhere();
+        WaitUntilGone("orCardTip");
+        Click("btnCoinRates");
+        WaitFor("orCoinTip>orTroopInfo");
+        Shot("the chances of the troop draw");
+        Back();
+        WaitUntilGone("btnCoinRates");
+
+        Click("orKillBox");
+        WaitForText("Kill chests");
+        Click("imgChest");
+        WaitFor("orRateTip");
+        Shot("a kill chest's cards");
+        Back();
+        WaitUntilGone("Kill chests");
+
+        Click("tabHero");
+        Click(Hero);
+        WaitFor("goUpgrade");
+        Click("txtRace");
+        WaitFor("orInfoTip");
+        Shot("the race");
+        TapElsewhere();
+        WaitUntilGone("orInfoTip");
+        Click("orHp");
+        WaitFor("orStatTip");
+        Shot("stats by level");
+    }
+
+    /// <summary>A tap beside a tip puts it away.</summary>
+    void TapElsewhere() => ClickAt(new(4, 4));
+}

@@ -1,0 +1,189 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>The last challenges of the day against the boss: a battle, a sweep that repeats it, and then no more.</summary>
+public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.worldBossSerial, 1);
+        me.Set(Keys.worldBossChallenge, new { count = 1, resetTime = 1_900_000_000L });
+    }
+
+    protected override void Play()
+    {
+        var teeth = Stored.Count(Keys.TO);
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitForText("Challenges left 2/3");
+        Shot("boss");
+
+        Click("Challenge");
+        WaitFor("btnBattle");
+        Shot("formation");
+        this.FightToResult();
+        WaitFor("DamageInfo");
+        Shot("result", 2);
+        Assert.Equal(2, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
+        var damage = Stored.Load<Dictionary<string, int>>(Keys.worldBossDamage)["1001"];
+        Assert.True(damage > 0);
+        Assert.True(Stored.Count(Keys.TO) > teeth);
+
+        Click("btnDone");
+        WaitForText("Challenges left 1/3");
+        Shot("after the battle");
+
+        teeth = Stored.Count(Keys.TO);
+        Click("Sweep");
+        WaitForText("Each swept challenge deals your last damage again");
+        Shot("sweep");
+        Click("btnSweep");
+        WaitFor("goContent");
+        Shot("swept");
+        Wait(1);
+        Back();
+        WaitForText("Challenges left 0/3");
+        Assert.Equal(3, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
+        Assert.True(Stored.Count(Keys.TO) > teeth);
+        Click("Challenge");
+        WaitForText("No challenges are left today");
+        Shot("refused");
+    }
+}
+
+/// <summary>The reward of a finished round collected, teeth spent in the boss store, and the boards and rules read.</summary>
+public sealed class WorldBossStoreAndRankReward : GameJourney
+{
+    protected override int Stage => 40;
+
+    static string Band => Project.Sheet.worldboss_rank_reward.Row("3").reward[0];
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.worldBossSerial, 1);
+        me.SetCount(Keys.TO, 3100);
+        me.Set(
+            Keys.worldBossRewards,
+            new Dictionary<string, object>
+            {
+                ["1003_1767000000"] = new
+                {
+                    serial = 0,
+                    status = 0,
+                    rank = 3,
+                    rankRewardIds = new[] { Band },
+                    expireTime = 1_900_000_000L,
+                },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitFor("btnRewardHint");
+        Click("btnReward");
+        WaitForText("Rank Rewards");
+        Shot("rank rewards");
+        Click("Collect");
+        WaitFor("goContent");
+        Wait(1);
+        Back();
+        WaitForText("Collected");
+        Assert.Equal(
+            1,
+            Stored.Load<Dictionary<string, Shared.WorldBossReward>>(Keys.worldBossRewards).Single().Value.status
+        );
+        Back();
+
+        var teeth = Stored.Count(Keys.TO);
+        Click("Boss Store");
+        WaitForText("Exchanged 0/1");
+        Shot("store");
+        Click("Exchange");
+        WaitFor("goContent");
+        Wait(1);
+        Back();
+        WaitUntilGone("goContent");
+        Shot("exchanged");
+        var exchanged = Stored.Load<Dictionary<string, int>>(Keys.worldBossStoreExchanged);
+        var seat = Project.Sheet.worldboss_store.Row(exchanged.Keys.Single());
+        Assert.Equal((1, teeth - seat.tooth), (exchanged[seat.id], Stored.Count(Keys.TO)));
+
+        Click("Exchange");
+        WaitForText("Not enough teeth");
+        Shot("not enough teeth");
+        Back();
+        WaitUntilGone("Exchanged 0/3");
+
+        Click("Ranking");
+        WaitForText("Nobody is on this board yet.");
+        Click("Best ever");
+        Shot("best ever");
+        Back();
+        Click("Rules");
+        WaitForText("How it works");
+        Shot("rules");
+        Back();
+        Click("Skills");
+        WaitForText("Thorn Burst");
+        Shot("skills");
+    }
+}
+
+/// <summary>A practice battle costs no challenge and earns nothing.</summary>
+public sealed class WorldBossPracticeCountsForNothing : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.worldBossSerial, 1);
+    }
+
+    protected override void Play()
+    {
+        var teeth = Stored.Count(Keys.TO);
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitForText("Challenges left 3/3");
+        Click("Practice");
+        WaitFor("btnBattle");
+        this.FightToResult();
+        WaitFor("DamageInfo");
+        Shot("practice result", 2);
+
+        Click("btnDone");
+        WaitForText("Challenges left 3/3");
+        Assert.Equal(
+            (0, teeth),
+            (Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count, Stored.Count(Keys.TO))
+        );
+        Assert.Null(Stored.Text(Keys.worldBossDamage));
+    }
+}
+
+/// <summary>While the boards of a round are settled, the boss's page says so and lets the player go.</summary>
+public sealed class WorldBossRestsWhileItsRoundIsSettled : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) =>
+        me.World.ChangeTitle<Shared.CurrentWorldBoss>(Keys.currentWorldBoss, boss => boss.maintenance = true);
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        WaitForText("The round is over and the boards are being settled");
+        Shot("settling");
+    }
+}

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using System.Text.Json;
+using Quillmarch.Harness;
+
+namespace Quillmarch.Dev;
+
+/// <summary>Kills the backend again and again under load, and checks that no answered call is lost or paid twice.</summary>
+public sealed class KillsCommand : IDevCommand
+{
+    public Command Create()
+    {
+        var times = new Option<int>("--times") { Description = "How often to kill it.", DefaultValueFactory = _ => 50 };
+        var players = new Option<int>("--players")
+        {
+            Description = "How many players keep writing meanwhile.",
+            DefaultValueFactory = _ => 6,
+        };
+        var command = new Command(
+            "kills",
+            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost or repeated."
+        )
+        {
+            times,
+            players,
+        };
+        command.SetAction(async options =>
+        {
+            var data = Directory.CreateTempSubdirectory("quillmarch-kills-");
+            try
+            {
+                var report = await new KillDrill(data.FullName, options.GetValue(players), Console.Error.WriteLine).Run(
+                    options.GetValue(times)
+                );
+                report.Faults.ForEach(Console.WriteLine);
+                Console.WriteLine(
+                    JsonSerializer.Serialize(
+                        new
+                        {
+                            report.Kills,
+                            report.Answered,
+                            report.Resent,
+                            Faults = report.Faults.Count,
+                        },
+                        JsonSerializerOptions.Web
+                    )
+                );
+                return report.Faults.Count == 0 ? 0 : 1;
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+        });
+        return command;
+    }
+}
