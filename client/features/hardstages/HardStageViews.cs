@@ -83,7 +83,10 @@ public sealed class HardStageViews : Kit
                 Text.Hard.Sweep,
                 Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Hard.SweepStage).Left()),
                 Label("txtRemaining", Text.Hard.Challenges),
-                AmountStepper(Do<SubtractHardStageSweepCount>(Self).Then(View.Home), Do<AddHardStageSweepCount>(Self).Then(View.Home)),
+                AmountStepper(
+                    Do<SubtractHardStageSweepCount>(Self).Then(View.Home),
+                    Do<AddHardStageSweepCount>(Self).Then(View.Home)
+                ),
                 Caption("txtUnlock", Text.Hard.MoreAtRank).Muted(),
                 Footer(ClaimButton(Text.Hard.Sweep, "Sweep").Key("btnSweep"))
             )
@@ -109,7 +112,10 @@ public sealed class HardStageViews : Kit
                 Text.Hard.BuyTitle,
                 Banner(Tone.Purple, Icon("sword", 150), Body("txtDes", Text.Hard.BuyInfo).Left()),
                 Caption("txtMore", Text.Hard.MoreAfter).Muted(),
-                AmountStepper(Step.Do<SubtractHardStageBuyCount>(false).Then("Show"), Step.Do<AddHardStageBuyCount>(false).Then("Show")),
+                AmountStepper(
+                    Step.Do<SubtractHardStageBuyCount>(false).Then("Show"),
+                    Step.Do<AddHardStageBuyCount>(false).Then("Show")
+                ),
                 Footer(
                     ClaimButton(Row(Icon("gem", 60), Label("txtCost")), "Buy").Key("goBuy"),
                     Tag(Caption(Text.Hard.AllBought), Tone.Steel).Key("goBought")
