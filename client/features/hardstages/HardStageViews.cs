@@ -4,7 +4,9 @@ namespace Project;
 public sealed class HardStageViews : Kit
 {
     const float LevelSize = 150;
-    const float AreaWidth = 210;
+
+    // Four areas fill the row exactly, so that none is cut by the edge of the list.
+    const float AreaWidth = 200;
 
     [View]
     static View HardArea() =>
@@ -155,21 +157,25 @@ public sealed class HardStageViews : Kit
             .Spacing(20)
             .SlideIn(0, -40);
 
+    /// <summary>The ground of an area or a stage, by its state: gold for the current one, red for one that is on.</summary>
+    static Widget Plate(float radius) =>
+        Shape(Skin.Plate(Tone.Steel, radius))
+            .Faces(face =>
+                Skin.Plate(
+                    face switch
+                    {
+                        "current" => Tone.Gold,
+                        "on" => Tone.Red,
+                        _ => Tone.Steel,
+                    },
+                    radius
+                )
+            )
+            .Key("imgBg");
+
     static Widget AreaCell() =>
         Stack(
-                Shape(Skin.Plate(Tone.Steel, 30))
-                    .Faces(face =>
-                        Skin.Plate(
-                            face switch
-                            {
-                                "current" => Tone.Gold,
-                                "on" => Tone.Red,
-                                _ => Tone.Steel,
-                            },
-                            30
-                        )
-                    )
-                    .Key("imgBg"),
+                Plate(30),
                 Column(
                         Icon("hard", 64),
                         Title("txtLevel").FontSize(50).Outlined(),
@@ -185,19 +191,7 @@ public sealed class HardStageViews : Kit
 
     static Widget Level() =>
         Stack(
-                Shape(Skin.Plate(Tone.Steel, 34))
-                    .Faces(face =>
-                        Skin.Plate(
-                            face switch
-                            {
-                                "current" => Tone.Gold,
-                                "on" => Tone.Red,
-                                _ => Tone.Steel,
-                            },
-                            34
-                        )
-                    )
-                    .Key("imgBg"),
+                Plate(34),
                 Title("txtLevel").FontSize(60).Outlined().At(Anchor.Center),
                 Icon("skull", 52).At(Anchor.BottomLeft, 6, 6).Key("goBoss"),
                 Icon("check", 50).Astride(Anchor.BottomRight, -10, 10).Key("goCleared"),
