@@ -4,7 +4,9 @@ namespace Project;
 public sealed class HardStageViews : Kit
 {
     const float LevelSize = 150;
-    const float AreaWidth = 210;
+
+    // Four areas fill the row exactly, so that none is cut by the edge of the list.
+    const float AreaWidth = 200;
 
     [View]
     static View HardArea() =>
