@@ -144,7 +144,10 @@ public sealed partial class WorldBossViews : Kit
                 Text.Boss.Sweep,
                 Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Boss.SweepInfo).Left()),
                 Label("txtRemaining", Text.Boss.Challenges),
-                AmountStepper(Do<SubtractWorldBossSweepCount>(Self).Then(View.Home), Do<AddWorldBossSweepCount>(Self).Then(View.Home)),
+                AmountStepper(
+                    Do<SubtractWorldBossSweepCount>(Self).Then(View.Home),
+                    Do<AddWorldBossSweepCount>(Self).Then(View.Home)
+                ),
                 Footer(ClaimButton(Text.Boss.Sweep, "Sweep").Key("btnSweep"))
             )
             .Themed(Tone.Green)
