@@ -31,10 +31,6 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
-    // A software renderer draws on threads of its own once it is handed a frame, so the window shows each frame only
-    // after the next step of the game, which runs meanwhile.
-    bool drawnUnshown;
-
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
@@ -83,7 +79,7 @@ public sealed class GameWindow : IDisposable
             Frame();
     }
 
-    /// <summary>Steps the game, by the time that has passed unless told otherwise, and draws the result.</summary>
+    /// <summary>Steps the game, by the time that has passed unless told otherwise, and shows the result.</summary>
     public void Frame(float? seconds = null)
     {
         PollUntilDue();
@@ -92,11 +88,10 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         ReportState();
         Game.Step(seconds ?? passed);
-        ShowLastFrame();
         if (minimised)
             return;
         Draw(surface!.Canvas);
-        drawnUnshown = true;
+        Raylib.SwapScreenBuffer();
     }
 
     public void Dispose()
@@ -179,14 +174,6 @@ public sealed class GameWindow : IDisposable
             Game.SetFocus(focused = !focused);
         if (minimised != Raylib.IsWindowMinimized())
             Game.SetPaused(minimised = !minimised);
-    }
-
-    void ShowLastFrame()
-    {
-        if (!drawnUnshown)
-            return;
-        Raylib.SwapScreenBuffer();
-        drawnUnshown = false;
     }
 
     void Draw(SKCanvas canvas)
