@@ -173,7 +173,7 @@ public sealed partial class WorldBossViews
 
     static Widget HelpRewardRow() =>
         Card(
-                Stack(Heading("txtTopRank").Tint(Palette.Highlight), Label("txtOtherRank")).Width(200),
+                Stack(Heading("txtTopRank").Tint(Palette.Highlight).Outlined(), Label("txtOtherRank")).Width(200),
                 RewardSlots(3, 100).Grow()
             )
             .Spacing(14);
