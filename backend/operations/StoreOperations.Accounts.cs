@@ -172,6 +172,9 @@ public sealed partial class StoreOperations
 
     internal static Task<string?> FindSampleAccount(string sampleId) => FindAccount(SampleId, sampleId);
 
+    /// <summary>Whether anyone, sample or not, has an account yet.</summary>
+    internal static Task<bool> HasPlayers() => Sql.Any("SELECT 1 FROM accounts WHERE is_player = 1 LIMIT 1");
+
     /// <summary>Gives a player one more way to sign in.</summary>
     internal static Task<PlayFabResult<EmptyResponse>> Link(string playerId, string kind, string signInId) =>
         ChangePlayer<EmptyResponse>(

@@ -88,9 +88,10 @@ internal static class SamplePlayers
     /// </summary>
     public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds];
 
+    /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
     private static async Task MakePlayers()
     {
-        if (await StoreOperations.FindSampleAccount(SignInId(0)) is not null)
+        if (await StoreOperations.HasPlayers())
             return;
         var (army, random) = (new Army(), new Random(Seed));
         for (var index = 0; index < Count; index++)
@@ -98,9 +99,6 @@ internal static class SamplePlayers
     }
 
     private static string SignInId(int index) => $"sample-{index}";
-
-    private static InvalidOperationException MissingPlayer(int index) =>
-        new($"The sample player {SignInId(index)} is missing.");
 
     private static async Task Create(int index, float strength, Army army, Random random)
     {
@@ -133,8 +131,12 @@ internal static class SamplePlayers
     {
         List<string> players = [];
         for (var index = 0; index < Count - Guildless; index++)
-            players.Add(await StoreOperations.FindSampleAccount(SignInId(index)) ?? throw MissingPlayer(index));
-        if ((await Players.Read(players[0], Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != "")
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                players.Add(id);
+        if (
+            players is not [var first, ..]
+            || (await Players.Read(first, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != ""
+        )
             return;
         var members = players
             .Select((id, index) => (id, index))

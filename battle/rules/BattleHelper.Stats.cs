@@ -87,6 +87,26 @@ public static partial class BattleHelper
         value.currentShield = Math.Clamp(value.currentShield + gain, 0, value.maxShield);
     }
 
+    /// <summary>Writes a character's property additions into the description that is being prepared for it.</summary>
+    public static void ParsePropertyAddition(
+        ExcelSheet propertyAdditionSheet,
+        IEnumerable<string>? propertyAdditions,
+        ref FighterDescriptor.CharacterDescription description
+    ) =>
+        ParsePropertyAddition(
+            propertyAdditionSheet,
+            propertyAdditions,
+            description.characterId,
+            description.propAdd_buffs,
+            out description.propAdd_ExtraHP,
+            out description.propAdd_ExtraATK,
+            out description.propAdd_ExtraDEF,
+            out description.propAdd_Skill_01,
+            out description.propAdd_Skill_02,
+            out description.propAdd_Skill_03,
+            out description.propAdd_Skill_04
+        );
+
     /// <summary>Sums a character's property additions; the ids that stand for outer buffs go to the list.</summary>
     public static void ParsePropertyAddition(
         ExcelSheet propertyAdditionSheet,

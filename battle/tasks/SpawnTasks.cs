@@ -189,19 +189,7 @@ public sealed class CreateCharacter : SpawnAction
             defAdjustAdd = DEFAdjustAdd.Value,
             propAdd_buffs = StringListPool.Allocate(),
         };
-        BattleHelper.ParsePropertyAddition(
-            sharedData.propertyAdditionSheet,
-            propertyAdditions,
-            characterId.Value,
-            description.propAdd_buffs,
-            out description.propAdd_ExtraHP,
-            out description.propAdd_ExtraATK,
-            out description.propAdd_ExtraDEF,
-            out description.propAdd_Skill_01,
-            out description.propAdd_Skill_02,
-            out description.propAdd_Skill_03,
-            out description.propAdd_Skill_04
-        );
+        BattleHelper.ParsePropertyAddition(sharedData.propertyAdditionSheet, propertyAdditions, ref description);
         return description;
     }
 }

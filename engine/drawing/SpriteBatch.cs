@@ -20,38 +20,58 @@ public sealed class SpriteBatch : IDisposable
     static readonly SKPaint paint = new();
 
     // The canvas takes arrays whole, so they come in sizes of powers of two, filled up with pieces of no area.
-    static readonly Dictionary<int, (SKPoint[] Corners, SKPoint[] Sources, ushort[] Indices)> buffers = [];
+    static readonly Dictionary<
+        int,
+        (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices)
+    > buffers = [];
 
     static SpriteBatch? open;
     static SKPoint[] corners = new SKPoint[64 * CornersPerPiece];
     static SKPoint[] sources = new SKPoint[64 * CornersPerPiece];
+    static SKColor[] tints = new SKColor[64 * CornersPerPiece];
 
-    readonly SKCanvas canvas;
-    readonly SpriteBatch? outer;
+    // Batches are opened every frame, so closed ones wait here to be opened again rather than left to the collector.
+    static readonly Stack<SpriteBatch> closed = [];
+
+    SKCanvas? canvas;
+    SpriteBatch? outer;
     SKImage? image;
+    SKBlendMode blend;
+    bool isTinted;
     int count;
 
-    SpriteBatch(SKCanvas canvas, SpriteBatch? outer) => (this.canvas, this.outer) = (canvas, outer);
+    SpriteBatch() { }
 
     /// <summary>Opens a batch on the canvas until it is disposed, when it draws what it holds.</summary>
     public static SpriteBatch Begin(SKCanvas canvas)
     {
         open?.Flush();
-        return open = new SpriteBatch(canvas, open);
+        var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
+        (batch.canvas, batch.outer) = (canvas, open);
+        return open = batch;
     }
 
     /// <summary>
-    /// Draws that part of the image into the box, in the canvas's present coordinates, sampled smoothly. Inside an open
-    /// batch on that canvas, it is drawn with the others of its image.
+    /// Draws that part of the image into the box, in the canvas's present coordinates, sampled smoothly and multiplied
+    /// by the tint, as <see cref="Paints.Tinted"/> does. Inside an open batch on that canvas, it is drawn with the
+    /// others of its image and blend.
     /// </summary>
-    public static void Draw(SKCanvas canvas, SKImage image, SKRect source, SKRect box)
+    public static void Draw(
+        SKCanvas canvas,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor? tint = null,
+        SKBlendMode blend = SKBlendMode.SrcOver
+    )
     {
+        var colour = tint ?? SKColors.White;
         if (open?.canvas != canvas)
         {
-            canvas.DrawImage(image, source, box, Raster.Smooth);
+            canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(colour, blend));
             return;
         }
-        open.Add(image, source, box);
+        open.Add(image, source, box, colour, blend);
     }
 
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
@@ -63,44 +83,53 @@ public sealed class SpriteBatch : IDisposable
 
     public void Flush()
     {
-        if (count == 0 || image is null)
+        if (count == 0 || image is null || canvas is null)
             return;
-        var (placed, cut, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)count));
-        Array.Copy(corners, placed, count * CornersPerPiece);
-        Array.Copy(sources, cut, count * CornersPerPiece);
-        Array.Clear(placed, count * CornersPerPiece, placed.Length - count * CornersPerPiece);
-        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, null, indices);
+        var (placed, cut, lit, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)count));
+        var used = count * CornersPerPiece;
+        Array.Copy(corners, placed, used);
+        Array.Copy(sources, cut, used);
+        Array.Clear(placed, used, placed.Length - used);
+        if (isTinted)
+            Array.Copy(tints, lit, used);
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, isTinted ? lit : null, indices);
         using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Raster.Smooth);
         paint.Shader = shader;
+        paint.BlendMode = blend;
         canvas.Save();
         canvas.ResetMatrix();
         canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
         canvas.Restore();
         paint.Shader = null;
-        count = 0;
+        (count, isTinted) = (0, false);
     }
 
     public void Dispose()
     {
+        if (canvas is null)
+            return;
         Flush();
         if (open == this)
             open = outer;
+        (canvas, outer, image) = (null, null, null);
+        closed.Push(this);
     }
 
-    void Add(SKImage image, SKRect source, SKRect box)
+    void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend)
     {
-        if (image != this.image || count == MostPieces)
+        if (image != this.image || blend != this.blend || count == MostPieces)
         {
             Flush();
-            this.image = image;
+            (this.image, this.blend) = (image, blend);
         }
         if ((count + 1) * CornersPerPiece > corners.Length)
         {
             Array.Resize(ref corners, corners.Length * 2);
             Array.Resize(ref sources, sources.Length * 2);
+            Array.Resize(ref tints, tints.Length * 2);
         }
 
-        var matrix = canvas.TotalMatrix;
+        var matrix = canvas!.TotalMatrix;
         var at = count * CornersPerPiece;
         corners[at] = matrix.MapPoint(box.Left, box.Top);
         corners[at + 1] = matrix.MapPoint(box.Right, box.Top);
@@ -110,10 +139,12 @@ public sealed class SpriteBatch : IDisposable
         sources[at + 1] = new SKPoint(source.Right, source.Top);
         sources[at + 2] = new SKPoint(source.Right, source.Bottom);
         sources[at + 3] = new SKPoint(source.Left, source.Bottom);
+        tints.AsSpan(at, CornersPerPiece).Fill(tint);
+        isTinted |= tint != SKColors.White;
         count++;
     }
 
-    static (SKPoint[] Corners, SKPoint[] Sources, ushort[] Indices) Buffers(int pieces)
+    static (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices) Buffers(int pieces)
     {
         if (buffers.TryGetValue(pieces, out var kept))
             return kept;
@@ -126,10 +157,7 @@ public sealed class SpriteBatch : IDisposable
             for (var i = 0; i < IndicesPerPiece; i++)
                 indices[at + i] = (ushort)(corner + triangles[i]);
         }
-        return buffers[pieces] = (
-            new SKPoint[pieces * CornersPerPiece],
-            new SKPoint[pieces * CornersPerPiece],
-            indices
-        );
+        var size = pieces * CornersPerPiece;
+        return buffers[pieces] = (new SKPoint[size], new SKPoint[size], new SKColor[size], indices);
     }
 }

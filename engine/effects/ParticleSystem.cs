@@ -93,6 +93,7 @@ public sealed class ParticleCloud(ParticleSettings settings)
         var color = tint.WithAlpha(255) == SKColors.White ? settings.Color.Faded(tint.Alpha / 255f) : tint;
         var outer = canvas.TotalMatrix;
         var box = SKRect.Create(-0.5f, -0.5f * sprite.Size.Y / sprite.Size.X, 1, sprite.Size.Y / sprite.Size.X);
+        var whole = SKRect.Create(image.Width, image.Height);
         foreach (ref var particle in particles.AsSpan(0, Count))
         {
             var lived = particle.Age / particle.Life;
@@ -112,12 +113,8 @@ public sealed class ParticleCloud(ParticleSettings settings)
                 1
             );
             canvas.SetMatrix(outer.PreConcat(place));
-            canvas.DrawImage(
-                image,
-                box,
-                Raster.Smooth,
-                Paints.Tinted(color.Faded((1 - lived) / MathF.Max(settings.Fade, 1e-4f)), blend)
-            );
+            var faded = color.Faded((1 - lived) / MathF.Max(settings.Fade, 1e-4f));
+            SpriteBatch.Draw(canvas, image, whole, box, faded, blend);
         }
         canvas.SetMatrix(outer);
     }
@@ -214,6 +211,8 @@ public sealed class ParticleSystem(ParticleSettings settings) : Renderer
         foreach (var system in Family)
             system.ClearOwn();
     }
+
+    protected internal override bool Batches => true;
 
     public override void Draw(SKCanvas canvas, in CameraView view) => Cloud.Draw(canvas, Color, Blend);
 

@@ -44,9 +44,21 @@ public sealed class SamplePlayerTests
     }
 
     [Fact]
-    public void A_shared_backend_starts_empty()
+    public void Neither_a_shared_backend_nor_a_world_that_has_players_gets_sample_players()
     {
         using var world = new World();
+        Assert.Empty(SampleIds(world));
+        world.NewPlayer("Resident");
+
+        Wait.For(() =>
+            Quillmarch.Backend.BackendService.Start(
+                world.Backend.Store,
+                world.Backend.Options with
+                {
+                    SamplePlayers = true,
+                }
+            )
+        );
 
         Assert.Empty(SampleIds(world));
     }

@@ -37,6 +37,8 @@ sealed class Decal(Sprite sprite, float size) : Renderer
         set => Stretch = new Vector2(value);
     }
 
+    protected override bool Batches => true;
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         if (Opacity <= 0)
@@ -45,11 +47,12 @@ sealed class Decal(Sprite sprite, float size) : Renderer
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
         var (x, y) = (Stretch.X * size, Stretch.Y * size);
         canvas.Concat(new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1));
-        canvas.DrawImage(
+        SpriteBatch.Draw(
+            canvas,
             image,
+            SKRect.Create(image.Width, image.Height),
             new SKRect(-0.5f, -0.5f, 0.5f, 0.5f),
-            Raster.Smooth,
-            Paints.Tinted(Color.Faded(Opacity))
+            Color.Faded(Opacity)
         );
     }
 

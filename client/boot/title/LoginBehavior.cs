@@ -56,14 +56,7 @@ public sealed partial class LoginBehavior : Component
     /// <summary>Sends the player to where the newest version is, and quits.</summary>
     public static void OpenURLToStore()
     {
-        var settings = ClientSettings.Current;
-        var address = Game.Platform switch
-        {
-            PlatformKind.Android => settings.AndroidStoreUrl,
-            PlatformKind.IOS => settings.AppleStoreUrl,
-            _ => settings.StoreUrl,
-        };
-        if (Uri.TryCreate(address, UriKind.Absolute, out var page))
+        if (ClientSettings.Current.StorePage(Game.Platform) is { } page)
             Game.Services.OpenUrl(page);
         Game.Quit();
     }

@@ -29,6 +29,21 @@ public sealed record ClientSettings
     public string AndroidStoreUrl { get; init; } = "";
     public string AppleStoreUrl { get; init; } = "";
 
+    /// <summary>The game's page in the store of the platform; null where no valid address is set.</summary>
+    public Uri? StorePage(PlatformKind platform) =>
+        Uri.TryCreate(
+            platform switch
+            {
+                PlatformKind.Android => AndroidStoreUrl,
+                PlatformKind.IOS => AppleStoreUrl,
+                _ => StoreUrl,
+            },
+            UriKind.Absolute,
+            out var page
+        )
+            ? page
+            : null;
+
     /// <summary>The players' community. Without an address, joining it only hands out its reward.</summary>
     public string CommunityUrl { get; init; } = "";
 

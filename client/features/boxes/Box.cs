@@ -17,7 +17,7 @@ public sealed class Box
     public List<string> troopBoxes = []; // ids of the troop boxes waiting to be started, oldest first
     public List<string> heroBoxes = []; // ids of the hero boxes waiting, oldest first
     public ItemTroop receivedTroop;
-    public HeroCard? receivedHero;
+    public HeroCard? receivedHero; // the best hero of the last opening, shown once its reveal is over
     public string boxSpriteId = ""; // which box art the opening shows
     public bool useOldData; // the box screen shows the old slots first and animates to the new ones
     public ActiveBox oldBoxTroop = new(); // troop box slot before the last update

@@ -115,6 +115,8 @@ public static partial class BoxHelper
         view.SetSprite("imgBack", hero.Row(hc.id).quality);
         HeroCardHelper.SetCard(hc.id, view.Sub("orCard"));
         HeroCardHelper.SetIcon(hc.id, view.Sub("orCard"));
+        HeroCardHelper.SetLevelAndExp(hc.id, hc.level, hc.amount, view.Sub("orCard"));
+        view.Localize("txtName", hero.Row(hc.id).name);
     }
 
     public static void SetBoxTroopOpen(string id, int level, ObjectReference view)

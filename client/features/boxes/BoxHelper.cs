@@ -88,8 +88,14 @@ public static partial class BoxHelper
         if (!response.Has(Inventory.INVENTORY))
             return;
         InventoryHelper.AddDrawnItems(response, database);
-        if (database.drawnCard.drawnCardList is [var first, ..])
+        var cards = database.drawnCard.drawnCardList;
+        if (cards is [var first, ..])
             database.box.boxSpriteId = first.isHero ? nameof(BoxType.hero) : nameof(BoxType.troop);
+        database.box.receivedHero = cards
+            .Where(card => card.isHero)
+            .OrderByDescending(card => InventoryHelper.GetCharacterQuality(card.id))
+            .Select(card => database.collectionBook.heros.GetValueOrDefault(card.id))
+            .FirstOrDefault(held => held is not null);
     }
 
     public static void ParseReduceBoxTime(JsonMap response, Database database) =>

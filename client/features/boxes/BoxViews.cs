@@ -46,7 +46,11 @@ public sealed class BoxViews : Kit
         var kind = hero ? "Hero" : "Troop";
         var currency = hero ? Currency.GEM : Currency.COIN;
         var lacking = hero ? Text.Boxes.NotEnoughGems : Text.Boxes.NotEnoughCoins;
-        var opened = Open(AssetId.UIView.BoxOpen, "Show");
+        var opened = Open(
+            AssetId.UIView.BoxOpen,
+            Step.If(_ => Database.Current.box.receivedHero is null, "Show")
+                .Then(Open(AssetId.UIView.BoxHeroOpen, "Show"))
+        );
         return
         [
             State($"Open{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Due, then: opened, failed: "Show"),
@@ -214,6 +218,29 @@ public sealed class BoxViews : Kit
                     .Then(Close)
             )
             .Sample(SampleOpening);
+
+    /// <summary>The best hero that a box gave, up close on the light of its quality.</summary>
+    [View]
+    static View BoxHeroOpen() =>
+        Celebration(
+                Text.Boxes.HeroJoins,
+                Stack(
+                        Glow(900, Tone.Gold.Top).Spin(24),
+                        Picture("imgBack", 560)
+                            .Faces(quality => Skin.Plate(Tone.OfQuality(quality), 80))
+                            .At(Anchor.Center)
+                            .PopIn(0.1f),
+                        HeroCard("orCard", 420).At(Anchor.Center).PopIn(0.25f).Sounds(UISound.Reward)
+                    )
+                    .Size(700)
+                    .Centered(),
+                Title("txtName").Centered()
+            )
+            .Flow(State("Show").Do<SetBoxHeroOpenInfo>(Self))
+            .On("Close", CloseThen(Step.Run(_ => Database.Current.box.receivedHero = null)))
+            .Sample(database =>
+                database.box.receivedHero = database.collectionBook.heros.Values.FirstOrDefault(card => card.amount > 0)
+            );
 
     /// <summary>The box rattles before it gives its cards up.</summary>
     static void Shake(Node box)

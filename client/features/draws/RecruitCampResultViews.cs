@@ -90,14 +90,7 @@ public sealed class RecruitCampResultViews : Kit
                     )
                     .Spacing(24)
                     .Centered(),
-                Stepper(
-                        Label("txtAmount").Centered(),
-                        Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
-                        Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show")
-                    )
-                    .Width(520)
-                    .Centered()
-                    .Scope("orSize"),
+                DrawSize(Text.Draws.DrawSize, AssetId.UIView.RecruitCampMultiplier).Centered(),
                 Section(Caption(Text.Draws.Featured)),
                 Row(
                         Stack(UnitCard("goCard", 150), Locked("goLock"))

@@ -49,8 +49,6 @@ public sealed class RecruitCampViews : Kit
                     Views.RecruitCampMultiplePool_2
                 ),
                 AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
-                State("TroopMore").Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
-                State("TroopLess").Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
                 State("Chest")
                     .If(
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
@@ -162,7 +160,7 @@ public sealed class RecruitCampViews : Kit
                 Column(
                         Banner(Tone.Blue, Icon("troop_cards", 170).Bob(4), Heading(Text.Draws.Troops).Outlined()),
                         Row(
-                            Stepper(Label("txtAmount").Centered(), "TroopLess", "TroopMore").Width(320).Scope("orSize"),
+                            DrawSize(Text.Draws.DrawSize, Views.RecruitCampTroopMultiplier),
                             Spacer(),
                             InfoButton("CoinRates").Key("btnCoinRates")
                         ),
@@ -204,5 +202,27 @@ public sealed class RecruitCampViews : Kit
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
             Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
+        );
+
+    [View]
+    static View RecruitCampMultiplier() =>
+        DrawSizePicker(
+            Text.Draws.DrawSize,
+            Text.Draws.HeroSizeNote,
+            Text.Draws.CardsUnit,
+            Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show"),
+            State("Show").Do<SetRecruitCampMultiplierInfo>(Self)
+        );
+
+    [View]
+    static View RecruitCampTroopMultiplier() =>
+        DrawSizePicker(
+            Text.Draws.DrawSize,
+            Text.Draws.TroopSizeNote,
+            Text.Draws.CardsUnit,
+            Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+            State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
 }

@@ -118,8 +118,11 @@ public sealed class FruitFarmViews : Kit
     static View FruitFarmRewardMessageBox() =>
         Popup(
                 Text.Farm.Ready,
-                Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),
-                EmptyNote("goNoReward", Text.Farm.Nothing),
+                Stack(
+                        Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),
+                        EmptyNote("goNoReward", Text.Farm.Nothing)
+                    )
+                    .Min(height: 340),
                 Footer(ClaimButton(Label(Text.Farm.Collect), "Collect").Min(width: 420).Key("goConfirm"))
             )
             .Flow(

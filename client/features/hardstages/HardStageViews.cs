@@ -4,7 +4,9 @@ namespace Project;
 public sealed class HardStageViews : Kit
 {
     const float LevelSize = 150;
-    const float AreaWidth = 210;
+
+    // Four areas fill the row exactly, so that none is cut by the edge of the list.
+    const float AreaWidth = 200;
 
     [View]
     static View HardArea() =>
@@ -83,12 +85,10 @@ public sealed class HardStageViews : Kit
                 Text.Hard.Sweep,
                 Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Hard.SweepStage).Left()),
                 Label("txtRemaining", Text.Hard.Challenges),
-                Row(
-                        IconButton("minus", Do<SubtractHardStageSweepCount>(Self).Then(View.Home)).Key("btnMinus"),
-                        Well(Title("txtAmount")).Width(200),
-                        IconButton("plus", Do<AddHardStageSweepCount>(Self).Then(View.Home)).Key("btnPlus")
-                    )
-                    .Spacing(24),
+                AmountStepper(
+                    Do<SubtractHardStageSweepCount>(Self).Then(View.Home),
+                    Do<AddHardStageSweepCount>(Self).Then(View.Home)
+                ),
                 Caption("txtUnlock", Text.Hard.MoreAtRank).Muted(),
                 Footer(ClaimButton(Text.Hard.Sweep, "Sweep").Key("btnSweep"))
             )
@@ -114,12 +114,10 @@ public sealed class HardStageViews : Kit
                 Text.Hard.BuyTitle,
                 Banner(Tone.Purple, Icon("sword", 150), Body("txtDes", Text.Hard.BuyInfo).Left()),
                 Caption("txtMore", Text.Hard.MoreAfter).Muted(),
-                Row(
-                        IconButton("minus", Step.Do<SubtractHardStageBuyCount>(false).Then("Show")).Key("btnMinus"),
-                        Well(Title("txtAmount")).Width(200),
-                        IconButton("plus", Step.Do<AddHardStageBuyCount>(false).Then("Show")).Key("btnPlus")
-                    )
-                    .Spacing(24),
+                AmountStepper(
+                    Step.Do<SubtractHardStageBuyCount>(false).Then("Show"),
+                    Step.Do<AddHardStageBuyCount>(false).Then("Show")
+                ),
                 Footer(
                     ClaimButton(Row(Icon("gem", 60), Label("txtCost")), "Buy").Key("goBuy"),
                     Tag(Caption(Text.Hard.AllBought), Tone.Steel).Key("goBought")
@@ -159,21 +157,25 @@ public sealed class HardStageViews : Kit
             .Spacing(20)
             .SlideIn(0, -40);
 
+    /// <summary>The ground of an area or a stage, by its state: gold for the current one, red for one that is on.</summary>
+    static Widget Plate(float radius) =>
+        Shape(Skin.Plate(Tone.Steel, radius))
+            .Faces(face =>
+                Skin.Plate(
+                    face switch
+                    {
+                        "current" => Tone.Gold,
+                        "on" => Tone.Red,
+                        _ => Tone.Steel,
+                    },
+                    radius
+                )
+            )
+            .Key("imgBg");
+
     static Widget AreaCell() =>
         Stack(
-                Shape(Skin.Plate(Tone.Steel, 30))
-                    .Faces(face =>
-                        Skin.Plate(
-                            face switch
-                            {
-                                "current" => Tone.Gold,
-                                "on" => Tone.Red,
-                                _ => Tone.Steel,
-                            },
-                            30
-                        )
-                    )
-                    .Key("imgBg"),
+                Plate(30),
                 Column(
                         Icon("hard", 64),
                         Title("txtLevel").FontSize(50).Outlined(),
@@ -189,19 +191,7 @@ public sealed class HardStageViews : Kit
 
     static Widget Level() =>
         Stack(
-                Shape(Skin.Plate(Tone.Steel, 34))
-                    .Faces(face =>
-                        Skin.Plate(
-                            face switch
-                            {
-                                "current" => Tone.Gold,
-                                "on" => Tone.Red,
-                                _ => Tone.Steel,
-                            },
-                            34
-                        )
-                    )
-                    .Key("imgBg"),
+                Plate(34),
                 Title("txtLevel").FontSize(60).Outlined().At(Anchor.Center),
                 Icon("skull", 52).At(Anchor.BottomLeft, 6, 6).Key("goBoss"),
                 Icon("check", 50).Astride(Anchor.BottomRight, -10, 10).Key("goCleared"),

@@ -22,7 +22,9 @@ public sealed class TroopInfoViews : Kit
                                 Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon")
                             )
                             .Spacing(14)
-                            .Grow()
+                            .Grow(),
+                        // Keeps the words clear of the arrow that overlaps the card's right edge.
+                        Gap(40)
                     )
                     .Add(
                         ArrowButton(false, "Previous").At(Anchor.Left, -40, 0),
@@ -75,8 +77,16 @@ public sealed class TroopInfoViews : Kit
     static Widget Tab(int index) =>
         Stack(
                 Shape(Skin.Button(Tone.Blue, 26)).Cover().InArray("focusSprite"),
-                Shape(Skin.Flat(22)).Tint(SKColors.White.Faded(0.1f)).Cover(4).InArray("nonFocusSprite"),
-                Label(index == 0 ? Text.Heroes.Basics : Text.Heroes.Skill).Key("txtTab"),
+                Shape(Skin.Plate(Tone.Night, 26)).Cover().InArray("nonFocusSprite"),
+                Label(
+                        index switch
+                        {
+                            0 => Text.Heroes.Basics,
+                            1 => Text.Heroes.SecondSkill,
+                            _ => Text.Heroes.ThirdSkill,
+                        }
+                    )
+                    .Key("txtTab"),
                 Marker("page")
             )
             .Size(300, 88)

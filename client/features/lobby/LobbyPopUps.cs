@@ -15,7 +15,12 @@ public sealed class LobbyPopUps : Kit
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
             State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
-            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Level"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Cards"),
+            State("Cards")
+                .If(_ => Database.Current.drawnCard.drawnCardList.Count == 0, "Level")
+                .Toast(Views.CardToast)
+                .Wait(LookSeconds)
+                .Then("Level"),
             State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")

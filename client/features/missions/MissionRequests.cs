@@ -30,10 +30,14 @@ public abstract class MissionClaimAPI : BaseAPI
 }
 
 [Input(VariableType.String, "The mission's id")]
-public sealed class GetDailyMissionReward : MissionClaimAPI
+public sealed class GetDailyMissionReward : OneMissionClaimAPI
 {
     protected override string Kind => "Mission";
+}
 
+/// <summary>A claim of one mission's rewards, sent and reported by the mission's id.</summary>
+public abstract class OneMissionClaimAPI : MissionClaimAPI
+{
     protected override void Run() => SendRequest(new() { ["id"] = String(0) });
 
     protected override void Apply(Answer answer)
@@ -105,18 +109,9 @@ public sealed class GetNewbieMissionReward : MissionClaimAPI
 }
 
 [Input(VariableType.String, "The mission's id")]
-public sealed class GetNewNewbieMissionReward : MissionClaimAPI
+public sealed class GetNewNewbieMissionReward : OneMissionClaimAPI
 {
     protected override string Kind => "NewNewbieMission";
-
-    protected override void Run() => SendRequest(new() { ["id"] = String(0) });
-
-    protected override void Apply(Answer answer)
-    {
-        base.Apply(answer);
-        Report(String(0));
-        AnalyticsHelper.MissionReward(String(0), Database);
-    }
 }
 
 [Input(VariableType.Int, "The point reward's place on the track")]

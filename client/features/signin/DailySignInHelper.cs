@@ -53,7 +53,16 @@ public static class DailySignInHelper
         && parameter.Row("login_ad_unlock").value_float < UserDataHelper.GetCurrentStageLevel(database);
 
     /// <summary>The view in which a calendar is drawn.</summary>
-    public static string ViewOf(string groupId) => ViewCatalog.IdOf($"DailySignIn_{groupId}");
+    public static string ViewOf(string groupId) =>
+        groupId switch
+        {
+            Weekly => AssetId.UIView.DailySignIn_1,
+            NewYear => AssetId.UIView.DailySignIn_2,
+            PlainAmounts => AssetId.UIView.DailySignIn_3,
+            Seasonal => AssetId.UIView.DailySignIn_4,
+            Rations => AssetId.UIView.DailySignIn_5,
+            _ => ViewCatalog.IdOf($"DailySignIn_{groupId}"),
+        };
 
     public static void SetDailySignIn(string groupId, Database database, ObjectReference view)
     {

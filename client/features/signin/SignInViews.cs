@@ -45,9 +45,10 @@ public sealed class SignInViews : Kit
                     : State("Start")
                         .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
                         .Then("Show"),
+                // The way to the others is filled first: the calendar's own action moves the flow on at once.
                 State("Show")
-                    .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"])
-                    .Fill(ShowOthers),
+                    .Fill(ShowOthers)
+                    .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"]),
                 State("Shown"),
                 State("Claim").Then(Claim<DoDailySignIn>(group)),
                 State("Day")

@@ -35,6 +35,7 @@ public sealed partial class BattlePlans
             yes: Do<SetSuperCoinStageInsurance>().Then(report),
             no: report,
             title: Text.CoinRush.InsureTitle,
-            gems: Var("gems")
+            gems: Var("gems"),
+            decline: Text.CoinRush.LetItDrop
         );
 }

@@ -113,14 +113,7 @@ public sealed class OpenAppStore : ScreenAction
 {
     protected override void Run()
     {
-        var settings = ClientSettings.Current;
-        var address = Game.Platform switch
-        {
-            PlatformKind.Android => settings.AndroidStoreUrl,
-            PlatformKind.IOS => settings.AppleStoreUrl,
-            _ => settings.StoreUrl,
-        };
-        if (Uri.TryCreate(address, UriKind.Absolute, out var page))
+        if (ClientSettings.Current.StorePage(Game.Platform) is { } page)
             Game.Services.OpenUrl(page);
     }
 }

@@ -34,6 +34,17 @@ public sealed class WheelViews : Kit
             .Sample(database => database.wheelOfFortuneFruit.exp = 7);
 
     [View]
+    static View WheelMultiplier() =>
+        DrawSizePicker(
+            Text.Wheel.Size,
+            Text.Wheel.SizeNote,
+            Text.Wheel.SpinsUnit,
+            Do<AddOrSubtractWheelMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractWheelMultiplier>(true).Then("Show"),
+            State("Show").Do<SetWheelMultiplierInfo>(Self)
+        );
+
+    [View]
     static View WheelOfFortuneHelp() => Help(WheelOfFortuneHelper.Timed);
 
     [View]
@@ -123,8 +134,6 @@ public sealed class WheelViews : Kit
                         failed: "Show",
                         others: [Say(Text.Boxes.NoAdNow)]
                     ),
-                State("More").Do<AddOrSubtractWheelMultiplier>(true).Then("Show"),
-                State("Less").Do<AddOrSubtractWheelMultiplier>(false).Then("Show"),
             ];
 
     static bool IsClaimable(int wheelType, int chest)
@@ -197,9 +206,7 @@ public sealed class WheelViews : Kit
 
     static Widget Buttons(bool isFruit) =>
         Column(
-                isFruit
-                    ? Stepper(Label("txtAmount").Centered(), "Less", "More").Width(360).Centered().Scope("orSize")
-                    : null,
+                isFruit ? DrawSize(Text.Wheel.Size, Views.WheelMultiplier).Centered() : null,
                 Row(
                         PrimaryButton(
                                 Column(

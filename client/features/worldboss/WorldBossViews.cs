@@ -144,12 +144,10 @@ public sealed partial class WorldBossViews : Kit
                 Text.Boss.Sweep,
                 Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Boss.SweepInfo).Left()),
                 Label("txtRemaining", Text.Boss.Challenges),
-                Row(
-                        IconButton("minus", Do<SubtractWorldBossSweepCount>(Self).Then(View.Home)).Key("btnMinus"),
-                        Well(Title("txtAmount")).Width(200),
-                        IconButton("plus", Do<AddWorldBossSweepCount>(Self).Then(View.Home)).Key("btnPlus")
-                    )
-                    .Spacing(24),
+                AmountStepper(
+                    Do<SubtractWorldBossSweepCount>(Self).Then(View.Home),
+                    Do<AddWorldBossSweepCount>(Self).Then(View.Home)
+                ),
                 Footer(ClaimButton(Text.Boss.Sweep, "Sweep").Key("btnSweep"))
             )
             .Themed(Tone.Green)

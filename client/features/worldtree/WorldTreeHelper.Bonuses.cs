@@ -10,12 +10,19 @@ public static partial class WorldTreeHelper
     /// <summary>The levels of a stat, from the first on.</summary>
     public static world_tree_row[] GetRows(string type) => world_tree.Group("parameter_type", type.ToLowerInvariant());
 
-    /// <summary>The bonus rate of a level and the stars that it costs; -1 for both beyond the last.</summary>
-    public static void GetLevelUpInfo(Race race, string type, int level, out float addition, out int cost) =>
+    /// <summary>
+    /// The bonus rate of a level and the stars that it costs; -1 for both beyond the last. As on the server, the row
+    /// before a level prices the step to it, and the last row has no step after it, so the top level is one below the
+    /// number of rows.
+    /// </summary>
+    public static void GetLevelUpInfo(Race race, string type, int level, out float addition, out int cost)
+    {
+        var rows = GetRows(type);
         (addition, cost) =
             level < 1 ? (0, 0)
-            : GetRows(type).ElementAtOrDefault(level - 1) is { } row ? (RateOf(race, row), row.item_cost)
+            : level < rows.Length ? (RateOf(race, rows[level - 1]), rows[level - 1].item_cost)
             : (-1f, -1);
+    }
 
     public static void GetCharacterAdditionProps(
         Database database,
@@ -50,7 +57,7 @@ public static partial class WorldTreeHelper
         float Rate(int stat)
         {
             var level = worldTreeLevels.ElementAtOrDefault((int)race * Stats.Length + stat);
-            GetLevelUpInfo(race, Stats[stat], Math.Min(level, GetRows(Stats[stat]).Length), out var rate, out _);
+            GetLevelUpInfo(race, Stats[stat], Math.Min(level, GetRows(Stats[stat]).Length - 1), out var rate, out _);
             return rate;
         }
     }

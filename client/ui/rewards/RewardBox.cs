@@ -71,7 +71,7 @@ public sealed class RewardViews : Kit
     static View RewardMessageBox() =>
         Celebration(
                 Text.Common.Rewards,
-                Grid(Columns, RewardSlot(size: 172).Template("goReward"))
+                Grid(Columns, RewardSlot(size: 172, tip: false).Template("goReward"))
                     .Spacing(24)
                     .Sounds(UISound.Reward)
                     .Key("goContent"),

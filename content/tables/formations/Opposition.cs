@@ -7,9 +7,11 @@ internal static class Opposition
     public const int OwnFormations = 500;
 
     private const int ReusedFormations = 200;
-    private const double BossStage = 1.15;
-    private const double HeroShare = 0.25;
-    private const double MonsterShare = 0.4;
+    private const double BossStage = 1.05;
+    private const double HeroShare = 0.15;
+    private const double MonsterShare = 0.25;
+    private const double MonsterFerocity = 0.05;
+    private const int MonsterCards = 10;
 
     /// <summary>The difficulty of the whole campaign, in Footmen of level 1.</summary>
     private static readonly Curve StrengthByStage = new(
@@ -19,12 +21,12 @@ internal static class Opposition
         (4, 2.6),
         (5, 6),
         (10, 18),
-        (20, 65),
-        (30, 125),
-        (40, 230),
-        (100, 950),
-        (200, 2400),
-        (500, 8500),
+        (20, 120),
+        (30, 300),
+        (40, 440),
+        (100, 1100),
+        (200, 2300),
+        (500, 6500),
         (1000, 25_000),
         (2000, 85_000),
         (4000, 300_000)
@@ -55,7 +57,9 @@ internal static class Opposition
         var factor = Math.Round(troopStrength / (fielded * Growth.OfTroop(level)), 3);
 
         stage.Set(new { formation_start = formation, stage_troop_level = level }).ScaleTroops(factor);
-        return leader is null ? stage : stage.Set(LeaderCells(leader, strength * Share(leader)));
+        return leader is null
+            ? stage
+            : stage.Set(LeaderCells(leader, strength * Share(leader), level, army.Troops.Count));
     }
 
     public static DraftRow ScaleTroops(this DraftRow stage, double factor)
@@ -75,23 +79,37 @@ internal static class Opposition
         : HeroShare;
 
     /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
-    private static object LeaderCells(Character leader, double strength)
+    /// <param name="troopLevel">The level of the stage's troops.</param>
+    /// <param name="cards">How many troop cards the stage fields.</param>
+    private static object LeaderCells(Character leader, double strength, int troopLevel, int cards)
     {
         const int TopLevel = 15;
 
-        // A monster's every blow lands on a crowd, and its skills grow with the battle.
-        var (toughness, ferocity) = leader.Kind == "boss" ? (1, 0.07) : (1.4, 0.4);
+        // A monster's every blow lands on a crowd, and its skills grow with the battle. The more cards the army it
+        // faces is split into, the more of it one blow reaches.
+        var (toughness, ferocity) =
+            leader.Kind == "boss" ? (1, MonsterFerocity * Math.Pow(MonsterCards / (double)cards, 0.75)) : (0.8, 0.4);
         var (health, stats) = (toughness * strength * Growth.FootmanHealth, leader.Stats);
         var attack = ferocity * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
         var levels = Enumerable.Range(1, leader.Kind == "boss" ? 1 : TopLevel);
         var level = levels.MinBy(level => Math.Abs(Math.Log(stats.Number("hp") * Growth.OfHero(level) / health)));
-        var attackFactor = Math.Round(attack / (stats.Number("atk") * Growth.OfHero(level)), 3);
+        // His skills grow with his attack, so a hero never hits harder than his own card would at that level.
+        var attackFactor = Math.Round(
+            Math.Min(
+                attack / (stats.Number("atk") * Growth.OfHero(level)),
+                leader.Kind == "boss" ? double.MaxValue : 1
+            ),
+            3
+        );
         return new
         {
             stage_hero_level = level,
             stage_hero_hp_value = health / (stats.Number("hp") * Growth.OfHero(level)),
             stage_hero_atk_value = attackFactor,
-            stage_hero_def_value = attackFactor,
+            // Defence is taken off every hit, so a monster's may not outgrow the blows of the troops it faces.
+            stage_hero_def_value = leader.Kind == "boss"
+                ? Math.Round(Growth.OfTroopDefence(troopLevel), 3)
+                : attackFactor,
         };
     }
 }

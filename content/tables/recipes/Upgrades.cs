@@ -12,7 +12,7 @@ internal static class Upgrades
 
     // Both lists are indexed by the level that a step leads from.
     private static readonly int[] HeroCards = [1, 1, 1, 2, 2, 3, 3, 4, 4, 5, 6, 7, 8, 9, 10, 10, 10, 12, 12, 15];
-    private static readonly int[] TroopStepStage = [0, 0, 0, 0, 10, 25, 60, 120, 250, 500, 900, 1500, 2400];
+    private static readonly int[] TroopStepStage = [0, 0, 0, 0, 10, 20, 30, 45, 70, 110, 160, 230, 330];
 
     private static readonly double[] CostByGrade = [1, 1.5, 2, 3];
 

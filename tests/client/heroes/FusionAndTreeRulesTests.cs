@@ -69,4 +69,18 @@ public sealed class FusionAndTreeRulesTests : ViewTest
         Assert.Equal(4, tree.levels[(int)Race.wing][WorldTree.CD]);
         Assert.Equal([1, 0, 5, 4], tree.raceLevelSumsCache);
     }
+
+    [Fact]
+    public void The_tree_offers_no_step_beyond_the_top_level_that_the_server_stores()
+    {
+        var top = WorldTreeHelper.GetRows(WorldTree.HP).Length - 1;
+        Database.inventory.items.Add(new() { id = WorldTreeHelper.MaterialOf(WorldTree.HP), count = 1_000_000 });
+
+        Database.worldTree.levels[(int)Race.craft][WorldTree.HP] = top - 1;
+        Assert.True(WorldTreeHelper.canLevelUpProp(Database, Race.craft, WorldTree.HP));
+        Database.worldTree.levels[(int)Race.craft][WorldTree.HP] = top;
+        Assert.False(WorldTreeHelper.canLevelUpProp(Database, Race.craft, WorldTree.HP));
+        WorldTreeHelper.GetLevelUpInfo(Race.craft, WorldTree.HP, top, out var addition, out _);
+        Assert.True(addition > 0, "The top level still gives its bonus.");
+    }
 }

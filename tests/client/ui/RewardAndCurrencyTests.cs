@@ -74,6 +74,31 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.False(Driver.Shows("txtAmount"));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(16)]
+    public void A_tap_on_the_rewards_themselves_continues_in_the_short_box_and_the_scrolling_one(int entries)
+    {
+        var box = Database.rewardMessageBox;
+        box.shouldCombineTroops = false;
+        box.rewards =
+        [
+            .. Enumerable
+                .Range(0, entries)
+                .Select(_ => new RewardMessageBox.Reward
+                {
+                    id = "100101",
+                    ItemTypeHotfix = ItemTypeHotfix.troop,
+                    level = 1,
+                    amount = 1,
+                }),
+        ];
+
+        Push(AssetId.UIView.RewardMessageBox);
+        Driver.Click("x1");
+        Driver.WaitUntilGone("Rewards");
+    }
+
     [Fact]
     public void One_slot_shows_every_kind_of_reward_in_turn_with_one_tile_a_picture_and_no_bad_label()
     {

@@ -23,7 +23,7 @@ public sealed class SpriteBatchTests
     static readonly SKImage Green = Raster.Draw(4, 4, canvas => canvas.Clear(SKColors.Lime));
 
     [Fact]
-    public void Batched_pieces_land_where_single_draws_do_mirrored_turned_and_scaled()
+    public void Batched_pieces_look_as_single_draws_do_mirrored_turned_scaled_tinted_and_added()
     {
         void DrawPieces(SKCanvas canvas)
         {
@@ -34,6 +34,9 @@ public sealed class SpriteBatchTests
             SpriteBatch.Draw(canvas, Flag, whole, SKRect.Create(-12, -8, 24, 16));
             canvas.RotateDegrees(90);
             SpriteBatch.Draw(canvas, Flag, SKRect.Create(6, 0, 6, 8), SKRect.Create(10, 0, 12, 16));
+            canvas.ResetMatrix();
+            SpriteBatch.Draw(canvas, Flag, whole, SKRect.Create(2, 40, 24, 16), new SKColor(255, 128, 0, 128));
+            SpriteBatch.Draw(canvas, Flag, whole, SKRect.Create(8, 44, 24, 16), SKColors.Gray, SKBlendMode.Plus);
         }
 
         using var single = Paint(DrawPieces);

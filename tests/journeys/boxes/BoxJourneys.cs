@@ -2,7 +2,10 @@ using Shared;
 
 namespace Quillmarch.Journeys;
 
-/// <summary>A due troop box is opened and its cards are revealed; a hero box cannot be paid for without gems.</summary>
+/// <summary>
+/// A due troop box is opened and its cards are revealed; a hero box cannot be paid for without gems, but opens once
+/// it is due and shows its best hero up close. Back in the lobby, the cards fly into the heroes tab.
+/// </summary>
 public sealed class BoxesOpen : GameJourney
 {
     const string TroopBox = "2001";
@@ -43,6 +46,7 @@ public sealed class BoxesOpen : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        var level = Stored.Int(Keys.playerLevel);
         Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
         Click("orBoxes");
         WaitFor("orTroopBox>orBox>goOpen");
@@ -62,8 +66,39 @@ public sealed class BoxesOpen : GameJourney
 
         Back();
         WaitFor("orTroopBox>orBox>goInProgress");
-        Back();
-        WaitFor("btnFight");
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
         WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
+
+        // Back in the lobby, the cards that the box gave fly into the heroes tab.
+        WaitFor("CardToast_(Async)>goEffect>card");
+        Shot("cards fly to the heroes", 0.3f);
+        WaitUntilGone("CardToast_(Async)>goEffect>card");
+        Assert.Empty(Database.drawnCard.drawnCardList);
+        // The box's experience may have raised the player a level, which the lobby tells next.
+        if (Stored.Int(Keys.playerLevel) > level)
+        {
+            WaitForText("Level up!");
+            Wait(0.5f);
+            Click("Level up!");
+            WaitUntilGone("Level up!");
+        }
+
+        // Once the hero box is due it opens, and its best hero is shown up close after the reveal.
+        var heroes = Stored.Load<Dictionary<string, HeroData>>(Keys.heroes).Values.Sum(hero => hero.count);
+        PassTime(TimeSpan.FromHours(1));
+        Click("orBoxes");
+        Click("orHeroBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Back();
+        WaitForText("A hero steps forward!");
+        Shot("hero up close");
+        Assert.True(Stored.Load<Dictionary<string, HeroData>>(Keys.heroes).Values.Sum(hero => hero.count) > heroes);
+        Wait(1);
+        Click("txtName");
+        WaitUntilGone("A hero steps forward!");
+        WaitFor("orHeroBox>goNoBox");
     }
 }

@@ -30,6 +30,10 @@ public sealed class RecruitCampDraws : GameJourney
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw");
         Shot("confirm");
+        Click("orSize");
+        WaitForText("Each step adds one more ten-card draw to the multiple draw, at the same price per draw.");
+        Click("OK");
+        WaitUntilGone("RecruitCampMultiplier_(Async)");
         Click("btnDraw");
         WaitFor("btnSkip");
         Click("btnSkip");
@@ -46,6 +50,14 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("goButtons");
         Shot("one troop");
         Click("Done");
+
+        // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
+        Click("orPool_2>orSize");
+        WaitForText("Each step adds ten troop cards to the multiple draw. Every card costs the same.");
+        Click("btnPlus");
+        WaitUntil(() => TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount") == "40", "a draw of forty");
+        Click("OK");
+        WaitForText("Draw 40");
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));

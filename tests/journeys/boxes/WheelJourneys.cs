@@ -69,7 +69,7 @@ public sealed class WheelSpins : GameJourney
     }
 }
 
-/// <summary>The fruit wheel opens with a legendary hero at level 3, and its free spin pays fruit.</summary>
+/// <summary>The fruit wheel opens with a legendary hero at level 3, its free spin pays fruit, and its turn grows.</summary>
 public sealed class FruitWheelSpins : GameJourney
 {
     protected override int Stage => 20;
@@ -92,5 +92,13 @@ public sealed class FruitWheelSpins : GameJourney
         Back();
         Click("orOne");
         WaitForText("You need more gems");
+
+        // The size of a multiple turn is set in a pop-up of its own, and the page follows it.
+        Click("orSize");
+        WaitForText("Each step adds five spins to a multiple turn, at the same price per spin.");
+        Click("btnPlus");
+        WaitUntil(() => TextOf("WheelMultiplier_(Async)>txtAmount") == "10", "two batches of spins");
+        Click("OK");
+        WaitUntil(() => TextOf("orSize>txtAmount") == "10", "the page to show the new size");
     }
 }

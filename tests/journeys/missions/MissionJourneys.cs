@@ -129,3 +129,46 @@ public sealed class NewcomerMissionClaimed : GameJourney
         WaitUntilGone("orNewNewbieMission>goTip");
     }
 }
+
+/// <summary>A newcomer box that offers a fruit of the player's choice opens its picker; the fruit picked is paid.</summary>
+public sealed class NewcomerBoxOfFruit : GameJourney
+{
+    const int FruitBox = 2;
+    static readonly string[] Fruits = ["1004", "1005", "1006", "1007"];
+
+    protected override int Stage => 12;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetNewNewbieMission");
+        me.Change<Shared.NewNewbieMission>(Keys.newNewbieMission, programme => programme.point = 210);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Weeks");
+        var fruits = Fruits.Sum(Stored.Count);
+
+        Click($"{FruitBox}");
+        WaitUntil(
+            () => UIViewController.Instance.Find(AssetId.UIView.NewbieMissionChooseFruit) is { Node.Active: true },
+            "the fruit picker"
+        );
+        Shot("fruit picker");
+        Click("0");
+        Click("goReceive");
+        WaitFor("goContent");
+        Wait(1);
+        Click("goContent");
+        WaitUntilGone("goContent");
+        Assert.Contains(FruitBox, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).received);
+        Assert.Equal(fruits + 60, Fruits.Sum(Stored.Count));
+
+        Click($"{FruitBox}");
+        WaitForText("You have opened this box already.");
+        Back();
+        WaitFor("btnFight");
+    }
+}

@@ -58,6 +58,7 @@ public sealed class CoinRushLossIsInsured : GameJourney
         WaitFor("btnBattle");
         this.StartFight();
         WaitForText("You lost. Your streak of 12 wins would drop by 3. Pay to keep it whole?", 180);
+        WaitForText("Let it drop");
         Shot("the offer");
         Click("btnGem");
         WaitFor("BattleResultLose");

@@ -38,3 +38,49 @@ public sealed class SignInClaimsToday : GameJourney
     private int Progress() =>
         Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;
 }
+
+/// <summary>
+/// A player who has been away long finds the two calendars for returning players beside the daily one, and claims a
+/// day of each; a day already claimed says so.
+/// </summary>
+public sealed class ReturningPlayerSignsIn : GameJourney
+{
+    protected override int Stage => 8;
+
+    protected override void Arrange(Player me) => me.Set(Keys.inactivePlayer, 1);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orSignIn");
+        WaitForText("Roll Call");
+        Shot("roll call");
+        WaitUntil(() => Shows("orOther2>goTip") && Shows("orOther3>goTip"), "both calendars of a return to wait");
+
+        foreach (var (calendar, id) in (ReadOnlySpan<(string, string)>)[("Homecoming", "2"), ("Catching Up", "3")])
+        {
+            Click($"orOther{id}");
+            WaitForText(calendar);
+            WaitFor("btnReceive");
+            Shot(calendar);
+            Click("btnReceive");
+            WaitFor("goContent");
+            Wait(1);
+            Click("goContent");
+            WaitUntilGone("goContent");
+            Assert.Equal(1, Progress(id));
+            WaitForText("Come back tomorrow");
+        }
+
+        Click("orOther2");
+        WaitForText("Homecoming");
+        Click("Day 1");
+        WaitForText("You have claimed that day already.");
+        Assert.False(Shows("orOther3>goTip"), "Nothing is left to claim today.");
+        Back();
+        WaitFor("btnFight");
+    }
+
+    private int Progress(string id) =>
+        Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == id).progress;
+}

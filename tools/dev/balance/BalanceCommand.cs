@@ -12,28 +12,54 @@ public sealed class BalanceCommand : IDevCommand
             AllowMultipleArgumentsPerToken = true,
             DefaultValueFactory = _ => ["normal", "rare", "epic", "legendary"],
         };
-        var command = new Command("balance", "Plays troops against each other and prints who beats whom.")
+        var parts = new Option<string[]>("--only")
+        {
+            Description = "Only the campaign, or only the duels of troops.",
+            AllowMultipleArgumentsPerToken = true,
+            DefaultValueFactory = _ => ["campaign", "duels"],
+        };
+        var days = new Option<double>("--days")
+        {
+            Description = "How long the growing player plays, by the game's clock.",
+            DefaultValueFactory = _ => CampaignLimits.Week.TotalDays,
+        };
+        var command = new Command(
+            "balance",
+            "Plays the campaign as free players would and troops against each other, and checks that both hold."
+        )
         {
             qualities,
+            parts,
+            days,
         };
         command.SetAction(options =>
         {
-            var standings = Duels.Play(options.GetValue(qualities)!, Console.Error.WriteLine);
-            foreach (var quality in standings.GroupBy(standing => standing.Quality))
-            {
-                Console.WriteLine($"{quality.Key}:");
-                foreach (var standing in quality.OrderByDescending(standing => standing.Won))
-                    Console.WriteLine(
-                        $"  {standing.Name, -22} won {standing.Won, 2} of {standing.Fought}"
-                            + (standing.LostTo.Count > 0 ? $"; lost to {string.Join(", ", standing.LostTo)}" : "")
-                    );
-            }
-            var unbeaten = standings.Where(standing => standing.BeatsEveryone).ToList();
-            unbeaten.ForEach(standing =>
-                Console.WriteLine($"{standing.Name} ({standing.Quality}) beats every other {standing.Quality} troop.")
-            );
-            return unbeaten.Count == 0 ? 0 : 1;
+            var only = options.GetValue(parts)!;
+            var failures = new List<string>();
+            if (only.Contains("campaign"))
+                failures.AddRange(CampaignLimits.Check(TimeSpan.FromDays(options.GetValue(days)), Console.WriteLine));
+            if (only.Contains("duels"))
+                failures.AddRange(PlayDuels(options.GetValue(qualities)!));
+            failures.ForEach(Console.WriteLine);
+            return failures.Count == 0 ? 0 : 1;
         });
         return command;
+    }
+
+    static IEnumerable<string> PlayDuels(string[] qualities)
+    {
+        var standings = Duels.Play(qualities, Console.Error.WriteLine);
+        foreach (var quality in standings.GroupBy(standing => standing.Quality))
+        {
+            Console.WriteLine($"{quality.Key}:");
+            foreach (var standing in quality.OrderByDescending(standing => standing.Won))
+                Console.WriteLine(
+                    $"  {standing.Name, -22} won {standing.Won, 2} of {standing.Fought}"
+                        + (standing.LostTo.Count > 0 ? $"; lost to {string.Join(", ", standing.LostTo)}" : "")
+                );
+        }
+        return standings
+            .Where(standing => standing.BeatsEveryone)
+            .Select(standing => $"{standing.Name} ({standing.Quality}) beats every other {standing.Quality} troop.");
     }
 }

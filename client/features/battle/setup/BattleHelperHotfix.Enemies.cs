@@ -190,19 +190,7 @@ public static partial class BattleHelperHotfix
             additionCooldown = unit.cdAddition,
             propAdd_buffs = [],
         };
-        BattleHelper.ParsePropertyAddition(
-            property_addition.sheet,
-            unit.propertyAdditions,
-            unit.characterId,
-            description.propAdd_buffs,
-            out description.propAdd_ExtraHP,
-            out description.propAdd_ExtraATK,
-            out description.propAdd_ExtraDEF,
-            out description.propAdd_Skill_01,
-            out description.propAdd_Skill_02,
-            out description.propAdd_Skill_03,
-            out description.propAdd_Skill_04
-        );
+        BattleHelper.ParsePropertyAddition(property_addition.sheet, unit.propertyAdditions, ref description);
         return description;
     }
 }

@@ -191,7 +191,8 @@ public sealed class MainViews : Kit
                 Icon("bubble_pointer", 52).Scale(1, -1).Astride(Anchor.BottomLeft, 90, -8)
             )
             .Padding(new Insets(28, 16, 28, 26))
-            .At(Anchor.BottomLeft, -90, 30)
+            // High enough over the bird that the pointer clears the idle box and its finger while the camp zooms in.
+            .At(Anchor.BottomLeft, -90, 90)
             .PopIn(from: 0.6f)
             .Hidden()
             .Key("Offset");

@@ -41,22 +41,36 @@ public sealed class NewcomerViews : Kit
     /// <summary>A box that is ready is claimed, after a choice where it offers one; any other says why not.</summary>
     static FsmState OpenBox()
     {
-        FsmTarget Picker(string view) => Open(view, Step.If(_ => !HasChosen(), View.Home).Then("Pay"));
+        FsmState Picker(string view) => Open(view, Step.If(_ => !HasChosen(), View.Home).Then("Pay"));
+        // Items to pick from are fruit, which have their own picker, or anything else.
+        FsmState ItemPicker() =>
+            Step.If(_ => OffersFruit(), Picker(AssetId.UIView.NewbieMissionChooseFruit))
+                .Then(Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous));
         return Step.If(fsm => Received(fsm), Say(Text.Missions.BoxClaimed))
             .If(fsm => !Reached(fsm), Say(Formatted(Text.Missions.BoxNeeds, FsmArg.From(Threshold))))
             .Do<CheckNewNewbieMissionPointReward>(
                 Var("box"),
                 then: Picker(AssetId.UIView.NewbieMissionChooseHero),
                 failed: Picker(AssetId.UIView.NewbieMissionChooseTroop),
-                others:
-                [
-                    Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous),
-                    Picker(AssetId.UIView.NewbieMissionChooseStarGem),
-                    Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous),
-                    "Pay",
-                ]
+                others: [ItemPicker(), Picker(AssetId.UIView.NewbieMissionChooseStarGem), ItemPicker(), "Pay"]
             );
     }
+
+    /// <summary>Whether the opened box lets the player pick one of the races' fruits.</summary>
+    static bool OffersFruit()
+    {
+        var database = Database.Current;
+        var id = NewcomerHelper.PointReward(database, database.mission.selectedNewNewbieMissionPointReward);
+        return Sheet.reward.Find(id)?.reward.FirstOrDefault() is { } first && RaceFruits.Contains(first);
+    }
+
+    static readonly string[] RaceFruits =
+    [
+        Currency.WING_FRUIT,
+        Currency.BRUTE_FRUIT,
+        Currency.CRAFT_FRUIT,
+        Currency.SHADOW_FRUIT,
+    ];
 
     static bool HasChosen()
     {

@@ -110,7 +110,10 @@ public abstract partial class Kit
         return Ask(state, new SetMessageBox(title, text) { Button1 = (Text.Common.Ok, done), CloseEvent = done });
     }
 
-    /// <summary>A message box that asks first. With <paramref name="gems"/> its button is a price, with <paramref name="danger"/> red.</summary>
+    /// <summary>
+    /// A message box that asks first. With <paramref name="gems"/> its button is a price, with <paramref name="danger"/> red;
+    /// <paramref name="decline"/> names what saying no does, where "Cancel" would leave the player guessing.
+    /// </summary>
     public static FsmState Confirm(
         FsmArg text,
         FsmTarget yes,
@@ -118,7 +121,8 @@ public abstract partial class Kit
         string title = Text.Common.Notice,
         string button = Text.Common.Confirm,
         FsmArg gems = default,
-        bool danger = false
+        bool danger = false,
+        string decline = Text.Common.Cancel
     )
     {
         var state = Step;
@@ -128,7 +132,7 @@ public abstract partial class Kit
             new SetMessageBox(title, text)
             {
                 Button1 = danger || gems.IsGiven ? default : (button, agreed),
-                Button2 = (Text.Common.Cancel, declined),
+                Button2 = (decline, declined),
                 ButtonNegative = danger ? (button, agreed) : default,
                 ButtonGem = (gems, agreed),
                 CloseEvent = declined,

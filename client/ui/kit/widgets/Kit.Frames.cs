@@ -62,7 +62,7 @@ public abstract partial class Kit
                 .Blocks()
         );
 
-    /// <summary>A moment of glory on a dark screen, with no panel. A click anywhere else closes it.</summary>
+    /// <summary>A moment of glory on a dark screen, with no panel. A click anywhere that no button takes closes it.</summary>
     public static View Celebration(Widget title, params Widget?[] content) =>
         new View(view =>
             Stack(
@@ -73,6 +73,7 @@ public abstract partial class Kit
                     .Width(1000)
                     .Max(height: 1500)
                     .At(Anchor.Center, 0, 50)
+                    .OnTap(view.Closable ? View.CloseEvent : default(Click))
                     .FadeIn(),
                 view.Closable
                     ? Label(Text.Common.TapToContinue).Muted().At(Anchor.Bottom, 0, 150).Pulse(0.03f).FadeIn(0.3f)

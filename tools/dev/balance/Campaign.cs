@@ -1,0 +1,135 @@
+namespace Quillmarch.Dev;
+
+/// <summary>One stage as a player went through it: how often he fought it and when he got past.</summary>
+public sealed record StageLine(int Stage, TimeSpan Won, int Tries, TimeSpan Stuck, float Seconds, string Army);
+
+/// <summary>
+/// Plays the campaign as two free players: one who keeps growing his army, and one who stops drawing, merging and
+/// levelling after a stage. Between battles each collects what the game gives; a player who has lost twice with the
+/// same army leaves the game for a while before he tries again.
+/// </summary>
+public static class Campaign
+{
+    /// <summary>The battle whose lesson is the heroes' active skill.</summary>
+    public const int HeroLessonStage = 10;
+
+    static readonly TimeSpan Away = TimeSpan.FromHours(1);
+    const int TriesBeforeRest = 2;
+    const int TriesBeforeGivingUp = 3;
+
+    public sealed class Journey(string name)
+    {
+        public string Name => name;
+        public List<StageLine> Stages { get; } = [];
+        public int LossesInFirstTen { get; set; }
+        public TimeSpan? HeroAsked { get; set; }
+        public TimeSpan? HeroGot { get; set; }
+
+        /// <summary>The stage that he fought next when an hour was up.</summary>
+        public int StageAtOneHour { get; set; }
+
+        /// <summary>The stage that beat him for good, if one did.</summary>
+        public int? StoppedAt { get; set; }
+
+        /// <summary>The stage that beat him when he stopped playing, and since when.</summary>
+        public (int Stage, TimeSpan Since)? Unbeaten { get; set; }
+
+        /// <summary>The longest time between a first defeat at a stage and the victory there, or the end.</summary>
+        public (int Stage, TimeSpan Time) LongestStuck(TimeSpan end) =>
+            Stages
+                .Where(line => line.Won <= end)
+                .Select(line => (line.Stage, line.Stuck))
+                .Append(Unbeaten is var (stage, since) ? (stage, end - since) : (0, TimeSpan.Zero))
+                .MaxBy(stuck => stuck.Item2);
+    }
+
+    /// <param name="until">How long he plays, by the game's clock.</param>
+    /// <param name="growsUntil">The last stage before which he grows.</param>
+    /// <param name="lastStage">The last stage that he fights.</param>
+    public static Journey Play(
+        string name,
+        TimeSpan until,
+        int growsUntil,
+        Action<string> progress,
+        int lastStage = int.MaxValue
+    )
+    {
+        using var player = new FreePlayer(growsUntil);
+        var journey = new Journey(name);
+        var (tries, sameArmy, firstLoss, army) = (0, 0, TimeSpan.Zero, "");
+        while (player.Played < until && player.Stage <= lastStage)
+        {
+            player.CollectAll();
+            player.Grow();
+            var stage = player.Stage;
+            if (player.HasHero)
+                journey.HeroGot ??= player.Played;
+            if (stage == HeroLessonStage)
+                journey.HeroAsked ??= player.Played;
+            var fielded = player.Army();
+            var signature = string.Join(' ', fielded.Select(unit => $"{unit.Id}:{unit.Level}").Order());
+            sameArmy = signature == army ? sameArmy + 1 : 0;
+            army = signature;
+
+            var outcome = player.Fight();
+            tries++;
+            if (player.Played >= TimeSpan.FromHours(1) && journey.StageAtOneHour == 0)
+                journey.StageAtOneHour = player.Stage;
+            if (outcome.Won)
+            {
+                var line = new StageLine(
+                    stage,
+                    player.Played,
+                    tries,
+                    tries > 1 ? player.Played - firstLoss : TimeSpan.Zero,
+                    outcome.Seconds,
+                    Describe(fielded)
+                );
+                journey.Stages.Add(line);
+                progress(Format(name, line, player));
+                (tries, sameArmy) = (0, 0);
+                continue;
+            }
+
+            if (tries == 1)
+                firstLoss = player.Played;
+            if (stage <= HeroLessonStage)
+                journey.LossesInFirstTen++;
+            if (!player.Grows && sameArmy + 1 >= TriesBeforeGivingUp)
+            {
+                journey.StoppedAt = stage;
+                progress($"{name}: stopped at stage {stage} after {tries} tries, at {Clock(player.Played)}");
+                break;
+            }
+            if (sameArmy + 1 < TriesBeforeRest)
+                continue;
+            progress($"{name}: lost stage {stage} again with the same army at {Clock(player.Played)}, and leaves");
+            player.Rest(Away);
+        }
+        if (journey.StageAtOneHour == 0)
+            journey.StageAtOneHour = player.Stage;
+        if (tries > 0)
+            journey.Unbeaten = (player.Stage, firstLoss);
+        return journey;
+    }
+
+    public static string Format(string name, StageLine line, FreePlayer player) =>
+        $"{name}: stage {line.Stage, 4} won at {Clock(line.Won), 10}"
+        + $" {(line.Tries == 1 ? "first try" : $"{line.Tries} tries, stuck {Clock(line.Stuck)}"), -26}"
+        + $" {line.Seconds, 4:0}s  {line.Army}  coins {player.Coins:N0}  gems {player.Gems:N0}";
+
+    /// <summary>Days, hours, minutes and seconds.</summary>
+    public static string Clock(TimeSpan time) =>
+        time.Days > 0 ? $"{time.Days}d {time:hh\\:mm\\:ss}" : $"{(int)time.TotalHours}:{time:mm\\:ss}";
+
+    static string Describe(List<Fielded> army)
+    {
+        var (troops, heroes) = (army.Where(unit => !unit.IsHero).ToList(), army.Where(unit => unit.IsHero).ToList());
+        var power = troops.Sum(unit => FreePlayer.Power(unit.Id, unit.Level));
+        var text =
+            $"power {power, 6:0}: {troops.Count} troops up to level {troops.Select(unit => unit.Level).DefaultIfEmpty().Max()}";
+        return heroes.Count == 0
+            ? text
+            : text + $", {heroes.Count} heroes up to level {heroes.Max(unit => unit.Level)}";
+    }
+}

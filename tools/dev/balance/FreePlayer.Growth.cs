@@ -1,0 +1,144 @@
+using Project.Sheet;
+using Shared;
+
+namespace Quillmarch.Dev;
+
+// How he grows between battles: he merges every pair he can, levels his heroes, spends the rest of his coins on troop
+// cards and his gems on the recruit camp's ten-draw, and sets out the best of what he has.
+public sealed partial class FreePlayer
+{
+    const string RecruitOffer = "1";
+    const string FirstTroopPool = "1";
+    const string LastNewcomerPool = "5";
+    const int FirstNewcomerPool = 101;
+    const int DrawsAtOnce = 10;
+    const int LuckyGroup = 3;
+    const int DiscardDeck = -1;
+
+    /// <summary>Draws, merges and levels if he is still growing, then sets out what he has.</summary>
+    public void Grow()
+    {
+        var before = player.Load<Dictionary<string, string>>(Keys.TroopFormation(0));
+        if (Grows)
+        {
+            ClearGrid();
+            Merge();
+            LevelHeroes();
+            DrawTroops();
+            Recruit();
+            Merge();
+        }
+        SetOut(before);
+    }
+
+    /// <summary>Frees every card for merging. It stands for no move of his: he merges on the grid as well.</summary>
+    void ClearGrid() =>
+        Claim(
+            "UpdateTroopAndHeroInUse",
+            new
+            {
+                troopUpdatedData = Enumerable.Range(0, GridWidth * GridWidth).ToDictionary(cell => $"{cell}", _ => ""),
+            },
+            taps: 0
+        );
+
+    /// <summary>The free merges in one go, as the barracks offer them, then each paid one that he can afford.</summary>
+    void Merge()
+    {
+        Claim("LevelUpTroopsInBarracks");
+        for (var merged = true; merged; )
+        {
+            merged = false;
+            var pairs = Troops()
+                .CountBy(card => card)
+                .Where(card => card.Value >= 2 && card.Key.Level < parameter.id_troop_level_limit.value_float)
+                .OrderBy(card => card.Key.Level)
+                .Select(card => card.Key);
+            foreach (var (id, level) in pairs)
+                merged |= Claim(
+                    "LevelUpTroop",
+                    new
+                    {
+                        @params = new[]
+                        {
+                            new
+                            {
+                                id,
+                                level,
+                                sourceIndex = -1,
+                                targetIndex = -1,
+                            },
+                        },
+                    }
+                );
+        }
+    }
+
+    /// <summary>Raises the heroes that he would field, the lowest first, as far as coins and cards go.</summary>
+    void LevelHeroes()
+    {
+        for (var raised = true; raised; )
+        {
+            raised = false;
+            foreach (var hero in Heroes().OrderByDescending(hero => hero.Value.level).Take(AllHeroStands).Reverse())
+                raised |= Claim("LevelUpHero", new { instanceId = hero.Key });
+        }
+    }
+
+    /// <summary>Troop cards for all his coins, taking the free card of each group whenever luck deals a deck.</summary>
+    void DrawTroops()
+    {
+        while (TroopCard() is var (pool, price, many) && Coins >= price)
+        {
+            var amount = (int)Math.Min(many, Coins / price);
+            // Each card is turned over on its own.
+            if (!Claim("BattleDraw", new { id = pool, amount }, taps: amount))
+                return;
+            if (Claim("LuckyDraw"))
+                TakeFreeCards();
+        }
+    }
+
+    /// <summary>A newcomer's cards each come from a pool of their own, one at a time, and cost less.</summary>
+    (string Pool, long Price, int Many) TroopCard()
+    {
+        var bought = player.Int(Keys.battleDrawCount);
+        if (Stage > unlock.id_card_draw_battle_stage.value[0])
+            return (FirstTroopPool, card_draw_battle.Row(FirstTroopPool).coin_cost, DrawsAtOnce);
+        var price = Math.Min(
+            parameter.id_card_draw_battle_newbie_coin_1.value_float
+                + parameter.id_card_draw_battle_newbie_coin_2.value_float * bought,
+            parameter.id_card_draw_battle_newbie_coin_limit.value_float
+        );
+        return (card_draw_battle.Find($"{FirstNewcomerPool + bought}")?.id ?? LastNewcomerPool, (long)price, 1);
+    }
+
+    /// <summary>From each group of the deck the strongest card, which is free, and then the deck is thrown away.</summary>
+    void TakeFreeCards()
+    {
+        var deck = player.Load<List<LuckyDrawCard>>(Keys.luckyCardsV2);
+        foreach (var group in deck.Index().Chunk(LuckyGroup))
+            Claim("LuckySelect", new { index = group.MaxBy(card => Power(card.Item.id, card.Item.level)).Index });
+        Claim("LuckySelect", new { index = DiscardDeck });
+    }
+
+    /// <summary>The recruit camp's ten-draw, which the lessons first ask for, whenever his gems pay for one.</summary>
+    void Recruit()
+    {
+        if (Stage <= unlock.id_card_draw_unlock_stage.value[0])
+            return;
+        while (Gems >= card_draw.Row(RecruitOffer).currency_cost_2)
+            if (
+                !Claim(
+                    "CardDraw",
+                    new
+                    {
+                        id = RecruitOffer,
+                        type = Reward.BatchDraw,
+                        multiplier = 1,
+                    }
+                )
+            )
+                return;
+    }
+}
