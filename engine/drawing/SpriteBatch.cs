@@ -30,20 +30,25 @@ public sealed class SpriteBatch : IDisposable
     static SKPoint[] sources = new SKPoint[64 * CornersPerPiece];
     static SKColor[] tints = new SKColor[64 * CornersPerPiece];
 
-    readonly SKCanvas canvas;
-    readonly SpriteBatch? outer;
+    // Batches are opened every frame, so closed ones wait here to be opened again rather than left to the collector.
+    static readonly Stack<SpriteBatch> closed = [];
+
+    SKCanvas? canvas;
+    SpriteBatch? outer;
     SKImage? image;
     SKBlendMode blend;
     bool isTinted;
     int count;
 
-    SpriteBatch(SKCanvas canvas, SpriteBatch? outer) => (this.canvas, this.outer) = (canvas, outer);
+    SpriteBatch() { }
 
     /// <summary>Opens a batch on the canvas until it is disposed, when it draws what it holds.</summary>
     public static SpriteBatch Begin(SKCanvas canvas)
     {
         open?.Flush();
-        return open = new SpriteBatch(canvas, open);
+        var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
+        (batch.canvas, batch.outer) = (canvas, open);
+        return open = batch;
     }
 
     /// <summary>
@@ -78,7 +83,7 @@ public sealed class SpriteBatch : IDisposable
 
     public void Flush()
     {
-        if (count == 0 || image is null)
+        if (count == 0 || image is null || canvas is null)
             return;
         var (placed, cut, lit, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)count));
         var used = count * CornersPerPiece;
@@ -101,9 +106,13 @@ public sealed class SpriteBatch : IDisposable
 
     public void Dispose()
     {
+        if (canvas is null)
+            return;
         Flush();
         if (open == this)
             open = outer;
+        (canvas, outer, image) = (null, null, null);
+        closed.Push(this);
     }
 
     void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend)
@@ -120,7 +129,7 @@ public sealed class SpriteBatch : IDisposable
             Array.Resize(ref tints, tints.Length * 2);
         }
 
-        var matrix = canvas.TotalMatrix;
+        var matrix = canvas!.TotalMatrix;
         var at = count * CornersPerPiece;
         corners[at] = matrix.MapPoint(box.Left, box.Top);
         corners[at + 1] = matrix.MapPoint(box.Right, box.Top);

@@ -43,7 +43,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             return lastAsked.Sheets;
         var context = canvas.Context;
         if (context is not null && context != onGpu.Context)
-            onGpu = (context, new MotionSheets(pageLimit: 4, SharedBaking, context));
+            onGpu = (context, new MotionSheets(pageLimit: 2, SharedBaking, context));
         lastAsked = (canvas, context is null ? inMemory : onGpu.Sheets!);
         return lastAsked.Sheets;
     }
@@ -194,7 +194,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         public Page(GRRecordingContext? gpu)
         {
-            var size = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 2048);
+            // One page on the card holds the frames of two full armies, so that their crowd hardly changes page.
+            var size = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
             info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
             surface.Canvas.Clear();

@@ -57,6 +57,7 @@ public sealed class SwitchServerViews : Kit
                     .Hidden()
                     .Scope("Player")
             )
-            .Min(height: 150)
+            // Tall enough for the player's portrait and name, which the list does not measure: they start hidden.
+            .Min(height: 184)
             .OnClick("Pick");
 }

@@ -7,7 +7,7 @@ public static class ItemBagHelper
 {
     public const string Choosable = "choosable";
     public const string Random = "random";
-    const string Exchange = "exchange";
+    public const string Exchange = "exchange";
 
     /// <summary>Balances that the bag lists beside the items, as if they were items.</summary>
     static readonly string[] ShownCurrencies =

@@ -56,8 +56,15 @@ public sealed class ItemBagViews : Kit
                 State("Show").Do<ItemBagInfoSetUI>(Self, into: ["type"]),
                 State("Use")
                     .If(fsm => fsm["type"] is ItemBagHelper.Choosable, Open(AssetId.UIView.ItemCommonChoose, "Done"))
+                    .If(_ => Openings() > 1, "HowMany")
+                    .Then(Claim<UseSelectItem>(Chest, 0, 1, then: "Done")),
+                State("HowMany")
                     .Then(
-                        Claim<UseSelectItem>(Read(database => database.inventory.bagOnClickItemID), 0, 1, then: "Done")
+                        AskHowMany(
+                            confirmed: Do<GetExchangeCartData>(into: ["openings"])
+                                .Then(Claim<UseSelectItem>(Chest, 0, Var("openings"), then: "Done")),
+                            cancelled: "Show"
+                        )
                     ),
                 State("Done").If(_ => !StillHeld(), Close).Then("Show")
             )
@@ -112,6 +119,48 @@ public sealed class ItemBagViews : Kit
                     .Then(Claim<UseSelectItem>(Var("item"), Var("chosen"), Var("uses"), then: Close))
             )
             .Sample(database => Pick(database, ItemBagHelper.Choosable));
+
+    static FsmArg Chest => Read(database => database.inventory.bagOnClickItemID);
+
+    /// <summary>Several chests at once: the amount pop-up asks how many, paying chests for their rewards.</summary>
+    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled)
+    {
+        var state = Step;
+        FsmArg[] inputs =
+        [
+            Read(_ => Loc.Get(Text.Bag.OpenHowMany)),
+            1,
+            Read(_ => Openings()),
+            Read(_ => UnitsPerOpening()),
+            Chest,
+            Read(_ => Held()),
+            0,
+            Read(database => item.Row(database.inventory.bagOnClickItemID).reward_id),
+            0,
+            true,
+        ];
+        return state
+            .Do(
+                new CommonAction(typeof(SetExchangeCartData).FullName!)
+                {
+                    inputVars = inputs,
+                    sendEvents = [state.EventTo(confirmed), state.EventTo(cancelled)],
+                }
+            )
+            .Open(AssetId.UIView.ExchangeCart);
+    }
+
+    static long Held() =>
+        Database.Current.inventory.items.Find(entry => entry.id == Database.Current.inventory.bagOnClickItemID)?.count
+        ?? 0;
+
+    /// <summary>How many of the held item one opening takes.</summary>
+    static long UnitsPerOpening() =>
+        item.Row(Database.Current.inventory.bagOnClickItemID).params1 is [ItemBagHelper.Exchange, var units, ..]
+            ? Math.Max(1, Cast.ToLong(units))
+            : 1;
+
+    static long Openings() => Held() / UnitsPerOpening();
 
     static bool StillHeld() =>
         Database.Current.inventory.items.Any(entry =>

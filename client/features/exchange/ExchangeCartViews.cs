@@ -3,6 +3,8 @@ namespace Project;
 /// <summary>The dialog in which the player picks how many of something to take, and sees what it costs.</summary>
 public sealed class ExchangeCartViews : Kit
 {
+    const string Chosen = "Chosen";
+
     [View]
     static View ExchangeCart() =>
         Popup(
@@ -11,15 +13,17 @@ public sealed class ExchangeCartViews : Kit
                 Row(Caption("txtMin").Muted(), Slider("Slider", "Slide").Width(560), Caption("txtMax").Muted())
                     .Spacing(36),
                 Row(
-                        IconButton("minus", Do<AddExchangeAmount>(Self, -1).Then(View.Home), size: 84),
-                        IconButton("plus", Do<AddExchangeAmount>(Self, 1).Then(View.Home), size: 84)
+                        IconButton("minus", Do<AddExchangeAmount>(Self, -1).Then(Chosen), size: 84).Key("btnMinus"),
+                        IconButton("plus", Do<AddExchangeAmount>(Self, 1).Then(Chosen), size: 84).Key("btnPlus")
                     )
                     .Spacing(200),
                 Footer(Button(Text.Common.Cancel, "Cancel"), PrimaryButton(Text.Common.Confirm, "Confirm"))
             )
             .Flow(
-                State("Show").Do<SetExchangeCartUI>(Self),
-                State("Slide").Do<SlideExchangeAmount>(Self, EventData).Then(View.Home),
+                State("Show").Do<SetExchangeCartUI>(Self).Then(Chosen),
+                // Filling the dialog starts the amount over, so a change rests here rather than going back there.
+                State(Chosen),
+                State("Slide").Do<SlideExchangeAmount>(Self, EventData).Then(Chosen),
                 State("Confirm").Then(CloseThen(Do<ExitExchangeCartUI>(0))),
                 State("Cancel").Then(CloseThen(Do<ExitExchangeCartUI>(1)))
             )

@@ -76,12 +76,16 @@ public sealed class GrowthRewardViews : Kit
                 Row(
                         Column(
                                 Row(
-                                        Tag(Label("txtLevel"), Tone.Purple).Min(width: 100),
+                                        Tag(
+                                                Row(Label(Text.Growth.LevelMark), Label("txtLevel")).Spacing(2),
+                                                Tone.Purple
+                                            )
+                                            .Min(width: 100),
                                         Tag(Text.Growth.Here, Tone.Gold).Hidden().Key("tAnchor")
                                     )
                                     .Spacing(10)
                                     .Left(),
-                                Bar("imgExp", Caption("txtExp"), height: 40).Width(230)
+                                Bar("imgExp", Price("star", Caption("txtExp"), 30), height: 40).Width(230)
                             )
                             .Spacing(10)
                             .Width(240),

@@ -248,7 +248,8 @@ public sealed class HeroInfoViews : Kit
                             )
                             .Key("goHeroFrom")
                     )
-                    .Height(900)
+                    // Room for four ways in; a hero found in more places scrolls.
+                    .Height(680)
             )
             .Flow(State("Show").Do<SetHeroFromInfo>(Self))
             .Sample(database =>

@@ -44,3 +44,38 @@ public sealed class BagOpensChestOfChoice : GameJourney
             Project.Currency.SHADOW_FRUIT,
         }.Sum(Stored.Count);
 }
+
+/// <summary>Several chests of the same kind are opened at once, as many as the player asks for in the amount pop-up.</summary>
+public sealed class BagOpensSeveralChests : GameJourney
+{
+    private const string Windfall = "3011";
+
+    protected override int Stage => 10;
+
+    protected override void Arrange(Player me) => me.SetCount(Windfall, 3);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBag");
+        WaitForText("Bag");
+        Click(Windfall);
+        WaitFor("btnUse");
+        Click("btnUse");
+        WaitForText("Open how many?");
+        Click("btnPlus");
+        WaitUntil(() => TextOf("Exchanged>txtCurrent") == "2", "two chests to be asked for");
+        Shot("how many");
+        Click("Confirm");
+        WaitFor("goContent");
+        Assert.Equal(1, Stored.Count(Windfall));
+        Wait(1);
+        Click("goContent");
+        WaitUntilGone("goContent");
+
+        // The last one is opened at once, with nothing to ask.
+        Click("btnUse");
+        WaitFor("goContent");
+        Assert.Equal(0, Stored.Count(Windfall));
+    }
+}

@@ -128,10 +128,7 @@ public sealed class SecondDay : GameJourney
         WaitFor("goReceive");
         Click("goReceive");
         WaitFor("goConfirm");
-        Click("goConfirm");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goConfirm");
         Wait(0.5f);
         Back();
         Wait(1);
@@ -202,10 +199,7 @@ public sealed class SecondDay : GameJourney
     {
         Click("orSignIn");
         WaitFor("btnReceive");
-        Click("btnReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("btnReceive");
         Back();
         WaitFor("btnFight");
     }

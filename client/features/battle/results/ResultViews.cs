@@ -227,15 +227,18 @@ public sealed class ResultViews : Kit
     static Widget Offers() =>
         Column(
                 Row(
-                        Checkbox(
-                            "toggleCard",
-                            Row(
-                                    ItemIcon(Inventory.COIN_CARD).Size(72).Key("imgCardIcon"),
-                                    Label(Text.Fight.DoubleCoins),
-                                    Label("txtCardAmount").Muted()
+                        Pill(
+                                Checkbox(
+                                    "toggleCard",
+                                    Row(
+                                            ItemIcon(Inventory.COIN_CARD).Size(72).Key("imgCardIcon"),
+                                            Label(Text.Fight.DoubleCoins),
+                                            Label("txtCardAmount").Muted()
+                                        )
+                                        .Spacing(10)
                                 )
-                                .Spacing(10)
-                        ),
+                            )
+                            .Height(108),
                         ClaimButton(
                                 Row(Icon("ad", 64), Label(Text.Fight.CoinsTimes), Heading("txtAdMultiplier"))
                                     .Spacing(6),
