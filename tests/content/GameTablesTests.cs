@@ -57,6 +57,23 @@ public class GameTablesTests
     }
 
     [Fact]
+    public void Every_recruit_event_shows_a_hero_that_its_pool_brings_forward()
+    {
+        var events = activity.rows.Values.Where(row => row.activity_type == "card_draw").ToList();
+
+        Assert.NotEmpty(events);
+        Assert.All(
+            events,
+            row =>
+            {
+                var pool = gacha.Row(card_draw.Row(row.activity_type_id).gacha_id_1);
+                Assert.NotEmpty(row.hero_id);
+                Assert.Equal(pool.designation_item.Select(card => card[0]), row.hero_id);
+            }
+        );
+    }
+
+    [Fact]
     public void A_merge_never_makes_a_soldier_weaker()
     {
         foreach (var id in troop.ids)

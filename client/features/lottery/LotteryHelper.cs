@@ -101,20 +101,26 @@ public sealed class RefreshLotteryStatus : ScreenAction
 [Input(VariableType.Node, "The text")]
 public sealed class UpdateNextDayTime : ScreenAction
 {
-    protected override void Run() => KeepRunning();
+    protected override void Run()
+    {
+        Update();
+        KeepRunning();
+    }
 
     protected override void Update()
     {
+        if (NodeAt(0) is not { } text)
+            return;
+        // Days of logging in count only from the sign-up, so before it there is nothing to count down to.
+        text.Active = LotteryHelper.IsRegisteredCurrentLotteryEvent(Database);
+        if (!text.Active)
+            return;
         var now = UserDataHelper.ServerNow(Database);
-        var next = now.AddDays(1);
-        if (LotteryHelper.IsRegisteredCurrentLotteryEvent(Database))
-        {
-            var start = UserDataHelper.ParseTimeFormat(lottery.Row(Database.lotteryEvent.registeredEventId).start_time);
-            next = now.Date + start.TimeOfDay;
-            if (now >= next)
-                next = next.AddDays(1);
-        }
+        var start = UserDataHelper.ParseTimeFormat(lottery.Row(Database.lotteryEvent.registeredEventId).start_time);
+        var next = now.Date + start.TimeOfDay;
+        if (now >= next)
+            next = next.AddDays(1);
         var left = next - now;
-        NodeAt(0)?.Localize(Text.Lottery.NextDay, left.Hours, left.Minutes, left.Seconds);
+        text.Localize(Text.Lottery.NextDay, (int)left.TotalHours, left.Minutes, left.Seconds);
     }
 }

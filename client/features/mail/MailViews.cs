@@ -146,7 +146,17 @@ public sealed class MailCell : Cell<Mails.Data>
         Parts.Show("goWarning", mail.status == MailsHelper.Unread);
         Parts.Show("goMask", mail.status != MailsHelper.Unread);
         Parts.Format("txtExpiration", WholeDays(mail.expiration - now));
-        Parts.Format("txtTime", WholeDays(now - mail.receivedTime));
+        var age = WholeDays(now - mail.receivedTime);
+        Parts.Localize(
+            "txtTime",
+            age switch
+            {
+                0 => Text.Mail.Today,
+                1 => Text.Mail.Yesterday,
+                _ => Text.Mail.DaysAgo,
+            },
+            age
+        );
         Parts.SetText("txtTitle", MailsHelper.TitleOf(mail));
 
         var slots = Parts.Subs("orRewards");

@@ -39,7 +39,7 @@ public sealed class SettingViews : Kit
                 Text.Account.Settings,
                 Option("music", Text.Account.Music, "orMusic", Do<SetBGMVolume>(Self)),
                 Option("sound", Text.Account.Sounds, "orSFX", Do<SetSFXVolume>(Self)),
-                Option("sparkle", Text.Account.BattleEffects, "orEffect", Do<SetEffect>(Self)),
+                Option("effects", Text.Account.BattleEffects, "orEffect", Do<SetEffect>(Self)),
                 Option("bell", Text.Account.Notifications, "orNotification", Do<SetNotification>(Self)),
                 Option("flag", Text.Account.MarqueeNews, "orMarquee", Do<SetMarqueeSetting>(Self)),
                 Option("speed", Text.Account.LowCost, "orBattleLowCost", Do<SetBattleLowCost>(Self))

@@ -152,8 +152,12 @@ public static partial class WorldBossHelper
 
 public sealed class WorldBossRankingCell : Cell<WorldBoss.RankData>
 {
-    protected override void Fill(WorldBoss.RankData item, int index) =>
+    protected override void Fill(WorldBoss.RankData item, int index)
+    {
+        // The board's flow follows the name of the row pressed to its player.
+        Parts.Node.Name = item.id;
         WorldBossHelper.SetRankCell(Database, item, Parts);
+    }
 }
 
 public sealed class WorldBossExchangeCell : Cell<WorldBossExchangeCell.CellData>

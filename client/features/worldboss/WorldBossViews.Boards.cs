@@ -12,7 +12,7 @@ public sealed partial class WorldBossViews
                 List("totalScroller", RankRow().Key("WorldBossRankingCell")).Height(1000).ShownWhen("board", 0),
                 List("highestScroller", RankRow().Key("WorldBossHighestCell")).Height(1000).ShownWhen("board", 1),
                 EmptyNote("goEmpty", Text.Boss.Nobody),
-                RankRow().Scope("MyRanking")
+                RankRow(pressable: false).Scope("MyRanking")
             )
             .Flow(
                 State("Enter").Set("board", 0).Then("Show"),
@@ -25,12 +25,25 @@ public sealed partial class WorldBossViews
                             parts.Show("highestScroller", fsm["board"] is 1);
                         }
                     )
-                    .Do<SetWorldBossCurrentRanking>(Self)
+                    .Do<SetWorldBossCurrentRanking>(Self),
+                // The name of the row pressed is its player's id.
+                State("Profile")
+                    .Set("player", ClickedName)
+                    .If(fsm => fsm["player"] is not string { Length: > 0 }, "Show")
+                    .Then(
+                        Do<GetUserDataById>(
+                            Var("player"),
+                            then: Open(AssetId.UIView.OtherPlayerInfo, "Show"),
+                            failed: "Show"
+                        )
+                    )
             )
             .Sample(Fought);
 
-    static Widget RankRow() =>
-        Card(
+    /// <summary>A place on the board; pressing another player's shows his card.</summary>
+    static Widget RankRow(bool pressable = true) =>
+        PlayerRow(
+                pressable,
                 Stack(
                         Icon("medal_1", 92).Key("bgTop1"),
                         Icon("medal_2", 92).Key("bgTop2"),
@@ -48,6 +61,9 @@ public sealed partial class WorldBossViews
                 Column(UnitHead("imgHeroIcon", 88), Caption("txtHeroLevel")).Spacing(0).Scope("LastUse")
             )
             .Spacing(16);
+
+    static Widget PlayerRow(bool pressable, params Widget?[] content) =>
+        pressable ? Card(content).OnClick("Profile") : Card(content);
 
     [View]
     static View WorldBossExchange() =>

@@ -27,9 +27,9 @@ internal static class Opposition
         (100, 1100),
         (200, 2300),
         (500, 6500),
-        (1000, 25_000),
-        (2000, 85_000),
-        (4000, 300_000)
+        (1000, 16_000),
+        (2000, 40_000),
+        (4000, 100_000)
     );
 
     public static double Strength(int stage) => StrengthByStage[stage] * (stage % 10 == 0 ? BossStage : 1);

@@ -109,11 +109,14 @@ internal static class Draws
 
         for (var offer = FirstEventOffer; offer <= AllHeroOffer; offer++)
         {
-            var featured = offer == AllHeroOffer ? legends : [.. Enumerable.Range(offer * 4, 4).Select(Roster.Legend)];
+            var featured = offer == AllHeroOffer ? legends : FeaturedIn(offer);
             int[] troops = offer == AllHeroOffer ? noTroops : [0, 36, 18, 4];
             Add(EventPool(offer), "any_card", troops, rare: 84 - troops.Sum(), epic: 12, legendary: 4, featured);
         }
     }
+
+    /// <summary>The legends that an event offer brings forward, the first of them on its banner.</summary>
+    public static string[] FeaturedIn(int offer) => [.. Enumerable.Range(offer * 4, 4).Select(Roster.Legend)];
 
     private static Pool EventPool(int offer) => Pool.EventOffer + offer - FirstEventOffer;
 

@@ -81,7 +81,8 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
                 }
             );
 
-        Add("card_draw", Draws.FirstEventOffer + round % (Draws.AllHeroOffer - Draws.FirstEventOffer), "Spotlight");
+        var offer = Draws.FirstEventOffer + round % (Draws.AllHeroOffer - Draws.FirstEventOffer);
+        Add("card_draw", offer, "Spotlight").Set("hero_id", Draws.FeaturedIn(offer));
     }
 
     private void WriteTreasureAndLuckyBags()

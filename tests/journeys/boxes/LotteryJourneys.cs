@@ -12,6 +12,7 @@ public sealed class LotterySignsUp : GameJourney
         WaitUntil(() => Shows("orLottery>goTip"), "the lottery's dot");
         Click("orLottery");
         WaitFor("btnSignUp");
+        Assert.False(Shows("txtNextDay"), "Before the sign-up there is no login day to count down to.");
         Shot("lottery");
 
         Type("inputPhone", "+44 7700 900123");
@@ -23,6 +24,7 @@ public sealed class LotterySignsUp : GameJourney
         WaitFor("goSignedUp");
         Assert.Equal(Database.lotteryEvent.registeredEventId, Stored.Text(Keys.lotteryEvent));
         Assert.Equal(3, LotteryHelper.GetLotteryTicketTotal(Database));
+        Assert.DoesNotContain("00:00:00", TextOf("txtNextDay"));
         Shot("signed up");
         Back();
         WaitUntil(() => !Shows("orLottery>goTip"), "the lottery's dot to go out");

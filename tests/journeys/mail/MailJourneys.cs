@@ -12,6 +12,7 @@ public sealed class MailCollectsLetter : GameJourney
         Assert.True(Shows("orMail>goTip"), "A new letter shows a dot on the mail button.");
         Click("orMail");
         WaitForText("Your desk");
+        Assert.True(Shows("Today"), "A letter of today says so, not that it came 0 days ago.");
         Shot("mailbox");
 
         Click("Your desk");

@@ -63,6 +63,7 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
 
     protected override void Arrange(Player me)
     {
+        me.World.NewPlayer("Wren").SetStatistic("WorldBossTotalDamage", 52_000);
         me.Set(Keys.worldBossSerial, 1);
         me.SetCount(Keys.TO, 3100);
         me.Set(
@@ -122,7 +123,13 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         WaitUntilGone("Exchanged 0/3");
 
         Click("Ranking");
-        WaitForText("Nobody is on this board yet.");
+        WaitForText("520K");
+        Shot("ranking");
+        Click("Wren");
+        WaitFor("txtId");
+        Shot("another player");
+        Back();
+        WaitUntilGone("txtId");
         Click("Best ever");
         Shot("best ever");
         Back();
