@@ -37,7 +37,9 @@ public sealed class LobbyViews : Kit
 
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
-            .Run(_ => LobbyPages.Turn(page)).WaitUntil(_ => UIViewController.Instance.IsIdle).Then(OrHome(then));
+            .Run(_ => LobbyPages.Turn(page))
+            .WaitUntil(_ => UIViewController.Instance.IsIdle)
+            .Then(OrHome(then));
 
     /// <summary>Closes whatever lies over the lobby and turns to a page.</summary>
     static FsmState GoTo(string page) =>
