@@ -131,12 +131,16 @@ public static partial class WheelOfFortuneHelper
 
     /// <summary>The timed and fruit wheels show the group named by their id, the festival's the hero chosen.</summary>
     public static string FaceOf(int wheelType, WheelOfFortune record, wheel_row row) =>
-        wheelType == Festival ? row.reward_group.ElementAtOrDefault(record.groupIndex) ?? row.reward_group[0] : record.id;
+        wheelType == Festival
+            ? row.reward_group.ElementAtOrDefault(record.groupIndex) ?? row.reward_group[0]
+            : record.id;
 
     static void SetHeroChoice(Database database, WheelOfFortune record, wheel_row row, ObjectReference page)
     {
-        page.SetText("txtEventToken", CurrencyHelper.ConvertToDisplay(
-            UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database)));
+        page.SetText(
+            "txtEventToken",
+            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database))
+        );
         var choice = page.Sub("orSelect");
         page.Show("orSelect", row.reward_group.Length > 1);
         choice.Show("goTip", Preferences.GetInt(HeroChoiceSeenKey(database), 0) == 0);

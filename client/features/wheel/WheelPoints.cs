@@ -62,7 +62,8 @@ public static partial class WheelOfFortuneHelper
 
     static string ItemPickerOf(reward_row prize) =>
         prize.reward.FirstOrDefault() is var first && StarItems.Contains(first) ? AssetId.UIView.WheelPointChooseStarGem
-        : item.Find(first ?? "")?.item_type == "fruit" || FruitItems.Contains(first) ? AssetId.UIView.WheelPointChooseFruit
+        : item.Find(first ?? "")?.item_type == "fruit" || FruitItems.Contains(first)
+            ? AssetId.UIView.WheelPointChooseFruit
         : AssetId.UIView.WheelPointChooseMiscellaneous;
 
     static readonly string[] FruitItems =

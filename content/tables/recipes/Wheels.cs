@@ -92,14 +92,7 @@ internal static class Wheels
                 Items.PickTroop("epic", 3),
                 Items.PickHero("legendary"),
             ];
-            AddWheel(
-                FirstFestivalWheel + festival,
-                "festival",
-                HeroesOf(festival),
-                40,
-                [10, 25, 50, 100, 150],
-                chests
-            );
+            AddWheel(FirstFestivalWheel + festival, "festival", HeroesOf(festival), 40, [10, 25, 50, 100, 150], chests);
         }
 
         // A new wheel each year starts its chests afresh.
