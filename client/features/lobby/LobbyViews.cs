@@ -54,7 +54,7 @@ public sealed class LobbyViews : Kit
     static FsmState BackToMain()
     {
         var listen = State("Back");
-        var back = listen.EventTo(Step.Raise(Notification.GotoMain).Then("Back"));
+        var back = listen.EventTo(Step.Do<SendGoToMainEvent>().Then("Back"));
         return listen.Do(new BackButtonEvent(back));
     }
 

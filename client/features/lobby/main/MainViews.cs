@@ -133,7 +133,7 @@ public sealed class MainViews : Kit
         );
 
     static FsmState SwitchTo(LevelProgress.Mode mode) =>
-        Do<SetGameMode>((int)mode).Raise(Notification.HardStageInitialize).Then("Mode");
+        Do<SetGameMode>((int)mode).Do<SendHardStageInitializeEvent>().Then("Mode");
 
     static Widget? EntryButton(LobbyEntry entry, Tone? tone = null, FsmState? click = null) =>
         !entry.Exists
