@@ -72,7 +72,7 @@ public sealed class GameScenes : Kit
             State("Shown").Toast(AssetId.UIView.NetworkLoading, restart: false).On(PlayMakerEvent.UI.CLOSE, "Closing"),
             State("Closing")
                 .WaitUntil(_ => UIViewController.Instance.Find(AssetId.UIView.NetworkLoading) is { Node.Active: true })
-                .Then(Step.Do<SendNetworkLoadingCloseEvent>().Then("Idle"))
+                .Then(Step.Raise(Notification.NetworkLoadingClose).Then("Idle"))
                 .On(PlayMakerEvent.UI.NETWORK_LOADING, "Shown")
         );
     }

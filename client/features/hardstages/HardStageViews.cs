@@ -97,7 +97,7 @@ public sealed class HardStageViews : Kit
                 State("Show").Do<SetHardStageSweepInfo>(Self),
                 State("Sweep")
                     .Do<SweepHardStage>(
-                        then: ShowRewards(Step.Do<SendHardStageChangedEvent>().Then(Close)),
+                        then: ShowRewards(Step.Raise(Notification.HardStageChanged).Then(Close)),
                         failed: View.Home,
                         others: [Say(Text.Hard.NoChallenges)]
                     )
@@ -139,7 +139,7 @@ public sealed class HardStageViews : Kit
                     )
                     .Do<BuyHardStageChallengeCount>(
                         then: Step.Run(_ => Database.Current.levelProgress.selectedBuyCount = -1)
-                            .Do<SendHardStageChangedEvent>()
+                            .Raise(Notification.HardStageChanged)
                             .Then(Close),
                         failed: View.Home
                     )

@@ -45,7 +45,7 @@ public sealed class StoryViews : Kit
                 State("Next").Do<CheckDialogueNext>(then: "Line", failed: View.CloseEvent),
                 State(View.CloseEvent)
                     .Do<CheckDialogueOpen>(then: Step.Raise(Notification.ShowMarquee).Then("End"), failed: "End"),
-                State("End").Then(CloseThen(Step.Do<SendDialogueDoneEvent>()))
+                State("End").Then(CloseThen(Step.Raise(Notification.DialogueDone)))
             )
             .On("Tap", State("Ending").Then("End"))
             .Sample(Do<PreloadDialogueData>(DialogueMode.Named, "before_1", false));

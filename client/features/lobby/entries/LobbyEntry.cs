@@ -66,12 +66,18 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     /// <summary>Goes there, or tells the player why not.</summary>
     public FsmState Enter(FsmState? inPlaceOfOpening = null)
     {
-        var refused = Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Read(_ => UnlockStage)));
-        var unlocked = Kit
-            .Step.If(_ => IsLocked(Database.Current), Kit.Say(Text.Lobby.Closed))
+        var open = Kit
+            .Step.If(_ => Closed?.Invoke(Database.Current) == true, Kit.Say(Text.Lobby.Closed))
             .Then(inPlaceOfOpening ?? Opens?.Invoke() ?? Kit.Open(View));
-        return UnlockCheck is { } check
-            ? check(unlocked, refused)
-            : Kit.Step.If(_ => !IsUnlocked(Database.Current), refused).Then(unlocked);
+        if (Unlock is null)
+            return open;
+        if (UnlockCheck is { } check)
+            return check(open, Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Read(_ => UnlockStage))));
+        return Kit.Do<CheckUnlock>(
+            Unlock,
+            then: open,
+            failed: Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Var("stage"))),
+            into: ["stage"]
+        );
     }
 }

@@ -57,19 +57,20 @@ public sealed class DailyMissionViews : Kit
     /// <summary>Each place that a mission can send the player to, in the order of the go-to events.</summary>
     public static FsmState GoTo()
     {
-        FsmState[] ways =
+        Notification[] places =
         [
-            CloseThen(Step.Do<SendGoToMainEvent>()),
-            CloseThen(Step.Do<SendGoToHeroEvent>()),
-            CloseThen(Step.Do<SendGoToArenaEvent>()),
-            CloseThen(Step.Do<SendGoToHeadhuntEvent>()),
-            CloseThen(Step.Do<SendGoToMainEvent>()),
-            CloseThen(Step.Do<SendGoToShopCardEvent>()),
-            CloseThen(Step.Do<SendGoToMainEvent>()),
-            CloseThen(Step.Do<SendGoToLandEvent>()),
-            CloseThen(Step.Do<SendGoToShopEvent>()),
-            CloseThen(Step.Do<SendGoToMainEvent>()),
+            Notification.GotoMain,
+            Notification.GotoHero,
+            Notification.GotoArena,
+            Notification.GotoHeadhunt,
+            Notification.GotoMain,
+            Notification.GotoShopCard,
+            Notification.GotoMain,
+            Notification.GotoLand,
+            Notification.GotoShop,
+            Notification.GotoMain,
         ];
+        var ways = places.Select(place => CloseThen(Step.Raise(place))).ToArray();
         return Do<GetMissionGoTo>(
             ClickedName,
             then: ways[0],
