@@ -148,7 +148,7 @@ public static partial class LobbyEntries
         new("orLottery", Views.LotteryEvent, "gift", Text.Lottery.Entry)
         {
             Shown = db => LotteryHelper.GetCurrentLotteryEvent(db) != "",
-            Tip = db => !LotteryHelper.IsRegisteredCurrentLotteryEvent(db),
+            Tip = LotteryHelper.HasTip,
         },
         .. Events(),
     ];
