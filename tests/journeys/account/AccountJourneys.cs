@@ -106,7 +106,7 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnConfirm");
         WaitForText("A name has 3 to 16 letters.");
         Click("btnRename");
-        Type("inputField", "Bramblewick");
+        Type("inputField", "Bramble<wick>");
         Click("btnConfirm");
         WaitForText("Your name is now Bramblewick.");
         Assert.Equal("Bramblewick", TextOf("txtName"));

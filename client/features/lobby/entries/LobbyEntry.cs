@@ -61,12 +61,18 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     }
 
     /// <summary>Goes there, or tells the player why not.</summary>
-    public FsmState Enter(FsmState? inPlaceOfOpening = null) =>
-        Kit
-            .Step.If(
-                _ => !IsUnlocked(Database.Current),
-                Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Read(_ => UnlockStage)))
-            )
-            .If(_ => IsLocked(Database.Current), Kit.Say(Text.Lobby.Closed))
+    public FsmState Enter(FsmState? inPlaceOfOpening = null)
+    {
+        var open = Kit
+            .Step.If(_ => Closed?.Invoke(Database.Current) == true, Kit.Say(Text.Lobby.Closed))
             .Then(inPlaceOfOpening ?? Opens?.Invoke() ?? Kit.Open(View));
+        return Unlock is null
+            ? open
+            : Kit.Do<CheckUnlock>(
+                Unlock,
+                then: open,
+                failed: Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Var("stage"))),
+                into: ["stage"]
+            );
+    }
 }

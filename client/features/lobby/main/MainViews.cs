@@ -99,7 +99,10 @@ public sealed class MainViews : Kit
         ];
 
     static Widget BattleButton() =>
-        PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), EnterBattle())
+        PrimaryButton(
+                Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10),
+                Do<BattleButtonAnalytics>().Then(EnterBattle())
+            )
             .Size(456, 156)
             .Add(Finger().Astride(Anchor.Center, 190, -50).InArray("goTutorials"))
             .Key("btnFight");
