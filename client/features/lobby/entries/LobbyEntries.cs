@@ -158,6 +158,7 @@ public static partial class LobbyEntries
         new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss)
         {
             Unlock = "world_boss_open_level",
+            UnlockCheck = (then, failed) => Kit.Do<CheckWorldBossUnlock>(then: then, failed: failed),
             Tip = WorldBossHelper.HasTip,
         },
         new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
