@@ -68,9 +68,11 @@ public sealed class RecruitCampViews : Kit
         var substitute = FsmArg.From(fsm =>
             fsm[currency] as string == card_draw.Row(Cast.ToString(pool.Read(fsm))).substitute
         );
-        return State(name)
-            .If(fsm => !CanPay(fsm[currency], fsm[cost]), Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))))
-            .Do<CardDraw>(pool, type, substitute, false, then: Reveal(result, name), failed: "Show");
+        var draw = Do<CardDraw>(pool, type, substitute, false, then: Reveal(result, name), failed: "Show");
+        // A ticket in the bag pays as well as the currency does.
+        var orTicket = Step.If(fsm => HoldsTickets(fsm[currency], fsm[cost]), draw)
+            .Then(Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))));
+        return State(name).Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
     }
 
     static FsmState AdDraw(string name, FsmArg pool, string result) =>
@@ -84,12 +86,8 @@ public sealed class RecruitCampViews : Kit
 
     static FsmState Reveal(string result, string again) => Dialog(result, confirmed: "Show", again: again);
 
-    static bool CanPay(object? currency, object? cost)
-    {
-        var (id, amount) = (Cast.ToString(currency), Cast.ToInt(cost));
-        return UserDataHelper.CheckCurrencyIsEnough(id, amount, Database.Current)
-            || InventoryHelper.GetItemCount(Database.Current, id) >= amount;
-    }
+    static bool HoldsTickets(object? currency, object? cost) =>
+        InventoryHelper.GetItemCount(Database.Current, Cast.ToString(currency)) >= Cast.ToInt(cost);
 
     static string Lacking(object? currency, object? cost)
     {
@@ -222,7 +220,11 @@ public sealed class RecruitCampViews : Kit
             Text.Draws.TroopSizeNote,
             Text.Draws.CardsUnit,
             Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+            Step.If(
+                    _ => !RecruitCampHelper.CanAffordTroopSize(RecruitCampHelper.TroopMultiplier + 1, Database.Current),
+                    Say(Text.Draws.CoinsForNoMore)
+                )
+                .Then(Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show")),
             State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
 }

@@ -39,6 +39,12 @@ public sealed class BattleLostAndGoesOn : BattleJourney
     protected override void Play()
     {
         EnterField();
+        this.StartFight();
+        var automatic = Database.playerConfig.autoCastActiveSkill;
+        Click("btnAutoSkill");
+        WaitUntil(() => Database.playerConfig.autoCastActiveSkill != automatic, "the skills to change hands");
+        Click("btnAutoSkill");
+        WaitUntil(() => Database.playerConfig.autoCastActiveSkill == automatic, "the skills to change back");
         Assert.False(this.FightToResult());
         Shot("defeat", 2);
         Assert.Equal(100060, Stored.Int(Keys.curStage));

@@ -36,7 +36,7 @@ public sealed class PrepareViews : EditingKit
                     .Then("Show"),
                 State("Show").Show("Controls").Do<SetPreBattleFigures>(Self).Then(Lessons()),
                 State("DrawLesson").Show("goDrawLesson"),
-                State("MergeLesson").Show("goMergeLesson"),
+                State("MergeLesson").Set(MergeLessonShown, true).Show("goMergeLesson"),
                 State("Barracks")
                     .Hide("Controls")
                     .Open(
@@ -82,8 +82,16 @@ public sealed class PrepareViews : EditingKit
             .Hide("goMergeLesson")
             .Do<IsShowTutorialBattleDraw>(
                 then: "DrawLesson",
-                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: Step)
+                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: MergeLessonLearned())
             );
+
+    /// <summary>The merge lesson is over once the player has merged while it was shown.</summary>
+    static FsmState MergeLessonLearned() =>
+        Step.If(fsm => fsm[MergeLessonShown] is not true, Step)
+            .Set(MergeLessonShown, false)
+            .Do<CloseTroopLevelUpTutorial>();
+
+    const string MergeLessonShown = "mergeLessonShown";
 
     static bool IsBoardEmpty => Database.Current.battle.usingCenterCells.TrueForAll(cell => cell.id == "");
 
