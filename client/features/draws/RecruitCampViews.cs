@@ -220,7 +220,11 @@ public sealed class RecruitCampViews : Kit
             Text.Draws.TroopSizeNote,
             Text.Draws.CardsUnit,
             Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+            Step.If(
+                    _ => !RecruitCampHelper.CanAffordTroopSize(RecruitCampHelper.TroopMultiplier + 1, Database.Current),
+                    Say(Text.Draws.CoinsForNoMore)
+                )
+                .Then(Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show")),
             State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
 }

@@ -44,11 +44,12 @@ public sealed class SuperCoinViews : Kit
                         others: [Say(Text.CoinRush.NothingToClaim)]
                     ),
                 State("Claim")
+                    .Set("reward", ClickedName)
                     .Then(
-                        Claim<GetSuperCoinPassReward>(
-                            ClickedName,
+                        Do<GetSuperCoinPassReward>(
+                            Var("reward"),
                             ClickedPartName("goRowId"),
-                            then: "Show",
+                            then: Counted(ShowRewards("Show")),
                             failed: "Show"
                         )
                     ),
@@ -60,6 +61,15 @@ public sealed class SuperCoinViews : Kit
                     )
             )
             .Sample(database => database.levelProgress.superCoinStage.data = [3, 0, 4]);
+
+    /// <summary>Tells which side of the pass a claimed reward was on.</summary>
+    static FsmState Counted(FsmState then) =>
+        Step.If(
+                fsm => SuperCoinPassRewards.IsPaid(Cast.ToString(fsm["reward"])),
+                Do<PassesPayRewardAnalytics>(Var("reward")).Then(then)
+            )
+            .Do<PassesFreeRewardAnalytics>(Var("reward"))
+            .Then(then);
 
     static Widget PassTitle() =>
         Row(

@@ -17,6 +17,7 @@ public sealed class SettingsAreKept : GameJourney
         WaitFor("orMusic");
         Click("orMusic");
         Click("orMarquee");
+        Assert.False(Database.marquee.isOn, "The ticker goes off as the switch does.");
         Shot("settings");
         Assert.False(IsOn("orMusic"), "The music's switch shows it off.");
         Assert.Equal(0, AudioManager.Instance.BGMVolume);

@@ -10,6 +10,9 @@ public sealed class RecruitCampDraws : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, TenDrawGems);
+        // One troop card, then a draw of forty but not of fifty.
+        me.SetCount(Keys.CO, 300 + 40 * 300);
+        Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
         me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
     }
@@ -41,6 +44,7 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
         Assert.Equal(0, Stored.Count(Keys.GE));
+        Assert.False(Shows("btnAgain"), "No gems are left for the same draw again.");
         Click("Done");
 
         Click("orPool_1>orOne");
@@ -49,6 +53,7 @@ public sealed class RecruitCampDraws : GameJourney
         Click("orPool_2>orOne");
         WaitFor("goButtons");
         Shot("one troop");
+        Assert.True(Shows("btnAgain"), "The coins pay for another troop card.");
         Click("Done");
 
         // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
@@ -56,6 +61,9 @@ public sealed class RecruitCampDraws : GameJourney
         WaitForText("Each step adds ten troop cards to the multiple draw. Every card costs the same.");
         Click("btnPlus");
         WaitUntil(() => TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount") == "40", "a draw of forty");
+        Click("btnPlus");
+        WaitForText("Your coins pay for no bigger draw.");
+        Assert.Equal("40", TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount"));
         Click("OK");
         WaitForText("Draw 40");
         Back();

@@ -200,9 +200,13 @@ public sealed class SecondDay : GameJourney
         Click("orSignIn");
         WaitFor("btnReceive");
         Collect("btnReceive");
+        // The claim leads on to the next calendar that waits, which is left for later.
+        WaitUntil(() => IsOpen(AssetId.UIView.DailySignIn_5), "the next calendar");
         Back();
-        WaitFor("btnFight");
+        WaitUntil(() => !IsOpen(AssetId.UIView.DailySignIn_5), "the calendar to close");
     }
+
+    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 
     int SignInProgress() =>
         Stored.Load<List<DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;

@@ -172,3 +172,57 @@ public sealed class NewcomerBoxOfFruit : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>A mission's go button leads to where the mission is done, and the missions are there again afterwards.</summary>
+public sealed class MissionGoLeadsThere : GameJourney
+{
+    // What each kind of place shows once it is open.
+    static readonly (string Destination, string Shows)[] Places =
+    [
+        ("box", "orTroopBox"),
+        ("offline", "btnCollect"),
+        ("card", "orPool_2"),
+    ];
+
+    readonly Dictionary<string, string> missions = [];
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        foreach (var (destination, _) in Places)
+            missions[destination] = Project
+                .Sheet.mission.Group("mission_type", "daily")
+                .First(row => row.destination == destination && row.min_stage <= Stage)
+                .id;
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var id in missions.Values)
+                    board[id] = new();
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (var (destination, shows) in Places)
+        {
+            Click("orMission");
+            WaitForText("Daily Missions");
+            var mission = missions[destination];
+            ScrollTo("scroller", mission);
+            Click($"{mission}>goGo");
+            WaitFor(shows);
+            Shot(destination);
+            Back();
+            WaitUntilGone(shows);
+            WaitForText("Daily Missions");
+            Back();
+            WaitUntilGone("Daily Missions");
+        }
+    }
+}
