@@ -100,8 +100,11 @@ public sealed class WheelViews : Kit
                         failed: "Show"
                     ),
                 State("Spin")
-                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards("Show"))
-                    .On("Skip", Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards("Show"))),
+                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards(ShowMissionProgress("Show")))
+                    .On(
+                        "Skip",
+                        Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards(ShowMissionProgress("Show")))
+                    ),
                 State("Chest")
                     .Set("chest", ClickedName)
                     .If(
