@@ -137,5 +137,5 @@ public sealed class TitleViews : Kit
         State(name)
             .Run(_ => Database.Current.loading.progress = progress)
             .Do<LoadingTick>(Part("imgProgress"))
-            .Fill((parts, _) => parts.SetText("txtProgressContent", progress.ToString("0%")));
+            .SetText("txtProgressContent", progress.ToString("0%"));
 }
