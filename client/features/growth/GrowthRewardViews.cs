@@ -34,7 +34,7 @@ public sealed class GrowthRewardViews : Kit
             .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
                 State("Show").Do<SetGrowthRewards>(Self),
-                State("Refresh").Do<RefreshGrowthReward>(Self).Raise(Notification.GrowthRewardChanged).Then("Shown"),
+                State("Refresh").Do<RefreshGrowthReward>(Self).Do<SendGrowthRewardChangedEvent>().Then("Shown"),
                 State("Shown"),
                 State("Level")
                     .Set("level", ClickedName)

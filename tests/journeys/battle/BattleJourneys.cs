@@ -56,3 +56,25 @@ public sealed class BattleLostAndGoesOn : BattleJourney
         Shot("again");
     }
 }
+
+/// <summary>The field's empty cells lead to the barracks, and the stage's name leaves the field once it has been read.</summary>
+public sealed class FieldEmptyCellOpensBarracks : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.True(Shows("imgChapter"), "The field does not name its stage.");
+        WaitUntilGone("imgChapter", 5);
+
+        var empty = Database.battle.usingCenterCells.FindIndex(cell =>
+            cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
+        );
+        Assert.True(empty >= 0, "The field has no empty cell.");
+        ClickAt(PixelOfNode(WaitFor("Board").Children[empty]));
+        WaitFor("BattleBarracks");
+        Shot("barracks");
+    }
+}

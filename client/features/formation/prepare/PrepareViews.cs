@@ -14,6 +14,10 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
+    // The stage's name greets the player, then leaves the field to the armies.
+    const float NameSeconds = 2.5f;
+    const float NameFadeSeconds = 0.5f;
+
     [View]
     static View BattleWorldUI() =>
         Editing(
@@ -51,6 +55,8 @@ public sealed class PrepareViews : EditingKit
                 // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
                 State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
             )
+            // An empty cell asks to be filled, and the barracks is where its troops come from.
+            .On(EmptyCellEvent, "Barracks")
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
             .RefreshOn(Notification.CurrencyDataChanged)
@@ -98,6 +104,7 @@ public sealed class PrepareViews : EditingKit
                 LongPressSeconds,
                 then: Report(DropEvent, "unit", "cell"),
                 failed: Report(StandEvent, "stand"),
+                others: [Report(EmptyCellEvent)],
                 into: ["unit", "cell", "stand"]
             );
 
@@ -125,7 +132,14 @@ public sealed class PrepareViews : EditingKit
 
     static Widget Captions() =>
         Column(
-                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
+                Ribbon(Label("txtChapter").FontSize(40))
+                    .Animate(
+                        (node, seconds) =>
+                            node.GetOrAdd<OpacityGroup>().Opacity =
+                                1 - Math.Clamp((seconds - NameSeconds) / NameFadeSeconds, 0, 1),
+                        NameSeconds + NameFadeSeconds
+                    )
+                    .Key("imgChapter"),
                 RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
             )
             .Spacing(0)

@@ -176,8 +176,15 @@ public sealed class MainViews : Kit
                     .Grow(0)
                     .Size(164, PlaySideBarAnim.ButtonPitch)
                     .Key("scrollRect"),
-                Pill(Icon("next", 40).Rotate(90).Key("goUp"), Icon("next", 40).Rotate(-90).Key("goDown"))
-                    .Size(100, 52)
+                Pill(
+                        Icon("next", 40).Rotate(90).Key("goUp"),
+                        Icon("next", 40).Rotate(-90).Key("goDown"),
+                        // How many buttons lie beyond the window, folded away or further down the column.
+                        Caption("txtMore").FontSize(26).Hidden().Key("goMore")
+                    )
+                    .Spacing(4)
+                    .Min(width: 100)
+                    .Height(52)
                     .With<UIRect>(rect => rect.TouchMargin = 16)
                     .OnClick(Do<PlaySideBarAnim>(Self, side, false).Then(View.Home), UISound.Toggle)
                     .Key("btnFold")
