@@ -22,7 +22,7 @@ public sealed class GrowthRewardViews : Kit
             )
             .Flow(
                 State("Show").Do<SetGrowthRewards>(Self),
-                State("Refresh").Do<RefreshGrowthReward>(Self).Raise(Notification.GrowthRewardChanged).Then("Shown"),
+                State("Refresh").Do<RefreshGrowthReward>(Self).Do<SendGrowthRewardChangedEvent>().Then("Shown"),
                 State("Shown"),
                 State("Level")
                     .Set("level", ClickedName)
