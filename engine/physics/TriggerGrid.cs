@@ -31,11 +31,11 @@ sealed class TriggerGrid
         slots.Clear();
         var all = Neighbourhood(triggers, centre, radius, out var cells);
         foreach (var cell in cells)
-        for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
-        {
-            if (Touches(all[slot], centre, radius))
-                slots.Add(slot);
-        }
+            for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
+            {
+                if (Touches(all[slot], centre, radius))
+                    slots.Add(slot);
+            }
         slots.Sort();
     }
 
@@ -53,11 +53,11 @@ sealed class TriggerGrid
         // The circle around the box holds every trigger that touches it.
         var all = Neighbourhood(triggers, centre, size.Length() / 2, out var cells);
         foreach (var cell in cells)
-        for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
-        {
-            if (Touches(all[slot], toBox, size))
-                slots.Add(slot);
-        }
+            for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
+            {
+                if (Touches(all[slot], toBox, size))
+                    slots.Add(slot);
+            }
         slots.Sort();
     }
 
