@@ -73,8 +73,9 @@ public sealed partial class CharacterModel : Component
         skill03Sequence = [],
         skill04Sequence = [];
 
-    readonly (Rig? Rig, string[]? Sequence, double Duration)[] motionDurations =
-        new (Rig?, string[]?, double)[CharacterMotions.Count];
+    readonly (Rig? Rig, string[]? Sequence, double Duration)[] motionDurations = new (Rig?, string[]?, double)[
+        CharacterMotions.Count
+    ];
     ClipAnimation?[] motionAnimations = [];
     Vector3[] motionLocalPositions = [];
     double[]?[] motionEventTimes = [];
