@@ -49,9 +49,9 @@ public sealed class MainViews : Kit
             .Alongside(TickerNews())
             .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
             .Alongside(Ticker(true))
-            .When(Notification.MarqueeDataChanged, Ticker(true), urgent: true)
-            .When(Notification.ShowMarquee, Ticker(true), urgent: true)
-            .When(Notification.HideMarquee, Ticker(false), urgent: true)
+            .When(Notification.MarqueeDataChanged, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.ShowMarquee, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.HideMarquee, Ticker(false).Then(View.Home), urgent: true)
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
 
     /// <summary>The news ticker is shown where the player wants it, and hidden while a story is told.</summary>
