@@ -17,6 +17,13 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
     {
         EnterField();
         Shot("arrange");
+        var camera = Database.battle.World.pinchCamera;
+        Click("btnZoom");
+        WaitUntil(() => camera.zoom >= camera.ClampMax - 0.01f && Shows("imgZoomIn"), "the camera to draw back");
+        Assert.True(Database.playerConfig.isCameraZoomMax);
+        Shot("zoomed out", 0.5f);
+        Click("btnZoom");
+        WaitUntil(() => Shows("imgZoomOut") && !Database.playerConfig.isCameraZoomMax, "the camera to come close");
         this.StartFight();
         Shot("charge", 0.4f);
         Shot("clash", 3);
@@ -54,5 +61,27 @@ public sealed class BattleLostAndGoesOn : BattleJourney
         Click("btnFight");
         this.ArriveOnField();
         Shot("again");
+    }
+}
+
+/// <summary>The field's empty cells lead to the barracks, and the stage's name leaves the field once it has been read.</summary>
+public sealed class FieldEmptyCellOpensBarracks : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.True(Shows("imgChapter"), "The field does not name its stage.");
+        WaitUntilGone("imgChapter", 5);
+
+        var empty = Database.battle.usingCenterCells.FindIndex(cell =>
+            cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
+        );
+        Assert.True(empty >= 0, "The field has no empty cell.");
+        ClickAt(PixelOfNode(WaitFor("Board").Children[empty]));
+        WaitFor("BattleBarracks");
+        Shot("barracks");
     }
 }

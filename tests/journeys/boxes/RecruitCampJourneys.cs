@@ -15,6 +15,11 @@ public sealed class RecruitCampDraws : GameJourney
         Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
         me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+        me.Call("GetDailyMission");
+        var draws = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.mission_name == "goals.Draw" && row.min_stage <= Stage);
+        me.Change<Dictionary<string, Shared.MissionData>>(Keys.dailyMissions, board => board[draws.id] = new());
     }
 
     protected override void Play()
@@ -45,7 +50,9 @@ public sealed class RecruitCampDraws : GameJourney
         Shot("ten cards");
         Assert.Equal(0, Stored.Count(Keys.GE));
         Assert.False(Shows("btnAgain"), "No gems are left for the same draw again.");
+        Assert.False(IsOpen(AssetId.UIView.ToastMissionProgress), "The mission's banner waits for the cards.");
         Click("Done");
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the draws' mission to show its progress");
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");
@@ -70,4 +77,6 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
     }
+
+    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 }

@@ -14,6 +14,10 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
+    // The stage's name greets the player, then leaves the field to the armies.
+    const float NameSeconds = 2.5f;
+    const float NameFadeSeconds = 0.5f;
+
     [View]
     static View BattleWorldUI() =>
         Editing(
@@ -31,6 +35,14 @@ public sealed class PrepareViews : EditingKit
                     .If(_ => BattleHelperHotfix.IsDefenceMode(Database.Current), "Barracks")
                     .Then("Show"),
                 State("Show").Show("Controls").Do<SetPreBattleFigures>(Self).Then(Lessons()),
+                // Between the closest view that holds both armies and the widest the camera allows.
+                State("Zoom")
+                    .Do<TweenCameraZoom>(
+                        BattleWorldNode,
+                        Read(database => !database.playerConfig.isCameraZoomMax),
+                        ZoomSeconds
+                    )
+                    .Then("Show"),
                 State("DrawLesson").Show("goDrawLesson"),
                 State("MergeLesson").Set(MergeLessonShown, true).Show("goMergeLesson"),
                 State("Barracks")
@@ -51,8 +63,13 @@ public sealed class PrepareViews : EditingKit
                 // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
                 State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
             )
+            // An empty cell asks to be filled, and the barracks is where its troops come from.
+            .On(EmptyCellEvent, "Barracks")
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
+            .Alongside(
+                State("Camera").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"))
+            )
             .RefreshOn(Notification.CurrencyDataChanged)
             .CanClose(true)
             .Sample(SampleBattle());
@@ -98,6 +115,7 @@ public sealed class PrepareViews : EditingKit
                 LongPressSeconds,
                 then: Report(DropEvent, "unit", "cell"),
                 failed: Report(StandEvent, "stand"),
+                others: [Report(EmptyCellEvent)],
                 into: ["unit", "cell", "stand"]
             );
 
@@ -125,7 +143,14 @@ public sealed class PrepareViews : EditingKit
 
     static Widget Captions() =>
         Column(
-                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
+                Ribbon(Label("txtChapter").FontSize(40))
+                    .Animate(
+                        (node, seconds) =>
+                            node.GetOrAdd<OpacityGroup>().Opacity =
+                                1 - Math.Clamp((seconds - NameSeconds) / NameFadeSeconds, 0, 1),
+                        NameSeconds + NameFadeSeconds
+                    )
+                    .Key("imgChapter"),
                 RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
             )
             .Spacing(0)
@@ -175,7 +200,7 @@ public sealed class PrepareViews : EditingKit
     static Widget SideButtons() =>
         Stack(
             BackButton().At(Anchor.BottomLeft, 32, 270),
-            IconButton("minus", "Show", size: 96)
+            IconButton("minus", "Zoom", size: 96)
                 .With(node => node.Children[0].Active = false)
                 .Add(Icon("zoom_in", 68).Hidden().Key("imgZoomIn"), Icon("zoom_out", 68).Key("imgZoomOut"))
                 .At(Anchor.BottomLeft, 32, 390)

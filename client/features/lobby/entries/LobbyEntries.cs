@@ -178,9 +178,9 @@ public static partial class LobbyEntries
             Unlock = "world_tree_unlock",
             Tip = WorldTreeHelper.CanLevelUpAnyProp,
         },
-        new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
+        new("orFruitFarm", Views.FruitFarm, "land_farm", Text.Farm.Title)
         {
-            Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
+            Unlock = "elf_tree_unlock",
             Tip = FruitFarmHelper.HasTip,
         },
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)

@@ -15,7 +15,7 @@ public sealed class LandViews : Kit
         ["orFusion"] = new(-335, -40),
         ["orBounty"] = new(-190, -450),
         ["orFriends"] = new(270, -400),
-        ["orFruitFarm"] = new(40, -200),
+        ["orFruitFarm"] = new(80, -120),
     };
 
     [View]

@@ -42,7 +42,12 @@ public sealed class MainViews : Kit
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
                 State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
-                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
+                State("Show")
+                    .Do<SetLevelProgress>(Self)
+                    .Do<SetChapterTitleInfo>(Self)
+                    .Do<CheckTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self, then: "Point"),
+                // A player who has yet to win a battle is shown the way into one.
+                State("Point").Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self)
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
@@ -176,8 +181,15 @@ public sealed class MainViews : Kit
                     .Grow(0)
                     .Size(164, PlaySideBarAnim.ButtonPitch)
                     .Key("scrollRect"),
-                Pill(Icon("next", 40).Rotate(90).Key("goUp"), Icon("next", 40).Rotate(-90).Key("goDown"))
-                    .Size(100, 52)
+                Pill(
+                        Icon("next", 40).Rotate(90).Key("goUp"),
+                        Icon("next", 40).Rotate(-90).Key("goDown"),
+                        // How many buttons lie beyond the window, folded away or further down the column.
+                        Caption("txtMore").FontSize(26).Hidden().Key("goMore")
+                    )
+                    .Spacing(4)
+                    .Min(width: 100)
+                    .Height(52)
                     .With<UIRect>(rect => rect.TouchMargin = 16)
                     .OnClick(Do<PlaySideBarAnim>(Self, side, false).Then(View.Home), UISound.Toggle)
                     .Key("btnFold")
