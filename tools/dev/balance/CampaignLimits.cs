@@ -16,10 +16,10 @@ public static class CampaignLimits
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
 
     /// <returns>A line for each limit that failed.</returns>
-    public static List<string> Check(TimeSpan growingFor, Action<string> print)
+    public static List<string> Check(int seed, TimeSpan growingFor, Action<string> print)
     {
-        var growing = Campaign.Play("growing", growingFor, int.MaxValue, print);
-        var idle = Campaign.Play("idle", growingFor, GrowthStopsAfter, print, GrowthStopsAfter + StoppedWithin);
+        var growing = Campaign.Play("growing", seed, growingFor, int.MaxValue, print);
+        var idle = Campaign.Play("idle", seed, growingFor, GrowthStopsAfter, print, GrowthStopsAfter + StoppedWithin);
         var (asked, got) = (growing.HeroAsked, growing.HeroGot);
         var (worst, stuck) = growing.LongestStuck(growingFor < Week ? growingFor : Week);
 
