@@ -32,6 +32,10 @@ public sealed class BalanceCommand : IDevCommand
             Description = "Decides the draws and the chances of every battle; the same seed plays the same run.",
             DefaultValueFactory = _ => DefaultSeed,
         };
+        var lessons = new Option<bool>("--lessons")
+        {
+            Description = "Only the campaign's first stages: the limits of the lessons, in under a minute.",
+        };
         var command = new Command(
             "balance",
             "Plays the campaign as free players would and troops against each other, and checks that both hold."
@@ -41,6 +45,7 @@ public sealed class BalanceCommand : IDevCommand
             parts,
             days,
             seed,
+            lessons,
         };
         command.SetAction(options =>
         {
@@ -48,11 +53,13 @@ public sealed class BalanceCommand : IDevCommand
             var runSeed = options.GetValue(seed);
             Console.WriteLine($"seed {runSeed}");
             var failures = new List<string>();
-            if (only.Contains("campaign"))
+            if (options.GetValue(lessons))
+                failures.AddRange(CampaignLimits.CheckLessons(runSeed, Console.WriteLine));
+            else if (only.Contains("campaign"))
                 failures.AddRange(
                     CampaignLimits.Check(runSeed, TimeSpan.FromDays(options.GetValue(days)), Console.WriteLine)
                 );
-            if (only.Contains("duels"))
+            if (only.Contains("duels") && !options.GetValue(lessons))
                 failures.AddRange(PlayDuels(runSeed, options.GetValue(qualities)!));
             failures.ForEach(Console.WriteLine);
             return failures.Count == 0 ? 0 : 1;
