@@ -24,6 +24,11 @@ internal static class SamplePlayers
     private const int ScoreNoise = 50;
     private const int Seed = 4127;
 
+    // The coin rush's streaks have a draw of their own, so that the armies stay what they were.
+    private const int StreakSeed = 9151;
+    private const int LongestSampleStreak = 24;
+    private const int StreakNoise = 4;
+
     /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
     private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];
 
@@ -93,14 +98,14 @@ internal static class SamplePlayers
     {
         if (await StoreOperations.HasPlayers())
             return;
-        var (army, random) = (new Army(), new Random(Seed));
+        var (army, random, streaks) = (new Army(), new Random(Seed), new Random(StreakSeed));
         for (var index = 0; index < Count; index++)
-            await Create(index, (float)index / (Count - 1), army, random);
+            await Create(index, (float)index / (Count - 1), army, random, streaks);
     }
 
     private static string SignInId(int index) => $"sample-{index}";
 
-    private static async Task Create(int index, float strength, Army army, Random random)
+    private static async Task Create(int index, float strength, Army army, Random random, Random streaks)
     {
         var id = await StoreOperations.CreateSampleAccount(SignInId(index));
         await PlayFabAPI
@@ -123,7 +128,21 @@ internal static class SamplePlayers
             (env.StatisticName(Keys.Arena), score),
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, score)),
         ]);
+        RideCoinRush(env, strength, streaks);
         await env.UploadDirtyData();
+    }
+
+    /// <summary>
+    /// One who has reached the coin rush has ridden a streak there, which puts him on its champions' board as a won
+    /// battle would: the record holds the streak and the best streak, the board the streak and its time.
+    /// </summary>
+    private static void RideCoinRush(Shared.Environment env, float strength, Random streaks)
+    {
+        var streak = (int)(strength * LongestSampleStreak) + streaks.Next(-StreakNoise, StreakNoise + 1);
+        if (env.GetCurrentStage() < parameter.id_stage_super_coin_mode_unlock.Int() || streak <= 0)
+            return;
+        env.Store(Keys.superCoinStage, new SuperCoinStage { data = [streak, 0, streak] });
+        env.SetPlayerStatistics((Stage.StreakStatistic, Stage.EncodeStreakScore(streak, env.Now)));
     }
 
     /// <summary>The strongest of each guild founds it, so that its level is enough; the others join in turn.</summary>

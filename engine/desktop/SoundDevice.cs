@@ -19,6 +19,7 @@ sealed unsafe class SoundDevice : IDisposable
     /// <summary>Null when there is no sound device; the game then goes on in silence.</summary>
     public static SoundDevice? TryOpen()
     {
+        Alsa.Quiet();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return new SoundDevice();

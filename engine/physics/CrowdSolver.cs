@@ -20,6 +20,7 @@ sealed class CrowdSolver
     /// <summary>The grid wraps around, so it serves a world of any size. A power of two.</summary>
     const int GridSide = 64;
     const float GoldenAngle = 2.39996f;
+    const float ClearlyApart = 1.0001f;
     const int None = -1;
 
     readonly int[] firstInCell = new int[GridSide * GridSide];
@@ -83,11 +84,18 @@ sealed class CrowdSolver
 
     static void Part(ref Disc a, ref Disc b, int pairNumber)
     {
-        var between = b.Centre - a.Centre;
-        var distance = between.Length();
-        var overlap = a.Radius + b.Radius - distance;
         var give = a.Give + b.Give;
-        if (overlap <= 0 || give == 0)
+        var between = b.Centre - a.Centre;
+        var squared = between.LengthSquared();
+        var touching = a.Radius + b.Radius;
+        // Most pairs of a settled crowd are just apart; they are let go before the square root. The slack keeps that
+        // test on the safe side of rounding, so that the pairs it lets go are exactly those that have no overlap.
+        if (give == 0 || squared > touching * touching * ClearlyApart)
+            return;
+
+        var distance = MathF.Sqrt(squared);
+        var overlap = touching - distance;
+        if (overlap <= 0)
             return;
 
         // Circles on the very same spot scatter, each pair its own way.

@@ -34,6 +34,8 @@ public sealed class ApplicationTests : IDisposable
 
         EndWith("-TERM", game);
         Assert.Equal(0, game.ExitCode);
+        // The display has no sound device: the game says so in its log, and the terminal stays quiet.
+        Assert.Equal("", game.StandardError.ReadToEnd());
         Assert.DoesNotMatch(" (Error|Exception): ", File.ReadAllText(Path.Combine(data, "game.log")));
     }
 

@@ -35,6 +35,7 @@ public sealed class SamplePlayerTests
         Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
 
         FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
+        FindsCoinRushChampions(world, samples);
 
         world.AddHost();
         Assert.Equal(samples, SampleIds(world));
@@ -61,6 +62,24 @@ public sealed class SamplePlayerTests
         );
 
         Assert.Empty(SampleIds(world));
+    }
+
+    /// <summary>Those who have reached the coin rush have streaks on its board, each the one that his record holds.</summary>
+    private static void FindsCoinRushChampions(World world, List<string> samples)
+    {
+        var board = world.Leaderboard(Stage.StreakStatistic, Players);
+        Assert.InRange(board.Count, Players / 4, Players);
+        var streaks = board.ConvertAll(entry => Stage.DecodeStreakScore(entry.StatValue));
+        Assert.All(streaks, streak => Assert.InRange(streak, 1, 30));
+        Assert.True(streaks.Max() >= 15);
+        Assert.Equal(streaks.OrderDescending(), streaks);
+        Assert.All(board, entry => Assert.Contains(entry.PlayFabId, samples));
+        var champion = world.Account(board[0].PlayFabId).Load<SuperCoinStage>(Keys.superCoinStage).data;
+        Assert.Equal([streaks[0], 0, streaks[0]], champion);
+
+        var newcomer = world.NewPlayer("Rusher");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + parameter.id_stage_super_coin_mode_unlock.Int());
+        Assert.Equal(0, newcomer.Call("CheckSuperCoinStageRank").Data<int>("superCoinScore"));
     }
 
     /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>

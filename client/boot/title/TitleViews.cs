@@ -135,11 +135,7 @@ public sealed class TitleViews : Kit
 
     private static FsmState Loading(string name, float progress) =>
         State(name)
-            .Fill(
-                (parts, _) =>
-                {
-                    parts.SetFill("imgProgress", Database.Current.loading.progress = progress);
-                    parts.SetText("txtProgressContent", progress.ToString("0%"));
-                }
-            );
+            .Run(_ => Database.Current.loading.progress = progress)
+            .Do<LoadingTick>(Part("imgProgress"))
+            .SetText("txtProgressContent", progress.ToString("0%"));
 }

@@ -38,7 +38,7 @@ public sealed class CosmeticViews : Kit
                                 .AlignItems(Align.Start)
                                 .Grow()
                         ),
-                        Tabs("sub", [Text.Account.Exclusive, Text.Account.Classic]),
+                        Tabs("sub", [Text.Account.Exclusive, Text.Account.Classic], then: "Sub"),
                         List(
                                 "avatarScroller",
                                 Row(Heading("txtTitle"), Caption("txtNoCellRemind").Muted().Hidden())
@@ -58,6 +58,8 @@ public sealed class CosmeticViews : Kit
             .Flow(
                 State("Start").Set("frame", "").Set("avatar", "").Then("Show"),
                 State("Show").Do<SetCosmeticUIInfo>(Self, Var("page"), Var("frame"), Var("avatar"), Var("sub")),
+                // The other shelf of looks starts at its top.
+                State("Sub").Do<ResetScrollRectPosition>(Part("avatarScroller")).Then("Show"),
                 State("PickScene")
                     .Set("picked", ClickedName)
                     .Do<CheckSelectCosmetic>(

@@ -29,6 +29,7 @@ public sealed class SetRecruitCampInfo : ScreenAction
     protected override void Run()
     {
         var poolId = RecruitCampHelper.FirstPoolId(Database);
+        RecruitCampHelper.FitTroopSizeToCoins(Database);
         RecruitCampHelper.SetRecruitCamp(Database, Parts, poolId);
         TipHelper.SetRecruitCampPoolTip_1(Database, Parts.Sub("orGemTip"), poolId);
         TipHelper.SetRecruitCampPoolTip_2(Database, Parts.Sub("orCoinTip"));

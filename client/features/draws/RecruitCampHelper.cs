@@ -101,6 +101,26 @@ public static partial class RecruitCampHelper
         return rewardRow is not null;
     }
 
+    /// <summary>Whether the coins pay for the troop pool's multiple draw at this size.</summary>
+    public static bool CanAffordTroopSize(int size, Database database)
+    {
+        var row = card_draw.Row(TroopPool);
+        var cost = row.currency_cost_2 / TroopCardsPerPrice * size * TenDraw;
+        if (SubscriptionsHelper.IsVipSubscribed(database))
+            cost = (int)MathF.Floor(cost * VipDiscount);
+        return UserDataHelper.CheckCurrencyIsEnough(row.currency_type_2, cost, database);
+    }
+
+    /// <summary>A size chosen when the player had more coins comes down to what the coins pay for now.</summary>
+    public static void FitTroopSizeToCoins(Database database)
+    {
+        var size = TroopMultiplier;
+        while (size > DefaultTroopMultiplier && !CanAffordTroopSize(size, database))
+            size--;
+        if (size != TroopMultiplier)
+            Preferences.SetInt(TROOP_MULTIPLIER, size);
+    }
+
     /// <summary>Whether the player holds what the option costs.</summary>
     public static bool CanAfford(card_draw_row row, bool isOne, Database database)
     {

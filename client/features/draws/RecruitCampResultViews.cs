@@ -29,10 +29,11 @@ public sealed class RecruitCampResultViews : Kit
                         SkipButton(),
                         Footer(
                                 Button(
-                                    Row(Label(Text.Draws.Again), Picture("imgCurrency", 52), Label("txtCost"))
-                                        .Spacing(8),
-                                    "Again"
-                                ),
+                                        Row(Label(Text.Draws.Again), Picture("imgCurrency", 52), Label("txtCost"))
+                                            .Spacing(8),
+                                        "Again"
+                                    )
+                                    .Key("btnAgain"),
                                 PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300)
                             )
                             .Hidden()

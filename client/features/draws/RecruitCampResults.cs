@@ -22,6 +22,8 @@ public static partial class RecruitCampHelper
         GetPoolCurrencyInfo(card_draw.Row(poolId), isOne, database, out _, out var currency, out var cost);
         view.SetText("txtCost", $"{cost}");
         SetPurchaseCurrencyIcon(currency, view);
+        // The same draw again is offered only while the player can still pay for it.
+        view.Show("btnAgain", CanAfford(card_draw.Row(poolId), isOne, database));
     }
 }
 

@@ -54,6 +54,10 @@ public sealed class RecruitCampViews : Kit
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
                         Do<SetRecruitCampRewardTip>(Part("goRewardTip")).Then(ShowTip("goRewardTip"))
                     )
+                    .If(
+                        _ => Database.Current.recruitCamp.exp < 2 * RecruitCampHelper.PointCost,
+                        Claim<ReceiveCardDrawReward>(then: "Show")
+                    )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTip("orGemTip")),
                 State("CoinRates").Then(ShowTip("orCoinTip"))
@@ -68,9 +72,11 @@ public sealed class RecruitCampViews : Kit
         var substitute = FsmArg.From(fsm =>
             fsm[currency] as string == card_draw.Row(Cast.ToString(pool.Read(fsm))).substitute
         );
-        return State(name)
-            .If(fsm => !CanPay(fsm[currency], fsm[cost]), Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))))
-            .Do<CardDraw>(pool, type, substitute, false, then: Reveal(result, name), failed: "Show");
+        var draw = Do<CardDraw>(pool, type, substitute, false, then: Reveal(result, name), failed: "Show");
+        // A ticket in the bag pays as well as the currency does.
+        var orTicket = Step.If(fsm => HoldsTickets(fsm[currency], fsm[cost]), draw)
+            .Then(Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))));
+        return State(name).Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
     }
 
     static FsmState AdDraw(string name, FsmArg pool, string result) =>
@@ -82,14 +88,11 @@ public sealed class RecruitCampViews : Kit
                 others: [Say(Text.Draws.NoAdNow)]
             );
 
-    static FsmState Reveal(string result, string again) => Dialog(result, confirmed: "Show", again: again);
+    static FsmState Reveal(string result, string again) =>
+        Dialog(result, confirmed: ShowMissionProgress("Show"), again: again);
 
-    static bool CanPay(object? currency, object? cost)
-    {
-        var (id, amount) = (Cast.ToString(currency), Cast.ToInt(cost));
-        return UserDataHelper.CheckCurrencyIsEnough(id, amount, Database.Current)
-            || InventoryHelper.GetItemCount(Database.Current, id) >= amount;
-    }
+    static bool HoldsTickets(object? currency, object? cost) =>
+        InventoryHelper.GetItemCount(Database.Current, Cast.ToString(currency)) >= Cast.ToInt(cost);
 
     static string Lacking(object? currency, object? cost)
     {
@@ -222,7 +225,11 @@ public sealed class RecruitCampViews : Kit
             Text.Draws.TroopSizeNote,
             Text.Draws.CardsUnit,
             Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show"),
+            Step.If(
+                    _ => !RecruitCampHelper.CanAffordTroopSize(RecruitCampHelper.TroopMultiplier + 1, Database.Current),
+                    Say(Text.Draws.CoinsForNoMore)
+                )
+                .Then(Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show")),
             State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
 }

@@ -80,7 +80,7 @@ public static class ActivityBanners
     /// <summary>The lobby's way to what each banner announces, by its picture.</summary>
     static readonly Dictionary<string, Func<LobbyEntry>> Destinations = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["banner_festival"] = () => LobbyEntries.Wheel,
+        ["banner_festival"] = () => LobbyEntries.Festival,
     };
 
     public static bool HasDestination(main_banner_row row) => Destinations.ContainsKey(row.banner);

@@ -9,8 +9,9 @@ public sealed class LobbyViews : Kit
     static View Lobby() =>
         Layer(PlayerPanel(), TabBar())
             .Flow(
-                // Whoever opens the frame alone means the main page.
+                // Whoever opens the frame alone means the main page. What a battle or the title left behind can go.
                 State("Start")
+                    .Do<UnloadUnusedAssets>()
                     .Do<GetAnnouncements>(false, true)
                     .If(_ => LobbyPages.Current is not null, View.Home)
                     .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))
@@ -35,7 +36,10 @@ public sealed class LobbyViews : Kit
             .Alongside(BackToMain());
 
     static FsmState Turn(string page, FsmTarget then = default) =>
-        Step.Run(_ => LobbyPages.Turn(page)).WaitUntil(_ => UIViewController.Instance.IsIdle).Then(OrHome(then));
+        Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
+            .Run(_ => LobbyPages.Turn(page))
+            .WaitUntil(_ => UIViewController.Instance.IsIdle)
+            .Then(OrHome(then));
 
     /// <summary>Closes whatever lies over the lobby and turns to a page.</summary>
     static FsmState GoTo(string page) =>

@@ -20,7 +20,6 @@ public sealed class SetMarquee : ScreenAction
     protected override void Run()
     {
         (Database.marquee.queue, Database.marquee.isOn) = (new(), Database.playerConfig.isMarquee);
-        Database.notificationEventDispatcher.DispatchEvent(Notification.MarqueeDataChanged);
     }
 }
 

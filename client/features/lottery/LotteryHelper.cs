@@ -33,6 +33,15 @@ public static class LotteryHelper
             ? (int)tickets.count
             : 0;
 
+    /// <summary>What the lobby's dot says: a running lottery that the player has neither joined nor looked at.</summary>
+    public static bool HasTip(Database database) =>
+        !IsRegisteredCurrentLotteryEvent(database) && Preferences.GetInt(SeenKey(database), 0) == 0;
+
+    public static void MarkSeen(Database database) => Preferences.SetInt(SeenKey(database), 1);
+
+    static string SeenKey(Database database) =>
+        $"LotterySeen_{GetCurrentLotteryEvent(database)}_{database.serverList.currentServer?.playFabId}";
+
     public static bool IsRegisteredCurrentLotteryEvent(Database database) =>
         database.lotteryEvent.registeredEventId is { Length: > 0 } registered
         && registered == GetCurrentLotteryEvent(database);
@@ -70,6 +79,7 @@ public sealed class EnterLotteryEvent : ScreenAction
         }
         Output(2, id != "" && id == Database.lotteryEvent.registeredEventId);
         Output(3, LotteryHelper.GetLotteryTicketTotal(Database));
+        LotteryHelper.MarkSeen(Database);
         AnalyticsHelper.PushEventBuffer(Database, "LotteryEvent", ("LotteryEventId", id));
     }
 

@@ -107,7 +107,9 @@ public sealed class ProfileViews : Kit
                 )
             )
             .Flow(
-                State("Show").Do<SetEnterRename>(Part("inputField"), Part("txtTip")),
+                State("Show")
+                    .Do<SetEnterRename>(Part("inputField"), Part("txtTip"))
+                    .Do<InputFieldLimitation>(Part("inputField")),
                 State("Confirm").Do<SetExitRename>(Part("inputField"), 1).Then(Close)
             )
             .On(View.CloseEvent, Do<SetExitRename>(Part("inputField"), 0).Then(Close))

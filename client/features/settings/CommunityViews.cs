@@ -18,7 +18,11 @@ public sealed class CommunityViews : Kit
                 Footer(PrimaryButton(Text.Account.Send, "Send").Key("btnSend"))
             )
             .Flow(
-                State("Start").Do<SetContactUsInfo>(Self).Then("Show"),
+                State("Start")
+                    .Do<SetContactUsInfo>(Self)
+                    .Do<InputFieldLimitation>(Part("inputField"))
+                    .Do<InputFieldLimitation>(Part("inputFieldEmail"))
+                    .Then("Show"),
                 State("Show"),
                 State("Send")
                     .Do<SendFeedback>(

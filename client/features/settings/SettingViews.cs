@@ -41,7 +41,12 @@ public sealed class SettingViews : Kit
                 Option("sound", Text.Account.Sounds, "orSFX", Do<SetSFXVolume>(Self)),
                 Option("effects", Text.Account.BattleEffects, "orEffect", Do<SetEffect>(Self)),
                 Option("bell", Text.Account.Notifications, "orNotification", Do<SetNotification>(Self)),
-                Option("flag", Text.Account.MarqueeNews, "orMarquee", Do<SetMarqueeSetting>(Self)),
+                Option(
+                    "flag",
+                    Text.Account.MarqueeNews,
+                    "orMarquee",
+                    Do<SetMarqueeSetting>(Self).Do<SendMarqueeDataChangedEvent>()
+                ),
                 Option("speed", Text.Account.LowCost, "orBattleLowCost", Do<SetBattleLowCost>(Self))
                     .Key("goBattleLowCost"),
                 Option("cards", Text.Account.HeroToasts, "orHeroCardToast", Do<SetHeroToastSetting>(Self)),

@@ -40,17 +40,21 @@ public sealed class SignInViews : Kit
                 Others(group)
             )
             .Flow(
-                group == DailySignInHelper.Weekly
-                    ? Route()
-                    : State("Start")
+                group switch
+                {
+                    DailySignInHelper.Weekly => Route(),
+                    DailySignInHelper.NewYear => State("Start")
+                        .Do<CheckIfHasNewYearSignIn>(then: "Show", failed: Elsewhere()),
+                    _ => State("Start")
                         .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
                         .Then("Show"),
+                },
                 // The way to the others is filled first: the calendar's own action moves the flow on at once.
                 State("Show")
                     .Fill(ShowOthers)
                     .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"]),
                 State("Shown"),
-                State("Claim").Then(Claim<DoDailySignIn>(group)),
+                State("Claim").Then(Claim<DoDailySignIn>(group, then: NextWaiting())),
                 State("Day")
                     .Set("day", ClickedScope)
                     .Do<CheckDailySignInCanSign>(Var("day"), group, then: "Claim", failed: WhyNot(group)),
@@ -103,20 +107,32 @@ public sealed class SignInViews : Kit
             )
             .Then(Say(Text.Calendar.NotYet));
 
-    /// <summary>Where a calendar that the player does not have leads: to the one that waits the most.</summary>
+    /// <summary>
+    /// Once today's day is claimed, the next calendar that waits takes this one's place, so that the lobby's dot goes out
+    /// when the player has done all that it asked for.
+    /// </summary>
+    static FsmState NextWaiting() =>
+        Do<GetDailySignIn>(into: ["position"])
+            .Do<CheckDailySignIn>(Var("position"), then: Replace(ViewAt), failed: "Show", others: ["Show"]);
+
+    /// <summary>
+    /// Where a calendar that the player does not have leads: to the last one that waits today, else to the last one
+    /// that still has days to give.
+    /// </summary>
     static FsmState Elsewhere() =>
-        Replace(
-            FsmArg.From(_ =>
-                Database.Current.dailySignIn.signInData.ElementAtOrDefault(
-                    DailySignInHelper.Pick(
-                        Database.Current,
-                        record => DailySignInHelper.IsClaimableNow(Database.Current, record)
-                    )
-                )
-                    is { } record
-                    ? DailySignInHelper.ViewOf(record.id)
-                    : null
-            )
+        Do<GetDailySignIn>(into: ["position"])
+            .Do<CheckDailySignIn>(
+                Var("position"),
+                then: Replace(ViewAt),
+                failed: Do<GetDailySignInAll>(into: ["position"]).Then(Replace(ViewAt)),
+                others: [Do<GetDailySignInAll>(into: ["position"]).Then(Replace(ViewAt))]
+            );
+
+    static FsmArg ViewAt =>
+        FsmArg.From(fsm =>
+            Database.Current.dailySignIn.signInData.ElementAtOrDefault(Cast.ToInt(fsm["position"], -1)) is { } record
+                ? DailySignInHelper.ViewOf(record.id)
+                : null
         );
 
     static Widget Day(float size, int slots) =>

@@ -15,6 +15,18 @@ public static partial class KillBoxHelper
     public static bool HasKillBoxRewards(Database database) =>
         database.killBox.killCount / (CostBase * (database.killBox.index + 1)) >= 1;
 
+    /// <summary>How many chests in a row a count of kills opens, from the chest of that index on.</summary>
+    public static int ChestsReady(long kills, int index)
+    {
+        var ready = 0;
+        for (var price = (long)CostBase * (index + 1); price > 0 && kills >= price; price += (long)CostBase)
+        {
+            kills -= price;
+            ready++;
+        }
+        return ready;
+    }
+
     public static void SetKillBoxStatus(Database database, ObjectReference view)
     {
         var box = database.killBox;

@@ -45,6 +45,9 @@ public static class SuperCoinPassRewards
 
     public static string ProductId => parameter.id_victory_passes_product_id.value_array[0];
 
+    /// <summary>Whether a reward is on the side that only holders of the pass get.</summary>
+    public static bool IsPaid(string rewardId) => Array.Exists(passes_reward.All, row => $"{row.reward_1}" == rewardId);
+
     public static List<string> Claimable(Database database)
     {
         var pass = database.levelProgress.superCoinPass;

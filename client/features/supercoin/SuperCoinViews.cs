@@ -44,11 +44,12 @@ public sealed class SuperCoinViews : Kit
                         others: [Say(Text.CoinRush.NothingToClaim)]
                     ),
                 State("Claim")
+                    .Set("reward", ClickedName)
                     .Then(
-                        Claim<GetSuperCoinPassReward>(
-                            ClickedName,
+                        Do<GetSuperCoinPassReward>(
+                            Var("reward"),
                             ClickedPartName("goRowId"),
-                            then: "Show",
+                            then: Counted(ShowRewards("Show")),
                             failed: "Show"
                         )
                     ),
@@ -60,6 +61,15 @@ public sealed class SuperCoinViews : Kit
                     )
             )
             .Sample(database => database.levelProgress.superCoinStage.data = [3, 0, 4]);
+
+    /// <summary>Tells which side of the pass a claimed reward was on.</summary>
+    static FsmState Counted(FsmState then) =>
+        Step.If(
+                fsm => SuperCoinPassRewards.IsPaid(Cast.ToString(fsm["reward"])),
+                Do<PassesPayRewardAnalytics>(Var("reward")).Then(then)
+            )
+            .Do<PassesFreeRewardAnalytics>(Var("reward"))
+            .Then(then);
 
     static Widget PassTitle() =>
         Row(
@@ -98,7 +108,8 @@ public sealed class SuperCoinViews : Kit
                 RewardSlots(2, 120),
                 Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
                 SmallButton(Text.CoinRush.Claim, "Claim", Tone.Green).Astride(Anchor.Bottom, 0, -10).Key("goReceive"),
-                Locked("goLock"),
+                // Beside the reward rather than over it, so that what the pass would give can still be read.
+                Veil("goLock", Icon("lock", 60).At(Anchor.Right, -12, 0)),
                 Marker("goStatus")
             )
             .Width(300)

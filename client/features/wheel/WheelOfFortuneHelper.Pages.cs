@@ -33,6 +33,35 @@ public static partial class WheelOfFortuneHelper
         FillPage(Fruit, database, page, out oneEnough, out multiEnough);
     }
 
+    /// <summary>The festival's wheel: tokens in place of gems, and a hero of the player's choosing on its face.</summary>
+    public static void SetEventActivityWheelOfFortune(
+        Database database,
+        ObjectReference page,
+        out bool oneEnough,
+        out bool multiEnough,
+        out bool gemMultiEnough
+    )
+    {
+        database.selectedWheelType = Festival;
+        FillPage(Festival, database, page, out oneEnough, out multiEnough);
+        gemMultiEnough = false;
+        if (RowOf(database.eventActivity.wheel) is not { } row)
+            return;
+        var cost = Multiplier(Festival) * row.gem_cost_3;
+        var gems = page.Sub("orGemMultiple");
+        gems.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
+        RewardTiles.SetIcon(gems.Image("imgCurrency"), Currency.GEM);
+        gems.Localize("txtPurchase", Text.Wheel.SpinMany, SpinsPerBatch * Multiplier(Festival));
+        gemMultiEnough = UserDataHelper.GetCurrencyByItemId(Currency.GEM, database) >= cost;
+        page.Hide("orGemMultiple");
+    }
+
+    /// <summary>The preference that is set once the player has looked at the festival's heroes.</summary>
+    public static string HeroChoiceSeenKey(Database database) =>
+        string.Format(WHEEL_POINT, database.serverList.currentServer?.playFabId ?? "");
+
+    public const string WHEEL_POINT = "WHEEL_POINT_{0}";
+
     static void FillPage(
         int wheelType,
         Database database,
@@ -46,18 +75,23 @@ public static partial class WheelOfFortuneHelper
         if (RowOf(record) is not { } row)
             return;
 
+        var isFestival = wheelType == Festival;
         var tickets = InventoryHelper.GetItemCount(database, Ticket);
-        var gems = UserDataHelper.GetCurrencyByItemId(Currency.GEM, database);
+        // The festival's wheel is paid in its tokens, the others in gems.
+        var money = UserDataHelper.GetCurrencyByItemId(isFestival ? Currency.EVENT_TOKEN : Currency.GEM, database);
+        var moneyIcon = isFestival ? Currency.EVENT_TOKEN : Currency.GEM;
         var used = row.daily_limit - record.dailyLimit;
         page.SetText("txtTicket", $"{tickets}");
-        page.Format("txtChance", used, row.daily_limit);
+        page.Format(isFestival ? "txtLimit" : "txtChance", used, row.daily_limit);
         if (wheelType == Timed && row.start_time != "-1")
             page.Format("txtTime", Day(row.start_time), Day(row.end_time));
         page.Show("goTicket", row.substitute != NoTicket);
         page.Hide("goSkip");
+        if (isFestival)
+            SetHeroChoice(database, record, row, page);
 
         SetPoints(record, row, wheelType == Fruit ? FruitBar : TimedBar, page);
-        SetSlots(SlotsOf(record.id), page);
+        SetSlots(SlotsOf(FaceOf(wheelType, record, row)), page);
 
         var takesTickets = row.substitute != NoTicket;
         var cost = record.discount ? (int)MathF.Floor(row.daily_offer * row.gem_cost_1) : row.gem_cost_1;
@@ -67,11 +101,12 @@ public static partial class WheelOfFortuneHelper
             "txtCost",
             cost == 0 ? Loc.Get(Text.Wheel.Free)
                 : byTicket ? "1"
-                : $"{cost}"
+                : wheelType == Timed ? $"{cost}"
+                : CurrencyHelper.ConvertToDisplay(cost)
         );
         one.Show("imgCurrency", cost != 0);
-        RewardTiles.SetIcon(one.Image("imgCurrency"), byTicket ? Ticket : Currency.GEM);
-        oneEnough = byTicket || gems >= cost;
+        RewardTiles.SetIcon(one.Image("imgCurrency"), byTicket ? Ticket : moneyIcon);
+        oneEnough = byTicket || money >= cost;
         var offered = wheelType != Timed && record.discount && row.daily_offer > 0;
         one.Show("goValue", offered);
         one.SetText("txtValue", $"-{Math.Round(row.daily_offer * 100, MidpointRounding.ToEven)}%");
@@ -82,16 +117,34 @@ public static partial class WheelOfFortuneHelper
         var many = page.Sub("orMultiple");
         var batchByTicket = tickets >= spins && takesTickets;
         many.SetText("txtCost", batchByTicket ? $"{spins}" : CurrencyHelper.ConvertToDisplay(batchCost));
-        RewardTiles.SetIcon(many.Image("imgCurrency"), batchByTicket ? Ticket : Currency.GEM);
+        RewardTiles.SetIcon(many.Image("imgCurrency"), batchByTicket ? Ticket : moneyIcon);
         many.Localize("txtPurchase", Text.Wheel.SpinMany, spins);
-        multiEnough = batchByTicket || gems >= batchCost;
+        multiEnough = batchByTicket || money >= batchCost;
         page.Show("orMultiple", wheelType == Fruit || record.dailyLimit >= SpinsPerBatch);
-        page.Show("goOutOfChance", wheelType == Timed && record.dailyLimit < 1);
+        page.Show(isFestival ? "goOutOfLimit" : "goOutOfChance", wheelType != Fruit && record.dailyLimit < 1);
 
         page.Hide("goMask", "orHorizontal");
         page.Show("goButtons");
-        if (wheelType == Fruit)
-            SetAdSpin(database, record, page, adsPerDay: 1);
+        if (wheelType != Timed)
+            SetAdSpin(database, record, page, adsPerDay: isFestival ? 2 : 1);
+    }
+
+    /// <summary>The timed and fruit wheels show the group named by their id, the festival's the hero chosen.</summary>
+    public static string FaceOf(int wheelType, WheelOfFortune record, wheel_row row) =>
+        wheelType == Festival
+            ? row.reward_group.ElementAtOrDefault(record.groupIndex) ?? row.reward_group[0]
+            : record.id;
+
+    static void SetHeroChoice(Database database, WheelOfFortune record, wheel_row row, ObjectReference page)
+    {
+        page.SetText(
+            "txtEventToken",
+            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database))
+        );
+        var choice = page.Sub("orSelect");
+        page.Show("orSelect", row.reward_group.Length > 1);
+        choice.Show("goTip", Preferences.GetInt(HeroChoiceSeenKey(database), 0) == 0);
+        HeroCardHelper.SetHeadIcon(FaceOf(Festival, record, row), choice, true);
     }
 
     static void SetAdSpin(Database database, WheelOfFortune record, ObjectReference page, int adsPerDay)

@@ -3,7 +3,7 @@ using Views = Project.AssetId.UIView;
 namespace Project;
 
 /// <summary>The timed wheel and the fruit wheel: twelve prizes, a pin, chests along a point bar, and the spins.</summary>
-public sealed class WheelViews : Kit
+public sealed partial class WheelViews : Kit
 {
     const int Slots = 12;
     const float FaceSize = 800;
@@ -50,12 +50,18 @@ public sealed class WheelViews : Kit
     [View]
     static View WheelOfFortuneFruitHelp() => Help(WheelOfFortuneHelper.Fruit);
 
-    static View WheelPage(string title, int wheelType, string help, FsmState fill) =>
+    static View WheelPage(Widget title, int wheelType, string help, FsmState fill, Widget? festival = null) =>
         Page(
                 title,
+                festival,
                 Row(
                         Pill(ItemIcon(WheelOfFortuneHelper.Ticket, 56), Label("txtTicket")).Key("goTicket"),
-                        Caption("txtChance", Text.Wheel.Spins).Grow(),
+                        wheelType == WheelOfFortuneHelper.Festival
+                            ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtEventToken"))
+                            : null,
+                        wheelType == WheelOfFortuneHelper.Festival
+                            ? Caption("txtLimit", Text.Wheel.Spins).Grow()
+                            : Caption("txtChance", Text.Wheel.Spins).Grow(),
                         wheelType == WheelOfFortuneHelper.Timed ? Caption("txtTime", Text.Wheel.Runs).Muted() : null
                     )
                     .Spacing(20),
@@ -65,19 +71,27 @@ public sealed class WheelViews : Kit
                         : WheelOfFortuneHelper.TimedBar
                 ),
                 Spacer(),
-                Wheel(),
+                Stack(
+                    Wheel(),
+                    wheelType == WheelOfFortuneHelper.Festival ? HeroChoice().At(Anchor.TopLeft, 0, 0) : null
+                ),
                 Spacer(),
                 Row(Repeat(StripLength, _ => RewardSlot(null, 120).Hidden().InArray("orRewards")))
                     .Spacing(16)
                     .Centered()
                     .Hidden()
                     .Scope("orHorizontal"),
-                Buttons(wheelType == WheelOfFortuneHelper.Fruit),
+                Buttons(wheelType),
                 Stack(SmallButton(Row(Label(Text.Wheel.Skip), Icon("next", 44)), "Skip", Tone.Night))
                     .Hidden()
                     .Centered()
                     .Key("goSkip"),
-                Tooltip("goPointTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
+                Tooltip(
+                    "goPointTip",
+                    Body("txtInfo").FontSize(32),
+                    RewardSlot("orReward").Centered(),
+                    wheelType == WheelOfFortuneHelper.Festival ? Caption("txtName").Centered() : null
+                )
             )
             .Wallet(Balance(Currency.GEM))
             .Help(Open(help))
@@ -88,10 +102,10 @@ public sealed class WheelViews : Kit
                         _ => WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit < 1,
                         Say(Text.Wheel.NoSpins)
                     )
-                    .If(fsm => fsm["oneEnough"] is false, Say(Text.Wheel.NotEnoughGems))
+                    .If(fsm => fsm["oneEnough"] is false, Say(ShortOf(wheelType)))
                     .Do<SpinWheelOfFortune>(SpinWheelOfFortune.Single, wheelType, false, then: "Spin", failed: "Show"),
                 State("SpinMany")
-                    .If(fsm => fsm["multiEnough"] is false, Say(Text.Wheel.NotEnoughGems))
+                    .If(fsm => fsm["multiEnough"] is false, Say(ShortOf(wheelType)))
                     .Do<SpinWheelOfFortune>(
                         SpinWheelOfFortune.Multiple,
                         wheelType,
@@ -100,24 +114,40 @@ public sealed class WheelViews : Kit
                         failed: "Show"
                     ),
                 State("Spin")
-                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards("Show"))
-                    .On("Skip", Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards("Show"))),
+                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards(ShowMissionProgress("Show")))
+                    .On(
+                        "Skip",
+                        Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards(ShowMissionProgress("Show")))
+                    ),
                 State("Chest")
                     .Set("chest", ClickedName)
-                    .If(
-                        fsm => !IsClaimable(wheelType, Cast.ToInt(fsm["chest"])),
-                        Do<SetWheelOfFortunePointTip>(Part("goPointTip"), Var("chest"), wheelType)
-                            .Fill((parts, _) => parts.Show("goPointTip"))
-                            .Then(View.Home)
-                    )
-                    .Then(Claim<ReceiveWheelOfFortuneReward>(Var("chest"), wheelType, then: "Show")),
-                .. FruitStates(wheelType),
+                    .If(fsm => !IsClaimable(wheelType, Cast.ToInt(fsm["chest"])), ChestTip(wheelType))
+                    .Then(
+                        wheelType == WheelOfFortuneHelper.Festival
+                            ? ClaimFestivalChest()
+                            : Claim<ReceiveWheelOfFortuneReward>(Var("chest"), wheelType, then: "Show")
+                    ),
+                .. AdStates(wheelType),
+                .. FestivalStates(wheelType),
             ])
             .RefreshOn(Notification.CurrencyDataChanged);
 
-    /// <summary>Only the fruit wheel has a free spin for an advertisement and a size for its multiple spin.</summary>
-    static FsmState[] FruitStates(int wheelType) =>
-        wheelType != WheelOfFortuneHelper.Fruit
+    static string ShortOf(int wheelType) =>
+        wheelType == WheelOfFortuneHelper.Festival ? Text.Wheel.NotEnoughTokens : Text.Wheel.NotEnoughGems;
+
+    static FsmState ChestTip(int wheelType) =>
+        Do<SetWheelOfFortunePointTip>(Part("goPointTip"), Var("chest"), wheelType)
+            .Then(
+                wheelType == WheelOfFortuneHelper.Festival
+                    ? Do<SetWheelOfFortunePointSelectTip>(Part("goPointTip"), Var("chest")).Then(ShowTip())
+                    : ShowTip()
+            );
+
+    static FsmState ShowTip() => Step.Fill((parts, _) => parts.Show("goPointTip")).Then(View.Home);
+
+    /// <summary>The fruit wheel and the festival's have free spins for an advertisement, and a size for their multiple spin.</summary>
+    static FsmState[] AdStates(int wheelType) =>
+        wheelType == WheelOfFortuneHelper.Timed
             ? []
             :
             [
@@ -204,9 +234,11 @@ public sealed class WheelViews : Kit
             .InArray("orRewards");
     }
 
-    static Widget Buttons(bool isFruit) =>
+    static Widget Buttons(int wheelType) =>
         Column(
-                isFruit ? DrawSize(Text.Wheel.Size, Views.WheelMultiplier).Centered() : null,
+                wheelType != WheelOfFortuneHelper.Timed
+                    ? DrawSize(Text.Wheel.Size, Views.WheelMultiplier).Centered()
+                    : null,
                 Row(
                         PrimaryButton(
                                 Column(
@@ -230,16 +262,31 @@ public sealed class WheelViews : Kit
                             )
                             .Min(width: 280)
                             .Scope("orMultiple"),
-                        isFruit
+                        wheelType == WheelOfFortuneHelper.Festival
+                            ? Button(
+                                    Column(
+                                            Label("txtPurchase"),
+                                            Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6)
+                                        )
+                                        .Spacing(0),
+                                    "SpinForGems",
+                                    Tone.Purple
+                                )
+                                .Scope("orGemMultiple")
+                            : null,
+                        wheelType != WheelOfFortuneHelper.Timed
                             ? ClaimButton(Column(Icon("ad", 48), Label("txtFree")).Spacing(0), "AdSpin").Key("goAd")
                             : null,
-                        isFruit
+                        wheelType != WheelOfFortuneHelper.Timed
                             ? Column(Caption(Text.Wheel.AdBack).Muted(), Countdown("txtAdTime")).Key("goTime")
                             : null
                     )
                     .Spacing(16)
                     .Centered(),
-                Body(Text.Wheel.NoSpins).FontSize(30).Hidden().Key("goOutOfChance")
+                Body(Text.Wheel.NoSpins)
+                    .FontSize(30)
+                    .Hidden()
+                    .Key(wheelType == WheelOfFortuneHelper.Festival ? "goOutOfLimit" : "goOutOfChance")
             )
             .Spacing(12)
             .Key("goButtons");

@@ -42,6 +42,7 @@ public sealed class CurrencyViews : Kit
                     .Do<CheckCurrencyTutorial>(Self)
                     .Then(Count<GetCoin>("coin", UISound.Coin, Count<GetGem>("gem", UISound.Gem, Step)))
             )
+            .When(Notification.CoinCardConversion, CoinCardsPaidOut())
             .When(Notification.CurrencyDataChanged, "Show", urgent: true)
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
             .When(Notification.PlayerDataChanged, "Show", urgent: true);
@@ -73,6 +74,11 @@ public sealed class CurrencyViews : Kit
                     0
                 )
             );
+
+    static FsmState CoinCardsPaidOut() =>
+        Do<GetCoinCardConversion>(into: ["coins"])
+            .Do<ConvertCurrencyToDisplay>(Var("coins"), into: ["shown"])
+            .Then(Say(Formatted(Text.Wallet.CoinCardsPaidOut, Var("shown"))));
 
     static Widget Explained(string icon, string itemId) =>
         Icon(icon).OnTap(Tip(Read(_ => item.Row(itemId).item_description)));

@@ -4,6 +4,20 @@ namespace Project;
 /// <param name="blocksInput">Also keeps the player's hands off for a moment, while the screens animate the change.</param>
 public abstract class SendNotification(Notification notification, bool blocksInput = false) : ScreenAction
 {
+    static Dictionary<Notification, string>? names;
+
+    public Notification Raises => notification;
+
+    /// <summary>The full name of the action that raises a notification, if one does.</summary>
+    public static string? NameFor(Notification notification)
+    {
+        names ??= typeof(SendNotification)
+            .Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(SendNotification)) && !type.IsAbstract)
+            .ToDictionary(type => ((SendNotification)Activator.CreateInstance(type)!).Raises, type => type.FullName!);
+        return names.GetValueOrDefault(notification);
+    }
+
     protected override void Run()
     {
         Database.notificationEventDispatcher.DispatchEvent(notification);

@@ -274,7 +274,6 @@ public static class ViewCatalog
                 "EventActivityStage",
                 "EventActivityWeekendGiftPackages",
                 "EventActivityWhiteValentineGiftPackages",
-                "Festival",
                 "FireworkPackage",
                 "FirstTopupNew",
                 "FlashGiftPackageType8",

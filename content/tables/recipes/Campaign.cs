@@ -161,7 +161,7 @@ internal static class Campaign
             ("hard", SideStages.HardModeOpens),
             ("fusion", book.Opens("fusion_unlock")),
             ("auto", book.Opens("auto_battle_unlock")),
-            ("farm", book.Setting("elf_tree_unlock")),
+            ("farm", book.Opens("elf_tree_unlock")),
             ("world_tree", book.Opens("world_tree_unlock")),
             ("hero_trial", book.Opens("hero_trial_unlock")),
             ("race_trial", book.Opens("race_pvp_unlock")),

@@ -49,7 +49,7 @@ internal static class Progress
                     gem = 10 + row / 2,
                     tooth = From(book.Opens("world_boss_open_level"), 2 + 0.25 * row),
                     star = From(book.Opens("world_tree_unlock"), 0.1 * row),
-                    fruit = From(book.Setting("elf_tree_unlock"), 0.15 * row),
+                    fruit = From(book.Opens("elf_tree_unlock"), 0.15 * row),
                 };
             });
     }

@@ -104,7 +104,7 @@ internal static class Upgrades
         const int Hour = 3600;
         string[] kinds = ["coin", "gem", "star"];
         int[] fieldDelays = [0, 0, 20, 60, 110, 210, 360, 560, 860];
-        var opens = book.Setting("elf_tree_unlock");
+        var opens = book.Opens("elf_tree_unlock");
         book["elf_tree"].Each(index => new { type = kinds.InTurn(index), stage = opens + fieldDelays[index] });
 
         foreach (var (index, type) in kinds.Index())

@@ -83,14 +83,16 @@ internal static class Wheels
         {
             foreach (var hero in HeroesOf(festival))
                 AddFace(hero, Face(hero));
+            // Most chests let the player pick the prize.
             Prize[] chests =
             [
-                Gems(300),
-                Some(Item.EpicHeroChoice),
+                Items.PickStar(10),
+                Items.PickFruit(60),
                 Cosmetic(Cosmetics.From("Festival")[festival]),
-                Some(Item.LegendaryHeroChoice),
+                Items.PickTroop("epic", 3),
+                Items.PickHero("legendary"),
             ];
-            AddWheel(FirstFestivalWheel + festival, "festival", HeroesOf(festival), 40, [10, 25, 50, 100], chests);
+            AddWheel(FirstFestivalWheel + festival, "festival", HeroesOf(festival), 40, [10, 25, 50, 100, 150], chests);
         }
 
         // A new wheel each year starts its chests afresh.

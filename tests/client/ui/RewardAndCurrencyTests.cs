@@ -38,6 +38,15 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.Empty(wallet.addedCurrencies);
     }
 
+    [Fact]
+    public void Coin_cards_paid_out_as_coins_are_told_in_short()
+    {
+        Push(AssetId.UIView.Currency);
+        Database.currency.convert = 3;
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CoinCardConversion);
+        Driver.WaitFor("Your subscription turned the coin cards into 30K coins.");
+    }
+
     [Theory]
     [InlineData(true, 3, new[] { "x4", "x1" })]
     [InlineData(false, 3, new[] { "x2", "x2", "x1" })]

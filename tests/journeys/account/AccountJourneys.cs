@@ -17,6 +17,7 @@ public sealed class SettingsAreKept : GameJourney
         WaitFor("orMusic");
         Click("orMusic");
         Click("orMarquee");
+        Assert.False(Database.marquee.isOn, "The ticker goes off as the switch does.");
         Shot("settings");
         Assert.False(IsOn("orMusic"), "The music's switch shows it off.");
         Assert.Equal(0, AudioManager.Instance.BGMVolume);
@@ -106,7 +107,7 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnConfirm");
         WaitForText("A name has 3 to 16 letters.");
         Click("btnRename");
-        Type("inputField", "Bramblewick");
+        Type("inputField", "Bramble<wick>");
         Click("btnConfirm");
         WaitForText("Your name is now Bramblewick.");
         Assert.Equal("Bramblewick", TextOf("txtName"));

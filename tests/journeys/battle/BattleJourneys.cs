@@ -39,6 +39,12 @@ public sealed class BattleLostAndGoesOn : BattleJourney
     protected override void Play()
     {
         EnterField();
+        this.StartFight();
+        var automatic = Database.playerConfig.autoCastActiveSkill;
+        Click("btnAutoSkill");
+        WaitUntil(() => Database.playerConfig.autoCastActiveSkill != automatic, "the skills to change hands");
+        Click("btnAutoSkill");
+        WaitUntil(() => Database.playerConfig.autoCastActiveSkill == automatic, "the skills to change back");
         Assert.False(this.FightToResult());
         Shot("defeat", 2);
         Assert.Equal(100060, Stored.Int(Keys.curStage));
@@ -48,5 +54,27 @@ public sealed class BattleLostAndGoesOn : BattleJourney
         Click("btnFight");
         this.ArriveOnField();
         Shot("again");
+    }
+}
+
+/// <summary>The field's empty cells lead to the barracks, and the stage's name leaves the field once it has been read.</summary>
+public sealed class FieldEmptyCellOpensBarracks : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.True(Shows("imgChapter"), "The field does not name its stage.");
+        WaitUntilGone("imgChapter", 5);
+
+        var empty = Database.battle.usingCenterCells.FindIndex(cell =>
+            cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
+        );
+        Assert.True(empty >= 0, "The field has no empty cell.");
+        ClickAt(PixelOfNode(WaitFor("Board").Children[empty]));
+        WaitFor("BattleBarracks");
+        Shot("barracks");
     }
 }

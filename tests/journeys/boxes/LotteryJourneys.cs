@@ -14,6 +14,11 @@ public sealed class LotterySignsUp : GameJourney
         WaitFor("btnSignUp");
         Assert.False(Shows("txtNextDay"), "Before the sign-up there is no login day to count down to.");
         Shot("lottery");
+        // A look is all that the dot asks for; signing up is the player's choice.
+        Back();
+        WaitUntil(() => !Shows("orLottery>goTip"), "the lottery's dot to go out once it has been seen");
+        Click("orLottery");
+        WaitFor("btnSignUp");
 
         Type("inputPhone", "+44 7700 900123");
         Click("btnSignUp");
@@ -27,6 +32,7 @@ public sealed class LotterySignsUp : GameJourney
         Assert.DoesNotContain("00:00:00", TextOf("txtNextDay"));
         Shot("signed up");
         Back();
-        WaitUntil(() => !Shows("orLottery>goTip"), "the lottery's dot to go out");
+        WaitUntilGone("btnSignUp");
+        Assert.False(Shows("orLottery>goTip"));
     }
 }

@@ -10,8 +10,16 @@ public sealed class RecruitCampDraws : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, TenDrawGems);
+        // One troop card, then a draw of forty but not of fifty.
+        me.SetCount(Keys.CO, 300 + 40 * 300);
+        Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
         me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+        me.Call("GetDailyMission");
+        var draws = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.mission_name == "goals.Draw" && row.min_stage <= Stage);
+        me.Change<Dictionary<string, Shared.MissionData>>(Keys.dailyMissions, board => board[draws.id] = new());
     }
 
     protected override void Play()
@@ -41,7 +49,10 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
         Assert.Equal(0, Stored.Count(Keys.GE));
+        Assert.False(Shows("btnAgain"), "No gems are left for the same draw again.");
+        Assert.False(IsOpen(AssetId.UIView.ToastMissionProgress), "The mission's banner waits for the cards.");
         Click("Done");
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the draws' mission to show its progress");
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");
@@ -49,6 +60,7 @@ public sealed class RecruitCampDraws : GameJourney
         Click("orPool_2>orOne");
         WaitFor("goButtons");
         Shot("one troop");
+        Assert.True(Shows("btnAgain"), "The coins pay for another troop card.");
         Click("Done");
 
         // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
@@ -56,10 +68,15 @@ public sealed class RecruitCampDraws : GameJourney
         WaitForText("Each step adds ten troop cards to the multiple draw. Every card costs the same.");
         Click("btnPlus");
         WaitUntil(() => TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount") == "40", "a draw of forty");
+        Click("btnPlus");
+        WaitForText("Your coins pay for no bigger draw.");
+        Assert.Equal("40", TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount"));
         Click("OK");
         WaitForText("Draw 40");
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
     }
+
+    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 }

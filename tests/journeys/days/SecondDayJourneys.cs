@@ -150,6 +150,8 @@ public sealed class SecondDay : GameJourney
         // The new board starts from nothing, so its chests wait for the new day's points.
         Click("goBoxes", 0);
         WaitForText("Gather 20 points to open this chest.");
+        ClickAt(new(4, 4));
+        WaitUntilGone("goPointTip");
 
         WaitForText("(1/1) Open a troop box x1");
         Click("goReceive");
@@ -200,9 +202,13 @@ public sealed class SecondDay : GameJourney
         Click("orSignIn");
         WaitFor("btnReceive");
         Collect("btnReceive");
+        // The claim leads on to the next calendar that waits, which is left for later.
+        WaitUntil(() => IsOpen(AssetId.UIView.DailySignIn_5), "the next calendar");
         Back();
-        WaitFor("btnFight");
+        WaitUntil(() => !IsOpen(AssetId.UIView.DailySignIn_5), "the calendar to close");
     }
+
+    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 
     int SignInProgress() =>
         Stored.Load<List<DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;

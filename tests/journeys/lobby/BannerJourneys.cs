@@ -16,10 +16,10 @@ public sealed class ActivityBannerLeadsToItsEvent : GameJourney
         Shot("banner");
         Click("btnGoto");
         WaitUntilGone("Festival Days");
-        WaitForText("Wheel of fortune");
-        Shot("the festival's wheel");
+        WaitForText("The festival ends in");
+        Shot("the festival's page");
         Back();
-        WaitUntilGone("Wheel of fortune");
+        WaitUntilGone("The festival ends in");
         Wait(2);
         Assert.False(Shows("Festival Days"), "A banner goes up once a day.");
     }

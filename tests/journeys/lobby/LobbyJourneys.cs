@@ -11,6 +11,8 @@ public sealed class LobbyTour : GameJourney
         Click("tabLand");
         WaitFor("The Realm");
         Shot("land");
+        Click("orWorldBoss");
+        WaitForText("Clear stage 25 to unlock");
         Back();
         WaitFor("btnFight");
     }

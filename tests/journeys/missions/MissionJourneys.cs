@@ -39,6 +39,10 @@ public sealed class DailyMissionsClaimed : GameJourney
 
         Click("goBoxes", 1);
         WaitForText("Gather 40 points to open this chest.");
+        Assert.True(Shows("goPointTip>orReward"), "A chest still ahead shows what it holds.");
+        Shot("chest ahead");
+        ClickAt(new(4, 4));
+        WaitUntilGone("goPointTip");
         Click("goBoxes", 0);
         WaitForText("You have opened this chest today already.");
         Click("Claim all");
@@ -170,5 +174,59 @@ public sealed class NewcomerBoxOfFruit : GameJourney
         WaitForText("You have opened this box already.");
         Back();
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>A mission's go button leads to where the mission is done, and the missions are there again afterwards.</summary>
+public sealed class MissionGoLeadsThere : GameJourney
+{
+    // What each kind of place shows once it is open.
+    static readonly (string Destination, string Shows)[] Places =
+    [
+        ("box", "orTroopBox"),
+        ("offline", "btnCollect"),
+        ("card", "orPool_2"),
+    ];
+
+    readonly Dictionary<string, string> missions = [];
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        foreach (var (destination, _) in Places)
+            missions[destination] = Project
+                .Sheet.mission.Group("mission_type", "daily")
+                .First(row => row.destination == destination && row.min_stage <= Stage)
+                .id;
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var id in missions.Values)
+                    board[id] = new();
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (var (destination, shows) in Places)
+        {
+            Click("orMission");
+            WaitForText("Daily Missions");
+            var mission = missions[destination];
+            ScrollTo("scroller", mission);
+            Click($"{mission}>goGo");
+            WaitFor(shows);
+            Shot(destination);
+            Back();
+            WaitUntilGone(shows);
+            WaitForText("Daily Missions");
+            Back();
+            WaitUntilGone("Daily Missions");
+        }
     }
 }

@@ -25,3 +25,31 @@ public sealed class KillBoxOpensChest : GameJourney
         Assert.Equal(1, Stored.Load<Shared.KillBoxData>(Keys.killBox).index);
     }
 }
+
+/// <summary>A victory that fills the next chest says that the chest waits, rather than counting past its goal.</summary>
+public sealed class VictoryTellsOfWaitingChest : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(
+            Keys.killBox,
+            new
+            {
+                killCount = 149,
+                index = 0,
+                resetTime = 1_900_000_000L,
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitForText("A chest is ready!");
+        Shot("victory");
+    }
+}

@@ -17,19 +17,21 @@ public sealed class SignInClaimsToday : GameJourney
         WaitForText("That day is still ahead.");
         Collect("btnReceive");
         Assert.Equal(1, Progress());
+
+        // The other calendars on offer wait too, and each claim leads on to the next one that does.
+        foreach (var calendar in (string[])["Fresh Recruits", "The Almanac"])
+        {
+            WaitForText(calendar);
+            WaitFor("btnReceive");
+            Collect("btnReceive");
+        }
+        WaitForText("Come back tomorrow");
+        Assert.False(Shows("orOther1>goTip"));
+        Click("Roll Call");
         WaitForText("Come back tomorrow");
         Click("Day 1");
         WaitForText("You have claimed that day already.");
         Shot("claimed");
-
-        // The other calendars on offer wait too, and the dot leads to them.
-        foreach (var calendar in (string[])["The Almanac", "Fresh Recruits"])
-        {
-            Click(calendar);
-            WaitFor("btnReceive");
-            Collect("btnReceive");
-        }
-        Assert.False(Shows("orOther1>goTip"));
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("orSignIn>goTip"), "The dot goes out once today is claimed.");
@@ -69,7 +71,6 @@ public sealed class ReturningPlayerSignsIn : GameJourney
             Click("goContent");
             WaitUntilGone("goContent");
             Assert.Equal(1, Progress(id));
-            WaitForText("Come back tomorrow");
         }
 
         Click("orOther2");

@@ -56,6 +56,7 @@ public sealed class FlowLint : ILintPass
                 .Where(type =>
                     type.IsAssignableTo(typeof(ICommonActionAdaptor))
                     && !type.IsAbstract
+                    && !type.IsNestedPrivate // sent from code only: no flow can name it
                     && !signatures.ContainsKey(type)
                 )
                 .Select(type => type.Name)

@@ -69,8 +69,10 @@ public sealed partial class BattleHudViews : Kit
                 State("Accelerate")
                     .Do<BootAccelerate>(then: "Show", failed: Say(Var("locked")), into: [Speed, "", "locked"]),
                 State("Automate")
-                    .Run(_ => Database.playerConfig.autoCastActiveSkill = !Database.playerConfig.autoCastActiveSkill)
-                    .Then("Show"),
+                    .Do<IsAutoCastActiveSkill>(
+                        then: Do<SetAutoCastActiveSkill>(false).Then("Show"),
+                        failed: Do<SetAutoCastActiveSkill>(true).Then("Show")
+                    ),
                 Paused(State("Continue"))
                     .Do<SetBatleAutoContinueUIInfo>(Self, true)
                     .Open(AssetId.UIView.BattleAutoContinue, "Resume"),

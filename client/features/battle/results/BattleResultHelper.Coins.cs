@@ -113,8 +113,13 @@ public static partial class BattleResultHelper
             seconds,
             kills =>
             {
+                // Kills beyond the goal wait in chests that the player has yet to open, and the bar says so.
+                var ready = KillBoxHelper.ChestsReady(kills, box.index);
                 bar.SetFill("imgExp", kills, goal);
-                bar.SetText("txtExp", $"{kills}/{goal}");
+                if (ready == 0)
+                    bar.SetText("txtExp", $"{kills}/{goal}");
+                else
+                    bar.Localize("txtExp", ready == 1 ? Text.KillBox.ChestReady : Text.KillBox.ChestsReady, ready);
             }
         );
     }

@@ -52,12 +52,14 @@ public sealed class ResultViews : Kit
             .Sample(
                 ArrangedField(won: true)
                     .Run(_ =>
+                    {
                         Database.Current.currency.addedCurrencies = new()
                         {
                             [Currency.COIN] = 1250,
                             [Currency.GEM] = 20,
-                        }
-                    ),
+                        };
+                        (Database.Current.killBox.oldKillCount, Database.Current.killBox.killCount) = (120, 226);
+                    }),
                 FieldViews
             );
 

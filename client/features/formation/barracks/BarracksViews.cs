@@ -41,7 +41,7 @@ public sealed class BarracksViews : EditingKit
                     .Do<BuildBarracksIcons>(Self, false)
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
                     .Do<GetBarracksCapacity>(into: ["count", "capacity", "full"])
-                    .Fill((parts, fsm) => parts.SetText("txtAmount", $"{fsm["count"]}/{fsm["capacity"]}")),
+                    .SetText("txtAmount", FsmArg.From(fsm => $"{fsm["count"]}/{fsm["capacity"]}")),
                 State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
                 State("Carry")
                     .Do<IsDragTroopCanDelete>()

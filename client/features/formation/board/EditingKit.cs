@@ -21,6 +21,9 @@ public abstract class EditingKit : Kit
     /// <summary>Sent with the hero's place in the variable "stand".</summary>
     public const string StandEvent = "stand_chosen";
 
+    /// <summary>Sent when the player taps a cell that nobody stands on.</summary>
+    public const string EmptyCellEvent = "empty_cell_tapped";
+
     /// <summary>Sent when the cells in the battle's deliveries have changed.</summary>
     public const string CellsChangedEvent = "update_using_troop";
 

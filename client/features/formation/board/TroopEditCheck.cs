@@ -5,7 +5,7 @@ namespace Project;
 
 /// <summary>
 /// Lets the player pick units up and carry them over the board. It changes nothing and only reports. Events: a unit was
-/// dropped on another cell; a hero's stand was tapped, or its hero was carried to another.
+/// dropped on another cell; a hero's stand was tapped, or its hero was carried to another; an empty cell was tapped.
 /// </summary>
 [Input(VariableType.Node, "The pre-battle view")]
 [Input(VariableType.Float, "The seconds that a press must last to lift a unit")]
@@ -30,6 +30,7 @@ public sealed class TroopEditCheck : ScreenAction
     State editState;
     BattleFormationCell? editFrom;
     BattleFormationCell? editDestination;
+    BattleFormationCell? tappedEmptyCell;
     DragGhost? ghost;
     Vector2 pressedAt;
     double longPressTimeStamp;
@@ -85,6 +86,8 @@ public sealed class TroopEditCheck : ScreenAction
             Press(pointer);
         var hasMoved = Vector2.Distance(pointer, pressedAt) >= TapReach;
         isTapAroundCell &= !hasMoved;
+        if (hasMoved)
+            tappedEmptyCell = null;
         if (editState == State.LongPress)
             Hold(hasMoved);
         if (ghost is null && UnitInHand != "")
@@ -100,8 +103,13 @@ public sealed class TroopEditCheck : ScreenAction
         var cell =
             isPointerColliders(Database.battle.usingCenterCells, pointer)
             ?? isPointerColliders(Database.battle.aroundCells, pointer);
-        if (cell is null or { type: BattleCellType.Center, id: "" })
+        if (cell is null)
             return;
+        if (cell is { type: BattleCellType.Center, id: "" })
+        {
+            (tappedEmptyCell, pressedAt) = (cell, pointer);
+            return;
+        }
         (editFrom, editState, pressedAt, longPressTimeStamp) = (cell, State.LongPress, pointer, Clock.RealTime);
         isTapAroundCell = IsOnStand;
     }
@@ -166,7 +174,14 @@ public sealed class TroopEditCheck : ScreenAction
     {
         var battle = Database.battle;
         var (from, to, unit, wasTap) = (editFrom, editDestination, UnitInHand, isTapAroundCell);
+        var emptyCell = tappedEmptyCell;
         resetEditingDatas();
+        if (emptyCell is not null)
+        {
+            if (isPointerColliders(battle.usingCenterCells, pointer) == emptyCell)
+                Send(2);
+            return;
+        }
         if (from?.type != BattleCellType.Around)
         {
             if (to is null || to == from)
@@ -197,7 +212,7 @@ public sealed class TroopEditCheck : ScreenAction
             Database.battle.usingCenterCells.ForEach(cell => cell.reference!.Hide("LvupHintFX"));
             World.SetDragCameraEnabled(OpenBarracks is null && TutorialCell is null);
         }
-        (ghost, editFrom, editState, isTapAroundCell) = (null, null, State.None, false);
+        (ghost, editFrom, editState, isTapAroundCell, tappedEmptyCell) = (null, null, State.None, false, null);
     }
 
     bool canSourceEnterTargetLevelUp(BattleFormationCell? target) =>

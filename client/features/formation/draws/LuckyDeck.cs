@@ -27,7 +27,9 @@ public sealed class LuckyDeckViews : Kit
             .Themed(Tone.Green)
             .Wallet(Balance(Currency.GEM))
             .Flow(
-                State("Deal").Do<SetEnterLuckyDraw>(Self, then: "Show", failed: Close, into: ["allRowsTaken"]),
+                State("Deal")
+                    .Do<LuckyTimeAnalytics>()
+                    .Do<SetEnterLuckyDraw>(Self, then: "Show", failed: Close, into: ["allRowsTaken"]),
                 State("Show")
                     .Fill((parts, fsm) => parts.SetSprite("btnDone", fsm["allRowsTaken"] is true ? "on" : "off")),
                 State("Pick")

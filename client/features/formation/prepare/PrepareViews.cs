@@ -14,6 +14,10 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
+    // The stage's name greets the player, then leaves the field to the armies.
+    const float NameSeconds = 2.5f;
+    const float NameFadeSeconds = 0.5f;
+
     [View]
     static View BattleWorldUI() =>
         Editing(
@@ -32,7 +36,7 @@ public sealed class PrepareViews : EditingKit
                     .Then("Show"),
                 State("Show").Show("Controls").Do<SetPreBattleFigures>(Self).Then(Lessons()),
                 State("DrawLesson").Show("goDrawLesson"),
-                State("MergeLesson").Show("goMergeLesson"),
+                State("MergeLesson").Set(MergeLessonShown, true).Show("goMergeLesson"),
                 State("Barracks")
                     .Hide("Controls")
                     .Open(
@@ -51,6 +55,8 @@ public sealed class PrepareViews : EditingKit
                 // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
                 State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
             )
+            // An empty cell asks to be filled, and the barracks is where its troops come from.
+            .On(EmptyCellEvent, "Barracks")
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
             .RefreshOn(Notification.CurrencyDataChanged)
@@ -76,8 +82,16 @@ public sealed class PrepareViews : EditingKit
             .Hide("goMergeLesson")
             .Do<IsShowTutorialBattleDraw>(
                 then: "DrawLesson",
-                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: Step)
+                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: MergeLessonLearned())
             );
+
+    /// <summary>The merge lesson is over once the player has merged while it was shown.</summary>
+    static FsmState MergeLessonLearned() =>
+        Step.If(fsm => fsm[MergeLessonShown] is not true, Step)
+            .Set(MergeLessonShown, false)
+            .Do<CloseTroopLevelUpTutorial>();
+
+    const string MergeLessonShown = "mergeLessonShown";
 
     static bool IsBoardEmpty => Database.Current.battle.usingCenterCells.TrueForAll(cell => cell.id == "");
 
@@ -90,6 +104,7 @@ public sealed class PrepareViews : EditingKit
                 LongPressSeconds,
                 then: Report(DropEvent, "unit", "cell"),
                 failed: Report(StandEvent, "stand"),
+                others: [Report(EmptyCellEvent)],
                 into: ["unit", "cell", "stand"]
             );
 
@@ -117,7 +132,14 @@ public sealed class PrepareViews : EditingKit
 
     static Widget Captions() =>
         Column(
-                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
+                Ribbon(Label("txtChapter").FontSize(40))
+                    .Animate(
+                        (node, seconds) =>
+                            node.GetOrAdd<OpacityGroup>().Opacity =
+                                1 - Math.Clamp((seconds - NameSeconds) / NameFadeSeconds, 0, 1),
+                        NameSeconds + NameFadeSeconds
+                    )
+                    .Key("imgChapter"),
                 RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
             )
             .Spacing(0)

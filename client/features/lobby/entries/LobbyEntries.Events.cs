@@ -5,17 +5,18 @@ namespace Project;
 
 public static partial class LobbyEntries
 {
+    /// <summary>The festival's page, which holds its wheel.</summary>
+    public static LobbyEntry Festival =>
+        field ??= Event(
+            new("orEventActivity", Views.Festival, "flag", Text.Lobby.Festival),
+            "exchange",
+            events => events.exchange,
+            HasFestivalTip
+        );
+
     static LobbyEntry[] Events() =>
         [
-            Event(
-                new("orEventActivity", Views.Festival, "flag", Text.Lobby.Festival),
-                "exchange",
-                events => events.exchange,
-                HasFestivalTip
-            ) with
-            {
-                Picture = db => activity.Row(db.eventActivity.exchange!.id).ui_type,
-            },
+            Festival,
             Event(
                 new("orCardMaster", Views.CardMaster, "troop_cards", Text.Lobby.CardMaster),
                 "card_master",
@@ -74,11 +75,11 @@ public static partial class LobbyEntries
                 tip is not null && activity.Row(running(db.eventActivity)!.id).btn_stage < StageLevel(db) && tip(db),
         };
 
+    /// <summary>The festival's page holds its wheel: a chest to claim, or the day's cheap spin.</summary>
     static bool HasFestivalTip(Database database) =>
         !database.eventActivity.exchangeOnly
         && (
-            EventActivityHelper.HasUnclaimedSignIn(database)
+            WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(database.eventActivity.wheel, database)
             || EventActivityHelper.HasWheelDiscount(database)
-            || EventActivityHelper.HasUnclaimedCumulative(database)
         );
 }

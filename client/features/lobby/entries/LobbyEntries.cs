@@ -105,13 +105,31 @@ public static partial class LobbyEntries
         Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
     };
 
+    public static readonly LobbyEntry RecruitCamp = new(
+        "goRecruitment",
+        Views.RecruitCamp,
+        "recruit",
+        Text.Lobby.Recruit
+    )
+    {
+        Unlock = "card_draw_unlock_stage",
+        Tip = RecruitCampHelper.CheckRecruitCampTip,
+    };
+
+    public static readonly LobbyEntry FruitWheel = new(
+        "orWheelFruit",
+        Views.WheelOfFortuneFruit,
+        "wheel",
+        Text.Lobby.FruitWheel
+    )
+    {
+        Shown = db => db.wheelOfFortuneFruit.id != "" && UnitHelper.HasLegendaryLevelThreeHero(db),
+        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortuneFruit, db),
+    };
+
     public static readonly LobbyEntry[] RightBar =
     [
-        new("goRecruitment", Views.RecruitCamp, "recruit", Text.Lobby.Recruit)
-        {
-            Unlock = "card_draw_unlock_stage",
-            Tip = RecruitCampHelper.CheckRecruitCampTip,
-        },
+        RecruitCamp,
         Missions,
         Wheel,
         new("goBtnNewbieMission", Views.NewbieMission, "flag", Text.Lobby.FirstSteps)
@@ -119,11 +137,7 @@ public static partial class LobbyEntries
             Shown = MissionHelper.CheckNewbieMissionActive,
             Tip = MissionHelper.HasCompletedNewbieMissions,
         },
-        new("orWheelFruit", Views.WheelOfFortuneFruit, "wheel", Text.Lobby.FruitWheel)
-        {
-            Shown = db => db.wheelOfFortuneFruit.id != "" && UnitHelper.HasLegendaryLevelThreeHero(db),
-            Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortuneFruit, db),
-        },
+        FruitWheel,
         new("orNewNewbieMission", Views.NewNewbieMission, "trophy", Text.Lobby.Newcomer)
         {
             Unlock = "newbie_mission_button",
@@ -134,7 +148,7 @@ public static partial class LobbyEntries
         new("orLottery", Views.LotteryEvent, "gift", Text.Lottery.Entry)
         {
             Shown = db => LotteryHelper.GetCurrentLotteryEvent(db) != "",
-            Tip = db => !LotteryHelper.IsRegisteredCurrentLotteryEvent(db),
+            Tip = LotteryHelper.HasTip,
         },
         .. Events(),
     ];
@@ -144,6 +158,7 @@ public static partial class LobbyEntries
         new("orWorldBoss", Views.WorldBossMain, "land_boss", Text.Lobby.WorldBoss)
         {
             Unlock = "world_boss_open_level",
+            UnlockCheck = (then, failed) => Kit.Do<CheckWorldBossUnlock>(then: then, failed: failed),
             Tip = WorldBossHelper.HasTip,
         },
         new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
@@ -163,9 +178,9 @@ public static partial class LobbyEntries
             Unlock = "world_tree_unlock",
             Tip = WorldTreeHelper.CanLevelUpAnyProp,
         },
-        new("orFruitFarm", Views.FruitFarm, "land_grove", Text.Farm.Title)
+        new("orFruitFarm", Views.FruitFarm, "land_farm", Text.Farm.Title)
         {
-            Shown = db => StageLevel(db) > parameter.id_elf_tree_unlock.value_float,
+            Unlock = "elf_tree_unlock",
             Tip = FruitFarmHelper.HasTip,
         },
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)

@@ -23,6 +23,9 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     /// <summary>It is on offer for a short time only.</summary>
     public bool Fleeting { get; init; }
 
+    /// <summary>The action that asks whether it is unlocked, where it has one of its own: event 0 unlocked, 1 not.</summary>
+    public Func<FsmTarget, FsmTarget, FsmState>? UnlockCheck { get; init; }
+
     /// <summary>What a click does, where that is more than opening the view. It ends in "Show".</summary>
     public Func<FsmState>? Opens { get; init; }
 
@@ -61,12 +64,20 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     }
 
     /// <summary>Goes there, or tells the player why not.</summary>
-    public FsmState Enter(FsmState? inPlaceOfOpening = null) =>
-        Kit
-            .Step.If(
-                _ => !IsUnlocked(Database.Current),
-                Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Read(_ => UnlockStage)))
-            )
-            .If(_ => IsLocked(Database.Current), Kit.Say(Text.Lobby.Closed))
+    public FsmState Enter(FsmState? inPlaceOfOpening = null)
+    {
+        var open = Kit
+            .Step.If(_ => Closed?.Invoke(Database.Current) == true, Kit.Say(Text.Lobby.Closed))
             .Then(inPlaceOfOpening ?? Opens?.Invoke() ?? Kit.Open(View));
+        if (Unlock is null)
+            return open;
+        if (UnlockCheck is { } check)
+            return check(open, Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Read(_ => UnlockStage))));
+        return Kit.Do<CheckUnlock>(
+            Unlock,
+            then: open,
+            failed: Kit.Say(Kit.Formatted(Text.Common.UnlocksAtStage, Kit.Var("stage"))),
+            into: ["stage"]
+        );
+    }
 }

@@ -15,7 +15,7 @@ public sealed class LandViews : Kit
         ["orFusion"] = new(-335, -40),
         ["orBounty"] = new(-190, -450),
         ["orFriends"] = new(270, -400),
-        ["orFruitFarm"] = new(40, -200),
+        ["orFruitFarm"] = new(80, -120),
     };
 
     [View]
@@ -27,7 +27,12 @@ public sealed class LandViews : Kit
                 ),
                 Ribbon(Text.Lobby.Land).At(Anchor.Top, 0, -178).SlideIn(0, 60),
             ])
-            .Flow(State("Show").Do<SetLandInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby)))
+            .Flow(
+                // What friends, the guild and the trials have waiting is asked for at most every few minutes.
+                State("News").Do<CheckLandShouldRequery>(then: "Ask", failed: "Show"),
+                State("Ask").Do<GetLandNotification>(then: "Show", failed: "Show"),
+                State("Show").Do<SetLandInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby))
+            )
             .RefreshOn(
                 Notification.PlayerDataChanged,
                 Notification.HeadhuntChanged,

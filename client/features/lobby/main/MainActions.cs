@@ -87,7 +87,8 @@ public sealed class PlaySideBarAnim : ScreenAction
 {
     public const float ButtonPitch = 160;
 
-    const int MostButtons = 4;
+    /// <summary>As many whole buttons as fit above the stage strip; the rest scroll.</summary>
+    const int MostButtons = 5;
     const float Seconds = 0.25f;
 
     Tween? resizing;
@@ -109,8 +110,9 @@ public sealed class PlaySideBarAnim : ScreenAction
         if (!keep)
             scroll.Content!.AnchoredPosition = Vector2.Zero;
 
-        // Half a button shows that there are more.
-        var shown = expanded ? Math.Min(buttons, MostButtons + 0.5f) : 1;
+        var shown = expanded ? Math.Min(buttons, MostButtons) : 1;
+        if (bar.Show("goMore", buttons > shown))
+            bar.SetText("goMore", $"+{buttons - shown}");
         Resize(bar.Part<UIRect>("scrollRect"), shown * ButtonPitch + 24, keep);
     }
 

@@ -48,8 +48,14 @@ public sealed class MainViews : Kit
             .Alongside(Talk())
             .Alongside(TickerNews())
             .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
-            .Every(1, Do<ShowOrHideMarquee>(Part("orMarquee"), true))
+            .Alongside(Ticker(true))
+            .When(Notification.MarqueeDataChanged, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.ShowMarquee, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.HideMarquee, Ticker(false).Then(View.Home), urgent: true)
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
+
+    /// <summary>The news ticker is shown where the player wants it, and hidden while a story is told.</summary>
+    static FsmState Ticker(bool shown) => Do<ShowOrHideMarquee>(Part("orMarquee"), shown);
 
     static FsmState Buttons()
     {
@@ -93,13 +99,16 @@ public sealed class MainViews : Kit
 
     static FsmState[] TickerNews() =>
         [
-            State("News").Do<SetMarquee>().Then("Fetch"),
+            State("News").Do<SetMarquee>().Do<SendMarqueeDataChangedEvent>().Then("Fetch"),
             State("Fetch").Do<CheckMarquee>(then: Do<GetMarquee>(then: "Merge", failed: "Merge"), failed: "Merge"),
             State("Merge").Do<UpdateMarquee>().Wait(TickerSeconds).Then("Fetch"),
         ];
 
     static Widget BattleButton() =>
-        PrimaryButton(Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10), EnterBattle())
+        PrimaryButton(
+                Row(Icon("sword", 100), Title(Text.Lobby.Battle).FontSize(72)).Spacing(10),
+                Do<BattleButtonAnalytics>().Then(EnterBattle())
+            )
             .Size(456, 156)
             .Add(Finger().Astride(Anchor.Center, 190, -50).InArray("goTutorials"))
             .Key("btnFight");
@@ -167,8 +176,15 @@ public sealed class MainViews : Kit
                     .Grow(0)
                     .Size(164, PlaySideBarAnim.ButtonPitch)
                     .Key("scrollRect"),
-                Pill(Icon("next", 40).Rotate(90).Key("goUp"), Icon("next", 40).Rotate(-90).Key("goDown"))
-                    .Size(100, 52)
+                Pill(
+                        Icon("next", 40).Rotate(90).Key("goUp"),
+                        Icon("next", 40).Rotate(-90).Key("goDown"),
+                        // How many buttons lie beyond the window, folded away or further down the column.
+                        Caption("txtMore").FontSize(26).Hidden().Key("goMore")
+                    )
+                    .Spacing(4)
+                    .Min(width: 100)
+                    .Height(52)
                     .With<UIRect>(rect => rect.TouchMargin = 16)
                     .OnClick(Do<PlaySideBarAnim>(Self, side, false).Then(View.Home), UISound.Toggle)
                     .Key("btnFold")

@@ -23,7 +23,8 @@ public sealed class DailyMissionViews : Kit
                 ),
                 PointTrack(),
                 List("scroller", MissionLine().Key("goMission")).Height(920),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll")),
+                Tooltip("goPointTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
             )
             .Flow(
                 State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
@@ -42,10 +43,19 @@ public sealed class DailyMissionViews : Kit
             .RefreshOn(Notification.MissionChanged)
             .Sample(Do<GetDailyMission>());
 
-    /// <summary>A chest that is not open to claim says why.</summary>
+    /// <summary>A chest that is not open to claim says why, and one still ahead shows what it holds.</summary>
     static FsmState ClosedChest() =>
         Step.If(fsm => IsClaimed(Cast.ToInt(fsm["chest"])), Say(Text.Missions.ChestClaimed))
-            .Then(Say(Formatted(Text.Missions.ChestNeeds, FsmArg.From(fsm => Threshold(Cast.ToInt(fsm["chest"]))))));
+            .Do<SetMissionPointTip>(Part("goPointTip"), Var("chest"))
+            .Fill(
+                (parts, fsm) =>
+                {
+                    var needs = Loc.Format(Text.Missions.ChestNeeds, Threshold(Cast.ToInt(fsm["chest"])));
+                    parts.Sub("goPointTip").SetText("txtInfo", needs);
+                    parts.Show("goPointTip");
+                }
+            )
+            .Then(View.Home);
 
     static bool IsClaimed(int index) =>
         MissionHelper.DailyTrack(Database.Current) is { } track
@@ -54,29 +64,42 @@ public sealed class DailyMissionViews : Kit
     static string Threshold(int index) =>
         MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
 
-    /// <summary>Each place that a mission can send the player to, in the order of the go-to events.</summary>
+    /// <summary>
+    /// Each place that a mission can send the player to, in the order of the go-to events. A page of the lobby is
+    /// turned to; a pop-up of the lobby opens over the missions, which are there again when it closes.
+    /// </summary>
     public static FsmState GoTo()
     {
-        Notification[] places =
+        FsmState[] ways =
         [
-            Notification.GotoMain,
-            Notification.GotoHero,
-            Notification.GotoArena,
-            Notification.GotoHeadhunt,
-            Notification.GotoMain,
-            Notification.GotoShopCard,
-            Notification.GotoMain,
-            Notification.GotoLand,
-            Notification.GotoShop,
-            Notification.GotoMain,
+            Turn(Notification.GotoMain),
+            Turn(Notification.GotoHero),
+            Turn(Notification.GotoArena),
+            Turn(Notification.GotoHeadhunt),
+            Over(LobbyEntries.Boxes),
+            Over(LobbyEntries.RecruitCamp),
+            Over(LobbyEntries.Idle),
+            Turn(Notification.GotoLand),
+            Turn(Notification.GotoShop),
+            Over(LobbyEntries.Wheel, LobbyEntries.FruitWheel),
         ];
-        var ways = places.Select(place => CloseThen(Step.Raise(place))).ToArray();
         return Do<GetMissionGoTo>(
             ClickedName,
             then: ways[0],
             failed: ways[1],
             others: [.. ways.Skip(2).Select(way => (FsmTarget)way)]
         );
+    }
+
+    static FsmState Turn(Notification page) => CloseThen(Step.Raise(page));
+
+    /// <summary>The first of these that the player is shown, or else the camp, where the way to it lies.</summary>
+    static FsmState Over(params LobbyEntry[] entries)
+    {
+        var state = Step;
+        foreach (var entry in entries)
+            state.If(_ => entry.IsShown(Database.Current), entry.Enter());
+        return state.Then(Turn(Notification.GotoMain));
     }
 
     static Widget PointTrack() =>

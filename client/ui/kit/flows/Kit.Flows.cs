@@ -207,8 +207,11 @@ public static class ViewSteps
 
         public FsmState Toast(FsmArg view, bool restart = true) => state.Do(new ToastUIView([view], 0, restart));
 
+        /// <summary>Tells the screens of a change, through the action that raises it where there is one.</summary>
         public FsmState Raise(Notification notification) =>
-            state.Run(_ => Database.Current.notificationEventDispatcher.DispatchEvent(notification));
+            SendNotification.NameFor(notification) is { } action
+                ? state.Do(new CommonAction(action))
+                : state.Run(_ => Database.Current.notificationEventDispatcher.DispatchEvent(notification));
 
         public FsmState Sound(string name) => state.Run(_ => UISound.Play(name));
 

@@ -1,0 +1,134 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+// The festival's page: its wheel, paid in the festival's tokens, with a hero of the player's choosing among its prizes
+// and chests that let the player pick their prize.
+public sealed partial class WheelViews
+{
+    const int ChoiceColumns = 4;
+
+    [View]
+    static View Festival() =>
+        WheelPage(
+                "txtFestival",
+                WheelOfFortuneHelper.Festival,
+                Views.EventActivityWheelHelp,
+                Do<SetFestivalWheel>(Self, into: ["oneEnough", "multiEnough", "gemMultiEnough"])
+                    .Do<SetWheelMultiplierInfo>(Part("orSize"))
+                    .Do<SetFestivalFrame>(Self),
+                Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered()
+            )
+            .Themed(Tone.Pink)
+            .Sample(database => database.eventActivity.wheel.exp = 30);
+
+    [View]
+    static View EventActivityWheelHelp() => Help(WheelOfFortuneHelper.Festival);
+
+    /// <summary>What a click on the hero beside the wheel, or on the gem spin, does.</summary>
+    static FsmState[] FestivalStates(int wheelType) =>
+        wheelType != WheelOfFortuneHelper.Festival
+            ? []
+            :
+            [
+                State("ChooseHero").Then(Open(Views.WheelChooseHero, "Show")),
+                State("SpinForGems")
+                    .If(fsm => fsm["gemMultiEnough"] is false, Say(Text.Wheel.NotEnoughGems))
+                    .Do<SpinWheelOfFortune>(
+                        SpinWheelOfFortune.MultipleForGems,
+                        wheelType,
+                        false,
+                        then: "Spin",
+                        failed: "Show"
+                    ),
+            ];
+
+    /// <summary>A chest with a prize to pick opens the picker of its kind; any other is claimed at once.</summary>
+    static FsmState ClaimFestivalChest() =>
+        Do<CheckWheelPointReward>(
+            Var("chest"),
+            then: Open(Views.WheelPointChooseHero, "Show"),
+            failed: Open(Views.WheelPointChooseTroop, "Show"),
+            others:
+            [
+                Open(Views.WheelPointChooseMiscellaneous, "Show"),
+                Open(Views.WheelPointChooseStarGem, "Show"),
+                Open(Read(WheelOfFortuneHelper.ItemPickerOf), "Show"),
+                Claim<ReceiveWheelOfFortuneReward>(Var("chest"), WheelOfFortuneHelper.Festival, then: "Show"),
+            ]
+        );
+
+    static Widget HeroChoice() =>
+        Column(
+                Stack(Glow(220, Tone.Gold.Top).Opacity(0.8f), Picture("imgIcon", 150), AlertDot("goTip")).Size(170),
+                Tag(Caption("txtSelect", Text.Wheel.ChooseHero), Tone.Purple)
+            )
+            .Spacing(0)
+            .OnClick("ChooseHero")
+            .Hidden()
+            .Scope("orSelect");
+
+    [View]
+    static View WheelChooseHero() =>
+        Popup(
+                Text.Wheel.HeroesTitle,
+                Body(Text.Wheel.HeroesHint).Muted(),
+                ChoiceGrid(ChoiceViews.UnitOption()),
+                Footer(PrimaryButton(Text.Common.Confirm, "Close"))
+            )
+            .Flow(
+                State("Show").Do<SetWheelChooseHero>(Self),
+                State("Pick").Do<SetWheelChooseHeroIndex>(ClickedName).Then("Show")
+            );
+
+    [View]
+    static View WheelPointChooseHero() => PointPicker<SetWheelPointChooseHero>(ChoiceViews.UnitOption());
+
+    [View]
+    static View WheelPointChooseTroop() => PointPicker<SetWheelPointChooseTroop>(ChoiceViews.UnitOption());
+
+    [View]
+    static View WheelPointChooseFruit() => PointPicker<SetWheelPointChooseFruit>(ChoiceViews.ItemOption());
+
+    [View]
+    static View WheelPointChooseStarGem() => PointPicker<SetWheelPointChooseStarGem>(ChoiceViews.ItemOption());
+
+    [View]
+    static View WheelPointChooseMiscellaneous() =>
+        PointPicker<SetWheelPointChooseMiscellaneous>(ChoiceViews.ItemOption());
+
+    /// <summary>The prizes of a festival chest; once one is picked the chest can be claimed.</summary>
+    static View PointPicker<TShow>(Widget option)
+        where TShow : ICommonActionAdaptor, new() =>
+        Popup(
+                Text.Wheel.PickTitle,
+                Body(Text.Choices.Hint).Muted(),
+                ChoiceGrid(option),
+                Footer(
+                    ClaimButton(Text.Common.Claim, "Claim").Min(width: 360).Key("goReceive"),
+                    Caption(Text.Choices.ChooseOne).Muted().Key("goHint")
+                )
+            )
+            .Flow(
+                State("Show").Do<TShow>(Self),
+                State("Pick").Do<SetWheelPointCommonSelected>(ClickedName).Then("Show"),
+                State("Claim")
+                    .Do<GetWheelPointSelectedIndex>(into: ["index"])
+                    .Then(Claim<ReceiveWheelOfFortuneReward>(Var("index"), WheelOfFortuneHelper.Festival, then: Close))
+            )
+            .Sample(database => database.eventActivity.selectedWheelPointIndex = PointOf<TShow>(database));
+
+    static Widget ChoiceGrid(Widget option) =>
+        ScrollOf(Grid(ChoiceColumns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
+            .Max(height: 1000);
+
+    /// <summary>The festival chest whose prizes this picker shows.</summary>
+    static int PointOf<TShow>(Database database)
+    {
+        if (WheelOfFortuneHelper.RowOf(database.eventActivity.wheel) is not { } row)
+            return 0;
+        var wanted = WheelOfFortuneHelper.PickerViewOf(typeof(TShow));
+        var found = Array.FindIndex(row.point_reward, id => WheelOfFortuneHelper.PickerOf(id) == wanted);
+        return Math.Max(0, found);
+    }
+}
