@@ -1,5 +1,5 @@
-using Quillmarch.Backend.Operations;
 using Project.Sheet;
+using Quillmarch.Backend.Operations;
 using Shared;
 
 namespace Quillmarch.Backend.Functions;

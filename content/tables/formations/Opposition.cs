@@ -54,13 +54,7 @@ internal static class Opposition
 
     /// <summary>Gives a stage row a formation, with the levels and factors that bring it to a strength.</summary>
     /// <param name="stamina">How much longer than its strength asks the enemy lasts, hitting that much softer.</param>
-    public static DraftRow Field(
-        this DraftRow stage,
-        Workbook book,
-        int formation,
-        double strength,
-        double stamina = 1
-    )
+    public static DraftRow Field(this DraftRow stage, Workbook book, int formation, double strength, double stamina = 1)
     {
         var army = book.Formations[formation];
         var leader = army.Heroes.Select(card => card.Unit).FirstOrDefault();

@@ -62,7 +62,9 @@ public static class CampaignLimits
     static void PrintLessons(Campaign.Journey growing, Campaign.Journey starter, Action<string> print)
     {
         print($"losses in the first ten:       {growing.LossesInFirstTen}");
-        print($"hero first asked for:          {Moment(growing.HeroAsked)} (the lesson of stage {Campaign.HeroLessonStage})");
+        print(
+            $"hero first asked for:          {Moment(growing.HeroAsked)} (the lesson of stage {Campaign.HeroLessonStage})"
+        );
         print($"hero first held:               {Moment(growing.HeroGot)}");
         print($"idle after stage {LessonsEndAfter} stopped at:   {Stop(starter)}");
     }

@@ -1,5 +1,5 @@
-using Quillmarch.Engine;
 using Project.Sheet;
+using Quillmarch.Engine;
 using Quillmarch.Harness;
 using Shared;
 
