@@ -42,7 +42,12 @@ public sealed class MainViews : Kit
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
                 State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
-                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
+                State("Show")
+                    .Do<SetLevelProgress>(Self)
+                    .Do<SetChapterTitleInfo>(Self)
+                    .Do<CheckTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self, then: "Point"),
+                // A player who has yet to win a battle is shown the way into one.
+                State("Point").Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self)
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
