@@ -69,7 +69,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
         if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
-        SpriteBatch.Draw(canvas, frame.Page.Image!, frame.Source, frame.Place);
+        SpriteBatch.Draw(canvas, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
     }
 
@@ -142,9 +142,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);
         var (page, source) = Reserve(pixels.Size);
-        page.Paste(Picture(key, time, scale, pixels), source);
+        var picture = Picture(key, time, scale, pixels);
+        var coverage = Coverage.Of(picture.PeekPixels());
+        page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
-        return new Frame(page, source, SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels), currentFrame);
+        var place = SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels);
+        return new Frame(page, source, place, coverage, currentFrame);
     }
 
     static SKImage Picture(Key key, float time, float scale, SKRectI pixels) =>
@@ -170,7 +173,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         );
     }
 
-    sealed record Frame(Page Page, SKRect Source, SKRect Place, long BakedIn);
+    sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn);
 
     readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)
     {
