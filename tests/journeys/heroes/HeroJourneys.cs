@@ -75,6 +75,35 @@ public sealed class TroopDetailsTurn : GameJourney
     }
 }
 
+/// <summary>A spare troop is dismissed from its details: it leaves the barracks here and at the backend.</summary>
+public sealed class TroopDismissed : GameJourney
+{
+    const string Troop = "100102";
+    const int Spares = 3;
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me) => me.SetTroops(Troop, level: 2, count: Spares);
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click("Troops");
+        Click(Troop);
+        WaitFor("txtLevelShown");
+        Assert.False(Shows("goSpare"), "No spare copy of the first level waits in the barracks.");
+        Click("btnHigher");
+        WaitForText($"{Spares} spare in the barracks");
+        Shot("spares");
+        Click("btnDismiss");
+        WaitForText("It leaves for good");
+        Click("Confirm");
+        WaitForText("The troop has left the barracks.");
+        WaitForText($"{Spares - 1} spare in the barracks");
+        Assert.Equal(Spares - 1, Stored.Troops(Troop, level: 2));
+    }
+}
+
 /// <summary>The collection book's bonuses are claimed once the score reaches them, and not again.</summary>
 public sealed class CollectionBonusesClaimed : GameJourney
 {
