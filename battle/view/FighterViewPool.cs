@@ -12,7 +12,6 @@ public sealed partial class FighterViewPool : Component
     /// <summary>A rigid body with its push circle, and the hit circle on its first child.</summary>
     public required Template fighterPushPrefab;
 
-    readonly Dictionary<CircleCollider, FighterView> hitColliderRelations = [];
     readonly Stack<FighterView> unusedStack = [];
     readonly List<FighterView> usingStack = [];
     BattleWorld battleWorld = null!;
@@ -32,7 +31,7 @@ public sealed partial class FighterViewPool : Component
     public void GetAllUsingFighters(List<FighterView> results) => results.AddRange(usingStack);
 
     public bool TryGetFighterWithHit(CircleCollider collider, [NotNullWhen(true)] out FighterView? fighter) =>
-        hitColliderRelations.TryGetValue(collider, out fighter);
+        (fighter = collider.Owner as FighterView) != null;
 
     public FighterView Allocate()
     {
@@ -115,7 +114,7 @@ public sealed partial class FighterViewPool : Component
         var direction = new Node("Direction");
         var node = new Node("Fighter", direction) { Active = false }.SetParent(characterRoot);
         var view = node.Add(new FighterView(this, battleWorld, direction, pushBody));
-        hitColliderRelations[view.hitCollider] = view;
+        view.hitCollider.Owner = view;
         return view;
     }
 

@@ -43,6 +43,9 @@ public sealed class BehaviourTree
 
     public bool IsEnabled => Status != Status.Inactive;
 
+    /// <summary>Whether an event has reached one of its listeners since the last step.</summary>
+    internal bool HasHeard { get; private set; }
+
     /// <summary>Wakes every task; the next tick starts at the root. An enabled tree starts over.</summary>
     public void Enable()
     {
@@ -81,7 +84,10 @@ public sealed class BehaviourTree
         foreach (var listener in listeners)
         {
             if (Hears(listener, name))
+            {
                 listener.Receive(argument1, argument2, argument3);
+                HasHeard = true;
+            }
         }
     }
 
@@ -90,7 +96,10 @@ public sealed class BehaviourTree
         foreach (var listener in listeners)
         {
             if (Hears(listener, name))
+            {
                 listener.Receive(argument);
+                HasHeard = true;
+            }
         }
     }
 
@@ -98,6 +107,7 @@ public sealed class BehaviourTree
 
     void ForgetEvents()
     {
+        HasHeard = false;
         foreach (var listener in listeners)
             listener.Forget();
     }

@@ -18,6 +18,31 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 {
     int current;
 
+    /// <summary>
+    /// The same steps in fewer tasks. A lone child stands for itself, and a child of the same kind gives its own children
+    /// in its place: neither changes a result, a resumption or an abort, and a tree is ticked with fewer calls.
+    /// </summary>
+    public static BehaviourTask Of(Status goOn, BehaviourTask[] children)
+    {
+        if (children.Length == 1)
+            return children[0];
+        if (!Array.Exists(children, child => IsSame(goOn, child)))
+            return new InTurn(goOn, children);
+        List<BehaviourTask> steps = [];
+        foreach (var child in children)
+        {
+            if (IsSame(goOn, child))
+                steps.AddRange(((InTurn)child).children);
+            else
+                steps.Add(child);
+        }
+        return new InTurn(goOn, [.. steps]);
+    }
+
+    public Status GoOn => goOn;
+
+    static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
+
     public override void OnStart() => current = 0;
 
     public override Status OnUpdate()
@@ -81,12 +106,34 @@ sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(c
 }
 
 /// <summary>Ticks every child each tick, starting afresh those that ended. It never ends.</summary>
-sealed class EveryTick(BehaviourTask[] children) : Composite(children)
+sealed class EveryTick : Composite
 {
+    // A child that begins by waiting for an event, and is not under way, could only fail again until the event comes.
+    // Such children are passed over without being looked at while the tree has heard nothing.
+    readonly HasReceivedEvent?[] triggers;
+    readonly bool[] running;
+
+    public EveryTick(BehaviourTask[] children)
+        : base(children)
+    {
+        triggers = Array.ConvertAll(children, TriggerOf);
+        running = new bool[children.Length];
+    }
+
     public override Status OnUpdate()
     {
-        foreach (var child in children)
-            child.Tick();
+        for (var i = 0; i < children.Length; i++)
+        {
+            // An event may come during the tick, from a task that is ticked earlier.
+            if (!running[i] && triggers[i] is { } trigger && !(Owner.HasHeard && trigger.IsReceived))
+                continue;
+            running[i] = children[i].Tick() == Status.Running;
+        }
         return Status.Running;
     }
+
+    public override void OnEnd() => Array.Clear(running);
+
+    static HasReceivedEvent? TriggerOf(BehaviourTask child) =>
+        child is InTurn { GoOn: Status.Success, Children: [HasReceivedEvent trigger, ..] } ? trigger : null;
 }

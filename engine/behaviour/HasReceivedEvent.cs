@@ -13,6 +13,8 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 
     public SharedVariable? Argument3 { get; init; }
 
+    internal bool IsReceived => received;
+
     public override Status OnUpdate() => Result(received);
 
     internal void Forget() => received = false;

@@ -4,10 +4,10 @@ namespace Quillmarch.Engine.Behaviour;
 public static class Nodes
 {
     /// <summary>Each child in turn until one fails.</summary>
-    public static BehaviourTask Sequence(params BehaviourTask[] children) => new InTurn(Status.Success, children);
+    public static BehaviourTask Sequence(params BehaviourTask[] children) => InTurn.Of(Status.Success, children);
 
     /// <summary>Each child in turn until one succeeds.</summary>
-    public static BehaviourTask Selector(params BehaviourTask[] children) => new InTurn(Status.Failure, children);
+    public static BehaviourTask Selector(params BehaviourTask[] children) => InTurn.Of(Status.Failure, children);
 
     /// <summary>A selector in which an earlier child takes over from a later one that is still running.</summary>
     public static BehaviourTask Priority(params BehaviourTask[] children) => new Reactive(Status.Failure, children);
@@ -39,7 +39,7 @@ public static class Nodes
         new HasReceivedEvent(eventName) { Argument1 = argument };
 
     public static BehaviourTask Chance(SharedFloat probability) =>
-        If(() => Random.Shared.NextSingle() < probability.Value);
+        If(() => Odds.Current.NextSingle() < probability.Value);
 
     public static BehaviourTask If(Func<bool> test) => new Condition(test);
 

@@ -9,26 +9,27 @@ namespace Quillmarch.Engine;
 /// disposed. Whoever draws anything else to that canvas while a batch is open calls <see cref="Flush"/> first, so that
 /// the pieces keep their order.
 /// </remarks>
-public sealed class SpriteBatch : IDisposable
+public sealed partial class SpriteBatch : IDisposable
 {
-    const int CornersPerPiece = 4;
-    const int IndicesPerPiece = 6;
+    const int CornersPerQuad = 4;
+    const int IndicesPerQuad = 6;
 
     /// <summary>The indices are 16 bits wide.</summary>
-    const int MostPieces = (ushort.MaxValue + 1) / CornersPerPiece;
+    const int MostQuads = (ushort.MaxValue + 1) / CornersPerQuad;
 
     static readonly SKPaint paint = new();
 
-    // The canvas takes arrays whole, so they come in sizes of powers of two, filled up with pieces of no area.
+    // The canvas takes arrays whole, so they come in sizes of powers of two, filled up with quads of no area.
     static readonly Dictionary<
         int,
         (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices)
     > buffers = [];
 
     static SpriteBatch? open;
-    static SKPoint[] corners = new SKPoint[64 * CornersPerPiece];
-    static SKPoint[] sources = new SKPoint[64 * CornersPerPiece];
-    static SKColor[] tints = new SKColor[64 * CornersPerPiece];
+    static Piece[] pieces = new Piece[64];
+    static SKPoint[] corners = new SKPoint[64 * CornersPerQuad];
+    static SKPoint[] sources = new SKPoint[64 * CornersPerQuad];
+    static SKColor[] tints = new SKColor[64 * CornersPerQuad];
 
     // Batches are opened every frame, so closed ones wait here to be opened again rather than left to the collector.
     static readonly Stack<SpriteBatch> closed = [];
@@ -38,7 +39,9 @@ public sealed class SpriteBatch : IDisposable
     SKImage? image;
     SKBlendMode blend;
     bool isTinted;
+    bool isCovered;
     int count;
+    int quads;
 
     SpriteBatch() { }
 
@@ -71,7 +74,21 @@ public sealed class SpriteBatch : IDisposable
             canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(colour, blend));
             return;
         }
-        open.Add(image, source, box, colour, blend);
+        open.Add(image, source, box, colour, blend, null);
+    }
+
+    /// <summary>
+    /// Draws that part of the image as it is, where its coverage marks it; in an open batch, leaving out what a solid
+    /// piece drawn after it in the same call will hide. The coverage is in the pixels of the source.
+    /// </summary>
+    public static void Draw(SKCanvas canvas, SKImage image, SKRect source, SKRect box, Coverage coverage)
+    {
+        if (open?.canvas != canvas)
+        {
+            canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(SKColors.White));
+            return;
+        }
+        open.Add(image, source, box, SKColors.White, SKBlendMode.SrcOver, coverage);
     }
 
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
@@ -85,23 +102,21 @@ public sealed class SpriteBatch : IDisposable
     {
         if (count == 0 || image is null || canvas is null)
             return;
-        var (placed, cut, lit, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)count));
-        var used = count * CornersPerPiece;
-        Array.Copy(corners, placed, used);
-        Array.Copy(sources, cut, used);
-        Array.Clear(placed, used, placed.Length - used);
-        if (isTinted)
-            Array.Copy(tints, lit, used);
-        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, isTinted ? lit : null, indices);
-        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Raster.Smooth);
-        paint.Shader = shader;
-        paint.BlendMode = blend;
-        canvas.Save();
-        canvas.ResetMatrix();
-        canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
-        canvas.Restore();
-        paint.Shader = null;
-        (count, isTinted) = (0, false);
+        if (isCovered)
+            LeaveOutHidden(canvas.DeviceClipBounds);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var piece = ref pieces[i];
+            if (piece.Coverage is not null)
+            {
+                if (!piece.Drawn.IsEmpty)
+                    AddQuad(piece, piece.Drawn);
+                continue;
+            }
+            AddQuad(piece, SKRect.Create(piece.Source.Size));
+        }
+        DrawQuads();
+        (count, isTinted, isCovered) = (0, false, false);
     }
 
     public void Dispose()
@@ -115,49 +130,100 @@ public sealed class SpriteBatch : IDisposable
         closed.Push(this);
     }
 
-    void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend)
+    void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend, Coverage? coverage)
     {
-        if (image != this.image || blend != this.blend || count == MostPieces)
+        if (image != this.image || blend != this.blend)
         {
             Flush();
             (this.image, this.blend) = (image, blend);
         }
-        if ((count + 1) * CornersPerPiece > corners.Length)
+        if (count == pieces.Length)
+            Array.Resize(ref pieces, pieces.Length * 2);
+        pieces[count++] = new Piece(canvas!.TotalMatrix, source, box, tint, coverage);
+        isTinted |= tint != SKColors.White;
+        isCovered |= coverage is not null;
+    }
+
+    void AddQuad(in Piece piece, SKRect part)
+    {
+        if (quads == MostQuads)
+            DrawQuads();
+        if ((quads + 1) * CornersPerQuad > corners.Length)
         {
             Array.Resize(ref corners, corners.Length * 2);
             Array.Resize(ref sources, sources.Length * 2);
             Array.Resize(ref tints, tints.Length * 2);
         }
 
-        var matrix = canvas!.TotalMatrix;
-        var at = count * CornersPerPiece;
-        corners[at] = matrix.MapPoint(box.Left, box.Top);
-        corners[at + 1] = matrix.MapPoint(box.Right, box.Top);
-        corners[at + 2] = matrix.MapPoint(box.Right, box.Bottom);
-        corners[at + 3] = matrix.MapPoint(box.Left, box.Bottom);
-        sources[at] = new SKPoint(source.Left, source.Top);
-        sources[at + 1] = new SKPoint(source.Right, source.Top);
-        sources[at + 2] = new SKPoint(source.Right, source.Bottom);
-        sources[at + 3] = new SKPoint(source.Left, source.Bottom);
-        tints.AsSpan(at, CornersPerPiece).Fill(tint);
-        isTinted |= tint != SKColors.White;
-        count++;
+        var (box, source) = (piece.Box, piece.Source);
+        var (across, down) = (box.Width / source.Width, box.Height / source.Height);
+        var (left, right) = (box.Left + part.Left * across, box.Left + part.Right * across);
+        var (top, bottom) = (box.Top + part.Top * down, box.Top + part.Bottom * down);
+        var at = quads * CornersPerQuad;
+        var matrix = piece.Matrix;
+        corners[at] = matrix.MapPoint(left, top);
+        corners[at + 1] = matrix.MapPoint(right, top);
+        corners[at + 2] = matrix.MapPoint(right, bottom);
+        corners[at + 3] = matrix.MapPoint(left, bottom);
+        part.Offset(source.Left, source.Top);
+        sources[at] = new SKPoint(part.Left, part.Top);
+        sources[at + 1] = new SKPoint(part.Right, part.Top);
+        sources[at + 2] = new SKPoint(part.Right, part.Bottom);
+        sources[at + 3] = new SKPoint(part.Left, part.Bottom);
+        tints.AsSpan(at, CornersPerQuad).Fill(piece.Tint);
+        quads++;
     }
 
-    static (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices) Buffers(int pieces)
+    void DrawQuads()
     {
-        if (buffers.TryGetValue(pieces, out var kept))
+        if (quads == 0)
+            return;
+        var (placed, cut, lit, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)quads));
+        var used = quads * CornersPerQuad;
+        Array.Copy(corners, placed, used);
+        Array.Copy(sources, cut, used);
+        Array.Clear(placed, used, placed.Length - used);
+        if (isTinted)
+            Array.Copy(tints, lit, used);
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, isTinted ? lit : null, indices);
+        using var shader = image!.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Raster.Smooth);
+        paint.Shader = shader;
+        paint.BlendMode = blend;
+        canvas!.Save();
+        canvas.ResetMatrix();
+        canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
+        canvas.Restore();
+        paint.Shader = null;
+        quads = 0;
+    }
+
+    static (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices) Buffers(int quads)
+    {
+        if (buffers.TryGetValue(quads, out var kept))
             return kept;
-        var indices = new ushort[pieces * IndicesPerPiece];
-        for (var piece = 0; piece < pieces; piece++)
+        var indices = new ushort[quads * IndicesPerQuad];
+        for (var quad = 0; quad < quads; quad++)
         {
-            var (corner, at) = (piece * CornersPerPiece, piece * IndicesPerPiece);
+            var (corner, at) = (quad * CornersPerQuad, quad * IndicesPerQuad);
             // Two triangles: top left, top right, bottom right; top left, bottom right, bottom left.
             ReadOnlySpan<int> triangles = [0, 1, 2, 0, 2, 3];
-            for (var i = 0; i < IndicesPerPiece; i++)
+            for (var i = 0; i < IndicesPerQuad; i++)
                 indices[at + i] = (ushort)(corner + triangles[i]);
         }
-        var size = pieces * CornersPerPiece;
-        return buffers[pieces] = (new SKPoint[size], new SKPoint[size], new SKColor[size], indices);
+        var size = quads * CornersPerQuad;
+        return buffers[quads] = (new SKPoint[size], new SKPoint[size], new SKColor[size], indices);
+    }
+
+    /// <summary>A drawn part of an image: where it goes, and from where, on the canvas as it was then.</summary>
+    struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
+    {
+        public readonly SKMatrix Matrix = matrix;
+        public readonly SKRect Source = source;
+        public readonly SKRect Box = box;
+        public readonly SKColor Tint = tint;
+        public readonly Coverage? Coverage = coverage;
+
+        /// <summary>What is drawn of a covered piece, in the pixels of its source, once what is hidden is left out.</summary>
+        public SKRect Drawn = coverage?.Marked ?? default;
     }
 }

@@ -37,6 +37,9 @@ public sealed class CircleCollider : Component
     /// <summary>A trigger pushes nothing. It is what overlap queries find.</summary>
     public bool IsTrigger { get; init; }
 
+    /// <summary>What the collider stands for, so that whoever finds it in a query needs no table to look it up.</summary>
+    public object? Owner { get; set; }
+
     public Vector2 Centre => Body.Position + Offset;
 
     SlotList<CircleCollider> Peers => IsTrigger ? world!.Triggers : world!.Circles;

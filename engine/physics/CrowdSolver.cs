@@ -19,12 +19,17 @@ sealed class CrowdSolver
 
     /// <summary>The grid wraps around, so it serves a world of any size. A power of two.</summary>
     const int GridSide = 64;
+    const int Cells = GridSide * GridSide;
     const float GoldenAngle = 2.39996f;
-    const int None = -1;
+    const float ClearlyApart = 1.0001f;
 
-    readonly int[] firstInCell = new int[GridSide * GridSide];
+    // The discs filed cell by cell, each cell's last filed first, with what the search for neighbours reads of them.
+    readonly int[] cellStart = new int[Cells + 1];
+    readonly int[] cellEnd = new int[Cells];
     readonly List<Disc> discs = [];
     readonly List<(int A, int B)> pairs = [];
+    int[] cellOf = [];
+    Filed[] filed = [];
 
     public void Separate(ReadOnlySpan<CircleCollider> circles, ReadOnlySpan<BoxCollider> walls)
     {
@@ -47,15 +52,26 @@ sealed class CrowdSolver
 
     Span<Disc> FileIntoGrid(ReadOnlySpan<CircleCollider> circles)
     {
-        Array.Fill(firstInCell, None);
         discs.Clear();
+        if (cellOf.Length < circles.Length)
+            (cellOf, filed) = (new int[circles.Length * 2], new Filed[circles.Length * 2]);
+
+        Array.Clear(cellStart);
         foreach (var circle in circles)
         {
             var centre = circle.Centre;
-            ref var first = ref firstInCell[CellAt(Line(centre.X), Line(centre.Y))];
-            discs.Add(new Disc(centre, circle.Radius, circle.Body.Give, first));
-            first = discs.Count - 1;
+            var cell = CellAt(Line(centre.X), Line(centre.Y));
+            cellOf[discs.Count] = cell;
+            cellStart[cell + 1]++;
+            discs.Add(new Disc(centre, circle.Radius, circle.Body.Give));
         }
+        for (var cell = 0; cell < Cells; cell++)
+            cellStart[cell + 1] += cellStart[cell];
+
+        // Each cell is filled from its end, so that it holds its discs from the last to the first.
+        Array.Copy(cellStart, 1, cellEnd, 0, Cells);
+        for (var i = 0; i < discs.Count; i++)
+            filed[--cellEnd[cellOf[i]]] = new Filed(discs[i].Centre, discs[i].Radius, i);
         return CollectionsMarshal.AsSpan(discs);
     }
 
@@ -70,24 +86,34 @@ sealed class CrowdSolver
             var (low, high) = (disc.Centre - range, disc.Centre + range);
             for (int y = Line(low.Y), top = Line(high.Y); y <= top; y++)
             for (int x = Line(low.X), right = Line(high.X); x <= right; x++)
-            for (var b = firstInCell[CellAt(x, y)]; b != None; b = all[b].NextInCell)
             {
-                ref var other = ref all[b];
-                var reach = disc.Radius + other.Radius + Margin;
-                var isLarger = disc.Radius > other.Radius || (disc.Radius == other.Radius && a < b);
-                if (isLarger && Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach)
-                    pairs.Add((a, b));
+                var cell = CellAt(x, y);
+                for (int k = cellStart[cell], end = cellStart[cell + 1]; k < end; k++)
+                {
+                    ref var other = ref filed[k];
+                    var reach = disc.Radius + other.Radius + Margin;
+                    var isLarger = disc.Radius > other.Radius || (disc.Radius == other.Radius && a < other.Index);
+                    if (isLarger && Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach)
+                        pairs.Add((a, other.Index));
+                }
             }
         }
     }
 
     static void Part(ref Disc a, ref Disc b, int pairNumber)
     {
-        var between = b.Centre - a.Centre;
-        var distance = between.Length();
-        var overlap = a.Radius + b.Radius - distance;
         var give = a.Give + b.Give;
-        if (overlap <= 0 || give == 0)
+        var between = b.Centre - a.Centre;
+        var squared = between.LengthSquared();
+        var touching = a.Radius + b.Radius;
+        // Most pairs of a settled crowd are just apart; they are let go before the square root. The slack keeps that
+        // test on the safe side of rounding, so that the pairs it lets go are exactly those that have no overlap.
+        if (give == 0 || squared > touching * touching * ClearlyApart)
+            return;
+
+        var distance = MathF.Sqrt(squared);
+        var overlap = touching - distance;
+        if (overlap <= 0)
             return;
 
         // Circles on the very same spot scatter, each pair its own way.
@@ -103,5 +129,7 @@ sealed class CrowdSolver
 
     static int CellAt(int x, int y) => (y & (GridSide - 1)) * GridSide + (x & (GridSide - 1));
 
-    record struct Disc(Vector2 Centre, float Radius, float Give, int NextInCell);
+    record struct Disc(Vector2 Centre, float Radius, float Give);
+
+    readonly record struct Filed(Vector2 Centre, float Radius, int Index);
 }

@@ -28,15 +28,18 @@ public sealed class PhysicsWorld : Component
     public void OverlapCircle(Vector2 centre, float radius, List<CircleCollider> results)
     {
         var triggers = Triggers.Items;
-        if (triggers.Length < TriggerGrid.FewTriggers)
+        if (triggers.Length >= TriggerGrid.FewTriggers)
         {
-            foreach (var trigger in triggers)
-                AddIfTouching(trigger, centre, radius, results);
+            triggerGrid.TouchingCircle(triggers, centre, radius, nearSlots);
+            foreach (var slot in nearSlots)
+                results.Add(triggers[slot]);
             return;
         }
-        triggerGrid.Near(triggers, centre, radius, nearSlots);
-        foreach (var slot in nearSlots)
-            AddIfTouching(triggers[slot], centre, radius, results);
+        foreach (var trigger in triggers)
+        {
+            if (TriggerGrid.Touches(trigger.Centre, trigger.Radius, centre, radius))
+                results.Add(trigger);
+        }
     }
 
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
@@ -44,34 +47,22 @@ public sealed class PhysicsWorld : Component
     {
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
         var triggers = Triggers.Items;
-        if (triggers.Length < TriggerGrid.FewTriggers)
+        if (triggers.Length >= TriggerGrid.FewTriggers)
         {
-            foreach (var trigger in triggers)
-                AddIfTouching(trigger, toBox, size, results);
+            triggerGrid.TouchingBox(triggers, centre, toBox, size, nearSlots);
+            foreach (var slot in nearSlots)
+                results.Add(triggers[slot]);
             return;
         }
-        // The circle around the box holds every trigger that touches it.
-        triggerGrid.Near(triggers, centre, size.Length() / 2, nearSlots);
-        foreach (var slot in nearSlots)
-            AddIfTouching(triggers[slot], toBox, size, results);
+        foreach (var trigger in triggers)
+        {
+            if (TriggerGrid.Touches(trigger.Centre, trigger.Radius, toBox, size))
+                results.Add(trigger);
+        }
     }
 
     /// <summary>Tells the filing of the triggers that one of them may have moved or changed its size.</summary>
     internal void TriggerChanged() => triggerGrid.Invalidate();
-
-    static void AddIfTouching(CircleCollider trigger, Vector2 centre, float radius, List<CircleCollider> results)
-    {
-        var reach = radius + trigger.Radius;
-        if (Vector2.DistanceSquared(trigger.Centre, centre) <= reach * reach)
-            results.Add(trigger);
-    }
-
-    static void AddIfTouching(CircleCollider trigger, Matrix3x2 toBox, Vector2 size, List<CircleCollider> results)
-    {
-        var outside = Vector2.Max(Vector2.Abs(Vector2.Transform(trigger.Centre, toBox)) - size / 2, Vector2.Zero);
-        if (outside.LengthSquared() <= trigger.Radius * trigger.Radius)
-            results.Add(trigger);
-    }
 
     internal static PhysicsWorld Above(Node node) =>
         node.GetInParent<PhysicsWorld>() ?? throw new InvalidOperationException($"{node.Path} is in no physics world.");

@@ -61,3 +61,18 @@ public sealed class HasBuffMark : TargetCondition
     protected override bool HoldsFor(int fighter) =>
         Has<BuffMark>(fighter) && checkOption.Match(world.Pool<BuffMark>().Get(fighter).markMask, markValue);
 }
+
+/// <summary>Holds when the fighter has gained or lost any of the marks since the flag last noted them.</summary>
+public sealed class BuffMarkChanged : BaseConditional
+{
+    public required SharedFighter target;
+    public int markValue;
+    public required SharedBool noted;
+
+    protected override bool Holds() => IsMarked(target.Single) != noted.Value;
+
+    private bool IsMarked(int fighter) =>
+        IsFighter(fighter)
+        && Has<BuffMark>(fighter)
+        && BuffMarkCheckOption.Any.Match(world.Pool<BuffMark>().Get(fighter).markMask, markValue);
+}

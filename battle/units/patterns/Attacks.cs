@@ -102,10 +102,12 @@ public static partial class Patterns
     {
         var turned = kit.State<SharedBool>();
         kit.EachTick(
-            Selector(
-                Sequence(If(turned), Not(IsMarked(kit, Marks.Charmed))),
-                Sequence(IsMarked(kit, Marks.Charmed), Not(If(turned)))
-            ),
+            new BuffMarkChanged
+            {
+                target = kit.Self,
+                markValue = Marks.Charmed,
+                noted = turned,
+            },
             Do(() => turned.Value = !turned.Value),
             // Whoever wins a troop over has beaten it; were it to fall on his side, he would get nothing.
             new ConsumeTicketKillCountAction { target = kit.Self },

@@ -73,6 +73,9 @@ public sealed partial class CharacterModel : Component
         skill03Sequence = [],
         skill04Sequence = [];
 
+    readonly (Rig? Rig, string[]? Sequence, double Duration)[] motionDurations = new (Rig?, string[]?, double)[
+        CharacterMotions.Count
+    ];
     ClipAnimation?[] motionAnimations = [];
     Vector3[] motionLocalPositions = [];
     double[]?[] motionEventTimes = [];
@@ -166,10 +169,16 @@ public sealed partial class CharacterModel : Component
         if (!IsSkeletal)
             return motionAnimations.Length == 0 ? 0 : motionAnimations[(int)motion]?.Clip?.Duration ?? 0;
 
-        var sequence = SequenceOf(motion);
+        // Asked for by every fighter in every tick, so the sum is kept for as long as its rig and sequence stand.
+        var (rig, sequence) = (skeletonAnimation?.Rig, SequenceOf(motion));
+        ref var known = ref motionDurations[(int)motion];
+        if (rig is not null && ReferenceEquals(known.Rig, rig) && ReferenceEquals(known.Sequence, sequence))
+            return known.Duration;
+
         var total = sequence.Length == 0 ? DurationOf(motion.ClipName()) : 0;
         foreach (var name in sequence)
             total += DurationOf(name);
+        known = (rig, sequence, total);
         return total;
     }
 

@@ -55,7 +55,8 @@ public sealed class ItemBagViews : Kit
             .Flow(
                 State("Show").Do<ItemBagInfoSetUI>(Self, into: ["type"]),
                 State("Use")
-                    .If(fsm => fsm["type"] is ItemBagHelper.Choosable, Open(AssetId.UIView.ItemCommonChoose, "Done"))
+                    .Do<CheckIsChoosableItem>(Chest, into: ["choosable"])
+                    .If(fsm => fsm["choosable"] is true, Open(AssetId.UIView.ItemCommonChoose, "Done"))
                     .If(_ => Openings() > 1, "HowMany")
                     .Then(Claim<UseSelectItem>(Chest, 0, 1, then: "Done")),
                 State("HowMany")

@@ -39,7 +39,8 @@ public sealed class CardDraw : BaseAPI
         InventoryHelper.ParseCurrency(response, Database);
         UserDataHelper.Parse(data, Database);
         ShopHelper.Parse(data, Database);
-        MissionHelper.Parse(response, data, Database);
+        // The missions that the draw moved on are shown once its cards have been seen.
+        MissionHelper.Parse(response, data, Database, autoDispatchAnimation: false);
         EventActivityHelper.Parse(data, Database);
         InventoryHelper.Parse(response, data, Database);
         Preferences.SetInt(RecruitCampHelper.STATUS + Database.serverList.currentServer?.playFabId, 1);

@@ -54,6 +54,10 @@ public sealed class RecruitCampViews : Kit
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
                         Do<SetRecruitCampRewardTip>(Part("goRewardTip")).Then(ShowTip("goRewardTip"))
                     )
+                    .If(
+                        _ => Database.Current.recruitCamp.exp < 2 * RecruitCampHelper.PointCost,
+                        Claim<ReceiveCardDrawReward>(then: "Show")
+                    )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTip("orGemTip")),
                 State("CoinRates").Then(ShowTip("orCoinTip"))
@@ -84,7 +88,8 @@ public sealed class RecruitCampViews : Kit
                 others: [Say(Text.Draws.NoAdNow)]
             );
 
-    static FsmState Reveal(string result, string again) => Dialog(result, confirmed: "Show", again: again);
+    static FsmState Reveal(string result, string again) =>
+        Dialog(result, confirmed: ShowMissionProgress("Show"), again: again);
 
     static bool HoldsTickets(object? currency, object? cost) =>
         InventoryHelper.GetItemCount(Database.Current, Cast.ToString(currency)) >= Cast.ToInt(cost);

@@ -68,14 +68,22 @@ public static class GrowthRewardHelper
         view.SetText("txtLevel", row.id);
     }
 
-    /// <summary>Fills the marker of where the player stands.</summary>
-    public static void SetCurrent(Account account, Node? anchor, int maxLevel, ObjectReference marker)
+    /// <summary>Fills the marker of where the player stands and ties it to the step that holds the player's level.</summary>
+    public static void SetCurrent(Account account, Node anchor, int maxLevel, ObjectReference marker)
     {
         marker.SetText("txtExp", account.exp);
-        var tip = marker.Sub("orCurrentTip");
+        var follows = marker.Node.Get<LevelAnchor>() ?? marker.Node.Add(new LevelAnchor());
+        follows.Anchor = anchor;
+        follows.List = anchor.GetInParent<RecycledList>();
+        marker.Node.Active = true;
+    }
+
+    /// <summary>The experience gathered and what the next level still asks.</summary>
+    public static void SetTotals(Account account, int maxLevel, ObjectReference tip)
+    {
+        tip.SetText("txtTotal", account.exp);
         tip.Format("txtCurrent", account.exp);
         tip.Format("txtNext", Math.Max(0, CostOf(Math.Min(maxLevel, account.level + 1)) - account.exp));
-        marker.Node.Active = true;
     }
 
     public static void SetRewardInfo(

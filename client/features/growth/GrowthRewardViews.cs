@@ -6,23 +6,35 @@ namespace Project;
 public sealed class GrowthRewardViews : Kit
 {
     const float StepHeight = 200;
+    const float StepWidth = 770;
+    const float MarkerGutter = 110;
 
     [View]
     static View GrowthReward() =>
         Popup(
                 Text.Growth.Title,
-                Current().Scope("orCurrent"),
-                List(
-                        "scroller",
-                        Rung(last: false).Key("growthRewardCell"),
-                        Rung(last: true).Key("growthRewardCell_Last")
+                Current().Scope("orCurrentTip"),
+                Stack(
+                        Row(
+                                Gap(MarkerGutter),
+                                List(
+                                        "scroller",
+                                        Rung(last: false).Key("growthRewardCell"),
+                                        Rung(last: true).Key("growthRewardCell_Last")
+                                    )
+                                    .Grow()
+                            )
+                            .Spacing(0)
+                            .Cover(),
+                        Marker().At(Anchor.Left, 0, 0).Scope("orCurrent")
                     )
                     .Height(1060),
                 Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
             )
+            .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
                 State("Show").Do<SetGrowthRewards>(Self),
-                State("Refresh").Do<RefreshGrowthReward>(Self).Raise(Notification.GrowthRewardChanged).Then("Shown"),
+                State("Refresh").Do<RefreshGrowthReward>(Self).Do<SendGrowthRewardChangedEvent>().Then("Shown"),
                 State("Shown"),
                 State("Level")
                     .Set("level", ClickedName)
@@ -34,7 +46,7 @@ public sealed class GrowthRewardViews : Kit
                         failed: Say(Text.Growth.NothingToClaim)
                     )
             )
-            .Sample(_ => { });
+            .Sample(database => (database.account.level, database.account.exp) = (7, 700));
 
     /// <summary>A reached level with a choice to make asks for it first.</summary>
     static FsmState Ready() =>
@@ -61,18 +73,29 @@ public sealed class GrowthRewardViews : Kit
     static Widget Current() =>
         Well(
             Row(
-                    Column(Caption(Text.Growth.YouHave).Muted(), Price("star", Heading("txtExp"), 52)).Left(),
+                    Column(Caption(Text.Growth.YouHave).Muted(), Price("star", Heading("txtTotal"), 52)).Left(),
                     Spacer(),
                     Column(Caption("txtCurrent", Text.Growth.Experience), Caption("txtNext", Text.Growth.ToNext))
                         .Right()
-                        .Scope("orCurrentTip")
                 )
                 .Width(840)
         );
 
+    /// <summary>Where the player stands: it rides beside the player's step as the ladder scrolls.</summary>
+    static Widget Marker() =>
+        Column(
+                Stack(Glow(150, Tone.Gold.Top).Pulse(0.06f), Icon("star", 64)).Size(80),
+                Tag(Text.Growth.Here, Tone.Gold).Min(width: 100),
+                Price("star", Caption("txtExp"), 28)
+            )
+            .Spacing(2)
+            .Width(MarkerGutter)
+            .Hidden();
+
     static Widget Rung(bool last) =>
         Stack(
                 Shape(Skin.Card),
+                Marker("tAnchor").At(Anchor.Left, 0, 0),
                 Row(
                         Column(
                                 Row(
@@ -80,8 +103,7 @@ public sealed class GrowthRewardViews : Kit
                                                 Row(Label(Text.Growth.LevelMark), Label("txtLevel")).Spacing(2),
                                                 Tone.Purple
                                             )
-                                            .Min(width: 100),
-                                        Tag(Text.Growth.Here, Tone.Gold).Hidden().Key("tAnchor")
+                                            .Min(width: 100)
                                     )
                                     .Spacing(10)
                                     .Left(),
@@ -102,7 +124,7 @@ public sealed class GrowthRewardViews : Kit
                     .Padding(28, 0)
                     .Cover()
             )
-            .Size(880, StepHeight)
+            .Size(StepWidth, StepHeight)
             .OnClick("Level");
 
     static Widget LastLevel(string key) =>
@@ -114,9 +136,10 @@ public sealed class SetGrowthRewards : ScreenAction
 {
     protected override void Run()
     {
+        Parts.Hide("orCurrent");
         var list = GrowthRewardCells.Show(Parts, Database, keepPosition: false);
         list.JumpTo(Math.Max(0, GrowthRewardHelper.Ladder().Length - Database.account.level));
-        GrowthRewardHelper.SetCurrent(Database.account, null, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrent"));
+        GrowthRewardHelper.SetTotals(Database.account, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrentTip"));
     }
 }
 
@@ -125,8 +148,40 @@ public sealed class RefreshGrowthReward : ScreenAction
     protected override void Run()
     {
         GrowthRewardCells.Show(Parts, Database, keepPosition: true);
-        GrowthRewardHelper.SetCurrent(Database.account, null, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrent"));
+        GrowthRewardHelper.SetTotals(Database.account, GrowthRewardHelper.MaxLevel, Parts.Sub("orCurrentTip"));
     }
+}
+
+/// <summary>Keeps the marker level with the player's step while the ladder scrolls, and out of sight with it.</summary>
+[Input(VariableType.Node, "The marker")]
+public sealed class FollowLevelAnchor : ScreenAction
+{
+    protected override void Run() => KeepRunning();
+
+    protected override void Update()
+    {
+        var marker = NodeAt(0);
+        var follows = marker.Get<LevelAnchor>();
+        if (follows?.Anchor is not { } anchor || follows.List is not { } list)
+            return;
+        var cell = anchor.Parent;
+        while (cell is not null && cell.Parent != list.Content?.Node)
+            cell = cell.Parent;
+        var view = (list.Viewport ?? list.Node.Require<UIRect>()).WorldBounds;
+        var y = anchor.Position.Y;
+        var inView =
+            anchor.ActiveInHierarchy && cell?.Name == $"{Database.account.level}" && y >= view.Min.Y && y <= view.Max.Y;
+        marker.Active = inView;
+        if (inView)
+            marker.Position = marker.Position with { Y = y };
+    }
+}
+
+/// <summary>The step of the ladder that a marker stays level with.</summary>
+public sealed class LevelAnchor : Component
+{
+    public Node? Anchor;
+    public RecycledList? List;
 }
 
 /// <summary>Event 0 when the level is reached and its reward not yet claimed.</summary>
@@ -156,16 +211,17 @@ static class GrowthRewardCells
             rows.Add(
                 Cast.ToInt(id) >= top ? "growthRewardCell_Last" : "growthRewardCell",
                 [id],
-                (cell, level, _) => Fill(cell, level, database)
+                (cell, level, _) => Fill(cell, level, database, parts.Sub("orCurrent"))
             );
         return rows.Show(keepPosition);
     }
 
-    static void Fill(ObjectReference cell, string id, Database database)
+    static void Fill(ObjectReference cell, string id, Database database, ObjectReference marker)
     {
         var (row, account) = (player_level.Row(id), database.account);
         cell.Node.Name = id;
-        GrowthRewardHelper.SetLevelInfo(row, account, GrowthRewardHelper.MaxLevel, cell);
+        if (GrowthRewardHelper.SetLevelInfo(row, account, GrowthRewardHelper.MaxLevel, cell) is { } anchor)
+            GrowthRewardHelper.SetCurrent(account, anchor, GrowthRewardHelper.MaxLevel, marker);
         GrowthRewardHelper.SetRewardInfo(row, account, [.. account.levelRewards], cell, database);
         if (cell.TrySub("orLast_1") is { } before && player_level.ids.Length > 1)
             GrowthRewardHelper.SetLastLevel(player_level.Row(player_level.ids[^2]), before);

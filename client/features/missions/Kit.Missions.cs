@@ -4,6 +4,14 @@ namespace Project.UI;
 public abstract partial class Kit
 {
     /// <summary>
+    /// Shows the progress that a show of its own held back, such as a spin or a reveal of cards, once it is over.
+    /// </summary>
+    public static FsmState ShowMissionProgress(FsmTarget then) =>
+        Step.If(_ => !MissionHelper.HasProgressToShow(Database.Current), then)
+            .Do<SendMissionOrAchievementProgressedEvent>()
+            .Then(then);
+
+    /// <summary>
     /// A card that lights up while the mission can be claimed: what it asks, what it pays, and Go, Claim or Claimed.
     /// </summary>
     public static Widget MissionLine(MissionLineParts parts, Widget figures, Widget? lead = null) =>

@@ -32,13 +32,16 @@ public static partial class MissionHelper
             mission.eventActivityMissions = eventMissions;
         }
 
-        var queued =
-            mission.missionsForPerformation.Count
-            + mission.newbieMissionsForPerformation.Count
-            + mission.newNewbieMissionForPerformation.Count;
-        if (autoDispatchAnimation && queued > 0)
+        if (autoDispatchAnimation && HasProgressToShow(database))
             database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
     }
+
+    /// <summary>Whether missions moved on that the progress banner has yet to show.</summary>
+    public static bool HasProgressToShow(Database database) =>
+        database.mission.missionsForPerformation.Count
+            + database.mission.newbieMissionsForPerformation.Count
+            + database.mission.newNewbieMissionForPerformation.Count
+        > 0;
 
     /// <summary>Adds the items that a mission granted and lists them for the reward box.</summary>
     public static void ParseMissionRewards(JsonMap response, Database database) =>

@@ -36,6 +36,7 @@ public sealed class ProgressToastViews : Kit
             )
             .Flow(
                 State("Next")
+                    .If(_ => IsHeldBack(), Close)
                     .Do<GetNextMissionProgressed>(
                         Self,
                         into: ["title", "old", "oldRatio", "new", "newRatio", "target", "kind"],
@@ -60,6 +61,17 @@ public sealed class ProgressToastViews : Kit
             );
 
     internal static float Seconds => FillSeconds;
+
+    /// <summary>The shows that keep the top of the screen for their own cards; what they moved on is told afterwards.</summary>
+    static readonly string[] HoldingBack =
+    [
+        AssetId.UIView.RecruitCampOnePool_1,
+        AssetId.UIView.RecruitCampMultiplePool_1,
+        AssetId.UIView.RecruitCampOnePool_2,
+        AssetId.UIView.RecruitCampMultiplePool_2,
+    ];
+
+    static bool IsHeldBack() => HoldingBack.Any(view => UIViewController.Instance.Find(view) is { Node.Active: true });
 }
 
 /// <summary>Takes the next queued change and shows it; event 1 when nothing is left.</summary>

@@ -108,7 +108,8 @@ public sealed class SuperCoinViews : Kit
                 RewardSlots(2, 120),
                 Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
                 SmallButton(Text.CoinRush.Claim, "Claim", Tone.Green).Astride(Anchor.Bottom, 0, -10).Key("goReceive"),
-                Locked("goLock"),
+                // Beside the reward rather than over it, so that what the pass would give can still be read.
+                Veil("goLock", Icon("lock", 60).At(Anchor.Right, -12, 0)),
                 Marker("goStatus")
             )
             .Width(300)

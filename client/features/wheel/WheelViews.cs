@@ -114,8 +114,11 @@ public sealed partial class WheelViews : Kit
                         failed: "Show"
                     ),
                 State("Spin")
-                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards("Show"))
-                    .On("Skip", Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards("Show"))),
+                    .Do<PlayWheelOfFortune>(Self, default, wheelType, then: ShowRewards(ShowMissionProgress("Show")))
+                    .On(
+                        "Skip",
+                        Do<SkipWheelOfFortune>(default, wheelType).Then(ShowRewards(ShowMissionProgress("Show")))
+                    ),
                 State("Chest")
                     .Set("chest", ClickedName)
                     .If(fsm => !IsClaimable(wheelType, Cast.ToInt(fsm["chest"])), ChestTip(wheelType))

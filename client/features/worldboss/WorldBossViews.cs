@@ -93,7 +93,10 @@ public sealed partial class WorldBossViews : Kit
                 State("Check").Do<IsWorldBossActivate>(then: "Show", failed: "Resting"),
                 State("Resting").Do<SetWorldBossInfo>(Self).Then(Notice(Text.Boss.Settling, Close)),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
-                State("Fight").If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft)).Then(Battle(demo: false)),
+                State("Fight")
+                    .Do<ButtonChallengeAnalytics>()
+                    .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
+                    .Then(Battle(demo: false)),
                 State("Demo").Then(Battle(demo: true)),
                 State("Sweep")
                     .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))

@@ -43,6 +43,12 @@ public sealed class CurrencyViews : Kit
                     .Then(Count<GetCoin>("coin", UISound.Coin, Count<GetGem>("gem", UISound.Gem, Step)))
             )
             .When(Notification.CoinCardConversion, CoinCardsPaidOut())
+            .When(
+                Notification.CurrencyAndConsumableChanged,
+                Do<SetShowCurrencyAndConsumable>(true)
+                    .Toast(AssetId.UIView.ToastMissionProgress, restart: false)
+                    .Then(View.Home)
+            )
             .When(Notification.CurrencyDataChanged, "Show", urgent: true)
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
             .When(Notification.PlayerDataChanged, "Show", urgent: true);

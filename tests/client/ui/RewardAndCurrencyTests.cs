@@ -47,6 +47,16 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Driver.WaitFor("Your subscription turned the coin cards into 30K coins.");
     }
 
+    [Fact]
+    public void A_gain_that_the_bar_does_not_count_is_shown_in_the_progress_banner()
+    {
+        Push(AssetId.UIView.Currency);
+        CurrencyHelper.AddCurrencyAndConsumableData(Currency.WING_FRUIT, 12, 5, Database);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyAndConsumableChanged);
+        Driver.WaitUntil(() => Driver.Shows("orCurrency"), "the gain to be shown");
+        Assert.Empty(Database.currencyAndConsumable.dataForPerformation);
+    }
+
     [Theory]
     [InlineData(true, 3, new[] { "x4", "x1" })]
     [InlineData(false, 3, new[] { "x2", "x2", "x1" })]

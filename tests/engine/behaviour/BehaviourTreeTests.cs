@@ -85,6 +85,49 @@ public class BehaviourTreeTests
         Assert.Equal(7, tree.Variables.Int("index").Value);
     }
 
+    /// <summary>
+    /// A step that waits for an event is passed over until it comes, but one under way goes on without it, and one
+    /// sent by an earlier task of the same tick is heard at once, by a sequence inside another as well.
+    /// </summary>
+    [Fact]
+    public void A_waiting_step_runs_on_its_event_and_until_it_ends()
+    {
+        var sendNow = false;
+        BehaviourTree? tree = null;
+        tree = new BehaviourTree(
+            Forever(
+                Do(() =>
+                {
+                    if (sendNow)
+                        tree!.SendEvent("go");
+                }),
+                Sequence(Sequence(Received("go"), new Scripted("a", "RS", log)))
+            )
+        );
+        tree.Enable();
+
+        void Tick(bool sendBefore = false, bool sendDuring = false)
+        {
+            if (sendBefore)
+                tree.SendEvent("go");
+            sendNow = sendDuring;
+            tree.Tick();
+            log.Add(" ");
+        }
+
+        Tick();
+        Tick(sendBefore: true);
+        Tick();
+        Tick();
+        Tick(sendDuring: true);
+        tree.SendEvent("go");
+        tree.Disable();
+        tree.Enable();
+        Tick();
+
+        Assert.Equal(" a a.  a.  ", string.Concat(log));
+    }
+
     [Fact]
     public void Instances_keep_their_own_variables_and_reset_to_the_declared_values()
     {

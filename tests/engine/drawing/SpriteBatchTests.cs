@@ -20,6 +20,21 @@ public sealed class SpriteBatchTests
         }
     );
 
+    /// <summary>A solid body with a soft rim, over a faint shadow, on a clear border.</summary>
+    static readonly SKImage Figure = Raster.Draw(
+        20,
+        24,
+        canvas =>
+        {
+            using var paint = new SKPaint { Color = SKColors.Black.WithAlpha(90), IsAntialias = true };
+            canvas.DrawOval(SKRect.Create(2, 17, 16, 5), paint);
+            paint.Color = SKColors.Orange;
+            canvas.DrawRoundRect(SKRect.Create(3.5f, 2.5f, 13, 18), 4, 4, paint);
+            paint.Color = SKColors.Purple;
+            canvas.DrawRect(SKRect.Create(6, 5, 8, 4), paint);
+        }
+    );
+
     static readonly SKImage Green = Raster.Draw(4, 4, canvas => canvas.Clear(SKColors.Lime));
 
     [Fact]
@@ -73,6 +88,47 @@ public sealed class SpriteBatchTests
         Assert.Equal(SKColors.Red, picture.GetPixel(12, 12));
         Assert.Equal(SKColors.White, picture.GetPixel(31, 5));
         Assert.Equal(SKColors.Blue, picture.GetPixel(34, 8));
+    }
+
+    [Fact]
+    public void Pieces_hidden_behind_solid_ones_are_left_out_without_changing_a_pixel()
+    {
+        var coverage = Coverage.Of(Figure.PeekPixels());
+        Assert.Equal(new SKRect(1, 1, 19, 23), coverage.Marked);
+        Assert.NotEmpty(coverage.Solid);
+        Assert.All(coverage.Solid, solid => Assert.True(SKRect.Create(4, 3, 12, 17).Contains(solid)));
+
+        // A crowd in rows from back to front, at fractions of pixels, some mirrored, one turned, some off the edge.
+        void DrawCrowd(SKCanvas canvas)
+        {
+            var whole = SKRect.Create(20, 24);
+            for (var i = 0; i < 40; i++)
+            {
+                canvas.Save();
+                canvas.Translate(-6 + i % 8 * 9.3f, -4 + i / 8 * 13.7f);
+                if (i % 3 == 0)
+                    canvas.Scale(-1, 1);
+                if (i == 17)
+                    canvas.RotateDegrees(20);
+                SpriteBatch.Draw(canvas, Figure, whole, SKRect.Create(-10, -12, 15, 18), coverage);
+                canvas.Restore();
+            }
+            // A large solid piece in front hides whole figures and parts of others.
+            SpriteBatch.Draw(canvas, Figure, whole, SKRect.Create(12.3f, 8.6f, 50, 60), coverage);
+        }
+
+        using var single = Paint(DrawCrowd);
+        using var batched = Paint(canvas =>
+        {
+            using var batch = SpriteBatch.Begin(canvas);
+            DrawCrowd(canvas);
+        });
+
+        var differing = 0;
+        for (var y = 0; y < Side; y++)
+        for (var x = 0; x < Side; x++)
+            differing += Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 8 ? 1 : 0;
+        Assert.Equal(0, differing);
     }
 
     static int Distance(SKColor a, SKColor b) =>

@@ -17,6 +17,13 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
     {
         EnterField();
         Shot("arrange");
+        var camera = Database.battle.World.pinchCamera;
+        Click("btnZoom");
+        WaitUntil(() => camera.zoom >= camera.ClampMax - 0.01f && Shows("imgZoomIn"), "the camera to draw back");
+        Assert.True(Database.playerConfig.isCameraZoomMax);
+        Shot("zoomed out", 0.5f);
+        Click("btnZoom");
+        WaitUntil(() => Shows("imgZoomOut") && !Database.playerConfig.isCameraZoomMax, "the camera to come close");
         this.StartFight();
         Shot("charge", 0.4f);
         Shot("clash", 3);

@@ -15,6 +15,11 @@ public sealed class RecruitCampDraws : GameJourney
         Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
         me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+        me.Call("GetDailyMission");
+        var draws = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.mission_name == "goals.Draw" && row.min_stage <= Stage);
+        me.Change<Dictionary<string, Shared.MissionData>>(Keys.dailyMissions, board => board[draws.id] = new());
     }
 
     protected override void Play()
@@ -39,13 +44,15 @@ public sealed class RecruitCampDraws : GameJourney
         WaitUntilGone("RecruitCampMultiplier_(Async)");
         Click("btnDraw");
         WaitFor("btnSkip");
-        Click("btnSkip");
+        Back(); // turns the cards at once
         WaitFor("goButtons");
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
         Assert.Equal(0, Stored.Count(Keys.GE));
         Assert.False(Shows("btnAgain"), "No gems are left for the same draw again.");
+        Assert.False(IsOpen(AssetId.UIView.ToastMissionProgress), "The mission's banner waits for the cards.");
         Click("Done");
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the draws' mission to show its progress");
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");
@@ -54,7 +61,8 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("goButtons");
         Shot("one troop");
         Assert.True(Shows("btnAgain"), "The coins pay for another troop card.");
-        Click("Done");
+        Back(); // with every card up, it is done
+        WaitUntilGone("btnAgain");
 
         // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
         Click("orPool_2>orSize");
@@ -70,4 +78,6 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
     }
+
+    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 }

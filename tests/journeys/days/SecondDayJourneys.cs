@@ -150,6 +150,8 @@ public sealed class SecondDay : GameJourney
         // The new board starts from nothing, so its chests wait for the new day's points.
         Click("goBoxes", 0);
         WaitForText("Gather 20 points to open this chest.");
+        ClickAt(new(4, 4));
+        WaitUntilGone("goPointTip");
 
         WaitForText("(1/1) Open a troop box x1");
         Click("goReceive");

@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
-/// <summary>Level rewards: one claimed by itself, the rest all at once, and a level not yet reached says so.</summary>
+/// <summary>
+/// Level rewards: a marker beside the player's step, one claimed by itself, the rest all at once, and a level not yet
+/// reached says so.
+/// </summary>
 public sealed class LevelRewardsClaimed : GameJourney
 {
     protected override int Stage => 10;
@@ -20,6 +25,16 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitForText("Level Rewards");
         Shot("ladder");
 
+        // The marker rides beside the player's step, and leaves with it when the ladder is scrolled away.
+        WaitUntil(
+            () => Math.Abs(PixelOfNode(WaitFor("orCurrent")).Y - PixelOfNode(WaitFor("scroller>3>tAnchor")).Y) < 4,
+            "the marker beside level 3"
+        );
+        Drag("scroller", new Vector2(0, -900));
+        WaitUntilGone("orCurrent");
+        Drag("scroller", new Vector2(0, 1800));
+        WaitFor("orCurrent");
+
         Click("goReceive");
         WaitFor("goContent");
         // Escape goes to the box once it has come to rest in front of the ladder.
@@ -36,7 +51,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitUntilGone("goContent");
         Assert.Equal(3, Stored.Load<List<string>>(Keys.levelRewards).Count);
 
-        Click("4");
+        Click("scroller>4>txtLevel");
         WaitForText("Reach level 4 to claim this.");
         Click("Claim all");
         WaitForText("No level reward is waiting.");

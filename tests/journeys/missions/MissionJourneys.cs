@@ -39,6 +39,10 @@ public sealed class DailyMissionsClaimed : GameJourney
 
         Click("goBoxes", 1);
         WaitForText("Gather 40 points to open this chest.");
+        Assert.True(Shows("goPointTip>orReward"), "A chest still ahead shows what it holds.");
+        Shot("chest ahead");
+        ClickAt(new(4, 4));
+        WaitUntilGone("goPointTip");
         Click("goBoxes", 0);
         WaitForText("You have opened this chest today already.");
         Click("Claim all");

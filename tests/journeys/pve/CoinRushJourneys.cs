@@ -14,6 +14,7 @@ public sealed class CoinRushWinsItsReward : GameJourney
         WaitFor("goCampaign");
         Shot("coin rush in the lobby");
         Assert.Equal(1, Stored.Load<Shared.SuperCoinStageProgress>(Keys.superCoinStageProgress).level);
+        Assert.Equal("Coin rush 1", TextOf("txtChapterTitle"));
 
         Click("btnFight");
         WaitFor("btnBattle");
@@ -26,6 +27,7 @@ public sealed class CoinRushWinsItsReward : GameJourney
 
         Click("btnHome");
         WaitFor("goCampaign");
+        WaitUntil(() => TextOf("txtChapterTitle") == "Coin rush 2", "the lobby to name the next level");
         Click("btnFight");
         WaitFor("btnRanking");
         Click("btnRanking");

@@ -29,6 +29,8 @@ public sealed class FirstStages : Journey
             PrologueSeconds
         );
         Shot("lobby", 1);
+        // Until the first victory a hand points at the way into battle.
+        WaitFor("goTutorials");
 
         for (var stage = 1; stage <= Stages; stage++)
         {
@@ -57,6 +59,7 @@ public sealed class FirstStages : Journey
         WaitFor("btnFight");
         Shot("after a restart");
         Assert.False(Shows("txtDialogue"));
+        Assert.False(Shows("goTutorials"));
         Assert.Equal($"{stageReached}", UserDataHelper.GetCurrentLevelProgress(Database).id);
         Assert.Equal((coins, placed), (Database.currency.currencies[Currency.COIN], Placed()));
     }

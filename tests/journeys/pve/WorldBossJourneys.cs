@@ -27,6 +27,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         this.FightToResult();
         WaitFor("DamageInfo");
         Shot("result", 2);
+        Assert.NotEqual("0", TextOf("txtDamage"));
         Assert.Equal(2, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
         var damage = Stored.Load<Dictionary<string, int>>(Keys.worldBossDamage)["1001"];
         Assert.True(damage > 0);

@@ -40,11 +40,9 @@ public static partial class BattleResultHelper
                 : battle.mode == BattleMode.WorldBoss ? Text.Boss.BattleOver
                 : Text.Fight.Defeat
         );
+        // The view counts the damage up from here.
         if (or.Show("DamageInfo", battle.mode == BattleMode.WorldBoss))
-            or.SetText(
-                "txtDamage",
-                CurrencyHelper.ConvertToDisplay((long)battle.World.sharedData.logger.playerTotalDamage)
-            );
+            or.SetText("txtDamage", "0");
 
         ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
         if (!isWin)

@@ -31,6 +31,7 @@ public sealed class ResultViews : Kit
                 State("Fill")
                     .Do<SetBattleResultInfo>(Self, true, into: [Coins])
                     .Do<SetBattleResultWinUI>(Self)
+                    .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
                     .Run(fsm => fsm[Coins] = HasOffers ? fsm[Coins] : 0)
                     .Do<IsShowTutorialBattleWin>(then: Step.Show("TutorialNext").Then("Show"), failed: "Show"),
                 Waiting().Show("goOffers", FsmArg.From(fsm => fsm[Coins] is > 0)),
@@ -69,6 +70,7 @@ public sealed class ResultViews : Kit
             .Flow(
                 State("Fill")
                     .Do<SetBattleResultInfo>(Self, false)
+                    .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
                     .Fill((parts, _) => parts.Show("goAdvice", Database.battle.IsCoinMode))
                     .Then("Show"),
                 Waiting(),
@@ -80,6 +82,14 @@ public sealed class ResultViews : Kit
                     .Run(_ => Database.Current.currency.addedCurrencies = new() { [Currency.COIN] = 180 }),
                 FieldViews
             );
+
+    const float DamageCountSeconds = 1.2f;
+
+    /// <summary>What the player did to a world boss, which the result counts up to.</summary>
+    static FsmArg BossDamage =>
+        Read(database =>
+            (int)Math.Min(int.MaxValue, database.battle.battleWorld?.sharedData.logger.playerTotalDamage ?? 0)
+        );
 
     static bool HasOffers =>
         Database.battle.IsCoinMode && UserDataHelper.GetCurrentStageLevel(Database) >= FirstStageWithOffers;

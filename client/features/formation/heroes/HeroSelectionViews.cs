@@ -52,6 +52,7 @@ public sealed class HeroSelectionViews : Kit
             )
             .Flow(
                 State("Show")
+                    .Do<SetBattleHeroOperationUIInfo>(Self)
                     .Do<CheckUsingHeroCanLevelUp>(into: ["canLevelUp", "hero"])
                     .Show("goCanLevelUp", Var("canLevelUp"))
                     .Fill((parts, fsm) => ShowHero(parts, (string)fsm["hero"]!)),

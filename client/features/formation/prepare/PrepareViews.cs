@@ -35,6 +35,14 @@ public sealed class PrepareViews : EditingKit
                     .If(_ => BattleHelperHotfix.IsDefenceMode(Database.Current), "Barracks")
                     .Then("Show"),
                 State("Show").Show("Controls").Do<SetPreBattleFigures>(Self).Then(Lessons()),
+                // Between the closest view that holds both armies and the widest the camera allows.
+                State("Zoom")
+                    .Do<TweenCameraZoom>(
+                        BattleWorldNode,
+                        Read(database => !database.playerConfig.isCameraZoomMax),
+                        ZoomSeconds
+                    )
+                    .Then("Show"),
                 State("DrawLesson").Show("goDrawLesson"),
                 State("MergeLesson").Set(MergeLessonShown, true).Show("goMergeLesson"),
                 State("Barracks")
@@ -59,6 +67,9 @@ public sealed class PrepareViews : EditingKit
             .On(EmptyCellEvent, "Barracks")
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
+            .Alongside(
+                State("Camera").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"))
+            )
             .RefreshOn(Notification.CurrencyDataChanged)
             .CanClose(true)
             .Sample(SampleBattle());
@@ -189,7 +200,7 @@ public sealed class PrepareViews : EditingKit
     static Widget SideButtons() =>
         Stack(
             BackButton().At(Anchor.BottomLeft, 32, 270),
-            IconButton("minus", "Show", size: 96)
+            IconButton("minus", "Zoom", size: 96)
                 .With(node => node.Children[0].Active = false)
                 .Add(Icon("zoom_in", 68).Hidden().Key("imgZoomIn"), Icon("zoom_out", 68).Key("imgZoomOut"))
                 .At(Anchor.BottomLeft, 32, 390)

@@ -42,16 +42,21 @@ public sealed class MainViews : Kit
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
                 State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
-                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
+                State("Show")
+                    .Do<SetLevelProgress>(Self)
+                    .Do<SetChapterTitleInfo>(Self)
+                    .Do<CheckTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self, then: "Point"),
+                // A player who has yet to win a battle is shown the way into one.
+                State("Point").Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self)
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
             .Alongside(TickerNews())
             .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
             .Alongside(Ticker(true))
-            .When(Notification.MarqueeDataChanged, Ticker(true), urgent: true)
-            .When(Notification.ShowMarquee, Ticker(true), urgent: true)
-            .When(Notification.HideMarquee, Ticker(false), urgent: true)
+            .When(Notification.MarqueeDataChanged, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.ShowMarquee, Ticker(true).Then(View.Home), urgent: true)
+            .When(Notification.HideMarquee, Ticker(false).Then(View.Home), urgent: true)
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
 
     /// <summary>The news ticker is shown where the player wants it, and hidden while a story is told.</summary>

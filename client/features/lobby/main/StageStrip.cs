@@ -92,10 +92,12 @@ public sealed class SetChapterTitleInfo : ScreenAction
     {
         var chapter = Database.canUseChapter ? Database.chapter.chapterRow : null;
         Parts.Show("orChapterBg", Database.levelProgress.gameMode == Mode.normal);
+        var progress = Database.levelProgress;
         Parts.SetText(
             "txtChapterTitle",
-            chapter is null
-                ? Loc.Format(Text.Lobby.Stage, UserDataHelper.GetCurrentStageLevel(Database))
+            progress.stageMode == LevelProgress.StageMode.superCoin
+                    ? Loc.Format(Text.CoinRush.Level, progress.superCoinStage.level)
+                : chapter is null ? Loc.Format(Text.Lobby.Stage, UserDataHelper.GetCurrentStageLevel(Database))
                 : $"{Loc.Format(Text.Lobby.Chapter, chapter.id)} {Loc.Get(chapter.stage_name)}"
         );
     }

@@ -23,7 +23,8 @@ public sealed class DailyMissionViews : Kit
                 ),
                 PointTrack(),
                 List("scroller", MissionLine().Key("goMission")).Height(920),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll")),
+                Tooltip("goPointTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
             )
             .Flow(
                 State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
@@ -42,10 +43,19 @@ public sealed class DailyMissionViews : Kit
             .RefreshOn(Notification.MissionChanged)
             .Sample(Do<GetDailyMission>());
 
-    /// <summary>A chest that is not open to claim says why.</summary>
+    /// <summary>A chest that is not open to claim says why, and one still ahead shows what it holds.</summary>
     static FsmState ClosedChest() =>
         Step.If(fsm => IsClaimed(Cast.ToInt(fsm["chest"])), Say(Text.Missions.ChestClaimed))
-            .Then(Say(Formatted(Text.Missions.ChestNeeds, FsmArg.From(fsm => Threshold(Cast.ToInt(fsm["chest"]))))));
+            .Do<SetMissionPointTip>(Part("goPointTip"), Var("chest"))
+            .Fill(
+                (parts, fsm) =>
+                {
+                    var needs = Loc.Format(Text.Missions.ChestNeeds, Threshold(Cast.ToInt(fsm["chest"])));
+                    parts.Sub("goPointTip").SetText("txtInfo", needs);
+                    parts.Show("goPointTip");
+                }
+            )
+            .Then(View.Home);
 
     static bool IsClaimed(int index) =>
         MissionHelper.DailyTrack(Database.Current) is { } track

@@ -1,0 +1,74 @@
+namespace Quillmarch.Engine;
+
+// Leaving out what is hidden: the pieces are walked from the front, and each draws its marked box, cut down to the
+// pixels that the solid boxes of those in front of it leave open. One quad a piece, as every triangle costs the
+// renderer the blocks of pixels along its edges.
+public sealed partial class SpriteBatch
+{
+    static readonly HiddenPixels hidden = new();
+
+    void LeaveOutHidden(SKRectI area)
+    {
+        hidden.Reset(area);
+        for (var i = count - 1; i >= 0; i--)
+        {
+            ref var piece = ref pieces[i];
+            if (piece.Coverage is not { } coverage)
+                continue;
+            if (Upright.Of(piece) is not { } upright)
+            {
+                piece.Drawn = coverage.Marked;
+                continue;
+            }
+            piece.Drawn = hidden.Open(upright.ToScreen(coverage.Marked)) is { } open
+                ? upright.Trimmed(coverage.Marked, open)
+                : SKRect.Empty;
+            foreach (var solid in coverage.Solid)
+                hidden.Hide(upright.ToScreen(solid));
+        }
+    }
+
+    /// <summary>How a piece that is neither turned nor slanted lies on the screen: screen = offset + scale * source pixel.</summary>
+    readonly record struct Upright(float ScaleX, float OffsetX, float ScaleY, float OffsetY)
+    {
+        public static Upright? Of(in Piece piece)
+        {
+            var matrix = piece.Matrix;
+            if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.Persp0 != 0 || matrix.Persp1 != 0)
+                return null;
+            var (box, source) = (piece.Box, piece.Source);
+            var (across, down) = (box.Width / source.Width, box.Height / source.Height);
+            return new Upright(
+                matrix.ScaleX * across,
+                matrix.ScaleX * box.Left + matrix.TransX,
+                matrix.ScaleY * down,
+                matrix.ScaleY * box.Top + matrix.TransY
+            );
+        }
+
+        public SKRect ToScreen(SKRect part)
+        {
+            var (left, right) = (OffsetX + ScaleX * part.Left, OffsetX + ScaleX * part.Right);
+            var (top, bottom) = (OffsetY + ScaleY * part.Top, OffsetY + ScaleY * part.Bottom);
+            return new SKRect(
+                Math.Min(left, right),
+                Math.Min(top, bottom),
+                Math.Max(left, right),
+                Math.Max(top, bottom)
+            );
+        }
+
+        /// <summary>The part narrowed to a box of whole pixels on the screen.</summary>
+        public SKRect Trimmed(SKRect part, SKRectI pixels)
+        {
+            var (left, right) = ((pixels.Left - OffsetX) / ScaleX, (pixels.Right - OffsetX) / ScaleX);
+            var (top, bottom) = ((pixels.Top - OffsetY) / ScaleY, (pixels.Bottom - OffsetY) / ScaleY);
+            return new SKRect(
+                Math.Max(part.Left, Math.Min(left, right)),
+                Math.Max(part.Top, Math.Min(top, bottom)),
+                Math.Min(part.Right, Math.Max(left, right)),
+                Math.Min(part.Bottom, Math.Max(top, bottom))
+            );
+        }
+    }
+}
