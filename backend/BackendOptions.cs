@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quillmarch.Backend.Jobs;
@@ -25,6 +26,13 @@ public sealed record BackendOptions
     public DateTime? StartTime { get; init; }
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Where the numbers of the players' seed lists come from. By default no one can foresee them; a tool that must
+    /// repeat a run gives a seeded generator.
+    /// </summary>
+    public Func<int, int> SeedNumbers { get; init; } = RandomNumberGenerator.GetInt32;
+
     public ILogger Logger { get; init; } = NullLogger.Instance;
     public IReadOnlyList<Job> Jobs { get; init; } = Schedule.All;
 

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using Project.Sheet;
+using Quillmarch.Backend.Operations;
 using Shared;
 
 namespace Quillmarch.Backend.Functions;
@@ -57,9 +57,10 @@ internal sealed class SeedLists : IRandomTable
 
         HashSet<int> taken = [.. seed.numbers, .. environment.removedNumbers.GetValueOrDefault(stream) ?? []];
         var added = Reported(environment.addedNumbers, stream);
+        var draw = Call.Current.Backend.Options.SeedNumbers;
         while (seed.numbers.Count < FullLength)
         {
-            var number = RandomNumberGenerator.GetInt32(Utility.SeedRange);
+            var number = draw(Utility.SeedRange);
             if (!taken.Add(number))
                 continue;
             seed.numbers.Add(number);

@@ -99,7 +99,7 @@ public sealed class BattleMain : Component
         return node.Require<BattleMainFighter>();
     }
 
-    static Vector3 AnyChildOf(Node root) => root.Children[Random.Shared.Next(root.Children.Count)].Position;
+    static Vector3 AnyChildOf(Node root) => root.Children[Odds.Current.Next(root.Children.Count)].Position;
 
     public sealed record FighterSetting(Template prefab, Vector3 position);
 }

@@ -183,7 +183,7 @@ public static class BehaviourHelper
         var found = result.Open();
         SearchCharacters(sharedData, firstPerson, found, SearchOptions.Opponents);
         if (found.Count > 0)
-            result.Single = found[Random.Shared.Next(found.Count)];
+            result.Single = found[Odds.Current.Next(found.Count)];
     }
 
     public static void SearchCharactersInCircle(

@@ -123,9 +123,9 @@ public abstract class RandomCutAction : InstantAction
     protected void Cut(List<int> list)
     {
         var end = max.Value + (isMaxInclusive.Value ? 1 : 0);
-        var count = Random.Shared.Next(minInclusive.Value, Math.Max(minInclusive.Value, end));
+        var count = Odds.Current.Next(minInclusive.Value, Math.Max(minInclusive.Value, end));
         while (list.Count > Math.Max(count, 0))
-            list.RemoveAt(Random.Shared.Next(list.Count));
+            list.RemoveAt(Odds.Current.Next(list.Count));
     }
 }
 

@@ -61,7 +61,7 @@ public sealed class ExecuteWait : BaseAction
     {
         timestamp = Now;
         realWaitTime = randomWait.Value
-            ? float.Lerp(randomWaitMin.Value, randomWaitMax.Value, Random.Shared.NextSingle())
+            ? float.Lerp(randomWaitMin.Value, randomWaitMax.Value, Odds.Current.NextSingle())
             : waitTime.Value;
     }
 
@@ -75,7 +75,7 @@ public sealed class WaitRandomTicks : BaseAction
     private float remainingTicks;
 
     protected override void OnStartInherit() =>
-        remainingTicks = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Random.Shared.NextSingle());
+        remainingTicks = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Odds.Current.NextSingle());
 
     protected override Status OnUpdateInherit() => --remainingTicks <= 0 ? Status.Success : Status.Running;
 }

@@ -168,7 +168,7 @@ public sealed partial class BattleWorld
     void tryAddSeparateFighter(FighterView fighter)
     {
         if (runningState != State.None)
-            updateFighterViews[Random.Shared.Next(sharedData.updateSeparateCount)].Add(fighter);
+            updateFighterViews[Odds.Current.Next(sharedData.updateSeparateCount)].Add(fighter);
     }
 
     void onCharacterMotionEvent(int entity, CharacterMotion motion, int eventIndex)

@@ -39,7 +39,7 @@ public static class Nodes
         new HasReceivedEvent(eventName) { Argument1 = argument };
 
     public static BehaviourTask Chance(SharedFloat probability) =>
-        If(() => Random.Shared.NextSingle() < probability.Value);
+        If(() => Odds.Current.NextSingle() < probability.Value);
 
     public static BehaviourTask If(Func<bool> test) => new Condition(test);
 

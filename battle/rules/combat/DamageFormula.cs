@@ -77,7 +77,7 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
         var increase = world.Pool<SumBuff<TIncrease>>().GetOrDefault(hit.attacker);
         damage *= Math.Max(increase.resultIncrease_inner + 1 + increase.resultIncrease_outer, 0);
 
-        hit.criticalResult = Sum<TCritical>(world, hit.attacker) * 100 > Random.Shared.Next(100);
+        hit.criticalResult = Sum<TCritical>(world, hit.attacker) * 100 > Odds.Current.Next(100);
         if (!hit.criticalResult)
             return damage;
         var extra = world.Pool<CriticalDamageBuff<TCriticalDamage>>().GetOrDefault(hit.attacker);

@@ -93,7 +93,7 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
             isAttack ? DodgeChance<DodgeAttackDamage>(hitter) : DodgeChance<DodgeSkillDamage>(hitter),
             DodgeChance<DodgeAttackAndSkillDamage>(hitter)
         );
-        return chance > 0 && Random.Shared.NextSingle() < chance;
+        return chance > 0 && Odds.Current.NextSingle() < chance;
     }
 
     float DodgeChance<TKind>(int hitter)

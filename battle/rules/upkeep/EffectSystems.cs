@@ -85,7 +85,7 @@ public sealed class PlayEffectSystem : BattleSystem
         var along =
             from == to ? 0 : Math.Clamp((sharedData.allCharactersFilter.Count - from) / (float)(to - from), 0, 1);
         var kept = float.Lerp(sharedData.effectReduceProbabilityFrom, sharedData.effectReduceProbabilityTo, along);
-        return Random.Shared.NextSingle() > kept;
+        return Odds.Current.NextSingle() > kept;
     }
 }
 

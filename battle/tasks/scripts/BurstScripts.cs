@@ -52,7 +52,7 @@ public sealed class AllInOne_100309 : AttackScript
     {
         searchCooldownTimestamp ??= Now;
         attackCount = skillRemainCount = 0;
-        startDelay = Random.Shared.NextSingle();
+        startDelay = Odds.Current.NextSingle();
     }
 
     protected override void OnEndInherit() => eventAttackReceived = eventSkillReceived = false;

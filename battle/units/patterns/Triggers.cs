@@ -62,7 +62,7 @@ public static partial class Patterns
             var wait = kit.State<SharedFloat>();
             var renew = Try((kit with { Lasts = AuraPeriod + Overlap }).Run([Me, .. steps]));
             var plan = Do(() =>
-                wait.Value = wait.Value > 0 ? AuraPeriod : AuraPeriod * (1 - Random.Shared.NextSingle())
+                wait.Value = wait.Value > 0 ? AuraPeriod : AuraPeriod * (1 - Odds.Current.NextSingle())
             );
             kit.EachTick(new ExecuteCooldown(Sequence(renew, plan)) { cdTime = wait, cdTimeOnStart = 0 });
         };
@@ -181,7 +181,7 @@ public static partial class Patterns
     private static SharedFloat Charge(Kit kit)
     {
         var (timer, cooldown) = (kit.Variables.Float(TreeContract.SkillTimers[(int)kit.Slot]), kit.Cell("cooldown"));
-        kit.AtStart(Do(() => timer.Value = cooldown.Value * float.Lerp(0.5f, 0.65f, Random.Shared.NextSingle())));
+        kit.AtStart(Do(() => timer.Value = cooldown.Value * float.Lerp(0.5f, 0.65f, Odds.Current.NextSingle())));
         kit.EachTick(new Tasks.Timer { timerVariable = timer });
         return timer;
     }

@@ -285,3 +285,96 @@ public static class TroopSkillUpgrade
             : Text.Heroes.NeedsMore;
     }
 }
+
+/// <summary>The copies of a troop that no formation needs, so that the player can let them go.</summary>
+public static class SpareTroops
+{
+    public static List<string> At(Database database, string troopId, int level)
+    {
+        var instanceId = InventoryHelper.TroopInstanceId(troopId, level);
+        var held = (int)(InventoryHelper.FindItem(database, instanceId)?.count ?? 0);
+        var battle = database.battle;
+        var placed = battle
+            .formations.Append(battle.arenaDefFormation)
+            .Select(formation => formation.troopFormation.Count(cell => cell == instanceId))
+            .DefaultIfEmpty(0)
+            .Max();
+        return
+        [
+            .. BattleHelperHotfix
+                .GetIdentifiers(database, instanceId)
+                .Where(copy => !battle.fieldIdentifiers.Exists(field => field.Contains(copy.uid)))
+                .Select(copy => copy.uid)
+                .Take(Math.Max(0, held - placed)),
+        ];
+    }
+}
+
+/// <summary>Shows how many spare copies of the troop at the level shown wait in the barracks.</summary>
+[Input(VariableType.Node, "The troop's page")]
+[Input(VariableType.Int, "The level shown")]
+public sealed class SetTroopSpares : ScreenAction
+{
+    protected override void Run()
+    {
+        var spares = SpareTroops.At(Database, TroopShown.SelectedId(Database), Int(1)).Count;
+        Parts.Show("goSpare", spares > 0);
+        Parts.Format("txtSpare", spares);
+    }
+}
+
+/// <summary>Picks one spare copy of the troop at the level shown. Events: one is picked; none is spare.</summary>
+[Input(VariableType.Int, "The level shown")]
+[Output(VariableType.Array, "The copy to dismiss")]
+public sealed class PickSpareTroop : ScreenAction
+{
+    protected override void Run()
+    {
+        var spares = SpareTroops.At(Database, TroopShown.SelectedId(Database), Int(0));
+        Output(0, spares.Take(1).ToArray());
+        Send(spares.Count > 0 ? 0 : 1);
+    }
+}
+
+/// <summary>
+/// Checks that two spare copies of the troop at the level shown can become one of the next. Events: they can; they
+/// cannot, with the reason in output 1.
+/// </summary>
+[Input(VariableType.Int, "The level shown")]
+[Output(VariableType.Array, "The troop to merge a pair of")]
+[Output(VariableType.String, "Why not")]
+public sealed class CheckSparePairMerge : ScreenAction
+{
+    protected override void Run()
+    {
+        var (troopId, level) = (TroopShown.SelectedId(Database), Int(0));
+        var instanceId = InventoryHelper.TroopInstanceId(troopId, level);
+        var (answer, needed) = (TroopLevelUpResult.None, 0);
+        if (SpareTroops.At(Database, troopId, level).Count >= 2)
+            answer = InventoryHelper.CheckCharacterCanLevelUp(
+                Database,
+                instanceId,
+                out _,
+                out _,
+                out _,
+                out _,
+                out needed
+            );
+        Outputs(
+            new[] { instanceId },
+            answer switch
+            {
+                TroopLevelUpResult.None => Text.Heroes.NoPair,
+                TroopLevelUpResult.ReachMaxLevel => Text.Heroes.HighestLevel,
+                TroopLevelUpResult.NotEnoughCoin => Text.Formation.NeedsCoins,
+                TroopLevelUpResult.NotEnoughGem => Text.Formation.NeedsGems,
+                TroopLevelUpResult.NotEnoughFruit => Text.Formation.NeedsFruit,
+                TroopLevelUpResult.NotEnoughTooth => Text.Formation.NeedsTeeth,
+                TroopLevelUpResult.NotReachStage => Loc.Format(Text.Formation.NeedsStage, needed),
+                TroopLevelUpResult.CanLevelUp => "",
+                _ => Text.Heroes.TroopNotYet,
+            }
+        );
+        Branch(answer == TroopLevelUpResult.CanLevelUp);
+    }
+}

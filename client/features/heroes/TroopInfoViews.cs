@@ -19,7 +19,19 @@ public sealed class TroopInfoViews : Kit
                                 Body("txtMotto").Left(),
                                 Caption("txtFrom").Muted().Left().Wrap(),
                                 Pill(Icon("lock", 44), Caption("txtLock").Wrap()).Height(80).Key("goLock"),
-                                Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon")
+                                Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon"),
+                                Column(
+                                        Caption("txtSpare", Text.Heroes.Spare).Left(),
+                                        Row(
+                                                SmallButton(Text.Heroes.MergePair, "MergePair", Tone.Green)
+                                                    .Key("btnMergePair"),
+                                                SmallButton(Text.Heroes.Dismiss, "Dismiss", Tone.Red).Key("btnDismiss")
+                                            )
+                                            .Spacing(12)
+                                            .Left()
+                                    )
+                                    .Spacing(6)
+                                    .Key("goSpare")
                             )
                             .Spacing(14)
                             .Grow(),
@@ -53,13 +65,38 @@ public sealed class TroopInfoViews : Kit
                     .Then("Show"),
                 State("Show")
                     .Do<SetTroopInfo>(Self, false, into: [PageVariable, LastPageVariable, LevelVariable])
-                    .Do<SetTroopStats>(Self),
+                    .Do<SetTroopStats>(Self)
+                    .Do<SetTroopSpares>(Self, Var(LevelVariable)),
                 State("Turn").Set(PageVariable, ClickedPartName("page")).Then("Show"),
                 State("Lower").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! - 1).Then("Show"),
                 State("Higher").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! + 1).Then("Show"),
                 State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
                 State("Next").Do<NextHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
                 State("Summon").Do<SetTroopSummon>(Self, false, false).Set(PageVariable, 0).Then("Show"),
+                State("Dismiss")
+                    .Then(
+                        Confirm(
+                            Formatted(Text.Heroes.AskDismiss, Var(LevelVariable)),
+                            Do<PickSpareTroop>(
+                                Var(LevelVariable),
+                                then: Do<DeleteItems>(
+                                    into: ["dismissed"],
+                                    then: Say(Text.Heroes.Dismissed, "Show"),
+                                    failed: "Show"
+                                ),
+                                failed: "Show",
+                                into: ["dismissed"]
+                            ),
+                            danger: true
+                        )
+                    ),
+                State("MergePair")
+                    .Do<CheckSparePairMerge>(
+                        Var(LevelVariable),
+                        then: Do<LevelUpTroops>(into: ["pair"], then: Say(Text.Heroes.Merged, "Show"), failed: "Show"),
+                        failed: Say(Var("why")),
+                        into: ["pair", "why"]
+                    ),
                 State("Upgrade").Do<CheckTroopSkillUpgrade>(then: "Send", failed: Say(Var("why")), into: ["why"]),
                 State("Send").Do<LevelUpTroopSkill>(3, then: "Raised", failed: "Show", into: [LevelVariable]),
                 State("Raised")

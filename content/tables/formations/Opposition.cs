@@ -9,7 +9,8 @@ internal static class Opposition
     private const int ReusedFormations = 200;
     private const double BossStage = 1.05;
     private const double HeroShare = 0.15;
-    private const double MonsterShare = 0.25;
+    private const double LegendShare = 0.1;
+    private const double MonsterShare = 0.2;
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
@@ -21,9 +22,10 @@ internal static class Opposition
         (4, 2.6),
         (5, 6),
         (10, 18),
-        (20, 120),
-        (30, 300),
-        (40, 440),
+        (15, 200),
+        (20, 260),
+        (30, 320),
+        (40, 500),
         (100, 1100),
         (200, 2300),
         (500, 6500),
@@ -31,6 +33,14 @@ internal static class Opposition
         (2000, 40_000),
         (4000, 100_000)
     );
+
+    /// <summary>
+    /// How much longer than its strength alone asks the enemy lasts, hitting that much softer. It leaves a battle as
+    /// hard as it was, and makes the first ones last long enough to watch what the troops do.
+    /// </summary>
+    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 1.8), (40, 1));
+
+    public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
 
     public static double Strength(int stage) => StrengthByStage[stage] * (stage % 10 == 0 ? BossStage : 1);
 
@@ -43,7 +53,8 @@ internal static class Opposition
         Muster.Raise(stage, Strength(stage) * (1 - Share(leader)), leader);
 
     /// <summary>Gives a stage row a formation, with the levels and factors that bring it to a strength.</summary>
-    public static DraftRow Field(this DraftRow stage, Workbook book, int formation, double strength)
+    /// <param name="stamina">How much longer than its strength asks the enemy lasts, hitting that much softer.</param>
+    public static DraftRow Field(this DraftRow stage, Workbook book, int formation, double strength, double stamina = 1)
     {
         var army = book.Formations[formation];
         var leader = army.Heroes.Select(card => card.Unit).FirstOrDefault();
@@ -56,41 +67,48 @@ internal static class Opposition
         );
         var factor = Math.Round(troopStrength / (fielded * Growth.OfTroop(level)), 3);
 
-        stage.Set(new { formation_start = formation, stage_troop_level = level }).ScaleTroops(factor);
+        stage
+            .Set(new { formation_start = formation, stage_troop_level = level })
+            .ScaleTroops(Math.Round(factor * stamina, 3), Math.Round(factor / stamina, 3));
         return leader is null
             ? stage
-            : stage.Set(LeaderCells(leader, strength * Share(leader), level, army.Troops.Count));
+            : stage.Set(LeaderCells(leader, strength * Share(leader), stamina, level, army.Troops.Count));
     }
 
-    public static DraftRow ScaleTroops(this DraftRow stage, double factor)
+    public static DraftRow ScaleTroops(this DraftRow stage, double factor) => stage.ScaleTroops(factor, factor);
+
+    public static DraftRow ScaleTroops(this DraftRow stage, double health, double attack)
     {
         foreach (var set in new[] { 1, 2 })
         {
-            stage.Set($"stage_troop_hp_value{set}", factor);
-            stage.Set($"stage_troop_atk_value{set}", factor);
+            stage.Set($"stage_troop_hp_value{set}", health);
+            stage.Set($"stage_troop_atk_value{set}", attack);
             stage.Set($"stage_troop_def_value{set}", 1);
         }
         return stage;
     }
 
+    // A legendary hero's skills do more than his numbers say, so he takes a smaller part of the stage's strength.
     private static double Share(Character? leader) =>
         leader is null ? 0
         : leader.Kind == "boss" ? MonsterShare
+        : leader.Quality == "legendary" ? LegendShare
         : HeroShare;
 
     /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
+    /// <param name="stamina">How much longer than his strength asks he lasts, hitting that much softer.</param>
     /// <param name="troopLevel">The level of the stage's troops.</param>
     /// <param name="cards">How many troop cards the stage fields.</param>
-    private static object LeaderCells(Character leader, double strength, int troopLevel, int cards)
+    private static object LeaderCells(Character leader, double strength, double stamina, int troopLevel, int cards)
     {
         const int TopLevel = 15;
 
         // A monster's every blow lands on a crowd, and its skills grow with the battle. The more cards the army it
         // faces is split into, the more of it one blow reaches.
         var (toughness, ferocity) =
-            leader.Kind == "boss" ? (1, MonsterFerocity * Math.Pow(MonsterCards / (double)cards, 0.75)) : (0.8, 0.4);
-        var (health, stats) = (toughness * strength * Growth.FootmanHealth, leader.Stats);
-        var attack = ferocity * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
+            leader.Kind == "boss" ? (1, MonsterFerocity * Math.Pow(MonsterCards / (double)cards, 0.75)) : (0.5, 0.4);
+        var (health, stats) = (toughness * stamina * strength * Growth.FootmanHealth, leader.Stats);
+        var attack = ferocity / stamina * strength * Growth.FootmanDamagePerSecond * stats.Number("interval");
         var levels = Enumerable.Range(1, leader.Kind == "boss" ? 1 : TopLevel);
         var level = levels.MinBy(level => Math.Abs(Math.Log(stats.Number("hp") * Growth.OfHero(level) / health)));
         // His skills grow with his attack, so a hero never hits harder than his own card would at that level.

@@ -40,7 +40,7 @@ internal static class Campaign
 
             var (before, after) = (Story.SceneBefore(stage), Story.SceneAfter(stage));
             AddStage(book, StageIdBase + stage, "main", Background(stage), boss: stage % 10 == 0)
-                .Field(book, Opposition.FormationOf(stage), Opposition.Strength(stage))
+                .Field(book, Opposition.FormationOf(stage), Opposition.Strength(stage), Opposition.Stamina(stage))
                 .Set(
                     new
                     {

@@ -54,9 +54,9 @@ internal static class Upgrades
             unlock_type = stage > 0 ? new[] { "stage" } : [],
             unlock_value = stage > 0 ? new[] { stage } : [],
             coin = level < 5 ? [] : ByGrade(500 * Math.Pow(2, level - 5)),
-            gem = level < 9 ? [] : ByGrade(200 * Math.Pow(2, level - 9)),
-            tooth = level < 9 ? [] : ByGrade(100 * Math.Pow(2, level - 9)),
-            fruit = level < 9 ? [] : ByGrade(20 * Math.Pow(2, level - 9)),
+            gem = level < 9 ? [] : ByGrade(80 * Math.Pow(2, level - 9)),
+            tooth = level < 9 ? [] : ByGrade(25 * Math.Pow(2, level - 9)),
+            fruit = level < 9 ? [] : ByGrade(6 * Math.Pow(2, level - 9)),
         };
 
     private static object Experience(double normal)

@@ -46,4 +46,28 @@ public sealed class FruitFarmTests : IDisposable
         world.Time.Advance(TimeSpan.FromDays(1));
         player.Call("GetFruitFarm");
     }
+
+    [Theory]
+    [InlineData(0, 3 * 3600)] // the next harvest falls just as the window ends: it keeps its time
+    [InlineData(3600, 3600)] // an hour of its cycle lay beyond the window's end, and that hour counts from now
+    public void A_collection_moves_on_only_the_harvests_that_lay_beyond_the_window(int beyond, int dueIn)
+    {
+        player.Call("GetFruitFarm");
+        var now = world.Time.GetUtcNow().ToUnixTimeSeconds();
+        player.Change<FruitFarmData>(
+            Keys.fruitFarm,
+            farm =>
+            {
+                farm.maxTime = now + 3 * 3600;
+                foreach (var tree in farm.fields)
+                    (tree.startTime, tree.nextTime) = (now, farm.maxTime + beyond);
+            }
+        );
+
+        player.Call("CollectFruits");
+        player.Call("PreviewFruits");
+        var tree = player.Load<FruitFarmData>(Keys.fruitFarm).fields[0];
+        Assert.Empty(tree.items);
+        Assert.Equal(now + dueIn, tree.nextTime);
+    }
 }

@@ -43,18 +43,20 @@ public static class Campaign
                 .MaxBy(stuck => stuck.Item2);
     }
 
+    /// <param name="seed">Decides his draws and the chances of his battles.</param>
     /// <param name="until">How long he plays, by the game's clock.</param>
     /// <param name="growsUntil">The last stage before which he grows.</param>
     /// <param name="lastStage">The last stage that he fights.</param>
     public static Journey Play(
         string name,
+        int seed,
         TimeSpan until,
         int growsUntil,
         Action<string> progress,
         int lastStage = int.MaxValue
     )
     {
-        using var player = new FreePlayer(growsUntil);
+        using var player = new FreePlayer(seed, growsUntil);
         var journey = new Journey(name);
         var (tries, sameArmy, firstLoss, army) = (0, 0, TimeSpan.Zero, "");
         while (player.Played < until && player.Stage <= lastStage)

@@ -1,4 +1,5 @@
 using Project.Sheet;
+using Quillmarch.Engine;
 using Quillmarch.Harness;
 using Shared;
 
@@ -20,14 +21,18 @@ public sealed partial class FreePlayer : IDisposable
     static readonly TimeSpan Tap = TimeSpan.FromSeconds(2);
     static readonly TimeSpan Prologue = TimeSpan.FromMinutes(3);
 
-    readonly World world = new();
+    readonly World world;
     readonly Player player;
     readonly DateTime start;
     readonly HashSet<int> fought = [];
 
+    /// <param name="seed">Decides his draws and the chances of his battles, so that the same seed plays him again.</param>
     /// <param name="growsUntil">The last stage before which he draws, merges and levels; none after it.</param>
-    public FreePlayer(int growsUntil = int.MaxValue)
+    public FreePlayer(int seed, int growsUntil = int.MaxValue)
     {
+        Odds.Seed(seed);
+        var draws = new Random(seed);
+        world = new World(configure: options => options with { SeedNumbers = draws.Next });
         GrowsUntil = growsUntil;
         player = world.NewPlayer();
         start = world.Now;
@@ -108,5 +113,9 @@ public sealed partial class FreePlayer : IDisposable
         return true;
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        Odds.Unseed();
+    }
 }
