@@ -145,11 +145,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
         {
             var (source, fighter, duration, name) = request.order;
             var present = aggregates.Has(fighter) ? aggregates.Get(fighter).Buffs.Named(name) : -1;
-            if (
-                present < 0
-                || removals.Has(present)
-                || !kind.IsRenewal(data.Get(present), request.data)
-            )
+            if (present < 0 || removals.Has(present) || !kind.IsRenewal(data.Get(present), request.data))
                 return false;
             ref var header = ref headers.Get(present);
             (header.sourcer, header.duration) = (source, duration);

@@ -45,7 +45,8 @@ public static class Nodes
 
     public static BehaviourTask If(SharedBool flag) => If(() => flag.Value);
 
-    public static BehaviourTask AtLeast(SharedFloat value, SharedFloat bound) => new Comparing(value, bound, below: false);
+    public static BehaviourTask AtLeast(SharedFloat value, SharedFloat bound) =>
+        new Comparing(value, bound, below: false);
 
     public static BehaviourTask Below(SharedFloat value, SharedFloat bound) => new Comparing(value, bound, below: true);
 
