@@ -44,7 +44,7 @@ public sealed class RecruitCampDraws : GameJourney
         WaitUntilGone("RecruitCampMultiplier_(Async)");
         Click("btnDraw");
         WaitFor("btnSkip");
-        Click("btnSkip");
+        Back(); // turns the cards at once
         WaitFor("goButtons");
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
@@ -61,7 +61,8 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("goButtons");
         Shot("one troop");
         Assert.True(Shows("btnAgain"), "The coins pay for another troop card.");
-        Click("Done");
+        Back(); // with every card up, it is done
+        WaitUntilGone("btnAgain");
 
         // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
         Click("orPool_2>orSize");
