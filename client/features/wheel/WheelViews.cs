@@ -29,6 +29,7 @@ public sealed partial class WheelViews : Kit
                 Views.WheelOfFortuneFruitHelp,
                 Do<SetWheelOfFortuneFruitInfo>(Self, into: ["oneEnough", "multiEnough"])
                     .Do<SetWheelMultiplierInfo>(Part("orSize"))
+                    .Do<GetWheelOfFortuneFruitResetTime>(into: ["txtAdTime"])
             )
             .Themed(Tone.Green)
             .Sample(database => database.wheelOfFortuneFruit.exp = 7);
