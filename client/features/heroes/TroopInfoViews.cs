@@ -20,11 +20,17 @@ public sealed class TroopInfoViews : Kit
                                 Caption("txtFrom").Muted().Left().Wrap(),
                                 Pill(Icon("lock", 44), Caption("txtLock").Wrap()).Height(80).Key("goLock"),
                                 Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon"),
-                                Row(
-                                        Caption("txtSpare", Text.Heroes.Spare).Left().Wrap().Grow(),
-                                        DangerButton(Text.Heroes.Dismiss, "Dismiss").Key("btnDismiss")
+                                Column(
+                                        Caption("txtSpare", Text.Heroes.Spare).Left(),
+                                        Row(
+                                                SmallButton(Text.Heroes.MergePair, "MergePair", Tone.Green)
+                                                    .Key("btnMergePair"),
+                                                SmallButton(Text.Heroes.Dismiss, "Dismiss", Tone.Red).Key("btnDismiss")
+                                            )
+                                            .Spacing(12)
+                                            .Left()
                                     )
-                                    .Spacing(12)
+                                    .Spacing(6)
                                     .Key("goSpare")
                             )
                             .Spacing(14)
@@ -83,6 +89,13 @@ public sealed class TroopInfoViews : Kit
                             ),
                             danger: true
                         )
+                    ),
+                State("MergePair")
+                    .Do<CheckSparePairMerge>(
+                        Var(LevelVariable),
+                        then: Do<LevelUpTroops>(into: ["pair"], then: Say(Text.Heroes.Merged, "Show"), failed: "Show"),
+                        failed: Say(Var("why")),
+                        into: ["pair", "why"]
                     ),
                 State("Upgrade").Do<CheckTroopSkillUpgrade>(then: "Send", failed: Say(Var("why")), into: ["why"]),
                 State("Send").Do<LevelUpTroopSkill>(3, then: "Raised", failed: "Show", into: [LevelVariable]),
