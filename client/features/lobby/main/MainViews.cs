@@ -27,7 +27,13 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
+                Row(
+                        Stack(
+                            EntryButton(LobbyEntries.Boxes, click: BoxesLessonDone()),
+                            Finger().InArray("boxTutorials")
+                        ),
+                        KillBoxButton()
+                    )
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
@@ -49,6 +55,7 @@ public sealed class MainViews : Kit
                         Self,
                         then: Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self).Then("Show")
                     )
+                    .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self).Then("Show"))
                     .Then("Show"),
                 State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
             )
@@ -75,6 +82,12 @@ public sealed class MainViews : Kit
             .Do<SetMainOptionTip>(Self);
         return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
     }
+
+    /// <summary>The finger on the boxes has done its work once they are pressed.</summary>
+    static FsmState BoxesLessonDone() =>
+        Do<CompleteBoxTutorial>(Tutorials.BoxLesson)
+            .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
+            .Then(LobbyEntries.Boxes.Enter());
 
     /// <summary>The kill box's entry, with how far the next chest has come.</summary>
     static Widget? KillBoxButton() =>
