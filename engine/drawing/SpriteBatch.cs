@@ -19,6 +19,10 @@ public sealed partial class SpriteBatch : IDisposable
 
     static readonly SKPaint paint = new();
 
+    // A picture shown at its own size looks the same either way, and blending costs a software renderer three in
+    // every ten of its time.
+    static readonly SKSamplingOptions PixelForPixel = new(SKFilterMode.Nearest);
+
     // The canvas takes arrays whole, so they come in sizes of powers of two, filled up with quads of no area.
     static readonly Dictionary<
         int,
@@ -40,6 +44,7 @@ public sealed partial class SpriteBatch : IDisposable
     SKBlendMode blend;
     bool isTinted;
     bool isCovered;
+    bool isPixelForPixel;
     int count;
     int quads;
 
@@ -102,8 +107,7 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (count == 0 || image is null || canvas is null)
             return;
-        if (isCovered)
-            LeaveOutHidden(canvas.DeviceClipBounds);
+        isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
         for (var i = 0; i < count; i++)
         {
             ref readonly var piece = ref pieces[i];
@@ -186,7 +190,11 @@ public sealed partial class SpriteBatch : IDisposable
         if (isTinted)
             Array.Copy(tints, lit, used);
         using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, isTinted ? lit : null, indices);
-        using var shader = image!.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Raster.Smooth);
+        using var shader = image!.ToShader(
+            SKShaderTileMode.Clamp,
+            SKShaderTileMode.Clamp,
+            isPixelForPixel ? PixelForPixel : Raster.Smooth
+        );
         paint.Shader = shader;
         paint.BlendMode = blend;
         canvas!.Save();

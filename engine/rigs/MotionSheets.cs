@@ -21,10 +21,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     const int MostFrames = 14;
 
     /// <summary>
-    /// Frames are baked at no more than a tenth above the size at which they are shown: a renderer without a graphics
-    /// card spends its time fetching the pixels of the pages, and these steps cut what it fetches by a quarter.
+    /// Frames are baked at the size at which they are shown, to a hundredth: a renderer without a graphics card spends
+    /// its time fetching and blending the pixels of the pages, and a crowd at its own size is drawn pixel for pixel.
     /// </summary>
-    const float BakingSteps = 8;
+    const float BakingSteps = 64;
 
     static readonly TimeSpan SharedBaking = TimeSpan.FromMilliseconds(2);
     static readonly MotionSheets inMemory = new(pageLimit: 20, SharedBaking);
