@@ -1,6 +1,6 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>What a press explains: a stage's reward, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
+/// <summary>What a press explains: a stage's reward, a currency, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
 public sealed class TipsExplainWhatIsPressed : GameJourney
 {
     const string Hero = "200101";
@@ -29,6 +29,13 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Shot("a stage's reward");
         TapElsewhere();
         WaitUntilGone("orRewardTip");
+
+        Click("imgGem");
+        WaitFor("orCurrencyTip");
+        Assert.StartsWith("Spent at the Recruit Camp", TextOf("orCurrencyTip>txtInfo"));
+        Shot("what gems are for");
+        TapElsewhere();
+        WaitUntilGone("orCurrencyTip");
 
         Click("goRecruitment");
         Click("btnGemRates");

@@ -47,14 +47,17 @@ public sealed class MainViews : Kit
                     .Do<EnsurePlayBGMFirstChannel>(Read(_ => UIAssets.Load<AudioClip>(Music)))
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
-                State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
-                State("Show")
-                    .Do<SetLevelProgress>(Self)
-                    .Do<SetChapterTitleInfo>(Self)
-                    .Do<CheckTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self, then: "Point")
-                    .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self)),
+                State("Mode").Do<SetGameModeInfo>(Self).Then("Lessons"),
                 // A player who has yet to win a battle is shown the way into one.
-                State("Point").Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self)
+                State("Lessons")
+                    .Do<CheckTutorial>(
+                        LobbyPages.NodeOf(AssetId.UIView.Lobby),
+                        Self,
+                        then: Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self).Then("Show")
+                    )
+                    .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self).Then("Show"))
+                    .Then("Show"),
+                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
