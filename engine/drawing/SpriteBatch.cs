@@ -23,7 +23,8 @@ public sealed partial class SpriteBatch : IDisposable
     // every ten of its time.
     static readonly SKSamplingOptions PixelForPixel = new(SKFilterMode.Nearest);
 
-    // The canvas takes arrays whole, so they come in sizes of powers of two, filled up with quads of no area.
+    // The canvas takes arrays whole, so they come in a few sizes, filled up with quads of no area: four sizes to each
+    // doubling, so that the renderer is handed at most a quarter more than is drawn.
     static readonly Dictionary<
         int,
         (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices)
@@ -182,7 +183,7 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (quads == 0)
             return;
-        var (placed, cut, lit, indices) = Buffers((int)BitOperations.RoundUpToPowerOf2((uint)quads));
+        var (placed, cut, lit, indices) = Buffers(SizeFor(quads));
         var used = quads * CornersPerQuad;
         Array.Copy(corners, placed, used);
         Array.Copy(sources, cut, used);
@@ -203,6 +204,12 @@ public sealed partial class SpriteBatch : IDisposable
         canvas.Restore();
         paint.Shader = null;
         quads = 0;
+    }
+
+    static int SizeFor(int quads)
+    {
+        var step = Math.Max(1, (int)BitOperations.RoundUpToPowerOf2((uint)quads) / 8);
+        return (quads + step - 1) / step * step;
     }
 
     static (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices) Buffers(int quads)
