@@ -108,8 +108,16 @@ public sealed class TroopInfoViews : Kit
             .Sample(database =>
             {
                 UnitRows.Rebuild(database);
-                database.collectionBook.selectedIndex = 0;
+                database.collectionBook.selectedIndex = MostSpared(database);
             });
+
+    /// <summary>The troop with the most spare copies at the first level, so that its merge and dismissal show.</summary>
+    static int MostSpared(Database database)
+    {
+        var troops = database.collectionBook.troopList;
+        var counts = troops.Select(shown => SpareTroops.At(database, shown.id, 1).Count).ToList();
+        return counts.Count == 0 ? 0 : counts.IndexOf(counts.Max());
+    }
 
     static Widget Tab(int index) =>
         Stack(

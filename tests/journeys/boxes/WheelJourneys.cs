@@ -74,11 +74,13 @@ public sealed class FruitWheelSpins : GameJourney
 {
     protected override int Stage => 20;
 
+    static readonly string Legendary = Project.Sheet.hero.All.First(row => row.quality == "legendary").id;
+
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 
     protected override void Arrange(Player me)
     {
-        me.SetHero(Project.Sheet.hero.All.First(row => row.quality == "legendary").id, level: 3);
+        me.SetHero(Legendary, level: 3);
         // The day's free spin has been used; it comes back with the wheel's new day.
         me.Set(
             Keys.wheelOfFortuneFruit,
@@ -96,8 +98,10 @@ public sealed class FruitWheelSpins : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orWheelFruit");
-        Click("orWheelFruit");
+        // The way in from where fruit is spent: a hero's details.
+        Click("tabHero");
+        Click(Legendary);
+        Click("Win fruit");
         WaitFor("orOne");
         Shot("fruit wheel");
         Assert.False(Shows("goAd"));

@@ -29,6 +29,9 @@ public sealed class HeroLevelsUp : GameJourney
         Assert.Equal(2, Stored.Hero(Ready)!.level);
         Assert.True(Stored.Count(Keys.CO) < coins);
 
+        Click("Win fruit");
+        WaitForText("The fruit wheel opens once a legendary hero reaches level 3.");
+
         Click("goSkill", 1);
         WaitFor("orTip");
         Shot("skill-tip");

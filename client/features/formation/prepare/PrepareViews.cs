@@ -252,8 +252,9 @@ public sealed class PrepareViews : EditingKit
                     )
                     .At(Anchor.BottomRight, -48, 52)
                     .Key("btnDrawTroop"),
-                DrawViews.LuckMeter(40).Width(200).At(Anchor.BottomRight, -26, 242),
-                Balance(Currency.COIN).At(Anchor.BottomRight, -26, 300)
+                // Close to the screen's edge, clear of the widest board's last column.
+                DrawViews.LuckMeter(40).Width(200).At(Anchor.BottomRight, -12, 242),
+                Balance(Currency.COIN).At(Anchor.BottomRight, -8, 300)
             )
             .Key("goDraw");
 
