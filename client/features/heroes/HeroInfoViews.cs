@@ -84,9 +84,10 @@ public sealed class HeroInfoViews : Kit
                     .Do<PlayHeroLevelUp>(Part("characterPlayer"))
                     .Sound(LevelUpSound)
                     .Show("goLevelUp")
+                    // Held off, a click would leave the burst on screen over whatever it led to.
+                    .Push(AssetId.UIView.EmptyBlocker)
                     .Wait(1.4f)
-                    .Hide("goLevelUp")
-                    .Then("Show"),
+                    .Then(Step.Hide("goLevelUp").Raise(Notification.UIViewShouldClose).Then("Show")),
                 State("Stats").Show("orStatTip").Then(View.Home),
                 State("Race").Do<SetHeroRaceTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
                 State("Job").Do<SetHeroJobTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),

@@ -233,7 +233,7 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
 /// <summary>Every view of the game, found by its attribute.</summary>
 public static class ViewCatalog
 {
-    const string Folder = "AssetBundles/Prefabs/UI/";
+    public const string Folder = "AssetBundles/Prefabs/UI/";
 
     /// <summary>The describing methods by view id.</summary>
     public static IReadOnlyDictionary<string, Func<View>> All => field ??= Find(typeof(ViewCatalog).Assembly);

@@ -26,6 +26,9 @@ public sealed class HeroLevelsUp : GameJourney
         var coins = Stored.Count(Keys.CO);
         Click("goUpgrade");
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
+        WaitFor("goLevelUp");
+        Shot("level-up");
+        WaitUntilGone("goLevelUp");
         Assert.Equal(2, Stored.Hero(Ready)!.level);
         Assert.True(Stored.Count(Keys.CO) < coins);
 
