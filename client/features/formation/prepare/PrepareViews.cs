@@ -14,9 +14,8 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
-    // The stage's name greets the player, then leaves the field to the armies.
+    /// <summary>The stage's name greets the player, then rolls up and leaves the field to the armies.</summary>
     const float NameSeconds = 2.5f;
-    const float NameFadeSeconds = 0.5f;
 
     [View]
     static View BattleWorldUI() =>
@@ -67,6 +66,12 @@ public sealed class PrepareViews : EditingKit
             .On(EmptyCellEvent, "Barracks")
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
+            .Alongside(
+                State("Title")
+                    .Fill(SetPlayChapterTitleEffectInBattle.Unroll)
+                    .Wait(NameSeconds)
+                    .Do<SetPlayChapterTitleEffectInBattle>(Self)
+            )
             .Alongside(
                 State("Camera").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"))
             )
@@ -143,14 +148,7 @@ public sealed class PrepareViews : EditingKit
 
     static Widget Captions() =>
         Column(
-                Ribbon(Label("txtChapter").FontSize(40))
-                    .Animate(
-                        (node, seconds) =>
-                            node.GetOrAdd<OpacityGroup>().Opacity =
-                                1 - Math.Clamp((seconds - NameSeconds) / NameFadeSeconds, 0, 1),
-                        NameSeconds + NameFadeSeconds
-                    )
-                    .Key("imgChapter"),
+                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
                 RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
             )
             .Spacing(0)
