@@ -47,7 +47,7 @@ public sealed class ItemBagViews : Kit
                     )
                     .Key("goUses"),
                 Column(
-                        Bar("progressbar", Label("needAmount")).Width(600),
+                        Bar("progressbar", Label("needAmount")).Width(600).Key("goProgress"),
                         Row(
                                 Button(Text.Common.Use, Say(Text.Bag.NotEnough)).Key("btnCantUse"),
                                 ClaimButton(Text.Common.Use, "Use").Key("btnUse")

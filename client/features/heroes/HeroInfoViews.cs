@@ -85,7 +85,7 @@ public sealed class HeroInfoViews : Kit
                     .Sound(LevelUpSound)
                     .Show("goLevelUp")
                     // Held off, a click would leave the burst on screen over whatever it led to.
-                    .Toast(AssetId.UIView.EmptyBlocker, restart: false)
+                    .Push(AssetId.UIView.EmptyBlocker)
                     .Wait(1.4f)
                     .Then(Step.Hide("goLevelUp").Raise(Notification.UIViewShouldClose).Then("Show")),
                 State("Stats").Show("orStatTip").Then(View.Home),
