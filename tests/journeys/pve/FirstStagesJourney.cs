@@ -29,7 +29,13 @@ public sealed class FirstStages : Journey
             PrologueSeconds
         );
         Shot("lobby", 1);
-        // Until the first victory a hand points at the way into battle.
+        // Until the first victory a hand points at the way into battle, and from another page at the way back.
+        WaitFor("goTutorials");
+        Click("tabHero");
+        WaitFor("goTutorial");
+        Shot("the way back", 0.5f);
+        Click("tabMain");
+        WaitUntilGone("goTutorial");
         WaitFor("goTutorials");
 
         for (var stage = 1; stage <= Stages; stage++)
