@@ -59,7 +59,10 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
         ComesHome("the boxes");
         WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
 
-        foreach (var button in (string[])["orMail", "orSignIn", "orMission", "goWheel", "goRecruitment", "btnIdleBox", "orBag", "orMenu"])
+        foreach (
+            var button in (string[])
+                ["orMail", "orSignIn", "orMission", "goWheel", "goRecruitment", "btnIdleBox", "orBag", "orMenu"]
+        )
             OpensAndComesHome(button);
     }
 
