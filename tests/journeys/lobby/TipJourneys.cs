@@ -51,6 +51,10 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Click("btnCoinRates");
         WaitFor("orCoinTip>orTroopInfo");
         Shot("the chances of the troop draw");
+        // Escape puts the tip away first, and only then the window under it.
+        Back();
+        WaitUntilGone("orCoinTip");
+        Assert.True(Shows("btnCoinRates"));
         Back();
         WaitUntilGone("btnCoinRates");
 
@@ -59,6 +63,8 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Click("imgChest");
         WaitFor("orRateTip");
         Shot("a kill chest's cards");
+        Back();
+        WaitUntilGone("orRateTip");
         Back();
         WaitUntilGone("Kill chests");
 
