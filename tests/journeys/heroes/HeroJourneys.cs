@@ -39,6 +39,8 @@ public sealed class HeroLevelsUp : GameJourney
         WaitFor("orTip");
         Shot("skill-tip");
         Back();
+        WaitUntilGone("orTip");
+        Back();
 
         var missing = Database.collectionBook.heroList.First(card => card is { id: not "", level: 0 }).id;
         ScrollTo("heroScroller", missing);
@@ -189,6 +191,8 @@ public sealed class HeroSkillRises : GameJourney
         Shot("skill-upgrade");
         Click("orTip>btnUpgrade");
         WaitUntil(() => Stored.Hero(Wing)!.s3 == 2, "the skill's second level");
+        Back();
+        WaitUntilGone("orTip");
         Back();
         WaitUntilGone("goSkill");
 
