@@ -106,6 +106,7 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
         Click("btnFight");
         this.ArriveOnField();
         var coins = Database.currency.currencies[Currency.COIN];
+        Assert.False(Shows("imgRedPoint"), "The recruit button invites a draw that it will refuse.");
         Click("btnDrawTroop");
         WaitFor(Loc.Get(Text.Formation.BarracksFull));
         Shot("barracks full");
