@@ -19,8 +19,8 @@ public static class PlayerInfoHelper
         or.TryShow("orClass", arenaOpen);
         if (
             arenaOpen
-            && rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point) is
-            { } level
+            && rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point)
+                is { } level
         )
         {
             var emblem = or.Sub("orClass");
