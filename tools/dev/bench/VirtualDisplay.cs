@@ -14,7 +14,8 @@ sealed class VirtualDisplay : IDisposable
         const string arguments = "-displayfd 1 -screen 0 1080x1920x24 -nolisten tcp -terminate 2";
         server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true })!;
         var number = server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
-        // The runtime keeps its own copy of the environment; the window library reads the real one.
+        // The runtime keeps its own copy of the environment, which the window reads; the window library reads the real one.
+        System.Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
         setenv("DISPLAY", $":{number}", overwrite: 1);
     }
 
