@@ -70,4 +70,25 @@ public sealed class FruitFarmTests : IDisposable
         Assert.Empty(tree.items);
         Assert.Equal(now + dueIn, tree.nextTime);
     }
+
+    [Fact]
+    public void Previews_after_a_collection_store_only_whole_harvests_as_they_ripen()
+    {
+        player.Call("GetFruitFarm");
+        world.Time.Advance(TimeSpan.FromHours(5));
+        player.Call("CollectFruits");
+        var collected = player.Load<FruitFarmData>(Keys.fruitFarm);
+        var now = world.Time.GetUtcNow().ToUnixTimeSeconds();
+        var first = collected.fields.Where(tree => tree.level > 0).MinBy(tree => tree.nextTime)!;
+
+        world.Time.Advance(TimeSpan.FromSeconds(first.nextTime - now - 1));
+        player.Call("PreviewFruits");
+        Assert.All(player.Load<FruitFarmData>(Keys.fruitFarm).fields, tree => Assert.Empty(tree.items));
+
+        world.Time.Advance(TimeSpan.FromSeconds(1));
+        player.Call("PreviewFruits");
+        var ripe = player.Load<FruitFarmData>(Keys.fruitFarm).fields.Single(tree => tree.id == first.id);
+        var harvest = reward.Row(FruitFarm.GetTreeRewardId(ripe.level, elf_tree.Row(ripe.id).type));
+        Assert.Equal(harvest.amount[0].ToInt(), Assert.Single(ripe.items).amount);
+    }
 }

@@ -64,10 +64,12 @@ public sealed class MainViews : Kit
             .Alongside(TickerNews())
             .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
             .Alongside(Ticker(true))
-            .When(Notification.MarqueeDataChanged, Ticker(true).Then(View.Home), urgent: true)
-            .When(Notification.ShowMarquee, Ticker(true).Then(View.Home), urgent: true)
-            .When(Notification.HideMarquee, Ticker(false).Then(View.Home), urgent: true)
-            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
+            .When(Notification.MarqueeDataChanged, Ticker(true), urgent: true)
+            .When(Notification.ShowMarquee, Ticker(true), urgent: true)
+            .When(Notification.HideMarquee, Ticker(false), urgent: true)
+            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged)
+            // The lobby puts up its banners, level-ups and notices only while this page is at home.
+            .ComesHome();
 
     /// <summary>The news ticker is shown where the player wants it, and hidden while a story is told.</summary>
     static FsmState Ticker(bool shown) => Do<ShowOrHideMarquee>(Part("orMarquee"), shown);
