@@ -38,7 +38,7 @@ internal static class Opposition
     /// How much longer than its strength alone asks the enemy lasts, hitting that much softer. It leaves a battle as
     /// hard as it was, and makes the first ones last long enough to watch what the troops do.
     /// </summary>
-    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 1.8), (40, 1));
+    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
 
     public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
 
@@ -88,12 +88,21 @@ internal static class Opposition
         return stage;
     }
 
-    // A legendary hero's skills do more than his numbers say, so he takes a smaller part of the stage's strength.
+    // A leader's skills do more than his numbers say, so he takes a smaller part of the stage's strength: a legendary
+    // one's more than others', and those of a hero whose heals and haste reach the whole army, or whose blows land on
+    // a crowd, more again.
     private static double Share(Character? leader) =>
         leader is null ? 0
         : leader.Kind == "boss" ? MonsterShare
-        : leader.Quality == "legendary" ? LegendShare
-        : HeroShare;
+        : (leader.Quality == "legendary" ? LegendShare : HeroShare)
+            * (leader.Kind == "hero" ? SkillReach.GetValueOrDefault(leader["job"], 1) : 1);
+
+    private static readonly Dictionary<string, double> SkillReach = new()
+    {
+        ["support"] = 0.5,
+        ["mage"] = 0.75,
+        ["archer"] = 0.75,
+    };
 
     /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
     /// <param name="stamina">How much longer than his strength asks he lasts, hitting that much softer.</param>
