@@ -8,8 +8,9 @@ internal static class Opposition
 
     private const int ReusedFormations = 200;
     private const double BossStage = 1.05;
-    private const double HeroShare = 0.15;
-    private const double LegendShare = 0.1;
+    private const double CaptainShare = 0.1;
+    private const double HeroShare = 0.08;
+    private const double LegendShare = 0.05;
     private const double MonsterShare = 0.2;
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
@@ -29,9 +30,9 @@ internal static class Opposition
         (100, 1100),
         (200, 2300),
         (500, 6500),
-        (1000, 16_000),
-        (2000, 40_000),
-        (4000, 100_000)
+        (1000, 12_000),
+        (2000, 30_000),
+        (4000, 75_000)
     );
 
     /// <summary>
@@ -88,21 +89,14 @@ internal static class Opposition
         return stage;
     }
 
-    // A leader's skills do more than his numbers say, so he takes a smaller part of the stage's strength: a legendary
-    // one's more than others', and those of a hero whose heals and haste reach the whole army, or whose blows land on
-    // a crowd, more again.
+    // A hero's skills do more than his numbers say, and a legendary one's most, so a hero who leads a stage takes a
+    // small part of its strength. The story's captains are drawn for the part that they play.
     private static double Share(Character? leader) =>
         leader is null ? 0
         : leader.Kind == "boss" ? MonsterShare
-        : (leader.Quality == "legendary" ? LegendShare : HeroShare)
-            * (leader.Kind == "hero" ? SkillReach.GetValueOrDefault(leader["job"], 1) : 1);
-
-    private static readonly Dictionary<string, double> SkillReach = new()
-    {
-        ["support"] = 0.5,
-        ["mage"] = 0.75,
-        ["archer"] = 0.75,
-    };
+        : leader.Kind == "captain" ? CaptainShare
+        : leader.Quality == "legendary" ? LegendShare
+        : HeroShare;
 
     /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
     /// <param name="stamina">How much longer than his strength asks he lasts, hitting that much softer.</param>
@@ -110,7 +104,7 @@ internal static class Opposition
     /// <param name="cards">How many troop cards the stage fields.</param>
     private static object LeaderCells(Character leader, double strength, double stamina, int troopLevel, int cards)
     {
-        const int TopLevel = 15;
+        const int TopLevel = 10;
 
         // A monster's every blow lands on a crowd, and its skills grow with the battle. The more cards the army it
         // faces is split into, the more of it one blow reaches.
