@@ -11,7 +11,7 @@ internal static class Opposition
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
     private const double LegendShare = 0.05;
-    private const double MonsterShare = 0.2;
+    private const double MonsterShare = 0.15;
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
@@ -104,6 +104,7 @@ internal static class Opposition
     /// <param name="cards">How many troop cards the stage fields.</param>
     private static object LeaderCells(Character leader, double strength, double stamina, int troopLevel, int cards)
     {
+        // No higher than a player's own heroes stand in his first week, whose skills grow with their level.
         const int TopLevel = 10;
 
         // A monster's every blow lands on a crowd, and its skills grow with the battle. The more cards the army it

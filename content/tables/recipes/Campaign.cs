@@ -112,10 +112,10 @@ internal static class Campaign
         if (stage % 50 == 0)
             return Roster.Get(monsters.InTurn(stage / 50));
 
-        // Past the story the armies are so large that a leader who heals and hastens all of them is a wall, not a
-        // fight; the next hero in turn leads instead.
+        // Past the story the armies are so large that a leader who heals and hastens all of them, or freezes and burns
+        // a crowd of them, is a wall, not a fight; the next hero in turn leads instead.
         var turn = stage / 5;
-        while (stage > Chapters[^1].Last && Roster.Get(copies.InTurn(turn))["job"] == "support")
+        while (stage > Chapters[^1].Last && Roster.Get(copies.InTurn(turn))["job"] is "support" or "mage")
             turn++;
         return Roster.Get(copies.InTurn(turn));
     }
