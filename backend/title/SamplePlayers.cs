@@ -29,6 +29,10 @@ internal static class SamplePlayers
     private const int LongestSampleStreak = 24;
     private const int StreakNoise = 4;
 
+    // What one battle against the world boss deals, from the weakest to the strongest.
+    private const int LeastBossDamage = 3_000_000;
+    private const int BossDamageSpread = 57_000_000;
+
     /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
     private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];
 
@@ -91,7 +95,7 @@ internal static class SamplePlayers
     /// The steps that make them, each one transaction and each done once. The guilds come after the players, so that
     /// the rules that the players' scores set off need not recount guilds.
     /// </summary>
-    public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds];
+    public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds, FightTheBoss];
 
     /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
     private static async Task MakePlayers()
@@ -193,6 +197,41 @@ internal static class SamplePlayers
                     type,
                     badge = group.Key + 1,
                 }
+            );
+        }
+    }
+
+    /// <summary>
+    /// Those who may challenge the world boss have fought it once, so that the first round's board has rivals on it.
+    /// Later rounds are fought by the players alone.
+    /// </summary>
+    private static async Task FightTheBoss()
+    {
+        List<(string Id, float Strength)> players = [];
+        for (var index = 0; index < Count; index++)
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                players.Add((id, (float)index / (Count - 1)));
+        if (
+            players is not [.., var strongest]
+            || (await Players.Read(strongest.Id, Keys.worldBossDamage))
+                .Load<Dictionary<string, int>>(Keys.worldBossDamage)
+                .Count > 0
+        )
+            return;
+        foreach (var (id, strength) in players)
+        {
+            var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
+            if (
+                env.GetCurrentStage() <= unlock.id_world_boss_challenge_level.value[0]
+                || !WorldBoss.IsWorldBossActive(env)
+            )
+                continue;
+            await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
+            await Run(nameof(WorldBoss.StartWorldBoss), id, new { });
+            await Run(
+                nameof(WorldBoss.EndWorldBoss),
+                id,
+                new { damage = LeastBossDamage + (int)(strength * BossDamageSpread) }
             );
         }
     }

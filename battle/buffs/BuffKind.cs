@@ -70,6 +70,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
         protected ComponentPool<BuffDataHeader> headers = null!;
         protected ComponentPool<TAggregate> aggregates = null!;
         protected ComponentPool<TData> data = null!;
+        protected ComponentPool<RemoveBuffFlag> removals = null!;
         private EntityFilter filter = null!;
 
         public void Init(EntitySystems systems)
@@ -79,6 +80,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
             headers = world.Pool<BuffDataHeader>();
             aggregates = world.Pool<TAggregate>();
             data = world.Pool<TData>();
+            removals = world.Pool<RemoveBuffFlag>();
             filter = Select().End();
         }
 
@@ -91,6 +93,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
             }
         }
 
+        /// <summary>The requests or buffs to handle. Called once, when the system is bound to its world.</summary>
         protected abstract FilterBuilder Select();
 
         protected abstract void Handle(int entity);
@@ -98,13 +101,19 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
 
     private sealed class AddBuffSystem(BuffKind<TSelf, TAggregate, TData> kind) : BuffSystem
     {
+        private ComponentPool<AddBuff<TData>> requests = null!;
+
         public override string ToString() => $"AddBuff{typeof(TSelf).Name}System";
 
-        protected override FilterBuilder Select() => world.Filter<AddBuff<TData>>();
+        protected override FilterBuilder Select()
+        {
+            requests = world.Pool<AddBuff<TData>>();
+            return world.Filter<AddBuff<TData>>();
+        }
 
         protected override void Handle(int entity)
         {
-            ref var request = ref world.Pool<AddBuff<TData>>().Get(entity);
+            ref var request = ref requests.Get(entity);
             var (source, fighter, duration, name) = request.order;
             if (!BattleHelper.IsEntityCharacterAndAlive(world, fighter) || !kind.Accepts(world, request))
                 return;
@@ -128,7 +137,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
             if (!kind.ReplacesByName || string.IsNullOrEmpty(name))
                 return;
             if (aggregate.Buffs.Claim(name, buff) is var replaced and >= 0)
-                world.Pool<RemoveBuffFlag>().Ensure(replaced);
+                removals.Ensure(replaced);
         }
 
         // Auras ask for the same buffs over and over, thousands of times a second in a full battle.
@@ -136,11 +145,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
         {
             var (source, fighter, duration, name) = request.order;
             var present = aggregates.Has(fighter) ? aggregates.Get(fighter).Buffs.Named(name) : -1;
-            if (
-                present < 0
-                || world.Pool<RemoveBuffFlag>().Has(present)
-                || !kind.IsRenewal(data.Get(present), request.data)
-            )
+            if (present < 0 || removals.Has(present) || !kind.IsRenewal(data.Get(present), request.data))
                 return false;
             ref var header = ref headers.Get(present);
             (header.sourcer, header.duration) = (source, duration);

@@ -124,10 +124,17 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
             return;
 
         var registrations = world.Pool<TData>();
-        foreach (var request in resolved!.Entities)
+        var requests = resolved!.Entities;
+        // Most registrations hear only of the fighter's own hits, and a full battle resolves many of others'.
+        var hearsOthers = false;
+        for (var i = 0; i < entries.Count && !requests.IsEmpty; i++)
+            hearsOthers |= !registrations.Get(entries[i]).isOnlySelf;
+        foreach (var request in requests)
         {
             var (name, sender, receiver) = PartiesOf(request);
             var isOwn = entity == (asSender ? sender : receiver);
+            if (!isOwn && !hearsOthers)
+                continue;
             foreach (var entry in entries)
             {
                 ref var data = ref registrations.Get(entry);

@@ -45,9 +45,10 @@ public static class Nodes
 
     public static BehaviourTask If(SharedBool flag) => If(() => flag.Value);
 
-    public static BehaviourTask AtLeast(SharedFloat value, SharedFloat bound) => If(() => value.Value >= bound.Value);
+    public static BehaviourTask AtLeast(SharedFloat value, SharedFloat bound) =>
+        new Comparing(value, bound, below: false);
 
-    public static BehaviourTask Below(SharedFloat value, SharedFloat bound) => If(() => value.Value < bound.Value);
+    public static BehaviourTask Below(SharedFloat value, SharedFloat bound) => new Comparing(value, bound, below: true);
 
     public static BehaviourTask Do(Action action) => new Statement(action);
 

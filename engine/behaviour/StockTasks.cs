@@ -29,6 +29,12 @@ sealed class Condition(Func<bool> test) : BehaviourTask
     public override Status OnUpdate() => Result(test());
 }
 
+/// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
+sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask
+{
+    public override Status OnUpdate() => Result(below ? value.Value < bound.Value : value.Value >= bound.Value);
+}
+
 sealed class Statement(Action action) : BehaviourTask
 {
     public override Status OnUpdate()

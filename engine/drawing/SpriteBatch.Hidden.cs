@@ -5,27 +5,38 @@ namespace Quillmarch.Engine;
 // renderer the blocks of pixels along its edges.
 public sealed partial class SpriteBatch
 {
+    /// <summary>Shown within this share of its size, a piece is drawn pixel for pixel rather than blended.</summary>
+    const float OwnSizeTolerance = 0.03f;
+
     static readonly HiddenPixels hidden = new();
 
-    void LeaveOutHidden(SKRectI area)
+    /// <returns>Whether every piece is upright and shown at nearly the size of its source.</returns>
+    bool LeaveOutHidden(SKRectI area)
     {
         hidden.Reset(area);
+        var isOwnSize = true;
         for (var i = count - 1; i >= 0; i--)
         {
             ref var piece = ref pieces[i];
             if (piece.Coverage is not { } coverage)
+            {
+                isOwnSize = false;
                 continue;
+            }
             if (Upright.Of(piece) is not { } upright)
             {
                 piece.Drawn = coverage.Marked;
+                isOwnSize = false;
                 continue;
             }
+            isOwnSize &= upright.IsNearlyOwnSize;
             piece.Drawn = hidden.Open(upright.ToScreen(coverage.Marked)) is { } open
                 ? upright.Trimmed(coverage.Marked, open)
                 : SKRect.Empty;
             foreach (var solid in coverage.Solid)
                 hidden.Hide(upright.ToScreen(solid));
         }
+        return isOwnSize;
     }
 
     /// <summary>How a piece that is neither turned nor slanted lies on the screen: screen = offset + scale * source pixel.</summary>
@@ -45,6 +56,10 @@ public sealed partial class SpriteBatch
                 matrix.ScaleY * box.Top + matrix.TransY
             );
         }
+
+        public bool IsNearlyOwnSize => IsNearlyOne(ScaleX) && IsNearlyOne(ScaleY);
+
+        static bool IsNearlyOne(float scale) => MathF.Abs(MathF.Abs(scale) - 1) <= OwnSizeTolerance;
 
         public SKRect ToScreen(SKRect part)
         {

@@ -50,8 +50,10 @@ public sealed class ComponentPool<T> : ComponentPool
     const int PageBits = 6;
     const int PageSize = 1 << PageBits;
 
-    static readonly ResetHook? Reset = FindResetHook();
+    static readonly ResetHook? ResetOfType = FindResetHook();
 
+    // Kept by each pool as well: code shared by many component types would look the static one up on every call.
+    readonly ResetHook? reset = ResetOfType;
     T[]?[] pages = [];
 
     internal ComponentPool(EntityWorld world, int index)
@@ -70,7 +72,7 @@ public sealed class ComponentPool<T> : ComponentPool
         if (page >= pages.Length)
             Array.Resize(ref pages, page * 2 + 1);
         ref var component = ref (pages[page] ??= new T[PageSize])[entity % PageSize];
-        Reset?.Invoke(ref component);
+        reset?.Invoke(ref component);
         World.Components[entity].Add(Index);
         RefreshFilters(entity);
         return ref component;
@@ -107,7 +109,7 @@ public sealed class ComponentPool<T> : ComponentPool
             return;
 
         ref var component = ref Slot(entity);
-        Reset?.Invoke(ref component);
+        reset?.Invoke(ref component);
         component = default;
         World.Components[entity].Remove(Index);
         RefreshFilters(entity);

@@ -27,17 +27,18 @@ sealed class CrowdSolver
     readonly int[] cellStart = new int[Cells + 1];
     readonly int[] cellEnd = new int[Cells];
     readonly List<Disc> discs = [];
-    readonly List<(int A, int B)> pairs = [];
+    (int A, int B)[] pairs = new (int, int)[1024];
     int[] cellOf = [];
     Filed[] filed = [];
 
     public void Separate(ReadOnlySpan<CircleCollider> circles, ReadOnlySpan<BoxCollider> walls)
     {
         var all = FileIntoGrid(circles);
-        FindPairs(all);
+        var count = FindPairs(all);
+        var found = pairs.AsSpan(0, count);
         for (var pass = 0; pass < Passes; pass++)
         {
-            foreach (var (a, b) in CollectionsMarshal.AsSpan(pairs))
+            foreach (var (a, b) in found)
                 Part(ref all[a], ref all[b], a + b);
         }
 
@@ -75,10 +76,11 @@ sealed class CrowdSolver
         return CollectionsMarshal.AsSpan(discs);
     }
 
-    // Of two circles the larger looks for the other, so none has to look further than its own diameter.
-    void FindPairs(Span<Disc> all)
+    // Of two circles the larger looks for the other, so none has to look further than its own diameter. Whether a
+    // neighbour makes a pair is a toss-up, so each is written down and counted only if it does, without a branch.
+    int FindPairs(Span<Disc> all)
     {
-        pairs.Clear();
+        var count = 0;
         for (var a = 0; a < all.Length; a++)
         {
             var disc = all[a];
@@ -87,17 +89,21 @@ sealed class CrowdSolver
             for (int y = Line(low.Y), top = Line(high.Y); y <= top; y++)
             for (int x = Line(low.X), right = Line(high.X); x <= right; x++)
             {
-                var cell = CellAt(x, y);
-                for (int k = cellStart[cell], end = cellStart[cell + 1]; k < end; k++)
+                var (start, end) = (cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1]);
+                if (count + end - start > pairs.Length)
+                    Array.Resize(ref pairs, 2 * (count + end - start));
+                for (var k = start; k < end; k++)
                 {
                     ref var other = ref filed[k];
                     var reach = disc.Radius + other.Radius + Margin;
-                    var isLarger = disc.Radius > other.Radius || (disc.Radius == other.Radius && a < other.Index);
-                    if (isLarger && Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach)
-                        pairs.Add((a, other.Index));
+                    var isLarger = disc.Radius > other.Radius | (disc.Radius == other.Radius & a < other.Index);
+                    var isNear = Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach;
+                    pairs[count] = (a, other.Index);
+                    count += isLarger & isNear ? 1 : 0;
                 }
             }
         }
+        return count;
     }
 
     static void Part(ref Disc a, ref Disc b, int pairNumber)

@@ -20,6 +20,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     const float FramesPerSecond = 20;
     const int MostFrames = 14;
 
+    /// <summary>
+    /// Frames are baked at the size at which they are shown, to a hundredth: a renderer without a graphics card spends
+    /// its time fetching and blending the pixels of the pages, and a crowd at its own size is drawn pixel for pixel.
+    /// </summary>
+    const float BakingSteps = 64;
+
     static readonly TimeSpan SharedBaking = TimeSpan.FromMilliseconds(2);
     static readonly MotionSheets inMemory = new(pageLimit: 20, SharedBaking);
     static (GRRecordingContext? Context, MotionSheets? Sheets) onGpu;
@@ -65,7 +71,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         if (frameNumber != currentFrame)
             BeginFrame(frameNumber);
 
-        var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit), light);
+        var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit, BakingSteps), light);
         var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
         if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
@@ -138,7 +144,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     Frame Bake(Key key, float time)
     {
         var started = Stopwatch.GetTimestamp();
-        var scale = Detail.PixelsPerUnit(key.Step);
+        var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);
         var (page, source) = Reserve(pixels.Size);

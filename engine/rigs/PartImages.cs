@@ -117,10 +117,11 @@ internal static class Detail
     const float SmallestPixelsPerUnit = 1f / 32;
 
     /// <summary>The first step that is at least as fine as asked.</summary>
-    public static int StepFor(float pixelsPerUnit) =>
-        (int)MathF.Ceiling(MathF.Log2(Math.Max(pixelsPerUnit, SmallestPixelsPerUnit)) * StepsPerDoubling - 0.001f);
+    public static int StepFor(float pixelsPerUnit, float stepsPerDoubling = StepsPerDoubling) =>
+        (int)MathF.Ceiling(MathF.Log2(Math.Max(pixelsPerUnit, SmallestPixelsPerUnit)) * stepsPerDoubling - 0.001f);
 
-    public static float PixelsPerUnit(int step) => MathF.Pow(2, step / StepsPerDoubling);
+    public static float PixelsPerUnit(int step, float stepsPerDoubling = StepsPerDoubling) =>
+        MathF.Pow(2, step / stepsPerDoubling);
 
     /// <summary>How much a matrix magnifies, whatever its turn or mirroring.</summary>
     public static float Magnification(in SKMatrix matrix) =>

@@ -69,12 +69,17 @@ static class ComponentLoop
     sealed class Pass(SlotOf slotOf, Action<Component> call)
     {
         readonly List<Component?> members = [];
-        bool hasHoles;
+
+        // Where the first hole is, or the count when there is none. Components come and go mostly at the end, where
+        // effects are, so the long front of the list stays where it is.
+        int firstHole;
 
         public void Add(Component component)
         {
             slotOf(component) = members.Count;
             members.Add(component);
+            if (firstHole == members.Count - 1)
+                firstHole = members.Count;
         }
 
         public void Remove(Component component)
@@ -83,13 +88,13 @@ static class ComponentLoop
             if (slot < 0)
                 return;
             members[slot] = null;
+            firstHole = Math.Min(firstHole, slot);
             slot = -1;
-            hasHoles = true;
         }
 
         public void Run()
         {
-            if (hasHoles)
+            if (firstHole < members.Count)
                 CloseHoles();
             for (int i = 0, count = members.Count; i < count; i++)
                 if (members[i] is { HasStarted: true } component)
@@ -98,10 +103,16 @@ static class ComponentLoop
 
         void CloseHoles()
         {
-            members.RemoveAll(static member => member is null);
-            for (var i = 0; i < members.Count; i++)
-                slotOf(members[i]!) = i;
-            hasHoles = false;
+            var kept = firstHole;
+            for (var i = firstHole; i < members.Count; i++)
+            {
+                if (members[i] is not { } member)
+                    continue;
+                members[kept] = member;
+                slotOf(member) = kept++;
+            }
+            members.RemoveRange(kept, members.Count - kept);
+            firstHole = members.Count;
         }
     }
 }

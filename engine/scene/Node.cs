@@ -37,8 +37,15 @@ public sealed partial class Node : EngineObject
     /// <summary>Which cameras see this node, 0 to 31. Unless set, it is the parent's.</summary>
     public int Layer
     {
-        get => OwnLayer ?? Parent?.Layer ?? 0;
-        set => OwnLayer = value;
+        get
+        {
+            // Cameras ask for every renderer's layer each frame, and figures sit deep in the tree.
+            for (var node = this; node is not null; node = node.Parent)
+                if (node.ownLayer >= 0)
+                    return node.ownLayer;
+            return 0;
+        }
+        set => ownLayer = value;
     }
 
     public bool Active
@@ -72,7 +79,8 @@ public sealed partial class Node : EngineObject
 
     public string Path => Parent is null or { isRoot: true } ? Name : $"{Parent.Path}/{Name}";
 
-    int? OwnLayer { get; set; }
+    /// <summary>Negative while unset.</summary>
+    int ownLayer = -1;
 
     /// <summary>Makes a node on stage, below the parent or at the top of the current scene.</summary>
     public static Node Create(string name, Node? parent = null) => new Node(name).SetParent(parent);

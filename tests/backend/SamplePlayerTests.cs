@@ -6,6 +6,7 @@ public sealed class SamplePlayerTests
 {
     private const int Players = 200;
     private const int LeastGuilds = 8;
+    private const int BossBoardSize = 100;
 
     [Fact]
     public void A_new_world_is_filled_once_with_rivals_of_every_strength_who_stay_when_the_season_turns()
@@ -36,6 +37,7 @@ public sealed class SamplePlayerTests
 
         FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
         FindsCoinRushChampions(world, samples);
+        FindsBossRivals(world, samples);
 
         world.AddHost();
         Assert.Equal(samples, SampleIds(world));
@@ -80,6 +82,24 @@ public sealed class SamplePlayerTests
         var newcomer = world.NewPlayer("Rusher");
         newcomer.Set(Keys.curStage, Utility.StageIdBase + parameter.id_stage_super_coin_mode_unlock.Int());
         Assert.Equal(0, newcomer.Call("CheckSuperCoinStageRank").Data<int>("superCoinScore"));
+    }
+
+    /// <summary>The boss's board holds those who may challenge it, each with one battle's damage and its teeth.</summary>
+    private static void FindsBossRivals(World world, List<string> samples)
+    {
+        var board = world.Leaderboard(WorldBoss.TotalDamage, Players);
+        Assert.InRange(board.Count, Players / 2, Players);
+        Assert.All(board, entry => Assert.Contains(entry.PlayFabId, samples));
+        var strongest = world.Account(board[0].PlayFabId);
+        Assert.Single(strongest.Load<Dictionary<string, int>>(Keys.worldBossDamage));
+        Assert.True(strongest.Load<Dictionary<string, long>>(Keys.items).GetValueOrDefault(Keys.TO) > 0);
+
+        var newcomer = world.NewPlayer("Challenger");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_world_boss_challenge_level.value[0] + 1);
+        Assert.Equal(
+            Math.Min(board.Count, BossBoardSize),
+            newcomer.Call("GetWorldBossInfo").Data<List<object>>(Keys.leaderboard).Count
+        );
     }
 
     /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>

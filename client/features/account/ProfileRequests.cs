@@ -44,7 +44,6 @@ public sealed class RenamePlayer : BaseAPI
         var now = (int)UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNow(Database));
         account.renameCooldown = now;
         BaseAPI.Call(CooldownFunction, new() { [Account.NAME] = name, ["timestamp"] = now }, _ => { });
-        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
         Send(Renamed);
     }
 
@@ -125,7 +124,6 @@ public sealed class UpdateCosmeticUsing : BaseAPI
             (account.avatar, account.avatarFrame) = (avatar, avatarFrame);
         Database.cosmetic.usingDataDirtyFlag = false;
         ServerListHelper.SetServerListPlayerAvatar(Database, account.avatar, account.avatarFrame);
-        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
     }
 }
 

@@ -82,10 +82,10 @@ public sealed class ItemBagInfoSetUI : ScreenAction
         var usable = entry.count >= needed;
         Parts.Show("btnUse", usable);
         Parts.Show("btnCantUse", !usable);
-        var showsProgress = row.params1.Length > 0;
-        Parts.Show("progressbar", showsProgress);
+        // Where one is enough to open, a bar of how many are held says nothing that the cell does not.
+        Parts.Show("goProgress", row.params1.Length > 0 && needed > 1);
         Parts.SetFill("progressbar", entry.count, needed);
-        Parts.SetText("needAmount", $"{entry.count}/{needed}");
+        Parts.Localize("needAmount", Text.Bag.ToOpen, entry.count, needed);
         Parts.Show("selection");
     }
 }

@@ -35,14 +35,19 @@ public sealed class ItemBagViews : Kit
     static View ItemBagInfo() =>
         Popup(
                 "txtTitle",
-                Row(BagCell().Scope("orItemCell"), Body("txtInfo").Left().Grow()).Spacing(30),
+                Row(
+                        BagCell().Scope("orItemCell"),
+                        Body("txtInfo").Left().Grow(),
+                        Button(Text.Bag.SeeChoices, "Preview", Tone.Blue).Key("btnPreview")
+                    )
+                    .Spacing(30),
                 Column(
                         Section(Caption(Text.Bag.UsedFor)),
                         List("scroller", UseLine().Key("itemUseForCell")).Height(560)
                     )
                     .Key("goUses"),
                 Column(
-                        Bar("progressbar", Label("needAmount")).Width(600),
+                        Bar("progressbar", Label("needAmount")).Width(600).Key("goProgress"),
                         Row(
                                 Button(Text.Common.Use, Say(Text.Bag.NotEnough)).Key("btnCantUse"),
                                 ClaimButton(Text.Common.Use, "Use").Key("btnUse")
@@ -53,9 +58,15 @@ public sealed class ItemBagViews : Kit
                     .Key("selection")
             )
             .Flow(
-                State("Show").Do<ItemBagInfoSetUI>(Self, into: ["type"]),
-                State("Use")
+                State("Show")
+                    .Do<ItemBagInfoSetUI>(Self, into: ["type"])
                     .Do<CheckIsChoosableItem>(Chest, into: ["choosable"])
+                    .Fill((parts, fsm) => parts.Show("btnPreview", fsm["choosable"] is true)),
+                // What a chest of choice offers can be looked at before the chest can be opened.
+                State("Preview")
+                    .Do<SetDataBaseItemID>(Chest, true)
+                    .Open(AssetId.UIView.ItemCommonChoose, Do<SetDataBaseItemID>(Chest, false).Then("Show")),
+                State("Use")
                     .If(fsm => fsm["choosable"] is true, Open(AssetId.UIView.ItemCommonChoose, "Done"))
                     .If(_ => Openings() > 1, "HowMany")
                     .Then(Claim<UseSelectItem>(Chest, 0, 1, then: "Done")),
@@ -110,7 +121,11 @@ public sealed class ItemBagViews : Kit
             .Variable("uses", 1)
             .Variable("chosen", -1)
             .Flow(
-                State("Show").Do<ItemCommonChooseSetUI>(Self, into: ["item"]).Set("uses", 1).Set("chosen", -1),
+                State("Show")
+                    .Do<ItemCommonChooseSetUI>(Self, into: ["item"])
+                    .Do<CheckItemCommonChoosePreview>(then: "Shown", failed: "Choosing"),
+                State("Choosing").Set("uses", 1).Set("chosen", -1).Then("Shown"),
+                State("Shown"),
                 State("Pick").Set("chosen", ClickedName).Fill(MarkChosen),
                 State("Less").Do<ItemCommonChooseAddValue>(Self, -1, into: ["uses"]),
                 State("More").Do<ItemCommonChooseAddValue>(Self, 1, into: ["uses"]),

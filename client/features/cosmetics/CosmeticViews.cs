@@ -68,14 +68,7 @@ public sealed class CosmeticViews : Kit
                         into: ["why"],
                         then: Say(Var("why"), "Show"),
                         failed: Do<UpdateCosmeticSceneItemCell>(Var("picked"))
-                            .Then(
-                                Do<UpdateCosmeticUsing>(
-                                    "",
-                                    "",
-                                    then: Say(Text.Account.LookSaved, "Show"),
-                                    failed: "Show"
-                                )
-                            ),
+                            .Then(Do<UpdateCosmeticUsing>("", "", then: ProfileViews.Saved("Show"), failed: "Show")),
                         others: ["Show"]
                     ),
                 State("Preview")
@@ -95,7 +88,7 @@ public sealed class CosmeticViews : Kit
                         failed: Do<UpdateCosmeticUsing>(
                             Var("avatar"),
                             Var("frame"),
-                            then: Say(Text.Account.LookSaved, "Saved"),
+                            then: ProfileViews.Saved("Saved"),
                             failed: "Show"
                         )
                     ),

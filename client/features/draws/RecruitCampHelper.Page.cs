@@ -89,10 +89,7 @@ public static partial class RecruitCampHelper
     static void SetAdButton(Database database, ObjectReference pool, int used, long until)
     {
         pool.Show("orAd", used < 1);
-        var waiting = used >= 1 && UserDataHelper.ServerSeconds(database) < until;
-        pool.Show("goTime", waiting);
-        if (waiting)
-            pool.CountDownTo("txtTime", until);
+        pool.Show("goTime", used >= 1 && UserDataHelper.ServerSeconds(database) < until);
     }
 
     /// <summary>The five featured slots of the player's stage window, locked where the window has fewer cards.</summary>

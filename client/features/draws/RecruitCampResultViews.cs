@@ -48,8 +48,11 @@ public sealed class RecruitCampResultViews : Kit
                 State("Show").Show("goButtons"),
                 // Escape turns the rest of the cards at once, and once they are all up it is done.
                 State("Leave")
-                    .If(fsm => fsm.Node.Require<ObjectReference>().Part("goButtons").Active, "Done")
-                    .Then(Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))),
+                    .Do<CheckGameObjectIsActive>(
+                        Part("goButtons"),
+                        then: "Done",
+                        failed: Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
+                    ),
                 State("Again").Then(Answer(SendCommonEvent.Again)),
                 State("Done").Then(Answer(SendCommonEvent.Confirm))
             )

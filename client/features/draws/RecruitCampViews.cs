@@ -28,6 +28,8 @@ public sealed class RecruitCampViews : Kit
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
+                    .Do<GetRecruitCampADTime>(1, into: ["heroAdTime"])
+                    .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self),
                 Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
@@ -147,7 +149,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                                 DrawButton("orOne", "DrawOne", Tone.Blue),
                                 DrawButton("orMultiple", "DrawMany", Tone.Gold),
-                                FreeDraw("AdOne")
+                                FreeDraw("AdOne", "heroAdTime")
                             )
                             .Spacing(16)
                             .Centered()
@@ -170,7 +172,7 @@ public sealed class RecruitCampViews : Kit
                         Row(
                                 DrawButton("orOne", "TroopOne", Tone.Blue),
                                 DrawButton("orMultiple", "TroopMany", Tone.Gold),
-                                FreeDraw("TroopAd")
+                                FreeDraw("TroopAd", "troopAdTime")
                             )
                             .Spacing(16)
                             .Centered()
@@ -201,10 +203,11 @@ public sealed class RecruitCampViews : Kit
             .Min(width: 250)
             .Scope(key);
 
-    static Widget FreeDraw(Click click) =>
+    /// <summary>The day's free draw, or the time until it comes back, which the flow holds in <paramref name="back"/>.</summary>
+    static Widget FreeDraw(Click click, string back) =>
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
-            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown("txtTime")).Key("goTime")
+            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown(back)).Key("goTime")
         );
 
     [View]

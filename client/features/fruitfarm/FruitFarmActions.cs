@@ -113,7 +113,8 @@ public sealed class GetTreeElapsedTime : ScreenAction
         var now = UserDataHelper.ServerNow(Database);
         var span =
             (now < end ? now : end) - UserDataHelper.ConvertToDateTime(FruitFarmHelper.GetEarliestStartTime(Database));
-        Outputs($"{span.Hours:00}", $"{span.Minutes:00}", $"{span.Seconds:00}");
+        // The farm stores for more than a day, so the hours are counted whole rather than within a day.
+        Outputs($"{(int)span.TotalHours:00}", $"{span.Minutes:00}", $"{span.Seconds:00}");
     }
 }
 

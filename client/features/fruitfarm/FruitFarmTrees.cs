@@ -154,16 +154,9 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
         if (Parts.Show("orUpgrading", upgrading))
         {
             var work = Parts.Sub("orUpgrading");
-            work.SetText(
-                "txtCost",
-                CurrencyHelper.ConvertToDisplay(
-                    Math.Max(0, FruitFarmHelper.GetGemCostFromTimestamp(queued!.completeTime, Database))
-                )
-            );
-            work.Show("goCompleted", now >= queued.completeTime);
+            work.Show("goCompleted", now >= queued!.completeTime);
             work.Show("goUpgrade", now < queued.completeTime);
             work.Show("goTimer", now < queued.completeTime);
-            work.CountDownTo("goTimer", queued.completeTime);
         }
 
         var buttons = Parts.Sub("orButtons");
@@ -308,7 +301,9 @@ public sealed class SetTreeUpgradeCost : ScreenAction
         var index = Cast.ToInt(Value(0) is Node node ? node.Name : Value(0));
         if (FruitFarmHelper.QueuedFor(index, Database) is { } slot && NodeAt(1) is { } text)
             text.SetText(
-                CurrencyHelper.ConvertToDisplay(FruitFarmHelper.GetGemCostFromTimestamp(slot.completeTime, Database))
+                CurrencyHelper.ConvertToDisplay(
+                    Math.Max(0, FruitFarmHelper.GetGemCostFromTimestamp(slot.completeTime, Database))
+                )
             );
     }
 }

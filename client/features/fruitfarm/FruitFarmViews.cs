@@ -118,6 +118,7 @@ public sealed class FruitFarmViews : Kit
     static View FruitFarmRewardMessageBox() =>
         Popup(
                 Text.Farm.Ready,
+                Caption("txtElapsed", Text.Farm.Gathering).Muted().Centered(),
                 Stack(
                         Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),
                         EmptyNote("goNoReward", Text.Farm.Nothing)
@@ -126,7 +127,12 @@ public sealed class FruitFarmViews : Kit
                 Footer(ClaimButton(Label(Text.Farm.Collect), "Collect").Min(width: 420).Key("goConfirm"))
             )
             .Flow(
-                State("Show").Do<SetFruitFarmRewardMessageBox>(Self),
+                // What was listed last time is cleared while the trees are asked what they bear now.
+                State("Load").Do<ResetFruitFarmRewardMessageBox>(Self).Do<PreviewFruits>(then: "Show", failed: "Show"),
+                State("Show")
+                    .Do<GetTreeElapsedTime>(into: ["hours", "minutes", "seconds"])
+                    .Format("txtElapsed", Var("hours"), Var("minutes"), Var("seconds"))
+                    .Do<SetFruitFarmRewardMessageBox>(Self),
                 State("Collect").Then(Claim<CollectFruits>(then: Close, failed: "Show"))
             )
             .Sample(Do<PreviewFruits>());
@@ -142,6 +148,13 @@ public sealed class FruitFarmViews : Kit
                             .Grow()
                     )
                     .Spacing(20),
+                Column(
+                        Caption(Text.Farm.NextHarvest).Muted(),
+                        Bar("imgGrowth", tone: Tone.Green, height: 30).Width(600)
+                    )
+                    .Spacing(4)
+                    .Centered()
+                    .Key("goGrowth"),
                 Row(Heading("txtLvBefore"), Icon("next", 56).Key("goArrow"), Heading("txtLvAfter"))
                     .Spacing(16)
                     .Centered(),
@@ -150,7 +163,7 @@ public sealed class FruitFarmViews : Kit
                 Body("txtLocked").Centered().Key("goLocked"),
                 Row(
                         Timer(Label(Text.Farm.Upgrade)),
-                        Countdown("goTimer"),
+                        Countdown("goTimer", "Show"),
                         Button(Price("gem", Label("txtCost")), "Finish", Tone.Blue).Key("goUpgrade"),
                         ClaimButton(Label(Text.Farm.Done), "Complete").Key("goCompleted")
                     )
@@ -179,7 +192,19 @@ public sealed class FruitFarmViews : Kit
                 Marker("goIndex")
             )
             .Flow(
-                State("Show").Do<SetFruitFarmTreeInfo>(Self),
+                State("Show")
+                    .Do<SetFruitFarmTreeInfo>(Self)
+                    .Do<GetTreeNextTime>(Part("goIndex"), into: ["growth"], then: "Growing", failed: "Growing"),
+                State("Growing")
+                    .Fill((parts, fsm) => parts.SetFill("imgGrowth", Cast.ToFloat(fsm["growth"])))
+                    .Do<GetTreeUpgradeTime>(
+                        Part("goIndex"),
+                        into: ["goTimer"],
+                        then: Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")).Then("Shown"),
+                        failed: "Shown",
+                        others: ["Shown"]
+                    ),
+                State("Shown"),
                 State("Upgrade")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
                     .If(
@@ -221,6 +246,8 @@ public sealed class FruitFarmViews : Kit
                 State("Complete")
                     .Do<CompleteTreeUpgrade>(Read(db => db.fruitFarm.currentIndex), then: "Show", failed: "Show")
             )
+            // The price of finishing now falls as the upgrade runs.
+            .Every(1, Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")))
             .RefreshOn(Notification.FruitFarmChanged)
             .Sample(Do<GetFruitFarm>());
 

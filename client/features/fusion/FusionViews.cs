@@ -126,8 +126,7 @@ public sealed class FusionViews : Kit
                     .Show("goFusing")
                     .Sound(FusionSound)
                     .Wait(1.2f)
-                    .Hide("goFusing")
-                    .Then(ShowRewards("Show"))
+                    .Then(Step.Hide("goFusing").Then(ShowRewards("Show")))
             )
             .Sample(_ => { });
 

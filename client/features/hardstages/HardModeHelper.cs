@@ -29,6 +29,11 @@ public static class HardModeHelper
         stage_hard.Find(area) is { } row && UserDataHelper.GetCurrentStageLevel(database) > row.hard_unlock;
 
     /// <summary>Every area, each standing for the stage that its cell leads to.</summary>
+    /// <summary>As many areas as fill the row of them; the row turns by as many.</summary>
+    public const int AreasPerPage = 4;
+
+    public static int LastAreaPage => Math.Max(1, (stage_hard.All.Length + AreasPerPage - 1) / AreasPerPage - 1);
+
     public static List<HardArea> Areas(Database database)
     {
         var progress = database.levelProgress;

@@ -10,7 +10,8 @@ public sealed class SetHardAreaInfo : ScreenAction
     {
         var areas = HardModeHelper.Areas(Database);
         var list = Parts.ShowList("scroller", "goHardAreaSelect", areas, FillArea, keepPosition: false);
-        list.JumpTo(Math.Max(0, areas.FindIndex(area => area.status == HardStatus.current_on)));
+        var chosen = Math.Max(0, areas.FindIndex(area => area.status == HardStatus.current_on));
+        list.JumpTo(chosen / HardModeHelper.AreasPerPage * HardModeHelper.AreasPerPage);
     }
 
     void FillArea(ObjectReference cell, HardArea area, int index)

@@ -44,7 +44,8 @@ public sealed class HardStageViews : Kit
                     .Do<SetHardAreaInfo>(Self)
                     .Do<SetHardModeInfo>(Self, true)
                     .Do<GetHardStageResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]))),
+                    .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"])))
+                    .TurnsPages("scroller", Read(_ => HardModeHelper.LastAreaPage)),
                 State("Area").Do<SetSelectedHardStage>(ClickedName).Then("Show"),
                 State("Pick")
                     .Do<SetSelectedHardStage>(ClickedName)

@@ -27,6 +27,13 @@ public sealed class HeroInfoViews : Kit
                 .Then("Show")
         );
 
+    /// <summary>The fruit wheel, where fruit is won, or why it is not open yet.</summary>
+    static FsmState FruitWheel() =>
+        Do<CheckWheelOfFortuneFruitEntry>(
+            then: LobbyEntries.FruitWheel.Enter(),
+            failed: Say(Text.Heroes.FruitWheelLocked)
+        );
+
     static View Details(FsmState enter) =>
         Page(
                 Label("txtName").FontSize(46),
@@ -36,7 +43,13 @@ public sealed class HeroInfoViews : Kit
                         Section(Label(Text.Heroes.Skills)),
                         Skills(),
                         Section(Label(Text.Heroes.Fruit)),
-                        Row(Repeat(4, index => Cost(Fruits[index], Label(FruitKeys[index]), 52))).Spacing(40).Centered()
+                        Row(
+                                Row(Repeat(4, index => Cost(Fruits[index], Label(FruitKeys[index]), 52))).Spacing(40),
+                                IconButton("wheel", FruitWheel(), Caption(Text.Heroes.WinFruit), size: 84)
+                            )
+                            .Spacing(48)
+                            .Padding(0, 20)
+                            .Centered()
                     )
                     .Spacing(18),
                 Footer(
@@ -71,9 +84,10 @@ public sealed class HeroInfoViews : Kit
                     .Do<PlayHeroLevelUp>(Part("characterPlayer"))
                     .Sound(LevelUpSound)
                     .Show("goLevelUp")
+                    // Held off, a click would leave the burst on screen over whatever it led to.
+                    .Push(AssetId.UIView.EmptyBlocker)
                     .Wait(1.4f)
-                    .Hide("goLevelUp")
-                    .Then("Show"),
+                    .Then(Step.Hide("goLevelUp").Raise(Notification.UIViewShouldClose).Then("Show")),
                 State("Stats").Show("orStatTip").Then(View.Home),
                 State("Race").Do<SetHeroRaceTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
                 State("Job").Do<SetHeroJobTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),

@@ -103,7 +103,8 @@ public sealed class HeroMainViews : Kit
             .OnClick(click)
             .InArray("cells");
 
-    static Widget NameTag() => Caption("txtName").FontSize(26).Outlined().At(Anchor.Top, 0, -10);
+    // Above the stars: the race badge takes the top corner, where a long name would run under it.
+    static Widget NameTag() => Caption("txtName").FontSize(26).Outlined().At(Anchor.Bottom, 0, 50);
 
     static Widget CollectionView() =>
         Column(

@@ -129,3 +129,27 @@ public sealed class LevelUpTroopSkill : BaseAPI
         Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);
     }
 }
+
+/// <summary>Merges a pair of each troop instance listed, none of them from the formation in use.</summary>
+[Output(VariableType.Array, "The troop instances to merge a pair of; read")]
+public sealed class LevelUpTroops : BaseAPI
+{
+    readonly List<string> instanceIdArray = [];
+
+    protected override void Run()
+    {
+        instanceIdArray.Clear();
+        instanceIdArray.AddRange(OutputValue(0) as IEnumerable<string> ?? []);
+        SendRequest(new() { ["troops"] = LooseJson.Write(instanceIdArray) });
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        UserDataHelper.Parse(answer.Data, Database);
+        MissionHelper.Parse(answer.Response, answer.Data, Database);
+        EventActivityHelper.Parse(answer.Data, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+        InventoryHelper.ParseLevelUpResult(answer.Response, answer.Data, Database, "");
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
+    }
+}

@@ -335,3 +335,46 @@ public sealed class PickSpareTroop : ScreenAction
         Send(spares.Count > 0 ? 0 : 1);
     }
 }
+
+/// <summary>
+/// Checks that two spare copies of the troop at the level shown can become one of the next. Events: they can; they
+/// cannot, with the reason in output 1.
+/// </summary>
+[Input(VariableType.Int, "The level shown")]
+[Output(VariableType.Array, "The troop to merge a pair of")]
+[Output(VariableType.String, "Why not")]
+public sealed class CheckSparePairMerge : ScreenAction
+{
+    protected override void Run()
+    {
+        var (troopId, level) = (TroopShown.SelectedId(Database), Int(0));
+        var instanceId = InventoryHelper.TroopInstanceId(troopId, level);
+        var (answer, needed) = (TroopLevelUpResult.None, 0);
+        if (SpareTroops.At(Database, troopId, level).Count >= 2)
+            answer = InventoryHelper.CheckCharacterCanLevelUp(
+                Database,
+                instanceId,
+                out _,
+                out _,
+                out _,
+                out _,
+                out needed
+            );
+        Outputs(
+            new[] { instanceId },
+            answer switch
+            {
+                TroopLevelUpResult.None => Text.Heroes.NoPair,
+                TroopLevelUpResult.ReachMaxLevel => Text.Heroes.HighestLevel,
+                TroopLevelUpResult.NotEnoughCoin => Text.Formation.NeedsCoins,
+                TroopLevelUpResult.NotEnoughGem => Text.Formation.NeedsGems,
+                TroopLevelUpResult.NotEnoughFruit => Text.Formation.NeedsFruit,
+                TroopLevelUpResult.NotEnoughTooth => Text.Formation.NeedsTeeth,
+                TroopLevelUpResult.NotReachStage => Loc.Format(Text.Formation.NeedsStage, needed),
+                TroopLevelUpResult.CanLevelUp => "",
+                _ => Text.Heroes.TroopNotYet,
+            }
+        );
+        Branch(answer == TroopLevelUpResult.CanLevelUp);
+    }
+}

@@ -20,11 +20,17 @@ public sealed class TroopInfoViews : Kit
                                 Caption("txtFrom").Muted().Left().Wrap(),
                                 Pill(Icon("lock", 44), Caption("txtLock").Wrap()).Height(80).Key("goLock"),
                                 Button(Label("txtSummon", Text.Heroes.ShowSummoned), "Summon").Key("goSummon"),
-                                Row(
-                                        Caption("txtSpare", Text.Heroes.Spare).Left().Wrap().Grow(),
-                                        DangerButton(Text.Heroes.Dismiss, "Dismiss").Key("btnDismiss")
+                                Column(
+                                        Caption("txtSpare", Text.Heroes.Spare).Left(),
+                                        Row(
+                                                SmallButton(Text.Heroes.MergePair, "MergePair", Tone.Green)
+                                                    .Key("btnMergePair"),
+                                                SmallButton(Text.Heroes.Dismiss, "Dismiss", Tone.Red).Key("btnDismiss")
+                                            )
+                                            .Spacing(12)
+                                            .Left()
                                     )
-                                    .Spacing(12)
+                                    .Spacing(6)
                                     .Key("goSpare")
                             )
                             .Spacing(14)
@@ -84,6 +90,13 @@ public sealed class TroopInfoViews : Kit
                             danger: true
                         )
                     ),
+                State("MergePair")
+                    .Do<CheckSparePairMerge>(
+                        Var(LevelVariable),
+                        then: Do<LevelUpTroops>(into: ["pair"], then: Say(Text.Heroes.Merged, "Show"), failed: "Show"),
+                        failed: Say(Var("why")),
+                        into: ["pair", "why"]
+                    ),
                 State("Upgrade").Do<CheckTroopSkillUpgrade>(then: "Send", failed: Say(Var("why")), into: ["why"]),
                 State("Send").Do<LevelUpTroopSkill>(3, then: "Raised", failed: "Show", into: [LevelVariable]),
                 State("Raised")
@@ -95,8 +108,16 @@ public sealed class TroopInfoViews : Kit
             .Sample(database =>
             {
                 UnitRows.Rebuild(database);
-                database.collectionBook.selectedIndex = 0;
+                database.collectionBook.selectedIndex = MostSpared(database);
             });
+
+    /// <summary>The troop with the most spare copies at the first level, so that its merge and dismissal show.</summary>
+    static int MostSpared(Database database)
+    {
+        var troops = database.collectionBook.troopList;
+        var counts = troops.Select(shown => SpareTroops.At(database, shown.id, 1).Count).ToList();
+        return counts.Count == 0 ? 0 : counts.IndexOf(counts.Max());
+    }
 
     static Widget Tab(int index) =>
         Stack(

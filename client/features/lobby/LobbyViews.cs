@@ -39,7 +39,14 @@ public sealed class LobbyViews : Kit
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
             .Run(_ => LobbyPages.Turn(page))
             .WaitUntil(_ => UIViewController.Instance.IsIdle)
-            .Then(OrHome(then));
+            .Then(PointBackToBattle(OrHome(then)));
+
+    /// <summary>Until the first victory, the camp's tab points the way back to the battle button from any other page.</summary>
+    static FsmState PointBackToBattle(FsmTarget then) =>
+        Do<GetMainStageLevel>(into: ["stageLevel"])
+            .If(fsm => fsm["stageLevel"] is not 1, then)
+            .Do<EnableMainFingerTutorial>(Self, LobbyPages.NodeOf(AssetId.UIView.Main))
+            .Then(then);
 
     /// <summary>Closes whatever lies over the lobby and turns to a page.</summary>
     static FsmState GoTo(string page) =>

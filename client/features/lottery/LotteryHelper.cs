@@ -91,6 +91,7 @@ public sealed class EnterLotteryEvent : ScreenAction
 [Input(VariableType.Node, "The login-day bar")]
 [Input(VariableType.Node, "The login reward")]
 [Input(VariableType.Node, "The tickets held")]
+[Input(VariableType.Node, "The login days counted towards the next tickets")]
 public sealed class RefreshLotteryStatus : ScreenAction
 {
     protected override void Run()
@@ -102,6 +103,12 @@ public sealed class RefreshLotteryStatus : ScreenAction
             if (NodeAt(0)?.Get<Image>() is { } bar)
                 bar.FillAmount = Math.Clamp(Database.lotteryEvent.logins / (float)Math.Max(1, row.login_day), 0, 1);
             NodeAt(1)?.SetText($"x{row.login_get}");
+            NodeAt(3)
+                ?.Localize(
+                    Text.Lottery.LoginDays,
+                    Math.Min(Database.lotteryEvent.logins, row.login_day),
+                    row.login_day
+                );
         }
         NodeAt(2)?.SetText($"{LotteryHelper.GetLotteryTicketTotal(Database)}");
     }

@@ -19,7 +19,7 @@ public sealed class LotteryViews : Kit
                     )
                     .Spacing(24)
                     .Centered(),
-                Bar("imgProgress", tone: Tone.Green, height: 40),
+                Bar("imgProgress", Caption("txtDays").FontSize(26), Tone.Green, 40),
                 Caption("txtNextDay").Muted().Centered(),
                 Column(
                         Body(Text.Lottery.SignUpNote).FontSize(30),
@@ -42,7 +42,12 @@ public sealed class LotteryViews : Kit
                             parts.Show("goSignedUp", fsm["signedUp"] is true);
                         }
                     )
-                    .Do<RefreshLotteryStatus>(Part("imgProgress"), Part("txtLogin"), Part("txtTickets"))
+                    .Do<RefreshLotteryStatus>(
+                        Part("imgProgress"),
+                        Part("txtLogin"),
+                        Part("txtTickets"),
+                        Part("txtDays")
+                    )
                     .Then(Do<UpdateNextDayTime>(Part("txtNextDay"))),
                 State("SignUp")
                     .Set("phone", FsmArg.From(fsm => Field(fsm, "inputPhone")))

@@ -54,7 +54,8 @@ public sealed class ProfileViews : Kit
                 State("Renaming")
                     .Do<RenamePlayer>(
                         Var("typed"),
-                        then: Say(Formatted(Text.Account.Renamed, Var("typed")), "Show"),
+                        then: Step.Do<SendPlayerDataChangedEvent>()
+                            .Then(Say(Formatted(Text.Account.Renamed, Var("typed")), "Show")),
                         failed: "Show",
                         others: [Say(Text.Account.NameTaken, "Show"), Say(Text.Account.NameLength, "Show")]
                     )
@@ -149,7 +150,7 @@ public sealed class ProfileViews : Kit
                         then: Do<UpdateCosmeticUsing>(
                             FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")),
                             "",
-                            then: Say(Text.Account.LookSaved, "Show"),
+                            then: Saved("Show"),
                             failed: "Show"
                         ),
                         failed: Say(Text.Account.CollectHeroFirst, "Show"),
@@ -182,4 +183,8 @@ public sealed class ProfileViews : Kit
             .Do<SetAchievementTip>(Part("goAchievementTip"), ClickedName)
             .Show("goAchievementTip")
             .Then(View.Home);
+
+    /// <summary>Tells every screen that shows the player that he looks different now.</summary>
+    internal static FsmState Saved(FsmTarget then) =>
+        Step.Do<SendPlayerDataChangedEvent>().Then(Say(Text.Account.LookSaved, then));
 }

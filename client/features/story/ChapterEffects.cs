@@ -52,6 +52,13 @@ public sealed class SetPlayChapterTitleEffectInBattle : ScreenAction
     const float RollSeconds = 0.5f;
     const float FadeSeconds = 0.2f;
 
+    /// <summary>Lays the banner out again for the next battle.</summary>
+    public static void Unroll(ObjectReference parts, Fsm _)
+    {
+        parts.Part("imgChapter").LocalScale = Vector3.One;
+        parts.Part("txtChapter").GetOrAdd<OpacityGroup>().Opacity = 1;
+    }
+
     protected override void Run()
     {
         if (!Database.canUseChapter)

@@ -15,9 +15,18 @@ public abstract partial class Kit
     public static FsmState StoryAfterBattle(FsmTarget then) =>
         Step.If(_ => !TakeEnding(Database.Current), then).Then(StageScene(DialogueMode.AfterBattle, then));
 
+    /// <summary>The chapter's boss steps in before a battle of the campaign's own stages, not of its hard ones.</summary>
     public static FsmState BossEntrance(FsmTarget then) =>
-        Step.If(_ => !Unlocks.InCampaign(Database.Current) || SetChapterBossEntrance.Entrance == "", then)
-            .Then(Open(AssetId.UIView.ChapterBossEntranceToast, then));
+        Do<GetBattleMode>(
+                then: Do<GetGameMode>(
+                    then: Step.If(_ => SetChapterBossEntrance.Entrance == "", then)
+                        .Then(Open(AssetId.UIView.ChapterBossEntranceToast, then)),
+                    failed: then
+                ),
+                failed: then
+            )
+            // The modes after the first two send events that are not listened for.
+            .Then(then);
 
     static FsmState StageScene(DialogueMode mode, FsmTarget then) =>
         Do<CheckPlayStageDialogue>(

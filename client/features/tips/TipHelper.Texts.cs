@@ -8,6 +8,8 @@ public static partial class TipHelper
 
     public static void SetTipByLocalizationID(string id, ObjectReference or) => or.Localize("txtInfo", id);
 
+    public static void SetCurrencyTip(string id, ObjectReference or) => or.Localize("txtInfo", id);
+
     public static void SetRecruitCampConfirmBoxTroopTip(string id, ObjectReference or) =>
         or.Localize("txtInfo", Sheet.troop.Row(id).name);
 

@@ -13,8 +13,16 @@ public static class Tutorials
 
     public static bool IsArenaDue(Database database) => IsDue(database, ArenaKey, parameter.id_pvp_unlock_stage);
 
+    /// <summary>The lesson of the boxes: a finger on their button until the player first looks in on a due box.</summary>
+    public const string BoxLesson = "troop";
+
     public static string BoxKey(Database database, string tutorialId) =>
         $"BoxTutorial_{tutorialId}_{AccountId(database)}";
+
+    public static bool IsBoxLessonDue(Database database) =>
+        Preferences.GetInt(BoxKey(database, BoxLesson), 0) == 0
+        && LobbyEntries.Boxes.IsShown(database)
+        && BoxHelper.HasDueBox(database);
 
     internal static string? AccountId(Database database) => database.serverList.currentServer?.playFabId;
 

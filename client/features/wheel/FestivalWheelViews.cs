@@ -16,7 +16,9 @@ public sealed partial class WheelViews
                 Views.EventActivityWheelHelp,
                 Do<SetFestivalWheel>(Self, into: ["oneEnough", "multiEnough", "gemMultiEnough"])
                     .Do<SetWheelMultiplierInfo>(Part("orSize"))
-                    .Do<SetFestivalFrame>(Self),
+                    .Do<SetFestivalFrame>(Self)
+                    .Do<GetFestivalWheelResetTime>(into: ["reset"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtAdTime", Cast.ToLong(fsm["reset"]))),
                 Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered()
             )
             .Themed(Tone.Pink)

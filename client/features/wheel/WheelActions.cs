@@ -97,7 +97,9 @@ public static partial class WheelOfFortuneHelper
         var record = RecordOf(wheelType, database);
         if (RowOf(record) is not { } row)
             return;
-        help.Localize("txtRules", Text.Wheel.Rules);
+        help.Localize("txtRules", RulesOf(wheelType, database));
+        if (row.start_time != "-1")
+            help.Format("txtRules", Day(row.start_time), Day(row.end_time), row.gem_cost_1, row.gem_cost_2);
         var group =
             wheelType == Festival
                 ? row.reward_group.ElementAtOrDefault(record.groupIndex) ?? row.reward_group[0]
@@ -119,4 +121,18 @@ public static partial class WheelOfFortuneHelper
             }
         );
     }
+
+    /// <summary>Each festival tells the rules of its wheel in its own words.</summary>
+    static string RulesOf(int wheelType, Database database) =>
+        wheelType != Festival
+            ? Text.Wheel.Rules
+            : FestivalOf(database)?.ui_type switch
+            {
+                "spring" => Text.Wheel.SpringRules,
+                "amusementpark" => Text.Wheel.FunfairRules,
+                "bar" => Text.Wheel.TavernRules,
+                _ => Text.Wheel.Rules,
+            };
+
+    static activity_row? FestivalOf(Database database) => activity.Find(database.eventActivity.exchange.id);
 }

@@ -157,10 +157,15 @@ public static partial class WheelOfFortuneHelper
 
     static string Day(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");
 
-    /// <summary>The bar runs between fixed marks, one per chest, so that each chest sits where its target is reached.</summary>
-    static void SetPoints(WheelOfFortune record, wheel_row row, float[] marks, ObjectReference page)
+    /// <summary>
+    /// The bar runs between fixed marks, one per chest, so that each chest sits where its target is reached. A wheel
+    /// with fewer chests than marks takes the last ones, so that its last chest still closes the bar.
+    /// </summary>
+    static void SetPoints(WheelOfFortune record, wheel_row row, float[] allMarks, ObjectReference page)
     {
         var targets = Array.ConvertAll(row.point_target, point => Cast.ToInt(point));
+        var unused = Math.Max(0, allMarks.Length - targets.Length);
+        var marks = allMarks[unused..];
         var (index, target) = (targets.Length - 1, targets[^1]);
         for (var i = 0; i < targets.Length; i++)
             if (record.exp < targets[i])
@@ -178,13 +183,15 @@ public static partial class WheelOfFortuneHelper
                         * (marks[index] - marks[index - 1]);
         page.SetFill("imgExp", fill);
 
-        foreach (var (i, chest) in page.Subs("orChests").Index())
+        foreach (var (place, chest) in page.Subs("orChests").Index())
         {
-            var reached = record.exp >= targets.ElementAtOrDefault(i);
+            var i = place - unused;
+            chest.Node.Active = i >= 0 && i < targets.Length;
+            if (!chest.Node.Active)
+                continue;
             var claimed = record.received.Contains(row.point_reward.ElementAtOrDefault(i));
-            chest.Node.Active = i < targets.Length;
-            chest.SetText("txtTip", row.point_target.ElementAtOrDefault(i));
-            chest.Show("goEffect", reached && !claimed);
+            chest.SetText("txtTip", row.point_target[i]);
+            chest.Show("goEffect", record.exp >= targets[i] && !claimed);
             chest.Show("goClaimed", claimed);
             chest.Node.Name = $"{i}";
         }

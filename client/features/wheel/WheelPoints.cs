@@ -299,3 +299,9 @@ public sealed class SetFestivalFrame : ScreenAction
         Parts.CountDownTo("txtEndTime", events.exchange.endTime);
     }
 }
+
+[Output(VariableType.String, "When the festival's wheel starts a new day")]
+public sealed class GetFestivalWheelResetTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{Database.eventActivity.wheel.resetTime}");
+}

@@ -29,6 +29,8 @@ public sealed partial class WheelViews : Kit
                 Views.WheelOfFortuneFruitHelp,
                 Do<SetWheelOfFortuneFruitInfo>(Self, into: ["oneEnough", "multiEnough"])
                     .Do<SetWheelMultiplierInfo>(Part("orSize"))
+                    .Do<GetWheelOfFortuneFruitResetTime>(into: ["reset"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtAdTime", Cast.ToLong(fsm["reset"])))
             )
             .Themed(Tone.Green)
             .Sample(database => database.wheelOfFortuneFruit.exp = 7);

@@ -63,6 +63,8 @@ public static partial class WorldBossHelper
         or.Show("Lock", locked);
         or.Show("SoldOut", soldOut);
         or.Show("btnExchange", !locked && !soldOut);
+        // Greyed while the teeth fall short; a press still says how many are missing.
+        or.SetSprite("btnExchange", held >= row.tooth ? "on" : "off");
         or.Show("txtExchanged", !locked && !soldOut);
         if (locked)
             or.Format("txtCondition", row.stage_open);

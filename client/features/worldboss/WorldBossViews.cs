@@ -95,7 +95,7 @@ public sealed partial class WorldBossViews : Kit
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
                 State("Fight")
                     .Do<ButtonChallengeAnalytics>()
-                    .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
+                    .If(fsm => fsm[NoPlayLeft] is true, NoPlays())
                     .Then(Battle(demo: false)),
                 State("Demo").Then(Battle(demo: true)),
                 State("Sweep")
@@ -112,6 +112,24 @@ public sealed partial class WorldBossViews : Kit
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Fought);
+
+    /// <summary>The count of challenges on the button flashes as the player is told that none is left.</summary>
+    static FsmState NoPlays()
+    {
+        const float FlashSeconds = 0.18f;
+        var count = Part("txtRemain");
+        return Step.Run(fsm => fsm[CountColour] ??= ((Node)count.Read(fsm)!).Require<Label>().Color)
+            .Do<TweenTextMeshProUGUIColor>(
+                count,
+                Palette.Bad,
+                FlashSeconds,
+                false,
+                then: Do<TweenTextMeshProUGUIColor>(count, Var(CountColour), FlashSeconds * 2, true)
+                    .Then(Say(Text.Boss.NoPlaysLeft))
+            );
+    }
+
+    const string CountColour = "countColour";
 
     /// <summary>The boss must still be open when the player sets out; it is asked again when the battle starts.</summary>
     static FsmState Battle(bool demo) =>

@@ -14,14 +14,13 @@ public abstract class Condition : ScreenAction
 
 public sealed class CheckBarackIsFull : Condition
 {
-    protected override bool Holds
+    public static bool IsFull(Database database)
     {
-        get
-        {
-            BattleHelperHotfix.GetBarracksCapacity(Database, out var capacity, out _, out _);
-            return BattleHelperHotfix.GetTroopsAtBarracks(Database, null, forceUseMainFormation: true) >= capacity;
-        }
+        BattleHelperHotfix.GetBarracksCapacity(database, out var capacity, out _, out _);
+        return BattleHelperHotfix.GetTroopsAtBarracks(database, null, forceUseMainFormation: true) >= capacity;
     }
+
+    protected override bool Holds => IsFull(Database);
 }
 
 /// <summary>Inputs: a currency or item id, an amount.</summary>

@@ -150,9 +150,13 @@ public sealed class TweenCoinText : CurrencyAction
 }
 
 /// <summary>Inputs: a tip, a text id.</summary>
-public class SetTipByLocalizationId : ScreenAction
+public sealed class SetTipByLocalizationId : ScreenAction
 {
-    protected override void Run() => Parts.Localize("txtInfo", String(1));
+    protected override void Run() => TipHelper.SetTipByLocalizationID(String(1), Parts);
 }
 
-public sealed class SetCurrencyTip : SetTipByLocalizationId;
+/// <summary>Inputs: a tip, the text id of what a currency is for.</summary>
+public sealed class SetCurrencyTip : ScreenAction
+{
+    protected override void Run() => TipHelper.SetCurrencyTip(String(1), Parts);
+}

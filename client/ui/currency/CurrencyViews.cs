@@ -8,6 +8,8 @@ public sealed class CurrencyViews : Kit
     const int FlyingPieces = 9;
     const float FlightSeconds = 0.55f;
     const float FlightStagger = 0.04f;
+    const float CountSeconds = 0.5f;
+    const string TipKey = "orCurrencyTip";
 
     /// <summary>Shown in the lobby's group; it leaves the top left, 420 wide, to the player's portrait.</summary>
     [View(AssetId.UIView.Currency)]
@@ -34,13 +36,22 @@ public sealed class CurrencyViews : Kit
                             .Key("goGem")
                     )
                     .Spacing(52)
-                    .At(Anchor.TopRight, -24, -54)
+                    .At(Anchor.TopRight, -24, -54),
+                CurrencyTip()
             )
             .Flow(
                 State("Start").Do<SetCurrencyText>(Part("txtCoin"), Part("txtGem")).Then("Show"),
                 State("Show")
                     .Do<CheckCurrencyTutorial>(Self)
-                    .Then(Count<GetCoin>("coin", UISound.Coin, Count<GetGem>("gem", UISound.Gem, Step)))
+                    .Then(
+                        Count<GetCoin>(
+                            "coin",
+                            UISound.Coin,
+                            Count<GetGem>("gem", UISound.Gem, Step, CountUp),
+                            next =>
+                                Do<TweenCoinText>(Var("label"), CountSeconds, FlightSeconds * 0.8f, false).Then(next)
+                        )
+                    )
             )
             .When(Notification.CoinCardConversion, CoinCardsPaidOut())
             .When(
@@ -61,7 +72,11 @@ public sealed class CurrencyViews : Kit
                         Counter(
                             Picture("imgIcon")
                                 .Faces(id => Sprites.Find(item.Row(id).bag_icon))
-                                .OnTap(Tip(ClickedPartName("fruitId"))),
+                                .OnTap(
+                                    Do<SetTipByLocalizationId>(Part(TipKey), ClickedPartName("fruitId"))
+                                        .Show(TipKey)
+                                        .Then(View.Home)
+                                ),
                             "txtFruit",
                             width: 190
                         ),
@@ -70,7 +85,8 @@ public sealed class CurrencyViews : Kit
                     )
                     .Spacing(44)
                     .At(Anchor.TopRight, -24, -44),
-                Marker("fruitId")
+                Marker("fruitId"),
+                CurrencyTip()
             )
             .Flow(State("Show").Do<SetCurrencyFruit>(Self))
             .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted)
@@ -86,27 +102,36 @@ public sealed class CurrencyViews : Kit
             .Do<ConvertCurrencyToDisplay>(Var("coins"), into: ["shown"])
             .Then(Say(Formatted(Text.Wallet.CoinCardsPaidOut, Var("shown"))));
 
+    /// <summary>A tap on a currency's icon says what it is for and where it comes from.</summary>
     static Widget Explained(string icon, string itemId) =>
-        Icon(icon).OnTap(Tip(Read(_ => item.Row(itemId).item_description)));
+        Icon(icon)
+            .Key($"img{char.ToUpperInvariant(icon[0])}{icon[1..]}")
+            .OnTap(
+                Do<SetCurrencyTip>(Part(TipKey), Read(_ => item.Row(itemId).item_description))
+                    .Show(TipKey)
+                    .Then(View.Home)
+            );
 
-    /// <summary>Brings one counter up to date; a gain flies in first.</summary>
-    static FsmState Count<T>(string icon, string sound, FsmState next)
+    /// <summary>Hangs under the counters, as wide as they are.</summary>
+    static Widget CurrencyTip() => Tooltip(TipKey, Body("txtInfo").FontSize(32)).At(Anchor.TopRight, -24, -150);
+
+    /// <summary>Brings one counter up to date; a gain flies in first, and then is counted up.</summary>
+    static FsmState Count<T>(string icon, string sound, FsmState next, Func<FsmState, FsmState> countUp)
         where T : GetCounter, new()
     {
-        var gained = Step.Sound(sound)
-            .Run(fsm => Fly(icon, (Node)fsm["counter"]!))
-            .Run(fsm => Roll(fsm, FlightSeconds * 0.8f))
-            .Then(next);
+        var gained = Step.Sound(sound).Run(fsm => Fly(icon, (Node)fsm["counter"]!)).Then(countUp(next));
         return Do<T>(
             Self,
             then: gained,
             failed: Step.Run(fsm => Roll(fsm, 0)).Then(next),
             into: ["", "balance", "counter", "label"]
         );
-
-        static void Roll(Fsm fsm, float delay) =>
-            ((Node)fsm["label"]!).GetOrAdd<RollingNumber>().RollTo((long)fsm["balance"]!, delay);
     }
+
+    static FsmState CountUp(FsmState next) => Step.Run(fsm => Roll(fsm, FlightSeconds * 0.8f)).Then(next);
+
+    static void Roll(Fsm fsm, float delay) =>
+        ((Node)fsm["label"]!).GetOrAdd<RollingNumber>().RollTo((long)fsm["balance"]!, delay);
 
     static void Fly(string icon, Node counter)
     {

@@ -27,6 +27,7 @@ public sealed class View(Func<View, Widget> frame)
     readonly List<Widget> extras = [];
     int layerOrder;
     bool autoRelease;
+    bool comesHome;
     Click? escape;
 
     /// <summary>What has to happen before it can be opened by itself, for a screenshot.</summary>
@@ -64,6 +65,12 @@ public sealed class View(Func<View, Widget> frame)
 
     /// <summary>The first value of a variable. "UI_Name", "WorldCamera" and "UICamera" are filled in with those nodes.</summary>
     public View Variable(string name, object? value = null) => Also(() => variables[name] = value);
+
+    /// <summary>
+    /// Brings its flow back home from every step that ends without a target, such as one that a notification or an
+    /// <c>If</c> led to. For a page whose home others wait for before they put anything over it.
+    /// </summary>
+    public View ComesHome() => Also(() => comesHome = true);
 
     /// <summary>Higher views are drawn over lower ones, whatever their place in the stack.</summary>
     public View Order(int order) => Also(() => layerOrder = order);
@@ -163,6 +170,9 @@ public sealed class View(Func<View, Widget> frame)
             fsm.OnAny(eventName, target);
         if (fsm.Resolve(Home) is null)
             fsm.Add(new FsmState(Home));
+        if (comesHome)
+            foreach (var step in fsm.States.Where(Kit.LeadsNowhere).ToList())
+                step.Then(Home);
         if (fsm.Resolve(CloseEvent) is null && !fsm.GlobalTransitions.ContainsKey(CloseEvent))
             fsm.OnAny(CloseEvent, Kit.Close);
         foreach (var (name, value) in variables)
@@ -233,7 +243,7 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
 /// <summary>Every view of the game, found by its attribute.</summary>
 public static class ViewCatalog
 {
-    const string Folder = "AssetBundles/Prefabs/UI/";
+    public const string Folder = "AssetBundles/Prefabs/UI/";
 
     /// <summary>The describing methods by view id.</summary>
     public static IReadOnlyDictionary<string, Func<View>> All => field ??= Find(typeof(ViewCatalog).Assembly);

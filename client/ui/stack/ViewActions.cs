@@ -141,6 +141,7 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
         if (
             timer <= LongestFrame
             && !PlatformSheets.HasEscape
+            && !TooltipEscape.HasEscape
             && UIViewController.Instance.GetMainTopUIViews().Contains(Owner.GetInParent<UIView>())
         )
             Fsm.SendEvent(sendEvent);

@@ -79,7 +79,7 @@ public static partial class FruitFarm
         foreach (var tree in farm.fields)
         {
             (tree.items, tree.startTime) = ([], env.Now);
-            if (farm.maxTime > 0 && tree.nextTime >= farm.maxTime)
+            if (farm.maxTime > 0 && tree.nextTime > farm.maxTime)
                 tree.nextTime += env.Now - farm.maxTime;
         }
         farm.maxTime = env.Now + WindowSeconds;

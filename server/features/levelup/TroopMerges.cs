@@ -62,6 +62,34 @@ public static partial class UserData
         env.Echo(Keys.inventoryTroops);
     }
 
+    /// <summary>
+    /// Merges a pair of each listed troop instance, once for each time that it is listed, paying for each step. The
+    /// copies standing in the formation in use are not taken.
+    /// </summary>
+    [Function, Shared, Reads(LevelUpKeys)]
+    public static async Task LevelUpTroops(Environment env)
+    {
+        var listed = env.Payload.List<string>("troops");
+        ArgumentOutOfRangeException.ThrowIfZero(listed.Count);
+        var fielded = env.Load<Dictionary<string, string>>(Keys.TroopFormation(env.UsingFormation())).Values;
+        var merges = new Merges(env);
+        foreach (var instanceId in listed)
+        {
+            var cut = instanceId.LastIndexOf('_');
+            var (troopId, level) = (instanceId[..Math.Max(0, cut)], instanceId[(cut + 1)..].ToInt());
+            var spare = (env.FindInstance(instanceId)?.count ?? 0) - fielded.Count(id => id == instanceId);
+            NoPair.With(troopId, level, env.Text(Keys.inventoryTroops)).Unless(cut > 0 && spare >= 2);
+            var cap = Utility.GetCharacterMaxLevelLimit(troopId);
+            TroopAtLevelCap.With(troopId, level + 1, cap).When(level >= cap);
+            var step = new LevelStep(troopId, level);
+            TroopLevelLocked.Unless(step.IsUnlocked(env));
+            await step.Pay(env, TroopLevelTooDear);
+            merges.Apply(troopId, level, 1, step);
+        }
+        merges.Complete();
+        env.Echo(Keys.inventoryTroops);
+    }
+
     /// <summary>Dismisses troops, one for each time that an instance is listed, and clears cells of the formation in use.</summary>
     [Function, Reads(KeySets.Inventory)]
     public static void DeleteItems(Environment env)

@@ -110,6 +110,22 @@ public sealed class DrawRulesTests : ViewTest
     }
 
     [Fact]
+    public void Each_festival_chest_opens_the_picker_of_its_prizes_and_a_plain_one_none()
+    {
+        var row = wheel.Row("3001");
+        Assert.Equal(
+            [
+                AssetId.UIView.WheelPointChooseStarGem,
+                AssetId.UIView.WheelPointChooseFruit,
+                null,
+                AssetId.UIView.WheelPointChooseTroop,
+                AssetId.UIView.WheelPointChooseHero,
+            ],
+            row.point_reward.Select(WheelOfFortuneHelper.PickerOf)
+        );
+    }
+
+    [Fact]
     public void A_farm_never_fetched_has_no_fields_and_nothing_waiting()
     {
         Assert.False(FruitFarmHelper.HasFields(Database));

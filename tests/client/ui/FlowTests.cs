@@ -71,6 +71,28 @@ public sealed class FlowTests : ViewTest
     }
 
     [Fact]
+    public void A_page_that_comes_home_returns_from_steps_that_lead_nowhere()
+    {
+        var page = Driver.Show(
+            "Camp",
+            () =>
+                Layer(Button(Text.Common.Go, Step.If(_ => true, Note("lesson"))))
+                    .Flow(State("Show").Run(_ => seen.Add("home")))
+                    .When(Notification.ShowMarquee, Note("ticker"), urgent: true)
+                    .ComesHome()
+        );
+
+        Driver.Click("Go");
+        Driver.Wait(0.5f);
+        Assert.Equal(View.Home, page.targetFSM.ActiveState?.Name);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.ShowMarquee);
+        Driver.Wait(0.5f);
+
+        Assert.Equal(["home", "lesson", "home", "ticker", "home"], seen);
+        Assert.Equal(View.Home, page.targetFSM.ActiveState?.Name);
+    }
+
+    [Fact]
     public void Tabs_switch_the_content_and_a_click_in_a_list_tells_its_row()
     {
         Driver.Show(

@@ -33,9 +33,24 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Driver.Step();
         Assert.Equal("100", Driver.TextOf("txtCoin"));
 
+        Driver.WaitUntil(() => Driver.TextOf("txtCoin") is not ("100" or "1.5K"), "the coins to count up");
         Driver.Wait(1.5f);
         Assert.Equal("1.5K", Driver.TextOf("txtCoin"));
         Assert.Empty(wallet.addedCurrencies);
+    }
+
+    [Theory]
+    [InlineData("imgCoin", "Dropped by every enemy")]
+    [InlineData("imgGem", "Spent at the Recruit Camp")]
+    public void A_tap_on_a_currency_says_what_it_is_for_until_the_next_tap(string icon, string told)
+    {
+        Push(AssetId.UIView.Currency);
+        Driver.Click(icon);
+        Driver.Step();
+        Assert.StartsWith(told, Driver.TextOf("orCurrencyTip>txtInfo"));
+
+        Driver.Click("orCurrencyTip>Elsewhere");
+        Driver.WaitUntilGone("orCurrencyTip");
     }
 
     [Fact]

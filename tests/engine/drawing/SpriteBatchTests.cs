@@ -131,6 +131,25 @@ public sealed class SpriteBatchTests
         Assert.Equal(0, differing);
     }
 
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(0.98f, true)]
+    [InlineData(0.75f, false)]
+    public void Figures_shown_at_their_own_size_are_drawn_pixel_for_pixel(float scale, bool isPixelForPixel)
+    {
+        var coverage = Coverage.Of(Figure.PeekPixels());
+        using var picture = Paint(canvas =>
+        {
+            using var batch = SpriteBatch.Begin(canvas);
+            var box = SKRect.Create(10.4f, 7.3f, 20 * scale, 24 * scale);
+            SpriteBatch.Draw(canvas, Figure, SKRect.Create(20, 24), box, coverage);
+        });
+
+        using var own = SKBitmap.FromImage(Figure);
+        var colours = own.Pixels.ToHashSet();
+        Assert.Equal(isPixelForPixel, picture.Pixels.All(colours.Contains));
+    }
+
     static int Distance(SKColor a, SKColor b) =>
         new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
 

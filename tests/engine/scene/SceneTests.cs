@@ -51,6 +51,35 @@ public sealed class SceneTests : EngineTest
         Assert.Contains("broken", Assert.Single(TakeErrors()));
     }
 
+    /// <summary>Components that leave and come back are updated in the order in which they last came, frame after frame.</summary>
+    [Fact]
+    public void Updates_keep_the_order_of_arrival_as_components_come_and_go()
+    {
+        var nodes = Enumerable
+            .Range(0, 6)
+            .Select(i => Node.Create($"{i}").With(new Probe([], () => moments.Add($"{i}"))))
+            .ToArray();
+        List<string> frames = [];
+        void Frame()
+        {
+            Game.Step();
+            frames.Add(string.Concat(moments));
+            moments.Clear();
+        }
+
+        (nodes[1].Active, nodes[3].Active) = (false, false);
+        Frame();
+        nodes[1].Active = true;
+        nodes[4].Active = false;
+        Frame();
+        (nodes[0].Active, nodes[5].Active, nodes[4].Active) = (false, false, true);
+        Frame();
+        nodes[1].Active = false;
+        Frame();
+
+        Assert.Equal(["0245", "0251", "214", "24"], frames);
+    }
+
     [Fact]
     public void Loading_a_scene_destroys_all_but_what_is_kept()
     {

@@ -18,6 +18,16 @@ public sealed class BagOpensChestOfChoice : GameJourney
         Click(Basket);
         WaitFor("btnUse");
         Shot("basket");
+
+        // Its choices can be looked at without opening it.
+        Click("btnPreview");
+        WaitFor("ItemCommonChoose_(Async)>cardContain");
+        Assert.False(Shows("ItemCommonChoose_(Async)>btnUse"), "A look at the choices opens nothing.");
+        Shot("choices");
+        Back();
+        WaitUntilGone("ItemCommonChoose_(Async)>cardContain");
+        Assert.Equal(2, Stored.Count(Basket));
+
         Click("btnUse");
         WaitForText("Open a chest of choice");
         Click("btnUse");

@@ -64,7 +64,7 @@ public sealed class BattleLostAndGoesOn : BattleJourney
     }
 }
 
-/// <summary>The field's empty cells lead to the barracks, and the stage's name leaves the field once it has been read.</summary>
+/// <summary>The field's empty cells lead to the barracks, and the stage's name rolls up once it has been read.</summary>
 public sealed class FieldEmptyCellOpensBarracks : BattleJourney
 {
     protected override int Stage => 5;
@@ -73,8 +73,9 @@ public sealed class FieldEmptyCellOpensBarracks : BattleJourney
     {
         Click("btnFight");
         this.ArriveOnField();
-        Assert.True(Shows("imgChapter"), "The field does not name its stage.");
-        WaitUntilGone("imgChapter", 5);
+        Assert.True(Shows("txtChapter"), "The field does not name its stage.");
+        WaitUntilGone("txtChapter", 5);
+        WaitUntil(() => FindAll("imgChapter")[^1].LocalScale.X < 0.01f, "the stage's name to roll up", 1);
 
         var empty = Database.battle.usingCenterCells.FindIndex(cell =>
             cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
@@ -83,5 +84,33 @@ public sealed class FieldEmptyCellOpensBarracks : BattleJourney
         ClickAt(PixelOfNode(WaitFor("Board").Children[empty]));
         WaitFor("BattleBarracks");
         Shot("barracks");
+    }
+}
+
+/// <summary>With every bed of the barracks taken, the recruit button says why it draws nobody, and keeps the coins.</summary>
+public sealed class FullBarracksDrawsNobody : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 5);
+        me.SetTroops("100102", level: 1, count: Capacity);
+    }
+
+    /// <summary>The room at the first stages.</summary>
+    const int Capacity = 80;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        var coins = Database.currency.currencies[Currency.COIN];
+        Assert.False(Shows("imgRedPoint"), "The recruit button invites a draw that it will refuse.");
+        Click("btnDrawTroop");
+        WaitFor(Loc.Get(Text.Formation.BarracksFull));
+        Shot("barracks full");
+        Assert.False(Shows("BattleSelectTroopPool"));
+        Assert.Equal(coins, Database.currency.currencies[Currency.COIN]);
     }
 }

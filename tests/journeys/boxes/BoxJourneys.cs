@@ -48,6 +48,7 @@ public sealed class BoxesOpen : GameJourney
         WaitFor("btnFight");
         var level = Stored.Int(Keys.playerLevel);
         Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
+        Assert.True(Shows("boxTutorials"), "A finger points a player who has not opened a box yet at the boxes.");
         Click("orBoxes");
         WaitFor("orTroopBox>orBox>goOpen");
         Shot("boxes");
@@ -69,6 +70,7 @@ public sealed class BoxesOpen : GameJourney
         Click("btnClose");
         WaitUntilGone("orTroopBox");
         WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
+        Assert.False(Shows("boxTutorials"), "The finger has done its work once the boxes were seen.");
 
         // Back in the lobby, the cards that the box gave fly into the heroes tab.
         WaitFor("CardToast_(Async)>goEffect>card");

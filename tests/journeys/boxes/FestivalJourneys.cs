@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -5,6 +6,7 @@ namespace Quillmarch.Journeys;
 /// <summary>
 /// The festival's banner leads to its page. The player puts another hero on the wheel, spins ten times for tokens, is
 /// refused a second turn for want of tokens, and opens the first chest, whose prize is picked before it is claimed.
+/// The day's cheap spin then puts out the festival's dot.
 /// </summary>
 public sealed class FestivalWheelPicksAPrize : GameJourney
 {
@@ -27,6 +29,7 @@ public sealed class FestivalWheelPicksAPrize : GameJourney
     protected override void Play()
     {
         WaitForText("Festival Days");
+        Assert.True(Shows("orEventActivity>goTip"), "The day's cheap spin lights the festival.");
         Click("btnGoto");
         WaitForText("The festival ends in");
         WaitFor("orSelect>goTip");
@@ -74,5 +77,90 @@ public sealed class FestivalWheelPicksAPrize : GameJourney
 
         Click("orChests", 1);
         WaitForText("Spin 25 times to open this chest.");
+        Click("goPointTip>Elsewhere");
+        WaitUntilGone("Spin 25 times to open this chest.");
+        Click("btnHelp");
+        WaitFor("goProbability");
+        Shot("help");
+        Back();
+        WaitUntilGone("goProbability");
+
+        Click("orOne");
+        WaitFor("goSkip");
+        Click("goSkip");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(0, Stored.Count(Keys.TK));
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => !Shows("orEventActivity>goTip"), "the festival's dot to go out");
+    }
+}
+
+/// <summary>With every chest of the festival wheel open, each is claimed: a plain prize at once, the others picked.</summary>
+public sealed class FestivalChestsOfEveryKind : GameJourney
+{
+    protected override int Stage => 40;
+
+    // In the fortnight of a festival.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        var running = Project.Sheet.activity.All.First(row =>
+            row.activity_type == "wheel"
+            && Utility.ParseTimestamp(row.start_time) <= now
+            && now < Utility.ParseTimestamp(row.end_time)
+        );
+        var chests = Project.Sheet.wheel.Row(running.activity_type_id).point_target;
+        me.Set(
+            Keys.eventActivity,
+            new EventActivityData
+            {
+                wheel = new()
+                {
+                    id = running.activity_type_id,
+                    activityId = running.id,
+                    exp = chests[^1].ToInt(),
+                    dailyLimit = 100,
+                    resetTime = now + 36000,
+                },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orEventActivity");
+        // Clear of the fold button at the bottom of the column.
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orEventActivity");
+        WaitForText("The festival ends in");
+
+        Claim(1, "Pick your prize");
+        Click("orChests", 2);
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Claim(3, "Pick your prize");
+        Claim(4, "Pick your prize");
+        Assert.Equal(4, Stored.Load<EventActivityData>(Keys.eventActivity).wheel!.received.Count);
+    }
+
+    /// <summary>Opens a chest's picker, picks the first prize and claims it.</summary>
+    void Claim(int chest, string title)
+    {
+        Click("orChests", chest);
+        WaitForText(title);
+        Shot($"chest {chest + 1}");
+        Click("0");
+        WaitFor("goReceive");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone(title);
     }
 }

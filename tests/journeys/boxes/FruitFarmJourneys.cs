@@ -2,7 +2,7 @@ using Shared;
 
 namespace Quillmarch.Journeys;
 
-/// <summary>The farm's harvest is collected, after which there is nothing left; then a tree is put up for an upgrade.</summary>
+/// <summary>A tree is upgraded and the upgrade collected when its clock runs out; then the farm's harvest is collected, after which there is nothing left.</summary>
 public sealed class FruitFarmGrows : GameJourney
 {
     const long Harvest = 2400;
@@ -42,20 +42,6 @@ public sealed class FruitFarmGrows : GameJourney
         Click("orFruitFarm");
         WaitFor("goReceive");
         Shot("farm");
-        Click("goReceive");
-        WaitFor("goConfirm");
-        Shot("ripe");
-        var coins = Stored.Count(Keys.CO);
-        Click("goConfirm");
-        WaitFor("goContent");
-        Assert.Equal(coins + Harvest, Stored.Count(Keys.CO));
-        Back();
-        WaitUntilGone("goContent");
-
-        Click("goReceive");
-        WaitForText("Nothing has ripened yet");
-        Back();
-        WaitUntilGone("goNoReward");
 
         Click("orFields");
         WaitFor("orButtons");
@@ -63,9 +49,38 @@ public sealed class FruitFarmGrows : GameJourney
         Click("Upgrade");
         WaitFor("orUpgrading");
         Assert.Equal(0, Stored.Load<FruitFarmData>(Keys.fruitFarm).upgradeQueue[0].upgradeIndex);
-        Back();
+        // Finishing at once costs gems, fewer as the upgrade runs.
+        var price = int.Parse(TextOf("orUpgrading>txtCost"));
+        Assert.True(price > 0, "Finishing the upgrade now has a price.");
+        Shot("upgrading");
+        var secondsPerGem = Project.Sheet.parameter.id_elf_tree_seconds.value_float;
+        PassTime(TimeSpan.FromSeconds(2 * secondsPerGem));
+        WaitUntil(() => int.Parse(TextOf("orUpgrading>txtCost")) < price, "the price of finishing to fall");
+        // When the clock runs out the screen offers the finished upgrade, without being opened again.
+        PassTime(TimeSpan.FromSeconds(price * secondsPerGem));
+        WaitFor("orUpgrading>goCompleted");
+        Click("orUpgrading>goCompleted");
         WaitUntilGone("orUpgrading");
-        Click("Upgrades 1/1");
+        Assert.Equal(2, Stored.Load<FruitFarmData>(Keys.fruitFarm).fields[0].level);
+        Back();
+        WaitUntilGone("Coin trees bear coins.");
+
+        Click("goReceive");
+        WaitFor("goConfirm");
+        Assert.StartsWith("Gathered over 05:", TextOf("txtElapsed"));
+        Shot("ripe");
+        var coins = Stored.Count(Keys.CO);
+        Click("goConfirm");
+        WaitFor("goContent");
+        Assert.True(Stored.Count(Keys.CO) >= coins + Harvest, "The harvest is paid.");
+        Back();
+        WaitUntilGone("goContent");
+
+        Click("goReceive");
+        WaitForText("Nothing has ripened yet");
+        Back();
+        WaitUntilGone("goNoReward");
+        Click("Upgrades 0/1");
         WaitFor("orQueues");
         Shot("queue");
         Back();

@@ -13,6 +13,9 @@ public sealed class RecruitCampDraws : GameJourney
         // One troop card, then a draw of forty but not of fifty.
         me.SetCount(Keys.CO, 300 + 40 * 300);
         Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
+        // The troop pool's free draw of the day is used, and comes back in an hour.
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(Keys.cardDrawAD, new Shared.CardDrawAD { adCount_2 = 1, adCD_2 = now + 3600 });
         me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
         me.Call("GetDailyMission");
@@ -29,6 +32,8 @@ public sealed class RecruitCampDraws : GameJourney
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple");
         Shot("recruit camp");
+        Assert.True(Shows("orPool_1>orAd"), "The first pool's free draw waits.");
+        Assert.StartsWith("00:59", TextOf("orPool_2>goTime>troopAdTime"));
 
         Click("orChest");
         WaitFor("goContent");
@@ -44,7 +49,7 @@ public sealed class RecruitCampDraws : GameJourney
         WaitUntilGone("RecruitCampMultiplier_(Async)");
         Click("btnDraw");
         WaitFor("btnSkip");
-        Click("btnSkip");
+        Back(); // turns the cards at once
         WaitFor("goButtons");
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
@@ -61,7 +66,8 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("goButtons");
         Shot("one troop");
         Assert.True(Shows("btnAgain"), "The coins pay for another troop card.");
-        Click("Done");
+        Back(); // with every card up, it is done
+        WaitUntilGone("btnAgain");
 
         // The troop pool's multiple draw is sized in a pop-up of its own, and the page's price follows it.
         Click("orPool_2>orSize");

@@ -69,21 +69,43 @@ public sealed class WheelSpins : GameJourney
     }
 }
 
-/// <summary>The fruit wheel opens with a legendary hero at level 3, its free spin pays fruit, and its turn grows.</summary>
+/// <summary>The fruit wheel opens with a legendary hero at level 3, tells when its used free spin comes back, spins, and its turn grows.</summary>
 public sealed class FruitWheelSpins : GameJourney
 {
     protected override int Stage => 20;
 
-    protected override void Arrange(Player me) =>
-        me.SetHero(Project.Sheet.hero.All.First(row => row.quality == "legendary").id, level: 3);
+    static readonly string Legendary = Project.Sheet.hero.All.First(row => row.quality == "legendary").id;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Legendary, level: 3);
+        // The day's free spin has been used; it comes back with the wheel's new day.
+        me.Set(
+            Keys.wheelOfFortuneFruit,
+            new WheelData
+            {
+                id = "2001",
+                dailyLimit = Project.Sheet.wheel.Row("2001").daily_limit,
+                resetTime = Now + 3600,
+                discount = true,
+                adCount = 1,
+            }
+        );
+    }
 
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orWheelFruit");
-        Click("orWheelFruit");
+        // The way in from where fruit is spent: a hero's details.
+        Click("tabHero");
+        Click(Legendary);
+        Click("Win fruit");
         WaitFor("orOne");
         Shot("fruit wheel");
+        Assert.False(Shows("goAd"));
+        Assert.StartsWith("00:59", TextOf("goTime>txtAdTime"));
         Click("orOne");
         WaitFor("goSkip");
         Click("goSkip");

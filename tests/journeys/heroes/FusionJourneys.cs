@@ -35,6 +35,7 @@ public sealed class FusionMakesRareTroop : GameJourney
         Shot("fusion");
         var coins = Stored.Count(Keys.CO);
         Click("btnExecute");
+        WaitFor("goFusing");
         WaitFor("Click anywhere to continue");
         Shot("fused");
         Back();

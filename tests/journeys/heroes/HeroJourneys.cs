@@ -26,8 +26,14 @@ public sealed class HeroLevelsUp : GameJourney
         var coins = Stored.Count(Keys.CO);
         Click("goUpgrade");
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
+        WaitFor("goLevelUp");
+        Shot("level-up");
+        WaitUntilGone("goLevelUp");
         Assert.Equal(2, Stored.Hero(Ready)!.level);
         Assert.True(Stored.Count(Keys.CO) < coins);
+
+        Click("Win fruit");
+        WaitForText("The fruit wheel opens once a legendary hero reaches level 3.");
 
         Click("goSkill", 1);
         WaitFor("orTip");
@@ -75,15 +81,22 @@ public sealed class TroopDetailsTurn : GameJourney
     }
 }
 
-/// <summary>A spare troop is dismissed from its details: it leaves the barracks here and at the backend.</summary>
-public sealed class TroopDismissed : GameJourney
+/// <summary>
+/// From a troop's details, two spare copies are merged into one of the next level, and one is dismissed; with one
+/// left, a merge is refused.
+/// </summary>
+public sealed class SpareTroopsMergedAndDismissed : GameJourney
 {
     const string Troop = "100102";
-    const int Spares = 3;
+    const int Spares = 4;
 
     protected override int Stage => 16;
 
-    protected override void Arrange(Player me) => me.SetTroops(Troop, level: 2, count: Spares);
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Troop, level: 2, count: Spares);
+        me.SetCount(Keys.CO, 100_000);
+    }
 
     protected override void Play()
     {
@@ -95,12 +108,21 @@ public sealed class TroopDismissed : GameJourney
         Click("btnHigher");
         WaitForText($"{Spares} spare in the barracks");
         Shot("spares");
+        var level3 = Stored.Troops(Troop, level: 3);
+        Click("btnMergePair");
+        WaitForText("Two troops have become one of the next level.");
+        WaitForText($"{Spares - 2} spare in the barracks");
+        Assert.Equal((Spares - 2, level3 + 1), (Stored.Troops(Troop, level: 2), Stored.Troops(Troop, level: 3)));
+
         Click("btnDismiss");
         WaitForText("It leaves for good");
         Click("Confirm");
         WaitForText("The troop has left the barracks.");
-        WaitForText($"{Spares - 1} spare in the barracks");
-        Assert.Equal(Spares - 1, Stored.Troops(Troop, level: 2));
+        WaitForText($"{Spares - 3} spare in the barracks");
+        Assert.Equal(Spares - 3, Stored.Troops(Troop, level: 2));
+
+        Click("btnMergePair");
+        WaitForText("It takes two spare troops of this level.");
     }
 }
 

@@ -13,6 +13,10 @@ public sealed class LobbyTour : GameJourney
         Shot("land");
         Click("orWorldBoss");
         WaitForText("Clear stage 25 to unlock");
+        WaitUntilGone("Clear stage 25 to unlock");
+        // The farm stays shut until its first plots can be planted.
+        Click("orFruitFarm");
+        WaitForText("Clear stage 40 to unlock");
         Back();
         WaitFor("btnFight");
     }

@@ -1,6 +1,6 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>What a press explains: a stage's reward, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
+/// <summary>What a press explains: a stage's reward, a currency, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
 public sealed class TipsExplainWhatIsPressed : GameJourney
 {
     const string Hero = "200101";
@@ -30,6 +30,13 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         TapElsewhere();
         WaitUntilGone("orRewardTip");
 
+        Click("imgGem");
+        WaitFor("orCurrencyTip");
+        Assert.StartsWith("Spent at the Recruit Camp", TextOf("orCurrencyTip>txtInfo"));
+        Shot("what gems are for");
+        TapElsewhere();
+        WaitUntilGone("orCurrencyTip");
+
         Click("goRecruitment");
         Click("btnGemRates");
         WaitFor("orGemTip>orHeroInfo");
@@ -44,6 +51,10 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Click("btnCoinRates");
         WaitFor("orCoinTip>orTroopInfo");
         Shot("the chances of the troop draw");
+        // Escape puts the tip away first, and only then the window under it.
+        Back();
+        WaitUntilGone("orCoinTip");
+        Assert.True(Shows("btnCoinRates"));
         Back();
         WaitUntilGone("btnCoinRates");
 
@@ -52,6 +63,8 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Click("imgChest");
         WaitFor("orRateTip");
         Shot("a kill chest's cards");
+        Back();
+        WaitUntilGone("orRateTip");
         Back();
         WaitUntilGone("Kill chests");
 

@@ -126,6 +126,10 @@ public sealed class NewcomerMissionClaimed : GameJourney
 
         Click("0");
         WaitForText("Gather 60 points to open this box.");
+        Assert.True(Shows("goPointTip>orReward"), "A box still ahead shows what it holds.");
+        Shot("box ahead");
+        ClickAt(new(4, 4));
+        WaitUntilGone("goPointTip");
         Click("Day 2");
         WaitForText("Day 2 opens tomorrow or later.");
         Back();

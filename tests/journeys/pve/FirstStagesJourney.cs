@@ -29,7 +29,13 @@ public sealed class FirstStages : Journey
             PrologueSeconds
         );
         Shot("lobby", 1);
-        // Until the first victory a hand points at the way into battle.
+        // Until the first victory a hand points at the way into battle, and from another page at the way back.
+        WaitFor("goTutorials");
+        Click("tabHero");
+        WaitFor("goTutorial");
+        Shot("the way back", 0.5f);
+        Click("tabMain");
+        WaitUntilGone("goTutorial");
         WaitFor("goTutorials");
 
         for (var stage = 1; stage <= Stages; stage++)
@@ -66,7 +72,7 @@ public sealed class FirstStages : Journey
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
 
-    /// <summary>A hand points at the recruit button, then a note asks for the new troop to be merged into the old.</summary>
+    /// <summary>A hand points at the recruit button, then at one troop of a pair, which a note asks to be merged.</summary>
     void FollowMergeLesson()
     {
         Assert.True(Shows("goDrawLesson"), "Nothing points at the recruit button.");
@@ -83,6 +89,13 @@ public sealed class FirstStages : Journey
         ];
         Assert.Equal(2, placed.Length);
         var handles = WaitFor("Board").Children;
+        // A hand points at one of the pair.
+        WaitFor("goMergeFinger");
+        var pointedAt = PixelOfNode(FindAll("goMergeHand")[^1]);
+        Assert.True(
+            Vector2.Distance(pointedAt, PixelOfNode(handles[placed[0]])) < Screen.Size.X / 20,
+            $"The hand points at {pointedAt}, away from the troop to drag."
+        );
         Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
         WaitUntilGone("goMergeLesson");
         Assert.Equal(2, Database.battle.usingCenterCells.Max(cell => cell.level));

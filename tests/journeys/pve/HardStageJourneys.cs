@@ -1,3 +1,6 @@
+using System.Numerics;
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 public sealed class HardStageClearsAndAdvances : GameJourney
@@ -12,6 +15,18 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Click("btnHardStages");
         WaitForText("Area 1");
         Shot("areas");
+
+        // The areas turn by whole pages: a short drag springs back, a longer one turns a page.
+        var areas = WaitFor("scroller").Require<ScrollView>();
+        Drag("scroller", new Vector2(-60, 0));
+        WaitUntil(() => areas.HorizontalNormalizedPosition < 0.001f, "the areas to spring back");
+        Drag("scroller", new Vector2(-360, 0));
+        var nextPage = 1f / HardModeHelper.LastAreaPage;
+        WaitUntil(() => Math.Abs(areas.HorizontalNormalizedPosition - nextPage) < 0.001f, "the next page of areas");
+        Shot("the next areas");
+        Drag("scroller", new Vector2(360, 0));
+        WaitUntil(() => areas.HorizontalNormalizedPosition < 0.001f, "the first page of areas");
+
         Click("goBattle");
         WaitFor("btnBattle");
         Assert.True(this.FightToResult());

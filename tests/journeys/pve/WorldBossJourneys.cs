@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>The last challenges of the day against the boss: a battle, a sweep that repeats it, and then no more.</summary>
@@ -49,9 +51,13 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         WaitForText("Challenges left 0/3");
         Assert.Equal(3, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
         Assert.True(Stored.Count(Keys.TO) > teeth);
+        var calm = WaitFor("txtRemain").Require<Label>().Color;
         Click("Challenge");
+        Assert.NotEqual(calm, WaitFor("txtRemain").Require<Label>().Color);
         WaitForText("No challenges are left today");
         Shot("refused");
+        Wait(0.5f);
+        Assert.Equal(calm, WaitFor("txtRemain").Require<Label>().Color);
     }
 }
 

@@ -46,4 +46,49 @@ public sealed class FruitFarmTests : IDisposable
         world.Time.Advance(TimeSpan.FromDays(1));
         player.Call("GetFruitFarm");
     }
+
+    [Theory]
+    [InlineData(0, 3 * 3600)] // the next harvest falls just as the window ends: it keeps its time
+    [InlineData(3600, 3600)] // an hour of its cycle lay beyond the window's end, and that hour counts from now
+    public void A_collection_moves_on_only_the_harvests_that_lay_beyond_the_window(int beyond, int dueIn)
+    {
+        player.Call("GetFruitFarm");
+        var now = world.Time.GetUtcNow().ToUnixTimeSeconds();
+        player.Change<FruitFarmData>(
+            Keys.fruitFarm,
+            farm =>
+            {
+                farm.maxTime = now + 3 * 3600;
+                foreach (var tree in farm.fields)
+                    (tree.startTime, tree.nextTime) = (now, farm.maxTime + beyond);
+            }
+        );
+
+        player.Call("CollectFruits");
+        player.Call("PreviewFruits");
+        var tree = player.Load<FruitFarmData>(Keys.fruitFarm).fields[0];
+        Assert.Empty(tree.items);
+        Assert.Equal(now + dueIn, tree.nextTime);
+    }
+
+    [Fact]
+    public void Previews_after_a_collection_store_only_whole_harvests_as_they_ripen()
+    {
+        player.Call("GetFruitFarm");
+        world.Time.Advance(TimeSpan.FromHours(5));
+        player.Call("CollectFruits");
+        var collected = player.Load<FruitFarmData>(Keys.fruitFarm);
+        var now = world.Time.GetUtcNow().ToUnixTimeSeconds();
+        var first = collected.fields.Where(tree => tree.level > 0).MinBy(tree => tree.nextTime)!;
+
+        world.Time.Advance(TimeSpan.FromSeconds(first.nextTime - now - 1));
+        player.Call("PreviewFruits");
+        Assert.All(player.Load<FruitFarmData>(Keys.fruitFarm).fields, tree => Assert.Empty(tree.items));
+
+        world.Time.Advance(TimeSpan.FromSeconds(1));
+        player.Call("PreviewFruits");
+        var ripe = player.Load<FruitFarmData>(Keys.fruitFarm).fields.Single(tree => tree.id == first.id);
+        var harvest = reward.Row(FruitFarm.GetTreeRewardId(ripe.level, elf_tree.Row(ripe.id).type));
+        Assert.Equal(harvest.amount[0].ToInt(), Assert.Single(ripe.items).amount);
+    }
 }

@@ -131,6 +131,25 @@ public sealed class ArmyTests : IDisposable
     }
 
     [Fact]
+    public void Listed_troops_merge_a_pair_each_but_never_from_the_formation_in_use()
+    {
+        player.SetTroops(Troop, 1, 5);
+        player.SetTroops(Troop, 2, 2);
+        player.Call(
+            "UpdateTroopAndHeroInUse",
+            new { troopUpdatedData = new Dictionary<string, string> { ["3"] = $"{Troop}_2" } }
+        );
+
+        player.Call("LevelUpTroops", new { troops = $"[\"{Troop}_1\",\"{Troop}_1\"]" });
+
+        Assert.Equal([1, 4], new[] { 1, 2 }.Select(level => player.Troops(Troop, level)));
+        player.Refused(1009, "LevelUpTroops", new { troops = $"[\"{Troop}_1\"]" });
+        // Of the four at level 2 one stands on the field, so one pair is spare and a second is not.
+        player.Refused(1009, "LevelUpTroops", new { troops = $"[\"{Troop}_2\",\"{Troop}_2\"]" });
+        Assert.Equal(4, player.Troops(Troop, 2));
+    }
+
+    [Fact]
     public void Dismissing_every_troop_does_not_bring_the_starter_set_back()
     {
         var coins = player.Count(Keys.CO);

@@ -75,6 +75,11 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
 
     protected override void Arrange(Player me)
     {
+        // A player this far along has grown some levels, halfway to the next one.
+        var level = Math.Clamp(stage / 25, 1, Project.Sheet.player_level.ids.Length - 1);
+        var (from, to) = (CostOf(level), CostOf(level + 1));
+        me.Set(Shared.Keys.playerLevel, level);
+        me.Set(Shared.Keys.playerExp, (from + to) / 2);
         me.SetCount(Currency.GEM, 3280);
         me.SetCount(Currency.COIN, 245_600);
         foreach (var row in Project.Sheet.item.All.Where(row => row.bag_type == 1))
@@ -94,6 +99,8 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
         )
             me.SetTroops(row.id, level: 1 + index % 6, count: 2);
     }
+
+    static int CostOf(int level) => int.Parse(Project.Sheet.player_level.Row($"{level}").cost);
 
     protected override void Play()
     {

@@ -7,6 +7,7 @@ public sealed class BattleTrip : Kit
 {
     const int OverEverything = 800;
     const float CurtainSeconds = 0.2f;
+    const string Curtain = ViewCatalog.Folder + nameof(BattleCurtain) + ".prefab";
 
     /// <summary>The frames without a change of views after which the lobby has surely built itself up.</summary>
     const int QuietFrames = 4;
@@ -34,7 +35,7 @@ public sealed class BattleTrip : Kit
             return;
         }
         (battle.behindCurtain, battle.isCurtainDown) = (behind, true);
-        Views.ToastView([ViewCatalog.IdOf(nameof(BattleCurtain))], 0, closeOnOpend: true);
+        Views.ToastView([Curtain], 0, closeOnOpend: true);
     }
 
     public static void LiftCurtain(Database database) => database.battle.isCurtainDown = false;

@@ -74,13 +74,24 @@ public sealed class BattleMenus : Kit
                     )
             );
 
+    /// <summary>A footman talks the player through calling for help: a click shows all he says, the next one closes.</summary>
     [View]
     static View BattleTutorialSummon() =>
         Popup(
                 Text.Fight.SummonTitle,
                 Banner(Tone.Blue, Icon("ui_hero_half_100101", 240).Bob(), Icon("summon_flag", 170).Centered()),
-                Body(Text.Fight.SummonLesson).FontSize(38),
-                Footer(PrimaryButton(Text.Common.Ok, View.CloseEvent).Key("btnOk"))
+                Body("txtLesson").FontSize(38),
+                Footer(PrimaryButton(Text.Common.Ok).Key("btnOk"))
+            )
+            .Flow(
+                State("Show")
+                    .Do<StartTypeWritingText>(
+                        Part("txtLesson"),
+                        Text.Fight.SummonLesson,
+                        false,
+                        Part("btnOk"),
+                        others: [Close]
+                    )
             )
             .AutoRelease();
 

@@ -228,6 +228,8 @@ public sealed class SetBattleUIPositionToCell : ScreenAction
     {
         var cell = Database.battle.usingCenterCells[Int(1)].reference!.Node;
         var point = NodeAt(3).Require<Canvas>().PointOver(cell.Position, NodeAt(2).Require<Camera>());
-        NodeAt(0).Position = new Vector3(point, 0);
+        // The layout places the piece from its anchors, so it is moved there by the distance still to go.
+        var piece = NodeAt(0);
+        piece.Require<UIRect>().AnchoredPosition += point - new Vector2(piece.Position.X, piece.Position.Y);
     }
 }

@@ -53,7 +53,11 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
         void Show(float luck)
         {
             parts.SetFill("imgValue", state.Ratio(luck));
-            parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");
+            // Luck beyond the top waits for the lucky deck that the next recruit deals.
+            if (luck >= state.MaxLuck && state.MaxLuck > 0)
+                parts.Localize("txtLucky", Text.Formation.LuckyDeckReady);
+            else
+                parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");
         }
     }
 

@@ -141,18 +141,23 @@ public sealed class DrawViews : Kit
             .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], BattleDrawState.Many));
     }
 
+    /// <summary>A recruit who would find no bed is not drawn, whichever way the draw would go.</summary>
     static FsmState Route(FsmTarget regular, FsmTarget newbie, FsmState deck, string home) =>
-        Do<CheckBattleDrawCard>(
-            then: Do<LuckyDraw>(then: deck, failed: home),
-            failed: TooFewCoins(home),
-            others: [newbie, regular, deck]
+        Do<CheckBarackIsFull>(
+            then: Refused(Text.Formation.BarracksFull, home),
+            failed: Do<CheckBattleDrawCard>(
+                then: Do<LuckyDraw>(then: deck, failed: home),
+                failed: TooFewCoins(home),
+                others: [newbie, regular, deck]
+            )
         );
 
     static FsmState Paying(string priceVariable, FsmState draw, string home) =>
         Step.If(fsm => BattleDrawState.CanPay((int)fsm[priceVariable]!), draw).Then(TooFewCoins(home));
 
-    static FsmState TooFewCoins(string home) =>
-        Step.Sound(FormationSounds.Refused).Then(Say(Text.Formation.TooFewCoins, home));
+    static FsmState TooFewCoins(string home) => Refused(Text.Formation.TooFewCoins, home);
+
+    static FsmState Refused(string reason, string home) => Step.Sound(FormationSounds.Refused).Then(Say(reason, home));
 
     static Widget Wallet(string currency) => Balance(currency).At(Anchor.TopRight, -32, -60);
 

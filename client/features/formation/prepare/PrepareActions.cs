@@ -109,7 +109,12 @@ public sealed class SetPreBattleFigures : ScreenAction
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
         var affordable = BattleDrawState.ShowPrice(Parts, "txtPrice", draw.MinCost);
-        Parts.Show("imgRedPoint", affordable || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0);
+        // A draw that the full barracks would refuse is not worth a dot.
+        Parts.Show(
+            "imgRedPoint",
+            (affordable || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0)
+                && !CheckBarackIsFull.IsFull(Database)
+        );
     }
 }
 

@@ -14,9 +14,8 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
-    // The stage's name greets the player, then leaves the field to the armies.
+    /// <summary>The stage's name greets the player, then rolls up and leaves the field to the armies.</summary>
     const float NameSeconds = 2.5f;
-    const float NameFadeSeconds = 0.5f;
 
     [View]
     static View BattleWorldUI() =>
@@ -25,7 +24,8 @@ public sealed class PrepareViews : EditingKit
                     BoardOverlay.Describe(),
                     Stack(Captions(), SuperCoinPanel(), AdditionViews.Panel(), SideButtons(), BottomButtons())
                         .Key("Controls"),
-                    HeldUnitTag()
+                    HeldUnitTag(),
+                    Stack(Finger("goMergeFinger")).Size(1).At(Anchor.Center).Key("goMergeHand")
                 )
             )
             .Flow(
@@ -44,7 +44,17 @@ public sealed class PrepareViews : EditingKit
                     )
                     .Then("Show"),
                 State("DrawLesson").Show("goDrawLesson"),
-                State("MergeLesson").Set(MergeLessonShown, true).Show("goMergeLesson"),
+                State("MergeLesson")
+                    .Set(MergeLessonShown, true)
+                    .Show("goMergeLesson")
+                    .If(_ => MergeLessonCell(Database.Current) < 0, Step)
+                    .Do<SetBattleUIPositionToCell>(
+                        Part("goMergeHand"),
+                        Read(database => MergeLessonCell(database)),
+                        Read(database => database.battle.World.sharedData.worldCamera.Node),
+                        Var("UICamera")
+                    )
+                    .Show("goMergeFinger"),
                 State("Barracks")
                     .Hide("Controls")
                     .Open(
@@ -68,9 +78,16 @@ public sealed class PrepareViews : EditingKit
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
             .Alongside(
+                State("Title")
+                    .Fill(SetPlayChapterTitleEffectInBattle.Unroll)
+                    .Wait(NameSeconds)
+                    .Do<SetPlayChapterTitleEffectInBattle>(Self)
+            )
+            .Alongside(
                 State("Camera").Do<UpdateBattleWorldCamera>(BattleWorldNode, Part("imgZoomIn"), Part("imgZoomOut"))
             )
             .RefreshOn(Notification.CurrencyDataChanged)
+            .Variable("UICamera")
             .CanClose(true)
             .Sample(SampleBattle());
 
@@ -91,6 +108,7 @@ public sealed class PrepareViews : EditingKit
     static FsmState Lessons() =>
         Step.Hide("goDrawLesson")
             .Hide("goMergeLesson")
+            .Hide("goMergeFinger")
             .Do<IsShowTutorialBattleDraw>(
                 then: "DrawLesson",
                 failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: MergeLessonLearned())
@@ -103,6 +121,15 @@ public sealed class PrepareViews : EditingKit
             .Do<CloseTroopLevelUpTutorial>();
 
     const string MergeLessonShown = "mergeLessonShown";
+
+    /// <summary>The cell of the first troop on the field that has a twin to be merged with; -1 if none has.</summary>
+    static int MergeLessonCell(Database database)
+    {
+        var cells = database.battle.usingCenterCells;
+        return cells.FindIndex(cell =>
+            cell.id != "" && cells.Exists(other => other != cell && other.id == cell.id && other.level == cell.level)
+        );
+    }
 
     static bool IsBoardEmpty => Database.Current.battle.usingCenterCells.TrueForAll(cell => cell.id == "");
 
@@ -143,14 +170,7 @@ public sealed class PrepareViews : EditingKit
 
     static Widget Captions() =>
         Column(
-                Ribbon(Label("txtChapter").FontSize(40))
-                    .Animate(
-                        (node, seconds) =>
-                            node.GetOrAdd<OpacityGroup>().Opacity =
-                                1 - Math.Clamp((seconds - NameSeconds) / NameFadeSeconds, 0, 1),
-                        NameSeconds + NameFadeSeconds
-                    )
-                    .Key("imgChapter"),
+                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
                 RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
             )
             .Spacing(0)
@@ -226,7 +246,7 @@ public sealed class PrepareViews : EditingKit
                     .At(Anchor.Bottom, 0, 46)
                     .Key("btnBattle"),
                 Pill(Icon("power", 50), Label("txtPower").FontSize(32)).At(Anchor.Bottom, 0, 232),
-                Panel(Row(Icon("finger", 84).Bob(6), Body(Text.Formation.MergeLesson).FontSize(32).Left().Grow()))
+                Panel(Row(Icon("arrow_up", 72).Bob(6), Body(Text.Formation.MergeLesson).FontSize(32).Left().Grow()))
                     .Padding(20, 14)
                     .Width(700)
                     .At(Anchor.Bottom, 0, 420)
@@ -252,8 +272,9 @@ public sealed class PrepareViews : EditingKit
                     )
                     .At(Anchor.BottomRight, -48, 52)
                     .Key("btnDrawTroop"),
-                DrawViews.LuckMeter(40).Width(200).At(Anchor.BottomRight, -26, 242),
-                Balance(Currency.COIN).At(Anchor.BottomRight, -26, 300)
+                // Close to the screen's edge, clear of the widest board's last column.
+                DrawViews.LuckMeter(40).Width(200).At(Anchor.BottomRight, -12, 242),
+                Balance(Currency.COIN).At(Anchor.BottomRight, -8, 300)
             )
             .Key("goDraw");
 

@@ -27,7 +27,13 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(Stack(EntryButton(LobbyEntries.Boxes), Finger().InArray("boxTutorials")), KillBoxButton())
+                Row(
+                        Stack(
+                            EntryButton(LobbyEntries.Boxes, click: BoxesLessonDone()),
+                            Finger().InArray("boxTutorials")
+                        ),
+                        KillBoxButton()
+                    )
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
@@ -41,23 +47,29 @@ public sealed class MainViews : Kit
                     .Do<EnsurePlayBGMFirstChannel>(Read(_ => UIAssets.Load<AudioClip>(Music)))
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
-                State("Mode").Do<SetGameModeInfo>(Self).Then("Show"),
-                State("Show")
-                    .Do<SetLevelProgress>(Self)
-                    .Do<SetChapterTitleInfo>(Self)
-                    .Do<CheckTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self, then: "Point"),
+                State("Mode").Do<SetGameModeInfo>(Self).Then("Lessons"),
                 // A player who has yet to win a battle is shown the way into one.
-                State("Point").Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self)
+                State("Lessons")
+                    .Do<CheckTutorial>(
+                        LobbyPages.NodeOf(AssetId.UIView.Lobby),
+                        Self,
+                        then: Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self).Then("Show")
+                    )
+                    .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self).Then("Show"))
+                    .Then("Show"),
+                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
             .Alongside(TickerNews())
             .Alongside(State("Ticking").Do<PlayMarquee>(Part("orMarquee")))
             .Alongside(Ticker(true))
-            .When(Notification.MarqueeDataChanged, Ticker(true).Then(View.Home), urgent: true)
-            .When(Notification.ShowMarquee, Ticker(true).Then(View.Home), urgent: true)
-            .When(Notification.HideMarquee, Ticker(false).Then(View.Home), urgent: true)
-            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
+            .When(Notification.MarqueeDataChanged, Ticker(true), urgent: true)
+            .When(Notification.ShowMarquee, Ticker(true), urgent: true)
+            .When(Notification.HideMarquee, Ticker(false), urgent: true)
+            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged)
+            // The lobby puts up its banners, level-ups and notices only while this page is at home.
+            .ComesHome();
 
     /// <summary>The news ticker is shown where the player wants it, and hidden while a story is told.</summary>
     static FsmState Ticker(bool shown) => Do<ShowOrHideMarquee>(Part("orMarquee"), shown);
@@ -72,6 +84,12 @@ public sealed class MainViews : Kit
             .Do<SetMainOptionTip>(Self);
         return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
     }
+
+    /// <summary>The finger on the boxes has done its work once they are pressed.</summary>
+    static FsmState BoxesLessonDone() =>
+        Do<CompleteBoxTutorial>(Tutorials.BoxLesson)
+            .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
+            .Then(LobbyEntries.Boxes.Enter());
 
     /// <summary>The kill box's entry, with how far the next chest has come.</summary>
     static Widget? KillBoxButton() =>

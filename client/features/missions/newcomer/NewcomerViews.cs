@@ -14,7 +14,13 @@ public sealed class NewcomerViews : Kit
                 Row(Countdown("endTime", Close), Spacer()),
                 PointTrack().Scope("orExp"),
                 Row(Repeat(NewcomerHelper.DaysPerWeek, DayTab)).Spacing(8).Scope("orButtons"),
-                List("scroller", MissionLine().Key("goNewNewbieMissionCell")).Height(800)
+                List("scroller", MissionLine().Key("goNewNewbieMissionCell")).Height(800),
+                Tooltip(
+                    "goPointTip",
+                    Body("txtInfo").FontSize(32),
+                    RewardSlot("orReward").Centered(),
+                    Label("txtName").Centered()
+                )
             )
             .Flow(
                 State("Start")
@@ -31,7 +37,10 @@ public sealed class NewcomerViews : Kit
                     ),
                 State("Claim").Then(Claim<GetNewNewbieMissionReward>(ClickedName)),
                 State("Go").Then(DailyMissionViews.GoTo()),
-                State("Box").Set("box", ClickedName).Then(OpenBox()),
+                State("Box")
+                    .Do<SetNewNewbieMissionSelectedPointReward>(ClickedName)
+                    .Do<GetNewNewbieMissionSelectedPointReward>(into: ["box"])
+                    .Then(OpenBox()),
                 State("Pay").Then(Claim<GetNewNewbieMissionPointReward>(Var("box")))
             )
             .Sample(_ => { });
@@ -47,7 +56,7 @@ public sealed class NewcomerViews : Kit
             Step.If(_ => OffersFruit(), Picker(AssetId.UIView.NewbieMissionChooseFruit))
                 .Then(Picker(AssetId.UIView.NewbieMissionChooseMiscellaneous));
         return Step.If(fsm => Received(fsm), Say(Text.Missions.BoxClaimed))
-            .If(fsm => !Reached(fsm), Say(Formatted(Text.Missions.BoxNeeds, FsmArg.From(Threshold))))
+            .If(fsm => !Reached(fsm), BoxAhead())
             .Do<CheckNewNewbieMissionPointReward>(
                 Var("box"),
                 then: Picker(AssetId.UIView.NewbieMissionChooseHero),
@@ -55,6 +64,18 @@ public sealed class NewcomerViews : Kit
                 others: [ItemPicker(), Picker(AssetId.UIView.NewbieMissionChooseStarGem), ItemPicker(), "Pay"]
             );
     }
+
+    /// <summary>A box still ahead shows what it holds and the points it waits for.</summary>
+    static FsmState BoxAhead() =>
+        Do<SetNewNewbieMissionTip>(Part("goPointTip"), Var("box"))
+            .Fill(
+                (parts, fsm) =>
+                {
+                    parts.Sub("goPointTip").SetText("txtInfo", Loc.Format(Text.Missions.BoxNeeds, Threshold(fsm)));
+                    parts.Show("goPointTip");
+                }
+            )
+            .Then(View.Home);
 
     /// <summary>Whether the opened box lets the player pick one of the races' fruits.</summary>
     static bool OffersFruit()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Project.UI;
 
 // The words that flows are written in, and the flows that many views share. Each use makes new states.
@@ -24,7 +26,26 @@ public abstract partial class Kit
         FsmArg.From(fsm => (fsm.EventData as Node)?.GetInParent<ObjectReference>()?.Node);
 
     /// <summary>A state that needs no name, because it is written where it is used.</summary>
-    public static FsmState Step => new($"Step{++steps}");
+    public static FsmState Step
+    {
+        get
+        {
+            var step = new FsmState($"Step{++steps}");
+            nameless.Add(step, step);
+            return step;
+        }
+    }
+
+    static readonly ConditionalWeakTable<FsmState, FsmState> nameless = new();
+
+    /// <summary>
+    /// A step written in place whose actions end without saying where to go, and which does not take its view away.
+    /// Nothing can lead back to it by name, so a flow that stopped there would stop for good.
+    /// </summary>
+    internal static bool LeadsNowhere(FsmState state) =>
+        nameless.TryGetValue(state, out _)
+        && !state.Transitions.ContainsKey(Fsm.Finished)
+        && !state.Actions.Any(action => action is CloseView or ReplaceUIView or ReplaceAllUIView);
 
     /// <summary>Takes the view off the screen, once nothing lies over it.</summary>
     public static FsmState Close => Step.Do(new CloseView(null));

@@ -94,12 +94,15 @@ public abstract partial class Kit
             ? Stack(Shape(Skin.Wash(wash.Top, wash.Edge)), Backdrop("scenery_shapes")).Cover()
             : Backdrop("scenery");
 
-    /// <summary>A speech bubble inside a view, which a click anywhere hides again. Hidden until the flow shows it.</summary>
+    /// <summary>
+    /// A speech bubble inside a view, which a click anywhere or Escape hides again. Hidden until the flow shows it.
+    /// </summary>
     public static Widget Tooltip(string key, params Widget?[] content) =>
         Stack(
                 new Widget("Elsewhere")
                     .Cover(-2000)
-                    .With<Gestures>(gestures => gestures.Tapped = _ => gestures.Node.Parent!.Active = false),
+                    .With<Gestures>(gestures => gestures.Tapped = _ => gestures.Node.Parent!.Active = false)
+                    .With<TooltipEscape>(_ => { }),
                 Panel(content).Spacing(10).With<UIRect>(rect => rect.BlocksPointer = false)
             )
             .Width(680)

@@ -1,0 +1,40 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The menus of a running battle: marching on by itself is chosen there, a pause can be resumed, and a retreat asked
+/// for ends the battle in the lobby.
+/// </summary>
+public sealed class BattlePausesAndRetreats : BattleJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 20);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+
+        Click("btnAutoContinue");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+        WaitUntil(
+            () => Database.battle.autoContinueState == AutoContinue.AfterVictory,
+            "the army to march on by itself"
+        );
+        Back();
+        WaitUntil(() => !Shows("Wait for my order"), "the choice to close");
+
+        Click("btnPause");
+        WaitFor("btnResume");
+        Shot("paused");
+        Click("btnResume");
+        WaitUntil(() => !Shows("btnResume") && Database.battle.battlingFlag, "the battle to go on");
+
+        Click("btnPause");
+        Click("btnRetreat");
+        Click("btnNegative");
+        WaitFor("btnFight");
+        Assert.False(Database.battle.battlingFlag);
+    }
+}

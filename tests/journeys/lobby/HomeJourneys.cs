@@ -1,0 +1,90 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// Every pop-up that the camp's page opens hands the page back to its home when it closes, so that the lobby goes on
+/// with what it waits to show: here the level-up that a box's experience brings.
+/// </summary>
+public sealed class MainPageComesHomeAfterPopUps : GameJourney
+{
+    const int Level = 5;
+
+    protected override int Stage => 41;
+
+    protected override bool SeesBanners => true;
+
+    // In the fortnight of a festival, whose banner goes up first.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(
+            Keys.box_troop,
+            new BoxData
+            {
+                id = "2001",
+                time = now - 60,
+                adCount = 3,
+                adResetTime = now + 3600,
+            }
+        );
+        // One point short of the next level, which the box's experience then brings.
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        WaitForText("Festival Days");
+        Click("btnClose");
+        WaitUntilGone("Festival Days");
+        ComesHome("the banner");
+
+        Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Back();
+        WaitFor("orTroopBox");
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        WaitForText("Level up!");
+        Wait(0.5f);
+        Click("Level up!");
+        WaitUntilGone("Level up!");
+        ComesHome("the boxes");
+        WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
+
+        foreach (
+            var button in (string[])
+                ["orMail", "orSignIn", "orMission", "goWheel", "goRecruitment", "btnIdleBox", "orBag", "orMenu"]
+        )
+            OpensAndComesHome(button);
+    }
+
+    void OpensAndComesHome(string button)
+    {
+        var depth = Views.GetMainStackCount();
+        Click(button);
+        WaitUntil(() => Views.GetMainStackCount() > depth, $"{button} to open its pop-up");
+        Wait(0.5f);
+        while (Views.GetMainStackCount() > depth)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        ComesHome(button);
+    }
+
+    void ComesHome(string after) =>
+        WaitUntil(
+            () => Views.Find(Project.AssetId.UIView.Main)?.targetFSM.ActiveState?.Name == Project.UI.View.Home,
+            $"the camp's page to be home again after {after}"
+        );
+
+    static UIViewController Views => UIViewController.Instance;
+}
