@@ -117,7 +117,8 @@ public sealed partial class FreePlayer
             where step.unlock_value is not [var opens, ..] || int.Parse(opens) < Stage
             let grade = Array.IndexOf(Qualities, troop.Row(card.Key.Id).quality)
             let fruit = Utility.GetRaceFruitId(troop.Row(card.Key.Id).race)
-            where Price(step.gem, grade) <= Gems
+            where
+                Price(step.gem, grade) <= Gems
                 && Price(step.tooth, grade) <= player.Count(Keys.TO)
                 && Price(step.fruit, grade) <= player.Count(fruit)
             select Price(step.coin, grade);
