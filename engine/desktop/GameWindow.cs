@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(string title, (int Width, int Height)? size = null, bool paced = true)
     {
         RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        WindowLibraryLog.Listen();
         // macOS sizes windows in points, and draws at half the resolution unless asked.
         Raylib.SetConfigFlags(
             ConfigFlags.ResizableWindow
@@ -103,10 +103,11 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    // The window library crashes when it finds no display, so it is asked only when one answers.
+    // Only the variable is read: a connection of our own just before the window library's made its own fail now and
+    // then, and the window library crashes when it cannot connect (which the log catches).
     static void RequireDisplay()
     {
-        if (OperatingSystem.IsLinux() && !X11.HasDisplay())
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new NoDisplayException(
                 "No display was found: start Quillmarch from a desktop session, or set DISPLAY."
             );

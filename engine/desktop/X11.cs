@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Desktop;
 
-/// <summary>The two things that the window library cannot tell on Linux.</summary>
+/// <summary>What the window library cannot tell on Linux.</summary>
 static unsafe class X11
 {
     const string Library = "libX11.so.6";
@@ -13,14 +13,6 @@ static unsafe class X11
     const int LeftButton = 1;
 
     static readonly List<(Vector2 Position, bool Down)> clicks = [];
-
-    public static bool HasDisplay()
-    {
-        if (!NativeLibrary.TryLoad(Library, out _) || XOpenDisplay(0) is not (not 0 and var display))
-            return false;
-        XCloseDisplay(display);
-        return true;
-    }
 
     /// <summary>The presses and releases that wait in the window's queue, however close together. They stay queued.</summary>
     public static IReadOnlyList<(Vector2 Position, bool Down)> PeekClicks()
@@ -39,12 +31,6 @@ static unsafe class X11
             clicks.Add((new Vector2(queued->X, queued->Y), queued->Type == ButtonPress));
         return 0;
     }
-
-    [DllImport(Library)]
-    static extern nint XOpenDisplay(nint name);
-
-    [DllImport(Library)]
-    static extern int XCloseDisplay(nint display);
 
     [DllImport(Library)]
     static extern int XCheckIfEvent(

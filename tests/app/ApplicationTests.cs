@@ -39,6 +39,18 @@ public sealed class ApplicationTests : IDisposable
         Assert.DoesNotMatch(" (Error|Exception): ", File.ReadAllText(Path.Combine(data, "game.log")));
     }
 
+    [LinuxFact]
+    public void A_display_that_does_not_answer_ends_the_game_with_a_reason_and_no_crash()
+    {
+        display = ":" + Enumerable.Range(90, 100).First(number => !File.Exists($"/tmp/.X11-unix/X{number}"));
+        var game = LaunchGame();
+        WaitUntil(() => game.HasExited);
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains($"the display {display} did not answer", game.StandardError.ReadToEnd());
+        WaitUntil(() => !Directory.GetDirectories("/proc").Any(folder => CommandLine(folder).Contains(data)));
+    }
+
     public void Dispose()
     {
         foreach (var process in Enumerable.Reverse(started).Where(process => !process.HasExited))
