@@ -210,6 +210,8 @@ public sealed class HeroSkillRises : GameJourney
         Click("orTip>btnUpgrade");
         WaitUntil(() => Stored.Hero(Wing)!.s3 == 2, "the skill's second level");
         Back();
+        WaitUntilGone("orTip");
+        Back();
         WaitUntilGone("goSkill");
 
         Click(Craft);
