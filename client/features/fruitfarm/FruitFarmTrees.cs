@@ -78,7 +78,8 @@ public static partial class FruitFarmHelper
                 (line, k, _) =>
                 {
                     var (a, b) = (At(now, k), At(then, k));
-                    var rate = Cast.ToInt(then?.random_rate.ElementAtOrDefault(k));
+                    // A harvest's rates are weights out of a thousand.
+                    var rate = (Cast.ToInt(then?.random_rate.ElementAtOrDefault(k)) / 10.0).ToString("0.#");
                     var name = Loc.Get(item.Row(StarItems[k]).item_name);
                     line.SetText(
                         "txtStat",

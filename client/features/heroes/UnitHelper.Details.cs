@@ -166,6 +166,8 @@ public static partial class UnitHelper
         button.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
+        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing.
+        button.Node.Get<Image>()?.Grey = !ready;
     }
 
     public const string SKILL = "icon_{0}_skill_0{1}";

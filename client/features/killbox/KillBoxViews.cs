@@ -20,6 +20,7 @@ public sealed class KillBoxViews : Kit
                         )
                         .AlignItems(Align.Start)
                 ),
+                Caption(Text.KillBox.PerChest).Muted(),
                 Stack(
                         Bar("imgChestExp", tone: Tone.Red, height: 30).Width(820).At(Anchor.Center, 0, 30),
                         Row(Repeat(Chests, _ => Chest())).Spacing(70).At(Anchor.Center, 0, -10)

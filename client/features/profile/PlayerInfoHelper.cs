@@ -14,9 +14,13 @@ public static class PlayerInfoHelper
         CosmeticHelper.SetHeadFrame(database, or.Sub("HeadFrame"), account.avatarFrame);
         or.SetText("txtName", UserDataHelper.CombineNames(account.name, account.guildShort));
         or.Format("txtId", account.playFabId);
+        // Arena class, points and standing mean nothing to a player whose arena is not open yet.
+        var arenaOpen = UserDataHelper.CheckUnlock(database, unlock.id_pvp_unlock_stage);
+        or.TryShow("orClass", arenaOpen);
         if (
-            rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point) is
-            { } level
+            arenaOpen
+            && rank.All.FirstOrDefault(row => row.min_point <= account.points && account.points <= row.max_point)
+                is { } level
         )
         {
             var emblem = or.Sub("orClass");
@@ -28,6 +32,8 @@ public static class PlayerInfoHelper
         stats.SetText("txtPower", account.power);
         stats.SetText("txtPoints", account.points);
         stats.SetText("txtRank", account.rank);
+        stats.TryShow("goPoints", arenaOpen);
+        stats.TryShow("goRank", arenaOpen);
         var badges = Badges(account).ToList();
         or.ShowCopies("goBadge", badges, (badge, step, _) => ShowBadge(badge, step.Row, step.Reached));
         or.TryShow("goNoBadge", badges.Count == 0);

@@ -161,8 +161,8 @@ public sealed class ProfileViews : Kit
     static Widget Stats() =>
         Row(
                 Stat("power", Text.Account.Power, "txtPower"),
-                Stat("trophy", Text.Account.Points, "txtPoints"),
-                Stat("medal_1", Text.Account.Rank, "txtRank")
+                Stat("trophy", Text.Account.Points, "txtPoints").Key("goPoints"),
+                Stat("medal_1", Text.Account.Rank, "txtRank").Key("goRank")
             )
             .Spacing(16)
             .Scope("orStats");

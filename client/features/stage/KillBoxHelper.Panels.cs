@@ -60,7 +60,7 @@ public static partial class KillBoxHelper
             var s = (box.index + i) % Chests;
             var threshold = step * (box.index + i + 1);
             var (node, chest) = (slots[s], slots[s].Require<ObjectReference>());
-            chest.SetText("txtTip", CurrencyHelper.ConvertToDisplay(threshold));
+            chest.Localize("txtTip", Text.KillBox.ChestNeeds, CurrencyHelper.ConvertToDisplay(threshold));
             var glows = s == box.index % Chests && box.killCount >= threshold;
             chest.Show("goEffect", glows);
             if (node.Get<Image>() is { } picture)

@@ -84,6 +84,8 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
         && troop.Int("unlock_level") is var level
         && (troop["unlock_type"] == "stage" ? level >= 0 && level < stage : level == AlwaysUnlocked);
 
+    private bool IsHarvest(DraftRow reward) => Rows("elf_tree_level").Exists(level => level["reward"] == reward.Id);
+
     private void CheckReward(DraftRow reward)
     {
         var entries = reward.List("reward");
@@ -101,7 +103,15 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
         );
 
         if (reward["reward_type"] is "random" or "random_item")
-            RequireSum(reward.List("random_rate").Select(rate => Cast.ToDouble(rate, 0)), 100, reward, "random_rate");
+            RequireSum(
+                reward.List("random_rate").Select(rate => Cast.ToDouble(rate, 0)),
+                IsHarvest(reward) ? 100 * Prizes.HarvestRateScale : 100,
+                reward,
+                "random_rate"
+            );
+        // The farm gives only what these two kinds name; any other kind would grow nothing.
+        if (IsHarvest(reward))
+            Require(reward["reward_type"] is "item" or "random", reward, "reward_type", "a tree bears only items");
         if (reward["reward_type"] is "troop" or "package")
             Require(
                 entries.All(id => Book["item"][id]["item_type"] == "troop"),

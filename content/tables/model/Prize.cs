@@ -69,6 +69,23 @@ public static class Prizes
         return new("random_item", [.. entries.Select((entry, at) => entry with { Rate = rates[at] })]) { Name = name };
     }
 
+    /// <summary>
+    /// One of several items, all equally likely, as a fruit tree bears them: the farm draws against rates that add up
+    /// to 1,000, where other rewards count in percents.
+    /// </summary>
+    public static Prize OneHarvestOf(string name, IEnumerable<Prize> choices)
+    {
+        var entries = choices.SelectMany(choice => choice.Entries).ToArray();
+        var rates = EvenPercents(entries.Length);
+        return new("random", [.. entries.Select((entry, at) => entry with { Rate = HarvestRateScale * rates[at] })])
+        {
+            Name = name,
+        };
+    }
+
+    /// <summary>How much larger a harvest's rates are than percents.</summary>
+    public const int HarvestRateScale = 10;
+
     /// <summary>Whole percents, as even as can be, that add up to exactly 100.</summary>
     public static int[] EvenPercents(int count) =>
         [.. Enumerable.Range(0, count).Select(index => 100 / count + (index < 100 % count ? 1 : 0))];

@@ -116,7 +116,7 @@ internal static class Upgrades
                 {
                     "coin" => Coins(1500 + 500 * level),
                     "gem" => Gems(8 + 2 * level),
-                    _ => OneOf("prizes.AnyStar", Stars.Select(star => Some(star, 1 + level))),
+                    _ => OneHarvestOf("prizes.AnyStar", Stars.Select(star => Some(star, 1 + level))),
                 };
                 book["elf_tree_level"]
                     .Append(

@@ -93,6 +93,8 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         WaitFor("btnFight");
         Click("btnProfile");
         WaitForText("Achievements");
+        // The arena opens later than this stage, so its standing is not shown yet.
+        Assert.False(Shows("txtPoints") || Shows("txtRank") || Shows("txtClass"));
         Shot("profile");
         var badge = Project.Sheet.mission.All.First(row => Database.account.achievements.ContainsKey(row.id));
         Click(badge.id);

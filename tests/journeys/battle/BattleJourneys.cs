@@ -114,3 +114,27 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
         Assert.Equal(coins, Database.currency.currencies[Currency.COIN]);
     }
 }
+
+/// <summary>Taking the victory's coin offer greys it where it stands, so the buttons below it stay put.</summary>
+public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        var onward = Shows("btnNext") ? "btnNext" : "btnDone";
+        var before = PixelOfNode(WaitFor(onward));
+        var coins = Stored.Count(Keys.CO);
+        Collect("goAd");
+        Assert.True(Stored.Count(Keys.CO) > coins);
+        Shot("offer taken");
+        Assert.Equal(before, PixelOfNode(WaitFor(onward)));
+        Assert.False(WaitFor("goAd").Require<Engine.UI.Button>().Interactable);
+    }
+}

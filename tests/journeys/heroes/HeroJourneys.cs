@@ -21,7 +21,7 @@ public sealed class HeroLevelsUp : GameJourney
     {
         Click("tabHero");
         Click(Ready);
-        WaitFor("goUpgrade");
+        WaitUntil(() => !LooksUnready(), "a ready level-up");
         Shot("hero-info");
         var coins = Stored.Count(Keys.CO);
         Click("goUpgrade");
@@ -38,7 +38,11 @@ public sealed class HeroLevelsUp : GameJourney
         Click("goSkill", 1);
         WaitFor("orTip");
         Shot("skill-tip");
+        // The first Escape puts the tip away, the second leaves the hero.
         Back();
+        WaitUntilGone("orTip");
+        Back();
+        WaitUntilGone("Win fruit");
 
         var missing = Database.collectionBook.heroList.First(card => card is { id: not "", level: 0 }).id;
         ScrollTo("heroScroller", missing);
@@ -53,10 +57,14 @@ public sealed class HeroLevelsUp : GameJourney
         ScrollTo("heroScroller", Short);
 
         Click(Short);
+        WaitUntil(LooksUnready, "a greyed level-up");
+        Shot("hero-short");
         Click("goUpgrade");
         WaitFor("Not enough cards. Find more copies of this hero.");
         Assert.Equal(1, Stored.Hero(Short)!.level);
     }
+
+    bool LooksUnready() => WaitFor("goUpgrade").Get<Engine.UI.Image>()!.Grey;
 }
 
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>
@@ -144,6 +152,18 @@ public sealed class CollectionBonusesClaimed : GameJourney
         Click("Collection");
         WaitFor("collectionScroller");
         Shot("collection");
+        // A hero of the book tells where it is found until it is owned, then what it adds to the score.
+        Click("collectionScroller>imgIcon");
+        WaitFor("SourceDetailPointUp>Recruit camp");
+        Shot("collection-source");
+        Back();
+        WaitUntilGone("Where to find");
+        ScrollTo("collectionScroller", "collectionScroller>Score");
+        Click("collectionScroller>Score");
+        WaitUntil(() => Shows("ScoreDetailPointUp") || Shows("ScoreDetailPointDown"), "the hero's part of the score");
+        Shot("collection-score");
+        Back();
+        WaitUntil(() => !Shows("ScoreDetailPointUp") && !Shows("ScoreDetailPointDown"), "the hero's pop-up to close");
         Click("Bonuses");
         WaitFor("imgReceiveHint");
         var gems = Stored.Count(Keys.GE);
@@ -189,6 +209,8 @@ public sealed class HeroSkillRises : GameJourney
         Shot("skill-upgrade");
         Click("orTip>btnUpgrade");
         WaitUntil(() => Stored.Hero(Wing)!.s3 == 2, "the skill's second level");
+        Back();
+        WaitUntilGone("orTip");
         Back();
         WaitUntilGone("goSkill");
 

@@ -19,6 +19,7 @@ public sealed class KillBoxOpensChest : GameJourney
     {
         Click("orKillBox");
         WaitForText("Kill chests");
+        WaitForText("150 kills");
         Shot("chests");
         Click("btnOpen");
         Shot("reward");

@@ -91,4 +91,21 @@ public sealed class FruitFarmTests : IDisposable
         var harvest = reward.Row(FruitFarm.GetTreeRewardId(ripe.level, elf_tree.Row(ripe.id).type));
         Assert.Equal(harvest.amount[0].ToInt(), Assert.Single(ripe.items).amount);
     }
+
+    [Fact]
+    public void Every_kind_of_tree_bears_its_harvest()
+    {
+        player.Call("GetFruitFarm");
+        player.Change<FruitFarmData>(
+            Keys.fruitFarm,
+            farm => farm.fields.ForEach(tree => tree.level = Math.Max(tree.level, 1))
+        );
+        player.Call("CollectFruits");
+        world.Time.Advance(TimeSpan.FromDays(1));
+        player.Call("PreviewFruits");
+
+        var fields = player.Load<FruitFarmData>(Keys.fruitFarm).fields;
+        Assert.Equal(["coin", "gem", "star"], fields.Select(tree => elf_tree.Row(tree.id).type).Distinct().Order());
+        Assert.All(fields, tree => Assert.NotEmpty(tree.items));
+    }
 }
