@@ -118,11 +118,12 @@ public sealed class CollectionViews : Kit
                     : Column(
                         Label(Text.Heroes.WhereToFind).Left(),
                         Card(
+                                // Every other line's stripe, first so that it lies under the line.
+                                Shape(Skin.Well).Cover().Hidden().Key("imgBoard"),
                                 Stack(Picture("imgIcon", 90), Marker("Source")),
                                 Column(Label("txtName").Left(), Caption("txtDes").Muted().Left().Wrap()).Grow(),
                                 Body("txtMessage").Left().Key("Message")
                             )
-                            .Add(Shape(Skin.Well).Cover().Hidden().Key("imgBoard"))
                             .Template("Item")
                     )
             )

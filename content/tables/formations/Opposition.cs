@@ -8,9 +8,10 @@ internal static class Opposition
 
     private const int ReusedFormations = 200;
     private const double BossStage = 1.05;
-    private const double HeroShare = 0.15;
-    private const double LegendShare = 0.1;
-    private const double MonsterShare = 0.2;
+    private const double CaptainShare = 0.1;
+    private const double HeroShare = 0.08;
+    private const double LegendShare = 0.05;
+    private const double MonsterShare = 0.15;
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
@@ -29,16 +30,16 @@ internal static class Opposition
         (100, 1100),
         (200, 2300),
         (500, 6500),
-        (1000, 16_000),
-        (2000, 40_000),
-        (4000, 100_000)
+        (1000, 12_000),
+        (2000, 30_000),
+        (4000, 75_000)
     );
 
     /// <summary>
     /// How much longer than its strength alone asks the enemy lasts, hitting that much softer. It leaves a battle as
     /// hard as it was, and makes the first ones last long enough to watch what the troops do.
     /// </summary>
-    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 1.8), (40, 1));
+    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
 
     public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
 
@@ -88,10 +89,12 @@ internal static class Opposition
         return stage;
     }
 
-    // A legendary hero's skills do more than his numbers say, so he takes a smaller part of the stage's strength.
+    // A hero's skills do more than his numbers say, and a legendary one's most, so a hero who leads a stage takes a
+    // small part of its strength. The story's captains are drawn for the part that they play.
     private static double Share(Character? leader) =>
         leader is null ? 0
         : leader.Kind == "boss" ? MonsterShare
+        : leader.Kind == "captain" ? CaptainShare
         : leader.Quality == "legendary" ? LegendShare
         : HeroShare;
 
@@ -101,7 +104,8 @@ internal static class Opposition
     /// <param name="cards">How many troop cards the stage fields.</param>
     private static object LeaderCells(Character leader, double strength, double stamina, int troopLevel, int cards)
     {
-        const int TopLevel = 15;
+        // No higher than a player's own heroes stand in his first week, whose skills grow with their level.
+        const int TopLevel = 10;
 
         // A monster's every blow lands on a crowd, and its skills grow with the battle. The more cards the army it
         // faces is split into, the more of it one blow reaches.

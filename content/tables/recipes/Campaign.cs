@@ -109,7 +109,15 @@ internal static class Campaign
             : stage < 100 || stage % 10 != 0 ? "epic"
             : "legendary"
         );
-        return Roster.Get(stage % 50 == 0 ? monsters.InTurn(stage / 50) : copies.InTurn(stage / 5));
+        if (stage % 50 == 0)
+            return Roster.Get(monsters.InTurn(stage / 50));
+
+        // Past the story the armies are so large that a leader who heals and hastens all of them, or freezes and burns
+        // a crowd of them, is a wall, not a fight; the next hero in turn leads instead.
+        var turn = stage / 5;
+        while (stage > Chapters[^1].Last && Roster.Get(copies.InTurn(turn))["job"] is "support" or "mage")
+            turn++;
+        return Roster.Get(copies.InTurn(turn));
     }
 
     private static Prize FirstWin(int stage) =>

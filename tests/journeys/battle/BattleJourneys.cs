@@ -114,3 +114,64 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
         Assert.Equal(coins, Database.currency.currencies[Currency.COIN]);
     }
 }
+
+/// <summary>Taking the victory's coin offer greys it where it stands, so the buttons below it stay put.</summary>
+public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        var onward = Shows("btnNext") ? "btnNext" : "btnDone";
+        var before = PixelOfNode(WaitFor(onward));
+        var coins = Stored.Count(Keys.CO);
+        Collect("goAd");
+        Assert.True(Stored.Count(Keys.CO) > coins);
+        Shot("offer taken");
+        Assert.Equal(before, PixelOfNode(WaitFor(onward)));
+        Assert.False(WaitFor("goAd").Require<Engine.UI.Button>().Interactable);
+    }
+}
+
+/// <summary>The first recruit that finds the field full is sent to the barracks with a word on how to bring it out.</summary>
+public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: OpenCells);
+        me.SetCount(Keys.CO, 50_000);
+    }
+
+    /// <summary>The cells that the field has at this stage.</summary>
+    const int OpenCells = 10;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        var free = Database.battle.usingCenterCells.Count(cell =>
+            cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
+        );
+        Assert.True(free == 0, $"The field has {free} free cells.");
+        Click("btnDrawTroop");
+        if (Shows("btnDrawOne"))
+            Click("btnDrawOne");
+        WaitForText(Loc.Get(Text.Formation.FieldFullTitle));
+        Shot("field full");
+        Back();
+        WaitUntilGone(Loc.Get(Text.Formation.FieldFullTitle));
+        var coins = Stored.Count(Keys.CO);
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Keys.CO) < coins, "a second draw");
+        Wait(1);
+        Assert.False(Shows(Loc.Get(Text.Formation.FieldFullTitle)), "The lesson is told more than once.");
+    }
+}

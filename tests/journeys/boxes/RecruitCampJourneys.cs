@@ -1,6 +1,9 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>A draw-point chest is claimed, a ten-draw is confirmed and revealed, and a single draw is refused for want of gems.</summary>
+/// <summary>
+/// A draw-point chest is claimed, a ten-draw is confirmed and revealed, a single draw is refused for want of gems, the
+/// coins go on forty troop cards, and the day's free card is had for an advertisement.
+/// </summary>
 public sealed class RecruitCampDraws : GameJourney
 {
     const int TenDrawGems = 3000;
@@ -79,6 +82,26 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal("40", TextOf("RecruitCampTroopMultiplier_(Async)>txtAmount"));
         Click("OK");
         WaitForText("Draw 40");
+        WaitUntilGone("Your coins pay for no bigger draw.");
+        Click("Draw 40");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Assert.Equal(40, FindAll("goEffect>card").Count);
+        Shot("forty troops");
+        Assert.Equal(0, Stored.Count(Keys.CO));
+        Click("Done");
+        WaitUntilGone("goButtons");
+
+        // The first pool's free draw of the day is paid for by watching an advertisement.
+        Click("orPool_1>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goButtons");
+        Shot("free hero card");
+        Assert.Equal(1, Stored.Load<Shared.CardDrawAD>(Keys.cardDrawAD).adCount_1);
+        Back();
+        WaitUntilGone("goButtons");
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));

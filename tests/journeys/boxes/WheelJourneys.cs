@@ -69,7 +69,7 @@ public sealed class WheelSpins : GameJourney
     }
 }
 
-/// <summary>The fruit wheel opens with a legendary hero at level 3, tells when its used free spin comes back, spins, and its turn grows.</summary>
+/// <summary>The fruit wheel opens with a legendary hero at level 3, tells when its used free spin comes back, spins, its turn grows, and it lists its prizes' chances.</summary>
 public sealed class FruitWheelSpins : GameJourney
 {
     protected override int Stage => 20;
@@ -122,5 +122,12 @@ public sealed class FruitWheelSpins : GameJourney
         WaitUntil(() => TextOf("WheelMultiplier_(Async)>txtAmount") == "10", "two batches of spins");
         Click("OK");
         WaitUntil(() => TextOf("orSize>txtAmount") == "10", "the page to show the new size");
+
+        WaitUntilGone("You need more gems for this spin.");
+        Click("btnHelp");
+        WaitFor("goProbability");
+        Shot("fruit prizes");
+        Back();
+        WaitUntilGone("goProbability");
     }
 }

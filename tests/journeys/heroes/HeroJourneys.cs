@@ -152,6 +152,18 @@ public sealed class CollectionBonusesClaimed : GameJourney
         Click("Collection");
         WaitFor("collectionScroller");
         Shot("collection");
+        // A hero of the book tells where it is found until it is owned, then what it adds to the score.
+        Click("collectionScroller>imgIcon");
+        WaitFor("SourceDetailPointUp>Recruit camp");
+        Shot("collection-source");
+        Back();
+        WaitUntilGone("Where to find");
+        ScrollTo("collectionScroller", "collectionScroller>Score");
+        Click("collectionScroller>Score");
+        WaitUntil(() => Shows("ScoreDetailPointUp") || Shows("ScoreDetailPointDown"), "the hero's part of the score");
+        Shot("collection-score");
+        Back();
+        WaitUntil(() => !Shows("ScoreDetailPointUp") && !Shows("ScoreDetailPointDown"), "the hero's pop-up to close");
         Click("Bonuses");
         WaitFor("imgReceiveHint");
         var gems = Stored.Count(Keys.GE);
@@ -197,6 +209,8 @@ public sealed class HeroSkillRises : GameJourney
         Shot("skill-upgrade");
         Click("orTip>btnUpgrade");
         WaitUntil(() => Stored.Hero(Wing)!.s3 == 2, "the skill's second level");
+        Back();
+        WaitUntilGone("orTip");
         Back();
         WaitUntilGone("goSkill");
 

@@ -40,7 +40,9 @@ public static class CampaignLimits
         print("");
         PrintLessons(growing, starter, print);
         print($"stage after one hour:          {growing.StageAtOneHour}");
-        print($"longest stuck in the week:     {Campaign.Clock(stuck)}{(worst > 0 ? $" at stage {worst}" : "")}");
+        print(
+            $"longest stuck in the week:     {Campaign.Clock(stuck)}{(stuck > TimeSpan.Zero ? $" at stage {worst}" : "")}"
+        );
         print($"stage after {Campaign.Clock(growingFor)}:      {growing.Stages.LastOrDefault()?.Stage + 1 ?? 1}");
         print($"idle after stage {GrowthStopsAfter} stopped at:  {Stop(idle)}");
 

@@ -4,7 +4,8 @@ using Shared;
 namespace Quillmarch.Dev;
 
 // How he grows between battles: he merges every pair he can, levels his heroes, spends the rest of his coins on troop
-// cards and his gems on the recruit camp's ten-draw, and sets out the best of what he has.
+// cards and his gems on the recruit camp's ten-draw, and sets out the best of what he has. Once his cells are full, a
+// merge is worth more than a handful of new cards, so he keeps back the coins for the next one that only they hold up.
 public sealed partial class FreePlayer
 {
     const string RecruitOffer = "1";
@@ -85,12 +86,13 @@ public sealed partial class FreePlayer
         }
     }
 
-    /// <summary>Troop cards for all his coins, taking the free card of each group whenever luck deals a deck.</summary>
+    /// <summary>Troop cards for his coins, taking the free card of each group whenever luck deals a deck.</summary>
     void DrawTroops()
     {
-        while (TroopCard() is var (pool, price, many) && Coins >= price)
+        var kept = CoinsForNextMerge();
+        while (TroopCard() is var (pool, price, many) && Coins - kept >= price)
         {
-            var amount = (int)Math.Min(many, Coins / price);
+            var amount = (int)Math.Min(many, (Coins - kept) / price);
             // Each card is turned over on its own.
             if (!Claim("BattleDraw", new { id = pool, amount }, taps: amount))
                 return;
@@ -98,6 +100,34 @@ public sealed partial class FreePlayer
                 TakeFreeCards();
         }
     }
+
+    /// <summary>
+    /// With every open cell taken, the coins of the cheapest merge that is open to him and that nothing but coins holds
+    /// up; else none.
+    /// </summary>
+    long CoinsForNextMerge()
+    {
+        if (Troops().Count < OpenCells(Stage).Count)
+            return 0;
+        var steps = level_up.Group("type", "troop");
+        var waiting =
+            from card in Troops().CountBy(card => card)
+            where card.Value >= 2 && card.Key.Level < parameter.id_troop_level_limit.value_float
+            let step = steps[card.Key.Level]
+            where step.unlock_value is not [var opens, ..] || int.Parse(opens) < Stage
+            let grade = Array.IndexOf(Qualities, troop.Row(card.Key.Id).quality)
+            let fruit = Utility.GetRaceFruitId(troop.Row(card.Key.Id).race)
+            where
+                Price(step.gem, grade) <= Gems
+                && Price(step.tooth, grade) <= player.Count(Keys.TO)
+                && Price(step.fruit, grade) <= player.Count(fruit)
+            select Price(step.coin, grade);
+        return waiting.DefaultIfEmpty(0).Min();
+    }
+
+    static readonly string[] Qualities = ["normal", "rare", "epic", "legendary"];
+
+    static long Price(string[] byQuality, int grade) => byQuality is [] ? 0 : long.Parse(byQuality[grade]);
 
     /// <summary>A newcomer's cards each come from a pool of their own, one at a time, and cost less.</summary>
     (string Pool, long Price, int Many) TroopCard()

@@ -5,6 +5,7 @@ public sealed class ResultViews : Kit
 {
     /// <summary>The coins that can still be multiplied.</summary>
     const string Coins = "coins";
+    const string HadOffers = "hadOffers";
 
     const string Wish = "wish";
     const int GainRows = 4;
@@ -33,8 +34,12 @@ public sealed class ResultViews : Kit
                     .Do<SetBattleResultWinUI>(Self)
                     .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
                     .Run(fsm => fsm[Coins] = HasOffers ? fsm[Coins] : 0)
+                    .Run(fsm => fsm[HadOffers] = fsm[Coins] is > 0)
                     .Do<IsShowTutorialBattleWin>(then: Step.Show("TutorialNext").Then("Show"), failed: "Show"),
-                Waiting().Show("goOffers", FsmArg.From(fsm => fsm[Coins] is > 0)),
+                // Once taken, the offers stay in place greyed, so that the buttons below them do not move.
+                Waiting()
+                    .Show("goOffers", FsmArg.From(fsm => fsm[HadOffers] is true))
+                    .Fill((parts, fsm) => OffersOpen(parts, fsm[Coins] is > 0)),
                 State("Skip").Do<CompleteBattleResultSequence>().Then("Show"),
                 Stopped(State("Watch")).Then("Multiply"),
                 Stopped(State("Multiply"))
@@ -122,6 +127,13 @@ public sealed class ResultViews : Kit
                 }
             )
             .Do(new AutoContinueCountdown(AutoContinueSeconds, "Next"));
+
+    static void OffersOpen(ObjectReference parts, bool open)
+    {
+        parts.Part<Toggle>("toggleCard").Interactable = open;
+        parts.Button("goAd").Interactable = open;
+        parts.Button("orMidasTouch").Interactable = open;
+    }
 
     static FsmState Stopped(FsmState state) => state.Run(_ => Database.battle.autoContinueState = AutoContinue.Off);
 

@@ -1,0 +1,28 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>Clearing a chapter's last stage brings the player back to a lobby that announces the next chapter, once.</summary>
+public sealed class LastStageOpensNextChapter : BattleJourney
+{
+    protected override int Stage => 10;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 14, count: 15);
+
+    protected override void Play()
+    {
+        var chapter = Database.chapter.chapterRow!.id;
+        EnterField();
+        Assert.True(this.FightToResult());
+        // The stage has opened a chapter, so the victory leads home rather than to the next stage.
+        Click("Continue");
+        WaitForText("A new chapter");
+        WaitFor("imgChapter");
+        Assert.NotEqual(chapter, Database.chapter.chapterRow!.id);
+        Assert.NotEmpty(TextOf("txtTitle"));
+        Shot("new chapter");
+        Back();
+        WaitUntilGone("A new chapter");
+        WaitFor("btnFight");
+        Wait(1);
+        Assert.False(Shows("A new chapter"), "The notice is given once.");
+    }
+}
