@@ -138,3 +138,40 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Assert.False(WaitFor("goAd").Require<Engine.UI.Button>().Interactable);
     }
 }
+
+/// <summary>The first recruit that finds the field full is sent to the barracks with a word on how to bring it out.</summary>
+public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: OpenCells);
+        me.SetCount(Keys.CO, 50_000);
+    }
+
+    /// <summary>The cells that the field has at this stage.</summary>
+    const int OpenCells = 10;
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        var free = Database.battle.usingCenterCells.Count(cell =>
+            cell.id == "" && cell.tapCollider is { ActiveInHierarchy: true }
+        );
+        Assert.True(free == 0, $"The field has {free} free cells.");
+        Click("btnDrawTroop");
+        if (Shows("btnDrawOne"))
+            Click("btnDrawOne");
+        WaitForText(Loc.Get(Text.Formation.FieldFullTitle));
+        Shot("field full");
+        Back();
+        WaitUntilGone(Loc.Get(Text.Formation.FieldFullTitle));
+        var coins = Stored.Count(Keys.CO);
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Keys.CO) < coins, "a second draw");
+        Wait(1);
+        Assert.False(Shows(Loc.Get(Text.Formation.FieldFullTitle)), "The lesson is told more than once.");
+    }
+}

@@ -109,6 +109,13 @@ public sealed class FirstStages : Journey
         {
             Click("btnDrawTroop");
             Wait(1.5f);
+            if (Shows(Loc.Get(Text.Formation.FieldFullTitle)))
+            {
+                // Told once, when the first recruit finds no room on the field.
+                Shot("field full");
+                Back();
+                WaitUntilGone(Loc.Get(Text.Formation.FieldFullTitle));
+            }
             if (Shows("LuckyDrawRow"))
             {
                 Click("Free");

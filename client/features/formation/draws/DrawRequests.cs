@@ -29,6 +29,7 @@ public sealed class BattleDraw : BaseAPI
             BattleHelperHotfix.DistributeFieldIdentifierIds(Database);
 
         gacha.latestCards = [.. Database.drawnCard.drawnCardList];
+        BarracksLesson.Drew(gacha.latestCards.Count, placed);
         Outputs(gacha.latestCards[0].id, gacha.latestCards[0].level);
         AnalyticsHelper.CurrencyAnalytics("CardDrawBattle", String(0), Database);
         AnnounceTroops();

@@ -114,7 +114,7 @@ public sealed class DrawViews : Kit
                         LatestPool,
                         into: ["", "price"]
                     )
-                    .Then("Show")
+                    .Then(FieldFullLesson("Show"))
             )
             .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], 1));
     }
@@ -136,7 +136,7 @@ public sealed class DrawViews : Kit
                 State("Reveal")
                     .Sound(FormationSounds.CardDrawn)
                     .Do<SetBattleGainTroopCardMultipleUIInfo>(Self, LatestPool, into: ["", "", "price"])
-                    .Then("Show")
+                    .Then(FieldFullLesson("Show"))
             )
             .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], BattleDrawState.Many));
     }
@@ -151,6 +151,14 @@ public sealed class DrawViews : Kit
                 others: [newbie, regular, deck]
             )
         );
+
+    /// <summary>Tells, once, that recruits wait in the barracks when the field has no room for them.</summary>
+    static FsmState FieldFullLesson(string then) =>
+        Step.If(
+                _ => BarracksLesson.Take(),
+                Notice(Text.Formation.FieldFullLesson, then, title: Text.Formation.FieldFullTitle)
+            )
+            .Then(then);
 
     static FsmState Paying(string priceVariable, FsmState draw, string home) =>
         Step.If(fsm => BattleDrawState.CanPay((int)fsm[priceVariable]!), draw).Then(TooFewCoins(home));
