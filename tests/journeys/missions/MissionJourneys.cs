@@ -138,10 +138,15 @@ public sealed class NewcomerMissionClaimed : GameJourney
     }
 }
 
-/// <summary>A newcomer box that offers a fruit of the player's choice opens its picker; the fruit picked is paid.</summary>
-public sealed class NewcomerBoxOfFruit : GameJourney
+/// <summary>
+/// The newcomer boxes that offer a choice open their pickers: a troop, a fruit of the player's choice and a hero are
+/// picked and paid, and a box opened is not opened again.
+/// </summary>
+public sealed class NewcomerBoxesOfChoice : GameJourney
 {
+    const int TroopBox = 1;
     const int FruitBox = 2;
+    const int HeroBox = 4;
     static readonly string[] Fruits = ["1004", "1005", "1006", "1007"];
 
     protected override int Stage => 12;
@@ -149,7 +154,7 @@ public sealed class NewcomerBoxOfFruit : GameJourney
     protected override void Arrange(Player me)
     {
         me.Call("GetNewNewbieMission");
-        me.Change<Shared.NewNewbieMission>(Keys.newNewbieMission, programme => programme.point = 210);
+        me.Change<Shared.NewNewbieMission>(Keys.newNewbieMission, programme => programme.point = 380);
     }
 
     protected override void Play()
@@ -159,25 +164,35 @@ public sealed class NewcomerBoxOfFruit : GameJourney
         WaitForText("Newcomer Weeks");
         var fruits = Fruits.Sum(Stored.Count);
 
+        Pick(FruitBox, AssetId.UIView.NewbieMissionChooseFruit, "fruit picker");
+        Assert.Equal(fruits + 60, Fruits.Sum(Stored.Count));
         Click($"{FruitBox}");
-        WaitUntil(
-            () => UIViewController.Instance.Find(AssetId.UIView.NewbieMissionChooseFruit) is { Node.Active: true },
-            "the fruit picker"
+        WaitForText("You have opened this box already.");
+        WaitUntilGone("You have opened this box already.");
+
+        Pick(TroopBox, AssetId.UIView.NewbieMissionChooseTroop, "troop picker");
+        var heroes = Stored.Load<Dictionary<string, Shared.HeroData>>(Keys.heroes).Values.Sum(hero => hero.count);
+        Pick(HeroBox, AssetId.UIView.NewbieMissionChooseHero, "hero picker");
+        Assert.True(
+            Stored.Load<Dictionary<string, Shared.HeroData>>(Keys.heroes).Values.Sum(hero => hero.count) > heroes
         );
-        Shot("fruit picker");
+        Back();
+        WaitFor("btnFight");
+    }
+
+    /// <summary>Opens a box, picks its first offer, claims it and puts the reward away.</summary>
+    void Pick(int box, string picker, string shot)
+    {
+        Click($"{box}");
+        WaitUntil(() => UIViewController.Instance.Find(picker) is { Node.Active: true }, shot);
+        Shot(shot);
         Click("0");
         Click("goReceive");
         WaitFor("goContent");
         Wait(1);
         Click("goContent");
         WaitUntilGone("goContent");
-        Assert.Contains(FruitBox, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).received);
-        Assert.Equal(fruits + 60, Fruits.Sum(Stored.Count));
-
-        Click($"{FruitBox}");
-        WaitForText("You have opened this box already.");
-        Back();
-        WaitFor("btnFight");
+        Assert.Contains(box, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).received);
     }
 }
 
