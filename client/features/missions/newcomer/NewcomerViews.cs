@@ -82,16 +82,8 @@ public sealed class NewcomerViews : Kit
     {
         var database = Database.Current;
         var id = NewcomerHelper.PointReward(database, database.mission.selectedNewNewbieMissionPointReward);
-        return Sheet.reward.Find(id)?.reward.FirstOrDefault() is { } first && RaceFruits.Contains(first);
+        return Sheet.reward.Find(id)?.reward.FirstOrDefault() is { } first && RewardTiles.IsFruit(first);
     }
-
-    static readonly string[] RaceFruits =
-    [
-        Currency.WING_FRUIT,
-        Currency.BRUTE_FRUIT,
-        Currency.CRAFT_FRUIT,
-        Currency.SHADOW_FRUIT,
-    ];
 
     static bool HasChosen()
     {
