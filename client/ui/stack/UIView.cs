@@ -22,12 +22,17 @@ public sealed class UIView : Component, IViewRoot
 
     public void Finish() => targetFSM.Enabled = false;
 
+    /// <summary>Raised each time a view comes onto the screen, by the stack or as a toast.</summary>
+    public static event Action<UIView>? Opened;
+
     internal void SetShown(bool shown)
     {
         if (shown && Node.Active)
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
+        if (shown)
+            Opened?.Invoke(this);
     }
 }
 

@@ -19,6 +19,8 @@ public abstract class Journey : UIDriver
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> log = [];
     private readonly SortedSet<string> blemishes = [];
+    private readonly ConcurrentDictionary<string, int> openings = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, int> openingsExpected = new(StringComparer.OrdinalIgnoreCase);
     private string? shotFolder;
     private int shots;
     private bool isRunning;
@@ -40,6 +42,9 @@ public abstract class Journey : UIDriver
 
     protected static Database Database => Database.Current;
 
+    /// <summary>The name of every view that came onto the screen while it was played.</summary>
+    public IEnumerable<string> OpenedViews => openings.Keys.Order(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
     protected Harness.AccountData Stored
     {
@@ -58,6 +63,7 @@ public abstract class Journey : UIDriver
     {
         (this.shotFolder, Folder) = (shotFolder, Directory.CreateTempSubdirectory("quillmarch-").FullName);
         Log.Written += Note;
+        UIView.Opened += NoteOpening;
         IsWaitingOutside = () => !Connection.IsIdle;
         Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
         try
@@ -188,6 +194,14 @@ public abstract class Journey : UIDriver
         WaitUntilGone("goContent");
     }
 
+    /// <summary>Waits until the view of this name comes onto the screen, unless it has since the last such wait.</summary>
+    protected void ExpectView(string name, float? seconds = null)
+    {
+        var seen = openingsExpected.GetValueOrDefault(name);
+        WaitUntil(() => openings.GetValueOrDefault(name) > seen, $"the view {name}", seconds);
+        openingsExpected[name] = openings[name];
+    }
+
     /// <summary>Waits for a label that contains the text.</summary>
     protected void WaitForText(string part, float? seconds = null) =>
         WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);
@@ -226,6 +240,8 @@ public abstract class Journey : UIDriver
         );
         isRunning = true;
     }
+
+    private void NoteOpening(UIView view) => openings.AddOrUpdate(view.UIName, 1, (_, count) => count + 1);
 
     private void Note(LogEntry entry)
     {
