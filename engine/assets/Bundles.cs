@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -21,16 +22,45 @@ public static class Archive
         return packed.ToArray();
     }
 
-    public static Dictionary<string, byte[]> Unpack(byte[] packed)
+    public static Dictionary<string, byte[]> Unpack(byte[] packed) => Unpack(new MemoryStream(packed));
+
+    /// <summary>Reads files to the end of the stream, each straight into an array of its own size.</summary>
+    /// <exception cref="EndOfStreamException">The stream ends inside a file.</exception>
+    public static Dictionary<string, byte[]> Unpack(Stream packed)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
-        using var reader = new BinaryReader(new MemoryStream(packed));
-        while (reader.BaseStream.Position < packed.Length)
+        Span<byte> size = stackalloc byte[sizeof(int)];
+        while (NameLength(packed) is { } length)
         {
-            var name = reader.ReadString();
-            reader.BaseStream.ReadExactly(files[name] = new byte[reader.ReadInt32()]);
+            var name = new byte[length];
+            packed.ReadExactly(name);
+            packed.ReadExactly(size);
+            var bytes = BinaryPrimitives.ReadInt32LittleEndian(size);
+            if (bytes < 0)
+                throw new InvalidDataException("A packed file has a negative size.");
+            packed.ReadExactly(files[Encoding.UTF8.GetString(name)] = new byte[bytes]);
         }
         return files;
+    }
+
+    // A name is written after its length in bytes, seven bits to a byte and the lowest first, as BinaryWriter does.
+    // A stream that is being inflated cannot tell how much is left, so the end is where no next length begins.
+    static int? NameLength(Stream packed)
+    {
+        var part = packed.ReadByte();
+        if (part < 0)
+            return null;
+        var length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (shift > 28)
+                throw new InvalidDataException("A packed file's name is too long.");
+            length |= (part & 0x7f) << shift;
+            if (part < 0x80)
+                return length;
+            if ((part = packed.ReadByte()) < 0)
+                throw new EndOfStreamException();
+        }
     }
 }
 
@@ -74,13 +104,13 @@ public sealed record BundleInfo(
             throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
         try
         {
+            // Inflated straight into the files: the whole archive is never held at once.
+            ArraySegment<byte> compressed = cipher?.Decrypt(file) ?? file;
             using var deflate = new DeflateStream(
-                new MemoryStream(cipher?.Decrypt(file) ?? file),
+                new MemoryStream(compressed.Array!, compressed.Offset, compressed.Count, writable: false),
                 CompressionMode.Decompress
             );
-            var packed = new MemoryStream();
-            deflate.CopyTo(packed);
-            return Archive.Unpack(packed.ToArray());
+            return Archive.Unpack(deflate);
         }
         catch (Exception error) when (error is CryptographicException or InvalidDataException or IOException)
         {
@@ -132,9 +162,15 @@ public sealed class BundleCipher(string key, string iv)
 
     public byte[] Encrypt(byte[] plain) => Run(aes => aes.EncryptCbc(plain, Encoding.ASCII.GetBytes(iv)));
 
-    public byte[] Decrypt(byte[] sealedBytes) => Run(aes => aes.DecryptCbc(sealedBytes, Encoding.ASCII.GetBytes(iv)));
+    /// <summary>Decrypts into one array of the sealed length, which the padding leaves a little longer than the plain text.</summary>
+    public ArraySegment<byte> Decrypt(byte[] sealedBytes) =>
+        Run(aes =>
+        {
+            var plain = new byte[sealedBytes.Length];
+            return new ArraySegment<byte>(plain, 0, aes.DecryptCbc(sealedBytes, Encoding.ASCII.GetBytes(iv), plain));
+        });
 
-    byte[] Run(Func<Aes, byte[]> operation)
+    T Run<T>(Func<Aes, T> operation)
     {
         using var aes = Aes.Create();
         aes.Key = Encoding.ASCII.GetBytes(key);

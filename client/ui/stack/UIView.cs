@@ -14,6 +14,9 @@ public sealed class UIView : Component, IViewRoot
     public Fsm targetFSM => field ??= Node.Require<Fsm>();
     public bool IsReferenceLoaded { get; set; }
 
+    /// <summary>Raised each time a view comes on screen, whether pushed or shown as a toast.</summary>
+    public static event Action<UIView>? Shown;
+
     public string UIName =>
         field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
 
@@ -22,9 +25,6 @@ public sealed class UIView : Component, IViewRoot
 
     public void Finish() => targetFSM.Enabled = false;
 
-    /// <summary>Raised each time a view comes onto the screen, by the stack or as a toast.</summary>
-    public static event Action<UIView>? Opened;
-
     internal void SetShown(bool shown)
     {
         if (shown && Node.Active)
@@ -32,7 +32,7 @@ public sealed class UIView : Component, IViewRoot
         targetFSM.Enabled = shown;
         Node.Active = shown;
         if (shown)
-            Opened?.Invoke(this);
+            Shown?.Invoke(this);
     }
 }
 

@@ -16,9 +16,9 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
     {
         EnterField();
         Click("btnBarracks");
-        ExpectView("BattleBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
         Click("btnEdit");
-        ExpectView("BattleBarracksEdit");
+        WaitForView(AssetId.UIView.BattleBarracksEdit);
         Shot("teams");
 
         Click("btnRename");
@@ -51,10 +51,10 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
     {
         EnterField();
         Click("btnDrawTroop");
-        ExpectView("BattleSelectTroopPool");
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Shot("pools");
         Click("btnDrawTen");
-        ExpectView("BattleGainTroopCardMultiple");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
         Shot("ten recruits", 1.5f);
         Click("btnOk");
         WaitUntilGone("BattleGainTroopCardMultiple");
@@ -104,7 +104,7 @@ public sealed class MergeTeachesSkill : BattleJourney
         WaitFor("btn1");
         Shot("price");
         Click("btn1");
-        ExpectView("LevelUpTroopToast");
+        WaitForView(AssetId.UIView.LevelUpTroopToast);
         Shot("skill learned", 0.5f);
         Assert.Equal(10, Database.battle.usingCenterCells.Max(cell => cell.level));
     }

@@ -21,17 +21,17 @@ public sealed class HeroStandChoosesHero : BattleJourney
         var handle = WaitFor("Board").Children[Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7 + stand];
         Shot("field");
         ClickAt(PixelOfNode(handle));
-        ExpectView("BattleSelectHero");
+        WaitForView(AssetId.UIView.BattleSelectHero);
         Shot("choose");
         Click("btnDeploy");
         WaitUntilGone("BattleSelectHero");
         Assert.Equal(Hero, CheckHeroUsing.HeroAtEditedPlace(Database));
 
         ClickAt(PixelOfNode(handle));
-        ExpectView("BattleHeroOperation");
+        WaitForView(AssetId.UIView.BattleHeroOperation);
         Shot("hero on his stand");
         Click("btnUpgrade");
-        ExpectView("BattleHeroInfo");
+        WaitForView(AssetId.UIView.BattleHeroInfo);
         Shot("details");
         Back();
         WaitUntilGone("BattleHeroInfo");

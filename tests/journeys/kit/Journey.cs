@@ -19,8 +19,7 @@ public abstract class Journey : UIDriver
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> log = [];
     private readonly SortedSet<string> blemishes = [];
-    private readonly ConcurrentDictionary<string, int> openings = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, int> openingsExpected = new(StringComparer.OrdinalIgnoreCase);
+    private readonly SortedSet<string> opened = new(StringComparer.OrdinalIgnoreCase);
     private string? shotFolder;
     private int shots;
     private bool isRunning;
@@ -42,8 +41,8 @@ public abstract class Journey : UIDriver
 
     protected static Database Database => Database.Current;
 
-    /// <summary>The name of every view that came onto the screen while it was played.</summary>
-    public IEnumerable<string> OpenedViews => openings.Keys.Order(StringComparer.OrdinalIgnoreCase);
+    /// <summary>The names of the views that have come on screen so far, pop-ups and toasts among them.</summary>
+    public IReadOnlySet<string> Opened => opened;
 
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
     protected Harness.AccountData Stored
@@ -63,7 +62,7 @@ public abstract class Journey : UIDriver
     {
         (this.shotFolder, Folder) = (shotFolder, Directory.CreateTempSubdirectory("quillmarch-").FullName);
         Log.Written += Note;
-        UIView.Opened += NoteOpening;
+        UIView.Shown += view => opened.Add(view.UIName);
         IsWaitingOutside = () => !Connection.IsIdle;
         Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
         try
@@ -165,6 +164,14 @@ public abstract class Journey : UIDriver
         return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
     }
 
+    /// <summary>Whether the view, by its id, is on screen.</summary>
+    protected static bool IsOpen(string viewId) => UIViewController.Instance.Find(viewId) is { Node.Active: true };
+
+    /// <summary>Waits for the view, by its id, to come on screen.</summary>
+    protected void WaitForView(string viewId) => WaitUntil(() => IsOpen(viewId), $"the view {ViewName(viewId)}");
+
+    protected static string ViewName(string viewId) => Path.GetFileNameWithoutExtension(viewId);
+
     /// <summary>Lets the journey go on after logged errors that it has dealt with.</summary>
     protected void ForgetErrors() => errors.Clear();
 
@@ -192,14 +199,6 @@ public abstract class Journey : UIDriver
         WaitFor("goContent");
         Back();
         WaitUntilGone("goContent");
-    }
-
-    /// <summary>Waits until the view of this name comes onto the screen, unless it has since the last such wait.</summary>
-    protected void ExpectView(string name, float? seconds = null)
-    {
-        var seen = openingsExpected.GetValueOrDefault(name);
-        WaitUntil(() => openings.GetValueOrDefault(name) > seen, $"the view {name}", seconds);
-        openingsExpected[name] = openings[name];
     }
 
     /// <summary>Waits for a label that contains the text.</summary>
@@ -240,8 +239,6 @@ public abstract class Journey : UIDriver
         );
         isRunning = true;
     }
-
-    private void NoteOpening(UIView view) => openings.AddOrUpdate(view.UIName, 1, (_, count) => count + 1);
 
     private void Note(LogEntry entry)
     {

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Diagnostics;
-using Project.UI;
 using Quillmarch.Journeys;
 
 namespace Quillmarch.Dev;
@@ -16,7 +15,7 @@ public sealed class JourneyCommand : IDevCommand
         var shots = new Option<string?>("--shots") { Description = "Folder for the journeys' screenshots." };
         var views = new Option<bool>("--views")
         {
-            Description = "Lists the views that each journey opened, and the game's views that none of them opened.",
+            Description = "Lists the views that each journey opened, and then those of the game that none opened.",
         };
         var command = new Command("journey", "Plays scripted journeys through the real game, without a display.")
         {
@@ -53,6 +52,8 @@ public sealed class JourneyCommand : IDevCommand
         return 2;
     }
 
+    const string OpenedLine = "  opened: ";
+
     static int PlayHere(string name, string? shots, bool views)
     {
         var watch = Stopwatch.StartNew();
@@ -61,57 +62,38 @@ public sealed class JourneyCommand : IDevCommand
         Console.WriteLine($"{(problems.Count == 0 ? "passed" : "FAILED")} {name} ({watch.Elapsed.TotalSeconds:0.0} s)");
         problems.ForEach(Console.WriteLine);
         if (views)
-            Console.WriteLine($"{OpenedPrefix}{string.Join(' ', journey.OpenedViews)}");
+            Console.WriteLine(OpenedLine + string.Join(' ', journey.Opened));
         return problems.Count == 0 ? 0 : 1;
     }
 
     static int PlayApart(List<string> names, string? shots, bool views)
     {
-        var options = new List<string>();
-        if (shots is not null)
-            options.AddRange(["--shots", shots]);
-        if (views)
-            options.Add("--views");
+        string[] options = [.. shots is null ? [] : new[] { "--shots", shots }, .. views ? new[] { "--views" } : []];
         var runs = names.ConvertAll(name =>
-            JourneyCatalog.PlayApart(typeof(JourneyCommand).Assembly.Location, name, [.. options])
+            JourneyCatalog.PlayApart(typeof(JourneyCommand).Assembly.Location, name, options)
         );
-        var outputs = runs.ConvertAll(run => run.Result.Output);
-        outputs.ForEach(output => Console.Write(Without(output, OpenedPrefix)));
-        if (views)
-            ListViews(names, outputs);
+        runs.ForEach(run => Console.Write(run.Result.Output));
         var failed = runs.Count(run => !run.Result.Passed);
         Console.WriteLine($"{runs.Count - failed} of {runs.Count} journeys passed.");
+        if (views)
+            ListUnopened(runs.Select(run => run.Result.Output));
         return failed == 0 ? 0 : 1;
     }
 
-    const string OpenedPrefix = "views opened: ";
-
-    static string Without(string output, string prefix) =>
-        string.Join('\n', output.Split('\n').Where(line => !line.StartsWith(prefix)));
-
-    /// <summary>Each view of the game with the journeys that opened it; those of later features are left out.</summary>
-    static void ListViews(List<string> names, List<string> outputs)
+    /// <summary>The views of the game, short of those that a later version opens, that none of the journeys opened.</summary>
+    static void ListUnopened(IEnumerable<string> outputs)
     {
-        var openers = names
-            .Zip(outputs)
-            .SelectMany(run =>
-                run.Second.Split('\n')
-                    .Where(line => line.StartsWith(OpenedPrefix))
-                    .SelectMany(line => line[OpenedPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                    .Select(view => (View: view, Journey: run.First))
-            )
-            .ToLookup(opening => opening.View, opening => opening.Journey, StringComparer.OrdinalIgnoreCase);
-        var views = ViewCatalog
-            .All.Keys.Select(id => Path.GetFileNameWithoutExtension(id))
-            .Where(view => !ViewCatalog.Later.Contains(view))
-            .Order(StringComparer.OrdinalIgnoreCase)
+        var opened = outputs
+            .SelectMany(output => output.Split('\n'))
+            .Where(line => line.StartsWith(OpenedLine))
+            .SelectMany(line => line[OpenedLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var unopened = Project
+            .UI.ViewCatalog.All.Keys.Where(id => !Project.UI.ViewCatalog.Later.Contains(id))
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(name => !opened.Contains(name!))
+            .Order()
             .ToList();
-        Console.WriteLine();
-        foreach (var view in views)
-            Console.WriteLine($"{view}: {(openers[view].Any() ? string.Join(", ", openers[view]) : "-")}");
-        var unopened = views.Where(view => !openers[view].Any()).ToList();
-        Console.WriteLine(
-            $"{views.Count - unopened.Count} of {views.Count} views were opened; not: {string.Join(", ", unopened)}"
-        );
+        Console.WriteLine($"Opened by none of them ({unopened.Count}): {string.Join(' ', unopened)}");
     }
 }
