@@ -102,7 +102,7 @@ public sealed class BackendBenchmark : IBenchmark
                     BoardSize
                 );
                 sql.Write(
-                    $"INSERT INTO board_bands (name, band, players) SELECT name, value >> 10, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10"
+                    $"INSERT INTO band_shares (name, band, share, players) SELECT name, value >> 10, 0, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10"
                 );
                 return Task.CompletedTask;
             });
