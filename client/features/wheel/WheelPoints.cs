@@ -32,6 +32,7 @@ public static partial class WheelOfFortuneHelper
         {
             var card = view.Pop(pool, "goCard");
             draw(place, option, prize.amount.ElementAtOrDefault(place) ?? "1", card);
+            ChoiceViews.Name(card, option);
             card.Show("goMask", chosen == place);
             card.Node.Name = $"{place}";
         }
@@ -242,6 +243,7 @@ public sealed class SetWheelChooseHero : ScreenAction
         {
             var card = Parts.Pop(PoolId.WHEEL_SELECT_HERO, "goCard");
             WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true);
+            ChoiceViews.Name(card, id);
             card.Show("goMask", place == record.groupIndex);
             card.Node.Name = $"{place}";
         }
