@@ -78,6 +78,8 @@ public sealed record BundleInfo(
 
     public static string HashOf(byte[] file) => Convert.ToHexStringLower(SHA256.HashData(file));
 
+    public static string HashOf(Stream file) => Convert.ToHexStringLower(SHA256.HashData(file));
+
     /// <summary>Makes a bundle file and its manifest entry.</summary>
     public static (BundleInfo Info, byte[] File) Pack(
         string name,
@@ -98,18 +100,24 @@ public sealed record BundleInfo(
     }
 
     /// <exception cref="InvalidDataException">The file is not the one that the manifest lists, or the key is wrong.</exception>
-    public Dictionary<string, byte[]> Unpack(byte[] file, BundleCipher? cipher)
+    public Dictionary<string, byte[]> Unpack(byte[] file, BundleCipher? cipher) =>
+        Unpack(() => new MemoryStream(file, writable: false), cipher);
+
+    /// <summary>Reads the file twice, to check it and then to unpack it, and never holds it whole.</summary>
+    /// <inheritdoc cref="Unpack(byte[], BundleCipher?)"/>
+    public Dictionary<string, byte[]> Unpack(string path, BundleCipher? cipher) =>
+        Unpack(() => File.OpenRead(path), cipher);
+
+    Dictionary<string, byte[]> Unpack(Func<Stream> open, BundleCipher? cipher)
     {
-        if (HashOf(file) != Hash)
-            throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
+        using (var file = open())
+            if (HashOf(file) != Hash)
+                throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
         try
         {
-            // Inflated straight into the files: the whole archive is never held at once.
-            ArraySegment<byte> compressed = cipher?.Decrypt(file) ?? file;
-            using var deflate = new DeflateStream(
-                new MemoryStream(compressed.Array!, compressed.Offset, compressed.Count, writable: false),
-                CompressionMode.Decompress
-            );
+            using var file = open();
+            using var compressed = cipher?.Decrypting(file) ?? file;
+            using var deflate = new DeflateStream(compressed, CompressionMode.Decompress);
             return Archive.Unpack(deflate);
         }
         catch (Exception error) when (error is CryptographicException or InvalidDataException or IOException)
@@ -162,18 +170,28 @@ public sealed class BundleCipher(string key, string iv)
 
     public byte[] Encrypt(byte[] plain) => Run(aes => aes.EncryptCbc(plain, Encoding.ASCII.GetBytes(iv)));
 
-    /// <summary>Decrypts into one array of the sealed length, which the padding leaves a little longer than the plain text.</summary>
-    public ArraySegment<byte> Decrypt(byte[] sealedBytes) =>
-        Run(aes =>
-        {
-            var plain = new byte[sealedBytes.Length];
-            return new ArraySegment<byte>(plain, 0, aes.DecryptCbc(sealedBytes, Encoding.ASCII.GetBytes(iv), plain));
-        });
+    /// <summary>Decrypts a seekable stream as it is read.</summary>
+    /// <exception cref="CryptographicException">The key is wrong: the padding at the end does not hold.</exception>
+    public Stream Decrypting(Stream sealedStream)
+    {
+        const int Block = 16;
+        if (sealedStream.Length == 0 || sealedStream.Length % Block != 0)
+            throw new CryptographicException("The sealed length is not a whole number of blocks.");
+        // The last block alone shows whether the key fits, as decrypting all of it would, and before any of it is used:
+        // in this mode a block is decrypted with the one before it in place of the vector.
+        var tail = new byte[Math.Min(sealedStream.Length, 2 * Block)];
+        sealedStream.Seek(-tail.Length, SeekOrigin.End);
+        sealedStream.ReadExactly(tail);
+        sealedStream.Seek(0, SeekOrigin.Begin);
+        var vector = tail.Length == Block ? Encoding.ASCII.GetBytes(iv) : tail[..Block];
+        Run(aes => aes.DecryptCbc(tail[^Block..], vector));
+        return new CryptoStream(sealedStream, Run(aes => aes.CreateDecryptor()), CryptoStreamMode.Read);
+    }
 
     T Run<T>(Func<Aes, T> operation)
     {
         using var aes = Aes.Create();
-        aes.Key = Encoding.ASCII.GetBytes(key);
+        (aes.Key, aes.IV) = (Encoding.ASCII.GetBytes(key), Encoding.ASCII.GetBytes(iv));
         return operation(aes);
     }
 }
@@ -205,7 +223,7 @@ public static class ShippedContent
     public static ResourceService Open() =>
         new(
             BundleManifest.Load(Path.Combine(Bundles, BundleManifest.FileName)),
-            bundle => bundle.Unpack(File.ReadAllBytes(Path.Combine(Bundles, bundle.Filename)), Cipher)
+            bundle => bundle.Unpack(Path.Combine(Bundles, bundle.Filename), Cipher)
         );
 
     static string Search()

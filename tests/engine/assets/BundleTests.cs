@@ -81,6 +81,18 @@ public sealed class BundleTests : EngineTest
         );
     }
 
+    [Fact]
+    public void An_empty_bundle_is_one_sealed_block_that_opens_with_its_key_alone()
+    {
+        var (info, file) = BundleInfo.Pack("nothing", new Dictionary<string, byte[]>(), cipher);
+        Assert.Equal(16, file.Length);
+
+        Assert.Empty(info.Unpack(file, cipher));
+        Assert.Throws<InvalidDataException>(() =>
+            info.Unpack(file, new BundleCipher("ffffffffffffffff", "fedcba9876543210"))
+        );
+    }
+
     [Theory]
     [InlineData("../preferences.json")]
     [InlineData("/etc/passwd")]
