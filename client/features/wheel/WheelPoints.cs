@@ -63,17 +63,8 @@ public static partial class WheelOfFortuneHelper
 
     static string ItemPickerOf(reward_row prize) =>
         prize.reward.FirstOrDefault() is var first && StarItems.Contains(first) ? AssetId.UIView.WheelPointChooseStarGem
-        : item.Find(first ?? "")?.item_type == "fruit" || FruitItems.Contains(first)
-            ? AssetId.UIView.WheelPointChooseFruit
+        : RewardTiles.IsFruit(first ?? "") ? AssetId.UIView.WheelPointChooseFruit
         : AssetId.UIView.WheelPointChooseMiscellaneous;
-
-    static readonly string[] FruitItems =
-    [
-        Currency.WING_FRUIT,
-        Currency.BRUTE_FRUIT,
-        Currency.CRAFT_FRUIT,
-        Currency.SHADOW_FRUIT,
-    ];
 
     /// <summary>The picker that an action of the family fills.</summary>
     public static string PickerViewOf(Type action) =>
