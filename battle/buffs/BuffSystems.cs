@@ -66,8 +66,10 @@ public sealed class BuffDurationSystem : IEntitySystem
         var step = systems.Shared<SharedData>().deltaTime;
         foreach (var buff in filter)
         {
-            ref var duration = ref headers.Get(buff).duration;
-            if (duration >= 0 && (duration -= step) <= 0)
+            ref var header = ref headers.Get(buff);
+            if (header.renewed)
+                header.renewed = false;
+            else if (header.duration >= 0 && (header.duration -= step) <= 0)
                 systems.World.Pool<RemoveBuffFlag>().Ensure(buff);
         }
     }
