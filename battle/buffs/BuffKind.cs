@@ -8,6 +8,9 @@ public interface IBuffKind
 
     /// <summary>Whether the fighter has a buff of this kind; one of that name, if a name is given.</summary>
     bool IsOn(EntityWorld world, int fighter, string? uniqueName = null);
+
+    /// <summary>Adds the fighter's buffs of this kind to the list.</summary>
+    void ListBuffs(EntityWorld world, int fighter, List<int> buffs);
 }
 
 /// <summary>
@@ -46,6 +49,13 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
         var aggregates = world.Pool<TAggregate>();
         return aggregates.Has(fighter)
             && (string.IsNullOrEmpty(uniqueName) || aggregates.Get(fighter).Buffs.HasName(uniqueName));
+    }
+
+    public void ListBuffs(EntityWorld world, int fighter, List<int> buffs)
+    {
+        var aggregates = world.Pool<TAggregate>();
+        if (aggregates.Has(fighter))
+            buffs.AddRange(aggregates.Get(fighter).Buffs.Entities);
     }
 
     public IEntitySystem CreateAddSystem() => new AddBuffSystem(this);
