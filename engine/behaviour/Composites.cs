@@ -43,7 +43,11 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
 
-    public override void OnStart() => current = 0;
+    public override void OnStart()
+    {
+        if (current != 0)
+            current = 0;
+    }
 
     public override Status OnUpdate()
     {
@@ -110,29 +114,38 @@ sealed class EveryTick : Composite
 {
     // A child that begins by waiting for an event, and is not under way, could only fail again until the event comes.
     // Such children are passed over without being looked at while the tree has heard nothing.
-    readonly HasReceivedEvent?[] triggers;
-    readonly bool[] running;
+    readonly Step[] steps;
 
     public EveryTick(BehaviourTask[] children)
-        : base(children)
-    {
-        triggers = Array.ConvertAll(children, TriggerOf);
-        running = new bool[children.Length];
-    }
+        : base(children) => steps = Array.ConvertAll(children, child => new Step(child, TriggerOf(child)));
 
     public override Status OnUpdate()
     {
-        for (var i = 0; i < children.Length; i++)
+        // One array with all that a tick reads of each child, rather than three.
+        foreach (ref var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!running[i] && triggers[i] is { } trigger && !(Owner.HasHeard && trigger.IsReceived))
+            if (!step.Running && step.Trigger is { } trigger && !(Owner.HasHeard && trigger.IsReceived))
                 continue;
-            running[i] = children[i].Tick() == Status.Running;
+            var running = step.Child.Tick() == Status.Running;
+            if (step.Running != running)
+                step.Running = running;
         }
         return Status.Running;
     }
 
-    public override void OnEnd() => Array.Clear(running);
+    public override void OnEnd()
+    {
+        foreach (ref var step in steps.AsSpan())
+            step.Running = false;
+    }
+
+    struct Step(BehaviourTask child, HasReceivedEvent? trigger)
+    {
+        public readonly BehaviourTask Child = child;
+        public readonly HasReceivedEvent? Trigger = trigger;
+        public bool Running;
+    }
 
     static HasReceivedEvent? TriggerOf(BehaviourTask child) =>
         child is InTurn { GoOn: Status.Success, Children: [HasReceivedEvent trigger, ..] } ? trigger : null;

@@ -29,6 +29,12 @@ sealed class Condition(Func<bool> test) : BehaviourTask
     public override Status OnUpdate() => Result(test());
 }
 
+/// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
+sealed class IsSet(SharedBool flag) : BehaviourTask
+{
+    public override Status OnUpdate() => Result(flag.Value);
+}
+
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
 sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask
 {
