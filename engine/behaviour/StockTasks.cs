@@ -30,15 +30,19 @@ sealed class Condition(Func<bool> test) : BehaviourTask
 }
 
 /// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
-sealed class IsSet(SharedBool flag) : BehaviourTask
+sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 {
-    public override Status OnUpdate() => Result(flag.Value);
+    public bool Holds => flag.Value;
+
+    public override Status OnUpdate() => Result(Holds);
 }
 
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
-sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask
+sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask, IPureCondition
 {
-    public override Status OnUpdate() => Result(below ? value.Value < bound.Value : value.Value >= bound.Value);
+    public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
+
+    public override Status OnUpdate() => Result(Holds);
 }
 
 sealed class Statement(Action action) : BehaviourTask
