@@ -28,6 +28,13 @@ public sealed class UIView : Component, IViewRoot
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
+        if (!shown)
+            return;
+        // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
+        // ones that listen subscribe now, so that no notification of that frame is missed.
+        foreach (var machine in Node.Components.OfType<Fsm>())
+            if (machine != targetFSM)
+                machine.EnsureStarted();
     }
 }
 
