@@ -11,7 +11,13 @@ public sealed record KillReport(int Kills, int Answered, int Resent, List<string
 /// answer is sent again with its certification. After each restart, what every player has stored must be exactly the
 /// calls that were answered, each once.
 /// </summary>
-public sealed class KillDrill(string dataFolder, int players, Action<string>? progress = null)
+/// <param name="backendArguments">What the backend is started with besides its data folder, such as its database.</param>
+public sealed class KillDrill(
+    string dataFolder,
+    int players,
+    Action<string>? progress = null,
+    string[]? backendArguments = null
+)
 {
     /// <summary>Each call appends one line to the caller's own chat in his own guild, so lost or repeated calls show.</summary>
     private const string Function = "SendGuildChat";
@@ -33,7 +39,7 @@ public sealed class KillDrill(string dataFolder, int players, Action<string>? pr
         var (resent, faults) = (0, new List<string>());
         for (var life = 0; life <= kills; life++)
         {
-            using var backend = new BackendProcess(dataFolder);
+            using var backend = new BackendProcess(dataFolder, backendArguments ?? []);
             if (life == 0)
                 writers = [.. await Task.WhenAll(Enumerable.Range(0, players).Select(_ => Writer.Start(backend)))];
             foreach (var writer in writers)

@@ -5,6 +5,7 @@ public sealed class ChoiceViews : Kit
 {
     const int Columns = 4;
     const float CardWidth = 190;
+    const float NameRoom = 64;
 
     [View]
     static View CommonChooseHero() =>
@@ -67,19 +68,35 @@ public sealed class ChoiceViews : Kit
         != CommonSelect.None;
 
     public static Widget Options(Widget option) =>
-        ScrollOf(Grid(Columns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
+        ScrollOf(
+                Grid(Columns, option.OnClick("Pick").Template("goCard"))
+                    .With<GridLayout>(grid => grid.Spacing = new(24, 24 + NameRoom))
+                    .Padding(new Insets(10, 16, 10, 16 + NameRoom))
+            )
             .Max(height: 1000);
 
     public static Widget UnitOption() =>
-        UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"));
+        UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"), OptionName());
 
     public static Widget ItemOption() =>
         UnitHead(null, CardWidth)
             .Add(
                 Label("txtAmount").Right().Width(CardWidth - 16).At(Anchor.BottomRight, -10, 6).MayBeEmpty(),
                 Claimed("goMask"),
-                Marker("idDes")
+                Marker("idDes"),
+                OptionName()
             );
+
+    // Hung under the card, in the room that the grid leaves between its rows: two lines for the longest names.
+    static Widget OptionName() =>
+        Stack(Caption("txtName").FontSize(26).Wrap().Width(CardWidth + 20).MayBeEmpty())
+            .OnPaper(true)
+            .At(Anchor.Bottom, 0, -6)
+            .With<UIRect>(rect => rect.Pivot = new(0.5f, 1));
+
+    /// <summary>Writes the name of the unit or item that an option gives under its card.</summary>
+    public static void Name(ObjectReference card, string id) =>
+        card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
     /// <summary>Shows the first reward of the tables that this picker serves.</summary>
     static Action<Database> Choosing(int picker) =>

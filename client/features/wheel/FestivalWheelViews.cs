@@ -6,8 +6,6 @@ namespace Project;
 // and chests that let the player pick their prize.
 public sealed partial class WheelViews
 {
-    const int ChoiceColumns = 4;
-
     [View]
     static View Festival() =>
         WheelPage(
@@ -75,7 +73,7 @@ public sealed partial class WheelViews
         Popup(
                 Text.Wheel.HeroesTitle,
                 Body(Text.Wheel.HeroesHint).Muted(),
-                ChoiceGrid(ChoiceViews.UnitOption()),
+                ChoiceViews.Options(ChoiceViews.UnitOption()),
                 Footer(PrimaryButton(Text.Common.Confirm, "Close"))
             )
             .Flow(
@@ -105,7 +103,7 @@ public sealed partial class WheelViews
         Popup(
                 Text.Wheel.PickTitle,
                 Body(Text.Choices.Hint).Muted(),
-                ChoiceGrid(option),
+                ChoiceViews.Options(option),
                 Footer(
                     ClaimButton(Text.Common.Claim, "Claim").Min(width: 360).Key("goReceive"),
                     Caption(Text.Choices.ChooseOne).Muted().Key("goHint")
@@ -119,10 +117,6 @@ public sealed partial class WheelViews
                     .Then(Claim<ReceiveWheelOfFortuneReward>(Var("index"), WheelOfFortuneHelper.Festival, then: Close))
             )
             .Sample(database => database.eventActivity.selectedWheelPointIndex = PointOf<TShow>(database));
-
-    static Widget ChoiceGrid(Widget option) =>
-        ScrollOf(Grid(ChoiceColumns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
-            .Max(height: 1000);
 
     /// <summary>The festival chest whose prizes this picker shows.</summary>
     static int PointOf<TShow>(Database database)

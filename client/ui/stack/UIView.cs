@@ -14,6 +14,9 @@ public sealed class UIView : Component, IViewRoot
     public Fsm targetFSM => field ??= Node.Require<Fsm>();
     public bool IsReferenceLoaded { get; set; }
 
+    /// <summary>Raised each time a view comes on screen, whether pushed or shown as a toast.</summary>
+    public static event Action<UIView>? Shown;
+
     public string UIName =>
         field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
 
@@ -35,6 +38,7 @@ public sealed class UIView : Component, IViewRoot
         foreach (var machine in Node.Components.OfType<Fsm>())
             if (machine != targetFSM)
                 machine.EnsureStarted();
+        Shown?.Invoke(this);
     }
 }
 

@@ -55,8 +55,13 @@ public static class Prizes
 
     public static Prize Cosmetic(object id) => Of("cosmetic", id, 1);
 
+    /// <summary>One item of the player's choice, of any kind; the game offers it with a plain "pick one".</summary>
     public static Prize PickItem(string name, IEnumerable<Prize> choices) =>
         new("select_item", [.. choices.SelectMany(choice => choice.Entries)]) { Name = name, Icon = "yellow" };
+
+    /// <summary>One of several stacks of like items, such as the four stars, which the game offers as such.</summary>
+    public static Prize PickStack(string name, IEnumerable<Prize> choices) =>
+        new("select", [.. choices.SelectMany(choice => choice.Entries)]) { Name = name, Icon = "yellow" };
 
     public static Prize PickUnit(string name, IEnumerable<string> ids, int level = 1) =>
         new("select_unit", [.. ids.Select(id => new Prize.Entry(id, 1, level))]) { Name = name, Icon = "purple" };

@@ -106,6 +106,4 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
     }
-
-    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
 }

@@ -19,6 +19,7 @@ public abstract class Journey : UIDriver
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> log = [];
     private readonly SortedSet<string> blemishes = [];
+    private readonly SortedSet<string> opened = new(StringComparer.OrdinalIgnoreCase);
     private string? shotFolder;
     private int shots;
     private bool isRunning;
@@ -40,6 +41,9 @@ public abstract class Journey : UIDriver
 
     protected static Database Database => Database.Current;
 
+    /// <summary>The names of the views that have come on screen so far, pop-ups and toasts among them.</summary>
+    public IReadOnlySet<string> Opened => opened;
+
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
     protected Harness.AccountData Stored
     {
@@ -58,6 +62,7 @@ public abstract class Journey : UIDriver
     {
         (this.shotFolder, Folder) = (shotFolder, Directory.CreateTempSubdirectory("quillmarch-").FullName);
         Log.Written += Note;
+        UIView.Shown += view => opened.Add(view.UIName);
         IsWaitingOutside = () => !Connection.IsIdle;
         Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
         try
@@ -158,6 +163,14 @@ public abstract class Journey : UIDriver
         WaitUntil(() => answer is not null || status != Answer.Success, $"the answer of {function}");
         return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
     }
+
+    /// <summary>Whether the view, by its id, is on screen.</summary>
+    protected static bool IsOpen(string viewId) => UIViewController.Instance.Find(viewId) is { Node.Active: true };
+
+    /// <summary>Waits for the view, by its id, to come on screen.</summary>
+    protected void WaitForView(string viewId) => WaitUntil(() => IsOpen(viewId), $"the view {ViewName(viewId)}");
+
+    protected static string ViewName(string viewId) => Path.GetFileNameWithoutExtension(viewId);
 
     /// <summary>Lets the journey go on after logged errors that it has dealt with.</summary>
     protected void ForgetErrors() => errors.Clear();

@@ -15,6 +15,10 @@ public sealed class KillsCommand : IDevCommand
             Description = "How many players keep writing meanwhile.",
             DefaultValueFactory = _ => 6,
         };
+        var postgres = new Option<bool>("--postgres")
+        {
+            Description = "Keep the data in a throw-away PostgreSQL, which lives through the kills, instead of SQLite.",
+        };
         var command = new Command(
             "kills",
             "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost or repeated."
@@ -22,15 +26,21 @@ public sealed class KillsCommand : IDevCommand
         {
             times,
             players,
+            postgres,
         };
         command.SetAction(async options =>
         {
             var data = Directory.CreateTempSubdirectory("quillmarch-kills-");
+            using var server = options.GetValue(postgres) ? new ThrowawayPostgres(syncToDisk: true) : null;
             try
             {
-                var report = await new KillDrill(data.FullName, options.GetValue(players), Console.Error.WriteLine).Run(
-                    options.GetValue(times)
+                var drill = new KillDrill(
+                    data.FullName,
+                    options.GetValue(players),
+                    Console.Error.WriteLine,
+                    server is null ? [] : ["--postgres", server.NewDatabase()]
                 );
+                var report = await drill.Run(options.GetValue(times));
                 report.Faults.ForEach(Console.WriteLine);
                 Console.WriteLine(
                     JsonSerializer.Serialize(
