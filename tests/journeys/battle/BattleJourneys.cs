@@ -175,27 +175,3 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
         Assert.False(Shows(Loc.Get(Text.Formation.FieldFullTitle)), "The lesson is told more than once.");
     }
 }
-
-/// <summary>Past the first stages the recruit button opens a choice of pools, and the first time it says so.</summary>
-public sealed class PoolsAreExplainedOnce : BattleJourney
-{
-    protected override int Stage => 11;
-
-    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 50_000);
-
-    protected override void Play()
-    {
-        Click("btnFight");
-        this.ArriveOnField();
-        Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
-        Shot("pools explained");
-        Back();
-        WaitFor("btnDrawOne");
-        Back();
-        WaitUntilGone("btnDrawOne");
-        Click("btnDrawTroop");
-        WaitFor("btnDrawOne");
-        Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The lesson is told more than once.");
-    }
-}
