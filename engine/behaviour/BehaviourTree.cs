@@ -75,8 +75,12 @@ public sealed class BehaviourTree
             return Status;
         }
 
-        ForgetEvents();
-        return Status = result;
+        // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
+        if (HasHeard)
+            ForgetEvents();
+        if (Status != result)
+            Status = result;
+        return result;
     }
 
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)

@@ -63,8 +63,16 @@ public static class Prizes
     public static Prize PickStack(string name, IEnumerable<Prize> choices) =>
         new("select", [.. choices.SelectMany(choice => choice.Entries)]) { Name = name, Icon = "yellow" };
 
+    /// <summary>A unit of the player's choice among heroes only, or among troops only.</summary>
     public static Prize PickUnit(string name, IEnumerable<string> ids, int level = 1) =>
-        new("select_unit", [.. ids.Select(id => new Prize.Entry(id, 1, level))]) { Name = name, Icon = "purple" };
+        new("select_item", [.. ids.Select(id => new Prize.Entry(id, 1, level))]) { Name = name, Icon = "purple" };
+
+    /// <summary>A unit of the player's choice among heroes and troops together.</summary>
+    public static Prize PickAnyUnit(string name, IEnumerable<string> ids, int level = 1) =>
+        PickUnit(name, ids, level) with
+        {
+            Kind = "select_unit",
+        };
 
     /// <summary>One of several items, all equally likely.</summary>
     public static Prize OneOf(string name, IEnumerable<Prize> choices)

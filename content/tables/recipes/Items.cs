@@ -26,6 +26,10 @@ internal static class Items
     public static Prize PickTroop(string quality, int level) =>
         PickUnit("prizes.PickTroop", Roster.TroopIds(quality), level);
 
+    /// <summary>A hero or a troop of the quality, the troop at the level.</summary>
+    public static Prize PickRecruit(string quality, int level) =>
+        PickAnyUnit("prizes.PickRecruit", [.. Roster.HeroIds(quality), .. Roster.TroopIds(quality)], level);
+
     public static void Write(Workbook book)
     {
         var table = book["item"];

@@ -31,6 +31,8 @@ internal static class Mails
         Add(book, 7, "Thanks", rewards.Add(Items.PickStar(10)));
         Add(book, 8, "Thanks", rewards.Add(Items.PickFruit(60)));
         Add(book, 9, "Thanks", rewards.Add(Items.PickSupplies(1)));
+        Add(book, 10, "Thanks", rewards.Add(Items.PickTroop("epic", 3)));
+        Add(book, 11, "Thanks", rewards.Add(Items.PickRecruit("epic", 3)));
 
         WriteSignIns(book);
         WriteInvitations(book);

@@ -251,8 +251,10 @@ public sealed class NewHeroGreeted : GameJourney
         WaitForView(AssetId.UIView.HeroCardToast);
         WaitFor("goTxtNew");
         Assert.Contains(TextOf("goAnchor>txtName"), gained.Select(hero => Loc.Get(Project.Sheet.hero.Row(hero).name)));
-        Shot("new hero");
-        if (Shows("goSkip"))
+        // Each hero holds the stage for little more than a second.
+        Shot("new hero", settleSeconds: 0.3f);
+        Assert.Equal(gained.Count > 1, Shows("goSkip"));
+        if (gained.Count > 1)
             Click("goSkip");
         WaitUntil(() => !IsOpen(AssetId.UIView.HeroCardToast), "the heroes to have stepped forward");
         WaitFor("btnFight");

@@ -41,19 +41,21 @@ public sealed class MailCollectsLetter : GameJourney
 }
 
 /// <summary>
-/// Gift letters that let the player choose: each refuses to be collected before a pick, opens the picker of its kind
-/// from its reward, and is collected with the pick.
+/// Gift letters that let the player choose a hero, a troop, either, stars, fruit or supplies: each refuses to be
+/// collected before a pick, opens the picker of its kind from its reward, and is collected with the pick.
 /// </summary>
 public sealed class MailGiftsOfChoice : GameJourney
 {
-    static readonly string[] Gifts = ["6", "7", "8", "9"];
+    static readonly string[] Gifts = ["6", "7", "8", "9", "10", "11"];
 
     static readonly string[] Pickers =
     [
-        AssetId.UIView.CommonChooseUnit,
+        AssetId.UIView.CommonChooseHero,
         AssetId.UIView.CommonChooseStarGem,
         AssetId.UIView.CommonChooseFruit,
         AssetId.UIView.CommonChooseMiscellaneous,
+        AssetId.UIView.CommonChooseTroop,
+        AssetId.UIView.CommonChooseUnit,
     ];
 
     protected override int Stage => 20;

@@ -183,7 +183,7 @@ public sealed class NewcomerBoxesOfChoice : NewcomerBoxes
 
 /// <summary>
 /// In the second newcomer week the boxes offer other choices: stars of the player's colour, and supplies, of which
-/// the second is taken.
+/// the second is taken. Once every box is open the newcomer weeks' dot goes out.
 /// </summary>
 public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
 {
@@ -204,6 +204,7 @@ public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
     protected override void Play()
     {
         WaitFor("btnFight");
+        Assert.True(Shows("orNewNewbieMission>goTip"), "Boxes that are ready light the newcomer weeks.");
         Click("orNewNewbieMission");
         WaitForText("Newcomer Weeks");
         Assert.Equal(1, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).range);
@@ -215,8 +216,14 @@ public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
         var tickets = Stored.Count(WheelOfFortuneHelper.Ticket);
         Pick(SuppliesBox, AssetId.UIView.NewbieMissionChooseMiscellaneous, "supplies picker", option: 1);
         Assert.Equal(tickets + 2, Stored.Count(WheelOfFortuneHelper.Ticket));
+
+        // The boxes that are left, one of them without a choice, put the dot out.
+        Collect("0");
+        Pick(1, AssetId.UIView.NewbieMissionChooseTroop, "troop picker");
+        Pick(4, AssetId.UIView.NewbieMissionChooseHero, "hero picker");
         Back();
         WaitFor("btnFight");
+        WaitUntilGone("orNewNewbieMission>goTip");
     }
 }
 
