@@ -7,8 +7,9 @@ using Quillmarch.Journeys;
 namespace Quillmarch.Dev;
 
 /// <summary>
-/// A returning player starts the built game, backend and all, and plays ten battles from the lobby. It measures how soon
-/// the lobby is there, and what both processes hold after five battles and after ten.
+/// A returning player starts the built game, backend and all, and plays ten battles from the lobby in the game's window,
+/// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
+/// after ten.
 /// </summary>
 public sealed class StartBenchmark : IBenchmark
 {
@@ -16,6 +17,7 @@ public sealed class StartBenchmark : IBenchmark
 
     public object Run()
     {
+        using var display = VirtualDisplay.StartIfNeeded();
         var figures = new StartAndTenBattles();
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
@@ -38,6 +40,8 @@ public sealed class StartBenchmark : IBenchmark
         const int Megabyte = 1 << 20;
 
         protected override int Stage => 30;
+
+        protected override bool InWindow => true;
 
         public double LobbySeconds { get; private set; }
 
