@@ -76,6 +76,7 @@ public abstract class Journey : UIDriver
             SinceStart.Start();
             Backend.Start(StartTime);
             BackendReady = SinceStart.Elapsed;
+            Launching();
             Launch(StartTime);
             Begin();
             Play();
@@ -114,6 +115,9 @@ public abstract class Journey : UIDriver
 
     /// <summary>Runs before the backend and the game start.</summary>
     protected virtual void Prepare() { }
+
+    /// <summary>Runs once the backend is up, just before the game starts.</summary>
+    protected virtual void Launching() { }
 
     /// <summary>Runs between the start of the game and <see cref="Play"/>.</summary>
     private protected virtual void Begin() { }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Project;
+using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
@@ -52,6 +53,9 @@ public sealed class StartBenchmark : IBenchmark
         public double LoadedSeconds { get; private set; }
 
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
+
+        /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
+        protected override void Launching() => GameTables.Forget();
 
         protected override void Play()
         {
