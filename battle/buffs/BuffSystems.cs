@@ -75,7 +75,7 @@ public sealed class BuffDurationSystem : IEntitySystem
         var step = systems.Shared<SharedData>().deltaTime;
         foreach (var buff in filter)
         {
-            ref var header = ref headers.Get(buff);
+            ref var header = ref headers.GetListed(buff);
             if (header.renewed)
                 header.renewed = false;
             else if (header.duration >= 0 && (header.duration -= step) <= 0)

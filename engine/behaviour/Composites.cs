@@ -41,6 +41,12 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     public Status GoOn => goOn;
 
+    /// <summary>The loop that this turn has reached as its last child, and that will never end; else null.</summary>
+    internal BehaviourTask? Settled =>
+        IsRunning && current == children.Length - 1 && children[current] is EveryTick { IsRunning: true } loop
+            ? loop
+            : null;
+
     static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
 
     public override void OnStart()

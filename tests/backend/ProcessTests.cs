@@ -58,7 +58,8 @@ public sealed class ProcessTests : IDisposable
         var report = await new KillDrill(data.FullName, players: 3, backendArguments: database).Run(kills: 3);
 
         Assert.Empty(report.Faults);
-        Assert.True(report.Answered >= 3 * 3 * 8, $"{report.Answered} calls answered");
+        // Each life lasts until one of the players has had eight calls answered; the others may be slower.
+        Assert.True(report.Answered >= 3 * 8, $"{report.Answered} calls answered");
         // Players ran short, and a purchase was among the calls that a kill cut off.
         Assert.True(report is { Paid: > 0, Refused: > 0, ResentPaid: > 0 }, report.ToString());
     }

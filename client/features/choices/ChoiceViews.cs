@@ -5,27 +5,32 @@ public sealed class ChoiceViews : Kit
 {
     const int Columns = 4;
     const float CardWidth = 190;
-    const float NameRoom = 64;
+
+    /// <summary>The room under a row of options for their names.</summary>
+    public const float NameRoom = 64;
 
     [View]
     static View CommonChooseHero() =>
-        Picker<SetCommonChooseHero, SetCommonSelectedHero>(UnitOption(), SetCommonSelectedRewardId.Heroes);
+        Picker<SetCommonChooseHero, SetCommonSelectedHero>(UnitOption(), Choosing(SetCommonSelectedRewardId.Heroes));
 
     [View]
     static View CommonChooseTroop() =>
-        Picker<SetCommonChooseTroop, SetCommonSelectedTroop>(UnitOption(), SetCommonSelectedRewardId.Troops);
+        Picker<SetCommonChooseTroop, SetCommonSelectedTroop>(UnitOption(), Choosing(SetCommonSelectedRewardId.Troops));
 
     [View]
     static View CommonChooseUnit() =>
-        Picker<SetCommonChooseUnit, SetCommonSelectedHero>(UnitOption(), SetCommonSelectedRewardId.Units);
+        Picker<SetCommonChooseUnit, SetCommonSelectedHero>(UnitOption(), Choosing(SetCommonSelectedRewardId.Units));
 
     [View]
     static View CommonChooseFruit() =>
-        Picker<SetCommonChooseFruit, SetCommonSelectedFruit>(ItemOption(), SetCommonSelectedRewardId.Gems);
+        Picker<SetCommonChooseFruit, SetCommonSelectedFruit>(ItemOption(), Choosing(RewardTiles.IsFruit));
 
     [View]
     static View CommonChooseStarGem() =>
-        Picker<SetCommonChooseStarGem, SetCommonSelectedStarGem>(ItemOption(), SetCommonSelectedRewardId.Gems);
+        Picker<SetCommonChooseStarGem, SetCommonSelectedStarGem>(
+            ItemOption(),
+            Choosing(SetCommonSelectedRewardId.Gems)
+        );
 
     [View]
     static View CommonChooseMiscellaneous() =>
@@ -43,9 +48,9 @@ public sealed class ChoiceViews : Kit
                 State("Show").Do<SetCommonChooseMiscellaneous>(Self),
                 State("Pick").Do<SetCommonSelectedMiscellaneous>(ClickedName).Then("Show")
             )
-            .Sample(Choosing(SetCommonSelectedRewardId.Items));
+            .Sample(Choosing(id => !RewardTiles.IsFruit(id) && !RewardTiles.IsStarGem(id)));
 
-    static View Picker<TShow, TRecord>(Widget option, int sample)
+    static View Picker<TShow, TRecord>(Widget option, Action<Database> sample)
         where TShow : ICommonActionAdaptor, new()
         where TRecord : ICommonActionAdaptor, new() =>
         Popup(
@@ -61,7 +66,7 @@ public sealed class ChoiceViews : Kit
                     : State("Pick").Do<TRecord>(ClickedName).Then("Show"),
                 State("Confirm").If(_ => !HasChosen(Database.Current), Say(Text.Choices.ChooseOne)).Then(Close)
             )
-            .Sample(Choosing(sample));
+            .Sample(sample);
 
     static bool HasChosen(Database database) =>
         database.commonSelect.selected.GetValueOrDefault(database.commonSelect.selectedRewardId, CommonSelect.None)
@@ -88,7 +93,7 @@ public sealed class ChoiceViews : Kit
             );
 
     // Hung under the card, in the room that the grid leaves between its rows: two lines for the longest names.
-    static Widget OptionName() =>
+    public static Widget OptionName() =>
         Stack(Caption("txtName").FontSize(26).Wrap().Width(CardWidth + 20).MayBeEmpty())
             .OnPaper(true)
             .At(Anchor.Bottom, 0, -6)
@@ -103,5 +108,19 @@ public sealed class ChoiceViews : Kit
         database =>
             database.commonSelect.selectedRewardId =
                 Sheet.reward.All.FirstOrDefault(row => SetCommonSelectedRewardId.PickerOf(row.id, true) == picker)?.id
+                ?? "";
+
+    /// <summary>Shows the first reward of items to choose from whose first option is of the kind.</summary>
+    static Action<Database> Choosing(Func<string, bool> first) =>
+        database =>
+            database.commonSelect.selectedRewardId =
+                Sheet
+                    .reward.All.FirstOrDefault(row =>
+                        SetCommonSelectedRewardId.PickerOf(row.id, true)
+                            is SetCommonSelectedRewardId.Items
+                                or SetCommonSelectedRewardId.Miscellaneous
+                        && first(row.reward.FirstOrDefault() ?? "")
+                    )
+                    ?.id
                 ?? "";
 }

@@ -31,8 +31,14 @@ public sealed class UIView : Component, IViewRoot
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
-        if (shown)
-            Shown?.Invoke(this);
+        if (!shown)
+            return;
+        // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
+        // ones that listen subscribe now, so that no notification of that frame is missed.
+        foreach (var machine in Node.Components.OfType<Fsm>())
+            if (machine != targetFSM)
+                machine.EnsureStarted();
+        Shown?.Invoke(this);
     }
 }
 

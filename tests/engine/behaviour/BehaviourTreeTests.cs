@@ -155,6 +155,20 @@ public class BehaviourTreeTests
     }
 
     [Fact]
+    public void A_tree_settled_in_its_loop_opens_again_when_enabled_again()
+    {
+        var opened = 0;
+        var tree = new BehaviourTree(Sequence(Do(() => opened++), Forever(new Scripted("a", "S", log))));
+        tree.Enable();
+        tree.Tick();
+        tree.Tick();
+        tree.Enable();
+        tree.Tick();
+
+        Assert.Equal((2, "a.a.a."), (opened, string.Concat(log)));
+    }
+
+    [Fact]
     public void Instances_keep_their_own_variables_and_reset_to_the_declared_values()
     {
         var template = Counter();

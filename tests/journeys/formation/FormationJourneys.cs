@@ -36,7 +36,10 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
     }
 }
 
-/// <summary>Past the first recruits, the recruit button offers pools of troops, and ten are drawn at once.</summary>
+/// <summary>
+/// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
+/// are drawn at once.
+/// </summary>
 public sealed class FieldDrawsTenRecruits : BattleJourney
 {
     protected override int Stage => 40;
@@ -51,6 +54,9 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
     {
         EnterField();
         Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Shot("pools explained");
+        Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Shot("pools");
         Click("btnDrawTen");
@@ -60,6 +66,12 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
         WaitUntilGone("BattleGainTroopCardMultiple");
         Assert.Equal(10, Database.gacha.latestCards.Count);
         Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
+
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
+        Click("btnDrawTroop");
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");
     }
 }
 

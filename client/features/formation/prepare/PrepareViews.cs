@@ -63,8 +63,7 @@ public sealed class PrepareViews : EditingKit
                             .Do<SetEnterBattleWorldUI>(Self)
                             .Then("Show")
                     ),
-                State("Draw")
-                    .Then(Save(DrawViews.Route(regular: Open(AssetId.UIView.BattleSelectTroopPool, "Drawn"), "Drawn"))),
+                State("Draw").Then(Save(DrawViews.Route(regular: DrawViews.ChoosePool("Drawn"), "Drawn"))),
                 State("Drawn").Then(RebuildBoard()),
                 State("Fight")
                     .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formation.OtherRound))
