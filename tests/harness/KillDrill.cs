@@ -115,6 +115,7 @@ public sealed partial class KillDrill(
         private readonly List<string> faults = [];
         private readonly HashSet<Purchase> bought = [];
         private Holdings expected;
+        private bool refilled;
         private (Dictionary<string, object?> Envelope, object Call)? unanswered;
 
         public int Answered { get; private set; }
@@ -169,14 +170,16 @@ public sealed partial class KillDrill(
         }
 
         /// <summary>
-        /// Leaves him a few purchases' worth of gems and coins, so that he runs short in some lives and his last calls
-        /// are refused.
+        /// Leaves him a few purchases' worth of gems and coins, so that he runs short in many lives and his last calls
+        /// are refused. In the first he can pay for nothing, so that even a short drill sees refusals.
         /// </summary>
         public async Task Refill(BackendProcess backend)
         {
             var held = await Items(backend, Id);
-            var gems = shop.CoinPack.Price * random.Next(0, 3) + random.Next(0, shop.CoinPack.Price);
-            var coins = shop.Draw.Price * random.Next(0, 5) + random.Next(0, shop.Draw.Price);
+            var (packs, draws) = refilled ? (random.Next(0, 3), random.Next(0, 5)) : (0, 0);
+            var gems = shop.CoinPack.Price * packs + random.Next(0, shop.CoinPack.Price);
+            var coins = shop.Draw.Price * draws + random.Next(0, shop.Draw.Price);
+            refilled = true;
             (held[Keys.GE], held[Keys.CO]) = (gems, coins);
             await StoreItems(backend, Id, held);
             expected = expected with { Gems = gems, Coins = coins };
@@ -186,10 +189,11 @@ public sealed partial class KillDrill(
         {
             for (var count = 1; ; count++)
             {
+                // Mostly purchases, so that the call that a kill cuts off is seldom anything else.
                 object call = random.Next(5) switch
                 {
                     0 => shop.CoinPack,
-                    1 or 2 => shop.Draw,
+                    1 or 2 or 3 => shop.Draw,
                     _ => $"{Id} {lines.Count}",
                 };
                 var envelope = connection.Envelope(
