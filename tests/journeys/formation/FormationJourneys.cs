@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>The barracks' name button leads to the saved teams, where one is named and another taken into use.</summary>
@@ -59,8 +61,12 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
         Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Shot("pools");
+        // A click beside the posters, where a result would close, leaves the choice open.
+        ClickAt(Screen.Size * new Vector2(0.5f, 0.9f));
+        Assert.True(IsOpen(AssetId.UIView.BattleSelectTroopPool), "A stray click closed the choice of pools.");
         Click("btnDrawTen");
         WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Assert.False(Shows("txtBest"), "The pools show through the recruits.");
         Shot("ten recruits", 1.5f);
         Click("btnOk");
         WaitUntilGone("BattleGainTroopCardMultiple");
