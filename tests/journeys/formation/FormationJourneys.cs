@@ -127,3 +127,38 @@ public sealed class MergeTeachesSkill : BattleJourney
         Assert.Equal(10, Database.battle.usingCenterCells.Max(cell => cell.level));
     }
 }
+
+/// <summary>
+/// A saved team that names cells the board does not have, or has not opened yet, still lets the lobby come up: its
+/// troops move to open cells, and those that find none go back to the barracks.
+/// </summary>
+public sealed class StrayCellsOfASavedTeam : BattleJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 4);
+        me.Set(
+            Keys.troopFormation_0,
+            new Dictionary<string, string>
+            {
+                ["1"] = "100101_3",
+                ["48"] = "100101_3",
+                ["77"] = "100101_3",
+                ["-3"] = "100101_3",
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        EnterField();
+        Shot("strays placed");
+        var placed = Database.battle.usingFormation.troopFormation.Index().Where(cell => cell.Item != "").ToList();
+        Assert.Equal(4, placed.Count);
+        Assert.All(placed, cell => Assert.True(BattleHelperHotfix.IsCellOpen(Database, cell.Index), $"{cell.Index}"));
+        Assert.Equal("100101_3", Database.battle.usingFormation.troopFormation[1]);
+    }
+}
