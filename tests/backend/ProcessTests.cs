@@ -52,7 +52,7 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Theory, OnBothStores]
-    public async Task Every_call_answered_before_a_kill_is_kept_once(Hosting hosting)
+    public async Task Every_call_answered_before_a_kill_is_kept_and_paid_once(Hosting hosting)
     {
         string[] database = hosting == Hosting.Postgres ? ["--postgres", ThrowawayPostgres.Shared.NewDatabase()] : [];
         var report = await new KillDrill(data.FullName, players: 3, backendArguments: database).Run(kills: 3);
@@ -60,6 +60,8 @@ public sealed class ProcessTests : IDisposable
         Assert.Empty(report.Faults);
         // Each life lasts until one of the players has had eight calls answered; the others may be slower.
         Assert.True(report.Answered >= 3 * 8, $"{report.Answered} calls answered");
+        // Players ran short, and a purchase was among the calls that a kill cut off.
+        Assert.True(report is { Paid: > 0, Refused: > 0, ResentPaid: > 0 }, report.ToString());
     }
 
     [Fact]

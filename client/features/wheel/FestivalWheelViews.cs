@@ -79,7 +79,12 @@ public sealed partial class WheelViews
             .Flow(
                 State("Show").Do<SetWheelChooseHero>(Self),
                 State("Pick").Do<SetWheelChooseHeroIndex>(ClickedName).Then("Show")
-            );
+            )
+            .Sample(database =>
+            {
+                if (WheelOfFortuneHelper.RowOf(database.eventActivity.wheel) is null)
+                    database.eventActivity.wheel.id = Sheet.wheel.All.First(row => row.wheel_type == "festival").id;
+            });
 
     [View]
     static View WheelPointChooseHero() => PointPicker<SetWheelPointChooseHero>(ChoiceViews.UnitOption());
@@ -118,13 +123,25 @@ public sealed partial class WheelViews
             )
             .Sample(database => database.eventActivity.selectedWheelPointIndex = PointOf<TShow>(database));
 
-    /// <summary>The festival chest whose prizes this picker shows.</summary>
+    /// <summary>
+    /// The festival chest whose prizes this picker shows: of the running festival when it has one, else of the first
+    /// festival that does, which the sample then puts on the wheel.
+    /// </summary>
     static int PointOf<TShow>(Database database)
     {
-        if (WheelOfFortuneHelper.RowOf(database.eventActivity.wheel) is not { } row)
-            return 0;
         var wanted = WheelOfFortuneHelper.PickerViewOf(typeof(TShow));
-        var found = Array.FindIndex(row.point_reward, id => WheelOfFortuneHelper.PickerOf(id) == wanted);
-        return Math.Max(0, found);
+        var record = database.eventActivity.wheel;
+        var festivals = Sheet.wheel.All.Where(row => row.wheel_type == "festival");
+        if (WheelOfFortuneHelper.RowOf(record) is { } running)
+            festivals = festivals.Prepend(running);
+        foreach (var row in festivals)
+        {
+            var found = Array.FindIndex(row.point_reward, id => WheelOfFortuneHelper.PickerOf(id) == wanted);
+            if (found < 0)
+                continue;
+            record.id = row.id;
+            return found;
+        }
+        return 0;
     }
 }

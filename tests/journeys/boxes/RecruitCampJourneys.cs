@@ -107,3 +107,25 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.False(Shows("goRecruitment>goTip"));
     }
 }
+
+/// <summary>The recruit camp's first lesson points at the button that recruits, not at the featured cards above it.</summary>
+public sealed class RecruitLessonPointsAtRecruit : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        Click("orPool_1>orMultiple");
+        var recruit = PixelOfNode(WaitFor("btnDraw"));
+        var finger = PixelOfNode(WaitFor("goTutorial"));
+        Shot("lesson");
+        Assert.True(
+            System.Numerics.Vector2.Distance(finger, recruit) < 100,
+            $"The finger at {finger} points away from the recruit button at {recruit}."
+        );
+    }
+}

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Project.UI;
+using Quillmarch.Engine.Desktop;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -23,11 +24,15 @@ public abstract class Journey : UIDriver
     private string? shotFolder;
     private int shots;
     private bool isRunning;
+    private GameWindow? window;
 
     /// <summary>Noon on the first Wednesday of the first arena season.</summary>
     protected virtual DateTime StartTime => new(2026, 1, 7, 12, 0, 0, DateTimeKind.Utc);
     protected virtual PlatformKind Platform => PlatformKind.Desktop;
     protected virtual ClientSettings Settings => new();
+
+    /// <summary>Whether the game is shown in its real window and drawn as a player sees it, which needs a display.</summary>
+    protected virtual bool InWindow => false;
 
     /// <summary>The installation's data folder. It is deleted afterwards.</summary>
     protected string Folder { get; private set; } = "";
@@ -71,6 +76,7 @@ public abstract class Journey : UIDriver
             SinceStart.Start();
             Backend.Start(StartTime);
             BackendReady = SinceStart.Elapsed;
+            Launching();
             Launch(StartTime);
             Begin();
             Play();
@@ -89,6 +95,7 @@ public abstract class Journey : UIDriver
         }
         finally
         {
+            CloseWindow();
             Backend.Dispose();
             Directory.Delete(Folder, recursive: true);
         }
@@ -108,6 +115,9 @@ public abstract class Journey : UIDriver
 
     /// <summary>Runs before the backend and the game start.</summary>
     protected virtual void Prepare() { }
+
+    /// <summary>Runs once the backend is up, just before the game starts.</summary>
+    protected virtual void Launching() { }
 
     /// <summary>Runs between the start of the game and <see cref="Play"/>.</summary>
     private protected virtual void Begin() { }
@@ -132,6 +142,7 @@ public abstract class Journey : UIDriver
     /// <summary>Closes the game, as the window's button does. The backend stays.</summary>
     protected void Quit()
     {
+        CloseWindow();
         if (isRunning)
             GameHost.Stop();
         isRunning = false;
@@ -238,6 +249,17 @@ public abstract class Journey : UIDriver
             () => Task.FromResult(Backend.Address)
         );
         isRunning = true;
+        if (!InWindow)
+            return;
+        window = new GameWindow("Quillmarch", (Game.Options.Width, Game.Options.Height), paced: false);
+        Advance = seconds => window.Frame(seconds);
+    }
+
+    private void CloseWindow()
+    {
+        window?.Dispose();
+        window = null;
+        Advance = seconds => Game.Step(seconds);
     }
 
     private void Note(LogEntry entry)

@@ -4,7 +4,10 @@ using Quillmarch.Harness;
 
 namespace Quillmarch.Dev;
 
-/// <summary>Kills the backend again and again under load, and checks that no answered call is lost or paid twice.</summary>
+/// <summary>
+/// Kills the backend again and again under load, and checks that no answered call is lost or paid twice, that a refusal
+/// costs and grants nothing, and that no balance goes below zero.
+/// </summary>
 public sealed class KillsCommand : IDevCommand
 {
     public Command Create()
@@ -12,7 +15,7 @@ public sealed class KillsCommand : IDevCommand
         var times = new Option<int>("--times") { Description = "How often to kill it.", DefaultValueFactory = _ => 50 };
         var players = new Option<int>("--players")
         {
-            Description = "How many players keep writing meanwhile.",
+            Description = "How many players keep calling meanwhile.",
             DefaultValueFactory = _ => 6,
         };
         var postgres = new Option<bool>("--postgres")
@@ -21,7 +24,7 @@ public sealed class KillsCommand : IDevCommand
         };
         var command = new Command(
             "kills",
-            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost or repeated."
+            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost, repeated or paid twice."
         )
         {
             times,
@@ -48,7 +51,13 @@ public sealed class KillsCommand : IDevCommand
                         {
                             report.Kills,
                             report.Answered,
+                            report.Paid,
+                            report.Refused,
                             report.Resent,
+                            report.ResentPaid,
+                            report.PaidTwice,
+                            report.Lost,
+                            report.Negative,
                             Faults = report.Faults.Count,
                         },
                         JsonSerializerOptions.Web
