@@ -18,7 +18,7 @@ public static class Growth
 
     // What a healer's mending is worth beyond its numbers, behind a full army: the more cards stand between it and
     // the enemy, the longer it goes on mending them. In an army of a dozen cards or fewer it is soon reached.
-    private const double Mending = 2;
+    private const double Mending = 2.5;
     private const int SmallArmy = 12;
     private const int FullArmy = 40;
 
