@@ -67,12 +67,26 @@ internal static class Program
         );
         using var interrupted = QuitOn(PosixSignal.SIGINT);
         using var terminated = QuitOn(PosixSignal.SIGTERM);
-        using (var window = new GameWindow("Quillmarch"))
+        using (var window = OpenWindow(log))
         {
             window.SetIcon(Project.UI.Sprites.Find("title_emblem")!);
             window.Run();
         }
         GameHost.Stop();
+    }
+
+    /// <summary>Why there is no window goes to the log as well as to the terminal, where not every player looks.</summary>
+    private static GameWindow OpenWindow(LogFile log)
+    {
+        try
+        {
+            return new GameWindow("Quillmarch");
+        }
+        catch (NoDisplayException error)
+        {
+            log.Write(error.Message);
+            throw;
+        }
     }
 
     private static PosixSignalRegistration QuitOn(PosixSignal signal) =>

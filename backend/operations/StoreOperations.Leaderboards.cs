@@ -10,21 +10,26 @@ public sealed partial class StoreOperations
     // own band with a better place, and his equals before him. Plain ranges are counted much faster than pairs.
     private const int BandBits = 10;
 
+    // Each band is counted in this many rows, and a player always counts in the same one. The rows of a band add up to
+    // its players, whichever share a move takes from and adds to.
+    private const uint Shares = 16;
+
     private const string CountAhead = """
-        SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM board_bands WHERE name = $1 AND band > $4)
+        SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares WHERE name = $1 AND band > $4)
             + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place < $2 AND place >= $5)
             + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place = $2 AND player_id < $3)
         """;
 
     private const string MoveBand = """
-        INSERT INTO board_bands (name, band, players) VALUES ($1, $2, $3)
-        ON CONFLICT (name, band) DO UPDATE SET players = board_bands.players + excluded.players
+        INSERT INTO band_shares (name, band, share, players) VALUES ($1, $2, $3, $4)
+        ON CONFLICT (name, band, share) DO UPDATE SET players = band_shares.players + excluded.players
         """;
 
     /// <summary>Takes a player's statistics off the bands, before they are deleted.</summary>
     private const string LeaveBands = """
-        UPDATE board_bands SET players = players - 1
-        WHERE (name, band) IN (SELECT name, value >> 10 FROM statistics WHERE player_id = $1)
+        INSERT INTO band_shares (name, band, share, players)
+        SELECT name, value >> 10, $2, -1 FROM statistics WHERE player_id = $1
+        ON CONFLICT (name, band, share) DO UPDATE SET players = band_shares.players + excluded.players
         """;
 
     /// <summary>The last write wins. Writing the same value again keeps the player's place among his equals.</summary>
@@ -47,7 +52,7 @@ public sealed partial class StoreOperations
                     if (had && previous == value)
                         continue;
 
-                    MoveInBands(name, had ? previous : null, value);
+                    MoveInBands(playFabId, name, had ? previous : null, value);
                     stored[name] = value;
                     Sql.Write(
                         """
@@ -84,17 +89,27 @@ public sealed partial class StoreOperations
 
     private static void DeleteStatistics(string playerId)
     {
-        Sql.Write(LeaveBands, playerId);
+        Sql.Write(LeaveBands, playerId, ShareOf(playerId));
         Sql.Write("DELETE FROM statistics WHERE player_id = $1", playerId);
     }
 
-    private static void MoveInBands(string name, int? previous, int value)
+    private static void MoveInBands(string playerId, string name, int? previous, int value)
     {
         if (previous >> BandBits == value >> BandBits)
             return;
+        var share = ShareOf(playerId);
         if (previous is { } left)
-            Sql.Write(MoveBand, name, left >> BandBits, -1L);
-        Sql.Write(MoveBand, name, value >> BandBits, 1L);
+            Sql.Write(MoveBand, name, left >> BandBits, share, -1L);
+        Sql.Write(MoveBand, name, value >> BandBits, share, 1L);
+    }
+
+    /// <summary>The same on every host and at every start, unlike a string's own hash.</summary>
+    private static int ShareOf(string playerId)
+    {
+        var hash = 2166136261;
+        foreach (var character in playerId)
+            hash = unchecked((hash ^ character) * 16777619);
+        return (int)(hash % Shares);
     }
 
     public Task<PlayFabResult<GetLeaderboardResult>> GetLeaderboardAsync(GetLeaderboardRequest request) =>

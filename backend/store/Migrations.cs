@@ -162,5 +162,17 @@ internal static class Migrations
             INSERT INTO board_bands (name, band, players)
                 SELECT name, value >> 10, COUNT(*) FROM statistics GROUP BY name, value >> 10
             """,
+        // A band's count is split into shares by player, so that two players who move in or out of one band at the
+        // same time seldom change the same row, which one of them would have to do again.
+        """
+            CREATE TABLE band_shares (
+                name TEXT NOT NULL,
+                band INTEGER NOT NULL,
+                share INTEGER NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (name, band, share));
+            INSERT INTO band_shares (name, band, share, players) SELECT name, band, 0, players FROM board_bands;
+            DROP TABLE board_bands
+            """,
     ];
 }

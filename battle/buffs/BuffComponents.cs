@@ -13,6 +13,9 @@ public struct BuffDataHeader : IAutoReset
     /// <summary>Battle seconds left. A negative duration never runs out.</summary>
     public float duration;
 
+    /// <summary>Renewed before the clock ran in this tick, which therefore leaves the duration as it is once.</summary>
+    public bool renewed;
+
     /// <summary>A newer buff of the same kind and name on the same fighter replaces this one. May be empty.</summary>
     public string? uniqueName;
 
@@ -29,6 +32,10 @@ public readonly record struct BuffOrder(
     float Duration = BuffDataHeader.Permanent,
     string? UniqueName = null
 );
+
+/// <summary>On a fighter: a request for a buff of the kind waits for the add system.</summary>
+public struct AwaitsBuff<TData>
+    where TData : struct;
 
 /// <summary>The request for one buff, on an entity of its own. The type of its data tells the kind.</summary>
 public struct AddBuff<TData>

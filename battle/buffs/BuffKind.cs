@@ -8,6 +8,9 @@ public interface IBuffKind
 
     /// <summary>Whether the fighter has a buff of this kind; one of that name, if a name is given.</summary>
     bool IsOn(EntityWorld world, int fighter, string? uniqueName = null);
+
+    /// <summary>Adds the fighter's buffs of this kind to the list.</summary>
+    void ListBuffs(EntityWorld world, int fighter, List<int> buffs);
 }
 
 /// <summary>
@@ -32,8 +35,14 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     /// <summary>Whether a newer buff replaces an older one of the same name.</summary>
     protected virtual bool ReplacesByName => true;
 
-    public void Post(EntityWorld world, BuffOrder order, TData data) =>
+    public void Post(EntityWorld world, BuffOrder order, TData data)
+    {
+        if (TryRenewAtOnce(world, order, data))
+            return;
         world.Pool<AddBuff<TData>>().Post() = new() { order = order, data = data };
+        if (world.IsAlive(order.TargetEntity))
+            world.Pool<AwaitsBuff<TData>>().Ensure(order.TargetEntity);
+    }
 
     public bool IsOn(EntityWorld world, int fighter, string? uniqueName = null)
     {
@@ -42,7 +51,39 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
             && (string.IsNullOrEmpty(uniqueName) || aggregates.Get(fighter).Buffs.HasName(uniqueName));
     }
 
+    public void ListBuffs(EntityWorld world, int fighter, List<int> buffs)
+    {
+        var aggregates = world.Pool<TAggregate>();
+        if (aggregates.Has(fighter))
+            buffs.AddRange(aggregates.Get(fighter).Buffs.Entities);
+    }
+
     public IEntitySystem CreateAddSystem() => new AddBuffSystem(this);
+
+    // Auras ask for the same buffs over and over, hundreds of times a tick in a full battle, and more than the crowd
+    // grows. Such a renewal is carried out at once rather than through a request of its own. Requests come from the
+    // trees, before the buff clocks run; the clock passes the renewed buff over once, so that it has its full time at
+    // the end of the tick, as it has when the add system renews it. Anything less plain takes the request's way, and
+    // so does every request of the kind for a fighter that already awaits one, so that they keep their order.
+    private bool TryRenewAtOnce(EntityWorld world, in BuffOrder order, in TData requested)
+    {
+        var (source, fighter, duration, name) = order;
+        var aggregates = world.Pool<TAggregate>();
+        if (name is null || !aggregates.Has(fighter) || world.Pool<AwaitsBuff<TData>>().Has(fighter))
+            return false;
+        var present = aggregates.Get(fighter).Buffs.Named(name);
+        if (
+            present < 0
+            || world.Pool<RemoveBuffFlag>().Has(present)
+            || !IsRenewal(world.Pool<TData>().Get(present), requested)
+            || !BattleHelper.IsEntityCharacterAndAlive(world, fighter)
+            || !Accepts(world, new AddBuff<TData> { order = order, data = requested })
+        )
+            return false;
+        ref var header = ref world.Pool<BuffDataHeader>().Get(present);
+        (header.sourcer, header.duration, header.renewed) = (source, duration, true);
+        return true;
+    }
 
     public IEntitySystem CreateRemoveSystem() => new RemoveBuffSystem(this);
 
@@ -102,12 +143,14 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     private sealed class AddBuffSystem(BuffKind<TSelf, TAggregate, TData> kind) : BuffSystem
     {
         private ComponentPool<AddBuff<TData>> requests = null!;
+        private ComponentPool<AwaitsBuff<TData>> awaiting = null!;
 
         public override string ToString() => $"AddBuff{typeof(TSelf).Name}System";
 
         protected override FilterBuilder Select()
         {
             requests = world.Pool<AddBuff<TData>>();
+            awaiting = world.Pool<AwaitsBuff<TData>>();
             return world.Filter<AddBuff<TData>>();
         }
 
@@ -115,6 +158,7 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
         {
             ref var request = ref requests.Get(entity);
             var (source, fighter, duration, name) = request.order;
+            awaiting.Remove(fighter);
             if (!BattleHelper.IsEntityCharacterAndAlive(world, fighter) || !kind.Accepts(world, request))
                 return;
             if (TryRenew(request))

@@ -35,6 +35,15 @@ public static class BuffSystems
     // Marks come before the resistance to them, which therefore holds from the next tick on.
     private static readonly IBuffKind[] Labels = [Mark.Kind, ResistanceMark.Kind, Stack.Kind];
 
+    private static readonly IBuffKind[] All = [.. Protections, .. Modifiers, .. Labels, SheetSkill.Kind];
+
+    /// <summary>Adds every buff that the fighter has to the list.</summary>
+    public static void ListBuffs(EntityWorld world, int fighter, List<int> buffs)
+    {
+        foreach (var kind in All)
+            kind.ListBuffs(world, fighter, buffs);
+    }
+
     /// <summary>Runs before healing and damage, so that these buffs guard in the tick of their request.</summary>
     public static IEnumerable<IEntitySystem> Protective() => Protections.Select(kind => kind.CreateAddSystem());
 
@@ -66,8 +75,10 @@ public sealed class BuffDurationSystem : IEntitySystem
         var step = systems.Shared<SharedData>().deltaTime;
         foreach (var buff in filter)
         {
-            ref var duration = ref headers.Get(buff).duration;
-            if (duration >= 0 && (duration -= step) <= 0)
+            ref var header = ref headers.GetListed(buff);
+            if (header.renewed)
+                header.renewed = false;
+            else if (header.duration >= 0 && (header.duration -= step) <= 0)
                 systems.World.Pool<RemoveBuffFlag>().Ensure(buff);
         }
     }

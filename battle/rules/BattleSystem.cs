@@ -36,7 +36,7 @@ public abstract class BattleSystem<T> : BattleSystem
     protected override void Run()
     {
         foreach (var entity in filter)
-            Handle(entity, ref pool.Get(entity));
+            Handle(entity, ref pool.GetListed(entity));
     }
 
     /// <summary>Adds further conditions on the entities to handle.</summary>

@@ -3,7 +3,7 @@ using static Project.BattleModule.Units.Patterns;
 
 namespace Project.BattleModule.Units;
 
-/// <summary>The heroes. Their numbers and descriptions are in <c>content/tables/skills.tsv</c>.</summary>
+/// <summary>The heroes. Their numbers and descriptions are in <c>content/tables/data/skills.tsv</c>.</summary>
 internal static class Heroes
 {
     // Skills that the Blot's captains have copied.

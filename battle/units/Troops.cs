@@ -3,7 +3,7 @@ using static Project.BattleModule.Units.Patterns;
 
 namespace Project.BattleModule.Units;
 
-/// <summary>The troops. Their numbers and descriptions are in <c>content/tables/skills.tsv</c>.</summary>
+/// <summary>The troops. Their numbers and descriptions are in <c>content/tables/data/skills.tsv</c>.</summary>
 internal static class Troops
 {
     public static readonly Unit[] All =

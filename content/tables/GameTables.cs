@@ -48,10 +48,8 @@ public static class GameTables
         Reserves.Write,
     ];
 
-    private static readonly Lazy<Workbook> Shared = new(Write);
-    private static readonly Lazy<Dictionary<string, string>> SharedDocuments = new(() =>
-        Shared.Value.Drafts.AsParallel().ToDictionary(table => table.Schema.Name, SheetDocument.Write)
-    );
+    private static Lazy<Workbook> Shared = new(Write);
+    private static Lazy<Dictionary<string, string>> SharedDocuments = new(WriteDocuments);
 
     /// <summary>The sheet document of every table by the table's name, with the texts in English.</summary>
     public static IReadOnlyDictionary<string, string> Documents => SharedDocuments.Value;
@@ -74,6 +72,15 @@ public static class GameTables
 
     /// <summary>Binds every table class of this process to the game's values.</summary>
     public static void Bind() => Tables.Bind(Documents.Values);
+
+    /// <summary>
+    /// Lets go of the workbook and its documents, which are written again when next asked for. A process that has bound
+    /// its tables and will not publish them can give the memory back.
+    /// </summary>
+    public static void Forget() => (Shared, SharedDocuments) = (new(Write), new(WriteDocuments));
+
+    private static Dictionary<string, string> WriteDocuments() =>
+        Shared.Value.Drafts.AsParallel().ToDictionary(table => table.Schema.Name, SheetDocument.Write);
 
     /// <summary>Runs all recipes into a new workbook.</summary>
     public static Workbook Write()

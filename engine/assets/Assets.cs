@@ -9,10 +9,12 @@ public sealed class TextAsset(byte[] bytes) : EngineObject
     public string Text => Encoding.UTF8.GetString(bytes);
 }
 
-/// <summary>Sprites by name, packed as one asset. Each is parsed when it is first asked for.</summary>
+/// <summary>
+/// Sprites by name, packed as one asset. Each is parsed when it is first asked for, and its bytes are let go then.
+/// </summary>
 public sealed class SpriteAtlas(byte[] packed) : EngineObject
 {
-    readonly Dictionary<string, byte[]> pictures = Archive.Unpack(packed);
+    readonly Dictionary<string, byte[]?> pictures = Archive.Unpack(packed)!;
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyCollection<string> Names => pictures.Keys;
@@ -23,7 +25,11 @@ public sealed class SpriteAtlas(byte[] packed) : EngineObject
     {
         if (sprites.TryGetValue(name, out var sprite))
             return sprite;
-        return pictures.TryGetValue(name, out var bytes) ? sprites[name] = AssetDecoders.Picture(name, bytes) : null;
+        if (pictures.GetValueOrDefault(name) is not { } bytes)
+            return null;
+        sprite = sprites[name] = AssetDecoders.Picture(name, bytes);
+        pictures[name] = null;
+        return sprite;
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -21,16 +22,45 @@ public static class Archive
         return packed.ToArray();
     }
 
-    public static Dictionary<string, byte[]> Unpack(byte[] packed)
+    public static Dictionary<string, byte[]> Unpack(byte[] packed) => Unpack(new MemoryStream(packed));
+
+    /// <summary>Reads files to the end of the stream, each straight into an array of its own size.</summary>
+    /// <exception cref="EndOfStreamException">The stream ends inside a file.</exception>
+    public static Dictionary<string, byte[]> Unpack(Stream packed)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
-        using var reader = new BinaryReader(new MemoryStream(packed));
-        while (reader.BaseStream.Position < packed.Length)
+        Span<byte> size = stackalloc byte[sizeof(int)];
+        while (NameLength(packed) is { } length)
         {
-            var name = reader.ReadString();
-            reader.BaseStream.ReadExactly(files[name] = new byte[reader.ReadInt32()]);
+            var name = new byte[length];
+            packed.ReadExactly(name);
+            packed.ReadExactly(size);
+            var bytes = BinaryPrimitives.ReadInt32LittleEndian(size);
+            if (bytes < 0)
+                throw new InvalidDataException("A packed file has a negative size.");
+            packed.ReadExactly(files[Encoding.UTF8.GetString(name)] = new byte[bytes]);
         }
         return files;
+    }
+
+    // A name is written after its length in bytes, seven bits to a byte and the lowest first, as BinaryWriter does.
+    // A stream that is being inflated cannot tell how much is left, so the end is where no next length begins.
+    static int? NameLength(Stream packed)
+    {
+        var part = packed.ReadByte();
+        if (part < 0)
+            return null;
+        var length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (shift > 28)
+                throw new InvalidDataException("A packed file's name is too long.");
+            length |= (part & 0x7f) << shift;
+            if (part < 0x80)
+                return length;
+            if ((part = packed.ReadByte()) < 0)
+                throw new EndOfStreamException();
+        }
     }
 }
 
@@ -47,6 +77,8 @@ public sealed record BundleInfo(
     public bool IsEncrypted => Encoding.Length > 0;
 
     public static string HashOf(byte[] file) => Convert.ToHexStringLower(SHA256.HashData(file));
+
+    public static string HashOf(Stream file) => Convert.ToHexStringLower(SHA256.HashData(file));
 
     /// <summary>Makes a bundle file and its manifest entry.</summary>
     public static (BundleInfo Info, byte[] File) Pack(
@@ -68,19 +100,25 @@ public sealed record BundleInfo(
     }
 
     /// <exception cref="InvalidDataException">The file is not the one that the manifest lists, or the key is wrong.</exception>
-    public Dictionary<string, byte[]> Unpack(byte[] file, BundleCipher? cipher)
+    public Dictionary<string, byte[]> Unpack(byte[] file, BundleCipher? cipher) =>
+        Unpack(() => new MemoryStream(file, writable: false), cipher);
+
+    /// <summary>Reads the file twice, to check it and then to unpack it, and never holds it whole.</summary>
+    /// <inheritdoc cref="Unpack(byte[], BundleCipher?)"/>
+    public Dictionary<string, byte[]> Unpack(string path, BundleCipher? cipher) =>
+        Unpack(() => File.OpenRead(path), cipher);
+
+    Dictionary<string, byte[]> Unpack(Func<Stream> open, BundleCipher? cipher)
     {
-        if (HashOf(file) != Hash)
-            throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
+        using (var file = open())
+            if (HashOf(file) != Hash)
+                throw new InvalidDataException($"The bundle {Filename} is damaged: it does not match the manifest.");
         try
         {
-            using var deflate = new DeflateStream(
-                new MemoryStream(cipher?.Decrypt(file) ?? file),
-                CompressionMode.Decompress
-            );
-            var packed = new MemoryStream();
-            deflate.CopyTo(packed);
-            return Archive.Unpack(packed.ToArray());
+            using var file = open();
+            using var compressed = cipher?.Decrypting(file) ?? file;
+            using var deflate = new DeflateStream(compressed, CompressionMode.Decompress);
+            return Archive.Unpack(deflate);
         }
         catch (Exception error) when (error is CryptographicException or InvalidDataException or IOException)
         {
@@ -132,12 +170,28 @@ public sealed class BundleCipher(string key, string iv)
 
     public byte[] Encrypt(byte[] plain) => Run(aes => aes.EncryptCbc(plain, Encoding.ASCII.GetBytes(iv)));
 
-    public byte[] Decrypt(byte[] sealedBytes) => Run(aes => aes.DecryptCbc(sealedBytes, Encoding.ASCII.GetBytes(iv)));
+    /// <summary>Decrypts a seekable stream as it is read.</summary>
+    /// <exception cref="CryptographicException">The key is wrong: the padding at the end does not hold.</exception>
+    public Stream Decrypting(Stream sealedStream)
+    {
+        const int Block = 16;
+        if (sealedStream.Length == 0 || sealedStream.Length % Block != 0)
+            throw new CryptographicException("The sealed length is not a whole number of blocks.");
+        // The last block alone shows whether the key fits, as decrypting all of it would, and before any of it is used:
+        // in this mode a block is decrypted with the one before it in place of the vector.
+        var tail = new byte[Math.Min(sealedStream.Length, 2 * Block)];
+        sealedStream.Seek(-tail.Length, SeekOrigin.End);
+        sealedStream.ReadExactly(tail);
+        sealedStream.Seek(0, SeekOrigin.Begin);
+        var vector = tail.Length == Block ? Encoding.ASCII.GetBytes(iv) : tail[..Block];
+        Run(aes => aes.DecryptCbc(tail[^Block..], vector));
+        return new CryptoStream(sealedStream, Run(aes => aes.CreateDecryptor()), CryptoStreamMode.Read);
+    }
 
-    byte[] Run(Func<Aes, byte[]> operation)
+    T Run<T>(Func<Aes, T> operation)
     {
         using var aes = Aes.Create();
-        aes.Key = Encoding.ASCII.GetBytes(key);
+        (aes.Key, aes.IV) = (Encoding.ASCII.GetBytes(key), Encoding.ASCII.GetBytes(iv));
         return operation(aes);
     }
 }
@@ -169,7 +223,7 @@ public static class ShippedContent
     public static ResourceService Open() =>
         new(
             BundleManifest.Load(Path.Combine(Bundles, BundleManifest.FileName)),
-            bundle => bundle.Unpack(File.ReadAllBytes(Path.Combine(Bundles, bundle.Filename)), Cipher)
+            bundle => bundle.Unpack(Path.Combine(Bundles, bundle.Filename), Cipher)
         );
 
     static string Search()

@@ -56,13 +56,19 @@ public sealed class ResourceService
             onLoaded(asset);
         });
 
-    /// <summary>The file as it lies in its bundle.</summary>
+    /// <summary>
+    /// The file as it lies in its bundle. The bundle keeps the files that nobody has read yet, and hands each over:
+    /// whoever reads one keeps what it makes of it, as <see cref="Load"/> does, and a second read opens the bundle again.
+    /// </summary>
     public byte[] ReadBytes(string path)
     {
         if (!bundleByAsset.TryGetValue(path, out var bundle))
             throw new FileNotFoundException($"There is no asset {path}.", path);
-        if (!opened.TryGetValue(bundle.Filename, out var files))
+        if (!opened.TryGetValue(bundle.Filename, out var files) || !files.ContainsKey(path))
             opened[bundle.Filename] = files = open(bundle);
-        return files[path];
+        files.Remove(path, out var bytes);
+        if (files.Count == 0)
+            opened.Remove(bundle.Filename);
+        return bytes ?? throw new FileNotFoundException($"The bundle {bundle.Filename} does not hold {path}.", path);
     }
 }

@@ -24,8 +24,12 @@ public abstract class BehaviourTask
         if (!IsRunning)
             OnStart();
         var status = OnUpdate();
-        IsRunning = status == Status.Running;
-        if (!IsRunning)
+        // Written only when it changes: a line that is only read need not be written back, and a tick walks
+        // hundreds of thousands of tasks.
+        var running = status == Status.Running;
+        if (IsRunning != running)
+            IsRunning = running;
+        if (!running)
             OnEnd();
         return status;
     }

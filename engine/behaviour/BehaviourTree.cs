@@ -20,6 +20,10 @@ public sealed class BehaviourTree
     readonly List<BehaviourTask> tasks = [];
     readonly HasReceivedEvent[] listeners;
 
+    // A fighter's tree opens with a few steps and then settles in a loop that never ends. From then on a tick goes
+    // straight to the loop, as the root would have sent it there and reported what it reports.
+    BehaviourTask? settled;
+
     /// <param name="variables">Pass another tree's board to make a subtree that shares its variables.</param>
     public BehaviourTree(BehaviourTask root, Blackboard? variables = null)
     {
@@ -57,6 +61,7 @@ public sealed class BehaviourTree
 
     public void Disable()
     {
+        settled = null;
         Root.Abort();
         ForgetEvents();
         Status = Status.Inactive;
@@ -67,7 +72,8 @@ public sealed class BehaviourTree
     {
         if (Status != Status.Running)
             return Status;
-        var result = Root.Tick();
+        settled ??= (Root as InTurn)?.Settled;
+        var result = (settled ?? Root).Tick();
         if (!IsEnabled)
         {
             // One of the tree's own tasks disabled it.
@@ -75,8 +81,12 @@ public sealed class BehaviourTree
             return Status;
         }
 
-        ForgetEvents();
-        return Status = result;
+        // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
+        if (HasHeard)
+            ForgetEvents();
+        if (Status != result)
+            Status = result;
+        return result;
     }
 
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)

@@ -41,9 +41,19 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     public Status GoOn => goOn;
 
+    /// <summary>The loop that this turn has reached as its last child, and that will never end; else null.</summary>
+    internal BehaviourTask? Settled =>
+        IsRunning && current == children.Length - 1 && children[current] is EveryTick { IsRunning: true } loop
+            ? loop
+            : null;
+
     static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
 
-    public override void OnStart() => current = 0;
+    public override void OnStart()
+    {
+        if (current != 0)
+            current = 0;
+    }
 
     public override Status OnUpdate()
     {
@@ -108,32 +118,63 @@ sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(c
 /// <summary>Ticks every child each tick, starting afresh those that ended. It never ends.</summary>
 sealed class EveryTick : Composite
 {
-    // A child that begins by waiting for an event, and is not under way, could only fail again until the event comes.
-    // Such children are passed over without being looked at while the tree has heard nothing.
-    readonly HasReceivedEvent?[] triggers;
-    readonly bool[] running;
+    // A sequence that is not under way, and begins by waiting for an event or with a test that fails, could only fail
+    // again. Such children are passed over without being looked at while the tree has heard nothing, or while their
+    // first test fails. The tests that come before the wait may be skipped only as long as they change nothing.
+    readonly Step[] steps;
 
     public EveryTick(BehaviourTask[] children)
-        : base(children)
-    {
-        triggers = Array.ConvertAll(children, TriggerOf);
-        running = new bool[children.Length];
-    }
+        : base(children) => steps = Array.ConvertAll(children, Step.Of);
 
     public override Status OnUpdate()
     {
-        for (var i = 0; i < children.Length; i++)
+        // One array with all that a tick reads of each child, rather than three.
+        foreach (ref var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!running[i] && triggers[i] is { } trigger && !(Owner.HasHeard && trigger.IsReceived))
+            if (!step.Running && (step.IsWaiting(Owner) || step.Guard?.Holds == false))
                 continue;
-            running[i] = children[i].Tick() == Status.Running;
+            var running = step.Child.Tick() == Status.Running;
+            if (step.Running != running)
+                step.Running = running;
         }
         return Status.Running;
     }
 
-    public override void OnEnd() => Array.Clear(running);
+    public override void OnEnd()
+    {
+        foreach (ref var step in steps.AsSpan())
+            step.Running = false;
+    }
 
-    static HasReceivedEvent? TriggerOf(BehaviourTask child) =>
-        child is InTurn { GoOn: Status.Success, Children: [HasReceivedEvent trigger, ..] } ? trigger : null;
+    struct Step(BehaviourTask child, HasReceivedEvent? trigger, IPureCondition? guard)
+    {
+        public readonly BehaviourTask Child = child;
+        public readonly HasReceivedEvent? Trigger = trigger;
+        public readonly IPureCondition? Guard = guard;
+        public bool Running;
+
+        public readonly bool IsWaiting(BehaviourTree tree) =>
+            Trigger is { } trigger && !(tree.HasHeard && trigger.IsReceived);
+
+        public static Step Of(BehaviourTask child)
+        {
+            if (child is not InTurn { GoOn: Status.Success, Children: var steps })
+                return new(child, null, null);
+            var tests = 0;
+            while (tests < steps.Count && steps[tests] is IPureCondition)
+                tests++;
+            var trigger = tests < steps.Count ? steps[tests] as HasReceivedEvent : null;
+            return new(child, trigger, tests > 0 ? (IPureCondition)steps[0] : null);
+        }
+    }
+}
+
+/// <summary>
+/// A test that only reads, and does nothing when it starts or ends, so that a sequence that begins with it may be
+/// passed over while it fails.
+/// </summary>
+public interface IPureCondition
+{
+    bool Holds { get; }
 }

@@ -43,7 +43,7 @@ public static class Nodes
 
     public static BehaviourTask If(Func<bool> test) => new Condition(test);
 
-    public static BehaviourTask If(SharedBool flag) => If(() => flag.Value);
+    public static BehaviourTask If(SharedBool flag) => new IsSet(flag);
 
     public static BehaviourTask AtLeast(SharedFloat value, SharedFloat bound) =>
         new Comparing(value, bound, below: false);

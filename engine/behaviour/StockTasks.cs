@@ -29,10 +29,20 @@ sealed class Condition(Func<bool> test) : BehaviourTask
     public override Status OnUpdate() => Result(test());
 }
 
-/// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
-sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask
+/// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
+sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 {
-    public override Status OnUpdate() => Result(below ? value.Value < bound.Value : value.Value >= bound.Value);
+    public bool Holds => flag.Value;
+
+    public override Status OnUpdate() => Result(Holds);
+}
+
+/// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
+sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask, IPureCondition
+{
+    public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
+
+    public override Status OnUpdate() => Result(Holds);
 }
 
 sealed class Statement(Action action) : BehaviourTask

@@ -24,9 +24,11 @@ static unsafe class WindowLibraryLog
     {
         if (level < Warning || Marshal.PtrToStringUTF8((nint)format) is not { } text || !text.Contains(NoPlatform))
             return;
-        Console.Error.WriteLine(
-            $"The window could not be opened: the display {Environment.GetEnvironmentVariable("DISPLAY")} did not answer."
-        );
+        var reason =
+            $"The window could not be opened: the display {Environment.GetEnvironmentVariable("DISPLAY")} did not answer.";
+        // The log keeps it for a player who did not start the game from a terminal.
+        Log.Warning(reason);
+        Console.Error.WriteLine(reason);
         Environment.Exit(NoDisplayExit);
     }
 }

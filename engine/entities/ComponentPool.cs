@@ -88,6 +88,12 @@ public sealed class ComponentPool<T> : ComponentPool
         return ref Slot(entity);
     }
 
+    /// <summary>
+    /// The component of an entity that a filter requiring <typeparamref name="T"/> has just listed, without looking
+    /// the entity's types up again: a walk over thousands of entities reads half as much.
+    /// </summary>
+    public ref T GetListed(int entity) => ref Slot(entity);
+
     public ref T GetOrAdd(int entity) => ref Has(entity) ? ref Slot(entity) : ref Add(entity);
 
     /// <summary>A copy of the component, or all zero when the entity has none.</summary>

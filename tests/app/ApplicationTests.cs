@@ -48,6 +48,7 @@ public sealed class ApplicationTests : IDisposable
 
         Assert.Equal(1, game.ExitCode);
         Assert.Contains($"the display {display} did not answer", game.StandardError.ReadToEnd());
+        Assert.Contains($"the display {display} did not answer", File.ReadAllText(Path.Combine(data, "game.log")));
         WaitUntil(() => !Directory.GetDirectories("/proc").Any(folder => CommandLine(folder).Contains(data)));
     }
 

@@ -83,6 +83,10 @@ public partial class OperationTests
         }
         var gone = players[0];
         gone.SetStatistic("Wins", 1024);
+        players[1].SetStatistic("Wins", 5000);
+        GatherBandsInOneShare(world);
+        players[2].SetStatistic("Wins", int.MaxValue);
+        world.Run(() => PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = players[1].Id }).OrThrow());
         world.Run(() => PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = gone.Id }).OrThrow());
         players.Remove(gone);
 
@@ -98,4 +102,18 @@ public partial class OperationTests
         }
         Assert.Equal(Enumerable.Range(0, board.Count), board.Select(entry => entry.Position));
     }
+
+    /// <summary>Leaves each band counted as a world from before the shares holds it: all in share 0, whoever moves next.</summary>
+    private static void GatherBandsInOneShare(World world) =>
+        Wait.For(() =>
+            world.Backend.Store.Transact(sql =>
+            {
+                sql.Write(
+                    "INSERT INTO band_shares (name, band, share, players) SELECT name, band, -1, SUM(players) FROM band_shares GROUP BY name, band"
+                );
+                sql.Write("DELETE FROM band_shares WHERE share <> -1");
+                sql.Write("UPDATE band_shares SET share = 0");
+                return Task.CompletedTask;
+            })
+        );
 }

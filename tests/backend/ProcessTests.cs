@@ -51,13 +51,17 @@ public sealed class ProcessTests : IDisposable
             (await client.SendAsync(ClientApi.GetUserReadOnlyData, new()).OrThrow()).Data.Int(Keys.userLocalization);
     }
 
-    [Fact]
-    public async Task Every_call_answered_before_a_kill_is_kept_once()
+    [Theory, OnBothStores]
+    public async Task Every_call_answered_before_a_kill_is_kept_and_paid_once(Hosting hosting)
     {
-        var report = await new KillDrill(data.FullName, players: 3).Run(kills: 3);
+        string[] database = hosting == Hosting.Postgres ? ["--postgres", ThrowawayPostgres.Shared.NewDatabase()] : [];
+        var report = await new KillDrill(data.FullName, players: 3, backendArguments: database).Run(kills: 3);
 
         Assert.Empty(report.Faults);
-        Assert.True(report.Answered >= 3 * 3 * 8, $"{report.Answered} calls answered");
+        // Each life lasts until one of the players has had eight calls answered; the others may be slower.
+        Assert.True(report.Answered >= 3 * 8, $"{report.Answered} calls answered");
+        // Players ran short, and a purchase was among the calls that a kill cut off.
+        Assert.True(report is { Paid: > 0, Refused: > 0, ResentPaid: > 0 }, report.ToString());
     }
 
     [Fact]

@@ -1,26 +1,46 @@
+using Newtonsoft.Json.Linq;
 using Quillmarch.Transport;
 using Shared;
 
 namespace Quillmarch.Harness;
 
-/// <summary>What a drill saw: how often the backend died, how many calls were answered, and what did not add up.</summary>
-public sealed record KillReport(int Kills, int Answered, int Resent, List<string> Faults);
+/// <summary>What a drill saw: how often the backend died, what was answered and sent again, and what did not add up.</summary>
+/// <param name="Answered">Every call that got an answer, refusals included.</param>
+/// <param name="Paid">Purchases that were answered as a success.</param>
+/// <param name="Refused">Purchases that were answered as a refusal, because the player could not pay.</param>
+/// <param name="ResentPaid">Of the calls sent again, those that were purchases.</param>
+/// <param name="PaidTwice">Times that purchases had taken more effect than their answers said.</param>
+/// <param name="Lost">Times that answered calls had taken less effect than their answers said.</param>
+/// <param name="Negative">Times that a player's stored balance was below zero.</param>
+public sealed record KillReport(
+    int Kills,
+    int Answered,
+    int Paid,
+    int Refused,
+    int Resent,
+    int ResentPaid,
+    int PaidTwice,
+    int Lost,
+    int Negative,
+    List<string> Faults
+);
 
 /// <summary>
-/// Kills the real backend again and again while several players keep writing, as the game does: a call that got no
-/// answer is sent again with its certification. After each restart, what every player has stored must be exactly the
-/// calls that were answered, each once.
+/// Kills the real backend again and again while several players keep calling, as the game does: a call that got no
+/// answer is sent again with its certification. Players chat in their guilds and buy coins and troop draws. After each
+/// restart, what every player has stored must be exactly the calls that were answered, each once: his chat lines, his
+/// balances, his draw points and his troop cards.
 /// </summary>
-public sealed class KillDrill(string dataFolder, int players, Action<string>? progress = null)
+/// <param name="backendArguments">What the backend is started with besides its data folder, such as its database.</param>
+public sealed partial class KillDrill(
+    string dataFolder,
+    int players,
+    Action<string>? progress = null,
+    string[]? backendArguments = null
+)
 {
-    /// <summary>Each call appends one line to the caller's own chat in his own guild, so lost or repeated calls show.</summary>
-    private const string Function = "SendGuildChat";
-
     /// <summary>So many answered calls of each player go by before the kill.</summary>
     private const int CallsBeforeKill = 8;
-
-    /// <summary>The lines of a member that a guild keeps.</summary>
-    private const int LinesKept = 90;
 
     private const int LevelToFound = 100;
     private const long EnoughToFound = 1_000_000;
@@ -29,97 +49,160 @@ public sealed class KillDrill(string dataFolder, int players, Action<string>? pr
 
     public async Task<KillReport> Run(int kills)
     {
+        var shop = Shop.FromTables();
         List<Writer> writers = [];
-        var (resent, faults) = (0, new List<string>());
+        var faults = new List<string>();
         for (var life = 0; life <= kills; life++)
         {
-            using var backend = new BackendProcess(dataFolder);
+            using var backend = new BackendProcess(dataFolder, backendArguments ?? []);
             if (life == 0)
-                writers = [.. await Task.WhenAll(Enumerable.Range(0, players).Select(_ => Writer.Start(backend)))];
+                writers =
+                [
+                    .. await Task.WhenAll(
+                        Enumerable
+                            .Range(0, players)
+                            .Select(_ => random.Next())
+                            .ToList()
+                            .Select(seed => Writer.Start(backend, shop, seed))
+                    ),
+                ];
             foreach (var writer in writers)
             {
                 writer.Reconnect(backend);
-                resent += await writer.Resend() ? 1 : 0;
-                if (await writer.Mismatch(backend) is { } mismatch)
-                    faults.Add($"after kill {life}: {mismatch}");
+                await writer.Resend();
+                await writer.Check(backend);
+                faults.AddRange(writer.TakeFaults().Select(fault => $"after kill {life}: {fault}"));
             }
-            progress?.Invoke(
-                $"life {life}: {writers.Sum(writer => writer.Answered.Count)} answered, {faults.Count} faults"
-            );
+            progress?.Invoke($"life {life}: {writers.Sum(writer => writer.Answered)} answered, {faults.Count} faults");
             if (life == kills)
                 break;
 
+            foreach (var writer in writers)
+                await writer.Refill(backend);
             var busy = new TaskCompletionSource();
             var load = writers.Select(writer => writer.WriteUntilCutOff(busy, CallsBeforeKill)).ToList();
             await Task.WhenAny([busy.Task, .. load]);
             await Task.Delay(random.Next(0, 40));
             backend.Kill();
             await Task.WhenAll(load);
+            foreach (var writer in writers)
+                faults.AddRange(writer.TakeFaults().Select(fault => $"before kill {life + 1}: {fault}"));
         }
-        return new(kills, writers.Sum(writer => writer.Answered.Count), resent, faults);
+        return new(
+            kills,
+            writers.Sum(writer => writer.Answered),
+            writers.Sum(writer => writer.Paid),
+            writers.Sum(writer => writer.Refused),
+            writers.Sum(writer => writer.Resent),
+            writers.Sum(writer => writer.ResentPaid),
+            writers.Sum(writer => writer.PaidTwice),
+            writers.Sum(writer => writer.Lost),
+            writers.Sum(writer => writer.Negative),
+            faults
+        );
     }
 
-    /// <summary>One player who writes one call after another and remembers the one that got no answer.</summary>
-    private sealed class Writer(Connection connection, string guildAccount)
+    /// <summary>
+    /// One player who makes one call after another and remembers the one that got no answer. He keeps his own account
+    /// of what his answered calls did, to hold the store against.
+    /// </summary>
+    private sealed class Writer(Connection connection, string guildAccount, Shop shop, Random random)
     {
-        private (Dictionary<string, object?> Envelope, string Line)? unanswered;
+        /// <summary>The lines of a member that a guild keeps.</summary>
+        private const int LinesKept = 90;
 
-        public List<string> Answered { get; } = [];
+        private readonly List<string> lines = [];
+        private readonly List<string> faults = [];
+        private readonly HashSet<Purchase> bought = [];
+        private Holdings expected;
+        private bool refilled;
+        private (Dictionary<string, object?> Envelope, object Call)? unanswered;
 
-        public static async Task<Writer> Start(BackendProcess backend)
+        public int Answered { get; private set; }
+        public int Paid { get; private set; }
+        public int Refused { get; private set; }
+        public int Resent { get; private set; }
+        public int ResentPaid { get; private set; }
+        public int PaidTwice { get; private set; }
+        public int Lost { get; private set; }
+        public int Negative { get; private set; }
+
+        private string Id => connection.Client.PlayFabId;
+
+        public static async Task<Writer> Start(BackendProcess backend, Shop shop, int seed)
         {
             var connection = await Connection.SignUp(backend.NewClient());
             var id = connection.Client.PlayFabId;
-            var items = (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = id }))["Data"]
-                ?[Keys.items]?["Value"]?.ToString();
-            var held = JsonConvert.DeserializeObject<Dictionary<string, long>>(items ?? "{}") ?? [];
+            var held = await Items(backend, id);
             held[Keys.GE] = EnoughToFound;
-            await backend.Operate(
-                "UpdateUserReadOnlyData",
-                new
-                {
-                    PlayFabId = id,
-                    Data = new Dictionary<string, string>
-                    {
-                        [Keys.playerLevel] = $"{LevelToFound}",
-                        [Keys.items] = Documents.ToText(held),
-                    },
-                }
-            );
+            await StoreItems(backend, id, held, (Keys.playerLevel, $"{LevelToFound}"));
             (await connection.Call("CreateGuild", new { name = $"Hall {id}", language = "en" })).Succeeded();
             var info = JsonConvert.DeserializeObject<GuildInfo>(
                 (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = id }))["Data"]![Keys.guildInfo]![
                     "Value"
                 ]!.ToString()
             )!;
-            return new(connection, info.playfabId);
+            return new(connection, info.playfabId, shop, new Random(seed))
+            {
+                expected = (await Read(backend, id)).Holdings,
+            };
+        }
+
+        public List<string> TakeFaults()
+        {
+            var taken = faults.ToList();
+            faults.Clear();
+            return taken;
         }
 
         public void Reconnect(BackendProcess backend) =>
             connection.Client = new BackendClient(backend.Http) { Login = connection.Client.Login };
 
         /// <summary>Sends the call that got no answer again, until it gets one.</summary>
-        /// <returns>Whether there was one.</returns>
-        public async Task<bool> Resend()
+        public async Task Resend()
         {
             if (unanswered is not { } pending)
-                return false;
-            var (envelope, line) = pending;
+                return;
+            var (envelope, call) = pending;
             envelope[nameof(Result.requestCounter)] = (int)envelope[nameof(Result.requestCounter)]! + 1;
-            await Deliver(envelope, line);
-            return true;
+            (Resent, ResentPaid) = (Resent + 1, ResentPaid + (call is Purchase ? 1 : 0));
+            await Deliver(envelope, call);
+        }
+
+        /// <summary>
+        /// Leaves him a few purchases' worth of gems and coins, so that he runs short in many lives and his last calls
+        /// are refused. In the first he can pay for nothing, so that even a short drill sees refusals.
+        /// </summary>
+        public async Task Refill(BackendProcess backend)
+        {
+            var held = await Items(backend, Id);
+            var (packs, draws) = refilled ? (random.Next(0, 3), random.Next(0, 5)) : (0, 0);
+            var gems = shop.CoinPack.Price * packs + random.Next(0, shop.CoinPack.Price);
+            var coins = shop.Draw.Price * draws + random.Next(0, shop.Draw.Price);
+            refilled = true;
+            (held[Keys.GE], held[Keys.CO]) = (gems, coins);
+            await StoreItems(backend, Id, held);
+            expected = expected with { Gems = gems, Coins = coins };
         }
 
         public async Task WriteUntilCutOff(TaskCompletionSource busy, int before)
         {
             for (var count = 1; ; count++)
             {
-                var line = $"{connection.Client.PlayFabId} {Answered.Count}";
-                var envelope = connection.Envelope(new { id = guildAccount, msg = line });
-                unanswered = (envelope, line);
+                // Mostly purchases, so that the call that a kill cuts off is seldom anything else.
+                object call = random.Next(5) switch
+                {
+                    0 => shop.CoinPack,
+                    1 or 2 or 3 => shop.Draw,
+                    _ => $"{Id} {lines.Count}",
+                };
+                var envelope = connection.Envelope(
+                    call is Purchase purchase ? purchase.Payload : new { id = guildAccount, msg = call }
+                );
+                unanswered = (envelope, call);
                 try
                 {
-                    await Deliver(envelope, line);
+                    await Deliver(envelope, call);
                 }
                 catch (Exception failure) when (failure is PlayFabException or HttpRequestException or IOException)
                 {
@@ -130,25 +213,132 @@ public sealed class KillDrill(string dataFolder, int players, Action<string>? pr
             }
         }
 
-        /// <summary>What the player's stored lines lack or hold twice, or null when they are the answered calls.</summary>
-        public async Task<string?> Mismatch(BackendProcess backend)
+        /// <summary>Holds what the player has stored against the calls that were answered.</summary>
+        public async Task Check(BackendProcess backend)
         {
-            var key = $"{connection.Client.PlayFabId}_Logs";
-            var stored = (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = guildAccount }))["Data"]
-                ?[key]?["Value"]?.ToString();
-            var lines = JsonConvert.DeserializeObject<List<GuildLog>>(stored ?? "[]")!.ConvertAll(line => line.message);
-            var expected = Answered.TakeLast(LinesKept).ToList();
-            return lines.SequenceEqual(expected)
-                ? null
-                : $"{connection.Client.PlayFabId} holds [{string.Join(", ", lines.TakeLast(3))}] "
-                    + $"for [{string.Join(", ", expected.TakeLast(3))}]";
+            var data = (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = guildAccount }))["Data"];
+            var stored = data?[$"{Id}_Logs"]?["Value"]?.ToString();
+            var kept = JsonConvert.DeserializeObject<List<GuildLog>>(stored ?? "[]")!.ConvertAll(line => line.message);
+            var said = lines.TakeLast(LinesKept).ToList();
+            if (!kept.SequenceEqual(said))
+            {
+                Lost += said.Except(kept).Any() ? 1 : 0;
+                faults.Add(
+                    $"{Id} holds the lines [{string.Join(", ", kept.TakeLast(3))}] "
+                        + $"for [{string.Join(", ", said.TakeLast(3))}]"
+                );
+            }
+
+            var (holdings, items) = await Read(backend, Id);
+            if (items.Where(held => held.Value < 0).ToList() is [_, ..] below)
+            {
+                Negative++;
+                faults.Add($"{Id} holds less than nothing: {string.Join(", ", below)}");
+            }
+            Compare("holds", holdings);
         }
 
-        private async Task Deliver(Dictionary<string, object?> envelope, string line)
+        private async Task Deliver(Dictionary<string, object?> envelope, object call)
         {
-            (await connection.Send(Function, envelope)).Succeeded();
-            Answered.Add(line);
-            unanswered = null;
+            if (call is Purchase purchase)
+            {
+                var answer = await connection.Send(purchase.Function, envelope);
+                (Answered, unanswered) = (Answered + 1, null);
+                Settle(purchase, answer);
+                return;
+            }
+
+            (await connection.Send("SendGuildChat", envelope)).Succeeded();
+            (Answered, unanswered) = (Answered + 1, null);
+            lines.Add((string)call);
         }
+
+        /// <summary>A purchase must go through exactly when the player can pay, and answer what it did once.</summary>
+        private void Settle(Purchase purchase, Answer answer)
+        {
+            var after = expected + (bought.Contains(purchase) ? purchase.Again : purchase.First);
+            if (answer.Status != StatusCode.Success)
+            {
+                Refused++;
+                if (after.IsPaidFor)
+                    faults.Add($"{Id} was refused {purchase.Function} with {expected}: {answer}");
+                if (answer.Json[nameof(SyncedResult.changed)] is JObject { Count: > 0 } changed)
+                    faults.Add(
+                        $"{Id} kept {string.Join(", ", changed.Properties().Select(key => key.Name))} of a refusal"
+                    );
+                return;
+            }
+
+            Paid++;
+            bought.Add(purchase);
+            if (!after.IsPaidFor)
+                faults.Add($"{Id} got {purchase.Function} with {expected}, which does not pay for it");
+            var currency = answer.Response[Keys.currency] as JObject ?? [];
+            var told = after with
+            {
+                Gems = (long?)currency[Keys.GE] ?? after.Gems,
+                Coins = (long?)currency[Keys.CO] ?? after.Coins,
+                DrawPoints = answer.HasData(Keys.cardDrawExp) ? answer.Data<long>(Keys.cardDrawExp) : after.DrawPoints,
+            };
+            expected = after;
+            Compare($"was answered {purchase.Function} with", told);
+        }
+
+        /// <summary>Notes a difference once, and from then on follows what the backend says.</summary>
+        private void Compare(string what, Holdings seen)
+        {
+            if (seen == expected)
+                return;
+            PaidTwice += seen.HasMoreEffectThan(expected) ? 1 : 0;
+            Lost += expected.HasMoreEffectThan(seen) ? 1 : 0;
+            faults.Add($"{Id} {what} {seen} for {expected}");
+            expected = seen;
+        }
+
+        /// <returns>What the drill follows, and every balance and item count.</returns>
+        private static async Task<(Holdings Holdings, Dictionary<string, long> Items)> Read(
+            BackendProcess backend,
+            string id
+        )
+        {
+            var data = (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = id }))["Data"];
+            T Value<T>(string key, T absent) =>
+                data?[key]?["Value"]?.ToString() is { } text ? JsonConvert.DeserializeObject<T>(text)! : absent;
+
+            var items = Value(Keys.items, new Dictionary<string, long>());
+            var troops = Value(Keys.inventoryTroops, new Dictionary<string, long[]>());
+            var holdings = new Holdings(
+                items.GetValueOrDefault(Keys.GE),
+                items.GetValueOrDefault(Keys.CO),
+                Value(Keys.cardDrawExp, 0L),
+                troops.Values.Sum(byLevel => byLevel.Sum())
+            );
+            return (holdings, items);
+        }
+
+        private static async Task<Dictionary<string, long>> Items(BackendProcess backend, string id)
+        {
+            var items = (await backend.Operate("GetUserReadOnlyData", new { PlayFabId = id }))["Data"]
+                ?[Keys.items]?["Value"]?.ToString();
+            return JsonConvert.DeserializeObject<Dictionary<string, long>>(items ?? "{}") ?? [];
+        }
+
+        private static Task StoreItems(
+            BackendProcess backend,
+            string id,
+            Dictionary<string, long> items,
+            params (string Key, string Value)[] more
+        ) =>
+            backend.Operate(
+                "UpdateUserReadOnlyData",
+                new
+                {
+                    PlayFabId = id,
+                    Data = new Dictionary<string, string>([
+                        new(Keys.items, Documents.ToText(items)),
+                        .. more.Select(pair => KeyValuePair.Create(pair.Key, pair.Value)),
+                    ]),
+                }
+            );
     }
 }

@@ -41,6 +41,9 @@ public sealed class World : IDisposable
     private readonly string? postgres;
     private readonly BackendOptions options;
 
+    /// <summary>Makes the game's tables readable in this process, as they are built from their recipes.</summary>
+    public static void BindTables() => _ = TablesBound.Value;
+
     /// <param name="start">By default, noon on the first Wednesday of the first arena season.</param>
     public World(
         Hosting hosting = Hosting.InProcess,
@@ -48,7 +51,7 @@ public sealed class World : IDisposable
         Func<BackendOptions, BackendOptions>? configure = null
     )
     {
-        _ = TablesBound.Value;
+        BindTables();
         // QUILLMARCH_TEST_HOSTING=Http,Postgres runs any suite that way.
         this.hosting =
             hosting

@@ -63,11 +63,13 @@ public sealed class HasBuffMark : TargetCondition
 }
 
 /// <summary>Holds when the fighter has gained or lost any of the marks since the flag last noted them.</summary>
-public sealed class BuffMarkChanged : BaseConditional
+public sealed class BuffMarkChanged : BaseConditional, IPureCondition
 {
     public required SharedFighter target;
     public int markValue;
     public required SharedBool noted;
+
+    bool IPureCondition.Holds => Holds();
 
     protected override bool Holds() => IsMarked(target.Single) != noted.Value;
 

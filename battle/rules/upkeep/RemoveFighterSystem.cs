@@ -6,13 +6,12 @@ namespace Project.BattleModule;
 public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
 {
     readonly HashSet<int> removed = [];
-    EntityFilter BuffDataHeaderFilter = null!;
+    readonly List<int> buffsOfRemoved = [];
     EntityFilter delayedEvents = null!;
 
     protected override void Init()
     {
         base.Init();
-        BuffDataHeaderFilter = world.Filter<BuffDataHeader>().End();
         delayedEvents = world.Filter<SendBDEvent>().End();
     }
 
@@ -22,6 +21,7 @@ public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
         if (removed.Count > 0)
             DeleteWhatNamesTheRemoved();
         removed.Clear();
+        buffsOfRemoved.Clear();
     }
 
     protected override void Handle(int entity, ref RemoveFighter request)
@@ -55,6 +55,8 @@ public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
             sharedData.globalProjectilesPrefab.Remove(template);
 
         var isCharacter = sharedData.TagCharacterPool.Has(fighter);
+        // Its buffs are listed on the fighter, and the lists go with it.
+        BuffSystems.ListBuffs(world, fighter, buffsOfRemoved);
         world.DeleteEntity(fighter);
         removed.Add(fighter);
         // The id that was freed last is handed out first, so the placeholder takes the character's.
@@ -74,8 +76,8 @@ public sealed class RemoveFighterSystem : BattleSystem<RemoveFighter>
     // A projectile's id is used again, so a request that still waits for it would strike the id's next owner.
     void DeleteWhatNamesTheRemoved()
     {
-        foreach (var buff in BuffDataHeaderFilter)
-            DeleteIfRemoved(world.Pool<BuffDataHeader>().Get(buff).master, buff);
+        foreach (var buff in CollectionsMarshal.AsSpan(buffsOfRemoved))
+            world.DeleteEntity(buff);
         foreach (var request in filter)
             DeleteIfRemoved(pool.Get(request).entity, request);
         foreach (var request in delayedEvents)

@@ -63,7 +63,7 @@ public sealed class GameScenes : Kit
     }
 
     /// <summary>Most requests are answered at once, so the indicator is only opened for one that takes a while.</summary>
-    private static Fsm ConnectingIndicator()
+    internal static Fsm ConnectingIndicator()
     {
         const float Patience = 0.25f;
         return new Fsm(

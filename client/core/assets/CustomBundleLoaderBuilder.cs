@@ -19,7 +19,7 @@ public sealed class CustomBundleLoaderBuilder(
     {
         if (bundle.IsEncrypted && (decryptor is null || bundle.Encoding != BundleCipher.AlgorithmName))
             throw new NotSupportedException($"Not support the encryption algorithm '{bundle.Encoding}'.");
-        return bundle.Unpack(File.ReadAllBytes(Locate(bundle.Filename)), bundle.IsEncrypted ? decryptor : null);
+        return bundle.Unpack(Locate(bundle.Filename), bundle.IsEncrypted ? decryptor : null);
     }
 
     /// <exception cref="InvalidDataException">The bytes are not the bundle that the manifest lists.</exception>

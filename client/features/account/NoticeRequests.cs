@@ -148,5 +148,7 @@ public sealed class ReceiveJoinDiscordReward : BaseAPI
     {
         InventoryHelper.ParseCurrency(answer.Response, Database);
         Database.main.receivedDiscord = true;
+        // The gems count up on the bar, which the thanks point to.
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
     }
 }

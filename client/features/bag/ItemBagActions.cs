@@ -144,6 +144,7 @@ public sealed class ItemCommonChooseSetUI : ScreenAction
                 cell,
                 option
             );
+            ChoiceViews.Name(cell, option.id);
             cell.Hide("goChosen");
         }
 

@@ -94,7 +94,8 @@ public sealed class ItemBagViews : Kit
                                     .Add(
                                         Highlight("goChosen"),
                                         Marker("idDummy"),
-                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6)
+                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6),
+                                        ChoiceViews.OptionName()
                                     )
                                     .OnClick("Pick")
                                     .Template("cardUnit"),
@@ -102,13 +103,14 @@ public sealed class ItemBagViews : Kit
                                     .Add(
                                         Highlight("goChosen"),
                                         Marker("idDummy"),
-                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6)
+                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6),
+                                        ChoiceViews.OptionName()
                                     )
                                     .OnClick("Pick")
                                     .Template("cardItem")
                             )
-                            .Spacing(20)
-                            .Padding(10, 14)
+                            .With<GridLayout>(grid => grid.Spacing = new(20, 20 + ChoiceViews.NameRoom))
+                            .Padding(new Insets(10, 14, 10, 14 + ChoiceViews.NameRoom))
                             .Key("cardContain")
                     )
                     .Max(height: 760)

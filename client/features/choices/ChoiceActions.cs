@@ -68,6 +68,7 @@ public abstract class ShowChoices : ScreenAction
         {
             var card = Parts.Pop(Pool, "goCard");
             Draw(index, row.reward[index], row.amount[index], card);
+            ChoiceViews.Name(card, row.reward[index]);
         }
     }
 }
@@ -105,16 +106,22 @@ public sealed class SetCommonChooseFruit : ShowChoices
 {
     protected override string Pool => PoolId.COMMON_SELECT_FRUIT;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+    protected override void Draw(int index, string option, string amount, ObjectReference card)
+    {
         ShopHelper.SetCommonSelectFruit(index, option, Database, card);
+        RewardTiles.SetAmount(card, Cast.ToLong(amount));
+    }
 }
 
 public sealed class SetCommonChooseStarGem : ShowChoices
 {
     protected override string Pool => PoolId.COMMON_SELECT_STAR_GEM;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+    protected override void Draw(int index, string option, string amount, ObjectReference card)
+    {
         ShopHelper.SetCommonSelectStarGem(index, option, Database, card);
+        RewardTiles.SetAmount(card, Cast.ToLong(amount));
+    }
 }
 
 /// <summary>Plain items do not mark the chosen card: the picker names the choice and offers to keep it.</summary>

@@ -6,25 +6,31 @@ public sealed class ChoiceViews : Kit
     const int Columns = 4;
     const float CardWidth = 190;
 
+    /// <summary>The room under a row of options for their names.</summary>
+    public const float NameRoom = 64;
+
     [View]
     static View CommonChooseHero() =>
-        Picker<SetCommonChooseHero, SetCommonSelectedHero>(UnitOption(), SetCommonSelectedRewardId.Heroes);
+        Picker<SetCommonChooseHero, SetCommonSelectedHero>(UnitOption(), Choosing(SetCommonSelectedRewardId.Heroes));
 
     [View]
     static View CommonChooseTroop() =>
-        Picker<SetCommonChooseTroop, SetCommonSelectedTroop>(UnitOption(), SetCommonSelectedRewardId.Troops);
+        Picker<SetCommonChooseTroop, SetCommonSelectedTroop>(UnitOption(), Choosing(SetCommonSelectedRewardId.Troops));
 
     [View]
     static View CommonChooseUnit() =>
-        Picker<SetCommonChooseUnit, SetCommonSelectedHero>(UnitOption(), SetCommonSelectedRewardId.Units);
+        Picker<SetCommonChooseUnit, SetCommonSelectedHero>(UnitOption(), Choosing(SetCommonSelectedRewardId.Units));
 
     [View]
     static View CommonChooseFruit() =>
-        Picker<SetCommonChooseFruit, SetCommonSelectedFruit>(ItemOption(), SetCommonSelectedRewardId.Gems);
+        Picker<SetCommonChooseFruit, SetCommonSelectedFruit>(ItemOption(), Choosing(RewardTiles.IsFruit));
 
     [View]
     static View CommonChooseStarGem() =>
-        Picker<SetCommonChooseStarGem, SetCommonSelectedStarGem>(ItemOption(), SetCommonSelectedRewardId.Gems);
+        Picker<SetCommonChooseStarGem, SetCommonSelectedStarGem>(
+            ItemOption(),
+            Choosing(SetCommonSelectedRewardId.Gems)
+        );
 
     [View]
     static View CommonChooseMiscellaneous() =>
@@ -42,9 +48,9 @@ public sealed class ChoiceViews : Kit
                 State("Show").Do<SetCommonChooseMiscellaneous>(Self),
                 State("Pick").Do<SetCommonSelectedMiscellaneous>(ClickedName).Then("Show")
             )
-            .Sample(Choosing(SetCommonSelectedRewardId.Items));
+            .Sample(Choosing(id => !RewardTiles.IsFruit(id) && !RewardTiles.IsStarGem(id)));
 
-    static View Picker<TShow, TRecord>(Widget option, int sample)
+    static View Picker<TShow, TRecord>(Widget option, Action<Database> sample)
         where TShow : ICommonActionAdaptor, new()
         where TRecord : ICommonActionAdaptor, new() =>
         Popup(
@@ -60,31 +66,61 @@ public sealed class ChoiceViews : Kit
                     : State("Pick").Do<TRecord>(ClickedName).Then("Show"),
                 State("Confirm").If(_ => !HasChosen(Database.Current), Say(Text.Choices.ChooseOne)).Then(Close)
             )
-            .Sample(Choosing(sample));
+            .Sample(sample);
 
     static bool HasChosen(Database database) =>
         database.commonSelect.selected.GetValueOrDefault(database.commonSelect.selectedRewardId, CommonSelect.None)
         != CommonSelect.None;
 
     public static Widget Options(Widget option) =>
-        ScrollOf(Grid(Columns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
+        ScrollOf(
+                Grid(Columns, option.OnClick("Pick").Template("goCard"))
+                    .With<GridLayout>(grid => grid.Spacing = new(24, 24 + NameRoom))
+                    .Padding(new Insets(10, 16, 10, 16 + NameRoom))
+            )
             .Max(height: 1000);
 
     public static Widget UnitOption() =>
-        UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"));
+        UnitCard(null, CardWidth).Add(Claimed("goMask"), Locked("goLocked"), Marker("id"), OptionName());
 
     public static Widget ItemOption() =>
         UnitHead(null, CardWidth)
             .Add(
                 Label("txtAmount").Right().Width(CardWidth - 16).At(Anchor.BottomRight, -10, 6).MayBeEmpty(),
                 Claimed("goMask"),
-                Marker("idDes")
+                Marker("idDes"),
+                OptionName()
             );
+
+    // Hung under the card, in the room that the grid leaves between its rows: two lines for the longest names.
+    public static Widget OptionName() =>
+        Stack(Caption("txtName").FontSize(26).Wrap().Width(CardWidth + 20).MayBeEmpty())
+            .OnPaper(true)
+            .At(Anchor.Bottom, 0, -6)
+            .With<UIRect>(rect => rect.Pivot = new(0.5f, 1));
+
+    /// <summary>Writes the name of the unit or item that an option gives under its card.</summary>
+    public static void Name(ObjectReference card, string id) =>
+        card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
     /// <summary>Shows the first reward of the tables that this picker serves.</summary>
     static Action<Database> Choosing(int picker) =>
         database =>
             database.commonSelect.selectedRewardId =
                 Sheet.reward.All.FirstOrDefault(row => SetCommonSelectedRewardId.PickerOf(row.id, true) == picker)?.id
+                ?? "";
+
+    /// <summary>Shows the first reward of items to choose from whose first option is of the kind.</summary>
+    static Action<Database> Choosing(Func<string, bool> first) =>
+        database =>
+            database.commonSelect.selectedRewardId =
+                Sheet
+                    .reward.All.FirstOrDefault(row =>
+                        SetCommonSelectedRewardId.PickerOf(row.id, true)
+                            is SetCommonSelectedRewardId.Items
+                                or SetCommonSelectedRewardId.Miscellaneous
+                        && first(row.reward.FirstOrDefault() ?? "")
+                    )
+                    ?.id
                 ?? "";
 }

@@ -11,18 +11,29 @@ public abstract partial class Kit
             failed: Open(AssetId.UIView.CommonChooseTroop, then),
             others:
             [
-                Open(AssetId.UIView.CommonChooseMiscellaneous, then),
+                ItemPicker(then),
                 Step.If(
                         _ => IsStarGemChoice(Database.Current.commonSelect.selectedRewardId),
                         Open(AssetId.UIView.CommonChooseStarGem, then)
                     )
                     .Then(Open(AssetId.UIView.CommonChooseFruit, then)),
-                Open(AssetId.UIView.CommonChooseMiscellaneous, then),
+                ItemPicker(then),
                 Open(AssetId.UIView.CommonChooseUnit, then),
             ]
         );
     }
 
+    // Fruit have a picker of their own among the items, as they do at the wheels and in the newcomer weeks.
+    static FsmState ItemPicker(FsmTarget then) =>
+        Step.If(
+                _ => IsFruitChoice(Database.Current.commonSelect.selectedRewardId),
+                Open(AssetId.UIView.CommonChooseFruit, then)
+            )
+            .Then(Open(AssetId.UIView.CommonChooseMiscellaneous, then));
+
     static bool IsStarGemChoice(string rewardId) =>
         RewardTiles.IsStarGem(Sheet.reward.Row(rewardId).reward.FirstOrDefault() ?? "");
+
+    static bool IsFruitChoice(string rewardId) =>
+        RewardTiles.IsFruit(Sheet.reward.Row(rewardId).reward.FirstOrDefault() ?? "");
 }

@@ -104,7 +104,8 @@ public sealed class CosmeticViews : Kit
 
     [View]
     static View PreviewSkin() =>
-        Popup("txtName", Stage("characterPlayer", 160).Size(600, 640), Label("txtDes").Muted())
+        // The figure's shadow reaches below its feet, where the stage ends.
+        Popup("txtName", Stage("characterPlayer", 160).Size(600, 640), Gap(40), Label("txtDes").Muted())
             .Flow(State("Show").Do<SetPreviewSkinInfo>(Self))
             .Sample(database =>
                 database.cosmetic.selectedPreviewSkin = Sheet

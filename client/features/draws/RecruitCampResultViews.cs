@@ -106,7 +106,6 @@ public sealed class RecruitCampResultViews : Kit
                     .Centered()
                     .Scope("orRewards"),
                 Body(Text.Draws.ConfirmNote).FontSize(30).Muted(),
-                Finger().Hidden().Centered().Key("goTutorial"),
                 Footer(
                     Button(Label(Text.Common.Cancel), "Close"),
                     PrimaryButton(
@@ -116,6 +115,7 @@ public sealed class RecruitCampResultViews : Kit
                         )
                         .Min(width: 380)
                         .Key("btnDraw")
+                        .Add(Finger("goTutorial").Astride(Anchor.Center, 150, -40))
                 ),
                 RecruitCampViews.CardTipBox()
             )

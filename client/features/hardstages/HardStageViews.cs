@@ -95,7 +95,9 @@ public sealed class HardStageViews : Kit
             )
             .Themed(Tone.Green)
             .Flow(
-                State("Show").Do<SetHardStageSweepInfo>(Self),
+                // Filled once: the stepper's choice would be undone by filling the panel again.
+                State("Load").Do<SetHardStageSweepInfo>(Self).Then("Show"),
+                State("Show"),
                 State("Sweep")
                     .Do<SweepHardStage>(
                         then: ShowRewards(Step.Raise(Notification.HardStageChanged).Then(Close)),

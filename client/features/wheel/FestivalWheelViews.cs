@@ -6,8 +6,6 @@ namespace Project;
 // and chests that let the player pick their prize.
 public sealed partial class WheelViews
 {
-    const int ChoiceColumns = 4;
-
     [View]
     static View Festival() =>
         WheelPage(
@@ -75,13 +73,18 @@ public sealed partial class WheelViews
         Popup(
                 Text.Wheel.HeroesTitle,
                 Body(Text.Wheel.HeroesHint).Muted(),
-                ChoiceGrid(ChoiceViews.UnitOption()),
+                ChoiceViews.Options(ChoiceViews.UnitOption()),
                 Footer(PrimaryButton(Text.Common.Confirm, "Close"))
             )
             .Flow(
                 State("Show").Do<SetWheelChooseHero>(Self),
                 State("Pick").Do<SetWheelChooseHeroIndex>(ClickedName).Then("Show")
-            );
+            )
+            .Sample(database =>
+            {
+                if (WheelOfFortuneHelper.RowOf(database.eventActivity.wheel) is null)
+                    database.eventActivity.wheel.id = Sheet.wheel.All.First(row => row.wheel_type == "festival").id;
+            });
 
     [View]
     static View WheelPointChooseHero() => PointPicker<SetWheelPointChooseHero>(ChoiceViews.UnitOption());
@@ -105,7 +108,7 @@ public sealed partial class WheelViews
         Popup(
                 Text.Wheel.PickTitle,
                 Body(Text.Choices.Hint).Muted(),
-                ChoiceGrid(option),
+                ChoiceViews.Options(option),
                 Footer(
                     ClaimButton(Text.Common.Claim, "Claim").Min(width: 360).Key("goReceive"),
                     Caption(Text.Choices.ChooseOne).Muted().Key("goHint")
@@ -120,17 +123,25 @@ public sealed partial class WheelViews
             )
             .Sample(database => database.eventActivity.selectedWheelPointIndex = PointOf<TShow>(database));
 
-    static Widget ChoiceGrid(Widget option) =>
-        ScrollOf(Grid(ChoiceColumns, option.OnClick("Pick").Template("goCard")).Spacing(24).Padding(10, 16))
-            .Max(height: 1000);
-
-    /// <summary>The festival chest whose prizes this picker shows.</summary>
+    /// <summary>
+    /// The festival chest whose prizes this picker shows: of the running festival when it has one, else of the first
+    /// festival that does, which the sample then puts on the wheel.
+    /// </summary>
     static int PointOf<TShow>(Database database)
     {
-        if (WheelOfFortuneHelper.RowOf(database.eventActivity.wheel) is not { } row)
-            return 0;
         var wanted = WheelOfFortuneHelper.PickerViewOf(typeof(TShow));
-        var found = Array.FindIndex(row.point_reward, id => WheelOfFortuneHelper.PickerOf(id) == wanted);
-        return Math.Max(0, found);
+        var record = database.eventActivity.wheel;
+        var festivals = Sheet.wheel.All.Where(row => row.wheel_type == "festival");
+        if (WheelOfFortuneHelper.RowOf(record) is { } running)
+            festivals = festivals.Prepend(running);
+        foreach (var row in festivals)
+        {
+            var found = Array.FindIndex(row.point_reward, id => WheelOfFortuneHelper.PickerOf(id) == wanted);
+            if (found < 0)
+                continue;
+            record.id = row.id;
+            return found;
+        }
+        return 0;
     }
 }

@@ -32,6 +32,7 @@ public static partial class WheelOfFortuneHelper
         {
             var card = view.Pop(pool, "goCard");
             draw(place, option, prize.amount.ElementAtOrDefault(place) ?? "1", card);
+            ChoiceViews.Name(card, option);
             card.Show("goMask", chosen == place);
             card.Node.Name = $"{place}";
         }
@@ -62,17 +63,8 @@ public static partial class WheelOfFortuneHelper
 
     static string ItemPickerOf(reward_row prize) =>
         prize.reward.FirstOrDefault() is var first && StarItems.Contains(first) ? AssetId.UIView.WheelPointChooseStarGem
-        : item.Find(first ?? "")?.item_type == "fruit" || FruitItems.Contains(first)
-            ? AssetId.UIView.WheelPointChooseFruit
+        : RewardTiles.IsFruit(first ?? "") ? AssetId.UIView.WheelPointChooseFruit
         : AssetId.UIView.WheelPointChooseMiscellaneous;
-
-    static readonly string[] FruitItems =
-    [
-        Currency.WING_FRUIT,
-        Currency.BRUTE_FRUIT,
-        Currency.CRAFT_FRUIT,
-        Currency.SHADOW_FRUIT,
-    ];
 
     /// <summary>The picker that an action of the family fills.</summary>
     public static string PickerViewOf(Type action) =>
@@ -242,6 +234,7 @@ public sealed class SetWheelChooseHero : ScreenAction
         {
             var card = Parts.Pop(PoolId.WHEEL_SELECT_HERO, "goCard");
             WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true);
+            ChoiceViews.Name(card, id);
             card.Show("goMask", place == record.groupIndex);
             card.Node.Name = $"{place}";
         }

@@ -12,6 +12,16 @@ static class RewardTiles
 
     public static bool IsStarGem(string id) => StarGems.Contains(id);
 
+    static readonly string[] RaceFruits =
+    [
+        Currency.WING_FRUIT,
+        Currency.BRUTE_FRUIT,
+        Currency.CRAFT_FRUIT,
+        Currency.SHADOW_FRUIT,
+    ];
+
+    public static bool IsFruit(string id) => RaceFruits.Contains(id);
+
     public static string RandomIcon(reward_row row) => IsStarGem(row.reward[0]) ? "random_star_gem" : "random_fruit";
 
     public static ItemTypeHotfix TypeOf(string itemId) => EnumHelper.ParseItemType(item.Row(itemId).item_type);

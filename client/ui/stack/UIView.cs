@@ -14,6 +14,9 @@ public sealed class UIView : Component, IViewRoot
     public Fsm targetFSM => field ??= Node.Require<Fsm>();
     public bool IsReferenceLoaded { get; set; }
 
+    /// <summary>Raised each time a view comes on screen, whether pushed or shown as a toast.</summary>
+    public static event Action<UIView>? Shown;
+
     public string UIName =>
         field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
 
@@ -28,6 +31,14 @@ public sealed class UIView : Component, IViewRoot
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
+        if (!shown)
+            return;
+        // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
+        // ones that listen subscribe now, so that no notification of that frame is missed.
+        foreach (var machine in Node.Components.OfType<Fsm>())
+            if (machine != targetFSM)
+                machine.EnsureStarted();
+        Shown?.Invoke(this);
     }
 }
 

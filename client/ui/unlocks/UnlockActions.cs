@@ -19,6 +19,20 @@ static class Unlocks
             ?.id;
     }
 
+    /// <summary>The screen that a feature opens, for those whose screens may be missing from this version.</summary>
+    static readonly Dictionary<string, string> Screens = new()
+    {
+        ["friends"] = AssetId.UIView.Friends,
+        ["pvp"] = AssetId.UIView.Arena,
+        ["guild"] = AssetId.UIView.Guild,
+        ["hero_trial"] = AssetId.UIView.TrialsEntry,
+        ["race_trial"] = AssetId.UIView.TrialsEntry,
+    };
+
+    /// <summary>Whether the game has the feature's screens: one that it has not is neither announced nor promised.</summary>
+    public static bool IsOffered(string feature) =>
+        !Screens.TryGetValue(feature, out var view) || ViewCatalog.Has(view);
+
     /// <summary>The stage, if it announces a feature. The last one of all stays current once it is cleared.</summary>
     public static stage_row? Feature(Database database)
     {
@@ -26,7 +40,9 @@ static class Unlocks
         var row = stage.Find(
             database.levelProgress.stageMode == LevelProgress.StageMode.general ? $"{Cast.ToInt(current) - 1}" : current
         );
-        return row is { stage_system_unlock: not None, system_name: not None, system_introduction: not None }
+        return
+            row is { stage_system_unlock: not None, system_name: not None, system_introduction: not None }
+            && IsOffered(row.stage_system_unlock)
             ? row
             : null;
     }

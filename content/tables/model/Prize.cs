@@ -55,11 +55,24 @@ public static class Prizes
 
     public static Prize Cosmetic(object id) => Of("cosmetic", id, 1);
 
+    /// <summary>One item of the player's choice, of any kind; the game offers it with a plain "pick one".</summary>
     public static Prize PickItem(string name, IEnumerable<Prize> choices) =>
         new("select_item", [.. choices.SelectMany(choice => choice.Entries)]) { Name = name, Icon = "yellow" };
 
+    /// <summary>One of several stacks of like items, such as the four stars, which the game offers as such.</summary>
+    public static Prize PickStack(string name, IEnumerable<Prize> choices) =>
+        new("select", [.. choices.SelectMany(choice => choice.Entries)]) { Name = name, Icon = "yellow" };
+
+    /// <summary>A unit of the player's choice among heroes only, or among troops only.</summary>
     public static Prize PickUnit(string name, IEnumerable<string> ids, int level = 1) =>
-        new("select_unit", [.. ids.Select(id => new Prize.Entry(id, 1, level))]) { Name = name, Icon = "purple" };
+        new("select_item", [.. ids.Select(id => new Prize.Entry(id, 1, level))]) { Name = name, Icon = "purple" };
+
+    /// <summary>A unit of the player's choice among heroes and troops together.</summary>
+    public static Prize PickAnyUnit(string name, IEnumerable<string> ids, int level = 1) =>
+        PickUnit(name, ids, level) with
+        {
+            Kind = "select_unit",
+        };
 
     /// <summary>One of several items, all equally likely.</summary>
     public static Prize OneOf(string name, IEnumerable<Prize> choices)

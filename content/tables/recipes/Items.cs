@@ -7,12 +7,28 @@ internal static class Items
         PickItem("prizes.PickFruit", Fruits.Select(fruit => Some(fruit, amount)));
 
     public static Prize PickStar(double amount) =>
-        PickItem("prizes.PickStar", Stars.Select(star => Some(star, amount)));
+        PickStack("prizes.PickStar", Stars.Select(star => Some(star, amount)));
+
+    /// <summary>Supplies of about the worth of ten recruit scrolls, which come first.</summary>
+    public static Prize PickSupplies(double scale) =>
+        PickItem(
+            "prizes.PickSupplies",
+            [
+                Some(Item.RecruitScroll, 10 * scale),
+                Some(Item.SpinTicket, 2 * scale),
+                Some(Item.HeroKey, 2 * scale),
+                Some(Item.Hourglass, 6 * scale),
+            ]
+        );
 
     public static Prize PickHero(string quality) => PickUnit("prizes.PickHero", Roster.HeroIds(quality));
 
     public static Prize PickTroop(string quality, int level) =>
         PickUnit("prizes.PickTroop", Roster.TroopIds(quality), level);
+
+    /// <summary>A hero or a troop of the quality, the troop at the level.</summary>
+    public static Prize PickRecruit(string quality, int level) =>
+        PickAnyUnit("prizes.PickRecruit", [.. Roster.HeroIds(quality), .. Roster.TroopIds(quality)], level);
 
     public static void Write(Workbook book)
     {

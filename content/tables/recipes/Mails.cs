@@ -26,6 +26,13 @@ internal static class Mails
         Add(book, 4, "Thanks", rewards.Add(Some(Item.RecruitScroll, 5))).Set("get_type", "once");
         Add(book, 5, "Thanks", None)
             .Set(new { item_id = new[] { Item.Gem, Item.Coin }, quantity = new[] { 200, 10_000 } });
+        // Gifts that let the player choose.
+        Add(book, 6, "Thanks", rewards.Add(Items.PickHero("epic")));
+        Add(book, 7, "Thanks", rewards.Add(Items.PickStar(10)));
+        Add(book, 8, "Thanks", rewards.Add(Items.PickFruit(60)));
+        Add(book, 9, "Thanks", rewards.Add(Items.PickSupplies(1)));
+        Add(book, 10, "Thanks", rewards.Add(Items.PickTroop("epic", 3)));
+        Add(book, 11, "Thanks", rewards.Add(Items.PickRecruit("epic", 3)));
 
         WriteSignIns(book);
         WriteInvitations(book);

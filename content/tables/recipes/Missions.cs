@@ -329,14 +329,15 @@ internal static class Missions
             ];
             Add("daily", Curve.Band(starts, tier, Campaign.LastStage), [20, 40, 60, 80, 120], prizes);
         }
+        // After the first week the scrolls become a choice of supplies, and every other week the fruit become stars.
         for (var week = 0; week < 4; week++)
         {
             Prize[] prizes =
             [
                 Gems(500),
                 Items.PickTroop("epic", 3 + week),
-                Items.PickFruit(60),
-                Some(Item.RecruitScroll, 10),
+                week % 2 == 0 ? Items.PickFruit(60) : Items.PickStar(10),
+                week == 0 ? Some(Item.RecruitScroll, 10) : Items.PickSupplies(1),
                 Items.PickHero("legendary"),
             ];
             Add($"newbie_{2 + week}", (1, Campaign.LastStage), [60, 130, 210, 300, 380], prizes);

@@ -83,11 +83,11 @@ internal static class Wheels
         {
             foreach (var hero in HeroesOf(festival))
                 AddFace(hero, Face(hero));
-            // Most chests let the player pick the prize.
+            // Most chests let the player pick the prize; every other festival offers supplies in place of fruit.
             Prize[] chests =
             [
                 Items.PickStar(10),
-                Items.PickFruit(60),
+                festival % 2 == 0 ? Items.PickFruit(60) : Items.PickSupplies(1),
                 Cosmetic(Cosmetics.From("Festival")[festival]),
                 Items.PickTroop("epic", 3),
                 Items.PickHero("legendary"),

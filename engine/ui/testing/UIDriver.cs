@@ -27,9 +27,12 @@ public class UIDriver
         where label is { Enabled: true, PlainText.Length: > 0 } && !Visibility.Unclipped(label.Rect).IsEmpty
         select label.PlainText;
 
+    /// <summary>Moves the game on by a frame's time. A window draws the frame as well.</summary>
+    public Action<float> Advance { get; set; } = seconds => Game.Step(seconds);
+
     public virtual void Step()
     {
-        Game.Step(Frame);
+        Advance(Frame);
         Thread.Sleep(IsWaitingOutside() ? TimeSpan.FromSeconds(Frame / 4) : TimeSpan.Zero);
     }
 

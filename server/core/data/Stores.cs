@@ -162,6 +162,23 @@ public static class Leaderboards
                 .OrThrow()
         ).Leaderboard;
 
+    /// <summary>
+    /// A player's value on a board, 0 when he has none. Unlike <see cref="Entry"/> it does not count the players ahead
+    /// of him, so a call that reads it does not clash with everybody else's moves on the board.
+    /// </summary>
+    public static async Task<int> Value(string statistic, string playerId) =>
+        (
+            await PlayFabAPI
+                .GetPlayerProfileAsync(
+                    new()
+                    {
+                        PlayFabId = playerId,
+                        ProfileConstraints = new() { ShowStatistics = true },
+                    }
+                )
+                .OrThrow()
+        ).PlayerProfile.Statistic(statistic);
+
     /// <summary>A player's own entry, of value 0 when he has no such statistic.</summary>
     public static async Task<PlayerLeaderboardEntry> Entry(string statistic, string playerId) =>
         (await Around(statistic, playerId, 1)).FirstOrDefault() ?? new() { PlayFabId = playerId };

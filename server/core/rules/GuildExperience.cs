@@ -22,7 +22,7 @@ public static partial class Utility
         };
 
         async Task<int> Read(string name) =>
-            copy.TryGetValue(name, out var value) ? value : (await Leaderboards.Entry(name, guildId)).StatValue;
+            copy.TryGetValue(name, out var value) ? value : await Leaderboards.Value(name, guildId);
     }
 
     /// <summary>Returns the guild's new total.</summary>

@@ -20,7 +20,7 @@ public static partial class Utility
         if (publish)
         {
             await Leaderboards.Write(env.playFabId, (env.StatisticName(Keys.Power), power));
-            if ((await Leaderboards.Entry(GuildLeaguePower, env.playFabId)).StatValue > 0)
+            if (await Leaderboards.Value(GuildLeaguePower, env.playFabId) > 0)
                 await Leaderboards.Write(env.playFabId, (GuildLeaguePower, power));
         }
         await SetPowerToTag(env, env.playFabId, PowerType.Arena, power);

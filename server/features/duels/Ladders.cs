@@ -85,7 +85,7 @@ internal static class Ladders
         var env = await Utility.GetEnvironment(call.PlayerId);
         if (
             env.IsServedBy(call)
-            && (await Leaderboards.Entry(env.StatisticName(statistic), call.PlayerId)).StatValue is >= 1 and var power
+            && await Leaderboards.Value(env.StatisticName(statistic), call.PlayerId) is >= 1 and var power
         )
             await Utility.SetPowerToTag(null, call.PlayerId, type, power);
     }

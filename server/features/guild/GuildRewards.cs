@@ -58,9 +58,7 @@ public static partial class Guild
     public static async Task DoBuyGuildPass(Environment env)
     {
         NotInGuild.Unless(env.IsJoinedGuild());
-        NotAllowed.When(
-            GetGuildPass(env, (await Leaderboards.Entry(Keys.GuildSeasonPass, GetGuildPlayFabId(env))).StatValue).paid
-        );
+        NotAllowed.When(GetGuildPass(env, await Leaderboards.Value(Keys.GuildSeasonPass, GetGuildPlayFabId(env))).paid);
         await env.PayForProduct(parameter.id_guild_pass_product_id.value_array[0]);
         env.Response["p"] = env.Change<GuildInfo>(Keys.guildInfo, info => info.pass!.paid = true).pass;
     }

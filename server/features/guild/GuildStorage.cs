@@ -155,10 +155,7 @@ internal sealed class GuildAccount(string id, Dictionary<string, UserDataRecord>
     public async Task Save(params (string Name, int Value)[] others)
     {
         // A guild founded during the knockout rounds stays out of that league.
-        if (
-            !others.Any(statistic => statistic.Name == LeagueBoard)
-            && (await Leaderboards.Entry(LeagueBoard, id)).StatValue >= 0
-        )
+        if (!others.Any(statistic => statistic.Name == LeagueBoard) && await Leaderboards.Value(LeagueBoard, id) >= 0)
             others = [.. others, (LeagueBoard, Sum(LeaguePointKind))];
         var count = MemberIds.Count();
         var numbers = Leaderboards.Updates([

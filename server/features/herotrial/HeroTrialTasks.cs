@@ -117,7 +117,7 @@ public static partial class HeroTrial
     {
         var env = await Utility.GetEnvironment(currentPlayerId, Keys.leaderboardStat, Keys.heroTrialChallenge);
         EmptyChallengeCounter(env);
-        if ((await Leaderboards.Entry(env.StatisticName(Points), currentPlayerId)).StatValue >= HighestCarriedPoints)
+        if (await Leaderboards.Value(env.StatisticName(Points), currentPlayerId) >= HighestCarriedPoints)
             env.SetPlayerStatistics(
                 (env.StatisticName(Points), HighestCarriedPoints),
                 (PointsGlobal, HighestCarriedPoints)

@@ -39,9 +39,9 @@ public static partial class GuildLeague
         var id = call.PlayerId;
         var data = await Players.Read(id, Keys.guildInfo, Keys.highestPower);
         var isMember = data.Load<GuildInfo>(Keys.guildInfo).playfabId != "";
-        if (isMember && (await Leaderboards.Entry(PointsBoard, id)).StatValue < 1)
+        if (isMember && await Leaderboards.Value(PointsBoard, id) < 1)
             await Enter(id, data.Int(Keys.highestPower));
-        else if (!isMember && (await Leaderboards.Entry(PowerBoard, id)).StatValue >= 1)
+        else if (!isMember && await Leaderboards.Value(PowerBoard, id) >= 1)
             await Leaderboards.Write(id, (PowerBoard, -1));
     }
 

@@ -79,12 +79,7 @@ public static partial class UserData
             var (troopId, level) = (instanceId[..Math.Max(0, cut)], instanceId[(cut + 1)..].ToInt());
             var spare = (env.FindInstance(instanceId)?.count ?? 0) - fielded.Count(id => id == instanceId);
             NoPair.With(troopId, level, env.Text(Keys.inventoryTroops)).Unless(cut > 0 && spare >= 2);
-            var cap = Utility.GetCharacterMaxLevelLimit(troopId);
-            TroopAtLevelCap.With(troopId, level + 1, cap).When(level >= cap);
-            var step = new LevelStep(troopId, level);
-            TroopLevelLocked.Unless(step.IsUnlocked(env));
-            await step.Pay(env, TroopLevelTooDear);
-            merges.Apply(troopId, level, 1, step);
+            await merges.ApplyPaid(troopId, level);
         }
         merges.Complete();
         env.Echo(Keys.inventoryTroops);
@@ -128,13 +123,7 @@ public static partial class UserData
         var (troopId, level) = (request.Text(Keys.id), request.Int(Keys.level));
         var merged = Utility.GetTroopInstanceId(troopId, level);
         NoPair.With(troopId, level, env.Text(Keys.inventoryTroops)).Unless(env.FindInstance(merged)?.count >= 2);
-        var cap = Utility.GetCharacterMaxLevelLimit(troopId);
-        TroopAtLevelCap.With(troopId, level + 1, cap).When(level >= cap);
-        var step = new LevelStep(troopId, level);
-        TroopLevelLocked.Unless(step.IsUnlocked(env));
-
-        await step.Pay(env, TroopLevelTooDear);
-        merges.Apply(troopId, level, 1, step);
+        await merges.ApplyPaid(troopId, level);
 
         var raised = Utility.GetTroopInstanceId(troopId, level + 1);
         env.Change<Dictionary<string, string>>(
@@ -186,6 +175,17 @@ public static partial class UserData
         private long exp;
 
         public IEnumerable<string> Touched => removed.Keys.Union(raised.Keys);
+
+        /// <summary>Merges one pair and pays for it, unless the troop is at its top level or the step is not open yet.</summary>
+        public async Task ApplyPaid(string troopId, int level)
+        {
+            var cap = Utility.GetCharacterMaxLevelLimit(troopId);
+            TroopAtLevelCap.With(troopId, level + 1, cap).When(level >= cap);
+            var step = new LevelStep(troopId, level);
+            TroopLevelLocked.Unless(step.IsUnlocked(env));
+            await step.Pay(env, TroopLevelTooDear);
+            Apply(troopId, level, 1, step);
+        }
 
         public void Apply(string troopId, int level, int pairs, LevelStep step)
         {

@@ -16,7 +16,7 @@ public static partial class PlayFabTool
             async env =>
             {
                 var name = StatisticOf(call);
-                var current = (await Leaderboards.Entry(name, env.playFabId)).StatValue;
+                var current = await Leaderboards.Value(name, env.playFabId);
                 var sum = (long)current + call.Args.Int(Keys.value);
                 OutOfRange.When(sum is < int.MinValue or > int.MaxValue);
                 await WriteStatistic(env, name, (int)sum, isSelf: true);

@@ -67,9 +67,7 @@ public static partial class UserData
         {
             [Keys.points] = standing.StatValue,
             [Keys.rank] = standing.Position + 1,
-            [Keys.power] = (
-                await Leaderboards.Entry(ServerControl.GenerateStatisticName(Keys.Power, tags), id)
-            ).StatValue,
+            [Keys.power] = await Leaderboards.Value(ServerControl.GenerateStatisticName(Keys.Power, tags), id),
             [Keys.name] = player.Name,
             [Keys.guildShort] = player.GuildShort,
             [Keys.id] = id,

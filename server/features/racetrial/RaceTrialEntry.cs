@@ -93,7 +93,7 @@ public static partial class RaceTrial
         if (power <= env.Load<Dictionary<string, int>>(Keys.raceTrialHighestPower).GetValueOrDefault(race))
             return power;
         env.Change<Dictionary<string, int>>(Keys.raceTrialHighestPower, highest => highest[race] = power);
-        if (Utility.IsBackend && (await Leaderboards.Entry(PowerBoard, env.playFabId)).StatValue >= 1)
+        if (Utility.IsBackend && await Leaderboards.Value(PowerBoard, env.playFabId) >= 1)
             await Leaderboards.Write(env.playFabId, (PowerBoard, power));
         return power;
     }

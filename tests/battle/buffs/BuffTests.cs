@@ -72,6 +72,28 @@ public class BuffTests : Battlefield
     }
 
     [Fact]
+    public void A_renewal_gives_the_full_time_again_and_comes_after_the_requests_before_it()
+    {
+        float TimeLeft() =>
+            World
+                .Pool<BuffDataHeader>()
+                .Get(World.Pool<SumBuff<IncreaseATK>>().Get(fighter).Buffs.Named("aura"))
+                .duration;
+        IncreaseATK.Kind.Post(World, For(1, "aura"), 0.2f);
+        Battle.Run(0.5f);
+
+        IncreaseATK.Kind.Post(World, For(1, "aura"), 0.2f);
+        Battle.Tick();
+        Assert.Equal(1, TimeLeft());
+
+        IncreaseATK.Kind.Post(World, For(1, "aura"), 0.5f);
+        IncreaseATK.Kind.Post(World, For(1, "aura"), 0.2f);
+        Battle.Tick();
+        Assert.Equal(0.2f, Attack, 0.001f);
+        Assert.Equal(1, TimeLeft());
+    }
+
+    [Fact]
     public void Life_keeps_its_share_and_a_renewed_shield_is_full_again()
     {
         Life(fighter).currentHP = 100;

@@ -216,6 +216,10 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.True(Announced(opening + 1, BattleMode.Stage));
         Assert.False(Announced(opening, BattleMode.Stage));
         Assert.False(Announced(opening + 1, BattleMode.Arena));
+
+        // Until the friends' screens are built, their stage says nothing of them.
+        var friends = int.Parse(stage.All.First(row => row.stage_system_unlock == "friends").id);
+        Assert.Equal(Project.UI.ViewCatalog.Has(AssetId.UIView.Friends), Announced(friends + 1, BattleMode.Stage));
     }
 
     /// <summary>The tile's main picture, its sign for a choice or a head frame over it is showing.</summary>

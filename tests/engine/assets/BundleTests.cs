@@ -32,6 +32,40 @@ public sealed class BundleTests : EngineTest
     }
 
     [Fact]
+    public void A_bundle_opens_once_for_its_files_and_again_for_a_file_read_a_second_time()
+    {
+        // Longer than any buffer on the way, so that it is inflated in several reads.
+        var longFile = Enumerable.Range(0, 300_000).Select(i => (byte)(i % 251)).ToArray();
+        var (info, file) = BundleInfo.Pack(
+            "texts",
+            new Dictionary<string, byte[]>
+            {
+                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
+                ["AssetBundles/Two.txt"] = longFile,
+                ["AssetBundles/Empty.txt"] = [],
+            },
+            cipher
+        );
+        var opens = 0;
+        var resources = new ResourceService(
+            new BundleManifest([info]),
+            bundle =>
+            {
+                opens++;
+                return bundle.Unpack(file, cipher);
+            }
+        );
+
+        Assert.Equal("one", resources.Load<TextAsset>("AssetBundles/One.txt").Text);
+        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Empty(resources.ReadBytes("AssetBundles/Empty.txt"));
+        Assert.Equal(1, opens);
+
+        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Equal(2, opens);
+    }
+
+    [Fact]
     public void A_damaged_bundle_or_a_wrong_key_gives_an_error_that_names_the_file()
     {
         var wrongKey = new BundleCipher("ffffffffffffffff", "fedcba9876543210");
@@ -44,6 +78,18 @@ public sealed class BundleTests : EngineTest
         Assert.Contains(
             bundle.Info.Filename,
             Assert.Throws<InvalidDataException>(() => bundle.Info.Unpack(bundle.File, cipher)).Message
+        );
+    }
+
+    [Fact]
+    public void An_empty_bundle_is_one_sealed_block_that_opens_with_its_key_alone()
+    {
+        var (info, file) = BundleInfo.Pack("nothing", new Dictionary<string, byte[]>(), cipher);
+        Assert.Equal(16, file.Length);
+
+        Assert.Empty(info.Unpack(file, cipher));
+        Assert.Throws<InvalidDataException>(() =>
+            info.Unpack(file, new BundleCipher("ffffffffffffffff", "fedcba9876543210"))
         );
     }
 

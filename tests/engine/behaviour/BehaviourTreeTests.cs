@@ -128,6 +128,46 @@ public class BehaviourTreeTests
         Assert.Equal(" a a.  a.  ", string.Concat(log));
     }
 
+    /// <summary>
+    /// A step behind a flag or a comparison waits for its event all the same; one behind any other test, which may
+    /// draw a number or change something, is asked in every tick.
+    /// </summary>
+    [Fact]
+    public void A_step_is_passed_over_only_behind_a_test_that_changes_nothing()
+    {
+        var (open, asked) = (new SharedBool(), 0);
+        var tree = new BehaviourTree(
+            Forever(
+                Sequence(If(open), Received("go"), new Scripted("a", "S", log)),
+                Sequence(If(() => ++asked > 9), Received("go"), new Scripted("b", "S", log))
+            )
+        );
+        tree.Enable();
+
+        tree.SendEvent("go");
+        tree.Tick();
+        open.Value = true;
+        tree.Tick();
+        tree.SendEvent("go");
+        tree.Tick();
+
+        Assert.Equal((3, "a."), (asked, string.Concat(log)));
+    }
+
+    [Fact]
+    public void A_tree_settled_in_its_loop_opens_again_when_enabled_again()
+    {
+        var opened = 0;
+        var tree = new BehaviourTree(Sequence(Do(() => opened++), Forever(new Scripted("a", "S", log))));
+        tree.Enable();
+        tree.Tick();
+        tree.Tick();
+        tree.Enable();
+        tree.Tick();
+
+        Assert.Equal((2, "a.a.a."), (opened, string.Concat(log)));
+    }
+
     [Fact]
     public void Instances_keep_their_own_variables_and_reset_to_the_declared_values()
     {

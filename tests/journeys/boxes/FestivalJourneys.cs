@@ -106,9 +106,12 @@ public sealed class FestivalChestsOfEveryKind : GameJourney
     // In the fortnight of a festival.
     protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
 
-    protected override void Arrange(Player me)
+    protected override void Arrange(Player me) => OpenEveryChest(me, StartTime);
+
+    /// <summary>Gives the player the spins of the running festival that open its last chest.</summary>
+    internal static void OpenEveryChest(Player me, DateTime startTime)
     {
-        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        var now = new DateTimeOffset(startTime).ToUnixTimeSeconds();
         var running = Project.Sheet.activity.All.First(row =>
             row.activity_type == "wheel"
             && Utility.ParseTimestamp(row.start_time) <= now
@@ -162,5 +165,45 @@ public sealed class FestivalChestsOfEveryKind : GameJourney
         WaitFor("goContent");
         Back();
         WaitUntilGone(title);
+    }
+}
+
+/// <summary>The second festival's chest of supplies: the player picks spin tickets and claims them.</summary>
+public sealed class FestivalSuppliesChest : GameJourney
+{
+    const int SuppliesChest = 1;
+    const int SpinTickets = 1;
+
+    protected override int Stage => 40;
+
+    // In the fortnight of the second festival.
+    protected override DateTime StartTime => new(2026, 3, 20, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        FestivalChestsOfEveryKind.OpenEveryChest(me, StartTime);
+        me.SetCount(WheelOfFortuneHelper.Ticket, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orEventActivity");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orEventActivity");
+        WaitForText("The festival ends in");
+
+        Click("orChests", SuppliesChest);
+        WaitForView(AssetId.UIView.WheelPointChooseMiscellaneous);
+        Assert.False(Shows("goReceive"), "Nothing can be claimed before a prize is picked.");
+        Shot("supplies");
+        Click($"{SpinTickets}");
+        WaitFor("goReceive");
+        Click("goReceive");
+        WaitFor("goContent");
+        Assert.Equal(2, Stored.Count(WheelOfFortuneHelper.Ticket));
+        Assert.Single(Stored.Load<EventActivityData>(Keys.eventActivity).wheel!.received);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.WheelPointChooseMiscellaneous), "the picker to close");
     }
 }

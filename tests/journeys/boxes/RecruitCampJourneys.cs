@@ -106,6 +106,26 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
     }
+}
 
-    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
+/// <summary>The recruit camp's first lesson points at the button that recruits, not at the featured cards above it.</summary>
+public sealed class RecruitLessonPointsAtRecruit : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        Click("orPool_1>orMultiple");
+        var recruit = PixelOfNode(WaitFor("btnDraw"));
+        var finger = PixelOfNode(WaitFor("goTutorial"));
+        Shot("lesson");
+        Assert.True(
+            System.Numerics.Vector2.Distance(finger, recruit) < 100,
+            $"The finger at {finger} points away from the recruit button at {recruit}."
+        );
+    }
 }

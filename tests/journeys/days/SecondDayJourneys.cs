@@ -208,8 +208,6 @@ public sealed class SecondDay : GameJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.DailySignIn_5), "the calendar to close");
     }
 
-    static bool IsOpen(string view) => UIViewController.Instance.Find(view) is { Node.Active: true };
-
     int SignInProgress() =>
         Stored.Load<List<DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;
 }

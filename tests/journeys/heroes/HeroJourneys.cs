@@ -221,3 +221,44 @@ public sealed class HeroSkillRises : GameJourney
         Assert.Equal(1, Stored.Hero(Craft)!.s3);
     }
 }
+
+/// <summary>
+/// A ten-card draw brings heroes, and back in the lobby each steps forward in turn: one that was not held with its mark,
+/// until the rest are skipped.
+/// </summary>
+public sealed class NewHeroGreeted : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var held = Heroes();
+        Click("goRecruitment");
+        Click("orPool_1>orMultiple");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        var gained = Heroes().Where(hero => !held.Contains(hero)).ToList();
+        Assert.NotEmpty(gained); // the tenth card of a ten-card draw is a hero
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Back();
+
+        WaitForView(AssetId.UIView.HeroCardToast);
+        WaitFor("goTxtNew");
+        Assert.Contains(TextOf("goAnchor>txtName"), gained.Select(hero => Loc.Get(Project.Sheet.hero.Row(hero).name)));
+        // Each hero holds the stage for little more than a second.
+        Shot("new hero", settleSeconds: 0.3f);
+        Assert.Equal(gained.Count > 1, Shows("goSkip"));
+        if (gained.Count > 1)
+            Click("goSkip");
+        WaitUntil(() => !IsOpen(AssetId.UIView.HeroCardToast), "the heroes to have stepped forward");
+        WaitFor("btnFight");
+    }
+
+    HashSet<string> Heroes() => [.. Stored.Load<Dictionary<string, Shared.HeroData>>(Keys.heroes).Keys];
+}

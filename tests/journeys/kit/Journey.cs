@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Project.UI;
+using Quillmarch.Engine.Desktop;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -19,14 +20,19 @@ public abstract class Journey : UIDriver
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> log = [];
     private readonly SortedSet<string> blemishes = [];
+    private readonly SortedSet<string> opened = new(StringComparer.OrdinalIgnoreCase);
     private string? shotFolder;
     private int shots;
     private bool isRunning;
+    private GameWindow? window;
 
     /// <summary>Noon on the first Wednesday of the first arena season.</summary>
     protected virtual DateTime StartTime => new(2026, 1, 7, 12, 0, 0, DateTimeKind.Utc);
     protected virtual PlatformKind Platform => PlatformKind.Desktop;
     protected virtual ClientSettings Settings => new();
+
+    /// <summary>Whether the game is shown in its real window and drawn as a player sees it, which needs a display.</summary>
+    protected virtual bool InWindow => false;
 
     /// <summary>The installation's data folder. It is deleted afterwards.</summary>
     protected string Folder { get; private set; } = "";
@@ -39,6 +45,9 @@ public abstract class Journey : UIDriver
     protected TimeSpan BackendReady { get; private set; }
 
     protected static Database Database => Database.Current;
+
+    /// <summary>The names of the views that have come on screen so far, pop-ups and toasts among them.</summary>
+    public IReadOnlySet<string> Opened => opened;
 
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
     protected Harness.AccountData Stored
@@ -58,6 +67,7 @@ public abstract class Journey : UIDriver
     {
         (this.shotFolder, Folder) = (shotFolder, Directory.CreateTempSubdirectory("quillmarch-").FullName);
         Log.Written += Note;
+        UIView.Shown += view => opened.Add(view.UIName);
         IsWaitingOutside = () => !Connection.IsIdle;
         Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
         try
@@ -66,6 +76,7 @@ public abstract class Journey : UIDriver
             SinceStart.Start();
             Backend.Start(StartTime);
             BackendReady = SinceStart.Elapsed;
+            Launching();
             Launch(StartTime);
             Begin();
             Play();
@@ -84,6 +95,7 @@ public abstract class Journey : UIDriver
         }
         finally
         {
+            CloseWindow();
             Backend.Dispose();
             Directory.Delete(Folder, recursive: true);
         }
@@ -103,6 +115,9 @@ public abstract class Journey : UIDriver
 
     /// <summary>Runs before the backend and the game start.</summary>
     protected virtual void Prepare() { }
+
+    /// <summary>Runs once the backend is up, just before the game starts.</summary>
+    protected virtual void Launching() { }
 
     /// <summary>Runs between the start of the game and <see cref="Play"/>.</summary>
     private protected virtual void Begin() { }
@@ -127,6 +142,7 @@ public abstract class Journey : UIDriver
     /// <summary>Closes the game, as the window's button does. The backend stays.</summary>
     protected void Quit()
     {
+        CloseWindow();
         if (isRunning)
             GameHost.Stop();
         isRunning = false;
@@ -158,6 +174,14 @@ public abstract class Journey : UIDriver
         WaitUntil(() => answer is not null || status != Answer.Success, $"the answer of {function}");
         return answer ?? throw new InvalidOperationException($"{function} failed with status {status}.");
     }
+
+    /// <summary>Whether the view, by its id, is on screen.</summary>
+    protected static bool IsOpen(string viewId) => UIViewController.Instance.Find(viewId) is { Node.Active: true };
+
+    /// <summary>Waits for the view, by its id, to come on screen.</summary>
+    protected void WaitForView(string viewId) => WaitUntil(() => IsOpen(viewId), $"the view {ViewName(viewId)}");
+
+    protected static string ViewName(string viewId) => Path.GetFileNameWithoutExtension(viewId);
 
     /// <summary>Lets the journey go on after logged errors that it has dealt with.</summary>
     protected void ForgetErrors() => errors.Clear();
@@ -225,6 +249,17 @@ public abstract class Journey : UIDriver
             () => Task.FromResult(Backend.Address)
         );
         isRunning = true;
+        if (!InWindow)
+            return;
+        window = new GameWindow("Quillmarch", (Game.Options.Width, Game.Options.Height), paced: false);
+        Advance = seconds => window.Frame(seconds);
+    }
+
+    private void CloseWindow()
+    {
+        window?.Dispose();
+        window = null;
+        Advance = seconds => Game.Step(seconds);
     }
 
     private void Note(LogEntry entry)

@@ -39,3 +39,72 @@ public sealed class MailCollectsLetter : GameJourney
         Assert.False(Shows("orMail>goTip"), "The dot goes out once every letter has been dealt with.");
     }
 }
+
+/// <summary>
+/// Gift letters that let the player choose a hero, a troop, either, stars, fruit or supplies: each refuses to be
+/// collected before a pick, opens the picker of its kind from its reward, and is collected with the pick.
+/// </summary>
+public sealed class MailGiftsOfChoice : GameJourney
+{
+    static readonly string[] Gifts = ["6", "7", "8", "9", "10", "11"];
+
+    static readonly string[] Pickers =
+    [
+        AssetId.UIView.CommonChooseHero,
+        AssetId.UIView.CommonChooseStarGem,
+        AssetId.UIView.CommonChooseFruit,
+        AssetId.UIView.CommonChooseMiscellaneous,
+        AssetId.UIView.CommonChooseTroop,
+        AssetId.UIView.CommonChooseUnit,
+    ];
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var id in Gifts)
+            me.World.RunTask("TaskSendMailById", me.Id, new { id, playerId = me.Id });
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMail");
+        WaitForText("Mailbox");
+        var opened = new List<string>();
+        foreach (var _ in Gifts)
+        {
+            Click("With our compliments");
+            WaitForText("Enclosed");
+            Click("btnCollect");
+            WaitForText("Pick one of the rewards first.");
+
+            Click("orSelect");
+            WaitUntil(() => Pickers.Any(IsOpen), "a picker");
+            var picker = Pickers.Single(IsOpen);
+            opened.Add(picker);
+            Shot(ViewName(picker));
+            Click("1");
+            WaitUntil(() => Shows("1>goMask"), "the pick to be marked");
+            Click("Confirm");
+            WaitUntil(() => !IsOpen(picker), "the picker to close");
+
+            WaitUntil(() => Shows("orSelect>imgIcon"), "the letter's reward to show the pick");
+            Collect("btnCollect");
+            Click("btnCollect");
+            WaitUntilGone("Enclosed");
+            // A letter collected can be cleared away, which brings the next gift to the top.
+            Click("Delete read");
+            WaitForText("Delete every letter");
+            Click("btnNegative");
+            WaitUntil(
+                () => FindAll("With our compliments").Count < Gifts.Length - opened.Count + 1,
+                "the letter to go"
+            );
+        }
+        Assert.Equal(Pickers.Order(), opened.Order());
+        Assert.Equal(Welcome, Stored.Load<List<Shared.MailData>>(Keys.mails).Single().title);
+    }
+
+    const string Welcome = "letters.Welcome";
+}

@@ -142,7 +142,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
 /// The newcomer boxes that offer a choice open their pickers: a troop, a fruit of the player's choice and a hero are
 /// picked and paid, and a box opened is not opened again.
 /// </summary>
-public sealed class NewcomerBoxesOfChoice : GameJourney
+public sealed class NewcomerBoxesOfChoice : NewcomerBoxes
 {
     const int TroopBox = 1;
     const int FruitBox = 2;
@@ -179,15 +179,68 @@ public sealed class NewcomerBoxesOfChoice : GameJourney
         Back();
         WaitFor("btnFight");
     }
+}
 
-    /// <summary>Opens a box, picks its first offer, claims it and puts the reward away.</summary>
-    void Pick(int box, string picker, string shot)
+/// <summary>
+/// In the second newcomer week the boxes offer other choices: stars of the player's colour, and supplies, of which
+/// the second is taken. Once every box is open the newcomer weeks' dot goes out.
+/// </summary>
+public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
+{
+    const int StarBox = 2;
+    const int SuppliesBox = 3;
+
+    protected override int Stage => 30;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetNewNewbieMission");
+        // The first week is over, and the next reading of the programme moves it on.
+        me.Change<Shared.NewNewbieMission>(Keys.newNewbieMission, programme => programme.endTime = 0);
+        me.Call("GetNewNewbieMission");
+        me.Change<Shared.NewNewbieMission>(Keys.newNewbieMission, programme => programme.point = 380);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("orNewNewbieMission>goTip"), "Boxes that are ready light the newcomer weeks.");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Weeks");
+        Assert.Equal(1, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).range);
+
+        var blue = Stored.Count(WheelOfFortuneHelper.StarItems[1]);
+        Pick(StarBox, AssetId.UIView.NewbieMissionChooseStarGem, "star picker", option: 1);
+        Assert.Equal(blue + 10, Stored.Count(WheelOfFortuneHelper.StarItems[1]));
+
+        var tickets = Stored.Count(WheelOfFortuneHelper.Ticket);
+        Pick(SuppliesBox, AssetId.UIView.NewbieMissionChooseMiscellaneous, "supplies picker", option: 1);
+        Assert.Equal(tickets + 2, Stored.Count(WheelOfFortuneHelper.Ticket));
+
+        // The boxes that are left, one of them without a choice, put the dot out.
+        Collect("0");
+        Pick(1, AssetId.UIView.NewbieMissionChooseTroop, "troop picker");
+        Pick(4, AssetId.UIView.NewbieMissionChooseHero, "hero picker");
+        Back();
+        WaitFor("btnFight");
+        WaitUntilGone("orNewNewbieMission>goTip");
+    }
+}
+
+/// <summary>Journeys that open the newcomer boxes which offer a choice.</summary>
+public abstract class NewcomerBoxes : GameJourney
+{
+    /// <summary>Opens a box, picks an offer, claims it and puts the reward away.</summary>
+    protected void Pick(int box, string picker, string shot, int option = 0)
     {
         Click($"{box}");
-        WaitUntil(() => UIViewController.Instance.Find(picker) is { Node.Active: true }, shot);
+        WaitForView(picker);
+        var claim = $"{ViewName(picker)}_(Async)>goReceive";
+        Assert.False(Shows(claim), "Nothing can be claimed before a pick.");
         Shot(shot);
-        Click("0");
-        Click("goReceive");
+        Click($"{option}");
+        WaitUntil(() => Shows($"{option}>goMask"), "the pick to be marked");
+        Click(claim);
         WaitFor("goContent");
         Wait(1);
         Click("goContent");

@@ -41,3 +41,52 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Shot("rewards");
     }
 }
+
+/// <summary>A cleared hard stage is swept rather than fought, and more challenges are bought with gems.</summary>
+public sealed class HardStageSweptAndChallengesBought : GameJourney
+{
+    const string FirstStage = "700101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.SetCount(Currency.GEM, 5000);
+    }
+
+    protected override void Play()
+    {
+        Click("goHardMode");
+        Click("btnHardStages");
+        Click("goBattle");
+        Assert.True(this.FightToResult());
+        Click("btnDone");
+        WaitForView(AssetId.UIView.HardArea);
+
+        Click(FirstStage);
+        var challenges = Database.levelProgress.hardModeCount;
+        Click("goSweeps");
+        WaitForView(AssetId.UIView.HardStageSweep);
+        // It offers every challenge left; one is kept back.
+        Assert.Equal($"{challenges}", TextOf("txtAmount"));
+        Click("btnMinus");
+        WaitUntil(() => TextOf("txtAmount") == $"{challenges - 1}", "one sweep fewer");
+        Shot("sweep");
+        Collect("btnSweep");
+        WaitUntilGone("HardStageSweep");
+        Assert.Equal(1, Stored.Load<Shared.HardStage>(Keys.hardStage).count);
+
+        // Every purchase left is offered at first.
+        var (gems, offered) = (Stored.Count(Currency.GEM), Database.levelProgress.hardModeBuyCount);
+        Click("btnBuy");
+        WaitForView(AssetId.UIView.HardStageBuyChallengeCount);
+        Shot("buy challenges");
+        Click("goBuy");
+        WaitUntilGone("HardStageBuyChallengeCount");
+        var bought = Stored.Load<Shared.HardStage>(Keys.hardStage);
+        Assert.Equal((1 + offered, 0), (bought.count, bought.buyCount));
+        Assert.Equal(gems - HardModeHelper.CostPerChallenge * offered, Stored.Count(Currency.GEM));
+        WaitForText($"{1 + offered}/");
+    }
+}

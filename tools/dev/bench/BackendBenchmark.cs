@@ -101,8 +101,9 @@ public sealed class BackendBenchmark : IBenchmark
                     $"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers",
                     BoardSize
                 );
+                // Spread over the shares, as the counts of players who got there by playing are.
                 sql.Write(
-                    $"INSERT INTO board_bands (name, band, players) SELECT name, value >> 10, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10"
+                    $"INSERT INTO band_shares (name, band, share, players) SELECT name, value >> 10, value % 16, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10, value % 16"
                 );
                 return Task.CompletedTask;
             });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Project;
+using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
@@ -7,8 +8,9 @@ using Quillmarch.Journeys;
 namespace Quillmarch.Dev;
 
 /// <summary>
-/// A returning player starts the built game, backend and all, and plays ten battles from the lobby. It measures how soon
-/// the lobby is there, and what both processes hold after five battles and after ten.
+/// A returning player starts the built game, backend and all, and plays ten battles from the lobby in the game's window,
+/// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
+/// after ten.
 /// </summary>
 public sealed class StartBenchmark : IBenchmark
 {
@@ -16,6 +18,7 @@ public sealed class StartBenchmark : IBenchmark
 
     public object Run()
     {
+        using var display = VirtualDisplay.StartIfNeeded();
         var figures = new StartAndTenBattles();
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
@@ -39,6 +42,8 @@ public sealed class StartBenchmark : IBenchmark
 
         protected override int Stage => 30;
 
+        protected override bool InWindow => true;
+
         public double LobbySeconds { get; private set; }
 
         /// <summary>When the backend answered.</summary>
@@ -48,6 +53,9 @@ public sealed class StartBenchmark : IBenchmark
         public double LoadedSeconds { get; private set; }
 
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
+
+        /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
+        protected override void Launching() => GameTables.Forget();
 
         protected override void Play()
         {

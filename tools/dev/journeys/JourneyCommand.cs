@@ -13,17 +13,22 @@ public sealed class JourneyCommand : IDevCommand
             Description = "A journey's class, or a part of the names of several. All of them by default.",
         };
         var shots = new Option<string?>("--shots") { Description = "Folder for the journeys' screenshots." };
+        var views = new Option<bool>("--views")
+        {
+            Description = "Lists the views that each journey opened, and then those of the game that none opened.",
+        };
         var command = new Command("journey", "Plays scripted journeys through the real game, without a display.")
         {
             names,
             shots,
+            views,
         };
         command.SetAction(options =>
             Choose(options.GetValue(names) ?? []) switch
             {
                 [] => Refuse(),
-                [var one] => PlayHere(one, options.GetValue(shots)),
-                var several => PlayApart(several, options.GetValue(shots)),
+                [var one] => PlayHere(one, options.GetValue(shots), options.GetValue(views)),
+                var several => PlayApart(several, options.GetValue(shots), options.GetValue(views)),
             }
         );
         return command;
@@ -47,28 +52,48 @@ public sealed class JourneyCommand : IDevCommand
         return 2;
     }
 
-    static int PlayHere(string name, string? shots)
+    const string OpenedLine = "  opened: ";
+
+    static int PlayHere(string name, string? shots, bool views)
     {
         var watch = Stopwatch.StartNew();
         var journey = (Journey)Activator.CreateInstance(JourneyCatalog.All[name])!;
         var problems = journey.Run(shots, Repository.PathOf($"artifacts/journeys/{name}.png"));
         Console.WriteLine($"{(problems.Count == 0 ? "passed" : "FAILED")} {name} ({watch.Elapsed.TotalSeconds:0.0} s)");
         problems.ForEach(Console.WriteLine);
+        if (views)
+            Console.WriteLine(OpenedLine + string.Join(' ', journey.Opened));
         return problems.Count == 0 ? 0 : 1;
     }
 
-    static int PlayApart(List<string> names, string? shots)
+    static int PlayApart(List<string> names, string? shots, bool views)
     {
+        string[] options = [.. shots is null ? [] : new[] { "--shots", shots }, .. views ? new[] { "--views" } : []];
         var runs = names.ConvertAll(name =>
-            JourneyCatalog.PlayApart(
-                typeof(JourneyCommand).Assembly.Location,
-                name,
-                shots is null ? [] : ["--shots", shots]
-            )
+            JourneyCatalog.PlayApart(typeof(JourneyCommand).Assembly.Location, name, options)
         );
         runs.ForEach(run => Console.Write(run.Result.Output));
         var failed = runs.Count(run => !run.Result.Passed);
         Console.WriteLine($"{runs.Count - failed} of {runs.Count} journeys passed.");
+        if (views)
+            ListUnopened(runs.Select(run => run.Result.Output));
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The views of the game, short of those that a later version opens, that none of the journeys opened.</summary>
+    static void ListUnopened(IEnumerable<string> outputs)
+    {
+        var opened = outputs
+            .SelectMany(output => output.Split('\n'))
+            .Where(line => line.StartsWith(OpenedLine))
+            .SelectMany(line => line[OpenedLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var unopened = Project
+            .UI.ViewCatalog.All.Keys.Where(id => !Project.UI.ViewCatalog.Later.Contains(id))
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(name => !opened.Contains(name!))
+            .Order()
+            .ToList();
+        Console.WriteLine($"Opened by none of them ({unopened.Count}): {string.Join(' ', unopened)}");
     }
 }

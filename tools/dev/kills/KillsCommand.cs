@@ -4,7 +4,10 @@ using Quillmarch.Harness;
 
 namespace Quillmarch.Dev;
 
-/// <summary>Kills the backend again and again under load, and checks that no answered call is lost or paid twice.</summary>
+/// <summary>
+/// Kills the backend again and again under load, and checks that no answered call is lost or paid twice, that a refusal
+/// costs and grants nothing, and that no balance goes below zero.
+/// </summary>
 public sealed class KillsCommand : IDevCommand
 {
     public Command Create()
@@ -12,25 +15,35 @@ public sealed class KillsCommand : IDevCommand
         var times = new Option<int>("--times") { Description = "How often to kill it.", DefaultValueFactory = _ => 50 };
         var players = new Option<int>("--players")
         {
-            Description = "How many players keep writing meanwhile.",
+            Description = "How many players keep calling meanwhile.",
             DefaultValueFactory = _ => 6,
+        };
+        var postgres = new Option<bool>("--postgres")
+        {
+            Description = "Keep the data in a throw-away PostgreSQL, which lives through the kills, instead of SQLite.",
         };
         var command = new Command(
             "kills",
-            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost or repeated."
+            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost, repeated or paid twice."
         )
         {
             times,
             players,
+            postgres,
         };
         command.SetAction(async options =>
         {
             var data = Directory.CreateTempSubdirectory("quillmarch-kills-");
+            using var server = options.GetValue(postgres) ? new ThrowawayPostgres(syncToDisk: true) : null;
             try
             {
-                var report = await new KillDrill(data.FullName, options.GetValue(players), Console.Error.WriteLine).Run(
-                    options.GetValue(times)
+                var drill = new KillDrill(
+                    data.FullName,
+                    options.GetValue(players),
+                    Console.Error.WriteLine,
+                    server is null ? [] : ["--postgres", server.NewDatabase()]
                 );
+                var report = await drill.Run(options.GetValue(times));
                 report.Faults.ForEach(Console.WriteLine);
                 Console.WriteLine(
                     JsonSerializer.Serialize(
@@ -38,7 +51,13 @@ public sealed class KillsCommand : IDevCommand
                         {
                             report.Kills,
                             report.Answered,
+                            report.Paid,
+                            report.Refused,
                             report.Resent,
+                            report.ResentPaid,
+                            report.PaidTwice,
+                            report.Lost,
+                            report.Negative,
                             Faults = report.Faults.Count,
                         },
                         JsonSerializerOptions.Web

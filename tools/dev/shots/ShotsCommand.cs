@@ -140,6 +140,13 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
     void Show(string id, Project.UI.View view)
     {
         WaitUntil(() => Views.IsIdle, "the view stack");
+        // A page of the lobby is only ever shown inside its frame, on whose parts it draws.
+        if (LobbyEntries.Tabs.Any(tab => tab.View.Equals(id, StringComparison.OrdinalIgnoreCase)))
+        {
+            Game.Invoke(() => LobbyPages.Turn(id));
+            Settle(SettleSeconds);
+            return;
+        }
         // The battlefield is drawn behind every view, so the ground would hide it.
         string[] ground = view
             .SampleCompanions.Append(id)

@@ -26,6 +26,17 @@ public sealed class DrawViews : Kit
             View.Home
         );
 
+    /// <summary>Opens the choice of pools, told once what it is for, since the first stages' draws went without it.</summary>
+    public static FsmState ChoosePool(string then)
+    {
+        var open = Open(AssetId.UIView.BattleSelectTroopPool, then);
+        return Step.If(
+                _ => PoolsLesson.Take(),
+                Notice(Text.Formation.PoolsLesson, open, title: Text.Formation.PoolsTitle)
+            )
+            .Then(open);
+    }
+
     public static Widget LuckMeter(float height) =>
         Bar("imgValue", "txtLucky", Tone.Gold, height)
             .Add(Icon("clover", height * 1.6f).Astride(Anchor.Left))

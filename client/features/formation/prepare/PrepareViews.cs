@@ -63,8 +63,7 @@ public sealed class PrepareViews : EditingKit
                             .Do<SetEnterBattleWorldUI>(Self)
                             .Then("Show")
                     ),
-                State("Draw")
-                    .Then(Save(DrawViews.Route(regular: Open(AssetId.UIView.BattleSelectTroopPool, "Drawn"), "Drawn"))),
+                State("Draw").Then(Save(DrawViews.Route(regular: DrawViews.ChoosePool("Drawn"), "Drawn"))),
                 State("Drawn").Then(RebuildBoard()),
                 State("Fight")
                     .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formation.OtherRound))
@@ -89,7 +88,7 @@ public sealed class PrepareViews : EditingKit
             .RefreshOn(Notification.CurrencyDataChanged)
             .Variable("UICamera")
             .CanClose(true)
-            .Sample(SampleBattle());
+            .Sample(ArrangedField(), FieldViews);
 
     /// <summary>Announces what a merge has taught a troop.</summary>
     [View]
@@ -287,7 +286,4 @@ public sealed class PrepareViews : EditingKit
             .At(Anchor.Center)
             .PopIn(from: 0.6f)
             .Template("CharacterHUD");
-
-    /// <summary>Enters a battle for a screenshot, and waits until its formation can be edited.</summary>
-    internal static FsmState SampleBattle() => Step;
 }

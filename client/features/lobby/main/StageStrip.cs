@@ -59,7 +59,8 @@ public sealed class SetLevelProgress : ScreenAction
     /// <returns>Whether the stage brings anything.</returns>
     static bool SetPrize(ObjectReference cell, stage_row row)
     {
-        var (feature, unit) = (row.stage_system_unlock != None, troop.Find(row.stage_troop_unlock));
+        var feature = row.stage_system_unlock != None && Unlocks.IsOffered(row.stage_system_unlock);
+        var unit = troop.Find(row.stage_troop_unlock);
         cell.Show("goLock", feature && !UnlockedElsewhere.Contains(row.stage_system_unlock));
         cell.SetSprite("imgFrame", feature ? "others" : unit?.quality ?? "others");
         cell.Part("goRewardId").Name = "";

@@ -154,7 +154,7 @@ public abstract class ShowNewcomerChoices : ScreenAction
 {
     protected abstract string Pool { get; }
 
-    protected abstract void Draw(int index, string option, ObjectReference card);
+    protected abstract void Draw(int index, string option, string amount, ObjectReference card);
 
     protected override void Run()
     {
@@ -164,10 +164,12 @@ public abstract class ShowNewcomerChoices : ScreenAction
         if (id == "")
             return;
         var chosen = Database.commonSelect.selected.GetValueOrDefault(id, CommonSelect.None);
-        foreach (var (index, option) in reward.Row(id).reward.Index())
+        var row = reward.Row(id);
+        foreach (var (index, option) in row.reward.Index())
         {
             var card = Parts.Pop(Pool, "goCard");
-            Draw(index, option, card);
+            Draw(index, option, row.amount.ElementAtOrDefault(index) ?? "1", card);
+            ChoiceViews.Name(card, option);
             card.Show("goMask", chosen == index);
             card.Node.Name = $"{index}";
         }
@@ -179,7 +181,7 @@ public sealed class SetNewNewbieMissionChooseHero : ShowNewcomerChoices
 {
     protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_HERO;
 
-    protected override void Draw(int index, string option, ObjectReference card)
+    protected override void Draw(int index, string option, string amount, ObjectReference card)
     {
         HeroCardHelper.SetCard(option, card);
         HeroCardHelper.SetIcon(option, card);
@@ -191,7 +193,7 @@ public sealed class SetNewNewbieMissionChooseTroop : ShowNewcomerChoices
 {
     protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_TROOP;
 
-    protected override void Draw(int index, string option, ObjectReference card)
+    protected override void Draw(int index, string option, string amount, ObjectReference card)
     {
         TroopCardHelper.SetCard(option, card);
         TroopCardHelper.SetIcon(option, card);
@@ -203,8 +205,8 @@ public sealed class SetNewNewbieMissionChooseTroop : ShowNewcomerChoices
 
 public abstract class ShowNewcomerItems : ShowNewcomerChoices
 {
-    protected override void Draw(int index, string option, ObjectReference card) =>
-        RewardTiles.SetIcon(card.Image("imgIcon"), option);
+    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+        ShopHelper.SetCommonSelectMiscellaneous(index, option, amount, Database, card);
 }
 
 public sealed class SetNewNewbieMissionChooseMiscellaneous : ShowNewcomerItems

@@ -82,16 +82,8 @@ public sealed class NewcomerViews : Kit
     {
         var database = Database.Current;
         var id = NewcomerHelper.PointReward(database, database.mission.selectedNewNewbieMissionPointReward);
-        return Sheet.reward.Find(id)?.reward.FirstOrDefault() is { } first && RaceFruits.Contains(first);
+        return Sheet.reward.Find(id)?.reward.FirstOrDefault() is { } first && RewardTiles.IsFruit(first);
     }
-
-    static readonly string[] RaceFruits =
-    [
-        Currency.WING_FRUIT,
-        Currency.BRUTE_FRUIT,
-        Currency.CRAFT_FRUIT,
-        Currency.SHADOW_FRUIT,
-    ];
 
     static bool HasChosen()
     {
@@ -163,23 +155,36 @@ public sealed class NewcomerViews : Kit
         );
 
     [View]
-    static View NewbieMissionChooseHero() => Picker<SetNewNewbieMissionChooseHero>(ChoiceViews.UnitOption());
+    static View NewbieMissionChooseHero() =>
+        Picker<SetNewNewbieMissionChooseHero>(ChoiceViews.UnitOption(), first => Offers(first, ItemTypeHotfix.hero));
 
     [View]
-    static View NewbieMissionChooseTroop() => Picker<SetNewNewbieMissionChooseTroop>(ChoiceViews.UnitOption());
+    static View NewbieMissionChooseTroop() =>
+        Picker<SetNewNewbieMissionChooseTroop>(ChoiceViews.UnitOption(), first => Offers(first, ItemTypeHotfix.troop));
 
     [View]
     static View NewbieMissionChooseMiscellaneous() =>
-        Picker<SetNewNewbieMissionChooseMiscellaneous>(ChoiceViews.ItemOption());
+        Picker<SetNewNewbieMissionChooseMiscellaneous>(
+            ChoiceViews.ItemOption(),
+            first =>
+                !RewardTiles.IsFruit(first)
+                && !RewardTiles.IsStarGem(first)
+                && RewardTiles.TypeOf(first) is not (ItemTypeHotfix.hero or ItemTypeHotfix.troop)
+        );
 
     [View]
-    static View NewbieMissionChooseStarGem() => Picker<SetNewNewbieMissionChooseStarGem>(ChoiceViews.ItemOption());
+    static View NewbieMissionChooseStarGem() =>
+        Picker<SetNewNewbieMissionChooseStarGem>(ChoiceViews.ItemOption(), RewardTiles.IsStarGem);
 
     [View]
-    static View NewbieMissionChooseFruit() => Picker<SetNewNewbieMissionChooseFruit>(ChoiceViews.ItemOption());
+    static View NewbieMissionChooseFruit() =>
+        Picker<SetNewNewbieMissionChooseFruit>(ChoiceViews.ItemOption(), RewardTiles.IsFruit);
+
+    static bool Offers(string first, ItemTypeHotfix kind) => RewardTiles.TypeOf(first) == kind;
 
     /// <summary>The picker of a box of choice; its claim button shows once something is picked.</summary>
-    static View Picker<TShow>(Widget option)
+    /// <param name="offers">Whether a box of choice, by its first option, is one that this picker shows.</param>
+    static View Picker<TShow>(Widget option, Func<string, bool> offers)
         where TShow : ICommonActionAdaptor, new() =>
         Popup(
                 Text.Choices.Title,
@@ -191,5 +196,27 @@ public sealed class NewcomerViews : Kit
                 State("Show").Do<TShow>(Self),
                 State("Pick").Do<SetNewNewbieMissionCommonSelected>(ClickedName).Then("Show")
             )
-            .Sample(database => database.mission.selectedNewNewbieMissionPointReward = Boxes - 1);
+            .Sample(database => Choosing(database, offers));
+
+    /// <summary>Opens the first box of the weeks that this picker shows.</summary>
+    static void Choosing(Database database, Func<string, bool> offers)
+    {
+        var programme = database.mission.newNewbieMission;
+        for (programme.range = 0; programme.range < 4; programme.range++)
+        {
+            var boxes = NewcomerHelper.Track(database)?.point_reward ?? [];
+            var box = Array.FindIndex(
+                boxes,
+                id =>
+                    Sheet.reward.Row(id) is var prize
+                    && EnumHelper.IsSelectType(EnumHelper.ParseRewardType(prize.reward_type))
+                    && offers(prize.reward.FirstOrDefault() ?? "")
+            );
+            if (box >= 0)
+            {
+                database.mission.selectedNewNewbieMissionPointReward = box;
+                return;
+            }
+        }
+    }
 }

@@ -1,0 +1,123 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>The barracks' name button leads to the saved teams, where one is named and another taken into use.</summary>
+public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
+{
+    const string Name = "Vanguard";
+
+    protected override int Stage => 30;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Click("btnEdit");
+        WaitForView(AssetId.UIView.BattleBarracksEdit);
+        Shot("teams");
+
+        Click("btnRename");
+        Type("inputName", Name);
+        Click("btnNamed");
+        WaitForText(Name);
+        Assert.Contains(Stored.Snapshot().Values, value => value.Contains(Name));
+
+        Shot("named");
+        Click("btnUse");
+        WaitUntilGone("BattleBarracksEdit");
+        var second = TeamViews.NameOf("", 1);
+        WaitUntil(() => TextOf("txtFormationName") == second, "the second team's name in the barracks");
+        Assert.Equal(1, Database.battle.usingFormationIndex);
+    }
+}
+
+/// <summary>
+/// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
+/// are drawn at once.
+/// </summary>
+public sealed class FieldDrawsTenRecruits : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Shot("pools explained");
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Shot("pools");
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Shot("ten recruits", 1.5f);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        Assert.Equal(10, Database.gacha.latestCards.Count);
+        Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
+
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
+        Click("btnDrawTroop");
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");
+    }
+}
+
+/// <summary>A merge that teaches a troop its third skill is paid for, and announced.</summary>
+public sealed class MergeTeachesSkill : BattleJourney
+{
+    /// <summary>The first of the player's troops that has a third skill to learn.</summary>
+    static readonly string Troop = Project
+        .Sheet.troop.All.First(row => row.collection_level > 0 && row.skill_group_id_03 != "-1")
+        .id;
+
+    protected override int Stage => 300;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster(Troop, level: 9, count: 2);
+        string[] prices =
+        [
+            Currency.COIN,
+            Currency.GEM,
+            Currency.TOOTH,
+            Currency.CRAFT_FRUIT,
+            Currency.SHADOW_FRUIT,
+            Currency.WING_FRUIT,
+            Currency.BRUTE_FRUIT,
+        ];
+        foreach (var price in prices)
+            me.SetCount(price, 100_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var handles = WaitFor("Board").Children;
+        int[] placed =
+        [
+            .. Database.battle.usingCenterCells.Index().Where(cell => cell.Item.id != "").Select(cell => cell.Index),
+        ];
+        // The camera settles on the field first.
+        Wait(2);
+        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        WaitFor("btn1");
+        Shot("price");
+        Click("btn1");
+        WaitForView(AssetId.UIView.LevelUpTroopToast);
+        Shot("skill learned", 0.5f);
+        Assert.Equal(10, Database.battle.usingCenterCells.Max(cell => cell.level));
+    }
+}
