@@ -17,8 +17,24 @@ public sealed partial class Sprite : EngineObject
     /// <summary>A kept image serves until it would be shrunk by more than this.</summary>
     const float MostShrinkage = 1.7f;
 
+    /// <summary>
+    /// What the kept images of all sprites may take together, in bytes. Beyond it, those shown least lately are freed,
+    /// to be rasterised again when they are next shown. What the present screen shows is kept whatever its size.
+    /// </summary>
+    const long KeptBudget = 48L << 20;
+
+    /// <summary>An image shown within this many frames counts as on screen, though a frame may not draw it.</summary>
+    const int FramesOnScreen = 60;
+
+    static readonly Lock keeping = new();
+    static readonly HashSet<Sprite> keepers = [];
+
+    // A size that gives way may still wait in a batch of the frame that is being drawn, so it is freed in a later one.
+    static readonly List<Kept> retired = [];
+    static long keptBytes;
+
     readonly Action<SKCanvas> paint;
-    readonly List<(float Scale, SKImage Image)> images = [];
+    readonly List<Kept> images = [];
 
     /// <summary>A picture painted by code, in a box from the origin to <paramref name="size"/>, y down.</summary>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint)
@@ -30,6 +46,16 @@ public sealed partial class Sprite : EngineObject
     }
 
     public Vector2 Size { get; }
+
+    /// <summary>What the images that sprites keep take together, in bytes.</summary>
+    public static long KeptBytes
+    {
+        get
+        {
+            lock (keeping)
+                return keptBytes;
+        }
+    }
 
     /// <summary>The point that sits on the node, from the top left.</summary>
     public Vector2 Pivot { get; set; }
@@ -79,7 +105,10 @@ public sealed partial class Sprite : EngineObject
         scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
         foreach (var kept in images)
             if (kept.Scale >= scale * 0.97f && kept.Scale <= scale * MostShrinkage)
+            {
+                kept.LastShown = Clock.FrameCount;
                 return kept.Image;
+            }
         return Rasterise(
             MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
         );
@@ -97,9 +126,13 @@ public sealed partial class Sprite : EngineObject
     /// <summary>Frees the rasterised images; they are made again when needed.</summary>
     public void ReleaseImages()
     {
-        foreach (var kept in images)
-            kept.Image.Dispose();
-        images.Clear();
+        lock (keeping)
+        {
+            foreach (var kept in images)
+                Free(kept);
+            images.Clear();
+            keepers.Remove(this);
+        }
     }
 
     SKImage Rasterise(float scale)
@@ -115,10 +148,61 @@ public sealed partial class Sprite : EngineObject
                 paint(canvas);
             }
         );
-        if (images.Count == MostSizesKept)
-            images.Remove(images.MinBy(kept => kept.Scale));
-        images.Add((scale, image));
+        lock (keeping)
+        {
+            if (images.Count == MostSizesKept)
+            {
+                var smallest = images.MinBy(kept => kept.Scale)!;
+                images.Remove(smallest);
+                retired.Add(smallest);
+            }
+            var made = new Kept(scale, image) { LastShown = Clock.FrameCount };
+            images.Add(made);
+            keptBytes += made.Bytes;
+            keepers.Add(this);
+            Trim();
+        }
         return image;
+    }
+
+    // Nothing shown in the present frame is freed, as a batch may still hold it.
+    static void Trim()
+    {
+        var frame = Clock.FrameCount;
+        retired.RemoveAll(kept => kept.LastShown != frame && Free(kept));
+        if (keptBytes <= KeptBudget)
+            return;
+        var oldest = keepers
+            .SelectMany(sprite => sprite.images.Select(kept => (sprite, kept)))
+            .Where(pair => Math.Abs(frame - pair.kept.LastShown) > FramesOnScreen)
+            .OrderBy(pair => pair.kept.LastShown)
+            .ToList();
+        foreach (var (sprite, kept) in oldest)
+        {
+            if (keptBytes <= KeptBudget * 3 / 4)
+                break;
+            sprite.images.Remove(kept);
+            Free(kept);
+            if (sprite.images.Count == 0)
+                keepers.Remove(sprite);
+        }
+    }
+
+    static bool Free(Kept kept)
+    {
+        keptBytes -= kept.Bytes;
+        kept.Image.Dispose();
+        return true;
+    }
+
+    sealed class Kept(float scale, SKImage image)
+    {
+        public float Scale => scale;
+        public SKImage Image => image;
+        public long Bytes { get; } = image.Info.BytesSize64;
+
+        /// <summary>The frame in which it was last asked for.</summary>
+        public int LastShown { get; set; }
     }
 
     [GeneratedRegex("data-(pivot|slice)=[\"']([^\"']+)")]

@@ -32,10 +32,38 @@ public static partial class BattleHelperHotfix
         return formation;
     }
 
+    /// <summary>
+    /// A saved team's cells as the board can take them: a troop on a cell that is shut, or beyond the grid as a
+    /// hand-edited save may put it, moves to the first free open cell, and goes back to the barracks when there is none.
+    /// </summary>
+    public static Dictionary<int, string> FitToOpenCells(Dictionary<int, string> cells, Predicate<int> isOpen)
+    {
+        var open = Enumerable.Range(0, GridCells).Where(cell => isOpen(cell)).ToList();
+        var troops = cells.Where(cell => cell.Value != "").ToList();
+        var fitted = troops.Where(cell => open.Contains(cell.Key)).ToDictionary();
+        foreach (var (cell, instanceId) in troops.Where(cell => !open.Contains(cell.Key)))
+        {
+            if (open.FindIndex(free => !fitted.ContainsKey(free)) is >= 0 and var index)
+            {
+                fitted[open[index]] = instanceId;
+                Log.Warning($"The troop {instanceId} was moved from cell {cell}, which is not open, to {open[index]}.");
+            }
+            else
+                Log.Warning($"The troop {instanceId} was taken off cell {cell}, which is not open: no cell was free.");
+        }
+        return fitted;
+    }
+
+    const int GridCells = Battle.CELL_WIDTH_7x7 * Battle.CELL_WIDTH_7x7;
+
+    /// <summary>Places troops by cell; one that names a cell beyond the grid, as a hand-edited save may, is left out.</summary>
     public static void SetCells(BattleFormation formation, Dictionary<int, string> cells)
     {
         foreach (var (cell, instanceId) in cells)
-            formation.troopFormation[cell] = instanceId;
+            if ((uint)cell < formation.troopFormation.Length)
+                formation.troopFormation[cell] = instanceId;
+            else
+                Log.Warning($"The troop {instanceId} was left out of its formation: there is no cell {cell}.");
     }
 
     /// <summary>Fills a trial formation from an answer's list, keeping its length.</summary>

@@ -13,6 +13,12 @@ public sealed class HeroInfoViews : Kit
     ];
     static readonly string[] FruitKeys = ["txtWF", "txtBF", "txtCF", "txtSF"];
 
+    /// <summary>
+    /// Opens a hero's details together with the counters of what raising him takes: coins, gems and the fruit of his
+    /// people. They come and go as one.
+    /// </summary>
+    public static FsmState OpenDetails(string details) => Open([details, AssetId.UIView.CurrencyAndFruit]);
+
     [View]
     static View HeroInfo() => Details(State("Enter").Hide("orTip").Then("Show"));
 
@@ -36,7 +42,7 @@ public sealed class HeroInfoViews : Kit
 
     static View Details(FsmState enter) =>
         Page(
-                Label("txtName").FontSize(46),
+                Text.Heroes.HeroDetails,
                 Showcase(),
                 Panel(
                         Stats(),
@@ -126,40 +132,43 @@ public sealed class HeroInfoViews : Kit
                 book.selectedIndex = 0;
             });
 
+    /// <summary>The hero's name over its model and its kind; the bar above keeps its room for the counters.</summary>
     static Widget Showcase() =>
-        Card(
-                Tone.Blue,
-                Stack(
-                        Glow(520).Opacity(0.5f),
-                        Stage("characterPlayer", 110).Size(400, 420),
-                        Stack(Glow(600, Tone.Gold.Top), Title(Text.Heroes.LevelUpCheer).Outlined().PopIn())
-                            .Hidden()
-                            .Key("goLevelUp")
-                    )
-                    .Size(400, 420),
-                Column(
-                        Row(Picture("imgRarity", 64), Label("txtRarity")).Spacing(10).Left(),
-                        Row(Picture("imgRace", 64), Label("txtRace")).Spacing(10).Left().OnTap("Race"),
-                        Row(Picture("imgJob", 64), Label("txtJob")).Spacing(10).Left().OnTap("Job"),
-                        Stack(
-                                Column(
-                                        Label("txtLevel", Text.Common.Level).Left(),
-                                        Bar("imgExp", Caption("txtExp"), height: 48),
-                                        Icon("arrow_up", 56).Bob(5).Hidden().Key("goArrow")
-                                    )
-                                    .Spacing(8)
-                            )
-                            .Key("goExp"),
-                        Skins()
-                    )
-                    .Spacing(16)
-                    .Grow()
-            )
+        Card(Tone.Blue, Column(Heading("txtName").Outlined(), Row(Model(), Traits())).Spacing(0))
             .Add(
-                ArrowButton(false, "Previous").At(Anchor.Left, -40, 0),
-                ArrowButton(true, "Next").At(Anchor.Right, -40, 0)
+                ArrowButton(false, "Previous").At(Anchor.Left, -40, 0).Key("btnPrevious"),
+                ArrowButton(true, "Next").At(Anchor.Right, -40, 0).Key("btnNext")
             )
             .Padding(new Insets(30, 20, 30, 24));
+
+    static Widget Model() =>
+        Stack(
+                Glow(520).Opacity(0.5f),
+                Stage("characterPlayer", 110).Size(400, 420),
+                Stack(Glow(600, Tone.Gold.Top), Title(Text.Heroes.LevelUpCheer).Outlined().PopIn())
+                    .Hidden()
+                    .Key("goLevelUp")
+            )
+            .Size(400, 420);
+
+    static Widget Traits() =>
+        Column(
+                Row(Picture("imgRarity", 64), Label("txtRarity")).Spacing(10).Left(),
+                Row(Picture("imgRace", 64), Label("txtRace")).Spacing(10).Left().OnTap("Race"),
+                Row(Picture("imgJob", 64), Label("txtJob")).Spacing(10).Left().OnTap("Job"),
+                Stack(
+                        Column(
+                                Label("txtLevel", Text.Common.Level).Left(),
+                                Bar("imgExp", Caption("txtExp"), height: 48),
+                                Icon("arrow_up", 56).Bob(5).Hidden().Key("goArrow")
+                            )
+                            .Spacing(8)
+                    )
+                    .Key("goExp"),
+                Skins()
+            )
+            .Spacing(16)
+            .Grow();
 
     static Widget Skins() =>
         Row(

@@ -52,7 +52,7 @@ public sealed class HeroMainViews : Kit
                     ),
                 State("OpenHero")
                     .Do<SetHeroOrTroopSelectedIndex>(ClickedPartName("index"), 0)
-                    .Open(AssetId.UIView.HeroInfo),
+                    .Then(HeroInfoViews.OpenDetails(AssetId.UIView.HeroInfo)),
                 State("OpenTroop")
                     .Do<SetHeroOrTroopSelectedIndex>(ClickedPartName("index"), 1)
                     .Open(AssetId.UIView.TroopInfo),

@@ -6,7 +6,7 @@ public static partial class InventoryHelper
     /// <param name="isInitialize">True at sign-in. Afterwards the client owns the formations and ignores the server's.</param>
     public static void Parse(JsonMap response, JsonMap data, Database database, bool isInitialize = false)
     {
-        ParseFormations(data, database.battle, isInitialize);
+        ParseFormations(data, database, isInitialize);
 
         var inventory = database.inventory;
         data.Read(Inventory.INVENTORY_TROOPS, ref inventory.inventoryTroops);
@@ -64,8 +64,9 @@ public static partial class InventoryHelper
         return cells.Count;
     }
 
-    private static void ParseFormations(JsonMap data, Battle battle, bool isInitialize)
+    private static void ParseFormations(JsonMap data, Database database, bool isInitialize)
     {
+        var battle = database.battle;
         data.Read(Battle.USING_FORMATION, ref battle.usingFormationIndex);
         if (isInitialize || battle.formations.Length == 0)
         {
@@ -79,7 +80,7 @@ public static partial class InventoryHelper
                         BattleHelperHotfix.MakeFormation(
                             data.Get<HeroStandSetting>(string.Format(Battle.HERO_FORMATION_X, index)),
                             stands.ElementAtOrDefault(index) ?? [],
-                            data.Get<Dictionary<int, string>>(string.Format(Battle.TROOP_FORMATION_X, index))
+                            Fitted(data.Get<Dictionary<int, string>>(string.Format(Battle.TROOP_FORMATION_X, index)))
                         )
                     ),
             ];
@@ -93,6 +94,9 @@ public static partial class InventoryHelper
             battle.arenaDefFormation = BattleHelperHotfix.ParseBattleFormation(defence);
             battle.hasRemoteArenaDefFormation = true;
         }
+
+        Dictionary<int, string> Fitted(Dictionary<int, string> saved) =>
+            BattleHelperHotfix.FitToOpenCells(saved, cell => IsCenterEditCellUnlock(database, cell));
     }
 
     private static void ParseCollectionSets(JsonMap data, CollectionBook book)

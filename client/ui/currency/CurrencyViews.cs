@@ -64,7 +64,10 @@ public sealed class CurrencyViews : Kit
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
             .When(Notification.PlayerDataChanged, "Show", urgent: true);
 
-    /// <summary>Goes with a hero's details: the fruit is that of the selected hero.</summary>
+    /// <summary>
+    /// Goes with a hero's details, in the bar of that page where a wallet stands: the fruit is that of the selected
+    /// hero's people.
+    /// </summary>
     [View]
     static View CurrencyAndFruit() =>
         Layer(
@@ -73,9 +76,7 @@ public sealed class CurrencyViews : Kit
                             Picture("imgIcon")
                                 .Faces(id => Sprites.Find(item.Row(id).bag_icon))
                                 .OnTap(
-                                    Do<SetTipByLocalizationId>(Part(TipKey), ClickedPartName("fruitId"))
-                                        .Show(TipKey)
-                                        .Then(View.Home)
+                                    Do<SetTipByLocalizationId>(Part(TipKey), FruitText).Show(TipKey).Then(View.Home)
                                 ),
                             "txtFruit",
                             width: 190
@@ -83,10 +84,10 @@ public sealed class CurrencyViews : Kit
                         Counter(Explained("coin", Currency.COIN), "txtCoin", width: 210),
                         Counter(Explained("gem", Currency.GEM), "txtGem", width: 210)
                     )
-                    .Spacing(44)
-                    .At(Anchor.TopRight, -24, -44),
+                    .Spacing(36)
+                    .At(Anchor.TopRight, -44, -40),
                 Marker("fruitId"),
-                CurrencyTip()
+                CurrencyTip(-44, -130)
             )
             .Flow(State("Show").Do<SetCurrencyFruit>(Self))
             .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted)
@@ -96,6 +97,9 @@ public sealed class CurrencyViews : Kit
                     0
                 )
             );
+
+    /// <summary>The text id that the panel's marker keeps for the fruit shown. It lies outside every scope of a click.</summary>
+    static FsmArg FruitText => FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().Part("fruitId").Name);
 
     static FsmState CoinCardsPaidOut() =>
         Do<GetCoinCardConversion>(into: ["coins"])
@@ -113,7 +117,8 @@ public sealed class CurrencyViews : Kit
             );
 
     /// <summary>Hangs under the counters, as wide as they are.</summary>
-    static Widget CurrencyTip() => Tooltip(TipKey, Body("txtInfo").FontSize(32)).At(Anchor.TopRight, -24, -150);
+    static Widget CurrencyTip(float right = -24, float top = -150) =>
+        Tooltip(TipKey, Body("txtInfo").FontSize(32)).At(Anchor.TopRight, right, top);
 
     /// <summary>Brings one counter up to date; a gain flies in first, and then is counted up.</summary>
     static FsmState Count<T>(string icon, string sound, FsmState next, Func<FsmState, FsmState> countUp)

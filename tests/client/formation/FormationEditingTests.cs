@@ -81,6 +81,31 @@ public sealed class FormationEditingTests : ViewTest
         Assert.Equal(uids, Database.battle.identifiers.Keys);
     }
 
+    [Fact]
+    public void A_saved_team_on_shut_or_missing_cells_moves_to_free_open_ones_and_the_rest_go_back()
+    {
+        Dictionary<int, string> saved = new()
+        {
+            [3] = Footman,
+            [48] = Archer,
+            [-1] = Footman,
+            [77] = Archer,
+            [5] = "",
+        };
+
+        var fitted = FitToOpenCells(saved, cell => cell is 2 or 3 or 4);
+
+        Assert.Equal(
+            new Dictionary<int, string>
+            {
+                [3] = Footman,
+                [2] = Archer,
+                [4] = Footman,
+            },
+            fitted
+        );
+    }
+
     static List<string> Own(int footmen, int archers)
     {
         InventoryHelper.SetItems(

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>The barracks' name button leads to the saved teams, where one is named and another taken into use.</summary>
@@ -59,8 +61,12 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
         Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Shot("pools");
+        // A click beside the posters, where a result would close, leaves the choice open.
+        ClickAt(Screen.Size * new Vector2(0.5f, 0.9f));
+        Assert.True(IsOpen(AssetId.UIView.BattleSelectTroopPool), "A stray click closed the choice of pools.");
         Click("btnDrawTen");
         WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Assert.False(Shows("txtBest"), "The pools show through the recruits.");
         Shot("ten recruits", 1.5f);
         Click("btnOk");
         WaitUntilGone("BattleGainTroopCardMultiple");
@@ -119,5 +125,40 @@ public sealed class MergeTeachesSkill : BattleJourney
         WaitForView(AssetId.UIView.LevelUpTroopToast);
         Shot("skill learned", 0.5f);
         Assert.Equal(10, Database.battle.usingCenterCells.Max(cell => cell.level));
+    }
+}
+
+/// <summary>
+/// A saved team that names cells the board does not have, or has not opened yet, still lets the lobby come up: its
+/// troops move to open cells, and those that find none go back to the barracks.
+/// </summary>
+public sealed class StrayCellsOfASavedTeam : BattleJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 4);
+        me.Set(
+            Keys.troopFormation_0,
+            new Dictionary<string, string>
+            {
+                ["1"] = "100101_3",
+                ["48"] = "100101_3",
+                ["77"] = "100101_3",
+                ["-3"] = "100101_3",
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        EnterField();
+        Shot("strays placed");
+        var placed = Database.battle.usingFormation.troopFormation.Index().Where(cell => cell.Item != "").ToList();
+        Assert.Equal(4, placed.Count);
+        Assert.All(placed, cell => Assert.True(BattleHelperHotfix.IsCellOpen(Database, cell.Index), $"{cell.Index}"));
+        Assert.Equal("100101_3", Database.battle.usingFormation.troopFormation[1]);
     }
 }

@@ -1,6 +1,9 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not.</summary>
+/// <summary>
+/// From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not. His
+/// details come with counters of coins, gems and his people's fruit, which follow the backend and the hero shown.
+/// </summary>
 public sealed class HeroLevelsUp : GameJourney
 {
     const string Ready = "200101";
@@ -13,9 +16,20 @@ public sealed class HeroLevelsUp : GameJourney
         me.SetHero(Ready, level: 1, count: 3);
         me.SetHero(Short, level: 1, count: 1);
         me.SetCount(Keys.CO, 50_000);
+        // A different amount of each people's fruit, so that the counter shows whose it is.
+        foreach (var (fruit, amount) in Fruits)
+            me.SetCount(fruit, amount);
         // High enough that the experience of one level-up does not raise the player too.
         me.Set(Keys.playerLevel, 20);
     }
+
+    static readonly (string Fruit, long Amount)[] Fruits =
+    [
+        (Keys.WF, 1_111),
+        (Keys.BF, 2_222),
+        (Keys.CF, 3_333),
+        (Keys.SF, 4_444_000),
+    ];
 
     protected override void Play()
     {
@@ -31,6 +45,13 @@ public sealed class HeroLevelsUp : GameJourney
         WaitUntilGone("goLevelUp");
         Assert.Equal(2, Stored.Hero(Ready)!.level);
         Assert.True(Stored.Count(Keys.CO) < coins);
+        CountersAgree(Ready);
+        // A tap on the fruit says what it is for.
+        Click("CurrencyAndFruit>imgIcon");
+        WaitForText("Raises Wing heroes and troops to their higher levels.");
+        Shot("fruit-tip");
+        Back();
+        WaitUntilGone("orCurrencyTip");
 
         Click("Win fruit");
         WaitForText("The fruit wheel opens once a legendary hero reaches level 3.");
@@ -41,8 +62,18 @@ public sealed class HeroLevelsUp : GameJourney
         // The first Escape puts the tip away, the second leaves the hero.
         Back();
         WaitUntilGone("orTip");
+
+        // The next hero of the list is of another people: the counter turns to that people's fruit.
+        Click("btnNext");
+        var next = Database.collectionBook.heroList[Database.collectionBook.selectedIndex].id;
+        Assert.NotEqual(FruitOf(Ready), FruitOf(next));
+        CountersAgree(next);
         Back();
         WaitUntilGone("Win fruit");
+        Assert.False(
+            IsOpen(AssetId.UIView.CurrencyAndFruit),
+            "The counters stayed behind when the hero's page closed."
+        );
 
         var missing = Database.collectionBook.heroList.First(card => card is { id: not "", level: 0 }).id;
         ScrollTo("heroScroller", missing);
@@ -65,6 +96,26 @@ public sealed class HeroLevelsUp : GameJourney
     }
 
     bool LooksUnready() => WaitFor("goUpgrade").Get<Engine.UI.Image>()!.Grey;
+
+    /// <summary>The counters over the hero's page say what the backend holds, in short, and the fruit is his people's.</summary>
+    void CountersAgree(string heroId)
+    {
+        var fruit = FruitOf(heroId);
+        Assert.Contains(Fruits, entry => entry.Fruit == fruit);
+        WaitUntil(
+            () =>
+                (
+                    TextOf("CurrencyAndFruit>txtCoin"),
+                    TextOf("CurrencyAndFruit>txtGem"),
+                    TextOf("CurrencyAndFruit>txtFruit")
+                ) == (InShort(Keys.CO), InShort(Keys.GE), InShort(fruit)),
+            $"the counters of coins, gems and fruit {fruit}"
+        );
+    }
+
+    static string FruitOf(string heroId) => UnitHelper.GetRaceFruit(Project.Sheet.hero.Row(heroId).race);
+
+    string InShort(string itemId) => CurrencyHelper.ConvertToDisplay(Stored.Count(itemId));
 }
 
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>

@@ -8,6 +8,7 @@ public sealed class LobbyTour : GameJourney
     {
         WaitFor("btnFight");
         Shot("main", 2);
+        Assert.Equal("Chapter 2: Frostfold", TextOf("txtChapterTitle"));
         Click("tabLand");
         WaitFor("The Realm");
         Shot("land");
@@ -19,6 +20,19 @@ public sealed class LobbyTour : GameJourney
         WaitForText("Clear stage 40 to unlock");
         Back();
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>Long after the story, the lobby's ribbon still says where the next stage is fought.</summary>
+public sealed class RibbonPastTheStory : GameJourney
+{
+    protected override int Stage => 300;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Shot("ribbon past the story");
+        Assert.Equal("Stage 300: Cinderspine", TextOf("txtChapterTitle"));
     }
 }
 

@@ -65,6 +65,9 @@ public sealed class DrawViews : Kit
                 )
             )
             .Themed(Tone.Green)
+            // A choice to make, not a result to admire: only the close button and Escape leave it.
+            .CanClose(false)
+            .OnEscape(View.CloseEvent)
             .Above(Wallet(Currency.COIN), CloseButton().At(Anchor.TopLeft, 32, -44))
             .Flow([
                 State("Enter")
@@ -78,6 +81,7 @@ public sealed class DrawViews : Kit
                         State(choice.Name!).Do<SetBattleCardPoolSelection>(index).Set("selection", index).Then("Show")
                 ),
                 State("Show")
+                    .Show(CelebrationContent)
                     .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
                     .Do<CheckSelectTroopPool>(
                         0.52f,
@@ -97,7 +101,8 @@ public sealed class DrawViews : Kit
 
         static FsmState Buy(int cards, string price, string result)
         {
-            var draw = Paying(price, Do<BattleDraw>(Var("pool"), cards, then: Open(result), failed: "Show"), "Show");
+            var shown = Step.Hide(CelebrationContent).Open(result);
+            var draw = Paying(price, Do<BattleDraw>(Var("pool"), cards, then: shown, failed: "Show"), "Show");
             return Route(draw, draw, Open(AssetId.UIView.BattleLuckyDraw), "Show");
         }
     }

@@ -57,7 +57,13 @@ public sealed class HeroSelectionViews : Kit
                     .Show("goCanLevelUp", Var("canLevelUp"))
                     .Fill((parts, fsm) => ShowHero(parts, (string)fsm["hero"]!)),
                 State("Improve")
-                    .Then(Do<UpdateTroopAndHeroInUse>(true, then: Open(AssetId.UIView.BattleHeroInfo), failed: "Show"))
+                    .Then(
+                        Do<UpdateTroopAndHeroInUse>(
+                            true,
+                            then: HeroInfoViews.OpenDetails(AssetId.UIView.BattleHeroInfo),
+                            failed: "Show"
+                        )
+                    )
             )
             .Sample(StandFirstHero);
 

@@ -86,7 +86,7 @@ public sealed class SetLevelProgress : ScreenAction
     }
 }
 
-/// <summary>Names the chapter on the ribbon; beyond the chapters, the stage.</summary>
+/// <summary>Names the chapter on the ribbon; beyond the chapters, the stage and its land.</summary>
 public sealed class SetChapterTitleInfo : ScreenAction
 {
     protected override void Run()
@@ -98,8 +98,21 @@ public sealed class SetChapterTitleInfo : ScreenAction
             "txtChapterTitle",
             progress.stageMode == LevelProgress.StageMode.superCoin
                     ? Loc.Format(Text.CoinRush.Level, progress.superCoinStage.level)
-                : chapter is null ? Loc.Format(Text.Lobby.Stage, UserDataHelper.GetCurrentStageLevel(Database))
+                : chapter is null ? StageTitle(UserDataHelper.GetCurrentLevelProgress(Database))
                 : $"{Loc.Format(Text.Lobby.Chapter, chapter.id)} {Loc.Get(chapter.stage_name)}"
         );
     }
+
+    /// <summary>Past the story the lands take turns, so the ribbon names the one the next stage is fought in.</summary>
+    static string StageTitle(LevelProgress.Progress current)
+    {
+        var background = stage.Find(current.id)?.stage_background ?? "";
+        var place = Place + background.Replace(BattleScene, "");
+        return background.StartsWith(BattleScene) && LocalizationManager.Instance.HasText(place)
+            ? Loc.Format(Text.Lobby.StageIn, current.level, Loc.Get(place))
+            : Loc.Format(Text.Lobby.Stage, current.level);
+    }
+
+    const string BattleScene = "battle_";
+    const string Place = "places.";
 }

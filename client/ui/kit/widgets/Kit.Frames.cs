@@ -62,6 +62,9 @@ public abstract partial class Kit
                 .Blocks()
         );
 
+    /// <summary>The part of a celebration that its flow hides while another celebration, which would show it through, covers it.</summary>
+    public const string CelebrationContent = "goCelebrated";
+
     /// <summary>A moment of glory on a dark screen, with no panel. A click anywhere that no button takes closes it.</summary>
     public static View Celebration(Widget title, params Widget?[] content) =>
         new View(view =>
@@ -74,7 +77,8 @@ public abstract partial class Kit
                     .Max(height: 1500)
                     .At(Anchor.Center, 0, 50)
                     .OnTap(view.Closable ? View.CloseEvent : default(Click))
-                    .FadeIn(),
+                    .FadeIn()
+                    .Key(CelebrationContent),
                 view.Closable
                     ? Label(Text.Common.TapToContinue).Muted().At(Anchor.Bottom, 0, 150).Pulse(0.03f).FadeIn(0.3f)
                     : null

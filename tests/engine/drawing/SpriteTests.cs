@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using SkiaSharp;
+
+namespace Quillmarch.Tests.Engine;
+
+public sealed class SpriteTests : EngineTest
+{
+    static Sprite Square(float side) => new("square", new Vector2(side), canvas => canvas.Clear(SKColors.Teal));
+
+    static bool IsFreed(SKImage image) => image.Handle == IntPtr.Zero;
+
+    [Fact]
+    public void A_size_that_gives_way_is_freed_once_its_frame_has_been_drawn()
+    {
+        var sprite = Square(8);
+        var sizes = new[] { 1f, 2, 4, 8 }.Select(sprite.ImageAt).ToArray();
+
+        // The smallest gave way to the fourth size, in a frame that may still draw it.
+        Assert.DoesNotContain(sizes, IsFreed);
+        Game.Step();
+        sprite.ImageAt(16);
+        Assert.Equal([true, true, false, false], sizes.Select(IsFreed));
+    }
+
+    [Fact]
+    public void Pictures_shown_least_lately_are_freed_when_all_kept_ones_grow_too_large_and_made_again_when_shown()
+    {
+        // Each is sixteen megabytes, so that four of them are more than all sprites may keep.
+        var sprites = Enumerable.Range(0, 4).Select(_ => Square(2048)).ToArray();
+        var images = new List<SKImage>();
+        foreach (var sprite in sprites)
+        {
+            images.Add(sprite.ImageAt(1));
+            Game.Run(seconds: 2);
+        }
+
+        Assert.Equal([true, true, false, false], images.Select(IsFreed));
+        Assert.False(IsFreed(sprites[0].ImageAt(1)));
+        Assert.InRange(Sprite.KeptBytes, 0, 48L << 20);
+    }
+
+    [Fact]
+    public void What_the_present_screen_shows_is_kept_however_large()
+    {
+        var sprites = Enumerable.Range(0, 4).Select(_ => Square(2048)).ToArray();
+        var images = sprites.Select(sprite => sprite.ImageAt(1)).ToList();
+        Game.Step();
+        images.Add(Square(2048).ImageAt(1));
+
+        Assert.DoesNotContain(images, IsFreed);
+    }
+}
