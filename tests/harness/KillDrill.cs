@@ -9,8 +9,12 @@ namespace Quillmarch.Harness;
 /// <param name="Paid">Purchases that were answered as a success.</param>
 /// <param name="Refused">Purchases that were answered as a refusal, because the player could not pay.</param>
 /// <param name="ResentPaid">Of the calls sent again, those that were purchases.</param>
-/// <param name="PaidTwice">Times that purchases had taken more effect than their answers said.</param>
-/// <param name="Lost">Times that answered calls had taken less effect than their answers said.</param>
+/// <param name="PaidTwice">
+/// Lives of the backend in which a player's purchases took more effect than his answers said, once for each player.
+/// </param>
+/// <param name="Lost">
+/// As many, in which they took less; and restarts after which a player's guild lacked one of his answered lines.
+/// </param>
 /// <param name="Negative">Times that a player's stored balance was below zero.</param>
 public sealed record KillReport(
     int Kills,
@@ -111,11 +115,15 @@ public sealed partial class KillDrill(
         /// <summary>The lines of a member that a guild keeps.</summary>
         private const int LinesKept = 90;
 
-        private readonly List<string> lines = [];
+        private List<string> lines = [];
+        private int linesWritten;
         private readonly List<string> faults = [];
         private readonly HashSet<Purchase> bought = [];
         private Holdings expected;
         private bool refilled;
+
+        /// <summary>Whether this life has shown a difference in his holdings already, which is counted once.</summary>
+        private bool differed;
         private (Dictionary<string, object?> Envelope, object Call)? unanswered;
 
         public int Answered { get; private set; }
@@ -194,7 +202,7 @@ public sealed partial class KillDrill(
                 {
                     0 => shop.CoinPack,
                     1 or 2 or 3 => shop.Draw,
-                    _ => $"{Id} {lines.Count}",
+                    _ => $"{Id} {linesWritten++}",
                 };
                 var envelope = connection.Envelope(
                     call is Purchase purchase ? purchase.Payload : new { id = guildAccount, msg = call }
@@ -222,11 +230,14 @@ public sealed partial class KillDrill(
             var said = lines.TakeLast(LinesKept).ToList();
             if (!kept.SequenceEqual(said))
             {
-                Lost += said.Except(kept).Any() ? 1 : 0;
+                // A line held twice pushes the oldest out of the guild's window, which is no loss.
+                var window = Math.Min(said.Count, LinesKept - (kept.Count - kept.Distinct().Count()));
+                Lost += said.TakeLast(window).Except(kept).Any() ? 1 : 0;
                 faults.Add(
                     $"{Id} holds the lines [{string.Join(", ", kept.TakeLast(3))}] "
                         + $"for [{string.Join(", ", said.TakeLast(3))}]"
                 );
+                lines = [.. lines.SkipLast(said.Count), .. kept];
             }
 
             var (holdings, items) = await Read(backend, Id);
@@ -236,6 +247,7 @@ public sealed partial class KillDrill(
                 faults.Add($"{Id} holds less than nothing: {string.Join(", ", below)}");
             }
             Compare("holds", holdings);
+            differed = false;
         }
 
         private async Task Deliver(Dictionary<string, object?> envelope, object call)
@@ -284,13 +296,17 @@ public sealed partial class KillDrill(
             Compare($"was answered {purchase.Function} with", told);
         }
 
-        /// <summary>Notes a difference once, and from then on follows what the backend says.</summary>
+        /// <summary>Notes a difference, and from then on follows what the backend says.</summary>
         private void Compare(string what, Holdings seen)
         {
             if (seen == expected)
                 return;
-            PaidTwice += seen.HasMoreEffectThan(expected) ? 1 : 0;
-            Lost += expected.HasMoreEffectThan(seen) ? 1 : 0;
+            if (!differed)
+            {
+                PaidTwice += seen.HasMoreEffectThan(expected) ? 1 : 0;
+                Lost += expected.HasMoreEffectThan(seen) ? 1 : 0;
+            }
+            differed = true;
             faults.Add($"{Id} {what} {seen} for {expected}");
             expected = seen;
         }

@@ -20,10 +20,47 @@ public sealed partial class WheelViews
                 Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered()
             )
             .Themed(Tone.Pink)
-            .Sample(database => database.eventActivity.wheel.exp = 30);
+            .Sample(database =>
+            {
+                SampleFestival(database);
+                database.eventActivity.wheel.exp = 30;
+            });
 
     [View]
-    static View EventActivityWheelHelp() => Help(WheelOfFortuneHelper.Festival);
+    static View EventActivityWheelHelp() => Help(WheelOfFortuneHelper.Festival).Sample(SampleFestival);
+
+    /// <summary>
+    /// The page and its rules are only reached while a festival runs, since its entry shows no sooner. On a day without
+    /// one, a sample opens the first festival of the calendar as the server would on its first day.
+    /// </summary>
+    static void SampleFestival(Database database)
+    {
+        var events = database.eventActivity;
+        if (WheelOfFortuneHelper.RowOf(events.wheel) is not null)
+            return;
+        var entry = Sheet.activity.All.First(row =>
+            row.activity_type == "wheel" && Sheet.wheel.Find(row.activity_type_id)?.wheel_type == "festival"
+        );
+        var now = UserDataHelper.ServerSeconds(database);
+        var nextReset = UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNextReset(database));
+        (events.wheel.id, events.wheel.dailyLimit, events.wheel.discount, events.wheel.resetTime) = (
+            entry.activity_type_id,
+            Sheet.wheel.Row(entry.activity_type_id).daily_limit,
+            true,
+            nextReset
+        );
+        events.wheelActivityId = entry.id;
+        var exchange = Sheet.activity.All.First(row =>
+            row.activity_type == "exchange" && row.name == entry.name && row.start_time == entry.start_time
+        );
+        (events.exchange.id, events.exchange.endTime) = (
+            exchange.id,
+            UserDataHelper.ConvertToTimeStamp(UserDataHelper.ConvertToDateTime(now).AddDays(FestivalSampleDays))
+        );
+    }
+
+    /// <summary>The days that the sample's festival has left.</summary>
+    const int FestivalSampleDays = 9;
 
     /// <summary>What a click on the hero beside the wheel, or on the gem spin, does.</summary>
     static FsmState[] FestivalStates(int wheelType) =>
