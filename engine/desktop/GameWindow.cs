@@ -17,12 +17,19 @@ public sealed class GameWindow : IDisposable
     const float ShareOfMonitor = 0.88f;
     const int FrameRate = 60;
     const long TextureBudget = 192L << 20;
+
+    /// <summary>
+    /// Textures that no frame has drawn for this long are given back: on a machine without a graphics card they take
+    /// the game's own memory, and the screen that used them is seldom seen again soon.
+    /// </summary>
+    static readonly TimeSpan UnusedTextures = TimeSpan.FromSeconds(3);
     const uint Rgba8 = 0x8058;
 
     readonly GRContext gpu;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
+    readonly Stopwatch sincePurge = Stopwatch.StartNew();
     readonly TimeSpan shortestFrame;
     SKSurface? surface;
     SKSizeI surfaceSize;
@@ -92,6 +99,10 @@ public sealed class GameWindow : IDisposable
             return;
         Draw(surface!.Canvas);
         Raylib.SwapScreenBuffer();
+        if (sincePurge.Elapsed < UnusedTextures)
+            return;
+        gpu.PurgeUnusedResources((long)UnusedTextures.TotalMilliseconds);
+        sincePurge.Restart();
     }
 
     public void Dispose()

@@ -29,23 +29,27 @@ public static class GameHost
             MyFPS.Show();
     }
 
-    /// <summary>Ends the game, and waits until the backend has the calls that were answered locally.</summary>
+    /// <summary>
+    /// Ends the game, and waits until the backend has the calls that were answered locally. Nothing else is waited for:
+    /// a call that has had no answer yet shows nothing the player could miss, and the backend finishes it all the same.
+    /// </summary>
     public static void Stop()
     {
         var transfer = PlayFabManager.NativeInstance?.Transfer as ServerSimulator.Transfer;
         (DatabaseManager.NativeInstance?.database as Database)?.isRebooting = true;
         Game.Shutdown();
 
+        var synced = transfer?.DrainAsync() ?? Task.CompletedTask;
         var waited = Stopwatch.StartNew();
-        while (!(Connection.IsIdle && transfer is not { IsIdle: false }) && waited.Elapsed < LongestFarewell)
+        while (!synced.IsCompleted && waited.Elapsed < LongestFarewell)
         {
             Game.Step(0);
             Thread.Sleep(1);
         }
-        if (transfer is not { IsIdle: false })
+        if (synced.IsCompleted)
             return;
 
         Log.Warning("The backend did not take the last calls in time.");
-        transfer.CancelProcessQueueSyncRequests();
+        transfer!.CancelProcessQueueSyncRequests();
     }
 }

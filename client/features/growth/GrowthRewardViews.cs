@@ -113,7 +113,8 @@ public sealed class GrowthRewardViews : Kit
                             .Width(240),
                         Stack(
                             Glow(260).Hidden().Key("goEffect"),
-                            RewardSlot("orReward", 140, choose: "Choose"),
+                            // The reward fills the middle of the rung, so a tap on it claims like one beside it.
+                            RewardSlot("orReward", 140, choose: "Choose", click: "Level"),
                             Claimed("goReceived")
                         ),
                         Spacer(),

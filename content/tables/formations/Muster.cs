@@ -63,10 +63,11 @@ internal static class Muster
         );
     }
 
-    public static double Worth(IEnumerable<Formation.Card> troops) => troops.Sum(card => Growth.Worth(card.Unit));
+    public static double Worth(IReadOnlyCollection<Formation.Card> troops) =>
+        troops.Sum(card => Growth.Worth(card.Unit, troops.Count));
 
     /// <summary>The troop level at which an army comes nearest to a strength.</summary>
-    public static int LevelFor(IEnumerable<Formation.Card> troops, double strength)
+    public static int LevelFor(IReadOnlyCollection<Formation.Card> troops, double strength)
     {
         const int TopLevel = 13;
         var growth = strength / Worth(troops);

@@ -64,7 +64,7 @@ internal static class Opposition
 
         // A shared formation may field more or fewer soldiers than its cards would at this level.
         var fielded = army.Troops.Sum(card =>
-            Growth.Worth(card.Unit) * card.Soldiers / Growth.Soldiers(card.Unit, level)
+            Growth.Worth(card.Unit, army.Troops.Count) * card.Soldiers / Growth.Soldiers(card.Unit, level)
         );
         var factor = Math.Round(troopStrength / (fielded * Growth.OfTroop(level)), 3);
 

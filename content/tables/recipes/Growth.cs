@@ -16,6 +16,12 @@ public static class Growth
     // What area damage is worth beyond its numbers, against an army that stands shoulder to shoulder.
     private const double Splash = 1.5;
 
+    // What a healer's mending is worth beyond its numbers, behind a full army: the more cards stand between it and
+    // the enemy, the longer it goes on mending them. In an army of a dozen cards or fewer it is soon reached.
+    private const double Mending = 2.5;
+    private const int SmallArmy = 12;
+    private const int FullArmy = 40;
+
     private static readonly double[] WorthByGrade = [1, 1.35, 1.9, 2.8];
 
     private static readonly Dictionary<string, int[]> Squads = new()
@@ -36,8 +42,15 @@ public static class Growth
 
     public static double OfHero(int level) => Math.Pow(HeroLevel, level - 1);
 
-    /// <summary>The strength of a troop card of level 1, skills included.</summary>
-    public static double Worth(Character troop) => WorthByGrade[troop.Grade] * (troop["role"] == "area" ? Splash : 1);
+    /// <summary>The strength of a troop card of level 1, skills included, in an army of so many cards.</summary>
+    public static double Worth(Character troop, int cards) =>
+        WorthByGrade[troop.Grade]
+        * troop["role"] switch
+        {
+            "area" => Splash,
+            "healer" => 1 + (Mending - 1) * Math.Clamp((cards - SmallArmy) / (double)(FullArmy - SmallArmy), 0, 1),
+            _ => 1,
+        };
 
     public static int Soldiers(Character troop, int level)
     {

@@ -35,7 +35,8 @@ public sealed class LevelRewardsClaimed : GameJourney
         Drag("scroller", new Vector2(0, 1800));
         WaitFor("orCurrent");
 
-        Click("goReceive");
+        // The reward in the middle of a rung claims it, as the button does.
+        Click("scroller>3>orReward");
         WaitFor("goContent");
         // Escape goes to the box once it has come to rest in front of the ladder.
         Wait(1);

@@ -103,7 +103,7 @@ public sealed class TeamViews : Kit
                 Row(Repeat(BattleHelperHotfix.MULTIPLE_HERO_MAX, _ => UnitHead(size: 88).InArray("heroIcons")))
                     .Spacing(2),
                 SmallButton(Text.Common.Use, "Use").Key("btnUse"),
-                Tag(Text.Formation.InUse, Tone.Green).Width(190).Key("goUsing"),
+                Tag(Text.Formation.InUse, Tone.Green).Size(190, SmallButtonHeight).Key("goUsing"),
                 SmallButton(Row(Icon("gem", 48).Key("imgGem"), Label("txtPrice")).Spacing(6), "Unlock", Tone.Green)
                     .Key("btnUnlock"),
                 Stack(Icon("lock", 64).Centered()).Width(190).Key("goLocked")

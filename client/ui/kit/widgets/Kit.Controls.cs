@@ -4,7 +4,9 @@ namespace Project.UI;
 public abstract partial class Kit
 {
     const float ButtonHeight = 112;
-    const float SmallButtonHeight = 88;
+
+    /// <summary>The height of a small button, for what stands in a row of them in place of one.</summary>
+    protected const float SmallButtonHeight = 88;
 
     /// <summary>Blue, for getting about. <paramref name="face"/> is a text id, a label's key, or any widget.</summary>
     public static Widget Button(Widget face, Click click = default, Tone? tone = null) =>
