@@ -119,6 +119,7 @@ internal static class SamplePlayers
             .OrThrow();
 
         var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
+        await Dress(env, index);
         var level = army.Raise(env, strength, random);
         await env.UpdateFormationPower(forceUpdate: true);
         // The trials let in whoever may enter at this time, with a defence of his best.
@@ -134,6 +135,26 @@ internal static class SamplePlayers
         ]);
         RideCoinRush(env, strength, streaks);
         await env.UploadDirtyData();
+    }
+
+    /// <summary>
+    /// Gives each a portrait and a frame of his own from the game's released looks, so that the boards do not show
+    /// one face over and over. Whoever wears no frame shows the plain one.
+    /// </summary>
+    private static async Task Dress(Shared.Environment env, int index)
+    {
+        var faces = Looks("heroskin");
+        var frames = Looks("headframe");
+        // Different steps through the two lists, so that a face does not always come with the same frame.
+        var (avatar, frame) = (faces[index % faces.Length], frames[index * 7 % frames.Length]);
+        await ServerControl.UpdateServerAccount(
+            env,
+            account => (account.avatar, account.avatarFrame) = (avatar, frame)
+        );
+        await UserData.PublishAvatar(env, avatar, frame);
+
+        static string[] Looks(string type) =>
+            [.. cosmetic.rows.Values.Where(row => row.type == type && row.unlock != -1).Select(row => row.id).Order()];
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public sealed class SamplePlayerTests
 
         var profiles = samples.ConvertAll(id => world.Account(id).Profile());
         Assert.Equal(Players, profiles.Select(profile => profile.DisplayName).Distinct().Count());
+        // The boards show the faces and frames of these profiles.
+        Assert.True(profiles.Select(profile => profile.AvatarUrl).Distinct().Count() >= Players / 4);
         var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
         Assert.InRange(scores.Min(), 1, 500);
         Assert.InRange(scores.Max(), 1800, 2500);
