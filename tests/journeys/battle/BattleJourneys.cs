@@ -128,6 +128,9 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Assert.True(this.FightToResult());
         WaitFor("goAd");
         Wait(1);
+        // Without a double-coin card its toggle cannot be turned on, even while the offers are open.
+        Assert.Equal(0, InventoryHelper.GetItemCount(Database, Inventory.COIN_CARD));
+        Assert.False(WaitFor("toggleCard").Require<Engine.UI.Toggle>().Interactable);
         var onward = Shows("btnNext") ? "btnNext" : "btnDone";
         var before = PixelOfNode(WaitFor(onward));
         var coins = Stored.Count(Keys.CO);

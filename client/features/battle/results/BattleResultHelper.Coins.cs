@@ -85,10 +85,15 @@ public static partial class BattleResultHelper
 
         var toggle = or.Part<Toggle>("toggleCard");
         toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);
-        toggle.Interactable = cards > 0 && !isVip;
+        toggle.Interactable = CoinCardCanBeChosen(database);
         toggle.SetSilently(isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0);
         PlayDoubleCardAnim(coinLabel, toggle, toggle.IsOn, database);
     }
+
+    /// <summary>Whether the player may turn the double-coin card on or off: he holds one, and no subscription uses it for him.</summary>
+    public static bool CoinCardCanBeChosen(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.COIN_CARD) > 0
+        && !SubscriptionsHelper.IsVipSubscribed(database);
 
     static void ShowKillBox(Database database, ObjectReference or, bool afterCoins)
     {

@@ -130,7 +130,8 @@ public sealed class ResultViews : Kit
 
     static void OffersOpen(ObjectReference parts, bool open)
     {
-        parts.Part<Toggle>("toggleCard").Interactable = open;
+        // Without a card to spend the toggle stays shut, or the way out would ask the server for a card he lacks.
+        parts.Part<Toggle>("toggleCard").Interactable = open && BattleResultHelper.CoinCardCanBeChosen(Database);
         parts.Button("goAd").Interactable = open;
         parts.Button("orMidasTouch").Interactable = open;
     }
