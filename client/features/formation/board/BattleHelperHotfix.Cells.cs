@@ -26,12 +26,16 @@ public static partial class BattleHelperHotfix
     public static void BuildFormationCellCharacter(Database database, BattleFormationCell cell)
     {
         ClearFormationCell(database, cell);
-        if (cell.reference is not { Node.Active: true } parts)
+        if (cell.reference is not { } parts)
             return;
-        if (cell.type == BattleCellType.Center)
+        if (cell.type == BattleCellType.Center && parts.Node.Active)
             BuildCenterCell(database, cell, parts);
-        else if (!IsBattleTrialMode(database))
+        // The barracks hides the stands while it is open, and what is built behind it stands there once it closes.
+        else if (cell.type == BattleCellType.Around && IsHeroPlaceInUse(database, cell.positionIndex))
+        {
             BuildAroundCell(database, cell, parts);
+            cell.ShowFighters(parts.Node.Active);
+        }
         cell.builtInstanceId = cell.itemInstanceId;
     }
 
@@ -39,11 +43,15 @@ public static partial class BattleHelperHotfix
     {
         foreach (var (index, cell) in database.battle.aroundCells.Index())
         {
-            var shown = isActive && (index < FirstHeroPlaces || HasFiveHeroPlaces(database));
+            var shown = isActive && IsHeroPlaceInUse(database, index);
             cell.reference!.Node.Active = shown;
             cell.ShowFighters(shown);
         }
     }
+
+    /// <summary>Whether the field has that hero place for the player, whether or not it is showing.</summary>
+    static bool IsHeroPlaceInUse(Database database, int index) =>
+        !IsBattleTrialMode(database) && (index < FirstHeroPlaces || HasFiveHeroPlaces(database));
 
     public static int SquadSize(string id, int level) =>
         BattleHelper.IsHero(id) ? 1 : BattleHelper.LookTroopCharacterCount(id, level);
