@@ -109,14 +109,20 @@ internal static class SamplePlayers
 
     private static string SignInId(int index) => $"sample-{index}";
 
+    /// <summary>
+    /// Each given name once with each home. The home turns with the given name too, so that neighbours in strength,
+    /// who share a board's top, do not all come from one place.
+    /// </summary>
+    private static string Name(int index)
+    {
+        var (round, given) = Math.DivRem(index, Given.Length);
+        return $"{Given[given]} {Homes[(round + given) % Homes.Length]}";
+    }
+
     private static async Task Create(int index, float strength, Army army, Random random, Random streaks)
     {
         var id = await StoreOperations.CreateSampleAccount(SignInId(index));
-        await PlayFabAPI
-            .UpdateUserTitleDisplayNameAsync(
-                new() { PlayFabId = id, DisplayName = $"{Given[index % Given.Length]} {Homes[index / Given.Length]}" }
-            )
-            .OrThrow();
+        await PlayFabAPI.UpdateUserTitleDisplayNameAsync(new() { PlayFabId = id, DisplayName = Name(index) }).OrThrow();
 
         var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
         await Dress(env, index);
