@@ -44,3 +44,79 @@ public sealed class HeroesOnStandsFight : BattleJourney
 
     static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;
 }
+
+/// <summary>
+/// Every hero on a stand fights after a recruit and a merge on the field, which hand out the troops' copies anew while
+/// the stands stay as they were.
+/// </summary>
+public sealed class HeroesFightAfterDrawAndMerge : BattleJourney
+{
+    static readonly string[] Heroes = ["200101", "200102", "200103"];
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 2);
+        me.SetTroops("100101", level: 1, count: 4);
+        me.SetCount(Keys.CO, 50_000);
+        foreach (var hero in Heroes)
+            me.SetHero(hero, level: 1);
+        var stands = Heroes.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
+        me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+    }
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        var coins = Stored.Count(Keys.CO);
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Click("btnDrawOne");
+        WaitUntil(() => Stored.Count(Keys.CO) < coins, "a recruit");
+        // The recruit is shown first, and the pools stay behind it.
+        Wait(1);
+        Back();
+        Wait(1);
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
+
+        var handles = WaitFor("Board").Children;
+        int[] placed =
+        [
+            .. Database
+                .battle.usingCenterCells.Index()
+                .Where(cell => cell.Item.id == "100101" && cell.Item.level == 1)
+                .Select(cell => cell.Index),
+        ];
+        Wait(2);
+        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        WaitUntil(() => Database.battle.usingCenterCells.Any(cell => cell.level == 2), "a merge");
+        Wait(1);
+
+        this.StartFight();
+        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+        Assert.False(this.FightToResult());
+        Click("btnNext");
+        this.ArriveOnField();
+        // Merging in the barracks gives every unit, the heroes too, a new identifier.
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        var before = Database.battle.identifiers.Keys.ToHashSet();
+        Click("btnMergeAll");
+        WaitUntil(() => !before.Overlaps(Database.battle.identifiers.Keys), "new identifiers for every unit");
+        Wait(1);
+        Back();
+        WaitUntilGone("BattleBarracks");
+        this.StartFight();
+        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+        Assert.False(this.FightToResult());
+        Click("btnNext");
+        this.ArriveOnField();
+        this.StartFight();
+        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+    }
+}
