@@ -1,22 +1,33 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>
-/// Every hero on a stand fights: in the first battle of a visit, after "Try again", and after the barracks, which
-/// hides the stands while it is open, has rebuilt the board behind the saved teams.
-/// </summary>
-public sealed class HeroesOnStandsFight : BattleJourney
+/// <summary>A player at stage 16 with three heroes on their stands, who counts the heroes that fight.</summary>
+public abstract class HeroesOnStandsJourney : BattleJourney
 {
-    static readonly string[] Heroes = ["200101", "200102", "200103"];
+    protected static readonly string[] Heroes = ["200101", "200102", "200103"];
 
     protected override int Stage => 16;
 
     protected override void Arrange(Player me)
     {
-        me.Muster("100101", level: 1, count: 1);
         foreach (var hero in Heroes)
             me.SetHero(hero, level: 1);
         var stands = Heroes.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
         me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+    }
+
+    protected static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;
+}
+
+/// <summary>
+/// Every hero on a stand fights: in the first battle of a visit, after "Try again", and after the barracks, which
+/// hides the stands while it is open, has rebuilt the board behind the saved teams.
+/// </summary>
+public sealed class HeroesOnStandsFight : HeroesOnStandsJourney
+{
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 1);
+        base.Arrange(me);
     }
 
     protected override void Play()
@@ -41,29 +52,20 @@ public sealed class HeroesOnStandsFight : BattleJourney
         this.StartFight();
         Assert.Equal(Heroes.Length, FightingHeroes());
     }
-
-    static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;
 }
 
 /// <summary>
 /// Every hero on a stand fights after a recruit and a merge on the field, which hand out the troops' copies anew while
 /// the stands stay as they were.
 /// </summary>
-public sealed class HeroesFightAfterDrawAndMerge : BattleJourney
+public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
 {
-    static readonly string[] Heroes = ["200101", "200102", "200103"];
-
-    protected override int Stage => 16;
-
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 1, count: 2);
         me.SetTroops("100101", level: 1, count: 4);
         me.SetCount(Keys.CO, 50_000);
-        foreach (var hero in Heroes)
-            me.SetHero(hero, level: 1);
-        var stands = Heroes.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
-        me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+        base.Arrange(me);
     }
 
     protected override void Play()
@@ -98,7 +100,7 @@ public sealed class HeroesFightAfterDrawAndMerge : BattleJourney
         Wait(1);
 
         this.StartFight();
-        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+        Assert.Equal(Heroes.Length, FightingHeroes());
         Assert.False(this.FightToResult());
         Click("btnNext");
         this.ArriveOnField();
@@ -112,11 +114,11 @@ public sealed class HeroesFightAfterDrawAndMerge : BattleJourney
         Back();
         WaitUntilGone("BattleBarracks");
         this.StartFight();
-        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+        Assert.Equal(Heroes.Length, FightingHeroes());
         Assert.False(this.FightToResult());
         Click("btnNext");
         this.ArriveOnField();
         this.StartFight();
-        Assert.Equal(Heroes.Length, Database.battle.World.sharedData.playerHeroFilter.Count);
+        Assert.Equal(Heroes.Length, FightingHeroes());
     }
 }
