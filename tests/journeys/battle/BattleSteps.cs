@@ -45,6 +45,22 @@ public static class BattleSteps
                 "the field"
             );
 
+        /// <summary>The cells of the field that hold a troop, in the board's order.</summary>
+        public int[] PlacedCells(Func<BattleFormationCell, bool>? which = null) =>
+            [
+                .. Database
+                    .Current.battle.usingCenterCells.Index()
+                    .Where(cell => cell.Item.id != "" && (which?.Invoke(cell.Item) ?? true))
+                    .Select(cell => cell.Index),
+            ];
+
+        /// <summary>Drags the troop of one cell of the field onto another, by their handles on the board.</summary>
+        public void DragCell(int from, int onto)
+        {
+            var handles = player.WaitFor("Board").Children;
+            player.Drag(player.PixelOfNode(handles[from]), player.PixelOfNode(handles[onto]));
+        }
+
         /// <summary>Skips a scene of the story that is showing.</summary>
         public void SkipStory()
         {

@@ -111,14 +111,10 @@ public sealed class MergeTeachesSkill : BattleJourney
     protected override void Play()
     {
         EnterField();
-        var handles = WaitFor("Board").Children;
-        int[] placed =
-        [
-            .. Database.battle.usingCenterCells.Index().Where(cell => cell.Item.id != "").Select(cell => cell.Index),
-        ];
+        var placed = this.PlacedCells();
         // The camera settles on the field first.
         Wait(2);
-        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        this.DragCell(placed[0], placed[1]);
         WaitFor("btn1");
         Shot("price");
         Click("btn1");

@@ -86,16 +86,9 @@ public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
         Back();
         WaitUntilGone("BattleSelectTroopPool");
 
-        var handles = WaitFor("Board").Children;
-        int[] placed =
-        [
-            .. Database
-                .battle.usingCenterCells.Index()
-                .Where(cell => cell.Item.id == "100101" && cell.Item.level == 1)
-                .Select(cell => cell.Index),
-        ];
+        var placed = this.PlacedCells(cell => cell.id == "100101" && cell.level == 1);
         Wait(2);
-        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        this.DragCell(placed[0], placed[1]);
         WaitUntil(() => Database.battle.usingCenterCells.Any(cell => cell.level == 2), "a merge");
         Wait(1);
 

@@ -83,10 +83,7 @@ public sealed class FirstStages : Journey
         WaitFor("goMergeLesson");
         Shot("merge lesson");
         Assert.False(Shows("goDrawLesson"));
-        int[] placed =
-        [
-            .. Database.battle.usingCenterCells.Index().Where(cell => cell.Item.id != "").Select(cell => cell.Index),
-        ];
+        var placed = this.PlacedCells();
         Assert.Equal(2, placed.Length);
         var handles = WaitFor("Board").Children;
         // A hand points at one of the pair.
@@ -96,7 +93,7 @@ public sealed class FirstStages : Journey
             Vector2.Distance(pointedAt, PixelOfNode(handles[placed[0]])) < Screen.Size.X / 20,
             $"The hand points at {pointedAt}, away from the troop to drag."
         );
-        Drag(PixelOfNode(handles[placed[0]]), PixelOfNode(handles[placed[1]]));
+        this.DragCell(placed[0], placed[1]);
         WaitUntilGone("goMergeLesson");
         Assert.Equal(2, Database.battle.usingCenterCells.Max(cell => cell.level));
         Shot("merged");
