@@ -195,35 +195,23 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         const int Gap = 1;
 
-        readonly SKImageInfo info;
         readonly SKSurface surface;
         readonly List<(SKImage Picture, SKRect Place)> unpublished = [];
-        SKPointI next;
-        int rowHeight;
+        ShelfPacker shelves;
 
         public Page(GRRecordingContext? gpu)
         {
             // One page on the card holds the frames of two full armies, so that their crowd hardly changes page.
             var size = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
-            info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
             surface.Canvas.Clear();
+            shelves = new ShelfPacker(size, Gap);
         }
 
         public SKImage? Image { get; private set; }
 
-        public SKRect? Reserve(SKSizeI size)
-        {
-            if (next.X + size.Width > info.Width)
-                (next, rowHeight) = (new SKPointI(0, next.Y + rowHeight + Gap), 0);
-            if (next.Y + size.Height > info.Height || size.Width > info.Width)
-                return null;
-
-            var place = SKRectI.Create(next, size);
-            next.X += size.Width + Gap;
-            rowHeight = Math.Max(rowHeight, size.Height);
-            return place;
-        }
+        public SKRect? Reserve(SKSizeI size) => shelves.Reserve(size) is { } place ? place : null;
 
         public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
 
