@@ -56,10 +56,7 @@ public sealed class BoxViews : Kit
             State($"Open{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Due, then: opened, failed: "Show"),
             State($"Key{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Key, then: opened, failed: "Show"),
             Price(State($"Pay{kind}"), hero)
-                .If(
-                    fsm => !UserDataHelper.CheckCurrencyIsEnough(currency, Cast.ToInt(fsm["cost"]), Database.Current),
-                    Say(Formatted(lacking, Var("cost")))
-                )
+                .IfCannotPay(currency, Var("cost"), Say(Formatted(lacking, Var("cost"))))
                 .Then(
                     Confirm(
                         Text.Boxes.AskPay,
