@@ -258,15 +258,7 @@ public sealed class BoxViews : Kit
         database.box.boxSpriteId = nameof(BoxType.troop);
         database.drawnCard.drawnCardList =
         [
-            .. Sheet
-                .troop.All.Where(row => row.unlock_level is > 0 and < 60)
-                .Take(9)
-                .Select(row => new DrawnCard.Card
-                {
-                    id = row.id,
-                    level = 1,
-                    amount = 1,
-                }),
+            .. CardToastViews.EarlyTroopCards(9),
             new()
             {
                 id = Sheet.hero.All.First(row => row.quality == "epic").id,

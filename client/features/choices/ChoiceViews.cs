@@ -103,6 +103,47 @@ public sealed class ChoiceViews : Kit
     public static void Name(ObjectReference card, string id) =>
         card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
+    /// <summary>Draws each option of a reward into a copy of "goCard", named by its place, the chosen one marked.</summary>
+    public static void ShowOptions(
+        ObjectReference view,
+        string pool,
+        Sheet.reward_row row,
+        int chosen,
+        Action<int, string, string, ObjectReference> draw
+    )
+    {
+        foreach (var (place, option) in row.reward.Index())
+        {
+            var card = view.Pop(pool, "goCard");
+            draw(place, option, row.amount.ElementAtOrDefault(place) ?? "1", card);
+            Name(card, option);
+            card.Show("goMask", chosen == place);
+            card.Node.Name = $"{place}";
+        }
+    }
+
+    /// <summary>A hero or troop to pick, as its card.</summary>
+    public static void DrawUnit(string id, ObjectReference card, bool isHero)
+    {
+        if (isHero)
+        {
+            HeroCardHelper.SetCard(id, card);
+            HeroCardHelper.SetIcon(id, card);
+            UnitHelper.SetRarityBg(Sheet.hero.Row(id).quality, card);
+            return;
+        }
+        TroopCardHelper.SetCard(id, card);
+        TroopCardHelper.SetIcon(id, card);
+        UnitHelper.SetRarityBg(Sheet.troop.Row(id).quality, card);
+        card.TryShow("goLocked", false);
+        if (card.GetGameObject("id") is { } named)
+            named.Name = id;
+    }
+
+    /// <summary>An item to pick, with its amount.</summary>
+    public static void DrawItem(int place, string id, string amount, ObjectReference card) =>
+        ShopHelper.SetCommonSelectMiscellaneous(place, id, amount, Database.Current, card);
+
     /// <summary>Shows the first reward of the tables that this picker serves.</summary>
     static Action<Database> Choosing(int picker) =>
         database =>

@@ -14,7 +14,7 @@ public static partial class WheelOfFortuneHelper
             ? row.point_reward.ElementAtOrDefault(database.eventActivity.selectedWheelPointIndex) ?? ""
             : "";
 
-    /// <summary>Draws each prize of the chest's reward into a copy of "goCard", named by its place.</summary>
+    /// <summary>Draws each prize of the chest's reward, the one picked marked.</summary>
     public static void ShowPointChoices(
         Database database,
         ObjectReference view,
@@ -28,14 +28,7 @@ public static partial class WheelOfFortuneHelper
         if (reward.Find(rewardId) is not { } prize)
             return;
         var chosen = database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None);
-        foreach (var (place, option) in prize.reward.Index())
-        {
-            var card = view.Pop(pool, "goCard");
-            draw(place, option, prize.amount.ElementAtOrDefault(place) ?? "1", card);
-            ChoiceViews.Name(card, option);
-            card.Show("goMask", chosen == place);
-            card.Node.Name = $"{place}";
-        }
+        ChoiceViews.ShowOptions(view, pool, prize, chosen, draw);
         var ready = chosen != CommonSelect.None && chosen < prize.reward.Length;
         view.Show("goReceive", ready);
         view.Show("goHint", !ready);
@@ -69,26 +62,6 @@ public static partial class WheelOfFortuneHelper
     /// <summary>The picker that an action of the family fills.</summary>
     public static string PickerViewOf(Type action) =>
         action.Name.Replace("SetWheelPoint", "WheelPoint") is var name ? ViewCatalog.IdOf(name) : "";
-
-    public static void DrawUnitChoice(string id, ObjectReference card, bool isHero)
-    {
-        if (isHero)
-        {
-            HeroCardHelper.SetCard(id, card);
-            HeroCardHelper.SetIcon(id, card);
-            UnitHelper.SetRarityBg(hero.Row(id).quality, card);
-            return;
-        }
-        TroopCardHelper.SetCard(id, card);
-        TroopCardHelper.SetIcon(id, card);
-        UnitHelper.SetRarityBg(troop.Row(id).quality, card);
-        card.TryShow("goLocked", false);
-        if (card.GetGameObject("id") is { } named)
-            named.Name = id;
-    }
-
-    public static void DrawItemChoice(int place, string id, string amount, ObjectReference card) =>
-        ShopHelper.SetCommonSelectMiscellaneous(place, id, amount, Database.Current, card);
 }
 
 /// <summary>
@@ -159,7 +132,7 @@ public sealed class SetWheelPointChooseHero : ScreenAction
             Database,
             Parts,
             PoolId.WHEEL_POINT_SELECT_HERO,
-            (_, id, _, card) => WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true)
+            (_, id, _, card) => ChoiceViews.DrawUnit(id, card, isHero: true)
         );
 }
 
@@ -171,7 +144,7 @@ public sealed class SetWheelPointChooseTroop : ScreenAction
             Database,
             Parts,
             PoolId.WHEEL_POINT_SELECT_TROOP,
-            (_, id, _, card) => WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: false)
+            (_, id, _, card) => ChoiceViews.DrawUnit(id, card, isHero: false)
         );
 }
 
@@ -179,12 +152,7 @@ public sealed class SetWheelPointChooseTroop : ScreenAction
 public sealed class SetWheelPointChooseFruit : ScreenAction
 {
     protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_FRUIT,
-            WheelOfFortuneHelper.DrawItemChoice
-        );
+        WheelOfFortuneHelper.ShowPointChoices(Database, Parts, PoolId.WHEEL_POINT_SELECT_FRUIT, ChoiceViews.DrawItem);
 }
 
 [Input(VariableType.Node, "The picker")]
@@ -195,7 +163,7 @@ public sealed class SetWheelPointChooseStarGem : ScreenAction
             Database,
             Parts,
             PoolId.WHEEL_POINT_SELECT_STAR_GEM,
-            WheelOfFortuneHelper.DrawItemChoice
+            ChoiceViews.DrawItem
         );
 }
 
@@ -207,7 +175,7 @@ public sealed class SetWheelPointChooseMiscellaneous : ScreenAction
             Database,
             Parts,
             PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS,
-            WheelOfFortuneHelper.DrawItemChoice
+            ChoiceViews.DrawItem
         );
 }
 
@@ -233,7 +201,7 @@ public sealed class SetWheelChooseHero : ScreenAction
         foreach (var (place, id) in row.reward_group.Index())
         {
             var card = Parts.Pop(PoolId.WHEEL_SELECT_HERO, "goCard");
-            WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true);
+            ChoiceViews.DrawUnit(id, card, isHero: true);
             ChoiceViews.Name(card, id);
             card.Show("goMask", place == record.groupIndex);
             card.Node.Name = $"{place}";

@@ -164,15 +164,7 @@ public abstract class ShowNewcomerChoices : ScreenAction
         if (id == "")
             return;
         var chosen = Database.commonSelect.selected.GetValueOrDefault(id, CommonSelect.None);
-        var row = reward.Row(id);
-        foreach (var (index, option) in row.reward.Index())
-        {
-            var card = Parts.Pop(Pool, "goCard");
-            Draw(index, option, row.amount.ElementAtOrDefault(index) ?? "1", card);
-            ChoiceViews.Name(card, option);
-            card.Show("goMask", chosen == index);
-            card.Node.Name = $"{index}";
-        }
+        ChoiceViews.ShowOptions(Parts, Pool, reward.Row(id), chosen, Draw);
         Parts.Show("goReceive", chosen != CommonSelect.None);
     }
 }
@@ -181,32 +173,22 @@ public sealed class SetNewNewbieMissionChooseHero : ShowNewcomerChoices
 {
     protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_HERO;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        HeroCardHelper.SetCard(option, card);
-        HeroCardHelper.SetIcon(option, card);
-        UnitHelper.SetRarityBg(hero.Row(option).quality, card);
-    }
+    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+        ChoiceViews.DrawUnit(option, card, isHero: true);
 }
 
 public sealed class SetNewNewbieMissionChooseTroop : ShowNewcomerChoices
 {
     protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_TROOP;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        TroopCardHelper.SetCard(option, card);
-        TroopCardHelper.SetIcon(option, card);
-        UnitHelper.SetRarityBg(troop.Row(option).quality, card);
-        card.TryShow("goLocked", false);
-        card.Part("id").Name = option;
-    }
+    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+        ChoiceViews.DrawUnit(option, card, isHero: false);
 }
 
 public abstract class ShowNewcomerItems : ShowNewcomerChoices
 {
     protected override void Draw(int index, string option, string amount, ObjectReference card) =>
-        ShopHelper.SetCommonSelectMiscellaneous(index, option, amount, Database, card);
+        ChoiceViews.DrawItem(index, option, amount, card);
 }
 
 public sealed class SetNewNewbieMissionChooseMiscellaneous : ShowNewcomerItems
