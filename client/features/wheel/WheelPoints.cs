@@ -124,59 +124,47 @@ public sealed class GetWheelPointSelectedIndex : ScreenAction
     protected override void Run() => Output(0, Database.eventActivity.selectedWheelPointIndex);
 }
 
+/// <summary>Shows the prizes of the festival chest being claimed, the one picked marked.</summary>
 [Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseHero : ScreenAction
+public abstract class ShowWheelPointChoices : ScreenAction
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_HERO,
-            (_, id, _, card) => ChoiceViews.DrawUnit(id, card, isHero: true)
-        );
+    protected abstract string Pool { get; }
+
+    protected virtual void Draw(int place, string id, string amount, ObjectReference card) =>
+        ChoiceViews.DrawItem(place, id, amount, card);
+
+    protected override void Run() => WheelOfFortuneHelper.ShowPointChoices(Database, Parts, Pool, Draw);
 }
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseTroop : ScreenAction
+public sealed class SetWheelPointChooseHero : ShowWheelPointChoices
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_TROOP,
-            (_, id, _, card) => ChoiceViews.DrawUnit(id, card, isHero: false)
-        );
+    protected override string Pool => PoolId.WHEEL_POINT_SELECT_HERO;
+
+    protected override void Draw(int place, string id, string amount, ObjectReference card) =>
+        ChoiceViews.DrawUnit(id, card, isHero: true);
 }
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseFruit : ScreenAction
+public sealed class SetWheelPointChooseTroop : ShowWheelPointChoices
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(Database, Parts, PoolId.WHEEL_POINT_SELECT_FRUIT, ChoiceViews.DrawItem);
+    protected override string Pool => PoolId.WHEEL_POINT_SELECT_TROOP;
+
+    protected override void Draw(int place, string id, string amount, ObjectReference card) =>
+        ChoiceViews.DrawUnit(id, card, isHero: false);
 }
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseStarGem : ScreenAction
+public sealed class SetWheelPointChooseFruit : ShowWheelPointChoices
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_STAR_GEM,
-            ChoiceViews.DrawItem
-        );
+    protected override string Pool => PoolId.WHEEL_POINT_SELECT_FRUIT;
 }
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseMiscellaneous : ScreenAction
+public sealed class SetWheelPointChooseStarGem : ShowWheelPointChoices
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS,
-            ChoiceViews.DrawItem
-        );
+    protected override string Pool => PoolId.WHEEL_POINT_SELECT_STAR_GEM;
+}
+
+public sealed class SetWheelPointChooseMiscellaneous : ShowWheelPointChoices
+{
+    protected override string Pool => PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS;
 }
 
 /// <summary>Keeps the prize picked from the festival chest, here and on this device.</summary>
