@@ -103,35 +103,41 @@ public sealed class ChoiceViews : Kit
     public static void Name(ObjectReference card, string id) =>
         card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
-    /// <summary>Draws each option of a reward into a copy of "goCard", named by its place, the chosen one marked.</summary>
+    /// <summary>Fills the card of one option of a reward: its place, what it gives and how many.</summary>
+    public delegate void DrawOption(int place, string id, string amount, ObjectReference card);
+
+    /// <summary>Draws each option into a copy of "goCard", named by its place, the chosen one marked.</summary>
+    /// <param name="amounts">How many each option gives; one where this has no entry.</param>
     public static void ShowOptions(
         ObjectReference view,
         string pool,
-        Sheet.reward_row row,
+        string[] options,
+        string[] amounts,
         int chosen,
-        Action<int, string, string, ObjectReference> draw
+        DrawOption draw
     )
     {
-        foreach (var (place, option) in row.reward.Index())
+        foreach (var (place, option) in options.Index())
         {
             var card = view.Pop(pool, "goCard");
-            draw(place, option, row.amount.ElementAtOrDefault(place) ?? "1", card);
+            draw(place, option, amounts.ElementAtOrDefault(place) ?? "1", card);
             Name(card, option);
             card.Show("goMask", chosen == place);
             card.Node.Name = $"{place}";
         }
     }
 
-    /// <summary>A hero or troop to pick, as its card.</summary>
-    public static void DrawUnit(string id, ObjectReference card, bool isHero)
+    /// <summary>A hero to pick, as his card.</summary>
+    public static void DrawHero(int place, string id, string amount, ObjectReference card)
     {
-        if (isHero)
-        {
-            HeroCardHelper.SetCard(id, card);
-            HeroCardHelper.SetIcon(id, card);
-            UnitHelper.SetRarityBg(Sheet.hero.Row(id).quality, card);
-            return;
-        }
+        HeroCardHelper.SetCard(id, card);
+        HeroCardHelper.SetIcon(id, card);
+        UnitHelper.SetRarityBg(Sheet.hero.Row(id).quality, card);
+    }
+
+    /// <summary>A troop to pick, as its card.</summary>
+    public static void DrawTroop(int place, string id, string amount, ObjectReference card)
+    {
         TroopCardHelper.SetCard(id, card);
         TroopCardHelper.SetIcon(id, card);
         UnitHelper.SetRarityBg(Sheet.troop.Row(id).quality, card);

@@ -19,7 +19,7 @@ public static partial class WheelOfFortuneHelper
         Database database,
         ObjectReference view,
         string pool,
-        Action<int, string, string, ObjectReference> draw
+        ChoiceViews.DrawOption draw
     )
     {
         PoolManager.Instance.RecycleList(pool);
@@ -28,7 +28,7 @@ public static partial class WheelOfFortuneHelper
         if (reward.Find(rewardId) is not { } prize)
             return;
         var chosen = database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None);
-        ChoiceViews.ShowOptions(view, pool, prize, chosen, draw);
+        ChoiceViews.ShowOptions(view, pool, prize.reward, prize.amount, chosen, draw);
         var ready = chosen != CommonSelect.None && chosen < prize.reward.Length;
         view.Show("goReceive", ready);
         view.Show("goHint", !ready);
@@ -126,46 +126,25 @@ public sealed class GetWheelPointSelectedIndex : ScreenAction
 
 /// <summary>Shows the prizes of the festival chest being claimed, the one picked marked.</summary>
 [Input(VariableType.Node, "The picker")]
-public abstract class ShowWheelPointChoices : ScreenAction
+public abstract class ShowWheelPointChoices(string pool, ChoiceViews.DrawOption draw) : ScreenAction
 {
-    protected abstract string Pool { get; }
-
-    protected virtual void Draw(int place, string id, string amount, ObjectReference card) =>
-        ChoiceViews.DrawItem(place, id, amount, card);
-
-    protected override void Run() => WheelOfFortuneHelper.ShowPointChoices(Database, Parts, Pool, Draw);
+    protected override void Run() => WheelOfFortuneHelper.ShowPointChoices(Database, Parts, pool, draw);
 }
 
-public sealed class SetWheelPointChooseHero : ShowWheelPointChoices
-{
-    protected override string Pool => PoolId.WHEEL_POINT_SELECT_HERO;
+public sealed class SetWheelPointChooseHero()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_HERO, ChoiceViews.DrawHero);
 
-    protected override void Draw(int place, string id, string amount, ObjectReference card) =>
-        ChoiceViews.DrawUnit(id, card, isHero: true);
-}
+public sealed class SetWheelPointChooseTroop()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_TROOP, ChoiceViews.DrawTroop);
 
-public sealed class SetWheelPointChooseTroop : ShowWheelPointChoices
-{
-    protected override string Pool => PoolId.WHEEL_POINT_SELECT_TROOP;
+public sealed class SetWheelPointChooseFruit()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_FRUIT, ChoiceViews.DrawItem);
 
-    protected override void Draw(int place, string id, string amount, ObjectReference card) =>
-        ChoiceViews.DrawUnit(id, card, isHero: false);
-}
+public sealed class SetWheelPointChooseStarGem()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_STAR_GEM, ChoiceViews.DrawItem);
 
-public sealed class SetWheelPointChooseFruit : ShowWheelPointChoices
-{
-    protected override string Pool => PoolId.WHEEL_POINT_SELECT_FRUIT;
-}
-
-public sealed class SetWheelPointChooseStarGem : ShowWheelPointChoices
-{
-    protected override string Pool => PoolId.WHEEL_POINT_SELECT_STAR_GEM;
-}
-
-public sealed class SetWheelPointChooseMiscellaneous : ShowWheelPointChoices
-{
-    protected override string Pool => PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS;
-}
+public sealed class SetWheelPointChooseMiscellaneous()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS, ChoiceViews.DrawItem);
 
 /// <summary>Keeps the prize picked from the festival chest, here and on this device.</summary>
 [Input(VariableType.Int, "The prize's place in the chest")]
@@ -186,14 +165,14 @@ public sealed class SetWheelChooseHero : ScreenAction
         var record = Database.eventActivity.wheel;
         if (WheelOfFortuneHelper.RowOf(record) is not { } row)
             return;
-        foreach (var (place, id) in row.reward_group.Index())
-        {
-            var card = Parts.Pop(PoolId.WHEEL_SELECT_HERO, "goCard");
-            ChoiceViews.DrawUnit(id, card, isHero: true);
-            ChoiceViews.Name(card, id);
-            card.Show("goMask", place == record.groupIndex);
-            card.Node.Name = $"{place}";
-        }
+        ChoiceViews.ShowOptions(
+            Parts,
+            PoolId.WHEEL_SELECT_HERO,
+            row.reward_group,
+            [],
+            record.groupIndex,
+            ChoiceViews.DrawHero
+        );
     }
 }
 
