@@ -31,8 +31,7 @@ public sealed class VictoryGainsTests : ViewTest
     }
 
     static void StandOn(int level) =>
-        Database.levelProgress.progress =
-        [
+        Database.levelProgress.progress = [
             new LevelProgress.Progress
             {
                 level = level,
