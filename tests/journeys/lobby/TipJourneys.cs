@@ -51,14 +51,14 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         WaitUntilGone("btnCoinRates");
 
         Click("orKillBox");
-        WaitForText("Kill chests");
+        WaitFor("btnOpenAll");
         Click("imgChest");
         WaitFor("orRateTip");
         Shot("a kill chest's cards");
         Back();
         WaitUntilGone("orRateTip");
         Back();
-        WaitUntilGone("Kill chests");
+        WaitUntilGone("btnOpenAll");
 
         Click("tabHero");
         Click(Hero);

@@ -9,7 +9,7 @@ public sealed class KillBoxOpensChest : GameJourney
     protected override void Play()
     {
         Click("orKillBox");
-        WaitForText("Kill chests");
+        WaitFor("btnOpenAll");
         WaitForText("150 kills");
         Shot("chests");
         Click("btnOpen");
