@@ -3,10 +3,18 @@ namespace Quillmarch.Engine;
 /// <summary>Loads assets by path, in any letter case, from the catalog and from the bundles of one manifest.</summary>
 public sealed class ResourceService
 {
+    /// <summary>
+    /// How long, in real time, the files of an opened bundle that nobody has read yet wait for a reader. Assets are
+    /// asked for together, as the figures of a battle are, and one bundle can hold those of every unit.
+    /// </summary>
+    const float UnreadSeconds = 5;
+
     readonly Func<BundleInfo, Dictionary<string, byte[]>> open;
     readonly Dictionary<string, BundleInfo> bundleByAsset = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, Dictionary<string, byte[]>> opened = [];
+    readonly Dictionary<string, double> lastRead = [];
     readonly Dictionary<string, object> loaded = new(StringComparer.OrdinalIgnoreCase);
+    Routine? forgetting;
 
     /// <param name="open">Finds a bundle's file and unpacks it. Called when the first of its assets is wanted.</param>
     public ResourceService(BundleManifest manifest, Func<BundleInfo, Dictionary<string, byte[]>> open)
@@ -57,8 +65,9 @@ public sealed class ResourceService
         });
 
     /// <summary>
-    /// The file as it lies in its bundle. The bundle keeps the files that nobody has read yet, and hands each over:
-    /// whoever reads one keeps what it makes of it, as <see cref="Load"/> does, and a second read opens the bundle again.
+    /// The file as it lies in its bundle. The bundle keeps the files that nobody has read yet for a few seconds, and
+    /// hands each over: whoever reads one keeps what it makes of it, as <see cref="Load"/> does, and a second read, or
+    /// a later one, opens the bundle again.
     /// </summary>
     public byte[] ReadBytes(string path)
     {
@@ -68,7 +77,31 @@ public sealed class ResourceService
             opened[bundle.Filename] = files = open(bundle);
         files.Remove(path, out var bytes);
         if (files.Count == 0)
-            opened.Remove(bundle.Filename);
+            Forget(bundle.Filename);
+        else
+            KeepUnread(bundle.Filename);
         return bytes ?? throw new FileNotFoundException($"The bundle {bundle.Filename} does not hold {path}.", path);
+    }
+
+    void KeepUnread(string bundle)
+    {
+        lastRead[bundle] = Clock.RealTime;
+        if (forgetting is not { IsRunning: true })
+            forgetting = Scheduler.Every(UnreadSeconds, ForgetUnread, realTime: true);
+    }
+
+    void ForgetUnread()
+    {
+        foreach (var (bundle, when) in lastRead.ToArray())
+            if (Clock.RealTime - when >= UnreadSeconds)
+                Forget(bundle);
+        if (opened.Count == 0)
+            forgetting?.Stop();
+    }
+
+    void Forget(string bundle)
+    {
+        opened.Remove(bundle);
+        lastRead.Remove(bundle);
     }
 }

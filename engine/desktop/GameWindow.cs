@@ -16,7 +16,8 @@ public sealed class GameWindow : IDisposable
     const float Aspect = 9f / 16;
     const float ShareOfMonitor = 0.88f;
     const int FrameRate = 60;
-    const long TextureBudget = 192L << 20;
+    const long TextureBudget = 96L << 20;
+    const long FreedBeforeTrim = 8L << 20;
 
     /// <summary>
     /// Textures that no frame has drawn for this long are given back: on a machine without a graphics card they take
@@ -101,7 +102,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SwapScreenBuffer();
         if (sincePurge.Elapsed < UnusedTextures)
             return;
+        gpu.GetResourceCacheUsage(out _, out var before);
         gpu.PurgeUnusedResources((long)UnusedTextures.TotalMilliseconds);
+        gpu.GetResourceCacheUsage(out _, out var after);
+        // Only after a change of screen: giving pages back takes the C library a few milliseconds.
+        if (before - after >= FreedBeforeTrim)
+            CHeap.GiveBackFreePages();
         sincePurge.Restart();
     }
 

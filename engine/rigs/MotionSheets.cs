@@ -5,7 +5,8 @@ namespace Quillmarch.Engine.Rigs;
 
 /// <summary>
 /// Clips baked frame by frame onto a few shared pages, so that a small figure is one draw and a crowd is one batch.
-/// A frame is baked when it is first shown at a size; when the pages run out, they all start afresh.
+/// A frame is baked when it is first shown at a size; when the pages run out, they all start afresh. So do they when
+/// a page is full of figures that are no longer shown, such as those of an earlier battle, rather than take another.
 /// </summary>
 /// <param name="gpu">
 /// Keeps the pages on the graphics card, where they can be large: a crowd is sorted by depth, and every change of page
@@ -19,6 +20,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     const float LargestFigure = 150;
     const float FramesPerSecond = 20;
     const int MostFrames = 14;
+
+    /// <summary>A frame that has not been drawn for this many frames of the game is taken to be no longer shown.</summary>
+    const int ShownWithin = 600;
 
     /// <summary>
     /// Frames are baked at the size at which they are shown, to a hundredth: a renderer without a graphics card spends
@@ -36,11 +40,15 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     readonly List<Page> pages = [];
     long currentFrame = -1;
     TimeSpan bakingSpent;
+    bool startAfresh;
 
     /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
     bool isAnimating;
 
     public int PageCount => pages.Count;
+
+    /// <summary>What the pages' pixels take.</summary>
+    public long Bytes => pages.Sum(page => page.Bytes);
 
     /// <summary>The sheets shared by all figures that are drawn to that kind of canvas.</summary>
     public static MotionSheets For(SKCanvas canvas)
@@ -75,6 +83,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
         if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
+        frame.LastDrawn = currentFrame;
         SpriteBatch.Draw(canvas, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
     }
@@ -92,11 +101,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         if (
             strip[index] is null
             && pages.Count <= pageLimit
+            && !startAfresh
             && (bakingSpent < bakingPerFrame || !standIns.ContainsKey(key.Puppet))
         )
         {
             var baked = strip[index] = Bake(key, key.Clip.Duration * index / (strip.Length - 1));
-            if (!key.Light.Flash)
+            if (baked is not null && !key.Light.Flash)
                 standIns.TryAdd(key.Puppet, baked);
         }
         return Ready(strip[index]);
@@ -130,24 +140,26 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
         bakingSpent = TimeSpan.Zero;
-        if (pages.Count > pageLimit)
+        if (pages.Count > pageLimit || startAfresh)
         {
             pages.ForEach(page => page.Dispose());
             pages.Clear();
             strips.Clear();
             standIns.Clear();
+            startAfresh = false;
         }
         foreach (var page in pages)
             page.Publish();
     }
 
-    Frame Bake(Key key, float time)
+    Frame? Bake(Key key, float time)
     {
         var started = Stopwatch.GetTimestamp();
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);
-        var (page, source) = Reserve(pixels.Size);
+        if (Reserve(pixels.Size) is not var (page, source))
+            return null;
         var picture = Picture(key, time, scale, pixels);
         var coverage = Coverage.Of(picture.PeekPixels());
         page.Paste(picture, source);
@@ -168,10 +180,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             }
         );
 
-    (Page, SKRect) Reserve(SKSizeI size)
+    /// <summary>A place for a frame, or none when the pages are to start afresh at the next frame.</summary>
+    (Page, SKRect)? Reserve(SKSizeI size)
     {
         if (pages.Count > 0 && pages[^1].Reserve(size) is { } place)
             return (pages[^1], place);
+        if (pages.Count > 0 && MostlyUnshown())
+        {
+            startAfresh = true;
+            return null;
+        }
         pages.Add(new Page(gpu));
         return (
             pages[^1],
@@ -179,7 +197,26 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         );
     }
 
-    sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn);
+    bool MostlyUnshown()
+    {
+        var (shown, all) = (0f, 0f);
+        foreach (var strip in strips.Values)
+        foreach (var frame in strip)
+        {
+            if (frame is null)
+                continue;
+            var area = frame.Source.Width * frame.Source.Height;
+            all += area;
+            if (currentFrame - frame.LastDrawn < ShownWithin)
+                shown += area;
+        }
+        return shown < all / 2;
+    }
+
+    sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn)
+    {
+        public long LastDrawn { get; set; } = BakedIn;
+    }
 
     readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)
     {
@@ -190,28 +227,50 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             HashCode.Combine(Puppet, RuntimeHelpers.GetHashCode(Clip), Step, Light.Flash);
     }
 
-    /// <summary>A surface filled in rows, and the last picture taken of it.</summary>
+    /// <summary>
+    /// A surface filled in rows, and the last picture taken of it. It starts as a strip across the top and doubles in
+    /// height as its rows need, so that a few figures do not take a whole page.
+    /// </summary>
     sealed class Page : IDisposable
     {
         const int Gap = 1;
+        const int FirstShare = 8;
 
-        readonly SKSurface surface;
+        readonly GRRecordingContext? gpu;
+        readonly SKSizeI largest;
         readonly List<(SKImage Picture, SKRect Place)> unpublished = [];
-        ShelfPacker shelves;
+        SKSurface surface;
+        int surfaceHeight;
+        int neededHeight;
+        SKPointI next;
+        int rowHeight;
 
         public Page(GRRecordingContext? gpu)
         {
+            this.gpu = gpu;
             // One page on the card holds the frames of two full armies, so that their crowd hardly changes page.
-            var size = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
-            var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
-            surface.Canvas.Clear();
-            shelves = new ShelfPacker(size, Gap);
+            largest = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
+            surface = NewSurface(neededHeight = surfaceHeight = largest.Height / FirstShare);
         }
 
         public SKImage? Image { get; private set; }
 
-        public SKRect? Reserve(SKSizeI size) => shelves.Reserve(size) is { } place ? place : null;
+        public long Bytes => (long)largest.Width * surfaceHeight * 4;
+
+        public SKRect? Reserve(SKSizeI size)
+        {
+            if (next.X + size.Width > largest.Width)
+                (next, rowHeight) = (new SKPointI(0, next.Y + rowHeight + Gap), 0);
+            if (next.Y + size.Height > largest.Height || size.Width > largest.Width)
+                return null;
+
+            var place = SKRectI.Create(next, size);
+            next.X += size.Width + Gap;
+            rowHeight = Math.Max(rowHeight, size.Height);
+            while (neededHeight < place.Bottom)
+                neededHeight *= 2;
+            return place;
+        }
 
         public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
 
@@ -221,6 +280,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
                 return;
             // With its last picture gone, the surface can be drawn to without being copied first.
             Image?.Dispose();
+            if (neededHeight > surfaceHeight)
+                Grow();
             foreach (var (picture, place) in unpublished)
             {
                 surface.Canvas.DrawImage(picture, place, SKSamplingOptions.Default);
@@ -235,6 +296,24 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             unpublished.ForEach(pending => pending.Picture.Dispose());
             Image?.Dispose();
             surface.Dispose();
+        }
+
+        // Frames keep their places: the rows above are copied as they are.
+        void Grow()
+        {
+            var larger = NewSurface(neededHeight);
+            using (var copy = new SKPaint { BlendMode = SKBlendMode.Src })
+                larger.Canvas.DrawSurface(surface, 0, 0, copy);
+            surface.Dispose();
+            (surface, surfaceHeight) = (larger, neededHeight);
+        }
+
+        SKSurface NewSurface(int height)
+        {
+            var info = new SKImageInfo(largest.Width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var made = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
+            made.Canvas.Clear();
+            return made;
         }
     }
 }

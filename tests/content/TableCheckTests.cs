@@ -34,6 +34,8 @@ public class TableCheckTests
     [InlineData("season_pvp", "1002", "start_time", "2026-02-03T07:00:00", "does not follow")]
     [InlineData("activity_item_mission", "1", "condition_value_1", "0", "without end")]
     [InlineData("treasure_hunt_set", "330101", "type", "reward", "the stairs")]
+    [InlineData("gift", "601002", "gift_type", "7", "two families share the group")]
+    [InlineData("gacha_activity", "1002", "group", "2001", "two pools share the category")]
     public void A_cell_that_would_trip_its_reader_is_reported(
         string table,
         string row,

@@ -210,34 +210,14 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.Set(Keys.items, Riches);
         game.Set(Keys.curStage, "100200");
         game.RunLocally("GetUserData");
-        var likelyArguments = new
-        {
-            id = "1",
-            type = 1,
-            index = 0,
-            amount = 1,
-            count = 1,
-        };
-
-        var hostileArguments = new
-        {
-            id = "nothing",
-            ids = new[] { "nothing", "" },
-            type = 99,
-            index = -1,
-            amount = -5,
-            count = int.MaxValue,
-            multiplier = -3,
-        };
-
         var accepted = ServerFunctions
             .All.Where(function => function.Options is not null)
             .Select(function => function.Name)
             .Order()
             .Count(name =>
                 game.RunEitherWay(name)
-                | game.RunEitherWay(name, likelyArguments)
-                | game.RunEitherWay(name, hostileArguments)
+                | game.RunEitherWay(name, Arguments.Likely)
+                | game.RunEitherWay(name, Arguments.Hostile)
             );
 
         Assert.InRange(accepted, 20, int.MaxValue);

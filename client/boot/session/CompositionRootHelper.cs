@@ -36,6 +36,8 @@ public static class CompositionRootHelper
             database.playerConfig.isBattleLowCostMode = false;
 
         AssetBundleManager.Instance.Initialize();
+        AssetBundleManager.ContentLost -= SayContentLost;
+        AssetBundleManager.ContentLost += SayContentLost;
         PoolManager.Instance.ClearAll();
         GoogleTranslatorManager.Instance.Initialize(ClientSettings.Current.TranslationKey);
         // An advertisement mutes the game, and the game may have been closed during one.
@@ -45,6 +47,9 @@ public static class CompositionRootHelper
         Server.External.Bind(new ServerClock(database));
         ServerSimulator.SimulatorHost.Log = LogSimulator;
     }
+
+    /// <summary>What is still to be drawn or heard cannot be loaded, and only a new start reads the content anew.</summary>
+    private static void SayContentLost() => SessionNotice.Show(Loc.Get(Text.Session.ContentLost), Game.Quit);
 
     /// <summary>A warning is a call that had to go to the backend after all, which refusals and purchases do.</summary>
     private static void LogSimulator(LogLevel level, string text)

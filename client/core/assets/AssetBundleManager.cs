@@ -19,6 +19,13 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     private static readonly Dictionary<string, SpriteAtlas> cachedSpriteAtlas = [];
 
     private ResourceService? resources;
+    private bool isContentLost;
+
+    /// <summary>
+    /// Raised once, in a later frame, when a bundle that the manifest lists is no longer where it was found: the content
+    /// has been rebuilt or removed under the running game, and what is still to load cannot be.
+    /// </summary>
+    public static event Action? ContentLost;
 
     public ResourceService Resources => resources ??= CreateResources();
 
@@ -36,9 +43,9 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     public void Initialize() => resources ??= CreateResources();
 
-    public ResourceService CreateResources() => new(Bundles.LoadManifest(), Bundles.Create);
+    public ResourceService CreateResources() => new(Bundles.LoadManifest(), Open);
 
-    public void ReInitialize(BundleManifest manifest) => resources = new(manifest, Bundles.Create);
+    public void ReInitialize(BundleManifest manifest) => resources = new(manifest, Open);
 
     /// <summary>Loads at once, for what has to be there in this frame.</summary>
     public T Load<T>(string id)
@@ -115,6 +122,20 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     {
         Bundles.DeleteDownloads();
         resources = null;
+    }
+
+    private Dictionary<string, byte[]> Open(BundleInfo bundle)
+    {
+        try
+        {
+            return Bundles.Create(bundle);
+        }
+        catch (IOException) when (!Bundles.Exists(bundle) && !isContentLost)
+        {
+            isContentLost = true;
+            Game.Post(() => ContentLost?.Invoke());
+            throw;
+        }
     }
 
     private void LoadAssetAsync(

@@ -86,6 +86,13 @@ public static partial class SeasonHelper
         where T : PlayerSummary, new() =>
         [.. data.Maps(key).Select(battle => battle.Fill(ReadPlayer<T>(battle.Map(Season.OPPONENT)))).Reverse()];
 
+    /// <summary>The battles of a trial, the latest first, when the answer carries them.</summary>
+    public static void ReadTrialHistory(JsonMap data, string key, ref List<Season.ArenaHistory> history)
+    {
+        if (data.Has(key))
+            history = [.. ReadHistory<Season.ArenaHistory>(data, key).OrderByDescending(battle => battle.time)];
+    }
+
     /// <summary>A player in a list, with the name and avatar that stand in for missing ones.</summary>
     public static T ReadPlayer<T>(JsonMap entry)
         where T : PlayerSummary, new() =>

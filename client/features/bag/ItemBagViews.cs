@@ -90,24 +90,8 @@ public sealed class ItemBagViews : Kit
                 ScrollOf(
                         Grid(
                                 4,
-                                UnitCard(null, 180)
-                                    .Add(
-                                        Highlight("goChosen"),
-                                        Marker("idDummy"),
-                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6),
-                                        ChoiceViews.OptionName()
-                                    )
-                                    .OnClick("Pick")
-                                    .Template("cardUnit"),
-                                UnitHead(null, 180)
-                                    .Add(
-                                        Highlight("goChosen"),
-                                        Marker("idDummy"),
-                                        Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6),
-                                        ChoiceViews.OptionName()
-                                    )
-                                    .OnClick("Pick")
-                                    .Template("cardItem")
+                                Option(UnitCard(null, 180)).Template("cardUnit"),
+                                Option(UnitHead(null, 180)).Template("cardItem")
                             )
                             .With<GridLayout>(grid => grid.Spacing = new(20, 20 + ChoiceViews.NameRoom))
                             .Padding(new Insets(10, 14, 10, 14 + ChoiceViews.NameRoom))
@@ -207,6 +191,16 @@ public sealed class ItemBagViews : Kit
         );
         database.inventory.bagOnClickItemID = row.id;
     }
+
+    /// <summary>A unit or an item that the chest offers: a click picks it.</summary>
+    static Widget Option(Widget face) =>
+        face.Add(
+                Highlight("goChosen"),
+                Marker("idDummy"),
+                Label("txtAmount").MayBeEmpty().At(Anchor.BottomRight, -10, 6),
+                ChoiceViews.OptionName()
+            )
+            .OnClick("Pick");
 
     public static Widget BagCell() =>
         Stack(

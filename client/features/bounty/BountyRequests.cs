@@ -27,7 +27,7 @@ public sealed class EndBounty : EndBattleAPI
 
     protected override void Apply(Answer answer)
     {
-        HeadhuntHelper.ApplyBattleEnd(answer, Database);
+        UserDataHelper.ApplyStageEnd(answer, Database);
         AnalyticsHelper.CurrencyAnalytics("Stage", Database.headhunt.lastStageId, Database);
         ReportPveResult(Database.headhunt.lastStageId);
         HeadhuntHelper.Changed(Database);
@@ -40,5 +40,5 @@ public sealed class SweepBounty : BaseAPI
 {
     protected override void Run() => SendRequest(new() { ["type"] = Int(0) });
 
-    protected override void Apply(Answer answer) => HeadhuntHelper.ApplyBattleEnd(answer, Database);
+    protected override void Apply(Answer answer) => UserDataHelper.ApplyStageEnd(answer, Database);
 }

@@ -38,14 +38,6 @@ public static class HeadhuntHelper
         };
     }
 
-    /// <summary>What a bounty battle or sweep changes: the usual (with the bounty), the coins of the day and the kill box.</summary>
-    public static void ApplyBattleEnd(Answer answer, Database database)
-    {
-        UserDataHelper.ParseIsReachCoinMax(database, answer.Response);
-        answer.ApplyUsual(database);
-        KillBoxHelper.Parse(answer.Data, database);
-    }
-
     public static void Changed(Database database) =>
         database.notificationEventDispatcher.DispatchEvent(Notification.HeadhuntChanged);
 

@@ -56,10 +56,7 @@ public sealed class BoxViews : Kit
             State($"Open{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Due, then: opened, failed: "Show"),
             State($"Key{kind}").Do<OpenBox>(hero, (int)BoxOpenType.Key, then: opened, failed: "Show"),
             Price(State($"Pay{kind}"), hero)
-                .If(
-                    fsm => !UserDataHelper.CheckCurrencyIsEnough(currency, Cast.ToInt(fsm["cost"]), Database.Current),
-                    Say(Formatted(lacking, Var("cost")))
-                )
+                .IfCannotPay(currency, Var("cost"), Say(Formatted(lacking, Var("cost"))))
                 .Then(
                     Confirm(
                         Text.Boxes.AskPay,
@@ -261,15 +258,7 @@ public sealed class BoxViews : Kit
         database.box.boxSpriteId = nameof(BoxType.troop);
         database.drawnCard.drawnCardList =
         [
-            .. Sheet
-                .troop.All.Where(row => row.unlock_level is > 0 and < 60)
-                .Take(9)
-                .Select(row => new DrawnCard.Card
-                {
-                    id = row.id,
-                    level = 1,
-                    amount = 1,
-                }),
+            .. CardToastViews.EarlyTroopCards(9),
             new()
             {
                 id = Sheet.hero.All.First(row => row.quality == "epic").id,

@@ -103,6 +103,53 @@ public sealed class ChoiceViews : Kit
     public static void Name(ObjectReference card, string id) =>
         card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
+    /// <summary>Fills the card of one option of a reward: its place, what it gives and how many.</summary>
+    public delegate void DrawOption(int place, string id, string amount, ObjectReference card);
+
+    /// <summary>Draws each option into a copy of "goCard", named by its place, the chosen one marked.</summary>
+    /// <param name="amounts">How many each option gives; one where this has no entry.</param>
+    public static void ShowOptions(
+        ObjectReference view,
+        string pool,
+        string[] options,
+        string[] amounts,
+        int chosen,
+        DrawOption draw
+    )
+    {
+        foreach (var (place, option) in options.Index())
+        {
+            var card = view.Pop(pool, "goCard");
+            draw(place, option, amounts.ElementAtOrDefault(place) ?? "1", card);
+            Name(card, option);
+            card.Show("goMask", chosen == place);
+            card.Node.Name = $"{place}";
+        }
+    }
+
+    /// <summary>A hero to pick, as his card.</summary>
+    public static void DrawHero(int place, string id, string amount, ObjectReference card)
+    {
+        HeroCardHelper.SetCard(id, card);
+        HeroCardHelper.SetIcon(id, card);
+        UnitHelper.SetRarityBg(Sheet.hero.Row(id).quality, card);
+    }
+
+    /// <summary>A troop to pick, as its card.</summary>
+    public static void DrawTroop(int place, string id, string amount, ObjectReference card)
+    {
+        TroopCardHelper.SetCard(id, card);
+        TroopCardHelper.SetIcon(id, card);
+        UnitHelper.SetRarityBg(Sheet.troop.Row(id).quality, card);
+        card.TryShow("goLocked", false);
+        if (card.GetGameObject("id") is { } named)
+            named.Name = id;
+    }
+
+    /// <summary>An item to pick, with its amount.</summary>
+    public static void DrawItem(int place, string id, string amount, ObjectReference card) =>
+        ShopHelper.SetCommonSelectMiscellaneous(place, id, amount, Database.Current, card);
+
     /// <summary>Shows the first reward of the tables that this picker serves.</summary>
     static Action<Database> Choosing(int picker) =>
         database =>

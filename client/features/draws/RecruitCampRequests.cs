@@ -59,7 +59,11 @@ public class ReceiveCardDrawReward : BaseAPI
     protected override void Apply(Answer answer)
     {
         var (response, data) = (answer.Response, answer.Data);
+        // The troops of a chest stand where the server has put them, once they are held.
+        var placed = InventoryHelper.ParseChangedTroopsInUse(data, Database);
         RecruitCampHelper.ParseReceiveCardDrawReward(data, response, Database);
+        if (placed > 0)
+            BattleHelperHotfix.DistributeFieldIdentifierIds(Database);
         InventoryHelper.ParseCurrency(response, Database);
         UserDataHelper.Parse(data, Database);
         MissionHelper.Parse(response, data, Database);

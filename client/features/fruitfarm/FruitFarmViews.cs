@@ -207,15 +207,7 @@ public sealed class FruitFarmViews : Kit
                 State("Shown"),
                 State("Upgrade")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
-                    .If(
-                        fsm =>
-                            !UserDataHelper.CheckCurrencyIsEnough(
-                                Currency.COIN,
-                                Cast.ToInt(fsm["coins"]),
-                                Database.Current
-                            ),
-                        Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins")))
-                    )
+                    .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
                     .Do<CheckVacantFruitFarmQueue>(
                         then: Do<StartTreeUpgrade>(false, then: "Show", failed: "Show"),
                         failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
@@ -259,15 +251,7 @@ public sealed class FruitFarmViews : Kit
                 State("Rent")
                     .Set("slot", ClickedName)
                     .Do<GetFruitFarmUnlockQueueCost>(Var("slot"), into: ["gems"])
-                    .If(
-                        fsm =>
-                            !UserDataHelper.CheckCurrencyIsEnough(
-                                Currency.GEM,
-                                Cast.ToInt(fsm["gems"]),
-                                Database.Current
-                            ),
-                        Say(Formatted(Text.Farm.NotEnoughGems, Var("gems")))
-                    )
+                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.Farm.NotEnoughGems, Var("gems"))))
                     .Then(
                         Confirm(
                             Text.Farm.AskRent,

@@ -17,9 +17,7 @@ public sealed class EndHardStage : EndBattleAPI
     {
         var progress = Database.levelProgress;
         var fought = progress.currentHardStage;
-        UserDataHelper.ParseIsReachCoinMax(Database, answer.Response);
-        answer.ApplyUsual(Database);
-        KillBoxHelper.Parse(answer.Data, Database);
+        UserDataHelper.ApplyStageEnd(answer, Database);
         progress.selectedHardStage = progress.currentHardStage;
         AnalyticsHelper.CurrencyAnalytics("HardStage", fought, Database);
         ReportPveResult(fought);

@@ -131,13 +131,9 @@ public sealed class HardStageViews : Kit
             .Flow(
                 State("Show").Do<SetBuyHardStageChallengeCountInfo>(Self),
                 State("Buy")
-                    .If(
-                        _ =>
-                            !UserDataHelper.CheckCurrencyIsEnough(
-                                Currency.GEM,
-                                HardModeHelper.CostPerChallenge * Database.Current.levelProgress.selectedBuyCount,
-                                Database.Current
-                            ),
+                    .IfCannotPay(
+                        Currency.GEM,
+                        Read(db => HardModeHelper.CostPerChallenge * db.levelProgress.selectedBuyCount),
                         Say(Text.Common.NotEnoughGems)
                     )
                     .Do<BuyHardStageChallengeCount>(

@@ -32,13 +32,7 @@ public static partial class HeroTrialHelper
             database.commonSelect.Merge(data.Map(HeroTrial.HERO_TRIAL_PASS));
         if (data.TryGet(HeroTrial.HERO_TRIAL_PLAYER_POINTS, out int points))
             (trial.oldValueForPerformance, trial.newValueForPerformance) = (trial.selfRank?.value ?? 0, points);
-        if (data.Has(HeroTrial.HERO_TRIAL_HISTORY))
-            trial.heroTrialHistory =
-            [
-                .. SeasonHelper
-                    .ReadHistory<Season.ArenaHistory>(data, HeroTrial.HERO_TRIAL_HISTORY)
-                    .OrderByDescending(battle => battle.time),
-            ];
+        SeasonHelper.ReadTrialHistory(data, HeroTrial.HERO_TRIAL_HISTORY, ref trial.heroTrialHistory);
         data.Map(HeroTrial.HERO_TRIAL_REVENGE).Read(Season.LIST, ref trial.revengeList);
     }
 

@@ -147,6 +147,7 @@ public sealed class LobbyViews : Kit
                     .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
                     .Key("imgBtnGrowth"),
                 Picture("imgReward", 62),
+                Caption(LobbyEntries.Growth.Caption).FontSize(22).Max(width: 190).Astride(Anchor.Bottom, 0, -10),
                 AlertDot("goTip")
             )
             .Size(84);

@@ -24,6 +24,13 @@ public abstract partial class Kit
         return key is null ? portrait : portrait.Scope(key);
     }
 
+    /// <summary>
+    /// A portrait in a row beside other things, such as the player's name on a board: it keeps clear of them the room
+    /// that a frame of the player's own reaches beyond the face.
+    /// </summary>
+    public static Widget RowPortrait(float size) =>
+        Stack(Portrait(size).At(Anchor.Center)).Size(size * (1 + 2 * Ornaments.FrameOverhang), size);
+
     /// <summary>An achievement: its frame says how far it has come, its icon what it is for.</summary>
     public static Widget AchievementBadge(float size) =>
         Stack(

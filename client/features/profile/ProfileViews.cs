@@ -17,16 +17,13 @@ public sealed class ProfileViews : Kit
                                 .Key("btnAvatar")
                         )
                         .OnClick(Open(AssetId.UIView.Avatar, "Show")),
-                    Column(
-                            Row(
-                                    Title("txtName").FontSize(52).PlayerText(),
-                                    IconButton("edit", "Rename", size: 72).Key("btnRename")
-                                )
-                                .Left(),
-                            Caption("txtId", Text.Account.PlayerId).Muted().Left(),
-                            Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
-                        )
-                        .Grow()
+                    Identity(
+                        Row(
+                                Title("txtName").FontSize(52).PlayerText(),
+                                IconButton("edit", "Rename", size: 72).Key("btnRename")
+                            )
+                            .Left()
+                    )
                 ),
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
@@ -66,15 +63,7 @@ public sealed class ProfileViews : Kit
     static View OtherPlayerInfo() =>
         Popup(
                 Text.Account.Profile,
-                Card(
-                    Portrait(210),
-                    Column(
-                            Title("txtName").FontSize(52).PlayerText().Left(),
-                            Caption("txtId", Text.Account.PlayerId).Muted().Left(),
-                            Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
-                        )
-                        .Grow()
-                ),
+                Card(Portrait(210), Identity(Title("txtName").FontSize(52).PlayerText().Left())),
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
                 Badges(),
@@ -157,6 +146,15 @@ public sealed class ProfileViews : Kit
                         others: ["Show"]
                     )
             );
+
+    /// <summary>Beside the portrait: the name, the player's id and his class.</summary>
+    static Widget Identity(Widget name) =>
+        Column(
+                name,
+                Caption("txtId", Text.Account.PlayerId).Muted().Left(),
+                Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
+            )
+            .Grow();
 
     static Widget Stats() =>
         Row(

@@ -44,13 +44,7 @@ public static partial class RaceTrialHelper
             trial.champions = champions.ConvertAll(champion =>
                 champion.Fill(new RaceTrial.Champion { avatar = Season.DEFAULT_AVATAR })
             );
-        if (data.Has(RaceTrial.RACE_TRIAL_HISTORY))
-            trial.raceTrialHistory =
-            [
-                .. SeasonHelper
-                    .ReadHistory<Season.ArenaHistory>(data, RaceTrial.RACE_TRIAL_HISTORY)
-                    .OrderByDescending(battle => battle.time),
-            ];
+        SeasonHelper.ReadTrialHistory(data, RaceTrial.RACE_TRIAL_HISTORY, ref trial.raceTrialHistory);
         data.Map(RaceTrial.RACE_TRIAL_REVENGE).Read(Season.LIST, ref trial.revengeList);
     }
 

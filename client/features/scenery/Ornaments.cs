@@ -10,7 +10,7 @@ public sealed class Ornaments : Kit
     const string BannerAtlas = "AssetBundles/SpriteAtlas/Banners.spriteatlas";
 
     /// <summary>How far a frame reaches beyond the picture it is stretched over, as a share of that picture's side.</summary>
-    const float FrameOverhang = 36f / 88;
+    public const float FrameOverhang = 36f / 88;
 
     static readonly (string Pattern, string Atlas, Func<string, Sprite, Node> Build)[] Families =
     [

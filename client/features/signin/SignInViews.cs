@@ -3,6 +3,8 @@ namespace Project;
 /// <summary>The sign-in calendars: one view each, drawn alike, with a way to the others that are on offer.</summary>
 public sealed class SignInViews : Kit
 {
+    const float ClaimRowHeight = 124;
+
     static readonly string[] Groups =
     [
         DailySignInHelper.Weekly,
@@ -32,11 +34,17 @@ public sealed class SignInViews : Kit
                 "txtTitle",
                 Caption("txtTime").Muted().MayBeEmpty(),
                 Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots))).Spacing(14),
-                Caption(Text.Calendar.ComeBack).Muted().Hidden().Key("goTomorrow"),
-                Footer(
-                    Button(Row(Icon("ad", 56), Label(Text.Calendar.Again)).Spacing(10), "Ad").Key("goAdGroup"),
-                    ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("btnReceive")
-                ),
+                // The buttons and the word to come back share one place, so that nothing below them moves.
+                Stack(
+                        Caption(Text.Calendar.ComeBack).Muted().At(Anchor.Center).Hidden().Key("goTomorrow"),
+                        Footer(
+                                Button(Row(Icon("ad", 56), Label(Text.Calendar.Again)).Spacing(10), "Ad")
+                                    .Key("goAdGroup"),
+                                ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("btnReceive")
+                            )
+                            .At(Anchor.Center)
+                    )
+                    .Height(ClaimRowHeight),
                 Others(group)
             )
             .Flow(

@@ -24,12 +24,7 @@ public sealed class EndStage : EndBattleAPI
             progress.stageMode == LevelProgress.StageMode.general
             && fought.id == stage.Group("stage_type", "main")[^1].id;
 
-        UserDataHelper.ParseIsReachCoinMax(Database, answer.Response);
-        if (battleResult)
-            BoxHelper.CloneActiveBoxData(Database);
-        BoxHelper.Parse(answer.Data, Database);
-        KillBoxHelper.Parse(answer.Data, Database);
-        answer.ApplyUsual(Database);
+        UserDataHelper.ApplyStageEndWithBoxes(answer, Database, battleResult);
         if (wasFinal && progress.stageMode == LevelProgress.StageMode.superCoin)
             progress.isShowFinalStageUnlock = true;
 

@@ -15,6 +15,26 @@ public static partial class UserDataHelper
     public static void ParseIsReachCoinMax(Database database, JsonMap response) =>
         database.levelProgress.isReachCoinMax = response.Bool(IS_REACH_COIN_MAX);
 
+    /// <summary>What a stage's battle or sweep changes: the usual, the coins of the day and the kill chest.</summary>
+    public static void ApplyStageEnd(Answer answer, Database database)
+    {
+        ParseIsReachCoinMax(database, answer.Response);
+        answer.ApplyUsual(database);
+        KillBoxHelper.Parse(answer.Data, database);
+    }
+
+    /// <summary>
+    /// The same for a stage whose victory can fill a box slot. The slots as they were are kept after a victory, so that
+    /// the lobby can show what it brought.
+    /// </summary>
+    public static void ApplyStageEndWithBoxes(Answer answer, Database database, bool won)
+    {
+        if (won)
+            BoxHelper.CloneActiveBoxData(database);
+        BoxHelper.Parse(answer.Data, database);
+        ApplyStageEnd(answer, database);
+    }
+
     /// <summary>The first level (1, 11, 21, ...) of the block of ten that holds the stage with this id.</summary>
     public static int ConvertToStageLevel(object? value) => FirstIdOfBlock(Cast.ToInt(value, 0)) - MainStageIdBase;
 

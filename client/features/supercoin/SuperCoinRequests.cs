@@ -30,12 +30,7 @@ public sealed class EndSuperCoinStage : EndBattleAPI
     {
         var fought = UserDataHelper.ConvertToSuperCoinStageId(Database.levelProgress.superCoinStage.level);
         Database.levelProgress.superCoinStageInsurance = 0;
-        UserDataHelper.ParseIsReachCoinMax(Database, answer.Response);
-        if (battleResult)
-            BoxHelper.CloneActiveBoxData(Database);
-        BoxHelper.Parse(answer.Data, Database);
-        KillBoxHelper.Parse(answer.Data, Database);
-        answer.ApplyUsual(Database);
+        UserDataHelper.ApplyStageEndWithBoxes(answer, Database, battleResult);
 
         AnalyticsHelper.CurrencyAnalytics("SuperCoinStage", fought, Database);
         ReportPveResult(fought);

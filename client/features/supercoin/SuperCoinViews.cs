@@ -171,7 +171,7 @@ public sealed class SuperCoinViews : Kit
                                         Heading("txtRank").Outlined().At(Anchor.Center)
                                     )
                                     .Size(96),
-                                Portrait(110),
+                                RowPortrait(88),
                                 Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
                                     .AlignItems(Align.Start)
                                     .Grow(),

@@ -60,7 +60,7 @@ public sealed class SurveyViews : Kit
         var title = Label($"survey.Q{index}").Left().Wrap();
         var body = kind switch
         {
-            SurveyHelper.Kind.Text => TextField("input", Loc.Get(Text.Survey.TypeHere), lines: 3).Width(860),
+            SurveyHelper.Kind.Text => TextField("input", Text.Survey.TypeHere, lines: 3).Width(860),
             SurveyHelper.Kind.Rating => Column(Repeat(options, row => RatedRow(index, row))).Spacing(8),
             _ => Grid(2, Repeat(options, option => Option(index, option))).Spacing(14),
         };

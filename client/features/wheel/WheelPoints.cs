@@ -14,12 +14,12 @@ public static partial class WheelOfFortuneHelper
             ? row.point_reward.ElementAtOrDefault(database.eventActivity.selectedWheelPointIndex) ?? ""
             : "";
 
-    /// <summary>Draws each prize of the chest's reward into a copy of "goCard", named by its place.</summary>
+    /// <summary>Draws each prize of the chest's reward, the one picked marked.</summary>
     public static void ShowPointChoices(
         Database database,
         ObjectReference view,
         string pool,
-        Action<int, string, string, ObjectReference> draw
+        ChoiceViews.DrawOption draw
     )
     {
         PoolManager.Instance.RecycleList(pool);
@@ -28,14 +28,7 @@ public static partial class WheelOfFortuneHelper
         if (reward.Find(rewardId) is not { } prize)
             return;
         var chosen = database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None);
-        foreach (var (place, option) in prize.reward.Index())
-        {
-            var card = view.Pop(pool, "goCard");
-            draw(place, option, prize.amount.ElementAtOrDefault(place) ?? "1", card);
-            ChoiceViews.Name(card, option);
-            card.Show("goMask", chosen == place);
-            card.Node.Name = $"{place}";
-        }
+        ChoiceViews.ShowOptions(view, pool, prize.reward, prize.amount, chosen, draw);
         var ready = chosen != CommonSelect.None && chosen < prize.reward.Length;
         view.Show("goReceive", ready);
         view.Show("goHint", !ready);
@@ -69,26 +62,6 @@ public static partial class WheelOfFortuneHelper
     /// <summary>The picker that an action of the family fills.</summary>
     public static string PickerViewOf(Type action) =>
         action.Name.Replace("SetWheelPoint", "WheelPoint") is var name ? ViewCatalog.IdOf(name) : "";
-
-    public static void DrawUnitChoice(string id, ObjectReference card, bool isHero)
-    {
-        if (isHero)
-        {
-            HeroCardHelper.SetCard(id, card);
-            HeroCardHelper.SetIcon(id, card);
-            UnitHelper.SetRarityBg(hero.Row(id).quality, card);
-            return;
-        }
-        TroopCardHelper.SetCard(id, card);
-        TroopCardHelper.SetIcon(id, card);
-        UnitHelper.SetRarityBg(troop.Row(id).quality, card);
-        card.TryShow("goLocked", false);
-        if (card.GetGameObject("id") is { } named)
-            named.Name = id;
-    }
-
-    public static void DrawItemChoice(int place, string id, string amount, ObjectReference card) =>
-        ShopHelper.SetCommonSelectMiscellaneous(place, id, amount, Database.Current, card);
 }
 
 /// <summary>
@@ -151,65 +124,27 @@ public sealed class GetWheelPointSelectedIndex : ScreenAction
     protected override void Run() => Output(0, Database.eventActivity.selectedWheelPointIndex);
 }
 
+/// <summary>Shows the prizes of the festival chest being claimed, the one picked marked.</summary>
 [Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseHero : ScreenAction
+public abstract class ShowWheelPointChoices(string pool, ChoiceViews.DrawOption draw) : ScreenAction
 {
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_HERO,
-            (_, id, _, card) => WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true)
-        );
+    protected override void Run() => WheelOfFortuneHelper.ShowPointChoices(Database, Parts, pool, draw);
 }
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseTroop : ScreenAction
-{
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_TROOP,
-            (_, id, _, card) => WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: false)
-        );
-}
+public sealed class SetWheelPointChooseHero()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_HERO, ChoiceViews.DrawHero);
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseFruit : ScreenAction
-{
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_FRUIT,
-            WheelOfFortuneHelper.DrawItemChoice
-        );
-}
+public sealed class SetWheelPointChooseTroop()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_TROOP, ChoiceViews.DrawTroop);
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseStarGem : ScreenAction
-{
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_STAR_GEM,
-            WheelOfFortuneHelper.DrawItemChoice
-        );
-}
+public sealed class SetWheelPointChooseFruit()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_FRUIT, ChoiceViews.DrawItem);
 
-[Input(VariableType.Node, "The picker")]
-public sealed class SetWheelPointChooseMiscellaneous : ScreenAction
-{
-    protected override void Run() =>
-        WheelOfFortuneHelper.ShowPointChoices(
-            Database,
-            Parts,
-            PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS,
-            WheelOfFortuneHelper.DrawItemChoice
-        );
-}
+public sealed class SetWheelPointChooseStarGem()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_STAR_GEM, ChoiceViews.DrawItem);
+
+public sealed class SetWheelPointChooseMiscellaneous()
+    : ShowWheelPointChoices(PoolId.WHEEL_POINT_SELECT_MISCELLANEOUS, ChoiceViews.DrawItem);
 
 /// <summary>Keeps the prize picked from the festival chest, here and on this device.</summary>
 [Input(VariableType.Int, "The prize's place in the chest")]
@@ -230,14 +165,14 @@ public sealed class SetWheelChooseHero : ScreenAction
         var record = Database.eventActivity.wheel;
         if (WheelOfFortuneHelper.RowOf(record) is not { } row)
             return;
-        foreach (var (place, id) in row.reward_group.Index())
-        {
-            var card = Parts.Pop(PoolId.WHEEL_SELECT_HERO, "goCard");
-            WheelOfFortuneHelper.DrawUnitChoice(id, card, isHero: true);
-            ChoiceViews.Name(card, id);
-            card.Show("goMask", place == record.groupIndex);
-            card.Node.Name = $"{place}";
-        }
+        ChoiceViews.ShowOptions(
+            Parts,
+            PoolId.WHEEL_SELECT_HERO,
+            row.reward_group,
+            [],
+            record.groupIndex,
+            ChoiceViews.DrawHero
+        );
     }
 }
 

@@ -51,7 +51,7 @@ public sealed partial class WorldBossViews
                         Stack(Label("txtOtherRank")).Size(92).Key("bgOther")
                     )
                     .Size(96),
-                Portrait(104),
+                RowPortrait(88),
                 Column(
                         Label("txtPlayerName").Left().PlayerText(),
                         Row(Icon("sword", 40), Caption("txtDamage")).Spacing(6).Left()
@@ -198,12 +198,12 @@ public sealed partial class WorldBossViews
     static void Fought(Database database)
     {
         var boss = database.worldBoss;
-        (string Name, string Guild, string Avatar, string Hero, long Damage)[] others =
+        (string Name, string Guild, string Avatar, string Frame, string Hero, long Damage)[] others =
         [
-            ("Marigold", "INK", "120103", "200301", 2_460_000),
-            ("Tobias Quint", "", "120105", "200205", 1_380_500),
-            ("Wren", "INK", "120102", "200104", 912_000),
-            ("Old Saltbeard", "MAP", "120104", "200302", 455_250),
+            ("Marigold", "INK", "120103", "260104", "200301", 2_460_000),
+            ("Tobias Quint", "", "120105", "250103", "200205", 1_380_500),
+            ("Wren", "INK", "120102", "", "200104", 912_000),
+            ("Old Saltbeard", "MAP", "120104", "250109", "200302", 455_250),
         ];
         var rows = others
             .Select(
@@ -214,6 +214,7 @@ public sealed partial class WorldBossViews
                         name = other.Name,
                         guildShort = other.Guild,
                         avatar = other.Avatar,
+                        avatarFrame = other.Frame,
                         heroId = other.Hero,
                         heroLevel = 12 - index,
                         value = other.Damage,

@@ -65,8 +65,13 @@ public sealed class OpenURL : ScreenAction
     protected override void Run() => Game.Services.OpenUrl(new Uri(String(0)));
 }
 
-/// <summary>Asks for the memory of what nothing refers to any more, without waiting for it.</summary>
+/// <summary>
+/// Gives the memory of what nothing refers to any more back to the system, as between a battle and the lobby. The
+/// files and pictures that a battle loads are large arrays, which only a compacting collection gathers up, and a
+/// background one leaves the space they took in the game's hands.
+/// </summary>
 public sealed class UnloadUnusedAssets : ScreenAction
 {
-    protected override void Run() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    protected override void Run() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

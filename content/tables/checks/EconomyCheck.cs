@@ -80,13 +80,7 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
             );
         }
 
-        foreach (var group in Groups("gift", "group_number"))
-            Require(
-                group.DistinctBy(gift => gift["gift_type"]).Count() == 1,
-                group[0],
-                "group_number",
-                "two families share the group"
-            );
+        RequireOneValueEach("gift", "group_number", "gift_type", "two families share the group");
         foreach (var first in Book["gift"].Where("gift_type", "29"))
             Require(
                 Book["cumulative_payment"].Where("group_number", first["image_file"]).Any(),

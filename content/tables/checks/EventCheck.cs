@@ -161,13 +161,7 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
 
     private void CheckPrizes()
     {
-        foreach (var category in Groups("gacha_activity", "group_reward"))
-            Require(
-                category.DistinctBy(prize => prize["group"]).Count() == 1,
-                category[0],
-                "group_reward",
-                "two pools share the category"
-            );
+        RequireOneValueEach("gacha_activity", "group_reward", "group", "two pools share the category");
 
         foreach (var table in new[] { "gacha_activity", "gacha_activity_2" })
         foreach (var row in Book["activity"].Where("activity_type", table).DistinctBy(row => row["activity_type_id"]))

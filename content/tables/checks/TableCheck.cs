@@ -48,6 +48,13 @@ public abstract class TableCheck(Workbook book)
             Report($"{row.Locate(column)}: {otherwise}");
     }
 
+    /// <summary>The rows that share a value of <paramref name="by"/> share one of <paramref name="column"/> too.</summary>
+    protected void RequireOneValueEach(string table, string by, string column, string otherwise)
+    {
+        foreach (var group in Groups(table, by))
+            Require(group.DistinctBy(row => row[column]).Count() == 1, group[0], by, otherwise);
+    }
+
     protected void RequireSum(IEnumerable<double> parts, double total, DraftRow row, string column)
     {
         var sum = Math.Round(parts.Sum(), 6);

@@ -64,6 +64,33 @@ public sealed class ServiceTests : ViewTest
     }
 
     [Fact]
+    public void A_bundle_gone_from_under_the_running_game_is_told_once()
+    {
+        const string Asset = "AssetBundles/gone.txt";
+        var folder = Directory.CreateTempSubdirectory("quillmarch-").FullName;
+        Game.Start(new GameOptions { DataFolder = folder });
+        var assets = AssetBundleManager.Instance;
+        var (bundle, file) = BundleInfo.Pack("gone", new Dictionary<string, byte[]> { [Asset] = [1] }, cipher: null);
+        assets.Bundles.Store(bundle, file);
+        var manifest = new BundleManifest([.. assets.Bundles.LoadManifest().Bundles, bundle]);
+        assets.Bundles.Store(manifest);
+        assets.ReInitialize(manifest);
+        var told = 0;
+        void Count() => told++;
+        AssetBundleManager.ContentLost += Count;
+
+        File.Delete(Path.Combine(folder, "bundles", bundle.Filename));
+        Assert.ThrowsAny<IOException>(() => assets.Resources.Load(Asset));
+        Assert.ThrowsAny<IOException>(() => assets.Resources.Load(Asset));
+        Driver.Wait(0.5f);
+        AssetBundleManager.ContentLost -= Count;
+        Game.Start();
+
+        Assert.Equal(1, told);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_pool_hands_out_its_copies_again_but_not_one_that_was_destroyed()
     {
         var (pools, origin) = (PoolManager.Instance, new Template("origin", () => new Node("copy")));

@@ -133,4 +133,22 @@ public sealed class DrawRulesTests : ViewTest
         Assert.False(FruitFarmHelper.HasCompletedUpgrade(Database));
         Assert.False(FruitFarmHelper.HasUnclaimedRewards(Database));
     }
+
+    [Theory]
+    [InlineData(1, "Take one card for free. The others can then be had for gems.", "Take your free card first.")]
+    [InlineData(2, "Take one card from each row for free.", "Take your free card from every row first.")]
+    public void The_lucky_deck_speaks_of_rows_only_when_it_deals_more_than_one(int rows, string help, string refusal)
+    {
+        Database.gacha.luckyDrawCards =
+        [
+            .. troop
+                .All.Take(rows * SetEnterLuckyDraw.CardsPerRow)
+                .Select(row => new Gacha.LuckyDrawCard { id = row.id, level = 1 }),
+        ];
+        Push(AssetId.UIView.BattleLuckyDraw);
+        Assert.StartsWith(help, Driver.TextOf("txtHelp"));
+
+        Driver.Click("btnDone");
+        Driver.WaitFor(refusal);
+    }
 }

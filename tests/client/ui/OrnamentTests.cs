@@ -46,4 +46,23 @@ public sealed class OrnamentTests : ViewTest
             AssetBundleManager.Instance.Resources.Contains(string.Format(AssetId.HeadFrame.Prefab, "frame_none"))
         );
     }
+
+    [Fact]
+    public void A_head_frame_in_a_row_keeps_off_the_name_beside_it()
+    {
+        var row = Driver
+            .Show("Row", () => Layer(Row(RowPortrait(88), Label("txtName")).Spacing(16).Centered()))
+            .Node.Require<ObjectReference>();
+        row.SetText("txtName", "Marigold");
+        CosmeticHelper.SetHeadFrame(Database, row.Sub("HeadFrame"), "260104");
+        Driver.Wait(1);
+
+        var ring = row.Sub("HeadFrame").Node.GetAllInChildren<Image>().Single(image => image.Node.Name == "Ring");
+        Assert.True(ring.Node.ActiveInHierarchy);
+        var name = row.Part<UIRect>("txtName").WorldBounds;
+        Assert.True(
+            ring.Node.Require<UIRect>().WorldBounds.Max.X <= name.Min.X,
+            $"The frame reaches to {ring.Node.Require<UIRect>().WorldBounds.Max.X}, over the name at {name.Min.X}."
+        );
+    }
 }

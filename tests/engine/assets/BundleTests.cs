@@ -46,6 +46,45 @@ public sealed class BundleTests : EngineTest
             },
             cipher
         );
+        var (resources, opens) = Counting(info, file);
+
+        Assert.Equal("one", resources.Load<TextAsset>("AssetBundles/One.txt").Text);
+        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Empty(resources.ReadBytes("AssetBundles/Empty.txt"));
+        Assert.Equal(1, opens());
+
+        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Equal(2, opens());
+    }
+
+    [Fact]
+    public void The_files_that_nobody_has_read_are_let_go_some_seconds_after_the_last_read()
+    {
+        var (info, file) = BundleInfo.Pack(
+            "texts",
+            new Dictionary<string, byte[]>
+            {
+                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
+                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
+                ["AssetBundles/Three.txt"] = "three"u8.ToArray(),
+            },
+            cipher
+        );
+        var (resources, opens) = Counting(info, file);
+
+        resources.ReadBytes("AssetBundles/One.txt");
+        Game.Run(3);
+        resources.ReadBytes("AssetBundles/Two.txt");
+        Game.Run(3);
+        Assert.Equal(1, opens());
+
+        Game.Run(5);
+        Assert.Equal("three"u8.ToArray(), resources.ReadBytes("AssetBundles/Three.txt"));
+        Assert.Equal(2, opens());
+    }
+
+    static (ResourceService Resources, Func<int> Opens) Counting(BundleInfo info, byte[] file)
+    {
         var opens = 0;
         var resources = new ResourceService(
             new BundleManifest([info]),
@@ -55,14 +94,7 @@ public sealed class BundleTests : EngineTest
                 return bundle.Unpack(file, cipher);
             }
         );
-
-        Assert.Equal("one", resources.Load<TextAsset>("AssetBundles/One.txt").Text);
-        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
-        Assert.Empty(resources.ReadBytes("AssetBundles/Empty.txt"));
-        Assert.Equal(1, opens);
-
-        Assert.Equal(longFile, resources.ReadBytes("AssetBundles/Two.txt"));
-        Assert.Equal(2, opens);
+        return (resources, () => opens);
     }
 
     [Fact]

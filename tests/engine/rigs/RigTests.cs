@@ -91,6 +91,66 @@ public sealed class RigTests
         Assert.Equal((600, 2), (served, mostPages));
     }
 
+    [Fact]
+    public void A_page_grows_as_its_rows_fill_and_keeps_its_first_frames_in_place()
+    {
+        var sheets = new MotionSheets(pageLimit: 1, TimeSpan.FromSeconds(1));
+        var first = Puppet.Of(Swinger());
+        var swing = first.Rig.Clips["swing"];
+        var (frame, smallest) = (0, 0L);
+
+        using var picture = Paint(canvas =>
+        {
+            sheets.TryDraw(canvas, first, swing, 1, pixelsPerUnit: 1, ++frame);
+            sheets.TryDraw(canvas, first, swing, 1, pixelsPerUnit: 1, ++frame);
+            smallest = sheets.Bytes;
+            foreach (var other in Crowd(100))
+                sheets.TryDraw(canvas, other, other.Rig.Clips["swing"], 0, 1.4f, ++frame);
+            canvas.Clear();
+            Assert.True(sheets.TryDraw(canvas, first, swing, 1, pixelsPerUnit: 1, ++frame));
+        });
+
+        Assert.Equal(1, sheets.PageCount);
+        Assert.InRange(sheets.Bytes, 2 * smallest, 8 * smallest);
+        Assert.Equal(SKColors.Red, picture.GetPixel(100, 160));
+    }
+
+    [Fact]
+    public void Sheets_of_figures_no_longer_shown_start_afresh_rather_than_take_another_page()
+    {
+        var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1));
+        var (frame, mostPages, served) = (0, 0, 0);
+
+        using var picture = Paint(canvas =>
+        {
+            // More than a page of figures, all on show at once, keeps its pages.
+            var earlier = Crowd(200);
+            for (var pass = 0; pass < 2; pass++)
+                DrawAll(canvas, earlier);
+            Assert.Equal(2, sheets.PageCount);
+
+            // Long after, another crowd of the same size takes their place rather than a third page.
+            frame += 1000;
+            var later = Crowd(200);
+            for (var pass = 0; pass < 4; pass++)
+                served = DrawAll(canvas, later);
+        });
+
+        Assert.Equal((2, 200), (mostPages, served));
+
+        int DrawAll(SKCanvas canvas, Puppet[] crowd)
+        {
+            frame++;
+            var drawn = crowd.Count(puppet =>
+                sheets.TryDraw(canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, frame)
+            );
+            mostPages = Math.Max(mostPages, sheets.PageCount);
+            return drawn;
+        }
+    }
+
+    static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
+
     static RigPart Square(string colour) =>
         new(
             $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20'><rect width='20' height='20' fill='{colour}'/></svg>",

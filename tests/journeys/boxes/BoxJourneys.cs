@@ -8,35 +8,14 @@ namespace Quillmarch.Journeys;
 /// </summary>
 public sealed class BoxesOpen : GameJourney
 {
-    const string TroopBox = "2001";
-    const string HeroBox = "2013";
-
     protected override int Stage => 20;
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 
     protected override void Arrange(Player me)
     {
-        me.Set(
-            Keys.box_troop,
-            new BoxData
-            {
-                id = TroopBox,
-                time = Now - 60,
-                adCount = 3,
-                adResetTime = Now + 3600,
-            }
-        );
-        me.Set(
-            Keys.box_hero,
-            new BoxData
-            {
-                id = HeroBox,
-                time = Now + 3000,
-                adCount = 3,
-                adResetTime = Now + 3600,
-            }
-        );
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now + 3000, now: Now);
         me.Set(Keys.inactiveBox, "a");
         me.SetCount(Keys.GE, 0);
         foreach (var item in new[] { BoxHelper.TroopBoxKey, BoxHelper.HeroBoxKey, BoxHelper.SpeedUpItem })

@@ -22,7 +22,7 @@ public sealed class LotterySignsUp : GameJourney
 
         Type("inputPhone", "+44 7700 900123");
         Click("btnSignUp");
-        WaitForText("Enter a phone number and an e-mail address");
+        WaitForText("a full e-mail address");
 
         Type("inputEmail", "quill@example.com");
         Click("btnSignUp");

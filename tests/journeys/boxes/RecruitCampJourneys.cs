@@ -129,3 +129,46 @@ public sealed class RecruitLessonPointsAtRecruit : GameJourney
         );
     }
 }
+
+/// <summary>
+/// The troops of a draw-point chest take the free cells of the field, where the server has put them, and stand there
+/// in the next battle.
+/// </summary>
+public sealed class DrawPointChestTroopsTakeTheField : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 1);
+        me.Set(Keys.cardDrawExp, RecruitCampHelper.PointCost);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orChest");
+        Click("orChest");
+        WaitFor("goContent");
+        Assert.Equal(0, Stored.Int(Keys.cardDrawExp));
+        var stored = Stored.Load<Dictionary<string, string>>(Keys.TroopFormation(0));
+        Assert.True(stored.Count > 1, "The server put no troop of the chest on the field.");
+        Assert.Equal(
+            stored.OrderBy(cell => cell.Key).ToList(),
+            Database
+                .battle.usingFormation.troopFormation.Index()
+                .Where(cell => cell.Item != "")
+                .Select(cell => KeyValuePair.Create($"{cell.Index}", cell.Item))
+                .OrderBy(cell => cell.Key)
+                .ToList()
+        );
+
+        Back();
+        WaitUntilGone("goContent");
+        Back();
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.Equal(stored.Count, this.PlacedCells().Length);
+    }
+}

@@ -10,8 +10,6 @@ namespace Quillmarch.Journeys;
 /// </summary>
 public sealed class SecondDay : GameJourney
 {
-    const string TroopBox = "2001";
-    const string HeroBox = "2013";
     const string OpenTroopBox = "117001";
     const string DailyType = "daily";
 
@@ -23,26 +21,8 @@ public sealed class SecondDay : GameJourney
     {
         PutFirstOnNextBoard(me, OpenTroopBox);
         me.Set(Keys.idleBoxTimestamp, Now);
-        me.Set(
-            Keys.box_troop,
-            new BoxData
-            {
-                id = TroopBox,
-                time = Now + 10 * 3600,
-                adCount = 3,
-                adResetTime = Now + 3600,
-            }
-        );
-        me.Set(
-            Keys.box_hero,
-            new BoxData
-            {
-                id = HeroBox,
-                time = Now + 40 * 3600,
-                adCount = 3,
-                adResetTime = Now + 3600,
-            }
-        );
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now + 10 * 3600, now: Now);
+        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now + 40 * 3600, now: Now);
         me.Set(Keys.inactiveBox, "a");
         var fields = Project.Sheet.elf_tree.All.Select(tree => new FruitFarmData.Field
         {

@@ -22,7 +22,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitFor("btnFight");
         Assert.True(Shows("btnGrowth>goTip"), "A level reward that waits shows a dot.");
         Click("btnGrowth");
-        WaitForText("Level Rewards");
+        WaitForView(AssetId.UIView.GrowthReward);
         Shot("ladder");
 
         // The marker rides beside the player's step, and leaves with it when the ladder is scrolled away.
@@ -58,7 +58,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitForText("No level reward is waiting.");
         WaitUntilGone("No level reward is waiting. Win battles to level up!");
         Back();
-        WaitUntilGone("Level Rewards");
+        WaitUntilGone("GrowthReward");
         WaitUntilGone("btnGrowth>goTip");
     }
 }

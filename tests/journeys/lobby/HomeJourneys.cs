@@ -20,16 +20,7 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
     protected override void Arrange(Player me)
     {
         var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
-        me.Set(
-            Keys.box_troop,
-            new BoxData
-            {
-                id = "2001",
-                time = now - 60,
-                adCount = 3,
-                adResetTime = now + 3600,
-            }
-        );
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
         // One point short of the next level, which the box's experience then brings.
         me.Set(Keys.playerLevel, Level);
         me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);

@@ -10,15 +10,7 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetHero(Hero, level: 2, count: 1);
-        me.Set(
-            Keys.killBox,
-            new
-            {
-                killCount = 10,
-                index = 0,
-                resetTime = 1_900_000_000L,
-            }
-        );
+        me.CountKills(10);
     }
 
     protected override void Play()
@@ -59,14 +51,14 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         WaitUntilGone("btnCoinRates");
 
         Click("orKillBox");
-        WaitForText("Kill chests");
+        WaitFor("btnOpenAll");
         Click("imgChest");
         WaitFor("orRateTip");
         Shot("a kill chest's cards");
         Back();
         WaitUntilGone("orRateTip");
         Back();
-        WaitUntilGone("Kill chests");
+        WaitUntilGone("btnOpenAll");
 
         Click("tabHero");
         Click(Hero);

@@ -4,21 +4,12 @@ public sealed class KillBoxOpensChest : GameJourney
 {
     protected override int Stage => 40;
 
-    protected override void Arrange(Player me) =>
-        me.Set(
-            Keys.killBox,
-            new
-            {
-                killCount = 400,
-                index = 0,
-                resetTime = 1_900_000_000L,
-            }
-        );
+    protected override void Arrange(Player me) => me.CountKills(400);
 
     protected override void Play()
     {
         Click("orKillBox");
-        WaitForText("Kill chests");
+        WaitFor("btnOpenAll");
         WaitForText("150 kills");
         Shot("chests");
         Click("btnOpen");
@@ -35,15 +26,7 @@ public sealed class VictoryTellsOfWaitingChest : BattleJourney
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 8, count: 10);
-        me.Set(
-            Keys.killBox,
-            new
-            {
-                killCount = 149,
-                index = 0,
-                resetTime = 1_900_000_000L,
-            }
-        );
+        me.CountKills(149);
     }
 
     protected override void Play()

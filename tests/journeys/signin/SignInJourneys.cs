@@ -12,6 +12,7 @@ public sealed class SignInClaimsToday : GameJourney
         Click("orSignIn");
         WaitForText("Roll Call");
         Shot("roll-call");
+        var ways = WaysToOthers();
 
         Click("Day 2");
         WaitForText("That day is still ahead.");
@@ -32,6 +33,7 @@ public sealed class SignInClaimsToday : GameJourney
         Click("Day 1");
         WaitForText("You have claimed that day already.");
         Shot("claimed");
+        Assert.Equal(ways, WaysToOthers());
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("orSignIn>goTip"), "The dot goes out once today is claimed.");
@@ -39,6 +41,16 @@ public sealed class SignInClaimsToday : GameJourney
 
     private int Progress() =>
         Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;
+
+    /// <summary>Where the buttons to the other calendars stand, which a claim must not move.</summary>
+    private List<System.Numerics.Vector2> WaysToOthers() =>
+        [
+            .. Enumerable
+                .Range(2, 4)
+                .Select(group => $"orOther{group}")
+                .Where(key => Shows(key))
+                .Select(key => PixelOfNode(WaitFor(key))),
+        ];
 }
 
 /// <summary>

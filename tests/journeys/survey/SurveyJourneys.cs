@@ -13,6 +13,8 @@ public sealed class SurveyAnswered : GameJourney
         WaitForText("A Word With You");
         Click("Begin");
         WaitForText("How did you find the game?");
+        // An open question says that it may be left empty.
+        WaitForText("Type your answer here");
         Click("Continue");
         WaitForText("Answer this question first, please.");
         Click("A friend told me");
@@ -27,7 +29,7 @@ public sealed class SurveyAnswered : GameJourney
         Answer(null);
         Answer("Collecting heroes");
         Answer("Just right");
-        Answer("Arena");
+        Answer("Bounties");
         Answer("Stories");
         Answer("At home");
         Answer("Nothing at all");

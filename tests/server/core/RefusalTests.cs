@@ -6,28 +6,7 @@ public sealed class RefusalTests
     private static readonly string[] Excluded = ["DeleteAccount", "GetClientSession", "EndGuildLeague"];
 
     /// <summary>Sensible, empty and hostile arguments, so that each function refuses in several places.</summary>
-    private static readonly object[] Payloads =
-    [
-        new { },
-        new
-        {
-            id = "1",
-            type = 1,
-            index = 0,
-            amount = 1,
-            count = 1,
-        },
-        new
-        {
-            id = "nothing",
-            ids = new[] { "nothing", "" },
-            type = 99,
-            index = -1,
-            amount = -5,
-            count = int.MaxValue,
-            multiplier = -3,
-        },
-    ];
+    private static readonly object[] Payloads = [new { }, Arguments.Likely, Arguments.Hostile];
 
     [Fact]
     public void A_call_that_is_not_answered_with_success_changes_none_of_the_players_data()

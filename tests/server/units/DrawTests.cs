@@ -9,6 +9,15 @@ public sealed class DrawTests : IDisposable
 
     private static card_draw_row Offer => card_draw.Row("1");
 
+    /// <summary>One card of a pool, paid for by watching an advertisement.</summary>
+    private static object AdDraw(string pool) =>
+        new
+        {
+            id = pool,
+            type = 1,
+            ad = 1,
+        };
+
     public void Dispose() => world.Dispose();
 
     [Theory]
@@ -62,36 +71,10 @@ public sealed class DrawTests : IDisposable
         );
         Assert.Equal(1, Units() - before);
 
-        player.Refused(
-            1030,
-            "CardDraw",
-            new
-            {
-                id = "1",
-                type = 1,
-                ad = 1,
-            }
-        );
-        player.Refused(
-            1030,
-            "CardDraw",
-            new
-            {
-                id = "3",
-                type = 1,
-                ad = 1,
-            }
-        );
+        player.Refused(1030, "CardDraw", AdDraw("1"));
+        player.Refused(1030, "CardDraw", AdDraw("3"));
         world.Time.Advance(TimeSpan.FromDays(1));
-        player.Call(
-            "CardDraw",
-            new
-            {
-                id = "1",
-                type = 1,
-                ad = 1,
-            }
-        );
+        player.Call("CardDraw", AdDraw("1"));
     }
 
     [Fact]

@@ -38,14 +38,16 @@ public static partial class BattleResultHelper
     }
 
     /// <summary>In the order in which they are shown.</summary>
-    internal static List<AnimData> GainsOfStage(string clearedId, string nextId)
+    /// <param name="idleLevel">The idle box's level as the lobby shows it, after the victory.</param>
+    internal static List<AnimData> GainsOfStage(string clearedId, string nextId, int idleLevel)
     {
         var gains = new List<AnimData>();
         var cleared = Cast.ToInt(clearedId) - Shared.Utility.StageIdBase;
         if (cleared == Cast.ToInt(unlock.id_battle_speed_stage_unlock.value[0]))
             gains.Add(new(Text.Fight.GainSpeed, 2, 3, "x{0}"));
-        if (idle.All.Skip(1).FirstOrDefault(row => row.max_stage == cleared) is { } tier)
-            gains.Add(new(Text.Fight.GainIdle, Cast.ToInt(tier.id) - 1, Cast.ToInt(tier.id), "Lv.{0}"));
+        // The box climbs a level on the stage that opens its next row.
+        if (idle.All.Skip(1).Any(row => row.min_stage == cleared + 1))
+            gains.Add(new(Text.Fight.GainIdle, idleLevel - 1, idleLevel, "Lv.{0}"));
         if (auto_battle.All.ToList().FindIndex(row => row.id == clearedId) is > 0 and var step)
             gains.Add(new(Text.Fight.GainAutoBattles, auto_battle.All[step - 1].auto, auto_battle.All[step].auto));
         if (
@@ -70,7 +72,11 @@ public static partial class BattleResultHelper
     static void ShowGains(Database database, ObjectReference or)
     {
         var clearedId = UserDataHelper.GetPreviousStageId(database);
-        var gains = GainsOfStage(clearedId, UserDataHelper.GetCurrentLevelProgress(database).id);
+        var gains = GainsOfStage(
+            clearedId,
+            UserDataHelper.GetCurrentLevelProgress(database).id,
+            UserDataHelper.GetIdleBoxInformations(database).Level
+        );
         if (gains.Count == 0)
             return;
 

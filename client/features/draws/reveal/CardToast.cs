@@ -11,19 +11,19 @@ public sealed class CardToastViews : Kit
     static View CardToast() =>
         Layer(Stack(WonCard("card", CardWidth)).At(Anchor.Center).Hidden().Template("goEffect"))
             .Flow(State("Show").Do<GetDrawnCard>(Self, Read(_ => Lobby())).Then(Close))
-            .Sample(database =>
-                database.drawnCard.drawnCardList = [
-                    .. Sheet
-                        .troop.All.Where(row => row.unlock_level is > 0 and < 60)
-                        .Take(12)
-                        .Select(row => new DrawnCard.Card
-                        {
-                            id = row.id,
-                            level = 1,
-                            amount = 1,
-                        }),
-                ]
-            );
+            .Sample(database => database.drawnCard.drawnCardList = [.. EarlyTroopCards(12)]);
+
+    /// <summary>For the samples of views that show what was won: one card of each of the first troops a player meets.</summary>
+    public static IEnumerable<DrawnCard.Card> EarlyTroopCards(int count) =>
+        Sheet
+            .troop.All.Where(row => row.unlock_level is > 0 and < 60)
+            .Take(count)
+            .Select(row => new DrawnCard.Card
+            {
+                id = row.id,
+                level = 1,
+                amount = 1,
+            });
 
     /// <summary>The lobby when it is open: its heroes tab is where the cards go.</summary>
     static Node? Lobby() => UIViewController.Instance.Find(Views.Lobby)?.Node;

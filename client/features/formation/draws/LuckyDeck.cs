@@ -16,7 +16,7 @@ public sealed class LuckyDeckViews : Kit
                     Tone.Green,
                     Icon("clover", 180).Bob(),
                     Heading("txtAmount").Left(),
-                    Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left()
+                    Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp")
                 ),
                 List(
                     "ScrollView",
@@ -53,7 +53,14 @@ public sealed class LuckyDeckViews : Kit
                         failed: "Show"
                     ),
                 State("Discard")
-                    .If(fsm => fsm["allRowsTaken"] is false, Say(Text.Formation.TakeFreeCards))
+                    .If(
+                        fsm => fsm["allRowsTaken"] is false,
+                        Say(
+                            Read(_ =>
+                                SetEnterLuckyDraw.Rows == 1 ? Text.Formation.TakeFreeCard : Text.Formation.TakeFreeCards
+                            )
+                        )
+                    )
                     .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show")
             )
             .Sample(database =>
@@ -121,11 +128,15 @@ public sealed class SetEnterLuckyDraw : ScreenAction
                 _ => (int)parameter.id_lucky_legendary_gem.value_float,
             };
 
+    /// <summary>A deck has a row of cards for each full luck meter.</summary>
+    public static int Rows => Deck.Count / CardsPerRow;
+
     protected override void Run()
     {
-        int[] rows = [.. Enumerable.Range(0, Deck.Count / CardsPerRow)];
+        int[] rows = [.. Enumerable.Range(0, Rows)];
         var taken = rows.Count(row => !IsOpen(row));
         Output(0, taken == rows.Length);
+        Parts.Localize("txtHelp", rows.Length == 1 ? Text.Formation.LuckyDeckHelpOneRow : Text.Formation.LuckyDeckHelp);
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formation.CardsTaken)}({taken}/{rows.Length})");
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };

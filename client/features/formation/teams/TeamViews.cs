@@ -71,15 +71,7 @@ public sealed class TeamViews : Kit
                     .Do<CheckFormationUnlockCost>(
                         ClickedIndex,
                         then: Step.If(fsm => fsm["gems"] is 0, "Open")
-                            .If(
-                                fsm =>
-                                    !UserDataHelper.CheckCurrencyIsEnough(
-                                        Currency.GEM,
-                                        (int)fsm["gems"]!,
-                                        Database.Current
-                                    ),
-                                Say(Text.Common.NotEnoughGems)
-                            )
+                            .IfCannotPay(Currency.GEM, Var("gems"), Say(Text.Common.NotEnoughGems))
                             .Then(Confirm(Text.Formation.AskUnlockTeam, "Open", gems: Var("gems"))),
                         failed: Step.If(fsm => fsm["met"] is true, "Open").Then(Say(Var("condition"))),
                         into: ["gems", "condition", "met"]

@@ -150,79 +150,36 @@ public sealed class GetNewNewbieMissionSelectedPointReward : ScreenAction
 }
 
 /// <summary>Shows the options of the chosen box, marking the one picked.</summary>
-public abstract class ShowNewcomerChoices : ScreenAction
+public abstract class ShowNewcomerChoices(string pool, ChoiceViews.DrawOption draw) : ScreenAction
 {
-    protected abstract string Pool { get; }
-
-    protected abstract void Draw(int index, string option, string amount, ObjectReference card);
-
     protected override void Run()
     {
-        PoolManager.Instance.RecycleList(Pool);
+        PoolManager.Instance.RecycleList(pool);
         Parts.Hide("goReceive");
         var id = NewcomerHelper.PointReward(Database, Database.mission.selectedNewNewbieMissionPointReward);
         if (id == "")
             return;
         var chosen = Database.commonSelect.selected.GetValueOrDefault(id, CommonSelect.None);
         var row = reward.Row(id);
-        foreach (var (index, option) in row.reward.Index())
-        {
-            var card = Parts.Pop(Pool, "goCard");
-            Draw(index, option, row.amount.ElementAtOrDefault(index) ?? "1", card);
-            ChoiceViews.Name(card, option);
-            card.Show("goMask", chosen == index);
-            card.Node.Name = $"{index}";
-        }
+        ChoiceViews.ShowOptions(Parts, pool, row.reward, row.amount, chosen, draw);
         Parts.Show("goReceive", chosen != CommonSelect.None);
     }
 }
 
-public sealed class SetNewNewbieMissionChooseHero : ShowNewcomerChoices
-{
-    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_HERO;
+public sealed class SetNewNewbieMissionChooseHero()
+    : ShowNewcomerChoices(PoolId.NEW_NEWBIE_MISSION_SELECT_HERO, ChoiceViews.DrawHero);
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        HeroCardHelper.SetCard(option, card);
-        HeroCardHelper.SetIcon(option, card);
-        UnitHelper.SetRarityBg(hero.Row(option).quality, card);
-    }
-}
+public sealed class SetNewNewbieMissionChooseTroop()
+    : ShowNewcomerChoices(PoolId.NEW_NEWBIE_MISSION_SELECT_TROOP, ChoiceViews.DrawTroop);
 
-public sealed class SetNewNewbieMissionChooseTroop : ShowNewcomerChoices
-{
-    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_TROOP;
+public sealed class SetNewNewbieMissionChooseMiscellaneous()
+    : ShowNewcomerChoices(PoolId.NEW_NEWBIE_MISSION_SELECT_MISCELLANEOUS, ChoiceViews.DrawItem);
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        TroopCardHelper.SetCard(option, card);
-        TroopCardHelper.SetIcon(option, card);
-        UnitHelper.SetRarityBg(troop.Row(option).quality, card);
-        card.TryShow("goLocked", false);
-        card.Part("id").Name = option;
-    }
-}
+public sealed class SetNewNewbieMissionChooseStarGem()
+    : ShowNewcomerChoices(PoolId.NEW_NEWBIE_MISSION_SELECT_STAR_GEM, ChoiceViews.DrawItem);
 
-public abstract class ShowNewcomerItems : ShowNewcomerChoices
-{
-    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
-        ShopHelper.SetCommonSelectMiscellaneous(index, option, amount, Database, card);
-}
-
-public sealed class SetNewNewbieMissionChooseMiscellaneous : ShowNewcomerItems
-{
-    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_MISCELLANEOUS;
-}
-
-public sealed class SetNewNewbieMissionChooseStarGem : ShowNewcomerItems
-{
-    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_STAR_GEM;
-}
-
-public sealed class SetNewNewbieMissionChooseFruit : ShowNewcomerItems
-{
-    protected override string Pool => PoolId.NEW_NEWBIE_MISSION_SELECT_FRUIT;
-}
+public sealed class SetNewNewbieMissionChooseFruit()
+    : ShowNewcomerChoices(PoolId.NEW_NEWBIE_MISSION_SELECT_FRUIT, ChoiceViews.DrawItem);
 
 [Input(VariableType.Int, "The option")]
 public sealed class SetNewNewbieMissionCommonSelected : ScreenAction

@@ -236,6 +236,13 @@ public static class ViewSteps
 
         public FsmState Sound(string name) => state.Run(_ => UISound.Play(name));
 
+        /// <summary>Leaves at once for <paramref name="lacking"/> when the player holds less of a currency than the price.</summary>
+        public FsmState IfCannotPay(string currency, FsmArg price, FsmTarget lacking) =>
+            state.If(
+                fsm => !UserDataHelper.CheckCurrencyIsEnough(currency, Cast.ToLong(price.Read(fsm)), Database.Current),
+                lacking
+            );
+
         public FsmState Show(string key) => state.Show(key, true);
 
         public FsmState Show(string key, FsmArg shown) =>

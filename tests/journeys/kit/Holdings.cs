@@ -1,0 +1,35 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>What a player's box slots and counters hold when a journey begins.</summary>
+public static class Holdings
+{
+    public const string TroopBox = "2001";
+    public const string HeroBox = "2013";
+
+    /// <summary>A box in a slot that is due at that time, with the day's three advertisements still to watch.</summary>
+    public static void HoldBox(this Player me, string slot, string box, long due, long now) =>
+        me.Set(
+            slot,
+            new BoxData
+            {
+                id = box,
+                time = due,
+                adCount = 3,
+                adResetTime = now + 3600,
+            }
+        );
+
+    /// <summary>Kills counted today towards the first kill chest.</summary>
+    public static void CountKills(this Player me, int kills) =>
+        me.Set(
+            Keys.killBox,
+            new
+            {
+                killCount = kills,
+                index = 0,
+                resetTime = 1_900_000_000L,
+            }
+        );
+}
