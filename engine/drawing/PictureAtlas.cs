@@ -70,17 +70,24 @@ public sealed class PictureAtlas : IDisposable
             return corner;
         if (isFull || waiting.Contains(id) || !Fits(image.Info))
             return null;
-        if (image.PeekPixels() is not { } pixels)
-            return null;
         if (shelves.Reserve(new SKSizeI(image.Width + 2 * Rim, image.Height + 2 * Rim)) is not { } place)
         {
             isFull = true;
             return null;
         }
-        // The copy is the atlas's own: the picture's owner may free it before the next frame begins.
-        unpublished.Add((id, SKImage.FromPixelCopy(pixels), new SKPointI(place.Left + Rim, place.Top + Rim)));
+        if (CopyOf(image) is not { } copy)
+            return null;
+        unpublished.Add((id, copy, new SKPointI(place.Left + Rim, place.Top + Rim)));
         waiting.Add(id);
         return null;
+    }
+
+    // The copy is the atlas's own, in memory: the picture's owner may free it before the next frame begins. A picture
+    // on the graphics card is read back once, which is cheaper than drawing it on its own in every frame.
+    static SKImage? CopyOf(SKImage image)
+    {
+        using var pixels = image.PeekPixels();
+        return pixels is null ? image.ToRasterImage(ensurePixelData: true) : SKImage.FromPixelCopy(pixels);
     }
 
     bool Fits(SKImageInfo picture)
