@@ -45,7 +45,7 @@ public sealed class FloatingText : Renderer
     {
         const float half = Box / Em * WorldSize / 2;
         // The size is the camera's, not the node's: the text springs up without being rasterised again.
-        var image = AlphabetIn(Color).ImageAt(view.PixelsPerUnit * WorldSize / Em * 1.2f);
+        var image = AlphabetIn(Color).ImageFor(canvas, view.PixelsPerUnit * WorldSize / Em * 1.2f);
         var cell = (float)image.Width / Alphabet.Length;
         var paint = Paints.Tinted(SKColors.White.Faded(Opacity));
         var x = -Width / 2;

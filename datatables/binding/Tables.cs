@@ -11,16 +11,20 @@ public static partial class Tables
 
     public static TableSchema? Find(string? name) => name is null ? null : ByName.GetValueOrDefault(name);
 
-    /// <summary>Parses sheet documents and binds each to the table that it names. Other sheets are passed over.</summary>
+    /// <summary>
+    /// Parses sheet documents and binds each to the table that it names, all at once: each table class is a world of
+    /// its own. Other sheets are passed over.
+    /// </summary>
     public static void Bind(IEnumerable<string> documents)
     {
-        var parsing = documents.Select(document => Task.Run(() => new ExcelSheet().Parse(document))).ToList();
-        Bind(parsing.Select(sheet => sheet.GetAwaiter().GetResult()).OfType<ExcelSheet>());
+        var binding = documents.Select(document => Task.Run(() => Bind([new ExcelSheet().Parse(document)]))).ToArray();
+        foreach (var table in binding)
+            table.GetAwaiter().GetResult();
     }
 
-    public static void Bind(IEnumerable<ExcelSheet> sheets)
+    public static void Bind(IEnumerable<ExcelSheet?> sheets)
     {
-        foreach (var sheet in sheets)
+        foreach (var sheet in sheets.OfType<ExcelSheet>())
             Find(sheet.Name)?.SetSheet(sheet);
     }
 }

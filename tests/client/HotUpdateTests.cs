@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Project;
@@ -32,6 +34,7 @@ public sealed class HotUpdateTests : IDisposable
                 static Velmora.Utility.ExcelSheet sheet;
                 public static void SetSheet(Velmora.Utility.ExcelSheet value) => sheet = value;
                 public static string Bound() => sheet.Name;
+                public static string[] Ids() => sheet.GetIds();
             }
         }
         """;
@@ -70,6 +73,24 @@ public sealed class HotUpdateTests : IDisposable
         Assert.Equal("parameter", HotfixHelper.Invoke("Project.Sheet.parameter", "Bound", null));
         Assert.Contains(typeof(Shared.Stage), HotfixHelper.GetTypes());
         Assert.DoesNotContain(typeof(Project.Sheet.parameter), HotfixHelper.GetTypes());
+    }
+
+    [Fact]
+    public void Sheets_parsed_before_the_script_is_loaded_are_bound_to_its_classes_and_fail_where_they_are_appended()
+    {
+        TextAsset[] shipped = [Sheet("before"), Sheet("twice", "twice")];
+        ExcelSheetManager.Instance.ParseAhead(shipped);
+        VelmoraHotfixRuntime.LoadHotfix(sample);
+
+        ExcelSheetManager.Instance.Append(shipped[0]);
+        Assert.Equal(["before"], BoundIds());
+
+        // New content brings assets of its own, which are parsed then.
+        ExcelSheetManager.Instance.Append(Sheet("after"));
+        Assert.Equal(["after"], BoundIds());
+
+        var error = Assert.Throws<FormatException>(() => ExcelSheetManager.Instance.Append(shipped[1]));
+        Assert.Contains("'twice' occurs twice", error.Message);
     }
 
     [Fact]
@@ -121,6 +142,25 @@ public sealed class HotUpdateTests : IDisposable
         Game.Start();
         return new(VelmoraHotfixRuntime.GetSystemType(typeof(Greet).FullName!));
     }
+
+    private static TextAsset Sheet(params string[] ids) =>
+        new(
+            Encoding.UTF8.GetBytes(
+                JsonSerializer.Serialize(
+                    new
+                    {
+                        sheet = "parameter",
+                        ids,
+                        keys = Array.Empty<object>(),
+                    }
+                )
+            )
+        )
+        {
+            Name = "parameter",
+        };
+
+    private static string[] BoundIds() => (string[])HotfixHelper.Invoke("Project.Sheet.parameter", "Ids", null)!;
 
     private static object? RunGreeting()
     {

@@ -70,6 +70,7 @@ public sealed partial class LoginBehavior : Component
                 : Shared.PlayFabAPI.InternalTitleID;
         AnalyticsManager.Instance.Initialize();
         AssetBundleManager.Instance.Initialize();
+        ExcelSheetManager.Instance.ParseAhead(GameScenes.SheetAssets());
         ApplicationLifeCycle.Instance.Inject(null);
         PlayFabManager.Instance.Init(PlayFabOption.Transfer(PlayFabTransfer.Default));
         screen.Version = ClientSettings.Current.AppVersion;

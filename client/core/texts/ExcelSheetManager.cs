@@ -7,6 +7,7 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     public const string Folder = "AssetBundles/Sheets/";
 
     private readonly Dictionary<string, ExcelSheet> allDataSheets = [];
+    private Dictionary<TextAsset, Task<ExcelSheet?>> parsedAhead = [];
     private string[] allowLocalizationNames = [];
 
     /// <summary>The sheets that exist once per language, named like "localization_string_en_US".</summary>
@@ -15,19 +16,44 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     /// <summary>A sheet whose asset name contains one of these is a localization sheet.</summary>
     public void InjectAllowLocalizationNames(params IEnumerable<string> names) => allowLocalizationNames = [.. names];
 
+    /// <summary>
+    /// Begins to parse sheets, one after the other on another thread, so that <see cref="Append"/> finds them done.
+    /// Binding them waits for <see cref="Append"/>: a hot update may bring table classes of its own.
+    /// </summary>
+    public void ParseAhead(IEnumerable<TextAsset> sheetAssets)
+    {
+        var previous = Task.CompletedTask;
+        parsedAhead = sheetAssets.ToDictionary(
+            asset => asset,
+            asset =>
+            {
+                var parsing = previous.ContinueWith(
+                    _ => Parse(asset),
+                    CancellationToken.None,
+                    TaskContinuationOptions.None,
+                    TaskScheduler.Default
+                );
+                previous = parsing;
+                return parsing;
+            }
+        );
+    }
+
     public void ParsePreloadList()
     {
         foreach (var asset in ScenePreloadAssets.Instance?.ExcelSheetPreloadList?.preloadList ?? [])
             Append(asset);
+        parsedAhead = [];
     }
 
+    /// <exception cref="FormatException">The sheet is malformed.</exception>
     public void Append(TextAsset? sheetAsset)
     {
         if (sheetAsset is null)
             return;
 
         var sheet =
-            new ExcelSheet().Parse(sheetAsset.Text)
+            (parsedAhead.Remove(sheetAsset, out var parsing) ? parsing.GetAwaiter().GetResult() : Parse(sheetAsset))
             ?? throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
         if (allowLocalizationNames.Any(sheetAsset.Name.Contains))
             allLocalizationSheets[sheetAsset.Name] = sheet;
@@ -64,6 +90,8 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
             [System.Reflection.PropertyInfo property] => property.GetValue(null) as ExcelSheet,
             _ => null,
         };
+
+    private static ExcelSheet? Parse(TextAsset sheetAsset) => new ExcelSheet().Parse(sheetAsset.Text);
 
     private static string TableClass(string? sheetName) => $"Project.Sheet.{sheetName}";
 }

@@ -11,6 +11,10 @@ public sealed partial class ExcelSheet
         private const int CellDepth = 2;
 
         private readonly List<Row> rows = [];
+
+        // Most cells repeat a few texts, such as "-1", "1" and "false": each text is kept once.
+        private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> texts =
+            new HashSet<string>().GetAlternateLookup<ReadOnlySpan<char>>();
         private Section section = Section.Sheet;
         private KeyField keyField = KeyField.Name;
         private bool nameExpected = true;
@@ -57,7 +61,7 @@ public sealed partial class ExcelSheet
                 }
                 else if (character == '"')
                 {
-                    ReadToken(content[tokenStart..at]);
+                    ReadToken(Text(content.AsSpan(tokenStart, at - tokenStart)));
                     tokenStart = Outside;
                 }
             }
@@ -183,9 +187,10 @@ public sealed partial class ExcelSheet
             cells.Add(
                 column.type switch
                 {
-                    ARRAY1 => ArrayCell.Read(Unquote(token)),
-                    ARRAY2 => ArrayCell.ReadNested(Unquote(token))
-                        ?? throw Malformed($"row {counter + 1}, column '{column.value}' is not an array of arrays"),
+                    ARRAY1 => Shared(ArrayCell.Read(Unquote(token))),
+                    ARRAY2 => ArrayCell.ReadNested(Unquote(token)) is { } lists
+                        ? Array.ConvertAll(lists, Shared)
+                        : throw Malformed($"row {counter + 1}, column '{column.value}' is not an array of arrays"),
                     _ => token,
                 }
             );
@@ -197,6 +202,21 @@ public sealed partial class ExcelSheet
                 rows.Add(new Row(sheet, counter, cells));
             cells = null;
             counter++;
+        }
+
+        private string Text(ReadOnlySpan<char> token)
+        {
+            if (!texts.TryGetValue(token, out var text))
+                texts.Set.Add(text = token.ToString());
+            return text;
+        }
+
+        /// <summary>The elements of a freshly read array, replaced by the texts kept already.</summary>
+        private string[] Shared(string[] elements)
+        {
+            for (var at = 0; at < elements.Length; at++)
+                elements[at] = Text(elements[at]);
+            return elements;
         }
 
         private static string Unquote(string token) => token.Replace("\\\"", "\"");

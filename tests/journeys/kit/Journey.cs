@@ -38,10 +38,10 @@ public abstract class Journey : UIDriver
     protected string Folder { get; private set; } = "";
     protected JourneyBackend Backend { get; private set; } = null!;
 
-    /// <summary>Real time since the backend was asked to start, which comes before the game.</summary>
+    /// <summary>Real time since the backend and the game were asked to start.</summary>
     protected Stopwatch SinceStart { get; } = new();
 
-    /// <summary>When the backend was ready and the game began to start, by <see cref="SinceStart"/>.</summary>
+    /// <summary>When the backend was ready, by <see cref="SinceStart"/>; zero while it is starting.</summary>
     protected TimeSpan BackendReady { get; private set; }
 
     protected static Database Database => Database.Current;
@@ -74,8 +74,17 @@ public abstract class Journey : UIDriver
         {
             Prepare();
             SinceStart.Start();
-            Backend.Start(StartTime);
-            BackendReady = SinceStart.Elapsed;
+            // As in the game's own start, the backend comes up while the game opens its window and its title.
+            _ = Backend
+                .Start(StartTime)
+                .ContinueWith(
+                    started =>
+                    {
+                        if (started.IsCompletedSuccessfully)
+                            BackendReady = SinceStart.Elapsed;
+                    },
+                    TaskContinuationOptions.ExecuteSynchronously
+                );
             Launching();
             Launch(StartTime);
             Begin();
@@ -116,7 +125,7 @@ public abstract class Journey : UIDriver
     /// <summary>Runs before the backend and the game start.</summary>
     protected virtual void Prepare() { }
 
-    /// <summary>Runs once the backend is up, just before the game starts.</summary>
+    /// <summary>Runs just before the game starts, while the backend is starting.</summary>
     protected virtual void Launching() { }
 
     /// <summary>Runs between the start of the game and <see cref="Play"/>.</summary>
@@ -246,7 +255,7 @@ public abstract class Journey : UIDriver
                 SteppedFrom = now,
             },
             Settings,
-            () => Task.FromResult(Backend.Address)
+            Backend.Locate
         );
         isRunning = true;
         if (!InWindow)

@@ -20,7 +20,10 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     public string StoreFile => Path.Combine(Directory.CreateDirectory(folder).FullName, "quillmarch.db");
 
     /// <summary>Starts it again if it has been killed.</summary>
-    public Uri Address => Harness.Wait.For(child.Locate);
+    public Uri Address => Harness.Wait.For(Locate);
+
+    /// <inheritdoc cref="ChildBackend.Locate"/>
+    public Task<Uri> Locate() => child.Locate();
 
     /// <summary>Runs an operator's request: "RunJob", or any backend operation.</summary>
     public T Operate<T>(string operation, object request)
@@ -65,12 +68,15 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
         http.Dispose();
     }
 
-    internal void Start(DateTime now)
+    /// <summary>Starts it with its clock at <paramref name="now"/>.</summary>
+    /// <returns>Its address, once it listens.</returns>
+    internal Task<Uri> Start(DateTime now)
     {
         child.Arguments = ["--clock", now.ToString("s")];
-        _ = Address;
+        var address = child.Locate();
         child.Arguments = [];
         sinceFrame.Start();
+        return address;
     }
 
     /// <summary>Frames are stepped faster than real time, and the game's timers must not run out before the backend's.</summary>
