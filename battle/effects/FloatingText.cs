@@ -33,6 +33,8 @@ public sealed class FloatingText : Renderer
     /// <summary>In world units.</summary>
     public float Width { get; private set; }
 
+    protected override bool Batches => true;
+
     public void Show(string words, SKColor color) => Show(0, words, color);
 
     public void Show(long number, SKColor color, string suffix = "")
@@ -45,15 +47,15 @@ public sealed class FloatingText : Renderer
     {
         const float half = Box / Em * WorldSize / 2;
         // The size is the camera's, not the node's: the text springs up without being rasterised again.
-        var image = AlphabetIn(Color).ImageAt(view.PixelsPerUnit * WorldSize / Em * 1.2f);
+        var image = AlphabetIn(Color).ImageFor(canvas, view.PixelsPerUnit * WorldSize / Em * 1.2f);
         var cell = (float)image.Width / Alphabet.Length;
-        var paint = Paints.Tinted(SKColors.White.Faded(Opacity));
+        var tint = SKColors.White.Faded(Opacity);
         var x = -Width / 2;
         foreach (var letter in Text)
         {
             var index = Alphabet.IndexOf(letter);
             var place = SKRect.Create(x + advances[index] / 2 - half, -half, 2 * half, 2 * half);
-            canvas.DrawImage(image, SKRect.Create(index * cell, 0, cell, image.Height), place, Raster.Smooth, paint);
+            SpriteBatch.Draw(canvas, image, SKRect.Create(index * cell, 0, cell, image.Height), place, tint);
             x += advances[index];
         }
     }

@@ -14,6 +14,9 @@ public sealed partial class BattleWorld
         [],
     ];
 
+    /// <summary>How many views ahead of the one being updated a view is fetched, in a walk over every fighter.</summary>
+    const int ViewsAhead = 4;
+
     /// <summary>Real seconds of work from which a tick is shared between its frames.</summary>
     const double SpreadFrom = 0.004;
 
@@ -227,8 +230,13 @@ public sealed partial class BattleWorld
         troopSummonCooldownTimeCount += sharedData.deltaTime;
 
         // The views apply the game speed themselves.
-        foreach (var view in fighterViewPool.UsingFighters)
-            view.UpdateMotionTime(updateFixedDelta);
+        var views = fighterViewPool.UsingFighters;
+        for (var i = 0; i < views.Length; i++)
+        {
+            if (i + ViewsAhead < views.Length)
+                CacheHints.Prefetch(views[i + ViewsAhead]);
+            views[i].UpdateMotionTime(updateFixedDelta);
+        }
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
         frameBudget = IsHeavyCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
         tickWork = 0;
@@ -251,6 +259,7 @@ public sealed partial class BattleWorld
         var group = updateFighterViews[separateIndex];
         while (iterateIndex < group.Count)
         {
+            PrefetchTreesAhead(group, iterateIndex);
             // The index moves first, so that a tree that fails does not hold up the battle for ever.
             group[iterateIndex++].TickBehaviorTree();
             if (checkUpdateExceedToBreak())
@@ -260,6 +269,24 @@ public sealed partial class BattleWorld
         if (runningState == State.BehaviorTreePhase)
             runningState = State.ECSPhase;
         return true;
+    }
+
+    // A tree's tick goes from the view to its tree, its loop, the loop's steps and their tasks: each read waits for
+    // the one before. The trees further ahead are fetched a level less deep, so that each level finds the one it
+    // reads from already fetched, and the fighter whose turn comes has all of it at hand.
+    static void PrefetchTreesAhead(List<FighterView> group, int index)
+    {
+        var count = group.Count;
+        if (index + 5 < count)
+            CacheHints.Prefetch(group[index + 5]);
+        if (index + 4 < count)
+            CacheHints.Prefetch(group[index + 4].fighterBehavior);
+        if (index + 3 < count)
+            group[index + 3].fighterBehavior?.PrefetchStart();
+        if (index + 2 < count)
+            group[index + 2].fighterBehavior?.PrefetchSteps();
+        if (index + 1 < count)
+            group[index + 1].fighterBehavior?.PrefetchStepTasks();
     }
 
     void RunSystems()
@@ -295,8 +322,13 @@ public sealed partial class BattleWorld
 
     void updateAllFighterViewSmoothMove(int framesPerTick)
     {
-        foreach (var view in fighterViewPool.UsingFighters)
-            view.UpdateSmoothMoveCharacter(framesPerTick);
+        var views = fighterViewPool.UsingFighters;
+        for (var i = 0; i < views.Length; i++)
+        {
+            if (i + ViewsAhead < views.Length)
+                CacheHints.Prefetch(views[i + ViewsAhead]);
+            views[i].UpdateSmoothMoveCharacter(framesPerTick);
+        }
     }
 
     /// <returns>Whether the number of groups changed.</returns>

@@ -47,6 +47,17 @@ public sealed class ResourceService
     public T Load<T>(string path)
         where T : class => Load(path) as T ?? throw new InvalidCastException($"{path} is not a {typeof(T).Name}.");
 
+    /// <summary>Lets go of an asset that is no longer wanted: a later load makes it anew.</summary>
+    public void Unload(object asset)
+    {
+        foreach (var (path, known) in loaded)
+            if (ReferenceEquals(known, asset))
+            {
+                loaded.Remove(path);
+                return;
+            }
+    }
+
     /// <summary>Answers in the next frame, with the asset or with the reason why there is none.</summary>
     public void LoadAsync(string path, Action<object> onLoaded, Action<Exception> onFailed) =>
         Game.Post(() =>

@@ -89,6 +89,19 @@ public sealed class BehaviourTree
         return result;
     }
 
+    /// <summary>
+    /// Fetches what the next tick reads first, one level at a time: the task it starts from, then the loop's steps,
+    /// then the tasks of the steps it will tick. Each level reads only what the level before has fetched, so a
+    /// caller that asks for the levels of trees further and further ahead keeps the processor from waiting.
+    /// </summary>
+    public void PrefetchStart() => CacheHints.Prefetch(settled ?? Root);
+
+    /// <inheritdoc cref="PrefetchStart"/>
+    public void PrefetchSteps() => (settled as EveryTick)?.PrefetchSteps();
+
+    /// <inheritdoc cref="PrefetchStart"/>
+    public void PrefetchStepTasks() => (settled as EveryTick)?.PrefetchStepTasks();
+
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)
     {
         foreach (var listener in listeners)

@@ -147,6 +147,18 @@ sealed class EveryTick : Composite
             step.Running = false;
     }
 
+    internal void PrefetchSteps() => CacheHints.Prefetch(steps);
+
+    // A step that waits for an event is most likely passed over; of the others, the tick reads the guard first.
+    internal void PrefetchStepTasks()
+    {
+        foreach (ref var step in steps.AsSpan())
+        {
+            if (step.Running || step.Trigger is null)
+                CacheHints.Prefetch((object?)step.Guard ?? step.Child);
+        }
+    }
+
     struct Step(BehaviourTask child, HasReceivedEvent? trigger, IPureCondition? guard)
     {
         public readonly BehaviourTask Child = child;

@@ -99,25 +99,54 @@ public sealed partial class Sprite : EngineObject
     public static Sprite FromImage(string name, SKImage image) =>
         new(name, new Vector2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, Raster.Smooth));
 
-    /// <summary>The picture at no fewer than that many pixels for each of its own units.</summary>
-    public SKImage ImageAt(float scale)
-    {
-        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
-        foreach (var kept in images)
-            if (kept.Scale >= scale * 0.97f && kept.Scale <= scale * MostShrinkage)
-            {
-                kept.LastShown = Clock.FrameCount;
-                return kept.Image;
-            }
-        return Rasterise(
-            MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
-        );
-    }
+    /// <summary>The picture at no fewer than that many pixels for each of its own units, in memory.</summary>
+    public SKImage ImageAt(float scale) => ImageAt(scale, null);
+
+    /// <summary>
+    /// The picture at no fewer than that many pixels for each of its own units, made to be drawn to that canvas. For a
+    /// canvas on the graphics card it is kept there alone: its pixels in memory would be a second copy.
+    /// </summary>
+    public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, canvas.Context as GRContext);
 
     public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
     {
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        canvas.DrawImage(ImageAt(scale), box, Raster.Smooth, paint);
+        canvas.DrawImage(ImageFor(canvas, scale), box, Raster.Smooth, paint);
+    }
+
+    SKImage ImageAt(float scale, GRContext? gpu)
+    {
+        if (retired.Count > 0)
+            FreeRetired();
+        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        foreach (var kept in images)
+            if (kept.Card == gpu && kept.Serves(scale))
+            {
+                kept.LastShown = Clock.FrameCount;
+                return kept.Image;
+            }
+        foreach (var kept in images)
+            if (gpu is not null && kept.Card is null && kept.Serves(scale))
+                return Upload(kept, gpu);
+        var made = Rasterise(
+            MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
+        );
+        return gpu is null ? made.Image : Upload(made, gpu);
+    }
+
+    // The copy in memory may still wait in a batch of this frame, so it is freed in a later one.
+    SKImage Upload(Kept kept, GRContext gpu)
+    {
+        if (kept.Image.ToTextureImage(gpu) is not { } texture)
+            return kept.Image;
+        lock (keeping)
+        {
+            var uploaded = new Kept(kept.Scale, texture) { Card = gpu, LastShown = Clock.FrameCount };
+            images[images.IndexOf(kept)] = uploaded;
+            keptBytes += uploaded.Bytes;
+            retired.Add(kept);
+        }
+        return texture;
     }
 
     /// <summary>Draws the vector art itself, uncached, in its own units.</summary>
@@ -135,7 +164,7 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
-    SKImage Rasterise(float scale)
+    Kept Rasterise(float scale)
     {
         var width = (int)MathF.Ceiling(Size.X * scale);
         var height = (int)MathF.Ceiling(Size.Y * scale);
@@ -161,15 +190,21 @@ public sealed partial class Sprite : EngineObject
             keptBytes += made.Bytes;
             keepers.Add(this);
             Trim();
+            return made;
         }
-        return image;
+    }
+
+    static void FreeRetired()
+    {
+        lock (keeping)
+            retired.RemoveAll(kept => kept.LastShown != Clock.FrameCount && Free(kept));
     }
 
     // Nothing shown in the present frame is freed, as a batch may still hold it.
     static void Trim()
     {
         var frame = Clock.FrameCount;
-        retired.RemoveAll(kept => kept.LastShown != frame && Free(kept));
+        FreeRetired();
         if (keptBytes <= KeptBudget)
             return;
         var oldest = keepers
@@ -200,6 +235,11 @@ public sealed partial class Sprite : EngineObject
         public float Scale => scale;
         public SKImage Image => image;
         public long Bytes { get; } = image.Info.BytesSize64;
+
+        /// <summary>The graphics card that holds it; none for pixels in memory. A new window brings a new one.</summary>
+        public GRContext? Card { get; init; }
+
+        public bool Serves(float wanted) => Scale >= wanted * 0.97f && Scale <= wanted * MostShrinkage;
 
         /// <summary>The frame in which it was last asked for.</summary>
         public int LastShown { get; set; }

@@ -40,6 +40,7 @@ public sealed partial class SpriteBatch : IDisposable
     static readonly Stack<SpriteBatch> closed = [];
 
     SKCanvas? canvas;
+    PictureAtlas? atlas;
     SpriteBatch? outer;
     SKImage? image;
     SKBlendMode blend;
@@ -57,6 +58,8 @@ public sealed partial class SpriteBatch : IDisposable
         open?.Flush();
         var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
         (batch.canvas, batch.outer) = (canvas, open);
+        batch.atlas = PictureAtlas.For(canvas.Context);
+        batch.atlas.BeginFrame(Clock.FrameCount);
         return open = batch;
     }
 
@@ -131,12 +134,17 @@ public sealed partial class SpriteBatch : IDisposable
         Flush();
         if (open == this)
             open = outer;
-        (canvas, outer, image) = (null, null, null);
+        (canvas, outer, image, atlas) = (null, null, null, null);
         closed.Push(this);
     }
 
     void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend, Coverage? coverage)
     {
+        if (coverage is null && atlas!.Find(image) is { } corner)
+        {
+            image = atlas.Page!;
+            source.Offset(corner.X, corner.Y);
+        }
         if (image != this.image || blend != this.blend)
         {
             Flush();

@@ -89,7 +89,7 @@ public sealed class ParticleCloud(ParticleSettings settings)
         if (Count == 0)
             return;
         var sprite = settings.Sprite;
-        var image = sprite.ImageAt(canvas.PixelScale() * settings.Size.Most / sprite.Size.X);
+        var image = sprite.ImageFor(canvas, canvas.PixelScale() * settings.Size.Most / sprite.Size.X);
         var color = tint.WithAlpha(255) == SKColors.White ? settings.Color.Faded(tint.Alpha / 255f) : tint;
         var outer = canvas.TotalMatrix;
         var box = SKRect.Create(-0.5f, -0.5f * sprite.Size.Y / sprite.Size.X, 1, sprite.Size.Y / sprite.Size.X);

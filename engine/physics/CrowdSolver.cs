@@ -58,8 +58,15 @@ sealed class CrowdSolver
             (cellOf, filed) = (new int[circles.Length * 2], new Filed[circles.Length * 2]);
 
         Array.Clear(cellStart);
-        foreach (var circle in circles)
+        for (var i = 0; i < circles.Length; i++)
         {
+            // A circle's centre is read through its body: the circle is fetched first, its body once it has come.
+            const int ahead = PhysicsWorld.Ahead;
+            if (i + ahead < circles.Length)
+                CacheHints.Prefetch(circles[i + ahead]);
+            if (i + ahead / 2 < circles.Length)
+                CacheHints.Prefetch(circles[i + ahead / 2].Body);
+            var circle = circles[i];
             var centre = circle.Centre;
             var cell = CellAt(Line(centre.X), Line(centre.Y));
             cellOf[discs.Count] = cell;

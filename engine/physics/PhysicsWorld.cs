@@ -6,6 +6,9 @@ namespace Quillmarch.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : Component
 {
+    /// <summary>How many bodies ahead of the one being moved a body is fetched.</summary>
+    internal const int Ahead = 8;
+
     readonly CrowdSolver solver = new();
     readonly TriggerGrid triggerGrid = new();
     readonly List<int> nearSlots = [];
@@ -19,8 +22,13 @@ public sealed class PhysicsWorld : Component
 
     public void Step(float seconds)
     {
-        foreach (var body in Bodies.Items)
-            body.Advance(seconds);
+        var bodies = Bodies.Items;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            if (i + Ahead < bodies.Length)
+                CacheHints.Prefetch(bodies[i + Ahead]);
+            bodies[i].Advance(seconds);
+        }
         solver.Separate(Circles.Items, Walls.Items);
     }
 

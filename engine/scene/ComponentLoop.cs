@@ -68,6 +68,9 @@ static class ComponentLoop
     /// <summary>A list that may change while it is walked: a removal leaves a hole, closed before the next walk.</summary>
     sealed class Pass(SlotOf slotOf, Action<Component> call)
     {
+        /// <summary>How many members ahead of the one being called a member is fetched.</summary>
+        const int Ahead = 4;
+
         readonly List<Component?> members = [];
 
         // Where the first hole is, or the count when there is none. Components come and go mostly at the end, where
@@ -97,8 +100,12 @@ static class ComponentLoop
             if (firstHole < members.Count)
                 CloseHoles();
             for (int i = 0, count = members.Count; i < count; i++)
+            {
+                if (i + Ahead < count)
+                    CacheHints.Prefetch(members[i + Ahead]);
                 if (members[i] is { HasStarted: true } component)
                     Log.Guard(component, call);
+            }
         }
 
         void CloseHoles()

@@ -43,7 +43,7 @@ sealed class Decal(Sprite sprite, float size) : Renderer
     {
         if (Opacity <= 0)
             return;
-        var image = sprite.ImageAt(canvas.PixelScale() * size / sprite.Size.X);
+        var image = sprite.ImageFor(canvas, canvas.PixelScale() * size / sprite.Size.X);
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
         var (x, y) = (Stretch.X * size, Stretch.Y * size);
         canvas.Concat(new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1));

@@ -48,7 +48,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (clip is null)
             return;
 
-        Second.Source.Stop();
+        Second.LetGo();
         First.Source.Mute = false;
         if (First.Source.Clip != clip || !First.Source.IsPlaying)
             First.Start(clip);
@@ -65,9 +65,9 @@ public sealed class AudioManager : Singleton<AudioManager>
         Second.Fade(fadeFrom, 1, duration);
     }
 
-    public void StopBGMFirstChannel(float fadeDuration) => First.Fade(First.Level, 0, fadeDuration);
+    public void StopBGMFirstChannel(float fadeDuration) => First.FadeOut(fadeDuration);
 
-    public void StopBGMSecondChannel(float fadeDuration) => Second.Fade(Second.Level, 0, fadeDuration);
+    public void StopBGMSecondChannel(float fadeDuration) => Second.FadeOut(fadeDuration);
 
     public void PlayFX(string fxAssetId)
     {
@@ -104,6 +104,13 @@ public sealed class AudioManager : Singleton<AudioManager>
         );
     }
 
+    /// <summary>Music takes megabytes: what neither channel plays any more is loaded again when it is wanted.</summary>
+    private void Forget(AudioClip? clip)
+    {
+        if (clip is not null && first?.Source.Clip != clip && second?.Source.Clip != clip)
+            AssetBundleManager.Instance.Resources.Unload(clip);
+    }
+
     private void SetVolume(string key, float volume)
     {
         Preferences.SetFloat(key, volume);
@@ -122,8 +129,18 @@ public sealed class AudioManager : Singleton<AudioManager>
 
         public void Start(AudioClip clip)
         {
+            var before = Source.Clip;
             Source.Clip = clip;
             Source.Play();
+            manager.Forget(before);
+        }
+
+        public void LetGo()
+        {
+            var before = Source.Clip;
+            Source.Stop();
+            Source.Clip = null;
+            manager.Forget(before);
         }
 
         public void Fade(float from, float to, float seconds)
@@ -131,6 +148,13 @@ public sealed class AudioManager : Singleton<AudioManager>
             fade?.Kill();
             SetLevel(from);
             fade = Tween.Value(from, to, seconds, SetLevel).InRealTime().OwnedBy(manager);
+        }
+
+        /// <summary>Fades to silence and then lets go of the music, unless other music comes first.</summary>
+        public void FadeOut(float seconds)
+        {
+            Fade(Level, 0, seconds);
+            fade!.OnComplete(LetGo);
         }
 
         public void Apply() => Source.Volume = Level * manager.BGMVolume * manager.GlobalVolume;

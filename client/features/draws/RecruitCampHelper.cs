@@ -91,7 +91,14 @@ public static partial class RecruitCampHelper
         }
         if (SubscriptionsHelper.IsVipSubscribed(database) && currencyType != Currency.GIFT_CARD)
             cost = (int)MathF.Floor(cost * VipDiscount);
-        if (row.substitute != "-1" && UserDataHelper.CheckCurrencyIsEnough(row.substitute, drawCount, database))
+        // Recruit scrolls are items of the bag, not a balance, and pay for as many cards as they number.
+        if (
+            row.substitute != "-1"
+            && (
+                UserDataHelper.CheckCurrencyIsEnough(row.substitute, drawCount, database)
+                || InventoryHelper.GetItemCount(database, row.substitute) >= drawCount
+            )
+        )
             (currencyType, cost) = (row.substitute, drawCount);
     }
 

@@ -75,7 +75,7 @@ public sealed class Image : Graphic
 
     static void DrawSliced(SKCanvas canvas, Sprite sprite, SKRect box, SKPaint paint)
     {
-        var image = sprite.ImageAt(canvas.PixelScale());
+        var image = sprite.ImageFor(canvas, canvas.PixelScale());
         var density = new Vector2(image.Width, image.Height) / sprite.Size;
         var slice = sprite.Slice * new Vector4(density.X, density.Y, density.X, density.Y);
         var middle = new SKRectI((int)slice.X, (int)slice.Y, image.Width - (int)slice.Z, image.Height - (int)slice.W);

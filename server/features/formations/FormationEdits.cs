@@ -137,8 +137,18 @@ public static partial class HeroAndTroop
     private static HeroFormation Leader(Environment env, Payload edits) =>
         new() { id = HeldHero(env, edits.Text(Keys.heroId)), position = edits.Int(HeroPosition) };
 
+    /// <summary>The stands of heroes that the player holds: each hero and each stand once, and three heroes at most.</summary>
     private static List<HeroStand> Stands(Environment env, Payload edits) =>
-        edits.List<HeroStand>(HeroStands).FindAll(stand => stand.id == HeldHero(env, stand.id));
+        [
+            .. edits
+                .List<HeroStand>(HeroStands)
+                .Where(stand =>
+                    stand.id == HeldHero(env, stand.id) && stand.position is >= 0 and < Utility.HeroStandCount
+                )
+                .DistinctBy(stand => stand.id)
+                .DistinctBy(stand => stand.position)
+                .Take(Utility.MaxHeroesInFormation),
+        ];
 
     private static void SetStands(Environment env, int index, List<HeroStand> stands) =>
         env.Change<List<List<HeroStand>>>(

@@ -82,6 +82,26 @@ public sealed class DrawRulesTests : ViewTest
     }
 
     [Theory]
+    [InlineData(false, 10, true)]
+    [InlineData(false, 9, false)]
+    [InlineData(true, 1, true)]
+    public void Recruit_scrolls_in_the_bag_pay_for_a_draw_of_as_many_cards(bool isOne, int scrolls, bool paidInScrolls)
+    {
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+        var row = card_draw.Row(RecruitCampHelper.StandardPool);
+        Database.inventory.items.Add(new() { id = row.substitute, count = scrolls });
+        Database.currency.currencies[Currency.GEM] = 0;
+
+        RecruitCampHelper.GetPoolCurrencyInfo(row, isOne, Database, out var cards, out var currency, out var price);
+
+        if (paidInScrolls)
+            Assert.Equal((row.substitute, cards), (currency, price));
+        else
+            Assert.Equal(Currency.GEM, currency);
+        Assert.Equal(paidInScrolls, RecruitCampHelper.CanAfford(row, isOne, Database));
+    }
+
+    [Theory]
     [InlineData(3, 30)]
     [InlineData(10, 100)]
     public void The_troop_pool_is_priced_by_the_card(int tens, int cards)

@@ -14,7 +14,7 @@ public sealed class WindowTests : EngineTest
     const int Side = 400;
 
     [LinuxFact]
-    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display()
+    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display_and_a_picture_shows_over_it()
     {
         using var server = Launch(
             "Xvfb",
@@ -35,6 +35,16 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Red));
             Launch("xdotool", $"mousemove {Side / 2} {Side / 2} click 1").WaitForExit();
             Assert.True(Shows(window, SKColors.Lime));
+
+            // A picture goes to the card once, and its copy in memory is let go in a later frame.
+            var blue = new Sprite("blue", new Vector2(8), canvas => canvas.DrawColor(SKColors.Blue));
+            new Node("picture")
+                .With(new UIRect { SizeDelta = new Vector2(Side) }, new Image { Sprite = blue })
+                .SetParent(button);
+            Assert.True(Shows(window, SKColors.Blue));
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(Shows(window, SKColors.Blue));
         }
         finally
         {

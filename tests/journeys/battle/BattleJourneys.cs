@@ -32,6 +32,8 @@ public sealed class BattleWinsAndGoesOn : BattleJourney
         Assert.Equal(100002, Stored.Int(Keys.curStage));
         Click("btnNext");
         this.ArriveOnField();
+        // The field stays open for the next battle, and names the stage that it is now.
+        Assert.Equal("Greenmarch 2", TextOf("txtChapter"));
         Shot("next");
         Click("btnBack");
         Shot("lobby", 2);

@@ -172,3 +172,38 @@ public sealed class DrawPointChestTroopsTakeTheField : GameJourney
         Assert.Equal(stored.Count, this.PlacedCells().Length);
     }
 }
+
+/// <summary>Recruit scrolls in the bag pay for the ten-draw that the page prices in them, and the gems stay.</summary>
+public sealed class RecruitScrollsPayForTenCards : GameJourney
+{
+    const int Gems = 500;
+
+    protected override int Stage => 20;
+
+    static string Scroll => Project.Sheet.card_draw.Row(RecruitCampHelper.StandardPool).substitute;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, Gems);
+        me.SetCount(Scroll, 10);
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_1>orMultiple");
+        Assert.Equal("10", TextOf("orPool_1>orMultiple>txtCost"));
+        Click("orPool_1>orMultiple");
+        WaitFor("btnDraw");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Assert.Equal(10, FindAll("goEffect>card").Count);
+        Shot("paid in scrolls");
+        Assert.Equal(0, Stored.Count(Scroll));
+        Assert.Equal(Gems, Stored.Count(Keys.GE));
+    }
+}

@@ -15,6 +15,39 @@ public sealed class ArmyTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
+    public void Stands_take_three_heroes_at_most_each_once_and_on_stands_that_exist()
+    {
+        string[] heroes = ["200101", "200102", "200103", "200104"];
+        foreach (var hero in heroes)
+            player.SetHero(hero);
+        (string Id, int Position)[] sent =
+        [
+            ("200101", 0),
+            ("200101", 1),
+            ("200102", 9),
+            ("200102", 0),
+            ("200103", 4),
+            ("200104", 2),
+            ("200105", 3),
+        ];
+
+        player.Call(
+            "UpdateTroopAndHeroInUse",
+            new
+            {
+                heroId = heroes[0],
+                heroPosition = 0,
+                heroStands = sent.Select(stand => new { id = stand.Id, position = stand.Position }).ToArray(),
+            }
+        );
+
+        Assert.Equal(
+            [("200101", 0), ("200103", 4), ("200104", 2)],
+            player.Load<List<List<HeroStand>>>(Keys.heroFormationV2)[0].Select(stand => (stand.id, stand.position))
+        );
+    }
+
+    [Fact]
     public void Formations_take_only_units_that_the_player_holds()
     {
         player.SetHero(Hero);

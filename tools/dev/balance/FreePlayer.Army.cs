@@ -7,8 +7,6 @@ namespace Quillmarch.Dev;
 public sealed partial class FreePlayer
 {
     const int GridWidth = 7;
-    const int FirstHeroStands = 3;
-    const int AllHeroStands = 5;
 
     /// <summary>The troops on the grid of the formation in use, and the heroes on its stands.</summary>
     public List<Fielded> Army()
@@ -45,8 +43,8 @@ public sealed partial class FreePlayer
         ];
 
     /// <summary>
-    /// Puts his strongest cards on the open cells, the ones that fight hand to hand in front, and his best heroes on the
-    /// stands that the stage allows.
+    /// Puts his strongest cards on the open cells, the ones that fight hand to hand in front, and his best heroes, as
+    /// many as a formation takes, on the first stands.
     /// </summary>
     /// <param name="before">The grid as he last left it, from which he moves only what changes.</param>
     void SetOut(Dictionary<string, string> before)
@@ -63,7 +61,7 @@ public sealed partial class FreePlayer
         var stands = Heroes()
             .OrderByDescending(hero => hero.Value.level)
             .ThenBy(hero => hero.Key)
-            .Take(Stage > parameter.id_five_aroundcell_unlock_level.value_float ? AllHeroStands : FirstHeroStands)
+            .Take(Utility.MaxHeroesInFormation)
             .Select((hero, place) => new HeroStand { id = hero.Key, position = place })
             .ToList();
         var changes = new Dictionary<string, object> { ["troopUpdatedData"] = layout };

@@ -81,7 +81,12 @@ public sealed partial class FreePlayer
         for (var raised = true; raised; )
         {
             raised = false;
-            foreach (var hero in Heroes().OrderByDescending(hero => hero.Value.level).Take(AllHeroStands).Reverse())
+            foreach (
+                var hero in Heroes()
+                    .OrderByDescending(hero => hero.Value.level)
+                    .Take(Utility.MaxHeroesInFormation)
+                    .Reverse()
+            )
                 raised |= Claim("LevelUpHero", new { instanceId = hero.Key });
         }
     }

@@ -26,22 +26,28 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             Parts.Format("txtRound", Database.battle.guildLeagueFormationSelection + 1);
 
         var isCampaign = mode == Stage && progress.gameMode == LevelProgress.Mode.normal;
-        ShowStage(isCampaign && progress.stageMode == LevelProgress.StageMode.general);
+        NameStage(Parts, Database);
         if (Parts.Show("orSuperCoin", isCampaign && progress.stageMode == LevelProgress.StageMode.superCoin))
             ShowSuperCoin(Parts.Sub("orSuperCoin"));
         if (Parts.Show("AdditionInfos", IsBattlePvpMode(Database)))
             ShowAdditions();
     }
 
-    void ShowStage(bool isMainStage)
+    /// <summary>Names a campaign stage by its chapter and its place in it, or by its number past the story.</summary>
+    public static void NameStage(ObjectReference parts, Database database)
     {
-        if (Parts.Show("imgChapter", isMainStage && Database.canUseChapter))
+        var progress = database.levelProgress;
+        var isMainStage =
+            database.battle.mode == Stage
+            && progress.gameMode == LevelProgress.Mode.normal
+            && progress.stageMode == LevelProgress.StageMode.general;
+        if (parts.Show("imgChapter", isMainStage && database.canUseChapter))
         {
-            var chapter = Database.chapter;
-            Parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
+            var chapter = database.chapter;
+            parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
         }
-        if (Parts.Show("txtLevel", isMainStage && !Database.canUseChapter))
-            Parts.Localize("txtLevel", Text.Formation.Stage, UserDataHelper.GetCurrentStageLevel(Database));
+        if (parts.Show("txtLevel", isMainStage && !database.canUseChapter))
+            parts.Localize("txtLevel", Text.Formation.Stage, UserDataHelper.GetCurrentStageLevel(database));
     }
 
     static void ShowSuperCoin(ObjectReference panel)

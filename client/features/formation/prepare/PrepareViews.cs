@@ -77,7 +77,9 @@ public sealed class PrepareViews : EditingKit
             .Alongside(WatchBoard())
             .Alongside(SendMerges())
             .Alongside(
+                // The field stays open from one battle to the next, so the name is written afresh each time.
                 State("Title")
+                    .Fill((parts, _) => SetEnterBattleWorldUI.NameStage(parts, Database.Current))
                     .Fill(SetPlayChapterTitleEffectInBattle.Unroll)
                     .Wait(NameSeconds)
                     .Do<SetPlayChapterTitleEffectInBattle>(Self)
