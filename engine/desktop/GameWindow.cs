@@ -39,6 +39,10 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
+    // A software renderer fills a frame's pixels on threads of its own once it is handed the frame, so a frame is shown
+    // after the next step of the game, which runs meanwhile.
+    bool drawnUnshown;
+
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
@@ -96,10 +100,11 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         ReportState();
         Game.Step(seconds ?? passed);
+        ShowLastFrame();
         if (minimised)
             return;
         Draw(surface!.Canvas);
-        Raylib.SwapScreenBuffer();
+        drawnUnshown = true;
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -113,6 +118,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        ShowLastFrame();
         sound?.Dispose();
         surface?.Dispose();
         gpu.Dispose();
@@ -194,6 +200,14 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
+    void ShowLastFrame()
+    {
+        if (!drawnUnshown)
+            return;
+        Raylib.SwapScreenBuffer();
+        drawnUnshown = false;
+    }
+
     void Draw(SKCanvas canvas)
     {
         gpu.ResetContext();
@@ -207,6 +221,7 @@ public sealed class GameWindow : IDisposable
         Screen.Draw(canvas);
         canvas.Restore();
         gpu.Flush();
+        GlFlush.Now();
     }
 
     sealed class DesktopServices : SystemServices

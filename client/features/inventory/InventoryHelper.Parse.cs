@@ -119,6 +119,7 @@ public static partial class InventoryHelper
         {
             var old = currency.currencies.GetValueOrDefault(id);
             currency.currencies[id] = balance;
+            KeepStackInBag(database, id, balance);
             if (isInitialize)
                 continue;
 
@@ -145,6 +146,7 @@ public static partial class InventoryHelper
         {
             var gain = total - database.currency.currencies.GetValueOrDefault(id);
             database.currency.currencies[id] = total;
+            KeepStackInBag(database, id, total);
             if (isInitialize || gain <= 0 || IsOnCurrencyBar(id))
                 continue;
             if (id == Currency.EVENT_TOKEN && !EventActivityHelper.IsActivityUnlock(database))
@@ -155,6 +157,16 @@ public static partial class InventoryHelper
         }
         if (announced)
             database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyAndConsumableChanged);
+    }
+
+    /// <summary>
+    /// Some prices are paid in items of the bag, such as recruit scrolls, and their balance comes back with the
+    /// currencies. The bag's stack of that item takes it, or it would go on offering what was spent.
+    /// </summary>
+    private static void KeepStackInBag(Database database, string id, long balance)
+    {
+        if (FindById(database, id) is { type: Item.Type.CONSUMABLE or Item.Type.CHOOSABLE or Item.Type.RANDOM } stack)
+            stack.count = balance;
     }
 
     /// <summary>Gains of these count up on the bar, so they get no notice of their own.</summary>

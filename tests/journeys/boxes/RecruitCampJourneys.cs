@@ -173,7 +173,7 @@ public sealed class DrawPointChestTroopsTakeTheField : GameJourney
     }
 }
 
-/// <summary>Recruit scrolls in the bag pay for the ten-draw that the page prices in them, and the gems stay.</summary>
+/// <summary>Recruit scrolls in the bag pay for the ten-draw that the page prices in them, the gems stay, and the spent scrolls leave the bag.</summary>
 public sealed class RecruitScrollsPayForTenCards : GameJourney
 {
     const int Gems = 500;
@@ -205,5 +205,11 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
         Shot("paid in scrolls");
         Assert.Equal(0, Stored.Count(Scroll));
         Assert.Equal(Gems, Stored.Count(Keys.GE));
+        // The scrolls are gone from the bag too, so neither the result nor the page offers them again.
+        Assert.Equal(0, InventoryHelper.GetItemCount(Database, Scroll));
+        Assert.False(Shows("btnAgain"), "The gems left do not pay for another ten cards.");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Assert.Equal("3K", TextOf("orPool_1>orMultiple>txtCost"));
     }
 }
