@@ -115,6 +115,9 @@ internal static class Program
             settings.GetValue(Urls) ?? (embedded ? WebHost.FreeLoopbackPort : "http://127.0.0.1:7350")
         );
         Console.WriteLine($"listening {web.Urls.First()}/");
+        // Reading the tables leaves twice the memory committed that the backend uses afterwards. It is given back while
+        // the game that waited for this line opens its window.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         var work = BackgroundWork.Run(backend, web.Lifetime.ApplicationStopping);
         if (embedded)

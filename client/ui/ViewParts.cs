@@ -35,6 +35,9 @@ public static class ViewParts
 
         public Button Button(string key) => parts.Part<Button>(key);
 
+        /// <summary>Greys a control that has nothing to do yet; it stays pressable, so that a press can say why.</summary>
+        public void LookIdle(string key, bool idle) => parts.Image(key).Grey = idle;
+
         public RecycledList List(string key) => parts.Part<RecycledList>(key);
 
         /// <summary>Shows or hides a part, and returns <paramref name="shown"/> for the filling that depends on it.</summary>

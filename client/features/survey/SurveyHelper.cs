@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Project;
 
 /// <summary>The questions of the survey, and how each question's view is tied to its answer.</summary>
@@ -63,16 +65,20 @@ public static class SurveyHelper
             star.Sub().Show("goOn", place < given);
     }
 
+    /// <summary>The one handler that each text field has, which binding it again replaces.</summary>
+    static readonly ConditionalWeakTable<TextInput, Action<string>> keepers = [];
+
     /// <summary>Keeps what the player types as the answer.</summary>
     public static void SetStringQuestion(ObjectReference question, Survey survey, int index)
     {
         var field = question.Part<TextInput>("input");
+        if (keepers.TryGetValue(field, out var bound))
+            field.Changed -= bound;
         field.Text = survey.answers[index] as string ?? "";
-        field.Changed -= Keep(survey, index).Invoke;
-        field.Changed += text => survey.answers[index] = text;
+        Action<string> keep = text => survey.answers[index] = text;
+        keepers.AddOrUpdate(field, keep);
+        field.Changed += keep;
     }
-
-    static Action<string> Keep(Survey survey, int index) => text => survey.answers[index] = text;
 
     /// <summary>A choice of an option: it replaces a single answer, and is added or taken back for a multiple one.</summary>
     public static void Choose(Survey survey, int question, int option)

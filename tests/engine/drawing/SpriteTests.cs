@@ -6,7 +6,22 @@ namespace Quillmarch.Tests.Engine;
 
 public sealed class SpriteTests : EngineTest
 {
-    static Sprite Square(float side) => new("square", new Vector2(side), canvas => canvas.Clear(SKColors.Teal));
+    // Sprites keep their images across tests, so the large ones of one test would count against the budget of the next.
+    readonly List<Sprite> made = [];
+
+    Sprite Square(float side)
+    {
+        var sprite = new Sprite("square", new Vector2(side), canvas => canvas.Clear(SKColors.Teal));
+        made.Add(sprite);
+        return sprite;
+    }
+
+    public override void Dispose()
+    {
+        foreach (var sprite in made)
+            sprite.ReleaseImages();
+        base.Dispose();
+    }
 
     static bool IsFreed(SKImage image) => image.Handle == IntPtr.Zero;
 

@@ -35,7 +35,7 @@ public sealed class HeroLevelsUp : GameJourney
     {
         Click("tabHero");
         Click(Ready);
-        WaitUntil(() => !LooksUnready(), "a ready level-up");
+        WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
         Shot("hero-info");
         var coins = Stored.Count(Keys.CO);
         Click("goUpgrade");
@@ -88,14 +88,12 @@ public sealed class HeroLevelsUp : GameJourney
         ScrollTo("heroScroller", Short);
 
         Click(Short);
-        WaitUntil(LooksUnready, "a greyed level-up");
+        WaitUntil(() => LooksIdle("goUpgrade"), "a greyed level-up");
         Shot("hero-short");
         Click("goUpgrade");
         WaitFor("Not enough cards. Find more copies of this hero.");
         Assert.Equal(1, Stored.Hero(Short)!.level);
     }
-
-    bool LooksUnready() => WaitFor("goUpgrade").Get<Engine.UI.Image>()!.Grey;
 
     /// <summary>The counters over the hero's page say what the backend holds, in short, and the fruit is his people's.</summary>
     void CountersAgree(string heroId)

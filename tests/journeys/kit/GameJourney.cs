@@ -28,6 +28,9 @@ public abstract class GameJourney : Journey
         return other.Call(function, payload);
     }
 
+    /// <summary>Whether a control is greyed as one that has nothing to do yet.</summary>
+    protected bool LooksIdle(string control) => WaitFor(control).Get<Engine.UI.Image>()!.Grey;
+
     protected sealed override void Prepare()
     {
         using var world = new World(start: StartTime);

@@ -28,6 +28,7 @@ public sealed class DailyMissionsClaimed : GameJourney
         Assert.True(Shows("orMission>goTip"), "A finished mission shows a dot on the missions button.");
         Click("orMission");
         WaitForText("Daily Missions");
+        Assert.False(LooksIdle("btnClaimAll"), "Claim all looks pressable while a mission is done.");
         Shot("daily");
 
         Collect("goReceive");
@@ -45,6 +46,7 @@ public sealed class DailyMissionsClaimed : GameJourney
         WaitUntilGone("goPointTip");
         Click("goBoxes", 0);
         WaitForText("You have opened this chest today already.");
+        WaitUntil(() => LooksIdle("btnClaimAll"), "a greyed claim all once nothing is left");
         Click("Claim all");
         WaitForText("Nothing to claim yet.");
         Shot("claimed");
@@ -76,9 +78,11 @@ public sealed class FirstStepsClaimed : GameJourney
         WaitForText("First Steps");
         Shot("first-steps");
 
+        Assert.False(LooksIdle("btnClaim"), "Claim all looks pressable while a step is done.");
         Collect("btnClaim");
         Assert.Equal(1, Stored.Load<List<Board>>(Keys.newbieMissions)[0][done].status);
         WaitFor("goGet");
+        WaitUntil(() => LooksIdle("btnClaim"), "a greyed claim all once nothing is left");
 
         Click("btnClaim");
         WaitForText("Nothing is done yet.");

@@ -19,13 +19,19 @@ public sealed class CoinRushWinsItsReward : GameJourney
         Click("btnFight");
         WaitFor("btnBattle");
         Shot("before the battle");
+        Assert.False(Shows("goStreak"), "No streak is shown before the first win.");
         Assert.True(this.FightToResult());
         Shot("victory", 2);
         Assert.Equal(2, Stored.Load<Shared.SuperCoinStageProgress>(Keys.superCoinStageProgress).level);
         Assert.Equal([1, 0, 1], Stored.Load<Shared.SuperCoinStage>(Keys.superCoinStage).data);
         Assert.True(Stored.Count(Keys.CO) > coins);
 
-        Click("btnHome");
+        // The field stays open for the next battle, and its panel counts the win just made.
+        Click("btnNext");
+        this.ArriveOnField();
+        Assert.Equal("1 in a row", TextOf("goStreak"));
+        Shot("the next battle");
+        Click("btnBack");
         WaitFor("goCampaign");
         WaitUntil(() => TextOf("txtChapterTitle") == "Coin rush 2", "the lobby to name the next level");
         Click("btnFight");

@@ -150,6 +150,7 @@ public sealed class SetMissionInfo : ScreenAction
     {
         MissionHelper.SetMissionPointInfo(Database, Parts);
         Parts.SetText("txtTotalPoint", Database.mission.point);
+        Parts.LookIdle("btnClaimAll", !MissionHelper.CheckMissionTip(Database));
         Parts.ShowList(
             "scroller",
             "goMission",

@@ -148,6 +148,7 @@ public sealed class SetNewbieMissionInfo : ScreenAction
             step.Node.Active = true;
         }
 
+        Parts.LookIdle("btnClaim", !MissionHelper.HasCompletedNewbieMissions(Database));
         AnalyticsHelper.OpenNewbieMissionUI(Database);
         Output(0, page);
         Send(page);
