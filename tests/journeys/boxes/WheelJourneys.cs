@@ -44,6 +44,7 @@ public sealed class WheelSpins : GameJourney
         Click("goSkip");
         WaitFor("goContent");
         Back();
+        WaitUntilGone("goContent");
         var stored = Stored.Load<WheelData>(Keys.wheelOfFortune);
         Assert.Equal((SpinsADay - 5, 5, false), (stored.dailyLimit, stored.exp, stored.discount));
 
