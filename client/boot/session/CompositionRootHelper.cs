@@ -49,7 +49,13 @@ public static class CompositionRootHelper
     }
 
     /// <summary>What is still to be drawn or heard cannot be loaded, and only a new start reads the content anew.</summary>
-    private static void SayContentLost() => SessionNotice.Show(Loc.Get(Text.Session.ContentLost), Game.Quit);
+    private static void SayContentLost()
+    {
+        // The handler outlives its session; with none running, there is no screen to say it on.
+        if (DatabaseManager.Instance.database is not Database)
+            return;
+        SessionNotice.Show(Loc.Get(Text.Session.ContentLost), Game.Quit);
+    }
 
     /// <summary>A warning is a call that had to go to the backend after all, which refusals and purchases do.</summary>
     private static void LogSimulator(LogLevel level, string text)
