@@ -295,7 +295,7 @@ public static class ViewCatalog
                 "GiftHeroNew",
                 "GiftHeroSkin",
                 "GiftTroop",
-                "Guild",
+                "GuildLeagueMain",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
