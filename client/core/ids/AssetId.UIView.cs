@@ -129,6 +129,8 @@ public static partial class AssetId
         public const string CommonChooseFruit = Folder + "CommonChooseFruit.prefab";
         public const string CommonChooseStarGem = Folder + "CommonChooseStarGem.prefab";
         public const string Festival = Folder + "Festival.prefab";
+        public const string FestivalWheel = Folder + "FestivalWheel.prefab";
+        public const string FestivalExchangeHelp = Folder + "FestivalExchangeHelp.prefab";
         public const string EventActivityWheelHelp = Folder + "EventActivityWheelHelp.prefab";
         public const string EventActivityStage = Folder + "EventActivityStage.prefab";
         public const string EventActivityStageReward = Folder + "EventActivityStageReward.prefab";
