@@ -294,7 +294,7 @@ public static class ViewCatalog
                 "GiftHeroNew",
                 "GiftHeroSkin",
                 "GiftTroop",
-                "Guild",
+                "GuildLeagueMain",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
