@@ -169,6 +169,7 @@ public static partial class AssetId
         public const string GuildLastLeaderboard = Folder + "GuildLastLeaderboard.prefab";
         public const string GuildPass = Folder + "GuildPass.prefab";
         public const string GuildPassBuy = Folder + "GuildPassBuy.prefab";
+        public const string GuildAppointment = Folder + "GuildAppointment.prefab";
         public const string GiftHeroNew = Folder + "GiftHeroNew.prefab";
         public const string StoryDialogue = Folder + "StoryDialogue.prefab";
         public const string HardAreaRewards = Folder + "HardAreaRewards.prefab";
