@@ -298,7 +298,6 @@ public static class ViewCatalog
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
-                "LifetimeBonus",
                 "NewbieCumulative",
                 "NewbiePackage",
                 "NewHeroPackage",
