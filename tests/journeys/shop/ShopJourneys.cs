@@ -1,0 +1,62 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The shop's tab: a gift pack bought through the store stand-in, the daily store's free seat taken, and coins bought
+/// for gems, each granted by the server and shown at once.
+/// </summary>
+public sealed class ShopBuysOffers : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 5000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        Shot("shop");
+
+        var daily = Project.Sheet.gift.Group("gift_type", "2")[0].id;
+        Click($"{daily}>orBuy");
+        WaitFor("btnStoreBuy");
+        Shot("store");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Shot("pack");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(
+            Stored.Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage).GetValueOrDefault("2") ?? [],
+            offer => offer.id == daily && offer.limit == 0
+        );
+
+        var free = Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].id;
+        ScrollTo("scroller", $"{free}>btnBuy");
+        Shot("daily store");
+        Click($"{free}>btnBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
+        WaitFor($"{free}>orAd");
+
+        var pack = Project.Sheet.currency_shop.All.First(row =>
+            row is { currency_type: "coin", id: not Project.CurrencyCell.AdvertisementPack }
+        );
+        var (coins, gems) = (Stored.Count(Keys.CO), Stored.Count(Keys.GE));
+        ScrollTo("scroller", $"{pack.id}>orBuy");
+        Shot("coins");
+        Click($"{pack.id}>orBuy");
+        WaitForText("Trade");
+        Click("btnGem");
+        WaitForText("It is yours");
+        Assert.Equal(coins + pack.currency_quantity, Stored.Count(Keys.CO));
+        Assert.Equal(gems - pack.pay_cost, Stored.Count(Keys.GE));
+
+        Click("tabMain");
+        WaitFor("btnFight");
+    }
+}
