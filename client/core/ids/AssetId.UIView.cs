@@ -129,6 +129,8 @@ public static partial class AssetId
         public const string CommonChooseFruit = Folder + "CommonChooseFruit.prefab";
         public const string CommonChooseStarGem = Folder + "CommonChooseStarGem.prefab";
         public const string Festival = Folder + "Festival.prefab";
+        public const string FestivalWheel = Folder + "FestivalWheel.prefab";
+        public const string FestivalExchangeHelp = Folder + "FestivalExchangeHelp.prefab";
         public const string EventActivityWheelHelp = Folder + "EventActivityWheelHelp.prefab";
         public const string EventActivityStage = Folder + "EventActivityStage.prefab";
         public const string EventActivityStageReward = Folder + "EventActivityStageReward.prefab";
@@ -167,6 +169,7 @@ public static partial class AssetId
         public const string GuildLastLeaderboard = Folder + "GuildLastLeaderboard.prefab";
         public const string GuildPass = Folder + "GuildPass.prefab";
         public const string GuildPassBuy = Folder + "GuildPassBuy.prefab";
+        public const string GuildAppointment = Folder + "GuildAppointment.prefab";
         public const string GiftHeroNew = Folder + "GiftHeroNew.prefab";
         public const string StoryDialogue = Folder + "StoryDialogue.prefab";
         public const string HardAreaRewards = Folder + "HardAreaRewards.prefab";
