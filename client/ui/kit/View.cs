@@ -280,7 +280,6 @@ public static class ViewCatalog
                 "EventActivityAnniversaryGiftPackages",
                 "EventActivityChristmasGiftPackages",
                 "EventActivityNewyear_02",
-                "EventActivityStage",
                 "EventActivityWeekendGiftPackages",
                 "EventActivityWhiteValentineGiftPackages",
                 "FireworkPackage",
