@@ -85,4 +85,25 @@ public static partial class EventActivityHelper
             TavernTheme => Text.Festival.TavernMissions,
             _ => null,
         };
+
+    /// <summary>The kind of gift package that an event's gift sells; empty when it sells none.</summary>
+    public static string GiftTypeOf(RunningEvent eventGift) =>
+        gift.Group("group_number", LadderOf(eventGift)).FirstOrDefault()?.gift_type ?? "";
+
+    /// <summary>
+    /// The packages of an event's gift, in the order of its pages: the sold out last, the others by their place in
+    /// the table, an unlimited one before a limited one of the same place. The player's list itself is put in order.
+    /// </summary>
+    public static Shop.GiftPackage[] SortedGiftPackages(RunningEvent eventGift, Database database)
+    {
+        var packages = ShopHelper.GetGiftPackages(GiftTypeOf(eventGift), database);
+        Array.Sort(
+            packages,
+            (one, other) =>
+                (one.limit == 0).CompareTo(other.limit == 0) is not 0 and var soldOut ? soldOut
+                : gift.Row(one.id).group_sort.CompareTo(gift.Row(other.id).group_sort) is not 0 and var place ? place
+                : (one.limit != ShopHelper.Unlimited).CompareTo(other.limit != ShopHelper.Unlimited)
+        );
+        return packages;
+    }
 }

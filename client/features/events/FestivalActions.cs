@@ -230,7 +230,6 @@ public sealed class SetFestivalSignIn : ScreenAction
     protected override void Run()
     {
         var today = FestivalSignInDay(Database);
-        Parts.Show("goUnpaid", !Database.eventActivity.gift.paid);
         Parts.ShowList<FestivalSignInCell>(
             "scroller",
             "goFestivalSignInCell",
@@ -306,5 +305,78 @@ public sealed class SetFestivalWheelSpinCount : ScreenAction
         var wheel = Database.eventActivity.wheel;
         var limit = Sheet.wheel.Find(wheel.id)?.daily_limit ?? 0;
         Parts.Format("txtLimit", limit - wheel.dailyLimit, limit);
+    }
+}
+
+/// <summary>The packages of the festival's gift, one to a page.</summary>
+[Input(VariableType.Node, "The packages' pager")]
+public sealed class SetFestivalGift : ScreenAction
+{
+    protected override void Run()
+    {
+        var packages = SortedGiftPackages(Database.eventActivity.gift, Database);
+        Parts.Show("goNoGift", packages.Length == 0);
+        Parts.ShowList<FestivalGiftCell>(
+            "scroller",
+            "goFestivalGiftCell",
+            packages.Select((package, page) => new FestivalGiftCell.Page(package, page, packages.Length)).ToList()
+        );
+    }
+}
+
+/// <summary>
+/// Turns the pager of the festival's packages: 1 to the next page, another number to the one before, and 0 to the page
+/// nearest where a drag left it. A turn still under way is finished first.
+/// </summary>
+[Input(VariableType.Node, "The packages' pager")]
+[Input(VariableType.Int, "The direction")]
+public sealed class CheckFestivalGiftDragging : ScreenAction
+{
+    const float TurnSeconds = 0.25f;
+    const float SettleShare = 0.25f;
+
+    Tween? turning;
+
+    protected override void Run()
+    {
+        KeepRunning();
+        var list = Parts.Part("scroller").Require<ScrollView>();
+        list.Enabled = false;
+        var count = ShopHelper.GetGiftPackages(GiftTypeOf(Database.eventActivity.gift), Database).Length;
+        turning?.Kill(complete: true);
+
+        var page = NextPage(Database.eventActivity.gift.currentIndex, count, Int(1), list.HorizontalNormalizedPosition);
+        var step = count > 1 ? 1f / (count - 1) : 0;
+        turning = Tween
+            .Value(
+                list.HorizontalNormalizedPosition,
+                step * page,
+                TurnSeconds,
+                at => list.HorizontalNormalizedPosition = at
+            )
+            .OwnedBy(list)
+            .OnComplete(() =>
+            {
+                list.Enabled = true;
+                Database.eventActivity.gift.currentIndex = page;
+                turning = null;
+                Finish();
+            });
+    }
+
+    /// <summary>The page to turn to. With one page or none there is nowhere to turn.</summary>
+    public static int NextPage(int page, int count, int direction, float position)
+    {
+        if (count < 2)
+            return 0;
+        var step = 1f / (count - 1);
+        return direction switch
+        {
+            1 => Math.Min(page + 1, count - 1),
+            0 when position >= step * SettleShare + step * page => Math.Min(page + 1, count - 1),
+            0 when position <= step * page - step * SettleShare => Math.Max(page - 1, 0),
+            0 => page,
+            _ => Math.Max(page - 1, 0),
+        };
     }
 }

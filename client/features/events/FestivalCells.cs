@@ -167,3 +167,32 @@ public sealed class FestivalCumulativeCell : Cell<FestivalCumulativeCell.Tier>
 
     static string Money(float amount) => amount.ToString("0.##", CultureInfo.CurrentCulture);
 }
+
+/// <summary>A page of the festival's packages: its rewards, its limit and price, and the marks of the pages.</summary>
+public sealed class FestivalGiftCell : Cell<FestivalGiftCell.Page>
+{
+    /// <summary>A package, its page, and how many pages there are.</summary>
+    public readonly record struct Page(Shop.GiftPackage Package, int Index, int Count);
+
+    protected override void Fill(Page page, int index)
+    {
+        var (package, at, count) = page;
+        var row = gift.Row(package.id);
+        gameObject.Name = package.id;
+        Parts.Localize("txtTitle", row.name);
+        RewardHelper.SetRewardByRewardIdArray(row.gift_reward, false, Parts, Database);
+        var buyable = package.limit is ShopHelper.Unlimited or > 0;
+        Parts.Show("orBuy", buyable);
+        ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));
+        Parts.Show("goBought", package.limit == 0);
+        Parts.Show("goPrevious", at > 0);
+        Parts.Show("goNext", at < count - 1);
+        Parts.ShowCopies(
+            "goPage",
+            Enumerable.Range(0, count),
+            (dot, place, _) => dot.Node.Require<SpriteCollection>().SetSprite(place == at ? "on" : "off")
+        );
+        ShopHelper.SetLimitedDisplay(Parts.Part("txtLimited"), row, package.limit);
+        gameObject.Active = true;
+    }
+}

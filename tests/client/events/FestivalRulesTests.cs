@@ -126,6 +126,45 @@ public sealed class FestivalRulesTests : ViewTest
         Assert.Equal((done, most), FestivalMissionCell.Progress(mission, received, carried, once));
     }
 
+    [Theory]
+    [InlineData(0, 5, 1, 0, 1)]
+    [InlineData(4, 5, 1, 1, 4)]
+    [InlineData(0, 5, 2, 0, 0)] // back from the first page
+    [InlineData(0, 5, 0, 0.07f, 1)] // a drag past a quarter of a page turns it
+    [InlineData(0, 5, 0, 0.06f, 0)]
+    [InlineData(2, 5, 0, 0.43f, 1)]
+    [InlineData(2, 5, 0, 0.45f, 2)]
+    [InlineData(0, 1, 1, 0, 0)] // a single page does not turn
+    public void The_gift_pager_turns_one_page_at_a_time_and_a_drag_settles_on_the_nearest(
+        int page,
+        int count,
+        int direction,
+        float position,
+        int turnedTo
+    ) => Assert.Equal(turnedTo, CheckFestivalGiftDragging.NextPage(page, count, direction, position));
+
+    [Fact]
+    public void The_gift_pages_put_the_sold_out_last_and_the_unlimited_first_of_a_place()
+    {
+        var eventGift = activity.All.First(row => row.activity_type == "activity_gift");
+        Database.eventActivity.gift.id = eventGift.id;
+        var rows = gift.Group("group_number", eventGift.activity_type_id);
+        var (first, second) = (rows[0], rows[1]);
+        Database.shop.giftPackages[first.gift_type] =
+        [
+            new() { id = second.id, limit = 1 },
+            new() { id = first.id, limit = 0 },
+            new() { id = second.id, limit = ShopHelper.Unlimited },
+        ];
+
+        var sorted = EventActivityHelper.SortedGiftPackages(Database.eventActivity.gift, Database);
+
+        Assert.Equal(
+            [(second.id, ShopHelper.Unlimited), (second.id, 1), (first.id, 0)],
+            sorted.Select(package => (package.id, package.limit))
+        );
+    }
+
     [Fact]
     public void The_warning_that_the_festival_ends_comes_once_a_day_in_its_last_day()
     {

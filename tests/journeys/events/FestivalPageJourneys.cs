@@ -4,8 +4,8 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The festival's page, tab by tab: the player trades tokens for a hero at the exchange, looks over the missions that
-/// pay the tokens, claims the first day of the sign-in that the bought gift opened, claims the first tier of the
-/// top-up track, and goes on to the wheel.
+/// pay the tokens, buys a festival gift, which opens the daily sign-in, claims its first day and the first tier of the
+/// top-up track that the purchase reached, and goes on to the wheel.
 /// </summary>
 public sealed class FestivalPageTradesAndClaims : FestivalJourney
 {
@@ -18,20 +18,7 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.TK, Tokens);
-        me.Set(
-            Keys.eventActivity,
-            new EventActivityData
-            {
-                gift = new() { id = Running("activity_gift").id, paid = true },
-                // Enough for the track's first tier and not its second.
-                payment = new()
-                {
-                    id = Running("payment").id,
-                    ntd = 100,
-                    resetTime = Now + 36000,
-                },
-            }
-        );
+        me.Set(Keys.eventActivity, new EventActivityData { gift = new() { id = Running("activity_gift").id } });
     }
 
     protected override void Play()
@@ -57,8 +44,15 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         Shot("missions");
 
         Click("goPack");
-        WaitFor("1>goTip");
+        WaitFor("1>goUnpaid");
         Shot("sign-in");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Load<EventActivityData>(Keys.eventActivity).gift!.paid);
+        WaitFor("1>goTip");
         Click("1>goTip");
         WaitFor("goContent");
         Back();
