@@ -297,7 +297,6 @@ public static class ViewCatalog
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
-                "LifetimeBonus",
                 "NewbieCumulative",
                 "NewbiePackage",
                 "NewHeroPackage",
