@@ -275,7 +275,6 @@ public static class ViewCatalog
                 "CardMaster",
                 "ChristmasPackage",
                 "CoinSupply",
-                "Dice",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
                 "EventActivityChristmasGiftPackages",
