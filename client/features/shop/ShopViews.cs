@@ -176,7 +176,7 @@ public sealed partial class ShopViews : Kit
                             Column(Heading(Text.Shop.Patron).Left(), Caption(Text.Shop.PatronPitch).Wrap().Left())
                                 .Spacing(6)
                                 .Grow(),
-                            Button(Text.Shop.See, "Patron")
+                            Button(Text.Shop.See, "Patron").Key("btnPatron")
                         )
                         .Spacing(20)
                         .Key("goVip")
@@ -188,7 +188,7 @@ public sealed partial class ShopViews : Kit
                             Column(Heading(Text.Shop.Funds).Left(), Caption(Text.Shop.FundsPitch).Wrap().Left())
                                 .Spacing(6)
                                 .Grow(),
-                            Button(Text.Shop.See, "Funds")
+                            Button(Text.Shop.See, "Funds").Key("btnFunds")
                         )
                         .Spacing(20)
                 )

@@ -296,7 +296,6 @@ public static class ViewCatalog
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",
-                "LifetimeBonus",
                 "NewbieCumulative",
                 "NewbiePackage",
                 "NewHeroPackage",

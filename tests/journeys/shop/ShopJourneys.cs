@@ -60,3 +60,34 @@ public sealed class ShopBuysOffers : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>The funds open from the shop's privileges: a reached step's free reward is taken, and the paid one stays locked.</summary>
+public sealed class FundPaysItsFreeTrack : GameJourney
+{
+    protected override int Stage => 120;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 10);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnFunds");
+        Click("btnFunds");
+        WaitForText("The Gems Fund");
+        Shot("funds");
+
+        var step = Project.Sheet.fund_reward.Group("fund_reward_group", "gem_fund")[0];
+        var gems = Stored.Count(Keys.GE);
+        Click($"{step.id}>orFree>btnClaim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(gems + step.fund_reward_free, Stored.Count(Keys.GE));
+        Assert.Contains(step.id, Stored.Load<FundRewardData>(Keys.fundReward).receivedFree);
+        Assert.False(Shows($"{step.id}>orPaid>btnClaim"), "The paid track waits for the fund to be bought.");
+        Back();
+        WaitFor("btnFunds");
+    }
+}

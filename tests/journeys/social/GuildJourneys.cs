@@ -132,9 +132,30 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         WaitUntilGone("Make lieutenant");
         WaitForText("Lieutenant");
         Assert.Equal(Keys.lieutenant, Backend.Account(birch.Id).Load<GuildInfo>(Keys.guildInfo).role);
+
+        CallAs(
+            birch,
+            "SendGuildChat",
+            new
+            {
+                id = guild.playfabId,
+                time = 0,
+                msg = "Glad to be here!",
+            }
+        );
+        Click("Chat");
+        WaitForText("Glad to be here!");
+        WaitForText("Quill admitted Birch.");
+        WaitForText("Quill made Birch a lieutenant.");
+        Type("inputField", "Welcome, Birch.");
+        Click("Send");
+        WaitForText("Welcome, Birch.");
+        Shot("chat");
+        // The first Escape leaves the chat's field, the second the guild.
         Back();
-        WaitUntilGone("Applications");
         Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+        Click("btnBack");
         WaitUntilGone("My guild");
         WaitFor("orGuild");
     }
