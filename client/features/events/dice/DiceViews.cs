@@ -74,13 +74,23 @@ public sealed class DiceViews : Kit
             .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
                 State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Show", failed: Close), failed: "Show"),
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open").Do<CheckIfDiceUnlocked>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetDiceInfo>(Self)
                     .Do<GetDiceEventEndTime>(into: ["ends"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
                 State("Roll")
-                    .Do<StartEventActivityDiceRoll>(true, false, then: "Walk", failed: "Show", others: [Picks()]),
+                    .Do<CheckDiceBoardRewardsSelected>(
+                        then: Picks(),
+                        failed: Do<StartEventActivityDiceRoll>(
+                            true,
+                            false,
+                            then: "Walk",
+                            failed: "Show",
+                            others: [Picks()]
+                        )
+                    ),
                 State("Ad")
                     .Do<ShowAd>(
                         "Dice",
