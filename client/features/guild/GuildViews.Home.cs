@@ -9,11 +9,18 @@ public sealed partial class GuildViews
                 Text.Guild.Home,
                 Tabs(
                     "page",
-                    [Tab(Text.Guild.Home, "imgMemberRedPoint"), Tab(Text.Guild.Chat, "imgChatRedPoint")],
+                    [
+                        Tab(Text.Guild.Home, "imgMemberRedPoint"),
+                        Tab(Text.Guild.Chat, "imgChatRedPoint"),
+                        Tab(Text.Guild.Missions, "imgMissionRedPoint"),
+                        Tab(Text.Guild.Shop, "imgShopRedPoint"),
+                    ],
                     then: "Tab"
                 ),
                 HomePage().Scope("orHome").ShownWhen("page", 0),
-                ChatPage().Scope("orChat").ShownWhen("page", 1)
+                ChatPage().Scope("orChat").ShownWhen("page", 1),
+                MissionPage().Scope("orMissions").ShownWhen("page", 2),
+                ShopPage().Scope("orShop").ShownWhen("page", 3)
             )
             .Flow(
                 State("Load")
@@ -27,8 +34,41 @@ public sealed partial class GuildViews
                     .Do<SetGuild>(Part("orHome"))
                     .Do<SetGuildMembers>(Part("orHome"))
                     .Do<RefreshGuildLog>(Part("orChat"))
+                    .Do<SetGuildMission>(Part("orMissions"))
+                    .Do<SetGuildShop>(Part("orShop"))
                     .Do<RefreshGuildCommonInfo>(Self),
-                State("Tab").Do<SetGuildPageIndex>(Var("page")).If(fsm => fsm["page"] is 1, "Chat").Then("Show"),
+                State("Tab")
+                    .Do<SetGuildPageIndex>(Var("page"))
+                    .If(fsm => fsm["page"] is 1, "Chat")
+                    .If(fsm => fsm["page"] is 3, "Shop")
+                    .Then("Show"),
+                State("Shop")
+                    .Do<CheckGuildShopShouldRequery>(
+                        then: Do<GetPlayerGuildInfo>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    ),
+                State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
+                State("Go").Then(DailyMissionViews.GoTo()),
+                State("Exchange")
+                    .Set("item", ClickedName)
+                    .Then(
+                        Do<GetGuildShopItemInfo>(
+                            Var("item"),
+                            then: Step.Run(_ => Database.exchangeCart.exchangeAmount = 1)
+                                .Then(Claim<ExchangeGuildShop>(Var("item"), then: "Show")),
+                            failed: Say(Text.Guild.NotEnoughTokens),
+                            others: [Say(Text.Guild.PickInBag)]
+                        )
+                    ),
+                State("Redraw")
+                    .Then(
+                        Confirm(
+                            Text.Guild.AskRedraw,
+                            Do<RefreshGuildShop>(then: "Show", failed: "Show"),
+                            gems: Read(_ => GuildHelper.RedrawCost)
+                        )
+                    ),
                 State("Chat")
                     .Do<CheckGuildLogShouldRequery>(then: Do<GetGuildLogs>(then: "Log", failed: "Log"), failed: "Log"),
                 State("Log").Do<SetGuildLog>(Part("orChat"), true).Then("Show"),
@@ -129,7 +169,7 @@ public sealed partial class GuildViews
             .Spacing(16)
             .Grow();
 
-    static Widget Tab(string caption, string tip) => Stack(Label(caption), AlertDot(tip).At(Anchor.TopRight, -10, -4));
+    static Widget Tab(string caption, string tip) => Row(Label(caption), AlertDot(tip)).Spacing(4);
 
     static Widget Bubble(Tone tone, params Widget[] content) =>
         Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());
