@@ -49,6 +49,11 @@ public sealed partial class ArenaViews : Kit
                             )
                             .Key("btnDefence"),
                         IconButton("history", "History", Label(Text.Arena.History)).Key("btnHistory"),
+                        Stack(
+                                IconButton("trophy", "Season", Label(Text.Arena.SeasonButton)),
+                                AlertDot("goSeasonTip").At(Anchor.TopRight, 4, 4)
+                            )
+                            .Key("btnSeason"),
                         RateSwitch(),
                         Stack(
                                 PrimaryButton(
@@ -59,13 +64,13 @@ public sealed partial class ArenaViews : Kit
                                             .Spacing(0),
                                         "Challenge"
                                     )
-                                    .Size(400, 160)
+                                    .Size(330, 160)
                                     .Key("btnChallenge")
                             )
                             .Grow()
                     )
-                    .Spacing(30)
-                    .Padding(new Insets(10, 24, 10, 10)),
+                    .Spacing(18)
+                    .Padding(new Insets(0, 24, 0, 10)),
                 Veil(
                         "goMask",
                         Icon("lock", 120),
@@ -88,6 +93,8 @@ public sealed partial class ArenaViews : Kit
                     .Do<GetSeasonResetTime>(into: ["seasonEnd"])
                     .Do<SetSeasonInfo>(Self, LobbyNode, into: [Settling], then: "Settling")
                     .Do<SetArenaChallengeCount>(Self)
+                    .Do<HasAnySeasonRewards>(into: ["waiting"])
+                    .Fill((parts, fsm) => parts.Show("goSeasonTip", fsm["waiting"] is true))
                     .Then(Step.Do<IsArenaOpen>(then: "PointUp", failed: "Show")),
                 State("Settling").Fill((parts, fsm) => parts.SetText("txtLock", fsm[Settling])).Then("Show"),
                 State("PointUp").Do<GetSeasonPointUp>(then: "ClassUp", failed: "Show"),
@@ -108,6 +115,8 @@ public sealed partial class ArenaViews : Kit
                     .If(_ => SeasonHelper.IsMaintenance(Database), Say(Text.Arena.Maintenance))
                     .Open(AssetId.UIView.SeasonChallenge, "Fill"),
                 State("History").Open(AssetId.UIView.ArenaHistory, "Fill"),
+                State("Pass").Open(AssetId.UIView.SeasonPass, "Fill"),
+                State("Season").Open(AssetId.UIView.SeasonInfoPop, "Fill"),
                 State("Defence")
                     .Do<CheckArenaDefenceUnlock>(
                         Self,
@@ -186,7 +195,9 @@ public sealed partial class ArenaViews : Kit
                     .Hidden()
                     .Key("goReceive")
             )
-            .Size(320, 120);
+            .Size(320, 120)
+            .OnClick("Pass")
+            .Key("btnSeasonPass");
 
     /// <summary>The two rates side by side, the chosen one lit, and a padlock while the double one is shut.</summary>
     static Widget RateSwitch() =>

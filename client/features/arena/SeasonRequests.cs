@@ -128,3 +128,132 @@ public sealed class GetArenaHistory : BaseAPI
         SeasonHelper.ParseChallengeData(answer.Data, answer.Response, Database);
     }
 }
+
+/// <summary>A page of the master league's board; the first page starts the list afresh.</summary>
+[Input(VariableType.Int, "Where the page starts")]
+public sealed class GetMasterLeaderboard : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["start"] = Int(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        if (Int(0) == 0)
+            Database.season.masterLeaderboard.Clear();
+        SeasonHelper.ParseMasterLeaderbard(answer.Data, Database);
+    }
+}
+
+/// <summary>A page of the board as the last season ended; the first page starts the list afresh.</summary>
+[Input(VariableType.Int, "Where the page starts")]
+public sealed class GetLastLeaderboard : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["start"] = Int(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        if (Int(0) == 0)
+            Database.season.lastLeaderboard.Clear();
+        SeasonHelper.ParseLastLeaderboard(answer.Data, Database);
+    }
+}
+
+/// <summary>Collects the rank and points rewards of an ended season.</summary>
+[Input(VariableType.String, "The season's id")]
+public sealed class GetSeasonRewards : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { [Season.SEASON_ID] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        SeasonHelper.ParseSeasonRewards(answer.Data, Database);
+        AnalyticsHelper.CurrencyAnalytics("SeasonRewards", String(0), Database);
+        AnalyticsHelper.CardAnalytics("SeasonRewards", String(0), Database);
+    }
+}
+
+/// <summary>Takes a glory frame whose ranking condition is met; the glory board is read again at the next visit.</summary>
+[Input(VariableType.String, "The frame")]
+public sealed class GetSeasonGloryReward : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { [Season.ID] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        UserDataHelper.Parse(answer.Data, Database);
+        Database.season.lastSeasonGloryQueryTime = 0;
+        Database.season.arenaHeadframeTemps.Clear();
+    }
+}
+
+[Input(VariableType.String, "The season mission")]
+public sealed class GetSeasonMissionReward : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { [Season.ID] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        MissionHelper.ParseMissionRewards(answer.Response, Database);
+        AnalyticsHelper.CurrencyAnalytics("SeasonMission", String(0), Database);
+        AnalyticsHelper.CardAnalytics("SeasonMission", String(0), Database);
+    }
+}
+
+public sealed class GetAllSeasonMissionReward : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        MissionHelper.ParseMissionRewards(answer.Response, Database);
+        AnalyticsHelper.CurrencyAnalytics("SeasonMission", "", Database);
+        AnalyticsHelper.CardAnalytics("SeasonMission", "", Database);
+    }
+}
+
+public sealed class GetSeasonShop : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer) => SeasonHelper.ParseSeasonShop(answer.Data, Database);
+}
+
+/// <summary>Restocks the season shop for gems.</summary>
+public sealed class RefreshSeasonShop : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        SeasonHelper.ParseSeasonShop(answer.Data, Database);
+        MissionHelper.Parse(answer.Response, answer.Data, Database);
+        EventActivityHelper.Parse(answer.Data, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+        AnalyticsHelper.CurrencyAnalytics("Refresh Season Shop", "", Database);
+    }
+}
+
+/// <summary>Exchanges the amount that the exchange dialog holds of a season shop item.</summary>
+[Input(VariableType.String, "The season shop item")]
+public sealed class ExchangeSeasonShop : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                [Season.ID] = String(0),
+                ["amount"] = Database.exchangeCart.exchangeAmount,
+                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        SeasonHelper.ParseSeasonShop(answer.Data, Database);
+        AnalyticsHelper.CurrencyAnalytics("Guild Shop", String(0), Database);
+        AnalyticsHelper.CardAnalytics("Guild Shop", String(0), Database);
+    }
+}

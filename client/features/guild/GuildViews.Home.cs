@@ -5,7 +5,23 @@ public sealed partial class GuildViews
 {
     [View]
     static View Guild() =>
-        Page(Text.Guild.Home, HomePage())
+        Page(
+                Text.Guild.Home,
+                Tabs(
+                    "page",
+                    [
+                        Tab(Text.Guild.Home, "imgMemberRedPoint"),
+                        Tab(Text.Guild.Chat, "imgChatRedPoint"),
+                        Tab(Text.Guild.Missions, "imgMissionRedPoint"),
+                        Tab(Text.Guild.Shop, "imgShopRedPoint"),
+                    ],
+                    then: "Tab"
+                ),
+                HomePage().Scope("orHome").ShownWhen("page", 0),
+                ChatPage().Scope("orChat").ShownWhen("page", 1),
+                MissionPage().Scope("orMissions").ShownWhen("page", 2),
+                ShopPage().Scope("orShop").ShownWhen("page", 3)
+            )
             .Flow(
                 State("Load")
                     .Do<GetPlayerGuildInfo>(
@@ -14,7 +30,62 @@ public sealed partial class GuildViews
                             .Then("Show"),
                         failed: Close
                     ),
-                State("Show").Do<SetGuild>(Self).Do<SetGuildMembers>(Self).Do<RefreshGuildCommonInfo>(Self),
+                State("Show")
+                    .Do<SetGuild>(Part("orHome"))
+                    .Do<SetGuildMembers>(Part("orHome"))
+                    .Do<RefreshGuildLog>(Part("orChat"))
+                    .Do<SetGuildMission>(Part("orMissions"))
+                    .Do<SetGuildShop>(Part("orShop"))
+                    .Do<RefreshGuildCommonInfo>(Self),
+                State("Tab")
+                    .Do<SetGuildPageIndex>(Var("page"))
+                    .If(fsm => fsm["page"] is 1, "Chat")
+                    .If(fsm => fsm["page"] is 3, "Shop")
+                    .Then("Show"),
+                State("Shop")
+                    .Do<CheckGuildShopShouldRequery>(
+                        then: Do<GetPlayerGuildInfo>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    ),
+                State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
+                State("Go").Then(DailyMissionViews.GoTo()),
+                State("Exchange")
+                    .Set("item", ClickedName)
+                    .Then(
+                        Do<GetGuildShopItemInfo>(
+                            Var("item"),
+                            then: Step.Run(_ => Database.exchangeCart.exchangeAmount = 1)
+                                .Then(Claim<ExchangeGuildShop>(Var("item"), then: "Show")),
+                            failed: Say(Text.Guild.NotEnoughTokens),
+                            others: [Say(Text.Guild.PickInBag)]
+                        )
+                    ),
+                State("Redraw")
+                    .Then(
+                        Confirm(
+                            Text.Guild.AskRedraw,
+                            Do<RefreshGuildShop>(then: "Show", failed: "Show"),
+                            gems: Read(_ => GuildHelper.RedrawCost)
+                        )
+                    ),
+                State("Chat")
+                    .Do<CheckGuildLogShouldRequery>(then: Do<GetGuildLogs>(then: "Log", failed: "Log"), failed: "Log"),
+                State("Log").Do<SetGuildLog>(Part("orChat"), true).Then("Show"),
+                State("Refresh")
+                    .Do<GetGuildLogCD>(
+                        into: ["wait"],
+                        then: Say(Text.Guild.ChatWait),
+                        failed: Do<GetGuildLogs>(then: "Log", failed: "Show")
+                    ),
+                State("Send")
+                    .Do<SendGuildChat>(
+                        Part("orChat"),
+                        then: "Log",
+                        failed: "Show",
+                        others: ["Show", Say(Text.Guild.ChatTooLong)]
+                    ),
+                State("Translate").Do<TranslateGuildChat>(ClickedScope, ClickedIndex).Then("Show"),
                 State("Applications").Then(Open(AssetId.UIView.GuildApplication, "Show")),
                 State("Settings").Then(Open(AssetId.UIView.GuildSetting, "Show")),
                 State("Leave")
@@ -31,7 +102,7 @@ public sealed partial class GuildViews
                     .Run(fsm => Database.guild.appointmentPlayFabId = $"{fsm["member"]}")
                     .Then(Open(AssetId.UIView.GuildAppointment, "Show"))
             )
-            .RefreshOn(Notification.GuildDataChanged)
+            .RefreshOn(Notification.GuildDataChanged, Notification.RefreshGuildLog)
             .Sample(Founded());
 
     /// <summary>For a look at the guild's pages: a guild of the player's own.</summary>
@@ -50,6 +121,58 @@ public sealed partial class GuildViews
             failed: "Show",
             others: [Say(Text.Guild.ArenaSettling), Say(Text.Guild.CannotLeave)]
         );
+
+    /// <summary>The log and the chat, newest at the bottom, with the field to write in.</summary>
+    static Widget ChatPage() =>
+        Column(
+                List(
+                        "scroller",
+                        Row(Caption("txtLog").Wrap().Grow(), Caption("txtTime").Muted())
+                            .Spacing(12)
+                            .Padding(24, 6)
+                            .Key("cellGuildLog"),
+                        Row(
+                                RowPortrait(96),
+                                Bubble(
+                                    Tone.Paper,
+                                    Label("txtName").Left().PlayerText(),
+                                    Body("txtMessage").Left().PlayerText().Width(640),
+                                    Divider().Key("goDivision"),
+                                    Body("txtTranslation").PlayerText().Muted().Width(640),
+                                    SmallButton(Text.Guild.Translate, "Translate").Key("goTranslate")
+                                ),
+                                Spacer()
+                            )
+                            .Spacing(12)
+                            .Padding(10, 8)
+                            .AlignItems(Align.Start)
+                            .Key("cellGuildChat"),
+                        Row(
+                                Spacer(),
+                                Bubble(
+                                    Tone.Green,
+                                    Label("txtName").Right().PlayerText(),
+                                    Body("txtMessage").Left().PlayerText().Width(640)
+                                )
+                            )
+                            .Padding(10, 8)
+                            .Key("cellSelfGuildChat")
+                    )
+                    .Grow(),
+                Row(
+                        TextField("inputField", Text.Guild.ChatHint, 60, submitted: "Send").Grow(),
+                        PrimaryButton(Text.Guild.Send, "Send"),
+                        Stack(IconButton("recall", "Refresh"), Veil("goCDs").InArray("goCDs"))
+                    )
+                    .Spacing(16)
+            )
+            .Spacing(16)
+            .Grow();
+
+    static Widget Tab(string caption, string tip) => Row(Label(caption), AlertDot(tip)).Spacing(4);
+
+    static Widget Bubble(Tone tone, params Widget[] content) =>
+        Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());
 
     static Widget HomePage() =>
         Column(

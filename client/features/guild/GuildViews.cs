@@ -39,8 +39,7 @@ public sealed partial class GuildViews : Kit
                 State("Found")
                     .If(_ => GuildHelper.IsInGuild(Database), Open(AssetId.UIView.Guild, "Show"))
                     .Then("Show")
-            )
-            .RefreshOn(Notification.GuildDataChanged);
+            );
 
     static Widget LeagueTile() =>
         Card(

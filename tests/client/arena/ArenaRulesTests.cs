@@ -95,4 +95,25 @@ public sealed class ArenaRulesTests : ViewTest
     [InlineData(0, "", 0)]
     public void A_battle_is_dated_in_the_largest_whole_unit_since(int seconds, string textId, int amount) =>
         Assert.Equal((textId, amount), SeasonHelper.Ago(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    [InlineData(1_145_783_635, 100, 1_700_012_000)]
+    [InlineData(int.MaxValue - 51_767_000, 5, 1_767_000_000)]
+    public void A_glory_value_gives_its_frame_and_the_time_it_was_won_whatever_the_points_length(
+        long value,
+        int point,
+        long wonAt
+    ) => Assert.Equal((point, wonAt), SeasonHelper.DecodeGlory(value));
+
+    [Theory]
+    [InlineData(100, 50, GetSeasonShopItemInfo.PointsShort)]
+    [InlineData(900, 50, GetSeasonShopItemInfo.TooFewTokens)]
+    [InlineData(900, 5000, 0)]
+    public void An_offer_asks_for_its_points_before_its_price(int points, int held, int outcome)
+    {
+        var offer = Project.Sheet.season_shop.All.First(row => row.season_point > 100);
+        Database.account.points = points;
+        var goods = Project.Sheet.reward.Row(offer.reward[0]);
+        Assert.Equal(outcome, GetSeasonShopItemInfo.Outcome(Database, offer, goods, held));
+    }
 }

@@ -76,7 +76,58 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("history");
         Back();
         WaitUntilGone("goArenaHistory");
+
+        // The defence that others meet is arranged on the field, which leads back to the arena.
+        Click("btnDefence");
+        WaitFor("btnBack");
+        Shot("defence");
+        Back();
+        WaitUntil(() => !Shows("btnBack") || !Shows("btnBattle"), "the barracks to close");
+        Back();
+        WaitFor("btnChallenge");
+
         Click("tabMain");
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>The season's pass claimed and its shop visited: honey exchanged for goods, as the page of the season leads there.</summary>
+public sealed class ArenaSeasonPassAndShop : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.honey, 1000);
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnSeasonPass");
+        WaitForText("Claim all");
+        Shot("pass");
+        Click("btnClaimAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<SeasonPass>(Keys.seasonPass).received);
+        Back();
+
+        Click("btnSeason");
+        WaitForText("Season shop");
+        Shot("season");
+        Click("Season shop");
+        WaitFor("cellSeasonShop");
+        Shot("shop");
+        Click("goExchange");
+        WaitFor("Slider");
+        Shot("how many");
+        Click("Confirm");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.honey) < 1000);
+        Back();
+        Back();
+        WaitFor("btnChallenge");
     }
 }

@@ -132,10 +132,70 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         WaitUntilGone("Make lieutenant");
         WaitForText("Lieutenant");
         Assert.Equal(Keys.lieutenant, Backend.Account(birch.Id).Load<GuildInfo>(Keys.guildInfo).role);
+
+        CallAs(
+            birch,
+            "SendGuildChat",
+            new
+            {
+                id = guild.playfabId,
+                time = 0,
+                msg = "Glad to be here!",
+            }
+        );
+        Click("Chat");
+        WaitForText("Glad to be here!");
+        WaitForText("Quill admitted Birch.");
+        WaitForText("Quill made Birch a lieutenant.");
+        Type("inputField", "Welcome, Birch.");
+        Click("Send");
+        WaitForText("Welcome, Birch.");
+        Shot("chat");
+        // The first Escape leaves the chat's field, the second the guild.
         Back();
-        WaitUntilGone("Applications");
         Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+        Click("btnBack");
         WaitUntilGone("My guild");
         WaitFor("orGuild");
+    }
+}
+
+/// <summary>A member's rewards: the guild's missions with the week's pass, and an exchange of guild tokens in its shop.</summary>
+public sealed class GuildMissionsPassAndShop : GuildJourney
+{
+    protected override void Arrange(Player me)
+    {
+        var (_, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+        me.SetCount(Keys.GT, 5000);
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Click("Missions");
+        WaitFor("orPass");
+        Assert.NotEmpty(Database.mission.guildMissions);
+        Shot("missions");
+        Click("orPass");
+        WaitForText("Pass holders");
+        Shot("pass");
+        Back();
+        WaitUntilGone("Pass holders");
+
+        Click("Shop");
+        WaitFor("goExchange");
+        var tokens = Stored.Count(Keys.GT);
+        Shot("shop");
+        Click("goExchange");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.True(Stored.Count(Keys.GT) < tokens, "An exchange is paid in guild tokens.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
     }
 }
