@@ -274,7 +274,6 @@ public static class ViewCatalog
                 "CardMarket",
                 "CardMaster",
                 "ChristmasPackage",
-                "Dice",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
                 "EventActivityChristmasGiftPackages",
