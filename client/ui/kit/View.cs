@@ -317,7 +317,6 @@ public static class ViewCatalog
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
                 "TreasureHunt",
-                "TrialsEntry",
                 "ValentineLuckyBag",
                 "VIP",
                 "VIPLine",
