@@ -143,7 +143,7 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
                 msg = "Glad to be here!",
             }
         );
-        Click("Chat");
+        Click("tabGuildChat");
         WaitForText("Glad to be here!");
         WaitForText("Quill admitted Birch.");
         WaitForText("Quill made Birch a lieutenant.");
@@ -158,5 +158,57 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         Click("btnBack");
         WaitUntilGone("My guild");
         WaitFor("orGuild");
+    }
+}
+
+/// <summary>A member's rewards: the guild's missions with the week's pass, and an exchange of guild tokens in its shop.</summary>
+public sealed class GuildMissionsPassAndShop : GuildJourney
+{
+    protected override void Arrange(Player me)
+    {
+        var (_, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+        me.SetCount(Keys.GT, 5000);
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Click("tabGuildMissions");
+        WaitFor("orPass");
+        Assert.NotEmpty(Database.mission.guildMissions);
+        Shot("missions");
+        Click("orPass");
+        WaitForText("Pass holders");
+        Shot("pass");
+        Back();
+        WaitUntilGone("Pass holders");
+
+        Click("tabGuildHome");
+        WaitFor("Ranking");
+        Click("Ranking");
+        WaitForText("Rank rewards");
+        WaitUntil(() => Database.guild.playerGuildLeaderboard.rank == 1, "the guild's own place");
+        Shot("ranking");
+        Click("Rank rewards");
+        WaitFor("goRankReward");
+        Back();
+        WaitUntilGone("goRankReward");
+        Back();
+        WaitUntilGone("Rank rewards");
+
+        Click("tabGuildShop");
+        WaitFor("goExchange");
+        var tokens = Stored.Count(Keys.GT);
+        Shot("shop");
+        Click("goExchange");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.True(Stored.Count(Keys.GT) < tokens, "An exchange is paid in guild tokens.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
     }
 }
