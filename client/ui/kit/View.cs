@@ -315,7 +315,6 @@ public static class ViewCatalog
                 "PremiumTroopGiftPackages",
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
-                "TreasureHunt",
                 "TrialsEntry",
                 "ValentineLuckyBag",
                 "VIP",
