@@ -42,4 +42,25 @@ public sealed class ShopRulesTests : ViewTest
         Database.shop.lifetimeBonus[lifetime.id] = 0;
         Assert.True(ShopHelper.IsFreeGiftPackage(lifetime.id, Database));
     }
+
+    [Fact]
+    public void Packages_sort_by_their_rows_with_the_sold_out_behind_and_the_order_kept_in_the_shop()
+    {
+        var rows = gift.Group("gift_type", "18").Take(3).ToArray();
+        Assert.True(rows[0].group_sort < rows[1].group_sort && rows[1].group_sort < rows[2].group_sort);
+        Shop.GiftPackage[] packages =
+        [
+            new() { id = rows[1].id, limit = 1 },
+            new() { id = rows[0].id, limit = 0 },
+            new() { id = rows[2].id, limit = 2 },
+        ];
+        Database.shop.giftPackages["18"] = packages;
+
+        SetPremiumGiftPackages.SortForSale(packages);
+
+        Assert.Equal(
+            [rows[1].id, rows[2].id, rows[0].id],
+            ShopHelper.GetGiftPackages("18", Database).Select(p => p.id)
+        );
+    }
 }

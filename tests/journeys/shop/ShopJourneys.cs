@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -89,5 +90,43 @@ public sealed class FundPaysItsFreeTrack : GameJourney
         Assert.False(Shows($"{step.id}>orPaid>btnClaim"), "The paid track waits for the fund to be bought.");
         Back();
         WaitFor("btnFunds");
+    }
+}
+
+/// <summary>A lobby offer opens its page of packages; one is bought through the store stand-in and goes to the end, sold out.</summary>
+public sealed class PremiumPackBoughtFromTheLobby : GameJourney
+{
+    const string Muster = "18";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goPremiumTroopGiftPackage");
+        WaitForText("Muster Packs");
+        Shot("muster packs");
+
+        var first = Project.ShopHelper.GetGiftPackages(Muster, Database)[0].id;
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Muster]
+                .Single(offer => offer.id == first)
+                .limit
+        );
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Muster, Database)[^1].id == first,
+            "the sold pack to go last"
+        );
+        Shot("sold");
+        Back();
+        WaitFor("btnFight");
     }
 }
