@@ -302,7 +302,6 @@ public static class ViewCatalog
                 "PremiumBlackFridayGiftPackages",
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
-                "TrialsEntry",
                 "ValentineLuckyBag",
                 "VIP",
                 "VIPLine",
