@@ -284,7 +284,6 @@ public static class ViewCatalog
                 "FirstTopupNew",
                 "FlashGiftPackageType8",
                 "FlashGiftPackageType9",
-                "Friends",
                 "Gacha",
                 "GiftHero",
                 "GiftHeroNew",
