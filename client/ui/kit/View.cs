@@ -301,7 +301,6 @@ public static class ViewCatalog
                 "PremiumBlackFridayGiftPackages",
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
-                "TreasureHunt",
                 "ValentineLuckyBag",
                 "VIP",
                 "VIPLine",
