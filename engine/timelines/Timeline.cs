@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillmarch.Engine;
 
 /// <summary>Something that happens during a stretch of a timeline.</summary>
@@ -6,8 +8,6 @@ public abstract class TimelineClip
     public double Start { get; init; }
     public double Duration { get; init; }
     public double End => Start + Duration;
-
-    internal bool IsActive { get; set; }
 
     /// <summary>The playhead has come into the clip.</summary>
     protected internal virtual void OnEnter(Director director) { }
@@ -21,23 +21,40 @@ public abstract class TimelineClip
 
 public class TimelineTrack(params IEnumerable<TimelineClip> clips)
 {
-    public List<TimelineClip> Clips { get; } = [.. clips];
+    public IReadOnlyList<TimelineClip> Clips { get; } = [.. clips];
 }
 
 /// <summary>Tracks of clips, bound to the nodes that they animate; so each director has a timeline of its own.</summary>
 public sealed class Timeline
 {
-    public List<TimelineTrack> Tracks { get; } = [];
+    readonly List<TimelineTrack> tracks = [];
+    readonly List<TimelineClip> clips = [];
+    readonly List<Window> windows = [];
+
+    public IReadOnlyList<TimelineTrack> Tracks => tracks;
 
     /// <summary>Up to the end of the last clip.</summary>
     public double Duration { get; private set; }
 
+    /// <summary>Every clip of every track, track after track.</summary>
+    internal ReadOnlySpan<TimelineClip> Clips => CollectionsMarshal.AsSpan(clips);
+
+    /// <summary>Where each of <see cref="Clips"/> lies, so that a playhead far from a clip need not read the clip.</summary>
+    internal ReadOnlySpan<Window> Windows => CollectionsMarshal.AsSpan(windows);
+
     public Timeline Add(TimelineTrack track)
     {
-        Tracks.Add(track);
+        tracks.Add(track);
+        foreach (var clip in track.Clips)
+        {
+            clips.Add(clip);
+            windows.Add(new Window(clip.Start, clip.End));
+        }
         Duration = track.Clips.Select(clip => clip.End).Append(Duration).Max();
         return this;
     }
+
+    internal readonly record struct Window(double Start, double End);
 
     public Timeline Animate(double start, double duration, Action<float> show, Ease ease = Ease.Linear) =>
         Add(new TimelineTrack(new CodeClip(t => show(ease.At(t))) { Start = start, Duration = duration }));
@@ -84,6 +101,9 @@ public sealed class Director(Timeline timeline) : Component
 {
     double shownTime = double.NegativeInfinity;
 
+    // Which clips the playhead is in, by their place in the timeline's list.
+    bool[] active = [];
+
     public event Action<Director>? Stopped;
 
     public Timeline Timeline => timeline;
@@ -109,9 +129,9 @@ public sealed class Director(Timeline timeline) : Component
     public void Pause()
     {
         IsPlaying = false;
-        foreach (var track in timeline.Tracks)
-        foreach (var clip in track.Clips)
-            Leave(clip);
+        var clips = timeline.Clips;
+        for (var i = 0; i < clips.Length; i++)
+            Leave(i, clips[i]);
     }
 
     public void Stop()
@@ -127,13 +147,21 @@ public sealed class Director(Timeline timeline) : Component
     {
         var (from, to) = (shownTime, Time);
         shownTime = to;
-        foreach (var track in timeline.Tracks)
-        foreach (var clip in track.Clips)
+        var clips = timeline.Clips;
+        var windows = timeline.Windows;
+        if (active.Length != clips.Length)
+            Array.Resize(ref active, clips.Length);
+        for (var i = 0; i < clips.Length; i++)
         {
             // A clip may move the playhead; the evaluation that it then asked for has replaced this one.
             if (shownTime != to)
                 return;
-            Show(clip, from, to);
+            var (start, end) = windows[i];
+            // A clip that the playhead has not reached, or had already passed, has nothing to show, nor to leave
+            // unless it is still active.
+            var isReached = start <= to && (to < end || from < end);
+            if (isReached || active[i])
+                Show(i, clips[i], from, to);
         }
     }
 
@@ -165,28 +193,28 @@ public sealed class Director(Timeline timeline) : Component
         (Time, shownTime) = (0, double.NegativeInfinity);
     }
 
-    void Show(TimelineClip clip, double from, double to)
+    void Show(int index, TimelineClip clip, double from, double to)
     {
         var inside = clip.Start <= to && to < clip.End;
-        var passed = to >= clip.End && (clip.IsActive || from < clip.End);
+        var passed = to >= clip.End && (active[index] || from < clip.End);
         if (inside || passed)
         {
-            if (!clip.IsActive)
+            if (!active[index])
             {
-                clip.IsActive = true;
+                active[index] = true;
                 clip.OnEnter(this);
             }
             clip.Evaluate(inside ? (float)((to - clip.Start) / clip.Duration) : 1);
         }
         if (!inside)
-            Leave(clip);
+            Leave(index, clip);
     }
 
-    void Leave(TimelineClip clip)
+    void Leave(int index, TimelineClip clip)
     {
-        if (!clip.IsActive)
+        if (index >= active.Length || !active[index])
             return;
-        clip.IsActive = false;
+        active[index] = false;
         clip.OnExit(this);
     }
 }

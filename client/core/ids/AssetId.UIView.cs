@@ -129,6 +129,8 @@ public static partial class AssetId
         public const string CommonChooseFruit = Folder + "CommonChooseFruit.prefab";
         public const string CommonChooseStarGem = Folder + "CommonChooseStarGem.prefab";
         public const string Festival = Folder + "Festival.prefab";
+        public const string FestivalWheel = Folder + "FestivalWheel.prefab";
+        public const string FestivalExchangeHelp = Folder + "FestivalExchangeHelp.prefab";
         public const string EventActivityWheelHelp = Folder + "EventActivityWheelHelp.prefab";
         public const string EventActivityStage = Folder + "EventActivityStage.prefab";
         public const string EventActivityStageReward = Folder + "EventActivityStageReward.prefab";
@@ -167,6 +169,7 @@ public static partial class AssetId
         public const string GuildLastLeaderboard = Folder + "GuildLastLeaderboard.prefab";
         public const string GuildPass = Folder + "GuildPass.prefab";
         public const string GuildPassBuy = Folder + "GuildPassBuy.prefab";
+        public const string GuildAppointment = Folder + "GuildAppointment.prefab";
         public const string GiftHeroNew = Folder + "GiftHeroNew.prefab";
         public const string StoryDialogue = Folder + "StoryDialogue.prefab";
         public const string HardAreaRewards = Folder + "HardAreaRewards.prefab";
@@ -197,6 +200,7 @@ public static partial class AssetId
         public const string PremiumMoonGiftPackages = Folder + "PremiumMoonGiftPackages.prefab";
         public const string PremiumBeachGiftPackages = Folder + "PremiumBeachGiftPackages.prefab";
         public const string DiceMultiplier = Folder + "DiceMultiplier.prefab";
+        public const string DiceMissions = Folder + "DiceMissions.prefab";
         public const string PremiumFireworkGiftPackages = Folder + "PremiumFireworkGiftPackages.prefab";
         public const string FireworkPackage = Folder + "FireworkPackage.prefab";
         public const string GuildEntry = Folder + "GuildEntry.prefab";

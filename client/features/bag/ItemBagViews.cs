@@ -125,32 +125,23 @@ public sealed class ItemBagViews : Kit
     static FsmArg Chest => Read(database => database.inventory.bagOnClickItemID);
 
     /// <summary>Several chests at once: the amount pop-up asks how many, paying chests for their rewards.</summary>
-    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled)
-    {
-        var state = Step;
-        FsmArg[] inputs =
-        [
-            Read(_ => Loc.Get(Text.Bag.OpenHowMany)),
-            1,
-            Read(_ => Openings()),
-            Read(_ => UnitsPerOpening()),
-            Chest,
-            Read(_ => Held()),
-            0,
-            Read(database => item.Row(database.inventory.bagOnClickItemID).reward_id),
-            0,
-            true,
-        ];
-        return state
-            .Do(
-                new CommonAction(typeof(SetExchangeCartData).FullName!)
-                {
-                    inputVars = inputs,
-                    sendEvents = [state.EventTo(confirmed), state.EventTo(cancelled)],
-                }
-            )
-            .Open(AssetId.UIView.ExchangeCart);
-    }
+    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled) =>
+        AskAmount(
+            [
+                Read(_ => Loc.Get(Text.Bag.OpenHowMany)),
+                1,
+                Read(_ => Openings()),
+                Read(_ => UnitsPerOpening()),
+                Chest,
+                Read(_ => Held()),
+                0,
+                Read(database => item.Row(database.inventory.bagOnClickItemID).reward_id),
+                0,
+                true,
+            ],
+            confirmed,
+            cancelled
+        );
 
     static long Held() =>
         Database.Current.inventory.items.Find(entry => entry.id == Database.Current.inventory.bagOnClickItemID)?.count

@@ -8,7 +8,7 @@ public static partial class EventActivityHelper
 
     public const int MaxExtraPaymentTiers = 20;
 
-    private const string UnplayedStage = "0000";
+    public const string UnplayedStage = "0000";
     private const int CardsPerPair = 2;
     private const int SignInDayLeadHours = 8;
 

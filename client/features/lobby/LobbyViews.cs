@@ -32,7 +32,7 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoHeadhunt, GoToPlace(AssetId.UIView.Headhunt))
             .When(Notification.GotoWorldBoss, GoToPlace(AssetId.UIView.WorldBossMain))
             .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
-            .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.Guild))
+            .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
             .Alongside(BackToMain());
 
     static FsmState Turn(string page, FsmTarget then = default) =>

@@ -14,6 +14,7 @@ public static partial class ShopHelper
     public const int Unlimited = -1;
 
     private const int ShortPriceFrom = 10_000;
+    private const string FreePayType = "1";
 
     /// <summary>The store's price as a bare number; the table's when the store does not list the product.</summary>
     public static string GetPrice(string productId) =>
@@ -55,6 +56,35 @@ public static partial class ShopHelper
         TrySetUIFromBagItemAtlas(currency, or.Image("imgCurrency"));
         or.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(amount));
     }
+
+    /// <summary>What a product costs in gems or coins; null for one that is sold through the store.</summary>
+    public static (string Currency, long Amount)? GetCurrencyPrice(string productId) =>
+        Array.Find(Sheet.product_id.Group("product_id", productId), row => row.gem > 0 || row.coin > 0) switch
+        {
+            { gem: > 0 } row => (Currency.GEM, row.gem),
+            { } row => (Currency.COIN, row.coin),
+            null => null,
+        };
+
+    /// <summary>Such a price with the currency's name, for a question before paying.</summary>
+    public static string GetCurrencyPriceText(string productId) =>
+        GetCurrencyPrice(productId) is var (currency, amount)
+            ? Loc.Format(
+                currency == Currency.GEM ? Text.Shop.GemPrice : Text.Shop.CoinPrice,
+                CurrencyHelper.ConvertToDisplay(amount)
+            )
+            : GetPriceText(productId);
+
+    /// <summary>
+    /// Whether a gift package is given for nothing: one that is always free, or one of the lifetime bonus whose free
+    /// claim has come round.
+    /// </summary>
+    public static bool IsFreeGiftPackage(string giftId, Database database) =>
+        Sheet.gift.Row(giftId) is var row
+        && (
+            row.pay_type == FreePayType
+            || row.free_count > 0 && database.shop.lifetimeBonus.GetValueOrDefault(giftId, 1) < 1
+        );
 
     /// <summary>Says how many purchases are left.</summary>
     public static void SetLimitedDisplay(Node txtLimited, Sheet.gift_row giftRow, int limit) =>

@@ -2,12 +2,12 @@ using Views = Project.AssetId.UIView;
 
 namespace Project;
 
-// The festival's page: its wheel, paid in the festival's tokens, with a hero of the player's choosing among its prizes
+// The festival's wheel, paid in the festival's tokens, with a hero of the player's choosing among its prizes
 // and chests that let the player pick their prize.
 public sealed partial class WheelViews
 {
     [View]
-    static View Festival() =>
+    static View FestivalWheel() =>
         WheelPage(
                 "txtFestival",
                 WheelOfFortuneHelper.Festival,
@@ -33,7 +33,7 @@ public sealed partial class WheelViews
     /// The page and its rules are only reached while a festival runs, since its entry shows no sooner. On a day without
     /// one, a sample opens the first festival of the calendar as the server would on its first day.
     /// </summary>
-    static void SampleFestival(Database database)
+    internal static void SampleFestival(Database database)
     {
         var events = database.eventActivity;
         if (WheelOfFortuneHelper.RowOf(events.wheel) is not null)

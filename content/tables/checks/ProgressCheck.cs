@@ -102,7 +102,12 @@ internal sealed class ProgressCheck(Workbook book) : TableCheck(book)
     {
         var steps = Book["level_up"].Where("type", kind).ToList();
         foreach (var (position, step) in steps.Index())
-            Require(step.Int("level") == position, step, "level", $"the row in this place leads from level {position}");
+            Require(
+                step.Int("level") == position + 1,
+                step,
+                "level",
+                $"the row in this place leads to level {position + 1}"
+            );
 
         var levels = Rows($"{kind}_level").ToLookup(row => row["group_id"], row => row.Int("level"));
         foreach (var unit in Rows(kind))

@@ -26,7 +26,8 @@ internal static class Opposition
         (15, 200),
         (20, 260),
         (30, 320),
-        (40, 500),
+        (35, 406),
+        (40, 560),
         (100, 1100),
         (200, 2300),
         (500, 6500),
@@ -95,8 +96,11 @@ internal static class Opposition
         leader is null ? 0
         : leader.Kind == "boss" ? MonsterShare
         : leader.Kind == "captain" ? CaptainShare
-        : leader.Quality == "legendary" ? LegendShare
-        : HeroShare;
+        : (leader.Quality == "legendary" ? LegendShare : HeroShare) * CrowdFeeders.GetValueOrDefault(leader.Id, 1);
+
+    // Leaders whose skills feed on the army they face, so that they grow the longer they stand: every kill quickens
+    // Kestrel's talons, and a large army gives her many.
+    private static readonly Dictionary<string, double> CrowdFeeders = new() { ["200211"] = 0.4 };
 
     /// <summary>A leader hits less hard than troops of the same strength, since it has skills too.</summary>
     /// <param name="stamina">How much longer than his strength asks he lasts, hitting that much softer.</param>

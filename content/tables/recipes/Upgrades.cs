@@ -10,7 +10,8 @@ internal static class Upgrades
     private const int SkillLevels = 10;
     private const int TreeLevels = 50;
 
-    // Both lists are indexed by the level that a step leads from.
+    // Both lists are indexed by the level that a step leads from. The game takes a unit's step by that place; a row's
+    // level is the one that the step leads to, by which the screens find what the next level costs.
     private static readonly int[] HeroCards = [1, 1, 1, 2, 2, 3, 3, 4, 4, 5, 6, 7, 8, 9, 10, 10, 10, 12, 12, 15];
     private static readonly int[] TroopStepStage = [0, 0, 0, 0, 10, 20, 30, 45, 70, 110, 160, 230, 330];
 
@@ -37,7 +38,7 @@ internal static class Upgrades
         new
         {
             type = "hero",
-            level,
+            level = level + 1,
             card = cards,
             coin = ByGrade(200 * Math.Pow(1.5, level)),
             fruit = level < 6 ? [] : ByGrade(5 * Math.Pow(1.35, level - 6)),
@@ -49,7 +50,7 @@ internal static class Upgrades
         new
         {
             type = "troop",
-            level,
+            level = level + 1,
             card = -1,
             unlock_type = stage > 0 ? new[] { "stage" } : [],
             unlock_value = stage > 0 ? new[] { stage } : [],

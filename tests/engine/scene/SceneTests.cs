@@ -159,6 +159,35 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["signal", "at 1", "stopped", "burnt out"], moments);
     }
 
+    /// <summary>A director passes over the clips that the playhead is far from, yet each clip still comes and goes.</summary>
+    [Fact]
+    public void A_timeline_enters_and_leaves_each_clip_once_and_a_pause_leaves_the_one_it_is_in()
+    {
+        var (early, late) = (Node.Create("early"), Node.Create("late"));
+        var director = Node.Create("effect")
+            .Add(
+                new Director(
+                    new Timeline()
+                        .Show(0.1, 0.1, early)
+                        .Animate(0.15, 0.2, t => moments.Add($"glide {t:0.00}"))
+                        .Show(0.3, 0.5, late)
+                )
+            );
+        List<string> seen = [];
+
+        director.Play();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            Game.Step(0.05f);
+            seen.Add($"{(early.Active ? "early" : "-")} {(late.Active ? "late" : "-")}");
+        }
+        director.Pause();
+
+        Assert.Equal(["- -", "early -", "early -", "- -", "- -", "- late", "- late", "- late"], seen);
+        Assert.Equal(["glide 0.00", "glide 0.25", "glide 0.50", "glide 0.75", "glide 1.00"], moments);
+        Assert.False(late.Active);
+    }
+
     sealed class Probe(List<string> moments, Action? onUpdate = null) : Component
     {
         protected override void Awake() => moments.Add("awake");

@@ -3,12 +3,68 @@ using Shared;
 
 namespace Quillmarch.Journeys;
 
+/// <summary>A journey of the festival: its page is reached from the lobby's column of events, its wheel by a tab.</summary>
+public abstract class FestivalJourney : GameJourney
+{
+    // In the fortnight of the first festival.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    /// <summary>The running entry of the calendar of a kind.</summary>
+    protected Project.Sheet.activity_row Running(string type) =>
+        Project.Sheet.activity.All.First(row =>
+            row.activity_type == type
+            && Utility.ParseTimestamp(row.start_time) <= Now
+            && Now < Utility.ParseTimestamp(row.end_time)
+        );
+
+    protected void OpenFestival()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orEventActivity");
+        // Clear of the fold button at the bottom of the column.
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orEventActivity");
+        WaitForText("The festival ends in");
+    }
+
+    /// <summary>Gives the player the spins of the running festival that open its last chest.</summary>
+    protected void OpenEveryChest(Player me)
+    {
+        var now = Now;
+        var running = Running("wheel");
+        var chests = Project.Sheet.wheel.Row(running.activity_type_id).point_target;
+        me.Set(
+            Keys.eventActivity,
+            new EventActivityData
+            {
+                wheel = new()
+                {
+                    id = running.activity_type_id,
+                    activityId = running.id,
+                    exp = chests[^1].ToInt(),
+                    dailyLimit = 100,
+                    resetTime = now + 36000,
+                },
+            }
+        );
+    }
+
+    protected void ToTheWheel()
+    {
+        Click("goWheel");
+        Click("To the wheel");
+        WaitForView(AssetId.UIView.FestivalWheel);
+    }
+}
+
 /// <summary>
 /// The festival's banner leads to its page. The player puts another hero on the wheel, spins ten times for tokens, is
 /// refused a second turn for want of tokens, and opens the first chest, whose prize is picked before it is claimed.
 /// The day's cheap spin then puts out the festival's dot.
 /// </summary>
-public sealed class FestivalWheelPicksAPrize : GameJourney
+public sealed class FestivalWheelPicksAPrize : FestivalJourney
 {
     const long Tokens = 380;
     const long TenSpins = 360;
@@ -16,9 +72,6 @@ public sealed class FestivalWheelPicksAPrize : GameJourney
     protected override int Stage => 40;
 
     protected override bool SeesBanners => true;
-
-    // In the fortnight of a festival.
-    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
 
     protected override void Arrange(Player me)
     {
@@ -32,6 +85,7 @@ public sealed class FestivalWheelPicksAPrize : GameJourney
         Assert.True(Shows("orEventActivity>goTip"), "The day's cheap spin lights the festival.");
         Click("btnGoto");
         WaitForText("The festival ends in");
+        ToTheWheel();
         WaitFor("orSelect>goTip");
         Shot("festival");
 
@@ -93,55 +147,24 @@ public sealed class FestivalWheelPicksAPrize : GameJourney
         WaitUntilGone("goContent");
         Assert.Equal(0, Stored.Count(Keys.TK));
         Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.FestivalWheel), "the wheel to close");
+        Back();
         WaitFor("btnFight");
         WaitUntil(() => !Shows("orEventActivity>goTip"), "the festival's dot to go out");
     }
 }
 
 /// <summary>With every chest of the festival wheel open, each is claimed: a plain prize at once, the others picked.</summary>
-public sealed class FestivalChestsOfEveryKind : GameJourney
+public sealed class FestivalChestsOfEveryKind : FestivalJourney
 {
     protected override int Stage => 40;
 
-    // In the fortnight of a festival.
-    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
-
-    protected override void Arrange(Player me) => OpenEveryChest(me, StartTime);
-
-    /// <summary>Gives the player the spins of the running festival that open its last chest.</summary>
-    internal static void OpenEveryChest(Player me, DateTime startTime)
-    {
-        var now = new DateTimeOffset(startTime).ToUnixTimeSeconds();
-        var running = Project.Sheet.activity.All.First(row =>
-            row.activity_type == "wheel"
-            && Utility.ParseTimestamp(row.start_time) <= now
-            && now < Utility.ParseTimestamp(row.end_time)
-        );
-        var chests = Project.Sheet.wheel.Row(running.activity_type_id).point_target;
-        me.Set(
-            Keys.eventActivity,
-            new EventActivityData
-            {
-                wheel = new()
-                {
-                    id = running.activity_type_id,
-                    activityId = running.id,
-                    exp = chests[^1].ToInt(),
-                    dailyLimit = 100,
-                    resetTime = now + 36000,
-                },
-            }
-        );
-    }
+    protected override void Arrange(Player me) => OpenEveryChest(me);
 
     protected override void Play()
     {
-        WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orEventActivity");
-        // Clear of the fold button at the bottom of the column.
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orEventActivity");
-        WaitForText("The festival ends in");
+        OpenFestival();
+        ToTheWheel();
 
         Claim(1, "Pick your prize");
         Click("orChests", 2);
@@ -169,7 +192,7 @@ public sealed class FestivalChestsOfEveryKind : GameJourney
 }
 
 /// <summary>The second festival's chest of supplies: the player picks spin tickets and claims them.</summary>
-public sealed class FestivalSuppliesChest : GameJourney
+public sealed class FestivalSuppliesChest : FestivalJourney
 {
     const int SuppliesChest = 1;
     const int SpinTickets = 1;
@@ -181,17 +204,14 @@ public sealed class FestivalSuppliesChest : GameJourney
 
     protected override void Arrange(Player me)
     {
-        FestivalChestsOfEveryKind.OpenEveryChest(me, StartTime);
+        OpenEveryChest(me);
         me.SetCount(WheelOfFortuneHelper.Ticket, 0);
     }
 
     protected override void Play()
     {
-        WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orEventActivity");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orEventActivity");
-        WaitForText("The festival ends in");
+        OpenFestival();
+        ToTheWheel();
 
         Click("orChests", SuppliesChest);
         WaitForView(AssetId.UIView.WheelPointChooseMiscellaneous);

@@ -5,7 +5,7 @@ namespace Project;
 
 public static partial class LobbyEntries
 {
-    /// <summary>The festival's page, which holds its wheel.</summary>
+    /// <summary>The festival's page: its exchange, missions, sign-in, top-up track and the way to its wheel.</summary>
     public static LobbyEntry Festival =>
         field ??= Event(
             new("orEventActivity", Views.Festival, "flag", Text.Lobby.Festival),
@@ -75,11 +75,13 @@ public static partial class LobbyEntries
                 tip is not null && activity.Row(running(db.eventActivity)!.id).btn_stage < StageLevel(db) && tip(db),
         };
 
-    /// <summary>The festival's page holds its wheel: a chest to claim, or the day's cheap spin.</summary>
+    /// <summary>A day of the sign-in or a top-up tier to claim, or at the wheel a chest to claim or the day's cheap spin.</summary>
     static bool HasFestivalTip(Database database) =>
         !database.eventActivity.exchangeOnly
         && (
-            WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(database.eventActivity.wheel, database)
+            EventActivityHelper.HasUnclaimedSignIn(database)
+            || EventActivityHelper.HasUnclaimedCumulative(database)
+            || WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(database.eventActivity.wheel, database)
             || EventActivityHelper.HasWheelDiscount(database)
         );
 }

@@ -161,7 +161,7 @@ public static partial class LobbyEntries
             UnlockCheck = (then, failed) => Kit.Do<CheckWorldBossUnlock>(then: then, failed: failed),
             Tip = WorldBossHelper.HasTip,
         },
-        new("orGuild", Views.Guild, "land_guild", Text.Lobby.Guild)
+        new("orGuild", Views.GuildEntry, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
             Tip = LandHelper.HasGuildTip,

@@ -1,0 +1,319 @@
+namespace Project;
+
+// The season's other pages: its rewards, missions, shop, glory, boards and rules.
+public sealed partial class ArenaViews
+{
+    [View]
+    static View SeasonRewards() =>
+        Popup(
+                Text.Arena.Rewards,
+                Caption(Text.Arena.RewardsHelp).Muted().Wrap().Width(860),
+                Stack(
+                    List("scroller", SeasonRewardRow().Key("goSeasonReward")).Height(1100),
+                    EmptyNote("goNoRewards", Text.Arena.NoSeasonRewards)
+                )
+            )
+            .Flow(
+                State("Show").Do<SetSeasonRewardsInfo>(Self),
+                State("Collect").Then(Claim<GetSeasonRewards>(ClickedName, then: "Show"))
+            )
+            .Sample(database =>
+                database.season.seasonRewards = [
+                    new()
+                    {
+                        seasonId = "1001",
+                        rank = 4,
+                        points = 1400,
+                        rankRewardIds = [.. Sheet.rank.All[4].rank_reward],
+                    },
+                ]
+            );
+
+    internal static Widget SeasonRewardRow() =>
+        Card(
+                Column(ClassEmblem("imgClass", 120), Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4))
+                    .Spacing(0),
+                Column(
+                        Label("txtTitle", Text.Arena.Season).Left(),
+                        Caption("txtTime").Muted().Left(),
+                        Caption("txtTimeExpire", Text.Arena.ExpiresIn).Tint(Palette.Bad).Left(),
+                        RewardSlots(4, 110).Key("goHasReward"),
+                        Caption(Text.Arena.NoSeasonReward).Muted().Key("goNoReward")
+                    )
+                    .Spacing(6)
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                ClaimButton(Text.Arena.Claim, "Collect").Key("goReceive"),
+                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
+            )
+            .Spacing(16)
+            .Height(310);
+
+    [View]
+    static View SeasonMission() =>
+        Popup(
+                Text.Arena.Missions,
+                Stack(
+                    List("scroller", SeasonMissionLine().Key("goSeasonMissionCell")).Height(1050),
+                    EmptyNote("goNoMission", Text.Arena.NoMissions)
+                ),
+                Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll"))
+            )
+            .Flow(
+                State("Show").Do<SetSeasonMissionInfo>(Self),
+                State("Claim").Then(Claim<GetSeasonMissionReward>(ClickedName, then: "Show")),
+                State("ClaimAll")
+                    .Do<HasSeasonMissionRewards>(
+                        then: Claim<GetAllSeasonMissionReward>(then: "Show"),
+                        failed: Say(Text.Arena.NothingToClaim)
+                    ),
+                State("Go").Then(CloseThen(Step.Raise(Notification.GotoArena)))
+            )
+            .RefreshOn(Notification.MissionChanged);
+
+    static Widget SeasonMissionLine() =>
+        MissionLine(new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 200), RewardSlots(3, 96));
+
+    [View]
+    static View SeasonShop() =>
+        Popup(
+                Text.Arena.Shop,
+                Row(
+                        Counter(Icon("item_honey", 80), Label("txtAmount"), InfoButton("Tip")),
+                        Spacer(),
+                        Countdown("resetTime"),
+                        IconButton("refresh", "Refresh", size: 88)
+                    )
+                    .Spacing(16),
+                List("scroller", ShopRow().Key("cellSeasonShop")).Height(1100),
+                Tooltip("goTip", Body("txtInfo").FontSize(32).Width(700))
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Load").Do<CheckSeasonShopShouldRequery>(then: "Fetch", failed: "Show"),
+                State("Fetch").Do<GetSeasonShop>(then: "Show", failed: Close),
+                State("Show").Do<SetSeasonShop>(Self),
+                State("Tip").Do<SetSeasonShopHoneyTip>(Part("goTip")).Show("goTip"),
+                State("Refresh")
+                    .Then(
+                        Confirm(
+                            Formatted(
+                                Text.Arena.AskRestock,
+                                Read(_ => (int)Sheet.parameter.id_season_shop_gem_cost.value_float)
+                            ),
+                            Step.IfCannotPay(
+                                    Currency.GEM,
+                                    Read(_ => (int)Sheet.parameter.id_season_shop_gem_cost.value_float),
+                                    Say(Text.Common.NotEnoughGems)
+                                )
+                                .Do<RefreshSeasonShop>(then: "Show", failed: "Show"),
+                            gems: Read(_ => (int)Sheet.parameter.id_season_shop_gem_cost.value_float)
+                        )
+                    ),
+                State("Exchange")
+                    .Set("offer", ClickedName)
+                    .Do<GetSeasonShopItemInfo>(
+                        Var("offer"),
+                        into: ["price", "most", "held", "level", "reward", "isReward", "offer", "points"],
+                        then: "HowMany",
+                        failed: Say(Text.Arena.TooFewTokens),
+                        others: [PickOne(Var("reward"), "Show"), Say(Formatted(Text.Arena.PointsNeeded, Var("points")))]
+                    ),
+                State("HowMany")
+                    .Then(
+                        AskHowMany(confirmed: Claim<ExchangeSeasonShop>(Var("offer"), then: "Show"), cancelled: "Show")
+                    )
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetSeasonShop>());
+
+    /// <summary>The amount dialog, from one to the most that can be exchanged now.</summary>
+    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled)
+    {
+        var state = Step;
+        FsmArg[] inputs =
+        [
+            Read(_ => Loc.Get(Text.Arena.Exchange)),
+            1,
+            Var("most"),
+            Var("price"),
+            Inventory.HONEY,
+            Var("held"),
+            0,
+            Var("reward"),
+            Var("level"),
+            true,
+        ];
+        return state
+            .Do(
+                new CommonAction(typeof(SetExchangeCartData).FullName!)
+                {
+                    inputVars = inputs,
+                    sendEvents = [state.EventTo(confirmed), state.EventTo(cancelled)],
+                }
+            )
+            .Open(AssetId.UIView.ExchangeCart);
+    }
+
+    static Widget ShopRow() =>
+        Row(
+                Repeat(
+                    SetSeasonShop.PerRow,
+                    _ =>
+                        Column(
+                                RewardSlot("orReward", 150),
+                                Caption("txtAmount"),
+                                Row(Icon("item_honey", 40), Label("txtPrice")).Spacing(4).Key("goExchange"),
+                                Tag(Caption("txtSoldout"), Tone.Night).Key("goSoldout"),
+                                Row(Icon("lock", 36), Caption("txtLocked", Text.Arena.NeedsPoints))
+                                    .Spacing(4)
+                                    .Key("goLocked")
+                            )
+                            .Spacing(4)
+                            .Padding(8)
+                            .Background(Skin.Plate(Tone.Paper, 24))
+                            .Size(215, 280)
+                            .OnClick("Exchange")
+                            .Scope()
+                            .InArray("cells")
+                )
+            )
+            .Spacing(12)
+            .Height(295);
+
+    [View]
+    static View SeasonGlory() =>
+        Popup(
+                Text.Arena.Glory,
+                Stack(
+                        Stack(
+                                Stack(Portrait(88), Icon("lock", 40).At(Anchor.BottomRight).Key("imgLock"))
+                                    .Size(110)
+                                    .OnClick(default)
+                                    .Hidden()
+                                    .Template("goSeasonFrameCell")
+                            )
+                            .Size(900, 300)
+                            .Clip(0)
+                            .Key("orMask"),
+                        ArrowButton(false).At(Anchor.Left).Key("btnPrevious"),
+                        ArrowButton(true).At(Anchor.Right).Key("btnNext")
+                    )
+                    .Size(900, 300),
+                Row(
+                        Caption("txtTip", Text.Arena.GloryTop).Wrap().Width(560).Left(),
+                        Tag(Text.Arena.GloryLocked, Tone.Night).Key("goIncomplete"),
+                        Icon("info", 40).Key("goTip"),
+                        ClaimButton(Text.Arena.Claim, "Claim").Key("goReceive"),
+                        Tag(Text.Arena.Collected, Tone.Green).Key("goReceived"),
+                        Marker("goCurrentId")
+                    )
+                    .Spacing(12),
+                Section(Label(Text.Arena.HallOfGlory)),
+                Stack(
+                    List("scroller", GloryRow().Key("goSeasonGloryCell")).Height(620).OnScrolled("Scrolled"),
+                    EmptyNote("goNoRanking", Text.Arena.NobodyGlorious)
+                ),
+                GloryRow().Scope("orSelf")
+            )
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Load").Do<CheckSeasonGloryShouldRequery>(then: "Fetch", failed: "Fill"),
+                State("Fetch").Do<GetSeasonGloryLeaderboard>(then: "Fill", failed: "Fill"),
+                State("Fill").Do<SetSeasonGloryInfo>(Self).Then("Show"),
+                State("Show").Do<CheckSeasonHeadframeSwipe>(Self, 3000f),
+                State("Scrolled").Do<CheckSeasonGloryScrollPosition>(Self, then: "More", failed: "Show"),
+                State("More")
+                    .Do<GetSeasonGloryLeaderboard>(
+                        then: Do<RefreshSeasonGloryScroll>(Self).Then("Show"),
+                        failed: "Show"
+                    ),
+                State("Claim").Then(Claim<GetSeasonGloryReward>(ClickedPartName("goCurrentId"), then: "Load"))
+            );
+
+    static Widget GloryRow() =>
+        Card(
+                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
+                RowPortrait(90),
+                Label("txtName").Left().PlayerText().Grow(),
+                Caption("txtCompleteTime", Text.Arena.WonOn).Muted()
+            )
+            .Spacing(14)
+            .Height(140);
+
+    [View]
+    static View SeasonRecord() =>
+        Popup(
+                Text.Arena.LastSeason,
+                Label("txtResult", Text.Arena.SeasonEnded),
+                Stack(
+                    List("scroller", Place().Key("goSeasonRecord")).Height(1100),
+                    EmptyNote("goNoRecord", Text.Arena.NoRecord)
+                )
+            )
+            .Flow(
+                State("Load").Do<GetLastLeaderboard>(0, then: "Show", failed: "Show"),
+                State("Show").Do<SetSeasonRecordInfo>(Self)
+            );
+
+    [View]
+    static View MasterLeaderboard() =>
+        Popup(
+                Text.Arena.MasterBoard,
+                Stack(
+                    List("scroller", Place().Key("goSeasonRecord")).Height(1100),
+                    EmptyNote("goNoRecord", Text.Arena.NoMasters)
+                )
+            )
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Load").Do<GetMasterLeaderboard>(0, then: "Show", failed: "Show"),
+                State("Show").Do<SetMasterLeaderboardInfo>(Self)
+            );
+
+    [View]
+    static View SeasonHelp() =>
+        Popup(
+                Text.Arena.Help,
+                Tabs("tab", [Label(Text.Arena.Classes), Label(Text.Arena.MasterPlaces)]),
+                Body(Text.Arena.HelpText).Wrap().Width(860),
+                Column(
+                        HelpClassRow().Scope("orScoreCurrent"),
+                        List("scoreScroller", HelpClassRow().Key("goScoreReward")).Height(820)
+                    )
+                    .ShownWhen("tab", 0),
+                Column(
+                        Stack(
+                                HelpRankRow().Key("goReward"),
+                                Caption(Text.Arena.NotMaster).Muted().Wrap().Width(800).Key("goNoReward")
+                            )
+                            .Scope("orRankCurrent"),
+                        List("rankScroller", HelpRankRow().Key("goRankReward")).Height(820)
+                    )
+                    .ShownWhen("tab", 1)
+            )
+            .Flow(
+                State("Enter").Set("tab", 0).Then("Show"),
+                State("Show").Do<SetSeasonHelpRewards>(Self).Do<SetSeasonHelpRankRewards>(Self)
+            );
+
+    static Widget HelpClassRow() =>
+        Card(
+                ClassEmblem("imgClass", 110),
+                Column(Label("txtClass").Left(), Caption("txtPoints").Muted().Left())
+                    .AlignItems(Align.Start)
+                    .Width(230),
+                RewardSlots(3, 110)
+            )
+            .Spacing(16)
+            .Height(185);
+
+    internal static Widget HelpRankRow() =>
+        Card(
+                Stack(Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
+                    .Size(200, 100),
+                RewardSlots(3, 110).Grow()
+            )
+            .Spacing(16)
+            .Height(185);
+}

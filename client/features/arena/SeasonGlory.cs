@@ -1,0 +1,323 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// Reads the hall of glory straight from the backend: the player's own entry and a page of fifty. Event 0 once both
+/// are in; event 1 when the one that answered last failed.
+/// </summary>
+public sealed class GetSeasonGloryLeaderboard : ScreenAction
+{
+    public const int PageSize = 50;
+    public const string Statistic = "SeasonGlory";
+
+    static readonly PlayerProfileViewConstraints Profile = new()
+    {
+        ShowDisplayName = true,
+        ShowAvatarUrl = true,
+        ShowTags = true,
+    };
+
+    int finishedCount;
+
+    protected override void Run()
+    {
+        KeepRunning();
+        finishedCount = 0;
+        PlayFabController.Instance.ShowNetworkLoading();
+        var season = Database.season;
+        var name = ServerListHelper.GenerateStatisticNameById(Statistic, ServerListHelper.CurrentServerId(Database));
+
+        PlayfabHelper.GetLeaderboardAroundPlayer(
+            new()
+            {
+                PlayFabId = Database.account.playFabId,
+                StatisticName = name,
+                MaxResultsCount = 1,
+                ProfileConstraints = Profile,
+            },
+            result =>
+            {
+                if (result.Leaderboard is [var own, ..] && own.StatValue > 0)
+                    season.selfSeasonGloryInfo = ToRankInfo(own);
+                Finished(true);
+            },
+            _ => Finished(false)
+        );
+
+        var start = season.seasonGloryQueryPos;
+        PlayfabHelper.GetLeaderboard(
+            new()
+            {
+                StatisticName = name,
+                StartPosition = start,
+                MaxResultsCount = PageSize,
+                ProfileConstraints = Profile,
+            },
+            result =>
+            {
+                if (start == 0)
+                    season.seasonGloryLeaderboard.Clear();
+                season.seasonGloryLeaderboard.AddRange(
+                    result
+                        .Leaderboard.Where(entry => entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0)
+                        .Select(ToRankInfo)
+                );
+                Finished(true);
+            },
+            _ => Finished(false)
+        );
+    }
+
+    void Finished(bool succeeded)
+    {
+        if (!Action.IsEntered || ++finishedCount < 2)
+            return;
+        PlayFabController.Instance.CloseNetworkLoading();
+        if (succeeded)
+        {
+            var season = Database.season;
+            season.lastseasonGloryQueryPos = season.seasonGloryQueryPos;
+            season.seasonGloryQueryPos = season.seasonGloryLeaderboard.Count;
+        }
+        Send(succeeded ? 0 : 1);
+        Finish();
+    }
+
+    static Season.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
+    {
+        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out _);
+        var (point, wonAt) = SeasonHelper.DecodeGlory(entry.StatValue);
+        return new()
+        {
+            id = entry.PlayFabId,
+            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
+            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
+            avatar = avatar,
+            avatarFrame = rank_head_frame.Group("point", $"{point}").FirstOrDefault()?.id ?? "",
+            value = wonAt,
+            rank = entry.Position + 1,
+        };
+    }
+}
+
+public static partial class SeasonHelper
+{
+    /// <summary>The seven digits of a glory value that count thousands of seconds.</summary>
+    const long GloryTimeRange = 10_000_000;
+
+    /// <summary>
+    /// A glory value is the largest integer less the frame's point followed by the time it was won in thousands of
+    /// seconds: the point and the time, in seconds.
+    /// </summary>
+    public static (int Point, long WonAt) DecodeGlory(long value)
+    {
+        var code = int.MaxValue - value;
+        return ((int)(code / GloryTimeRange), code % GloryTimeRange * 1000);
+    }
+
+    /// <summary>How many times the player has met a frame's ranking condition.</summary>
+    public static int GloryAchieved(Database database, rank_head_frame_row row)
+    {
+        var rankings = database.season.arenaHeadFrameRankings;
+        return rankings.Count > 0
+            ? rankings.GetValueOrDefault(row.id)
+            : database.cosmetic.conditionRankings.GetValueOrDefault(row.condition_id);
+    }
+
+    public static bool IsGloryReached(Database database, rank_head_frame_row row) =>
+        GloryAchieved(database, row) >= row.count;
+
+    public static bool OwnsCosmetic(Database database, string id) => database.cosmetic.cosmetics.Contains(id);
+
+    public static bool HasSeasonGloryRewards(Database database) =>
+        rank_head_frame.All.Any(row => IsGloryReached(database, row) && !OwnsCosmetic(database, row.id));
+
+    /// <summary>The state of the frame at that place of the table, or of none at -1.</summary>
+    public static void SetSeasonGloryHeadframeInfo(int index, ObjectReference or, Database database)
+    {
+        if (rank_head_frame.All.ElementAtOrDefault(index) is not { } row)
+        {
+            or.Show("goIncomplete");
+            or.Hide("goReceived", "goReceive", "txtTip", "goTip");
+            return;
+        }
+        var owned = OwnsCosmetic(database, row.id);
+        var achieved = GloryAchieved(database, row);
+        var reached = achieved >= row.count;
+        or.Show("goIncomplete", !reached && !owned);
+        or.Show("goTip", !reached && !owned);
+        or.Show("goReceived", owned);
+        or.Show("goReceive", reached && !owned);
+        or.Show("txtTip");
+        var textId =
+            row.rank_min == 1 && row.rank_max == 1 ? Text.Arena.GloryFirst
+            : row.rank_min == row.rank_max ? Text.Arena.GloryPlace
+            : Text.Arena.GloryTop;
+        or.Localize("txtTip", textId, Math.Max(0, row.count - achieved), row.rank_max);
+        or.Part("goCurrentId").Name = row.id;
+    }
+
+    /// <summary>A place in the hall of glory: the player, the frame won and the day it was won.</summary>
+    public static void SetSeasonGloryLeaderboard(Database database, Season.RankInfo entry, ObjectReference or)
+    {
+        or.Node.Name = entry.id;
+        ShowPlayer(database, entry, or);
+        ShowPlace(or, entry.rank);
+        or.Format("txtCompleteTime", UserDataHelper.ConvertToDateTime(entry.value).ToLocalTime().ToShortDateString());
+    }
+}
+
+/// <summary>The frames to win in a row, the first still to win in front, and the hall of glory under them.</summary>
+public sealed class SetSeasonGloryInfo : ScreenAction
+{
+    public const float Scale = 1.25f;
+    public const float FocusScale = 2;
+
+    protected override void Run()
+    {
+        var season = Database.season;
+        PoolManager.Instance.RecycleList(PoolId.SEASON_FRAME);
+        season.seasonGloryFocusIndex = -1;
+        season.arenaHeadframeTemps.Clear();
+        foreach (var (index, row) in rank_head_frame.All.Index())
+        {
+            var cell = Parts.Pop(PoolId.SEASON_FRAME, "goSeasonFrameCell");
+            CosmeticHelper.SetHeadFrame(Database, cell.TrySub("HeadFrame"), row.id);
+            var owned = SeasonHelper.OwnsCosmetic(Database, row.id);
+            cell.Show("imgLock", !owned);
+            cell.Node.LocalScale = new Vector3(Scale, Scale, 1);
+            if (!owned && season.seasonGloryFocusIndex == -1)
+            {
+                season.seasonGloryFocusIndex = index;
+                cell.Node.LocalScale = new Vector3(FocusScale, FocusScale, 1);
+            }
+            cell.Node.Name = row.id;
+            season.arenaHeadframeTemps.Add(cell.Node);
+        }
+        SeasonHelper.SetSeasonGloryHeadframeInfo(season.seasonGloryFocusIndex, Parts, Database);
+
+        var self = season.selfSeasonGloryInfo;
+        Parts.Show("goNoRanking", season.seasonGloryLeaderboard.Count == 0);
+        if (Parts.Show("orSelf", self is not null))
+            SeasonHelper.SetSeasonGloryLeaderboard(Database, self!, Parts.Sub("orSelf"));
+        Parts.ShowList<SeasonGloryCell>(
+            "scroller",
+            "goSeasonGloryCell",
+            season.seasonGloryLeaderboard,
+            keepPosition: false
+        );
+    }
+}
+
+/// <summary>
+/// The strip of frames: a tap or an arrow focuses a frame, and the strip glides until the focused one stands in the
+/// middle, the nearer a frame the larger. Input 1: how fast it glides. Event 0: there are no frames.
+/// </summary>
+[Input(VariableType.Float, "How fast the strip glides, in units a second")]
+public sealed class CheckSeasonHeadframeSwipe : ScreenAction
+{
+    public const float Pitch = 300;
+    public const float Height = 0;
+
+    float moveSpeed;
+
+    protected override void Run()
+    {
+        var frames = Database.season.arenaHeadframeTemps;
+        if (frames.Count == 0)
+        {
+            Send(0);
+            return;
+        }
+        moveSpeed = Cast.ToFloat(Optional(1), 0);
+        foreach (var (index, frame) in frames.Index())
+            frame.Require<Button>().Handler = () => Focus(index);
+        foreach (var (key, step) in new[] { ("btnPrevious", -1), ("btnNext", 1) })
+            Parts.Button(key).Handler = () =>
+                Focus(Math.Clamp(Database.season.seasonGloryFocusIndex + step, 0, frames.Count - 1));
+        KeepRunning();
+    }
+
+    void Focus(int index)
+    {
+        Database.season.seasonGloryFocusIndex = index;
+        SeasonHelper.SetSeasonGloryHeadframeInfo(index, Parts, Database);
+    }
+
+    protected override void Update()
+    {
+        var (frames, focus) = (Database.season.arenaHeadframeTemps, Database.season.seasonGloryFocusIndex);
+        if (frames.Count == 0 || focus < 0 || focus >= frames.Count)
+            return;
+        var offset = Glide(frames[focus].Require<UIRect>().AnchoredPosition.X, moveSpeed * Clock.UnscaledDeltaTime);
+        foreach (var (index, frame) in frames.Index())
+        {
+            var x = Pitch * (index - focus) + offset;
+            frame.Require<UIRect>().AnchoredPosition = new Vector2(x, Height);
+            var scale = ScaleAt(x);
+            frame.LocalScale = new Vector3(scale, scale, scale);
+        }
+    }
+
+    /// <summary>The focused frame's place after one step towards the middle.</summary>
+    public static float Glide(float at, float step) => Math.Abs(at) <= step ? 0 : at - Math.Sign(at) * step;
+
+    public static float ScaleAt(float x) =>
+        SetSeasonGloryInfo.Scale
+        + (SetSeasonGloryInfo.FocusScale - SetSeasonGloryInfo.Scale) * Math.Clamp((Pitch - Math.Abs(x)) / Pitch, 0, 1);
+}
+
+/// <summary>Event 0: the hall of glory is to be read again from its top; it is kept for five minutes, and no longer after a claim.</summary>
+public sealed class CheckSeasonGloryShouldRequery : ScreenAction
+{
+    protected override void Run()
+    {
+        var season = Database.season;
+        var now = UserDataHelper.ServerSeconds(Database);
+        var due =
+            season.lastSeasonGloryQueryTime <= 0
+            || now - season.lastSeasonGloryQueryTime >= CheckSeasonShouldRequery.Fresh.TotalSeconds;
+        if (due)
+            (season.seasonGloryQueryPos, season.lastSeasonGloryQueryTime) = (0, now);
+        Branch(due);
+    }
+}
+
+public sealed class CheckSeasonGloryScrollPosition : ScreenAction
+{
+    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
+}
+
+public sealed class RefreshSeasonGloryScroll : ScreenAction
+{
+    protected override void Run()
+    {
+        var season = Database.season;
+        Parts
+            .ShowList<SeasonGloryCell>(
+                "scroller",
+                "goSeasonGloryCell",
+                season.seasonGloryLeaderboard,
+                keepPosition: false
+            )
+            .JumpTo(season.lastseasonGloryQueryPos);
+    }
+}
+
+public sealed class SeasonGloryCell : Cell<Season.RankInfo>
+{
+    protected override void Fill(Season.RankInfo entry, int index) =>
+        SeasonHelper.SetSeasonGloryLeaderboard(Database, Database.season.seasonGloryLeaderboard[index], Parts);
+}
+
+/// <summary>The master league's board.</summary>
+public sealed class SetMasterLeaderboardInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var board = Database.season.masterLeaderboard;
+        Parts.Show("goNoRecord", board.Count == 0);
+        Parts.ShowList<SeasonRecordCell>("scroller", "goSeasonRecord", board, keepPosition: false);
+    }
+}

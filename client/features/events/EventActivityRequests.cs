@@ -1,0 +1,75 @@
+namespace Project;
+
+/// <summary>Fetches the whole state of the events, as the server has brought it up to date.</summary>
+public sealed class GetEventActivity : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        EventActivityHelper.Parse(answer.Data, Database);
+        MissionHelper.Parse(answer.Response, answer.Data, Database);
+        ShopHelper.ParseGiftPackage(answer.Response, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+    }
+}
+
+/// <summary>The same as <see cref="GetEventActivity"/>, while the player goes on playing.</summary>
+public sealed class GetEventActivityBackground : BackgroundAPI
+{
+    protected override void Run() => SendRequest(nameof(GetEventActivity));
+
+    protected override void Apply(Answer answer)
+    {
+        EventActivityHelper.Parse(answer.Data, Database);
+        ShopHelper.Parse(answer.Data, Database);
+        ShopHelper.ParseGiftPackage(answer.Response, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+    }
+}
+
+/// <summary>Trades festival tokens for one of the exchange's goods, as many as the amount dialog holds.</summary>
+[Input(VariableType.String, "The exchange's row")]
+public sealed class ExchangeEventItem : BaseAPI
+{
+    const string Source = "EventActivity Exchange";
+
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["id"] = String(0),
+                ["amount"] = Database.exchangeCart.exchangeAmount,
+                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        AnalyticsHelper.CurrencyAnalytics(Source, String(0), Database);
+        AnalyticsHelper.CardAnalytics(Source, String(0), Database);
+    }
+}
+
+/// <summary>Claims a day of the festival's sign-in, which its gift has to have been bought for.</summary>
+[Input(VariableType.String, "The day's reward")]
+public sealed class GetEventActivitySignInReward : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+
+    protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
+}
+
+/// <summary>Claims a tier of the festival's top-up track; a repeat of its last tier is named "{tier}_{repeat}".</summary>
+[Input(VariableType.String, "The tier")]
+public sealed class GetEventActivityCumulativeReward : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new() { ["cumulativeId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
+        );
+
+    protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
+}

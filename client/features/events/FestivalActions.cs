@@ -1,0 +1,382 @@
+using Project.Sheet;
+using static Project.EventActivityHelper;
+
+namespace Project;
+
+/// <summary>Tells the flow that an event that the player holds has ended, so that the state is fetched anew.</summary>
+[SendEvent("An event has ended")]
+[SendEvent("None has")]
+public sealed class CheckEventActivity : ScreenAction
+{
+    protected override void Run()
+    {
+        var events = Database.eventActivity;
+        var now = UserDataHelper.ServerSeconds(Database);
+        RunningEvent[] held =
+        [
+            events.cardMaster,
+            events.dice,
+            events.exchange,
+            events.gemUse,
+            events.payment,
+            events.gift,
+            events.gift_2,
+            events.gift_3,
+        ];
+        Branch(held.Any(running => running.id != "" && now >= running.endTime));
+    }
+}
+
+/// <summary>Once a day, in the festival's last day, the player is told how long its exchange has left.</summary>
+[Output(VariableType.String, "The warning, or nothing")]
+[SendEvent("The warning is to be shown")]
+[SendEvent("It is not")]
+public sealed class CheckEventActivityEndWarning : ScreenAction
+{
+    protected override void Run()
+    {
+        Output(0, "");
+        var left =
+            UserDataHelper.ConvertToDateTime(Database.eventActivity.exchange.endTime)
+            - UserDataHelper.ServerNow(Database);
+        var key = FestivalWarningKey(Database);
+        if (left.TotalDays > 1 || Cast.ToLong(Preferences.GetString(key), 0) >= UserDataHelper.ServerSeconds(Database))
+        {
+            Send(1);
+            return;
+        }
+        Preferences.SetString(key, $"{UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNextReset(Database))}");
+        Output(0, Loc.Format(Text.Festival.EndsSoon, left.Hours, left.Minutes));
+        Send(0);
+    }
+}
+
+/// <summary>Keeps the tab that the player chose, for the page to open at next time.</summary>
+[Input(VariableType.Int, "The tab")]
+[Output(VariableType.Int, "The tab kept")]
+public sealed class SetFestivalTab : ScreenAction
+{
+    protected override void Run() => Output(0, Database.eventActivity.currentTabIndex = Int(0));
+}
+
+[Output(VariableType.String, "The festival's main row")]
+[SendEvent("Open at the player's stage")]
+[SendEvent("Not yet")]
+public sealed class CheckIfFestivalUnlocked : ScreenAction
+{
+    protected override void Run()
+    {
+        var main = activity.Find(Database.eventActivity.exchange.id);
+        Output(0, main?.id ?? "");
+        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
+    }
+}
+
+/// <summary>Lights the tabs that hold something to claim.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class CheckFestivalTip : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.Show("goGiftTip", HasUnclaimedSignIn(Database));
+        Parts.Show(
+            "goWheelTip",
+            WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(Database.eventActivity.wheel, Database)
+                || HasWheelDiscount(Database)
+        );
+        Parts.Show("goPaymentTip", HasUnclaimedCumulative(Database));
+    }
+}
+
+[SendEvent("The festival's exchange runs")]
+[SendEvent("It does not")]
+public sealed class CheckFestivalExchangeActive : ScreenAction
+{
+    protected override void Run() => Branch(Database.eventActivity.exchange.id != "");
+}
+
+/// <summary>Whether a hero is one that the running festival features.</summary>
+[Input(VariableType.String, "The hero")]
+[SendEvent("Featured")]
+[SendEvent("Not")]
+public sealed class CheckFestivalExchangeHero : ScreenAction
+{
+    protected override void Run() =>
+        Branch(activity.Find(Database.eventActivity.exchange.id)?.hero_id.Contains(String(0)) == true);
+}
+
+[Output(VariableType.String, "When the festival's exchange ends")]
+public sealed class GetFestivalExchangeEndTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{Database.eventActivity.exchange.endTime}");
+}
+
+/// <summary>What to say when the tokens do not cover a purchase, in the festival's own words.</summary>
+[Output(VariableType.String, "The text's id")]
+public sealed class GetFestivalCurrencyNotEnough : ScreenAction
+{
+    protected override void Run() =>
+        Output(
+            0,
+            FestivalTheme(Database) switch
+            {
+                SpringTheme => Text.Festival.ShortOfBlossoms,
+                FunfairTheme => Text.Festival.ShortOfTickets,
+                TavernTheme => Text.Festival.ShortOfCoins,
+                _ => "",
+            }
+        );
+}
+
+/// <summary>
+/// What one of the exchange's goods costs and how many the player may take. Event 1: too few tokens for one; event 2:
+/// the goods let the player pick, and nothing has been picked yet.
+/// </summary>
+[Input(VariableType.String, "The exchange's row")]
+[Output(VariableType.Int, "The cost of one")]
+[Output(VariableType.Int, "The most that can be taken now")]
+[Output(VariableType.Int, "The tokens held")]
+[Output(VariableType.Int, "The troop level of the goods")]
+[Output(VariableType.String, "The goods' reward")]
+[Output(VariableType.Bool, "The goods are a reward")]
+[SendEvent("Ready")]
+[SendEvent("Too few tokens")]
+[SendEvent("A choice is needed first")]
+public sealed class GetFestivalExchangeItemInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var row = activity_exchange.Row(String(0));
+        var goods = reward.Row(row.reward);
+        var held = UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database);
+        Outputs(
+            row.item_cost,
+            (int)MostExchangeable(row, held, Database),
+            (int)held,
+            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
+            goods.id,
+            true
+        );
+        Send(
+            held < row.item_cost ? 1
+            : FirstUnchosen([goods.id], Database) is null ? 0
+            : 2
+        );
+    }
+}
+
+/// <summary>The festival's name and time over its page, the tabs that it has, and the tab to open at.</summary>
+[Input(VariableType.Node, "The page")]
+[Output(VariableType.Int, "The tab to show")]
+public sealed class SetFestivalTheme : ScreenAction
+{
+    protected override void Run()
+    {
+        var events = Database.eventActivity;
+        events.gift.currentIndex = 0;
+        var main = activity.Find(events.exchange.id);
+        Parts.Localize("txtFestival", main?.name ?? Text.Lobby.Festival);
+        foreach (var tab in new[] { "goPack", "goWheel", "goCumulative" })
+            TabOf(Parts.Part(tab)).Active = !events.exchangeOnly;
+        Output(0, events.exchangeOnly && events.currentTabIndex > 1 ? 0 : events.currentTabIndex);
+    }
+
+    /// <summary>The button of the tab whose caption this is.</summary>
+    static Node TabOf(Node caption)
+    {
+        var node = caption;
+        while (node.Get<Button>() is null && node.Parent is { } parent)
+            node = parent;
+        return node;
+    }
+}
+
+/// <summary>The tokens held and the goods of the exchange, four to a row.</summary>
+[Input(VariableType.Node, "The exchange's tab")]
+public sealed class SetFestivalExchange : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.SetText(
+            "txtAmount",
+            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database))
+        );
+        var rows = FestivalExchangeRows(Database);
+        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
+        Parts.ShowList<FestivalExchangeCell>(
+            "scroller",
+            "goFestivalExchangeCell",
+            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
+        );
+    }
+}
+
+/// <summary>The missions that pay the festival's tokens, under a heading.</summary>
+[Input(VariableType.Node, "The missions' tab")]
+public sealed class SetFestivalMission : ScreenAction
+{
+    protected override void Run() =>
+        Parts
+            .Rows("scroller")
+            .Add<FestivalMissionTitleCell>("cellFestivalMissionTitle", new[] { "title" })
+            .Add<FestivalMissionCell>("cellFestivalMission", FestivalMissionRows(Database).Select(row => row.id))
+            .Show();
+}
+
+/// <summary>The days of the festival's sign-in, and whether its gift has been bought.</summary>
+[Input(VariableType.Node, "The gift's tab")]
+public sealed class SetFestivalSignIn : ScreenAction
+{
+    protected override void Run()
+    {
+        var today = FestivalSignInDay(Database);
+        Parts.ShowList<FestivalSignInCell>(
+            "scroller",
+            "goFestivalSignInCell",
+            FestivalSignInRows(Database).Select(row => new FestivalSignInCell.Day(row, today)).ToList()
+        );
+    }
+}
+
+/// <summary>What the player has paid during the festival, and the tiers of its top-up track.</summary>
+[Input(VariableType.Node, "The top-up tab")]
+public sealed class SetFestivalCumulative : ScreenAction
+{
+    protected override void Run()
+    {
+        var paid = ShopHelper.GetPaidAmount(Database.eventActivity.payment.ntd);
+        Parts.Format("txtPromote", $"{paid:0.##}");
+        var tiers = FestivalCumulativeTiers(Database);
+        Parts.ShowList<FestivalCumulativeCell>(
+            "scroller",
+            "goFestivalCumulativeCell",
+            tiers.ConvertAll(tier => new FestivalCumulativeCell.Tier(tier.Tier, tier.Threshold, paid))
+        );
+    }
+}
+
+/// <summary>
+/// Event 0 when the day can be claimed now, 1 when it has not come or was claimed, and 2 when the gift that opens the
+/// sign-in has not been bought.
+/// </summary>
+[Input(VariableType.Int, "The day")]
+[SendEvent("Claimable")]
+[SendEvent("Not yet, or claimed")]
+[SendEvent("The gift is not bought")]
+public sealed class CheckIfCanReceiveFestivalSignInReward : ScreenAction
+{
+    protected override void Run()
+    {
+        var day = Int(0);
+        var gift = Database.eventActivity.gift;
+        if (day > FestivalSignInDay(Database))
+            Send(1);
+        else if (!gift.paid)
+            Send(2);
+        else
+            Branch(
+                !FestivalSignInRows(Database)
+                    .Any(row => Cast.ToInt(row.day, 0) == day && gift.received.Contains(row.reward_id))
+            );
+    }
+}
+
+/// <summary>Event 1, with the reward to pick first, when a reward of the tier lets the player pick and has no pick.</summary>
+[Input(VariableType.String, "The tier")]
+[Output(VariableType.String, "The reward to pick first")]
+[SendEvent("Everything is chosen")]
+[SendEvent("A choice is needed")]
+public sealed class CheckIfEventActivityCumulativeRewardSelected : ScreenAction
+{
+    protected override void Run()
+    {
+        var unchosen = FirstUnchosen(CumulativeRewards(String(0)), Database);
+        Output(0, unchosen ?? "");
+        Branch(unchosen is null);
+    }
+}
+
+/// <summary>The spins left of the day on the festival's wheel.</summary>
+[Input(VariableType.Node, "The wheel's tab")]
+public sealed class SetFestivalWheelSpinCount : ScreenAction
+{
+    protected override void Run()
+    {
+        var wheel = Database.eventActivity.wheel;
+        var limit = Sheet.wheel.Find(wheel.id)?.daily_limit ?? 0;
+        Parts.Format("txtLimit", limit - wheel.dailyLimit, limit);
+    }
+}
+
+/// <summary>The packages of the festival's gift, one to a page.</summary>
+[Input(VariableType.Node, "The packages' pager")]
+public sealed class SetFestivalGift : ScreenAction
+{
+    protected override void Run()
+    {
+        var packages = SortedGiftPackages(Database.eventActivity.gift, Database);
+        Parts.Show("goNoGift", packages.Length == 0);
+        Parts.ShowList<FestivalGiftCell>(
+            "scroller",
+            "goFestivalGiftCell",
+            packages.Select((package, page) => new FestivalGiftCell.Page(package, page, packages.Length)).ToList()
+        );
+    }
+}
+
+/// <summary>
+/// Turns the pager of the festival's packages: 1 to the next page, another number to the one before, and 0 to the page
+/// nearest where a drag left it. A turn still under way is finished first.
+/// </summary>
+[Input(VariableType.Node, "The packages' pager")]
+[Input(VariableType.Int, "The direction")]
+public sealed class CheckFestivalGiftDragging : ScreenAction
+{
+    const float TurnSeconds = 0.25f;
+    const float SettleShare = 0.25f;
+
+    Tween? turning;
+
+    protected override void Run()
+    {
+        KeepRunning();
+        var list = Parts.Part("scroller").Require<ScrollView>();
+        list.Enabled = false;
+        var count = ShopHelper.GetGiftPackages(GiftTypeOf(Database.eventActivity.gift), Database).Length;
+        turning?.Kill(complete: true);
+
+        var page = NextPage(Database.eventActivity.gift.currentIndex, count, Int(1), list.HorizontalNormalizedPosition);
+        var step = count > 1 ? 1f / (count - 1) : 0;
+        turning = Tween
+            .Value(
+                list.HorizontalNormalizedPosition,
+                step * page,
+                TurnSeconds,
+                at => list.HorizontalNormalizedPosition = at
+            )
+            .OwnedBy(list)
+            .OnComplete(() =>
+            {
+                list.Enabled = true;
+                Database.eventActivity.gift.currentIndex = page;
+                turning = null;
+                Finish();
+            });
+    }
+
+    /// <summary>The page to turn to. With one page or none there is nowhere to turn.</summary>
+    public static int NextPage(int page, int count, int direction, float position)
+    {
+        if (count < 2)
+            return 0;
+        var step = 1f / (count - 1);
+        return direction switch
+        {
+            1 => Math.Min(page + 1, count - 1),
+            0 when position >= step * SettleShare + step * page => Math.Min(page + 1, count - 1),
+            0 when position <= step * page - step * SettleShare => Math.Max(page - 1, 0),
+            0 => page,
+            _ => Math.Max(page - 1, 0),
+        };
+    }
+}

@@ -1,0 +1,341 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>
+/// The festival's page: its exchange, where tokens buy goods; the missions that pay the tokens; its gift, which opens
+/// a daily sign-in; the track that pays for what is spent during the festival; and the way to its wheel.
+/// </summary>
+public sealed class FestivalViews : Kit
+{
+    const string Tab = "tab";
+    const float ListHeight = 1240;
+    const float ItemWidth = 236;
+    const float PageWidth = 1016;
+    const float PagerHeight = 400;
+
+    [View]
+    static View Festival() =>
+        Page(
+                "txtFestival",
+                Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                Tabs(
+                    Tab,
+                    [
+                        TabCaption(Text.Festival.Exchange, "goExchange", "goExchangeTip"),
+                        TabCaption(Text.Festival.Missions, "goMission", null),
+                        TabCaption(Text.Festival.Gift, "goPack", "goGiftTip"),
+                        TabCaption(Text.Festival.TopUp, "goCumulative", "goPaymentTip"),
+                        TabCaption(Text.Festival.Wheel, "goWheel", "goWheelTip"),
+                    ],
+                    then: "Tab"
+                ),
+                ExchangeTab().ShownWhen(Tab, 0),
+                MissionTab().ShownWhen(Tab, 1),
+                GiftTab().ShownWhen(Tab, 2),
+                CumulativeTab().ShownWhen(Tab, 3),
+                WheelTab().ShownWhen(Tab, 4)
+            )
+            .Wallet(Balance(Currency.EVENT_TOKEN), Balance(Currency.GEM))
+            .Themed(Tone.Pink)
+            .Flow(
+                State("Start")
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open")
+                    .Do<CheckFestivalExchangeActive>(
+                        then: Do<CheckIfFestivalUnlocked>(then: "Warn", failed: Close),
+                        failed: Say(Text.Festival.Over, Close)
+                    ),
+                State("Warn")
+                    .Do<CheckEventActivityEndWarning>(
+                        into: ["warning"],
+                        then: Notice(Var("warning"), "Theme"),
+                        failed: "Theme"
+                    ),
+                State("Theme")
+                    .Do<SetFestivalTheme>(Self, into: [Tab])
+                    .Do<GetFestivalExchangeEndTime>(into: ["ends"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"])))
+                    .Then("Show"),
+                State("Show")
+                    .Do<CheckFestivalTip>(Self)
+                    .Do<SetFestivalExchange>(Part("orExchange"))
+                    .Do<SetFestivalMission>(Part("orMission"))
+                    .Do<SetFestivalSignIn>(Part("orGift"))
+                    .Do<SetFestivalGift>(Part("orPack"))
+                    .Do<SetFestivalCumulative>(Part("orCumulative"))
+                    .Do<SetFestivalWheelSpinCount>(Part("orWheel"))
+                    .Do<GetFestivalWheelResetTime>(into: ["reset"])
+                    .Fill((parts, fsm) => parts.Sub("orWheel").CountDownTo("txtReset", Cast.ToLong(fsm["reset"]))),
+                State("Tab").Do<SetFestivalTab>(Var(Tab)).Then("Show"),
+                State("Exchange").Set("goods", ClickedName).Then(AskExchange("Chosen")),
+                State("Chosen").Then(AskExchange("Show")),
+                State("Day")
+                    .Set("day", ClickedName)
+                    .Do<CheckIfCanReceiveFestivalSignInReward>(
+                        Var("day"),
+                        then: Claim<GetEventActivitySignInReward>(
+                            FsmArg.From(fsm => EventActivityHelper.SignInRewardOf(Database.Current, fsm["day"])),
+                            then: "Show"
+                        ),
+                        failed: "Show",
+                        others: [Say(Text.Festival.BuyGiftFirst)]
+                    ),
+                State("Tier")
+                    .Set("tier", ClickedName)
+                    .Do<CheckIfEventActivityCumulativeRewardSelected>(
+                        Var("tier"),
+                        into: ["unchosen"],
+                        then: Claim<GetEventActivityCumulativeReward>(Var("tier"), then: "Show"),
+                        failed: PickOne(Var("unchosen"), "Show")
+                    ),
+                State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show")),
+                State("Spin").Then(Open(Views.FestivalWheel, "Show"))
+            )
+            .On("ExchangeHelp", Open(Views.FestivalExchangeHelp))
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleFestival(Database.Current))));
+
+    /// <summary>
+    /// On a day without a festival, the first of the calendar as the server would open it on its first day, with the
+    /// gift bought and something spent.
+    /// </summary>
+    static void SampleFestival(Database database)
+    {
+        var events = database.eventActivity;
+        if (events.exchange.id != "")
+            return;
+        WheelViews.SampleFestival(database);
+        var main = Sheet.activity.Row(events.exchange.id);
+        string Sibling(string type) =>
+            Sheet.activity.All.FirstOrDefault(row => row.activity_type == type && row.start_time == main.start_time)?.id
+            ?? "";
+        events.exchange.exchangeLimit = EventActivityHelper
+            .FestivalExchangeRows(database)
+            .ToDictionary(row => row.id, row => row.limit);
+        (events.payment.id, events.payment.endTime, events.payment.ntd) = (
+            Sibling("payment"),
+            events.exchange.endTime,
+            SampleSpending
+        );
+        (events.gift.id, events.gift.endTime, events.gift.paid) = (
+            Sibling("activity_gift"),
+            events.exchange.endTime,
+            true
+        );
+    }
+
+    /// <summary>What the sample's player has paid during the festival, as the server counts it.</summary>
+    const int SampleSpending = 900;
+
+    /// <summary>
+    /// Asks how many of the goods to take and trades for them: goods that let the player pick ask for the pick first,
+    /// and after it come back to <paramref name="picked"/>, which asks again or gives up.
+    /// </summary>
+    static FsmState AskExchange(FsmTarget picked) =>
+        Do<GetFestivalExchangeItemInfo>(
+            Var("goods"),
+            into: ["cost", "most", "held", "level", "reward", "isReward"],
+            then: Step.If(fsm => Cast.ToInt(fsm["most"]) < 1, Say(Text.Festival.SoldOut))
+                .Then(
+                    AskAmount(
+                        [
+                            Read(_ => Loc.Get(Text.Festival.HowMany)),
+                            1,
+                            Var("most"),
+                            Var("cost"),
+                            Currency.EVENT_TOKEN,
+                            Var("held"),
+                            0,
+                            Var("reward"),
+                            Var("level"),
+                            Var("isReward"),
+                        ],
+                        confirmed: Claim<ExchangeEventItem>(Var("goods"), then: "Show"),
+                        cancelled: "Show"
+                    )
+                ),
+            failed: Do<GetFestivalCurrencyNotEnough>(into: ["short"]).Then(Say(Var("short"))),
+            others: [PickOne(Var("reward"), picked)]
+        );
+
+    [View]
+    static View FestivalExchangeHelp() =>
+        Popup(
+                Text.Festival.HelpTitle,
+                Body(Text.Festival.HelpRules).Muted(),
+                Section(Label("txtTitle", Text.Festival.SpringMissions)),
+                Column(Fact(Caption("txtName"), Caption("txtValue")).Width(820).Template("goRow")).Spacing(10)
+            )
+            .Flow(State("Show").Do<SetFestivalExchangeTip>(Self))
+            .Sample(SampleFestival);
+
+    static Widget TabCaption(string caption, string key, string? tip) =>
+        Stack(Caption(caption), tip is null ? null : AlertDot(tip).At(Anchor.TopRight, 34, 14)).Key(key);
+
+    static Widget ExchangeTab() =>
+        Column(
+                Row(
+                        Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtAmount")),
+                        Caption(Text.Festival.ExchangeHint).Muted().Left().Wrap().Grow(),
+                        InfoButton("ExchangeHelp")
+                    )
+                    .Spacing(20),
+                List("scroller", ExchangeRow().Key("goFestivalExchangeCell")).Height(ListHeight)
+            )
+            .Spacing(20)
+            .Scope("orExchange");
+
+    static Widget ExchangeRow() =>
+        Row(Repeat(EventActivityHelper.ExchangeItemsPerRow, _ => ExchangeItem().Scope().InArray("cells")))
+            .Spacing(16)
+            .Padding(0, 10)
+            .Justify(Align.Start);
+
+    static Widget ExchangeItem() =>
+        Card(
+                Column(
+                        RewardTile("orReward", 150, tip: false),
+                        Caption("txtAmount").Muted(),
+                        Stack(
+                            Price(ItemIcon(Currency.EVENT_TOKEN, 44), Label("txtPrice")).Key("goExchange"),
+                            Tag(Caption(Text.Festival.SoldOut), Tone.Night).Key("goSoldout")
+                        )
+                    )
+                    .Spacing(6)
+                    .Grow()
+            )
+            .Width(ItemWidth)
+            .OnClick("Exchange");
+
+    static Widget MissionTab() =>
+        Column(
+                Body(Text.Festival.MissionsHint).Muted(),
+                List(
+                        "scroller",
+                        Row(Heading("txtTitle", Text.Festival.SpringMissions))
+                            .Padding(0, 10)
+                            .Key("cellFestivalMissionTitle"),
+                        EventMissionViews.MissionRow(Currency.EVENT_TOKEN).Key("cellFestivalMission")
+                    )
+                    .Height(ListHeight)
+            )
+            .Spacing(20)
+            .Scope("orMission");
+
+    static Widget GiftTab() =>
+        Column(
+                Packages(),
+                Column(
+                        Body(Text.Festival.SignInHint).Muted(),
+                        List("scroller", SignInRow().Key("goFestivalSignInCell")).Height(ListHeight - PagerHeight - 120)
+                    )
+                    .Spacing(16)
+                    .Scope("orGift")
+            )
+            .Spacing(16);
+
+    /// <summary>The festival's gift packages, one to a page, turned by the arrows beside them.</summary>
+    static Widget Packages() =>
+        Stack(
+                SideList("scroller", PagerHeight, PackagePage().Key("goFestivalGiftCell")).Width(PageWidth),
+                EmptyNote("goNoGift", Text.Festival.NoGift)
+            )
+            .Size(PageWidth, PagerHeight)
+            .Scope("orPack");
+
+    static Widget PackagePage() =>
+        Card(
+                ArrowButton(false, Do<CheckFestivalGiftDragging>(Part("orPack"), -1).Then("Show")).Key("goPrevious"),
+                Column(
+                        Heading("txtTitle"),
+                        RewardSlots(4, 120),
+                        Row(
+                                Caption("txtLimited").Muted().MayBeEmpty(),
+                                ShopViews.BuyButton("BuyGift"),
+                                Tag(Text.Festival.Bought, Tone.Night).Key("goBought")
+                            )
+                            .Spacing(20),
+                        Row(Shape(Skin.Dot(Tone.Night)).Size(22).Faces(Dot).Template("goPage")).Spacing(10)
+                    )
+                    .Spacing(12)
+                    .Grow(),
+                ArrowButton(true, Do<CheckFestivalGiftDragging>(Part("orPack"), 1).Then("Show")).Key("goNext")
+            )
+            .Width(PageWidth)
+            .Height(PagerHeight);
+
+    static Sprite? Dot(string face) => Skin.Dot(face == "on" ? Tone.Gold : Tone.Night);
+
+    static Widget SignInRow() =>
+        Stack(
+                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBase"),
+                Row(
+                        Column(Heading("txtDay", Text.Festival.DayNumber), Bar("imgProgress", height: 16).Width(160))
+                            .Spacing(8)
+                            .Width(200),
+                        RewardSlot("orReward", 110),
+                        Spacer(),
+                        Stack(
+                                ClaimButton(Text.Common.Claim, "Day").Pulse(0.04f).Key("goTip"),
+                                Tag(Text.Common.Claimed, Tone.Night).Key("goMask"),
+                                Caption(Text.Festival.Tomorrow).Muted().Key("goLater"),
+                                Button(Text.Common.Claim, "Day", Tone.Steel).Key("goUnpaid"),
+                                Icon("check", 44).At(Anchor.TopRight).Key("goReceive")
+                            )
+                            .Width(260)
+                    )
+                    .Spacing(24)
+                    .Padding(30, 12)
+                    .Cover()
+            )
+            .Size(1000, 150);
+
+    static Widget CumulativeTab() =>
+        Column(
+                Body("txtPromote", Text.Festival.Paid).Muted(),
+                List("scroller", CumulativeRow().Key("goFestivalCumulativeCell")).Height(ListHeight)
+            )
+            .Spacing(20)
+            .Scope("orCumulative");
+
+    static Widget CumulativeRow() =>
+        Stack(
+                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgTitle"),
+                Row(
+                        Column(
+                                Label("txtTitle", Text.Festival.TopUpTier).Left(),
+                                Bar("imgProgress", Caption("txtAmount"), height: 36).Width(380),
+                                RewardSlots(3, 104)
+                            )
+                            .Spacing(10)
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        Stack(
+                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
+                                Tag(Text.Common.Claimed, Tone.Night).Key("goMask"),
+                                Caption("txtStatus", Text.Common.NotReached).Muted()
+                            )
+                            .Width(240)
+                    )
+                    .Spacing(20)
+                    .Padding(30, 16)
+                    .Cover()
+            )
+            .Add(Marker("goOn"))
+            .Size(1000, 270);
+
+    static Widget WheelTab() =>
+        Column(
+                Spacer(),
+                Stack(Icon("wheel_face", 460).Spin(12), Icon("wheel_pin", 90).At(Anchor.Top, 0, -10)).Size(460, 500),
+                Body(Text.Festival.WheelHint).Muted(),
+                Caption("txtLimit", Text.Wheel.Spins),
+                Row(Caption(Text.Festival.WheelResets).Muted(), Countdown("txtReset")).Spacing(10),
+                PrimaryButton(Text.Festival.ToTheWheel, "Spin").Min(width: 420),
+                Spacer()
+            )
+            .Spacing(30)
+            .Height(ListHeight)
+            .Scope("orWheel");
+}

@@ -1,0 +1,552 @@
+using System.Text;
+using Project.Sheet;
+using static Project.Guild;
+
+namespace Project;
+
+/// <summary>What the guild's requests share: the own guild's two ids, and what a change of membership resets.</summary>
+public abstract class GuildAPI : BaseAPI
+{
+    protected PlayerGuildInfo Own => Database.guild.playerGuildInfo;
+
+    /// <summary>The own guild as the server names it: its account, and its group.</summary>
+    protected JsonMap OwnGuild(JsonMap? more = null) =>
+        new(more ?? []) { ["id"] = Own.guildPlayFabId, ["guildId"] = Own.id };
+
+    /// <summary>The pages that show the guild's name ask again for their boards when next opened.</summary>
+    protected void ResetMembership()
+    {
+        var before = DateTime.Now.AddHours(-1);
+        Database.season.lastQueryTime = 0;
+        Database.worldBoss.checkCooldownTimestamp = before;
+        Database.heroTrial.checkInfoCooldownTimestamp = before;
+    }
+
+    /// <summary>Membership may not change while the arena settles its season: guild points come from it.</summary>
+    protected bool RefusedInMaintenance(int refusal)
+    {
+        if (!SeasonHelper.IsMaintenance(Database))
+            return false;
+        End(refusal);
+        return true;
+    }
+
+    protected void ApplyGrant(Answer answer, string type, string id)
+    {
+        answer.ApplyUsual(Database);
+        AnalyticsHelper.CurrencyAnalytics(type, id, Database);
+        AnalyticsHelper.CardAnalytics(type, id, Database);
+    }
+}
+
+public sealed class CreateGuild : GuildAPI
+{
+    protected override int[] ErrorEvents => [ErrorCode.GUILD_ILLEGAL_NAME];
+
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["name"] = Database.guild.createGuild.name,
+                ["badge"] = Database.guild.createGuild.badge,
+                ["language"] = Database.playerConfig.GetCurrentLocalizationName(),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParseCreateGuild(answer.Response, Database);
+        answer.ApplyUsual(Database);
+        Database.account.guildShort = Own.shortName;
+        ResetMembership();
+    }
+}
+
+[Input(VariableType.Int, "1 for guilds of the player's language first")]
+public sealed class GetRecommendGuilds : GuildAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["type"] = Int(0), ["language"] = Database.playerConfig.localization.ToString() });
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseRecommendGuilds(answer.Response, Database);
+}
+
+/// <summary>Finds a guild by its name, whatever the case of its letters. Event 2: nothing was typed.</summary>
+[Input(VariableType.Node, "The view with the search field")]
+public sealed class SearchGuild : GuildAPI
+{
+    protected override void Run()
+    {
+        var name = Parts.Part<TextInput>("inputField").Text;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            End(2);
+            return;
+        }
+        SendRequest(new() { ["target"] = GuildHelper.NameSearchKey(name) });
+    }
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseRecommendGuilds(answer.Response, Database);
+}
+
+public sealed class GetGuildInfo : GuildAPI
+{
+    protected override void Run() => SendRequest(new() { ["id"] = Database.guild.selectedGuildId });
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseGuildInfo(answer.Response, Database);
+}
+
+public sealed class ApplyGuild : GuildAPI
+{
+    protected override void Run() => SendRequest(new() { ["id"] = Database.guild.guildInfo.id });
+
+    protected override void Apply(Answer answer) => Database.guild.guildInfo.applied = true;
+}
+
+/// <summary>Enters a guild that takes anyone. Events 2 full, 3 the player left a guild too lately, 4 the arena settles.</summary>
+public sealed class JoinGuild : GuildAPI
+{
+    protected override int[] ErrorEvents => [ErrorCode.GUILD_FULL, ErrorCode.GUILD_IN_CD];
+
+    protected override void Run()
+    {
+        if (RefusedInMaintenance(4))
+            return;
+        var other = Database.guild.guildInfo;
+        SendRequest(
+            new()
+            {
+                ["id"] = other.guildPlayFabId,
+                ["guildId"] = other.id,
+                ["point"] = GuildHelper.GetPlayerPoint(Database.account.points),
+            }
+        );
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        // The guild's home reads the rest; until then the player is known to be in it.
+        var other = Database.guild.guildInfo;
+        Database.guild.playerGuildInfo = new()
+        {
+            id = other.id,
+            guildPlayFabId = other.guildPlayFabId,
+            name = other.name,
+            shortName = other.shortName,
+            badge = other.badge,
+            role = GuildRole.members,
+        };
+        ResetMembership();
+    }
+}
+
+/// <summary>Output 0: whether the player is in a guild.</summary>
+[Output(VariableType.Bool, "Whether the player is in a guild")]
+public sealed class GetPlayerGuildInfo : GuildAPI
+{
+    protected override void Run()
+    {
+        Output(0, false);
+        SendRequest();
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        // A player whom the master has sent away learns it here; the record of his old guild must not linger.
+        if (!answer.Response.Has(GUILD))
+        {
+            Database.guild.playerGuildInfo = new();
+            Database.account.guildShort = "";
+            return;
+        }
+        GuildHelper.ParsePlayerGuildInfo(answer.Response, Database);
+        answer.ApplyUsual(Database);
+        Output(0, true);
+    }
+
+    protected override void OnFailed(int error)
+    {
+        Output(0, false);
+        base.OnFailed(error);
+    }
+}
+
+public sealed class GetGuildApplications : GuildAPI
+{
+    protected override void Run() => SendRequest(new() { ["id"] = Own.id });
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseApplications(answer.Response, Database);
+}
+
+/// <summary>Admits one applicant. Event 2: some application had lapsed; 3: the arena settles.</summary>
+[Input(VariableType.String, "The applicant's player id")]
+[Input(VariableType.String, "The applicant's title account")]
+[Input(VariableType.Int, "The points that the applicant brings")]
+public sealed class AcceptGuildApplication : GuildAPI
+{
+    protected override void Run()
+    {
+        if (RefusedInMaintenance(3))
+            return;
+        var chosen = new JsonMap
+        {
+            ["m"] = String(0),
+            ["t"] = String(1),
+            ["p"] = Int(2),
+        };
+        SendRequest("AcceptGuildApplications", OwnGuild(new() { ["list"] = LooseJson.Write(new[] { chosen }) }));
+    }
+
+    protected override void OnSuccess(Answer answer) =>
+        End(GuildHelper.ParseAcceptGuildApplication(answer.Result, Database) ? 2 : 0);
+
+    protected override void OnFailed(int error)
+    {
+        if (error != ErrorCode.GUILD_APPLICATION_INVALID)
+        {
+            base.OnFailed(error);
+            return;
+        }
+        var guild = Database.guild;
+        var lapsed = Array.FindIndex(guild.applications, applicant => applicant.playFabId == String(0));
+        if (lapsed >= 0)
+            guild.applications = [.. guild.applications.Where((_, index) => index != lapsed)];
+        End(2);
+    }
+}
+
+/// <summary>Admits applicants from the front of the list while there is room.</summary>
+public sealed class AcceptAllGuildApplications : GuildAPI
+{
+    protected override void Run()
+    {
+        var chosen = GuildHelper
+            .ApplicationsWithRoom(Database)
+            .Select(applicant => new JsonMap { ["m"] = applicant.playFabId, ["t"] = applicant.titleId });
+        SendRequest("AcceptGuildApplications", OwnGuild(new() { ["list"] = LooseJson.Write(chosen.ToList()) }));
+    }
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseAcceptGuildApplication(answer.Result, Database);
+}
+
+[Input(VariableType.String, "The applicant's player id")]
+[Input(VariableType.String, "The applicant's title account")]
+public sealed class RefuseGuildApplication : GuildAPI
+{
+    protected override void Run()
+    {
+        var refused = new JsonMap { ["m"] = String(0), ["t"] = String(1) };
+        SendRequest(
+            "RefuseGuildApplications",
+            new() { ["list"] = LooseJson.Write(new[] { refused }), ["guildId"] = Own.id }
+        );
+    }
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseRefuseGuildApplication(answer.Response, Database);
+}
+
+/// <summary>Leaves the guild. Event 2: the arena settles; 3: the guild may not break up now.</summary>
+public sealed class LeaveGuild : GuildAPI
+{
+    protected override int[] ErrorEvents => [ErrorCode.GUILD_CAN_NOT_LEAVE];
+
+    protected override void Run()
+    {
+        if (RefusedInMaintenance(2))
+            return;
+        SendRequest(OwnGuild());
+    }
+
+    protected override void OnFailed(int error) =>
+        End(error == ErrorCode.GUILD_CAN_NOT_LEAVE && Action.sendEvents.Length >= 4 ? 3 : 1);
+
+    protected override void Apply(Answer answer)
+    {
+        UserDataHelper.Parse(answer.Data, Database);
+        GuildHelper.ParseGuildCD(answer.Data, Database);
+        GuildHelper.Forget(Database);
+        ResetMembership();
+    }
+}
+
+/// <summary>The appointments of the guild's master, on the member that the appointment card shows.</summary>
+public abstract class AppointmentAPI : GuildAPI
+{
+    protected Member? Appointed =>
+        Array.Find(Own.members, member => member.playFabId == Database.guild.appointmentPlayFabId);
+
+    protected override void Run() =>
+        SendRequest(OwnGuild(new() { ["playerId"] = Database.guild.appointmentPlayFabId }));
+}
+
+public sealed class PromoteGuildMember : AppointmentAPI
+{
+    protected override void Apply(Answer answer)
+    {
+        if (Appointed is not { } member)
+            return;
+        member.role = GuildRole.lieutenant;
+        Own.lieutenantCount++;
+    }
+}
+
+public sealed class DemoteGuildMember : AppointmentAPI
+{
+    protected override void Apply(Answer answer)
+    {
+        if (Appointed is not { } member)
+            return;
+        member.role = GuildRole.members;
+        Own.lieutenantCount--;
+    }
+}
+
+public sealed class TransferGuildMaster : AppointmentAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            OwnGuild(
+                new() { ["playerId"] = Database.guild.appointmentPlayFabId, ["role"] = Database.guild.appointmentRole }
+            )
+        );
+
+    protected override void Apply(Answer answer) => GuildHelper.HandOverMastership(Database);
+}
+
+/// <summary>Sends the member away. Event 2: the arena settles.</summary>
+public sealed class KickGuild : AppointmentAPI
+{
+    protected override void Run()
+    {
+        if (!RefusedInMaintenance(2))
+            base.Run();
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        if (Appointed is not { } member)
+            return;
+        Own.members = [.. Own.members.Where(other => other != member)];
+        Own.point -= member.point;
+        Own.count--;
+    }
+}
+
+/// <summary>Stores what the settings page holds. Events 2 and 3: the name or the short name is taken.</summary>
+public sealed class UpdateGuildSetting : GuildAPI
+{
+    protected override int[] ErrorEvents => [ErrorCode.GUILD_ILLEGAL_NAME, ErrorCode.GUILD_ILLEGAL_SHORT];
+
+    protected override void Run()
+    {
+        var setting = Database.guild.guildSetting;
+        SendRequest(
+            OwnGuild(
+                new()
+                {
+                    ["name"] = setting.name,
+                    ["shortName"] = setting.shortName,
+                    ["type"] = (int)setting.info.type,
+                    ["intro"] = setting.info.intro,
+                    ["language"] = setting.info.language,
+                    ["badge"] = setting.badge,
+                }
+            )
+        );
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        var (setting, guild) = (Database.guild.guildSetting, Database.guild);
+        (Own.name, Own.shortName, Own.badge) = (setting.name, setting.shortName, setting.badge);
+        (Own.info.intro, Own.info.language, Own.info.type) = (
+            setting.info.intro,
+            setting.info.language,
+            setting.info.type
+        );
+        Database.account.guildShort = setting.shortName;
+        guild.cachedMemberData.Clear();
+        guild.cachedMemberNameAndAvatarData.Clear();
+        ResetMembership();
+    }
+}
+
+/// <summary>One page of the guilds' ranking, from <see cref="Guild.queryPos"/> on.</summary>
+[Input(VariableType.Int, "1 to read the own guild's place too")]
+public sealed class GetGuildLeaderboard : GuildAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["id"] = Own.guildPlayFabId,
+                ["getSelf"] = Int(0),
+                ["start"] = Database.guild.queryPos,
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParseGuildLeaderboard(answer.Result, Database);
+        Database.guild.lastQueryTime = UserDataHelper.ServerSeconds(Database);
+    }
+}
+
+public sealed class GetLastGuildLeaderboard : GuildAPI
+{
+    protected override void Run() => SendRequest(new JsonMap());
+
+    protected override void Apply(Answer answer) => GuildHelper.ParseLastLeaderboard(answer.Data, Database);
+}
+
+/// <summary>The log's lines since the last read; after a start, the whole log.</summary>
+public sealed class GetGuildLogs : GuildAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["id"] = Own.guildPlayFabId, ["time"] = Database.guild.lastLogQueryTime });
+
+    protected override void Apply(Answer answer)
+    {
+        if (Database.guild.lastLogQueryTime == 0)
+            Own.logs.Clear();
+        GuildHelper.ParseGuildLogs(answer.Response.GetValueOrDefault(LOGS), Database);
+    }
+}
+
+/// <summary>Says something in the guild's chat. Events 2: nothing was typed; 3: too long.</summary>
+[Input(VariableType.Node, "The view with the chat's field")]
+public sealed class SendGuildChat : GuildAPI
+{
+    /// <summary>The longest message, in bytes of its text.</summary>
+    public const int LongestBytes = 99;
+
+    protected override void Run()
+    {
+        var field = Parts.Part<TextInput>("inputField");
+        var message = field.Text;
+        if (message == "")
+        {
+            End(2);
+            return;
+        }
+        if (Encoding.UTF8.GetByteCount(message) > LongestBytes)
+        {
+            End(3);
+            return;
+        }
+        field.Text = "";
+        SendRequest(
+            new()
+            {
+                ["id"] = Own.guildPlayFabId,
+                ["time"] = Database.guild.lastLogQueryTime,
+                ["msg"] = message,
+            }
+        );
+    }
+
+    protected override void Apply(Answer answer) =>
+        GuildHelper.ParseGuildLogs(answer.Response.GetValueOrDefault(LOGS), Database);
+}
+
+public sealed class RefreshGuildShop : GuildAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParseShop(answer.Response.GetValueOrDefault(SHOP), Database);
+        answer.ApplyUsual(Database);
+        AnalyticsHelper.CurrencyAnalytics("Refresh Guild Shop", "", Database);
+    }
+}
+
+[Input(VariableType.String, "The row of the guild's shop")]
+public sealed class ExchangeGuildShop : GuildAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["id"] = String(0),
+                ["amount"] = Database.exchangeCart.exchangeAmount,
+                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParseShop(answer.Data.GetValueOrDefault(GUILD_SHOP), Database);
+        ApplyGrant(answer, "Guild Shop", String(0));
+    }
+}
+
+[Input(VariableType.String, "The reward of the pass")]
+public sealed class GetGuildPassReward : GuildAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+
+    protected override void Apply(Answer answer)
+    {
+        ApplyGrant(answer, "GuildPass", "");
+        GuildHelper.ParsePlayerGuildInfo(answer.Response, Database);
+    }
+}
+
+/// <summary>Claims every reward of the pass that needs no choice. Event 2: there is none.</summary>
+public sealed class GetAllGuildPassReward : GuildAPI
+{
+    protected override void Run()
+    {
+        if (GuildHelper.ClaimableAtOnce(Database) == 0)
+        {
+            End(2);
+            return;
+        }
+        SendRequest();
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        ApplyGrant(answer, "GuildPass", "");
+        GuildHelper.ParsePlayerGuildInfo(answer.Response, Database);
+    }
+}
+
+public sealed class BuyGuildPass : GuildAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParsePlayerGuildInfo(answer.Response, Database);
+        answer.ApplyUsual(Database);
+    }
+}
+
+[Input(VariableType.String, "The season")]
+public sealed class GetGuildSeasonRewards : GuildAPI
+{
+    protected override void Run() => SendRequest(new() { ["seasonId"] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        GuildHelper.ParseSeasonRewards(answer.Data, Database);
+        ApplyGrant(answer, "GuildSeasonRewards", String(0));
+    }
+}
+
+[Input(VariableType.String, "The guild mission")]
+public sealed class GetGuildMissionReward : GuildAPI
+{
+    protected override void Run() => SendRequest(new() { ["id"] = String(0) });
+
+    protected override void Apply(Answer answer)
+    {
+        ApplyGrant(answer, "GuildMission", String(0));
+        MissionHelper.ParseMissionRewards(answer.Response, Database);
+        GuildHelper.ParseUpdate(answer.Data, Database);
+    }
+}

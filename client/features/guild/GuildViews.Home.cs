@@ -1,0 +1,349 @@
+namespace Project;
+
+// The player's own guild: its home page with the members, the applications, and the master's appointments.
+public sealed partial class GuildViews
+{
+    [View]
+    static View Guild() =>
+        Page(
+                Text.Guild.Home,
+                Tabs(
+                    "page",
+                    [
+                        Tab(Text.Guild.Home, "imgMemberRedPoint").Key("tabGuildHome"),
+                        Tab(Text.Guild.Chat, "imgChatRedPoint").Key("tabGuildChat"),
+                        Tab(Text.Guild.Missions, "imgMissionRedPoint").Key("tabGuildMissions"),
+                        Tab(Text.Guild.Shop, "imgShopRedPoint").Key("tabGuildShop"),
+                    ],
+                    then: "Tab"
+                ),
+                HomePage().Scope("orHome").ShownWhen("page", 0),
+                ChatPage().Scope("orChat").ShownWhen("page", 1),
+                MissionPage().Scope("orMissions").ShownWhen("page", 2),
+                ShopPage().Scope("orShop").ShownWhen("page", 3)
+            )
+            .Flow(
+                State("Load")
+                    .Do<GetPlayerGuildInfo>(
+                        into: ["inGuild"],
+                        then: Step.If(fsm => fsm["inGuild"] is not true, Notice(Text.Guild.NotInGuild, Close))
+                            .Then("Show"),
+                        failed: Close
+                    ),
+                State("Show")
+                    .Do<SetGuild>(Part("orHome"))
+                    .Do<SetGuildMembers>(Part("orHome"))
+                    .Do<RefreshGuildLog>(Part("orChat"))
+                    .Do<SetGuildMission>(Part("orMissions"))
+                    .Do<SetGuildShop>(Part("orShop"))
+                    .Do<RefreshGuildCommonInfo>(Self)
+                    .Do<RefreshGuildCommonInfo>(Part("orHome")),
+                State("Tab")
+                    .Do<SetGuildPageIndex>(Var("page"))
+                    .If(fsm => fsm["page"] is 1, "Chat")
+                    .If(fsm => fsm["page"] is 3, "Shop")
+                    .Then("Show"),
+                State("Shop")
+                    .Do<CheckGuildShopShouldRequery>(
+                        then: Do<GetPlayerGuildInfo>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    ),
+                State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("Ranking").Then(Open(AssetId.UIView.GuildLeaderboard, "Show")),
+                State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
+                State("Go").Then(DailyMissionViews.GoTo()),
+                State("Exchange")
+                    .Set("item", ClickedName)
+                    .Then(
+                        Do<GetGuildShopItemInfo>(
+                            Var("item"),
+                            then: Step.Run(_ => Database.exchangeCart.exchangeAmount = 1)
+                                .Then(Claim<ExchangeGuildShop>(Var("item"), then: "Show")),
+                            failed: Say(Text.Guild.NotEnoughTokens),
+                            others: [Say(Text.Guild.PickInBag)]
+                        )
+                    ),
+                State("Redraw")
+                    .Then(
+                        Confirm(
+                            Text.Guild.AskRedraw,
+                            Do<RefreshGuildShop>(then: "Show", failed: "Show"),
+                            gems: Read(_ => GuildHelper.RedrawCost)
+                        )
+                    ),
+                State("Chat")
+                    .Do<CheckGuildLogShouldRequery>(then: Do<GetGuildLogs>(then: "Log", failed: "Log"), failed: "Log"),
+                State("Log").Do<SetGuildLog>(Part("orChat"), true).Then("Show"),
+                State("Refresh")
+                    .Do<GetGuildLogCD>(
+                        into: ["wait"],
+                        then: Say(Text.Guild.ChatWait),
+                        failed: Do<GetGuildLogs>(then: "Log", failed: "Show")
+                    ),
+                State("Send")
+                    .Do<SendGuildChat>(
+                        Part("orChat"),
+                        then: "Log",
+                        failed: "Show",
+                        others: ["Show", Say(Text.Guild.ChatTooLong)]
+                    ),
+                State("Translate").Do<TranslateGuildChat>(ClickedScope, ClickedIndex).Then("Show"),
+                State("Applications").Then(Open(AssetId.UIView.GuildApplication, "Show")),
+                State("Settings").Then(Open(AssetId.UIView.GuildSetting, "Show")),
+                State("Leave")
+                    .Do<CheckGuildRole>(
+                        then: LeaveAsOne(),
+                        failed: Do<CheckGuildMemberCount>(
+                            then: Confirm(Text.Guild.AskLeaveLast, Leaving(), danger: true),
+                            failed: Say(Text.Guild.MasterCannotLeave)
+                        ),
+                        others: [LeaveAsOne(), LeaveAsOne()]
+                    ),
+                State("Appoint")
+                    .Set("member", ClickedName)
+                    .Run(fsm => Database.guild.appointmentPlayFabId = $"{fsm["member"]}")
+                    .Then(Open(AssetId.UIView.GuildAppointment, "Show"))
+            )
+            .RefreshOn(Notification.GuildDataChanged, Notification.RefreshGuildLog)
+            .Sample(Founded());
+
+    /// <summary>For a look at the guild's pages: a guild of the player's own.</summary>
+    internal static FsmState Founded() =>
+        Do<GetPlayerGuildInfo>(
+            then: Step.Run(_ => Database.guild.createGuild.name = "Quill Hall")
+                .If(_ => GuildHelper.IsInGuild(Database), Step)
+                .Then(Do<CreateGuild>())
+        );
+
+    static FsmState LeaveAsOne() => Confirm(Text.Guild.AskLeave, Leaving(), danger: true);
+
+    static FsmState Leaving() =>
+        Do<LeaveGuild>(
+            then: CloseThen(Say(Text.Guild.Left)),
+            failed: "Show",
+            others: [Say(Text.Guild.ArenaSettling), Say(Text.Guild.CannotLeave)]
+        );
+
+    /// <summary>The log and the chat, newest at the bottom, with the field to write in.</summary>
+    static Widget ChatPage() =>
+        Column(
+                List(
+                        "scroller",
+                        Row(Caption("txtLog").Wrap().Grow(), Caption("txtTime").Muted())
+                            .Spacing(12)
+                            .Padding(24, 6)
+                            .Key("cellGuildLog"),
+                        Row(
+                                RowPortrait(96),
+                                Bubble(
+                                    Tone.Paper,
+                                    Label("txtName").Left().PlayerText(),
+                                    Body("txtMessage").Left().PlayerText().Width(640),
+                                    Divider().Key("goDivision"),
+                                    Body("txtTranslation").PlayerText().Muted().Width(640),
+                                    SmallButton(Text.Guild.Translate, "Translate").Key("goTranslate")
+                                ),
+                                Spacer()
+                            )
+                            .Spacing(12)
+                            .Padding(10, 8)
+                            .AlignItems(Align.Start)
+                            .Key("cellGuildChat"),
+                        Row(
+                                Spacer(),
+                                Bubble(
+                                    Tone.Green,
+                                    Label("txtName").Right().PlayerText(),
+                                    Body("txtMessage").Left().PlayerText().Width(640)
+                                )
+                            )
+                            .Padding(10, 8)
+                            .Key("cellSelfGuildChat")
+                    )
+                    .Grow(),
+                Row(
+                        TextField("inputField", Text.Guild.ChatHint, 60, submitted: "Send").Grow(),
+                        PrimaryButton(Text.Guild.Send, "Send"),
+                        Stack(IconButton("recall", "Refresh"), Veil("goCDs").InArray("goCDs"))
+                    )
+                    .Spacing(16)
+            )
+            .Spacing(16)
+            .Grow();
+
+    static Widget Tab(string caption, string tip) => Row(Label(caption), AlertDot(tip)).Spacing(4);
+
+    static Widget Bubble(Tone tone, params Widget[] content) =>
+        Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());
+
+    static Widget HomePage() =>
+        Column(
+                Card(
+                    Picture("imgBadge", 190),
+                    Column(
+                            Heading("txtName").Left().PlayerText(),
+                            Caption("txtId", Text.Guild.GuildId).Muted().Left(),
+                            Row(
+                                    Label("txtLevel", Text.Guild.Level),
+                                    Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Grow()
+                                )
+                                .Spacing(16),
+                            Row(
+                                    Icon("trophy", 48),
+                                    Label("txtPoint"),
+                                    Gap(30),
+                                    Icon("friends", 48),
+                                    Label("txtPopulation", Text.Guild.Population)
+                                )
+                                .Spacing(8)
+                                .Left()
+                        )
+                        .AlignItems(Align.Start)
+                        .Grow()
+                ),
+                Well(Body("txtIntro").PlayerText().Width(960)),
+                Row(
+                        Stack(
+                                SmallButton(Text.Guild.Applications, "Applications"),
+                                AlertDot("goApplicationTip").At(Anchor.TopRight, 4, 4)
+                            )
+                            .Key("goApplication"),
+                        SmallButton(Text.Guild.Settings, "Settings").Key("goGuildSetting"),
+                        Stack(
+                            SmallButton(Text.Guild.Ranking, "Ranking"),
+                            AlertDot("imgRankRedPoint").At(Anchor.TopRight, 4, 4)
+                        ),
+                        Spacer(),
+                        SmallButton(Text.Guild.Leave, "Leave", Tone.Red).Key("goGuildLeave")
+                    )
+                    .Spacing(20)
+                    .Scope("orManagePop"),
+                Section(Caption(Text.Guild.Members)),
+                List("scroller", MemberRow(own: true).Key("cellGuildMember")).Grow()
+            )
+            .Spacing(20)
+            .Grow();
+
+    [View]
+    static View GuildApplication() =>
+        Popup(
+                Text.Guild.Applications,
+                Stack(
+                        List("scroller", ApplicationRow().Key("cellGuildApplication")).Height(1100),
+                        EmptyNote("goNoApplication", Text.Guild.NoApplications)
+                    )
+                    .Height(1100),
+                Footer(ClaimButton(Text.Guild.AcceptAll, "AcceptAll").Key("goAcceptAll"))
+            )
+            .Sample(Founded())
+            .Flow(
+                State("Load").Do<GetGuildApplications>(then: "Show", failed: Close),
+                State("Show").Do<SetGuildApplication>(Self),
+                State("Accept")
+                    .Set("player", ClickedPartName("goPlayFabId"))
+                    .Set("account", ClickedPartName("goTitleId"))
+                    .Set("points", ClickedPartName("goPoint"))
+                    .Then(
+                        Do<CheckIsGuildFull>(
+                            then: Say(Text.Guild.GuildFull),
+                            failed: Do<AcceptGuildApplication>(
+                                Var("player"),
+                                Var("account"),
+                                Var("points"),
+                                then: "Show",
+                                failed: "Show",
+                                others: [Say(Text.Guild.Lapsed), Say(Text.Guild.ArenaSettling)]
+                            )
+                        )
+                    ),
+                State("Refuse")
+                    .Do<RefuseGuildApplication>(
+                        ClickedPartName("goPlayFabId"),
+                        ClickedPartName("goTitleId"),
+                        then: "Show",
+                        failed: "Show"
+                    ),
+                State("AcceptAll")
+                    .Do<CheckIsGuildFull>(
+                        then: Say(Text.Guild.GuildFull),
+                        failed: Do<AcceptAllGuildApplications>(then: "Show", failed: "Show")
+                    )
+            )
+            .RefreshOn(Notification.GuildDataChanged);
+
+    static Widget ApplicationRow() =>
+        Card(
+            Row(
+                    RowPortrait(104),
+                    Column(
+                            Label("txtName").Left().PlayerText(),
+                            Row(Icon("trophy", 40), Caption("txtPoint")).Spacing(6).Left()
+                        )
+                        .AlignItems(Align.Start)
+                        .Grow(),
+                    SmallButton(Text.Guild.Refuse, "Refuse", Tone.Red),
+                    SmallButton(Text.Guild.Accept, "Accept", Tone.Green),
+                    Marker("goPlayFabId"),
+                    Marker("goTitleId"),
+                    Marker("goPoint")
+                )
+                .Spacing(14)
+                .Key("goDisplay")
+        );
+
+    /// <summary>What the master may do with one member.</summary>
+    [View]
+    static View GuildAppointment() =>
+        Popup(
+                Text.Guild.Appointment,
+                Row(Heading("txtName").PlayerText(), Tag(Caption("txtTitle"), Tone.Blue)).Spacing(16),
+                Column(
+                        Button(Text.Guild.Transfer, "Transfer").Key("goTransfer").Hidden(),
+                        Button(Text.Guild.Promote, "Promote").Key("goPromote").Hidden(),
+                        Button(Text.Guild.Demote, "Demote").Key("goDemote").Hidden(),
+                        DangerButton(Text.Guild.Kick, "Kick").Key("goKick").Hidden()
+                    )
+                    .Spacing(20)
+            )
+            .Flow(
+                State("Show")
+                    .Do<SetGuildAppointmentPopInfo>(Read(database => database.guild.appointmentPlayFabId), Self),
+                State("Transfer")
+                    .Do<GetAppointmentPlayerName>(into: ["name"])
+                    .Then(
+                        Confirm(
+                            Formatted(Text.Guild.AskTransfer, Var("name")),
+                            Do<TransferGuildMaster>(then: Changed(), failed: "Show")
+                        )
+                    ),
+                State("Promote").Do<PromoteGuildMember>(then: Changed(), failed: "Show"),
+                State("Demote").Do<DemoteGuildMember>(then: Changed(), failed: "Show"),
+                State("Kick")
+                    .Do<GetAppointmentPlayerName>(into: ["name"])
+                    .Then(
+                        Confirm(
+                            Formatted(Text.Guild.AskKick, Var("name")),
+                            Do<KickGuild>(then: Changed(), failed: "Show", others: [Say(Text.Guild.ArenaSettling)]),
+                            danger: true
+                        )
+                    )
+            )
+            .Sample(database =>
+            {
+                var own = database.guild.playerGuildInfo;
+                own.role = GuildRole.master;
+                own.members =
+                [
+                    new()
+                    {
+                        playFabId = "alder",
+                        name = "Alder",
+                        role = GuildRole.lieutenant,
+                    },
+                ];
+                database.guild.appointmentPlayFabId = "alder";
+            });
+
+    /// <summary>The guild's pages show the new roles once the card has closed.</summary>
+    static FsmState Changed() => Step.Raise(Notification.GuildDataChanged).Then(Close);
+}

@@ -1,0 +1,104 @@
+namespace Project;
+
+// The master's form: names, badge, words about the guild, its language, and who may join.
+public sealed partial class GuildViews
+{
+    [View]
+    static View GuildSetting() =>
+        Popup(
+                Text.Guild.Settings,
+                Row(
+                        Stack(Picture("imgBadge", 170)).Size(180).OnClick("Badge"),
+                        Column(
+                                Caption(Text.Guild.Name).Left(),
+                                TextField("inputFieldName", Text.Guild.NameHint, GuildHelper.LongestName),
+                                Caption(Text.Guild.ShortName).Left(),
+                                TextField("inputFieldShort", Text.Guild.ShortHint, GuildHelper.LongestShortName)
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow()
+                    )
+                    .Spacing(24),
+                Caption(Text.Guild.Intro).Left(),
+                TextField("inputField", Text.Guild.IntroHint, 120, lines: 3),
+                Fact(
+                    Label(Text.Guild.Language),
+                    Row(Label("txtLanguage"), SmallButton(Text.Common.Change, "Language")).Spacing(16)
+                ),
+                Fact(
+                    Label(Text.Guild.Admission),
+                    Row(Label("txtType"), SmallButton(Text.Common.Change, "Type")).Spacing(16)
+                ),
+                Footer(Button(Text.Common.Cancel, View.CloseEvent), PrimaryButton(Text.Guild.Save, "Save"))
+            )
+            .Flow(
+                State("Enter").Do<SetGuildSetting>(Self, true).Then("Kept"),
+                State("Show").Do<SetGuildSetting>(Self, false),
+                State("Kept").Then("Show"),
+                // What is typed is kept while a picker is open.
+                State("Badge")
+                    .Do<CheckIsGuildSettingModified>(
+                        Self,
+                        then: PickSettingBadge(),
+                        failed: PickSettingBadge(),
+                        others: [PickSettingBadge(), PickSettingBadge()]
+                    ),
+                State("Language")
+                    .Do<CheckIsGuildSettingModified>(
+                        Self,
+                        then: PickLanguage(),
+                        failed: PickLanguage(),
+                        others: [PickLanguage(), PickLanguage()]
+                    ),
+                State("Type")
+                    .Do<CheckIsGuildSettingModified>(
+                        Self,
+                        then: ToggleType(),
+                        failed: ToggleType(),
+                        others: [ToggleType(), ToggleType()]
+                    ),
+                State("Save")
+                    .Do<CheckIsGuildSettingModified>(
+                        Self,
+                        then: Say(Text.Guild.NameRule),
+                        failed: Do<UpdateGuildSetting>(
+                            then: Step.Raise(Notification.GuildDataChanged).Then(CloseThen(Say(Text.Guild.Saved))),
+                            failed: "Show",
+                            others: [Say(Text.Guild.NameTaken), Say(Text.Guild.ShortTaken)]
+                        ),
+                        others: [Say(Text.Guild.Unchanged), Say(Text.Guild.ShortRule)]
+                    )
+            )
+            .Sample(Founded());
+
+    static FsmState PickSettingBadge() => Open(AssetId.UIView.GuildSettingBadge, "Show");
+
+    static FsmState PickLanguage() => Open(AssetId.UIView.GuildLanguage, "Show");
+
+    static FsmState ToggleType() =>
+        Do<SetGuildSettingGuildType>(Read(database => database.guild.guildSetting.info.type == GuildType.free ? 1 : 0))
+            .Then("Show");
+
+    [View]
+    static View GuildSettingBadge() =>
+        Popup(Text.Guild.PickBadge, BadgeTiles())
+            .Flow(
+                State("Show").Do<SetGuildSettingBadgeInfo>(Self),
+                State("Pick").Do<SetGuildSettingBadge>(ClickedName).Then(Close)
+            );
+
+    [View]
+    static View GuildLanguage() =>
+        Popup(
+                Text.Guild.PickLanguage,
+                Column(
+                    Card(Label("txtLanguage").Left().Grow(), Icon("check", 60).Hidden().Key("goCheck"))
+                        .OnClick("Pick")
+                        .Template("goLanguage")
+                )
+            )
+            .Flow(
+                State("Show").Do<SetGuildLanguageInfo>(Self),
+                State("Pick").Do<SetGuildLanguage>(ClickedName).Then(Close)
+            );
+}

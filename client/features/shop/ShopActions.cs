@@ -1,0 +1,217 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>The sections of the shop page, in the order in which they are listed.</summary>
+public enum ShopTypeHotfix
+{
+    Title,
+    ChampionPack,
+    GiftPackage,
+    DailyStore,
+    Privilege,
+    Gem,
+    Coin,
+}
+
+/// <summary>Every kind of section that the shop's cells can draw.</summary>
+public enum ShopType
+{
+    Title,
+    ChampionPack,
+    GiftPackage,
+    Box,
+    DailyStore,
+    RecruitCamp,
+    Privilege,
+    Gem,
+    Coin,
+}
+
+/// <summary>Lists the shop's sections, and opens at the one that another screen asked for.</summary>
+public sealed class SetShop : ScreenAction
+{
+    protected override void Run() => ShopPage.Build(Parts, Database, keepPosition: false);
+}
+
+/// <summary>Draws the shop's sections anew where the player has scrolled to.</summary>
+public sealed class RefreshShop : ScreenAction
+{
+    protected override void Run() => ShopPage.Build(Parts, Database, keepPosition: true);
+}
+
+/// <summary>Chooses the section that the shop opens at next.</summary>
+[Input(VariableType.Int, "The section, a ShopTypeHotfix")]
+public sealed class SetShopGoToIndex : ScreenAction
+{
+    protected override void Run() => Database.shop.shopGoToIndex = Int(0);
+}
+
+/// <summary>The rows of the shop page. A section may take several rows; each begins where its kind says.</summary>
+public static class ShopPage
+{
+    public const string DailyStoreUnlock = "shop_daily";
+
+    /// <summary>The gift types of the packs that the shop lists, in order; the last is that of the hard stages.</summary>
+    public static readonly string[] GiftTypes = ["2", "3", "22", HardStageGiftType];
+
+    public const string HardStageGiftType = "40";
+
+    public static void Build(ObjectReference parts, Database database, bool keepPosition)
+    {
+        var rows = parts.Rows("scroller");
+        var starts = new int[Enum.GetValues<ShopTypeHotfix>().Length];
+        foreach (var section in Enum.GetValues<ShopTypeHotfix>())
+        {
+            starts[(int)section] = rows.Count;
+            AddSection(rows, section, database);
+        }
+
+        var list = rows.Show(keepPosition);
+        if (database.shop.shopGoToIndex is var index && index >= 0 && index < starts.Length)
+            list.JumpTo(starts[index]);
+        database.shop.shopGoToIndex = -1;
+    }
+
+    static void AddSection(ListRows rows, ShopTypeHotfix section, Database database)
+    {
+        switch (section)
+        {
+            case ShopTypeHotfix.Title when !ShopHelper.HashAnyChampionGiftPackage(database):
+                rows.Add<TitleCell>("cellTitle", new object?[] { null });
+                break;
+            case ShopTypeHotfix.ChampionPack when ShopHelper.HashAnyChampionGiftPackage(database):
+                rows.Add<ChampionPackCell>("cellChampionPack", new object?[] { null });
+                break;
+            case ShopTypeHotfix.GiftPackage when GiftPackageCell.Packages(database) is { Count: > 0 } packages:
+                Heading(rows, Text.Shop.GiftPacks);
+                rows.Add<GiftPackageCell>("cellGiftPackage", packages);
+                break;
+            case ShopTypeHotfix.DailyStore when UserDataHelper.CheckUnlock(database, unlock.Row(DailyStoreUnlock)):
+                rows.Add<DailyStoreCell>("cellDailyStore", new object?[] { null });
+                break;
+            case ShopTypeHotfix.Privilege when PrivilegeCell.IsOffered:
+                rows.Add<PrivilegeCell>("cellPrivilege", new object?[] { null });
+                break;
+            case ShopTypeHotfix.Gem:
+                Offers<GemCell>(rows, Text.Shop.Gems, "cellGem", GemCell.Type);
+                break;
+            case ShopTypeHotfix.Coin:
+                Offers<CoinCell>(rows, Text.Shop.CoinPacks, "cellCoin", CoinCell.Type);
+                Offers<ToothCell>(rows, Text.Shop.ToothPacks, "cellTooth", ToothCell.Type);
+                break;
+        }
+    }
+
+    static void Heading(ListRows rows, string title) =>
+        rows.Add("cellHeading", heading => heading.Localize("txtHeading", title));
+
+    static void Offers<TCell>(ListRows rows, string title, string template, string currencyType)
+        where TCell : ICellView, new()
+    {
+        var packs = CurrencyCell.Rows(currencyType);
+        if (packs.Length == 0)
+            return;
+        Heading(rows, title);
+        rows.AddGrouped<TCell>(template, packs, 0, packs.Length, CurrencyCell.PerRow);
+    }
+}
+
+/// <summary>The shop's greeting, shown while no champion's offer takes its place.</summary>
+public sealed class TitleCell : ICellView
+{
+    public override void SetData(object? data, int dataIndex, int cellIndex) =>
+        gameObject.Active = !(
+            ShopHelper.GetGiftPackages(ChampionPackCell.ArenaGift, Database).Length > 0
+            && Database.season.lastSeasonChampion.name != ""
+        );
+}
+
+/// <summary>The offer of the last champion of the arena, the hero trial or the world boss, whichever is on now.</summary>
+public sealed class ChampionPackCell : ICellView
+{
+    public const string ArenaGift = "4";
+
+    public override void SetData(object? data, int dataIndex, int cellIndex)
+    {
+        gameObject.Active = true;
+        (string Key, Season.Champion Champion, int Number, string GiftType)? shown =
+            ShopHelper.IsShowArenaChampionGiftPackage(Database)
+                ? ("Arena", Database.season.lastSeasonChampion, Database.season.seasonNumber - 1, ArenaGift)
+            : ShopHelper.IsShowHeroTrialChampionGiftPackage(Database)
+                ? ("HeroTrial", Database.heroTrial.lastSeasonChampion, Database.heroTrial.serialNumber - 1, "23")
+            : ShopHelper.IsShowWorldBossChampionGiftPackage(Database)
+                ? ("WorldBoss", Database.worldBoss.lastSeasonChampion, Database.worldBoss.eventSerial - 1, "24")
+            : null;
+        if (shown is not var (key, champion, number, giftType))
+        {
+            gameObject.Active = false;
+            return;
+        }
+
+        foreach (var contest in (string[])["Arena", "HeroTrial", "WorldBoss"])
+            Parts.Show(contest, contest == key);
+        var view = Parts.Sub(key);
+        var package = ShopHelper.GetGiftPackages(giftType, Database)[0];
+        view.SetText("txtPlayer", UserDataHelper.CombineNames(champion.name, champion.guildShort));
+        view.Format("txtSeason", number);
+        view.Sub("orBuy").Node.Name = package.id;
+        ShopHelper.SetBuyButton(gift.Row(package.id).product_id, view.Sub("orBuy"));
+        var left = UserDataHelper.ConvertToDateTime(package.resetTime) - UserDataHelper.ServerNow(Database);
+        view.Format("txtTimeRemaining", Math.Max(0, left.Days), Math.Max(0, left.Hours), Math.Max(0, left.Minutes));
+    }
+}
+
+/// <summary>One gift pack of the shop: its picture, its rewards, its limit and its price.</summary>
+public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
+{
+    /// <summary>The packs that the shop lists, type by type.</summary>
+    public static List<Shop.GiftPackage> Packages(Database database) =>
+        [.. ShopPage.GiftTypes.SelectMany(type => ShopHelper.GetGiftPackages(type, database))];
+
+    protected override void Fill(Shop.GiftPackage package, int index)
+    {
+        var row = gift.Row(package.id);
+        gameObject.Name = package.id;
+        Parts.Localize("txtTitle", row.name, row.gift_type == ShopPage.HardStageGiftType ? [row.group_sort] : []);
+        ShopHelper.TrySetUIFromRewardAtlas(row.image_file, Parts.Image("imgIcon"));
+        ShopHelper.SetLimitedDisplay(Parts.Part("txtLimited"), row, package.limit);
+        ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));
+        Parts.Show("orBuy", package.limit is ShopHelper.Unlimited or > 0);
+        SetValue(Parts, row);
+        Parts.Show("goBtnInfo", row.description is not ("-1" or ""));
+        RewardHelper.SetRewardByRewardIdArray(row.gift_reward, false, Parts, Database);
+    }
+
+    /// <summary>The badge that says how much more than its price a package holds.</summary>
+    public static void SetValue(ObjectReference parts, gift_row row)
+    {
+        parts.Show("goValue", row.onsale is not ("-1" or ""));
+        if (row.onsale is not ("-1" or ""))
+            parts.Localize("txtValue", row.onsale);
+    }
+}
+
+/// <summary>The privileges: the patron's subscription while the player has none, and the funds.</summary>
+public sealed class PrivilegeCell : ICellView
+{
+    static readonly string[] Funds = ["gem_fund", "coin_fund", "tooth_fund", "fruit_fund", "star_fund"];
+
+    /// <summary>Whether this version of the game has a page for the privileges.</summary>
+    public static bool IsOffered =>
+        ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.LifetimeBonus);
+
+    public override void SetData(object? data, int dataIndex, int cellIndex)
+    {
+        Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
+        Parts.TryShow("goTip", HasFundReward(Database));
+        gameObject.Active = true;
+    }
+
+    /// <summary>Whether a fund has something to take: on its first track, or on its second once the first is done.</summary>
+    public static bool HasFundReward(Database database) =>
+        Funds.Any(fund =>
+            ShopHelper.CheckFundReward(fund, database)
+            || ShopHelper.CheckFundRewardState(fund, database) && ShopHelper.CheckFundReward($"{fund}_2", database)
+        );
+}

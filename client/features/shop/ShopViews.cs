@@ -1,0 +1,232 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>
+/// The lobby's shop: the champion's offer, the gift packs, the daily store, the privileges and the currency packs, one
+/// section under another.
+/// </summary>
+public sealed partial class ShopViews : Kit
+{
+    public const float OfferWidth = 300;
+    const float PackIconSize = 200;
+
+    [View]
+    static View Shop() =>
+        TabPage(
+                List(
+                        "scroller",
+                        TitleSection().Key("cellTitle"),
+                        ChampionSection().Key("cellChampionPack"),
+                        Row(Heading("txtHeading")).Padding(24, 16).Key("cellHeading"),
+                        GiftPackageRow().Padding(24, 10).Key("cellGiftPackage"),
+                        DailyStoreSection().Padding(24, 10).Key("cellDailyStore"),
+                        PrivilegeSection().Padding(24, 10).Key("cellPrivilege"),
+                        CurrencyRow().Key("cellGem"),
+                        CurrencyRow().Key("cellCoin"),
+                        CurrencyRow().Key("cellTooth")
+                    )
+                    .Grow()
+            )
+            .Flow([
+                State("Load").Do<SetShop>(Self).Then("Show"),
+                State("Show").Do<RefreshShop>(Self),
+                State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
+                State("GiftInfo").Set("offer", ClickedName).Then(Tip(GiftDescription(Var("offer")))),
+                State("Daily").Set("offer", ClickedName).Then("BuyDaily"),
+                State("BuyDaily").Do<RefreshShop>(Self).Then(BuyDailyStoreFlow(Var("offer"))),
+                State("DailyAd").Set("offer", ClickedName).Then(DailyStoreAdFlow(Var("offer"))),
+                State("Currency").Set("offer", ClickedName).Then(BuyCurrencyFlow(Var("offer"))),
+                State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
+                .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
+                .. Offered(State("Funds").Open(Views.LifetimeBonus), Views.LifetimeBonus),
+            ])
+            .RefreshOn(
+                Notification.ShopChanged,
+                Notification.CurrencyDataChanged,
+                Notification.SubscriptionsChanged,
+                Notification.FundRewardChanged
+            )
+            .Sample(database => database.shop.shopGoToIndex = (int)ShopTypeHotfix.DailyStore);
+
+    /// <summary>A state that opens a page, where this version of the game has the page.</summary>
+    static FsmState[] Offered(FsmState state, string view) => ViewCatalog.Has(view) ? [state] : [];
+
+    /// <summary>The button of an offer: a store price, or a price in gems or coins with its icon.</summary>
+    public static Widget BuyButton(Click click, string key = "orBuy") =>
+        PrimaryButton(Row(Picture("imgCurrency", 48).Hidden(), Label("txtPrice").MayBeEmpty()).Spacing(8), click)
+            .Scope(key);
+
+    /// <summary>A buy button that fits an offer of a row of three.</summary>
+    static Widget SmallBuyButton(Click click) =>
+        SmallButton(
+                Row(Picture("imgCurrency", 44).Hidden(), Label("txtPrice").MayBeEmpty()).Spacing(6),
+                click,
+                Tone.Gold
+            )
+            .Scope("orBuy");
+
+    static Widget TitleSection() =>
+        Banner(
+            Tone.Gold,
+            Icon("shop", 190).Bob(),
+            Title(Text.Shop.Title).Left(),
+            Caption(Text.Shop.Welcome).Wrap().Width(560).Left()
+        );
+
+    static Widget ChampionSection() =>
+        Stack(
+            Champion("Arena", Text.Shop.ArenaChampion),
+            Champion("HeroTrial", Text.Shop.TrialChampion),
+            Champion("WorldBoss", Text.Shop.BossChampion)
+        );
+
+    static Widget Champion(string key, string title) =>
+        Banner(
+                Tone.Gold,
+                Icon("crown", 190).Bob(),
+                Heading(title).Left(),
+                Label("txtPlayer").PlayerText().Left(),
+                Caption("txtSeason", Text.Shop.ChampionSeason).Muted().Left(),
+                Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), BuyButton("BuyGift")).Spacing(20)
+            )
+            .Hidden()
+            .Scope(key);
+
+    static Widget GiftPackageRow() =>
+        Card(
+                Stack(
+                        Picture("imgIcon", PackIconSize),
+                        Tag(Caption("txtValue"), Tone.Red).Astride(Anchor.Bottom, 0, 10).Hidden().Key("goValue")
+                    )
+                    .Size(PackIconSize),
+                Column(
+                        Heading("txtTitle").Left(),
+                        RewardSlots(4, 120),
+                        Row(
+                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
+                                InfoButton("GiftInfo").Hidden().Key("goBtnInfo"),
+                                BuyButton("BuyGift")
+                            )
+                            .Spacing(16)
+                            .Width(680)
+                    )
+                    .Spacing(12)
+                    .AlignItems(Align.Start)
+                    .Grow()
+            )
+            .Spacing(24)
+            .Height(330);
+
+    static Widget DailyStoreSection() =>
+        Column(
+                Row(Heading(Text.Shop.DailyStore).Left().Grow(), Countdown("txtResetTime")).Spacing(20),
+                Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered()
+            )
+            .Spacing(16);
+
+    static Widget DailyOffer() =>
+        Well(
+                Caption("txtName").FontSize(28).MayBeEmpty(),
+                Stack(RewardTile("orReward", 170), AlertDot("goTip")).Size(170),
+                Caption("txtLimit", Text.Shop.Left).Muted().MayBeEmpty().Hidden(),
+                Stack(
+                        SmallButton(
+                                Row(
+                                        Row(ItemIcon(Currency.COIN, 44)).Key("goCurrency"),
+                                        Label("txtPrice").MayBeEmpty(),
+                                        Label(Text.Shop.Free).Hidden().Key("goFree")
+                                    )
+                                    .Spacing(6)
+                                    .Key("layout"),
+                                "Daily",
+                                Tone.Gold
+                            )
+                            .Key("btnBuy"),
+                        SmallButton(
+                                Row(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)).Spacing(6),
+                                "DailyAd",
+                                Tone.Green
+                            )
+                            .Hidden()
+                            .Scope("orAd"),
+                        Column(
+                                Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)),
+                                Countdown("goTime", "Show")
+                            )
+                            .Spacing(6)
+                            .Hidden()
+                            .Scope("orAdInCD"),
+                        Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goSoldout")
+                    )
+                    .Height(130)
+            )
+            .Spacing(10)
+            .Size(OfferWidth, 500);
+
+    static Widget PrivilegeSection() =>
+        Column(
+                Heading(Text.Shop.Privileges).Left(),
+                Offered(
+                    Views.VIP,
+                    Card(
+                            Tone.Gold,
+                            Icon("vip", 130),
+                            Column(Heading(Text.Shop.Patron).Left(), Caption(Text.Shop.PatronPitch).Wrap().Left())
+                                .Spacing(6)
+                                .Grow(),
+                            Button(Text.Shop.See, "Patron").Key("btnPatron")
+                        )
+                        .Spacing(20)
+                        .Key("goVip")
+                ),
+                Offered(
+                    Views.LifetimeBonus,
+                    Card(
+                            Stack(Icon("fund", 130), AlertDot("goTip")).Size(130),
+                            Column(Heading(Text.Shop.Funds).Left(), Caption(Text.Shop.FundsPitch).Wrap().Left())
+                                .Spacing(6)
+                                .Grow(),
+                            Button(Text.Shop.See, "Funds").Key("btnFunds")
+                        )
+                        .Spacing(20)
+                )
+            )
+            .Spacing(16);
+
+    static Widget CurrencyRow() =>
+        Row(Repeat(CurrencyCell.PerRow, _ => CurrencyOffer().Scope().InArray("orItems")))
+            .Spacing(20)
+            .Padding(24, 10)
+            .Centered();
+
+    static Widget CurrencyOffer() =>
+        Well(
+                Stack(
+                        Picture("imgIcon", 150),
+                        Tag(Caption("txtValue", Text.Shop.FirstBonus), Tone.Green)
+                            .Hidden()
+                            .Astride(Anchor.Top, 0, 0)
+                            .Key("goValue")
+                    )
+                    .Size(180, 160),
+                Label("txtName"),
+                Stack(
+                    SmallBuyButton("Currency"),
+                    SmallButton(
+                            Row(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)).Spacing(6),
+                            "CurrencyAd",
+                            Tone.Green
+                        )
+                        .Hidden()
+                        .Scope("orAd"),
+                    Column(Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)), Countdown("goTime", "Show"))
+                        .Spacing(6)
+                        .Hidden()
+                        .Scope("orAdInCD")
+                )
+            )
+            .Spacing(10)
+            .Size(OfferWidth, 400);
+}

@@ -1,0 +1,66 @@
+using Project;
+using Project.Sheet;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class ShopRulesTests : ViewTest
+{
+    [Theory]
+    [InlineData("first", 1)]
+    [InlineData("second", 7)]
+    [InlineData("elsewhere", 1)]
+    public void The_free_seat_and_a_stranger_are_bought_one_at_a_time_the_others_as_many_as_chosen(string id, long sent)
+    {
+        Database.shop.dailyStore.dailies = [new() { id = "first", limit = 1 }, new() { id = "second", limit = 9 }];
+        Database.exchangeCart.exchangeAmount = 7;
+        Assert.Equal(sent, BuyDailyStoreItem.Amount(id, Database));
+    }
+
+    [Theory]
+    [InlineData(950, 100, 5, 5)]
+    [InlineData(950, 100, 20, 9)]
+    [InlineData(950, 0, 5, 0)]
+    [InlineData(50, 100, 5, 0)]
+    public void A_daily_entry_sells_as_many_as_the_coins_pay_for_within_what_is_left(
+        long coins,
+        long price,
+        int left,
+        long most
+    ) => Assert.Equal(most, GetDailyStoreItemInfo.MostAffordable(coins, price, left));
+
+    [Fact]
+    public void A_package_is_free_when_its_row_says_so_or_its_lifetime_claim_has_come_round()
+    {
+        var free = gift.All.First(row => row.pay_type == "1");
+        var sold = gift.All.First(row => row is { pay_type: "0", free_count: <= 0 });
+        var lifetime = gift.All.First(row => row is { pay_type: "0", free_count: > 0 });
+        Assert.True(ShopHelper.IsFreeGiftPackage(free.id, Database));
+        Assert.False(ShopHelper.IsFreeGiftPackage(sold.id, Database));
+
+        Database.shop.lifetimeBonus[lifetime.id] = 2;
+        Assert.False(ShopHelper.IsFreeGiftPackage(lifetime.id, Database));
+        Database.shop.lifetimeBonus[lifetime.id] = 0;
+        Assert.True(ShopHelper.IsFreeGiftPackage(lifetime.id, Database));
+    }
+
+    [Fact]
+    public void Packages_sort_by_their_rows_with_the_sold_out_behind_and_the_order_kept_in_the_shop()
+    {
+        var rows = gift.Group("gift_type", "18").Take(3).ToArray();
+        Assert.True(rows[0].group_sort < rows[1].group_sort && rows[1].group_sort < rows[2].group_sort);
+        Shop.GiftPackage[] packages =
+        [
+            new() { id = rows[1].id, limit = 1 },
+            new() { id = rows[0].id, limit = 0 },
+            new() { id = rows[2].id, limit = 2 },
+        ];
+        Database.shop.giftPackages["18"] = packages;
+
+        SetPremiumGiftPackages.SortForSale(packages);
+
+        Assert.Equal(
+            [rows[1].id, rows[2].id, rows[0].id],
+            ShopHelper.GetGiftPackages("18", Database).Select(p => p.id)
+        );
+    }
+}

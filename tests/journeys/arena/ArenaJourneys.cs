@@ -1,0 +1,190 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>Rivals for the arena: weak armies, just below the player's points, on the boards by which they are found.</summary>
+static class Rivals
+{
+    public static readonly string[] Names = ["Wren", "Tobin", "Ilse", "Marek", "Sunniva", "Odo", "Petra"];
+
+    public static void Muster(Player me, int points)
+    {
+        foreach (var (index, name) in Names.Index())
+        {
+            var rival = me.World.NewPlayer(name);
+            rival.Muster("100101", level: 1, count: 2);
+            rival.Apply(async env =>
+            {
+                await env.UpdateFormationPower(forceUpdate: true);
+                env.SetPlayerStatistics((env.StatisticName(Keys.Arena), points - 10 * (index + 1)));
+            });
+        }
+        me.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+    }
+}
+
+/// <summary>
+/// From the lobby to the arena, a challenge fought against a rival's defence, the points it moved, and the battle in
+/// the history.
+/// </summary>
+public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
+{
+    const int Points = 1000;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        Rivals.Muster(me, Points);
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        WaitForText("20/20 left");
+        Shot("arena");
+        Assert.False(Shows("goArena"));
+
+        Click("btnChallenge");
+        WaitForText("Pick a rival");
+        WaitFor("goOpponent");
+        Shot("opponents");
+        Assert.Equal(5, FindAll("goOpponent").DistinctBy(card => card.Name).Count());
+
+        Click("Fight");
+        WaitFor("btnBattle");
+        Shot("formation");
+        Assert.True(this.FightToResult());
+        Shot("result", 2);
+
+        var history = Stored.Load<List<ArenaHistoryData>>(Keys.arenaHistory);
+        var battle = Assert.Single(history);
+        Assert.True(battle.points > 0);
+        Assert.Contains(battle.opponent.name, Rivals.Names);
+        Assert.Equal(19, Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count);
+
+        Click("btnDone");
+        WaitFor("btnChallenge");
+        WaitForText("19/20 left");
+        Shot("back in the arena");
+
+        Click("btnHistory");
+        WaitForText(battle.opponent.name);
+        WaitForText($"+{battle.points}");
+        Shot("history");
+        Back();
+        WaitUntilGone("goArenaHistory");
+
+        // The defence that others meet is arranged on the field, which leads back to the arena.
+        Click("btnDefence");
+        WaitFor("btnBack");
+        Shot("defence");
+        Back();
+        WaitUntil(() => !Shows("btnBack") || !Shows("btnBattle"), "the barracks to close");
+        Back();
+        WaitFor("btnChallenge");
+
+        Click("tabMain");
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>The season's pass claimed and its shop visited: honey exchanged for goods, as the page of the season leads there.</summary>
+public sealed class ArenaSeasonPassAndShop : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.honey, 1000);
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnSeasonPass");
+        WaitForText("Claim all");
+        Shot("pass");
+        Click("btnClaimAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<SeasonPass>(Keys.seasonPass).received);
+        Back();
+
+        Click("btnSeason");
+        WaitForText("Season shop");
+        Shot("season");
+        Click("Season shop");
+        WaitFor("cellSeasonShop");
+        Shot("shop");
+        Click("goExchange");
+        WaitFor("Slider");
+        Shot("how many");
+        Click("Confirm");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.honey) < 1000);
+        Back();
+        Back();
+        WaitFor("btnChallenge");
+    }
+}
+
+/// <summary>From the realm to the hero trial: its page, rivals found on its board, and its pass claimed.</summary>
+public sealed class HeroTrialShowsRivalsAndPays : GameJourney
+{
+    protected override int Stage => 80;
+
+    static string Hero => Project.Sheet.hero.All[0].id;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 10);
+        foreach (var name in Rivals.Names.Take(3))
+        {
+            var rival = me.World.NewPlayer(name);
+            rival.Set(Keys.curStage, me.Text(Keys.curStage));
+            rival.SetHero(Hero, level: 1);
+            rival.Call("GetHeroTrialInfos");
+        }
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Shot("trials");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Shot("hero trial");
+
+        Click("Fight");
+        WaitFor("goMine");
+        WaitForText(Rivals.Names[0]);
+        Shot("rivals");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Shot("formation");
+        this.FightToResult();
+        Shot("result", 2);
+        Assert.Single(Stored.Load<List<ArenaHistoryData>>(Keys.heroTrialHistory));
+        Click("btnDone");
+        WaitFor("MyRanking");
+
+        Click("Pass rewards!");
+        WaitForText("Claim all");
+        Click("btnClaimAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
+        Back();
+        WaitFor("MyRanking");
+        Back();
+        WaitFor("orHeroTrial");
+    }
+}

@@ -1,0 +1,81 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The festival's page, tab by tab: the player trades tokens for a hero at the exchange, looks over the missions that
+/// pay the tokens, buys a festival gift, which opens the daily sign-in, claims its first day and the first tier of the
+/// top-up track that the purchase reached, and goes on to the wheel.
+/// </summary>
+public sealed class FestivalPageTradesAndClaims : FestivalJourney
+{
+    const long Tokens = 600;
+    const string EpicHero = "100104";
+    const string FirstTier = "4001";
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.TK, Tokens);
+        me.Set(Keys.eventActivity, new EventActivityData { gift = new() { id = Running("activity_gift").id } });
+    }
+
+    protected override void Play()
+    {
+        OpenFestival();
+        WaitFor(EpicHero);
+        Shot("exchange");
+
+        Click(EpicHero);
+        WaitForView(AssetId.UIView.ExchangeCart);
+        Click("btnPlus");
+        Click("Confirm");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        var cost = Project.Sheet.activity_exchange.Row(EpicHero).item_cost;
+        Assert.Equal(Tokens - 2 * cost, Stored.Count(Keys.TK));
+        Assert.Equal(0, Stored.Load<EventActivityData>(Keys.eventActivity).exchange!.exchangeLimit[EpicHero]);
+        WaitFor($"{EpicHero}>goSoldout");
+
+        Click("goMission");
+        WaitForText("Blossom Fair missions");
+        Shot("missions");
+
+        Click("goPack");
+        WaitFor("1>goUnpaid");
+        Shot("sign-in");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Load<EventActivityData>(Keys.eventActivity).gift!.paid);
+        WaitFor("1>goTip");
+        Click("1>goTip");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor("1>goMask");
+        Assert.Single(Stored.Load<EventActivityData>(Keys.eventActivity).gift!.received);
+
+        Click("goCumulative");
+        WaitFor($"{FirstTier}>goReceive");
+        Shot("top-up");
+        Click($"{FirstTier}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor($"{FirstTier}>goMask");
+        Assert.Equal([FirstTier], Stored.Load<EventActivityData>(Keys.eventActivity).payment!.received);
+
+        Click("goWheel");
+        Click("To the wheel");
+        WaitForView(AssetId.UIView.FestivalWheel);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.FestivalWheel), "the wheel to close");
+        Back();
+        WaitFor("btnFight");
+    }
+}

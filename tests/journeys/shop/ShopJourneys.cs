@@ -1,0 +1,132 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The shop's tab: a gift pack bought through the store stand-in, the daily store's free seat taken, and coins bought
+/// for gems, each granted by the server and shown at once.
+/// </summary>
+public sealed class ShopBuysOffers : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 5000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        Shot("shop");
+
+        var daily = Project.Sheet.gift.Group("gift_type", "2")[0].id;
+        Click($"{daily}>orBuy");
+        WaitFor("btnStoreBuy");
+        Shot("store");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Shot("pack");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(
+            Stored.Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage).GetValueOrDefault("2") ?? [],
+            offer => offer.id == daily && offer.limit == 0
+        );
+
+        var free = Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].id;
+        ScrollTo("scroller", $"{free}>btnBuy");
+        Shot("daily store");
+        Click($"{free}>btnBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
+        WaitFor($"{free}>orAd");
+
+        var pack = Project.Sheet.currency_shop.All.First(row =>
+            row is { currency_type: "coin", id: not Project.CurrencyCell.AdvertisementPack }
+        );
+        var (coins, gems) = (Stored.Count(Keys.CO), Stored.Count(Keys.GE));
+        ScrollTo("scroller", $"{pack.id}>orBuy");
+        Shot("coins");
+        Click($"{pack.id}>orBuy");
+        WaitForText("Trade");
+        Click("btnGem");
+        WaitForText("It is yours");
+        Assert.Equal(coins + pack.currency_quantity, Stored.Count(Keys.CO));
+        Assert.Equal(gems - pack.pay_cost, Stored.Count(Keys.GE));
+
+        Click("tabMain");
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>The funds open from the shop's privileges: a reached step's free reward is taken, and the paid one stays locked.</summary>
+public sealed class FundPaysItsFreeTrack : GameJourney
+{
+    protected override int Stage => 120;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 10);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnFunds");
+        Click("btnFunds");
+        WaitForText("The Gems Fund");
+        Shot("funds");
+
+        var step = Project.Sheet.fund_reward.Group("fund_reward_group", "gem_fund")[0];
+        var gems = Stored.Count(Keys.GE);
+        Click($"{step.id}>orFree>btnClaim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(gems + step.fund_reward_free, Stored.Count(Keys.GE));
+        Assert.Contains(step.id, Stored.Load<FundRewardData>(Keys.fundReward).receivedFree);
+        Assert.False(Shows($"{step.id}>orPaid>btnClaim"), "The paid track waits for the fund to be bought.");
+        Back();
+        WaitFor("btnFunds");
+    }
+}
+
+/// <summary>A lobby offer opens its page of packages; one is bought through the store stand-in and goes to the end, sold out.</summary>
+public sealed class PremiumPackBoughtFromTheLobby : GameJourney
+{
+    const string Muster = "18";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goPremiumTroopGiftPackage");
+        WaitForText("Muster Packs");
+        Shot("muster packs");
+
+        var first = Project.ShopHelper.GetGiftPackages(Muster, Database)[0].id;
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Muster]
+                .Single(offer => offer.id == first)
+                .limit
+        );
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Muster, Database)[^1].id == first,
+            "the sold pack to go last"
+        );
+        Shot("sold");
+        Back();
+        WaitFor("btnFight");
+    }
+}

@@ -1,0 +1,214 @@
+using GuildInfo = Shared.GuildInfo;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>What the guild journeys share: a player who may found a guild, and guilds of other players.</summary>
+public abstract class GuildJourney : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected static void MayFound(Player player)
+    {
+        player.Set(Keys.playerLevel, GuildHelper.CreateLevel);
+        player.SetCount(Keys.GE, GuildHelper.CreateCost + 100);
+    }
+
+    protected static (Player Master, GuildInfo Guild) Founder(Harness.World world, string name)
+    {
+        var master = world.NewPlayer(name);
+        MayFound(master);
+        master.Call("CreateGuild", new { name = $"{name} Hall", language = "en_US" });
+        return (master, master.Load<GuildInfo>(Keys.guildInfo));
+    }
+
+    protected void OpenGuilds()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orGuild");
+        WaitForText("My guild");
+        Click("My guild");
+    }
+}
+
+/// <summary>A guild open to all, found among the recommended ones: its page, joining it, its home, and leaving it again.</summary>
+public sealed class GuildJoinedAndLeft : GuildJourney
+{
+    protected override void Arrange(Player me) => Founder(me.World, "Alder");
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForText("Alder Hall");
+        Shot("recommended");
+        Click("Alder Hall");
+        WaitFor("goJoin");
+        WaitForText("Open to all");
+        Shot("other-guild");
+        Click("goJoin");
+        WaitForText("Welcome to the guild!");
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder");
+        Assert.Equal("2/30", TextOf("txtPopulation"));
+        Assert.NotEqual("", Stored.Load<GuildInfo>(Keys.guildInfo).playfabId);
+        Shot("home");
+
+        Click("Leave");
+        WaitForText("Leave the guild?");
+        Click("btnNegative");
+        WaitForText("You have left the guild.");
+        WaitForView(AssetId.UIView.GuildEntry);
+        Assert.Equal("", Stored.Load<GuildInfo>(Keys.guildInfo).playfabId);
+        Click("My guild");
+        WaitForText("Alder Hall");
+        Click("Alder Hall");
+        WaitFor("goJoin");
+        Click("goJoin");
+        WaitForText("You left a guild not long ago.");
+        Back();
+        WaitUntilGone("goJoin");
+        Back();
+        WaitUntilGone("Guilds looking for members");
+        Back();
+        WaitUntilGone("My guild");
+        WaitFor("orGuild");
+    }
+}
+
+/// <summary>
+/// Founding a guild, after a name that is too short, with a badge of the player's choice; then admitting an applicant
+/// and making him lieutenant.
+/// </summary>
+public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
+{
+    Player birch = null!;
+
+    protected override void Arrange(Player me)
+    {
+        MayFound(me);
+        birch = me.World.NewPlayer("Birch");
+    }
+
+    protected override void Play()
+    {
+        var gems = Stored.Count(Keys.GE);
+        OpenGuilds();
+        WaitFor("goCreateGuild");
+        Click("goCreateGuild");
+        WaitFor("btnConfirm");
+        Type("inputField", "Qu");
+        Click("btnConfirm");
+        WaitForText("A guild's name has 3 to 16 characters.");
+        Click("Change");
+        WaitForText("Pick a badge");
+        Click("goBadge", 4);
+        WaitUntilGone("Pick a badge");
+        Assert.Equal("Qu", Database.guild.createGuild.name);
+        Type("inputField", "Quill Hall");
+        Shot("found");
+        Click("btnConfirm");
+        WaitForText("Your guild is founded!");
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Quill Hall");
+        Assert.Equal(gems - GuildHelper.CreateCost, Stored.Count(Keys.GE));
+        Assert.Equal(5, Database.guild.playerGuildInfo.badge);
+
+        var guild = Stored.Load<GuildInfo>(Keys.guildInfo);
+        CallAs(birch, "ApplyGuild", new { id = guild.id });
+        Click("Applications");
+        WaitForText("Birch");
+        Shot("applications");
+        Click("Accept");
+        WaitForText("No applications for now.");
+        Assert.Equal(guild.playfabId, Backend.Account(birch.Id).Load<GuildInfo>(Keys.guildInfo).playfabId);
+        Back();
+        WaitForText("Birch");
+        Assert.Equal("2/30", TextOf("txtPopulation"));
+
+        Click("goAppointment");
+        WaitForText("Make lieutenant");
+        Shot("appointment");
+        Click("Make lieutenant");
+        WaitUntilGone("Make lieutenant");
+        WaitForText("Lieutenant");
+        Assert.Equal(Keys.lieutenant, Backend.Account(birch.Id).Load<GuildInfo>(Keys.guildInfo).role);
+
+        CallAs(
+            birch,
+            "SendGuildChat",
+            new
+            {
+                id = guild.playfabId,
+                time = 0,
+                msg = "Glad to be here!",
+            }
+        );
+        Click("tabGuildChat");
+        WaitForText("Glad to be here!");
+        WaitForText("Quill admitted Birch.");
+        WaitForText("Quill made Birch a lieutenant.");
+        Type("inputField", "Welcome, Birch.");
+        Click("Send");
+        WaitForText("Welcome, Birch.");
+        Shot("chat");
+        // The first Escape leaves the chat's field, the second the guild.
+        Back();
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+        Click("btnBack");
+        WaitUntilGone("My guild");
+        WaitFor("orGuild");
+    }
+}
+
+/// <summary>A member's rewards: the guild's missions with the week's pass, and an exchange of guild tokens in its shop.</summary>
+public sealed class GuildMissionsPassAndShop : GuildJourney
+{
+    protected override void Arrange(Player me)
+    {
+        var (_, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+        me.SetCount(Keys.GT, 5000);
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Click("tabGuildMissions");
+        WaitFor("orPass");
+        Assert.NotEmpty(Database.mission.guildMissions);
+        Shot("missions");
+        Click("orPass");
+        WaitForText("Pass holders");
+        Shot("pass");
+        Back();
+        WaitUntilGone("Pass holders");
+
+        Click("tabGuildHome");
+        WaitFor("Ranking");
+        Click("Ranking");
+        WaitForText("Rank rewards");
+        WaitUntil(() => Database.guild.playerGuildLeaderboard.rank == 1, "the guild's own place");
+        Shot("ranking");
+        Click("Rank rewards");
+        WaitFor("goRankReward");
+        Back();
+        WaitUntilGone("goRankReward");
+        Back();
+        WaitUntilGone("Rank rewards");
+
+        Click("tabGuildShop");
+        WaitFor("goExchange");
+        var tokens = Stored.Count(Keys.GT);
+        Shot("shop");
+        Click("goExchange");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.True(Stored.Count(Keys.GT) < tokens, "An exchange is paid in guild tokens.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+    }
+}
