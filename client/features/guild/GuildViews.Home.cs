@@ -10,10 +10,10 @@ public sealed partial class GuildViews
                 Tabs(
                     "page",
                     [
-                        Tab(Text.Guild.Home, "imgMemberRedPoint"),
-                        Tab(Text.Guild.Chat, "imgChatRedPoint"),
-                        Tab(Text.Guild.Missions, "imgMissionRedPoint"),
-                        Tab(Text.Guild.Shop, "imgShopRedPoint"),
+                        Tab(Text.Guild.Home, "imgMemberRedPoint").Key("tabGuildHome"),
+                        Tab(Text.Guild.Chat, "imgChatRedPoint").Key("tabGuildChat"),
+                        Tab(Text.Guild.Missions, "imgMissionRedPoint").Key("tabGuildMissions"),
+                        Tab(Text.Guild.Shop, "imgShopRedPoint").Key("tabGuildShop"),
                     ],
                     then: "Tab"
                 ),
@@ -36,7 +36,8 @@ public sealed partial class GuildViews
                     .Do<RefreshGuildLog>(Part("orChat"))
                     .Do<SetGuildMission>(Part("orMissions"))
                     .Do<SetGuildShop>(Part("orShop"))
-                    .Do<RefreshGuildCommonInfo>(Self),
+                    .Do<RefreshGuildCommonInfo>(Self)
+                    .Do<RefreshGuildCommonInfo>(Part("orHome")),
                 State("Tab")
                     .Do<SetGuildPageIndex>(Var("page"))
                     .If(fsm => fsm["page"] is 1, "Chat")
@@ -48,6 +49,7 @@ public sealed partial class GuildViews
                         failed: "Show"
                     ),
                 State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("Ranking").Then(Open(AssetId.UIView.GuildLeaderboard, "Show")),
                 State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
                 State("Go").Then(DailyMissionViews.GoTo()),
                 State("Exchange")
@@ -202,13 +204,17 @@ public sealed partial class GuildViews
                 Well(Body("txtIntro").PlayerText().Width(960)),
                 Row(
                         Stack(
-                                Button(Text.Guild.Applications, "Applications"),
+                                SmallButton(Text.Guild.Applications, "Applications"),
                                 AlertDot("goApplicationTip").At(Anchor.TopRight, 4, 4)
                             )
                             .Key("goApplication"),
-                        Button(Text.Guild.Settings, "Settings").Key("goGuildSetting"),
+                        SmallButton(Text.Guild.Settings, "Settings").Key("goGuildSetting"),
+                        Stack(
+                            SmallButton(Text.Guild.Ranking, "Ranking"),
+                            AlertDot("imgRankRedPoint").At(Anchor.TopRight, 4, 4)
+                        ),
                         Spacer(),
-                        DangerButton(Text.Guild.Leave, "Leave").Key("goGuildLeave")
+                        SmallButton(Text.Guild.Leave, "Leave", Tone.Red).Key("goGuildLeave")
                     )
                     .Spacing(20)
                     .Scope("orManagePop"),

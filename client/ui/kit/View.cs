@@ -302,7 +302,6 @@ public static class ViewCatalog
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
                 "TreasureHunt",
-                "TrialsEntry",
                 "ValentineLuckyBag",
                 "VIP",
                 "VIPLine",

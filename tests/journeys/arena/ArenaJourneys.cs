@@ -131,3 +131,60 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         WaitFor("btnChallenge");
     }
 }
+
+/// <summary>From the realm to the hero trial: its page, rivals found on its board, and its pass claimed.</summary>
+public sealed class HeroTrialShowsRivalsAndPays : GameJourney
+{
+    protected override int Stage => 80;
+
+    static string Hero => Project.Sheet.hero.All[0].id;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 10);
+        foreach (var name in Rivals.Names.Take(3))
+        {
+            var rival = me.World.NewPlayer(name);
+            rival.Set(Keys.curStage, me.Text(Keys.curStage));
+            rival.SetHero(Hero, level: 1);
+            rival.Call("GetHeroTrialInfos");
+        }
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Shot("trials");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Shot("hero trial");
+
+        Click("Fight");
+        WaitFor("goMine");
+        WaitForText(Rivals.Names[0]);
+        Shot("rivals");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Shot("formation");
+        this.FightToResult();
+        Shot("result", 2);
+        Assert.Single(Stored.Load<List<ArenaHistoryData>>(Keys.heroTrialHistory));
+        Click("btnDone");
+        WaitFor("MyRanking");
+
+        Click("Pass rewards!");
+        WaitForText("Claim all");
+        Click("btnClaimAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
+        Back();
+        WaitFor("MyRanking");
+        Back();
+        WaitFor("orHeroTrial");
+    }
+}

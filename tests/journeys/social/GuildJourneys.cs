@@ -143,7 +143,7 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
                 msg = "Glad to be here!",
             }
         );
-        Click("Chat");
+        Click("tabGuildChat");
         WaitForText("Glad to be here!");
         WaitForText("Quill admitted Birch.");
         WaitForText("Quill made Birch a lieutenant.");
@@ -176,7 +176,7 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         OpenGuilds();
         WaitForView(AssetId.UIView.Guild);
         WaitForText("Alder Hall");
-        Click("Missions");
+        Click("tabGuildMissions");
         WaitFor("orPass");
         Assert.NotEmpty(Database.mission.guildMissions);
         Shot("missions");
@@ -186,7 +186,20 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Back();
         WaitUntilGone("Pass holders");
 
-        Click("Shop");
+        Click("tabGuildHome");
+        WaitFor("Ranking");
+        Click("Ranking");
+        WaitForText("Rank rewards");
+        WaitUntil(() => Database.guild.playerGuildLeaderboard.rank == 1, "the guild's own place");
+        Shot("ranking");
+        Click("Rank rewards");
+        WaitFor("goRankReward");
+        Back();
+        WaitUntilGone("goRankReward");
+        Back();
+        WaitUntilGone("Rank rewards");
+
+        Click("tabGuildShop");
         WaitFor("goExchange");
         var tokens = Stored.Count(Keys.GT);
         Shot("shop");
