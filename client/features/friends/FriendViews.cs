@@ -42,6 +42,7 @@ public sealed class FriendViews : Kit
                         then: Do<GetBuddyFundLeaderboard>(then: "Show", failed: "Show")
                     ),
                 State("Copy").Do<CopyID>().Then(Say(Text.Friends.Copied)),
+                State("Invite").Then(Open(AssetId.UIView.Invitation, "Show")),
                 State("Send").Do<SendGift>(ClickedName, then: "Show", failed: "Show"),
                 State("SendAll")
                     .Do<SendGiftInBulk>(then: "Show", failed: "Show", others: [Say(Text.Friends.NothingToSend)]),
@@ -112,7 +113,8 @@ public sealed class FriendViews : Kit
                             Row(
                                     Caption(Text.Friends.MyId),
                                     Label("txtID").PlayerText(),
-                                    SmallButton(Text.Friends.Copy, "Copy")
+                                    SmallButton(Text.Friends.Copy, "Copy"),
+                                    SmallButton(Text.Friends.InviteShort, "Invite", Tone.Gold)
                                 )
                                 .Spacing(12),
                             Row(

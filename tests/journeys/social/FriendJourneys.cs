@@ -2,7 +2,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// An application answered: the asking player becomes a friend and gets the day's gift; another player, found by his
-/// id, is asked in turn.
+/// id, is asked in turn; and the friend's code is entered as the one who invited the player.
 /// </summary>
 public sealed class FriendAcceptedGiftedAndFound : GameJourney
 {
@@ -52,6 +52,19 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
         Click("Asked");
         WaitForText("Birch");
         Shot("asked");
+
+        Click("tabFriendList");
+        Click("Invite");
+        WaitForText("Players invited");
+        Type("goInput", wren.Id);
+        Click("Enter");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.Equal(wren.Id, Database.account.invitation.target);
+        Back();
+        WaitForText($"You were invited by {wren.Id}.");
+        Shot("invitation");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Invitation), "the invitation to close");
         Click("btnBack");
         WaitUntil(() => !IsOpen(AssetId.UIView.Friends), "the friends to close");
     }
