@@ -281,7 +281,6 @@ public static class ViewCatalog
                 "EventActivityWeekendGiftPackages",
                 "EventActivityWhiteValentineGiftPackages",
                 "FireworkPackage",
-                "FirstTopupNew",
                 "FlashGiftPackageType8",
                 "FlashGiftPackageType9",
                 "Gacha",
