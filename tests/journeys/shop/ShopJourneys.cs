@@ -130,3 +130,44 @@ public sealed class PremiumPackBoughtFromTheLobby : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>
+/// The first purchase's page sends the player to the shop's gems; a pack bought there makes the picked hero's gift
+/// ready, and it is taken from the page.
+/// </summary>
+public sealed class FirstPurchaseGivesThePickedHero : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orFirstCharge");
+        WaitForText("Your First Purchase");
+        Click("1");
+        WaitUntil(() => Database.account.firstPurchase.selectedIndex == 1, "the second hero to be picked");
+        Shot("first purchase");
+        Click("goBuy");
+        WaitForText("Gems");
+
+        var pack = Project.Sheet.currency_shop.All.First(row => row.currency_type == "gem");
+        WaitFor($"{pack.id}>orBuy");
+        Click($"{pack.id}>orBuy");
+        Click("btnStoreBuy");
+        WaitForText("It is yours");
+        Assert.Equal(1, Stored.Load<FirstPurchase>(Keys.firstPurchase).status);
+
+        Click("tabMain");
+        WaitUntil(() => Shows("orFirstCharge>goTip"), "the first purchase's gift to be ready");
+        Click("orFirstCharge");
+        WaitFor("goReceive");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitFor("btnFight");
+        var picked = Project.Sheet.gift.Group("gift_type", "29")[1].image_file;
+        Assert.True(Stored.Load<Dictionary<string, HeroData>>(Keys.heroes)[picked].count > 0);
+        Assert.True(Stored.Load<FirstPurchase>(Keys.firstPurchase).received == 1);
+        WaitUntilGone("orFirstCharge");
+    }
+}
