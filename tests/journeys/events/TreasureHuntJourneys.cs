@@ -5,11 +5,13 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The treasure hunt: the player claims the day's free pickaxe, digs one tile and then the rest of the layer at once,
-/// and again for the tiles whose hard shells the first dig only broke, and takes the stairs down to the second layer.
+/// and again for the tiles whose hard shells the first dig only broke, takes the stairs down to the second layer, and
+/// claims the reward of the layer above.
 /// </summary>
 public sealed class TreasureHuntDigsALayer : GameJourney
 {
     const int Pickaxes = 20;
+    const string FirstLayer = "1";
 
     protected override int Stage => 40;
 
@@ -62,6 +64,18 @@ public sealed class TreasureHuntDigsALayer : GameJourney
         WaitUntil(() => Hunt().layer == 2, "the second layer");
         WaitForText("Layer 2");
         Shot("second layer");
+
+        Click("Layers");
+        WaitForView(AssetId.UIView.TreasureHuntLayerRewards);
+        WaitFor($"{FirstLayer}>goReceive");
+        Click($"{FirstLayer}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal([FirstLayer], Hunt().received);
+        WaitUntil(() => !Shows($"{FirstLayer}>goReceive"), "the claimed layer to go to the end of the list");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.TreasureHuntLayerRewards), "the layer rewards to close");
         Back();
         WaitFor("btnFight");
     }

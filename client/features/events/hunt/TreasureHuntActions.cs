@@ -64,6 +64,7 @@ public sealed class SetTreasureHuntInfo : ScreenAction
             CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Inventory.PAID_PICKAXE))
         );
         Parts.Show("goFree", hunt.dailyFree);
+        Parts.Show("goTip", EventActivityHelper.HasUnclaimedTreasureHuntRewards(Database));
         Parts.Show("orAd", hunt.adCount < 1 && !hunt.dailyFree);
         Parts.Show("orAdInCD", !hunt.dailyFree && hunt.adCount > 0);
         Parts.CountDownTo("txtAdTime", hunt.resetTime);
@@ -182,5 +183,72 @@ public sealed class PlayTreasureHuntDescendAnimation : ScreenAction
                 board.Opacity = 1;
                 Finish();
             });
+    }
+}
+
+[Input(VariableType.String, "The layer's row")]
+public sealed class SetTreasureHuntLayerRewardsId : ScreenAction
+{
+    protected override void Run() => Database.eventActivity.treasureHuntLayerRewardId = String(0);
+}
+
+/// <summary>Event 1, with the reward to pick first, when a reward of the layer lets the player pick and has no pick.</summary>
+[Input(VariableType.String, "The layer's row")]
+[Output(VariableType.String, "The reward to pick first")]
+[SendEvent("Everything is picked")]
+[SendEvent("A pick is needed")]
+public sealed class CheckIfTreasureHuntLayersRewardSelected : ScreenAction
+{
+    protected override void Run()
+    {
+        var shown = treasure_hunt
+            .Row(String(0))
+            .reward.Select(id =>
+                CosmeticHelper.CheckCosmeticConversion(Database, id, out var granted) ? granted.id : id
+            );
+        var unchosen = EventActivityHelper.FirstUnchosen(shown, Database);
+        Output(0, unchosen ?? "");
+        Branch(unchosen is null);
+    }
+}
+
+/// <summary>The layer bar and every layer's reward, those still to claim first, opening at the one asked for.</summary>
+[Input(VariableType.Node, "The layer rewards")]
+public sealed class SetTreasureHuntLayerRewardsInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var events = Database.eventActivity;
+        var hunt = events.treasureHunt;
+        var layers = TreasureHuntBoard.Layers(Database);
+        var deepest = layers.LastOrDefault()?.layers ?? 0;
+        Parts.SetFill("imgExp", deepest > 0 ? (float)(hunt.layer - 1) / deepest : 0);
+        Parts.Format("txtExp", hunt.layer - 1, deepest);
+        var rows = layers.OrderBy(row => hunt.received.Contains(row.id)).ThenBy(row => Cast.ToInt(row.id, 0)).ToList();
+        var list = Parts.ShowList<TreasureHuntLayerRewardCell>(
+            "scroller",
+            "goTreasureHuntLayerRewardCell",
+            rows,
+            keepPosition: false
+        );
+        list.JumpTo(Math.Max(0, rows.FindIndex(row => row.id == events.treasureHuntLayerRewardId)));
+        events.treasureHuntLayerRewardId = "";
+    }
+}
+
+/// <summary>A layer's reward: the layer that it asks to go below, its reward, and claimable, claimed or not yet.</summary>
+public sealed class TreasureHuntLayerRewardCell : Cell<treasure_hunt_row>
+{
+    protected override void Fill(treasure_hunt_row row, int index)
+    {
+        var hunt = Database.eventActivity.treasureHunt;
+        gameObject.Name = row.id;
+        ShopHelper.SetReward(TreasureHuntBoard.ShownLayerReward(row, Database), 0, Parts.Sub("orReward"));
+        Parts.Localize("txtLayer", Text.Hunt.Below, row.layers);
+        var claimed = hunt.received.Contains(row.id);
+        Parts.Show("goReceived", claimed);
+        Parts.Show("goReceive", !claimed && hunt.layer > row.layers);
+        Parts.Show("goLocked", !claimed && hunt.layer <= row.layers);
+        gameObject.Active = true;
     }
 }

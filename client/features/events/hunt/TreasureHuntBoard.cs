@@ -115,4 +115,30 @@ public static class TreasureHuntBoard
         cell.SetSprite("imgTile", shelled ? tile[1..] : tile);
         cell.Show("goExtremeTile", shelled);
     }
+
+    /// <summary>The reward that a layer shows: a cosmetic that the player owns gives way to what replaces it.</summary>
+    public static reward_row ShownLayerReward(treasure_hunt_row row, Database database)
+    {
+        var first = reward.Row(row.reward[0]);
+        return
+            !database.eventActivity.treasureHunt.received.Contains(row.id)
+            && CosmeticHelper.CheckCosmeticConversion(database, first.id, out var converted)
+            ? converted
+            : first;
+    }
+
+    /// <summary>The layers gone below whose rewards are not claimed and need no pick: those that claiming all takes.</summary>
+    public static List<treasure_hunt_row> ClaimableLayerRewards(Database database)
+    {
+        var hunt = database.eventActivity.treasureHunt;
+        return
+        [
+            .. Layers(database)
+                .Where(row =>
+                    hunt.layer > row.layers
+                    && !hunt.received.Contains(row.id)
+                    && !EnumHelper.IsSelectType(EnumHelper.ParseRewardType(ShownLayerReward(row, database).reward_type))
+                ),
+        ];
+    }
 }

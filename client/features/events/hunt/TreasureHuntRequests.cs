@@ -50,3 +50,37 @@ public sealed class EventActivityTreasureHuntAdPickaxe : BaseAPI
 
     protected override void Apply(Answer answer) => TreasureHuntBoard.ApplyPickaxe(answer, Database);
 }
+
+/// <summary>Claims the reward of a layer that the player has gone below.</summary>
+[Input(VariableType.String, "The layer's row")]
+public sealed class GetEventActivityTreasureHuntLayersReward : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        Database.eventActivity.treasureHuntLayerRewardId = "";
+    }
+}
+
+/// <summary>Claims every layer reward that is due and needs no pick. Event 2 when there is none.</summary>
+public sealed class GetAllEventActivityTreasureHuntLayersReward : BaseAPI
+{
+    protected override void Run()
+    {
+        if (TreasureHuntBoard.ClaimableLayerRewards(Database).Count == 0)
+        {
+            Send(2);
+            return;
+        }
+        SendRequest();
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        Database.eventActivity.treasureHuntLayerRewardId = "";
+    }
+}

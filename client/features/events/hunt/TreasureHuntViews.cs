@@ -34,11 +34,18 @@ public sealed class TreasureHuntViews : Kit
                     )
                     .Spacing(16),
                 Well(
-                    Column(
-                            Bar("imgExp", Caption("txtExp", Text.Hunt.Layer)).Width(900),
-                            Caption("txtRewards", Text.Hunt.Found).Muted()
+                    Row(
+                        Column(
+                                Bar("imgExp", Caption("txtExp", Text.Hunt.Layer)).Width(640),
+                                Caption("txtRewards", Text.Hunt.Found).Muted()
+                            )
+                            .Spacing(10)
+                            .Grow(),
+                        Stack(
+                            Button(Row(Icon("chest", 56), Label(Text.Hunt.Layers)).Spacing(8), "Layers"),
+                            AlertDot("goTip")
                         )
-                        .Spacing(10)
+                    )
                 ),
                 Spacer(),
                 Board(),
@@ -87,6 +94,9 @@ public sealed class TreasureHuntViews : Kit
                         others: ["Show"]
                     )
                     .On("Skip", Do<SkipTreasureHuntAnimation>()),
+                State("Layers")
+                    .Do<SetTreasureHuntLayerRewardsId>("")
+                    .Then(Open(AssetId.UIView.TreasureHuntLayerRewards, "Show")),
                 State("Free").Then(Claim<EventActivityTreasureHuntFreePickaxe>(then: "Show")),
                 State("Ad")
                     .Do<ShowAd>(
@@ -98,6 +108,48 @@ public sealed class TreasureHuntViews : Kit
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View TreasureHuntLayerRewards() =>
+        Popup(
+                Text.Hunt.Layers,
+                Row(Bar("imgExp", Caption("txtExp", Text.Hunt.LayersDone)).Width(700)).Centered(),
+                List("scroller", LayerRow().Key("goTreasureHuntLayerRewardCell")).Height(1000),
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Show").Do<SetTreasureHuntLayerRewardsInfo>(Self),
+                State("Claim")
+                    .Set("layer", ClickedName)
+                    .Do<CheckIfTreasureHuntLayersRewardSelected>(
+                        Var("layer"),
+                        into: ["unchosen"],
+                        then: Claim<GetEventActivityTreasureHuntLayersReward>(Var("layer"), then: "Show"),
+                        failed: PickOne(Var("unchosen"), "Show")
+                    ),
+                State("ClaimAll")
+                    .Do<GetAllEventActivityTreasureHuntLayersReward>(
+                        then: ShowRewards("Show"),
+                        failed: "Show",
+                        others: [Say(Text.Missions.NothingToClaim)]
+                    )
+            )
+            .Sample(Do<GetEventActivity>());
+
+    static Widget LayerRow() =>
+        Card(
+                RewardSlot("orReward", 120),
+                Label("txtLayer", Text.Hunt.Below).Left().Grow(),
+                Stack(
+                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
+                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
+                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
+                    )
+                    .Width(240)
+            )
+            .Spacing(20)
+            .Width(860);
 
     static Widget Board() =>
         Stack(
