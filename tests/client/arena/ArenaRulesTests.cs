@@ -159,4 +159,39 @@ public sealed class ArenaRulesTests : ViewTest
         Assert.Equal(5, five.DistinctBy(opponent => opponent.id).Count());
         Assert.Equal(five.OrderByDescending(opponent => opponent.value), five);
     }
+
+    [Fact]
+    public void The_boards_keep_what_an_answer_leaves_out_and_a_goal_waits_on_its_own_board()
+    {
+        var competition = Database.competition;
+        CompetitionHelper.Parse(
+            JsonMap.From(
+                """
+                {"stageRanks": [{"id": "a", "name": "Wren", "rank": 1, "value": 40}],
+                 "selfStageRank": {"id": "me", "rank": 0, "value": 0}}
+                """
+            ),
+            Database
+        );
+        Assert.Equal("Wren", Assert.Single(competition.stageRanks).playerName);
+        Assert.Null(competition.selfStageRank);
+
+        var levelGoal = Project.Sheet.game_ranking_reward.All.First(row => row.type == "level").id;
+        CompetitionHelper.Parse(
+            JsonMap.From(
+                $$$"""{"firstKills": {"{{{levelGoal}}}": {"id": "a", "name": "Wren", "avatar": "", "status": 0} } }"""
+            ),
+            Database
+        );
+        Assert.Single(competition.stageRanks);
+        Assert.True(LeaderboardsHelper.HasUnclaimedRewardByType(LeaderboardType.level, Database));
+        Assert.False(LeaderboardsHelper.HasUnclaimedRewardByType(LeaderboardType.stage, Database));
+        Assert.Equal(
+            0,
+            Array.FindIndex(
+                SetCommonLeaderboardRewardInfo.Goals(competition, LeaderboardType.level),
+                kill => kill.status == 0
+            )
+        );
+    }
 }

@@ -188,3 +188,29 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         WaitFor("orHeroTrial");
     }
 }
+
+/// <summary>The server's boards from the lobby: a board picked, and the goals that its first achievers open.</summary>
+public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Play()
+    {
+        // The boards' button stands low in the side bar, where it scrolls out from under the fold.
+        Drag("orRight>scrollRect", new System.Numerics.Vector2(0, -400));
+        Click("btnLeaderboards");
+        WaitFor("orStageLeaderboard");
+        Shot("boards");
+        Assert.StartsWith("Quill Stage", TextOf("goLeaderboardCell"));
+        Click("orAccountLevelLeaderboard");
+        WaitUntil(() => TextOf("goLeaderboardCell").StartsWith("Quill Lv."), "the level board");
+
+        Click("First to reach");
+        WaitFor("goLeaderboardRewardCell");
+        WaitForText("Lv. 5");
+        Shot("goals");
+        Back();
+        Back();
+        WaitFor("btnLeaderboards");
+    }
+}
