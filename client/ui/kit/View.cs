@@ -301,7 +301,6 @@ public static class ViewCatalog
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
                 "ValentineLuckyBag",
-                "VIP",
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",

@@ -171,3 +171,34 @@ public sealed class FirstPurchaseGivesThePickedHero : GameJourney
         WaitUntilGone("orFirstCharge");
     }
 }
+
+/// <summary>The patron's page opens from the shop's privileges; a month is bought through the store stand-in.</summary>
+public sealed class PatronBoughtForAMonth : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnPatron");
+        Click("btnPatron");
+        WaitForText("What a patron gets");
+        Shot("patron");
+        Click("orMonth>btnBuy");
+        WaitForText("A month as a patron");
+        Click("Confirm");
+        Click("btnStoreBuy");
+        WaitForText("Welcome, patron!");
+        Assert.Contains(
+            Stored.Load<List<SubscriptionData>>(Keys.subscriptions),
+            held => held.id == Project.SubscriptionsHelper.VipOffer
+        );
+        WaitFor("goSubscribed");
+        Shot("a patron");
+        Back();
+        WaitFor("btnFunds");
+        WaitUntil(() => !Shows("goVip"), "a patron to be offered the subscription no more");
+    }
+}
