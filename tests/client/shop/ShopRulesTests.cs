@@ -63,4 +63,31 @@ public sealed class ShopRulesTests : ViewTest
             ShopHelper.GetGiftPackages("18", Database).Select(p => p.id)
         );
     }
+
+    [Fact]
+    public void A_purchase_marks_the_first_purchase_and_keeps_the_players_pick()
+    {
+        Database.account.firstPurchase.selectedIndex = 2;
+        var data = JsonMap.From(
+            LooseJson.Write(
+                new
+                {
+                    firstPurchase = LooseJson.Write(
+                        new
+                        {
+                            status = 1,
+                            received = 0,
+                            selected = "",
+                        }
+                    ),
+                }
+            )
+        );
+
+        UserDataHelper.Parse(data, Database);
+
+        Assert.True(Database.account.firstPurchase.status);
+        Assert.False(Database.account.firstPurchase.received);
+        Assert.Equal(2, Database.account.firstPurchase.selectedIndex);
+    }
 }

@@ -212,3 +212,41 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
     }
 }
+
+/// <summary>A member whom the master sent away meanwhile is told so, and the guild's record no longer holds him.</summary>
+public sealed class GuildMemberSentAway : GuildJourney
+{
+    Player master = null!;
+    GuildInfo guild = null!;
+
+    protected override void Arrange(Player me)
+    {
+        (master, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Assert.True(GuildHelper.IsInGuild(Database));
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+
+        CallAs(
+            master,
+            "KickGuild",
+            new
+            {
+                id = guild.playfabId,
+                guildId = guild.id,
+                playerId = Database.account.playFabId,
+            }
+        );
+        Click("My guild");
+        WaitForText("Guilds looking for members");
+        Assert.False(GuildHelper.IsInGuild(Database), "The record of the old guild is cleared.");
+        Assert.Equal("", Database.account.guildShort);
+    }
+}
