@@ -15,7 +15,9 @@ public sealed class HeroTrialViews : Kit
                 TrialPanel("orRaceTrial", "race_trial", Text.Trials.RaceTrial, Text.Trials.RaceTrialInfo, null)
             )
             .Flow(
-                State("Load").Do<GetHeroTrialInfos>(then: "Show", failed: "Show"),
+                State("Load")
+                    .If(_ => !HeroTrialHelper.IsInfoDue(Database), "Show")
+                    .Do<GetHeroTrialInfos>(then: "Show", failed: "Show"),
                 State("Show").Do<SetTrialsEntryUIInfo>(Self, into: ["noChallenge"]),
                 State("HeroTrial").Open(AssetId.UIView.HeroTrialMain, "Show")
             );
@@ -110,7 +112,8 @@ public sealed class HeroTrialViews : Kit
                         failed: "PointUp",
                         others: ["Resting"]
                     ),
-                State("Load").Do<GetHeroTrialInfos>(then: "Fill", failed: Close),
+                // Without an answer the page shows what it holds, and asks again at the next visit.
+                State("Load").Do<GetHeroTrialInfos>(then: "Fill", failed: "PointUp"),
                 State("Fill")
                     .Do<SetHeroTrialUIInfo>(
                         Self,
