@@ -20,8 +20,10 @@ public sealed class PostgresStore : SqlStore
         };
         if (!settings.ShouldSerialize("Maximum Pool Size"))
             settings.MaxPoolSize = DefaultPoolSize;
-        // A sequential scan of a still small table would lock all of it, and every two calls would clash.
-        settings.Options += " -c enable_seqscan=off -c jit=off";
+        // A sequential scan of a still small table would lock all of it, and every two calls would clash. Every
+        // statement is prepared and finds its rows by a key, so the plan made once serves all arguments; planning
+        // each execution anew would cost more than some statements take to run.
+        settings.Options += " -c enable_seqscan=off -c jit=off -c plan_cache_mode=force_generic_plan";
         source = NpgsqlDataSource.Create(settings);
     }
 
@@ -45,8 +47,19 @@ public sealed class PostgresStore : SqlStore
         return transaction;
     }
 
-    // A row that is rewritten within its page needs no new index entry, which would clash with the index's readers.
-    protected override void Tune(Transaction sql) => sql.Write("ALTER TABLE player_data SET (fillfactor = 30)");
+    protected override async Task Tune(Transaction sql)
+    {
+        // A row that is rewritten within its page needs no new index entry, which would clash with the index's readers.
+        sql.Write("ALTER TABLE player_data SET (fillfactor = 30)");
+        // The larger documents, such as a player's random numbers, are compressed at every write; the built-in
+        // method takes several times as long as this one, where the server has it.
+        if (
+            await sql.Any(
+                "SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals)"
+            )
+        )
+            sql.Write("ALTER TABLE player_data ALTER COLUMN value SET COMPRESSION lz4");
+    }
 
     // Every insert is preceded by a look at its key, so a duplicate means that another host was faster.
     protected override bool IsConflict(DbException failure) =>

@@ -50,7 +50,7 @@ public abstract class SqlStore : IAsyncDisposable
     protected abstract Task<Transaction> Begin(Access access);
 
     /// <summary>Sets what only this kind of database knows of, on tables that were just created.</summary>
-    protected virtual void Tune(Transaction sql) { }
+    protected virtual Task Tune(Transaction sql) => Task.CompletedTask;
 
     /// <summary>Whether the failure came from a clash with another transaction, so that trying again can succeed.</summary>
     protected abstract bool IsConflict(DbException failure);
@@ -69,7 +69,7 @@ public abstract class SqlStore : IAsyncDisposable
             sql.Write("INSERT INTO migrations (version) VALUES ($1)", version + 1);
         }
         if (isNew)
-            Tune(sql);
+            await Tune(sql);
         return version;
     }
 

@@ -24,31 +24,12 @@ sealed class CrowdSolver
     const float ClearlyApart = 1.0001f;
 
     // The discs filed cell by cell, each cell's last filed first, with what the search for neighbours reads of them.
-    /// <summary>Fewer discs than this to a thread, and the pairs are found on one.</summary>
-    const int DiscsPerShare = 128;
-
-    readonly WorkShare share;
-    readonly Action<int> findShare;
-    readonly int[] shareCounts;
-    readonly (int A, int B)[][] sharePairs;
-    int sharedOut;
-
     readonly int[] cellStart = new int[Cells + 1];
     readonly int[] cellEnd = new int[Cells];
     readonly List<Disc> discs = [];
     (int A, int B)[] pairs = new (int, int)[1024];
     int[] cellOf = [];
     Filed[] filed = [];
-
-    public CrowdSolver(WorkShare share)
-    {
-        this.share = share;
-        findShare = FindShare;
-        shareCounts = new int[this.share.Parts];
-        sharePairs = new (int, int)[this.share.Parts][];
-        for (var part = 0; part < sharePairs.Length; part++)
-            sharePairs[part] = new (int, int)[256];
-    }
 
     public void Separate(ReadOnlySpan<CircleCollider> circles, ReadOnlySpan<BoxCollider> walls)
     {
@@ -104,46 +85,10 @@ sealed class CrowdSolver
 
     // Of two circles the larger looks for the other, so none has to look further than its own diameter. Whether a
     // neighbour makes a pair is a toss-up, so each is written down and counted only if it does, without a branch.
-    // A crowd's discs are shared out in stretches, each with a list of its own; the lists, joined in order, are the
-    // pairs that one walk from the first disc to the last would find.
     int FindPairs(Span<Disc> all)
     {
-        var parts = all.Length >= 2 * DiscsPerShare ? Math.Min(share.Parts, all.Length / DiscsPerShare) : 1;
-        if (parts == 1)
-            return FindPairs(all, 0, all.Length, ref pairs);
-
-        sharedOut = parts;
-        share.Run(findShare);
         var count = 0;
-        for (var part = 0; part < parts; part++)
-            count += shareCounts[part];
-        if (count > pairs.Length)
-            Array.Resize(ref pairs, 2 * count);
-        count = 0;
-        for (var part = 0; part < parts; part++)
-        {
-            Array.Copy(sharePairs[part], 0, pairs, count, shareCounts[part]);
-            count += shareCounts[part];
-        }
-        return count;
-    }
-
-    void FindShare(int part)
-    {
-        if (part >= sharedOut)
-        {
-            shareCounts[part] = 0;
-            return;
-        }
-        var all = CollectionsMarshal.AsSpan(discs);
-        var (first, end) = (all.Length * part / sharedOut, all.Length * (part + 1) / sharedOut);
-        shareCounts[part] = FindPairs(all, first, end, ref sharePairs[part]);
-    }
-
-    int FindPairs(ReadOnlySpan<Disc> all, int first, int end, ref (int A, int B)[] found)
-    {
-        var count = 0;
-        for (var a = first; a < end; a++)
+        for (var a = 0; a < all.Length; a++)
         {
             var disc = all[a];
             var range = new Vector2(2 * disc.Radius + Margin);
@@ -151,16 +96,16 @@ sealed class CrowdSolver
             for (int y = Line(low.Y), top = Line(high.Y); y <= top; y++)
             for (int x = Line(low.X), right = Line(high.X); x <= right; x++)
             {
-                var (start, stop) = (cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1]);
-                if (count + stop - start > found.Length)
-                    Array.Resize(ref found, 2 * (count + stop - start));
-                for (var k = start; k < stop; k++)
+                var (start, end) = (cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1]);
+                if (count + end - start > pairs.Length)
+                    Array.Resize(ref pairs, 2 * (count + end - start));
+                for (var k = start; k < end; k++)
                 {
                     ref var other = ref filed[k];
                     var reach = disc.Radius + other.Radius + Margin;
                     var isLarger = disc.Radius > other.Radius | (disc.Radius == other.Radius & a < other.Index);
                     var isNear = Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach;
-                    found[count] = (a, other.Index);
+                    pairs[count] = (a, other.Index);
                     count += isLarger & isNear ? 1 : 0;
                 }
             }

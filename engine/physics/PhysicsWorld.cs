@@ -9,7 +9,7 @@ public sealed class PhysicsWorld : Component
     /// <summary>How many bodies ahead of the one being moved a body is fetched.</summary>
     internal const int Ahead = 8;
 
-    readonly CrowdSolver solver;
+    readonly CrowdSolver solver = new();
     readonly TriggerGrid triggerGrid = new();
     readonly List<int> nearSlots = [];
 
@@ -18,15 +18,7 @@ public sealed class PhysicsWorld : Component
     internal SlotList<CircleCollider> Triggers { get; }
     internal SlotList<BoxCollider> Walls { get; } = new();
 
-    public PhysicsWorld()
-        : this(WorkShare.Shared) { }
-
-    /// <param name="share">The threads that take shares of the search for touching bodies in a crowd.</param>
-    public PhysicsWorld(WorkShare share)
-    {
-        solver = new CrowdSolver(share);
-        Triggers = new(triggerGrid.Invalidate);
-    }
+    public PhysicsWorld() => Triggers = new(triggerGrid.Invalidate);
 
     public void Step(float seconds)
     {

@@ -200,6 +200,7 @@ public static partial class AssetId
         public const string PremiumMoonGiftPackages = Folder + "PremiumMoonGiftPackages.prefab";
         public const string PremiumBeachGiftPackages = Folder + "PremiumBeachGiftPackages.prefab";
         public const string DiceMultiplier = Folder + "DiceMultiplier.prefab";
+        public const string DiceMissions = Folder + "DiceMissions.prefab";
         public const string PremiumFireworkGiftPackages = Folder + "PremiumFireworkGiftPackages.prefab";
         public const string FireworkPackage = Folder + "FireworkPackage.prefab";
         public const string GuildEntry = Folder + "GuildEntry.prefab";

@@ -63,7 +63,13 @@ public static partial class UserDataHelper
         data.Read(Account.MARQUEE_TYPE, ref account.marqueeType);
         data.Read(Account.SURVEY_STATUS, ref account.surveyStatus);
         data.Read(Account.INACTIVE_PLAYER, ref account.inactivePlayer);
-        data.Read(Account.FIRST_PURCHASE, ref account.firstPurchase);
+        // The server keeps these flags as numbers; the pick is the player's own and stays.
+        if (data.Has(Account.FIRST_PURCHASE))
+        {
+            var (stored, first) = (data.Map(Account.FIRST_PURCHASE), account.firstPurchase);
+            first.status = stored.Bool(nameof(first.status), first.status);
+            first.received = stored.Bool(nameof(first.received), first.received);
+        }
     }
 
     private static void ParseLevel(JsonMap data, Account account, bool isInitialize)

@@ -39,7 +39,7 @@ public sealed partial class ArenaViews
             )
             .Sample(Do<GetArenaOpponents>());
 
-    static Widget OpponentCard() =>
+    internal static Widget OpponentCard() =>
         Card(
                 RowPortrait(110),
                 Column(
@@ -131,7 +131,7 @@ public sealed partial class ArenaViews
             )
             .Sample(Do<GetArenaHistory>());
 
-    static Widget HistoryRow() =>
+    internal static Widget HistoryRow() =>
         Card(
                 RowPortrait(100),
                 Column(

@@ -29,7 +29,7 @@ public sealed partial class ArenaViews
                 ]
             );
 
-    static Widget SeasonRewardRow() =>
+    internal static Widget SeasonRewardRow() =>
         Card(
                 Column(ClassEmblem("imgClass", 120), Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4))
                     .Spacing(0),
@@ -308,7 +308,7 @@ public sealed partial class ArenaViews
             .Spacing(16)
             .Height(185);
 
-    static Widget HelpRankRow() =>
+    internal static Widget HelpRankRow() =>
         Card(
                 Stack(Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                     .Size(200, 100),

@@ -44,7 +44,7 @@ public sealed partial class ArenaViews
             .Sample(database => database.season.seasonPass.level = 4);
 
     /// <summary>A mark on the bar for each point that the next level takes.</summary>
-    static Widget ExpLines() =>
+    internal static Widget ExpLines() =>
         Row(
                 Stack()
                     .Grow()
@@ -54,7 +54,7 @@ public sealed partial class ArenaViews
             .Spacing(0)
             .Cover(new Insets(6, 6));
 
-    static Widget PassTitle() =>
+    internal static Widget PassTitle() =>
         Row(
                 Caption(Text.Arena.Paid).Width(330),
                 Caption(Text.Arena.Level).Width(150),
@@ -62,7 +62,7 @@ public sealed partial class ArenaViews
             )
             .Height(70);
 
-    static Widget PassRow() =>
+    internal static Widget PassRow() =>
         Card(
                 PassSide("goPaidRoot"),
                 Stack(

@@ -146,7 +146,7 @@ public sealed partial class ArenaViews : Kit
             .Sample(Do<GetArenaLeaderboard>());
 
     /// <summary>A place on the board: the medal or number, the face, the name and power, the class and the points.</summary>
-    static Widget Place() =>
+    internal static Widget Place() =>
         Card(
                 Stack(
                         Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")),

@@ -72,19 +72,21 @@ public static partial class SeasonHelper
     {
         PoolManager.Instance.RecycleList(PoolId.SEASONPASS_EXP_LINE);
         var pass = database.season.seasonPass;
-        var waiting = PassRows(database)
-            .Any(row =>
-                pass.level >= row.level
-                && (!IsReceived(pass, row.reward_2) || pass.paid && !IsReceived(pass, row.reward_1))
-            );
+        var waiting = HasWaitingLevel(pass, PassRows(database));
         if (or.Show("goReceive", waiting))
         {
             or.Hide("orSeasonPass");
             return;
         }
         or.Show("orSeasonPass");
-        ShowPassProgress(database, or.Sub("orSeasonPass"), PoolId.SEASONPASS_EXP_LINE);
+        ShowPassProgress(pass, PassRows(database), or.Sub("orSeasonPass"), PoolId.SEASONPASS_EXP_LINE);
     }
+
+    /// <summary>A level reached of which nothing has been taken: the free reward, or the paid one of a paid pass.</summary>
+    public static bool HasWaitingLevel(PassProgress pass, passes_reward_row[] rows) =>
+        rows.Any(row =>
+            pass.level >= row.level && (!IsReceived(pass, row.reward_2) || pass.paid && !IsReceived(pass, row.reward_1))
+        );
 
     public static bool IsReceived(PassProgress pass, int rewardId) => pass.received.Contains($"{rewardId}");
 
@@ -98,10 +100,14 @@ public static partial class SeasonHelper
     }
 
     /// <summary>The level, the points towards the next and a bar cut into one segment per point.</summary>
-    public static void ShowPassProgress(Database database, ObjectReference or, string linePool)
+    public static void ShowPassProgress(
+        PassProgress pass,
+        passes_reward_row[] rows,
+        ObjectReference or,
+        string linePool
+    )
     {
-        var pass = database.season.seasonPass;
-        var needed = PointsToNextLevel(PassRows(database), pass.level);
+        var needed = PointsToNextLevel(rows, pass.level);
         or.SetText("txtQuantity", $"{pass.exp}/{needed}");
         or.SetText("txtLv", pass.level);
         or.SetFill("imgExp", pass.exp, needed);

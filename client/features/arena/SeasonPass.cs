@@ -59,38 +59,45 @@ public static partial class SeasonHelper
         EnumHelper.IsSelectType(EnumHelper.ParseRewardType(reward.Row($"{rewardId}").reward_type));
 
     /// <summary>The rewards of the levels reached that a claim of everything takes: choices are claimed one by one.</summary>
-    public static List<int> ClaimablePassRewards(Database database)
-    {
-        var pass = database.season.seasonPass;
-        return
+    public static List<int> ClaimablePassRewards(Database database) =>
+        ClaimablePassRewards(database.season.seasonPass, PassRows(database));
+
+    public static List<int> ClaimablePassRewards(PassProgress pass, passes_reward_row[] rows) =>
         [
-            .. PassRows(database)
-                .Where(row => pass.level >= row.level)
+            .. rows.Where(row => pass.level >= row.level)
                 .SelectMany(row => pass.paid ? [row.reward_1, row.reward_2] : new[] { row.reward_2 })
                 .Where(id => !IsReceived(pass, id) && !IsChoice(id)),
         ];
-    }
 
     /// <summary>The pass's page: the season in its title, and the level and the way to the next.</summary>
     public static void SetSeasonPassInfo(Database database, ObjectReference or)
     {
         or.Format("txtTitle", database.season.seasonNumber);
         PoolManager.Instance.RecycleList(PoolId.SEASONPASS_EXP_LINE_2);
-        ShowPassProgress(database, or, PoolId.SEASONPASS_EXP_LINE_2);
+        ShowPassProgress(database.season.seasonPass, PassRows(database), or, PoolId.SEASONPASS_EXP_LINE_2);
     }
 
     /// <summary>One level of the pass: the paid reward on one side, the free one on the other, and how far each has come.</summary>
-    public static void SetSeasonPassRewards(passes_reward_row row, Database database, ObjectReference or)
+    public static void SetSeasonPassRewards(passes_reward_row row, Database database, ObjectReference or) =>
+        SetPassRow(row, database.season.seasonPass, Unreached, database, or);
+
+    /// <summary>A level of any pass, its track coloured <paramref name="unreached"/> up to where the pass has got.</summary>
+    public static void SetPassRow(
+        passes_reward_row row,
+        PassProgress pass,
+        SKColor unreached,
+        Database database,
+        ObjectReference or
+    )
     {
-        var pass = database.season.seasonPass;
         or.SetText("txtLv", row.level);
         foreach (var line in or.All("imgLines"))
-            line.Require<Graphic>().Color = pass.level < row.level ? Unreached : Reached;
+            line.Require<Graphic>().Color = pass.level < row.level ? unreached : Reached;
         if (or.Show("previousLv", row.level != 1))
-            or.Sub("previousLv").Part<Graphic>("imgLine").Color = pass.level < row.level - 1 ? Unreached : Reached;
+            or.Sub("previousLv").Part<Graphic>("imgLine").Color = pass.level < row.level - 1 ? unreached : Reached;
 
-        PassSide(database, or.Sub("goPaidRoot"), row.reward_1, row.level, paid: true);
-        PassSide(database, or.Sub("goFreeRoot"), row.reward_2, row.level, paid: false);
+        PassSide(database, pass, or.Sub("goPaidRoot"), row.reward_1, row.level, paid: true);
+        PassSide(database, pass, or.Sub("goFreeRoot"), row.reward_2, row.level, paid: false);
     }
 
     // What the name of a side's "goStatus" says of it.
@@ -98,9 +105,8 @@ public static partial class SeasonHelper
     public const string StatusNotHeld = "1";
     public const string StatusUnreached = "2";
 
-    static void PassSide(Database database, ObjectReference side, int rewardId, int level, bool paid)
+    static void PassSide(Database database, PassProgress pass, ObjectReference side, int rewardId, int level, bool paid)
     {
-        var pass = database.season.seasonPass;
         var id = $"{rewardId}";
         side.Node.Name = id;
         var (claimed, reached, choice) = (IsReceived(pass, rewardId), pass.level >= level, IsChoice(rewardId));
@@ -134,9 +140,11 @@ public static partial class SeasonHelper
     /// The row to open the pass at: the first whose reward the player has still to take; a reward counts as taken only
     /// once the player's own level has reached the row as well.
     /// </summary>
-    public static int FirstOpenPassRow(Database database)
+    public static int FirstOpenPassRow(Database database) =>
+        FirstOpenPassRow(database, database.season.seasonPass, PassRows(database));
+
+    public static int FirstOpenPassRow(Database database, PassProgress pass, passes_reward_row[] rows)
     {
-        var pass = database.season.seasonPass;
         var level = database.account.level;
         bool Claimed(passes_reward_row row, int rewardId) => level >= row.level && IsReceived(pass, rewardId);
         return Math.Max(

@@ -45,12 +45,12 @@ public sealed class FestivalMissionTitleCell : Cell<string>
 }
 
 /// <summary>
-/// A mission that pays tokens each time it is done, up to a limit over the festival: what it asks, the tokens that it
-/// has paid of that limit, and how far along the player is.
+/// A mission that pays an event's tokens each time it is done, up to a limit over the event: what it asks, the tokens
+/// that it has paid of that limit, and how far along the player is.
 /// </summary>
-public sealed class FestivalMissionCell : Cell<string>
+public abstract class EventMissionCell : Cell<string>
 {
-    protected override void Fill(string id, int index)
+    protected sealed override void Fill(string id, int index)
     {
         var mission = activity_item_mission.Row(id);
         gameObject.Name = id;
@@ -100,6 +100,12 @@ public sealed class FestivalMissionCell : Cell<string>
 
     static string Number(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
 }
+
+/// <summary>A mission of the festival.</summary>
+public sealed class FestivalMissionCell : EventMissionCell;
+
+/// <summary>A mission of the dice board.</summary>
+public sealed class DiceMissionCell : EventMissionCell;
 
 /// <summary>A day of the festival's sign-in: its reward, and whether it has come, was claimed or waits.</summary>
 public sealed class FestivalSignInCell : Cell<FestivalSignInCell.Day>

@@ -216,23 +216,12 @@ public sealed class FestivalViews : Kit
                         Row(Heading("txtTitle", Text.Festival.SpringMissions))
                             .Padding(0, 10)
                             .Key("cellFestivalMissionTitle"),
-                        MissionRow().Key("cellFestivalMission")
+                        EventMissionViews.MissionRow(Currency.EVENT_TOKEN).Key("cellFestivalMission")
                     )
                     .Height(ListHeight)
             )
             .Spacing(20)
             .Scope("orMission");
-
-    static Widget MissionRow() =>
-        Card(
-                Column(ItemIcon(Currency.EVENT_TOKEN, 80), Label("txtAmount")).Spacing(0).Width(120),
-                Column(Label("txtMission").Left().Wrap(), Bar("imgExp", Caption("txtExp")).Width(660))
-                    .Spacing(10)
-                    .AlignItems(Align.Start)
-                    .Grow()
-            )
-            .Spacing(20)
-            .Width(1000);
 
     static Widget GiftTab() =>
         Column(

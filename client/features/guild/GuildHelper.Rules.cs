@@ -174,3 +174,8 @@ public static partial class GuildHelper
         item.Show("goCheck", language.ToString() == database.guild.guildSetting.info.language);
     }
 }
+
+public static partial class GuildHelper
+{
+    public static int RedrawCost => (int)Sheet.parameter.id_guild_shop_gem_cost.value_float;
+}

@@ -9,11 +9,18 @@ public sealed partial class GuildViews
                 Text.Guild.Home,
                 Tabs(
                     "page",
-                    [Tab(Text.Guild.Home, "imgMemberRedPoint"), Tab(Text.Guild.Chat, "imgChatRedPoint")],
+                    [
+                        Tab(Text.Guild.Home, "imgMemberRedPoint").Key("tabGuildHome"),
+                        Tab(Text.Guild.Chat, "imgChatRedPoint").Key("tabGuildChat"),
+                        Tab(Text.Guild.Missions, "imgMissionRedPoint").Key("tabGuildMissions"),
+                        Tab(Text.Guild.Shop, "imgShopRedPoint").Key("tabGuildShop"),
+                    ],
                     then: "Tab"
                 ),
                 HomePage().Scope("orHome").ShownWhen("page", 0),
-                ChatPage().Scope("orChat").ShownWhen("page", 1)
+                ChatPage().Scope("orChat").ShownWhen("page", 1),
+                MissionPage().Scope("orMissions").ShownWhen("page", 2),
+                ShopPage().Scope("orShop").ShownWhen("page", 3)
             )
             .Flow(
                 State("Load")
@@ -27,8 +34,43 @@ public sealed partial class GuildViews
                     .Do<SetGuild>(Part("orHome"))
                     .Do<SetGuildMembers>(Part("orHome"))
                     .Do<RefreshGuildLog>(Part("orChat"))
-                    .Do<RefreshGuildCommonInfo>(Self),
-                State("Tab").Do<SetGuildPageIndex>(Var("page")).If(fsm => fsm["page"] is 1, "Chat").Then("Show"),
+                    .Do<SetGuildMission>(Part("orMissions"))
+                    .Do<SetGuildShop>(Part("orShop"))
+                    .Do<RefreshGuildCommonInfo>(Self)
+                    .Do<RefreshGuildCommonInfo>(Part("orHome")),
+                State("Tab")
+                    .Do<SetGuildPageIndex>(Var("page"))
+                    .If(fsm => fsm["page"] is 1, "Chat")
+                    .If(fsm => fsm["page"] is 3, "Shop")
+                    .Then("Show"),
+                State("Shop")
+                    .Do<CheckGuildShopShouldRequery>(
+                        then: Do<GetPlayerGuildInfo>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    ),
+                State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("Ranking").Then(Open(AssetId.UIView.GuildLeaderboard, "Show")),
+                State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
+                State("Go").Then(DailyMissionViews.GoTo()),
+                State("Exchange")
+                    .Set("item", ClickedName)
+                    .Then(
+                        Do<GetGuildShopItemInfo>(
+                            Var("item"),
+                            then: Step.Run(_ => Database.exchangeCart.exchangeAmount = 1)
+                                .Then(Claim<ExchangeGuildShop>(Var("item"), then: "Show")),
+                            failed: Say(Text.Guild.NotEnoughTokens),
+                            others: [Say(Text.Guild.PickInBag)]
+                        )
+                    ),
+                State("Redraw")
+                    .Then(
+                        Confirm(
+                            Text.Guild.AskRedraw,
+                            Do<RefreshGuildShop>(then: "Show", failed: "Show"),
+                            gems: Read(_ => GuildHelper.RedrawCost)
+                        )
+                    ),
                 State("Chat")
                     .Do<CheckGuildLogShouldRequery>(then: Do<GetGuildLogs>(then: "Log", failed: "Log"), failed: "Log"),
                 State("Log").Do<SetGuildLog>(Part("orChat"), true).Then("Show"),
@@ -129,7 +171,7 @@ public sealed partial class GuildViews
             .Spacing(16)
             .Grow();
 
-    static Widget Tab(string caption, string tip) => Stack(Label(caption), AlertDot(tip).At(Anchor.TopRight, -10, -4));
+    static Widget Tab(string caption, string tip) => Row(Label(caption), AlertDot(tip)).Spacing(4);
 
     static Widget Bubble(Tone tone, params Widget[] content) =>
         Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());
@@ -162,13 +204,17 @@ public sealed partial class GuildViews
                 Well(Body("txtIntro").PlayerText().Width(960)),
                 Row(
                         Stack(
-                                Button(Text.Guild.Applications, "Applications"),
+                                SmallButton(Text.Guild.Applications, "Applications"),
                                 AlertDot("goApplicationTip").At(Anchor.TopRight, 4, 4)
                             )
                             .Key("goApplication"),
-                        Button(Text.Guild.Settings, "Settings").Key("goGuildSetting"),
+                        SmallButton(Text.Guild.Settings, "Settings").Key("goGuildSetting"),
+                        Stack(
+                            SmallButton(Text.Guild.Ranking, "Ranking"),
+                            AlertDot("imgRankRedPoint").At(Anchor.TopRight, 4, 4)
+                        ),
                         Spacer(),
-                        DangerButton(Text.Guild.Leave, "Leave").Key("goGuildLeave")
+                        SmallButton(Text.Guild.Leave, "Leave", Tone.Red).Key("goGuildLeave")
                     )
                     .Spacing(20)
                     .Scope("orManagePop"),

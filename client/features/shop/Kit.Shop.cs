@@ -19,34 +19,24 @@ public abstract partial class Kit
     /// </summary>
     public static FsmState PayForProductFlow(FsmArg productId, FsmTarget then)
     {
-        var price = FsmArg.From(fsm => ShopHelper.GetCurrencyPrice(Cast.ToString(productId.Read(fsm))));
-        var byCurrency = Do<BuyProductId>(productId, then: then, failed: View.Home);
+        var price = FsmArg.From(fsm => ShopHelper.GetCurrencyPriceText(Cast.ToString(productId.Read(fsm))));
         return Step.If(
                 fsm => ShopHelper.GetCurrencyPrice(Cast.ToString(productId.Read(fsm))) is null,
                 Do<PurchaseProduct>(productId, then: then, failed: View.Home)
             )
-            .If(
-                fsm => !ShopHelper.CanAffordProduct(Cast.ToString(productId.Read(fsm)), Database.Current),
-                LackingFlow(productId)
-            )
             .Then(
-                Confirm(
-                    Formatted(
-                        Text.Shop.AskPay,
-                        FsmArg.From(fsm => ShopHelper.GetCurrencyPriceText(Cast.ToString(productId.Read(fsm))))
+                Do<GetProductIdInfo>(
+                    productId,
+                    then: Confirm(
+                        Formatted(Text.Shop.AskPay, price),
+                        Do<BuyProductId>(productId, then: then, failed: View.Home),
+                        title: Text.Shop.Purchase
                     ),
-                    byCurrency,
-                    title: Text.Shop.Purchase
+                    failed: Say(Text.Shop.NotEnoughGems),
+                    others: [Say(Text.Shop.NotEnoughCoins)]
                 )
             );
     }
-
-    static FsmState LackingFlow(FsmArg productId) =>
-        Step.If(
-                fsm => ShopHelper.GetCurrencyPrice(Cast.ToString(productId.Read(fsm)))?.Currency == Currency.GEM,
-                Say(Text.Shop.NotEnoughGems)
-            )
-            .Then(Say(Text.Shop.NotEnoughCoins));
 
     /// <summary>The description of a gift package, for its info button.</summary>
     public static FsmArg GiftDescription(FsmArg giftId) =>

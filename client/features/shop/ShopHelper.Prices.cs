@@ -75,11 +75,6 @@ public static partial class ShopHelper
             )
             : GetPriceText(productId);
 
-    /// <summary>Whether the player holds what a product priced in gems or coins costs. A store product is always open.</summary>
-    public static bool CanAffordProduct(string productId, Database database) =>
-        GetCurrencyPrice(productId) is not var (currency, amount)
-        || UserDataHelper.CheckCurrencyIsEnough(currency, amount, database);
-
     /// <summary>
     /// Whether a gift package is given for nothing: one that is always free, or one of the lifetime bonus whose free
     /// claim has come round.

@@ -26,6 +26,8 @@ public sealed class BuyCurrency : ShopAPI
 
     protected override void Apply(Answer answer)
     {
+        // A pack bought from the store can be the first purchase, whose mark comes with the player's data.
+        UserDataHelper.Parse(answer.Data, Database);
         ShopHelper.Parse(answer.Data, Database);
         ShopHelper.ParseCumulativePayment(answer.Data, Database);
         MissionHelper.Parse(answer.Response, answer.Data, Database);
@@ -95,6 +97,7 @@ public sealed class BuyFundReward : ShopAPI
 
     protected override void Apply(Answer answer)
     {
+        UserDataHelper.Parse(answer.Data, Database);
         FundRewardHelper.Parse(answer.Data, Database);
         ShopHelper.ParseCumulativePayment(answer.Data, Database);
         EventActivityHelper.Parse(answer.Data, Database);

@@ -233,3 +233,22 @@ public sealed class SetDailyStoreOneCard : ScreenAction
             DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
     }
 }
+
+/// <summary>Whether the player can pay for a product that is priced in gems or, failing that, in coins.</summary>
+[Input(VariableType.String, "The store's product id")]
+[SendEvent("Affordable")]
+[SendEvent("Not enough gems")]
+[SendEvent("Not enough coins")]
+public sealed class GetProductIdInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var row = ShopHelper.FindProduct(String(0));
+        var (currency, amount) = row is { gem: > 0 } ? (Currency.GEM, row.gem) : (Currency.COIN, row?.coin ?? 0);
+        Send(
+            UserDataHelper.CheckCurrencyIsEnough(currency, amount, Database) ? 0
+            : currency == Currency.GEM ? 1
+            : 2
+        );
+    }
+}

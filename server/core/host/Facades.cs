@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Velmora.Utility;
 
@@ -45,19 +48,49 @@ public static class SheetParser
 /// <summary>The JSON of stored records: a member that is missing or null keeps its default, and dates stay text.</summary>
 public class Json : IJson
 {
-    private static readonly JsonSerializerSettings Reading = new()
+    // A call reads and writes dozens of documents. One serializer of each kind serves them all, as it is safe to share
+    // once made, and the readers' and writers' buffers are borrowed instead of made anew for each document.
+    private static readonly JsonSerializer Reader = JsonSerializer.CreateDefault(
+        new JsonSerializerSettings
+        {
+            DateParseHandling = DateParseHandling.None,
+            NullValueHandling = NullValueHandling.Ignore,
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            // As the one-off reader does: text after the document is an error.
+            CheckAdditionalContent = true,
+        }
+    );
+
+    private static readonly JsonSerializer Writer = JsonSerializer.CreateDefault();
+
+    public virtual string SerializeObject(object? value)
     {
-        DateParseHandling = DateParseHandling.None,
-        NullValueHandling = NullValueHandling.Ignore,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-    };
+        var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { ArrayPool = PooledChars.Instance })
+            Writer.Serialize(writer, value);
+        return text.ToString();
+    }
 
-    public virtual string SerializeObject(object? value) => Newtonsoft.Json.JsonConvert.SerializeObject(value);
+    public virtual T DeserializeObject<T>(string value)
+    {
+        using var reader = new JsonTextReader(new StringReader(value)) { ArrayPool = PooledChars.Instance };
+        return Reader.Deserialize<T>(reader)
+            ?? throw new JsonSerializationException($"Expected {typeof(T).Name}, but the document is empty.");
+    }
 
-    public virtual T DeserializeObject<T>(string value) =>
-        Newtonsoft.Json.JsonConvert.DeserializeObject<T>(value, Reading)
-        ?? throw new JsonSerializationException($"Expected {typeof(T).Name}, but the document is empty.");
+    private sealed class PooledChars : IArrayPool<char>
+    {
+        public static readonly PooledChars Instance = new();
+
+        public char[] Rent(int minimumLength) => ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array is not null)
+                ArrayPool<char>.Shared.Return(array);
+        }
+    }
 }
 
 /// <summary>Reads the tables that the host loaded at its start.</summary>

@@ -116,4 +116,82 @@ public sealed class ArenaRulesTests : ViewTest
         var goods = Project.Sheet.reward.Row(offer.reward[0]);
         Assert.Equal(outcome, GetSeasonShopItemInfo.Outcome(Database, offer, goods, held));
     }
+
+    [Theory]
+    [InlineData(2, "Buy", 150)]
+    [InlineData(4, "Buy", 150)]
+    [InlineData(5, "SoldOut", 0)]
+    public void A_trial_challenge_is_sold_at_the_days_next_price_and_the_last_price_after_the_list(
+        int bought,
+        string outcome,
+        int price
+    )
+    {
+        var trial = Database.heroTrial;
+        (trial.buyCount, trial.maintenanceDurationDays) = (bought, 0);
+        trial.challengeCount = HeroTrialHelper.GetChallengeMaxCount(Database);
+
+        var fsm = Run(
+            Do<GetHeroTrialChallengeCanBuy>(
+                into: ["price"],
+                then: State("Left"),
+                failed: State("Buy"),
+                others: [State("SoldOut"), State("Maintenance"), State("NotSold")]
+            )
+        );
+
+        Assert.Equal(outcome, fsm.ActiveState!.Name);
+        if (price > 0)
+            Assert.Equal(price, (int)fsm["price"]!);
+    }
+
+    [Fact]
+    public void The_trial_offers_a_few_opponents_whole_and_five_of_many()
+    {
+        HeroTrial.RankData[] Opponents(int count) =>
+            [.. Enumerable.Range(0, count).Select(index => new HeroTrial.RankData { id = $"{index}", value = index })];
+
+        Assert.Equal(
+            ["4", "3", "2", "1", "0"],
+            SetHeroTrialChallengeUIInfo.Pick(Opponents(5), new Random(1)).Select(opponent => opponent.id)
+        );
+        var five = SetHeroTrialChallengeUIInfo.Pick(Opponents(8), new Random(1));
+        Assert.Equal(5, five.DistinctBy(opponent => opponent.id).Count());
+        Assert.Equal(five.OrderByDescending(opponent => opponent.value), five);
+    }
+
+    [Fact]
+    public void The_boards_keep_what_an_answer_leaves_out_and_a_goal_waits_on_its_own_board()
+    {
+        var competition = Database.competition;
+        CompetitionHelper.Parse(
+            JsonMap.From(
+                """
+                {"stageRanks": [{"id": "a", "name": "Wren", "rank": 1, "value": 40}],
+                 "selfStageRank": {"id": "me", "rank": 0, "value": 0}}
+                """
+            ),
+            Database
+        );
+        Assert.Equal("Wren", Assert.Single(competition.stageRanks).playerName);
+        Assert.Null(competition.selfStageRank);
+
+        var levelGoal = Project.Sheet.game_ranking_reward.All.First(row => row.type == "level").id;
+        CompetitionHelper.Parse(
+            JsonMap.From(
+                $$$"""{"firstKills": {"{{{levelGoal}}}": {"id": "a", "name": "Wren", "avatar": "", "status": 0} } }"""
+            ),
+            Database
+        );
+        Assert.Single(competition.stageRanks);
+        Assert.True(LeaderboardsHelper.HasUnclaimedRewardByType(LeaderboardType.level, Database));
+        Assert.False(LeaderboardsHelper.HasUnclaimedRewardByType(LeaderboardType.stage, Database));
+        Assert.Equal(
+            0,
+            Array.FindIndex(
+                SetCommonLeaderboardRewardInfo.Goals(competition, LeaderboardType.level),
+                kill => kill.status == 0
+            )
+        );
+    }
 }

@@ -42,4 +42,52 @@ public sealed class ShopRulesTests : ViewTest
         Database.shop.lifetimeBonus[lifetime.id] = 0;
         Assert.True(ShopHelper.IsFreeGiftPackage(lifetime.id, Database));
     }
+
+    [Fact]
+    public void Packages_sort_by_their_rows_with_the_sold_out_behind_and_the_order_kept_in_the_shop()
+    {
+        var rows = gift.Group("gift_type", "18").Take(3).ToArray();
+        Assert.True(rows[0].group_sort < rows[1].group_sort && rows[1].group_sort < rows[2].group_sort);
+        Shop.GiftPackage[] packages =
+        [
+            new() { id = rows[1].id, limit = 1 },
+            new() { id = rows[0].id, limit = 0 },
+            new() { id = rows[2].id, limit = 2 },
+        ];
+        Database.shop.giftPackages["18"] = packages;
+
+        SetPremiumGiftPackages.SortForSale(packages);
+
+        Assert.Equal(
+            [rows[1].id, rows[2].id, rows[0].id],
+            ShopHelper.GetGiftPackages("18", Database).Select(p => p.id)
+        );
+    }
+
+    [Fact]
+    public void A_purchase_marks_the_first_purchase_and_keeps_the_players_pick()
+    {
+        Database.account.firstPurchase.selectedIndex = 2;
+        var data = JsonMap.From(
+            LooseJson.Write(
+                new
+                {
+                    firstPurchase = LooseJson.Write(
+                        new
+                        {
+                            status = 1,
+                            received = 0,
+                            selected = "",
+                        }
+                    ),
+                }
+            )
+        );
+
+        UserDataHelper.Parse(data, Database);
+
+        Assert.True(Database.account.firstPurchase.status);
+        Assert.False(Database.account.firstPurchase.received);
+        Assert.Equal(2, Database.account.firstPurchase.selectedIndex);
+    }
 }

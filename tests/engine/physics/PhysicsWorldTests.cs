@@ -151,42 +151,6 @@ public class PhysicsWorldTests
         Assert.All(heap, ball => Assert.Single(heap, other => Vector2.Distance(ball.Position, other.Position) < 0.9f));
     }
 
-    /// <summary>The search for touching bodies is shared between threads; the crowd must end where one thread leaves it.</summary>
-    [Fact]
-    public void APackedCrowdEndsInTheSamePlacesOnOneThreadAsOnFour()
-    {
-        using var one = new WorkShare(1);
-        using var four = new WorkShare(4);
-        var alone = Crowd(Node.Create("Alone").Add(new PhysicsWorld(one)));
-        var shared = Crowd(Node.Create("Shared").Add(new PhysicsWorld(four)));
-
-        Assert.Equal(alone, shared);
-    }
-
-    /// <summary>Six hundred bodies of mixed sizes, some walking, packed so tight that most of them touch.</summary>
-    static Vector2[] Crowd(PhysicsWorld crowdWorld)
-    {
-        var random = new Random(7);
-        var bodies = Enumerable
-            .Range(0, 600)
-            .Select(_ =>
-            {
-                var body = new Rigidbody { Position = new(random.Next(-100, 100) / 8f, random.Next(-100, 100) / 8f) };
-                new Node()
-                    .With(body, new CircleCollider { Radius = random.Next(3, 9) / 10f })
-                    .SetParent(crowdWorld.Node);
-                return body;
-            })
-            .ToArray();
-        for (var step = 0; step < 20; step++)
-        {
-            foreach (var body in bodies.Where((_, i) => i % 7 == step % 7))
-                body.MovePosition(body.Position + new Vector2(0.2f, -0.1f));
-            crowdWorld.Step(Step);
-        }
-        return [.. bodies.Select(body => body.Position)];
-    }
-
     Rigidbody Ball(Vector2 position) => Place(position, new CircleCollider()).Body;
 
     CircleCollider Trigger(Vector2 position) => Place(position, new CircleCollider { IsTrigger = true });

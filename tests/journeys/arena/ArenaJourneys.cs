@@ -131,3 +131,86 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         WaitFor("btnChallenge");
     }
 }
+
+/// <summary>From the realm to the hero trial: its page, rivals found on its board, and its pass claimed.</summary>
+public sealed class HeroTrialShowsRivalsAndPays : GameJourney
+{
+    protected override int Stage => 80;
+
+    static string Hero => Project.Sheet.hero.All[0].id;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 10);
+        foreach (var name in Rivals.Names.Take(3))
+        {
+            var rival = me.World.NewPlayer(name);
+            rival.Set(Keys.curStage, me.Text(Keys.curStage));
+            rival.SetHero(Hero, level: 1);
+            rival.Call("GetHeroTrialInfos");
+        }
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Shot("trials");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Shot("hero trial");
+
+        Click("Fight");
+        WaitFor("goMine");
+        WaitForText(Rivals.Names[0]);
+        Shot("rivals");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Shot("formation");
+        this.FightToResult();
+        Shot("result", 2);
+        Assert.Single(Stored.Load<List<ArenaHistoryData>>(Keys.heroTrialHistory));
+        Click("btnDone");
+        WaitFor("MyRanking");
+
+        Click("Pass rewards!");
+        WaitForText("Claim all");
+        Click("btnClaimAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
+        Back();
+        WaitFor("MyRanking");
+        Back();
+        WaitFor("orHeroTrial");
+    }
+}
+
+/// <summary>The server's boards from the lobby: a board picked, and the goals that its first achievers open.</summary>
+public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Play()
+    {
+        // The boards' button stands low in the side bar, where it scrolls out from under the fold.
+        Drag("orRight>scrollRect", new System.Numerics.Vector2(0, -400));
+        Click("btnLeaderboards");
+        WaitFor("orStageLeaderboard");
+        Shot("boards");
+        Assert.StartsWith("Quill Stage", TextOf("goLeaderboardCell"));
+        Click("orAccountLevelLeaderboard");
+        WaitUntil(() => TextOf("goLeaderboardCell").StartsWith("Quill Lv."), "the level board");
+
+        Click("First to reach");
+        WaitFor("goLeaderboardRewardCell");
+        WaitForText("Lv. 5");
+        Shot("goals");
+        Back();
+        Back();
+        WaitFor("btnLeaderboards");
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -89,5 +90,115 @@ public sealed class FundPaysItsFreeTrack : GameJourney
         Assert.False(Shows($"{step.id}>orPaid>btnClaim"), "The paid track waits for the fund to be bought.");
         Back();
         WaitFor("btnFunds");
+    }
+}
+
+/// <summary>A lobby offer opens its page of packages; one is bought through the store stand-in and goes to the end, sold out.</summary>
+public sealed class PremiumPackBoughtFromTheLobby : GameJourney
+{
+    const string Muster = "18";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goPremiumTroopGiftPackage");
+        WaitForText("Muster Packs");
+        Shot("muster packs");
+
+        var first = Project.ShopHelper.GetGiftPackages(Muster, Database)[0].id;
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Muster]
+                .Single(offer => offer.id == first)
+                .limit
+        );
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Muster, Database)[^1].id == first,
+            "the sold pack to go last"
+        );
+        Shot("sold");
+        Back();
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>
+/// The first purchase's page sends the player to the shop's gems; a pack bought there makes the picked hero's gift
+/// ready, and it is taken from the page.
+/// </summary>
+public sealed class FirstPurchaseGivesThePickedHero : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orFirstCharge");
+        WaitForText("Your First Purchase");
+        Click("1");
+        WaitUntil(() => Database.account.firstPurchase.selectedIndex == 1, "the second hero to be picked");
+        Shot("first purchase");
+        Click("goBuy");
+        WaitForText("Gems");
+
+        var pack = Project.Sheet.currency_shop.All.First(row => row.currency_type == "gem");
+        WaitFor($"{pack.id}>orBuy");
+        Click($"{pack.id}>orBuy");
+        Click("btnStoreBuy");
+        WaitForText("It is yours");
+        Assert.Equal(1, Stored.Load<FirstPurchase>(Keys.firstPurchase).status);
+
+        Click("tabMain");
+        WaitUntil(() => Shows("orFirstCharge>goTip"), "the first purchase's gift to be ready");
+        Click("orFirstCharge");
+        WaitFor("goReceive");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitFor("btnFight");
+        var picked = Project.Sheet.gift.Group("gift_type", "29")[1].image_file;
+        Assert.True(Stored.Load<Dictionary<string, HeroData>>(Keys.heroes)[picked].count > 0);
+        Assert.True(Stored.Load<FirstPurchase>(Keys.firstPurchase).received == 1);
+        WaitUntilGone("orFirstCharge");
+    }
+}
+
+/// <summary>The patron's page opens from the shop's privileges; a month is bought through the store stand-in.</summary>
+public sealed class PatronBoughtForAMonth : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnPatron");
+        Click("btnPatron");
+        WaitForText("What a patron gets");
+        Shot("patron");
+        Click("orMonth>btnBuy");
+        WaitForText("A month as a patron");
+        Click("Confirm");
+        Click("btnStoreBuy");
+        WaitForText("Welcome, patron!");
+        Assert.Contains(
+            Stored.Load<List<SubscriptionData>>(Keys.subscriptions),
+            held => held.id == Project.SubscriptionsHelper.VipOffer
+        );
+        WaitFor("goSubscribed");
+        Shot("a patron");
+        Back();
+        WaitFor("btnFunds");
+        WaitUntil(() => !Shows("goVip"), "a patron to be offered the subscription no more");
     }
 }

@@ -143,7 +143,7 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
                 msg = "Glad to be here!",
             }
         );
-        Click("Chat");
+        Click("tabGuildChat");
         WaitForText("Glad to be here!");
         WaitForText("Quill admitted Birch.");
         WaitForText("Quill made Birch a lieutenant.");
@@ -158,5 +158,95 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         Click("btnBack");
         WaitUntilGone("My guild");
         WaitFor("orGuild");
+    }
+}
+
+/// <summary>A member's rewards: the guild's missions with the week's pass, and an exchange of guild tokens in its shop.</summary>
+public sealed class GuildMissionsPassAndShop : GuildJourney
+{
+    protected override void Arrange(Player me)
+    {
+        var (_, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+        me.SetCount(Keys.GT, 5000);
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Click("tabGuildMissions");
+        WaitFor("orPass");
+        Assert.NotEmpty(Database.mission.guildMissions);
+        Shot("missions");
+        Click("orPass");
+        WaitForText("Pass holders");
+        Shot("pass");
+        Back();
+        WaitUntilGone("Pass holders");
+
+        Click("tabGuildHome");
+        WaitFor("Ranking");
+        Click("Ranking");
+        WaitForText("Rank rewards");
+        WaitUntil(() => Database.guild.playerGuildLeaderboard.rank == 1, "the guild's own place");
+        Shot("ranking");
+        Click("Rank rewards");
+        WaitFor("goRankReward");
+        Back();
+        WaitUntilGone("goRankReward");
+        Back();
+        WaitUntilGone("Rank rewards");
+
+        Click("tabGuildShop");
+        WaitFor("goExchange");
+        var tokens = Stored.Count(Keys.GT);
+        Shot("shop");
+        Click("goExchange");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.True(Stored.Count(Keys.GT) < tokens, "An exchange is paid in guild tokens.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+    }
+}
+
+/// <summary>A member whom the master sent away meanwhile is told so, and the guild's record no longer holds him.</summary>
+public sealed class GuildMemberSentAway : GuildJourney
+{
+    Player master = null!;
+    GuildInfo guild = null!;
+
+    protected override void Arrange(Player me)
+    {
+        (master, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Alder Hall");
+        Assert.True(GuildHelper.IsInGuild(Database));
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+
+        CallAs(
+            master,
+            "KickGuild",
+            new
+            {
+                id = guild.playfabId,
+                guildId = guild.id,
+                playerId = Database.account.playFabId,
+            }
+        );
+        Click("My guild");
+        WaitForText("Guilds looking for members");
+        Assert.False(GuildHelper.IsInGuild(Database), "The record of the old guild is cleared.");
+        Assert.Equal("", Database.account.guildShort);
     }
 }

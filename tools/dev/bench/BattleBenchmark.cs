@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Project;
 using Project.BattleModule;
 using Project.Sheet;
@@ -21,13 +22,16 @@ public sealed class BattleBenchmark : IBenchmark
     const int TicksToSettle = 200;
     const int TicksMeasured = 300;
 
+    /// <summary>Fewer methods than this compiled during a battle's ticks leave the compiler nothing more to do.</summary>
+    const int QuietCompilations = 10;
+    const int MostWarmUps = 8;
+
     public string Name => "battle";
 
     public object Run()
     {
         GameTables.Bind();
-        // The first run only gives the compiler time to optimise.
-        MeasureTicks(FullSquad);
+        WarmUp();
         var half = MeasureTicks(FullSquad / 2f);
         var full = MeasureTicks(FullSquad);
         return new
@@ -40,15 +44,31 @@ public sealed class BattleBenchmark : IBenchmark
         };
     }
 
+    // The runtime optimises a method in steps, in the background, after it has been called often enough, and only
+    // once it has seen no new method for a while: the code of a tick is still being replaced for many battles after
+    // the first, and a battle measured meanwhile runs some of it unoptimised. So both sizes are played until the
+    // compiler has next to nothing left to do during their ticks.
+    static void WarmUp()
+    {
+        for (var round = 0; round < MostWarmUps; round++)
+        {
+            var (full, half) = (MeasureTicks(FullSquad), MeasureTicks(FullSquad / 2f));
+            if (full.Compiled + half.Compiled < QuietCompilations)
+                return;
+        }
+    }
+
     // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
-    static (int Fighters, double[] Milliseconds, long BytesPerTick) MeasureTicks(float squadSize)
+    static (int Fighters, double[] Milliseconds, long BytesPerTick, long Compiled) MeasureTicks(float squadSize)
     {
         using var battle = Melee(squadSize);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var compiled = JitInfo.GetCompiledMethodCount();
         var times = Time(TicksMeasured, () => battle.Tick());
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        compiled = JitInfo.GetCompiledMethodCount() - compiled;
         RequireSound(battle);
-        return (battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured);
+        return (battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured, compiled);
     }
 
     static double[] MeasureFrames()

@@ -150,6 +150,11 @@ public static partial class LobbyEntries
             Shown = db => LotteryHelper.GetCurrentLotteryEvent(db) != "",
             Tip = LotteryHelper.HasTip,
         },
+        new("btnLeaderboards", Views.Leaderboards, "trophy", Text.Lobby.Leaderboards)
+        {
+            Shown = PastFirstStage,
+            Tip = LeaderboardsHelper.HasUnclaimedReward,
+        },
         .. Events(),
     ];
 

@@ -1,0 +1,267 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>
+/// The dice board: sixteen tiles round the edge of a square, walked by the player's flag a die at a time. Prizes lie
+/// on the tiles, and laps round the board open the milestones above it.
+/// </summary>
+public sealed class DiceViews : Kit
+{
+    const int Side = 5;
+    const float Pitch = 176;
+    const float StoneSize = 160;
+    const float BoardSize = Pitch * (Side - 1) + StoneSize;
+    const int Milestones = 5;
+
+    [View]
+    static View Dice() =>
+        Page(
+                Text.Lobby.Dice,
+                Row(Caption(Text.Dice.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                Row(
+                        Pill(ItemIcon(Inventory.FREE_DICE, 56), Label("txtFreeAmount")),
+                        Pill(ItemIcon(Inventory.PAID_DICE, 56), Label("txtPaidAmount")),
+                        Spacer(),
+                        Button(Row(Icon("missions", 56), Label(Text.Dice.Missions)).Spacing(8), "Missions"),
+                        Stack(
+                            Button(Row(Icon("chest", 56), Label(Text.Dice.LapRewards)).Spacing(8), "Laps"),
+                            AlertDot("goTip")
+                        )
+                    )
+                    .Spacing(16),
+                LapTrack(),
+                Spacer(),
+                Board(),
+                Spacer(),
+                Stack(
+                        Column(
+                                Row(
+                                        Stack(
+                                            PrimaryButton(Label().InArray("txtRolls"), "Roll").Key("goRoll"),
+                                            Button(Label().InArray("txtRolls"), Say(Text.Dice.NoDice), Tone.Steel)
+                                                .Key("goRollNotEnough")
+                                        ),
+                                        Stack(
+                                            PrimaryButton(Label().InArray("txtRollMultiples"), "RollMany")
+                                                .Key("goRollMultiple"),
+                                            Button(
+                                                    Label().InArray("txtRollMultiples"),
+                                                    Say(Text.Dice.NoDice),
+                                                    Tone.Steel
+                                                )
+                                                .Key("goRollMultipleNotEnough")
+                                        ),
+                                        SmallButton(Icon("plus", 56), "Size", Tone.Night)
+                                    )
+                                    .Spacing(20),
+                                Stack(
+                                    Button(Row(Icon("ad", 56), Label(Text.Dice.AdRoll)).Spacing(8), "Ad").Key("goAd"),
+                                    Row(Caption(Text.Dice.AdBack).Muted(), Countdown("txtAdTime"))
+                                        .Spacing(10)
+                                        .Key("goTime")
+                                )
+                            )
+                            .Spacing(16)
+                            .Key("goGroup"),
+                        SmallButton(Row(Label(Text.Wheel.Skip), Icon("next", 44)), "Skip", Tone.Night)
+                            .Hidden()
+                            .Key("goSkip")
+                    )
+                    .Height(240)
+            )
+            .Themed(Tone.Green)
+            .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
+            .Flow(
+                State("Start")
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open").Do<CheckIfDiceUnlocked>(then: "Show", failed: Close),
+                State("Show")
+                    .Do<SetDiceInfo>(Self)
+                    .Do<GetDiceEventEndTime>(into: ["ends"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                State("Roll")
+                    .Do<CheckDiceBoardRewardsSelected>(
+                        then: Picks(),
+                        failed: Do<StartEventActivityDiceRoll>(
+                            true,
+                            false,
+                            then: "Walk",
+                            failed: "Show",
+                            others: [Picks()]
+                        )
+                    ),
+                State("Ad")
+                    .Do<ShowAd>(
+                        "Dice",
+                        then: Do<StartEventActivityDiceRoll>(
+                            true,
+                            true,
+                            then: "Walk",
+                            failed: "Show",
+                            others: [Picks()]
+                        ),
+                        failed: "Show",
+                        others: [Say(Text.Dice.NoAd)]
+                    ),
+                State("Walk").Do<PlayDiceAnimation>(Self, then: Prizes(), failed: Prizes()),
+                State("RollMany")
+                    .Do<StartEventActivityDiceRoll>(false, false, then: "Hop", failed: "Show", others: [Picks()]),
+                State("Hop")
+                    .Do<PlayDiceMultipleAnimation>(Self, then: Prizes())
+                    .On("Skip", Do<SkipDiceAnimation>(Self).Then(Prizes())),
+                State("Size").Then(Open(Views.DiceMultiplier, "Show")),
+                State("Laps").Do<SetDiceLapRewardsId>("").Then(Open(Views.DiceLapRewards, "Show")),
+                State("Milestone").Do<SetDiceLapRewardsId>(ClickedName).Then(Open(Views.DiceLapRewards, "Show")),
+                State("Missions").Then(Open(Views.DiceMissions, "Show"))
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetEventActivity>());
+
+    /// <summary>What a roll granted, when it granted anything, and then the board again.</summary>
+    static FsmState Prizes() =>
+        Step.If(
+                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0 },
+                ShowMissionProgress("Show")
+            )
+            .Then(ShowRewards(ShowMissionProgress("Show")));
+
+    static FsmState Picks() => Say(Text.Dice.PickFirst);
+
+    [View]
+    static View DiceMultiplier() =>
+        DrawSizePicker(
+            Text.Dice.Size,
+            Text.Dice.SizeNote,
+            Text.Dice.DiceUnit,
+            Do<AddOrSubtractDiceMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractDiceMultiplier>(true).Then("Show"),
+            State("Show").Do<SetDiceMultiplierInfo>(Self)
+        );
+
+    [View]
+    static View DiceLapRewards() =>
+        Popup(
+                Text.Dice.LapRewards,
+                Row(Bar("imgExp", Caption("txtExp", Text.Dice.LapsDone)).Width(700)).Centered(),
+                List("scroller", LapRow().Key("goDiceLapRewardCell")).Height(1000),
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
+            )
+            .Themed(Tone.Green)
+            .Flow(
+                State("Show").Do<SetDiceLapRewardsInfo>(Self),
+                State("Claim")
+                    .Set("lap", ClickedName)
+                    .Do<CheckIfDiceRewardSelected>(
+                        Var("lap"),
+                        into: ["unchosen"],
+                        then: Claim<GetEventActivityDiceReward>(Var("lap"), then: "Show"),
+                        failed: PickOne(Var("unchosen"), "Show")
+                    ),
+                State("ClaimAll")
+                    .Do<GetAllEventActivityDiceReward>(
+                        then: ShowRewards("Show"),
+                        failed: "Show",
+                        others: [Say(Text.Missions.NothingToClaim)]
+                    )
+            )
+            .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View DiceMissions() =>
+        Popup(
+                Text.Dice.Missions,
+                Body(Text.Dice.MissionsHint).Muted(),
+                List("scroller", EventMissionViews.MissionRow(Inventory.FREE_DICE).Key("cellDiceMission")).Height(1100)
+            )
+            .Themed(Tone.Green)
+            .Flow(State("Show").Do<SetDiceMission>(Self))
+            .Sample(Do<GetEventActivity>());
+
+    static Widget LapTrack() =>
+        Well(
+            Column(
+                    Bar("imgExp", Caption("txtExp", Text.Dice.LapsDone)).Width(940),
+                    Row(
+                            Repeat(
+                                Milestones,
+                                _ =>
+                                    Column(
+                                            Stack(RewardSlot("orSlot", 110, tip: false), Claimed("goCheck")),
+                                            Caption("txtTip")
+                                        )
+                                        .Spacing(4)
+                                        .OnClick("Milestone")
+                                        .Scope()
+                                        .InArray("orRewards")
+                            )
+                        )
+                        .Spacing(60)
+                )
+                .Spacing(12)
+        );
+
+    static Widget Board() =>
+        Stack([
+                Shape(Skin.Panel(Tone.Green, 60)).Cover(-30),
+                .. Enumerable.Range(0, EventActivityHelper.BoardTiles).Select(Stone),
+                Flag().At(Anchor.TopLeft, 0, 0),
+                Die().At(Anchor.Center).Hidden(),
+            ])
+            .Size(BoardSize);
+
+    /// <summary>Tile k+1, round the square clockwise from its top left corner.</summary>
+    static Widget Stone(int index)
+    {
+        var (column, row) = index switch
+        {
+            < Side => (index, 0),
+            < 2 * Side - 1 => (Side - 1, index - Side + 1),
+            < 3 * Side - 2 => (3 * Side - 3 - index, Side - 1),
+            _ => (0, 4 * Side - 4 - index),
+        };
+        return Stack(
+                Shape(Skin.Plate(Tone.Paper, 30)).Cover(),
+                Shape(Skin.Plate(Tone.Gold, 30)).Cover(-6).Hidden().Key("imgFocus"),
+                RewardSlot("orReward", 120).At(Anchor.Center).Hidden(),
+                Column(Icon("next", 64), Caption(Text.Dice.Jump)).Spacing(0).At(Anchor.Center).Key("goNext"),
+                Heading(Text.Dice.Start).At(Anchor.Center).Key("goStart"),
+                AlertDot("goTip")
+            )
+            .Size(StoneSize)
+            .At(Anchor.TopLeft, column * Pitch, -row * Pitch)
+            .Scope()
+            .InArray("tStones");
+    }
+
+    static Widget Flag() =>
+        Stack(
+                Stack(Glow(170, Tone.Gold.Top).Opacity(0.7f), Icon("summon_flag", 130)).Key("goMove"),
+                Stack().Key("goIdle"),
+                Stack().Hidden().Key("goVictory"),
+                Heading("txtCounter").Outlined().At(Anchor.Top, 0, 40).MayBeEmpty()
+            )
+            .Size(StoneSize)
+            .Scope("orDog");
+
+    static Widget Die() =>
+        Stack(ItemIcon(Inventory.FREE_DICE, 260).Key("goDie"), Title("imgDice").Outlined().MayBeEmpty())
+            .Size(300)
+            .Scope("orAnimation");
+
+    static Widget LapRow() =>
+        Card(
+                RewardSlot("orReward", 120),
+                Column(Label("txtLaps", Text.Dice.Laps).Left(), Caption("txtStatus").Muted().Left().MayBeEmpty())
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                Stack(
+                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
+                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
+                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
+                    )
+                    .Width(240)
+            )
+            .Spacing(20)
+            .Width(860);
+}

@@ -1,0 +1,86 @@
+namespace Project;
+
+/// <summary>Digs a tile. What it uncovered is kept for the dig to show, and applied when the dig ends.</summary>
+[Input(VariableType.String, "The tile, as \"row,column\"")]
+public sealed class EventActivityTreasureHuntDig : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["ids"] = new List<string> { String(0) } });
+
+    protected override void Apply(Answer answer) => TreasureHuntBoard.ApplyDig(answer, Database);
+}
+
+/// <summary>Digs every tile of the layer. Event 2 when the pickaxes held are too few; event 3 when none is left to dig.</summary>
+public sealed class EventActivityTreasureHuntDigAll : BaseAPI
+{
+    protected override void Run()
+    {
+        var undug = TreasureHuntBoard.UndugTiles(Database);
+        if (undug.Count == 0)
+            Send(3);
+        else if (TreasureHuntBoard.Pickaxes(Database) < undug.Count)
+            Send(2);
+        else
+            SendRequest(nameof(EventActivityTreasureHuntDig), new() { ["ids"] = undug });
+    }
+
+    protected override void Apply(Answer answer) => TreasureHuntBoard.ApplyDig(answer, Database);
+}
+
+/// <summary>Takes the stairs down to a new layer.</summary>
+[Input(VariableType.String, "The stairs' tile")]
+public sealed class EventActivityTreasureHuntDescend : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["id"] = String(0) });
+
+    protected override void Apply(Answer answer) => EventActivityHelper.Parse(answer.Data, Database);
+}
+
+/// <summary>Claims the day's free pickaxe.</summary>
+public sealed class EventActivityTreasureHuntFreePickaxe : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer) => TreasureHuntBoard.ApplyPickaxe(answer, Database);
+}
+
+/// <summary>Claims the pickaxe of an advertisement.</summary>
+public sealed class EventActivityTreasureHuntAdPickaxe : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer) => TreasureHuntBoard.ApplyPickaxe(answer, Database);
+}
+
+/// <summary>Claims the reward of a layer that the player has gone below.</summary>
+[Input(VariableType.String, "The layer's row")]
+public sealed class GetEventActivityTreasureHuntLayersReward : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        Database.eventActivity.treasureHuntLayerRewardId = "";
+    }
+}
+
+/// <summary>Claims every layer reward that is due and needs no pick. Event 2 when there is none.</summary>
+public sealed class GetAllEventActivityTreasureHuntLayersReward : BaseAPI
+{
+    protected override void Run()
+    {
+        if (TreasureHuntBoard.ClaimableLayerRewards(Database).Count == 0)
+        {
+            Send(2);
+            return;
+        }
+        SendRequest();
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        Database.eventActivity.treasureHuntLayerRewardId = "";
+    }
+}

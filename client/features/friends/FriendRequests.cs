@@ -1,0 +1,253 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>What the friend requests share: a list of one id, and the answer that carries the friend record.</summary>
+public abstract class FriendAPI : BaseAPI
+{
+    protected Friends Friends => Database.friends;
+
+    protected override void Run() => SendRequest();
+
+    protected void SendIds(string function, IEnumerable<string> ids) =>
+        SendRequest(function, new() { ["ids"] = ids.ToList() });
+
+    protected override void Apply(Answer answer) => FriendsHelper.Parse(answer.Data, Database);
+
+    protected static int FriendLimit => (int)parameter.id_friend_list_max.value_float;
+}
+
+public sealed class GetFriends : FriendAPI;
+
+public sealed class GetRecommended : FriendAPI
+{
+    protected override void Apply(Answer answer) => FriendsHelper.ParseRecommend(answer.Data, Database);
+}
+
+/// <summary>Finds a player by his id. Events 2: nobody has it; 3: it is the player's own.</summary>
+[Input(VariableType.Node, "The search panel")]
+public sealed class SearchFriend : FriendAPI
+{
+    protected override int[] ErrorEvents => [ErrorCode.FRIEND_PLAYER_NOT_EXIST];
+
+    protected override void Run()
+    {
+        var field = Parts.Part<TextInput>("inputField");
+        field.Interactable = true;
+        var typed = field.Text;
+        if (typed == "")
+            End(1);
+        else if (typed == Database.account.playFabId)
+            End(3);
+        else
+            SendRequest(new() { ["id"] = typed });
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        FriendsHelper.ParseRecommend(answer.Data, Database);
+        Friends.currentRecommend = Friends.recommend;
+        Friends.lastRecommendQueryTime = 0;
+    }
+}
+
+/// <summary>Asks a player to be friends. Events 2: the player has asked too many; 3: the other has too many asking.</summary>
+[Input(VariableType.String, "The player")]
+public sealed class SubmitFriend : FriendAPI
+{
+    protected override int[] ErrorEvents =>
+        [ErrorCode.FRIEND_SUBMIT_REACHED_MAX, ErrorCode.FRIEND_TARGET_PERMIT_REACHED_MAX];
+
+    protected override void Run() => SendIds(nameof(SubmitFriend), [String(0)]);
+}
+
+/// <summary>Asks every recommended player not asked yet.</summary>
+public sealed class SubmitFriendAll : FriendAPI
+{
+    protected override int[] ErrorEvents =>
+        [ErrorCode.FRIEND_SUBMIT_REACHED_MAX, ErrorCode.FRIEND_TARGET_PERMIT_REACHED_MAX];
+
+    protected override void Run() => SendIds(nameof(SubmitFriend), FriendsHelper.NotAskedYet(Database));
+}
+
+[Input(VariableType.String, "The player")]
+public sealed class RemoveSubmit : FriendAPI
+{
+    protected override void Run() => SendIds(nameof(RemoveSubmit), [String(0)]);
+}
+
+/// <summary>Takes back every application. Event 2: there is none.</summary>
+public sealed class RemoveSubmitAll : FriendAPI
+{
+    protected override void Run()
+    {
+        if (Friends.submitPending.Length == 0)
+            End(2);
+        else
+            SendIds(nameof(RemoveSubmit), Friends.submitPending.Select(pending => pending.id));
+    }
+}
+
+/// <summary>Accepts an application. Events 2: the player has friends enough; 3: so has the other.</summary>
+[Input(VariableType.String, "The player")]
+public sealed class ConfirmFriend : FriendAPI
+{
+    protected override int[] ErrorEvents =>
+        [ErrorCode.FRIEND_FRIENDS_REACHED_MAX, ErrorCode.FRIEND_TARGET_FRIENDS_REACHED_MAX];
+
+    protected override void Run()
+    {
+        if (FriendLimit <= Friends.friends.Length)
+            End(2);
+        else
+            SendIds(nameof(ConfirmFriend), [String(0)]);
+    }
+}
+
+/// <summary>Accepts applications from the first while there is room. Events 2: no room; 3: one had no room; 4: none waits.</summary>
+public sealed class ConfirmFriendAll : FriendAPI
+{
+    protected override int[] ErrorEvents =>
+        [ErrorCode.FRIEND_FRIENDS_REACHED_MAX, ErrorCode.FRIEND_TARGET_FRIENDS_REACHED_MAX];
+
+    protected override void Run()
+    {
+        var room = Math.Min(FriendLimit - Friends.friends.Length, Friends.permitPending.Length);
+        if (Friends.permitPending.Length == 0)
+            End(4);
+        else if (room <= 0)
+            End(2);
+        else
+            SendIds(nameof(ConfirmFriend), Friends.permitPending.Take(room).Select(pending => pending.id));
+    }
+}
+
+[Input(VariableType.String, "The player")]
+public sealed class RefuseFriend : FriendAPI
+{
+    protected override void Run() => SendIds(nameof(RefuseFriend), [String(0)]);
+}
+
+/// <summary>Refuses every application. Event 2: none waits.</summary>
+public sealed class RefuseFriendAll : FriendAPI
+{
+    protected override void Run()
+    {
+        if (Friends.permitPending.Length == 0)
+            End(2);
+        else
+            SendIds(nameof(RefuseFriend), Friends.permitPending.Select(pending => pending.id));
+    }
+}
+
+[Input(VariableType.String, "The friend")]
+public sealed class RemoveFriend : FriendAPI
+{
+    protected override void Run() => SendRequest(new() { ["friendId"] = String(0) });
+}
+
+[Input(VariableType.String, "The friend")]
+public sealed class SendGift : FriendAPI
+{
+    protected override void Run() => SendIds(nameof(SendGift), [String(0)]);
+}
+
+/// <summary>Sends the day's gift to every friend who has none from the player yet. Event 2: all have.</summary>
+public sealed class SendGiftInBulk : FriendAPI
+{
+    protected override void Run()
+    {
+        var due = FriendsHelper.GiftsDue(Database);
+        if (due.Count == 0)
+            End(2);
+        else
+            SendIds(nameof(SendGift), due);
+    }
+}
+
+[Input(VariableType.String, "The friend")]
+public sealed class ReceiveGifts : FriendAPI
+{
+    protected override void Run() => SendIds(nameof(ReceiveGifts), [String(0)]);
+
+    protected override void Apply(Answer answer)
+    {
+        base.Apply(answer);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+    }
+}
+
+/// <summary>Collects every gift waiting. Event 2: none waits.</summary>
+public sealed class ReceiveGiftsInBulk : FriendAPI
+{
+    protected override void Run()
+    {
+        if (Friends.pendingRewards.Length == 0)
+            End(2);
+        else
+            SendIds(nameof(ReceiveGifts), Friends.pendingRewards);
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        base.Apply(answer);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+    }
+}
+
+public sealed class GetBuddyFundLeaderboard : FriendAPI
+{
+    protected override void Run() => SendRequest(new() { ["start"] = 0 });
+
+    protected override void Apply(Answer answer) => FriendsHelper.ParseLeaderboard(answer.Data, Database);
+}
+
+public sealed class ReceiveBuddyFundReward : FriendAPI
+{
+    protected override void Apply(Answer answer)
+    {
+        base.Apply(answer);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+    }
+}
+
+/// <summary>Sets up a battle against a friend's or a rival's formations.</summary>
+[Input(VariableType.String, "The opponent")]
+[Input(VariableType.Int, "0 from the friend list, 1 from the board")]
+public sealed class ChallengeFriend : FriendAPI
+{
+    protected override void Run()
+    {
+        Friends.lastChallengeType = Int(1);
+        Database.battle.deliveries.pvpOpponentId = String(0);
+        SendRequest(new() { ["id"] = String(0), ["type"] = Int(1) });
+    }
+
+    protected override void Apply(Answer answer) => FriendsHelper.SetUpChallenge(answer.Data, Database);
+}
+
+public sealed class StartFriendChallenge : StartBattleAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+}
+
+[Input(VariableType.Bool, "The battle was won")]
+public sealed class EndFriendChallenge : EndBattleAPI
+{
+    protected override void Run() =>
+        SendOutcome(
+            new()
+            {
+                ["opponentId"] = Database.battle.deliveries.pvpOpponentId,
+                ["type"] = Database.friends.lastChallengeType,
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        FriendsHelper.Parse(answer.Data, Database);
+        answer.ApplyUsual(Database);
+        Database.friends.lastLeaderboardQueryTime = -1;
+    }
+}

@@ -1,0 +1,352 @@
+namespace Project;
+
+/// <summary>Friends: the list with its gifts and challenges, finding and answering players, and the buddy fund board.</summary>
+public sealed class FriendViews : Kit
+{
+    [View]
+    static View Friends() =>
+        Page(
+                Text.Friends.Title,
+                Tabs(
+                    "tab",
+                    [
+                        Label(Text.Friends.MyFriends).Key("tabFriendList"),
+                        Row(Label(Text.Friends.Find), AlertDot("goSearchTip")).Spacing(4).Key("tabFriendFind"),
+                        Label(Text.Friends.Plunder).Key("tabFriendPlunder"),
+                    ],
+                    then: "Tab"
+                ),
+                FriendList().Scope("orFriends").ShownWhen("tab", 0),
+                FindPage().ShownWhen("tab", 1),
+                PlunderPage().Scope("orPlunder").ShownWhen("tab", 2)
+            )
+            .Flow(
+                State("Load")
+                    .Do<CheckFriendShouldRequery>(then: Do<GetFriends>(then: "Show", failed: Close), failed: "Show"),
+                State("Show")
+                    .Do<SetFriends>(Part("orFriends"))
+                    .Do<SetRecommend>(Part("orRecommend"), false)
+                    .Do<SetSubmit>(Part("orSubmit"))
+                    .Do<SetPermit>(Part("orPermit"))
+                    .Do<SetPlunder>(Part("orPlunder"))
+                    .Fill((parts, _) => parts.Show("goSearchTip", Database.Current.friends.permitPending.Length > 0)),
+                State("Tab")
+                    .Do<SetFriendCurrentTabIndex>(Var("tab"))
+                    .If(fsm => fsm["tab"] is 1, "Find")
+                    .If(fsm => fsm["tab"] is 2, "Board")
+                    .Then("Show"),
+                State("Find").Do<CheckRecommendShouldRequery>(then: Fetch(), failed: "Show"),
+                State("Refresh").Then(Fetch()),
+                State("Board")
+                    .Do<CheckBuddyFundLeaderboardShouldRequery>(
+                        then: Do<GetBuddyFundLeaderboard>(then: "Show", failed: "Show")
+                    ),
+                State("Copy").Do<CopyID>().Then(Say(Text.Friends.Copied)),
+                State("Invite").Then(Open(AssetId.UIView.Invitation, "Show")),
+                State("Send").Do<SendGift>(ClickedName, then: "Show", failed: "Show"),
+                State("SendAll")
+                    .Do<SendGiftInBulk>(then: "Show", failed: "Show", others: [Say(Text.Friends.NothingToSend)]),
+                State("Collect").Then(Claim<ReceiveGifts>(ClickedName, then: "Show")),
+                State("CollectAll")
+                    .Do<ReceiveGiftsInBulk>(
+                        then: ShowRewards("Show"),
+                        failed: "Show",
+                        others: [Say(Text.Friends.NothingToCollect)]
+                    ),
+                State("Fund").Then(Claim<ReceiveBuddyFundReward>(then: "Show")),
+                State("Remove")
+                    .Set("friend", ClickedName)
+                    .Then(
+                        Confirm(
+                            Text.Friends.AskRemove,
+                            Do<RemoveFriend>(Var("friend"), then: "Show", failed: "Show"),
+                            danger: true
+                        )
+                    ),
+                State("Challenge")
+                    .Set("opponent", ClickedName)
+                    .Then(Do<CheckFriendsChallengeLimit>(then: Fight(0), failed: Say(Text.Friends.NoChallengesLeft))),
+                State("Plunder").Set("opponent", ClickedName).Then(Fight(1)),
+                State("Search")
+                    .Do<SearchFriend>(
+                        Part("orRecommend"),
+                        then: "Show",
+                        failed: "Show",
+                        others: [Say(Text.Friends.NotFound), Say(Text.Friends.OwnId)]
+                    ),
+                State("Apply").Do<SubmitFriend>(ClickedName, then: "Show", failed: "Show", others: Asked()),
+                State("ApplyAll").Do<SubmitFriendAll>(then: "Show", failed: "Show", others: Asked()),
+                State("Withdraw").Do<RemoveSubmit>(ClickedName, then: "Show", failed: "Show"),
+                State("WithdrawAll").Do<RemoveSubmitAll>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Accept")
+                    .Do<ConfirmFriend>(
+                        ClickedName,
+                        then: "Show",
+                        failed: "Show",
+                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull)]
+                    ),
+                State("AcceptAll")
+                    .Do<ConfirmFriendAll>(
+                        then: "Show",
+                        failed: "Show",
+                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull), "Show"]
+                    ),
+                State("Refuse").Do<RefuseFriend>(ClickedName, then: "Show", failed: "Show"),
+                State("RefuseAll").Do<RefuseFriendAll>(then: "Show", failed: "Show", others: ["Show"]),
+                State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
+                State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
+            )
+            .Sample(Do<GetFriends>());
+
+    static FsmTarget[] Asked() => [Say(Text.Friends.TooManyAsked), Say(Text.Friends.TheyHaveTooMany)];
+
+    static FsmState Fetch() =>
+        Do<GetRecommended>(then: Do<SetRecommend>(Part("orRecommend"), true).Then("Show"), failed: "Show");
+
+    static FsmState Fight(int from) =>
+        Do<ChallengeFriend>(Var("opponent"), from, then: EnterBattle(BattlePlans.FriendChallenge), failed: "Show");
+
+    static Widget FriendList() =>
+        Column(
+                Card(
+                    Column(
+                            Row(
+                                    Caption(Text.Friends.MyId),
+                                    Label("txtID").PlayerText(),
+                                    SmallButton(Text.Friends.Copy, "Copy"),
+                                    SmallButton(Text.Friends.InviteShort, "Invite", Tone.Gold)
+                                )
+                                .Spacing(12),
+                            Row(
+                                Caption("txtCount", Text.Friends.Count),
+                                Spacer(),
+                                Caption("txtLimit", Text.Friends.ChallengesLeft)
+                            )
+                        )
+                        .AlignItems(Align.Start)
+                        .Grow()
+                ),
+                FundStrip("txtFundAmount", "txtGemAmount", "FundHistory"),
+                Row(
+                    Column(
+                        SmallButton(Text.Friends.SendAll, "SendAll"),
+                        Caption("txtSendAmount", Text.Friends.SendAmount).Muted()
+                    ),
+                    Spacer(),
+                    Stack(
+                        Column(
+                            SmallButton(Text.Friends.ReceiveAll, "CollectAll", Tone.Green),
+                            Caption("txtReceiveAmount", Text.Friends.ReceiveAmount).Muted()
+                        ),
+                        AlertDot("goGiftTip").At(Anchor.TopRight, 4, 4)
+                    )
+                ),
+                Stack(List("scroller", FriendRow().Key("goFriend")), EmptyNote("goNoFriends", Text.Friends.NoFriends))
+                    .Grow()
+            )
+            .Spacing(14)
+            .Grow();
+
+    static Widget FundStrip(string fund, string reward, string history) =>
+        Card(
+            Tone.Gold,
+            Icon("coin", 90),
+            Column(
+                    Row(Caption(Text.Friends.Fund), Label(fund)).Spacing(10),
+                    Row(
+                            Caption(Text.Friends.FundReward),
+                            Price("gem", Label(reward), 44),
+                            SmallButton(Text.Friends.Receive, "Fund", Tone.Green)
+                        )
+                        .Spacing(10)
+                        .Key("goReceive"),
+                    Caption(Text.Friends.NextWeek).Wrap().Width(560).Key("goNext")
+                )
+                .AlignItems(Align.Start)
+                .Grow(),
+            SmallButton(Text.Friends.History, history)
+        );
+
+    static Widget PlayerFace() => Column(RowPortrait(100), Caption("txtLevel", Text.Friends.Level)).Spacing(0);
+
+    static Widget FriendRow() =>
+        Card(
+            PlayerFace(),
+            Column(
+                    Label("txtName").Left().PlayerText(),
+                    Row(
+                            Icon("power", 40),
+                            Caption("txtPower"),
+                            Icon("coin", 40),
+                            Caption("txtFund"),
+                            Caption("txtTime").Muted()
+                        )
+                        .Spacing(8)
+                )
+                .AlignItems(Align.Start)
+                .Grow(),
+            Column(
+                    SmallButton(Text.Friends.Send, "Send").Key("goSend"),
+                    Tag(Caption(Text.Friends.Sent), Tone.Night).Key("goSent"),
+                    SmallButton(Text.Friends.Receive, "Collect", Tone.Green).Key("goReceive")
+                )
+                .Spacing(6),
+            Column(
+                    SmallButton(Text.Friends.Challenge, "Challenge", Tone.Red).Key("goChallenge"),
+                    SmallButton(Text.Friends.Remove, "Remove", Tone.Night)
+                )
+                .Spacing(6)
+        );
+
+    static Widget FindPage() =>
+        Column(
+                Tabs(
+                    "sub",
+                    [
+                        Label(Text.Friends.Recommended),
+                        Label(Text.Friends.Submitted),
+                        Row(Label(Text.Friends.Permits), AlertDot("goPermitTip")).Spacing(4),
+                    ]
+                ),
+                Column(
+                        Row(
+                                TextField("inputField", Text.Friends.SearchHint, 24, submitted: "Search").Grow(),
+                                SmallButton(Text.Friends.Search, "Search")
+                            )
+                            .Spacing(12),
+                        Stack(
+                                List(
+                                    "scroller",
+                                    PlayerRow(
+                                            SmallButton(Text.Friends.Apply, "Apply").Key("goApply"),
+                                            Tag(Caption(Text.Friends.Applied), Tone.Night).Key("goApplied")
+                                        )
+                                        .Key("goRecommend")
+                                ),
+                                EmptyNote("goNoRecommend", Text.Friends.NoRecommend)
+                            )
+                            .Grow(),
+                        Footer(Button(Text.Friends.Refresh, "Refresh"), PrimaryButton(Text.Friends.AskAll, "ApplyAll"))
+                    )
+                    .Spacing(14)
+                    .Grow()
+                    .Scope("orRecommend")
+                    .ShownWhen("sub", 0),
+                Column(
+                        Caption("txtSubmit", Text.Friends.SubmitCount),
+                        Stack(
+                                List(
+                                    "scroller",
+                                    PlayerRow(SmallButton(Text.Friends.Withdraw, "Withdraw", Tone.Night))
+                                        .Key("goSubmit")
+                                ),
+                                EmptyNote("goNoSubmit", Text.Friends.NoSubmit)
+                            )
+                            .Grow(),
+                        Footer(Button(Text.Friends.WithdrawAll, "WithdrawAll"))
+                    )
+                    .Spacing(14)
+                    .Grow()
+                    .Scope("orSubmit")
+                    .ShownWhen("sub", 1),
+                Column(
+                        Caption("txtPermit", Text.Friends.PermitCount),
+                        Stack(
+                                List(
+                                    "scroller",
+                                    PlayerRow(
+                                            SmallButton(Text.Friends.Refuse, "Refuse", Tone.Red),
+                                            SmallButton(Text.Friends.Accept, "Accept", Tone.Green)
+                                        )
+                                        .Key("goPermit")
+                                ),
+                                EmptyNote("goNoPermit", Text.Friends.NoPermit)
+                            )
+                            .Grow(),
+                        Footer(
+                            Button(Text.Friends.RefuseAll, "RefuseAll"),
+                            PrimaryButton(Text.Friends.AcceptAll, "AcceptAll")
+                        )
+                    )
+                    .Spacing(14)
+                    .Grow()
+                    .Scope("orPermit")
+                    .ShownWhen("sub", 2)
+            )
+            .Spacing(14)
+            .Grow();
+
+    static Widget PlayerRow(params Widget[] buttons) =>
+        Card(
+            PlayerFace(),
+            Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))
+                .AlignItems(Align.Start)
+                .Grow(),
+            Row(buttons).Spacing(10)
+        );
+
+    static Widget PlunderPage() =>
+        Stack(
+                Column(
+                        FundStrip("txtBuddyFund", "txtGemReward", "History"),
+                        BoardRow(mine: true).Scope("orSelf"),
+                        Stack(
+                                List("scroller", BoardRow(mine: false).Key("goPlunder")),
+                                EmptyNote("goNoRanking", Text.Friends.NoRanking)
+                            )
+                            .Grow()
+                    )
+                    .Spacing(14)
+                    .Cover(),
+                Veil("goMask", Label("txtLock", Text.Friends.PlunderLocked))
+            )
+            .Grow();
+
+    static Widget BoardRow(bool mine) =>
+        Card(
+            Row(
+                    Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
+                        .Size(100, 90),
+                    RowPortrait(96),
+                    Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))
+                        .AlignItems(Align.Start)
+                        .Grow(),
+                    Price("coin", Label("txtFund"), 48),
+                    mine ? null : SmallButton(Text.Friends.Challenge, "Plunder", Tone.Red).Key("goChallenge")
+                )
+                .Spacing(12)
+                .Key("goDisplay")
+        );
+
+    [View]
+    static View FriendsHistory() => HistoryPopup().Flow(State("Show").Do<SetFriendsHistoryInfo>(Self));
+
+    [View]
+    static View BuddyFundHistory() => HistoryPopup().Flow(State("Show").Do<SetBuddyFundHistoryInfo>(Self));
+
+    static View HistoryPopup() =>
+        Popup(
+            Text.Friends.History,
+            Stack(
+                    List(
+                        "scroller",
+                        Card(
+                                RowPortrait(96),
+                                Column(
+                                        Label("txtName").Left().PlayerText(),
+                                        Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
+                                    )
+                                    .AlignItems(Align.Start)
+                                    .Grow(),
+                                Label("txtLooted", Text.Friends.Looted).Outlined(),
+                                Label("txtVictory", Text.Friends.Won).Outlined(),
+                                Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
+                                Caption("txtTime").Muted()
+                            )
+                            .Key("goFriendHistory")
+                    ),
+                    EmptyNote("goNoRecord", Text.Friends.NoRecord)
+                )
+                .Height(1100)
+        );
+}

@@ -1,0 +1,171 @@
+namespace Project;
+
+// The guild's missions with the week's pass, and its shop.
+public sealed partial class GuildViews
+{
+    const float PassRowHeight = 300;
+
+    static Widget MissionPage() =>
+        Column(
+                Card(
+                        Tone.Gold,
+                        Icon("scroll", 110),
+                        Column(
+                                Row(Label(Text.Guild.Pass), Tag(Caption("txtLv"), Tone.Blue)).Spacing(12),
+                                Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Width(520)
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        AlertDot("goReceive").At(Anchor.TopRight, 8, 8)
+                    )
+                    .OnClick("Pass")
+                    .Scope("orPass"),
+                Caption("txtTime", Text.Guild.MissionsReset).Muted(),
+                List(
+                        "scroller",
+                        MissionLine(
+                                new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 230),
+                                Column(
+                                        RewardSlots(3, 96),
+                                        Row(
+                                                Caption("txtGuildExp", Text.Guild.GuildExp).Key("goGuildExp"),
+                                                Caption("txtPassExp", Text.Guild.PassExp).Key("goPassExp")
+                                            )
+                                            .Spacing(20)
+                                    )
+                                    .AlignItems(Align.Start)
+                            )
+                            .Key("GuildMissionCell")
+                    )
+                    .Grow()
+            )
+            .Spacing(16)
+            .Grow();
+
+    static Widget ShopPage() =>
+        Column(
+                Row(
+                        Price("item_guild_coin", Label("txtAmount")).Key("goTokens"),
+                        Spacer(),
+                        Button(Row(Label(Text.Guild.NewGoods), Price("gem", Label("txtRefreshCost"), 44)), "Redraw")
+                    )
+                    .Spacing(16),
+                Stack(
+                        List(
+                            "scroller",
+                            Row(Repeat(GuildHelper.ShopPerRow, _ => ShopItem())).Spacing(14).Key("cellGuildShop")
+                        ),
+                        EmptyNote("goNoShop", Text.Guild.NoGoods)
+                    )
+                    .Grow()
+            )
+            .Spacing(16)
+            .Grow();
+
+    static Widget ShopItem() =>
+        Card(
+                Column(
+                        RewardSlot("orReward", 150),
+                        Caption("txtAmount", Text.Guild.Taken).Muted(),
+                        Stack(
+                            SmallButton(Price("item_guild_coin", Caption("txtPrice"), 40), "Exchange", Tone.Green)
+                                .Key("goExchange"),
+                            Tag(Caption(Text.Guild.SoldOut), Tone.Night).Key("goSoldout")
+                        )
+                    )
+                    .Spacing(6)
+            )
+            .Width(236)
+            .Scope()
+            .InArray("cells");
+
+    [View]
+    static View GuildPass() =>
+        Popup(
+                Text.Guild.Pass,
+                Banner(
+                    Tone.Gold,
+                    Icon("scroll", 130).Bob(),
+                    Column(
+                            Row(Label(Text.Guild.PassLevel), Heading("txtLv")).Spacing(12),
+                            Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Width(520),
+                            Caption(Text.Guild.PassHelp).Wrap().Width(560).Left()
+                        )
+                        .AlignItems(Align.Start)
+                ),
+                List("scroller", PassTitle().Key("goPassTitle"), PassRow().Key("goPassReward")).Height(960),
+                Footer(
+                    PrimaryButton(Text.Guild.BuyPass, "Buy").Key("orBuy"),
+                    ClaimButton(Text.Common.ClaimAll, "ClaimAll")
+                )
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Load").Do<SetGuildPassInfo>(Self).Then("Show"),
+                State("Show").Do<RefreshGuildPass>(Self),
+                State("ClaimAll")
+                    .Do<GetAllGuildPassReward>(
+                        then: ShowRewards("Show"),
+                        failed: "Show",
+                        others: [Say(Text.Guild.NothingToClaim)]
+                    ),
+                State("Claim").Then(Claim<GetGuildPassReward>(ClickedName, then: "Show")),
+                State("Buy").Then(Open(AssetId.UIView.GuildPassBuy, "Show"))
+            )
+            .Sample(Founded());
+
+    static Widget PassTitle() =>
+        Row(
+                Caption(Text.Guild.Free).Width(300),
+                Caption(Text.Guild.PassLevel).Width(180),
+                Caption(Text.Guild.Holders).Width(300)
+            )
+            .Height(70);
+
+    static Widget PassRow() =>
+        Card(
+                PassSide("goFree"),
+                Stack(
+                        Shape(Skin.Plate(Tone.Steel, 40))
+                            .Faces(face => Skin.Plate(face == "on" ? Tone.Gold : Tone.Steel, 40))
+                            .Key("imgLine"),
+                        Title("txtLv").Outlined().At(Anchor.Center)
+                    )
+                    .Size(110),
+                PassSide("goPaid")
+            )
+            .Height(PassRowHeight - 16);
+
+    static Widget PassSide(string key) =>
+        Stack(
+                RewardSlots(2, 120),
+                Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
+                SmallButton(Text.Common.Claim, "Claim", Tone.Green).Astride(Anchor.Bottom, 0, -10).Key("goReceive"),
+                Claimed("goReceived"),
+                Veil("goLock", Icon("lock", 60).At(Anchor.Right, -12, 0))
+            )
+            .Width(300)
+            .Scope(key);
+
+    [View]
+    static View GuildPassBuy() =>
+        Popup(
+                Text.Guild.BuyPass,
+                Icon("scroll", 200).Bob(),
+                Body(Text.Guild.PassOffer).Width(800),
+                Footer(
+                    PrimaryButton(Row(Picture("imgCurrency", 48).Hidden(), Label("txtPrice").MayBeEmpty()), "Buy")
+                        .Scope("orBuy")
+                )
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Show").Do<SetGuildPassBuyInfo>(Self),
+                State("Buy")
+                    .Do<PurchaseProduct>(
+                        Read(_ => GuildHelper.PassProductId),
+                        then: Do<BuyGuildPass>(then: CloseThen(Say(Text.Guild.PassBought)), failed: "Show"),
+                        failed: "Show"
+                    )
+            );
+}

@@ -1,0 +1,208 @@
+namespace Project;
+
+/// <summary>The trial's season, the player's records and the top of the board. The opponents are due again after it.</summary>
+public sealed class GetHeroTrialInfos : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void OnSuccess(Answer answer)
+    {
+        HeroTrialHelper.NoteInfoQuery(Database);
+        HeroTrialHelper.Parse(answer.Data, Database);
+        HeroTrialHelper.ParseLeaderboard(answer.Data, Database);
+        End(0);
+    }
+
+    protected override void OnFailed(int error)
+    {
+        HeroTrialHelper.NoteInfoQuery(Database);
+        End(1);
+    }
+}
+
+/// <summary>New opponents, at most every three minutes; until then event 0 keeps those held.</summary>
+public sealed class GetHeroTrialOpponents : BaseAPI
+{
+    protected override void Run()
+    {
+        if (!HeroTrialHelper.AreOpponentsDue(Database))
+        {
+            End(0);
+            return;
+        }
+        SendRequest();
+    }
+
+    protected override void OnSuccess(Answer answer)
+    {
+        Database.heroTrial.getOpponentCooldownTimestamp = Clock.UtcNow;
+        HeroTrialHelper.ParseLeaderboard(answer.Data, Database);
+        End(0);
+    }
+
+    protected override void OnFailed(int error)
+    {
+        Database.heroTrial.getOpponentCooldownTimestamp = Clock.UtcNow;
+        End(1);
+    }
+}
+
+/// <summary>Fixes the opponent and lines up his trial defence as the enemy.</summary>
+[Input(VariableType.String, "The opponent's id")]
+public sealed class ChooseHeroTrialOpponent : BaseAPI
+{
+    protected override void Run()
+    {
+        Database.battle.deliveries.pvpOpponentId = String(0);
+        SendRequest(new() { [HeroTrial.ID] = String(0) });
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        var deliveries = Database.battle.deliveries;
+        answer.Data.Read(Battle.BATTLE_ID, ref deliveries.battleId);
+        var opponent = answer.Data.Map("opponent");
+        BattleHelperHotfix.ParseOpponentData(Database, opponent);
+        var skins = opponent.Get<Dictionary<string, string>>(Cosmetic.COSMETIC_USINGS);
+        Database.battle.enemies.Clear();
+        if (opponent.Has("formation"))
+            Database.battle.enemies.AddRange(
+                BattleHelperHotfix.ParseEnemy5x5Formation(
+                    opponent.Get<object?[]>("formation"),
+                    deliveries.opponentWorldTreeLevels,
+                    skins,
+                    deliveries.opponentCollectionReceived
+                )
+            );
+    }
+}
+
+public sealed class StartHeroTrial : StartBattleAPI
+{
+    protected override void Run() =>
+        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+
+    protected override void Apply(Answer answer) => AnalyticsHelper.StartBattleHeroTrialAnalytics(Database);
+}
+
+/// <summary>Reports a trial battle. Event 2: the trial is in maintenance, and nothing is sent.</summary>
+[Input(VariableType.Bool, "The battle was won")]
+public sealed class EndHeroTrial : EndBattleAPI
+{
+    public const int InMaintenance = 2;
+
+    protected override void Run()
+    {
+        if (HeroTrialHelper.IsMaintenance(Database))
+        {
+            End(InMaintenance);
+            return;
+        }
+        SendOutcome(new() { ["opponentId"] = Database.battle.deliveries.pvpOpponentId });
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        var (trial, response, data) = (Database.heroTrial, answer.Response, answer.Data);
+        trial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
+        trial.getOpponentCooldownTimestamp -= TimeSpan.FromHours(1);
+        UserDataHelper.Parse(data, Database);
+        HeroTrialHelper.Parse(data, Database);
+        MissionHelper.Parse(response, data, Database);
+        EventActivityHelper.Parse(data, Database);
+        KillBoxHelper.Parse(data, Database);
+        InventoryHelper.ParseCurrency(response, Database);
+        ShopHelper.ParseGiftPackage(response, Database);
+        AnalyticsHelper.CurrencyAnalytics("HeroTrial", Database.battle.deliveries.pvpOpponentId, Database);
+        AnalyticsHelper.EndBattleHeroTrialAnalytics(Database);
+    }
+}
+
+/// <summary>Buys one more challenge at the day's next price.</summary>
+public sealed class BuyHeroTrialChallengeCount : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        HeroTrialHelper.Parse(answer.Data, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+        AnalyticsHelper.CurrencyAnalytics("BuyHeroTrialChallenge", "", Database);
+    }
+}
+
+/// <summary>Grants the paid track of the trial's pass, once the store has recorded the purchase.</summary>
+public sealed class BuyHeroTrialPass : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        HeroTrialHelper.Parse(answer.Data, Database);
+        ShopHelper.ParseCumulativePayment(answer.Data, Database);
+        EventActivityHelper.Parse(answer.Data, Database);
+    }
+}
+
+/// <summary>What a claim of the trial's pass applies: the pass, and all that it granted.</summary>
+public abstract class HeroTrialPassClaim : BaseAPI
+{
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        HeroTrialHelper.Parse(answer.Data, Database);
+        var season = $"{Database.heroTrial.serialNumber}";
+        AnalyticsHelper.CurrencyAnalytics("HeroTrialPass", season, Database);
+        AnalyticsHelper.CardAnalytics("HeroTrialPass", season, Database);
+    }
+}
+
+[Input(VariableType.String, "The reward")]
+public sealed class GetHerotrialPassReward : HeroTrialPassClaim
+{
+    protected override void Run() =>
+        SendRequest(
+            "GetHeroTrialPassReward",
+            new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
+        );
+}
+
+/// <summary>Claims every reward of the levels reached but those that ask for a choice. Event 2: nothing to claim.</summary>
+public sealed class GetAllHerotrialPassReward : HeroTrialPassClaim
+{
+    public const int NothingToClaim = 2;
+
+    protected override void Run()
+    {
+        if (HeroTrialHelper.ClaimablePassRewards(Database).Count == 0)
+        {
+            End(NothingToClaim);
+            return;
+        }
+        SendRequest("GetAllHeroTrialPassReward");
+    }
+}
+
+/// <summary>Collects the season rewards granted at the given times.</summary>
+[Input(VariableType.Array, "The grant times")]
+public sealed class ReceiveHeroTrialRewards : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["grantTimestamps"] = (Value(0) as System.Collections.IEnumerable ?? Array.Empty<object>())
+                    .Cast<object?>()
+                    .Select(time => Cast.ToString(time, ""))
+                    .ToList(),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        answer.ApplyUsual(Database);
+        HeroTrialHelper.Parse(answer.Data, Database);
+        AnalyticsHelper.CurrencyAnalytics("HeroTrialRewards", "", Database);
+        AnalyticsHelper.CardAnalytics("HeroTrialRewards", "", Database);
+    }
+}

@@ -1,0 +1,512 @@
+using Project.Sheet;
+
+namespace Project;
+
+// What the trial's screens show of it, and when they ask the server again.
+public static partial class HeroTrialHelper
+{
+    /// <summary>How long the information and the opponents are kept before they are asked for again.</summary>
+    public static readonly TimeSpan Fresh = TimeSpan.FromMinutes(3);
+
+    static readonly SKColor Unreached = SKColor.Parse("#1C2729");
+
+    public static void NoteInfoQuery(Database database) =>
+        (database.heroTrial.checkInfoCooldownTimestamp, database.heroTrial.getOpponentCooldownTimestamp) = (
+            Clock.UtcNow,
+            Clock.UtcNow - TimeSpan.FromHours(1)
+        );
+
+    public static bool AreOpponentsDue(Database database) =>
+        Clock.UtcNow - database.heroTrial.getOpponentCooldownTimestamp > Fresh;
+
+    public static bool IsInfoDue(Database database) =>
+        database.heroTrial.topRanks.Length == 0 || Clock.UtcNow - database.heroTrial.checkInfoCooldownTimestamp > Fresh;
+
+    public static hero_trial_season_row? CurrentSeason(Database database) =>
+        hero_trial_season.Find(database.heroTrial.id);
+
+    public static passes_reward_row[] PassRows(Database database) =>
+        CurrentSeason(database) is { } season ? PassRewards.Rows(season.passes_reward) : [];
+
+    public static List<int> ClaimablePassRewards(Database database) =>
+        SeasonHelper.ClaimablePassRewards(database.heroTrial.passData, PassRows(database));
+
+    public static int ChallengesLeft(Database database) =>
+        GetChallengeMaxCount(database) - database.heroTrial.challengeCount;
+
+    /// <summary>The pass at a glance on the trial's page: a badge while a reward waits, else the way to the next level.</summary>
+    public static void SetPass(Database database, ObjectReference or)
+    {
+        PoolManager.Instance.RecycleList(PoolId.HEROTRIAL_PASS_EXP_LINE);
+        var pass = database.heroTrial.passData;
+        if (or.Show("goReceive", SeasonHelper.HasWaitingLevel(pass, PassRows(database))))
+        {
+            or.Hide("orSeasonPass");
+            return;
+        }
+        or.Show("orSeasonPass");
+        SeasonHelper.ShowPassProgress(pass, PassRows(database), or.Sub("orSeasonPass"), PoolId.HEROTRIAL_PASS_EXP_LINE);
+    }
+
+    public static void SetPassInfo(Database database, ObjectReference or)
+    {
+        or.Format("txtTitle", database.heroTrial.serialNumber);
+        PoolManager.Instance.RecycleList(PoolId.HEROTRIAL_PASS_EXP_LINE_2);
+        SeasonHelper.ShowPassProgress(
+            database.heroTrial.passData,
+            PassRows(database),
+            or,
+            PoolId.HEROTRIAL_PASS_EXP_LINE_2
+        );
+    }
+
+    public static void SetPassRewards(passes_reward_row row, Database database, ObjectReference or) =>
+        SeasonHelper.SetPassRow(row, database.heroTrial.passData, Unreached, database, or);
+
+    /// <summary>A place on the trial's board, or an opponent: the player, his place, power and points.</summary>
+    public static void SetLeaderboard(Database database, HeroTrial.RankData entry, ObjectReference or)
+    {
+        or.Node.Name = entry.id;
+        SeasonHelper.ShowPlayer(database, entry, or);
+        SeasonHelper.ShowPlace(or, entry.rank);
+        or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(entry.power));
+        or.SetText("txtPoints", entry.value);
+    }
+
+    public static void SetChallengeOpponent(Database database, HeroTrial.RankData opponent, ObjectReference or) =>
+        SetLeaderboard(database, opponent, or);
+
+    public static hero_trial_rank_reward_row[] RankRewardRows =>
+        [.. hero_trial_rank_reward.All.Where(row => row.min_rank != -1 && row.max_rank != -1)];
+}
+
+/// <summary>
+/// The trials' entry: each trial open or closed and why, how long it still runs, its last champion and a mark when
+/// something waits there. Output 0: no challenge is left in either trial.
+/// </summary>
+[Output(VariableType.Bool, "No challenge is left")]
+public sealed class SetTrialsEntryUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var now = UserDataHelper.ServerNow(Database);
+        HeroPanel(Parts.Sub("orHeroTrial"), now);
+        RacePanel(Parts.Sub("orRaceTrial"), now);
+        var left =
+            RaceTrialHelper.GetChallengeMaxCount(Database)
+            - Database.raceTrial.challengeCount
+            + HeroTrialHelper.ChallengesLeft(Database);
+        Output(0, left < 1);
+    }
+
+    void HeroPanel(ObjectReference panel, DateTime now)
+    {
+        if (HeroTrialHelper.IsMaintenance(Database))
+        {
+            Close(panel, Text.Arena.Maintenance);
+            return;
+        }
+        if (!HeroTrialHelper.IsUnlock(Database))
+        {
+            Close(panel, Text.Common.UnlocksAtStage, unlock.id_hero_trial_unlock.value[0]);
+            return;
+        }
+        panel.Hide("Front");
+        CountDown(panel.Part("txtRemains"), now, HeroTrialHelper.CalculateSeasonEndTime(Database, now));
+        var champion = Database.heroTrial.lastSeasonChampion;
+        ShowChampion(panel, champion.id != "" ? champion : null, champion.winningCount);
+        panel.Show(
+            "imgHint",
+            HeroTrialHelper.HasAnyRewardNotReceive(Database) || HeroTrialHelper.HasChallengeCountTip(Database)
+        );
+    }
+
+    void RacePanel(ObjectReference panel, DateTime now)
+    {
+        var trial = Database.raceTrial;
+        var race = RaceTrialHelper.GetCurrentRace(Database);
+        panel.SetSprite("imgBoard", $"{race}");
+        if (!RaceTrialHelper.IsUnlock(Database))
+            Close(panel, Text.Common.UnlocksAtStage, unlock.id_race_pvp_unlock_guess.value[0]);
+        else if (now < trial.beginTime)
+            Close(panel, Text.Trials.StartsIn, Left(now, trial.beginTime));
+        else if (RaceTrialHelper.GetCurrentPhase(Database, now) is var phase && phase == RaceTrialHelper.NoPhase)
+            Close(panel, Text.Trials.StartsIn, Left(now, RaceTrialHelper.GetNextStartPhase(Database, now)));
+        else if (trial.maintenance)
+            Close(panel, Text.Arena.Maintenance);
+        else
+        {
+            panel.Hide("Front");
+            var end = phase switch
+            {
+                1 => trial.end_1,
+                2 => trial.end_2,
+                _ => trial.end_3,
+            };
+            CountDown(panel.Part("txtRemains"), now, RaceTrialHelper.GetNextTime(now, end));
+            var champion = trial.champions.FirstOrDefault(entry => entry.race == race && entry.phase == 3);
+            ShowChampion(panel, champion, champion?.winningCount ?? 0);
+            panel.Show(
+                "imgHint",
+                RaceTrialHelper.HasAnyReceivableReward(Database)
+                    || RaceTrialHelper.HasAnyReceivableBet(Database)
+                    || RaceTrialHelper.HasAnyReceivableGlory(Database)
+                    || RaceTrialHelper.HasChallengeCountTip(Database) && RaceTrialHelper.HasEligibility(Database)
+            );
+        }
+    }
+
+    static object[] Left(DateTime now, DateTime until) =>
+        until - now is var left ? [left.Days, left.Hours, left.Minutes] : [];
+
+    static void CountDown(Node label, DateTime now, DateTime until)
+    {
+        label.Active = true;
+        label.Require<AutoLocalization>().SetLocalizationTextWithFormat(Left(now, until));
+    }
+
+    static void Close(ObjectReference panel, string textId, params object[] arguments)
+    {
+        panel.Show("Front");
+        panel.Localize("txtLock", textId, arguments);
+        panel.Hide("txtRemains", "Champion", "Winning", "imgHint");
+        panel.Show("txtNotExist");
+    }
+
+    void ShowChampion(ObjectReference panel, PlayerSummary? champion, int winningCount)
+    {
+        panel.Show("txtNotExist", champion is null);
+        if (panel.Show("Champion", champion is not null))
+            SeasonHelper.ShowPlayer(Database, champion!, panel.Sub("Champion"));
+        if (panel.Show("Winning", champion is not null && winningCount >= 1))
+            panel.Format("txtWinning", winningCount + 1);
+    }
+}
+
+/// <summary>
+/// The trial's page: the time left, the pass, the board and the player's place. Event 0: the information is to be
+/// read; 1: ready; 2: the trial is in maintenance. Output 0, with events 1 and 2: no challenge is left.
+/// </summary>
+[Output(VariableType.Bool, "No challenge is left")]
+public sealed class SetHeroTrialUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var trial = Database.heroTrial;
+        var now = UserDataHelper.ServerNow(Database);
+        var left = HeroTrialHelper.CalculateSeasonEndTime(Database, now) - now;
+        Parts.Format("txtInfo", left.Days, left.Hours, left.Minutes);
+        HeroTrialHelper.SetPass(Database, Parts.Sub("Pass"));
+        if (Parts.Show("scroller", trial.topRanks.Length > 0))
+            Parts.ShowList<HeroTrialRankCell>("scroller", "HeroTrialRankCell", trial.topRanks, keepPosition: false);
+        Parts.Show("imgHint", HeroTrialHelper.HasAnyRewardNotReceive(Database));
+        Parts.Show("imgChallengeHint", HeroTrialHelper.HasChallengeCountTip(Database));
+        if (Parts.Show("MyRanking", trial.selfRank is not null))
+            HeroTrialHelper.SetLeaderboard(Database, trial.selfRank!, Parts.Sub("MyRanking"));
+        Parts.Format(
+            "txtChallenges",
+            HeroTrialHelper.ChallengesLeft(Database),
+            HeroTrialHelper.GetChallengeMaxCountWithoutBuy(Database)
+        );
+
+        if (HeroTrialHelper.IsInfoDue(Database))
+        {
+            Send(0);
+            return;
+        }
+        var maintenance = HeroTrialHelper.IsMaintenance(Database);
+        Output(0, maintenance || HeroTrialHelper.ChallengesLeft(Database) < 1);
+        Send(maintenance ? 2 : 1);
+    }
+}
+
+/// <summary>The challenge panel: the player's own line, the challenges left, and five opponents, the best first.</summary>
+public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var trial = Database.heroTrial;
+        if (Parts.Show("goMine", trial.selfRank is not null))
+        {
+            var own = trial.selfRank!;
+            Parts.SetText("txtMyRank", own.rank);
+            Parts.SetText("txtMyName", UserDataHelper.CombineNames(own.name, own.guildShort));
+            Parts.SetText("txtMyPower", CurrencyHelper.ConvertToDisplay(own.power));
+            Parts.SetText("txtMyPoints", own.value);
+        }
+        Parts.Format(
+            "txtAmount",
+            HeroTrialHelper.ChallengesLeft(Database),
+            HeroTrialHelper.GetChallengeMaxCountWithoutBuy(Database)
+        );
+        PoolManager.Instance.RecycleList(PoolId.HEROTRIAL_CHALLENGE_OPPONENT);
+        var shown = Pick(trial.opponents, Random.Shared);
+        Parts.Show("goNoOpponent", shown.Count == 0);
+        foreach (var opponent in shown)
+            HeroTrialHelper.SetChallengeOpponent(
+                Database,
+                opponent,
+                Parts.Pop(PoolId.HEROTRIAL_CHALLENGE_OPPONENT, "goOpponent")
+            );
+    }
+
+    /// <summary>All of few opponents, or five of many drawn without repeating, the most points first.</summary>
+    public static List<HeroTrial.RankData> Pick(HeroTrial.RankData[] opponents, Random random)
+    {
+        var pool = opponents.ToList();
+        var shown = new List<HeroTrial.RankData>();
+        while (
+            pool.Count > 0
+            && (opponents.Length <= SetSeasonChallengeInfo.Offered || shown.Count < SetSeasonChallengeInfo.Offered)
+        )
+        {
+            var index = opponents.Length <= SetSeasonChallengeInfo.Offered ? 0 : random.Next(pool.Count);
+            shown.Add(pool[index]);
+            pool.RemoveAt(index);
+        }
+        return [.. shown.OrderByDescending(opponent => opponent.value)];
+    }
+}
+
+/// <summary>
+/// Whether a challenge can be had. Events: 0 one is left; 1 one can be bought, for the price in output 0; 2 the day's
+/// purchases are used up; 3 maintenance; 4 none can be bought.
+/// </summary>
+[Output(VariableType.Int, "The price of the next purchase")]
+public sealed class GetHeroTrialChallengeCanBuy : ScreenAction
+{
+    public const int Buyable = 1;
+    public const int SoldOut = 2;
+    public const int InMaintenance = 3;
+    public const int NotSold = 4;
+
+    protected override void Run()
+    {
+        var trial = Database.heroTrial;
+        var purchases = parameter.id_hero_trial_play_count_gem;
+        var limit = (int)purchases.value_float;
+        if (HeroTrialHelper.IsMaintenance(Database))
+            Send(InMaintenance);
+        else if (trial.challengeCount < HeroTrialHelper.GetChallengeMaxCount(Database))
+            Send(0);
+        else if (limit == -1 || trial.buyCount < limit)
+        {
+            var prices = purchases.value_array;
+            Output(0, Cast.ToInt(prices.ElementAtOrDefault(trial.buyCount) ?? prices.LastOrDefault(), 0));
+            Send(Buyable);
+        }
+        else
+            Send(limit == 0 ? NotSold : SoldOut);
+    }
+}
+
+[Output(VariableType.String, "The next daily reset")]
+public sealed class GetHeroTrialChallengeResetTime : ScreenAction
+{
+    protected override void Run() =>
+        Output(0, $"{UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNextReset(Database))}");
+}
+
+[Output(VariableType.String, "When the season ends")]
+public sealed class GetHeroTrialResetTime : ScreenAction
+{
+    protected override void Run() =>
+        Output(
+            0,
+            $"{UserDataHelper.ConvertToTimeStamp(HeroTrialHelper.CalculateSeasonEndTime(Database, UserDataHelper.ServerNow(Database)))}"
+        );
+}
+
+/// <summary>Event 0 once when the last battle raised the trial's points.</summary>
+public sealed class GetHeroTrialPointUp : ScreenAction
+{
+    protected override void Run()
+    {
+        var trial = Database.heroTrial;
+        var rose = trial.oldValueForPerformance > 0 && trial.oldValueForPerformance < trial.newValueForPerformance;
+        trial.oldValueForPerformance = trial.newValueForPerformance;
+        Branch(rose);
+    }
+}
+
+public sealed class GetHeroTrialPassExp : ScreenAction
+{
+    protected override void Run()
+    {
+        var play = Database.heroTrial.shouldPlayExpAnim;
+        Database.heroTrial.shouldPlayExpAnim = false;
+        Branch(play);
+    }
+}
+
+[Output(VariableType.Bool, "A season reward waits")]
+public sealed class HasAnyHeroTrialReward : ScreenAction
+{
+    protected override void Run()
+    {
+        var any = HeroTrialHelper.HasAnyRewardNotReceive(Database);
+        Output(0, any);
+        Branch(any);
+    }
+}
+
+public sealed class RefreshHeroTrialUIPassInfo : ScreenAction
+{
+    protected override void Run() => HeroTrialHelper.SetPass(Database, Parts.Sub("Pass"));
+}
+
+/// <summary>The trial's pass, opened at the first level with something left to take. Output 0: the paid track is held.</summary>
+[Output(VariableType.Bool, "The paid track is held")]
+public sealed class SetHeroTrialPassUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var pass = Database.heroTrial.passData;
+        Output(0, pass.paid);
+        HeroTrialHelper.SetPassInfo(Database, Parts);
+        RefreshHeroTrialPass
+            .Fill(Parts, Database, keepPosition: false)
+            .JumpTo(SeasonHelper.FirstOpenPassRow(Database, pass, HeroTrialHelper.PassRows(Database)));
+    }
+}
+
+[Output(VariableType.Bool, "The paid track is held")]
+public sealed class RefreshHeroTrialPass : ScreenAction
+{
+    protected override void Run()
+    {
+        Output(0, Database.heroTrial.passData.paid);
+        HeroTrialHelper.SetPassInfo(Database, Parts);
+        Fill(Parts, Database, keepPosition: true);
+    }
+
+    public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
+    {
+        parts.Show("btnBuy", !database.heroTrial.passData.paid && HeroTrialHelper.CurrentSeason(database) is not null);
+        return parts
+            .Rows("scroller")
+            .Add("goPassTitle")
+            .Add<HeroTrialPassRewardCell>("goPassReward", HeroTrialHelper.PassRows(database))
+            .Show(keepPosition);
+    }
+}
+
+/// <summary>The season rewards, the newest first. Output 0: the grant times of those not yet taken.</summary>
+[Output(VariableType.Array, "The grant times of the rewards not yet taken")]
+public sealed class SetHeroTrialRewardsUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var rewards = Database.heroTrial.rewards;
+        Output(0, rewards.Where(reward => reward.status == 0).Select(reward => $"{reward.grantTime}").ToArray());
+        Parts.Show("goNoRewards", rewards.Length == 0);
+        Parts.Show("btnReceiveAll", rewards.Length > 0);
+        Parts.ShowList<HeroTrialRewardCell>("scroller", "HeroTrialRewardCell", rewards, keepPosition: false);
+    }
+}
+
+/// <summary>The trial's battles, the latest first, with a revenge for those lost.</summary>
+public sealed class SetHeroTrialHistoryUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var trial = Database.heroTrial;
+        Parts.Show("goNoRecord", trial.heroTrialHistory.Count == 0);
+        Parts.ShowList(
+            "scroller",
+            "goHistoryCell",
+            trial.heroTrialHistory,
+            (cell, battle, _) =>
+            {
+                cell.Node.Name = battle.id;
+                SeasonHelper.ShowPlayer(Database, battle, cell);
+                cell.SetText("txtPoints", battle.value);
+                var won = battle.points >= 0;
+                if (cell.Show("txtVictory", won))
+                    cell.Format("txtVictory", battle.points);
+                if (cell.Show("txtFailed", !won))
+                    cell.Format("txtFailed", -battle.points);
+                cell.Show("goRevenge", !won && !trial.revengeList.Contains(battle.id));
+                var (textId, amount) = SeasonHelper.Ago(
+                    UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(battle.time)
+                );
+                cell.Localize("txtTime", textId, amount);
+                cell.Hide("txtRate");
+            },
+            keepPosition: false
+        );
+    }
+}
+
+/// <summary>The rewards of the final places, with the player's own above.</summary>
+public sealed class SetHeroTrialHelpRankRewards : ScreenAction
+{
+    protected override void Run()
+    {
+        var current = Parts.Sub("orRankCurrent");
+        current.Show("goNoReward");
+        current.Hide("goReward");
+        var rows = HeroTrialHelper.RankRewardRows;
+        var place = Database.heroTrial.selfRank?.rank ?? -1;
+        if (rows.FirstOrDefault(row => row.min_rank <= place && place <= row.max_rank) is { } row)
+        {
+            SeasonHelper.ShowPlace(current, place);
+            ShopHelper.SetRewards(current.Subs("orRewards"), row.reward.Where(id => id != "-1"));
+            current.Hide("goNoReward");
+            current.Show("goReward");
+        }
+        Parts.ShowList<HeroTrialHelpRewardCell>("rankScroller", "goRankReward", rows);
+    }
+}
+
+public sealed class HeroTrialRankCell : Cell<HeroTrial.RankData>
+{
+    protected override void Fill(HeroTrial.RankData entry, int index) =>
+        HeroTrialHelper.SetLeaderboard(Database, entry, Parts);
+}
+
+public sealed class HeroTrialPassRewardCell : Cell<passes_reward_row>
+{
+    protected override void Fill(passes_reward_row row, int index) =>
+        HeroTrialHelper.SetPassRewards(row, Database, Parts);
+}
+
+public sealed class HeroTrialHelpRewardCell : Cell<hero_trial_rank_reward_row>
+{
+    protected override void Fill(hero_trial_rank_reward_row row, int index)
+    {
+        SeasonHelper.ShowPlace(Parts, row.min_rank);
+        if (row.min_rank > SeasonHelper.Podium)
+            Parts.SetText(
+                "txtRank",
+                row.min_rank == row.max_rank ? $"{row.min_rank}" : $"{row.min_rank}-{row.max_rank}"
+            );
+        ShopHelper.SetRewards(Parts.Subs("orRewards"), row.reward.Where(id => id != "-1"));
+    }
+}
+
+/// <summary>A season's reward: its season or day, the place, the days left to take it, and whether it is taken.</summary>
+public sealed class HeroTrialRewardCell : Cell<HeroTrial.RewardData>
+{
+    protected override void Fill(HeroTrial.RewardData reward, int index)
+    {
+        Parts.Node.Name = $"{reward.grantTime}";
+        if (reward.serial == -1)
+            Parts.SetText("txtTitle", UserDataHelper.ConvertToDateTime(reward.grantTime).ToString("yyyy/MM/dd"));
+        else
+            Parts.Localize("txtTitle", Text.Trials.SeasonNumber, reward.serial);
+        var left = UserDataHelper.ConvertToDateTime(reward.expireTime) - UserDataHelper.ServerNow(Database);
+        Parts.Format("txtTimeExpire", (int)left.TotalDays + 1);
+        Parts.Show("txtTimeExpire");
+        Parts.SetText("txtRank", reward.rank);
+        Parts.Hide("imgClass");
+        ShopHelper.SetRewards(
+            Parts.Subs("orRewards"),
+            new[] { reward.rankRewardId }.Concat(reward.rankRewards).Where(id => id is not ("" or "-1"))
+        );
+        Parts.Show("goHasReward");
+        Parts.Hide("goNoReward");
+        Parts.Show("goReceived", reward.status == 1);
+        Parts.Show("goReceive", reward.status == 0);
+    }
+}

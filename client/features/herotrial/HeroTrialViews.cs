@@ -1,0 +1,342 @@
+namespace Project;
+
+/// <summary>The trials' entry and the hero trial: its page, its challenges, pass, rewards, battles and rules.</summary>
+public sealed class HeroTrialViews : Kit
+{
+    const string Opponent = "opponent";
+
+    static Database Database => Database.Current;
+
+    [View]
+    static View TrialsEntry() =>
+        Page(
+                Text.Trials.Title,
+                TrialPanel("orHeroTrial", "hero_trial", Text.Trials.HeroTrial, Text.Trials.HeroTrialInfo, "HeroTrial"),
+                TrialPanel("orRaceTrial", "race_trial", Text.Trials.RaceTrial, Text.Trials.RaceTrialInfo, null)
+            )
+            .Flow(
+                State("Load")
+                    .If(_ => !HeroTrialHelper.IsInfoDue(Database), "Show")
+                    .Do<GetHeroTrialInfos>(then: "Show", failed: "Show"),
+                State("Show").Do<SetTrialsEntryUIInfo>(Self, into: ["noChallenge"]),
+                State("HeroTrial").Open(AssetId.UIView.HeroTrialMain, "Show")
+            );
+
+    /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>
+    static Widget TrialPanel(string key, string icon, string title, string info, string? click)
+    {
+        var panel = Card(
+                Tone.Night,
+                Stack(
+                        Icon(icon, 200),
+                        Picture("imgBoard", 90)
+                            .Faces(race => Sprites.Find($"ui_battle_heroes_{race}"))
+                            .At(Anchor.BottomRight)
+                    )
+                    .Size(220),
+                Column(
+                        Heading(title).Left(),
+                        Caption(info).Muted().Wrap().Width(560).Left(),
+                        Caption("txtRemains", Text.Trials.EndsIn).Left(),
+                        Row(
+                                Caption(Text.Trials.Champion),
+                                Row(RowPortrait(70), Label("txtName").PlayerText()).Spacing(8).Scope("Champion"),
+                                Caption("txtNotExist", Text.Trials.NoChampion).Muted(),
+                                Tag(Caption("txtWinning", Text.Trials.Winning), Tone.Gold).Key("Winning")
+                            )
+                            .Spacing(10)
+                            .Left()
+                    )
+                    .Spacing(8)
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                AlertDot("imgHint"),
+                Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760))
+            )
+            .Spacing(20)
+            .Height(420);
+        return (click is null ? panel : panel.OnClick(click)).Scope(key);
+    }
+
+    [View]
+    static View HeroTrialMain() =>
+        Page(
+                Text.Trials.HeroTrial,
+                Row(
+                        Column(
+                                Caption("txtInfo", Text.Trials.SeasonEndsIn).Left(),
+                                Caption(Text.Trials.HeroTrialRules).Muted().Wrap().Width(600).Left()
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        PassSummary().Scope("Pass")
+                    )
+                    .Spacing(20),
+                Panel(
+                        Tone.Night,
+                        Stack(
+                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Grow(),
+                                EmptyNote("goEmpty", Text.Trials.NobodyYet)
+                            )
+                            .Grow()
+                    )
+                    .Padding(18)
+                    .Grow(),
+                ArenaViews.Place().Scope("MyRanking"),
+                Row(
+                        IconButton("shield", "Defence", Label(Text.Trials.Defence)),
+                        IconButton("history", "History", Label(Text.Trials.Battles)),
+                        Stack(IconButton("gift", "Rewards", Label(Text.Trials.RewardsShort)), AlertDot("imgHint")),
+                        IconButton("book", "Help", Label(Text.Trials.Rules)),
+                        Stack(
+                                PrimaryButton(
+                                    Column(
+                                            Row(Icon("sword", 60), Title(Text.Trials.Fight).FontSize(48)).Spacing(8),
+                                            Caption("txtChallenges", Text.Trials.ChallengesLeft)
+                                        )
+                                        .Spacing(0),
+                                    "Challenge"
+                                ),
+                                AlertDot("imgChallengeHint")
+                            )
+                            .Grow()
+                    )
+                    .Spacing(18)
+            )
+            .Flow(
+                State("Enter")
+                    .Do<SetHeroTrialUIInfo>(
+                        Self,
+                        into: ["noChallenge"],
+                        then: "Load",
+                        failed: "PointUp",
+                        others: ["Resting"]
+                    ),
+                // Without an answer the page shows what it holds, and asks again at the next visit.
+                State("Load").Do<GetHeroTrialInfos>(then: "Fill", failed: "PointUp"),
+                State("Fill")
+                    .Do<SetHeroTrialUIInfo>(
+                        Self,
+                        into: ["noChallenge"],
+                        then: "PointUp",
+                        failed: "PointUp",
+                        others: ["Resting"]
+                    ),
+                State("Resting").Then(Notice(Text.Arena.Maintenance, Close)),
+                State("PointUp").Do<GetHeroTrialPointUp>(then: Say(Text.Trials.PointsUp, "Show"), failed: "Show"),
+                State("Show"),
+                State("Challenge").Open(AssetId.UIView.HeroTrialChallenge, "Fill"),
+                State("Pass").Open(AssetId.UIView.HeroTrialPass, "Fill"),
+                State("Rewards").Open(AssetId.UIView.HeroTrialRewards, "Fill"),
+                State("History").Open(AssetId.UIView.HeroTrialHistory, "Fill"),
+                State("Help").Open(AssetId.UIView.HeroTrialHelp),
+                State("Defence").Then(EnterBattle(BattlePlans.HeroTrialDefence))
+            );
+
+    static Widget PassSummary() =>
+        Stack(
+                Column(
+                        Row(Icon("pass", 56), Caption(Text.Arena.PassLevel), Label("txtLv")).Spacing(6),
+                        Stack(Bar("imgExp", Caption("txtQuantity"), height: 40), ArenaViews.ExpLines()).Width(300)
+                    )
+                    .Spacing(4)
+                    .Scope("orSeasonPass"),
+                Column(Icon("gift", 72).Pulse(0.08f), Caption(Text.Arena.PassRewardsWaiting))
+                    .Spacing(0)
+                    .Hidden()
+                    .Key("goReceive")
+            )
+            .Size(320, 120)
+            .OnClick("Pass");
+
+    [View]
+    static View HeroTrialChallenge() =>
+        Popup(
+                Text.Trials.Challenge,
+                Row(
+                        Label("txtAmount", Text.Trials.ChallengesLeft).Left().Grow(),
+                        Countdown("resetTime"),
+                        PlusButton("Buy")
+                    )
+                    .Spacing(16),
+                Pill(
+                        Caption(Text.Trials.You),
+                        Label("txtMyRank"),
+                        Label("txtMyName").PlayerText(),
+                        Icon("power", 40),
+                        Caption("txtMyPower"),
+                        Icon("trophy", 40),
+                        Caption("txtMyPoints")
+                    )
+                    .Key("goMine"),
+                Stack(
+                        Column(TrialOpponent().Hidden().Template("goOpponent")).Spacing(14),
+                        EmptyNote("goNoOpponent", Text.Arena.NoOpponents)
+                    )
+                    .Min(height: 5 * 170),
+                Footer(Button(Row(Icon("refresh", 56), Label(Text.Arena.OtherOpponents)).Spacing(8), "Refresh"))
+            )
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Load").Do<GetHeroTrialOpponents>(then: "Fill", failed: "Fill"),
+                State("Fill")
+                    .Do<GetHeroTrialChallengeResetTime>(into: ["resetTime"])
+                    .Do<SetHeroTrialChallengeUIInfo>(Self)
+                    .Then("Show"),
+                State("Show"),
+                State("Refresh").Then("Fill"),
+                State("Fight")
+                    .Set(Opponent, ClickedName)
+                    .Do<GetHeroTrialChallengeCanBuy>(
+                        into: ["price"],
+                        then: Do<ChooseHeroTrialOpponent>(
+                            Var(Opponent),
+                            then: EnterBattle(BattlePlans.HeroTrialBattle),
+                            failed: "Show"
+                        ),
+                        failed: "Buy",
+                        others: [Say(Text.Trials.NoneToBuy), Say(Text.Arena.Maintenance), Say(Text.Trials.NoneToBuy)]
+                    ),
+                State("Buy")
+                    .Do<GetHeroTrialChallengeCanBuy>(
+                        into: ["price"],
+                        then: Say(Text.Trials.StillLeft),
+                        failed: Confirm(
+                            Formatted(Text.Trials.AskBuy, Var("price")),
+                            Step.IfCannotPay(Currency.GEM, Var("price"), Say(Text.Common.NotEnoughGems))
+                                .Do<BuyHeroTrialChallengeCount>(then: "Fill", failed: "Show"),
+                            gems: Var("price")
+                        ),
+                        others: [Say(Text.Trials.NoneToBuy), Say(Text.Arena.Maintenance), Say(Text.Trials.NoneToBuy)]
+                    )
+            );
+
+    static Widget TrialOpponent() =>
+        Card(
+                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
+                RowPortrait(100),
+                Column(
+                        Label("txtName").Left().PlayerText(),
+                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
+                            .Spacing(6)
+                            .Left()
+                    )
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                PrimaryButton(Row(Icon("sword", 52), Label(Text.Trials.Fight)).Spacing(6), "Fight")
+                    .Min(width: 200)
+                    .Height(112)
+            )
+            .Spacing(14)
+            .Height(160);
+
+    [View]
+    static View HeroTrialPass() =>
+        Popup(
+                Label("txtTitle", Text.Trials.PassTitle),
+                Banner(
+                    Tone.Purple,
+                    Icon("pass", 150).Bob(),
+                    Column(
+                            Row(Caption(Text.Arena.PassLevel), Heading("txtLv")).Spacing(10).Left(),
+                            Stack(Bar("imgExp", Caption("txtQuantity"), height: 44), ArenaViews.ExpLines()).Width(520),
+                            Caption(Text.Trials.PassHelp).Wrap().Width(560).Left()
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(8)
+                ),
+                List("scroller", ArenaViews.PassTitle().Key("goPassTitle"), ArenaViews.PassRow().Key("goPassReward"))
+                    .Height(900),
+                Footer(
+                    PrimaryButton(Text.Arena.UnlockPaid, "Buy").Key("btnBuy"),
+                    ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnClaimAll")
+                )
+            )
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Load").Do<SetHeroTrialPassUIInfo>(Self).Then("Show"),
+                State("Show").Do<RefreshHeroTrialPass>(Self),
+                State("ClaimAll")
+                    .Do<GetAllHerotrialPassReward>(
+                        then: ShowRewards("Show"),
+                        failed: "Show",
+                        others: [Say(Text.Arena.NothingToClaim)]
+                    ),
+                State("Claim")
+                    .Set("reward", ClickedName)
+                    .Then(Claim<GetHerotrialPassReward>(Var("reward"), then: "Show")),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
+                State("Buy")
+                    .Do<PurchaseProduct>(
+                        Read(database => HeroTrialHelper.CurrentSeason(database)?.passes_product_id ?? ""),
+                        then: Do<BuyHeroTrialPass>(then: "Show", failed: "Show"),
+                        failed: "Show"
+                    )
+            );
+
+    [View]
+    static View HeroTrialRewards() =>
+        Popup(
+                Text.Trials.Rewards,
+                Stack(
+                    List("scroller", ArenaViews.SeasonRewardRow().Key("HeroTrialRewardCell")).Height(1000),
+                    EmptyNote("goNoRewards", Text.Trials.NoRewards)
+                ),
+                Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnReceiveAll"))
+            )
+            .Flow(
+                State("Show").Do<SetHeroTrialRewardsUIInfo>(Self, into: ["waiting"]),
+                State("Collect")
+                    .Set("one", ClickedName)
+                    .Then(Claim<ReceiveHeroTrialRewards>(FsmArg.From(fsm => new[] { fsm["one"] }), then: "Show")),
+                State("ClaimAll")
+                    .Do<HasAnyHeroTrialReward>(
+                        then: Claim<ReceiveHeroTrialRewards>(Var("waiting"), then: "Show"),
+                        failed: Say(Text.Arena.NothingToClaim)
+                    )
+            );
+
+    [View]
+    static View HeroTrialHistory() =>
+        Popup(
+                Text.Trials.Battles,
+                Stack(
+                    List("scroller", ArenaViews.HistoryRow().Key("goHistoryCell")).Height(1150),
+                    EmptyNote("goNoRecord", Text.Arena.NoBattles)
+                )
+            )
+            .Flow(
+                State("Show").Do<SetHeroTrialHistoryUIInfo>(Self),
+                State("Revenge")
+                    .Set(Opponent, ClickedName)
+                    .Do<GetHeroTrialChallengeCanBuy>(
+                        into: ["price"],
+                        then: Do<ChooseHeroTrialOpponent>(
+                            Var(Opponent),
+                            then: EnterBattle(BattlePlans.HeroTrialBattle),
+                            failed: "Show"
+                        ),
+                        failed: Say(Text.Trials.NoChallenges),
+                        others:
+                        [
+                            Say(Text.Trials.NoChallenges),
+                            Say(Text.Arena.Maintenance),
+                            Say(Text.Trials.NoChallenges),
+                        ]
+                    )
+            );
+
+    [View]
+    static View HeroTrialHelp() =>
+        Popup(
+                Text.Trials.Rules,
+                Body(Text.Trials.HeroTrialHelp).Wrap().Width(860),
+                Stack(
+                        ArenaViews.HelpRankRow().Key("goReward"),
+                        Caption(Text.Trials.NoPlace).Muted().Wrap().Width(800).Key("goNoReward")
+                    )
+                    .Scope("orRankCurrent"),
+                List("rankScroller", ArenaViews.HelpRankRow().Key("goRankReward")).Height(900)
+            )
+            .Flow(State("Show").Do<SetHeroTrialHelpRankRewards>(Self));
+}

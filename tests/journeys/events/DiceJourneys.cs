@@ -1,0 +1,70 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The dice board: the player rolls one die and watches the flag walk, rolls five at once and skips their walk, and
+/// looks over the lap rewards and the missions that pay dice.
+/// </summary>
+public sealed class DiceRollsRoundTheBoard : GameJourney
+{
+    const int Dice = 12;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.freeDice, Dice);
+        me.SetCount(Keys.paidDice, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orDice");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orDice");
+        WaitForView(AssetId.UIView.Dice);
+        WaitFor("goRoll");
+        Shot("board");
+
+        Click("goRoll");
+        WaitUntil(() => !Shows("goGroup"), "the walk to begin");
+        BackOnTheBoard();
+        var dice = Stored.Load<EventActivityData>(Keys.eventActivity).dice!;
+        Assert.NotEqual(1, dice.position);
+        var spent = Dice - Stored.Count(Keys.freeDice);
+        Shot("walked");
+
+        Click("goRollMultiple");
+        WaitFor("goSkip");
+        Click("goSkip");
+        BackOnTheBoard();
+        Assert.Equal(Dice - spent - 5, Stored.Count(Keys.freeDice));
+
+        Click("Laps");
+        WaitForView(AssetId.UIView.DiceLapRewards);
+        Shot("laps");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.DiceLapRewards), "the lap rewards to close");
+        Click("Missions");
+        WaitForView(AssetId.UIView.DiceMissions);
+        Shot("missions");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.DiceMissions), "the missions to close");
+        Back();
+        WaitFor("btnFight");
+    }
+
+    /// <summary>Waits for the roll to end, and closes what it granted if it granted anything.</summary>
+    void BackOnTheBoard()
+    {
+        WaitUntil(() => Shows("goGroup") || Shows("goContent"), "the roll to end", 20);
+        if (!Shows("goContent"))
+            return;
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor("goGroup");
+    }
+}

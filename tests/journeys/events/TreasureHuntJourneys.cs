@@ -1,0 +1,99 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The treasure hunt: the player claims the day's free pickaxe, digs one tile and then the rest of the layer at once,
+/// and again for the tiles whose hard shells the first dig only broke, takes the stairs down to the second layer, and
+/// claims the reward of the layer above.
+/// </summary>
+public sealed class TreasureHuntDigsALayer : GameJourney
+{
+    const int Pickaxes = 20;
+    const string FirstLayer = "1";
+
+    protected override int Stage => 40;
+
+    // In the fortnight of the first treasure hunt.
+    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.freePickaxe, 0);
+        me.SetCount(Keys.paidPickaxe, Pickaxes);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orTreasureHunt");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orTreasureHunt");
+        WaitForView(AssetId.UIView.TreasureHunt);
+        WaitFor("0,0");
+        Shot("board");
+
+        Click("goFree");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Stored.Count(Keys.freePickaxe));
+
+        var first = Hunt().tiles[0][0];
+        Click("0,0");
+        BackOnTheBoard(() => Hunt().tiles[0][0] != first);
+        Assert.Equal(0, Stored.Count(Keys.freePickaxe));
+
+        // A tile under a hard shell takes two digs: the first only breaks the shell.
+        for (var round = 0; round < 3 && Undug() > 0; round++)
+        {
+            var before = Undug();
+            Click("Dig them all");
+            BackOnTheBoard(() => Undug() < before);
+        }
+        Assert.Equal(0, Undug());
+        var tiles = Hunt().tiles;
+        Shot("dug");
+
+        var stairs = tiles
+            .SelectMany((row, r) => row.Select((tile, c) => (tile, name: $"{r},{c}")))
+            .First(cell => Project.Sheet.treasure_hunt_set.Row(cell.tile!.Split('_')[0]).type == "stairs")
+            .name;
+        Click(stairs);
+        WaitUntil(() => Hunt().layer == 2, "the second layer");
+        WaitForText("Layer 2");
+        Shot("second layer");
+
+        Click("Layers");
+        WaitForView(AssetId.UIView.TreasureHuntLayerRewards);
+        WaitFor($"{FirstLayer}>goReceive");
+        Click($"{FirstLayer}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal([FirstLayer], Hunt().received);
+        WaitUntil(() => !Shows($"{FirstLayer}>goReceive"), "the claimed layer to go to the end of the list");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.TreasureHuntLayerRewards), "the layer rewards to close");
+        Back();
+        WaitFor("btnFight");
+    }
+
+    int Undug() => Hunt().tiles.Sum(row => row.Count(tile => tile!.Length < 3));
+
+    EventActivityData.TreasureHunt Hunt() => Stored.Load<EventActivityData>(Keys.eventActivity).treasureHunt!;
+
+    /// <summary>Waits for the dig to end, and closes what it granted if it granted anything.</summary>
+    void BackOnTheBoard(Func<bool> dug)
+    {
+        WaitUntil(dug, "the tiles to be dug");
+        WaitUntil(() => !Shows("goBlocker") || Shows("goContent"), "the dig to end", 20);
+        if (Shows("goContent"))
+        {
+            Back();
+            WaitUntilGone("goContent");
+        }
+        WaitUntil(() => !Shows("goBlocker"), "the board");
+    }
+}

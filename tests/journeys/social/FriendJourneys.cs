@@ -1,0 +1,71 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// An application answered: the asking player becomes a friend and gets the day's gift; another player, found by his
+/// id, is asked in turn; and the friend's code is entered as the one who invited the player.
+/// </summary>
+public sealed class FriendAcceptedGiftedAndFound : GameJourney
+{
+    Player wren = null!,
+        birch = null!;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        wren = me.World.NewPlayer("Wren");
+        birch = me.World.NewPlayer("Birch");
+        wren.Call("SubmitFriend", new { ids = new[] { me.Id } });
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orFriends");
+        WaitFor("txtID");
+        Assert.True(Shows("goSearchTip"), "An application waiting shows a dot on the find tab.");
+        Click("tabFriendFind");
+        Click("Asking you");
+        WaitForText("Wren");
+        Shot("asking");
+        Click("Accept");
+        WaitForText("Nobody is asking you for now.");
+
+        Click("tabFriendList");
+        WaitForText("Wren");
+        Shot("friends");
+        Click("Send");
+        WaitUntil(() => Database.friends.sent.Contains(wren.Id), "the gift to be sent");
+        Assert.Contains(
+            wren.Id,
+            Backend.Account(Database.account.playFabId).Load<Shared.FriendData>(Keys.friends).sent
+        );
+
+        Click("tabFriendFind");
+        Click("Recommended");
+        Type("inputField", birch.Id);
+        Click("Search");
+        WaitForText("Birch");
+        Click("Ask");
+        WaitUntil(() => Database.friends.submitPending.Any(pending => pending.id == birch.Id), "Birch to be asked");
+        Click("Asked");
+        WaitForText("Birch");
+        Shot("asked");
+
+        Click("tabFriendList");
+        Click("Invite");
+        WaitForText("Players invited");
+        Type("goInput", wren.Id);
+        Click("Enter");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.Equal(wren.Id, Database.account.invitation.target);
+        Back();
+        WaitForText($"You were invited by {wren.Id}.");
+        Shot("invitation");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Invitation), "the invitation to close");
+        Click("btnBack");
+        WaitUntil(() => !IsOpen(AssetId.UIView.Friends), "the friends to close");
+    }
+}
