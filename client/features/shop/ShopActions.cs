@@ -195,8 +195,6 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
 /// <summary>The privileges: the patron's subscription while the player has none, and the funds.</summary>
 public sealed class PrivilegeCell : ICellView
 {
-    static readonly string[] Funds = ["gem_fund", "coin_fund", "tooth_fund", "fruit_fund", "star_fund"];
-
     /// <summary>Whether this version of the game has a page for the privileges.</summary>
     public static bool IsOffered =>
         ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.LifetimeBonus);
@@ -204,14 +202,7 @@ public sealed class PrivilegeCell : ICellView
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
         Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
-        Parts.TryShow("goTip", HasFundReward(Database));
+        Parts.TryShow("goTip", FundPage.Families.Any(fund => FundPage.HasTip(fund, Database)));
         gameObject.Active = true;
     }
-
-    /// <summary>Whether a fund has something to take: on its first track, or on its second once the first is done.</summary>
-    public static bool HasFundReward(Database database) =>
-        Funds.Any(fund =>
-            ShopHelper.CheckFundReward(fund, database)
-            || ShopHelper.CheckFundRewardState(fund, database) && ShopHelper.CheckFundReward($"{fund}_2", database)
-        );
 }

@@ -7,6 +7,7 @@ internal static class Campaign
 
     private const int StageIdBase = 100000;
     private const int FirstLedStage = 15;
+    private const int ScrollsPaidAt = 10;
     private const int OpenField = 1;
     private const int Terrains = 6;
 
@@ -131,7 +132,7 @@ internal static class Campaign
             5 => Unit("200201"),
             7 => Box(Draws.TroopBox(stage)),
             9 => Unit("200101"),
-            10 => Some(Item.RecruitScroll, 10),
+            ScrollsPaidAt => Some(Item.RecruitScroll, 10),
             20 => Some(Item.EpicTroopChoice),
             30 or 100 => Some(Item.LegendaryHeroChoice),
             60 => Some(Item.LegendaryTroopChoice),
@@ -145,7 +146,15 @@ internal static class Campaign
     private static string Hint(int stage)
     {
         const int Hints = 12;
-        return $"hints.{(stage <= 3 ? "First" + stage : "Tip" + stage % Hints)}";
+        var hint = stage switch
+        {
+            <= 3 => $"First{stage}",
+            // The scrolls of the stage before wait in the bag until the player takes them to the recruit camp, whose
+            // heroes he raises with their spare copies.
+            ScrollsPaidAt + 1 => "Scrolls",
+            _ => $"Tip{stage % Hints}",
+        };
+        return $"hints.{hint}";
     }
 
     private static void MarkUnlocks(Workbook book)

@@ -19,6 +19,10 @@ public static class Growth
     // What a healer's mending is worth beyond its numbers, behind a full army: the more cards stand between it and
     // the enemy, the longer it goes on mending them. In an army of a dozen cards or fewer it is soon reached.
     private const double Mending = 2.5;
+
+    // What the haste and shields of a support troop are worth beyond its numbers, behind a full army, where every one
+    // of them reaches a crowd of allies and goes on doing so for as long as the army stands.
+    private const double Rallying = 2;
     private const int SmallArmy = 12;
     private const int FullArmy = 40;
 
@@ -48,9 +52,13 @@ public static class Growth
         * troop["role"] switch
         {
             "area" => Splash,
-            "healer" => 1 + (Mending - 1) * Math.Clamp((cards - SmallArmy) / (double)(FullArmy - SmallArmy), 0, 1),
+            "healer" => BehindAnArmy(Mending, cards),
+            "support" => BehindAnArmy(Rallying, cards),
             _ => 1,
         };
+
+    private static double BehindAnArmy(double worthBehindAFullArmy, int cards) =>
+        1 + (worthBehindAFullArmy - 1) * Math.Clamp((cards - SmallArmy) / (double)(FullArmy - SmallArmy), 0, 1);
 
     public static int Soldiers(Character troop, int level)
     {

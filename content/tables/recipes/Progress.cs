@@ -45,7 +45,7 @@ internal static class Progress
                 {
                     min_stage = stage,
                     max_stage = last,
-                    coin = 600 + 10 * Math.Round(4 * Math.Pow(stage, 0.85)),
+                    coin = 600 + 10 * Math.Round(4 * Math.Pow(stage, 0.85) * LateCamp(stage)),
                     gem = 10 + row / 2,
                     tooth = From(book.Opens("world_boss_open_level"), 2 + 0.25 * row),
                     star = From(book.Opens("world_tree_unlock"), 0.1 * row),
@@ -53,6 +53,10 @@ internal static class Progress
                 };
             });
     }
+
+    // Past the story an army of full squads takes more coins to raise by a step than the stages that it clears pay,
+    // so the camp earns more the further the player has come.
+    private static double LateCamp(int stage) => Math.Max(1, Math.Pow(stage / 100.0, 0.3));
 
     private static void WriteCompetitionGoals(Workbook book)
     {

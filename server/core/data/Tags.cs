@@ -14,7 +14,10 @@ public static partial class Utility
             ? found.ToObject<T>()!
             : defaultValue;
 
-    /// <summary>Replaces the player's tag of that key. Pass his tags if they are at hand.</summary>
+    /// <summary>
+    /// Replaces the player's tag of that key. Pass his tags if they are at hand. A tag that has the value already is
+    /// left as it is: others read the tags of the players they see, and every write would clash with their reads.
+    /// </summary>
     public static async Task SetSpecifyTagValue(string playfabId, List<TagModel>? tags, string key, object value)
     {
         List<string> superseded = [key];
@@ -26,14 +29,19 @@ public static partial class Utility
                 superseded.Add(HeroTrialPowerTag);
         }
 
+        var name = JsonConvert.SerializeObject(new Dictionary<string, object> { [key] = value });
+        var kept = false;
         foreach (var tag in tags ?? await Players.Tags(playfabId))
-            if (superseded.Any(ParseTag(tag).ContainsKey))
+        {
+            if (TagName(tag) == name)
+                kept = true;
+            else if (superseded.Any(ParseTag(tag).ContainsKey))
                 await PlayFabAPI
                     .RemovePlayerTagAsync(new() { PlayFabId = playfabId, TagName = TagName(tag) })
                     .OrThrow();
-
-        var name = JsonConvert.SerializeObject(new Dictionary<string, object> { [key] = value });
-        await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = playfabId, TagName = name }).OrThrow();
+        }
+        if (!kept)
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = playfabId, TagName = name }).OrThrow();
     }
 
     public static int GetPowerFromTag(List<TagModel> tags, PowerType powerType) =>

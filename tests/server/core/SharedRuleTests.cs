@@ -91,6 +91,32 @@ public sealed class SharedRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_tag_takes_its_new_value_in_place_of_the_old_and_a_repeated_value_stays_single()
+    {
+        var player = world.NewPlayer();
+        Set(Keys.power, 90);
+        Set(Keys.guildShort, "AB");
+        Set(Keys.guildShort, "AB");
+        Assert.Equal(["""{"guildShort":"AB"}""", """{"power":90}""", """{"powers":[10]}"""], Tags());
+
+        Set(Keys.guildShort, "CD");
+        // The list of powers supersedes the single arena power.
+        Set(Keys.powers, new List<int> { 120 });
+        Set(Keys.powers, new List<int> { 120 });
+        Assert.Equal(["""{"guildShort":"CD"}""", """{"powers":[120]}"""], Tags());
+
+        void Set(string key, object value) => world.Run(() => Utility.SetSpecifyTagValue(player.Id, null, key, value));
+        string[] Tags() =>
+            [
+                .. player
+                    .Profile()
+                    .Tags.Select(tag => tag.TagValue.Split('.', 3)[^1])
+                    .Where(tag => tag.Contains(Keys.power) || tag.Contains(Keys.guildShort))
+                    .Order(),
+            ];
+    }
+
+    [Fact]
     public void The_world_tree_of_a_characters_race_raises_his_power()
     {
         var player = world.NewPlayer();

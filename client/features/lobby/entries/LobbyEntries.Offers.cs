@@ -194,13 +194,8 @@ public static partial class LobbyEntries
 
     static string HeadOf(string unitId) => string.Format(AssetId.Sprite.HeroAndTroopHead, unitId);
 
-    static bool HasLifetimeTip(Database database) =>
-        ((string[])["gem_fund", "coin_fund", "tooth_fund", "fruit_fund", "star_fund"]).Any(fund =>
-            ShopHelper.CheckFundReward(fund, database)
-            || ShopHelper.CheckFundRewardState(fund, database) && ShopHelper.CheckFundReward($"{fund}_2", database)
-        )
-        || ((string[])["13", "14", "15"]).Any(type => ShopHelper.HasLifetimeTip(type, database))
-        || ShopHelper.HasCumulativePaymentTip(database);
+    // The funds are what the page shows; its lifetime packages and daily value are not there yet.
+    static bool HasLifetimeTip(Database database) => FundPage.Families.Any(fund => FundPage.HasTip(fund, database));
 
     static bool OffersPatronLine(Database database)
     {
