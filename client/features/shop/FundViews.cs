@@ -41,6 +41,7 @@ public sealed class FundViews : Kit
                             )
                         )
                     ),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
                 State("Free").Set("step", ClickedName).Then(Claim<ReceiveFundReward>(Var("step"), 0, then: "Claimed")),
                 State("Paid").Set("step", ClickedName).Then(Claim<ReceiveFundReward>(Var("step"), 1, then: "Claimed")),
                 State("Claimed").Do<SendFundRewardChangedEvent>().Then("Show")
@@ -63,7 +64,7 @@ public sealed class FundViews : Kit
     static Widget Track(string key, string caption, string click) =>
         Well(
                 Row(
-                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110)).Spacing(4),
+                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110, choose: "Choose")).Spacing(4),
                         Stack(
                                 SmallButton(Text.Common.Claim, click, Tone.Green).Key("btnClaim"),
                                 Caption("txtCondition", Text.Shop.FromLevel).Muted().Hidden(),
@@ -151,12 +152,19 @@ public sealed class FundRewardCell : Cell<fund_reward_row>
     void FillTrack(ObjectReference track, fund_reward_row step, bool paid, bool reached, bool open)
     {
         var claimed = (paid ? Database.fundReward.received : Database.fundReward.receivedFree).Contains(step.id);
+        var chosen = FillReward(track.Sub("orReward"), step, paid);
         track.Show("goReceived", claimed);
-        track.Show("btnClaim", open && reached && !claimed);
+        track.Show("btnClaim", open && reached && !claimed && chosen);
         track.Show("txtCondition", open && !reached);
         track.Format("txtCondition", step.level);
+    }
 
-        var slot = track.Sub("orReward");
+    /// <summary>
+    /// Shows what a track pays: an amount of the fund's currency, or a reward row. A pick-one row is claimed only once
+    /// its choice is made, which its slot asks for; the answer is whether the track can be claimed as it stands.
+    /// </summary>
+    bool FillReward(ObjectReference slot, fund_reward_row step, bool paid)
+    {
         var amount = paid ? step.fund_reward : step.fund_reward_free;
         if (amount >= 0)
         {
@@ -164,9 +172,15 @@ public sealed class FundRewardCell : Cell<fund_reward_row>
             tile.Node.Active = true;
             RewardTiles.DrawItem(tile, CurrencyOf(step.fund_reward_group), ItemTypeHotfix.currency, 1);
             RewardTiles.SetAmount(tile, amount);
+            return true;
         }
-        else if ((paid ? step.reward_id_2 : step.reward_id).FirstOrDefault() is { } rewardId)
-            RewardHelper.SetOneRewardByRewardId(rewardId, null, slot, Database);
+        if ((paid ? step.reward_id_2 : step.reward_id).FirstOrDefault() is not { } rewardId)
+            return true;
+        var prize = reward.Row(rewardId);
+        var kind = EnumHelper.ParseRewardType(prize.reward_type);
+        ShopHelper.SetReward(kind, prize, 0, Database, slot);
+        return !EnumHelper.IsSelectType(kind)
+            || Database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None) != CommonSelect.None;
     }
 
     static string CurrencyOf(string fund) =>

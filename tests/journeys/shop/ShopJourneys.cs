@@ -93,6 +93,50 @@ public sealed class FundPaysItsFreeTrack : GameJourney
     }
 }
 
+/// <summary>
+/// A fund step that pays a pick-one reward offers no claim until its choice is made from its slot; then it is taken
+/// with that choice.
+/// </summary>
+public sealed class FundPickOneWaitsForItsChoice : GameJourney
+{
+    protected override int Stage => 120;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 10);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnFunds");
+        Click("btnFunds");
+        WaitForText("The Gems Fund");
+        Click("Fruit");
+        WaitForText("The Fruit Fund");
+
+        var step = Project.Sheet.fund_reward.Group("fund_reward_group", "fruit_fund")[0];
+        var track = $"{step.id}>orFree";
+        WaitFor($"{track}>orSelect");
+        Assert.False(Shows($"{track}>btnClaim"), "A pick-one step is not claimed before its choice.");
+
+        Click($"{track}>orSelect");
+        WaitUntil(() => IsOpen(AssetId.UIView.CommonChooseFruit), "the fruit picker");
+        Click("1");
+        WaitUntil(() => Shows("1>goMask"), "the pick to be marked");
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.CommonChooseFruit), "the picker to close");
+
+        WaitFor($"{track}>btnClaim");
+        Click($"{track}>btnClaim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(step.id, Stored.Load<FundRewardData>(Keys.fundReward).receivedFree);
+        Back();
+        WaitFor("btnFunds");
+    }
+}
+
 /// <summary>A lobby offer opens its page of packages; one is bought through the store stand-in and goes to the end, sold out.</summary>
 public sealed class PremiumPackBoughtFromTheLobby : GameJourney
 {
