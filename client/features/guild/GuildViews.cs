@@ -26,6 +26,7 @@ public sealed partial class GuildViews : Kit
                 Spacer()
             )
             .Flow(
+                State("Load").Do<GetGuildLeagueInfos>(then: "Show", failed: "Show", others: ["Show"]),
                 State("Show").Do<SetGuildEntryUIInfo>(Self).Do<SetGuildEntryName>(Self),
                 // The server says whether the player is in a guild: he may have been sent away meanwhile.
                 State("Guild")
@@ -35,6 +36,9 @@ public sealed partial class GuildViews : Kit
                             .Then(Open(AssetId.UIView.GuildRecommend, "Found")),
                         failed: "Show"
                     ),
+                State("League")
+                    .If(_ => !GuildLeagueHelper.IsOpen(Database), Say(Text.Guild.Closed))
+                    .Then(Open(AssetId.UIView.GuildLeagueMain, "Show")),
                 // Who has just joined or founded a guild goes on into it.
                 State("Found")
                     .If(_ => GuildHelper.IsInGuild(Database), Open(AssetId.UIView.Guild, "Show"))

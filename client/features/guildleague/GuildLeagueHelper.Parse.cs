@@ -121,3 +121,28 @@ public static partial class GuildLeagueHelper
             guildId = entry.Text("g"),
         };
 }
+
+public static partial class GuildLeagueHelper
+{
+    /// <summary>
+    /// Outside the preliminary the ranking shown is the one the server saved when it ended, and the own guild's place
+    /// in it is that guild's saved entry, when the guild is still the player's.
+    /// </summary>
+    public static void TakeFinishedRanking(Database database)
+    {
+        var league = database.guildLeague;
+        league.preliminaryLeagueGuilds = [];
+        if (GetCurrentPhase(database) == Preliminary)
+            return;
+        league.preliminaryLeagueGuilds.AddRange(league.preliminaryHistories);
+        var own = database.guild.playerGuildInfo.guildPlayFabId;
+        if (league.selfPreliminaryHistory is { } self && (own == "" || self.playfabId != own))
+            league.selfPreliminaryHistory = null;
+        if (
+            league.selfPreliminaryHistory is { } kept
+            && league.preliminaryHistories.Find(guild => guild.playfabId == kept.playfabId) is { } ranked
+        )
+            kept.rank = ranked.rank;
+        league.selfPreliminaryLeagueGuild = league.selfPreliminaryHistory;
+    }
+}

@@ -29,6 +29,9 @@ public static partial class GuildLeagueHelper
         return index < 0 ? Maintenance : Preliminary + index;
     }
 
+    /// <summary>Whether the league's screens have anything to show: it has begun and is not being settled.</summary>
+    public static bool IsOpen(Database database) => GetCurrentPhase(database) is not (NotBegun or Maintenance);
+
     /// <summary>The first seven days are week 1; before the beginning it is 0.</summary>
     public static int GetWeekSerialSinceBegin(Database database, DateTime begin, DateTime now) =>
         now < begin ? 0 : (now - begin).Days / 7 + 1;

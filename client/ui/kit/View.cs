@@ -288,7 +288,6 @@ public static class ViewCatalog
                 "GiftHeroNew",
                 "GiftHeroSkin",
                 "GiftTroop",
-                "GuildLeagueMain",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
                 "LevelPackage",

@@ -1,0 +1,211 @@
+using Project.Sheet;
+using static Project.GuildLeagueHelper;
+
+namespace Project;
+
+/// <summary>Output: the tab a player wants first, the bracket once the knockout has begun, else the ranking.</summary>
+[Output(VariableType.Int, "The tab")]
+public sealed class GetGuildLeagueOpeningTab : ScreenAction
+{
+    protected override void Run() => Output(0, GetCurrentPhase(Database) is >= QuarterFinals or OffWeek ? 2 : 1);
+}
+
+/// <summary>
+/// The state line with the phase's countdown, and the chosen tab: the last result, the preliminary ranking or the
+/// bracket. Event 0 while the league is being settled; nothing is shown then.
+/// </summary>
+[Input(VariableType.Node, "The league's main view")]
+[Input(VariableType.Int, "The tab")]
+public sealed class SetGuildLeagueMainUIInfo : ScreenAction
+{
+    GuildLeague League => Database.guildLeague;
+
+    protected override void Run()
+    {
+        var phase = GetCurrentPhase(Database);
+        if (phase == Maintenance)
+        {
+            Send(0);
+            return;
+        }
+        SetStateLine(phase);
+        Parts.Show("imgHelpHint", HasAnyReceivableReward(Database));
+        switch (Int(1))
+        {
+            case 2:
+                SetBracket(Parts.Sub("orBracket"), phase);
+                break;
+            case 1:
+                SetRanking(Parts.Sub("orRanking"), phase);
+                break;
+            default:
+                SetLastResult(Parts.Sub("orResult"));
+                break;
+        }
+    }
+
+    void SetStateLine(int phase)
+    {
+        if (phase == NotBegun || League.phases.Length <= Final - 1)
+        {
+            Parts.Show("txtStateMessage", false);
+            return;
+        }
+        Parts.Show("txtStateMessage");
+        var (text, until, withDays) = phase switch
+        {
+            Preliminary => (Text.Guild.PreliminaryEndsIn, League.phases[0][1], true),
+            OffWeek => (Text.Guild.LeagueStartsIn, League.phases[0][0], true),
+            QuarterFinals => (Text.Guild.QuarterEndsIn, League.phases[1][1], false),
+            SemiFinals => (Text.Guild.SemiEndsIn, League.phases[2][1], false),
+            _ => (Text.Guild.FinalEndsIn, League.phases[3][1], false),
+        };
+        Parts.Localize("txtStateMessage", text, Left(until, withDays));
+    }
+
+    object[] Left(GuildLeague.Time until, bool withDays)
+    {
+        var span = GetTimeLeft(UserDataHelper.ServerNow(Database), until);
+        return withDays ? [(int)span.TotalDays, span.Hours, span.Minutes] : [(int)span.TotalHours, span.Minutes];
+    }
+
+    void SetBracket(ObjectReference bracket, int phase)
+    {
+        // Off week: the finished league's whole bracket stands.
+        var reached = phase == OffWeek ? 5 : phase;
+        FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1);
+        FillLevel(bracket, "Best4", "4", League.semiFinalsGuildTemps, reached > 2);
+        FillLevel(bracket, "Best2", "2", League.finalGuildTemps, reached > 3);
+        FillLevel(bracket, "Best1", "1", League.championGuildTemps, reached == 5);
+
+        var own = League.selfPreliminaryLeagueGuild;
+        var inBracket =
+            phase is not (OffWeek or Preliminary)
+            && own is { playfabId: not "" }
+            && League.quarterGuilds.Contains(own.playfabId);
+        bracket.Show("State", !inBracket);
+        bracket.Show("btnPrepare", inBracket && League.challengeRound < 3);
+        bracket.Show("ResultHistory", inBracket && League.challengeRound >= 3);
+        if (inBracket && League.challengeRound < 3)
+            bracket.Format("txtTag", League.challengeRound + 1);
+        else if (inBracket)
+            ShowRoundResults(bracket);
+        else
+        {
+            var (text, arguments) = StateMessage(phase, own);
+            bracket.Localize("txtMessage", text, arguments);
+        }
+    }
+
+    (string, object[]) StateMessage(int phase, GuildLeague.LeagueGuild? own) =>
+        phase switch
+        {
+            OffWeek => (Text.Guild.LeagueOver, [League.serial - 1]),
+            Preliminary => (Text.Guild.PreliminaryRunning, []),
+            _ when own is { playfabId: not "" } => (Text.Guild.NotInBracket, []),
+            _ => (Text.Guild.NoLeagueGuild, []),
+        };
+
+    void ShowRoundResults(ObjectReference bracket)
+    {
+        var (wins, loses, rounds) = (bracket.All("wins"), bracket.All("loses"), bracket.All("rounds"));
+        for (var i = 0; i < rounds.Length; i++)
+        {
+            var won = i < League.roundResults.Count && League.roundResults[i] == 0;
+            wins[i].Active = won;
+            loses[i].Active = !won;
+            rounds[i].Localize(Text.Guild.RoundNumber, i + 1);
+        }
+    }
+
+    static void FillLevel(
+        ObjectReference bracket,
+        string level,
+        string rankText,
+        List<GuildLeague.LeagueGuild?> guilds,
+        bool reached
+    )
+    {
+        foreach (var (i, slot) in bracket.Subs(level).Index())
+        {
+            var guild = reached ? guilds.ElementAtOrDefault(i) : null;
+            slot.Show("Default", guild is null);
+            slot.Show("Guild", guild is not null);
+            if (guild is null)
+            {
+                slot.SetText("txtRank", rankText);
+                continue;
+            }
+            GuildHelper.SetBadge(slot, "imgBadge", guild.badge);
+            slot.SetText("txtGuildName", guild.shortName == "" ? guild.name : $"{guild.name}({guild.shortName})");
+        }
+    }
+
+    void SetRanking(ObjectReference ranking, int phase)
+    {
+        if (phase == Preliminary)
+            ranking.Localize("txtTime", Text.Guild.LeagueEndsIn, Left(League.phases[0][1], true));
+        else
+            ranking.Localize("txtTime", Text.Guild.PreliminaryOf, phase == OffWeek ? League.serial - 1 : League.serial);
+        ranking.ShowList<GuildLeagueRankCell>("Scroller", "CellView", League.preliminaryLeagueGuilds);
+        ranking.Show("goNoRanking", League.preliminaryLeagueGuilds.Count == 0);
+
+        var own = League.selfPreliminaryLeagueGuild;
+        ranking.Show("PlayerGuild", own is not null);
+        ranking.Show("txtUnranked", own is null);
+        if (own is not null)
+            GuildLeagueRankCell.Set(ranking.Sub("PlayerGuild"), own);
+
+        var canChallenge = own is not null && phase == Preliminary;
+        ranking.Show("txtChallengeCount", canChallenge);
+        ranking.Show("txtChallengeReset", canChallenge);
+        if (canChallenge)
+            ranking.Format(
+                "txtChallengeCount",
+                League.challengeCount,
+                (int)parameter.id_guild_gvg_initial_round.value_float
+            );
+    }
+
+    void SetLastResult(ObjectReference result)
+    {
+        var serial = League.serial - 1;
+        var record = League.resultHistories.Find(history => history.serial == serial);
+        var shown = serial > 0 && record is not null;
+        result.Show("NotBegin", !shown);
+        result.Show("Content", shown);
+        if (!shown)
+            return;
+        result.Format("txtSerial", serial);
+        var final = record!.histories.ElementAtOrDefault(FinalGroup);
+        string?[] places =
+        [
+            final?.winGuildId,
+            final?.loseGuildId,
+            .. new[] { 4, 5, 0, 1, 2, 3 }.Select(group => record.histories.ElementAtOrDefault(group)?.loseGuildId),
+        ];
+        foreach (var (place, emblem) in result.Subs("emblems").Index())
+        {
+            var guild = places.ElementAtOrDefault(place) is { } id ? record.guilds.GetValueOrDefault(id) : null;
+            emblem.Node.Active = guild is not null;
+            if (guild is null)
+                continue;
+            emblem.SetText("txtName", UserDataHelper.CombineNames(guild.name, guild.shortName));
+            GuildHelper.SetBadge(emblem, "imgBadge", guild.badge);
+        }
+    }
+}
+
+/// <summary>A guild of the preliminary ranking: place, badge, name and points.</summary>
+public sealed class GuildLeagueRankCell : Cell<GuildLeague.LeagueGuild>
+{
+    protected override void Fill(GuildLeague.LeagueGuild guild, int index) => Set(Parts, guild);
+
+    internal static void Set(ObjectReference row, GuildLeague.LeagueGuild guild)
+    {
+        row.SetText("txtRank", guild.rank > 0 ? guild.rank : "-");
+        GuildHelper.SetBadge(row, "imgBadge", guild.badge);
+        row.SetText("txtName", UserDataHelper.CombineNames(guild.name, guild.shortName));
+        row.SetText("txtPoint", guild.point);
+    }
+}
