@@ -132,8 +132,6 @@ public static partial class GuildLeagueHelper
     {
         var league = database.guildLeague;
         league.preliminaryLeagueGuilds = [];
-        if (GetCurrentPhase(database) == Preliminary)
-            return;
         league.preliminaryLeagueGuilds.AddRange(league.preliminaryHistories);
         var own = database.guild.playerGuildInfo.guildPlayFabId;
         if (league.selfPreliminaryHistory is { } self && (own == "" || self.playfabId != own))

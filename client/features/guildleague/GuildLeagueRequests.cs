@@ -18,11 +18,78 @@ public sealed class GetGuildLeagueInfos : BaseAPI
         SendRequest();
     }
 
-    protected override void Apply(Answer answer)
+    protected override void OnSuccess(Answer answer)
+    {
+        GuildLeagueHelper.Parse(Database, answer.Data);
+        if (GuildLeagueHelper.GetCurrentPhase(Database) != GuildLeagueHelper.Preliminary)
+        {
+            GuildLeagueHelper.TakeFinishedRanking(Database);
+            Done();
+            return;
+        }
+        var league = Database.guildLeague;
+        (league.preliminaryLeagueGuilds, league.selfPreliminaryLeagueGuild, league.isPreliminaryEnd) = (
+            [],
+            null,
+            false
+        );
+        KeepRunning();
+        PlayFabController.Instance.ShowNetworkLoading();
+        GuildLeagueHelper.AppendPreliminaryLeagueGuilds(Database, ReadOwnPlace);
+    }
+
+    void ReadOwnPlace(int result)
     {
         var league = Database.guildLeague;
-        GuildLeagueHelper.Parse(Database, answer.Data);
-        GuildLeagueHelper.TakeFinishedRanking(Database);
-        league.checkInfoCooldownTimestamp = Clock.UtcNow;
+        var own = Database.guild.playerGuildInfo.guildPlayFabId;
+        if (result == 1)
+        {
+            Fail();
+            return;
+        }
+        if (result != 0 || own == "")
+        {
+            Done();
+            return;
+        }
+        var index = league.preliminaryLeagueGuilds.FindIndex(guild => guild.playfabId == own);
+        if (index >= 0)
+        {
+            league.preliminaryLeagueGuilds[index].rank = index + 1;
+            league.selfPreliminaryLeagueGuild = league.preliminaryLeagueGuilds[index];
+            Done();
+            return;
+        }
+        // Beyond the first page: the own guild's place is read on its own.
+        PlayfabHelper.GetLeaderboardAroundPlayer(
+            new()
+            {
+                PlayFabId = own,
+                StatisticName = GuildLeague.STATISTIC_GUILD_LEAGUE_GUILD,
+                MaxResultsCount = 1,
+                ProfileConstraints = new() { ShowStatistics = true, ShowTags = true },
+            },
+            answer =>
+            {
+                if (answer.Leaderboard is [var entry, ..])
+                    league.selfPreliminaryLeagueGuild = GuildLeagueHelper.ParseLeaderboardEntry(entry);
+                Done();
+            },
+            _ => Fail()
+        );
+    }
+
+    void Done()
+    {
+        PlayFabController.Instance.CloseNetworkLoading();
+        Database.guildLeague.checkInfoCooldownTimestamp = Clock.UtcNow;
+        End(0);
+    }
+
+    // What was parsed stays; the stamp is left, so the next entry asks again.
+    void Fail()
+    {
+        PlayFabController.Instance.CloseNetworkLoading();
+        End(1);
     }
 }

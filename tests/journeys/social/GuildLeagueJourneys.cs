@@ -21,6 +21,10 @@ public sealed class GuildLeagueOpened : GuildJourney
         WaitForView(AssetId.UIView.GuildLeagueMain);
         WaitForText("The preliminary ends in");
         Assert.Equal(GuildLeagueHelper.Preliminary, GuildLeagueHelper.GetCurrentPhase(Database));
+        WaitFor("CellView");
+        var own = Database.guildLeague.selfPreliminaryLeagueGuild;
+        Assert.Equal((1, "Rowan Hall"), (own?.rank, own?.name));
+        WaitForText("Challenges 0/5");
         Shot("ranking");
 
         Click("Knockout");
