@@ -2,87 +2,35 @@ using Project.Sheet;
 
 namespace Project;
 
-/// <summary>
-/// Reads the hall of glory straight from the backend: the player's own entry and a page of fifty. Event 0 once both
-/// are in; event 1 when the one that answered last failed.
-/// </summary>
-public sealed class GetSeasonGloryLeaderboard : ScreenAction
+/// <summary>Reads the hall of glory straight from the backend: the player's own entry and a page of fifty.</summary>
+public sealed class GetSeasonGloryLeaderboard : BoardPageRead<Season.RankInfo>
 {
-    public const int PageSize = 50;
+    public const int Size = 50;
     public const string Statistic = "SeasonGlory";
 
-    static readonly PlayerProfileViewConstraints Profile = new()
-    {
-        ShowDisplayName = true,
-        ShowAvatarUrl = true,
-        ShowTags = true,
-    };
+    Season Season => Database.season;
 
-    int finishedCount;
+    protected override string StatisticName =>
+        ServerListHelper.GenerateStatisticNameById(Statistic, ServerListHelper.CurrentServerId(Database));
 
-    protected override void Run()
-    {
-        KeepRunning();
-        finishedCount = 0;
-        PlayFabController.Instance.ShowNetworkLoading();
-        var season = Database.season;
-        var name = ServerListHelper.GenerateStatisticNameById(Statistic, ServerListHelper.CurrentServerId(Database));
+    protected override int PageSize => Size;
 
-        PlayfabHelper.GetLeaderboardAroundPlayer(
-            new()
-            {
-                PlayFabId = Database.account.playFabId,
-                StatisticName = name,
-                MaxResultsCount = 1,
-                ProfileConstraints = Profile,
-            },
-            result =>
-            {
-                if (result.Leaderboard is [var own, ..] && own.StatValue > 0)
-                    season.selfSeasonGloryInfo = ToRankInfo(own);
-                Finished(true);
-            },
-            _ => Finished(false)
+    protected override int NextPosition => Season.seasonGloryQueryPos;
+
+    protected override List<Season.RankInfo> Pages => Season.seasonGloryLeaderboard;
+
+    protected override bool Counts(PlayerLeaderboardEntry entry) =>
+        entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0;
+
+    protected override Season.RankInfo ToRank(PlayerLeaderboardEntry entry) => ToRankInfo(entry);
+
+    protected override void KeepOwn(Season.RankInfo own) => Season.selfSeasonGloryInfo = own;
+
+    protected override void Advance() =>
+        (Season.lastseasonGloryQueryPos, Season.seasonGloryQueryPos) = (
+            Season.seasonGloryQueryPos,
+            Season.seasonGloryLeaderboard.Count
         );
-
-        var start = season.seasonGloryQueryPos;
-        PlayfabHelper.GetLeaderboard(
-            new()
-            {
-                StatisticName = name,
-                StartPosition = start,
-                MaxResultsCount = PageSize,
-                ProfileConstraints = Profile,
-            },
-            result =>
-            {
-                if (start == 0)
-                    season.seasonGloryLeaderboard.Clear();
-                season.seasonGloryLeaderboard.AddRange(
-                    result
-                        .Leaderboard.Where(entry => entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0)
-                        .Select(ToRankInfo)
-                );
-                Finished(true);
-            },
-            _ => Finished(false)
-        );
-    }
-
-    void Finished(bool succeeded)
-    {
-        if (!Action.IsEntered || ++finishedCount < 2)
-            return;
-        PlayFabController.Instance.CloseNetworkLoading();
-        if (succeeded)
-        {
-            var season = Database.season;
-            season.lastseasonGloryQueryPos = season.seasonGloryQueryPos;
-            season.seasonGloryQueryPos = season.seasonGloryLeaderboard.Count;
-        }
-        Send(succeeded ? 0 : 1);
-        Finish();
-    }
 
     static Season.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
     {

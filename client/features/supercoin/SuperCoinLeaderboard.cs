@@ -2,88 +2,34 @@ using Project.Sheet;
 
 namespace Project;
 
-/// <summary>
-/// Reads the player's own place and the next page of the streak board. Both reads are sent at once; the one that
-/// answers last decides, so a failed page read leaves the pages already shown as they were.
-/// </summary>
-public sealed class GetSuperCoinStageLeaderboard : ScreenAction
+/// <summary>Reads the player's own place and the next page of the streak board.</summary>
+public sealed class GetSuperCoinStageLeaderboard : BoardPageRead<LevelProgress.RankInfo>
 {
-    public const int PageSize = 15;
+    public const int Size = 15;
     const string Statistic = Shared.Stage.StreakStatistic;
 
-    static readonly PlayerProfileViewConstraints Profile = new()
-    {
-        ShowDisplayName = true,
-        ShowAvatarUrl = true,
-        ShowTags = true,
-    };
+    LevelProgress Progress => Database.levelProgress;
 
-    int finished;
+    protected override string StatisticName => ServerListHelper.GenerateStatisticName(Statistic, null, Database);
 
-    protected override void Run()
-    {
-        KeepRunning();
-        finished = 0;
-        PlayFabController.Instance.ShowNetworkLoading();
-        var progress = Database.levelProgress;
-        var name = ServerListHelper.GenerateStatisticName(Statistic, null, Database);
+    protected override int PageSize => Size;
 
-        PlayfabHelper.GetLeaderboardAroundPlayer(
-            new()
-            {
-                PlayFabId = Database.account.playFabId,
-                StatisticName = name,
-                MaxResultsCount = 1,
-                ProfileConstraints = Profile,
-            },
-            result =>
-            {
-                if (result.Leaderboard is [var own, ..] && own.StatValue != 0)
-                    progress.selfRank = ToRankInfo(own);
-                Finished(true);
-            },
-            _ => Finished(false)
+    protected override int NextPosition => Progress.superCoinStageQueryPos;
+
+    protected override List<LevelProgress.RankInfo> Pages => Progress.superCoinStageLeaderboard;
+
+    protected override bool Counts(PlayerLeaderboardEntry entry) =>
+        entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue != 0;
+
+    protected override LevelProgress.RankInfo ToRank(PlayerLeaderboardEntry entry) => ToRankInfo(entry);
+
+    protected override void KeepOwn(LevelProgress.RankInfo own) => Progress.selfRank = own;
+
+    protected override void Advance() =>
+        (Progress.lastSuperCoinStageQueryPos, Progress.superCoinStageQueryPos) = (
+            Progress.superCoinStageQueryPos,
+            Progress.superCoinStageLeaderboard.Count
         );
-
-        var start = progress.superCoinStageQueryPos;
-        PlayfabHelper.GetLeaderboard(
-            new()
-            {
-                StatisticName = name,
-                StartPosition = start,
-                MaxResultsCount = PageSize,
-                ProfileConstraints = Profile,
-            },
-            result =>
-            {
-                if (start == 0)
-                    progress.superCoinStageLeaderboard.Clear();
-                progress.superCoinStageLeaderboard.AddRange(
-                    result
-                        .Leaderboard.Where(entry => entry.Profile.PlayerId != "" && entry.StatValue != 0)
-                        .Select(ToRankInfo)
-                );
-                Finished(true);
-            },
-            _ => Finished(false)
-        );
-    }
-
-    void Finished(bool succeeded)
-    {
-        if (!Action.IsEntered || ++finished < 2)
-            return;
-
-        PlayFabController.Instance.CloseNetworkLoading();
-        if (succeeded)
-        {
-            var progress = Database.levelProgress;
-            progress.lastSuperCoinStageQueryPos = progress.superCoinStageQueryPos;
-            progress.superCoinStageQueryPos = progress.superCoinStageLeaderboard.Count;
-        }
-        Send(succeeded ? 0 : 1);
-        Finish();
-    }
 
     public static LevelProgress.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
     {
