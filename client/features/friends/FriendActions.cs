@@ -49,36 +49,42 @@ public sealed class SetRecommend : ScreenAction
     }
 }
 
-public sealed class SetSubmit : ScreenAction
+/// <summary>
+/// A list of asks still waiting for an answer, with its count against the most that may wait: the player's own asks
+/// (Submit) or those made to him (Permit).
+/// </summary>
+public abstract class PendingAsks(string name) : ScreenAction
 {
+    protected abstract Friends.Pending[] Pending { get; }
+
+    protected abstract float Most { get; }
+
     protected override void Run()
     {
-        var pending = Database.friends.submitPending;
-        Parts.Format("txtSubmit", pending.Length, (int)parameter.id_friend_apply_max.value_float);
-        Parts.Show("goNoSubmit", pending.Length == 0);
+        var pending = Pending;
+        Parts.Format($"txt{name}", pending.Length, (int)Most);
+        Parts.Show($"goNo{name}", pending.Length == 0);
         Parts.ShowList(
             "scroller",
-            "goSubmit",
+            $"go{name}",
             pending,
             (row, entry, _) => FriendsHelper.SetPending(Database, entry, row)
         );
     }
 }
 
-public sealed class SetPermit : ScreenAction
+public sealed class SetSubmit() : PendingAsks("Submit")
 {
-    protected override void Run()
-    {
-        var pending = Database.friends.permitPending;
-        Parts.Format("txtPermit", pending.Length, (int)parameter.id_friend_audit_max.value_float);
-        Parts.Show("goNoPermit", pending.Length == 0);
-        Parts.ShowList(
-            "scroller",
-            "goPermit",
-            pending,
-            (row, entry, _) => FriendsHelper.SetPending(Database, entry, row)
-        );
-    }
+    protected override Friends.Pending[] Pending => Database.friends.submitPending;
+
+    protected override float Most => parameter.id_friend_apply_max.value_float;
+}
+
+public sealed class SetPermit() : PendingAsks("Permit")
+{
+    protected override Friends.Pending[] Pending => Database.friends.permitPending;
+
+    protected override float Most => parameter.id_friend_audit_max.value_float;
 }
 
 /// <summary>The buddy fund board, closed until its stage is cleared.</summary>
