@@ -213,12 +213,14 @@ public sealed class StageEditorPointer : Component, IPressHandler
 /// <summary>Lets the battle world show its field to the editor's picture of the grids, or the field alone.</summary>
 public sealed class SetStageEditorInfo : ScreenAction
 {
+    const float FieldHalfHeight = 40;
+
     protected override void Run()
     {
         var session =
             StageEditorSession.Current ?? StageEditorSession.Open(Game.Options.DataFolder ?? Path.GetTempPath());
         var editor = session.Editor;
-        BattleField.Of(Database);
+        ShowField(session.ShowsField);
         var grid = Parts.Part<TextureImage>("imgGrid");
         grid.Node.Active = !session.ShowsField;
         session.Camera.Target = grid.Texture ??= new RenderTexture(1080, 1440);
@@ -233,6 +235,16 @@ public sealed class SetStageEditorInfo : ScreenAction
         Parts.SetText("txtRange", Switched(Text.StageEditor.Range, editor.showEnemyRangePreview));
         Parts.SetText("txtWalls", Switched(Text.StageEditor.Walls, editor.showWorldWallsPreview));
         Parts.Localize("txtField", session.ShowsField ? Text.StageEditor.Grid : Text.StageEditor.Field);
+    }
+
+    /// <summary>The whole field, with its walls, under the field's camera; the battle's flag is no part of it.</summary>
+    void ShowField(bool shown)
+    {
+        var world = BattleField.Of(Database);
+        world.Active = true;
+        world.Require<ObjectReference>().Hide(BattleField.SummonFlag);
+        if (shown && UIViewController.Instance.WorldCamera is { } camera)
+            camera.OrthographicSize = FieldHalfHeight;
     }
 
     static string Switched(string name, bool on) =>
