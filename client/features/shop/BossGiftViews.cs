@@ -50,7 +50,9 @@ public sealed class BossGiftViews : Kit
                         failed: CountDown()
                     ),
                 State("Tab").Set("tab", ClickedName).Then("Show"),
-                State("Buy").Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
+                State("Buy")
+                    .If(fsm => GiftId.Read(fsm) is null, "Show")
+                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
             .RefreshOn(Notification.ShopChanged)
@@ -65,16 +67,16 @@ public sealed class BossGiftViews : Kit
                 Picture("imgBg", 220).Centered(),
                 Body("txtDes").Muted().MayBeEmpty().Width(760).Centered(),
                 Well(RewardSlots(Slots, 150)).Centered(),
-                Row(Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"), ShopViews.BuyButton("Buy"))
-                    .Spacing(20)
-                    .Centered(),
+                BuyRow(),
                 Marker("goGiftId")
             )
             .Themed(Tone.Red)
             .Flow(
                 State("Show").Do<SetBossGiftPackage>(Self),
-                State("Buy").Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then(Close)
+                State("Buy")
+                    .If(fsm => GiftId.Read(fsm) is null, "Show")
+                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, SetBossGiftPackage.GiftType));
@@ -95,14 +97,19 @@ public sealed class BossGiftViews : Kit
                 State("Show")
                     .Do<TFill>(Self)
                     .Do<GetBossGiftPackageResetTime>(giftType, into: ["end"], then: CountDown(), failed: CountDown()),
-                State("Buy").Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
+                State("Buy")
+                    .If(fsm => GiftId.Read(fsm) is null, "Show")
+                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
 
     /// <summary>The package that the page shows, whose id its fill left on "goGiftId".</summary>
-    static FsmArg GiftId => FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().Part("goGiftId").Name);
+    static FsmArg GiftId =>
+        FsmArg.From(fsm =>
+            fsm.Node.Require<ObjectReference>().Part("goGiftId").Name is var id && gift.Find(id) is not null ? id : null
+        );
 
     static FsmState CountDown() => Step.Fill((parts, fsm) => parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"])));
 
@@ -231,6 +238,7 @@ public abstract class SetNewBossGiftPackageOf(string giftType) : ScreenAction
 {
     protected override void Run()
     {
+        SetBossGiftPackages.Clear(Parts);
         if (ShopHelper.GetGiftPackages(giftType, Database) is not [var package, ..])
             return;
         var row = gift.Row(package.id);
@@ -262,6 +270,7 @@ public sealed class SetBossGiftPackages : ScreenAction
     {
         var packages = ShopHelper.GetGiftPackages(CheckIfShowBossGiftPackage.FIFTH, Database);
         var index = Int(1);
+        Clear(Parts);
         if (packages.ElementAtOrDefault(index) is not { } package)
             return;
         var row = gift.Row(package.id);
@@ -279,6 +288,13 @@ public sealed class SetBossGiftPackages : ScreenAction
             tab.Show("goOn", i == index);
             tab.Show("goOff", i != index);
         }
+    }
+
+    /// <summary>Offers nothing until a package is found to show.</summary>
+    public static void Clear(ObjectReference parts)
+    {
+        parts.Hide("orBuy", "goBought");
+        parts.Part("goGiftId").Name = "";
     }
 
     /// <summary>The buy button while any is left, and else the mark that it is sold out.</summary>
@@ -309,12 +325,15 @@ public sealed class SetBossGiftPackage : ScreenAction
                 ? $"{gift.Row(offered.id).group_number}"
                 : "";
         var step = Math.Min(boss.lastPurchaseLevel + 1, gift.Group("group_number", group).Length);
-        var found = ShopHelper
+        var package = ShopHelper
             .GetGiftPackages(GiftType, Database)
-            .Select(package => gift.Row(package.id))
-            .FirstOrDefault(row => row.group_sort == step && $"{row.group_number}" == group);
+            .FirstOrDefault(offer =>
+                gift.Row(offer.id) is var row && row.group_sort == step && $"{row.group_number}" == group
+            );
+        var found = package is null ? null : gift.Row(package.id);
         if (found is null)
         {
+            SetBossGiftPackages.Clear(Parts);
             KeepRunning();
             return;
         }
@@ -327,7 +346,7 @@ public sealed class SetBossGiftPackage : ScreenAction
             Parts.Localize("txtDes", found.description);
         ShopHelper.TrySetUIFromRewardAtlas(found.image_file, Parts.Image("imgBg"));
         ShopHelper.SetRewards(Parts.Subs("orRewards"), found.gift_reward);
-        ShopHelper.SetBuyButton(found.product_id, Parts.Sub("orBuy"));
+        SetBossGiftPackages.SetBuy(Parts, found, package!.limit);
         Parts.Part("goGiftId").Name = found.id;
     }
 }
