@@ -76,7 +76,9 @@ public sealed class RaceTrialRulesTests : ViewTest
         Assert.Equal(ids.Distinct(), ids);
         Assert.DoesNotContain(Own, ids);
         // Those above come first, by points and then by power, then those below.
-        var places = new[] { "above0", "top", "strong", "below0", "bottom", "weak" }.Select(id => ids.IndexOf(id)).ToList();
+        var places = new[] { "above0", "top", "strong", "below0", "bottom", "weak" }
+            .Select(id => ids.IndexOf(id))
+            .ToList();
         Assert.DoesNotContain(-1, places);
         Assert.Equal(places.Order(), places);
         Assert.All(new[] { "far", "deep", "stronger", "weaker" }, id => Assert.DoesNotContain(id, ids));
