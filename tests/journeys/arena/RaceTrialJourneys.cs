@@ -44,7 +44,8 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         Shot("trials");
         Click("orRaceTrial");
         WaitFor("Player");
-        WaitForText(RaceRivals.Names[0]);
+        // The rivals stand level on the board, in an order of its own.
+        WaitUntil(() => RaceRivals.Names.Any(Shows), "the rivals on the board");
         WaitForText("8/8 left");
         Shot("race trial");
 
