@@ -358,6 +358,10 @@ public static partial class AssetId
         public const string BattleTutorialArcher = Folder + "BattleTutorialArcher.prefab";
         public const string BattleTutorialSummon = Folder + "BattleTutorialSummon.prefab";
         public const string BattlePrologue = Folder + "BattlePrologue.prefab";
+        public const string StageEditor = Folder + "StageEditor.prefab";
+        public const string StageEditorValues = Folder + "StageEditorValues.prefab";
+        public const string StageTestBattle = Folder + "StageTestBattle.prefab";
+        public const string EffectModuleViewer = Folder + "EffectModuleViewer.prefab";
         public const string BattlePreload = Folder + "BattlePreload.prefab";
         public const string DialogueTestLoader = Folder + "DialogueTestLoader.prefab";
     }
