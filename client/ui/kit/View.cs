@@ -263,7 +263,6 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
                 "BossFruitGiftPackageNew",
