@@ -122,11 +122,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
         {
             var button = Parts.Sub(key);
             var (draws, currency, cost) = AllHeroPrice(offer, single, Database);
-            RecruitCampHelper.SetPurchaseDes(
-                Text.AllHero.ToSure,
-                Math.Max(0, offer.guarantee_times - Database.eventActivity.allHeroDrawCount),
-                button
-            );
+            RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
             RecruitCampHelper.SetPurchaseCurrencyIcon(currency, button);
             RecruitCampHelper.SetPurchaseText(Loc.Format(Text.AllHero.DrawTimes, draws), cost, button);
             button.Show("goVip", vip && currency != Currency.GIFT_CARD);

@@ -55,6 +55,8 @@ public sealed class DrawAllHero : BaseAPI
         InventoryHelper.Parse(response, data, Database);
         InventoryHelper.AddDrawnItems(response, Database);
         EventActivityHelper.Parse(data, Database);
+        // The draws of an event's offer count toward the main offer's sure legendary.
+        data.Read(RecruitCamp.DRAW_COUNT_1, ref Database.recruitCamp.drawCount_1);
         var id = Database.eventActivity.allHero.id;
         AnalyticsHelper.CurrencyAnalytics(Source, id, Database);
         AnalyticsHelper.CardAnalytics(Source, id, Database);

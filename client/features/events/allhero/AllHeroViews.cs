@@ -22,8 +22,9 @@ public sealed class AllHeroViews : Kit
                 Tabs(
                     Tab,
                     [
-                        Caption(Text.AllHero.DrawTab),
-                        Stack(Caption(Text.AllHero.RewardsTab), AlertDot("goPaymentTip").At(Anchor.TopRight, 34, 14)),
+                        Caption(Text.AllHero.DrawTab).Key("tabDraw"),
+                        Stack(Caption(Text.AllHero.RewardsTab), AlertDot("goPaymentTip").At(Anchor.TopRight, 34, 14))
+                            .Key("tabRewards"),
                     ],
                     then: "Tab"
                 ),
@@ -126,9 +127,7 @@ public sealed class AllHeroViews : Kit
             .CanClose(false)
             .OnEscape("Leave")
             .Flow(
-                State("Reveal")
-                    .Hide("goButtons")
-                    .Then(Do<SetAllHeroDrawResult>(Self).Then(AwaitReveal("Show"))),
+                State("Reveal").Hide("goButtons").Then(Do<SetAllHeroDrawResult>(Self).Then(AwaitReveal("Show"))),
                 State("Show").Show("goButtons"),
                 State("Leave")
                     .Do<CheckGameObjectIsActive>(
@@ -150,7 +149,12 @@ public sealed class AllHeroViews : Kit
                     Body(Text.AllHero.WishHint).FontSize(30).Outlined()
                 ),
                 Row(HeroSlot(), Spacer(), InfoButton("Rates")).Spacing(20),
-                Row(Label("txtLimit", Text.AllHero.DrawsLeft), Spacer(), Caption(Text.AllHero.Resets).Muted(), Countdown("txtReset"))
+                Row(
+                        Label("txtLimit", Text.AllHero.DrawsLeft),
+                        Spacer(),
+                        Caption(Text.AllHero.Resets).Muted(),
+                        Countdown("txtReset")
+                    )
                     .Spacing(12),
                 Spacer(),
                 Row(DrawButton("orSingle", "DrawOne", Tone.Blue), DrawButton("orMultiple", "DrawMany", Tone.Gold))
@@ -185,7 +189,8 @@ public sealed class AllHeroViews : Kit
                         click,
                         tone
                     )
-                    .Min(width: 320),
+                    .Min(width: 320)
+                    .Key("btnDraw"),
                 Caption("txtDes").Muted()
             )
             .Spacing(10)

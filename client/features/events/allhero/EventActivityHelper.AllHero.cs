@@ -20,7 +20,11 @@ public static partial class EventActivityHelper
     /// unless it is paid in gift cards, and the offer's substitute instead, one for each card, while the bag holds enough
     /// of it. The event draws each side once, whatever size the recruit camp's own draws have.
     /// </summary>
-    public static (int Draws, string Currency, int Cost) AllHeroPrice(card_draw_row offer, bool single, Database database)
+    public static (int Draws, string Currency, int Cost) AllHeroPrice(
+        card_draw_row offer,
+        bool single,
+        Database database
+    )
     {
         var (draws, currency, cost) = single
             ? (offer.draw_1, offer.currency_type_1, offer.currency_cost_1)
@@ -31,6 +35,19 @@ public static partial class EventActivityHelper
             (currency, cost) = (offer.substitute, draws);
         return (draws, currency, cost);
     }
+
+    /// <summary>
+    /// How many draws of the offer are left to its sure legendary. The server counts the draws of an event's offer on the
+    /// main offer's counter, and those of the voucher offer on its own.
+    /// </summary>
+    public static int AllHeroDrawsToSure(card_draw_row offer, Database database)
+    {
+        var counted =
+            offer.id == VoucherOffer ? database.eventActivity.allHeroDrawCount : database.recruitCamp.drawCount_1;
+        return Math.Max(0, offer.guarantee_times - counted);
+    }
+
+    const string VoucherOffer = "3";
 
     /// <summary>The tiers of the running payment-count event, in the table's order.</summary>
     public static count_payment_row[] PaymentCountTiers(Database database) =>

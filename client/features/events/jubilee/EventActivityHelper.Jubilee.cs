@@ -21,7 +21,8 @@ public static partial class EventActivityHelper
     /// <summary>The gems that one draw of the machine costs when the tickets do not cover the turn.</summary>
     public static int GachaGemPrice => (int)parameter.id_gacha_activity_cost.value_float;
 
-    public static long GachaTickets(Database database) => InventoryHelper.GetItemCount(database, Inventory.GACHA_TICKET);
+    public static long GachaTickets(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.GACHA_TICKET);
 
     /// <summary>Whether a turn of <paramref name="draws"/> is paid in tickets: only when they cover all of it.</summary>
     public static bool GachaPaysWithTickets(Database database, int draws) => GachaTickets(database) >= draws;
@@ -37,7 +38,9 @@ public static partial class EventActivityHelper
 
     /// <summary>The hero that the player has picked for the machine; empty when it runs none.</summary>
     public static string PickedMachineHero(Database database) =>
-        activity.Find(database.eventActivity.gacha.id)?.hero_id.ElementAtOrDefault(database.eventActivity.gacha.selectedIndex)
+        activity
+            .Find(database.eventActivity.gacha.id)
+            ?.hero_id.ElementAtOrDefault(database.eventActivity.gacha.selectedIndex)
         ?? "";
 
     /// <summary>The goods of the jubilee's exchange that are on offer, by the number of their row.</summary>
@@ -66,7 +69,8 @@ public static partial class EventActivityHelper
     public static long SpecialExchangeResetTime(Database database, string id)
     {
         var special = database.eventActivity.exchange_2;
-        return special.exchangeList.GetValueOrDefault(id) is { resetTime: not NoResetTime } entry
+        return
+            special.exchangeList.GetValueOrDefault(id) is { resetTime: not NoResetTime } entry
             && entry.resetTime < special.endTime
             ? entry.resetTime
             : 0;
@@ -105,7 +109,9 @@ public static partial class EventActivityHelper
             {
                 id = granted.id,
                 ItemTypeHotfix =
-                    kind == RewardTypeHotfix.troop ? ParseTroopItemType(granted.item_type) : EnumHelper.ParseItemType(granted.item_type),
+                    kind == RewardTypeHotfix.troop
+                        ? ParseTroopItemType(granted.item_type)
+                        : EnumHelper.ParseItemType(granted.item_type),
                 amount = Cast.ToInt(row.amount.FirstOrDefault(), 0),
                 level = kind == RewardTypeHotfix.troop ? Cast.ToInt(row.troop_level.FirstOrDefault(), 1) : 1,
             };
@@ -191,7 +197,11 @@ public static partial class EventActivityHelper
     /// One row of the spending board: its place, the player's head, name and what he spent. A row without a name says
     /// that there is no place yet.
     /// </summary>
-    public static void SetSpendingLeaderboard(Database database, EventActivitySpending.Spending? info, ObjectReference or)
+    public static void SetSpendingLeaderboard(
+        Database database,
+        EventActivitySpending.Spending? info,
+        ObjectReference or
+    )
     {
         or.Hide("goOn", "goOff");
         if (info is not { name.Length: > 0 })

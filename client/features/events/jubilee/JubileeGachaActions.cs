@@ -7,7 +7,10 @@ namespace Project;
 public sealed class AddOrSubtractAnniversaryGachaMultiplier : ScreenAction
 {
     protected override void Run() =>
-        Preferences.SetInt(GachaMultiplierKey, Math.Clamp(GachaMultiplier + (Bool(0) ? 1 : -1), 1, MostGachaMultiplier));
+        Preferences.SetInt(
+            GachaMultiplierKey,
+            Math.Clamp(GachaMultiplier + (Bool(0) ? 1 : -1), 1, MostGachaMultiplier)
+        );
 }
 
 [Input(VariableType.Node, "The multiplier")]
@@ -244,7 +247,10 @@ public sealed class SetAnniversaryGachaGiftInfo : ScreenAction
         Parts.ShowList<AnniversaryGachaGiftCell>(
             "scroller",
             "goPackage",
-            Enumerable.Range(0, (count + PerRow - 1) / PerRow).Select(row => new AnniversaryGachaGiftCell.Row(type, row * PerRow)).ToList()
+            Enumerable
+                .Range(0, (count + PerRow - 1) / PerRow)
+                .Select(row => new AnniversaryGachaGiftCell.Row(type, row * PerRow))
+                .ToList()
         );
     }
 }

@@ -111,7 +111,8 @@ public sealed class GachaRateList
 
         if (filter == Category.all)
         {
-            sums = List.GroupBy(entry => entry.Category).ToDictionary(group => group.Key, group => group.Sum(e => e.Rate));
+            sums = List.GroupBy(entry => entry.Category)
+                .ToDictionary(group => group.Key, group => group.Sum(e => e.Rate));
             TotalRate = List.Sum(entry => entry.Rate);
         }
         Lines = [.. sums.OrderBy(line => line.Value).Select(line => (line.Key, line.Value))];

@@ -150,5 +150,6 @@ public sealed class GetSpendingLeaderboard : BoardPageRead<EventActivitySpending
 
     protected override void KeepOwn(EventActivitySpending.Spending own) => Board.selfRank = own;
 
-    protected override void Advance() => (Board.lastQueryPos, Board.queryPos) = (Board.queryPos, Board.leaderboard.Count);
+    protected override void Advance() =>
+        (Board.lastQueryPos, Board.queryPos) = (Board.queryPos, Board.leaderboard.Count);
 }

@@ -18,7 +18,13 @@ public sealed class JubileeViews : Kit
         Page(
                 Text.Jubilee.Title,
                 Row(Caption(Text.Jubilee.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
-                Tabs(Tab, [Caption(Text.Jubilee.ExchangeTab), Caption(Text.Jubilee.MissionsTab)]),
+                Tabs(
+                    Tab,
+                    [
+                        Caption(Text.Jubilee.ExchangeTab).Key("tabExchange"),
+                        Caption(Text.Jubilee.MissionsTab).Key("tabMissions"),
+                    ]
+                ),
                 ExchangeTab().ShownWhen(Tab, 0),
                 MissionTab().ShownWhen(Tab, 1),
                 Tooltip("orHelp", Heading(Text.Jubilee.HelpTitle), Body("txtInfo").Width(760))
@@ -81,7 +87,10 @@ public sealed class JubileeViews : Kit
     /// <summary>That the goods are sold out, and when they come back if they do.</summary>
     static string SoldOut(long restock) =>
         restock > 0
-            ? Loc.Format(Text.Jubilee.SoldOutUntil, UserDataHelper.ConvertToDateTime(restock).ToLocalTime().ToString("g"))
+            ? Loc.Format(
+                Text.Jubilee.SoldOutUntil,
+                UserDataHelper.ConvertToDateTime(restock).ToLocalTime().ToString("g")
+            )
             : Loc.Get(Text.Jubilee.SoldOut);
 
     static Widget ExchangeTab() =>
@@ -142,17 +151,18 @@ public sealed class JubileeViews : Kit
                         Caption(Text.Jubilee.MachineEnds).Muted(),
                         Countdown("txtEndTime"),
                         Spacer(),
-                        SmallButton(Text.Jubilee.Rates, "Rates", Tone.Night),
-                        SmallButton(Text.Jubilee.Board, "Board", Tone.Night)
+                        SmallButton(Text.Jubilee.Rates, "Rates", Tone.Night).Key("btnRates"),
+                        SmallButton(Text.Jubilee.Board, "Board", Tone.Night).Key("btnBoard")
                     )
                     .Spacing(12),
                 Tabs(
                     Tab,
                     [
-                        Caption(Text.Jubilee.MachineTab),
-                        Stack(Caption(Text.Jubilee.GemsTab), AlertDot("gemUseTip").At(Anchor.TopRight, 34, 14)),
-                        Caption(Text.Jubilee.GiftsTab),
-                        Caption(Text.Jubilee.PurchasesTab),
+                        Caption(Text.Jubilee.MachineTab).Key("tabMachine"),
+                        Stack(Caption(Text.Jubilee.GemsTab), AlertDot("gemUseTip").At(Anchor.TopRight, 34, 14))
+                            .Key("tabGems"),
+                        Caption(Text.Jubilee.GiftsTab).Key("tabGifts"),
+                        Caption(Text.Jubilee.PurchasesTab).Key("tabPurchases"),
                     ]
                 ),
                 MachineTab().ShownWhen(Tab, 0),
@@ -185,7 +195,9 @@ public sealed class JubileeViews : Kit
                 State("Balls").Do<PlayAnniversaryGachaAnimation>(Self).Then(Prizes()),
                 // The machine closes over the hero that has just been picked.
                 State("ChooseHero")
-                    .Then(Open(Views.AnniversaryGachaChooseHero, Do<ForcePlayAnniversaryGachaAnimation>().Then("Show"))),
+                    .Then(
+                        Open(Views.AnniversaryGachaChooseHero, Do<ForcePlayAnniversaryGachaAnimation>().Then("Show"))
+                    ),
                 State("Rates").Then(Open(Views.AnniversaryGachaRewards, "Show")),
                 State("Board").Then(Open(Views.AnniversaryGachaSpendings, "Show")),
                 State("GemTier").Set("tier", ClickedName).Then(Claim<GetGemUseReward_2>(Var("tier"), then: "Show")),
@@ -259,6 +271,7 @@ public sealed class JubileeViews : Kit
                                 "Draw"
                             )
                             .Min(width: 300)
+                            .Key("btnDraw")
                     )
                     .Spacing(24)
                     .Centered()
@@ -280,7 +293,8 @@ public sealed class JubileeViews : Kit
     static Widget GemUseTab() =>
         Column(
                 Body("txtSpent", Text.Jubilee.GemsSpent).Muted(),
-                List("scroller", TierRow("txtTitle", Text.Jubilee.GemTier, "GemTier").Key("goGemUseItem")).Height(ListHeight - 120)
+                List("scroller", TierRow("txtTitle", Text.Jubilee.GemTier, "GemTier").Key("goGemUseItem"))
+                    .Height(ListHeight - 120)
             )
             .Spacing(20)
             .Scope("orGemUse");
@@ -319,7 +333,10 @@ public sealed class JubileeViews : Kit
                 Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBg"),
                 Row(
                         RewardSlot("orReward", 120),
-                        Column(Label("txtTitle", Text.Jubilee.PurchaseTier).Left(), Caption("txtProgress").Muted().Left())
+                        Column(
+                                Label("txtTitle", Text.Jubilee.PurchaseTier).Left(),
+                                Caption("txtProgress").Muted().Left()
+                            )
                             .AlignItems(Align.Start)
                             .Grow(),
                         Stack(
@@ -396,7 +413,12 @@ public sealed class JubileeViews : Kit
                         Caption(Text.Jubilee.ResourcesTab),
                     ]
                 ),
-                Tiles(2, Pill(Caption("txtCategory").Grow(), Label("txtRate").FontSize(30)).Hidden().Template("goCategory"))
+                Tiles(
+                        2,
+                        Pill(Caption("txtCategory").Grow(), Label("txtRate").FontSize(30))
+                            .Hidden()
+                            .Template("goCategory")
+                    )
                     .Spacing(12),
                 List("scroller", RateRow().Key("goRate")).Height(1000)
             )
@@ -404,11 +426,7 @@ public sealed class JubileeViews : Kit
             .Sample(Do<GetEventActivity>());
 
     static Widget RateRow() =>
-        Card(
-                RewardSlot("orReward", 110),
-                Label("txtDes").Left().Wrap().Grow(),
-                Label("txtRate").Right().Width(180)
-            )
+        Card(RewardSlot("orReward", 110), Label("txtDes").Left().Wrap().Grow(), Label("txtRate").Right().Width(180))
             .Spacing(20)
             .Width(820);
 
@@ -439,8 +457,7 @@ public sealed class JubileeViews : Kit
                 State("Fetch").Do<GetSpendingLeaderboard>(then: "Fill", failed: "Fill"),
                 State("Fill").Do<SetAnniversaryGachaSpendings>(Self, true).Then("Show"),
                 State("Show"),
-                State("Scrolled")
-                    .Do<CheckAnniversaryGachaSpendingsScrollPosition>(Self, then: "More", failed: "Show"),
+                State("Scrolled").Do<CheckAnniversaryGachaSpendingsScrollPosition>(Self, then: "More", failed: "Show"),
                 State("More").Do<GetSpendingLeaderboard>(then: "Refresh", failed: "Show"),
                 State("Refresh")
                     .Do<SetAnniversaryGachaSpendings>(Self, false)
