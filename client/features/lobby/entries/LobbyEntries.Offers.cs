@@ -24,6 +24,7 @@ public static partial class LobbyEntries
             BossOffer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, "25"),
             BossOffer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, "26"),
             BossOffer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, "30"),
+            Offer("orBossGiftPackageSteps", Views.BossGiftPackage, Text.Lobby.BossOffer, AnyLeft("12")),
             Offer(
                 "orFirstCharge",
                 Views.FirstTopupNew,
