@@ -40,7 +40,8 @@ public sealed partial class ShopViews : Kit
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
-                .. Offered(State("Funds").Open(Views.LifetimeBonus), Views.LifetimeBonus),
+                .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
+                .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
             ])
             .RefreshOn(
                 Notification.ShopChanged,
@@ -183,6 +184,20 @@ public sealed partial class ShopViews : Kit
                 ),
                 Offered(
                     Views.LifetimeBonus,
+                    Card(
+                            Stack(Icon("gift", 130), AlertDot("goLifetimeTip")).Size(130),
+                            Column(
+                                    Heading(Text.Shop.LifetimeBonus).Left(),
+                                    Caption(Text.Shop.LifetimePitch).Wrap().Left()
+                                )
+                                .Spacing(6)
+                                .Grow(),
+                            Button(Text.Shop.See, "Lifetime").Key("btnLifetime")
+                        )
+                        .Spacing(20)
+                ),
+                Offered(
+                    Views.FundReward,
                     Card(
                             Stack(Icon("fund", 130), AlertDot("goTip")).Size(130),
                             Column(Heading(Text.Shop.Funds).Left(), Caption(Text.Shop.FundsPitch).Wrap().Left())

@@ -46,3 +46,67 @@ public sealed class BossGiftBoughtFromItsPopUp : GameJourney
         Assert.False(IsOpen(AssetId.UIView.BossGiftPackageNew), "A boss package puts itself up once.");
     }
 }
+
+/// <summary>
+/// The lifetime bonus opens from the shop's privileges: a daily package whose purchases have come round is taken free,
+/// another is bought through the store stand-in, and that payment reaches the first tier of the daily value, which is
+/// claimed.
+/// </summary>
+public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
+{
+    const string Daily = "13";
+
+    protected override int Stage => 120;
+
+    static string[] Packages => [.. Project.Sheet.gift.Group("gift_type", Daily).Select(row => row.id)];
+
+    protected override void Arrange(Player me) =>
+        me.Change<LifetimeBonusData>(Keys.lifetimeBonus, lifetime => lifetime.bonus[Packages[0]] = 0);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnLifetime");
+        Click("btnLifetime");
+        WaitForText("Lifetime Bonus");
+        WaitFor($"{Packages[0]}>goFree");
+        Shot("lifetime bonus");
+
+        var gems = Stored.Count(Keys.GE);
+        Click($"{Packages[0]}>goFree");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.GE) > gems, "The free package grants its gems.");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Daily]
+                .Single(package => package.id == Packages[0])
+                .limit
+        );
+        WaitFor($"{Packages[0]}>goMask");
+
+        Click($"{Packages[1]}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal > 0);
+
+        Click("Daily Value");
+        var first = Project.Sheet.cumulative_payment.Group("group_number", "1001")[0].id;
+        WaitFor($"{first}>goReceive");
+        Shot("daily value");
+        Click($"{first}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(first, Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).received);
+        WaitFor($"{first}>goMask");
+        Back();
+        WaitFor("btnLifetime");
+    }
+}
