@@ -285,7 +285,6 @@ public static class ViewCatalog
                 "GiftTroop",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
-                "NewbieCumulative",
                 "NewHeroPackage",
                 "Newyear_02_Package",
                 "NewYearGiftPackage",

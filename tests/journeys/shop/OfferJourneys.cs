@@ -110,3 +110,45 @@ public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
         WaitFor("btnLifetime");
     }
 }
+
+/// <summary>
+/// The newcomer's payments open from the lobby once the first purchase's hero is taken: a reached tier pays its first
+/// day, and the next day waits for tomorrow.
+/// </summary>
+public sealed class NewcomerTierPaysItsFirstDay : GameJourney
+{
+    protected override int Stage => 20;
+
+    static string Hero => Project.Sheet.gift.Group("gift_type", Project.FirstTopupViews.Offers)[0].image_file;
+
+    protected override void Arrange(Player me) =>
+        me.Change<Shared.NewbieCumulativePayment>(
+            Keys.newbieCumulativePayment,
+            newcomer =>
+            {
+                var start = new DateTimeOffset(StartTime).ToUnixTimeSeconds() - 3600;
+                (newcomer.id, newcomer.startTime, newcomer.endTime) = (Hero, start, start + 3 * 86400);
+                newcomer.payAmountTotal = 5000;
+            }
+        );
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orNewbieCumulative");
+        WaitForText("A Newcomer's Welcome");
+        Shot("newcomer");
+
+        var tier = Project.Sheet.cumulative_payment.Group("group_number", Hero)[0].id;
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains($"{tier}_1", Stored.Load<Shared.NewbieCumulativePayment>(Keys.newbieCumulativePayment).received);
+        WaitUntil(() => Database.newbieCumulativePayment.received.Contains($"{tier}_1"), "the day to be taken");
+        WaitUntil(() => !Shows("goReceive"), "the second day to wait for tomorrow");
+        Shot("tomorrow");
+        Back();
+        WaitFor("btnFight");
+    }
+}
