@@ -138,10 +138,7 @@ public sealed class LifetimeViews : Kit
     static Widget DailyValueRow() =>
         Card(
                 Highlight("goOn"),
-                Column(
-                        Heading("txtTitle", Text.Shop.PayTier).Left(),
-                        Caption("txtAmount").Muted().MayBeEmpty().Left()
-                    )
+                Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
                     .Spacing(4)
                     .AlignItems(Align.Start)
                     .Width(250),
@@ -346,9 +343,7 @@ public sealed record CumulativeLadder(List<CumulativeLadder.Step> Steps, float H
     {
         /// <summary>Its reward ids; a repetition pays the rows that follow the repeating tier's own.</summary>
         public IEnumerable<string> Rewards =>
-            Repetition < 0
-                ? Tier.row!.reward
-                : Tier.row!.reward.Select(id => $"{Cast.ToInt(id) + Repetition}");
+            Repetition < 0 ? Tier.row!.reward : Tier.row!.reward.Select(id => $"{Cast.ToInt(id) + Repetition}");
     }
 
     public static CumulativeLadder Build(string group, float paid)
@@ -394,10 +389,7 @@ public sealed record CumulativeLadder(List<CumulativeLadder.Step> Steps, float H
         var claimed = received.Contains(step.Tier.id);
         var reached = step.Target > 0 && paid >= step.Target;
         var hasRewards = step.Tier.row!.reward.Length > 0;
-        parts.SetText(
-            "txtAmount",
-            $"{ShopHelper.FormatAmount(paid)}/{ShopHelper.FormatAmount(step.Target)}"
-        );
+        parts.SetText("txtAmount", $"{ShopHelper.FormatAmount(paid)}/{ShopHelper.FormatAmount(step.Target)}");
         parts.Show("goOn", reached && !claimed);
         parts.Show("goReceive", reached && !claimed && hasRewards);
         parts.Show("goMask", claimed);

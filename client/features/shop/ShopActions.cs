@@ -196,8 +196,7 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
 public sealed class PrivilegeCell : ICellView
 {
     /// <summary>Whether this version of the game has a page for the privileges.</summary>
-    public static bool IsOffered =>
-        ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.FundReward);
+    public static bool IsOffered => ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.FundReward);
 
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {

@@ -42,6 +42,9 @@ public sealed partial class ShopViews : Kit
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
                 .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
                 .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
+                .. Offered(State("Cards").Open(Views.Subscriptions), Views.Subscriptions),
+                .. Offered(State("Plans").Open(Views.SubscriptionsHero), Views.SubscriptionsHero),
+                .. Offered(State("Touch").Open(Views.GoldFinger), Views.GoldFinger),
             ])
             .RefreshOn(
                 Notification.ShopChanged,
@@ -204,6 +207,25 @@ public sealed partial class ShopViews : Kit
                                 .Spacing(6)
                                 .Grow(),
                             Button(Text.Shop.See, "Funds").Key("btnFunds")
+                        )
+                        .Spacing(20)
+                ),
+                Offered(
+                    Views.Subscriptions,
+                    Card(
+                            Icon("gem", 130),
+                            Column(
+                                    Heading(Text.Shop.Subscriptions).Left(),
+                                    Caption(Text.Shop.SubscriptionsPitch).Wrap().Left()
+                                )
+                                .Spacing(6)
+                                .Grow(),
+                            Column(
+                                    SmallButton(Text.Shop.Cards, "Cards").Key("btnCards"),
+                                    SmallButton(Text.Shop.WeeklyPlans, "Plans").Key("btnPlans"),
+                                    SmallButton(Text.Shop.GoldFinger, "Touch").Key("btnTouch")
+                                )
+                                .Spacing(10)
                         )
                         .Spacing(20)
                 )

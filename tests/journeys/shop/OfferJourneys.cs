@@ -144,11 +144,53 @@ public sealed class NewcomerTierPaysItsFirstDay : GameJourney
         WaitFor("goContent");
         Back();
         WaitUntilGone("goContent");
-        Assert.Contains($"{tier}_1", Stored.Load<Shared.NewbieCumulativePayment>(Keys.newbieCumulativePayment).received);
+        Assert.Contains(
+            $"{tier}_1",
+            Stored.Load<Shared.NewbieCumulativePayment>(Keys.newbieCumulativePayment).received
+        );
         WaitUntil(() => Database.newbieCumulativePayment.received.Contains($"{tier}_1"), "the day to be taken");
         WaitUntil(() => !Shows("goReceive"), "the second day to wait for tomorrow");
         Shot("tomorrow");
         Back();
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>
+/// A weekly plan is bought from the shop's privileges: the hero is chosen in its dialog first, then the plan is paid
+/// through the store stand-in and recorded, and the page shows it held.
+/// </summary>
+public sealed class WeeklyHeroPlanBought : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnPlans");
+        Click("btnPlans");
+        WaitForText("Weekly Plans");
+        Click("hero_2>orBuy");
+        WaitForText("Choose whom you want first.");
+
+        var plan = Project.Sheet.subscription.Group("subscription_type", "hero_2")[1].id;
+        Click("hero_2>btnCardSelect");
+        WaitForText("Choose a Hero");
+        Click(plan);
+        WaitFor($"{plan}>goMask");
+        Shot("chosen");
+        Click("Confirm");
+        WaitFor("hero_2>orCard");
+        Shot("weekly plans");
+
+        Click("hero_2>orBuy");
+        Click("btnStoreBuy");
+        WaitForText("It is yours. The first mail is on its way.");
+        Assert.Contains(Stored.Load<List<SubscriptionData>>(Keys.subscriptions), held => held.id == plan);
+        WaitFor("hero_2>goBought");
+        Back();
+        WaitFor("btnPlans");
     }
 }
