@@ -174,9 +174,9 @@ public sealed partial class StageEdit
                 setOtherPlayer(slot, id!, player.Node.Position + new Vector3(offset, 0));
         }
 
-        /// <summary>A hero in a skin of its own is shown in it.</summary>
+        /// <summary>A hero in a skin is shown in it; its own look is the model of its id.</summary>
         string ModelId() =>
-            SkinsOf(id!).FirstOrDefault(row => row.id == skin) is { } worn
+            SkinsOf(id!).FirstOrDefault(row => row.id == skin) is { unlock: not Cosmetic.UNLOCK_DEFAULT } worn
                 ? BattleHelper.CombineModelId(id!, worn.image)
                 : id!;
 
