@@ -267,7 +267,6 @@ public static class ViewCatalog
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
                 "CardMarket",
-                "CardMaster",
                 "ChristmasPackage",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
