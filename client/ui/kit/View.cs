@@ -283,8 +283,6 @@ public static class ViewCatalog
                 "GiftTroop",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
-                "LevelPackage",
-                "NewbieCumulative",
                 "NewHeroPackage",
                 "Newyear_02_Package",
                 "NewYearGiftPackage",
