@@ -39,6 +39,9 @@ public sealed class StageEditorSession
     /// <summary>Whether the grids or the battlefield with its previews are shown.</summary>
     public bool ShowsField { get; set; }
 
+    /// <summary>Where the field's camera shows the whole field from.</summary>
+    public Vector3? FieldCameraPosition { get; set; }
+
     public string Unit => Units[UnitIndex];
 
     /// <summary>Puts the editor on stage with what the file in that folder keeps, or empty when there is none.</summary>

@@ -240,7 +240,7 @@ public sealed class SetStageEditorInfo : ScreenAction
         var session =
             StageEditorSession.Current ?? StageEditorSession.Open(Game.Options.DataFolder ?? Path.GetTempPath());
         var editor = session.Editor;
-        ShowField(session.ShowsField);
+        ShowField(session);
         var grid = Parts.Part<TextureImage>("imgGrid");
         grid.Node.Active = !session.ShowsField;
         grid.Texture = session.Camera.Target;
@@ -259,13 +259,19 @@ public sealed class SetStageEditorInfo : ScreenAction
     }
 
     /// <summary>The whole field, with its walls, under the field's camera; the battle's flag is no part of it.</summary>
-    void ShowField(bool shown)
+    void ShowField(StageEditorSession session)
     {
         var world = BattleField.Of(Database);
         world.Active = true;
         world.Require<ObjectReference>().Hide(BattleField.SummonFlag);
-        if (shown && UIViewController.Instance.WorldCamera is { } camera)
-            camera.OrthographicSize = FieldHalfHeight;
+        if (UIViewController.Instance.WorldCamera is not { } camera)
+            return;
+        // A battle's camera follows the fighters; the field is shown from where the camera stood before any.
+        session.FieldCameraPosition ??= camera.Node.Position;
+        if (!session.ShowsField)
+            return;
+        camera.Node.Position = session.FieldCameraPosition.Value;
+        camera.OrthographicSize = FieldHalfHeight;
     }
 
     static string Switched(string name, bool on) =>
