@@ -266,7 +266,6 @@ public static class ViewCatalog
                 "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
-                "CardMarket",
                 "ChristmasPackage",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
