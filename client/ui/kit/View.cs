@@ -263,7 +263,6 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
                 "ChristmasPackage",
@@ -283,8 +282,6 @@ public static class ViewCatalog
                 "GiftTroop",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
-                "LevelPackage",
-                "NewbieCumulative",
                 "NewHeroPackage",
                 "Newyear_02_Package",
                 "NewYearGiftPackage",

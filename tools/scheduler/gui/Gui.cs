@@ -99,9 +99,11 @@ public sealed class Gui
     public float Measure(string text, GuiStyle style) =>
         GuiText.Measure(text, style.FontSize) + style.Padding.Horizontal;
 
+    /// <summary>In a row a label is as tall as a button, so that their texts line up.</summary>
     public void Label(string text, GuiStyle style, float? width = null)
     {
-        var rect = Place(width ?? Measure(text, style), style.LineHeight);
+        var height = style.LineHeight + (groups.Peek().Horizontal ? Skin.Button.Border.Vertical : 0);
+        var rect = Place(width ?? Measure(text, style), height);
         ops.Add(DrawOp.Text(text, rect, style));
         Record(GuiLook.Text, text, rect);
     }
@@ -130,7 +132,7 @@ public sealed class Gui
                 selected = i;
             left += widths[i];
         }
-        ops.Add(DrawOp.Panel(whole, FieldFill, FieldFill, Corner));
+        ops.Add(DrawOp.Panel(whole, BoxTop, BoxBottom, Corner, InkLine));
         left = whole.Left;
         for (var i = 0; i < items.Length; i++)
         {
