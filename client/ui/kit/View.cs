@@ -263,10 +263,8 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
-                "CardMarket",
                 "ChristmasPackage",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
@@ -284,8 +282,6 @@ public static class ViewCatalog
                 "GiftTroop",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
-                "LevelPackage",
-                "NewbieCumulative",
                 "NewHeroPackage",
                 "Newyear_02_Package",
                 "NewYearGiftPackage",
