@@ -294,7 +294,6 @@ public static class ViewCatalog
                 "PremiumBlackFridayGiftPackages",
                 "SpecialGiftPackages",
                 "ThanksgivingPackage",
-                "ValentineLuckyBag",
                 "VIPLine",
                 "WeekendPackage",
                 "WhiteValentinePackage",
