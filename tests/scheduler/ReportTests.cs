@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Net;
+using Newtonsoft.Json.Linq;
 using Quillmarch.Engine;
 using Quillmarch.Scheduler;
 using static Quillmarch.Tests.Scheduler.Rig;
@@ -158,6 +160,68 @@ public sealed class ReportTests
         held.Release.SetResult();
         rig.FramesUntil(() => rig.Shows("外部正式"));
         Assert.Contains(rig.Logged, line => line.EndsWith("TaskSlow: done for the title."));
+    }
+
+    /// <summary>Answers one function with a list of winners, and notes for whom every other is called.</summary>
+    sealed class Winners : HttpMessageHandler
+    {
+        public ConcurrentQueue<string> Called { get; } = new();
+
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancel
+        )
+        {
+            var argument = JObject.Parse(await request.Content!.ReadAsStringAsync(cancel));
+            Called.Enqueue($"{request.RequestUri!.AbsolutePath} {argument["PlayFabId"]}".Trim());
+            var answer = request.RequestUri.AbsolutePath.EndsWith("TaskListWinners")
+                ? """{"sharedDatas":{"winners":["P1","P2","P3"]}}"""
+                : "null";
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(answer) };
+        }
+    }
+
+    [Fact]
+    public void What_a_task_shares_names_the_players_of_a_later_task_until_it_is_cleared()
+    {
+        var winners = new Winners();
+        var schedule = new TaskRuntime.ExecuteSchedule
+        {
+            name = "Prizes",
+            scheduledStart = StartAt(Local(2030, 1, 7, 6, 0)),
+            scheduledDuration = 1,
+            tasks =
+            [
+                new() { functionName = "TaskListWinners" },
+                new()
+                {
+                    functionName = "TaskSendPrize",
+                    multiPlayerOption = TaskRuntime.SharedDataPlayers,
+                    playersKey = "winners",
+                },
+            ],
+        };
+        using var rig = new Rig(Now, schedules: [schedule], titles: winners);
+        rig.Click("+");
+        Assert.True(rig.Shows("自訂: winners 人數: None"));
+
+        rig.At(Local(2030, 1, 7, 6, 0, 1));
+        rig.FramesUntil(() => rig.Logged.Any(line => line.Contains("執行完成")));
+        Assert.Equal(
+            [
+                "/functions/TaskListWinners",
+                "/functions/TaskSendPrize P1",
+                "/functions/TaskSendPrize P2",
+                "/functions/TaskSendPrize P3",
+            ],
+            winners.Called
+        );
+        Assert.True(rig.Shows("自訂: winners 人數: 3"));
+        Assert.True(rig.Shows("""["P1","P2","P3"]"""));
+
+        rig.Click("清除");
+        Assert.True(rig.Shows("自訂: winners 人數: None"));
+        Assert.False(rig.Shows("清除"));
     }
 
     [Fact]

@@ -187,6 +187,8 @@ public static partial class AssetId
         public const string SeasonShop = Folder + "SeasonShop.prefab";
         public const string SeasonMission = Folder + "SeasonMission.prefab";
         public const string CardMaster = Folder + "CardMaster.prefab";
+        public const string CardMasterCards = Folder + "CardMasterCards.prefab";
+        public const string CardMasterRules = Folder + "CardMasterRules.prefab";
         public const string GuildLeaderboard = Folder + "GuildLeaderboard.prefab";
         public const string CommonChooseMiscellaneous = Folder + "CommonChooseMiscellaneous.prefab";
         public const string WheelMultiplier = Folder + "WheelMultiplier.prefab";

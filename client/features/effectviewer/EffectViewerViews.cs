@@ -26,9 +26,9 @@ public sealed class EffectViewerViews : Kit
                         Heading(Text.EffectViewer.Title),
                         ScrollOf(
                                 Grid(
-                                        4,
-                                        SmallButton(Label("text").FontSize(22).Max(width: 215), default, Tone.Steel)
-                                            .Size(235, 70)
+                                        2,
+                                        SmallButton(Label("text").FontSize(26).Max(width: 460), default, Tone.Steel)
+                                            .Size(485, 70)
                                             .Template("goEffect")
                                     )
                                     .Key("goEffects")

@@ -17,7 +17,6 @@ public sealed class ForBattleTest : ScreenAction
     const int FirstStage = 601;
     const int Stages = 10;
     const string ServerId = "1001";
-    const string NoSkin = "default";
 
     /// <summary>The enemy's hero blocks stand for its positions with left and right exchanged.</summary>
     static readonly Dictionary<CellType, EnemyPosition> EnemyPositions = new()
@@ -123,7 +122,7 @@ public sealed class ForBattleTest : ScreenAction
                 [SKILL_4_LEVEL] = cell.skill_4_level,
             },
         };
-        database.cosmetic.cosmeticUsings[cell.id!] = cell.skin is null or NoSkin ? "" : cell.skin;
+        database.cosmetic.cosmeticUsings[cell.id!] = cell.skin is null or StageEdit.NoSkin ? "" : cell.skin;
         items.Add(item);
         return item.instanceId;
     }
@@ -231,7 +230,7 @@ public sealed class ForBattleTest : ScreenAction
             enemyPosition = EnemyPositions[type],
             position = StageEdit.RevertPositionIndex(type, index),
             characterId = id,
-            cosmeticId = type == CellType.EnemyTroop ? "" : cell.skin ?? "",
+            cosmeticId = type == CellType.EnemyTroop || cell.skin is null or StageEdit.NoSkin ? "" : cell.skin,
             level = cell.level,
             skill_3_level = isHero ? cell.skill_3_level : editor.GetEnemyTroopSkill3Level(id),
             skill_4_level = isHero ? cell.skill_4_level : editor.GetEnemyTroopSkill4Level(id),

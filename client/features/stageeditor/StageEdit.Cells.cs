@@ -128,6 +128,12 @@ public sealed partial class StageEdit
         cell.skill_4_level = Math.Max(cell.skill_4_level, 1);
     }
 
+    /// <summary>The skins that dress a hero, none for a troop.</summary>
+    public static IEnumerable<Sheet.cosmetic_row> SkinsOf(string characterId) =>
+        BattleHelper.IsHero(characterId)
+            ? Sheet.cosmetic.Group("character", characterId).Where(row => row.type == nameof(CosmeticType.heroskin))
+            : [];
+
     /// <summary>The seven grids with their kinds, in the order in which they are redrawn.</summary>
     IEnumerable<(CellType Type, Cell[] Cells)> GridAreas() => [.. EnemyAreas(), (CellType.PlayerTroop, playerCells!)];
 
@@ -158,7 +164,7 @@ public sealed partial class StageEdit
             player.Dispose();
             if (IsEmpty)
                 return;
-            player.LoadModelAsync(id!);
+            player.LoadModelAsync(ModelId());
             player.SetParty(getParty());
             if (cellType != CellType.PlayerTroop || BattleHelper.IsHero(id!))
                 return;
@@ -167,6 +173,12 @@ public sealed partial class StageEdit
             foreach (var (slot, offset) in FormationOffsets.GetValueOrDefault(formation, []).Index())
                 setOtherPlayer(slot, id!, player.Node.Position + new Vector3(offset, 0));
         }
+
+        /// <summary>A hero in a skin is shown in it; its own look is the model of its id.</summary>
+        string ModelId() =>
+            SkinsOf(id!).FirstOrDefault(row => row.id == skin) is { unlock: not Cosmetic.UNLOCK_DEFAULT } worn
+                ? BattleHelper.CombineModelId(id!, worn.image)
+                : id!;
 
         public void setOtherPlayer(int index, string id, Vector3 position)
         {

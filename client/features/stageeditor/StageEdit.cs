@@ -51,6 +51,9 @@ public sealed partial class StageEdit : Component
     public const int ENEMY_TROOP_CELLS = TOTAL_WIDTH_7x7 * TOTAL_HEIGHT_7x7;
     public const int PLAYER_TROOP_CELLS = ROW_LENGTH_7x7 * COL_LENGTH_7x7;
 
+    /// <summary>A hero cell's skin when the hero wears none.</summary>
+    public const string NoSkin = "default";
+
     /// <summary>What a collection book selection holds when nothing of its type is selected.</summary>
     public const string NoSelection = "None";
 

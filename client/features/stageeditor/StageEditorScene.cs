@@ -12,6 +12,10 @@ public static class StageEditorScene
     /// <summary>Half the height that the editor's camera takes in: both sides with their hero blocks, and a margin.</summary>
     public const float ViewHalfHeight = 26;
 
+    /// <summary>The size of the editor's picture on the canvas, which its camera draws into.</summary>
+    public const int PictureWidth = 1080;
+    public const int PictureHeight = 1320;
+
     const float CameraDistance = 10;
     const int SquarePixels = 64;
     const int SquareBorder = 5;
@@ -61,7 +65,7 @@ public static class StageEditorScene
         return editor;
     }
 
-    /// <summary>A camera that sees the editor alone, looking along z at its plane.</summary>
+    /// <summary>A camera that sees the editor alone, looking along z at its plane, into a picture that a view shows.</summary>
     public static Camera BuildCamera(StageEdit editor) =>
         new Node("StageEditCamera") { LocalPosition = editor.Node.Position - new Vector3(0, 0, CameraDistance) }
             .SetParent(editor.Node.Parent)
@@ -71,6 +75,7 @@ public static class StageEditorScene
                     OrthographicSize = ViewHalfHeight,
                     Subject = editor.Node,
                     Background = new SKColor(38, 44, 56),
+                    Target = new RenderTexture(PictureWidth, PictureHeight),
                 }
             );
 }

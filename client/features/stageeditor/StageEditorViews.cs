@@ -10,7 +10,7 @@ namespace Project;
 /// </summary>
 public sealed class StageEditorViews : Kit
 {
-    const float GridHeight = 1440;
+    const float GridHeight = StageEditorScene.PictureHeight;
 
     /// <summary>The commands of the editor's buttons, each the name of its click.</summary>
     static readonly string[] Commands =
@@ -23,6 +23,8 @@ public sealed class StageEditorViews : Kit
         "MoreSkill3",
         "LessSkill4",
         "MoreSkill4",
+        "LessSkin",
+        "MoreSkin",
         "Place",
         "Empty",
         "Take",
@@ -38,7 +40,7 @@ public sealed class StageEditorViews : Kit
     /// <summary>Shows the editor with what the folder keeps, in place of every view.</summary>
     public static void Open(string folder)
     {
-        StageEditorSession.Open(folder);
+        StageEditorDesk.Open(folder);
         Views.ReplaceAllView([AssetId.UIView.StageEditor], true, false);
     }
 
@@ -50,20 +52,25 @@ public sealed class StageEditorViews : Kit
                         Row(
                                 Tool("−", "PrevUnit"),
                                 Label("txtUnit", Text.StageEditor.Unit).Grow(),
-                                Tool("+", "NextUnit"),
+                                Tool("+", "NextUnit")
+                            )
+                            .Spacing(10),
+                        Row(
                                 Tool("−", "LessLevel"),
-                                Label("txtLevel", Text.StageEditor.Level).Min(width: 140),
-                                Tool("+", "MoreLevel")
+                                Label("txtLevel", Text.StageEditor.Level).Grow(),
+                                Tool("+", "MoreLevel"),
+                                Tool("−", "LessSkin"),
+                                Caption("txtSkin", Text.StageEditor.Skin).Grow(),
+                                Tool("+", "MoreSkin")
                             )
                             .Spacing(10),
                         Row(
                                 Tool("−", "LessSkill3"),
-                                Caption("txtSkill3", Text.StageEditor.Skill3).Min(width: 170),
+                                Caption("txtSkill3", Text.StageEditor.Skill3).Grow(),
                                 Tool("+", "MoreSkill3"),
                                 Tool("−", "LessSkill4"),
-                                Caption("txtSkill4", Text.StageEditor.Skill4).Min(width: 170),
-                                Tool("+", "MoreSkill4"),
-                                Caption("txtPicked", Text.StageEditor.Picked).Muted().Grow()
+                                Caption("txtSkill4", Text.StageEditor.Skill4).Grow(),
+                                Tool("+", "MoreSkill4")
                             )
                             .Spacing(10),
                         Row(
@@ -74,6 +81,7 @@ public sealed class StageEditorViews : Kit
                                 Command(Text.StageEditor.ClearPlayer, "ClearPlayer", Tone.Red)
                             )
                             .Spacing(10),
+                        Caption("txtPicked", Text.StageEditor.Picked).Muted(),
                         Row(
                                 Command("txtRange", "Range"),
                                 Command("txtWalls", "Walls"),
@@ -96,7 +104,7 @@ public sealed class StageEditorViews : Kit
                 State("Values").Open(AssetId.UIView.StageEditorValues, Do<SaveStageEditor>().Then("Show")),
                 State("Fight")
                     .If(
-                        _ => StageEditorSession.Current?.Editor.GetEnemyCellsEditCount() is not > 0,
+                        _ => StageEditorDesk.Current?.Editor.GetEnemyCellsEditCount() is not > 0,
                         Say(Text.StageEditor.NoEnemy)
                     )
                     .Do<SaveStageEditor>()
@@ -182,7 +190,19 @@ public sealed class StageEditorViews : Kit
                     }),
             ])
             .On(BattleFlow.RetreatEvent, "Leave")
-            .Sample(Step, AssetId.UIView.BattleWorldHUD);
+            .Sample(Step.Run(_ => ComposeSample()), AssetId.UIView.BattleWorldHUD);
+
+    /// <summary>Two rows of knights with a hero against a few footmen, in an editor that keeps nothing.</summary>
+    static void ComposeSample()
+    {
+        var editor = StageEditorDesk.Open(Path.Combine(Path.GetTempPath(), $"stage-sample-{Guid.NewGuid()}")).Editor;
+        foreach (var cell in editor.playerCells![..14])
+            (cell.id, cell.level) = ("100201", 12);
+        (editor.playerHeroLeftCell!.id, editor.playerHeroLeftCell.level) = ("200101", 20);
+        foreach (var cell in editor.enemyCells![420..441])
+            (cell.id, cell.level) = ("100101", 3);
+        editor.Refresh();
+    }
 
     static Widget Tool(string sign, string click) => SmallButton(Label().Says(sign), click).Min(width: 88);
 
@@ -195,17 +215,17 @@ public sealed class StageEditorPointer : Component, IPressHandler
 {
     public void OnClick(PointerEvent pointer)
     {
-        if (StageEditorSession.Current is not { } session)
+        if (StageEditorDesk.Current is not { } desk)
             return;
         var bounds = Node.Require<UIRect>().WorldBounds;
         var share = (pointer.Position - bounds.Min) / (bounds.Max - bounds.Min);
-        var camera = session.Camera;
+        var camera = desk.Camera;
         var height = 2 * camera.OrthographicSize;
         var width = height * (bounds.Max.X - bounds.Min.X) / (bounds.Max.Y - bounds.Min.Y);
         var point = camera.Node.Position + new Vector3((share.X - 0.5f) * width, (share.Y - 0.5f) * height, 0);
-        if (!session.Editor.TryFindCellAt(point, out var type, out var index))
+        if (!desk.Editor.TryFindCellAt(point, out var type, out var index))
             return;
-        session.Pick(type, index);
+        desk.Pick(type, index);
         Node.GetInParent<Fsm>()?.SendEvent("Show");
     }
 }
@@ -217,34 +237,40 @@ public sealed class SetStageEditorInfo : ScreenAction
 
     protected override void Run()
     {
-        var session =
-            StageEditorSession.Current ?? StageEditorSession.Open(Game.Options.DataFolder ?? Path.GetTempPath());
-        var editor = session.Editor;
-        ShowField(session.ShowsField);
+        var desk = StageEditorDesk.Current ?? StageEditorDesk.Open(Game.Options.DataFolder ?? Path.GetTempPath());
+        var editor = desk.Editor;
+        ShowField(desk);
         var grid = Parts.Part<TextureImage>("imgGrid");
-        grid.Node.Active = !session.ShowsField;
-        session.Camera.Target = grid.Texture ??= new RenderTexture(1080, 1440);
+        grid.Node.Active = !desk.ShowsField;
+        grid.Texture = desk.Camera.Target;
 
-        var unit = session.Unit;
+        var unit = desk.Unit;
         var name = BattleHelper.IsHero(unit) ? Sheet.hero.Row(unit).name : Sheet.troop.Row(unit).name;
         Parts.Format("txtUnit", Loc.Get(name), unit);
-        Parts.Format("txtLevel", session.Level);
-        Parts.Format("txtSkill3", session.Skill3Level);
-        Parts.Format("txtSkill4", session.Skill4Level);
+        Parts.Format("txtLevel", desk.Level);
+        Parts.Format("txtSkill3", desk.Skill3Level);
+        Parts.Format("txtSkill4", desk.Skill4Level);
+        Parts.Format("txtSkin", desk.Skin);
         Parts.Format("txtPicked", editor.focusCellList.Count);
         Parts.SetText("txtRange", Switched(Text.StageEditor.Range, editor.showEnemyRangePreview));
         Parts.SetText("txtWalls", Switched(Text.StageEditor.Walls, editor.showWorldWallsPreview));
-        Parts.Localize("txtField", session.ShowsField ? Text.StageEditor.Grid : Text.StageEditor.Field);
+        Parts.Localize("txtField", desk.ShowsField ? Text.StageEditor.Grid : Text.StageEditor.Field);
     }
 
     /// <summary>The whole field, with its walls, under the field's camera; the battle's flag is no part of it.</summary>
-    void ShowField(bool shown)
+    void ShowField(StageEditorDesk desk)
     {
         var world = BattleField.Of(Database);
         world.Active = true;
         world.Require<ObjectReference>().Hide(BattleField.SummonFlag);
-        if (shown && UIViewController.Instance.WorldCamera is { } camera)
-            camera.OrthographicSize = FieldHalfHeight;
+        if (UIViewController.Instance.WorldCamera is not { } camera)
+            return;
+        // A battle's camera follows the fighters; the field is shown from where the camera stood before any.
+        desk.FieldCameraPosition ??= camera.Node.Position;
+        if (!desk.ShowsField)
+            return;
+        camera.Node.Position = desk.FieldCameraPosition.Value;
+        camera.OrthographicSize = FieldHalfHeight;
     }
 
     static string Switched(string name, bool on) =>
@@ -256,36 +282,39 @@ public sealed class RunStageEditorCommand : ScreenAction
 {
     protected override void Run()
     {
-        var session = StageEditorSession.Current!;
-        var editor = session.Editor;
+        var desk = StageEditorDesk.Current!;
+        var editor = desk.Editor;
         switch (String(0))
         {
             case "PrevUnit":
-                session.TurnUnit(-1);
+                desk.TurnUnit(-1);
                 break;
             case "NextUnit":
-                session.TurnUnit(1);
+                desk.TurnUnit(1);
                 break;
             case "LessLevel" or "MoreLevel":
-                session.StepLevel(String(0) == "MoreLevel" ? 1 : -1);
+                desk.StepLevel(String(0) == "MoreLevel" ? 1 : -1);
                 break;
             case "LessSkill3" or "MoreSkill3":
-                session.StepSkill3(String(0) == "MoreSkill3" ? 1 : -1);
+                desk.StepSkill3(String(0) == "MoreSkill3" ? 1 : -1);
                 break;
             case "LessSkill4" or "MoreSkill4":
-                session.StepSkill4(String(0) == "MoreSkill4" ? 1 : -1);
+                desk.StepSkill4(String(0) == "MoreSkill4" ? 1 : -1);
+                break;
+            case "LessSkin" or "MoreSkin":
+                desk.TurnSkin(String(0) == "MoreSkin" ? 1 : -1);
                 break;
             case "Place":
-                session.Place();
+                desk.Place();
                 break;
             case "Empty":
-                session.Empty();
+                desk.Empty();
                 break;
             case "Take":
-                session.TakeFromPicked();
+                desk.TakeFromPicked();
                 break;
             case "ClearEnemy" or "ClearPlayer":
-                session.ClearSide(enemy: String(0) == "ClearEnemy");
+                desk.ClearSide(enemy: String(0) == "ClearEnemy");
                 break;
             case "Range":
                 editor.showEnemyRangePreview = !editor.showEnemyRangePreview;
@@ -294,7 +323,7 @@ public sealed class RunStageEditorCommand : ScreenAction
                 editor.showWorldWallsPreview = !editor.showWorldWallsPreview;
                 break;
             case "Field":
-                session.ShowsField = !session.ShowsField;
+                desk.ShowsField = !desk.ShowsField;
                 break;
             default:
                 throw new ArgumentException($"The stage editor has no command {String(0)}.");
@@ -304,7 +333,7 @@ public sealed class RunStageEditorCommand : ScreenAction
 
 public sealed class SaveStageEditor : ScreenAction
 {
-    protected override void Run() => StageEditorSession.Current?.Save();
+    protected override void Run() => StageEditorDesk.Current?.Save();
 }
 
 /// <summary>The battle of the stage editor has its own mode, and borrows a stage's scenery and music.</summary>
@@ -329,92 +358,77 @@ public sealed class SetStageTestResult : ScreenAction
     }
 }
 
-/// <summary>The rows of the values list: name, value, and how a step changes it.</summary>
+/// <summary>The rows of the values list: each value's name, what it holds, and how a step changes it.</summary>
 static class StageEditorValues
 {
+    public readonly record struct Row(string Name, string Value, Action<int> Step);
+
     static readonly string[] Races = [.. Enum.GetNames<Race>()];
 
-    public static List<(string Name, string Value)> Rows(StageEdit editor)
+    public static List<Row> Rows(StageEdit editor)
     {
-        var rows = new List<(string, string)>
+        string[] terrains = ["", .. Enumerable.Range(1, Terrains.Count).Select(id => $"{id}")];
+        var rows = new List<Row>
         {
-            (Loc.Get(Text.StageEditor.Terrain), editor.battleTerrainId == "" ? "-" : editor.battleTerrainId),
-            (
-                Loc.Get(Text.StageEditor.Summon),
-                Loc.Get(editor.allowTroopSummon ? Text.StageEditor.On : Text.StageEditor.Off)
+            new(
+                Loc.Get(Text.StageEditor.Terrain),
+                editor.battleTerrainId == "" ? "-" : editor.battleTerrainId,
+                by => editor.battleTerrainId = Turn(terrains, editor.battleTerrainId, by)
             ),
         };
-        for (var entry = 0; entry < 16; entry++)
-            rows.Add((Tree(Text.StageEditor.PlayerTree, entry), $"{editor.playerWorldTreeLevels[entry]}"));
-        for (var entry = 0; entry < 16; entry++)
-            rows.Add((Tree(Text.StageEditor.EnemyTree, entry), $"{editor.enemyWorldTreeLevels[entry]}"));
-        for (var type = 0; type < 4; type++)
-            rows.Add(
-                (Loc.Format(Text.StageEditor.PlayerBook, type + 1), Shown(editor.playerCollectionBookSelections[type]))
-            );
-        for (var type = 0; type < 4; type++)
-            rows.Add(
-                (Loc.Format(Text.StageEditor.EnemyBook, type + 1), Shown(editor.enemyCollectionBookSelections[type]))
-            );
+        AddLevels(rows, Text.StageEditor.PlayerTree, editor.playerWorldTreeLevels);
+        AddLevels(rows, Text.StageEditor.EnemyTree, editor.enemyWorldTreeLevels);
+        AddBook(rows, Text.StageEditor.PlayerBook, editor.playerCollectionBookSelections);
+        AddBook(rows, Text.StageEditor.EnemyBook, editor.enemyCollectionBookSelections);
         return rows;
     }
 
-    public static void Step(StageEdit editor, int row, int by)
+    static void AddLevels(List<Row> rows, string textId, int[] levels)
     {
-        switch (row)
+        for (var entry = 0; entry < levels.Length; entry++)
         {
-            case 0:
-                editor.battleTerrainId = Turn(
-                    ["", .. Enumerable.Range(1, Terrains.Count).Select(id => $"{id}")],
-                    editor.battleTerrainId,
-                    by
-                );
-                return;
-            case 1:
-                editor.allowTroopSummon = !editor.allowTroopSummon;
-                return;
-            case < 18:
-                editor.playerWorldTreeLevels[row - 2] = Math.Max(0, editor.playerWorldTreeLevels[row - 2] + by);
-                return;
-            case < 34:
-                editor.enemyWorldTreeLevels[row - 18] = Math.Max(0, editor.enemyWorldTreeLevels[row - 18] + by);
-                return;
-            case < 38:
-                editor.playerCollectionBookSelections[row - 34] = Turn(
-                    Selections(row - 34),
-                    editor.playerCollectionBookSelections[row - 34],
-                    by
-                );
-                return;
-            default:
-                editor.enemyCollectionBookSelections[row - 38] = Turn(
-                    Selections(row - 38),
-                    editor.enemyCollectionBookSelections[row - 38],
-                    by
-                );
-                return;
+            var at = entry;
+            var (race, stat) = Math.DivRem(entry, WorldTreeHelper.Stats.Length);
+            rows.Add(
+                new(
+                    Loc.Format(textId, Races[race], WorldTreeHelper.Stats[stat]),
+                    $"{levels[at]}",
+                    by => levels[at] = Math.Max(0, levels[at] + by)
+                )
+            );
         }
     }
 
-    static string Tree(string textId, int entry) =>
-        Loc.Format(
-            textId,
-            Races[entry / WorldTreeHelper.Stats.Length],
-            WorldTreeHelper.Stats[entry % WorldTreeHelper.Stats.Length]
-        );
+    static void AddBook(List<Row> rows, string textId, string[] selections)
+    {
+        for (var type = 0; type < selections.Length; type++)
+        {
+            var at = type;
+            string[] choices =
+            [
+                StageEdit.NoSelection,
+                .. Sheet.collection_set.Group("collection_type", $"{type + 1}").Select(row => row.id),
+            ];
+            rows.Add(
+                new(
+                    Loc.Format(textId, type + 1),
+                    selections[at] is "" ? StageEdit.NoSelection : selections[at],
+                    by =>
+                        selections[at] = Turn(
+                            choices,
+                            selections[at] is "" ? StageEdit.NoSelection : selections[at],
+                            by
+                        )
+                )
+            );
+        }
+    }
 
-    static string Shown(string selection) => selection is "" ? StageEdit.NoSelection : selection;
-
-    static string[] Selections(int type) =>
-        [StageEdit.NoSelection, .. Sheet.collection_set.Group("collection_type", $"{type + 1}").Select(row => row.id)];
-
+    /// <summary>The value so many places further along the choices, round and round.</summary>
     static string Turn(string[] values, string current, int by)
     {
-        var at = Math.Max(
-            0,
-            Array.IndexOf(values, current == "" && !values.Contains("") ? StageEdit.NoSelection : current)
-        );
-        return values[(at + by + values.Length) % values.Length];
+        var at = Math.Max(0, Array.IndexOf(values, current));
+        return values[(at + by % values.Length + values.Length) % values.Length];
     }
 }
 
@@ -422,12 +436,12 @@ public sealed class SetStageEditorValues : ScreenAction
 {
     protected override void Run()
     {
-        if (StageEditorSession.Current is not { } session)
+        if (StageEditorDesk.Current is not { } desk)
             return;
         Parts.ShowList(
             "scroller",
             "goValue",
-            StageEditorValues.Rows(session.Editor),
+            StageEditorValues.Rows(desk.Editor),
             (cell, row, _) =>
             {
                 cell.SetText("txtName", row.Name);
@@ -443,7 +457,7 @@ public sealed class StepStageEditorValue : ScreenAction
 {
     protected override void Run()
     {
-        if (StageEditorSession.Current is { } session)
-            StageEditorValues.Step(session.Editor, Int(0), Int(1));
+        if (StageEditorDesk.Current is { } desk)
+            StageEditorValues.Rows(desk.Editor)[Int(0)].Step(Int(1));
     }
 }

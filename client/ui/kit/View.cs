@@ -263,11 +263,8 @@ public static class ViewCatalog
             new[]
             {
                 "2023Package",
-                "AnniversaryFirst",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
-                "CardMarket",
-                "CardMaster",
                 "ChristmasPackage",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",
@@ -285,8 +282,6 @@ public static class ViewCatalog
                 "GiftTroop",
                 "HalloweenPackage",
                 "HalloweenSkinPackage",
-                "LevelPackage",
-                "NewbieCumulative",
                 "NewHeroPackage",
                 "Newyear_02_Package",
                 "NewYearGiftPackage",

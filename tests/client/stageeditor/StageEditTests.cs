@@ -200,6 +200,13 @@ public sealed class StageEditTests : ViewTest
         editor.refreshCell(enemyHero, CellType.EnemyHeroLeft, 0);
         Assert.Equal(Party.Enemy, enemyHero.player!.characterParty);
         Assert.All(enemyHero.otherPlayers, Assert.Null);
+
+        (enemyHero.id, enemyHero.skin) = ("200211", "121102");
+        editor.refreshCell(enemyHero, CellType.EnemyHeroLeft, 0);
+        Assert.Equal("200211_1002", enemyHero.player.characterModelId);
+        enemyHero.skin = "121101";
+        editor.refreshCell(enemyHero, CellType.EnemyHeroLeft, 0);
+        Assert.Equal("200211", enemyHero.player.characterModelId);
     }
 
     [Fact]

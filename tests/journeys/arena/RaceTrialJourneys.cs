@@ -99,3 +99,126 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitFor("orRaceTrial");
     }
 }
+
+/// <summary>
+/// The race trial's other pages: a phase's rank reward and a won bet collected, a glory frame claimed that puts the
+/// player in the race's hall of glory, and the rules with each phase's rewards.
+/// </summary>
+public sealed class RaceTrialPaysRewardsBetsAndGlory : GameJourney
+{
+    const string WonBet = "wing_1_3";
+    const int Stake = 5000;
+
+    static Project.Sheet.race_pvp_head_frame_row Frame => Project.Sheet.race_pvp_head_frame.Group("race", "craft")[0];
+
+    protected override int Stage => RaceRivals.Stage;
+
+    protected override void Arrange(Player me)
+    {
+        RaceRivals.Muster(me);
+        var champion = me.World.NewPlayer("Halvard");
+        var inAWeek = me.World.Timestamp + 7 * 24 * 3600;
+        me.Set(
+            Keys.raceTrialRewards,
+            new[]
+            {
+                new RaceTrialReward
+                {
+                    race = 3,
+                    serial = 1,
+                    phase = 3,
+                    rank = 2,
+                    rankRewards = Project.Sheet.race_pvp_rank_reward.Group("schedule", "3")[0].reward,
+                    expireTime = inAWeek,
+                },
+            }
+        );
+        me.Set(
+            Keys.raceTrialBets,
+            new Dictionary<string, RaceTrialBet>
+            {
+                [WonBet] = new()
+                {
+                    playFabId = champion.Id,
+                    amount = Stake,
+                    expireTime = inAWeek,
+                    race = 3,
+                    serial = 1,
+                    phase = 3,
+                },
+            }
+        );
+        me.World.SetTitle(
+            Keys.raceTrialChampions,
+            new[]
+            {
+                new RaceTrialChampion
+                {
+                    id = champion.Id,
+                    name = "Halvard",
+                    race = 3,
+                    serial = 1,
+                    phase = 3,
+                },
+            }
+        );
+        me.Set(Keys.conditionRankings, new Dictionary<string, int> { [$"{Frame.condition}"] = Frame.count });
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        Click("orRaceTrial");
+        WaitFor("Player");
+        WaitFor("imgHint");
+
+        var coins = Stored.Count(Keys.CO);
+        Click("Bets");
+        WaitForText("Halvard");
+        Shot("bet won");
+        Click("btnReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(coins + 2 * Stake, Stored.Count(Keys.CO));
+        WaitForText("Collected");
+        Back();
+
+        Click("More");
+        WaitFor("imgRewardHint");
+        Shot("more");
+        Click("Rewards");
+        WaitFor("btnReceiveAll");
+        Shot("rewards");
+        Click("btnReceiveAll");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Assert.Single(Stored.Load<List<RaceTrialReward>>(Keys.raceTrialRewards)).status);
+        Back();
+
+        Click("Glory");
+        WaitFor("goReceive");
+        Shot("glory");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(Frame.id, Stored.Load<List<string>>(Keys.cosmetics));
+        WaitForText("Quill");
+        Shot("hall of glory");
+        Back();
+
+        Click("Rules");
+        WaitFor("goRankReward");
+        Shot("rules of phase 1");
+        Click("Phase 3");
+        WaitFor("goRankReward");
+        Shot("rules");
+        Back();
+        Back();
+        WaitFor("Player");
+    }
+}

@@ -8,13 +8,13 @@ namespace Project;
 /// What the developer works with in the stage editor's window: the editor on stage, the file that keeps it, and the
 /// brush, the unit and levels that a press of "Place" puts into every picked cell.
 /// </summary>
-public sealed class StageEditorSession
+public sealed class StageEditorDesk
 {
     public const string FileName = "stage-editor.json";
 
-    public static StageEditorSession? Current { get; private set; }
+    public static StageEditorDesk? Current { get; private set; }
 
-    StageEditorSession(StageEdit editor, Camera camera, string filePath) =>
+    StageEditorDesk(StageEdit editor, Camera camera, string filePath) =>
         (Editor, Camera, FilePath) = (editor, camera, filePath);
 
     public StageEdit Editor { get; }
@@ -33,20 +33,27 @@ public sealed class StageEditorSession
     public int Skill3Level { get; private set; } = 1;
     public int Skill4Level { get; private set; } = 1;
 
+    /// <summary>The brush's cosmetic, for a hero; "default" is none.</summary>
+    public string Skin { get; private set; } = StageEdit.NoSkin;
+
     /// <summary>Whether the grids or the battlefield with its previews are shown.</summary>
     public bool ShowsField { get; set; }
+
+    /// <summary>Where the field's camera shows the whole field from.</summary>
+    public Vector3? FieldCameraPosition { get; set; }
 
     public string Unit => Units[UnitIndex];
 
     /// <summary>Puts the editor on stage with what the file in that folder keeps, or empty when there is none.</summary>
-    public static StageEditorSession Open(string folder)
+    public static StageEditorDesk Open(string folder)
     {
         Current?.Close();
         var editor = StageEditorScene.Build();
+        editor.initialize();
         var path = Path.Combine(folder, FileName);
         if (File.Exists(path))
             StageEditFile.Read(File.ReadAllText(path), editor);
-        return Current = new StageEditorSession(editor, StageEditorScene.BuildCamera(editor), path);
+        return Current = new StageEditorDesk(editor, StageEditorScene.BuildCamera(editor), path);
     }
 
     public void Close()
@@ -59,7 +66,18 @@ public sealed class StageEditorSession
 
     public void Save() => AtomicFile.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(StageEditFile.Write(Editor)));
 
-    public void TurnUnit(int by) => UnitIndex = (UnitIndex + by + Units.Count) % Units.Count;
+    public void TurnUnit(int by)
+    {
+        UnitIndex = (UnitIndex + by + Units.Count) % Units.Count;
+        (Level, Skin) = (Math.Min(Level, BattleHelper.GetCharacterMaxLevel(Unit)), StageEdit.NoSkin);
+    }
+
+    /// <summary>Goes through the hero's skins, and back to its own look.</summary>
+    public void TurnSkin(int by)
+    {
+        string[] skins = [StageEdit.NoSkin, .. StageEdit.SkinsOf(Unit).Select(row => row.id)];
+        Skin = skins[(Array.IndexOf(skins, Skin) + by + skins.Length) % skins.Length];
+    }
 
     public void StepLevel(int by) => Level = Math.Clamp(Level + by, 1, BattleHelper.GetCharacterMaxLevel(Unit));
 
@@ -81,7 +99,7 @@ public sealed class StageEditorSession
     {
         foreach (var cell in Editor.focusCellList)
         {
-            (cell.id, cell.level, cell.skin) = (Unit, Level, null);
+            (cell.id, cell.level, cell.skin) = (Unit, Level, Skin);
             (cell.skill_3_level, cell.skill_4_level) = (Skill3Level, Skill4Level);
             if (!BattleHelper.IsHero(Unit))
                 StoreTroopSkills(StageEdit.IsEnemySide(cell.cellType));
@@ -107,6 +125,7 @@ public sealed class StageEditorSession
             cell.skill_3_level,
             cell.skill_4_level
         );
+        Skin = cell.skin is { Length: > 0 } skin ? skin : StageEdit.NoSkin;
     }
 
     public void ClearSide(bool enemy)
