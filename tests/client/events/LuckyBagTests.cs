@@ -1,6 +1,6 @@
 using Project;
-using Quillmarch.Engine;
 using Project.Sheet;
+using Quillmarch.Engine;
 using Kind = Project.AnniversaryGachaRewardType;
 
 namespace Quillmarch.Tests.Client;
