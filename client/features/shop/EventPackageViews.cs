@@ -276,10 +276,7 @@ public sealed class EventPackageViews : Kit
     static Widget TierRow() =>
         Card(
                 Highlight("goOn"),
-                Column(
-                        Heading("txtTitle", Text.Shop.PayTier).Left(),
-                        Caption("txtAmount").Muted().MayBeEmpty().Left()
-                    )
+                Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
                     .Spacing(4)
                     .AlignItems(Align.Start)
                     .Width(250),
@@ -296,8 +293,7 @@ public sealed class EventPackageViews : Kit
 
     /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
     static void Offer(Database database, string giftType) =>
-        database.shop.giftPackages[giftType] =
-        [
+        database.shop.giftPackages[giftType] = [
             .. gift.Group("gift_type", giftType)
                 .GroupBy(row => row.start_time)
                 .First()
@@ -498,10 +494,7 @@ public sealed class SetNewYearSpecialGiftPackagesInfo() : SetPackageListInfo(Gif
     public override void Sort(Shop.GiftPackage[] packages)
     {
         base.Sort(packages);
-        packages
-            .OrderBy(package => gift.Row(package.id).group_sort == Headline ? 1 : 0)
-            .ToArray()
-            .CopyTo(packages, 0);
+        packages.OrderBy(package => gift.Row(package.id).group_sort == Headline ? 1 : 0).ToArray().CopyTo(packages, 0);
     }
 }
 
