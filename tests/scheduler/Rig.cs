@@ -87,7 +87,12 @@ public sealed class ChatStandIn : IDisposable
 /// </summary>
 public sealed class Rig : IDisposable
 {
-    static readonly TimeZoneInfo Taipei = TimeZoneInfo.FindSystemTimeZoneById("Asia/Taipei");
+    static readonly TimeZoneInfo Taipei = TimeZoneInfo.CreateCustomTimeZone(
+        "Taipei",
+        TimeSpan.FromHours(8),
+        "Taipei",
+        "Taipei Standard Time"
+    );
 
     readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmarch-scheduler-");
     readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };

@@ -49,7 +49,18 @@ public static partial class LobbyEntries
             {
                 Tip = EventActivityHelper.HasNewExchange2Item,
             },
-            Event(new("orGacha", Views.Gacha, "ticket", Text.Lobby.Machine), "gacha_activity", events => events.gacha),
+            Event(
+                new("orGacha", Views.AnniversaryGacha, "ticket", Text.Lobby.Machine),
+                "gacha_activity",
+                events => events.gacha,
+                EventActivityHelper.HasUnclaimedGemUse_2
+            ),
+            Event(
+                new("orAllHero", Views.AllHeroEvent, "recruit", Text.Lobby.AllHero),
+                null,
+                events => events.allHero,
+                EventActivityHelper.HasUnclaimedAllHeroCumulative
+            ),
             new("orValentineLuckyBag", Views.ValentineYearLuckyBag, "bag", Text.Lobby.LuckyBag)
             {
                 Unlock = "gacha_activity_2",
