@@ -23,7 +23,7 @@ public sealed class EventPackageViews : Kit
     static View HalloweenSkinPackage() => TierPage<SetHalloweenSkinPackageInfo>("42", Tone.Purple);
 
     [View]
-    static View FireworkPackage() => TierPage<SetFireworkPackageInfo>("72", Tone.Blue);
+    static View FireworkPackage() => TierPage<SetFireworkPackageInfo>("72", Tone.Blue, sendsEvents: false);
 
     [View]
     static View ThanksgivingPackage() => TierPage<SetThanksGivingPackageInfo>("46", Tone.Gold);
@@ -37,7 +37,7 @@ public sealed class EventPackageViews : Kit
     [View]
     static View AnniversaryPackage() => TierPage<SetWeekendPackageInfo>("59", Tone.Pink);
 
-    [View("2023Package")]
+    [View(AssetId.UIView.TwoThousandTwentyThirdPackage)]
     static View TwoThousandTwentyThirdPackage() => TierPage<SetWeekendPackageInfo>("61", Tone.Gold);
 
     [View]
@@ -91,7 +91,7 @@ public sealed class EventPackageViews : Kit
     static View EventActivityWhiteValentineGiftPackages() => WeekendGiftPage(Tone.Blue);
 
     /// <summary>One package of a holiday's offer, with a tab for each of its tiers when it has several.</summary>
-    static View TierPage<TFill>(string giftType, Tone tone)
+    static View TierPage<TFill>(string giftType, Tone tone, bool sendsEvents = true)
         where TFill : ICommonActionAdaptor, new() =>
         Popup(
                 "txtTitle",
@@ -121,7 +121,11 @@ public sealed class EventPackageViews : Kit
                             parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"]));
                         }
                     )
-                    .Do<TFill>(Self, Var(TierVariable), giftType, then: "Ready", failed: "Ready"),
+                    .Then(
+                        sendsEvents
+                            ? Do<TFill>(Self, Var(TierVariable), giftType, then: "Ready", failed: "Ready")
+                            : Do<TFill>(Self, Var(TierVariable), giftType).Then("Ready")
+                    ),
                 State("Ready"),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
                 State("Buy")

@@ -101,6 +101,7 @@ public sealed class GiftUnitViews : Kit
             .Flow(
                 State("Enter").Hide("orTip").Then("Show"),
                 State("Show").Do<SetGiftTroopInfo>(Self, "57"),
+                State("Ready"),
                 State("SkillTwo").Then(SkillTip(2)),
                 State("SkillThree").Then(SkillTip(3)),
                 State("Buy")
