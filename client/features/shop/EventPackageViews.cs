@@ -358,6 +358,13 @@ public static class TierPackage
         parts.Part("goGiftId").Name = row.id;
     }
 
+    /// <summary>Offers nothing to buy: the page has no package at that tier.</summary>
+    public static void Clear(ObjectReference parts)
+    {
+        parts.Hide("orBuy");
+        parts.Part("goGiftId").Name = "";
+    }
+
     /// <summary>The package at a tier of a type, and its row; none when the type has no such tier.</summary>
     public static (Shop.GiftPackage Package, gift_row Row)? At(string giftType, int tier, Database database) =>
         ShopHelper.GetGiftPackages(giftType, database).ElementAtOrDefault(tier) is { } package
@@ -380,6 +387,7 @@ public abstract class SetHolidayPackageInfo(string giftType, bool tiered) : Scre
         var tier = tiered ? Int(1) : 0;
         if (TierPackage.At(giftType, tier, Database) is not var (package, row))
         {
+            TierPackage.Clear(Parts);
             Send(1);
             return;
         }
@@ -404,7 +412,10 @@ public sealed class SetFireworkPackageInfo : ScreenAction
     protected override void Run()
     {
         if (TierPackage.At("72", 0, Database) is not var (package, row))
+        {
+            TierPackage.Clear(Parts);
             return;
+        }
         Parts.Show("txtLimit", package.limit > 0);
         if (package.limit > 0)
             Parts.Localize("txtLimit", Text.Offers.Limit, package.limit);
@@ -427,6 +438,7 @@ public sealed class SetWeekendPackageInfo : ScreenAction
         var giftType = String(2);
         if (TierPackage.At(giftType, Int(1), Database) is not var (package, row))
         {
+            TierPackage.Clear(Parts);
             Send(1);
             return;
         }

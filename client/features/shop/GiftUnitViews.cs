@@ -194,7 +194,9 @@ public sealed class GiftUnitViews : Kit
             .Centered();
 
     static object? Package(string giftType, Fsm fsm) =>
-        ShopHelper.GetGiftPackages(giftType, Database.Current).ElementAtOrDefault(Cast.ToInt(fsm[IndexVariable]))?.id;
+        ShopHelper.GetGiftPackages(giftType, Database.Current) is { Length: > 0 } packages
+            ? packages[Math.Clamp(Cast.ToInt(fsm[IndexVariable]), 0, packages.Length - 1)].id
+            : null;
 
     static FsmArg Id(string key) =>
         FsmArg.From(fsm =>
@@ -261,8 +263,11 @@ public sealed class SetNewHeroPackageContent : ScreenAction
 {
     protected override void Run()
     {
-        if (ShopHelper.GetGiftPackages(String(2), Database).ElementAtOrDefault(Int(1)) is not { } package)
+        var packages = ShopHelper.GetGiftPackages(String(2), Database);
+        Parts.Show("orBuy", false);
+        if (packages.Length == 0)
             return;
+        var package = packages[Math.Clamp(Int(1), 0, packages.Length - 1)];
         var row = gift.Row(package.id);
         ShopHelper.SetRewards(Parts.Subs("orRewards"), row.gift_reward);
         ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));
@@ -441,8 +446,14 @@ public static partial class ShopHelper
     /// <summary>The chosen package of a hero's offer: its two plain rewards and its card, its price and its limit.</summary>
     public static void SetGiftHeroContent(string giftType, int index, Database database, ObjectReference parts)
     {
-        if (GetGiftPackages(giftType, database).ElementAtOrDefault(index) is not { } package)
+        // A package that is sold out leaves the offer, and the one after it moves up.
+        var packages = GetGiftPackages(giftType, database);
+        parts.Part("goRewardId").Name = "";
+        parts.Show("orBuy", false);
+        if (packages.Length == 0)
             return;
+        index = Math.Clamp(index, 0, packages.Length - 1);
+        var package = packages[index];
         var row = Sheet.gift.Row(package.id);
         var effect = index == 1;
         foreach (var (key, entry) in new[] { ("orReward_1", 0), ("orReward_2", 1), ("orCard", CardsEntry) })
