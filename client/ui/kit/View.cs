@@ -262,7 +262,6 @@ public static class ViewCatalog
         new HashSet<string>(
             new[]
             {
-                "CardMarket",
                 "Gacha",
                 "ValentineLuckyBag",
                 "VIPLine",
