@@ -263,7 +263,6 @@ public static class ViewCatalog
             new[]
             {
                 "Gacha",
-                "ValentineLuckyBag",
                 "VIPLine",
             }.Select(IdOf),
             StringComparer.OrdinalIgnoreCase
