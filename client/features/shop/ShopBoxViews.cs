@@ -107,8 +107,7 @@ public sealed class ShopBoxViews : Kit
                 Row(
                         Draw("orNormal", Text.Shop.DrawTroop),
                         Draw("orSuper", Text.Shop.DrawHero),
-                        Draw("orDeluxe", Text.Shop.DrawHeroes),
-                        Draw("orEvent", Text.Shop.DrawEvent).Hidden()
+                        Stack(Draw("orDeluxe", Text.Shop.DrawHeroes), Draw("orEvent", Text.Shop.DrawEvent).Hidden())
                     )
                     .Spacing(16)
                     .Centered()
@@ -123,9 +122,10 @@ public sealed class ShopBoxViews : Kit
                 Tag(Caption(Text.Shop.FreeByAd), Tone.Green).Hidden().Key("goAd"),
                 Countdown("goTime").Hidden(),
                 SmallButton(Row(Picture("imgCurrency", 44), Label("txtPrice")).Spacing(6), "Recruit", Tone.Gold)
+                    .Key("btnRecruit")
             )
             .Spacing(8)
-            .Size(230, 340)
+            .Size(ShopViews.OfferWidth, 340)
             .Scope(key);
 }
 

@@ -197,7 +197,7 @@ public sealed class WeeklyHeroPlanBought : GameJourney
 
 /// <summary>
 /// A box of cards is bought from the shop: its message shows the day's bonus, the store stand-in takes the payment, and
-/// the cards are turned up; the bonus is then used for the day.
+/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below lead to the camp.
 /// </summary>
 public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
 {
@@ -208,6 +208,13 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitFor("btnFight");
         Click("tabShop");
         WaitForText("Gift Packs");
+        ScrollTo("scroller", "orSuper>btnRecruit");
+        Shot("recruit camp");
+        Click("orSuper>btnRecruit");
+        WaitForView(AssetId.UIView.RecruitCamp);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RecruitCamp), "the recruit camp to close");
+
         var first = Project.BoxCell.Boxes(Database)[0].id;
         ScrollTo("scroller", $"{first}>orBuy");
         Shot("boxes");
