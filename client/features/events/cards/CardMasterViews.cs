@@ -79,7 +79,8 @@ public sealed class CardMasterViews : Kit
                     .Show("goChoose")
                     .Hide("goBoard")
                     .Do<SetCardMasterChooseInfo>(Self)
-                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "Show")),
+                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "NoHeroes")),
+                State("NoHeroes"),
                 State("Pick").Do<ChooseCardMasterHero>(Read(FocusedHero)).Then("Preview"),
                 State("Preview").Hide("goChoose").Show("goBoard").Do<SetCardMasterCardGameInfo>(Self),
                 State("ChangeHero").Do<CheckCardMasterDeckState>(then: "Play", failed: "Play", others: ["Show"]),
@@ -99,6 +100,7 @@ public sealed class CardMasterViews : Kit
                     ),
                 State("Turn")
                     .Set("card", ClickedName)
+                    .If(_ => Database.Current.eventActivity.cardMasterState != CardMasterBoard.PlayPage, "Show")
                     .If(fsm => IsTurned(fsm["card"]), "Play")
                     .Do<GetCardMasterCost>(into: ["cost"])
                     .IfCannotPay(Currency.GEM, Var("cost"), Say(Text.Common.NotEnoughGems, "Play"))
