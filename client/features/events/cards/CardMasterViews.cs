@@ -12,7 +12,7 @@ public sealed class CardMasterViews : Kit
 {
     const int Columns = 3;
     const float CardWidth = 250;
-    const float CardHeight = 320;
+    const float CardHeight = 300;
     const float SlideSpeed = 2400;
     const float PageWidth = 1016;
     const float PagerHeight = 400;
@@ -241,7 +241,7 @@ public sealed class CardMasterViews : Kit
                     )
                 ),
                 Stack(
-                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(22, 22)),
+                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(20, 16)),
                         Marker("tCardPoint")
                     )
                     .Key("tCards"),
@@ -280,10 +280,10 @@ public sealed class CardMasterViews : Kit
                                     .Key("goAdInCD"),
                                 DangerButton(Text.Cards.EndRound, "EndRound").Key("goClose")
                             )
-                            .Spacing(12)
+                            .Spacing(10)
                             .Key("goCards")
                     )
-                    .Height(260)
+                    .Height(330)
             )
             .Spacing(16);
 
