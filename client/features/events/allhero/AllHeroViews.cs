@@ -39,7 +39,11 @@ public sealed class AllHeroViews : Kit
                     .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
                 State("Open")
                     .Do<CheckAllHeroActive>(
-                        then: Do<CheckIfAllHeroUnlocked>(then: "Settle", failed: Close),
+                        then: Do<CheckIfAllHeroUnlocked>(
+                            into: ["stage"],
+                            then: "Settle",
+                            failed: Say(Formatted(Text.AllHero.Locked, Var("stage")), Close)
+                        ),
                         failed: Say(Text.AllHero.Over, Close)
                     ),
                 State("Settle")
