@@ -150,6 +150,5 @@ public static partial class EventActivityHelper
     }
 
     private static bool HasGemUseReward(EventActivity.GemUse spent) =>
-        GemUseTiers(spent)
-            .Any(row => spent.count >= row.gem_cost && !spent.received.Contains(row.id));
+        GemUseTiers(spent).Any(row => spent.count >= row.gem_cost && !spent.received.Contains(row.id));
 }

@@ -81,6 +81,18 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Assert.Equal(Tickets - Draws, Stored.Count(Keys.gachaTicket));
         Assert.Equal(Draws, Project.Database.Current.eventActivity.gachaIdResult.Count);
 
+        Click("tabGems");
+        WaitForText("Spend 300 gems");
+        Shot("gems spent");
+        Click("tabGifts");
+        WaitForText("Jubilee Sale");
+        Shot("gifts");
+        // The purchase count runs beside the all-hero draw, not in the jubilee.
+        Click("tabPurchases");
+        WaitForText("No purchase rewards run at the moment.");
+        Assert.False(Shows("goReceive"), "No tier of a purchase count that does not run can be claimed.");
+        Click("tabMachine");
+
         Click("btnRates");
         WaitForView(AssetId.UIView.AnniversaryGachaRewards);
         WaitForText("Resources");

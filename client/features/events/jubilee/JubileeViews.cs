@@ -320,7 +320,9 @@ public sealed class JubileeViews : Kit
     /// <summary>A glass drum full of balls on its stand, with the chute that they roll out of.</summary>
     static Widget Drum(Func<Widget, Widget>? turning)
     {
-        var balls = Stack([.. DrumBalls.Select(ball => Shape(Skin.Dot(ball.Tone)).Size(58).At(Anchor.Center, ball.X, ball.Y))])
+        var balls = Stack([
+                .. DrumBalls.Select(ball => Shape(Skin.Dot(ball.Tone)).Size(58).At(Anchor.Center, ball.X, ball.Y)),
+            ])
             .Size(300);
         return Stack(
                 Shape(Skin.Plate(Tone.Red, 36)).Size(300, 140).At(Anchor.Bottom, 0, 10),
@@ -397,7 +399,8 @@ public sealed class JubileeViews : Kit
 
     static Widget GiftTab() =>
         Stack(
-                List("scroller", Row(GiftSlot(), GiftSlot()).Spacing(20).Height(400).Key("goPackage")).Height(ListHeight),
+                List("scroller", Row(GiftSlot(), GiftSlot()).Spacing(20).Height(400).Key("goPackage"))
+                    .Height(ListHeight),
                 EmptyNote("goNoGift", Text.Jubilee.NoGift)
             )
             .Scope("orGift");
