@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using Quillmarch.Scheduler;
 using static Quillmarch.Tests.Scheduler.Rig;
 
@@ -110,6 +111,21 @@ public sealed class EditorTests
 
         Assert.Equal(["Production's"], rig.Stored(production: true).Select(schedule => schedule.name));
         Assert.Equal(["Development's"], rig.Stored(production: false).Select(schedule => schedule.name));
+    }
+
+    [Fact]
+    public void A_field_is_edited_at_its_caret()
+    {
+        using var rig = new Rig(Now, schedules: [Schedule("Reset")]);
+        rig.Click("編輯排程");
+        rig.Type(rig.Fields[0], "s");
+        rig.Press(Key.Home);
+        rig.Write("Weekly ");
+        rig.Press(Key.End);
+        rig.Press(Key.Left);
+        rig.Press(Key.Backspace);
+        rig.Press(Key.Delete);
+        Assert.Equal("Weekly Rese", rig.Fields[0].Text);
     }
 
     [Theory]

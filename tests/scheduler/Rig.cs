@@ -87,7 +87,12 @@ public sealed class ChatStandIn : IDisposable
 /// </summary>
 public sealed class Rig : IDisposable
 {
-    static readonly TimeZoneInfo Taipei = TimeZoneInfo.FindSystemTimeZoneById("Asia/Taipei");
+    static readonly TimeZoneInfo Taipei = TimeZoneInfo.CreateCustomTimeZone(
+        "Taipei",
+        TimeSpan.FromHours(8),
+        "Taipei",
+        "Taipei Standard Time"
+    );
 
     readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmarch-scheduler-");
     readonly HttpClient http = new() { Timeout = Timeout.InfiniteTimeSpan };
@@ -261,16 +266,25 @@ public sealed class Rig : IDisposable
     public void Type(GuiControl field, string text, bool clear = false)
     {
         Click(field);
-        // A frame takes the keyboard's events up to the first key.
         for (var i = 0; clear && i < field.Text.Length; i++)
-        {
-            Input.PostKey(Key.Backspace, down: true);
-            Input.PostKey(Key.Backspace, down: false);
-            Frame();
-            Frame();
-        }
-        Input.PostText(text);
+            Press(Key.Backspace);
+        Write(text);
         Frame();
+    }
+
+    /// <summary>Taps a key; a frame takes the keyboard's events up to the first key, so this takes two.</summary>
+    public void Press(Key key)
+    {
+        Input.PostKey(key, down: true);
+        Input.PostKey(key, down: false);
+        Frame();
+        Frame();
+    }
+
+    /// <summary>Types into the field that has the keyboard.</summary>
+    public void Write(string text)
+    {
+        Input.PostText(text);
         Frame();
     }
 

@@ -69,6 +69,20 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void Only_the_selected_title_is_timed_and_its_passed_marks_fire_when_it_is_selected_again()
+    {
+        using var rig = new Rig(Local(2030, 1, 7, 5, 0), schedules: [Daily(Local(2030, 1, 1, 7, 0))]);
+        rig.Click("外部正式");
+        rig.FramesUntil(() => rig.Shows("執行狀況"));
+        rig.At(Local(2030, 1, 7, 6, 30));
+        Assert.Empty(Messages(rig));
+        Assert.Empty(rig.Chat.Posts);
+
+        rig.Click("內部開發");
+        Assert.Equal([Hour], Messages(rig));
+    }
+
+    [Fact]
     public void A_schedule_without_a_period_runs_once_at_its_start()
     {
         using var rig = new Rig(Local(2030, 1, 7, 5, 0), schedules: [Daily(Local(2030, 1, 7, 7, 0), days: 0)]);

@@ -30,7 +30,6 @@ public sealed partial class TaskRuntime
         var data = currentData;
         var task = entry.task!;
         var succeeded = false;
-        var overPlayers = false;
         runningTaskCoroutineCount++;
         try
         {
@@ -82,9 +81,7 @@ public sealed partial class TaskRuntime
                 yield break;
             }
 
-            overPlayers = players is not [null];
-            if (overPlayers)
-                runningTaskWithPlayerCount++;
+            var overPlayers = players is not [null];
             var failures = 0;
             foreach (var player in players)
             {
@@ -121,8 +118,6 @@ public sealed partial class TaskRuntime
         finally
         {
             runningTaskCoroutineCount--;
-            if (overPlayers)
-                runningTaskWithPlayerCount--;
             entry.callback?.Invoke(succeeded);
         }
 

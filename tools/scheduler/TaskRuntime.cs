@@ -29,6 +29,7 @@ public sealed partial class TaskRuntime : Component
     readonly SchedulerHost host;
     readonly TitleClient titles;
     readonly Gui.Gui gui = new();
+    PanelLayer? panelLayer;
 
     GuiStyle? labelStyle;
     GuiStyle? buttonStyle;
@@ -51,13 +52,11 @@ public sealed partial class TaskRuntime : Component
     Dictionary<ExecuteTask, bool> executeImmediatelyAsks = null!;
     Queue<QueueTask> immediateQueueTasks = null!;
     int runningTaskCoroutineCount;
-    int runningTaskWithPlayerCount;
     Dictionary<ExecuteSchedule, DateTime> latestNextExecuteTimes = null!;
     Dictionary<ExecuteSchedule, DateTime> latestNextExecuteOneHourTimes = null!;
     Dictionary<ExecuteSchedule, DateTime> latestNextExecuteFiveMinuteTimes = null!;
     string? latestScheduleFailedMessage;
     int quitFlag;
-    DateTime entityTokenExpiration;
     Data internalData = null!;
     Data externalData = null!;
     Data? editingData;
@@ -124,11 +123,9 @@ public sealed partial class TaskRuntime : Component
         executeImmediatelyAsks = new(ReferenceEqualityComparer.Instance);
         immediateQueueTasks = new();
         runningTaskCoroutineCount = 0;
-        runningTaskWithPlayerCount = 0;
         latestNextExecuteTimes = new(ReferenceEqualityComparer.Instance);
         latestNextExecuteOneHourTimes = new(ReferenceEqualityComparer.Instance);
         latestNextExecuteFiveMinuteTimes = new(ReferenceEqualityComparer.Instance);
-        entityTokenExpiration = LocalNow;
         quitFlag = 0;
         host.Application.Register(WantsToQuit);
     }
@@ -136,8 +133,6 @@ public sealed partial class TaskRuntime : Component
     protected override void OnEnable() => Screen.AddLayer(panelLayer ??= new PanelLayer(gui));
 
     protected override void OnDisable() => Screen.RemoveLayer(panelLayer!);
-
-    PanelLayer? panelLayer;
 
     string currentServerName() => server == 0 ? InternalName : ExternalName;
 

@@ -4,8 +4,8 @@ using CellType = Project.StageEdit.CellType;
 namespace Project;
 
 /// <summary>
-/// The stage editor's values and the units of its cells as JSON, as the developer's data folder keeps them between
-/// sessions. Empty cells are left out; the squares and previews are made anew when the editor is next on stage.
+/// The stage editor's values and the units of its cells as JSON, as the developer's data folder keeps them from one
+/// opening of the editor to the next. Empty cells are left out; the squares and previews are made anew each time.
 /// </summary>
 public static class StageEditFile
 {

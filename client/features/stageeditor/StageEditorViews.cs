@@ -40,7 +40,7 @@ public sealed class StageEditorViews : Kit
     /// <summary>Shows the editor with what the folder keeps, in place of every view.</summary>
     public static void Open(string folder)
     {
-        StageEditorSession.Open(folder);
+        StageEditorDesk.Open(folder);
         Views.ReplaceAllView([AssetId.UIView.StageEditor], true, false);
     }
 
@@ -104,7 +104,7 @@ public sealed class StageEditorViews : Kit
                 State("Values").Open(AssetId.UIView.StageEditorValues, Do<SaveStageEditor>().Then("Show")),
                 State("Fight")
                     .If(
-                        _ => StageEditorSession.Current?.Editor.GetEnemyCellsEditCount() is not > 0,
+                        _ => StageEditorDesk.Current?.Editor.GetEnemyCellsEditCount() is not > 0,
                         Say(Text.StageEditor.NoEnemy)
                     )
                     .Do<SaveStageEditor>()
@@ -195,7 +195,7 @@ public sealed class StageEditorViews : Kit
     /// <summary>Two rows of knights with a hero against a few footmen, in an editor that keeps nothing.</summary>
     static void ComposeSample()
     {
-        var editor = StageEditorSession.Open(Path.Combine(Path.GetTempPath(), $"stage-sample-{Guid.NewGuid()}")).Editor;
+        var editor = StageEditorDesk.Open(Path.Combine(Path.GetTempPath(), $"stage-sample-{Guid.NewGuid()}")).Editor;
         foreach (var cell in editor.playerCells![..14])
             (cell.id, cell.level) = ("100201", 12);
         (editor.playerHeroLeftCell!.id, editor.playerHeroLeftCell.level) = ("200101", 20);
@@ -215,17 +215,17 @@ public sealed class StageEditorPointer : Component, IPressHandler
 {
     public void OnClick(PointerEvent pointer)
     {
-        if (StageEditorSession.Current is not { } session)
+        if (StageEditorDesk.Current is not { } desk)
             return;
         var bounds = Node.Require<UIRect>().WorldBounds;
         var share = (pointer.Position - bounds.Min) / (bounds.Max - bounds.Min);
-        var camera = session.Camera;
+        var camera = desk.Camera;
         var height = 2 * camera.OrthographicSize;
         var width = height * (bounds.Max.X - bounds.Min.X) / (bounds.Max.Y - bounds.Min.Y);
         var point = camera.Node.Position + new Vector3((share.X - 0.5f) * width, (share.Y - 0.5f) * height, 0);
-        if (!session.Editor.TryFindCellAt(point, out var type, out var index))
+        if (!desk.Editor.TryFindCellAt(point, out var type, out var index))
             return;
-        session.Pick(type, index);
+        desk.Pick(type, index);
         Node.GetInParent<Fsm>()?.SendEvent("Show");
     }
 }
@@ -237,35 +237,40 @@ public sealed class SetStageEditorInfo : ScreenAction
 
     protected override void Run()
     {
-        var session =
-            StageEditorSession.Current ?? StageEditorSession.Open(Game.Options.DataFolder ?? Path.GetTempPath());
-        var editor = session.Editor;
-        ShowField(session.ShowsField);
+        var desk = StageEditorDesk.Current ?? StageEditorDesk.Open(Game.Options.DataFolder ?? Path.GetTempPath());
+        var editor = desk.Editor;
+        ShowField(desk);
         var grid = Parts.Part<TextureImage>("imgGrid");
-        grid.Node.Active = !session.ShowsField;
-        grid.Texture = session.Camera.Target;
+        grid.Node.Active = !desk.ShowsField;
+        grid.Texture = desk.Camera.Target;
 
-        var unit = session.Unit;
+        var unit = desk.Unit;
         var name = BattleHelper.IsHero(unit) ? Sheet.hero.Row(unit).name : Sheet.troop.Row(unit).name;
         Parts.Format("txtUnit", Loc.Get(name), unit);
-        Parts.Format("txtLevel", session.Level);
-        Parts.Format("txtSkill3", session.Skill3Level);
-        Parts.Format("txtSkill4", session.Skill4Level);
-        Parts.Format("txtSkin", session.Skin);
+        Parts.Format("txtLevel", desk.Level);
+        Parts.Format("txtSkill3", desk.Skill3Level);
+        Parts.Format("txtSkill4", desk.Skill4Level);
+        Parts.Format("txtSkin", desk.Skin);
         Parts.Format("txtPicked", editor.focusCellList.Count);
         Parts.SetText("txtRange", Switched(Text.StageEditor.Range, editor.showEnemyRangePreview));
         Parts.SetText("txtWalls", Switched(Text.StageEditor.Walls, editor.showWorldWallsPreview));
-        Parts.Localize("txtField", session.ShowsField ? Text.StageEditor.Grid : Text.StageEditor.Field);
+        Parts.Localize("txtField", desk.ShowsField ? Text.StageEditor.Grid : Text.StageEditor.Field);
     }
 
     /// <summary>The whole field, with its walls, under the field's camera; the battle's flag is no part of it.</summary>
-    void ShowField(bool shown)
+    void ShowField(StageEditorDesk desk)
     {
         var world = BattleField.Of(Database);
         world.Active = true;
         world.Require<ObjectReference>().Hide(BattleField.SummonFlag);
-        if (shown && UIViewController.Instance.WorldCamera is { } camera)
-            camera.OrthographicSize = FieldHalfHeight;
+        if (UIViewController.Instance.WorldCamera is not { } camera)
+            return;
+        // A battle's camera follows the fighters; the field is shown from where the camera stood before any.
+        desk.FieldCameraPosition ??= camera.Node.Position;
+        if (!desk.ShowsField)
+            return;
+        camera.Node.Position = desk.FieldCameraPosition.Value;
+        camera.OrthographicSize = FieldHalfHeight;
     }
 
     static string Switched(string name, bool on) =>
@@ -277,39 +282,39 @@ public sealed class RunStageEditorCommand : ScreenAction
 {
     protected override void Run()
     {
-        var session = StageEditorSession.Current!;
-        var editor = session.Editor;
+        var desk = StageEditorDesk.Current!;
+        var editor = desk.Editor;
         switch (String(0))
         {
             case "PrevUnit":
-                session.TurnUnit(-1);
+                desk.TurnUnit(-1);
                 break;
             case "NextUnit":
-                session.TurnUnit(1);
+                desk.TurnUnit(1);
                 break;
             case "LessLevel" or "MoreLevel":
-                session.StepLevel(String(0) == "MoreLevel" ? 1 : -1);
+                desk.StepLevel(String(0) == "MoreLevel" ? 1 : -1);
                 break;
             case "LessSkill3" or "MoreSkill3":
-                session.StepSkill3(String(0) == "MoreSkill3" ? 1 : -1);
+                desk.StepSkill3(String(0) == "MoreSkill3" ? 1 : -1);
                 break;
             case "LessSkill4" or "MoreSkill4":
-                session.StepSkill4(String(0) == "MoreSkill4" ? 1 : -1);
+                desk.StepSkill4(String(0) == "MoreSkill4" ? 1 : -1);
                 break;
             case "LessSkin" or "MoreSkin":
-                session.TurnSkin(String(0) == "MoreSkin" ? 1 : -1);
+                desk.TurnSkin(String(0) == "MoreSkin" ? 1 : -1);
                 break;
             case "Place":
-                session.Place();
+                desk.Place();
                 break;
             case "Empty":
-                session.Empty();
+                desk.Empty();
                 break;
             case "Take":
-                session.TakeFromPicked();
+                desk.TakeFromPicked();
                 break;
             case "ClearEnemy" or "ClearPlayer":
-                session.ClearSide(enemy: String(0) == "ClearEnemy");
+                desk.ClearSide(enemy: String(0) == "ClearEnemy");
                 break;
             case "Range":
                 editor.showEnemyRangePreview = !editor.showEnemyRangePreview;
@@ -318,7 +323,7 @@ public sealed class RunStageEditorCommand : ScreenAction
                 editor.showWorldWallsPreview = !editor.showWorldWallsPreview;
                 break;
             case "Field":
-                session.ShowsField = !session.ShowsField;
+                desk.ShowsField = !desk.ShowsField;
                 break;
             default:
                 throw new ArgumentException($"The stage editor has no command {String(0)}.");
@@ -328,7 +333,7 @@ public sealed class RunStageEditorCommand : ScreenAction
 
 public sealed class SaveStageEditor : ScreenAction
 {
-    protected override void Run() => StageEditorSession.Current?.Save();
+    protected override void Run() => StageEditorDesk.Current?.Save();
 }
 
 /// <summary>The battle of the stage editor has its own mode, and borrows a stage's scenery and music.</summary>
@@ -431,12 +436,12 @@ public sealed class SetStageEditorValues : ScreenAction
 {
     protected override void Run()
     {
-        if (StageEditorSession.Current is not { } session)
+        if (StageEditorDesk.Current is not { } desk)
             return;
         Parts.ShowList(
             "scroller",
             "goValue",
-            StageEditorValues.Rows(session.Editor),
+            StageEditorValues.Rows(desk.Editor),
             (cell, row, _) =>
             {
                 cell.SetText("txtName", row.Name);
@@ -452,7 +457,7 @@ public sealed class StepStageEditorValue : ScreenAction
 {
     protected override void Run()
     {
-        if (StageEditorSession.Current is { } session)
-            StageEditorValues.Rows(session.Editor)[Int(0)].Step(Int(1));
+        if (StageEditorDesk.Current is { } desk)
+            StageEditorValues.Rows(desk.Editor)[Int(0)].Step(Int(1));
     }
 }

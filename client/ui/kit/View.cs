@@ -265,7 +265,6 @@ public static class ViewCatalog
                 "2023Package",
                 "AnniversaryPackage",
                 "AnniversaryReturnPackage",
-                "CardMarket",
                 "ChristmasPackage",
                 "Double11Package",
                 "EventActivityAnniversaryGiftPackages",

@@ -117,6 +117,22 @@ public sealed class BattleTestTests : ViewTest
     }
 
     [Fact]
+    public void A_test_battle_given_up_from_the_pause_leads_back_to_the_editor()
+    {
+        Put(editor.playerCells![3], Knight, 1);
+        Put(editor.enemyCells![430], Knight, 12);
+        Views.ReplaceAllView([AssetId.UIView.BattleWorldHUD, AssetId.UIView.StageTestBattle], true, false);
+        Driver.WaitUntil(() => Database.battle.battlingFlag, "the test battle to start", 10);
+
+        Driver.Back();
+        Driver.Click("btnRetreat");
+        Driver.Click("btnNegative");
+
+        Driver.WaitUntil(() => Views.Find(AssetId.UIView.StageEditor) is { Node.Active: true }, "the editor", 5);
+        Assert.False(Database.battle.battlingFlag);
+    }
+
+    [Fact]
     public void A_file_keeps_the_units_and_values_and_a_damaged_one_is_refused()
     {
         Put(editor.enemyHeroBackwardCells![4], Hero, 9, 2, 3);

@@ -13,7 +13,7 @@ public sealed class StageEditorCommand : IDevCommand
         EditorWindow.Command(
             "stage-editor",
             "Opens the stage editor, which keeps what it composes in the data folder's "
-                + StageEditorSession.FileName
+                + StageEditorDesk.FileName
                 + ".",
             "Quillmarch stage editor",
             StageEditorViews.Open

@@ -49,6 +49,13 @@ public sealed class Gui
     float wheel;
     string typed = "";
     bool backspace;
+    bool delete;
+    bool left;
+    bool right;
+    bool home;
+    bool end;
+    int caret;
+    string? editedText;
     bool enter;
     bool paste;
     int nextId;
@@ -68,6 +75,8 @@ public sealed class Gui
         (pressed, released, wheel) = (Input.PointerDown, Input.PointerUp, Input.Wheel);
         (typed, backspace, enter) = (Input.TypedText, Input.KeyDown(Key.Backspace), Input.KeyDown(Key.Enter));
         paste = Input.KeyDown(Key.Paste);
+        (delete, left, right) = (Input.KeyDown(Key.Delete), Input.KeyDown(Key.Left), Input.KeyDown(Key.Right));
+        (home, end) = (Input.KeyDown(Key.Home), Input.KeyDown(Key.End));
         ops.Clear();
         controls.Clear();
         groups.Clear();
@@ -166,28 +175,64 @@ public sealed class Gui
         var rect = Place(width ?? Math.Max(80, Available()), style.LineHeight + style.Border.Vertical);
         var id = NextId();
         var inside = Contains(rect);
+        if (pressed && inside && focusedId != id)
+            caret = int.MaxValue;
         if (pressed)
             focusedId =
                 inside ? id
                 : focusedId == id ? -1
                 : focusedId;
-        if (focusedId == id)
+        var focused = focusedId == id;
+        if (focused)
         {
-            if (paste)
-                text += Game.Services.Clipboard.ReplaceLineEndings("");
-            if (backspace && text.Length > 0)
-                text = text[..^(char.IsLowSurrogate(text[^1]) && text.Length > 1 ? 2 : 1)];
-            text += new string(typed.Where(letter => !char.IsControl(letter)).ToArray());
-            if (enter)
-                focusedId = -1;
+            // A text that its owner changed, as a number field does with what is no number, takes the caret to its end.
+            if (text != editedText)
+                caret = int.MaxValue;
+            editedText = text = Edit(text);
         }
-        ops.Add(DrawOp.Panel(rect, FieldFill, FieldFill, 6, focusedId == id ? Focus : InkLine));
+        ops.Add(DrawOp.Panel(rect, FieldFill, FieldFill, 6, focused ? Focus : InkLine));
         ops.Add(DrawOp.Clip(rect));
-        var shownText = focusedId == id && caretBlink / 30 % 2 == 0 ? text + "|" : text;
-        ops.Add(DrawOp.Text(shownText, rect, style));
+        ops.Add(DrawOp.Text(text, rect, style));
+        if (focused && caretBlink / 30 % 2 == 0)
+        {
+            var left = rect.Left + style.Padding.Left + GuiText.Measure(text[..caret], style.FontSize);
+            var height = style.FontSize * GuiText.LineHeight;
+            ops.Add(DrawOp.Panel(SKRect.Create(left, rect.MidY - height / 2, 2, height), Focus, Focus, 0));
+        }
         ops.Add(DrawOp.Unclip());
         Record(GuiLook.Field, text, rect, on: focusedId == id);
         return text;
+    }
+
+    /// <summary>Applies this frame's typing to the focused field's text, at its caret.</summary>
+    string Edit(string text)
+    {
+        caret = Math.Clamp(caret, 0, text.Length);
+        if (left && caret > 0)
+            caret -= StepBefore(text, caret);
+        if (right && caret < text.Length)
+            caret += char.IsHighSurrogate(text[caret]) && caret + 1 < text.Length ? 2 : 1;
+        if (home)
+            caret = 0;
+        if (end)
+            caret = text.Length;
+        if (backspace && caret > 0)
+        {
+            var step = StepBefore(text, caret);
+            text = text.Remove(caret - step, step);
+            caret -= step;
+        }
+        if (delete && caret < text.Length)
+            text = text.Remove(caret, char.IsHighSurrogate(text[caret]) && caret + 1 < text.Length ? 2 : 1);
+        var inserted = (paste ? Game.Services.Clipboard.ReplaceLineEndings("") : "") + typed;
+        inserted = new string(inserted.Where(letter => !char.IsControl(letter)).ToArray());
+        text = text.Insert(caret, inserted);
+        caret += inserted.Length;
+        if (enter)
+            focusedId = -1;
+        return text;
+
+        static int StepBefore(string text, int at) => at > 1 && char.IsLowSurrogate(text[at - 1]) ? 2 : 1;
     }
 
     public void Space(float pixels)

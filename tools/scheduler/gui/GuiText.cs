@@ -14,15 +14,13 @@ public static class GuiText
     static readonly List<SKTypeface> Fallbacks = [];
     static readonly Dictionary<int, SKTypeface> ByCodePoint = [];
     static readonly SKPaint Ink = new() { IsAntialias = true };
+    static readonly Dictionary<(SKTypeface, float), SKFont> Sized = [];
 
     public static float Measure(string text, float size)
     {
         var width = 0f;
         foreach (var (run, face) in Runs(text))
-        {
-            using var font = new SKFont(face, size);
-            width += font.MeasureText(run);
-        }
+            width += FontOf(face, size).MeasureText(run);
         return MathF.Ceiling(width);
     }
 
@@ -33,10 +31,18 @@ public static class GuiText
         Ink.Color = color;
         foreach (var (run, face) in Runs(text))
         {
-            using var font = new SKFont(face, size) { Subpixel = true };
+            var font = FontOf(face, size);
             canvas.DrawText(run, left, baseline, SKTextAlign.Left, font, Ink);
             left += font.MeasureText(run);
         }
+    }
+
+    /// <summary>The panel uses a few sizes only, and they last as long as the program.</summary>
+    static SKFont FontOf(SKTypeface face, float size)
+    {
+        if (!Sized.TryGetValue((face, size), out var font))
+            Sized[(face, size)] = font = new SKFont(face, size) { Subpixel = true };
+        return font;
     }
 
     static IEnumerable<(string Run, SKTypeface Face)> Runs(string text)

@@ -8,13 +8,13 @@ namespace Project;
 /// What the developer works with in the stage editor's window: the editor on stage, the file that keeps it, and the
 /// brush, the unit and levels that a press of "Place" puts into every picked cell.
 /// </summary>
-public sealed class StageEditorSession
+public sealed class StageEditorDesk
 {
     public const string FileName = "stage-editor.json";
 
-    public static StageEditorSession? Current { get; private set; }
+    public static StageEditorDesk? Current { get; private set; }
 
-    StageEditorSession(StageEdit editor, Camera camera, string filePath) =>
+    StageEditorDesk(StageEdit editor, Camera camera, string filePath) =>
         (Editor, Camera, FilePath) = (editor, camera, filePath);
 
     public StageEdit Editor { get; }
@@ -39,10 +39,13 @@ public sealed class StageEditorSession
     /// <summary>Whether the grids or the battlefield with its previews are shown.</summary>
     public bool ShowsField { get; set; }
 
+    /// <summary>Where the field's camera shows the whole field from.</summary>
+    public Vector3? FieldCameraPosition { get; set; }
+
     public string Unit => Units[UnitIndex];
 
     /// <summary>Puts the editor on stage with what the file in that folder keeps, or empty when there is none.</summary>
-    public static StageEditorSession Open(string folder)
+    public static StageEditorDesk Open(string folder)
     {
         Current?.Close();
         var editor = StageEditorScene.Build();
@@ -50,7 +53,7 @@ public sealed class StageEditorSession
         var path = Path.Combine(folder, FileName);
         if (File.Exists(path))
             StageEditFile.Read(File.ReadAllText(path), editor);
-        return Current = new StageEditorSession(editor, StageEditorScene.BuildCamera(editor), path);
+        return Current = new StageEditorDesk(editor, StageEditorScene.BuildCamera(editor), path);
     }
 
     public void Close()
