@@ -35,6 +35,12 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Assert.True(Shows($"{EpicHero}>goTip"), "Goods not looked at before are new.");
         Shot("exchange");
 
+        Click("btnHelp");
+        WaitForText("The jubilee's exchange");
+        Shot("help");
+        Back();
+        WaitUntilGone("orHelp");
+
         Click(EpicHero);
         WaitForView(AssetId.UIView.ExchangeCart);
         Click("Confirm");

@@ -30,7 +30,7 @@ public sealed class AllHeroViews : Kit
                 ),
                 DrawTab().ShownWhen(Tab, 0),
                 CumulativeTab().ShownWhen(Tab, 1),
-                RatesTip("orRateTip", withHeroes: true)
+                Tooltip("orRateTip", Heading(Text.Draws.Rates), RatesSection(Text.Draws.RateHeroes, "orHeroInfo"))
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.GIFT_CARD))
             .Themed(Tone.Purple)
@@ -152,7 +152,7 @@ public sealed class AllHeroViews : Kit
                     Heading(Text.AllHero.Wish).Outlined(),
                     Body(Text.AllHero.WishHint).FontSize(30).Outlined()
                 ),
-                Row(HeroSlot(), Spacer(), InfoButton("Rates")).Spacing(20),
+                Row(HeroSlot(), Spacer(), InfoButton("Rates").Key("btnRates")).Spacing(20),
                 Row(
                         Label("txtLimit", Text.AllHero.DrawsLeft),
                         Spacer(),

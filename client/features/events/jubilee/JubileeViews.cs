@@ -27,7 +27,7 @@ public sealed class JubileeViews : Kit
                 ),
                 ExchangeTab().ShownWhen(Tab, 0),
                 MissionTab().ShownWhen(Tab, 1),
-                Tooltip("orHelp", Heading(Text.Jubilee.HelpTitle), Body("txtInfo").Width(760))
+                Tooltip("orHelp", Heading(Text.Jubilee.HelpTitle), Body("txtInfo").Wrap().Width(600))
             )
             .Themed(Tone.Gold)
             .Flow(
@@ -109,7 +109,7 @@ public sealed class JubileeViews : Kit
                 Row(
                         Pill(ItemIcon(Inventory.ANNIVERSARY_TOKEN, 56), Label("txtAmount")),
                         Caption(Text.Jubilee.ExchangeHint).Muted().Left().Wrap().Grow(),
-                        InfoButton("Help")
+                        InfoButton("Help").Key("btnHelp")
                     )
                     .Spacing(20),
                 List("scroller", ExchangeRow().Key("goExchangeCell")).Height(ListHeight)
