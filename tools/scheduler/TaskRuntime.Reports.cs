@@ -6,6 +6,11 @@ namespace Quillmarch.Scheduler;
 
 public sealed partial class TaskRuntime
 {
+    /// <summary>Abandons the posts under way when the scheduler goes, and their routines with it.</summary>
+    readonly CancellationTokenSource closing = new();
+
+    protected override void OnDestroy() => closing.Cancel();
+
     /// <summary>The production title's notices go to the operators' chat; the development title's to the log only.</summary>
     void sendRemoteMessage(string message)
     {
@@ -37,7 +42,7 @@ public sealed partial class TaskRuntime
         {
             if (bearer is not null)
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
-            var sending = host.Http.SendAsync(request);
+            var sending = host.Http.SendAsync(request, closing.Token);
             yield return sending;
             if (sending.IsCompletedSuccessfully)
                 sending.Result.Dispose();

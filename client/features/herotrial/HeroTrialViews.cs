@@ -20,7 +20,12 @@ public sealed class HeroTrialViews : Kit
                     .Do<GetHeroTrialInfos>(then: "Show", failed: "Show"),
                 State("Show").Do<SetTrialsEntryUIInfo>(Self, into: ["noChallenge"]),
                 State("HeroTrial").Open(AssetId.UIView.HeroTrialMain, "Show"),
-                State("RaceTrial").Open(AssetId.UIView.RaceTrialMain, "Show")
+                State("RaceTrial")
+                    .If(
+                        _ => !RaceTrialHelper.IsUnlock(Database),
+                        Say(Formatted(Text.Common.UnlocksAtStage, Sheet.unlock.id_race_pvp_unlock_guess.value[0]))
+                    )
+                    .Open(AssetId.UIView.RaceTrialMain, "Show")
             );
 
     /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>

@@ -182,6 +182,7 @@ public sealed class CheckRaceTrialHasEligibility : ScreenAction
 public sealed class CheckRaceTrialPhaseClick : ScreenAction
 {
     public const float TabPitch = 330;
+    const float TipReach = 200;
 
     protected override void Run()
     {
@@ -200,9 +201,12 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
                 CheckRaceTrialHasEligibility.QualifyingCount(tapped),
                 RaceTrialHelper.GetPhaseName(tapped)
             );
-            // The tabs stand side by side, the middle one in the centre.
+            // The tabs stand side by side, the middle one in the centre; the tip leans towards its tab and stays on the page.
             var anchor = Parts.Part("TipAnchor").Require<UIRect>();
-            anchor.AnchoredPosition = anchor.AnchoredPosition with { X = (tapped - 2) * TabPitch };
+            anchor.AnchoredPosition = anchor.AnchoredPosition with
+            {
+                X = Math.Clamp((tapped - 2) * TabPitch, -TipReach, TipReach),
+            };
             Send(0);
         }
         else if (Cast.ToInt(OutputValue(0), 0) == tapped)

@@ -27,11 +27,7 @@ public sealed class RaceTrialViews : Kit
                         Stack(IconButton("book", "More", Label(Text.RaceTrial.More)), AlertDot("imgHint"))
                     )
                     .Spacing(20),
-                Stack(
-                        Row(Repeat(3, PhaseTab)).Spacing(CheckRaceTrialPhaseClick.TabPitch - PhaseTabWidth),
-                        Tooltip("TipAnchor", Body("txtTip", Text.RaceTrial.NotQualified).Wrap().Width(600))
-                    )
-                    .Height(110),
+                Row(Repeat(3, PhaseTab)).Spacing(CheckRaceTrialPhaseClick.TabPitch - PhaseTabWidth),
                 Panel(
                         Tone.Night,
                         Stack(
@@ -63,7 +59,13 @@ public sealed class RaceTrialViews : Kit
                             .Key("Challenge")
                             .Grow()
                     )
-                    .Spacing(18)
+                    .Spacing(18),
+                // Under the tab of a phase still to come: who goes on to it.
+                Panel(Body("txtTip", Text.RaceTrial.NotQualified).Wrap().Width(520))
+                    .Padding(20)
+                    .Hidden()
+                    .Key("TipAnchor")
+                    .At(Anchor.Top, 0, -330)
             )
             .Backdrop(Scenery(Tone.Purple))
             .Flow(
@@ -80,8 +82,8 @@ public sealed class RaceTrialViews : Kit
                     .Then("Show"),
                 State("Closed").Then(Notice(Text.RaceTrial.Closed, Close)),
                 State("Early").Then(Notice(Text.RaceTrial.NotStarted, Close)),
-                State("Show"),
-                State("PhaseTip").Show("TipAnchor").Then("Show"),
+                State("Show").Hide("TipAnchor"),
+                State("PhaseTip").Show("TipAnchor").Wait(3).Then("Show"),
                 State("Scrolled").Do<CheckRaceTrialBoardEnd>(Self, then: "NextPage", failed: "Show"),
                 State("NextPage")
                     .Do<AppendRaceTrialLeaderboard>(
@@ -483,12 +485,8 @@ public sealed class RaceTrialViews : Kit
                     .Then("Show"),
                 State("Fill").Do<SetRaceTrialGloryUIInfo>(Self, Var("tab"), Var("race")).Then("Show"),
                 State("Show").Do<CheckRaceTrialHeadframeSwipe>(Self, 3000f),
-                State("Claim").Then(Claim<GetRaceTrialGloryReward>(FocusedFrame, then: "Load"))
+                State("Claim").Then(Claim<GetRaceTrialGloryReward>(ClickedPartName("goCurrentId"), then: "Load"))
             );
-
-    /// <summary>The frame whose card is shown, which the card's marker carries as its name.</summary>
-    static FsmArg FocusedFrame =>
-        FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().GetGameObject("goCurrentId")?.Name);
 
     static Widget GloryRow() =>
         Card(

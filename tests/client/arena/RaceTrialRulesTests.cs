@@ -154,4 +154,56 @@ public sealed class RaceTrialRulesTests : ViewTest
             RaceTrialHelper.StakeAt(RaceTrialHelper.PositionOf(middle / 1000 * 1000))
         );
     }
+
+    [Theory]
+    [InlineData("shadow_3_2", Race.shadow, 3, 2)]
+    [InlineData("wing", Race.wing, 1, 1)]
+    [InlineData("wing_4", Race.wing, 4, 1)]
+    [InlineData("dragon_2_3", Race.craft, 2, 3)]
+    [InlineData("", Race.craft, 1, 1)]
+    [InlineData("wing_x_2", Race.wing, 0, 2)]
+    public void A_bet_key_names_the_race_serial_and_phase(string key, Race race, int serial, int phase)
+    {
+        RaceTrialHelper.ParseBetKey(key, out var parsedRace, out var parsedSerial, out var parsedPhase);
+        Assert.Equal((race, serial, phase), (parsedRace, parsedSerial, parsedPhase));
+    }
+
+    [Fact]
+    public void The_schedule_bets_and_rewards_are_read_and_the_phases_hold_their_whole_end_minute()
+    {
+        RaceTrialHelper.Parse(
+            JsonMap.From(
+                """
+                {"currentRaceTrial":{"maintenance":false,"id":"1201","serials":[4,5],"start_1":[],"end_1":[3],
+                  "start_2":[3,7],"end_2":[6,21,0],"start_3":[6,22,0],"end_3":[0,2,0]},
+                 "raceTrialBets":{"wing_2_1":{"playFabId":"a","expireTime":5},"craft_3_2":{"playFabId":"b","expireTime":9}},
+                 "raceTrialRewards":[{"rank":3},{"rankRewards":"[\"1\"]","expireTime":4}]}
+                """
+            ),
+            Database
+        );
+
+        var trial = Database.raceTrial;
+        Assert.Equal([4, 5, 1, 1], trial.serialNumbers);
+        Assert.Equal(Race.shadow, RaceTrialHelper.GetCurrentRace(Database));
+        Assert.Equal((DayOfWeek.Monday, 0, 0), (trial.start_1.day, trial.start_1.hour, trial.start_1.minute));
+        Assert.Equal((DayOfWeek.Wednesday, 0), (trial.end_1.day, trial.end_1.hour));
+        Assert.Equal((DayOfWeek.Wednesday, 7), (trial.start_2.day, trial.start_2.hour));
+        Assert.Equal(["b", "a"], trial.betInfos.Select(bet => bet.playFabId));
+        Assert.Equal((Race.craft, 3, 2), (trial.betInfos[0].race, trial.betInfos[0].serial, trial.betInfos[0].phase));
+        Assert.Equal(["1"], Assert.Single(trial.rewards).rankRewards);
+
+        var saturday = new DateTime(2026, 1, 10, 0, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(3, RaceTrialHelper.GetCurrentPhase(Database, saturday.AddHours(22)));
+        Assert.Equal(3, RaceTrialHelper.GetCurrentPhase(Database, saturday.AddDays(1).AddHours(2).AddSeconds(59)));
+        Assert.Equal(
+            RaceTrialHelper.NoPhase,
+            RaceTrialHelper.GetCurrentPhase(Database, saturday.AddDays(1).AddHours(2).AddMinutes(1))
+        );
+        Assert.Equal(2, RaceTrialHelper.GetCurrentPhase(Database, saturday.AddHours(21).AddSeconds(30)));
+        Assert.Equal(
+            RaceTrialHelper.NoPhase,
+            RaceTrialHelper.GetCurrentPhase(Database, saturday.AddHours(21).AddMinutes(1))
+        );
+    }
 }
