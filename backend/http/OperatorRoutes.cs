@@ -1,3 +1,4 @@
+using Quillmarch.Backend.Jobs;
 using Quillmarch.Backend.Operations;
 using Quillmarch.Backend.Store;
 using Shared;
@@ -14,6 +15,8 @@ internal sealed class OperatorRoutes(BackendService backend)
             nameof(RunJob) => await RunJob(Router.Parse<JobRequest>(body)),
             nameof(Backup) => Backup(Router.Parse<BackupRequest>(body)),
             nameof(UpdatePlayerStatistics) => await UpdatePlayerStatistics(Router.Parse<StatisticsRequest>(body)),
+            nameof(GetAllSegments) => GetAllSegments(),
+            nameof(GetPlayersInSegment) => await GetPlayersInSegment(Router.Parse<SegmentRequest>(body)),
             _ => await RunOperation(operation, body),
         };
 
@@ -44,6 +47,34 @@ internal sealed class OperatorRoutes(BackendService backend)
             PlayFabAPI.UpdatePlayerStatisticsAsync(request.PlayFabId ?? "", request.Statistics ?? []).OrThrow()
         );
 
+    private static object GetAllSegments() =>
+        new { Segments = Segments.Named.Select(segment => new { Id = segment.Audience.ToString(), segment.Name }) };
+
+    /// <summary>A page of a segment's account ids in their order, and how many accounts it holds in all.</summary>
+    private Task<object> GetPlayersInSegment(SegmentRequest request)
+    {
+        var among = Segments.Find(request.SegmentId) is { } audience
+            ? Segments.Among(audience)
+            : throw new PlayFabException(PlayFabErrorCode.InvalidRequest, $"There is no segment {request.SegmentId}.");
+        var size = Math.Clamp(request.MaxBatchSize ?? MostPlayersPerPage, 0, MostPlayersPerPage);
+        return backend.Transact<object>(async call =>
+        {
+            var count = await call.Sql.Query("SELECT COUNT(*) FROM accounts WHERE " + among, row => row.GetInt64(0));
+            var page = await call.Sql.Query(
+                "SELECT id FROM accounts WHERE " + among + " AND id > $1 ORDER BY id LIMIT $2",
+                row => row.GetString(0),
+                request.ContinuationToken ?? "",
+                size
+            );
+            return new
+            {
+                ProfilesInSegment = count[0],
+                PlayerProfiles = page.Select(id => new { PlayerId = id }),
+                ContinuationToken = page.Count == size && size > 0 ? page[^1] : null,
+            };
+        });
+    }
+
     private Task<object> RunOperation(string name, string body)
     {
         var method =
@@ -54,6 +85,10 @@ internal sealed class OperatorRoutes(BackendService backend)
             (await (dynamic)method.Invoke(StoreOperations.Instance, [request])!).OrThrow()
         );
     }
+
+    private const int MostPlayersPerPage = 10_000;
+
+    private sealed record SegmentRequest(string? SegmentId, string? ContinuationToken, int? MaxBatchSize);
 
     private sealed record ClockRequest(DateTime? Now, double AdvanceSeconds);
 

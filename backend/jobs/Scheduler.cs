@@ -67,14 +67,7 @@ public sealed class Scheduler(BackendService backend)
     private static async Task<List<string>> NextAccounts(Call call, Step step, Run run)
     {
         const string Page = " AND id > $1 ORDER BY id LIMIT $2";
-        var among = step.Audience switch
-        {
-            Audience.Players => "is_player = 1",
-            Audience.Guilds =>
-                $"id IN (SELECT player_id FROM group_members WHERE role_id = '{StoreOperations.AdminRole}')",
-            Audience.Listed => "id = ANY($3)",
-            _ => "1 = 1",
-        };
+        var among = Segments.Among(step.Audience);
         object?[] arguments = step.ListKey is { } key
             ? [run.LastAccount, AccountsPerTransaction, run.Listed(key)]
             : [run.LastAccount, AccountsPerTransaction];

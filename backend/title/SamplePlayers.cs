@@ -128,10 +128,12 @@ internal static class SamplePlayers
         await Dress(env, index);
         var level = army.Raise(env, strength, random);
         await env.UpdateFormationPower(forceUpdate: true);
-        // The trials let in whoever may enter at this time, with a defence of his best.
+        // The trials let in whoever may enter at this time, with a defence of his best; a later phase of the race
+        // trial the strongest, as if the phases before had sent them on.
         var profile = await Players.Profile(id);
         var inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
         await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
+        await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
 
         var score = LowestScore + (int)(strength * ScoreSpread) + random.Next(-ScoreNoise, ScoreNoise);
         env.SetPlayerStatistics([

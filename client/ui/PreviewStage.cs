@@ -3,7 +3,8 @@ namespace Project;
 /// <summary>A game with tables, texts and a view stack, but no backend and an empty player: for tools and tests.</summary>
 public static class PreviewStage
 {
-    public static UIDriver Start(GameOptions? options = null)
+    /// <param name="worldCamera">Makes the camera of the world, for a battle; by default a plain one.</param>
+    public static UIDriver Start(GameOptions? options = null, Template? worldCamera = null)
     {
         Game.Start(options ?? new GameOptions { SteppedFrom = new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc) });
         GameHost.RegisterAssets();
@@ -19,9 +20,10 @@ public static class PreviewStage
         ];
         DatabaseManager.Instance.Initialize(database, database.playerConfig);
 
-        var camera = new Camera();
+        var cameraNode = worldCamera?.Build() ?? new Node("World camera").With(new Camera());
+        var camera = cameraNode.Require<Camera>();
         var preload = new ScenePreloadAssets { ExcelSheetPreloadList = new(GameScenes.SheetAssets()) };
-        new Node("Preview", new Node("World camera").With(camera), UIRoot.Build(camera)).With(preload).SetParent(null);
+        new Node("Preview", cameraNode, UIRoot.Build(camera)).With(preload).SetParent(null);
         CompositionRoot.LoadSheets(database);
         return new UIDriver();
     }

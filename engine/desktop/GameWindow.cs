@@ -13,7 +13,7 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    const float Aspect = 9f / 16;
+    const float PortraitAspect = 9f / 16;
     const float ShareOfMonitor = 0.88f;
     const int FrameRate = 60;
     const long TextureBudget = 96L << 20;
@@ -32,6 +32,7 @@ public sealed class GameWindow : IDisposable
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
     readonly TimeSpan shortestFrame;
+    readonly float aspect;
     SKSurface? surface;
     SKSizeI surfaceSize;
     SKRectI viewport;
@@ -45,9 +46,16 @@ public sealed class GameWindow : IDisposable
 
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
+    /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
-    public GameWindow(string title, (int Width, int Height)? size = null, bool paced = true)
+    public GameWindow(
+        string title,
+        (int Width, int Height)? size = null,
+        bool paced = true,
+        float aspect = PortraitAspect
+    )
     {
+        this.aspect = aspect;
         RequireDisplay();
         WindowLibraryLog.Listen();
         // macOS sizes windows in points, and draws at half the resolution unless asked.
@@ -83,6 +91,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
+
+    /// <summary>The user has asked to close the window. It stays asked.</summary>
+    public bool CloseRequested => closed;
 
     /// <summary>Shows frames until the player closes the window or the game quits.</summary>
     public void Run()
@@ -136,13 +147,13 @@ public sealed class GameWindow : IDisposable
             );
     }
 
-    static void FitMonitor()
+    void FitMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var area = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var height = MathF.Min(area.Y, area.X / Aspect) * ShareOfMonitor;
-        var corner = Raylib.GetMonitorPosition(monitor) + (area - new Vector2(height * Aspect, height)) / 2;
-        Raylib.SetWindowSize((int)(height * Aspect), (int)height);
+        var height = MathF.Min(area.Y, area.X / aspect) * ShareOfMonitor;
+        var corner = Raylib.GetMonitorPosition(monitor) + (area - new Vector2(height * aspect, height)) / 2;
+        Raylib.SetWindowSize((int)(height * aspect), (int)height);
         Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
     }
 
@@ -185,8 +196,8 @@ public sealed class GameWindow : IDisposable
         using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
         surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
 
-        var height = Math.Min(size.Height, (int)MathF.Ceiling((size.Width + 1) / Aspect));
-        var width = Math.Min(size.Width, (int)MathF.Ceiling(height * Aspect));
+        var height = Math.Min(size.Height, (int)MathF.Ceiling((size.Width + 1) / aspect));
+        var width = Math.Min(size.Width, (int)MathF.Ceiling(height * aspect));
         viewport = SKRectI.Create((size.Width - width) / 2, (size.Height - height) / 2, width, height);
         Game.Invoke(() => Screen.Resize(width, height));
     }

@@ -62,12 +62,19 @@ public sealed partial class Database : IDal
         Keys.aServerTimeOffset,
     ];
 
+    /// <summary>
+    /// The player's documents that an answer shows in another shape: the race trial's formations are stored by race and
+    /// answered for the running race alone. What the call stored of them comes with the answer's changes.
+    /// </summary>
+    private static readonly HashSet<string> answeredAsViews = [Keys.raceTrialAtkFormation, Keys.raceTrialDefFormation];
+
     public IReadOnlyDictionary<string, UserDataRecord> UserReadOnlyData => userReadOnlyData;
     public IReadOnlyDictionary<string, string> TitleData => titleData;
 
     /// <summary>Whether an entry of an answer's data is one of the player's keys, and not a report that the answer carries.</summary>
     public static bool ValidDataKey(string key) =>
-        (validDataKeys.Contains(key) && !Keys.IsAnswerOnly(key)) || FormationKey().IsMatch(key);
+        (validDataKeys.Contains(key) && !Keys.IsAnswerOnly(key) && !answeredAsViews.Contains(key))
+        || FormationKey().IsMatch(key);
 
     public void Save(params IDataModel[] models)
     {

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.RegularExpressions;
+using Newtonsoft.Json.Linq;
 using Quillmarch.Backend.Http;
 
 namespace Quillmarch.Tests.Backend;
@@ -206,6 +207,39 @@ public sealed class AccessTests : IDisposable
         Assert.Equal((1, "99"), (player.Int(Probes.Counter), world.TitleText(Keys.adCDTime)));
         Assert.Equal(start.AddHours(1), restarted.Clock.Now);
         Assert.Equal(world.Timestamp, (long)player.Call("Count").Json["now"]!);
+    }
+
+    [Fact]
+    public async Task The_operator_reads_a_segment_of_players_page_by_page()
+    {
+        string[] all = [player.Id, world.NewAccount().Id, world.NewAccount().Id];
+        var first = JObject.Parse(
+            (
+                await Post(
+                    "operator/GetPlayersInSegment",
+                    World.OperatorKey,
+                    """{"SegmentId":"Players","MaxBatchSize":2}"""
+                )
+            ).Text
+        );
+        var second = JObject.Parse(
+            (
+                await Post(
+                    "operator/GetPlayersInSegment",
+                    World.OperatorKey,
+                    $$"""{"SegmentId":"Players","ContinuationToken":"{{first["ContinuationToken"]}}"}"""
+                )
+            ).Text
+        );
+        var unknown = await Post("operator/GetPlayersInSegment", World.OperatorKey, """{"SegmentId":"Nobody"}""");
+
+        Assert.Equal(3, (int)first["ProfilesInSegment"]!);
+        Assert.Equal(
+            all.Order(StringComparer.Ordinal),
+            first["PlayerProfiles"]!.Concat(second["PlayerProfiles"]!).Select(profile => (string)profile["PlayerId"]!)
+        );
+        Assert.Equal(JTokenType.Null, second["ContinuationToken"]!.Type);
+        Assert.Equal(HttpStatusCode.BadRequest, unknown.Status);
     }
 
     [Fact]

@@ -48,6 +48,25 @@ public sealed class SamplePlayerTests
         Assert.All(carried, score => Assert.True(score >= 1));
     }
 
+    /// <summary>A world begun in the race trial's second phase has its best on that phase's board, to bet on.</summary>
+    [Fact]
+    public void A_world_begun_in_a_later_race_trial_phase_has_those_who_went_on_to_it()
+    {
+        var friday = new DateTime(2026, 1, 9, 12, 0, 0, DateTimeKind.Utc);
+        using var world = new World(start: friday, configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world);
+
+        var board = world.Leaderboard("RaceTrial_2", Players);
+        Assert.Equal(parameter.id_race_pvp_phase_2_count.Int(), board.Count);
+        Assert.Empty(world.Leaderboard("RaceTrial_1", Players));
+        Assert.All(board, entry => Assert.Contains(entry.PlayFabId, samples));
+
+        var newcomer = world.NewPlayer("Punter");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_race_pvp_unlock.value[0] + 1);
+        newcomer.Call("ChooseRaceTrialBetPlayer", new { player = board[0].PlayFabId, betRate = 0 });
+        Assert.Single(newcomer.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets));
+    }
+
     [Fact]
     public void Neither_a_shared_backend_nor_a_world_that_has_players_gets_sample_players()
     {

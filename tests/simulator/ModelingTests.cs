@@ -69,6 +69,19 @@ public class ModelingTests
     )]
     [InlineData("troopFormation_7", null, "{'data':{'troopFormation_7':{'3':'100101_1'}}}", "{'3':'100101_1'}")]
     [InlineData("items", "{'1001':5}", "{'currency':{'1001':0},'changed':{'items':'{}'}}", "{}")]
+    // The race trial's formations are stored by race and answered for the running race alone.
+    [InlineData(
+        "raceTrialAtkFormation",
+        "{'craft':['a'],'wing':['w']}",
+        "{'data':{'raceTrialAtkFormation':'[\\'b\\']'}}",
+        "{'craft':['a'],'wing':['w']}"
+    )]
+    [InlineData(
+        "raceTrialDefFormation",
+        "{'craft':['a']}",
+        "{'changed':{'raceTrialDefFormation':'{\\'craft\\':[\\'b\\']}'},'data':{'raceTrialDefFormation':'[\\'b\\']'}}",
+        "{'craft':['b']}"
+    )]
     public void A_response_is_merged_into_the_stored_record(
         string key,
         string? stored,

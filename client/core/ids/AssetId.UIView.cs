@@ -187,6 +187,8 @@ public static partial class AssetId
         public const string SeasonShop = Folder + "SeasonShop.prefab";
         public const string SeasonMission = Folder + "SeasonMission.prefab";
         public const string CardMaster = Folder + "CardMaster.prefab";
+        public const string CardMasterCards = Folder + "CardMasterCards.prefab";
+        public const string CardMasterRules = Folder + "CardMasterRules.prefab";
         public const string GuildLeaderboard = Folder + "GuildLeaderboard.prefab";
         public const string CommonChooseMiscellaneous = Folder + "CommonChooseMiscellaneous.prefab";
         public const string WheelMultiplier = Folder + "WheelMultiplier.prefab";
@@ -201,6 +203,7 @@ public static partial class AssetId
         public const string PremiumBeachGiftPackages = Folder + "PremiumBeachGiftPackages.prefab";
         public const string DiceMultiplier = Folder + "DiceMultiplier.prefab";
         public const string DiceMissions = Folder + "DiceMissions.prefab";
+        public const string DiceGiftPackages = Folder + "DiceGiftPackages.prefab";
         public const string PremiumFireworkGiftPackages = Folder + "PremiumFireworkGiftPackages.prefab";
         public const string FireworkPackage = Folder + "FireworkPackage.prefab";
         public const string GuildEntry = Folder + "GuildEntry.prefab";
@@ -219,6 +222,9 @@ public static partial class AssetId
         public const string HalloweenSkinPackage = Folder + "HalloweenSkinPackage.prefab";
         public const string TreasureHunt = Folder + "TreasureHunt.prefab";
         public const string TreasureHuntLayerRewards = Folder + "TreasureHuntLayerRewards.prefab";
+        public const string TreasureHuntTreasures = Folder + "TreasureHuntTreasures.prefab";
+        public const string TreasureHuntMissions = Folder + "TreasureHuntMissions.prefab";
+        public const string TreasureHuntGiftPackages = Folder + "TreasureHuntGiftPackages.prefab";
         public const string Double11Package = Folder + "Double11Package.prefab";
         public const string NewNewbieMission = Folder + "NewNewbieMission.prefab";
         public const string TreasureHuntChooseFruit = Folder + "TreasureHuntChooseFruit.prefab";
@@ -283,6 +289,7 @@ public static partial class AssetId
         public const string ValentineYearLuckyBag = Folder + "ValentineLuckyBag.prefab";
         public const string ValentineLuckyBagRewards = Folder + "ValentineLuckyBagRewards.prefab";
         public const string ValentineLuckyBagTicketPackage = Folder + "ValentineLuckyBagTicketPackage.prefab";
+        public const string ValentineLuckyBagChooseHero = Folder + "ValentineLuckyBagChooseHero.prefab";
         public const string CardMarket = Folder + "CardMarket.prefab";
         public const string EventActivityWhiteValentineGiftPackages =
             Folder + "EventActivityWhiteValentineGiftPackages.prefab";
@@ -352,6 +359,10 @@ public static partial class AssetId
         public const string BattleTutorialArcher = Folder + "BattleTutorialArcher.prefab";
         public const string BattleTutorialSummon = Folder + "BattleTutorialSummon.prefab";
         public const string BattlePrologue = Folder + "BattlePrologue.prefab";
+        public const string StageEditor = Folder + "StageEditor.prefab";
+        public const string StageEditorValues = Folder + "StageEditorValues.prefab";
+        public const string StageTestBattle = Folder + "StageTestBattle.prefab";
+        public const string EffectModuleViewer = Folder + "EffectModuleViewer.prefab";
         public const string BattlePreload = Folder + "BattlePreload.prefab";
         public const string DialogueTestLoader = Folder + "DialogueTestLoader.prefab";
     }

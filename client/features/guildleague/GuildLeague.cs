@@ -63,6 +63,7 @@ public sealed class GuildLeague
     public LeagueGuild? recordShowGuild1;
     public LeagueGuild? recordShowGuild2;
     public List<BattleRecord> recordShowRecords = [];
+    public Dictionary<string, PlayerProfileModel> profileCaches = []; // record players' profiles, kept until a reboot
     public HashSet<string> profileRequestings = []; // player ids whose profile is being fetched
     public Dictionary<ObjectReference, string> profileReferences = [];
 

@@ -73,10 +73,11 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
     {
         // Off week: the finished league's whole bracket stands.
         var reached = phase == OffWeek ? 5 : phase;
-        FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1);
-        FillLevel(bracket, "Best4", "4", League.semiFinalsGuildTemps, reached > 2);
-        FillLevel(bracket, "Best2", "2", League.finalGuildTemps, reached > 3);
-        FillLevel(bracket, "Best1", "1", League.championGuildTemps, reached == 5);
+        bracket.Show("btnDefence", Database.guild.playerGuildInfo.guildPlayFabId != "");
+        FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1, 0);
+        FillLevel(bracket, "Best4", "4", League.semiFinalsGuildTemps, reached > 2, FirstSemiFinalGroup);
+        FillLevel(bracket, "Best2", "2", League.finalGuildTemps, reached > 3, FinalGroup);
+        FillLevel(bracket, "Best1", "1", League.championGuildTemps, reached == 5, FinalGroup);
 
         var own = League.selfPreliminaryLeagueGuild;
         var inBracket =
@@ -123,11 +124,14 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         string level,
         string rankText,
         List<GuildLeague.LeagueGuild?> guilds,
-        bool reached
+        bool reached,
+        int firstGroup
     )
     {
         foreach (var (i, slot) in bracket.Subs(level).Index())
         {
+            // A slot is named by the match it is played in, whose battles a click on it shows.
+            slot.Node.Name = $"{Math.Min(firstGroup + i / 2, FinalGroup)}";
             var guild = reached ? guilds.ElementAtOrDefault(i) : null;
             slot.Show("Default", guild is null);
             slot.Show("Guild", guild is not null);
@@ -149,14 +153,10 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             ranking.Localize("txtTime", Text.Guild.PreliminaryOf, phase == OffWeek ? League.serial - 1 : League.serial);
         ranking.ShowList<GuildLeagueRankCell>("Scroller", "CellView", League.preliminaryLeagueGuilds);
         ranking.Show("goNoRanking", League.preliminaryLeagueGuilds.Count == 0);
+        SetPreliminaryLeaderboard(League.selfPreliminaryLeagueGuild, ranking.Sub("PlayerGuild"), Database);
 
-        var own = League.selfPreliminaryLeagueGuild;
-        ranking.Show("PlayerGuild", own is not null);
-        ranking.Show("txtUnranked", own is null);
-        if (own is not null)
-            GuildLeagueRankCell.Set(ranking.Sub("PlayerGuild"), own);
-
-        var canChallenge = own is not null && phase == Preliminary;
+        var canChallenge = League.selfPreliminaryLeagueGuild is not null && phase == Preliminary;
+        ranking.Show("btnChallenge", canChallenge);
         ranking.Show("txtChallengeCount", canChallenge);
         ranking.Show("txtChallengeReset", canChallenge);
         if (canChallenge)
@@ -184,8 +184,10 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             final?.loseGuildId,
             .. new[] { 4, 5, 0, 1, 2, 3 }.Select(group => record.histories.ElementAtOrDefault(group)?.loseGuildId),
         ];
+        int[] matches = [FinalGroup, FinalGroup, 4, 5, 0, 1, 2, 3];
         foreach (var (place, emblem) in result.Subs("emblems").Index())
         {
+            emblem.Node.Name = $"{matches.ElementAtOrDefault(place)}";
             var guild = places.ElementAtOrDefault(place) is { } id ? record.guilds.GetValueOrDefault(id) : null;
             emblem.Node.Active = guild is not null;
             if (guild is null)
@@ -196,16 +198,9 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
     }
 }
 
-/// <summary>A guild of the preliminary ranking: place, badge, name and points.</summary>
+/// <summary>A guild of the preliminary ranking: place, badge, name, level, members and points.</summary>
 public sealed class GuildLeagueRankCell : Cell<GuildLeague.LeagueGuild>
 {
-    protected override void Fill(GuildLeague.LeagueGuild guild, int index) => Set(Parts, guild);
-
-    internal static void Set(ObjectReference row, GuildLeague.LeagueGuild guild)
-    {
-        row.SetText("txtRank", guild.rank > 0 ? guild.rank : "-");
-        GuildHelper.SetBadge(row, "imgBadge", guild.badge);
-        row.SetText("txtName", UserDataHelper.CombineNames(guild.name, guild.shortName));
-        row.SetText("txtPoint", guild.point);
-    }
+    protected override void Fill(GuildLeague.LeagueGuild guild, int index) =>
+        SetPreliminaryLeaderboard(guild, Parts, Database);
 }

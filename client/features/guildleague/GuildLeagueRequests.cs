@@ -93,3 +93,165 @@ public sealed class GetGuildLeagueInfos : BaseAPI
         End(1);
     }
 }
+
+/// <summary>Members of other guilds to challenge in the preliminary, and the player's own card.</summary>
+public sealed class GetGuildLeagueOpponents : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer) => GuildLeagueHelper.Parse(Database, answer.Data);
+}
+
+/// <summary>
+/// Fixes the next opponent and takes his defence: in the preliminary the one named, in the knockout one whom the server
+/// draws from the opposing guild, whose formation for the round about to be fought is put on the field.
+/// </summary>
+[Input(VariableType.String, "The opponent's id, in the preliminary")]
+public sealed class ChooseGuildLeagueOpponent : BaseAPI
+{
+    protected override void Run()
+    {
+        var named = Cast.ToString(Optional(0), "");
+        SendRequest(
+            GuildLeagueHelper.GetCurrentPhase(Database) == GuildLeagueHelper.Preliminary ? new() { ["id"] = named } : []
+        );
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        var (battle, opponent) = (Database.battle, answer.Data.Map(Battle.OPPONENT));
+        answer.Data.Read(Battle.BATTLE_ID, ref battle.deliveries.battleId);
+        BattleHelperHotfix.ParseOpponentData(Database, opponent);
+        Database.guildLeague.challengingOpponentId = battle.deliveries.pvpOpponentId;
+        BattleHelperHotfix.ParseEnemy7x7Formation(Database, opponent, withMultipleHero: false);
+        GuildLeagueHelper.UseRoundDefence(Database);
+    }
+}
+
+public sealed class StartGuildLeague : StartBattleAPI
+{
+    protected override void Run() => SendRequest();
+}
+
+/// <summary>
+/// Reports a league battle. Event 2: the league went into maintenance meanwhile; event 3: the opponent is no longer in
+/// the guild that he was chosen from, so another must be chosen.
+/// </summary>
+[Input(VariableType.Bool, "The battle was won")]
+public sealed class EndGuildLeague : EndBattleAPI
+{
+    protected override int[] ErrorEvents =>
+        [ErrorCode.GUILD_LEAGUE_MAINTENANCE, ErrorCode.GUILD_LEAGUE_OPPONENT_GUILD_ERROR];
+
+    protected override void Run() => SendOutcome(new() { ["opponentId"] = Database.battle.deliveries.pvpOpponentId });
+
+    protected override void Apply(Answer answer)
+    {
+        var (response, data) = (answer.Response, answer.Data);
+        // The points have moved, so the next entry asks for the league whatever its cooldown.
+        Database.guildLeague.checkInfoCooldownTimestamp = Clock.UtcNow - TimeSpan.FromHours(1);
+        UserDataHelper.Parse(data, Database);
+        MissionHelper.Parse(response, data, Database);
+        EventActivityHelper.Parse(data, Database);
+        KillBoxHelper.Parse(data, Database);
+        InventoryHelper.ParseCurrency(response, Database);
+        InventoryHelper.ParseTroopUnlock(data, Database);
+        InventoryHelper.ParseChangedTroopsInUse(data, Database);
+        ShopHelper.ParseGiftPackage(response, Database);
+        GuildLeagueHelper.Parse(Database, data);
+        AnalyticsHelper.CurrencyAnalytics("GuildLeague", Database.battle.deliveries.pvpOpponentId, Database);
+        AnalyticsHelper.EndBattleGuildLeagueAnalytics(Database);
+    }
+
+    protected override void OnFailed(int error)
+    {
+        if (error == ErrorCode.GUILD_LEAGUE_MAINTENANCE)
+            Database.guildLeague.maintenance = true;
+        else if (error == ErrorCode.GUILD_LEAGUE_OPPONENT_GUILD_ERROR)
+            Database.guildLeague.challengingOpponentId = "";
+        base.OnFailed(error);
+    }
+}
+
+/// <summary>
+/// The battles of one knockout match, asked at most every thirty seconds for each match; the match is then chosen for
+/// the history. Events: read, failed, still fresh (nothing sent).
+/// </summary>
+[Input(VariableType.Int, "The match")]
+public sealed class GetGuildLeagueBattleRecords : BaseAPI
+{
+    static readonly TimeSpan Fresh = TimeSpan.FromSeconds(30);
+
+    int group;
+
+    protected override void Run()
+    {
+        var league = Database.guildLeague;
+        group = Math.Clamp(Int(0), 0, league.battleRecords.Length - 1);
+        league.recordGroupTemp = group;
+        if (Clock.UtcNow - league.checkRecordCooldownTimestamps[group] <= Fresh)
+        {
+            GuildLeagueHelper.SelectMatch(Database, group);
+            End(2);
+            return;
+        }
+        SendRequest(new() { ["group"] = group });
+    }
+
+    protected override void Apply(Answer answer)
+    {
+        Database.guildLeague.checkRecordCooldownTimestamps[group] = Clock.UtcNow;
+        GuildLeagueHelper.Parse(Database, answer.Data);
+        GuildLeagueHelper.SelectMatch(Database, group);
+    }
+}
+
+/// <summary>Stakes coins on a side of the open match: 0 its first guild, 1 the second.</summary>
+[Input(VariableType.Int, "The side")]
+public sealed class ChooseGuildLeagueBet : BaseAPI
+{
+    protected override void Run() => SendRequest(new() { ["index"] = $"{Int(0)}" });
+
+    protected override void Apply(Answer answer)
+    {
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+        GuildLeagueHelper.Parse(Database, answer.Data);
+        MissionHelper.Parse(answer.Response, answer.Data, Database);
+        EventActivityHelper.Parse(answer.Data, Database);
+    }
+}
+
+/// <summary>Settles the newest bet whose match is over: a bet on the winner pays its stake back many times.</summary>
+public sealed class ReceiveGuildLeagueBetReward : BaseAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer)
+    {
+        GuildLeagueHelper.ApplyClaim(answer, Database);
+        AnalyticsHelper.CurrencyAnalytics("GuildLeagueBetRewards", "", Database);
+    }
+}
+
+/// <summary>Collects the league's rank rewards of the serials given.</summary>
+[Input(VariableType.Array, "The serials")]
+public sealed class ReceiveGuildLeagueRewards : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["receiveIds"] = (Value(0) as System.Collections.IEnumerable ?? Array.Empty<object>())
+                    .Cast<object?>()
+                    .Select(serial => Cast.ToString(serial, ""))
+                    .ToList(),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        GuildLeagueHelper.ApplyClaim(answer, Database);
+        AnalyticsHelper.CurrencyAnalytics("GuildLeagueRewards", "", Database);
+        AnalyticsHelper.CardAnalytics("GuildLeagueRewards", "", Database);
+    }
+}

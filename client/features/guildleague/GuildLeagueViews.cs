@@ -1,7 +1,7 @@
 namespace Project;
 
 /// <summary>The guild league: the last league's result, the preliminary ranking and the knockout bracket.</summary>
-public sealed class GuildLeagueViews : Kit
+public sealed partial class GuildLeagueViews : Kit
 {
     [View]
     static View GuildLeagueMain() =>
@@ -10,24 +10,87 @@ public sealed class GuildLeagueViews : Kit
                 Caption("txtStateMessage", Text.Guild.FinalEndsIn),
                 Tabs(
                     "tab",
-                    [
-                        Label(Text.Guild.LeagueResult),
-                        Label(Text.Guild.LeagueRanking),
-                        Row(Label(Text.Guild.LeagueBracket), AlertDot("imgHelpHint")).Spacing(4),
-                    ],
+                    [Label(Text.Guild.LeagueResult), Label(Text.Guild.LeagueRanking), Label(Text.Guild.LeagueBracket)],
                     then: "Show",
                     first: 0
                 ),
                 ResultPage().Scope("orResult").ShownWhen("tab", 0),
                 RankingPage().Scope("orRanking").ShownWhen("tab", 1),
-                BracketPage().Scope("orBracket").ShownWhen("tab", 2)
+                BracketPage().Scope("orBracket").ShownWhen("tab", 2),
+                Footer(
+                    Stack(
+                        Button(Row(Icon("book", 52), Label(Text.League.Menu)).Spacing(8), "Menu").Key("btnMenu"),
+                        AlertDot("imgHelpHint").At(Anchor.TopRight, 4, 4)
+                    )
+                )
             )
+            .Help("Help")
             .Flow(
-                State("Load").Do<GetGuildLeagueInfos>(then: "Open", failed: Close, others: ["Open"]),
+                State("Load").Do<GetGuildLeagueInfos>(then: "Open", failed: "Retry", others: ["Open"]),
+                // Coming back from a battle, the guild's entry under this page asks at the same moment.
+                State("Retry").Wait(0.5f).Then(Do<GetGuildLeagueInfos>(then: "Open", failed: Close, others: ["Open"])),
                 State("Open").Do<GetGuildLeagueOpeningTab>(into: ["tab"]).Then("Show"),
                 State("Show")
-                    .Do<SetGuildLeagueMainUIInfo>(Self, Var("tab"), then: CloseThen(Say(Text.Guild.LeagueClosedNow)))
+                    .Do<SetGuildLeagueMainUIInfo>(Self, Var("tab"), then: CloseThen(Say(Text.Guild.LeagueClosedNow))),
+                State("Help").Then(Open(AssetId.UIView.GuildLeagueHelp, "Show")),
+                State("Menu").Then(Open(AssetId.UIView.GuildLeagueInfoPop, "Refresh")),
+                // What was done in the views over it (a bet, a claim) shows on the page once they close.
+                State("Refresh").Do<GetGuildLeagueInfos>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Challenge").Then(Open(AssetId.UIView.GuildLeagueChallenge, "Refresh")),
+                State("Scrolled").Do<AppendGuildLeagueRanking>(Part("orRanking"), then: "Show", failed: "Show"),
+                State("Prepare").Then(FightKnockout()),
+                State("Defence").Then(EnterBattle(BattlePlans.GuildLeagueDefence)),
+                State("Match")
+                    .Set("group", ClickedName)
+                    .If(
+                        fsm => !GuildLeagueHelper.HasMatch(Database.Current, Cast.ToInt(fsm["group"])),
+                        Say(Text.League.NoMatchYet)
+                    )
+                    .Do<CheckGuildLeagueShowRecordSerial>(2, into: ["serial", "running"])
+                    .Then(ShowMatch()),
+                State("PastMatch")
+                    .Set("group", ClickedName)
+                    .Do<CheckGuildLeagueShowRecordSerial>(1, into: ["serial", "running"])
+                    .Then(ShowMatch())
+            )
+            .Sample(GuildLeagueSamples.Knockout);
+
+    /// <summary>The battles of the match in "group": asked for while the league runs, else from its saved result.</summary>
+    static FsmState ShowMatch() =>
+        Step.If(
+                fsm => fsm["running"] is true,
+                Do<GetGuildLeagueBattleRecords>(
+                    Var("group"),
+                    then: Open(AssetId.UIView.GuildLeagueBattleHistory, "Show"),
+                    failed: Say(Text.League.NoMatchYet),
+                    others: [Open(AssetId.UIView.GuildLeagueBattleHistory, "Show")]
+                )
+            )
+            .Then(
+                Do<SetGuildLeagueBattletHistoryRecord>(
+                    Var("serial"),
+                    Var("group"),
+                    then: Open(AssetId.UIView.GuildLeagueBattleHistory, "Show"),
+                    failed: Say(Text.League.NoMatchYet)
+                )
             );
+
+    /// <summary>The guild's next knockout round: the defender drawn before, or a new one drawn from the guild it meets.</summary>
+    static FsmState FightKnockout() =>
+        Do<CheckGuildLeagueChallenge>(
+            into: ["opponent"],
+            then: Say(Text.Guild.LeagueClosedNow),
+            failed: Say(Text.League.RoundsFought),
+            others:
+            [
+                Do<ChooseGuildLeagueOpponent>("", then: EnterBattle(BattlePlans.GuildLeagueKnockout), failed: "Show"),
+                Do<ChooseGuildLeagueOpponent>(
+                    Var("opponent"),
+                    then: EnterBattle(BattlePlans.GuildLeagueKnockout),
+                    failed: "Show"
+                ),
+            ]
+        );
 
     static Widget ResultPage() =>
         Column(
@@ -63,47 +126,84 @@ public sealed class GuildLeagueViews : Kit
                 Picture("imgBadge", 96),
                 Column(Caption(title).Muted(), Label("txtName").Left().PlayerText()).AlignItems(Align.Start).Grow()
             )
+            .OnClick("PastMatch")
             .Scope();
 
     static Widget RankingPage() =>
         Column(
                 Caption("txtTime", Text.Guild.PreliminaryOf),
                 Stack(
-                        List("Scroller", RankRow().Key("CellView")).Height(900),
+                        List("Scroller", RankRow().Key("CellView")).Height(820).OnScrolled("Scrolled"),
                         EmptyNote("goNoRanking", Text.Guild.LeagueNoRanking)
                     )
-                    .Height(900),
+                    .Height(820),
                 Section(Caption(Text.Guild.MyGuild)),
                 RankRow().Scope("PlayerGuild"),
-                Caption("txtUnranked", Text.Guild.OwnGuildUnranked).Muted(),
                 Row(
-                        Caption("txtChallengeCount", Text.Guild.ChallengesLeft),
-                        Caption("txtChallengeReset", Text.Guild.ChallengeReset).Muted()
+                        Column(
+                                Caption("txtChallengeCount", Text.Guild.ChallengesLeft),
+                                Caption("txtChallengeReset", Text.Guild.ChallengeReset).Muted()
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        PrimaryButton(Row(Icon("sword", 52), Label(Text.League.Challenge)).Spacing(6), "Challenge")
+                            .Key("btnChallenge")
                     )
                     .Spacing(20)
             )
             .Spacing(12);
 
+    /// <summary>A guild of the ranking; the player's own row is lit, and without a guild it asks him to join one.</summary>
     static Widget RankRow() =>
-        Card(
-            Label("txtRank").Width(90),
-            Picture("imgBadge", 96),
-            Label("txtName").Left().PlayerText().Grow(),
-            Row(Icon("trophy", 48), Label("txtPoint")).Spacing(6)
-        );
+        Stack(
+                Shape(Skin.Plate(Tone.Night, 24))
+                    .Faces(face => Skin.Plate(face == "on" ? Tone.Blue : Tone.Night, 24))
+                    .Cover()
+                    .Key("imgBg"),
+                Row(
+                        Stack(Picture("imgRank", 84).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
+                            .Size(100, 96),
+                        Picture("imgBadge", 96),
+                        Column(
+                                Label("txtName").Left().PlayerText(),
+                                Row(
+                                        Caption("txtLevel", Text.Guild.Level),
+                                        Icon("friends", 40),
+                                        Caption("txtPopulation", Text.Guild.Population)
+                                    )
+                                    .Spacing(10)
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6)
+                    )
+                    .Spacing(14)
+                    .Padding(14, 8)
+                    .Key("Content"),
+                Caption("txtNeedJoinGuild", Text.Guild.NoLeagueGuild).Muted().At(Anchor.Center)
+            )
+            .Height(130);
 
     static Widget BracketPage() =>
         Column(
-                Row(
-                        BracketColumn("Best8", 8),
-                        BracketColumn("Best4", 4),
-                        BracketColumn("Best2", 2),
-                        BracketColumn("Best1", 1)
-                    )
-                    .Spacing(12),
                 Well(
-                    Caption("txtMessage", Text.Guild.NoLeagueGuild).Key("State"),
-                    Tag(Caption("txtTag", Text.Guild.RoundToFight), Tone.Gold).Key("btnPrepare"),
+                    Row(
+                            BracketColumn("Best8", 8),
+                            BracketColumn("Best4", 4),
+                            BracketColumn("Best2", 2),
+                            BracketColumn("Best1", 1)
+                        )
+                        .Spacing(8)
+                        .Height(BracketHeight)
+                ),
+                Caption(Text.League.MatchHint).Muted(),
+                Well(
+                    Caption("txtMessage", Text.Guild.NoLeagueGuild).Wrap().Width(820).Key("State"),
+                    PrimaryButton(
+                            Row(Icon("sword", 52), Label("txtTag", Text.Guild.RoundToFight)).Spacing(6),
+                            "Prepare"
+                        )
+                        .Key("btnPrepare"),
                     Row(
                             Repeat(
                                 3,
@@ -118,18 +218,27 @@ public sealed class GuildLeagueViews : Kit
                         )
                         .Spacing(30)
                         .Key("ResultHistory")
-                )
+                ),
+                SmallButton(Row(Icon("shield", 44), Label(Text.League.Defence)).Spacing(6), "Defence").Key("btnDefence")
             )
             .Spacing(16);
 
+    const float BracketHeight = 760;
+
+    /// <summary>Each slot of a level stands in the middle of the two it is won from.</summary>
     static Widget BracketColumn(string level, int slots) =>
-        Column(Repeat(slots, _ => Slot().InArray(level))).Spacing(8).Grow();
+        Column(Repeat(slots, _ => Stack(Slot().InArray(level).At(Anchor.Center)).Height(BracketHeight / slots)))
+            .Spacing(0)
+            .Grow();
 
     static Widget Slot() =>
         Stack(
-                Column(Picture("imgBadge", 72), Caption("txtGuildName").PlayerText()).Key("Guild"),
-                Column(Icon("guild", 72), Caption("txtRank")).Key("Default")
+                Column(Picture("imgBadge", 60), Caption("txtGuildName").FontSize(24).PlayerText().Max(width: 230))
+                    .Spacing(2)
+                    .Key("Guild"),
+                Column(Icon("guild", 60), Caption("txtRank")).Spacing(2).Key("Default")
             )
-            .Height(150)
+            .Height(94)
+            .OnClick("Match")
             .Scope();
 }

@@ -12,14 +12,20 @@ public sealed class HeroTrialViews : Kit
         Page(
                 Text.Trials.Title,
                 TrialPanel("orHeroTrial", "hero_trial", Text.Trials.HeroTrial, Text.Trials.HeroTrialInfo, "HeroTrial"),
-                TrialPanel("orRaceTrial", "race_trial", Text.Trials.RaceTrial, Text.Trials.RaceTrialInfo, null)
+                TrialPanel("orRaceTrial", "race_trial", Text.Trials.RaceTrial, Text.Trials.RaceTrialInfo, "RaceTrial")
             )
             .Flow(
                 State("Load")
                     .If(_ => !HeroTrialHelper.IsInfoDue(Database), "Show")
                     .Do<GetHeroTrialInfos>(then: "Show", failed: "Show"),
                 State("Show").Do<SetTrialsEntryUIInfo>(Self, into: ["noChallenge"]),
-                State("HeroTrial").Open(AssetId.UIView.HeroTrialMain, "Show")
+                State("HeroTrial").Open(AssetId.UIView.HeroTrialMain, "Show"),
+                State("RaceTrial")
+                    .If(
+                        _ => !RaceTrialHelper.IsUnlock(Database),
+                        Say(Formatted(Text.Common.UnlocksAtStage, Sheet.unlock.id_race_pvp_unlock_guess.value[0]))
+                    )
+                    .Open(AssetId.UIView.RaceTrialMain, "Show")
             );
 
     /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>

@@ -31,7 +31,19 @@ public sealed class LobbyPopUps : Kit
                 .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
             State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "Banner"),
             State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "Banner"),
-            State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "News"),
+            State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "BossGift"),
+            State("BossGift")
+                .Do<CheckIfShowBossGiftPackage>(
+                    then: Open(Views.BossGiftPackageNew, Look),
+                    failed: Open(Views.BossFruitGiftPackageNew, Look),
+                    others:
+                    [
+                        Open(Views.BossStarGiftPackageNew, Look),
+                        "News",
+                        Open(Views.BossToothGiftPackageNew, Look),
+                        Open(Views.BossGiftPackages, Look),
+                    ]
+                ),
             State("News")
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(

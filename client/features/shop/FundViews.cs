@@ -11,7 +11,7 @@ public sealed class FundViews : Kit
     public const string FamilyVariable = "family";
 
     [View]
-    static View LifetimeBonus() =>
+    static View FundReward() =>
         Page(
                 Text.Shop.Funds,
                 Tabs(FamilyVariable, [.. FundPage.Names.Select((name, i) => Tab(name, FundPage.TipKeys[i]))]),

@@ -196,13 +196,13 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
 public sealed class PrivilegeCell : ICellView
 {
     /// <summary>Whether this version of the game has a page for the privileges.</summary>
-    public static bool IsOffered =>
-        ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.LifetimeBonus);
+    public static bool IsOffered => ViewCatalog.Has(AssetId.UIView.VIP) || ViewCatalog.Has(AssetId.UIView.FundReward);
 
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
         Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
         Parts.TryShow("goTip", FundPage.Families.Any(fund => FundPage.HasTip(fund, Database)));
+        Parts.TryShow("goLifetimeTip", LobbyEntries.HasLifetimeTip(Database));
         gameObject.Active = true;
     }
 }

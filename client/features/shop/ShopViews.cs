@@ -40,7 +40,11 @@ public sealed partial class ShopViews : Kit
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
-                .. Offered(State("Funds").Open(Views.LifetimeBonus), Views.LifetimeBonus),
+                .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
+                .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
+                .. Offered(State("Cards").Open(Views.Subscriptions), Views.Subscriptions),
+                .. Offered(State("Plans").Open(Views.SubscriptionsHero), Views.SubscriptionsHero),
+                .. Offered(State("Touch").Open(Views.GoldFinger), Views.GoldFinger),
             ])
             .RefreshOn(
                 Notification.ShopChanged,
@@ -184,11 +188,44 @@ public sealed partial class ShopViews : Kit
                 Offered(
                     Views.LifetimeBonus,
                     Card(
+                            Stack(Icon("gift", 130), AlertDot("goLifetimeTip")).Size(130),
+                            Column(
+                                    Heading(Text.Shop.LifetimeBonus).Left(),
+                                    Caption(Text.Shop.LifetimePitch).Wrap().Left()
+                                )
+                                .Spacing(6)
+                                .Grow(),
+                            Button(Text.Shop.See, "Lifetime").Key("btnLifetime")
+                        )
+                        .Spacing(20)
+                ),
+                Offered(
+                    Views.FundReward,
+                    Card(
                             Stack(Icon("fund", 130), AlertDot("goTip")).Size(130),
                             Column(Heading(Text.Shop.Funds).Left(), Caption(Text.Shop.FundsPitch).Wrap().Left())
                                 .Spacing(6)
                                 .Grow(),
                             Button(Text.Shop.See, "Funds").Key("btnFunds")
+                        )
+                        .Spacing(20)
+                ),
+                Offered(
+                    Views.Subscriptions,
+                    Card(
+                            Icon("gem", 130),
+                            Column(
+                                    Heading(Text.Shop.Subscriptions).Left(),
+                                    Caption(Text.Shop.SubscriptionsPitch).Wrap().Left()
+                                )
+                                .Spacing(6)
+                                .Grow(),
+                            Column(
+                                    SmallButton(Text.Shop.Cards, "Cards").Key("btnCards"),
+                                    SmallButton(Text.Shop.WeeklyPlans, "Plans").Key("btnPlans"),
+                                    SmallButton(Text.Shop.GoldFinger, "Touch").Key("btnTouch")
+                                )
+                                .Spacing(10)
                         )
                         .Spacing(20)
                 )

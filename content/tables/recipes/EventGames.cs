@@ -121,10 +121,15 @@ internal static class EventGames
     {
         // The first two digits of a set's number are the sides of the board that it fills.
         var sets = book["treasure_hunt_set"].BoundIds.GroupBy(id => int.Parse(id[..4])).ToArray();
-        foreach (var set in sets)
+        // One treasure of each set lets the finder pick among its options.
+        Prize[] choices = [Items.PickFruit(4), Items.PickStar(2), Items.PickSupplies(0.2)];
+        foreach (var (turn, set) in sets.Index())
         foreach (var (tile, id) in set.Index())
         {
-            var prize = tile == 1 ? Some(Item.RecruitScroll) : Trinkets.InTurn(tile) * 0.5;
+            var prize =
+                tile == 1 ? Some(Item.RecruitScroll)
+                : tile == 2 ? choices.InTurn(turn)
+                : Trinkets.InTurn(tile) * 0.5;
             book["treasure_hunt_set"]
                 .Add(
                     id,

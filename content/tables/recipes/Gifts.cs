@@ -246,7 +246,7 @@ internal sealed class Gifts(Workbook book)
         Add(16, "Festival", Shelf, Bundles.Of(Item.FestivalToken, 150), Daily, FestivalGroup);
         Add(17, "SpinTickets", Tiers, Bundles.Of(Item.SpinTicket, 4), Daily, WheelGroup);
         Add(32, "CardTable", [1, 5, 10, 20], Bundles.Heroes, Daily, CardMasterGroup);
-        Add(34, "Dice", Shelf, Bundles.Of(Item.LuckyDie, 6), Daily, DiceGroup);
+        Add(34, "Dice", Tiers, Bundles.Of(Item.LuckyDie, 6), Daily, DiceGroup);
         Add(37, "Pickaxes", Tiers, Bundles.Of(Item.SteelPickaxe, 10), Daily, TreasureGroup);
         // The jubilee's packages are sold for gems, which its second gem-use track counts.
         Add(

@@ -116,7 +116,36 @@ public static partial class RaceTrial
 
     private static PowerType PowerTypeOf(string race) => PowerType.RaceCraft + (int)EnumHelper.ParseRace(race);
 
-    private static async Task Join(Environment env)
+    /// <summary>How many of a phase's best go on to the phase after it; none after the final.</summary>
+    public static int PromotedFrom(int phase) =>
+        phase switch
+        {
+            1 => parameter.id_race_pvp_phase_2_count.Int(),
+            2 => parameter.id_race_pvp_phase_3_count.Int(),
+            _ => 0,
+        };
+
+    /// <summary>
+    /// Enters a strong enough player in a later phase as one who went on to it. A world that begins while a later
+    /// phase runs has nobody on its board, whom the phases before would have put there.
+    /// </summary>
+    /// <param name="placeFromTop">His place among those who may enter, the strongest first; only so many go on.</param>
+    public static async Task JoinAsPromoted(Environment env, int placeFromTop)
+    {
+        var trial = Schedule(env);
+        var phase = GetCurrentPhase(env, trial);
+        var needs = unlock.id_race_pvp_unlock.value;
+        if (
+            phase is 2 or 3
+            && !trial.maintenance
+            && placeFromTop < PromotedFrom(phase - 1)
+            && env.GetCurrentStage() > needs[0]
+            && env.GetHighestPower() >= needs[1]
+        )
+            await Join(env, phase);
+    }
+
+    private static async Task Join(Environment env, int phase = 1)
     {
         var races = Enum.GetNames<Race>().ToList();
         if (!FormationKeys.All(env.HasUserReadOnlyData))
@@ -127,7 +156,7 @@ public static partial class RaceTrial
                 );
         foreach (var race in races)
             await UpdateRaceTrialPower(env, race);
-        env.SetPlayerStatistics(env.playFabId, Leaderboards.Updates((Board(1), Ladders.StartingPoints)), null);
+        env.SetPlayerStatistics(env.playFabId, Leaderboards.Updates((Board(phase), Ladders.StartingPoints)), null);
     }
 
     /// <summary>One whom the turn of a week has put on the board may have no defence of its race yet.</summary>

@@ -20,12 +20,7 @@ public static partial class RaceTrial
     public static async Task TaskSavaRaceTrialHistory(FunctionCall call)
     {
         var phase = call.Args.Int(Keys.phase);
-        var promoted = phase switch
-        {
-            1 => parameter.id_race_pvp_phase_2_count.Int(),
-            2 => parameter.id_race_pvp_phase_3_count.Int(),
-            _ => 1,
-        };
+        var promoted = phase == FinalPhase ? 1 : PromotedFrom(phase);
         List<PlayerLeaderboardEntry> board = [];
         for (var start = 0; start <= promoted; start += PageSize)
             board.AddRange(await Leaderboards.Top(Board(phase), promoted == 1 ? 1 : PageSize, start));

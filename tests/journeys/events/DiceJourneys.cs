@@ -5,7 +5,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The dice board: the player rolls one die and watches the flag walk, rolls five at once and skips their walk, and
-/// looks over the lap rewards and the missions that pay dice.
+/// looks over the lap rewards and the missions that pay dice, and buys a pack of dice.
 /// </summary>
 public sealed class DiceRollsRoundTheBoard : GameJourney
 {
@@ -53,6 +53,20 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         Shot("missions");
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.DiceMissions), "the missions to close");
+
+        var paid = Stored.Count(Keys.paidDice);
+        Click("Packs");
+        WaitForView(AssetId.UIView.DiceGiftPackages);
+        Shot("packs");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor("goBought");
+        Assert.True(Stored.Count(Keys.paidDice) > paid);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.DiceGiftPackages), "the packs to close");
         Back();
         WaitFor("btnFight");
     }

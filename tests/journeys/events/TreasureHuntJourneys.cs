@@ -5,8 +5,8 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The treasure hunt: the player claims the day's free pickaxe, digs one tile and then the rest of the layer at once,
-/// and again for the tiles whose hard shells the first dig only broke, takes the stairs down to the second layer, and
-/// claims the reward of the layer above.
+/// and again for the tiles whose hard shells the first dig only broke, picks the treasure that lets him choose, takes
+/// the stairs down to the second layer, and claims the reward of the layer above.
 /// </summary>
 public sealed class TreasureHuntDigsALayer : GameJourney
 {
@@ -53,8 +53,21 @@ public sealed class TreasureHuntDigsALayer : GameJourney
             BackOnTheBoard(() => Undug() < before);
         }
         Assert.Equal(0, Undug());
-        var tiles = Hunt().tiles;
         Shot("dug");
+
+        // A treasure that lets the player pick stays on its tile until he has picked, and must be taken first. A dig
+        // of one tile that finds it asks for the pick at once.
+        var choice = Hunt()
+            .tiles.SelectMany((row, r) => row.Select((tile, c) => (tile, name: $"{r},{c}")))
+            .FirstOrDefault(cell => Project.TreasureHuntBoard.AwaitsChoice(cell.tile!))
+            .name;
+        if (choice is not null)
+        {
+            Click(choice);
+            TakeThePick();
+        }
+        WaitUntil(() => Hunt().tiles.SelectMany(row => row).Any(tile => tile!.EndsWith("_1")), "the pick to be taken");
+        var tiles = Hunt().tiles;
 
         var stairs = tiles
             .SelectMany((row, r) => row.Select((tile, c) => (tile, name: $"{r},{c}")))
@@ -80,6 +93,18 @@ public sealed class TreasureHuntDigsALayer : GameJourney
         WaitFor("btnFight");
     }
 
+    /// <summary>Picks the second option of the treasure on screen and takes it.</summary>
+    void TakeThePick()
+    {
+        WaitFor("goCard");
+        Click("1");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitUntilGone("goCard");
+    }
+
     int Undug() => Hunt().tiles.Sum(row => row.Count(tile => tile!.Length < 3));
 
     EventActivityData.TreasureHunt Hunt() => Stored.Load<EventActivityData>(Keys.eventActivity).treasureHunt!;
@@ -88,7 +113,9 @@ public sealed class TreasureHuntDigsALayer : GameJourney
     void BackOnTheBoard(Func<bool> dug)
     {
         WaitUntil(dug, "the tiles to be dug");
-        WaitUntil(() => !Shows("goBlocker") || Shows("goContent"), "the dig to end", 20);
+        WaitUntil(() => !Shows("goBlocker") || Shows("goContent") || Shows("goCard"), "the dig to end", 20);
+        if (Shows("goCard"))
+            TakeThePick();
         if (Shows("goContent"))
         {
             Back();

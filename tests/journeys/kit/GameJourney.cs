@@ -8,6 +8,7 @@ namespace Quillmarch.Journeys;
 public abstract class GameJourney : Journey
 {
     private string guestId = "";
+    private string accountId = "";
 
     /// <summary>The stage that the player has reached, counted from 1.</summary>
     protected virtual int Stage => 1;
@@ -20,6 +21,9 @@ public abstract class GameJourney : Journey
 
     /// <summary>Whether the lobby puts up the day's event banner, which a returning player has seen already.</summary>
     protected virtual bool SeesBanners => false;
+
+    /// <summary>Whether the lobby puts up the boss's packages that are on offer, which a returning player has seen.</summary>
+    protected virtual bool SeesBossGifts => false;
 
     /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
     protected Harness.Answer CallAs(Player other, string function, object? payload = null)
@@ -44,6 +48,7 @@ public abstract class GameJourney : Journey
         Arrange(me);
         ((SqliteStore)world.Backend.Store).Backup(Backend.StoreFile);
         guestId = me.Connection.CustomId;
+        accountId = me.Load<Dictionary<string, Shared.ServerAccount>>(Keys.serverAccounts).Values.Single().playFabId;
     }
 
     private protected override void Begin()
@@ -55,6 +60,9 @@ public abstract class GameJourney : Journey
         if (!SeesBanners)
             foreach (var banner in Project.Sheet.main_banner.All)
                 Preferences.SetString(CheckIfShowActivityBanner.ShowsAgainKey + banner.id, $"{long.MaxValue}");
+        if (!SeesBossGifts)
+            foreach (var key in Project.CheckIfShowBossGiftPackage.Keys)
+                Preferences.SetInt(string.Format(key, accountId), 1);
         WaitForGame();
     }
 }

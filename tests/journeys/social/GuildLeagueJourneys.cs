@@ -1,3 +1,5 @@
+using Shared;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>The league opens from the guild's entry while its preliminary runs: the ranking, the bracket still to come,
@@ -36,5 +38,174 @@ public sealed class GuildLeagueOpened : GuildJourney
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueMain), "the league to close");
         WaitForView(AssetId.UIView.GuildEntry);
+    }
+}
+
+/// <summary>The league's rivals: a guild for each, its founder with a weak army and a defence ready for the knockout.</summary>
+static class LeagueRivals
+{
+    public static readonly string[] Names = ["Alder", "Birch", "Cedar", "Damson", "Elder", "Fir", "Gorse"];
+
+    public static List<Player> Muster(Player me)
+    {
+        MayFound(me);
+        me.Call("CreateGuild", new { name = "Rowan Hall", language = "en_US" });
+        me.Muster("100101", level: 8, count: 10);
+        me.SetCount(Keys.CO, 1_000_000);
+        me.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+        List<Player> rivals = [];
+        foreach (var name in Names)
+        {
+            var rival = me.World.NewPlayer(name);
+            MayFound(rival);
+            rival.Call("CreateGuild", new { name = $"{name} Hall", language = "en_US" });
+            // Enough troops for each of the three formations of the knockout's defence.
+            rival.Muster("100101", level: 1, count: 6);
+            rival.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+            // Opening the league readies the formations that the knockout fights with.
+            rival.Call("GetGuildLeagueInfos");
+            rivals.Add(rival);
+        }
+        return rivals;
+    }
+
+    static void MayFound(Player player)
+    {
+        player.Set(Keys.playerLevel, GuildHelper.CreateLevel);
+        player.SetCount(Keys.GE, GuildHelper.CreateCost + 100);
+    }
+}
+
+/// <summary>A preliminary challenge: a member of another guild is picked, fought on the field, and the guild's point counted.</summary>
+public sealed class GuildLeagueChallengeFought : GuildJourney
+{
+    protected override void Arrange(Player me) => LeagueRivals.Muster(me);
+
+    protected override void Play()
+    {
+        OpenLeague();
+        WaitForText("Challenges 0/5");
+        Click("btnChallenge");
+        WaitForView(AssetId.UIView.GuildLeagueChallenge);
+        WaitForText("5/5 challenges left today");
+        WaitFor("goOpponent");
+        Shot("opponents");
+        Assert.Equal(5, FindAll("goOpponent").Count(row => row.Active));
+
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult());
+        Shot("won");
+        Assert.Equal(1, Stored.Load<GuildLeagueData>(Keys.guildLeague).challengeCount);
+
+        Click("btnDone");
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        WaitForText("Challenges 1/5");
+        var own = Database.guildLeague.selfPreliminaryLeagueGuild;
+        Assert.Equal(("Rowan Hall", 1), (own?.name, own?.point));
+        Shot("ranking");
+        Click("btnChallenge");
+        WaitForText("4/5 challenges left today");
+    }
+
+    void OpenLeague()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orGuild");
+        WaitForText("Guild league");
+        WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
+        Click("Guild league");
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+    }
+}
+
+/// <summary>
+/// The knockout: once the preliminary has been settled the guild meets another in the quarter-finals. Its member fights
+/// his three rounds, bets on the open match, sees the battles of his match, collects the preliminary's reward and reads
+/// the help.
+/// </summary>
+public sealed class GuildLeagueKnockoutPlayed : GuildJourney
+{
+    protected override void Arrange(Player me) => LeagueRivals.Muster(me);
+
+    protected override void Play()
+    {
+        // On to the quarter-finals, which begin at Thursday's reset.
+        PassTime(new DateTime(2026, 1, 8, 7, 10, 0, DateTimeKind.Utc) - Clock.UtcNow);
+        // The first request of the new day finds the game behind it, and the game starts over to catch up.
+        Click("tabLand");
+        WaitForText("A new day has dawned!");
+        Click("OK");
+        Step();
+        WaitForGame();
+        WaitFor("btnFight", 30);
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orGuild");
+        WaitForText("Guild league");
+        WaitUntil(
+            () => GuildLeagueHelper.GetCurrentPhase(Database) == GuildLeagueHelper.QuarterFinals,
+            "the quarter-finals"
+        );
+        Click("Guild league");
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        WaitForText("Quarter-finals end in");
+        WaitForText("Round 1 to fight");
+        Assert.Equal(8, Database.guildLeague.quarterGuilds.Count);
+        Shot("bracket");
+
+        Click("btnPrepare");
+        for (var round = 1; round <= GuildLeagueHelper.KnockoutRounds; round++)
+        {
+            WaitFor("btnBattle");
+            this.FightToResult();
+            Shot($"round {round}");
+            Click(round < GuildLeagueHelper.KnockoutRounds ? "btnNext" : "btnDone");
+        }
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        WaitUntil(() => Database.guildLeague.challengeRound == 3, "the three rounds to count");
+        WaitFor("ResultHistory");
+        Shot("rounds fought");
+
+        // The own match's battles: the three rounds just fought.
+        var own = Database.guild.playerGuildInfo.guildPlayFabId;
+        var slot = Database.guildLeague.quarterGuilds.IndexOf(own);
+        Click("orBracket>Guild", slot);
+        WaitForView(AssetId.UIView.GuildLeagueBattleHistory);
+        WaitFor("CellView");
+        WaitForText("Quill");
+        Shot("battles");
+        Back();
+
+        Click("btnMenu");
+        WaitForView(AssetId.UIView.GuildLeagueInfoPop);
+        Click("Bets");
+        WaitForView(AssetId.UIView.GuildLeagueBet);
+        WaitForText("Quarter-final bet");
+        Shot("bet");
+        Click("btnBet1");
+        Click("Confirm");
+        WaitForText("Your bet is placed.");
+        WaitFor("Currency");
+        Assert.Single(Stored.Load<GuildLeagueData>(Keys.guildLeague).betHistories);
+        Back();
+
+        Click("Rewards");
+        WaitForView(AssetId.UIView.GuildLeagueRewards);
+        WaitForText("Preliminary of league 1");
+        Shot("rewards");
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitFor("goReceived");
+        Assert.Equal(1, Stored.Load<GuildLeagueData>(Keys.guildLeague).rewards.Single().status);
+        Back();
+
+        Click("Rules");
+        WaitForView(AssetId.UIView.GuildLeagueHelp);
+        Click("Knockout");
+        WaitFor("goReward");
+        Shot("help");
     }
 }

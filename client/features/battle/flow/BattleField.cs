@@ -27,6 +27,14 @@ public static class BattleField
         UIViewController.Instance.Find(AssetId.UIView.BattleWorldHUD)?.Node
         ?? throw new InvalidOperationException("The battle HUD has not been opened.");
 
+    /// <summary>
+    /// The flow that runs the battle: the battlefield's own, or that of a battle played without it, which started the
+    /// battle world and listens to it.
+    /// </summary>
+    public static Fsm? Flow(Database database) =>
+        UIViewController.Instance.Find(AssetId.UIView.BattleWorld)?.targetFSM
+        ?? database.battle.battleWorld?.worldFSM[Listener] as Fsm;
+
     public static Node Of(Database database) =>
         (
             database.battle.battleWorld ??= Build()

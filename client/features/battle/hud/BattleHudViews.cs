@@ -81,11 +81,7 @@ public sealed partial class BattleHudViews : Kit
                 State("Resume").Run(_ => Database.battle.World.Resume()).Then("Show"),
                 State("Retreat")
                     .Do<ExitBattleOnPause>(BattleWorldNode, AutoContinue.Off)
-                    .Run(_ =>
-                        UIViewController
-                            .Instance.Find(AssetId.UIView.BattleWorld)!
-                            .targetFSM.SendEvent(BattleFlow.RetreatEvent)
-                    ),
+                    .Run(_ => BattleField.Flow(Database)?.SendEvent(BattleFlow.RetreatEvent)),
                 State(End).Hide("Commands", "CoinTip").Do<HUDLastUpdate>(BattleWorldNode, Self)
             )
             // The battle's flow tells the HUD where the battle has got to.

@@ -318,3 +318,14 @@ public sealed class DiceLapRewardCell : Cell<dice_laps_reward_row>
         gameObject.Active = true;
     }
 }
+
+/// <summary>The three packages sold beside the board.</summary>
+[Input(VariableType.Node, "The gift panel")]
+public sealed class SetDiceGiftInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        if (!EventGiftPanel.Show(Parts, Database.eventActivity.gift_3, Database))
+            KeepRunning();
+    }
+}

@@ -23,13 +23,10 @@ public sealed class DiceViews : Kit
                         Pill(ItemIcon(Inventory.FREE_DICE, 56), Label("txtFreeAmount")),
                         Pill(ItemIcon(Inventory.PAID_DICE, 56), Label("txtPaidAmount")),
                         Spacer(),
-                        Button(Row(Icon("missions", 56), Label(Text.Dice.Missions)).Spacing(8), "Missions"),
-                        Stack(
-                            Button(Row(Icon("chest", 56), Label(Text.Dice.LapRewards)).Spacing(8), "Laps"),
-                            AlertDot("goTip")
-                        )
+                        Button(Row(Icon("gift", 56), Label(Text.Dice.Gifts)).Spacing(8), "Gifts"),
+                        Button(Row(Icon("missions", 56), Label(Text.Dice.Missions)).Spacing(8), "Missions")
                     )
-                    .Spacing(16),
+                    .Spacing(12),
                 LapTrack(),
                 Spacer(),
                 Board(),
@@ -113,7 +110,8 @@ public sealed class DiceViews : Kit
                 State("Size").Then(Open(Views.DiceMultiplier, "Show")),
                 State("Laps").Do<SetDiceLapRewardsId>("").Then(Open(Views.DiceLapRewards, "Show")),
                 State("Milestone").Do<SetDiceLapRewardsId>(ClickedName).Then(Open(Views.DiceLapRewards, "Show")),
-                State("Missions").Then(Open(Views.DiceMissions, "Show"))
+                State("Missions").Then(Open(Views.DiceMissions, "Show")),
+                State("Gifts").Then(Open(Views.DiceGiftPackages, "Show"))
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Do<GetEventActivity>());
@@ -178,10 +176,28 @@ public sealed class DiceViews : Kit
             .Flow(State("Show").Do<SetDiceMission>(Self))
             .Sample(Do<GetEventActivity>());
 
+    [View]
+    static View DiceGiftPackages() =>
+        Popup(Text.Dice.Gifts, Body(Text.Dice.GiftsHint).Muted(), EventGiftViews.GiftSlots(Inventory.PAID_DICE))
+            .Themed(Tone.Green)
+            .Flow(
+                State("Show").Do<SetDiceGiftInfo>(Self),
+                State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(Do<GetEventActivity>());
+
     static Widget LapTrack() =>
         Well(
             Column(
-                    Bar("imgExp", Caption("txtExp", Text.Dice.LapsDone)).Width(940),
+                    Row(
+                            Bar("imgExp", Caption("txtExp", Text.Dice.LapsDone)).Width(700),
+                            Stack(
+                                Button(Row(Icon("chest", 56), Label(Text.Dice.LapRewards)).Spacing(8), "Laps"),
+                                AlertDot("goTip")
+                            )
+                        )
+                        .Spacing(20),
                     Row(
                             Repeat(
                                 Milestones,

@@ -95,12 +95,14 @@ public sealed class SetTreasureHuntInfo : ScreenAction
 
 /// <summary>
 /// Shows the tiles that the last dig changed, one after another, and then applies what they held. Event 0 when a troop
-/// or a hero was won, 1 for other treasures, 2 when nothing was uncovered.
+/// or a hero was won, 1 for other treasures, 2 when nothing was uncovered, and 3 when the one tile dug holds a treasure
+/// that lets the player pick, which it then names.
 /// </summary>
 [Input(VariableType.Node, "The hunt")]
 [SendEvent("A troop or a hero was won")]
 [SendEvent("Other treasures were won")]
 [SendEvent("Nothing was uncovered")]
+[SendEvent("A treasure to pick from was found")]
 public sealed class PlayTreasureHuntDigAnimation : ScreenAction
 {
     const float SwingSeconds = 0.5f;
@@ -115,6 +117,7 @@ public sealed class PlayTreasureHuntDigAnimation : ScreenAction
         view.Show("goBlocker");
         view.Show("goSkip", changes.Count > 1);
         var won = false;
+        var picks = false;
         var sequence = Tween.Sequence();
         foreach (var change in changes)
         {
@@ -122,6 +125,8 @@ public sealed class PlayTreasureHuntDigAnimation : ScreenAction
             if (cell is null)
                 continue;
             won |= TreasureHuntBoard.IsDug(change.status) && !TreasureHuntBoard.IsStairs(change.status);
+            if (changes.Count == 1 && TreasureHuntBoard.AwaitsChoice(change.status))
+                (picks, events.treasureHuntSelectId) = (true, change.status);
             sequence
                 .Call(() =>
                 {
@@ -144,7 +149,8 @@ public sealed class PlayTreasureHuntDigAnimation : ScreenAction
                 && EnumHelper.ParseItemType(row.item_type) is ItemTypeHotfix.troop or ItemTypeHotfix.hero
             );
             Send(
-                !won ? 2
+                picks ? 3
+                : !won ? 2
                 : unit ? 0
                 : 1
             );

@@ -46,6 +46,122 @@ public static class TreasureHuntBoard
             ? row.ElementAtOrDefault(Cast.ToInt(c, -1)) ?? ""
             : "";
 
+    /// <summary>The name of the tile whose code this is: the last row's first match, or empty when none has it.</summary>
+    public static string NameOfTile(Database database, string code)
+    {
+        var name = "";
+        foreach (var (r, row) in database.eventActivity.treasureHunt.tiles.Index())
+            if (Array.IndexOf(row, code) is >= 0 and var c)
+                name = NameOf(r, c);
+        return name;
+    }
+
+    /// <summary>The reward of a treasure, by its set row; null for the stairs or for no treasure.</summary>
+    public static reward_row? TreasureRewardOf(string code) =>
+        ObjectOf(code) is { reward: [var rewardId, ..] } ? reward.Find(rewardId) : null;
+
+    static bool IsPickOne(reward_row prize) => EnumHelper.IsSelectType(EnumHelper.ParseRewardType(prize.reward_type));
+
+    /// <summary>Whether a dug tile holds a treasure that lets the player pick, and no pick has been sent for it.</summary>
+    public static bool AwaitsChoice(string tile) =>
+        IsDug(tile) && !tile.Contains('_') && TreasureRewardOf(tile) is { } prize && IsPickOne(prize);
+
+    /// <summary>The panel that shows a treasure's options, as the events of the selection send it; null for none.</summary>
+    public static int? ChoicePanelOf(string code, bool offersStarGems) =>
+        TreasureRewardOf(code) is { } prize ? ChoicePanelOf(prize, offersStarGems) : null;
+
+    public static int? ChoicePanelOf(reward_row prize, bool offersStarGems)
+    {
+        var type = EnumHelper.ParseRewardType(prize.reward_type);
+        var first = prize.reward.FirstOrDefault() ?? "";
+        if (type == RewardTypeHotfix.select && StarGems.Contains(first))
+            return offersStarGems ? StarGemPanel : null;
+        return EnumHelper.ParseItemType(item.Find(first)?.item_type ?? "") switch
+        {
+            ItemTypeHotfix.troop => TroopPanel,
+            ItemTypeHotfix.hero => HeroPanel,
+            _ => type switch
+            {
+                RewardTypeHotfix.select => ItemPanel,
+                RewardTypeHotfix.select_item => ItemsToPickPanel,
+                _ => null,
+            },
+        };
+    }
+
+    public const int HeroPanel = 0;
+    public const int TroopPanel = 1;
+    public const int ItemPanel = 2;
+    public const int StarGemPanel = 3;
+    public const int ItemsToPickPanel = 4;
+
+    static readonly string[] StarGems =
+    [
+        Shared.Keys.starWhite,
+        Shared.Keys.starBlue,
+        Shared.Keys.starRed,
+        Shared.Keys.starYellow,
+    ];
+
+    /// <summary>The objects buried in the layer shown, in the table's order; the deepest layer's below the last.</summary>
+    public static treasure_hunt_set_row[] LayerObjects(Database database)
+    {
+        var layers = Layers(database);
+        var target = Math.Min(database.eventActivity.treasureHunt.layer, layers.LastOrDefault()?.layers ?? 0);
+        var group = Array.Find(layers, row => row.layers == target)?.set_group.ToString() ?? "";
+        return treasure_hunt_set.Group("group", group);
+    }
+
+    /// <summary>The objects already dug up on the board, by their set rows.</summary>
+    public static HashSet<string> FoundObjects(Database database) =>
+        [
+            .. database
+                .eventActivity.treasureHunt.tiles.SelectMany(row => row)
+                .Where(IsDug)
+                .Select(tile => tile.Split('_')[0]),
+        ];
+
+    /// <summary>A treasure as the list of the layer's treasures shows it: its reward, or a hero's card, and its name.</summary>
+    public static void DrawTreasure(ObjectReference entry, treasure_hunt_set_row set, Database database)
+    {
+        entry.Hide("orReward", "orCard");
+        if (set.reward.FirstOrDefault() is not { } rewardId || reward.Find(rewardId) is not { } prize)
+            return;
+        var first = prize.reward.FirstOrDefault() ?? "";
+        var amount = CurrencyHelper.ConvertToDisplay(Cast.ToLong(prize.amount.FirstOrDefault(), 0));
+        var type = EnumHelper.ParseRewardType(prize.reward_type);
+        string? name = type switch
+        {
+            RewardTypeHotfix.item or RewardTypeHotfix.troop => item.Find(first)?.item_name,
+            RewardTypeHotfix.random
+            or RewardTypeHotfix.select
+            or RewardTypeHotfix.select_item
+            or RewardTypeHotfix.select_unit => prize.random_text,
+            RewardTypeHotfix.gacha => gacha.Find(first)?.reward_text,
+            _ => null,
+        };
+        if (name is null)
+            return;
+
+        if (
+            type is RewardTypeHotfix.item or RewardTypeHotfix.troop
+            && EnumHelper.ParseItemType(item.Row(first).item_type) == ItemTypeHotfix.hero
+        )
+        {
+            var card = entry.Sub("orCard");
+            HeroCardHelper.SetCard(first, card);
+            HeroCardHelper.SetIcon(first, card);
+            UnitHelper.SetRarityBg(hero.Row(first).quality, card);
+            entry.Show("orCard");
+        }
+        else
+        {
+            ShopHelper.SetReward(prize, 0, entry.Sub("orReward"));
+            entry.Show("orReward");
+        }
+        entry.SetText("txtInfo", type == RewardTypeHotfix.select_item ? Loc.Get(name) : $"{Loc.Get(name)} x{amount}");
+    }
+
     /// <summary>The layers of the running hunt, in the table's order.</summary>
     public static treasure_hunt_row[] Layers(Database database) =>
         treasure_hunt.Group("group", EventActivityHelper.LadderOf(database.eventActivity.treasureHunt));

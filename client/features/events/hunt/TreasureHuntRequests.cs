@@ -84,3 +84,25 @@ public sealed class GetAllEventActivityTreasureHuntLayersReward : BaseAPI
         Database.eventActivity.treasureHuntLayerRewardId = "";
     }
 }
+
+/// <summary>Sends the pick made for the treasure on screen, which the server then grants.</summary>
+public sealed class EventActivityTreasureHuntSelect : BaseAPI
+{
+    protected override void Run() =>
+        SendRequest(
+            new()
+            {
+                ["id"] = TreasureHuntBoard.NameOfTile(Database, Database.eventActivity.treasureHuntSelectId),
+                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+            }
+        );
+
+    protected override void Apply(Answer answer)
+    {
+        Database.eventActivity.treasureHunt.cachedResult = answer.Result;
+        EventActivityHelper.Parse(answer.Data, Database);
+        MissionHelper.Parse(answer.Response, answer.Data, Database);
+        InventoryHelper.ParseCurrency(answer.Response, Database);
+        ShopHelper.ParseGiftPackage(answer.Response, Database);
+    }
+}

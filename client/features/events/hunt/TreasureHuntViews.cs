@@ -47,6 +47,13 @@ public sealed class TreasureHuntViews : Kit
                         )
                     )
                 ),
+                Row(
+                        Button(Row(Icon("map", 56), Label(Text.Hunt.Treasures)).Spacing(8), "Treasures"),
+                        Button(Row(Icon("missions", 56), Label(Text.Hunt.Missions)).Spacing(8), "Missions"),
+                        Button(Row(Icon("gift", 56), Label(Text.Hunt.Gifts)).Spacing(8), "Gifts")
+                    )
+                    .Spacing(20)
+                    .Centered(),
                 Spacer(),
                 Board(),
                 Spacer(),
@@ -70,12 +77,17 @@ public sealed class TreasureHuntViews : Kit
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
                 State("Tile")
                     .Set("tile", ClickedName)
+                    .If(fsm => AwaitsChoice(fsm["tile"]), "Pick")
+                    .If(fsm => TreasureHuntBoard.IsDug(TileAt(fsm["tile"])) && !IsStairsAt(fsm["tile"]), "Show")
                     .Do<CheckTreasureHuntTileType>(
                         Var("tile"),
-                        then: Do<EventActivityTreasureHuntDescend>(
-                            Var("tile"),
-                            then: Do<PlayTreasureHuntDescendAnimation>(Self).Then("Show"),
-                            failed: "Show"
+                        then: Do<CheckTreasureHuntUnSelected>(
+                            then: Say(Text.Hunt.PickBeforeDescending),
+                            failed: Do<EventActivityTreasureHuntDescend>(
+                                Var("tile"),
+                                then: Do<PlayTreasureHuntDescendAnimation>(Self).Then("Show"),
+                                failed: "Show"
+                            )
                         ),
                         failed: Do<EventActivityTreasureHuntDig>(Var("tile"), then: "Dig", failed: "Show"),
                         others: [Say(Text.Hunt.NoPickaxe)]
@@ -91,9 +103,13 @@ public sealed class TreasureHuntViews : Kit
                         Self,
                         then: ShowRewards("Show"),
                         failed: ShowRewards("Show"),
-                        others: ["Show"]
+                        others: ["Show", Step.Set("tile", "").Then("Pick")]
                     )
                     .On("Skip", Do<SkipTreasureHuntAnimation>()),
+                State("Pick").Then(ChoicePanel(Var("tile"), then: "Show")),
+                State("Treasures").Then(Open(AssetId.UIView.TreasureHuntTreasures, "Show")),
+                State("Missions").Then(Open(AssetId.UIView.TreasureHuntMissions, "Show")),
+                State("Gifts").Then(Open(AssetId.UIView.TreasureHuntGiftPackages, "Show")),
                 State("Layers")
                     .Do<SetTreasureHuntLayerRewardsId>("")
                     .Then(Open(AssetId.UIView.TreasureHuntLayerRewards, "Show")),
@@ -136,6 +152,163 @@ public sealed class TreasureHuntViews : Kit
                     )
             )
             .Sample(Do<GetEventActivity>());
+
+    static string TileAt(object? name) => TreasureHuntBoard.TileAt(Database.Current, Cast.ToString(name));
+
+    static bool AwaitsChoice(object? name) => TreasureHuntBoard.AwaitsChoice(TileAt(name));
+
+    static bool IsStairsAt(object? name) => TreasureHuntBoard.IsStairs(TileAt(name));
+
+    /// <summary>Opens the panel that shows the options of a tile's treasure, or of the one that the last dig found.</summary>
+    static FsmState ChoicePanel(FsmArg tile, FsmTarget then) =>
+        Do<SetTreasureHuntSelectedId>(
+            tile,
+            then: Open(AssetId.UIView.TreasureHuntChooseHero, then),
+            failed: Open(AssetId.UIView.TreasureHuntChooseTroop, then),
+            others:
+            [
+                Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then),
+                Open(AssetId.UIView.TreasureHuntChooseStarGem, then),
+                Step.If(_ => OffersFruit(), Open(AssetId.UIView.TreasureHuntChooseFruit, then))
+                    .Then(Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then)),
+            ]
+        );
+
+    static bool OffersFruit() =>
+        RewardTiles.IsFruit(
+            TreasureHuntBoard
+                .TreasureRewardOf(Database.Current.eventActivity.treasureHuntSelectId)
+                ?.reward.FirstOrDefault()
+                ?? ""
+        );
+
+    [View]
+    static View TreasureHuntChooseFruit() =>
+        Picker<SetTreasureHuntChooseFruit>(
+            ChoiceViews.ItemOption(),
+            (panel, first) => panel == TreasureHuntBoard.ItemsToPickPanel && RewardTiles.IsFruit(first)
+        );
+
+    [View]
+    static View TreasureHuntChooseMiscellaneous() =>
+        Picker<SetTreasureHuntChooseMiscellaneous>(
+            ChoiceViews.ItemOption(),
+            (panel, first) =>
+                panel == TreasureHuntBoard.ItemPanel
+                || (panel == TreasureHuntBoard.ItemsToPickPanel && !RewardTiles.IsFruit(first))
+        );
+
+    [View]
+    static View TreasureHuntChooseStarGem() =>
+        Picker<SetTreasureHuntChooseStarGem>(
+            ChoiceViews.ItemOption(),
+            (panel, _) => panel == TreasureHuntBoard.StarGemPanel
+        );
+
+    [View]
+    static View TreasureHuntChooseHero() =>
+        Picker<SetTreasureHuntChooseHero>(ChoiceViews.UnitOption(), (panel, _) => panel == TreasureHuntBoard.HeroPanel);
+
+    [View]
+    static View TreasureHuntChooseTroop() =>
+        Picker<SetTreasureHuntChooseTroop>(
+            ChoiceViews.UnitOption(),
+            (panel, _) => panel == TreasureHuntBoard.TroopPanel
+        );
+
+    /// <summary>The options of a treasure: a tap picks one, and the pick is sent when the player confirms it.</summary>
+    /// <param name="shows">Whether a treasure, by its panel and its first option, is one that this picker shows.</param>
+    static View Picker<TShow>(Widget option, Func<int?, string, bool> shows)
+        where TShow : ICommonActionAdaptor, new() =>
+        Popup(
+                Text.Hunt.PickTitle,
+                Body(Text.Hunt.PickHint).Muted(),
+                ChoiceViews.Options(option),
+                Footer(
+                    Stack(
+                        Button(Text.Hunt.TakeIt, Say(Text.Choices.ChooseOne), Tone.Steel),
+                        PrimaryButton(Text.Hunt.TakeIt, "Confirm").Key("goReceive")
+                    )
+                )
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Show").Do<TShow>(Self),
+                State("Pick").Do<SetTreasureHuntCommonSelected>(ClickedName).Then("Show"),
+                State("Confirm").Then(Claim<EventActivityTreasureHuntSelect>(then: Close, failed: "Show"))
+            )
+            .Sample(database =>
+                database.eventActivity.treasureHuntSelectId =
+                    Sheet
+                        .treasure_hunt_set.All.FirstOrDefault(row =>
+                            TreasureHuntBoard.TreasureRewardOf(row.id) is { } prize
+                            && shows(
+                                TreasureHuntBoard.ChoicePanelOf(row.id, offersStarGems: true),
+                                prize.reward.FirstOrDefault() ?? ""
+                            )
+                        )
+                        ?.id
+                    ?? ""
+            );
+
+    [View]
+    static View TreasureHuntTreasures() =>
+        Popup(
+                Text.Hunt.Treasures,
+                Body(Text.Hunt.TreasuresHint).Muted(),
+                ScrollOf(
+                        Column(TreasureEntry().Template("goItem"), Divider().Width(820).Template("goDivision"))
+                            .Spacing(12)
+                            .Padding(0, 10)
+                            .Key("layout")
+                    )
+                    .Max(height: 1100)
+            )
+            .Themed(Tone.Gold)
+            .Flow(State("Show").Do<SetTreasureHuntRewardsTip>(Self))
+            .Sample(Do<GetEventActivity>());
+
+    static Widget TreasureEntry() =>
+        Row(
+                Stack(RewardSlot("orReward", 120).Hidden(), UnitCard("orCard", 110).Hidden()).Size(130, 140),
+                Label("txtInfo").Left().Wrap().Grow().MayBeEmpty(),
+                Stack(Tag(Text.Hunt.Dug, Tone.Green).InArray("goReceiveds")).Width(180)
+            )
+            .Spacing(20)
+            .Width(840);
+
+    [View]
+    static View TreasureHuntMissions() =>
+        Popup(
+                Text.Hunt.Missions,
+                Body(Text.Hunt.MissionsHint).Muted(),
+                LayersToClaim(),
+                List("scroller", EventMissionViews.MissionRow(Inventory.PAID_PICKAXE).Key("cellTreasureHuntMission"))
+                    .Height(1100)
+            )
+            .Themed(Tone.Gold)
+            .Flow(State("Show").Do<SetTreasureHuntMission>(Self))
+            .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View TreasureHuntGiftPackages() =>
+        Popup(
+                Text.Hunt.Gifts,
+                Body(Text.Hunt.GiftsHint).Muted(),
+                LayersToClaim(),
+                EventGiftViews.GiftSlots(Inventory.PAID_PICKAXE)
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Show").Do<SetTreasureHuntGiftInfo>(Self),
+                State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(Do<GetEventActivity>());
+
+    /// <summary>A reminder, on the hunt's side panels, that a layer's reward waits to be claimed.</summary>
+    static Widget LayersToClaim() =>
+        Tag(Row(Icon("chest", 48), Caption(Text.Hunt.LayersToClaim)).Spacing(8), Tone.Green).Hidden().Key("goTip");
 
     static Widget LayerRow() =>
         Card(

@@ -24,6 +24,7 @@ public static partial class LobbyEntries
             BossOffer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, "25"),
             BossOffer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, "26"),
             BossOffer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, "30"),
+            Offer("orBossGiftPackageSteps", Views.BossGiftPackage, Text.Lobby.BossOffer, AnyLeft("12")),
             Offer(
                 "orFirstCharge",
                 Views.FirstTopupNew,
@@ -51,7 +52,7 @@ public static partial class LobbyEntries
             {
                 Unlock = "gift_gem_appear",
             },
-            Offer("orLifetimeBonus", Views.LifetimeBonus, Text.Lobby.Funds, _ => true) with
+            Offer("orLifetimeBonus", Views.LifetimeBonus, Text.Lobby.Lifetime, _ => true) with
             {
                 Unlock = "dining_car_unlock_stage",
                 Tip = HasLifetimeTip,
@@ -194,8 +195,10 @@ public static partial class LobbyEntries
 
     static string HeadOf(string unitId) => string.Format(AssetId.Sprite.HeroAndTroopHead, unitId);
 
-    // The funds are what the page shows; its lifetime packages and daily value are not there yet.
-    static bool HasLifetimeTip(Database database) => FundPage.Families.Any(fund => FundPage.HasTip(fund, database));
+    /// <summary>Whether a package of the lifetime bonus is free to take, or a tier of its daily value to claim.</summary>
+    public static bool HasLifetimeTip(Database database) =>
+        LifetimeTabs.GiftTypes.Any(type => ShopHelper.HasLifetimeTip(type, database))
+        || ShopHelper.HasCumulativePaymentTip(database);
 
     static bool OffersPatronLine(Database database)
     {

@@ -1,0 +1,235 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>
+/// The all-hero draw: the player wishes for a hero, and heroes of his rarity that the event's draws bring turn into
+/// him. Beside it, the purchases counted during the event open tiers of rewards, day by day.
+/// </summary>
+public sealed class AllHeroViews : Kit
+{
+    const string Tab = "tab";
+    const float ListHeight = 1240;
+
+    /// <summary>What the event's draw brought, turned face up.</summary>
+    public const string DrawResult = ViewCatalog.Folder + nameof(AllHeroDrawResult) + ".prefab";
+
+    [View]
+    static View AllHeroEvent() =>
+        Page(
+                Text.AllHero.Title,
+                Row(Caption(Text.AllHero.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                Tabs(
+                    Tab,
+                    [
+                        Caption(Text.AllHero.DrawTab).Key("tabDraw"),
+                        Stack(Caption(Text.AllHero.RewardsTab), AlertDot("goPaymentTip").At(Anchor.TopRight, 34, 14))
+                            .Key("tabRewards"),
+                    ],
+                    then: "Tab"
+                ),
+                DrawTab().ShownWhen(Tab, 0),
+                CumulativeTab().ShownWhen(Tab, 1),
+                RatesTip("orRateTip", withHeroes: true)
+            )
+            .Wallet(Balance(Currency.GEM), Balance(Currency.GIFT_CARD))
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Start")
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open")
+                    .Do<CheckAllHeroActive>(
+                        then: Do<CheckIfAllHeroUnlocked>(then: "Settle", failed: Close),
+                        failed: Say(Text.AllHero.Over, Close)
+                    ),
+                State("Settle")
+                    .Do<SetAllHeroTab>(Read(database => database.eventActivity.currentTabIndex), into: [Tab])
+                    .Then("Show"),
+                State("Show")
+                    .Do<CheckAllHeroTip>(Self)
+                    .Do<SetAllHeroEventInfo>(Part("orDraw"))
+                    .Do<SetAllHeroCumulativeInfo>(Part("orCumulative"))
+                    .Do<GetAllHeroEventEndTime>(into: ["ends"])
+                    .Do<GetAllHeroEventResetTime>(into: ["reset"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]));
+                            parts.Sub("orDraw").CountDownTo("txtReset", Cast.ToLong(fsm["reset"]));
+                        }
+                    ),
+                State("Tab").Do<SetAllHeroTab>(Var(Tab), into: [Tab]).Then("Show"),
+                Draw("DrawOne", EventActivityHelper.AllHeroSingleDraw),
+                Draw("DrawMany", EventActivityHelper.AllHeroMultipleDraw),
+                State("Choose").Then(Open(Views.AllHeroChooseHero, "Show")),
+                State("Rates")
+                    .Do<SetAllHeroRateTip>(Part("orRateTip"))
+                    .Then(Step.Fill((parts, _) => parts.Show("orRateTip")).Then("Show")),
+                State("Tier")
+                    .Set("tier", ClickedName)
+                    .Do<CheckIfEventActivityPaymentCountRewardSelected>(
+                        Var("tier"),
+                        into: ["unchosen"],
+                        then: Claim<GetEventActivityPaymentCountReward>(Var("tier"), then: "Show"),
+                        failed: PickOne(Var("unchosen"), "Show")
+                    )
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetEventActivity>());
+
+    /// <summary>Draws and shows the cards; a price that the player cannot pay is named instead.</summary>
+    static FsmState Draw(string name, int type) =>
+        State(name)
+            .Do<DrawAllHero>(
+                type,
+                into: ["currency", "cost"],
+                then: Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name),
+                failed: "Show",
+                others: [Say(FsmArg.From(fsm => Lacking(fsm["currency"], fsm["cost"])))]
+            );
+
+    static string Lacking(object? currency, object? cost)
+    {
+        var id = Cast.ToString(currency);
+        var held = UserDataHelper.GetCurrencyByItemId(id, Database.Current);
+        return Loc.Format(Text.Draws.NotEnough, Cast.ToInt(cost) - held, Loc.Get(Sheet.item.Row(id).item_name));
+    }
+
+    [View]
+    static View AllHeroChooseHero() =>
+        Popup(
+                Text.AllHero.PickTitle,
+                Body(Text.AllHero.PickHint).Muted(),
+                ChoiceViews.Options(ChoiceViews.UnitOption()).Key("scrollRect"),
+                Footer(PrimaryButton(Text.Common.Confirm, "Close"))
+            )
+            .Flow(
+                State("Show").Do<SetAllHeroChooseHero>(Self),
+                State("Pick").Do<SetAllHeroSelectedHero>(ClickedName).Then("Show")
+            );
+
+    [View]
+    static View AllHeroDrawResult() =>
+        Celebration(
+                Text.AllHero.Drawn,
+                RevealGrid(1000),
+                Stack(
+                        SkipButton(),
+                        Footer(
+                                Button(Text.AllHero.Again, "Again").Key("btnAgain"),
+                                PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300)
+                            )
+                            .Hidden()
+                            .Key("goButtons")
+                    )
+                    .Centered()
+            )
+            .CanClose(false)
+            .OnEscape("Leave")
+            .Flow(
+                State("Reveal").Hide("goButtons").Then(Do<SetAllHeroDrawResult>(Self).Then(AwaitReveal("Show"))),
+                State("Show").Show("goButtons"),
+                State("Leave")
+                    .Do<CheckGameObjectIsActive>(
+                        Part("goButtons"),
+                        then: "Done",
+                        failed: Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
+                    ),
+                State("Again").Then(Answer(SendCommonEvent.Again)),
+                State("Done").Then(Answer(SendCommonEvent.Confirm))
+            )
+            .Sample(database => database.drawnCard.drawnCardList = [.. CardToastViews.EarlyTroopCards(10)]);
+
+    static Widget DrawTab() =>
+        Column(
+                Banner(
+                    Tone.Purple,
+                    Icon("recruit", 170).Bob(4),
+                    Heading(Text.AllHero.Wish).Outlined(),
+                    Body(Text.AllHero.WishHint).FontSize(30).Outlined()
+                ),
+                Row(HeroSlot(), Spacer(), InfoButton("Rates")).Spacing(20),
+                Row(
+                        Label("txtLimit", Text.AllHero.DrawsLeft),
+                        Spacer(),
+                        Caption(Text.AllHero.Resets).Muted(),
+                        Countdown("txtReset")
+                    )
+                    .Spacing(12),
+                Spacer(),
+                Row(DrawButton("orSingle", "DrawOne", Tone.Blue), DrawButton("orMultiple", "DrawMany", Tone.Gold))
+                    .Spacing(30)
+                    .Centered(),
+                Spacer()
+            )
+            .Spacing(24)
+            .Height(ListHeight)
+            .Scope("orDraw");
+
+    /// <summary>The wished hero, or a place to wish for one; a tap opens the picker.</summary>
+    static Widget HeroSlot() =>
+        Card(
+                UnitHead("orSelect", 170)
+                    .Add(
+                        Icon("plus", 72).At(Anchor.Center).Key("goSelect"),
+                        Label("txtAmount").At(Anchor.BottomRight, -8, 6).MayBeEmpty()
+                    ),
+                Column(Label("txtSelect").Left(), Heading("txtName").Left().MayBeEmpty()).AlignItems(Align.Start)
+            )
+            .Spacing(24)
+            .Scope("orReward")
+            .OnClick("Choose");
+
+    static Widget DrawButton(string key, Click click, Tone tone) =>
+        Column(
+                Button(
+                        Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
+                            .Spacing(0)
+                            .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip")),
+                        click,
+                        tone
+                    )
+                    .Min(width: 320)
+                    .Key("btnDraw"),
+                Caption("txtDes").Muted()
+            )
+            .Spacing(10)
+            .Scope(key);
+
+    static Widget CumulativeTab() =>
+        Column(
+                Body("txtCount", Text.AllHero.Payments).Muted(),
+                Stack(
+                    List("scroller", CumulativeRow().Key("goAllHeroCumulative")).Height(ListHeight - 120),
+                    EmptyNote("goNoTier", Text.AllHero.NoTiers)
+                )
+            )
+            .Spacing(20)
+            .Scope("orCumulative");
+
+    static Widget CumulativeRow() =>
+        Stack(
+                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBg"),
+                Row(
+                        Column(
+                                Label("txtTitle", Text.AllHero.Tier).Left(),
+                                Bar("imgProgress", Caption("txtProgress"), height: 36).Width(380),
+                                RewardSlots(3, 104)
+                            )
+                            .Spacing(10)
+                            .AlignItems(Align.Start)
+                            .Grow(),
+                        Stack(
+                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
+                                Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
+                                Caption(Text.Common.NotReached).Muted().Key("goIncomplete"),
+                                Caption("goLater", Text.AllHero.OnDay).Muted()
+                            )
+                            .Width(240)
+                    )
+                    .Spacing(20)
+                    .Padding(30, 16)
+                    .Cover()
+            )
+            .Size(1000, 270);
+}

@@ -1,0 +1,215 @@
+using Project.Sheet;
+using static Project.GuildLeagueHelper;
+
+namespace Project;
+
+/// <summary>The player's own card, the challenges left today and five of the opponents offered, the strongest first.</summary>
+public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
+{
+    public const int Shown = 5;
+
+    protected override void Run()
+    {
+        var league = Database.guildLeague;
+        var mine = league.selfChallenge;
+        Parts.Show("goMine", mine is not null);
+        if (mine is not null)
+        {
+            Parts.SetText("txtMyName", UserDataHelper.CombineNames(mine.name, mine.guildShort));
+            Parts.SetText("txtMyPower", CurrencyHelper.ConvertToDisplay(mine.power));
+            Parts.SetText("txtMyPoints", mine.value);
+        }
+        var limit = (int)parameter.id_guild_gvg_initial_round.value_float;
+        Parts.Format("txtAmount", Math.Max(0, limit - league.challengeCount), limit);
+
+        PoolManager.Instance.RecycleList(PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT);
+        var shown = Pick(league.opponentChllanges, Random.Shared);
+        Parts.Show("goNoOpponent", shown.Count == 0);
+        foreach (var opponent in shown)
+            SetChallengeOpponent(Database, opponent, Parts.Pop(PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT, "goOpponent"));
+    }
+
+    /// <summary>All when there are few; else five drawn at random. The most points first.</summary>
+    public static List<GuildLeague.ChallengeData> Pick(List<GuildLeague.ChallengeData> offered, Random random)
+    {
+        var drawn = offered.Count <= Shown ? offered : offered.OrderBy(_ => random.Next()).Take(Shown);
+        return [.. drawn.OrderByDescending(opponent => opponent.value)];
+    }
+}
+
+/// <summary>
+/// The battles of the match chosen: how many rounds each guild took, and each attack with both players and the
+/// rounds that each of them won.
+/// </summary>
+public sealed class SetGuildLeagueBattleHistoryUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var league = Database.guildLeague;
+        var (first, second, records) = (league.recordShowGuild1, league.recordShowGuild2, league.recordShowRecords);
+        var (firstWins, secondWins) = RoundWins(first?.playfabId ?? "", records);
+        Parts.Show("txtNoRecord", records.Count == 0);
+        ShowGuild(Parts.Sub("Guild1"), first, firstWins);
+        ShowGuild(Parts.Sub("Guild2"), second, secondWins);
+        Parts.ShowList(
+            "ScrollView",
+            "CellView",
+            records,
+            (cell, record, _) => ShowRecord(cell, record, first?.playfabId ?? "")
+        );
+    }
+
+    /// <summary>Rounds taken by each guild: a round goes to the attacker's guild when its result is 0.</summary>
+    public static (int First, int Second) RoundWins(string firstGuild, IEnumerable<GuildLeague.BattleRecord> records)
+    {
+        var (first, second) = (0, 0);
+        foreach (var record in records)
+        foreach (var result in record.results)
+        {
+            if ((record.guildId == firstGuild) == (result == 0))
+                first++;
+            else
+                second++;
+        }
+        return (first, second);
+    }
+
+    static void ShowGuild(ObjectReference view, GuildLeague.LeagueGuild? guild, int wins)
+    {
+        GuildHelper.SetBadge(view, "imgBadge", guild?.badge ?? 1);
+        view.SetText("txtGuildName", guild is null ? "" : UserDataHelper.CombineNames(guild.name, guild.shortName));
+        view.Format("txtGuildWins", wins);
+    }
+
+    void ShowRecord(ObjectReference cell, GuildLeague.BattleRecord record, string firstGuild)
+    {
+        var ago = UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(record.timestamp);
+        cell.Format("txtTimeBefore", (int)ago.TotalHours, ago.Minutes);
+        var firstAttacked = record.guildId == firstGuild;
+        var (firstPlayer, secondPlayer) = firstAttacked
+            ? (record.selfId, record.opponentId)
+            : (record.opponentId, record.selfId);
+        ShowPlayer(cell.Sub("Player1"), firstPlayer, record, attacker: firstAttacked);
+        ShowPlayer(cell.Sub("Player2"), secondPlayer, record, attacker: !firstAttacked);
+    }
+
+    /// <summary>The attacker wins a round with 0, the defender with 1.</summary>
+    void ShowPlayer(ObjectReference view, string playerId, GuildLeague.BattleRecord record, bool attacker)
+    {
+        SetRecordPlayerProfileAsync(Database, playerId, view);
+        view.Show("attacker", attacker);
+        view.Show("defender", !attacker);
+        var winning = attacker ? 0 : 1;
+        foreach (var (round, mark) in view.Subs("wins").Index())
+        {
+            mark.Node.Active = round < record.results.Count;
+            if (mark.Node.Active)
+                mark.SetSprite("imgResult", record.results[round] == winning ? "win" : "lose");
+        }
+    }
+}
+
+/// <summary>Chooses a match of a finished league for the battle history.</summary>
+[Input(VariableType.Int, "The league's serial")]
+[Input(VariableType.Int, "The match")]
+public sealed class SetGuildLeagueBattletHistoryRecord : ScreenAction
+{
+    protected override void Run() => Branch(SelectFinishedMatch(Database, Int(0), Int(1)));
+}
+
+/// <summary>The league's rewards, claimed or not. Output 0: the serials of those still to claim.</summary>
+[Output(VariableType.Array, "The serials of the rewards still to claim")]
+public sealed class SetGuildLeagueRewardsUIInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var rewards = Database.guildLeague.rewards;
+        Output(0, rewards.Where(reward => reward.status == 0).Select(reward => $"{reward.serial}").ToArray());
+        Parts.Show("goNoRewards", rewards.Count == 0);
+        Parts.Show("btnReceiveAll", rewards.Count > 0);
+        Parts.ShowList<GuildLeagueRewardCell>("scroller", "RewardCell", rewards, keepPosition: false);
+    }
+}
+
+public sealed class GuildLeagueRewardCell : Cell<GuildLeague.RewardData>
+{
+    protected override void Fill(GuildLeague.RewardData reward, int index)
+    {
+        Parts.Node.Name = $"{reward.serial}";
+        Parts.Localize(
+            "txtTitle",
+            reward.phase == Preliminary ? Text.League.PreliminaryReward : Text.League.KnockoutReward,
+            reward.serial
+        );
+        var left = UserDataHelper.ConvertToDateTime(reward.expireTime) - UserDataHelper.ServerNow(Database);
+        Parts.Format("txtTime", (int)left.TotalDays + 1);
+        Parts.SetText("txtRank", reward.rank);
+        ShopHelper.SetRewards(Parts.Subs("orRewards"), reward.rankRewards.Where(id => id != "-1"));
+        Parts.Show("goReceived", reward.status == 1);
+        Parts.Show("goReceive", reward.status == 0);
+    }
+}
+
+/// <summary>The dot of the league's menu: a rank reward waits.</summary>
+public sealed class SetGuildLeagueInfoPopUIInfo : ScreenAction
+{
+    protected override void Run() => Parts.Show("imgRewardHint", HasAnyReceivableReward(Database));
+}
+
+/// <summary>The help: the rules, then what the preliminary's places pay and what the knockout's do, with the guild's own.</summary>
+[Input(VariableType.Node, "The help view")]
+[Input(VariableType.Int, "The page")]
+public sealed class SetGuildLeagueHelpInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var page = Int(1);
+        if (page is not (PreliminaryPage or KnockoutPage))
+            return;
+        var view = Parts.Sub(page == PreliminaryPage ? "orPreliminary" : "orKnockout");
+        var rows = guild_rank_reward
+            .All.Where(row => row.type == (page == PreliminaryPage ? "initial" : "top8"))
+            .ToArray();
+        var current = view.Sub("orRankCurrent");
+        current.Show("goNoReward");
+        current.Hide("goReward");
+        if (OwnPlace(page) is { } place)
+            foreach (var row in rows.Where(row => row.min_rank != -1 && row.max_rank != -1))
+            {
+                if (row.min_rank > place || place > row.max_rank)
+                    continue;
+                current.Show("goReward");
+                current.Hide("goNoReward");
+                SetHelpRankReward(row, current.Sub("goReward"), page);
+            }
+        view.ShowList("rankScroller", "goRankReward", rows, (cell, row, _) => SetHelpRankReward(row, cell, page));
+    }
+
+    int? OwnPlace(int page)
+    {
+        var league = Database.guildLeague;
+        if (page == KnockoutPage)
+            return KnockoutPlace(Database) is > 0 and var place ? place : null;
+        var own =
+            GetCurrentPhase(Database) == Preliminary
+                ? league.selfPreliminaryLeagueGuild
+                : league.selfPreliminaryHistory;
+        return own is { rank: not -1 } ? own.rank : null;
+    }
+}
+
+/// <summary>Reads the ranking's next page once the list has been scrolled to its end. Events: read, nothing more.</summary>
+[Input(VariableType.Node, "The ranking")]
+public sealed class AppendGuildLeagueRanking : ScreenAction
+{
+    protected override void Run()
+    {
+        if (Parts.List("Scroller").Progress < 1)
+        {
+            Send(1);
+            return;
+        }
+        KeepRunning();
+        AppendPreliminaryLeagueGuilds(Database, result => Send(result == 0 ? 0 : 1));
+    }
+}

@@ -1,0 +1,117 @@
+using Project;
+using static Project.GuildLeague;
+
+namespace Quillmarch.Tests.Client;
+
+public sealed class GuildLeagueScreenTests : ViewTest
+{
+    [Theory]
+    [InlineData(7, 3, 70, 30)]
+    [InlineData(1, 2, 33, 67)]
+    [InlineData(0, 0, 0, 0)]
+    public void The_shares_of_the_bets_are_whole_percents_that_make_a_hundred(int first, int second, int a, int b) =>
+        Assert.Equal((a, b), SetGuildLeagueBetUIInfo.Shares(first, second));
+
+    [Fact]
+    public void A_round_goes_to_the_attackers_guild_when_he_won_it_and_to_the_defenders_otherwise()
+    {
+        BattleRecord[] records =
+        [
+            new() { guildId = "one", results = [0, 1, 0] },
+            new() { guildId = "two", results = [1, 1] },
+        ];
+        Assert.Equal((4, 1), SetGuildLeagueBattleHistoryUIInfo.RoundWins("one", records));
+        Assert.Equal((0, 0), SetGuildLeagueBattleHistoryUIInfo.RoundWins("one", []));
+    }
+
+    [Fact]
+    public void Five_opponents_at_most_are_shown_and_those_with_more_points_first()
+    {
+        List<ChallengeData> Offered(int count) =>
+            [.. Enumerable.Range(0, count).Select(i => new ChallengeData { id = $"{i}", value = i % 4 })];
+
+        var few = SetGuildLeagueChallengeUIInfo.Pick(Offered(4), new Random(1));
+        Assert.Equal(["3", "2", "1", "0"], few.Select(opponent => opponent.id));
+        var drawn = SetGuildLeagueChallengeUIInfo.Pick(Offered(9), new Random(1));
+        Assert.Equal(5, drawn.DistinctBy(opponent => opponent.id).Count());
+        Assert.Equal(drawn.OrderByDescending(opponent => opponent.value).Select(o => o.id), drawn.Select(o => o.id));
+    }
+
+    [Fact]
+    public void The_challenge_check_says_closed_under_maintenance_and_else_what_is_left_to_do()
+    {
+        var league = Database.guildLeague;
+        GuildLeagueSamples.Knockout(Database);
+        string Checked() =>
+            Run(
+                Do<CheckGuildLeagueChallenge>(
+                    into: ["opponent"],
+                    then: State("Closed"),
+                    failed: State("None"),
+                    others: [State("Choose"), State("Resume")]
+                )
+            ).ActiveState!.Name;
+
+        (league.challengeCount, league.challengingOpponentId) = (0, "");
+        Assert.Equal("Choose", Checked());
+        league.challengingOpponentId = "rival";
+        Assert.Equal("Resume", Checked());
+        // The knockout allows its three rounds, the preliminary five challenges.
+        league.challengeCount = 3;
+        Assert.Equal("None", Checked());
+        league.maintenance = true;
+        Assert.Equal("Closed", Checked());
+    }
+
+    [Fact]
+    public void Only_bets_whose_match_has_a_winner_are_in_the_results_and_the_newest_unpaid_is_shown()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        league.resultHistories[0].histories[1].winGuildId = "";
+        league.betHistories =
+        [
+            new()
+            {
+                serial = 1,
+                group = 0,
+                guildId = "guild-0",
+                amount = 1000,
+                status = 1,
+            },
+            new()
+            {
+                serial = 1,
+                group = 1,
+                guildId = "guild-2",
+                amount = 1000,
+            },
+            new()
+            {
+                serial = 1,
+                group = 2,
+                guildId = "guild-4",
+                amount = 1000,
+            },
+        ];
+        Assert.Equal([0, 2], SetGuildLeagueBetUIInfo.DecidedBets(league).Select(bet => bet.group));
+        // A bet on the winner pays its stake times the multiplier.
+        Assert.Equal(2000, SetGuildLeagueBetUIInfo.Payout(league.betHistories[0]));
+    }
+
+    [Fact]
+    public void The_help_marks_the_knockout_place_that_the_guild_has_reached_by_the_phase()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        league.semiFinalsGuilds = ["guild-0", "guild-2"];
+        Assert.Equal(8, GuildLeagueHelper.KnockoutPlace(Database));
+        // In the final, a guild that was a semi-finalist but not a finalist stands at 4.
+        league.phases = [.. league.phases.Select((phase, index) => index == 3 ? league.phases[1] : phase)];
+        league.phases[1] = league.phases[0];
+        Assert.Equal(GuildLeagueHelper.Final, GuildLeagueHelper.GetCurrentPhase(Database));
+        Assert.Equal(4, GuildLeagueHelper.KnockoutPlace(Database));
+        Database.guild.playerGuildInfo.guildPlayFabId = "";
+        Assert.Equal(0, GuildLeagueHelper.KnockoutPlace(Database));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The all-hero draw: the player wishes for a hero, draws ten cards for gems and sees them turned, then claims the
+/// first purchase reward, which his purchase during the event has reached.
+/// </summary>
+public sealed class AllHeroDrawsAndClaims : GameJourney
+{
+    const long Gems = 10_000;
+    const string FirstTier = "1";
+    const string Offer = "10";
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, Gems);
+        // Without scrolls, the draw is paid in gems.
+        me.SetCount(Project.Sheet.card_draw.Row(Offer).substitute, 0);
+        me.Set(
+            Keys.eventActivity,
+            new EventActivityData
+            {
+                paymentCount = new() { id = Running("count_payment"), count = 1 },
+            }
+        );
+    }
+
+    string Running(string type)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        return Project
+            .Sheet.activity.All.First(row =>
+                row.activity_type == type
+                && Utility.ParseTimestamp(row.start_time) <= now
+                && now < Utility.ParseTimestamp(row.end_time)
+            )
+            .id;
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orAllHero");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Assert.True(Shows("orAllHero>goTip"), "A purchase reward to claim lights the entry.");
+        Click("orAllHero");
+        WaitForView(AssetId.UIView.AllHeroEvent);
+        WaitForText("Tap to wish for a hero");
+        Shot("draw");
+
+        Click("orReward");
+        WaitForView(AssetId.UIView.AllHeroChooseHero);
+        var wish = Project.EventActivityHelper.AllHeroCandidates()[0];
+        Click(wish);
+        WaitUntil(() => Shows($"{wish}>goMask"), "the wished hero to be marked");
+        Shot("wish");
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.AllHeroChooseHero), "the picker to close");
+        WaitForText("Your wish");
+
+        Click("orMultiple>btnDraw");
+        WaitForView(Project.AllHeroViews.DrawResult);
+        WaitFor("Done", 30);
+        Shot("drawn");
+        Click("Done");
+        WaitUntil(() => !IsOpen(Project.AllHeroViews.DrawResult), "the cards to be put away");
+        var allHero = Stored.Load<EventActivityData>(Keys.eventActivity).allHero!;
+        Assert.Equal(wish, allHero.selectedHero);
+        Assert.True(allHero.count > 0, "Drawn heroes of the wished one's rarity turned into him.");
+        Assert.NotNull(Stored.Hero(wish));
+
+        // A single draw counts toward the sure legendary, which the ten before it had just paid.
+        Click("orSingle>btnDraw");
+        WaitForView(Project.AllHeroViews.DrawResult);
+        WaitFor("Done", 30);
+        Click("Done");
+        WaitUntil(() => !IsOpen(Project.AllHeroViews.DrawResult), "the card to be put away");
+        WaitForText("9 more to a sure legendary");
+        var offer = Project.Sheet.card_draw.Row(Offer);
+        Assert.Equal(Gems - offer.currency_cost_2 - offer.currency_cost_1, Stored.Count(Keys.GE));
+
+        Click("tabRewards");
+        WaitFor($"{FirstTier}>goReceive");
+        Shot("purchase rewards");
+        Click($"{FirstTier}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor($"{FirstTier}>goReceived");
+        Assert.Equal([FirstTier], Stored.Load<EventActivityData>(Keys.eventActivity).paymentCount!.received);
+        Back();
+        WaitFor("btnFight");
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The card master: the player picks a hero's deck, shuffles it, turns one card and then the rest at once, opens the
+/// chest that the full bar earns, claims what the gems spent pay, buys the event's pack and claims the sign-in's first
+/// day, and ends the round.
+/// </summary>
+public sealed class CardMasterPlaysARound : GameJourney
+{
+    const long Gems = 10_000;
+
+    protected override int Stage => 40;
+
+    // In the fortnight of the first card master.
+    protected override DateTime StartTime => new(2026, 2, 20, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, Gems);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orCardMaster");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orCardMaster");
+        WaitForView(AssetId.UIView.CardMaster);
+        WaitFor("Play this deck");
+        Shot("choose");
+
+        Click("Play this deck");
+        WaitFor("goShuffle");
+        Shot("deck");
+        Click("Shuffle");
+        WaitFor("goOpenAll", 10);
+        Shot("face down");
+
+        Click("4>orTouchDetection");
+        WaitUntil(ProceedsAfterTurn, "the card to be turned", 20);
+        Assert.Single(Master().deck, card => card is { Length: > 0 });
+        Assert.False(Master().hasDiscount);
+
+        Click("goOpenAll");
+        Click("btnGem");
+        WaitUntil(() => Shows("goContent"), "what the cards gave", 20);
+        Back();
+        WaitUntilGone("goContent");
+        Assert.All(Master().deck, card => Assert.False(string.IsNullOrEmpty(card)));
+        WaitFor("goClose");
+        Shot("turned");
+
+        Click("goChest");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(1, Master().rewardIndex);
+
+        Click("Gems spent");
+        var tier = Project.Sheet.gem_use.All.First(row => row.group == "1001").id;
+        WaitFor($"{tier}>goReceive");
+        Shot("gems spent");
+        Click($"{tier}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(tier, Events().gemUse!.received);
+
+        Click("Back to the cards");
+        Click("Packs");
+        WaitFor("1>goUnpaid");
+        Shot("packs");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Events().gift_2!.paid);
+        WaitFor("1>goTip");
+        Click("1>goTip");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor("1>goMask");
+
+        Click("Back to the cards");
+        Click("goClose");
+        Click("End the round");
+        WaitFor("Play this deck");
+        Assert.Equal(1, Master().count);
+        Assert.Equal("", Master().heroId);
+        Back();
+        WaitFor("btnFight");
+    }
+
+    /// <summary>Whether the turn has ended, closing what it showed if it showed anything.</summary>
+    bool ProceedsAfterTurn()
+    {
+        if (Shows("goContent"))
+        {
+            Back();
+            WaitUntilGone("goContent");
+        }
+        return Shows("goOpenAll") && !Shows("goBlocker");
+    }
+
+    EventActivityData Events() => Stored.Load<EventActivityData>(Keys.eventActivity);
+
+    EventActivityData.CardMaster Master() => Events().cardMaster!;
+}

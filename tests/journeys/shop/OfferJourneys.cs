@@ -1,0 +1,196 @@
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The boss's package puts itself before a player who has come far enough, once; it is bought through the store
+/// stand-in, and its lobby offer goes once it is sold out. A second visit to the lobby does not put it up again.
+/// </summary>
+public sealed class BossGiftBoughtFromItsPopUp : GameJourney
+{
+    const string Boss = "21";
+
+    protected override int Stage => 60;
+
+    protected override bool SeesBossGifts => true;
+
+    protected override void Play()
+    {
+        WaitForView(AssetId.UIView.BossGiftPackageNew);
+        WaitForText("Reinforcements");
+        Shot("boss gift");
+
+        var offer = Project.ShopHelper.GetGiftPackages(Boss, Database)[0].id;
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Boss]
+                .Single(package => package.id == offer)
+                .limit
+        );
+        WaitFor("goBought");
+        Shot("sold out");
+        Back();
+        WaitFor("btnFight");
+        WaitUntilGone("orBossGiftPackage");
+
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        Click("tabMain");
+        WaitFor("btnFight");
+        Assert.False(IsOpen(AssetId.UIView.BossGiftPackageNew), "A boss package puts itself up once.");
+    }
+}
+
+/// <summary>
+/// The lifetime bonus opens from the shop's privileges: a daily package whose purchases have come round is taken free,
+/// another is bought through the store stand-in, and that payment reaches the first tier of the daily value, which is
+/// claimed.
+/// </summary>
+public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
+{
+    const string Daily = "13";
+
+    protected override int Stage => 120;
+
+    static string[] Packages => [.. Project.Sheet.gift.Group("gift_type", Daily).Select(row => row.id)];
+
+    protected override void Arrange(Player me) =>
+        me.Change<LifetimeBonusData>(Keys.lifetimeBonus, lifetime => lifetime.bonus[Packages[0]] = 0);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnLifetime");
+        Click("btnLifetime");
+        WaitForText("Lifetime Bonus");
+        WaitFor($"{Packages[0]}>goFree");
+        Shot("lifetime bonus");
+
+        var gems = Stored.Count(Keys.GE);
+        Click($"{Packages[0]}>goFree");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.GE) > gems, "The free package grants its gems.");
+        Assert.Equal(
+            0,
+            Stored
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Daily]
+                .Single(package => package.id == Packages[0])
+                .limit
+        );
+        WaitFor($"{Packages[0]}>goMask");
+
+        Click($"{Packages[1]}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal > 0);
+
+        Click("Daily Value");
+        var first = Project.Sheet.cumulative_payment.Group("group_number", "1001")[0].id;
+        WaitFor($"{first}>goReceive");
+        Shot("daily value");
+        Click($"{first}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(first, Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).received);
+        WaitFor($"{first}>goMask");
+        Back();
+        WaitFor("btnLifetime");
+    }
+}
+
+/// <summary>
+/// The newcomer's payments open from the lobby once the first purchase's hero is taken: a reached tier pays its first
+/// day, and the next day waits for tomorrow.
+/// </summary>
+public sealed class NewcomerTierPaysItsFirstDay : GameJourney
+{
+    protected override int Stage => 20;
+
+    static string Hero => Project.Sheet.gift.Group("gift_type", Project.FirstTopupViews.Offers)[0].image_file;
+
+    protected override void Arrange(Player me) =>
+        me.Change<Shared.NewbieCumulativePayment>(
+            Keys.newbieCumulativePayment,
+            newcomer =>
+            {
+                var start = new DateTimeOffset(StartTime).ToUnixTimeSeconds() - 3600;
+                (newcomer.id, newcomer.startTime, newcomer.endTime) = (Hero, start, start + 3 * 86400);
+                newcomer.payAmountTotal = 5000;
+            }
+        );
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orNewbieCumulative");
+        WaitForText("A Newcomer's Welcome");
+        Shot("newcomer");
+
+        var tier = Project.Sheet.cumulative_payment.Group("group_number", Hero)[0].id;
+        Click("goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(
+            $"{tier}_1",
+            Stored.Load<Shared.NewbieCumulativePayment>(Keys.newbieCumulativePayment).received
+        );
+        WaitUntil(() => Database.newbieCumulativePayment.received.Contains($"{tier}_1"), "the day to be taken");
+        WaitUntil(() => !Shows("goReceive"), "the second day to wait for tomorrow");
+        Shot("tomorrow");
+        Back();
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>
+/// A weekly plan is bought from the shop's privileges: the hero is chosen in its dialog first, then the plan is paid
+/// through the store stand-in and recorded, and the page shows it held.
+/// </summary>
+public sealed class WeeklyHeroPlanBought : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnPlans");
+        Click("btnPlans");
+        WaitForText("Weekly Plans");
+        Click("hero_2>orBuy");
+        WaitForText("Choose whom you want first.");
+
+        var plan = Project.Sheet.subscription.Group("subscription_type", "hero_2")[1].id;
+        Click("hero_2>btnCardSelect");
+        WaitForText("Choose a Hero");
+        Click(plan);
+        WaitFor($"{plan}>goMask");
+        Shot("chosen");
+        Click("Confirm");
+        WaitFor("hero_2>orCard");
+        Shot("weekly plans");
+
+        Click("hero_2>orBuy");
+        Click("btnStoreBuy");
+        WaitForText("It is yours. The first mail is on its way.");
+        Assert.Contains(Stored.Load<List<SubscriptionData>>(Keys.subscriptions), held => held.id == plan);
+        WaitFor("hero_2>goBought");
+        Back();
+        WaitFor("btnPlans");
+    }
+}
