@@ -12,7 +12,7 @@ public sealed class CardMasterViews : Kit
 {
     const int Columns = 3;
     const float CardWidth = 250;
-    const float CardHeight = 320;
+    const float CardHeight = 300;
     const float SlideSpeed = 2400;
     const float PageWidth = 1016;
     const float PagerHeight = 400;
@@ -79,7 +79,8 @@ public sealed class CardMasterViews : Kit
                     .Show("goChoose")
                     .Hide("goBoard")
                     .Do<SetCardMasterChooseInfo>(Self)
-                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "Show")),
+                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "NoHeroes")),
+                State("NoHeroes"),
                 State("Pick").Do<ChooseCardMasterHero>(Read(FocusedHero)).Then("Preview"),
                 State("Preview").Hide("goChoose").Show("goBoard").Do<SetCardMasterCardGameInfo>(Self),
                 State("ChangeHero").Do<CheckCardMasterDeckState>(then: "Play", failed: "Play", others: ["Show"]),
@@ -99,6 +100,7 @@ public sealed class CardMasterViews : Kit
                     ),
                 State("Turn")
                     .Set("card", ClickedName)
+                    .If(_ => Database.Current.eventActivity.cardMasterState != CardMasterBoard.PlayPage, "Show")
                     .If(fsm => IsTurned(fsm["card"]), "Play")
                     .Do<GetCardMasterCost>(into: ["cost"])
                     .IfCannotPay(Currency.GEM, Var("cost"), Say(Text.Common.NotEnoughGems, "Play"))
@@ -239,7 +241,7 @@ public sealed class CardMasterViews : Kit
                     )
                 ),
                 Stack(
-                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(22, 22)),
+                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(20, 16)),
                         Marker("tCardPoint")
                     )
                     .Key("tCards"),
@@ -278,10 +280,10 @@ public sealed class CardMasterViews : Kit
                                     .Key("goAdInCD"),
                                 DangerButton(Text.Cards.EndRound, "EndRound").Key("goClose")
                             )
-                            .Spacing(12)
+                            .Spacing(10)
                             .Key("goCards")
                     )
-                    .Height(260)
+                    .Height(330)
             )
             .Spacing(16);
 
