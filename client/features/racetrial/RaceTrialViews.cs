@@ -45,6 +45,7 @@ public sealed class RaceTrialViews : Kit
                         IconButton("shield", "Defence", Label(Text.RaceTrial.Defence)),
                         Stack(IconButton("coin", "Bets", Label(Text.RaceTrial.Bets)), AlertDot("imgBetHistoryHint")),
                         Stack(IconButton("crown", "Glory", Label(Text.RaceTrial.Glory)), AlertDot("imgGloryHint")),
+                        Spacer(),
                         Stack(
                                 PrimaryButton(
                                     Column(
@@ -57,7 +58,6 @@ public sealed class RaceTrialViews : Kit
                                 AlertDot("imgChallengeHint")
                             )
                             .Key("Challenge")
-                            .Grow()
                     )
                     .Spacing(18),
                 // Under the tab of a phase still to come: who goes on to it.

@@ -93,6 +93,16 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitForText(battle.opponent.name);
         Shot("battles");
         Back();
+        WaitUntilGone("goHistoryCell");
+        Back();
+        WaitUntil(() => !IsOpen(Project.AssetId.UIView.RaceTrialInfoPop), "the trial's other pages to close");
+
+        // The defence that others meet is arranged on the field, which leads back to the trial.
+        Click("Defence");
+        WaitFor("btnBack");
+        Shot("defence");
+        Back();
+        WaitUntil(() => !Shows("btnBack") || !Shows("btnBattle"), "the barracks to close");
         Back();
         WaitFor("Player");
         Back();
