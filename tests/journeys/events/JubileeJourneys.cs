@@ -35,6 +35,12 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Assert.True(Shows($"{EpicHero}>goTip"), "Goods not looked at before are new.");
         Shot("exchange");
 
+        Click("btnHelp");
+        WaitForText("The jubilee's exchange");
+        Shot("help");
+        Back();
+        WaitUntilGone("orHelp");
+
         Click(EpicHero);
         WaitForView(AssetId.UIView.ExchangeCart);
         Click("Confirm");
@@ -80,6 +86,18 @@ public sealed class JubileeTradesAndDraws : GameJourney
         }
         Assert.Equal(Tickets - Draws, Stored.Count(Keys.gachaTicket));
         Assert.Equal(Draws, Project.Database.Current.eventActivity.gachaIdResult.Count);
+
+        Click("tabGems");
+        WaitForText("Spend 300 gems");
+        Shot("gems spent");
+        Click("tabGifts");
+        WaitForText("Jubilee Sale");
+        Shot("gifts");
+        // The purchase count runs beside the all-hero draw, not in the jubilee.
+        Click("tabPurchases");
+        WaitForText("No purchase rewards run at the moment.");
+        Assert.False(Shows("goReceive"), "No tier of a purchase count that does not run can be claimed.");
+        Click("tabMachine");
 
         Click("btnRates");
         WaitForView(AssetId.UIView.AnniversaryGachaRewards);
