@@ -194,7 +194,8 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
         }
         else if (tapped > current)
         {
-            Parts.Format(
+            // The words are the tip's own, which is a part of its own.
+            Parts.Sub("TipAnchor").Format(
                 "txtTip",
                 RaceTrialHelper.GetPhaseName(tapped - 1),
                 CheckRaceTrialHasEligibility.QualifyingCount(tapped),
