@@ -194,8 +194,7 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
         }
         else if (tapped > current)
         {
-            // The words are the tip's own, which is a part of its own.
-            Parts.Sub("TipAnchor").Format(
+            Parts.Format(
                 "txtTip",
                 RaceTrialHelper.GetPhaseName(tapped - 1),
                 CheckRaceTrialHasEligibility.QualifyingCount(tapped),
