@@ -3,7 +3,7 @@ namespace Quillmarch.Engine;
 /// <summary>A line through points of the world, such as a beam or a bolt.</summary>
 public class LineRenderer : Renderer
 {
-    static readonly SKPaint stroke = new() { IsAntialias = true, StrokeCap = SKStrokeCap.Round };
+    static readonly SKPaint fill = new() { IsAntialias = true };
 
     public LineRenderer() => Facing = Facing.Pixels;
 
@@ -26,16 +26,24 @@ public class LineRenderer : Renderer
         Stroke(canvas, view, Core.Faded(Color.Alpha / 255f), Width * 0.4f);
     }
 
+    // Each piece is drawn as the rounded box that its stroke with round caps would cover. The drawing library draws a
+    // thick stroke through a mask of its own, and a renderer without a graphics card first finishes everything queued
+    // before it; a rounded box, turned any way, it draws straight away.
     void Stroke(SKCanvas canvas, in CameraView view, SKColor color, float width)
     {
         if (color.Alpha == 0 || width <= 0)
             return;
-        (stroke.Color, stroke.BlendMode) = (color, Blend);
+        (fill.Color, fill.BlendMode) = (color, Blend);
         for (var i = 1; i < Points.Count; i++)
         {
             var (from, to) = (view.Project(InWorld(Points[i - 1])), view.Project(InWorld(Points[i])));
-            stroke.StrokeWidth = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1));
-            canvas.DrawLine(from.X, from.Y, to.X, to.Y, stroke);
+            var along = to - from;
+            var half = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1)) / 2;
+            canvas.Save();
+            canvas.Translate(from.X, from.Y);
+            canvas.RotateRadians(MathF.Atan2(along.Y, along.X));
+            canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, fill);
+            canvas.Restore();
         }
     }
 

@@ -1,10 +1,13 @@
 using Quillmarch.Dev;
 using Quillmarch.Journeys;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Quillmarch.Tests.App;
 
+[TestCaseOrderer("Quillmarch.Tests.App.InStartOrder", "Quillmarch.App.Tests")]
 public sealed class JourneyTests
 {
     /// <summary>The cases of a theory run one after another, so the first starts them all. To play one, use ./dev journey.</summary>
@@ -25,4 +28,18 @@ public sealed class JourneyTests
 
         Assert.True(passed, output);
     }
+}
+
+/// <summary>
+/// Runs the cases in the order in which their journeys take a seat, so that no case waits behind all the others and
+/// the runner never sees minutes without a finished case on a busy machine.
+/// </summary>
+public sealed class InStartOrder : ITestCaseOrderer
+{
+    public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases)
+        where TTestCase : ITestCase =>
+        testCases.OrderBy(
+            testCase => testCase.TestMethodArguments is [string journey, ..] ? journey : "",
+            JourneyCatalog.All.Comparer
+        );
 }

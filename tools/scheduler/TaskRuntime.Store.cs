@@ -19,7 +19,7 @@ public sealed partial class TaskRuntime
             data == internalData ? "schedules-development.json" : "schedules-production.json"
         );
 
-    /// <summary>Reads a title's stored schedules; a title without a file has none yet.</summary>
+    /// <summary>Reads a title's stored schedules; a title without a file is given the first set, which is stored.</summary>
     void LoadSchedules(Data data)
     {
         if (data.loadingSchedulesFlag || unreadable.Contains(data))
@@ -33,24 +33,38 @@ public sealed partial class TaskRuntime
         var path = SchedulesPath(data);
         var reading = Task.Run(() =>
             File.Exists(path)
-                ? JsonConvert.DeserializeObject<List<ExecuteSchedule>>(File.ReadAllText(path))
-                    ?? throw new JsonException("The file holds no list.")
-                : []
+                ? (
+                    Schedules: JsonConvert.DeserializeObject<List<ExecuteSchedule>>(File.ReadAllText(path))
+                        ?? throw new JsonException("The file holds no list."),
+                    Fresh: false
+                )
+                : (Schedules: FirstSchedules(), Fresh: true)
         );
         yield return reading;
-        data.loadingSchedulesFlag = false;
         if (!reading.IsCompletedSuccessfully)
         {
+            data.loadingSchedulesFlag = false;
             unreadable.Add(data);
             Log.Error($"The schedules in {path} could not be read, and stay as they are: {Reason(reading)}");
             yield break;
         }
-        foreach (var schedule in reading.Result)
+        var (schedules, fresh) = reading.Result;
+        if (fresh)
+        {
+            var json = JsonConvert.SerializeObject(schedules, Formatting.Indented);
+            var writing = Task.Run(() => AtomicFile.Write(path, Encoding.UTF8.GetBytes(json)));
+            yield return writing;
+            // They are timed all the same; the next start tries to store them again.
+            if (!writing.IsCompletedSuccessfully)
+                Log.Error($"The first schedules could not be stored in {path}: {Reason(writing)}");
+        }
+        data.loadingSchedulesFlag = false;
+        foreach (var schedule in schedules)
         {
             schedule.tasks ??= [];
             schedule.taskWaits ??= [];
         }
-        data.schedules = reading.Result;
+        data.schedules = schedules;
     }
 
     /// <summary>

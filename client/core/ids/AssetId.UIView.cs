@@ -289,6 +289,7 @@ public static partial class AssetId
         public const string ValentineYearLuckyBag = Folder + "ValentineLuckyBag.prefab";
         public const string ValentineLuckyBagRewards = Folder + "ValentineLuckyBagRewards.prefab";
         public const string ValentineLuckyBagTicketPackage = Folder + "ValentineLuckyBagTicketPackage.prefab";
+        public const string ValentineLuckyBagChooseHero = Folder + "ValentineLuckyBagChooseHero.prefab";
         public const string CardMarket = Folder + "CardMarket.prefab";
         public const string EventActivityWhiteValentineGiftPackages =
             Folder + "EventActivityWhiteValentineGiftPackages.prefab";

@@ -145,13 +145,10 @@ public static partial class EventActivityHelper
 
         var payments = database.eventActivity.paymentCount;
         var day = UserDataHelper.GetDayNumber(database, UserDataHelper.ParseTimeFormat(activity.start_time));
-        return Sheet
-            .count_payment.Group("group_id", LadderOf(payments))
+        return PaymentCountTiers(database)
             .Any(row => day >= row.day && payments.count >= row.count && !payments.received.Contains(row.id));
     }
 
     private static bool HasGemUseReward(EventActivity.GemUse spent) =>
-        Sheet
-            .gem_use.Group("group", LadderOf(spent))
-            .Any(row => spent.count >= row.gem_cost && !spent.received.Contains(row.id));
+        GemUseTiers(spent).Any(row => spent.count >= row.gem_cost && !spent.received.Contains(row.id));
 }

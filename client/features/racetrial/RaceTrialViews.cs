@@ -45,6 +45,7 @@ public sealed class RaceTrialViews : Kit
                         IconButton("shield", "Defence", Label(Text.RaceTrial.Defence)),
                         Stack(IconButton("coin", "Bets", Label(Text.RaceTrial.Bets)), AlertDot("imgBetHistoryHint")),
                         Stack(IconButton("crown", "Glory", Label(Text.RaceTrial.Glory)), AlertDot("imgGloryHint")),
+                        Spacer(),
                         Stack(
                                 PrimaryButton(
                                     Column(
@@ -57,7 +58,6 @@ public sealed class RaceTrialViews : Kit
                                 AlertDot("imgChallengeHint")
                             )
                             .Key("Challenge")
-                            .Grow()
                     )
                     .Spacing(18),
                 // Under the tab of a phase still to come: who goes on to it.
@@ -320,6 +320,7 @@ public sealed class RaceTrialViews : Kit
                     }
                 );
                 database.raceTrial.betPlayerSelection = "rival";
+                database.raceTrial.serialNumbers = [2, 1, 1, 1];
             });
 
     [View]
@@ -485,12 +486,8 @@ public sealed class RaceTrialViews : Kit
                     .Then("Show"),
                 State("Fill").Do<SetRaceTrialGloryUIInfo>(Self, Var("tab"), Var("race")).Then("Show"),
                 State("Show").Do<CheckRaceTrialHeadframeSwipe>(Self, 3000f),
-                State("Claim").Then(Claim<GetRaceTrialGloryReward>(FocusedFrame, then: "Load"))
+                State("Claim").Then(Claim<GetRaceTrialGloryReward>(ClickedPartName("goCurrentId"), then: "Load"))
             );
-
-    /// <summary>The frame whose card is shown, which the card's marker carries as its name.</summary>
-    static FsmArg FocusedFrame =>
-        FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().GetGameObject("goCurrentId")?.Name);
 
     static Widget GloryRow() =>
         Card(

@@ -383,6 +383,17 @@ public sealed record CumulativeLadder(List<CumulativeLadder.Step> Steps, float H
         return new(steps, highest);
     }
 
+    /// <summary>Whether every pick-one reward of a tier, given by its id, has its choice.</summary>
+    public static bool IsChosen(string tierId, Database database)
+    {
+        var parts = tierId.Split('_');
+        if (cumulative_payment.Find(parts[0]) is not { } row)
+            return true;
+        var repetition = parts.Length > 1 ? Cast.ToInt(parts[1]) : -1;
+        var tier = new Step(new() { row = row, id = tierId }, 0, row.extra ? Math.Max(0, repetition) : -1);
+        return CheckIfGiftPackageSelected.IsChosen(tier.Rewards, database);
+    }
+
     /// <summary>Fills a tier's cell: claimable once reached, masked once claimed.</summary>
     public static void Fill(ObjectReference parts, Step step, float paid, IEnumerable<string> received)
     {

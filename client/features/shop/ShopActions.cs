@@ -86,9 +86,16 @@ public static class ShopPage
             case ShopTypeHotfix.GiftPackage when GiftPackageCell.Packages(database) is { Count: > 0 } packages:
                 Heading(rows, Text.Shop.GiftPacks);
                 rows.Add<GiftPackageCell>("cellGiftPackage", packages);
+                AddBoxes(rows, database);
                 break;
-            case ShopTypeHotfix.DailyStore when UserDataHelper.CheckUnlock(database, unlock.Row(DailyStoreUnlock)):
-                rows.Add<DailyStoreCell>("cellDailyStore", new object?[] { null });
+            case ShopTypeHotfix.GiftPackage:
+                AddBoxes(rows, database);
+                break;
+            case ShopTypeHotfix.DailyStore:
+                if (UserDataHelper.CheckUnlock(database, unlock.Row(DailyStoreUnlock)))
+                    rows.Add<DailyStoreCell>("cellDailyStore", new object?[] { null });
+                if (LobbyEntries.RecruitCamp.IsUnlocked(database))
+                    rows.Add<RecruitCampCell>("cellRecruitCamp", new object?[] { null });
                 break;
             case ShopTypeHotfix.Privilege when PrivilegeCell.IsOffered:
                 rows.Add<PrivilegeCell>("cellPrivilege", new object?[] { null });
@@ -101,6 +108,13 @@ public static class ShopPage
                 Offers<ToothCell>(rows, Text.Shop.ToothPacks, "cellTooth", ToothCell.Type);
                 break;
         }
+    }
+
+    /// <summary>The boxes of cards, with the gift packs, where the player's stretch of the campaign has any.</summary>
+    static void AddBoxes(ListRows rows, Database database)
+    {
+        if (BoxCell.Boxes(database).Length > 0)
+            rows.Add<BoxCell>("cellBox", new object?[] { null });
     }
 
     static void Heading(ListRows rows, string title) =>

@@ -259,43 +259,7 @@ public static class ViewCatalog
     /// lint lets their names stand.
     /// </summary>
     public static IReadOnlySet<string> Later { get; } =
-        new HashSet<string>(
-            new[]
-            {
-                "2023Package",
-                "AnniversaryPackage",
-                "AnniversaryReturnPackage",
-                "ChristmasPackage",
-                "Double11Package",
-                "EventActivityAnniversaryGiftPackages",
-                "EventActivityChristmasGiftPackages",
-                "EventActivityNewyear_02",
-                "EventActivityWeekendGiftPackages",
-                "EventActivityWhiteValentineGiftPackages",
-                "FireworkPackage",
-                "FlashGiftPackageType8",
-                "FlashGiftPackageType9",
-                "Gacha",
-                "GiftHero",
-                "GiftHeroNew",
-                "GiftHeroSkin",
-                "GiftTroop",
-                "HalloweenPackage",
-                "HalloweenSkinPackage",
-                "NewHeroPackage",
-                "Newyear_02_Package",
-                "NewYearGiftPackage",
-                "NewYearSpecialGiftPackages",
-                "PremiumBlackFridayGiftPackages",
-                "SpecialGiftPackages",
-                "ThanksgivingPackage",
-                "ValentineLuckyBag",
-                "VIPLine",
-                "WeekendPackage",
-                "WhiteValentinePackage",
-            }.Select(IdOf),
-            StringComparer.OrdinalIgnoreCase
-        );
+        new HashSet<string>(new[] { "Gacha", "VIPLine" }.Select(IdOf), StringComparer.OrdinalIgnoreCase);
 
     public static void Register(string id, Func<View> describe)
     {

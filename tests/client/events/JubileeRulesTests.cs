@@ -106,6 +106,20 @@ public sealed class JubileeRulesTests : ViewTest
     }
 
     [Fact]
+    public void Tiers_of_events_that_do_not_run_are_neither_listed_nor_claimable()
+    {
+        // The jubilee runs without the purchase count, and before its gems are counted.
+        Machine();
+        Database.eventActivity.paymentCount = new();
+        Database.eventActivity.gemUse_2 = new();
+
+        Assert.Empty(EventActivityHelper.PaymentCountTiers(Database));
+        Assert.Empty(EventActivityHelper.GemUse2Tiers(Database));
+        Assert.False(EventActivityHelper.HasUnclaimedPaymentCount(Database));
+        Assert.False(EventActivityHelper.HasUnclaimedGemUse_2(Database));
+    }
+
+    [Fact]
     public void A_jackpots_ball_is_gold_whatever_colour_was_drawn()
     {
         Machine();

@@ -1,5 +1,6 @@
 using Project;
 using Project.Sheet;
+using Velmora.Utility;
 
 namespace Quillmarch.Tests.Client;
 
@@ -40,5 +41,38 @@ public sealed class OfferRulesTests : ViewTest
         Assert.Equal(None, CheckIfShowBossGiftPackage.Check(Database));
         OnSale("21", limit: 1);
         Assert.Equal(0, CheckIfShowBossGiftPackage.Check(Database));
+    }
+}
+
+public sealed class PaymentLadderTests : ViewTest
+{
+    static string[] Repetitions(float paid) =>
+        [
+            .. CumulativeLadder
+                .Build(ShopHelper.CumulativePaymentGroup, paid)
+                .Steps.Where(step => step.Repetition >= 0)
+                .Select(step => step.Tier.id[(step.Tier.id.IndexOf('_') + 1)..]),
+        ];
+
+    [Fact]
+    public void The_repeating_tier_follows_the_highest_one_with_the_next_two_and_never_more_than_twenty_two()
+    {
+        var highest = CumulativeLadder.Build(ShopHelper.CumulativePaymentGroup, 0).HighestCost;
+        Assert.True(highest > 0);
+
+        Assert.Empty(Repetitions(highest - 0.01f));
+        Assert.Equal(["0", "1"], Repetitions(highest));
+        Assert.Equal([.. Enumerable.Range(0, 22).Select(k => $"{k}")], Repetitions(highest * 1000));
+    }
+
+    [Fact]
+    public void A_repetition_pays_the_rows_after_the_repeating_tiers_own_and_aims_higher_each_time()
+    {
+        var steps = CumulativeLadder.Build(ShopHelper.CumulativePaymentGroup, float.MaxValue / 4).Steps;
+        var (first, third) = (steps.Single(step => step.Repetition == 0), steps.Single(step => step.Repetition == 2));
+        Assert.Equal(first.Tier.row!.reward.Select(id => $"{Cast.ToInt(id) + 2}"), third.Rewards);
+        var each = third.Target - steps.Single(step => step.Repetition == 1).Target;
+        Assert.True(each > 0);
+        Assert.Equal(first.Target + 2 * each, third.Target, 2);
     }
 }

@@ -264,5 +264,32 @@ public sealed class FlowTests : ViewTest
         Assert.Equal(0, Frames());
     }
 
+    [Fact]
+    public void A_click_reads_a_part_of_the_nearest_scope_that_has_it_and_else_of_the_view()
+    {
+        Driver.Show(
+            "Frames",
+            () =>
+                Popup(
+                    Text.Common.Rules,
+                    Row(
+                        Button(Text.Common.Go, Note(ClickedPartName("goCurrentId"))),
+                        Marker("goCurrentId").With(node => node.Name = "shown")
+                    ),
+                    Row(
+                            Button(Text.Common.Confirm, Note(ClickedPartName("goCurrentId"))),
+                            Marker("goCurrentId").With(node => node.Name = "own")
+                        )
+                        .Scope("card")
+                )
+        );
+
+        Driver.Click("Go");
+        Driver.Click("Confirm");
+        Driver.Wait(1);
+
+        Assert.Equal(["shown", "own"], seen);
+    }
+
     FsmState Note(FsmArg what) => Step.Run(fsm => seen.Add(what.Read(fsm)));
 }

@@ -49,6 +49,13 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitForText("8/8 left");
         Shot("race trial");
 
+        // A phase still to come says who goes on to it.
+        Click("Phase 3");
+        WaitForText(
+            $"Only the best {Project.Sheet.parameter.id_race_pvp_phase_3_count.value_float} of Phase 2 go on to Phase 3."
+        );
+        Shot("phase to come");
+
         Click("Challenge");
         WaitFor("goMine");
         WaitFor("goOpponent");
@@ -93,6 +100,16 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitForText(battle.opponent.name);
         Shot("battles");
         Back();
+        WaitUntilGone("goHistoryCell");
+        Back();
+        WaitUntil(() => !IsOpen(Project.AssetId.UIView.RaceTrialInfoPop), "the trial's other pages to close");
+
+        // The defence that others meet is arranged on the field, which leads back to the trial.
+        Click("Defence");
+        WaitFor("btnBack");
+        Shot("defence");
+        Back();
+        WaitUntil(() => !Shows("btnBack") || !Shows("btnBattle"), "the barracks to close");
         Back();
         WaitFor("Player");
         Back();

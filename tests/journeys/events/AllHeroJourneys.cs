@@ -52,6 +52,13 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
         WaitForText("Tap to wish for a hero");
         Shot("draw");
 
+        Click("btnRates");
+        WaitFor("orRateTip");
+        WaitForText("First circle");
+        Shot("rates");
+        Back();
+        WaitUntilGone("orRateTip");
+
         Click("orReward");
         WaitForView(AssetId.UIView.AllHeroChooseHero);
         var wish = Project.EventActivityHelper.AllHeroCandidates()[0];

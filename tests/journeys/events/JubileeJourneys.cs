@@ -35,6 +35,12 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Assert.True(Shows($"{EpicHero}>goTip"), "Goods not looked at before are new.");
         Shot("exchange");
 
+        Click("btnHelp");
+        WaitForText("The jubilee's exchange");
+        Shot("help");
+        Back();
+        WaitUntilGone("orHelp");
+
         Click(EpicHero);
         WaitForView(AssetId.UIView.ExchangeCart);
         Click("Confirm");
@@ -56,6 +62,15 @@ public sealed class JubileeTradesAndDraws : GameJourney
         WaitForView(AssetId.UIView.AnniversaryGacha);
         WaitFor("btnDraw");
         Assert.True(Shows("goSelectTip"), "The hero's hint shows until the heroes are seen.");
+        Click("orSelect");
+        WaitForView(AssetId.UIView.AnniversaryGachaChooseHero);
+        Click("1");
+        WaitUntil(() => Shows("1>goMask"), "the second hero to be marked");
+        Shot("heroes");
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.AnniversaryGachaChooseHero), "the heroes to close");
+        WaitUntil(() => !Shows("goSelectTip"), "the hint to go once the heroes were seen");
+
         Click("orSize");
         WaitForView(AssetId.UIView.AnniversaryGachaMultiplier);
         for (var step = 1; step < Draws; step++)
@@ -80,6 +95,19 @@ public sealed class JubileeTradesAndDraws : GameJourney
         }
         Assert.Equal(Tickets - Draws, Stored.Count(Keys.gachaTicket));
         Assert.Equal(Draws, Project.Database.Current.eventActivity.gachaIdResult.Count);
+        Assert.Equal(1, Stored.Load<EventActivityData>(Keys.eventActivity).gacha!.selectedIndex);
+
+        Click("tabGems");
+        WaitForText("Spend 300 gems");
+        Shot("gems spent");
+        Click("tabGifts");
+        WaitForText("Jubilee Sale");
+        Shot("gifts");
+        // The purchase count runs beside the all-hero draw, not in the jubilee.
+        Click("tabPurchases");
+        WaitForText("No purchase rewards run at the moment.");
+        Assert.False(Shows("goReceive"), "No tier of a purchase count that does not run can be claimed.");
+        Click("tabMachine");
 
         Click("btnRates");
         WaitForView(AssetId.UIView.AnniversaryGachaRewards);

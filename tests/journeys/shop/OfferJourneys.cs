@@ -194,3 +194,42 @@ public sealed class WeeklyHeroPlanBought : GameJourney
         WaitFor("btnPlans");
     }
 }
+
+/// <summary>
+/// A box of cards is bought from the shop: its message shows the day's bonus, the store stand-in takes the payment, and
+/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below lead to the camp.
+/// </summary>
+public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "orSuper>btnRecruit");
+        Shot("recruit camp");
+        Click("orSuper>btnRecruit");
+        WaitForView(AssetId.UIView.RecruitCamp);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RecruitCamp), "the recruit camp to close");
+
+        var first = Project.BoxCell.Boxes(Database)[0].id;
+        ScrollTo("scroller", $"{first}>orBuy");
+        Shot("boxes");
+        Click($"{first}>orBuy");
+        WaitForView(AssetId.UIView.ShopBoxMessage);
+        WaitFor("goDouble");
+        Shot("box message");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitForView(AssetId.UIView.ShopBoxMultiple);
+        WaitForText("Your Box Is Open");
+        Shot("cards");
+        Assert.Equal(1, Stored.Load<ShopBoxBonus>(Keys.shopBoxBonus).status[0]);
+        Click("Done");
+        WaitUntil(() => !IsOpen(AssetId.UIView.ShopBoxMultiple), "the cards to be put away");
+        WaitUntil(() => !Shows($"{first}>goDouble"), "the day's bonus to be taken");
+    }
+}

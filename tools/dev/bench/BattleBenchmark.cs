@@ -11,7 +11,8 @@ namespace Quillmarch.Dev;
 
 /// <summary>
 /// Two full armies of every kind of troop, with five heroes each, locked in melee at the top speed. They are given
-/// enough life for nobody to fall, so the crowd stays whole while it is measured.
+/// enough life for nobody to fall, so the crowd stays whole while it is measured. Its <c>growth</c> compares them with
+/// armies of half the squads, each squad at full strength, as a smaller army of the game is.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
@@ -21,10 +22,25 @@ public sealed class BattleBenchmark : IBenchmark
     const float EndlessLife = 100_000;
     const int TicksToSettle = 200;
     const int TicksMeasured = 300;
+    const int Rounds = 3;
 
     /// <summary>Fewer methods than this compiled during a battle's ticks leave the compiler nothing more to do.</summary>
     const int QuietCompilations = 10;
     const int MostWarmUps = 8;
+
+    /// <summary>Every squad, and five heroes a side.</summary>
+    static readonly Army Full = new(FirstSquad: 0, SquadStep: 1, PlayerHeroes: 5, EnemyHeroes: 5);
+
+    /// <summary>
+    /// Every other squad: the two halves between them field each kind of troop once and five heroes a side, and each
+    /// packs its squads as tightly as the full battle. Squads of half strength over the same ground would make a
+    /// sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure the density too.
+    /// </summary>
+    static readonly Army[] Halves =
+    [
+        new(FirstSquad: 0, SquadStep: 2, PlayerHeroes: 3, EnemyHeroes: 2),
+        new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3),
+    ];
 
     public string Name => "battle";
 
@@ -32,16 +48,25 @@ public sealed class BattleBenchmark : IBenchmark
     {
         GameTables.Bind();
         WarmUp();
-        var half = MeasureTicks(FullSquad / 2f);
-        var full = MeasureTicks(FullSquad);
+        var rounds = Enumerable.Range(0, Rounds).Select(_ => MeasureRound()).ToArray();
+        var full = rounds.Select(round => round.Full).ToArray();
         return new
         {
-            fighters = full.Fighters,
-            tickP95Ms = Percentile(full.Milliseconds, 0.95),
+            fighters = full[0].Fighters,
+            tickP95Ms = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95),
             frameP95Ms = Percentile(MeasureFrames(), 0.95),
-            allocPerTickBytes = full.BytesPerTick,
-            growth = Math.Round(Percentile(full.Milliseconds, 0.5) / Percentile(half.Milliseconds, 0.5), 2),
+            allocPerTickBytes = full.Max(battle => battle.BytesPerTick),
+            growth = Math.Round(Median(rounds.Select(round => round.Growth).ToArray()), 2),
         };
+    }
+
+    // The load of a busy machine moves from second to second, and the sizes are measured seconds apart: a ratio of
+    // one round can be far off either way, the median of a few in turns is not.
+    static (Ticks Full, double Growth) MeasureRound()
+    {
+        var halves = Halves.Select(MeasureTicks).ToArray();
+        var full = MeasureTicks(Full);
+        return (full, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
     }
 
     // The runtime optimises a method in steps, in the background, after it has been called often enough, and only
@@ -52,29 +77,29 @@ public sealed class BattleBenchmark : IBenchmark
     {
         for (var round = 0; round < MostWarmUps; round++)
         {
-            var (full, half) = (MeasureTicks(FullSquad), MeasureTicks(FullSquad / 2f));
-            if (full.Compiled + half.Compiled < QuietCompilations)
+            var compiled = MeasureTicks(Full).Compiled + Halves.Sum(half => MeasureTicks(half).Compiled);
+            if (compiled < QuietCompilations)
                 return;
         }
     }
 
     // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
-    static (int Fighters, double[] Milliseconds, long BytesPerTick, long Compiled) MeasureTicks(float squadSize)
+    static Ticks MeasureTicks(Army army)
     {
-        using var battle = Melee(squadSize);
+        using var battle = Melee(army);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var compiled = JitInfo.GetCompiledMethodCount();
         var times = Time(TicksMeasured, () => battle.Tick());
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         compiled = JitInfo.GetCompiledMethodCount() - compiled;
         RequireSound(battle);
-        return (battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured, compiled);
+        return new(battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured, compiled);
     }
 
     static double[] MeasureFrames()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        using var battle = Melee(FullSquad);
+        using var battle = Melee(Full);
         using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
         Time(2 * TicksToSettle, () => window.Frame(Skirmish.Frame));
         var times = Time(2 * TicksMeasured, () => window.Frame(Skirmish.Frame));
@@ -82,7 +107,7 @@ public sealed class BattleBenchmark : IBenchmark
         return times;
     }
 
-    static Skirmish Melee(float squadSize)
+    static Skirmish Melee(Army army)
     {
         var battle = new Skirmish();
         var troops = troop
@@ -90,12 +115,15 @@ public sealed class BattleBenchmark : IBenchmark
             .OrderBy(id => troop.Row(id).atk_type == "ranged")
             .ToArray();
         var heroes = hero.ids.Where(id => id.StartsWith("2003")).ToArray();
+        var squads = Enumerable
+            .Range(0, Squads)
+            .Where(squad => squad % army.SquadStep == army.FirstSquad)
+            .Select(squad => troops[squad * troops.Length / Squads])
+            .ToArray();
         foreach (var party in Enum.GetValues<Party>())
         {
-            var army = Enumerable.Range(0, Squads).Select(squad => troops[squad * troops.Length / Squads]);
-            // Half of nine is five soldiers on one side and four on the other, so both sizes field the same mix.
-            var soldiers = (int)(party == Party.Player ? MathF.Ceiling(squadSize) : squadSize);
-            battle.Deploy(party, army, heroes.Skip(5 * (int)party).Take((soldiers + 1) / 2), level: 9, soldiers);
+            var heroCount = party == Party.Player ? army.PlayerHeroes : army.EnemyHeroes;
+            battle.Deploy(party, squads, heroes.Skip(5 * (int)party).Take(heroCount), level: 9, FullSquad);
         }
         foreach (var fighter in battle.Data.allCharactersFilter)
         {
@@ -124,6 +152,13 @@ public sealed class BattleBenchmark : IBenchmark
         }
         return milliseconds;
     }
+
+    /// <param name="SquadStep">Every so many squads of the full army take the field, from the first.</param>
+    readonly record struct Army(int FirstSquad, int SquadStep, int PlayerHeroes, int EnemyHeroes);
+
+    readonly record struct Ticks(int Fighters, double[] Milliseconds, long BytesPerTick, long Compiled);
+
+    static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 
     static double Percentile(double[] values, double share) =>
         Math.Round(values.Order().ElementAt((int)(values.Length * share)), 2);

@@ -30,7 +30,7 @@ public sealed class AllHeroViews : Kit
                 ),
                 DrawTab().ShownWhen(Tab, 0),
                 CumulativeTab().ShownWhen(Tab, 1),
-                RatesTip("orRateTip", withHeroes: true)
+                Tooltip("orRateTip", Heading(Text.Draws.Rates), RatesSection(Text.Draws.RateHeroes, "orHeroInfo"))
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.GIFT_CARD))
             .Themed(Tone.Purple)
@@ -39,7 +39,11 @@ public sealed class AllHeroViews : Kit
                     .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
                 State("Open")
                     .Do<CheckAllHeroActive>(
-                        then: Do<CheckIfAllHeroUnlocked>(then: "Settle", failed: Close),
+                        then: Do<CheckIfAllHeroUnlocked>(
+                            into: ["stage"],
+                            then: "Settle",
+                            failed: Say(Formatted(Text.AllHero.Locked, Var("stage")), Close)
+                        ),
                         failed: Say(Text.AllHero.Over, Close)
                     ),
                 State("Settle")
@@ -148,7 +152,7 @@ public sealed class AllHeroViews : Kit
                     Heading(Text.AllHero.Wish).Outlined(),
                     Body(Text.AllHero.WishHint).FontSize(30).Outlined()
                 ),
-                Row(HeroSlot(), Spacer(), InfoButton("Rates")).Spacing(20),
+                Row(HeroSlot(), Spacer(), InfoButton("Rates").Key("btnRates")).Spacing(20),
                 Row(
                         Label("txtLimit", Text.AllHero.DrawsLeft),
                         Spacer(),

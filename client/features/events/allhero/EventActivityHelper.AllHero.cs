@@ -51,7 +51,9 @@ public static partial class EventActivityHelper
 
     /// <summary>The tiers of the running payment-count event, in the table's order.</summary>
     public static count_payment_row[] PaymentCountTiers(Database database) =>
-        count_payment.Group("group_id", LadderOf(database.eventActivity.paymentCount));
+        LadderOf(database.eventActivity.paymentCount) is { Length: > 0 } group
+            ? count_payment.Group("group_id", group)
+            : [];
 
     /// <summary>The day of the payment-count event, from 1; 0 while none runs.</summary>
     public static int PaymentCountDay(Database database) =>

@@ -12,7 +12,7 @@ public sealed class CardMasterViews : Kit
 {
     const int Columns = 3;
     const float CardWidth = 250;
-    const float CardHeight = 320;
+    const float CardHeight = 300;
     const float SlideSpeed = 2400;
     const float PageWidth = 1016;
     const float PagerHeight = 400;
@@ -32,7 +32,7 @@ public sealed class CardMasterViews : Kit
                             AlertDot("goGemUseTip")
                         ),
                         Spacer(),
-                        InfoButton("Rules")
+                        InfoButton("Rules").Key("btnRules")
                     )
                     .Spacing(16),
                 Stack(
@@ -79,13 +79,18 @@ public sealed class CardMasterViews : Kit
                     .Show("goChoose")
                     .Hide("goBoard")
                     .Do<SetCardMasterChooseInfo>(Self)
-                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "Show")),
+                    .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "NoHeroes")),
+                State("NoHeroes"),
                 State("Pick").Do<ChooseCardMasterHero>(Read(FocusedHero)).Then("Preview"),
-                State("Preview").Hide("goChoose").Show("goBoard").Do<SetCardMasterCardGameInfo>(Self),
+                State("Preview")
+                    .Hide("goChoose")
+                    .Show("goBoard")
+                    .Do<SetCardMasterCardGameInfo>(Self)
+                    .Fill((parts, _) => parts.Show("goNoRounds", !parts.Part("goShuffle").Active)),
                 State("ChangeHero").Do<CheckCardMasterDeckState>(then: "Play", failed: "Play", others: ["Show"]),
                 State("Shuffle").Do<CardMasterShuffle>(Self).Then("Play"),
                 State("Play")
-                    .Hide("goChoose")
+                    .Hide("goChoose", "goNoRounds")
                     .Show("goBoard")
                     .Do<SetCardMasterPlayState>(Self, into: ["all"])
                     .Do<GetCardMasterADTime>(into: ["ad"])
@@ -99,6 +104,7 @@ public sealed class CardMasterViews : Kit
                     ),
                 State("Turn")
                     .Set("card", ClickedName)
+                    .If(_ => Database.Current.eventActivity.cardMasterState != CardMasterBoard.PlayPage, "Show")
                     .If(fsm => IsTurned(fsm["card"]), "Play")
                     .Do<GetCardMasterCost>(into: ["cost"])
                     .IfCannotPay(Currency.GEM, Var("cost"), Say(Text.Common.NotEnoughGems, "Play"))
@@ -147,6 +153,7 @@ public sealed class CardMasterViews : Kit
                     .Show("goGemUse")
                     .Do<CheckCardMasterTips>(Self)
                     .Do<SetCardMasterGemUse>(Part("goGemUse")),
+                State("SettlePage").Do<CheckMasterGiftDragging>(Part("orPack"), 0).Then("Gifts"),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Gifts")),
                 State("Day")
                     .Set("day", ClickedName)
@@ -235,11 +242,11 @@ public sealed class CardMasterViews : Kit
                             .Spacing(8)
                             .AlignItems(Align.Start)
                             .Grow(),
-                        InfoButton("CardList")
+                        InfoButton("CardList").Key("btnCards")
                     )
                 ),
                 Stack(
-                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(22, 22)),
+                        Grid(Columns, Repeat(9, _ => Card())).With<GridLayout>(grid => grid.Spacing = new(20, 16)),
                         Marker("tCardPoint")
                     )
                     .Key("tCards"),
@@ -255,6 +262,7 @@ public sealed class CardMasterViews : Kit
                             )
                             .Spacing(12)
                             .Key("goShuffle"),
+                        Body(Text.Cards.NoRoundsLeft).Muted().Hidden().Key("goNoRounds"),
                         Column(
                                 Row(
                                         PrimaryButton(
@@ -278,10 +286,10 @@ public sealed class CardMasterViews : Kit
                                     .Key("goAdInCD"),
                                 DangerButton(Text.Cards.EndRound, "EndRound").Key("goClose")
                             )
-                            .Spacing(12)
+                            .Spacing(10)
                             .Key("goCards")
                     )
-                    .Height(260)
+                    .Height(330)
             )
             .Spacing(16);
 
@@ -324,7 +332,9 @@ public sealed class CardMasterViews : Kit
         Column(
                 Body(Text.Cards.GiftHint).Muted(),
                 Stack(
-                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell")).Width(PageWidth),
+                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell"))
+                            .Width(PageWidth)
+                            .OnScrolled("SettlePage"),
                         EmptyNote("goNoGift", Text.Cards.NoGift)
                     )
                     .Size(PageWidth, PagerHeight)

@@ -34,7 +34,7 @@ public static partial class EventActivityHelper
 
     /// <summary>The machine's prizes of its own group, in the table's order.</summary>
     public static gacha_activity_row[] MachineRows(Database database) =>
-        gacha_activity.Group("group", LadderOf(database.eventActivity.gacha));
+        LadderOf(database.eventActivity.gacha) is { Length: > 0 } group ? gacha_activity.Group("group", group) : [];
 
     /// <summary>The hero that the player has picked for the machine; empty when it runs none.</summary>
     public static string PickedMachineHero(Database database) =>
@@ -82,8 +82,14 @@ public static partial class EventActivityHelper
         < UserDataHelper.ConvertToTimeStamp(UserDataHelper.ParseTimeFormat(row.first_time));
 
     /// <summary>The tiers of the gems spent during the jubilee, in the table's order.</summary>
-    public static gem_use_row[] GemUse2Tiers(Database database) =>
-        gem_use.Group("group", LadderOf(database.eventActivity.gemUse_2));
+    public static gem_use_row[] GemUse2Tiers(Database database) => GemUseTiers(database.eventActivity.gemUse_2);
+
+    /// <summary>
+    /// The tiers of an event of gems spent; none while it is not running, as the table's blank rows share the empty
+    /// group.
+    /// </summary>
+    public static gem_use_row[] GemUseTiers(EventActivity.GemUse spent) =>
+        LadderOf(spent) is { Length: > 0 } group ? gem_use.Group("group", group) : [];
 
     /// <summary>The kind of gift package that the jubilee sells.</summary>
     public static string JubileeGiftType(Database database) => GiftTypeOf(database.eventActivity.gift_5);

@@ -99,8 +99,8 @@ public sealed class GachaRateList
                 );
         }
 
-        if (filter is Category.all or Category.hero)
-            foreach (var row in gacha_activity.Group("group", PickedMachineHero(database)))
+        if (filter is Category.all or Category.hero && PickedMachineHero(database) is { Length: > 0 } picked)
+            foreach (var row in gacha_activity.Group("group", picked))
             {
                 var rate = GachaRate.Of(row);
                 sums.TryAdd(rate.SubCategory, 0);

@@ -27,13 +27,18 @@ public sealed class JubileeViews : Kit
                 ),
                 ExchangeTab().ShownWhen(Tab, 0),
                 MissionTab().ShownWhen(Tab, 1),
-                Tooltip("orHelp", Heading(Text.Jubilee.HelpTitle), Body("txtInfo").Width(760))
+                Tooltip("orHelp", Heading(Text.Jubilee.HelpTitle), Body("txtInfo").Wrap().Width(600))
             )
             .Themed(Tone.Gold)
             .Flow(
                 State("Start")
                     .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
-                State("Open").Do<CheckAnniversaryFirstUnlock>(then: "Show", failed: Say(Text.Jubilee.Over, Close)),
+                State("Open")
+                    .Do<CheckAnniversaryFirstUnlock>(
+                        into: ["row"],
+                        then: "Show",
+                        failed: Say(FsmArg.From(fsm => LockedOrOver(fsm["row"])), Close)
+                    ),
                 State("Show")
                     .Do<SetAnniversaryFirstExchangeInfo>(Part("orExchange"))
                     .Do<SetAnniversaryFirstExchangeItemCheckTime>()
@@ -84,6 +89,12 @@ public sealed class JubileeViews : Kit
             others: [PickOne(Var("reward"), picked)]
         );
 
+    /// <summary>Why the page does not open: the stage that it waits for, or that the event is over.</summary>
+    static string LockedOrOver(object? row) =>
+        Sheet.activity.Find(Cast.ToString(row)) is { } running
+            ? Loc.Format(Text.Jubilee.Locked, running.btn_stage)
+            : Loc.Get(Text.Jubilee.Over);
+
     /// <summary>That the goods are sold out, and when they come back if they do.</summary>
     static string SoldOut(long restock) =>
         restock > 0
@@ -98,7 +109,7 @@ public sealed class JubileeViews : Kit
                 Row(
                         Pill(ItemIcon(Inventory.ANNIVERSARY_TOKEN, 56), Label("txtAmount")),
                         Caption(Text.Jubilee.ExchangeHint).Muted().Left().Wrap().Grow(),
-                        InfoButton("Help")
+                        InfoButton("Help").Key("btnHelp")
                     )
                     .Spacing(20),
                 List("scroller", ExchangeRow().Key("goExchangeCell")).Height(ListHeight)
@@ -176,7 +187,12 @@ public sealed class JubileeViews : Kit
             .Flow(
                 State("Start")
                     .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
-                State("Open").Do<CheckAnniversaryGachaUnlock>(then: "Show", failed: Say(Text.Jubilee.Over, Close)),
+                State("Open")
+                    .Do<CheckAnniversaryGachaUnlock>(
+                        into: ["row"],
+                        then: "Show",
+                        failed: Say(FsmArg.From(fsm => LockedOrOver(fsm["row"])), Close)
+                    ),
                 State("Show")
                     .Do<CheckAnniversaryGachaTip>(Self)
                     .Do<SetAnniversaryGachaInfo>(Self, into: ["canPay"])
@@ -279,16 +295,45 @@ public sealed class JubileeViews : Kit
             .Spacing(20)
             .Height(ListHeight);
 
-    /// <summary>The machine at rest, turning, and opening to let the balls out.</summary>
+    /// <summary>The machine at rest, turning its balls round, and opening to let them out.</summary>
     static Widget Machine() =>
         Stack(
-                Stack(Glow(420, Tone.Pink.Top).Opacity(0.6f), Icon("gift", 300).Bob(6)).Key("animStandby"),
-                Stack(Glow(460, Tone.Gold.Top), Icon("wheel", 300).Spin(1.2f)).Hidden().Key("animStart"),
-                Stack(Glow(520, Tone.Gold.Top), Icon("gift", 340).Pulse(0.08f)).Hidden().Key("animEnd")
+                Stack(Glow(420, Tone.Pink.Top).Opacity(0.5f), Drum(null)).Key("animStandby"),
+                Stack(Glow(480, Tone.Gold.Top), Drum(balls => balls.Spin(0.8f))).Hidden().Key("animStart"),
+                Stack(Glow(540, Tone.Gold.Top).Pulse(0.1f), Drum(null).Pulse(0.05f)).Hidden().Key("animEnd")
             )
             .Size(460)
             .Centered()
             .Key("tMachine");
+
+    static readonly (Tone Tone, float X, float Y)[] DrumBalls =
+    [
+        (Tone.Blue, -70, -40),
+        (Tone.Pink, 10, -70),
+        (Tone.Green, 75, -30),
+        (Tone.Teal, -40, 40),
+        (Tone.Red, 45, 50),
+        (Tone.Gold, -5, 0),
+        (Tone.Purple, -85, 20),
+    ];
+
+    /// <summary>A glass drum full of balls on its stand, with the chute that they roll out of.</summary>
+    static Widget Drum(Func<Widget, Widget>? turning)
+    {
+        var balls = Stack([
+                .. DrumBalls.Select(ball => Shape(Skin.Dot(ball.Tone)).Size(58).At(Anchor.Center, ball.X, ball.Y)),
+            ])
+            .Size(300);
+        return Stack(
+                Shape(Skin.Plate(Tone.Red, 36)).Size(300, 140).At(Anchor.Bottom, 0, 10),
+                Shape(Skin.Plate(Tone.Night, 18)).Size(90, 60).At(Anchor.Bottom, 0, 40),
+                Shape(Skin.Dot(Tone.Steel)).Size(320).At(Anchor.Center, 0, 50),
+                Shape(Skin.Dot(Tone.Paper)).Size(300).Opacity(0.85f).At(Anchor.Center, 0, 50),
+                (turning?.Invoke(balls) ?? balls).At(Anchor.Center, 0, 50),
+                Shape(Skin.Dot(Tone.Gold)).Size(60).At(Anchor.Center, 0, -110)
+            )
+            .Size(420, 440);
+    }
 
     static Widget GemUseTab() =>
         Column(
@@ -326,7 +371,7 @@ public sealed class JubileeViews : Kit
                     .Width(240)
             )
             .Spacing(20)
-            .Width(1000);
+            .Size(1000, 250);
 
     static Widget PaymentRow() =>
         Stack(
@@ -354,7 +399,8 @@ public sealed class JubileeViews : Kit
 
     static Widget GiftTab() =>
         Stack(
-                List("scroller", Row(GiftSlot(), GiftSlot()).Spacing(20).Key("goPackage")).Height(ListHeight),
+                List("scroller", Row(GiftSlot(), GiftSlot()).Spacing(20).Height(400).Key("goPackage"))
+                    .Height(ListHeight),
                 EmptyNote("goNoGift", Text.Jubilee.NoGift)
             )
             .Scope("orGift");
@@ -370,7 +416,7 @@ public sealed class JubileeViews : Kit
                     .Spacing(12)
                     .Grow()
             )
-            .Width(480)
+            .Size(480, 380)
             .Scope()
             .InArray("orGifts");
 

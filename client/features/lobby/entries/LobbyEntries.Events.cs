@@ -52,8 +52,7 @@ public static partial class LobbyEntries
             Event(
                 new("orGacha", Views.AnniversaryGacha, "ticket", Text.Lobby.Machine),
                 "gacha_activity",
-                events => events.gacha,
-                EventActivityHelper.HasUnclaimedGemUse_2
+                events => events.gacha
             ),
             Event(
                 new("orAllHero", Views.AllHeroEvent, "recruit", Text.Lobby.AllHero),
@@ -64,11 +63,18 @@ public static partial class LobbyEntries
             new("orValentineLuckyBag", Views.ValentineYearLuckyBag, "bag", Text.Lobby.LuckyBag)
             {
                 Unlock = "gacha_activity_2",
-                Shown = db =>
-                    db.eventActivity.gacha_2?.gachaList.FirstOrDefault()?.endTime > UserDataHelper.ServerSeconds(db),
+                Shown = HasLuckyBags,
+            },
+            new("orNewYearLuckyBag", Views.NewYearLuckyBag, "gift", Text.LuckyBag.NewYearEntry)
+            {
+                Unlock = "gacha_activity_2",
+                Shown = HasLuckyBags,
             },
             Event(new("orCardMarket", Views.CardMarket, "shop", Text.Lobby.Market), "market", events => events.market),
         ];
+
+    static bool HasLuckyBags(Database db) =>
+        db.eventActivity.gacha_2?.gachaList.FirstOrDefault()?.endTime > UserDataHelper.ServerSeconds(db);
 
     /// <summary>Shown while the event runs. Its alert waits for the stage from which the event can be played.</summary>
     static LobbyEntry Event(

@@ -61,10 +61,11 @@ public abstract partial class Kit
     public static FsmArg Part(params string[] path) =>
         FsmArg.From(fsm => path.Aggregate(fsm.Node, (node, key) => node.Require<ObjectReference>().Part(key)));
 
-    /// <summary>The name that an action gave to a part of the nearest scope around the click that has it.</summary>
+    /// <summary>The name that an action gave to a part of the nearest scope around the click that has it, the view last.</summary>
     public static FsmArg ClickedPartName(string key) =>
         FsmArg.From(fsm =>
             AroundClick(fsm)
+                .Append(fsm.Node)
                 .Select(node => node.Get<ObjectReference>()?.GetGameObject(key))
                 .FirstOrDefault(part => part is not null)
                 ?.Name

@@ -1,0 +1,388 @@
+using Views = Project.AssetId.UIView;
+
+namespace Project;
+
+/// <summary>
+/// The lucky bags: a bag to open for prizes that pop out of it as balls, paid with its tickets or with gems, with a
+/// featured hero to choose whose prizes join the bag's, and an extra jackpot for many draws. The new-year screen shows
+/// the same bags for red tickets.
+/// </summary>
+public sealed class LuckyBagViews : Kit
+{
+    [View]
+    static View ValentineLuckyBag() =>
+        Page(
+                Text.LuckyBag.Title,
+                Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                Row(
+                        Pill(ItemIcon(Inventory.GACHA_2_TICKET, 56), Label("txtCurrency"), PlusButton("Tickets")),
+                        Spacer(),
+                        Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
+                        InfoButton("Tip")
+                    )
+                    .Spacing(12),
+                BagStage(),
+                Row(
+                        RewardSlot("orReward", 120),
+                        Column(
+                                Label(Text.LuckyBag.ExtraJackpot).Left(),
+                                Caption("txtDes", Text.LuckyBag.ExtraJackpotIn).Left().Wrap().Width(600)
+                            )
+                            .AlignItems(Align.Start)
+                    )
+                    .Spacing(16),
+                Row(
+                        PaymentSwitch(),
+                        Caption("txtRemaining", Text.LuckyBag.GemDrawsLeft).Muted(),
+                        Row(Caption(Text.LuckyBag.GemDrawsBack).Muted(), Countdown("txtResetTime"))
+                            .Spacing(8)
+                            .Key("goTime")
+                    )
+                    .Spacing(20),
+                OpenButtons()
+            )
+            .Themed(Tone.Purple)
+            .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"), Tip())
+            .Flow(
+                State("Start")
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open")
+                    .If(
+                        _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
+                        CloseThen(Say(Text.LuckyBag.Closed))
+                    )
+                    .Do<CheckGacha2LuckyBagUnlock>(
+                        into: ["first"],
+                        then: "First",
+                        failed: CloseThen(Say(Text.LuckyBag.Locked))
+                    ),
+                State("First")
+                    .Do<SetGacha2LuckyBagInfo>(Self, true, Text.LuckyBag.Rules, Text.LuckyBag.RulesMore)
+                    .Then("Times"),
+                State("Show")
+                    .Do<SetGacha2LuckyBagInfo>(Self, false, Text.LuckyBag.Rules, Text.LuckyBag.RulesMore)
+                    .Then("Times"),
+                State("Times")
+                    .Do<GetGacha2LuckyBagEndtime>(into: ["ends"])
+                    .Do<GetGacha2LuckyBagResetTime>(into: ["reset"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]));
+                            parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]));
+                        }
+                    ),
+                State("Previous").Do<NextOrPreviousGacha2LuckyBag>(false).Then("Show"),
+                State("Next").Do<NextOrPreviousGacha2LuckyBag>(true).Then("Show"),
+                State("Switch").Do<SetGacha2LuckyBagToggle>().Then("Show"),
+                State("Heroes").Then(Open(Views.ValentineLuckyBagChooseHero, "Show")),
+                State("Rates").Then(Open(Views.ValentineLuckyBagRewards, "Show")),
+                State("Tickets").Then(Open(Views.ValentineLuckyBagTicketPackage, "Show")),
+                State("Tip").Show("orTip"),
+                State("HideTip").Hide("orTip").Then("Show"),
+                State("Single").Set("draws", Read(_ => LuckyBagHelper.SingleDraws)).Then("Draw"),
+                State("Multiple").Set("draws", Read(_ => LuckyBagHelper.MultipleDraws)).Then("Draw"),
+                State("Draw")
+                    .Do<EventActivityGacha2Draw>(
+                        Self,
+                        Var("draws"),
+                        then: "Balls",
+                        failed: "Show",
+                        others:
+                        [
+                            Say(Text.Common.NotEnoughGems),
+                            Step.Then(Open(Views.ValentineLuckyBagTicketPackage, "Show")),
+                        ]
+                    ),
+                State("Balls").Do<PlayGacha2LuckyBagOpen>(Self).Then(ShowRewards(ShowMissionProgress("Show")))
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View NewYearLuckyBag() =>
+        Page(
+                Text.LuckyBag.NewYearTitle,
+                Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                Row(
+                        Pill(ItemIcon(Inventory.LUCKY_BAG_TICKET, 56), Label("txtCurrency"), PlusButton("Tickets")),
+                        Spacer(),
+                        Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
+                        InfoButton("Tip")
+                    )
+                    .Spacing(12),
+                BagStage(),
+                Row(RewardSlot("orReward", 120), Label(Text.LuckyBag.ExtraJackpot).Left()).Spacing(16),
+                OpenButtons(Inventory.LUCKY_BAG_TICKET, gems: false)
+            )
+            .Themed(Tone.Red)
+            .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"), Tip())
+            .Flow(
+                State("Start")
+                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                State("Open")
+                    .If(
+                        _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
+                        CloseThen(Say(Text.LuckyBag.Closed))
+                    )
+                    .Do<CheckNewYearLuckyBagUnlock>(
+                        into: ["first"],
+                        then: "Show",
+                        failed: CloseThen(Say(Text.LuckyBag.Locked))
+                    ),
+                State("Show")
+                    .Do<SetNewYearLuckyBagInfo>(Self)
+                    .Do<GetNewYearLuckyBagEndtime>(into: ["ends"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                State("Previous").Do<NextOrPreviousNewYearLuckyBag>(false).Then("Show"),
+                State("Next").Do<NextOrPreviousNewYearLuckyBag>(true).Then("Show"),
+                State("Heroes").Then(Open(Views.NewYearLuckyBagChooseHero, "Show")),
+                State("Rates").Then(Open(Views.NewYearLuckyBagRewards, "Show")),
+                State("Tickets").Then(Open(Views.NewYearLuckyBagTicketPackage, "Show")),
+                State("Tip").Show("orTip"),
+                State("HideTip").Hide("orTip").Then("Show"),
+                State("Single").Set("draws", Read(_ => LuckyBagHelper.SingleDraws)).Then("Draw"),
+                State("Multiple").Set("draws", Read(_ => LuckyBagHelper.MultipleDraws)).Then("Draw"),
+                // The bags are opened as the lucky bag screen pays for them.
+                State("Draw")
+                    .Do<EventActivityGacha2Draw>(
+                        Self,
+                        Var("draws"),
+                        then: "Balls",
+                        failed: "Show",
+                        others: [Say(Text.Common.NotEnoughGems), Say(Text.LuckyBag.TooFewTickets)]
+                    ),
+                State("Balls").Do<PlayNewYearLuckyBagOpen>(Self).Then(ShowRewards(ShowMissionProgress("Show")))
+            )
+            .RefreshOn(Notification.CurrencyDataChanged)
+            .Sample(Do<GetEventActivity>());
+
+    /// <summary>The bag between its arrows, the balls that come out of it, and the chosen hero's badge.</summary>
+    static Widget BagStage() =>
+        Stack(
+                Glow(640).At(Anchor.Center),
+                Stack(
+                        Picture("imgBag", 380).Faces(face => Sprites.Find(face == "1" ? "gift" : "bag")).Key("idle"),
+                        Stack(Glow(460, Tone.Gold.Top).Pulse(), Icon("bag", 420), Icon("sparkle", 200).Spin())
+                            .Hidden()
+                            .Key("open"),
+                        Stack(Icon("bag", 400), Glow(300, Tone.Gold.Top).Spin()).Hidden().Key("loop")
+                    )
+                    .Size(500)
+                    .At(Anchor.Center)
+                    .Scope("orBag"),
+                Column(Ball(Tone.Night).Hidden().Template("goBall"), Ball(Tone.Gold).Hidden().Template("goJackpotBall"))
+                    .At(Anchor.Top, 0, -20)
+                    .Key("ballRoot"),
+                Row(ArrowButton(false, "Previous"), Spacer(), ArrowButton(true, "Next")).Cover().Key("goPaging"),
+                Card(
+                        Picture("imgIcon", 110),
+                        Caption("txtSelect", Text.LuckyBag.ChosenHero),
+                        Caption("txtAmount").MayBeEmpty().Hidden(),
+                        AlertDot("goSelectTip").At(Anchor.TopRight, 6, 6)
+                    )
+                    .OnClick("Heroes")
+                    .At(Anchor.TopRight, -20, -20)
+                    .Scope("orSelect"),
+                Heading("txtBagName").Outlined().At(Anchor.Bottom, 0, 10)
+            )
+            .Height(640);
+
+    /// <summary>A prize that has come out of the bag; a jackpot comes in gold.</summary>
+    static Widget Ball(Tone tone) =>
+        Stack(Shape(Skin.Dot(tone)).Cover(), RewardSlot("orReward", 110).At(Anchor.Center)).Size(150).PopIn().Scope();
+
+    static Widget PaymentSwitch() =>
+        Row(
+                Stack(
+                        Pill(ItemIcon(Inventory.GACHA_2_TICKET, 52)),
+                        Pill(Tone.Gold, ItemIcon(Inventory.GACHA_2_TICKET, 52)).Key("goTicketOn")
+                    )
+                    .OnClick("Switch"),
+                Stack(Pill(ItemIcon(Currency.GEM, 52)), Pill(Tone.Gold, ItemIcon(Currency.GEM, 52)).Key("goGemOn"))
+                    .OnClick("Switch")
+            )
+            .Spacing(8)
+            .Scope("orSwitch");
+
+    static Widget OpenButtons(string ticket = Inventory.GACHA_2_TICKET, bool gems = true) =>
+        Stack(
+            Glow(700, Tone.Gold.Top).Pulse().Hidden().Key("goEffect"),
+            Row(
+                    OpenButton("orSingle", "Single", Text.LuckyBag.OpenOnce, ticket, gems),
+                    OpenButton("orMultiple", "Multiple", Text.LuckyBag.OpenMany, ticket, gems)
+                )
+                .Spacing(40)
+        );
+
+    static Widget OpenButton(string key, string click, string title, string ticket, bool gems) =>
+        Stack(
+                Shape(Skin.Button(Tone.Gold, 30))
+                    .Faces(face =>
+                        Skin.Button(
+                            face switch
+                            {
+                                "off" => Tone.Steel,
+                                "gem" => Tone.Purple,
+                                _ => Tone.Gold,
+                            },
+                            30
+                        )
+                    )
+                    .Cover()
+                    .Key("imgBg"),
+                Column(
+                        Label("txtTitle", title).Outlined(),
+                        Row(
+                                Stack(
+                                    ItemIcon(ticket, 48).Key("imgTicket"),
+                                    gems ? ItemIcon(Currency.GEM, 48).Key("imgGem") : null
+                                ),
+                                Label("txtAmount").Outlined()
+                            )
+                            .Spacing(6)
+                    )
+                    .Padding(24, 14)
+            )
+            .Size(380, 150)
+            .OnClick(click)
+            .Scope(key);
+
+    static Widget Tip() =>
+        Stack(
+                Dimmer().OnClick("HideTip"),
+                Panel(Body("txtInfo").Wrap().Width(800).Left()).At(Anchor.Center).Scope("orTip")
+            )
+            .Cover()
+            .Hidden()
+            .Key("orTipLayer");
+
+    [View]
+    static View ValentineLuckyBagChooseHero() =>
+        ChooseHero<SetGacha2LuckyBagChooseHero, SetGacha2LuckyBagHeroSelected>();
+
+    [View]
+    static View NewYearLuckyBagChooseHero() =>
+        ChooseHero<SetNewYearLuckyBagChooseHero, SetNewYearLuckyBagHeroSelected>();
+
+    static View ChooseHero<TShow, TChoose>()
+        where TShow : ICommonActionAdaptor, new()
+        where TChoose : ICommonActionAdaptor, new() =>
+        Popup(
+                Text.LuckyBag.ChooseHero,
+                Caption(Text.LuckyBag.ChooseHeroHelp).Muted().Wrap().Width(860),
+                Tiles(
+                    4,
+                    Column(
+                            Stack(
+                                UnitCard("orCard", 180),
+                                Stack(Icon("check", 90).At(Anchor.Center))
+                                    .Cover()
+                                    .Background(Skin.Flat(12))
+                                    .Key("goMask")
+                            ),
+                            Caption("txtName")
+                        )
+                        .Spacing(6)
+                        .OnClick("Choose")
+                        .Template("goCard")
+                )
+            )
+            .Flow(State("Show").Do<TShow>(Self), State("Choose").Do<TChoose>(ClickedName).Then(Close))
+            .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View ValentineLuckyBagRewards() => Rates<SetGacha2LuckyBagTabIndex, SetGacha2LuckyBagRewardsInfo>();
+
+    [View]
+    static View NewYearLuckyBagRewards() => Rates<SetNewYearLuckyBagTabIndex, SetNewYearLuckyBagRewardsInfo>();
+
+    const int RateTabs = 5;
+
+    static View Rates<TTab, T>()
+        where TTab : ICommonActionAdaptor, new()
+        where T : ICommonActionAdaptor, new() =>
+        Popup(
+                Text.LuckyBag.Rates,
+                Row(
+                        Repeat(
+                            RateTabs,
+                            index =>
+                                Stack(
+                                        Shape(Skin.Button(Tone.Blue, 22)).Cover().Key("goOn"),
+                                        Shape(Skin.Flat(18)).Tint(SKColors.White.Faded(0.15f)).Cover().Key("goOff"),
+                                        Label("txtTab").Outlined()
+                                    )
+                                    .Height(80)
+                                    .Grow()
+                                    .OnClick(((Click)"Tab").With(index))
+                                    .Scope()
+                                    .InArray("orTabs")
+                        )
+                    )
+                    .Spacing(6),
+                Grid(2, Pill(Caption("txtCategory"), Label("txtRate")).Width(420).Template("goCategory")).Key("layout"),
+                List(
+                        "scroller",
+                        Card(RewardSlot("orReward", 110), Caption("txtHeading").Muted().Left().Grow(), Label("txtRate"))
+                            .Spacing(16)
+                            .Height(150)
+                            .Key("goRate")
+                    )
+                    .Height(1000)
+            )
+            .Flow(
+                State("Load").Do<T>(Self, Read(database => database.eventActivity.selectedGacha2TabIndex)).Then("Show"),
+                State("Show"),
+                State("Tab")
+                    .Do<TTab>(EventData)
+                    .Do<SendNewYearLuckyBagTabIndexChangedEvent>()
+                    .Then(Do<T>(Self, Read(database => database.eventActivity.selectedGacha2TabIndex)).Then("Show"))
+            )
+            .Sample(Do<GetEventActivity>());
+
+    [View]
+    static View ValentineLuckyBagTicketPackage() =>
+        Packages(State("Show").Do<SetGacha2LuckyBagTicketPackage>(Self, SetNewYearLuckyBagTicketPackage.GiftType));
+
+    [View]
+    static View NewYearLuckyBagTicketPackage() => Packages(State("Show").Do<SetNewYearLuckyBagTicketPackage>(Self));
+
+    static View Packages(FsmState show) =>
+        Popup(
+                Text.LuckyBag.Tickets,
+                Tiles(
+                    2,
+                    Well(
+                            Stack(
+                                    ItemIcon(Inventory.GACHA_2_TICKET, 150).At(Anchor.Center),
+                                    Tag(Caption("txtValue"), Tone.Red)
+                                        .Astride(Anchor.Bottom, 0, 6)
+                                        .Hidden()
+                                        .Key("goValue")
+                                )
+                                .Size(180),
+                            Heading("txtAmount"),
+                            Caption("txtLimit").Muted().MayBeEmpty(),
+                            Stack(
+                                    SmallButton(
+                                            Row(Picture("imgCurrency", 44).Hidden(), Label("txtPrice").MayBeEmpty())
+                                                .Spacing(6),
+                                            "Buy",
+                                            Tone.Gold
+                                        )
+                                        .Scope("orBuy"),
+                                    Tag(Text.Common.SoldOut, Tone.Night).Hidden().Key("goBought")
+                                )
+                                .Height(100)
+                        )
+                        .Spacing(10)
+                        .Width(400)
+                        .Template("orItems")
+                ),
+                EmptyNote("goNoPackage", Text.LuckyBag.NoPackages)
+            )
+            .Flow(show, State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show")))
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(Do<GetEventActivity>());
+}

@@ -1,0 +1,116 @@
+using Project.Sheet;
+using static Project.LuckyBagHelper;
+
+namespace Project;
+
+// The new-year screen over the same lucky bags: one red ticket and one price for every bag, no gems and no extra
+// jackpot. Its draws are those of the lucky bag screen.
+
+[Output(VariableType.String, "The first bag")]
+public sealed class CheckNewYearLuckyBagUnlock : ScreenAction
+{
+    protected override void Run()
+    {
+        var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault();
+        Output(0, first?.id ?? "");
+        Branch(activity.Find(first?.id) is { } row && UserDataHelper.GetCurrentStageLevel(Database) > row.btn_stage);
+    }
+}
+
+[Output(VariableType.String, "When the bags close")]
+public sealed class GetNewYearLuckyBagEndtime : ScreenAction
+{
+    protected override void Run() =>
+        Output(0, $"{Database.eventActivity.gacha_2.gachaList.FirstOrDefault()?.endTime ?? 0}");
+}
+
+[Input(VariableType.Bool, "The next bag")]
+public sealed class NextOrPreviousNewYearLuckyBag : ScreenAction
+{
+    protected override void Run() => Turn(Database, Bool(0));
+}
+
+[Input(VariableType.Int, "The hero's place in the bag's list")]
+public sealed class SetNewYearLuckyBagHeroSelected : ScreenAction
+{
+    protected override void Run()
+    {
+        if (Bag(Database) is { } bag)
+            bag.selectedIndex = Math.Clamp(Int(0), 0, Math.Max(0, Heroes(Database).Length - 1));
+    }
+}
+
+[Input(VariableType.Int, "The tab")]
+public sealed class SetNewYearLuckyBagTabIndex : ScreenAction
+{
+    protected override void Run() => Database.eventActivity.selectedGacha2TabIndex = Int(0);
+}
+
+/// <summary>The hero list of the new-year screen, which has a hint of its own.</summary>
+[Input(VariableType.Node, "The hero list")]
+public sealed class SetNewYearLuckyBagChooseHero : ScreenAction
+{
+    public const string HintKey = "LUCKYBAG_POINT_{0}";
+
+    protected override void Run() => SetGacha2LuckyBagChooseHero.ShowHeroes(Parts, Database, HintKey);
+}
+
+/// <summary>The balls of the last draw, as on the lucky bag screen.</summary>
+[Input(VariableType.Node, "The lucky bag's view")]
+public sealed class PlayNewYearLuckyBagOpen : ScreenAction
+{
+    protected override void Run()
+    {
+        KeepRunning();
+        PlayGacha2LuckyBagOpen.Play(Parts, Database, Finish);
+    }
+}
+
+/// <summary>
+/// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held and the
+/// full price of both openings.
+/// </summary>
+[Input(VariableType.Node, "The lucky bag's view")]
+public sealed class SetNewYearLuckyBagInfo : ScreenAction
+{
+    public const string FirstBag = "1100301";
+
+    protected override void Run()
+    {
+        var events = Database.eventActivity;
+        Parts.Hide("goRaycastBlocker");
+        var remembered = Preferences.GetInt(RememberedBagKey, -1);
+        events.selectedGacha2ListIndex =
+            remembered != -1
+                ? remembered
+                : Math.Max(0, Array.FindIndex(events.gacha_2.gachaList, bag => bag.id == FirstBag));
+        if (Bag(Database) is not { } bag)
+            return;
+        var tickets = InventoryHelper.GetItemCount(Database, Inventory.LUCKY_BAG_TICKET);
+        Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay((int)tickets));
+        var price = (int)parameter.id_lucky_bag_open_cost.value_float;
+        var single = Parts.Sub("orSingle");
+        single.Format("txtTitle", SingleDraws);
+        single.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(SingleDraws * price));
+        Parts.Show("goEffect", tickets < SingleDraws * price);
+        var multiple = Parts.Sub("orMultiple");
+        multiple.Format("txtTitle", MultipleDraws);
+        multiple.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(MultipleDraws * price));
+
+        SetGacha2LuckyBagInfo.ShowHeroChoice(Parts, Database, SetNewYearLuckyBagChooseHero.HintKey);
+        SetGacha2LuckyBagInfo.ShowExtraJackpot(Parts, Database);
+        SetGacha2LuckyBagInfo.ShowBag(Parts, Database);
+        Parts.Localize("txtBagName", activity.Row(bag.id).name);
+        Parts.Sub("orTip").SetText("txtInfo", $"{Loc.Get("3000028")}\n\n{Loc.Get("3100030")}");
+    }
+}
+
+/// <summary>The packages of red tickets, with their value badges.</summary>
+[Input(VariableType.Node, "The packages' view")]
+public sealed class SetNewYearLuckyBagTicketPackage : ScreenAction
+{
+    public const string GiftType = "67";
+
+    protected override void Run() =>
+        SetGacha2LuckyBagTicketPackage.ShowPackages(Parts, Database, GiftType, newYear: true);
+}

@@ -1,0 +1,610 @@
+using System.Globalization;
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// The pages of the holidays' and the weekend's packages: one package at a time, of up to three tiers; the flash
+/// packages that last a few hours; the lists of special packages; and the weekend events, whose payments also fill a
+/// ladder of rewards.
+/// </summary>
+public sealed class EventPackageViews : Kit
+{
+    const string TierVariable = "tier";
+    static readonly string[] TierNames = [Text.Shop.BossTabGood, Text.Shop.BossTabBetter, Text.Shop.BossTabBest];
+
+    [View]
+    static View Double11Package() => TierPage<SetDouble11PackageInfo>("43", Tone.Red);
+
+    [View]
+    static View HalloweenPackage() => TierPage<SetHalloweenPackageInfo>("41", Tone.Night);
+
+    [View]
+    static View HalloweenSkinPackage() => TierPage<SetHalloweenSkinPackageInfo>("42", Tone.Purple);
+
+    [View]
+    static View FireworkPackage() => TierPage<SetFireworkPackageInfo>("72", Tone.Blue, sendsEvents: false);
+
+    [View]
+    static View ThanksgivingPackage() => TierPage<SetThanksGivingPackageInfo>("46", Tone.Gold);
+
+    [View]
+    static View WeekendPackage() => TierPage<SetWeekendPackageInfo>("48", Tone.Green);
+
+    [View]
+    static View ChristmasPackage() => TierPage<SetWeekendPackageInfo>("51", Tone.Red);
+
+    [View]
+    static View AnniversaryPackage() => TierPage<SetWeekendPackageInfo>("59", Tone.Pink);
+
+    [View(AssetId.UIView.TwoThousandTwentyThirdPackage)]
+    static View TwoThousandTwentyThirdPackage() => TierPage<SetWeekendPackageInfo>("61", Tone.Gold);
+
+    [View]
+    static View AnniversaryReturnPackage() => TierPage<SetWeekendPackageInfo>("62", Tone.Pink);
+
+    [View]
+    static View Newyear_02_Package() => TierPage<SetWeekendPackageInfo>("66", Tone.Red);
+
+    [View]
+    static View WhiteValentinePackage() => TierPage<SetWeekendPackageInfo>("71", Tone.Pink);
+
+    [View]
+    static View FlashGiftPackageType8() => FlashPage<GetFlashGiftPackage8ResetTime>("8");
+
+    [View]
+    static View FlashGiftPackageType9() => FlashPage<GetFlashGiftPackage9ResetTime>("9");
+
+    [View]
+    static View NewYearGiftPackage() => FlashPage<GetNewYearGiftPackage9ResetTime>("10");
+
+    [View]
+    static View SpecialGiftPackages() =>
+        ListPage<SetSpecialGiftPackagesInfo, GetSpecialGiftPackagesResetTime>(
+            SetSpecialGiftPackagesInfo.GiftType,
+            Tone.Blue
+        );
+
+    [View]
+    static View NewYearSpecialGiftPackages() =>
+        ListPage<SetNewYearSpecialGiftPackagesInfo, GetNewYearSpecialGiftPackagesResetTime>(
+            SetNewYearSpecialGiftPackagesInfo.GiftType,
+            Tone.Red
+        );
+
+    [View]
+    static View EventActivityWeekendGiftPackages() => WeekendGiftPage(Tone.Green);
+
+    [View]
+    static View PremiumBlackFridayGiftPackages() => WeekendGiftPage(Tone.Night);
+
+    [View]
+    static View EventActivityChristmasGiftPackages() => WeekendGiftPage(Tone.Red);
+
+    [View]
+    static View EventActivityAnniversaryGiftPackages() => WeekendGiftPage(Tone.Pink);
+
+    [View]
+    static View EventActivityNewyear_02() => WeekendGiftPage(Tone.Gold);
+
+    [View]
+    static View EventActivityWhiteValentineGiftPackages() => WeekendGiftPage(Tone.Blue);
+
+    /// <summary>One package of a holiday's offer, with a tab for each of its tiers when it has several.</summary>
+    static View TierPage<TFill>(string giftType, Tone tone, bool sendsEvents = true)
+        where TFill : ICommonActionAdaptor, new() =>
+        Popup(
+                "txtTitle",
+                Tabs(TierVariable, [.. TierNames.Select(name => (Widget)Caption(name))]).Key("goTiers"),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
+                Row(
+                        Tag(Caption(Text.Shop.BossTabGood), Tone.Green).Hidden().Key("goBasic"),
+                        Tag(Caption(Text.Shop.BossTabBetter), Tone.Blue).Hidden().Key("goPremium"),
+                        Tag(Caption(Text.Shop.BossTabBest), Tone.Purple).Hidden().Key("goDeluxe")
+                    )
+                    .Centered(),
+                Body("txtDes").Muted().Width(760).Centered(),
+                Well(RewardSlots(4, 150, choose: "Choose")).Centered(),
+                Caption("txtLimit", Text.Offers.Limit).Muted().MayBeEmpty(),
+                BuyRow(),
+                Marker("goGiftId")
+            )
+            .Themed(tone)
+            .Flow(
+                State("Show")
+                    .Do<GetGiftPackageResetTime>(giftType, into: ["end"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.Show("goTiers", ShopHelper.GetGiftPackages(giftType, Database.Current).Length > 1);
+                            parts.Show("goTime", Cast.ToLong(fsm["end"]) > 0);
+                            parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"]));
+                        }
+                    )
+                    .Then(
+                        sendsEvents
+                            ? Do<TFill>(Self, Var(TierVariable), giftType, then: "Ready", failed: "Ready")
+                            : Do<TFill>(Self, Var(TierVariable), giftType).Then("Ready")
+                    ),
+                State("Ready"),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
+                State("Buy")
+                    .Set("offer", GiftId)
+                    .If(fsm => fsm["offer"] is null, "Show")
+                    .Then(
+                        Do<CheckIfGiftPackageSelected>(
+                            Var("offer"),
+                            then: BuyGiftPackageFlow(Var("offer"), then: "Bought"),
+                            failed: Say(Text.Shop.PickFirst)
+                        )
+                    ),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(database => Offer(database, giftType));
+
+    /// <summary>A package that is on sale for a few hours only.</summary>
+    static View FlashPage<TReset>(string giftType)
+        where TReset : ICommonActionAdaptor, new() =>
+        Popup(
+                "txtTitle",
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
+                Body(Text.Shop.FlashPitch).Muted().Width(760).Centered(),
+                Well(RewardSlots(4, 150)).Centered(),
+                Caption("txtLimited").Muted().MayBeEmpty(),
+                BuyRow(),
+                Marker("goGiftPackageId")
+            )
+            .Themed(Tone.Red)
+            .Flow(
+                State("Show")
+                    .Do<TReset>(into: ["end"])
+                    .Fill((parts, fsm) => parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"])))
+                    .Do<SetFlashGiftPackageInfo>(Self, giftType),
+                State("Buy")
+                    .Set("offer", Id("goGiftPackageId"))
+                    .If(fsm => fsm["offer"] is null, "Show")
+                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(database => Offer(database, giftType));
+
+    /// <summary>All the packages of a type, a package to a row, with the dates of the sale.</summary>
+    static View ListPage<TFill, TReset>(string giftType, Tone tone)
+        where TFill : ICommonActionAdaptor, new()
+        where TReset : ICommonActionAdaptor, new() =>
+        Popup(
+                "txtTitle",
+                Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
+                List("scroller", PackageRow().Key("goPackage")).Height(1100),
+                EmptyNote("goEmpty", Text.Shop.NoPackages)
+            )
+            .Themed(tone)
+            .Flow(
+                State("Show").Do<TFill>(Self),
+                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(database => Offer(database, giftType));
+
+    /// <summary>The weekend event: its packages on one tab, and the ladder that its payments climb on the other.</summary>
+    static View WeekendGiftPage(Tone tone) =>
+        Page(
+                "txtTitle",
+                Tabs(
+                    TierVariable,
+                    [
+                        Caption(Text.Shop.WeekendPackages),
+                        Stack(Caption(Text.Shop.WeekendPayments), AlertDot("goTip").At(Anchor.TopRight, -14, -6)),
+                    ]
+                ),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
+                List("scroller", PackageRow().Key("goPackage"), TierRow().Key("goWeekendGiftCumulativeCell")).Grow()
+            )
+            .Themed(tone)
+            .Flow(
+                State("Show")
+                    .Do<SetWeekendGiftPackageTitle>(Self)
+                    .Do<CheckWeekendGiftCumulativeTip>(Self)
+                    .Fill(
+                        (parts, _) => parts.CountDownTo("txtTime", Database.Current.eventActivity.weekendGift.endTime)
+                    )
+                    .If(fsm => Cast.ToInt(fsm[TierVariable]) == 1, "Payments")
+                    .Do<SetWeekendGiftPackageInfo>(Self),
+                State("Payments").Do<SetWeekendGiftCumulativePaymentInfo>(Self),
+                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
+                State("Receive")
+                    .Set("tier", ClickedName)
+                    .Then(
+                        Do<CheckIfWeekendGiftCumulativeSelected>(
+                            Var("tier"),
+                            then: Claim<GetWeekendGiftCumulativePaymentReward>(Var("tier"), then: "Bought"),
+                            failed: Say(Text.Shop.PickFirst)
+                        )
+                    ),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+            )
+            .RefreshOn(Notification.ShopChanged, Notification.EventActivityChanged)
+            .Sample(database =>
+            {
+                var packages = gift.Group("gift_type", "39");
+                var sale = activity.All.First(row => row.activity_type_id == $"{packages[0].group_number}");
+                database.eventActivity.weekendGift = new()
+                {
+                    id = sale.id,
+                    endTime = UserDataHelper.ServerSeconds(database) + 2 * 86400,
+                    purchased = 600,
+                };
+                Offer(database, "39");
+            });
+
+    static FsmArg GiftId => Id("goGiftId");
+
+    static FsmArg Id(string key) =>
+        FsmArg.From(fsm =>
+            fsm.Node.Require<ObjectReference>().Part(key).Name is var id && gift.Find(id) is not null ? id : null
+        );
+
+    static Widget BuyRow() =>
+        Row(
+                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
+                Stack(ShopViews.BuyButton("Buy"), Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"))
+            )
+            .Spacing(20)
+            .Centered();
+
+    static Widget PackageRow() =>
+        Card(
+                Column(
+                        Row(
+                                Heading("txtTitle").Left().Grow(),
+                                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue")
+                            )
+                            .Spacing(12),
+                        RewardSlots(4, 120),
+                        Row(
+                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
+                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
+                                ShopViews.BuyButton("Buy")
+                            )
+                            .Spacing(16)
+                    )
+                    .Spacing(12)
+                    .Grow()
+            )
+            .Height(330);
+
+    static Widget TierRow() =>
+        Card(
+                Highlight("goOn"),
+                Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
+                    .Spacing(4)
+                    .AlignItems(Align.Start)
+                    .Width(250),
+                RewardSlots(3, 100, choose: "Choose").Grow(),
+                Stack(
+                        ClaimButton(Text.Common.Claim, "Receive").Hidden().Key("goReceive"),
+                        Caption("txtStatus", Text.Shop.NotYet).Muted().Hidden()
+                    )
+                    .Width(290),
+                Veil("goMask")
+            )
+            .Spacing(16)
+            .Height(170);
+
+    /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
+    static void Offer(Database database, string giftType) =>
+        database.shop.giftPackages[giftType] = [
+            .. gift.Group("gift_type", giftType)
+                .GroupBy(row => row.start_time)
+                .First()
+                .Select(row => new Shop.GiftPackage
+                {
+                    id = row.id,
+                    limit = 1,
+                    resetTime = UserDataHelper.ServerSeconds(database) + 5 * 3600,
+                }),
+        ];
+}
+
+/// <summary>When the first package of a gift type goes off sale, as Unix seconds; empty for none.</summary>
+[Input(VariableType.String, "The gift type")]
+[Output(VariableType.String, "Unix seconds")]
+public sealed class GetGiftPackageResetTime : ScreenAction
+{
+    protected override void Run() => Output(0, ResetTime(String(0), Database));
+
+    public static string ResetTime(string giftType, Database database) =>
+        ShopHelper.GetGiftPackages(giftType, database) is [var first, ..] ? $"{first.resetTime}" : "";
+}
+
+[Output(VariableType.String, "Unix seconds")]
+public abstract class GetResetTimeOf(string giftType) : ScreenAction
+{
+    protected override void Run() => Output(0, GetGiftPackageResetTime.ResetTime(giftType, Database));
+}
+
+public sealed class GetSpecialGiftPackagesResetTime() : GetResetTimeOf(SetSpecialGiftPackagesInfo.GiftType);
+
+public sealed class GetNewYearSpecialGiftPackagesResetTime()
+    : GetResetTimeOf(SetNewYearSpecialGiftPackagesInfo.GiftType);
+
+public sealed class GetFlashGiftPackage8ResetTime() : GetResetTimeOf("8");
+
+public sealed class GetFlashGiftPackage9ResetTime() : GetResetTimeOf("9");
+
+/// <summary>The New Year's package is of type 10, whatever the name says.</summary>
+public sealed class GetNewYearGiftPackage9ResetTime() : GetResetTimeOf("10");
+
+/// <summary>What the one-package pages show of a package, and whether it can still be bought.</summary>
+public static class TierPackage
+{
+    static readonly string[] TierMarks = ["goBasic", "goPremium", "goDeluxe"];
+
+    public static void Fill(ObjectReference parts, gift_row row, int limit, int tier, bool marksTier)
+    {
+        for (var i = 0; i < TierMarks.Length; i++)
+            parts.Show(TierMarks[i], marksTier && i == tier);
+        GiftPackageCell.SetValue(parts, row);
+        ShopHelper.SetRewards(parts.Subs("orRewards"), row.gift_reward);
+        parts.Localize("txtTitle", row.name);
+        parts.Localize("txtDes", row.text);
+        ShopHelper.SetBuyButton(row.product_id, parts.Sub("orBuy"));
+        parts.Show("orBuy", limit is > 0 or ShopHelper.Unlimited);
+        parts.TryShow("goBought", limit == 0);
+        parts.Part("goGiftId").Name = row.id;
+    }
+
+    /// <summary>Offers nothing to buy: the page has no package at that tier.</summary>
+    public static void Clear(ObjectReference parts)
+    {
+        parts.Hide("orBuy");
+        parts.Part("goGiftId").Name = "";
+    }
+
+    /// <summary>The package at a tier of a type, and its row; none when the type has no such tier.</summary>
+    public static (Shop.GiftPackage Package, gift_row Row)? At(string giftType, int tier, Database database) =>
+        ShopHelper.GetGiftPackages(giftType, database).ElementAtOrDefault(tier) is { } package
+            ? (package, gift.Row(package.id))
+            : null;
+}
+
+/// <summary>
+/// A holiday's package at a tier: event 0 while it can still be bought, 1 once sold out or when there is none.
+/// </summary>
+[Input(VariableType.Node, "The page")]
+[Input(VariableType.Int, "The tier")]
+[Input(VariableType.String, "The gift type")]
+[SendEvent("On sale")]
+[SendEvent("Sold out")]
+public abstract class SetHolidayPackageInfo(string giftType, bool tiered) : ScreenAction
+{
+    protected override void Run()
+    {
+        var tier = tiered ? Int(1) : 0;
+        if (TierPackage.At(giftType, tier, Database) is not var (package, row))
+        {
+            TierPackage.Clear(Parts);
+            Send(1);
+            return;
+        }
+        ShopHelper.SetLimitedDisplay(Parts.Part("txtLimit"), row, package.limit);
+        TierPackage.Fill(Parts, row, package.limit, tier, tiered);
+        Send(package.limit != 0 ? 0 : 1);
+    }
+}
+
+public sealed class SetDouble11PackageInfo() : SetHolidayPackageInfo("43", tiered: true);
+
+public sealed class SetHalloweenPackageInfo() : SetHolidayPackageInfo("41", tiered: true);
+
+public sealed class SetHalloweenSkinPackageInfo() : SetHolidayPackageInfo("42", tiered: false);
+
+public sealed class SetThanksGivingPackageInfo() : SetHolidayPackageInfo("46", tiered: true);
+
+/// <summary>The fireworks' package: its first, with how many are left while any limit holds.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetFireworkPackageInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        if (TierPackage.At("72", 0, Database) is not var (package, row))
+        {
+            TierPackage.Clear(Parts);
+            return;
+        }
+        Parts.Show("txtLimit", package.limit > 0);
+        if (package.limit > 0)
+            Parts.Localize("txtLimit", Text.Offers.Limit, package.limit);
+        TierPackage.Fill(Parts, row, package.limit, 0, marksTier: false);
+    }
+}
+
+/// <summary>
+/// A tier of a package of the given type: event 0 while any of the type can still be bought, 1 once all are gone.
+/// </summary>
+[Input(VariableType.Node, "The page")]
+[Input(VariableType.Int, "The tier")]
+[Input(VariableType.String, "The gift type")]
+[SendEvent("Some on sale")]
+[SendEvent("All sold")]
+public sealed class SetWeekendPackageInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var giftType = String(2);
+        if (TierPackage.At(giftType, Int(1), Database) is not var (package, row))
+        {
+            TierPackage.Clear(Parts);
+            Send(1);
+            return;
+        }
+        ShopHelper.SetLimitedDisplay(Parts.Part("txtLimit"), row, package.limit);
+        Parts.Show("txtLimit", package.limit is > 0 or ShopHelper.Unlimited);
+        TierPackage.Fill(Parts, row, package.limit, Int(1), marksTier: true);
+        Send(ShopHelper.HasGiftPackages(giftType, Database) ? 0 : 1);
+    }
+}
+
+/// <summary>A flash package: the first of its type.</summary>
+[Input(VariableType.Node, "The page")]
+[Input(VariableType.String, "The gift type")]
+public sealed class SetFlashGiftPackageInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        if (ShopHelper.GetGiftPackages(String(1), Database) is [var package, ..])
+            ShopHelper.SetFlashGiftPackage(package, Parts);
+    }
+}
+
+/// <summary>
+/// A list of the packages of a type, those on sale first by their rows' order, an unlimited one before a limited
+/// one of the same place; and the dates of the sale, from its first package.
+/// </summary>
+[Input(VariableType.Node, "The page")]
+public abstract class SetPackageListInfo(string giftType) : ScreenAction
+{
+    protected override void Run()
+    {
+        var packages = ShopHelper.GetGiftPackages(giftType, Database);
+        Parts.Show("goEmpty", packages.Length == 0);
+        if (packages.FirstOrDefault() is { } first)
+        {
+            var row = gift.Row(first.id);
+            Parts.Localize("txtTitle", row.name);
+            Parts.Format("txtTime", ShopHelper.SaleDate(row.start_time), ShopHelper.SaleDate(row.end_time));
+        }
+        else
+            Parts.SetText("txtTime", "");
+        Sort(packages);
+        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", Shown(packages));
+    }
+
+    protected virtual Shop.GiftPackage[] Shown(Shop.GiftPackage[] packages) => packages;
+
+    /// <summary>Orders the packages in place, as the shop keeps them until its next answer.</summary>
+    public virtual void Sort(Shop.GiftPackage[] packages) =>
+        packages
+            .OrderBy(package => package.limit == 0 ? 1 : 0)
+            .ThenBy(package => package.limit == 0 ? 0 : gift.Row(package.id).group_sort)
+            .ThenBy(package => package.limit == ShopHelper.Unlimited ? 0 : 1)
+            .ToArray()
+            .CopyTo(packages, 0);
+}
+
+public sealed class SetSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
+{
+    public const string GiftType = "1";
+}
+
+/// <summary>The New Year's red envelopes: its headline package, the first of its row order, is listed last.</summary>
+public sealed class SetNewYearSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
+{
+    public const string GiftType = "11";
+    const int Headline = 1;
+
+    public override void Sort(Shop.GiftPackage[] packages)
+    {
+        base.Sort(packages);
+        packages.OrderBy(package => gift.Row(package.id).group_sort == Headline ? 1 : 0).ToArray().CopyTo(packages, 0);
+    }
+}
+
+/// <summary>The weekend event's name, as its title.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetWeekendGiftPackageTitle : ScreenAction
+{
+    protected override void Run()
+    {
+        if (activity.Find(Database.eventActivity.weekendGift.id) is { } row)
+            Parts.Localize("txtTitle", row.name);
+    }
+}
+
+/// <summary>The red dot of the weekend event's ladder.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class CheckWeekendGiftCumulativeTip : ScreenAction
+{
+    protected override void Run() => Parts.Show("goTip", ShopHelper.HasWeekendGiftCumulativePaymentTip(Database));
+}
+
+/// <summary>The weekend event's packages, those on sale first, each part in its rows' order.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetWeekendGiftPackageInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var packages = ShopHelper.GetGiftPackages(GiftType(Database), Database);
+        SetPremiumGiftPackages.SortForSale(packages);
+        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", packages);
+    }
+
+    /// <summary>The gift type of the running weekend event: that of its packages' group.</summary>
+    public static string GiftType(Database database) =>
+        activity.Find(database.eventActivity.weekendGift.id) is { } row
+        && gift.All.FirstOrDefault(offer => $"{offer.group_number}" == row.activity_type_id) is { } first
+            ? first.gift_type
+            : "";
+}
+
+/// <summary>The weekend event's ladder against what has been paid during it.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetWeekendGiftCumulativePaymentInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var paid = ShopHelper.GetPaidAmount(Database.eventActivity.weekendGift.purchased);
+        var ladder = CumulativeLadder.Build(ShopHelper.SeasonalPaymentGroup, paid);
+        Parts.ShowList<WeekendGiftCumulativeCell>("scroller", "goWeekendGiftCumulativeCell", ladder.Steps);
+    }
+}
+
+/// <summary>One tier of the weekend event's ladder.</summary>
+public sealed class WeekendGiftCumulativeCell : Cell<CumulativeLadder.Step>
+{
+    protected override void Fill(CumulativeLadder.Step step, int index)
+    {
+        var weekend = Database.eventActivity.weekendGift;
+        CumulativeLadder.Fill(Parts, step, ShopHelper.GetPaidAmount(weekend.purchased), weekend.received);
+        gameObject.Name = step.Tier.id;
+    }
+}
+
+/// <summary>Whether every pick-one reward of a tier has its choice: event 0 when so, 1 when one lacks it.</summary>
+[Input(VariableType.String, "The tier's id")]
+[SendEvent("Chosen")]
+[SendEvent("A choice is missing")]
+public sealed class CheckIfWeekendGiftCumulativeSelected : ScreenAction
+{
+    protected override void Run() => Send(CumulativeLadder.IsChosen(String(0), Database) ? 0 : 1);
+}
+
+public static partial class ShopHelper
+{
+    /// <summary>A day of a sale, in the player's own time.</summary>
+    public static string SaleDate(string tableTime) =>
+        string.IsNullOrEmpty(tableTime) || tableTime == "-1"
+            ? ""
+            : UserDataHelper
+                .ParseTimeFormat(tableTime)
+                .ToLocalTime()
+                .ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
+
+    /// <summary>A flash package: its title, rewards, limit, price and value.</summary>
+    public static void SetFlashGiftPackage(Shop.GiftPackage package, ObjectReference parts)
+    {
+        var row = Sheet.gift.Row(package.id);
+        parts.Part("goGiftPackageId").Name = package.id;
+        parts.Localize("txtTitle", row.name);
+        SetLimitedDisplay(parts.Part("txtLimited"), row, package.limit);
+        SetRewards(parts.Subs("orRewards"), row.gift_reward);
+        SetBuyButton(row.product_id, parts.Sub("orBuy"));
+        parts.Show("orBuy", package.limit is > 0 or Unlimited);
+        parts.TryShow("goBought", package.limit == 0);
+        GiftPackageCell.SetValue(parts, row);
+    }
+}

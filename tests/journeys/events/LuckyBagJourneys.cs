@@ -1,0 +1,71 @@
+using System.Numerics;
+using Shared;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The lucky bags: the player chooses a featured hero, opens a bag for gems and watches its prize come out, opens ten
+/// for tickets, and reads the bag's rates by tab.
+/// </summary>
+public sealed class LuckyBagOpened : GameJourney
+{
+    const int Tickets = 20;
+
+    protected override int Stage => 40;
+
+    // In the fortnight of the first lucky bags.
+    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 1000);
+        me.SetCount(Keys.gacha2Ticket, Tickets);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orValentineLuckyBag");
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+        Click("orValentineLuckyBag");
+        WaitForView(AssetId.UIView.ValentineYearLuckyBag);
+        WaitForText("Gem draws today: 30/30");
+        Assert.True(Shows("goSelectTip"), "The hint to choose a hero waits until the list has been seen.");
+        Shot("bag");
+
+        Click("orSelect");
+        WaitForView(AssetId.UIView.ValentineLuckyBagChooseHero);
+        Click("goCard", 2);
+        WaitUntil(() => !IsOpen(AssetId.UIView.ValentineLuckyBagChooseHero), "the hero list to close");
+        WaitUntilGone("goSelectTip");
+        Assert.Equal(2, LuckyBagHelper.Bag(Database)!.selectedIndex);
+
+        Click("orSingle");
+        WaitFor("goContent");
+        Shot("prize");
+        Back();
+        WaitUntilGone("goContent");
+        var state = Stored.Load<EventActivityData>(Keys.eventActivity).gacha_2!;
+        Assert.Equal((1, 1), (state.total, state.gemCount));
+        Assert.Equal(1000 - 250, Stored.Count(Keys.GE));
+        WaitForText("Gem draws today: 29/30");
+
+        // Ten for tickets, a tenth off.
+        Click("goGemOn");
+        WaitUntil(() => LuckyBagHelper.Payment == LuckyBagHelper.PayWithTickets, "the tickets to pay");
+        Click("orMultiple");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(Tickets - 9, Stored.Count(Keys.gacha2Ticket));
+        Assert.Equal(11, Stored.Load<EventActivityData>(Keys.eventActivity).gacha_2!.total);
+
+        Click("Rates");
+        WaitForView(AssetId.UIView.ValentineLuckyBagRewards);
+        WaitForText("All");
+        Shot("rates");
+        Click("Hero");
+        WaitForText("Legendary");
+        Shot("hero rates");
+    }
+}
