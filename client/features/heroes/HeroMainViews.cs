@@ -178,7 +178,8 @@ public sealed class HeroMainViews : Kit
     static readonly string[] PageIcons = ["heroes", "troops", "palette", "map", "medal_1"];
 
     static Widget PageTab(string caption) =>
-        Stack(Caption(caption).FontSize(30), AlertDot().At(Anchor.TopRight, -20, -6).InArray("hints"));
+        Stack(Caption(caption).FontSize(30), AlertDot().Size(30).At(Anchor.TopRight, -2, 6).InArray("hints"))
+            .Size(170, 64);
 
     static Widget Score() =>
         Pill([.. Repeat(3, kind => Icon(ScoreIcons[kind], 40).Key(ScoreKeys[kind])), Caption("txtScore").FontSize(28)])
