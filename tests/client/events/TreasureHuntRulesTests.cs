@@ -62,6 +62,27 @@ public sealed class TreasureHuntRulesTests : ViewTest
         Assert.Equal("", TreasureHuntBoard.NameOfTile(Database, "777"));
     }
 
+    [Theory]
+    [InlineData("", "Waits")]
+    [InlineData("_2", "Free")] // the pick has been sent
+    public void The_stairs_wait_while_a_treasure_to_pick_from_lies_on_the_board(string option, string outcome)
+    {
+        var pick = treasure_hunt_set.All.First(row => TreasureHuntBoard.ChoicePanelOf(row.id, true) is not null);
+        var plain = treasure_hunt_set.All.First(row =>
+            row.type != "stairs" && TreasureHuntBoard.ChoicePanelOf(row.id, true) is null
+        );
+        Database.eventActivity.treasureHunt.tiles =
+        [
+            ["1", plain.id],
+            [pick.id + option, "62"],
+        ];
+
+        Assert.Equal(
+            outcome,
+            Run(Do<CheckTreasureHuntUnSelected>(then: State("Waits"), failed: State("Free"))).ActiveState!.Name
+        );
+    }
+
     [Fact]
     public void A_picked_option_is_marked_and_only_then_can_be_taken()
     {

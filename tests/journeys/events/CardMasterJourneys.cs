@@ -4,7 +4,8 @@ using Shared;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// The card master: the player picks a hero's deck, shuffles it, turns one card and then the rest at once, opens the
+/// The card master: the player picks a hero's deck, looks over its cards and the rules, shuffles it, turns one card and
+/// then the rest at once, opens the
 /// chest that the full bar earns, claims what the gems spent pay, buys the event's pack and claims the sign-in's first
 /// day, and ends the round.
 /// </summary>
@@ -32,6 +33,16 @@ public sealed class CardMasterPlaysARound : GameJourney
         Click("Play this deck");
         WaitFor("goShuffle");
         Shot("deck");
+        Click("btnCards");
+        WaitForView(AssetId.UIView.CardMasterCards);
+        WaitFor("goItem");
+        Shot("deck list");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.CardMasterCards), "the deck list to close");
+        Click("btnRules");
+        WaitForView(AssetId.UIView.CardMasterRules);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.CardMasterRules), "the rules to close");
         Click("Shuffle");
         WaitFor("goOpenAll", 10);
         Shot("face down");

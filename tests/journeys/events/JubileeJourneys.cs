@@ -62,6 +62,15 @@ public sealed class JubileeTradesAndDraws : GameJourney
         WaitForView(AssetId.UIView.AnniversaryGacha);
         WaitFor("btnDraw");
         Assert.True(Shows("goSelectTip"), "The hero's hint shows until the heroes are seen.");
+        Click("orSelect");
+        WaitForView(AssetId.UIView.AnniversaryGachaChooseHero);
+        Click("1");
+        WaitUntil(() => Shows("1>goMask"), "the second hero to be marked");
+        Shot("heroes");
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.AnniversaryGachaChooseHero), "the heroes to close");
+        WaitUntil(() => !Shows("goSelectTip"), "the hint to go once the heroes were seen");
+
         Click("orSize");
         WaitForView(AssetId.UIView.AnniversaryGachaMultiplier);
         for (var step = 1; step < Draws; step++)
@@ -86,6 +95,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
         }
         Assert.Equal(Tickets - Draws, Stored.Count(Keys.gachaTicket));
         Assert.Equal(Draws, Project.Database.Current.eventActivity.gachaIdResult.Count);
+        Assert.Equal(1, Stored.Load<EventActivityData>(Keys.eventActivity).gacha!.selectedIndex);
 
         Click("tabGems");
         WaitForText("Spend 300 gems");

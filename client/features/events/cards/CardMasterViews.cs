@@ -32,7 +32,7 @@ public sealed class CardMasterViews : Kit
                             AlertDot("goGemUseTip")
                         ),
                         Spacer(),
-                        InfoButton("Rules")
+                        InfoButton("Rules").Key("btnRules")
                     )
                     .Spacing(16),
                 Stack(
@@ -149,6 +149,7 @@ public sealed class CardMasterViews : Kit
                     .Show("goGemUse")
                     .Do<CheckCardMasterTips>(Self)
                     .Do<SetCardMasterGemUse>(Part("goGemUse")),
+                State("SettlePage").Do<CheckMasterGiftDragging>(Part("orPack"), 0).Then("Gifts"),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Gifts")),
                 State("Day")
                     .Set("day", ClickedName)
@@ -237,7 +238,7 @@ public sealed class CardMasterViews : Kit
                             .Spacing(8)
                             .AlignItems(Align.Start)
                             .Grow(),
-                        InfoButton("CardList")
+                        InfoButton("CardList").Key("btnCards")
                     )
                 ),
                 Stack(
@@ -326,7 +327,9 @@ public sealed class CardMasterViews : Kit
         Column(
                 Body(Text.Cards.GiftHint).Muted(),
                 Stack(
-                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell")).Width(PageWidth),
+                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell"))
+                            .Width(PageWidth)
+                            .OnScrolled("SettlePage"),
                         EmptyNote("goNoGift", Text.Cards.NoGift)
                     )
                     .Size(PageWidth, PagerHeight)

@@ -52,8 +52,7 @@ public static partial class LobbyEntries
             Event(
                 new("orGacha", Views.AnniversaryGacha, "ticket", Text.Lobby.Machine),
                 "gacha_activity",
-                events => events.gacha,
-                EventActivityHelper.HasUnclaimedGemUse_2
+                events => events.gacha
             ),
             Event(
                 new("orAllHero", Views.AllHeroEvent, "recruit", Text.Lobby.AllHero),
