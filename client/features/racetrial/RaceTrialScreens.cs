@@ -194,15 +194,12 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
         }
         else if (tapped > current)
         {
-            // The words are the tip's own, which is a part of its own.
-            Parts
-                .Sub("TipAnchor")
-                .Format(
-                    "txtTip",
-                    RaceTrialHelper.GetPhaseName(tapped - 1),
-                    CheckRaceTrialHasEligibility.QualifyingCount(tapped),
-                    RaceTrialHelper.GetPhaseName(tapped)
-                );
+            Parts.Format(
+                "txtTip",
+                RaceTrialHelper.GetPhaseName(tapped - 1),
+                CheckRaceTrialHasEligibility.QualifyingCount(tapped),
+                RaceTrialHelper.GetPhaseName(tapped)
+            );
             // The tabs stand side by side, the middle one in the centre; the tip leans towards its tab and stays on the page.
             var anchor = Parts.Part("TipAnchor").Require<UIRect>();
             anchor.AnchoredPosition = anchor.AnchoredPosition with
