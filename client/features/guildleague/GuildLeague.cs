@@ -30,6 +30,7 @@ public sealed class GuildLeague
     public Time[][] phases = []; // the week's phases, each a list of time points
     public Time? lastPhaseMaintenanceEnd;
     public DateTime checkInfoCooldownTimestamp;
+    public string checkInfoGuildId = ""; // the player's guild when the league was last read
     public List<LeagueGuild> preliminaryLeagueGuilds = []; // preliminary ranking entries loaded so far
     public List<LeagueGuild> preliminaryHistories = [];
     public LeagueGuild? selfPreliminaryLeagueGuild;

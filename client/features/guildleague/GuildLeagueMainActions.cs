@@ -74,6 +74,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         // Off week: the finished league's whole bracket stands.
         var reached = phase == OffWeek ? 5 : phase;
         bracket.Show("btnDefence", Database.guild.playerGuildInfo.guildPlayFabId != "");
+        bracket.Show("txtMatchHint", reached > 1 && League.quarterGuilds.Count > 0);
         FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1, 0);
         FillLevel(bracket, "Best4", "4", League.semiFinalsGuildTemps, reached > 2, FirstSemiFinalGroup);
         FillLevel(bracket, "Best2", "2", League.finalGuildTemps, reached > 3, FinalGroup);

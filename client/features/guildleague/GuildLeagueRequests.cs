@@ -8,9 +8,17 @@ public sealed class GetGuildLeagueInfos : BaseAPI
 {
     static readonly TimeSpan Fresh = TimeSpan.FromMinutes(3);
 
+    /// <summary>
+    /// Whether the league read last is recent enough. A guild joined or left since shows another place and other
+    /// challenges, so it is asked for at once.
+    /// </summary>
+    public static bool IsFresh(Database database) =>
+        Clock.UtcNow - database.guildLeague.checkInfoCooldownTimestamp <= Fresh
+        && database.guildLeague.checkInfoGuildId == database.guild.playerGuildInfo.guildPlayFabId;
+
     protected override void Run()
     {
-        if (Clock.UtcNow - Database.guildLeague.checkInfoCooldownTimestamp <= Fresh)
+        if (IsFresh(Database))
         {
             End(2);
             return;
@@ -83,6 +91,7 @@ public sealed class GetGuildLeagueInfos : BaseAPI
     {
         PlayFabController.Instance.CloseNetworkLoading();
         Database.guildLeague.checkInfoCooldownTimestamp = Clock.UtcNow;
+        Database.guildLeague.checkInfoGuildId = Database.guild.playerGuildInfo.guildPlayFabId;
         End(0);
     }
 

@@ -196,7 +196,7 @@ public sealed partial class GuildLeagueViews : Kit
                         .Spacing(8)
                         .Height(BracketHeight)
                 ),
-                Caption(Text.League.MatchHint).Muted(),
+                Caption("txtMatchHint", Text.League.MatchHint).Muted(),
                 Well(
                     Caption("txtMessage", Text.Guild.NoLeagueGuild).Wrap().Width(820).Key("State"),
                     PrimaryButton(

@@ -320,6 +320,7 @@ public sealed class RaceTrialViews : Kit
                     }
                 );
                 database.raceTrial.betPlayerSelection = "rival";
+                database.raceTrial.serialNumbers = [2, 1, 1, 1];
             });
 
     [View]

@@ -1,4 +1,5 @@
 using Project;
+using Quillmarch.Engine;
 using static Project.GuildLeague;
 
 namespace Quillmarch.Tests.Client;
@@ -113,5 +114,19 @@ public sealed class GuildLeagueScreenTests : ViewTest
         Assert.Equal(4, GuildLeagueHelper.KnockoutPlace(Database));
         Database.guild.playerGuildInfo.guildPlayFabId = "";
         Assert.Equal(0, GuildLeagueHelper.KnockoutPlace(Database));
+    }
+
+    [Fact]
+    public void The_league_read_stays_fresh_for_three_minutes_unless_the_player_has_changed_his_guild()
+    {
+        var league = Database.guildLeague;
+        Database.guild.playerGuildInfo.guildPlayFabId = "";
+        (league.checkInfoCooldownTimestamp, league.checkInfoGuildId) = (Clock.UtcNow.AddMinutes(-2), "");
+        Assert.True(GetGuildLeagueInfos.IsFresh(Database));
+        // He has just joined a guild: his place in the ranking is read at once.
+        Database.guild.playerGuildInfo.guildPlayFabId = "joined";
+        Assert.False(GetGuildLeagueInfos.IsFresh(Database));
+        (league.checkInfoCooldownTimestamp, league.checkInfoGuildId) = (Clock.UtcNow.AddMinutes(-4), "joined");
+        Assert.False(GetGuildLeagueInfos.IsFresh(Database));
     }
 }

@@ -49,6 +49,13 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitForText("8/8 left");
         Shot("race trial");
 
+        // A phase still to come says who goes on to it.
+        Click("Phase 3");
+        WaitForText(
+            $"Only the best {Project.Sheet.parameter.id_race_pvp_phase_3_count.value_float} of Phase 2 go on to Phase 3."
+        );
+        Shot("phase to come");
+
         Click("Challenge");
         WaitFor("goMine");
         WaitFor("goOpponent");

@@ -346,7 +346,7 @@ public sealed class SetCardMasterCardGameInfo : ScreenAction
             card.Part("goState").Name = "0";
             card.Node.Name = $"{slot}";
             card.Hide("goValue");
-            DrawCard(card, RewardOf(Database, slot), price, loop: true);
+            SetCardMasterCard(card, RewardOf(Database, slot), price, loop: true);
             ShowSide(card, faceUp: true);
         }
         ShowChest(Parts, Database, settings);
@@ -400,7 +400,7 @@ public sealed class SetCardMasterPlayState : ScreenAction
             card.SetText("txtValue", DiscountTag);
             card.Node.Name = $"{slot}";
             card.Part("goStatus").Name = "0";
-            DrawCard(card, RewardOf(Database, slot), price, loop: false);
+            SetCardMasterCard(card, RewardOf(Database, slot), price, loop: false);
             ShowSide(card, faceUp);
         }
         Output(0, OpenAllPrice(Database, settings));
@@ -496,7 +496,7 @@ public sealed class CardMasterFlip : ScreenAction
             if (turned < 0)
                 continue;
             card.Part("goState").Name = "0";
-            DrawCard(
+            SetCardMasterCard(
                 card,
                 card_master_reward.Find(events.cardMasterIds[turned])?.reward.FirstOrDefault() ?? "",
                 0,

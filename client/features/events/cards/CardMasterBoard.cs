@@ -110,7 +110,7 @@ public static class CardMasterBoard
     }
 
     /// <summary>Draws a card's face: what it gives, and the price on its back.</summary>
-    public static void DrawCard(ObjectReference card, string rewardId, int price, bool loop)
+    public static void SetCardMasterCard(ObjectReference card, string rewardId, int price, bool loop)
     {
         card.Hide("goLoopAnimation");
         if (reward.Find(rewardId) is { } prize)

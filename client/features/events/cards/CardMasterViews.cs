@@ -82,11 +82,15 @@ public sealed class CardMasterViews : Kit
                     .Then(Do<CheckCardMasterChooseSwipe>(Self, SlideSpeed, then: "NoHeroes")),
                 State("NoHeroes"),
                 State("Pick").Do<ChooseCardMasterHero>(Read(FocusedHero)).Then("Preview"),
-                State("Preview").Hide("goChoose").Show("goBoard").Do<SetCardMasterCardGameInfo>(Self),
+                State("Preview")
+                    .Hide("goChoose")
+                    .Show("goBoard")
+                    .Do<SetCardMasterCardGameInfo>(Self)
+                    .Fill((parts, _) => parts.Show("goNoRounds", !parts.Part("goShuffle").Active)),
                 State("ChangeHero").Do<CheckCardMasterDeckState>(then: "Play", failed: "Play", others: ["Show"]),
                 State("Shuffle").Do<CardMasterShuffle>(Self).Then("Play"),
                 State("Play")
-                    .Hide("goChoose")
+                    .Hide("goChoose", "goNoRounds")
                     .Show("goBoard")
                     .Do<SetCardMasterPlayState>(Self, into: ["all"])
                     .Do<GetCardMasterADTime>(into: ["ad"])
@@ -258,6 +262,7 @@ public sealed class CardMasterViews : Kit
                             )
                             .Spacing(12)
                             .Key("goShuffle"),
+                        Body(Text.Cards.NoRoundsLeft).Muted().Hidden().Key("goNoRounds"),
                         Column(
                                 Row(
                                         PrimaryButton(
