@@ -75,10 +75,39 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         var reached = phase == OffWeek ? 5 : phase;
         bracket.Show("btnDefence", Database.guild.playerGuildInfo.guildPlayFabId != "");
         bracket.Show("txtMatchHint", reached > 1 && League.quarterGuilds.Count > 0);
-        FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1, 0);
-        FillLevel(bracket, "Best4", "4", League.semiFinalsGuildTemps, reached > 2, FirstSemiFinalGroup);
-        FillLevel(bracket, "Best2", "2", League.finalGuildTemps, reached > 3, FinalGroup);
-        FillLevel(bracket, "Best1", "1", League.championGuildTemps, reached == 5, FinalGroup);
+        // A guild that has just moved up grows into its slot, the first time the bracket is seen in the new phase.
+        var (shownSerial, shownPhase) = BracketShown;
+        var advances = shownSerial != League.serial || shownPhase != phase;
+        FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1, 0, _ => false);
+        FillLevel(
+            bracket,
+            "Best4",
+            "4",
+            League.semiFinalsGuildTemps,
+            reached > 2,
+            FirstSemiFinalGroup,
+            id => advances && phase == SemiFinals && League.semiFinalsGuilds.Contains(id)
+        );
+        FillLevel(
+            bracket,
+            "Best2",
+            "2",
+            League.finalGuildTemps,
+            reached > 3,
+            FinalGroup,
+            id => advances && phase == Final && League.finalGuilds.Contains(id)
+        );
+        FillLevel(
+            bracket,
+            "Best1",
+            "1",
+            League.championGuildTemps,
+            reached == 5,
+            FinalGroup,
+            id => advances && League.championGuilds.Contains(id),
+            ChampionDelay
+        );
+        BracketShown = (League.serial, phase);
 
         var own = League.selfPreliminaryLeagueGuild;
         var inBracket =
@@ -120,19 +149,39 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         }
     }
 
+    public const string BracketShownKey = "GuildLeagueAnimeFlag";
+    const float AdvanceDelay = 1.8f;
+    const float ChampionDelay = 1;
+    const float GrowSeconds = 0.5f;
+
+    /// <summary>The league and phase in which the bracket was last shown, kept as serial × 10 + phase + 3.</summary>
+    static (int Serial, int Phase) BracketShown
+    {
+        get
+        {
+            var stored = Preferences.GetInt(BracketShownKey, 3);
+            return (stored / 10, stored % 10 - 3);
+        }
+        set => Preferences.SetInt(BracketShownKey, value.Serial * 10 + value.Phase + 3);
+    }
+
     static void FillLevel(
         ObjectReference bracket,
         string level,
         string rankText,
         List<GuildLeague.LeagueGuild?> guilds,
         bool reached,
-        int firstGroup
+        int firstGroup,
+        Func<string, bool> advances,
+        float delay = AdvanceDelay
     )
     {
         foreach (var (i, slot) in bracket.Subs(level).Index())
         {
             // A slot is named by the match it is played in, whose battles a click on it shows.
             slot.Node.Name = $"{Math.Min(firstGroup + i / 2, FinalGroup)}";
+            Tween.KillAll(slot.Node);
+            slot.Part("Default").LocalScale = slot.Part("Guild").LocalScale = Vector3.One;
             var guild = reached ? guilds.ElementAtOrDefault(i) : null;
             slot.Show("Default", guild is null);
             slot.Show("Guild", guild is not null);
@@ -143,7 +192,32 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             }
             GuildHelper.SetBadge(slot, "imgBadge", guild.badge);
             slot.SetText("txtGuildName", guild.shortName == "" ? guild.name : $"{guild.name}({guild.shortName})");
+            if (advances(guild.playfabId))
+                GrowIn(slot, rankText, delay);
         }
+    }
+
+    /// <summary>The empty slot shrinks away while the guild grows in with a little overshoot.</summary>
+    static void GrowIn(ObjectReference slot, string rankText, float delay)
+    {
+        var (empty, guild) = (slot.Part("Default"), slot.Part("Guild"));
+        slot.SetText("txtRank", rankText);
+        (empty.Active, empty.LocalScale, guild.LocalScale) = (true, Vector3.One, Vector3.Zero);
+        Tween
+            .Sequence()
+            .Wait(delay)
+            .Then(
+                Tween.Run(
+                    GrowSeconds,
+                    t =>
+                    {
+                        empty.LocalScale = Vector3.One * (1 - Ease.OutQuad.At(t));
+                        guild.LocalScale = Vector3.One * Ease.OutBack.At(t);
+                    }
+                )
+            )
+            .Call(() => (empty.Active, empty.LocalScale) = (false, Vector3.One))
+            .OwnedBy(slot.Node);
     }
 
     void SetRanking(ObjectReference ranking, int phase)

@@ -58,7 +58,7 @@ static class GuildLeagueSamples
         ];
         league.preliminaryLeagueGuilds = [.. league.preliminaryHistories];
         league.selfPreliminaryLeagueGuild = league.selfPreliminaryHistory = league.preliminaryHistories[0];
-        database.guild.playerGuildInfo.guildPlayFabId = "guild-0";
+        database.guild.playerGuildInfo.guildPlayFabId = league.checkInfoGuildId = "guild-0";
         league.quarterGuilds = [.. league.preliminaryHistories.Select(guild => guild.playfabId)];
         league.quarterGuildTemps = [.. league.preliminaryHistories];
         league.currentBetGroup = 0;

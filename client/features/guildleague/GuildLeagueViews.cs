@@ -223,7 +223,7 @@ public sealed partial class GuildLeagueViews : Kit
             )
             .Spacing(16);
 
-    const float BracketHeight = 760;
+    const float BracketHeight = 880;
 
     /// <summary>Each slot of a level stands in the middle of the two it is won from.</summary>
     static Widget BracketColumn(string level, int slots) =>
@@ -233,12 +233,12 @@ public sealed partial class GuildLeagueViews : Kit
 
     static Widget Slot() =>
         Stack(
-                Column(Picture("imgBadge", 60), Caption("txtGuildName").FontSize(24).PlayerText().Max(width: 230))
-                    .Spacing(2)
+                Column(Picture("imgBadge", 56), Caption("txtGuildName").FontSize(22).PlayerText().Wrap().Width(240))
+                    .Spacing(0)
                     .Key("Guild"),
-                Column(Icon("guild", 60), Caption("txtRank")).Spacing(2).Key("Default")
+                Column(Icon("guild", 56), Caption("txtRank")).Spacing(2).Key("Default")
             )
-            .Height(94)
+            .Height(108)
             .OnClick("Match")
             .Scope();
 }

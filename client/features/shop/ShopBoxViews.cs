@@ -85,7 +85,8 @@ public sealed class ShopBoxViews : Kit
         Well(
                 Stack(
                         Picture("imgBox", 170),
-                        Tag(Caption(Text.Shop.Triple), Tone.Green).Astride(Anchor.Top, 0, 0).Hidden().Key("goDouble")
+                        Tag(Caption(Text.Shop.Triple), Tone.Green).Astride(Anchor.Top, 0, 0).Hidden().Key("goDouble"),
+                        InfoButton("BoxRates").At(Anchor.BottomRight, -4, -4).Key("btnRates")
                     )
                     .Size(190, 180),
                 Label("txtName").MayBeEmpty(),
@@ -105,18 +106,21 @@ public sealed class ShopBoxViews : Kit
                     )
                     .Spacing(12),
                 Row(
-                        Draw("orNormal", Text.Shop.DrawTroop),
-                        Draw("orSuper", Text.Shop.DrawHero),
-                        Stack(Draw("orDeluxe", Text.Shop.DrawHeroes), Draw("orEvent", Text.Shop.DrawEvent).Hidden())
+                        Draw("orNormal", Text.Shop.DrawTroop, "CoinRates"),
+                        Draw("orSuper", Text.Shop.DrawHero, "GemRates"),
+                        Stack(
+                            Draw("orDeluxe", Text.Shop.DrawHeroes, "GemRatesMany"),
+                            Draw("orEvent", Text.Shop.DrawEvent, "GemRatesMany").Hidden()
+                        )
                     )
                     .Spacing(16)
                     .Centered()
             )
             .Spacing(16);
 
-    static Widget Draw(string key, string name) =>
+    static Widget Draw(string key, string name, Click rates) =>
         Well(
-                Caption(name),
+                Row(Caption(name), InfoButton(rates).Key("btnRates")).Spacing(8).Centered(),
                 Caption("txtDes", Text.Shop.GuaranteeIn).Muted().MayBeEmpty(),
                 Tag(Caption(Text.Shop.PatronPrice), Tone.Gold).Hidden().Key("goVip"),
                 Tag(Caption(Text.Shop.FreeByAd), Tone.Green).Hidden().Key("goAd"),

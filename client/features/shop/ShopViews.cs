@@ -28,7 +28,11 @@ public sealed partial class ShopViews : Kit
                         CurrencyRow().Key("cellCoin"),
                         CurrencyRow().Key("cellTooth")
                     )
-                    .Grow()
+                    .Grow(),
+                RatesTip("orBoxTip", withHeroes: false),
+                RatesTip("orGemTip_1"),
+                RatesTip("orGemTip_2"),
+                RatesTip("orCoinTip", withHeroes: false)
             )
             .Flow([
                 State("Load").Do<SetShop>(Self).Then("Show"),
@@ -43,6 +47,10 @@ public sealed partial class ShopViews : Kit
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage)),
                 State("Recruit").Then(Open(Views.RecruitCamp)),
+                State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
+                State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_1")),
+                State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_2")),
+                State("CoinRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orCoinTip")),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
                 .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
                 .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
@@ -57,6 +65,8 @@ public sealed partial class ShopViews : Kit
                 Notification.FundRewardChanged
             )
             .Sample(database => database.shop.shopGoToIndex = (int)ShopTypeHotfix.DailyStore);
+
+    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
 
     /// <summary>A state that opens a page, where this version of the game has the page.</summary>
     static FsmState[] Offered(FsmState state, string view) => ViewCatalog.Has(view) ? [state] : [];

@@ -92,6 +92,29 @@ public static partial class TipHelper
             ]);
     }
 
+    /// <summary>
+    /// The troops that each kind of card of a shop box can be, without chances: its first cards are rare, its second
+    /// epic and its third legendary, each drawn from its own pool. A kind that the box holds none of has no row.
+    /// </summary>
+    public static void SetShopBoxTip(string boxId, Database database, ObjectReference or)
+    {
+        var stage = CurrentStage(database);
+        Action<ObjectReference>[] rows =
+        [
+            .. BoxCardQualities
+                .Select((quality, index) => (quality, n: index + 1))
+                .Where(kind => box.sheet.GetInt(boxId, $"card_amount_{kind.n}") > 0)
+                .Select(kind =>
+                {
+                    var range = gacha.Row(box.sheet.GetString(boxId, $"gacha_id_{kind.n}")).troop_range;
+                    return (Action<ObjectReference>)(row => SetTroopRates(stage, -1, range, kind.quality, row));
+                }),
+        ];
+        or.Sub("orTroopInfo").ShowRows(rows);
+    }
+
+    static readonly Quality[] BoxCardQualities = [Quality.rare, Quality.epic, Quality.legendary];
+
     /// <summary>Legendary and epic troops by themselves; normal and rare share the last row.</summary>
     static void SetTroopSection(Database database, ObjectReference or, gacha_row pool)
     {

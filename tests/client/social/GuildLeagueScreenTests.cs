@@ -1,5 +1,6 @@
 using Project;
 using Quillmarch.Engine;
+using Velmora.Tools;
 using static Project.GuildLeague;
 
 namespace Quillmarch.Tests.Client;
@@ -128,5 +129,35 @@ public sealed class GuildLeagueScreenTests : ViewTest
         Assert.False(GetGuildLeagueInfos.IsFresh(Database));
         (league.checkInfoCooldownTimestamp, league.checkInfoGuildId) = (Clock.UtcNow.AddMinutes(-4), "joined");
         Assert.False(GetGuildLeagueInfos.IsFresh(Database));
+    }
+
+    [Fact]
+    public void A_guild_that_has_moved_up_grows_into_its_slot_the_first_time_the_bracket_is_seen_in_the_phase()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        // The semi-finals run today; the bracket was last seen in the quarter-finals.
+        league.phases = [league.phases[0], league.phases[0], league.phases[1], league.phases[2]];
+        league.semiFinalsGuilds = ["guild-0", "guild-3"];
+        league.semiFinalsGuildTemps = [league.quarterGuildTemps[0], league.quarterGuildTemps[3]];
+        Preferences.SetInt(SetGuildLeagueMainUIInfo.BracketShownKey, league.serial * 10 + 2 + 3);
+        Assert.Equal(GuildLeagueHelper.SemiFinals, GuildLeagueHelper.GetCurrentPhase(Database));
+
+        Node Semi() =>
+            Views
+                .Find(AssetId.UIView.GuildLeagueMain)!
+                .Node.Require<ObjectReference>()
+                .Sub("orBracket")
+                .Subs("Best4")[0]
+                .Part("Guild");
+        Push(AssetId.UIView.GuildLeagueMain);
+        Assert.True(Semi().LocalScale.X < 1, "It starts small.");
+        Driver.Wait(3);
+        Assert.Equal(1, Semi().LocalScale.X, 3);
+
+        Views.PopView(completeImmediately: true);
+        Driver.Wait(1);
+        Push(AssetId.UIView.GuildLeagueMain);
+        Assert.Equal(1, Semi().LocalScale.X, 3);
     }
 }

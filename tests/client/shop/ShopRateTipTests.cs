@@ -1,0 +1,72 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The tips of the shop's boxes and draws, opened by their info buttons.</summary>
+public sealed class ShopRateTipTests : ViewTest
+{
+    const int Reached = 20;
+
+    public ShopRateTipTests()
+    {
+        Database.levelProgress.progress =
+        [
+            new LevelProgress.Progress
+            {
+                level = Reached,
+                id = $"{100000 + Reached}",
+                status = LevelProgress.Status.Current,
+            },
+        ];
+        Push(AssetId.UIView.Shop);
+    }
+
+    static string Quality(Quality quality) => Loc.Get(UnitHelper.GetRarityString(quality.ToString()));
+
+    [Fact]
+    public void A_box_tells_the_troops_of_each_kind_of_its_cards_that_the_player_has_come_by_without_chances()
+    {
+        var shopBox = BoxCell.Boxes(Database)[0];
+        Driver.ScrollTo("scroller", $"{shopBox.id}>btnRates");
+        Driver.Click($"{shopBox.id}>btnRates");
+        Driver.WaitFor("orBoxTip");
+
+        string[] lines =
+        [
+            .. Driver.FindAll("orBoxTip>orTroopInfo>goRates>txtRarity").Select(line => line.Get<Label>()!.PlainText),
+        ];
+        Assert.Equal(
+            [Quality(Project.Quality.rare), Quality(Project.Quality.epic), Quality(Project.Quality.legendary)],
+            lines
+        );
+        var rare = Driver.FindAll("orBoxTip>orTroopInfo>goRates>txtNames")[0].Get<Label>()!.PlainText;
+        var pool = gacha.Row(shopBox.gacha_id_1).troop_range;
+        var (reached, ahead) = (
+            troop.All.First(unit => IsRareStageTroop(unit, pool) && unit.unlock_level < Reached),
+            troop.All.First(unit => IsRareStageTroop(unit, pool) && unit.unlock_level >= Reached)
+        );
+        Assert.Contains(Loc.Get(reached.name), rare);
+        Assert.DoesNotContain(Loc.Get(ahead.name), rare);
+    }
+
+    static bool IsRareStageTroop(troop_row unit, string[] range) =>
+        unit is { unlock_type: "stage", quality: "rare", unlock_level: > 0 } && range.Contains("stage");
+
+    [Theory]
+    [InlineData("orSuper", "orGemTip_1", true)]
+    [InlineData("orDeluxe", "orGemTip_2", true)]
+    [InlineData("orNormal", "orCoinTip", false)]
+    public void A_draw_tells_the_chances_of_the_pool_that_it_draws_from(string draw, string tip, bool heroes)
+    {
+        Driver.ScrollTo("scroller", $"{draw}>btnRates");
+        Driver.Click($"{draw}>btnRates");
+        Driver.WaitFor(tip);
+
+        Assert.Contains("%", Driver.TextOf($"{tip}>orTroopInfo"));
+        Assert.Equal(heroes, Driver.Shows($"{tip}>orHeroInfo>goRates"));
+        Driver.Click($"{tip}>Elsewhere");
+        Driver.WaitUntilGone(tip);
+    }
+}
