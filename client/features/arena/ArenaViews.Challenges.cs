@@ -16,12 +16,8 @@ public sealed partial class ArenaViews
                     )
                     .Spacing(16),
                 Caption(Text.Arena.ChooseOpponent).Muted().Wrap().Width(860),
-                Stack(
-                        Column(OpponentCard().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.Arena.NoOpponents)
-                    )
-                    .Min(height: 5 * 170),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.Arena.OtherOpponents)).Spacing(8), "Refresh"))
+                Opponents(OpponentCard(), Text.Arena.NoOpponents, rowHeight: 170),
+                OtherOpponents(Text.Arena.OtherOpponents)
             )
             .Themed(Tone.Red)
             .Flow(
@@ -38,6 +34,14 @@ public sealed partial class ArenaViews
                 State("Buy").Then(BuyChallenges("Counted"))
             )
             .Sample(Do<GetArenaOpponents>());
+
+    /// <summary>The five opponents on offer, each a card made from the template, or a note while there are none.</summary>
+    internal static Widget Opponents(Widget card, string noneText, float rowHeight) =>
+        Stack(Column(card.Hidden().Template("goOpponent")).Spacing(14), EmptyNote("goNoOpponent", noneText))
+            .Min(height: 5 * rowHeight);
+
+    internal static Widget OtherOpponents(string textId) =>
+        Footer(Button(Row(Icon("refresh", 56), Label(textId)).Spacing(8), "Refresh"));
 
     internal static Widget OpponentCard() =>
         Card(

@@ -165,22 +165,9 @@ public sealed class HeroTrialViews : Kit
                         PlusButton("Buy")
                     )
                     .Spacing(16),
-                Pill(
-                        Caption(Text.Trials.You),
-                        Label("txtMyRank"),
-                        Label("txtMyName").PlayerText(),
-                        Icon("power", 40),
-                        Caption("txtMyPower"),
-                        Icon("trophy", 40),
-                        Caption("txtMyPoints")
-                    )
-                    .Key("goMine"),
-                Stack(
-                        Column(TrialOpponent().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.Arena.NoOpponents)
-                    )
-                    .Min(height: 5 * 170),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.Arena.OtherOpponents)).Spacing(8), "Refresh"))
+                OwnPlace(Text.Trials.You),
+                ArenaViews.Opponents(TrialOpponent(Text.Trials.Fight), Text.Arena.NoOpponents, rowHeight: 170),
+                ArenaViews.OtherOpponents(Text.Arena.OtherOpponents)
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -217,7 +204,21 @@ public sealed class HeroTrialViews : Kit
                     )
             );
 
-    static Widget TrialOpponent() =>
+    /// <summary>The player's own place above the opponents: place, name, power and points.</summary>
+    internal static Widget OwnPlace(string youId) =>
+        Pill(
+                Caption(youId),
+                Label("txtMyRank"),
+                Label("txtMyName").PlayerText(),
+                Icon("power", 40),
+                Caption("txtMyPower"),
+                Icon("trophy", 40),
+                Caption("txtMyPoints")
+            )
+            .Key("goMine");
+
+    /// <summary>An opponent of a trial: his place, face, name, power and points, and the button to fight him.</summary>
+    internal static Widget TrialOpponent(string fightId) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
                 RowPortrait(100),
@@ -229,9 +230,7 @@ public sealed class HeroTrialViews : Kit
                     )
                     .AlignItems(Align.Start)
                     .Grow(),
-                PrimaryButton(Row(Icon("sword", 52), Label(Text.Trials.Fight)).Spacing(6), "Fight")
-                    .Min(width: 200)
-                    .Height(112)
+                PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)
             )
             .Spacing(14)
             .Height(160);

@@ -60,6 +60,9 @@ public sealed class SetSettingPopInfo : ScreenAction
                 || CosmeticHelper.HasNewHeroSkinCosmetic(Database)
         );
         Parts.TryShow("signInTip", false);
+        // An entry that its unlock row keeps out of sight until then is left out of the menu as well.
+        foreach (var entry in SettingViews.MenuEntries)
+            Parts.TryShow(entry.Key, entry.IsShown(Database));
         Parts.TryShow("btnDiscord", UserDataHelper.IsShowDiscord(Database));
     }
 }

@@ -71,7 +71,7 @@ public sealed class SettingViews : Kit
                     Text.Account.LinkFacebook,
                     Do<LinkFacebookAccount>(then: Linked, failed: NotLinked)
                 ),
-                Link("goApple", "key", Text.Account.LinkGoogle, Do<LinkAppleAccount>(then: Linked, failed: NotLinked)),
+                Link("goApple", "key", Text.Account.LinkApple, Do<LinkAppleAccount>(then: Linked, failed: NotLinked)),
                 Pill(Caption("txtId", Text.Account.PlayerId).PlayerText()).Padding(30, 10),
                 Button(
                         Text.Account.SignOut,

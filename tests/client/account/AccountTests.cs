@@ -81,4 +81,29 @@ public sealed class AccountTests : ViewTest
         Assert.Equal(bar, KillBoxHelper.ChestProgress(Database.killBox) / 4, 3);
         Assert.Equal(due, KillBoxHelper.HasKillBoxRewards(Database));
     }
+
+    [Fact]
+    public void The_menu_leaves_out_the_sign_in_until_its_stage_is_cleared()
+    {
+        var signIn = SettingViews.MenuEntries.Single(entry => entry.Key == "btnSignIn");
+        AtStage(signIn.UnlockStage);
+        Push(AssetId.UIView.SettingPop);
+        Assert.False(Driver.Shows("btnSignIn"));
+        Assert.True(Driver.Shows("btnMail"));
+
+        AtStage(signIn.UnlockStage + 1);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+        Driver.Step();
+        Assert.True(Driver.Shows("btnSignIn"));
+    }
+
+    static void AtStage(int level) =>
+        Database.levelProgress.progress = [
+            new LevelProgress.Progress
+            {
+                level = level,
+                id = $"{100000 + level}",
+                status = LevelProgress.Status.Current,
+            },
+        ];
 }

@@ -11,11 +11,11 @@ public sealed class LandViews : Kit
         ["orWorldBoss"] = new(270, 470),
         ["orWorldTree"] = new(-270, 420),
         ["orTrial"] = new(340, 60),
-        ["orGuild"] = new(0, 130),
+        ["orGuild"] = new(10, 140),
         ["orFusion"] = new(-335, -40),
         ["orBounty"] = new(-190, -450),
-        ["orFriends"] = new(270, -400),
-        ["orFruitFarm"] = new(80, -120),
+        ["orFriends"] = new(290, -470),
+        ["orFruitFarm"] = new(90, -190),
     };
 
     [View]
