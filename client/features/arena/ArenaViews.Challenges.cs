@@ -16,12 +16,8 @@ public sealed partial class ArenaViews
                     )
                     .Spacing(16),
                 Caption(Text.Arena.ChooseOpponent).Muted().Wrap().Width(860),
-                Stack(
-                        Column(OpponentCard().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.Arena.NoOpponents)
-                    )
-                    .Min(height: 5 * 170),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.Arena.OtherOpponents)).Spacing(8), "Refresh"))
+                Opponents(OpponentCard(), Text.Arena.NoOpponents, rowHeight: 170),
+                OtherOpponents(Text.Arena.OtherOpponents)
             )
             .Themed(Tone.Red)
             .Flow(
@@ -39,17 +35,27 @@ public sealed partial class ArenaViews
             )
             .Sample(Do<GetArenaOpponents>());
 
+    /// <summary>The five opponents on offer, each a card made from the template, or a note while there are none.</summary>
+    internal static Widget Opponents(Widget card, string noneText, float rowHeight) =>
+        Stack(Column(card.Hidden().Template("goOpponent")).Spacing(14), EmptyNote("goNoOpponent", noneText))
+            .Min(height: 5 * rowHeight);
+
+    internal static Widget OtherOpponents(string textId) =>
+        Footer(Button(Row(Icon("refresh", 56), Label(textId)).Spacing(8), "Refresh"));
+
+    /// <summary>A player's name, and his power and points under it.</summary>
+    internal static Widget NameAndStanding(string pointsKey = "txtPoints") =>
+        Column(
+                Label("txtName").Left().PlayerText(),
+                Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption(pointsKey)).Spacing(6).Left()
+            )
+            .AlignItems(Align.Start)
+            .Grow();
+
     internal static Widget OpponentCard() =>
         Card(
                 RowPortrait(110),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoint"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
+                NameAndStanding("txtPoint"),
                 PrimaryButton(Row(Icon("sword", 52), Label(Text.Arena.Fight)).Spacing(6), "Fight")
                     .Min(width: 220)
                     .Height(112)

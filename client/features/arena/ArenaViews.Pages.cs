@@ -185,36 +185,16 @@ public sealed partial class ArenaViews
     static View SeasonGlory() =>
         Popup(
                 Text.Arena.Glory,
-                Stack(
-                        Stack(
-                                Stack(Portrait(88), Icon("lock", 40).At(Anchor.BottomRight).Key("imgLock"))
-                                    .Size(110)
-                                    .OnClick(default)
-                                    .Hidden()
-                                    .Template("goSeasonFrameCell")
-                            )
-                            .Size(900, 300)
-                            .Clip(0)
-                            .Key("orMask"),
-                        ArrowButton(false).At(Anchor.Left).Key("btnPrevious"),
-                        ArrowButton(true).At(Anchor.Right).Key("btnNext")
-                    )
-                    .Size(900, 300),
-                Row(
-                        Caption("txtTip", Text.Arena.GloryTop).Wrap().Width(560).Left(),
-                        Tag(Text.Arena.GloryLocked, Tone.Night).Key("goIncomplete"),
-                        Icon("info", 40).Key("goTip"),
-                        ClaimButton(Text.Arena.Claim, "Claim").Key("goReceive"),
-                        Tag(Text.Arena.Collected, Tone.Green).Key("goReceived"),
-                        Marker("goCurrentId")
-                    )
-                    .Spacing(12),
+                FrameStrip(height: 300),
+                FrameState(Text.Arena.GloryTop, Text.Arena.GloryLocked, Text.Arena.Claim, Text.Arena.Collected),
                 Section(Label(Text.Arena.HallOfGlory)),
                 Stack(
-                    List("scroller", GloryRow().Key("goSeasonGloryCell")).Height(620).OnScrolled("Scrolled"),
+                    List("scroller", GloryRow(Text.Arena.WonOn).Key("goSeasonGloryCell"))
+                        .Height(620)
+                        .OnScrolled("Scrolled"),
                     EmptyNote("goNoRanking", Text.Arena.NobodyGlorious)
                 ),
-                GloryRow().Scope("orSelf")
+                GloryRow(Text.Arena.WonOn).Scope("orSelf")
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -231,12 +211,43 @@ public sealed partial class ArenaViews
                 State("Claim").Then(Claim<GetSeasonGloryReward>(ClickedPartName("goCurrentId"), then: "Load"))
             );
 
-    static Widget GloryRow() =>
+    /// <summary>The head frames to win in a strip, one cell made from the template for each, with arrows at its ends.</summary>
+    internal static Widget FrameStrip(float height) =>
+        Stack(
+                Stack(
+                        Stack(Portrait(88), Icon("lock", 40).At(Anchor.BottomRight).Key("imgLock"))
+                            .Size(110)
+                            .OnClick(default)
+                            .Hidden()
+                            .Template("goSeasonFrameCell")
+                    )
+                    .Size(900, height)
+                    .Clip(0)
+                    .Key("orMask"),
+                ArrowButton(false).At(Anchor.Left).Key("btnPrevious"),
+                ArrowButton(true).At(Anchor.Right).Key("btnNext")
+            )
+            .Size(900, height);
+
+    /// <summary>What the focused frame asks for, and whether it is still to win, to claim or claimed.</summary>
+    internal static Widget FrameState(string tipId, string lockedId, string claimId, string collectedId) =>
+        Row(
+                Caption("txtTip", tipId).Wrap().Width(560).Left(),
+                Tag(lockedId, Tone.Night).Key("goIncomplete"),
+                Icon("info", 40).Key("goTip"),
+                ClaimButton(claimId, "Claim").Key("goReceive"),
+                Tag(collectedId, Tone.Green).Key("goReceived"),
+                Marker("goCurrentId")
+            )
+            .Spacing(12);
+
+    /// <summary>A place in a hall of glory: the medal or number, the player, and the day the frame was won.</summary>
+    internal static Widget GloryRow(string wonOnId) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
                 RowPortrait(90),
                 Label("txtName").Left().PlayerText().Grow(),
-                Caption("txtCompleteTime", Text.Arena.WonOn).Muted()
+                Caption("txtCompleteTime", wonOnId).Muted()
             )
             .Spacing(14)
             .Height(140);

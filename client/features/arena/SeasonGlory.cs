@@ -22,7 +22,16 @@ public sealed class GetSeasonGloryLeaderboard : BoardPageRead<Season.RankInfo>
     protected override bool Counts(PlayerLeaderboardEntry entry) =>
         entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0;
 
-    protected override Season.RankInfo ToRank(PlayerLeaderboardEntry entry) => ToRankInfo(entry);
+    protected override Season.RankInfo ToRank(PlayerLeaderboardEntry entry)
+    {
+        var info = new Season.RankInfo { rank = entry.Position + 1 };
+        info.value = SeasonHelper.ReadGloryEntry(
+            entry,
+            info,
+            point => rank_head_frame.Group("point", $"{point}").FirstOrDefault()?.id ?? ""
+        );
+        return info;
+    }
 
     protected override void KeepOwn(Season.RankInfo own) => Season.selfSeasonGloryInfo = own;
 
@@ -31,22 +40,6 @@ public sealed class GetSeasonGloryLeaderboard : BoardPageRead<Season.RankInfo>
             Season.seasonGloryQueryPos,
             Season.seasonGloryLeaderboard.Count
         );
-
-    static Season.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
-    {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out _);
-        var (point, wonAt) = SeasonHelper.DecodeGlory(entry.StatValue);
-        return new()
-        {
-            id = entry.PlayFabId,
-            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
-            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
-            avatar = avatar,
-            avatarFrame = rank_head_frame.Group("point", $"{point}").FirstOrDefault()?.id ?? "",
-            value = wonAt,
-            rank = entry.Position + 1,
-        };
-    }
 }
 
 public static partial class SeasonHelper
@@ -62,6 +55,26 @@ public static partial class SeasonHelper
     {
         var code = int.MaxValue - value;
         return ((int)(code / GloryTimeRange), code % GloryTimeRange * 1000);
+    }
+
+    /// <summary>
+    /// Takes the player of a hall of glory's entry, with the frame that the entry's point stands for as his own; returns
+    /// when the frame was won, in seconds.
+    /// </summary>
+    public static long ReadGloryEntry(
+        PlayerLeaderboardEntry entry,
+        PlayerSummary player,
+        Func<int, string> frameOfPoint
+    )
+    {
+        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out _);
+        var (point, wonAt) = DecodeGlory(entry.StatValue);
+        player.id = entry.PlayFabId;
+        player.name = entry.Profile.DisplayName ?? entry.DisplayName ?? "";
+        player.guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", "");
+        player.avatar = avatar;
+        player.avatarFrame = frameOfPoint(point);
+        return wonAt;
     }
 
     /// <summary>How many times the player has met a frame's ranking condition.</summary>
@@ -116,33 +129,125 @@ public static partial class SeasonHelper
     }
 }
 
-/// <summary>The frames to win in a row, the first still to win in front, and the hall of glory under them.</summary>
-public sealed class SetSeasonGloryInfo : ScreenAction
+/// <summary>A glory page's strip of head frames: a cell for each, the nearer the strip's middle the larger.</summary>
+public static class GloryStrip
 {
     public const float Scale = 1.25f;
     public const float FocusScale = 2;
 
+    /// <summary>How far apart the cells stand.</summary>
+    public const float Pitch = 300;
+
+    /// <summary>
+    /// Lays out a cell for each frame, locked until the player owns it and named by it, the first still to win
+    /// enlarged; returns that one's place, or -1 when all are owned.
+    /// </summary>
+    public static int Fill(
+        Database database,
+        ObjectReference parts,
+        string pool,
+        IEnumerable<string> frameIds,
+        List<Node> strip
+    )
+    {
+        PoolManager.Instance.RecycleList(pool);
+        strip.Clear();
+        var focus = -1;
+        foreach (var (index, id) in frameIds.Index())
+        {
+            var cell = parts.Pop(pool, "goSeasonFrameCell");
+            CosmeticHelper.SetHeadFrame(database, cell.TrySub("HeadFrame"), id);
+            var owned = SeasonHelper.OwnsCosmetic(database, id);
+            cell.Show("imgLock", !owned);
+            cell.Node.LocalScale = new Vector3(Scale, Scale, 1);
+            if (!owned && focus == -1)
+            {
+                focus = index;
+                cell.Node.LocalScale = new Vector3(FocusScale, FocusScale, 1);
+            }
+            cell.Node.Name = id;
+            strip.Add(cell.Node);
+        }
+        return focus;
+    }
+
+    /// <summary>The focused cell's place after one step towards the middle.</summary>
+    public static float Glide(float at, float step) => Math.Abs(at) <= step ? 0 : at - Math.Sign(at) * step;
+
+    public static float ScaleAt(float x) =>
+        Scale + (FocusScale - Scale) * Math.Clamp((Pitch - Math.Abs(x)) / Pitch, 0, 1);
+}
+
+/// <summary>
+/// The strip of frames: a tap or an arrow focuses a frame, and the strip glides until the focused one stands in the
+/// middle, the nearer a frame the larger. Input 1: how fast it glides. Event 0: the strip has no frames.
+/// </summary>
+[Input(VariableType.Float, "How fast the strip glides, in units a second")]
+public abstract class HeadframeSwipe : ScreenAction
+{
+    float moveSpeed;
+
+    protected abstract List<Node> Frames { get; }
+
+    protected abstract int FocusIndex { get; set; }
+
+    /// <summary>Shows the card of the frame at that place.</summary>
+    protected abstract void ShowFocused(int index);
+
+    protected override void Run()
+    {
+        var frames = Frames;
+        if (frames.Count == 0)
+        {
+            Send(0);
+            return;
+        }
+        moveSpeed = Cast.ToFloat(Optional(1), 0);
+        foreach (var (index, frame) in frames.Index())
+            frame.Require<Button>().Handler = () => Focus(index);
+        foreach (var (key, step) in new[] { ("btnPrevious", -1), ("btnNext", 1) })
+            Parts.Button(key).Handler = () => Focus(Math.Clamp(FocusIndex + step, 0, frames.Count - 1));
+        KeepRunning();
+    }
+
+    void Focus(int index)
+    {
+        FocusIndex = index;
+        ShowFocused(index);
+    }
+
+    protected override void Update()
+    {
+        var (frames, focus) = (Frames, FocusIndex);
+        if (frames.Count == 0 || focus < 0 || focus >= frames.Count)
+            return;
+        var offset = GloryStrip.Glide(
+            frames[focus].Require<UIRect>().AnchoredPosition.X,
+            moveSpeed * Clock.UnscaledDeltaTime
+        );
+        foreach (var (index, frame) in frames.Index())
+        {
+            var x = GloryStrip.Pitch * (index - focus) + offset;
+            frame.Require<UIRect>().AnchoredPosition = new Vector2(x, 0);
+            var scale = GloryStrip.ScaleAt(x);
+            frame.LocalScale = new Vector3(scale, scale, scale);
+        }
+    }
+}
+
+/// <summary>The frames to win in a row, the first still to win in front, and the hall of glory under them.</summary>
+public sealed class SetSeasonGloryInfo : ScreenAction
+{
     protected override void Run()
     {
         var season = Database.season;
-        PoolManager.Instance.RecycleList(PoolId.SEASON_FRAME);
-        season.seasonGloryFocusIndex = -1;
-        season.arenaHeadframeTemps.Clear();
-        foreach (var (index, row) in rank_head_frame.All.Index())
-        {
-            var cell = Parts.Pop(PoolId.SEASON_FRAME, "goSeasonFrameCell");
-            CosmeticHelper.SetHeadFrame(Database, cell.TrySub("HeadFrame"), row.id);
-            var owned = SeasonHelper.OwnsCosmetic(Database, row.id);
-            cell.Show("imgLock", !owned);
-            cell.Node.LocalScale = new Vector3(Scale, Scale, 1);
-            if (!owned && season.seasonGloryFocusIndex == -1)
-            {
-                season.seasonGloryFocusIndex = index;
-                cell.Node.LocalScale = new Vector3(FocusScale, FocusScale, 1);
-            }
-            cell.Node.Name = row.id;
-            season.arenaHeadframeTemps.Add(cell.Node);
-        }
+        season.seasonGloryFocusIndex = GloryStrip.Fill(
+            Database,
+            Parts,
+            PoolId.SEASON_FRAME,
+            rank_head_frame.All.Select(row => row.id),
+            season.arenaHeadframeTemps
+        );
         SeasonHelper.SetSeasonGloryHeadframeInfo(season.seasonGloryFocusIndex, Parts, Database);
 
         var self = season.selfSeasonGloryInfo;
@@ -158,62 +263,17 @@ public sealed class SetSeasonGloryInfo : ScreenAction
     }
 }
 
-/// <summary>
-/// The strip of frames: a tap or an arrow focuses a frame, and the strip glides until the focused one stands in the
-/// middle, the nearer a frame the larger. Input 1: how fast it glides. Event 0: there are no frames.
-/// </summary>
-[Input(VariableType.Float, "How fast the strip glides, in units a second")]
-public sealed class CheckSeasonHeadframeSwipe : ScreenAction
+public sealed class CheckSeasonHeadframeSwipe : HeadframeSwipe
 {
-    public const float Pitch = 300;
-    public const float Height = 0;
+    protected override List<Node> Frames => Database.season.arenaHeadframeTemps;
 
-    float moveSpeed;
-
-    protected override void Run()
+    protected override int FocusIndex
     {
-        var frames = Database.season.arenaHeadframeTemps;
-        if (frames.Count == 0)
-        {
-            Send(0);
-            return;
-        }
-        moveSpeed = Cast.ToFloat(Optional(1), 0);
-        foreach (var (index, frame) in frames.Index())
-            frame.Require<Button>().Handler = () => Focus(index);
-        foreach (var (key, step) in new[] { ("btnPrevious", -1), ("btnNext", 1) })
-            Parts.Button(key).Handler = () =>
-                Focus(Math.Clamp(Database.season.seasonGloryFocusIndex + step, 0, frames.Count - 1));
-        KeepRunning();
+        get => Database.season.seasonGloryFocusIndex;
+        set => Database.season.seasonGloryFocusIndex = value;
     }
 
-    void Focus(int index)
-    {
-        Database.season.seasonGloryFocusIndex = index;
-        SeasonHelper.SetSeasonGloryHeadframeInfo(index, Parts, Database);
-    }
-
-    protected override void Update()
-    {
-        var (frames, focus) = (Database.season.arenaHeadframeTemps, Database.season.seasonGloryFocusIndex);
-        if (frames.Count == 0 || focus < 0 || focus >= frames.Count)
-            return;
-        var offset = Glide(frames[focus].Require<UIRect>().AnchoredPosition.X, moveSpeed * Clock.UnscaledDeltaTime);
-        foreach (var (index, frame) in frames.Index())
-        {
-            var x = Pitch * (index - focus) + offset;
-            frame.Require<UIRect>().AnchoredPosition = new Vector2(x, Height);
-            var scale = ScaleAt(x);
-            frame.LocalScale = new Vector3(scale, scale, scale);
-        }
-    }
-
-    /// <summary>The focused frame's place after one step towards the middle.</summary>
-    public static float Glide(float at, float step) => Math.Abs(at) <= step ? 0 : at - Math.Sign(at) * step;
-
-    public static float ScaleAt(float x) =>
-        SetSeasonGloryInfo.Scale
-        + (SetSeasonGloryInfo.FocusScale - SetSeasonGloryInfo.Scale) * Math.Clamp((Pitch - Math.Abs(x)) / Pitch, 0, 1);
+    protected override void ShowFocused(int index) => SeasonHelper.SetSeasonGloryHeadframeInfo(index, Parts, Database);
 }
 
 /// <summary>Event 0: the hall of glory is to be read again from its top; it is kept for five minutes, and no longer after a claim.</summary>

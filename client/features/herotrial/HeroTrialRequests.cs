@@ -47,9 +47,9 @@ public sealed class GetHeroTrialOpponents : BaseAPI
     }
 }
 
-/// <summary>Fixes the opponent and lines up his trial defence as the enemy.</summary>
+/// <summary>Fixes the opponent of a trial and lines up his defence, a formation of five by five, as the enemy.</summary>
 [Input(VariableType.String, "The opponent's id")]
-public sealed class ChooseHeroTrialOpponent : BaseAPI
+public abstract class ChooseTrialOpponent : BaseAPI
 {
     protected override void Run()
     {
@@ -76,6 +76,8 @@ public sealed class ChooseHeroTrialOpponent : BaseAPI
             );
     }
 }
+
+public sealed class ChooseHeroTrialOpponent : ChooseTrialOpponent;
 
 public sealed class StartHeroTrial : StartBattleAPI
 {

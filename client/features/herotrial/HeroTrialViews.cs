@@ -94,18 +94,7 @@ public sealed class HeroTrialViews : Kit
                         IconButton("history", "History", Label(Text.Trials.Battles)),
                         Stack(IconButton("gift", "Rewards", Label(Text.Trials.RewardsShort)), AlertDot("imgHint")),
                         IconButton("book", "Help", Label(Text.Trials.Rules)),
-                        Stack(
-                                PrimaryButton(
-                                    Column(
-                                            Row(Icon("sword", 60), Title(Text.Trials.Fight).FontSize(48)).Spacing(8),
-                                            Caption("txtChallenges", Text.Trials.ChallengesLeft)
-                                        )
-                                        .Spacing(0),
-                                    "Challenge"
-                                ),
-                                AlertDot("imgChallengeHint")
-                            )
-                            .Grow()
+                        ChallengeButton(Text.Trials.Fight, Text.Trials.ChallengesLeft).Grow()
                     )
                     .Spacing(18)
             )
@@ -139,6 +128,20 @@ public sealed class HeroTrialViews : Kit
                 State("Defence").Then(EnterBattle(BattlePlans.HeroTrialDefence))
             );
 
+    /// <summary>The button that goes on to the opponents, with the challenges left today under it.</summary>
+    internal static Widget ChallengeButton(string fightId, string challengesLeftId) =>
+        Stack(
+            PrimaryButton(
+                Column(
+                        Row(Icon("sword", 60), Title(fightId).FontSize(48)).Spacing(8),
+                        Caption("txtChallenges", challengesLeftId)
+                    )
+                    .Spacing(0),
+                "Challenge"
+            ),
+            AlertDot("imgChallengeHint")
+        );
+
     static Widget PassSummary() =>
         Stack(
                 Column(
@@ -165,22 +168,9 @@ public sealed class HeroTrialViews : Kit
                         PlusButton("Buy")
                     )
                     .Spacing(16),
-                Pill(
-                        Caption(Text.Trials.You),
-                        Label("txtMyRank"),
-                        Label("txtMyName").PlayerText(),
-                        Icon("power", 40),
-                        Caption("txtMyPower"),
-                        Icon("trophy", 40),
-                        Caption("txtMyPoints")
-                    )
-                    .Key("goMine"),
-                Stack(
-                        Column(TrialOpponent().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.Arena.NoOpponents)
-                    )
-                    .Min(height: 5 * 170),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.Arena.OtherOpponents)).Spacing(8), "Refresh"))
+                OwnPlace(Text.Trials.You),
+                ArenaViews.Opponents(TrialOpponent(Text.Trials.Fight), Text.Arena.NoOpponents, rowHeight: 170),
+                ArenaViews.OtherOpponents(Text.Arena.OtherOpponents)
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -217,21 +207,26 @@ public sealed class HeroTrialViews : Kit
                     )
             );
 
-    static Widget TrialOpponent() =>
+    /// <summary>The player's own place above the opponents: place, name, power and points.</summary>
+    internal static Widget OwnPlace(string youId) =>
+        Pill(
+                Caption(youId),
+                Label("txtMyRank"),
+                Label("txtMyName").PlayerText(),
+                Icon("power", 40),
+                Caption("txtMyPower"),
+                Icon("trophy", 40),
+                Caption("txtMyPoints")
+            )
+            .Key("goMine");
+
+    /// <summary>An opponent of a trial: his place, face, name, power and points, and the button to fight him.</summary>
+    internal static Widget TrialOpponent(string fightId) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
                 RowPortrait(100),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                PrimaryButton(Row(Icon("sword", 52), Label(Text.Trials.Fight)).Spacing(6), "Fight")
-                    .Min(width: 200)
-                    .Height(112)
+                ArenaViews.NameAndStanding(),
+                PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)
             )
             .Spacing(14)
             .Height(160);

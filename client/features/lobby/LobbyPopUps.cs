@@ -39,11 +39,13 @@ public sealed class LobbyPopUps : Kit
                     others:
                     [
                         Open(Views.BossStarGiftPackageNew, Look),
-                        "News",
+                        "PatronTrial",
                         Open(Views.BossToothGiftPackageNew, Look),
                         Open(Views.BossGiftPackages, Look),
                     ]
                 ),
+            State("PatronTrial")
+                .Do<CheckIfShowVIPFreeTrial>(then: Open(Views.VIPFreeTrial, Look), failed: "News", others: ["News"]),
             State("News")
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(

@@ -59,18 +59,13 @@ public static class RaceTrialGlory
     /// <summary>An entry of a race's hall of glory: its player, the frame he claimed and when.</summary>
     public static RaceTrial.RankData Decode(PlayerLeaderboardEntry entry, Race race)
     {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out _);
-        var (point, wonAt) = SeasonHelper.DecodeGlory(entry.StatValue);
-        return new()
-        {
-            id = entry.PlayFabId,
-            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
-            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
-            avatar = avatar,
-            avatarFrame = FramesOf(race).FirstOrDefault(row => row.point == point)?.id ?? "",
-            value = wonAt,
-            rank = entry.Position + 1,
-        };
+        var data = new RaceTrial.RankData { rank = entry.Position + 1 };
+        data.value = SeasonHelper.ReadGloryEntry(
+            entry,
+            data,
+            point => FramesOf(race).FirstOrDefault(row => row.point == point)?.id ?? ""
+        );
+        return data;
     }
 
     public static race_pvp_head_frame_row[] FramesOf(Race race) => race_pvp_head_frame.Group("race", $"{race}");
@@ -84,32 +79,18 @@ public static class RaceTrialGlory
 [Input(VariableType.Int, "The race")]
 public sealed class SetRaceTrialGloryUIInfo : ScreenAction
 {
-    public const float Scale = 1.25f;
-    public const float FocusScale = 2;
-
     protected override void Run()
     {
         var trial = Database.raceTrial;
         var (tab, race) = (Int(1), (Race)Math.Clamp(Int(2), 0, 3));
         trial.selectionRows = [.. RaceTrialGlory.FramesOf(race).Where(row => Cast.ToInt(row.type, -1) == tab)];
-        PoolManager.Instance.RecycleList(PoolId.RACETRIAL_FRAME);
-        trial.gloryFocusIndex = -1;
-        trial.gloryHeadframeTemps.Clear();
-        foreach (var (index, row) in trial.selectionRows.Index())
-        {
-            var frame = Parts.Pop(PoolId.RACETRIAL_FRAME, "goSeasonFrameCell");
-            CosmeticHelper.SetHeadFrame(Database, frame.TrySub("HeadFrame"), row.id);
-            var owned = Database.cosmetic.cosmetics.Contains(row.id);
-            frame.Show("imgLock", !owned);
-            frame.Node.LocalScale = new Vector3(Scale, Scale, 1);
-            if (!owned && trial.gloryFocusIndex == -1)
-            {
-                trial.gloryFocusIndex = index;
-                frame.Node.LocalScale = new Vector3(FocusScale, FocusScale, 1);
-            }
-            frame.Node.Name = row.id;
-            trial.gloryHeadframeTemps.Add(frame.Node);
-        }
+        trial.gloryFocusIndex = GloryStrip.Fill(
+            Database,
+            Parts,
+            PoolId.RACETRIAL_FRAME,
+            trial.selectionRows.Select(row => row.id),
+            trial.gloryHeadframeTemps
+        );
         RaceTrialHelper.SetGloryHeadframeInfo(trial.gloryFocusIndex, Parts, Database);
         Parts.Hide("goNoRanking", "goNoJoin");
         var (focus, other, hints) = (Parts.All("raceFocus"), Parts.All("raceNonFocus"), Parts.All("raceHints"));
@@ -165,57 +146,17 @@ public sealed class RefreshRaceTrialGloryScroll : ScreenAction
     protected override void Run() => Parts.List("scroller").JumpTo(0);
 }
 
-/// <summary>
-/// The strip of frames: a tap or an arrow focuses a frame, and the strip glides until the focused one stands in the
-/// middle, the nearer a frame the larger. Input 1: how fast it glides. Event 0: the strip has no frames.
-/// </summary>
-[Input(VariableType.Float, "How fast the strip glides, in units a second")]
-public sealed class CheckRaceTrialHeadframeSwipe : ScreenAction
+public sealed class CheckRaceTrialHeadframeSwipe : HeadframeSwipe
 {
-    public const float Pitch = 300;
+    protected override List<Node> Frames => Database.raceTrial.gloryHeadframeTemps;
 
-    float moveSpeed;
-
-    protected override void Run()
+    protected override int FocusIndex
     {
-        var frames = Database.raceTrial.gloryHeadframeTemps;
-        if (frames.Count == 0)
-        {
-            Send(0);
-            return;
-        }
-        moveSpeed = Cast.ToFloat(Optional(1), 0);
-        foreach (var (index, frame) in frames.Index())
-            frame.Require<Button>().Handler = () => Focus(index);
-        foreach (var (key, step) in new[] { ("btnPrevious", -1), ("btnNext", 1) })
-            Parts.Button(key).Handler = () =>
-                Focus(Math.Clamp(Database.raceTrial.gloryFocusIndex + step, 0, frames.Count - 1));
-        KeepRunning();
+        get => Database.raceTrial.gloryFocusIndex;
+        set => Database.raceTrial.gloryFocusIndex = value;
     }
 
-    void Focus(int index)
-    {
-        Database.raceTrial.gloryFocusIndex = index;
-        RaceTrialHelper.SetGloryHeadframeInfo(index, Parts, Database);
-    }
-
-    protected override void Update()
-    {
-        var (frames, focus) = (Database.raceTrial.gloryHeadframeTemps, Database.raceTrial.gloryFocusIndex);
-        if (frames.Count == 0 || focus < 0 || focus >= frames.Count)
-            return;
-        var offset = CheckSeasonHeadframeSwipe.Glide(
-            frames[focus].Require<UIRect>().AnchoredPosition.X,
-            moveSpeed * Clock.UnscaledDeltaTime
-        );
-        foreach (var (index, frame) in frames.Index())
-        {
-            var x = Pitch * (index - focus) + offset;
-            frame.Require<UIRect>().AnchoredPosition = new Vector2(x, 0);
-            var scale = CheckSeasonHeadframeSwipe.ScaleAt(x);
-            frame.LocalScale = new Vector3(scale, scale, scale);
-        }
-    }
+    protected override void ShowFocused(int index) => RaceTrialHelper.SetGloryHeadframeInfo(index, Parts, Database);
 }
 
 /// <summary>Reads the next page of a phase's board. Event 0: a page was added; 1: the read failed; 2: the board has no more.</summary>

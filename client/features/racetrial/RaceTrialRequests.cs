@@ -144,35 +144,7 @@ public sealed class GetRaceTrialInfos : BaseAPI
     }
 }
 
-/// <summary>Fixes the opponent and lines up his race trial defence as the enemy.</summary>
-[Input(VariableType.String, "The opponent's id")]
-public sealed class ChooseRaceTrialOpponent : BaseAPI
-{
-    protected override void Run()
-    {
-        Database.battle.deliveries.pvpOpponentId = String(0);
-        SendRequest(new() { ["id"] = String(0) });
-    }
-
-    protected override void Apply(Answer answer)
-    {
-        var deliveries = Database.battle.deliveries;
-        answer.Data.Read(Battle.BATTLE_ID, ref deliveries.battleId);
-        var opponent = answer.Data.Map("opponent");
-        BattleHelperHotfix.ParseOpponentData(Database, opponent);
-        var skins = opponent.Get<Dictionary<string, string>>(Cosmetic.COSMETIC_USINGS);
-        Database.battle.enemies.Clear();
-        if (opponent.Has("formation"))
-            Database.battle.enemies.AddRange(
-                BattleHelperHotfix.ParseEnemy5x5Formation(
-                    opponent.Get<object?[]>("formation"),
-                    deliveries.opponentWorldTreeLevels,
-                    skins,
-                    deliveries.opponentCollectionReceived
-                )
-            );
-    }
-}
+public sealed class ChooseRaceTrialOpponent : ChooseTrialOpponent;
 
 public sealed class StartRaceTrial : StartBattleAPI
 {

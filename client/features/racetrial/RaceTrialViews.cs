@@ -46,17 +46,8 @@ public sealed class RaceTrialViews : Kit
                         Stack(IconButton("coin", "Bets", Label(Text.RaceTrial.Bets)), AlertDot("imgBetHistoryHint")),
                         Stack(IconButton("crown", "Glory", Label(Text.RaceTrial.Glory)), AlertDot("imgGloryHint")),
                         Spacer(),
-                        Stack(
-                                PrimaryButton(
-                                    Column(
-                                            Row(Icon("sword", 60), Title(Text.RaceTrial.Fight).FontSize(48)).Spacing(8),
-                                            Caption("txtChallenges", Text.RaceTrial.ChallengesLeft)
-                                        )
-                                        .Spacing(0),
-                                    "Challenge"
-                                ),
-                                AlertDot("imgChallengeHint")
-                            )
+                        HeroTrialViews
+                            .ChallengeButton(Text.RaceTrial.Fight, Text.RaceTrial.ChallengesLeft)
                             .Key("Challenge")
                     )
                     .Spacing(18),
@@ -154,14 +145,7 @@ public sealed class RaceTrialViews : Kit
                     .Size(100)
                     .Key("PlayerRank"),
                 RowPortrait(96),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
+                ArenaViews.NameAndStanding(),
                 withBet
                     ? Stack(
                             SmallButton(Text.RaceTrial.Bet, "Bet", Tone.Gold).Hidden().Key("btnBet"),
@@ -186,22 +170,13 @@ public sealed class RaceTrialViews : Kit
         Popup(
                 Text.RaceTrial.Challenge,
                 Label("txtAmount", Text.RaceTrial.ChallengesLeft).Left(),
-                Pill(
-                        Caption(Text.RaceTrial.You),
-                        Label("txtMyRank"),
-                        Label("txtMyName").PlayerText(),
-                        Icon("power", 40),
-                        Caption("txtMyPower"),
-                        Icon("trophy", 40),
-                        Caption("txtMyPoints")
-                    )
-                    .Key("goMine"),
-                Stack(
-                        Column(OpponentCard().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.RaceTrial.NoOpponents)
-                    )
-                    .Min(height: 5 * 174),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.RaceTrial.OtherOpponents)).Spacing(8), "Refresh"))
+                HeroTrialViews.OwnPlace(Text.RaceTrial.You),
+                ArenaViews.Opponents(
+                    HeroTrialViews.TrialOpponent(Text.RaceTrial.Fight),
+                    Text.RaceTrial.NoOpponents,
+                    rowHeight: 174
+                ),
+                ArenaViews.OtherOpponents(Text.RaceTrial.OtherOpponents)
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -222,45 +197,13 @@ public sealed class RaceTrialViews : Kit
                     )
             );
 
-    static Widget OpponentCard() =>
-        Card(
-                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
-                RowPortrait(100),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                PrimaryButton(Row(Icon("sword", 52), Label(Text.RaceTrial.Fight)).Spacing(6), "Fight")
-                    .Min(width: 200)
-                    .Height(112)
-            )
-            .Spacing(14)
-            .Height(160);
-
     [View]
     static View RaceTrialGuessing() =>
         Popup(
                 Text.RaceTrial.BetTitle,
                 Label("txtPhaseTitle", Text.RaceTrial.BetOnPhase1),
                 Caption("txtTimeLeft", Text.RaceTrial.BettingEndsIn).Muted(),
-                Card(
-                        RowPortrait(110),
-                        Column(
-                                Label("txtName").Left().PlayerText(),
-                                Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoint"))
-                                    .Spacing(6)
-                                    .Left()
-                            )
-                            .AlignItems(Align.Start)
-                            .Grow()
-                    )
-                    .Spacing(16)
-                    .Height(160)
-                    .Scope("Profile"),
+                Card(RowPortrait(110), ArenaViews.NameAndStanding("txtPoint")).Spacing(16).Height(160).Scope("Profile"),
                 Row(
                         IconButton(
                                 "minus",
@@ -376,11 +319,11 @@ public sealed class RaceTrialViews : Kit
                 Text.RaceTrial.More,
                 Grid(
                     3,
-                    Entry("gift", Text.RaceTrial.Rewards, "Rewards", "imgRewardHint"),
-                    Entry("coin", Text.RaceTrial.Bets, "Bets", "imgBetHint"),
-                    Entry("crown", Text.RaceTrial.Glory, "Glory", "imgGloryHint"),
-                    Entry("history", Text.RaceTrial.Battles, "History"),
-                    Entry("book", Text.RaceTrial.Rules, "Help")
+                    ArenaViews.Entry("gift", Text.RaceTrial.Rewards, "Rewards", "imgRewardHint"),
+                    ArenaViews.Entry("coin", Text.RaceTrial.Bets, "Bets", "imgBetHint"),
+                    ArenaViews.Entry("crown", Text.RaceTrial.Glory, "Glory", "imgGloryHint"),
+                    ArenaViews.Entry("history", Text.RaceTrial.Battles, "History"),
+                    ArenaViews.Entry("book", Text.RaceTrial.Rules, "Help")
                 )
             )
             .Flow(
@@ -392,14 +335,6 @@ public sealed class RaceTrialViews : Kit
                 State("History").Open(AssetId.UIView.RaceTrialHistory, "Fill"),
                 State("Help").Open(AssetId.UIView.RaceTrialHelp, "Fill")
             );
-
-    static Widget Entry(string icon, string textId, string click, string? tip = null) =>
-        Stack(
-                Stack(IconButton(icon, click, Label(textId), size: 150), tip is null ? null : AlertDot(tip))
-                    .Size(150)
-                    .At(Anchor.Top, 0, -10)
-            )
-            .Size(260, 220);
 
     [View]
     static View RaceTrialGlory() =>
@@ -424,30 +359,13 @@ public sealed class RaceTrialViews : Kit
                         )
                     )
                     .Spacing(24),
-                Stack(
-                        Stack(
-                                Stack(Portrait(88), Icon("lock", 40).At(Anchor.BottomRight).Key("imgLock"))
-                                    .Size(110)
-                                    .OnClick(default)
-                                    .Hidden()
-                                    .Template("goSeasonFrameCell")
-                            )
-                            .Size(900, 260)
-                            .Clip(0)
-                            .Key("orMask"),
-                        ArrowButton(false).At(Anchor.Left).Key("btnPrevious"),
-                        ArrowButton(true).At(Anchor.Right).Key("btnNext")
-                    )
-                    .Size(900, 260),
-                Row(
-                        Caption("txtTip", Text.RaceTrial.Glory).Wrap().Width(560).Left(),
-                        Tag(Text.RaceTrial.StillToWin, Tone.Night).Key("goIncomplete"),
-                        Icon("info", 40).Key("goTip"),
-                        ClaimButton(Text.RaceTrial.Claim, "Claim").Key("goReceive"),
-                        Tag(Text.RaceTrial.Collected, Tone.Green).Key("goReceived"),
-                        Marker("goCurrentId")
-                    )
-                    .Spacing(12),
+                ArenaViews.FrameStrip(height: 260),
+                ArenaViews.FrameState(
+                    Text.RaceTrial.Glory,
+                    Text.RaceTrial.StillToWin,
+                    Text.RaceTrial.Claim,
+                    Text.RaceTrial.Collected
+                ),
                 Row(
                         Section(Label(Text.RaceTrial.HallOfGlory)).Grow(),
                         Stack(
@@ -463,7 +381,7 @@ public sealed class RaceTrialViews : Kit
                     )
                     .Spacing(12),
                 Stack(
-                        List("scroller", GloryRow().Key("goGloryCell")).Height(520),
+                        List("scroller", ArenaViews.GloryRow(Text.RaceTrial.WonOn).Key("goGloryCell")).Height(520),
                         List("joinScroller", JoinRow().Key("goJoinCell")).Height(520),
                         Caption("goNoRanking", Text.RaceTrial.NobodyGlorious)
                             .Muted()
@@ -473,7 +391,7 @@ public sealed class RaceTrialViews : Kit
                         Caption("goNoJoin", Text.RaceTrial.NoEntries).Muted().Wrap().Width(760).At(Anchor.Center)
                     )
                     .Height(520),
-                GloryRow().Scope("orSelf")
+                ArenaViews.GloryRow(Text.RaceTrial.WonOn).Scope("orSelf")
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -488,16 +406,6 @@ public sealed class RaceTrialViews : Kit
                 State("Show").Do<CheckRaceTrialHeadframeSwipe>(Self, 3000f),
                 State("Claim").Then(Claim<GetRaceTrialGloryReward>(ClickedPartName("goCurrentId"), then: "Load"))
             );
-
-    static Widget GloryRow() =>
-        Card(
-                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
-                RowPortrait(90),
-                Label("txtName").Left().PlayerText().Grow(),
-                Caption("txtCompleteTime", Text.RaceTrial.WonOn).Muted()
-            )
-            .Spacing(14)
-            .Height(140);
 
     static Widget JoinRow() =>
         Card(

@@ -20,6 +20,7 @@ public sealed class FundViews : Kit
                     Picture("imgFund", 170),
                     Heading("txtFund").Left(),
                     Caption(Text.Shop.FundPitch).Wrap().Width(540).Left(),
+                    Label("txtTotal", Text.Shop.FundTotal).Left(),
                     Row(
                             ShopViews.BuyButton("Buy"),
                             Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")
@@ -101,6 +102,20 @@ public static class FundPage
         return ShopHelper.CheckFundRewardState(first, database) ? $"{first}_2" : first;
     }
 
+    /// <summary>
+    /// All that a fund pays on both tracks: its amounts of currency, or for a fund of rewards the first amount of each
+    /// track's reward.
+    /// </summary>
+    public static long Total(IEnumerable<fund_reward_row> steps) =>
+        steps.Sum(step =>
+            step.fund_reward >= 0 || step.fund_reward_free >= 0
+                ? Math.Max(0, step.fund_reward) + Math.Max(0, step.fund_reward_free)
+                : FirstAmount(step.reward_id) + FirstAmount(step.reward_id_2)
+        );
+
+    static long FirstAmount(string[] rewardIds) =>
+        rewardIds.FirstOrDefault() is { } id ? Cast.ToLong(reward.Row(id).amount.FirstOrDefault()) : 0;
+
     public static string ProductOf(string fund) => parameter.Row(fund).value_array.FirstOrDefault() ?? "";
 
     /// <summary>Whether a family has something to take, on the fund that it shows.</summary>
@@ -131,6 +146,7 @@ public sealed class SetFundRewardInfo : ScreenAction
         Parts.Show("goBought", bought);
         if (!bought)
             ShopHelper.SetBuyButton(FundPage.ProductOf(fund), Parts.Sub("orBuy"));
+        Parts.Format("txtTotal", CurrencyHelper.ConvertToDisplay(FundPage.Total(steps)));
         Parts.ShowList<FundRewardCell>("scroller", "goStep", steps);
     }
 }

@@ -259,7 +259,7 @@ public static class ViewCatalog
     /// lint lets their names stand.
     /// </summary>
     public static IReadOnlySet<string> Later { get; } =
-        new HashSet<string>(new[] { "Gacha", "VIPLine" }.Select(IdOf), StringComparer.OrdinalIgnoreCase);
+        new HashSet<string>(new[] { "Gacha" }.Select(IdOf), StringComparer.OrdinalIgnoreCase);
 
     public static void Register(string id, Func<View> describe)
     {

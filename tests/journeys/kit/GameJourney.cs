@@ -25,6 +25,9 @@ public abstract class GameJourney : Journey
     /// <summary>Whether the lobby puts up the boss's packages that are on offer, which a returning player has seen.</summary>
     protected virtual bool SeesBossGifts => false;
 
+    /// <summary>Whether the player may still take the patron's free trial, which a returning player has answered.</summary>
+    protected virtual bool MayTryPatron => false;
+
     /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
     protected Harness.Answer CallAs(Player other, string function, object? payload = null)
     {
@@ -45,6 +48,8 @@ public abstract class GameJourney : Journey
             Keys.serverAccounts,
             accounts => accounts.Values.Single().loginId = me.Id
         );
+        if (!MayTryPatron)
+            me.Set(Keys.vipFreeTrial, "true");
         Arrange(me);
         ((SqliteStore)world.Backend.Store).Backup(Backend.StoreFile);
         guestId = me.Connection.CustomId;

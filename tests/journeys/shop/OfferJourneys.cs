@@ -233,3 +233,26 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitUntil(() => !Shows($"{first}>goDouble"), "the day's bonus to be taken");
     }
 }
+
+/// <summary>The patron's free trial is offered once past its stage; taken, it makes the player a patron for its days.</summary>
+public sealed class PatronTrialTakenFromItsOffer : GameJourney
+{
+    protected override int Stage => 30;
+
+    protected override bool MayTryPatron => true;
+
+    protected override void Play()
+    {
+        WaitForView(AssetId.UIView.VIPFreeTrial);
+        Shot("free trial");
+        Click("Try it");
+        WaitForText("Welcome, patron!");
+        Assert.Equal("true", Stored.Text(Keys.vipFreeTrial));
+        Assert.Contains(
+            Stored.Load<List<SubscriptionData>>(Keys.subscriptions),
+            held => held.id == Project.SubscriptionsHelper.VipOffer
+        );
+        WaitUntil(() => !IsOpen(AssetId.UIView.VIPFreeTrial), "the offer to close");
+        WaitFor("btnFight");
+    }
+}

@@ -227,6 +227,7 @@ public sealed class PatronBoughtForAMonth : GameJourney
         Click("tabShop");
         WaitForText("Gift Packs");
         ScrollTo("scroller", "btnPatron");
+        WaitFor("cellPrivilege>goVip");
         Click("btnPatron");
         WaitForText("What a patron gets");
         Shot("patron");
@@ -243,6 +244,6 @@ public sealed class PatronBoughtForAMonth : GameJourney
         Shot("a patron");
         Back();
         WaitFor("btnFunds");
-        WaitUntil(() => !Shows("goVip"), "a patron to be offered the subscription no more");
+        WaitUntil(() => !Shows("cellPrivilege>goVip"), "a patron to be offered the subscription no more");
     }
 }

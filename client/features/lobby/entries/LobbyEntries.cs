@@ -8,7 +8,7 @@ public static partial class LobbyEntries
 {
     public static readonly LobbyEntry[] Tabs =
     [
-        new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
+        new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop) { Tip = ShopHelper.HasLobbyShopTip },
         new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
         new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = RealmHasTip },

@@ -1,0 +1,120 @@
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>
+/// What the lobby offers about the patron's subscription: a free trial, once, to a player who has come far enough;
+/// and the patrons' line, to a player who has paid a great deal.
+/// </summary>
+public sealed class PatronOfferViews : Kit
+{
+    [View]
+    static View VIPFreeTrial() =>
+        Popup(
+                Text.Shop.FreeTrial,
+                Banner(
+                    Tone.Gold,
+                    Icon("vip", 170).Bob(),
+                    Heading("txtDays", Text.Shop.FreeTrialDays).Left(),
+                    Body(Text.Shop.PatronPerksList).Left().Width(560)
+                ),
+                Caption(Text.Shop.FreeTrialOnce).Muted().Centered(),
+                Footer(Button(Text.Shop.NoThanks, "Decline"), PrimaryButton(Text.Shop.TryIt, "Take"))
+            )
+            .Themed(Tone.Gold)
+            .CanClose(false)
+            .OnEscape("Decline")
+            .Flow(
+                State("Show").Format("txtDays", Read(_ => parameter.Row("vip_free_day").value_float)),
+                State("Take")
+                    .Do<EnableVipFreeTrial>(
+                        true,
+                        then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.WelcomePatron, then: Close)),
+                        failed: Close
+                    ),
+                State("Decline").Do<EnableVipFreeTrial>(false, then: Close, failed: Close)
+            );
+
+    [View]
+    static View VIPLine() =>
+        Popup(
+                Text.Shop.PatronLine,
+                Column(
+                        Icon("vip", 150).Bob(),
+                        Body(Text.Shop.PatronLineWelcome).Width(760).Centered(),
+                        Caption(Text.Shop.PatronLineHow).Muted().Wrap().Width(760).Centered()
+                    )
+                    .Spacing(16)
+                    .Key("layout"),
+                Footer(PrimaryButton(Text.Common.Ok, "Close"))
+            )
+            .Themed(Tone.Gold)
+            .Flow(State("Show").Do<SetVIPLineCountdown>().Do<SetVIPLineInfo>(Self));
+}
+
+/// <summary>
+/// Whether the lobby offers the patron's free trial: event 0 to offer it, 1 when the player is a patron already, 2 for
+/// nothing to show.
+/// </summary>
+[SendEvent("Offer the trial")]
+[SendEvent("A patron already")]
+[SendEvent("Nothing")]
+public sealed class CheckIfShowVIPFreeTrial : ScreenAction
+{
+    protected override void Run() => Send(Check(Database));
+
+    public static int Check(Database database)
+    {
+        var subscriptions = database.subscriptions;
+        if (!subscriptions.hasFreeTrialVip || subscriptions.isUsedVIPFreeTrial)
+            return 2;
+        if (SubscriptionsHelper.IsVipSubscribed(database))
+            return 1;
+        return UserDataHelper.GetCurrentStageLevel(database) > parameter.Row("vip_free_stage").value_float ? 0 : 2;
+    }
+}
+
+/// <summary>Starts, once for each account on the device, the half day for which the lobby offers the patrons' line.</summary>
+public sealed class SetVIPLineCountdown : ScreenAction
+{
+    public const string Key = "VIPLINE_{0}";
+    const long OfferedSeconds = 12 * 3600;
+
+    protected override void Run()
+    {
+        var key = string.Format(Key, Database.serverList.currentServer?.playFabId);
+        if (Cast.ToLong(Preferences.GetString(key, "0")) == 0)
+            Preferences.SetString(key, $"{UserDataHelper.ServerSeconds(Database) + OfferedSeconds}");
+    }
+}
+
+/// <summary>Lays the patrons' line's panel out anew.</summary>
+[Input(VariableType.Node, "The panel")]
+public sealed class SetVIPLineInfo : ScreenAction
+{
+    protected override void Run() => Parts.Part("layout").Require<UIRect>().RebuildLayout();
+}
+
+/// <summary>Lights the lobby's dots of the shop and of the heroes' collection.</summary>
+[Input(VariableType.Node, "The lobby")]
+public sealed class CheckLobbyShopTip : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.TryShow("goShopTip", ShopHelper.HasLobbyShopTip(Database));
+        CosmeticHelper.CalculateCollectionScores(Database);
+        Parts.TryShow(
+            "goHeroTip",
+            Enumerable.Range(0, 5).Any(category => CosmeticHelper.HasAnyCollectionReceivableReward(Database, category))
+        );
+    }
+}
+
+public static partial class ShopHelper
+{
+    /// <summary>A fund to claim from, or the daily store's free first entry.</summary>
+    public static bool HasLobbyShopTip(Database database) =>
+        FundPage.Families.Any(fund => FundPage.HasTip(fund, database))
+        || database.shop.dailyStore.dailies is [{ limit: >= 1 }, ..]
+            && UserDataHelper.CheckUnlock(database, Sheet.unlock.Row(ShopPage.DailyStoreUnlock));
+}
