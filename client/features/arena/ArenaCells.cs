@@ -20,25 +20,37 @@ public sealed class ArenaHistoryCell : Cell<Season.ArenaHistory>
     protected override void Fill(Season.ArenaHistory entry, int index)
     {
         var battle = Database.season.arenaHistory[index];
-        Parts.Node.Name = battle.id;
-        SeasonHelper.ShowPlayer(Database, battle, Parts);
-        Parts.SetText("txtPoints", battle.value);
-        var won = battle.points >= 0;
-        if (Parts.Show("txtVictory", won))
-            Parts.Format("txtVictory", battle.points);
-        if (Parts.Show("txtFailed", !won))
-            Parts.Format("txtFailed", Math.Abs(battle.points));
-        Parts.Show("goRevenge", !won && !Database.season.seasonRevengeList.Contains(battle.id));
-        var (textId, amount) = SeasonHelper.Ago(
-            UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(battle.time)
-        );
-        Parts.Localize("txtTime", textId, amount);
+        SeasonHelper.ShowBattle(Database, battle, Parts, Database.season.seasonRevengeList);
         Parts.Show("txtRate", battle.rate == SeasonHelper.DoubleRate);
     }
 }
 
 public static partial class SeasonHelper
 {
+    /// <summary>
+    /// A battle of a history: whom it was against, how the points moved, how long ago, and a revenge for one lost and
+    /// not yet avenged.
+    /// </summary>
+    public static void ShowBattle(
+        Database database,
+        Season.ArenaHistory battle,
+        ObjectReference cell,
+        ICollection<string> avenged
+    )
+    {
+        cell.Node.Name = battle.id;
+        ShowPlayer(database, battle, cell);
+        cell.SetText("txtPoints", battle.value);
+        var won = battle.points >= 0;
+        if (cell.Show("txtVictory", won))
+            cell.Format("txtVictory", battle.points);
+        if (cell.Show("txtFailed", !won))
+            cell.Format("txtFailed", Math.Abs(battle.points));
+        cell.Show("goRevenge", !won && !avenged.Contains(battle.id));
+        var (textId, amount) = Ago(UserDataHelper.ServerNow(database) - UserDataHelper.ConvertToDateTime(battle.time));
+        cell.Localize("txtTime", textId, amount);
+    }
+
     /// <summary>How long ago, in the largest unit of which a whole one has passed.</summary>
     public static (string TextId, int Amount) Ago(TimeSpan elapsed) =>
         elapsed switch

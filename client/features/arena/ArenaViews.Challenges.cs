@@ -43,17 +43,19 @@ public sealed partial class ArenaViews
     internal static Widget OtherOpponents(string textId) =>
         Footer(Button(Row(Icon("refresh", 56), Label(textId)).Spacing(8), "Refresh"));
 
+    /// <summary>A player's name, and his power and points under it.</summary>
+    internal static Widget NameAndStanding(string pointsKey = "txtPoints") =>
+        Column(
+                Label("txtName").Left().PlayerText(),
+                Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption(pointsKey)).Spacing(6).Left()
+            )
+            .AlignItems(Align.Start)
+            .Grow();
+
     internal static Widget OpponentCard() =>
         Card(
                 RowPortrait(110),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoint"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
+                NameAndStanding("txtPoint"),
                 PrimaryButton(Row(Icon("sword", 52), Label(Text.Arena.Fight)).Spacing(6), "Fight")
                     .Min(width: 220)
                     .Height(112)

@@ -170,7 +170,8 @@ public sealed partial class ArenaViews
                 State("Help").Open(AssetId.UIView.SeasonHelp)
             );
 
-    static Widget Entry(string icon, string textId, string click, string? tip = null) =>
+    /// <summary>A page of a menu: its button, with a mark when something waits there.</summary>
+    internal static Widget Entry(string icon, string textId, string click, string? tip = null) =>
         Stack(
                 Stack(IconButton(icon, click, Label(textId), size: 150), tip is null ? null : AlertDot(tip))
                     .Size(150)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project.Sheet;
 
 namespace Project;
@@ -198,4 +199,21 @@ public static class BoxContents
 
     static Dictionary<Quality, List<string>> Empty() =>
         Qualities.ToDictionary(quality => quality, _ => new List<string>());
+}
+
+/// <summary>
+/// The lobby's box entry: the box that opens first, counting down, or ready to open. Input: the entry. Output: when that
+/// box opens, in Unix seconds as text, "0" with no box.
+/// </summary>
+[Input(VariableType.Node, "The entry")]
+[Output(VariableType.String, "When its box opens")]
+public sealed class SetMainBoxInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var opens = BoxHelper.SetMainBox(Database, Parts);
+        if (opens > 0)
+            Parts.Sub("orBox").CountDownTo("goTime", opens);
+        Outputs(opens.ToString(CultureInfo.InvariantCulture));
+    }
 }

@@ -72,19 +72,7 @@ public sealed class SetHeroTrialHistoryUIInfo : ScreenAction
             trial.heroTrialHistory,
             (cell, battle, _) =>
             {
-                cell.Node.Name = battle.id;
-                SeasonHelper.ShowPlayer(Database, battle, cell);
-                cell.SetText("txtPoints", battle.value);
-                var won = battle.points >= 0;
-                if (cell.Show("txtVictory", won))
-                    cell.Format("txtVictory", battle.points);
-                if (cell.Show("txtFailed", !won))
-                    cell.Format("txtFailed", -battle.points);
-                cell.Show("goRevenge", !won && !trial.revengeList.Contains(battle.id));
-                var (textId, amount) = SeasonHelper.Ago(
-                    UserDataHelper.ServerNow(Database) - UserDataHelper.ConvertToDateTime(battle.time)
-                );
-                cell.Localize("txtTime", textId, amount);
+                SeasonHelper.ShowBattle(Database, battle, cell, trial.revengeList);
                 cell.Hide("txtRate");
             },
             keepPosition: false

@@ -94,18 +94,7 @@ public sealed class HeroTrialViews : Kit
                         IconButton("history", "History", Label(Text.Trials.Battles)),
                         Stack(IconButton("gift", "Rewards", Label(Text.Trials.RewardsShort)), AlertDot("imgHint")),
                         IconButton("book", "Help", Label(Text.Trials.Rules)),
-                        Stack(
-                                PrimaryButton(
-                                    Column(
-                                            Row(Icon("sword", 60), Title(Text.Trials.Fight).FontSize(48)).Spacing(8),
-                                            Caption("txtChallenges", Text.Trials.ChallengesLeft)
-                                        )
-                                        .Spacing(0),
-                                    "Challenge"
-                                ),
-                                AlertDot("imgChallengeHint")
-                            )
-                            .Grow()
+                        ChallengeButton(Text.Trials.Fight, Text.Trials.ChallengesLeft).Grow()
                     )
                     .Spacing(18)
             )
@@ -138,6 +127,20 @@ public sealed class HeroTrialViews : Kit
                 State("Help").Open(AssetId.UIView.HeroTrialHelp),
                 State("Defence").Then(EnterBattle(BattlePlans.HeroTrialDefence))
             );
+
+    /// <summary>The button that goes on to the opponents, with the challenges left today under it.</summary>
+    internal static Widget ChallengeButton(string fightId, string challengesLeftId) =>
+        Stack(
+            PrimaryButton(
+                Column(
+                        Row(Icon("sword", 60), Title(fightId).FontSize(48)).Spacing(8),
+                        Caption("txtChallenges", challengesLeftId)
+                    )
+                    .Spacing(0),
+                "Challenge"
+            ),
+            AlertDot("imgChallengeHint")
+        );
 
     static Widget PassSummary() =>
         Stack(
@@ -222,14 +225,7 @@ public sealed class HeroTrialViews : Kit
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
                 RowPortrait(100),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
+                ArenaViews.NameAndStanding(),
                 PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)
             )
             .Spacing(14)

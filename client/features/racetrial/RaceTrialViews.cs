@@ -46,17 +46,8 @@ public sealed class RaceTrialViews : Kit
                         Stack(IconButton("coin", "Bets", Label(Text.RaceTrial.Bets)), AlertDot("imgBetHistoryHint")),
                         Stack(IconButton("crown", "Glory", Label(Text.RaceTrial.Glory)), AlertDot("imgGloryHint")),
                         Spacer(),
-                        Stack(
-                                PrimaryButton(
-                                    Column(
-                                            Row(Icon("sword", 60), Title(Text.RaceTrial.Fight).FontSize(48)).Spacing(8),
-                                            Caption("txtChallenges", Text.RaceTrial.ChallengesLeft)
-                                        )
-                                        .Spacing(0),
-                                    "Challenge"
-                                ),
-                                AlertDot("imgChallengeHint")
-                            )
+                        HeroTrialViews
+                            .ChallengeButton(Text.RaceTrial.Fight, Text.RaceTrial.ChallengesLeft)
                             .Key("Challenge")
                     )
                     .Spacing(18),
@@ -154,14 +145,7 @@ public sealed class RaceTrialViews : Kit
                     .Size(100)
                     .Key("PlayerRank"),
                 RowPortrait(96),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
-                            .Spacing(6)
-                            .Left()
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
+                ArenaViews.NameAndStanding(),
                 withBet
                     ? Stack(
                             SmallButton(Text.RaceTrial.Bet, "Bet", Tone.Gold).Hidden().Key("btnBet"),
@@ -219,20 +203,7 @@ public sealed class RaceTrialViews : Kit
                 Text.RaceTrial.BetTitle,
                 Label("txtPhaseTitle", Text.RaceTrial.BetOnPhase1),
                 Caption("txtTimeLeft", Text.RaceTrial.BettingEndsIn).Muted(),
-                Card(
-                        RowPortrait(110),
-                        Column(
-                                Label("txtName").Left().PlayerText(),
-                                Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoint"))
-                                    .Spacing(6)
-                                    .Left()
-                            )
-                            .AlignItems(Align.Start)
-                            .Grow()
-                    )
-                    .Spacing(16)
-                    .Height(160)
-                    .Scope("Profile"),
+                Card(RowPortrait(110), ArenaViews.NameAndStanding("txtPoint")).Spacing(16).Height(160).Scope("Profile"),
                 Row(
                         IconButton(
                                 "minus",
@@ -348,11 +319,11 @@ public sealed class RaceTrialViews : Kit
                 Text.RaceTrial.More,
                 Grid(
                     3,
-                    Entry("gift", Text.RaceTrial.Rewards, "Rewards", "imgRewardHint"),
-                    Entry("coin", Text.RaceTrial.Bets, "Bets", "imgBetHint"),
-                    Entry("crown", Text.RaceTrial.Glory, "Glory", "imgGloryHint"),
-                    Entry("history", Text.RaceTrial.Battles, "History"),
-                    Entry("book", Text.RaceTrial.Rules, "Help")
+                    ArenaViews.Entry("gift", Text.RaceTrial.Rewards, "Rewards", "imgRewardHint"),
+                    ArenaViews.Entry("coin", Text.RaceTrial.Bets, "Bets", "imgBetHint"),
+                    ArenaViews.Entry("crown", Text.RaceTrial.Glory, "Glory", "imgGloryHint"),
+                    ArenaViews.Entry("history", Text.RaceTrial.Battles, "History"),
+                    ArenaViews.Entry("book", Text.RaceTrial.Rules, "Help")
                 )
             )
             .Flow(
@@ -364,14 +335,6 @@ public sealed class RaceTrialViews : Kit
                 State("History").Open(AssetId.UIView.RaceTrialHistory, "Fill"),
                 State("Help").Open(AssetId.UIView.RaceTrialHelp, "Fill")
             );
-
-    static Widget Entry(string icon, string textId, string click, string? tip = null) =>
-        Stack(
-                Stack(IconButton(icon, click, Label(textId), size: 150), tip is null ? null : AlertDot(tip))
-                    .Size(150)
-                    .At(Anchor.Top, 0, -10)
-            )
-            .Size(260, 220);
 
     [View]
     static View RaceTrialGlory() =>

@@ -27,13 +27,7 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(
-                        Stack(
-                            EntryButton(LobbyEntries.Boxes, click: BoxesLessonDone()),
-                            Finger().InArray("boxTutorials")
-                        ),
-                        KillBoxButton()
-                    )
+                Row(Stack(BoxesButton(), Finger().InArray("boxTutorials")), KillBoxButton())
                     .Spacing(18)
                     .At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
@@ -82,6 +76,8 @@ public sealed class MainViews : Kit
             .Do<PlaySideBarAnim>(Self, 1, true)
             .Do<SetMainBagHint>(Self)
             .Do<SetMainOptionTip>(Self);
+        if (LobbyEntries.Boxes.Exists)
+            buttons = buttons.Do<SetMainBoxInfo>(Part(LobbyEntries.Boxes.Key));
         return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
     }
 
@@ -90,6 +86,23 @@ public sealed class MainViews : Kit
         Do<CompleteBoxTutorial>(Tutorials.BoxLesson)
             .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
             .Then(LobbyEntries.Boxes.Enter());
+
+    /// <summary>The boxes' entry, with the box that opens first: how long it has to go, or that it is ready.</summary>
+    internal static Widget? BoxesButton() =>
+        EntryButton(LobbyEntries.Boxes, click: BoxesLessonDone())
+            ?.Add(
+                Stack(
+                        Pill(Row(BoxKind(), Countdown("goTime")).Spacing(4)).Hidden().Scope("orBox"),
+                        Pill(Row(BoxKind(), Caption(Text.Boxes.Ready).FontSize(26)).Spacing(4))
+                            .Hidden()
+                            .Scope("orReady"),
+                        Marker("goNoBox")
+                    )
+                    .Astride(Anchor.Top, 0, 10)
+            );
+
+    /// <summary>Whether the box is one of troops or of heroes.</summary>
+    static Widget BoxKind() => Stack(Icon("troop_cards", 36).Key("goTroop"), Icon("heroes", 36).Key("goHero")).Size(36);
 
     /// <summary>The kill box's entry, with how far the next chest has come.</summary>
     static Widget? KillBoxButton() =>

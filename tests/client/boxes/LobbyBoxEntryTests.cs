@@ -1,0 +1,40 @@
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The lobby's box entry, which tells of the box that opens first.</summary>
+public sealed class LobbyBoxEntryTests : ViewTest
+{
+    static long InSeconds(double seconds) => (long)(Clock.UtcNow.AddSeconds(seconds) - DateTime.UnixEpoch).TotalSeconds;
+
+    [Fact]
+    public void The_entry_counts_down_to_the_box_that_opens_first_and_says_when_one_is_ready()
+    {
+        var node = MainViews.BoxesButton()!.Build();
+        node.Active = true;
+        var entry = node.Require<ObjectReference>();
+        var (box, ready) = (entry.Sub("orBox"), entry.Sub("orReady"));
+        void Fill() => Run(Do<SetMainBoxInfo>(node));
+
+        var heroOpens = InSeconds(3600);
+        Database.box.boxTroop = new Box.ActiveBox { id = "2001", time = InSeconds(7200) };
+        Database.box.boxHero = new Box.ActiveBox { id = "2013", time = heroOpens };
+        Fill();
+        Assert.Equal((true, false), (box.Node.Active, ready.Node.Active));
+        Assert.Equal((true, false), (box.Part("goHero").Active, box.Part("goTroop").Active));
+        Assert.Equal(heroOpens, box.Part<Countdown>("goTime").Until);
+
+        Database.box.boxTroop.time = InSeconds(-1);
+        Fill();
+        Assert.Equal((false, true), (box.Node.Active, ready.Node.Active));
+        Assert.True(ready.Part("goTroop").Active);
+
+        (Database.box.boxTroop, Database.box.boxHero) = (new Box.ActiveBox(), new Box.ActiveBox());
+        Fill();
+        Assert.Equal((false, false, true), (box.Node.Active, ready.Node.Active, entry.Part("goNoBox").Active));
+    }
+}
