@@ -1,3 +1,4 @@
+using Project.BattleModule;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -7,13 +8,22 @@ public static class BattleSteps
 {
     const float LongestBattle = 180;
 
+    /// <summary>The outcome of the last battle that the field has started, which every start replaces.</summary>
+    static SharedData.Logger? BattleOutcome => Database.Current.battle.battleWorld?.sharedData?.logger;
+
     extension(UIDriver player)
     {
         /// <summary>Gives the order to fight, and waits until the armies are on their way.</summary>
         public void StartFight()
         {
+            // A battle against nobody is over at its first tick, before the flag can be seen raised; the world's
+            // fresh outcome shows that it was fought all the same.
+            var previous = BattleOutcome;
             player.Click("btnBattle");
-            player.WaitUntil(() => Database.Current.battle.battlingFlag, "the battle to start");
+            player.WaitUntil(
+                () => Database.Current.battle.battlingFlag || BattleOutcome != previous,
+                "the battle to start"
+            );
         }
 
         /// <summary>Fights, unless the battle is running already, and waits for the result, skipping the story.</summary>

@@ -46,7 +46,8 @@ static class LeagueRivals
 {
     public static readonly string[] Names = ["Alder", "Birch", "Cedar", "Damson", "Elder", "Fir", "Gorse"];
 
-    public static List<Player> Muster(Player me)
+    /// <param name="troops">Each founder's troops; six fill the three formations of the knockout's defence.</param>
+    public static List<Player> Muster(Player me, int troops = 6)
     {
         MayFound(me);
         me.Call("CreateGuild", new { name = "Rowan Hall", language = "en_US" });
@@ -59,8 +60,7 @@ static class LeagueRivals
             var rival = me.World.NewPlayer(name);
             MayFound(rival);
             rival.Call("CreateGuild", new { name = $"{name} Hall", language = "en_US" });
-            // Enough troops for each of the three formations of the knockout's defence.
-            rival.Muster("100101", level: 1, count: 6);
+            rival.Muster("100101", level: 1, count: troops);
             rival.Apply(env => env.UpdateFormationPower(forceUpdate: true));
             // Opening the league readies the formations that the knockout fights with.
             rival.Call("GetGuildLeagueInfos");
@@ -120,16 +120,11 @@ public sealed class GuildLeagueChallengeFought : GuildJourney
     }
 }
 
-/// <summary>
-/// The knockout: once the preliminary has been settled the guild meets another in the quarter-finals. Its member fights
-/// his three rounds, bets on the open match, sees the battles of his match, collects the preliminary's reward and reads
-/// the help.
-/// </summary>
-public sealed class GuildLeagueKnockoutPlayed : GuildJourney
+/// <summary>A journey that plays the knockout of the league that the rivals have entered.</summary>
+public abstract class LeagueKnockoutJourney : GuildJourney
 {
-    protected override void Arrange(Player me) => LeagueRivals.Muster(me);
-
-    protected override void Play()
+    /// <summary>Passes the preliminary and opens the league on the quarter-finals, with the first round to fight.</summary>
+    protected void ReachQuarterFinals()
     {
         // On to the quarter-finals, which begin at Thursday's reset.
         PassTime(new DateTime(2026, 1, 8, 7, 10, 0, DateTimeKind.Utc) - Clock.UtcNow);
@@ -152,6 +147,21 @@ public sealed class GuildLeagueKnockoutPlayed : GuildJourney
         WaitForView(AssetId.UIView.GuildLeagueMain);
         WaitForText("Quarter-finals end in");
         WaitForText("Round 1 to fight");
+    }
+}
+
+/// <summary>
+/// The knockout: once the preliminary has been settled the guild meets another in the quarter-finals. Its member fights
+/// his three rounds, bets on the open match, sees the battles of his match, collects the preliminary's reward and reads
+/// the help.
+/// </summary>
+public sealed class GuildLeagueKnockoutPlayed : LeagueKnockoutJourney
+{
+    protected override void Arrange(Player me) => LeagueRivals.Muster(me);
+
+    protected override void Play()
+    {
+        ReachQuarterFinals();
         Assert.Equal(8, Database.guildLeague.quarterGuilds.Count);
         Shot("bracket");
 
@@ -207,5 +217,31 @@ public sealed class GuildLeagueKnockoutPlayed : GuildJourney
         Click("Knockout");
         WaitFor("goReward");
         Shot("help");
+    }
+}
+
+/// <summary>
+/// A defender with two troops and no hero leaves his third formation empty: that round is won at once and counted
+/// like the others.
+/// </summary>
+public sealed class GuildLeagueKnockoutThinDefence : LeagueKnockoutJourney
+{
+    protected override void Arrange(Player me) => LeagueRivals.Muster(me, troops: 2);
+
+    protected override void Play()
+    {
+        ReachQuarterFinals();
+        Click("btnPrepare");
+        for (var round = 1; round <= GuildLeagueHelper.KnockoutRounds; round++)
+        {
+            WaitFor("btnBattle");
+            Assert.True(this.FightToResult());
+            Assert.Equal(round < GuildLeagueHelper.KnockoutRounds, Database.battle.enemies.Count > 0);
+            Click(round < GuildLeagueHelper.KnockoutRounds ? "btnNext" : "btnDone");
+        }
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        WaitUntil(() => Database.guildLeague.challengeRound == 3, "the three rounds to count");
+        Assert.Equal([0, 0, 0], Stored.Load<GuildLeagueData>(Keys.guildLeague).roundResults);
+        Shot("rounds won");
     }
 }
