@@ -115,7 +115,7 @@ public sealed class RecruitCampResultViews : Kit
                         )
                         .Min(width: 380)
                         .Key("btnDraw")
-                        .Add(Finger("goTutorial").Astride(Anchor.Center, 150, -40))
+                        .Add(Finger("goTutorial").Astride(Anchor.BottomRight, 20, -45))
                 ),
                 RecruitCampViews.CardTipBox()
             )
