@@ -297,7 +297,26 @@ public sealed class Rig : IDisposable
         Game.Start();
         Chat.Dispose();
         http.Dispose();
-        root.Delete(recursive: true);
+        DeleteRoot();
+    }
+
+    /// <summary>A first set of schedules that the panel began to store in its last frame may still be being written.</summary>
+    void DeleteRoot()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                root.Refresh();
+                if (root.Exists)
+                    root.Delete(recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 10)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     void Note(LogEntry entry)
