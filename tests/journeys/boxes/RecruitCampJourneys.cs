@@ -123,8 +123,9 @@ public sealed class RecruitLessonPointsAtRecruit : GameJourney
         var recruit = PixelOfNode(WaitFor("btnDraw"));
         var finger = PixelOfNode(WaitFor("goTutorial"));
         Shot("lesson");
+        // The hand rests on the button's lower corner, clear of its price; the featured cards lie above the button.
         Assert.True(
-            System.Numerics.Vector2.Distance(finger, recruit) < 100,
+            System.Numerics.Vector2.Distance(finger, recruit) < 140 && finger.Y >= recruit.Y,
             $"The finger at {finger} points away from the recruit button at {recruit}."
         );
     }
