@@ -30,7 +30,13 @@ public sealed class GetEventActivityBackground : BackgroundAPI
 
 /// <summary>Trades festival tokens for one of the exchange's goods, as many as the amount dialog holds.</summary>
 [Input(VariableType.String, "The exchange's row")]
-public sealed class ExchangeEventItem : BaseAPI
+public sealed class ExchangeEventItem : EventExchangeRequest;
+
+/// <summary>
+/// A trade of an event's tokens for a row of its exchange: the row, the amount of the amount dialog and the reward
+/// picked; the server function is named by the event's own request.
+/// </summary>
+public abstract class EventExchangeRequest : BaseAPI
 {
     const string Source = "EventActivity Exchange";
 

@@ -4,27 +4,7 @@ namespace Project;
 
 /// <summary>Trades the jubilee's tokens for its goods, as many as the amount dialog holds.</summary>
 [Input(VariableType.String, "The exchange's row")]
-public sealed class Exchange2EventItem : BaseAPI
-{
-    const string Source = "EventActivity Exchange";
-
-    protected override void Run() =>
-        SendRequest(
-            new()
-            {
-                ["id"] = String(0),
-                ["amount"] = Database.exchangeCart.exchangeAmount,
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
-            }
-        );
-
-    protected override void Apply(Answer answer)
-    {
-        answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics(Source, String(0), Database);
-        AnalyticsHelper.CardAnalytics(Source, String(0), Database);
-    }
-}
+public sealed class Exchange2EventItem : EventExchangeRequest;
 
 /// <summary>Claims a tier of the gems spent during the jubilee.</summary>
 [Input(VariableType.String, "The tier")]
