@@ -164,6 +164,14 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
+    /// <summary>Frees the rasterised images of every sprite; each is made again when next drawn.</summary>
+    public static void ReleaseAllImages()
+    {
+        lock (keeping)
+            foreach (var sprite in keepers.ToList())
+                sprite.ReleaseImages();
+    }
+
     Kept Rasterise(float scale)
     {
         var width = (int)MathF.Ceiling(Size.X * scale);

@@ -41,6 +41,8 @@ public sealed class SpriteTests : EngineTest
     [Fact]
     public void Pictures_shown_least_lately_are_freed_when_all_kept_ones_grow_too_large_and_made_again_when_shown()
     {
+        // What earlier tests left kept would be freed among these, in the order it was last shown.
+        Sprite.ReleaseAllImages();
         // Each is sixteen megabytes, so that four of them are more than all sprites may keep.
         var sprites = Enumerable.Range(0, 4).Select(_ => Square(2048)).ToArray();
         var images = new List<SKImage>();
