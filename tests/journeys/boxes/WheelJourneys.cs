@@ -28,7 +28,17 @@ public sealed class WheelSpins : GameJourney
         );
         me.SetCount(Keys.GE, 0);
         me.SetCount(WheelOfFortuneHelper.Ticket, 0);
+        // The first spin stops on the coins of the second slot: a prize of gems could pay for the next spin.
+        me.Change<Dictionary<string, Seed>>(
+            Keys.seeds,
+            seeds => seeds[SpinStream] = new Seed { numbers = [.. Enumerable.Repeat(FirstSlotsEnd + 1, 50)] }
+        );
     }
+
+    const string SpinStream = "100002";
+
+    // The grand prize's rate in hundredths of a percent: a seed beyond it falls on the second slot.
+    const int FirstSlotsEnd = 100;
 
     protected override void Play()
     {
