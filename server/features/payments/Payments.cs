@@ -17,10 +17,16 @@ public static partial class Iap
         product_id.Group(Keys.product_id, productId).FirstOrDefault();
 
     /// <summary>Uses up a recorded purchase of the product, or refuses the call, and counts it if it cost real money.</summary>
-    public static async Task PayForProduct(this Environment env, string productId)
+    public static async Task PayForProduct(this Environment env, string productId) =>
+        Utility.NotPaid.Unless(await env.TryPayForProduct(productId));
+
+    /// <summary>As <see cref="PayForProduct"/>, but answers false instead of refusing when no purchase is on record.</summary>
+    public static async Task<bool> TryPayForProduct(this Environment env, string productId)
     {
-        await env.ConsumePurchase(productId);
+        if (await env.TryConsumePurchase(productId) is null)
+            return false;
         await CountOnce(env, productId);
+        return true;
     }
 
     public static FirstPurchase DoUpdateFirstPurchase(Environment env) =>
