@@ -73,7 +73,7 @@ public sealed class FestivalViews : Kit
                         Var("day"),
                         then: Claim<GetEventActivitySignInReward>(
                             FsmArg.From(fsm => EventActivityHelper.SignInRewardOf(Database.Current, fsm["day"])),
-                            then: "Show"
+                            then: Changed()
                         ),
                         failed: "Show",
                         others: [Say(Text.Festival.BuyGiftFirst)]
@@ -83,15 +83,18 @@ public sealed class FestivalViews : Kit
                     .Do<CheckIfEventActivityCumulativeRewardSelected>(
                         Var("tier"),
                         into: ["unchosen"],
-                        then: Claim<GetEventActivityCumulativeReward>(Var("tier"), then: "Show"),
+                        then: Claim<GetEventActivityCumulativeReward>(Var("tier"), then: Changed()),
                         failed: PickOne(Var("unchosen"), "Show")
                     ),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show")),
                 State("Spin").Then(Open(Views.FestivalWheel, "Show"))
             )
             .On("ExchangeHelp", Open(Views.FestivalExchangeHelp))
-            .RefreshOn(Notification.CurrencyDataChanged)
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.EventActivityChanged)
             .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleFestival(Database.Current))));
+
+    /// <summary>Tells the pages that show the festival's rewards, this one among them, that one has been taken.</summary>
+    static FsmState Changed() => Step.Raise(Notification.EventActivityChanged);
 
     /// <summary>
     /// On a day without a festival, the first of the calendar as the server would open it on its first day, with the

@@ -200,7 +200,8 @@ public sealed class JubileeViews : Kit
                     ),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
             )
-            .RefreshOn(Notification.CurrencyDataChanged)
+            // The draw's size and the hero picked are chosen on pop-ups over the machine, which shows them and its price.
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.AnniversaryGachaChanged)
             .Sample(Do<GetEventActivity>());
 
     /// <summary>What a turn gave, when it gave anything the reward box shows, and then the machine again.</summary>
@@ -399,8 +400,8 @@ public sealed class JubileeViews : Kit
             Text.Jubilee.DrawSize,
             Text.Jubilee.DrawSizeNote,
             Text.Jubilee.DrawsUnit,
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(true).Then("Show"),
+            Do<AddOrSubtractAnniversaryGachaMultiplier>(false).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
+            Do<AddOrSubtractAnniversaryGachaMultiplier>(true).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
             State("Show").Do<SetAnniversaryGachaMultiplierInfo>(Self)
         );
 
@@ -414,7 +415,10 @@ public sealed class JubileeViews : Kit
             )
             .Flow(
                 State("Show").Do<SetAnniversaryGachaChooseHero>(Self),
-                State("Pick").Do<SetAnniversaryGachaHeroSelected>(ClickedName).Then("Show")
+                State("Pick")
+                    .Do<SetAnniversaryGachaHeroSelected>(ClickedName)
+                    .Raise(Notification.AnniversaryGachaChanged)
+                    .Then("Show")
             )
             .Sample(Do<GetEventActivity>());
 
