@@ -214,7 +214,10 @@ public sealed class EventPackageViews : Kit
                     .Then(
                         Do<CheckIfWeekendGiftCumulativeSelected>(
                             Var("tier"),
-                            then: Claim<GetWeekendGiftCumulativePaymentReward>(Var("tier"), then: "Bought"),
+                            then: Claim<GetWeekendGiftCumulativePaymentReward>(
+                                Var("tier"),
+                                then: Step.Raise(Notification.EventActivityChanged)
+                            ),
                             failed: Say(Text.Shop.PickFirst)
                         )
                     ),
