@@ -23,7 +23,8 @@ public sealed class SpinTicketViews : Kit
             {
                 WheelViews.SampleFestival(database);
                 var rows = gift.Group("group_number", SetSpinTicketShop.Group(database));
-                database.shop.giftPackages[rows[0].gift_type] = [
+                database.shop.giftPackages[rows[0].gift_type] =
+                [
                     .. rows.Select((row, i) => new Shop.GiftPackage { id = row.id, limit = i == 0 ? 0 : 1 }),
                 ];
             });

@@ -60,7 +60,9 @@ public sealed partial class WheelViews : Kit
                         Pill(
                                 ItemIcon(WheelOfFortuneHelper.Ticket, 56),
                                 Label("txtTicket"),
-                                wheelType == WheelOfFortuneHelper.Festival ? PlusButton("Tickets").Key("btnTickets") : null
+                                wheelType == WheelOfFortuneHelper.Festival
+                                    ? PlusButton("Tickets").Key("btnTickets")
+                                    : null
                             )
                             .Key("goTicket"),
                         wheelType == WheelOfFortuneHelper.Festival
