@@ -21,8 +21,10 @@ public sealed class FriendViews : Kit
                 PlunderPage().Scope("orPlunder").ShownWhen("tab", 2)
             )
             .Flow(
+                // The page opens on the tab that the player left it on.
                 State("Load")
-                    .Do<CheckFriendShouldRequery>(then: Do<GetFriends>(then: "Show", failed: Close), failed: "Show"),
+                    .Do<GetFriendCurrentTabIndex>(into: ["tab"])
+                    .Do<CheckFriendShouldRequery>(then: Do<GetFriends>(then: "Tab", failed: Close), failed: "Tab"),
                 State("Show")
                     .Do<SetFriends>(Part("orFriends"))
                     .Do<SetRecommend>(Part("orRecommend"), false)
