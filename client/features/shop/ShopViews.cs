@@ -62,7 +62,8 @@ public sealed partial class ShopViews : Kit
                 Notification.ShopChanged,
                 Notification.CurrencyDataChanged,
                 Notification.SubscriptionsChanged,
-                Notification.FundRewardChanged
+                Notification.FundRewardChanged,
+                Notification.EventActivityChanged
             )
             .Sample(database => database.shop.shopGoToIndex = (int)ShopTypeHotfix.DailyStore);
 

@@ -177,6 +177,8 @@ public static partial class LobbyEntries
         {
             Unlock = "friend_unlock_stage",
             Closed = FriendsHelper.IsMaintenance,
+            // Locked, closed for maintenance (which the way in tells the player of), open.
+            UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
             Tip = LandHelper.HasFriendsTip,
         },
         new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
