@@ -95,7 +95,12 @@ public sealed partial class ArenaViews : Kit
                     .Do<SetArenaChallengeCount>(Self)
                     .Do<HasAnySeasonRewards>(into: ["waiting"])
                     .Fill((parts, fsm) => parts.Show("goSeasonTip", fsm["waiting"] is true))
-                    .Then(Step.Do<IsArenaOpen>(then: "PointUp", failed: "Show")),
+                    .Then(Step.Do<IsArenaOpen>(then: "PassExp", failed: "Show")),
+                State("PassExp")
+                    .Do<GetSeasonPassExp>(
+                        then: Step.Fill((parts, _) => SeasonHelper.PlayPassExp(parts)).Then("PointUp"),
+                        failed: "PointUp"
+                    ),
                 State("Settling").Fill((parts, fsm) => parts.SetText("txtLock", fsm[Settling])).Then("Show"),
                 State("PointUp").Do<GetSeasonPointUp>(then: "ClassUp", failed: "Show"),
                 State("ClassUp")
