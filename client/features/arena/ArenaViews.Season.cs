@@ -172,7 +172,8 @@ public sealed partial class ArenaViews
                     ),
                 State("Masters").Open(AssetId.UIView.MasterLeaderboard),
                 State("Help").Open(AssetId.UIView.SeasonHelp)
-            );
+            )
+            .RefreshOn(Notification.SeasonRewardChanged, Notification.MissionChanged, Notification.SeasonPassChanged);
 
     /// <summary>A page of a menu: its button, with a mark when something waits there.</summary>
     internal static Widget Entry(string icon, string textId, string click, string? tip = null) =>

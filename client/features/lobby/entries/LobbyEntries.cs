@@ -173,6 +173,7 @@ public static partial class LobbyEntries
         new("orGuild", Views.GuildEntry, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
+            UnlockCheck = (then, failed) => Kit.Do<CheckGuildUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasGuildTip,
         },
         Bounty,
@@ -180,6 +181,8 @@ public static partial class LobbyEntries
         {
             Unlock = "friend_unlock_stage",
             Closed = FriendsHelper.IsMaintenance,
+            // Locked, closed for maintenance (which the way in tells the player of), open.
+            UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
             Tip = LandHelper.HasFriendsTip,
         },
         new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
@@ -196,6 +199,7 @@ public static partial class LobbyEntries
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",
+            UnlockCheck = (then, failed) => Kit.Do<CheckHeroTrialUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasTrialTip,
         },
         new("orFusion", Views.Fusion, "land_fusion", Text.Lobby.Fusion) { Unlock = "fusion_unlock" },
