@@ -47,6 +47,7 @@ public sealed partial class ShopViews : Kit
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage)),
                 State("Recruit").Then(Open(Views.RecruitCamp)),
+                State("Champion").Then(Open(Views.ChampionPack)),
                 State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
                 State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_1")),
                 State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_2")),
@@ -108,7 +109,8 @@ public sealed partial class ShopViews : Kit
                 Heading(title).Left(),
                 Label("txtPlayer").PlayerText().Left(),
                 Caption("txtSeason", Text.Shop.ChampionSeason).Muted().Left(),
-                Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), BuyButton("BuyGift")).Spacing(20)
+                Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), PrimaryButton(Text.Shop.See, "Champion"))
+                    .Spacing(20)
             )
             .Hidden()
             .Scope(key);

@@ -169,6 +169,7 @@ public static partial class LobbyEntries
         new("orGuild", Views.GuildEntry, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
+            UnlockCheck = (then, failed) => Kit.Do<CheckGuildUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasGuildTip,
         },
         Bounty,
@@ -193,6 +194,7 @@ public static partial class LobbyEntries
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",
+            UnlockCheck = (then, failed) => Kit.Do<CheckHeroTrialUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasTrialTip,
         },
         new("orFusion", Views.Fusion, "land_fusion", Text.Lobby.Fusion) { Unlock = "fusion_unlock" },
