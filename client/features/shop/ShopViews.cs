@@ -9,6 +9,10 @@ namespace Project;
 public sealed partial class ShopViews : Kit
 {
     public const float OfferWidth = 300;
+
+    // The flow's variables that the advertisements' countdowns read.
+    const string DailyAdWait = "dailyAdWait";
+    const string CoinAdWait = "coinAdWait";
     const float PackIconSize = 200;
 
     [View]
@@ -36,7 +40,11 @@ public sealed partial class ShopViews : Kit
             )
             .Flow([
                 State("Load").Do<SetShop>(Self).Then("Show"),
-                State("Show").Do<RefreshShop>(Self),
+                State("Show")
+                    .Do<RefreshShop>(Self)
+                    .Do<GetDailyStoreResetTime>(into: ["txtResetTime"])
+                    .Do<GetDailyStoreAdCD>(into: [DailyAdWait])
+                    .Do<GetCurrencyShopAdCD>(into: [CoinAdWait]),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("GiftInfo").Set("offer", ClickedName).Then(Tip(GiftDescription(Var("offer")))),
                 State("Daily").Set("offer", ClickedName).Then("BuyDaily"),
@@ -174,7 +182,7 @@ public sealed partial class ShopViews : Kit
                             .Scope("orAd"),
                         Column(
                                 Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)),
-                                Countdown("goTime", "Show")
+                                Countdown(DailyAdWait, "Show")
                             )
                             .Spacing(6)
                             .Hidden()
@@ -275,7 +283,7 @@ public sealed partial class ShopViews : Kit
                         )
                         .Hidden()
                         .Scope("orAd"),
-                    Column(Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)), Countdown("goTime", "Show"))
+                    Column(Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)), Countdown(CoinAdWait, "Show"))
                         .Spacing(6)
                         .Hidden()
                         .Scope("orAdInCD")
