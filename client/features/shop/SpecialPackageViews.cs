@@ -48,7 +48,7 @@ public sealed class SpecialPackageViews : Kit
         Popup(
                 "txtTitle",
                 Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtEnd", "Close")).Spacing(16),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtEnd", "Close")).Spacing(16).Key("goEnd"),
                 above,
                 list,
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
@@ -56,7 +56,13 @@ public sealed class SpecialPackageViews : Kit
             .Flow([
                 State("Show")
                     .Do<TReset>(into: ["end"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEnd", Cast.ToLong(fsm["end"])))
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.Show("goEnd", Cast.ToLong(fsm["end"]) > 0);
+                            parts.CountDownTo("txtEnd", Cast.ToLong(fsm["end"]));
+                        }
+                    )
                     .Then(fill),
                 State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
