@@ -11,8 +11,6 @@ public sealed class FestivalViews : Kit
     const string Tab = "tab";
     const float ListHeight = 1240;
     const float ItemWidth = 236;
-    const float PageWidth = 1016;
-    const float PagerHeight = 400;
 
     [View]
     static View Festival() =>
@@ -225,47 +223,20 @@ public sealed class FestivalViews : Kit
 
     static Widget GiftTab() =>
         Column(
-                Packages(),
+                EventGiftPagerViews.Pager<CheckFestivalGiftDragging>(
+                    "goFestivalGiftCell",
+                    Text.Festival.NoGift,
+                    then: "Show"
+                ),
                 Column(
                         Body(Text.Festival.SignInHint).Muted(),
-                        List("scroller", SignInRow().Key("goFestivalSignInCell")).Height(ListHeight - PagerHeight - 120)
+                        List("scroller", SignInRow().Key("goFestivalSignInCell"))
+                            .Height(ListHeight - EventGiftPagerViews.PageHeight - 120)
                     )
                     .Spacing(16)
                     .Scope("orGift")
             )
             .Spacing(16);
-
-    /// <summary>The festival's gift packages, one to a page, turned by the arrows beside them.</summary>
-    static Widget Packages() =>
-        Stack(
-                SideList("scroller", PagerHeight, PackagePage().Key("goFestivalGiftCell")).Width(PageWidth),
-                EmptyNote("goNoGift", Text.Festival.NoGift)
-            )
-            .Size(PageWidth, PagerHeight)
-            .Scope("orPack");
-
-    static Widget PackagePage() =>
-        Card(
-                ArrowButton(false, Do<CheckFestivalGiftDragging>(Part("orPack"), -1).Then("Show")).Key("goPrevious"),
-                Column(
-                        Heading("txtTitle"),
-                        RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty(),
-                                ShopViews.BuyButton("BuyGift"),
-                                Tag(Text.Festival.Bought, Tone.Night).Key("goBought")
-                            )
-                            .Spacing(20),
-                        Row(Shape(Skin.Dot(Tone.Night)).Size(22).Faces(Dot).Template("goPage")).Spacing(10)
-                    )
-                    .Spacing(12)
-                    .Grow(),
-                ArrowButton(true, Do<CheckFestivalGiftDragging>(Part("orPack"), 1).Then("Show")).Key("goNext")
-            )
-            .Width(PageWidth)
-            .Height(PagerHeight);
-
-    static Sprite? Dot(string face) => Skin.Dot(face == "on" ? Tone.Gold : Tone.Night);
 
     static Widget SignInRow() =>
         Stack(

@@ -193,13 +193,7 @@ public sealed class EventPackageViews : Kit
     static View WeekendGiftPage(Tone tone) =>
         Page(
                 "txtTitle",
-                Tabs(
-                    TierVariable,
-                    [
-                        Caption(Text.Shop.WeekendPackages),
-                        Stack(Caption(Text.Shop.WeekendPayments), AlertDot("goTip").At(Anchor.TopRight, -14, -6)),
-                    ]
-                ),
+                Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
                 List("scroller", PackageRow().Key("goPackage"), TierRow().Key("goWeekendGiftCumulativeCell")).Grow()
             )
@@ -277,7 +271,12 @@ public sealed class EventPackageViews : Kit
             )
             .Height(330);
 
-    static Widget TierRow() =>
+    /// <summary>The tab of a ladder of payments, with its red dot in the corner, clear of the caption.</summary>
+    internal static Widget PaymentsTab() =>
+        Stack(Caption(Text.Shop.EventPayments), AlertDot("goTip").Size(30).At(Anchor.TopRight, -6, 4)).Size(300, 60);
+
+    /// <summary>A tier of a ladder of payments: what it asks, its rewards, and its claim.</summary>
+    internal static Widget TierRow() =>
         Card(
                 Highlight("goOn"),
                 Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
@@ -295,8 +294,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(16)
             .Height(170);
 
-    /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
-    static void Offer(Database database, string giftType) =>
+    /// <summary>Puts the packages of a type on sale for the pictures of a page, as the server would.</summary>
+    internal static void Offer(Database database, string giftType) =>
         database.shop.giftPackages[giftType] = [
             .. gift.Group("gift_type", giftType)
                 .GroupBy(row => row.start_time)

@@ -4,7 +4,8 @@ public static partial class KeySets
 {
     /// <summary>All that a function needs in order to sell a store product and grant it.</summary>
     public const string Payments =
-        $"{Keys.cumulativePayment},{Keys.newbieCumulativePayment},{Keys.payAmountTotal},{Keys.firstPurchase},{Rewards}";
+        $"{Keys.cumulativePayment},{Keys.newbieCumulativePayment},{Keys.moonCumulativePayment},{Keys.beachCumulativePayment},"
+        + $"{Keys.payAmountTotal},{Keys.firstPurchase},{Rewards}";
 }
 
 /// <summary>Real-money payments: their totals, and the rewards that the totals earn.</summary>
@@ -69,6 +70,7 @@ public static partial class Iap
         newbie.payAmountTotal += paid;
         env.Publish(Keys.cumulativePayment, lifetime);
         env.Publish(Keys.newbieCumulativePayment, newbie);
+        CountSeasonalPayment(env, productId);
         env.Response.Data[Keys.firstPurchase] = DoUpdateFirstPurchase(env);
         env.Tick(MissionCondition.MoneyPaid, paid);
         env.TickEventActivityMissionProgress(EventCondition.MoneyPaid, paid);

@@ -247,3 +247,43 @@ public sealed class PatronBoughtForAMonth : GameJourney
         WaitUntil(() => !Shows("cellPrivilege>goVip"), "a patron to be offered the subscription no more");
     }
 }
+
+/// <summary>
+/// A package bought in the moonlit sale counts on the sale's ladder of payments, whose first tier it reaches and pays.
+/// </summary>
+public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
+{
+    const string Moon = "33";
+
+    protected override DateTime StartTime => new(2026, 9, 16, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goPremiumMoonGiftPackage");
+        WaitForText("Moonlit Packs");
+        var first = Project.ShopHelper.GetGiftPackages(Moon, Database)[0].id;
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).purchased);
+
+        Click("Rewards");
+        var tier = Project.Sheet.cumulative_payment.Group("group_number", "6001")[0].id;
+        WaitFor($"{tier}>goReceive");
+        Shot("moonlit ladder");
+        Click($"{tier}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(tier, Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).received);
+        WaitFor($"{tier}>goMask");
+        Back();
+        WaitFor("btnFight");
+    }
+}

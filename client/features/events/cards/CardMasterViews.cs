@@ -14,8 +14,6 @@ public sealed class CardMasterViews : Kit
     const float CardWidth = 250;
     const float CardHeight = 300;
     const float SlideSpeed = 2400;
-    const float PageWidth = 1016;
-    const float PagerHeight = 400;
 
     [View]
     static View CardMaster() =>
@@ -331,41 +329,16 @@ public sealed class CardMasterViews : Kit
     static Widget GiftPanel() =>
         Column(
                 Body(Text.Cards.GiftHint).Muted(),
-                Stack(
-                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell"))
-                            .Width(PageWidth)
-                            .OnScrolled("SettlePage"),
-                        EmptyNote("goNoGift", Text.Cards.NoGift)
-                    )
-                    .Size(PageWidth, PagerHeight)
-                    .Scope("orPack"),
+                EventGiftPagerViews.Pager<CheckMasterGiftDragging>(
+                    "goCardMasterGiftCell",
+                    Text.Cards.NoGift,
+                    then: "Gifts",
+                    settle: "SettlePage"
+                ),
                 Stack(List("scroller", SignInRow().Key("goCardMasterSignInCell")).Height(640)).Scope("orSignIn"),
                 SmallButton(Text.Cards.Back, "Board", Tone.Night)
             )
             .Spacing(16);
-
-    static Widget PackagePage() =>
-        Card(
-                ArrowButton(false, Do<CheckMasterGiftDragging>(Part("orPack"), -1).Then("Gifts")).Key("goPrevious"),
-                Column(
-                        Heading("txtTitle"),
-                        RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty(),
-                                ShopViews.BuyButton("BuyGift"),
-                                Tag(Text.Festival.Bought, Tone.Night).Key("goBought")
-                            )
-                            .Spacing(20),
-                        Row(Shape(Skin.Dot(Tone.Night)).Size(22).Faces(Dot).Template("goPage")).Spacing(10)
-                    )
-                    .Spacing(12)
-                    .Grow(),
-                ArrowButton(true, Do<CheckMasterGiftDragging>(Part("orPack"), 1).Then("Gifts")).Key("goNext")
-            )
-            .Width(PageWidth)
-            .Height(PagerHeight);
-
-    static Sprite? Dot(string face) => Skin.Dot(face == "on" ? Tone.Gold : Tone.Night);
 
     static Widget SignInRow() =>
         Stack(
