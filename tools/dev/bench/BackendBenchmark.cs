@@ -101,6 +101,9 @@ public sealed class BackendBenchmark : IBenchmark
                     $"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers",
                     BoardSize
                 );
+                sql.Write(
+                    $"INSERT INTO standings (name, place, player_id) SELECT name, place, player_id FROM statistics WHERE name = '{Board}'"
+                );
                 // Spread over the shares, as the counts of players who got there by playing are.
                 sql.Write(
                     $"INSERT INTO band_shares (name, band, share, players) SELECT name, value >> 10, value % 16, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10, value % 16"
