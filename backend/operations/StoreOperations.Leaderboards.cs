@@ -12,7 +12,7 @@ public sealed partial class StoreOperations
 
     // Each band is counted in this many rows, and a player always counts in the same one. The rows of a band add up to
     // its players, whichever share a move takes from and adds to.
-    private const uint Shares = 16;
+    private const uint Shares = 64;
 
     private const string CountAhead = """
         SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares WHERE name = $1 AND band > $4)
