@@ -191,24 +191,13 @@ public sealed class SetFestivalTheme : ScreenAction
     }
 }
 
-/// <summary>The tokens held and the goods of the exchange, four to a row.</summary>
-[Input(VariableType.Node, "The exchange's tab")]
-public sealed class SetFestivalExchange : ScreenAction
+/// <summary>The festival's tokens held and its goods.</summary>
+public sealed class SetFestivalExchange() : ShowExchangeGoods<FestivalExchangeCell>("goFestivalExchangeCell")
 {
-    protected override void Run()
-    {
-        Parts.SetText(
-            "txtAmount",
-            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database))
-        );
-        var rows = FestivalExchangeRows(Database);
-        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
-        Parts.ShowList<FestivalExchangeCell>(
-            "scroller",
-            "goFestivalExchangeCell",
-            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database);
+
+    protected override activity_exchange_row[] GoodsOf(Database database) => FestivalExchangeRows(database);
 }
 
 /// <summary>The missions that pay the festival's tokens, under a heading.</summary>

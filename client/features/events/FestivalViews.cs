@@ -10,7 +10,6 @@ public sealed class FestivalViews : Kit
 {
     const string Tab = "tab";
     const float ListHeight = 1240;
-    const float ItemWidth = 236;
 
     [View]
     static View Festival() =>
@@ -74,7 +73,7 @@ public sealed class FestivalViews : Kit
                         Var("day"),
                         then: Claim<GetEventActivitySignInReward>(
                             FsmArg.From(fsm => EventActivityHelper.SignInRewardOf(Database.Current, fsm["day"])),
-                            then: "Show"
+                            then: Changed()
                         ),
                         failed: "Show",
                         others: [Say(Text.Festival.BuyGiftFirst)]
@@ -84,15 +83,18 @@ public sealed class FestivalViews : Kit
                     .Do<CheckIfEventActivityCumulativeRewardSelected>(
                         Var("tier"),
                         into: ["unchosen"],
-                        then: Claim<GetEventActivityCumulativeReward>(Var("tier"), then: "Show"),
+                        then: Claim<GetEventActivityCumulativeReward>(Var("tier"), then: Changed()),
                         failed: PickOne(Var("unchosen"), "Show")
                     ),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show")),
                 State("Spin").Then(Open(Views.FestivalWheel, "Show"))
             )
             .On("ExchangeHelp", Open(Views.FestivalExchangeHelp))
-            .RefreshOn(Notification.CurrencyDataChanged)
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.EventActivityChanged)
             .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleFestival(Database.Current))));
+
+    /// <summary>Tells the pages that show the festival's rewards, this one among them, that one has been taken.</summary>
+    static FsmState Changed() => Step.Raise(Notification.EventActivityChanged);
 
     /// <summary>
     /// On a day without a festival, the first of the calendar as the server would open it on its first day, with the
@@ -172,39 +174,13 @@ public sealed class FestivalViews : Kit
         Stack(Caption(caption), tip is null ? null : AlertDot(tip).At(Anchor.TopRight, 34, 14)).Key(key);
 
     static Widget ExchangeTab() =>
-        Column(
-                Row(
-                        Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtAmount")),
-                        Caption(Text.Festival.ExchangeHint).Muted().Left().Wrap().Grow(),
-                        InfoButton("ExchangeHelp")
-                    )
-                    .Spacing(20),
-                List("scroller", ExchangeRow().Key("goFestivalExchangeCell")).Height(ListHeight)
-            )
-            .Spacing(20)
-            .Scope("orExchange");
-
-    static Widget ExchangeRow() =>
-        Row(Repeat(EventActivityHelper.ExchangeItemsPerRow, _ => ExchangeItem().Scope().InArray("cells")))
-            .Spacing(16)
-            .Padding(0, 10)
-            .Justify(Align.Start);
-
-    static Widget ExchangeItem() =>
-        Card(
-                Column(
-                        RewardTile("orReward", 150, tip: false),
-                        Caption("txtAmount").Muted(),
-                        Stack(
-                            Price(ItemIcon(Currency.EVENT_TOKEN, 44), Label("txtPrice")).Key("goExchange"),
-                            Tag(Caption(Text.Festival.SoldOut), Tone.Night).Key("goSoldout")
-                        )
-                    )
-                    .Spacing(6)
-                    .Grow()
-            )
-            .Width(ItemWidth)
-            .OnClick("Exchange");
+        EventExchangeViews.Tab(
+            Currency.EVENT_TOKEN,
+            Text.Festival.ExchangeHint,
+            InfoButton("ExchangeHelp"),
+            EventExchangeViews.GoodsRow(Currency.EVENT_TOKEN, Text.Festival.SoldOut).Key("goFestivalExchangeCell"),
+            ListHeight
+        );
 
     static Widget MissionTab() =>
         Column(

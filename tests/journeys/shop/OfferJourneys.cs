@@ -256,3 +256,34 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>The festival wheel's tickets are bought from the plus beside their count, and counted at once.</summary>
+public sealed class SpinTicketsBoughtAtTheFestivalWheel : FestivalJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.SetCount(Project.WheelOfFortuneHelper.Ticket, 0);
+
+    protected override void Play()
+    {
+        OpenFestival();
+        ToTheWheel();
+        Click("btnTickets");
+        WaitForText("Spin Tickets");
+        var group = Project.SetSpinTicketShop.Group(Database);
+        var first = Project.Sheet.gift.Group("group_number", group)[0];
+        var tickets = Project.Sheet.reward.Row(first.gift_reward[0]).amount[0].ToInt();
+        WaitFor($"{first.id}>orBuy");
+        Shot("spin tickets");
+
+        Click($"{first.id}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(tickets, Stored.Count(Project.WheelOfFortuneHelper.Ticket));
+        WaitFor($"{first.id}>goBought");
+        Back();
+        WaitUntil(() => TextOf("txtTicket") == $"{tickets}", "the wheel to count the tickets");
+    }
+}

@@ -106,7 +106,12 @@ public sealed class CardMasterViews : Kit
                     .If(fsm => IsTurned(fsm["card"]), "Play")
                     .Do<GetCardMasterCost>(into: ["cost"])
                     .IfCannotPay(Currency.GEM, Var("cost"), Say(Text.Common.NotEnoughGems, "Play"))
-                    .Do<CardMasterOpenCard>(Var("card"), then: "Flip", failed: "Play", others: ["FlipAndShow"]),
+                    .Do<CardMasterOpenCard>(
+                        Var("card"),
+                        then: Step.Raise(Notification.CardMasterFlip),
+                        failed: "Play",
+                        others: [Step.Raise(Notification.CardMasterFlipWithReward)]
+                    ),
                 State("Flip").Do<CardMasterFlip>(Self).Then("Play"),
                 State("FlipAndShow").Do<CardMasterFlip>(Self).Then(ShowRewards("Play")),
                 State("OpenAll")
@@ -114,7 +119,10 @@ public sealed class CardMasterViews : Kit
                     .Then(
                         Confirm(
                             Formatted(Text.Cards.AskOpenAll, Var("all")),
-                            Do<CardMasterOpenAllCard>(then: "FlipAndShow", failed: "Play"),
+                            Do<CardMasterOpenAllCard>(
+                                then: Step.Raise(Notification.CardMasterFlipWithReward),
+                                failed: "Play"
+                            ),
                             no: "Play",
                             gems: Var("all")
                         )
@@ -176,6 +184,9 @@ public sealed class CardMasterViews : Kit
                 State("Close").Do<CheckCardMasterBack>(Self, then: "Stay", failed: Close),
                 State("Stay").If(fsm => ShowsPanel(fsm), "Show").Then(Close)
             )
+            // The board turns the cards that the server has opened, whoever asked for them.
+            .When(Notification.CardMasterFlip, "Flip")
+            .When(Notification.CardMasterFlipWithReward, "FlipAndShow")
             .Sample(Do<GetEventActivity>());
 
     static string FocusedHero(Database database) =>
