@@ -257,7 +257,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(20)
             .Centered();
 
-    static Widget PackageRow() =>
+    /// <summary>A package in a list of them: its name and value, its rewards, its limit and its price.</summary>
+    internal static Widget PackageRow() =>
         Card(
                 Column(
                         Row(
