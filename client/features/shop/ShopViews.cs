@@ -44,7 +44,8 @@ public sealed partial class ShopViews : Kit
                     .Do<RefreshShop>(Self)
                     .Do<GetDailyStoreResetTime>(into: ["txtResetTime"])
                     .Do<GetDailyStoreAdCD>(into: [DailyAdWait])
-                    .Do<GetCurrencyShopAdCD>(into: [CoinAdWait]),
+                    .Do<GetCurrencyShopAdCD>(into: [CoinAdWait])
+                    .Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("GiftInfo").Set("offer", ClickedName).Then(Tip(GiftDescription(Var("offer")))),
                 State("Daily").Set("offer", ClickedName).Then("BuyDaily"),
@@ -54,7 +55,7 @@ public sealed partial class ShopViews : Kit
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage)),
-                State("Recruit").Then(Open(Views.RecruitCamp)),
+                .. RecruitCampViews.Draws(),
                 State("Champion").Then(Open(Views.ChampionPack)),
                 State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
                 State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_1")),
