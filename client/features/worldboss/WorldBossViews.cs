@@ -119,6 +119,18 @@ public sealed partial class WorldBossViews : Kit
                     .Then(Step.Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Idle))
             )
             .RefreshOn(Notification.CurrencyDataChanged)
+            // How long the boss has left, to the minute.
+            .Every(
+                1,
+                Do<GetTimeFromTimestamp>(
+                        Read(database =>
+                            UserDataHelper.ServerSeconds(database)
+                            + (long)WorldBossHelper.GetEventTimeLeft(database).TotalSeconds
+                        ),
+                        into: ["days", "hours", "minutes"]
+                    )
+                    .Format("txtDuration", Var("days"), Var("hours"), Var("minutes"))
+            )
             .Sample(Fought);
 
     /// <summary>The count of challenges on the button flashes as the player is told that none is left.</summary>
