@@ -177,12 +177,16 @@ public sealed class EventPackageViews : Kit
         Popup(
                 "txtTitle",
                 Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("end", "Close")).Spacing(16).Key("goEnd"),
                 List("scroller", PackageRow().Key("goPackage")).Height(1100),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
             .Themed(tone)
             .Flow(
-                State("Show").Do<TFill>(Self),
+                State("Show")
+                    .Do<TReset>(into: ["end"])
+                    .Fill((parts, fsm) => parts.Show("goEnd", Cast.ToLong(fsm["end"]) > 0))
+                    .Do<TFill>(Self),
                 State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
@@ -253,7 +257,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(20)
             .Centered();
 
-    static Widget PackageRow() =>
+    /// <summary>A package in a list of them: its name and value, its rewards, its limit and its price.</summary>
+    internal static Widget PackageRow() =>
         Card(
                 Column(
                         Row(

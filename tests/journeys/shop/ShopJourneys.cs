@@ -16,6 +16,7 @@ public sealed class ShopBuysOffers : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        WaitUntil(() => Shows("tabShop>goTip"), "the shop's dot for the daily store's free seat");
         Click("tabShop");
         WaitForText("Gift Packs");
         Shot("shop");
@@ -37,6 +38,9 @@ public sealed class ShopBuysOffers : GameJourney
         var free = Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].id;
         ScrollTo("scroller", $"{free}>btnBuy");
         Shot("daily store");
+        // The store is drawn anew at the next daily reset, less than a day away.
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", TextOf("txtResetTime"));
+        Assert.NotEqual("00:00:00", TextOf("txtResetTime"));
         Click($"{free}>btnBuy");
         WaitFor("goContent");
         Back();
