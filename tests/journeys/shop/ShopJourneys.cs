@@ -326,3 +326,38 @@ public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>The book fair's special packages open from the lobby; one is bought, and goes behind those still on sale.</summary>
+public sealed class SpecialPackageBoughtAtTheBookFair : GameJourney
+{
+    const string Special = "1";
+
+    protected override DateTime StartTime => new(2026, 4, 22, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        WaitFor("goSpecialGiftPackages");
+        Shot("lobby");
+        Click("goSpecialGiftPackages");
+        WaitForText("Book Fair");
+        var first = Project.ShopHelper.GetGiftPackages(Special, Database)[0].id;
+        WaitFor($"{first}>goCanBuy");
+        Shot("book fair");
+
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Special, Database)[^1].id == first,
+            "the sold package to go last"
+        );
+        Back();
+        WaitFor("btnFight");
+    }
+}
