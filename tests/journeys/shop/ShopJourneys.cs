@@ -48,6 +48,16 @@ public sealed class ShopBuysOffers : GameJourney
         Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
         WaitFor($"{free}>orAd");
 
+        // An advertisement pays for the seat again; the next one waits, and the seat says how long.
+        Click($"{free}>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor($"{free}>orAdInCD");
+        Assert.Matches(@"^00:(0\d|1\d):\d\d$", TextOf($"{free}>orAdInCD>dailyAdWait"));
+
         var pack = Project.Sheet.currency_shop.All.First(row =>
             row is { currency_type: "coin", id: not Project.CurrencyCell.AdvertisementPack }
         );
