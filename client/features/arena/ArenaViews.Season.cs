@@ -165,7 +165,11 @@ public sealed partial class ArenaViews
                 State("Missions").Open(AssetId.UIView.SeasonMission),
                 State("Shop").Open(AssetId.UIView.SeasonShop),
                 State("Glory").Open(AssetId.UIView.SeasonGlory),
-                State("Record").Open(AssetId.UIView.SeasonRecord),
+                State("Record")
+                    .Do<CheckHasLastSeasonRecord>(
+                        then: Open(AssetId.UIView.SeasonRecord),
+                        failed: Say(Text.Arena.FirstSeason)
+                    ),
                 State("Masters").Open(AssetId.UIView.MasterLeaderboard),
                 State("Help").Open(AssetId.UIView.SeasonHelp)
             )

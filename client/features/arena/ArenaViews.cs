@@ -151,7 +151,10 @@ public sealed partial class ArenaViews : Kit
                     )
             )
             .When(Notification.SeasonPointUpAnim, "Rise")
-            .When(Notification.SeasonPassExpAnim, Step.Fill(FillPassBar).Then(View.Home))
+            .When(
+                Notification.SeasonPassExpAnim,
+                Step.Fill((parts, _) => SeasonHelper.PlayPassExp(parts)).Then(View.Home)
+            )
             .When(Notification.SeasonChallengeCountChanged, Do<SetArenaChallengeCount>(Self).Then(View.Home))
             .When(Notification.SeasonRewardChanged, "Fill")
             .Sample(Do<GetArenaLeaderboard>());
@@ -166,16 +169,6 @@ public sealed partial class ArenaViews : Kit
         points.Format = value => $"{value}";
         points.Show(account.oldPoints);
         points.RollTo(account.points);
-    }
-
-    /// <summary>The pass's bar fills up to the experience that the battle brought it.</summary>
-    static void FillPassBar(ObjectReference parts, Fsm _)
-    {
-        if (parts.TrySub("orSeasonPass") is not { } pass)
-            return;
-        var bar = pass.Image("imgExp");
-        var reached = bar.FillAmount;
-        Tween.Run(PointsRollSeconds, t => bar.FillAmount = reached * t).Eased(Ease.OutCubic).OwnedBy(bar.Node);
     }
 
     /// <summary>A place on the board: the medal or number, the face, the name and power, the class and the points.</summary>

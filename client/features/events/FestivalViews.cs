@@ -10,7 +10,6 @@ public sealed class FestivalViews : Kit
 {
     const string Tab = "tab";
     const float ListHeight = 1240;
-    const float ItemWidth = 236;
 
     [View]
     static View Festival() =>
@@ -175,39 +174,13 @@ public sealed class FestivalViews : Kit
         Stack(Caption(caption), tip is null ? null : AlertDot(tip).At(Anchor.TopRight, 34, 14)).Key(key);
 
     static Widget ExchangeTab() =>
-        Column(
-                Row(
-                        Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtAmount")),
-                        Caption(Text.Festival.ExchangeHint).Muted().Left().Wrap().Grow(),
-                        InfoButton("ExchangeHelp")
-                    )
-                    .Spacing(20),
-                List("scroller", ExchangeRow().Key("goFestivalExchangeCell")).Height(ListHeight)
-            )
-            .Spacing(20)
-            .Scope("orExchange");
-
-    static Widget ExchangeRow() =>
-        Row(Repeat(EventActivityHelper.ExchangeItemsPerRow, _ => ExchangeItem().Scope().InArray("cells")))
-            .Spacing(16)
-            .Padding(0, 10)
-            .Justify(Align.Start);
-
-    static Widget ExchangeItem() =>
-        Card(
-                Column(
-                        RewardTile("orReward", 150, tip: false),
-                        Caption("txtAmount").Muted(),
-                        Stack(
-                            Price(ItemIcon(Currency.EVENT_TOKEN, 44), Label("txtPrice")).Key("goExchange"),
-                            Tag(Caption(Text.Festival.SoldOut), Tone.Night).Key("goSoldout")
-                        )
-                    )
-                    .Spacing(6)
-                    .Grow()
-            )
-            .Width(ItemWidth)
-            .OnClick("Exchange");
+        EventExchangeViews.Tab(
+            Currency.EVENT_TOKEN,
+            Text.Festival.ExchangeHint,
+            InfoButton("ExchangeHelp"),
+            EventExchangeViews.GoodsRow(Currency.EVENT_TOKEN, Text.Festival.SoldOut).Key("goFestivalExchangeCell"),
+            ListHeight
+        );
 
     static Widget MissionTab() =>
         Column(

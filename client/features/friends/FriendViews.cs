@@ -21,10 +21,12 @@ public sealed class FriendViews : Kit
                 PlunderPage().Scope("orPlunder").ShownWhen("tab", 2)
             )
             .Flow(
+                // The page opens on the tab that the player left it on.
                 State("Load")
+                    .Do<GetFriendCurrentTabIndex>(into: ["tab"])
                     .Do<CheckFriendShouldRequery>(
-                        then: Do<GetFriends>(then: Told(Data), failed: Close),
-                        failed: "Show"
+                        then: Do<GetFriends>(then: Step.Raise(Data).Then("Tab"), failed: Close),
+                        failed: "Tab"
                     ),
                 State("Show")
                     .Do<SetFriends>(Part("orFriends"))

@@ -135,7 +135,7 @@ public sealed class PackageViews : Kit
         Popup(
                 title,
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                List("scroller", PackageRow().Key("goPackage")).Height(1200),
+                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
             .Themed(tone)
@@ -173,7 +173,12 @@ public sealed class PackageViews : Kit
                 title,
                 Tabs(SaleTab, [Caption(Text.Shop.EventPackages), EventPackageViews.PaymentsTab()]),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                List("scroller", PackageRow().Key("goPackage"), EventPackageViews.TierRow().Key(tierKey)).Height(1100),
+                List(
+                        "scroller",
+                        EventPackageViews.PackageRow().Key("goPackage"),
+                        EventPackageViews.TierRow().Key(tierKey)
+                    )
+                    .Height(1100),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
             .Themed(tone)
@@ -221,27 +226,6 @@ public sealed class PackageViews : Kit
                 };
                 (database.shop.moonCumulativePayment, database.shop.beachCumulativePayment) = (sale, sale);
             });
-
-    static Widget PackageRow() =>
-        Card(
-                Column(
-                        Row(
-                                Heading("txtTitle").Left().Grow(),
-                                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue")
-                            )
-                            .Spacing(12),
-                        RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                ShopViews.BuyButton("Buy")
-                            )
-                            .Spacing(16)
-                    )
-                    .Spacing(12)
-                    .Grow()
-            )
-            .Height(330);
 }
 
 /// <summary>Lists a gift type's packages, those that can still be bought first, each part in its own order.</summary>

@@ -73,6 +73,7 @@ public sealed class TreasureHuntViews : Kit
                 State("Open").Do<CheckTreasureHuntUnlock>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetTreasureHuntInfo>(Self, into: ["undug"])
+                    .Do<GetTreasureHuntAdResetTime>(into: ["txtAdTime"])
                     .Do<GetTreasureHuntEndTime>(into: ["ends"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
                 State("Tile")
