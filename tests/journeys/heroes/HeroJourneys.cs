@@ -196,6 +196,7 @@ public sealed class CollectionBonusesClaimed : GameJourney
 
     protected override void Play()
     {
+        WaitUntil(() => Shows("tabHero>goTip"), "the heroes' dot for the collection's bonuses");
         Click("tabHero");
         WaitFor("imgCollectionHint");
         Click("Collection");

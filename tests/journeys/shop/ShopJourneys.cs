@@ -48,6 +48,16 @@ public sealed class ShopBuysOffers : GameJourney
         Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
         WaitFor($"{free}>orAd");
 
+        // An advertisement pays for the seat again; the next one waits, and the seat says how long.
+        Click($"{free}>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor($"{free}>orAdInCD");
+        Assert.Matches(@"^00:(0\d|1\d):\d\d$", TextOf($"{free}>orAdInCD>dailyAdWait"));
+
         var pack = Project.Sheet.currency_shop.All.First(row =>
             row is { currency_type: "coin", id: not Project.CurrencyCell.AdvertisementPack }
         );
@@ -347,6 +357,36 @@ public sealed class SpecialPackageBoughtAtTheBookFair : GameJourney
             () => Project.ShopHelper.GetGiftPackages(Special, Database)[^1].id == first,
             "the sold package to go last"
         );
+        Back();
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>The gem supply opens from the lobby with its packs two to a row; one bought is sold out for the day.</summary>
+public sealed class GemSupplyPackBought : GameJourney
+{
+    const string Gems = "6";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goGemSupply");
+        WaitForText("Gem Supply");
+        var first = Project.ShopHelper.GetGiftPackages(Gems, Database)[0].id;
+        WaitFor($"{first}>orBuy");
+        Shot("gem supply");
+
+        var gems = Stored.Count(Keys.GE);
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
+        WaitFor($"{first}>goBought");
         Back();
         WaitFor("btnFight");
     }
