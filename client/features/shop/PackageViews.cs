@@ -45,14 +45,6 @@ public sealed class PackageViews : Kit
         >(Text.Shop.PremiumBeach, $"{PremiumBeach}", "goBeachCumulativeCell", Tone.Blue);
 
     [View]
-    static View GemSupply() =>
-        PackagePage(Text.Shop.GemSupply, Do<SetGemSupplyInfo>(Self), SetGemSupplyInfo.GiftType, Tone.Purple);
-
-    [View]
-    static View CoinSupply() =>
-        PackagePage(Text.Shop.CoinSupply, Do<SetCoinSupply>(Self), SetCoinSupply.GiftType, Tone.Gold);
-
-    [View]
     static View NormalResourcePackageHero() => ResourcePage("52", Tone.Gold);
 
     [View]
@@ -261,29 +253,6 @@ public sealed class SetPremiumStarGiftPackages() : SetPremiumGiftPackages("20");
 public sealed class SetPremiumMoonGiftPackages() : SetPremiumGiftPackages("33");
 
 public sealed class SetPremiumBeachGiftPackages() : SetPremiumGiftPackages("35");
-
-/// <summary>The gem supply: the day's packs of gems, a package to a row.</summary>
-public sealed class SetGemSupplyInfo : ScreenAction
-{
-    public const string GiftType = "6";
-
-    protected override void Run() =>
-        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", ShopHelper.GetGiftPackages(GiftType, Database));
-}
-
-/// <summary>The coin supply: its first two packs.</summary>
-public sealed class SetCoinSupply : ScreenAction
-{
-    public const string GiftType = "7";
-    const int Shown = 2;
-
-    protected override void Run() =>
-        Parts.ShowList<PremiumGiftPackageCell>(
-            "scroller",
-            "goPackage",
-            ShopHelper.GetGiftPackages(GiftType, Database).Take(Shown).ToArray()
-        );
-}
 
 /// <summary>When the first package of a gift type goes off sale; 0 for none.</summary>
 [Input(VariableType.String, "The gift type")]

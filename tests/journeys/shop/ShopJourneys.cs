@@ -361,3 +361,33 @@ public sealed class SpecialPackageBoughtAtTheBookFair : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>The gem supply opens from the lobby with its packs two to a row; one bought is sold out for the day.</summary>
+public sealed class GemSupplyPackBought : GameJourney
+{
+    const string Gems = "6";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goGemSupply");
+        WaitForText("Gem Supply");
+        var first = Project.ShopHelper.GetGiftPackages(Gems, Database)[0].id;
+        WaitFor($"{first}>orBuy");
+        Shot("gem supply");
+
+        var gems = Stored.Count(Keys.GE);
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
+        WaitFor($"{first}>goBought");
+        Back();
+        WaitFor("btnFight");
+    }
+}
