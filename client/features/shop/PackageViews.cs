@@ -62,7 +62,12 @@ public sealed class PackageViews : Kit
     [View]
     static View NewbiePackage() =>
         OfferPage(
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
+                Column(
+                        Stack().Size(230, 260).Key("dummy"),
+                        Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16)
+                    )
+                    .Spacing(8)
+                    .AlignItems(Align.Center),
                 RewardSlots(4, 150),
                 Do<SetNewbiePackageInfo>(Self)
                     .Do<GetNewbiePackageEndTime>(into: ["end"])
@@ -320,6 +325,7 @@ public sealed class SetNewbiePackageInfo : ScreenAction
         if (package.limit > 0)
             ShopHelper.SetLimitedDisplay(Parts.Part("txtLimit"), row, package.limit);
         RewardHelper.SetRewardByRewardIdArray(row.gift_reward, false, Parts, Database);
+        NewbieBanners.ShowUnder(Parts, $"{row.gift_value}", Owner);
         OfferPageFill.Fill(Parts, row, package.limit);
     }
 }
