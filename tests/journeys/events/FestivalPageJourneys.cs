@@ -85,9 +85,6 @@ public sealed class FeaturedHeroLeadsToTheFestival : FestivalJourney
 {
     protected override int Stage => 40;
 
-    // The heroes' page opens at the heroes for a player who has one.
-    protected override void Arrange(Player me) => me.SetHero("200101", level: 1, count: 1);
-
     protected override void Play()
     {
         var hero = Running("exchange").hero_id[0];
