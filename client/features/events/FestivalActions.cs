@@ -59,17 +59,9 @@ public sealed class SetFestivalTab : ScreenAction
     protected override void Run() => Output(0, Database.eventActivity.currentTabIndex = Int(0));
 }
 
-[Output(VariableType.String, "The festival's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckIfFestivalUnlocked : ScreenAction
+public sealed class CheckIfFestivalUnlocked : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange;
 }
 
 /// <summary>Lights the tabs that hold something to claim.</summary>
@@ -128,41 +120,14 @@ public sealed class GetFestivalCurrencyNotEnough : ScreenAction
         );
 }
 
-/// <summary>
-/// What one of the exchange's goods costs and how many the player may take. Event 1: too few tokens for one; event 2:
-/// the goods let the player pick, and nothing has been picked yet.
-/// </summary>
-[Input(VariableType.String, "The exchange's row")]
-[Output(VariableType.Int, "The cost of one")]
-[Output(VariableType.Int, "The most that can be taken now")]
-[Output(VariableType.Int, "The tokens held")]
-[Output(VariableType.Int, "The troop level of the goods")]
-[Output(VariableType.String, "The goods' reward")]
-[Output(VariableType.Bool, "The goods are a reward")]
-[SendEvent("Ready")]
-[SendEvent("Too few tokens")]
-[SendEvent("A choice is needed first")]
-public sealed class GetFestivalExchangeItemInfo : ScreenAction
+/// <summary>What one of the festival's goods costs and how many the player may take.</summary>
+public sealed class GetFestivalExchangeItemInfo : GetExchangeGoodsInfo
 {
-    protected override void Run()
-    {
-        var row = activity_exchange.Row(String(0));
-        var goods = reward.Row(row.reward);
-        var held = UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database);
-        Outputs(
-            row.item_cost,
-            (int)MostExchangeable(row, held, Database),
-            (int)held,
-            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
-            goods.id,
-            true
-        );
-        Send(
-            held < row.item_cost ? 1
-            : FirstUnchosen([goods.id], Database) is null ? 0
-            : 2
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database);
+
+    protected override long MostToTake(activity_exchange_row row, long held, Database database) =>
+        MostExchangeable(row, held, database);
 }
 
 /// <summary>The festival's name and time over its page, the tabs that it has, and the tab to open at.</summary>
@@ -191,24 +156,13 @@ public sealed class SetFestivalTheme : ScreenAction
     }
 }
 
-/// <summary>The tokens held and the goods of the exchange, four to a row.</summary>
-[Input(VariableType.Node, "The exchange's tab")]
-public sealed class SetFestivalExchange : ScreenAction
+/// <summary>The festival's tokens held and its goods.</summary>
+public sealed class SetFestivalExchange() : ShowExchangeGoods<FestivalExchangeCell>("goFestivalExchangeCell")
 {
-    protected override void Run()
-    {
-        Parts.SetText(
-            "txtAmount",
-            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database))
-        );
-        var rows = FestivalExchangeRows(Database);
-        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
-        Parts.ShowList<FestivalExchangeCell>(
-            "scroller",
-            "goFestivalExchangeCell",
-            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database);
+
+    protected override activity_exchange_row[] GoodsOf(Database database) => FestivalExchangeRows(database);
 }
 
 /// <summary>The missions that pay the festival's tokens, under a heading.</summary>
@@ -309,74 +263,13 @@ public sealed class SetFestivalWheelSpinCount : ScreenAction
 }
 
 /// <summary>The packages of the festival's gift, one to a page.</summary>
-[Input(VariableType.Node, "The packages' pager")]
-public sealed class SetFestivalGift : ScreenAction
+public sealed class SetFestivalGift() : ShowEventGiftPages("goFestivalGiftCell")
 {
-    protected override void Run()
-    {
-        var packages = SortedGiftPackages(Database.eventActivity.gift, Database);
-        Parts.Show("goNoGift", packages.Length == 0);
-        Parts.ShowList<FestivalGiftCell>(
-            "scroller",
-            "goFestivalGiftCell",
-            packages.Select((package, page) => new FestivalGiftCell.Page(package, page, packages.Length)).ToList()
-        );
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 }
 
-/// <summary>
-/// Turns the pager of the festival's packages: 1 to the next page, another number to the one before, and 0 to the page
-/// nearest where a drag left it. A turn still under way is finished first.
-/// </summary>
-[Input(VariableType.Node, "The packages' pager")]
-[Input(VariableType.Int, "The direction")]
-public sealed class CheckFestivalGiftDragging : ScreenAction
+/// <summary>Turns the pager of the festival's packages.</summary>
+public sealed class CheckFestivalGiftDragging : TurnEventGiftPage
 {
-    const float TurnSeconds = 0.25f;
-    const float SettleShare = 0.25f;
-
-    Tween? turning;
-
-    protected override void Run()
-    {
-        KeepRunning();
-        var list = Parts.Part("scroller").Require<ScrollView>();
-        list.Enabled = false;
-        var count = ShopHelper.GetGiftPackages(GiftTypeOf(Database.eventActivity.gift), Database).Length;
-        turning?.Kill(complete: true);
-
-        var page = NextPage(Database.eventActivity.gift.currentIndex, count, Int(1), list.HorizontalNormalizedPosition);
-        var step = count > 1 ? 1f / (count - 1) : 0;
-        turning = Tween
-            .Value(
-                list.HorizontalNormalizedPosition,
-                step * page,
-                TurnSeconds,
-                at => list.HorizontalNormalizedPosition = at
-            )
-            .OwnedBy(list)
-            .OnComplete(() =>
-            {
-                list.Enabled = true;
-                Database.eventActivity.gift.currentIndex = page;
-                turning = null;
-                Finish();
-            });
-    }
-
-    /// <summary>The page to turn to. With one page or none there is nowhere to turn.</summary>
-    public static int NextPage(int page, int count, int direction, float position)
-    {
-        if (count < 2)
-            return 0;
-        var step = 1f / (count - 1);
-        return direction switch
-        {
-            1 => Math.Min(page + 1, count - 1),
-            0 when position >= step * SettleShare + step * page => Math.Min(page + 1, count - 1),
-            0 when position <= step * page - step * SettleShare => Math.Max(page - 1, 0),
-            0 => page,
-            _ => Math.Max(page - 1, 0),
-        };
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 }

@@ -8,7 +8,11 @@ public sealed class FruitFarmViews : Kit
     const int Fields = 9;
     const string AdPlacement = "FruitFarm";
     static readonly string[] TreeKinds = ["coin", "gem", "star"];
+    const int QueueSlots = 3;
     static readonly string[] StarLabels = ["txtWhite", "txtBlue", "txtRed", "txtYellow"];
+
+    /// <summary>Tells the farm's screens, and the realm's mark on the farm, that its trees or queue have changed.</summary>
+    static FsmState Changed(FsmTarget then) => Step.Raise(Notification.FruitFarmChanged).Then(then);
 
     [View]
     static View FruitFarm() =>
@@ -56,7 +60,7 @@ public sealed class FruitFarmViews : Kit
                 State("Watch")
                     .Do<ShowAd>(
                         AdPlacement,
-                        then: Claim<CollectFruitsAD>(then: "Show"),
+                        then: Claim<CollectFruitsAD>(then: Changed("Show")),
                         failed: "Show",
                         others: [Say(Text.Boxes.NoAdNow)]
                     )
@@ -133,7 +137,7 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeElapsedTime>(into: ["hours", "minutes", "seconds"])
                     .Format("txtElapsed", Var("hours"), Var("minutes"), Var("seconds"))
                     .Do<SetFruitFarmRewardMessageBox>(Self),
-                State("Collect").Then(Claim<CollectFruits>(then: Close, failed: "Show"))
+                State("Collect").Then(Claim<CollectFruits>(then: Changed(Close), failed: "Show"))
             )
             .Sample(Do<PreviewFruits>());
 
@@ -209,7 +213,7 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
                     .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
                     .Do<CheckVacantFruitFarmQueue>(
-                        then: Do<StartTreeUpgrade>(false, then: "Show", failed: "Show"),
+                        then: Do<StartTreeUpgrade>(false, then: Changed("Show"), failed: "Show"),
                         failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
                         others: [Say(Text.Farm.NoSlot)]
                     ),
@@ -218,7 +222,7 @@ public sealed class FruitFarmViews : Kit
                     .Then(
                         Confirm(
                             Text.Farm.AskInstant,
-                            Do<StartTreeUpgrade>(true, then: "Show", failed: "Show"),
+                            Do<StartTreeUpgrade>(true, then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
                     ),
@@ -229,14 +233,18 @@ public sealed class FruitFarmViews : Kit
                             Text.Farm.AskInstant,
                             Do<CompleteTreeUpgrade>(
                                 Read(db => db.fruitFarm.currentIndex),
-                                then: "Show",
+                                then: Changed("Show"),
                                 failed: "Show"
                             ),
                             gems: Var("gems")
                         )
                     ),
                 State("Complete")
-                    .Do<CompleteTreeUpgrade>(Read(db => db.fruitFarm.currentIndex), then: "Show", failed: "Show")
+                    .Do<CompleteTreeUpgrade>(
+                        Read(db => db.fruitFarm.currentIndex),
+                        then: Changed("Show"),
+                        failed: "Show"
+                    )
             )
             // The price of finishing now falls as the upgrade runs.
             .Every(1, Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")))
@@ -245,7 +253,7 @@ public sealed class FruitFarmViews : Kit
 
     [View]
     static View FruitFarmQueue() =>
-        Popup(Text.Farm.QueueTitle, Repeat(3, QueueSlot))
+        Popup(Text.Farm.QueueTitle, Repeat(QueueSlots, QueueSlot))
             .Flow(
                 State("Show").Do<SetFruitFarmQueue>(Self),
                 State("Rent")
@@ -255,15 +263,55 @@ public sealed class FruitFarmViews : Kit
                     .Then(
                         Confirm(
                             Text.Farm.AskRent,
-                            Do<RentFarmQueueSlot>(Var("slot"), then: "Show", failed: "Show"),
+                            Do<RentFarmQueueSlot>(Var("slot"), then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
                     ),
-                State("Collect").Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: "Show", failed: "Show")
+                State("Collect")
+                    .Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: Changed("Show"), failed: "Show")
             )
             .Every(1, Do<SetFruitFarmQueue>(Self))
+            .Alongside(RentalsLeft())
             .RefreshOn(Notification.FruitFarmChanged)
-            .Sample(Do<GetFruitFarm>());
+            .Sample(
+                Do<GetFruitFarm>()
+                    .Then(
+                        Step.Run(_ =>
+                        {
+                            var database = Database.Current;
+                            if (database.fruitFarm.upgradeQueue.ElementAtOrDefault(1) is { } rented)
+                                rented.slotEndtime = UserDataHelper.ServerSeconds(database) + 3 * 86400 + 5 * 3600;
+                        })
+                    )
+            );
+
+    /// <summary>Writes, every second, how long each rented slot has left.</summary>
+    static FsmState[] RentalsLeft() =>
+        [
+            .. Enumerable
+                .Range(0, QueueSlots)
+                .Select(slot =>
+                    State($"Rental{slot}")
+                        .Do<GetUpgradeSlotEndtime>(
+                            QueueSlotPart(slot),
+                            QueueSlotPart(slot, "orExpire", "txtTime"),
+                            then: Next(slot),
+                            failed: Next(slot),
+                            others: [Next(slot)]
+                        )
+                ),
+            State("RentalsShown").Wait(1).Then("Rental0"),
+        ];
+
+    static string Next(int slot) => slot + 1 < QueueSlots ? $"Rental{slot + 1}" : "RentalsShown";
+
+    static FsmArg QueueSlotPart(int slot, params string[] path) =>
+        FsmArg.From(fsm =>
+            path.Aggregate(
+                fsm.Node.Require<ObjectReference>().All("orQueues")[slot],
+                (node, key) => node.Require<ObjectReference>().Part(key)
+            )
+        );
 
     static Widget QueueSlot(int slot) =>
         Card(
@@ -272,7 +320,7 @@ public sealed class FruitFarmViews : Kit
                         Row(
                                 Icon("check", 64),
                                 Label(Text.Farm.FreeSlot).Left().Grow(),
-                                Column(Caption(Text.Farm.RentedFor).Muted(), Countdown("txtTime")).Scope("orExpire")
+                                Timer(Caption("txtTime", Text.Farm.RentLeft)).Scope("orExpire")
                             )
                             .Spacing(16)
                             .Key("goEmpty"),

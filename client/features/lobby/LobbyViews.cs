@@ -4,6 +4,7 @@ namespace Project;
 public sealed class LobbyViews : Kit
 {
     const float RefreshSeconds = 0.5f;
+    const float EventCheckSeconds = 20;
 
     [View]
     static View Lobby() =>
@@ -16,11 +17,15 @@ public sealed class LobbyViews : Kit
                     .If(_ => LobbyPages.Current is not null, View.Home)
                     .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))
                     .Then(Turn(AssetId.UIView.Main)),
-                State("Show").Do<SetLobbyTabs>(Self).Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
+                State("Show")
+                    .Do<SetLobbyTabs>(Self)
+                    .Do<CheckLobbyShopTip>(Self)
+                    .Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
             )
-            .Every(RefreshSeconds, Do<SetLobbyTabs>(Self))
+            .Every(RefreshSeconds, Do<SetLobbyTabs>(Self).Do<CheckLobbyShopTip>(Self))
             .Alongside(LobbyPopUps.Flow())
             .Alongside(PendingTroops.Flow())
+            .Alongside(EndedEvents())
             .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
             .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
@@ -28,12 +33,34 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoLand, GoTo(AssetId.UIView.Land))
             .When(Notification.GotoArena, GoTo(AssetId.UIView.Arena))
             .When(Notification.GotoShop, GoTo(AssetId.UIView.Shop))
-            .When(Notification.GotoShopCard, GoTo(AssetId.UIView.Shop))
+            // The shop's cards are those of its daily store and the recruit camp's draws, in the same section.
+            .When(
+                Notification.GotoShopCard,
+                Do<SetShopGoToIndex>((int)ShopTypeHotfix.DailyStore).Then(GoTo(AssetId.UIView.Shop))
+            )
             .When(Notification.GotoHeadhunt, GoToPlace(AssetId.UIView.Headhunt))
             .When(Notification.GotoWorldBoss, GoToPlace(AssetId.UIView.WorldBossMain))
             .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
             .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
+            .When(
+                Notification.GotoRecommendGuild,
+                GoToPlace(AssetId.UIView.GuildEntry, Open([AssetId.UIView.GuildEntry, AssetId.UIView.GuildRecommend]))
+            )
             .Alongside(BackToMain());
+
+    /// <summary>
+    /// An event that the player holds and that has ended is fetched anew behind the lobby, so that its way in goes and
+    /// the events that follow it appear, without a wait.
+    /// </summary>
+    static FsmState[] EndedEvents() =>
+        [
+            State("EventsHeld").Wait(EventCheckSeconds).Then("EventsEnded"),
+            State("EventsEnded")
+                .Do<CheckEventActivity>(
+                    then: Do<GetEventActivityBackground>(then: "EventsHeld", failed: "EventsHeld"),
+                    failed: "EventsHeld"
+                ),
+        ];
 
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
@@ -54,11 +81,12 @@ public sealed class LobbyViews : Kit
             ? tab.Enter(Turn(page))
             : Turn(AssetId.UIView.Main);
 
-    static FsmState GoToPlace(string view) =>
+    /// <summary>Turns to the realm and goes into one of its places, opening what it opens or else <paramref name="opening"/>.</summary>
+    static FsmState GoToPlace(string view, FsmState? opening = null) =>
         Turn(
             AssetId.UIView.Land,
             LobbyEntries.Land.First(place => place.View == view) is { Exists: true } place
-                ? place.Enter()
+                ? place.Enter(opening)
                 : default(FsmTarget)
         );
 

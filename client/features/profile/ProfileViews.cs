@@ -67,9 +67,18 @@ public sealed class ProfileViews : Kit
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
                 Badges(),
+                Footer(
+                    PrimaryButton(Text.Account.SeeFormation, EnterBattle(BattlePlans.OtherPlayerFormation))
+                        .Key("btnFormation")
+                ),
                 Tooltip("goAchievementTip", Body("txtInfo").FontSize(32))
             )
-            .Flow(State("Show").Do<SetOtherPlayerInfo>(Self), BadgeTip())
+            .Flow(
+                State("Show")
+                    .Do<SetOtherPlayerInfo>(Self)
+                    .Fill((parts, _) => parts.Show("btnFormation", Database.Current.otherPlayer.characters.Count > 0)),
+                BadgeTip()
+            )
             .Sample(database =>
             {
                 var other = database.otherPlayer;
@@ -91,6 +100,7 @@ public sealed class ProfileViews : Kit
                 Text.Account.RenameTitle,
                 Body("txtTip").MayBeEmpty().Width(800),
                 TextField("inputField", Text.Account.NamePlaceholder, RenamePlayer.LongestName, submitted: "Confirm"),
+                Caption("txtCount").Muted().Right().Width(800),
                 Footer(
                     Button(Text.Common.Cancel, View.CloseEvent).Key("btnCancel"),
                     PrimaryButton(Text.Common.Confirm, "Confirm").Key("btnConfirm")
@@ -103,9 +113,30 @@ public sealed class ProfileViews : Kit
                 State("Confirm").Do<SetExitRename>(Part("inputField"), 1).Then(Close)
             )
             .On(View.CloseEvent, Do<SetExitRename>(Part("inputField"), 0).Then(Close))
+            // How long the name is as it is typed, in red while it is too short to be taken.
+            .Alongside(
+                State("Count")
+                    .Do<SetTextActionEveryFrame>(
+                        Part("txtCount"),
+                        FsmArg.From(fsm => $"{TypedName(fsm).Length}/{RenamePlayer.LongestName}")
+                    )
+            )
+            .Every(
+                CountColourSeconds,
+                Do<SetColorAction>(
+                    Part("txtCount"),
+                    FsmArg.From(fsm =>
+                        TypedName(fsm).Length < RenamePlayer.ShortestName ? Palette.Bad : Palette.SoftBrown
+                    )
+                )
+            )
             .Sample(database =>
                 (database.rename.displayName, database.rename.tipLocalizationId) = ("Quill", Text.Account.RenameTip)
             );
+
+    const float CountColourSeconds = 0.2f;
+
+    static string TypedName(Fsm fsm) => fsm.Node.Require<ObjectReference>().Part<TextInput>("inputField").Text;
 
     /// <summary>A hero's head as the portrait: the heroes the player has, and the one that everybody has.</summary>
     [View]
@@ -134,12 +165,13 @@ public sealed class ProfileViews : Kit
                 State("Show").Do<SetAvatarInfo>(Self),
                 State("Pick")
                     .Set("picked", ClickedName)
+                    .Set("avatar", FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")))
                     .Do<CheckAvatarCanChange>(
                         Var("picked"),
-                        then: Do<UpdateCosmeticUsing>(
-                            FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")),
-                            "",
-                            then: Saved("Show"),
+                        // The server list hears of the portrait first; the looks in use then give it its frame.
+                        then: Do<UpdateAvatar>(
+                            Var("avatar"),
+                            then: Do<UpdateCosmeticUsing>(Var("avatar"), "", then: Saved("Show"), failed: "Show"),
                             failed: "Show"
                         ),
                         failed: Say(Text.Account.CollectHeroFirst, "Show"),

@@ -59,20 +59,6 @@ public sealed class EventPackageViews : Kit
     static View NewYearGiftPackage() => FlashPage<GetNewYearGiftPackage9ResetTime>("10");
 
     [View]
-    static View SpecialGiftPackages() =>
-        ListPage<SetSpecialGiftPackagesInfo, GetSpecialGiftPackagesResetTime>(
-            SetSpecialGiftPackagesInfo.GiftType,
-            Tone.Blue
-        );
-
-    [View]
-    static View NewYearSpecialGiftPackages() =>
-        ListPage<SetNewYearSpecialGiftPackagesInfo, GetNewYearSpecialGiftPackagesResetTime>(
-            SetNewYearSpecialGiftPackagesInfo.GiftType,
-            Tone.Red
-        );
-
-    [View]
     static View EventActivityWeekendGiftPackages() => WeekendGiftPage(Tone.Green);
 
     [View]
@@ -170,36 +156,11 @@ public sealed class EventPackageViews : Kit
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
 
-    /// <summary>All the packages of a type, a package to a row, with the dates of the sale.</summary>
-    static View ListPage<TFill, TReset>(string giftType, Tone tone)
-        where TFill : ICommonActionAdaptor, new()
-        where TReset : ICommonActionAdaptor, new() =>
-        Popup(
-                "txtTitle",
-                Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
-                List("scroller", PackageRow().Key("goPackage")).Height(1100),
-                EmptyNote("goEmpty", Text.Shop.NoPackages)
-            )
-            .Themed(tone)
-            .Flow(
-                State("Show").Do<TFill>(Self),
-                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
-            )
-            .RefreshOn(Notification.ShopChanged)
-            .Sample(database => Offer(database, giftType));
-
     /// <summary>The weekend event: its packages on one tab, and the ladder that its payments climb on the other.</summary>
     static View WeekendGiftPage(Tone tone) =>
         Page(
                 "txtTitle",
-                Tabs(
-                    TierVariable,
-                    [
-                        Caption(Text.Shop.WeekendPackages),
-                        Stack(Caption(Text.Shop.WeekendPayments), AlertDot("goTip").At(Anchor.TopRight, -14, -6)),
-                    ]
-                ),
+                Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
                 List("scroller", PackageRow().Key("goPackage"), TierRow().Key("goWeekendGiftCumulativeCell")).Grow()
             )
@@ -220,7 +181,10 @@ public sealed class EventPackageViews : Kit
                     .Then(
                         Do<CheckIfWeekendGiftCumulativeSelected>(
                             Var("tier"),
-                            then: Claim<GetWeekendGiftCumulativePaymentReward>(Var("tier"), then: "Bought"),
+                            then: Claim<GetWeekendGiftCumulativePaymentReward>(
+                                Var("tier"),
+                                then: Step.Raise(Notification.EventActivityChanged)
+                            ),
                             failed: Say(Text.Shop.PickFirst)
                         )
                     ),
@@ -256,7 +220,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(20)
             .Centered();
 
-    static Widget PackageRow() =>
+    /// <summary>A package in a list of them: its name and value, its rewards, its limit and its price.</summary>
+    internal static Widget PackageRow() =>
         Card(
                 Column(
                         Row(
@@ -277,7 +242,12 @@ public sealed class EventPackageViews : Kit
             )
             .Height(330);
 
-    static Widget TierRow() =>
+    /// <summary>The tab of a ladder of payments, with its red dot in the corner, clear of the caption.</summary>
+    internal static Widget PaymentsTab() =>
+        Stack(Caption(Text.Shop.EventPayments), AlertDot("goTip").Size(30).At(Anchor.TopRight, -6, 4)).Size(300, 60);
+
+    /// <summary>A tier of a ladder of payments: what it asks, its rewards, and its claim.</summary>
+    internal static Widget TierRow() =>
         Card(
                 Highlight("goOn"),
                 Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
@@ -295,8 +265,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(16)
             .Height(170);
 
-    /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
-    static void Offer(Database database, string giftType) =>
+    /// <summary>Puts the packages of a type on sale for the pictures of a page, as the server would.</summary>
+    internal static void Offer(Database database, string giftType) =>
         database.shop.giftPackages[giftType] = [
             .. gift.Group("gift_type", giftType)
                 .GroupBy(row => row.start_time)
@@ -458,59 +428,6 @@ public sealed class SetFlashGiftPackageInfo : ScreenAction
     {
         if (ShopHelper.GetGiftPackages(String(1), Database) is [var package, ..])
             ShopHelper.SetFlashGiftPackage(package, Parts);
-    }
-}
-
-/// <summary>
-/// A list of the packages of a type, those on sale first by their rows' order, an unlimited one before a limited
-/// one of the same place; and the dates of the sale, from its first package.
-/// </summary>
-[Input(VariableType.Node, "The page")]
-public abstract class SetPackageListInfo(string giftType) : ScreenAction
-{
-    protected override void Run()
-    {
-        var packages = ShopHelper.GetGiftPackages(giftType, Database);
-        Parts.Show("goEmpty", packages.Length == 0);
-        if (packages.FirstOrDefault() is { } first)
-        {
-            var row = gift.Row(first.id);
-            Parts.Localize("txtTitle", row.name);
-            Parts.Format("txtTime", ShopHelper.SaleDate(row.start_time), ShopHelper.SaleDate(row.end_time));
-        }
-        else
-            Parts.SetText("txtTime", "");
-        Sort(packages);
-        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", Shown(packages));
-    }
-
-    protected virtual Shop.GiftPackage[] Shown(Shop.GiftPackage[] packages) => packages;
-
-    /// <summary>Orders the packages in place, as the shop keeps them until its next answer.</summary>
-    public virtual void Sort(Shop.GiftPackage[] packages) =>
-        packages
-            .OrderBy(package => package.limit == 0 ? 1 : 0)
-            .ThenBy(package => package.limit == 0 ? 0 : gift.Row(package.id).group_sort)
-            .ThenBy(package => package.limit == ShopHelper.Unlimited ? 0 : 1)
-            .ToArray()
-            .CopyTo(packages, 0);
-}
-
-public sealed class SetSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
-{
-    public const string GiftType = "1";
-}
-
-/// <summary>The New Year's red envelopes: its headline package, the first of its row order, is listed last.</summary>
-public sealed class SetNewYearSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
-{
-    public const string GiftType = "11";
-    const int Headline = 1;
-
-    public override void Sort(Shop.GiftPackage[] packages)
-    {
-        base.Sort(packages);
-        packages.OrderBy(package => gift.Row(package.id).group_sort == Headline ? 1 : 0).ToArray().CopyTo(packages, 0);
     }
 }
 

@@ -22,6 +22,11 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Click("orWorldBoss");
         WaitForText("Challenges left 2/3");
         Shot("boss");
+        // A tap on the boss has it strike, and then stand again.
+        var boss = WaitFor("Character").Require<CharacterPlayer>();
+        Click("goBoss");
+        WaitUntil(() => boss.currentMotion == CharacterMotion.Attack, "the boss to strike");
+        WaitUntil(() => boss.currentMotion == CharacterMotion.Idle, "the boss to stand again");
 
         Click("Challenge");
         WaitFor("btnBattle");

@@ -3,17 +3,9 @@ using static Project.EventActivityHelper;
 
 namespace Project;
 
-[Output(VariableType.String, "The jubilee's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckAnniversaryFirstUnlock : ScreenAction
+public sealed class CheckAnniversaryFirstUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange_2.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange_2;
 }
 
 [Output(VariableType.String, "When the jubilee's exchange ends")]
@@ -45,61 +37,23 @@ public sealed class SetExchange2Tip : ScreenAction
         Parts.SetText("txtInfo", $"{Loc.Get(Text.Jubilee.ExchangeRules)}\n\n{Loc.Get(Text.Jubilee.TokenRules)}");
 }
 
-/// <summary>
-/// What one of the jubilee's goods costs and how many the player may take. Event 1: too few tokens for one; event 2:
-/// the goods let the player pick, and nothing has been picked yet.
-/// </summary>
-[Input(VariableType.String, "The exchange's row")]
-[Output(VariableType.Int, "The cost of one")]
-[Output(VariableType.Int, "The most that can be taken now")]
-[Output(VariableType.Int, "The tokens held")]
-[Output(VariableType.Int, "The troop level of the goods")]
-[Output(VariableType.String, "The goods' reward")]
-[Output(VariableType.Bool, "The goods are a reward")]
-[SendEvent("Ready")]
-[SendEvent("Too few tokens")]
-[SendEvent("A choice is needed first")]
-public sealed class GetExchange2ItemInfo : ScreenAction
+/// <summary>What one of the jubilee's goods costs and how many the player may take.</summary>
+public sealed class GetExchange2ItemInfo : GetExchangeGoodsInfo
 {
-    protected override void Run()
-    {
-        var row = activity_exchange.Row(String(0));
-        var goods = reward.Row(row.reward);
-        var tokens = InventoryHelper.GetItemCount(Database, Inventory.ANNIVERSARY_TOKEN);
-        Outputs(
-            row.item_cost,
-            MostSpecialExchangeable(row, tokens, Database),
-            (int)tokens,
-            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
-            goods.id,
-            true
-        );
-        Send(
-            tokens < row.item_cost ? 1
-            : FirstUnchosen([goods.id], Database) is null ? 0
-            : 2
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.ANNIVERSARY_TOKEN);
+
+    protected override long MostToTake(activity_exchange_row row, long held, Database database) =>
+        MostSpecialExchangeable(row, held, database);
 }
 
-/// <summary>The tokens held and the goods on offer, four to a row.</summary>
-[Input(VariableType.Node, "The exchange's tab")]
-public sealed class SetAnniversaryFirstExchangeInfo : ScreenAction
+/// <summary>The jubilee's tokens held and its goods.</summary>
+public sealed class SetAnniversaryFirstExchangeInfo() : ShowExchangeGoods<SpecialExchangeCell>("goExchangeCell")
 {
-    protected override void Run()
-    {
-        Parts.SetText(
-            "txtAmount",
-            CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Inventory.ANNIVERSARY_TOKEN))
-        );
-        var rows = SpecialExchangeRows(Database);
-        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
-        Parts.ShowList<SpecialExchangeCell>(
-            "scroller",
-            "goExchangeCell",
-            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.ANNIVERSARY_TOKEN);
+
+    protected override activity_exchange_row[] GoodsOf(Database database) => SpecialExchangeRows(database);
 }
 
 /// <summary>The missions that pay the jubilee's tokens, under a heading.</summary>
@@ -123,36 +77,20 @@ public sealed class AnniversaryMissionTitleCell : Cell<string>
 /// <summary>A mission of the jubilee.</summary>
 public sealed class AnniversaryMissionCell : EventMissionCell;
 
-/// <summary>
-/// A row of the jubilee's exchange: up to four goods, each with its price, the stock taken, whether any is left, when
-/// it comes back, and a mark on what is new since the player last looked.
-/// </summary>
-public sealed class SpecialExchangeCell : Cell<FestivalExchangeCell.Goods>
+/// <summary>A row of the jubilee's exchange, whose goods come back in stock and are marked while they are new.</summary>
+public sealed class SpecialExchangeCell : ExchangeGoodsCell
 {
-    protected override void Fill(FestivalExchangeCell.Goods goods, int index)
-    {
-        var list = Database.eventActivity.exchange_2.exchangeList;
-        var now = UserDataHelper.ServerSeconds(Database);
-        foreach (var (place, entry) in Parts.Subs("cells").Index())
-        {
-            var at = goods.Start + place;
-            entry.Node.Active = at < goods.Rows.Length;
-            if (!entry.Node.Active)
-                continue;
+    protected override int StockLeft(activity_exchange_row row) => StockOf(row).count;
 
-            var row = goods.Rows[at];
-            var left = list.GetValueOrDefault(row.id) ?? new();
-            entry.Node.Name = row.id;
-            entry.Show("goTip", IsNewSpecialExchange(Database, row));
-            entry.SetText("txtAmount", $"{row.limit - left.count}/{row.limit}");
-            entry.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.item_cost));
-            ShopHelper.SetReward(reward.Row(row.reward), 0, entry);
-            entry.Show("goExchange", left.count > 0);
-            entry.Show("goSoldout", left.count < 1);
-            entry.Part("goTime").Name = row.id;
-            if (entry.Show("goTime", now < left.resetTime))
-                entry.CountDownTo("txtTime", left.resetTime);
-        }
-        gameObject.Active = true;
+    protected override void FillGoods(ObjectReference entry, activity_exchange_row row)
+    {
+        var resetTime = StockOf(row).resetTime;
+        entry.Show("goTip", IsNewSpecialExchange(Database, row));
+        entry.Part("goTime").Name = row.id;
+        if (entry.Show("goTime", UserDataHelper.ServerSeconds(Database) < resetTime))
+            entry.CountDownTo("txtTime", resetTime);
     }
+
+    EventActivity.SpecialExchange.Exchange StockOf(activity_exchange_row row) =>
+        Database.eventActivity.exchange_2.exchangeList.GetValueOrDefault(row.id) ?? new();
 }

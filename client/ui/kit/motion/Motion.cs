@@ -97,11 +97,18 @@ public sealed class Countdown : Component
     internal string Variable { get; init; } = "";
     internal Click Expired { get; init; }
 
-    /// <summary>Whole seconds by the device's clock, and never less than none.</summary>
+    /// <summary>
+    /// Whole seconds by the server's clock, and never less than none. The time stamps come from the server, so a
+    /// device whose clock is wrong still counts down to the right moment. Before the first answer the device's clock
+    /// is all there is.
+    /// </summary>
     public static TimeSpan TimeUntil(long timeStamp) =>
-        TimeSpan.FromSeconds(
-            Math.Clamp(timeStamp - new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds(), 0, int.MaxValue)
-        );
+        TimeSpan.FromSeconds(Math.Clamp(timeStamp - Now(), 0, int.MaxValue));
+
+    static long Now() =>
+        DatabaseManager.Instance.database is Database { serverTimeStamp: > 0 } session
+            ? UserDataHelper.ServerSeconds(session)
+            : new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
 
     /// <summary>"2d 04h", or "03:12:45" on the last day.</summary>
     public static string Format(TimeSpan left) =>
