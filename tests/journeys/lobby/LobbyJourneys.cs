@@ -74,3 +74,47 @@ public sealed class NewFeatureLeadsThere : GameJourney
         Shot("guilds");
     }
 }
+
+/// <summary>
+/// The operators' announcement is put up once in the lobby; the menu counts the announcements in force, and shows
+/// them again.
+/// </summary>
+public sealed class NewsReadAgainFromTheMenu : GameJourney
+{
+    const string News = "The bridge to the northern realm reopens at dawn.";
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) =>
+        me.World.SetTitle(
+            Keys.announce,
+            new[]
+            {
+                new Shared.Announce
+                {
+                    en_US = News,
+                    editions = [Keys.release, Keys.review, Keys.test, Keys.develop],
+                    platforms = [Keys.Desktop],
+                    start = me.World.Now.AddDays(-1).ToString("s"),
+                    end = me.World.Now.AddDays(1).ToString("s"),
+                },
+            }
+        );
+
+    protected override void Play()
+    {
+        WaitForText(News, 20);
+        Click("btn1");
+        WaitUntilGone(News);
+        Click("orMenu");
+        WaitFor("btnNews");
+        Assert.Equal("1", TextOf("btnNews>txtNews"));
+        Shot("menu");
+        Click("btnNews");
+        WaitForText(News);
+        Shot("news again");
+        Click("btn1");
+        WaitUntilGone(News);
+        Assert.True(Shows("btnNews"), "The menu stays, with its news, once the announcement is read.");
+    }
+}
