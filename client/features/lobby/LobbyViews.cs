@@ -62,8 +62,10 @@ public sealed class LobbyViews : Kit
                 ),
         ];
 
+    /// <summary>Turns to a page; a tip left open on the counters above the pages is put away.</summary>
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
+            .Raise(Notification.CloseTip)
             .Run(_ => LobbyPages.Turn(page))
             .WaitUntil(_ => UIViewController.Instance.IsIdle)
             .Then(PointBackToBattle(OrHome(then)));
