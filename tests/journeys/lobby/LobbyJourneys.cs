@@ -55,7 +55,7 @@ public sealed class FirstBattleFromLobby : Journey
 /// Back in the lobby from the stage that opens guilds, the notice of the new feature leads a player without one to the
 /// guilds that would take him, over the realm.
 /// </summary>
-public sealed class NewFeatureLeadsThere : GameJourney
+public sealed class NewGuildsNoticeFindsGuilds : GameJourney
 {
     protected override int Stage => 24;
 
@@ -116,5 +116,28 @@ public sealed class NewsReadAgainFromTheMenu : GameJourney
         Click("btn1");
         WaitUntilGone(News);
         Assert.True(Shows("btnNews"), "The menu stays, with its news, once the announcement is read.");
+    }
+}
+
+/// <summary>
+/// Back in the lobby from the stage that opens the world boss, the notice of the new feature leads to it: the realm
+/// turns up, and the world boss's page over it once the realm has its news.
+/// </summary>
+public sealed class NewFeatureLeadsThere : GameJourney
+{
+    protected override int Stage => 26;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared stage 25.
+        Database.main.stageSeen = Stage - 1;
+        WaitFor("btnGo");
+        Shot("notice");
+        Click("btnGo");
+        WaitForText("Boss health");
+        Assert.Equal(AssetId.UIView.Land, LobbyPages.Current);
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the world boss.");
+        Shot("world boss");
     }
 }
