@@ -129,13 +129,25 @@ public sealed class PackageViews : Kit
             .RefreshOn(Notification.ShopChanged);
 
     static View PackagePage(string title, FsmState fill, string giftType, Tone tone) =>
+        TimedPackages(
+                title,
+                giftType,
+                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
+                fill
+            )
+            .Themed(tone);
+
+    /// <summary>
+    /// The packages of a gift type that are sold for a time: how long they still are, the packs that
+    /// <paramref name="fill"/> shows, and a note while none is on sale.
+    /// </summary>
+    internal static View TimedPackages(string title, string giftType, Widget packs, FsmState fill) =>
         Popup(
                 title,
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
+                packs,
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
-            .Themed(tone)
             .Flow(
                 State("Show")
                     .Do<GetPremiumGiftPackagesResetTime>(giftType, into: ["reset"])
