@@ -112,6 +112,12 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         WaitForText("Quill Hall");
         Assert.Equal(gems - GuildHelper.CreateCost, Stored.Count(Keys.GE));
         Assert.Equal(5, Database.guild.playerGuildInfo.badge);
+        Click("tabGuildChat");
+        WaitForText("Nothing has been said here yet.");
+        Click("tabGuildHome");
+        WaitFor("Applications");
+        // The log is read again once it has cooled down.
+        Wait(GuildHelper.LogCooldownSeconds);
 
         var guild = Stored.Load<GuildInfo>(Keys.guildInfo);
         CallAs(birch, "ApplyGuild", new { id = guild.id });

@@ -97,11 +97,18 @@ public sealed class Countdown : Component
     internal string Variable { get; init; } = "";
     internal Click Expired { get; init; }
 
-    /// <summary>Whole seconds by the device's clock, and never less than none.</summary>
+    /// <summary>
+    /// Whole seconds by the server's clock, as the last answer set it and the device has counted on since, and never less
+    /// than none. The ends are the server's, and a device's clock may be set wrong.
+    /// </summary>
     public static TimeSpan TimeUntil(long timeStamp) =>
-        TimeSpan.FromSeconds(
-            Math.Clamp(timeStamp - new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds(), 0, int.MaxValue)
-        );
+        TimeSpan.FromSeconds(Math.Clamp(timeStamp - NowSeconds(), 0, int.MaxValue));
+
+    /// <summary>The server's time, or the device's before any answer has told it.</summary>
+    static long NowSeconds() =>
+        DatabaseManager.NativeInstance?.database is Database database
+            ? UserDataHelper.ServerSeconds(database)
+            : new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
 
     /// <summary>"2d 04h", or "03:12:45" on the last day.</summary>
     public static string Format(TimeSpan left) =>
