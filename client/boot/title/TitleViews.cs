@@ -12,6 +12,7 @@ public sealed class TitleViews : Kit
     ];
 
     private const int OverLobby = 900;
+    private const string Retried = "retried";
     private const float FadeSeconds = 0.35f;
 
     /// <summary>Who stands in the picture, from the back to the front: model, place, size, and whether they face right.</summary>
@@ -64,8 +65,8 @@ public sealed class TitleViews : Kit
     static View Login() =>
         Layer(Picture().Blocks(), Progress(Heading(Text.Session.Loading)))
             .Flow(
-                Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Failed"),
-                Loading("LoadState", 0.8f).Do<GetUserData>(then: "Enter", failed: "Failed"),
+                Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Retry"),
+                Loading("LoadState", 0.8f).Do<GetUserData>(then: "Enter", failed: "Retry"),
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()
@@ -73,6 +74,19 @@ public sealed class TitleViews : Kit
                         Step.Toast(AssetId.UIView.LoginToLobby)
                             .If(_ => PrologueViews.IsDue(Database.Current), Step.Run(_ => PrologueViews.Begin()))
                             .Then(ReplaceAll(AssetId.UIView.Lobby))
+                    ),
+                // A load that fails is tried once more, signed in afresh to the account of the server played on.
+                State("Retry")
+                    .If(fsm => fsm[Retried] is true, "Failed")
+                    .Set(Retried, true)
+                    .Do<LoginWithPlayfabAccount>(
+                        Read(database =>
+                            ServerListHelper.IsLoginMainAccount(database)
+                                ? LoginWithPlayfabAccount.MainAccount
+                                : LoginWithPlayfabAccount.ServerAccount
+                        ),
+                        then: "CopyData",
+                        failed: "Failed"
                     ),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")

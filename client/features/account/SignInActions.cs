@@ -7,8 +7,8 @@ namespace Project;
 [Input(VariableType.Int, "0 the main account, 1 the server's")]
 public sealed class LoginWithPlayfabAccount : ScreenAction
 {
-    const int MainAccount = 0;
-    const int ServerAccount = 1;
+    public const int MainAccount = 0;
+    public const int ServerAccount = 1;
 
     ILogin? login;
 

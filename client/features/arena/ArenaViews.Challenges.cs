@@ -31,8 +31,9 @@ public sealed partial class ArenaViews
                 State("Refresh").Then("Fill"),
                 State("Counted").Do<SetArenaChallengeCount>(Self).Then("Show"),
                 State("Fight").Set(Opponent, ClickedName).Then(Fight("Buy")),
-                State("Buy").Then(BuyChallenges("Counted"))
+                State("Buy").Then(BuyChallenges("Show"))
             )
+            .When(Notification.SeasonChallengeCountChanged, "Counted")
             .Sample(Do<GetArenaOpponents>());
 
     /// <summary>The five opponents on offer, each a card made from the template, or a note while there are none.</summary>
@@ -100,7 +101,10 @@ public sealed partial class ArenaViews
                 State("Show").Do<SetChallengeBuyCountConfirmBoxInfo>(Self, into: ["price"]),
                 State("Buy")
                     .IfCannotPay(Currency.GEM, Var("price"), Say(Text.Common.NotEnoughGems))
-                    .Do<BuyChallengeCount>(then: Close, failed: "Show")
+                    .Do<BuyChallengeCount>(
+                        then: Step.Raise(Notification.SeasonChallengeCountChanged).Then(Close),
+                        failed: "Show"
+                    )
             )
             .Sample(database => database.season.challengeData = new() { count = 0, buyCount = 1 });
 

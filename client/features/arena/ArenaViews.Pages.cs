@@ -15,7 +15,13 @@ public sealed partial class ArenaViews
             )
             .Flow(
                 State("Show").Do<SetSeasonRewardsInfo>(Self),
-                State("Collect").Then(Claim<GetSeasonRewards>(ClickedName, then: "Show"))
+                State("Collect")
+                    .Then(
+                        Claim<GetSeasonRewards>(
+                            ClickedName,
+                            then: Step.Raise(Notification.SeasonRewardChanged).Then("Show")
+                        )
+                    )
             )
             .Sample(database =>
                 database.season.seasonRewards = [
@@ -61,15 +67,18 @@ public sealed partial class ArenaViews
             )
             .Flow(
                 State("Show").Do<SetSeasonMissionInfo>(Self),
-                State("Claim").Then(Claim<GetSeasonMissionReward>(ClickedName, then: "Show")),
+                State("Claim").Then(Claim<GetSeasonMissionReward>(ClickedName, then: MissionsChanged())),
                 State("ClaimAll")
                     .Do<HasSeasonMissionRewards>(
-                        then: Claim<GetAllSeasonMissionReward>(then: "Show"),
+                        then: Claim<GetAllSeasonMissionReward>(then: MissionsChanged()),
                         failed: Say(Text.Arena.NothingToClaim)
                     ),
                 State("Go").Then(CloseThen(Step.Raise(Notification.GotoArena)))
             )
             .RefreshOn(Notification.MissionChanged);
+
+    /// <summary>Tells the season's menu, which marks the missions that wait, that one has been claimed.</summary>
+    static FsmState MissionsChanged() => Step.Raise(Notification.MissionChanged).Then("Show");
 
     static Widget SeasonMissionLine() =>
         MissionLine(new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 200), RewardSlots(3, 96));

@@ -165,10 +165,15 @@ public sealed partial class ArenaViews
                 State("Missions").Open(AssetId.UIView.SeasonMission),
                 State("Shop").Open(AssetId.UIView.SeasonShop),
                 State("Glory").Open(AssetId.UIView.SeasonGlory),
-                State("Record").Open(AssetId.UIView.SeasonRecord),
+                State("Record")
+                    .Do<CheckHasLastSeasonRecord>(
+                        then: Open(AssetId.UIView.SeasonRecord),
+                        failed: Say(Text.Arena.FirstSeason)
+                    ),
                 State("Masters").Open(AssetId.UIView.MasterLeaderboard),
                 State("Help").Open(AssetId.UIView.SeasonHelp)
-            );
+            )
+            .RefreshOn(Notification.SeasonRewardChanged, Notification.MissionChanged, Notification.SeasonPassChanged);
 
     /// <summary>A page of a menu: its button, with a mark when something waits there.</summary>
     internal static Widget Entry(string icon, string textId, string click, string? tip = null) =>

@@ -95,9 +95,16 @@ public sealed partial class ArenaViews : Kit
                     .Do<SetArenaChallengeCount>(Self)
                     .Do<HasAnySeasonRewards>(into: ["waiting"])
                     .Fill((parts, fsm) => parts.Show("goSeasonTip", fsm["waiting"] is true))
-                    .Then(Step.Do<IsArenaOpen>(then: "PointUp", failed: "Show")),
+                    .Then(
+                        Step.Do<GetSeasonPassExp>(then: Step.Raise(Notification.SeasonPassExpAnim).Then("Open"))
+                            .Then("Open")
+                    ),
+                State("Open").Do<IsArenaOpen>(then: "PointUp", failed: "Show"),
                 State("Settling").Fill((parts, fsm) => parts.SetText("txtLock", fsm[Settling])).Then("Show"),
-                State("PointUp").Do<GetSeasonPointUp>(then: "ClassUp", failed: "Show"),
+                // The player's points count up to what the battle made them, the screen held still meanwhile.
+                State("PointUp")
+                    .Do<GetSeasonPointUp>(then: Step.Raise(Notification.SeasonPointUpAnim), failed: "Show"),
+                State("Rise").Fill(CountPointsUp).Wait(PointsRollSeconds).Then("ClassUp"),
                 State("ClassUp")
                     .If(_ => CheckPlayerPointUp.Rose(Database.account), Open(AssetId.UIView.PlayerPointUp, "Show"))
                     .Do<CheckPlayerPointUp>(then: "Show", failed: "Show"),
@@ -143,7 +150,26 @@ public sealed partial class ArenaViews : Kit
                         )
                     )
             )
+            .When(Notification.SeasonPointUpAnim, "Rise")
+            .When(
+                Notification.SeasonPassExpAnim,
+                Step.Fill((parts, _) => SeasonHelper.PlayPassExp(parts)).Then(View.Home)
+            )
+            .When(Notification.SeasonChallengeCountChanged, Do<SetArenaChallengeCount>(Self).Then(View.Home))
+            .When(Notification.SeasonRewardChanged, "Fill")
             .Sample(Do<GetArenaLeaderboard>());
+
+    const float PointsRollSeconds = 0.6f;
+
+    /// <summary>The player's own row counts from the points before the battle to those after it.</summary>
+    static void CountPointsUp(ObjectReference parts, Fsm _)
+    {
+        var account = Database.account;
+        var points = parts.Sub("orPlayer").Part("txtPoints").GetOrAdd<RollingNumber>();
+        points.Format = value => $"{value}";
+        points.Show(account.oldPoints);
+        points.RollTo(account.points);
+    }
 
     /// <summary>A place on the board: the medal or number, the face, the name and power, the class and the points.</summary>
     internal static Widget Place() =>

@@ -115,6 +115,22 @@ public static partial class SeasonHelper
             or.Pop(linePool, "goLine");
     }
 
+    const float PassExpSeconds = 0.8f;
+
+    /// <summary>
+    /// Fills a pass's bar from empty up to what it holds, for the experience that a battle has just brought. The bar
+    /// was drawn at its new value first, which it ends at.
+    /// </summary>
+    public static void PlayPassExp(ObjectReference summary)
+    {
+        if (summary.TrySub("orSeasonPass") is not { } pass || !pass.Node.ActiveInHierarchy)
+            return;
+        var bar = pass.Image("imgExp");
+        var full = bar.FillAmount;
+        Tween.Run(PassExpSeconds, t => bar.FillAmount = full * Ease.OutCubic.At(t)).InRealTime().OwnedBy(bar);
+        UISound.Play(UISound.Reward);
+    }
+
     /// <summary>The challenges left, the rate that a battle spends, and the day's allowance.</summary>
     public static void SetSeasonChallenge(Database database, ObjectReference or)
     {

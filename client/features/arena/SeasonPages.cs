@@ -10,7 +10,6 @@ public sealed class SetSeasonInfoPop : ScreenAction
         var season = Database.season;
         Parts.Show("rewardRedPoint", season.seasonRewards.Any(reward => reward.status == 0));
         Parts.Show("btnMasterLeaderboard", SeasonHelper.IsMaster(Database));
-        Parts.Show("btnRecord", CheckHasLastSeasonRecord.HasLastSeason(Database));
         Parts.Show("goMissionTip", MissionHelper.HasAnySeasonMissionRewards(Database));
         Parts.Show("goSeasonGloryTip", SeasonHelper.HasSeasonGloryRewards(Database));
         Parts.Show("goPassTip", SeasonHelper.ClaimablePassRewards(Database).Count > 0);
@@ -29,11 +28,10 @@ public sealed class HasAnySeasonRewards : ScreenAction
     }
 }
 
+/// <summary>Events: a season has ended before this one; this is the first.</summary>
 public sealed class CheckHasLastSeasonRecord : ScreenAction
 {
-    protected override void Run() => Branch(HasLastSeason(Database));
-
-    public static bool HasLastSeason(Database database) => database.season.seasonNumber >= 2;
+    protected override void Run() => Branch(Database.season.seasonNumber >= 2);
 }
 
 public static partial class SeasonHelper

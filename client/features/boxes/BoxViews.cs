@@ -177,9 +177,10 @@ public sealed class BoxViews : Kit
             .OwnKey("imgBg")
             .Scope("goAd");
 
-    static Widget ContentsTip() =>
+    /// <summary>What a box or a chest can hold: a line for each quality, with its chance and its units.</summary>
+    internal static Widget ContentsTip(string key = "goBoxTip") =>
         Tooltip(
-            "goBoxTip",
+            key,
             Heading(Text.Boxes.Contents),
             Column(
                     Row(Label("txtRarity").Left().Grow(), Label("txtRate")),

@@ -24,7 +24,7 @@ public sealed class RecruitCampViews : Kit
                 CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
-            .Flow(
+            .Flow([
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
@@ -32,25 +32,7 @@ public sealed class RecruitCampViews : Kit
                     .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self),
-                Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
-                State("DrawMany")
-                    .Then(
-                        Dialog(
-                            Views.RecruitCampConfirmBox,
-                            confirmed: Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
-                        )
-                    ),
-                Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
-                AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
-                Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
-                Draw(
-                    "TroopMany",
-                    RecruitCampHelper.TroopPool,
-                    CardDraw.Multiple,
-                    "troopMany",
-                    Views.RecruitCampMultiplePool_2
-                ),
-                AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
+                .. Draws(),
                 State("Chest")
                     .If(
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
@@ -62,10 +44,38 @@ public sealed class RecruitCampViews : Kit
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTip("orGemTip")),
-                State("CoinRates").Then(ShowTip("orCoinTip"))
-            )
+                State("CoinRates").Then(ShowTip("orCoinTip")),
+            ])
             .RefreshOn(Notification.RefreshRecruitCamp)
             .Sample(database => database.recruitCamp.exp = 180);
+
+    /// <summary>
+    /// The draws of both pools, at the prices that the flow holds as <see cref="SetRecruitCampInfo.Prices"/> names them,
+    /// each shown in its result and then followed by "Show". The shop's section of the camp draws with them too.
+    /// </summary>
+    public static FsmState[] Draws() =>
+        [
+            Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
+            // The confirm box may change the draw's size, and with it its price.
+            State("DrawMany")
+                .Then(
+                    Dialog(
+                        Views.RecruitCampConfirmBox,
+                        confirmed: Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
+                    )
+                ),
+            Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
+            AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
+            Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
+            Draw(
+                "TroopMany",
+                RecruitCampHelper.TroopPool,
+                CardDraw.Multiple,
+                "troopMany",
+                Views.RecruitCampMultiplePool_2
+            ),
+            AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
+        ];
 
     /// <summary>Draws for the price that the flow holds in "{price}Currency" and "{price}Cost", and shows the cards.</summary>
     static FsmState Draw(string name, FsmArg pool, int type, string price, string result)

@@ -16,16 +16,20 @@ public static class EventGiftPanel
         gift.Group("group_number", EventActivityHelper.LadderOf(eventGift));
 
     /// <summary>Fills the slots; false when the shop lists none of the event's packages, so that nothing is shown.</summary>
-    public static bool Show(ObjectReference view, RunningEvent eventGift, Database database)
+    public static bool Show(ObjectReference view, RunningEvent eventGift, Database database) =>
+        Show(view, EventActivityHelper.LadderOf(eventGift), database);
+
+    /// <summary>Fills the slots with the packages of a gift group; false when the shop lists none of them.</summary>
+    public static bool Show(ObjectReference view, string giftGroup, Database database)
     {
-        var rows = Rows(eventGift);
+        var rows = gift.Group("group_number", giftGroup);
         var slots = view.Subs("orItems");
         if (rows.Length != slots.Length)
             Log.Error("資料表有問題，必須要三個商品");
         if (rows.Length == 0 || !database.shop.giftPackages.TryGetValue(rows[0].gift_type, out var listed))
             return false;
 
-        var group = Cast.ToInt(EventActivityHelper.LadderOf(eventGift), 0);
+        var group = Cast.ToInt(giftGroup, 0);
         var packages = listed.Where(package => gift.Find(package.id)?.group_number == group);
         foreach (var (slot, package) in slots.Zip(packages))
         {

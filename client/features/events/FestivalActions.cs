@@ -191,24 +191,13 @@ public sealed class SetFestivalTheme : ScreenAction
     }
 }
 
-/// <summary>The tokens held and the goods of the exchange, four to a row.</summary>
-[Input(VariableType.Node, "The exchange's tab")]
-public sealed class SetFestivalExchange : ScreenAction
+/// <summary>The festival's tokens held and its goods.</summary>
+public sealed class SetFestivalExchange() : ShowExchangeGoods<FestivalExchangeCell>("goFestivalExchangeCell")
 {
-    protected override void Run()
-    {
-        Parts.SetText(
-            "txtAmount",
-            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database))
-        );
-        var rows = FestivalExchangeRows(Database);
-        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
-        Parts.ShowList<FestivalExchangeCell>(
-            "scroller",
-            "goFestivalExchangeCell",
-            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database);
+
+    protected override activity_exchange_row[] GoodsOf(Database database) => FestivalExchangeRows(database);
 }
 
 /// <summary>The missions that pay the festival's tokens, under a heading.</summary>
@@ -309,74 +298,13 @@ public sealed class SetFestivalWheelSpinCount : ScreenAction
 }
 
 /// <summary>The packages of the festival's gift, one to a page.</summary>
-[Input(VariableType.Node, "The packages' pager")]
-public sealed class SetFestivalGift : ScreenAction
+public sealed class SetFestivalGift() : ShowEventGiftPages("goFestivalGiftCell")
 {
-    protected override void Run()
-    {
-        var packages = SortedGiftPackages(Database.eventActivity.gift, Database);
-        Parts.Show("goNoGift", packages.Length == 0);
-        Parts.ShowList<FestivalGiftCell>(
-            "scroller",
-            "goFestivalGiftCell",
-            packages.Select((package, page) => new FestivalGiftCell.Page(package, page, packages.Length)).ToList()
-        );
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 }
 
-/// <summary>
-/// Turns the pager of the festival's packages: 1 to the next page, another number to the one before, and 0 to the page
-/// nearest where a drag left it. A turn still under way is finished first.
-/// </summary>
-[Input(VariableType.Node, "The packages' pager")]
-[Input(VariableType.Int, "The direction")]
-public sealed class CheckFestivalGiftDragging : ScreenAction
+/// <summary>Turns the pager of the festival's packages.</summary>
+public sealed class CheckFestivalGiftDragging : TurnEventGiftPage
 {
-    const float TurnSeconds = 0.25f;
-    const float SettleShare = 0.25f;
-
-    Tween? turning;
-
-    protected override void Run()
-    {
-        KeepRunning();
-        var list = Parts.Part("scroller").Require<ScrollView>();
-        list.Enabled = false;
-        var count = ShopHelper.GetGiftPackages(GiftTypeOf(Database.eventActivity.gift), Database).Length;
-        turning?.Kill(complete: true);
-
-        var page = NextPage(Database.eventActivity.gift.currentIndex, count, Int(1), list.HorizontalNormalizedPosition);
-        var step = count > 1 ? 1f / (count - 1) : 0;
-        turning = Tween
-            .Value(
-                list.HorizontalNormalizedPosition,
-                step * page,
-                TurnSeconds,
-                at => list.HorizontalNormalizedPosition = at
-            )
-            .OwnedBy(list)
-            .OnComplete(() =>
-            {
-                list.Enabled = true;
-                Database.eventActivity.gift.currentIndex = page;
-                turning = null;
-                Finish();
-            });
-    }
-
-    /// <summary>The page to turn to. With one page or none there is nowhere to turn.</summary>
-    public static int NextPage(int page, int count, int direction, float position)
-    {
-        if (count < 2)
-            return 0;
-        var step = 1f / (count - 1);
-        return direction switch
-        {
-            1 => Math.Min(page + 1, count - 1),
-            0 when position >= step * SettleShare + step * page => Math.Min(page + 1, count - 1),
-            0 when position <= step * page - step * SettleShare => Math.Max(page - 1, 0),
-            0 => page,
-            _ => Math.Max(page - 1, 0),
-        };
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 }

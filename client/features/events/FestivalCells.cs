@@ -4,33 +4,11 @@ using static Project.EventActivityHelper;
 
 namespace Project;
 
-/// <summary>A row of the exchange: up to four goods, each with its price, the stock taken and whether any is left.</summary>
-public sealed class FestivalExchangeCell : Cell<FestivalExchangeCell.Goods>
+/// <summary>A row of the festival's exchange.</summary>
+public sealed class FestivalExchangeCell : ExchangeGoodsCell
 {
-    /// <summary>All the goods of the exchange, and the first that this row shows.</summary>
-    public readonly record struct Goods(activity_exchange_row[] Rows, int Start);
-
-    protected override void Fill(Goods goods, int index)
-    {
-        var limits = Database.eventActivity.exchange.exchangeLimit;
-        foreach (var (place, entry) in Parts.Subs("cells").Index())
-        {
-            var at = goods.Start + place;
-            entry.Node.Active = at < goods.Rows.Length;
-            if (!entry.Node.Active)
-                continue;
-
-            var row = goods.Rows[at];
-            var left = limits.GetValueOrDefault(row.id);
-            entry.Node.Name = row.id;
-            entry.SetText("txtAmount", $"{row.limit - left}/{row.limit}");
-            entry.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.item_cost));
-            ShopHelper.SetReward(reward.Row(row.reward), 0, entry);
-            entry.Show("goExchange", left > 0);
-            entry.Show("goSoldout", left < 1);
-        }
-        gameObject.Active = true;
-    }
+    protected override int StockLeft(activity_exchange_row row) =>
+        Database.eventActivity.exchange.exchangeLimit.GetValueOrDefault(row.id);
 }
 
 /// <summary>The heading over the festival's missions, in the festival's own words.</summary>

@@ -21,8 +21,13 @@ public sealed class FriendViews : Kit
                 PlunderPage().Scope("orPlunder").ShownWhen("tab", 2)
             )
             .Flow(
+                // The page opens on the tab that the player left it on.
                 State("Load")
-                    .Do<CheckFriendShouldRequery>(then: Do<GetFriends>(then: "Show", failed: Close), failed: "Show"),
+                    .Do<GetFriendCurrentTabIndex>(into: ["tab"])
+                    .Do<CheckFriendShouldRequery>(
+                        then: Do<GetFriends>(then: Step.Raise(Data).Then("Tab"), failed: Close),
+                        failed: "Tab"
+                    ),
                 State("Show")
                     .Do<SetFriends>(Part("orFriends"))
                     .Do<SetRecommend>(Part("orRecommend"), false)
@@ -43,23 +48,23 @@ public sealed class FriendViews : Kit
                     ),
                 State("Copy").Do<CopyID>().Then(Say(Text.Friends.Copied)),
                 State("Invite").Then(Open(AssetId.UIView.Invitation, "Show")),
-                State("Send").Do<SendGift>(ClickedName, then: "Show", failed: "Show"),
+                State("Send").Do<SendGift>(ClickedName, then: Told(Data), failed: "Show"),
                 State("SendAll")
-                    .Do<SendGiftInBulk>(then: "Show", failed: "Show", others: [Say(Text.Friends.NothingToSend)]),
-                State("Collect").Then(Claim<ReceiveGifts>(ClickedName, then: "Show")),
+                    .Do<SendGiftInBulk>(then: Told(Data), failed: "Show", others: [Say(Text.Friends.NothingToSend)]),
+                State("Collect").Then(Claim<ReceiveGifts>(ClickedName, then: Told(Data))),
                 State("CollectAll")
                     .Do<ReceiveGiftsInBulk>(
-                        then: ShowRewards("Show"),
+                        then: ShowRewards(Told(Data)),
                         failed: "Show",
                         others: [Say(Text.Friends.NothingToCollect)]
                     ),
-                State("Fund").Then(Claim<ReceiveBuddyFundReward>(then: "Show")),
+                State("Fund").Then(Claim<ReceiveBuddyFundReward>(then: Told(Data))),
                 State("Remove")
                     .Set("friend", ClickedName)
                     .Then(
                         Confirm(
                             Text.Friends.AskRemove,
-                            Do<RemoveFriend>(Var("friend"), then: "Show", failed: "Show"),
+                            Do<RemoveFriend>(Var("friend"), then: Told(Data), failed: "Show"),
                             danger: true
                         )
                     ),
@@ -70,33 +75,44 @@ public sealed class FriendViews : Kit
                 State("Search")
                     .Do<SearchFriend>(
                         Part("orRecommend"),
-                        then: "Show",
+                        then: Told(Notification.FriendSearched),
                         failed: "Show",
                         others: [Say(Text.Friends.NotFound), Say(Text.Friends.OwnId)]
                     ),
-                State("Apply").Do<SubmitFriend>(ClickedName, then: "Show", failed: "Show", others: Asked()),
-                State("ApplyAll").Do<SubmitFriendAll>(then: "Show", failed: "Show", others: Asked()),
-                State("Withdraw").Do<RemoveSubmit>(ClickedName, then: "Show", failed: "Show"),
-                State("WithdrawAll").Do<RemoveSubmitAll>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Apply").Do<SubmitFriend>(ClickedName, then: Told(Sent), failed: "Show", others: Asked()),
+                State("ApplyAll").Do<SubmitFriendAll>(then: Told(Sent), failed: "Show", others: Asked()),
+                State("Withdraw").Do<RemoveSubmit>(ClickedName, then: Told(Withdrawn), failed: "Show"),
+                State("WithdrawAll").Do<RemoveSubmitAll>(then: Told(Withdrawn), failed: "Show", others: ["Show"]),
                 State("Accept")
                     .Do<ConfirmFriend>(
                         ClickedName,
-                        then: "Show",
+                        then: Told(Answered),
                         failed: "Show",
                         others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull)]
                     ),
                 State("AcceptAll")
                     .Do<ConfirmFriendAll>(
-                        then: "Show",
+                        then: Told(Answered),
                         failed: "Show",
                         others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull), "Show"]
                     ),
-                State("Refuse").Do<RefuseFriend>(ClickedName, then: "Show", failed: "Show"),
-                State("RefuseAll").Do<RefuseFriendAll>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Refuse").Do<RefuseFriend>(ClickedName, then: Told(Answered), failed: "Show"),
+                State("RefuseAll").Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: ["Show"]),
                 State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
                 State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
             )
+            .RefreshOn(Data, Sent, Withdrawn, Answered, Notification.FriendSearched)
             .Sample(Do<GetFriends>());
+
+    const Notification Data = Notification.FriendDataChanged;
+    const Notification Sent = Notification.FriendSubmitSent;
+    const Notification Withdrawn = Notification.FriendSubmitRemoved;
+    const Notification Answered = Notification.FriendAcceptedOrRefused;
+
+    /// <summary>
+    /// Tells the screens what has changed once the server has agreed: the realm's building marks what waits here.
+    /// </summary>
+    static FsmState Told(Notification change) => Step.Raise(change).Then("Show");
 
     static FsmTarget[] Asked() => [Say(Text.Friends.TooManyAsked), Say(Text.Friends.TheyHaveTooMany)];
 

@@ -211,9 +211,7 @@ public sealed class SetFruitFarmQueue : ScreenAction
                 progress.Show("goCompleted", now >= entry.completeTime);
                 progress.CountDownTo("goTimer", entry.completeTime);
             }
-            var renting = entry.slotEndtime > 0 && entry.slotEndtime > now;
-            if (view.Show("orExpire", renting))
-                view.Sub("orExpire").CountDownTo("txtTime", entry.slotEndtime);
+            view.Show("orExpire", entry.slotEndtime > 0 && entry.slotEndtime > now);
         }
     }
 }
@@ -329,7 +327,7 @@ public sealed class GetUpgradeSlotEndtime : ScreenAction
             Send(1);
             return;
         }
-        NodeAt(1)?.SetText(FruitFarmHelper.Duration(left));
+        NodeAt(1)?.Require<AutoLocalization>().SetLocalizationTextWithFormat(FruitFarmHelper.Duration(left));
         Send(0);
     }
 }

@@ -8,6 +8,7 @@ public sealed class FruitFarmViews : Kit
     const int Fields = 9;
     const string AdPlacement = "FruitFarm";
     static readonly string[] TreeKinds = ["coin", "gem", "star"];
+    const int QueueSlots = 3;
     static readonly string[] StarLabels = ["txtWhite", "txtBlue", "txtRed", "txtYellow"];
 
     [View]
@@ -245,7 +246,7 @@ public sealed class FruitFarmViews : Kit
 
     [View]
     static View FruitFarmQueue() =>
-        Popup(Text.Farm.QueueTitle, Repeat(3, QueueSlot))
+        Popup(Text.Farm.QueueTitle, Repeat(QueueSlots, QueueSlot))
             .Flow(
                 State("Show").Do<SetFruitFarmQueue>(Self),
                 State("Rent")
@@ -262,8 +263,47 @@ public sealed class FruitFarmViews : Kit
                 State("Collect").Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: "Show", failed: "Show")
             )
             .Every(1, Do<SetFruitFarmQueue>(Self))
+            .Alongside(RentalsLeft())
             .RefreshOn(Notification.FruitFarmChanged)
-            .Sample(Do<GetFruitFarm>());
+            .Sample(
+                Do<GetFruitFarm>()
+                    .Then(
+                        Step.Run(_ =>
+                        {
+                            var database = Database.Current;
+                            if (database.fruitFarm.upgradeQueue.ElementAtOrDefault(1) is { } rented)
+                                rented.slotEndtime = UserDataHelper.ServerSeconds(database) + 3 * 86400 + 5 * 3600;
+                        })
+                    )
+            );
+
+    /// <summary>Writes, every second, how long each rented slot has left.</summary>
+    static FsmState[] RentalsLeft() =>
+        [
+            .. Enumerable
+                .Range(0, QueueSlots)
+                .Select(slot =>
+                    State($"Rental{slot}")
+                        .Do<GetUpgradeSlotEndtime>(
+                            QueueSlotPart(slot),
+                            QueueSlotPart(slot, "orExpire", "txtTime"),
+                            then: Next(slot),
+                            failed: Next(slot),
+                            others: [Next(slot)]
+                        )
+                ),
+            State("RentalsShown").Wait(1).Then("Rental0"),
+        ];
+
+    static string Next(int slot) => slot + 1 < QueueSlots ? $"Rental{slot + 1}" : "RentalsShown";
+
+    static FsmArg QueueSlotPart(int slot, params string[] path) =>
+        FsmArg.From(fsm =>
+            path.Aggregate(
+                fsm.Node.Require<ObjectReference>().All("orQueues")[slot],
+                (node, key) => node.Require<ObjectReference>().Part(key)
+            )
+        );
 
     static Widget QueueSlot(int slot) =>
         Card(
@@ -272,7 +312,7 @@ public sealed class FruitFarmViews : Kit
                         Row(
                                 Icon("check", 64),
                                 Label(Text.Farm.FreeSlot).Left().Grow(),
-                                Column(Caption(Text.Farm.RentedFor).Muted(), Countdown("txtTime")).Scope("orExpire")
+                                Timer(Caption("txtTime", Text.Farm.RentLeft)).Scope("orExpire")
                             )
                             .Spacing(16)
                             .Key("goEmpty"),

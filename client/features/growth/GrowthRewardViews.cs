@@ -29,7 +29,8 @@ public sealed class GrowthRewardViews : Kit
                         Marker().At(Anchor.Left, 0, 0).Scope("orCurrent")
                     )
                     .Height(1060),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll"))
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll")),
+                BoxViews.ContentsTip("orChestTip")
             )
             .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
@@ -60,8 +61,16 @@ public sealed class GrowthRewardViews : Kit
             )
             .Then(Claim<GetLevelReward>(Var("level"), then: "Refresh", failed: "Refresh"));
 
+    /// <summary>A chest of cards that is not to be had yet shows what it holds; any other reward says why not.</summary>
     static FsmState WhyNot() =>
         Step.If(
+                fsm =>
+                    reward.Row(player_level.Row(Cast.ToString(fsm["level"])).reward) is var prize
+                    && EnumHelper.ParseRewardType(prize.reward_type) == RewardTypeHotfix.gacha
+                    && !Database.Current.account.levelRewards.Contains(prize.id),
+                Do<SetChestTipInfo>(Part("orChestTip"), Var("level")).Show("orChestTip").Then("Shown")
+            )
+            .If(
                 fsm =>
                     Database.Current.account.levelRewards.Contains(
                         player_level.Row(Cast.ToString(fsm["level"])).reward

@@ -93,7 +93,6 @@ public sealed class SetGuildLeaderboardInfo : ScreenAction
         var guild = Database.guild;
         if (Parts.TrySub("orSelfGuildRank") is { } own)
             GuildHelper.SetLeaderboard(guild.playerGuildLeaderboard, own, Database);
-        Parts.TryShow("imgHint", GuildHelper.HasAnySeasonRewards(Database));
         Parts.Show("goNoRanking", guild.guildLeaderboard.Count == 0);
         Parts.ShowList<GuildRankCell>("scroller", "cellGuildRank", guild.guildLeaderboard, keepPosition: false);
     }

@@ -14,7 +14,7 @@ public sealed partial class GuildViews
                     SmallButton(Text.Guild.LastSeason, "Last"),
                     Stack(
                         SmallButton(Text.Guild.SeasonRewards, "Rewards"),
-                        AlertDot("imgHint").At(Anchor.TopRight, 4, 4)
+                        AlertDot("rewardRedPoint").At(Anchor.TopRight, 4, 4)
                     ),
                     SmallButton(Text.Guild.RankRewards, "Help")
                 )
@@ -22,7 +22,7 @@ public sealed partial class GuildViews
             .Flow(
                 State("Load").Do<CheckGuildLeaderboardShouldRequery>(then: "Fetch", failed: "Show"),
                 State("Fetch").Do<GetGuildLeaderboard>(1, then: "Show", failed: "Show"),
-                State("Show").Do<SetGuildLeaderboardInfo>(Self),
+                State("Show").Do<SetGuildLeaderboardInfo>(Self).Do<SetGuildLeaderboardInfoPop>(Self),
                 State("Scrolled")
                     .Do<CheckGuildLeaderboardScrollPosition>(
                         Self,

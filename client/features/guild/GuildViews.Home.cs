@@ -23,11 +23,14 @@ public sealed partial class GuildViews
                 ShopPage().Scope("orShop").ShownWhen("page", 3)
             )
             .Flow(
+                // The page opens at the tab last chosen, with the members' names and looks asked for afresh.
                 State("Load")
+                    .Do<GetGuildPageIndex>(into: ["page"])
+                    .Do<ClearGuildMemberCache>()
                     .Do<GetPlayerGuildInfo>(
                         into: ["inGuild"],
                         then: Step.If(fsm => fsm["inGuild"] is not true, Notice(Text.Guild.NotInGuild, Close))
-                            .Then("Show"),
+                            .Then("Tab"),
                         failed: Close
                     ),
                 State("Show")

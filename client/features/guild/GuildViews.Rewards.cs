@@ -89,7 +89,10 @@ public sealed partial class GuildViews
                     Column(
                             Row(Label(Text.Guild.PassLevel), Heading("txtLv")).Spacing(12),
                             Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Width(520),
-                            Caption(Text.Guild.PassHelp).Wrap().Width(560).Left()
+                            Caption(Text.Guild.PassHelp).Wrap().Width(560).Left(),
+                            Row(Caption(Text.Guild.PassEndsIn).Muted(), Countdown("passEnd", "Close"))
+                                .Spacing(12)
+                                .Key("goPassEnd")
                         )
                         .AlignItems(Align.Start)
                 ),
@@ -101,7 +104,11 @@ public sealed partial class GuildViews
             )
             .Themed(Tone.Gold)
             .Flow(
-                State("Load").Do<SetGuildPassInfo>(Self).Then("Show"),
+                State("Load")
+                    .Do<GetGuildPassEndTime>(into: ["passEnd"])
+                    .Fill((parts, fsm) => parts.Show("goPassEnd", Cast.ToLong(fsm["passEnd"]) > 0))
+                    .Do<SetGuildPassInfo>(Self)
+                    .Then("Show"),
                 State("Show").Do<RefreshGuildPass>(Self),
                 State("ClaimAll")
                     .Do<GetAllGuildPassReward>(

@@ -71,17 +71,10 @@ public sealed class GetHeroAndTroopCount : ScreenAction
 public static class HeroPageHelper
 {
     /// <summary>A hero that can be raised now, or a collection bonus that can be claimed.</summary>
-    public static bool HasSomethingToDo(Database database)
-    {
-        if (
-            database.collectionBook.heros.Keys.Any(id =>
-                InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database))
-            )
-        )
-            return true;
-        CosmeticHelper.CalculateCollectionScores(database);
-        return Enumerable.Range(0, 5).Any(page => CosmeticHelper.HasAnyCollectionReceivableReward(database, page));
-    }
+    public static bool CanLevelUpAnyHero(Database database) =>
+        database.collectionBook.heros.Keys.Any(id =>
+            InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database))
+        );
 }
 
 /// <summary>Selects a hero in the ordered list of heroes, as the details read it.</summary>

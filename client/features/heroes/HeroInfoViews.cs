@@ -269,12 +269,24 @@ public sealed class HeroInfoViews : Kit
                                 Column(Label("txtName").Left(), Body("txtDes").Muted().Left()).Grow(),
                                 Marker("id")
                             )
+                            .OnClick("Go")
                             .Key("goHeroFrom")
                     )
                     // Room for four ways in; a hero found in more places scrolls.
                     .Height(680)
             )
-            .Flow(State("Show").Do<SetHeroFromInfo>(Self))
+            .Flow(
+                State("Show").Do<SetHeroFromInfo>(Self),
+                // A row is named by its place. The festival's leads there while the festival offers the hero.
+                State("Go")
+                    .Set("from", ClickedName)
+                    .If(fsm => fsm["from"] as string != nameof(HeroFromHotfix.activity), View.Home)
+                    .Do<CheckFestivalExchangeHero>(
+                        Read(database => database.collectionBook.cachedHero),
+                        then: LobbyEntries.Festival.Enter(),
+                        failed: Say(Text.Heroes.NotAtFestival)
+                    )
+            )
             .Sample(database =>
             {
                 UnitRows.Rebuild(database);

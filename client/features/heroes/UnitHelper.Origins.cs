@@ -24,7 +24,7 @@ public static partial class UnitHelper
         [HeroFromHotfix.world_boss] = ("boss", Text.Heroes.OriginWorldBoss, Text.Heroes.OriginWorldBossInfo),
         [HeroFromHotfix.arena] = ("arena", Text.Heroes.OriginArena, Text.Heroes.OriginArenaInfo),
         [HeroFromHotfix.card_master] = ("cards", Text.Heroes.OriginCardMaster, Text.Heroes.OriginCardMasterInfo),
-        [HeroFromHotfix.activity] = ("festival", Text.Heroes.OriginEvent, Text.Heroes.OriginEventInfo),
+        [HeroFromHotfix.activity] = ("festival", Text.Heroes.OriginFestival, Text.Heroes.OriginFestivalInfo),
         [HeroFromHotfix.hard_stage] = ("hard", Text.Heroes.OriginHardStage, Text.Heroes.OriginHardStageInfo),
         [HeroFromHotfix.all_hero] = ("heroes", Text.Heroes.OriginAllHeroes, Text.Heroes.OriginAllHeroesInfo),
         [HeroFromHotfix.pvp] = ("trophy", Text.Heroes.OriginArena, Text.Heroes.OriginArenaInfo),

@@ -118,10 +118,17 @@ public sealed class HeroTrialViews : Kit
                         others: ["Resting"]
                     ),
                 State("Resting").Then(Notice(Text.Arena.Maintenance, Close)),
-                State("PointUp").Do<GetHeroTrialPointUp>(then: Say(Text.Trials.PointsUp, "Show"), failed: "Show"),
+                State("PointUp")
+                    .Do<GetHeroTrialPassExp>(
+                        then: Step.Fill((parts, _) => SeasonHelper.PlayPassExp(parts.Sub("Pass"))).Then("Points"),
+                        failed: "Points"
+                    ),
+                State("Points").Do<GetHeroTrialPointUp>(then: Say(Text.Trials.PointsUp, "Show"), failed: "Show"),
                 State("Show"),
                 State("Challenge").Open(AssetId.UIView.HeroTrialChallenge, "Fill"),
-                State("Pass").Open(AssetId.UIView.HeroTrialPass, "Fill"),
+                // The pass's page changes nothing else of this one.
+                State("Pass").Open(AssetId.UIView.HeroTrialPass, "PassSeen"),
+                State("PassSeen").Do<RefreshHeroTrialUIPassInfo>(Self).Then("Show"),
                 State("Rewards").Open(AssetId.UIView.HeroTrialRewards, "Fill"),
                 State("History").Open(AssetId.UIView.HeroTrialHistory, "Fill"),
                 State("Help").Open(AssetId.UIView.HeroTrialHelp),
@@ -241,7 +248,8 @@ public sealed class HeroTrialViews : Kit
                     Column(
                             Row(Caption(Text.Arena.PassLevel), Heading("txtLv")).Spacing(10).Left(),
                             Stack(Bar("imgExp", Caption("txtQuantity"), height: 44), ArenaViews.ExpLines()).Width(520),
-                            Caption(Text.Trials.PassHelp).Wrap().Width(560).Left()
+                            Caption(Text.Trials.PassHelp).Wrap().Width(560).Left(),
+                            Row(Caption(Text.Trials.PassEndsIn).Muted(), Countdown("seasonEnd", "Close")).Spacing(12)
                         )
                         .AlignItems(Align.Start)
                         .Spacing(8)
@@ -255,7 +263,10 @@ public sealed class HeroTrialViews : Kit
             )
             .Themed(Tone.Purple)
             .Flow(
-                State("Load").Do<SetHeroTrialPassUIInfo>(Self).Then("Show"),
+                State("Load")
+                    .Do<GetHeroTrialResetTime>(into: ["seasonEnd"])
+                    .Do<SetHeroTrialPassUIInfo>(Self)
+                    .Then("Show"),
                 State("Show").Do<RefreshHeroTrialPass>(Self),
                 State("ClaimAll")
                     .Do<GetAllHerotrialPassReward>(

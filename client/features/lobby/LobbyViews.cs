@@ -4,6 +4,7 @@ namespace Project;
 public sealed class LobbyViews : Kit
 {
     const float RefreshSeconds = 0.5f;
+    const float EventCheckSeconds = 20;
 
     [View]
     static View Lobby() =>
@@ -16,11 +17,15 @@ public sealed class LobbyViews : Kit
                     .If(_ => LobbyPages.Current is not null, View.Home)
                     .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))
                     .Then(Turn(AssetId.UIView.Main)),
-                State("Show").Do<SetLobbyTabs>(Self).Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
+                State("Show")
+                    .Do<SetLobbyTabs>(Self)
+                    .Do<CheckLobbyShopTip>(Self)
+                    .Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
             )
-            .Every(RefreshSeconds, Do<SetLobbyTabs>(Self))
+            .Every(RefreshSeconds, Do<SetLobbyTabs>(Self).Do<CheckLobbyShopTip>(Self))
             .Alongside(LobbyPopUps.Flow())
             .Alongside(PendingTroops.Flow())
+            .Alongside(EndedEvents())
             .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
             .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
@@ -34,6 +39,20 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
             .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
             .Alongside(BackToMain());
+
+    /// <summary>
+    /// An event that the player holds and that has ended is fetched anew behind the lobby, so that its way in goes and
+    /// the events that follow it appear, without a wait.
+    /// </summary>
+    static FsmState[] EndedEvents() =>
+        [
+            State("EventsHeld").Wait(EventCheckSeconds).Then("EventsEnded"),
+            State("EventsEnded")
+                .Do<CheckEventActivity>(
+                    then: Do<GetEventActivityBackground>(then: "EventsHeld", failed: "EventsHeld"),
+                    failed: "EventsHeld"
+                ),
+        ];
 
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))

@@ -52,21 +52,19 @@ public sealed class LotteryViews : Kit
                 State("SignUp")
                     .Set("phone", FsmArg.From(fsm => Field(fsm, "inputPhone")))
                     .Set("email", FsmArg.From(fsm => Field(fsm, "inputEmail")))
-                    .If(fsm => !IsPhone(fsm["phone"]) || !IsEmail(fsm["email"]), Say(Text.Lottery.Incomplete))
-                    .Do<RegisterLotteryEvent>(
+                    .Do<CheckPhoneMailFormat>(
                         Var("phone"),
                         Var("email"),
-                        then: Say(Text.Lottery.Welcome, "Show"),
-                        failed: Say(Text.Lottery.Refused, "Show")
+                        then: Do<RegisterLotteryEvent>(
+                            Var("phone"),
+                            Var("email"),
+                            then: Say(Text.Lottery.Welcome, "Show"),
+                            failed: Say(Text.Lottery.Refused, "Show")
+                        ),
+                        failed: Say(Text.Lottery.Incomplete)
                     )
             )
             .Sample(database => database.lotteryEvent.logins = 2);
 
     static string Field(Fsm fsm, string key) => fsm.Node.Require<ObjectReference>().Part<TextInput>(key).Text.Trim();
-
-    static bool IsPhone(object? text) =>
-        Cast.ToString(text) is { Length: >= 6 } phone && phone.All(c => char.IsDigit(c) || c is '+' or ' ' or '-');
-
-    static bool IsEmail(object? text) =>
-        Cast.ToString(text) is var email && email.IndexOf('@') is > 0 and var at && email.IndexOf('.', at) > at + 1;
 }

@@ -19,12 +19,13 @@ public sealed class MailViews : Kit
             )
             .Flow(
                 State("Load").Do<GetMails>(then: "Show", failed: Close),
-                State("Show").Do<SetMailInfo>(Self),
+                // The menu's badge counts the letters that are new and unread: once they are listed, none is new.
+                State("Show").Do<SetMailInfo>(Self).Raise(Notification.MailsChanged),
                 State("Read").Do<SetMailSelectedIndex>(ClickedIndex).Open(AssetId.UIView.MailDetail, "Refresh"),
                 State("Refresh").Do<RefreshMail>(Self),
                 State("Collect")
                     .Do<CollectAllMailRewards>(
-                        then: ShowRewards("Refresh"),
+                        then: Changed(ShowRewards("Refresh")),
                         failed: Say(Text.Mail.NothingToCollect, "Refresh")
                     ),
                 State("Delete")
@@ -32,7 +33,7 @@ public sealed class MailViews : Kit
                     .Then(
                         Confirm(
                             Text.Mail.AskDelete,
-                            Do<DeleteAllMails>(then: "Refresh", failed: "Refresh"),
+                            Do<DeleteAllMails>(then: Changed("Refresh"), failed: "Refresh"),
                             danger: true
                         )
                     )
@@ -56,18 +57,25 @@ public sealed class MailViews : Kit
             .Flow(
                 State("Start")
                     .If(_ => MailsHelper.Selected(Database.Current)?.status != MailsHelper.Unread, "Show")
-                    .Do<ReadMail>(Read(database => MailsHelper.Selected(database)!.id), then: "Show", failed: "Show"),
+                    .Do<ReadMail>(
+                        Read(database => MailsHelper.Selected(database)!.id),
+                        then: Changed("Show"),
+                        failed: "Show"
+                    ),
                 State("Show").Do<SetMailDetailInfo>(Self, into: ["id", "collectable"]),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"))),
                 State("Collect")
                     .If(_ => MailsHelper.Selected(Database.Current)?.status == MailsHelper.Collected, Close)
                     .If(fsm => fsm["collectable"] is not true, Say(Text.Mail.NothingAttached))
                     .Do<CheckMailRewardSelected>(
-                        then: Claim<CollectMailReward>(Var("id")),
+                        then: Do<CollectMailReward>(Var("id"), then: Changed(ShowRewards()), failed: "Show"),
                         failed: Say(Text.Mail.ChooseFirst)
                     )
             )
             .Sample(Do<GetMails>().Run(_ => Database.Current.mails.selectedIndex = 0));
+
+    /// <summary>Tells the menu's badge, which counts the unread letters, that the mailbox has changed.</summary>
+    static FsmState Changed(FsmTarget then) => Step.Raise(Notification.MailsChanged).Then(then);
 
     static Widget MailRow() =>
         Card(

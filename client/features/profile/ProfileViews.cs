@@ -75,9 +75,18 @@ public sealed class ProfileViews : Kit
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
                 Badges(),
+                Footer(
+                    PrimaryButton(Text.Account.SeeFormation, EnterBattle(BattlePlans.OtherPlayerFormation))
+                        .Key("btnFormation")
+                ),
                 Tooltip("goAchievementTip", Body("txtInfo").FontSize(32))
             )
-            .Flow(State("Show").Do<SetOtherPlayerInfo>(Self), BadgeTip())
+            .Flow(
+                State("Show")
+                    .Do<SetOtherPlayerInfo>(Self)
+                    .Fill((parts, _) => parts.Show("btnFormation", Database.Current.otherPlayer.characters.Count > 0)),
+                BadgeTip()
+            )
             .Sample(database =>
             {
                 var other = database.otherPlayer;
@@ -142,12 +151,13 @@ public sealed class ProfileViews : Kit
                 State("Show").Do<SetAvatarInfo>(Self),
                 State("Pick")
                     .Set("picked", ClickedName)
+                    .Set("avatar", FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")))
                     .Do<CheckAvatarCanChange>(
                         Var("picked"),
-                        then: Do<UpdateCosmeticUsing>(
-                            FsmArg.From(fsm => CosmeticHelper.AvatarCompatible($"{fsm["picked"]}")),
-                            "",
-                            then: Saved("Show"),
+                        // The server list hears of the portrait first; the looks in use then give it its frame.
+                        then: Do<UpdateAvatar>(
+                            Var("avatar"),
+                            then: Do<UpdateCosmeticUsing>(Var("avatar"), "", then: Saved("Show"), failed: "Show"),
                             failed: "Show"
                         ),
                         failed: Say(Text.Account.CollectHeroFirst, "Show"),

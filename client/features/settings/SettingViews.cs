@@ -27,10 +27,15 @@ public sealed class SettingViews : Kit
         ["btnSignIn"] = AlertDot("signInTip"),
     };
 
+    /// <summary>The menu, under the banner of what is on in the game just now.</summary>
     [View]
     static View SettingPop() =>
-        Popup(Text.Account.Menu, Grid(3, MenuEntries.Where(entry => entry.Exists).Select(MenuTile)).Spacing(28))
-            .Flow(State("Show").Do<SetSettingPopInfo>(Self))
+        Popup(
+                Text.Account.Menu,
+                Stack(Marker("BannerRoot").Cover()).Size(900, 400).Scope("orBanner"),
+                Grid(3, MenuEntries.Where(entry => entry.Exists).Select(MenuTile)).Spacing(28)
+            )
+            .Flow(State("Show").Do<SetSettingPopInfo>(Self).Do<SetAdvertisementInfo>(Part("orBanner")))
             .RefreshOn(Notification.MailsChanged, Notification.PlayerDataChanged);
 
     [View]

@@ -177,12 +177,16 @@ public sealed class EventPackageViews : Kit
         Popup(
                 "txtTitle",
                 Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("end", "Close")).Spacing(16).Key("goEnd"),
                 List("scroller", PackageRow().Key("goPackage")).Height(1100),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
             .Themed(tone)
             .Flow(
-                State("Show").Do<TFill>(Self),
+                State("Show")
+                    .Do<TReset>(into: ["end"])
+                    .Fill((parts, fsm) => parts.Show("goEnd", Cast.ToLong(fsm["end"]) > 0))
+                    .Do<TFill>(Self),
                 State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
@@ -193,13 +197,7 @@ public sealed class EventPackageViews : Kit
     static View WeekendGiftPage(Tone tone) =>
         Page(
                 "txtTitle",
-                Tabs(
-                    TierVariable,
-                    [
-                        Caption(Text.Shop.WeekendPackages),
-                        Stack(Caption(Text.Shop.WeekendPayments), AlertDot("goTip").At(Anchor.TopRight, -14, -6)),
-                    ]
-                ),
+                Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
                 List("scroller", PackageRow().Key("goPackage"), TierRow().Key("goWeekendGiftCumulativeCell")).Grow()
             )
@@ -220,7 +218,10 @@ public sealed class EventPackageViews : Kit
                     .Then(
                         Do<CheckIfWeekendGiftCumulativeSelected>(
                             Var("tier"),
-                            then: Claim<GetWeekendGiftCumulativePaymentReward>(Var("tier"), then: "Bought"),
+                            then: Claim<GetWeekendGiftCumulativePaymentReward>(
+                                Var("tier"),
+                                then: Step.Raise(Notification.EventActivityChanged)
+                            ),
                             failed: Say(Text.Shop.PickFirst)
                         )
                     ),
@@ -256,7 +257,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(20)
             .Centered();
 
-    static Widget PackageRow() =>
+    /// <summary>A package in a list of them: its name and value, its rewards, its limit and its price.</summary>
+    internal static Widget PackageRow() =>
         Card(
                 Column(
                         Row(
@@ -277,7 +279,12 @@ public sealed class EventPackageViews : Kit
             )
             .Height(330);
 
-    static Widget TierRow() =>
+    /// <summary>The tab of a ladder of payments, with its red dot in the corner, clear of the caption.</summary>
+    internal static Widget PaymentsTab() =>
+        Stack(Caption(Text.Shop.EventPayments), AlertDot("goTip").Size(30).At(Anchor.TopRight, -6, 4)).Size(300, 60);
+
+    /// <summary>A tier of a ladder of payments: what it asks, its rewards, and its claim.</summary>
+    internal static Widget TierRow() =>
         Card(
                 Highlight("goOn"),
                 Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
@@ -295,8 +302,8 @@ public sealed class EventPackageViews : Kit
             .Spacing(16)
             .Height(170);
 
-    /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
-    static void Offer(Database database, string giftType) =>
+    /// <summary>Puts the packages of a type on sale for the pictures of a page, as the server would.</summary>
+    internal static void Offer(Database database, string giftType) =>
         database.shop.giftPackages[giftType] = [
             .. gift.Group("gift_type", giftType)
                 .GroupBy(row => row.start_time)

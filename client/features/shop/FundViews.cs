@@ -22,7 +22,7 @@ public sealed class FundViews : Kit
                     Caption(Text.Shop.FundPitch).Wrap().Width(540).Left(),
                     Label("txtTotal", Text.Shop.FundTotal).Left(),
                     Row(
-                            ShopViews.BuyButton("Buy"),
+                            Stack(ShopViews.BuyButton("Buy")).Key("goBuy"),
                             Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")
                         )
                         .Spacing(20)
@@ -30,7 +30,18 @@ public sealed class FundViews : Kit
                 List("scroller", StepRow().Key("goStep")).Grow()
             )
             .Flow(
-                State("Show").Do<SetFundRewardInfo>(Self, Var(FamilyVariable)),
+                State("Show")
+                    .Do<CheckFundRewardTip>(Self)
+                    .If(fsm => Family(fsm) == 1, "Coin")
+                    .If(fsm => Family(fsm) == 2, "Tooth")
+                    .If(fsm => Family(fsm) == 3, "Fruit")
+                    .If(fsm => Family(fsm) == 4, "Star")
+                    .Then("Gem"),
+                Panels<SetGemFundRewardInfo, SetGemFundRewardInfo_2>("Gem", Project.FundReward.GEM_FUND),
+                Panels<SetCoinFundRewardInfo, SetCoinFundRewardInfo_2>("Coin", Project.FundReward.COIN_FUND),
+                Panels<SetToothFundRewardInfo, SetToothFundRewardInfo_2>("Tooth", Project.FundReward.TOOTH_FUND),
+                Panels<SetFruitFundRewardInfo, SetFruitFundRewardInfo_2>("Fruit", Project.FundReward.FRUIT_FUND),
+                Panels<SetStarGemFundRewardInfo, SetStarGemFundRewardInfo_2>("Star", Project.FundReward.STAR_FUND),
                 State("Buy")
                     .Then(
                         PayForProductFlow(
@@ -43,16 +54,36 @@ public sealed class FundViews : Kit
                         )
                     ),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
-                State("Free").Set("step", ClickedName).Then(Claim<ReceiveFundReward>(Var("step"), 0, then: "Claimed")),
-                State("Paid").Set("step", ClickedName).Then(Claim<ReceiveFundReward>(Var("step"), 1, then: "Claimed")),
+                State("Free").Set("step", ClickedName).Then(ClaimStep(free: true)),
+                State("Paid").Set("step", ClickedName).Then(ClaimStep(free: false)),
                 State("Claimed").Do<SendFundRewardChangedEvent>().Then("Show")
             )
             .RefreshOn(Notification.FundRewardChanged, Notification.PlayerLevelAndExpChanged);
 
+    static int Family(Fsm fsm) => Cast.ToInt(fsm[FamilyVariable]);
+
+    /// <summary>A family's tab: its first fund until that one is taken in full, then its second.</summary>
+    static FsmState Panels<TFirst, TSecond>(string name, string first)
+        where TFirst : ICommonActionAdaptor, new()
+        where TSecond : ICommonActionAdaptor, new() =>
+        State(name).Do<CheckFundRewardState>(first, then: Do<TFirst>(Self), failed: Do<TSecond>(Self));
+
+    /// <summary>Claims a track of the clicked step once the server would pay it, and else says why not.</summary>
+    static FsmState ClaimStep(bool free) =>
+        Do<CheckFundReward>(
+            Var("step"),
+            free,
+            then: Claim<ReceiveFundReward>(Var("step"), free ? 0 : 1, then: "Claimed"),
+            failed: Say(Text.Shop.FundNotOwned),
+            others: [Say(Formatted(Text.Shop.FundLevelFirst, FsmArg.From(fsm => StepLevel(fsm))))]
+        );
+
+    static int StepLevel(Fsm fsm) => fund_reward.Find(Cast.ToString(fsm["step"]))?.level ?? 0;
+
     static string ShownFund(Fsm fsm) => FundPage.Current(Cast.ToInt(fsm[FamilyVariable]), Database.Current);
 
     static Widget Tab(string name, string tip) =>
-        Stack(Caption(name).FontSize(30), AlertDot(tip).At(Anchor.TopRight, -14, -6)).Size(170, 76);
+        Stack(Caption(name).FontSize(30), AlertDot(tip).Size(26).At(Anchor.TopRight, -2, 4)).Size(170, 76);
 
     static Widget StepRow() =>
         Card(
@@ -124,35 +155,101 @@ public static class FundPage
         || ShopHelper.CheckFundRewardState(first, database) && ShopHelper.CheckFundReward($"{first}_2", database);
 }
 
-/// <summary>Fills the funds page for the chosen family.</summary>
+/// <summary>The red dots of the family tabs.</summary>
 [Input(VariableType.Node, "The page")]
-[Input(VariableType.Int, "The family's tab")]
-public sealed class SetFundRewardInfo : ScreenAction
+public sealed class CheckFundRewardTip : ScreenAction
 {
     protected override void Run()
     {
-        var fund = FundPage.Current(Int(1), Database);
         foreach (var (family, tip) in FundPage.Families.Zip(FundPage.TipKeys))
             Parts.Show(tip, FundPage.HasTip(family, Database));
-        var steps = fund_reward.Group("fund_reward_group", fund);
-        Parts.Localize(
-            "txtFund",
-            fund.EndsWith("_2") ? Text.Shop.SecondFund : Text.Shop.FirstFund,
-            Loc.Get(FundPage.Names[Math.Clamp(Int(1), 0, FundPage.Names.Length - 1)])
-        );
-        ShopHelper.TrySetUIFromRewardAtlas(steps.FirstOrDefault()?.reward_icon ?? "", Parts.Image("imgFund"));
-        var bought = FundRewardHelper.IsBought(fund, Database);
-        Parts.Show("orBuy", !bought);
-        Parts.Show("goBought", bought);
-        if (!bought)
-            ShopHelper.SetBuyButton(FundPage.ProductOf(fund), Parts.Sub("orBuy"));
-        Parts.Format("txtTotal", CurrencyHelper.ConvertToDisplay(FundPage.Total(steps)));
-        Parts.ShowList<FundRewardCell>("scroller", "goStep", steps);
     }
 }
 
+/// <summary>Whether a fund has been taken in full, both tracks of every step: event 1 when so, 0 while not.</summary>
+[Input(VariableType.String, "The fund, such as gem_fund")]
+[SendEvent("Something is left")]
+[SendEvent("Taken in full")]
+public sealed class CheckFundRewardState : ScreenAction
+{
+    protected override void Run() => Send(ShopHelper.CheckFundRewardState(String(0), Database) ? 1 : 0);
+}
+
+/// <summary>
+/// Whether a track of a step can be claimed now: event 0 when so, 1 for the paid track of a fund not bought, 2 when the
+/// player has not reached the step's level. What was claimed already is the cell's to show.
+/// </summary>
+[Input(VariableType.String, "The step's id")]
+[Input(VariableType.Bool, "The free track")]
+[SendEvent("Can be claimed")]
+[SendEvent("The fund is not bought")]
+[SendEvent("The level is not reached")]
+public sealed class CheckFundReward : ScreenAction
+{
+    public const int Ready = 0;
+    public const int NotBought = 1;
+    public const int TooLow = 2;
+
+    protected override void Run() => Send(Check(String(0), Bool(1), Database));
+
+    public static int Check(string stepId, bool free, Database database)
+    {
+        var step = fund_reward.Row(stepId);
+        var fund = Enum.TryParse(step.fund_reward_group, out FundRewardHotfix known)
+            ? known
+            : FundRewardHotfix.gem_fund;
+        if (!free && !FundRewardHelper.IsBought(fund.ToString(), database))
+            return NotBought;
+        return database.account.level >= step.level ? Ready : TooLow;
+    }
+}
+
+/// <summary>Fills the funds page with one fund: its name and picture, its price or that it is owned, and its steps.</summary>
+[Input(VariableType.Node, "The page")]
+public abstract class FundPanel<TCell>(string fund) : ScreenAction
+    where TCell : FundStepCell, new()
+{
+    protected override void Run()
+    {
+        var steps = fund_reward.Group("fund_reward_group", fund);
+        var family = Array.IndexOf(FundPage.Families, fund.Replace("_2", ""));
+        Parts.Localize(
+            "txtFund",
+            fund.EndsWith("_2") ? Text.Shop.SecondFund : Text.Shop.FirstFund,
+            Loc.Get(FundPage.Names[family])
+        );
+        ShopHelper.TrySetUIFromRewardAtlas(steps.FirstOrDefault()?.reward_icon ?? "", Parts.Image("imgFund"));
+        var bought = FundRewardHelper.IsBought(fund, Database);
+        ShopHelper.SetBuyButton(FundPage.ProductOf(fund), Parts.Sub("orBuy"));
+        Parts.Show("goBuy", !bought);
+        Parts.Show("goBought", bought);
+        Parts.Format("txtTotal", CurrencyHelper.ConvertToDisplay(FundPage.Total(steps)));
+        Parts.ShowList<TCell>("scroller", "goStep", steps);
+    }
+}
+
+public sealed class SetGemFundRewardInfo() : FundPanel<FundRewardCell>(FundReward.GEM_FUND);
+
+public sealed class SetCoinFundRewardInfo() : FundPanel<FundRewardCell>(FundReward.COIN_FUND);
+
+public sealed class SetToothFundRewardInfo() : FundPanel<FundRewardCell>(FundReward.TOOTH_FUND);
+
+public sealed class SetGemFundRewardInfo_2() : FundPanel<FundRewardCell_2>(FundReward.GEM_FUND_2);
+
+public sealed class SetCoinFundRewardInfo_2() : FundPanel<FundRewardCell_2>(FundReward.COIN_FUND_2);
+
+public sealed class SetToothFundRewardInfo_2() : FundPanel<FundRewardCell_2>(FundReward.TOOTH_FUND_2);
+
+public sealed class SetFruitFundRewardInfo() : FundPanel<FundRewardCell_2>(FundReward.FRUIT_FUND);
+
+public sealed class SetFruitFundRewardInfo_2() : FundPanel<FundRewardCell_2>(FundReward.FRUIT_FUND_2);
+
+public sealed class SetStarGemFundRewardInfo() : FundPanel<FundRewardCell_2>(FundReward.STAR_FUND);
+
+public sealed class SetStarGemFundRewardInfo_2() : FundPanel<FundRewardCell_2>(FundReward.STAR_FUND_2);
+
 /// <summary>One step of a fund: the level it opens at, and both of its rewards.</summary>
-public sealed class FundRewardCell : Cell<fund_reward_row>
+public abstract class FundStepCell : Cell<fund_reward_row>
 {
     protected override void Fill(fund_reward_row step, int index)
     {
@@ -175,19 +272,48 @@ public sealed class FundRewardCell : Cell<fund_reward_row>
         track.Format("txtCondition", step.level);
     }
 
-    /// <summary>
-    /// Shows what a track pays: an amount of the fund's currency, or a reward row. A pick-one row is claimed only once
-    /// its choice is made, which its slot asks for; the answer is whether the track can be claimed as it stands.
-    /// </summary>
-    bool FillReward(ObjectReference slot, fund_reward_row step, bool paid)
+    /// <summary>Shows what a track pays; the answer is whether the track can be claimed as it stands.</summary>
+    protected abstract bool FillReward(ObjectReference slot, fund_reward_row step, bool paid);
+
+    protected static void FillAmount(ObjectReference slot, string fund, long amount)
+    {
+        var tile = RewardTiles.Clear(slot);
+        tile.Node.Active = true;
+        RewardTiles.DrawItem(tile, CurrencyOf(fund), ItemTypeHotfix.currency, 1);
+        RewardTiles.SetAmount(tile, amount);
+    }
+
+    static string CurrencyOf(string fund) =>
+        fund.Split('_')[0] switch
+        {
+            "gem" => Currency.GEM,
+            "coin" => Currency.COIN,
+            _ => Currency.TOOTH,
+        };
+}
+
+/// <summary>A step of a first fund of currency: an amount on each track.</summary>
+public sealed class FundRewardCell : FundStepCell
+{
+    protected override bool FillReward(ObjectReference slot, fund_reward_row step, bool paid)
+    {
+        FillAmount(slot, step.fund_reward_group, Math.Max(0, paid ? step.fund_reward : step.fund_reward_free));
+        return true;
+    }
+}
+
+/// <summary>
+/// A step of a second fund, or of a fund of fruit or stars: an amount of currency, or a reward row. A pick-one row is
+/// claimed only once its choice is made, which its slot asks for.
+/// </summary>
+public sealed class FundRewardCell_2 : FundStepCell
+{
+    protected override bool FillReward(ObjectReference slot, fund_reward_row step, bool paid)
     {
         var amount = paid ? step.fund_reward : step.fund_reward_free;
         if (amount >= 0)
         {
-            var tile = RewardTiles.Clear(slot);
-            tile.Node.Active = true;
-            RewardTiles.DrawItem(tile, CurrencyOf(step.fund_reward_group), ItemTypeHotfix.currency, 1);
-            RewardTiles.SetAmount(tile, amount);
+            FillAmount(slot, step.fund_reward_group, amount);
             return true;
         }
         if ((paid ? step.reward_id_2 : step.reward_id).FirstOrDefault() is not { } rewardId)
@@ -198,12 +324,4 @@ public sealed class FundRewardCell : Cell<fund_reward_row>
         return !EnumHelper.IsSelectType(kind)
             || Database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None) != CommonSelect.None;
     }
-
-    static string CurrencyOf(string fund) =>
-        fund.Split('_')[0] switch
-        {
-            "gem" => Currency.GEM,
-            "coin" => Currency.COIN,
-            _ => Currency.TOOTH,
-        };
 }

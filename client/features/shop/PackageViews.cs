@@ -10,6 +10,7 @@ public sealed class PackageViews : Kit
     const int PremiumStars = 20;
     const int PremiumMoon = 33;
     const int PremiumBeach = 35;
+    const string SaleTab = "tab";
 
     [View]
     static View PremiumTroopGiftPackages() =>
@@ -25,11 +26,23 @@ public sealed class PackageViews : Kit
 
     [View]
     static View PremiumMoonGiftPackages() =>
-        PackagePage(Text.Shop.PremiumMoon, Do<SetPremiumMoonGiftPackages>(Self), $"{PremiumMoon}", Tone.Night);
+        SalePage<
+            SetPremiumMoonGiftPackages,
+            SetMoonCumulativePaymentInfo,
+            CheckMoonCumulativeTip,
+            CheckIfMoonCumulativeSelected,
+            GetMoonCumulativePaymentReward
+        >(Text.Shop.PremiumMoon, $"{PremiumMoon}", "goMoonCumulativeCell", Tone.Night);
 
     [View]
     static View PremiumBeachGiftPackages() =>
-        PackagePage(Text.Shop.PremiumBeach, Do<SetPremiumBeachGiftPackages>(Self), $"{PremiumBeach}", Tone.Blue);
+        SalePage<
+            SetPremiumBeachGiftPackages,
+            SetBeachCumulativePaymentInfo,
+            CheckBeachCumulativeTip,
+            CheckIfBeachCumulativeSelected,
+            GetBeachCumulativePaymentReward
+        >(Text.Shop.PremiumBeach, $"{PremiumBeach}", "goBeachCumulativeCell", Tone.Blue);
 
     [View]
     static View GemSupply() =>
@@ -122,7 +135,7 @@ public sealed class PackageViews : Kit
         Popup(
                 title,
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                List("scroller", PackageRow().Key("goPackage")).Height(1200),
+                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
             .Themed(tone)
@@ -144,26 +157,75 @@ public sealed class PackageViews : Kit
             )
             .RefreshOn(Notification.ShopChanged);
 
-    static Widget PackageRow() =>
-        Card(
-                Column(
-                        Row(
-                                Heading("txtTitle").Left().Grow(),
-                                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue")
-                            )
-                            .Spacing(12),
-                        RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                ShopViews.BuyButton("Buy")
-                            )
-                            .Spacing(16)
+    /// <summary>A dated sale: its packages on one tab, and on the other the ladder that its payments climb.</summary>
+    static View SalePage<TPackages, TLadder, TTip, TChosen, TClaim>(
+        string title,
+        string giftType,
+        string tierKey,
+        Tone tone
+    )
+        where TPackages : ICommonActionAdaptor, new()
+        where TLadder : ICommonActionAdaptor, new()
+        where TTip : ICommonActionAdaptor, new()
+        where TChosen : ICommonActionAdaptor, new()
+        where TClaim : ICommonActionAdaptor, new() =>
+        Popup(
+                title,
+                Tabs(SaleTab, [Caption(Text.Shop.EventPackages), EventPackageViews.PaymentsTab()]),
+                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
+                List(
+                        "scroller",
+                        EventPackageViews.PackageRow().Key("goPackage"),
+                        EventPackageViews.TierRow().Key(tierKey)
                     )
-                    .Spacing(12)
-                    .Grow()
+                    .Height(1100),
+                EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
-            .Height(330);
+            .Themed(tone)
+            .Flow(
+                State("Show")
+                    .Do<GetPremiumGiftPackagesResetTime>(giftType, into: ["reset"])
+                    .Do<TTip>(Self)
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            var reset = Cast.ToLong(fsm["reset"]);
+                            parts.Show("goTime", reset > 0);
+                            parts.CountDownTo("txtTime", reset);
+                            parts.Show(
+                                "goEmpty",
+                                Cast.ToInt(fsm[SaleTab]) == 0
+                                    && ShopHelper.GetGiftPackages(giftType, Database.Current).Length == 0
+                            );
+                        }
+                    )
+                    .If(fsm => Cast.ToInt(fsm[SaleTab]) == 1, "Payments")
+                    .Do<TPackages>(Self),
+                State("Payments").Do<TLadder>(Self),
+                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
+                State("Receive")
+                    .Set("tier", ClickedName)
+                    .Then(
+                        Do<TChosen>(
+                            Var("tier"),
+                            then: Claim<TClaim>(Var("tier"), then: "Bought"),
+                            failed: Say(Text.Shop.PickFirst)
+                        )
+                    ),
+                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
+                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+            )
+            .RefreshOn(Notification.ShopChanged)
+            .Sample(database =>
+            {
+                EventPackageViews.Offer(database, giftType);
+                var sale = new Shop.CumulativePayment
+                {
+                    resetTime = UserDataHelper.ServerSeconds(database) + 5 * 3600,
+                    purchased = ["pack_20", "pack_10"],
+                };
+                (database.shop.moonCumulativePayment, database.shop.beachCumulativePayment) = (sale, sale);
+            });
 }
 
 /// <summary>Lists a gift type's packages, those that can still be bought first, each part in its own order.</summary>

@@ -95,18 +95,27 @@ public sealed class SetVIPLineInfo : ScreenAction
     protected override void Run() => Parts.Part("layout").Require<UIRect>().RebuildLayout();
 }
 
-/// <summary>Lights the lobby's dots of the shop and of the heroes' collection.</summary>
+/// <summary>
+/// Lights the dots of the lobby's tabs of the shop, and of the heroes when their collection has a reward to take. The
+/// tabs' own dots are drawn first, so that a dot lit for another reason stays lit.
+/// </summary>
 [Input(VariableType.Node, "The lobby")]
 public sealed class CheckLobbyShopTip : ScreenAction
 {
     protected override void Run()
     {
-        Parts.TryShow("goShopTip", ShopHelper.HasLobbyShopTip(Database));
+        Light(LobbyEntries.ShopTab, ShopHelper.HasLobbyShopTip(Database));
         CosmeticHelper.CalculateCollectionScores(Database);
-        Parts.TryShow(
-            "goHeroTip",
+        Light(
+            LobbyEntries.HeroTab,
             Enumerable.Range(0, 5).Any(category => CosmeticHelper.HasAnyCollectionReceivableReward(Database, category))
         );
+    }
+
+    void Light(LobbyEntry tab, bool waiting)
+    {
+        if (waiting && tab.IsShown(Database) && tab.IsUnlocked(Database) && Parts.TrySub(tab.Key) is { } button)
+            button.Show("goTip");
     }
 }
 

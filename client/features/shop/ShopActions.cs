@@ -146,31 +146,33 @@ public sealed class ChampionPackCell : ICellView
 {
     public const string ArenaGift = "4";
 
+    public static readonly string[] Contests = ["Arena", "HeroTrial", "WorldBoss"];
+
+    /// <summary>The first contest whose champion's package is on sale: its panel, champion, season and gift type.</summary>
+    public static (string Key, Season.Champion Champion, int Season, string GiftType)? Shown(Database database) =>
+        ShopHelper.IsShowArenaChampionGiftPackage(database)
+            ? ("Arena", database.season.lastSeasonChampion, database.season.seasonNumber - 1, ArenaGift)
+        : ShopHelper.IsShowHeroTrialChampionGiftPackage(database)
+            ? ("HeroTrial", database.heroTrial.lastSeasonChampion, database.heroTrial.serialNumber - 1, "23")
+        : ShopHelper.IsShowWorldBossChampionGiftPackage(database)
+            ? ("WorldBoss", database.worldBoss.lastSeasonChampion, database.worldBoss.eventSerial - 1, "24")
+        : null;
+
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
         gameObject.Active = true;
-        (string Key, Season.Champion Champion, int Number, string GiftType)? shown =
-            ShopHelper.IsShowArenaChampionGiftPackage(Database)
-                ? ("Arena", Database.season.lastSeasonChampion, Database.season.seasonNumber - 1, ArenaGift)
-            : ShopHelper.IsShowHeroTrialChampionGiftPackage(Database)
-                ? ("HeroTrial", Database.heroTrial.lastSeasonChampion, Database.heroTrial.serialNumber - 1, "23")
-            : ShopHelper.IsShowWorldBossChampionGiftPackage(Database)
-                ? ("WorldBoss", Database.worldBoss.lastSeasonChampion, Database.worldBoss.eventSerial - 1, "24")
-            : null;
-        if (shown is not var (key, champion, number, giftType))
+        if (Shown(Database) is not var (key, champion, number, giftType))
         {
             gameObject.Active = false;
             return;
         }
 
-        foreach (var contest in (string[])["Arena", "HeroTrial", "WorldBoss"])
+        foreach (var contest in Contests)
             Parts.Show(contest, contest == key);
         var view = Parts.Sub(key);
         var package = ShopHelper.GetGiftPackages(giftType, Database)[0];
         view.SetText("txtPlayer", UserDataHelper.CombineNames(champion.name, champion.guildShort));
         view.Format("txtSeason", number);
-        view.Sub("orBuy").Node.Name = package.id;
-        ShopHelper.SetBuyButton(gift.Row(package.id).product_id, view.Sub("orBuy"));
         var left = UserDataHelper.ConvertToDateTime(package.resetTime) - UserDataHelper.ServerNow(Database);
         view.Format("txtTimeRemaining", Math.Max(0, left.Days), Math.Max(0, left.Hours), Math.Max(0, left.Minutes));
     }

@@ -105,12 +105,13 @@ public sealed class ShopBoxViews : Kit
                         Row(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll"))
                     )
                     .Spacing(12),
+                // The draws are made here, as in the camp, at the prices of the shop's flow.
                 Row(
-                        Draw("orNormal", Text.Shop.DrawTroop, "CoinRates"),
-                        Draw("orSuper", Text.Shop.DrawHero, "GemRates"),
+                        Draw("orNormal", Text.Shop.DrawTroop, "CoinRates", "TroopOne", "TroopAd"),
+                        Draw("orSuper", Text.Shop.DrawHero, "GemRates", "DrawOne", "AdOne"),
                         Stack(
-                            Draw("orDeluxe", Text.Shop.DrawHeroes, "GemRatesMany"),
-                            Draw("orEvent", Text.Shop.DrawEvent, "GemRatesMany").Hidden()
+                            Draw("orDeluxe", Text.Shop.DrawHeroes, "GemRatesMany", "DrawMany"),
+                            Draw("orEvent", Text.Shop.DrawEvent, "GemRatesMany", "DrawMany").Hidden()
                         )
                     )
                     .Spacing(16)
@@ -118,14 +119,18 @@ public sealed class ShopBoxViews : Kit
             )
             .Spacing(16);
 
-    static Widget Draw(string key, string name, Click rates) =>
+    static Widget Draw(string key, string name, Click rates, Click draw, Click? advertisement = null) =>
         Well(
                 Row(Caption(name), InfoButton(rates).Key("btnRates")).Spacing(8).Centered(),
                 Caption("txtDes", Text.Shop.GuaranteeIn).Muted().MayBeEmpty(),
                 Tag(Caption(Text.Shop.PatronPrice), Tone.Gold).Hidden().Key("goVip"),
-                Tag(Caption(Text.Shop.FreeByAd), Tone.Green).Hidden().Key("goAd"),
+                advertisement is { } watch
+                    ? SmallButton(Row(Icon("ad", 40), Caption(Text.Shop.FreeByAd)).Spacing(6), watch, Tone.Green)
+                        .Hidden()
+                        .Key("goAd")
+                    : null,
                 Countdown("goTime").Hidden(),
-                SmallButton(Row(Picture("imgCurrency", 44), Label("txtPrice")).Spacing(6), "Recruit", Tone.Gold)
+                SmallButton(Row(Picture("imgCurrency", 44), Label("txtPrice")).Spacing(6), draw, Tone.Gold)
                     .Key("btnRecruit")
             )
             .Spacing(8)

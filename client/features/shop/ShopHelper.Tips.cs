@@ -67,11 +67,9 @@ public static partial class ShopHelper
             database.shop.cumulativePayment.received
         );
 
-    public static bool HasMoonCumulativePaymentTip(Database database) =>
-        HasSeasonalTip(database.shop.moonCumulativePayment);
+    public static bool HasMoonCumulativePaymentTip(Database database) => HasSeasonalTip(SalePayments.Moon(database));
 
-    public static bool HasBeachCumulativePaymentTip(Database database) =>
-        HasSeasonalTip(database.shop.beachCumulativePayment);
+    public static bool HasBeachCumulativePaymentTip(Database database) => HasSeasonalTip(SalePayments.Beach(database));
 
     public static bool HasWeekendGiftCumulativePaymentTip(Database database) =>
         HasClaimableTier(
@@ -137,7 +135,7 @@ public static partial class ShopHelper
         champion.name != "" && GetGiftPackages(giftType, database) is [{ limit: > 0 }, ..];
 
     private static bool HasSeasonalTip(Shop.CumulativePayment track) =>
-        HasClaimableTier(SeasonalPaymentGroup, track.purchased.Sum(GetPriceValue), track.received);
+        HasClaimableTier(SeasonalPaymentGroup, SalePayments.Paid(track), track.received);
 
     private static Sheet.cumulative_payment_row[] NewbieTiers(Database database) =>
         Sheet.cumulative_payment.Group("group_number", database.newbieCumulativePayment.id);

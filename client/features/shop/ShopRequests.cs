@@ -185,6 +185,24 @@ public sealed class GetWeekendGiftCumulativePaymentReward : ShopAPI
     protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
 }
 
+/// <summary>Claims a tier of the moonlit sale's payments.</summary>
+[Input(VariableType.String, "The tier's id")]
+public sealed class GetMoonCumulativePaymentReward : ShopAPI
+{
+    protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
+
+    protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
+}
+
+/// <summary>Claims a tier of the seaside sale's payments.</summary>
+[Input(VariableType.String, "The tier's id")]
+public sealed class GetBeachCumulativePaymentReward : ShopAPI
+{
+    protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
+
+    protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
+}
+
 /// <summary>Claims the newcomer's payout of the day on the tier that the page shows.</summary>
 public sealed class GetNewbieCumulativePaymentReward : ShopAPI
 {

@@ -13,7 +13,6 @@ public sealed class DailyStoreCell : ICellView
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
         var store = Database.shop.dailyStore;
-        Parts.CountDownTo("txtResetTime", store.resetTime);
         var slots = Parts.All("orItems");
         foreach (var (index, slot) in slots.Index())
         {
@@ -47,8 +46,8 @@ public sealed class DailyStoreCell : ICellView
     }
 
     /// <summary>
-    /// Offers an advertisement while some are left today: "orAd" when one can be watched now, "orAdInCD" with its
-    /// countdown while the next waits. With none left the entry is sold out.
+    /// Offers an advertisement while some are left today: "orAd" when one can be watched now, "orAdInCD" while the next
+    /// waits, with the countdown that the page's flow sets. With none left the entry is sold out.
     /// </summary>
     public static void ShowAdvertisement(ObjectReference slot, int adsLeft, long waitUntil, Database database)
     {
@@ -61,7 +60,6 @@ public sealed class DailyStoreCell : ICellView
         slot.TryShow("goSoldout", false);
         foreach (var key in (string[])["orAd", "orAdInCD"])
             slot.Sub(key).Format("txtAmount", adsLeft);
-        slot.Sub("orAdInCD").CountDownTo("goTime", waitUntil);
     }
 
     public static int AdsLeft(int watched) => Math.Max(0, AdsPerDay - watched);

@@ -9,6 +9,10 @@ namespace Project;
 public sealed partial class ShopViews : Kit
 {
     public const float OfferWidth = 300;
+
+    // The flow's variables that the advertisements' countdowns read.
+    const string DailyAdWait = "dailyAdWait";
+    const string CoinAdWait = "coinAdWait";
     const float PackIconSize = 200;
 
     [View]
@@ -36,7 +40,12 @@ public sealed partial class ShopViews : Kit
             )
             .Flow([
                 State("Load").Do<SetShop>(Self).Then("Show"),
-                State("Show").Do<RefreshShop>(Self),
+                State("Show")
+                    .Do<RefreshShop>(Self)
+                    .Do<GetDailyStoreResetTime>(into: ["txtResetTime"])
+                    .Do<GetDailyStoreAdCD>(into: [DailyAdWait])
+                    .Do<GetCurrencyShopAdCD>(into: [CoinAdWait])
+                    .Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("GiftInfo").Set("offer", ClickedName).Then(Tip(GiftDescription(Var("offer")))),
                 State("Daily").Set("offer", ClickedName).Then("BuyDaily"),
@@ -46,7 +55,8 @@ public sealed partial class ShopViews : Kit
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage)),
-                State("Recruit").Then(Open(Views.RecruitCamp)),
+                .. RecruitCampViews.Draws(),
+                State("Champion").Then(Open(Views.ChampionPack)),
                 State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
                 State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_1")),
                 State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_2")),
@@ -62,7 +72,8 @@ public sealed partial class ShopViews : Kit
                 Notification.ShopChanged,
                 Notification.CurrencyDataChanged,
                 Notification.SubscriptionsChanged,
-                Notification.FundRewardChanged
+                Notification.FundRewardChanged,
+                Notification.EventActivityChanged
             )
             .Sample(database => database.shop.shopGoToIndex = (int)ShopTypeHotfix.DailyStore);
 
@@ -107,7 +118,8 @@ public sealed partial class ShopViews : Kit
                 Heading(title).Left(),
                 Label("txtPlayer").PlayerText().Left(),
                 Caption("txtSeason", Text.Shop.ChampionSeason).Muted().Left(),
-                Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), BuyButton("BuyGift")).Spacing(20)
+                Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), PrimaryButton(Text.Shop.See, "Champion"))
+                    .Spacing(20)
             )
             .Hidden()
             .Scope(key);
@@ -171,7 +183,7 @@ public sealed partial class ShopViews : Kit
                             .Scope("orAd"),
                         Column(
                                 Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)),
-                                Countdown("goTime", "Show")
+                                Countdown(DailyAdWait, "Show")
                             )
                             .Spacing(6)
                             .Hidden()
@@ -272,7 +284,7 @@ public sealed partial class ShopViews : Kit
                         )
                         .Hidden()
                         .Scope("orAd"),
-                    Column(Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)), Countdown("goTime", "Show"))
+                    Column(Pill(Icon("ad", 44), Label("txtAmount", Text.Shop.FreeTimes)), Countdown(CoinAdWait, "Show"))
                         .Spacing(6)
                         .Hidden()
                         .Scope("orAdInCD")

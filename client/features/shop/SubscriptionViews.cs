@@ -17,16 +17,42 @@ public sealed class SubscriptionViews : Kit
     static View Subscriptions() =>
         Popup(
                 Text.Shop.Cards,
-                Offer("orItem_1", "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
-                Offer("orItem_2", "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
-                Offer("orItem_3", "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily)
+                Offer(CardOffers[0], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
+                Offer(CardOffers[1], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
+                Offer(CardOffers[2], "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily)
             )
             .Themed(Tone.Purple)
             .Flow(
-                State("Show").Do<SetSubscriptionsInfo>(Self),
+                State("Show")
+                    .Do<SetSubscriptionsInfo>(Self)
+                    .Do<GetSubscriptionResetTime>(CardOffers[0].Id, into: [CardOffers[0].NextDelivery])
+                    .Do<GetSubscriptionResetTime>(CardOffers[1].Id, into: [CardOffers[1].NextDelivery])
+                    .Do<GetSubscriptionResetTime>(CardOffers[2].Id, into: [CardOffers[2].NextDelivery])
+                    .Fill(
+                        (parts, _) =>
+                        {
+                            foreach (var offer in CardOffers)
+                                parts
+                                    .Sub(offer.Key)
+                                    .Show(
+                                        "goNext",
+                                        SubscriptionsHelper.GetSubscription(offer.Id, Database.Current) is not null
+                                    );
+                        }
+                    ),
                 State("Buy").Set("plan", ClickedName).Then(SubscribeFlow(Var("plan"), 1))
             )
-            .RefreshOn(Notification.SubscriptionsChanged);
+            .RefreshOn(Notification.SubscriptionsChanged)
+            .Sample(database =>
+                database.subscriptions.data = [
+                    new()
+                    {
+                        id = CardOffers[0].Id,
+                        expireTime = UserDataHelper.ServerSeconds(database) + 20 * 86400,
+                        nextTime = UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNextReset(database)),
+                    },
+                ]
+            );
 
     [View]
     static View SubscriptionsHero() =>
@@ -111,12 +137,24 @@ public sealed class SubscriptionViews : Kit
             failed: "Show"
         );
 
-    static Widget Offer(string key, string icon, string title, string daily) =>
+    /// <summary>The card page's offers: where each is shown, its subscription, and the flow's time of its next mail.</summary>
+    static readonly (string Key, string Id, string NextDelivery)[] CardOffers =
+    [
+        ("orItem_1", "1001", "nextCard"),
+        ("orItem_2", "7001", "nextBigCard"),
+        ("orItem_3", "1003", "nextForeverCard"),
+    ];
+
+    static Widget Offer((string Key, string Id, string NextDelivery) offer, string icon, string title, string daily) =>
         Card(
                 Icon(icon, 120),
                 Column(
                         Label("txtTitle", title).Left(),
                         Caption("txtDes", daily).Wrap().Width(620).Left(),
+                        Row(Caption(Text.Shop.NextDelivery).Muted(), Countdown(offer.NextDelivery, "Show"))
+                            .Spacing(12)
+                            .Hidden()
+                            .Key("goNext"),
                         Row(
                                 Caption("txtTime").Muted().MayBeEmpty().Left().Grow(),
                                 Stack(
@@ -131,7 +169,7 @@ public sealed class SubscriptionViews : Kit
                     .Grow()
             )
             .Spacing(20)
-            .Scope(key);
+            .Scope(offer.Key);
 
     static Widget WeeklyOffer(string key, string title) =>
         Card(

@@ -17,6 +17,12 @@ public static class DailySignInHelper
 
     public static login_reward_row[] Days(string groupId) => login_reward.Group("group_id", groupId);
 
+    /// <summary>The end of a calendar's dates, or null for one that runs without an end.</summary>
+    public static DateTime? EndOf(string groupId) =>
+        Days(groupId) is [{ end_time: not NoDates and not "" } first, ..]
+            ? UserDataHelper.ParseTimeFormat(first.end_time)
+            : null;
+
     public static SignIn? Find(Database database, string groupId) =>
         Array.Find(database.dailySignIn.signInData, record => record.id == groupId);
 

@@ -79,18 +79,21 @@ public sealed class GetDailySignInAll : ScreenAction
     protected override void Run() => Output(0, DailySignInHelper.Pick(Database, DailySignInHelper.IsUnfinished));
 }
 
-/// <summary>When a calendar of limited time ends. One that stands first is the daily one, whatever its id.</summary>
+/// <summary>
+/// When a calendar of limited time ends; nothing when it is not held or has no end. One that stands first is the
+/// daily one, whatever its id.
+/// </summary>
 public abstract class GetDailySignInEndTime : ScreenAction
 {
     protected abstract string Group { get; }
 
     protected override void Run()
     {
-        if (Database.dailySignIn.signInData.Skip(1).Any(record => record.id == Group))
-            Output(
-                0,
-                $"{UserDataHelper.ConvertToTimeStamp(UserDataHelper.ParseTimeFormat(DailySignInHelper.Days(Group)[0].end_time))}"
-            );
+        if (
+            Database.dailySignIn.signInData.Skip(1).Any(record => record.id == Group)
+            && DailySignInHelper.EndOf(Group) is { } end
+        )
+            Output(0, $"{UserDataHelper.ConvertToTimeStamp(end)}");
     }
 }
 

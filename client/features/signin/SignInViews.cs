@@ -29,10 +29,28 @@ public sealed class SignInViews : Kit
     [View]
     static View DailySignIn_5() => Calendar(DailySignInHelper.Rations, columns: 5, tile: 164, slots: 1);
 
+    /// <summary>The flow's variable that holds when a calendar of limited time ends.</summary>
+    const string EndVariable = "calendarEnd";
+
+    /// <summary>The calendars of limited time show how long they have left.</summary>
+    static FsmState Ending(FsmState state, string group) =>
+        (
+            group switch
+            {
+                DailySignInHelper.Seasonal => state.Do<GetDailySignIn4EndTime>(into: [EndVariable]),
+                DailySignInHelper.Rations => state.Do<GetDailySignIn5EndTime>(into: [EndVariable]),
+                _ => state,
+            }
+        ).Fill((parts, fsm) => parts.Show("goEnd", Cast.ToLong(fsm[EndVariable]) > 0));
+
     static View Calendar(string group, int columns, float tile, int slots) =>
         Popup(
                 "txtTitle",
                 Caption("txtTime").Muted().MayBeEmpty(),
+                Row(Caption(Text.Calendar.EndsIn).Muted(), Countdown(EndVariable, "Close"))
+                    .Spacing(12)
+                    .Hidden()
+                    .Key("goEnd"),
                 Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots))).Spacing(14),
                 // The buttons and the word to come back share one place, so that nothing below them moves.
                 Stack(
@@ -58,8 +76,7 @@ public sealed class SignInViews : Kit
                         .Then("Show"),
                 },
                 // The way to the others is filled first: the calendar's own action moves the flow on at once.
-                State("Show")
-                    .Fill(ShowOthers)
+                Ending(State("Show").Fill(ShowOthers), group)
                     .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"]),
                 State("Shown"),
                 State("Claim").Then(Claim<DoDailySignIn>(group, then: NextWaiting())),

@@ -69,6 +69,7 @@ public sealed partial class WheelViews
             :
             [
                 State("ChooseHero").Then(Open(Views.WheelChooseHero, "Show")),
+                State("Tickets").Then(Open(Views.SpinTicketShop, "Show")),
                 State("SpinForGems")
                     .If(fsm => fsm["gemMultiEnough"] is false, Say(Text.Wheel.NotEnoughGems))
                     .Do<SpinWheelOfFortune>(

@@ -57,7 +57,14 @@ public sealed partial class WheelViews : Kit
                 title,
                 festival,
                 Row(
-                        Pill(ItemIcon(WheelOfFortuneHelper.Ticket, 56), Label("txtTicket")).Key("goTicket"),
+                        Pill(
+                                ItemIcon(WheelOfFortuneHelper.Ticket, 56),
+                                Label("txtTicket"),
+                                wheelType == WheelOfFortuneHelper.Festival
+                                    ? PlusButton("Tickets").Key("btnTickets")
+                                    : null
+                            )
+                            .Key("goTicket"),
                         wheelType == WheelOfFortuneHelper.Festival
                             ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtEventToken"))
                             : null,

@@ -22,6 +22,10 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
 
     private int Opens => book.Opens("exchange");
 
+    /// <summary>The heroes that some festival features, to be won at its wheel.</summary>
+    public static IEnumerable<string> FestivalHeroes =>
+        Enumerable.Range(0, Festivals.Length).SelectMany(Wheels.HeroesOf).Distinct();
+
     public static void Write(Workbook book)
     {
         // The lobby shows the first banner when no window holds the time.

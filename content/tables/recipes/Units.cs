@@ -32,6 +32,8 @@ internal static class Units
     {
         var (owned, legendary) = (hero.Kind == "hero", hero.Quality == "legendary");
         string[] origin = legendary ? ["card", "fusion_temple", "world_boss"] : ["card", "box", "guild"];
+        if (EventCalendar.FestivalHeroes.Contains(hero.Id))
+            origin = [.. origin, "activity"];
         return book["hero"]
             .Add(hero.Id, Attack(book, hero, index))
             .Set(

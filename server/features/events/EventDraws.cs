@@ -6,6 +6,8 @@ public static partial class EventActivity
     private const int DiscountedBagCount = 10;
     private const float BagDiscount = 0.9f;
 
+    private static readonly Refusal GemBagsUsedUp = new(StatusCode.Exception, "今日寶石開啟次數已達上限");
+
     /// <summary>A card draw in which heroes of the wished hero's rarity turn into him, as often as the day allows.</summary>
     [Function, Shared, Reads(KeySets.CardDraw)]
     public static async Task DrawAllHero(Environment env)
@@ -81,6 +83,8 @@ public static partial class EventActivity
             parameter.id_lucky_bag_open_max.Int()
         );
         var (itemId, price) = BagPrice(bag.Group, count, env.Payload.Int(Keys.type));
+        // The screen stops gem openings at the day's limit; a call made around it is held to the same limit.
+        GemBagsUsedUp.When(itemId == Keys.GE && (long)state.gemCount + count > parameter.id_lucky_bag_daily_ruby.Int());
         NotEnoughCurrency.Unless(env.CheckItemCount(itemId, price));
         bag.State.selectedIndex = env.Payload.Int(Keys.index);
 

@@ -79,6 +79,7 @@ public static partial class UserData
         env.Publish(Keys.cumulativePayment, Iap.GetCumulativePayment(env));
         if (env.HasUserReadOnlyData(Keys.newbieCumulativePayment))
             env.Publish(Keys.newbieCumulativePayment, Iap.GetNewbieCumulativePayment(env));
+        Iap.PublishSeasonalPayments(env);
         env.Publish(Keys.shopBoxBonus, Shop.GetShopBoxBonus(env));
         env.Publish(Keys.currencyShopAD, Shop.GetCurrencyShopAD(env));
         env.Publish(Keys.wheelOfFortune, WheelOfFortune.GetWheelOfFortune(env));

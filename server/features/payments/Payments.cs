@@ -4,7 +4,8 @@ public static partial class KeySets
 {
     /// <summary>All that a function needs in order to sell a store product and grant it.</summary>
     public const string Payments =
-        $"{Keys.cumulativePayment},{Keys.newbieCumulativePayment},{Keys.payAmountTotal},{Keys.firstPurchase},{Rewards}";
+        $"{Keys.cumulativePayment},{Keys.newbieCumulativePayment},{Keys.moonCumulativePayment},{Keys.beachCumulativePayment},"
+        + $"{Keys.payAmountTotal},{Keys.firstPurchase},{Rewards}";
 }
 
 /// <summary>Real-money payments: their totals, and the rewards that the totals earn.</summary>
@@ -17,10 +18,16 @@ public static partial class Iap
         product_id.Group(Keys.product_id, productId).FirstOrDefault();
 
     /// <summary>Uses up a recorded purchase of the product, or refuses the call, and counts it if it cost real money.</summary>
-    public static async Task PayForProduct(this Environment env, string productId)
+    public static async Task PayForProduct(this Environment env, string productId) =>
+        Utility.NotPaid.Unless(await env.TryPayForProduct(productId));
+
+    /// <summary>As <see cref="PayForProduct"/>, but answers false instead of refusing when no purchase is on record.</summary>
+    public static async Task<bool> TryPayForProduct(this Environment env, string productId)
     {
-        await env.ConsumePurchase(productId);
+        if (await env.TryConsumePurchase(productId) is null)
+            return false;
         await CountOnce(env, productId);
+        return true;
     }
 
     public static FirstPurchase DoUpdateFirstPurchase(Environment env) =>
@@ -63,6 +70,7 @@ public static partial class Iap
         newbie.payAmountTotal += paid;
         env.Publish(Keys.cumulativePayment, lifetime);
         env.Publish(Keys.newbieCumulativePayment, newbie);
+        CountSeasonalPayment(env, productId);
         env.Response.Data[Keys.firstPurchase] = DoUpdateFirstPurchase(env);
         env.Tick(MissionCondition.MoneyPaid, paid);
         env.TickEventActivityMissionProgress(EventCondition.MoneyPaid, paid);

@@ -10,6 +10,7 @@ public static partial class RaceTrial
     private static readonly Refusal BettingClosed = new(1800, "種族對決維護中");
     private static readonly Refusal BetweenPhases = new(1800, "尚未開始任一階段");
     private static readonly Refusal AlreadyBet = new(1800, "此期已下過注[{0}]");
+    private static readonly Refusal BettingLocked = new(1800, "種族對決下注尚未解鎖");
     private static readonly Refusal StakeTooHigh = new(1800, "持有金額不足，下注金額[{0}]");
 
     /// <summary>Stakes coins on who will lead the running phase at its end.</summary>
@@ -18,6 +19,8 @@ public static partial class RaceTrial
     {
         var (player, trial) = (env.Payload.Text("player"), Schedule(env));
         NobodyToBetOn.When(player == "");
+        // The screens open betting at a stage; the call is held to the same stage.
+        BettingLocked.When(env.GetCurrentStage() <= unlock.id_race_pvp_unlock_guess.value[0]);
         BettingClosed.When(trial.maintenance);
         var phase = GetCurrentPhase(env, trial);
         BetweenPhases.When(phase == NoPhase);

@@ -11,6 +11,8 @@ public static class GiftType
     public const string WorldBoss = "24";
     public const string NewbiePayment = "28";
     public const string FirstPurchase = "29";
+    public const string MoonSale = "33";
+    public const string BeachSale = "35";
     public const string HardStage = "40";
     public const string SuperCoinBoss = "45";
     public const string Level = "49";

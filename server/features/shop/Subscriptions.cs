@@ -24,14 +24,18 @@ public static partial class Shop
         var row = subscription.rows.GetValueOrDefault(id) ?? throw Illegal.Exception();
         var records = HeldSubscriptions(env);
         var held = records.FindLast(record => record.id == id);
-        if (held is not null && !row.repeat_purchase)
-        {
-            AnswerIllegalPurchase(env);
-            return;
-        }
-
         var (productId, days) = Plan(row, plan);
-        await env.PayForProduct(productId);
+        // The store has taken the money before this call comes. A card that is not sold while it runs but has been
+        // paid for all the same runs on for the plan, as a renewal does, so that the payment is not lost.
+        if (!await env.TryPayForProduct(productId))
+        {
+            if (held is not null && !row.repeat_purchase)
+            {
+                AnswerIllegalPurchase(env);
+                return;
+            }
+            throw Utility.NotPaid.Exception();
+        }
         if (held is null)
             records.Add(
                 held = new()

@@ -141,7 +141,7 @@ public sealed class FestivalRulesTests : ViewTest
         int direction,
         float position,
         int turnedTo
-    ) => Assert.Equal(turnedTo, CheckFestivalGiftDragging.NextPage(page, count, direction, position));
+    ) => Assert.Equal(turnedTo, TurnEventGiftPage.NextPage(page, count, direction, position));
 
     [Fact]
     public void The_gift_pages_put_the_sold_out_last_and_the_unlimited_first_of_a_place()

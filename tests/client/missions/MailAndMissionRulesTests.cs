@@ -14,6 +14,22 @@ public sealed class MailAndMissionRulesTests : ViewTest
         };
 
     [Fact]
+    public void A_calendar_without_an_end_gives_no_end_time_rather_than_now()
+    {
+        Database.dailySignIn.signInData =
+        [
+            new() { id = DailySignInHelper.Weekly },
+            new() { id = DailySignInHelper.Seasonal },
+            new() { id = DailySignInHelper.Rations },
+        ];
+
+        var fsm = Run(Do<GetDailySignIn4EndTime>(into: ["end"]).Then(State("Next")));
+        Assert.Null(fsm["end"]);
+        fsm = Run(Do<GetDailySignIn5EndTime>(into: ["end"]).Then(State("Next")));
+        Assert.Null(fsm["end"]);
+    }
+
+    [Fact]
     public void A_new_mailbox_is_sorted_newest_first_and_only_what_it_adds_counts_as_new()
     {
         MailsHelper.Parse(Box(("B", 10), ("C", 5)), Database);

@@ -75,4 +75,18 @@ public sealed class PaymentLadderTests : ViewTest
         Assert.True(each > 0);
         Assert.Equal(first.Target + 2 * each, third.Target, 2);
     }
+
+    [Fact]
+    public void A_sales_ladder_counts_its_payments_while_it_runs_and_nothing_once_it_has_ended()
+    {
+        var now = UserDataHelper.ServerSeconds(Database);
+        Database.shop.moonCumulativePayment = new() { resetTime = now + 3600, purchased = ["pack_20"] };
+        Assert.True(ShopHelper.HasMoonCumulativePaymentTip(Database));
+        Assert.False(ShopHelper.HasBeachCumulativePaymentTip(Database));
+        Assert.Equal(ShopHelper.GetPriceValue("pack_20"), SalePayments.Paid(SalePayments.Moon(Database)));
+
+        Database.shop.moonCumulativePayment.resetTime = now - 1;
+        Assert.False(ShopHelper.HasMoonCumulativePaymentTip(Database));
+        Assert.Empty(SalePayments.Moon(Database).purchased);
+    }
 }

@@ -17,6 +17,26 @@ public sealed class ShopRulesTests : ViewTest
     }
 
     [Theory]
+    [InlineData(true, false, 0, CheckFundReward.Ready)]
+    [InlineData(true, false, -1, CheckFundReward.TooLow)]
+    [InlineData(false, false, 50, CheckFundReward.NotBought)]
+    [InlineData(false, true, 0, CheckFundReward.Ready)]
+    [InlineData(false, true, -1, CheckFundReward.TooLow)]
+    public void A_fund_step_is_claimed_from_its_level_on_and_its_paid_track_only_once_the_fund_is_bought(
+        bool free,
+        bool bought,
+        int levelsAbove,
+        int expected
+    )
+    {
+        var step = fund_reward.Group("fund_reward_group", "coin_fund_2")[0];
+        Database.account.level = step.level + levelsAbove;
+        Database.fundReward.coinFund = true;
+        Database.fundReward.coinFund_2 = bought;
+        Assert.Equal(expected, CheckFundReward.Check(step.id, free, Database));
+    }
+
+    [Theory]
     [InlineData(950, 100, 5, 5)]
     [InlineData(950, 100, 20, 9)]
     [InlineData(950, 0, 5, 0)]

@@ -138,6 +138,17 @@ public sealed class FlowTests : ViewTest
     }
 
     [Fact]
+    public void A_countdown_counts_by_the_servers_clock_rather_than_the_devices()
+    {
+        // The device's clock is an hour behind the server's.
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(Clock.UtcNow.AddHours(1)));
+        var end = UserDataHelper.ServerSeconds(Database) + 90;
+        Driver.Show("Timed", () => Layer(Countdown("end")).Variable("end", end));
+
+        Assert.Matches("00:01:(29|30)", Driver.TextOf("end"));
+    }
+
+    [Fact]
     public void A_bubble_in_a_corner_stays_on_the_screen()
     {
         Driver.Show(

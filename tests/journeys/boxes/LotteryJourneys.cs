@@ -22,7 +22,7 @@ public sealed class LotterySignsUp : GameJourney
 
         Type("inputPhone", "+44 7700 900123");
         Click("btnSignUp");
-        WaitForText("a full e-mail address");
+        WaitForText("your e-mail address, with its @");
 
         Type("inputEmail", "quill@example.com");
         Click("btnSignUp");

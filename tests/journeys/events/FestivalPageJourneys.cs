@@ -79,3 +79,23 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>A hero that the running festival offers is found there from the hero's page of where to find it.</summary>
+public sealed class FeaturedHeroLeadsToTheFestival : FestivalJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Play()
+    {
+        var hero = Running("exchange").hero_id[0];
+        WaitFor("btnFight");
+        Click("tabHero");
+        ScrollTo("heroScroller", hero);
+        Click(hero);
+        Click("goFrom");
+        WaitFor("activity");
+        Shot("where to find a festival's hero");
+        Click("activity");
+        WaitForText("The festival ends in");
+    }
+}

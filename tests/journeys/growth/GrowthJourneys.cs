@@ -54,6 +54,14 @@ public sealed class LevelRewardsClaimed : GameJourney
 
         Click("scroller>4>txtLevel");
         WaitForText("Reach level 4 to claim this.");
+        // A chest of cards ahead shows what it can hold instead.
+        Drag("scroller", new Vector2(0, -500));
+        Click("scroller>8>txtLevel");
+        WaitFor("orChestTip");
+        Assert.NotEmpty(FindAll("txtRate"));
+        Shot("chest tip");
+        Back();
+        WaitUntilGone("orChestTip");
         Click("Claim all");
         WaitForText("No level reward is waiting.");
         WaitUntilGone("No level reward is waiting. Win battles to level up!");

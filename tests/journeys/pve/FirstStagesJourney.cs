@@ -46,6 +46,8 @@ public sealed class FirstStages : Journey
                 Click("btnFight");
             PassNews();
             WaitFor("btnBattle");
+            // The first field says how to look around it, once.
+            Assert.Equal(stage == TutorialCondition.ViewStage, Shows("goViewLesson"));
             if (stage == TutorialCondition.DrawStage)
                 FollowMergeLesson();
             DrawTroops();
@@ -83,6 +85,7 @@ public sealed class FirstStages : Journey
         WaitFor("goMergeLesson");
         Shot("merge lesson");
         Assert.False(Shows("goDrawLesson"));
+        Assert.False(Shows("btnDrawTroop"), "A second recruit would end the lesson before its merge.");
         var placed = this.PlacedCells();
         Assert.Equal(2, placed.Length);
         var handles = WaitFor("Board").Children;
@@ -96,6 +99,7 @@ public sealed class FirstStages : Journey
         this.DragCell(placed[0], placed[1]);
         WaitUntilGone("goMergeLesson");
         Assert.Equal(2, Database.battle.usingCenterCells.Max(cell => cell.level));
+        WaitFor("btnDrawTroop");
         Shot("merged");
     }
 

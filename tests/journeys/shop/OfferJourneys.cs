@@ -197,11 +197,13 @@ public sealed class WeeklyHeroPlanBought : GameJourney
 
 /// <summary>
 /// A box of cards is bought from the shop: its message shows the day's bonus, the store stand-in takes the payment, and
-/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below lead to the camp.
+/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below are made in the shop.
 /// </summary>
 public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
 {
     protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 1000);
 
     protected override void Play()
     {
@@ -210,10 +212,13 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitForText("Gift Packs");
         ScrollTo("scroller", "orSuper>btnRecruit");
         Shot("recruit camp");
+        var gems = Stored.Count(Keys.GE);
         Click("orSuper>btnRecruit");
-        WaitForView(AssetId.UIView.RecruitCamp);
-        Back();
-        WaitUntil(() => !IsOpen(AssetId.UIView.RecruitCamp), "the recruit camp to close");
+        WaitFor("goButtons");
+        Shot("a hero drawn in the shop");
+        Assert.True(Stored.Count(Keys.GE) < gems, "The shop's draw is paid for in gems.");
+        Click("Done");
+        WaitUntilGone("goButtons");
 
         var first = Project.BoxCell.Boxes(Database)[0].id;
         ScrollTo("scroller", $"{first}>orBuy");
@@ -254,5 +259,36 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         );
         WaitUntil(() => !IsOpen(AssetId.UIView.VIPFreeTrial), "the offer to close");
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>The festival wheel's tickets are bought from the plus beside their count, and counted at once.</summary>
+public sealed class SpinTicketsBoughtAtTheFestivalWheel : FestivalJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.SetCount(Project.WheelOfFortuneHelper.Ticket, 0);
+
+    protected override void Play()
+    {
+        OpenFestival();
+        ToTheWheel();
+        Click("btnTickets");
+        WaitForText("Spin Tickets");
+        var group = Project.SetSpinTicketShop.Group(Database);
+        var first = Project.Sheet.gift.Group("group_number", group)[0];
+        var tickets = Project.Sheet.reward.Row(first.gift_reward[0]).amount[0].ToInt();
+        WaitFor($"{first.id}>orBuy");
+        Shot("spin tickets");
+
+        Click($"{first.id}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(tickets, Stored.Count(Project.WheelOfFortuneHelper.Ticket));
+        WaitFor($"{first.id}>goBought");
+        Back();
+        WaitUntil(() => TextOf("txtTicket") == $"{tickets}", "the wheel to count the tickets");
     }
 }

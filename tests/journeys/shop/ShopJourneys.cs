@@ -16,6 +16,7 @@ public sealed class ShopBuysOffers : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        WaitUntil(() => Shows("tabShop>goTip"), "the shop's dot for the daily store's free seat");
         Click("tabShop");
         WaitForText("Gift Packs");
         Shot("shop");
@@ -37,6 +38,9 @@ public sealed class ShopBuysOffers : GameJourney
         var free = Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].id;
         ScrollTo("scroller", $"{free}>btnBuy");
         Shot("daily store");
+        // The store is drawn anew at the next daily reset, less than a day away.
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", TextOf("txtResetTime"));
+        Assert.NotEqual("00:00:00", TextOf("txtResetTime"));
         Click($"{free}>btnBuy");
         WaitFor("goContent");
         Assert.False(Shows("goNoRewards"), "The free seat's goods are shown as they are granted.");
@@ -63,12 +67,30 @@ public sealed class ShopBuysOffers : GameJourney
     }
 }
 
-/// <summary>The funds open from the shop's privileges: a reached step's free reward is taken, and the paid one stays locked.</summary>
+/// <summary>
+/// The funds open from the shop's privileges: a reached step's free reward is taken, and the paid one stays locked; a
+/// family whose first fund is taken in full shows its second.
+/// </summary>
 public sealed class FundPaysItsFreeTrack : GameJourney
 {
     protected override int Stage => 120;
 
-    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 10);
+    static string[] CoinSteps =>
+        [.. Project.Sheet.fund_reward.Group("fund_reward_group", "coin_fund").Select(s => s.id)];
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 10);
+        me.Change<FundRewardData>(
+            Keys.fundReward,
+            funds =>
+            {
+                funds.coin_fund = true;
+                funds.received.AddRange(CoinSteps);
+                funds.receivedFree.AddRange(CoinSteps);
+            }
+        );
+    }
 
     protected override void Play()
     {
@@ -89,6 +111,13 @@ public sealed class FundPaysItsFreeTrack : GameJourney
         Assert.Equal(gems + step.fund_reward_free, Stored.Count(Keys.GE));
         Assert.Contains(step.id, Stored.Load<FundRewardData>(Keys.fundReward).receivedFree);
         Assert.False(Shows($"{step.id}>orPaid>btnClaim"), "The paid track waits for the fund to be bought.");
+
+        Click("Coins");
+        WaitForText("The Great Coins Fund");
+        var second = Project.Sheet.fund_reward.Group("fund_reward_group", "coin_fund_2")[0];
+        WaitFor($"{second.id}>orFree>txtCondition");
+        Assert.True(Shows($"{second.id}>orPaid>goLock"), "The second fund is bought on its own.");
+        Shot("second fund");
         Back();
         WaitFor("btnFunds");
     }
@@ -246,5 +275,45 @@ public sealed class PatronBoughtForAMonth : GameJourney
         Back();
         WaitFor("btnFunds");
         WaitUntil(() => !Shows("cellPrivilege>goVip"), "a patron to be offered the subscription no more");
+    }
+}
+
+/// <summary>
+/// A package bought in the moonlit sale counts on the sale's ladder of payments, whose first tier it reaches and pays.
+/// </summary>
+public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
+{
+    const string Moon = "33";
+
+    protected override DateTime StartTime => new(2026, 9, 16, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goPremiumMoonGiftPackage");
+        WaitForText("Moonlit Packs");
+        var first = Project.ShopHelper.GetGiftPackages(Moon, Database)[0].id;
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEmpty(Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).purchased);
+
+        Click("Rewards");
+        var tier = Project.Sheet.cumulative_payment.Group("group_number", "6001")[0].id;
+        WaitFor($"{tier}>goReceive");
+        Shot("moonlit ladder");
+        Click($"{tier}>goReceive");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(tier, Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).received);
+        WaitFor($"{tier}>goMask");
+        Back();
+        WaitFor("btnFight");
     }
 }

@@ -65,7 +65,13 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
         Shot("invitation");
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.Invitation), "the invitation to close");
+        Click("tabFriendFind");
         Click("btnBack");
         WaitUntil(() => !IsOpen(AssetId.UIView.Friends), "the friends to close");
+
+        // The page opens again where it was left.
+        Click("orFriends");
+        WaitForText("Asking you");
+        Assert.False(Shows("txtID"), "The friends page opened on its first tab rather than the one left.");
     }
 }

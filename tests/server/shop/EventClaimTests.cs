@@ -157,6 +157,34 @@ public sealed class EventClaimTests : IDisposable
         );
     }
 
+    [Fact]
+    public void Gem_openings_of_the_lucky_bags_stop_at_the_days_limit_and_tickets_go_on()
+    {
+        var bag = OpenEvent("gacha_activity_2").id;
+        var limit = parameter.id_lucky_bag_daily_ruby.Int();
+        player.SetCount(Keys.GE, 10_000_000);
+        player.SetCount(Keys.gacha2Ticket, 100);
+        player.Change<EventActivityData>(Keys.eventActivity, events => events.gacha_2!.gemCount = limit - 5);
+        object Open(int count, int type) =>
+            new
+            {
+                id = bag,
+                count,
+                type,
+                index = 0,
+            };
+
+        player.Refused(StatusCode.Exception, "EventActivityGacha2Draw", Open(10, type: 0));
+        player.Call("EventActivityGacha2Draw", Open(5, type: 0));
+        player.Refused(StatusCode.Exception, "EventActivityGacha2Draw", Open(1, type: 0));
+        player.Call("EventActivityGacha2Draw", Open(10, type: 1));
+
+        world.NextDay();
+        player.LogIn();
+        player.Call("EventActivityGacha2Draw", Open(10, type: 0));
+        Assert.Equal(10, player.Load<EventActivityData>(Keys.eventActivity).gacha_2!.gemCount);
+    }
+
     /// <summary>The event of the kind that runs now.</summary>
     private activity_row Current(string kind) =>
         activity

@@ -249,6 +249,30 @@ public sealed class PurchaseTests : IDisposable
         player.Call("BuyDailyStoreItem", new { row.id, amount = 1 });
     }
 
+    [Theory]
+    [InlineData("1001")]
+    [InlineData("7001")]
+    public void A_gem_card_paid_for_again_while_it_runs_runs_on_and_is_refused_only_unpaid(string card)
+    {
+        var row = subscription.Row(card);
+        Assert.False(row.repeat_purchase);
+        var order = new { id = card, type = 1 };
+        var days = (long)row.days_1 * Utility.SecondsPerDay;
+        player.Pay(row.product_id_1);
+        player.Call("Subscribe", order);
+        var gems = player.Count(Keys.GE);
+
+        player.Pay(row.product_id_1);
+        var renewal = player.Call("Subscribe", order);
+        Assert.Null(renewal.Response[Keys.errorCode]);
+        var held = Assert.Single(player.Load<List<SubscriptionData>>(Keys.subscriptions), record => record.id == card);
+        Assert.Equal(world.Timestamp + 2 * days, held.expireTime);
+        Assert.True(player.Count(Keys.GE) > gems);
+
+        var unpaid = player.Refused(StatusCode.Success, "Subscribe", order);
+        Assert.Equal(9999, (int?)unpaid.Response[Keys.errorCode]);
+    }
+
     [Fact]
     public void A_fund_step_pays_at_its_level_once_and_its_paid_side_only_to_a_buyer()
     {

@@ -44,15 +44,17 @@ public static class BattleField
 
     /// <summary>Adds the laying out of the field to a state, for the mode that has been set.</summary>
     public static FsmState LayOutField(this FsmState state) =>
-        state.Do<InitializeBattleWorld>(
-            Kit.BattleWorldNode,
-            Kit.Read(database => database.battle.battleMain?.Node),
-            Kit.Read(_ => Hud.Require<ObjectReference>().Part(BattleHudViews.Bars)),
-            Kit.WorldCameraNode,
-            Kit.Read(database => BestFraming(database)),
-            FormationCells.Center,
-            FormationCells.Around
-        );
+        state
+            .Do<InitializeBattleWorld>(
+                Kit.BattleWorldNode,
+                Kit.Read(database => database.battle.battleMain?.Node),
+                Kit.Read(_ => Hud.Require<ObjectReference>().Part(BattleHudViews.Bars)),
+                Kit.WorldCameraNode,
+                Kit.Read(database => BestFraming(database)),
+                FormationCells.Center,
+                FormationCells.Around
+            )
+            .Do<PlayPrepareBattleBGM>();
 
     public static FsmState TellHud(this FsmState state, string eventName) =>
         state.Run(_ => Click.Deliver(Hud.Require<Fsm>(), eventName, null));

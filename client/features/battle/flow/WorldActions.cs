@@ -28,7 +28,6 @@ public sealed class InitializeBattleWorld : WorldAction
         LayOutGrid();
         LayOutHeroPlaces();
         BattleHelperHotfix.SetBattleBackground(Database, Parts);
-        PlayPrepareBattleBGM.Play(Database);
         if (Battle is { mode: BattleMode.ArenaDefence, hasRemoteArenaDefFormation: false })
             CopyFormationToDefence();
 
@@ -227,15 +226,14 @@ public sealed class EndBattleWorld : WorldAction
     }
 }
 
+/// <summary>The stage's music while the armies are arranged. A battle set up by hand brings its own.</summary>
 public sealed class PlayPrepareBattleBGM : ScreenAction
 {
-    public static void Play(Database database)
+    protected override void Run()
     {
-        if (database.battle.mode != BattleMode.Custom)
-            BattleField.PlayMusic(database, row => row.stage_bgm, 0.5f);
+        if (Database.battle.mode != BattleMode.Custom)
+            BattleField.PlayMusic(Database, row => row.stage_bgm, 0.5f);
     }
-
-    protected override void Run() => Play(Database);
 }
 
 /// <summary>Sets up a silent battle whose only purpose is to have everything loaded before the first real one.</summary>

@@ -45,8 +45,14 @@ public sealed partial class BattleHudViews : Kit
                     .Hide("TutorialSummon", "TutorialContinueSummon", "TutorialActiveSkill")
                     .Show("goCharge")
                     .Do<IsUnlockSummon>(then: AllowSummons(true), failed: AllowSummons(false)),
+                // The lesson of the hero's skill is given at the ordinary pace, so that there is time to follow it.
                 State("Teach")
-                    .Do<IsShowTutorialActiveSkill>(then: Step.Show("TutorialActiveSkill").Then("Show"))
+                    .Do<IsShowTutorialArcherBattle>(then: Say(Text.Formation.ArcherLesson, "Show"))
+                    .Do<IsShowTutorialActiveSkill>(
+                        then: Step.Show("TutorialActiveSkill")
+                            .Do<SetBattleAccelerate>(0, BattleSpeed.Normal)
+                            .Then("Show")
+                    )
                     .If(_ => !IsUnlockSummon.IsOpen(Database), "Show")
                     .Do<IsShowTutorialSummon>(then: "TeachSummon", failed: "Show"),
                 Paused(State("TeachSummon"))
@@ -65,7 +71,11 @@ public sealed partial class BattleHudViews : Kit
                     .Do<BattleSummonTroop>(BattleWorldNode, into: [SummonPoint])
                     .Do<CheckTutorialSummonStep>(Self)
                     .Then("Show"),
-                State("Cast").Do<ClickActiveSkill>(ClickedScope).Hide("TutorialActiveSkill").Then("Show"),
+                State("Cast")
+                    .Do<ClickActiveSkill>(ClickedScope)
+                    .Hide("TutorialActiveSkill")
+                    .Do<SetBattleAccelerate>(0, Var(Speed))
+                    .Then("Show"),
                 State("Accelerate")
                     .Do<BootAccelerate>(then: "Show", failed: Say(Var("locked")), into: [Speed, "", "locked"]),
                 State("Automate")

@@ -146,15 +146,15 @@ public abstract class OpponentSetter : ScreenAction
         Database.battle.enemyStageLevel = Battle.NoEnemyStageLevel;
     }
 
-    /// <summary>The mode that input 0 picks; the present one for any other number.</summary>
-    protected BattleMode Picked(params BattleMode[] modes) =>
-        Int(0) is >= 0 and var index && index < modes.Length ? modes[index] : Database.battle.mode;
+    /// <summary>The mode that the index picks; the present one for any other number.</summary>
+    protected static BattleMode Picked(int index, params BattleMode[] modes) =>
+        index >= 0 && index < modes.Length ? modes[index] : Database.battle.mode;
 }
 
 [Input(VariableType.Int, "0 attack, 1 defence")]
 public sealed class SetBattleArenaMode : OpponentSetter
 {
-    protected override void Run() => SetUp(ArenaStage, Picked(BattleMode.Arena, BattleMode.ArenaDefence));
+    protected override void Run() => SetUp(ArenaStage, Picked(Int(0), BattleMode.Arena, BattleMode.ArenaDefence));
 }
 
 public sealed class SetBattleFriendMode : OpponentSetter
@@ -178,7 +178,7 @@ public sealed class SetBattleHeroTrialMode : OpponentSetter
     protected override void Run() =>
         SetUpOnWholeGrid(
             HeroTrialStage,
-            Picked(BattleMode.HeroTrialAttack, BattleMode.HeroTrialDefence, BattleMode.HeroTrialView)
+            Picked(Int(0), BattleMode.HeroTrialAttack, BattleMode.HeroTrialDefence, BattleMode.HeroTrialView)
         );
 }
 
@@ -188,7 +188,7 @@ public sealed class SetBattleRaceTrialMode : OpponentSetter
     protected override void Run() =>
         SetUpOnWholeGrid(
             RaceTrialStage,
-            Picked(BattleMode.RaceTrialAttack, BattleMode.RaceTrialDefence, BattleMode.RaceTrialView)
+            Picked(Int(0), BattleMode.RaceTrialAttack, BattleMode.RaceTrialDefence, BattleMode.RaceTrialView)
         );
 }
 
@@ -203,6 +203,7 @@ public sealed class SetBattleGuildLeagueMode : OpponentSetter
         SetUpOnWholeGrid(
             GuildLeagueStage,
             Picked(
+                Int(0),
                 BattleMode.GuildLeaguePreliminary,
                 BattleMode.GuildLeagueQuarterAttack,
                 BattleMode.GuildLeagueQuarterDefence

@@ -34,65 +34,15 @@ public static class CardMasterPanels
 }
 
 /// <summary>The packages of the card master's gift, one to a page.</summary>
-[Input(VariableType.Node, "The packages' pager")]
-public sealed class SetCardMasterGift : ScreenAction
+public sealed class SetCardMasterGift() : ShowEventGiftPages("goCardMasterGiftCell")
 {
-    protected override void Run()
-    {
-        var packages = EventActivityHelper.SortedGiftPackages(Database.eventActivity.gift_2, Database);
-        Parts.Show("goNoGift", packages.Length == 0);
-        Parts.ShowList<FestivalGiftCell>(
-            "scroller",
-            "goCardMasterGiftCell",
-            packages.Select((package, page) => new FestivalGiftCell.Page(package, page, packages.Length)).ToList()
-        );
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift_2;
 }
 
-/// <summary>
-/// Turns the pager of the card master's packages: 1 to the next page, another number to the one before, and 0 to the
-/// page nearest where a drag left it. A turn still under way is finished first.
-/// </summary>
-[Input(VariableType.Node, "The packages' pager")]
-[Input(VariableType.Int, "The direction")]
-public sealed class CheckMasterGiftDragging : ScreenAction
+/// <summary>Turns the pager of the card master's packages.</summary>
+public sealed class CheckMasterGiftDragging : TurnEventGiftPage
 {
-    const float TurnSeconds = 0.25f;
-
-    Tween? turning;
-
-    protected override void Run()
-    {
-        KeepRunning();
-        var gift = Database.eventActivity.gift_2;
-        var list = Parts.Part("scroller").Require<ScrollView>();
-        list.Enabled = false;
-        var count = ShopHelper.GetGiftPackages(EventActivityHelper.GiftTypeOf(gift), Database).Length;
-        turning?.Kill(complete: true);
-
-        var page = CheckFestivalGiftDragging.NextPage(
-            gift.currentIndex,
-            count,
-            Int(1),
-            list.HorizontalNormalizedPosition
-        );
-        var step = count > 1 ? 1f / (count - 1) : 0;
-        turning = Tween
-            .Value(
-                list.HorizontalNormalizedPosition,
-                step * page,
-                TurnSeconds,
-                at => list.HorizontalNormalizedPosition = at
-            )
-            .OwnedBy(list)
-            .OnComplete(() =>
-            {
-                list.Enabled = true;
-                gift.currentIndex = page;
-                turning = null;
-                Finish();
-            });
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift_2;
 }
 
 /// <summary>The days of the card master's sign-in.</summary>

@@ -14,8 +14,6 @@ public sealed class CardMasterViews : Kit
     const float CardWidth = 250;
     const float CardHeight = 300;
     const float SlideSpeed = 2400;
-    const float PageWidth = 1016;
-    const float PagerHeight = 400;
 
     [View]
     static View CardMaster() =>
@@ -108,7 +106,12 @@ public sealed class CardMasterViews : Kit
                     .If(fsm => IsTurned(fsm["card"]), "Play")
                     .Do<GetCardMasterCost>(into: ["cost"])
                     .IfCannotPay(Currency.GEM, Var("cost"), Say(Text.Common.NotEnoughGems, "Play"))
-                    .Do<CardMasterOpenCard>(Var("card"), then: "Flip", failed: "Play", others: ["FlipAndShow"]),
+                    .Do<CardMasterOpenCard>(
+                        Var("card"),
+                        then: Step.Raise(Notification.CardMasterFlip),
+                        failed: "Play",
+                        others: [Step.Raise(Notification.CardMasterFlipWithReward)]
+                    ),
                 State("Flip").Do<CardMasterFlip>(Self).Then("Play"),
                 State("FlipAndShow").Do<CardMasterFlip>(Self).Then(ShowRewards("Play")),
                 State("OpenAll")
@@ -116,7 +119,10 @@ public sealed class CardMasterViews : Kit
                     .Then(
                         Confirm(
                             Formatted(Text.Cards.AskOpenAll, Var("all")),
-                            Do<CardMasterOpenAllCard>(then: "FlipAndShow", failed: "Play"),
+                            Do<CardMasterOpenAllCard>(
+                                then: Step.Raise(Notification.CardMasterFlipWithReward),
+                                failed: "Play"
+                            ),
                             no: "Play",
                             gems: Var("all")
                         )
@@ -178,6 +184,9 @@ public sealed class CardMasterViews : Kit
                 State("Close").Do<CheckCardMasterBack>(Self, then: "Stay", failed: Close),
                 State("Stay").If(fsm => ShowsPanel(fsm), "Show").Then(Close)
             )
+            // The board turns the cards that the server has opened, whoever asked for them.
+            .When(Notification.CardMasterFlip, "Flip")
+            .When(Notification.CardMasterFlipWithReward, "FlipAndShow")
             .Sample(Do<GetEventActivity>());
 
     static string FocusedHero(Database database) =>
@@ -331,41 +340,16 @@ public sealed class CardMasterViews : Kit
     static Widget GiftPanel() =>
         Column(
                 Body(Text.Cards.GiftHint).Muted(),
-                Stack(
-                        SideList("scroller", PagerHeight, PackagePage().Key("goCardMasterGiftCell"))
-                            .Width(PageWidth)
-                            .OnScrolled("SettlePage"),
-                        EmptyNote("goNoGift", Text.Cards.NoGift)
-                    )
-                    .Size(PageWidth, PagerHeight)
-                    .Scope("orPack"),
+                EventGiftPagerViews.Pager<CheckMasterGiftDragging>(
+                    "goCardMasterGiftCell",
+                    Text.Cards.NoGift,
+                    then: "Gifts",
+                    settle: "SettlePage"
+                ),
                 Stack(List("scroller", SignInRow().Key("goCardMasterSignInCell")).Height(640)).Scope("orSignIn"),
                 SmallButton(Text.Cards.Back, "Board", Tone.Night)
             )
             .Spacing(16);
-
-    static Widget PackagePage() =>
-        Card(
-                ArrowButton(false, Do<CheckMasterGiftDragging>(Part("orPack"), -1).Then("Gifts")).Key("goPrevious"),
-                Column(
-                        Heading("txtTitle"),
-                        RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty(),
-                                ShopViews.BuyButton("BuyGift"),
-                                Tag(Text.Festival.Bought, Tone.Night).Key("goBought")
-                            )
-                            .Spacing(20),
-                        Row(Shape(Skin.Dot(Tone.Night)).Size(22).Faces(Dot).Template("goPage")).Spacing(10)
-                    )
-                    .Spacing(12)
-                    .Grow(),
-                ArrowButton(true, Do<CheckMasterGiftDragging>(Part("orPack"), 1).Then("Gifts")).Key("goNext")
-            )
-            .Width(PageWidth)
-            .Height(PagerHeight);
-
-    static Sprite? Dot(string face) => Skin.Dot(face == "on" ? Tone.Gold : Tone.Night);
 
     static Widget SignInRow() =>
         Stack(

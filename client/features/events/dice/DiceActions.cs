@@ -120,7 +120,6 @@ public sealed class SetDiceInfo : ScreenAction
         Parts.Show("goRollMultipleNotEnough", !canRollMany);
         Parts.Show("goAd", dice.adCount < 1);
         Parts.Show("goTime", UserDataHelper.ServerSeconds(Database) < dice.resetTime && dice.adCount > 0);
-        Parts.CountDownTo("txtAdTime", dice.resetTime);
     }
 }
 

@@ -75,6 +75,7 @@ public sealed class DiceViews : Kit
                 State("Open").Do<CheckIfDiceUnlocked>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetDiceInfo>(Self)
+                    .Do<GetDiceEventAdResetTime>(into: ["txtAdTime"])
                     .Do<GetDiceEventEndTime>(into: ["ends"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
                 State("Roll")

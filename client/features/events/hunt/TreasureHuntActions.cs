@@ -67,7 +67,6 @@ public sealed class SetTreasureHuntInfo : ScreenAction
         Parts.Show("goTip", EventActivityHelper.HasUnclaimedTreasureHuntRewards(Database));
         Parts.Show("orAd", hunt.adCount < 1 && !hunt.dailyFree);
         Parts.Show("orAdInCD", !hunt.dailyFree && hunt.adCount > 0);
-        Parts.CountDownTo("txtAdTime", hunt.resetTime);
 
         var tiles = hunt.tiles.SelectMany(row => row).ToList();
         var found = tiles.Count(tile => TreasureHuntBoard.IsDug(tile) && !TreasureHuntBoard.IsStairs(tile));

@@ -73,6 +73,7 @@ public sealed class TreasureHuntViews : Kit
                 State("Open").Do<CheckTreasureHuntUnlock>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetTreasureHuntInfo>(Self, into: ["undug"])
+                    .Do<GetTreasureHuntAdResetTime>(into: ["txtAdTime"])
                     .Do<GetTreasureHuntEndTime>(into: ["ends"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
                 State("Tile")
@@ -85,7 +86,7 @@ public sealed class TreasureHuntViews : Kit
                             then: Say(Text.Hunt.PickBeforeDescending),
                             failed: Do<EventActivityTreasureHuntDescend>(
                                 Var("tile"),
-                                then: Do<PlayTreasureHuntDescendAnimation>(Self).Then("Show"),
+                                then: Step.Raise(Notification.TreasureHuntDescend),
                                 failed: "Show"
                             )
                         ),
@@ -122,8 +123,12 @@ public sealed class TreasureHuntViews : Kit
                         others: [Say(Text.Hunt.NoAd)]
                     )
             )
-            .RefreshOn(Notification.CurrencyDataChanged)
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.TreasureHuntChanged)
+            .When(Notification.TreasureHuntDescend, Do<PlayTreasureHuntDescendAnimation>(Self).Then("Show"))
             .Sample(Do<GetEventActivity>());
+
+    /// <summary>Tells the board, which marks what waits to be taken, that a treasure or a layer's reward was.</summary>
+    static FsmState Taken(FsmTarget then) => Step.Raise(Notification.TreasureHuntChanged).Then(then);
 
     [View]
     static View TreasureHuntLayerRewards() =>
@@ -141,12 +146,12 @@ public sealed class TreasureHuntViews : Kit
                     .Do<CheckIfTreasureHuntLayersRewardSelected>(
                         Var("layer"),
                         into: ["unchosen"],
-                        then: Claim<GetEventActivityTreasureHuntLayersReward>(Var("layer"), then: "Show"),
+                        then: Claim<GetEventActivityTreasureHuntLayersReward>(Var("layer"), then: Taken("Show")),
                         failed: PickOne(Var("unchosen"), "Show")
                     ),
                 State("ClaimAll")
                     .Do<GetAllEventActivityTreasureHuntLayersReward>(
-                        then: ShowRewards("Show"),
+                        then: ShowRewards(Taken("Show")),
                         failed: "Show",
                         others: [Say(Text.Missions.NothingToClaim)]
                     )
@@ -235,7 +240,7 @@ public sealed class TreasureHuntViews : Kit
             .Flow(
                 State("Show").Do<TShow>(Self),
                 State("Pick").Do<SetTreasureHuntCommonSelected>(ClickedName).Then("Show"),
-                State("Confirm").Then(Claim<EventActivityTreasureHuntSelect>(then: Close, failed: "Show"))
+                State("Confirm").Then(Claim<EventActivityTreasureHuntSelect>(then: Taken(Close), failed: "Show"))
             )
             .Sample(database =>
                 database.eventActivity.treasureHuntSelectId =

@@ -82,24 +82,13 @@ public sealed class GetExchange2ItemInfo : ScreenAction
     }
 }
 
-/// <summary>The tokens held and the goods on offer, four to a row.</summary>
-[Input(VariableType.Node, "The exchange's tab")]
-public sealed class SetAnniversaryFirstExchangeInfo : ScreenAction
+/// <summary>The jubilee's tokens held and its goods.</summary>
+public sealed class SetAnniversaryFirstExchangeInfo() : ShowExchangeGoods<SpecialExchangeCell>("goExchangeCell")
 {
-    protected override void Run()
-    {
-        Parts.SetText(
-            "txtAmount",
-            CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Inventory.ANNIVERSARY_TOKEN))
-        );
-        var rows = SpecialExchangeRows(Database);
-        var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
-        Parts.ShowList<SpecialExchangeCell>(
-            "scroller",
-            "goExchangeCell",
-            starts.Select(row => new FestivalExchangeCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.ANNIVERSARY_TOKEN);
+
+    protected override activity_exchange_row[] GoodsOf(Database database) => SpecialExchangeRows(database);
 }
 
 /// <summary>The missions that pay the jubilee's tokens, under a heading.</summary>
@@ -123,36 +112,20 @@ public sealed class AnniversaryMissionTitleCell : Cell<string>
 /// <summary>A mission of the jubilee.</summary>
 public sealed class AnniversaryMissionCell : EventMissionCell;
 
-/// <summary>
-/// A row of the jubilee's exchange: up to four goods, each with its price, the stock taken, whether any is left, when
-/// it comes back, and a mark on what is new since the player last looked.
-/// </summary>
-public sealed class SpecialExchangeCell : Cell<FestivalExchangeCell.Goods>
+/// <summary>A row of the jubilee's exchange, whose goods come back in stock and are marked while they are new.</summary>
+public sealed class SpecialExchangeCell : ExchangeGoodsCell
 {
-    protected override void Fill(FestivalExchangeCell.Goods goods, int index)
-    {
-        var list = Database.eventActivity.exchange_2.exchangeList;
-        var now = UserDataHelper.ServerSeconds(Database);
-        foreach (var (place, entry) in Parts.Subs("cells").Index())
-        {
-            var at = goods.Start + place;
-            entry.Node.Active = at < goods.Rows.Length;
-            if (!entry.Node.Active)
-                continue;
+    protected override int StockLeft(activity_exchange_row row) => StockOf(row).count;
 
-            var row = goods.Rows[at];
-            var left = list.GetValueOrDefault(row.id) ?? new();
-            entry.Node.Name = row.id;
-            entry.Show("goTip", IsNewSpecialExchange(Database, row));
-            entry.SetText("txtAmount", $"{row.limit - left.count}/{row.limit}");
-            entry.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.item_cost));
-            ShopHelper.SetReward(reward.Row(row.reward), 0, entry);
-            entry.Show("goExchange", left.count > 0);
-            entry.Show("goSoldout", left.count < 1);
-            entry.Part("goTime").Name = row.id;
-            if (entry.Show("goTime", now < left.resetTime))
-                entry.CountDownTo("txtTime", left.resetTime);
-        }
-        gameObject.Active = true;
+    protected override void FillGoods(ObjectReference entry, activity_exchange_row row)
+    {
+        var resetTime = StockOf(row).resetTime;
+        entry.Show("goTip", IsNewSpecialExchange(Database, row));
+        entry.Part("goTime").Name = row.id;
+        if (entry.Show("goTime", UserDataHelper.ServerSeconds(Database) < resetTime))
+            entry.CountDownTo("txtTime", resetTime);
     }
+
+    EventActivity.SpecialExchange.Exchange StockOf(activity_exchange_row row) =>
+        Database.eventActivity.exchange_2.exchangeList.GetValueOrDefault(row.id) ?? new();
 }

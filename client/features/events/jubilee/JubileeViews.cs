@@ -11,7 +11,6 @@ public sealed class JubileeViews : Kit
 {
     const string Tab = "tab";
     const float ListHeight = 1240;
-    const float ItemWidth = 236;
 
     [View]
     static View AnniversaryFirst() =>
@@ -105,41 +104,15 @@ public sealed class JubileeViews : Kit
             : Loc.Get(Text.Jubilee.SoldOut);
 
     static Widget ExchangeTab() =>
-        Column(
-                Row(
-                        Pill(ItemIcon(Inventory.ANNIVERSARY_TOKEN, 56), Label("txtAmount")),
-                        Caption(Text.Jubilee.ExchangeHint).Muted().Left().Wrap().Grow(),
-                        InfoButton("Help").Key("btnHelp")
-                    )
-                    .Spacing(20),
-                List("scroller", ExchangeRow().Key("goExchangeCell")).Height(ListHeight)
-            )
-            .Spacing(20)
-            .Scope("orExchange");
-
-    static Widget ExchangeRow() =>
-        Row(Repeat(EventActivityHelper.ExchangeItemsPerRow, _ => ExchangeItem().Scope().InArray("cells")))
-            .Spacing(16)
-            .Padding(0, 10)
-            .Justify(Align.Start);
-
-    static Widget ExchangeItem() =>
-        Card(
-                Column(
-                        RewardTile("orReward", 150, tip: false),
-                        Caption("txtAmount").Muted(),
-                        Stack(
-                            Price(ItemIcon(Inventory.ANNIVERSARY_TOKEN, 44), Label("txtPrice")).Key("goExchange"),
-                            Tag(Caption(Text.Jubilee.SoldOut), Tone.Night).Key("goSoldout")
-                        ),
-                        Stack(Countdown("txtTime")).Key("goTime")
-                    )
-                    .Spacing(6)
-                    .Grow(),
-                AlertDot("goTip")
-            )
-            .Width(ItemWidth)
-            .OnClick("Exchange");
+        EventExchangeViews.Tab(
+            Inventory.ANNIVERSARY_TOKEN,
+            Text.Jubilee.ExchangeHint,
+            InfoButton("Help").Key("btnHelp"),
+            EventExchangeViews
+                .GoodsRow(Inventory.ANNIVERSARY_TOKEN, Text.Jubilee.SoldOut, restock: true)
+                .Key("goExchangeCell"),
+            ListHeight
+        );
 
     static Widget MissionTab() =>
         Column(
@@ -227,7 +200,8 @@ public sealed class JubileeViews : Kit
                     ),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
             )
-            .RefreshOn(Notification.CurrencyDataChanged)
+            // The draw's size and the hero picked are chosen on pop-ups over the machine, which shows them and its price.
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.AnniversaryGachaChanged)
             .Sample(Do<GetEventActivity>());
 
     /// <summary>What a turn gave, when it gave anything the reward box shows, and then the machine again.</summary>
@@ -426,8 +400,8 @@ public sealed class JubileeViews : Kit
             Text.Jubilee.DrawSize,
             Text.Jubilee.DrawSizeNote,
             Text.Jubilee.DrawsUnit,
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(true).Then("Show"),
+            Do<AddOrSubtractAnniversaryGachaMultiplier>(false).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
+            Do<AddOrSubtractAnniversaryGachaMultiplier>(true).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
             State("Show").Do<SetAnniversaryGachaMultiplierInfo>(Self)
         );
 
@@ -441,7 +415,10 @@ public sealed class JubileeViews : Kit
             )
             .Flow(
                 State("Show").Do<SetAnniversaryGachaChooseHero>(Self),
-                State("Pick").Do<SetAnniversaryGachaHeroSelected>(ClickedName).Then("Show")
+                State("Pick")
+                    .Do<SetAnniversaryGachaHeroSelected>(ClickedName)
+                    .Raise(Notification.AnniversaryGachaChanged)
+                    .Then("Show")
             )
             .Sample(Do<GetEventActivity>());
 

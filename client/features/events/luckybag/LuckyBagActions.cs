@@ -3,24 +3,11 @@ using static Project.LuckyBagHelper;
 
 namespace Project;
 
-/// <summary>Whether the lucky bags have opened at the player's stage. Output 0: the first bag. Events: open, not yet.</summary>
-[Output(VariableType.String, "The first bag")]
-public sealed class CheckGacha2LuckyBagUnlock : ScreenAction
-{
-    protected override void Run()
-    {
-        var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault();
-        Output(0, first?.id ?? "");
-        Branch(activity.Find(first?.id) is { } row && UserDataHelper.GetCurrentStageLevel(Database) > row.btn_stage);
-    }
-}
+// The lucky bag screen's names for what it shares with the new-year screen.
 
-[Output(VariableType.String, "When the bags close")]
-public sealed class GetGacha2LuckyBagEndtime : ScreenAction
-{
-    protected override void Run() =>
-        Output(0, $"{Database.eventActivity.gacha_2.gachaList.FirstOrDefault()?.endTime ?? 0}");
-}
+public sealed class CheckGacha2LuckyBagUnlock : CheckLuckyBagUnlock;
+
+public sealed class GetGacha2LuckyBagEndtime : GetLuckyBagEndTime;
 
 [Output(VariableType.String, "When the day's gem draws come back")]
 public sealed class GetGacha2LuckyBagResetTime : ScreenAction
@@ -28,27 +15,11 @@ public sealed class GetGacha2LuckyBagResetTime : ScreenAction
     protected override void Run() => Output(0, $"{Database.eventActivity.gacha_2.resetTime}");
 }
 
-[Input(VariableType.Bool, "The next bag")]
-public sealed class NextOrPreviousGacha2LuckyBag : ScreenAction
-{
-    protected override void Run() => Turn(Database, Bool(0));
-}
+public sealed class NextOrPreviousGacha2LuckyBag : TurnLuckyBag;
 
-[Input(VariableType.Int, "The hero's place in the bag's list")]
-public sealed class SetGacha2LuckyBagHeroSelected : ScreenAction
-{
-    protected override void Run()
-    {
-        if (Bag(Database) is { } bag)
-            bag.selectedIndex = Math.Clamp(Int(0), 0, Math.Max(0, Heroes(Database).Length - 1));
-    }
-}
+public sealed class SetGacha2LuckyBagHeroSelected : ChooseLuckyBagHero;
 
-[Input(VariableType.Int, "The tab")]
-public sealed class SetGacha2LuckyBagTabIndex : ScreenAction
-{
-    protected override void Run() => Database.eventActivity.selectedGacha2TabIndex = Int(0);
-}
+public sealed class SetGacha2LuckyBagTabIndex : ChooseLuckyBagRateTab;
 
 /// <summary>Turns the payment from gems to tickets and back.</summary>
 public sealed class SetGacha2LuckyBagToggle : ScreenAction
@@ -57,96 +28,11 @@ public sealed class SetGacha2LuckyBagToggle : ScreenAction
         Preferences.SetInt(PaymentKey, Payment == PayWithGems ? PayWithTickets : PayWithGems);
 }
 
-/// <summary>
-/// The balls of a draw, one after the other out of the open bag: a gold one for a jackpot. Then the bag closes, and
-/// what the draw granted is applied for the box of rewards.
-/// </summary>
-[Input(VariableType.Node, "The lucky bag's view")]
-public sealed class PlayGacha2LuckyBagOpen : ScreenAction
-{
-    protected override void Run()
-    {
-        KeepRunning();
-        Play(Parts, Database, Finish);
-    }
+public sealed class PlayGacha2LuckyBagOpen : PlayLuckyBagOpen;
 
-    public static void Play(ObjectReference view, Database database, Action done)
-    {
-        var events = database.eventActivity;
-        var bag = view.Sub("orBag");
-        PoolManager.Instance.RecycleList(PoolId.LUCKY_BAG_BALL);
-        PoolManager.Instance.RecycleList(PoolId.LUCKY_BAG_JACKPOT_BALL);
-        view.Show("goRaycastBlocker");
-        var pause = BallPause;
-        var audio = AudioManager.Instance;
-        var cooldown = audio.sameFXCooldown;
-        audio.sameFXCooldown = 0;
-
-        var sequence = Tween.Sequence();
-        foreach (var (index, rewardId) in events.gachaResult.Index())
-        {
-            var jackpot = IsJackpot(rewardId, events.gachaIdResult.ElementAtOrDefault(index) ?? "");
-            sequence
-                .Wait(index == 0 ? 0 : pause)
-                .Call(() =>
-                {
-                    bag.Hide("open");
-                    bag.Show("loop");
-                    UISound.Play(jackpot ? UISound.Reward : UISound.Coin);
-                    var ball = view.Pop(
-                        jackpot ? PoolId.LUCKY_BAG_JACKPOT_BALL : PoolId.LUCKY_BAG_BALL,
-                        jackpot ? "goJackpotBall" : "goBall",
-                        view.Part("ballRoot")
-                    );
-                    ShopHelper.SetRewards([ball.Sub("orReward")], [rewardId]);
-                });
-        }
-        sequence
-            .Wait(1)
-            .Call(() =>
-            {
-                bag.Show("idle");
-                bag.Hide("open", "loop");
-                ApplyDraw(database);
-                PoolManager.Instance.RecycleList(PoolId.LUCKY_BAG_BALL);
-                PoolManager.Instance.RecycleList(PoolId.LUCKY_BAG_JACKPOT_BALL);
-                audio.sameFXCooldown = cooldown;
-                view.Hide("goRaycastBlocker");
-                done();
-            });
-        sequence.OwnedBy(view.Node);
-    }
-}
-
-/// <summary>The heroes that the bag on show features, the chosen one marked. Opening it clears the hint to choose.</summary>
-[Input(VariableType.Node, "The hero list")]
-public sealed class SetGacha2LuckyBagChooseHero : ScreenAction
+public sealed class SetGacha2LuckyBagChooseHero() : ShowLuckyBagHeroes(HintKey)
 {
     public const string HintKey = "GACHA2_LUCKYBAG_POINT_{0}";
-
-    protected override void Run() => ShowHeroes(Parts, Database, HintKey);
-
-    public static string Hint(Database database, string key) =>
-        string.Format(key, database.serverList.currentServer?.playFabId ?? "");
-
-    public static void ShowHeroes(ObjectReference view, Database database, string hintKey)
-    {
-        Preferences.SetInt(Hint(database, hintKey), 1);
-        var chosen = Bag(database)?.selectedIndex ?? 0;
-        view.ShowCopies(
-            "goCard",
-            Heroes(database),
-            (card, heroId, index) =>
-            {
-                card.Node.Name = $"{index}";
-                var face = card.Sub("orCard");
-                HeroCardHelper.SetCard(heroId, face);
-                HeroCardHelper.SetIcon(heroId, face);
-                card.SetText("txtName", Loc.Get(hero.Row(heroId).name));
-                card.Show("goMask", index == chosen);
-            }
-        );
-    }
 }
 
 /// <summary>
@@ -248,7 +134,7 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
         if (!view.Show("orSelect", heroes.Length > 0))
             return;
         var badge = view.Sub("orSelect");
-        badge.Show("goSelectTip", Preferences.GetInt(SetGacha2LuckyBagChooseHero.Hint(database, hintKey), 0) == 0);
+        badge.Show("goSelectTip", Preferences.GetInt(ShowLuckyBagHeroes.Hint(database, hintKey), 0) == 0);
         var chosen = heroes[Math.Clamp(Bag(database)!.selectedIndex, 0, heroes.Length - 1)];
         HeroCardHelper.SetHeadIcon(chosen, badge, setNativeSize: true);
         badge.Localize("txtSelect", Text.LuckyBag.ChosenHero);

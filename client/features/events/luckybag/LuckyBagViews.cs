@@ -11,17 +11,10 @@ public sealed class LuckyBagViews : Kit
 {
     [View]
     static View ValentineLuckyBag() =>
-        Page(
+        BagPage(
                 Text.LuckyBag.Title,
-                Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
-                Row(
-                        Pill(ItemIcon(Inventory.GACHA_2_TICKET, 56), Label("txtCurrency"), PlusButton("Tickets")),
-                        Spacer(),
-                        Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
-                        InfoButton("Tip")
-                    )
-                    .Spacing(12),
-                BagStage(),
+                Inventory.GACHA_2_TICKET,
+                Tone.Purple,
                 Row(
                         RewardSlot("orReward", 120),
                         Column(
@@ -41,21 +34,8 @@ public sealed class LuckyBagViews : Kit
                     .Spacing(20),
                 OpenButtons()
             )
-            .Themed(Tone.Purple)
-            .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"), Tip())
-            .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
-                State("Open")
-                    .If(
-                        _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
-                        CloseThen(Say(Text.LuckyBag.Closed))
-                    )
-                    .Do<CheckGacha2LuckyBagUnlock>(
-                        into: ["first"],
-                        then: "First",
-                        failed: CloseThen(Say(Text.LuckyBag.Locked))
-                    ),
+            .Flow([
+                .. Opening<CheckGacha2LuckyBagUnlock>(then: "First"),
                 State("First")
                     .Do<SetGacha2LuckyBagInfo>(Self, true, Text.LuckyBag.Rules, Text.LuckyBag.RulesMore)
                     .Then("Times"),
@@ -72,90 +52,120 @@ public sealed class LuckyBagViews : Kit
                             parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]));
                         }
                     ),
-                State("Previous").Do<NextOrPreviousGacha2LuckyBag>(false).Then("Show"),
-                State("Next").Do<NextOrPreviousGacha2LuckyBag>(true).Then("Show"),
+                .. Browsing<NextOrPreviousGacha2LuckyBag>(
+                    Views.ValentineLuckyBagChooseHero,
+                    Views.ValentineLuckyBagRewards,
+                    Views.ValentineLuckyBagTicketPackage
+                ),
                 State("Switch").Do<SetGacha2LuckyBagToggle>().Then("Show"),
-                State("Heroes").Then(Open(Views.ValentineLuckyBagChooseHero, "Show")),
-                State("Rates").Then(Open(Views.ValentineLuckyBagRewards, "Show")),
-                State("Tickets").Then(Open(Views.ValentineLuckyBagTicketPackage, "Show")),
-                State("Tip").Show("orTip"),
-                State("HideTip").Hide("orTip").Then("Show"),
-                State("Single").Set("draws", Read(_ => LuckyBagHelper.SingleDraws)).Then("Draw"),
-                State("Multiple").Set("draws", Read(_ => LuckyBagHelper.MultipleDraws)).Then("Draw"),
-                State("Draw")
-                    .Do<EventActivityGacha2Draw>(
-                        Self,
-                        Var("draws"),
-                        then: "Balls",
-                        failed: "Show",
-                        others:
-                        [
-                            Say(Text.Common.NotEnoughGems),
-                            Step.Then(Open(Views.ValentineLuckyBagTicketPackage, "Show")),
-                        ]
-                    ),
-                State("Balls").Do<PlayGacha2LuckyBagOpen>(Self).Then(ShowRewards(ShowMissionProgress("Show")))
-            )
+                .. Drawing<PlayGacha2LuckyBagOpen>(
+                    tooFewTickets: Step.Then(Open(Views.ValentineLuckyBagTicketPackage, "Show"))
+                ),
+            ])
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Do<GetEventActivity>());
 
     [View]
     static View NewYearLuckyBag() =>
-        Page(
+        BagPage(
                 Text.LuckyBag.NewYearTitle,
-                Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
-                Row(
-                        Pill(ItemIcon(Inventory.LUCKY_BAG_TICKET, 56), Label("txtCurrency"), PlusButton("Tickets")),
-                        Spacer(),
-                        Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
-                        InfoButton("Tip")
-                    )
-                    .Spacing(12),
-                BagStage(),
+                Inventory.LUCKY_BAG_TICKET,
+                Tone.Red,
                 Row(RewardSlot("orReward", 120), Label(Text.LuckyBag.ExtraJackpot).Left()).Spacing(16),
                 OpenButtons(Inventory.LUCKY_BAG_TICKET, gems: false)
             )
-            .Themed(Tone.Red)
-            .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"), Tip())
-            .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
-                State("Open")
-                    .If(
-                        _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
-                        CloseThen(Say(Text.LuckyBag.Closed))
-                    )
-                    .Do<CheckNewYearLuckyBagUnlock>(
-                        into: ["first"],
-                        then: "Show",
-                        failed: CloseThen(Say(Text.LuckyBag.Locked))
-                    ),
+            .Flow([
+                .. Opening<CheckNewYearLuckyBagUnlock>(then: "Show"),
                 State("Show")
                     .Do<SetNewYearLuckyBagInfo>(Self)
                     .Do<GetNewYearLuckyBagEndtime>(into: ["ends"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
-                State("Previous").Do<NextOrPreviousNewYearLuckyBag>(false).Then("Show"),
-                State("Next").Do<NextOrPreviousNewYearLuckyBag>(true).Then("Show"),
-                State("Heroes").Then(Open(Views.NewYearLuckyBagChooseHero, "Show")),
-                State("Rates").Then(Open(Views.NewYearLuckyBagRewards, "Show")),
-                State("Tickets").Then(Open(Views.NewYearLuckyBagTicketPackage, "Show")),
-                State("Tip").Show("orTip"),
-                State("HideTip").Hide("orTip").Then("Show"),
-                State("Single").Set("draws", Read(_ => LuckyBagHelper.SingleDraws)).Then("Draw"),
-                State("Multiple").Set("draws", Read(_ => LuckyBagHelper.MultipleDraws)).Then("Draw"),
+                .. Browsing<NextOrPreviousNewYearLuckyBag>(
+                    Views.NewYearLuckyBagChooseHero,
+                    Views.NewYearLuckyBagRewards,
+                    Views.NewYearLuckyBagTicketPackage
+                ),
                 // The bags are opened as the lucky bag screen pays for them.
-                State("Draw")
-                    .Do<EventActivityGacha2Draw>(
-                        Self,
-                        Var("draws"),
-                        then: "Balls",
-                        failed: "Show",
-                        others: [Say(Text.Common.NotEnoughGems), Say(Text.LuckyBag.TooFewTickets)]
-                    ),
-                State("Balls").Do<PlayNewYearLuckyBagOpen>(Self).Then(ShowRewards(ShowMissionProgress("Show")))
-            )
+                .. Drawing<PlayNewYearLuckyBagOpen>(tooFewTickets: Say(Text.LuckyBag.TooFewTickets)),
+            ])
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Do<GetEventActivity>());
+
+    /// <summary>
+    /// A screen of the bags: when they close, the tickets held with the ways to their packages, the rates and the
+    /// rules, then the bag and what the screen shows below it.
+    /// </summary>
+    static View BagPage(string title, string ticket, Tone tone, params Widget?[] below) =>
+        Page(
+                title,
+                [
+                    Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                    Row(
+                            Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
+                            Spacer(),
+                            Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
+                            InfoButton("Tip")
+                        )
+                        .Spacing(12),
+                    BagStage(),
+                    .. below,
+                ]
+            )
+            .Themed(tone)
+            .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"), Tip());
+
+    /// <summary>
+    /// The screen opens once the events are up to date, and closes with a word where there are no bags or they are not
+    /// open at the player's stage.
+    /// </summary>
+    static FsmState[] Opening<TUnlock>(string then)
+        where TUnlock : CheckLuckyBagUnlock, new() =>
+        [
+            State("Start")
+                .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+            State("Open")
+                .If(
+                    _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
+                    CloseThen(Say(Text.LuckyBag.Closed))
+                )
+                .Do<TUnlock>(into: ["first"], then: then, failed: CloseThen(Say(Text.LuckyBag.Locked))),
+        ];
+
+    /// <summary>
+    /// The clicks that both screens answer alike: the arrows between the bags, the views over the screen, its rules,
+    /// and the two ways to open a bag.
+    /// </summary>
+    static FsmState[] Browsing<TTurn>(string heroes, string rates, string tickets)
+        where TTurn : TurnLuckyBag, new() =>
+        [
+            State("Previous").Do<TTurn>(false).Then("Show"),
+            State("Next").Do<TTurn>(true).Then("Show"),
+            State("Heroes").Then(Open(heroes, "Show")),
+            State("Rates").Then(Open(rates, "Show")),
+            State("Tickets").Then(Open(tickets, "Show")),
+            State("Tip").Show("orTip"),
+            State("HideTip").Hide("orTip").Then("Show"),
+            State("Single").Set("draws", Read(_ => LuckyBagHelper.SingleDraws)).Then("Draw"),
+            State("Multiple").Set("draws", Read(_ => LuckyBagHelper.MultipleDraws)).Then("Draw"),
+        ];
+
+    /// <summary>
+    /// The draw at the screen's payment, and the balls of what it granted. Too few gems are said; too few tickets lead
+    /// on to <paramref name="tooFewTickets"/>.
+    /// </summary>
+    static FsmState[] Drawing<TPlay>(FsmState tooFewTickets)
+        where TPlay : PlayLuckyBagOpen, new() =>
+        [
+            State("Draw")
+                .Do<EventActivityGacha2Draw>(
+                    Self,
+                    Var("draws"),
+                    then: "Balls",
+                    failed: "Show",
+                    others: [Say(Text.Common.NotEnoughGems), tooFewTickets]
+                ),
+            State("Balls").Do<TPlay>(Self).Then(ShowRewards(ShowMissionProgress("Show"))),
+        ];
 
     /// <summary>The bag between its arrows, the balls that come out of it, and the chosen hero's badge.</summary>
     static Widget BagStage() =>

@@ -6,65 +6,23 @@ namespace Project;
 // The new-year screen over the same lucky bags: one red ticket and one price for every bag, no gems and no extra
 // jackpot. Its draws are those of the lucky bag screen.
 
-[Output(VariableType.String, "The first bag")]
-public sealed class CheckNewYearLuckyBagUnlock : ScreenAction
-{
-    protected override void Run()
-    {
-        var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault();
-        Output(0, first?.id ?? "");
-        Branch(activity.Find(first?.id) is { } row && UserDataHelper.GetCurrentStageLevel(Database) > row.btn_stage);
-    }
-}
+public sealed class CheckNewYearLuckyBagUnlock : CheckLuckyBagUnlock;
 
-[Output(VariableType.String, "When the bags close")]
-public sealed class GetNewYearLuckyBagEndtime : ScreenAction
-{
-    protected override void Run() =>
-        Output(0, $"{Database.eventActivity.gacha_2.gachaList.FirstOrDefault()?.endTime ?? 0}");
-}
+public sealed class GetNewYearLuckyBagEndtime : GetLuckyBagEndTime;
 
-[Input(VariableType.Bool, "The next bag")]
-public sealed class NextOrPreviousNewYearLuckyBag : ScreenAction
-{
-    protected override void Run() => Turn(Database, Bool(0));
-}
+public sealed class NextOrPreviousNewYearLuckyBag : TurnLuckyBag;
 
-[Input(VariableType.Int, "The hero's place in the bag's list")]
-public sealed class SetNewYearLuckyBagHeroSelected : ScreenAction
-{
-    protected override void Run()
-    {
-        if (Bag(Database) is { } bag)
-            bag.selectedIndex = Math.Clamp(Int(0), 0, Math.Max(0, Heroes(Database).Length - 1));
-    }
-}
+public sealed class SetNewYearLuckyBagHeroSelected : ChooseLuckyBagHero;
 
-[Input(VariableType.Int, "The tab")]
-public sealed class SetNewYearLuckyBagTabIndex : ScreenAction
-{
-    protected override void Run() => Database.eventActivity.selectedGacha2TabIndex = Int(0);
-}
+public sealed class SetNewYearLuckyBagTabIndex : ChooseLuckyBagRateTab;
 
 /// <summary>The hero list of the new-year screen, which has a hint of its own.</summary>
-[Input(VariableType.Node, "The hero list")]
-public sealed class SetNewYearLuckyBagChooseHero : ScreenAction
+public sealed class SetNewYearLuckyBagChooseHero() : ShowLuckyBagHeroes(HintKey)
 {
     public const string HintKey = "LUCKYBAG_POINT_{0}";
-
-    protected override void Run() => SetGacha2LuckyBagChooseHero.ShowHeroes(Parts, Database, HintKey);
 }
 
-/// <summary>The balls of the last draw, as on the lucky bag screen.</summary>
-[Input(VariableType.Node, "The lucky bag's view")]
-public sealed class PlayNewYearLuckyBagOpen : ScreenAction
-{
-    protected override void Run()
-    {
-        KeepRunning();
-        PlayGacha2LuckyBagOpen.Play(Parts, Database, Finish);
-    }
-}
+public sealed class PlayNewYearLuckyBagOpen : PlayLuckyBagOpen;
 
 /// <summary>
 /// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held and the

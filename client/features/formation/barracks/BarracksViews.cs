@@ -41,7 +41,8 @@ public sealed class BarracksViews : EditingKit
                     .Do<BuildBarracksIcons>(Self, false)
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
                     .Do<GetBarracksCapacity>(into: ["count", "capacity", "full"])
-                    .SetText("txtAmount", FsmArg.From(fsm => $"{fsm["count"]}/{fsm["capacity"]}")),
+                    .SetText("txtAmount", FsmArg.From(fsm => $"{fsm["count"]}/{fsm["capacity"]}"))
+                    .Do<IsShowTutorialArcher>(then: Say(Text.Formation.ArcherLesson)),
                 State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
                 State("Carry")
                     .Do<IsDragTroopCanDelete>()

@@ -40,7 +40,10 @@ public sealed class DrawViews : Kit
     public static Widget LuckMeter(float height) =>
         Bar("imgValue", "txtLucky", Tone.Gold, height)
             .Add(Icon("clover", height * 1.6f).Astride(Anchor.Left))
-            .OnTap(Tip(Text.Formation.LuckHelp));
+            .OnTap(
+                Do<GetLuckyValue>(into: ["luck", "luckNeeded"])
+                    .Then(Tip(Formatted(Text.Formation.LuckHelp, Var("luck"), Var("luckNeeded"))))
+            );
 
     [View]
     static View BattleSelectTroopPool()

@@ -43,6 +43,8 @@ public sealed class PrepareViews : EditingKit
                         ZoomSeconds
                     )
                     .Then("Show"),
+                HandLessons(),
+                State("ViewLesson").Show("goViewLesson").Wait(ViewLessonSeconds).Then("Show"),
                 State("DrawLesson").Show("goDrawLesson"),
                 State("MergeLesson")
                     .Set(MergeLessonShown, true)
@@ -54,7 +56,9 @@ public sealed class PrepareViews : EditingKit
                         Read(database => database.battle.World.sharedData.worldCamera.Node),
                         Var("UICamera")
                     )
-                    .Show("goMergeFinger"),
+                    .Show("goMergeFinger")
+                    // A second recruit would end the lesson before its merge, so recruiting waits until then.
+                    .Do<IsShowTutorialHideNext>(then: Step.Hide("goDraw"), failed: Step),
                 State("Barracks")
                     .Hide("Controls")
                     .Open(
@@ -89,6 +93,7 @@ public sealed class PrepareViews : EditingKit
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Variable("UICamera")
+            .Variable(ViewLessonShown)
             .CanClose(true)
             .Sample(ArrangedField(), FieldViews);
 
@@ -105,15 +110,34 @@ public sealed class PrepareViews : EditingKit
             .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
             .Sample(Do<SetToastMessage>(Formatted(Text.Formation.SkillLearned, Read(_ => Loc.Get(troop.All[0].name)))));
 
-    /// <summary>On the first stages a hand points at the next thing to try: recruiting, then merging what came.</summary>
+    /// <summary>
+    /// On the first stages the field teaches itself: how to look around it, then a hand points at the next thing to
+    /// try, recruiting and then merging what came.
+    /// </summary>
     static FsmState Lessons() =>
         Step.Hide("goDrawLesson")
             .Hide("goMergeLesson")
             .Hide("goMergeFinger")
+            .Hide("goViewLesson")
+            .Do<IsShowTutorialBattleView>(
+                then: "ViewLesson",
+                failed: "HandLessons",
+                others: ["HandLessons"],
+                into: [ViewLessonShown]
+            );
+
+    static FsmState HandLessons() =>
+        State("HandLessons")
             .Do<IsShowTutorialBattleDraw>(
                 then: "DrawLesson",
-                failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: MergeLessonLearned())
+                failed: Do<CheckTutorialLevelUpBattle>(
+                    then: "MergeLesson",
+                    failed: Do<IsShowTutorialLevelUpTroop>(then: "MergeLesson", failed: MergeLessonLearned())
+                )
             );
+
+    const string ViewLessonShown = "viewLessonShown";
+    const float ViewLessonSeconds = 6;
 
     /// <summary>The merge lesson is over once the player has merged while it was shown.</summary>
     static FsmState MergeLessonLearned() =>
@@ -247,6 +271,13 @@ public sealed class PrepareViews : EditingKit
                     .At(Anchor.Bottom, 0, 46)
                     .Key("btnBattle"),
                 Pill(Icon("power", 50), Label("txtPower").FontSize(32)).At(Anchor.Bottom, 0, 232),
+                Panel(Row(Icon("zoom_in", 72).Bob(6), Body(Text.Formation.ViewLesson).FontSize(32).Left().Grow()))
+                    .Padding(20, 14)
+                    .Width(760)
+                    .At(Anchor.Bottom, 0, 420)
+                    .FadeIn()
+                    .Hidden()
+                    .Key("goViewLesson"),
                 Panel(Row(Icon("arrow_up", 72).Bob(6), Body(Text.Formation.MergeLesson).FontSize(32).Left().Grow()))
                     .Padding(20, 14)
                     .Width(700)

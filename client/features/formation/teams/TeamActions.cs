@@ -14,18 +14,27 @@ public sealed class GetBattleFormationDatas : ScreenAction
         );
 }
 
-/// <summary>Shows a row for each formation that the player has or can come by.</summary>
+/// <summary>Shows a row for each formation that the player has or can come by, without its heroes.</summary>
 [Input(VariableType.Node, "The view")]
 [Input(VariableType.Array, "The names of the saved formations")]
 [Input(VariableType.Int, "The one in use")]
+[Output(VariableType.Array, "The rows, in the order of their formations")]
 public sealed class BuildFormationEditItems : ScreenAction
 {
-    protected override void Run() =>
+    protected override void Run()
+    {
+        var rows = new List<Node>();
         Parts.ShowCopies(
             "goTeam",
             Enumerable.Range(0, (int)parameter.id_team_unlock_number.value_float),
-            (row, index, _) => Fill(row, index)
+            (row, index, _) =>
+            {
+                Fill(row, index);
+                rows.Add(row.Node);
+            }
         );
+        Output(0, rows.ToArray());
+    }
 
     void Fill(ObjectReference row, int index)
     {
@@ -40,7 +49,6 @@ public sealed class BuildFormationEditItems : ScreenAction
                 "txtPower",
                 InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index])
             );
-        SetBarracksEditCellInfo.Fill(row, index);
 
         var price = TeamPrice.Of(Database, index);
         if (row.Show("txtCondition", !isOpen && price.Condition != ""))
@@ -52,21 +60,20 @@ public sealed class BuildFormationEditItems : ScreenAction
     }
 }
 
+/// <summary>Shows the heads of the heroes that a formation's row stands for, those the player has.</summary>
 [Input(VariableType.Node, "A formation's row")]
 [Input(VariableType.Int, "The formation")]
 public sealed class SetBarracksEditCellInfo : ScreenAction
 {
-    public static void Fill(ObjectReference row, int index)
+    protected override void Run()
     {
-        var heroes = Database.battle.formations.ElementAtOrDefault(index) is { } formation
+        var heroes = Database.battle.formations.ElementAtOrDefault(Int(1)) is { } formation
             ? HeroesOf(Database, formation).FindAll(stand => Database.collectionBook.heros.ContainsKey(stand.id))
             : [];
-        row.ShowWhere("heroIcons", icon => icon < heroes.Count);
-        foreach (var (icon, stand) in row.Subs("heroIcons").Zip(heroes))
+        Parts.ShowWhere("heroIcons", icon => icon < heroes.Count);
+        foreach (var (icon, stand) in Parts.Subs("heroIcons").Zip(heroes))
             UnitTiles.ShowHead(icon, stand.id);
     }
-
-    protected override void Run() => Fill(Parts, Int(1));
 }
 
 /// <summary>What a further formation takes: gems, or else an achievement.</summary>

@@ -49,7 +49,8 @@ public sealed class TeamViews : Kit
                 State("Show")
                     .Hide("goRename")
                     .Do<GetBattleFormationDatas>(into: ["names", "", "using"])
-                    .Do<BuildFormationEditItems>(Self, Var("names"), Var("using")),
+                    .Do<BuildFormationEditItems>(Self, Var("names"), Var("using"), into: [Rows])
+                    .Then(HeroHeads()),
                 State("Use").Do<UpdateUsingFormation>(ClickedIndex, then: Close, failed: "Show"),
                 State("Rename")
                     .Set("team", ClickedIndex)
@@ -101,6 +102,23 @@ public sealed class TeamViews : Kit
                 Stack(Icon("lock", 64).Centered()).Width(190).Key("goLocked")
             )
             .Min(height: 140);
+
+    const string Rows = "rows";
+    const string NextRow = "nextRow";
+
+    /// <summary>Puts the heroes of each formation in its row, one row after the other.</summary>
+    static FsmState HeroHeads()
+    {
+        var loop = Step;
+        loop.If(fsm => Cast.ToInt(fsm[NextRow]) >= ((Node[])fsm[Rows]!).Length, Step)
+            .Do<SetBarracksEditCellInfo>(
+                FsmArg.From(fsm => ((Node[])fsm[Rows]!)[Cast.ToInt(fsm[NextRow])]),
+                Var(NextRow)
+            )
+            .Run(fsm => fsm[NextRow] = Cast.ToInt(fsm[NextRow]) + 1)
+            .Then(loop);
+        return Step.Set(NextRow, 0).Then(loop);
+    }
 
     static Widget RenameBox() =>
         Stack(

@@ -51,6 +51,7 @@ public static partial class LobbyEntries
             ) with
             {
                 Unlock = "gift_gem_appear",
+                UnlockCheck = (then, failed) => Kit.Do<CheckGem>(then: then, failed: failed),
             },
             Offer("orLifetimeBonus", Views.LifetimeBonus, Text.Lobby.Lifetime, _ => true) with
             {

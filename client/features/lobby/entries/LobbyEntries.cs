@@ -8,12 +8,16 @@ public static partial class LobbyEntries
 {
     public static readonly LobbyEntry[] Tabs =
     [
-        new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop) { Tip = ShopHelper.HasLobbyShopTip },
-        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.HasSomethingToDo },
+        // The shop's dot, and that of the heroes' collection, are lit by the lobby's CheckLobbyShopTip.
+        new("tabShop", Views.Shop, "shop", Text.Lobby.TabShop),
+        new("tabHero", Views.Hero, "heroes", Text.Lobby.TabHeroes) { Tip = HeroPageHelper.CanLevelUpAnyHero },
         new("tabMain", Views.Main, "sword", Text.Lobby.TabCamp),
         new("tabLand", Views.Land, "land", Text.Lobby.TabLand) { Tip = RealmHasTip },
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
     ];
+
+    public static LobbyEntry ShopTab => Tabs[0];
+    public static LobbyEntry HeroTab => Tabs[1];
 
     // Every place is asked, not only up to the first with news: asking is how the farm learns of its harvest.
     static bool RealmHasTip(Database db) => Land!.Count(place => place.HasTip(db)) > 0;
@@ -169,6 +173,7 @@ public static partial class LobbyEntries
         new("orGuild", Views.GuildEntry, "land_guild", Text.Lobby.Guild)
         {
             Unlock = "guild_open_stage",
+            UnlockCheck = (then, failed) => Kit.Do<CheckGuildUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasGuildTip,
         },
         Bounty,
@@ -176,11 +181,14 @@ public static partial class LobbyEntries
         {
             Unlock = "friend_unlock_stage",
             Closed = FriendsHelper.IsMaintenance,
+            // Locked, closed for maintenance (which the way in tells the player of), open.
+            UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
             Tip = LandHelper.HasFriendsTip,
         },
         new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
         {
             Unlock = "world_tree_unlock",
+            UnlockCheck = (then, failed) => Kit.Do<CheckWorldTreeUnlock>(then: then, failed: failed),
             Tip = WorldTreeHelper.CanLevelUpAnyProp,
         },
         new("orFruitFarm", Views.FruitFarm, "land_farm", Text.Farm.Title)
@@ -191,6 +199,7 @@ public static partial class LobbyEntries
         new("orTrial", Views.TrialsEntry, "land_trials", Text.Lobby.Trials)
         {
             Unlock = "hero_trial_unlock",
+            UnlockCheck = (then, failed) => Kit.Do<CheckHeroTrialUnlock>(then: then, failed: failed),
             Tip = LandHelper.HasTrialTip,
         },
         new("orFusion", Views.Fusion, "land_fusion", Text.Lobby.Fusion) { Unlock = "fusion_unlock" },

@@ -37,6 +37,7 @@ public sealed class LandViews : Kit
                 Notification.PlayerDataChanged,
                 Notification.HeadhuntChanged,
                 Notification.FriendDataChanged,
+                Notification.FriendAcceptedOrRefused,
                 Notification.FruitFarmChanged
             );
 

@@ -30,18 +30,21 @@ public sealed class DailyMissionViews : Kit
                 State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
                 State("Time").Do<GetMissionResetTime>(into: ["resetTime"]).Then("Show"),
                 State("Show").Do<SetMissionInfo>(Self, into: ["states"]),
-                State("Claim").Then(Claim<GetDailyMissionReward>(ClickedName)),
-                State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName)),
+                State("Claim").Then(Claim<GetDailyMissionReward>(ClickedName, then: Claimed())),
+                State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName, then: Claimed())),
                 State("Shut").Set("chest", ClickedName).Then(ClosedChest()),
                 State("ClaimAll")
                     .Do<HasMissionRewards>(
-                        then: Claim<GetAllDailyMissionReward>(),
+                        then: Claim<GetAllDailyMissionReward>(then: Claimed()),
                         failed: Say(Text.Missions.NothingToClaim)
                     ),
                 State("Go").Then(GoTo())
             )
             .RefreshOn(Notification.MissionChanged)
             .Sample(Do<GetDailyMission>());
+
+    /// <summary>Every screen that shows the day's missions, this one too, is told once a claim has gone through.</summary>
+    static FsmState Claimed() => Step.Raise(Notification.MissionChanged);
 
     /// <summary>A chest that is not open to claim says why, and one still ahead shows what it holds.</summary>
     static FsmState ClosedChest() =>

@@ -98,16 +98,16 @@ public sealed class Countdown : Component
     internal Click Expired { get; init; }
 
     /// <summary>
-    /// Whole seconds by the server's clock, as the last answer set it and the device has counted on since, and never less
-    /// than none. The ends are the server's, and a device's clock may be set wrong.
+    /// Whole seconds by the server's clock, and never less than none. The time stamps come from the server, so a
+    /// device whose clock is wrong still counts down to the right moment. Before the first answer the device's clock
+    /// is all there is.
     /// </summary>
     public static TimeSpan TimeUntil(long timeStamp) =>
-        TimeSpan.FromSeconds(Math.Clamp(timeStamp - NowSeconds(), 0, int.MaxValue));
+        TimeSpan.FromSeconds(Math.Clamp(timeStamp - Now(), 0, int.MaxValue));
 
-    /// <summary>The server's time, or the device's before any answer has told it.</summary>
-    static long NowSeconds() =>
-        DatabaseManager.NativeInstance?.database is Database database
-            ? UserDataHelper.ServerSeconds(database)
+    static long Now() =>
+        DatabaseManager.Instance.database is Database { serverTimeStamp: > 0 } session
+            ? UserDataHelper.ServerSeconds(session)
             : new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
 
     /// <summary>"2d 04h", or "03:12:45" on the last day.</summary>
