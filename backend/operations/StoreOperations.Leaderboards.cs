@@ -4,7 +4,7 @@ namespace Quillmarch.Backend.Operations;
 
 public sealed partial class StoreOperations
 {
-    private const string Board = "SELECT player_id, place FROM statistics WHERE name = $1";
+    private const string Board = "SELECT player_id, place FROM standings WHERE name = $1";
 
     // A board counts its players in bands of values. Those ahead of a player are the bands above his, those of his
     // own band with a better place, and his equals before him. Plain ranges are counted much faster than pairs.
@@ -12,12 +12,12 @@ public sealed partial class StoreOperations
 
     // Each band is counted in this many rows, and a player always counts in the same one. The rows of a band add up to
     // its players, whichever share a move takes from and adds to.
-    private const uint Shares = 16;
+    private const uint Shares = 64;
 
     private const string CountAhead = """
         SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares WHERE name = $1 AND band > $4)
-            + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place < $2 AND place >= $5)
-            + (SELECT COUNT(*) FROM statistics WHERE name = $1 AND place = $2 AND player_id < $3)
+            + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place < $2 AND place >= $5)
+            + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place = $2 AND player_id < $3)
         """;
 
     private const string MoveBand = """
@@ -32,7 +32,11 @@ public sealed partial class StoreOperations
         ON CONFLICT (name, band, share) DO UPDATE SET players = band_shares.players + excluded.players
         """;
 
-    /// <summary>The last write wins. Writing the same value again keeps the player's place among his equals.</summary>
+    /// <summary>
+    /// The last write wins. Writing the same value again keeps the player's place among his equals. A player's own
+    /// row is rewritten in place, and only his entry on the board moves: a new index entry in the table that players
+    /// read their own values from would clash with every other player whose values share its index page.
+    /// </summary>
     public Task<PlayFabResult<UpdatePlayerStatisticsResult>> UpdatePlayerStatisticsAsync(
         string playFabId,
         List<StatisticUpdate> statistics
@@ -41,19 +45,37 @@ public sealed partial class StoreOperations
             playFabId,
             async () =>
             {
-                var stored = (await LoadStatistics([playFabId])).ToDictionary(
-                    row => row.Statistic.Name,
-                    row => row.Statistic.Value
-                );
+                var stored = (
+                    await Sql.Query(
+                        "SELECT name, value, place FROM statistics WHERE player_id = $1",
+                        row => (Name: row.GetString(0), Value: row.GetInt32(1), Place: row.GetInt64(2)),
+                        playFabId
+                    )
+                ).ToDictionary(row => row.Name, row => (row.Value, row.Place));
                 foreach (var update in statistics)
                 {
                     var (name, value) = (update.StatisticName, update.Value);
-                    var had = stored.TryGetValue(name, out var previous);
+                    var had = stored.TryGetValue(name, out var before);
+                    var previous = before.Value;
                     if (had && previous == value)
                         continue;
 
                     MoveInBands(playFabId, name, had ? previous : null, value);
-                    stored[name] = value;
+                    var place = Standing.PlaceOf(value, (uint)(Now - DateTime.UnixEpoch).TotalSeconds);
+                    stored[name] = (value, place);
+                    if (had)
+                        Sql.Write(
+                            "DELETE FROM standings WHERE name = $1 AND place = $2 AND player_id = $3",
+                            name,
+                            before.Place,
+                            playFabId
+                        );
+                    Sql.Write(
+                        "INSERT INTO standings (name, place, player_id) VALUES ($1, $2, $3)",
+                        name,
+                        place,
+                        playFabId
+                    );
                     Sql.Write(
                         """
                         INSERT INTO statistics (player_id, name, value, place) VALUES ($1, $2, $3, $4)
@@ -62,7 +84,7 @@ public sealed partial class StoreOperations
                         playFabId,
                         name,
                         value,
-                        Standing.PlaceOf(value, (uint)(Now - DateTime.UnixEpoch).TotalSeconds)
+                        place
                     );
                     var change = new
                     {
@@ -90,6 +112,13 @@ public sealed partial class StoreOperations
     private static void DeleteStatistics(string playerId)
     {
         Sql.Write(LeaveBands, playerId, ShareOf(playerId));
+        Sql.Write(
+            """
+            DELETE FROM standings WHERE (name, place, player_id) IN
+                (SELECT name, place, player_id FROM statistics WHERE player_id = $1)
+            """,
+            playerId
+        );
         Sql.Write("DELETE FROM statistics WHERE player_id = $1", playerId);
     }
 
@@ -147,8 +176,12 @@ public sealed partial class StoreOperations
                 );
                 var (name, others) = (request.StatisticName, request.MaxResultsCount - 1);
                 var own =
-                    await Sql.First(Board + " AND player_id = $2", Standing.Read, name, request.PlayFabId)
-                    ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
+                    await Sql.First(
+                        "SELECT player_id, place FROM statistics WHERE name = $1 AND player_id = $2",
+                        Standing.Read,
+                        name,
+                        request.PlayFabId
+                    ) ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
                 var band = own.Value >> BandBits;
                 var bandTop = (int)(((long)band + 1 << BandBits) - 1);
                 var position = await Sql.First(

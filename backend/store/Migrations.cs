@@ -174,5 +174,17 @@ internal static class Migrations
             INSERT INTO band_shares (name, band, share, players) SELECT name, band, 0, players FROM board_bands;
             DROP TABLE board_bands
             """,
+        // The boards are ordered in a table of their own, so that a player's value is rewritten in place where it is
+        // kept. A new entry in the index by which players read their own values would clash with the reads of every
+        // player whose values share its page.
+        """
+            CREATE TABLE standings (
+                name TEXT NOT NULL,
+                place BIGINT NOT NULL,
+                player_id TEXT NOT NULL,
+                PRIMARY KEY (name, place, player_id));
+            INSERT INTO standings (name, place, player_id) SELECT name, place, player_id FROM statistics;
+            DROP INDEX leaderboards
+            """,
     ];
 }

@@ -27,7 +27,6 @@ public sealed class SetSeasonInfo : ScreenAction
         var maintenance = SeasonHelper.IsMaintenance(Database);
         if (Parts.Show("goMask", !unlocked || maintenance))
         {
-            Parts.Hide("txtMaintenanceRemain");
             if (maintenance)
                 Parts.Localize("txtLock", Text.Arena.Maintenance);
             else

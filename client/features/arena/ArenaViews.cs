@@ -75,11 +75,15 @@ public sealed partial class ArenaViews : Kit
                         "goMask",
                         Icon("lock", 120),
                         Heading("txtLock").Wrap().Width(820),
-                        Caption("txtMaintenanceRemain", Text.Arena.MaintenanceLeft)
+                        Caption("txtMaintenanceRemain", Text.Arena.MaintenanceLeft).Hidden()
                     )
                     .Blocks()
             )
             .Backdrop(Scenery(Tone.Red))
+            // While the season is made ready, the veil says how long that still takes.
+            .Alongside(
+                State("Break").Do<IntegratedTextUpdate>(Part("txtMaintenanceRemain"), IntegratedTextUpdate.Arena)
+            )
             .Flow(
                 State("Enter").Do<CheckSeasonShouldRequery>(then: "Fetch", failed: "Challenges"),
                 State("Fetch").Do<GetArenaLeaderboard>(then: "Challenges", failed: "Challenges"),

@@ -8,6 +8,8 @@ public sealed class ItemBagViews : Kit
     public const int Columns = 5;
     const float CellSize = 160;
 
+    const string ScrolledTo = "scrolledTo";
+
     [View]
     static View ItemBag() =>
         Popup(
@@ -25,7 +27,14 @@ public sealed class ItemBagViews : Kit
                 EmptyNote("txtNoItems", Text.Bag.Empty)
             )
             .Flow(
-                State("Show").Do<ItemBagSetUIInfo>(Self),
+                // The grid is built afresh from the top, and glides back to the row the player was looking at.
+                State("Show")
+                    .Set(
+                        ScrolledTo,
+                        FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().List("itemScroller").ScrollPosition)
+                    )
+                    .Do<ItemBagSetUIInfo>(Self)
+                    .Do<SetEnhancedScrollerPosition>(Part("itemScroller"), Var(ScrolledTo)),
                 State("Item").Do<SetDataBaseItemID>(ClickedName, false).Open(AssetId.UIView.ItemBagInfo)
             )
             .RefreshOn(Notification.PlayerDataChanged)

@@ -72,6 +72,48 @@ public abstract class ShowExchangeGoods<TCell>(string template) : ScreenAction
     }
 }
 
+/// <summary>
+/// What one of an event's goods costs and how many the player may take. Event 1: too few tokens for one; event 2: the
+/// goods let the player pick, and nothing has been picked yet.
+/// </summary>
+[Input(VariableType.String, "The exchange's row")]
+[Output(VariableType.Int, "The cost of one")]
+[Output(VariableType.Int, "The most that can be taken now")]
+[Output(VariableType.Int, "The tokens held")]
+[Output(VariableType.Int, "The troop level of the goods")]
+[Output(VariableType.String, "The goods' reward")]
+[Output(VariableType.Bool, "The goods are a reward")]
+[SendEvent("Ready")]
+[SendEvent("Too few tokens")]
+[SendEvent("A choice is needed first")]
+public abstract class GetExchangeGoodsInfo : ScreenAction
+{
+    protected abstract long TokensHeld(Database database);
+
+    /// <summary>As many as the tokens pay for, within the stock left.</summary>
+    protected abstract long MostToTake(activity_exchange_row row, long held, Database database);
+
+    protected override void Run()
+    {
+        var row = activity_exchange.Row(String(0));
+        var goods = reward.Row(row.reward);
+        var held = TokensHeld(Database);
+        Outputs(
+            row.item_cost,
+            (int)MostToTake(row, held, Database),
+            (int)held,
+            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
+            goods.id,
+            true
+        );
+        Send(
+            held < row.item_cost ? 1
+            : FirstUnchosen([goods.id], Database) is null ? 0
+            : 2
+        );
+    }
+}
+
 /// <summary>A row of an event's exchange: up to four goods, each with its price, the stock taken and whether any is left.</summary>
 public abstract class ExchangeGoodsCell : Cell<ExchangeGoodsCell.Goods>
 {

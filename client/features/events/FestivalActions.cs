@@ -59,17 +59,9 @@ public sealed class SetFestivalTab : ScreenAction
     protected override void Run() => Output(0, Database.eventActivity.currentTabIndex = Int(0));
 }
 
-[Output(VariableType.String, "The festival's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckIfFestivalUnlocked : ScreenAction
+public sealed class CheckIfFestivalUnlocked : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange;
 }
 
 /// <summary>Lights the tabs that hold something to claim.</summary>
@@ -128,41 +120,14 @@ public sealed class GetFestivalCurrencyNotEnough : ScreenAction
         );
 }
 
-/// <summary>
-/// What one of the exchange's goods costs and how many the player may take. Event 1: too few tokens for one; event 2:
-/// the goods let the player pick, and nothing has been picked yet.
-/// </summary>
-[Input(VariableType.String, "The exchange's row")]
-[Output(VariableType.Int, "The cost of one")]
-[Output(VariableType.Int, "The most that can be taken now")]
-[Output(VariableType.Int, "The tokens held")]
-[Output(VariableType.Int, "The troop level of the goods")]
-[Output(VariableType.String, "The goods' reward")]
-[Output(VariableType.Bool, "The goods are a reward")]
-[SendEvent("Ready")]
-[SendEvent("Too few tokens")]
-[SendEvent("A choice is needed first")]
-public sealed class GetFestivalExchangeItemInfo : ScreenAction
+/// <summary>What one of the festival's goods costs and how many the player may take.</summary>
+public sealed class GetFestivalExchangeItemInfo : GetExchangeGoodsInfo
 {
-    protected override void Run()
-    {
-        var row = activity_exchange.Row(String(0));
-        var goods = reward.Row(row.reward);
-        var held = UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, Database);
-        Outputs(
-            row.item_cost,
-            (int)MostExchangeable(row, held, Database),
-            (int)held,
-            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
-            goods.id,
-            true
-        );
-        Send(
-            held < row.item_cost ? 1
-            : FirstUnchosen([goods.id], Database) is null ? 0
-            : 2
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        UserDataHelper.GetCurrencyByItemId(Currency.EVENT_TOKEN, database);
+
+    protected override long MostToTake(activity_exchange_row row, long held, Database database) =>
+        MostExchangeable(row, held, database);
 }
 
 /// <summary>The festival's name and time over its page, the tabs that it has, and the tab to open at.</summary>

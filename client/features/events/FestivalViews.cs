@@ -221,7 +221,7 @@ public sealed class FestivalViews : Kit
 
     static Widget SignInRow() =>
         Stack(
-                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBase"),
+                EventTierViews.LitCard("imgBase"),
                 Row(
                         Column(Heading("txtDay", Text.Festival.DayNumber), Bar("imgProgress", height: 16).Width(160))
                             .Spacing(8)
@@ -252,28 +252,8 @@ public sealed class FestivalViews : Kit
             .Scope("orCumulative");
 
     static Widget CumulativeRow() =>
-        Stack(
-                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgTitle"),
-                Row(
-                        Column(
-                                Label("txtTitle", Text.Festival.TopUpTier).Left(),
-                                Bar("imgProgress", Caption("txtAmount"), height: 36).Width(380),
-                                RewardSlots(3, 104)
-                            )
-                            .Spacing(10)
-                            .AlignItems(Align.Start)
-                            .Grow(),
-                        Stack(
-                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
-                                Tag(Text.Common.Claimed, Tone.Night).Key("goMask"),
-                                Caption("txtStatus", Text.Common.NotReached).Muted()
-                            )
-                            .Width(240)
-                    )
-                    .Spacing(20)
-                    .Padding(30, 16)
-                    .Cover()
-            )
+        EventTierViews
+            .TierRow(EventTierViews.LitCard("imgTitle"), Text.Festival.TopUpTier, "txtAmount", EventTierViews.Claim())
             .Add(Marker("goOn"))
             .Size(1000, 270);
 

@@ -3,6 +3,9 @@ namespace Project;
 /// <summary>Friends: the list with its gifts and challenges, finding and answering players, and the buddy fund board.</summary>
 public sealed class FriendViews : Kit
 {
+    /// <summary>When the day's gifts and challenges come anew.</summary>
+    const string NewDay = "newDay";
+
     [View]
     static View Friends() =>
         Page(
@@ -29,6 +32,7 @@ public sealed class FriendViews : Kit
                         failed: "Tab"
                     ),
                 State("Show")
+                    .Do<GetServerNextResetTime>(into: [NewDay])
                     .Do<SetFriends>(Part("orFriends"))
                     .Do<SetRecommend>(Part("orRecommend"), false)
                     .Do<SetSubmit>(Part("orSubmit"))
@@ -137,7 +141,8 @@ public sealed class FriendViews : Kit
                                 Caption("txtCount", Text.Friends.Count),
                                 Spacer(),
                                 Caption("txtLimit", Text.Friends.ChallengesLeft)
-                            )
+                            ),
+                            Row(Caption(Text.Friends.NewDay).Muted(), Countdown(NewDay, "Load")).Spacing(10)
                         )
                         .AlignItems(Align.Start)
                         .Grow()

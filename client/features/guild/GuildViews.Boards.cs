@@ -43,25 +43,30 @@ public sealed partial class GuildViews
             )
             .Sample(Founded());
 
-    static Widget BoardRow() =>
-        Card(
-                Stack(Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
-                    .Size(110, 100),
-                Picture("imgBadge", 100),
-                Column(
-                        Label("txtName").Left().PlayerText(),
-                        Row(
-                                Caption("txtLevel", Text.Guild.Level),
-                                Icon("friends", 40),
-                                Caption("txtPopulation", Text.Guild.Population)
-                            )
-                            .Spacing(10)
-                    )
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6)
-            )
-            .OnClick("Pick");
+    static Widget BoardRow() => Card(RankedGuild(medal: 92, rank: (110, 100), badge: 100)).OnClick("Pick");
+
+    /// <summary>
+    /// A guild's line in a ranking: its place, with a medal for the first places, its badge, its name, level and
+    /// members, and its points.
+    /// </summary>
+    internal static Widget[] RankedGuild(float medal, (float Width, float Height) rank, float badge) =>
+        [
+            Stack(Picture("imgRank", medal).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
+                .Size(rank.Width, rank.Height),
+            Picture("imgBadge", badge),
+            Column(
+                    Label("txtName").Left().PlayerText(),
+                    Row(
+                            Caption("txtLevel", Text.Guild.Level),
+                            Icon("friends", 40),
+                            Caption("txtPopulation", Text.Guild.Population)
+                        )
+                        .Spacing(10)
+                )
+                .AlignItems(Align.Start)
+                .Grow(),
+            Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6),
+        ];
 
     [View]
     static View GuildLastLeaderboard() =>

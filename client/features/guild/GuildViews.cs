@@ -43,6 +43,11 @@ public sealed partial class GuildViews : Kit
                 State("Found")
                     .If(_ => GuildHelper.IsInGuild(Database), Open(AssetId.UIView.Guild, "Show"))
                     .Then("Show")
+            )
+            // Between two of the league's phases the closed tile says when the next opens.
+            .Alongside(
+                State("Break")
+                    .Do<IntegratedTextUpdate>(Part("orGuildLeague", "txtBreak"), IntegratedTextUpdate.GuildLeague)
             );
 
     static Widget LeagueTile() =>
@@ -60,7 +65,11 @@ public sealed partial class GuildViews : Kit
                     )
                     .AlignItems(Align.Start)
                     .Grow(),
-                Locked("Front", Caption("txtLock", Text.Guild.Closed)),
+                Locked(
+                    "Front",
+                    Column(Caption("txtLock", Text.Guild.Closed), Caption("txtBreak", Text.League.BreakLeft).Hidden())
+                        .Spacing(4)
+                ),
                 AlertDot("imgHint").At(Anchor.TopRight, 12, 12)
             )
             .Padding(36)

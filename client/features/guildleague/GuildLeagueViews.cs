@@ -160,23 +160,7 @@ public sealed partial class GuildLeagueViews : Kit
                     .Faces(face => Skin.Plate(face == "on" ? Tone.Blue : Tone.Night, 24))
                     .Cover()
                     .Key("imgBg"),
-                Row(
-                        Stack(Picture("imgRank", 84).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
-                            .Size(100, 96),
-                        Picture("imgBadge", 96),
-                        Column(
-                                Label("txtName").Left().PlayerText(),
-                                Row(
-                                        Caption("txtLevel", Text.Guild.Level),
-                                        Icon("friends", 40),
-                                        Caption("txtPopulation", Text.Guild.Population)
-                                    )
-                                    .Spacing(10)
-                            )
-                            .AlignItems(Align.Start)
-                            .Grow(),
-                        Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6)
-                    )
+                Row(GuildViews.RankedGuild(medal: 84, rank: (100, 96), badge: 96))
                     .Spacing(14)
                     .Padding(14, 8)
                     .Key("Content"),

@@ -32,7 +32,13 @@ public sealed class HeroMainViews : Kit
                 Stack(UnitList(hero: true), UnitList(hero: false), CollectionView()).Grow()
             )
             .Flow(
-                State("Enter").Do<GetHeroPageIndex>(into: [TabVariable, PageVariable]).Then("Show"),
+                // A player without a hero yet is shown his troops first, rather than a list of heroes still to find.
+                State("Enter")
+                    .Do<GetHeroPageIndex>(into: [TabVariable, PageVariable])
+                    .Do<HasAnyHero>(
+                        then: "Show",
+                        failed: Step.If(fsm => fsm[TabVariable] is not 0, "Show").Set(TabVariable, 1).Then("Show")
+                    ),
                 State("Show")
                     .Do<SetHeroPageIndex>(Var(TabVariable), Var(PageVariable))
                     .Do<GetHeroAndTroopCount>(into: ["heroes", "allHeroes", "troops", "allTroops"])

@@ -33,11 +33,19 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoLand, GoTo(AssetId.UIView.Land))
             .When(Notification.GotoArena, GoTo(AssetId.UIView.Arena))
             .When(Notification.GotoShop, GoTo(AssetId.UIView.Shop))
-            .When(Notification.GotoShopCard, GoTo(AssetId.UIView.Shop))
+            // The shop's cards are those of its daily store and the recruit camp's draws, in the same section.
+            .When(
+                Notification.GotoShopCard,
+                Do<SetShopGoToIndex>((int)ShopTypeHotfix.DailyStore).Then(GoTo(AssetId.UIView.Shop))
+            )
             .When(Notification.GotoHeadhunt, GoToPlace(AssetId.UIView.Headhunt))
             .When(Notification.GotoWorldBoss, GoToPlace(AssetId.UIView.WorldBossMain))
             .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
             .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
+            .When(
+                Notification.GotoRecommendGuild,
+                GoToPlace(AssetId.UIView.GuildEntry, Open([AssetId.UIView.GuildEntry, AssetId.UIView.GuildRecommend]))
+            )
             .Alongside(BackToMain());
 
     /// <summary>
@@ -73,11 +81,12 @@ public sealed class LobbyViews : Kit
             ? tab.Enter(Turn(page))
             : Turn(AssetId.UIView.Main);
 
-    static FsmState GoToPlace(string view) =>
+    /// <summary>Turns to the realm and goes into one of its places, opening what it opens or else <paramref name="opening"/>.</summary>
+    static FsmState GoToPlace(string view, FsmState? opening = null) =>
         Turn(
             AssetId.UIView.Land,
             LobbyEntries.Land.First(place => place.View == view) is { Exists: true } place
-                ? place.Enter()
+                ? place.Enter(opening)
                 : default(FsmTarget)
         );
 

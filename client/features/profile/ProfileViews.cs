@@ -108,6 +108,7 @@ public sealed class ProfileViews : Kit
                 Text.Account.RenameTitle,
                 Body("txtTip").MayBeEmpty().Width(800),
                 TextField("inputField", Text.Account.NamePlaceholder, RenamePlayer.LongestName, submitted: "Confirm"),
+                Caption("txtCount").Muted().Right().Width(800),
                 Footer(
                     Button(Text.Common.Cancel, View.CloseEvent).Key("btnCancel"),
                     PrimaryButton(Text.Common.Confirm, "Confirm").Key("btnConfirm")
@@ -120,9 +121,30 @@ public sealed class ProfileViews : Kit
                 State("Confirm").Do<SetExitRename>(Part("inputField"), 1).Then(Close)
             )
             .On(View.CloseEvent, Do<SetExitRename>(Part("inputField"), 0).Then(Close))
+            // How long the name is as it is typed, in red while it is too short to be taken.
+            .Alongside(
+                State("Count")
+                    .Do<SetTextActionEveryFrame>(
+                        Part("txtCount"),
+                        FsmArg.From(fsm => $"{TypedName(fsm).Length}/{RenamePlayer.LongestName}")
+                    )
+            )
+            .Every(
+                CountColourSeconds,
+                Do<SetColorAction>(
+                    Part("txtCount"),
+                    FsmArg.From(fsm =>
+                        TypedName(fsm).Length < RenamePlayer.ShortestName ? Palette.Bad : Palette.SoftBrown
+                    )
+                )
+            )
             .Sample(database =>
                 (database.rename.displayName, database.rename.tipLocalizationId) = ("Quill", Text.Account.RenameTip)
             );
+
+    const float CountColourSeconds = 0.2f;
+
+    static string TypedName(Fsm fsm) => fsm.Node.Require<ObjectReference>().Part<TextInput>("inputField").Text;
 
     /// <summary>A hero's head as the portrait: the heroes the player has, and the one that everybody has.</summary>
     [View]

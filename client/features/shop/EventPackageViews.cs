@@ -59,20 +59,6 @@ public sealed class EventPackageViews : Kit
     static View NewYearGiftPackage() => FlashPage<GetNewYearGiftPackage9ResetTime>("10");
 
     [View]
-    static View SpecialGiftPackages() =>
-        ListPage<SetSpecialGiftPackagesInfo, GetSpecialGiftPackagesResetTime>(
-            SetSpecialGiftPackagesInfo.GiftType,
-            Tone.Blue
-        );
-
-    [View]
-    static View NewYearSpecialGiftPackages() =>
-        ListPage<SetNewYearSpecialGiftPackagesInfo, GetNewYearSpecialGiftPackagesResetTime>(
-            SetNewYearSpecialGiftPackagesInfo.GiftType,
-            Tone.Red
-        );
-
-    [View]
     static View EventActivityWeekendGiftPackages() => WeekendGiftPage(Tone.Green);
 
     [View]
@@ -165,29 +151,6 @@ public sealed class EventPackageViews : Kit
                     .Set("offer", Id("goGiftPackageId"))
                     .If(fsm => fsm["offer"] is null, "Show")
                     .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
-            )
-            .RefreshOn(Notification.ShopChanged)
-            .Sample(database => Offer(database, giftType));
-
-    /// <summary>All the packages of a type, a package to a row, with the dates of the sale.</summary>
-    static View ListPage<TFill, TReset>(string giftType, Tone tone)
-        where TFill : ICommonActionAdaptor, new()
-        where TReset : ICommonActionAdaptor, new() =>
-        Popup(
-                "txtTitle",
-                Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("end", "Close")).Spacing(16).Key("goEnd"),
-                List("scroller", PackageRow().Key("goPackage")).Height(1100),
-                EmptyNote("goEmpty", Text.Shop.NoPackages)
-            )
-            .Themed(tone)
-            .Flow(
-                State("Show")
-                    .Do<TReset>(into: ["end"])
-                    .Fill((parts, fsm) => parts.Show("goEnd", Cast.ToLong(fsm["end"]) > 0))
-                    .Do<TFill>(Self),
-                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
             )
             .RefreshOn(Notification.ShopChanged)
@@ -465,59 +428,6 @@ public sealed class SetFlashGiftPackageInfo : ScreenAction
     {
         if (ShopHelper.GetGiftPackages(String(1), Database) is [var package, ..])
             ShopHelper.SetFlashGiftPackage(package, Parts);
-    }
-}
-
-/// <summary>
-/// A list of the packages of a type, those on sale first by their rows' order, an unlimited one before a limited
-/// one of the same place; and the dates of the sale, from its first package.
-/// </summary>
-[Input(VariableType.Node, "The page")]
-public abstract class SetPackageListInfo(string giftType) : ScreenAction
-{
-    protected override void Run()
-    {
-        var packages = ShopHelper.GetGiftPackages(giftType, Database);
-        Parts.Show("goEmpty", packages.Length == 0);
-        if (packages.FirstOrDefault() is { } first)
-        {
-            var row = gift.Row(first.id);
-            Parts.Localize("txtTitle", row.name);
-            Parts.Format("txtTime", ShopHelper.SaleDate(row.start_time), ShopHelper.SaleDate(row.end_time));
-        }
-        else
-            Parts.SetText("txtTime", "");
-        Sort(packages);
-        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", Shown(packages));
-    }
-
-    protected virtual Shop.GiftPackage[] Shown(Shop.GiftPackage[] packages) => packages;
-
-    /// <summary>Orders the packages in place, as the shop keeps them until its next answer.</summary>
-    public virtual void Sort(Shop.GiftPackage[] packages) =>
-        packages
-            .OrderBy(package => package.limit == 0 ? 1 : 0)
-            .ThenBy(package => package.limit == 0 ? 0 : gift.Row(package.id).group_sort)
-            .ThenBy(package => package.limit == ShopHelper.Unlimited ? 0 : 1)
-            .ToArray()
-            .CopyTo(packages, 0);
-}
-
-public sealed class SetSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
-{
-    public const string GiftType = "1";
-}
-
-/// <summary>The New Year's red envelopes: its headline package, the first of its row order, is listed last.</summary>
-public sealed class SetNewYearSpecialGiftPackagesInfo() : SetPackageListInfo(GiftType)
-{
-    public const string GiftType = "11";
-    const int Headline = 1;
-
-    public override void Sort(Shop.GiftPackage[] packages)
-    {
-        base.Sort(packages);
-        packages.OrderBy(package => gift.Row(package.id).group_sort == Headline ? 1 : 0).ToArray().CopyTo(packages, 0);
     }
 }
 

@@ -52,8 +52,6 @@ public sealed class SetWorldBossInfo : ScreenAction
         Output(0, boss.challengeCount);
         Parts.Format("txtRound", boss.eventSerial);
         Parts.Localize("txtTitle", hero.Row(row.model_id).name);
-        var left = WorldBossHelper.GetEventTimeLeft(Database);
-        Parts.Format("txtDuration", left.Days, left.Hours, left.Minutes);
         ShowStanding(boss.selfRank);
         ShowDemoPrice();
 

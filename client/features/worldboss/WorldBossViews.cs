@@ -5,6 +5,9 @@ public sealed partial class WorldBossViews : Kit
 {
     const string NoPlayLeft = "none";
     const float BossScale = 60;
+    const float RoarSeconds = 1.2f;
+    const float ShakeDepth = 14;
+    const float ShakeSeconds = 0.08f;
 
     static Database Database => Database.Current;
 
@@ -22,7 +25,9 @@ public sealed partial class WorldBossViews : Kit
                         Glow(900, Palette.Highlight).Opacity(0.35f).At(Anchor.Center, 0, 60),
                         Stage("Character", BossScale).Size(900, 760).At(Anchor.Bottom, 0, -10)
                     )
-                    .Grow(),
+                    .Grow()
+                    .OnTap("Roar")
+                    .Key("goBoss"),
                 Health(),
                 Standing(),
                 Row(
@@ -110,9 +115,31 @@ public sealed partial class WorldBossViews : Kit
                 State("Store").Then(Open(AssetId.UIView.WorldBossExchange, "Show")),
                 State("Rewards").Then(Open(AssetId.UIView.WorldBossRewards, "Show")),
                 State("Help").Then(Open(AssetId.UIView.WorldBossHelp)),
-                State("Skills").Then(Open(AssetId.UIView.WorldBossSkillHelp))
+                State("Skills").Then(Open(AssetId.UIView.WorldBossSkillHelp)),
+                // A tap on the boss has it strike at the air, which shakes the page, and then stand waiting again.
+                State("Roar")
+                    .Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Attack)
+                    .Do<OffsetUIView>(true, FsmArg.Of(new Vector2(0, -ShakeDepth)))
+                    .Wait(ShakeSeconds)
+                    .Then(
+                        Step.Do<OffsetUIView>(true, FsmArg.Of(Vector2.Zero))
+                            .Wait(RoarSeconds)
+                            .Then(Step.Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Idle))
+                    )
             )
             .RefreshOn(Notification.CurrencyDataChanged)
+            // How long the boss has left, to the minute.
+            .Every(
+                1,
+                Do<GetTimeFromTimestamp>(
+                        Read(database =>
+                            UserDataHelper.ServerSeconds(database)
+                            + (long)WorldBossHelper.GetEventTimeLeft(database).TotalSeconds
+                        ),
+                        into: ["days", "hours", "minutes"]
+                    )
+                    .Format("txtDuration", Var("days"), Var("hours"), Var("minutes"))
+            )
             .Sample(Fought);
 
     /// <summary>The count of challenges on the button flashes as the player is told that none is left.</summary>

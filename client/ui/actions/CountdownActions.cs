@@ -27,7 +27,7 @@ public sealed class GetTimeFromTimestampTotalHour : ScreenAction
 }
 
 /// <summary>
-/// Keeps a label on the minutes and seconds of a maintenance break, and hidden outside one.
+/// Keeps a label on the minutes and seconds left of a maintenance break, and hidden outside one.
 /// Inputs: the label, and 0 for the guild league or 1 for the arena.
 /// </summary>
 public sealed class IntegratedTextUpdate : ScreenAction
@@ -45,8 +45,13 @@ public sealed class IntegratedTextUpdate : ScreenAction
 
     protected override void Update()
     {
+        // The season's window is known by how long it has run so far, and the label counts down what is left of it.
         if (Int(1) == Arena)
-            Show(SeasonHelper.IsMaintenanceTime(Database, out var span) ? span : null);
+            Show(
+                SeasonHelper.IsMaintenanceTime(Database, out var spent)
+                    ? TimeSpan.FromMinutes(Database.season.maintenanceTimeMinutes) - spent
+                    : null
+            );
         else if (Int(1) == GuildLeague)
             Show(
                 GuildLeagueHelper.GetMaintenanceRemainTime(Database, UserDataHelper.ServerNow(Database))

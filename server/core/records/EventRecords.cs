@@ -161,6 +161,9 @@ public class EventActivityData
         public int guaranteed;
         public int count;
         public int selectedIndex;
+
+        /// <summary>The gems spent while it runs, which the jubilee's spending board ranks.</summary>
+        public int spent;
     }
 
     public class Gacha_2

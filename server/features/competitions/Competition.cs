@@ -102,8 +102,11 @@ public static partial class Competition
             .Except(passed.Keys)
             .ToList();
         reached.ForEach(id => passed[id] = new() { timestamp = env.Now, value = amount });
-        if (reached.Count > 0 && await Leaderboards.Entry(board, env.playFabId) is { Position: 0 } leader)
-            await RecordFirstKills(env, contest, reached, PlayerSummary.Of(leader.Profile));
+        // The board's first entry tells whether the player leads it without counting everyone ahead of him, which
+        // would clash with every move on the board while the call runs.
+        if (reached.Count > 0 && (await Leaderboards.Top(board, 1)).FirstOrDefault() is { } leader)
+            if (leader.PlayFabId == env.playFabId)
+                await RecordFirstKills(env, contest, reached, PlayerSummary.Of(leader.Profile));
         if (isRecord || reached.Count > 0)
             env.Store(Keys.competitionProgress, progress);
 

@@ -29,9 +29,15 @@ public static partial class EventActivity
         if (!IsAnyEventActivityActive(env))
             return;
         var events = DoGetEventActivity(env);
-        if (condition == EventCondition.GemsSpent && events.gemUse is { id: not "" } gemUse)
+        if (
+            condition == EventCondition.GemsSpent
+            && (events.gemUse is { id: not "" } || events.gacha is { id: not "" })
+        )
         {
-            gemUse.count = ((long)gemUse.count + amount).Saturate();
+            if (events.gemUse is { id: not "" } gemUse)
+                gemUse.count = ((long)gemUse.count + amount).Saturate();
+            if (events.gacha is { id: not "" } jubilee)
+                CountJubileeSpending(env, jubilee, amount);
             Save(env, events);
         }
 

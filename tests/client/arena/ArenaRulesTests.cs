@@ -1,4 +1,5 @@
 using Project;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -193,5 +194,29 @@ public sealed class ArenaRulesTests : ViewTest
                 kill => kill.status == 0
             )
         );
+    }
+}
+
+/// <summary>What the arena's veil says while the new season is made ready.</summary>
+public sealed class ArenaBreakTests : ViewTest
+{
+    [Fact]
+    public void The_veil_counts_down_what_is_left_of_the_seasons_opening_window()
+    {
+        var opened = DateTime.UnixEpoch.AddSeconds(1_767_268_800);
+        (Database.season.maintenanceBegin, Database.season.maintenanceTimeMinutes) = (opened, 10);
+        Database.season.maintenanceDurationDays = 7;
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(opened.AddMinutes(2).AddSeconds(30)));
+
+        var label = Label("txtLeft", Text.Arena.MaintenanceLeft).Build();
+        Run(Do<IntegratedTextUpdate>(label, IntegratedTextUpdate.Arena));
+        Driver.Step();
+        Assert.True(label.Active);
+        // Seven and a half minutes are left of the ten, less the moment the test has taken.
+        Assert.StartsWith(Loc.Format(Text.Arena.MaintenanceLeft, 7, 0)[..^3], label.Require<Label>().Text);
+
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(opened.AddMinutes(11)));
+        Driver.Step();
+        Assert.False(label.Active);
     }
 }

@@ -106,6 +106,7 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         WaitFor("inputField");
         Shot("rename");
         Type("inputField", "Lo");
+        WaitUntil(() => TextOf("txtCount") == "2/16", "the letters typed to be counted");
         Click("btnConfirm");
         WaitForText("A name has 3 to 16 letters.");
         Click("btnRename");

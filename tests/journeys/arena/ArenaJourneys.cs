@@ -86,6 +86,18 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Back();
         WaitFor("btnChallenge");
 
+        // A rival's card on the board shows his army on the field, to be looked at and left.
+        Click("Wren");
+        WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Click("btnFormation");
+        WaitFor("btnBack");
+        Assert.False(Shows("btnBattle"), "An army that is only looked at cannot be fought.");
+        Assert.NotEmpty(Database.battle.enemies);
+        Shot("rival's army");
+        Back();
+        WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Back();
+
         Click("tabMain");
         WaitFor("btnFight");
     }

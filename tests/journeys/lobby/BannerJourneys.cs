@@ -24,3 +24,24 @@ public sealed class ActivityBannerLeadsToItsEvent : GameJourney
         Assert.False(Shows("Festival Days"), "A banner goes up once a day.");
     }
 }
+
+/// <summary>When an event that the player holds ends, the lobby fetches the one that follows it behind the screen.</summary>
+public sealed class NextEventFetchedWhenOneEnds : GameJourney
+{
+    protected override int Stage => 40;
+
+    // A minute before the dice board's fortnight gives way to a festival's.
+    protected override DateTime StartTime => new(2026, 1, 19, 6, 59, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.NotEqual("", Database.eventActivity.dice.id);
+        Assert.Equal("", Database.eventActivity.exchange.id);
+
+        PassTime(TimeSpan.FromMinutes(2));
+        WaitUntil(() => Database.eventActivity.exchange.id != "", "the festival to be fetched behind the lobby", 60);
+        Assert.False(Shows("A new day has dawned!"), "The events came without a restart.");
+        WaitFor("btnFight");
+    }
+}

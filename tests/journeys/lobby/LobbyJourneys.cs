@@ -50,3 +50,27 @@ public sealed class FirstBattleFromLobby : Journey
         Shot("field");
     }
 }
+
+/// <summary>
+/// Back in the lobby from the stage that opens guilds, the notice of the new feature leads a player without one to the
+/// guilds that would take him, over the realm.
+/// </summary>
+public sealed class NewFeatureLeadsThere : GameJourney
+{
+    protected override int Stage => 24;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared stage 23.
+        Database.main.stageSeen = Stage - 1;
+        WaitFor("btnGo");
+        Shot("notice");
+        Click("btnGo");
+        WaitForView(AssetId.UIView.GuildRecommend);
+        Assert.Equal(AssetId.UIView.Land, LobbyPages.Current);
+        Assert.True(IsOpen(AssetId.UIView.GuildEntry), "Closing the guilds on offer leaves the way into guilds.");
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the guilds.");
+        Shot("guilds");
+    }
+}

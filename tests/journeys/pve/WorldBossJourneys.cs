@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -22,6 +23,13 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Click("orWorldBoss");
         WaitForText("Challenges left 2/3");
         Shot("boss");
+        // A tap on the boss has it strike, and then stand again.
+        var boss = WaitFor("Character").Require<CharacterPlayer>();
+        Click("goBoss");
+        WaitUntil(() => boss.currentMotion == CharacterMotion.Attack, "the boss to strike");
+        WaitUntil(() => boss.currentMotion == CharacterMotion.Idle, "the boss to stand again");
+        var page = WaitFor("Bramblemaw").GetInParent<UIView>()!.Node;
+        Assert.Equal(Vector3.Zero, page.LocalPosition);
 
         Click("Challenge");
         WaitFor("btnBattle");

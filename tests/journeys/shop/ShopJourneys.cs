@@ -49,6 +49,16 @@ public sealed class ShopBuysOffers : GameJourney
         Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
         WaitFor($"{free}>orAd");
 
+        // An advertisement pays for the seat again; the next one waits, and the seat says how long.
+        Click($"{free}>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor($"{free}>orAdInCD");
+        Assert.Matches(@"^00:(0\d|1\d):\d\d$", TextOf($"{free}>orAdInCD>dailyAdWait"));
+
         var pack = Project.Sheet.currency_shop.All.First(row =>
             row is { currency_type: "coin", id: not Project.CurrencyCell.AdvertisementPack }
         );
@@ -313,6 +323,71 @@ public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
         WaitUntilGone("goContent");
         Assert.Contains(tier, Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).received);
         WaitFor($"{tier}>goMask");
+        Back();
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>The book fair's special packages open from the lobby; one is bought, and goes behind those still on sale.</summary>
+public sealed class SpecialPackageBoughtAtTheBookFair : GameJourney
+{
+    const string Special = "1";
+
+    protected override DateTime StartTime => new(2026, 4, 22, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        WaitFor("goSpecialGiftPackages");
+        Shot("lobby");
+        Click("goSpecialGiftPackages");
+        WaitForText("Book Fair");
+        var first = Project.ShopHelper.GetGiftPackages(Special, Database)[0].id;
+        WaitFor($"{first}>goCanBuy");
+        Shot("book fair");
+
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Special, Database)[^1].id == first,
+            "the sold package to go last"
+        );
+        Back();
+        WaitFor("btnFight");
+    }
+}
+
+/// <summary>The gem supply opens from the lobby with its packs two to a row; one bought is sold out for the day.</summary>
+public sealed class GemSupplyPackBought : GameJourney
+{
+    const string Gems = "6";
+
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        Click("goGemSupply");
+        WaitForText("Gem Supply");
+        var first = Project.ShopHelper.GetGiftPackages(Gems, Database)[0].id;
+        WaitFor($"{first}>orBuy");
+        Shot("gem supply");
+
+        var gems = Stored.Count(Keys.GE);
+        Click($"{first}>orBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
+        WaitFor($"{first}>goBought");
         Back();
         WaitFor("btnFight");
     }

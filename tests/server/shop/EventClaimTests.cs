@@ -158,6 +158,26 @@ public sealed class EventClaimTests : IDisposable
     }
 
     [Fact]
+    public void The_spending_board_ranks_the_gems_spent_in_the_jubilee_and_starts_afresh_with_the_next()
+    {
+        var jubilee = OpenEvent("gacha_activity");
+        var price = parameter.id_gacha_activity_cost.Int();
+        player.SetCount(Keys.GE, 100 * price);
+        player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
+        player.Call("EventActivityGachaDraw", new { count = 2, index = 0 });
+
+        var standing = Assert.Single(world.Leaderboard(EventActivity.SpendingBoard));
+        Assert.Equal((player.Id, 3 * price), (standing.PlayFabId, standing.StatValue));
+
+        var next = EventActivity.NextJubilee(Utility.ParseTimeFormat(jubilee.start_time));
+        Assert.Empty(world.AdvanceTo(next.AddHours(1)));
+        Assert.Equal(0, player.Statistic(EventActivity.SpendingBoard));
+        player.LogIn();
+        player.Call("EventActivityGachaDraw", new { count = 1, index = 0 });
+        Assert.Equal(price, player.Statistic(EventActivity.SpendingBoard));
+    }
+
+    [Fact]
     public void Gem_openings_of_the_lucky_bags_stop_at_the_days_limit_and_tickets_go_on()
     {
         var bag = OpenEvent("gacha_activity_2").id;

@@ -149,6 +149,23 @@ public sealed class LadderRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_threshold_passed_behind_the_boards_leader_is_counted_but_is_nobodys_first_kill()
+    {
+        var server = server_list.ids[1];
+        var (leader, player) = (world.NewPlayer("Birch"), world.NewPlayer("Alder"));
+        foreach (var each in new[] { leader, player })
+            each.Change<ServerInfo>(Keys.serverInfo, info => info.serverId = server);
+        // He leads from before the thresholds were counted.
+        leader.SetStatistic($"CompeteStage_{server}", int.MaxValue);
+
+        player.Apply(env => env.Store(Keys.curStage, Utility.StageIdBase + 200));
+
+        Assert.Null(world.TitleText($"zCompetition_stage_{server}"));
+        Assert.NotEmpty(player.Load<CompetitionProgress>(Keys.competitionProgress).stage);
+        Assert.Equal(2, world.Leaderboard($"CompeteStage_{server}").Count);
+    }
+
+    [Fact]
     public void A_season_record_passes_over_a_guild_without_its_tag()
     {
         var nameless = world.NewAccount();

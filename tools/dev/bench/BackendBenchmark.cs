@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Npgsql;
 using Quillmarch.Backend.Store;
 using Quillmarch.Harness;
 using Quillmarch.Models;
@@ -101,6 +102,9 @@ public sealed class BackendBenchmark : IBenchmark
                     $"{Numbers} INSERT INTO statistics (player_id, name, value, place) SELECT 'B' || n, '{Board}', n, (-1 - n) * 4294967296 FROM numbers",
                     BoardSize
                 );
+                sql.Write(
+                    $"INSERT INTO standings (name, place, player_id) SELECT name, place, player_id FROM statistics WHERE name = '{Board}'"
+                );
                 // Spread over the shares, as the counts of players who got there by playing are.
                 sql.Write(
                     $"INSERT INTO band_shares (name, band, share, players) SELECT name, value >> 10, value % 16, COUNT(*) FROM statistics WHERE name = '{Board}' GROUP BY name, value >> 10, value % 16"
@@ -140,6 +144,7 @@ public sealed class BackendBenchmark : IBenchmark
             {
                 SqliteCallsPerSecond = sqlite.Rate,
                 PostgresCallsPerSecond = postgres.Rate,
+                PostgresClashPercent = postgres.ClashPercent,
                 P99Ms = postgres.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
                 PostgresAroundPlayerMs = postgres.Around,
@@ -157,32 +162,50 @@ public sealed class BackendBenchmark : IBenchmark
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
-        var rate = await Throughput(players);
+        var (rate, _) = await Throughput(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
         return (rate, await ReadAroundPlayer(players[0]));
     }
 
-    private async Task<(int Rate, double P99, double Around)> MeasurePostgres(string data)
+    private async Task<(int Rate, double ClashPercent, double P99, double Around)> MeasurePostgres(string data)
     {
         Console.WriteLine("PostgreSQL");
         using var server = new ThrowawayPostgres(syncToDisk: true);
         var database = server.NewDatabase();
         using var backend = new BackendProcess(data, "--postgres", database);
         var players = await SignUpPlayers(backend);
-        var rate = await Throughput(players);
+        var rolledBack = 0L;
+        var (rate, calls) = await Throughput(players, () => rolledBack = RolledBack(database));
+        // The server counts a backend's transactions once it is idle, which the players leave it within a second.
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
+        var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
         var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
         ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
-        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
+        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
     }
 
-    private async Task<int> Throughput(Connection[] players)
+    private static long RolledBack(string database)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var query = new NpgsqlCommand(
+            "SELECT xact_rollback FROM pg_stat_database WHERE datname = current_database()",
+            connection
+        );
+        return (long)query.ExecuteScalar()!;
+    }
+
+    /// <param name="measuring">Runs when the warm-up is over and the measured calls begin.</param>
+    private async Task<(int Rate, int Calls)> Throughput(Connection[] players, Action? measuring = null)
     {
         await Play(players, WarmUp, pace: null);
+        measuring?.Invoke();
         var started = Stopwatch.GetTimestamp();
         var calls = await Play(players, Measurement, pace: null);
-        return (int)(calls.Count / Stopwatch.GetElapsedTime(started).TotalSeconds);
+        return ((int)(calls.Count / Stopwatch.GetElapsedTime(started).TotalSeconds), calls.Count);
     }
 
     /// <summary>Gives each call's milliseconds. A paced call counts from when it was due, so a backlog shows.</summary>

@@ -212,28 +212,17 @@ public sealed class AllHeroViews : Kit
             .Scope("orCumulative");
 
     static Widget CumulativeRow() =>
-        Stack(
-                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBg"),
-                Row(
-                        Column(
-                                Label("txtTitle", Text.AllHero.Tier).Left(),
-                                Bar("imgProgress", Caption("txtProgress"), height: 36).Width(380),
-                                RewardSlots(3, 104)
-                            )
-                            .Spacing(10)
-                            .AlignItems(Align.Start)
-                            .Grow(),
-                        Stack(
-                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
-                                Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                                Caption(Text.Common.NotReached).Muted().Key("goIncomplete"),
-                                Caption("goLater", Text.AllHero.OnDay).Muted()
-                            )
-                            .Width(240)
-                    )
-                    .Spacing(20)
-                    .Padding(30, 16)
-                    .Cover()
+        EventTierViews
+            .TierRow(
+                EventTierViews.LitCard("imgBg"),
+                Text.AllHero.Tier,
+                "txtProgress",
+                Stack(
+                    ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
+                    Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
+                    Caption(Text.Common.NotReached).Muted().Key("goIncomplete"),
+                    Caption("goLater", Text.AllHero.OnDay).Muted()
+                )
             )
             .Size(1000, 270);
 }

@@ -382,28 +382,8 @@ public sealed class CardMasterViews : Kit
             .Scope("goGemUse");
 
     static Widget GemUseRow() =>
-        Stack(
-                Shape(Skin.Card).Cover(),
-                Row(
-                        Column(
-                                Label("txtTitle", Text.Cards.Tier).Left(),
-                                Bar("imgProgress", Caption("txtAmount"), height: 36).Width(380),
-                                RewardSlots(3, 104)
-                            )
-                            .Spacing(10)
-                            .AlignItems(Align.Start)
-                            .Grow(),
-                        Stack(
-                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
-                                Tag(Text.Common.Claimed, Tone.Night).Key("goMask"),
-                                Caption("txtStatus", Text.Common.NotReached).Muted()
-                            )
-                            .Width(240)
-                    )
-                    .Spacing(20)
-                    .Padding(30, 16)
-                    .Cover()
-            )
+        EventTierViews
+            .TierRow(Shape(Skin.Card).Cover(), Text.Cards.Tier, "txtAmount", EventTierViews.Claim())
             .Size(960, 260);
 
     [View]

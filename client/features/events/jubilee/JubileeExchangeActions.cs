@@ -3,17 +3,9 @@ using static Project.EventActivityHelper;
 
 namespace Project;
 
-[Output(VariableType.String, "The jubilee's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckAnniversaryFirstUnlock : ScreenAction
+public sealed class CheckAnniversaryFirstUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange_2.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange_2;
 }
 
 [Output(VariableType.String, "When the jubilee's exchange ends")]
@@ -45,41 +37,14 @@ public sealed class SetExchange2Tip : ScreenAction
         Parts.SetText("txtInfo", $"{Loc.Get(Text.Jubilee.ExchangeRules)}\n\n{Loc.Get(Text.Jubilee.TokenRules)}");
 }
 
-/// <summary>
-/// What one of the jubilee's goods costs and how many the player may take. Event 1: too few tokens for one; event 2:
-/// the goods let the player pick, and nothing has been picked yet.
-/// </summary>
-[Input(VariableType.String, "The exchange's row")]
-[Output(VariableType.Int, "The cost of one")]
-[Output(VariableType.Int, "The most that can be taken now")]
-[Output(VariableType.Int, "The tokens held")]
-[Output(VariableType.Int, "The troop level of the goods")]
-[Output(VariableType.String, "The goods' reward")]
-[Output(VariableType.Bool, "The goods are a reward")]
-[SendEvent("Ready")]
-[SendEvent("Too few tokens")]
-[SendEvent("A choice is needed first")]
-public sealed class GetExchange2ItemInfo : ScreenAction
+/// <summary>What one of the jubilee's goods costs and how many the player may take.</summary>
+public sealed class GetExchange2ItemInfo : GetExchangeGoodsInfo
 {
-    protected override void Run()
-    {
-        var row = activity_exchange.Row(String(0));
-        var goods = reward.Row(row.reward);
-        var tokens = InventoryHelper.GetItemCount(Database, Inventory.ANNIVERSARY_TOKEN);
-        Outputs(
-            row.item_cost,
-            MostSpecialExchangeable(row, tokens, Database),
-            (int)tokens,
-            Cast.ToInt(goods.troop_level.FirstOrDefault(), 1),
-            goods.id,
-            true
-        );
-        Send(
-            tokens < row.item_cost ? 1
-            : FirstUnchosen([goods.id], Database) is null ? 0
-            : 2
-        );
-    }
+    protected override long TokensHeld(Database database) =>
+        InventoryHelper.GetItemCount(database, Inventory.ANNIVERSARY_TOKEN);
+
+    protected override long MostToTake(activity_exchange_row row, long held, Database database) =>
+        MostSpecialExchangeable(row, held, database);
 }
 
 /// <summary>The jubilee's tokens held and its goods.</summary>

@@ -349,7 +349,7 @@ public sealed class JubileeViews : Kit
 
     static Widget PaymentRow() =>
         Stack(
-                Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key("imgBg"),
+                EventTierViews.LitCard("imgBg"),
                 Row(
                         RewardSlot("orReward", 120),
                         Column(

@@ -38,7 +38,7 @@ public static partial class LobbyEntries
             Offer("goNewYearSpecialGiftPackages", Views.NewYearSpecialGiftPackages, Text.Lobby.Holiday, Present("11")),
             Offer("goSpecialGiftPackages", Views.SpecialGiftPackages, Text.Lobby.Offer, Present("1")) with
             {
-                Picture = Head("1", row => row.image_file_2),
+                Picture = db => Package("1", db, 0) is { } package ? gift.Row(package.id).image_file_2 : null,
             },
             FleetingOffer("goNewYearGiftPackage", Views.NewYearGiftPackage, Text.Lobby.Holiday, Timed("10")),
             FleetingOffer("goFlashGiftPackageType8", Views.FlashGiftPackageType8, Text.Lobby.FlashOffer, Timed("8")),

@@ -41,7 +41,8 @@ public sealed class MainViews : Kit
                     .Do<EnsurePlayBGMFirstChannel>(Read(_ => UIAssets.Load<AudioClip>(Music)))
                     .Do<ResetLevelProgressAndBoxAnimData>()
                     .Then("Mode"),
-                State("Mode").Do<SetGameModeInfo>(Self).Then("Lessons"),
+                // The lessons point at the campaign's battle, which the coin rush's line stands in for.
+                State("Mode").Do<SetGameModeInfo>(Self).Do<GetStageMode>(then: "Lessons", failed: "Show"),
                 // A player who has yet to win a battle is shown the way into one.
                 State("Lessons")
                     .Do<CheckTutorial>(
