@@ -71,19 +71,23 @@ public static partial class Utility
             env.Tick(MissionCondition.WinWithinSeconds, 1, stageId, report.ElapsedTime);
     }
 
-    /// <summary>The coins for a battle's kills: the stage's rate, raised by subscriptions and the leading hero's skills.</summary>
+    /// <summary>
+    /// The coins for a battle's kills: the stage's rate, raised by subscriptions and the skills of the heroes who fought,
+    /// which are those of the formation in use unless named.
+    /// </summary>
     public static int GetBattleAddedCoin(
         this Environment env,
         int heroDeathCount,
         int troopDeathCount,
         SuperCoinStage? superCoinStage = null,
-        string? stageId = null
+        string? stageId = null,
+        IEnumerable<string>? heroes = null
     )
     {
         var perKill =
             (stage.rows.GetValueOrDefault(stageId ?? env.Text(Keys.curStage))?.base_coin ?? 0)
             + env.IterateSubscription().Sum(row => Math.Max(0, row.pve_coin))
-            + env.HeroCoinBonus(env.LeadingHero());
+            + (heroes ?? env.FieldedHeroes()).Sum(env.HeroCoinBonus);
 
         if (superCoinStage is { data: [var streak, var champion, ..] })
         {
@@ -111,7 +115,7 @@ public static partial class Utility
     {
         return formation switch
         {
-            BattleAttackFormation.Standard => [env.LeadingHero()],
+            BattleAttackFormation.Standard => env.FieldedHeroes(),
             BattleAttackFormation.HeroTrial => Held(env.Load<List<string>>(Keys.heroTrialAtkFormation)),
             BattleAttackFormation.RaceTrial => Held(
                 env.Load<Dictionary<string, List<string>>>(Keys.raceTrialAtkFormation)
