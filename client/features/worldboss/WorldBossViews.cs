@@ -203,8 +203,9 @@ public sealed partial class WorldBossViews : Kit
                 State("Load").Do<SetWorldBossSweepInfo>(Self).Then("Show"),
                 State("Show"),
                 State("Sweep")
+                    // A sweep can bring the boss's packages into the shop, which its pages and offers show.
                     .Do<SweepWorldBoss>(
-                        then: ShowRewards(Close),
+                        then: Step.Raise(Notification.ShopChanged).Then(ShowRewards(Close)),
                         failed: View.Home,
                         others: [Say(Text.Boss.NoPlaysLeft)]
                     )
