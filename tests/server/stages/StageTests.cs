@@ -81,6 +81,13 @@ public sealed class StageTests : IDisposable
         Assert.Equal(plain, Earned(coinHero, otherHero));
         Assert.True(Earned("", otherHero, coinHero) > plain);
         Assert.Equal(Earned(coinHero), Earned("", otherHero, coinHero));
+
+        // The hero's level does not raise a later skill: that skill's own level does.
+        var atFirst = Earned("", coinHero);
+        player.SetHero(coinHero, level: 10);
+        Assert.Equal(atFirst, Earned("", coinHero));
+        player.Change<Dictionary<string, HeroData>>(Keys.heroes, heroes => heroes[coinHero].s3 = 5);
+        Assert.True(Earned("", coinHero) > atFirst);
     }
 
     [Fact]
