@@ -156,8 +156,7 @@ public sealed class SetTrialsEntryUIInfo : ScreenAction
         }
     }
 
-    static object[] Left(DateTime now, DateTime until) =>
-        until - now is var left ? [left.Days, left.Hours, left.Minutes] : [];
+    static object[] Left(DateTime now, DateTime until) => [Countdown.Format(until - now)];
 
     static void CountDown(Node label, DateTime now, DateTime until)
     {
@@ -195,7 +194,7 @@ public sealed class SetHeroTrialUIInfo : ScreenAction
         var trial = Database.heroTrial;
         var now = UserDataHelper.ServerNow(Database);
         var left = HeroTrialHelper.CalculateSeasonEndTime(Database, now) - now;
-        Parts.Format("txtInfo", left.Days, left.Hours, left.Minutes);
+        Parts.Format("txtInfo", Countdown.Format(left));
         HeroTrialHelper.SetPass(Database, Parts.Sub("Pass"));
         if (Parts.Show("scroller", trial.topRanks.Length > 0))
             Parts.ShowList<HeroTrialRankCell>("scroller", "HeroTrialRankCell", trial.topRanks, keepPosition: false);

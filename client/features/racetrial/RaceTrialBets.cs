@@ -23,10 +23,7 @@ public sealed class SetRaceTrialGuessingUIInfo : ScreenAction
         if (RaceTrialSubjects.Of(phase) is { } subject)
             Parts.Localize("txtPhaseTitle", subject, RaceTrialHelper.GetRaceName(race), trial.serialNumbers[(int)race]);
         if (phase != RaceTrialHelper.NoPhase)
-            Parts.Format(
-                "txtTimeLeft",
-                RaceTrialHelper.DaysHoursMinutes(RaceTrialHelper.PhaseEnd(Database, phase, now) - now)
-            );
+            Parts.Format("txtTimeLeft", Countdown.Format(RaceTrialHelper.PhaseEnd(Database, phase, now) - now));
         var profile = Parts.Sub("Profile");
         profile.Node.Name = trial.betPlayerSelection;
         var known =

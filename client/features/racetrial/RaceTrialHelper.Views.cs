@@ -165,6 +165,4 @@ public static partial class RaceTrialHelper
             }
         );
     }
-
-    public static object[] DaysHoursMinutes(TimeSpan left) => [left.Days, left.Hours, left.Minutes];
 }

@@ -28,10 +28,7 @@ public sealed class SetRaceTrialUIInfo : ScreenAction
             return;
         }
         var shown = Int(2) is >= 1 and <= 3 and var given ? given : phase;
-        Parts.Format(
-            "txtRemains",
-            RaceTrialHelper.DaysHoursMinutes(RaceTrialHelper.PhaseEnd(Database, phase, now) - now)
-        );
+        Parts.Format("txtRemains", Countdown.Format(RaceTrialHelper.PhaseEnd(Database, phase, now) - now));
         var race = RaceTrialHelper.GetCurrentRace(Database);
         Parts.SetSprite("imgRace", $"{race}");
         Parts.Format("txtRace", RaceTrialHelper.GetRaceName(race), trial.serialNumbers[(int)race]);

@@ -10,7 +10,7 @@ public sealed class SetWorldBossCurrentRanking : ScreenAction
         var boss = Database.worldBoss;
         var left = WorldBossHelper.GetEventTimeLeft(Database);
         if (left > TimeSpan.Zero)
-            Parts.Localize("txtDuration", Text.Boss.EndsIn, left.Days, left.Hours, left.Minutes);
+            Parts.Localize("txtDuration", Text.Boss.EndsIn, Countdown.Format(left));
         else
             Parts.Localize("txtDuration", Text.Boss.Settling);
 

@@ -128,17 +128,13 @@ public sealed partial class WorldBossViews : Kit
                     )
             )
             .RefreshOn(Notification.CurrencyDataChanged)
-            // How long the boss has left, to the minute.
+            // How long the boss has left, written as every countdown is.
             .Every(
                 1,
-                Do<GetTimeFromTimestamp>(
-                        Read(database =>
-                            UserDataHelper.ServerSeconds(database)
-                            + (long)WorldBossHelper.GetEventTimeLeft(database).TotalSeconds
-                        ),
-                        into: ["days", "hours", "minutes"]
-                    )
-                    .Format("txtDuration", Var("days"), Var("hours"), Var("minutes"))
+                Step.Format(
+                    "txtDuration",
+                    Read(database => UI.Countdown.Format(WorldBossHelper.GetEventTimeLeft(database)))
+                )
             )
             .Sample(Fought);
 

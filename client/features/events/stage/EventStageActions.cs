@@ -73,7 +73,7 @@ public sealed class SetStageActivityUIInfo : ScreenAction
         if (activity.Find(stage.id) is { } running)
         {
             var left = UserDataHelper.ParseTimeFormat(running.end_time) - UserDataHelper.ServerNow(Database);
-            Parts.Format("txtTimeLeft", (int)left.TotalDays, left.Hours, left.Minutes);
+            Parts.Format("txtTimeLeft", Countdown.Format(left));
         }
         var entries = EventActivityHelper.ReachedStages(Database);
         if (stage.progress.Count > 0 && stage.progress.Count != stage.progressOld.Count && entries.Count > 0)

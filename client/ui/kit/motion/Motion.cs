@@ -110,9 +110,11 @@ public sealed class Countdown : Component
             ? UserDataHelper.ServerSeconds(session)
             : new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
 
-    /// <summary>"2d 04h", or "03:12:45" on the last day.</summary>
+    /// <summary>"2d 04h", or "03:12:45" on the last day; a time already past reads as none left.</summary>
     public static string Format(TimeSpan left) =>
-        left.Days > 0 ? Loc.Format(Text.Common.DaysAndHours, left.Days, left.Hours) : left.ToString(@"hh\:mm\:ss");
+        left <= TimeSpan.Zero ? TimeSpan.Zero.ToString(@"hh\:mm\:ss")
+        : left.Days > 0 ? Loc.Format(Text.Common.DaysAndHours, left.Days, left.Hours)
+        : left.ToString(@"hh\:mm\:ss");
 
     protected override void LateUpdate()
     {
