@@ -81,6 +81,8 @@ public sealed class FirstStages : Journey
         Assert.False(Shows("goMergeLesson"));
         Shot("draw lesson");
         Click("btnDrawTroop");
+        WaitFor("btnOk");
+        Assert.False(Shows("btnAgain"), "Another recruit at once would end the merge lesson before it is taught.");
         Click("btnOk");
         WaitFor("goMergeLesson");
         Shot("merge lesson");
