@@ -103,6 +103,39 @@ public partial class OperationTests
         Assert.Equal(Enumerable.Range(0, board.Count), board.Select(entry => entry.Position));
     }
 
+    [Theory, OnBothStores]
+    public void A_store_from_before_the_boards_had_their_own_order_keeps_every_board_when_it_is_brought_up_to_date(
+        Hosting hosting
+    )
+    {
+        using var world = new World(hosting);
+        foreach (var (name, wins, kills) in new[] { ("A", 7, 1), ("B", 3, 9), ("C", 7, 4), ("D", -2, 4) })
+        {
+            var player = world.NewAccount(name);
+            player.SetStatistic("Wins", wins);
+            player.SetStatistic("Kills", kills);
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        static string Show(List<PlayerLeaderboardEntry> board) =>
+            string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}{entry.StatValue}"));
+        var before = (Show(world.Leaderboard("Wins")), Show(world.Leaderboard("Kills")));
+
+        // The schema of the release before: the order was an index of the values' own table.
+        Wait.For(() =>
+            world.Backend.Store.Transact(sql =>
+            {
+                sql.Write("DROP TABLE standings");
+                sql.Write("CREATE INDEX leaderboards ON statistics (name, place, player_id)");
+                sql.Write("DELETE FROM migrations WHERE version = 4");
+                return Task.CompletedTask;
+            })
+        );
+        world.AddHost();
+
+        Assert.Equal(before, (Show(world.Leaderboard("Wins")), Show(world.Leaderboard("Kills"))));
+        Assert.Equal("0A7 1C7 2B3 3D-2", before.Item1);
+    }
+
     /// <summary>Leaves each band counted as a world from before the shares holds it: all in share 0, whoever moves next.</summary>
     private static void GatherBandsInOneShare(World world) =>
         Wait.For(() =>

@@ -82,11 +82,14 @@ public sealed class World : IDisposable
     /// <summary>Failed rules, failed job steps and crashes. Any that are left fail the test when the world is disposed.</summary>
     public ConcurrentQueue<string> Errors => log.Entries;
 
+    /// <summary>The file of the store, where the world keeps it in SQLite.</summary>
+    public string? SqlitePath => postgres is null ? Path.Combine(folder.FullName, "test.db") : null;
+
     /// <summary>Starts one more host on the same store and clock.</summary>
     public (BackendService Backend, HttpClient Http) AddHost()
     {
         SqlStore store = postgres is null
-            ? new SqliteStore(Path.Combine(folder.FullName, "test.db"), syncToDisk: false)
+            ? new SqliteStore(SqlitePath!, syncToDisk: false)
             : new PostgresStore(postgres);
         resources.Push(store);
         var backend = Wait.For(() => BackendService.Start(store, options));

@@ -19,42 +19,14 @@ public sealed class RecruitCampResultViews : Kit
     static View RecruitCampMultiplePool_2() => Result(Do<SetRecruitCampMultiplePool_2_Info>(Self), single: false);
 
     static View Result(FsmState reveal, bool single) =>
-        Celebration(
+        DrawnCards(
                 Text.Draws.Recruited,
+                Button(Row(Label(Text.Draws.Again), Picture("imgCurrency", 52), Label("txtCost")).Spacing(8), "Again"),
+                reveal,
                 single
                     ? Stack(Stack(WonCard("card", 420)).Hidden().Template("goEffect")).Size(460, 620).Centered()
                     : RevealGrid(1000),
-                RewardSlot("goReward").Hidden().Centered(),
-                Stack(
-                        SkipButton(),
-                        Footer(
-                                Button(
-                                        Row(Label(Text.Draws.Again), Picture("imgCurrency", 52), Label("txtCost"))
-                                            .Spacing(8),
-                                        "Again"
-                                    )
-                                    .Key("btnAgain"),
-                                PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300)
-                            )
-                            .Hidden()
-                            .Key("goButtons")
-                    )
-                    .Centered()
-            )
-            .CanClose(false)
-            .OnEscape("Leave")
-            .Flow(
-                State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Show"))),
-                State("Show").Show("goButtons"),
-                // Escape turns the rest of the cards at once, and once they are all up it is done.
-                State("Leave")
-                    .Do<CheckGameObjectIsActive>(
-                        Part("goButtons"),
-                        then: "Done",
-                        failed: Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
-                    ),
-                State("Again").Then(Answer(SendCommonEvent.Again)),
-                State("Done").Then(Answer(SendCommonEvent.Confirm))
+                RewardSlot("goReward").Hidden().Centered()
             )
             .Sample(SampleDraw);
 

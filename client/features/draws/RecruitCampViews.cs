@@ -226,8 +226,8 @@ public sealed class RecruitCampViews : Kit
             Text.Draws.DrawSize,
             Text.Draws.HeroSizeNote,
             Text.Draws.CardsUnit,
-            Do<AddOrSubtractRecruitCampMultiplier>(false).Then("Show"),
-            Do<AddOrSubtractRecruitCampMultiplier>(true).Then("Show"),
+            Do<AddOrSubtractRecruitCampMultiplier>(false).Then(Resized()),
+            Do<AddOrSubtractRecruitCampMultiplier>(true).Then(Resized()),
             State("Show").Do<SetRecruitCampMultiplierInfo>(Self)
         );
 
@@ -237,12 +237,15 @@ public sealed class RecruitCampViews : Kit
             Text.Draws.DrawSize,
             Text.Draws.TroopSizeNote,
             Text.Draws.CardsUnit,
-            Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then("Show"),
+            Do<AddOrSubtractRecruitCampTroopMultiplier>(false).Then(Resized()),
             Step.If(
                     _ => !RecruitCampHelper.CanAffordTroopSize(RecruitCampHelper.TroopMultiplier + 1, Database.Current),
                     Say(Text.Draws.CoinsForNoMore)
                 )
-                .Then(Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then("Show")),
+                .Then(Do<AddOrSubtractRecruitCampTroopMultiplier>(true).Then(Resized())),
             State("Show").Do<SetRecruitCampTroopMultiplierInfo>(Self)
         );
+
+    /// <summary>The camp behind the picker prices its draws by their size: it is told of each step.</summary>
+    static FsmState Resized() => Step.Raise(Notification.RefreshRecruitCamp).Then("Show");
 }

@@ -59,17 +59,9 @@ public sealed class SetFestivalTab : ScreenAction
     protected override void Run() => Output(0, Database.eventActivity.currentTabIndex = Int(0));
 }
 
-[Output(VariableType.String, "The festival's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckIfFestivalUnlocked : ScreenAction
+public sealed class CheckIfFestivalUnlocked : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange;
 }
 
 /// <summary>Lights the tabs that hold something to claim.</summary>

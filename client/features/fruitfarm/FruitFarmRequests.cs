@@ -1,6 +1,6 @@
 namespace Project;
 
-/// <summary>The farm's requests, each answered by the farm as it now stands.</summary>
+/// <summary>The farm's requests, each answered by the farm as it now stands. The screens that asked tell the others.</summary>
 public abstract class FruitFarmAPI : BaseAPI
 {
     protected override void Run() => SendRequest();
@@ -12,7 +12,6 @@ public abstract class FruitFarmAPI : BaseAPI
         InventoryHelper.ParseCurrency(response, Database);
         MissionHelper.Parse(response, data, Database);
         EventActivityHelper.Parse(data, Database);
-        Database.notificationEventDispatcher.DispatchEvent(Notification.FruitFarmChanged);
     }
 }
 

@@ -11,6 +11,9 @@ public sealed class FruitFarmViews : Kit
     const int QueueSlots = 3;
     static readonly string[] StarLabels = ["txtWhite", "txtBlue", "txtRed", "txtYellow"];
 
+    /// <summary>Tells the farm's screens, and the realm's mark on the farm, that its trees or queue have changed.</summary>
+    static FsmState Changed(FsmTarget then) => Step.Raise(Notification.FruitFarmChanged).Then(then);
+
     [View]
     static View FruitFarm() =>
         Page(
@@ -57,7 +60,7 @@ public sealed class FruitFarmViews : Kit
                 State("Watch")
                     .Do<ShowAd>(
                         AdPlacement,
-                        then: Claim<CollectFruitsAD>(then: "Show"),
+                        then: Claim<CollectFruitsAD>(then: Changed("Show")),
                         failed: "Show",
                         others: [Say(Text.Boxes.NoAdNow)]
                     )
@@ -134,7 +137,7 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeElapsedTime>(into: ["hours", "minutes", "seconds"])
                     .Format("txtElapsed", Var("hours"), Var("minutes"), Var("seconds"))
                     .Do<SetFruitFarmRewardMessageBox>(Self),
-                State("Collect").Then(Claim<CollectFruits>(then: Close, failed: "Show"))
+                State("Collect").Then(Claim<CollectFruits>(then: Changed(Close), failed: "Show"))
             )
             .Sample(Do<PreviewFruits>());
 
@@ -210,7 +213,7 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
                     .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
                     .Do<CheckVacantFruitFarmQueue>(
-                        then: Do<StartTreeUpgrade>(false, then: "Show", failed: "Show"),
+                        then: Do<StartTreeUpgrade>(false, then: Changed("Show"), failed: "Show"),
                         failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
                         others: [Say(Text.Farm.NoSlot)]
                     ),
@@ -219,7 +222,7 @@ public sealed class FruitFarmViews : Kit
                     .Then(
                         Confirm(
                             Text.Farm.AskInstant,
-                            Do<StartTreeUpgrade>(true, then: "Show", failed: "Show"),
+                            Do<StartTreeUpgrade>(true, then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
                     ),
@@ -230,14 +233,18 @@ public sealed class FruitFarmViews : Kit
                             Text.Farm.AskInstant,
                             Do<CompleteTreeUpgrade>(
                                 Read(db => db.fruitFarm.currentIndex),
-                                then: "Show",
+                                then: Changed("Show"),
                                 failed: "Show"
                             ),
                             gems: Var("gems")
                         )
                     ),
                 State("Complete")
-                    .Do<CompleteTreeUpgrade>(Read(db => db.fruitFarm.currentIndex), then: "Show", failed: "Show")
+                    .Do<CompleteTreeUpgrade>(
+                        Read(db => db.fruitFarm.currentIndex),
+                        then: Changed("Show"),
+                        failed: "Show"
+                    )
             )
             // The price of finishing now falls as the upgrade runs.
             .Every(1, Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")))
@@ -256,11 +263,12 @@ public sealed class FruitFarmViews : Kit
                     .Then(
                         Confirm(
                             Text.Farm.AskRent,
-                            Do<RentFarmQueueSlot>(Var("slot"), then: "Show", failed: "Show"),
+                            Do<RentFarmQueueSlot>(Var("slot"), then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
                     ),
-                State("Collect").Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: "Show", failed: "Show")
+                State("Collect")
+                    .Do<CompleteTreeUpgrade>(ClickedPartName("goIndex"), then: Changed("Show"), failed: "Show")
             )
             .Every(1, Do<SetFruitFarmQueue>(Self))
             .Alongside(RentalsLeft())

@@ -75,18 +75,21 @@ public sealed partial class GuildViews
                         )
                     ),
                 State("Chat")
-                    .Do<CheckGuildLogShouldRequery>(then: Do<GetGuildLogs>(then: "Log", failed: "Log"), failed: "Log"),
+                    .Do<CheckGuildLogShouldRequery>(
+                        then: Do<GetGuildLogs>(then: NewLines(), failed: "Log"),
+                        failed: "Log"
+                    ),
                 State("Log").Do<SetGuildLog>(Part("orChat"), true).Then("Show"),
                 State("Refresh")
                     .Do<GetGuildLogCD>(
                         into: ["wait"],
                         then: Say(Text.Guild.ChatWait),
-                        failed: Do<GetGuildLogs>(then: "Log", failed: "Show")
+                        failed: Do<GetGuildLogs>(then: NewLines(), failed: "Show")
                     ),
                 State("Send")
                     .Do<SendGuildChat>(
                         Part("orChat"),
-                        then: "Log",
+                        then: NewLines(),
                         failed: "Show",
                         others: ["Show", Say(Text.Guild.ChatTooLong)]
                     ),
@@ -117,6 +120,9 @@ public sealed partial class GuildViews
                 .If(_ => GuildHelper.IsInGuild(Database), Step)
                 .Then(Do<CreateGuild>())
         );
+
+    /// <summary>The log has lines that the chat has not shown: it goes to the newest, and whatever shows the log is told.</summary>
+    static FsmState NewLines() => Step.Raise(Notification.RefreshGuildLog).Then("Log");
 
     static FsmState LeaveAsOne() => Confirm(Text.Guild.AskLeave, Leaving(), danger: true);
 

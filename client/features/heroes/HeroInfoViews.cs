@@ -20,7 +20,7 @@ public sealed class HeroInfoViews : Kit
     public static FsmState OpenDetails(string details) => Open([details, AssetId.UIView.CurrencyAndFruit]);
 
     [View]
-    static View HeroInfo() => Details(State("Enter").Hide("orTip").Then("Show"));
+    static View HeroInfo() => Details(State("Enter").Hide("orTip").Then("Show"), fromLobby: true);
 
     /// <summary>The same details for the hero of the formation being prepared.</summary>
     [View]
@@ -40,7 +40,20 @@ public sealed class HeroInfoViews : Kit
             failed: Say(Text.Heroes.FruitWheelLocked)
         );
 
-    static View Details(FsmState enter) =>
+    /// <summary>
+    /// From the lobby, a hero short of cards can be taken to the shop's draws; the same details in a battle's
+    /// preparation only say so.
+    /// </summary>
+    static FsmTarget ShortOfCards(bool fromLobby) =>
+        fromLobby
+            ? Confirm(
+                Text.Heroes.CardsInShop,
+                CloseThen(Step.Raise(Notification.GotoShopCard)),
+                button: Text.Lobby.TabShop
+            )
+            : Say(Text.Heroes.NeedCards);
+
+    static View Details(FsmState enter, bool fromLobby = false) =>
         Page(
                 Text.Heroes.HeroDetails,
                 Showcase(),
@@ -83,7 +96,13 @@ public sealed class HeroInfoViews : Kit
                 State("Show").Do<SetHeroInfo>(Self, into: ["hero", "skin"]),
                 State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Then("Show"),
                 State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Then("Show"),
-                State("LevelUp").Do<CheckCanHeroLevelUp>(then: "Send", failed: Say(Var("why")), into: ["why"]),
+                State("LevelUp")
+                    .Do<CheckCanHeroLevelUp>(
+                        into: ["why"],
+                        then: "Send",
+                        failed: Step.If(fsm => fsm["why"] is Text.Heroes.NeedCards, ShortOfCards(fromLobby))
+                            .Then(Say(Var("why")))
+                    ),
                 State("Send").Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
                 State("Raised")
                     .Do<SetHeroInfo>(Self, into: ["hero", "skin"])

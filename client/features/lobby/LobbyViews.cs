@@ -33,11 +33,19 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoLand, GoTo(AssetId.UIView.Land))
             .When(Notification.GotoArena, GoTo(AssetId.UIView.Arena))
             .When(Notification.GotoShop, GoTo(AssetId.UIView.Shop))
-            .When(Notification.GotoShopCard, GoTo(AssetId.UIView.Shop))
+            // The shop's cards are those of its daily store and the recruit camp's draws, in the same section.
+            .When(
+                Notification.GotoShopCard,
+                Do<SetShopGoToIndex>((int)ShopTypeHotfix.DailyStore).Then(GoTo(AssetId.UIView.Shop))
+            )
             .When(Notification.GotoHeadhunt, GoToPlace(AssetId.UIView.Headhunt))
             .When(Notification.GotoWorldBoss, GoToPlace(AssetId.UIView.WorldBossMain))
             .When(Notification.GotoHeroTrial, GoToPlace(AssetId.UIView.TrialsEntry))
             .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
+            .When(
+                Notification.GotoRecommendGuild,
+                GoToPlace(AssetId.UIView.GuildEntry, Open([AssetId.UIView.GuildEntry, AssetId.UIView.GuildRecommend]))
+            )
             .Alongside(BackToMain());
 
     /// <summary>
@@ -54,8 +62,10 @@ public sealed class LobbyViews : Kit
                 ),
         ];
 
+    /// <summary>Turns to a page; a tip left open on the counters above the pages is put away.</summary>
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
+            .Raise(Notification.CloseTip)
             .Run(_ => LobbyPages.Turn(page))
             .WaitUntil(_ => UIViewController.Instance.IsIdle)
             .Then(PointBackToBattle(OrHome(then)));
@@ -73,13 +83,19 @@ public sealed class LobbyViews : Kit
             ? tab.Enter(Turn(page))
             : Turn(AssetId.UIView.Main);
 
-    static FsmState GoToPlace(string view) =>
+    /// <summary>
+    /// Turns to the realm and goes into one of its places, opening what it opens or else <paramref name="opening"/>.
+    /// The realm first asks for its news, and the place's own request would be refused while that one is out.
+    /// </summary>
+    static FsmState GoToPlace(string view, FsmState? opening = null) =>
         Turn(
             AssetId.UIView.Land,
             LobbyEntries.Land.First(place => place.View == view) is { Exists: true } place
-                ? place.Enter()
+                ? Step.WaitUntil(_ => IsHome(AssetId.UIView.Land)).Then(place.Enter(opening))
                 : default(FsmTarget)
         );
+
+    static bool IsHome(string view) => UIViewController.Instance.Find(view)?.targetFSM.ActiveState?.Name == View.Home;
 
     static FsmState BackToMain()
     {

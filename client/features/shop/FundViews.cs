@@ -96,7 +96,7 @@ public sealed class FundViews : Kit
     static Widget Track(string key, string caption, string click) =>
         Well(
                 Row(
-                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110, choose: "Choose")).Spacing(4),
+                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110, choose: "Choose")).Spacing(20),
                         Stack(
                                 SmallButton(Text.Common.Claim, click, Tone.Green).Key("btnClaim"),
                                 Caption("txtCondition", Text.Shop.FromLevel).Muted().Hidden(),

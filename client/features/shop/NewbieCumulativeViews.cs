@@ -17,7 +17,7 @@ public sealed class NewbieCumulativeViews : Kit
                 Text.Shop.NewbieCumulative,
                 Tabs(TabVariable, [.. Enumerable.Range(1, TierCount).Select(TierTab)]),
                 Row(
-                        Stack(UnitCard("orCard", 170)).Key("dummy"),
+                        Stack().Size(230, 260).Key("dummy"),
                         Column(
                                 Heading("txtTitle", Text.Shop.NewbieTierTitle).Left(),
                                 Caption("txtCumulated", Text.Shop.NewbieCumulated).Muted().Wrap().Width(600).Left()
@@ -58,7 +58,7 @@ public sealed class NewbieCumulativeViews : Kit
     static Widget TierTab(int tier) =>
         Stack(
                 Caption(Text.Shop.NewbieTab).FontSize(28).InArray($"txtTab_{tier}s"),
-                AlertDot().At(Anchor.TopRight, -10, -6).InArray($"imgTip_{tier}s")
+                AlertDot().Size(26).At(Anchor.TopRight, -2, 2).InArray($"imgTip_{tier}s")
             )
             .Size(160, 76);
 
@@ -156,14 +156,7 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
         }
         Parts.Format("txtCumulated", ShopHelper.FormatAmount(NewbieTiers.Paid(Database)), price);
 
-        var hero = Database.newbieCumulativePayment.id;
-        if (Sheet.hero.Find(hero) is { } face)
-        {
-            var card = Parts.Sub("orCard");
-            HeroCardHelper.SetCard(hero, card);
-            HeroCardHelper.SetIcon(hero, card.Image("imgIcon"));
-            UnitHelper.SetRarityBg(face.quality, card);
-        }
+        NewbieBanners.ShowUnder(Parts, $"{tier.group_number}", Owner);
         Parts.ShowList<NewbieCumulativeCell>(
             "scroller",
             "goNewbieCumulativeCell",

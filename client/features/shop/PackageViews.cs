@@ -62,7 +62,12 @@ public sealed class PackageViews : Kit
     [View]
     static View NewbiePackage() =>
         OfferPage(
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
+                Column(
+                        Stack().Size(230, 260).Key("dummy"),
+                        Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16)
+                    )
+                    .Spacing(8)
+                    .AlignItems(Align.Center),
                 RewardSlots(4, 150),
                 Do<SetNewbiePackageInfo>(Self)
                     .Do<GetNewbiePackageEndTime>(into: ["end"])
@@ -124,13 +129,25 @@ public sealed class PackageViews : Kit
             .RefreshOn(Notification.ShopChanged);
 
     static View PackagePage(string title, FsmState fill, string giftType, Tone tone) =>
+        TimedPackages(
+                title,
+                giftType,
+                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
+                fill
+            )
+            .Themed(tone);
+
+    /// <summary>
+    /// The packages of a gift type that are sold for a time: how long they still are, the packs that
+    /// <paramref name="fill"/> shows, and a note while none is on sale.
+    /// </summary>
+    internal static View TimedPackages(string title, string giftType, Widget packs, FsmState fill) =>
         Popup(
                 title,
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                List("scroller", EventPackageViews.PackageRow().Key("goPackage")).Height(1200),
+                packs,
                 EmptyNote("goEmpty", Text.Shop.NoPackages)
             )
-            .Themed(tone)
             .Flow(
                 State("Show")
                     .Do<GetPremiumGiftPackagesResetTime>(giftType, into: ["reset"])
@@ -320,6 +337,7 @@ public sealed class SetNewbiePackageInfo : ScreenAction
         if (package.limit > 0)
             ShopHelper.SetLimitedDisplay(Parts.Part("txtLimit"), row, package.limit);
         RewardHelper.SetRewardByRewardIdArray(row.gift_reward, false, Parts, Database);
+        NewbieBanners.ShowUnder(Parts, $"{row.gift_value}", Owner);
         OfferPageFill.Fill(Parts, row, package.limit);
     }
 }

@@ -7,7 +7,8 @@ public sealed class SupplyViews : Kit
 {
     [View]
     static View CoinSupply() =>
-        SupplyPage(
+        PackageViews
+            .TimedPackages(
                 Text.Shop.CoinSupply,
                 SetCoinSupply.GiftType,
                 Row(CoinPack("orItem_1"), CoinPack("orItem_2")).Spacing(24).Centered(),
@@ -17,38 +18,14 @@ public sealed class SupplyViews : Kit
 
     [View]
     static View GemSupply() =>
-        SupplyPage(
+        PackageViews
+            .TimedPackages(
                 Text.Shop.GemSupply,
                 SetGemSupplyInfo.GiftType,
                 List("scroller", GemRow().Key("goGemSupplyItem")).Height(1150),
                 Do<SetGemSupplyInfo>(Self)
             )
             .Themed(Tone.Purple);
-
-    static View SupplyPage(string title, string giftType, Widget packs, FsmState fill) =>
-        Popup(
-                title,
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
-                packs,
-                EmptyNote("goEmpty", Text.Shop.NoPackages)
-            )
-            .Flow(
-                State("Show")
-                    .Do<GetPremiumGiftPackagesResetTime>(giftType, into: ["reset"])
-                    .Fill(
-                        (parts, fsm) =>
-                        {
-                            var reset = Cast.ToLong(fsm["reset"]);
-                            parts.Show("goTime", reset > 0);
-                            parts.CountDownTo("txtTime", reset);
-                            parts.Show("goEmpty", ShopHelper.GetGiftPackages(giftType, Database.Current).Length == 0);
-                        }
-                    )
-                    .Then(fill),
-                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
-            )
-            .RefreshOn(Notification.ShopChanged);
 
     static Widget CoinPack(string key) =>
         Card(

@@ -6,6 +6,8 @@ public sealed partial class WorldBossViews : Kit
     const string NoPlayLeft = "none";
     const float BossScale = 60;
     const float RoarSeconds = 1.2f;
+    const float ShakeDepth = 14;
+    const float ShakeSeconds = 0.08f;
 
     static Database Database => Database.Current;
 
@@ -112,11 +114,16 @@ public sealed partial class WorldBossViews : Kit
                 State("Rewards").Then(Open(AssetId.UIView.WorldBossRewards, "Show")),
                 State("Help").Then(Open(AssetId.UIView.WorldBossHelp)),
                 State("Skills").Then(Open(AssetId.UIView.WorldBossSkillHelp)),
-                // A tap on the boss has it strike at the air, and then stand waiting again.
+                // A tap on the boss has it strike at the air, which shakes the page, and then stand waiting again.
                 State("Roar")
                     .Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Attack)
-                    .Wait(RoarSeconds)
-                    .Then(Step.Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Idle))
+                    .Do<OffsetUIView>(true, FsmArg.Of(new Vector2(0, -ShakeDepth)))
+                    .Wait(ShakeSeconds)
+                    .Then(
+                        Step.Do<OffsetUIView>(true, FsmArg.Of(Vector2.Zero))
+                            .Wait(RoarSeconds)
+                            .Then(Step.Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Idle))
+                    )
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             // How long the boss has left, to the minute.
@@ -196,8 +203,9 @@ public sealed partial class WorldBossViews : Kit
                 State("Load").Do<SetWorldBossSweepInfo>(Self).Then("Show"),
                 State("Show"),
                 State("Sweep")
+                    // A sweep can bring the boss's packages into the shop, which its pages and offers show.
                     .Do<SweepWorldBoss>(
-                        then: ShowRewards(Close),
+                        then: Step.Raise(Notification.ShopChanged).Then(ShowRewards(Close)),
                         failed: View.Home,
                         others: [Say(Text.Boss.NoPlaysLeft)]
                     )

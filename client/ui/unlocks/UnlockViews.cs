@@ -4,6 +4,39 @@ namespace Project;
 
 public sealed class UnlockViews : Kit
 {
+    /// <summary>
+    /// The lobby's way to a feature that has just opened, where it is a place of its own: a player new to guilds is
+    /// shown those that would take him.
+    /// </summary>
+    static Notification? WayThere(Database database) =>
+        Unlocks.Feature(database)?.stage_system_unlock switch
+        {
+            "guild" when GuildHelper.IsInGuild(database) => Notification.GotoGuild,
+            "guild" => Notification.GotoRecommendGuild,
+            "world_boss" => Notification.GotoWorldBoss,
+            "hero_trial" or "race_trial" => Notification.GotoHeroTrial,
+            "pvp" => Notification.GotoArena,
+            _ => null,
+        };
+
+    static readonly Notification[] Ways =
+    [
+        Notification.GotoGuild,
+        Notification.GotoRecommendGuild,
+        Notification.GotoWorldBoss,
+        Notification.GotoHeroTrial,
+        Notification.GotoArena,
+    ];
+
+    /// <summary>Closes the notice and has the lobby take the player there.</summary>
+    static FsmState GoThere()
+    {
+        var state = Step;
+        foreach (var way in Ways)
+            state.If(_ => WayThere(Database.Current) == way, CloseThen(Step.Raise(way)));
+        return state.Then(Close);
+    }
+
     /// <summary>Presents the troop that the last stage unlocked, or else each of those that are waiting, click by click.</summary>
     [View]
     static View UnlockNewTroop() =>
@@ -39,7 +72,14 @@ public sealed class UnlockViews : Kit
                 Title("txtSystemName"),
                 Body("txtDes").FontSize(40).Width(820)
             )
-            .Flow(State("Show").Do<SetUnlockSystemInfo>(Self))
+            // Apart from the notice, whose every tap closes it.
+            .Above(PrimaryButton(Text.Common.Go, "Go").Min(width: 320).At(Anchor.Bottom, 0, 260).Hidden().Key("btnGo"))
+            .Flow(
+                State("Show")
+                    .Do<SetUnlockSystemInfo>(Self)
+                    .Fill((parts, _) => parts.Show("btnGo", WayThere(Database.Current) is not null)),
+                State("Go").Then(GoThere())
+            )
             .Sample(database =>
             {
                 var announcing = stage.All.First(row => row.system_name != "-1");

@@ -90,6 +90,9 @@ public sealed class FeaturedHeroLeadsToTheFestival : FestivalJourney
         var hero = Running("exchange").hero_id[0];
         WaitFor("btnFight");
         Click("tabHero");
+        // A player who has no hero yet is shown his troops first.
+        WaitForText("Troops");
+        Click("Heroes");
         ScrollTo("heroScroller", hero);
         Click(hero);
         Click("goFrom");

@@ -1,8 +1,9 @@
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not. His
-/// details come with counters of coins, gems and his people's fruit, which follow the backend and the hero shown.
+/// From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not and
+/// offered the shop's draws. His details come with counters of coins, gems and his people's fruit, which follow the
+/// backend and the hero shown.
 /// </summary>
 public sealed class HeroLevelsUp : GameJourney
 {
@@ -91,8 +92,15 @@ public sealed class HeroLevelsUp : GameJourney
         WaitUntil(() => LooksIdle("goUpgrade"), "a greyed level-up");
         Shot("hero-short");
         Click("goUpgrade");
-        WaitFor("Not enough cards. Find more copies of this hero.");
+        WaitFor("Not enough cards. The shop's draws bring more copies of heroes.");
         Assert.Equal(1, Stored.Hero(Short)!.level);
+        Shot("hero-short-of-cards");
+        // The way to more copies leads out of the hero's page to the shop, at its cards and draws.
+        Click("btn1");
+        WaitFor("cellRecruitCamp");
+        Assert.Equal(AssetId.UIView.Shop, LobbyPages.Current);
+        Assert.False(IsOpen(AssetId.UIView.HeroInfo), "The hero's page stayed over the shop.");
+        Shot("shop-cards");
     }
 
     /// <summary>The counters over the hero's page say what the backend holds, in short, and the fruit is his people's.</summary>

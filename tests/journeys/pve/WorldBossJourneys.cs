@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -27,6 +28,8 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Click("goBoss");
         WaitUntil(() => boss.currentMotion == CharacterMotion.Attack, "the boss to strike");
         WaitUntil(() => boss.currentMotion == CharacterMotion.Idle, "the boss to stand again");
+        var page = WaitFor("Bramblemaw").GetInParent<UIView>()!.Node;
+        Assert.Equal(Vector3.Zero, page.LocalPosition);
 
         Click("Challenge");
         WaitFor("btnBattle");

@@ -156,6 +156,7 @@ public sealed class FundPickOneWaitsForItsChoice : GameJourney
         var step = Project.Sheet.fund_reward.Group("fund_reward_group", "fruit_fund")[0];
         var track = $"{step.id}>orFree";
         WaitFor($"{track}>orSelect");
+        Shot("fruit fund");
         Assert.False(Shows($"{track}>btnClaim"), "A pick-one step is not claimed before its choice.");
 
         Click($"{track}>orSelect");

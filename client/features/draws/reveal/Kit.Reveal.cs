@@ -30,4 +30,38 @@ public abstract partial class Kit
         Step.Show("btnSkip")
             .Do<CheckCardTimelineIsPlaying>(then: Step.Hide("btnSkip").Then(then))
             .On("Skip", Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then(then)));
+
+    /// <summary>
+    /// What a draw gave, turned face up: <paramref name="shown"/>, and under it the skip button while the cards turn,
+    /// then <paramref name="again"/>, the same draw again, and done. The view answers its opener with which of the two
+    /// was pressed; Escape turns the rest of the cards at once, and once they are all up it is done.
+    /// </summary>
+    public static View DrawnCards(string title, Widget again, FsmState reveal, params Widget?[] shown) =>
+        Celebration(
+                title,
+                [
+                    .. shown,
+                    Stack(
+                            SkipButton(),
+                            Footer(again.Key("btnAgain"), PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300))
+                                .Hidden()
+                                .Key("goButtons")
+                        )
+                        .Centered(),
+                ]
+            )
+            .CanClose(false)
+            .OnEscape("Leave")
+            .Flow(
+                State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Show"))),
+                State("Show").Show("goButtons"),
+                State("Leave")
+                    .Do<CheckGameObjectIsActive>(
+                        Part("goButtons"),
+                        then: "Done",
+                        failed: Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
+                    ),
+                State("Again").Then(Answer(SendCommonEvent.Again)),
+                State("Done").Then(Answer(SendCommonEvent.Confirm))
+            );
 }

@@ -19,7 +19,7 @@ public sealed class CheckIfAllHeroUnlocked : ScreenAction
     {
         var running = activity.Find(Database.eventActivity.allHero.id);
         Output(0, $"{running?.btn_stage ?? 0}");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
+        Branch(CheckEventUnlock.IsOpen(running, Database));
     }
 }
 

@@ -87,10 +87,17 @@ public sealed class AllHeroViews : Kit
             .Do<DrawAllHero>(
                 type,
                 into: ["currency", "cost"],
-                then: Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name),
+                then: Drawn(Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name)),
                 failed: "Show",
                 others: [Say(FsmArg.From(fsm => Lacking(fsm["currency"], fsm["cost"])))]
             );
+
+    /// <summary>
+    /// As after the recruit camp's draws, the heroes' page learns of the new cards and the player's panel of the
+    /// experience that new heroes bring.
+    /// </summary>
+    static FsmState Drawn(FsmTarget then) =>
+        Step.Raise(Notification.CardDrawn).Raise(Notification.PlayerLevelAndExpChanged).Then(then);
 
     static string Lacking(object? currency, object? cost)
     {
@@ -114,33 +121,11 @@ public sealed class AllHeroViews : Kit
 
     [View]
     static View AllHeroDrawResult() =>
-        Celebration(
+        DrawnCards(
                 Text.AllHero.Drawn,
-                RevealGrid(1000),
-                Stack(
-                        SkipButton(),
-                        Footer(
-                                Button(Text.AllHero.Again, "Again").Key("btnAgain"),
-                                PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300)
-                            )
-                            .Hidden()
-                            .Key("goButtons")
-                    )
-                    .Centered()
-            )
-            .CanClose(false)
-            .OnEscape("Leave")
-            .Flow(
-                State("Reveal").Hide("goButtons").Then(Do<SetAllHeroDrawResult>(Self).Then(AwaitReveal("Show"))),
-                State("Show").Show("goButtons"),
-                State("Leave")
-                    .Do<CheckGameObjectIsActive>(
-                        Part("goButtons"),
-                        then: "Done",
-                        failed: Do<SkipCardsAnimation>().Then(Step.Hide("btnSkip").Then("Show"))
-                    ),
-                State("Again").Then(Answer(SendCommonEvent.Again)),
-                State("Done").Then(Answer(SendCommonEvent.Confirm))
+                Button(Text.AllHero.Again, "Again"),
+                Do<SetAllHeroDrawResult>(Self),
+                RevealGrid(1000)
             )
             .Sample(database => database.drawnCard.drawnCardList = [.. CardToastViews.EarlyTroopCards(10)]);
 

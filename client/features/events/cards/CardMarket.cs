@@ -163,17 +163,9 @@ public sealed class EventActivityMarketNextRound : BaseAPI
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }
 
-[Output(VariableType.String, "The market's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckCardMarketUnlock : ScreenAction
+public sealed class CheckCardMarketUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.market.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.market;
 }
 
 /// <summary>Event 1 when the reward lets the player pick and has no pick yet.</summary>

@@ -4,17 +4,9 @@ using static Project.CardMasterBoard;
 
 namespace Project;
 
-[Output(VariableType.String, "The event's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckCardMasterUnlock : ScreenAction
+public sealed class CheckCardMasterUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.cardMaster.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.cardMaster;
 }
 
 [SendEvent("It runs")]

@@ -27,17 +27,9 @@ public sealed class CheckDiceBoardRewardsSelected : ScreenAction
     protected override void Run() => Branch(FirstUnchosenBoardPrize(Database) is not null);
 }
 
-[Output(VariableType.String, "The board's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckIfDiceUnlocked : ScreenAction
+public sealed class CheckIfDiceUnlocked : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.dice.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.dice;
 }
 
 [Input(VariableType.Node, "The view")]

@@ -2,17 +2,9 @@ using Project.Sheet;
 
 namespace Project;
 
-[Output(VariableType.String, "The hunt's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckTreasureHuntUnlock : ScreenAction
+public sealed class CheckTreasureHuntUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.treasureHunt.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.treasureHunt;
 }
 
 [Output(VariableType.String, "When the hunt closes")]

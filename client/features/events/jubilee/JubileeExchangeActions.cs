@@ -3,17 +3,9 @@ using static Project.EventActivityHelper;
 
 namespace Project;
 
-[Output(VariableType.String, "The jubilee's main row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckAnniversaryFirstUnlock : ScreenAction
+public sealed class CheckAnniversaryFirstUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var main = activity.Find(Database.eventActivity.exchange_2.id);
-        Output(0, main?.id ?? "");
-        Branch(main is not null && UserDataHelper.GetCurrentStageLevel(Database) > main.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.exchange_2;
 }
 
 [Output(VariableType.String, "When the jubilee's exchange ends")]

@@ -25,17 +25,9 @@ public sealed class SetAnniversaryGachaHeroSelected : ScreenAction
     protected override void Run() => Database.eventActivity.gacha.selectedIndex = Int(0);
 }
 
-[Output(VariableType.String, "The machine's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckAnniversaryGachaUnlock : ScreenAction
+public sealed class CheckAnniversaryGachaUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.gacha.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.gacha;
 }
 
 [Output(VariableType.String, "When the machine stops")]

@@ -13,7 +13,7 @@ public abstract class CheckLuckyBagUnlock : ScreenAction
     {
         var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault();
         Output(0, first?.id ?? "");
-        Branch(activity.Find(first?.id) is { } row && UserDataHelper.GetCurrentStageLevel(Database) > row.btn_stage);
+        Branch(CheckEventUnlock.IsOpen(activity.Find(first?.id), Database));
     }
 }
 

@@ -48,17 +48,9 @@ public static partial class EventActivityHelper
     private const string OwnedCosmeticReward = "400033";
 }
 
-[Output(VariableType.String, "The ladder's row")]
-[SendEvent("Open at the player's stage")]
-[SendEvent("Not yet")]
-public sealed class CheckStageActivityUnlock : ScreenAction
+public sealed class CheckStageActivityUnlock : CheckEventUnlock
 {
-    protected override void Run()
-    {
-        var running = activity.Find(Database.eventActivity.stage.id);
-        Output(0, running?.id ?? "");
-        Branch(running is not null && UserDataHelper.GetCurrentStageLevel(Database) > running.btn_stage);
-    }
+    protected override RunningEvent EventOf(Database database) => database.eventActivity.stage;
 }
 
 [Input(VariableType.String, "The challenge")]

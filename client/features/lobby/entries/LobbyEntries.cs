@@ -16,8 +16,8 @@ public static partial class LobbyEntries
         new("tabArena", Views.Arena, "arena", Text.Lobby.TabArena) { Unlock = "pvp_unlock_stage" },
     ];
 
-    public static LobbyEntry ShopTab => Tabs[0];
-    public static LobbyEntry HeroTab => Tabs[1];
+    public static LobbyEntry ShopTab => Array.Find(Tabs, tab => tab.View == Views.Shop)!;
+    public static LobbyEntry HeroTab => Array.Find(Tabs, tab => tab.View == Views.Hero)!;
 
     // Every place is asked, not only up to the first with news: asking is how the farm learns of its harvest.
     static bool RealmHasTip(Database db) => Land!.Count(place => place.HasTip(db)) > 0;
