@@ -37,4 +37,20 @@ public sealed class LobbyBoxEntryTests : ViewTest
         Fill();
         Assert.Equal((false, false, true), (box.Node.Active, ready.Node.Active, entry.Part("goNoBox").Active));
     }
+
+    [Fact]
+    public void A_box_is_ready_by_the_servers_clock_which_its_countdown_follows()
+    {
+        var node = MainViews.BoxesButton()!.Build();
+        node.Active = true;
+        var entry = node.Require<ObjectReference>();
+        // The device's clock is an hour behind the server's, by which the box opened a minute ago.
+        UserDataHelper.SetServerTime(Database, InSeconds(3600));
+        Database.box.boxTroop = new Box.ActiveBox { id = "2001", time = InSeconds(3600 - 60) };
+
+        Run(Do<SetMainBoxInfo>(node));
+
+        Assert.Equal((false, true), (entry.Sub("orBox").Node.Active, entry.Sub("orReady").Node.Active));
+        Assert.False(BoxHelper.IsInProgress(Database.box.boxTroop));
+    }
 }

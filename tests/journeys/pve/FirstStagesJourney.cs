@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
 
@@ -70,6 +71,14 @@ public sealed class FirstStages : Journey
         Assert.False(Shows("goTutorials"));
         Assert.Equal($"{stageReached}", UserDataHelper.GetCurrentLevelProgress(Database).id);
         Assert.Equal((coins, placed), (Database.currency.currencies[Currency.COIN], Placed()));
+
+        // The stage's hint speaks from beside the side bar, and leaves its entries whole.
+        var hint = WaitFor("txtHelp").Require<UIRect>().WorldBounds;
+        Shot("the stage's hint");
+        Assert.True(
+            hint.Intersect(WaitFor("orLeft").Require<UIRect>().WorldBounds).IsEmpty,
+            "The hint covers the side bar."
+        );
     }
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
