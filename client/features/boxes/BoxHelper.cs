@@ -121,17 +121,9 @@ public static partial class BoxHelper
 
     public static int GemCost(float secondsLeft) => (int)MathF.Ceiling(secondsLeft / SecondsPerGem);
 
-    /// <summary>
-    /// The seconds left by the server's clock, by which the countdowns tick and the server opens the box, so that a
-    /// device whose clock is wrong neither shows a box at nought that it calls unready nor offers one that is not due.
-    /// </summary>
+    /// <summary>The box countdowns run on the server's clock, which sets the price of opening a box early.</summary>
     public static float SecondsLeft(long timestamp) =>
-        (float)(DateTime.UnixEpoch.AddSeconds(timestamp) - Now).TotalSeconds;
-
-    static DateTime Now =>
-        DatabaseManager.Instance.database is Database { serverTimeStamp: > 0 } session
-            ? UserDataHelper.ServerNow(session)
-            : Clock.UtcNow;
+        (float)(DateTime.UnixEpoch.AddSeconds(timestamp) - UserDataHelper.ServerNow(Database.Current)).TotalSeconds;
 
     public static bool HasBox(Box.ActiveBox? slot) => slot is { id: not "" };
 

@@ -39,6 +39,7 @@ public sealed class LobbyBoxEntryTests : ViewTest
     }
 
     [Fact]
+<<<<<<< HEAD
     public void A_box_is_ready_by_the_servers_clock_which_its_countdown_follows()
     {
         var node = MainViews.BoxesButton()!.Build();
@@ -52,5 +53,16 @@ public sealed class LobbyBoxEntryTests : ViewTest
 
         Assert.Equal((false, true), (entry.Sub("orBox").Node.Active, entry.Sub("orReady").Node.Active));
         Assert.False(BoxHelper.IsInProgress(Database.box.boxTroop));
+=======
+    public void A_box_is_priced_and_opened_by_the_servers_clock_when_the_device_runs_behind()
+    {
+        var serverNow = InSeconds(3600);
+        UserDataHelper.SetServerTime(Database, serverNow);
+        var due = serverNow + 90;
+
+        Assert.Equal(3, BoxHelper.GetGemCostFromTimestamp(due));
+        Assert.True(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = due }));
+        Assert.False(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = serverNow - 1 }));
+>>>>>>> main
     }
 }

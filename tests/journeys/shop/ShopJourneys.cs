@@ -43,6 +43,7 @@ public sealed class ShopBuysOffers : GameJourney
         Assert.NotEqual("00:00:00", TextOf("txtResetTime"));
         Click($"{free}>btnBuy");
         WaitFor("goContent");
+        Assert.False(Shows("goNoRewards"), "The free seat's goods are shown as they are granted.");
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
