@@ -39,21 +39,6 @@ public sealed class LobbyBoxEntryTests : ViewTest
     }
 
     [Fact]
-<<<<<<< HEAD
-    public void A_box_is_ready_by_the_servers_clock_which_its_countdown_follows()
-    {
-        var node = MainViews.BoxesButton()!.Build();
-        node.Active = true;
-        var entry = node.Require<ObjectReference>();
-        // The device's clock is an hour behind the server's, by which the box opened a minute ago.
-        UserDataHelper.SetServerTime(Database, InSeconds(3600));
-        Database.box.boxTroop = new Box.ActiveBox { id = "2001", time = InSeconds(3600 - 60) };
-
-        Run(Do<SetMainBoxInfo>(node));
-
-        Assert.Equal((false, true), (entry.Sub("orBox").Node.Active, entry.Sub("orReady").Node.Active));
-        Assert.False(BoxHelper.IsInProgress(Database.box.boxTroop));
-=======
     public void A_box_is_priced_and_opened_by_the_servers_clock_when_the_device_runs_behind()
     {
         var serverNow = InSeconds(3600);
@@ -63,6 +48,5 @@ public sealed class LobbyBoxEntryTests : ViewTest
         Assert.Equal(3, BoxHelper.GetGemCostFromTimestamp(due));
         Assert.True(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = due }));
         Assert.False(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = serverNow - 1 }));
->>>>>>> main
     }
 }
