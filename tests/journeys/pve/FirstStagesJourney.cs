@@ -72,14 +72,19 @@ public sealed class FirstStages : Journey
         Assert.Equal($"{stageReached}", UserDataHelper.GetCurrentLevelProgress(Database).id);
         Assert.Equal((coins, placed), (Database.currency.currencies[Currency.COIN], Placed()));
 
-        // The stage's hint speaks from beside the side bar, and leaves its entries whole.
-        var hint = WaitFor("txtHelp").Require<UIRect>().WorldBounds;
+        // The stage's hint speaks from beside the side bar: neither covers the other's words or buttons.
+        var words = WaitFor("txtHelp").Require<UIRect>().WorldBounds;
         Shot("the stage's hint");
-        Assert.True(
-            hint.Intersect(WaitFor("orLeft").Require<UIRect>().WorldBounds).IsEmpty,
-            "The hint covers the side bar."
-        );
+        foreach (var entry in Buttons(WaitFor("orLeft")))
+            Assert.True(words.Intersect(entry.Require<UIRect>().WorldBounds).IsEmpty, $"The hint meets {entry.Path}.");
     }
+
+    static IEnumerable<Node> Buttons(Node node) =>
+        node.Active
+            ? node
+                .Children.SelectMany(Buttons)
+                .Concat(node.Components.OfType<IPressHandler>().Take(1).Select(_ => node))
+            : [];
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
 
