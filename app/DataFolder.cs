@@ -7,12 +7,10 @@ public sealed class DataFolder : IDisposable
 
     private readonly FileStream held;
 
-    /// <exception cref="IOException">Another copy of the game has the folder.</exception>
+    /// <exception cref="IOException">The folder cannot be made, or another copy of the game has it.</exception>
     public DataFolder(string path)
     {
-        Path = (
-            OperatingSystem.IsWindows() ? Directory.CreateDirectory(path) : Directory.CreateDirectory(path, OwnerOnly)
-        ).FullName;
+        Path = Make(path).FullName;
         try
         {
             // The system lets go of the lock however the process ends.
@@ -22,6 +20,23 @@ public sealed class DataFolder : IDisposable
         {
             throw new IOException(
                 $"Quillmarch is already running with the data folder {Path}. Close it first, or give this copy another folder with --data.",
+                error
+            );
+        }
+    }
+
+    private static DirectoryInfo Make(string path)
+    {
+        try
+        {
+            return OperatingSystem.IsWindows()
+                ? Directory.CreateDirectory(path)
+                : Directory.CreateDirectory(path, OwnerOnly);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(
+                $"The data folder {path} cannot be made: {error.Message} Give the game another folder with --data.",
                 error
             );
         }

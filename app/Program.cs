@@ -20,7 +20,13 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var command = new RootCommand("Quillmarch.") { Data, Backend };
+        var command = new RootCommand(
+            "Plays Quillmarch. Without --backend, the game runs its own backend on this computer."
+        )
+        {
+            Data,
+            Backend,
+        };
         command.SetAction(options =>
         {
             try

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine;
 
@@ -65,17 +66,24 @@ static class ComponentLoop
             != typeof(Component);
     }
 
-    /// <summary>A list that may change while it is walked: a removal leaves a hole, closed before the next walk.</summary>
+    /// <summary>
+    /// A list that may change while it is walked: a removal leaves a hole. The holes are closed before a walk once
+    /// they are a good part of the list, keeping the order of the members.
+    /// </summary>
     sealed class Pass(SlotOf slotOf, Action<Component> call)
     {
         /// <summary>How many members ahead of the one being called a member is fetched.</summary>
         const int Ahead = 4;
+
+        /// <summary>The holes are closed once there is one for this many places.</summary>
+        const int PlacesPerHole = 4;
 
         readonly List<Component?> members = [];
 
         // Where the first hole is, or the count when there is none. Components come and go mostly at the end, where
         // effects are, so the long front of the list stays where it is.
         int firstHole;
+        int holes;
 
         public void Add(Component component)
         {
@@ -92,13 +100,18 @@ static class ComponentLoop
                 return;
             members[slot] = null;
             firstHole = Math.Min(firstHole, slot);
+            holes++;
             slot = -1;
         }
 
+        // A walk passes over a hole at the cost of one look into the list. Closing the holes moves every member
+        // behind the first one and writes its new place into it: in a crowd, some effect in the middle of the list
+        // ends in nearly every frame, and closing at once would rewrite thousands of members a frame.
         public void Run()
         {
-            if (firstHole < members.Count)
+            if (holes * PlacesPerHole >= members.Count && firstHole < members.Count)
                 CloseHoles();
+            // Read from the list itself, not a span of it: a member may add or remove others while it is called.
             for (int i = 0, count = members.Count; i < count; i++)
             {
                 if (i + Ahead < count)
@@ -110,16 +123,17 @@ static class ComponentLoop
 
         void CloseHoles()
         {
+            var span = CollectionsMarshal.AsSpan(members);
             var kept = firstHole;
-            for (var i = firstHole; i < members.Count; i++)
+            for (var i = firstHole; i < span.Length; i++)
             {
-                if (members[i] is not { } member)
+                if (span[i] is not { } member)
                     continue;
-                members[kept] = member;
+                span[kept] = member;
                 slotOf(member) = kept++;
             }
             members.RemoveRange(kept, members.Count - kept);
-            firstHole = members.Count;
+            (firstHole, holes) = (members.Count, 0);
         }
     }
 }

@@ -52,6 +52,21 @@ public sealed class ApplicationTests : IDisposable
         WaitUntil(() => !Directory.GetDirectories("/proc").Any(folder => CommandLine(folder).Contains(data)));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_game_with_what_to_do()
+    {
+        var underAFile = Path.Combine(data, "game.lock", "save");
+        File.WriteAllText(Path.Combine(data, "game.lock"), "");
+
+        var game = LaunchGame(underAFile);
+        var error = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains($"The data folder {underAFile} cannot be made", error);
+        Assert.Contains("another folder with --data", error);
+    }
+
     public void Dispose()
     {
         foreach (var process in Enumerable.Reverse(started).Where(process => !process.HasExited))
@@ -102,7 +117,9 @@ public sealed class ApplicationTests : IDisposable
             : null;
     }
 
-    Process LaunchGame() =>
+    Process LaunchGame() => LaunchGame(data);
+
+    Process LaunchGame(string folder) =>
         Launch(
             "dotnet",
             Path.Combine(
@@ -112,7 +129,7 @@ public sealed class ApplicationTests : IDisposable
                 "Quillmarch.dll"
             ),
             "--data",
-            data
+            folder
         );
 
     Process Launch(string program, params string[] arguments)

@@ -94,7 +94,10 @@ public sealed class Damage_100307 : ShowingAction
     }
 }
 
-/// <summary>An ice arrow: it slows, and enough of them freeze. The count is kept on the target, so archers share it.</summary>
+/// <summary>
+/// An ice arrow: it slows, and enough of them freeze. The count is kept on the target, so archers share it; while the
+/// target is frozen, hits do not count.
+/// </summary>
 public sealed class Damage_100405 : ShowingAction
 {
     public required SharedFighter attackTarget;
@@ -151,8 +154,12 @@ public sealed class Damage_100405 : ShowingAction
         return Status.Success;
     }
 
+    // A fighter that is frozen gathers no frost toward the next freeze: otherwise a few archers shooting at the same
+    // fighter would freeze it again before it thaws, and it would never move again.
     private void CountHit(int target)
     {
+        if (BehaviourHelper.HasAnyBuffMark(world, target, frozenMarkValue))
+            return;
         var (limit, spreadLevel) = Has<TagHero>(target)
             ? (heroFrozenMax, heroFrozenLevelCondition)
             : (troopFrozenMax, troopFrozenLevelCondition);

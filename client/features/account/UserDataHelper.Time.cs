@@ -13,8 +13,11 @@ public static partial class UserDataHelper
     public static void SetServerTime(Database database, long timeStamp) =>
         (database.serverTimeStamp, database.clientTimeStamp) = (timeStamp, Clock.UtcNow);
 
+    /// <summary>The server's clock, counted on by the device's since the last answer; the device's before any.</summary>
     public static DateTime ServerNow(Database database) =>
-        ConvertToDateTime(database.serverTimeStamp) + (Clock.UtcNow - database.clientTimeStamp);
+        database.serverTimeStamp > 0
+            ? ConvertToDateTime(database.serverTimeStamp) + (Clock.UtcNow - database.clientTimeStamp)
+            : Clock.UtcNow;
 
     /// <summary><see cref="ServerNow"/> in seconds since 1970, as the records hold times.</summary>
     public static long ServerSeconds(Database database) => ConvertToTimeStamp(ServerNow(database));

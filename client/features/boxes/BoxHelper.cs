@@ -121,9 +121,9 @@ public static partial class BoxHelper
 
     public static int GemCost(float secondsLeft) => (int)MathF.Ceiling(secondsLeft / SecondsPerGem);
 
-    /// <summary>The box countdowns run on the device's clock, which the player can see tick.</summary>
+    /// <summary>The box countdowns run on the server's clock, which sets the price of opening a box early.</summary>
     public static float SecondsLeft(long timestamp) =>
-        (float)(DateTime.UnixEpoch.AddSeconds(timestamp) - Clock.UtcNow).TotalSeconds;
+        (float)(DateTime.UnixEpoch.AddSeconds(timestamp) - UserDataHelper.ServerNow(Database.Current)).TotalSeconds;
 
     public static bool HasBox(Box.ActiveBox? slot) => slot is { id: not "" };
 

@@ -188,7 +188,9 @@ public sealed class FriendViews : Kit
             SmallButton(Text.Friends.History, history)
         );
 
-    static Widget PlayerFace() => Column(RowPortrait(100), Caption("txtLevel", Text.Friends.Level)).Spacing(0);
+    /// <summary>The portrait with the level on a tag across its foot, in front of whatever frame the player wears.</summary>
+    static Widget PlayerFace() =>
+        Stack(RowPortrait(100), Tag(Caption("txtLevel", Text.Friends.Level), Tone.Night).Astride(Anchor.Bottom, 0, 0));
 
     static Widget FriendRow() =>
         Card(

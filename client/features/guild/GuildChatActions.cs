@@ -213,6 +213,7 @@ static class GuildLogList
             rows.Add(template, row => Fill<GuildChatCell>(row, index), list.MeasureCell(measured.Node));
         }
         rows.Show(keepPosition);
+        parts.Show("goNoLog", logs.Count == 0);
         if (!keepPosition)
             list.JumpTo(logs.Count - 1);
     }

@@ -16,7 +16,7 @@ public abstract class GuildAPI : BaseAPI
     /// <summary>The pages that show the guild's name ask again for their boards when next opened.</summary>
     protected void ResetMembership()
     {
-        var before = DateTime.Now.AddHours(-1);
+        var before = Clock.UtcNow.AddHours(-1);
         Database.season.lastQueryTime = 0;
         Database.worldBoss.checkCooldownTimestamp = before;
         Database.heroTrial.checkInfoCooldownTimestamp = before;

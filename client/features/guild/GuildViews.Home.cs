@@ -169,7 +169,8 @@ public sealed partial class GuildViews
                             .Padding(10, 8)
                             .Key("cellSelfGuildChat")
                     )
-                    .Grow(),
+                    .Grow()
+                    .Add(EmptyNote("goNoLog", Text.Guild.NoLog)),
                 Row(
                         TextField("inputField", Text.Guild.ChatHint, 60, submitted: "Send").Grow(),
                         PrimaryButton(Text.Guild.Send, "Send"),

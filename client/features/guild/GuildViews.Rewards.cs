@@ -50,14 +50,9 @@ public sealed partial class GuildViews
                         Button(Row(Label(Text.Guild.NewGoods), Price("gem", Label("txtRefreshCost"), 44)), "Redraw")
                     )
                     .Spacing(16),
-                Stack(
-                        List(
-                            "scroller",
-                            Row(Repeat(GuildHelper.ShopPerRow, _ => ShopItem())).Spacing(14).Key("cellGuildShop")
-                        ),
-                        EmptyNote("goNoShop", Text.Guild.NoGoods)
-                    )
+                List("scroller", Row(Repeat(GuildHelper.ShopPerRow, _ => ShopItem())).Spacing(14).Key("cellGuildShop"))
                     .Grow()
+                    .Add(EmptyNote("goNoShop", Text.Guild.NoGoods))
             )
             .Spacing(16)
             .Grow();

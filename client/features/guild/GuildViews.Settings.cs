@@ -3,6 +3,9 @@ namespace Project;
 // The master's form: names, badge, words about the guild, its language, and who may join.
 public sealed partial class GuildViews
 {
+    /// <summary>The name fields keep one width, however much is typed into them.</summary>
+    const float NameFieldWidth = 620;
+
     [View]
     static View GuildSetting() =>
         Popup(
@@ -11,9 +14,11 @@ public sealed partial class GuildViews
                         Stack(Picture("imgBadge", 170)).Size(180).OnClick("Badge"),
                         Column(
                                 Caption(Text.Guild.Name).Left(),
-                                TextField("inputFieldName", Text.Guild.NameHint, GuildHelper.LongestName),
+                                TextField("inputFieldName", Text.Guild.NameHint, GuildHelper.LongestName)
+                                    .Width(NameFieldWidth),
                                 Caption(Text.Guild.ShortName).Left(),
                                 TextField("inputFieldShort", Text.Guild.ShortHint, GuildHelper.LongestShortName)
+                                    .Width(NameFieldWidth)
                             )
                             .AlignItems(Align.Start)
                             .Grow()

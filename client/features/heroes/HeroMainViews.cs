@@ -67,7 +67,12 @@ public sealed class HeroMainViews : Kit
                     .Open(AssetId.UIView.CollectionPopInfo),
                 State("Additions").Open(AssetId.UIView.CollectionAddition)
             )
-            .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted, Notification.PlayerDataChanged)
+            .RefreshOn(
+                Notification.CurrencyDataChanged,
+                Notification.CurrencyDeducted,
+                Notification.PlayerDataChanged,
+                Notification.CardDrawn
+            )
             .Sample(database => database.selectHeroPageIndex = 0);
 
     static Widget UnitList(bool hero)

@@ -62,8 +62,10 @@ public sealed class LobbyViews : Kit
                 ),
         ];
 
+    /// <summary>Turns to a page; a tip left open on the counters above the pages is put away.</summary>
     static FsmState Turn(string page, FsmTarget then = default) =>
         Do<LobbyMoveTo>(Path.GetFileNameWithoutExtension(page))
+            .Raise(Notification.CloseTip)
             .Run(_ => LobbyPages.Turn(page))
             .WaitUntil(_ => UIViewController.Instance.IsIdle)
             .Then(PointBackToBattle(OrHome(then)));
@@ -81,14 +83,19 @@ public sealed class LobbyViews : Kit
             ? tab.Enter(Turn(page))
             : Turn(AssetId.UIView.Main);
 
-    /// <summary>Turns to the realm and goes into one of its places, opening what it opens or else <paramref name="opening"/>.</summary>
+    /// <summary>
+    /// Turns to the realm and goes into one of its places, opening what it opens or else <paramref name="opening"/>.
+    /// The realm first asks for its news, and the place's own request would be refused while that one is out.
+    /// </summary>
     static FsmState GoToPlace(string view, FsmState? opening = null) =>
         Turn(
             AssetId.UIView.Land,
             LobbyEntries.Land.First(place => place.View == view) is { Exists: true } place
-                ? place.Enter(opening)
+                ? Step.WaitUntil(_ => IsHome(AssetId.UIView.Land)).Then(place.Enter(opening))
                 : default(FsmTarget)
         );
+
+    static bool IsHome(string view) => UIViewController.Instance.Find(view)?.targetFSM.ActiveState?.Name == View.Home;
 
     static FsmState BackToMain()
     {

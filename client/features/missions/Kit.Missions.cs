@@ -31,6 +31,7 @@ public abstract partial class Kit
                     )
                     .Spacing(20)
                     .Padding(parts.Padding)
+                    .OnPaper(true)
                     .Cover()
             )
             .Size(880, parts.Height);

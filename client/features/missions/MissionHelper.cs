@@ -204,7 +204,7 @@ public static partial class MissionHelper
         return missions;
     }
 
-    /// <returns>The missions that changed.</returns>
+    /// <returns>The missions whose progress moved.</returns>
     private static T[] ApplyChanges<T>(JsonMap changes, T[] missions)
         where T : MissionData
     {
@@ -220,7 +220,9 @@ public static partial class MissionHelper
         }
         if (changed.Length > 0)
             SortForClaiming(missions);
-        return changed;
+        // An answer lists every mission that its action touched, also one that it did not move, such as a battle's
+        // kills after a defeat without any.
+        return Array.FindAll(changed, mission => mission.value != mission.oldValue);
     }
 
     /// <summary>Claimable missions first, then those in progress, then the claimed.</summary>

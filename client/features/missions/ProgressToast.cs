@@ -13,10 +13,10 @@ public sealed class ProgressToastViews : Kit
         Layer(
                 Column(
                         Row(
-                                Icon("scroll", 84),
+                                Icon("scroll", 72),
                                 Column(
                                         Label("txtTitle").Left().MayBeEmpty(),
-                                        Bar("imgExp", Caption("txtExp").MayBeEmpty(), height: 40).Width(600)
+                                        Bar("imgExp", Caption("txtExp").MayBeEmpty(), height: 40).Width(560)
                                     )
                                     .Spacing(6)
                                     .Left()
@@ -28,11 +28,12 @@ public sealed class ProgressToastViews : Kit
                             .Key("layout")
                             .Scope("orCurrency")
                     )
-                    .Padding(36, 20)
+                    .Padding(30, 14)
                     .Background(Skin.Plate(Tone.Night, 40))
-                    .Width(820)
-                    .At(Anchor.Top, 0, -300)
-                    .SlideIn(0, 60)
+                    .Width(780)
+                    // At the foot of the screen it covers neither the wallet nor the titles of the windows under it.
+                    .At(Anchor.Bottom, 0, 36)
+                    .SlideIn(0, -60)
             )
             .Flow(
                 State("Next")

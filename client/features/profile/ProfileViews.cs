@@ -4,6 +4,10 @@ namespace Project;
 public sealed class ProfileViews : Kit
 {
     const int BadgesPerRow = 6;
+    const int PortraitSize = 210;
+
+    /// <summary>Room for a row of badges or, while there is none, the note that says so with its picture.</summary>
+    const int BadgesHeight = 300;
 
     [View]
     static View PlayerInfo() =>
@@ -11,12 +15,16 @@ public sealed class ProfileViews : Kit
                 Text.Account.Profile,
                 Card(
                     Stack(
-                            Portrait(210),
-                            IconButton("edit", Open(AssetId.UIView.Avatar, "Show"), size: 72)
-                                .Astride(Anchor.BottomRight, -6, 6)
-                                .Key("btnAvatar")
+                            Stack(
+                                    Portrait(PortraitSize),
+                                    IconButton("edit", Open(AssetId.UIView.Avatar, "Show"), size: 72)
+                                        .Astride(Anchor.BottomRight, -6, 6)
+                                        .Key("btnAvatar")
+                                )
+                                .OnClick(Open(AssetId.UIView.Avatar, "Show"))
+                                .At(Anchor.Center)
                         )
-                        .OnClick(Open(AssetId.UIView.Avatar, "Show")),
+                        .Size(PortraitSize * (1 + 2 * Ornaments.FrameOverhang), PortraitSize),
                     Identity(
                         Row(
                                 Title("txtName").FontSize(52).PlayerText(),
@@ -63,7 +71,7 @@ public sealed class ProfileViews : Kit
     static View OtherPlayerInfo() =>
         Popup(
                 Text.Account.Profile,
-                Card(Portrait(210), Identity(Title("txtName").FontSize(52).PlayerText().Left())),
+                Card(RowPortrait(PortraitSize), Identity(Title("txtName").FontSize(52).PlayerText().Left())),
                 Stats(),
                 Section(Heading(Text.Account.Achievements)),
                 Badges(),
@@ -205,7 +213,7 @@ public sealed class ProfileViews : Kit
                 Tiles(BadgesPerRow, AchievementBadge(116).OnClick("Badge").Template("goBadge")).Spacing(16),
                 EmptyNote("goNoBadge", Text.Account.NoAchievements)
             )
-            .Min(height: 140);
+            .Min(height: BadgesHeight);
 
     /// <summary>A click on an achievement's badge says what it asks.</summary>
     static FsmState BadgeTip() =>

@@ -75,7 +75,7 @@ public sealed class SetRaceTrialGuessingUIInfo : ScreenAction
     {
         profile.Node.Active = true;
         SeasonHelper.ShowPlayer(Database, player, profile);
-        profile.SetText("txtPower", power);
+        profile.SetText("txtPower", power == 0 ? "-" : CurrencyHelper.ConvertToDisplay(power));
         profile.SetText("txtPoint", points);
     }
 }

@@ -33,9 +33,26 @@ public sealed class SettingViews : Kit
         Popup(
                 Text.Account.Menu,
                 Stack(Marker("BannerRoot").Cover()).Size(900, 400).Scope("orBanner"),
-                Grid(3, MenuEntries.Where(entry => entry.Exists).Select(MenuTile)).Spacing(28)
+                Grid(3, [.. MenuEntries.Where(entry => entry.Exists).Select(MenuTile), NewsTile()]).Spacing(28)
             )
-            .Flow(State("Show").Do<SetSettingPopInfo>(Self).Do<SetAdvertisementInfo>(Part("orBanner")))
+            .Flow(
+                State("Show")
+                    .Do<SetSettingPopInfo>(Self)
+                    .Do<SetAdvertisementInfo>(Part("orBanner"))
+                    .Do<GetAnnouncementCount>(into: ["news"])
+                    .Fill(ShowNewsCount),
+                State("News").Set("newsRead", 0).Then("NextNews"),
+                // The announcements in force, one after another, as the lobby first put them up.
+                State("NextNews")
+                    .If(fsm => Cast.ToInt(fsm["newsRead"]) >= NewsInForce().Count, "Show")
+                    .Then(
+                        Notice(
+                            FsmArg.From(fsm => NewsInForce()[Cast.ToInt(fsm["newsRead"])]),
+                            Step.Run(fsm => fsm["newsRead"] = Cast.ToInt(fsm["newsRead"]) + 1).Then("NextNews"),
+                            Text.Account.Announcements
+                        )
+                    )
+            )
             .RefreshOn(Notification.MailsChanged, Notification.PlayerDataChanged);
 
     [View]
@@ -133,6 +150,35 @@ public sealed class SettingViews : Kit
     static FsmState Linked => Say(Text.Account.LinkDone, "Show");
 
     static FsmState NotLinked => Notice(Text.Account.LinkFailed, "Show");
+
+    /// <summary>The operators' announcements, read again; it counts those in force and is there while there are any.</summary>
+    static Widget NewsTile() =>
+        Column(
+                Stack(IconButton("bell", "News", size: 150), Badge("orNews", Label("txtNews"))).Size(150, 156),
+                Caption(Text.Account.Announcements).Max(width: 250)
+            )
+            .Spacing(6)
+            .Width(250)
+            .Key("btnNews");
+
+    static void ShowNewsCount(ObjectReference parts, Fsm fsm)
+    {
+        var count = Cast.ToInt(fsm["news"]);
+        parts.Show("btnNews", count > 0);
+        parts.Show("orNews", count > 0);
+        parts.SetText("txtNews", count);
+    }
+
+    static List<string> NewsInForce()
+    {
+        var database = Database.Current;
+        return
+        [
+            .. Announcements
+                .InForce(database)
+                .Select(news => Announcements.TextOf(news, database.playerConfig.localization)),
+        ];
+    }
 
     static Widget MenuTile(LobbyEntry entry) =>
         Column(

@@ -82,8 +82,9 @@ public sealed class FundViews : Kit
 
     static string ShownFund(Fsm fsm) => FundPage.Current(Cast.ToInt(fsm[FamilyVariable]), Database.Current);
 
+    /// <summary>A fund's tab, whose dot keeps a room of its own beside the name so that it covers no letter.</summary>
     static Widget Tab(string name, string tip) =>
-        Stack(Caption(name).FontSize(30), AlertDot(tip).Size(26).At(Anchor.TopRight, -2, 4)).Size(170, 76);
+        Row(Caption(name).FontSize(30), AlertDot(tip).Size(26)).Padding(new Insets(0, 0, 22, 0)).Height(76);
 
     static Widget StepRow() =>
         Card(
@@ -96,7 +97,7 @@ public sealed class FundViews : Kit
     static Widget Track(string key, string caption, string click) =>
         Well(
                 Row(
-                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110, choose: "Choose")).Spacing(4),
+                        Column(Caption(caption).Muted(), RewardSlot("orReward", 110, choose: "Choose")).Spacing(20),
                         Stack(
                                 SmallButton(Text.Common.Claim, click, Tone.Green).Key("btnClaim"),
                                 Caption("txtCondition", Text.Shop.FromLevel).Muted().Hidden(),

@@ -185,11 +185,48 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
     public static List<Shop.GiftPackage> Packages(Database database) =>
         [.. ShopPage.GiftTypes.SelectMany(type => ShopHelper.GetGiftPackages(type, database))];
 
+    /// <summary>The colour of the name of each kind of pack, which tells the kinds apart.</summary>
+    static readonly Dictionary<string, SKColor> TitleColours = new()
+    {
+        ["2"] = SKColor.Parse("#519929"),
+        ["3"] = SKColor.Parse("#276ee4"),
+        ["22"] = SKColor.Parse("#d44124"),
+    };
+
+    SKColor? plainTitle;
+
     protected override void Fill(Shop.GiftPackage package, int index)
     {
         var row = gift.Row(package.id);
+        if (row.gift_type == ShopPage.HardStageGiftType)
+            SetHardStageGiftPackage(row, package);
+        else
+            SetGiftPackage(row, package);
+    }
+
+    /// <summary>A pack of the day's kinds: its name in the colour of its kind.</summary>
+    void SetGiftPackage(gift_row row, Shop.GiftPackage package)
+    {
+        var title = Parts.Part<Graphic>("txtTitle");
+        plainTitle ??= title.Color;
+        title.Color = TitleColours.GetValueOrDefault(row.gift_type, plainTitle.Value);
+        Parts.Localize("txtTitle", row.name);
+        SetPackage(row, package);
+    }
+
+    /// <summary>A pack of the hard stages: its name says which step of them it is.</summary>
+    void SetHardStageGiftPackage(gift_row row, Shop.GiftPackage package)
+    {
+        var title = Parts.Part<Graphic>("txtTitle");
+        plainTitle ??= title.Color;
+        title.Color = plainTitle.Value;
+        Parts.Localize("txtTitle", row.name, row.group_sort);
+        SetPackage(row, package);
+    }
+
+    void SetPackage(gift_row row, Shop.GiftPackage package)
+    {
         gameObject.Name = package.id;
-        Parts.Localize("txtTitle", row.name, row.gift_type == ShopPage.HardStageGiftType ? [row.group_sort] : []);
         ShopHelper.TrySetUIFromRewardAtlas(row.image_file, Parts.Image("imgIcon"));
         ShopHelper.SetLimitedDisplay(Parts.Part("txtLimited"), row, package.limit);
         ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));

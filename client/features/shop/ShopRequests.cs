@@ -77,8 +77,9 @@ public sealed class BuyDailyStoreItem : ShopAPI
         MissionHelper.Parse(answer.Response, answer.Data, Database);
         EventActivityHelper.Parse(answer.Data, Database);
         InventoryHelper.Parse(answer.Response, answer.Data, Database);
-        ShopHelper.ParseBuyDailyStoreItem(String(0), answer.Response, Database);
+        // The gains are measured against what was held before the answer, so they are listed before the items are added.
         ShopHelper.ParseGiftPackage(answer.Response, Database);
+        ShopHelper.ParseBuyDailyStoreItem(String(0), answer.Response, Database);
         InventoryHelper.ParseCurrency(answer.Response, Database);
         AnalyticsHelper.CurrencyAnalytics("StoreDaily", String(0), Database);
         AnalyticsHelper.CardAnalytics("StoreDaily", String(0), Database);

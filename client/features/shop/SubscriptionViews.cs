@@ -93,7 +93,11 @@ public sealed class SubscriptionViews : Kit
             )
             .Flow(
                 State("Show").Do<SetSubscriptionChooseHero>(Self),
-                State("Pick").Do<SetSubscriptionHeroSelected>(ClickedName).Then("Show")
+                // The plan's page behind the picker shows the hero chosen.
+                State("Pick")
+                    .Do<SetSubscriptionHeroSelected>(ClickedName)
+                    .Raise(Notification.SubscriptionsChanged)
+                    .Then("Show")
             )
             .Sample(database => database.subscriptions.weeklyHeroType = HeroPlan);
 

@@ -80,8 +80,10 @@ public sealed partial class WorldBossViews : Kit
                                         .Size(250, 150),
                                     AlertDot("imgSweepHint").OuterKey("imgSweepHint").At(Anchor.TopRight, 4, 4)
                                 ),
+                                // As wide as the sweep above it, so that it reaches over no other button.
                                 Pill(Caption(Text.Boss.LastBattle).Muted(), Caption("txtDamageValue"))
                                     .Padding(12, 2)
+                                    .Width(250)
                                     .Key("layout")
                             )
                             .Spacing(6)
@@ -203,8 +205,9 @@ public sealed partial class WorldBossViews : Kit
                 State("Load").Do<SetWorldBossSweepInfo>(Self).Then("Show"),
                 State("Show"),
                 State("Sweep")
+                    // A sweep can bring the boss's packages into the shop, which its pages and offers show.
                     .Do<SweepWorldBoss>(
-                        then: ShowRewards(Close),
+                        then: Step.Raise(Notification.ShopChanged).Then(ShowRewards(Close)),
                         failed: View.Home,
                         others: [Say(Text.Boss.NoPlaysLeft)]
                     )

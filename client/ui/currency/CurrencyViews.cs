@@ -62,7 +62,8 @@ public sealed class CurrencyViews : Kit
             )
             .When(Notification.CurrencyDataChanged, "Show", urgent: true)
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
-            .When(Notification.PlayerDataChanged, "Show", urgent: true);
+            .When(Notification.PlayerDataChanged, "Show", urgent: true)
+            .When(Notification.CloseTip, PutTipAway());
 
     /// <summary>
     /// Goes with a hero's details, in the bar of that page where a wallet stands: the fruit is that of the selected
@@ -91,6 +92,7 @@ public sealed class CurrencyViews : Kit
             )
             .Flow(State("Show").Do<SetCurrencyFruit>(Self))
             .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted)
+            .When(Notification.CloseTip, PutTipAway())
             .Sample(database =>
                 (database.collectionBook.heroList, database.collectionBook.selectedIndex) = (
                     [new() { id = hero.ids[0] }],
@@ -115,6 +117,8 @@ public sealed class CurrencyViews : Kit
                     .Show(TipKey)
                     .Then(View.Home)
             );
+
+    static FsmState PutTipAway() => Step.Hide(TipKey).Then(View.Home);
 
     /// <summary>Hangs under the counters, as wide as they are.</summary>
     static Widget CurrencyTip(float right = -24, float top = -150) =>

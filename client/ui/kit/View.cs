@@ -254,8 +254,7 @@ public static class ViewCatalog
     public static bool Has(string id) => All.ContainsKey(id);
 
     /// <summary>
-    /// The views of features that this version does not open yet: the shop's pages and offers, the timed events, the
-    /// world boss, the guild, friends, the arena and the trials. What leads to one is left out of the screen, and the
+    /// The views of features that this version does not open yet. What leads to one is left out of the screen, and the
     /// lint lets their names stand.
     /// </summary>
     public static IReadOnlySet<string> Later { get; } =

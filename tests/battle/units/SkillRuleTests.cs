@@ -87,4 +87,39 @@ public class SkillRuleTests : Battlefield
         Assert.NotEqual(place, Data.PositionOf(troop));
         Assert.Empty(Data.loopEffectLookUps);
     }
+
+    [Fact]
+    public void Ice_archers_that_take_turns_at_one_target_let_it_thaw_between_freezes()
+    {
+        const float Freeze = 2;
+        var target = Ally(z: -2);
+        var archers = new[] { -1f, 0, 1 }.Select(x => Enemy("100405", x, z: 4)).ToArray();
+        Battle.Start();
+        Data.ViewOf(target).fighterBehavior!.Disable();
+        ImmuneAttackAndSkillDamage.Kind.Post(World, new(target, target), inner: 1000);
+        // Each shoots a third of an interval after the one before, so that a hit comes every few ticks.
+        foreach (var archer in archers[1..])
+            Data.ViewOf(archer).fighterBehavior!.Disable();
+        foreach (var archer in archers[1..])
+        {
+            Battle.Tick(6);
+            Data.ViewOf(archer).EnableFighterBehaviour();
+        }
+
+        var (frozenSince, longest, freezes) = (-1f, 0f, 0);
+        while (Data.timeSinceStartup < 20)
+        {
+            Battle.Tick();
+            var frozen = BehaviourHelper.HasAnyBuffMark(World, target, Marks.Frozen);
+            if (frozen && frozenSince < 0)
+                (frozenSince, freezes) = (Data.timeSinceStartup, freezes + 1);
+            else if (!frozen)
+                frozenSince = -1;
+            if (frozen)
+                longest = Math.Max(longest, Data.timeSinceStartup - frozenSince);
+        }
+
+        Assert.InRange(longest, Freeze - 0.5f, Freeze + 0.2f);
+        Assert.True(freezes >= 4, $"Frozen only {freezes} times.");
+    }
 }

@@ -37,4 +37,16 @@ public sealed class LobbyBoxEntryTests : ViewTest
         Fill();
         Assert.Equal((false, false, true), (box.Node.Active, ready.Node.Active, entry.Part("goNoBox").Active));
     }
+
+    [Fact]
+    public void A_box_is_priced_and_opened_by_the_servers_clock_when_the_device_runs_behind()
+    {
+        var serverNow = InSeconds(3600);
+        UserDataHelper.SetServerTime(Database, serverNow);
+        var due = serverNow + 90;
+
+        Assert.Equal(3, BoxHelper.GetGemCostFromTimestamp(due));
+        Assert.True(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = due }));
+        Assert.False(BoxHelper.IsInProgress(new Box.ActiveBox { id = "2001", time = serverNow - 1 }));
+    }
 }

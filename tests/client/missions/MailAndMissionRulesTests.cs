@@ -95,6 +95,35 @@ public sealed class MailAndMissionRulesTests : ViewTest
         Assert.True(MailsHelper.IsReadyToCollect(Database.mails.data[1], Database));
     }
 
+    [Fact]
+    public void Only_missions_that_an_answer_moved_on_are_announced()
+    {
+        var (kills, battles) = (
+            mission.Group("mission_type", "daily")[0].id,
+            mission.Group("mission_type", "daily")[1].id
+        );
+        static JsonMap Entry(int value) =>
+            new() { [Mission.VALUE] = value, [Mission.STATUS] = MissionHelper.Unclaimed };
+        MissionHelper.Parse(
+            new JsonMap(),
+            new JsonMap
+            {
+                [Mission.DAILY_MISSIONS] = new JsonMap { [kills] = Entry(0), [battles] = Entry(2) },
+            },
+            Database,
+            isInitialize: true
+        );
+
+        var answer = new JsonMap
+        {
+            [Mission.DAILY_MISSION_DIRTY_DATAS] = new JsonMap { [kills] = Entry(0), [battles] = Entry(3) },
+        };
+        MissionHelper.Parse(answer, new JsonMap(), Database);
+
+        var announced = Assert.Single(Database.mission.missionsForPerformation);
+        Assert.Equal((battles, 2, 3), (announced.id, announced.oldValue, announced.value));
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(10, 0.1f)]

@@ -61,6 +61,10 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.False(IsOpen(AssetId.UIView.ToastMissionProgress), "The mission's banner waits for the cards.");
         Click("Done");
         WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the draws' mission to show its progress");
+        Assert.True(
+            PixelOfNode(WaitFor("goMission")).Y > 0.8f * Quillmarch.Engine.Screen.Height,
+            "The mission's banner keeps clear of the wallet and of the window's title."
+        );
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");

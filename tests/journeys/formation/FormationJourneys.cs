@@ -9,9 +9,24 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
 
     protected override int Stage => 30;
 
+    const string Hero = "200101";
+
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 3, count: 5);
+        me.SetHero(Hero, level: 1);
+        me.Set(
+            Keys.heroFormationV2,
+            new[]
+            {
+                new List<Shared.HeroStand>
+                {
+                    new() { id = Hero, position = 0 },
+                },
+                [],
+                [],
+            }
+        );
     }
 
     protected override void Play()
@@ -22,6 +37,10 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
         Click("btnEdit");
         WaitForView(AssetId.UIView.BattleBarracksEdit);
         Shot("teams");
+        // Each team's row shows the heads of the heroes on its stands: the first team's one hero, the second's none.
+        var rows = FindAll("goTeam").Where(row => row.Active).ToArray();
+        Assert.Equal(1, rows[0].Require<Velmora.Tools.ObjectReference>().All("heroIcons").Count(icon => icon.Active));
+        Assert.Equal(0, rows[1].Require<Velmora.Tools.ObjectReference>().All("heroIcons").Count(icon => icon.Active));
 
         Click("btnRename");
         Type("inputName", Name);

@@ -55,7 +55,7 @@ public sealed class FirstBattleFromLobby : Journey
 /// Back in the lobby from the stage that opens guilds, the notice of the new feature leads a player without one to the
 /// guilds that would take him, over the realm.
 /// </summary>
-public sealed class NewFeatureLeadsThere : GameJourney
+public sealed class NewGuildsNoticeFindsGuilds : GameJourney
 {
     protected override int Stage => 24;
 
@@ -72,5 +72,72 @@ public sealed class NewFeatureLeadsThere : GameJourney
         Assert.True(IsOpen(AssetId.UIView.GuildEntry), "Closing the guilds on offer leaves the way into guilds.");
         Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the guilds.");
         Shot("guilds");
+    }
+}
+
+/// <summary>
+/// The operators' announcement is put up once in the lobby; the menu counts the announcements in force, and shows
+/// them again.
+/// </summary>
+public sealed class NewsReadAgainFromTheMenu : GameJourney
+{
+    const string News = "The bridge to the northern realm reopens at dawn.";
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) =>
+        me.World.SetTitle(
+            Keys.announce,
+            new[]
+            {
+                new Shared.Announce
+                {
+                    en_US = News,
+                    editions = [Keys.release, Keys.review, Keys.test, Keys.develop],
+                    platforms = [Keys.Desktop],
+                    start = me.World.Now.AddDays(-1).ToString("s"),
+                    end = me.World.Now.AddDays(1).ToString("s"),
+                },
+            }
+        );
+
+    protected override void Play()
+    {
+        WaitForText(News, 20);
+        Click("btn1");
+        WaitUntilGone(News);
+        Click("orMenu");
+        WaitFor("btnNews");
+        Assert.Equal("1", TextOf("btnNews>txtNews"));
+        Shot("menu");
+        Click("btnNews");
+        WaitForText(News);
+        Shot("news again");
+        Click("btn1");
+        WaitUntilGone(News);
+        Assert.True(Shows("btnNews"), "The menu stays, with its news, once the announcement is read.");
+    }
+}
+
+/// <summary>
+/// Back in the lobby from the stage that opens the world boss, the notice of the new feature leads to it: the realm
+/// turns up, and the world boss's page over it once the realm has its news.
+/// </summary>
+public sealed class NewFeatureLeadsThere : GameJourney
+{
+    protected override int Stage => 26;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared stage 25.
+        Database.main.stageSeen = Stage - 1;
+        WaitFor("btnGo");
+        Shot("notice");
+        Click("btnGo");
+        WaitForText("Boss health");
+        Assert.Equal(AssetId.UIView.Land, LobbyPages.Current);
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the world boss.");
+        Shot("world boss");
     }
 }

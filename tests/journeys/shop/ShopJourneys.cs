@@ -43,6 +43,7 @@ public sealed class ShopBuysOffers : GameJourney
         Assert.NotEqual("00:00:00", TextOf("txtResetTime"));
         Click($"{free}>btnBuy");
         WaitFor("goContent");
+        Assert.False(Shows("goNoRewards"), "The free seat's goods are shown as they are granted.");
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(0, Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].limit);
@@ -156,6 +157,7 @@ public sealed class FundPickOneWaitsForItsChoice : GameJourney
         var step = Project.Sheet.fund_reward.Group("fund_reward_group", "fruit_fund")[0];
         var track = $"{step.id}>orFree";
         WaitFor($"{track}>orSelect");
+        Shot("fruit fund");
         Assert.False(Shows($"{track}>btnClaim"), "A pick-one step is not claimed before its choice.");
 
         Click($"{track}>orSelect");

@@ -92,6 +92,8 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
     protected override void Play()
     {
         var gems = Stored.Count(Keys.GE);
+        // The world boss's boards were read a moment ago, without the guild.
+        Game.Invoke(() => Database.worldBoss.checkCooldownTimestamp = Clock.UtcNow);
         OpenGuilds();
         WaitFor("goCreateGuild");
         Click("goCreateGuild");
@@ -112,6 +114,16 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         WaitForText("Quill Hall");
         Assert.Equal(gems - GuildHelper.CreateCost, Stored.Count(Keys.GE));
         Assert.Equal(5, Database.guild.playerGuildInfo.badge);
+        Assert.True(
+            CheckGetWorldBossCooldown.IsStale(Database.worldBoss.checkCooldownTimestamp, Clock.UtcNow),
+            "The world boss's boards, which show the guild, are read again."
+        );
+        Click("tabGuildChat");
+        WaitForText("Nothing has been said here yet.");
+        Click("tabGuildHome");
+        WaitFor("Applications");
+        // The log is read again once it has cooled down.
+        Wait(GuildHelper.LogCooldownSeconds);
 
         var guild = Stored.Load<GuildInfo>(Keys.guildInfo);
         CallAs(birch, "ApplyGuild", new { id = guild.id });

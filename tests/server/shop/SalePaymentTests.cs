@@ -57,6 +57,15 @@ public sealed class SalePaymentTests : IDisposable
         player.Call(Moon, new { cumulativeId = first });
     }
 
+    [Fact]
+    public void Goods_paid_for_while_a_sale_runs_count_on_its_ladder()
+    {
+        var fund = parameter.Row("gem_fund").value_array[0];
+        player.Pay(fund);
+        player.Call("BuyFundReward", new { type = "gem_fund" });
+        Assert.Equal([fund], player.Load<CumulativePayment>(Keys.moonCumulativePayment).purchased);
+    }
+
     private void PayOnce(string productId)
     {
         player.Pay(productId);

@@ -15,10 +15,12 @@ public sealed class ArtCommand : IDevCommand
     public Command Create()
     {
         var sheets = Plugins.All<IContactSheet>();
-        var folder = new Argument<string>("DIR");
-        var only = new Argument<string[]>("SHEET") { Arity = ArgumentArity.ZeroOrMore }.AcceptOnlyFromAmong([
-            .. sheets.Select(sheet => sheet.Name),
-        ]);
+        var folder = new Argument<string>("DIR") { Description = "The folder for the sheets." };
+        var only = new Argument<string[]>("SHEET")
+        {
+            Arity = ArgumentArity.ZeroOrMore,
+            Description = "The sheets to write. All of them by default.",
+        }.AcceptOnlyFromAmong([.. sheets.Select(sheet => sheet.Name)]);
         var command = new Command("art", "Writes contact sheets of the art.") { folder, only };
         command.SetAction(line =>
         {

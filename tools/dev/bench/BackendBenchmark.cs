@@ -48,6 +48,8 @@ public sealed class BackendBenchmark : IBenchmark
     private readonly ConcurrentQueue<string> errors = new();
 
     public string Name => "backend";
+    public string Description =>
+        "Two hundred players call the backend over HTTP, on SQLite and on PostgreSQL: calls a second and their latency.";
 
     public object Run() => Wait.For(Measure);
 

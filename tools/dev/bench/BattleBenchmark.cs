@@ -43,6 +43,8 @@ public sealed class BattleBenchmark : IBenchmark
     ];
 
     public string Name => "battle";
+    public string Description =>
+        "Two full armies locked in melee: the time of a tick and of a frame, and how it grows with the crowd.";
 
     public object Run()
     {

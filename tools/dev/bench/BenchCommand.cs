@@ -7,6 +7,9 @@ public interface IBenchmark
 {
     string Name { get; }
 
+    /// <summary>What it measures, for the help.</summary>
+    string Description { get; }
+
     /// <summary>Returns an object whose properties are the figures.</summary>
     object Run();
 }
@@ -18,7 +21,7 @@ public sealed class BenchCommand : IDevCommand
         var command = new Command("bench", "Runs a benchmark; its last line is one JSON object of figures.");
         foreach (var benchmark in Plugins.All<IBenchmark>())
         {
-            var one = new Command(benchmark.Name);
+            var one = new Command(benchmark.Name, benchmark.Description);
             one.SetAction(_ => Console.WriteLine(JsonSerializer.Serialize(benchmark.Run(), JsonSerializerOptions.Web)));
             command.Add(one);
         }

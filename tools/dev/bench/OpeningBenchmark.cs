@@ -14,6 +14,8 @@ public sealed class OpeningBenchmark : IBenchmark
     static readonly TimeSpan Look = TimeSpan.FromMilliseconds(250);
 
     public string Name => "opening";
+    public string Description =>
+        "Starts the game as a new player again and again, and counts how often its window shows.";
 
     public object Run()
     {

@@ -15,6 +15,8 @@ namespace Quillmarch.Dev;
 public sealed class StartBenchmark : IBenchmark
 {
     public string Name => "start";
+    public string Description =>
+        "A returning player starts the game and plays ten battles in its window: time to the lobby and memory held.";
 
     public object Run()
     {

@@ -8,6 +8,7 @@ namespace Quillmarch.Dev;
 public sealed class TablesBenchmark : IBenchmark
 {
     public string Name => "tables";
+    public string Description => "Reads, parses and binds every table from cold, as a starting process does.";
 
     public object Run()
     {

@@ -14,7 +14,7 @@ public sealed class LintCommand : IDevCommand
     {
         var only = new Argument<string>("PASS")
         {
-            Description = "Runs only the passes with this in their name.",
+            Description = "Runs only the passes with this in their name, such as unit, flow, table or text.",
             DefaultValueFactory = _ => "",
         };
         var command = new Command("lint", "Checks all content and wiring.") { only };

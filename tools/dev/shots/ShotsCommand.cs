@@ -11,7 +11,7 @@ public sealed class ShotsCommand : IDevCommand
 {
     public Command Create()
     {
-        var folder = new Argument<string>("DIR");
+        var folder = new Argument<string>("DIR") { Description = "The folder for the pictures." };
         var views = new Argument<string[]>("VIEW")
         {
             Description = "A view's name, or a part of the names of several. All of them by default.",

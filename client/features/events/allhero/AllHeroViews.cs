@@ -86,10 +86,17 @@ public sealed class AllHeroViews : Kit
             .Do<DrawAllHero>(
                 type,
                 into: ["currency", "cost"],
-                then: Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name),
+                then: Drawn(Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name)),
                 failed: "Show",
                 others: [Say(FsmArg.From(fsm => Lacking(fsm["currency"], fsm["cost"])))]
             );
+
+    /// <summary>
+    /// As after the recruit camp's draws, the heroes' page learns of the new cards and the player's panel of the
+    /// experience that new heroes bring.
+    /// </summary>
+    static FsmState Drawn(FsmTarget then) =>
+        Step.Raise(Notification.CardDrawn).Raise(Notification.PlayerLevelAndExpChanged).Then(then);
 
     static string Lacking(object? currency, object? cost)
     {
