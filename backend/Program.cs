@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Data.Common;
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Project.Sheet;
@@ -84,7 +85,9 @@ internal static class Program
                 }
                 catch (Exception failure) when (failure is IOException or DbException or UnauthorizedAccessException)
                 {
-                    await Console.Error.WriteLineAsync("The backend cannot start: " + failure.Message);
+                    await Console.Error.WriteLineAsync(
+                        "The backend cannot start: " + failure.Message + Advice(failure)
+                    );
                     return 1;
                 }
             }
@@ -93,6 +96,11 @@ internal static class Program
             .Parse(args)
             .InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = TimeSpan.FromSeconds(30) });
     }
+
+    private static string Advice(Exception failure) =>
+        failure.InnerException is AddressInUseException
+            ? " Another program listens there: stop it, or give this backend another address with --urls."
+            : "";
 
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {

@@ -110,6 +110,29 @@ public sealed class ProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_address_that_another_program_holds_stops_the_start_with_what_to_do()
+    {
+        using var holder = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)holder.LocalEndpoint).Port}";
+        var program = typeof(Quillmarch.Backend.BackendService).Assembly.Location;
+
+        using var backend = System.Diagnostics.Process.Start(
+            new System.Diagnostics.ProcessStartInfo("dotnet", [program, "--data", data.FullName, "--urls", address])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
+        )!;
+        var error = backend.StandardError.ReadToEnd();
+        backend.WaitForExit();
+
+        Assert.Equal(1, backend.ExitCode);
+        Assert.Contains("The backend cannot start", error);
+        Assert.Contains("another address with --urls", error);
+    }
+
     private static (int Arena, int HeroTrial, int League, int RaceTrials) Seasons(Dictionary<string, string> title) =>
         (
             JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]).season,

@@ -20,15 +20,13 @@ public sealed record Post(string Path, string ContentType, string? Authorization
 /// <summary>A local web server that stands in for the chat services and keeps what it is sent.</summary>
 public sealed class ChatStandIn : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly Task serving;
 
     public ChatStandIn()
     {
-        var port = FreePort();
+        (listener, var port) = Listen();
         Url = $"http://127.0.0.1:{port}/api/webhooks/1234567890123456789/stand-in-token";
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
         serving = Task.Run(Serve);
     }
 
@@ -43,6 +41,28 @@ public sealed class ChatStandIn : IDisposable
     {
         listener.Stop();
         listener.Close();
+    }
+
+    /// <summary>
+    /// A listener cannot be given port 0, so it takes a port that was free a moment ago. Other processes on the machine
+    /// open ports all the time and may take that one first; then it takes another.
+    /// </summary>
+    static (HttpListener Listener, int Port) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (listener, port) = (new HttpListener(), FreePort());
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
+        }
     }
 
     static int FreePort()

@@ -15,7 +15,7 @@ public sealed class GetAnnouncements : BaseAPI
     {
         var held = Database.announcement;
         waits = Bool(0);
-        if (Bool(1) && DateTime.UtcNow.Ticks - held.cooldownTimestamp < CoolDown.Ticks)
+        if (Bool(1) && Clock.UtcNow.Ticks - held.cooldownTimestamp < CoolDown.Ticks)
         {
             End(0);
             return;
@@ -30,7 +30,7 @@ public sealed class GetAnnouncements : BaseAPI
     protected override void OnSuccess(Answer answer)
     {
         UserDataHelper.ParseAnnouncement(answer.Data, Database);
-        Database.announcement.cooldownTimestamp = DateTime.UtcNow.Ticks;
+        Database.announcement.cooldownTimestamp = Clock.UtcNow.Ticks;
         if (waits)
             End(0);
     }

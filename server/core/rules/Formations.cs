@@ -15,6 +15,18 @@ public static partial class Utility
     public static string LeadingHero(this Environment env) =>
         env.Load<HeroFormation>(Keys.HeroFormation(env.UsingFormation())).id;
 
+    /// <summary>
+    /// The heroes that stand in the formation in use. Stages, hard stages and bounties field them all; a formation that
+    /// has no stands yet fields its leading hero alone.
+    /// </summary>
+    public static List<string> FieldedHeroes(this Environment env)
+    {
+        var stands = env.Load<List<List<HeroStand>>>(Keys.heroFormationV2).ElementAtOrDefault(env.UsingFormation());
+        if (stands is { Count: > 0 })
+            return [.. stands.Select(stand => stand.id).Where(id => id != "")];
+        return env.LeadingHero() is var leader and not "" ? [leader] : [];
+    }
+
     /// <summary>Puts granted troops on the free cells of the formation in use, one unit to a cell.</summary>
     public static void AddNewTroopsToFormation(
         this Environment env,

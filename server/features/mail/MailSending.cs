@@ -148,8 +148,16 @@ public static partial class Mail
 
     private static void Send(Environment env, MailData letter)
     {
-        letter.id = Utility.GetRandomInt(10_000_000, 99_999_999).ToString();
         (letter.receivedTime, letter.expiration) = (env.Now, env.NextReset + LifeSeconds);
-        env.Change<List<MailData>>(Keys.mails, mails => mails.Add(letter));
+        env.Change<List<MailData>>(
+            Keys.mails,
+            mails =>
+            {
+                // A letter is claimed and deleted by its id, which no other letter in the box may share.
+                do letter.id = Utility.GetRandomInt(10_000_000, 99_999_999).ToString();
+                while (mails.Exists(other => other.id == letter.id));
+                mails.Add(letter);
+            }
+        );
     }
 }

@@ -103,7 +103,13 @@ public static partial class Stage
         env.RemoveUserReadOnlyData(Keys.battleId);
 
         var report = CountBattle(env, stageId);
-        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, streakAtStart);
+        // The ladder is fought by the leading hero alone.
+        var coins = env.GetBattleAddedCoin(
+            report.HeroesKilled,
+            report.TroopsKilled,
+            streakAtStart,
+            heroes: [env.LeadingHero()]
+        );
         if (rewardCoins + coins > 0 && TryPayUnderLimit(env, coins))
             StoreBattleCoins(env, rewardCoins + coins);
         env.Tick(MissionCondition.StagesFought, MissionWeight);

@@ -66,6 +66,34 @@ public sealed class BattleLostAndGoesOn : BattleJourney
     }
 }
 
+/// <summary>A lost battle pays its kills at the rate that the battle counted them at, a coin hero's share and all.</summary>
+public sealed class DefeatPaysTheCoinsCounted : BattleJourney
+{
+    const string CoinHero = "200209";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 4, count: 10);
+        me.SetHero(CoinHero, level: 10);
+        me.Set(Keys.heroFormationV2, new[] { new List<Shared.HeroStand> { new() { id = CoinHero } } });
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var before = Stored.Count(Keys.CO);
+        Assert.False(this.FightToResult());
+        var battle = Database.battle;
+        Assert.True(battle.killCoins.heroSkillAdded > 0);
+        var kills = battle.deliveries.enemyTroopKills.Values.Sum() + battle.deliveries.enemyHeroKills.Values.Sum();
+        Assert.True(kills > 0);
+        WaitUntil(() => Stored.Count(Keys.CO) != before, "the kills to be paid");
+        Assert.Equal((long)battle.killCoins.total * kills, Stored.Count(Keys.CO) - before);
+    }
+}
+
 /// <summary>The field's empty cells lead to the barracks, and the stage's name rolls up once it has been read.</summary>
 public sealed class FieldEmptyCellOpensBarracks : BattleJourney
 {

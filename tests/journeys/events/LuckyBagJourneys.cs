@@ -5,7 +5,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The lucky bags: the player chooses a featured hero, opens a bag for gems and watches its prize come out, opens ten
-/// for tickets, and reads the bag's rates by tab.
+/// for tickets, reads the bag's rates by tab, and opens ten more from the new-year screen at the same price.
 /// </summary>
 public sealed class LuckyBagOpened : GameJourney
 {
@@ -68,5 +68,26 @@ public sealed class LuckyBagOpened : GameJourney
         Click("Hero");
         WaitForText("Legendary");
         Shot("hero rates");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.ValentineLuckyBagRewards), "the rates to close");
+
+        // The new-year screen opens the same bags at the same payment, so it shows the same prices.
+        var single = TextOf("orSingle>txtAmount");
+        var multiple = TextOf("orMultiple>txtAmount");
+        Assert.Equal("9", multiple);
+        Back();
+        WaitFor("btnFight");
+        ScrollTo("orRight>scrollRect", "orNewYearLuckyBag");
+        Click("orNewYearLuckyBag");
+        WaitForView(AssetId.UIView.NewYearLuckyBag);
+        WaitUntil(() => TextOf("orMultiple>txtAmount") == multiple, "the ten-draw price in the bag's tickets");
+        Assert.Equal(single, TextOf("orSingle>txtAmount"));
+        Assert.True(Shows("orMultiple>imgTicket") && !Shows("orMultiple>imgGem"), "Tickets pay, not gems.");
+        Shot("new-year bag");
+        Click("orMultiple");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Equal(Tickets - 18, Stored.Count(Keys.gacha2Ticket));
     }
 }

@@ -42,6 +42,8 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         var damage = Stored.Load<Dictionary<string, int>>(Keys.worldBossDamage)["1001"];
         Assert.True(damage > 0);
         Assert.True(Stored.Count(Keys.TO) > teeth);
+        // The battle's counter stopped on what the settlement granted, the last blows counted.
+        Assert.Equal(CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.TO) - teeth), TextOf("txtToothAmount"));
 
         Click("btnDone");
         WaitForText("Challenges left 1/3");

@@ -5,8 +5,8 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// Presses, drags and Escapes at random all over the game. Nothing may log an error, and from wherever it has got to,
-/// the lobby can be reached again. <c>QUILLMARCH_MONKEY_ACTIONS</c> sets how many it makes, and
-/// <c>QUILLMARCH_MONKEY_SEED</c> repeats a run.
+/// the lobby can be reached again. Each journey romps by a seed of its own, so that a run that fails fails again;
+/// <c>QUILLMARCH_MONKEY_SEED</c> tries another, and <c>QUILLMARCH_MONKEY_ACTIONS</c> sets how many actions it makes.
 /// </summary>
 static class Monkey
 {
@@ -23,9 +23,9 @@ static class Monkey
     static int Setting(string name, int otherwise) =>
         int.TryParse(System.Environment.GetEnvironmentVariable(name), out var value) ? value : otherwise;
 
-    public static void Romp(UIDriver driver, string name)
+    public static void Romp(UIDriver driver, string name, int usualSeed)
     {
-        var seed = Setting("QUILLMARCH_MONKEY_SEED", Random.Shared.Next());
+        var seed = Setting("QUILLMARCH_MONKEY_SEED", usualSeed);
         var (random, actions) = (new Random(seed), Setting("QUILLMARCH_MONKEY_ACTIONS", ShortRun));
         Console.WriteLine($"{name}: {actions} actions with seed {seed}");
         for (var done = 0; done < actions; done++)
@@ -88,7 +88,7 @@ public sealed class MonkeyNewcomer : Journey
     protected override void Play()
     {
         SignInAsGuest();
-        Monkey.Romp(this, nameof(MonkeyNewcomer));
+        Monkey.Romp(this, nameof(MonkeyNewcomer), usualSeed: 1);
     }
 }
 
@@ -102,5 +102,5 @@ public sealed class MonkeyMidGame : GameJourney
         me.SetCount(Keys.CO, 500_000);
     }
 
-    protected override void Play() => Monkey.Romp(this, nameof(MonkeyMidGame));
+    protected override void Play() => Monkey.Romp(this, nameof(MonkeyMidGame), usualSeed: 2);
 }

@@ -58,6 +58,39 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void Kill_coins_count_the_coin_skills_of_the_heroes_on_the_stands()
+    {
+        const string coinHero = "200209";
+        const string otherHero = "200101";
+        player.SetHero(coinHero);
+        player.SetHero(otherHero);
+        int Earned(string leader, params string[] standing)
+        {
+            player.Set(Keys.HeroFormation(0), new HeroFormation { id = leader });
+            List<List<HeroStand>> stands =
+            [
+                [.. standing.Select((id, at) => new HeroStand { id = id, position = at })],
+            ];
+            player.Set(Keys.heroFormationV2, stands);
+            return player.Call("EndStage", Battle(Lost, kills: 10)).Data<int>(Keys.battleCoins);
+        }
+
+        var plain = Earned(otherHero, otherHero);
+        Assert.Equal(10 * stage.Row("100001").base_coin, plain);
+        // A leader left over from an earlier formation does not fight beside the heroes on the stands.
+        Assert.Equal(plain, Earned(coinHero, otherHero));
+        Assert.True(Earned("", otherHero, coinHero) > plain);
+        Assert.Equal(Earned(coinHero), Earned("", otherHero, coinHero));
+
+        // The hero's level does not raise a later skill: that skill's own level does.
+        var atFirst = Earned("", coinHero);
+        player.SetHero(coinHero, level: 10);
+        Assert.Equal(atFirst, Earned("", coinHero));
+        player.Change<Dictionary<string, HeroData>>(Keys.heroes, heroes => heroes[coinHero].s3 = 5);
+        Assert.True(Earned("", coinHero) > atFirst);
+    }
+
+    [Fact]
     public void A_coin_card_doubles_a_battles_coins_once()
     {
         var earned = player.Call("EndStage", Battle(Lost, kills: 10)).Data<int>(Keys.battleCoins);

@@ -199,6 +199,8 @@ public sealed class HUDLastUpdate : HudAction
         BattleHelperHotfix.RecycleDeadHeroHPBar(Database);
         BattleHelperHotfix.RecycleDeadTroopHPBar(Database);
         ShowDamage();
+        if (Battle.mode == BattleMode.WorldBoss)
+            BossPanel.ShowFinal(Database, Hud);
     }
 }
 
@@ -210,7 +212,7 @@ sealed class BossPanel
     const float CountEverySeconds = 2;
 
     float damagedTimeStamp;
-    int toothStamp;
+    long toothStamp;
 
     public static void ShowSkillIcons(ObjectReference hud, string bossId)
     {
@@ -237,10 +239,7 @@ sealed class BossPanel
             return;
         damagedTimeStamp = shared.timeSinceStartup;
 
-        var row = worldboss_time.Row(database.worldBoss.eventId);
-        var damagePerTooth = Cast.ToLong(row.damage);
-        var earned = damagePerTooth == 0 ? 0 : (long)shared.logger.playerTotalDamage / damagePerTooth;
-        var teeth = (int)Math.Min(earned, Cast.ToLong(row.tooth_limit));
+        var teeth = Earned(database);
         if (teeth <= toothStamp)
             return;
 
@@ -252,6 +251,28 @@ sealed class BossPanel
         hud.Hide("animeTooth");
         hud.Show("animeTooth");
         toothStamp = teeth;
+    }
+
+    /// <summary>
+    /// The battle is over: the counter stops on what the whole damage earns, blows struck since its last count
+    /// included, as the settlement grants it.
+    /// </summary>
+    public static void ShowFinal(Database database, ObjectReference hud)
+    {
+        if (database.battle.isWorldBossDemoPlay)
+            return;
+        var label = hud.Part("txtToothAmount");
+        Tween.KillAll(label);
+        label.SetText(CurrencyHelper.ConvertToDisplay(Earned(database)));
+    }
+
+    /// <summary>The teeth that the player's damage so far earns: one per so much damage, up to the boss's limit.</summary>
+    static long Earned(Database database)
+    {
+        var row = worldboss_time.Row(database.worldBoss.eventId);
+        var damagePerTooth = Cast.ToLong(row.damage);
+        var damage = (long)database.battle.World.sharedData.logger.playerTotalDamage;
+        return damagePerTooth <= 0 ? 0 : Math.Min(damage / damagePerTooth, Cast.ToLong(row.tooth_limit));
     }
 }
 

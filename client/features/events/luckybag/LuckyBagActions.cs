@@ -54,39 +54,9 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
         if (Bag(Database) is not { } bag)
             return;
         var row = activity.Row(bag.id);
-        EventActivityHelper.GetGacha2Cost(Database, out var ticketCost, out var gemCost);
-        var (tickets, gems, payment, state) = (Tickets(Database), Gems(Database), Payment, events.gacha_2);
+        var (tickets, payment, state) = (Tickets(Database), Payment, events.gacha_2);
         Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay(tickets));
-
-        var singleTickets = LuckyBagHelper.TicketPrice(ticketCost, SingleDraws);
-        SetButton(
-            Parts.Sub("orSingle"),
-            SingleDraws,
-            payment == PayWithTickets ? (long)singleTickets : (long)gemCost * SingleDraws,
-            payment switch
-            {
-                PayWithTickets => tickets < singleTickets,
-                PayWithGems => gems < (long)gemCost * SingleDraws || state.gemCount + 1 > DailyGemDraws,
-                _ => true,
-            },
-            pressable: payment == PayWithTickets || payment == PayWithGems && state.gemCount + 1 <= DailyGemDraws
-        );
-        Parts.Show("goEffect", tickets < ticketCost * SingleDraws);
-        var multipleTickets = LuckyBagHelper.TicketPrice(ticketCost, MultipleDraws);
-        SetButton(
-            Parts.Sub("orMultiple"),
-            MultipleDraws,
-            payment == PayWithTickets
-                ? (long)Math.Round(multipleTickets, MidpointRounding.ToEven)
-                : (long)gemCost * MultipleDraws,
-            payment switch
-            {
-                PayWithTickets => multipleTickets > tickets,
-                PayWithGems => gems < (long)gemCost * MultipleDraws || state.gemCount + 10 > DailyGemDraws,
-                _ => true,
-            },
-            pressable: payment == PayWithTickets || payment == PayWithGems && state.gemCount + 10 <= DailyGemDraws
-        );
+        ShowOpenButtons(Parts, Database);
 
         ShowHeroChoice(Parts, Database, SetGacha2LuckyBagChooseHero.HintKey);
         ShowExtraJackpot(Parts, Database);
@@ -109,20 +79,55 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
         Parts.Show("goTime", payment == PayWithGems && state.gemCount >= DailyGemDraws);
     }
 
+    /// <summary>
+    /// The two ways to open the bag on show, each priced in what the draw charges at the chosen payment: the bag's
+    /// tickets (from ten draws on a tenth less) or gems, within the day's gem draws.
+    /// </summary>
+    public static void ShowOpenButtons(ObjectReference view, Database database)
+    {
+        EventActivityHelper.GetGacha2Cost(database, out var ticketCost, out var gemCost);
+        var (tickets, gems, payment, gemDraws) = (
+            Tickets(database),
+            Gems(database),
+            Payment,
+            database.eventActivity.gacha_2.gemCount
+        );
+        foreach (var (key, draws) in new[] { ("orSingle", SingleDraws), ("orMultiple", MultipleDraws) })
+        {
+            var ticketPrice = TicketPrice(ticketCost, draws);
+            var gemPrice = (long)gemCost * draws;
+            var gemDrawsLeft = gemDraws + draws <= DailyGemDraws;
+            SetButton(
+                view.Sub(key),
+                payment,
+                draws,
+                payment == PayWithTickets ? (long)Math.Round(ticketPrice, MidpointRounding.ToEven) : gemPrice,
+                payment switch
+                {
+                    PayWithTickets => ticketPrice > tickets,
+                    PayWithGems => gems < gemPrice || !gemDrawsLeft,
+                    _ => true,
+                },
+                pressable: payment == PayWithTickets || payment == PayWithGems && gemDrawsLeft
+            );
+        }
+        view.Show("goEffect", tickets < ticketCost * SingleDraws);
+    }
+
     /// <summary>A greyed button may still be pressed to hear why; one that the day's gem draws have closed may not.</summary>
-    void SetButton(ObjectReference button, int draws, long amount, bool greyed, bool pressable)
+    static void SetButton(ObjectReference button, int payment, int draws, long amount, bool greyed, bool pressable)
     {
         button.Format("txtTitle", draws);
         button.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(amount));
-        button.Show("imgTicket", Payment == PayWithTickets);
-        button.Show("imgGem", Payment != PayWithTickets);
+        button.Show("imgTicket", payment == PayWithTickets);
+        button.Show("imgGem", payment != PayWithTickets);
         var colour = greyed ? Greyed : SKColors.White;
         button.SetColor("txtTitle", colour);
         button.SetColor("txtAmount", colour);
         button.SetSprite(
             "imgBg",
             greyed ? "off"
-                : Payment == PayWithGems ? "gem"
+                : payment == PayWithGems ? "gem"
                 : "on"
         );
         button.Node.Require<Button>().Interactable = pressable;

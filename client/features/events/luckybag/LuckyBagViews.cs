@@ -5,7 +5,7 @@ namespace Project;
 /// <summary>
 /// The lucky bags: a bag to open for prizes that pop out of it as balls, paid with its tickets or with gems, with a
 /// featured hero to choose whose prizes join the bag's, and an extra jackpot for many draws. The new-year screen shows
-/// the same bags for red tickets.
+/// the same bags beside the red tickets held, opened as the lucky bag screen pays.
 /// </summary>
 public sealed class LuckyBagViews : Kit
 {
@@ -72,7 +72,7 @@ public sealed class LuckyBagViews : Kit
                 Inventory.LUCKY_BAG_TICKET,
                 Tone.Red,
                 Row(RewardSlot("orReward", 120), Label(Text.LuckyBag.ExtraJackpot).Left()).Spacing(16),
-                OpenButtons(Inventory.LUCKY_BAG_TICKET, gems: false)
+                OpenButtons()
             )
             .Flow([
                 .. Opening<CheckNewYearLuckyBagUnlock>(then: "Show"),
@@ -99,7 +99,7 @@ public sealed class LuckyBagViews : Kit
         Page(
                 title,
                 [
-                    Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                    EventEndsIn(Text.LuckyBag.EndsIn),
                     Row(
                             Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
                             Spacer(),
@@ -121,8 +121,7 @@ public sealed class LuckyBagViews : Kit
     static FsmState[] Opening<TUnlock>(string then)
         where TUnlock : CheckLuckyBagUnlock, new() =>
         [
-            State("Start")
-                .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+            EventsUpToDate("Open"),
             State("Open")
                 .If(
                     _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,
@@ -215,17 +214,17 @@ public sealed class LuckyBagViews : Kit
             .Spacing(8)
             .Scope("orSwitch");
 
-    static Widget OpenButtons(string ticket = Inventory.GACHA_2_TICKET, bool gems = true) =>
+    static Widget OpenButtons() =>
         Stack(
             Glow(700, Tone.Gold.Top).Pulse().Hidden().Key("goEffect"),
             Row(
-                    OpenButton("orSingle", "Single", Text.LuckyBag.OpenOnce, ticket, gems),
-                    OpenButton("orMultiple", "Multiple", Text.LuckyBag.OpenMany, ticket, gems)
+                    OpenButton("orSingle", "Single", Text.LuckyBag.OpenOnce),
+                    OpenButton("orMultiple", "Multiple", Text.LuckyBag.OpenMany)
                 )
                 .Spacing(40)
         );
 
-    static Widget OpenButton(string key, string click, string title, string ticket, bool gems) =>
+    static Widget OpenButton(string key, string click, string title) =>
         Stack(
                 Shape(Skin.Button(Tone.Gold, 30))
                     .Faces(face =>
@@ -245,8 +244,8 @@ public sealed class LuckyBagViews : Kit
                         Label("txtTitle", title).Outlined(),
                         Row(
                                 Stack(
-                                    ItemIcon(ticket, 48).Key("imgTicket"),
-                                    gems ? ItemIcon(Currency.GEM, 48).Key("imgGem") : null
+                                    ItemIcon(Inventory.GACHA_2_TICKET, 48).Key("imgTicket"),
+                                    ItemIcon(Currency.GEM, 48).Key("imgGem")
                                 ),
                                 Label("txtAmount").Outlined()
                             )

@@ -3,8 +3,8 @@ using static Project.LuckyBagHelper;
 
 namespace Project;
 
-// The new-year screen over the same lucky bags: one red ticket and one price for every bag, no gems and no extra
-// jackpot. Its draws are those of the lucky bag screen.
+// The new-year screen over the same lucky bags: it holds red tickets, has no payment switch and no extra jackpot
+// countdown. Its draws are those of the lucky bag screen, paid and priced as that screen's switch is set.
 
 public sealed class CheckNewYearLuckyBagUnlock : CheckLuckyBagUnlock;
 
@@ -26,7 +26,7 @@ public sealed class PlayNewYearLuckyBagOpen : PlayLuckyBagOpen;
 
 /// <summary>
 /// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held and the
-/// full price of both openings.
+/// price of both openings in what the draw charges.
 /// </summary>
 [Input(VariableType.Node, "The lucky bag's view")]
 public sealed class SetNewYearLuckyBagInfo : ScreenAction
@@ -46,14 +46,8 @@ public sealed class SetNewYearLuckyBagInfo : ScreenAction
             return;
         var tickets = InventoryHelper.GetItemCount(Database, Inventory.LUCKY_BAG_TICKET);
         Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay((int)tickets));
-        var price = (int)parameter.id_lucky_bag_open_cost.value_float;
-        var single = Parts.Sub("orSingle");
-        single.Format("txtTitle", SingleDraws);
-        single.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(SingleDraws * price));
-        Parts.Show("goEffect", tickets < SingleDraws * price);
-        var multiple = Parts.Sub("orMultiple");
-        multiple.Format("txtTitle", MultipleDraws);
-        multiple.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(MultipleDraws * price));
+        // Its bags are opened as the lucky bag screen pays for them, so the buttons show that price.
+        SetGacha2LuckyBagInfo.ShowOpenButtons(Parts, Database);
 
         SetGacha2LuckyBagInfo.ShowHeroChoice(Parts, Database, SetNewYearLuckyBagChooseHero.HintKey);
         SetGacha2LuckyBagInfo.ShowExtraJackpot(Parts, Database);
