@@ -23,12 +23,28 @@ public abstract class ComponentPool
     /// <summary>The filters that name this type.</summary>
     internal List<EntityFilter> Filters { get; } = [];
 
+    // Which entities have the component, a bit for each. The world keeps each entity's set of types too, for its
+    // filters, but a set fills a cache line of its own, and asking whether an entity has a component is what systems
+    // and trees do most: the bits of the pools that a frame asks about stay in the cache, a line an entity would not.
+    ulong[] present = [];
+
     /// <summary>False for -1 and for entities that do not exist.</summary>
     public bool Has(int entity)
     {
-        var components = World.Components;
-        return (uint)entity < (uint)components.Length && components[entity].Contains(Index);
+        var words = present;
+        var word = entity >> 6;
+        return (uint)word < (uint)words.Length && (words[word] & (1UL << entity)) != 0;
     }
+
+    private protected void MarkPresent(int entity)
+    {
+        var word = entity >> 6;
+        if (word >= present.Length)
+            Array.Resize(ref present, Math.Max(word + 1, present.Length * 2));
+        present[word] |= 1UL << entity;
+    }
+
+    private protected void MarkAbsent(int entity) => present[entity >> 6] &= ~(1UL << entity);
 
     /// <summary>Adds the component with its defaults, unless the entity has it.</summary>
     public abstract void Ensure(int entity);
@@ -74,6 +90,7 @@ public sealed class ComponentPool<T> : ComponentPool
         ref var component = ref (pages[page] ??= new T[PageSize])[entity % PageSize];
         reset?.Invoke(ref component);
         World.Components[entity].Add(Index);
+        MarkPresent(entity);
         RefreshFilters(entity);
         return ref component;
     }
@@ -118,6 +135,7 @@ public sealed class ComponentPool<T> : ComponentPool
         reset?.Invoke(ref component);
         component = default;
         World.Components[entity].Remove(Index);
+        MarkAbsent(entity);
         RefreshFilters(entity);
         if (World.Components[entity].IsEmpty)
             World.Free(entity);

@@ -15,7 +15,7 @@ public sealed class FestivalViews : Kit
     static View Festival() =>
         Page(
                 "txtFestival",
-                Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.Wheel.FestivalEnds),
                 Tabs(
                     Tab,
                     [
@@ -36,8 +36,7 @@ public sealed class FestivalViews : Kit
             .Wallet(Balance(Currency.EVENT_TOKEN), Balance(Currency.GEM))
             .Themed(Tone.Pink)
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open")
                     .Do<CheckFestivalExchangeActive>(
                         then: Do<CheckIfFestivalUnlocked>(then: "Warn", failed: Close),

@@ -17,7 +17,7 @@ public sealed partial class WheelViews
                     .Do<SetFestivalFrame>(Self)
                     .Do<GetFestivalWheelResetTime>(into: ["reset"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtAdTime", Cast.ToLong(fsm["reset"]))),
-                Row(Caption(Text.Wheel.FestivalEnds).Muted(), Countdown("txtEndTime")).Spacing(10).Centered()
+                EventEndsIn(Text.Wheel.FestivalEnds)
             )
             .Themed(Tone.Pink)
             .Sample(database =>

@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -56,6 +58,7 @@ public sealed class RecruitCampDraws : GameJourney
         WaitFor("goButtons");
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("ten cards");
+        AssertNamesUncovered();
         Assert.Equal(0, Stored.Count(Keys.GE));
         Assert.False(Shows("btnAgain"), "No gems are left for the same draw again.");
         Assert.False(IsOpen(AssetId.UIView.ToastMissionProgress), "The mission's banner waits for the cards.");
@@ -109,6 +112,22 @@ public sealed class RecruitCampDraws : GameJourney
         Back();
         WaitFor("btnFight");
         Assert.False(Shows("goRecruitment>goTip"));
+    }
+
+    /// <summary>A card's crown or stars rise above its top, and must leave the name of the card above whole.</summary>
+    void AssertNamesUncovered()
+    {
+        var cards = FindAll("goEffect>card");
+        var names = FindAll("goEffect>card>txtName");
+        foreach (var badge in FindAll("goEffect>card>imgHero").Concat(FindAll("goEffect>card>stars")))
+        {
+            var card = cards.First(card => badge.IsWithin(card));
+            foreach (var name in names.Where(name => !name.IsWithin(card)))
+            {
+                var overlap = badge.Require<UIRect>().WorldBounds.Intersect(name.Require<UIRect>().WorldBounds);
+                Assert.True(overlap.IsEmpty, $"A badge covers the name \"{name.Require<Label>().PlainText}\".");
+            }
+        }
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
 
@@ -70,7 +71,20 @@ public sealed class FirstStages : Journey
         Assert.False(Shows("goTutorials"));
         Assert.Equal($"{stageReached}", UserDataHelper.GetCurrentLevelProgress(Database).id);
         Assert.Equal((coins, placed), (Database.currency.currencies[Currency.COIN], Placed()));
+
+        // The stage's hint speaks from beside the side bar: neither covers the other's words or buttons.
+        var words = WaitFor("txtHelp").Require<UIRect>().WorldBounds;
+        Shot("the stage's hint");
+        foreach (var entry in Buttons(WaitFor("orLeft")))
+            Assert.True(words.Intersect(entry.Require<UIRect>().WorldBounds).IsEmpty, $"The hint meets {entry.Path}.");
     }
+
+    static IEnumerable<Node> Buttons(Node node) =>
+        node.Active
+            ? node
+                .Children.SelectMany(Buttons)
+                .Concat(node.Components.OfType<IPressHandler>().Take(1).Select(_ => node))
+            : [];
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
 
@@ -81,6 +95,8 @@ public sealed class FirstStages : Journey
         Assert.False(Shows("goMergeLesson"));
         Shot("draw lesson");
         Click("btnDrawTroop");
+        WaitFor("btnOk");
+        Assert.False(Shows("btnAgain"), "Another recruit at once would end the merge lesson before it is taught.");
         Click("btnOk");
         WaitFor("goMergeLesson");
         Shot("merge lesson");

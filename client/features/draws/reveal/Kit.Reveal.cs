@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Project.UI;
 
 // The shows that turn won cards face up.
@@ -5,11 +7,14 @@ public abstract partial class Kit
 {
     public const int RevealColumns = 4;
 
-    /// <summary>Won cards in rows, each copy of "goEffect" face down until the reveal turns it.</summary>
+    /// <summary>
+    /// Won cards in rows, each copy of "goEffect" face down until the reveal turns it. The rows stand apart by as much
+    /// as a card's rarity badge rises above its top, so that the badge leaves the name above it whole.
+    /// </summary>
     public static Widget RevealGrid(float height, float cardWidth = 210) =>
         ScrollOf(
                 Tiles(RevealColumns, Stack(WonCard("card", cardWidth)).Hidden().Template("goEffect"))
-                    .Spacing(14)
+                    .With<GridLayout>(grid => grid.Spacing = new Vector2(14, 48))
                     .Padding(0, 30)
                     .Centered()
             )

@@ -18,7 +18,7 @@ public sealed class AllHeroViews : Kit
     static View AllHeroEvent() =>
         Page(
                 Text.AllHero.Title,
-                Row(Caption(Text.AllHero.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.AllHero.EndsIn),
                 Tabs(
                     Tab,
                     [
@@ -35,8 +35,7 @@ public sealed class AllHeroViews : Kit
             .Wallet(Balance(Currency.GEM), Balance(Currency.GIFT_CARD))
             .Themed(Tone.Purple)
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open")
                     .Do<CheckAllHeroActive>(
                         then: Do<CheckIfAllHeroUnlocked>(

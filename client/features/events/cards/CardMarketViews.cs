@@ -46,8 +46,7 @@ public sealed class CardMarketViews : Kit
             .Themed(Tone.Teal)
             .Above(Picture("icon", 110).Faces(PairPicture).Hidden(), Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Enter", failed: Close), failed: "Enter"),
+                EventsUpToDate("Enter"),
                 State("Enter").Do<CheckCardMarketUnlock>(then: "Times", failed: Close),
                 State("Times")
                     .Do<GetCardMarketResetTime>(false, into: ["ends"])

@@ -19,7 +19,7 @@ public sealed class CardMasterViews : Kit
     static View CardMaster() =>
         Page(
                 Text.Lobby.CardMaster,
-                Row(Caption(Text.Cards.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.Cards.EndsIn),
                 Row(
                         Stack(
                             Button(Row(Icon("gift", 56), Label(Text.Cards.Gifts)).Spacing(8), "Gifts"),
@@ -58,8 +58,7 @@ public sealed class CardMasterViews : Kit
                 )
             )
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Enter", failed: Close), failed: "Enter"),
+                EventsUpToDate("Enter"),
                 State("Enter")
                     .Do<CheckCardMasterActive>(
                         then: Do<CheckCardMasterUnlock>(then: "Ends", failed: Close),

@@ -18,7 +18,7 @@ public sealed class DiceViews : Kit
     static View Dice() =>
         Page(
                 Text.Lobby.Dice,
-                Row(Caption(Text.Dice.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.Dice.EndsIn),
                 Row(
                         Pill(ItemIcon(Inventory.FREE_DICE, 56), Label("txtFreeAmount")),
                         Pill(ItemIcon(Inventory.PAID_DICE, 56), Label("txtPaidAmount")),
@@ -70,8 +70,7 @@ public sealed class DiceViews : Kit
             .Themed(Tone.Green)
             .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open").Do<CheckIfDiceUnlocked>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetDiceInfo>(Self)

@@ -21,7 +21,7 @@ public sealed class TreasureHuntViews : Kit
     static View TreasureHunt() =>
         Page(
                 Text.Lobby.Treasure,
-                Row(Caption(Text.Hunt.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.Hunt.EndsIn),
                 Row(
                         Pill(ItemIcon(Inventory.FREE_PICKAXE, 56), Label("txtFreeAmount")),
                         Pill(ItemIcon(Inventory.PAID_PICKAXE, 56), Label("txtPaidAmount")),
@@ -68,8 +68,7 @@ public sealed class TreasureHuntViews : Kit
             .Themed(Tone.Gold)
             .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open").Do<CheckTreasureHuntUnlock>(then: "Show", failed: Close),
                 State("Show")
                     .Do<SetTreasureHuntInfo>(Self, into: ["undug"])

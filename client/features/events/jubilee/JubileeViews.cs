@@ -16,7 +16,7 @@ public sealed class JubileeViews : Kit
     static View AnniversaryFirst() =>
         Page(
                 Text.Jubilee.Title,
-                Row(Caption(Text.Jubilee.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                EventEndsIn(Text.Jubilee.EndsIn),
                 Tabs(
                     Tab,
                     [
@@ -30,8 +30,7 @@ public sealed class JubileeViews : Kit
             )
             .Themed(Tone.Gold)
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open")
                     .Do<CheckAnniversaryFirstUnlock>(
                         into: ["row"],
@@ -158,8 +157,7 @@ public sealed class JubileeViews : Kit
             .Themed(Tone.Pink)
             .Above(Stack().Cover().Blocks().Hidden().Key("goRaycastBlocker"))
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+                EventsUpToDate("Open"),
                 State("Open")
                     .Do<CheckAnniversaryGachaUnlock>(
                         into: ["row"],

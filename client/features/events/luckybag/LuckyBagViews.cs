@@ -99,7 +99,7 @@ public sealed class LuckyBagViews : Kit
         Page(
                 title,
                 [
-                    Row(Caption(Text.LuckyBag.EndsIn).Muted(), Countdown("txtEndTime")).Spacing(10).Centered(),
+                    EventEndsIn(Text.LuckyBag.EndsIn),
                     Row(
                             Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
                             Spacer(),
@@ -121,8 +121,7 @@ public sealed class LuckyBagViews : Kit
     static FsmState[] Opening<TUnlock>(string then)
         where TUnlock : CheckLuckyBagUnlock, new() =>
         [
-            State("Start")
-                .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Open", failed: Close), failed: "Open"),
+            EventsUpToDate("Open"),
             State("Open")
                 .If(
                     _ => Database.Current.eventActivity.gacha_2.gachaList.Length == 0,

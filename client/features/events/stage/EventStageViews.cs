@@ -15,8 +15,7 @@ public sealed class EventStageViews : Kit
             )
             .Themed(Tone.Blue)
             .Flow(
-                State("Start")
-                    .Do<CheckEventActivity>(then: Do<GetEventActivity>(then: "Show", failed: Close), failed: "Show"),
+                EventsUpToDate("Show"),
                 State("Show").Do<SetStageActivityUIInfo>(Self),
                 State("Pick")
                     .Do<SetStageActivityRewardSelection>(ClickedName)

@@ -133,7 +133,11 @@ public sealed class DrawViews : Kit
                         LatestPool,
                         into: ["", "price"]
                     )
-                    .Then(FieldFullLesson("Show"))
+                    // The first recruit is merged before another comes, or the merge lesson would end untaught.
+                    .Do<IsShowTutorialHideNext>(
+                        then: Step.Hide("btnAgain").Then(FieldFullLesson("Show")),
+                        failed: FieldFullLesson("Show")
+                    )
             )
             .Sample(Do<BattleDraw>(BattleDrawState.Pools[0], 1));
     }

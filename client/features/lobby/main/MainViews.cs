@@ -20,11 +20,12 @@ public sealed class MainViews : Kit
                 Stack(IdleBox()).Size(0).At(Anchor.Center).Key("BoxAnchor"),
                 Ribbon("txtChapterTitle").Max(width: 780).At(Anchor.Top, 0, -178).SlideIn(0, 60).Key("orChapterBg"),
                 Ticker().At(Anchor.Top, 0, -276),
+                // Beneath the side bars, whose entries it would otherwise cover while it speaks.
+                Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 SideBar("orLeft", LobbyEntries.LeftBar, 0).At(Anchor.TopLeft, 4, -318),
                 SideBar("orRight", LobbyEntries.RightBar, 1).At(Anchor.TopRight, -4, -318),
                 Marked(LobbyEntries.Bag, "orHint")?.At(Anchor.TopLeft, 36, -180),
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
-                Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
                 Row(Stack(BoxesButton(), Finger().InArray("boxTutorials")), KillBoxButton())
@@ -238,14 +239,17 @@ public sealed class MainViews : Kit
                 .Key(LobbyEntries.Idle.Key)
             : null;
 
+    const float BubblePointer = 48;
+
     static Widget Bubble() =>
         Card(
                 Body("txtHelp").FontSize(32).Max(width: 480),
-                Icon("bubble_pointer", 52).Scale(1, -1).Astride(Anchor.BottomLeft, 90, -8)
+                Icon("bubble_pointer", 52).Scale(1, -1).Astride(Anchor.BottomLeft, BubblePointer, -8)
             )
             .Padding(new Insets(28, 16, 28, 26))
-            // High enough over the bird that the pointer clears the idle box and its finger while the camp zooms in.
-            .At(Anchor.BottomLeft, -90, 90)
+            // High enough over the bird that the pointer clears the idle box and its finger while the camp zooms in,
+            // and reaching so little to the left of it that the words stay clear of the side bar.
+            .At(Anchor.BottomLeft, -BubblePointer, 90)
             .PopIn(from: 0.6f)
             .Hidden()
             .Key("Offset");
