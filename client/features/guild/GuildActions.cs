@@ -41,7 +41,7 @@ public sealed class SetGuildEntryUIInfo : ScreenAction
             phase == GuildLeagueHelper.OffWeek
                 ? (Text.Guild.LeagueStartsIn, record.phases[0][0])
                 : (Text.Guild.LeagueEndsIn, record.phases[3][1]);
-        league.Localize("txtRemains", text, SpanParts(GuildLeagueHelper.GetTimeLeft(now, until)));
+        league.Localize("txtRemains", text, Countdown.Format(GuildLeagueHelper.GetTimeLeft(now, until)));
 
         var champion = record.lastChampion;
         league.Show("txtNotExist", champion.id == "");

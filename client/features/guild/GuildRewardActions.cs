@@ -277,7 +277,7 @@ public sealed class SetGuildMission : ScreenAction
         var reset = Database.mission.guidMissionResetTime;
         var left =
             reset > UserDataHelper.ServerNow(Database) ? reset - UserDataHelper.ServerNow(Database) : TimeSpan.Zero;
-        Parts.Format("txtTime", (int)left.TotalDays, left.Hours, left.Minutes);
+        Parts.Format("txtTime", Countdown.Format(left));
         Parts.ShowList<GuildMissionCell>("scroller", "GuildMissionCell", Database.mission.guildMissions);
         GuildHelper.SetGuildPass(Database, Parts.Sub("orPass"));
     }

@@ -50,7 +50,7 @@ public sealed class SetGuildLeagueBetUIInfo : ScreenAction
         };
         view.Localize("txtPhaseTitle", title);
         var left = GetTimeLeft(UserDataHelper.ServerNow(Database), League.phases[Math.Clamp(phase, 1, 4) - 1][1]);
-        view.Localize("txtTimeLeft", ends, (int)left.TotalHours, left.Minutes);
+        view.Localize("txtTimeLeft", ends, Countdown.Format(left));
 
         var (first, second) = MatchGuilds(League, League.currentBetGroup);
         var (firstShare, secondShare) = Shares(

@@ -52,22 +52,18 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             return;
         }
         Parts.Show("txtStateMessage");
-        var (text, until, withDays) = phase switch
+        var (text, until) = phase switch
         {
-            Preliminary => (Text.Guild.PreliminaryEndsIn, League.phases[0][1], true),
-            OffWeek => (Text.Guild.LeagueStartsIn, League.phases[0][0], true),
-            QuarterFinals => (Text.Guild.QuarterEndsIn, League.phases[1][1], false),
-            SemiFinals => (Text.Guild.SemiEndsIn, League.phases[2][1], false),
-            _ => (Text.Guild.FinalEndsIn, League.phases[3][1], false),
+            Preliminary => (Text.Guild.PreliminaryEndsIn, League.phases[0][1]),
+            OffWeek => (Text.Guild.LeagueStartsIn, League.phases[0][0]),
+            QuarterFinals => (Text.Guild.QuarterEndsIn, League.phases[1][1]),
+            SemiFinals => (Text.Guild.SemiEndsIn, League.phases[2][1]),
+            _ => (Text.Guild.FinalEndsIn, League.phases[3][1]),
         };
-        Parts.Localize("txtStateMessage", text, Left(until, withDays));
+        Parts.Localize("txtStateMessage", text, Left(until));
     }
 
-    object[] Left(GuildLeague.Time until, bool withDays)
-    {
-        var span = GetTimeLeft(UserDataHelper.ServerNow(Database), until);
-        return withDays ? [(int)span.TotalDays, span.Hours, span.Minutes] : [(int)span.TotalHours, span.Minutes];
-    }
+    string Left(GuildLeague.Time until) => Countdown.Format(GetTimeLeft(UserDataHelper.ServerNow(Database), until));
 
     void SetBracket(ObjectReference bracket, int phase)
     {
@@ -223,7 +219,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
     void SetRanking(ObjectReference ranking, int phase)
     {
         if (phase == Preliminary)
-            ranking.Localize("txtTime", Text.Guild.LeagueEndsIn, Left(League.phases[0][1], true));
+            ranking.Localize("txtTime", Text.Guild.LeagueEndsIn, Left(League.phases[0][1]));
         else
             ranking.Localize("txtTime", Text.Guild.PreliminaryOf, phase == OffWeek ? League.serial - 1 : League.serial);
         ranking.ShowList<GuildLeagueRankCell>("Scroller", "CellView", League.preliminaryLeagueGuilds);

@@ -80,7 +80,7 @@ public sealed class SetChampionPackInfo : ScreenAction
         ShopHelper.SetBuyButton(row.product_id, panel.Sub("btnBuy"));
         panel.Format("txtLimit", package.limit);
         var left = UserDataHelper.ConvertToDateTime(package.resetTime) - UserDataHelper.ServerNow(Database);
-        panel.Format("txtRemaing", left.Days, left.Hours, left.Minutes);
+        panel.Format("txtRemaing", UI.Countdown.Format(left));
         ShopHelper.SetRewards(panel.Subs("Rewards"), row.gift_reward);
     }
 }

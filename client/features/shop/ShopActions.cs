@@ -174,7 +174,7 @@ public sealed class ChampionPackCell : ICellView
         view.SetText("txtPlayer", UserDataHelper.CombineNames(champion.name, champion.guildShort));
         view.Format("txtSeason", number);
         var left = UserDataHelper.ConvertToDateTime(package.resetTime) - UserDataHelper.ServerNow(Database);
-        view.Format("txtTimeRemaining", Math.Max(0, left.Days), Math.Max(0, left.Hours), Math.Max(0, left.Minutes));
+        view.Format("txtTimeRemaining", Countdown.Format(left));
     }
 }
 
