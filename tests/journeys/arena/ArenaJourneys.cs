@@ -33,10 +33,30 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
 
     protected override int Stage => 40;
 
+    // Two lost battles from earlier in the day: one against a player since beaten, one against a player not yet beaten.
+    const string Avenged = "avenged-rival";
+    const string Unavenged = "unavenged-rival";
+
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 8, count: 10);
         Rivals.Muster(me, Points);
+        var earlier = new DateTimeOffset(StartTime).ToUnixTimeSeconds() - 3600;
+        me.Set(
+            Keys.arenaHistory,
+            new[] { Avenged, Unavenged }.Select(id => new ArenaHistoryData
+            {
+                opponent =
+                {
+                    id = id,
+                    name = id,
+                    value = Points,
+                },
+                points = -12,
+                time = earlier,
+            })
+        );
+        me.Set(Keys.seasonRevenge, new SeasonRevenge { list = [Avenged], resetTime = earlier + 24 * 3600 });
     }
 
     protected override void Play()
@@ -60,7 +80,8 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("result", 2);
 
         var history = Stored.Load<List<ArenaHistoryData>>(Keys.arenaHistory);
-        var battle = Assert.Single(history);
+        Assert.Equal(3, history.Count);
+        var battle = history[^1];
         Assert.True(battle.points > 0);
         Assert.Contains(battle.opponent.name, Rivals.Names);
         Assert.Equal(19, Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count);
@@ -73,6 +94,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Click("btnHistory");
         WaitForText(battle.opponent.name);
         WaitForText($"+{battle.points}");
+        // A revenge is offered for a lost battle only, and not against a player already beaten today.
+        Assert.True(Shows($"{Unavenged}>goRevenge"), "The battle lost to a player not yet beaten offers a revenge.");
+        Assert.False(Shows($"{Avenged}>goRevenge"), "The battle lost to a player beaten since offers none.");
+        Assert.False(Shows($"{battle.opponent.id}>goRevenge"), "The battle won offers none.");
         Shot("history");
         Back();
         WaitUntilGone("goArenaHistory");
