@@ -134,4 +134,18 @@ public class GameTablesTests
             GameTables.Write().Drafts,
             table => Assert.True(GameTables.Documents[table.Schema.Name] == SheetDocument.Write(table))
         );
+
+    [Fact]
+    public void Only_the_festival_wheels_have_chests_whose_prize_the_player_picks()
+    {
+        // The other wheels claim a chest at once, without a picker, and a prize to pick would be refused.
+        string[] picked = ["select", "select_item", "select_unit"];
+        Assert.Empty(
+            from row in wheel.All
+            where row.wheel_type != "festival"
+            from id in row.point_reward
+            where picked.Contains(reward.Row(id).reward_type)
+            select $"{row.id}: {id}"
+        );
+    }
 }

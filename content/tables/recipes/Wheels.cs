@@ -76,7 +76,8 @@ internal static class Wheels
             [FruitWheel],
             200,
             [5, 15, 30, 50],
-            [.. new[] { 20, 40, 80, 150 }.Select(amount => Items.PickFruit(amount))]
+            // Only the festival wheels let the player pick a chest's prize: these chests hold fixed fruit.
+            [.. new[] { 20, 40, 80, 150 }.Select((amount, chest) => Fruit(chest * 3, amount))]
         );
 
         for (var festival = 0; festival < FestivalWheels; festival++)
@@ -107,7 +108,7 @@ internal static class Wheels
                     [index + 1],
                     200,
                     [5, 30, 100, 300],
-                    [Gems(300), frame, Items.PickHero("epic"), Items.PickHero("legendary")]
+                    [Gems(300), frame, Some(Item.EpicHeroLetter), Some(Item.LegendaryHeroLetter)]
                 )
                 .Set(window);
             book["lottery"]

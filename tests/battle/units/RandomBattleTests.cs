@@ -1,4 +1,5 @@
 using Project.Sheet;
+using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Battle;
 
@@ -20,6 +21,8 @@ public class RandomBattleTests : Battlefield
         for (var round = 0; round < Battles; round++)
         {
             Clear(terrainId: $"{round % 6 + 1}");
+            // Each round's chances are seeded too, so that a round that fails fails again when it is run alone.
+            Odds.Seed(round);
             lastActive.Clear();
             var armies = $"round {round}:";
             foreach (var party in new[] { Party.Player, Party.Enemy })
