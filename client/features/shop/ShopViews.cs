@@ -54,7 +54,7 @@ public sealed partial class ShopViews : Kit
                 State("Currency").Set("offer", ClickedName).Then(BuyCurrencyFlow(Var("offer"))),
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
                 State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
-                State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage)),
+                State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage, "Show")),
                 .. RecruitCampViews.Draws(),
                 State("Champion").Then(Open(Views.ChampionPack)),
                 State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
