@@ -34,30 +34,7 @@ public sealed class SetRecruitCampInfo : ScreenAction
         TipHelper.SetRecruitCampPoolTip_1(Database, Parts.Sub("orGemTip"), poolId);
         TipHelper.SetRecruitCampPoolTip_2(Database, Parts.Sub("orCoinTip"));
 
-        var output = 0;
-        foreach (
-            var (row, isOne) in new[]
-            {
-                (poolId, true),
-                (poolId, false),
-                (RecruitCampHelper.TroopPool, true),
-                (RecruitCampHelper.TroopPool, false),
-            }
-        )
-        {
-            RecruitCampHelper.GetPoolCurrencyInfo(
-                card_draw.Row(row),
-                isOne,
-                Database,
-                out var count,
-                out var currency,
-                out var cost
-            );
-            Output(output++, currency);
-            Output(output++, cost);
-            Output(output++, count);
-        }
-        Output(output, poolId);
+        Outputs(RecruitCampHelper.DrawPrices(Database));
     }
 }
 

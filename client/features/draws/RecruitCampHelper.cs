@@ -69,6 +69,23 @@ public static partial class RecruitCampHelper
     }
 
     /// <summary>What one option of a pool draws now, and what pays for it.</summary>
+    /// <summary>
+    /// The currency, cost and cards of the first pool's single and multiple draws and then the troop pool's, and last
+    /// the first pool's id: what the camp's page and the shop's section both give their flows.
+    /// </summary>
+    public static object[] DrawPrices(Database database)
+    {
+        var first = FirstPoolId(database);
+        var prices = new List<object>();
+        foreach (var (pool, single) in new[] { (first, true), (first, false), (TroopPool, true), (TroopPool, false) })
+        {
+            GetPoolCurrencyInfo(card_draw.Row(pool), single, database, out var cards, out var currency, out var cost);
+            prices.AddRange([currency, cost, cards]);
+        }
+        prices.Add(first);
+        return [.. prices];
+    }
+
     public static void GetPoolCurrencyInfo(
         card_draw_row row,
         bool isOne,

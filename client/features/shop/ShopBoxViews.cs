@@ -324,33 +324,7 @@ public sealed class SetShopBoxMultipleInfo : ScreenAction
 [Output(VariableType.String, "The first pool")]
 public sealed class GetRecruitCampInfo : ScreenAction
 {
-    protected override void Run()
-    {
-        var first = RecruitCampHelper.FirstPoolId(Database);
-        var outputs = new List<object>();
-        foreach (
-            var (pool, single) in new[]
-            {
-                (first, true),
-                (first, false),
-                (RecruitCampHelper.TroopPool, true),
-                (RecruitCampHelper.TroopPool, false),
-            }
-        )
-        {
-            RecruitCampHelper.GetPoolCurrencyInfo(
-                card_draw.Row(pool),
-                single,
-                Database,
-                out var cards,
-                out var currency,
-                out var cost
-            );
-            outputs.AddRange([currency, cost, cards]);
-        }
-        outputs.Add(first);
-        Outputs([.. outputs]);
-    }
+    protected override void Run() => Outputs(RecruitCampHelper.DrawPrices(Database));
 }
 
 public static partial class ShopHelper
