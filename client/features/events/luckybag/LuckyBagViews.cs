@@ -247,7 +247,8 @@ public sealed class LuckyBagViews : Kit
                                     ItemIcon(Inventory.GACHA_2_TICKET, 48).Key("imgTicket"),
                                     ItemIcon(Currency.GEM, 48).Key("imgGem")
                                 ),
-                                Label("txtAmount").Outlined()
+                                Label("txtAmount").Outlined(),
+                                Caption("txtHeld", Text.LuckyBag.Held).Hidden()
                             )
                             .Spacing(6)
                     )
