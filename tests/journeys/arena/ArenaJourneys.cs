@@ -152,9 +152,9 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         Back();
 
         Click("btnSeason");
-        WaitForText("Season shop");
+        WaitForText("Hall of glory");
         Shot("season");
-        Click("Season shop");
+        Click("Shop");
         WaitFor("cellSeasonShop");
         Shot("shop");
         Click("goExchange");
