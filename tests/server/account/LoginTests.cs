@@ -138,6 +138,9 @@ public sealed class LoginTests : IDisposable
 
         Assert.False(answer.HasData(Keys.session));
         Assert.Null(world.Account(device.PlayFabId).Text(Keys.serverInfo));
+        // A server's account may delete the player's accounts on every server.
+        stranger.Try("DeleteAccount");
+        Assert.Equal(victim.Id, victim.Profile().PlayerId);
     }
 
     [Fact]
