@@ -121,7 +121,9 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("rival's army");
         Back();
         WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Assert.Equal(AssetId.UIView.Arena, Project.LobbyPages.Current);
         Back();
+        WaitFor("btnChallenge");
 
         Click("tabMain");
         WaitFor("btnFight");
