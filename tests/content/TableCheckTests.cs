@@ -36,6 +36,7 @@ public class TableCheckTests
     [InlineData("treasure_hunt_set", "330101", "type", "reward", "the stairs")]
     [InlineData("gift", "601002", "gift_type", "7", "two families share the group")]
     [InlineData("gacha_activity", "1002", "group", "2001", "two pools share the category")]
+    [InlineData("product_id", "3", "usd", "2.99", "the sixth product's rate")]
     public void A_cell_that_would_trip_its_reader_is_reported(
         string table,
         string row,

@@ -224,6 +224,52 @@ public sealed class ReportTests
         Assert.False(rig.Shows("清除"));
     }
 
+    [Theory]
+    [InlineData("Task Reset", "", 0, "", "\"Task Reset\" is not the name of a server function.")]
+    [InlineData("TaskSendPrize", "[1]", 0, "", "TaskSendPrize: its arguments are not a JSON object: [1]")]
+    [InlineData(
+        "TaskSendPrize",
+        "",
+        TaskRuntime.SharedDataPlayers,
+        "losers",
+        "TaskSendPrize: the shared data holds no list of players under \"losers\"."
+    )]
+    [InlineData("TaskSendPrize", "", 7, "", "TaskSendPrize: 7 is no way of choosing players.")]
+    public void A_task_that_cannot_be_called_fails_its_run_with_the_reason_and_calls_nothing(
+        string function,
+        string arguments,
+        int players,
+        string playersKey,
+        string reason
+    )
+    {
+        var winners = new Winners();
+        var schedule = new TaskRuntime.ExecuteSchedule
+        {
+            name = "Prizes",
+            scheduledStart = StartAt(Local(2030, 1, 7, 6, 0)),
+            scheduledDuration = 1,
+            tasks =
+            [
+                new()
+                {
+                    functionName = function,
+                    functionArguments = arguments,
+                    multiPlayerOption = players,
+                    playersKey = playersKey,
+                },
+            ],
+        };
+        using var rig = new Rig(Now, schedules: [schedule], titles: winners);
+        rig.At(Local(2030, 1, 7, 6, 0, 1));
+        rig.FramesUntil(() => rig.Shows("[內部開發] 上一次排程執行失敗，排程名稱 [Prizes]，請檢查 Log 記錄"));
+
+        Assert.Empty(winners.Called);
+        var log = File.ReadAllLines(Directory.GetFiles(rig.TaskLogs).Single());
+        Assert.Equal(3, log.Length);
+        Assert.EndsWith(reason, log[1]);
+    }
+
     [Fact]
     public void A_run_log_stays_in_its_folder_whatever_the_schedule_is_called()
     {

@@ -1,4 +1,5 @@
 using Project;
+using Quillmarch.Transport;
 using ServerSimulator;
 using Shared;
 
@@ -124,6 +125,58 @@ public sealed class RouterTests : IDisposable
         Assert.True(router.IsIdle);
     }
 
+    /// <summary>
+    /// The backend's changes reach the copy before the caller hears of them, except for the repetition of a run that the
+    /// copy has already seen, which waits for the router's next catch-up. A repetition sent with the function app's
+    /// suffix is not recognised as one, and applies at once.
+    /// </summary>
+    [Theory]
+    [InlineData("Ordinary", "", false)]
+    [InlineData("Ordinary", "_Main", true)]
+    [InlineData("Remote", "", true)]
+    [InlineData("Remote", "_Main", true)]
+    public void A_backend_answer_is_applied_before_its_callback_unless_it_repeats_a_local_run(
+        string function,
+        string suffix,
+        bool appliedAtOnce
+    )
+    {
+        var earlier = BackendClient.HasCurrent ? BackendClient.Current : null;
+        BackendClient.Current = new BackendClient(
+            new HttpClient(new CannedAnswer("""{"statusCode":1,"changed":{"key":"from the backend"}}"""))
+            {
+                BaseAddress = new Uri("http://127.0.0.1:1/"),
+            }
+        );
+        try
+        {
+            var transfer = new ServerTransfer(
+                ServerTransferOption.Dal(database),
+                ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
+            );
+            bool? appliedOnAnswer = null;
+            main.Run(
+                () =>
+                    transfer.ServeRequest(
+                        new TransferContext { [TransferContext.FunctionNameSuffix] = suffix },
+                        function,
+                        new { },
+                        _ => appliedOnAnswer = database.UserReadOnlyData.ContainsKey("key"),
+                        error => Assert.Fail($"{error}")
+                    ),
+                until: () => appliedOnAnswer is not null
+            );
+
+            Assert.Equal(appliedAtOnce, appliedOnAnswer);
+            database.ApplyCachedServerChanged();
+            Assert.Equal("from the backend", database.UserReadOnlyData["key"].Value);
+        }
+        finally
+        {
+            BackendClient.Current = earlier!;
+        }
+    }
+
     private static ExecuteFunctionResult Status(int status) =>
         new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
 
@@ -137,6 +190,14 @@ public sealed class RouterTests : IDisposable
         );
 
     private void BackendAnswers(object answer) => main.Run(() => backend.Waiting.Dequeue()(answer));
+
+    private sealed class CannedAnswer(string json) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellationToken
+        ) => Task.FromResult(new HttpResponseMessage { Content = new StringContent(json) });
+    }
 
     private sealed class Recorder : ITransfer
     {

@@ -33,84 +33,33 @@ public sealed partial class TaskRuntime
         runningTaskCoroutineCount++;
         try
         {
-            var function = entry.runCurrentFunctionApp
-                ? $"{task.functionName}_{(server == 0 ? settings.Development : settings.Production).FunctionApp}"
-                : task.functionName ?? "";
-            if (!TitleClient.IsFunctionName(task.functionName))
+            var function = CalledName(entry);
+            if (WhyUncallable(task, data, function, out var argument) is { } reason)
             {
-                Note($"\"{task.functionName}\" is not the name of a server function.");
+                Note(reason);
                 yield break;
             }
-            if (string.IsNullOrEmpty(data.TitleId) || string.IsNullOrEmpty(data.DeveloperSecretKey))
+            var choice = new PlayerChoice();
+            yield return choosePlayers(task, data, sharedDatas, function, choice);
+            if (choice.Failure is { } unchosen)
             {
-                Note($"{function}: {currentServerName()} has no address or no operator key.");
-                yield break;
-            }
-            if (!TryReadArguments(task.functionArguments, out var argument))
-            {
-                Note($"{function}: its arguments are not a JSON object: {task.functionArguments}");
+                Note(unchosen);
                 yield break;
             }
 
-            List<string?> players;
-            if (task.multiPlayerOption == SharedDataPlayers)
-            {
-                if (!TryReadPlayers(sharedDatas.GetValueOrDefault(task.playersKey ?? ""), out var listed))
-                {
-                    Note($"{function}: the shared data holds no list of players under \"{task.playersKey}\".");
-                    yield break;
-                }
-                players = listed;
-            }
-            else if (task.multiPlayerOption == SegmentPlayers && !string.IsNullOrEmpty(task.segmentId))
-            {
-                var reading = titles.PlayersIn(data.TitleId, data.DeveloperSecretKey, task.segmentId);
-                yield return reading;
-                if (!reading.IsCompletedSuccessfully)
-                {
-                    Note($"{function}: the players of segment {task.segmentId} could not be read: {Reason(reading)}");
-                    yield break;
-                }
-                players = [.. reading.Result];
-            }
-            else if (task.multiPlayerOption == SegmentPlayers)
-                players = [null];
-            else
-            {
-                Note($"{function}: {task.multiPlayerOption} is no way of choosing players.");
-                yield break;
-            }
-
-            var overPlayers = players is not [null];
+            var players = choice.Players;
             var failures = 0;
             foreach (var player in players)
             {
-                var call = (JObject)argument.DeepClone();
-                if (player is not null)
-                    call["PlayFabId"] = player;
-                (FunctionResult? Result, FunctionError? Error)? outcome = null;
-                ExecuteFunction(
-                    new FunctionRequest(data.TitleId, data.DeveloperSecretKey, function, call),
-                    result => outcome = (result, null),
-                    error => outcome = (null, error)
-                );
-                yield return (Func<bool>)(() => outcome is not null);
-
-                var (answer, refusal) = outcome!.Value;
-                var failure = refusal is not null
-                    ? $"the backend answered {refusal.HttpStatus}: {refusal.Message}"
-                    : answer!.Failure;
-                if (failure is not null)
-                {
-                    failures++;
-                    Note($"{function} failed for {player ?? "the title"}: {failure}");
+                string? failure = null;
+                yield return callFunction(data, function, argument, player, sharedDatas, why => failure = why);
+                if (failure is null)
                     continue;
-                }
-                foreach (var (key, value) in answer!.SharedDatas)
-                    sharedDatas[key] = value;
+                failures++;
+                Note($"{function} failed for {player ?? "the title"}: {failure}");
             }
             succeeded = failures == 0;
-            if (overPlayers)
+            if (players is not [null])
                 Note($"{function}: {players.Count - failures} of {players.Count} players done.");
             else if (succeeded)
                 Note($"{function}: done for the title.");
@@ -128,6 +77,101 @@ public sealed partial class TaskRuntime
             if (toApplicationLog)
                 Log.Info(stamped);
         }
+    }
+
+    /// <summary>The function's name as called: with the title's function app where the entry asks for it.</summary>
+    string CalledName(QueueTask entry)
+    {
+        var name = entry.task!.functionName ?? "";
+        return entry.runCurrentFunctionApp
+            ? $"{name}_{(server == 0 ? settings.Development : settings.Production).FunctionApp}"
+            : name;
+    }
+
+    /// <summary>Why the task cannot be called on the title at all, or null, with the arguments it is called with.</summary>
+    string? WhyUncallable(ExecuteTask task, Data data, string function, out JObject argument)
+    {
+        argument = [];
+        if (!TitleClient.IsFunctionName(task.functionName))
+            return $"\"{task.functionName}\" is not the name of a server function.";
+        if (string.IsNullOrEmpty(data.TitleId) || string.IsNullOrEmpty(data.DeveloperSecretKey))
+            return $"{function}: {currentServerName()} has no address or no operator key.";
+        if (!TryReadArguments(task.functionArguments, out argument))
+            return $"{function}: its arguments are not a JSON object: {task.functionArguments}";
+        return null;
+    }
+
+    /// <summary>Whom a task is called for: a null player stands for the title.</summary>
+    sealed class PlayerChoice
+    {
+        public List<string?> Players { get; set; } = [];
+        public string? Failure { get; set; }
+    }
+
+    /// <summary>Finds the players of the task's list in the shared data or of its segment, reading a segment page by page.</summary>
+    IEnumerator choosePlayers(
+        ExecuteTask task,
+        Data data,
+        Dictionary<string, object?> sharedDatas,
+        string function,
+        PlayerChoice choice
+    )
+    {
+        if (task.multiPlayerOption == SharedDataPlayers)
+        {
+            if (TryReadPlayers(sharedDatas.GetValueOrDefault(task.playersKey ?? ""), out var listed))
+                choice.Players = listed;
+            else
+                choice.Failure = $"{function}: the shared data holds no list of players under \"{task.playersKey}\".";
+        }
+        else if (task.multiPlayerOption == SegmentPlayers && !string.IsNullOrEmpty(task.segmentId))
+        {
+            var reading = titles.PlayersIn(data.TitleId!, data.DeveloperSecretKey!, task.segmentId);
+            yield return reading;
+            if (reading.IsCompletedSuccessfully)
+                choice.Players = [.. reading.Result];
+            else
+                choice.Failure =
+                    $"{function}: the players of segment {task.segmentId} could not be read: {Reason(reading)}";
+        }
+        else if (task.multiPlayerOption == SegmentPlayers)
+            choice.Players = [null];
+        else
+            choice.Failure = $"{function}: {task.multiPlayerOption} is no way of choosing players.";
+    }
+
+    /// <summary>Calls the function once, for a player or the title, and keeps what it shares; a failure is told its reason.</summary>
+    IEnumerator callFunction(
+        Data data,
+        string function,
+        JObject argument,
+        string? player,
+        Dictionary<string, object?> sharedDatas,
+        Action<string> failed
+    )
+    {
+        var call = (JObject)argument.DeepClone();
+        if (player is not null)
+            call["PlayFabId"] = player;
+        (FunctionResult? Result, FunctionError? Error)? outcome = null;
+        ExecuteFunction(
+            new FunctionRequest(data.TitleId!, data.DeveloperSecretKey!, function, call),
+            result => outcome = (result, null),
+            error => outcome = (null, error)
+        );
+        yield return (Func<bool>)(() => outcome is not null);
+
+        var (answer, refusal) = outcome!.Value;
+        if (
+            (refusal is not null ? $"the backend answered {refusal.HttpStatus}: {refusal.Message}" : answer!.Failure) is
+            { } failure
+        )
+        {
+            failed(failure);
+            yield break;
+        }
+        foreach (var (key, value) in answer!.SharedDatas)
+            sharedDatas[key] = value;
     }
 
     static bool TryReadArguments(string? text, out JObject argument)

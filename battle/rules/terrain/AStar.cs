@@ -69,7 +69,9 @@ public sealed class AStarSearch(IGridProvider grid)
         open.Clear();
     }
 
-    /// <summary>Appends the path, start first. It ends at the goal, or where the search gave up.</summary>
+    /// <summary>
+    /// Appends the path, start first. It ends at the goal, which may be a blocked cell, or where the search gave up.
+    /// </summary>
     public void Find(Vector2Int start, Vector2Int goal, List<Cell> results)
     {
         Reset();
@@ -100,9 +102,10 @@ public sealed class AStarSearch(IGridProvider grid)
             if ((uint)location.X >= size.X || (uint)location.Y >= size.Y)
                 continue;
 
+            // An obstacle need not fill its cell, and whoever is sought may stand beside it there.
             var cell = grid[location];
             besideObstacle |= cell.Blocked && !step.IsDiagonal;
-            if (cell.Blocked || cell.Closed || (step.IsDiagonal && besideObstacle))
+            if ((cell.Blocked && cell != goal) || cell.Closed || (step.IsDiagonal && besideObstacle))
                 continue;
 
             var isOpen = open.Contains(cell);

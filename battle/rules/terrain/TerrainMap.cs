@@ -39,7 +39,10 @@ public sealed class TerrainMap : Component
         firstSteps.Clear();
     }
 
-    /// <summary>The centre of the next cell on the way, or the destination itself from within its cell.</summary>
+    /// <summary>
+    /// The centre of the next cell on the way, or the destination itself from within its cell or from beside it when
+    /// an obstacle stands in its cell: the centre of that cell is the obstacle's.
+    /// </summary>
     public Vector3 MoveTowards(Vector3 from, Vector3 to)
     {
         var (start, goal) = (NearestCell(from), NearestCell(to));
@@ -47,7 +50,7 @@ public sealed class TerrainMap : Component
         {
             pathList.Clear();
             pathFinding.Find(start, goal, pathList);
-            next = firstSteps[(start, goal)] = pathList.Count < 2 ? null : pathList[1];
+            next = firstSteps[(start, goal)] = pathList.Count < 2 || pathList[1].Blocked ? null : pathList[1];
         }
         return next is null ? to : mapToWorld(next.Location.X, next.Location.Y);
     }

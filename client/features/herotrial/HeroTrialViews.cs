@@ -314,7 +314,7 @@ public sealed class HeroTrialViews : Kit
                 Text.Trials.Battles,
                 Stack(
                     List("scroller", ArenaViews.HistoryRow().Key("goHistoryCell")).Height(1150),
-                    EmptyNote("goNoRecord", Text.Arena.NoBattles)
+                    EmptyNote("goNoRecord", Text.Trials.NoBattles)
                 )
             )
             .Flow(

@@ -177,7 +177,7 @@ public sealed class RecruitCampCell : ICellView
         var isEvent = first != RecruitCampHelper.StandardPool;
         Parts.SetText(
             "txtScroll",
-            CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Currency.GIFT_CARD))
+            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.GIFT_CARD, Database))
         );
         var now = UserDataHelper.ServerSeconds(Database);
         var ad = Database.recruitCamp.cardDrawAD;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillmarch.Content.Sheets;
 
 /// <summary>Shops have goods in every slot, passes and payment tiers can be claimed, and rank bands leave no gaps.</summary>
@@ -95,6 +97,16 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
         var products = Rows("product_id");
         RequireDistinct(products.Select(product => product["product_id"]), products[0], "product_id");
         Require(products[5].Int("ntd") > 0, products[5], "ntd", "local prices are converted through the sixth product");
+        // What the server counts is shown in the store's money at the sixth product's rate, so every product that is
+        // paid for must keep that rate, or the totals shown would not be what was paid.
+        var (rate, reference) = (Price(products[5]), products[5].Int("ntd"));
+        foreach (var product in products.Where(product => product.Int("ntd") > 0 && Price(product) > 0))
+            Require(
+                Price(product) * reference == rate * product.Int("ntd"),
+                product,
+                "usd",
+                "its price is not what the sixth product's rate makes of its ntd"
+            );
 
         foreach (var tiers in Groups("cumulative_payment", "group_number"))
         {
@@ -150,4 +162,7 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
             "the finals' bands are 1, 2, 3-4 and 5-8"
         );
     }
+
+    private static decimal Price(DraftRow product) =>
+        decimal.TryParse(product["usd"], NumberStyles.Number, CultureInfo.InvariantCulture, out var price) ? price : 0;
 }

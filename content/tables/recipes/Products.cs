@@ -48,7 +48,8 @@ internal static class Products
         {
             product_id = product,
             type,
-            usd = $"{dollars - 1}.99",
+            // Whole dollars, at the rate of the payment totals, so that a total shown in dollars is what was paid.
+            usd = $"{dollars}",
             ntd = dollars * PointsPerDollar,
             gem = 0,
             coin = 0,

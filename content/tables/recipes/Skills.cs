@@ -17,9 +17,6 @@ public static partial class Skills
 
     public static string InfoText(string group) => group == None ? None : $"skill.{group}.info";
 
-    /// <summary>The motif of a skill's picture.</summary>
-    public static string IconOf(string group) => Designs[group]["icon"];
-
     internal static void Write(Workbook book)
     {
         foreach (var parameter in Parameters.Values)

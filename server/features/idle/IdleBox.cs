@@ -37,8 +37,8 @@ public static partial class UserData
             var value = HourlyRate(env, income) / SecondsPerHour * seconds + carries[slot];
             var amount = (int)value;
             PayIdleIncome(env, income, amount, hours: seconds / SecondsPerHour);
-            if (amount > 0 || income.IsMixed)
-                carries[slot] = value - amount;
+            // Less than one of a kind is carried whole, so that a box emptied often pays the same as one left alone.
+            carries[slot] = value - amount;
         }
         env.Publish(Keys.idleBoxTimestamp, env.Now);
         env.Publish(Keys.idleBoxFloating, carries);

@@ -128,45 +128,60 @@ public static partial class RaceTrial
     /// <summary>Turns a place into a reward to claim and counts it towards the head frames, once a phase.</summary>
     private static void SettlePlace(Environment env, int phase, int place, int points)
     {
-        var (race, serial) = (RaceNumber(Schedule(env)), GetCurrentRaceSerial(Schedule(env)));
+        var schedule = Schedule(env);
+        var settling = new PhaseOfRace(RaceNumber(schedule), GetCurrentRaceSerial(schedule), phase);
         var rewards = env.Load<List<RaceTrialReward>>(Keys.raceTrialRewards);
         var joins = env.Load<List<RaceTrialJoin>>(Keys.raceTrialJoins);
-        var settled = rewards
-            .Select(earned => (earned.race, earned.serial, earned.phase))
-            .Concat(joins.Select(join => (join.race, join.serial, join.phase)));
-        if (settled.Contains((race, serial, phase)))
+        if (
+            rewards.Exists(earned => new PhaseOfRace(earned.race, earned.serial, earned.phase) == settling)
+            || joins.Exists(join => new PhaseOfRace(join.race, join.serial, join.phase) == settling)
+        )
             return;
 
-        if (
-            Array.Find(
-                race_pvp_rank_reward.Group("schedule", $"{phase}"),
-                row => place.IsWithin(row.min_rank, row.max_rank)
-            ) is
-            { } band
-        )
-            env.Store(
-                Keys.raceTrialRewards,
-                rewards.Append(
-                    new()
-                    {
-                        race = race,
-                        serial = serial,
-                        phase = phase,
-                        rank = place,
-                        rankRewards = band.reward,
-                        expireTime = env.ThisHour() + Ladders.RewardLifeSeconds,
-                    }
-                )
-            );
+        EarnPlaceReward(env, rewards, settling, place);
+        CountRankingConditions(env, joins, settling, place, points);
+    }
 
-        var met = phase switch
+    /// <summary>Adds the reward of the band that the place falls in, if any, to the rewards to claim.</summary>
+    private static void EarnPlaceReward(Environment env, List<RaceTrialReward> rewards, PhaseOfRace settling, int place)
+    {
+        var bands = race_pvp_rank_reward.Group("schedule", $"{settling.Phase}");
+        if (Array.Find(bands, row => place.IsWithin(row.min_rank, row.max_rank)) is not { } band)
+            return;
+        rewards.Add(
+            new()
+            {
+                race = settling.Race,
+                serial = settling.Serial,
+                phase = settling.Phase,
+                rank = place,
+                rankRewards = band.reward,
+                expireTime = env.ThisHour() + Ladders.RewardLifeSeconds,
+            }
+        );
+        env.Store(Keys.raceTrialRewards, rewards);
+    }
+
+    /// <summary>
+    /// Counts the ranking conditions that the phase met towards the head frames: taking part in the first phase, by
+    /// points, which is also kept as a join; and a place in the final.
+    /// </summary>
+    private static void CountRankingConditions(
+        Environment env,
+        List<RaceTrialJoin> joins,
+        PhaseOfRace settling,
+        int place,
+        int points
+    )
+    {
+        var met = settling.Phase switch
         {
             1 => Array.FindAll(
-                ranking_condition.Group(Keys.type, $"{FirstPointsCondition + race}"),
+                ranking_condition.Group(Keys.type, $"{FirstPointsCondition + settling.Race}"),
                 row => points >= row.rank_point
             ),
             FinalPhase => Array.FindAll(
-                ranking_condition.Group(Keys.type, $"{FirstPlaceCondition + race}"),
+                ranking_condition.Group(Keys.type, $"{FirstPlaceCondition + settling.Race}"),
                 row => place.IsWithin(row.rank_min, row.rank_max)
             ),
             _ => [],
@@ -177,15 +192,15 @@ public static partial class RaceTrial
                 Keys.conditionRankings,
                 counts => counts[condition.id] = counts.GetValueOrDefault(condition.id) + 1
             );
-            if (phase != 1)
+            if (settling.Phase != 1)
                 continue;
             joins.Insert(
                 0,
                 new()
                 {
-                    race = race,
-                    serial = serial,
-                    phase = phase,
+                    race = settling.Race,
+                    serial = settling.Serial,
+                    phase = settling.Phase,
                     conditionId = condition.id,
                     time = env.Now,
                 }
@@ -227,4 +242,7 @@ public static partial class RaceTrial
         }
         await env.UploadDirtyData();
     }
+
+    /// <summary>One phase of one running of a race, which a player is settled for once.</summary>
+    private readonly record struct PhaseOfRace(int Race, int Serial, int Phase);
 }

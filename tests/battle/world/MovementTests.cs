@@ -59,6 +59,25 @@ public class MovementTests : DrillGround
         }
     }
 
+    /// <summary>An obstacle fills only the middle of its cell, so a fighter may stand in its cell beside it.</summary>
+    [Theory]
+    [InlineData("2", -14, 0, -10, -4)]
+    [InlineData("3", 11, 0, 7, 4)]
+    public void AFighterReachesAGoalThatStandsInAnObstaclesCell(string terrain, float x, float z, float toX, float toZ)
+    {
+        var walker = Dummy(Party.Player);
+        LoadTerrain(terrain);
+        var (start, goal) = (new Vector3(x, 0, z), new Vector3(toX, 0, toZ));
+        var map = Data.terrainMap!;
+        map.worldToMap(goal, out var column, out var row);
+        Assert.Contains(row * map.mapSize.X + column, map.blocks);
+
+        World.PlaceFighter(walker, start);
+        Walk(walker, goal, ticks: 60);
+
+        Assert.True(Vector3.Distance(goal, Data.PositionOf(walker)) < 0.5f, $"Stuck at {Data.PositionOf(walker)}.");
+    }
+
     [Fact]
     public void ATerrainThatArrivesLateIsIgnored()
     {

@@ -22,7 +22,7 @@ public sealed class NewbieBannerTests : ViewTest
         Driver.WaitUntil(() => dummy.Children.Count == 1, "the banner");
         Assert.Equal(Loc.Get(Project.Sheet.hero.Row(hero).name), Driver.TextOf("dummy>txtName"));
 
-        Driver.Click("$4.99");
+        Driver.Click("$5");
         Driver.Wait(1);
         Assert.Single(dummy.Children);
 

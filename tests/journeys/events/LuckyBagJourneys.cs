@@ -83,6 +83,8 @@ public sealed class LuckyBagOpened : GameJourney
         WaitUntil(() => TextOf("orMultiple>txtAmount") == multiple, "the ten-draw price in the bag's tickets");
         Assert.Equal(single, TextOf("orSingle>txtAmount"));
         Assert.True(Shows("orMultiple>imgTicket") && !Shows("orMultiple>imgGem"), "Tickets pay, not gems.");
+        // Beside each price, what is held of the tickets that pay it rather than of the red ones counted above.
+        Assert.Equal($"({Tickets - 9} held)", TextOf("orMultiple>txtHeld"));
         Shot("new-year bag");
         Click("orMultiple");
         WaitFor("goContent");

@@ -70,6 +70,26 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_box_emptied_often_pays_what_it_gathered_over_the_whole_time()
+    {
+        var rates = idle.Row(idle.ids[0]);
+        player.Set(Keys.curStage, Utility.StageIdBase + rates.min_stage);
+        player.SetCount(Keys.GE, 0);
+        player.Call("ReceiveIdleBox");
+
+        // Each emptying gathers less than one gem.
+        var interval = TimeSpan.FromHours(0.5 / rates.gem);
+        for (var emptied = 0; emptied < 20; emptied++)
+        {
+            world.Time.Advance(interval);
+            player.Call("ReceiveIdleBox");
+        }
+
+        var carried = player.Load<List<float>>(Keys.idleBoxFloating)[1];
+        Assert.Equal(10, player.Count(Keys.GE) + carried, tolerance: 0.01);
+    }
+
+    [Fact]
     public void Idle_advertisements_keep_their_cooldown_and_daily_limit()
     {
         var cooldown = TimeSpan.FromSeconds(parameter.id_idle_box_ad_cooldown.Int());

@@ -108,6 +108,18 @@ public sealed class FiveWeeksTests : IDisposable
             Assert.Distinct(league.rewards.Select(earned => (earned.serial, earned.phase)));
             Assert.Equal([(1, 1), (2, 1), (3, 1)], firstRace.Select(earned => (earned.phase, earned.status)));
             Assert.Distinct(raceTrial.Select(earned => (earned.race, earned.serial, earned.phase)));
+
+            // Taking part in a race's first phase counts towards the head frames once, though its settlement ran twice.
+            var joins = player.Load<List<RaceTrialJoin>>(Keys.raceTrialJoins);
+            var counts = player.Load<Dictionary<string, int>>(Keys.conditionRankings);
+            Assert.Contains(joins, join => (join.race, join.serial) == (raceTrial[0].race, 1));
+            Assert.All(joins, join => Assert.Equal(1, join.phase));
+            Assert.Distinct(joins.Select(join => (join.race, join.serial, join.conditionId)));
+            Assert.All(
+                joins,
+                join =>
+                    Assert.Equal(joins.Count(other => other.conditionId == join.conditionId), counts[join.conditionId])
+            );
         }
     }
 

@@ -83,7 +83,11 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
     /// The two ways to open the bag on show, each priced in what the draw charges at the chosen payment: the bag's
     /// tickets (from ten draws on a tenth less) or gems, within the day's gem draws.
     /// </summary>
-    public static void ShowOpenButtons(ObjectReference view, Database database)
+    /// <remarks>
+    /// A screen that holds tickets of its own shows beside each price what is held of what pays it, as the count above
+    /// is of the other tickets.
+    /// </remarks>
+    public static void ShowOpenButtons(ObjectReference view, Database database, bool showHeld = false)
     {
         EventActivityHelper.GetGacha2Cost(database, out var ticketCost, out var gemCost);
         var (tickets, gems, payment, gemDraws) = (
@@ -110,6 +114,9 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
                 },
                 pressable: payment == PayWithTickets || payment == PayWithGems && gemDrawsLeft
             );
+            if (view.Sub(key).Show("txtHeld", showHeld))
+                view.Sub(key)
+                    .Format("txtHeld", CurrencyHelper.ConvertToDisplay(payment == PayWithTickets ? tickets : gems));
         }
         view.Show("goEffect", tickets < ticketCost * SingleDraws);
     }

@@ -25,8 +25,8 @@ public sealed class SetNewYearLuckyBagChooseHero() : ShowLuckyBagHeroes(HintKey)
 public sealed class PlayNewYearLuckyBagOpen : PlayLuckyBagOpen;
 
 /// <summary>
-/// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held and the
-/// price of both openings in what the draw charges.
+/// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held, and
+/// the price of both openings in what the draw charges, with what is held of that.
 /// </summary>
 [Input(VariableType.Node, "The lucky bag's view")]
 public sealed class SetNewYearLuckyBagInfo : ScreenAction
@@ -47,7 +47,7 @@ public sealed class SetNewYearLuckyBagInfo : ScreenAction
         var tickets = InventoryHelper.GetItemCount(Database, Inventory.LUCKY_BAG_TICKET);
         Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay((int)tickets));
         // Its bags are opened as the lucky bag screen pays for them, so the buttons show that price.
-        SetGacha2LuckyBagInfo.ShowOpenButtons(Parts, Database);
+        SetGacha2LuckyBagInfo.ShowOpenButtons(Parts, Database, showHeld: true);
 
         SetGacha2LuckyBagInfo.ShowHeroChoice(Parts, Database, SetNewYearLuckyBagChooseHero.HintKey);
         SetGacha2LuckyBagInfo.ShowExtraJackpot(Parts, Database);

@@ -100,7 +100,9 @@ public sealed class MainViews : Kit
                             .Scope("orReady"),
                         Marker("goNoBox")
                     )
-                    .Astride(Anchor.Top, 0, 10)
+                    // From the button's left edge rather than its middle: the button stands near the screen's edge,
+                    // and a pill wider than it would reach past it.
+                    .At(Anchor.TopLeft, -16, 42)
             );
 
     /// <summary>Whether the box is one of troops or of heroes.</summary>
