@@ -161,8 +161,10 @@ public sealed class LessonsPointOneAtATime : GameJourney
         WaitFor("The Realm");
         Click("orBounty");
         WaitForText("Coin bounty");
+        // Escape takes once the board has come to rest.
+        Wait(1);
         Back();
-        WaitFor("The Realm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.Headhunt), "the bounty board to close");
         Click("tabMain");
         WaitFor("goArena");
         Assert.False(Shows("goLand"), "The bounty has been seen.");
