@@ -81,7 +81,7 @@ public sealed class HeroTrialViews : Kit
                 Panel(
                         Tone.Night,
                         Stack(
-                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Grow(),
+                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Cover(),
                                 EmptyNote("goEmpty", Text.Trials.NobodyYet)
                             )
                             .Grow()
