@@ -26,7 +26,8 @@ public sealed class HeroTrialViews : Kit
                         Say(Formatted(Text.Common.UnlocksAtStage, Sheet.unlock.id_race_pvp_unlock_guess.value[0]))
                     )
                     .Open(AssetId.UIView.RaceTrialMain, "Show")
-            );
+            )
+            .Every(1, Step.Fill((parts, _) => SetTrialsEntryUIInfo.Tick(parts, Database)));
 
     /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>
     static Widget TrialPanel(string key, string icon, string title, string info, string? click)
