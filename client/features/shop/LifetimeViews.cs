@@ -75,8 +75,9 @@ public sealed class LifetimeViews : Kit
 
     static int Tab(Fsm fsm) => Cast.ToInt(fsm[TabVariable]);
 
+    // The dot keeps a room of its own beside the caption, so that it covers no letter.
     static Widget TabCaption(string name, string tip) =>
-        Stack(Caption(name).FontSize(30), AlertDot(tip).At(Anchor.TopRight, -14, -6)).Size(200, 76);
+        Row(Caption(name).FontSize(30), AlertDot(tip).Size(30)).Padding(new Insets(0, 0, 26, 0)).Height(76);
 
     static Widget LifetimeRow() =>
         Card(

@@ -147,7 +147,8 @@ public sealed partial class ShopViews : Kit
                     .Grow()
             )
             .Spacing(24)
-            .Height(330);
+            // Tall enough for the title, a row of rewards and the buy button under them.
+            .Height(370);
 
     static Widget DailyStoreSection() =>
         Column(

@@ -122,7 +122,9 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("rival's army");
         Back();
         WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Assert.Equal(AssetId.UIView.Arena, Project.LobbyPages.Current);
         Back();
+        WaitFor("btnChallenge");
 
         Click("tabMain");
         WaitFor("btnFight");
@@ -151,9 +153,9 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         Back();
 
         Click("btnSeason");
-        WaitForText("Season shop");
+        WaitForText("Hall of glory");
         Shot("season");
-        Click("Season shop");
+        Click("Shop");
         WaitFor("cellSeasonShop");
         Shot("shop");
         Click("goExchange");
