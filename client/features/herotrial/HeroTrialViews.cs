@@ -343,11 +343,13 @@ public sealed class HeroTrialViews : Kit
         Popup(
                 Text.Trials.Rules,
                 Body(Text.Trials.HeroTrialHelp).Wrap().Width(860),
+                Section(Caption(Text.Trials.YourPlace)),
                 Stack(
                         ArenaViews.HelpRankRow().Key("goReward"),
                         Caption(Text.Trials.NoPlace).Muted().Wrap().Width(800).Key("goNoReward")
                     )
                     .Scope("orRankCurrent"),
+                Section(Caption(Text.Trials.EveryPlace)),
                 List("rankScroller", ArenaViews.HelpRankRow().Key("goRankReward")).Height(900)
             )
             .Flow(State("Show").Do<SetHeroTrialHelpRankRewards>(Self));
