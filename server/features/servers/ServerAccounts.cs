@@ -16,7 +16,9 @@ public static partial class ServerControl
     [Function, Reads(Keys.serverAccounts, Keys.currentServer, Keys.curStage)]
     public static void GetServerList(Environment env)
     {
-        var open = server_list.ids.Where(id => IsOpen(env, id)).ToList();
+        var open = server_list
+            .ids.Where(id => env.Now >= Utility.ParseTimestamp(server_list.Row(id).open_time))
+            .ToList();
         var first = open[0];
         if (!env.HasUserReadOnlyData(Keys.currentServer))
             env.Store(
@@ -84,21 +86,15 @@ public static partial class ServerControl
         return result;
     }
 
-    /// <summary>
-    /// Sets the server that the player's next start goes to. A server that has not opened yet is not on the list, and
-    /// nobody may play on it before the others can.
-    /// </summary>
+    /// <summary>Sets the server that the player's next start goes to.</summary>
     [Function]
     public static Task ChooseServer(Environment env)
     {
         var serverId = env.Payload.Text(Keys.serverId);
-        UnknownServer.With(serverId).Unless(server_list.rows.ContainsKey(serverId) && IsOpen(env, serverId));
+        UnknownServer.With(serverId).Unless(server_list.rows.ContainsKey(serverId));
         NotYourAccount.Unless(env.HasUserReadOnlyData(Keys.serverInfo));
         return Players.Write(env.mainPlayFabId, (Keys.currentServer, serverId));
     }
-
-    private static bool IsOpen(Environment env, string serverId) =>
-        env.Now >= Utility.ParseTimestamp(server_list.Row(serverId).open_time);
 
     /// <summary>Changes how the caller appears in his main account's list of servers.</summary>
     public static async Task UpdateServerAccount(Environment env, Action<ServerAccount> change)

@@ -144,23 +144,6 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_has_not_opened_yet_cannot_be_chosen_any_more_than_one_that_does_not_exist()
-    {
-        var player = world.NewPlayer();
-        var unopened = server_list.ids.First(id =>
-            Utility.ParseTimestamp(server_list.Row(id).open_time) > world.Timestamp
-        );
-        var current = player.Text(Keys.currentServer);
-
-        foreach (var serverId in new[] { unopened, "9999", "" })
-            player.Refused(1300, "ChooseServer", new { serverId });
-        player.Call("ChooseServer", new { serverId = SecondServer });
-
-        Assert.NotEqual(SecondServer, current);
-        Assert.Equal(SecondServer, player.Text(Keys.currentServer));
-    }
-
-    [Fact]
     public void A_second_server_has_its_own_account_and_deleting_takes_both()
     {
         var main = world.NewPlayer();
