@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -200,6 +201,13 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Click("orHeroTrial");
         WaitFor("MyRanking");
         Shot("hero trial");
+        // The board fills its panel, from the panel's top down.
+        var board = WaitFor("scroller");
+        Assert.Equal(
+            board.Parent!.Require<UIRect>().WorldBounds.Size.Y,
+            board.Require<UIRect>().WorldBounds.Size.Y,
+            1f
+        );
 
         Click("Fight");
         WaitFor("goMine");

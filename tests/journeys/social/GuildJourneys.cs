@@ -206,6 +206,18 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Click("orPass");
         WaitForText("Pass holders");
         Shot("pass");
+        // The first level's reward waits to be claimed, and its button leaves the amount in sight.
+        var claim = WaitFor("goFree>goReceive");
+        var amounts = FindAll("goFree>txtAmount").Where(amount => amount.IsWithin(claim.Parent!)).ToList();
+        Assert.NotEmpty(amounts);
+        Assert.All(
+            amounts,
+            amount =>
+                Assert.True(
+                    claim.Require<UIRect>().WorldBounds.Intersect(amount.Require<UIRect>().WorldBounds).IsEmpty,
+                    "The claim button covers the reward's amount."
+                )
+        );
         Back();
         WaitUntilGone("Pass holders");
 
