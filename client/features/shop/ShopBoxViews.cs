@@ -94,7 +94,8 @@ public sealed class ShopBoxViews : Kit
                 ShopViews.BuyButton("Box").Width(270)
             )
             .Spacing(10)
-            .Size(ShopViews.OfferWidth, 420)
+            // Tall enough that the buy button stands inside the box's panel.
+            .Size(ShopViews.OfferWidth, 460)
             .Scope();
 
     /// <summary>The shop's section of the recruit camp's draws.</summary>
