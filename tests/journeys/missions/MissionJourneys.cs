@@ -162,7 +162,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         WaitFor("btnFight");
         Assert.True(Shows("orNewNewbieMission>goTip"), "A newcomer mission that is done shows a dot.");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 1");
         Shot("newcomer");
 
         Collect("btnReceive");
@@ -207,7 +207,7 @@ public sealed class NewcomerBoxesOfChoice : NewcomerBoxes
     {
         WaitFor("btnFight");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 1");
         var fruits = Fruits.Sum(Stored.Count);
 
         Pick(FruitBox, AssetId.UIView.NewbieMissionChooseFruit, "fruit picker");
@@ -252,7 +252,7 @@ public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
         WaitFor("btnFight");
         Assert.True(Shows("orNewNewbieMission>goTip"), "Boxes that are ready light the newcomer weeks.");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 2");
         Assert.Equal(1, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).range);
 
         var blue = Stored.Count(WheelOfFortuneHelper.StarItems[1]);
