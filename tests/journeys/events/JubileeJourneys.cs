@@ -34,6 +34,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Assert.True(below > 0, "The jubilee's fortnight has more entries than the bar shows at once.");
         Drag("orRight>scrollRect", new Vector2(0, 2 * PlaySideBarAnim.ButtonPitch));
         WaitUntil(() => EntriesBelow() < below, "fewer entries to be counted below the bar");
+        Shot("lobby scrolled");
         OpenEntry("orAnniversaryFirst");
         WaitForView(AssetId.UIView.AnniversaryFirst);
         WaitFor(EpicHero);
