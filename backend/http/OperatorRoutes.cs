@@ -57,7 +57,7 @@ internal sealed class OperatorRoutes(BackendService backend)
             ? Segments.Among(audience)
             : throw new PlayFabException(PlayFabErrorCode.InvalidRequest, $"There is no segment {request.SegmentId}.");
         var size = Math.Clamp(request.MaxBatchSize ?? MostPlayersPerPage, 0, MostPlayersPerPage);
-        return backend.Transact<object>(async call =>
+        return backend.Read<object>(async call =>
         {
             var count = await call.Sql.Query("SELECT COUNT(*) FROM accounts WHERE " + among, row => row.GetInt64(0));
             var page = await call.Sql.Query(

@@ -5,6 +5,7 @@ using System.Text;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Quillmarch.Backend.Functions;
 using Quillmarch.Backend.Operations;
 using Shared;
 using JsonConvert = Newtonsoft.Json.JsonConvert;
@@ -17,6 +18,9 @@ public readonly record struct Reply(HttpStatusCode Status, string Json);
 public sealed class Router(BackendService backend)
 {
     public const int MaxBodyBytes = 256 * 1024;
+
+    /// <summary>The request header under which an operator's tool names a call that it may send again.</summary>
+    public const string CallIdHeader = "Idempotency-Key";
 
     private static readonly JsonSerializerSettings Reading = new()
     {
@@ -49,11 +53,12 @@ public sealed class Router(BackendService backend)
         );
     }
 
-    public async Task<Reply> Post(string path, string? bearer, string body)
+    /// <param name="callId">An operator's name for the call, the same in every attempt of it.</param>
+    public async Task<Reply> Post(string path, string? bearer, string body, string? callId = null)
     {
         try
         {
-            return new Reply(HttpStatusCode.OK, await Dispatch(path, bearer, body));
+            return new Reply(HttpStatusCode.OK, await Dispatch(path, bearer, body, callId));
         }
         catch (PlayFabException refusal)
         {
@@ -103,14 +108,14 @@ public sealed class Router(BackendService backend)
             _ => throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The argument must be a JSON object."),
         };
 
-    private async Task<string> Dispatch(string path, string? bearer, string body)
+    private async Task<string> Dispatch(string path, string? bearer, string body, string? callId)
     {
         switch (path.Split('/'))
         {
             case ["", "client", var operation]:
                 return JsonConvert.SerializeObject(await client.Run(operation, bearer, body));
             case ["", "functions", var name]:
-                return await (IsOperator(bearer) ? RunAsOperator(name, body) : RunAsPlayer(name, bearer, body));
+                return await (IsOperator(bearer) ? RunAsOperator(name, body, callId) : RunAsPlayer(name, bearer, body));
             case ["", "operator", var operation] when IsOperator(bearer):
                 return JsonConvert.SerializeObject(await operators.Run(operation, body));
             case ["", "operator", _]:
@@ -145,16 +150,27 @@ public sealed class Router(BackendService backend)
         }
     }
 
-    /// <summary>The function runs for the account that "PlayFabId" names, or for the title if there is none.</summary>
-    private Task<string> RunAsOperator(string name, string body) =>
-        backend.Transact(async call =>
+    /// <summary>
+    /// The function runs for the account that "PlayFabId" names, or for the title if there is none. A call that names
+    /// itself runs once however often it is sent: an attempt whose answer was lost may have committed.
+    /// </summary>
+    private Task<string> RunAsOperator(string name, string body, string? callId)
+    {
+        var guard = OperatorCallGuard.For(callId);
+        return backend.Transact(async call =>
         {
             var function = backend.Functions.Get(name);
             var argument = ParseArgument(body);
+            if (guard is not null && await guard.FindAnswer(call) is { } stored)
+                return stored;
             var playerId =
                 (argument.GetValue(Keys.PlayFabId, StringComparison.OrdinalIgnoreCase) as JValue)?.Value as string;
-            return (await backend.Functions.RunTrusted(call, function, playerId, argument)).Json;
+            var outcome = await backend.Functions.RunTrusted(call, function, playerId, argument);
+            if (outcome.Failure is null)
+                guard?.Remember(call, outcome.Json);
+            return outcome.Json;
         });
+    }
 
     private bool IsOperator(string? bearer) =>
         bearer is not null

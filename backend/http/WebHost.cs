@@ -70,7 +70,12 @@ public static class WebHost
         try
         {
             using var reader = new StreamReader(request.Body);
-            return await router.Post(request.Path.Value ?? "", bearer, await reader.ReadToEndAsync());
+            return await router.Post(
+                request.Path.Value ?? "",
+                bearer,
+                await reader.ReadToEndAsync(),
+                request.Headers[Router.CallIdHeader].FirstOrDefault()
+            );
         }
         catch (BadHttpRequestException unreadable)
         {

@@ -35,6 +35,7 @@ internal static class BackgroundWork
     private static async Task Clean(BackendService backend)
     {
         await Delete("DELETE FROM answers WHERE written < $1", ResendGuard.Memory);
+        await Delete("DELETE FROM operator_answers WHERE written < $1", OperatorCallGuard.Memory);
         await Delete("DELETE FROM tickets WHERE issued < $1", StoreOperations.TicketLifetime);
         await Delete("DELETE FROM events WHERE written < $1", EventLifetime);
 

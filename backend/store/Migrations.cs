@@ -186,5 +186,12 @@ internal static class Migrations
             INSERT INTO standings (name, place, player_id) SELECT name, place, player_id FROM statistics;
             DROP INDEX leaderboards
             """,
+        // The answers of operators' calls that a tool may send again, by the id that the tool gives each call.
+        """
+            CREATE TABLE operator_answers (
+                call_id TEXT PRIMARY KEY,
+                answer TEXT NOT NULL,
+                written BIGINT NOT NULL)
+            """,
     ];
 }

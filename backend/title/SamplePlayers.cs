@@ -194,40 +194,46 @@ internal static class SamplePlayers
             .Select((id, index) => (id, index))
             .GroupBy(player => player.index % GuildCount, player => player.id);
         foreach (var group in members)
-        {
-            var (name, shortName, type) = Guilds[group.Key];
-            var (founder, others) = (group.Last(), group.SkipLast(1));
-            await GiveFoundingGems(founder);
-            await Run(
-                nameof(Guild.CreateGuild),
-                founder,
-                new
-                {
-                    name,
-                    language = "en",
-                    badge = group.Key + 1,
-                }
-            );
-            var info = (await Players.Read(founder, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo);
-            var named = new { id = info.playfabId, guildId = info.id };
-            foreach (var member in others)
-                await Run(nameof(Guild.JoinGuild), member, named);
-            await Run(
-                nameof(Guild.UpdateGuildSetting),
-                founder,
-                new
-                {
-                    named.id,
-                    named.guildId,
-                    name,
-                    shortName,
-                    language = "en",
-                    intro = "",
-                    type,
-                    badge = group.Key + 1,
-                }
-            );
-        }
+            await FoundGuild(group.Key, founder: group.Last(), others: group.SkipLast(1));
+    }
+
+    /// <summary>
+    /// The founder pays for the guild and opens it. The others join before its settings are made, as the kind that they
+    /// choose may admit only those who apply.
+    /// </summary>
+    private static async Task FoundGuild(int index, string founder, IEnumerable<string> others)
+    {
+        var (name, shortName, type) = Guilds[index];
+        await GiveFoundingGems(founder);
+        await Run(
+            nameof(Guild.CreateGuild),
+            founder,
+            new
+            {
+                name,
+                language = "en",
+                badge = index + 1,
+            }
+        );
+        var info = (await Players.Read(founder, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo);
+        var named = new { id = info.playfabId, guildId = info.id };
+        foreach (var member in others)
+            await Run(nameof(Guild.JoinGuild), member, named);
+        await Run(
+            nameof(Guild.UpdateGuildSetting),
+            founder,
+            new
+            {
+                named.id,
+                named.guildId,
+                name,
+                shortName,
+                language = "en",
+                intro = "",
+                type,
+                badge = index + 1,
+            }
+        );
     }
 
     /// <summary>

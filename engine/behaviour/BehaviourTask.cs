@@ -8,27 +8,40 @@ public enum Status
     Running,
 }
 
-/// <summary>A node of a behaviour tree. A run is one start, updates until it stops running, and one end.</summary>
+/// <summary>
+/// A node of a behaviour tree. A run is one start, updates until it stops running, and one end. The task itself is
+/// the recipe; where its run stands (whether it runs, its counter) lies in its tree's slots, one after the other in
+/// the order of the tasks, so that a tick reads a few lines of them rather than a line of each task it looks at.
+/// </summary>
 public abstract class BehaviourTask
 {
     BehaviourTree? owner;
+    int index;
 
     public BehaviourTree Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is in no tree.");
 
-    public bool IsRunning { get; private set; }
+    public bool IsRunning => Slot.Running;
 
     public virtual IReadOnlyList<BehaviourTask> Children => [];
 
+    internal int SlotIndex => index;
+
+    /// <summary>This task's state in its tree. A tree numbers its tasks parents first, so a lone child is next.</summary>
+    private protected ref TaskSlot Slot => ref Owner.SlotAt(index);
+
+    /// <summary>The slot of the task that comes so many after this one in its tree.</summary>
+    private protected ref TaskSlot SlotAfter(int offset) => ref Owner.SlotAt(index + offset);
+
     public Status Tick()
     {
-        if (!IsRunning)
+        ref var slot = ref Slot;
+        if (!slot.Running)
             OnStart();
         var status = OnUpdate();
-        // Written only when it changes: a line that is only read need not be written back, and a tick walks
-        // hundreds of thousands of tasks.
+        // Written only when it changes: a line that is only read need not be written back.
         var running = status == Status.Running;
-        if (IsRunning != running)
-            IsRunning = running;
+        if (slot.Running != running)
+            slot.Running = running;
         if (!running)
             OnEnd();
         return status;
@@ -37,9 +50,10 @@ public abstract class BehaviourTask
     /// <summary>Ends the current run early, innermost task first.</summary>
     public void Abort()
     {
-        if (!IsRunning)
+        ref var slot = ref Slot;
+        if (!slot.Running)
             return;
-        IsRunning = false;
+        slot.Running = false;
         var children = Children;
         for (var i = 0; i < children.Count; i++)
             children[i].Abort();
@@ -57,12 +71,20 @@ public abstract class BehaviourTask
 
     protected static Status Result(bool success) => success ? Status.Success : Status.Failure;
 
-    internal void Attach(BehaviourTree tree)
+    internal void Attach(BehaviourTree tree, int position)
     {
         if (owner != null)
             throw new InvalidOperationException($"{GetType().Name} is used in two places; make one task for each.");
         owner = tree;
+        index = position;
     }
+}
+
+/// <summary>Where a task's run stands: whether it is under way, and a count of its own (a step, a repeat).</summary>
+struct TaskSlot
+{
+    public int Count;
+    public bool Running;
 }
 
 /// <summary>A task with one child. It decides whether the child may run, and what to report of it.</summary>
@@ -76,7 +98,8 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
 
     public override Status OnUpdate()
     {
-        if (!Child.IsRunning && !CanExecute())
+        // The child's slot is the next one, so asking whether it runs does not read the child.
+        if (!SlotAfter(1).Running && !CanExecute())
             return OverrideStatus(Status.Failure);
         var status = Child.Tick();
         if (status == Status.Running)

@@ -19,6 +19,9 @@ public sealed class BehaviourTree
 {
     readonly List<BehaviourTask> tasks = [];
     readonly HasReceivedEvent[] listeners;
+    readonly string[] listenedNames;
+    readonly int[] listenerSlots;
+    readonly TaskSlot[] slots;
 
     // A fighter's tree opens with a few steps and then settles in a loop that never ends. From then on a tick goes
     // straight to the loop, as the root would have sent it there and reported what it reports.
@@ -30,7 +33,12 @@ public sealed class BehaviourTree
         Root = root;
         Variables = variables ?? new Blackboard();
         Adopt(root);
+        slots = new TaskSlot[tasks.Count];
+        foreach (var task in tasks)
+            (task as InTurn)?.FindGates();
         listeners = [.. tasks.OfType<HasReceivedEvent>()];
+        listenedNames = Array.ConvertAll(listeners, listener => listener.EventName);
+        listenerSlots = Array.ConvertAll(listeners, listener => tasks.IndexOf(listener));
     }
 
     public string Name { get; init; } = "";
@@ -94,7 +102,11 @@ public sealed class BehaviourTree
     /// then the tasks of the steps it will tick. Each level reads only what the level before has fetched, so a
     /// caller that asks for the levels of trees further and further ahead keeps the processor from waiting.
     /// </summary>
-    public void PrefetchStart() => CacheHints.Prefetch(settled ?? Root);
+    public void PrefetchStart()
+    {
+        CacheHints.Prefetch(settled ?? Root);
+        CacheHints.Prefetch(slots);
+    }
 
     /// <inheritdoc cref="PrefetchStart"/>
     public void PrefetchSteps() => (settled as EveryTick)?.PrefetchSteps();
@@ -104,11 +116,14 @@ public sealed class BehaviourTree
 
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)
     {
-        foreach (var listener in listeners)
+        if (!IsEnabled)
+            return;
+        // The names lie side by side, so only a listener that hears the event is read.
+        for (var i = 0; i < listenedNames.Length; i++)
         {
-            if (Hears(listener, name))
+            if (listenedNames[i] == name)
             {
-                listener.Receive(argument1, argument2, argument3);
+                listeners[i].Receive(argument1, argument2, argument3);
                 HasHeard = true;
             }
         }
@@ -116,28 +131,30 @@ public sealed class BehaviourTree
 
     public void SendEvent(string name, int argument)
     {
-        foreach (var listener in listeners)
+        if (!IsEnabled)
+            return;
+        for (var i = 0; i < listenedNames.Length; i++)
         {
-            if (Hears(listener, name))
+            if (listenedNames[i] == name)
             {
-                listener.Receive(argument);
+                listeners[i].Receive(argument);
                 HasHeard = true;
             }
         }
     }
 
-    bool Hears(HasReceivedEvent listener, string name) => IsEnabled && listener.EventName == name;
+    internal ref TaskSlot SlotAt(int index) => ref slots[index];
 
     void ForgetEvents()
     {
         HasHeard = false;
-        foreach (var listener in listeners)
-            listener.Forget();
+        foreach (var slot in listenerSlots)
+            slots[slot].Count = 0;
     }
 
     void Adopt(BehaviourTask task)
     {
-        task.Attach(this);
+        task.Attach(this, tasks.Count);
         tasks.Add(task);
         foreach (var child in task.Children)
             Adopt(child);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 public abstract class Composite(BehaviourTask[] children) : BehaviourTask
@@ -16,7 +18,9 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>
 sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 {
-    int current;
+    // Null unless a child is a sequence that opens with a test that only reads: a selector of skills, each behind its
+    // cooldown, is asked by every fighter in every tick.
+    Gate[]? gates;
 
     /// <summary>
     /// The same steps in fewer tasks. A lone child stands for itself, and a child of the same kind gives its own children
@@ -43,7 +47,9 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     /// <summary>The loop that this turn has reached as its last child, and that will never end; else null.</summary>
     internal BehaviourTask? Settled =>
-        IsRunning && current == children.Length - 1 && children[current] is EveryTick { IsRunning: true } loop
+        Slot is { Running: true, Count: var current }
+        && current == children.Length - 1
+        && children[current] is EveryTick { IsRunning: true } loop
             ? loop
             : null;
 
@@ -51,21 +57,41 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     public override void OnStart()
     {
-        if (current != 0)
-            current = 0;
+        ref var slot = ref Slot;
+        if (slot.Count != 0)
+            slot.Count = 0;
     }
 
     public override Status OnUpdate()
     {
+        ref var current = ref Slot.Count;
         for (; current < children.Length; current++)
         {
-            var status = children[current].Tick();
+            var status = IsClosed(current) ? Status.Failure : children[current].Tick();
             if (status != goOn)
                 return status;
         }
 
         return goOn;
     }
+
+    /// <summary>Called once the tree has numbered its tasks.</summary>
+    internal void FindGates()
+    {
+        if (Array.TrueForAll(children, child => Guard.Before(child).IsNone))
+            return;
+        gates = Array.ConvertAll(children, child => new Gate(Guard.Before(child), child.SlotIndex));
+    }
+
+    bool IsClosed(int child)
+    {
+        if (gates is null)
+            return false;
+        ref readonly var gate = ref gates[child];
+        return !gate.Guard.IsNone && !Owner.SlotAt(gate.Slot).Running && !gate.Guard.Holds;
+    }
+
+    readonly record struct Gate(Guard Guard, int Slot);
 }
 
 /// <summary>Like <see cref="InTurn"/>, but asks the earlier children again each tick and aborts a later one.</summary>
@@ -89,13 +115,12 @@ sealed class Reactive(Status goOn, BehaviourTask[] children) : Composite(childre
 /// <summary>Runs its children side by side until one ends with <paramref name="decisive"/> or all have ended.</summary>
 sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(children)
 {
-    bool started;
-
-    public override void OnStart() => started = false;
+    public override void OnStart() => Slot.Count = 0;
 
     public override Status OnUpdate()
     {
         var running = false;
+        var started = Slot.Count != 0;
         foreach (var child in children)
         {
             if (started && !child.IsRunning)
@@ -110,7 +135,7 @@ sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(c
             running |= status == Status.Running;
         }
 
-        started = true;
+        Slot.Count = 1;
         return running ? Status.Running : Result(decisive == Status.Failure);
     }
 }
@@ -132,7 +157,7 @@ sealed class EveryTick : Composite
         foreach (ref var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!step.Running && (step.IsWaiting(Owner) || step.Guard?.Holds == false))
+            if (!step.Running && (step.IsWaiting(Owner) || !step.Guard.Holds))
                 continue;
             var running = step.Child.Tick() == Status.Running;
             if (step.Running != running)
@@ -155,15 +180,15 @@ sealed class EveryTick : Composite
         foreach (ref var step in steps.AsSpan())
         {
             if (step.Running || step.Trigger is null)
-                CacheHints.Prefetch((object?)step.Guard ?? step.Child);
+                CacheHints.Prefetch(step.Guard.First ?? step.Child);
         }
     }
 
-    struct Step(BehaviourTask child, HasReceivedEvent? trigger, IPureCondition? guard)
+    struct Step(BehaviourTask child, HasReceivedEvent? trigger, Guard guard)
     {
         public readonly BehaviourTask Child = child;
         public readonly HasReceivedEvent? Trigger = trigger;
-        public readonly IPureCondition? Guard = guard;
+        public readonly Guard Guard = guard;
         public bool Running;
 
         public readonly bool IsWaiting(BehaviourTree tree) =>
@@ -172,14 +197,69 @@ sealed class EveryTick : Composite
         public static Step Of(BehaviourTask child)
         {
             if (child is not InTurn { GoOn: Status.Success, Children: var steps })
-                return new(child, null, null);
+                return new(child, null, default);
             var tests = 0;
             while (tests < steps.Count && steps[tests] is IPureCondition)
                 tests++;
             var trigger = tests < steps.Count ? steps[tests] as HasReceivedEvent : null;
-            return new(child, trigger, tests > 0 ? (IPureCondition)steps[0] : null);
+            return new(child, trigger, Guard.Before(child));
         }
     }
+}
+
+/// <summary>
+/// The first test of a sequence, asked of every fighter in every tick by the task that holds the sequence. A flag or
+/// a comparison is read straight from its variables, which spares the read of the test itself; any other test is
+/// asked. A sequence that is not under way and whose guard fails could only fail, so it is passed over unread.
+/// </summary>
+readonly struct Guard
+{
+    readonly object? first;
+    readonly SharedFloat? bound;
+    readonly Kind kind;
+
+    Guard(Kind kind, object first, SharedFloat? bound = null) =>
+        (this.kind, this.first, this.bound) = (kind, first, bound);
+
+    enum Kind : byte
+    {
+        None,
+        Flag,
+        AtLeast,
+        Below,
+        Test,
+    }
+
+    /// <summary>What the guard reads first, to be fetched ahead.</summary>
+    public object? First => first;
+
+    public bool Holds =>
+        kind switch
+        {
+            Kind.None => true,
+            Kind.Flag => Unsafe.As<SharedBool>(first)!.Value,
+            Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.Value >= bound!.Value,
+            Kind.Below => Unsafe.As<SharedFloat>(first)!.Value < bound!.Value,
+            _ => Unsafe.As<IPureCondition>(first)!.Holds,
+        };
+
+    public bool IsNone => kind == Kind.None;
+
+    /// <summary>The guard of a sequence that begins with a test that only reads; none of any other task.</summary>
+    public static Guard Before(BehaviourTask task) =>
+        task is InTurn { GoOn: Status.Success, Children: [IPureCondition test, ..] } ? Of(test) : default;
+
+    static Guard Of(IPureCondition test) =>
+        test switch
+        {
+            IsSet flag => new(Kind.Flag, flag.Flag),
+            Comparing { IsBelow: var below } comparing => new(
+                below ? Kind.Below : Kind.AtLeast,
+                comparing.Value,
+                comparing.Bound
+            ),
+            _ => new(Kind.Test, test),
+        };
 }
 
 /// <summary>

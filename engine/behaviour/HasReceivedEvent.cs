@@ -3,8 +3,6 @@ namespace Quillmarch.Engine.Behaviour;
 /// <summary>Succeeds in the tick after its event reached the tree, and stores the event's arguments.</summary>
 public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 {
-    bool received;
-
     public string EventName => eventName;
 
     public SharedVariable? Argument1 { get; init; }
@@ -13,15 +11,14 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 
     public SharedVariable? Argument3 { get; init; }
 
-    internal bool IsReceived => received;
+    /// <summary>Kept as the count of the slot, which the tree clears without reading the task.</summary>
+    internal bool IsReceived => Slot.Count != 0;
 
-    public override Status OnUpdate() => Result(received);
-
-    internal void Forget() => received = false;
+    public override Status OnUpdate() => Result(IsReceived);
 
     internal void Receive(int argument)
     {
-        received = true;
+        Slot.Count = 1;
         if (Argument1 is SharedInt number)
             number.Value = argument;
         else if (Argument1 is SharedObject boxed)
@@ -30,7 +27,7 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 
     internal void Receive(object? argument1, object? argument2, object? argument3)
     {
-        received = true;
+        Slot.Count = 1;
         Store(Argument1, argument1);
         Store(Argument2, argument2);
         Store(Argument3, argument3);

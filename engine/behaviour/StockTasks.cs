@@ -9,18 +9,16 @@ sealed class Remap(BehaviourTask child, Status onSuccess, Status onFailure) : De
 /// <summary>Runs its child a number of times, at most one run a tick, and fails with it.</summary>
 sealed class Repeater(SharedInt count, BehaviourTask child) : Decorator(child)
 {
-    int done;
-
-    public override void OnStart() => done = 0;
+    public override void OnStart() => Slot.Count = 0;
 
     public override Status OnUpdate()
     {
-        if (done >= count.Value)
+        if (Slot.Count >= count.Value)
             return Status.Success;
         var status = Child.Tick();
         if (status != Status.Success)
             return status;
-        return ++done < count.Value ? Status.Running : Status.Success;
+        return ++Slot.Count < count.Value ? Status.Running : Status.Success;
     }
 }
 
@@ -32,6 +30,8 @@ sealed class Condition(Func<bool> test) : BehaviourTask
 /// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
 sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 {
+    internal SharedBool Flag => flag;
+
     public bool Holds => flag.Value;
 
     public override Status OnUpdate() => Result(Holds);
@@ -40,6 +40,12 @@ sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
 sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : BehaviourTask, IPureCondition
 {
+    internal SharedFloat Value => value;
+
+    internal SharedFloat Bound => bound;
+
+    internal bool IsBelow => below;
+
     public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
 
     public override Status OnUpdate() => Result(Holds);

@@ -209,6 +209,37 @@ public sealed class AccessTests : IDisposable
         Assert.Equal(world.Timestamp, (long)player.Call("Count").Json["now"]!);
     }
 
+    [Theory]
+    [InlineData(Hosting.Http)]
+    [InlineData(Hosting.Http | Hosting.Postgres)]
+    public async Task An_operators_call_sent_again_under_its_id_is_done_once_unless_it_failed(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        async Task<string> Note(string note, string callId)
+        {
+            var (status, text) = await Post(world, "functions/TaskNote", $$"""{"note":"{{note}}"}""", callId);
+            Assert.True(status == HttpStatusCode.OK, text);
+            return text;
+        }
+
+        world.SetTitle("failing", "b");
+        var first = await Note("a", "call-1");
+        var again = await Note("a", "call-1");
+        await Note("a", "call-2");
+        var refused = await Note("b", "call-3");
+        world.SetTitle("failing", "none");
+        var retried = await Note("b", "call-3");
+        var (status, _) = await Post(world, "functions/TaskNote", "{}", new string('x', 101));
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(refused, retried);
+        Assert.Equal(
+            ["a", "a", "b"],
+            Regex.Matches(world.TitleText("diary")!, @"(\w+)@").Select(entry => entry.Groups[1].Value)
+        );
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+    }
+
     [Fact]
     public async Task The_operator_reads_a_segment_of_players_page_by_page()
     {
@@ -258,11 +289,22 @@ public sealed class AccessTests : IDisposable
         );
     }
 
-    private async Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body)
+    private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>
+        Post(world, path, body, bearer: bearer);
+
+    private static async Task<(HttpStatusCode Status, string Text)> Post(
+        World world,
+        string path,
+        string body,
+        string? callId = null,
+        string? bearer = World.OperatorKey
+    )
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body) };
         request.Headers.Authorization = bearer is null ? null : new AuthenticationHeaderValue("Bearer", bearer);
         request.Headers.ExpectContinue = true;
+        if (callId is not null)
+            request.Headers.Add(Router.CallIdHeader, callId);
         using var response = await world.Http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }

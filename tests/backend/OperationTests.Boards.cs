@@ -125,8 +125,9 @@ public partial class OperationTests
             world.Backend.Store.Transact(sql =>
             {
                 sql.Write("DROP TABLE standings");
+                sql.Write("DROP TABLE operator_answers");
                 sql.Write("CREATE INDEX leaderboards ON statistics (name, place, player_id)");
-                sql.Write("DELETE FROM migrations WHERE version = 4");
+                sql.Write("DELETE FROM migrations WHERE version >= 4");
                 return Task.CompletedTask;
             })
         );

@@ -198,7 +198,8 @@ public sealed class World : IDisposable
             var reply = await router.Post(
                 request.RequestUri!.AbsolutePath,
                 request.Headers.Authorization?.Parameter,
-                body
+                body,
+                request.Headers.TryGetValues(Router.CallIdHeader, out var callIds) ? callIds.FirstOrDefault() : null
             );
             return new HttpResponseMessage(reply.Status) { Content = new StringContent(reply.Json, Encoding.UTF8) };
         }

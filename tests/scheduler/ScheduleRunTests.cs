@@ -116,6 +116,54 @@ public sealed class ScheduleRunTests : IDisposable
         Assert.StartsWith("[內部開發] 排程 [Broken] 執行完成", log[2]);
     }
 
+    /// <summary>Hands every call to the backend, and loses the answer of the first as a timeout would.</summary>
+    sealed class LosesFirstAnswer : DelegatingHandler
+    {
+        public int Calls;
+
+        public LosesFirstAnswer()
+            : base(new SocketsHttpHandler()) { }
+
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancel
+        )
+        {
+            var answer = await base.SendAsync(request, cancel);
+            if (Interlocked.Increment(ref Calls) > 1)
+                return answer;
+            answer.Dispose();
+            throw new TaskCanceledException("The request timed out.");
+        }
+    }
+
+    [Fact]
+    public void A_call_that_was_done_before_its_answer_was_lost_is_not_done_again_when_it_is_tried_again()
+    {
+        var trial = world.Title<CurrentRaceTrial>(Keys.currentRaceTrial);
+        var lossy = new LosesFirstAnswer();
+        var start = Local(2030, 1, 7, 7, 0);
+        var schedule = new TaskRuntime.ExecuteSchedule
+        {
+            name = "Next race",
+            scheduledStart = StartAt(start),
+            scheduledDuration = 7,
+            tasks = [new() { functionName = "TaskResetRaceTrialSerial", functionArguments = """{"phase":3}""" }],
+        };
+        using var rig = new Rig(Local(2030, 1, 7, 6, 58), production: false, [schedule], Backend, lossy);
+        rig.At(start.AddSeconds(1));
+        rig.FramesUntil(() => rig.Logged.Any(line => line.Contains("執行完成")));
+
+        var moved = world.Title<CurrentRaceTrial>(Keys.currentRaceTrial);
+        Assert.Equal(2, lossy.Calls);
+        Assert.Equal(trial.nextId, moved.id);
+        Assert.Equal(trial.serials.Sum() + 1, moved.serials.Sum());
+        Assert.Contains(
+            "TaskResetRaceTrialSerial: done for the title.",
+            File.ReadAllText(Directory.GetFiles(rig.TaskLogs).Single())
+        );
+    }
+
     [Fact]
     public void A_task_is_run_at_once_from_the_panel_after_its_confirmation()
     {

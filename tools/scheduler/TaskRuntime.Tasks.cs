@@ -211,7 +211,10 @@ public sealed partial class TaskRuntime
 
     static string Reason(Task task) => task.Exception?.GetBaseException().Message ?? "it was cancelled";
 
-    /// <summary>Calls a server function, trying again at once after a failure, up to ten attempts in all.</summary>
+    /// <summary>
+    /// Calls a server function, trying again at once after a failure, up to ten attempts in all. Every attempt carries
+    /// the request's call id, so that one whose answer was lost after the backend had done its work is not done twice.
+    /// </summary>
     internal void ExecuteFunction(
         FunctionRequest request,
         Action<FunctionResult> onSuccess,

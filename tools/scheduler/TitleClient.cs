@@ -7,7 +7,14 @@ using Newtonsoft.Json.Linq;
 namespace Quillmarch.Scheduler;
 
 /// <summary>A call of a server function, for the title as a whole or for one player.</summary>
-public sealed record FunctionRequest(string Address, string Key, string FunctionName, JObject Argument);
+public sealed record FunctionRequest(string Address, string Key, string FunctionName, JObject Argument)
+{
+    /// <summary>
+    /// Names the call to the backend, the same in every attempt: an attempt whose answer was lost may have done its
+    /// work, and the backend answers the next one with what that one answered instead of doing it again.
+    /// </summary>
+    public string CallId { get; init; } = Guid.NewGuid().ToString("N");
+}
 
 /// <summary>What a server function answered; <see cref="Failure"/> is set when it reported a failure of its own.</summary>
 public sealed record FunctionResult(JToken Answer)
@@ -32,12 +39,20 @@ public sealed record FunctionError(int HttpStatus, string Message);
 /// <summary>Reaches the titles' backends with their operator keys.</summary>
 public sealed partial class TitleClient(HttpClient http)
 {
+    /// <summary>The header under which the backend expects a call's id.</summary>
+    public const string CallIdHeader = "Idempotency-Key";
+
     public async Task<(FunctionResult? Result, FunctionError? Error)> Execute(FunctionRequest request)
     {
         try
         {
             var address = new Uri(new Uri(request.Address.TrimEnd('/') + "/"), "functions/" + request.FunctionName);
-            var (status, body) = await Post(address, request.Key, request.Argument.ToString(Formatting.None));
+            var (status, body) = await Post(
+                address,
+                request.Key,
+                request.Argument.ToString(Formatting.None),
+                request.CallId
+            );
             if (status is < 200 or > 299)
                 return (null, new FunctionError(status, ErrorText(body)));
             return (new FunctionResult(Parse(body)), null);
@@ -101,13 +116,15 @@ public sealed partial class TitleClient(HttpClient http)
         return Parse(body) as JObject ?? throw new JsonException($"{operation} answered no object.");
     }
 
-    async Task<(int Status, string Body)> Post(Uri address, string key, string json)
+    async Task<(int Status, string Body)> Post(Uri address, string key, string json, string? callId = null)
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, address)
         {
             Content = new StringContent(json, Encoding.UTF8, "application/json"),
         };
         message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
+        if (callId is not null)
+            message.Headers.Add(CallIdHeader, callId);
         using var response = await http.SendAsync(message);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }

@@ -298,16 +298,20 @@ public sealed partial class ArenaViews
                 Tabs("tab", [Label(Text.Arena.Classes), Label(Text.Arena.MasterPlaces)]),
                 Body(Text.Arena.HelpText).Wrap().Width(860),
                 Column(
+                        Section(Caption(Text.Arena.YourClass)),
                         HelpClassRow().Scope("orScoreCurrent"),
+                        Section(Caption(Text.Arena.EveryClass)),
                         List("scoreScroller", HelpClassRow().Key("goScoreReward")).Height(820)
                     )
                     .ShownWhen("tab", 0),
                 Column(
+                        Section(Caption(Text.Arena.YourPlace)),
                         Stack(
                                 HelpRankRow().Key("goReward"),
                                 Caption(Text.Arena.NotMaster).Muted().Wrap().Width(800).Key("goNoReward")
                             )
                             .Scope("orRankCurrent"),
+                        Section(Caption(Text.Arena.EveryPlace)),
                         List("rankScroller", HelpRankRow().Key("goRankReward")).Height(820)
                     )
                     .ShownWhen("tab", 1)

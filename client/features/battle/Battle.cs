@@ -89,6 +89,7 @@ public sealed class Battle
     public DateTime startTime;
     public bool battlingFlag;
     public BattlePlan? plan; // how the battle on screen is run
+    public (string? Page, string[][] Views) enteredFrom = (null, []); // the lobby as it was, for a plan that returns there
     public AutoContinue autoContinueState;
     public bool isWarmedUp; // a battle has run in this session
     public Action? behindCurtain; // what is to happen once the curtain hides the screen

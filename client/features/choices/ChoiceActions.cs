@@ -134,6 +134,7 @@ public sealed class SetCommonChooseMiscellaneous : ShowChoices
         var chosen = Database.commonSelect.selected.TryGetValue(row.id, out var choice);
         Parts.Show("btnUse", chosen);
         Parts.Show("btnCantUse", !chosen);
+        Parts.LookIdle("btnCantUse", true);
         if (chosen)
             Parts.Part("goChooseID").Name = $"{choice}";
     }

@@ -41,7 +41,7 @@ public sealed class ChoiceViews : Kit
                 Marker("goChooseID"),
                 Footer(
                     PrimaryButton(Text.Common.Confirm, "Close").Key("btnUse"),
-                    Button(Text.Common.Confirm, Say(Text.Choices.ChooseOne)).Key("btnCantUse")
+                    PrimaryButton(Text.Common.Confirm, Say(Text.Choices.ChooseOne)).Key("btnCantUse")
                 )
             )
             .Flow(

@@ -136,7 +136,10 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
         RecruitCampHelper.SetPurchaseCurrencyIcon(currency, Parts);
         var hasBonus = RecruitCampHelper.GetPoolReward(row, false, out var bonus);
         if (Parts.Show("goMedal", hasBonus))
-            Parts.SetText("txtMedalAmount", $"x{bonus!.amount[0]}");
+            Parts.SetText(
+                "txtMedalAmount",
+                $"x{Cast.ToLong(bonus!.amount[0]) * RecruitCampHelper.MultipleBonusTimes(row, Database)}"
+            );
         RecruitCampHelper.SetRewardsPool_1(Database, row.id, Parts.Sub("orRewards"));
         var tutorial =
             UserDataHelper.GetCurrentStageLevel(Database) == TutorialStage

@@ -125,6 +125,16 @@ public static partial class RecruitCampHelper
         return rewardRow is not null;
     }
 
+    /// <summary>
+    /// How many times a multiple draw's bonus comes with it: once for every draw of the pool's own size that the draw
+    /// size adds, as the server grants it.
+    /// </summary>
+    public static int MultipleBonusTimes(card_draw_row row, Database database)
+    {
+        GetPoolCurrencyInfo(row, false, database, out var cards, out _, out _);
+        return Math.Max(1, cards / Math.Max(1, row.draw_2));
+    }
+
     /// <summary>Whether the coins pay for the troop pool's multiple draw at this size.</summary>
     public static bool CanAffordTroopSize(int size, Database database)
     {

@@ -15,10 +15,12 @@ public sealed class CardDraw : BaseAPI
     protected override void Run()
     {
         var (pool, type) = (String(0), Int(1));
+        // The draw size grows the multiple draws alone: a single draw is priced as one card, and would be charged as
+        // many as the size if the size went with it.
         var multiplier =
-            pool == RecruitCampHelper.TroopPool && type == Multiple
-                ? RecruitCampHelper.TroopMultiplier
-                : RecruitCampHelper.Multiplier;
+            type != Multiple ? 1
+            : pool == RecruitCampHelper.TroopPool ? RecruitCampHelper.TroopMultiplier
+            : RecruitCampHelper.Multiplier;
         SendRequest(
             new()
             {

@@ -50,6 +50,7 @@ public sealed class SetRecruitCampMultiplePool_1_Info : ScreenAction
         RecruitCampHelper.SetRecruitCampMultiplePool_1(Database, Parts);
         Parts.Hide("goReward");
         var row = card_draw.Row(RecruitCampHelper.FirstPoolId(Database));
+        var times = RecruitCampHelper.MultipleBonusTimes(row, Database);
         var parts = Parts;
         CardReveal.Start(
             parts,
@@ -58,7 +59,7 @@ public sealed class SetRecruitCampMultiplePool_1_Info : ScreenAction
             {
                 if (!RecruitCampHelper.GetPoolReward(row, false, out var bonus))
                     return;
-                ShopHelper.SetReward(bonus!, 0, parts.Sub("goReward"));
+                ShopHelper.SetReward(bonus!, 0, parts.Sub("goReward"), times);
                 parts.Show("goReward");
             }
         );

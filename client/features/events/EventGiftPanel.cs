@@ -4,12 +4,15 @@ namespace Project;
 
 /// <summary>
 /// The three gift packages that an event sells beside its board, as the dice board and the treasure hunt show them:
-/// each a slot of "orItems" with the amount of its first reward, its value badge, its price, its limit and whether it
-/// is sold out.
+/// each a slot of "orItems" with the amount of its first reward and the rest of what it holds, its value badge, its
+/// price, its limit and whether it is sold out.
 /// </summary>
 public static class EventGiftPanel
 {
     public const int Slots = 3;
+
+    /// <summary>How many rewards a package shows below its headline amount.</summary>
+    public const int MoreRewards = 2;
 
     /// <summary>The gift rows of the event's packages, in the table's order.</summary>
     public static gift_row[] Rows(RunningEvent eventGift) =>
@@ -40,6 +43,7 @@ public static class EventGiftPanel
                 "txtName",
                 $"x{CurrencyHelper.ConvertToDisplay(Cast.ToLong(first?.amount.FirstOrDefault(), 0))}"
             );
+            ShopHelper.SetRewards(slot.Subs("orMore"), row.gift_reward.Skip(1).Take(MoreRewards));
             GiftPackageCell.SetValue(slot, row);
             ShopHelper.SetBuyButton(row.product_id, slot.Sub("orBuy"));
             ShopHelper.SetLimitedDisplay(slot.Part("txtLimited"), row, package.limit);
@@ -64,6 +68,7 @@ public sealed class EventGiftViews : Kit
                     )
                     .Size(200),
                 Heading("txtName").MayBeEmpty(),
+                RewardSlots(EventGiftPanel.MoreRewards, 100, key: "orMore"),
                 Caption("txtLimited").Muted().MayBeEmpty(),
                 Stack(
                         SmallButton(

@@ -26,15 +26,9 @@ public sealed class SetFruitFarmInfo : ScreenAction
         if (FruitFarmHelper.HasFields(Database))
         {
             var start = UserDataHelper.ConvertToDateTime(FruitFarmHelper.GetEarliestStartTime(Database));
-            var capacity = UserDataHelper.ConvertToDateTime(farm.maxTime) - start;
-            var stored = UserDataHelper.ServerNow(Database) - start;
-            // Read as the harvest's gathered time and the other clocks read, so that half an hour shows as such.
-            Parts.Localize(
-                "txtInfo",
-                Text.Farm.Stored,
-                Countdown.Format(stored < capacity ? stored : capacity),
-                Countdown.Format(capacity)
-            );
+            var capacity = (float)(UserDataHelper.ConvertToDateTime(farm.maxTime) - start).TotalHours;
+            var stored = Math.Clamp((float)(UserDataHelper.ServerNow(Database) - start).TotalHours, 0, capacity);
+            Parts.Localize("txtInfo", Text.Farm.Stored, (int)stored, (int)capacity);
         }
 
         var hours = (int)parameter.id_elf_tree_ad_reward.value_float;

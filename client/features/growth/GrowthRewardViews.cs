@@ -35,7 +35,12 @@ public sealed class GrowthRewardViews : Kit
             .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
                 State("Show").Do<SetGrowthRewards>(Self),
-                State("Refresh").Do<RefreshGrowthReward>(Self).Do<SendGrowthRewardChangedEvent>().Then("Shown"),
+                // A claim may have reached the level that a word on the screen still asks for.
+                State("Refresh")
+                    .Raise(Notification.CloseTip)
+                    .Do<RefreshGrowthReward>(Self)
+                    .Do<SendGrowthRewardChangedEvent>()
+                    .Then("Shown"),
                 State("Shown"),
                 State("Level")
                     .Set("level", ClickedName)
@@ -68,7 +73,10 @@ public sealed class GrowthRewardViews : Kit
                     reward.Row(player_level.Row(Cast.ToString(fsm["level"])).reward) is var prize
                     && EnumHelper.ParseRewardType(prize.reward_type) == RewardTypeHotfix.gacha
                     && !Database.Current.account.levelRewards.Contains(prize.id),
-                Do<SetChestTipInfo>(Part("orChestTip"), Var("level")).Show("orChestTip").Then("Shown")
+                Do<SetChestTipInfo>(Part("orChestTip"), Var("level"))
+                    .Raise(Notification.CloseTip)
+                    .Show("orChestTip")
+                    .Then("Shown")
             )
             .If(
                 fsm =>

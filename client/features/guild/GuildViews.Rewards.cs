@@ -138,15 +138,16 @@ public sealed partial class GuildViews
             )
             .Height(PassRowHeight - 16);
 
+    // The claim button sits below the rewards, so that it leaves their amounts in sight.
     static Widget PassSide(string key) =>
         Stack(
-                RewardSlots(2, 120),
+                RewardSlots(2, 120).At(Anchor.Top, 0, 10),
                 Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
-                SmallButton(Text.Common.Claim, "Claim", Tone.Green).Astride(Anchor.Bottom, 0, -10).Key("goReceive"),
+                SmallButton(Text.Common.Claim, "Claim", Tone.Green).At(Anchor.Bottom, 0, 6).Key("goReceive"),
                 Claimed("goReceived"),
                 Veil("goLock", Icon("lock", 60).At(Anchor.Right, -12, 0))
             )
-            .Width(300)
+            .Size(300, PassRowHeight - 60)
             .Scope(key);
 
     [View]

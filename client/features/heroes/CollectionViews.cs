@@ -48,7 +48,8 @@ public sealed class CollectionViews : Kit
                             )
                             .Add(
                                 Glow(300).Opacity(0.5f).At(Anchor.Right, 30, 0).Hidden().Key("effectReward"),
-                                Claimed("Received"),
+                                // The tick stands on the reward taken, clear of the bonus's name.
+                                Veil("Received", Icon("check", 84).At(Anchor.Right, -36, 0)),
                                 Veil("imgDark")
                             )
                             .Key("CollectionAdditionCell")

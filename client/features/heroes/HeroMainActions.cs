@@ -23,8 +23,9 @@ public sealed class SetHeroMainUIInfo : ScreenAction
 
         Parts.ShowOnly("tabFocus", tab);
         Parts.ShowWhere("tabNonFocus", index => index != tab);
-        if (tab != CollectionTab)
-            Parts.Show("imgCollectionHint", CollectionPages.Any(other => HasReward(other)));
+        // The open tab wears no dot, as the open page of the collection does not; another one's goes once its
+        // rewards are taken.
+        Parts.Show("imgCollectionHint", tab != CollectionTab && CollectionPages.Any(other => HasReward(other)));
 
         switch (tab)
         {

@@ -150,10 +150,16 @@ public sealed class TroopInfoViews : Kit
                     Stat("orCnt", "troops")
                 ),
                 Section(Label(Text.Heroes.AttackType)),
-                Fact(Row(Picture("imgIcon", 56), Caption("txtName")).Spacing(10), Label("txtValue")).Template("goStat")
+                StatLine()
             )
             .Spacing(12)
             .Scope("orBasic");
+
+    /// <summary>One figure of a list, its value kept clear of the scroll bar at the right.</summary>
+    static Widget StatLine() =>
+        Fact(Row(Picture("imgIcon", 56), Caption("txtName")).Spacing(10), Label("txtValue"))
+            .Padding(new Insets(0, 0, 30, 0))
+            .Template("goStat");
 
     static Widget Stat(string key, string icon) =>
         Well(
@@ -173,7 +179,7 @@ public sealed class TroopInfoViews : Kit
                         Column(Heading("txtName").Left(), Body("txtDes").Left()).Grow()
                     )
                     .Spacing(20),
-                Fact(Row(Picture("imgIcon", 56), Caption("txtName")).Spacing(10), Label("txtValue")).Template("goStat"),
+                StatLine(),
                 upgrade
                     ? Column(
                             Row(

@@ -112,7 +112,7 @@ public sealed class SetTrialsEntryUIInfo : ScreenAction
             return;
         }
         panel.Hide("Front");
-        CountDown(panel.Part("txtRemains"), now, HeroTrialHelper.CalculateSeasonEndTime(Database, now));
+        CountDown(panel.Part("txtRemains"), now, HeroTrialEnd(Database, now));
         var champion = Database.heroTrial.lastSeasonChampion;
         ShowChampion(panel, champion.id != "" ? champion : null, champion.winningCount);
         panel.Show(
@@ -137,13 +137,7 @@ public sealed class SetTrialsEntryUIInfo : ScreenAction
         else
         {
             panel.Hide("Front");
-            var end = phase switch
-            {
-                1 => trial.end_1,
-                2 => trial.end_2,
-                _ => trial.end_3,
-            };
-            CountDown(panel.Part("txtRemains"), now, RaceTrialHelper.GetNextTime(now, end));
+            CountDown(panel.Part("txtRemains"), now, RacePhaseEnd(Database, now));
             var champion = trial.champions.FirstOrDefault(entry => entry.race == race && entry.phase == 3);
             ShowChampion(panel, champion, champion?.winningCount ?? 0);
             panel.Show(
@@ -157,6 +151,35 @@ public sealed class SetTrialsEntryUIInfo : ScreenAction
     }
 
     static object[] Left(DateTime now, DateTime until) => [Countdown.Format(until - now)];
+
+    static DateTime HeroTrialEnd(Database database, DateTime now) =>
+        HeroTrialHelper.CalculateSeasonEndTime(database, now);
+
+    static DateTime RacePhaseEnd(Database database, DateTime now)
+    {
+        var trial = database.raceTrial;
+        var end = RaceTrialHelper.GetCurrentPhase(database, now) switch
+        {
+            1 => trial.end_1,
+            2 => trial.end_2,
+            _ => trial.end_3,
+        };
+        return RaceTrialHelper.GetNextTime(now, end);
+    }
+
+    /// <summary>Writes the time left anew on each panel that shows it, so that the clocks go on counting.</summary>
+    public static void Tick(ObjectReference entry, Database database)
+    {
+        var now = UserDataHelper.ServerNow(database);
+        (string Panel, Func<Database, DateTime, DateTime> End)[] clocks =
+        [
+            ("orHeroTrial", HeroTrialEnd),
+            ("orRaceTrial", RacePhaseEnd),
+        ];
+        foreach (var (key, end) in clocks)
+            if (entry.Sub(key).Part("txtRemains") is { ActiveInHierarchy: true } label)
+                CountDown(label, now, end(database, now));
+    }
 
     static void CountDown(Node label, DateTime now, DateTime until)
     {

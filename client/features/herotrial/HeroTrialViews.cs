@@ -26,7 +26,8 @@ public sealed class HeroTrialViews : Kit
                         Say(Formatted(Text.Common.UnlocksAtStage, Sheet.unlock.id_race_pvp_unlock_guess.value[0]))
                     )
                     .Open(AssetId.UIView.RaceTrialMain, "Show")
-            );
+            )
+            .Every(1, Step.Fill((parts, _) => SetTrialsEntryUIInfo.Tick(parts, Database)));
 
     /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>
     static Widget TrialPanel(string key, string icon, string title, string info, string? click)
@@ -81,7 +82,7 @@ public sealed class HeroTrialViews : Kit
                 Panel(
                         Tone.Night,
                         Stack(
-                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Grow(),
+                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Cover(),
                                 EmptyNote("goEmpty", Text.Trials.NobodyYet)
                             )
                             .Grow()
@@ -314,7 +315,7 @@ public sealed class HeroTrialViews : Kit
                 Text.Trials.Battles,
                 Stack(
                     List("scroller", ArenaViews.HistoryRow().Key("goHistoryCell")).Height(1150),
-                    EmptyNote("goNoRecord", Text.Arena.NoBattles)
+                    EmptyNote("goNoRecord", Text.Trials.NoBattles)
                 )
             )
             .Flow(
@@ -343,11 +344,13 @@ public sealed class HeroTrialViews : Kit
         Popup(
                 Text.Trials.Rules,
                 Body(Text.Trials.HeroTrialHelp).Wrap().Width(860),
+                Section(Caption(Text.Trials.YourPlace)),
                 Stack(
                         ArenaViews.HelpRankRow().Key("goReward"),
                         Caption(Text.Trials.NoPlace).Muted().Wrap().Width(800).Key("goNoReward")
                     )
                     .Scope("orRankCurrent"),
+                Section(Caption(Text.Trials.EveryPlace)),
                 List("rankScroller", ArenaViews.HelpRankRow().Key("goRankReward")).Height(900)
             )
             .Flow(State("Show").Do<SetHeroTrialHelpRankRewards>(Self));

@@ -240,7 +240,8 @@ public sealed class EventPackageViews : Kit
                     .Spacing(12)
                     .Grow()
             )
-            .Height(330);
+            // Tall enough for the title, a row of rewards and the buy button under them.
+            .Height(370);
 
     /// <summary>The tab of a ladder of payments, with its red dot in the corner, clear of the caption.</summary>
     internal static Widget PaymentsTab() =>

@@ -75,8 +75,9 @@ public sealed class LifetimeViews : Kit
 
     static int Tab(Fsm fsm) => Cast.ToInt(fsm[TabVariable]);
 
+    // The dot keeps a room of its own beside the caption, so that it covers no letter.
     static Widget TabCaption(string name, string tip) =>
-        Stack(Caption(name).FontSize(30), AlertDot(tip).At(Anchor.TopRight, -14, -6)).Size(200, 76);
+        Row(Caption(name).FontSize(30), AlertDot(tip).Size(30)).Padding(new Insets(0, 0, 26, 0)).Height(76);
 
     static Widget LifetimeRow() =>
         Card(
@@ -113,7 +114,8 @@ public sealed class LifetimeViews : Kit
                     )
                     .Spacing(10)
                     .Width(380),
-                Veil("goMask")
+                // A package bought for its day, week or month says so where its price stood.
+                Veil("goMask", Tag(Text.Common.SoldOut, Tone.Night).At(Anchor.Right, -110, 0))
             )
             .Spacing(16)
             .Height(275);

@@ -94,7 +94,8 @@ public sealed class ShopBoxViews : Kit
                 ShopViews.BuyButton("Box").Width(270)
             )
             .Spacing(10)
-            .Size(ShopViews.OfferWidth, 420)
+            // Tall enough that the buy button stands inside the box's panel.
+            .Size(ShopViews.OfferWidth, 460)
             .Scope();
 
     /// <summary>The shop's section of the recruit camp's draws.</summary>
@@ -177,7 +178,7 @@ public sealed class RecruitCampCell : ICellView
         var isEvent = first != RecruitCampHelper.StandardPool;
         Parts.SetText(
             "txtScroll",
-            CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Currency.GIFT_CARD))
+            CurrencyHelper.ConvertToDisplay(UserDataHelper.GetCurrencyByItemId(Currency.GIFT_CARD, Database))
         );
         var now = UserDataHelper.ServerSeconds(Database);
         var ad = Database.recruitCamp.cardDrawAD;

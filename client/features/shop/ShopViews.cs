@@ -22,7 +22,8 @@ public sealed partial class ShopViews : Kit
                         "scroller",
                         TitleSection().Key("cellTitle"),
                         ChampionSection().Key("cellChampionPack"),
-                        Row(Heading("txtHeading")).Padding(24, 16).Key("cellHeading"),
+                        // Set to the left, as the headings of the sections of boxes, the daily store and privileges.
+                        Row(Heading("txtHeading").Left().Grow()).Padding(24, 16).Key("cellHeading"),
                         GiftPackageRow().Padding(24, 10).Key("cellGiftPackage"),
                         ShopBoxViews.BoxSection().Padding(24, 10).Key("cellBox"),
                         DailyStoreSection().Padding(24, 10).Key("cellDailyStore"),
@@ -147,7 +148,8 @@ public sealed partial class ShopViews : Kit
                     .Grow()
             )
             .Spacing(24)
-            .Height(330);
+            // Tall enough for the title, a row of rewards and the buy button under them.
+            .Height(370);
 
     static Widget DailyStoreSection() =>
         Column(
@@ -246,10 +248,11 @@ public sealed partial class ShopViews : Kit
                                 )
                                 .Spacing(6)
                                 .Grow(),
+                            // One width for the three, as for any stack of buttons.
                             Column(
-                                    SmallButton(Text.Shop.Cards, "Cards").Key("btnCards"),
-                                    SmallButton(Text.Shop.WeeklyPlans, "Plans").Key("btnPlans"),
-                                    SmallButton(Text.Shop.GoldFinger, "Touch").Key("btnTouch")
+                                    SmallButton(Text.Shop.Cards, "Cards").Width(340).Key("btnCards"),
+                                    SmallButton(Text.Shop.WeeklyPlans, "Plans").Width(340).Key("btnPlans"),
+                                    SmallButton(Text.Shop.GoldFinger, "Touch").Width(340).Key("btnTouch")
                                 )
                                 .Spacing(10)
                         )

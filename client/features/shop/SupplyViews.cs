@@ -62,7 +62,8 @@ public sealed class SupplyViews : Kit
                     .Spacing(12)
                     .AlignItems(Align.Center)
             )
-            .Size(420, 380)
+            // Tall enough that the buy button stands inside the pack's border.
+            .Size(420, 400)
             .Scope();
 }
 

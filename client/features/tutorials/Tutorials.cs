@@ -11,12 +11,7 @@ public static class Tutorials
     public static bool IsBountyDue(Database database) =>
         LobbyEntries.Bounty.Exists && IsDue(database, BountyKey, parameter.id_stage_coin_unlock_stage);
 
-    /// <summary>
-    /// One finger points at a time: the bounty opens before the arena, so a player who has yet to look at the bounty is
-    /// shown it first, and the arena once the bounty has been seen.
-    /// </summary>
-    public static bool IsArenaDue(Database database) =>
-        !IsBountyDue(database) && IsDue(database, ArenaKey, parameter.id_pvp_unlock_stage);
+    public static bool IsArenaDue(Database database) => IsDue(database, ArenaKey, parameter.id_pvp_unlock_stage);
 
     /// <summary>The lesson of the boxes: a finger on their button until the player first looks in on a due box.</summary>
     public const string BoxLesson = "troop";

@@ -73,6 +73,8 @@ public sealed class MessageViews : Kit
                     .Sounds(UISound.Toast)
             )
             .Flow(State("Show").Do<GetToastMessage>(Self).Wait(1.8f).Then(Close))
+            // A screen whose word no longer applies puts it away with its other tips.
+            .When(Notification.CloseTip, Close, urgent: true)
             .Order(Topmost)
             .Sample(Do<SetToastMessage>(Formatted(Text.Common.UnlocksAtStage, 12)));
 

@@ -6,8 +6,10 @@ public static partial class Guild
 {
     private static readonly Refusal LevelTooLow = new(4000, "創建公會玩家等級不足");
     private static readonly Refusal FoundingTooDear = new(4001, "寶石不足");
-    private static readonly Refusal NameTaken = new(4002, "公會名稱不可使用");
-    private static readonly Refusal ShortNameTaken = new(40021, "公會縮寫不可使用");
+
+    // A name that another guild or player has, or that is no name at all: blank, too long or unprintable.
+    private static readonly Refusal IllegalName = new(4002, "公會名稱不可使用");
+    private static readonly Refusal IllegalShortName = new(40021, "公會縮寫不可使用");
 
     public static int GetGuildLevel(int exp)
     {
@@ -84,16 +86,10 @@ public static partial class Guild
             env.Payload.Text(Keys.shortName),
             env.Payload.Text(Keys.language)
         );
-        NameTaken.When(
-            (await PlayFabAPI.UpdateGroupAsync(new() { Group = group.Key, GroupName = name })).Error is not null
-        );
-        ShortNameTaken.When(
-            (
-                await PlayFabAPI.UpdateUserTitleDisplayNameAsync(
-                    new() { PlayFabId = guild.Id, DisplayName = shortName }
-                )
-            ).Error
-                is not null
+        await RefuseName(IllegalName, PlayFabAPI.UpdateGroupAsync(new() { Group = group.Key, GroupName = name }));
+        await RefuseName(
+            IllegalShortName,
+            PlayFabAPI.UpdateUserTitleDisplayNameAsync(new() { PlayFabId = guild.Id, DisplayName = shortName })
         );
 
         await ChangeTag(
@@ -148,11 +144,11 @@ public static partial class Guild
                 .LoginWithServerCustomIdAsync(new() { ServerCustomId = customId, CreateAccount = true })
                 .OrThrow()
         ).PlayFabId;
-        var created = await PlayFabAPI.CreateGroupAsync(
-            new() { GroupName = name, Entity = EntityKey.Player(accountId) }
+        var created = await RefuseName(
+            IllegalName,
+            PlayFabAPI.CreateGroupAsync(new() { GroupName = name, Entity = EntityKey.Player(accountId) })
         );
-        NameTaken.When(created.Error is not null);
-        var group = await GuildGroup.Load(created.Result!.Group.Id);
+        var group = await GuildGroup.Load(created.Group.Id);
         foreach (var (roleId, roleName) in new[] { (Keys.master, "Master"), (Keys.lieutenant, "Lieutenant") })
             await PlayFabAPI
                 .CreateRoleAsync(
@@ -192,6 +188,17 @@ public static partial class Guild
             (GuildAccount.LeagueBoard, GuildLeague.GetCurrentPhase(env) > GuildLeague.Preliminary ? -1 : 0)
         );
         return (await GuildGroup.Load(group.Id), guild);
+    }
+
+    /// <summary>
+    /// Answers the refusal when the backend will not take the name; any other failure is the failure that it is.
+    /// </summary>
+    private static async Task<T> RefuseName<T>(Refusal refusal, Task<PlayFabResult<T>> naming)
+        where T : class
+    {
+        var named = await naming;
+        refusal.When(named.Error?.Error is PlayFabErrorCode.NameNotAvailable or PlayFabErrorCode.InvalidRequest);
+        return named.OrThrow();
     }
 
     private static async Task ChangeTag(string accountId, Action<Dictionary<string, object?>> change)

@@ -56,7 +56,7 @@ public static partial class ServerControl
         var info = known ?? new() { serverId = main.Text(Keys.currentServer), mainPlayfabId = mainId };
         var entry = accounts.GetValueOrDefault(info.serverId);
         NotYourAccount.When(entry is null || info.mainPlayfabId != mainId);
-        NotYourAccount.Unless(call.PlayerId == mainId || await SignsInWith(call.PlayerId, entry.loginId));
+        NotYourAccount.Unless(call.PlayerId == mainId || await IsAccountOf(entry, call.PlayerId));
 
         Response response = [];
         if (known is null)
@@ -115,6 +115,14 @@ public static partial class ServerControl
         else
             await Players.Write(env.mainPlayFabId, (Keys.serverAccounts, accounts));
     }
+
+    /// <summary>
+    /// Whether the player is the account of a server's entry: he signs in with its id, and the entry names no other
+    /// account. The main account's own entry signs in with his player id, which anybody may take as a sign-in id of his
+    /// own, so that entry names the main account from the start.
+    /// </summary>
+    private static async Task<bool> IsAccountOf(ServerAccount entry, string playerId) =>
+        entry.playFabId is "" || entry.playFabId == playerId ? await SignsInWith(playerId, entry.loginId) : false;
 
     private static async Task<bool> SignsInWith(string playerId, string loginId) =>
         (await PlayFabAPI.VerifyCustomIdAsync(new() { PlayFabId = playerId, CustomId = loginId }).OrThrow()).Matches;

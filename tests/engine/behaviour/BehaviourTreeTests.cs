@@ -154,6 +154,68 @@ public class BehaviourTreeTests
         Assert.Equal((3, "a."), (asked, string.Concat(log)));
     }
 
+    /// <summary>A step behind a comparison is passed over exactly while it fails: a bound itself is "at least".</summary>
+    [Theory]
+    [InlineData(true, 1f, "a.")]
+    [InlineData(true, 0.5f, "")]
+    [InlineData(false, 0.5f, "a.")]
+    [InlineData(false, 1f, "")]
+    public void A_step_behind_a_comparison_runs_while_it_holds(bool atLeast, float value, string trace)
+    {
+        SharedFloat bound = 1;
+        var test = atLeast ? AtLeast(value, bound) : Below(value, bound);
+        var tree = new BehaviourTree(Forever(Sequence(test, new Scripted("a", "S", log))));
+        tree.Enable();
+        tree.Tick();
+
+        Assert.Equal(trace, string.Concat(log));
+    }
+
+    /// <summary>A selector passes over a sequence whose flag is down, but not one that is under way.</summary>
+    [Fact]
+    public void A_selector_goes_past_a_closed_sequence_unless_it_is_under_way()
+    {
+        SharedBool open = true;
+        var tree = new BehaviourTree(
+            Forever(Selector(Sequence(If(open), new Scripted("a", "RS", log)), new Scripted("b", "S", log)))
+        );
+        tree.Enable();
+        tree.Tick();
+        open.Value = false;
+        foreach (var _ in "12")
+        {
+            log.Add(" ");
+            tree.Tick();
+        }
+
+        Assert.Equal("a a. b.", string.Concat(log));
+    }
+
+    /// <summary>Lets its child start only while open; a child under way goes on.</summary>
+    sealed class Gate(BehaviourTask child, Func<bool> open) : Decorator(child)
+    {
+        protected override bool CanExecute() => open();
+    }
+
+    [Fact]
+    public void A_decorator_lets_a_running_child_go_on_once_it_closes()
+    {
+        var open = true;
+        var tree = new BehaviourTree(
+            new Gate(Sequence(new Scripted("a", "S", log), new Scripted("b", "RS", log)), () => open)
+        );
+        tree.Enable();
+        var results = new List<Status> { tree.Tick() };
+        open = false;
+        log.Add(" ");
+        results.Add(tree.Tick());
+        tree.Enable();
+        results.Add(tree.Tick());
+
+        Assert.Equal("a.b b.", string.Concat(log));
+        Assert.Equal([Status.Running, Status.Success, Status.Failure], results);
+    }
+
     [Fact]
     public void A_tree_settled_in_its_loop_opens_again_when_enabled_again()
     {

@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -121,7 +122,9 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("rival's army");
         Back();
         WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Assert.Equal(AssetId.UIView.Arena, Project.LobbyPages.Current);
         Back();
+        WaitFor("btnChallenge");
 
         Click("tabMain");
         WaitFor("btnFight");
@@ -150,9 +153,9 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         Back();
 
         Click("btnSeason");
-        WaitForText("Season shop");
+        WaitForText("Hall of glory");
         Shot("season");
-        Click("Season shop");
+        Click("Shop");
         WaitFor("cellSeasonShop");
         Shot("shop");
         Click("goExchange");
@@ -198,6 +201,13 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Click("orHeroTrial");
         WaitFor("MyRanking");
         Shot("hero trial");
+        // The board fills its panel, from the panel's top down.
+        var board = WaitFor("scroller");
+        Assert.Equal(
+            board.Parent!.Require<UIRect>().WorldBounds.Size.Y,
+            board.Require<UIRect>().WorldBounds.Size.Y,
+            1f
+        );
 
         Click("Fight");
         WaitFor("goMine");

@@ -42,6 +42,9 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         Click("orTrial");
         WaitFor("orRaceTrial");
         Shot("trials");
+        // The phase's clock goes on counting while the page is open.
+        var shown = TextOf("orRaceTrial>txtRemains");
+        WaitUntil(() => TextOf("orRaceTrial>txtRemains") != shown, "the phase's clock to count on");
         Click("orRaceTrial");
         WaitFor("Player");
         // The rivals stand level on the board, in an order of its own.

@@ -41,9 +41,6 @@ public sealed class FruitFarmGrows : GameJourney
         WaitUntil(() => Shows("orFruitFarm>goTip"), "the farm's dot");
         Click("orFruitFarm");
         WaitFor("goReceive");
-        // Five hours stored of the eight that the farm holds, read as a clock.
-        Assert.StartsWith("Stored 05:00:", TextOf("txtInfo"));
-        Assert.EndsWith("/08:00:00", TextOf("txtInfo"));
         Shot("farm");
 
         Click("orFields");

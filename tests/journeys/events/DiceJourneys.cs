@@ -58,13 +58,17 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         Click("Packs");
         WaitForView(AssetId.UIView.DiceGiftPackages);
         Shot("packs");
-        Click("orBuy");
+        // A pack shows the gems that come with its dice, and grants as many.
+        var pack = Project.EventGiftPanel.Rows(Database.eventActivity.gift_3)[0].id;
+        var (gems, shown) = (Stored.Count(Keys.GE), TextOf($"{pack}>orMore>txtAmount"));
+        Click($"{pack}>orBuy");
         Click("btnStoreBuy");
         WaitFor("goContent");
         Back();
         WaitUntilGone("goContent");
         WaitFor("goBought");
         Assert.True(Stored.Count(Keys.paidDice) > paid);
+        Assert.Equal($"x{CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.GE) - gems)}", shown);
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.DiceGiftPackages), "the packs to close");
         Back();

@@ -100,6 +100,49 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
     }
 }
 
+/// <summary>
+/// Once ten recruits fill the luck meter, the pools' buttons offer the lucky deck that the next recruit deals, for
+/// nothing, rather than a price; once it is dealt they show their prices again.
+/// </summary>
+public sealed class FullLuckOffersTheDeck : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 29);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Assert.True(Shows("goOffer1"));
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        WaitFor("goDeck1");
+        Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
+        Shot("deck offered");
+        var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Click("Free");
+        Wait(1);
+        Click("btnDone");
+        WaitUntilGone("LuckyDrawRow");
+        WaitFor("goOffer1");
+        Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+    }
+}
+
 /// <summary>A merge that teaches a troop its third skill is paid for, and announced.</summary>
 public sealed class MergeTeachesSkill : BattleJourney
 {

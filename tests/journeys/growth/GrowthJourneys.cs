@@ -58,6 +58,8 @@ public sealed class LevelRewardsClaimed : GameJourney
         Drag("scroller", new Vector2(0, -500));
         Click("scroller>8>txtLevel");
         WaitFor("orChestTip");
+        // The word about level 4 does not stay over the chest of another level.
+        WaitUntilGone("Reach level 4 to claim this.", 0.5f);
         Assert.NotEmpty(FindAll("txtRate"));
         Shot("chest tip");
         Back();

@@ -209,6 +209,8 @@ public sealed class CollectionBonusesClaimed : GameJourney
         WaitFor("imgCollectionHint");
         Click("Collection");
         WaitFor("collectionScroller");
+        // The open tab wears no dot, so that it cannot stay lit after its bonuses are claimed.
+        WaitUntilGone("imgCollectionHint");
         Shot("collection");
         // A hero of the book tells where it is found until it is owned, then what it adds to the score.
         Click("collectionScroller>imgIcon");

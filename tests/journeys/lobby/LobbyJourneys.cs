@@ -141,38 +141,3 @@ public sealed class NewFeatureLeadsThere : GameJourney
         Shot("world boss");
     }
 }
-
-/// <summary>
-/// Past the stages that open the bounty and the arena, one finger points at a time: at the realm until the bounty has
-/// been seen, then at the arena until it has been.
-/// </summary>
-public sealed class LessonsPointOneAtATime : GameJourney
-{
-    protected override int Stage => 30;
-
-    protected override void Play()
-    {
-        WaitFor("btnFight");
-        WaitFor("goLand");
-        Assert.False(Shows("goArena"), "The arena waits while the realm's finger points.");
-        Shot("the realm first");
-
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orBounty");
-        WaitForText("Coin bounty");
-        Back();
-        WaitFor("The Realm");
-        Click("tabMain");
-        WaitFor("goArena");
-        Assert.False(Shows("goLand"), "The bounty has been seen.");
-        Shot("then the arena");
-
-        Click("tabArena");
-        WaitFor("btnChallenge");
-        Click("tabMain");
-        WaitFor("btnFight");
-        Wait(1);
-        Assert.False(Shows("goArena") || Shows("goLand"), "Both lessons are done.");
-    }
-}

@@ -80,7 +80,9 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
 
     protected override void Arrange(Player me)
     {
-        me.World.NewPlayer("Wren").SetStatistic("WorldBossTotalDamage", 52_000);
+        var wren = me.World.NewPlayer("Wren");
+        wren.SetStatistic("WorldBossTotalDamage", 52_000);
+        wren.Muster("100101", level: 1, count: 2);
         me.Set(Keys.worldBossSerial, 1);
         me.SetCount(Keys.TO, 3100);
         me.Set(
@@ -145,6 +147,15 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Click("Wren");
         WaitFor("txtId");
         Shot("another player");
+        // His army is looked at on the field, and left for his card over the board where it was opened.
+        Click("btnFormation");
+        WaitUntil(() => !IsOpen(AssetId.UIView.OtherPlayerInfo), "the field");
+        WaitFor("btnBack");
+        Assert.NotEmpty(Database.battle.enemies);
+        Shot("his army");
+        Back();
+        WaitForView(AssetId.UIView.OtherPlayerInfo);
+        Assert.True(IsOpen(AssetId.UIView.WorldBossCurrentRanking) && IsOpen(AssetId.UIView.WorldBossMain));
         Back();
         WaitUntilGone("txtId");
         Click("Best ever");

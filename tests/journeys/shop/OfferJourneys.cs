@@ -88,6 +88,7 @@ public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
                 .limit
         );
         WaitFor($"{Packages[0]}>goMask");
+        Assert.Contains("Sold out", TextOf($"{Packages[0]}>goMask"));
 
         Click($"{Packages[1]}>orBuy");
         Click("btnStoreBuy");
@@ -197,28 +198,58 @@ public sealed class WeeklyHeroPlanBought : GameJourney
 
 /// <summary>
 /// A box of cards is bought from the shop: its message shows the day's bonus, the store stand-in takes the payment, and
-/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below are made in the shop.
+/// the cards are turned up; the bonus is then used for the day. The recruit camp's draws below are made in the shop, at
+/// a draw size of twenty cards: the single draw costs one card's price, and the multiple draw's bonus is that of both
+/// its tens.
 /// </summary>
 public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
 {
+    const int Size = 2;
+
     protected override int Stage => 60;
 
-    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 1000);
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 300 + Size * 3000);
 
     protected override void Play()
     {
         WaitFor("btnFight");
+        Game.Invoke(() => Preferences.SetInt(Project.RecruitCampHelper.MULTIPLIER, Size));
         Click("tabShop");
         WaitForText("Gift Packs");
         ScrollTo("scroller", "orSuper>btnRecruit");
         Shot("recruit camp");
+        Assert.Equal("300", TextOf("orSuper>txtPrice"));
         var gems = Stored.Count(Keys.GE);
         Click("orSuper>btnRecruit");
         WaitFor("goButtons");
         Shot("a hero drawn in the shop");
-        Assert.True(Stored.Count(Keys.GE) < gems, "The shop's draw is paid for in gems.");
+        Assert.Equal(gems - 300, Stored.Count(Keys.GE));
+        Assert.Single(FindAll("goEffect>card"));
         Click("Done");
         WaitUntilGone("goButtons");
+        // The vouchers that came with the draw are counted beside the section's heading.
+        WaitUntil(() => TextOf("txtScroll") == $"{Stored.Count(Project.Currency.GIFT_CARD)}", "the vouchers held");
+        Assert.NotEqual("0", TextOf("txtScroll"));
+
+        var vouchers = Stored.Count(Project.Currency.GIFT_CARD);
+        Click("orDeluxe>btnRecruit");
+        WaitFor("btnDraw");
+        Assert.Equal($"x{Size * 10}", TextOf("txtCardAmount"));
+        Assert.Equal($"x{Size * 10}", TextOf("txtMedalAmount"));
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        WaitUntil(() => Shows("goReward"), "the draw's bonus");
+        Shot("twenty cards");
+        Assert.Equal($"x{Size * 10}", TextOf("goReward>txtAmount"));
+        Assert.Equal(vouchers + Size * 10, Stored.Count(Project.Currency.GIFT_CARD));
+        Click("Done");
+        WaitUntilGone("goButtons");
+        // The cards' experience raises the player's level.
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the level's cheer to close");
 
         var first = Project.BoxCell.Boxes(Database)[0].id;
         ScrollTo("scroller", $"{first}>orBuy");

@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using GuildInfo = Shared.GuildInfo;
 
 namespace Quillmarch.Journeys;
@@ -114,6 +115,16 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         WaitForText("Quill Hall");
         Assert.Equal(gems - GuildHelper.CreateCost, Stored.Count(Keys.GE));
         Assert.Equal(5, Database.guild.playerGuildInfo.badge);
+        // The new guild's missions wait, and their tab's dot leaves its caption whole.
+        WaitUntil(() => Shows("tabGuildMissions>imgMissionRedPoint"), "the missions' dot");
+        var caption = WaitFor("tabGuildMissions").GetAllInChildren<Label>().Single().Node;
+        Assert.True(
+            WaitFor("imgMissionRedPoint")
+                .Require<UIRect>()
+                .WorldBounds.Intersect(caption.Require<UIRect>().WorldBounds)
+                .IsEmpty,
+            "The missions' dot covers a letter of the tab's caption."
+        );
         Assert.True(
             CheckGetWorldBossCooldown.IsStale(Database.worldBoss.checkCooldownTimestamp, Clock.UtcNow),
             "The world boss's boards, which show the guild, are read again."
@@ -195,6 +206,18 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Click("orPass");
         WaitForText("Pass holders");
         Shot("pass");
+        // The first level's reward waits to be claimed, and its button leaves the amount in sight.
+        var claim = WaitFor("goFree>goReceive");
+        var amounts = FindAll("goFree>txtAmount").Where(amount => amount.IsWithin(claim.Parent!)).ToList();
+        Assert.NotEmpty(amounts);
+        Assert.All(
+            amounts,
+            amount =>
+                Assert.True(
+                    claim.Require<UIRect>().WorldBounds.Intersect(amount.Require<UIRect>().WorldBounds).IsEmpty,
+                    "The claim button covers the reward's amount."
+                )
+        );
         Back();
         WaitUntilGone("Pass holders");
 

@@ -121,6 +121,29 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
+    public void Signing_in_with_a_main_accounts_id_does_not_make_a_stranger_its_first_servers_account()
+    {
+        var victim = world.NewPlayer();
+        victim.Call("ChooseServer", new { serverId = ServerControl.FirstServer });
+        victim.Call("GetServerList");
+        var stranger = world.NewAccount();
+        var device = stranger.Connection.Client = new BackendClient(world.Http);
+        Wait.For(() =>
+            device
+                .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = victim.Id, CreateAccount = true })
+                .OrThrow()
+        );
+
+        var answer = stranger.Refused(StatusCode.Exception, "LoginServer", new { mainPlayfabId = victim.Id });
+
+        Assert.False(answer.HasData(Keys.session));
+        Assert.Null(world.Account(device.PlayFabId).Text(Keys.serverInfo));
+        // A server's account may delete the player's accounts on every server.
+        stranger.Try("DeleteAccount");
+        Assert.Equal(victim.Id, victim.Profile().PlayerId);
+    }
+
+    [Fact]
     public void A_second_server_has_its_own_account_and_deleting_takes_both()
     {
         var main = world.NewPlayer();

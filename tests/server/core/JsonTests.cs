@@ -20,7 +20,7 @@ public sealed class JsonTests
     [InlineData("""{"a": "x"}]""")]
     [InlineData("null")]
     [InlineData("""{"a": """)]
-    public void A_document_that_is_empty_cut_shorteror_followed_by_more_is_refused(string text) =>
+    public void A_document_that_is_empty_cut_short_or_followed_by_more_is_refused(string text) =>
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => json.DeserializeObject<Dictionary<string, string>>(text));
 
     [Fact]

@@ -69,6 +69,34 @@ public sealed class GuildRulesTests : IDisposable
         Set(rival, theirs, "Alder Keep", "BIR", OpenDoors);
     }
 
+    [Theory]
+    [InlineData("", "ALD", 4002)]
+    [InlineData("   ", "ALD", 4002)]
+    [InlineData("Alder\u0007Hall", "ALD", 4002)]
+    [InlineData("Alder Hall of the Thirty-Three Oaks", "ALD", 4002)]
+    [InlineData("Alder Keep", "", 40021)]
+    [InlineData("Alder Keep", "Alder Hall of the Thirty-Three Oaks", 40021)]
+    public void A_name_that_is_no_name_is_refused_as_an_illegal_one_and_changes_nothing(
+        string name,
+        string shortName,
+        int code
+    )
+    {
+        var (master, guild) = Founder("Alder", "Alder Hall", "ALD");
+        var before = world.Account(guild.playfabId).Profile();
+
+        master.Refused(code, "UpdateGuildSetting", Setting(guild, name, shortName, OpenDoors));
+
+        var after = world.Account(guild.playfabId).Profile();
+        Assert.Equal((before.DisplayName, Tag(before)), (after.DisplayName, Tag(after)));
+        if (code != 4002)
+            return;
+        var founder = world.NewPlayer("Birch");
+        founder.Set(Keys.playerLevel, parameter.id_guild_cost_level.Int());
+        founder.SetCount(Keys.GE, parameter.id_guild_cost_gem.Int());
+        founder.Refused(code, "CreateGuild", new { name, language = "en" });
+    }
+
     [Fact]
     public void A_bet_on_an_empty_place_of_the_bracket_is_refused_and_costs_nothing()
     {

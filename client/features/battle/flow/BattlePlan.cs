@@ -37,6 +37,12 @@ public sealed class BattlePlan
 
     /// <summary>Opened over the lobby once it is back, one above the other.</summary>
     public string[] ReturnTo { get; init; } = [];
+
+    /// <summary>
+    /// Whether the lobby comes back at the page and with the views over it that were open when the battle was entered,
+    /// instead of by <see cref="ReturnBy"/> and <see cref="ReturnTo"/>: for a battle that can be entered from several.
+    /// </summary>
+    public bool ReturnsWhereEntered { get; init; }
 }
 
 /// <summary>Every kind of battle. A feature adds its own as a field, in its own folder.</summary>

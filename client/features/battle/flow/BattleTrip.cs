@@ -17,6 +17,7 @@ public sealed class BattleTrip : Kit
     public static void Begin(Database database, BattlePlan plan)
     {
         (database.battle.plan, database.battle.autoContinueState) = (plan, AutoContinue.Off);
+        database.battle.enteredFrom = plan.ReturnsWhereEntered ? WhereEntered() : (null, []);
         DropCurtain(
             database,
             () => Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false)
@@ -57,6 +58,28 @@ public sealed class BattleTrip : Kit
             .Order(OverEverything)
             .Sample(database => database.battle.isCurtainDown = true);
 
+    /// <summary>The lobby's page and the groups of views over it, from the lowest up.</summary>
+    static (string? Page, string[][] Views) WhereEntered() =>
+        (
+            LobbyPages.Current,
+            [
+                .. Enumerable
+                    .Range(1, Math.Max(0, Views.GetMainStackCount() - 1))
+                    .Select(level => Views.GetMainUIViews(level).Select(view => view.assetId).ToArray()),
+            ]
+        );
+
+    /// <summary>What the lobby is told, to turn to a page other than its first.</summary>
+    static Notification? TurnTo(string? page) =>
+        page switch
+        {
+            AssetId.UIView.Hero => Notification.GotoHero,
+            AssetId.UIView.Land => Notification.GotoLand,
+            AssetId.UIView.Arena => Notification.GotoArena,
+            AssetId.UIView.Shop => Notification.GotoShop,
+            _ => null,
+        };
+
     static IEnumerator ToLobby(Database database)
     {
         var plan = database.battle.plan;
@@ -68,10 +91,14 @@ public sealed class BattleTrip : Kit
         [
             () => database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged),
         ];
-        if (plan?.ReturnBy is { } page)
+        var (returnBy, returnTo) = plan is { ReturnsWhereEntered: true }
+            ? (TurnTo(database.battle.enteredFrom.Page), database.battle.enteredFrom.Views)
+            : (plan?.ReturnBy, Array.ConvertAll(plan?.ReturnTo ?? [], view => new[] { view }));
+        database.battle.enteredFrom = (null, []);
+        if (returnBy is { } page)
             steps.Add(() => database.notificationEventDispatcher.DispatchEvent(page));
-        foreach (var view in plan?.ReturnTo ?? [])
-            steps.Add(() => Views.PushView([view], true));
+        foreach (var views in returnTo)
+            steps.Add(() => Views.PushView(views, true));
         steps.Add(() => LiftCurtain(database));
 
         foreach (var step in steps)

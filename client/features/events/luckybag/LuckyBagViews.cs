@@ -284,13 +284,8 @@ public sealed class LuckyBagViews : Kit
                 Tiles(
                     4,
                     Column(
-                            Stack(
-                                UnitCard("orCard", 180),
-                                Stack(Icon("check", 90).At(Anchor.Center))
-                                    .Cover()
-                                    .Background(Skin.Flat(12))
-                                    .Key("goMask")
-                            ),
+                            // The chosen hero stays in sight under the tick.
+                            Stack(UnitCard("orCard", 180), Claimed("goMask")),
                             Caption("txtName")
                         )
                         .Spacing(6)
@@ -321,7 +316,7 @@ public sealed class LuckyBagViews : Kit
                                 Stack(
                                         Shape(Skin.Button(Tone.Blue, 22)).Cover().Key("goOn"),
                                         Shape(Skin.Flat(18)).Tint(SKColors.White.Faded(0.15f)).Cover().Key("goOff"),
-                                        Label("txtTab").Outlined()
+                                        Caption("txtTab").Outlined()
                                     )
                                     .Height(80)
                                     .Grow()
@@ -330,7 +325,10 @@ public sealed class LuckyBagViews : Kit
                                     .InArray("orTabs")
                         )
                     )
-                    .Spacing(6),
+                    // On a strip of their own, as every other row of tabs, so that the idle ones show as tabs.
+                    .Spacing(4)
+                    .Padding(10)
+                    .Background(Skin.Plate(Tone.Night, 34)),
                 Grid(2, Pill(Caption("txtCategory"), Label("txtRate")).Width(420).Template("goCategory")).Key("layout"),
                 List(
                         "scroller",

@@ -105,6 +105,8 @@ public abstract class EditingKit : Kit
                 Pill(Label("txtRound", Text.Formation.Round)),
                 ArrowButton(next: true, Turn(Next)).Key("btnNextRound")
             )
+            // Shown by the board's filler in a league match only, so that no other battle ever shows an empty round.
+            .Hidden()
             .Key("RoundSelections");
 
         FsmState Turn(int step) => Do<SetBattleFormationRound>(step).Then(RebuildBoard(changed()));

@@ -127,6 +127,11 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formation.Recruit)} x{BattleDrawState.Many}");
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
+        foreach (var number in (int[])[1, 2])
+        {
+            Parts.Show($"goDeck{number}", draw.IsLuckFull);
+            Parts.Show($"goOffer{number}", !draw.IsLuckFull);
+        }
     }
 }
 

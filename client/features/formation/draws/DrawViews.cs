@@ -99,8 +99,14 @@ public sealed class DrawViews : Kit
                     ),
             ]);
 
+        // A full luck meter makes the next recruit a free lucky deck, so the buttons offer that instead of a price.
         static Widget Offer(int number) =>
-            Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}"))).Spacing(0);
+            Stack(
+                Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}")))
+                    .Spacing(0)
+                    .Key($"goOffer{number}"),
+                Price("clover", Heading(Text.Formation.LuckyDeck), 72).Pulse().Hidden().Key($"goDeck{number}")
+            );
 
         static FsmState Buy(int cards, string price, string result)
         {

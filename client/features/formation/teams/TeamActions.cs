@@ -51,7 +51,8 @@ public sealed class BuildFormationEditItems : ScreenAction
             );
 
         var price = TeamPrice.Of(Database, index);
-        if (row.Show("txtCondition", !isOpen && price.Condition != ""))
+        // A condition already met is not asked again: such a formation only waits for the one before it.
+        if (row.Show("txtCondition", !isOpen && price.Condition != "" && !price.IsMet))
             row.SetText("txtCondition", price.Condition);
         if (!row.Show("btnUnlock", index == names.Length))
             return;

@@ -24,7 +24,8 @@ public static partial class LobbyEntries
             BossOffer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, "25"),
             BossOffer("orBossStarGiftPackage", Views.BossStarGiftPackageNew, "26"),
             BossOffer("orBossToothGiftPackage", Views.BossToothGiftPackageNew, "30"),
-            Offer("orBossGiftPackageSteps", Views.BossGiftPackage, Text.Lobby.BossOffer, AnyLeft("12")),
+            // The steps of spoils are named apart from the timed boss packs, as both may stand in the bar at once.
+            Offer("orBossGiftPackageSteps", Views.BossGiftPackage, Text.Lobby.BossSpoils, AnyLeft("12")),
             Offer(
                 "orFirstCharge",
                 Views.FirstTopupNew,
