@@ -38,7 +38,7 @@ public sealed class BehaviourTree
             (task as InTurn)?.FindGates();
         listeners = [.. tasks.OfType<HasReceivedEvent>()];
         listenedNames = Array.ConvertAll(listeners, listener => listener.EventName);
-        listenerSlots = Array.ConvertAll(listeners, listener => tasks.IndexOf(listener));
+        listenerSlots = Array.ConvertAll(listeners, listener => listener.SlotIndex);
     }
 
     public string Name { get; init; } = "";
