@@ -24,6 +24,8 @@ public abstract class BehaviourTask
 
     public virtual IReadOnlyList<BehaviourTask> Children => [];
 
+    internal int SlotIndex => index;
+
     /// <summary>This task's state in its tree. A tree numbers its tasks parents first, so a lone child is next.</summary>
     private protected ref TaskSlot Slot => ref Owner.SlotAt(index);
 

@@ -34,9 +34,11 @@ public sealed class BehaviourTree
         Variables = variables ?? new Blackboard();
         Adopt(root);
         slots = new TaskSlot[tasks.Count];
+        foreach (var task in tasks)
+            (task as InTurn)?.FindGates();
         listeners = [.. tasks.OfType<HasReceivedEvent>()];
         listenedNames = Array.ConvertAll(listeners, listener => listener.EventName);
-        listenerSlots = Array.ConvertAll(listeners, listener => tasks.IndexOf(listener));
+        listenerSlots = Array.ConvertAll(listeners, listener => listener.SlotIndex);
     }
 
     public string Name { get; init; } = "";
@@ -100,7 +102,11 @@ public sealed class BehaviourTree
     /// then the tasks of the steps it will tick. Each level reads only what the level before has fetched, so a
     /// caller that asks for the levels of trees further and further ahead keeps the processor from waiting.
     /// </summary>
-    public void PrefetchStart() => CacheHints.Prefetch(settled ?? Root);
+    public void PrefetchStart()
+    {
+        CacheHints.Prefetch(settled ?? Root);
+        CacheHints.Prefetch(slots);
+    }
 
     /// <inheritdoc cref="PrefetchStart"/>
     public void PrefetchSteps() => (settled as EveryTick)?.PrefetchSteps();

@@ -18,6 +18,10 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>
 sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 {
+    // Null unless a child is a sequence that opens with a test that only reads: a selector of skills, each behind its
+    // cooldown, is asked by every fighter in every tick.
+    Gate[]? gates;
+
     /// <summary>
     /// The same steps in fewer tasks. A lone child stands for itself, and a child of the same kind gives its own children
     /// in its place: neither changes a result, a resumption or an abort, and a tree is ticked with fewer calls.
@@ -63,13 +67,31 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         ref var current = ref Slot.Count;
         for (; current < children.Length; current++)
         {
-            var status = children[current].Tick();
+            var status = IsClosed(current) ? Status.Failure : children[current].Tick();
             if (status != goOn)
                 return status;
         }
 
         return goOn;
     }
+
+    /// <summary>Called once the tree has numbered its tasks.</summary>
+    internal void FindGates()
+    {
+        if (Array.TrueForAll(children, child => Guard.Before(child).IsNone))
+            return;
+        gates = Array.ConvertAll(children, child => new Gate(Guard.Before(child), child.SlotIndex));
+    }
+
+    bool IsClosed(int child)
+    {
+        if (gates is null)
+            return false;
+        ref readonly var gate = ref gates[child];
+        return !gate.Guard.IsNone && !Owner.SlotAt(gate.Slot).Running && !gate.Guard.Holds;
+    }
+
+    readonly record struct Gate(Guard Guard, int Slot);
 }
 
 /// <summary>Like <see cref="InTurn"/>, but asks the earlier children again each tick and aborts a later one.</summary>
@@ -180,57 +202,64 @@ sealed class EveryTick : Composite
             while (tests < steps.Count && steps[tests] is IPureCondition)
                 tests++;
             var trigger = tests < steps.Count ? steps[tests] as HasReceivedEvent : null;
-            return new(child, trigger, tests > 0 ? Guard.Of((IPureCondition)steps[0]) : default);
+            return new(child, trigger, Guard.Before(child));
         }
     }
+}
 
-    /// <summary>
-    /// A step's first test, asked of every fighter in every tick. A flag or a comparison is read straight from its
-    /// variables, which spares the read of the test itself; any other test is asked.
-    /// </summary>
-    readonly struct Guard
+/// <summary>
+/// The first test of a sequence, asked of every fighter in every tick by the task that holds the sequence. A flag or
+/// a comparison is read straight from its variables, which spares the read of the test itself; any other test is
+/// asked. A sequence that is not under way and whose guard fails could only fail, so it is passed over unread.
+/// </summary>
+readonly struct Guard
+{
+    readonly object? first;
+    readonly SharedFloat? bound;
+    readonly Kind kind;
+
+    Guard(Kind kind, object first, SharedFloat? bound = null) =>
+        (this.kind, this.first, this.bound) = (kind, first, bound);
+
+    enum Kind : byte
     {
-        readonly object? first;
-        readonly SharedFloat? bound;
-        readonly Kind kind;
-
-        Guard(Kind kind, object first, SharedFloat? bound = null) =>
-            (this.kind, this.first, this.bound) = (kind, first, bound);
-
-        enum Kind : byte
-        {
-            None,
-            Flag,
-            AtLeast,
-            Below,
-            Test,
-        }
-
-        /// <summary>What the guard reads first, to be fetched ahead.</summary>
-        public object? First => first;
-
-        public bool Holds =>
-            kind switch
-            {
-                Kind.None => true,
-                Kind.Flag => Unsafe.As<SharedBool>(first)!.Value,
-                Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.Value >= bound!.Value,
-                Kind.Below => Unsafe.As<SharedFloat>(first)!.Value < bound!.Value,
-                _ => Unsafe.As<IPureCondition>(first)!.Holds,
-            };
-
-        public static Guard Of(IPureCondition test) =>
-            test switch
-            {
-                IsSet flag => new(Kind.Flag, flag.Flag),
-                Comparing { IsBelow: var below } comparing => new(
-                    below ? Kind.Below : Kind.AtLeast,
-                    comparing.Value,
-                    comparing.Bound
-                ),
-                _ => new(Kind.Test, test),
-            };
+        None,
+        Flag,
+        AtLeast,
+        Below,
+        Test,
     }
+
+    /// <summary>What the guard reads first, to be fetched ahead.</summary>
+    public object? First => first;
+
+    public bool Holds =>
+        kind switch
+        {
+            Kind.None => true,
+            Kind.Flag => Unsafe.As<SharedBool>(first)!.Value,
+            Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.Value >= bound!.Value,
+            Kind.Below => Unsafe.As<SharedFloat>(first)!.Value < bound!.Value,
+            _ => Unsafe.As<IPureCondition>(first)!.Holds,
+        };
+
+    public bool IsNone => kind == Kind.None;
+
+    /// <summary>The guard of a sequence that begins with a test that only reads; none of any other task.</summary>
+    public static Guard Before(BehaviourTask task) =>
+        task is InTurn { GoOn: Status.Success, Children: [IPureCondition test, ..] } ? Of(test) : default;
+
+    static Guard Of(IPureCondition test) =>
+        test switch
+        {
+            IsSet flag => new(Kind.Flag, flag.Flag),
+            Comparing { IsBelow: var below } comparing => new(
+                below ? Kind.Below : Kind.AtLeast,
+                comparing.Value,
+                comparing.Bound
+            ),
+            _ => new(Kind.Test, test),
+        };
 }
 
 /// <summary>

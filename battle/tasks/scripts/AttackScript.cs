@@ -72,9 +72,24 @@ public abstract class AttackScript : ShowingAction
     }
 }
 
-/// <summary>A script that goes after the nearest opponent.</summary>
+/// <summary>
+/// A script that goes after the nearest opponent. A chaser that has got no nearer for a while, as when its friends
+/// stand all round the opponent, walks round them for a while to find a way in, and then tries straight again.
+/// </summary>
 public abstract class ChaseScript : AttackScript
 {
+    /// <summary>How long a chaser may get no nearer before it walks round whoever is in its way.</summary>
+    private const float Patience = 3;
+    private const float DetourTime = 1.5f;
+
+    /// <summary>How much nearer a chaser must get to count as getting on.</summary>
+    private const float Headway = 0.5f;
+
+    /// <summary>How far round its target a walk round aims, from where the chaser stands.</summary>
+    private const float DetourAngle = MathF.PI / 3;
+
+    private static readonly Vector2 FieldCorner = new(BattleHelper.HELF_WIDTH, BattleHelper.HELF_HEIGHT);
+
     public required SharedFighter traceTarget;
 
     /// <summary>The reach, to the rim of the target. Below 0 there is no limit.</summary>
@@ -91,7 +106,17 @@ public abstract class ChaseScript : AttackScript
         IsCharacter(traceTarget.Single)
         && BehaviourHelper.IsTargetOutRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
 
-    protected override void OnAwakeInherit() => findCooldownTimestamp = null;
+    private int chased = FighterTarget.None;
+    private float nearest;
+    private float nearestSince;
+    private float detourUntil = float.NegativeInfinity;
+
+    protected override void OnAwakeInherit()
+    {
+        base.OnAwakeInherit();
+        findCooldownTimestamp = null;
+        chased = FighterTarget.None;
+    }
 
     /// <summary>Whether to look for a nearer opponent although the present one lives.</summary>
     protected virtual bool ShouldLookAgain()
@@ -120,15 +145,54 @@ public abstract class ChaseScript : AttackScript
 
     protected Status Trace()
     {
-        if (!IsFighter(traceTarget.Single))
+        var target = traceTarget.Single;
+        if (!IsFighter(target))
             return Status.Failure;
-        world.Pool<TracingFighter>().GetOrAdd(entity) = new()
+        var (here, there) = (PositionOf(entity), PositionOf(target));
+        if (IsStalled(target, Vector3.Distance(here, there)))
         {
-            fighter = traceTarget.Single,
-            usePathFinding = true,
-            autoMoveMotion = true,
-        };
+            world.Pool<TracingPosition>().GetOrAdd(entity) = new()
+            {
+                position = WayRound(here, there),
+                usePathFinding = true,
+                autoMoveMotion = true,
+            };
+        }
+        else
+        {
+            world.Pool<TracingFighter>().GetOrAdd(entity) = new()
+            {
+                fighter = target,
+                usePathFinding = true,
+                autoMoveMotion = true,
+            };
+        }
         return Status.Success;
+    }
+
+    /// <summary>Whether the chaser is to walk round, rather than at, its target.</summary>
+    private bool IsStalled(int target, float distance)
+    {
+        var detourEnded = detourUntil <= Now && detourUntil > nearestSince;
+        if (target != chased || distance < nearest - Headway || detourEnded)
+            (chased, nearest, nearestSince, detourUntil) = (target, distance, Now, float.NegativeInfinity);
+        else if (detourUntil <= Now && Now - nearestSince >= Patience)
+            detourUntil = Now + DetourTime;
+        return Now < detourUntil;
+    }
+
+    /// <summary>
+    /// A point as far from the target as the chaser, a little way round it: to one side for half of the chasers and to
+    /// the other for the rest, so that a crowd parts both ways, and to the other side where the field ends.
+    /// </summary>
+    private Vector3 WayRound(Vector3 here, Vector3 there)
+    {
+        var away = new Vector2(here.X - there.X, here.Z - there.Z);
+        var turn = entity % 2 == 0 ? DetourAngle : -DetourAngle;
+        var point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(turn));
+        if (Vector2.Clamp(point, -FieldCorner, FieldCorner) != point)
+            point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(-turn));
+        return new Vector3(point.X, 0, point.Y);
     }
 
     protected Status AttackOrTrace()

@@ -88,7 +88,11 @@ public sealed class Range_03_Search : ChaseScript
 
     private float attackSearchTimestamp;
 
-    protected override void OnAwakeInherit() => attackSearchTimestamp = Now;
+    protected override void OnAwakeInherit()
+    {
+        base.OnAwakeInherit();
+        attackSearchTimestamp = Now;
+    }
 
     protected override Status OnUpdateInherit() => AttackOrTrace();
 

@@ -221,6 +221,9 @@ public abstract class HeadframeSwipe : ScreenAction
         var (frames, focus) = (Frames, FocusIndex);
         if (frames.Count == 0 || focus < 0 || focus >= frames.Count)
             return;
+        // An arrow shows only where there is a frame to turn to.
+        Parts.Show("btnPrevious", focus > 0);
+        Parts.Show("btnNext", focus < frames.Count - 1);
         var offset = GloryStrip.Glide(
             frames[focus].Require<UIRect>().AnchoredPosition.X,
             moveSpeed * Clock.UnscaledDeltaTime

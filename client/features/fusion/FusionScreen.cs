@@ -145,6 +145,8 @@ public static class FusionScreen
             box.Show("imgFrameLegendary", fusion.heroSelectionQuality == Quality.legendary);
             box.SetText("txtAmount", $"{fusion.heroSelectionCurrent}/{fusion.heroSelectionMax}");
         }
+        // Nothing chosen, nothing to take back.
+        box.LookIdle("btnTakeBack", fusion.heroSelectionCurrent == 0);
         ShowCost(parts, -1, Math.Max(0, fusion.currencyGemCost), false);
         parts.SetSprite(
             "btnExecute",

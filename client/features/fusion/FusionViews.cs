@@ -168,7 +168,7 @@ public sealed class FusionViews : Kit
                             .Key("HeroContent")
                     )
                     .Size(220, 250),
-                Button(Text.Fusion.Cancel, "CancelHeroes")
+                Button(Text.Fusion.Cancel, "CancelHeroes").Key("btnTakeBack")
             )
             .Spacing(30)
             .Centered()

@@ -74,7 +74,8 @@ public sealed class HardStageViews : Kit
     static View HardAreaRewards() =>
         Popup(
                 "txtTitle",
-                Row(Caption(Text.Hard.FirstWin).Width(330), Caption(Text.Hard.EveryWin).Grow()),
+                RewardColumns(null, Caption(Text.Hard.FirstWin), Caption(Text.Hard.EveryWin))
+                    .Padding(new Insets(24, 0, 24, 0)),
                 List("scroller", RewardRow().Key("goHardAreaReward")).Height(1100)
             )
             .Themed(Tone.Red)
@@ -202,10 +203,26 @@ public sealed class HardStageViews : Kit
 
     static Widget RewardRow() =>
         Card(
-            Column(Icon("hard", 70), Label("txtLevel"), Icon("skull", 40).Key("goBoss")).Width(110),
-            RewardSlots(2, 110).Scope("orLeft"),
+            RewardColumns(
+                Column(Icon("hard", 70), Label("txtLevel"), Icon("skull", 40).Key("goBoss")),
+                RewardSlots(2, SlotSize).Scope("orLeft"),
+                Stack(RewardSlots(3, SlotSize).Key("goRewards"), Caption(Text.Hard.NothingMore).Key("goNoRewards"))
+                    .Scope("orRight")
+            )
+        );
+
+    const float SlotSize = 110;
+    const float StageWidth = 110;
+
+    /// <summary>
+    /// The stage, its first win's rewards and every win's, at the same widths in the heading as in each row, so that
+    /// the heading's words stand over their rewards however many a row shows.
+    /// </summary>
+    static Widget RewardColumns(Widget? stage, Widget firstWin, Widget everyWin) =>
+        Row(
+            Stack(stage).Width(StageWidth),
+            Stack(firstWin).Width(2 * SlotSize + SlotSize / 10),
             Divider(),
-            Stack(RewardSlots(3, 110).Key("goRewards"), Caption(Text.Hard.NothingMore).Key("goNoRewards"))
-                .Scope("orRight")
+            Stack(everyWin).Width(3 * SlotSize + 2 * SlotSize / 10)
         );
 }

@@ -68,12 +68,8 @@ public static partial class MissionHelper
         cell.SetSprite("imgBg", IsClaimable(data) ? On : Off);
         cell.SetText("txtPoint", row.point);
         var title = GetMissionTitleName(row);
-        if (data.status == Claimed)
-        {
-            cell.SetText("txtInfo", title);
-            return;
-        }
-        cell.SetText("txtInfo", $"({data.value}/{row.condition_value_1}) {title}");
+        // A list reuses its cells, so a claimed mission's line is given its own reward too, rather than keeping the
+        // one that the cell showed for another mission before.
         var entries = reward.Row(row.mission_reward);
         cell.TryShow("goCoin", false);
         cell.TryShow("goGem", false);
@@ -90,6 +86,12 @@ public static partial class MissionHelper
             cell.SetText(key, CurrencyHelper.Times(Cast.ToLong(amount)));
             cell.TryShow(key == "txtCoin" ? "goCoin" : "goGem");
         }
+        if (data.status == Claimed)
+        {
+            cell.SetText("txtInfo", title);
+            return;
+        }
+        cell.SetText("txtInfo", $"({data.value}/{row.condition_value_1}) {title}");
         cell.Show("goGo", data.value < row.condition_value_1);
         cell.Show("goReceive", data.value >= row.condition_value_1);
     }

@@ -125,7 +125,7 @@ public sealed class SetRaceTrialGloryUIInfo : ScreenAction
         var trial = Database.raceTrial;
         var board = trial.gloryLeaderboard[(int)race];
         if (Parts.Show("goNoRanking", board.Count == 0))
-            Parts.Format("goNoRanking", RaceTrialHelper.GetRaceName(race));
+            Parts.Format("txtNoRanking", RaceTrialHelper.GetRaceName(race));
         var self = trial.selfGloryInfo[(int)race];
         if (Parts.Show("orSelf", self is not null))
             RaceTrialHelper.SetGloryLeaderboard(Database, self!, Parts.Sub("orSelf"));
@@ -136,7 +136,7 @@ public sealed class SetRaceTrialGloryUIInfo : ScreenAction
     {
         var joins = Database.raceTrial.joinsHistory.FindAll(join => join.race == (int)race);
         if (Parts.Show("goNoJoin", joins.Count == 0))
-            Parts.Format("goNoJoin", RaceTrialHelper.GetRaceName(race));
+            Parts.Format("txtNoJoin", RaceTrialHelper.GetRaceName(race));
         Parts.ShowList<RaceTrialJoinCell>("joinScroller", "goJoinCell", joins, keepPosition: false);
     }
 }

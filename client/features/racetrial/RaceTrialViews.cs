@@ -383,12 +383,8 @@ public sealed class RaceTrialViews : Kit
                 Stack(
                         List("scroller", ArenaViews.GloryRow(Text.RaceTrial.WonOn).Key("goGloryCell")).Height(520),
                         List("joinScroller", JoinRow().Key("goJoinCell")).Height(520),
-                        Caption("goNoRanking", Text.RaceTrial.NobodyGlorious)
-                            .Muted()
-                            .Wrap()
-                            .Width(760)
-                            .At(Anchor.Center),
-                        Caption("goNoJoin", Text.RaceTrial.NoEntries).Muted().Wrap().Width(760).At(Anchor.Center)
+                        EmptyBoard("goNoRanking", "txtNoRanking", Text.RaceTrial.NobodyGlorious),
+                        EmptyBoard("goNoJoin", "txtNoJoin", Text.RaceTrial.NoEntries)
                     )
                     .Height(520),
                 ArenaViews.GloryRow(Text.RaceTrial.WonOn).Scope("orSelf")
@@ -414,6 +410,10 @@ public sealed class RaceTrialViews : Kit
             )
             .Spacing(14)
             .Height(140);
+
+    /// <summary>The word on an empty board, under the same empty inkwell as every other empty list.</summary>
+    static Widget EmptyBoard(string key, string label, string textId) =>
+        Column(Icon("empty", 160), Body(label, textId).Muted()).Width(760).At(Anchor.Center).Hidden().Key(key);
 
     [View]
     static View RaceTrialHistory() =>

@@ -114,7 +114,8 @@ public sealed class LifetimeViews : Kit
                     )
                     .Spacing(10)
                     .Width(380),
-                Veil("goMask")
+                // A package bought for its day, week or month says so where its price stood.
+                Veil("goMask", Tag(Text.Common.SoldOut, Tone.Night).At(Anchor.Right, -110, 0))
             )
             .Spacing(16)
             .Height(275);

@@ -105,6 +105,7 @@ public sealed class RefreshSuperCoinPass : ScreenAction
     {
         if (parts.Show("orBuy", !database.levelProgress.superCoinPass.paid))
             ShopHelper.SetBuyButton(SuperCoinPassRewards.ProductId, parts.Sub("orBuy"));
+        parts.LookIdle("btnClaimAll", SuperCoinPassRewards.Claimable(database).Count == 0);
         return parts
             .Rows("scroller")
             .Add("goPassTitle")

@@ -46,6 +46,13 @@ public sealed partial record Widget
     /// <summary>Floats with its middle on a corner or edge of its parent, as a badge does.</summary>
     public Widget Astride(Anchor anchor, float x = 0, float y = 0) => Float(anchor, UIRect.Centre, x, y);
 
+    /// <summary>Floats just outside a corner or edge of its parent, a gap away, as a note pointing at it does.</summary>
+    public Widget Beside(Anchor anchor, float gap = 0)
+    {
+        var outward = (PointOf(anchor) - UIRect.Centre) * 2 * gap;
+        return Float(anchor, PointOf((Anchor)(Anchor.TopRight - anchor)), outward.X, outward.Y);
+    }
+
     /// <summary>Floats along the whole top or bottom edge of its parent.</summary>
     public Widget Along(Anchor edge, float y = 0, float margin = 0) =>
         At(edge, 0, y)

@@ -19,12 +19,35 @@ public static class ExchangeCartHelper
         itemReference.SetText("txtMax", CurrencyHelper.ConvertToDisplay(max));
         if (isExchangeReward)
         {
-            ShopHelper.SetReward(reward.Row(itemId), 0, itemReference);
+            var prize = reward.Row(itemId);
+            if (IsOneOfSeveral(prize))
+                ShowOneOfSeveral(prize, itemReference);
+            else
+                ShopHelper.SetReward(prize, 0, itemReference);
             return;
         }
         var tile = RewardTiles.Clear(itemReference);
         ShopHelper.SetGiftPackageItemReward(item.Row(itemId), RewardTiles.NoAmount, itemTroopLevel, tile);
         tile.Node.Active = true;
+    }
+
+    static bool IsOneOfSeveral(reward_row prize) =>
+        EnumHelper.ParseRewardType(prize.reward_type) == RewardTypeHotfix.random_item
+        && (prize.reward.Distinct().Count() > 1 || prize.amount.Distinct().Count() > 1);
+
+    /// <summary>
+    /// A chest that gives one of several prizes shows only what they all share: the item, if it is always the same,
+    /// and the amount, if that is, rather than the first prize as though it were the one to come.
+    /// </summary>
+    static void ShowOneOfSeveral(reward_row prize, ObjectReference slot)
+    {
+        var tile = RewardTiles.Clear(slot);
+        tile.Node.Active = true;
+        var amount = prize.amount.Distinct().Count() == 1 ? Cast.ToLong(prize.amount[0]) : RewardTiles.NoAmount;
+        if (prize.reward.Distinct().Count() == 1)
+            ShopHelper.SetGiftPackageItemReward(item.Row(prize.reward[0]), amount, 1, tile);
+        else
+            ShopHelper.SetGiftPackageRandomReward(prize, amount, tile);
     }
 
     public static void UpdateItemAmount(Database database, ObjectReference cartReference)

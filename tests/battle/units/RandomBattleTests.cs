@@ -49,6 +49,29 @@ public class RandomBattleTests : Battlefield
         }
     }
 
+    [Fact]
+    public void A_fighter_behind_friends_who_surround_their_foe_walks_round_them_for_a_way_in()
+    {
+        Clear(terrainId: "1");
+        Odds.Seed(1);
+        try
+        {
+            // A ring round a tank holds about twenty footmen.
+            Enemy("200304", z: 0);
+            for (var i = 0; i < 24; i++)
+                Ally(x: (i % 4 - 1.5f) * 1.2f, z: -1.5f - 1.2f * (i / 4));
+            Battle.Start();
+            foreach (var fighter in Characters())
+                Life(fighter).currentHP = Life(fighter).maxHP = 1_000_000_000;
+
+            Assert.False(Battle.Run(40, until: () => Stuck() != null), $"stuck: {Stuck()}");
+        }
+        finally
+        {
+            Odds.Unseed();
+        }
+    }
+
     /// <summary>A character that has neither walked nor swung for too long.</summary>
     string? Stuck()
     {

@@ -171,6 +171,26 @@ public class BehaviourTreeTests
         Assert.Equal(trace, string.Concat(log));
     }
 
+    /// <summary>A selector passes over a sequence whose flag is down, but not one that is under way.</summary>
+    [Fact]
+    public void A_selector_goes_past_a_closed_sequence_unless_it_is_under_way()
+    {
+        SharedBool open = true;
+        var tree = new BehaviourTree(
+            Forever(Selector(Sequence(If(open), new Scripted("a", "RS", log)), new Scripted("b", "S", log)))
+        );
+        tree.Enable();
+        tree.Tick();
+        open.Value = false;
+        foreach (var _ in "12")
+        {
+            log.Add(" ");
+            tree.Tick();
+        }
+
+        Assert.Equal("a a. b.", string.Concat(log));
+    }
+
     /// <summary>Lets its child start only while open; a child under way goes on.</summary>
     sealed class Gate(BehaviourTask child, Func<bool> open) : Decorator(child)
     {

@@ -76,6 +76,11 @@ public sealed class BagOpensSeveralChests : GameJourney
         Click("btnPlus");
         WaitUntil(() => TextOf("Exchanged>txtCurrent") == "2", "two chests to be asked for");
         Shot("how many");
+        // Each chest brings whichever fruit the wind sends, so none of them is shown as the one to come.
+        Assert.Same(
+            Project.UI.Sprites.Find("btn_fruit_white"),
+            WaitFor("Exchanged>imgCurrency").Get<Engine.UI.Image>()!.Sprite
+        );
         Click("Confirm");
         WaitFor("goContent");
         Assert.Equal(1, Stored.Count(Windfall));

@@ -29,6 +29,12 @@ public sealed class JubileeTradesAndDraws : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        // The fold button counts the entries still below the bar's window, fewer as the bar scrolls down.
+        var below = EntriesBelow();
+        Assert.True(below > 0, "The jubilee's fortnight has more entries than the bar shows at once.");
+        Drag("orRight>scrollRect", new Vector2(0, 2 * PlaySideBarAnim.ButtonPitch));
+        WaitUntil(() => EntriesBelow() < below, "fewer entries to be counted below the bar");
+        Shot("lobby scrolled");
         OpenEntry("orAnniversaryFirst");
         WaitForView(AssetId.UIView.AnniversaryFirst);
         WaitFor(EpicHero);
@@ -62,6 +68,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
         WaitForView(AssetId.UIView.AnniversaryGacha);
         WaitFor("btnDraw");
         Assert.True(Shows("goSelectTip"), "The hero's hint shows until the heroes are seen.");
+        Shot("featured hero hint");
         Click("orSelect");
         WaitForView(AssetId.UIView.AnniversaryGachaChooseHero);
         Click("1");
@@ -127,6 +134,8 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Back();
         WaitFor("btnFight");
     }
+
+    int EntriesBelow() => Shows("orRight>goMore") ? int.Parse(TextOf("orRight>goMore").TrimStart('+')) : 0;
 
     void OpenEntry(string entry)
     {

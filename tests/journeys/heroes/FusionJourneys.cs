@@ -72,3 +72,58 @@ public sealed class FusionWishListKept : GameJourney
         Assert.Equal(wishes.Take(4), stored["rareTroop"]);
     }
 }
+
+/// <summary>
+/// Five spare cards of a rare hero are fused for gems into a hero card; the take-back empties the place, and greys
+/// while nothing is in it.
+/// </summary>
+public sealed class FusionFusesHeroCards : GameJourney
+{
+    const string Hero = "200101";
+    const int Spares = 12;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 5, count: Spares);
+        me.SetCount(Keys.GE, 1000);
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        Click("orFusion");
+        WaitFor("Scroller");
+        Click("Heroes");
+        WaitUntil(() => LooksIdle("btnTakeBack"), "an idle take-back while no card is chosen");
+        var cards = FusionScreen
+            .Materials.Select(entry => entry.identifierId)
+            .Single(id => FusionHelper.UnitOf(Database, id) is ({ id: Hero }, _));
+
+        Click(cards);
+        WaitForText("1/5");
+        Assert.False(LooksIdle("btnTakeBack"), "The take-back looks idle while a card is chosen.");
+        Click("btnTakeBack");
+        WaitUntil(() => LooksIdle("btnTakeBack"), "the take-back to grey once the card is back");
+
+        for (var card = 1; card <= 5; card++)
+        {
+            Click(cards);
+            WaitForText($"{card}/5");
+        }
+        Shot("five cards");
+        var gems = Stored.Count(Keys.GE);
+        var held = HeroCards();
+        Click("btnExecute");
+        WaitFor("goFusing");
+        WaitFor("Click anywhere to continue");
+        Shot("fused");
+        Back();
+        // Five cards went in and one came out.
+        Assert.Equal(held - 4, HeroCards());
+        Assert.True(Stored.Count(Keys.GE) < gems, "The fusion took no gems.");
+    }
+
+    long HeroCards() => Stored.Load<Dictionary<string, Shared.HeroData>>(Keys.heroes).Values.Sum(hero => hero.count);
+}

@@ -56,6 +56,48 @@ public sealed class DailyMissionsClaimed : GameJourney
     }
 }
 
+/// <summary>Every line of the day's missions shows its own reward, the claimed ones too, though the list reuses its cells.</summary>
+public sealed class ClaimedMissionsShowTheirRewards : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var (id, mission) in board.Skip(1))
+                    (mission.value, mission.status) = (Project.Sheet.mission.Row(id).condition_value_1, 1);
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Shot("claimed lines");
+        var shown = 0;
+        foreach (var id in Stored.Load<Board>(Keys.dailyMissions).Keys.Where(Shows))
+        {
+            var rewards = Project.Sheet.reward.Row(Project.Sheet.mission.Row(id).mission_reward);
+            var amounts = rewards.reward.Zip(rewards.amount).ToDictionary(entry => entry.First, entry => entry.Second);
+            foreach (var (item, label) in new[] { ("1002", "txtCoin"), ("1001", "txtGem") })
+            {
+                var expected = amounts.TryGetValue(item, out var amount)
+                    ? CurrencyHelper.Times(Convert.ToInt64(amount))
+                    : "";
+                Assert.Equal(expected, Shows($"{id}>{label}") ? TextOf($"{id}>{label}") : "");
+            }
+            shown++;
+        }
+        Assert.True(shown > 1, "Too few missions were on screen to be compared.");
+    }
+}
+
 /// <summary>A player who holds the first steps claims the one that is done; the next part stays shut until this one ends.</summary>
 public sealed class FirstStepsClaimed : GameJourney
 {
@@ -120,7 +162,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         WaitFor("btnFight");
         Assert.True(Shows("orNewNewbieMission>goTip"), "A newcomer mission that is done shows a dot.");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 1");
         Shot("newcomer");
 
         Collect("btnReceive");
@@ -165,7 +207,7 @@ public sealed class NewcomerBoxesOfChoice : NewcomerBoxes
     {
         WaitFor("btnFight");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 1");
         var fruits = Fruits.Sum(Stored.Count);
 
         Pick(FruitBox, AssetId.UIView.NewbieMissionChooseFruit, "fruit picker");
@@ -210,7 +252,7 @@ public sealed class NewcomerSecondWeekChoices : NewcomerBoxes
         WaitFor("btnFight");
         Assert.True(Shows("orNewNewbieMission>goTip"), "Boxes that are ready light the newcomer weeks.");
         Click("orNewNewbieMission");
-        WaitForText("Newcomer Weeks");
+        WaitForText("Newcomer Week 2");
         Assert.Equal(1, Stored.Load<Shared.NewNewbieMission>(Keys.newNewbieMission).range);
 
         var blue = Stored.Count(WheelOfFortuneHelper.StarItems[1]);

@@ -106,12 +106,14 @@ public sealed class CoinRushPassBoughtAndClaimed : GameJourney
         WaitForText("Coin rush pass");
         Shot("pass");
 
+        Assert.False(LooksIdle("btnClaimAll"), "Claim all looks idle while three rewards wait.");
         Click("btnClaimAll");
         WaitFor("goContent");
         Wait(1);
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(3, Stored.Load<Shared.SuperCoinPass>(Keys.superCoinPass).received.Count);
+        WaitUntil(() => LooksIdle("btnClaimAll"), "claim all to grey once everything is taken");
         Click("btnClaimAll");
         WaitForText("There is nothing to claim yet.");
 
@@ -120,6 +122,7 @@ public sealed class CoinRushPassBoughtAndClaimed : GameJourney
         WaitForText("The pass is yours: the holders' rewards are open.");
         Assert.True(Stored.Load<Shared.SuperCoinPass>(Keys.superCoinPass).paid);
         WaitUntilGone("orBuy");
+        WaitUntil(() => !LooksIdle("btnClaimAll"), "claim all to wake for the holders' rewards");
         Click("btnClaimAll");
         WaitFor("goContent");
         Wait(1);

@@ -15,6 +15,11 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Click("btnHardStages");
         WaitForText("Area 1");
         Shot("areas");
+        // The pop-up's gems cover the lobby's, rather than showing a second gem beside the first.
+        Assert.True(
+            Vector2.Distance(PixelOfNode(WaitFor("goWallet")), PixelOfNode(WaitFor("goGem"))) < 4,
+            "The hard stages' gems stand beside the lobby's."
+        );
 
         // The areas turn by whole pages: a short drag springs back, a longer one turns a page.
         var areas = WaitFor("scroller").Require<ScrollView>();

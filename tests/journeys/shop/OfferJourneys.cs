@@ -88,6 +88,7 @@ public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
                 .limit
         );
         WaitFor($"{Packages[0]}>goMask");
+        Assert.Contains("Sold out", TextOf($"{Packages[0]}>goMask"));
 
         Click($"{Packages[1]}>orBuy");
         Click("btnStoreBuy");

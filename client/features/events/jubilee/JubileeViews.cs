@@ -218,7 +218,7 @@ public sealed class JubileeViews : Kit
                                 UnitHead("orSelect", 150)
                                     .Add(
                                         Label("txtAmount").At(Anchor.BottomRight, -8, 6).MayBeEmpty(),
-                                        Tag(Text.Jubilee.PickHint, Tone.Red).Astride(Anchor.Top).Key("goSelectTip")
+                                        Tag(Text.Jubilee.PickHint, Tone.Red).Beside(Anchor.Right, 12).Key("goSelectTip")
                                     )
                                     .OnClick("ChooseHero"),
                                 Caption("txtSelect")

@@ -86,6 +86,8 @@ public sealed class SetMainSideButtons : ScreenAction
 public sealed class PlaySideBarAnim : ScreenAction
 {
     public const float ButtonPitch = 160;
+    public const float ButtonHeight = 130;
+    public const float ButtonMargin = 20;
 
     /// <summary>As many whole buttons as fit above the stage strip; the rest scroll.</summary>
     const int MostButtons = 5;
@@ -111,9 +113,22 @@ public sealed class PlaySideBarAnim : ScreenAction
             scroll.Content!.AnchoredPosition = Vector2.Zero;
 
         var shown = expanded ? Math.Min(buttons, MostButtons) : 1;
-        if (bar.Show("goMore", buttons > shown))
-            bar.SetText("goMore", $"+{buttons - shown}");
-        Resize(bar.Part<UIRect>("scrollRect"), shown * ButtonPitch + 24, keep);
+        var height = shown * ButtonPitch + 24;
+        ShowHiddenBelow(bar, keep ? scroll.Content!.AnchoredPosition.Y : 0, height);
+        Resize(bar.Part<UIRect>("scrollRect"), height, keep);
+    }
+
+    /// <summary>
+    /// Counts the buttons that lie below the bar's window, scrolled by that much and that high, on its fold button.
+    /// </summary>
+    public static void ShowHiddenBelow(ObjectReference bar, float scrolled, float height)
+    {
+        var buttons = bar.Part("grid").Children.Count(button => button.Active);
+        // A button is in sight when its foot is: the first one's lies a margin and a button from the top.
+        var inSight = (int)Math.Floor((scrolled + height - ButtonMargin - ButtonHeight) / ButtonPitch) + 1;
+        var below = buttons - Math.Clamp(inSight, 0, buttons);
+        if (bar.Show("goMore", below > 0))
+            bar.SetText("goMore", $"+{below}");
     }
 
     void Resize(UIRect window, float height, bool atOnce)

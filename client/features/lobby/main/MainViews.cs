@@ -209,12 +209,13 @@ public sealed class MainViews : Kit
         Column(
                 ScrollOf(
                         Column(entries.Select(entry => EntryButton(entry)))
-                            .Spacing(PlaySideBarAnim.ButtonPitch - 130)
-                            .Padding(0, 20)
+                            .Spacing(PlaySideBarAnim.ButtonPitch - PlaySideBarAnim.ButtonHeight)
+                            .Padding(0, PlaySideBarAnim.ButtonMargin)
                             .Key("grid")
                     )
                     .Grow(0)
                     .Size(164, PlaySideBarAnim.ButtonPitch)
+                    .With<ScrollView>(scroll => scroll.Scrolled += _ => CountHiddenBelow(scroll))
                     .Key("scrollRect"),
                 Pill(
                         Icon("next", 40).Rotate(90).Key("goUp"),
@@ -231,6 +232,16 @@ public sealed class MainViews : Kit
             )
             .Spacing(0)
             .Scope(key);
+
+    static void CountHiddenBelow(ScrollView scroll)
+    {
+        if (scroll.Node.Parent?.Get<ObjectReference>() is { } bar)
+            PlaySideBarAnim.ShowHiddenBelow(
+                bar,
+                scroll.Content!.AnchoredPosition.Y,
+                bar.Part<UIRect>("scrollRect").SizeDelta.Y
+            );
+    }
 
     static Widget? IdleBox() =>
         LobbyEntries.Idle.Exists

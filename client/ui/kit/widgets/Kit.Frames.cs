@@ -6,6 +6,9 @@ public abstract partial class Kit
     /// <summary>The room that the lobby's bars take at the top and the bottom of the screen.</summary>
     public static readonly Insets LobbyBars = new(24, 160, 24, 210);
 
+    /// <summary>What a counter's plus adds to its width.</summary>
+    const float PlusRoom = 50;
+
     /// <summary>Parchment over a dimmed screen, as high as its content, with a ribbon and a close button.</summary>
     public static View Popup(Widget title, params Widget?[] content) =>
         new View(view =>
@@ -24,7 +27,11 @@ public abstract partial class Kit
                     .At(Anchor.Center, 0, -30)
                     .PopIn(from: 0.8f)
                     .Sounds(UISound.Open),
-                view.WalletWidget?.Spacing(44).At(Anchor.TopRight, -24, -54)
+                // Over the lobby's counters, each on its own: those leave room for a plus, which a pop-up's lack.
+                view.WalletWidget?.Spacing(PlusRoom + 52)
+                    .Padding(new Insets(0, 0, PlusRoom, 0))
+                    .At(Anchor.TopRight, -24, -54)
+                    .Key("goWallet")
             )
         ).CanClose(true);
 
