@@ -161,7 +161,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         set => Preferences.SetInt(BracketShownKey, value.Serial * 10 + value.Phase + 3);
     }
 
-    static void FillLevel(
+    void FillLevel(
         ObjectReference bracket,
         string level,
         string rankText,
@@ -172,6 +172,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         float delay = AdvanceDelay
     )
     {
+        var ownGuild = Database.guild.playerGuildInfo.guildPlayFabId;
         foreach (var (i, slot) in bracket.Subs(level).Index())
         {
             // A slot is named by the match it is played in, whose battles a click on it shows.
@@ -179,6 +180,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             Tween.KillAll(slot.Node);
             slot.Part("Default").LocalScale = slot.Part("Guild").LocalScale = Vector3.One;
             var guild = reached ? guilds.ElementAtOrDefault(i) : null;
+            slot.SetSprite("imgBg", guild is not null && ownGuild != "" && guild.playfabId == ownGuild ? "on" : "off");
             slot.Show("Default", guild is null);
             slot.Show("Guild", guild is not null);
             if (guild is null)
@@ -187,7 +189,9 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
                 continue;
             }
             GuildHelper.SetBadge(slot, "imgBadge", guild.badge);
-            slot.SetText("txtGuildName", guild.shortName == "" ? guild.name : $"{guild.name}({guild.shortName})");
+            // Where the name and its tag are too wide together, the name alone stands, cut short if need be.
+            var named = guild.shortName == "" ? guild.name : $"{guild.name}({guild.shortName})";
+            OneLine.Show(slot.Label("txtGuildName"), named, guild.name, GuildLeagueViews.SlotNameWidth);
             if (advances(guild.playfabId))
                 GrowIn(slot, rankText, delay);
         }

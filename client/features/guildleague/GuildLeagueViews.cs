@@ -173,11 +173,14 @@ public sealed partial class GuildLeagueViews : Kit
                 Well(
                     Row(
                             BracketColumn("Best8", 8),
+                            BracketJoins(8),
                             BracketColumn("Best4", 4),
+                            BracketJoins(4),
                             BracketColumn("Best2", 2),
+                            BracketJoins(2),
                             BracketColumn("Best1", 1)
                         )
-                        .Spacing(8)
+                        .Spacing(0)
                         .Height(BracketHeight)
                 ),
                 Caption("txtMatchHint", Text.League.MatchHint).Muted(),
@@ -208,21 +211,52 @@ public sealed partial class GuildLeagueViews : Kit
             .Spacing(16);
 
     const float BracketHeight = 880;
+    const float SlotWidth = 216;
+    const float SlotHeight = 100;
+    const float JoinWidth = 36;
+    const float LineThickness = 6;
+
+    /// <summary>How wide a guild's name may run in its slot before it is cut short.</summary>
+    public const float SlotNameWidth = SlotWidth - 20;
 
     /// <summary>Each slot of a level stands in the middle of the two it is won from.</summary>
     static Widget BracketColumn(string level, int slots) =>
         Column(Repeat(slots, _ => Stack(Slot().InArray(level).At(Anchor.Center)).Height(BracketHeight / slots)))
             .Spacing(0)
-            .Grow();
+            .Width(SlotWidth);
 
+    /// <summary>The lines from each pair of a level's slots to the slot of the next level that they play for.</summary>
+    static Widget BracketJoins(int slots) =>
+        Column(Repeat(slots / 2, _ => BracketJoin(BracketHeight / slots))).Spacing(0).Width(JoinWidth);
+
+    static Widget BracketJoin(float slotSpan)
+    {
+        var reach = slotSpan / 2 - LineThickness / 2;
+        return Stack(
+                BracketLine(JoinWidth / 2 + LineThickness / 2, LineThickness).At(Anchor.TopLeft, 0, -reach),
+                BracketLine(JoinWidth / 2 + LineThickness / 2, LineThickness).At(Anchor.BottomLeft, 0, reach),
+                BracketLine(LineThickness, slotSpan + LineThickness).At(Anchor.Center),
+                BracketLine(JoinWidth / 2, LineThickness).At(Anchor.Right)
+            )
+            .Height(slotSpan * 2);
+    }
+
+    static Widget BracketLine(float width, float height) =>
+        Shape(Skin.Flat(LineThickness / 2)).Tint(Tone.Paper.Edge).Size(width, height);
+
+    /// <summary>A guild's place in the bracket, lit where it is the player's own; empty, it shows the level.</summary>
     static Widget Slot() =>
         Stack(
-                Column(Picture("imgBadge", 56), Caption("txtGuildName").FontSize(22).PlayerText().Wrap().Width(240))
+                Shape(Skin.Plate(Tone.Night, 24))
+                    .Faces(face => Skin.Plate(face == "on" ? Tone.Blue : Tone.Night, 24))
+                    .Cover()
+                    .Key("imgBg"),
+                Column(Picture("imgBadge", 56), Caption("txtGuildName").PlayerText().Width(SlotNameWidth))
                     .Spacing(0)
                     .Key("Guild"),
-                Column(Icon("guild", 56), Caption("txtRank")).Spacing(2).Key("Default")
+                Column(Icon("guild", 52), Caption("txtRank")).Spacing(0).Key("Default")
             )
-            .Height(108)
+            .Size(SlotWidth, SlotHeight)
             .OnClick("Match")
             .Scope();
 }

@@ -160,4 +160,33 @@ public sealed class GuildLeagueScreenTests : ViewTest
         Push(AssetId.UIView.GuildLeagueMain);
         Assert.Equal(1, Semi().LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Bracket_names_keep_to_one_line_of_their_slot_and_the_players_own_guild_is_lit()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var guilds = Database.guildLeague.quarterGuildTemps;
+        (guilds[1]!.name, guilds[1]!.shortName) = ("The Everlasting Brotherhood of the Northern Quill", "EBNQ");
+        (guilds[2]!.name, guilds[2]!.shortName) = ("Oak", "OAK");
+        Assert.Equal(guilds[0]!.playfabId, Database.guild.playerGuildInfo.guildPlayFabId);
+
+        Push(AssetId.UIView.GuildLeagueMain);
+        var slots = Views
+            .Find(AssetId.UIView.GuildLeagueMain)!
+            .Node.Require<ObjectReference>()
+            .Sub("orBracket")
+            .Subs("Best8");
+        var names = slots.Select(slot => slot.Label("txtGuildName")).ToArray();
+
+        Assert.All(names, name => Assert.InRange(name.PreferredWidth, 1, GuildLeagueViews.SlotNameWidth));
+        Assert.All(names, name => Assert.False(name.Wrap));
+        Assert.Equal("Oak(OAK)", names[2].Text);
+        Assert.EndsWith("…", names[1].Text);
+        Assert.StartsWith(names[1].Text.TrimEnd('…'), guilds[1]!.name);
+        Assert.True(names[1].Text.Length > 6, $"\"{names[1].Text}\" keeps as much of the name as fits.");
+
+        var plates = slots.Select(slot => slot.Image("imgBg").Sprite).ToArray();
+        Assert.NotEqual(plates[1], plates[0]);
+        Assert.All(plates[1..], plate => Assert.Equal(plates[1], plate));
+    }
 }
