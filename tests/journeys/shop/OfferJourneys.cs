@@ -208,7 +208,26 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
 
     protected override int Stage => 60;
 
-    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 300 + Size * 3000);
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 300 + Size * 3000);
+        // The same cards every time: the single draw gives a new hero, and the twenty cards five heroes. Each hero's
+        // toast holds the level's cheer back by most of a second, so that a lucky draw of a dozen would outlast the
+        // wait for it.
+        var drawn = new Random(DrawSeed);
+        List<int> numbers = [.. Enumerable.Range(0, SeedsOfAList).Select(_ => drawn.Next(Utility.SeedRange))];
+        me.Change<Dictionary<string, Seed>>(
+            Keys.seeds,
+            seeds =>
+            {
+                foreach (var stream in seeds.Keys.ToList())
+                    seeds[stream] = new Seed { numbers = [.. numbers] };
+            }
+        );
+    }
+
+    const int DrawSeed = 14;
+    const int SeedsOfAList = 50;
 
     protected override void Play()
     {
@@ -224,6 +243,7 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitFor("goButtons");
         Shot("a hero drawn in the shop");
         Assert.Equal(gems - 300, Stored.Count(Keys.GE));
+        Assert.True(Project.Sheet.hero.Find(Assert.Single(Database.drawnCard.drawnCardList).id) is not null);
         Assert.Single(FindAll("goEffect>card"));
         Click("Done");
         WaitUntilGone("goButtons");
