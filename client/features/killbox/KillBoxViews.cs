@@ -36,7 +36,7 @@ public sealed class KillBoxViews : Kit
             )
             .Themed(Tone.Red)
             .Flow(
-                State("Show").Fill((parts, _) => KillBoxHelper.SetKillBox(Database.Current, parts)),
+                State("Show").Fill(ShowChests),
                 State("Open")
                     .If(_ => !KillBoxHelper.HasKillBoxRewards(Database.Current), Say(Text.KillBox.NotYet))
                     .Then(Claim<GetKillBoxReward>(then: "Show")),
@@ -47,6 +47,15 @@ public sealed class KillBoxViews : Kit
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(database => database.killBox.killCount = 220);
+
+    static void ShowChests(ObjectReference parts, Fsm _)
+    {
+        KillBoxHelper.SetKillBox(Database.Current, parts);
+        // Both stay pressable while no chest is full, so that a press can say so.
+        var waiting = !KillBoxHelper.HasKillBoxRewards(Database.Current);
+        parts.LookIdle("btnOpenAll", waiting);
+        parts.LookIdle("btnOpen", waiting);
+    }
 
     static Widget Chest() =>
         Column(

@@ -12,9 +12,14 @@ public sealed class KillBoxOpensChest : GameJourney
         WaitFor("btnOpenAll");
         WaitForText("150 kills");
         Shot("chests");
+        Assert.False(LooksIdle("btnOpen"), "Open looks idle while a chest is full.");
         Click("btnOpen");
         Shot("reward");
         Assert.Equal(1, Stored.Load<Shared.KillBoxData>(Keys.killBox).index);
+        // The next chest, counting afresh, is not full yet.
+        Wait(1);
+        Back();
+        WaitUntil(() => LooksIdle("btnOpen") && LooksIdle("btnOpenAll"), "both buttons to grey with no chest full");
     }
 }
 
