@@ -74,10 +74,21 @@ public static partial class UserDataHelper
 
     private static void ParseLevel(JsonMap data, Account account, bool isInitialize)
     {
-        if (data.TryGet(Account.PLAYER_LEVEL, out int level))
-            (account.oldLevel, account.level, account.useOldData) = (account.level, level, !isInitialize);
-        if (data.TryGet(Account.PLAYER_EXP, out int exp))
-            (account.oldExp, account.exp, account.useOldData) = (account.exp, exp, !isInitialize);
+        var (hasLevel, hasExp) = (
+            data.TryGet(Account.PLAYER_LEVEL, out int level),
+            data.TryGet(Account.PLAYER_EXP, out int exp)
+        );
+        if (hasLevel || hasExp)
+        {
+            // While the screens have yet to show a gain, a second answer adds to it: the count-up starts from where
+            // the player last saw himself, so that a level reached in the first answer still has its cheer.
+            if (!account.useOldData || isInitialize)
+                (account.oldLevel, account.oldExp) = (account.level, account.exp);
+            account.level = hasLevel ? level : account.level;
+            account.exp = hasExp ? exp : account.exp;
+            account.useOldData = !isInitialize;
+        }
+
         data.Read(Account.LEVEL_REWARDS, ref account.levelRewards);
     }
 

@@ -19,6 +19,23 @@ public sealed class AccountTests : ViewTest
         Assert.Equal(top, InventoryHelper.GetPlayerLevel(int.MaxValue));
     }
 
+    [Fact]
+    public void Two_answers_before_the_lobby_counts_up_keep_the_level_the_player_last_saw()
+    {
+        UserDataHelper.Parse(new JsonMap { [Account.PLAYER_LEVEL] = 3, [Account.PLAYER_EXP] = 500 }, Database, true);
+        UserDataHelper.Parse(new JsonMap { [Account.PLAYER_LEVEL] = 4, [Account.PLAYER_EXP] = 900 }, Database);
+        UserDataHelper.Parse(new JsonMap { [Account.PLAYER_LEVEL] = 4, [Account.PLAYER_EXP] = 950 }, Database);
+
+        var account = Database.account;
+        Assert.True(account.useOldData);
+        Assert.Equal((3, 500), (account.oldLevel, account.oldExp));
+        Assert.Equal((4, 950), (account.level, account.exp));
+
+        account.useOldData = false;
+        UserDataHelper.Parse(new JsonMap { [Account.PLAYER_EXP] = 990 }, Database);
+        Assert.Equal((4, 950), (account.oldLevel, account.oldExp));
+    }
+
     [Theory]
     [InlineData(-0.1, true, 1)]
     [InlineData(-23.5, true, 24)]
