@@ -125,31 +125,18 @@ public sealed class TreasureHuntViews : Kit
 
     [View]
     static View TreasureHuntLayerRewards() =>
-        Popup(
-                Text.Hunt.Layers,
-                Row(Bar("imgExp", Caption("txtExp", Text.Hunt.LayersDone)).Width(700)).Centered(),
-                List("scroller", LayerRow().Key("goTreasureHuntLayerRewardCell")).Height(1000),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
-            )
-            .Themed(Tone.Gold)
-            .Flow(
-                State("Show").Do<SetTreasureHuntLayerRewardsInfo>(Self),
-                State("Claim")
-                    .Set("layer", ClickedName)
-                    .Do<CheckIfTreasureHuntLayersRewardSelected>(
-                        Var("layer"),
-                        into: ["unchosen"],
-                        then: Claim<GetEventActivityTreasureHuntLayersReward>(Var("layer"), then: Taken("Show")),
-                        failed: PickOne(Var("unchosen"), "Show")
-                    ),
-                State("ClaimAll")
-                    .Do<GetAllEventActivityTreasureHuntLayersReward>(
-                        then: ShowRewards(Taken("Show")),
-                        failed: "Show",
-                        others: [Say(Text.Missions.NothingToClaim)]
-                    )
-            )
-            .Sample(Do<GetEventActivity>());
+        EventMilestoneViews.Milestones<
+            SetTreasureHuntLayerRewardsInfo,
+            CheckIfTreasureHuntLayersRewardSelected,
+            GetEventActivityTreasureHuntLayersReward,
+            GetAllEventActivityTreasureHuntLayersReward
+        >(
+            Text.Hunt.Layers,
+            Text.Hunt.LayersDone,
+            LayerRow().Key("goTreasureHuntLayerRewardCell"),
+            Tone.Gold,
+            () => Taken("Show")
+        );
 
     static string TileAt(object? name) => TreasureHuntBoard.TileAt(Database.Current, Cast.ToString(name));
 
@@ -308,19 +295,7 @@ public sealed class TreasureHuntViews : Kit
     static Widget LayersToClaim() =>
         Tag(Row(Icon("chest", 48), Caption(Text.Hunt.LayersToClaim)).Spacing(8), Tone.Green).Hidden().Key("goTip");
 
-    static Widget LayerRow() =>
-        Card(
-                RewardSlot("orReward", 120),
-                Label("txtLayer", Text.Hunt.Below).Left().Grow(),
-                Stack(
-                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
-                    )
-                    .Width(240)
-            )
-            .Spacing(20)
-            .Width(860);
+    static Widget LayerRow() => EventMilestoneViews.MilestoneRow(Label("txtLayer", Text.Hunt.Below).Left().Grow());
 
     static Widget Board() =>
         Stack(
