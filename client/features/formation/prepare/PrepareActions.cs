@@ -114,11 +114,12 @@ public sealed class SetPreBattleFigures : ScreenAction
             return;
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
-        var affordable = BattleDrawState.ShowPrice(Parts, "txtPrice", draw.MinCost);
+        // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
+        BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
         // A draw that the full barracks would refuse is not worth a dot.
         Parts.Show(
             "imgRedPoint",
-            (affordable || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0)
+            (BattleDrawState.CanPay(draw.MinCost) || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0)
                 && !CheckBarackIsFull.IsFull(Database)
         );
     }
