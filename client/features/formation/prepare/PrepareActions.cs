@@ -114,13 +114,12 @@ public sealed class SetPreBattleFigures : ScreenAction
             return;
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
+        var lucky = draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0;
         var affordable = BattleDrawState.ShowPrice(Parts, "txtPrice", draw.MinCost);
+        Parts.Show("Price", !lucky);
+        Parts.Show("LuckyPrice", lucky);
         // A draw that the full barracks would refuse is not worth a dot.
-        Parts.Show(
-            "imgRedPoint",
-            (affordable || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0)
-                && !CheckBarackIsFull.IsFull(Database)
-        );
+        Parts.Show("imgRedPoint", (affordable || lucky) && !CheckBarackIsFull.IsFull(Database));
     }
 }
 
