@@ -141,7 +141,7 @@ public sealed partial class GuildLeagueViews : Kit
                 RankRow().Scope("PlayerGuild"),
                 Row(
                         Column(
-                                Caption("txtChallengeCount", Text.Guild.ChallengesLeft),
+                                Caption("txtChallengeCount", Text.Guild.ChallengesFought),
                                 Caption("txtChallengeReset", Text.Guild.ChallengeReset).Muted()
                             )
                             .AlignItems(Align.Start)
