@@ -59,7 +59,7 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
 
 /// <summary>
 /// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
-/// are drawn at once.
+/// are drawn at once. Once the second pool is chosen, the field's button asks its price, which its next recruit costs.
 /// </summary>
 public sealed class FieldDrawsTenRecruits : BattleJourney
 {
@@ -92,8 +92,12 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
         Assert.Equal(10, Database.gacha.latestCards.Count);
         Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
 
+        Click(Loc.Format(Text.Formation.PoolLevel, 2));
+        WaitUntil(() => TextOf("txtCost1") == "400", "the second pool's price");
         Back();
         WaitUntilGone("BattleSelectTroopPool");
+        WaitUntil(() => TextOf("txtPrice") == "400", "the field's price of the chosen pool");
+        Shot("field priced");
         Click("btnDrawTroop");
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");

@@ -77,6 +77,34 @@ public sealed class OperatorToolTests : IDisposable
 
         Assert.Equal(before + 250, player.Count(Keys.CO));
         Assert.Equal(before + 250, (long)answer[nameof(Result.response)]![Keys.currency]![Keys.CO]!);
+
+        var (heroId, troopId) = (hero.ids[0], troop.ids[0]);
+        Tool("PlayerAddItems", new { target = heroId, amount = 2 });
+        Tool("PlayerAddItems", new { target = troopId, amount = 3 });
+        Assert.NotNull(player.Hero(heroId));
+        Assert.Equal(1, player.Troops(troopId, level: 3));
+    }
+
+    [Theory]
+    [InlineData("made-up")]
+    [InlineData("")]
+    [InlineData("100101_3")]
+    public void An_item_that_no_table_holds_is_refused_and_nothing_is_added(string target)
+    {
+        var before = player.Snapshot();
+        var outcome = world.RunTask(
+            "PlayerAddItems",
+            player.Id,
+            new
+            {
+                PlayFabId = player.Id,
+                target,
+                amount = 5,
+            }
+        );
+
+        Assert.Contains($"no item \"{target}\"", outcome.Failure);
+        Assert.Equal(before, player.Snapshot());
     }
 
     [Fact]

@@ -119,12 +119,21 @@ public sealed class PrepareViews : EditingKit
             .Hide("goMergeLesson")
             .Hide("goMergeFinger")
             .Hide("goViewLesson")
+            .If(_ => TakeDrawPointer(Database.Current), "DrawLesson")
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
                 failed: "HandLessons",
                 others: ["HandLessons"],
                 into: [ViewLessonShown]
             );
+
+    /// <summary>Whether the hand is to point at the recruit button this once, as a defeat's advice asked.</summary>
+    static bool TakeDrawPointer(Database database)
+    {
+        var asked = database.battle.pointsAtDraw;
+        database.battle.pointsAtDraw = false;
+        return asked;
+    }
 
     static FsmState HandLessons() =>
         State("HandLessons")
