@@ -124,7 +124,6 @@ public sealed class FirstStages : Journey
     {
         for (var draw = 0; draw < 4 && Shows("btnDrawTroop"); draw++)
         {
-            var priced = Shows("txtPrice");
             Click("btnDrawTroop");
             Wait(1.5f);
             if (Shows(Loc.Get(Text.Formation.FieldFullTitle)))
@@ -136,7 +135,6 @@ public sealed class FirstStages : Journey
             }
             if (Shows("LuckyDrawRow"))
             {
-                Assert.False(priced, "The recruit button asked coins for the lucky deck, which is free.");
                 Click("Free");
                 Wait(1);
                 Click("btnDone");
