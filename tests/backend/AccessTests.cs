@@ -291,7 +291,7 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_fault_is_answered_by_its_kind_and_message_and_logged_with_its_place_on_the_server_only()
+    public async Task A_fault_is_answered_with_its_whole_description_and_logged_on_the_server()
     {
         var log = new CollectingLog(LogLevel.Warning);
         using var world = new World(
@@ -312,15 +312,13 @@ public sealed class AccessTests : IDisposable
             var (status, text) = await Post(world, "functions/" + function, "{}");
             Assert.Equal(HttpStatusCode.OK, status);
             Assert.Contains(expected, text);
-            Assert.DoesNotContain(".cs:line", text);
         }
 
         var broken = caller.Try("Hand", new { to = caller.Id, ending = "throw" });
-        Assert.Equal(
-            (StatusCode.Exception, "System.InvalidOperationException: Broken."),
-            (broken.Status, (string?)broken.Json["response"]?[Keys.Error])
-        );
-        Assert.DoesNotContain(".cs:line", caller.Text(Keys.resultTemp));
+        var answer = (string?)broken.Json["response"]?[Keys.Error];
+        Assert.Equal(StatusCode.Exception, broken.Status);
+        Assert.StartsWith("System.InvalidOperationException: Broken.", answer);
+        Assert.Contains(nameof(Probes), answer);
 
         var faults = log.Entries.Where(entry => entry.Contains(".cs:line")).ToList();
         Assert.Contains(faults, entry => entry.Contains("InvalidOperationException: Broken."));

@@ -257,7 +257,18 @@ public sealed partial class WheelViews : Kit
                     .Key("goEffect")
             )
             .At(Anchor.Center, SlotRadius * MathF.Sin(angle), SlotRadius * MathF.Cos(angle))
+            .With(node => node.Add(new Upright()))
             .InArray("orRewards");
+    }
+
+    /// <summary>A prize goes round with the wheel but stays upright, so that its amount reads wherever it stops.</summary>
+    sealed class Upright : Component
+    {
+        protected override void LateUpdate()
+        {
+            if (Node.Parent is { } wheel)
+                Node.LocalAngle = -wheel.LocalAngle;
+        }
     }
 
     static Widget Buttons(int wheelType) =>

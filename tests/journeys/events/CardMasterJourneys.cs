@@ -1,4 +1,5 @@
 using Shared;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -30,6 +31,12 @@ public sealed class CardMasterPlaysARound : GameJourney
         Click("Play this deck");
         WaitFor("goShuffle");
         Shot("deck");
+        // The cards' faces are parchment: what they give is named in ink, not in white.
+        Assert.All(
+            FindAll("orCards>txtName"),
+            name => Assert.NotEqual(SKColors.White, name.Require<Engine.UI.Label>().Color)
+        );
+        Assert.NotEmpty(FindAll("orCards>txtName"));
         Click("btnCards");
         WaitForView(AssetId.UIView.CardMasterCards);
         WaitFor("goItem");

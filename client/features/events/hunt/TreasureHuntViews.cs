@@ -8,14 +8,8 @@ public sealed class TreasureHuntViews : Kit
 {
     const float TileSize = 136;
 
-    static readonly Dictionary<string, Tone> Soils = new()
-    {
-        ["1"] = Tone.Gold,
-        ["2"] = Tone.Green,
-        ["3"] = Tone.Red,
-        ["4"] = Tone.Blue,
-        ["5"] = Tone.Purple,
-    };
+    /// <summary>The faces of undug soil: yellow, green, red, blue and purple.</summary>
+    static readonly HashSet<string> Soils = ["1", "2", "3", "4", "5"];
 
     [View]
     static View TreasureHunt() =>
@@ -325,7 +319,8 @@ public sealed class TreasureHuntViews : Kit
     static Widget Tile() =>
         Stack(
                 Shape(Skin.Plate(Tone.Paper, 24)).Faces(Soil).Cover().Key("imgTile"),
-                Shape(Skin.Plate(Tone.Night, 24)).Cover(14).Opacity(0.5f).Hidden().Key("goExtremeTile"),
+                // Hard soil: a crust of stone over the soil, which one dig breaks.
+                Shape(Sprites.Find("hunt_hard")!).Cover().Hidden().Key("goExtremeTile"),
                 RewardSlot("orReward", 110).At(Anchor.Center).Hidden(),
                 Column(Icon("arrow_up", 64).Rotate(180), Caption(Text.Hunt.Down))
                     .Spacing(0)
@@ -335,6 +330,13 @@ public sealed class TreasureHuntViews : Kit
             .Size(TileSize)
             .OnClick("Tile");
 
+    /// <summary>Undug soil in its colour, a dug pit that holds what was found, and the stairs down.</summary>
     static Sprite? Soil(string face) =>
-        Soils.TryGetValue(face, out var tone) ? Skin.Plate(tone, 24) : Skin.Plate(Tone.Paper, 24);
+        face switch
+        {
+            _ when Soils.Contains(face) => Sprites.Find($"hunt_soil_{face}"),
+            "0" => Sprites.Find("hunt_dug"),
+            "7" => Sprites.Find("hunt_stairs"),
+            _ => Skin.Plate(Tone.Paper, 24),
+        };
 }
