@@ -158,23 +158,33 @@ public sealed class FunctionHost
         try
         {
             var outcome = new Outcome(await function.Invoke(request, logger));
-            if (outcome.Value is Result { statusCode: StatusCode.Exception } && call.Sql.Failure is null)
-                logger.LogWarning(
-                    "{Function} failed for {Player}. {Failure}",
-                    function.Name,
-                    playerId,
-                    outcome.Failure
-                );
+            LogFailure(call, function, playerId, request, outcome);
             return outcome;
         }
         catch (Exception failure) when (function.Caller == Caller.Rule && call.Sql.Failure is null)
         {
-            return new Outcome(failure.ToString());
+            var outcome = new Outcome(Utility.Describe(failure));
+            LogFailure(call, function, playerId, request, outcome);
+            return outcome;
         }
         finally
         {
             call.PlayerId = outer;
         }
+    }
+
+    /// <summary>
+    /// A fault goes into the log with where it arose, which its answer leaves out. A clash of the database is left
+    /// out: the call runs again.
+    /// </summary>
+    private void LogFailure(Call call, ServerFunction function, string? playerId, Request request, Outcome outcome)
+    {
+        if (call.Sql.Failure is not null)
+            return;
+        if (request.Fault is { } fault)
+            logger.LogWarning(fault, "{Function} failed for {Player}.", function.Name, playerId);
+        else if (outcome.Value is Result { statusCode: StatusCode.Exception })
+            logger.LogWarning("{Function} failed for {Player}. {Failure}", function.Name, playerId, outcome.Failure);
     }
 
     /// <summary>Holds what any kind of function may look for.</summary>

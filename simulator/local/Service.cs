@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Shared;
 
 namespace ServerSimulator;
@@ -35,7 +36,10 @@ public sealed class Rpc : IRpc
         var function =
             TransferRule.Find(functionName)
             ?? throw new MissingMethodException($"模擬呼叫找不到 function[{functionName}]");
-        return (Result)(await function.Invoke(request, Logger.Default))!;
+        var result = (Result)(await function.Invoke(request, Logger.Default))!;
+        if (request.Fault is { } fault)
+            SimulatorHost.Log(LogLevel.Warning, $"{functionName} failed on the device. {fault}");
+        return result;
     }
 }
 

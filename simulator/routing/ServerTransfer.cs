@@ -40,7 +40,8 @@ public sealed class ServerTransfer(params ServerTransferOptions.Option[] options
                 error = Failure(functionName, failure);
             }
 
-            if (forced || !TransferRule.IsSimulator(request.FunctionName))
+            var runsAhead = ctx.GetValueOrDefault(TransferContext.LocalRunsAhead) is Func<bool> ahead && ahead();
+            if ((forced || !TransferRule.IsSimulator(request.FunctionName)) && !runsAhead)
                 opts.Dal.ApplyCachedServerChanged();
 
             if (error is null)

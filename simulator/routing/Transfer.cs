@@ -143,6 +143,7 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
     private async Task<object> TransferServer(PendingSyncRequest request)
     {
+        request.Ctx[TransferContext.LocalRunsAhead] = (Func<bool>)HasLocalRunsAhead;
         try
         {
             return await Ask(opts.ServerTransfer, request);
@@ -152,6 +153,9 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
             return ServerTransfer.Failure(request.FunctionName, failure);
         }
     }
+
+    /// <summary>Whether the copy holds a local run that the backend has not repeated, or one is under way.</summary>
+    private bool HasLocalRunsAhead() => queueSyncRequests.Count > 0 || localRun.CurrentCount == 0;
 
     private void Enqueue(PendingSyncRequest request)
     {

@@ -27,4 +27,11 @@ public sealed class TransferContext : Dictionary<string, object?>
 
     /// <summary>The keys that the local run wrote, as an array of texts.</summary>
     public const string WrittenKeys = "WrittenKeys";
+
+    /// <summary>
+    /// A <c>Func&lt;bool&gt;</c>, asked when the backend answers: whether local runs that the backend has not repeated yet
+    /// stand in the copy. The backend's changes then wait for the router's next catch-up, as they would put the copy
+    /// back to before those runs.
+    /// </summary>
+    public const string LocalRunsAhead = "LocalRunsAhead";
 }

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
 using Quillmarch.Backend.Http;
 
@@ -289,6 +291,43 @@ public sealed class AccessTests : IDisposable
         );
     }
 
+    [Fact]
+    public async Task A_fault_is_answered_by_its_kind_and_message_and_logged_with_its_place_on_the_server_only()
+    {
+        var log = new WarningLog();
+        using var world = new World(
+            Hosting.Http,
+            configure: options => options with { ExtraFunctions = [typeof(Probes)], Logger = log }
+        );
+        var caller = world.NewPlayer();
+        (string Function, string Answer)[] namingNoPlayer =
+        [
+            ("Count", "The call names no player."),
+            ("PlayerAddItems", "The call names no player."),
+            ("GetEventActivityForTask", "There is no such player."),
+            ("TaskSendMailById", "There is no such player."),
+            ("RuleUpdatePlayerPower", "There is no such player."),
+        ];
+        foreach (var (function, expected) in namingNoPlayer)
+        {
+            var (status, text) = await Post(world, "functions/" + function, "{}");
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Contains(expected, text);
+            Assert.DoesNotContain(".cs:line", text);
+        }
+
+        var broken = caller.Try("Hand", new { to = caller.Id, ending = "throw" });
+        Assert.Equal(
+            (StatusCode.Exception, "System.InvalidOperationException: Broken."),
+            (broken.Status, (string?)broken.Json["response"]?[Keys.Error])
+        );
+        Assert.DoesNotContain(".cs:line", caller.Text(Keys.resultTemp));
+
+        var faults = log.Entries.Where(entry => entry.Contains(".cs:line")).ToList();
+        Assert.Contains(faults, entry => entry.Contains("InvalidOperationException: Broken."));
+        Assert.Equal(3, faults.Count(entry => entry.Contains("There is no such player.")));
+    }
+
     private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>
         Post(world, path, body, bearer: bearer);
 
@@ -307,5 +346,28 @@ public sealed class AccessTests : IDisposable
             request.Headers.Add(Router.CallIdHeader, callId);
         using var response = await world.Http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The backend's log from warnings on, each entry with its exception.</summary>
+    private sealed class WarningLog : ILogger
+    {
+        public ConcurrentQueue<string> Entries { get; } = new();
+
+        public bool IsEnabled(LogLevel level) => level >= LogLevel.Warning;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public void Log<TState>(
+            LogLevel level,
+            EventId id,
+            TState state,
+            Exception? exception,
+            Func<TState, Exception?, string> format
+        )
+        {
+            if (IsEnabled(level))
+                Entries.Enqueue($"{format(state, exception)} {exception}");
+        }
     }
 }

@@ -177,6 +177,77 @@ public sealed class RouterTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A direct call's answer that arrives while local runs wait for the backend must not put the copy back to what the
+    /// backend has repeated so far: the next local run would be answered from it.
+    /// </summary>
+    [Fact]
+    public void A_direct_answer_leaves_the_local_runs_that_the_backend_has_not_repeated_in_the_copy()
+    {
+        var earlier = BackendClient.HasCurrent ? BackendClient.Current : null;
+        var repeated = new Queue<string>(["47000", "44000"]);
+        BackendClient.Current = new BackendClient(
+            new HttpClient(
+                new ScriptedBackend(function =>
+                    function == "Remote"
+                        ? """{"statusCode":1,"changed":{"fruit":"picked"}}"""
+                        : $$$"""{"statusCode":1,"changed":{"gems":"{{{repeated.Dequeue()}}}"}}"""
+                )
+            )
+            {
+                BaseAddress = new Uri("http://127.0.0.1:1/"),
+            }
+        );
+        try
+        {
+            var gate = new Gate(
+                new ServerTransfer(
+                    ServerTransferOption.Dal(database),
+                    ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
+                )
+            );
+            var gems = new Queue<string>(["47000", "44000"]);
+            local.AnswerAtOnce = _ =>
+            {
+                database.Save(UserReadOnlyDataModel.Replace("gems", gems.Dequeue()));
+                return Status(1);
+            };
+            var router = new Transfer(
+                TransferOption.Dal(database),
+                TransferOption.SimulatorTransfer(local),
+                TransferOption.ServerTransfer(gate)
+            );
+            void Send(string function) =>
+                main.Run(() =>
+                    router.ServeRequest(
+                        new TransferContext { [TransferContext.FunctionNameSuffix] = "" },
+                        function,
+                        new { },
+                        _ => answered.Add(function),
+                        _ => answered.Add("failed")
+                    )
+                );
+            string? Held(string key) => database.UserReadOnlyData.GetValueOrDefault(key)?.Value;
+
+            Send("Remote");
+            Send("Hasty");
+            Send("Hasty");
+            Assert.Equal(["Remote", "Hasty"], gate.Held);
+
+            gate.Release("Hasty", main, until: () => gate.Held.Count == 2);
+            gate.Release("Remote", main, until: () => answered.Contains("Remote"));
+            Assert.Equal("44000", Held("gems"));
+
+            gate.Release("Hasty", main, until: () => router.IsIdle);
+            Send("Ordinary");
+            Assert.Equal(("44000", "picked"), (Held("gems"), Held("fruit")));
+        }
+        finally
+        {
+            BackendClient.Current = earlier!;
+        }
+    }
+
     private static ExecuteFunctionResult Status(int status) =>
         new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
 
@@ -197,6 +268,41 @@ public sealed class RouterTests : IDisposable
             HttpRequestMessage request,
             CancellationToken cancellationToken
         ) => Task.FromResult(new HttpResponseMessage { Content = new StringContent(json) });
+    }
+
+    /// <summary>Holds each call on its way to the backend until the test lets it go.</summary>
+    private sealed class Gate(ITransfer inner) : ITransfer
+    {
+        private readonly List<(string Function, Action Send)> waiting = [];
+
+        public List<string> Held => [.. waiting.Select(call => call.Function)];
+
+        public void ServeRequest(
+            TransferContext ctx,
+            string functionName,
+            object? args,
+            Action<object> onSuccess,
+            Action<object> onFailed
+        ) => waiting.Add((functionName, () => inner.ServeRequest(ctx, functionName, args, onSuccess, onFailed)));
+
+        public void Release(string function, MainThread main, Func<bool> until)
+        {
+            var call = waiting.First(held => held.Function == function);
+            waiting.Remove(call);
+            main.Run(call.Send, until);
+        }
+    }
+
+    /// <summary>Answers each function with the text that the script gives for it.</summary>
+    private sealed class ScriptedBackend(Func<string, string> answer) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellationToken
+        ) =>
+            Task.FromResult(
+                new HttpResponseMessage { Content = new StringContent(answer(request.RequestUri!.Segments[^1])) }
+            );
     }
 
     private sealed class Recorder : ITransfer

@@ -71,7 +71,11 @@ public sealed class ItemBagInfoSetUI : ScreenAction
                         from = EnumHelper.Parse(from, ItemUseForHotfix.card),
                     }),
                 ],
-                (line, use, _) => ItemBagHelper.SetItemUseFor(use, line),
+                (line, use, _) =>
+                {
+                    ItemBagHelper.SetItemUseFor(use, line);
+                    line.Node.Name = use.from.ToString();
+                },
                 keepPosition: false
             );
     }

@@ -71,6 +71,8 @@ public sealed class ItemBagViews : Kit
                     .Do<ItemBagInfoSetUI>(Self, into: ["type"])
                     .Do<CheckIsChoosableItem>(Chest, into: ["choosable"])
                     .Fill((parts, fsm) => parts.Show("btnPreview", fsm["choosable"] is true)),
+                // A line of the item's uses is named by its place, and leads there.
+                State("Go").Set(ItemUseRoutes.Place, ClickedName).Then(ItemUseRoutes.GoTo()),
                 // What a chest of choice offers can be looked at before the chest can be opened.
                 State("Preview")
                     .Do<SetDataBaseItemID>(Chest, true)
@@ -215,7 +217,9 @@ public sealed class ItemBagViews : Kit
     static Widget UseLine() =>
         Card(
                 Picture("imgIcon", 100),
-                Column(Label("txtName").Left(), Caption("txtInfo").Muted().Left().Wrap()).Left().Grow()
+                Column(Label("txtName").Left(), Caption("txtInfo").Muted().Left().Wrap()).Left().Grow(),
+                Icon("next", 52)
             )
+            .OnClick("Go")
             .Size(840, 170);
 }

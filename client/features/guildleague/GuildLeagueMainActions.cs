@@ -104,6 +104,9 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             ChampionDelay
         );
         BracketShown = (League.serial, phase);
+        ShowWinnersWay(bracket, "Best8", "Best4", 8, reached > 2);
+        ShowWinnersWay(bracket, "Best4", "Best2", 4, reached > 3);
+        ShowWinnersWay(bracket, "Best2", "Best1", 2, reached == 5);
 
         var own = League.selfPreliminaryLeagueGuild;
         var inBracket =
@@ -159,6 +162,45 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             return (stored / 10, stored % 10 - 3);
         }
         set => Preferences.SetInt(BracketShownKey, value.Serial * 10 + value.Phase + 3);
+    }
+
+    /// <summary>
+    /// Lights the line from each pair's winner to the slot that it has moved up to, and dims the guild that it beat;
+    /// a pair whose match is not decided keeps plain lines.
+    /// </summary>
+    void ShowWinnersWay(ObjectReference bracket, string level, string nextLevel, int slots, bool decided)
+    {
+        var pairs = bracket.Subs(level);
+        foreach (var (j, join) in bracket.Subs($"joins{slots}").Index())
+        {
+            var winner = decided ? Shown(nextLevel, j) : null;
+            var won = winner is null ? -1 : Array.IndexOf([Shown(level, 2 * j), Shown(level, 2 * j + 1)], winner);
+            foreach (var (side, half) in new[] { (0, "upper"), (1, "lower") })
+            {
+                foreach (var line in join.All(half))
+                    line.Require<Graphic>().Color = side == won ? GuildLeagueViews.WinnersLineColor : Plain;
+                pairs[2 * j + side].Part("Guild").GetOrAdd<OpacityGroup>().Opacity =
+                    won >= 0 && side != won ? BeatenOpacity : 1;
+            }
+            join.SetColor("stub", won >= 0 ? GuildLeagueViews.WinnersLineColor : Plain);
+        }
+    }
+
+    static SKColor Plain => GuildLeagueViews.BracketLineColor;
+
+    const float BeatenOpacity = 0.55f;
+
+    /// <summary>The guild that a slot of a level shows, as the bracket has been filled.</summary>
+    string? Shown(string level, int slot)
+    {
+        var guilds = level switch
+        {
+            "Best8" => League.quarterGuildTemps,
+            "Best4" => League.semiFinalsGuildTemps,
+            "Best2" => League.finalGuildTemps,
+            _ => League.championGuildTemps,
+        };
+        return guilds.ElementAtOrDefault(slot)?.playfabId;
     }
 
     void FillLevel(

@@ -141,7 +141,7 @@ public sealed partial class GuildLeagueViews : Kit
                 RankRow().Scope("PlayerGuild"),
                 Row(
                         Column(
-                                Caption("txtChallengeCount", Text.Guild.ChallengesLeft),
+                                Caption("txtChallengeCount", Text.Guild.ChallengesFought),
                                 Caption("txtChallengeReset", Text.Guild.ChallengeReset).Muted()
                             )
                             .AlignItems(Align.Start)
@@ -225,24 +225,38 @@ public sealed partial class GuildLeagueViews : Kit
             .Spacing(0)
             .Width(SlotWidth);
 
-    /// <summary>The lines from each pair of a level's slots to the slot of the next level that they play for.</summary>
+    /// <summary>
+    /// The lines from each pair of a level's slots to the slot of the next level that they play for, filed under
+    /// "joins" and the level's number of slots. Each half leads from one slot of the pair, so that the way of the
+    /// pair's winner can be lit.
+    /// </summary>
     static Widget BracketJoins(int slots) =>
-        Column(Repeat(slots / 2, _ => BracketJoin(BracketHeight / slots))).Spacing(0).Width(JoinWidth);
+        Column(Repeat(slots / 2, _ => BracketJoin(BracketHeight / slots).Scope().InArray($"joins{slots}")))
+            .Spacing(0)
+            .Width(JoinWidth);
 
     static Widget BracketJoin(float slotSpan)
     {
         var reach = slotSpan / 2 - LineThickness / 2;
+        var arm = JoinWidth / 2 + LineThickness / 2;
+        var half = slotSpan / 2 + LineThickness;
         return Stack(
-                BracketLine(JoinWidth / 2 + LineThickness / 2, LineThickness).At(Anchor.TopLeft, 0, -reach),
-                BracketLine(JoinWidth / 2 + LineThickness / 2, LineThickness).At(Anchor.BottomLeft, 0, reach),
-                BracketLine(LineThickness, slotSpan + LineThickness).At(Anchor.Center),
-                BracketLine(JoinWidth / 2, LineThickness).At(Anchor.Right)
+                BracketLine(arm, LineThickness).At(Anchor.TopLeft, 0, -reach).InArray("upper"),
+                BracketLine(LineThickness, half).At(Anchor.Center, 0, half / 2 - LineThickness / 2).InArray("upper"),
+                BracketLine(arm, LineThickness).At(Anchor.BottomLeft, 0, reach).InArray("lower"),
+                BracketLine(LineThickness, half).At(Anchor.Center, 0, LineThickness / 2 - half / 2).InArray("lower"),
+                BracketLine(JoinWidth / 2, LineThickness).At(Anchor.Right).Key("stub")
             )
             .Height(slotSpan * 2);
     }
 
     static Widget BracketLine(float width, float height) =>
-        Shape(Skin.Flat(LineThickness / 2)).Tint(Tone.Paper.Edge).Size(width, height);
+        Shape(Skin.Flat(LineThickness / 2)).Tint(BracketLineColor).Size(width, height);
+
+    public static readonly SKColor BracketLineColor = Tone.Paper.Edge.WithAlpha(110);
+
+    /// <summary>The way that a winner has come.</summary>
+    public static readonly SKColor WinnersLineColor = Palette.Highlight;
 
     /// <summary>A guild's place in the bracket, lit where it is the player's own; empty, it shows the level.</summary>
     static Widget Slot() =>

@@ -231,6 +231,8 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
         ShopHelper.SetLimitedDisplay(Parts.Part("txtLimited"), row, package.limit);
         ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));
         Parts.Show("orBuy", package.limit is ShopHelper.Unlimited or > 0);
+        // A pack bought up for its day, week or month says so, where its price stood.
+        Parts.Show("goBought", package.limit == 0);
         SetValue(Parts, row);
         Parts.Show("goBtnInfo", row.description is not ("-1" or ""));
         RewardHelper.SetRewardByRewardIdArray(row.gift_reward, false, Parts, Database);

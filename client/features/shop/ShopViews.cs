@@ -122,7 +122,8 @@ public sealed partial class ShopViews : Kit
                 Row(Caption("txtTimeRemaining", Text.Shop.TimeLeft).Grow(), PrimaryButton(Text.Shop.See, "Champion"))
                     .Spacing(20)
             )
-            .Hidden()
+            // Shown in the template, so that the row is measured as tall as a champion's panel; the cell keeps the
+            // panel of the contest on offer.
             .Scope(key);
 
     static Widget GiftPackageRow() =>
@@ -138,6 +139,7 @@ public sealed partial class ShopViews : Kit
                         Row(
                                 Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
                                 InfoButton("GiftInfo").Hidden().Key("goBtnInfo"),
+                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
                                 BuyButton("BuyGift")
                             )
                             .Spacing(16)

@@ -71,6 +71,7 @@ public sealed partial class WheelViews
                 State("ChooseHero").Then(Open(Views.WheelChooseHero, "Show")),
                 State("Tickets").Then(Open(Views.SpinTicketShop, "Show")),
                 State("SpinForGems")
+                    .If(_ => !HasBatchLeft(wheelType), TooFewSpins(wheelType))
                     .If(fsm => fsm["gemMultiEnough"] is false, Say(Text.Wheel.NotEnoughGems))
                     .Do<SpinWheelOfFortune>(
                         SpinWheelOfFortune.MultipleForGems,

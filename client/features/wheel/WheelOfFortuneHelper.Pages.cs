@@ -15,6 +15,15 @@ public static partial class WheelOfFortuneHelper
     public static int Multiplier(int wheelType) =>
         Math.Max(1, Preferences.GetInt(string.Format(MULTIPLIER, wheelType), 1));
 
+    /// <summary>The spins of a multiple turn: five on the timed wheel, five for each step of the size on the others.</summary>
+    public static int BatchSpins(int wheelType) => SpinsPerBatch * (wheelType == Timed ? 1 : Multiplier(wheelType));
+
+    /// <summary>Whether today's spins cover a turn of so many, as the server counts them; a wheel may have no limit.</summary>
+    public static bool HasSpinsLeft(int wheelType, int spins, Database database) =>
+        RecordOf(wheelType, database).dailyLimit is var left && (left == NoLimit || left >= spins);
+
+    const int NoLimit = -1;
+
     public static void SetWheelOfFortune(
         Database database,
         ObjectReference page,
@@ -112,7 +121,7 @@ public static partial class WheelOfFortuneHelper
         one.SetText("txtValue", $"-{Math.Round(row.daily_offer * 100, MidpointRounding.ToEven)}%");
         page.Show("orOne", wheelType == Fruit || record.dailyLimit > 0);
 
-        var spins = wheelType == Timed ? SpinsPerBatch : SpinsPerBatch * Multiplier(wheelType);
+        var spins = BatchSpins(wheelType);
         var batchCost = (wheelType == Timed ? 1 : Multiplier(wheelType)) * row.gem_cost_2;
         var many = page.Sub("orMultiple");
         var batchByTicket = tickets >= spins && takesTickets;

@@ -108,12 +108,13 @@ public sealed partial class WheelViews : Kit
                 State("Show").Do<SetSelectedWheelType>(wheelType).Then(fill),
                 State("SpinOne")
                     .If(
-                        _ => WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit < 1,
+                        _ => !WheelOfFortuneHelper.HasSpinsLeft(wheelType, 1, Database.Current),
                         Say(Text.Wheel.NoSpins)
                     )
                     .If(fsm => fsm["oneEnough"] is false, Say(ShortOf(wheelType)))
                     .Do<SpinWheelOfFortune>(SpinWheelOfFortune.Single, wheelType, false, then: "Spin", failed: "Show"),
                 State("SpinMany")
+                    .If(_ => !HasBatchLeft(wheelType), TooFewSpins(wheelType))
                     .If(fsm => fsm["multiEnough"] is false, Say(ShortOf(wheelType)))
                     .Do<SpinWheelOfFortune>(
                         SpinWheelOfFortune.Multiple,
@@ -140,6 +141,22 @@ public sealed partial class WheelViews : Kit
                 .. FestivalStates(wheelType),
             ])
             .RefreshOn(Notification.CurrencyDataChanged);
+
+    /// <summary>A multiple turn that is more than today's spins is not sent: the server would refuse it.</summary>
+    static bool HasBatchLeft(int wheelType) =>
+        WheelOfFortuneHelper.HasSpinsLeft(wheelType, WheelOfFortuneHelper.BatchSpins(wheelType), Database.Current);
+
+    static FsmState TooFewSpins(int wheelType) =>
+        Say(
+            FsmArg.From(_ =>
+                WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit is < 1
+                    ? Loc.Get(Text.Wheel.NoSpins)
+                    : Loc.Format(
+                        Text.Wheel.TooFewSpins,
+                        WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit
+                    )
+            )
+        );
 
     static string ShortOf(int wheelType) =>
         wheelType == WheelOfFortuneHelper.Festival ? Text.Wheel.NotEnoughTokens : Text.Wheel.NotEnoughGems;
@@ -240,7 +257,18 @@ public sealed partial class WheelViews : Kit
                     .Key("goEffect")
             )
             .At(Anchor.Center, SlotRadius * MathF.Sin(angle), SlotRadius * MathF.Cos(angle))
+            .With(node => node.Add(new Upright()))
             .InArray("orRewards");
+    }
+
+    /// <summary>A prize goes round with the wheel but stays upright, so that its amount reads wherever it stops.</summary>
+    sealed class Upright : Component
+    {
+        protected override void LateUpdate()
+        {
+            if (Node.Parent is { } wheel)
+                Node.LocalAngle = -wheel.LocalAngle;
+        }
     }
 
     static Widget Buttons(int wheelType) =>

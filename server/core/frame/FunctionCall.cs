@@ -5,6 +5,8 @@ namespace Shared;
 /// <summary>A call before any data is loaded: all that tasks, rules, operator and sign-in functions get.</summary>
 public sealed class FunctionCall
 {
+    internal static readonly Refusal NoPlayer = new(StatusCode.Exception, "The call names no player.");
+
     private readonly FunctionRequest request;
 
     internal FunctionCall(FunctionRequest request, Caller caller, ILogger logger)
@@ -19,9 +21,7 @@ public sealed class FunctionCall
         if (caller == Caller.Player)
         {
             Args = Payload.Parse(context.FunctionArgument);
-            PlayerId =
-                context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId
-                ?? throw new ArgumentException("The call names no player.");
+            PlayerId = context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId ?? throw NoPlayer.Exception();
             return;
         }
 
@@ -61,7 +61,7 @@ public sealed class FunctionCall
         }
         catch (Exception failure)
         {
-            await request.DiscardWrites();
+            await request.Fail(failure);
             return await Utility.FailureResult(env, failure);
         }
     }

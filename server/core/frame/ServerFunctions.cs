@@ -55,8 +55,8 @@ public sealed class ServerFunction
     public DataKeys Reads { get; }
 
     /// <summary>
-    /// Runs the function. A failure undoes the call's writes. A task then answers the failure's text, a rule passes it
-    /// on, and any other function answers a <see cref="Result"/>.
+    /// Runs the function. A failure undoes the call's writes and is kept as the request's <see cref="FunctionRequest.Fault"/>.
+    /// A task then answers the failure's text, a rule passes it on, and any other function answers a <see cref="Result"/>.
     /// </summary>
     /// <exception cref="UnauthorizedAccessException">A player called a function that is not for players.</exception>
     public async Task<object?> Invoke(FunctionRequest request, ILogger logger)
@@ -71,11 +71,11 @@ public sealed class ServerFunction
         }
         catch (Exception failure)
         {
-            await request.DiscardWrites();
+            await request.Fail(failure);
             if (Caller == Caller.Rule)
                 throw;
             if (Caller == Caller.Task)
-                return failure is RefusedException ? failure.Message : $"{failure.Message}\n{failure.StackTrace}";
+                return failure is RefusedException ? failure.Message : Utility.Describe(failure);
             return await Utility.FailureResult(null, failure);
         }
     }

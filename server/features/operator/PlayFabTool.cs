@@ -7,8 +7,6 @@ namespace Shared;
 /// </summary>
 public static partial class PlayFabTool
 {
-    private static readonly Refusal NoPlayer = new(StatusCode.Exception, "The call names no player.");
-
     /// <summary>Loads the named player, does the work, stores what it changed and answers status 1.</summary>
     private static async Task<Result> Operate(FunctionCall call, DataKeys keys, Func<Environment, Task> work)
     {
@@ -52,7 +50,7 @@ public static partial class PlayFabTool
 
     private static Task<Environment> Load(FunctionCall call, DataKeys keys)
     {
-        NoPlayer.When(call.PlayerId is "");
+        FunctionCall.NoPlayer.When(call.PlayerId is "");
         return Utility.GetEnvironment(call.PlayerId, keys);
     }
 }

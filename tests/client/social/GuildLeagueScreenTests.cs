@@ -1,5 +1,6 @@
 using Project;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 using Velmora.Tools;
 using static Project.GuildLeague;
 
@@ -159,6 +160,32 @@ public sealed class GuildLeagueScreenTests : ViewTest
         Driver.Wait(1);
         Push(AssetId.UIView.GuildLeagueMain);
         Assert.Equal(1, Semi().LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_bracket_lights_the_way_of_each_winner_and_dims_the_guild_it_beat()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        // The semi-finals run: the first two quarter-finals went to the first and the fourth guild.
+        league.phases = [league.phases[0], league.phases[0], league.phases[1], league.phases[2]];
+        league.semiFinalsGuilds = ["guild-0", "guild-3"];
+        league.semiFinalsGuildTemps = [league.quarterGuildTemps[0], league.quarterGuildTemps[3]];
+
+        Push(AssetId.UIView.GuildLeagueMain);
+        var bracket = Views.Find(AssetId.UIView.GuildLeagueMain)!.Node.Require<ObjectReference>().Sub("orBracket");
+        var joins = bracket.Subs("joins8");
+        bool Lit(ObjectReference join, string half) =>
+            join.All(half).All(line => line.Require<Graphic>().Color == GuildLeagueViews.WinnersLineColor);
+        bool StubLit(ObjectReference join) => join.Part<Graphic>("stub").Color == GuildLeagueViews.WinnersLineColor;
+        float Opacity(int slot) => bracket.Subs("Best8")[slot].Part("Guild").Get<OpacityGroup>()?.Opacity ?? 1;
+
+        Assert.Equal((true, false, true), (Lit(joins[0], "upper"), Lit(joins[0], "lower"), StubLit(joins[0])));
+        Assert.Equal((false, true, true), (Lit(joins[1], "upper"), Lit(joins[1], "lower"), StubLit(joins[1])));
+        // The matches still to be decided keep plain lines and both their guilds in full.
+        Assert.Equal((false, false, false), (Lit(joins[2], "upper"), Lit(joins[2], "lower"), StubLit(joins[2])));
+        Assert.Equal([1, 0.55f, 0.55f, 1, 1, 1], Enumerable.Range(0, 6).Select(Opacity));
+        Assert.False(Lit(bracket.Subs("joins4")[0], "upper"), "The semi-final is not decided yet.");
     }
 
     [Fact]

@@ -94,3 +94,45 @@ public sealed class BagOpensSeveralChests : GameJourney
         Assert.Equal(0, Stored.Count(Windfall));
     }
 }
+
+/// <summary>
+/// An item's lines of where it is used lead there: the boxes open over the bag, which is there again after them; the
+/// heroes' page is turned to in the lobby.
+/// </summary>
+public sealed class BagUsesLeadToTheirPlaces : GameJourney
+{
+    private const string HeroKey = "2001";
+    private const string Cloudberry = "1004";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(HeroKey, 3);
+        me.SetCount(Cloudberry, 500);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBag");
+        WaitForText("Bag");
+        Click(HeroKey);
+        WaitFor("box");
+        Shot("uses");
+        Click("box");
+        WaitForView(AssetId.UIView.Box);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Box), "the boxes to close");
+        Assert.True(IsOpen(AssetId.UIView.ItemBagInfo), "The bag was left behind the boxes.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.ItemBagInfo), "the key's page to close");
+
+        Click(Cloudberry);
+        WaitFor("heroui");
+        Click("heroui");
+        WaitUntil(() => Project.LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page");
+        Assert.False(IsOpen(AssetId.UIView.ItemBag), "The bag stays over the heroes' page.");
+        Shot("heroes");
+    }
+}

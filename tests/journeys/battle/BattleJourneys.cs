@@ -66,6 +66,33 @@ public sealed class BattleLostAndGoesOn : BattleJourney
     }
 }
 
+/// <summary>
+/// The defeat's advice leads where it is taken: the troops' hint back to the field with a hand on the recruit button,
+/// the heroes' hint to the lobby's heroes.
+/// </summary>
+public sealed class DefeatAdviceLeadsOn : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnGrowTroops>imgGo");
+        Shot("advice", 1);
+        Click("btnGrowTroops");
+        this.ArriveOnField();
+        WaitFor("goDrawLesson");
+        Shot("hand on the recruits");
+
+        Assert.False(this.FightToResult());
+        Click("btnGrowHeroes");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page");
+        Assert.False(Shows("goDrawLesson"));
+        Shot("heroes", 1);
+    }
+}
+
 /// <summary>A lost battle pays its kills at the rate that the battle counted them at, a coin hero's share and all.</summary>
 public sealed class DefeatPaysTheCoinsCounted : BattleJourney
 {

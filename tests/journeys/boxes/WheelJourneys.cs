@@ -53,6 +53,10 @@ public sealed class WheelSpins : GameJourney
         Shot("spinning", 1);
         Click("goSkip");
         WaitFor("goContent");
+        // The wheel has stopped turned, and its prizes stand upright on it.
+        var wheel = WaitFor("tWheel");
+        Assert.NotEqual(0, wheel.LocalAngle % 360, 1);
+        Assert.All(wheel.Children.Skip(1), prize => Assert.Equal(-wheel.LocalAngle, prize.LocalAngle, 1));
         Back();
         WaitUntilGone("goContent");
         var stored = Stored.Load<WheelData>(Keys.wheelOfFortune);

@@ -30,6 +30,7 @@ public sealed class LuckyBagOpened : GameJourney
         Click("orValentineLuckyBag");
         WaitForView(AssetId.UIView.ValentineYearLuckyBag);
         WaitForText("Gem draws today: 30/30");
+        WaitUntil(() => TextOf("goGems>Label") == "1K", "the gems held beside the gem price");
         Assert.True(Shows("goSelectTip"), "The hint to choose a hero waits until the list has been seen.");
         Shot("bag");
 
@@ -54,6 +55,7 @@ public sealed class LuckyBagOpened : GameJourney
         // Ten for tickets, a tenth off.
         Click("goGemOn");
         WaitUntil(() => LuckyBagHelper.Payment == LuckyBagHelper.PayWithTickets, "the tickets to pay");
+        WaitUntilGone("goGems");
         Click("orMultiple");
         WaitFor("goContent");
         Back();

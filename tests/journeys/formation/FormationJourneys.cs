@@ -59,7 +59,7 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
 
 /// <summary>
 /// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
-/// are drawn at once.
+/// are drawn at once. Once the second pool is chosen, the field's button asks its price, which its next recruit costs.
 /// </summary>
 public sealed class FieldDrawsTenRecruits : BattleJourney
 {
@@ -92,8 +92,12 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
         Assert.Equal(10, Database.gacha.latestCards.Count);
         Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
 
+        Click(Loc.Format(Text.Formation.PoolLevel, 2));
+        WaitUntil(() => TextOf("txtCost1") == "400", "the second pool's price");
         Back();
         WaitUntilGone("BattleSelectTroopPool");
+        WaitUntil(() => TextOf("txtPrice") == "400", "the field's price of the chosen pool");
+        Shot("field priced");
         Click("btnDrawTroop");
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");
@@ -140,6 +144,35 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("LuckyDrawRow");
         WaitFor("goOffer1");
         Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+    }
+}
+
+/// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
+public sealed class FullLuckRecruitsForFree : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(Keys.luckyValue, 30);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("btnDrawTroop>LuckyPrice");
+        Assert.False(Shows("btnDrawTroop>txtPrice"), "The recruit button asks coins for the deck, which is free.");
+        Shot("free deck");
+        var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Click("Free");
+        Wait(1);
+        Click("btnDone");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"));
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarch.Engine.UI;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -34,6 +35,9 @@ public sealed class ShopBuysOffers : GameJourney
             Stored.Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage).GetValueOrDefault("2") ?? [],
             offer => offer.id == daily && offer.limit == 0
         );
+        // The bought pack says that it is sold out where its price stood.
+        WaitFor($"{daily}>goBought");
+        Assert.False(Shows($"{daily}>orBuy"));
 
         var free = Stored.Load<DailyStoreData>(Keys.dailyStore).items[0].id;
         ScrollTo("scroller", $"{free}>btnBuy");
@@ -74,6 +78,39 @@ public sealed class ShopBuysOffers : GameJourney
 
         Click("tabMain");
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>
+/// A season's turn puts the arena champion's pack at the head of the shop, drawn whole above the gift packs.
+/// </summary>
+public sealed class ChampionPackHeadsTheShop : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        // The champion is the best of the elite league when the season turns.
+        var champion = me.World.NewPlayer("Wren");
+        champion.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.MasterLeague), 2000)));
+        Assert.Empty(me.World.RunJob("Arena"));
+    }
+
+    protected override void Play()
+    {
+        Click("tabShop");
+        WaitForText("The Arena Champion's Pack");
+        WaitForText("Wren");
+        Shot("champion");
+        var champion = WaitFor("txtPlayer").Require<UIRect>().WorldBounds;
+        var remaining = WaitFor("txtTimeRemaining").Require<UIRect>().WorldBounds;
+        var daily = Project.Sheet.gift.Group("gift_type", "2")[0].id;
+        foreach (var below in new[] { WaitFor("Gift Packs"), WaitFor(daily) })
+        {
+            var bounds = below.Require<UIRect>().WorldBounds;
+            Assert.True(champion.Intersect(bounds).IsEmpty, $"The champion's name runs into {below.Path}.");
+            Assert.True(remaining.Intersect(bounds).IsEmpty, $"The pack's time left runs into {below.Path}.");
+        }
     }
 }
 

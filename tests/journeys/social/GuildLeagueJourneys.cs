@@ -26,7 +26,7 @@ public sealed class GuildLeagueOpened : GuildJourney
         WaitFor("CellView");
         var own = Database.guildLeague.selfPreliminaryLeagueGuild;
         Assert.Equal((1, "Rowan Hall"), (own?.rank, own?.name));
-        WaitForText("Challenges 0/5");
+        WaitForText("Fought today: 0/5");
         Shot("ranking");
 
         Click("Knockout");
@@ -84,7 +84,7 @@ public sealed class GuildLeagueChallengeFought : GuildJourney
     protected override void Play()
     {
         OpenLeague();
-        WaitForText("Challenges 0/5");
+        WaitForText("Fought today: 0/5");
         Click("btnChallenge");
         WaitForView(AssetId.UIView.GuildLeagueChallenge);
         WaitForText("5/5 challenges left today");
@@ -100,7 +100,7 @@ public sealed class GuildLeagueChallengeFought : GuildJourney
 
         Click("btnDone");
         WaitForView(AssetId.UIView.GuildLeagueMain);
-        WaitForText("Challenges 1/5");
+        WaitForText("Fought today: 1/5");
         var own = Database.guildLeague.selfPreliminaryLeagueGuild;
         Assert.Equal(("Rowan Hall", 1), (own?.name, own?.point));
         Shot("ranking");

@@ -91,10 +91,12 @@ public sealed class BattleTrip : Kit
         [
             () => database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged),
         ];
-        var (returnBy, returnTo) = plan is { ReturnsWhereEntered: true }
-            ? (TurnTo(database.battle.enteredFrom.Page), database.battle.enteredFrom.Views)
+        var (returnBy, returnTo) =
+            database.battle.leavesFor is { } chosen ? (TurnTo(chosen), [])
+            : plan is { ReturnsWhereEntered: true }
+                ? (TurnTo(database.battle.enteredFrom.Page), database.battle.enteredFrom.Views)
             : (plan?.ReturnBy, Array.ConvertAll(plan?.ReturnTo ?? [], view => new[] { view }));
-        database.battle.enteredFrom = (null, []);
+        (database.battle.enteredFrom, database.battle.leavesFor) = ((null, []), null);
         if (returnBy is { } page)
             steps.Add(() => database.notificationEventDispatcher.DispatchEvent(page));
         foreach (var views in returnTo)

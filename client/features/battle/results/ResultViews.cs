@@ -76,11 +76,26 @@ public sealed class ResultViews : Kit
                 State("Fill")
                     .Do<SetBattleResultInfo>(Self, false)
                     .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
-                    .Fill((parts, _) => parts.Show("goAdvice", Database.battle.IsCoinMode))
+                    .Fill((parts, _) => ShowAdvice(parts))
                     .Then("Show"),
                 Waiting(),
                 State("Skip").Then("Show"),
                 State("Collect").Then("Answer")
+            )
+            // Each way to grow leads to where it is done: the field once more, or the heroes in the lobby.
+            .On(
+                "GrowTroops",
+                Stopped(Step)
+                    .Run(_ => Database.battle.pointsAtDraw = true)
+                    .Set(Wish, SendCommonEvent.Confirm)
+                    .Then("Collect")
+            )
+            .On("GrowFormation", Stopped(Step).Set(Wish, SendCommonEvent.Confirm).Then("Collect"))
+            .On(
+                "GrowHeroes",
+                Step.Run(_ => Database.battle.leavesFor = AssetId.UIView.Hero)
+                    .Set(Wish, SendCommonEvent.Dismiss)
+                    .Then("Collect")
             )
             .Sample(
                 ArrangedField(won: false)
@@ -283,15 +298,30 @@ public sealed class ResultViews : Kit
     static Widget Advice() =>
         Panel(
                 Section(Heading(Text.Fight.GrowStronger)),
-                Hint("arrow_up", Text.Fight.AdviceMerge),
-                Hint("crown", Text.Fight.AdviceHeroes),
-                Hint("shield", Text.Fight.AdviceFormation)
+                Hint("arrow_up", Text.Fight.AdviceMerge, "GrowTroops"),
+                Hint("crown", Text.Fight.AdviceHeroes, "GrowHeroes"),
+                Hint("shield", Text.Fight.AdviceFormation, "GrowFormation")
             )
             .Spacing(12)
             .FadeIn(0.4f)
             .Key("goAdvice");
 
-    static Widget Hint(string icon, string textId) => Row(Icon(icon, 76), Body(textId).Left().Grow());
+    static Widget Hint(string icon, string textId, string click) =>
+        Row(Icon(icon, 76), Body(textId).Left().Grow(), Icon("next", 52).Key("imgGo"))
+            .OnClick(click)
+            .Scope($"btn{click}");
+
+    /// <summary>The hints of the field lead there only while another battle is offered; the heroes' always do.</summary>
+    static void ShowAdvice(ObjectReference parts)
+    {
+        if (!parts.Show("goAdvice", Database.battle.IsCoinMode))
+            return;
+        foreach (var field in (string[])["btnGrowTroops", "btnGrowFormation"])
+        {
+            parts.Sub(field).Show("imgGo", BattleFlow.GoesOn);
+            parts.Button(field).Interactable = BattleFlow.GoesOn;
+        }
+    }
 
     static Widget Buttons(bool won) =>
         Footer(

@@ -69,12 +69,7 @@ public sealed class CheckIfDiceRewardSelected : ScreenAction
 {
     protected override void Run()
     {
-        var shown = dice_laps_reward
-            .Row(String(0))
-            .reward.Select(id =>
-                CosmeticHelper.CheckCosmeticConversion(Database, id, out var granted) ? granted.id : id
-            );
-        var unchosen = FirstUnchosen(shown, Database);
+        var unchosen = FirstUnchosenMilestoneReward(dice_laps_reward.Row(String(0)).reward, Database);
         Output(0, unchosen ?? "");
         Branch(unchosen is null);
     }
@@ -302,10 +297,7 @@ public sealed class DiceLapRewardCell : Cell<dice_laps_reward_row>
         gameObject.Name = row.id;
         ShopHelper.SetReward(ShownLapReward(row, Database), 0, Parts.Sub("orReward"));
         Parts.Localize("txtLaps", Text.Dice.Laps, row.laps);
-        var claimed = dice.received.Contains(row.id);
-        Parts.Show("goReceived", claimed);
-        Parts.Show("goReceive", !claimed && dice.laps >= row.laps);
-        Parts.Show("goLocked", !claimed && dice.laps < row.laps);
+        EventMilestoneViews.ShowClaim(Parts, claimed: dice.received.Contains(row.id), reached: dice.laps >= row.laps);
         gameObject.Active = true;
     }
 }

@@ -139,31 +139,12 @@ public sealed class DiceViews : Kit
 
     [View]
     static View DiceLapRewards() =>
-        Popup(
-                Text.Dice.LapRewards,
-                Row(Bar("imgExp", Caption("txtExp", Text.Dice.LapsDone)).Width(700)).Centered(),
-                List("scroller", LapRow().Key("goDiceLapRewardCell")).Height(1000),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
-            )
-            .Themed(Tone.Green)
-            .Flow(
-                State("Show").Do<SetDiceLapRewardsInfo>(Self),
-                State("Claim")
-                    .Set("lap", ClickedName)
-                    .Do<CheckIfDiceRewardSelected>(
-                        Var("lap"),
-                        into: ["unchosen"],
-                        then: Claim<GetEventActivityDiceReward>(Var("lap"), then: "Show"),
-                        failed: PickOne(Var("unchosen"), "Show")
-                    ),
-                State("ClaimAll")
-                    .Do<GetAllEventActivityDiceReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.Missions.NothingToClaim)]
-                    )
-            )
-            .Sample(Do<GetEventActivity>());
+        EventMilestoneViews.Milestones<
+            SetDiceLapRewardsInfo,
+            CheckIfDiceRewardSelected,
+            GetEventActivityDiceReward,
+            GetAllEventActivityDiceReward
+        >(Text.Dice.LapRewards, Text.Dice.LapsDone, LapRow().Key("goDiceLapRewardCell"), Tone.Green, () => "Show");
 
     [View]
     static View DiceMissions() =>
@@ -266,18 +247,9 @@ public sealed class DiceViews : Kit
             .Scope("orAnimation");
 
     static Widget LapRow() =>
-        Card(
-                RewardSlot("orReward", 120),
-                Column(Label("txtLaps", Text.Dice.Laps).Left(), Caption("txtStatus").Muted().Left().MayBeEmpty())
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                Stack(
-                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
-                    )
-                    .Width(240)
-            )
-            .Spacing(20)
-            .Width(860);
+        EventMilestoneViews.MilestoneRow(
+            Column(Label("txtLaps", Text.Dice.Laps).Left(), Caption("txtStatus").Muted().Left().MayBeEmpty())
+                .AlignItems(Align.Start)
+                .Grow()
+        );
 }

@@ -34,15 +34,8 @@ public static partial class EventActivityHelper
         );
 
     /// <summary>The reward that a lap row shows: a cosmetic that the player owns gives way to what replaces it.</summary>
-    public static reward_row ShownLapReward(dice_laps_reward_row row, Database database)
-    {
-        var first = reward.Row(row.reward[0]);
-        return
-            !database.eventActivity.dice.received.Contains(row.id)
-            && CosmeticHelper.CheckCosmeticConversion(database, first.id, out var converted)
-            ? converted
-            : first;
-    }
+    public static reward_row ShownLapReward(dice_laps_reward_row row, Database database) =>
+        ShownMilestoneReward(row.id, row.reward, database.eventActivity.dice.received, database);
 
     /// <summary>The lap rewards reached and not claimed that need no pick: those that claiming all takes.</summary>
     public static List<dice_laps_reward_row> ClaimableLapRewards(Database database)
@@ -54,7 +47,7 @@ public static partial class EventActivityHelper
                 .Where(row =>
                     dice.laps >= row.laps
                     && !dice.received.Contains(row.id)
-                    && !EnumHelper.IsSelectType(EnumHelper.ParseRewardType(ShownLapReward(row, database).reward_type))
+                    && IsClaimedWithAll(ShownLapReward(row, database))
                 ),
         ];
     }

@@ -198,12 +198,7 @@ public sealed class CheckIfTreasureHuntLayersRewardSelected : ScreenAction
 {
     protected override void Run()
     {
-        var shown = treasure_hunt
-            .Row(String(0))
-            .reward.Select(id =>
-                CosmeticHelper.CheckCosmeticConversion(Database, id, out var granted) ? granted.id : id
-            );
-        var unchosen = EventActivityHelper.FirstUnchosen(shown, Database);
+        var unchosen = EventActivityHelper.FirstUnchosenMilestoneReward(treasure_hunt.Row(String(0)).reward, Database);
         Output(0, unchosen ?? "");
         Branch(unchosen is null);
     }
@@ -242,10 +237,7 @@ public sealed class TreasureHuntLayerRewardCell : Cell<treasure_hunt_row>
         gameObject.Name = row.id;
         ShopHelper.SetReward(TreasureHuntBoard.ShownLayerReward(row, Database), 0, Parts.Sub("orReward"));
         Parts.Localize("txtLayer", Text.Hunt.Below, row.layers);
-        var claimed = hunt.received.Contains(row.id);
-        Parts.Show("goReceived", claimed);
-        Parts.Show("goReceive", !claimed && hunt.layer > row.layers);
-        Parts.Show("goLocked", !claimed && hunt.layer <= row.layers);
+        EventMilestoneViews.ShowClaim(Parts, claimed: hunt.received.Contains(row.id), reached: hunt.layer > row.layers);
         gameObject.Active = true;
     }
 }

@@ -233,15 +233,13 @@ public static class TreasureHuntBoard
     }
 
     /// <summary>The reward that a layer shows: a cosmetic that the player owns gives way to what replaces it.</summary>
-    public static reward_row ShownLayerReward(treasure_hunt_row row, Database database)
-    {
-        var first = reward.Row(row.reward[0]);
-        return
-            !database.eventActivity.treasureHunt.received.Contains(row.id)
-            && CosmeticHelper.CheckCosmeticConversion(database, first.id, out var converted)
-            ? converted
-            : first;
-    }
+    public static reward_row ShownLayerReward(treasure_hunt_row row, Database database) =>
+        EventActivityHelper.ShownMilestoneReward(
+            row.id,
+            row.reward,
+            database.eventActivity.treasureHunt.received,
+            database
+        );
 
     /// <summary>The layers gone below whose rewards are not claimed and need no pick: those that claiming all takes.</summary>
     public static List<treasure_hunt_row> ClaimableLayerRewards(Database database)
@@ -253,7 +251,7 @@ public static class TreasureHuntBoard
                 .Where(row =>
                     hunt.layer > row.layers
                     && !hunt.received.Contains(row.id)
-                    && !EnumHelper.IsSelectType(EnumHelper.ParseRewardType(ShownLayerReward(row, database).reward_type))
+                    && EventActivityHelper.IsClaimedWithAll(ShownLayerReward(row, database))
                 ),
         ];
     }

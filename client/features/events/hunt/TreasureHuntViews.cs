@@ -8,14 +8,8 @@ public sealed class TreasureHuntViews : Kit
 {
     const float TileSize = 136;
 
-    static readonly Dictionary<string, Tone> Soils = new()
-    {
-        ["1"] = Tone.Gold,
-        ["2"] = Tone.Green,
-        ["3"] = Tone.Red,
-        ["4"] = Tone.Blue,
-        ["5"] = Tone.Purple,
-    };
+    /// <summary>The faces of undug soil: yellow, green, red, blue and purple.</summary>
+    static readonly HashSet<string> Soils = ["1", "2", "3", "4", "5"];
 
     [View]
     static View TreasureHunt() =>
@@ -131,31 +125,18 @@ public sealed class TreasureHuntViews : Kit
 
     [View]
     static View TreasureHuntLayerRewards() =>
-        Popup(
-                Text.Hunt.Layers,
-                Row(Bar("imgExp", Caption("txtExp", Text.Hunt.LayersDone)).Width(700)).Centered(),
-                List("scroller", LayerRow().Key("goTreasureHuntLayerRewardCell")).Height(1000),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
-            )
-            .Themed(Tone.Gold)
-            .Flow(
-                State("Show").Do<SetTreasureHuntLayerRewardsInfo>(Self),
-                State("Claim")
-                    .Set("layer", ClickedName)
-                    .Do<CheckIfTreasureHuntLayersRewardSelected>(
-                        Var("layer"),
-                        into: ["unchosen"],
-                        then: Claim<GetEventActivityTreasureHuntLayersReward>(Var("layer"), then: Taken("Show")),
-                        failed: PickOne(Var("unchosen"), "Show")
-                    ),
-                State("ClaimAll")
-                    .Do<GetAllEventActivityTreasureHuntLayersReward>(
-                        then: ShowRewards(Taken("Show")),
-                        failed: "Show",
-                        others: [Say(Text.Missions.NothingToClaim)]
-                    )
-            )
-            .Sample(Do<GetEventActivity>());
+        EventMilestoneViews.Milestones<
+            SetTreasureHuntLayerRewardsInfo,
+            CheckIfTreasureHuntLayersRewardSelected,
+            GetEventActivityTreasureHuntLayersReward,
+            GetAllEventActivityTreasureHuntLayersReward
+        >(
+            Text.Hunt.Layers,
+            Text.Hunt.LayersDone,
+            LayerRow().Key("goTreasureHuntLayerRewardCell"),
+            Tone.Gold,
+            () => Taken("Show")
+        );
 
     static string TileAt(object? name) => TreasureHuntBoard.TileAt(Database.Current, Cast.ToString(name));
 
@@ -314,19 +295,7 @@ public sealed class TreasureHuntViews : Kit
     static Widget LayersToClaim() =>
         Tag(Row(Icon("chest", 48), Caption(Text.Hunt.LayersToClaim)).Spacing(8), Tone.Green).Hidden().Key("goTip");
 
-    static Widget LayerRow() =>
-        Card(
-                RewardSlot("orReward", 120),
-                Label("txtLayer", Text.Hunt.Below).Left().Grow(),
-                Stack(
-                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
-                    )
-                    .Width(240)
-            )
-            .Spacing(20)
-            .Width(860);
+    static Widget LayerRow() => EventMilestoneViews.MilestoneRow(Label("txtLayer", Text.Hunt.Below).Left().Grow());
 
     static Widget Board() =>
         Stack(
@@ -350,7 +319,8 @@ public sealed class TreasureHuntViews : Kit
     static Widget Tile() =>
         Stack(
                 Shape(Skin.Plate(Tone.Paper, 24)).Faces(Soil).Cover().Key("imgTile"),
-                Shape(Skin.Plate(Tone.Night, 24)).Cover(14).Opacity(0.5f).Hidden().Key("goExtremeTile"),
+                // Hard soil: a crust of stone over the soil, which one dig breaks.
+                Shape(Sprites.Find("hunt_hard")!).Cover().Hidden().Key("goExtremeTile"),
                 RewardSlot("orReward", 110).At(Anchor.Center).Hidden(),
                 Column(Icon("arrow_up", 64).Rotate(180), Caption(Text.Hunt.Down))
                     .Spacing(0)
@@ -360,6 +330,13 @@ public sealed class TreasureHuntViews : Kit
             .Size(TileSize)
             .OnClick("Tile");
 
+    /// <summary>Undug soil in its colour, a dug pit that holds what was found, and the stairs down.</summary>
     static Sprite? Soil(string face) =>
-        Soils.TryGetValue(face, out var tone) ? Skin.Plate(tone, 24) : Skin.Plate(Tone.Paper, 24);
+        face switch
+        {
+            _ when Soils.Contains(face) => Sprites.Find($"hunt_soil_{face}"),
+            "0" => Sprites.Find("hunt_dug"),
+            "7" => Sprites.Find("hunt_stairs"),
+            _ => Skin.Plate(Tone.Paper, 24),
+        };
 }

@@ -74,6 +74,7 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
         var payWith = Parts.Sub("orSwitch");
         payWith.Show("goTicketOn", payment == PayWithTickets);
         payWith.Show("goGemOn", payment == PayWithGems);
+        Parts.Show("goGems", payment == PayWithGems);
         if (Parts.Show("txtRemaining", payment == PayWithGems && state.gemCount < DailyGemDraws))
             Parts.Format("txtRemaining", DailyGemDraws - state.gemCount, DailyGemDraws);
         Parts.Show("goTime", payment == PayWithGems && state.gemCount >= DailyGemDraws);

@@ -102,6 +102,8 @@ public sealed class LuckyBagViews : Kit
                     EventEndsIn(Text.LuckyBag.EndsIn),
                     Row(
                             Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
+                            // The gems held, while they are what a draw is paid with.
+                            Row(Balance(Currency.GEM)).Padding(new Insets(30, 0, 0, 0)).Hidden().Key("goGems"),
                             Spacer(),
                             Button(Row(Icon("scroll", 52), Label(Text.LuckyBag.Rates)).Spacing(8), "Rates"),
                             InfoButton("Tip")

@@ -39,6 +39,12 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
 
     public int CardPrice(string poolId) => IsNewbie ? MinCost : Cast.ToInt(card_draw_battle.Row(poolId).coin_cost);
 
+    /// <summary>The pool that the player chose last, which the pools' screen opens on; the first if none is stored.</summary>
+    public static string ChosenPool(Database database) =>
+        Pools[
+            database.playerConfig.battleCardPoolSelection is >= 0 and var stored && stored < Pools.Length ? stored : 0
+        ];
+
     public float Ratio(float luck) => MaxLuck > 0 ? luck / MaxLuck : 0;
 
     /// <param name="from">The luck from which the meter rises.</param>

@@ -52,7 +52,7 @@ public sealed class DrawViews : Kit
         return Celebration(
                 Text.Formation.RecruitTitle,
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
-                Caption("txtBest", Text.Formation.BestTroop).FontSize(32).Muted(),
+                Caption("txtBest", Text.Formation.HighestTroop).FontSize(32).Muted(),
                 LuckPanel(),
                 Footer(
                     Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)

@@ -119,12 +119,21 @@ public sealed class PrepareViews : EditingKit
             .Hide("goMergeLesson")
             .Hide("goMergeFinger")
             .Hide("goViewLesson")
+            .If(_ => TakeDrawPointer(Database.Current), "DrawLesson")
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
                 failed: "HandLessons",
                 others: ["HandLessons"],
                 into: [ViewLessonShown]
             );
+
+    /// <summary>Whether the hand is to point at the recruit button this once, as a defeat's advice asked.</summary>
+    static bool TakeDrawPointer(Database database)
+    {
+        var asked = database.battle.pointsAtDraw;
+        database.battle.pointsAtDraw = false;
+        return asked;
+    }
 
     static FsmState HandLessons() =>
         State("HandLessons")
@@ -298,6 +307,13 @@ public sealed class PrepareViews : EditingKit
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
                             .Key("Price"),
+                        // A full luck meter makes the next recruit a lucky deck, which costs nothing.
+                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30), 42))
+                            .Padding(14, 0)
+                            .Height(54)
+                            .Astride(Anchor.Bottom, 0, -4)
+                            .Hidden()
+                            .Key("LuckyPrice"),
                         AlertDot("imgRedPoint"),
                         // Clear of the price, which the player needs to read as well.
                         Finger("goDrawLesson").Astride(Anchor.Center, 30, -10)

@@ -1,0 +1,29 @@
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The wheel pages send no spin that the server would refuse.</summary>
+public sealed class WheelPageTests : ViewTest
+{
+    [Theory]
+    [InlineData(7, "Only 7 spins are left today")]
+    [InlineData(0, "No spins are left today")]
+    public void A_multiple_turn_larger_than_the_spins_left_today_is_not_sent(int spinsLeft, string said)
+    {
+        Database.currency.currencies[Currency.GEM] = 1_000_000;
+        var fruit = Database.wheelOfFortuneFruit;
+        (fruit.id, fruit.dailyLimit, fruit.adCount) = ("2001", spinsLeft, 1);
+        fruit.resetTime = (long)(Clock.UtcNow.AddHours(5) - DateTime.UnixEpoch).TotalSeconds;
+        Preferences.SetInt(string.Format(WheelOfFortuneHelper.MULTIPLIER, WheelOfFortuneHelper.Fruit), 2);
+
+        Push(AssetId.UIView.WheelOfFortuneFruit);
+        Driver.Click("orMultiple");
+        Driver.WaitUntil(() => Driver.Texts.Any(text => text.StartsWith(said)), said);
+
+        Assert.Equal(spinsLeft, fruit.dailyLimit);
+        Assert.True(Driver.Shows("orMultiple"));
+    }
+}
