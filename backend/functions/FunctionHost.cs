@@ -163,7 +163,7 @@ public sealed class FunctionHost
         }
         catch (Exception failure) when (function.Caller == Caller.Rule && call.Sql.Failure is null)
         {
-            var outcome = new Outcome(Utility.Describe(failure));
+            var outcome = new Outcome(failure.ToString());
             LogFailure(call, function, playerId, request, outcome);
             return outcome;
         }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.RegularExpressions;
@@ -292,9 +291,9 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_fault_is_answered_by_its_kind_and_message_and_logged_with_its_place_on_the_server_only()
+    public async Task A_fault_is_answered_with_its_whole_description_and_logged_on_the_server()
     {
-        var log = new WarningLog();
+        var log = new CollectingLog(LogLevel.Warning);
         using var world = new World(
             Hosting.Http,
             configure: options => options with { ExtraFunctions = [typeof(Probes)], Logger = log }
@@ -313,15 +312,13 @@ public sealed class AccessTests : IDisposable
             var (status, text) = await Post(world, "functions/" + function, "{}");
             Assert.Equal(HttpStatusCode.OK, status);
             Assert.Contains(expected, text);
-            Assert.DoesNotContain(".cs:line", text);
         }
 
         var broken = caller.Try("Hand", new { to = caller.Id, ending = "throw" });
-        Assert.Equal(
-            (StatusCode.Exception, "System.InvalidOperationException: Broken."),
-            (broken.Status, (string?)broken.Json["response"]?[Keys.Error])
-        );
-        Assert.DoesNotContain(".cs:line", caller.Text(Keys.resultTemp));
+        var answer = (string?)broken.Json["response"]?[Keys.Error];
+        Assert.Equal(StatusCode.Exception, broken.Status);
+        Assert.StartsWith("System.InvalidOperationException: Broken.", answer);
+        Assert.Contains(nameof(Probes), answer);
 
         var faults = log.Entries.Where(entry => entry.Contains(".cs:line")).ToList();
         Assert.Contains(faults, entry => entry.Contains("InvalidOperationException: Broken."));
@@ -346,28 +343,5 @@ public sealed class AccessTests : IDisposable
             request.Headers.Add(Router.CallIdHeader, callId);
         using var response = await world.Http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
-    }
-
-    /// <summary>The backend's log from warnings on, each entry with its exception.</summary>
-    private sealed class WarningLog : ILogger
-    {
-        public ConcurrentQueue<string> Entries { get; } = new();
-
-        public bool IsEnabled(LogLevel level) => level >= LogLevel.Warning;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public void Log<TState>(
-            LogLevel level,
-            EventId id,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> format
-        )
-        {
-            if (IsEnabled(level))
-                Entries.Enqueue($"{format(state, exception)} {exception}");
-        }
     }
 }

@@ -198,11 +198,12 @@ public sealed class BoxViews : Kit
     static View BoxOpen() =>
         Celebration(
                 Text.Boxes.Opened,
-                Stack(Glow(560, Tone.Gold.Top).Spin(30), Picture("imgIcon", 260).Faces(BoxPicture))
-                    .Size(300)
+                // Small enough that a box's three rows of cards show without scrolling.
+                Stack(Glow(420, Tone.Gold.Top).Spin(30), Picture("imgIcon", 180).Faces(BoxPicture))
+                    .Size(200)
                     .Centered()
                     .Key("goBox"),
-                RevealGrid(860),
+                RevealGrid(960),
                 SkipButton().Centered()
             )
             .Flow(

@@ -136,10 +136,13 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
         RecruitCampHelper.SetPurchaseCurrencyIcon(currency, Parts);
         var hasBonus = RecruitCampHelper.GetPoolReward(row, false, out var bonus);
         if (Parts.Show("goMedal", hasBonus))
+        {
+            RewardTiles.SetIcon(Parts.Image("imgMedal"), bonus!.reward[0]);
             Parts.SetText(
                 "txtMedalAmount",
-                $"x{Cast.ToLong(bonus!.amount[0]) * RecruitCampHelper.MultipleBonusTimes(row, Database)}"
+                $"x{Cast.ToLong(bonus.amount[0]) * RecruitCampHelper.MultipleBonusTimes(row, Database)}"
             );
+        }
         RecruitCampHelper.SetRewardsPool_1(Database, row.id, Parts.Sub("orRewards"));
         var tutorial =
             UserDataHelper.GetCurrentStageLevel(Database) == TutorialStage

@@ -60,7 +60,10 @@ public sealed class RecruitCampResultViews : Kit
                 Text.Draws.ConfirmTitle,
                 Row(
                         Well(Caption(Text.Draws.ConfirmCards).Muted(), Title("txtCardAmount")).Width(260),
-                        Well(Caption(Text.Draws.ConfirmBonus).Muted(), Title("txtMedalAmount"))
+                        Well(
+                                Caption(Text.Draws.ConfirmBonus).Muted(),
+                                Row(Picture("imgMedal", 64), Title("txtMedalAmount")).Spacing(6)
+                            )
                             .Width(260)
                             .Key("goMedal")
                     )

@@ -133,6 +133,16 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
                 "slots stand in board order"
             );
 
+        // The battles of an event stage take a single hero, so a goal of heroes standing can ask for no more.
+        var heroesStanding = ((int)Missions.Goal.HeroesSurvive).ToString();
+        foreach (var goal in Rows("mission").Where(row => row["mission_type"] == "stage_activity"))
+            Require(
+                goal["condition"] != heroesStanding || goal.Int("condition_value_3") <= 1,
+                goal,
+                "condition_value_3",
+                "an event stage's battle takes one hero"
+            );
+
         foreach (var layer in Rows("treasure_hunt"))
         {
             var tiles = layer.Int("grid_quantity_1") * layer.Int("grid_quantity_2");

@@ -285,7 +285,7 @@ internal static class Missions
 
     private static void WriteEventGoals(Workbook book, RewardBlock rewards, string[] ids)
     {
-        (Goal Goal, int Limit)[] goals = [(Goal.HeroesSurvive, 2), (Goal.TroopsSurvive, 15), (Goal.WinInTime, 40)];
+        (Goal Goal, int Limit)[] goals = [(Goal.HeroesSurvive, 1), (Goal.TroopsSurvive, 15), (Goal.WinInTime, 40)];
         foreach (var (index, id) in ids.Index())
         {
             var (goal, limit) = goals.InTurn(index);

@@ -12,10 +12,7 @@ public abstract class FunctionRequest
     /// <summary>Undoes what the call has written so far. The frame asks for it before it answers any failure.</summary>
     public virtual Task DiscardWrites() => Task.CompletedTask;
 
-    /// <summary>
-    /// The fault that ended the call, other than a refusal, for the host's own log: the caller's answer names only its
-    /// kind and message.
-    /// </summary>
+    /// <summary>The fault that ended the call, other than a refusal, for the host's own log.</summary>
     public Exception? Fault { get; private set; }
 
     /// <summary>Notes why the call ended and undoes its writes.</summary>

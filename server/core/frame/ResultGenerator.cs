@@ -60,16 +60,10 @@ public static partial class Utility
         EventActivity.UpdateEventActivityMissionResult(env, env.Response);
     }
 
-    /// <summary>
-    /// What the caller is told of a fault: its kind and message. Where it arose is for the host's log alone, as the
-    /// place in the code says nothing to a caller and much to an attacker.
-    /// </summary>
-    public static string Describe(Exception failure) => $"{failure.GetType().FullName}: {failure.Message}";
-
     internal static Task<Result> FailureResult(Environment? env, Exception failure)
     {
         if (failure is not RefusedException refused)
-            return ResultGenerator(env, StatusCode.Exception, GetErrorData(Describe(failure)));
+            return ResultGenerator(env, StatusCode.Exception, GetErrorData(failure.ToString()));
 
         var response = GetErrorData(refused.Message);
         foreach (var (name, value) in refused.Details)

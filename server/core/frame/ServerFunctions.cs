@@ -75,7 +75,7 @@ public sealed class ServerFunction
             if (Caller == Caller.Rule)
                 throw;
             if (Caller == Caller.Task)
-                return failure is RefusedException ? failure.Message : Utility.Describe(failure);
+                return failure is RefusedException ? failure.Message : $"{failure.Message}\n{failure.StackTrace}";
             return await Utility.FailureResult(null, failure);
         }
     }

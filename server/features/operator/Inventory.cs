@@ -16,22 +16,12 @@ public static partial class PlayFabTool
             }
         );
 
-    private static readonly Refusal UnknownItem = new(StatusCode.Exception, "There is no item \"{0}\".");
-
-    /// <summary>
-    /// Grants "amount" of the item "target" as any reward would, and answers what was granted. An id that the item
-    /// table does not hold is refused, so that no made-up possession is stored.
-    /// </summary>
+    /// <summary>Grants "amount" of the item "target" as any reward would, and answers what was granted.</summary>
     [Function(Caller.Operator)]
     public static Task<Result> PlayerAddItems(FunctionCall call) =>
         Operate(
             call,
             new DataKeys(KeySets.Rewards),
-            env =>
-            {
-                var target = call.Args.Text(Keys.target);
-                UnknownItem.With(target).Unless(item.rows.ContainsKey(target));
-                env.Give(new Item { id = target, amount = call.Args.Long(Keys.amount) });
-            }
+            env => env.Give(new Item { id = call.Args.Text(Keys.target), amount = call.Args.Long(Keys.amount) })
         );
 }

@@ -42,6 +42,10 @@ public sealed class BoxesOpen : GameJourney
         WaitUntilGone("btnSkip");
         Assert.NotEmpty(FindAll("goEffect>card"));
         Shot("opened");
+        // A troop box's three rows of cards all show whole, none cut off at the foot.
+        var shown = WaitFor("scrollView").Require<UIRect>().WorldBounds;
+        foreach (var card in FindAll("goEffect>card").Select(card => card.Require<UIRect>().WorldBounds))
+            Assert.Equal(card, card.Intersect(shown));
         Assert.Equal("#", Stored.Text(Keys.inactiveBox));
         Assert.True(Stored.Load<BoxData>(Keys.box_troop).time > Now, "the waiting box has taken the slot");
 

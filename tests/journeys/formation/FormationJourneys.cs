@@ -147,6 +147,35 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
     }
 }
 
+/// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
+public sealed class FullLuckRecruitsForFree : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(Keys.luckyValue, 30);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("btnDrawTroop>LuckyPrice");
+        Assert.False(Shows("btnDrawTroop>txtPrice"), "The recruit button asks coins for the deck, which is free.");
+        Shot("free deck");
+        var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Click("Free");
+        Wait(1);
+        Click("btnDone");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"));
+    }
+}
+
 /// <summary>A merge that teaches a troop its third skill is paid for, and announced.</summary>
 public sealed class MergeTeachesSkill : BattleJourney
 {

@@ -85,28 +85,6 @@ public sealed class OperatorToolTests : IDisposable
         Assert.Equal(1, player.Troops(troopId, level: 3));
     }
 
-    [Theory]
-    [InlineData("made-up")]
-    [InlineData("")]
-    [InlineData("100101_3")]
-    public void An_item_that_no_table_holds_is_refused_and_nothing_is_added(string target)
-    {
-        var before = player.Snapshot();
-        var outcome = world.RunTask(
-            "PlayerAddItems",
-            player.Id,
-            new
-            {
-                PlayFabId = player.Id,
-                target,
-                amount = 5,
-            }
-        );
-
-        Assert.Contains($"no item \"{target}\"", outcome.Failure);
-        Assert.Equal(before, player.Snapshot());
-    }
-
     [Fact]
     public void The_full_roster_holds_every_unlockable_hero_at_its_quality_levels()
     {

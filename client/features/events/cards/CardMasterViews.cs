@@ -323,6 +323,8 @@ public sealed class CardMasterViews : Kit
                                 Caption("txtName").Wrap().Width(220).MayBeEmpty()
                             )
                             .Spacing(8)
+                            // The face is parchment, so its name is written in ink.
+                            .OnPaper(true)
                             .At(Anchor.Center)
                     )
                     .Size(CardWidth, CardHeight)

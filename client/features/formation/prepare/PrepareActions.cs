@@ -114,13 +114,15 @@ public sealed class SetPreBattleFigures : ScreenAction
             return;
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
+        var lucky = draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0;
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
+        Parts.Show("Price", !lucky);
+        Parts.Show("LuckyPrice", lucky);
         // A draw that the full barracks would refuse is not worth a dot.
         Parts.Show(
             "imgRedPoint",
-            (BattleDrawState.CanPay(draw.MinCost) || draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0)
-                && !CheckBarackIsFull.IsFull(Database)
+            (BattleDrawState.CanPay(draw.MinCost) || lucky) && !CheckBarackIsFull.IsFull(Database)
         );
     }
 }

@@ -307,6 +307,13 @@ public sealed class PrepareViews : EditingKit
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
                             .Key("Price"),
+                        // A full luck meter makes the next recruit a lucky deck, which costs nothing.
+                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30), 42))
+                            .Padding(14, 0)
+                            .Height(54)
+                            .Astride(Anchor.Bottom, 0, -4)
+                            .Hidden()
+                            .Key("LuckyPrice"),
                         AlertDot("imgRedPoint"),
                         // Clear of the price, which the player needs to read as well.
                         Finger("goDrawLesson").Astride(Anchor.Center, 30, -10)
