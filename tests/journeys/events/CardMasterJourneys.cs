@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 using SkiaSharp;
 
@@ -24,9 +23,7 @@ public sealed class CardMasterPlaysARound : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orCardMaster");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orCardMaster");
+        ClickRightEntry("orCardMaster");
         WaitForView(AssetId.UIView.CardMaster);
         WaitFor("Play this deck");
         Shot("choose");
@@ -88,11 +85,7 @@ public sealed class CardMasterPlaysARound : GameJourney
         Click("Packs");
         WaitFor("1>goUnpaid");
         Shot("packs");
-        Click("orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore("orBuy");
         Assert.True(Events().gift_2!.paid);
         WaitFor("1>goTip");
         Click("1>goTip");
