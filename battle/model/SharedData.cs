@@ -29,6 +29,9 @@ public sealed partial class SharedData(EntityWorld world)
     /// <summary>Battle seconds of the present tick.</summary>
     public float deltaTime;
 
+    /// <summary>The resolved hits and heals of the tick by the fighter that they came from or went to, for each kind.</summary>
+    public readonly ResolvedByFighter[] resolvedByFighter = [new(), new(), new(), new()];
+
     /// <summary>The number of groups whose trees take turns, one group in each tick.</summary>
     public int updateSeparateCount = 1;
 

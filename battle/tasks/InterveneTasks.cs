@@ -129,22 +129,51 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
         var hearsOthers = false;
         for (var i = 0; i < entries.Count && !requests.IsEmpty; i++)
             hearsOthers |= !registrations.Get(entries[i]).isOnlySelf;
+        if (!hearsOthers)
+        {
+            var own = OwnRequests(asSender);
+            for (int place = own.FirstOf(entity), request; (request = own.RequestAt(place, entity)) >= 0; place++)
+                Record(request, isOwn: true, entries, registrations);
+            return;
+        }
         foreach (var request in requests)
         {
-            var (name, sender, receiver) = PartiesOf(request);
-            var isOwn = entity == (asSender ? sender : receiver);
-            if (!isOwn && !hearsOthers)
-                continue;
-            foreach (var entry in entries)
-            {
-                ref var data = ref registrations.Get(entry);
-                if (
-                    (isOwn || !data.isOnlySelf)
-                    && Admits(interveneName.Value, data.interveneName)
-                    && Admits(data.interveneName, name)
-                )
-                    interveneCachesList!.Add(RecordOf(request));
-            }
+            var (_, sender, receiver) = PartiesOf(request);
+            Record(request, entity == (asSender ? sender : receiver), entries, registrations);
+        }
+    }
+
+    private void Record<TData>(int request, bool isOwn, List<int> entries, ComponentPool<TData> registrations)
+        where TData : struct, IInterveneData
+    {
+        var name = PartiesOf(request).Name;
+        foreach (var entry in entries)
+        {
+            ref var data = ref registrations.Get(entry);
+            if (
+                (isOwn || !data.isOnlySelf)
+                && Admits(interveneName.Value, data.interveneName)
+                && Admits(data.interveneName, name)
+            )
+                interveneCachesList!.Add(RecordOf(request));
+        }
+    }
+
+    // The fighters of a tick ask for their own resolved requests one after the other, so they share one filing.
+    private ResolvedByFighter OwnRequests(bool asSender)
+    {
+        var own = sharedData.resolvedByFighter[(int)notification];
+        if (!own.IsCurrent(resolved!))
+            own.File(resolved!, new FighterOfRequest(this, asSender));
+        return own;
+    }
+
+    private readonly record struct FighterOfRequest(ExecuteBehaviourIntervene Task, bool AsSender) : IRequestFighter
+    {
+        public int Of(int request)
+        {
+            var (_, sender, receiver) = Task.PartiesOf(request);
+            return AsSender ? sender : receiver;
         }
     }
 

@@ -53,6 +53,9 @@ public sealed class EntityFilter
     /// <summary>During a walk, the number of entities that the walk began with.</summary>
     public int Count => entities.Count;
 
+    /// <summary>Changes whenever an entity joins or leaves, so that what is worked out from the list holds till then.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The entities, for a loop that adds and removes no component.</summary>
     public ReadOnlySpan<int> Entities => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entities);
 
@@ -82,6 +85,7 @@ public sealed class EntityFilter
             Array.Resize(ref slots, (int)BitOperations.RoundUpToPowerOf2((uint)entity + 1));
         entities.Add(entity);
         slots[entity] = entities.Count;
+        Version++;
     }
 
     void Unlist(int entity)
@@ -91,6 +95,7 @@ public sealed class EntityFilter
         slots[last] = slots[entity];
         slots[entity] = 0;
         entities.RemoveAt(entities.Count - 1);
+        Version++;
     }
 
     void EndWalk()

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.RegularExpressions;
@@ -294,7 +293,7 @@ public sealed class AccessTests : IDisposable
     [Fact]
     public async Task A_fault_is_answered_with_its_whole_description_and_logged_on_the_server()
     {
-        var log = new WarningLog();
+        var log = new CollectingLog(LogLevel.Warning);
         using var world = new World(
             Hosting.Http,
             configure: options => options with { ExtraFunctions = [typeof(Probes)], Logger = log }
@@ -344,28 +343,5 @@ public sealed class AccessTests : IDisposable
             request.Headers.Add(Router.CallIdHeader, callId);
         using var response = await world.Http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
-    }
-
-    /// <summary>The backend's log from warnings on, each entry with its exception.</summary>
-    private sealed class WarningLog : ILogger
-    {
-        public ConcurrentQueue<string> Entries { get; } = new();
-
-        public bool IsEnabled(LogLevel level) => level >= LogLevel.Warning;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public void Log<TState>(
-            LogLevel level,
-            EventId id,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> format
-        )
-        {
-            if (IsEnabled(level))
-                Entries.Enqueue($"{format(state, exception)} {exception}");
-        }
     }
 }

@@ -36,7 +36,7 @@ public sealed class World : IDisposable
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("quillmarch-");
     private readonly Stack<IAsyncDisposable> resources = new();
-    private readonly ErrorLog log = new();
+    private readonly CollectingLog log = new(LogLevel.Error);
     private readonly Hosting hosting;
     private readonly string? postgres;
     private readonly BackendOptions options;
@@ -202,28 +202,6 @@ public sealed class World : IDisposable
                 request.Headers.TryGetValues(Router.CallIdHeader, out var callIds) ? callIds.FirstOrDefault() : null
             );
             return new HttpResponseMessage(reply.Status) { Content = new StringContent(reply.Json, Encoding.UTF8) };
-        }
-    }
-
-    private sealed class ErrorLog : ILogger
-    {
-        public ConcurrentQueue<string> Entries { get; } = new();
-
-        public bool IsEnabled(LogLevel level) => level >= LogLevel.Error;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public void Log<TState>(
-            LogLevel level,
-            EventId id,
-            TState state,
-            Exception? exception,
-            Func<TState, Exception?, string> format
-        )
-        {
-            if (IsEnabled(level))
-                Entries.Enqueue($"{format(state, exception)} {exception}");
         }
     }
 }

@@ -36,24 +36,20 @@ public sealed partial class ArenaViews
             );
 
     internal static Widget SeasonRewardRow() =>
-        Card(
-                Column(ClassEmblem("imgClass", 120), Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4))
-                    .Spacing(0),
-                Column(
-                        Label("txtTitle", Text.Arena.Season).Left(),
-                        Caption("txtTime").Muted().Left(),
-                        Caption("txtTimeExpire", Text.Arena.ExpiresIn).Tint(Palette.Bad).Left(),
-                        RewardSlots(4, 110).Key("goHasReward"),
-                        Caption(Text.Arena.NoSeasonReward).Muted().Key("goNoReward")
-                    )
-                    .Spacing(6)
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                ClaimButton(Text.Arena.Claim, "Collect").Key("goReceive"),
-                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
-            )
-            .Spacing(16)
-            .Height(310);
+        CollectCard(
+            PlaceOf(ClassEmblem("imgClass", 120)),
+            "Collect",
+            310,
+            Label("txtTitle", Text.Arena.Season).Left(),
+            Caption("txtTime").Muted().Left(),
+            Caption("txtTimeExpire", Text.Arena.ExpiresIn).Tint(Palette.Bad).Left(),
+            RewardSlots(4, 110).Key("goHasReward"),
+            Caption(Text.Arena.NoSeasonReward).Muted().Key("goNoReward")
+        );
+
+    /// <summary>The place that a ranking's reward was earned at, "txtRank", under its emblem.</summary>
+    internal static Widget PlaceOf(Widget emblem) =>
+        Column(emblem, Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4)).Spacing(0);
 
     [View]
     static View SeasonMission() =>

@@ -239,15 +239,7 @@ public sealed class RefreshSeasonShop : BaseAPI
 [Input(VariableType.String, "The season shop item")]
 public sealed class ExchangeSeasonShop : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(
-            new()
-            {
-                [Season.ID] = String(0),
-                ["amount"] = Database.exchangeCart.exchangeAmount,
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
-            }
-        );
+    protected override void Run() => SendRequest(ExchangeCartHelper.Trade(String(0), Database));
 
     protected override void Apply(Answer answer)
     {

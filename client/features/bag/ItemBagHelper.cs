@@ -158,6 +158,9 @@ public static class ItemBagHelper
         [ItemUseForHotfix.guildstore] = (1, "1275027", "1111028"),
         [ItemUseForHotfix.worldtree] = (1, "1250002", "1111027"),
         [ItemUseForHotfix.arenashop] = (0.75f, "1300052", "1111026"),
+        [ItemUseForHotfix.pvp] = (1, "1000005", "1101009"),
+        [ItemUseForHotfix.wheel_activity] = (1, Text.Bag.UsedAtWheel, Text.Bag.UsedAtWheelInfo),
+        [ItemUseForHotfix.flop_activity] = (1, "1470001", "1101006"),
     };
 
     public static void SetItemUseFor(ItemUseForData data, ObjectReference line)

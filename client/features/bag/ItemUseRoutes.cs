@@ -52,7 +52,10 @@ public sealed class ItemUseRoutes : Kit
             ItemUseForHotfix.hard_stage => Over(LobbyEntries.HardMode),
             ItemUseForHotfix.card_master or ItemUseForHotfix.flop_activity => Over(Event("orCardMaster")),
             ItemUseForHotfix.all_hero => Over(Event("orAllHero")),
-            ItemUseForHotfix.wheel_activity => Over(LobbyEntries.Festival),
+            ItemUseForHotfix.wheel_activity => Over(
+                LobbyEntries.Festival,
+                inPlaceOfOpening: Open(AssetId.UIView.FestivalWheel, View.Home)
+            ),
             ItemUseForHotfix.activity => OwnEvent(),
             _ => null,
         };
@@ -69,8 +72,8 @@ public sealed class ItemUseRoutes : Kit
     static FsmState Turn(Notification page) => CloseThen(Step.Raise(page));
 
     /// <summary>Opens the entry over the bag while the lobby shows it, locked or not; else tells that it is not on.</summary>
-    static FsmState Over(LobbyEntry entry) =>
-        Step.If(_ => !entry.IsShown(Database.Current), Say(Text.Bag.NotOnNow)).Then(entry.Enter());
+    static FsmState Over(LobbyEntry entry, FsmState? inPlaceOfOpening = null) =>
+        Step.If(_ => !entry.IsShown(Database.Current), Say(Text.Bag.NotOnNow)).Then(entry.Enter(inPlaceOfOpening));
 
     static LobbyEntry LandPlace(string key) => LobbyEntries.Land.First(entry => entry.Key == key);
 

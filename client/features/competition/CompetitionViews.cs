@@ -89,19 +89,13 @@ public sealed class CompetitionViews : Kit
             .Sample(Do<GetCompetitionLeaderboard>());
 
     static Widget Goal() =>
-        Card(
-                Column(
-                        Label("txtTitle", Text.Boards.StageValue).Left(),
-                        Row(RowPortrait(70), Caption("txtName").PlayerText()).Spacing(8).Key("goOn"),
-                        Caption(Text.Boards.NobodyYet).Muted().Key("goOff"),
-                        RewardSlots(3, 100)
-                    )
-                    .Spacing(6)
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                ClaimButton(Text.Arena.Claim, "Claim").Key("goReceive"),
-                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
-            )
-            .Spacing(16)
-            .Height(310);
+        CollectCard(
+            null,
+            "Claim",
+            310,
+            Label("txtTitle", Text.Boards.StageValue).Left(),
+            Row(RowPortrait(70), Caption("txtName").PlayerText()).Spacing(8).Key("goOn"),
+            Caption(Text.Boards.NobodyYet).Muted().Key("goOff"),
+            RewardSlots(3, 100)
+        );
 }

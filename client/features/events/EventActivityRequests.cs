@@ -40,15 +40,7 @@ public abstract class EventExchangeRequest : BaseAPI
 {
     const string Source = "EventActivity Exchange";
 
-    protected override void Run() =>
-        SendRequest(
-            new()
-            {
-                ["id"] = String(0),
-                ["amount"] = Database.exchangeCart.exchangeAmount,
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
-            }
-        );
+    protected override void Run() => SendRequest(ExchangeCartHelper.Trade(String(0), Database));
 
     protected override void Apply(Answer answer)
     {

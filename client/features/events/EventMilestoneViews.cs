@@ -54,16 +54,7 @@ public sealed class EventMilestoneViews : Kit
 
     /// <summary>A milestone's row: its reward, what it asks for in <paramref name="about"/>, and its claim.</summary>
     public static Widget MilestoneRow(Widget about) =>
-        Card(
-                RewardSlot("orReward", 120),
-                about,
-                Stack(
-                        ClaimButton(Text.Common.Claim, "Claim").Pulse(0.04f).Key("goReceive"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                        Caption(Text.Common.NotReached).Muted().Key("goLocked")
-                    )
-                    .Width(240)
-            )
+        Card(RewardSlot("orReward", 120), about, EventTierViews.ClaimWhenReached("Claim", "goLocked"))
             .Spacing(20)
             .Width(860);
 

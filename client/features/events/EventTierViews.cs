@@ -35,6 +35,18 @@ public sealed class EventTierViews : Kit
             Caption("txtStatus", Text.Common.NotReached).Muted()
         );
 
+    /// <summary>
+    /// The claim of a tier, sending <paramref name="claim"/>; its mark once claimed; and the note under the key
+    /// <paramref name="notReached"/> while it is not reached.
+    /// </summary>
+    public static Widget ClaimWhenReached(Click claim, string notReached) =>
+        Stack(
+                ClaimButton(Text.Common.Claim, claim).Pulse(0.04f).Key("goReceive"),
+                Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
+                Caption(Text.Common.NotReached).Muted().Key(notReached)
+            )
+            .Width(240);
+
     /// <summary>A card that lights up in gold when its face is set "on".</summary>
     public static Widget LitCard(string key) =>
         Shape(Skin.Card).Faces(face => face == "on" ? Skin.Panel(Tone.Gold, 30) : Skin.Card).Key(key);

@@ -51,8 +51,9 @@ public sealed class SetGuildEntryUIInfo : ScreenAction
             GuildHelper.SetBadge(shown, "imgBadge", champion.badge);
             shown.SetText("txtName", UserDataHelper.CombineNames(champion.name, champion.shortName));
         }
-        if (league.Show("Winning", champion.winningCount >= 1))
-            league.Format("txtWinning", champion.winningCount + 1);
+        // The record counts the leagues that the champion has won in a row from 1, so a first title has no streak.
+        if (league.Show("Winning", champion.winningCount >= 2))
+            league.Format("txtWinning", champion.winningCount);
         league.Show("imgHint", phase > 0 && GuildLeagueHelper.HasAnyRewardNotReceive(Database));
     }
 

@@ -99,15 +99,7 @@ public sealed class RefreshGuildShop : GuildAPI
 [Input(VariableType.String, "The row of the guild's shop")]
 public sealed class ExchangeGuildShop : GuildAPI
 {
-    protected override void Run() =>
-        SendRequest(
-            new()
-            {
-                ["id"] = String(0),
-                ["amount"] = Database.exchangeCart.exchangeAmount,
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
-            }
-        );
+    protected override void Run() => SendRequest(ExchangeCartHelper.Trade(String(0), Database));
 
     protected override void Apply(Answer answer)
     {

@@ -303,21 +303,14 @@ public sealed partial class GuildLeagueViews
             .Sample(GuildLeagueSamples.Rewards);
 
     static Widget RewardRow() =>
-        Card(
-                Column(Icon("trophy", 100), Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4)).Spacing(0),
-                Column(
-                        Label("txtTitle", Text.League.PreliminaryReward).Left(),
-                        Caption("txtTime", Text.Guild.Expires).Tint(Palette.Bad).Left(),
-                        RewardSlots(4, 110)
-                    )
-                    .Spacing(6)
-                    .AlignItems(Align.Start)
-                    .Grow(),
-                ClaimButton(Text.Arena.Claim, "Collect").Key("goReceive"),
-                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
-            )
-            .Spacing(16)
-            .Height(290);
+        CollectCard(
+            ArenaViews.PlaceOf(Icon("trophy", 100)),
+            "Collect",
+            290,
+            Label("txtTitle", Text.League.PreliminaryReward).Left(),
+            Caption("txtTime", Text.Guild.Expires).Tint(Palette.Bad).Left(),
+            RewardSlots(4, 110)
+        );
 
     /// <summary>The league's menu: its rewards, the bets and the rules.</summary>
     [View]

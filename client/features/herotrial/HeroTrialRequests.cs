@@ -89,13 +89,25 @@ public sealed class StartHeroTrial : StartBattleAPI
 
 /// <summary>Reports a trial battle. Event 2: the trial is in maintenance, and nothing is sent.</summary>
 [Input(VariableType.Bool, "The battle was won")]
-public sealed class EndHeroTrial : EndBattleAPI
+public abstract class EndTrialBattle : EndBattleAPI
 {
     public const int InMaintenance = 2;
 
+    protected abstract bool IsMaintenance { get; }
+
+    /// <summary>What the currencies that the battle paid are counted under.</summary>
+    protected abstract string Source { get; }
+
+    /// <summary>Lets the trial's information and opponents be asked for again at once, as the battle changed them.</summary>
+    protected abstract void ForgetCooldowns();
+
+    protected abstract void ParseTrial(JsonMap data);
+
+    protected abstract void ReportEnd();
+
     protected override void Run()
     {
-        if (HeroTrialHelper.IsMaintenance(Database))
+        if (IsMaintenance)
         {
             End(InMaintenance);
             return;
@@ -105,19 +117,35 @@ public sealed class EndHeroTrial : EndBattleAPI
 
     protected override void Apply(Answer answer)
     {
-        var (trial, response, data) = (Database.heroTrial, answer.Response, answer.Data);
-        trial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
-        trial.getOpponentCooldownTimestamp -= TimeSpan.FromHours(1);
+        var (response, data) = (answer.Response, answer.Data);
+        ForgetCooldowns();
         UserDataHelper.Parse(data, Database);
-        HeroTrialHelper.Parse(data, Database);
+        ParseTrial(data);
         MissionHelper.Parse(response, data, Database);
         EventActivityHelper.Parse(data, Database);
         KillBoxHelper.Parse(data, Database);
         InventoryHelper.ParseCurrency(response, Database);
         ShopHelper.ParseGiftPackage(response, Database);
-        AnalyticsHelper.CurrencyAnalytics("HeroTrial", Database.battle.deliveries.pvpOpponentId, Database);
-        AnalyticsHelper.EndBattleHeroTrialAnalytics(Database);
+        AnalyticsHelper.CurrencyAnalytics(Source, Database.battle.deliveries.pvpOpponentId, Database);
+        ReportEnd();
     }
+}
+
+public sealed class EndHeroTrial : EndTrialBattle
+{
+    protected override bool IsMaintenance => HeroTrialHelper.IsMaintenance(Database);
+
+    protected override string Source => "HeroTrial";
+
+    protected override void ForgetCooldowns()
+    {
+        Database.heroTrial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
+        Database.heroTrial.getOpponentCooldownTimestamp -= TimeSpan.FromHours(1);
+    }
+
+    protected override void ParseTrial(JsonMap data) => HeroTrialHelper.Parse(data, Database);
+
+    protected override void ReportEnd() => AnalyticsHelper.EndBattleHeroTrialAnalytics(Database);
 }
 
 /// <summary>Buys one more challenge at the day's next price.</summary>

@@ -152,36 +152,18 @@ public sealed class StartRaceTrial : StartBattleAPI
         SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
 }
 
-/// <summary>Reports a race trial battle. Event 2: the trial is in maintenance, and nothing is sent.</summary>
-[Input(VariableType.Bool, "The battle was won")]
-public sealed class EndRaceTrial : EndBattleAPI
+public sealed class EndRaceTrial : EndTrialBattle
 {
-    public const int InMaintenance = 2;
+    protected override bool IsMaintenance => RaceTrialHelper.IsMaintenance(Database);
 
-    protected override void Run()
-    {
-        if (RaceTrialHelper.IsMaintenance(Database))
-        {
-            End(InMaintenance);
-            return;
-        }
-        SendOutcome(new() { ["opponentId"] = Database.battle.deliveries.pvpOpponentId });
-    }
+    protected override string Source => "RaceTrial";
 
-    protected override void Apply(Answer answer)
-    {
-        var (response, data) = (answer.Response, answer.Data);
+    protected override void ForgetCooldowns() =>
         Database.raceTrial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
-        UserDataHelper.Parse(data, Database);
-        RaceTrialHelper.Parse(data, Database);
-        MissionHelper.Parse(response, data, Database);
-        EventActivityHelper.Parse(data, Database);
-        KillBoxHelper.Parse(data, Database);
-        InventoryHelper.ParseCurrency(response, Database);
-        ShopHelper.ParseGiftPackage(response, Database);
-        AnalyticsHelper.CurrencyAnalytics("RaceTrial", Database.battle.deliveries.pvpOpponentId, Database);
-        AnalyticsHelper.EndBattleRaceTrialAnalytics(Database);
-    }
+
+    protected override void ParseTrial(JsonMap data) => RaceTrialHelper.Parse(data, Database);
+
+    protected override void ReportEnd() => AnalyticsHelper.EndBattleRaceTrialAnalytics(Database);
 }
 
 /// <summary>Stakes coins on a player of the running phase: the amount at the slider's place.</summary>

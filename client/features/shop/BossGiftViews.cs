@@ -135,16 +135,7 @@ public sealed class BossGiftViews : Kit
             .OnClick("Tab");
 
     /// <summary>Puts the packages of a type on sale for the pictures of the page, as the server would.</summary>
-    static void Offer(Database database, string giftType) =>
-        database.shop.giftPackages[giftType] = [
-            .. gift.Group("gift_type", giftType)
-                .Select(row => new Shop.GiftPackage
-                {
-                    id = row.id,
-                    limit = 1,
-                    resetTime = UserDataHelper.ServerSeconds(database) + 7200,
-                }),
-        ];
+    static void Offer(Database database, string giftType) => ShopSamples.Offer(database, giftType, hoursLeft: 2);
 }
 
 /// <summary>

@@ -268,17 +268,7 @@ public sealed class EventPackageViews : Kit
 
     /// <summary>Puts the packages of a type on sale for the pictures of a page, as the server would.</summary>
     internal static void Offer(Database database, string giftType) =>
-        database.shop.giftPackages[giftType] = [
-            .. gift.Group("gift_type", giftType)
-                .GroupBy(row => row.start_time)
-                .First()
-                .Select(row => new Shop.GiftPackage
-                {
-                    id = row.id,
-                    limit = 1,
-                    resetTime = UserDataHelper.ServerSeconds(database) + 5 * 3600,
-                }),
-        ];
+        ShopSamples.Offer(database, giftType, hoursLeft: 5, turn: row => row.start_time);
 }
 
 /// <summary>When the first package of a gift type goes off sale, as Unix seconds; empty for none.</summary>

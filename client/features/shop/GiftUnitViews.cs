@@ -205,17 +205,7 @@ public sealed class GiftUnitViews : Kit
 
     /// <summary>Puts the first turn of an offer on sale for the pictures of the page, as the server would.</summary>
     static void Offer(Database database, string giftType) =>
-        database.shop.giftPackages[giftType] = [
-            .. gift.Group("gift_type", giftType)
-                .GroupBy(row => row.group_number)
-                .First()
-                .Select(row => new Shop.GiftPackage
-                {
-                    id = row.id,
-                    limit = 1,
-                    resetTime = UserDataHelper.ServerSeconds(database) + 40 * 3600,
-                }),
-        ];
+        ShopSamples.Offer(database, giftType, hoursLeft: 40, turn: row => row.group_number);
 }
 
 /// <summary>The offer's hero, and its two packages.</summary>

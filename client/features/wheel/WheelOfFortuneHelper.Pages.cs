@@ -105,7 +105,8 @@ public static partial class WheelOfFortuneHelper
         var takesTickets = row.substitute != NoTicket;
         var cost = record.discount ? (int)MathF.Floor(row.daily_offer * row.gem_cost_1) : row.gem_cost_1;
         var one = page.Sub("orOne");
-        var byTicket = tickets >= 1 && (wheelType == Timed ? !record.discount : takesTickets);
+        // The day's discounted spin is paid in the wheel's currency, though tickets are held, so it is priced in that.
+        var byTicket = tickets >= 1 && !record.discount && (wheelType == Timed || takesTickets);
         one.SetText(
             "txtCost",
             cost == 0 ? Loc.Get(Text.Wheel.Free)

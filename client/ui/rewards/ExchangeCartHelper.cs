@@ -5,6 +5,15 @@ namespace Project;
 /// <summary>Fills the dialog in which the player picks how many of something to take in exchange.</summary>
 public static class ExchangeCartHelper
 {
+    /// <summary>What a trade of a row sends: the row, the amount that the dialog holds, and the picks made.</summary>
+    public static JsonMap Trade(string rowId, Database database) =>
+        new()
+        {
+            ["id"] = rowId,
+            ["amount"] = database.exchangeCart.exchangeAmount,
+            ["select"] = LooseJson.Write(database.commonSelect.selected),
+        };
+
     public static void SetItemInfo(
         bool isExchangeReward,
         string itemId,

@@ -38,6 +38,21 @@ public abstract partial class Kit
         string key = "orRewards"
     ) => Row(Repeat(count, _ => RewardSlot(null, size, choose).Hidden().InArray(key))).Spacing(size / 10);
 
+    /// <summary>
+    /// A card of rewards to collect: <paramref name="lead"/> at its start, the column <paramref name="about"/> of what
+    /// they are, and their collect "goReceive", sending <paramref name="collect"/>, or their mark "goReceived" once
+    /// collected.
+    /// </summary>
+    public static Widget CollectCard(Widget? lead, Click collect, float height, params Widget[] about) =>
+        Card(
+                lead,
+                Column(about).Spacing(6).AlignItems(Align.Start).Grow(),
+                ClaimButton(Text.Arena.Claim, collect).Key("goReceive"),
+                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
+            )
+            .Spacing(16)
+            .Height(height);
+
     /// <summary>The part of a slot that shows an item or a unit.</summary>
     public static Widget RewardTile(string? key = "orReward", float size = SlotSize, bool tip = true) =>
         Tile(size, tip)

@@ -92,6 +92,32 @@ public class FlowTaskTests : Battlefield
         Battle.Run(0.5f, until: () => tree.Tick() != Status.Running);
 
         Assert.Equal(expected, string.Join(", ", seen));
+
+        // Hits of a later tick are heard as well, and those of the first not again.
+        seen.Clear();
+        Run(
+            foe,
+            new DealDamageAction
+            {
+                target = List(self),
+                name = "burn",
+                addonCategory = AddonCategory.Skill,
+                skillDamage = 40,
+            }
+        );
+        Run(
+            self,
+            new DealDamageAction
+            {
+                target = List(foe),
+                name = "burn",
+                addonCategory = AddonCategory.Skill,
+                skillDamage = 50,
+            }
+        );
+        Battle.Run(0.5f, until: () => tree.Tick() != Status.Running);
+
+        Assert.Equal("burn 50", string.Join(", ", seen));
     }
 
     [Fact]

@@ -26,4 +26,30 @@ public sealed class WheelPageTests : ViewTest
         Assert.Equal(spinsLeft, fruit.dailyLimit);
         Assert.True(Driver.Shows("orMultiple"));
     }
+
+    [Fact]
+    public void The_festivals_discounted_spin_is_priced_in_tokens_though_tickets_are_held()
+    {
+        WheelViews.SampleFestival(Database);
+        Database.currency.currencies[Currency.EVENT_TOKEN] = 1000;
+        Database.inventory.items.Add(
+            new Item
+            {
+                id = WheelOfFortuneHelper.Ticket,
+                instanceId = WheelOfFortuneHelper.Ticket,
+                type = "consumable",
+                count = 3,
+            }
+        );
+        var row = Project.Sheet.wheel.Row(Database.eventActivity.wheel.id);
+        Assert.True(Database.eventActivity.wheel.discount);
+
+        Push(AssetId.UIView.FestivalWheel);
+        Assert.Equal($"{(int)MathF.Floor(row.daily_offer * row.gem_cost_1)}", Driver.TextOf("orOne>txtCost"));
+
+        // Once it is spent, a spin takes a ticket.
+        Database.eventActivity.wheel.discount = false;
+        Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
+        Driver.WaitUntil(() => Driver.TextOf("orOne>txtCost") == "1", "a ticket's price");
+    }
 }

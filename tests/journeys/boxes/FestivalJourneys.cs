@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -22,10 +21,7 @@ public abstract class FestivalJourney : GameJourney
     protected void OpenFestival()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orEventActivity");
-        // Clear of the fold button at the bottom of the column.
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orEventActivity");
+        ClickRightEntry("orEventActivity");
         WaitForText("The festival ends in");
     }
 

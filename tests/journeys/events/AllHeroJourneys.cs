@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -44,8 +43,7 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orAllHero");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
+        ScrollToRightEntry("orAllHero");
         Assert.True(Shows("orAllHero>goTip"), "A purchase reward to claim lights the entry.");
         Click("orAllHero");
         WaitForView(AssetId.UIView.AllHeroEvent);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -26,9 +25,7 @@ public sealed class CardMarketBuysCards : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orCardMarket");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orCardMarket");
+        ClickRightEntry("orCardMarket");
         WaitForView(AssetId.UIView.CardMarket);
         WaitFor("0>orBuy");
         Shot("market");

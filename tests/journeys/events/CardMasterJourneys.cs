@@ -1,5 +1,5 @@
-using System.Numerics;
 using Shared;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -23,9 +23,7 @@ public sealed class CardMasterPlaysARound : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orCardMaster");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orCardMaster");
+        ClickRightEntry("orCardMaster");
         WaitForView(AssetId.UIView.CardMaster);
         WaitFor("Play this deck");
         Shot("choose");
@@ -33,6 +31,12 @@ public sealed class CardMasterPlaysARound : GameJourney
         Click("Play this deck");
         WaitFor("goShuffle");
         Shot("deck");
+        // The cards' faces are parchment: what they give is named in ink, not in white.
+        Assert.All(
+            FindAll("orCards>txtName"),
+            name => Assert.NotEqual(SKColors.White, name.Require<Engine.UI.Label>().Color)
+        );
+        Assert.NotEmpty(FindAll("orCards>txtName"));
         Click("btnCards");
         WaitForView(AssetId.UIView.CardMasterCards);
         WaitFor("goItem");
@@ -81,11 +85,7 @@ public sealed class CardMasterPlaysARound : GameJourney
         Click("Packs");
         WaitFor("1>goUnpaid");
         Shot("packs");
-        Click("orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore("orBuy");
         Assert.True(Events().gift_2!.paid);
         WaitFor("1>goTip");
         Click("1>goTip");

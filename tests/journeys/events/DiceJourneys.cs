@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -22,9 +21,7 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orDice");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orDice");
+        ClickRightEntry("orDice");
         WaitForView(AssetId.UIView.Dice);
         WaitFor("goRoll");
         Shot("board");
@@ -61,11 +58,7 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         // A pack shows the gems that come with its dice, and grants as many.
         var pack = Project.EventGiftPanel.Rows(Database.eventActivity.gift_3)[0].id;
         var (gems, shown) = (Stored.Count(Keys.GE), TextOf($"{pack}>orMore>txtAmount"));
-        Click($"{pack}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore($"{pack}>orBuy");
         WaitFor("goBought");
         Assert.True(Stored.Count(Keys.paidDice) > paid);
         Assert.Equal($"x{CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.GE) - gems)}", shown);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -22,9 +21,7 @@ public sealed class EventStageWinsAChallenge : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orStageActivity");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orStageActivity");
+        ClickRightEntry("orStageActivity");
         WaitForText("Grand Tour");
         WaitFor(FirstChallenge);
         Assert.False(Shows(NextChallenge), "Only the first challenge is open.");

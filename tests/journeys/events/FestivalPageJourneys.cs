@@ -46,11 +46,7 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         Click("goPack");
         WaitFor("1>goUnpaid");
         Shot("sign-in");
-        Click("orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore("orBuy");
         Assert.True(Stored.Load<EventActivityData>(Keys.eventActivity).gift!.paid);
         WaitFor("1>goTip");
         Click("1>goTip");

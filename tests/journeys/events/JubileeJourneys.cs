@@ -35,7 +35,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Drag("orRight>scrollRect", new Vector2(0, 2 * PlaySideBarAnim.ButtonPitch));
         WaitUntil(() => EntriesBelow() < below, "fewer entries to be counted below the bar");
         Shot("lobby scrolled");
-        OpenEntry("orAnniversaryFirst");
+        ClickRightEntry("orAnniversaryFirst");
         WaitForView(AssetId.UIView.AnniversaryFirst);
         WaitFor(EpicHero);
         Assert.True(Shows($"{EpicHero}>goTip"), "Goods not looked at before are new.");
@@ -64,7 +64,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("orAnniversaryFirst>goTip"), "What was looked at is no longer new.");
 
-        OpenEntry("orGacha");
+        ClickRightEntry("orGacha");
         WaitForView(AssetId.UIView.AnniversaryGacha);
         WaitFor("btnDraw");
         Assert.True(Shows("goSelectTip"), "The hero's hint shows until the heroes are seen.");
@@ -136,11 +136,4 @@ public sealed class JubileeTradesAndDraws : GameJourney
     }
 
     int EntriesBelow() => Shows("orRight>goMore") ? int.Parse(TextOf("orRight>goMore").TrimStart('+')) : 0;
-
-    void OpenEntry(string entry)
-    {
-        ScrollTo("orRight>scrollRect", entry);
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click(entry);
-    }
 }

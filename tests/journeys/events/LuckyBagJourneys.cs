@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -25,9 +24,7 @@ public sealed class LuckyBagOpened : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orValentineLuckyBag");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orValentineLuckyBag");
+        ClickRightEntry("orValentineLuckyBag");
         WaitForView(AssetId.UIView.ValentineYearLuckyBag);
         WaitForText("Gem draws today: 30/30");
         WaitUntil(() => TextOf("goGems>Label") == "1K", "the gems held beside the gem price");

@@ -1,17 +1,14 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// The treasure hunt: the player claims the day's free pickaxe, digs one tile and then the rest of the layer at once,
-/// and again for the tiles whose hard shells the first dig only broke, picks the treasure that lets him choose, takes
-/// the stairs down to the second layer, and claims the reward of the layer above.
+/// A journey of the treasure hunt, in the fortnight of the first one, for a player who holds bought pickaxes and no
+/// free one.
 /// </summary>
-public sealed class TreasureHuntDigsALayer : GameJourney
+public abstract class TreasureHuntJourney : GameJourney
 {
-    const int Pickaxes = 20;
-    const string FirstLayer = "1";
+    protected const int Pickaxes = 20;
 
     protected override int Stage => 40;
 
@@ -24,20 +21,37 @@ public sealed class TreasureHuntDigsALayer : GameJourney
         me.SetCount(Keys.paidPickaxe, Pickaxes);
     }
 
-    protected override void Play()
+    /// <summary>Opens the board from the lobby.</summary>
+    protected void OpenTheBoard()
     {
         WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orTreasureHunt");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orTreasureHunt");
+        ClickRightEntry("orTreasureHunt");
         WaitForView(AssetId.UIView.TreasureHunt);
         WaitFor("0,0");
+    }
+
+    protected EventActivityData.TreasureHunt Hunt() => Stored.Load<EventActivityData>(Keys.eventActivity).treasureHunt!;
+
+    /// <summary>The board's tiles as they are stored, each by the name of its button, "row,column".</summary>
+    protected List<(string Name, string Code)> Tiles() =>
+        [.. Hunt().tiles.SelectMany((row, r) => row.Select((tile, c) => ($"{r},{c}", tile ?? "")))];
+}
+
+/// <summary>
+/// The treasure hunt: the player claims the day's free pickaxe, digs one tile and then the rest of the layer at once,
+/// and again for the tiles whose hard shells the first dig only broke, picks the treasure that lets him choose, takes
+/// the stairs down to the second layer, and claims the reward of the layer above.
+/// </summary>
+public sealed class TreasureHuntDigsALayer : TreasureHuntJourney
+{
+    const string FirstLayer = "1";
+
+    protected override void Play()
+    {
+        OpenTheBoard();
         Shot("board");
 
-        Click("goFree");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goFree");
         Assert.Equal(1, Stored.Count(Keys.freePickaxe));
 
         var first = Hunt().tiles[0][0];
@@ -57,22 +71,17 @@ public sealed class TreasureHuntDigsALayer : GameJourney
 
         // A treasure that lets the player pick stays on its tile until he has picked, and must be taken first. A dig
         // of one tile that finds it asks for the pick at once.
-        var choice = Hunt()
-            .tiles.SelectMany((row, r) => row.Select((tile, c) => (tile, name: $"{r},{c}")))
-            .FirstOrDefault(cell => Project.TreasureHuntBoard.AwaitsChoice(cell.tile!))
-            .name;
+        var choice = Tiles().FirstOrDefault(cell => Project.TreasureHuntBoard.AwaitsChoice(cell.Code)).Name;
         if (choice is not null)
         {
             Click(choice);
             TakeThePick();
         }
         WaitUntil(() => Hunt().tiles.SelectMany(row => row).Any(tile => tile!.EndsWith("_1")), "the pick to be taken");
-        var tiles = Hunt().tiles;
 
-        var stairs = tiles
-            .SelectMany((row, r) => row.Select((tile, c) => (tile, name: $"{r},{c}")))
-            .First(cell => Project.Sheet.treasure_hunt_set.Row(cell.tile!.Split('_')[0]).type == "stairs")
-            .name;
+        var stairs = Tiles()
+            .First(cell => Project.Sheet.treasure_hunt_set.Row(cell.Code.Split('_')[0]).type == "stairs")
+            .Name;
         Click(stairs);
         WaitUntil(() => Hunt().layer == 2, "the second layer");
         WaitForText("Layer 2");
@@ -81,10 +90,7 @@ public sealed class TreasureHuntDigsALayer : GameJourney
         Click("Layers");
         WaitForView(AssetId.UIView.TreasureHuntLayerRewards);
         WaitFor($"{FirstLayer}>goReceive");
-        Click($"{FirstLayer}>goReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect($"{FirstLayer}>goReceive");
         Assert.Equal([FirstLayer], Hunt().received);
         WaitUntil(() => !Shows($"{FirstLayer}>goReceive"), "the claimed layer to go to the end of the list");
         Back();
@@ -98,16 +104,11 @@ public sealed class TreasureHuntDigsALayer : GameJourney
     {
         WaitFor("goCard");
         Click("1");
-        Click("goReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goReceive");
         WaitUntilGone("goCard");
     }
 
     int Undug() => Hunt().tiles.Sum(row => row.Count(tile => tile!.Length < 3));
-
-    EventActivityData.TreasureHunt Hunt() => Stored.Load<EventActivityData>(Keys.eventActivity).treasureHunt!;
 
     /// <summary>Waits for the dig to end, and closes what it granted if it granted anything.</summary>
     void BackOnTheBoard(Func<bool> dug)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -7,29 +6,11 @@ namespace Quillmarch.Journeys;
 /// The treasure hunt's treasures and packs: the player digs tile by tile until a treasure lets him pick, picks one of
 /// its options and takes it, looks over the layer's treasures and the missions that pay pickaxes, and buys a pack.
 /// </summary>
-public sealed class TreasureHuntPicksATreasure : GameJourney
+public sealed class TreasureHuntPicksATreasure : TreasureHuntJourney
 {
-    const int Pickaxes = 20;
-
-    protected override int Stage => 40;
-
-    // In the fortnight of the first treasure hunt.
-    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
-
-    protected override void Arrange(Player me)
-    {
-        me.SetCount(Keys.freePickaxe, 0);
-        me.SetCount(Keys.paidPickaxe, Pickaxes);
-    }
-
     protected override void Play()
     {
-        WaitFor("btnFight");
-        ScrollTo("orRight>scrollRect", "orTreasureHunt");
-        Drag("orRight>scrollRect", new Vector2(0, 300));
-        Click("orTreasureHunt");
-        WaitForView(AssetId.UIView.TreasureHunt);
-        WaitFor("0,0");
+        OpenTheBoard();
 
         // A tile under a shell only loses its shell, so a tile may take two digs.
         string? found = null;
@@ -53,10 +34,7 @@ public sealed class TreasureHuntPicksATreasure : GameJourney
 
         Click("0");
         WaitFor("goReceive");
-        Click("goReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect("goReceive");
         WaitUntil(() => !PickerOpen(), "the picker to close");
         Assert.EndsWith("_0", CodeOf(found));
 
@@ -78,11 +56,7 @@ public sealed class TreasureHuntPicksATreasure : GameJourney
         Click("Packs");
         WaitForView(AssetId.UIView.TreasureHuntGiftPackages);
         Shot("packs");
-        Click("orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore("orBuy");
         WaitFor("goBought");
         Assert.True(Stored.Count(Keys.paidPickaxe) > pickaxes);
         Back();
@@ -103,11 +77,4 @@ public sealed class TreasureHuntPicksATreasure : GameJourney
     static bool PickerOpen() => Pickers.Any(IsOpen);
 
     string CodeOf(string name) => Tiles().Single(cell => cell.Name == name).Code;
-
-    List<(string Name, string Code)> Tiles() =>
-        [
-            .. Stored
-                .Load<EventActivityData>(Keys.eventActivity)
-                .treasureHunt!.tiles.SelectMany((row, r) => row.Select((tile, c) => ($"{r},{c}", tile ?? ""))),
-        ];
 }

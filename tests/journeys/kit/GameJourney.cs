@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Backend.Store;
 using Quillmarch.Transport;
 using World = Quillmarch.Harness.World;
@@ -33,6 +34,27 @@ public abstract class GameJourney : Journey
     {
         other.Connection.Client = new BackendClient(Backend.Address) { Login = other.Connection.Client.Login };
         return other.Call(function, payload);
+    }
+
+    /// <summary>Scrolls the lobby's right-hand column to an entry, and on until it is clear of the column's fold button.</summary>
+    protected void ScrollToRightEntry(string entry)
+    {
+        ScrollTo("orRight>scrollRect", entry);
+        Drag("orRight>scrollRect", new Vector2(0, 300));
+    }
+
+    /// <summary>Opens an entry of the lobby's right-hand column.</summary>
+    protected void ClickRightEntry(string entry)
+    {
+        ScrollToRightEntry(entry);
+        Click(entry);
+    }
+
+    /// <summary>Presses a buy button, pays through the store stand-in, and closes the box of what was bought.</summary>
+    protected void BuyInStore(string buy)
+    {
+        Click(buy);
+        Collect("btnStoreBuy");
     }
 
     /// <summary>Whether a control is greyed as one that has nothing to do yet.</summary>

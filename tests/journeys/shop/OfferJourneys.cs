@@ -21,11 +21,7 @@ public sealed class BossGiftBoughtFromItsPopUp : GameJourney
         Shot("boss gift");
 
         var offer = Project.ShopHelper.GetGiftPackages(Boss, Database)[0].id;
-        Click("orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore("orBuy");
         Assert.Equal(
             0,
             Stored
@@ -90,11 +86,7 @@ public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
         WaitFor($"{Packages[0]}>goMask");
         Assert.Contains("Sold out", TextOf($"{Packages[0]}>goMask"));
 
-        Click($"{Packages[1]}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore($"{Packages[1]}>orBuy");
         Assert.True(Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal > 0);
 
         Click("Daily Value");
@@ -332,11 +324,7 @@ public sealed class SpinTicketsBoughtAtTheFestivalWheel : FestivalJourney
         WaitFor($"{first.id}>orBuy");
         Shot("spin tickets");
 
-        Click($"{first.id}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore($"{first.id}>orBuy");
         Assert.Equal(tickets, Stored.Count(Project.WheelOfFortuneHelper.Ticket));
         WaitFor($"{first.id}>goBought");
         Back();

@@ -216,37 +216,25 @@ public sealed class FundPickOneWaitsForItsChoice : GameJourney
 }
 
 /// <summary>A lobby offer opens its page of packages; one is bought through the store stand-in and goes to the end, sold out.</summary>
-public sealed class PremiumPackBoughtFromTheLobby : GameJourney
+public sealed class PremiumPackBoughtFromTheLobby : LobbyPackagesJourney
 {
-    const string Muster = "18";
-
-    protected override int Stage => 80;
+    protected override string Group => "18";
 
     protected override void Play()
     {
-        WaitFor("btnFight");
-        Drag("orLeft>scrollRect", new Vector2(0, -300));
-        Click("goPremiumTroopGiftPackage");
-        WaitForText("Muster Packs");
+        OpenOffer("goPremiumTroopGiftPackage", "Muster Packs");
         Shot("muster packs");
 
-        var first = Project.ShopHelper.GetGiftPackages(Muster, Database)[0].id;
-        Click($"{first}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        var first = FirstPackage;
+        BuyInStore($"{first}>orBuy");
         Assert.Equal(
             0,
             Stored
-                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Muster]
+                .Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Group]
                 .Single(offer => offer.id == first)
                 .limit
         );
-        WaitUntil(
-            () => Project.ShopHelper.GetGiftPackages(Muster, Database)[^1].id == first,
-            "the sold pack to go last"
-        );
+        WaitUntilLast(first);
         Shot("sold");
         Back();
         WaitFor("btnFight");
@@ -329,36 +317,23 @@ public sealed class PatronBoughtForAMonth : GameJourney
 /// <summary>
 /// A package bought in the moonlit sale counts on the sale's ladder of payments, whose first tier it reaches and pays.
 /// </summary>
-public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
+public sealed class MoonlitSaleLadderPaysItsFirstTier : LobbyPackagesJourney
 {
-    const string Moon = "33";
+    protected override string Group => "33";
 
     protected override DateTime StartTime => new(2026, 9, 16, 12, 0, 0, DateTimeKind.Utc);
 
-    protected override int Stage => 80;
-
     protected override void Play()
     {
-        WaitFor("btnFight");
-        Drag("orLeft>scrollRect", new Vector2(0, -300));
-        Click("goPremiumMoonGiftPackage");
-        WaitForText("Moonlit Packs");
-        var first = Project.ShopHelper.GetGiftPackages(Moon, Database)[0].id;
-        Click($"{first}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        OpenOffer("goPremiumMoonGiftPackage", "Moonlit Packs");
+        BuyInStore($"{FirstPackage}>orBuy");
         Assert.NotEmpty(Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).purchased);
 
         Click("Rewards");
         var tier = Project.Sheet.cumulative_payment.Group("group_number", "6001")[0].id;
         WaitFor($"{tier}>goReceive");
         Shot("moonlit ladder");
-        Click($"{tier}>goReceive");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        Collect($"{tier}>goReceive");
         Assert.Contains(tier, Stored.Load<CumulativePayment>(Keys.moonCumulativePayment).received);
         WaitFor($"{tier}>goMask");
         Back();
@@ -367,66 +342,81 @@ public sealed class MoonlitSaleLadderPaysItsFirstTier : GameJourney
 }
 
 /// <summary>The book fair's special packages open from the lobby; one is bought, and goes behind those still on sale.</summary>
-public sealed class SpecialPackageBoughtAtTheBookFair : GameJourney
+public sealed class SpecialPackageBoughtAtTheBookFair : LobbyPackagesJourney
 {
-    const string Special = "1";
+    protected override string Group => "1";
 
     protected override DateTime StartTime => new(2026, 4, 22, 12, 0, 0, DateTimeKind.Utc);
 
-    protected override int Stage => 80;
-
     protected override void Play()
     {
-        WaitFor("btnFight");
-        Drag("orLeft>scrollRect", new Vector2(0, -300));
+        ScrollToOffers();
         WaitFor("goSpecialGiftPackages");
         Shot("lobby");
         Click("goSpecialGiftPackages");
         WaitForText("Book Fair");
-        var first = Project.ShopHelper.GetGiftPackages(Special, Database)[0].id;
+        var first = FirstPackage;
         WaitFor($"{first}>goCanBuy");
         Shot("book fair");
 
-        Click($"{first}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
-        WaitUntil(
-            () => Project.ShopHelper.GetGiftPackages(Special, Database)[^1].id == first,
-            "the sold package to go last"
-        );
+        BuyInStore($"{first}>orBuy");
+        WaitUntilLast(first);
         Back();
         WaitFor("btnFight");
     }
 }
 
 /// <summary>The gem supply opens from the lobby with its packs two to a row; one bought is sold out for the day.</summary>
-public sealed class GemSupplyPackBought : GameJourney
+public sealed class GemSupplyPackBought : LobbyPackagesJourney
 {
-    const string Gems = "6";
-
-    protected override int Stage => 80;
+    protected override string Group => "6";
 
     protected override void Play()
     {
-        WaitFor("btnFight");
-        Drag("orLeft>scrollRect", new Vector2(0, -300));
-        Click("goGemSupply");
-        WaitForText("Gem Supply");
-        var first = Project.ShopHelper.GetGiftPackages(Gems, Database)[0].id;
+        OpenOffer("goGemSupply", "Gem Supply");
+        var first = FirstPackage;
         WaitFor($"{first}>orBuy");
         Shot("gem supply");
 
         var gems = Stored.Count(Keys.GE);
-        Click($"{first}>orBuy");
-        Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
+        BuyInStore($"{first}>orBuy");
         Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
         WaitFor($"{first}>goBought");
         Back();
         WaitFor("btnFight");
     }
+}
+
+/// <summary>A journey of a page of packages that an offer low in the lobby's left-hand column opens.</summary>
+public abstract class LobbyPackagesJourney : GameJourney
+{
+    /// <summary>The group of the gift packages that the page sells.</summary>
+    protected abstract string Group { get; }
+
+    protected override int Stage => 80;
+
+    /// <summary>Scrolls the lobby's left-hand column down to its offers.</summary>
+    protected void ScrollToOffers()
+    {
+        WaitFor("btnFight");
+        Drag("orLeft>scrollRect", new Vector2(0, -300));
+    }
+
+    /// <summary>Opens the page of an offer, and waits for its title.</summary>
+    protected void OpenOffer(string entry, string title)
+    {
+        ScrollToOffers();
+        Click(entry);
+        WaitForText(title);
+    }
+
+    /// <summary>The package that the page shows first.</summary>
+    protected string FirstPackage => Project.ShopHelper.GetGiftPackages(Group, Database)[0].id;
+
+    /// <summary>Waits for a package that is sold out to go behind those still on sale.</summary>
+    protected void WaitUntilLast(string package) =>
+        WaitUntil(
+            () => Project.ShopHelper.GetGiftPackages(Group, Database)[^1].id == package,
+            "the sold package to go last"
+        );
 }

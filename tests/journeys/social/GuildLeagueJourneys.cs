@@ -10,6 +10,18 @@ public sealed class GuildLeagueOpened : GuildJourney
     {
         MayFound(me);
         me.Call("CreateGuild", new { name = "Rowan Hall", language = "en_US" });
+        // The last league's champion has won its last two.
+        me.World.SetTitle(
+            Keys.lastGuildLeagueChampion,
+            new
+            {
+                id = "champion-guild",
+                name = "Alder Hall",
+                shortName = "ALDR",
+                badge = 1,
+                winningCount = 2,
+            }
+        );
     }
 
     protected override void Play()
@@ -19,6 +31,8 @@ public sealed class GuildLeagueOpened : GuildJourney
         Click("orGuild");
         WaitForText("Guild league");
         WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
+        WaitForText("[ALDR]Alder Hall");
+        WaitForText("2 wins in a row");
         Click("Guild league");
         WaitForView(AssetId.UIView.GuildLeagueMain);
         WaitForText("The preliminary ends in");

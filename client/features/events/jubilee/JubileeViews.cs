@@ -335,12 +335,7 @@ public sealed class JubileeViews : Kit
                     .Spacing(10)
                     .AlignItems(Align.Start)
                     .Grow(),
-                Stack(
-                        ClaimButton(Text.Common.Claim, claim).Pulse(0.04f).Key("goReceive"),
-                        Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                        Caption(Text.Common.NotReached).Muted().Key("goIncomplete")
-                    )
-                    .Width(240)
+                EventTierViews.ClaimWhenReached(claim, "goIncomplete")
             )
             .Spacing(20)
             .Size(1000, 250);
@@ -356,12 +351,7 @@ public sealed class JubileeViews : Kit
                             )
                             .AlignItems(Align.Start)
                             .Grow(),
-                        Stack(
-                                ClaimButton(Text.Common.Claim, "Tier").Pulse(0.04f).Key("goReceive"),
-                                Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
-                                Caption(Text.Common.NotReached).Muted().Key("goIncomplete")
-                            )
-                            .Width(240)
+                        EventTierViews.ClaimWhenReached("Tier", "goIncomplete")
                     )
                     .Spacing(20)
                     .Padding(30, 16)
