@@ -1,6 +1,6 @@
 namespace Project.UI;
 
-// The parts of the tips that show what a draw holds.
+// The parts of the tips that show what a draw holds, and the tip of one reward.
 public abstract partial class Kit
 {
     /// <summary>A line for each quality: its chance, then the units of it.</summary>
@@ -23,5 +23,19 @@ public abstract partial class Kit
             Heading(Text.Draws.Rates),
             RatesSection(Text.Draws.RateTroops, "orTroopInfo"),
             withHeroes ? RatesSection(Text.Draws.RateHeroes, "orHeroInfo") : null
+        );
+
+    /// <summary>A reward up close under <paramref name="heading"/>, as <see cref="SetCommonRewardTip"/> fills it.</summary>
+    public static Widget RewardTip(string key, string heading) =>
+        Tooltip(
+            key,
+            Heading(heading),
+            Row(
+                    RewardSlot("orReward", 130, tip: false),
+                    Column(Heading("txtAmount").Left(), Body("txtInfo").FontSize(30).Left().MayBeEmpty())
+                        .AlignItems(Align.Start)
+                        .Grow()
+                )
+                .Spacing(24)
         );
 }

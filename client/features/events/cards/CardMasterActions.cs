@@ -175,39 +175,16 @@ public sealed class SetCardMasterCardTip : ScreenAction
         var first = prize.reward.FirstOrDefault() ?? "";
         var amount = CurrencyHelper.ConvertToDisplay(Cast.ToLong(prize.amount.FirstOrDefault(), 0));
         var type = EnumHelper.ParseRewardType(prize.reward_type);
-        string? name;
-        switch (type)
+        string? name = type switch
         {
-            case RewardTypeHotfix.item or RewardTypeHotfix.troop:
-                var row = item.Row(first);
-                name = row.item_name;
-                if (EnumHelper.ParseItemType(row.item_type) == ItemTypeHotfix.hero)
-                {
-                    var card = entry.Sub("orCard");
-                    HeroCardHelper.SetCard(first, card);
-                    HeroCardHelper.SetIcon(first, card);
-                    UnitHelper.SetRarityBg(hero.Row(first).quality, card);
-                    entry.Show("orCard");
-                }
-                else
-                {
-                    ShopHelper.SetReward(prize, 0, entry.Sub("orReward"));
-                    entry.Show("orReward");
-                }
-                break;
-            case RewardTypeHotfix.gacha:
-                name = gacha.Row(first).reward_text;
-                ShopHelper.SetReward(prize, 0, entry.Sub("orReward"));
-                entry.Show("orReward");
-                break;
-            case RewardTypeHotfix.random:
-                name = prize.random_text;
-                ShopHelper.SetReward(prize, 0, entry.Sub("orReward"));
-                entry.Show("orReward");
-                break;
-            default:
-                return;
-        }
+            RewardTypeHotfix.item or RewardTypeHotfix.troop => item.Row(first).item_name,
+            RewardTypeHotfix.gacha => gacha.Row(first).reward_text,
+            RewardTypeHotfix.random => prize.random_text,
+            _ => null,
+        };
+        if (name is null)
+            return;
+        EventActivityHelper.ShowPrize(entry, prize);
         entry.SetText("txtInfo", $"{Loc.Get(name)} x{amount}");
     }
 }

@@ -43,20 +43,7 @@ public sealed class CardMasterViews : Kit
             )
             .Wallet(Balance(Currency.GEM))
             .Themed(Tone.Purple)
-            .Above(
-                Stack().Cover().Blocks().Hidden().Key("goBlocker"),
-                Tooltip(
-                    "orChestTip",
-                    Heading(Text.Cards.Chest),
-                    Row(
-                            RewardSlot("orReward", 130, tip: false),
-                            Column(Heading("txtAmount").Left(), Body("txtInfo").FontSize(30).Left().MayBeEmpty())
-                                .AlignItems(Align.Start)
-                                .Grow()
-                        )
-                        .Spacing(24)
-                )
-            )
+            .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"), RewardTip("orChestTip", Text.Cards.Chest))
             .Flow(
                 EventsUpToDate("Enter"),
                 State("Enter")

@@ -143,22 +143,7 @@ public static class TreasureHuntBoard
         if (name is null)
             return;
 
-        if (
-            type is RewardTypeHotfix.item or RewardTypeHotfix.troop
-            && EnumHelper.ParseItemType(item.Row(first).item_type) == ItemTypeHotfix.hero
-        )
-        {
-            var card = entry.Sub("orCard");
-            HeroCardHelper.SetCard(first, card);
-            HeroCardHelper.SetIcon(first, card);
-            UnitHelper.SetRarityBg(hero.Row(first).quality, card);
-            entry.Show("orCard");
-        }
-        else
-        {
-            ShopHelper.SetReward(prize, 0, entry.Sub("orReward"));
-            entry.Show("orReward");
-        }
+        EventActivityHelper.ShowPrize(entry, prize);
         entry.SetText("txtInfo", type == RewardTypeHotfix.select_item ? Loc.Get(name) : $"{Loc.Get(name)} x{amount}");
     }
 

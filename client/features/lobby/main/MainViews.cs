@@ -35,7 +35,7 @@ public sealed class MainViews : Kit
                     .Spacing(18)
                     .At(Anchor.BottomRight, -24, 228),
                 BattleButton().At(Anchor.Bottom, 0, 216),
-                RewardTip()
+                RewardTip("orRewardTip", Text.Tips.StageReward)
             )
             .Flow(
                 State("Start")
@@ -276,19 +276,6 @@ public sealed class MainViews : Kit
             .Show("orRewardTip")
             .Then(View.Home);
     }
-
-    static Widget RewardTip() =>
-        Tooltip(
-            "orRewardTip",
-            Heading(Text.Tips.StageReward),
-            Row(
-                    RewardSlot("orReward", 130, tip: false),
-                    Column(Heading("txtAmount").Left(), Body("txtInfo").FontSize(30).Left().MayBeEmpty())
-                        .AlignItems(Align.Start)
-                        .Grow()
-                )
-                .Spacing(24)
-        );
 
     static Widget StageStrip() =>
         Card(
