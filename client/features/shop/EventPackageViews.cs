@@ -231,12 +231,7 @@ public sealed class EventPackageViews : Kit
                             )
                             .Spacing(12),
                         RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                ShopViews.BuyButton("Buy")
-                            )
-                            .Spacing(16)
+                        ShopViews.LimitAndBuy(ShopViews.BuyButton("Buy"))
                     )
                     .Spacing(12)
                     .Grow()
