@@ -30,16 +30,10 @@ public sealed class SocialSchedule : Schedule
                 OnlyLatest = true,
                 Order = 1,
             },
-            // The league's number turns as its week ends, so that the week off tells of the league just played as the
-            // last one, and the next league opens under its own number.
-            new(
-                "GuildLeagueTurn",
-                When.Every(title => (Begin(title) - OffWeekOffset, TimeSpan.FromDays(14))),
-                Step.Once(nameof(GuildLeague.TaskResetGuildLeagueActivity))
-            ),
             new(
                 "GuildLeagueStart",
                 When.Every(title => (Begin(title), TimeSpan.FromDays(14))),
+                Step.Once(nameof(GuildLeague.TaskResetGuildLeagueActivity)),
                 Step.EachAccount(nameof(GuildLeague.TaskGuildLeagueClearGuild)),
                 Step.EachPlayer(nameof(GuildLeague.TaskCheckJoinGuildLeague))
             ),
@@ -83,10 +77,4 @@ public sealed class SocialSchedule : Schedule
     private static CurrentGuildLeague League(TitleData title) => title.Get<CurrentGuildLeague>(Keys.currentGuildLeague);
 
     private static DateTime Begin(TitleData title) => Utility.ParseTimeFormat(League(title).begin);
-
-    /// <summary>
-    /// The week off begins a week after its league. The turns are counted from a week before the first league, so that
-    /// the first one falls as the first league ends.
-    /// </summary>
-    private static readonly TimeSpan OffWeekOffset = TimeSpan.FromDays(7);
 }

@@ -66,12 +66,8 @@ public sealed class CheckGuildLeagueShowRecordSerial : ScreenAction
     protected override void Run()
     {
         var current = Database.guildLeague.serial;
-        var serial = Int(0) switch
-        {
-            1 => current - 1,
-            2 when GetCurrentPhase(Database) == OffWeek => current - 1,
-            _ => current,
-        };
+        // The last result's matches are those of the last league played; the bracket's, of the league it shows.
+        var serial = Int(0) == 1 ? LastPlayedSerial(Database) : current;
         Outputs(serial, serial == current);
     }
 }

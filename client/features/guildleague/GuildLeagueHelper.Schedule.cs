@@ -29,6 +29,13 @@ public static partial class GuildLeagueHelper
         return index < 0 ? Maintenance : Preliminary + index;
     }
 
+    /// <summary>
+    /// The number of the last league played to its end. Our backend numbers a league as it opens, so through the week
+    /// off the league just played still holds the running number.
+    /// </summary>
+    public static int LastPlayedSerial(Database database) =>
+        GetCurrentPhase(database) == OffWeek ? database.guildLeague.serial : database.guildLeague.serial - 1;
+
     /// <summary>Whether the league's screens have anything to show: it has begun and is not being settled.</summary>
     public static bool IsOpen(Database database) => GetCurrentPhase(database) is not (NotBegun or Maintenance);
 

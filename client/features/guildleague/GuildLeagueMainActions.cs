@@ -130,7 +130,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
     (string, object[]) StateMessage(int phase, GuildLeague.LeagueGuild? own) =>
         phase switch
         {
-            OffWeek => (Text.Guild.LeagueOver, [League.serial - 1]),
+            OffWeek => (Text.Guild.LeagueOver, [LastPlayedSerial(Database)]),
             Preliminary => (Text.Guild.PreliminaryRunning, []),
             _ when own is { playfabId: not "" } => (Text.Guild.NotInBracket, []),
             _ => (Text.Guild.NoLeagueGuild, []),
@@ -267,7 +267,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         if (phase == Preliminary)
             ranking.Localize("txtTime", Text.Guild.LeagueEndsIn, Left(League.phases[0][1]));
         else
-            ranking.Localize("txtTime", Text.Guild.PreliminaryOf, phase == OffWeek ? League.serial - 1 : League.serial);
+            ranking.Localize("txtTime", Text.Guild.PreliminaryOf, League.serial);
         ranking.ShowList<GuildLeagueRankCell>("Scroller", "CellView", League.preliminaryLeagueGuilds);
         ranking.Show("goNoRanking", League.preliminaryLeagueGuilds.Count == 0);
         SetPreliminaryLeaderboard(League.selfPreliminaryLeagueGuild, ranking.Sub("PlayerGuild"), Database);
@@ -286,7 +286,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
 
     void SetLastResult(ObjectReference result)
     {
-        var serial = League.serial - 1;
+        var serial = LastPlayedSerial(Database);
         var record = League.resultHistories.Find(history => history.serial == serial);
         var shown = serial > 0 && record is not null;
         result.Show("NotBegin", !shown);

@@ -163,6 +163,25 @@ public sealed class GuildLeagueScreenTests : ViewTest
     }
 
     [Fact]
+    public void In_the_week_off_the_league_just_played_is_the_one_that_is_over_and_the_last_result()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        // A week on: the league has been played to its end, and the next one is not numbered until it opens.
+        league.begin = league.begin.AddDays(-7);
+        league.resultHistories = [new() { serial = league.serial - 1 }, new() { serial = league.serial }];
+        Assert.Equal(GuildLeagueHelper.OffWeek, GuildLeagueHelper.GetCurrentPhase(Database));
+
+        Push(AssetId.UIView.GuildLeagueMain);
+        Driver.Click("Knockout");
+        Driver.Wait(0.5f);
+        Assert.Contains($"League {league.serial} is over. The next one starts soon.", Driver.Texts);
+        Driver.Click("Last result");
+        Driver.Wait(0.5f);
+        Assert.Contains($"League {league.serial}", Driver.Texts);
+    }
+
+    [Fact]
     public void The_bracket_lights_the_way_of_each_winner_and_dims_the_guild_it_beat()
     {
         GuildLeagueSamples.Knockout(Database);

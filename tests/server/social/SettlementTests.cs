@@ -7,25 +7,6 @@ public sealed class SettlementTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void A_guild_leagues_number_turns_as_its_week_off_begins_and_holds_through_the_next_league()
-    {
-        var begin = Utility.ParseTimeFormat(world.Title<CurrentGuildLeague>(Keys.currentGuildLeague).begin);
-        (int Serial, int Phase) At(DateTime time)
-        {
-            world.AdvanceTo(time);
-            var league = world.Title<CurrentGuildLeague>(Keys.currentGuildLeague);
-            return (league.serial, GuildLeague.GetCurrentPhase(league, world.Now));
-        }
-
-        Assert.Equal((1, GuildLeague.Preliminary), At(world.Now));
-        // The last hour of the league's week still tells of it; its week off tells of it as the league before.
-        Assert.Equal(1, At(begin.AddDays(7).AddMinutes(-1)).Serial);
-        Assert.Equal((2, GuildLeague.OffWeek), At(begin.AddDays(7).AddMinutes(1)));
-        Assert.Equal((2, GuildLeague.Preliminary), At(begin.AddDays(14).AddHours(1)));
-        Assert.Equal((3, GuildLeague.OffWeek), At(begin.AddDays(21).AddMinutes(1)));
-    }
-
-    [Fact]
     public void An_arena_season_is_settled_once_and_a_rerun_reopens_nothing()
     {
         var player = world.NewPlayer("Alder");
