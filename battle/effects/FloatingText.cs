@@ -37,6 +37,22 @@ public sealed class FloatingText : Renderer
 
     public void Show(string words, SKColor color) => Show(0, words, color);
 
+    /// <summary>How wide a text of these letters is, in world units, before it is shown.</summary>
+    public static float WidthOf(ReadOnlySpan<char> letters)
+    {
+        var width = 0f;
+        foreach (var letter in letters)
+            width += advances[Alphabet.IndexOf(letter)];
+        return width;
+    }
+
+    public static float WidthOf(long number, string suffix = "")
+    {
+        Span<char> digits = stackalloc char[24];
+        number.TryFormat(digits, out var length);
+        return WidthOf(digits[..length]) + WidthOf(suffix);
+    }
+
     public void Show(long number, SKColor color, string suffix = "")
     {
         number.TryFormat(text, out var digits);
@@ -63,9 +79,8 @@ public sealed class FloatingText : Renderer
     void Show(int kept, string rest, SKColor color)
     {
         rest.CopyTo(text.AsSpan(kept));
-        (length, Color, Width) = (kept + rest.Length, color, 0);
-        foreach (var letter in Text)
-            Width += advances[Alphabet.IndexOf(letter)];
+        (length, Color) = (kept + rest.Length, color);
+        Width = WidthOf(Text);
     }
 
     static Sprite AlphabetIn(SKColor color) =>

@@ -41,6 +41,9 @@ public static partial class Effects
             return sketch.Once();
         });
 
+    /// <summary>Zoomed out, a number shrinks less than the field does, so that it stays legible.</summary>
+    public static float BillboardScale(Camera? camera) => MathF.Sqrt((camera?.OrthographicSize ?? 24) / 24);
+
     static Node BuildBillboard()
     {
         const float seconds = 0.7f;
@@ -66,8 +69,7 @@ public static partial class Effects
                 seconds,
                 t =>
                 {
-                    // Zoomed out, a number shrinks less than the field does, so that it stays legible.
-                    var legible = MathF.Sqrt((sketch.Module.worldCamera?.OrthographicSize ?? 24) / 24);
+                    var legible = BillboardScale(sketch.Module.worldCamera);
                     var opacity = Math.Min(4 * (1 - t), 1);
                     board.Position =
                         sketch.Root.Position

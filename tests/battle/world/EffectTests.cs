@@ -154,6 +154,21 @@ public class EffectTests : DrillGround
         Assert.Equal(critical, parts.GetGameObject("imgCri")!.Active);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void NumbersSideBySideKeepTheirWidthApart(bool immune, int shown)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var (left, right) = (Dummy(Party.Enemy, x: 0), Dummy(Party.Enemy, x: 4.5f));
+
+        billboards.ShowDamage(left, 7, 0, isCritical: false, isDodge: false, immune);
+        billboards.ShowDamage(right, 7, 0, isCritical: false, isDodge: false, immune);
+
+        Assert.Equal(shown, Manager.Playing.Count);
+    }
+
     [Fact]
     public void APreviewedBuffTriggersInTurnAndCleansUp()
     {

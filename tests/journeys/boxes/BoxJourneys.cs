@@ -55,10 +55,14 @@ public sealed class BoxesOpen : GameJourney
         WaitUntilGone("orTroopBox");
         WaitUntil(() => !Shows("orBoxes>goTip"), "the boxes button's dot to go out");
         Assert.False(Shows("boxTutorials"), "The finger has done its work once the boxes were seen.");
-        // The box's timer is wider than its button, which stands near the screen's left edge.
+        // The box's timer is wider than its button, which stands near the screen's left edge, beside the war chests.
         var timer = WaitFor("orBoxes>orBox").Require<UIRect>().WorldBounds;
         var screen = WaitFor("orBoxes").GetInParent<Canvas>()!.Node.Require<UIRect>().WorldBounds;
         Assert.Equal(timer, timer.Intersect(screen));
+        Assert.True(
+            timer.Intersect(WaitFor("orKillBox").Require<UIRect>().WorldBounds).IsEmpty,
+            "The timer covers the war chests."
+        );
 
         // Back in the lobby, the cards that the box gave fly into the heroes tab.
         WaitFor("CardToast_(Async)>goEffect>card");

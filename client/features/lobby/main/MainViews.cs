@@ -94,19 +94,29 @@ public sealed class MainViews : Kit
         EntryButton(LobbyEntries.Boxes, click: BoxesLessonDone())
             ?.Add(
                 Stack(
-                        Pill(Row(BoxKind(), Countdown("goTime")).Spacing(4)).Hidden().Scope("orBox"),
-                        Pill(Row(BoxKind(), Caption(Text.Boxes.Ready).FontSize(26)).Spacing(4))
+                        BoxPill(
+                                Caption()
+                                    .FontSize(BoxPillType)
+                                    .With(node => node.Add(new Countdown { Variable = "goTime" }))
+                                    .Key("goTime")
+                            )
                             .Hidden()
-                            .Scope("orReady"),
+                            .Scope("orBox"),
+                        BoxPill(Caption(Text.Boxes.Ready).FontSize(BoxPillType)).Hidden().Scope("orReady"),
                         Marker("goNoBox")
                     )
-                    // From the button's left edge rather than its middle: the button stands near the screen's edge,
-                    // and a pill wider than it would reach past it.
-                    .At(Anchor.TopLeft, -16, 42)
+                    // Under the caption, as the war chests' bar beside it: above the button it covered the war
+                    // chests' top and the panel over the stages. Narrow enough to keep to the screen's edge.
+                    .Astride(Anchor.Bottom, 0, -34)
             );
 
+    const int BoxPillType = 24;
+
+    /// <summary>A small plate with the kind of box that opens first and a word about it.</summary>
+    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(12, 0).Height(40);
+
     /// <summary>Whether the box is one of troops or of heroes.</summary>
-    static Widget BoxKind() => Stack(Icon("troop_cards", 36).Key("goTroop"), Icon("heroes", 36).Key("goHero")).Size(36);
+    static Widget BoxKind() => Stack(Icon("troop_cards", 30).Key("goTroop"), Icon("heroes", 30).Key("goHero")).Size(30);
 
     /// <summary>The kill box's entry, with how far the next chest has come.</summary>
     static Widget? KillBoxButton() =>
