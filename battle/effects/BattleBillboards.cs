@@ -13,7 +13,13 @@ public sealed class BattleBillboards(BattleWorld world)
     const int MostInAll = 30;
     const float Scatter = 0.6f;
     const float Room = 2.6f;
-    const float SecondsToRise = 0.3f;
+
+    // What a shield's or a dodge's icon before a number adds to its width, and the least gap between two texts.
+    const float IconWidth = 1;
+    const float Gap = 0.4f;
+    const string Immune = "Immune!";
+    const string Dodge = "Dodge!";
+    const float LookAhead = 0.05f;
 
     // The critical burst is 2.5 wide for each digit plus 2, and 5 high, in units of which its picture spans this many.
     const float BurstUnits = 6.5f;
@@ -23,18 +29,27 @@ public sealed class BattleBillboards(BattleWorld world)
     static readonly SKColor HealColor = Colors.Rgb(0x00ff00);
 
     readonly ObjectReference worldReference = world.Node.Require<ObjectReference>();
-    readonly HashSet<EffectModule> showing = [];
+
+    // Each number that is up, with its width at the scale of a billboard.
+    readonly Dictionary<EffectModule, float> showing = [];
+    readonly List<EffectModule> ended = [];
 
     public void ShowDamage(int entity, float damage, float shieldAbsorb, bool isCritical, bool isDodge, bool isImmune)
     {
-        if (Play(entity, matters: isCritical, isCoin: false) is not { } parts)
+        var width =
+            (
+                isImmune ? FloatingText.WidthOf(Immune)
+                : isDodge ? FloatingText.WidthOf(Dodge)
+                : FloatingText.WidthOf((long)damage, isCritical ? "!" : "")
+            ) + (isDodge || shieldAbsorb > 0 ? IconWidth : 0);
+        if (Play(entity, width, matters: isCritical, isCoin: false) is not { } parts)
             return;
 
         var text = Part<FloatingText>(parts, "txtDamage");
         if (isImmune)
-            text.Show("Immune!", ImmuneColor);
+            text.Show(Immune, ImmuneColor);
         else if (isDodge)
-            text.Show("Dodge!", SKColors.White);
+            text.Show(Dodge, SKColors.White);
         else if (isCritical)
             text.Show((long)damage, CriticalColor, "!");
         else
@@ -46,7 +61,7 @@ public sealed class BattleBillboards(BattleWorld world)
 
     public void ShowHealing(int entity, float healing)
     {
-        if (Play(entity, matters: false, isCoin: false) is not { } parts)
+        if (Play(entity, FloatingText.WidthOf((long)healing), matters: false, isCoin: false) is not { } parts)
             return;
         var text = Part<FloatingText>(parts, "txtDamage");
         text.Show((long)healing, HealColor);
@@ -55,7 +70,7 @@ public sealed class BattleBillboards(BattleWorld world)
 
     public void ShowCoins(int entity, int coins)
     {
-        if (Play(entity, matters: true, isCoin: true) is not { } parts)
+        if (Play(entity, FloatingText.WidthOf(coins) + IconWidth, matters: true, isCoin: true) is not { } parts)
             return;
         var text = Part<FloatingText>(parts, "txtAmount");
         text.Show(coins, Colors.Rgb(Palette.Gold.Light));
@@ -64,21 +79,22 @@ public sealed class BattleBillboards(BattleWorld world)
 
     public void ShowDeath(int entity) => PlayOn(entity, "EF_Die", Vector3.Zero);
 
-    ObjectReference? Play(int entity, bool matters, bool isCoin)
+    ObjectReference? Play(int entity, float width, bool matters, bool isCoin)
     {
         var room = matters || world.sharedData.TagHeroPool.Has(entity) ? MostInAll : MostOrdinary;
         if (showing.Count >= room)
-            showing.RemoveWhere(static effect => effect.IsDestroyed || !effect.Node.Active);
+            ForgetEnded();
         if (showing.Count >= room || world.GetFighterView(entity) is not { } view)
             return null;
 
+        width *= Effects.BillboardScale(world.sharedData.worldCamera);
         var radius = view.hitCollider.Radius;
         var offset = new Vector3((2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius), 3 * radius - 1, 0);
-        if (!isCoin && IsCrowded(view.Node.Position + offset))
+        if (!isCoin && IsCrowded(view.Node.Position + offset, width))
             return null;
 
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
-        showing.Add(effect);
+        showing[effect] = width;
 
         var parts = effect.Node.Require<ObjectReference>();
         parts.GetGameObject("Billboard_Coin")!.Active = isCoin;
@@ -86,13 +102,43 @@ public sealed class BattleBillboards(BattleWorld world)
         return parts;
     }
 
-    // A number may follow another once that has risen out of the way.
-    bool IsCrowded(Vector3 spot)
+    void ForgetEnded()
     {
-        foreach (var other in showing)
+        foreach (var effect in showing.Keys)
+            if (effect.IsDestroyed || !effect.Node.Active)
+                ended.Add(effect);
+        foreach (var effect in ended)
+            showing.Remove(effect);
+        ended.Clear();
+    }
+
+    // Side by side, two numbers must not touch: a word is wider than a number. One above another, each rises, the
+    // older one ahead and slowing down, so a number may only follow where the two stay a line apart on the screen
+    // until the older one fades.
+    bool IsCrowded(Vector3 spot, float width)
+    {
+        var scale = Effects.BillboardScale(world.sharedData.worldCamera);
+        var up = world.sharedData.worldCamera.Node.Up;
+        foreach (var (other, otherWidth) in showing)
         {
-            var apart = Vector3.Abs(other.fromPosition + other.offset - spot);
-            if (other.Node.Active && other.timePosition < SecondsToRise && apart.X < Room && apart.Y + apart.Z < Room)
+            if (!other.Node.Active)
+                continue;
+            var from = other.fromPosition + other.offset;
+            var across = Math.Max(Room, (width + otherWidth) / 2 + Gap);
+            if (MathF.Abs(from.X - spot.X) < across && RunInto(other, Vector3.Dot(from - spot, up), up.Y, scale))
+                return true;
+        }
+        return false;
+    }
+
+    // Whether a new number below the other one by so much on the screen comes within a line of it before it fades.
+    static bool RunInto(EffectModule other, float above, float riseOnScreen, float scale)
+    {
+        var line = FloatingText.LineHeight * scale;
+        for (var later = 0f; other.timePosition + later < Effects.BillboardOpaqueSeconds; later += LookAhead)
+        {
+            var rises = Effects.BillboardRise(other.timePosition + later) - Effects.BillboardRise(later);
+            if (MathF.Abs(above + rises * riseOnScreen) < line)
                 return true;
         }
         return false;

@@ -30,12 +30,31 @@ public sealed class FloatingText : Renderer
 
     public ReadOnlySpan<char> Text => text.AsSpan(0, length);
 
+    /// <summary>How tall a line of letters is with their outline, in world units.</summary>
+    public const float LineHeight = 0.9f * WorldSize;
+
     /// <summary>In world units.</summary>
     public float Width { get; private set; }
 
     protected override bool Batches => true;
 
     public void Show(string words, SKColor color) => Show(0, words, color);
+
+    /// <summary>How wide a text of these letters is, in world units, before it is shown.</summary>
+    public static float WidthOf(ReadOnlySpan<char> letters)
+    {
+        var width = 0f;
+        foreach (var letter in letters)
+            width += advances[Alphabet.IndexOf(letter)];
+        return width;
+    }
+
+    public static float WidthOf(long number, string suffix = "")
+    {
+        Span<char> digits = stackalloc char[24];
+        number.TryFormat(digits, out var length);
+        return WidthOf(digits[..length]) + WidthOf(suffix);
+    }
 
     public void Show(long number, SKColor color, string suffix = "")
     {
@@ -63,9 +82,8 @@ public sealed class FloatingText : Renderer
     void Show(int kept, string rest, SKColor color)
     {
         rest.CopyTo(text.AsSpan(kept));
-        (length, Color, Width) = (kept + rest.Length, color, 0);
-        foreach (var letter in Text)
-            Width += advances[Alphabet.IndexOf(letter)];
+        (length, Color) = (kept + rest.Length, color);
+        Width = WidthOf(Text);
     }
 
     static Sprite AlphabetIn(SKColor color) =>

@@ -26,7 +26,7 @@ public sealed partial class ArenaViews : Kit
                             .Spacing(6)
                             .AlignItems(Align.Start)
                             .Grow(),
-                        PassSummary()
+                        PassSummary().Key("btnSeasonPass")
                     )
                     .Spacing(20),
                 Place().Scope("orPlayer"),
@@ -195,28 +195,15 @@ public sealed partial class ArenaViews : Kit
             .Spacing(16)
             .Height(SetSeasonInfo.RowHeight);
 
-    /// <summary>The season pass at a glance: its level and the way to the next, or a badge when a reward waits.</summary>
-    static Widget PassSummary() =>
+    /// <summary>
+    /// A season's pass at a glance, the arena's or a trial's: its level and the way to the next, or a badge when a
+    /// reward waits.
+    /// </summary>
+    internal static Widget PassSummary() =>
         Stack(
                 Column(
                         Row(Icon("pass", 56), Caption(Text.Arena.PassLevel), Label("txtLv")).Spacing(6),
-                        Stack(
-                                Bar("imgExp", Caption("txtQuantity"), height: 40),
-                                Row(
-                                        Stack()
-                                            .Grow()
-                                            .Template("goLine")
-                                            .Add(
-                                                Shape(Skin.Flat(0))
-                                                    .Width(3)
-                                                    .Tint(Palette.Ink.Faded(0.5f))
-                                                    .At(Anchor.Right)
-                                            )
-                                    )
-                                    .Spacing(0)
-                                    .Cover(new Insets(6, 6))
-                            )
-                            .Width(300)
+                        Stack(Bar("imgExp", Caption("txtQuantity"), height: 40), ExpLines()).Width(300)
                     )
                     .Spacing(4)
                     .Scope("orSeasonPass"),
@@ -226,8 +213,7 @@ public sealed partial class ArenaViews : Kit
                     .Key("goReceive")
             )
             .Size(320, 120)
-            .OnClick("Pass")
-            .Key("btnSeasonPass");
+            .OnClick("Pass");
 
     /// <summary>The two rates side by side, the chosen one lit, and a padlock while the double one is shut.</summary>
     static Widget RateSwitch() =>

@@ -24,6 +24,8 @@ public sealed class EventTierViews : Kit
                 )
                 .Spacing(20)
                 .Padding(30, 16)
+                // The card is parchment: its title and notes are written in ink.
+                .OnPaper(true)
                 .Cover()
         );
 

@@ -76,7 +76,7 @@ public sealed class HeroTrialViews : Kit
                             )
                             .AlignItems(Align.Start)
                             .Grow(),
-                        PassSummary().Scope("Pass")
+                        ArenaViews.PassSummary().Scope("Pass")
                     )
                     .Spacing(20),
                 Panel(
@@ -149,22 +149,6 @@ public sealed class HeroTrialViews : Kit
             ),
             AlertDot("imgChallengeHint")
         );
-
-    static Widget PassSummary() =>
-        Stack(
-                Column(
-                        Row(Icon("pass", 56), Caption(Text.Arena.PassLevel), Label("txtLv")).Spacing(6),
-                        Stack(Bar("imgExp", Caption("txtQuantity"), height: 40), ArenaViews.ExpLines()).Width(300)
-                    )
-                    .Spacing(4)
-                    .Scope("orSeasonPass"),
-                Column(Icon("gift", 72).Pulse(0.08f), Caption(Text.Arena.PassRewardsWaiting))
-                    .Spacing(0)
-                    .Hidden()
-                    .Key("goReceive")
-            )
-            .Size(320, 120)
-            .OnClick("Pass");
 
     [View]
     static View HeroTrialChallenge() =>

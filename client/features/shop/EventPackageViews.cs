@@ -162,7 +162,8 @@ public sealed class EventPackageViews : Kit
                 "txtTitle",
                 Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
-                List("scroller", PackageRow().Key("goPackage"), TierRow().Key("goWeekendGiftCumulativeCell")).Grow()
+                List("scroller", PackageRow().Key("goPackage"), TierRow("Choose").Key("goWeekendGiftCumulativeCell"))
+                    .Grow()
             )
             .Themed(tone)
             .Flow(
@@ -230,12 +231,7 @@ public sealed class EventPackageViews : Kit
                             )
                             .Spacing(12),
                         RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                ShopViews.BuyButton("Buy")
-                            )
-                            .Spacing(16)
+                        ShopViews.LimitAndBuy(ShopViews.BuyButton("Buy"))
                     )
                     .Spacing(12)
                     .Grow()
@@ -247,15 +243,18 @@ public sealed class EventPackageViews : Kit
     internal static Widget PaymentsTab() =>
         Stack(Caption(Text.Shop.EventPayments), AlertDot("goTip").Size(30).At(Anchor.TopRight, -6, 4)).Size(300, 60);
 
-    /// <summary>A tier of a ladder of payments: what it asks, its rewards, and its claim.</summary>
-    internal static Widget TierRow() =>
+    /// <summary>
+    /// A tier of a ladder of payments: what it asks, its rewards, and its claim. A reward that lets the player pick
+    /// sends <paramref name="choose"/>.
+    /// </summary>
+    internal static Widget TierRow(Click choose = default) =>
         Card(
                 Highlight("goOn"),
                 Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
                     .Spacing(4)
                     .AlignItems(Align.Start)
                     .Width(250),
-                RewardSlots(3, 100, choose: "Choose").Grow(),
+                RewardSlots(3, 100, choose: choose).Grow(),
                 Stack(
                         ClaimButton(Text.Common.Claim, "Receive").Hidden().Key("goReceive"),
                         Caption("txtStatus", Text.Shop.NotYet).Muted().Hidden()

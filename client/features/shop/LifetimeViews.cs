@@ -27,7 +27,11 @@ public sealed class LifetimeViews : Kit
                 Text.Shop.LifetimeBonus,
                 Tabs(TabVariable, [.. TabNames.Select(tab => TabCaption(tab.Name, tab.Tip))]),
                 Caption("txtInfo", Text.Shop.PaidSoFar).ShownWhen(TabVariable, DailyValueTab),
-                List("scroller", LifetimeRow().Key("goLifetimeCell"), DailyValueRow().Key("goDailyValueCell"))
+                List(
+                        "scroller",
+                        LifetimeRow().Key("goLifetimeCell"),
+                        EventPackageViews.TierRow().Key("goDailyValueCell")
+                    )
                     .Grow()
                     .Key("layout")
             )
@@ -136,24 +140,6 @@ public sealed class LifetimeViews : Kit
             .Hidden()
             .Scope($"orProgress_{count}")
             .InArray("goProgresses");
-
-    static Widget DailyValueRow() =>
-        Card(
-                Highlight("goOn"),
-                Column(Heading("txtTitle", Text.Shop.PayTier).Left(), Caption("txtAmount").Muted().MayBeEmpty().Left())
-                    .Spacing(4)
-                    .AlignItems(Align.Start)
-                    .Width(250),
-                RewardSlots(3, 100).Grow(),
-                Stack(
-                        ClaimButton(Text.Common.Claim, "Receive").Hidden().Key("goReceive"),
-                        Caption("txtStatus", Text.Shop.NotYet).Muted().Hidden()
-                    )
-                    .Width(290),
-                Veil("goMask")
-            )
-            .Spacing(16)
-            .Height(170);
 }
 
 /// <summary>What the lifetime bonus's tabs list.</summary>

@@ -185,7 +185,7 @@ public sealed class PackageViews : Kit
                 List(
                         "scroller",
                         EventPackageViews.PackageRow().Key("goPackage"),
-                        EventPackageViews.TierRow().Key(tierKey)
+                        EventPackageViews.TierRow("Choose").Key(tierKey)
                     )
                     .Height(1100),
                 EmptyNote("goEmpty", Text.Shop.NoPackages)

@@ -88,6 +88,15 @@ public sealed partial class ShopViews : Kit
         PrimaryButton(Row(Picture("imgCurrency", 48).Hidden(), Label("txtPrice").MayBeEmpty()).Spacing(8), click)
             .Scope(key);
 
+    /// <summary>The foot of a package's card: how many are left, its mark once sold out, and <paramref name="buy"/>.</summary>
+    public static Widget LimitAndBuy(Widget buy) =>
+        Row(
+                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
+                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
+                buy
+            )
+            .Spacing(16);
+
     /// <summary>A buy button that fits an offer of a row of three.</summary>
     static Widget SmallBuyButton(Click click) =>
         SmallButton(

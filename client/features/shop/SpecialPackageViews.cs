@@ -80,12 +80,7 @@ public sealed class SpecialPackageViews : Kit
                             .Spacing(12),
                         Stack([.. Slogans.Select((key, i) => Tag(Caption("txtSlogan"), Looks[i]).Scope(key))]),
                         RewardSlots(4, 120),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                Stack(ShopViews.BuyButton("Buy")).Key("goCanBuy")
-                            )
-                            .Spacing(16)
+                        ShopViews.LimitAndBuy(Stack(ShopViews.BuyButton("Buy")).Key("goCanBuy"))
                     )
                     .Spacing(12)
                     .Grow()
@@ -114,12 +109,7 @@ public sealed class SpecialPackageViews : Kit
                 Column(
                         Heading("txtTitle").Left(),
                         Stack([.. Envelopes.Select((key, i) => Envelope(key, Looks[i], 70).InArray("orPackages"))]),
-                        Row(
-                                Caption("txtLimited").Muted().MayBeEmpty().Left().Grow(),
-                                Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"),
-                                ShopViews.BuyButton("Buy")
-                            )
-                            .Spacing(16)
+                        ShopViews.LimitAndBuy(ShopViews.BuyButton("Buy"))
                     )
                     .Spacing(12)
                     .Grow()

@@ -59,6 +59,13 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         Click("goCumulative");
         WaitFor($"{FirstTier}>goReceive");
         Shot("top-up");
+        // The tiers lie on parchment: those not reached yet say so in a quiet brown, not in the pale mist of dark pages.
+        var notReached = FindAll("txtStatus");
+        Assert.NotEmpty(notReached);
+        Assert.All(
+            notReached,
+            note => Assert.Equal(Project.UI.Palette.SoftBrown, note.Require<Engine.UI.Label>().Color)
+        );
         Click($"{FirstTier}>goReceive");
         WaitFor("goContent");
         Back();
