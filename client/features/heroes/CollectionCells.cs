@@ -40,9 +40,21 @@ public sealed class HeroUnlockedCell : CardRowCell<HeroCard>
         var owned = Database.collectionBook.heros[card.id];
         HeroCardHelper.SetCard(card.id, slot);
         HeroCardHelper.SetIcon(CosmeticHelper.GetCharacterModelId(Database, card.id), slot.Image("imgIcon"));
-        HeroCardHelper.SetCurrent(Database.battle.usingFormation.heroId == card.id, slot);
+        HeroCardHelper.SetCurrent(Fights(card.id), slot);
         HeroCardHelper.SetLevelAndExp(card.id, owned.level, owned.amount, slot);
         UnitHelper.SetRarityBg(hero.Row(card.id).quality, slot);
+    }
+
+    /// <summary>
+    /// Whether the hero fights for the campaign's formation: on one of its stands once several heroes stand there,
+    /// else as its single hero, whom the formation keeps unchanged while its stands are used.
+    /// </summary>
+    bool Fights(string heroId)
+    {
+        var formation = Database.battle.usingFormation;
+        return BattleHelperHotfix.IsMultipleHeroMode(Database, BattleMode.Stage)
+            ? formation.heroStandSettings.Exists(stand => stand.id == heroId)
+            : formation.heroId == heroId;
     }
 }
 

@@ -322,3 +322,34 @@ public sealed class NewHeroGreeted : GameJourney
 
     HashSet<string> Heroes() => [.. Stored.Load<Dictionary<string, Shared.HeroData>>(Keys.heroes).Keys];
 }
+
+/// <summary>
+/// Once several heroes stand on the field, the heroes page marks those on the stands as in use, not the single hero
+/// that the formation kept from before them.
+/// </summary>
+public sealed class HeroesInUseStandOnTheField : GameJourney
+{
+    static readonly string[] Standing = ["200101", "200102"];
+    const string Former = "200103";
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in Standing.Append(Former))
+            me.SetHero(hero);
+        me.Set(Keys.heroFormation_0, new Shared.HeroStand { id = Former, position = 0 });
+        var stands = Standing.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
+        me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        WaitFor($"{Former}");
+        Shot("heroes");
+        foreach (var hero in Standing)
+            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the field but is not marked in use.");
+        Assert.False(Shows($"{Former}>goCurrent"), "A hero off the field is marked in use.");
+    }
+}
