@@ -14,6 +14,10 @@ public sealed class BattleBillboards(BattleWorld world)
     const float Scatter = 0.6f;
     const float Room = 2.6f;
 
+    // A number starts this far above a fighter's feet at most: over a boss it shows on the figure, not off the screen's
+    // top behind the bar of its life.
+    const float MostAbove = 4;
+
     // What a shield's or a dodge's icon before a number adds to its width, and the least gap between two texts.
     const float IconWidth = 1;
     const float Gap = 0.4f;
@@ -91,7 +95,11 @@ public sealed class BattleBillboards(BattleWorld world)
 
         width *= Effects.BillboardScale(world.sharedData.worldCamera);
         var radius = view.hitCollider.Radius;
-        var offset = new Vector3((2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius), 3 * radius - 1, 0);
+        var offset = new Vector3(
+            (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
+            Math.Min(3 * radius - 1, MostAbove),
+            0
+        );
         if (IsCrowded(view.Node.Position + offset, width))
         {
             if (!isCoin)

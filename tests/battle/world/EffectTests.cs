@@ -201,6 +201,19 @@ public class EffectTests : DrillGround
         Assert.InRange(higher.Y - lower.Y, FloatingText.LineHeight, 3 * FloatingText.LineHeight);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(5, 4)]
+    public void ANumberOverABigFighterStartsOnItsFigure(float radius, float above)
+    {
+        var fighter = Dummy(Party.Enemy);
+        Data.ViewOf(fighter).hitCollider.Radius = radius;
+
+        new BattleBillboards(World).ShowDamage(fighter, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+
+        Assert.Equal(above, Assert.Single(Manager.Playing).offset.Y, 3);
+    }
+
     [Fact]
     public void APreviewedBuffTriggersInTurnAndCleansUp()
     {
