@@ -19,7 +19,7 @@ public sealed class BattleBillboards(BattleWorld world)
     const float Gap = 0.4f;
     const string Immune = "Immune!";
     const string Dodge = "Dodge!";
-    const float SecondsToRise = 0.3f;
+    const float LookAhead = 0.05f;
 
     // The critical burst is 2.5 wide for each digit plus 2, and 5 high, in units of which its picture spans this many.
     const float BurstUnits = 6.5f;
@@ -112,15 +112,33 @@ public sealed class BattleBillboards(BattleWorld world)
         ended.Clear();
     }
 
-    // A number may follow another once that has risen out of the way. Side by side, two must not touch: a word is
-    // wider than a number.
+    // Side by side, two numbers must not touch: a word is wider than a number. One above another, each rises, the
+    // older one ahead and slowing down, so a number may only follow where the two stay a line apart on the screen
+    // until the older one fades.
     bool IsCrowded(Vector3 spot, float width)
     {
+        var scale = Effects.BillboardScale(world.sharedData.worldCamera);
+        var up = world.sharedData.worldCamera.Node.Up;
         foreach (var (other, otherWidth) in showing)
         {
-            var apart = Vector3.Abs(other.fromPosition + other.offset - spot);
+            if (!other.Node.Active)
+                continue;
+            var from = other.fromPosition + other.offset;
             var across = Math.Max(Room, (width + otherWidth) / 2 + Gap);
-            if (other.Node.Active && other.timePosition < SecondsToRise && apart.X < across && apart.Y + apart.Z < Room)
+            if (MathF.Abs(from.X - spot.X) < across && RunInto(other, Vector3.Dot(from - spot, up), up.Y, scale))
+                return true;
+        }
+        return false;
+    }
+
+    // Whether a new number below the other one by so much on the screen comes within a line of it before it fades.
+    static bool RunInto(EffectModule other, float above, float riseOnScreen, float scale)
+    {
+        var line = FloatingText.LineHeight * scale;
+        for (var later = 0f; other.timePosition + later < Effects.BillboardOpaqueSeconds; later += LookAhead)
+        {
+            var rises = Effects.BillboardRise(other.timePosition + later) - Effects.BillboardRise(later);
+            if (MathF.Abs(above + rises * riseOnScreen) < line)
                 return true;
         }
         return false;

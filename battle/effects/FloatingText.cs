@@ -30,6 +30,9 @@ public sealed class FloatingText : Renderer
 
     public ReadOnlySpan<char> Text => text.AsSpan(0, length);
 
+    /// <summary>How tall a line of letters is with their outline, in world units.</summary>
+    public const float LineHeight = 0.9f * WorldSize;
+
     /// <summary>In world units.</summary>
     public float Width { get; private set; }
 

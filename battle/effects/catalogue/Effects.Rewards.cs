@@ -44,9 +44,17 @@ public static partial class Effects
     /// <summary>Zoomed out, a number shrinks less than the field does, so that it stays legible.</summary>
     public static float BillboardScale(Camera? camera) => MathF.Sqrt((camera?.OrthographicSize ?? 24) / 24);
 
+    /// <summary>How long a number is up; it fades out over the last quarter.</summary>
+    public const float BillboardSeconds = 0.7f;
+
+    public const float BillboardOpaqueSeconds = 0.75f * BillboardSeconds;
+
+    /// <summary>How far above its fighter a number has risen after so many seconds.</summary>
+    public static float BillboardRise(float seconds) =>
+        2.2f + 1.8f * Ease.OutCubic.At(Math.Clamp(seconds / BillboardSeconds, 0, 1));
+
     static Node BuildBillboard()
     {
-        const float seconds = 0.7f;
         var parts = new ObjectReference();
         var sketch = new EffectSketch(Palette.Gold);
         var damage = Part(
@@ -66,7 +74,7 @@ public static partial class Effects
 
         return sketch
             .Animate(
-                seconds,
+                BillboardSeconds,
                 t =>
                 {
                     var legible = BillboardScale(sketch.Module.worldCamera);
@@ -74,7 +82,7 @@ public static partial class Effects
                     board.Position =
                         sketch.Root.Position
                         + sketch.Module.offset
-                        + Vector3.UnitY * (2.2f + 1.8f * Ease.OutCubic.At(t));
+                        + Vector3.UnitY * BillboardRise(t * BillboardSeconds);
                     board.LocalScale = new Vector3(legible * Ease.OutBack.At(Math.Min(0.2f + 6 * t, 1)));
                     foreach (var icon in icons)
                         icon.Opacity = opacity;

@@ -77,7 +77,9 @@ public sealed class ItemBagViews : Kit
                 State("Preview")
                     .Do<SetDataBaseItemID>(Chest, true)
                     .Open(AssetId.UIView.ItemCommonChoose, Do<SetDataBaseItemID>(Chest, false).Then("Show")),
+                // A press that comes as the last one is spent, while the pop-up goes, asks for nothing.
                 State("Use")
+                    .If(_ => !StillHeld(), Close)
                     .If(fsm => fsm["choosable"] is true, Open(AssetId.UIView.ItemCommonChoose, "Done"))
                     .If(_ => Openings() > 1, "HowMany")
                     .Then(Claim<UseSelectItem>(Chest, 0, 1, then: "Done")),

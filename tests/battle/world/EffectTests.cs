@@ -169,6 +169,24 @@ public class EffectTests : DrillGround
         Assert.Equal(shown, Manager.Playing.Count);
     }
 
+    // A number on a fighter further back shows above the older one on a fighter in front, which rises into it.
+    [Theory]
+    [InlineData(1.5f, 0.35f, 1)]
+    [InlineData(1.5f, 0.6f, 2)]
+    [InlineData(6, 0, 2)]
+    public void ANumberIsNotShownWhereAnOlderOneRisesIntoIt(float behind, float seconds, int shown)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var (front, back) = (Dummy(Party.Enemy), Dummy(Party.Enemy, z: behind));
+
+        billboards.ShowDamage(front, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+        Game.Run(seconds);
+        billboards.ShowDamage(back, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+
+        Assert.Equal(shown, Manager.Playing.Count);
+    }
+
     [Fact]
     public void APreviewedBuffTriggersInTurnAndCleansUp()
     {

@@ -32,6 +32,12 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         var dice = Stored.Load<EventActivityData>(Keys.eventActivity).dice!;
         Assert.NotEqual(1, dice.position);
         var spent = Dice - Stored.Count(Keys.freeDice);
+        // The flag ends the walk on the middle of the tile that it lit, as it started on the middle of the start.
+        var lit = FindAll("imgFocus").Single(focus => focus.ActiveInHierarchy).Parent!;
+        Assert.True(
+            System.Numerics.Vector2.Distance(PixelOfNode(lit), PixelOfNode(WaitFor("goMove"))) < 2,
+            "The flag stands off the middle of its tile."
+        );
         Shot("walked");
 
         Click("goRollMultiple");

@@ -16,9 +16,10 @@ static class Monkey
 
     /// <summary>
     /// What leads out of a view, tried before Escape on the way home. A red button agrees to leave, as in "Give this
-    /// battle up?", so it comes before the cross that would only close the question.
+    /// battle up?", so it comes before the cross that would only close the question. A romp that signed out is back at
+    /// the title, where signing in as the guest again is the way in.
     /// </summary>
-    static readonly string[] WaysOut = ["btnRetreat", "btnNegative", "btnClose", "btnBack", "btn1"];
+    static readonly string[] WaysOut = ["btnRetreat", "btnNegative", "btnClose", "btnBack", "btn1", "btnGUEST"];
 
     static int Setting(string name, int otherwise) =>
         int.TryParse(System.Environment.GetEnvironmentVariable(name), out var value) ? value : otherwise;

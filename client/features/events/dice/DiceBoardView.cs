@@ -84,14 +84,15 @@ public static class DiceBoardView
     /// <summary>The flag stands, or bobs as it walks.</summary>
     public static void Pose(ObjectReference dog, int pose)
     {
-        var moving = dog.Part("goMove");
-        Tween.KillAll(moving);
-        moving.LocalPosition = Vector3.Zero;
+        // The bob moves the flag from the place that the layout gives it; the node's own origin is the tile's corner.
+        var moving = Rect(dog.Part("goMove"));
+        Tween.KillAll(moving.Node);
+        moving.AnchoredPosition = Vector2.Zero;
         if (pose == Moving)
             Tween
-                .Value(0f, BobHeight, BobSeconds, height => moving.LocalPosition = new Vector3(0, height, 0))
+                .Value(0f, BobHeight, BobSeconds, height => moving.AnchoredPosition = new Vector2(0, height))
                 .Loop(backAndForth: true)
-                .OwnedBy(moving);
+                .OwnedBy(moving.Node);
     }
 
     /// <summary>Moves the flag onto a tile, from 1.</summary>
