@@ -20,6 +20,8 @@ public sealed class BattleBillboards(BattleWorld world)
     const string Immune = "Immune!";
     const string Dodge = "Dodge!";
     const float LookAhead = 0.05f;
+    const int MostLinesUp = 2;
+    const float LineSpacing = 1.2f;
 
     // The critical burst is 2.5 wide for each digit plus 2, and 5 high, in units of which its picture spans this many.
     const float BurstUnits = 6.5f;
@@ -90,8 +92,12 @@ public sealed class BattleBillboards(BattleWorld world)
         width *= Effects.BillboardScale(world.sharedData.worldCamera);
         var radius = view.hitCollider.Radius;
         var offset = new Vector3((2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius), 3 * radius - 1, 0);
-        if (!isCoin && IsCrowded(view.Node.Position + offset, width))
-            return null;
+        if (IsCrowded(view.Node.Position + offset, width))
+        {
+            if (!isCoin)
+                return null;
+            offset = RoomAbove(view.Node.Position, offset, width);
+        }
 
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
         showing[effect] = width;
@@ -129,6 +135,20 @@ public sealed class BattleBillboards(BattleWorld world)
                 return true;
         }
         return false;
+    }
+
+    // Coins are always shown: where others are in the way, a line or two higher up, and over them if need be.
+    Vector3 RoomAbove(Vector3 fighter, Vector3 offset, float width)
+    {
+        var up = world.sharedData.worldCamera.Node.Up;
+        var line = LineSpacing * FloatingText.LineHeight * Effects.BillboardScale(world.sharedData.worldCamera) / up.Y;
+        for (var lines = 1; lines <= MostLinesUp; lines++)
+        {
+            var higher = offset + lines * line * Vector3.UnitY;
+            if (!IsCrowded(fighter + higher, width))
+                return higher;
+        }
+        return offset;
     }
 
     // Whether a new number below the other one by so much on the screen comes within a line of it before it fades.

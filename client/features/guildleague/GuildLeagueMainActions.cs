@@ -179,8 +179,7 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             {
                 foreach (var line in join.All(half))
                     line.Require<Graphic>().Color = side == won ? GuildLeagueViews.WinnersLineColor : Plain;
-                pairs[2 * j + side].Part("Guild").GetOrAdd<OpacityGroup>().Opacity =
-                    won >= 0 && side != won ? BeatenOpacity : 1;
+                pairs[2 * j + side].Node.GetOrAdd<OpacityGroup>().Opacity = won >= 0 && side != won ? BeatenOpacity : 1;
             }
             join.SetColor("stub", won >= 0 ? GuildLeagueViews.WinnersLineColor : Plain);
         }

@@ -188,6 +188,20 @@ public class EffectTests : DrillGround
     }
 
     [Fact]
+    public void CoinsBesideOthersRiseALineClearOfThem()
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var (first, second) = (Dummy(Party.Enemy), Dummy(Party.Enemy, x: 0.5f));
+
+        billboards.ShowCoins(first, 26);
+        billboards.ShowCoins(second, 26);
+
+        var (lower, higher) = (Manager.Playing[0].offset, Manager.Playing[1].offset);
+        Assert.InRange(higher.Y - lower.Y, FloatingText.LineHeight, 3 * FloatingText.LineHeight);
+    }
+
+    [Fact]
     public void APreviewedBuffTriggersInTurnAndCleansUp()
     {
         var previewer = Node.Create("Attacker")

@@ -197,7 +197,8 @@ public sealed class GuildLeagueScreenTests : ViewTest
         bool Lit(ObjectReference join, string half) =>
             join.All(half).All(line => line.Require<Graphic>().Color == GuildLeagueViews.WinnersLineColor);
         bool StubLit(ObjectReference join) => join.Part<Graphic>("stub").Color == GuildLeagueViews.WinnersLineColor;
-        float Opacity(int slot) => bracket.Subs("Best8")[slot].Part("Guild").Get<OpacityGroup>()?.Opacity ?? 1;
+        // The whole slot fades, its plate with its badge and name.
+        float Opacity(int slot) => bracket.Subs("Best8")[slot].Node.Get<OpacityGroup>()?.Opacity ?? 1;
 
         Assert.Equal((true, false, true), (Lit(joins[0], "upper"), Lit(joins[0], "lower"), StubLit(joins[0])));
         Assert.Equal((false, true, true), (Lit(joins[1], "upper"), Lit(joins[1], "lower"), StubLit(joins[1])));
