@@ -95,7 +95,28 @@ public sealed class PackageViews : Kit
                 giftType,
                 State("Ready")
             )
-            .Themed(tone);
+            .Themed(tone)
+            .Sample(database => OfferOnSample(database, giftType));
+
+    /// <summary>
+    /// The supplies open one by one along the campaign, so a sample player may not have reached a page's package yet:
+    /// it is then put on sale for a day, as the lobby offers it to a player who has.
+    /// </summary>
+    static void OfferOnSample(Database database, string giftType)
+    {
+        if (ShopHelper.GetGiftPackages(giftType, database).Length > 0)
+            return;
+        var row = gift.Group("gift_type", giftType)[0];
+        database.shop.giftPackages[giftType] =
+        [
+            new()
+            {
+                id = row.id,
+                limit = row.buy_count,
+                resetTime = UserDataHelper.ServerSeconds(database) + 86400,
+            },
+        ];
+    }
 
     static View OfferPage(Widget? above, Widget rewards, FsmState fill, string giftType, params FsmState[] more) =>
         Popup(

@@ -6,7 +6,7 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
     private const int YearsAhead = 5;
     private const int WheelSlots = 12;
     private const int DeckSize = 9;
-    private const int WheelShopSlots = 3;
+    private const int PanelSlots = 3;
     private const int Milestones = 4;
 
     protected override void Run()
@@ -93,13 +93,14 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
                 );
         }
 
-        foreach (var row in Book["activity"].Where("activity_type", "wheel").DistinctBy(row => row["wheel_gift"]))
-            Require(
-                Book["gift"].Where("group_number", row["wheel_gift"]).Count() == WheelShopSlots,
-                row,
-                "wheel_gift",
-                "the shop has three slots"
-            );
+        var gifts = Rows("gift").ToLookup(row => row["group_number"]);
+        foreach (var row in Rows("activity"))
+        {
+            if (row["activity_type"] == "wheel")
+                RequireFullPanel(row, "wheel_gift", gifts);
+            if (row["activity_type"] is "activity_gift_3" or "activity_gift_4")
+                RequireFullPanel(row, "activity_type_id", gifts);
+        }
         foreach (var mission in Rows("activity_item_mission").Where(row => row["condition_value_2"] == None))
             Require(
                 mission.Int("condition_value_1") >= 1,
@@ -110,6 +111,35 @@ internal sealed class EventCheck(Workbook book, DateTime today) : TableCheck(boo
         foreach (var calendar in Groups("activity_login", "group_id"))
             RequireDistinct(calendar.Select(day => day["reward_id"]), calendar[0], "reward_id");
     }
+
+    /// <summary>
+    /// A panel of an event's packages has three slots, and the event fills them from the gift group it names: the
+    /// group holds three rows, and on every day the event runs the shop sells all three.
+    /// </summary>
+    private void RequireFullPanel(DraftRow activity, string column, ILookup<string, DraftRow> gifts)
+    {
+        var group = gifts[activity[column]].ToList();
+        if (group.Count != PanelSlots)
+        {
+            Report(
+                $"{activity.Locate(column)}: the panel has three slots, gift group {activity[column]} holds {group.Count}"
+            );
+            return;
+        }
+        if (Time(activity, "start_time") is not { } start || Time(activity, "end_time") is not { } end)
+            return;
+        for (var day = start; day < end; day = day.AddDays(1))
+        {
+            var onSale = group.Count(row => IsOnSale(row, day));
+            if (onSale == PanelSlots)
+                continue;
+            Report($"{activity.Locate(column)}: on {day:yyyy-MM-dd} the shop sells {onSale} of the three packages");
+            return;
+        }
+    }
+
+    private static bool IsOnSale(DraftRow gift, DateTime moment) =>
+        gift["is_open"] == "true" && !(Time(gift, "start_time") > moment) && !(Time(gift, "end_time") <= moment);
 
     private void CheckBoards()
     {
