@@ -8,6 +8,10 @@ public sealed class ProgressToastViews : Kit
     const float FillSeconds = 0.45f;
     const float ShownSeconds = 1.3f;
 
+    /// <summary>From the foot of the screen: low down, or clear of the lobby's tabs and their captions.</summary>
+    internal const float AtFoot = 36;
+    internal const float OverTabs = 206;
+
     [View]
     static View ToastMissionProgress() =>
         Layer(
@@ -32,8 +36,9 @@ public sealed class ProgressToastViews : Kit
                     .Background(Skin.Plate(Tone.Night, 40))
                     .Width(780)
                     // At the foot of the screen it covers neither the wallet nor the titles of the windows under it.
-                    .At(Anchor.Bottom, 0, 36)
+                    .At(Anchor.Bottom, 0, AtFoot)
                     .SlideIn(0, -60)
+                    .Key("goBanner")
             )
             .Flow(
                 State("Next")
@@ -93,6 +98,9 @@ public sealed class GetNextMissionProgressed : ScreenAction
     protected override void Run()
     {
         Parts.Hide("goMission", "orCurrency");
+        var banner = Parts.Part<UIRect>("goBanner");
+        var height = LobbyPages.Current is null ? ProgressToastViews.AtFoot : ProgressToastViews.OverTabs;
+        banner.AnchoredPosition = banner.AnchoredPosition with { Y = height };
         var mission = Database.mission;
         if (mission.missionsForPerformation.Count > 0)
         {
