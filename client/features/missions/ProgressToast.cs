@@ -77,6 +77,17 @@ public sealed class ProgressToastViews : Kit
         AssetId.UIView.RecruitCampMultiplePool_2,
     ];
 
+    /// <summary>Whether the lobby's tabs are on the screen: the lobby is open, and no page over it covers them.</summary>
+    internal static bool AreTabsShown()
+    {
+        var views = UIViewController.Instance;
+        return LobbyPages.Current is not null
+            && !Enumerable
+                .Range(1, Math.Max(0, views.GetMainStackCount() - 1))
+                .SelectMany(views.GetMainUIViews)
+                .Any(view => view.Node.Active && view.Node.Get<WholePage>() is not null);
+    }
+
     static bool IsHeldBack() => HoldingBack.Any(view => UIViewController.Instance.Find(view) is { Node.Active: true });
 }
 
@@ -99,7 +110,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
     {
         Parts.Hide("goMission", "orCurrency");
         var banner = Parts.Part<UIRect>("goBanner");
-        var height = LobbyPages.Current is null ? ProgressToastViews.AtFoot : ProgressToastViews.OverTabs;
+        var height = ProgressToastViews.AreTabsShown() ? ProgressToastViews.OverTabs : ProgressToastViews.AtFoot;
         banner.AnchoredPosition = banner.AnchoredPosition with { Y = height };
         var mission = Database.mission;
         if (mission.missionsForPerformation.Count > 0)
