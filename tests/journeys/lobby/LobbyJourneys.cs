@@ -91,6 +91,27 @@ public sealed class NewGuildsNoticeFindsGuilds : GameJourney
 }
 
 /// <summary>
+/// Back in the lobby from the stage that opens the world tree, the notice of the new feature leads to the realm, where
+/// the tree stands.
+/// </summary>
+public sealed class NewRealmPlaceLeadsToTheRealm : GameJourney
+{
+    protected override int Stage => 51;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared stage 50.
+        Database.main.stageSeen = Stage - 1;
+        WaitForText("World Tree");
+        Click("btnGo");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Land, "the realm");
+        WaitUntilGone("btnGo");
+        Shot("realm");
+    }
+}
+
+/// <summary>
 /// The operators' announcement is put up once in the lobby; the menu counts the announcements in force, and shows
 /// them again.
 /// </summary>
