@@ -21,12 +21,20 @@ public sealed class HPBars : Kit
         ];
 
     /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
+    /// <remarks>
+    /// The bar hangs from its root, which has no size, so its place is its distance from the root. It is moved as a
+    /// node, which the layout takes for its new place, and only when the zoom has changed: hundreds of bars are up in a
+    /// large battle, and setting a rectangle's place lays out everything above it.
+    /// </remarks>
     public static void LiftOver(ObjectReference bar, FighterView fighter)
     {
         var camera = Database.Current.battle.World.sharedData.worldCamera;
         var height = BattleHelper.IsHero(fighter.GetCharacterId()) ? HeroHeight : TroopHeight;
         var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
-        bar.Part<UIRect>(Lifted).AnchoredPosition = new Vector2(0, height * unitsPerWorldUnit);
+        var lifted = bar.Part(Lifted);
+        var place = new Vector3(0, height * unitsPerWorldUnit, lifted.LocalPosition.Z);
+        if (lifted.LocalPosition != place)
+            lifted.LocalPosition = place;
     }
 
     static Widget HeroBar(Tone tone) =>
