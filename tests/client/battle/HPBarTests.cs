@@ -29,4 +29,15 @@ public sealed class HPBarTests : ViewTest
         );
         Assert.Equal(badge.Centre.X, bar.Part<UIRect>("txtLevel").WorldBounds.Centre.X, 0.5f);
     }
+
+    [Fact]
+    public void A_lent_troops_bar_is_laid_out_with_its_health_inside_its_edge()
+    {
+        BattleWorldHUD? hud = null;
+        Driver.Show("Hud", () => Layer(Stack().With(node => hud = BattleScene.AddHUD(node, HPBars.All))));
+        var bar = hud!.RequireHUD(BattleHelperHotfix.TroopHPBar, new Node("fighter")).Require<ObjectReference>();
+        Driver.Wait(0.1f);
+
+        Assert.Equal(90, bar.Part<Gauge>("imgValue").Rect.WorldBounds.Size.X, 0.5f);
+    }
 }

@@ -105,8 +105,8 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 }
 
 /// <summary>
-/// Once ten recruits fill the luck meter, the pools' buttons offer the lucky deck that the next recruit deals, for
-/// nothing, rather than a price; once it is dealt they show their prices again.
+/// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
+/// nothing, rather than a price; once it is dealt both buttons show their prices again.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : BattleJourney
 {
@@ -133,6 +133,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("BattleGainTroopCardMultiple");
         WaitFor("goDeck1");
         Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
+        Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
         Shot("deck offered");
         var coins = Stored.Count(Currency.COIN);
         Click("btnDrawOne");
@@ -144,6 +145,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("LuckyDrawRow");
         WaitFor("goOffer1");
         Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+        Assert.True(Shows("btnDrawTen"), "The ten recruits are not offered again once the deck is dealt.");
     }
 }
 

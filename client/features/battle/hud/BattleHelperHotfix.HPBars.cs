@@ -76,7 +76,7 @@ public static partial class BattleHelperHotfix
         bar.SetColor("imgValue", isOwn ? OwnTroopHealth : EnemyTroopHealth);
         foreach (var key in HPBarStyleKeys)
             bar.TryShow(key, key == HPBarStyleKeys[0]);
-        bar.SetFill("imgValue", GetHealthRatio(database, entity));
+        bar.Part<Gauge>("imgValue").Share = GetHealthRatio(database, entity);
     }
 
     public static float GetHealthRatio(Database database, int entity) =>

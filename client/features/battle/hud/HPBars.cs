@@ -53,8 +53,16 @@ public sealed class HPBars : Kit
                 .Size(104, 24)
         );
 
+    // A troop's bar is a few pixels high, and hundreds may be up at once: it is two plain boxes, which are drawn
+    // together, where pictures are drawn one by one.
     static Widget TroopBar() =>
-        AtFeet(Stack(Shape(Skin.Flat(8)).Tint(Palette.Ink.Faded(0.85f)), Health(SKColors.White, 5)).Size(100, 22));
+        AtFeet(
+            Stack(
+                    new Widget(nameof(Fill)).With<Fill>(fill => fill.Color = Palette.Ink.Faded(0.85f)).Cover(),
+                    new Widget(nameof(Gauge)).With<Gauge>(_ => { }).Cover(5).Key("imgValue")
+                )
+                .Size(100, 22)
+        );
 
     static Widget AtFeet(Widget bar) => Stack(bar.At(Anchor.Bottom).Key(Lifted)).Size(0).At(Anchor.Center);
 
@@ -64,4 +72,19 @@ public sealed class HPBars : Kit
             .Inset(inset)
             .With<Image>(image => image.FillMethod = FillMethod.Bar)
             .Key("imgValue");
+}
+
+/// <summary>A box of one colour, filled from the left.</summary>
+public sealed class Gauge : Graphic
+{
+    static readonly SKPaint paint = new();
+
+    /// <summary>How much of the box is filled, from 0 to 1.</summary>
+    public float Share { get; set; } = 1;
+
+    protected override void Draw(SKCanvas canvas, SKRect box, float opacity)
+    {
+        paint.Color = Color.Faded(opacity);
+        canvas.DrawRect(box with { Right = box.Left + box.Width * Math.Clamp(Share, 0, 1) }, paint);
+    }
 }
