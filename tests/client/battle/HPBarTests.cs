@@ -40,4 +40,30 @@ public sealed class HPBarTests : ViewTest
 
         Assert.Equal(90, bar.Part<Gauge>("imgValue").Rect.WorldBounds.Size.X, 0.5f);
     }
+
+    // Captains of stages have bosses' ids, and so the world boss's tag.
+    [Theory]
+    [InlineData(BattleMode.Stage, true)]
+    [InlineData(BattleMode.WorldBoss, false)]
+    public void A_captain_has_a_bar_but_the_world_boss_shows_on_its_own_panel(BattleMode mode, bool hasBar)
+    {
+        const string Captain = "500202";
+        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        world.worldCameraObject = BattleScene.Camera.Instantiate();
+        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
+        world.Initialize(null);
+        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        Database.battle.mode = mode;
+        var description = new FighterDescriptor.CharacterDescription
+        {
+            characterId = Captain,
+            characterModelId = Captain,
+            characterParty = Party.Enemy,
+        };
+
+        world.CreateCharacterFighter(description, false, true, out var captain, out _);
+
+        Assert.True(world.sharedData.TagWorldBossPool.Has(captain));
+        Assert.Equal(hasBar, BattleHelperHotfix.HeroesWithBars(Database).Contains(captain));
+    }
 }

@@ -255,3 +255,31 @@ public sealed class StrayCellsOfASavedTeam : BattleJourney
         Assert.Equal("100101_3", Database.battle.usingFormation.troopFormation[1]);
     }
 }
+
+/// <summary>
+/// A grown army's power runs into millions: the field, the barracks and the saved teams show it in short, as every
+/// board of rivals does.
+/// </summary>
+public sealed class GrownArmyPowerReadsInShort : BattleJourney
+{
+    protected override int Stage => 1400;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        var power = InventoryHelper.CalculateUsingFormationPower(Database);
+        Assert.True(power >= 1_000_000, $"{power}");
+        var inShort = CurrencyHelper.ConvertToDisplay(power);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the field's power reading {inShort}");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the barracks' power reading {inShort}");
+        Click("btnEdit");
+        WaitForView(AssetId.UIView.BattleBarracksEdit);
+        WaitForText(inShort);
+        Shot("teams in short");
+    }
+}

@@ -8,6 +8,10 @@ public sealed class HPBars : Kit
     const string Lifted = "lifted";
     const float HeroHeight = 3.3f;
     const float TroopHeight = 2.1f;
+
+    // Over a boss, whose figure is far taller than a hero's, the bar lies on the figure, as its numbers do: above its
+    // head, it would be off the screen's top while the boss stands at the back of the field.
+    const float MostAbove = 4.5f;
     const float CanvasHeight = 1920;
 
     /// <summary>The trim of a hero's bar, which grows richer with the fourth skill.</summary>
@@ -29,7 +33,9 @@ public sealed class HPBars : Kit
     public static void LiftOver(ObjectReference bar, FighterView fighter)
     {
         var camera = Database.Current.battle.World.sharedData.worldCamera;
-        var height = BattleHelper.IsHero(fighter.GetCharacterId()) ? HeroHeight : TroopHeight;
+        var height = BattleHelper.IsHero(fighter.GetCharacterId())
+            ? Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove)
+            : TroopHeight;
         var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
         var lifted = bar.Part(Lifted);
         var place = new Vector3(0, height * unitsPerWorldUnit, lifted.LocalPosition.Z);
