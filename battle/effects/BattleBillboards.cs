@@ -149,11 +149,12 @@ public sealed class BattleBillboards(BattleWorld world)
 
     bool IsInTheWay(EffectModule other, Vector3 spot, float width)
     {
-        var scale = Effects.BillboardScale(world.sharedData.worldCamera);
-        var up = world.sharedData.worldCamera.Node.Up;
         var from = other.fromPosition + other.offset;
-        var across = Math.Max(Room, (width + showing[other]) / 2 + Gap);
-        return MathF.Abs(from.X - spot.X) < across && RunInto(other, Vector3.Dot(from - spot, up), up.Y, scale);
+        if (MathF.Abs(from.X - spot.X) >= Math.Max(Room, (width + showing[other]) / 2 + Gap))
+            return false;
+        var camera = world.sharedData.worldCamera;
+        var up = camera.Node.Up;
+        return RunInto(other, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
     }
 
     // Where others are in the way, coins are shown a line or two higher up.

@@ -105,8 +105,8 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 }
 
 /// <summary>
-/// Once ten recruits fill the luck meter, the pools' buttons offer the lucky deck that the next recruit deals, for
-/// nothing, rather than a price; once it is dealt they show their prices again.
+/// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
+/// nothing, rather than a price; once it is dealt both buttons show their prices again.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : BattleJourney
 {
@@ -133,6 +133,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("BattleGainTroopCardMultiple");
         WaitFor("goDeck1");
         Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
+        Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
         Shot("deck offered");
         var coins = Stored.Count(Currency.COIN);
         Click("btnDrawOne");
@@ -144,6 +145,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("LuckyDrawRow");
         WaitFor("goOffer1");
         Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+        Assert.True(Shows("btnDrawTen"), "The ten recruits are not offered again once the deck is dealt.");
     }
 }
 
@@ -251,5 +253,33 @@ public sealed class StrayCellsOfASavedTeam : BattleJourney
         Assert.Equal(4, placed.Count);
         Assert.All(placed, cell => Assert.True(BattleHelperHotfix.IsCellOpen(Database, cell.Index), $"{cell.Index}"));
         Assert.Equal("100101_3", Database.battle.usingFormation.troopFormation[1]);
+    }
+}
+
+/// <summary>
+/// A grown army's power runs into millions: the field, the barracks and the saved teams show it in short, as every
+/// board of rivals does.
+/// </summary>
+public sealed class GrownArmyPowerReadsInShort : BattleJourney
+{
+    protected override int Stage => 1400;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        var power = InventoryHelper.CalculateUsingFormationPower(Database);
+        Assert.True(power >= 1_000_000, $"{power}");
+        var inShort = CurrencyHelper.ConvertToDisplay(power);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the field's power reading {inShort}");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the barracks' power reading {inShort}");
+        Click("btnEdit");
+        WaitForView(AssetId.UIView.BattleBarracksEdit);
+        WaitForText(inShort);
+        Shot("teams in short");
     }
 }
