@@ -283,3 +283,51 @@ public sealed class GrownArmyPowerReadsInShort : BattleJourney
         Shot("teams in short");
     }
 }
+
+/// <summary>
+/// On a crowded field the figures of one cell reach over the next, and the cells' levels still read: each stands on a
+/// dark ground of its own rather than on the figures.
+/// </summary>
+public sealed class CrowdedFieldLevelsRead : BattleJourney
+{
+    /// <summary>The share of a level's box that must be dark, for its white figure to stand out.</summary>
+    const float DarkShare = 0.5f;
+
+    protected override int Stage => 15;
+
+    protected override void Arrange(Player me) => me.Muster("100102", level: 4, count: 15);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(1);
+        var levels = FindAll("txtLevel").Where(label => label.GetInParent<BoardOverlay>() is not null).ToList();
+        Assert.Equal(15, levels.Count);
+        using var screen = Screen.Capture();
+        using var pixels = SkiaSharp.SKBitmap.FromImage(screen);
+        foreach (var label in levels)
+        {
+            var share = DarkShareUnder(pixels, label);
+            Assert.True(share >= DarkShare, $"A level is lost among the figures: {share:P0} of its box is dark.");
+        }
+        Shot("crowded");
+    }
+
+    static float DarkShareUnder(SkiaSharp.SKBitmap pixels, Node label)
+    {
+        var canvas = label.GetInParent<Engine.UI.Canvas>()!;
+        var bounds = label.Require<Engine.UI.UIRect>().WorldBounds;
+        var (from, to) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
+        var (left, right) = ((int)Math.Min(from.X, to.X), (int)Math.Max(from.X, to.X));
+        var (top, bottom) = ((int)Math.Min(from.Y, to.Y), (int)Math.Max(from.Y, to.Y));
+        var (dark, all) = (0, 0);
+        for (var y = Math.Max(0, top); y < Math.Min(pixels.Height, bottom); y++)
+        for (var x = Math.Max(0, left); x < Math.Min(pixels.Width, right); x++)
+        {
+            var colour = pixels.GetPixel(x, y);
+            dark += 0.3f * colour.Red + 0.59f * colour.Green + 0.11f * colour.Blue < 90 ? 1 : 0;
+            all++;
+        }
+        return all == 0 ? 0 : (float)dark / all;
+    }
+}
