@@ -10,8 +10,9 @@ internal static class Opposition
     private const double BossStage = 1.05;
 
     // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
-    // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself.
-    private const double ChapterLeader = 1.15;
+    // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
+    // once the stages take earlier formations in turn, their monsters stand out by themselves.
+    private const double ChapterLeader = 1.1;
     private const int FirstWalls = 50;
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
@@ -64,7 +65,7 @@ internal static class Opposition
     public static double Strength(int stage) =>
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
-        * (stage > FirstWalls && Campaign.IsChapterLeader(stage) ? ChapterLeader : 1);
+        * (stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage) ? ChapterLeader : 1);
 
     public static int FormationOf(int stage) =>
         stage <= OwnFormations
