@@ -1,5 +1,4 @@
 using Quillmarch.Backend.Operations;
-using Shared;
 
 namespace Quillmarch.Backend.Functions;
 

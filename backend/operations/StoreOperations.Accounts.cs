@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Quillmarch.Backend.Store;
 using Shared;
 
 namespace Quillmarch.Backend.Operations;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Project.Sheet;
-using Quillmarch.Backend.Functions;
 using Quillmarch.Backend.Operations;
 using Shared;
 

@@ -1,5 +1,3 @@
-using Project.BattleModule.Tasks;
-
 namespace Project.BattleModule.Units;
 
 /// <summary>A unit: how it attacks, and its skills in the order of their slots.</summary>

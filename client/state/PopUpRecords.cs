@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Project;
 
 /// <summary>What the next message box or bubble tip is opened with.</summary>

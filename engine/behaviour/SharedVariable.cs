@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>A value that the tasks of a tree hold by reference. One without a name is a constant of its task.</summary>

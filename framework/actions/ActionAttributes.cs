@@ -15,18 +15,6 @@ public enum VariableType
     Array,
 }
 
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class GroupAttribute(string group) : Attribute
-{
-    public readonly string group = group;
-}
-
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class CommentAttribute(string message) : Attribute
-{
-    public readonly string comment = message;
-}
-
 /// <summary>Describes one argument of a common action. They are listed in argument order.</summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
 public abstract class ArgumentAttribute(

@@ -1,5 +1,4 @@
 using Velmora.Tools;
-using static Project.BattleModule.EffectSketch;
 
 namespace Project.BattleModule;
 

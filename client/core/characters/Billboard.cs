@@ -1,5 +1,3 @@
-using Quillmarch.Engine;
-
 namespace Project;
 
 /// <summary>Keeps its node turned as the main camera is.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Quillmarch.Engine;
 using Quillmarch.Engine.Physics;
 using Quillmarch.Engine.Rigs;
 using SkiaSharp;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmarch.Engine;
 using Quillmarch.Engine.Physics;
 
 namespace Project;

@@ -1,4 +1,3 @@
-using Quillmarch.Engine;
 using Quillmarch.Engine.Physics;
 using Quillmarch.Engine.Rigs;
 

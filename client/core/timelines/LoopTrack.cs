@@ -1,5 +1,3 @@
-using Quillmarch.Engine;
-
 namespace Project;
 
 /// <summary>Its clips mark the stretches of an effect that repeat until the effect is asked to end.</summary>

@@ -73,18 +73,10 @@ public sealed class EndArena : EndBattleAPI
 
     protected override void Apply(Answer answer)
     {
-        var (response, data) = (answer.Response, answer.Data);
         ForgetQueries(Database.season);
-        SeasonHelper.Parse(data, Database);
-        SeasonHelper.ParseArenaHistory(data, Database);
-        UserDataHelper.Parse(data, Database);
-        MissionHelper.Parse(response, data, Database);
-        EventActivityHelper.Parse(data, Database);
-        KillBoxHelper.Parse(data, Database);
-        InventoryHelper.ParseCurrency(response, Database);
-        InventoryHelper.ParseTroopUnlock(data, Database);
-        InventoryHelper.ParseChangedTroopsInUse(data, Database);
-        ShopHelper.ParseGiftPackage(response, Database);
+        SeasonHelper.Parse(answer.Data, Database);
+        SeasonHelper.ParseArenaHistory(answer.Data, Database);
+        ApplyDuelRewards(answer);
         AnalyticsHelper.CurrencyAnalytics("Arena", Database.battle.deliveries.pvpOpponentId, Database);
     }
 

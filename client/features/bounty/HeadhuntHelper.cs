@@ -59,10 +59,6 @@ public static class HeadhuntHelper
     public static bool CanFight(Database database, int typeIndex) =>
         IsTypeUnlock(database, typeIndex) && Line.Of(database, typeIndex) is { Rounds: > 0 };
 
-    /// <summary>The stage that the line fights next; empty without a bounty.</summary>
-    public static string NextStage(Database database, int typeIndex) =>
-        Line.Of(database, typeIndex) is { } line ? line.Stages.ElementAtOrDefault(line.Position) ?? "" : "";
-
     /// <summary>Fills the cell of one line: its progress, its lock, its sweep and the rewards of its next stage.</summary>
     public static void SetHeadhuntMission(int typeIndex, Database database, ObjectReference or)
     {

@@ -106,22 +106,16 @@ public sealed class SetCommonChooseFruit : ShowChoices
 {
     protected override string Pool => PoolId.COMMON_SELECT_FRUIT;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        ShopHelper.SetCommonSelectFruit(index, option, Database, card);
-        RewardTiles.SetAmount(card, Cast.ToLong(amount));
-    }
+    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+        ChoiceViews.DrawFruit(index, option, amount, card);
 }
 
 public sealed class SetCommonChooseStarGem : ShowChoices
 {
     protected override string Pool => PoolId.COMMON_SELECT_STAR_GEM;
 
-    protected override void Draw(int index, string option, string amount, ObjectReference card)
-    {
-        ShopHelper.SetCommonSelectStarGem(index, option, Database, card);
-        RewardTiles.SetAmount(card, Cast.ToLong(amount));
-    }
+    protected override void Draw(int index, string option, string amount, ObjectReference card) =>
+        ChoiceViews.DrawStarGem(index, option, amount, card);
 }
 
 /// <summary>Plain items do not mark the chosen card: the picker names the choice and offers to keep it.</summary>

@@ -146,6 +146,20 @@ public sealed class ChoiceViews : Kit
             named.Name = id;
     }
 
+    /// <summary>A fruit to pick, with its amount.</summary>
+    public static void DrawFruit(int place, string id, string amount, ObjectReference card)
+    {
+        ShopHelper.SetCommonSelectFruit(place, id, Database.Current, card);
+        RewardTiles.SetAmount(card, Cast.ToLong(amount));
+    }
+
+    /// <summary>A star gem to pick, with its amount.</summary>
+    public static void DrawStarGem(int place, string id, string amount, ObjectReference card)
+    {
+        ShopHelper.SetCommonSelectStarGem(place, id, Database.Current, card);
+        RewardTiles.SetAmount(card, Cast.ToLong(amount));
+    }
+
     /// <summary>An item to pick, with its amount.</summary>
     public static void DrawItem(int place, string id, string amount, ObjectReference card) =>
         ShopHelper.SetCommonSelectMiscellaneous(place, id, amount, Database.Current, card);

@@ -3,8 +3,6 @@ namespace Project;
 /// <summary>The server's four boards, and the goals whose first achiever opens a reward to everyone.</summary>
 public sealed class CompetitionViews : Kit
 {
-    const string Tab = "tab";
-
     [View]
     static View Leaderboards() =>
         Page(

@@ -8,7 +8,6 @@ public static partial class CosmeticHelper
     public const string FramelessName = "200001";
     const string HeroSkin = "heroskin";
     const string HeadFrame = "headframe";
-    const string Avatar = "avatar";
 
     static Dictionary<string, List<string>>? defaults;
 

@@ -21,6 +21,7 @@ public sealed class RecruitCampViews : Kit
                 RatesTip("orGemTip", withHeroes: true),
                 RatesTip("orCoinTip", withHeroes: false),
                 Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
+                Tooltip("goVouchersTip", Body(Text.Draws.VouchersTip).FontSize(32)),
                 CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
@@ -44,6 +45,7 @@ public sealed class RecruitCampViews : Kit
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTip("orGemTip")),
+                State("Vouchers").Then(ShowTip("goVouchersTip")),
                 State("CoinRates").Then(ShowTip("orCoinTip")),
             ])
             .RefreshOn(Notification.RefreshRecruitCamp)
@@ -152,7 +154,8 @@ public sealed class RecruitCampViews : Kit
                         ),
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
-                            Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")),
+                            // The vouchers held pay for another draw, which the tip names.
+                            Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")).OnTap("Vouchers"),
                             InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),

@@ -1,5 +1,3 @@
-using Project.Sheet;
-
 namespace Project;
 
 public static partial class TipHelper

@@ -1,5 +1,4 @@
 using Project.Sheet;
-using Quillmarch.Engine;
 
 namespace Project;
 

@@ -26,6 +26,7 @@ public sealed class FriendViews : Kit
             .Flow(
                 // The page opens on the tab that the player left it on.
                 State("Load")
+                    .Run(_ => Tutorials.SeeFriends())
                     .Do<GetFriendCurrentTabIndex>(into: ["tab"])
                     .Do<CheckFriendShouldRequery>(
                         then: Do<GetFriends>(then: Step.Raise(Data).Then("Tab"), failed: Close),

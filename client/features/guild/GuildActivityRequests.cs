@@ -1,5 +1,4 @@
 using System.Text;
-using Project.Sheet;
 using static Project.Guild;
 
 namespace Project;

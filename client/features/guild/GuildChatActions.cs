@@ -1,4 +1,3 @@
-using static Project.Guild;
 using Log = Project.Guild.Log;
 
 namespace Project;

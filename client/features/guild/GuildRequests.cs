@@ -1,4 +1,3 @@
-using System.Text;
 using Project.Sheet;
 using static Project.Guild;
 

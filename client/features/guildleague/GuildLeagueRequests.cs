@@ -156,18 +156,10 @@ public sealed class EndGuildLeague : EndBattleAPI
 
     protected override void Apply(Answer answer)
     {
-        var (response, data) = (answer.Response, answer.Data);
         // The points have moved, so the next entry asks for the league whatever its cooldown.
         Database.guildLeague.checkInfoCooldownTimestamp = Clock.UtcNow - TimeSpan.FromHours(1);
-        UserDataHelper.Parse(data, Database);
-        MissionHelper.Parse(response, data, Database);
-        EventActivityHelper.Parse(data, Database);
-        KillBoxHelper.Parse(data, Database);
-        InventoryHelper.ParseCurrency(response, Database);
-        InventoryHelper.ParseTroopUnlock(data, Database);
-        InventoryHelper.ParseChangedTroopsInUse(data, Database);
-        ShopHelper.ParseGiftPackage(response, Database);
-        GuildLeagueHelper.Parse(Database, data);
+        ApplyDuelRewards(answer);
+        GuildLeagueHelper.Parse(Database, answer.Data);
         AnalyticsHelper.CurrencyAnalytics("GuildLeague", Database.battle.deliveries.pvpOpponentId, Database);
         AnalyticsHelper.EndBattleGuildLeagueAnalytics(Database);
     }

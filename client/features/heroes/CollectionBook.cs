@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Project;
 
 /// <summary>The heroes and troops owned, and the collection sets claimed for them.</summary>

@@ -60,7 +60,7 @@ public sealed class SetHeroInfo : ScreenAction
         var selected = Math.Max(0, skins.FindIndex(skin => skin.id == worn));
         if (!Parts.Show("Skins", skins.Count > 1))
         {
-            Parts.SetText("txtName", $"{Loc.Get(row.name)} {Loc.Get(row.title)}");
+            Parts.SetText("txtName", UnitHelper.FullName(row));
             return selected;
         }
 
@@ -80,7 +80,7 @@ public sealed class SetHeroInfo : ScreenAction
         Parts.SetText(
             "txtName",
             look.unlock == Cosmetic.UNLOCK_DEFAULT
-                ? $"{Loc.Get(row.name)} {Loc.Get(row.title)}"
+                ? UnitHelper.FullName(row)
                 : $"{Loc.Get(row.name)} · {Loc.Get(look.name)}"
         );
         return selected;

@@ -8,6 +8,10 @@ public sealed class ProgressToastViews : Kit
     const float FillSeconds = 0.45f;
     const float ShownSeconds = 1.3f;
 
+    /// <summary>From the foot of the screen: low down, or clear of the lobby's tabs and their captions.</summary>
+    internal const float AtFoot = 36;
+    internal const float OverTabs = 206;
+
     [View]
     static View ToastMissionProgress() =>
         Layer(
@@ -32,8 +36,9 @@ public sealed class ProgressToastViews : Kit
                     .Background(Skin.Plate(Tone.Night, 40))
                     .Width(780)
                     // At the foot of the screen it covers neither the wallet nor the titles of the windows under it.
-                    .At(Anchor.Bottom, 0, 36)
+                    .At(Anchor.Bottom, 0, AtFoot)
                     .SlideIn(0, -60)
+                    .Key("goBanner")
             )
             .Flow(
                 State("Next")
@@ -72,6 +77,17 @@ public sealed class ProgressToastViews : Kit
         AssetId.UIView.RecruitCampMultiplePool_2,
     ];
 
+    /// <summary>Whether the lobby's tabs are on the screen: the lobby is open, and no page over it covers them.</summary>
+    internal static bool AreTabsShown()
+    {
+        var views = UIViewController.Instance;
+        return LobbyPages.Current is not null
+            && !Enumerable
+                .Range(1, Math.Max(0, views.GetMainStackCount() - 1))
+                .SelectMany(views.GetMainUIViews)
+                .Any(view => view.Node.Active && view.Node.Get<WholePage>() is not null);
+    }
+
     static bool IsHeldBack() => HoldingBack.Any(view => UIViewController.Instance.Find(view) is { Node.Active: true });
 }
 
@@ -93,6 +109,9 @@ public sealed class GetNextMissionProgressed : ScreenAction
     protected override void Run()
     {
         Parts.Hide("goMission", "orCurrency");
+        var banner = Parts.Part<UIRect>("goBanner");
+        var height = ProgressToastViews.AreTabsShown() ? ProgressToastViews.OverTabs : ProgressToastViews.AtFoot;
+        banner.AnchoredPosition = banner.AnchoredPosition with { Y = height };
         var mission = Database.mission;
         if (mission.missionsForPerformation.Count > 0)
         {

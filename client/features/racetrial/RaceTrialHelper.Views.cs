@@ -101,16 +101,14 @@ public static partial class RaceTrialHelper
         ShopHelper.SetRewards(or.Subs("orRewards"), row.reward.Where(id => id != "-1"));
     }
 
+    /// <summary>The least and the most that one bet may stake.</summary>
     public static (int Least, int Most) StakeRange() =>
         ((int)parameter.id_race_pvp_guess_min.value_float, (int)parameter.id_race_pvp_guess_max.value_float);
 
     /// <summary>The stake at a place of the slider, from the least to the most.</summary>
     public static int StakeAt(float position)
     {
-        var (least, most) = (
-            (float)parameter.id_race_pvp_guess_min.value_float,
-            (float)parameter.id_race_pvp_guess_max.value_float
-        );
+        var (least, most) = StakeRange();
         return (int)(least + (most - least) * Math.Clamp(position, 0, 1));
     }
 
@@ -120,11 +118,8 @@ public static partial class RaceTrialHelper
     /// <summary>Where a stake stands on the slider.</summary>
     public static float PositionOf(int amount)
     {
-        var (least, most) = (
-            (float)parameter.id_race_pvp_guess_min.value_float,
-            (float)parameter.id_race_pvp_guess_max.value_float
-        );
-        return most == least ? 0 : Math.Clamp((amount - least) / (most - least), 0, 1);
+        var (least, most) = StakeRange();
+        return most == least ? 0 : Math.Clamp((float)(amount - least) / (most - least), 0, 1);
     }
 
     public static void SetBetAmount(Database database, ObjectReference or, float fillAmount) =>

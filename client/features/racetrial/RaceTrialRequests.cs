@@ -158,8 +158,7 @@ public sealed class EndRaceTrial : EndTrialBattle
 
     protected override string Source => "RaceTrial";
 
-    protected override void ForgetCooldowns() =>
-        Database.raceTrial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
+    protected override void ForgetCooldowns() => Database.raceTrial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
 
     protected override void ParseTrial(JsonMap data) => RaceTrialHelper.Parse(data, Database);
 

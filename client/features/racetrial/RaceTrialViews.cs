@@ -9,8 +9,6 @@ public sealed class RaceTrialViews : Kit
     const string Chosen = "Chosen";
     const int StakeStep = 1000;
 
-    static Database Database => Database.Current;
-
     [View]
     static View RaceTrialMain() =>
         Page(

@@ -101,7 +101,7 @@ public sealed class RefreshFirstTopupSelected : ScreenAction
             var row = gift.Row(offers[index].id);
             var chosen = hero.Row(row.image_file);
             Parts.Localize("txtTitle", row.name);
-            Parts.SetText("txtName", $"{Loc.Get(chosen.title)} - {Loc.Get(chosen.name)}");
+            Parts.SetText("txtName", UnitHelper.FullName(chosen));
             UnitHelper.LoadModelAsyncWithAttackMotion(
                 Parts.Part("characterPlayer").GetOrAdd<CharacterPlayer>(),
                 chosen.id

@@ -393,7 +393,7 @@ public static partial class ShopHelper
             UnitHelper.LoadModelAsyncWithAttackMotion(parts.Part("characterPlayer").GetOrAdd<CharacterPlayer>(), model);
             parts.Localize("txtRarity", UnitHelper.GetRarityString(shown.quality));
             parts.SetColor("txtRarity", UnitHelper.GetRarityColor(shown.quality));
-            parts.SetText("txtName", $"{Loc.Get(shown.title)} - {Loc.Get(shown.name)}");
+            parts.SetText("txtName", UnitHelper.FullName(shown));
         }
         parts.Localize("txtTitle", row.name);
         parts.Format("txtTime", SaleDate(row.start_time), SaleDate(row.end_time));

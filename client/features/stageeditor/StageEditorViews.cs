@@ -1,5 +1,4 @@
 using Project.BattleModule;
-using Quillmarch.Engine.UI;
 using CellType = Project.StageEdit.CellType;
 
 namespace Project;

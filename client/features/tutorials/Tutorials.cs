@@ -7,11 +7,23 @@ public static class Tutorials
 {
     public const string BountyKey = "HEADHUNT_TUTORIAL";
     public const string ArenaKey = "ARENA_TUTORIAL";
+    public const string FriendsKey = "FRIENDS_TUTORIAL";
 
     public static bool IsBountyDue(Database database) =>
         LobbyEntries.Bounty.Exists && IsDue(database, BountyKey, parameter.id_stage_coin_unlock_stage);
 
     public static bool IsArenaDue(Database database) => IsDue(database, ArenaKey, parameter.id_pvp_unlock_stage);
+
+    /// <summary>The friends' place in the realm is pointed at from its opening until the player first goes in.</summary>
+    public static bool IsFriendsDue(Database database) =>
+        LobbyEntries.Friends.Exists
+        && !FriendsHelper.IsMaintenance(database)
+        && IsDue(database, FriendsKey, parameter.id_friend_unlock_stage);
+
+    public static void SeeFriends() => Preferences.SetInt(FriendsKey, 1);
+
+    /// <summary>Whether the realm's tab points at a place in it that the player has yet to visit.</summary>
+    public static bool IsRealmDue(Database database) => IsBountyDue(database) || IsFriendsDue(database);
 
     /// <summary>The lesson of the boxes: a finger on their button until the player first looks in on a due box.</summary>
     public const string BoxLesson = "troop";
@@ -36,7 +48,7 @@ public sealed class CheckTutorial : ScreenAction
     protected override void Run()
     {
         var (lobby, main, level) = (PartsAt(0), PartsAt(1), UserDataHelper.GetCurrentStageLevel(Database));
-        lobby.Show("goLand", Tutorials.IsBountyDue(Database) && LobbyPages.Current != AssetId.UIView.Land);
+        lobby.Show("goLand", Tutorials.IsRealmDue(Database) && LobbyPages.Current != AssetId.UIView.Land);
         lobby.TryShow("goArena", Tutorials.IsArenaDue(Database));
         main.ShowWhere("boxTutorials", _ => false);
         if (level == 2)

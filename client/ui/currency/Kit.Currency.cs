@@ -1,5 +1,3 @@
-using Project.Sheet;
-
 namespace Project.UI;
 
 public abstract partial class Kit

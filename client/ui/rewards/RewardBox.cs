@@ -66,17 +66,22 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
 public sealed class RewardViews : Kit
 {
     const int Columns = 5;
+    const float SlotSize = 172;
+    const float SlotGap = 24;
+
+    // The scroll shows half of its fourth row, which says plainly that there is more below.
+    const float ScrollHeight = SlotGap + 3.5f * (SlotSize + SlotGap);
 
     [View]
     static View RewardMessageBox() =>
         Celebration(
                 Text.Common.Rewards,
-                Grid(Columns, RewardSlot(size: 172, tip: false).Template("goReward"))
-                    .Spacing(24)
+                Grid(Columns, RewardSlot(size: SlotSize, tip: false).Template("goReward"))
+                    .Spacing(SlotGap)
                     .Sounds(UISound.Reward)
                     .Key("goContent"),
-                ScrollOf(Grid(Columns).Spacing(24).Padding(0, 24).Key("tScrollViewContent"))
-                    .Height(760)
+                ScrollOf(Grid(Columns).Spacing(SlotGap).Padding(0, SlotGap).Key("tScrollViewContent"))
+                    .Height(ScrollHeight)
                     .Sounds(UISound.Reward)
                     .Hidden()
                     .Key("goScrollView"),

@@ -40,13 +40,8 @@ public class ArenaHistoryData
     public int rate;
 
     /// <summary>A player summary.</summary>
-    public class PlayerData
+    public class PlayerData : ListedPlayer
     {
-        public string id = "";
-        public string name = "";
-        public string guildShort = "";
-        public string avatar = "";
-        public string avatarFrame = "";
         public int value;
     }
 }
@@ -95,13 +90,8 @@ public class SeasonHistoryGuild
 }
 
 /// <summary>One leaderboard entry as answered to the client.</summary>
-public class LeaderboardData
+public class LeaderboardData : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public int value;
     public int power;
     public int rank;

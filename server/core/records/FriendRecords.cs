@@ -21,14 +21,9 @@ public class FriendData
     public List<Pending> permitPending = [];
 
     /// <summary>One friend.</summary>
-    public class Data
+    public class Data : ListedPlayer
     {
-        public string id = "";
-        public string name = "";
-        public string guildShort = "";
         public int level;
-        public string avatar = "";
-        public string avatarFrame = "";
         public int power;
         public int buddyFund;
         public long lastOnline;

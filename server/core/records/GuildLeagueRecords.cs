@@ -40,13 +40,8 @@ public class GuildLeagueBet
 }
 
 /// <summary>A challenge target as answered to the client.</summary>
-public class GuildLeagueChallengeData
+public class GuildLeagueChallengeData : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public int power;
     public int value;
     public string guildName = "";

@@ -1,14 +1,9 @@
 namespace Shared;
 
 /// <summary>An opponent's snapshot for the arena, the guild league and friend challenges.</summary>
-public class PvpOpponent
+public class PvpOpponent : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
     public string guildName = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public string curStage = "";
     public List<PvpOpponent7x7Formation> formations = [];
     public int[] worldTreeLevels = [];
@@ -42,14 +37,9 @@ public class PvpOpponentTroop
 }
 
 /// <summary>An opponent's snapshot for the hero and race trials.</summary>
-public class HeroTrialOpponent
+public class HeroTrialOpponent : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
     public string guildName = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public List<CharacterItem> formation = [];
     public int[] worldTreeLevels = [];
     public Dictionary<string, string> cosmeticUsings = [];

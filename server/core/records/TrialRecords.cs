@@ -24,13 +24,8 @@ public class HeroTrialReward
 }
 
 /// <summary>A ranking entry as answered to the client.</summary>
-public class HeroTrialRank
+public class HeroTrialRank : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public int rank;
     public int value;
     public int power;
@@ -68,16 +63,11 @@ public class RaceTrialChallenge
 }
 
 /// <summary>A list of them is title data "raceTrialChampions".</summary>
-public class RaceTrialChampion
+public class RaceTrialChampion : ListedPlayer
 {
     public int race;
     public int serial;
     public int phase;
-    public string id = "";
-    public string name = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public int winningCount;
 }
 

@@ -12,13 +12,8 @@ public class WorldBossReward
 }
 
 /// <summary>A ranking entry as answered to the client.</summary>
-public class WorldBossRank
+public class WorldBossRank : ListedPlayer
 {
-    public string id = "";
-    public string name = "";
-    public string guildShort = "";
-    public string avatar = "";
-    public string avatarFrame = "";
     public int value;
     public int rank;
     public string heroId = "";

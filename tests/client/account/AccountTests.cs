@@ -1,6 +1,5 @@
 using Project;
 using Project.Sheet;
-using Quillmarch.Engine;
 using Velmora.Utility;
 
 namespace Quillmarch.Tests.Client;

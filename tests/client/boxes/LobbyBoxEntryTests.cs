@@ -1,7 +1,6 @@
 using Project;
 using Project.UI;
 using Quillmarch.Engine;
-using Quillmarch.Engine.UI;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;

@@ -1,7 +1,5 @@
 using Project;
-using Project.UI;
 using Quillmarch.Engine;
-using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
 

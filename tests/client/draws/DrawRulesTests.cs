@@ -1,7 +1,6 @@
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
-using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
 

@@ -1,5 +1,4 @@
 using Project;
-using Quillmarch.Engine;
 using Quillmarch.Models;
 using Quillmarch.Transport;
 using Velmora.Tools;

@@ -1,6 +1,5 @@
 using Project;
 using Project.Sheet;
-using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Client;
 

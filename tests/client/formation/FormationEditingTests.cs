@@ -1,5 +1,4 @@
 using Project;
-using Quillmarch.Engine;
 using static Project.BattleHelperHotfix;
 
 namespace Quillmarch.Tests.Client;

@@ -1,5 +1,4 @@
 using Project;
-using Project.Sheet;
 using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Client;

@@ -1,6 +1,5 @@
 using Project;
 using Project.Sheet;
-using Quillmarch.Engine;
 using CellType = Project.StageEdit.CellType;
 
 namespace Quillmarch.Tests.Client;

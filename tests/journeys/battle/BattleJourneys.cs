@@ -1,5 +1,3 @@
-using Project.UI;
-
 namespace Quillmarch.Journeys;
 
 public abstract class BattleJourney : GameJourney

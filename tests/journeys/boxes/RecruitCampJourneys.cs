@@ -69,6 +69,10 @@ public sealed class RecruitCampDraws : GameJourney
             PixelOfNode(WaitFor("goMission")).Y > 0.8f * Quillmarch.Engine.Screen.Height,
             "The mission's banner keeps clear of the wallet and of the window's title."
         );
+        Click("orPool_1>txtScroll");
+        WaitForText("Vouchers are not spent here: twenty of them recruit a hero in the All-Hero Draw while it runs.");
+        Shot("vouchers");
+        Back();
 
         Click("orPool_1>orOne");
         WaitForText("You need 300 more");

@@ -1,5 +1,3 @@
-using Shared;
-
 namespace Quillmarch.Journeys;
 
 /// <summary>

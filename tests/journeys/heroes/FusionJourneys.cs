@@ -1,5 +1,3 @@
-using Project;
-
 namespace Quillmarch.Journeys;
 
 /// <summary>In the realm's fusion temple three common troops become a rare one, once all three places are filled.</summary>

@@ -1,5 +1,3 @@
-using Project;
-
 namespace Quillmarch.Journeys;
 
 /// <summary>

@@ -141,3 +141,30 @@ public sealed class NewFeatureLeadsThere : GameJourney
         Shot("world boss");
     }
 }
+
+/// <summary>A mission's banner in the lobby rises clear of the tabs, so that their captions stay readable.</summary>
+public sealed class MissionBannerClearsTheTabs : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Database.mission.missionsForPerformation.Add(
+            new MissionData
+            {
+                id = Project.Sheet.mission.Group("mission_type", "daily")[0].id,
+                oldValue = 1,
+                value = 2,
+            }
+        );
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the mission's banner");
+        var banner = PixelOfNode(WaitFor("goMission")).Y;
+        var tabs = PixelOfNode(WaitFor("tabHero")).Y;
+        Shot("banner");
+        Assert.True(tabs - banner > 0.07f * Quillmarch.Engine.Screen.Height, "The mission's banner covers the tabs.");
+        // Above the tabs it lies over the battle button for a moment, and lets its press through.
+        Assert.Contains(Pressable(), node => node.Name == "btnFight");
+    }
+}

@@ -75,3 +75,32 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
         Assert.False(Shows("txtID"), "The friends page opened on its first tab rather than the one left.");
     }
 }
+
+/// <summary>
+/// Once the friends open, the realm's tab and the friends' place in it point the way until the player first goes in;
+/// the bounty's pointer, not yet followed, stays.
+/// </summary>
+public sealed class FriendsPointedToOnOpening : GameJourney
+{
+    protected override int Stage => 17;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        WaitUntil(() => Shows("goLand"), "the realm's tab to point");
+        Click("tabLand");
+        WaitFor("The Realm");
+        WaitUntil(() => PointsAt("orFriends"), "the friends' place to be pointed at");
+        Assert.True(PointsAt("orBounty"), "The bounty's pointer went with the friends' one.");
+        Shot("pointed");
+
+        Click("orFriends");
+        WaitFor("txtID");
+        Click("btnBack");
+        WaitUntil(() => !IsOpen(AssetId.UIView.Friends), "the friends to close");
+        WaitUntil(() => !PointsAt("orFriends"), "the friends' pointer to go once they are seen");
+        Assert.True(PointsAt("orBounty"), "The bounty, not yet visited, is no longer pointed at.");
+    }
+
+    bool PointsAt(string place) => FindAll("goTutorial").Any(finger => finger.Path.Contains(place));
+}

@@ -41,35 +41,8 @@ public sealed class EffectSheets : IContactSheet
         WriteShow(Path.Combine(folder, "effects-lobby-show.png"));
     }
 
-    static IEnumerable<Template> Catalogue()
-    {
-        var elements = Enum.GetValues<Element>();
-        return
-        [
-            .. Enum.GetValues<Missile>().Select(missile => Effects.Shot(missile)),
-            Effects.Flying(Missile.Fireball),
-            Effects.Rain(Missile.Arrow, 2),
-            Effects.Rain(Missile.Fireball, 2),
-            .. elements.Select(element => Effects.Blast(element, 2)),
-            Effects.Hit(Element.Blood),
-            Effects.Slash(Element.Steel),
-            Effects.Strike(Element.Storm),
-            Effects.Strike(Element.Holy),
-            Effects.Cast(Element.Shadow),
-            Effects.Whirl(Element.Steel, 2),
-            Effects.Wave(Element.Fire, 4, 2),
-            Effects.Beam(Element.Storm),
-            Effects.Beam(Element.Holy),
-            Effects.Tether(Element.Nature),
-            Effects.Drain(Element.Blood),
-            Effects.Zone(Element.Poison, 2),
-            Effects.Aura(Element.Holy),
-            .. typeof(Effects)
-                .GetProperties()
-                .Select(property => (Template)property.GetValue(null)!)
-                .Except([Effects.CoinDrop]),
-        ];
-    }
+    /// <summary>The effect viewer's catalogue, less the billboard that a battle fills in over a fighter.</summary>
+    static IEnumerable<Template> Catalogue() => EffectViewerViews.Catalogue().Except([Effects.CoinDrop]);
 
     static void DrawStrip(SKCanvas canvas, Template effect)
     {

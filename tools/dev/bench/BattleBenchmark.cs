@@ -4,7 +4,6 @@ using Project;
 using Project.BattleModule;
 using Project.Sheet;
 using Quillmarch.Content.Sheets;
-using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
 
 namespace Quillmarch.Dev;

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Project;
 using Quillmarch.Content.Sheets;
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
 

@@ -12,7 +12,17 @@ sealed class VirtualDisplay : IDisposable
     {
         // With -terminate the server ends by itself when the window has closed.
         const string arguments = "-displayfd 1 -screen 0 1080x1920x24 -nolisten tcp -terminate 2";
-        server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true })!;
+        try
+        {
+            server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true })!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException(
+                "This opens the real window on a virtual display, and Xvfb was not found: install it (./test does) or set DISPLAY.",
+                e
+            );
+        }
         var number = server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
         // The runtime keeps its own copy of the environment, which the window reads; the window library reads the real one.
         System.Environment.SetEnvironmentVariable("DISPLAY", $":{number}");

@@ -1,7 +1,6 @@
 using Project;
 using Project.UI;
 using Quillmarch.Engine;
-using Velmora;
 
 namespace Quillmarch.Dev;
 

@@ -1,5 +1,3 @@
-using Project.BattleModule;
-
 namespace Project;
 
 /// <summary>The course of every battle: prepare, arrange, ask, fight, report, show the result, and go on or leave.</summary>

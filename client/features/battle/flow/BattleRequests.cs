@@ -28,6 +28,23 @@ public abstract class EndBattleAPI : BaseAPI
         SendRequest(arguments);
     }
 
+    /// <summary>
+    /// What a duel against another player's army pays and changes: the player's data, missions, events, the kill box,
+    /// currencies, troops unlocked, what the server placed in the formation in use, and gift packages.
+    /// </summary>
+    protected void ApplyDuelRewards(Answer answer)
+    {
+        var (response, data) = (answer.Response, answer.Data);
+        UserDataHelper.Parse(data, Database);
+        MissionHelper.Parse(response, data, Database);
+        EventActivityHelper.Parse(data, Database);
+        KillBoxHelper.Parse(data, Database);
+        InventoryHelper.ParseCurrency(response, Database);
+        InventoryHelper.ParseTroopUnlock(data, Database);
+        InventoryHelper.ParseChangedTroopsInUse(data, Database);
+        ShopHelper.ParseGiftPackage(response, Database);
+    }
+
     /// <summary>Tells analytics how a battle against the game's own armies went.</summary>
     protected void ReportPveResult(string stageId) =>
         ReportPveResult(stageId, battleResult ? PveResult.Victory : PveResult.Defeat);

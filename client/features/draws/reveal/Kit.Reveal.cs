@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Project.UI;
 
 // The shows that turn won cards face up.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Project.Sheet;
 
 namespace Project;

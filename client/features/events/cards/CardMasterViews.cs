@@ -1,4 +1,3 @@
-using Project.Sheet;
 using Views = Project.AssetId.UIView;
 
 namespace Project;

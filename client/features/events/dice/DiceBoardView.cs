@@ -1,4 +1,3 @@
-using System.Numerics;
 using Project.Sheet;
 using static Project.EventActivityHelper;
 

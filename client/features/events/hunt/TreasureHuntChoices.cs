@@ -72,12 +72,7 @@ public sealed class SetTreasureHuntChooseFruit : ShowTreasureChoices
 {
     protected override string Pool => PoolId.TREASURE_HUNT_SELECT_FRUIT;
 
-    protected override ChoiceViews.DrawOption Draw =>
-        (place, id, amount, card) =>
-        {
-            ShopHelper.SetCommonSelectFruit(place, id, Database, card);
-            RewardTiles.SetAmount(card, Cast.ToLong(amount));
-        };
+    protected override ChoiceViews.DrawOption Draw => ChoiceViews.DrawFruit;
 }
 
 public sealed class SetTreasureHuntChooseMiscellaneous : ShowTreasureChoices
@@ -91,12 +86,7 @@ public sealed class SetTreasureHuntChooseStarGem : ShowTreasureChoices
 {
     protected override string Pool => PoolId.TREASURE_HUNT_SELECT_STAR_GEM;
 
-    protected override ChoiceViews.DrawOption Draw =>
-        (place, id, amount, card) =>
-        {
-            ShopHelper.SetCommonSelectStarGem(place, id, Database, card);
-            RewardTiles.SetAmount(card, Cast.ToLong(amount));
-        };
+    protected override ChoiceViews.DrawOption Draw => ChoiceViews.DrawStarGem;
 }
 
 public sealed class SetTreasureHuntChooseHero : ShowTreasureChoices

@@ -91,6 +91,15 @@ public static partial class LobbyEntries
         Unlock = "stage_coin_unlock_stage",
     };
 
+    public static readonly LobbyEntry Friends = new("orFriends", Views.Friends, "land_friends", Text.Lobby.Friends)
+    {
+        Unlock = "friend_unlock_stage",
+        Closed = FriendsHelper.IsMaintenance,
+        // Locked, closed for maintenance (which the way in tells the player of), open.
+        UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
+        Tip = LandHelper.HasFriendsTip,
+    };
+
     public static readonly LobbyEntry[] LeftBar =
     [
         new("orMail", Views.Mails, "mail", Text.Lobby.Mail) { Shown = PastFirstStage, Tip = HasNewMail },
@@ -177,14 +186,7 @@ public static partial class LobbyEntries
             Tip = LandHelper.HasGuildTip,
         },
         Bounty,
-        new("orFriends", Views.Friends, "land_friends", Text.Lobby.Friends)
-        {
-            Unlock = "friend_unlock_stage",
-            Closed = FriendsHelper.IsMaintenance,
-            // Locked, closed for maintenance (which the way in tells the player of), open.
-            UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
-            Tip = LandHelper.HasFriendsTip,
-        },
+        Friends,
         new("orWorldTree", Views.WorldTreeEntry, "land_tree", Text.Lobby.WorldTree)
         {
             Unlock = "world_tree_unlock",

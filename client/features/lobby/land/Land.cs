@@ -13,6 +13,7 @@ public static class LandHelper
             SetTip(place.HasTip(database), or.Sub(place.Key));
         }
         or.TrySub(LobbyEntries.Bounty.Key)?.Show("goTutorial", Tutorials.IsBountyDue(database));
+        or.TrySub(LobbyEntries.Friends.Key)?.Show("goTutorial", Tutorials.IsFriendsDue(database));
     }
 
     public static void SetLandButton(bool locked, ObjectReference or)

@@ -1,5 +1,3 @@
-using Project.Sheet;
-
 namespace Project;
 
 /// <summary>The newcomer weeks: a point track with boxes, a tab for each day of the week, and that day's missions.</summary>

@@ -57,6 +57,7 @@ public abstract partial class Kit
                 )
                 .Blocks()
                 .FadeIn()
+                .With<WholePage>(_ => { })
         ).CanClose(true);
 
     /// <summary>A page between the lobby's bars: it has no title and no way back of its own.</summary>
