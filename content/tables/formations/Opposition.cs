@@ -37,7 +37,7 @@ internal static class Opposition
         (40, 560),
         (50, 607),
         // Past the first chapters the curve keeps pace with an army that grows as a free player's does, stepping up
-        // where the formation opens more cells, so that the margin stays a question rather than a formality.
+        // where the player's grid opens more cells, so that the margin stays a question rather than a formality.
         (69, 760),
         (75, 1000),
         (100, 1350),
