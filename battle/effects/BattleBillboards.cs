@@ -36,8 +36,9 @@ public sealed class BattleBillboards(BattleWorld world)
 
     readonly ObjectReference worldReference = world.Node.Require<ObjectReference>();
 
-    // Each number that is up, with its width at the scale of a billboard.
+    // Each number that is up, with its width at the scale of a billboard, and the coins that those of coins show.
     readonly Dictionary<EffectModule, float> showing = [];
+    readonly Dictionary<EffectModule, long> coinsShown = [];
     readonly List<EffectModule> ended = [];
 
     public void ShowDamage(int entity, float damage, float shieldAbsorb, bool isCritical, bool isDodge, bool isImmune)
@@ -76,16 +77,13 @@ public sealed class BattleBillboards(BattleWorld world)
 
     public void ShowCoins(int entity, int coins)
     {
-        if (Play(entity, FloatingText.WidthOf(coins) + IconWidth, matters: true, isCoin: true) is not { } parts)
-            return;
-        var text = Part<FloatingText>(parts, "txtAmount");
-        text.Show(coins, Colors.Rgb(Palette.Gold.Light));
-        Part<Decal>(parts, "imgCoin").Offset = Before(text);
+        if (Play(entity, CoinWidth(coins), matters: true, isCoin: true, coins) is { } parts)
+            ShowAmount(parts, coins);
     }
 
     public void ShowDeath(int entity) => PlayOn(entity, "EF_Die", Vector3.Zero);
 
-    ObjectReference? Play(int entity, float width, bool matters, bool isCoin)
+    ObjectReference? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
     {
         var room = matters || world.sharedData.TagHeroPool.Has(entity) ? MostInAll : MostOrdinary;
         if (showing.Count >= room)
@@ -104,11 +102,18 @@ public sealed class BattleBillboards(BattleWorld world)
         {
             if (!isCoin)
                 return null;
-            offset = RoomAbove(view.Node.Position, offset, width);
+            if (RoomAbove(view.Node.Position, offset, width) is { } higher)
+                offset = higher;
+            else if (!MakeRoom(view.Node.Position + offset, width, coins))
+                return null;
         }
 
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
         showing[effect] = width;
+        if (isCoin)
+            coinsShown[effect] = coins;
+        else
+            coinsShown.Remove(effect);
 
         var parts = effect.Node.Require<ObjectReference>();
         parts.GetGameObject("Billboard_Coin")!.Active = isCoin;
@@ -122,7 +127,10 @@ public sealed class BattleBillboards(BattleWorld world)
             if (effect.IsDestroyed || !effect.Node.Active)
                 ended.Add(effect);
         foreach (var effect in ended)
+        {
             showing.Remove(effect);
+            coinsShown.Remove(effect);
+        }
         ended.Clear();
     }
 
@@ -131,22 +139,26 @@ public sealed class BattleBillboards(BattleWorld world)
     // until the older one fades.
     bool IsCrowded(Vector3 spot, float width)
     {
-        var scale = Effects.BillboardScale(world.sharedData.worldCamera);
-        var up = world.sharedData.worldCamera.Node.Up;
-        foreach (var (other, otherWidth) in showing)
+        foreach (var other in showing.Keys)
         {
-            if (!other.Node.Active)
-                continue;
-            var from = other.fromPosition + other.offset;
-            var across = Math.Max(Room, (width + otherWidth) / 2 + Gap);
-            if (MathF.Abs(from.X - spot.X) < across && RunInto(other, Vector3.Dot(from - spot, up), up.Y, scale))
+            if (other.Node.Active && IsInTheWay(other, spot, width))
                 return true;
         }
         return false;
     }
 
-    // Coins are always shown: where others are in the way, a line or two higher up, and over them if need be.
-    Vector3 RoomAbove(Vector3 fighter, Vector3 offset, float width)
+    bool IsInTheWay(EffectModule other, Vector3 spot, float width)
+    {
+        var from = other.fromPosition + other.offset;
+        if (MathF.Abs(from.X - spot.X) >= Math.Max(Room, (width + showing[other]) / 2 + Gap))
+            return false;
+        var camera = world.sharedData.worldCamera;
+        var up = camera.Node.Up;
+        return RunInto(other, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
+    }
+
+    // Where others are in the way, coins are shown a line or two higher up.
+    Vector3? RoomAbove(Vector3 fighter, Vector3 offset, float width)
     {
         var up = world.sharedData.worldCamera.Node.Up;
         var line = LineSpacing * FloatingText.LineHeight * Effects.BillboardScale(world.sharedData.worldCamera) / up.Y;
@@ -156,7 +168,28 @@ public sealed class BattleBillboards(BattleWorld world)
             if (!IsCrowded(fighter + higher, width))
                 return higher;
         }
-        return offset;
+        return null;
+    }
+
+    // Coins are always shown where they can be read. With no room even higher up, those of a kill are added to coins
+    // that are in the way, as in a mass kill, and otherwise the numbers in the way make room for them. Answers whether
+    // the coins are still to be shown by themselves.
+    bool MakeRoom(Vector3 spot, float width, long coins)
+    {
+        var inTheWay = showing.Keys.Where(other => other.Node.Active && IsInTheWay(other, spot, width)).ToList();
+        if (inTheWay.Find(coinsShown.ContainsKey) is { } heap)
+        {
+            var total = coinsShown[heap] += coins;
+            ShowAmount(heap.Node.Require<ObjectReference>(), total);
+            showing[heap] = CoinWidth(total) * Effects.BillboardScale(world.sharedData.worldCamera);
+            return false;
+        }
+        foreach (var number in inTheWay)
+        {
+            number.HardStopEffect();
+            showing.Remove(number);
+        }
+        return true;
     }
 
     // Whether a new number below the other one by so much on the screen comes within a line of it before it fades.
@@ -187,6 +220,15 @@ public sealed class BattleBillboards(BattleWorld world)
         parts.GetGameObject("imgShield")!.Active = shield;
         parts.GetGameObject("imgCri")!.Active = critical;
         Part<Decal>(parts, "imgDodge").Offset = Part<Decal>(parts, "imgShield").Offset = Before(text);
+    }
+
+    static float CoinWidth(long coins) => FloatingText.WidthOf(coins) + IconWidth;
+
+    static void ShowAmount(ObjectReference parts, long coins)
+    {
+        var text = Part<FloatingText>(parts, "txtAmount");
+        text.Show(coins, Colors.Rgb(Palette.Gold.Light));
+        Part<Decal>(parts, "imgCoin").Offset = Before(text);
     }
 
     static Vector2 Before(FloatingText text) => new(-text.Width / 2 - 0.5f, 0);

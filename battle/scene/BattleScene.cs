@@ -33,10 +33,15 @@ public static class BattleScene
                 )
         );
 
-    /// <summary>Makes a node of the interface the HUD. Its pieces are lent out below a new first child.</summary>
+    /// <summary>
+    /// Makes a node of the interface the HUD. Its pieces are lent out below a new first child, which covers the node,
+    /// so that the canvas lays them out with the rest.
+    /// </summary>
     public static BattleWorldHUD AddHUD(Node node, params ReadOnlySpan<Template> pieces)
     {
-        var root = new Node("HUDRoot").With(new ObjectReference()).SetParent(node);
+        var cover = new Quillmarch.Engine.UI.UIRect { Floating = true };
+        var root = new Node("HUDRoot").With(new ObjectReference(), cover).SetParent(node);
+        cover.Stretch();
         root.SiblingIndex = 0;
         var templates = root.Require<ObjectReference>();
         foreach (var piece in pieces)

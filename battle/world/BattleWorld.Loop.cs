@@ -56,6 +56,12 @@ public sealed partial class BattleWorld
     /// <summary>Battle seconds of one tick at speed 1.</summary>
     public float updateFixedDelta { get; private set; } = 0.1f;
 
+    /// <summary>
+    /// Whether a heavy tick stops where its frame's real time runs out and goes on in the next frame. Without it a tick
+    /// is done in one frame however long that takes, so that a seeded battle plays out the same on every run.
+    /// </summary>
+    public bool shareTicksByClock { get; set; } = true;
+
     /// <summary>Whether walking fighters push their way through the crowd, or are only parted afterwards.</summary>
     public bool enablePhysicMovePosition { get; set; } = true;
 
@@ -347,5 +353,5 @@ public sealed partial class BattleWorld
     void resetRealTimeCount() => realtimeBefore = Stopwatch.GetTimestamp();
 
     bool checkUpdateExceedToBreak() =>
-        !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
+        shareTicksByClock && !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
 }

@@ -149,10 +149,7 @@ public static partial class SeasonHelper
         bool Claimed(passes_reward_row row, int rewardId) => level >= row.level && IsReceived(pass, rewardId);
         return Math.Max(
             0,
-            Array.FindIndex(
-                PassRows(database),
-                row => pass.paid && !Claimed(row, row.reward_1) || !Claimed(row, row.reward_2)
-            )
+            Array.FindIndex(rows, row => pass.paid && !Claimed(row, row.reward_1) || !Claimed(row, row.reward_2))
         );
     }
 

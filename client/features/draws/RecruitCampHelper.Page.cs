@@ -14,13 +14,13 @@ public static partial class RecruitCampHelper
     {
         var camp = database.recruitCamp;
         var shown = camp.useOldData ? camp.oldExp : camp.exp;
-        ShowPoints(page, shown, camp.currentRewardIndex);
+        ShowPoints(page, shown);
         SetPool_1(database, page.Sub("orPool_1"), page.Sub("orEventPool"), cardDrawId);
         SetPool_2(database, page.Sub("orPool_2"));
     }
 
     /// <summary>The bar towards the next reward, and its chest, which glows once the points are there.</summary>
-    public static void ShowPoints(ObjectReference page, float points, int rewardIndex)
+    public static void ShowPoints(ObjectReference page, float points)
     {
         var full = points / PointCost;
         page.SetText("txtExp", $"{(int)points}/{PointCost}");

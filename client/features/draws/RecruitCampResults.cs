@@ -106,12 +106,7 @@ public sealed class PlayRecruitCampAnimation : ScreenAction
         KeepRunning();
         var page = Parts;
         Tween
-            .Value(
-                camp.oldExp,
-                camp.exp,
-                Seconds,
-                points => RecruitCampHelper.ShowPoints(page, points, camp.currentRewardIndex)
-            )
+            .Value(camp.oldExp, camp.exp, Seconds, points => RecruitCampHelper.ShowPoints(page, points))
             .InRealTime()
             .OwnedBy(page.Node)
             .OnComplete(() =>

@@ -51,6 +51,7 @@ public sealed class Guild
 
     public Data[] recommendGuilds = [];
     public long nextRecommendTime; // when recommendations may be asked again
+    public bool findOnEntry; // the way into guilds goes on to the guilds on offer as soon as it has opened
     public Create createGuild = new();
     public GuildInfo guildInfo = new();
     public string selectedGuildId = "";

@@ -24,7 +24,8 @@ public sealed partial class GuildViews
                 List(
                         "scroller",
                         MissionLine(
-                                new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 230),
+                                // Room for a title of two lines above the rewards and the experience they bring.
+                                new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 290),
                                 Column(
                                         RewardSlots(3, 96),
                                         Row(

@@ -27,7 +27,12 @@ public sealed partial class GuildViews : Kit
             )
             .Flow(
                 State("Load").Do<GetGuildLeagueInfos>(then: "Show", failed: "Show", others: ["Show"]),
-                State("Show").Do<SetGuildEntryUIInfo>(Self).Do<SetGuildEntryName>(Self),
+                State("Show")
+                    .Do<SetGuildEntryUIInfo>(Self)
+                    .Do<SetGuildEntryName>(Self)
+                    // Sent here to find a guild: on as if the player's own tile had been pressed, once this page has
+                    // its answer, so that the guilds on offer are asked for alone and a guild joined is entered.
+                    .If(_ => TakeFindOnEntry(), "Guild"),
                 // The server says whether the player is in a guild: he may have been sent away meanwhile.
                 State("Guild")
                     .Do<GetPlayerGuildInfo>(
@@ -49,6 +54,13 @@ public sealed partial class GuildViews : Kit
                 State("Break")
                     .Do<IntegratedTextUpdate>(Part("orGuildLeague", "txtBreak"), IntegratedTextUpdate.GuildLeague)
             );
+
+    static bool TakeFindOnEntry()
+    {
+        var find = Database.guild.findOnEntry;
+        Database.guild.findOnEntry = false;
+        return find;
+    }
 
     static Widget LeagueTile() =>
         Card(
@@ -287,6 +299,7 @@ public sealed partial class GuildViews : Kit
                     own ? SmallButton(Text.Guild.Appointment, "Appoint").Hidden().Key("goAppointment") : null
                 )
                 .Spacing(16)
+                .Grow()
                 .Key("goDisplay")
         );
 }

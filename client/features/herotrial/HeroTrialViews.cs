@@ -58,7 +58,8 @@ public sealed class HeroTrialViews : Kit
                     .AlignItems(Align.Start)
                     .Grow(),
                 AlertDot("imgHint"),
-                Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760))
+                // Dense enough that the dark panel's own lines do not read through the condition.
+                Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760)).Tint(Palette.Ink.Faded(0.85f))
             )
             .Spacing(20)
             .Height(420);

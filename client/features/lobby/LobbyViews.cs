@@ -44,7 +44,10 @@ public sealed class LobbyViews : Kit
             .When(Notification.GotoGuild, GoToPlace(AssetId.UIView.GuildEntry))
             .When(
                 Notification.GotoRecommendGuild,
-                GoToPlace(AssetId.UIView.GuildEntry, Open([AssetId.UIView.GuildEntry, AssetId.UIView.GuildRecommend]))
+                GoToPlace(
+                    AssetId.UIView.GuildEntry,
+                    Step.Run(_ => Database.Current.guild.findOnEntry = true).Then(Open(AssetId.UIView.GuildEntry))
+                )
             )
             .Alongside(BackToMain());
 

@@ -31,6 +31,30 @@ public abstract partial class Kit
     public static Widget RowPortrait(float size) =>
         Stack(Portrait(size).At(Anchor.Center)).Size(size * (1 + 2 * Ornaments.FrameOverhang), size);
 
+    /// <summary>
+    /// A place on a board, its number ("txtRank") on a plate ("imgRank") that takes the place as its face: gold, steel
+    /// and red for the first three, dark below them.
+    /// </summary>
+    public static Widget PlaceBadge() =>
+        Stack(
+                Shape(Skin.Plate(Tone.Steel, 40))
+                    .Faces(face =>
+                        Skin.Plate(
+                            face switch
+                            {
+                                "1" => Tone.Gold,
+                                "2" => Tone.Steel,
+                                "3" => Tone.Red,
+                                _ => Tone.Night,
+                            },
+                            40
+                        )
+                    )
+                    .Key("imgRank"),
+                Heading("txtRank").Outlined().At(Anchor.Center)
+            )
+            .Size(96);
+
     /// <summary>An achievement: its frame says how far it has come, its icon what it is for.</summary>
     public static Widget AchievementBadge(float size) =>
         Stack(

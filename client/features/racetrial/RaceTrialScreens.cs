@@ -149,10 +149,24 @@ public sealed class CheckRaceTrialHasEligibility : ScreenAction
         else if (RaceTrialHelper.IsUnlockEligibility(Database))
             Send(0);
         else
-        {
-            UserDataHelper.CheckUnlock(Database, unlock.id_race_pvp_unlock, out var stage, out var power, out _);
-            Tell(2, Text.RaceTrial.FightLocked, stage, power);
-        }
+            Tell(2, Text.RaceTrial.FightLocked, Needed(Condition.Stage), Needed(Condition.Power));
+    }
+
+    enum Condition
+    {
+        Stage,
+        Power,
+    }
+
+    /// <summary>
+    /// What fighting takes, in full: the unlock check's outputs stop at the first condition that fails, so that a
+    /// player short of the stage would be told that it takes a power of 0.
+    /// </summary>
+    static int Needed(Condition condition)
+    {
+        var row = unlock.id_race_pvp_unlock;
+        var type = condition.ToString().ToLowerInvariant();
+        return row.type.Zip(row.value).FirstOrDefault(pair => pair.First == type).Second;
     }
 
     public static int QualifyingCount(int phase) =>

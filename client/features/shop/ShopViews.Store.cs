@@ -38,19 +38,13 @@ public sealed partial class ShopViews
     static FsmState BuyDailyStoreFlow(FsmArg entry) =>
         Step.If(
                 fsm => IsFreeSeat(Cast.ToString(entry.Read(fsm))),
-                Do<BuyDailyStoreItem>(entry, false, then: Granted, failed: CardDrawn(entry), others: ["Show"])
+                Do<BuyDailyStoreItem>(entry, false, then: Granted, failed: CardDrawn(), others: ["Show"])
             )
             .Do<GetDailyStoreItemInfo>(entry, into: ["price", "most", "held", "level", "item"])
             .If(fsm => Cast.ToInt(fsm["most"]) < 1, Say(Text.Shop.NotEnoughCoins))
             .Then(
                 Do<SetDailyStoreExchangeCart>(
-                        then: Do<BuyDailyStoreItem>(
-                            entry,
-                            false,
-                            then: Granted,
-                            failed: CardDrawn(entry),
-                            others: ["Show"]
-                        ),
+                        then: Do<BuyDailyStoreItem>(entry, false, then: Granted, failed: CardDrawn(), others: ["Show"]),
                         failed: "Show"
                     )
                     .Open(AssetId.UIView.ExchangeCart)
@@ -59,7 +53,7 @@ public sealed partial class ShopViews
     static FsmState DailyStoreAdFlow(FsmArg entry) =>
         Do<ShowAd>(
             "StoreDaily",
-            then: Do<BuyDailyStoreItem>(entry, true, then: Granted, failed: CardDrawn(entry), others: ["Show"]),
+            then: Do<BuyDailyStoreItem>(entry, true, then: Granted, failed: CardDrawn(), others: ["Show"]),
             failed: "Show",
             others: [Say(Text.Boxes.NoAdNow)]
         );
@@ -67,7 +61,7 @@ public sealed partial class ShopViews
     static FsmState Granted => ShowRewards("Bought");
 
     /// <summary>A drawn card is shown by itself, with the offer to buy another while the entry lasts.</summary>
-    static FsmState CardDrawn(FsmArg entry) =>
+    static FsmState CardDrawn() =>
         Do<SendShopPurchaseCompleteEvent>()
             .Then(Dialog(AssetId.UIView.DailyStoreOneCard, confirmed: "Show", again: "BuyDaily"));
 

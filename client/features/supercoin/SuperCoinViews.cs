@@ -154,23 +154,7 @@ public sealed class SuperCoinViews : Kit
                             .Cover()
                             .Key("imgBg"),
                         Row(
-                                Stack(
-                                        Shape(Skin.Plate(Tone.Steel, 40))
-                                            .Faces(face =>
-                                                Skin.Plate(
-                                                    face switch
-                                                    {
-                                                        "1" => Tone.Gold,
-                                                        "2" => Tone.Steel,
-                                                        _ => Tone.Red,
-                                                    },
-                                                    40
-                                                )
-                                            )
-                                            .Key("imgRank"),
-                                        Heading("txtRank").Outlined().At(Anchor.Center)
-                                    )
-                                    .Size(96),
+                                PlaceBadge(),
                                 RowPortrait(88),
                                 Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
                                     .AlignItems(Align.Start)

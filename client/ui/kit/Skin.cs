@@ -144,6 +144,27 @@ public static class Skin
             }
         );
 
+    /// <summary>
+    /// The rim of a round button: a ring of the tone between a thin outline and the face, which lies from
+    /// <see cref="BezelWidth"/> of its 160 inwards, with a glint at the top.
+    /// </summary>
+    public static Sprite Bezel(Tone tone) =>
+        Fixed(
+            nameof(Bezel),
+            tone,
+            160,
+            (pen, box) =>
+            {
+                pen.Round(box, 80, Palette.Ink);
+                pen.Round(Shrink(box, 5), 75, tone.Top, tone.Edge);
+                pen.Round(SKRect.Create(50, 9, 60, 7), 4, SKColors.White.Faded(0.6f));
+                pen.Round(Shrink(box, BezelWidth - 4), 80 - BezelWidth + 4, Palette.Ink);
+            }
+        );
+
+    /// <summary>How far the face of a <see cref="Bezel"/> lies inside its edge, of its 160.</summary>
+    public const float BezelWidth = 22;
+
     /// <summary>A wash from one colour down to another.</summary>
     public static Sprite Wash(SKColor top, SKColor bottom) =>
         Fixed(nameof(Wash), new Tone(top, bottom, default), 64, (pen, box) => pen.Round(box, 0, top, bottom));

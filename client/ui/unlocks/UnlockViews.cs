@@ -16,6 +16,8 @@ public sealed class UnlockViews : Kit
             "world_boss" => Notification.GotoWorldBoss,
             "hero_trial" or "race_trial" => Notification.GotoHeroTrial,
             "pvp" => Notification.GotoArena,
+            // The places of the realm that open by themselves: the realm is where the player finds them.
+            "world_tree" or "farm" or "fusion" or "friends" or "bounty" => Notification.GotoLand,
             _ => null,
         };
 
@@ -26,6 +28,7 @@ public sealed class UnlockViews : Kit
         Notification.GotoWorldBoss,
         Notification.GotoHeroTrial,
         Notification.GotoArena,
+        Notification.GotoLand,
     ];
 
     /// <summary>Closes the notice and has the lobby take the player there.</summary>

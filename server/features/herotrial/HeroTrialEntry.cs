@@ -35,6 +35,10 @@ public static partial class HeroTrial
         if (env.HasUserReadOnlyData(Keys.heroTrialRevenge))
             data[Keys.heroTrialRevenge] = GetHeroTrialRevenge(env);
 
+        // A player who enters in this call is not on the board until the call has stored his points, so his row
+        // would give him the last place: they stand on the board now, to be read with the place they take.
+        if (joined is not null && Utility.IsBackend)
+            await Leaderboards.Write(env.playFabId, (env.StatisticName(Points), joined.value));
         var self = await OwnRow(env);
         if (joined is not null)
             (self.value, self.power) = (joined.value, joined.power);

@@ -201,6 +201,32 @@ public class EffectTests : DrillGround
         Assert.InRange(higher.Y - lower.Y, FloatingText.LineHeight, 3 * FloatingText.LineHeight);
     }
 
+    // With no room even two lines up, the coins of a mass kill add up on those in the way, and numbers in the way give
+    // way to them, rather than being drawn over one another.
+    [Theory]
+    [InlineData(false, "26 26 52")]
+    [InlineData(true, "26 26 26")]
+    public void CoinsWithNoRoomAddUpOrPushNumbersAside(bool numberFirst, string shown)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var fighters = Enumerable.Range(0, 4).Select(index => Dummy(Party.Enemy, x: index * 0.1f)).ToArray();
+
+        if (numberFirst)
+            billboards.ShowDamage(fighters[0], 7, 0, isCritical: false, isDodge: false, isImmune: false);
+        foreach (var fighter in fighters[(numberFirst ? 1 : 0)..])
+            billboards.ShowCoins(fighter, 26);
+
+        var amounts = Manager.Playing.Select(effect =>
+            effect.Node.Require<ObjectReference>().GetObjectAsComponent<FloatingText>("txtAmount")!.Text.ToString()
+        );
+        Assert.Equal(shown, string.Join(' ', amounts.Order()));
+        Assert.All(
+            Manager.Playing,
+            effect => Assert.True(effect.Node.Require<ObjectReference>().GetGameObject("Billboard_Coin")!.Active)
+        );
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(5, 4)]

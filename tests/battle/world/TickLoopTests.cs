@@ -45,6 +45,20 @@ public class TickLoopTests : DrillGround
     }
 
     [Fact]
+    public void WithoutTheCutByTheClockATickEndsInItsFirstFrameWhateverItsBudget()
+    {
+        for (var i = 0; i < 10; i++)
+            Projectile(PlayerSentry, Counter);
+        World.SetUpdateSetting(0.1f, updateExceedTime: 0, updateFramesPerTick: 4, 0.1f, 1, 1);
+        World.shareTicksByClock = false;
+
+        World.UpdateOnce();
+
+        // Every tree had its turn, and the systems and the physics ran too.
+        Assert.Equal((10, State.WaitTickEndPhase), (turns, World.GetBattleState()));
+    }
+
+    [Fact]
     public void AFighterMadeDuringAPauseActsAfterIt()
     {
         World.Pause();

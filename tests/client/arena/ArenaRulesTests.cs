@@ -147,6 +147,32 @@ public sealed class ArenaRulesTests : ViewTest
     }
 
     [Fact]
+    public void A_pass_opens_at_the_first_of_its_own_levels_with_a_reward_left_to_take()
+    {
+        static Project.Sheet.passes_reward_row Level(int level, int paid, int free) =>
+            new()
+            {
+                level = level,
+                reward_1 = paid,
+                reward_2 = free,
+            };
+        Project.Sheet.passes_reward_row[] rows = [Level(1, 11, 12), Level(2, 21, 22), Level(3, 31, 32)];
+        var pass = new PassProgress { paid = true, received = ["11", "12", "22"] };
+        Database.account.level = 10;
+        Assert.Equal(1, SeasonHelper.FirstOpenPassRow(Database, pass, rows));
+
+        // Without the paid track only the free rewards count, and one above the player's level is not taken yet.
+        pass.paid = false;
+        Assert.Equal(2, SeasonHelper.FirstOpenPassRow(Database, pass, rows));
+        Database.account.level = 1;
+        Assert.Equal(1, SeasonHelper.FirstOpenPassRow(Database, pass, rows));
+
+        Database.account.level = 10;
+        pass.received = ["12", "22", "32"];
+        Assert.Equal(0, SeasonHelper.FirstOpenPassRow(Database, pass, rows));
+    }
+
+    [Fact]
     public void The_trial_offers_a_few_opponents_whole_and_five_of_many()
     {
         HeroTrial.RankData[] Opponents(int count) =>

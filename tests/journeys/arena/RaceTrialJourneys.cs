@@ -25,6 +25,29 @@ static class RaceRivals
     }
 }
 
+/// <summary>A player far enough on to bet, but not to fight, is told all that fighting takes when he would fight.</summary>
+public sealed class RaceTrialSaysWhatFightingTakes : GameJourney
+{
+    protected override int Stage => Project.Sheet.unlock.id_race_pvp_unlock_guess.value[0] + 2;
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orRaceTrial");
+        Click("orRaceTrial");
+        WaitFor("Challenge");
+        Click("Challenge");
+        var (stage, power) = (
+            Project.Sheet.unlock.id_race_pvp_unlock.value[0],
+            Project.Sheet.unlock.id_race_pvp_unlock.value[1]
+        );
+        WaitForText($"Reach stage {stage} and a power of {power} to fight in the race trial.");
+        Shot("told");
+    }
+}
+
 /// <summary>
 /// From the trials' entry to the race trial: its board of rivals, a challenge fought against one's defence and written in
 /// the battles, and a bet placed on a rival of the board.

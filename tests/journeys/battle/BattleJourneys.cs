@@ -170,7 +170,10 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
     }
 }
 
-/// <summary>Taking the victory's coin offer greys it where it stands, so the buttons below it stay put.</summary>
+/// <summary>
+/// Taking the victory's coin offer greys it where it stands, so the buttons below it stay put, and the spoils then
+/// count the bonus in with the battle's coins.
+/// </summary>
 public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 {
     protected override int Stage => 20;
@@ -180,6 +183,7 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
     protected override void Play()
     {
         EnterField();
+        var beforeBattle = Stored.Count(Keys.CO);
         Assert.True(this.FightToResult());
         WaitFor("goAd");
         Wait(1);
@@ -191,6 +195,9 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         var coins = Stored.Count(Keys.CO);
         Collect("goAd");
         Assert.True(Stored.Count(Keys.CO) > coins);
+        var received = Stored.Count(Keys.CO) - beforeBattle;
+        Assert.Equal(3 * (coins - beforeBattle), received);
+        Assert.Contains(CurrencyHelper.Times(received), TextOf("goRewards"));
         Shot("offer taken");
         Assert.Equal(before, PixelOfNode(WaitFor(onward)));
         Assert.False(WaitFor("goAd").Require<Engine.UI.Button>().Interactable);

@@ -105,8 +105,8 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 }
 
 /// <summary>
-/// Once ten recruits fill the luck meter, the pools' buttons offer the lucky deck that the next recruit deals, for
-/// nothing, rather than a price; once it is dealt they show their prices again.
+/// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
+/// nothing, rather than a price; once it is dealt both buttons show their prices again.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : BattleJourney
 {
@@ -133,6 +133,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("BattleGainTroopCardMultiple");
         WaitFor("goDeck1");
         Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
+        Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
         Shot("deck offered");
         var coins = Stored.Count(Currency.COIN);
         Click("btnDrawOne");
@@ -144,6 +145,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         WaitUntilGone("LuckyDrawRow");
         WaitFor("goOffer1");
         Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+        Assert.True(Shows("btnDrawTen"), "The ten recruits are not offered again once the deck is dealt.");
     }
 }
 
@@ -251,5 +253,81 @@ public sealed class StrayCellsOfASavedTeam : BattleJourney
         Assert.Equal(4, placed.Count);
         Assert.All(placed, cell => Assert.True(BattleHelperHotfix.IsCellOpen(Database, cell.Index), $"{cell.Index}"));
         Assert.Equal("100101_3", Database.battle.usingFormation.troopFormation[1]);
+    }
+}
+
+/// <summary>
+/// A grown army's power runs into millions: the field, the barracks and the saved teams show it in short, as every
+/// board of rivals does.
+/// </summary>
+public sealed class GrownArmyPowerReadsInShort : BattleJourney
+{
+    protected override int Stage => 1400;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        var power = InventoryHelper.CalculateUsingFormationPower(Database);
+        Assert.True(power >= 1_000_000, $"{power}");
+        var inShort = CurrencyHelper.ConvertToDisplay(power);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the field's power reading {inShort}");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitUntil(() => TextOf("txtPower") == inShort, $"the barracks' power reading {inShort}");
+        Click("btnEdit");
+        WaitForView(AssetId.UIView.BattleBarracksEdit);
+        WaitForText(inShort);
+        Shot("teams in short");
+    }
+}
+
+/// <summary>
+/// On a crowded field the figures of one cell reach over the next, and the cells' levels still read: each stands on a
+/// dark ground of its own rather than on the figures.
+/// </summary>
+public sealed class CrowdedFieldLevelsRead : BattleJourney
+{
+    /// <summary>The share of a level's box that must be dark, for its white figure to stand out.</summary>
+    const float DarkShare = 0.5f;
+
+    protected override int Stage => 15;
+
+    protected override void Arrange(Player me) => me.Muster("100102", level: 4, count: 15);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(1);
+        var levels = FindAll("txtLevel").Where(label => label.GetInParent<BoardOverlay>() is not null).ToList();
+        Assert.Equal(15, levels.Count);
+        using var screen = Screen.Capture();
+        using var pixels = SkiaSharp.SKBitmap.FromImage(screen);
+        foreach (var label in levels)
+        {
+            var share = DarkShareUnder(pixels, label);
+            Assert.True(share >= DarkShare, $"A level is lost among the figures: {share:P0} of its box is dark.");
+        }
+        Shot("crowded");
+    }
+
+    static float DarkShareUnder(SkiaSharp.SKBitmap pixels, Node label)
+    {
+        var canvas = label.GetInParent<Engine.UI.Canvas>()!;
+        var bounds = label.Require<Engine.UI.UIRect>().WorldBounds;
+        var (from, to) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
+        var (left, right) = ((int)Math.Min(from.X, to.X), (int)Math.Max(from.X, to.X));
+        var (top, bottom) = ((int)Math.Min(from.Y, to.Y), (int)Math.Max(from.Y, to.Y));
+        var (dark, all) = (0, 0);
+        for (var y = Math.Max(0, top); y < Math.Min(pixels.Height, bottom); y++)
+        for (var x = Math.Max(0, left); x < Math.Min(pixels.Width, right); x++)
+        {
+            var colour = pixels.GetPixel(x, y);
+            dark += 0.3f * colour.Red + 0.59f * colour.Green + 0.11f * colour.Blue < 90 ? 1 : 0;
+            all++;
+        }
+        return all == 0 ? 0 : (float)dark / all;
     }
 }

@@ -37,7 +37,7 @@ public sealed class WorldTreeGrows : GameJourney
         Shot("world-tree");
 
         Click("btnUpgrade", 1);
-        WaitFor("You need more of this fruit. Find it in chests and events.");
+        WaitFor("You need more stars of this colour. Find them in shops, chests and events.");
         Back();
         WaitUntilGone("orWorldTree>imgRedDot");
         Assert.Equal(2, Stored.Load<List<int>>(Keys.worldTreeLevels)[0]);

@@ -53,11 +53,19 @@ public sealed class FirstBattleFromLobby : Journey
 
 /// <summary>
 /// Back in the lobby from the stage that opens guilds, the notice of the new feature leads a player without one to the
-/// guilds that would take him, over the realm.
+/// guilds that would take him, over the realm, and into the guild that he joins there.
 /// </summary>
 public sealed class NewGuildsNoticeFindsGuilds : GameJourney
 {
     protected override int Stage => 24;
+
+    protected override void Arrange(Player me)
+    {
+        var master = me.World.NewPlayer("Alder");
+        master.Set(Keys.playerLevel, GuildHelper.CreateLevel);
+        master.SetCount(Keys.GE, GuildHelper.CreateCost + 100);
+        master.Call("CreateGuild", new { name = "Alder Hall", language = "en_US" });
+    }
 
     protected override void Play()
     {
@@ -71,7 +79,35 @@ public sealed class NewGuildsNoticeFindsGuilds : GameJourney
         Assert.Equal(AssetId.UIView.Land, LobbyPages.Current);
         Assert.True(IsOpen(AssetId.UIView.GuildEntry), "Closing the guilds on offer leaves the way into guilds.");
         Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the guilds.");
+        WaitForText("Alder Hall");
         Shot("guilds");
+        Click("Alder Hall");
+        WaitFor("goJoin");
+        Click("goJoin");
+        WaitForText("Welcome to the guild!");
+        WaitForView(AssetId.UIView.Guild);
+        Shot("joined");
+    }
+}
+
+/// <summary>
+/// Back in the lobby from the stage that opens the world tree, the notice of the new feature leads to the realm, where
+/// the tree stands.
+/// </summary>
+public sealed class NewRealmPlaceLeadsToTheRealm : GameJourney
+{
+    protected override int Stage => 51;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared stage 50.
+        Database.main.stageSeen = Stage - 1;
+        WaitForText("World Tree");
+        Click("btnGo");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Land, "the realm");
+        WaitUntilGone("btnGo");
+        Shot("realm");
     }
 }
 

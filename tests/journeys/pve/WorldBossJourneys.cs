@@ -108,7 +108,7 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         Click("orWorldBoss");
         WaitFor("btnRewardHint");
         Click("btnReward");
-        WaitForText("Rank Rewards");
+        WaitForText("Rank rewards");
         Shot("rank rewards");
         Click("Collect");
         WaitFor("goContent");

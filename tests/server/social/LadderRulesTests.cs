@@ -26,6 +26,23 @@ public sealed class LadderRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_enters_the_hero_trial_is_answered_the_place_that_his_points_take()
+    {
+        var (above, below) = (Contender("Alder"), Contender("Birch"));
+        var board = "";
+        above.Apply(env => board = env.StatisticName("HeroTrial"));
+        SetScore(above, board, 1200);
+        SetScore(below, board, 800);
+        var newcomer = world.NewPlayer("Cedar");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_hero_trial_unlock.value[0] + 1);
+
+        var own = newcomer.Call("GetHeroTrialInfos").Data<LeaderboardData>(Keys.selfLeaderboard);
+
+        Assert.Equal((1000, 2), (own.value, own.rank));
+        Assert.Equal(1000, newcomer.Statistic(board));
+    }
+
+    [Fact]
     public void A_defender_who_reaches_the_hard_stage_unlock_gains_its_challenges_once()
     {
         var attacker = Contender("Alder");

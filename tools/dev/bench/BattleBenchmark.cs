@@ -111,6 +111,22 @@ public sealed class BattleBenchmark : IBenchmark
     static Skirmish Melee(Army army)
     {
         var battle = new Skirmish();
+        Deploy(battle, army);
+        foreach (var fighter in battle.Data.allCharactersFilter)
+        {
+            battle.Data.FighterPropertyPool.Get(fighter).hpAdjust = EndlessLife;
+            BattleHelper.SetFighterHPVariation(battle.Data, fighter, 1 / EndlessLife - 1, 0);
+        }
+        battle.Start(TopSpeed);
+        battle.Tick(TicksToSettle);
+        return battle;
+    }
+
+    /// <summary>The benchmark's two full armies, at the life that their tables give them.</summary>
+    internal static void DeployFullArmies(Skirmish battle) => Deploy(battle, Full);
+
+    static void Deploy(Skirmish battle, Army army)
+    {
         var troops = troop
             .ids.Where(id => troop.Row(id).unlock_level != -1)
             .OrderBy(id => troop.Row(id).atk_type == "ranged")
@@ -126,14 +142,6 @@ public sealed class BattleBenchmark : IBenchmark
             var heroCount = party == Party.Player ? army.PlayerHeroes : army.EnemyHeroes;
             battle.Deploy(party, squads, heroes.Skip(5 * (int)party).Take(heroCount), level: 9, FullSquad);
         }
-        foreach (var fighter in battle.Data.allCharactersFilter)
-        {
-            battle.Data.FighterPropertyPool.Get(fighter).hpAdjust = EndlessLife;
-            BattleHelper.SetFighterHPVariation(battle.Data, fighter, 1 / EndlessLife - 1, 0);
-        }
-        battle.Start(TopSpeed);
-        battle.Tick(TicksToSettle);
-        return battle;
     }
 
     static void RequireSound(Skirmish battle)

@@ -76,7 +76,7 @@ public static partial class BattleHelperHotfix
         bar.SetColor("imgValue", isOwn ? OwnTroopHealth : EnemyTroopHealth);
         foreach (var key in HPBarStyleKeys)
             bar.TryShow(key, key == HPBarStyleKeys[0]);
-        bar.SetFill("imgValue", GetHealthRatio(database, entity));
+        bar.Part<Gauge>("imgValue").Share = GetHealthRatio(database, entity);
     }
 
     public static float GetHealthRatio(Database database, int entity) =>
@@ -122,18 +122,23 @@ public static partial class BattleHelperHotfix
     public static void RecycleAndRequireAllHeroHPBars(Database database)
     {
         RecycleAllHPBars(database);
-        foreach (var hero in HeroesWithBars(database.battle.World.sharedData))
+        foreach (var hero in HeroesWithBars(database))
             RequireAndUpdateHPBar(database, hero, isTroop: false);
     }
 
     internal static bool IsWounded(BattleWorld world, int entity) =>
         world.GetFighterValue(entity) is var value && value.currentHP < value.maxHP;
 
-    /// <summary>The heroes of both sides, but for a world boss.</summary>
-    internal static List<int> HeroesWithBars(SharedData shared)
+    /// <summary>
+    /// The heroes of both sides, but for the world boss in its own battle, whose panel shows the damage done to it.
+    /// The captains of stages are bosses by their ids too, and their bars are all that shows how they stand.
+    /// </summary>
+    internal static List<int> HeroesWithBars(Database database)
     {
+        var shared = database.battle.World.sharedData;
         List<int> heroes = [.. shared.playerHeroFilter.Entities, .. shared.enemyHeroFilter.Entities];
-        heroes.RemoveAll(shared.TagWorldBossPool.Has);
+        if (database.battle.mode == BattleMode.WorldBoss)
+            heroes.RemoveAll(shared.TagWorldBossPool.Has);
         return heroes;
     }
 

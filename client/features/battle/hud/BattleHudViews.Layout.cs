@@ -189,14 +189,17 @@ public sealed partial class BattleHudViews
     static Widget Command(Widget face, string cooldownKey, Click click, float size) =>
         Stack(
                 Glow(size * 1.9f, Palette.Highlight).Key("fxHighlight"),
-                Picture("imgFrame", size).Faces(name => Skin.Dot(name == ReadyFrame ? Tone.Gold : Tone.Steel)),
+                Picture("imgFrame", size).Faces(name => Skin.Bezel(name == ReadyFrame ? Tone.Gold : Tone.Steel)),
                 Stack(Shape(Skin.Wash(Tone.Blue.Top, Tone.Blue.Edge)), face, Cooldown(cooldownKey))
-                    .Clip(size / 2 - 16)
-                    .Inset(16),
+                    .Clip(size / 2 - Rim(size))
+                    .Inset(Rim(size)),
                 Burst(size * 2.6f).Key("fxUse")
             )
             .Size(size)
             .OnClick(click);
+
+    // The width of the rim, in which the frame shows whether the button is ready.
+    static float Rim(float size) => size * Skin.BezelWidth / 160;
 
     static Widget Cooldown(string key) =>
         Shape(Skin.Flat(20))

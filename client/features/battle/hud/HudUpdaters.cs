@@ -64,7 +64,7 @@ public sealed class HUDUpdaterBeforeEngage : HudAction
         ShowCounts();
         foreach (var hero in Battle.characterHPBarRuntimes.Keys.ToArray())
             BattleHelperHotfix.RecycleDeadHPBar(Database, hero);
-        foreach (var hero in BattleHelperHotfix.HeroesWithBars(World.sharedData))
+        foreach (var hero in BattleHelperHotfix.HeroesWithBars(Database))
             BattleHelperHotfix.RequireAndUpdateHPBar(Database, hero, isTroop: false);
     }
 }
@@ -144,7 +144,7 @@ public sealed class HUDUpdater : HudAction
 
     void ShowHeroBars()
     {
-        var standing = BattleHelperHotfix.HeroesWithBars(World.sharedData);
+        var standing = BattleHelperHotfix.HeroesWithBars(Database);
         foreach (var hero in heroCaches.Except(standing))
             BattleHelperHotfix.ForceRecycleHPBar(Database, hero);
         heroCaches = standing;

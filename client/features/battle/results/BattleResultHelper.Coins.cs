@@ -28,6 +28,19 @@ public static partial class BattleResultHelper
                 .OwnedBy(txtCoin);
     }
 
+    /// <summary>
+    /// Once a bonus has been paid, the spoils show every coin that the battle brought in: its own and the bonus that
+    /// the last answer added.
+    /// </summary>
+    public static void ShowCoinsReceived(Database database, ObjectReference or, long battleCoins)
+    {
+        if (or.Node.Get<SpoilsCoins>()?.Label is not { } label)
+            return;
+        var total = battleCoins + Math.Max(0, database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN));
+        Tween.KillAll(label);
+        label.SetText(CurrencyHelper.Times(total));
+    }
+
     /// <returns>Whether the figure counts up.</returns>
     static bool ShowTodaysCoins(Database database, ObjectReference or)
     {
@@ -135,4 +148,10 @@ public static partial class BattleResultHelper
         Tween.KillAll(owner);
         Tween.Run(seconds, t => show(from + (int)((to - from) * (double)t))).After(delay).OwnedBy(owner);
     }
+}
+
+/// <summary>Sits on a result view and holds the label of its coin cell, when it has one.</summary>
+public sealed class SpoilsCoins : Component
+{
+    public Node? Label;
 }

@@ -17,6 +17,7 @@ public static partial class BattleResultHelper
         var cells = 0;
 
         var coinLabel = AddCurrencies(database, AddCell);
+        or.Node.GetOrAdd<SpoilsCoins>().Label = coinLabel;
         foreach (var row in database.cosmetic.cachedCosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell());
         foreach (var (sprite, text) in PointChanges(isWin, database).Concat(isWin ? TakePassProgress(database) : []))

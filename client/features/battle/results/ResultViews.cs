@@ -153,7 +153,15 @@ public sealed class ResultViews : Kit
 
     static FsmState Stopped(FsmState state) => state.Run(_ => Database.battle.autoContinueState = AutoContinue.Off);
 
-    static FsmState Bonus(int type) => Claim<GetCoinBonus>(Var(Coins), type, then: Step.Set(Coins, 0).Then("Show"));
+    /// <summary>Pays a bonus, and shows it both in a box of its own and in the spoils' coins, which count it in.</summary>
+    static FsmState Bonus(int type) =>
+        Do<GetCoinBonus>(
+            Var(Coins),
+            type,
+            then: Step.Fill((parts, fsm) => BattleResultHelper.ShowCoinsReceived(Database, parts, (int)fsm[Coins]!))
+                .Then(ShowRewards(Step.Set(Coins, 0).Then("Show"))),
+            failed: View.Home
+        );
 
     static FsmState Quietly(int type) => Do<GetCoinBonus>(Var(Coins), type, then: "Answer", failed: "Answer");
 

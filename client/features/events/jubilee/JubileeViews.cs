@@ -480,24 +480,7 @@ public sealed class JubileeViews : Kit
         Card(
                 Stack(
                         Row(
-                                Stack(
-                                        Shape(Skin.Plate(Tone.Steel, 40))
-                                            .Faces(face =>
-                                                Skin.Plate(
-                                                    face switch
-                                                    {
-                                                        "1" => Tone.Gold,
-                                                        "2" => Tone.Steel,
-                                                        "3" => Tone.Red,
-                                                        _ => Tone.Night,
-                                                    },
-                                                    40
-                                                )
-                                            )
-                                            .Key("imgRank"),
-                                        Heading("txtRank").Outlined().At(Anchor.Center)
-                                    )
-                                    .Size(96),
+                                PlaceBadge(),
                                 RowPortrait(88),
                                 Label("txtName").PlayerText().Left().Grow(),
                                 Price(ItemIcon(Currency.GEM, 44), Label("txtSpending"))

@@ -56,8 +56,11 @@ public sealed class BoardOverlay : Component
 
     static Widget HandleWidget(string key) =>
         Kit.Stack(
-                Kit.Row(Kit.Icon("star", 32), Kit.Caption("txtLevel").FontSize(26))
+                // On a dark plate, so that it reads over a crowd of figures from this cell and the one below.
+                Kit.Pill(Kit.Icon("star", 30), Kit.Caption("txtLevel").FontSize(26))
                     .Spacing(0)
+                    .Padding(new Insets(2, 0, 12, 0))
+                    .Height(38)
                     .At(Anchor.BottomRight, -2, -4)
                     .Key("badge")
             )

@@ -138,6 +138,8 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
             Parts.Show($"goDeck{number}", draw.IsLuckFull);
             Parts.Show($"goOffer{number}", !draw.IsLuckFull);
         }
+        // Either button deals the same deck, so one offers it.
+        Parts.Show("btnDrawTen", !draw.IsLuckFull);
     }
 }
 

@@ -79,7 +79,9 @@ public sealed class HeroSelectionViews : Kit
         parts.SetSprite("imgRace", string.Format(HeroCardHelper.TYPE, row.race));
         parts.SetText(
             "txtPower",
-            InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database))
+            CurrencyHelper.ConvertToDisplay(
+                InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database))
+            )
         );
         parts
             .Part("characterPlayer")

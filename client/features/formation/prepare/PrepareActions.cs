@@ -198,5 +198,10 @@ public sealed class PowerLabel : Component
             Write(power);
     }
 
-    void Write(int value) => Node.SetText(powerTweenValue = value);
+    // A grown army counts its power in millions, which read at a glance in short.
+    void Write(int value)
+    {
+        powerTweenValue = value;
+        Node.SetText(CurrencyHelper.ConvertToDisplay(value));
+    }
 }

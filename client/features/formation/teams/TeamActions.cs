@@ -47,7 +47,9 @@ public sealed class BuildFormationEditItems : ScreenAction
         if (row.Show("goPower", isOpen))
             row.SetText(
                 "txtPower",
-                InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index])
+                CurrencyHelper.ConvertToDisplay(
+                    InventoryHelper.CalculateFormationPower(Database, Database.battle.formations[index])
+                )
             );
 
         var price = TeamPrice.Of(Database, index);
