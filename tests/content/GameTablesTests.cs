@@ -136,6 +136,35 @@ public class GameTablesTests
         );
 
     [Fact]
+    public void A_daily_mission_of_coins_pays_more_with_each_tier_and_past_the_first_as_much_as_a_battle_of_its_stages()
+    {
+        double BattleCoins(int level) =>
+            stage.Row($"{100000 + level}") is var row
+                ? row.base_coin * GameTables.EnemyTroopCounts[row.formation_start]
+                : 0;
+        int Coins(mission_row row) =>
+            reward.Row(row.mission_reward) is { reward: ["1002"] } paid ? int.Parse(paid.amount[0]) : 0;
+
+        var tiers = mission
+            .All.Where(row => row.mission_type == "daily" && Coins(row) > 0)
+            .GroupBy(row => row.condition)
+            .Where(goal => goal.Count() > 1);
+
+        Assert.NotEmpty(tiers);
+        foreach (var goal in tiers)
+        {
+            var rows = goal.OrderBy(row => row.min_stage).ToList();
+            Assert.True(rows.Zip(rows.Skip(1)).All(pair => Coins(pair.Second) > Coins(pair.First)), $"goal {goal.Key}");
+            foreach (var row in rows.Skip(1))
+            {
+                var battle = Enumerable.Range(row.min_stage, row.max_stage - row.min_stage + 1).Average(BattleCoins);
+                // Rounded to two figures, as a price tag is.
+                Assert.True(Coins(row) >= battle * 0.95, $"{row.id} pays {Coins(row)} against battles of {battle:0}");
+            }
+        }
+    }
+
+    [Fact]
     public void Only_the_festival_wheels_have_chests_whose_prize_the_player_picks()
     {
         // The other wheels claim a chest at once, without a picker, and a prize to pick would be refused.

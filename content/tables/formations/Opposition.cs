@@ -8,6 +8,12 @@ internal static class Opposition
 
     private const int ReusedFormations = 200;
     private const double BossStage = 1.05;
+
+    // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
+    // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
+    // once the stages take earlier formations in turn, their monsters stand out by themselves.
+    private const double ChapterLeader = 1.1;
+    private const int FirstWalls = 50;
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
     private const double LegendShare = 0.05;
@@ -23,14 +29,25 @@ internal static class Opposition
         (4, 2.6),
         (5, 6),
         (10, 18),
+        (14, 105),
         (15, 200),
         (20, 260),
         (30, 320),
         (35, 406),
         (40, 560),
         (50, 607),
-        (100, 1100),
-        (200, 2300),
+        // Past the first chapters the curve keeps pace with an army that grows as a free player's does, stepping up
+        // where the player's grid opens more cells, so that the margin stays a question rather than a formality.
+        (69, 760),
+        (75, 1000),
+        (100, 1350),
+        (120, 1650),
+        (149, 2100),
+        (160, 2750),
+        (206, 3550),
+        (299, 4000),
+        (310, 4300),
+        (400, 5100),
         (500, 6500),
         (1000, 12_000),
         (2000, 30_000),
@@ -45,15 +62,21 @@ internal static class Opposition
 
     public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
 
-    public static double Strength(int stage) => StrengthByStage[stage] * (stage % 10 == 0 ? BossStage : 1);
+    public static double Strength(int stage) =>
+        StrengthByStage[stage]
+        * (stage % 10 == 0 ? BossStage : 1)
+        * (stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage) ? ChapterLeader : 1);
 
     public static int FormationOf(int stage) =>
         stage <= OwnFormations
             ? stage
             : OwnFormations - ReusedFormations + 1 + (stage - 1 - OwnFormations) % ReusedFormations;
 
-    public static Formation Raise(int stage, Character? leader) =>
-        Muster.Raise(stage, Strength(stage) * (1 - Share(leader)), leader);
+    public static Formation Raise(int stage, Character? leader) => Raise(stage, leader, Strength(stage));
+
+    /// <summary>The formation of a stage, fielded at a strength of its own.</summary>
+    public static Formation Raise(int stage, Character? leader, double strength) =>
+        Muster.Raise(stage, strength * (1 - Share(leader)), leader);
 
     /// <summary>Gives a stage row a formation, with the levels and factors that bring it to a strength.</summary>
     /// <param name="stamina">How much longer than its strength asks the enemy lasts, hitting that much softer.</param>

@@ -10,6 +10,7 @@ internal static class Campaign
     private const int ScrollsPaidAt = 10;
     private const int OpenField = 1;
     private const int Terrains = 6;
+    private const int MonsterEvery = 50;
 
     private static readonly Chapter[] Chapters =
     [
@@ -45,12 +46,12 @@ internal static class Campaign
                 .Set(
                     new
                     {
-                        base_coin = 14 + (int)Math.Sqrt(stage),
+                        base_coin = CoinsPerKill(stage),
                         terrain_start = stage <= Chapters[0].Last ? OpenField : OpenField + stage % Terrains,
                         stage_reward = reward,
                         dialogue_group = scenes.Contains(before) ? before : "",
                         dialogue_group2 = scenes.Contains(after) ? after : "",
-                        main_message = Hint(stage),
+                        main_message = Hint(stage, book.Formations[Opposition.FormationOf(stage)]),
                     }
                 );
         }
@@ -89,6 +90,18 @@ internal static class Campaign
             )
             .ScaleTroops(1);
 
+    private static int CoinsPerKill(int stage) => 14 + (int)Math.Sqrt(stage);
+
+    /// <summary>The coins that a victory at a stage pays for its troops, before any hero's or subscription's bonus.</summary>
+    public static int BattleCoins(Workbook book, int stage) =>
+        CoinsPerKill(stage) * book.Formations[Opposition.FormationOf(stage)].TroopCount;
+
+    /// <summary>Whether a captain or a monster leads the stage: the story's, or past it each fiftieth stage's.</summary>
+    public static bool IsChapterLeader(int stage) =>
+        ChapterOf(stage) is { } chapter
+            ? stage == chapter.Last || Array.Exists(chapter.Captains, captain => captain.Stage == stage)
+            : stage % MonsterEvery == 0;
+
     private static Chapter? ChapterOf(int stage) => Array.Find(Chapters, chapter => stage <= chapter.Last);
 
     private static Character? Leader(int stage)
@@ -110,8 +123,8 @@ internal static class Campaign
             : stage < 100 || stage % 10 != 0 ? "epic"
             : "legendary"
         );
-        if (stage % 50 == 0)
-            return Roster.Get(monsters.InTurn(stage / 50));
+        if (stage % MonsterEvery == 0)
+            return Roster.Get(monsters.InTurn(stage / MonsterEvery));
 
         // Past the story the armies are so large that a leader who heals and hastens all of them, or freezes and burns
         // a crowd of them, is a wall, not a fight; the next hero in turn leads instead.
@@ -143,7 +156,11 @@ internal static class Campaign
             _ => Coins(100 * Math.Round(4 + Math.Pow(stage, 0.45))),
         };
 
-    private static string Hint(int stage)
+    /// <summary>
+    /// What the guide says in the lobby before a stage, and again after a defeat there: of an army that leans one way,
+    /// what to meet it with; else one of her tips.
+    /// </summary>
+    private static string Hint(int stage, Formation army)
     {
         const int Hints = 12;
         var hint = stage switch
@@ -152,9 +169,24 @@ internal static class Campaign
             // The scrolls of the stage before wait in the bag until the player takes them to the recruit camp, whose
             // heroes he raises with their spare copies.
             ScrollsPaidAt + 1 => "Scrolls",
+            // The lessons' own stages keep their tips.
+            > ScrollsPaidAt + 1 when Leaning(army) is { } leaning => leaning,
             _ => $"Tip{stage % Hints}",
         };
         return $"hints.{hint}";
+    }
+
+    /// <summary>The hint for an army whose soldiers are mostly of one sort, if they are.</summary>
+    private static string? Leaning(Formation army)
+    {
+        double Share(Func<Character, bool> sort) =>
+            army.Troops.Where(card => sort(card.Unit)).Sum(card => card.Soldiers)
+            / (double)Math.Max(1, army.TroopCount);
+
+        return Share(unit => unit.IsRanged) >= 0.6 ? "Shooters"
+            : Share(unit => unit["role"] == "swarm") >= 0.6 ? "Swarm"
+            : Share(unit => unit["role"] == "tank") >= 0.4 ? "Shields"
+            : null;
     }
 
     private static void MarkUnlocks(Workbook book)

@@ -23,6 +23,10 @@ public static class Growth
     // What the haste and shields of a support troop are worth beyond its numbers, behind a full army, where every one
     // of them reaches a crowd of allies and goes on doing so for as long as the army stands.
     private const double Rallying = 2;
+
+    // What a swarm is worth beyond its numbers in a large army: its many small bodies hold a wide front, so that the
+    // archers and area troops behind it go on shooting long after its numbers say it should have fallen.
+    private const double Swarming = 1.3;
     private const int SmallArmy = 12;
     private const int FullArmy = 40;
 
@@ -54,11 +58,12 @@ public static class Growth
             "area" => Splash,
             "healer" => BehindAnArmy(Mending, cards),
             "support" => BehindAnArmy(Rallying, cards),
+            "swarm" => BehindAnArmy(Swarming, cards),
             _ => 1,
         };
 
-    private static double BehindAnArmy(double worthBehindAFullArmy, int cards) =>
-        1 + (worthBehindAFullArmy - 1) * Math.Clamp((cards - SmallArmy) / (double)(FullArmy - SmallArmy), 0, 1);
+    private static double BehindAnArmy(double worthInAFullArmy, int cards) =>
+        1 + (worthInAFullArmy - 1) * Math.Clamp((cards - SmallArmy) / (double)(FullArmy - SmallArmy), 0, 1);
 
     public static int Soldiers(Character troop, int level)
     {

@@ -186,7 +186,7 @@ internal static class Missions
         foreach (var (tier, id) in ids.Index())
         {
             var (min, max) = Curve.Band(starts, tier, Campaign.LastStage);
-            var reward = rewards.Add((int)goal % 2 == 0 ? Gems(40) : Coins(800 * Math.Pow(min, 0.35)));
+            var reward = rewards.Add((int)goal % 2 == 0 ? Gems(40) : Coins(DailyCoins(book, tier, min, max)));
             var row = Add(book, id, "daily", goal, Curve.Step(first, last, tier, ids.Length), reward)
                 .Set(
                     new
@@ -201,6 +201,20 @@ internal static class Missions
             if (goal == Goal.MergeToLevel)
                 row.Set("condition_value_2", 3 + tier);
         }
+    }
+
+    /// <summary>
+    /// A daily mission's coins for the stages that draw it. The first tier pays what the first hours are tuned for;
+    /// each later one at least as much as a battle of its stages pays on average, so that a claim stays worth a
+    /// victory as the battles' spoils grow.
+    /// </summary>
+    private static double DailyCoins(Workbook book, int tier, int min, int max)
+    {
+        var early = 800 * Math.Pow(min, 0.35);
+        if (tier == 0)
+            return early;
+        var battle = Enumerable.Range(min, max - min + 1).Average(stage => Campaign.BattleCoins(book, stage));
+        return Curve.Tidy(Math.Max(early, battle));
     }
 
     private static void WriteAchievements(Workbook book, RewardBlock rewards, Goal goal, string[] ids)

@@ -35,11 +35,14 @@ internal static class SideStages
         )
             Campaign.AddStage(book, id, type, "battle_arena");
 
+        // The prologue's army looks like that of stage 120, and is as strong as the one that the borrowed heroes and
+        // troops of the prologue were matched against, whatever the campaign's curve does there later.
         const int PrologueStage = 120;
-        book.Formations[PrologueFormation] = Opposition.Raise(PrologueStage, Roster.Get("220309"));
+        const double PrologueStrength = 1402;
+        book.Formations[PrologueFormation] = Opposition.Raise(PrologueStage, Roster.Get("220309"), PrologueStrength);
         Campaign
             .AddStage(book, 600001, "prologue", "battle_last_page", boss: true)
-            .Field(book, PrologueFormation, Opposition.Strength(PrologueStage));
+            .Field(book, PrologueFormation, PrologueStrength);
 
         book["stage"].Fill(_ => new { stage_type = "reserved", stage_reward = None });
     }

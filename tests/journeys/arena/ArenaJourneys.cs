@@ -8,12 +8,12 @@ static class Rivals
 {
     public static readonly string[] Names = ["Wren", "Tobin", "Ilse", "Marek", "Sunniva", "Odo", "Petra"];
 
-    public static void Muster(Player me, int points)
+    public static void Muster(Player me, int points, int level = 1, int count = 2)
     {
         foreach (var (index, name) in Names.Index())
         {
             var rival = me.World.NewPlayer(name);
-            rival.Muster("100101", level: 1, count: 2);
+            rival.Muster("100101", level, count);
             rival.Apply(async env =>
             {
                 await env.UpdateFormationPower(forceUpdate: true);
@@ -259,5 +259,40 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         Back();
         Back();
         WaitFor("btnLeaderboards");
+    }
+}
+
+/// <summary>In an arena challenge the heroes' skills are the player's to order, as in the campaign: their buttons come ready.</summary>
+public sealed class ArenaHeroSkillComesReady : GameJourney
+{
+    const string Hero = "200209";
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.SetHero(Hero, level: 10);
+        me.Set(Keys.heroFormationV2, new[] { new List<HeroStand> { new() { id = Hero } } });
+        // Rivals as strong as the player, so that the fight lasts until the skill has charged.
+        Rivals.Muster(me, 1000, level: 8, count: 10);
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Click("Fight");
+        WaitFor("btnBattle");
+        this.StartFight();
+        var heroes = new List<int>();
+        Database.battle.World.GetPlayerHeroCharacters(heroes);
+        var button = $"{Assert.Single(heroes)}";
+        WaitUntil(() => Shows($"{button}>fxHighlight"), "the hero's skill to come ready", 30);
+        Shot("ready");
+        Click(button);
+        WaitUntil(() => !Shows($"{button}>fxHighlight"), "the skill to be cast");
     }
 }
