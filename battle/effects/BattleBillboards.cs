@@ -27,6 +27,10 @@ public sealed class BattleBillboards(BattleWorld world)
     const int MostLinesUp = 2;
     const float LineSpacing = 1.2f;
 
+    // Blows that land on one fighter within this long of each other add up in one number: a boss that a crowd strikes
+    // at once would otherwise show a ladder of like numbers, one a line above the other.
+    const float AddUpSeconds = 0.3f;
+
     // The critical burst is 2.5 wide for each digit plus 2, and 5 high, in units of which its picture spans this many.
     const float BurstUnits = 6.5f;
 
@@ -39,10 +43,18 @@ public sealed class BattleBillboards(BattleWorld world)
     // Each number that is up, with its width at the scale of a billboard, and the coins that those of coins show.
     readonly Dictionary<EffectModule, float> showing = [];
     readonly Dictionary<EffectModule, long> coinsShown = [];
+
+    // The plain number of blows that each fighter showed last, and whose blows a number that is up adds up.
+    readonly Dictionary<int, (EffectModule Number, long Damage)> lastBlows = [];
+    readonly Dictionary<EffectModule, int> blowsOf = [];
     readonly List<EffectModule> ended = [];
 
     public void ShowDamage(int entity, float damage, float shieldAbsorb, bool isCritical, bool isDodge, bool isImmune)
     {
+        var isPlain = !isCritical && !isDodge && !isImmune;
+        if (isPlain && AddUp(entity, (long)damage))
+            return;
+
         var width =
             (
                 isImmune ? FloatingText.WidthOf(Immune)
@@ -64,6 +76,31 @@ public sealed class BattleBillboards(BattleWorld world)
 
         ShowIcons(parts, text, isDodge, shieldAbsorb > 0, isCritical);
         Part<Decal>(parts, "imgCri").Stretch = new Vector2(2.5f * (text.Text.Length - 1) + 2, 5) / BurstUnits;
+        if (isPlain && parts.Node.Get<EffectModule>() is { } number)
+            (lastBlows[entity], blowsOf[number]) = ((number, (long)damage), entity);
+    }
+
+    // Whether the blow was added to the fighter's own number, which has only just come up.
+    bool AddUp(int entity, long damage)
+    {
+        if (
+            !lastBlows.TryGetValue(entity, out var last)
+            || last.Number.IsDestroyed
+            || !last.Number.Node.Active
+            || blowsOf.GetValueOrDefault(last.Number, -1) != entity
+            || last.Number.timePosition >= AddUpSeconds
+        )
+            return false;
+
+        var (parts, total) = (last.Number.Node.Require<ObjectReference>(), last.Damage + damage);
+        lastBlows[entity] = (last.Number, total);
+        var text = Part<FloatingText>(parts, "txtDamage");
+        text.Show(total, SKColors.White);
+        // A shield's icon stays before the number as it grows.
+        Part<Decal>(parts, "imgShield").Offset = Before(text);
+        var icon = parts.GetGameObject("imgShield")!.Active ? IconWidth : 0;
+        showing[last.Number] = (text.Width + icon) * Effects.BillboardScale(world.sharedData.worldCamera);
+        return true;
     }
 
     public void ShowHealing(int entity, float healing)
@@ -110,6 +147,7 @@ public sealed class BattleBillboards(BattleWorld world)
 
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
         showing[effect] = width;
+        blowsOf.Remove(effect);
         if (isCoin)
             coinsShown[effect] = coins;
         else
@@ -130,6 +168,8 @@ public sealed class BattleBillboards(BattleWorld world)
         {
             showing.Remove(effect);
             coinsShown.Remove(effect);
+            if (blowsOf.Remove(effect, out var fighter) && lastBlows.GetValueOrDefault(fighter).Number == effect)
+                lastBlows.Remove(fighter);
         }
         ended.Clear();
     }

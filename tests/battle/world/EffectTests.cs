@@ -227,6 +227,33 @@ public class EffectTests : DrillGround
         );
     }
 
+    // A crowd striking a boss at once shows a few growing sums, not a ladder of like numbers; a critical hit, a blow a
+    // moment later and a blow on another fighter are not added to the first number. Where the later numbers show is
+    // left to chance, so only the first is read.
+    [Theory]
+    [InlineData(0, false, false, "21")]
+    [InlineData(0, true, false, "7")]
+    [InlineData(0.4f, false, false, "7")]
+    [InlineData(0, false, true, "7")]
+    public void BlowsOnOneFighterAtOnceAddUp(float apart, bool critical, bool others, string first)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var boss = Dummy(Party.Enemy);
+        Data.ViewOf(boss).hitCollider.Radius = 5;
+        var struck = others ? [boss, Dummy(Party.Enemy, x: -12), Dummy(Party.Enemy, x: 12)] : new[] { boss, boss };
+
+        billboards.ShowDamage(struck[0], 7, 0, isCritical: false, isDodge: false, isImmune: false);
+        Game.Run(apart);
+        foreach (var fighter in struck[1..])
+            billboards.ShowDamage(fighter, 14, 0, critical, isDodge: false, isImmune: false);
+
+        var parts = Manager.Playing[0].Node.Require<ObjectReference>();
+        Assert.Equal(first, parts.GetObjectAsComponent<FloatingText>("txtDamage")!.Text.ToString());
+        if (first == "21")
+            Assert.Single(Manager.Playing);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(5, 4)]
