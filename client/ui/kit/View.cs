@@ -205,10 +205,10 @@ public sealed class View(Func<View, Widget> frame)
     }
 }
 
-/// <summary>Knows what a view's widgets can send, and holds events back while its flow is waiting for something.</summary>
 /// <summary>Marks a view that covers the whole screen, the lobby's bars with it.</summary>
 public sealed class WholePage : Component;
 
+/// <summary>Knows what a view's widgets can send, and holds events back while its flow is waiting for something.</summary>
 public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
 {
     readonly List<(Click Click, Node From)> pending = [];

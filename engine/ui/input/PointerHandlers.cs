@@ -25,6 +25,12 @@ public interface IPressHandler : IPointerHandler
     void OnPressCancelled() { }
 }
 
+/// <summary>
+/// A press handler that holds the pointer only while it is shown, as over a screen that is not ready yet: a press that
+/// it took and that is let go after it has gone goes to what lies under the pointer then.
+/// </summary>
+public interface IPassesPressOn : IPressHandler;
+
 public interface IHoverHandler : IPointerHandler
 {
     void OnHover(bool inside);

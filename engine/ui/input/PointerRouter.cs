@@ -135,6 +135,16 @@ sealed class PointerRouter
     {
         var (node, drag) = (pressed, dragged);
         (pressTarget, pressed, dragged) = (null, null, null);
+        if (
+            drag is null
+            && !cancelled
+            && node is { ActiveInHierarchy: false }
+            && HandlerOn<IPassesPressOn>(node) is not null
+        )
+        {
+            node = Nearest<IPressHandler>(pointer.Target);
+            Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnPress(at));
+        }
         if (node is { ActiveInHierarchy: true })
             Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnRelease(at));
         if (drag is Component { Node.ActiveInHierarchy: true })

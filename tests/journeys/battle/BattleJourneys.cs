@@ -240,3 +240,37 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
         Assert.False(Shows(Loc.Get(Text.Formation.FieldFullTitle)), "The lesson is told more than once.");
     }
 }
+
+/// <summary>
+/// A press that comes while the screen still holds input off, as it does for a moment after every answer, is not lost:
+/// one let go after the hold reaches what lies under it, and a whole tap made during the hold is made again after it.
+/// </summary>
+public sealed class EarlyPressesAreKept : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitUntil(() => !IsHeld, "the hold after the answers to end");
+        var zoomed = Database.playerConfig.isCameraZoomMax;
+        var zoom = PixelOfNode(WaitFor("btnZoom"));
+        Game.Invoke(() =>
+            UIViewController.Instance.ToastView([AssetId.UIView.DispatchRaycastBlocker], 0, closeOnOpend: false)
+        );
+        WaitUntil(() => IsHeld, "input to be held off");
+        ClickAt(zoom);
+        Assert.True(IsHeld, "The tap did not come while input was held off.");
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the tap made during the hold");
+
+        Assert.True(this.FightToResult());
+        var onward = PixelOfNode(WaitFor("btnDone"));
+        Assert.True(IsHeld, "The victory came up with nothing holding input off, so nothing here is pressed early.");
+        ClickAt(onward);
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early press");
+    }
+
+    static bool IsHeld => IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
+}
