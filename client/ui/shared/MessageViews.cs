@@ -154,31 +154,13 @@ public sealed class MessageViews : Kit
 
     static View Blocker(float seconds) => Layer(Holding()).Flow(State("Show").Wait(seconds).Then(Leave));
 
-    /// <summary>Takes the presses while the screen is not ready for them, and hands the last one on once it is.</summary>
-    static Widget Holding() => Stack().Blocks().With<HeldPress>(_ => { });
+    /// <summary>
+    /// Takes the presses while the screen is not ready for them. A tap made meanwhile is dropped, as a second tap
+    /// straight after an answer is most often a double tap that would do the same thing again; a press still held when
+    /// the hold ends is let go on what lies under it then.
+    /// </summary>
+    static Widget Holding() => Stack().Blocks().With<PassesPressOn>(_ => { });
 }
 
-/// <summary>
-/// Keeps the last tap that a blocker took, and taps the same place again when the blocker goes, so that a press made a
-/// moment too early reaches what it was meant for rather than being lost. A press still held when it goes is let go
-/// on what lies under it then.
-/// </summary>
-public sealed class HeldPress : Component, IPassesPressOn
-{
-    Vector2? held;
-
-    public void OnClick(PointerEvent pointer) => held = Input.PointerPosition;
-
-    protected override void OnDisable()
-    {
-        if (held is not { } pixel)
-            return;
-        held = null;
-        // A finger that has come down again by now makes a press of its own, which this must not cut into.
-        if (Input.PointerHeld || Input.HasPendingEvents)
-            return;
-        Input.PostMove(pixel);
-        Input.PostButton(down: true);
-        Input.PostButton(down: false);
-    }
-}
+/// <summary>Marks a blocker whose press, let go after the blocker has gone, reaches what lies under the pointer.</summary>
+public sealed class PassesPressOn : Component, IPassesPressOn;

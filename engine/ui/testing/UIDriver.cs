@@ -88,6 +88,9 @@ public class UIDriver
 
     public void ClickAt(Vector2 pixel) => Press(pixel, () => { });
 
+    /// <summary>Presses a pixel and lets go once <paramref name="whileHeld"/> has run.</summary>
+    public void PressAt(Vector2 pixel, Action whileHeld) => Press(pixel, whileHeld);
+
     public void LongPress(string target, float seconds = 1) => Press(Reach(target, 0), () => Wait(seconds));
 
     public void Drag(string from, string to) => Drag(Reach(from, 0), PixelOf(WaitFor(to)));

@@ -242,8 +242,9 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
 }
 
 /// <summary>
-/// A press that comes while the screen still holds input off, as it does for a moment after every answer, is not lost:
-/// one let go after the hold reaches what lies under it, and a whole tap made during the hold is made again after it.
+/// While the screen holds input off, as it does for a moment after every answer, a tap is dropped, as a second tap
+/// straight after an answer would do the same thing again; a press still held when the hold ends reaches what lies
+/// under it.
 /// </summary>
 public sealed class EarlyPressesAreKept : BattleJourney
 {
@@ -257,19 +258,30 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => !IsHeld, "the hold after the answers to end");
         var zoomed = Database.playerConfig.isCameraZoomMax;
         var zoom = PixelOfNode(WaitFor("btnZoom"));
-        Game.Invoke(() =>
-            UIViewController.Instance.ToastView([AssetId.UIView.DispatchRaycastBlocker], 0, closeOnOpend: false)
-        );
-        WaitUntil(() => IsHeld, "input to be held off");
+        HoldInputOff();
         ClickAt(zoom);
         Assert.True(IsHeld, "The tap did not come while input was held off.");
-        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the tap made during the hold");
+        WaitUntil(() => !IsHeld, "the hold to end");
+        Step();
+        Assert.Equal(zoomed, Database.playerConfig.isCameraZoomMax);
+
+        HoldInputOff();
+        PressAt(zoom, () => WaitUntil(() => !IsHeld, "the hold to end under the finger"));
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the press held through the hold");
 
         Assert.True(this.FightToResult());
         var onward = PixelOfNode(WaitFor("btnDone"));
         Assert.True(IsHeld, "The victory came up with nothing holding input off, so nothing here is pressed early.");
-        ClickAt(onward);
+        PressAt(onward, () => WaitUntil(() => !IsHeld, "the hold over the victory to end"));
         WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early press");
+    }
+
+    void HoldInputOff()
+    {
+        Game.Invoke(() =>
+            UIViewController.Instance.ToastView([AssetId.UIView.DispatchRaycastBlocker], 0, closeOnOpend: false)
+        );
+        WaitUntil(() => IsHeld, "input to be held off");
     }
 
     static bool IsHeld => IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
