@@ -19,6 +19,20 @@ public sealed record ProfileSummary(string Id, string Name, string GuildShort, s
     }
 }
 
+public static class ListedPlayers
+{
+    /// <summary>Fills in how a list shows <paramref name="player"/>: his name, guild and avatar. The row keeps its id.</summary>
+    public static T ListedAs<T>(this T row, PlayerSummary player)
+        where T : ListedPlayer
+    {
+        row.name = player.Name;
+        row.guildShort = player.GuildShort;
+        row.avatar = player.Avatar;
+        row.avatarFrame = player.AvatarFrame;
+        return row;
+    }
+}
+
 public static partial class Utility
 {
     private const string DefaultAvatarCharacter = "200201";

@@ -55,14 +55,7 @@ public static partial class Season
     public static async Task<PvpOpponent> Opponent(string playerId, PvpOpponentType type = PvpOpponentType.Standard)
     {
         var player = ProfileSummary.Of(await Players.Profile(playerId));
-        var opponent = new PvpOpponent
-        {
-            id = playerId,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
-        };
+        var opponent = new PvpOpponent { id = playerId }.ListedAs(player);
         await Utility.GetPvpOpponentBattleData(
             await Players.Read(playerId, KeySets.PvpOpponentBattleData),
             opponent,

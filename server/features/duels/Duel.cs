@@ -37,15 +37,7 @@ internal sealed class Duelist(PlayerLeaderboardEntry entry, Dictionary<string, U
     public ArenaHistoryData.PlayerData Summary(int value)
     {
         var player = ProfileSummary.Of(Profile);
-        return new()
-        {
-            id = player.Id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
-            value = value,
-        };
+        return new ArenaHistoryData.PlayerData { id = player.Id, value = value }.ListedAs(player);
     }
 }
 

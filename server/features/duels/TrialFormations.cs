@@ -53,10 +53,6 @@ internal static class TrialFormations
         env.Response.Data[Keys.opponent] = new HeroTrialOpponent
         {
             id = id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             formation = formation,
             worldTreeLevels = Utility.GetWorldTreeLevels(data),
             cosmeticUsings = data.Load<Dictionary<string, string>>(Keys.cosmeticUsings)
@@ -64,6 +60,6 @@ internal static class TrialFormations
                 .ToDictionary(),
             collectionReceived = data.Load<List<string>>(Keys.collectionReceived),
             collectionTotalScore = Utility.GetOpponentCollectionScore(data),
-        };
+        }.ListedAs(player);
     }
 }

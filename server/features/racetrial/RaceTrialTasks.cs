@@ -83,18 +83,14 @@ public static partial class RaceTrial
             .MaxBy(champion => champion.serial);
         champions.Insert(
             0,
-            new()
+            new RaceTrialChampion
             {
                 race = race,
                 serial = serial,
                 phase = phase,
                 id = leader.Id,
-                name = leader.Name,
-                guildShort = leader.GuildShort,
-                avatar = leader.Avatar,
-                avatarFrame = leader.AvatarFrame,
                 winningCount = phase == FinalPhase && previous?.id == leader.Id ? previous.winningCount + 1 : 0,
-            }
+            }.ListedAs(leader)
         );
         await TitleStore.Write(Keys.raceTrialChampions, champions.Take(ChampionsKept));
     }
