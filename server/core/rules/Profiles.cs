@@ -3,10 +3,10 @@ using System.Text;
 
 namespace Shared;
 
-/// <summary>How a player is shown to others.</summary>
-public sealed record PlayerSummary(string Id, string Name, string GuildShort, string Avatar, string AvatarFrame)
+/// <summary>How a player is shown to others, as his profile gives it: what a listed player is filled with.</summary>
+public sealed record ProfileSummary(string Id, string Name, string GuildShort, string Avatar, string AvatarFrame)
 {
-    public static PlayerSummary Of(PlayerProfileModel profile)
+    public static ProfileSummary Of(PlayerProfileModel profile)
     {
         var (avatar, frame) = Utility.ParseAvatarURL(profile.AvatarUrl);
         return new(

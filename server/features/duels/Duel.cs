@@ -36,7 +36,7 @@ internal sealed class Duelist(PlayerLeaderboardEntry entry, Dictionary<string, U
 
     public ArenaHistoryData.PlayerData Summary(int value)
     {
-        var player = PlayerSummary.Of(Profile);
+        var player = ProfileSummary.Of(Profile);
         return new ArenaHistoryData.PlayerData { id = player.Id, value = value }.ListedAs(player);
     }
 }

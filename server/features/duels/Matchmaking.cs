@@ -7,7 +7,7 @@ internal sealed record Contender(PlayerLeaderboardEntry Entry, int Score, int Po
 
     public LeaderboardData ToRow(bool ranked = false)
     {
-        var player = PlayerSummary.Of(Entry.Profile);
+        var player = ProfileSummary.Of(Entry.Profile);
         return new LeaderboardData
         {
             id = Id,

@@ -41,7 +41,7 @@ internal static class TrialFormations
             Keys.heroTrialDefFormation,
             Keys.raceTrialDefFormation
         );
-        var player = PlayerSummary.Of(await Players.Profile(id));
+        var player = ProfileSummary.Of(await Players.Profile(id));
         var inventory = Utility.BuildInventory(data);
         var formation = (defence(data) ?? new string?[Slots])
             .Select(slot =>

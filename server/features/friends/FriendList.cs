@@ -151,7 +151,7 @@ public static partial class Friend
 
     private static FriendData.Data Card(Environment env, PlayerProfileModel profile)
     {
-        var player = PlayerSummary.Of(profile);
+        var player = ProfileSummary.Of(profile);
         return new FriendData.Data
         {
             id = player.Id,

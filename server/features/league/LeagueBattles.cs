@@ -116,7 +116,7 @@ public static partial class GuildLeague
 
     public static GuildLeagueChallengeData convertToChallengeData(PlayerLeaderboardEntry entry)
     {
-        var player = PlayerSummary.Of(entry.Profile);
+        var player = ProfileSummary.Of(entry.Profile);
         return new GuildLeagueChallengeData
         {
             id = player.Id,

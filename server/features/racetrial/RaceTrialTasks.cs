@@ -35,7 +35,7 @@ public static partial class RaceTrial
             );
         }
         if (board is [{ StatValue: >= 1 } leader, ..])
-            await RecordChampion(phase, PlayerSummary.Of(leader.Profile));
+            await RecordChampion(phase, ProfileSummary.Of(leader.Profile));
     }
 
     [Function(Caller.Task)]
@@ -72,7 +72,7 @@ public static partial class RaceTrial
     private static Task ChangeSchedule(Action<CurrentRaceTrial> change) =>
         TitleStore.Update(Keys.currentRaceTrial, change);
 
-    private static async Task RecordChampion(int phase, PlayerSummary leader)
+    private static async Task RecordChampion(int phase, ProfileSummary leader)
     {
         var trial = await TitleStore.Get<CurrentRaceTrial>(Keys.currentRaceTrial);
         var (race, serial) = (RaceNumber(trial), GetCurrentRaceSerial(trial));

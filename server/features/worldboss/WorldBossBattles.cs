@@ -117,7 +117,7 @@ public static partial class WorldBoss
 
     private static WorldBossRank Row(PlayerLeaderboardEntry entry, BossHero hero)
     {
-        var player = PlayerSummary.Of(entry.Profile);
+        var player = ProfileSummary.Of(entry.Profile);
         return new WorldBossRank
         {
             id = entry.PlayFabId,
