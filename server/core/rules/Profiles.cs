@@ -22,7 +22,7 @@ public sealed record ProfileSummary(string Id, string Name, string GuildShort, s
 public static class ListedPlayers
 {
     /// <summary>Fills in how a list shows <paramref name="player"/>: his name, guild and avatar. The row keeps its id.</summary>
-    public static T ListedAs<T>(this T row, PlayerSummary player)
+    public static T ListedAs<T>(this T row, ProfileSummary player)
         where T : ListedPlayer
     {
         row.name = player.Name;
