@@ -254,12 +254,7 @@ public sealed class HeroTrialViews : Kit
                     .Do<SetHeroTrialPassUIInfo>(Self)
                     .Then("Show"),
                 State("Show").Do<RefreshHeroTrialPass>(Self),
-                State("ClaimAll")
-                    .Do<GetAllHerotrialPassReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.Arena.NothingToClaim)]
-                    ),
+                ClaimAllState<GetAllHerotrialPassReward>(Text.Arena.NothingToClaim),
                 State("Claim")
                     .Set("reward", ClickedName)
                     .Then(Claim<GetHerotrialPassReward>(Var("reward"), then: "Show")),

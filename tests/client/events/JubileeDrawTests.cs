@@ -1,5 +1,4 @@
 using Project;
-using Quillmarch.Models;
 using Quillmarch.Transport;
 using Velmora.Tools;
 

@@ -305,18 +305,8 @@ public sealed class PlayCardMarketAnimation : ScreenAction
         view.Show("goBlocker");
         var card = view.Subs("orCards")[index];
         var flying = view.Part("icon");
-        flying.LocalPosition = Vector3.Zero;
         var revealed = marketpair.Find(market.pair.ElementAtOrDefault(index));
-        var picture = Cast.ToInt(revealed?.image_file, 0);
-        foreach (var (place, icon) in card.All("icons").Index())
-        {
-            icon.Active = revealed is not null && place == picture;
-            if (icon.Active)
-            {
-                flying.Require<SpriteCollection>().SetSprite($"{picture}");
-                flying.Position = icon.Position;
-            }
-        }
+        ShowPicture(card, flying, revealed);
         var groups = CardMarket.PairGroups();
         var k = Math.Max(0, groups.FindIndex(group => group.pair_group == revealed?.pair_group));
         var target = view.Subs("pairRewards")[k];
@@ -344,23 +334,8 @@ public sealed class PlayCardMarketAnimation : ScreenAction
             .Call(() =>
             {
                 flying.Active = false;
-                if (groups.ElementAtOrDefault(k) is not { } group)
-                    return;
-                var status = CardMarket.PairStatus(group, Database);
-                foreach (var (place, mark) in target.All("goStatus").Index())
-                {
-                    mark.Active = status > 0 && place < status;
-                    Tween
-                        .Run(0.25f, t => mark.LocalScale = Vector3.One * (1 + 0.2f * MathF.Sin(t * MathF.PI)))
-                        .OwnedBy(mark);
-                }
-                if (status >= 1)
-                    CardMarket.Play(
-                        view,
-                        status == 1 ? "one"
-                            : group.special_reward == 1 ? "special"
-                            : "two"
-                    );
+                if (groups.ElementAtOrDefault(k) is { } group)
+                    MarkPair(view, target, group);
             })
             .Wait(0.5f)
             .Call(() =>
@@ -369,5 +344,39 @@ public sealed class PlayCardMarketAnimation : ScreenAction
                 Finish();
             })
             .OwnedBy(view.Node);
+    }
+
+    /// <summary>Shows the bought card's picture, and puts the copy that flies to the strip over it.</summary>
+    static void ShowPicture(ObjectReference card, Node flying, marketpair_row? revealed)
+    {
+        flying.LocalPosition = Vector3.Zero;
+        var picture = Cast.ToInt(revealed?.image_file, 0);
+        foreach (var (place, icon) in card.All("icons").Index())
+        {
+            icon.Active = revealed is not null && place == picture;
+            if (icon.Active)
+            {
+                flying.Require<SpriteCollection>().SetSprite($"{picture}");
+                flying.Position = icon.Position;
+            }
+        }
+    }
+
+    /// <summary>The pair's marks grow to the cards of it that are bought, with the sound of one, two or a special pair.</summary>
+    void MarkPair(ObjectReference view, ObjectReference target, marketpair_row group)
+    {
+        var status = CardMarket.PairStatus(group, Database);
+        foreach (var (place, mark) in target.All("goStatus").Index())
+        {
+            mark.Active = status > 0 && place < status;
+            Tween.Run(0.25f, t => mark.LocalScale = Vector3.One * (1 + 0.2f * MathF.Sin(t * MathF.PI))).OwnedBy(mark);
+        }
+        if (status >= 1)
+            CardMarket.Play(
+                view,
+                status == 1 ? "one"
+                    : group.special_reward == 1 ? "special"
+                    : "two"
+            );
     }
 }
