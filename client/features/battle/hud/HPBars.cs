@@ -21,7 +21,7 @@ public sealed class HPBars : Kit
         [
             new(BattleHelperHotfix.PlayerHPBar, () => HeroBar(Tone.Green).Build()),
             new(BattleHelperHotfix.EnemyHPBar, () => HeroBar(Tone.Red).Build()),
-            new(BattleHelperHotfix.TroopHPBar, () => new Node().With(new ObjectReference(), new TroopBar())),
+            new(BattleHelperHotfix.TroopHPBar, TroopBar.Build),
         ];
 
     /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
@@ -95,6 +95,15 @@ public sealed class TroopBar : WorldHudPiece
     {
         Facing = Facing.Pixels;
         SortingOrder = BattleLayers.Bars;
+    }
+
+    /// <summary>A bar whose parts name the bar itself as its health, "imgValue".</summary>
+    public static Node Build()
+    {
+        var parts = new ObjectReference();
+        var bar = new Node().With(parts, new TroopBar());
+        parts.Add("imgValue", bar);
+        return bar;
     }
 
     /// <summary>How much of the bar is filled, from 0 to 1.</summary>
