@@ -30,7 +30,11 @@ internal static class Opposition
         (5, 6),
         (10, 18),
         (14, 105),
-        (15, 200),
+        // Stage 15 opens the wider grid and fields the first ogres, whose thumps stun a crowd: an army still packed
+        // into the first nine cells was routed there however well it had merged. It stands a little below the line,
+        // which climbs on from stage 16.
+        (15, 170),
+        (16, 212),
         (20, 260),
         (30, 320),
         (35, 406),
