@@ -163,8 +163,7 @@ public sealed class FriendViews : Kit
                         AlertDot("goGiftTip").At(Anchor.TopRight, 4, 4)
                     )
                 ),
-                Stack(List("scroller", FriendRow().Key("goFriend")), EmptyNote("goNoFriends", Text.Friends.NoFriends))
-                    .Grow()
+                ListOrEmpty(FriendRow().Key("goFriend"), "goNoFriends", Text.Friends.NoFriends).Grow()
             )
             .Spacing(14)
             .Grow();
@@ -238,16 +237,14 @@ public sealed class FriendViews : Kit
                                 SmallButton(Text.Friends.Search, "Search")
                             )
                             .Spacing(12),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(
-                                            SmallButton(Text.Friends.Apply, "Apply").Key("goApply"),
-                                            Tag(Caption(Text.Friends.Applied), Tone.Night).Key("goApplied")
-                                        )
-                                        .Key("goRecommend")
-                                ),
-                                EmptyNote("goNoRecommend", Text.Friends.NoRecommend)
+                        ListOrEmpty(
+                                PlayerRow(
+                                        SmallButton(Text.Friends.Apply, "Apply").Key("goApply"),
+                                        Tag(Caption(Text.Friends.Applied), Tone.Night).Key("goApplied")
+                                    )
+                                    .Key("goRecommend"),
+                                "goNoRecommend",
+                                Text.Friends.NoRecommend
                             )
                             .Grow(),
                         Footer(Button(Text.Friends.Refresh, "Refresh"), PrimaryButton(Text.Friends.AskAll, "ApplyAll"))
@@ -258,13 +255,10 @@ public sealed class FriendViews : Kit
                     .ShownWhen("sub", 0),
                 Column(
                         Caption("txtSubmit", Text.Friends.SubmitCount),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(SmallButton(Text.Friends.Withdraw, "Withdraw", Tone.Night))
-                                        .Key("goSubmit")
-                                ),
-                                EmptyNote("goNoSubmit", Text.Friends.NoSubmit)
+                        ListOrEmpty(
+                                PlayerRow(SmallButton(Text.Friends.Withdraw, "Withdraw", Tone.Night)).Key("goSubmit"),
+                                "goNoSubmit",
+                                Text.Friends.NoSubmit
                             )
                             .Grow(),
                         Footer(Button(Text.Friends.WithdrawAll, "WithdrawAll"))
@@ -275,16 +269,14 @@ public sealed class FriendViews : Kit
                     .ShownWhen("sub", 1),
                 Column(
                         Caption("txtPermit", Text.Friends.PermitCount),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(
-                                            SmallButton(Text.Friends.Refuse, "Refuse", Tone.Red),
-                                            SmallButton(Text.Friends.Accept, "Accept", Tone.Green)
-                                        )
-                                        .Key("goPermit")
-                                ),
-                                EmptyNote("goNoPermit", Text.Friends.NoPermit)
+                        ListOrEmpty(
+                                PlayerRow(
+                                        SmallButton(Text.Friends.Refuse, "Refuse", Tone.Red),
+                                        SmallButton(Text.Friends.Accept, "Accept", Tone.Green)
+                                    )
+                                    .Key("goPermit"),
+                                "goNoPermit",
+                                Text.Friends.NoPermit
                             )
                             .Grow(),
                         Footer(
@@ -314,10 +306,7 @@ public sealed class FriendViews : Kit
                 Column(
                         FundStrip("txtBuddyFund", "txtGemReward", "History"),
                         BoardRow(mine: true).Scope("orSelf"),
-                        Stack(
-                                List("scroller", BoardRow(mine: false).Key("goPlunder")),
-                                EmptyNote("goNoRanking", Text.Friends.NoRanking)
-                            )
+                        ListOrEmpty(BoardRow(mine: false).Key("goPlunder"), "goNoRanking", Text.Friends.NoRanking)
                             .Grow()
                     )
                     .Spacing(14)
@@ -351,25 +340,23 @@ public sealed class FriendViews : Kit
     static View HistoryPopup() =>
         Popup(
             Text.Friends.History,
-            Stack(
-                    List(
-                        "scroller",
-                        Card(
-                                RowPortrait(96),
-                                Column(
-                                        Label("txtName").Left().PlayerText(),
-                                        Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
-                                    )
-                                    .AlignItems(Align.Start)
-                                    .Grow(),
-                                Label("txtLooted", Text.Friends.Looted).Outlined(),
-                                Label("txtVictory", Text.Friends.Won).Outlined(),
-                                Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
-                                Caption("txtTime").Muted()
-                            )
-                            .Key("goFriendHistory")
-                    ),
-                    EmptyNote("goNoRecord", Text.Friends.NoRecord)
+            ListOrEmpty(
+                    Card(
+                            RowPortrait(96),
+                            Column(
+                                    Label("txtName").Left().PlayerText(),
+                                    Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
+                                )
+                                .AlignItems(Align.Start)
+                                .Grow(),
+                            Label("txtLooted", Text.Friends.Looted).Outlined(),
+                            Label("txtVictory", Text.Friends.Won).Outlined(),
+                            Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
+                            Caption("txtTime").Muted()
+                        )
+                        .Key("goFriendHistory"),
+                    "goNoRecord",
+                    Text.Friends.NoRecord
                 )
                 .Height(1100)
         );
