@@ -129,7 +129,7 @@ public static class Campaign
     {
         var army = player.Army();
         var won = Enumerable.Range(0, FightsAgain).Count(_ => StageBattle.Fight(stage, army).Won);
-        progress($"{name}: with the same army, won stage {stage} {won} times in {FightsAgain} more fights");
+        progress($"{name}: with the same army, won stage {stage} in {won} of {FightsAgain} more fights");
         return (won, FightsAgain);
     }
 
