@@ -56,7 +56,7 @@ public sealed record Kit(TreePlan Plan, SkillOption Slot)
     public BehaviourTask Run(params Step[] steps) =>
         steps.Length == 1 ? steps[0](this) : Sequence([.. steps.Select(step => step(this))]);
 
-    public BehaviourTree Subtree(BehaviourTask root) => new(root, Variables);
+    public TreeRecipe Subtree(BehaviourTask root) => new(root, Variables);
 
     public void AtStart(params BehaviourTask[] tasks) => Plan.Opening.Add(Try(IfLearnt(tasks)));
 
