@@ -16,7 +16,8 @@ public sealed class FighterContext
     private FighterContext(BehaviourTree tree)
     {
         worldVariable = tree.Variables.Find(TreeContract.World) ?? throw Missing(tree, TreeContract.World);
-        entityVariable = tree.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(tree, TreeContract.Entity);
+        entityVariable =
+            tree.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(tree, TreeContract.Entity);
     }
 
     public BattleWorld battleWorld { get; private set; } = null!;
@@ -109,7 +110,6 @@ public abstract class BattleTask : BehaviourTask
     /// <summary>A buff from the task's fighter.</summary>
     protected BuffOrder Order(int target, SharedFloat duration, SharedString uniqueName) =>
         new(entity, target, duration.Value, uniqueName.Value);
-
 }
 
 public abstract class BaseAction : BattleTask

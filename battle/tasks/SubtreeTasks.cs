@@ -91,7 +91,8 @@ public sealed class ExecuteBehaviourFighter : SubtreeAction
 
 public static class Subtrees
 {
-    public static IEnumerable<BehaviourTask> TasksWithSubtrees(this BehaviourTree tree) => tree.Recipe.TasksWithSubtrees();
+    public static IEnumerable<BehaviourTask> TasksWithSubtrees(this BehaviourTree tree) =>
+        tree.Recipe.TasksWithSubtrees();
 
     public static IEnumerable<BehaviourTask> TasksWithSubtrees(this TreeRecipe recipe) =>
         recipe.Tasks.Concat(

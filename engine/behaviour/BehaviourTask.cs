@@ -20,8 +20,7 @@ public abstract class BehaviourTask
     int index;
 
     /// <summary>The tree that is running this task now.</summary>
-    public BehaviourTree Owner =>
-        BehaviourTree.Running ?? throw new InvalidOperationException($"{GetType().Name} runs in no tree.");
+    public BehaviourTree Owner => BehaviourTree.Running ?? NoTree();
 
     public bool IsRunning => Slot.Running;
 
@@ -73,6 +72,8 @@ public abstract class BehaviourTask
     public virtual void OnEnd() { }
 
     protected static Status Result(bool success) => success ? Status.Success : Status.Failure;
+
+    BehaviourTree NoTree() => throw new InvalidOperationException($"{GetType().Name} runs in no tree.");
 
     internal void Attach(TreeRecipe tree, int position)
     {

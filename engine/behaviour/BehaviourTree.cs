@@ -1,8 +1,8 @@
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
-/// A named recipe for a tree. Its tasks are built once and shared by every instance, which gets slots and a store of
-/// variables of its own; a constant of the tasks stays with them.
+/// A named recipe for a tree. Its tasks are built once, the first time a tree is asked for, and serve every instance;
+/// each instance gets slots and a store of variables of its own, the values of the build copied into it.
 /// </summary>
 public sealed class BehaviourTemplate(string name, Func<Blackboard, BehaviourTask> build)
 {
@@ -92,7 +92,7 @@ public sealed class BehaviourTree
         this.recipe = recipe;
         slots = new TaskSlot[recipe.Tasks.Count];
         if (sharing != null && sharing.recipe.Variables == recipe.Variables)
-            (store, variables) = (sharing.store, sharing.Variables);
+            (store, variables, Context) = (sharing.store, sharing.Variables, sharing.Context);
         else if (recipe.Variables.IsLayout)
             store = recipe.Variables.NewStore();
         else
@@ -111,20 +111,11 @@ public sealed class BehaviourTree
     /// <summary>The tree's variables, through which code outside its tasks reads and sets them.</summary>
     public Blackboard Variables => variables ??= recipe.Variables.ViewOf(store!);
 
-    /// <summary>What the owner's tasks keep for the whole tree, shared with the subtrees that share its variables.</summary>
-    public object? Context
-    {
-        get => store?.Context ?? context;
-        set
-        {
-            if (store != null)
-                store.Context = value;
-            else
-                context = value;
-        }
-    }
-
-    object? context;
+    /// <summary>
+    /// What the owner's tasks keep for the whole tree, such as whose tree it is. A subtree that shares the tree's
+    /// variables starts with the tree's context.
+    /// </summary>
+    public object? Context { get; set; }
 
     /// <summary>Every task, parents before their children.</summary>
     public IReadOnlyList<BehaviourTask> Tasks => recipe.Tasks;

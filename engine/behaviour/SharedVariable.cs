@@ -15,9 +15,6 @@ public abstract class SharedVariable
 
     public string Name { get; internal set; } = "";
 
-    /// <summary>Whether its value lies in a tree's store rather than in the variable.</summary>
-    internal bool IsStored => index >= 0;
-
     /// <summary>The place in its kind's array of the store.</summary>
     internal int Index => index;
 
@@ -62,7 +59,6 @@ public abstract class SharedVariable
         copy.bound = store;
         return copy;
     }
-
 }
 
 internal enum VariableKind : byte
@@ -86,7 +82,7 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
         set
         {
             if (index < 0)
-                SetInline(value);
+                inline = value;
             else
                 StoreToSet.Refs[index] = value;
         }
@@ -123,8 +119,6 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
     internal override void StoreInitial(VariableStore initial) => initial.Refs[index] = inline;
 
     internal override void KeepAsInitial() => initial = inline;
-
-    private protected void SetInline(T value) => inline = value;
 }
 
 public sealed class SharedFloat() : SharedVariable<float>(0)
@@ -135,7 +129,7 @@ public sealed class SharedFloat() : SharedVariable<float>(0)
         set
         {
             if (index < 0)
-                SetInline(value);
+                inline = value;
             else
                 StoreToSet.Floats[index] = value;
         }
@@ -156,7 +150,7 @@ public sealed class SharedInt() : SharedVariable<int>(0)
         set
         {
             if (index < 0)
-                SetInline(value);
+                inline = value;
             else
                 StoreToSet.Ints[index] = value;
         }
@@ -177,7 +171,7 @@ public sealed class SharedBool() : SharedVariable<bool>(false)
         set
         {
             if (index < 0)
-                SetInline(value);
+                inline = value;
             else
                 StoreToSet.Bools[index] = value;
         }
@@ -203,7 +197,7 @@ public sealed class SharedVector3() : SharedVariable<Vector3>(default)
         set
         {
             if (index < 0)
-                SetInline(value);
+                inline = value;
             else
                 StoreToSet.Vectors[index] = value;
         }

@@ -38,9 +38,6 @@ public sealed class VariableStore
         return outer;
     }
 
-    /// <summary>What the owner's tasks keep of the tree as a whole, such as whose tree it is. Shared with its subtrees.</summary>
-    public object? Context { get; set; }
-
     /// <summary>Fetches the values that a tick reads first.</summary>
     internal void Prefetch()
     {
