@@ -45,6 +45,8 @@ public sealed partial class BattleWorld : Component
     {
         if (battleWorldHUD is not { IsDestroyed: false })
             battleWorldHUD = worldHUDObject.Require<BattleWorldHUD>();
+        if (battleWorldHUD.WorldRoot?.IsWithin(Node) != true)
+            battleWorldHUD.WorldRoot = Node.Create("HUDPieces", Node);
         effectManager ??= new EffectManager().Inject(new(worldEffectRoot, battleWorldHUD.HUDRoot));
         if (sharedData is null)
         {

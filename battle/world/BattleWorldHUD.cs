@@ -4,10 +4,17 @@ using Velmora.Tools;
 namespace Project.BattleModule;
 
 /// <summary>Lends out pieces of interface, such as HP bars, and keeps each over the thing that it belongs to.</summary>
+/// <remarks>
+/// A piece that is a <see cref="WorldHudPiece"/> is drawn by the world's camera instead, among the world's own
+/// pictures, and is made below <see cref="WorldRoot"/>.
+/// </remarks>
 public sealed class BattleWorldHUD : Component
 {
     /// <summary>Below a canvas.</summary>
     public required Node HUDRoot;
+
+    /// <summary>Where the pieces that the world draws are made: a node of the world, below no canvas.</summary>
+    public Node? WorldRoot;
 
     /// <summary>Holds a <see cref="Template"/> under each key.</summary>
     public required ObjectReference HUDPrefabReference;
@@ -23,15 +30,11 @@ public sealed class BattleWorldHUD : Component
 
     public Node RequireHUD(string hudKey, Node master)
     {
-        if (!Unused(hudKey).TryPop(out var hudObject))
-        {
-            var template =
-                HUDPrefabReference.GetObject(hudKey) as Template
-                ?? throw new ArgumentException($"The battle HUD has no template '{hudKey}'.", nameof(hudKey));
-            hudObject = template.Instantiate(HUDRoot);
-        }
+        var hudObject = TakeUnused(hudKey) ?? Make(hudKey);
+        var piece = hudObject.Get<WorldHudPiece>();
+        piece?.Master = master;
         hudObject.Active = true;
-        usingHudPool.Add(hudObject, new UsingHUD(master, hudKey));
+        usingHudPool.Add(hudObject, new UsingHUD(master, hudKey, piece is not null));
         return hudObject;
     }
 
@@ -40,7 +43,33 @@ public sealed class BattleWorldHUD : Component
         if (hudObject is null || !usingHudPool.Remove(hudObject, out var lent))
             return;
         hudObject.Active = false;
+        hudObject.Get<WorldHudPiece>()?.Master = null;
         Unused(lent.hudKey).Push(hudObject);
+    }
+
+    // A piece of the world goes with the world, which may end before the HUD does.
+    Node? TakeUnused(string hudKey)
+    {
+        var unused = Unused(hudKey);
+        while (unused.TryPop(out var hudObject))
+        {
+            if (!hudObject.IsDestroyed)
+                return hudObject;
+        }
+        return null;
+    }
+
+    Node Make(string hudKey)
+    {
+        var template =
+            HUDPrefabReference.GetObject(hudKey) as Template
+            ?? throw new ArgumentException($"The battle HUD has no template '{hudKey}'.", nameof(hudKey));
+        var hudObject = template.Build();
+        if (hudObject.Get<WorldHudPiece>() is null)
+            return hudObject.SetParent(HUDRoot);
+        if (WorldRoot is not { IsDestroyed: false })
+            throw new InvalidOperationException($"The battle HUD has no place in the world for '{hudKey}'.");
+        return hudObject.SetParent(WorldRoot);
     }
 
     protected override void Start()
@@ -55,7 +84,7 @@ public sealed class BattleWorldHUD : Component
             return;
         foreach (var (hudObject, lent) in usingHudPool)
         {
-            if (!lent.follow.IsDestroyed)
+            if (!lent.inWorld && !lent.follow.IsDestroyed)
                 hudObject.Position = new Vector3(canvas.PointOver(lent.follow.Position, worldCamera), 0);
         }
     }
@@ -63,5 +92,25 @@ public sealed class BattleWorldHUD : Component
     Stack<Node> Unused(string hudKey) =>
         unusedHudPool.TryGetValue(hudKey, out var stack) ? stack : unusedHudPool[hudKey] = [];
 
-    readonly record struct UsingHUD(Node follow, string hudKey);
+    readonly record struct UsingHUD(Node follow, string hudKey, bool inWorld);
+}
+
+/// <summary>
+/// A piece of the HUD that the world's camera draws over the thing that it follows, in the same batches as the
+/// world's figures and effects, where a piece of the interface is drawn over all of the world.
+/// </summary>
+public abstract class WorldHudPiece : Renderer
+{
+    /// <summary>What it is lent out to follow; none while it waits to be lent again.</summary>
+    public Node? Master
+    {
+        get;
+        internal set
+        {
+            field = value;
+            SortAnchor = value;
+        }
+    }
+
+    protected override bool Batches => true;
 }

@@ -12,13 +12,7 @@ public sealed class FirstScheduleTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    Func<SchedulerSettings, SchedulerSettings> Backend =>
-        settings =>
-            settings with
-            {
-                Development = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
-                Production = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
-            };
+    Func<SchedulerSettings, SchedulerSettings> Backend => Against(world);
 
     [Fact]
     public void A_fresh_title_stores_the_first_set_whose_daily_run_puts_the_guild_search_and_level_board_right()

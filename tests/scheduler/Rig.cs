@@ -7,6 +7,7 @@ using System.Web;
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json;
 using Quillmarch.Engine;
+using Quillmarch.Harness;
 using Quillmarch.Scheduler;
 using Quillmarch.Scheduler.Gui;
 
@@ -198,6 +199,15 @@ public sealed class Rig : IDisposable
     }
 
     public IReadOnlyList<GuiControl> Controls => Runtime.Controls;
+
+    /// <summary>Points both titles at the backend of <paramref name="world"/>, with its operator's key.</summary>
+    public static Func<SchedulerSettings, SchedulerSettings> Against(World world) =>
+        settings =>
+            settings with
+            {
+                Development = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
+                Production = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
+            };
 
     public static DateTime Local(int year, int month, int day, int hour, int minute = 0, int second = 0) =>
         new(year, month, day, hour, minute, second, DateTimeKind.Unspecified);

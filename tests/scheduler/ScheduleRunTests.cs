@@ -14,13 +14,7 @@ public sealed class ScheduleRunTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    Func<SchedulerSettings, SchedulerSettings> Backend =>
-        settings =>
-            settings with
-            {
-                Development = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
-                Production = new(world.Http.BaseAddress!.ToString(), World.OperatorKey),
-            };
+    Func<SchedulerSettings, SchedulerSettings> Backend => Against(world);
 
     static TaskRuntime.ExecuteTask Task(string function, string? segment = "", bool enabled = true) =>
         new()

@@ -8,6 +8,10 @@ public static class BattleLayers
     public const short Background = -100;
     public const short Floor = -10;
     public const short Air = 10;
+
+    /// <summary>Health bars: over every figure and effect, under the numbers and coins that rise behind them.</summary>
+    public const short Bars = Numbers - 1;
+
     public const short Numbers = 1000;
 
     static readonly Dictionary<Sprite, short> ranks = [];
@@ -17,7 +21,7 @@ public static class BattleLayers
     {
         if (!ranks.TryGetValue(picture, out var rank))
             rank = ranks[picture] = (short)ranks.Count;
-        return (short)(onFloor ? Floor + rank % -Floor : Air + rank % (Numbers - Air));
+        return (short)(onFloor ? Floor + rank % -Floor : Air + rank % (Bars - Air));
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmarch.Engine.UI;
 
 namespace Project;
 

@@ -128,10 +128,7 @@ public sealed partial class ArenaViews
     static View ArenaHistory() =>
         Popup(
                 Text.Arena.History,
-                Stack(
-                    List("scroller", HistoryRow().Key("goArenaHistory")).Height(1150),
-                    EmptyNote("goNoRecord", Text.Arena.NoBattles)
-                )
+                ListOrEmpty(HistoryRow().Key("goArenaHistory"), 1150, "goNoRecord", Text.Arena.NoBattles)
             )
             .Flow(
                 State("Load").Do<GetArenaHistory>(then: "Show", failed: "Show"),

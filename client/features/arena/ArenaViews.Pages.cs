@@ -8,10 +8,7 @@ public sealed partial class ArenaViews
         Popup(
                 Text.Arena.Rewards,
                 Caption(Text.Arena.RewardsHelp).Muted().Wrap().Width(860),
-                Stack(
-                    List("scroller", SeasonRewardRow().Key("goSeasonReward")).Height(1100),
-                    EmptyNote("goNoRewards", Text.Arena.NoSeasonRewards)
-                )
+                ListOrEmpty(SeasonRewardRow().Key("goSeasonReward"), 1100, "goNoRewards", Text.Arena.NoSeasonRewards)
             )
             .Flow(
                 State("Show").Do<SetSeasonRewardsInfo>(Self),
@@ -55,10 +52,7 @@ public sealed partial class ArenaViews
     static View SeasonMission() =>
         Popup(
                 Text.Arena.Missions,
-                Stack(
-                    List("scroller", SeasonMissionLine().Key("goSeasonMissionCell")).Height(1050),
-                    EmptyNote("goNoMission", Text.Arena.NoMissions)
-                ),
+                ListOrEmpty(SeasonMissionLine().Key("goSeasonMissionCell"), 1050, "goNoMission", Text.Arena.NoMissions),
                 Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll"))
             )
             .Flow(
@@ -262,10 +256,7 @@ public sealed partial class ArenaViews
         Popup(
                 Text.Arena.LastSeason,
                 Label("txtResult", Text.Arena.SeasonEnded),
-                Stack(
-                    List("scroller", Place().Key("goSeasonRecord")).Height(1100),
-                    EmptyNote("goNoRecord", Text.Arena.NoRecord)
-                )
+                ListOrEmpty(Place().Key("goSeasonRecord"), 1100, "goNoRecord", Text.Arena.NoRecord)
             )
             .Flow(
                 State("Load").Do<GetLastLeaderboard>(0, then: "Show", failed: "Show"),
@@ -276,10 +267,7 @@ public sealed partial class ArenaViews
     static View MasterLeaderboard() =>
         Popup(
                 Text.Arena.MasterBoard,
-                Stack(
-                    List("scroller", Place().Key("goSeasonRecord")).Height(1100),
-                    EmptyNote("goNoRecord", Text.Arena.NoMasters)
-                )
+                ListOrEmpty(Place().Key("goSeasonRecord"), 1100, "goNoRecord", Text.Arena.NoMasters)
             )
             .Themed(Tone.Purple)
             .Flow(

@@ -30,12 +30,7 @@ public sealed partial class ArenaViews
             .Flow(
                 State("Load").Do<SetPassInfo>(Self).Then("Show"),
                 State("Show").Do<RefreshSeasonPass>(Self),
-                State("ClaimAll")
-                    .Do<GetAllSeasonPassReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.Arena.NothingToClaim)]
-                    ),
+                ClaimAllState<GetAllSeasonPassReward>(Text.Arena.NothingToClaim),
                 State("Claim").Set("reward", ClickedName).Then(Claim<GetSeasonPassReward>(Var("reward"), then: "Show")),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
                 State("Offer").Open(AssetId.UIView.SeasonPassBuy, "Show")

@@ -1,4 +1,3 @@
-using Project.Sheet;
 using static Project.Guild;
 
 namespace Project;

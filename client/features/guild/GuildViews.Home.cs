@@ -240,9 +240,11 @@ public sealed partial class GuildViews
     static View GuildApplication() =>
         Popup(
                 Text.Guild.Applications,
-                Stack(
-                        List("scroller", ApplicationRow().Key("cellGuildApplication")).Height(1100),
-                        EmptyNote("goNoApplication", Text.Guild.NoApplications)
+                ListOrEmpty(
+                        ApplicationRow().Key("cellGuildApplication"),
+                        1100,
+                        "goNoApplication",
+                        Text.Guild.NoApplications
                     )
                     .Height(1100),
                 Footer(ClaimButton(Text.Guild.AcceptAll, "AcceptAll").Key("goAcceptAll"))

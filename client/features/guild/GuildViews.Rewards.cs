@@ -106,12 +106,7 @@ public sealed partial class GuildViews
                     .Do<SetGuildPassInfo>(Self)
                     .Then("Show"),
                 State("Show").Do<RefreshGuildPass>(Self),
-                State("ClaimAll")
-                    .Do<GetAllGuildPassReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.Guild.NothingToClaim)]
-                    ),
+                ClaimAllState<GetAllGuildPassReward>(Text.Guild.NothingToClaim),
                 State("Claim").Then(Claim<GetGuildPassReward>(ClickedName, then: "Show")),
                 State("Buy").Then(Open(AssetId.UIView.GuildPassBuy, "Show"))
             )

@@ -100,11 +100,7 @@ public sealed partial class GuildViews : Kit
                     )
                     .Spacing(16),
                 Section(Caption(Text.Guild.Recommended)),
-                Stack(
-                        List("scroller", GuildRow().Key("goGuildCell")).Height(1000),
-                        EmptyNote("goNoGuilds", Text.Guild.NoGuilds)
-                    )
-                    .Height(1000),
+                ListOrEmpty(GuildRow().Key("goGuildCell"), 1000, "goNoGuilds", Text.Guild.NoGuilds).Height(1000),
                 Footer(
                     Stack(Button(Text.Guild.Refresh, "Refresh"), Veil("goCD")),
                     PrimaryButton(Text.Guild.Create, "Create").Key("goCreateGuild")

@@ -285,10 +285,7 @@ public sealed partial class GuildLeagueViews
     static View GuildLeagueRewards() =>
         Popup(
                 Text.League.Rewards,
-                Stack(
-                    List("scroller", RewardRow().Key("RewardCell")).Height(1000),
-                    EmptyNote("goNoRewards", Text.League.NoRewards)
-                ),
+                ListOrEmpty(RewardRow().Key("RewardCell"), 1000, "goNoRewards", Text.League.NoRewards),
                 Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnReceiveAll"))
             )
             .Flow(

@@ -29,16 +29,7 @@ public static partial class TipHelper
         var skill = Cast.ToInt(skillNumber, 1);
         var track = HeroSkills.Track(row, skill);
         var learnedAt = HeroSkills.UnlockLevel(track);
-        var shownLevel = Math.Max(1, skillLevel);
-        tip.Localize("txtName", HeroSkills.Name(row, skill));
-        UnitHelper.SetSkillType(skillNumber, tip);
-        tip.Format("txtLevel", shownLevel);
-        tip.Localize("txtDes", HeroSkills.Description(row, skill));
-        tip.ShowCopies(
-            "goStat",
-            HeroSkills.Stats(row, skill, shownLevel),
-            (line, stat, _) => UnitHelper.SetSkillStat(stat.Value, stat.Name, line)
-        );
+        ShowSkill(row, skillNumber, Math.Max(1, skillLevel), tip);
 
         var locked = heroLevel < learnedAt;
         if (tip.Show("goLock", locked))
@@ -48,12 +39,36 @@ public static partial class TipHelper
             showUpgrade && !locked && next is not null && database.collectionBook.heros.ContainsKey(heroId);
         if (!tip.Show("goUpgrade", upgradable))
             return SkillCannotLevel;
+        return ShowCosts(row, database.collectionBook.heros[heroId], next!, database, tip.Sub("goUpgrade"));
+    }
 
-        var card = database.collectionBook.heros[heroId];
+    /// <summary>The skill's name, kind and level, what it does and its figures at that level.</summary>
+    static void ShowSkill(hero_row row, string skillNumber, int level, ObjectReference tip)
+    {
+        var skill = Cast.ToInt(skillNumber, 1);
+        tip.Localize("txtName", HeroSkills.Name(row, skill));
+        UnitHelper.SetSkillType(skillNumber, tip);
+        tip.Format("txtLevel", level);
+        tip.Localize("txtDes", HeroSkills.Description(row, skill));
+        tip.ShowCopies(
+            "goStat",
+            HeroSkills.Stats(row, skill, level),
+            (line, stat, _) => UnitHelper.SetSkillStat(stat.Value, stat.Name, line)
+        );
+    }
+
+    /// <summary>What the next level costs against what is held, and the first thing that falls short, if any.</summary>
+    static int ShowCosts(
+        hero_row row,
+        HeroCard card,
+        skill_level_up_row next,
+        Database database,
+        ObjectReference upgrade
+    )
+    {
         var fruitId = UnitHelper.GetRaceFruit(row.race);
         var fruit = UserDataHelper.GetCurrencyByItemId(fruitId, database);
-        var upgrade = tip.Sub("goUpgrade");
-        upgrade.Show("goCards", next!.card > 0);
+        upgrade.Show("goCards", next.card > 0);
         upgrade.SetText("txtCards", $"{card.amount}/{next.card}");
         upgrade.Show("goFruit", next.fruit > 0);
         RewardTiles.SetIcon(upgrade.Image("imgFruit"), fruitId);

@@ -30,21 +30,8 @@ public sealed class SetTroopInfo : ScreenAction
         if (page == skill3Page && Bool(1))
             level = Math.Clamp(Math.Max(level, TroopSkillUpgrade.LearnedAt), 1, TroopShown.HighestLevel);
 
-        var stats = troop_level.Group("group_id", id).FirstOrDefault(line => line.level == level);
-        TroopCardHelper.SetName(id, Parts);
-        var card = Parts.Sub("orCard");
-        TroopCardHelper.SetCard(id, card);
-        TroopCardHelper.SetIcon(id, card);
-        TroopCardHelper.SetStar(level, card.Sub("stars"));
-        UnitHelper.SetRarityBg(row.quality, card);
-        UnitHelper.SetMotto(row.info, Parts);
-        UnitHelper.SetTroopFrom(row, Database, Parts);
-        var basic = Parts.Sub("orBasic");
-        UnitHelper.SetBaseStats(stats?.hp ?? "", stats?.def ?? "", stats?.atk ?? "", basic);
-        UnitHelper.SetTroopStats(row.move_speed_ui, $"{BattleHelper.LookTroopCharacterCount(id, level)}", basic);
-        Parts.Format("txtLevelShown", level);
-        Parts.Show("goLock", false);
-        UnitHelper.SetTroopLockStatus(id, level, Parts, Database);
+        ShowCard(id, row, level);
+        ShowBasics(id, row, level);
         var summons = troop.Row(TroopShown.SelectedId(Database)).summon is not ("" or None);
         Parts.Show("goSummon", summons);
 
@@ -71,6 +58,31 @@ public sealed class SetTroopInfo : ScreenAction
             TroopSkillUpgrade.Show(Database, third, TroopShown.SelectedId(Database), row);
         ShowPages(lastPage, page);
         Outputs(page, lastPage, level);
+    }
+
+    /// <summary>The troop's card at <paramref name="level"/>: its name, picture, stars and rarity, motto and origin.</summary>
+    void ShowCard(string id, troop_row row, int level)
+    {
+        TroopCardHelper.SetName(id, Parts);
+        var card = Parts.Sub("orCard");
+        TroopCardHelper.SetCard(id, card);
+        TroopCardHelper.SetIcon(id, card);
+        TroopCardHelper.SetStar(level, card.Sub("stars"));
+        UnitHelper.SetRarityBg(row.quality, card);
+        UnitHelper.SetMotto(row.info, Parts);
+        UnitHelper.SetTroopFrom(row, Database, Parts);
+    }
+
+    /// <summary>The basic page's figures at <paramref name="level"/>, and whether that level is locked.</summary>
+    void ShowBasics(string id, troop_row row, int level)
+    {
+        var stats = troop_level.Group("group_id", id).FirstOrDefault(line => line.level == level);
+        var basic = Parts.Sub("orBasic");
+        UnitHelper.SetBaseStats(stats?.hp ?? "", stats?.def ?? "", stats?.atk ?? "", basic);
+        UnitHelper.SetTroopStats(row.move_speed_ui, $"{BattleHelper.LookTroopCharacterCount(id, level)}", basic);
+        Parts.Format("txtLevelShown", level);
+        Parts.Show("goLock", false);
+        UnitHelper.SetTroopLockStatus(id, level, Parts, Database);
     }
 
     void ShowSkill(ObjectReference part, bool shown, string group, string name, string info, int number, int level)

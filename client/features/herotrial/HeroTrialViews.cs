@@ -254,12 +254,7 @@ public sealed class HeroTrialViews : Kit
                     .Do<SetHeroTrialPassUIInfo>(Self)
                     .Then("Show"),
                 State("Show").Do<RefreshHeroTrialPass>(Self),
-                State("ClaimAll")
-                    .Do<GetAllHerotrialPassReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.Arena.NothingToClaim)]
-                    ),
+                ClaimAllState<GetAllHerotrialPassReward>(Text.Arena.NothingToClaim),
                 State("Claim")
                     .Set("reward", ClickedName)
                     .Then(Claim<GetHerotrialPassReward>(Var("reward"), then: "Show")),
@@ -276,9 +271,11 @@ public sealed class HeroTrialViews : Kit
     static View HeroTrialRewards() =>
         Popup(
                 Text.Trials.Rewards,
-                Stack(
-                    List("scroller", ArenaViews.SeasonRewardRow().Key("HeroTrialRewardCell")).Height(1000),
-                    EmptyNote("goNoRewards", Text.Trials.NoRewards)
+                ListOrEmpty(
+                    ArenaViews.SeasonRewardRow().Key("HeroTrialRewardCell"),
+                    1000,
+                    "goNoRewards",
+                    Text.Trials.NoRewards
                 ),
                 Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnReceiveAll"))
             )
@@ -298,10 +295,7 @@ public sealed class HeroTrialViews : Kit
     static View HeroTrialHistory() =>
         Popup(
                 Text.Trials.Battles,
-                Stack(
-                    List("scroller", ArenaViews.HistoryRow().Key("goHistoryCell")).Height(1150),
-                    EmptyNote("goNoRecord", Text.Trials.NoBattles)
-                )
+                ListOrEmpty(ArenaViews.HistoryRow().Key("goHistoryCell"), 1150, "goNoRecord", Text.Trials.NoBattles)
             )
             .Flow(
                 State("Show").Do<SetHeroTrialHistoryUIInfo>(Self),

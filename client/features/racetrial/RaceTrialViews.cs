@@ -266,13 +266,7 @@ public sealed class RaceTrialViews : Kit
 
     [View]
     static View RaceTrialBetHistory() =>
-        Popup(
-                Text.RaceTrial.Bets,
-                Stack(
-                    List("scroller", BetRow().Key("goItem")).Height(1100),
-                    EmptyNote("txtNoRecord", Text.RaceTrial.NoBets)
-                )
-            )
+        Popup(Text.RaceTrial.Bets, ListOrEmpty(BetRow().Key("goItem"), 1100, "txtNoRecord", Text.RaceTrial.NoBets))
             .Flow(
                 State("Fill").Do<SetRaceTrialBetHistoryUIInfo>(Self).Then("Show"),
                 State("Show"),
@@ -417,10 +411,7 @@ public sealed class RaceTrialViews : Kit
     static View RaceTrialHistory() =>
         Popup(
                 Text.RaceTrial.Battles,
-                Stack(
-                    List("scroller", ArenaViews.HistoryRow().Key("goHistoryCell")).Height(1150),
-                    EmptyNote("goNoRecord", Text.RaceTrial.NoBattles)
-                )
+                ListOrEmpty(ArenaViews.HistoryRow().Key("goHistoryCell"), 1150, "goNoRecord", Text.RaceTrial.NoBattles)
             )
             .Flow(
                 State("Fill").Do<SetRaceTrialHistoryUIInfo>(Self).Then("Show"),
@@ -445,10 +436,7 @@ public sealed class RaceTrialViews : Kit
     static View RaceTrialRewards() =>
         Popup(
                 Text.RaceTrial.Rewards,
-                Stack(
-                    List("scroller", RewardRow().Key("RaceTrialRewardCell")).Height(1000),
-                    EmptyNote("goNoRewards", Text.RaceTrial.NoRewards)
-                ),
+                ListOrEmpty(RewardRow().Key("RaceTrialRewardCell"), 1000, "goNoRewards", Text.RaceTrial.NoRewards),
                 Footer(ClaimButton(Text.RaceTrial.CollectAll, "ClaimAll").Key("btnReceiveAll"))
             )
             .Flow(

@@ -36,7 +36,7 @@ public sealed class BossGiftViews : Kit
                 Picture("imgIcon", 220).Centered(),
                 Well(RewardSlots(Slots, 150)).Centered(),
                 Caption("txtLimit").Muted().MayBeEmpty(),
-                BuyRow(),
+                ShopViews.ValueAndBuy(),
                 Marker("goGiftId")
             )
             .Themed(Tone.Red)
@@ -50,10 +50,8 @@ public sealed class BossGiftViews : Kit
                         failed: CountDown()
                     ),
                 State("Tab").Set("tab", ClickedName).Then("Show"),
-                State("Buy")
-                    .If(fsm => GiftId.Read(fsm) is null, "Show")
-                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", GiftId),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, CheckIfShowBossGiftPackage.FIFTH));
@@ -67,17 +65,11 @@ public sealed class BossGiftViews : Kit
                 Picture("imgBg", 220).Centered(),
                 Body("txtDes").Muted().MayBeEmpty().Width(760).Centered(),
                 Well(RewardSlots(Slots, 150)).Centered(),
-                BuyRow(),
+                ShopViews.ValueAndBuy(),
                 Marker("goGiftId")
             )
             .Themed(Tone.Red)
-            .Flow(
-                State("Show").Do<SetBossGiftPackage>(Self),
-                State("Buy")
-                    .If(fsm => GiftId.Read(fsm) is null, "Show")
-                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
-            )
+            .Flow(State("Show").Do<SetBossGiftPackage>(Self), BuyGiftState("Buy", GiftId), BoughtState())
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, SetBossGiftPackage.GiftType));
 
@@ -89,7 +81,7 @@ public sealed class BossGiftViews : Kit
                 Body(Text.Shop.BossGiftPitch).Muted().Width(760).Centered(),
                 Well(RewardSlots(Slots, 150)).Centered(),
                 Caption("txtLimit", Text.Offers.Limit).Muted().Hidden(),
-                BuyRow(),
+                ShopViews.ValueAndBuy(),
                 Marker("goGiftId")
             )
             .Themed(tone)
@@ -97,29 +89,16 @@ public sealed class BossGiftViews : Kit
                 State("Show")
                     .Do<TFill>(Self)
                     .Do<GetBossGiftPackageResetTime>(giftType, into: ["end"], then: CountDown(), failed: CountDown()),
-                State("Buy")
-                    .If(fsm => GiftId.Read(fsm) is null, "Show")
-                    .Then(BuyGiftPackageFlow(GiftId, then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", GiftId),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
 
     /// <summary>The package that the page shows, whose id its fill left on "goGiftId".</summary>
-    static FsmArg GiftId =>
-        FsmArg.From(fsm =>
-            fsm.Node.Require<ObjectReference>().Part("goGiftId").Name is var id && gift.Find(id) is not null ? id : null
-        );
+    static FsmArg GiftId => GiftOnPart("goGiftId");
 
     static FsmState CountDown() => Step.Fill((parts, fsm) => parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"])));
-
-    static Widget BuyRow() =>
-        Row(
-                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
-                Stack(ShopViews.BuyButton("Buy"), Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"))
-            )
-            .Spacing(20)
-            .Centered();
 
     static readonly string[] TabNames = [Text.Shop.BossTabGood, Text.Shop.BossTabBetter, Text.Shop.BossTabBest];
 

@@ -92,7 +92,7 @@ public sealed class EventPackageViews : Kit
                 Body("txtDes").Muted().Width(760).Centered(),
                 Well(RewardSlots(4, 150, choose: "Choose")).Centered(),
                 Caption("txtLimit", Text.Offers.Limit).Muted().MayBeEmpty(),
-                BuyRow(),
+                ShopViews.ValueAndBuy(),
                 Marker("goGiftId")
             )
             .Themed(tone)
@@ -124,7 +124,7 @@ public sealed class EventPackageViews : Kit
                             failed: Say(Text.Shop.PickFirst)
                         )
                     ),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
@@ -138,7 +138,7 @@ public sealed class EventPackageViews : Kit
                 Body(Text.Shop.FlashPitch).Muted().Width(760).Centered(),
                 Well(RewardSlots(4, 150)).Centered(),
                 Caption("txtLimited").Muted().MayBeEmpty(),
-                BuyRow(),
+                ShopViews.ValueAndBuy(),
                 Marker("goGiftPackageId")
             )
             .Themed(Tone.Red)
@@ -147,11 +147,8 @@ public sealed class EventPackageViews : Kit
                     .Do<TReset>(into: ["end"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"])))
                     .Do<SetFlashGiftPackageInfo>(Self, giftType),
-                State("Buy")
-                    .Set("offer", Id("goGiftPackageId"))
-                    .If(fsm => fsm["offer"] is null, "Show")
-                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", GiftOnPart("goGiftPackageId")),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
@@ -190,7 +187,7 @@ public sealed class EventPackageViews : Kit
                         )
                     ),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged, Notification.EventActivityChanged)
             .Sample(database =>
@@ -206,20 +203,7 @@ public sealed class EventPackageViews : Kit
                 Offer(database, "39");
             });
 
-    static FsmArg GiftId => Id("goGiftId");
-
-    static FsmArg Id(string key) =>
-        FsmArg.From(fsm =>
-            fsm.Node.Require<ObjectReference>().Part(key).Name is var id && gift.Find(id) is not null ? id : null
-        );
-
-    static Widget BuyRow() =>
-        Row(
-                Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
-                Stack(ShopViews.BuyButton("Buy"), Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"))
-            )
-            .Spacing(20)
-            .Centered();
+    static FsmArg GiftId => GiftOnPart("goGiftId");
 
     /// <summary>A package in a list of them: its name and value, its rewards, its limit and its price.</summary>
     internal static Widget PackageRow() =>

@@ -41,11 +41,8 @@ public sealed class GiftUnitViews : Kit
                     .Fill((parts, fsm) => parts.CountDownTo("txtTimeLeft", Cast.ToLong(fsm["end"]))),
                 State("First").Set(IndexVariable, FsmArg.From(_ => 0)).Then("Show"),
                 State("Second").Set(IndexVariable, FsmArg.From(_ => 1)).Then("Show"),
-                State("Buy")
-                    .Set("offer", FsmArg.From(fsm => Package("38", fsm)))
-                    .If(fsm => fsm["offer"] is null, "Show")
-                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", FsmArg.From(fsm => Package("38", fsm))),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, "38"));
@@ -71,13 +68,7 @@ public sealed class GiftUnitViews : Kit
                 Well(Row(RewardSlot("orReward_1", SlotSize), RewardSlot("orReward_2", SlotSize)).Spacing(20))
                     .Centered(),
                 Caption("txtLimit").Muted().MayBeEmpty(),
-                Row(
-                        Stack(
-                            ShopViews.BuyButton("Buy"),
-                            Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought")
-                        )
-                    )
-                    .Centered(),
+                Row(ShopViews.BuyOrSoldOut()).Centered(),
                 Marker("goRewardId"),
                 Tooltip(
                     "orTip",
@@ -106,10 +97,10 @@ public sealed class GiftUnitViews : Kit
                 State("SkillThree").Then(SkillTip(3)),
                 State("Buy")
                     .Hide("orTip")
-                    .Set("offer", Id("goRewardId"))
+                    .Set("offer", GiftOnPart("goRewardId"))
                     .If(fsm => fsm["offer"] is null, "Show")
                     .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, "57"));
@@ -146,13 +137,7 @@ public sealed class GiftUnitViews : Kit
                     )
                     .Centered(),
                 Caption("txtLimit").Muted().MayBeEmpty(),
-                Row(
-                        Stack(
-                            ShopViews.BuyButton("Buy"),
-                            Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought")
-                        )
-                    )
-                    .Centered(),
+                Row(ShopViews.BuyOrSoldOut()).Centered(),
                 Marker("goRewardId")
             )
             .Themed(tone)
@@ -164,11 +149,8 @@ public sealed class GiftUnitViews : Kit
                     .Fill((parts, fsm) => parts.CountDownTo("txtTimeLeft", Cast.ToLong(fsm["end"]))),
                 State("First").Set(IndexVariable, FsmArg.From(_ => 0)).Then("Show"),
                 State("Second").Set(IndexVariable, FsmArg.From(_ => 1)).Then("Show"),
-                State("Buy")
-                    .Set("offer", Id("goRewardId"))
-                    .If(fsm => fsm["offer"] is null, "Show")
-                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", GiftOnPart("goRewardId")),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
@@ -197,11 +179,6 @@ public sealed class GiftUnitViews : Kit
         ShopHelper.GetGiftPackages(giftType, Database.Current) is { Length: > 0 } packages
             ? packages[Math.Clamp(Cast.ToInt(fsm[IndexVariable]), 0, packages.Length - 1)].id
             : null;
-
-    static FsmArg Id(string key) =>
-        FsmArg.From(fsm =>
-            fsm.Node.Require<ObjectReference>().Part(key).Name is var id && gift.Find(id) is not null ? id : null
-        );
 
     /// <summary>Puts the first turn of an offer on sale for the pictures of the page, as the server would.</summary>
     static void Offer(Database database, string giftType) =>

@@ -14,6 +14,25 @@ public abstract partial class Kit
     }
 
     /// <summary>
+    /// The state of a page that sells a package at <paramref name="click"/>: buys the one that <paramref name="giftId"/>
+    /// reads, and shows the page again while there is none.
+    /// </summary>
+    public static FsmState BuyGiftState(string click, FsmArg giftId) =>
+        State(click)
+            .Set("offer", giftId)
+            .If(fsm => fsm["offer"] is null, "Show")
+            .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought"));
+
+    /// <summary>Where a page's purchase ends: the shop hears of it, and the page is shown again.</summary>
+    public static FsmState BoughtState() => State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show");
+
+    /// <summary>The gift package whose id a page's fill left as the name of its part <paramref name="key"/>; null while it has found none.</summary>
+    public static FsmArg GiftOnPart(string key) =>
+        FsmArg.From(fsm =>
+            fsm.Node.Require<ObjectReference>().Part(key).Name is var id && Sheet.gift.Find(id) is not null ? id : null
+        );
+
+    /// <summary>
     /// Pays for a product: in gems or coins when the table prices it so, after the player agrees, or else through the
     /// platform's store.
     /// </summary>

@@ -20,10 +20,7 @@ public sealed class LevelPackageViews : Kit
                                 RewardSlots(4, 130),
                                 Row(
                                         Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
-                                        Stack(
-                                            ShopViews.BuyButton("Buy"),
-                                            Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought")
-                                        )
+                                        ShopViews.BuyOrSoldOut()
                                     )
                                     .Spacing(16)
                             )
@@ -51,15 +48,9 @@ public sealed class LevelPackageViews : Kit
             .Flow(
                 State("Show").Do<SetLevelPackageInfo>(Self, 0, then: "Ready", failed: Close),
                 State("Ready"),
-                State("Buy")
-                    .Set("offer", Id("goGiftId"))
-                    .If(fsm => fsm["offer"] is null, "Show")
-                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Free")
-                    .Set("offer", Id("orReward"))
-                    .If(fsm => fsm["offer"] is null, "Show")
-                    .Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BuyGiftState("Buy", GiftOnPart("goGiftId")),
+                BuyGiftState("Free", GiftOnPart("orReward")),
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database =>
@@ -68,12 +59,6 @@ public sealed class LevelPackageViews : Kit
                 foreach (var type in new[] { SetLevelPackageInfo.Paid, SetLevelPackageInfo.Free })
                     database.shop.giftPackages[type] = [new() { id = gift.Group("gift_type", type)[0].id, limit = 1 }];
             });
-
-    /// <summary>The gift id that the fill left as the name of a part; null while it has found none.</summary>
-    static FsmArg Id(string key) =>
-        FsmArg.From(fsm =>
-            fsm.Node.Require<ObjectReference>().Part(key).Name is var id && gift.Find(id) is not null ? id : null
-        );
 }
 
 /// <summary>

@@ -59,7 +59,7 @@ public sealed class LifetimeViews : Kit
                 State("Receive")
                     .Set("tier", ClickedName)
                     .Then(Claim<GetCumulativePaymentReward>(Var("tier"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database =>

@@ -125,15 +125,7 @@ public sealed class PackageViews : Kit
                 Body("txtDes").Muted().Width(760).Centered(),
                 Well(rewards).Centered(),
                 Caption("txtLimit").Muted().MayBeEmpty(),
-                Row(
-                        Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
-                        Stack(
-                            ShopViews.BuyButton("Buy"),
-                            Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought")
-                        )
-                    )
-                    .Spacing(20)
-                    .Centered()
+                ShopViews.ValueAndBuy()
             )
             .Flow([
                 State("Show").Then(fill),
@@ -145,7 +137,7 @@ public sealed class PackageViews : Kit
                             then: "Bought"
                         )
                     ),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
+                BoughtState(),
             ])
             .RefreshOn(Notification.ShopChanged);
 
@@ -183,7 +175,7 @@ public sealed class PackageViews : Kit
                     )
                     .Then(fill),
                 State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged);
 
@@ -243,7 +235,7 @@ public sealed class PackageViews : Kit
                         )
                     ),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database =>

@@ -167,41 +167,26 @@ public sealed class EnableVipFreeTrial : ShopAPI
     }
 }
 
-/// <summary>Claims a tier of the lifetime payments.</summary>
+/// <summary>Claims a tier of a track of payments: the chosen rewards with it, and all that it granted.</summary>
 [Input(VariableType.String, "The tier's id")]
-public sealed class GetCumulativePaymentReward : ShopAPI
+public abstract class CumulativeTierClaim : ShopAPI
 {
     protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
 
     protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
 }
+
+/// <summary>Claims a tier of the lifetime payments.</summary>
+public sealed class GetCumulativePaymentReward : CumulativeTierClaim;
 
 /// <summary>Claims a tier of the weekend sale's payments.</summary>
-[Input(VariableType.String, "The tier's id")]
-public sealed class GetWeekendGiftCumulativePaymentReward : ShopAPI
-{
-    protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
-
-    protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
-}
+public sealed class GetWeekendGiftCumulativePaymentReward : CumulativeTierClaim;
 
 /// <summary>Claims a tier of the moonlit sale's payments.</summary>
-[Input(VariableType.String, "The tier's id")]
-public sealed class GetMoonCumulativePaymentReward : ShopAPI
-{
-    protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
-
-    protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
-}
+public sealed class GetMoonCumulativePaymentReward : CumulativeTierClaim;
 
 /// <summary>Claims a tier of the seaside sale's payments.</summary>
-[Input(VariableType.String, "The tier's id")]
-public sealed class GetBeachCumulativePaymentReward : ShopAPI
-{
-    protected override void Run() => SendRequest(new() { ["cumulativeId"] = String(0), ["select"] = Selected });
-
-    protected override void Apply(Answer answer) => ApplyGrant(answer, "", "");
-}
+public sealed class GetBeachCumulativePaymentReward : CumulativeTierClaim;
 
 /// <summary>Claims the newcomer's payout of the day on the tier that the page shows.</summary>
 public sealed class GetNewbieCumulativePaymentReward : ShopAPI

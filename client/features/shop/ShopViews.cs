@@ -54,7 +54,7 @@ public sealed partial class ShopViews : Kit
                 State("DailyAd").Set("offer", ClickedName).Then(DailyStoreAdFlow(Var("offer"))),
                 State("Currency").Set("offer", ClickedName).Then(BuyCurrencyFlow(Var("offer"))),
                 State("CurrencyAd").Set("offer", ClickedName).Then(CurrencyAdFlow(Var("offer"))),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
+                BoughtState(),
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage, "Show")),
                 .. RecruitCampViews.Draws(),
                 State("Champion").Then(Open(Views.ChampionPack)),
@@ -87,6 +87,14 @@ public sealed partial class ShopViews : Kit
     public static Widget BuyButton(Click click, string key = "orBuy") =>
         PrimaryButton(Row(Picture("imgCurrency", 48).Hidden(), Label("txtPrice").MayBeEmpty()).Spacing(8), click)
             .Scope(key);
+
+    /// <summary>The button "Buy" of an offer, and in its place the mark once it is sold out.</summary>
+    public static Widget BuyOrSoldOut() =>
+        Stack(BuyButton("Buy"), Tag(Caption(Text.Shop.SoldOut), Tone.Night).Hidden().Key("goBought"));
+
+    /// <summary>An offer's value beside <see cref="BuyOrSoldOut"/>, centred under its rewards.</summary>
+    public static Widget ValueAndBuy() =>
+        Row(Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"), BuyOrSoldOut()).Spacing(20).Centered();
 
     /// <summary>The foot of a package's card: how many are left, its mark once sold out, and <paramref name="buy"/>.</summary>
     public static Widget LimitAndBuy(Widget buy) =>

@@ -65,7 +65,7 @@ public sealed class SpecialPackageViews : Kit
                     )
                     .Then(fill),
                 State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show"),
+                BoughtState(),
                 .. more,
             ])
             .RefreshOn(Notification.ShopChanged);

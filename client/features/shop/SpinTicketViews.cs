@@ -16,7 +16,7 @@ public sealed class SpinTicketViews : Kit
             .Flow(
                 State("Show").Do<SetSpinTicketShop>(Self),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Bought").Do<SendShopPurchaseCompleteEvent>().Then("Show")
+                BoughtState()
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database =>

@@ -1,5 +1,4 @@
 using Project.BattleModule;
-using CellType = Project.StageEdit.CellType;
 
 namespace Project;
 

@@ -37,12 +37,7 @@ public sealed class SuperCoinViews : Kit
             .Flow(
                 State("Load").Do<SetSuperCoinPassPassInfo>(Self).Then("Show"),
                 State("Show").Do<RefreshSuperCoinPass>(Self),
-                State("ClaimAll")
-                    .Do<GetAllSuperCoinPassReward>(
-                        then: ShowRewards("Show"),
-                        failed: "Show",
-                        others: [Say(Text.CoinRush.NothingToClaim)]
-                    ),
+                ClaimAllState<GetAllSuperCoinPassReward>(Text.CoinRush.NothingToClaim),
                 State("Claim")
                     .Set("reward", ClickedName)
                     .Then(

@@ -37,7 +37,8 @@ sealed class PointerRouter
 
     public void Route(Vector2 position, Node? target)
     {
-        if (Input.PointerDown)
+        var handedOn = !Input.PointerDown && HoldHasEnded;
+        if (Input.PointerDown || handedOn)
             pressPosition = position;
         var pointer = new PointerEvent(
             position,
@@ -48,7 +49,7 @@ sealed class PointerRouter
         lastPosition = position;
 
         Hover(dragged is null ? Nearest<IHoverHandler>(target) : null);
-        if (Input.PointerDown)
+        if (Input.PointerDown || handedOn)
             Press(pointer);
         else if (pressTarget is not null && pointer.Delta != Vector2.Zero)
             Move(pointer);
@@ -94,6 +95,16 @@ sealed class PointerRouter
         Send<IHoverHandler, bool>(hovered, true, static (handler, inside) => handler.OnHover(inside));
     }
 
+    /// <summary>
+    /// The press began on a blocker that hands its presses on, and the blocker has gone: what now lies under the
+    /// pointer is pressed, so that it gives under the finger the moment it can be used.
+    /// </summary>
+    bool HoldHasEnded =>
+        dragged is null
+        && !cancelled
+        && pressed is { ActiveInHierarchy: false } holding
+        && HandlerOn<IPassesPressOn>(holding) is not null;
+
     void Press(PointerEvent pointer)
     {
         (pressTarget, pressed, dragged, cancelled) = (
@@ -135,16 +146,6 @@ sealed class PointerRouter
     {
         var (node, drag) = (pressed, dragged);
         (pressTarget, pressed, dragged) = (null, null, null);
-        if (
-            drag is null
-            && !cancelled
-            && node is { ActiveInHierarchy: false }
-            && HandlerOn<IPassesPressOn>(node) is not null
-        )
-        {
-            node = Nearest<IPressHandler>(pointer.Target);
-            Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnPress(at));
-        }
         if (node is { ActiveInHierarchy: true })
             Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnRelease(at));
         if (drag is Component { Node.ActiveInHierarchy: true })

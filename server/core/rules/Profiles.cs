@@ -3,10 +3,10 @@ using System.Text;
 
 namespace Shared;
 
-/// <summary>How a player is shown to others.</summary>
-public sealed record PlayerSummary(string Id, string Name, string GuildShort, string Avatar, string AvatarFrame)
+/// <summary>How a player is shown to others, as his profile gives it: what a listed player is filled with.</summary>
+public sealed record ProfileSummary(string Id, string Name, string GuildShort, string Avatar, string AvatarFrame)
 {
-    public static PlayerSummary Of(PlayerProfileModel profile)
+    public static ProfileSummary Of(PlayerProfileModel profile)
     {
         var (avatar, frame) = Utility.ParseAvatarURL(profile.AvatarUrl);
         return new(
@@ -16,6 +16,20 @@ public sealed record PlayerSummary(string Id, string Name, string GuildShort, st
             avatar,
             frame
         );
+    }
+}
+
+public static class ListedPlayers
+{
+    /// <summary>Fills in how a list shows <paramref name="player"/>: his name, guild and avatar. The row keeps its id.</summary>
+    public static T ListedAs<T>(this T row, ProfileSummary player)
+        where T : ListedPlayer
+    {
+        row.name = player.Name;
+        row.guildShort = player.GuildShort;
+        row.avatar = player.Avatar;
+        row.avatarFrame = player.AvatarFrame;
+        return row;
     }
 }
 

@@ -54,15 +54,8 @@ public static partial class Season
     /// <summary>A player's defence as it fights.</summary>
     public static async Task<PvpOpponent> Opponent(string playerId, PvpOpponentType type = PvpOpponentType.Standard)
     {
-        var player = PlayerSummary.Of(await Players.Profile(playerId));
-        var opponent = new PvpOpponent
-        {
-            id = playerId,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
-        };
+        var player = ProfileSummary.Of(await Players.Profile(playerId));
+        var opponent = new PvpOpponent { id = playerId }.ListedAs(player);
         await Utility.GetPvpOpponentBattleData(
             await Players.Read(playerId, KeySets.PvpOpponentBattleData),
             opponent,

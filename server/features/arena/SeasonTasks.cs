@@ -64,7 +64,7 @@ public static partial class Season
 
     private static SeasonHistoryPlayer Recorded(PlayerLeaderboardEntry entry)
     {
-        var player = PlayerSummary.Of(entry.Profile);
+        var player = ProfileSummary.Of(entry.Profile);
         return new()
         {
             PlayerId = player.Id,

@@ -106,7 +106,7 @@ public static partial class Competition
         // would clash with every move on the board while the call runs.
         if (reached.Count > 0 && (await Leaderboards.Top(board, 1)).FirstOrDefault() is { } leader)
             if (leader.PlayFabId == env.playFabId)
-                await RecordFirstKills(env, contest, reached, PlayerSummary.Of(leader.Profile));
+                await RecordFirstKills(env, contest, reached, ProfileSummary.Of(leader.Profile));
         if (isRecord || reached.Count > 0)
             env.Store(Keys.competitionProgress, progress);
 
@@ -127,7 +127,7 @@ public static partial class Competition
 
         public CompetitionRank Row(PlayerLeaderboardEntry entry)
         {
-            var player = PlayerSummary.Of(entry.Profile);
+            var player = ProfileSummary.Of(entry.Profile);
             return new()
             {
                 id = player.Id,

@@ -49,7 +49,7 @@ public static partial class Competition
         Environment env,
         Contest contest,
         List<string> thresholds,
-        PlayerSummary player
+        ProfileSummary player
     )
     {
         var holders = await TitleStore.Find<Holders>(StoreKey(env, contest)) ?? [];

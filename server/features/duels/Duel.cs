@@ -36,16 +36,8 @@ internal sealed class Duelist(PlayerLeaderboardEntry entry, Dictionary<string, U
 
     public ArenaHistoryData.PlayerData Summary(int value)
     {
-        var player = PlayerSummary.Of(Profile);
-        return new()
-        {
-            id = player.Id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
-            value = value,
-        };
+        var player = ProfileSummary.Of(Profile);
+        return new ArenaHistoryData.PlayerData { id = player.Id, value = value }.ListedAs(player);
     }
 }
 

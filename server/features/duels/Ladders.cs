@@ -31,7 +31,7 @@ internal static class Ladders
     }
 
     public static Dictionary<string, string> Champion(PlayerLeaderboardEntry? leader) =>
-        leader is { StatValue: >= 0 } && PlayerSummary.Of(leader.Profile) is var player
+        leader is { StatValue: >= 0 } && ProfileSummary.Of(leader.Profile) is var player
             ? new()
             {
                 [Keys.playfabId] = player.Id,

@@ -7,18 +7,14 @@ internal sealed record Contender(PlayerLeaderboardEntry Entry, int Score, int Po
 
     public LeaderboardData ToRow(bool ranked = false)
     {
-        var player = PlayerSummary.Of(Entry.Profile);
-        return new()
+        var player = ProfileSummary.Of(Entry.Profile);
+        return new LeaderboardData
         {
             id = Id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             value = Score,
             power = Power,
             rank = ranked ? Entry.Position + 1 : 0,
-        };
+        }.ListedAs(player);
     }
 }
 

@@ -41,7 +41,7 @@ internal static class TrialFormations
             Keys.heroTrialDefFormation,
             Keys.raceTrialDefFormation
         );
-        var player = PlayerSummary.Of(await Players.Profile(id));
+        var player = ProfileSummary.Of(await Players.Profile(id));
         var inventory = Utility.BuildInventory(data);
         var formation = (defence(data) ?? new string?[Slots])
             .Select(slot =>
@@ -53,10 +53,6 @@ internal static class TrialFormations
         env.Response.Data[Keys.opponent] = new HeroTrialOpponent
         {
             id = id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             formation = formation,
             worldTreeLevels = Utility.GetWorldTreeLevels(data),
             cosmeticUsings = data.Load<Dictionary<string, string>>(Keys.cosmeticUsings)
@@ -64,6 +60,6 @@ internal static class TrialFormations
                 .ToDictionary(),
             collectionReceived = data.Load<List<string>>(Keys.collectionReceived),
             collectionTotalScore = Utility.GetOpponentCollectionScore(data),
-        };
+        }.ListedAs(player);
     }
 }

@@ -151,19 +151,15 @@ public static partial class Friend
 
     private static FriendData.Data Card(Environment env, PlayerProfileModel profile)
     {
-        var player = PlayerSummary.Of(profile);
-        return new()
+        var player = ProfileSummary.Of(profile);
+        return new FriendData.Data
         {
             id = player.Id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             level = Math.Abs(profile.Statistic(Keys.PlayerLevel, 1)),
             power = Season.PowerOf(profile),
             buddyFund = profile.Statistic(Keys.BuddyFund),
             lastOnline = Utility.ConvertToTimestamp(profile.LastLogin ?? env.ServerNow()),
-        };
+        }.ListedAs(player);
     }
 
     /// <summary>An entry of a backend friend list. Its one tag is an object of times that marks a request or a gift.</summary>

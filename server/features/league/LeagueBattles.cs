@@ -116,17 +116,13 @@ public static partial class GuildLeague
 
     public static GuildLeagueChallengeData convertToChallengeData(PlayerLeaderboardEntry entry)
     {
-        var player = PlayerSummary.Of(entry.Profile);
-        return new()
+        var player = ProfileSummary.Of(entry.Profile);
+        return new GuildLeagueChallengeData
         {
             id = player.Id,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             power = Season.PowerOf(entry.Profile),
             value = Math.Max(0, entry.Profile.Statistic(PointsBoard)),
-        };
+        }.ListedAs(player);
     }
 
     /// <summary>The running knockout round, or null in the preliminary. Refuses when the caller cannot fight now.</summary>

@@ -59,7 +59,7 @@ public static partial class UserData
             stored
         );
         var standing = master.StatValue > 0 ? master : arena;
-        var player = PlayerSummary.Of(arena.Profile);
+        var player = ProfileSummary.Of(arena.Profile);
         var formation = new PvpOpponent { id = id };
         await Utility.GetPvpOpponentBattleData(stored, formation, PvpOpponentType.Standard);
 

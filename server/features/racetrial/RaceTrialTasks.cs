@@ -35,7 +35,7 @@ public static partial class RaceTrial
             );
         }
         if (board is [{ StatValue: >= 1 } leader, ..])
-            await RecordChampion(phase, PlayerSummary.Of(leader.Profile));
+            await RecordChampion(phase, ProfileSummary.Of(leader.Profile));
     }
 
     [Function(Caller.Task)]
@@ -72,7 +72,7 @@ public static partial class RaceTrial
     private static Task ChangeSchedule(Action<CurrentRaceTrial> change) =>
         TitleStore.Update(Keys.currentRaceTrial, change);
 
-    private static async Task RecordChampion(int phase, PlayerSummary leader)
+    private static async Task RecordChampion(int phase, ProfileSummary leader)
     {
         var trial = await TitleStore.Get<CurrentRaceTrial>(Keys.currentRaceTrial);
         var (race, serial) = (RaceNumber(trial), GetCurrentRaceSerial(trial));
@@ -83,18 +83,14 @@ public static partial class RaceTrial
             .MaxBy(champion => champion.serial);
         champions.Insert(
             0,
-            new()
+            new RaceTrialChampion
             {
                 race = race,
                 serial = serial,
                 phase = phase,
                 id = leader.Id,
-                name = leader.Name,
-                guildShort = leader.GuildShort,
-                avatar = leader.Avatar,
-                avatarFrame = leader.AvatarFrame,
                 winningCount = phase == FinalPhase && previous?.id == leader.Id ? previous.winningCount + 1 : 0,
-            }
+            }.ListedAs(leader)
         );
         await TitleStore.Write(Keys.raceTrialChampions, champions.Take(ChampionsKept));
     }

@@ -135,7 +135,7 @@ public static partial class ServerControl
         if (entry.playFabId == "")
             entry.playFabId = playerId;
         if (entry.name == "")
-            (_, entry.name, _, entry.avatar, entry.avatarFrame) = PlayerSummary.Of(await Players.Profile(playerId));
+            (_, entry.name, _, entry.avatar, entry.avatarFrame) = ProfileSummary.Of(await Players.Profile(playerId));
         return true;
     }
 }

@@ -117,20 +117,16 @@ public static partial class WorldBoss
 
     private static WorldBossRank Row(PlayerLeaderboardEntry entry, BossHero hero)
     {
-        var player = PlayerSummary.Of(entry.Profile);
-        return new()
+        var player = ProfileSummary.Of(entry.Profile);
+        return new WorldBossRank
         {
             id = entry.PlayFabId,
-            name = player.Name,
-            guildShort = player.GuildShort,
-            avatar = player.Avatar,
-            avatarFrame = player.AvatarFrame,
             value = entry.StatValue,
             rank = entry.Position + 1,
             heroId = hero.heroId,
             heroCosmeticId = hero.cosmeticId,
             heroLevel = hero.level,
-        };
+        }.ListedAs(player);
     }
 
     /// <summary>The hero with whom a player last fought the boss, as his tag holds it.</summary>

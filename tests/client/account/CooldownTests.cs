@@ -7,16 +7,9 @@ namespace Quillmarch.Tests.Client;
 /// Cool-downs run on the game's clock, which here stands months away from the machine's: whatever the machine's date
 /// or time zone, only the game's time decides whether something is asked for again.
 /// </summary>
-public sealed class CooldownTests : ViewTest, ITransfer
+public sealed class CooldownTests : ScriptedBackendTest
 {
     readonly List<string> called = [];
-
-    public CooldownTests()
-    {
-        BaseAPI.PROCESSING = false;
-        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
-        Driver.IsWaitingOutside = () => !Connection.IsIdle;
-    }
 
     [Fact]
     public void Announcements_are_asked_for_again_once_the_game_clock_has_passed_the_cool_down()
@@ -51,17 +44,9 @@ public sealed class CooldownTests : ViewTest, ITransfer
         Driver.WaitUntil(() => fsm.ActiveState?.Name != state.Name, "the answer");
     }
 
-    void ITransfer.ServeRequest(
-        TransferContext ctx,
-        string functionName,
-        object? args,
-        Action<object> onSuccess,
-        Action<object> onFailed
-    )
+    protected override object Reply(string functionName, object? args)
     {
         called.Add(functionName);
-        onSuccess(
-            new Quillmarch.Models.ExecuteFunctionResult { FunctionResult = """{"statusCode":1,"response":{}}""" }
-        );
+        return """{"statusCode":1,"response":{}}""";
     }
 }

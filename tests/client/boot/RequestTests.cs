@@ -7,7 +7,7 @@ using Quillmarch.Transport;
 namespace Quillmarch.Tests.Client;
 
 /// <summary>The request pipeline, with a scripted backend behind it.</summary>
-public sealed class RequestTests : ViewTest, ITransfer
+public sealed class RequestTests : ScriptedBackendTest
 {
     const string Success = """{"statusCode":1,"response":{"data":{"value":5}}}""";
 
@@ -20,16 +20,11 @@ public sealed class RequestTests : ViewTest, ITransfer
     readonly StoredResult stored = new();
     Func<int, object> reply = _ => Success;
 
-    public RequestTests()
-    {
-        BaseAPI.PROCESSING = false;
+    public RequestTests() =>
         BackendClient.Current = new BackendClient(new HttpClient(stored) { BaseAddress = new Uri("http://backend/") })
         {
             Login = new(),
         };
-        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
-        Driver.IsWaitingOutside = () => !Connection.IsIdle;
-    }
 
     [Fact]
     public void A_lost_request_is_sent_again_as_the_same_one_and_keeps_others_out()
@@ -109,21 +104,11 @@ public sealed class RequestTests : ViewTest, ITransfer
         }
     }
 
-    void ITransfer.ServeRequest(
-        TransferContext ctx,
-        string functionName,
-        object? args,
-        Action<object> onSuccess,
-        Action<object> onFailed
-    )
+    protected override object Reply(string functionName, object? args)
     {
         sent.Add((JsonMap)args!);
         called.Add(functionName);
-        var answer = reply(sent.Count);
-        if (answer is string json)
-            onSuccess(new ExecuteFunctionResult { FunctionResult = json });
-        else
-            onFailed(answer);
+        return reply(sent.Count);
     }
 
     void Send(bool inBackground = false)

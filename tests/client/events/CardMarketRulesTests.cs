@@ -84,15 +84,8 @@ public sealed class CardMarketRulesTests : ViewTest
 }
 
 /// <summary>The market's answers, from a scripted backend.</summary>
-public sealed class CardMarketAnswerTests : ViewTest, ITransfer
+public sealed class CardMarketAnswerTests : ScriptedBackendTest
 {
-    public CardMarketAnswerTests()
-    {
-        BaseAPI.PROCESSING = false;
-        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
-        Driver.IsWaitingOutside = () => !Connection.IsIdle;
-    }
-
     [Fact]
     public void A_card_that_the_market_keeps_closed_is_a_failure_although_the_answer_says_success()
     {
@@ -107,17 +100,6 @@ public sealed class CardMarketAnswerTests : ViewTest, ITransfer
         Assert.Equal("Failed", fsm.ActiveState!.Name);
     }
 
-    void ITransfer.ServeRequest(
-        TransferContext ctx,
-        string functionName,
-        object? args,
-        Action<object> onSuccess,
-        Action<object> onFailed
-    ) =>
-        onSuccess(
-            new Quillmarch.Models.ExecuteFunctionResult
-            {
-                FunctionResult = """{"statusCode":1,"response":{"errorCode":9999,"errorMessage":"已經翻過牌"}}""",
-            }
-        );
+    protected override object Reply(string functionName, object? args) =>
+        """{"statusCode":1,"response":{"errorCode":9999,"errorMessage":"已經翻過牌"}}""";
 }

@@ -1,23 +1,17 @@
 using Project;
-using Quillmarch.Models;
 using Quillmarch.Transport;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
 
 /// <summary>A turn of the prize machine, with a scripted backend behind it that answers at once.</summary>
-public sealed class JubileeDrawTests : ViewTest, ITransfer
+public sealed class JubileeDrawTests : ScriptedBackendTest
 {
     const string Drawn = """{"statusCode":1,"response":{"data":{"gachaIdResult":["1017"],"gachaResult":["680017"]}}}""";
 
     string reply = Drawn;
 
-    public JubileeDrawTests()
-    {
-        BaseAPI.PROCESSING = false;
-        BackendClient.Current = new BackendClient(new HttpClient()) { Login = new() };
-        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
-    }
+    public JubileeDrawTests() => BackendClient.Current = new BackendClient(new HttpClient()) { Login = new() };
 
     [Theory]
     [InlineData(Drawn, "Drawn")]
@@ -37,11 +31,5 @@ public sealed class JubileeDrawTests : ViewTest, ITransfer
         Assert.Equal(outcome == "Refused", parts.Part("animStandby").Active);
     }
 
-    void ITransfer.ServeRequest(
-        TransferContext ctx,
-        string functionName,
-        object? args,
-        Action<object> onSuccess,
-        Action<object> onFailed
-    ) => onSuccess(new ExecuteFunctionResult { FunctionResult = reply });
+    protected override object Reply(string functionName, object? args) => reply;
 }

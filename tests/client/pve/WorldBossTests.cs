@@ -1,6 +1,5 @@
 using Project;
 using Project.Sheet;
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Velmora.Tools;
 

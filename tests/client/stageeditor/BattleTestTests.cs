@@ -1,6 +1,5 @@
 using Project;
 using Project.Sheet;
-using CellType = Project.StageEdit.CellType;
 
 namespace Quillmarch.Tests.Client;
 

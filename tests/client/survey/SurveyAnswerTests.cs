@@ -1,5 +1,4 @@
 using Project;
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Velmora.Tools;
 

@@ -122,5 +122,35 @@ public sealed class PointerTests : UITest
         Assert.Null(TextInput.Focused);
     }
 
+    [Fact]
+    public void A_press_on_a_hold_is_dropped_as_a_tap_and_handed_on_when_the_hold_ends_under_the_finger()
+    {
+        var button = Show(CountingButton()).Require<Button>();
+        var hold = Show(Box("hold", 900, 900, new Holding()));
+        Rect(hold).BlocksPointer = true;
+        var middle = Screen.Size / 2;
+
+        Driver.ClickAt(middle);
+        Assert.Equal(0, clicks);
+
+        var gave = new List<bool>();
+        Driver.PressAt(
+            middle,
+            () =>
+            {
+                gave.Add(button.Pressed);
+                hold.Active = false;
+                Driver.Step();
+                gave.Add(button.Pressed);
+                Assert.Equal(0, clicks);
+            }
+        );
+        Assert.Equal([false, true], gave);
+        Assert.Equal(1, clicks);
+        Assert.False(button.Pressed);
+    }
+
     Node CountingButton() => Box("button", 200, 100, new Button { Handler = () => clicks++ });
+
+    sealed class Holding : Component, IPassesPressOn;
 }

@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -83,5 +84,33 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         Back();
         WaitUntilGone("goContent");
         WaitFor("goGroup");
+    }
+}
+
+/// <summary>A hoard of dice: the counts shorten, and each keeps inside its pill beside the board's buttons.</summary>
+public sealed class DiceHoardFitsItsCounts : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.freeDice, 123_456);
+        me.SetCount(Keys.paidDice, 9_876_543);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ClickRightEntry("orDice");
+        WaitForView(AssetId.UIView.Dice);
+        WaitFor("goRoll");
+        Assert.Equal(["123.45K", "9.87M"], [TextOf("txtFreeAmount"), TextOf("txtPaidAmount")]);
+        var packs = WaitFor("Packs").Require<UIRect>().WorldBounds;
+        foreach (var key in new[] { "txtFreeAmount", "txtPaidAmount" })
+        {
+            var pill = WaitFor(key).Parent!.Require<UIRect>().WorldBounds;
+            Assert.True(pill.Intersect(packs).IsEmpty, $"The pill of {key} runs into the packs button.");
+        }
+        Shot("hoard");
     }
 }

@@ -9,15 +9,8 @@ public static partial class BattleHelperHotfix
     public const string EnemyHPBar = "EnemyHPBar";
     public const string TroopHPBar = "TroopHPBar";
 
-    const int HPBarStyles = 7;
-
-    static readonly Vector3 TroopBarScale = new(0.4f, 0.4f, 1);
     static readonly SKColor OwnTroopHealth = new(0, 255, 35);
     static readonly SKColor EnemyTroopHealth = new(248, 9, 0);
-    static readonly string[] HPBarStyleKeys =
-    [
-        .. Enumerable.Range(1, HPBarStyles).Select(style => $"ui_bar_level_{style:00}"),
-    ];
 
     public static string GetHPBarHudKey(Database database, int entity)
     {
@@ -43,12 +36,13 @@ public static partial class BattleHelperHotfix
 
         if (bar.IsDestroyed || !(bar.Node.Active = view.GetCharacterVisible() != FighterView.Visible.Invisible))
             return;
-        bar.Node.LocalScale = isTroop ? TroopBarScale : Vector3.One;
-        HPBars.LiftOver(bar, view);
         if (isTroop)
+        {
             UpdateHPBarInfoTroop(database, bar, entity);
-        else
-            UpdateHPBarInfo(database, bar, entity);
+            return;
+        }
+        HPBars.LiftOver(bar, view);
+        UpdateHPBarInfo(database, bar, entity);
     }
 
     public static void UpdateHPBarInfo(Database database, ObjectReference? hpBarReference, int entity)
@@ -70,13 +64,11 @@ public static partial class BattleHelperHotfix
         if (hpBarReference is not { } bar)
             return;
 
+        // A troop's bar has no level and no trim: it is the side's colour over a dark box, drawn by the world.
+        var troopBar = bar.Node.Require<TroopBar>();
         var isOwn = database.battle.World.GetFighterProperty(entity).party == Party.Player;
-        bar.TryShow("txtLevel", false);
-        bar.TryShow("imgLevelBg", false);
-        bar.SetColor("imgValue", isOwn ? OwnTroopHealth : EnemyTroopHealth);
-        foreach (var key in HPBarStyleKeys)
-            bar.TryShow(key, key == HPBarStyleKeys[0]);
-        bar.Part<Gauge>("imgValue").Share = GetHealthRatio(database, entity);
+        troopBar.Health = isOwn ? OwnTroopHealth : EnemyTroopHealth;
+        troopBar.Share = GetHealthRatio(database, entity);
     }
 
     public static float GetHealthRatio(Database database, int entity) =>

@@ -21,7 +21,7 @@ public sealed class HPBars : Kit
         [
             new(BattleHelperHotfix.PlayerHPBar, () => HeroBar(Tone.Green).Build()),
             new(BattleHelperHotfix.EnemyHPBar, () => HeroBar(Tone.Red).Build()),
-            new(BattleHelperHotfix.TroopHPBar, () => TroopBar().Build()),
+            new(BattleHelperHotfix.TroopHPBar, () => new Node().With(new ObjectReference(), new TroopBar())),
         ];
 
     /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
@@ -59,17 +59,6 @@ public sealed class HPBars : Kit
                 .Size(104, 24)
         );
 
-    // A troop's bar is a few pixels high, and hundreds may be up at once: it is two plain boxes, which are drawn
-    // together, where pictures are drawn one by one.
-    static Widget TroopBar() =>
-        AtFeet(
-            Stack(
-                    new Widget(nameof(Fill)).With<Fill>(fill => fill.Color = Palette.Ink.Faded(0.85f)).Cover(),
-                    new Widget(nameof(Gauge)).With<Gauge>(_ => { }).Cover(5).Key("imgValue")
-                )
-                .Size(100, 22)
-        );
-
     static Widget AtFeet(Widget bar) => Stack(bar.At(Anchor.Bottom).Key(Lifted)).Size(0).At(Anchor.Center);
 
     static Widget Health(SKColor color, float inset) =>
@@ -80,17 +69,62 @@ public sealed class HPBars : Kit
             .Key("imgValue");
 }
 
-/// <summary>A box of one colour, filled from the left.</summary>
-public sealed class Gauge : Graphic
+/// <summary>
+/// A troop's health bar: a dark box with the health filled in from the left. Hundreds may be up at once, so the world's
+/// camera draws them, two plain quads each in the batch that the effects and numbers go through, over the figures and
+/// under the numbers and coins that rise behind them.
+/// </summary>
+public sealed class TroopBar : WorldHudPiece
 {
-    static readonly SKPaint paint = new();
+    /// <summary>Above the feet, in world units.</summary>
+    const float Lift = 2.1f;
 
-    /// <summary>How much of the box is filled, from 0 to 1.</summary>
+    // In the units of a screen 1920 high, as the interface is laid out: the bar keeps its size on screen at any zoom.
+    const float ScreenHeight = 1920;
+    const float Width = 40;
+    const float Height = 9;
+    const float Rim = 2;
+
+    static readonly SKColor Edge = Palette.Ink.Faded(0.85f);
+
+    // Tinted by the batch into either box. Only its middle is sampled, so smoothing never reaches its edge.
+    static readonly Sprite plain = new("Plain", new Vector2(4), canvas => canvas.Clear(SKColors.White));
+    static readonly SKRect Middle = SKRect.Create(1, 1, 2, 2);
+
+    public TroopBar()
+    {
+        Facing = Facing.Pixels;
+        SortingOrder = BattleLayers.Bars;
+    }
+
+    /// <summary>How much of the bar is filled, from 0 to 1.</summary>
     public float Share { get; set; } = 1;
 
-    protected override void Draw(SKCanvas canvas, SKRect box, float opacity)
+    public SKColor Health { get; set; } = SKColors.White;
+
+    /// <summary>Where the bar lies on the screen, in pixels, in whole pixels so that its edge is as thick all round.</summary>
+    public static SKRect BoxOver(Vector3 feet, in CameraView view)
     {
-        paint.Color = Color.Faded(opacity);
-        canvas.DrawRect(box with { Right = box.Left + box.Width * Math.Clamp(Share, 0, 1) }, paint);
+        var unit = view.Size.Y / ScreenHeight;
+        var at = view.Project(feet);
+        var (width, height) = (MathF.Round(Width * unit), MathF.Max(MathF.Round(Height * unit), 3));
+        var (left, bottom) = (MathF.Round(at.X - width / 2), MathF.Round(at.Y - Lift * view.PixelsPerUnit));
+        return new SKRect(left, bottom - height, left + width, bottom);
+    }
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        if (Master is not { IsDestroyed: false } master)
+            return;
+        var box = BoxOver(master.Position, view);
+        var image = plain.ImageFor(canvas, 1);
+        SpriteBatch.Draw(canvas, image, Middle, box, Edge);
+        var rim = MathF.Max(MathF.Round(Rim * view.Size.Y / ScreenHeight), 1);
+        var health = SKRect.Inflate(box, -rim, -rim);
+        // A troop with any health left shows some.
+        var share = Math.Clamp(Share, 0, 1);
+        health.Right = health.Left + (share > 0 ? MathF.Max(MathF.Round(health.Width * share), 1) : 0);
+        if (health.Width > 0)
+            SpriteBatch.Draw(canvas, image, Middle, health, Health);
     }
 }

@@ -187,9 +187,11 @@ public sealed class AllHeroViews : Kit
     static Widget CumulativeTab() =>
         Column(
                 Body("txtCount", Text.AllHero.Payments).Muted(),
-                Stack(
-                    List("scroller", CumulativeRow().Key("goAllHeroCumulative")).Height(ListHeight - 120),
-                    EmptyNote("goNoTier", Text.AllHero.NoTiers)
+                ListOrEmpty(
+                    CumulativeRow().Key("goAllHeroCumulative"),
+                    ListHeight - 120,
+                    "goNoTier",
+                    Text.AllHero.NoTiers
                 )
             )
             .Spacing(20)

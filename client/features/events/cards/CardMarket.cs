@@ -198,6 +198,15 @@ public sealed class SetCardMarketInfo : ScreenAction
     protected override void Run()
     {
         var market = Database.eventActivity.market;
+        ShowPairs();
+        foreach (var (i, card) in Parts.Subs("orCards").Index())
+            ShowCard(market, i, card);
+        ShowDealButton(market);
+    }
+
+    /// <summary>The strip of pairs: each pair's reward, and a mark for each of its cards that is bought.</summary>
+    void ShowPairs()
+    {
         var groups = CardMarket.PairGroups();
         foreach (var (k, slot) in Parts.Subs("pairRewards").Index())
         {
@@ -213,43 +222,48 @@ public sealed class SetCardMarketInfo : ScreenAction
             slot.Show("goEffect", status < CardMarket.PairCards && group.special_reward == 1);
             slot.ShowOnly("icons", Cast.ToInt(group.image_file, 0));
         }
+    }
 
-        foreach (var (i, card) in Parts.Subs("orCards").Index())
+    /// <summary>The card at <paramref name="i"/>: its reward and price, its picture once bought, and its deal.</summary>
+    void ShowCard(EventActivity.Market market, int i, ObjectReference card)
+    {
+        if (market.products.ElementAtOrDefault(i) is not { } entry)
         {
-            if (market.products.ElementAtOrDefault(i) is not { } entry)
-            {
-                card.Node.Active = false;
-                continue;
-            }
-            card.Node.Active = true;
-            var offer = CardMarket.OfferOf(entry);
-            var bought = CardMarket.IsBought(entry);
-            var revealed = marketpair.Find(market.pair.ElementAtOrDefault(i));
-            card.ShowWhere("icons", place => revealed is not null && place == Cast.ToInt(revealed.image_file, 0));
-            card.Format("txtValue", offer.onsale);
-            CardMarket.SetBuyButton(card.Sub("orBuy"), offer);
-            var shown = CardMarket.Shown(offer.gift_reward[0], Database);
-            ShopHelper.SetReward(shown, 0, card.Sub("orReward"));
-            card.Show("goOff", !bought);
-            card.Show("goOn", bought);
-            card.Part("rewardId").Name = shown.id;
-            card.Part("productId").Name = offer.product_id;
-            card.Node.Name = $"{i}";
-            var fade = card.Node.GetOrAdd<OpacityGroup>();
-            if (Bool(1))
-            {
-                fade.Opacity = 0;
-                Tween
-                    .Run(FadeSeconds, t => fade.Opacity = t)
-                    .After(i * DealEvery)
-                    .OnComplete(() => CardMarket.Play(Parts, "drawCard"))
-                    .OwnedBy(card.Node);
-            }
-            else
-                fade.Opacity = 1;
-            card.Hide("flip", "idle");
+            card.Node.Active = false;
+            return;
         }
+        card.Node.Active = true;
+        var offer = CardMarket.OfferOf(entry);
+        var bought = CardMarket.IsBought(entry);
+        var revealed = marketpair.Find(market.pair.ElementAtOrDefault(i));
+        card.ShowWhere("icons", place => revealed is not null && place == Cast.ToInt(revealed.image_file, 0));
+        card.Format("txtValue", offer.onsale);
+        CardMarket.SetBuyButton(card.Sub("orBuy"), offer);
+        var shown = CardMarket.Shown(offer.gift_reward[0], Database);
+        ShopHelper.SetReward(shown, 0, card.Sub("orReward"));
+        card.Show("goOff", !bought);
+        card.Show("goOn", bought);
+        card.Part("rewardId").Name = shown.id;
+        card.Part("productId").Name = offer.product_id;
+        card.Node.Name = $"{i}";
+        var fade = card.Node.GetOrAdd<OpacityGroup>();
+        if (Bool(1))
+        {
+            fade.Opacity = 0;
+            Tween
+                .Run(FadeSeconds, t => fade.Opacity = t)
+                .After(i * DealEvery)
+                .OnComplete(() => CardMarket.Play(Parts, "drawCard"))
+                .OwnedBy(card.Node);
+        }
+        else
+            fade.Opacity = 1;
+        card.Hide("flip", "idle");
+    }
 
+    /// <summary>The button that deals anew: free while free deals are left, then at the next price, and at most so often.</summary>
+    void ShowDealButton(EventActivity.Market market)
+    {
         var (freeDeals, paidDeals, prices) = CardMarket.Deals();
         var change = Parts.Sub("orChange");
         Parts.Show("goTime", market.free >= freeDeals);
@@ -291,18 +305,8 @@ public sealed class PlayCardMarketAnimation : ScreenAction
         view.Show("goBlocker");
         var card = view.Subs("orCards")[index];
         var flying = view.Part("icon");
-        flying.LocalPosition = Vector3.Zero;
         var revealed = marketpair.Find(market.pair.ElementAtOrDefault(index));
-        var picture = Cast.ToInt(revealed?.image_file, 0);
-        foreach (var (place, icon) in card.All("icons").Index())
-        {
-            icon.Active = revealed is not null && place == picture;
-            if (icon.Active)
-            {
-                flying.Require<SpriteCollection>().SetSprite($"{picture}");
-                flying.Position = icon.Position;
-            }
-        }
+        ShowPicture(card, flying, revealed);
         var groups = CardMarket.PairGroups();
         var k = Math.Max(0, groups.FindIndex(group => group.pair_group == revealed?.pair_group));
         var target = view.Subs("pairRewards")[k];
@@ -330,23 +334,8 @@ public sealed class PlayCardMarketAnimation : ScreenAction
             .Call(() =>
             {
                 flying.Active = false;
-                if (groups.ElementAtOrDefault(k) is not { } group)
-                    return;
-                var status = CardMarket.PairStatus(group, Database);
-                foreach (var (place, mark) in target.All("goStatus").Index())
-                {
-                    mark.Active = status > 0 && place < status;
-                    Tween
-                        .Run(0.25f, t => mark.LocalScale = Vector3.One * (1 + 0.2f * MathF.Sin(t * MathF.PI)))
-                        .OwnedBy(mark);
-                }
-                if (status >= 1)
-                    CardMarket.Play(
-                        view,
-                        status == 1 ? "one"
-                            : group.special_reward == 1 ? "special"
-                            : "two"
-                    );
+                if (groups.ElementAtOrDefault(k) is { } group)
+                    MarkPair(view, target, group);
             })
             .Wait(0.5f)
             .Call(() =>
@@ -355,5 +344,39 @@ public sealed class PlayCardMarketAnimation : ScreenAction
                 Finish();
             })
             .OwnedBy(view.Node);
+    }
+
+    /// <summary>Shows the bought card's picture, and puts the copy that flies to the strip over it.</summary>
+    static void ShowPicture(ObjectReference card, Node flying, marketpair_row? revealed)
+    {
+        flying.LocalPosition = Vector3.Zero;
+        var picture = Cast.ToInt(revealed?.image_file, 0);
+        foreach (var (place, icon) in card.All("icons").Index())
+        {
+            icon.Active = revealed is not null && place == picture;
+            if (icon.Active)
+            {
+                flying.Require<SpriteCollection>().SetSprite($"{picture}");
+                flying.Position = icon.Position;
+            }
+        }
+    }
+
+    /// <summary>The pair's marks grow to the cards of it that are bought, with the sound of one, two or a special pair.</summary>
+    void MarkPair(ObjectReference view, ObjectReference target, marketpair_row group)
+    {
+        var status = CardMarket.PairStatus(group, Database);
+        foreach (var (place, mark) in target.All("goStatus").Index())
+        {
+            mark.Active = status > 0 && place < status;
+            Tween.Run(0.25f, t => mark.LocalScale = Vector3.One * (1 + 0.2f * MathF.Sin(t * MathF.PI))).OwnedBy(mark);
+        }
+        if (status >= 1)
+            CardMarket.Play(
+                view,
+                status == 1 ? "one"
+                    : group.special_reward == 1 ? "special"
+                    : "two"
+            );
     }
 }

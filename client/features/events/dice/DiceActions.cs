@@ -137,10 +137,37 @@ public sealed class PlayDiceAnimation : ScreenAction
         view.Show("goBlocker");
         view.Hide("goGroup");
         var path = DicePath(dice.cachedPosition, dice.position);
-        var face = view.Sub("orAnimation");
+        var last = board.ElementAtOrDefault(path[^1] - 1);
+        var type = EnumHelper.ParseDiceSlotType(last?.type ?? "");
 
         sequence?.Kill();
         sequence = Tween.Sequence();
+        Throw(sequence, view, path.Count);
+        var dog = view.Sub("orDog");
+        Walk(sequence, view, dog, path);
+        if (type == DiceSlotType.next)
+            sequence
+                .Wait(HomeWait)
+                .Call(() => DiceBoardView.Pose(dog, DiceBoardView.Moving))
+                .Then(DiceBoardView.WalkTo(view, 1, StepSeconds));
+        else
+            sequence.Wait(StepSeconds);
+        sequence.Call(() =>
+        {
+            dog.SetText("txtCounter", "");
+            DiceBoardView.Pose(dog, DiceBoardView.Idle);
+            ParseDiceCachedResult(Database);
+            view.Hide("goBlocker");
+            sequence = null;
+            Send(type is DiceSlotType.next or DiceSlotType.start ? 1 : 0);
+        });
+        sequence.OwnedBy(view.Node);
+    }
+
+    /// <summary>The die spins with its face hidden, then lands showing <paramref name="steps"/> somewhere on the board.</summary>
+    static void Throw(Sequence sequence, ObjectReference view, int steps)
+    {
+        var face = view.Sub("orAnimation");
         sequence
             .Call(() =>
             {
@@ -151,7 +178,7 @@ public sealed class PlayDiceAnimation : ScreenAction
             .Then(Tween.Run(FaceHiddenAt, t => face.Part("goDie").LocalAngle = t * 720))
             .Call(() =>
             {
-                face.SetText("imgDice", path.Count);
+                face.SetText("imgDice", steps);
                 face.Part("imgDice").LocalPosition = new Vector3(
                     Random.Shared.Next(-(int)FaceScatter, (int)FaceScatter),
                     Random.Shared.Next(-(int)FaceScatter, (int)FaceScatter),
@@ -160,8 +187,11 @@ public sealed class PlayDiceAnimation : ScreenAction
                 face.Show("imgDice");
             })
             .Wait(ThrowSeconds - FaceHiddenAt);
+    }
 
-        var dog = view.Sub("orDog");
+    /// <summary>The flag walks the tiles of <paramref name="path"/> one by one, counting down the steps left.</summary>
+    static void Walk(Sequence sequence, ObjectReference view, ObjectReference dog, List<int> path)
+    {
         var left = path.Count;
         sequence.Call(() =>
         {
@@ -183,26 +213,6 @@ public sealed class PlayDiceAnimation : ScreenAction
                     DiceBoardView.Focus(view, tile);
                 });
         }
-
-        var last = board.ElementAtOrDefault(path[^1] - 1);
-        var type = EnumHelper.ParseDiceSlotType(last?.type ?? "");
-        if (type == DiceSlotType.next)
-            sequence
-                .Wait(HomeWait)
-                .Call(() => DiceBoardView.Pose(dog, DiceBoardView.Moving))
-                .Then(DiceBoardView.WalkTo(view, 1, StepSeconds));
-        else
-            sequence.Wait(StepSeconds);
-        sequence.Call(() =>
-        {
-            dog.SetText("txtCounter", "");
-            DiceBoardView.Pose(dog, DiceBoardView.Idle);
-            ParseDiceCachedResult(Database);
-            view.Hide("goBlocker");
-            sequence = null;
-            Send(type is DiceSlotType.next or DiceSlotType.start ? 1 : 0);
-        });
-        sequence.OwnedBy(view.Node);
     }
 }
 

@@ -20,8 +20,12 @@ public sealed class DiceViews : Kit
                 Text.Lobby.Dice,
                 EventEndsIn(Text.Dice.EndsIn),
                 Row(
-                        Pill(ItemIcon(Inventory.FREE_DICE, 56), Label("txtFreeAmount")),
-                        Pill(ItemIcon(Inventory.PAID_DICE, 56), Label("txtPaidAmount")),
+                        Row(
+                                DiceCount(Inventory.FREE_DICE, "txtFreeAmount"),
+                                DiceCount(Inventory.PAID_DICE, "txtPaidAmount")
+                            )
+                            .Spacing(40)
+                            .Padding(new Insets(28, 0, 0, 0)),
                         Spacer(),
                         Button(Row(Icon("gift", 56), Label(Text.Dice.Gifts)).Spacing(8), "Gifts"),
                         Button(Row(Icon("missions", 56), Label(Text.Dice.Missions)).Spacing(8), "Missions")
@@ -167,6 +171,9 @@ public sealed class DiceViews : Kit
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(Do<GetEventActivity>());
+
+    /// <summary>What the player holds of a die, in a counter of a set width whose count shrinks to fit.</summary>
+    static Widget DiceCount(string die, string key) => Counter(ItemIcon(die), Label(key), width: 180);
 
     static Widget LapTrack() =>
         Well(

@@ -65,15 +65,30 @@ public sealed class SetAnniversaryGachaInfo : ScreenAction
 
     protected override void Run()
     {
-        var events = Database.eventActivity;
         var draws = GachaMultiplier;
+        ShowPrice(draws);
+        ShowMachine();
+        ShowPrizes();
+        ShowPickedHero();
+        Parts.Hide("goRaycastBlocker");
+        Output(0, CanPayGacha(Database, draws));
+    }
+
+    /// <summary>The tickets held, and what a turn of <paramref name="draws"/> costs: tickets while they last, else gems.</summary>
+    void ShowPrice(int draws)
+    {
         var tickets = GachaTickets(Database);
         var withTickets = tickets >= draws;
         Parts.SetText("txtTicket", CurrencyHelper.ConvertToDisplay(tickets));
         Parts.Format("txtCount", draws);
         RewardTiles.SetIcon(Parts.Image("imgCurrency"), withTickets ? Inventory.GACHA_TICKET : Currency.GEM);
         Parts.SetText("txtCurrency", $"x{(withTickets ? draws : (long)draws * GachaGemPrice)}");
+    }
 
+    /// <summary>The machine at rest, or, once after a draw, closing first and fading back in.</summary>
+    void ShowMachine()
+    {
+        var events = Database.eventActivity;
         closing?.Kill();
         closing = null;
         var groups = Array.ConvertAll(Parts.All("canvasGroup"), node => node.Require<OpacityGroup>());
@@ -104,7 +119,11 @@ public sealed class SetAnniversaryGachaInfo : ScreenAction
             Parts.Hide("animStart", "animEnd");
         }
         events.gachaAnimation = false;
+    }
 
+    /// <summary>The prizes that the machine shows off, one to a slot.</summary>
+    void ShowPrizes()
+    {
         var slots = Parts.Subs("orRewards");
         foreach (var slot in slots)
             slot.Node.Active = false;
@@ -113,7 +132,11 @@ public sealed class SetAnniversaryGachaInfo : ScreenAction
             ShopHelper.SetReward(reward.Row(row.reward[0]), 0, slot);
             slot.Node.Active = true;
         }
+    }
 
+    /// <summary>The hero picked for the machine, with the hint to pick one until the player has looked.</summary>
+    void ShowPickedHero()
+    {
         var select = Parts.Sub("orSelect");
         select.Hide("txtAmount");
         select.Show("goSelectTip", Preferences.GetInt(GachaHeroHintKey(Database), 0) == 0);
@@ -123,8 +146,6 @@ public sealed class SetAnniversaryGachaInfo : ScreenAction
             select.SetSprite("imgFrame", hero.Row(picked).quality);
         }
         Parts.Localize("txtSelect", Text.Jubilee.PickedHero);
-        Parts.Hide("goRaycastBlocker");
-        Output(0, CanPayGacha(Database, draws));
     }
 }
 

@@ -317,12 +317,7 @@ public sealed class JubileeViews : Kit
             .Scope("orGemUse");
 
     static Widget PaymentTab() =>
-        Column(
-                Stack(
-                    List("scroller", PaymentRow().Key("goPaymentCountItem")).Height(ListHeight),
-                    EmptyNote("goNoTier", Text.Jubilee.NoTiers)
-                )
-            )
+        Column(ListOrEmpty(PaymentRow().Key("goPaymentCountItem"), ListHeight, "goNoTier", Text.Jubilee.NoTiers))
             .Scope("orPayment");
 
     static Widget TierRow(string title, string titleText, Click claim) =>

@@ -37,27 +37,51 @@ public static class LuckyBagRates
         List<Kind> tabs =
         [
             Kind.all,
-            .. pool.Select(row => EnumHelper.ParseAnniversaryGachaRewardType(row.reward_type))
-                .Distinct()
-                .Where(kind => kind != Kind.all),
+            .. pool.Select(row => Parse(row.reward_type)).Distinct().Where(kind => kind != Kind.all),
         ];
         var chosen = tabs.ElementAtOrDefault(tab);
-        var byHeading = new Dictionary<string, float>();
-        Dictionary<string, float> owned = [],
-            unowned = [],
-            available = [];
-        Dictionary<string, string> replacement = [];
-        var prizes = new List<Prize>();
-        var total = 0f;
-        var cosmetic = new HashSet<Prize>();
-        var ownedPrizes = new HashSet<Prize>();
+        var tally = new Tally(ownedCosmetics);
         foreach (var row in pool)
+            if (chosen == Kind.all || Parse(row.reward_type) == chosen)
+                tally.Add(row);
+        tally.PassOnOwnedShares();
+        var prizes = tally.Prizes;
+        if (byId)
+            prizes.Sort((a, b) => NumberOf(a.Id).CompareTo(NumberOf(b.Id)));
+
+        var total = tally.Total;
+        List<(Kind, float)> chips;
+        if (chosen == Kind.all)
         {
-            if (chosen != Kind.all && EnumHelper.ParseAnniversaryGachaRewardType(row.reward_type) != chosen)
-                continue;
+            total = prizes.Sum(prize => prize.Rate);
+            chips =
+            [
+                .. prizes.GroupBy(prize => Parse(prize.Tab)).Select(kind => (kind.Key, kind.Sum(prize => prize.Rate))),
+            ];
+        }
+        else
+            chips = [.. tally.ByHeading.Select(heading => (Parse(heading.Key), heading.Value))];
+        return new(tabs, prizes, [.. chips.OrderBy(chip => (int)chip.Item1)], total);
+    }
+
+    /// <summary>The prizes of one tab, and the shares of each heading: all of it, and of its owned and unowned cosmetics.</summary>
+    sealed class Tally(ICollection<string> ownedCosmetics)
+    {
+        public readonly List<Prize> Prizes = [];
+        public readonly Dictionary<string, float> ByHeading = [];
+        public float Total;
+        readonly Dictionary<string, float> owned = [];
+        readonly Dictionary<string, float> unowned = [];
+        readonly Dictionary<string, float> available = [];
+        readonly Dictionary<string, string> replacement = [];
+        readonly HashSet<Prize> cosmetic = [];
+        readonly HashSet<Prize> ownedPrizes = [];
+
+        public void Add(gacha_activity_2_row row)
+        {
             var heading = row.reward_type_2;
             var prize = new Prize(row.id, row.reward.FirstOrDefault() ?? "", row.rate, row.reward_type, heading);
-            byHeading[heading] = byHeading.GetValueOrDefault(heading) + row.rate;
+            ByHeading[heading] = ByHeading.GetValueOrDefault(heading) + row.rate;
             var isOwned = false;
             if (
                 reward.Find(prize.Reward) is { } given
@@ -72,59 +96,52 @@ public static class LuckyBagRates
                     ownedPrizes.Add(prize);
                 replacement.TryAdd(heading, row.reward_2.FirstOrDefault() ?? "");
             }
-            prizes.Add(prize);
-            total += row.rate;
+            Prizes.Add(prize);
+            Total += row.rate;
             available[heading] = available.GetValueOrDefault(heading) + (isOwned ? 0 : row.rate);
         }
 
-        foreach (var (heading, left) in available)
+        /// <summary>
+        /// An owned cosmetic's share goes to the unowned ones of its heading; a heading whose cosmetics are all owned
+        /// adds one row of what is given in their place.
+        /// </summary>
+        public void PassOnOwnedShares()
         {
-            if (left == 0)
+            foreach (var (heading, left) in available)
             {
-                for (var i = 0; i < prizes.Count; i++)
-                    if (prizes[i].Heading == heading)
-                        prizes[i] = prizes[i] with { Rate = 0 };
-                prizes.Add(
-                    new(
-                        CategoryText(Parse(heading)),
-                        replacement.GetValueOrDefault(heading, ""),
-                        byHeading[heading],
-                        nameof(Kind.cosmetic),
-                        heading
-                    )
-                );
-            }
-            else if (owned.GetValueOrDefault(heading) > 0 && unowned.GetValueOrDefault(heading) > 0)
-            {
-                for (var i = 0; i < prizes.Count; i++)
-                {
-                    var prize = prizes[i];
-                    if (prize.Heading != heading || !cosmetic.Contains(prize))
-                        continue;
-                    prizes[i] = prize with
+                if (left == 0)
+                    StandInFor(heading);
+                else if (owned.GetValueOrDefault(heading) > 0 && unowned.GetValueOrDefault(heading) > 0)
+                    for (var i = 0; i < Prizes.Count; i++)
                     {
-                        Rate = ownedPrizes.Contains(prize)
-                            ? 0
-                            : prize.Rate + owned[heading] * prize.Rate / unowned[heading],
-                    };
-                }
+                        var prize = Prizes[i];
+                        if (prize.Heading != heading || !cosmetic.Contains(prize))
+                            continue;
+                        Prizes[i] = prize with
+                        {
+                            Rate = ownedPrizes.Contains(prize)
+                                ? 0
+                                : prize.Rate + owned[heading] * prize.Rate / unowned[heading],
+                        };
+                    }
             }
         }
-        if (byId)
-            prizes.Sort((a, b) => NumberOf(a.Id).CompareTo(NumberOf(b.Id)));
 
-        List<(Kind, float)> chips;
-        if (chosen == Kind.all)
+        void StandInFor(string heading)
         {
-            total = prizes.Sum(prize => prize.Rate);
-            chips =
-            [
-                .. prizes.GroupBy(prize => Parse(prize.Tab)).Select(kind => (kind.Key, kind.Sum(prize => prize.Rate))),
-            ];
+            for (var i = 0; i < Prizes.Count; i++)
+                if (Prizes[i].Heading == heading)
+                    Prizes[i] = Prizes[i] with { Rate = 0 };
+            Prizes.Add(
+                new(
+                    CategoryText(Parse(heading)),
+                    replacement.GetValueOrDefault(heading, ""),
+                    ByHeading[heading],
+                    nameof(Kind.cosmetic),
+                    heading
+                )
+            );
         }
-        else
-            chips = [.. byHeading.Select(heading => (Parse(heading.Key), heading.Value))];
-        return new(tabs, prizes, [.. chips.OrderBy(chip => (int)chip.Item1)], total);
     }
 
     static Kind Parse(string text) => EnumHelper.ParseAnniversaryGachaRewardType(text);

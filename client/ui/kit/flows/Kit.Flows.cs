@@ -116,6 +116,14 @@ public abstract partial class Kit
     )
         where T : ICommonActionAdaptor, new() => Do<T>(a, b, c, then: ShowRewards(then), failed: OrHome(failed));
 
+    /// <summary>
+    /// The state "ClaimAll" of a page: sends a request that claims everything waiting, shows what it granted and
+    /// returns home, or says <paramref name="nothingToClaim"/> where the request answers that nothing waited (event 2).
+    /// </summary>
+    public static FsmState ClaimAllState<T>(string nothingToClaim)
+        where T : ICommonActionAdaptor, new() =>
+        State("ClaimAll").Do<T>(then: ShowRewards("Show"), failed: "Show", others: [Say(nothingToClaim)]);
+
     /// <summary>Shows a short message over everything.</summary>
     public static FsmState Say(FsmArg text, FsmTarget then = default) =>
         Do<SetToastMessage>(Localized(text)).Toast(AssetId.UIView.ToastMessage).Then(OrHome(then));

@@ -94,6 +94,10 @@ public abstract partial class Kit
     public static Widget EmptyNote(string key, string textId) =>
         Column(Icon("empty", 220), Body(textId).Muted().FontSize(38)).Width(680).At(Anchor.Center).Hidden().Key(key);
 
+    /// <summary>A list of <paramref name="row"/>s, with the note <paramref name="textId"/> in its place while it is empty.</summary>
+    public static Widget ListOrEmpty(Widget row, float height, string noteKey, string textId) =>
+        Stack(List("scroller", row).Height(height), EmptyNote(noteKey, textId));
+
     public static Widget Spinner(float size = 120) => Icon("spinner", size).Spin(300);
 
     /// <summary>A name at the left and its value at the right.</summary>

@@ -1,0 +1,33 @@
+using Project;
+using Quillmarch.Models;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>A view test that plays the backend itself: every server function that the game calls is answered by <see cref="Reply"/>, at once.</summary>
+public abstract class ScriptedBackendTest : ViewTest, ITransfer
+{
+    protected ScriptedBackendTest()
+    {
+        BaseAPI.PROCESSING = false;
+        PlayFabManager.Instance.Init(PlayFabOption.Transfer(this));
+        Driver.IsWaitingOutside = () => !Connection.IsIdle;
+    }
+
+    /// <summary>The answer to a call: the text of the function's result, or the error that the call fails with.</summary>
+    protected abstract object Reply(string functionName, object? args);
+
+    void ITransfer.ServeRequest(
+        TransferContext ctx,
+        string functionName,
+        object? args,
+        Action<object> onSuccess,
+        Action<object> onFailed
+    )
+    {
+        var answer = Reply(functionName, args);
+        if (answer is string json)
+            onSuccess(new ExecuteFunctionResult { FunctionResult = json });
+        else
+            onFailed(answer);
+    }
+}
