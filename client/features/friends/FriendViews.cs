@@ -14,7 +14,7 @@ public sealed class FriendViews : Kit
                     "tab",
                     [
                         Label(Text.Friends.MyFriends).Key("tabFriendList"),
-                        Row(Label(Text.Friends.Find), AlertDot("goSearchTip")).Spacing(4).Key("tabFriendFind"),
+                        DottedCaption(Label(Text.Friends.Find), "goSearchTip").Key("tabFriendFind"),
                         Label(Text.Friends.Plunder).Key("tabFriendPlunder"),
                     ],
                     then: "Tab"
@@ -103,6 +103,7 @@ public sealed class FriendViews : Kit
                     ),
                 State("Refuse").Do<RefuseFriend>(ClickedName, then: Told(Answered), failed: "Show"),
                 State("RefuseAll").Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: ["Show"]),
+                // Each tab's history lists the challenges made from it: the friend list's, and the board's plunders.
                 State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
                 State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
             )
@@ -148,7 +149,7 @@ public sealed class FriendViews : Kit
                         .AlignItems(Align.Start)
                         .Grow()
                 ),
-                FundStrip("txtFundAmount", "txtGemAmount", "FundHistory"),
+                FundStrip("txtFundAmount", "txtGemAmount", "History"),
                 Row(
                     Column(
                         SmallButton(Text.Friends.SendAll, "SendAll"),
@@ -163,8 +164,7 @@ public sealed class FriendViews : Kit
                         AlertDot("goGiftTip").At(Anchor.TopRight, 4, 4)
                     )
                 ),
-                Stack(List("scroller", FriendRow().Key("goFriend")), EmptyNote("goNoFriends", Text.Friends.NoFriends))
-                    .Grow()
+                ListOrEmpty(FriendRow().Key("goFriend"), "goNoFriends", Text.Friends.NoFriends).Grow()
             )
             .Spacing(14)
             .Grow();
@@ -198,14 +198,9 @@ public sealed class FriendViews : Kit
             PlayerFace(),
             Column(
                     Label("txtName").Left().PlayerText(),
-                    Row(
-                            Icon("power", 40),
-                            Caption("txtPower"),
-                            Icon("coin", 40),
-                            Caption("txtFund"),
-                            Caption("txtTime").Muted()
-                        )
-                        .Spacing(8)
+                    Row(Icon("power", 40), Caption("txtPower"), Icon("coin", 40), Caption("txtFund")).Spacing(8),
+                    // On a line of its own: beside a large power and fund it ran into the fund's figures.
+                    Caption("txtTime").Muted()
                 )
                 .AlignItems(Align.Start)
                 .Grow(),
@@ -229,7 +224,7 @@ public sealed class FriendViews : Kit
                     [
                         Label(Text.Friends.Recommended),
                         Label(Text.Friends.Submitted),
-                        Row(Label(Text.Friends.Permits), AlertDot("goPermitTip")).Spacing(4),
+                        DottedCaption(Label(Text.Friends.Permits), "goPermitTip"),
                     ]
                 ),
                 Column(
@@ -238,16 +233,14 @@ public sealed class FriendViews : Kit
                                 SmallButton(Text.Friends.Search, "Search")
                             )
                             .Spacing(12),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(
-                                            SmallButton(Text.Friends.Apply, "Apply").Key("goApply"),
-                                            Tag(Caption(Text.Friends.Applied), Tone.Night).Key("goApplied")
-                                        )
-                                        .Key("goRecommend")
-                                ),
-                                EmptyNote("goNoRecommend", Text.Friends.NoRecommend)
+                        ListOrEmpty(
+                                PlayerRow(
+                                        SmallButton(Text.Friends.Apply, "Apply").Key("goApply"),
+                                        Tag(Caption(Text.Friends.Applied), Tone.Night).Key("goApplied")
+                                    )
+                                    .Key("goRecommend"),
+                                "goNoRecommend",
+                                Text.Friends.NoRecommend
                             )
                             .Grow(),
                         Footer(Button(Text.Friends.Refresh, "Refresh"), PrimaryButton(Text.Friends.AskAll, "ApplyAll"))
@@ -258,13 +251,10 @@ public sealed class FriendViews : Kit
                     .ShownWhen("sub", 0),
                 Column(
                         Caption("txtSubmit", Text.Friends.SubmitCount),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(SmallButton(Text.Friends.Withdraw, "Withdraw", Tone.Night))
-                                        .Key("goSubmit")
-                                ),
-                                EmptyNote("goNoSubmit", Text.Friends.NoSubmit)
+                        ListOrEmpty(
+                                PlayerRow(SmallButton(Text.Friends.Withdraw, "Withdraw", Tone.Night)).Key("goSubmit"),
+                                "goNoSubmit",
+                                Text.Friends.NoSubmit
                             )
                             .Grow(),
                         Footer(Button(Text.Friends.WithdrawAll, "WithdrawAll"))
@@ -275,16 +265,14 @@ public sealed class FriendViews : Kit
                     .ShownWhen("sub", 1),
                 Column(
                         Caption("txtPermit", Text.Friends.PermitCount),
-                        Stack(
-                                List(
-                                    "scroller",
-                                    PlayerRow(
-                                            SmallButton(Text.Friends.Refuse, "Refuse", Tone.Red),
-                                            SmallButton(Text.Friends.Accept, "Accept", Tone.Green)
-                                        )
-                                        .Key("goPermit")
-                                ),
-                                EmptyNote("goNoPermit", Text.Friends.NoPermit)
+                        ListOrEmpty(
+                                PlayerRow(
+                                        SmallButton(Text.Friends.Refuse, "Refuse", Tone.Red),
+                                        SmallButton(Text.Friends.Accept, "Accept", Tone.Green)
+                                    )
+                                    .Key("goPermit"),
+                                "goNoPermit",
+                                Text.Friends.NoPermit
                             )
                             .Grow(),
                         Footer(
@@ -312,12 +300,9 @@ public sealed class FriendViews : Kit
     static Widget PlunderPage() =>
         Stack(
                 Column(
-                        FundStrip("txtBuddyFund", "txtGemReward", "History"),
+                        FundStrip("txtBuddyFund", "txtGemReward", "FundHistory"),
                         BoardRow(mine: true).Scope("orSelf"),
-                        Stack(
-                                List("scroller", BoardRow(mine: false).Key("goPlunder")),
-                                EmptyNote("goNoRanking", Text.Friends.NoRanking)
-                            )
+                        ListOrEmpty(BoardRow(mine: false).Key("goPlunder"), "goNoRanking", Text.Friends.NoRanking)
                             .Grow()
                     )
                     .Spacing(14)
@@ -351,25 +336,23 @@ public sealed class FriendViews : Kit
     static View HistoryPopup() =>
         Popup(
             Text.Friends.History,
-            Stack(
-                    List(
-                        "scroller",
-                        Card(
-                                RowPortrait(96),
-                                Column(
-                                        Label("txtName").Left().PlayerText(),
-                                        Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
-                                    )
-                                    .AlignItems(Align.Start)
-                                    .Grow(),
-                                Label("txtLooted", Text.Friends.Looted).Outlined(),
-                                Label("txtVictory", Text.Friends.Won).Outlined(),
-                                Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
-                                Caption("txtTime").Muted()
-                            )
-                            .Key("goFriendHistory")
-                    ),
-                    EmptyNote("goNoRecord", Text.Friends.NoRecord)
+            ListOrEmpty(
+                    Card(
+                            RowPortrait(96),
+                            Column(
+                                    Label("txtName").Left().PlayerText(),
+                                    Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
+                                )
+                                .AlignItems(Align.Start)
+                                .Grow(),
+                            Label("txtLooted", Text.Friends.Looted).Outlined(),
+                            Label("txtVictory", Text.Friends.Won).Outlined(),
+                            Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
+                            Caption("txtTime").Muted()
+                        )
+                        .Key("goFriendHistory"),
+                    "goNoRecord",
+                    Text.Friends.NoRecord
                 )
                 .Height(1100)
         );

@@ -72,24 +72,22 @@ public sealed partial class GuildViews
     static View GuildLastLeaderboard() =>
         Popup(
                 Text.Guild.LastSeason,
-                Stack(
-                        List(
-                            "scroller",
-                            Card(
-                                    Stack(
-                                            Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")),
-                                            Label("txtRank")
-                                        )
-                                        .Size(110, 100),
-                                    Picture("imgBadge", 100),
-                                    Column(Label("txtName").Left().PlayerText(), Caption("txtLevel", Text.Guild.Level))
-                                        .AlignItems(Align.Start)
-                                        .Grow(),
-                                    Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6)
-                                )
-                                .Key("goSeasonRecord")
-                        ),
-                        EmptyNote("goNoRecord", Text.Guild.NoRecord)
+                ListOrEmpty(
+                        Card(
+                                Stack(
+                                        Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")),
+                                        Label("txtRank")
+                                    )
+                                    .Size(110, 100),
+                                Picture("imgBadge", 100),
+                                Column(Label("txtName").Left().PlayerText(), Caption("txtLevel", Text.Guild.Level))
+                                    .AlignItems(Align.Start)
+                                    .Grow(),
+                                Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6)
+                            )
+                            .Key("goSeasonRecord"),
+                        "goNoRecord",
+                        Text.Guild.NoRecord
                     )
                     .Height(1100)
             )
@@ -106,40 +104,38 @@ public sealed partial class GuildViews
     static View GuildLeaderboardRewards() =>
         Popup(
                 Text.Guild.SeasonRewards,
-                Stack(
-                        List(
-                            "scroller",
-                            Card(
-                                    Column(
-                                            Row(
-                                                    Heading("txtTitle", Text.Guild.Season).Left().Grow(),
-                                                    Caption("txtTime").Muted()
-                                                )
-                                                .Spacing(12),
-                                            Row(
-                                                    Caption(Text.Guild.Place),
-                                                    Label("txtRank"),
-                                                    Gap(20),
-                                                    Icon("trophy", 40),
-                                                    Label("txtScore"),
-                                                    Spacer(),
-                                                    Caption("txtTimeExpire", Text.Guild.Expires).Muted()
-                                                )
-                                                .Spacing(8),
-                                            Row(
-                                                    RewardSlots(4, 110).Grow(),
-                                                    ClaimButton(Text.Common.Claim, "Claim").Key("goReceive"),
-                                                    Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
-                                                )
-                                                .Spacing(12)
-                                                .Key("goHasReward"),
-                                            Caption(Text.Guild.NoSeasonReward).Muted().Key("goNoReward")
-                                        )
-                                        .Spacing(8)
-                                )
-                                .Key("goSeasonReward")
-                        ),
-                        EmptyNote("goNoRewards", Text.Guild.NoSeasonRewards)
+                ListOrEmpty(
+                        Card(
+                                Column(
+                                        Row(
+                                                Heading("txtTitle", Text.Guild.Season).Left().Grow(),
+                                                Caption("txtTime").Muted()
+                                            )
+                                            .Spacing(12),
+                                        Row(
+                                                Caption(Text.Guild.Place),
+                                                Label("txtRank"),
+                                                Gap(20),
+                                                Icon("trophy", 40),
+                                                Label("txtScore"),
+                                                Spacer(),
+                                                Caption("txtTimeExpire", Text.Guild.Expires).Muted()
+                                            )
+                                            .Spacing(8),
+                                        Row(
+                                                RewardSlots(4, 110).Grow(),
+                                                ClaimButton(Text.Common.Claim, "Claim").Key("goReceive"),
+                                                Tag(Text.Common.Claimed, Tone.Night).Key("goReceived")
+                                            )
+                                            .Spacing(12)
+                                            .Key("goHasReward"),
+                                        Caption(Text.Guild.NoSeasonReward).Muted().Key("goNoReward")
+                                    )
+                                    .Spacing(8)
+                            )
+                            .Key("goSeasonReward"),
+                        "goNoRewards",
+                        Text.Guild.NoSeasonRewards
                     )
                     .Height(1100)
             )

@@ -159,14 +159,7 @@ public sealed class SubscriptionViews : Kit
                             .Spacing(12)
                             .Hidden()
                             .Key("goNext"),
-                        Row(
-                                Caption("txtTime").Muted().MayBeEmpty().Left().Grow(),
-                                Stack(
-                                    Row(ShopViews.BuyButton("Buy")).Key("goBuy"),
-                                    Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")
-                                )
-                            )
-                            .Width(620)
+                        TimeAndBuy("goBuy").Width(620)
                     )
                     .Spacing(6)
                     .AlignItems(Align.Start)
@@ -174,6 +167,16 @@ public sealed class SubscriptionViews : Kit
             )
             .Spacing(20)
             .Scope(offer.Key);
+
+    /// <summary>How long a subscription still runs, beside its buy button, or once it is held, the mark that says so.</summary>
+    static Widget TimeAndBuy(string buyKey) =>
+        Row(
+            Caption("txtTime").Muted().MayBeEmpty().Left().Grow(),
+            Stack(
+                Row(ShopViews.BuyButton("Buy")).Key(buyKey),
+                Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")
+            )
+        );
 
     static Widget WeeklyOffer(string key, string title) =>
         Card(
@@ -186,14 +189,7 @@ public sealed class SubscriptionViews : Kit
                         Label("txtTitle", title).Left(),
                         Caption("txtDes", Text.Shop.PlanDaily).Wrap().Width(600).Left(),
                         Caption(Text.Shop.ChooseFirst).Muted().Left().Key("goSelect"),
-                        Row(
-                                Caption("txtTime").Muted().MayBeEmpty().Left().Grow(),
-                                Stack(
-                                    Row(ShopViews.BuyButton("Buy")).Key("goBtnBuy"),
-                                    Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")
-                                )
-                            )
-                            .Width(600)
+                        TimeAndBuy("goBtnBuy").Width(600)
                     )
                     .Spacing(6)
                     .AlignItems(Align.Start)

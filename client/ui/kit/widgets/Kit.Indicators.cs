@@ -52,6 +52,13 @@ public abstract partial class Kit
     public static Widget AlertDot(string? key = null) =>
         Shape(Skin.Dot(Tone.Red)).Size(42).Astride(Anchor.TopRight, -8, -8).Pulse(0.1f).Hidden().Key(key);
 
+    /// <summary>
+    /// A tab's caption with its alert dot, smaller than a corner's, in a room of its own at the caption's end, so that
+    /// the dot covers no letter.
+    /// </summary>
+    public static Widget DottedCaption(Widget caption, string tip) =>
+        Row(caption, AlertDot(tip).Size(30)).Padding(new Insets(0, 0, 26, 0));
+
     /// <summary>An alert dot with a number in it.</summary>
     public static Widget Badge(string key, Widget count) =>
         Tag(count).Min(width: 50).Padding(12, 0).Astride(Anchor.TopRight, -10, -8).Hidden().Key(key);
@@ -97,6 +104,10 @@ public abstract partial class Kit
     /// <summary>A list of <paramref name="row"/>s, with the note <paramref name="textId"/> in its place while it is empty.</summary>
     public static Widget ListOrEmpty(Widget row, float height, string noteKey, string textId) =>
         Stack(List("scroller", row).Height(height), EmptyNote(noteKey, textId));
+
+    /// <summary>A list of <paramref name="row"/>s as tall as the list's own, with the note <paramref name="textId"/> in its place while it is empty.</summary>
+    public static Widget ListOrEmpty(Widget row, string noteKey, string textId) =>
+        Stack(List("scroller", row), EmptyNote(noteKey, textId));
 
     public static Widget Spinner(float size = 120) => Icon("spinner", size).Spin(300);
 
