@@ -32,14 +32,27 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     public Rig Rig => rig;
     public RigMaterial? Material { get; set; }
-    public float Speed { get; set; } = 1;
+    public float Speed
+    {
+        get;
+        set
+        {
+            field = value;
+            ScheduleUpdate();
+        }
+    } = 1;
 
     /// <summary>The share of a looping clip at which it starts, so that a crowd does not move as one.</summary>
     public float LoopPhase { get; set; }
 
     public RigClip? Playing { get; private set; }
     public bool Loops { get; private set; }
-    public float Time { get; private set; }
+
+    public float Time
+    {
+        get => UpdateClock.Time;
+        private set => UpdateClock.Time = value;
+    }
 
     public string Skin
     {
@@ -94,6 +107,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
     {
         (Playing, Loops) = (clip, loop);
         Time = loop && clip is not null ? LoopPhase * clip.Duration : 0;
+        ScheduleUpdate();
     }
 
     /// <summary>The clip has reached its end, or a looping one the end of a round.</summary>
@@ -101,13 +115,28 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     protected override void Update()
     {
-        if (Playing is not { } clip || Time >= clip.Duration)
-            return;
+        if (Playing is { } clip && Time < clip.Duration)
+            Advance(clip);
+        ScheduleUpdate();
+    }
+
+    void Advance(RigClip clip)
+    {
         Time += Clock.DeltaTime * Speed;
         if (Time < clip.Duration)
             return;
         Time = Loops ? Time % clip.Duration : clip.Duration;
         OnCompleted();
+    }
+
+    // Between the start of a clip and its end the clock only runs, so the frame loop runs it; a clip that has ended,
+    // or none, holds still.
+    void ScheduleUpdate()
+    {
+        ref var clock = ref UpdateClock;
+        var running = Playing is { } clip && clock.Time < clip.Duration;
+        clock.Rate = running ? Speed : 0;
+        clock.Due = running ? Playing!.Duration : double.PositiveInfinity;
     }
 
     SKPaint OwnPaint(SKColor light)

@@ -28,6 +28,16 @@ public abstract class Component : EngineObject
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
 
+    /// <summary>The clock while the component is not in the frame loop, which keeps it beside the others meanwhile.</summary>
+    internal FrameClock OwnClock = FrameClock.Always;
+
+    /// <summary>
+    /// The clock that the update runs. Left as it is, the component is called in every frame; one that sets its
+    /// <see cref="FrameClock.Due"/> is called only once its time reaches it, and meanwhile the frame loop runs its
+    /// time at its rate. Read it afresh after anything that may add components: the loop's clocks may move.
+    /// </summary>
+    protected ref FrameClock UpdateClock => ref ComponentLoop.ClockOf(this);
+
     public T? Get<T>()
         where T : class => Node.Get<T>();
 

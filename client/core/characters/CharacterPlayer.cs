@@ -20,7 +20,6 @@ public sealed class CharacterPlayer : Component
     Action<CharacterPlayer, CharacterMotion, int>? motionEventListener;
     Action<CharacterPlayer, CharacterMotion>? onceMotionEndListener;
     float motionSpeed = 1;
-    float motionTime;
     bool isModelVisible = true;
     bool refreshModelFlag;
     bool isForceSwitchOnAttack;
@@ -31,6 +30,12 @@ public sealed class CharacterPlayer : Component
     public CharacterMotion currentMotion { get; private set; }
     public Node? characterModelTransform => characterModel?.Node;
     public Node transformCached => Node;
+
+    float motionTime
+    {
+        get => UpdateClock.Time;
+        set => UpdateClock.Time = value;
+    }
 
     /// <summary>Asking again for the id already held calls back at once, even while the model is still on its way.</summary>
     public void LoadModelAsync(string characterModelId, Action<CharacterPlayer>? onComplete = null)
@@ -68,6 +73,7 @@ public sealed class CharacterPlayer : Component
         loadingThreadId = NoLoad;
         motionTime = 0;
         spineSkinKeep = "";
+        UpdateClock.CallNextFrame();
     }
 
     /// <param name="isForceSwitchOnAttack">Lets a return to idle cut an attack short.</param>
@@ -76,19 +82,19 @@ public sealed class CharacterPlayer : Component
         currentMotion = motion;
         motionTime = 0;
         this.isForceSwitchOnAttack = isForceSwitchOnAttack;
-        refreshModelFlag = true;
+        RefreshModelNextFrame();
     }
 
     public void SetParty(Party party)
     {
         characterParty = party;
-        refreshModelFlag = true;
+        RefreshModelNextFrame();
     }
 
     public void SetVisible(bool visible)
     {
         isModelVisible = visible;
-        refreshModelFlag = true;
+        RefreshModelNextFrame();
     }
 
     public bool IsVisible() => isModelVisible;
@@ -96,7 +102,7 @@ public sealed class CharacterPlayer : Component
     public void SetStateEnabled(string stateName, bool enabled)
     {
         stateEnables[stateName] = enabled;
-        refreshModelFlag = true;
+        RefreshModelNextFrame();
     }
 
     public bool IsStateEnabled(string stateName) => stateEnables.GetValueOrDefault(stateName);
@@ -105,7 +111,7 @@ public sealed class CharacterPlayer : Component
     {
         stateEnables.Clear();
         characterModel?.ResetAllStateDefault();
-        refreshModelFlag = true;
+        RefreshModelNextFrame();
     }
 
     public void SetFacing(bool isRight)
@@ -120,6 +126,7 @@ public sealed class CharacterPlayer : Component
     {
         motionSpeed = speed;
         characterModel?.SetSpeed(speed);
+        UpdateClock.CallNextFrame();
     }
 
     public void SetSpineSkin(string? skinName)
@@ -133,8 +140,11 @@ public sealed class CharacterPlayer : Component
     }
 
     /// <summary>The listener is given the index of each event that the current motion passes.</summary>
-    public void SetMotionEventListener(Action<CharacterPlayer, CharacterMotion, int>? listener) =>
+    public void SetMotionEventListener(Action<CharacterPlayer, CharacterMotion, int>? listener)
+    {
         motionEventListener = listener;
+        UpdateClock.CallNextFrame();
+    }
 
     public void SetOnceMotionEndListener(Action<CharacterPlayer, CharacterMotion>? listener) =>
         onceMotionEndListener = listener;
@@ -153,6 +163,12 @@ public sealed class CharacterPlayer : Component
 
     protected override void Update()
     {
+        RunMotion();
+        ScheduleUpdate();
+    }
+
+    void RunMotion()
+    {
         if (refreshModelFlag)
             refreshModel();
 
@@ -169,6 +185,37 @@ public sealed class CharacterPlayer : Component
         SwitchMotion(CharacterMotion.Idle, isForceSwitchOnAttack: true);
         refreshModel();
         onceMotionEndListener?.Invoke(this, ended);
+    }
+
+    // Until the motion reaches its next event or its end, its clock only runs, and the frame loop runs it without
+    // reading the player or its model: in a crowd that is most frames of most fighters.
+    void ScheduleUpdate()
+    {
+        var due = NextMoment();
+        ref var clock = ref UpdateClock;
+        clock.Rate = motionSpeed;
+        clock.Due = due;
+    }
+
+    /// <summary>The motion's time at which the update has something to do.</summary>
+    double NextMoment()
+    {
+        if (refreshModelFlag)
+            return double.NegativeInfinity;
+        if (currentMotion.IsLoop() || characterModel is null)
+            return double.PositiveInfinity;
+        var next = characterModel.GetMotionDuration(currentMotion);
+        if (motionEventListener is null || characterModel.GetMotionEventTimes(currentMotion) is not { } times)
+            return next;
+        foreach (var time in times)
+        {
+            if (time > motionTime)
+                next = Math.Min(next, time);
+            // An event at the very start passes for as long as the motion has not moved on from it.
+            else if (time == 0 && motionTime <= 0)
+                return double.NegativeInfinity;
+        }
+        return next;
     }
 
     void ReportEvents(CharacterModel model, float previous)
@@ -193,6 +240,13 @@ public sealed class CharacterPlayer : Component
         SetSpineSkin(spineSkinKeep);
         spineSkinKeep = "";
         refreshModel();
+        UpdateClock.CallNextFrame();
+    }
+
+    void RefreshModelNextFrame()
+    {
+        refreshModelFlag = true;
+        UpdateClock.CallNextFrame();
     }
 
     void refreshModel()

@@ -113,9 +113,7 @@ public sealed class CosmeticViews : Kit
                     .id
             );
 
-    // The dot keeps a room of its own beside the caption, so that it covers no letter.
-    static Widget Tab(string caption, string tip) =>
-        Row(Label(caption), AlertDot(tip).Size(30)).Padding(new Insets(0, 0, 26, 0));
+    static Widget Tab(string caption, string tip) => DottedCaption(Label(caption), tip);
 
     static Widget SceneItem() =>
         Card(

@@ -170,12 +170,7 @@ public sealed class FestivalViews : Kit
             .Sample(SampleFestival);
 
     static Widget TabCaption(string caption, string key, string? tip) =>
-        // The dot keeps a room of its own beside the caption, so that it covers no letter.
-        Row(Caption(caption), tip is null ? null : AlertDot(tip))
-            .Padding(new Insets(0, 0, tip is null ? 0 : DotRoom, 0))
-            .Key(key);
-
-    const float DotRoom = 30;
+        (tip is null ? Row(Caption(caption)) : DottedCaption(Caption(caption), tip)).Key(key);
 
     static Widget ExchangeTab() =>
         EventExchangeViews.Tab(

@@ -10,5 +10,6 @@ public sealed partial class BattlePlans
         Start = (then, failed) => Do<StartFriendChallenge>(then: then, failed: failed),
         End = (then, failed) => Do<EndFriendChallenge>(BattleWon, then: then, failed: failed),
         ReturnBy = Notification.GotoLand,
+        ReturnTo = [AssetId.UIView.Friends],
     };
 }

@@ -14,7 +14,7 @@ public sealed class FriendViews : Kit
                     "tab",
                     [
                         Label(Text.Friends.MyFriends).Key("tabFriendList"),
-                        Row(Label(Text.Friends.Find), AlertDot("goSearchTip")).Spacing(4).Key("tabFriendFind"),
+                        DottedCaption(Label(Text.Friends.Find), "goSearchTip").Key("tabFriendFind"),
                         Label(Text.Friends.Plunder).Key("tabFriendPlunder"),
                     ],
                     then: "Tab"
@@ -103,6 +103,7 @@ public sealed class FriendViews : Kit
                     ),
                 State("Refuse").Do<RefuseFriend>(ClickedName, then: Told(Answered), failed: "Show"),
                 State("RefuseAll").Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: ["Show"]),
+                // Each tab's history lists the challenges made from it: the friend list's, and the board's plunders.
                 State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
                 State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
             )
@@ -148,7 +149,7 @@ public sealed class FriendViews : Kit
                         .AlignItems(Align.Start)
                         .Grow()
                 ),
-                FundStrip("txtFundAmount", "txtGemAmount", "FundHistory"),
+                FundStrip("txtFundAmount", "txtGemAmount", "History"),
                 Row(
                     Column(
                         SmallButton(Text.Friends.SendAll, "SendAll"),
@@ -197,14 +198,9 @@ public sealed class FriendViews : Kit
             PlayerFace(),
             Column(
                     Label("txtName").Left().PlayerText(),
-                    Row(
-                            Icon("power", 40),
-                            Caption("txtPower"),
-                            Icon("coin", 40),
-                            Caption("txtFund"),
-                            Caption("txtTime").Muted()
-                        )
-                        .Spacing(8)
+                    Row(Icon("power", 40), Caption("txtPower"), Icon("coin", 40), Caption("txtFund")).Spacing(8),
+                    // On a line of its own: beside a large power and fund it ran into the fund's figures.
+                    Caption("txtTime").Muted()
                 )
                 .AlignItems(Align.Start)
                 .Grow(),
@@ -228,7 +224,7 @@ public sealed class FriendViews : Kit
                     [
                         Label(Text.Friends.Recommended),
                         Label(Text.Friends.Submitted),
-                        Row(Label(Text.Friends.Permits), AlertDot("goPermitTip")).Spacing(4),
+                        DottedCaption(Label(Text.Friends.Permits), "goPermitTip"),
                     ]
                 ),
                 Column(
@@ -304,7 +300,7 @@ public sealed class FriendViews : Kit
     static Widget PlunderPage() =>
         Stack(
                 Column(
-                        FundStrip("txtBuddyFund", "txtGemReward", "History"),
+                        FundStrip("txtBuddyFund", "txtGemReward", "FundHistory"),
                         BoardRow(mine: true).Scope("orSelf"),
                         ListOrEmpty(BoardRow(mine: false).Key("goPlunder"), "goNoRanking", Text.Friends.NoRanking)
                             .Grow()

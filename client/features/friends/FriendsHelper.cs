@@ -54,7 +54,10 @@ public static partial class FriendsHelper
     {
         if (data.Read(Friends.LEADERBOARD, ref database.friends.leaderboards))
             database.friends.lastLeaderboardQueryTime = UserDataHelper.ServerSeconds(database);
-        data.Read(Friends.SELF, ref database.friends.selfLeaderboard);
+        // The board's own row is the fund as it stands, which another's plunder has changed since the friends were read.
+        if (data.Read(Friends.SELF, ref database.friends.selfLeaderboard))
+            if (database.friends.selfLeaderboard is { } self && self.id == database.account.playFabId)
+                database.friends.buddyFund = self.value;
     }
 
     public static bool IsMaintenance(Database database) => database.friends.maintenance;

@@ -181,9 +181,7 @@ public sealed partial class GuildViews
             .Spacing(16)
             .Grow();
 
-    /// <summary>A tab whose dot keeps a room of its own beside the caption, so that it covers no letter.</summary>
-    static Widget Tab(string caption, string tip) =>
-        Row(Label(caption), AlertDot(tip).Size(30)).Spacing(4).Padding(new Insets(0, 0, 26, 0));
+    static Widget Tab(string caption, string tip) => DottedCaption(Label(caption), tip);
 
     static Widget Bubble(Tone tone, params Widget[] content) =>
         Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());

@@ -72,7 +72,7 @@ public sealed class SetRaceTrialGuessingUIInfo : ScreenAction
     {
         profile.Node.Active = true;
         SeasonHelper.ShowPlayer(Database, player, profile);
-        profile.SetText("txtPower", power == 0 ? "-" : CurrencyHelper.ConvertToDisplay(power));
+        profile.SetText("txtPower", RaceTrialHelper.PowerText(power));
         profile.SetText("txtPoint", points);
     }
 }

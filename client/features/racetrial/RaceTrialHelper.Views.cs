@@ -13,11 +13,14 @@ public static partial class RaceTrialHelper
     static readonly SKColor StakeColor = SKColor.Parse("#532116");
     static readonly SKColor Unaffordable = new(255, 0, 0, 255);
 
+    /// <summary>A race power in short, or a dash for one that no defence has shown yet.</summary>
+    public static string PowerText(int power) => power == 0 ? "-" : CurrencyHelper.ConvertToDisplay(power);
+
     /// <summary>A place on a phase's board. On the running phase it offers a bet until one is placed, and marks its player.</summary>
     public static void SetRankData(Database database, RaceTrial.RankData rankData, ObjectReference or, int displayPhase)
     {
         ShowPlayerRow(database, rankData, or);
-        or.SetText("txtPower", rankData.power == 0 ? "-" : CurrencyHelper.ConvertToDisplay(rankData.power));
+        or.SetText("txtPower", PowerText(rankData.power));
         or.SetText("txtPoints", rankData.value == 0 ? "-" : rankData.value);
         if (!or.Has("betFocus"))
             return;

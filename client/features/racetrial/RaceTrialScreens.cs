@@ -267,7 +267,7 @@ public sealed class SetRaceTrialChallengeUIInfo : ScreenAction
             var own = trial.selfRank!;
             Parts.SetText("txtMyRank", own.rank);
             Parts.SetText("txtMyName", UserDataHelper.CombineNames(own.name, own.guildShort));
-            Parts.SetText("txtMyPower", own.power);
+            Parts.SetText("txtMyPower", RaceTrialHelper.PowerText(own.power));
             Parts.SetText("txtMyPoints", own.value);
         }
         var most = RaceTrialHelper.GetChallengeMaxCount(Database);

@@ -94,9 +94,10 @@ public static class DailySignInHelper
             day.Node.Active = true;
         }
 
-        view.Show("btnReceive", IsClaimableNow(database, record));
-        view.Show("goAdGroup", OffersAdvertisement(database, record));
-        view.TryShow("goTomorrow", !IsClaimableNow(database, record) && IsUnfinished(record));
+        var (claimable, advertised) = (IsClaimableNow(database, record), OffersAdvertisement(database, record));
+        view.Show("btnReceive", claimable);
+        view.Show("goAdGroup", advertised);
+        view.TryShow("goTomorrow", !claimable && !advertised && IsUnfinished(record));
     }
 
     static void ShowDates(ObjectReference view, login_reward_row first)

@@ -52,7 +52,8 @@ public sealed class SignInViews : Kit
                     .Hidden()
                     .Key("goEnd"),
                 Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots))).Spacing(14),
-                // The buttons and the word to come back share one place, so that nothing below them moves.
+                // The buttons and the word to come back share one place, so that nothing below them moves: the word waits
+                // until no button is left.
                 Stack(
                         Caption(Text.Calendar.ComeBack).Muted().At(Anchor.Center).Hidden().Key("goTomorrow"),
                         Footer(

@@ -41,6 +41,22 @@ public sealed class FriendRulesTests : ViewTest
         Assert.Equal(1, FriendsHelper.ChallengesLeft(Database));
     }
 
+    [Fact]
+    public void The_boards_own_row_brings_the_fund_up_to_date_after_a_plunder_by_another()
+    {
+        Database.account.playFabId = "me";
+        Database.friends.buddyFund = 1000;
+        FriendsHelper.ParseLeaderboard(
+            JsonMap.From("""{"leaderboard":[{"id":"wren","value":1200}],"self":{"id":"me","value":800}}"""),
+            Database
+        );
+        Assert.Equal(800, Database.friends.buddyFund);
+
+        // A board that was read before the player had a place on it leaves the fund as it is.
+        FriendsHelper.ParseLeaderboard(JsonMap.From("""{"leaderboard":[],"self":{}}"""), Database);
+        Assert.Equal(800, Database.friends.buddyFund);
+    }
+
     [Theory]
     [InlineData(2 * 86400 + 5 * 3600, "2 d ago")]
     [InlineData(50 * 60, "50 min ago")]

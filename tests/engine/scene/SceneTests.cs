@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine;
 using SkiaSharp;
@@ -78,6 +79,29 @@ public sealed class SceneTests : EngineTest
         Frame();
 
         Assert.Equal(["0245", "0251", "214", "24"], frames);
+    }
+
+    /// <summary>
+    /// A component that sets when it is next due is called only then, and meanwhile the loop runs its clock: not while
+    /// it is off stage, and wherever the loop moves it as it closes the holes that others leave.
+    /// </summary>
+    [Fact]
+    public void A_clock_runs_in_the_loop_and_calls_its_component_only_when_due()
+    {
+        var crowd = Enumerable.Range(0, 6).Select(i => Node.Create($"{i}").With(new Probe([]))).ToArray();
+        var alarm = new Alarm(every: 0.25f);
+        var node = Node.Create("alarm").With(alarm);
+
+        Game.Run(0.6f, frame: 0.1f);
+        node.Active = false;
+        Game.Run(1, frame: 0.1f);
+        node.Active = true;
+        Array.ForEach(crowd, member => member.Destroy());
+        Game.Run(0.5f, frame: 0.1f);
+
+        // Seconds on stage at each call: the first frame, then each quarter of the clock's half-speed time.
+        Assert.Equal(["0.1", "0.5", "1.0"], alarm.Calls);
+        Assert.Equal(0.55f, alarm.Time, 0.001f);
     }
 
     [Fact]
@@ -186,6 +210,22 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["- -", "early -", "early -", "- -", "- -", "- late", "- late", "- late"], seen);
         Assert.Equal(["glide 0.00", "glide 0.25", "glide 0.50", "glide 0.75", "glide 1.00"], moments);
         Assert.False(late.Active);
+    }
+
+    /// <summary>Its clock runs at half speed, and it wants to be called each time that passes a multiple of a step.</summary>
+    sealed class Alarm(float every) : Component
+    {
+        public List<string> Calls { get; } = [];
+        public float Time => UpdateClock.Time;
+
+        protected override void Update()
+        {
+            ref var clock = ref UpdateClock;
+            clock.Time += Clock.DeltaTime * 0.5f;
+            Calls.Add((clock.Time * 2).ToString("0.0", CultureInfo.InvariantCulture));
+            clock.Rate = 0.5f;
+            clock.Due = (MathF.Floor(clock.Time / every) + 1) * every;
+        }
     }
 
     sealed class Probe(List<string> moments, Action? onUpdate = null) : Component

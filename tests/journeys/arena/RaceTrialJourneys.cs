@@ -82,10 +82,12 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         );
         Shot("phase to come");
 
+        var ownPower = TextOf("Player>txtPower");
         Click("Challenge");
         WaitFor("goMine");
         WaitFor("goOpponent");
         Shot("rivals");
+        Assert.Equal(ownPower, TextOf("txtMyPower"));
         Assert.Equal(5, FindAll("goOpponent").Where(card => card.Active).DistinctBy(card => card.Name).Count());
         Click("Fight");
         WaitFor("btnBattle");

@@ -57,6 +57,15 @@ public abstract class GameJourney : Journey
         Collect("btnStoreBuy");
     }
 
+    /// <summary>Whether a tab's alert dot leaves every letter of the tab's caption in sight.</summary>
+    protected bool CoversNoLetter(string dot, string tab) =>
+        WaitFor(dot)
+            .Require<Engine.UI.UIRect>()
+            .WorldBounds.Intersect(
+                WaitFor(tab).GetAllInChildren<Engine.UI.Label>().Single().Node.Require<Engine.UI.UIRect>().WorldBounds
+            )
+            .IsEmpty;
+
     /// <summary>Whether a control is greyed as one that has nothing to do yet.</summary>
     protected bool LooksIdle(string control) => WaitFor(control).Get<Engine.UI.Image>()!.Grey;
 

@@ -54,6 +54,40 @@ public sealed class SignInClaimsToday : GameJourney
 }
 
 /// <summary>
+/// Far enough on for advertisements, a claimed day offers itself again for one; the word to come back tomorrow, which
+/// shares the button's place, waits until the advertisement has been watched.
+/// </summary>
+public sealed class SignInOffersTheDayAgain : GameJourney
+{
+    protected override int Stage => (int)Project.Sheet.parameter.Row("login_ad_unlock").value_float + 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orSignIn");
+        WaitForText("Roll Call");
+        Collect("btnReceive");
+        // Each claim leads on to the next calendar that waits; the last one claimed stays.
+        foreach (var calendar in (string[])["Fresh Recruits", "The Almanac"])
+        {
+            WaitForText(calendar);
+            WaitFor("btnReceive");
+            Collect("btnReceive");
+        }
+        WaitFor("goAdGroup");
+        Assert.False(Shows("goTomorrow"), "The word to come back lies under the advertisement's button.");
+        Shot("again");
+
+        Click("goAdGroup");
+        WaitFor("btnAdClaim", 6);
+        Collect("btnAdClaim");
+        WaitForText("Come back tomorrow");
+        Assert.False(Shows("goAdGroup"), "The advertisement is offered once a day.");
+        Assert.Single(Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn), calendar => calendar.adCount == 1);
+    }
+}
+
+/// <summary>
 /// A player who has been away long finds the two calendars for returning players beside the daily one, and claims a
 /// day of each; a day already claimed says so.
 /// </summary>

@@ -25,6 +25,7 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
         Click("orFriends");
         WaitFor("txtID");
         Assert.True(Shows("goSearchTip"), "An application waiting shows a dot on the find tab.");
+        Assert.True(CoversNoLetter("goSearchTip", "tabFriendFind"), "The find tab's dot covers a letter of it.");
         Click("tabFriendFind");
         Click("Asking you");
         WaitForText("Wren");
@@ -103,4 +104,67 @@ public sealed class FriendsPointedToOnOpening : GameJourney
     }
 
     bool PointsAt(string place) => FindAll("goTutorial").Any(finger => finger.Path.Contains(place));
+}
+
+/// <summary>
+/// A friend who plundered the player's fund from the board: the plunder tab's history says so, and the fund reads as
+/// the board does. The player plunders him back and comes back to the tab, whose history holds both.
+/// </summary>
+public sealed class FriendPlunderedAndPlunderingBack : GameJourney
+{
+    const int FromTheBoard = 1;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        var wren = me.World.NewPlayer("Wren");
+        wren.Call("SubmitFriend", new { ids = new[] { me.Id } });
+        me.Call("ConfirmFriend", new { ids = new[] { wren.Id } });
+        me.Call("GetFriends");
+        wren.Call("ChallengeFriend", new { id = me.Id, type = FromTheBoard });
+        wren.Call("StartFriendChallenge");
+        wren.Call(
+            "EndFriendChallenge",
+            new
+            {
+                opponentId = me.Id,
+                result = 0,
+                type = FromTheBoard,
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orFriends");
+        WaitFor("txtID");
+        Click("tabFriendPlunder");
+        WaitForText("Wren");
+        Assert.Equal(TextOf("orSelf>txtFund"), TextOf("txtBuddyFund"));
+        Shot("plundered");
+
+        Click("History");
+        WaitFor("goFriendHistory");
+        Assert.True(Shows("txtLooted"), "The history does not say what Wren took.");
+        Shot("history");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BuddyFundHistory), "the history to close");
+
+        var fund = Stored.Load<Shared.FriendData>(Keys.friends).buddyFund;
+        Click("Challenge");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult(), "The plunder was lost.");
+        Click("btnDone");
+        // The battle leads back to the tab that it was fought from.
+        WaitForView(AssetId.UIView.Friends);
+        WaitFor("orSelf");
+        Assert.True(Stored.Load<Shared.FriendData>(Keys.friends).buddyFund > fund, "Nothing was plundered.");
+        Click("History");
+        WaitUntil(() => FindAll("goFriendHistory").Count(row => row.Active) == 2, "both plunders in the history");
+        Shot("both");
+    }
 }

@@ -117,12 +117,8 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         Assert.Equal(5, Database.guild.playerGuildInfo.badge);
         // The new guild's missions wait, and their tab's dot leaves its caption whole.
         WaitUntil(() => Shows("tabGuildMissions>imgMissionRedPoint"), "the missions' dot");
-        var caption = WaitFor("tabGuildMissions").GetAllInChildren<Label>().Single().Node;
         Assert.True(
-            WaitFor("imgMissionRedPoint")
-                .Require<UIRect>()
-                .WorldBounds.Intersect(caption.Require<UIRect>().WorldBounds)
-                .IsEmpty,
+            CoversNoLetter("imgMissionRedPoint", "tabGuildMissions"),
             "The missions' dot covers a letter of the tab's caption."
         );
         Assert.True(

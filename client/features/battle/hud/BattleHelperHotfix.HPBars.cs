@@ -65,7 +65,7 @@ public static partial class BattleHelperHotfix
             return;
 
         // A troop's bar has no level and no trim: it is the side's colour over a dark box, drawn by the world.
-        var troopBar = bar.Node.Require<TroopBar>();
+        var troopBar = bar.Part<TroopBar>("imgValue");
         var isOwn = database.battle.World.GetFighterProperty(entity).party == Party.Player;
         troopBar.Health = isOwn ? OwnTroopHealth : EnemyTroopHealth;
         troopBar.Share = GetHealthRatio(database, entity);

@@ -14,6 +14,9 @@ public sealed class HPBars : Kit
     const float MostAbove = 4.5f;
     const float CanvasHeight = 1920;
 
+    // How far below his feet the bar of a hero on a stand behind the field hangs: clear of the stand's level badge.
+    const float UnderStand = 2.4f;
+
     /// <summary>The trim of a hero's bar, which grows richer with the fourth skill.</summary>
     static readonly Tone[] Trims = [Tone.Night, Tone.Wood, Tone.Steel, Tone.Blue, Tone.Purple, Tone.Gold, Tone.Pink];
 
@@ -21,7 +24,7 @@ public sealed class HPBars : Kit
         [
             new(BattleHelperHotfix.PlayerHPBar, () => HeroBar(Tone.Green).Build()),
             new(BattleHelperHotfix.EnemyHPBar, () => HeroBar(Tone.Red).Build()),
-            new(BattleHelperHotfix.TroopHPBar, () => new Node().With(new ObjectReference(), new TroopBar())),
+            new(BattleHelperHotfix.TroopHPBar, TroopBar.Build),
         ];
 
     /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
@@ -38,10 +41,24 @@ public sealed class HPBars : Kit
             : TroopHeight;
         var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
         var lifted = bar.Part(Lifted);
-        var place = new Vector3(0, height * unitsPerWorldUnit, lifted.LocalPosition.Z);
+        var above = StandsBehindTheField(fighter)
+            ? -UnderStand * unitsPerWorldUnit - lifted.Require<UIRect>().SizeDelta.Y
+            : height * unitsPerWorldUnit;
+        var place = new Vector3(0, above, lifted.LocalPosition.Z);
         if (lifted.LocalPosition != place)
             lifted.LocalPosition = place;
     }
+
+    /// <summary>
+    /// Whether he stands on a stand behind the field while it is set up. Above his head his bar would lie among the
+    /// level badges of the last row of troops, and read as one of theirs; under his stand it is plainly his.
+    /// </summary>
+    static bool StandsBehindTheField(FighterView fighter) =>
+        Database.Current.battle.aroundCells.Exists(cell =>
+            cell.positionIndex >= (int)HeroPosition.Backward
+            && cell.tapCollider is { ActiveInHierarchy: true }
+            && Array.IndexOf(cell.fighters, fighter) >= 0
+        );
 
     static Widget HeroBar(Tone tone) =>
         AtFeet(
@@ -81,15 +98,15 @@ public sealed class TroopBar : WorldHudPiece
 
     // In the units of a screen 1920 high, as the interface is laid out: the bar keeps its size on screen at any zoom.
     const float ScreenHeight = 1920;
-    const float Width = 40;
-    const float Height = 9;
-    const float Rim = 2;
+    const float BarWidth = 40;
+    const float BarHeight = 9;
+    const float BarRim = 2;
 
     static readonly SKColor Edge = Palette.Ink.Faded(0.85f);
 
-    // Tinted by the batch into either box. Only its middle is sampled, so smoothing never reaches its edge.
-    static readonly Sprite plain = new("Plain", new Vector2(4), canvas => canvas.Clear(SKColors.White));
-    static readonly SKRect Middle = SKRect.Create(1, 1, 2, 2);
+    // Every look that a bar of one size and colour can have, one below the other, from empty to full: a bar is one quad
+    // cut from its strip, where two boxes drawn over one another would cost the renderer twice the triangles.
+    static readonly Dictionary<(SKColor Health, Size Size), SKImage> strips = [];
 
     public TroopBar()
     {
@@ -97,34 +114,77 @@ public sealed class TroopBar : WorldHudPiece
         SortingOrder = BattleLayers.Bars;
     }
 
+    /// <summary>A bar whose parts name the bar itself as its health, "imgValue".</summary>
+    public static Node Build()
+    {
+        var parts = new ObjectReference();
+        var bar = new Node().With(parts, new TroopBar());
+        parts.Add("imgValue", bar);
+        return bar;
+    }
+
     /// <summary>How much of the bar is filled, from 0 to 1.</summary>
     public float Share { get; set; } = 1;
 
     public SKColor Health { get; set; } = SKColors.White;
 
-    /// <summary>Where the bar lies on the screen, in pixels, in whole pixels so that its edge is as thick all round.</summary>
+    /// <summary>Where the bar lies on the screen, in whole pixels, so that its edge is as thick all round.</summary>
     public static SKRect BoxOver(Vector3 feet, in CameraView view)
     {
-        var unit = view.Size.Y / ScreenHeight;
+        var size = Size.On(view);
         var at = view.Project(feet);
-        var (width, height) = (MathF.Round(Width * unit), MathF.Max(MathF.Round(Height * unit), 3));
-        var (left, bottom) = (MathF.Round(at.X - width / 2), MathF.Round(at.Y - Lift * view.PixelsPerUnit));
-        return new SKRect(left, bottom - height, left + width, bottom);
+        var (left, bottom) = (MathF.Round(at.X - size.Width / 2f), MathF.Round(at.Y - Lift * view.PixelsPerUnit));
+        return new SKRect(left, bottom - size.Height, left + size.Width, bottom);
     }
 
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         if (Master is not { IsDestroyed: false } master)
             return;
-        var box = BoxOver(master.Position, view);
-        var image = plain.ImageFor(canvas, 1);
-        SpriteBatch.Draw(canvas, image, Middle, box, Edge);
-        var rim = MathF.Max(MathF.Round(Rim * view.Size.Y / ScreenHeight), 1);
-        var health = SKRect.Inflate(box, -rim, -rim);
+        var size = Size.On(view);
         // A troop with any health left shows some.
         var share = Math.Clamp(Share, 0, 1);
-        health.Right = health.Left + (share > 0 ? MathF.Max(MathF.Round(health.Width * share), 1) : 0);
-        if (health.Width > 0)
-            SpriteBatch.Draw(canvas, image, Middle, health, Health);
+        var filled = share > 0 ? Math.Max((int)MathF.Round(size.Inside * share), 1) : 0;
+        var look = SKRect.Create(0, filled * size.Height, size.Width, size.Height);
+        SpriteBatch.Draw(canvas, StripOf(Health, size), look, BoxOver(master.Position, view));
+    }
+
+    static SKImage StripOf(SKColor health, Size size)
+    {
+        if (strips.TryGetValue((health, size), out var known))
+            return known;
+        return strips[(health, size)] = Raster.Draw(
+            size.Width,
+            size.Height * (size.Inside + 1),
+            canvas =>
+            {
+                using var paint = new SKPaint();
+                for (var filled = 0; filled <= size.Inside; filled++)
+                {
+                    var top = filled * size.Height;
+                    paint.Color = Edge;
+                    canvas.DrawRect(SKRect.Create(0, top, size.Width, size.Height), paint);
+                    paint.Color = health;
+                    canvas.DrawRect(SKRect.Create(size.Rim, top + size.Rim, filled, size.Height - 2 * size.Rim), paint);
+                }
+            }
+        );
+    }
+
+    /// <summary>A bar's size in whole pixels.</summary>
+    readonly record struct Size(int Width, int Height, int Rim)
+    {
+        /// <summary>How wide the health is when full.</summary>
+        public int Inside => Width - 2 * Rim;
+
+        public static Size On(in CameraView view)
+        {
+            var unit = view.Size.Y / ScreenHeight;
+            return new(
+                (int)MathF.Round(BarWidth * unit),
+                Math.Max((int)MathF.Round(BarHeight * unit), 3),
+                Math.Max((int)MathF.Round(BarRim * unit), 1)
+            );
+        }
     }
 }

@@ -52,6 +52,13 @@ public abstract partial class Kit
     public static Widget AlertDot(string? key = null) =>
         Shape(Skin.Dot(Tone.Red)).Size(42).Astride(Anchor.TopRight, -8, -8).Pulse(0.1f).Hidden().Key(key);
 
+    /// <summary>
+    /// A tab's caption with its alert dot, smaller than a corner's, in a room of its own at the caption's end, so that
+    /// the dot covers no letter.
+    /// </summary>
+    public static Widget DottedCaption(Widget caption, string tip) =>
+        Row(caption, AlertDot(tip).Size(30)).Padding(new Insets(0, 0, 26, 0));
+
     /// <summary>An alert dot with a number in it.</summary>
     public static Widget Badge(string key, Widget count) =>
         Tag(count).Min(width: 50).Padding(12, 0).Astride(Anchor.TopRight, -10, -8).Hidden().Key(key);
