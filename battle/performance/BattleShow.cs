@@ -104,7 +104,8 @@ public static class BattleShow
     {
         var (target, destination) = (variables.Object("target"), variables.Vector("destination"));
         var offStage = variables.Bool(BattleMainFighter.RespawnFlag);
-        BattleMainFighter Self() => (BattleMainFighter)variables.Object(BattleMainFighter.Self).Value!;
+        var self = variables.Object(BattleMainFighter.Self);
+        BattleMainFighter Self() => (BattleMainFighter)self.Value!;
 
         var comeBack = Sequence(
             new CheckRespawnFlag(),

@@ -3,9 +3,11 @@ namespace Project.BattlePerformance;
 /// <summary>A task of a show fighter's tree. A target is a variable that holds a fighter, or nothing.</summary>
 public abstract class ShowTask : BehaviourTask
 {
-    protected BattleMainFighter self = null!;
+    private readonly SharedObject fighter = new();
 
-    public override void OnAwake() => self = (BattleMainFighter)Owner.Variables.Object(BattleMainFighter.Self).Value!;
+    protected BattleMainFighter self => (BattleMainFighter)fighter.Value!;
+
+    public override void OnAwake() => fighter.Value = Owner.Variables.Object(BattleMainFighter.Self).Value;
 }
 
 /// <summary>Does its deed at once and succeeds.</summary>

@@ -3,12 +3,13 @@ namespace Project.BattleModule.Tasks;
 /// <summary>An action that can show effects: in the look of its fighter's skin, and only if the player wants them.</summary>
 public abstract class ShowingAction : BaseAction
 {
-    private SkinReference? skinReference;
+    private readonly SharedObject skins = new();
+
+    private SkinReference? skinReference => skins.Value as SkinReference;
 
     protected bool EffectsOn => sharedData.playerConfig.IsPlayBattleEffect();
 
-    protected override void OnAwakeInherit() =>
-        skinReference = Owner.Variables.Find(TreeContract.Skins)?.BoxedValue as SkinReference;
+    protected override void OnAwakeInherit() => skins.Value = Owner.Variables.Find(TreeContract.Skins)?.BoxedValue;
 
     /// <summary>Posts an effect on a fighter. False, and nothing posted, when a fighter that it needs is gone.</summary>
     protected bool Show(PlayEffect effect, int toFighter = FighterTarget.None, bool isNeedToTarget = false)

@@ -64,15 +64,30 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
     public SharedFighter? storeHealer;
     public SharedFighter? storeRecipient;
     public SharedFloat? storeHealing;
-    private EntityFilter? resolved;
-    private List<InterveneCaches>? interveneCachesList;
+    private readonly SharedObject resolvedFilter = new();
+    private readonly SharedObject caches = new();
+
+    private EntityFilter? resolved
+    {
+        get => (EntityFilter?)resolvedFilter.Value;
+        set => resolvedFilter.Value = value;
+    }
+
+    private List<InterveneCaches>? interveneCachesList
+    {
+        get => (List<InterveneCaches>?)caches.Value;
+        set => caches.Value = value;
+    }
 
     protected override int Passes => interveneCachesList!.Count;
 
     private bool IsDamage => notification is InterveneNotification.DealDamage or InterveneNotification.AcceptDamage;
 
-    protected override void OnAwakeInherit() =>
+    protected override void OnAwakeInherit()
+    {
+        base.OnAwakeInherit();
         resolved ??= (IsDamage ? world.Filter<DealDamage>() : world.Filter<HealDamage>()).With<RemoveIntervene>().End();
+    }
 
     protected override void OnStartInherit()
     {
@@ -94,7 +109,12 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
         }
     }
 
-    protected override void OnEndInherit() => InterveneCachesListPool.Release(ref interveneCachesList);
+    protected override void OnEndInherit()
+    {
+        var list = interveneCachesList;
+        InterveneCachesListPool.Release(ref list);
+        interveneCachesList = list;
+    }
 
     protected override void Prepare(int pass)
     {

@@ -7,7 +7,9 @@ public sealed class FighterFilter : InstantAction
     public required SharedFighter targetB;
     public SetOption setOption;
     public required SharedFighter storeResult;
-    private readonly List<int> temp = [];
+    private readonly SharedIntList work = new();
+
+    private List<int> temp => work.Value;
 
     protected override void Execute()
     {

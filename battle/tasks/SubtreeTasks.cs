@@ -3,7 +3,13 @@ namespace Project.BattleModule.Tasks;
 /// <summary>Runs another tree inside one update, for the same fighter. Each pass is a single tick from its root.</summary>
 public abstract class SubtreeAction : BaseAction
 {
-    public BehaviourTree? behavior;
+    /// <summary>The subtree's tasks. One of the same template shares the fighter's variables; each fighter runs its own.</summary>
+    public TreeRecipe? behavior;
+
+    private readonly SharedObject instance = new();
+
+    /// <summary>The fighter's own run of the subtree, made when the fighter's tree first wakes.</summary>
+    protected BehaviourTree? Subtree => instance.Value as BehaviourTree;
 
     /// <summary>Copies the variables that both trees declare into the subtree, and back afterwards.</summary>
     public SharedBool synchronizeVariables = false;
@@ -13,9 +19,15 @@ public abstract class SubtreeAction : BaseAction
     /// <summary>Stores what the subtree needs to know of one pass.</summary>
     protected virtual void Prepare(int pass) { }
 
+    protected override void OnAwakeInherit()
+    {
+        if (behavior != null && (instance.Value as BehaviourTree)?.Recipe != behavior)
+            instance.Value = new BehaviourTree(behavior, sharing: Owner) { Name = Owner.Name };
+    }
+
     protected sealed override Status OnUpdateInherit()
     {
-        if (behavior is null)
+        if (Subtree is not { } behavior)
             return Status.Failure;
 
         if (synchronizeVariables.Value)
@@ -42,7 +54,7 @@ public abstract class SubtreeAction : BaseAction
         if (variable is null)
             return;
         variable.Value = value;
-        behavior!.Variables.CopyFrom(variable);
+        Subtree!.Variables.CopyFrom(variable);
     }
 
     protected void StoreFighter(SharedFighter? variable, int fighter)
@@ -50,7 +62,7 @@ public abstract class SubtreeAction : BaseAction
         if (variable is null)
             return;
         variable.Single = fighter;
-        behavior!.Variables.CopyFrom(variable);
+        Subtree!.Variables.CopyFrom(variable);
     }
 }
 
@@ -80,7 +92,10 @@ public sealed class ExecuteBehaviourFighter : SubtreeAction
 public static class Subtrees
 {
     public static IEnumerable<BehaviourTask> TasksWithSubtrees(this BehaviourTree tree) =>
-        tree.Tasks.Concat(
-            tree.Tasks.OfType<SubtreeAction>().SelectMany(task => task.behavior?.TasksWithSubtrees() ?? [])
+        tree.Recipe.TasksWithSubtrees();
+
+    public static IEnumerable<BehaviourTask> TasksWithSubtrees(this TreeRecipe recipe) =>
+        recipe.Tasks.Concat(
+            recipe.Tasks.OfType<SubtreeAction>().SelectMany(task => task.behavior?.TasksWithSubtrees() ?? [])
         );
 }

@@ -23,20 +23,20 @@ public sealed class ExecuteCooldown(BehaviourTask child) : BaseDecorator(child)
 {
     public SharedFloat cdTime = 2;
     public SharedFloat cdTimeOnStart = 2;
-    private float cooldown;
-    private float timeStamp;
-    private bool initFlag;
+    private readonly SharedFloat cooldown = new();
+    private readonly SharedFloat timeStamp = new();
+    private readonly SharedBool initFlag = new();
 
-    protected override void OnAwakeInherit() => initFlag = true;
+    protected override void OnAwakeInherit() => initFlag.Value = true;
 
     protected override void OnStartInherit()
     {
-        if (initFlag)
+        if (initFlag.Value)
             CoolDown(cdTimeOnStart);
-        initFlag = false;
+        initFlag.Value = false;
     }
 
-    protected override bool CanExecute() => sharedData.timeSinceStartup - timeStamp >= cooldown;
+    protected override bool CanExecute() => sharedData.timeSinceStartup - timeStamp.Value >= cooldown.Value;
 
     protected override void OnChildExecuted(Status status)
     {
@@ -44,7 +44,8 @@ public sealed class ExecuteCooldown(BehaviourTask child) : BaseDecorator(child)
             CoolDown(cdTime);
     }
 
-    private void CoolDown(SharedFloat seconds) => (cooldown, timeStamp) = (seconds.Value, sharedData.timeSinceStartup);
+    private void CoolDown(SharedFloat seconds) =>
+        (cooldown.Value, timeStamp.Value) = (seconds.Value, sharedData.timeSinceStartup);
 }
 
 /// <summary>Waits on the battle clock.</summary>
@@ -54,45 +55,46 @@ public sealed class ExecuteWait : BaseAction
     public SharedBool randomWait = false;
     public SharedFloat randomWaitMin = 1;
     public SharedFloat randomWaitMax = 1;
-    private float timestamp;
-    private float realWaitTime;
+    private readonly SharedFloat timestamp = new();
+    private readonly SharedFloat realWaitTime = new();
 
     protected override void OnStartInherit()
     {
-        timestamp = Now;
-        realWaitTime = randomWait.Value
+        timestamp.Value = Now;
+        realWaitTime.Value = randomWait.Value
             ? float.Lerp(randomWaitMin.Value, randomWaitMax.Value, Odds.Current.NextSingle())
             : waitTime.Value;
     }
 
-    protected override Status OnUpdateInherit() => realWaitTime <= Now - timestamp ? Status.Success : Status.Running;
+    protected override Status OnUpdateInherit() =>
+        realWaitTime.Value <= Now - timestamp.Value ? Status.Success : Status.Running;
 }
 
 public sealed class WaitRandomTicks : BaseAction
 {
     public SharedFloat waitTicksMin = 0;
     public SharedFloat waitTicksMax = 1;
-    private float remainingTicks;
+    private readonly SharedFloat remainingTicks = new();
 
     protected override void OnStartInherit() =>
-        remainingTicks = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Odds.Current.NextSingle());
+        remainingTicks.Value = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Odds.Current.NextSingle());
 
-    protected override Status OnUpdateInherit() => --remainingTicks <= 0 ? Status.Success : Status.Running;
+    protected override Status OnUpdateInherit() => --remainingTicks.Value <= 0 ? Status.Success : Status.Running;
 }
 
 /// <summary>Adds one step of the tree to a variable, at most once per tick of the battle.</summary>
 public sealed class Timer : InstantAction
 {
     public required SharedFloat timerVariable;
-    private float timeStamp;
+    private readonly SharedFloat timeStamp = new();
 
-    protected override void OnAwakeInherit() => timeStamp = Now;
+    protected override void OnAwakeInherit() => timeStamp.Value = Now;
 
     protected override void Execute()
     {
-        if (timeStamp != Now)
+        if (timeStamp.Value != Now)
             timerVariable.Value += sharedData.separateDeltaTime;
-        timeStamp = Now;
+        timeStamp.Value = Now;
     }
 }
 

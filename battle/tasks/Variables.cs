@@ -42,6 +42,13 @@ public sealed class SharedFighter() : SharedVariable<FighterTarget>(new FighterT
 
     public override void Reset() => Multiple.Clear();
 
+    protected override object? Fresh(object? initial)
+    {
+        var own = new FighterTarget();
+        own.Multiple.AddRange(((FighterTarget)initial!).Multiple);
+        return own;
+    }
+
     /// <summary>The list to add results to, emptied first if asked.</summary>
     public List<int> Open(bool clear = true)
     {
@@ -62,6 +69,8 @@ public sealed class SharedIntList() : SharedVariable<List<int>>([])
     public static implicit operator SharedIntList(List<int> list) => new() { Value = list };
 
     public override void Reset() => Value.Clear();
+
+    protected override object? Fresh(object? initial) => new List<int>((List<int>)initial!);
 
     protected override void Assign(List<int> other)
     {

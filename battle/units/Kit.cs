@@ -3,7 +3,10 @@ using static Quillmarch.Engine.Behaviour.Nodes;
 
 namespace Project.BattleModule.Units;
 
-/// <summary>Makes the task for one step of a skill. It is called anew for every tree, so tasks are never shared.</summary>
+/// <summary>
+/// Makes the task for one step of a skill, once for each place of the step in a unit's template. The task serves every
+/// fighter of the unit, so what it keeps for a fighter is a variable made with it.
+/// </summary>
 public delegate BehaviourTask Step(Kit kit);
 
 /// <summary>A skill, or a way of attacking: adds its tasks to the tree that is being built.</summary>
@@ -56,7 +59,7 @@ public sealed record Kit(TreePlan Plan, SkillOption Slot)
     public BehaviourTask Run(params Step[] steps) =>
         steps.Length == 1 ? steps[0](this) : Sequence([.. steps.Select(step => step(this))]);
 
-    public BehaviourTree Subtree(BehaviourTask root) => new(root, Variables);
+    public TreeRecipe Subtree(BehaviourTask root) => new(root, Variables);
 
     public void AtStart(params BehaviourTask[] tasks) => Plan.Opening.Add(Try(IfLearnt(tasks)));
 

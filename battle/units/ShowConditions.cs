@@ -25,14 +25,25 @@ internal sealed class ShowConditions : ShowingAction
     ];
 
     private readonly SharedInt started = new();
-    private readonly int[] loopIds = new int[Looks.Length];
-    private int shown;
+    private readonly SharedObject looping = new();
+    private readonly SharedInt shownMarks = new();
+
+    private int[] loopIds => (int[])looping.Value!;
+
+    private int shown
+    {
+        get => shownMarks.Value;
+        set => shownMarks.Value = value;
+    }
 
     protected override void OnAwakeInherit()
     {
         base.OnAwakeInherit();
         shown = 0;
-        Array.Clear(loopIds);
+        if (looping.Value is int[] ids)
+            Array.Clear(ids);
+        else
+            looping.Value = new int[Looks.Length];
     }
 
     protected override Status OnUpdateInherit()

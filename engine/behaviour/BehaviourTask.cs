@@ -10,15 +10,17 @@ public enum Status
 
 /// <summary>
 /// A node of a behaviour tree. A run is one start, updates until it stops running, and one end. The task itself is
-/// the recipe; where its run stands (whether it runs, its counter) lies in its tree's slots, one after the other in
-/// the order of the tasks, so that a tick reads a few lines of them rather than a line of each task it looks at.
+/// the recipe, shared by every tree of its template; where its run stands (whether it runs, its counter) lies in its
+/// tree's slots, one after the other in the order of the tasks, and what else it keeps lies in the tree's variables.
+/// So a task knows no tree of its own: it works for the one that is ticking it.
 /// </summary>
 public abstract class BehaviourTask
 {
-    BehaviourTree? owner;
+    TreeRecipe? recipe;
     int index;
 
-    public BehaviourTree Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is in no tree.");
+    /// <summary>The tree that is running this task now.</summary>
+    public BehaviourTree Owner => BehaviourTree.Running ?? NoTree();
 
     public bool IsRunning => Slot.Running;
 
@@ -27,10 +29,10 @@ public abstract class BehaviourTask
     internal int SlotIndex => index;
 
     /// <summary>This task's state in its tree. A tree numbers its tasks parents first, so a lone child is next.</summary>
-    private protected ref TaskSlot Slot => ref Owner.SlotAt(index);
+    private protected ref TaskSlot Slot => ref BehaviourTree.Running!.SlotAt(index);
 
     /// <summary>The slot of the task that comes so many after this one in its tree.</summary>
-    private protected ref TaskSlot SlotAfter(int offset) => ref Owner.SlotAt(index + offset);
+    private protected ref TaskSlot SlotAfter(int offset) => ref BehaviourTree.Running!.SlotAt(index + offset);
 
     public Status Tick()
     {
@@ -71,11 +73,13 @@ public abstract class BehaviourTask
 
     protected static Status Result(bool success) => success ? Status.Success : Status.Failure;
 
-    internal void Attach(BehaviourTree tree, int position)
+    BehaviourTree NoTree() => throw new InvalidOperationException($"{GetType().Name} runs in no tree.");
+
+    internal void Attach(TreeRecipe tree, int position)
     {
-        if (owner != null)
+        if (recipe != null)
             throw new InvalidOperationException($"{GetType().Name} is used in two places; make one task for each.");
-        owner = tree;
+        recipe = tree;
         index = position;
     }
 }

@@ -1,27 +1,81 @@
 namespace Quillmarch.Engine.Behaviour;
 
-/// <summary>A named recipe for a tree. Every instance gets tasks and variables of its own.</summary>
+/// <summary>
+/// A named recipe for a tree. Its tasks are built once, the first time a tree is asked for, and serve every instance;
+/// each instance gets slots and a store of variables of its own, the values of the build copied into it.
+/// </summary>
 public sealed class BehaviourTemplate(string name, Func<Blackboard, BehaviourTask> build)
 {
+    readonly Lazy<TreeRecipe> recipe = new(() =>
+    {
+        var (root, layout) = Blackboard.Build(build);
+        return new TreeRecipe(root, layout);
+    });
+
     public string Name => name;
 
-    public BehaviourTree Instantiate()
+    public BehaviourTree Instantiate() => new(recipe.Value) { Name = name };
+}
+
+/// <summary>
+/// The tasks of a tree, numbered parents first, and what a tick needs to know of them that never changes. Trees made
+/// from one recipe share it, and may be ticked on several threads at once: nothing of it changes once it is made.
+/// </summary>
+public sealed class TreeRecipe
+{
+    readonly List<BehaviourTask> tasks = [];
+
+    /// <param name="variables">The board of the template being built, or a board of plain variables.</param>
+    public TreeRecipe(BehaviourTask root, Blackboard? variables = null)
     {
-        var variables = new Blackboard();
-        var root = build(variables);
-        variables.KeepAsInitial();
-        return new BehaviourTree(root, variables) { Name = name };
+        Root = root;
+        Variables = variables ?? new Blackboard();
+        Adopt(root);
+        foreach (var task in tasks)
+        {
+            (task as InTurn)?.FindGates();
+            (task as EveryTick)?.FindSlots();
+        }
+        Listeners = [.. tasks.OfType<HasReceivedEvent>()];
+        ListenedNames = Array.ConvertAll(Listeners, listener => listener.EventName);
+        ListenerSlots = Array.ConvertAll(Listeners, listener => listener.SlotIndex);
+    }
+
+    public BehaviourTask Root { get; }
+
+    /// <summary>The variables' declarations; of plain variables, the variables themselves.</summary>
+    public Blackboard Variables { get; }
+
+    /// <summary>Every task, parents before their children.</summary>
+    public IReadOnlyList<BehaviourTask> Tasks => tasks;
+
+    internal List<BehaviourTask> TaskList => tasks;
+
+    internal HasReceivedEvent[] Listeners { get; }
+
+    internal string[] ListenedNames { get; }
+
+    internal int[] ListenerSlots { get; }
+
+    void Adopt(BehaviourTask task)
+    {
+        task.Attach(this, tasks.Count);
+        tasks.Add(task);
+        foreach (var child in task.Children)
+            Adopt(child);
     }
 }
 
 /// <summary>Tasks and their variables. A tree runs only when its owner ticks it, and stops when its root ends.</summary>
 public sealed class BehaviourTree
 {
-    readonly List<BehaviourTask> tasks = [];
-    readonly HasReceivedEvent[] listeners;
-    readonly string[] listenedNames;
-    readonly int[] listenerSlots;
+    [ThreadStatic]
+    static BehaviourTree? running;
+
+    readonly TreeRecipe recipe;
     readonly TaskSlot[] slots;
+    readonly VariableStore? store;
+    Blackboard? variables;
 
     // A fighter's tree opens with a few steps and then settles in a loop that never ends. From then on a tick goes
     // straight to the loop, as the root would have sent it there and reported what it reports.
@@ -29,31 +83,50 @@ public sealed class BehaviourTree
 
     /// <param name="variables">Pass another tree's board to make a subtree that shares its variables.</param>
     public BehaviourTree(BehaviourTask root, Blackboard? variables = null)
+        : this(new TreeRecipe(root, variables)) { }
+
+    /// <summary>A tree of a recipe. One of a template's recipes gets a store of its own, unless it shares one.</summary>
+    /// <param name="sharing">The tree whose variables a subtree of the same template shares.</param>
+    public BehaviourTree(TreeRecipe recipe, BehaviourTree? sharing = null)
     {
-        Root = root;
-        Variables = variables ?? new Blackboard();
-        Adopt(root);
-        slots = new TaskSlot[tasks.Count];
-        foreach (var task in tasks)
-            (task as InTurn)?.FindGates();
-        listeners = [.. tasks.OfType<HasReceivedEvent>()];
-        listenedNames = Array.ConvertAll(listeners, listener => listener.EventName);
-        listenerSlots = Array.ConvertAll(listeners, listener => listener.SlotIndex);
+        this.recipe = recipe;
+        slots = new TaskSlot[recipe.Tasks.Count];
+        if (sharing != null && sharing.recipe.Variables == recipe.Variables)
+            (store, variables, Context) = (sharing.store, sharing.Variables, sharing.Context);
+        else if (recipe.Variables.IsLayout)
+            store = recipe.Variables.NewStore();
+        else
+            variables = recipe.Variables;
     }
+
+    /// <summary>The tree whose tasks are running on this thread.</summary>
+    internal static BehaviourTree? Running => running;
 
     public string Name { get; init; } = "";
 
-    public BehaviourTask Root { get; }
+    public TreeRecipe Recipe => recipe;
 
-    public Blackboard Variables { get; }
+    public BehaviourTask Root => recipe.Root;
+
+    /// <summary>The tree's variables, through which code outside its tasks reads and sets them.</summary>
+    public Blackboard Variables => variables ??= recipe.Variables.ViewOf(store!);
+
+    /// <summary>
+    /// What the owner's tasks keep for the whole tree, such as whose tree it is. A subtree that shares the tree's
+    /// variables starts with the tree's context.
+    /// </summary>
+    public object? Context { get; set; }
 
     /// <summary>Every task, parents before their children.</summary>
-    public IReadOnlyList<BehaviourTask> Tasks => tasks;
+    public IReadOnlyList<BehaviourTask> Tasks => recipe.Tasks;
 
     /// <summary>Inactive while disabled, running from then on, and the root's result once that has ended.</summary>
     public Status Status { get; private set; }
 
     public bool IsEnabled => Status != Status.Inactive;
+
+    /// <summary>Counts the times the tree has been enabled, so that what is kept for one run can tell it is stale.</summary>
+    public int Runs { get; private set; }
 
     /// <summary>Whether an event has reached one of its listeners since the last step.</summary>
     internal bool HasHeard { get; private set; }
@@ -61,18 +134,32 @@ public sealed class BehaviourTree
     /// <summary>Wakes every task; the next tick starts at the root. An enabled tree starts over.</summary>
     public void Enable()
     {
-        Disable();
-        foreach (var task in tasks)
-            task.OnAwake();
-        Status = Status.Running;
+        var outer = Enter();
+        try
+        {
+            Stop();
+            Runs++;
+            foreach (var task in recipe.TaskList)
+                task.OnAwake();
+            Status = Status.Running;
+        }
+        finally
+        {
+            Leave(outer);
+        }
     }
 
     public void Disable()
     {
-        settled = null;
-        Root.Abort();
-        ForgetEvents();
-        Status = Status.Inactive;
+        var outer = Enter();
+        try
+        {
+            Stop();
+        }
+        finally
+        {
+            Leave(outer);
+        }
     }
 
     /// <summary>Runs one step. Events sent since the last step are seen in this one and then forgotten.</summary>
@@ -80,50 +167,73 @@ public sealed class BehaviourTree
     {
         if (Status != Status.Running)
             return Status;
-        settled ??= (Root as InTurn)?.Settled;
-        var result = (settled ?? Root).Tick();
-        if (!IsEnabled)
+        var outer = Enter();
+        try
         {
-            // One of the tree's own tasks disabled it.
-            Disable();
-            return Status;
-        }
+            settled ??= (Root as InTurn)?.Settled;
+            var result = (settled ?? Root).Tick();
+            if (!IsEnabled)
+            {
+                // One of the tree's own tasks disabled it.
+                Stop();
+                return Status;
+            }
 
-        // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
-        if (HasHeard)
-            ForgetEvents();
-        if (Status != result)
-            Status = result;
-        return result;
+            // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
+            if (HasHeard)
+                ForgetEvents();
+            if (Status != result)
+                Status = result;
+            return result;
+        }
+        finally
+        {
+            Leave(outer);
+        }
     }
 
     /// <summary>
-    /// Fetches what the next tick reads first, one level at a time: the task it starts from, then the loop's steps,
-    /// then the tasks of the steps it will tick. Each level reads only what the level before has fetched, so a
-    /// caller that asks for the levels of trees further and further ahead keeps the processor from waiting.
+    /// Fetches what the next tick reads first, one level at a time: the task it starts from and the tree's own state,
+    /// then the loop's steps, then the tasks of the steps it will tick. Each level reads only what the level before
+    /// has fetched, so a caller that asks for the levels of trees further and further ahead keeps the processor from
+    /// waiting.
     /// </summary>
     public void PrefetchStart()
     {
         CacheHints.Prefetch(settled ?? Root);
         CacheHints.Prefetch(slots);
+        CacheHints.Prefetch(store);
     }
 
     /// <inheritdoc cref="PrefetchStart"/>
-    public void PrefetchSteps() => (settled as EveryTick)?.PrefetchSteps();
+    public void PrefetchSteps()
+    {
+        (settled as EveryTick)?.PrefetchSteps();
+        store?.Prefetch();
+    }
 
     /// <inheritdoc cref="PrefetchStart"/>
-    public void PrefetchStepTasks() => (settled as EveryTick)?.PrefetchStepTasks();
+    public void PrefetchStepTasks() => (settled as EveryTick)?.PrefetchStepTasks(slots);
 
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)
     {
         if (!IsEnabled)
             return;
         // The names lie side by side, so only a listener that hears the event is read.
-        for (var i = 0; i < listenedNames.Length; i++)
+        var names = recipe.ListenedNames;
+        for (var i = 0; i < names.Length; i++)
         {
-            if (listenedNames[i] == name)
+            if (names[i] == name)
             {
-                listeners[i].Receive(argument1, argument2, argument3);
+                var outer = Enter();
+                try
+                {
+                    recipe.Listeners[i].Receive(argument1, argument2, argument3);
+                }
+                finally
+                {
+                    Leave(outer);
+                }
                 HasHeard = true;
             }
         }
@@ -133,11 +243,20 @@ public sealed class BehaviourTree
     {
         if (!IsEnabled)
             return;
-        for (var i = 0; i < listenedNames.Length; i++)
+        var names = recipe.ListenedNames;
+        for (var i = 0; i < names.Length; i++)
         {
-            if (listenedNames[i] == name)
+            if (names[i] == name)
             {
-                listeners[i].Receive(argument);
+                var outer = Enter();
+                try
+                {
+                    recipe.Listeners[i].Receive(argument);
+                }
+                finally
+                {
+                    Leave(outer);
+                }
                 HasHeard = true;
             }
         }
@@ -145,18 +264,32 @@ public sealed class BehaviourTree
 
     internal ref TaskSlot SlotAt(int index) => ref slots[index];
 
+    void Stop()
+    {
+        settled = null;
+        Root.Abort();
+        ForgetEvents();
+        Status = Status.Inactive;
+    }
+
     void ForgetEvents()
     {
         HasHeard = false;
-        foreach (var slot in listenerSlots)
+        foreach (var slot in recipe.ListenerSlots)
             slots[slot].Count = 0;
     }
 
-    void Adopt(BehaviourTask task)
+    (BehaviourTree?, VariableStore?) Enter()
     {
-        task.Attach(this, tasks.Count);
-        tasks.Add(task);
-        foreach (var child in task.Children)
-            Adopt(child);
+        var outer = running;
+        running = this;
+        // A tree of plain variables reads none of a store, so a subtree of them leaves its caller's in place.
+        return (outer, VariableStore.Swap(store ?? VariableStore.Outer));
+    }
+
+    static void Leave((BehaviourTree? Tree, VariableStore? Store) outer)
+    {
+        running = outer.Tree;
+        VariableStore.Swap(outer.Store);
     }
 }

@@ -1,10 +1,37 @@
 namespace Quillmarch.Engine.Behaviour;
 
-/// <summary>The named variables of a tree, in the order of their declaration.</summary>
+/// <summary>
+/// The named variables of a tree, in the order of their declaration. A template's board also lays out the store of
+/// each of its trees, and a tree made from it sees its own values through a board of its own.
+/// </summary>
 public sealed class Blackboard
 {
+    [ThreadStatic]
+    static Blackboard? building;
+
     readonly List<SharedVariable> ordered = [];
     readonly Dictionary<string, SharedVariable> byName = [];
+
+    // A template's board, while it is built: every variable that its tasks make.
+    List<SharedVariable>? made;
+
+    // A template's board, once built: the places of its variables and their first values.
+    List<SharedVariable>? stored;
+    VariableStore? initial;
+
+    public Blackboard() { }
+
+    /// <summary>A tree's board: its template's variables, each reading and setting the tree's store.</summary>
+    Blackboard(Blackboard layout, VariableStore store)
+    {
+        foreach (var variable in layout.ordered)
+            Add(variable.BindTo(store));
+    }
+
+    /// <summary>The board of the template that is being built on this thread.</summary>
+    internal static Blackboard? Building => building;
+
+    internal bool IsLayout => initial != null;
 
     public int Count => ordered.Count;
 
@@ -26,9 +53,11 @@ public sealed class Blackboard
                 );
         }
 
+        if (initial != null)
+            throw new InvalidOperationException($"The template's board is built; '{name}' comes too late for it.");
+        // A tree's own board may declare more, which only code outside its shared tasks can see.
         var variable = new T { Name = name };
-        byName.Add(name, variable);
-        ordered.Add(variable);
+        Add(variable);
         return variable;
     }
 
@@ -66,5 +95,70 @@ public sealed class Blackboard
     {
         foreach (var variable in ordered)
             variable.KeepAsInitial();
+    }
+
+    /// <summary>Builds a template's tasks, every variable made meanwhile becoming a place in each tree's store.</summary>
+    internal static (BehaviourTask Root, Blackboard Layout) Build(Func<Blackboard, BehaviourTask> build)
+    {
+        var board = new Blackboard { made = [] };
+        var outer = building;
+        building = board;
+        BehaviourTask root;
+        try
+        {
+            root = build(board);
+        }
+        finally
+        {
+            building = outer;
+        }
+        board.KeepAsInitial();
+        board.Lay();
+        return (root, board);
+    }
+
+    internal void Register(SharedVariable variable) => made!.Add(variable);
+
+    /// <summary>A store for one tree of the template, with the values that the template was built with.</summary>
+    internal VariableStore NewStore()
+    {
+        var source = initial!;
+        var fresh = new VariableStore(
+            source.Floats.Length,
+            source.Ints.Length,
+            source.Bools.Length,
+            source.Vectors.Length,
+            source.Refs.Length
+        );
+        fresh.CopyValuesFrom(source);
+        foreach (var variable in stored!)
+        {
+            if (variable.Kind == VariableKind.Ref)
+                fresh.Refs[variable.Index] = variable.Fresh(source.Refs[variable.Index]);
+        }
+        return fresh;
+    }
+
+    /// <summary>The board through which code outside the tree's tasks reads and sets its values.</summary>
+    internal Blackboard ViewOf(VariableStore treeStore) => new(this, treeStore);
+
+    void Lay()
+    {
+        var counts = new int[5];
+        var places = made!;
+        var positions = new int[places.Count];
+        for (var i = 0; i < places.Count; i++)
+            positions[i] = counts[(int)places[i].Kind]++;
+        initial = new VariableStore(counts[0], counts[1], counts[2], counts[3], counts[4]);
+        for (var i = 0; i < places.Count; i++)
+            places[i].Place(positions[i], initial);
+        stored = places;
+        made = null;
+    }
+
+    void Add(SharedVariable variable)
+    {
+        byName.Add(variable.Name, variable);
+        ordered.Add(variable);
     }
 }

@@ -88,7 +88,7 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         if (gates is null)
             return false;
         ref readonly var gate = ref gates[child];
-        return !gate.Guard.IsNone && !Owner.SlotAt(gate.Slot).Running && !gate.Guard.Holds;
+        return !gate.Guard.IsNone && !BehaviourTree.Running!.SlotAt(gate.Slot).Running && !gate.Guard.Holds;
     }
 
     readonly record struct Gate(Guard Guard, int Slot);
@@ -153,56 +153,51 @@ sealed class EveryTick : Composite
 
     public override Status OnUpdate()
     {
-        // One array with all that a tick reads of each child, rather than three.
-        foreach (ref var step in steps.AsSpan())
+        // One array with all that a tick reads of each child, rather than three; whether a child is under way is in
+        // its slot, beside this one's.
+        var tree = BehaviourTree.Running!;
+        foreach (ref readonly var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!step.Running && (step.IsWaiting(Owner) || !step.Guard.Holds))
+            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.Holds))
                 continue;
-            var running = step.Child.Tick() == Status.Running;
-            if (step.Running != running)
-                step.Running = running;
+            step.Child.Tick();
         }
         return Status.Running;
-    }
-
-    public override void OnEnd()
-    {
-        foreach (ref var step in steps.AsSpan())
-            step.Running = false;
     }
 
     internal void PrefetchSteps() => CacheHints.Prefetch(steps);
 
     // A step that waits for an event is most likely passed over; of the others, the tick reads the guard first.
-    internal void PrefetchStepTasks()
+    internal void PrefetchStepTasks(TaskSlot[] slots)
     {
-        foreach (ref var step in steps.AsSpan())
+        foreach (ref readonly var step in steps.AsSpan())
         {
-            if (step.Running || step.Trigger is null)
+            if (slots[step.Slot].Running || step.Trigger is null)
                 CacheHints.Prefetch(step.Guard.First ?? step.Child);
         }
     }
 
-    struct Step(BehaviourTask child, HasReceivedEvent? trigger, Guard guard)
+    /// <summary>Filled in once the tree has numbered its tasks.</summary>
+    internal void FindSlots()
     {
-        public readonly BehaviourTask Child = child;
-        public readonly HasReceivedEvent? Trigger = trigger;
-        public readonly Guard Guard = guard;
-        public bool Running;
+        for (var i = 0; i < steps.Length; i++)
+            steps[i] = steps[i] with { Slot = steps[i].Child.SlotIndex };
+    }
 
-        public readonly bool IsWaiting(BehaviourTree tree) =>
-            Trigger is { } trigger && !(tree.HasHeard && trigger.IsReceived);
+    readonly record struct Step(BehaviourTask Child, HasReceivedEvent? Trigger, Guard Guard, int Slot)
+    {
+        public bool IsWaiting(BehaviourTree tree) => Trigger is { } trigger && !(tree.HasHeard && trigger.IsReceived);
 
         public static Step Of(BehaviourTask child)
         {
             if (child is not InTurn { GoOn: Status.Success, Children: var steps })
-                return new(child, null, default);
+                return new(child, null, default, -1);
             var tests = 0;
             while (tests < steps.Count && steps[tests] is IPureCondition)
                 tests++;
             var trigger = tests < steps.Count ? steps[tests] as HasReceivedEvent : null;
-            return new(child, trigger, Guard.Before(child));
+            return new(child, trigger, Guard.Before(child), -1);
         }
     }
 }

@@ -1,9 +1,27 @@
 namespace Quillmarch.Engine.Behaviour;
 
-/// <summary>A value that the tasks of a tree hold by reference. One without a name is a constant of its task.</summary>
+/// <summary>
+/// A value that the tasks of a tree hold by reference. A variable made while a template is built is a place in each
+/// tree's <see cref="VariableStore"/>, as the template's tasks serve every tree made from it, even one made from a
+/// plain value: tasks may set what they were given. Any other variable holds its value itself.
+/// </summary>
 public abstract class SharedVariable
 {
+    private protected int index = -1;
+    private protected VariableStore? bound;
+    private protected VariableStore? initialStore;
+
+    protected SharedVariable() => Blackboard.Building?.Register(this);
+
     public string Name { get; internal set; } = "";
+
+    /// <summary>The place in its kind's array of the store.</summary>
+    internal int Index => index;
+
+    /// <summary>Where the value lies. Read outside every tree, a template's variable gives what it was built with.</summary>
+    private protected VariableStore Store => bound ?? VariableStore.Outer ?? initialStore!;
+
+    private protected VariableStore StoreToSet => bound ?? VariableStore.Current;
 
     public abstract object? BoxedValue { get; }
 
@@ -17,15 +35,62 @@ public abstract class SharedVariable
     public abstract void Reset();
 
     internal abstract void KeepAsInitial();
+
+    /// <summary>Which of a store's arrays holds the value.</summary>
+    internal abstract VariableKind Kind { get; }
+
+    /// <summary>Moves the value into its place in a template's first store, from where each tree's is copied.</summary>
+    internal void Place(int position, VariableStore initial)
+    {
+        index = position;
+        initialStore = initial;
+        StoreInitial(initial);
+    }
+
+    internal abstract void StoreInitial(VariableStore initial);
+
+    /// <summary>A tree's own copy of a stored value that the tree may change in place, such as a list.</summary>
+    protected internal virtual object? Fresh(object? initial) => initial;
+
+    /// <summary>A variable that reads and writes its place in one tree's store, for code outside the tree's tasks.</summary>
+    internal SharedVariable BindTo(VariableStore store)
+    {
+        var copy = (SharedVariable)MemberwiseClone();
+        copy.bound = store;
+        return copy;
+    }
+}
+
+internal enum VariableKind : byte
+{
+    Float,
+    Int,
+    Bool,
+    Vector,
+    Ref,
 }
 
 public abstract class SharedVariable<T>(T value) : SharedVariable
 {
+    private protected T inline = value;
     T initial = value;
 
-    public T Value = value;
+    /// <summary>Kept in the store's array of references; the kinds with arrays of their own override it.</summary>
+    public virtual T Value
+    {
+        get => index < 0 ? inline : (T)Store.Refs[index]!;
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSet.Refs[index] = value;
+        }
+    }
 
     public override object? BoxedValue => Value;
+
+    internal override VariableKind Kind => VariableKind.Ref;
 
     public override bool CopyFrom(SharedVariable source)
     {
@@ -51,22 +116,72 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
     /// <summary>Variables that own a collection override this to copy its entries.</summary>
     protected virtual void Assign(T other) => Value = other;
 
-    internal override void KeepAsInitial() => initial = Value;
+    internal override void StoreInitial(VariableStore initial) => initial.Refs[index] = inline;
+
+    internal override void KeepAsInitial() => initial = inline;
 }
 
 public sealed class SharedFloat() : SharedVariable<float>(0)
 {
+    public override float Value
+    {
+        get => index < 0 ? inline : Store.Floats[index];
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSet.Floats[index] = value;
+        }
+    }
+
+    internal override VariableKind Kind => VariableKind.Float;
+
     public static implicit operator SharedFloat(float value) => new() { Value = value };
+
+    internal override void StoreInitial(VariableStore initial) => initial.Floats[index] = inline;
 }
 
 public sealed class SharedInt() : SharedVariable<int>(0)
 {
+    public override int Value
+    {
+        get => index < 0 ? inline : Store.Ints[index];
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSet.Ints[index] = value;
+        }
+    }
+
+    internal override VariableKind Kind => VariableKind.Int;
+
     public static implicit operator SharedInt(int value) => new() { Value = value };
+
+    internal override void StoreInitial(VariableStore initial) => initial.Ints[index] = inline;
 }
 
 public sealed class SharedBool() : SharedVariable<bool>(false)
 {
+    public override bool Value
+    {
+        get => index < 0 ? inline : Store.Bools[index];
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSet.Bools[index] = value;
+        }
+    }
+
+    internal override VariableKind Kind => VariableKind.Bool;
+
     public static implicit operator SharedBool(bool value) => new() { Value = value };
+
+    internal override void StoreInitial(VariableStore initial) => initial.Bools[index] = inline;
 }
 
 public sealed class SharedString() : SharedVariable<string>("")
@@ -76,7 +191,23 @@ public sealed class SharedString() : SharedVariable<string>("")
 
 public sealed class SharedVector3() : SharedVariable<Vector3>(default)
 {
+    public override Vector3 Value
+    {
+        get => index < 0 ? inline : Store.Vectors[index];
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSet.Vectors[index] = value;
+        }
+    }
+
+    internal override VariableKind Kind => VariableKind.Vector;
+
     public static implicit operator SharedVector3(Vector3 value) => new() { Value = value };
+
+    internal override void StoreInitial(VariableStore initial) => initial.Vectors[index] = inline;
 }
 
 public sealed class SharedObject() : SharedVariable<object?>(null);

@@ -28,19 +28,19 @@ public sealed class Damage_100307 : ShowingAction
     public required SharedFloat effectFlag;
     public Template? excitedEffectPrefab;
     public SharedInt excitedEffectId = 0;
-    private float? waitingTimestamp;
+    private readonly SharedFloat waitingTimestamp = Untimed();
 
-    protected override void OnStartInherit() => waitingTimestamp = null;
+    protected override void OnStartInherit() => waitingTimestamp.Value = float.NaN;
 
     protected override Status OnUpdateInherit()
     {
-        if (waitingTimestamp is null)
+        if (float.IsNaN(waitingTimestamp.Value))
         {
             Loose();
-            waitingTimestamp = Now + effectWaitTime.Value;
+            waitingTimestamp.Value = Now + effectWaitTime.Value;
             return Status.Running;
         }
-        if (Now < waitingTimestamp)
+        if (Now < waitingTimestamp.Value)
             return Status.Running;
 
         Strike();

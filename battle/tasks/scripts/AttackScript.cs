@@ -97,7 +97,7 @@ public abstract class ChaseScript : AttackScript
 
     /// <summary>The least time between two looks for a nearer target.</summary>
     public SharedFloat searchCooldown = 1;
-    protected float? findCooldownTimestamp;
+    protected readonly SharedFloat findCooldownTimestamp = Untimed();
 
     protected bool IsInReach =>
         BehaviourHelper.IsTargetInRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
@@ -106,24 +106,26 @@ public abstract class ChaseScript : AttackScript
         IsCharacter(traceTarget.Single)
         && BehaviourHelper.IsTargetOutRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
 
-    private int chased = FighterTarget.None;
-    private float nearest;
-    private float nearestSince;
-    private float detourUntil = float.NegativeInfinity;
+    private readonly SharedInt chased = new() { Value = FighterTarget.None };
+    private readonly SharedFloat nearest = new();
+    private readonly SharedFloat nearestSince = new();
+    private readonly SharedFloat detourUntil = new() { Value = float.NegativeInfinity };
 
     protected override void OnAwakeInherit()
     {
         base.OnAwakeInherit();
-        findCooldownTimestamp = null;
-        chased = FighterTarget.None;
+        findCooldownTimestamp.Value = float.NaN;
+        chased.Value = FighterTarget.None;
     }
 
     /// <summary>Whether to look for a nearer opponent although the present one lives.</summary>
     protected virtual bool ShouldLookAgain()
     {
-        if (Now - (findCooldownTimestamp ??= Now) < searchCooldown.Value || !IsOutOfReach)
+        if (float.IsNaN(findCooldownTimestamp.Value))
+            findCooldownTimestamp.Value = Now;
+        if (Now - findCooldownTimestamp.Value < searchCooldown.Value || !IsOutOfReach)
             return false;
-        findCooldownTimestamp = Now;
+        findCooldownTimestamp.Value = Now;
         return true;
     }
 
@@ -173,12 +175,17 @@ public abstract class ChaseScript : AttackScript
     /// <summary>Whether the chaser is to walk round, rather than at, its target.</summary>
     private bool IsStalled(int target, float distance)
     {
-        var detourEnded = detourUntil <= Now && detourUntil > nearestSince;
-        if (target != chased || distance < nearest - Headway || detourEnded)
-            (chased, nearest, nearestSince, detourUntil) = (target, distance, Now, float.NegativeInfinity);
-        else if (detourUntil <= Now && Now - nearestSince >= Patience)
-            detourUntil = Now + DetourTime;
-        return Now < detourUntil;
+        var detourEnded = detourUntil.Value <= Now && detourUntil.Value > nearestSince.Value;
+        if (target != chased.Value || distance < nearest.Value - Headway || detourEnded)
+            (chased.Value, nearest.Value, nearestSince.Value, detourUntil.Value) = (
+                target,
+                distance,
+                Now,
+                float.NegativeInfinity
+            );
+        else if (detourUntil.Value <= Now && Now - nearestSince.Value >= Patience)
+            detourUntil.Value = Now + DetourTime;
+        return Now < detourUntil.Value;
     }
 
     /// <summary>

@@ -16,14 +16,59 @@ public sealed class AllInOne_100309 : AttackScript
     private readonly HasReceivedEvent attackEvent = new(TreeContract.AttackEvent);
     private readonly HasReceivedEvent skillEvent = new(TreeContract.EventOf(SkillOption.Skill02));
     private readonly SharedFighter skillTarget = new();
-    private readonly List<(float Seconds, bool IsSkill)> delayedActions = [];
-    private bool hasThirdSkill;
-    private bool eventAttackReceived;
-    private bool eventSkillReceived;
-    private float startDelay;
-    private float? searchCooldownTimestamp;
-    private int attackCount;
-    private int skillRemainCount;
+    private readonly SharedObject shots = new();
+    private readonly SharedBool thirdSkill = new();
+    private readonly SharedBool attackHeard = new();
+    private readonly SharedBool skillHeard = new();
+    private readonly SharedFloat delay = new();
+    private readonly SharedFloat searched = Untimed();
+    private readonly SharedInt attacks = new();
+    private readonly SharedInt burstLeft = new();
+
+    private List<(float Seconds, bool IsSkill)> delayedActions =>
+        (List<(float Seconds, bool IsSkill)>)(shots.Value ??= new List<(float Seconds, bool IsSkill)>());
+
+    private bool hasThirdSkill
+    {
+        get => thirdSkill.Value;
+        set => thirdSkill.Value = value;
+    }
+
+    private bool eventAttackReceived
+    {
+        get => attackHeard.Value;
+        set => attackHeard.Value = value;
+    }
+
+    private bool eventSkillReceived
+    {
+        get => skillHeard.Value;
+        set => skillHeard.Value = value;
+    }
+
+    private float startDelay
+    {
+        get => delay.Value;
+        set => delay.Value = value;
+    }
+
+    private float? searchCooldownTimestamp
+    {
+        get => float.IsNaN(searched.Value) ? null : searched.Value;
+        set => searched.Value = value ?? float.NaN;
+    }
+
+    private int attackCount
+    {
+        get => attacks.Value;
+        set => attacks.Value = value;
+    }
+
+    private int skillRemainCount
+    {
+        get => burstLeft.Value;
+        set => burstLeft.Value = value;
+    }
 
     public AllInOne_100309()
     {
@@ -164,7 +209,13 @@ public sealed class Search_100309 : AttackScript
     /// <summary>The event that tells the tree that a shot has landed.</summary>
     public required SharedString delaySkillEventName;
     public SharedFloat delaySkillEventTime = 0.7f;
-    private float? searchCooldownTimestamp;
+    private readonly SharedFloat searched = Untimed();
+
+    private float? searchCooldownTimestamp
+    {
+        get => float.IsNaN(searched.Value) ? null : searched.Value;
+        set => searched.Value = value ?? float.NaN;
+    }
 
     protected override void OnAwakeInherit()
     {

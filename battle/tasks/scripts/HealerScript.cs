@@ -6,38 +6,45 @@ public sealed class SearchByHPRatio_100313 : BaseAction
     public required SharedFighter traceTarget;
     public required SharedFloat atkDistance;
     public SharedFloat searchCooldown = 1;
-    private float? searchCooldown01Timestamp;
-    private float? searchCooldown02Timestamp;
+    private readonly SharedFloat searchCooldown01Timestamp = Untimed();
+    private readonly SharedFloat searchCooldown02Timestamp = Untimed();
 
-    protected override void OnAwakeInherit() => searchCooldown01Timestamp = searchCooldown02Timestamp = null;
+    protected override void OnAwakeInherit() =>
+        searchCooldown01Timestamp.Value = searchCooldown02Timestamp.Value = float.NaN;
 
     protected override void OnStartInherit()
     {
-        searchCooldown01Timestamp ??= Now;
-        searchCooldown02Timestamp ??= Now;
+        StampOnce(searchCooldown01Timestamp);
+        StampOnce(searchCooldown02Timestamp);
     }
 
     protected override Status OnUpdateInherit()
     {
         if (!IsCharacter(traceTarget.Single) || !IsWounded(traceTarget.Single))
         {
-            if (!TryStart(ref searchCooldown01Timestamp))
+            if (!TryStart(searchCooldown01Timestamp))
                 return Status.Failure;
             FindPatient(nearby: true);
         }
 
-        if (!TryStart(ref searchCooldown02Timestamp))
+        if (!TryStart(searchCooldown02Timestamp))
             return Status.Failure;
         FindPatient(nearby: false);
         return Status.Success;
     }
 
-    private bool TryStart(ref float? cooldown)
+    private bool TryStart(SharedFloat cooldown)
     {
-        if (Now - cooldown < searchCooldown.Value)
+        if (Now - cooldown.Value < searchCooldown.Value)
             return false;
-        cooldown = Now;
+        cooldown.Value = Now;
         return true;
+    }
+
+    private void StampOnce(SharedFloat cooldown)
+    {
+        if (float.IsNaN(cooldown.Value))
+            cooldown.Value = Now;
     }
 
     private void FindPatient(bool nearby)

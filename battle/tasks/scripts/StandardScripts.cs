@@ -3,7 +3,11 @@ namespace Project.BattleModule.Tasks;
 /// <summary>Walks to the nearest opponent and attacks it.</summary>
 public sealed class Melee_01_Search : ChaseScript
 {
-    protected override void OnStartInherit() => findCooldownTimestamp ??= Now;
+    protected override void OnStartInherit()
+    {
+        if (float.IsNaN(findCooldownTimestamp.Value))
+            findCooldownTimestamp.Value = Now;
+    }
 
     protected override Status OnUpdateInherit() => Has<AttackInterval>(entity) ? AttackOrTrace() : Status.Failure;
 }
@@ -86,21 +90,21 @@ public sealed class Range_03_Search : ChaseScript
 {
     private const float Window = 1;
 
-    private float attackSearchTimestamp;
+    private readonly SharedFloat attackSearchTimestamp = new();
 
     protected override void OnAwakeInherit()
     {
         base.OnAwakeInherit();
-        attackSearchTimestamp = Now;
+        attackSearchTimestamp.Value = Now;
     }
 
     protected override Status OnUpdateInherit() => AttackOrTrace();
 
     protected override bool ShouldLookAgain()
     {
-        if (Now - attackSearchTimestamp < Window)
+        if (Now - attackSearchTimestamp.Value < Window)
             return false;
-        attackSearchTimestamp = Now;
+        attackSearchTimestamp.Value = Now;
         return IsOutOfReach;
     }
 }

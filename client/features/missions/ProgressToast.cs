@@ -77,7 +77,11 @@ public sealed class ProgressToastViews : Kit
         AssetId.UIView.RecruitCampMultiplePool_2,
     ];
 
-    /// <summary>Whether the lobby's tabs are on the screen: the lobby is open, and no page over it covers them.</summary>
+    /// <summary>
+    /// Whether the lobby's tabs are on the screen to be pressed: the lobby is open, and no page or dimmed window over it
+    /// covers them. Under a window the banner keeps to the foot, below the window's buttons, as the dimmed tabs take no
+    /// press for it to leave room for.
+    /// </summary>
     internal static bool AreTabsShown()
     {
         var views = UIViewController.Instance;
@@ -85,8 +89,10 @@ public sealed class ProgressToastViews : Kit
             && !Enumerable
                 .Range(1, Math.Max(0, views.GetMainStackCount() - 1))
                 .SelectMany(views.GetMainUIViews)
-                .Any(view => view.Node.Active && view.Node.Get<WholePage>() is not null);
+                .Any(view => view.Node.Active && (view.Node.Get<WholePage>() is not null || IsDimmed(view.Node)));
     }
+
+    static bool IsDimmed(Node view) => view.Children.Any(child => child.Name == nameof(Dimmer) && child.Active);
 
     static bool IsHeldBack() => HoldingBack.Any(view => UIViewController.Instance.Find(view) is { Node.Active: true });
 }

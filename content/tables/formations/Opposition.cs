@@ -11,8 +11,10 @@ internal static class Opposition
 
     // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
     // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
-    // once the stages take earlier formations in turn, their monsters stand out by themselves.
+    // once the stages take earlier formations in turn, their monsters stand out by themselves. A fiftieth stage is a
+    // boss stage as well, and with a tenth more on top its wall held a growing army for up to eleven hours.
     private const double ChapterLeader = 1.1;
+    private const double FiftiethLeader = 1.05;
     private const int FirstWalls = 50;
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
@@ -30,7 +32,11 @@ internal static class Opposition
         (5, 6),
         (10, 18),
         (14, 105),
-        (15, 200),
+        // Stage 15 opens the wider grid and fields the first ogres, whose thumps stun a crowd: an army still packed
+        // into the first nine cells was routed there however well it had merged. It stands a little below the line,
+        // which climbs on from stage 16.
+        (15, 170),
+        (16, 212),
         (20, 260),
         (30, 320),
         (35, 406),
@@ -65,7 +71,11 @@ internal static class Opposition
     public static double Strength(int stage) =>
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
-        * (stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage) ? ChapterLeader : 1);
+        * (
+            stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
+                ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)
+                : 1
+        );
 
     public static int FormationOf(int stage) =>
         stage <= OwnFormations

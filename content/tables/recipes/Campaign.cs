@@ -102,6 +102,9 @@ internal static class Campaign
             ? stage == chapter.Last || Array.Exists(chapter.Captains, captain => captain.Stage == stage)
             : stage % MonsterEvery == 0;
 
+    /// <summary>Whether a stage belongs to one of the four chapters of the story.</summary>
+    public static bool InStory(int stage) => ChapterOf(stage) is not null;
+
     private static Chapter? ChapterOf(int stage) => Array.Find(Chapters, chapter => stage <= chapter.Last);
 
     private static Character? Leader(int stage)

@@ -247,6 +247,48 @@ public class BehaviourTreeTests
         Assert.Throws<InvalidOperationException>(() => one.Variables.Int("hits"));
     }
 
+    /// <summary>Counts its updates in a variable of its own, as a template's tasks keep what they keep, and shows it.</summary>
+    sealed class Tally(SharedInt shown) : BehaviourTask
+    {
+        public readonly SharedInt Count = new();
+
+        public override Status OnUpdate()
+        {
+            shown.Value = ++Count.Value;
+            return Status.Running;
+        }
+    }
+
+    [Fact]
+    public void Trees_of_a_template_share_its_tasks_and_keep_apart_what_they_hold()
+    {
+        Tally? tally = null;
+        var template = new BehaviourTemplate(
+            "tally",
+            variables =>
+            {
+                var heard = variables.Float("heard");
+                tally = new Tally(variables.Int("tally"));
+                return Forever(Sequence(Received("hit"), Add(heard, 1)), tally);
+            }
+        );
+        BehaviourTree one = template.Instantiate(),
+            other = template.Instantiate();
+        one.Enable();
+        other.Enable();
+        one.SendEvent("hit");
+        one.Tick();
+        one.Tick();
+        other.Tick();
+
+        Assert.Same(one.Root, other.Root);
+        Assert.Equal((1f, 2), (one.Variables.Float("heard").Value, one.Variables.Int("tally").Value));
+        Assert.Equal((0f, 1), (other.Variables.Float("heard").Value, other.Variables.Int("tally").Value));
+        // Outside every tree, a task's variable shows the value it was built with, and is set only in a tree.
+        Assert.Equal(0, tally!.Count.Value);
+        Assert.Throws<InvalidOperationException>(() => tally.Count.Value = 1);
+    }
+
     [Fact]
     public void Ticking_allocates_nothing()
     {

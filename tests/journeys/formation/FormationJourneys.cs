@@ -178,6 +178,78 @@ public sealed class FullLuckRecruitsForFree : BattleJourney
     }
 }
 
+/// <summary>
+/// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits with the recruit button
+/// saying Free; put away so once the card is taken it is done with, as by Done, and the button asks its price again.
+/// </summary>
+public sealed class LuckyDeckPutAwayBeside : BattleJourney
+{
+    static readonly Vector2 Beside = new(4, 4);
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(Keys.luckyValue, 30);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        ClickAt(Beside);
+        WaitUntilGone("LuckyDrawRow");
+        Assert.Equal(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
+
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Click("Free");
+        Wait(1);
+        ClickAt(Beside);
+        WaitUntilGone("LuckyDrawRow");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The deck put away beside is still offered.");
+        Assert.Equal("[]", Stored.Text(Keys.luckyCardsV2));
+    }
+}
+
+/// <summary>A deck left waiting with its free card taken, from an earlier visit, is offered by its clover, not as free.</summary>
+public sealed class WaitingDeckWithoutFreeCard : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(
+            Keys.luckyCardsV2,
+            new List<Shared.LuckyDrawCard>
+            {
+                new()
+                {
+                    id = "100101",
+                    level = 1,
+                    status = 1,
+                },
+                new() { id = "100101", level = 1 },
+                new() { id = "100101", level = 1 },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("btnDrawTroop>LuckyPrice");
+        Assert.DoesNotContain(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
+        Assert.False(Shows("btnDrawTroop>txtPrice"), "A waiting deck is priced in coins, which it does not take.");
+        Shot("waiting deck");
+    }
+}
+
 /// <summary>A merge that teaches a troop its third skill is paid for, and announced.</summary>
 public sealed class MergeTeachesSkill : BattleJourney
 {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -61,4 +63,73 @@ public sealed class HeroStandChoosesHero : BattleJourney
             BattleHelperHotfix.EditedFormation(Database),
             (HeroPosition)place
         );
+}
+
+/// <summary>
+/// The bar and level shield of a hero on the stand behind the field lie clear of the level badges of the last row of
+/// troops, whose own they would seem among them, and come back over his head once the fight begins.
+/// </summary>
+public sealed class BackStandHeroBarClearsTheBadges : BattleJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 15;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100102", level: 4, count: 15);
+        me.SetHero(Hero, level: 3);
+        me.Set(
+            Keys.heroFormationV2,
+            new[]
+            {
+                new List<Shared.HeroStand>
+                {
+                    new() { id = Hero, position = (int)HeroPosition.Backward },
+                },
+                [],
+                [],
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(1);
+        var shield = OwnShield();
+        var badges = FindAll("badge").Where(badge => badge.GetInParent<BoardOverlay>() is not null).ToList();
+        Assert.Equal(16, badges.Count);
+        Assert.All(
+            badges,
+            badge => Assert.True(ScreenBounds(badge).Intersect(shield).IsEmpty, "A badge covers the shield.")
+        );
+        var stand = badges.MaxBy(badge => ScreenBounds(badge).Max.Y)!;
+        Assert.True(shield.Min.Y > ScreenBounds(stand).Max.Y, "The hero's shield is not under his stand.");
+        Shot("hero behind the field");
+
+        this.StartFight();
+        Wait(1);
+        Assert.True(OwnShield().Max.Y < shield.Min.Y, "The hero's bar stays under his stand in the fight.");
+    }
+
+    /// <summary>The shield of the one bar of the player's side that is up, on the screen, y down.</summary>
+    static Engine.UI.Bounds OwnShield()
+    {
+        var shared = Database.battle.World.sharedData;
+        var bar = Database
+            .battle.characterHPBarRuntimes.Single(entry =>
+                shared.TagPlayerPartyPool.Has(entry.Key) && entry.Value.Has("txtLevel")
+            )
+            .Value;
+        return ScreenBounds(bar.Part("imgLevelBg"));
+    }
+
+    static Engine.UI.Bounds ScreenBounds(Node node)
+    {
+        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
+        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
+        var (a, b) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
+        return new(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
 }

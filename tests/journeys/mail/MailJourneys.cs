@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>The welcome letter: read it, collect what it holds, find nothing more, and clear it away.</summary>
@@ -107,4 +109,29 @@ public sealed class MailGiftsOfChoice : GameJourney
     }
 
     const string Welcome = "letters.Welcome";
+}
+
+/// <summary>Mission banners that queue while the mailbox is open keep below its buttons, which stay in sight.</summary>
+public sealed class MissionBannersLeaveTheMailboxButtons : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMail");
+        WaitForText("Your desk");
+        foreach (var row in Project.Sheet.mission.Group("mission_type", "daily").Take(2))
+            Database.mission.missionsForPerformation.Add(new MissionData { id = row.id, value = 1 });
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the mission's banner");
+        Wait(0.5f);
+        Shot("banner under the mailbox");
+        var banner = WaitFor("goBanner").Require<UIRect>().WorldBounds;
+        foreach (var button in new[] { "btnDelete", "btnCollect" })
+            Assert.True(
+                WaitFor(button).Require<UIRect>().WorldBounds.Intersect(banner).IsEmpty,
+                $"The mission's banner covers the mailbox's {button}."
+            );
+    }
 }

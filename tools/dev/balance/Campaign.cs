@@ -16,6 +16,7 @@ public static class Campaign
     static readonly TimeSpan Away = TimeSpan.FromHours(1);
     const int TriesBeforeRest = 2;
     const int TriesBeforeGivingUp = 3;
+    const int FightsAgain = 10;
 
     public sealed class Journey(string name)
     {
@@ -30,6 +31,12 @@ public static class Campaign
 
         /// <summary>The stage that beat him for good, if one did.</summary>
         public int? StoppedAt { get; set; }
+
+        /// <summary>
+        /// For one who stopped growing and still won his last stage: how many of a few more fights there, with the same
+        /// army, he won. A wall that holds him in most of them was passed by luck, not outgrown.
+        /// </summary>
+        public (int Won, int Fought)? LastStageAgain { get; set; }
 
         /// <summary>The stage that beat him when he stopped playing, and since when.</summary>
         public (int Stage, TimeSpan Since)? Unbeaten { get; set; }
@@ -108,11 +115,22 @@ public static class Campaign
             progress($"{name}: lost stage {stage} again with the same army at {Clock(player.Played)}, and leaves");
             player.Rest(Away);
         }
+        if (!player.Grows && journey.StoppedAt is null && player.Stage > lastStage)
+            journey.LastStageAgain = FightAgain(player, lastStage, progress, name);
         if (journey.StageAtOneHour == 0)
             journey.StageAtOneHour = player.Stage;
         if (tries > 0)
             journey.Unbeaten = (player.Stage, firstLoss);
         return journey;
+    }
+
+    // His army no longer changes, so each fight there is another throw of the same dice.
+    static (int Won, int Fought) FightAgain(FreePlayer player, int stage, Action<string> progress, string name)
+    {
+        var army = player.Army();
+        var won = Enumerable.Range(0, FightsAgain).Count(_ => StageBattle.Fight(stage, army).Won);
+        progress($"{name}: with the same army, won stage {stage} in {won} of {FightsAgain} more fights");
+        return (won, FightsAgain);
     }
 
     public static string Format(string name, StageLine line, FreePlayer player) =>

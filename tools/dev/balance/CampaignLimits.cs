@@ -82,12 +82,18 @@ public static class CampaignLimits
             yield return failure;
     }
 
+    // A wall that holds an army in most of its fights holds it, though one fight may go its way.
     static string? NotStopped(Campaign.Journey journey, int after) =>
         journey.StoppedAt is { } stopped && stopped <= after + StoppedWithin
+        || journey.LastStageAgain is var (won, fought) && 2 * won < fought
             ? null
             : $"A player who stops growing after stage {after} is not stopped within {StoppedWithin} stages.";
 
-    static string Stop(Campaign.Journey journey) => journey.StoppedAt is { } stop ? $"stage {stop}" : "never";
+    static string Stop(Campaign.Journey journey) =>
+        journey.StoppedAt is { } stop ? $"stage {stop}"
+        : journey.LastStageAgain is var (won, fought)
+            ? $"never, but won the last stage in {won} of {fought} more fights"
+        : "never";
 
     static string Moment(TimeSpan? time) => time is { } known ? Campaign.Clock(known) : "never";
 }

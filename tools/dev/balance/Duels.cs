@@ -61,6 +61,7 @@ public static class Duels
     static bool Wins(string player, string enemy)
     {
         using var battle = new Skirmish();
+        battle.World.shareTicksByClock = false;
         battle.Deploy(Party.Player, Enumerable.Repeat(player, Squads), [], Level, Soldiers(player));
         battle.Deploy(Party.Enemy, Enumerable.Repeat(enemy, Squads), [], Level, Soldiers(enemy));
         battle.Start(Speed);

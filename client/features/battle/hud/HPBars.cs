@@ -14,6 +14,9 @@ public sealed class HPBars : Kit
     const float MostAbove = 4.5f;
     const float CanvasHeight = 1920;
 
+    // How far below his feet the bar of a hero on a stand behind the field hangs: clear of the stand's level badge.
+    const float UnderStand = 2.4f;
+
     /// <summary>The trim of a hero's bar, which grows richer with the fourth skill.</summary>
     static readonly Tone[] Trims = [Tone.Night, Tone.Wood, Tone.Steel, Tone.Blue, Tone.Purple, Tone.Gold, Tone.Pink];
 
@@ -38,10 +41,24 @@ public sealed class HPBars : Kit
             : TroopHeight;
         var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
         var lifted = bar.Part(Lifted);
-        var place = new Vector3(0, height * unitsPerWorldUnit, lifted.LocalPosition.Z);
+        var above = StandsBehindTheField(fighter)
+            ? -UnderStand * unitsPerWorldUnit - lifted.Require<UIRect>().SizeDelta.Y
+            : height * unitsPerWorldUnit;
+        var place = new Vector3(0, above, lifted.LocalPosition.Z);
         if (lifted.LocalPosition != place)
             lifted.LocalPosition = place;
     }
+
+    /// <summary>
+    /// Whether he stands on a stand behind the field while it is set up. Above his head his bar would lie among the
+    /// level badges of the last row of troops, and read as one of theirs; under his stand it is plainly his.
+    /// </summary>
+    static bool StandsBehindTheField(FighterView fighter) =>
+        Database.Current.battle.aroundCells.Exists(cell =>
+            cell.positionIndex >= (int)HeroPosition.Backward
+            && cell.tapCollider is { ActiveInHierarchy: true }
+            && Array.IndexOf(cell.fighters, fighter) >= 0
+        );
 
     static Widget HeroBar(Tone tone) =>
         AtFeet(

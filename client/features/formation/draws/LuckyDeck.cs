@@ -61,8 +61,12 @@ public sealed class LuckyDeckViews : Kit
                             )
                         )
                     )
-                    .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show")
+                    .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show"),
+                // A tap beside the deck, or Escape, puts it away as Done does once every row has given its free card;
+                // before that it is left waiting, free cards and all, for the recruit button to open again.
+                State("PutAway").If(fsm => fsm["allRowsTaken"] is true, "Discard").Then(Close)
             )
+            .On(View.CloseEvent, "PutAway")
             .Sample(database =>
                 database.gacha.luckyDrawCards = [
                     .. troop
@@ -127,6 +131,9 @@ public sealed class SetEnterLuckyDraw : ScreenAction
                 // The server asks this price for whatever is not epic.
                 _ => (int)parameter.id_lucky_legendary_gem.value_float,
             };
+
+    /// <summary>Whether some row of the deck still gives a card for nothing.</summary>
+    public static bool HasFreeCard => Enumerable.Range(0, Rows).Any(IsOpen);
 
     /// <summary>A deck has a row of cards for each full luck meter.</summary>
     public static int Rows => Deck.Count / CardsPerRow;

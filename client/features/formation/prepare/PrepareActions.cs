@@ -118,7 +118,8 @@ public sealed class SetPreBattleFigures : ScreenAction
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
         Parts.Show("Price", !lucky);
-        Parts.Show("LuckyPrice", lucky);
+        if (Parts.Show("LuckyPrice", lucky))
+            Parts.Show("txtLuckyFree", draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard);
         // A draw that the full barracks would refuse is not worth a dot.
         Parts.Show(
             "imgRedPoint",
