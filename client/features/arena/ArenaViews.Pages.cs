@@ -70,7 +70,7 @@ public sealed partial class ArenaViews
     /// <summary>Tells the season's menu, which marks the missions that wait, that one has been claimed.</summary>
     static FsmState MissionsChanged() => Step.Raise(Notification.MissionChanged).Then("Show");
 
-    static Widget SeasonMissionLine() =>
+    internal static Widget SeasonMissionLine() =>
         MissionLine(new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 200), RewardSlots(3, 96));
 
     [View]

@@ -7,6 +7,9 @@ namespace Project;
 /// </summary>
 public sealed class EventTierViews : Kit
 {
+    /// <summary>Room beside a card's rewards for a claim button at its least width and the height of its pulse.</summary>
+    public const float ClaimWidth = 320;
+
     /// <summary>A tier on <paramref name="card"/>, its bar captioned by the label <paramref name="progress"/>.</summary>
     public static Widget TierRow(Widget card, string title, string progress, Widget claim) =>
         Stack(
@@ -20,7 +23,7 @@ public sealed class EventTierViews : Kit
                         .Spacing(10)
                         .AlignItems(Align.Start)
                         .Grow(),
-                    claim.Width(240)
+                    claim.Width(ClaimWidth)
                 )
                 .Spacing(20)
                 .Padding(30, 16)
@@ -47,7 +50,7 @@ public sealed class EventTierViews : Kit
                 Tag(Text.Common.Claimed, Tone.Night).Key("goReceived"),
                 Caption(Text.Common.NotReached).Muted().Key(notReached)
             )
-            .Width(240);
+            .Width(ClaimWidth);
 
     /// <summary>A card that lights up in gold when its face is set "on".</summary>
     public static Widget LitCard(string key) =>

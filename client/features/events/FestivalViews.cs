@@ -213,7 +213,7 @@ public sealed class FestivalViews : Kit
             )
             .Spacing(16);
 
-    static Widget SignInRow() =>
+    internal static Widget SignInRow() =>
         Stack(
                 EventTierViews.LitCard("imgBase"),
                 Row(
@@ -229,7 +229,7 @@ public sealed class FestivalViews : Kit
                                 Button(Text.Common.Claim, "Day", Tone.Steel).Key("goUnpaid"),
                                 Icon("check", 44).At(Anchor.TopRight).Key("goReceive")
                             )
-                            .Width(260)
+                            .Width(EventTierViews.ClaimWidth)
                     )
                     .Spacing(24)
                     .Padding(30, 12)
@@ -245,7 +245,7 @@ public sealed class FestivalViews : Kit
             .Spacing(20)
             .Scope("orCumulative");
 
-    static Widget CumulativeRow() =>
+    internal static Widget CumulativeRow() =>
         EventTierViews
             .TierRow(EventTierViews.LitCard("imgTitle"), Text.Festival.TopUpTier, "txtAmount", EventTierViews.Claim())
             .Add(Marker("goOn"))

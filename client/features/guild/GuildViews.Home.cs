@@ -141,6 +141,8 @@ public sealed partial class GuildViews
                         Row(Caption("txtLog").Wrap().Grow(), Caption("txtTime").Muted())
                             .Spacing(12)
                             .Padding(24, 6)
+                            // A shade behind each line, as the sky behind the page is too light for white letters.
+                            .Background(Skin.Shade)
                             .Key("cellGuildLog"),
                         Row(
                                 RowPortrait(96),

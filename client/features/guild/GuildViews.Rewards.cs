@@ -20,7 +20,8 @@ public sealed partial class GuildViews
                     )
                     .OnClick("Pass")
                     .Scope("orPass"),
-                Caption("txtTime", Text.Guild.MissionsReset).Muted(),
+                // On a plate, as the sky behind the page is too light for white letters.
+                Pill(Caption("txtTime", Text.Guild.MissionsReset).Muted()).Height(52),
                 List(
                         "scroller",
                         MissionLine(

@@ -7,7 +7,8 @@ public sealed partial class GuildLeagueViews : Kit
     static View GuildLeagueMain() =>
         Page(
                 Text.Guild.League,
-                Caption("txtStateMessage", Text.Guild.FinalEndsIn),
+                // On a plate, as the sky behind the page is too light for white letters.
+                Pill(Caption("txtStateMessage", Text.Guild.FinalEndsIn)).Height(52),
                 Tabs(
                     "tab",
                     [Label(Text.Guild.LeagueResult), Label(Text.Guild.LeagueRanking), Label(Text.Guild.LeagueBracket)],
@@ -131,7 +132,7 @@ public sealed partial class GuildLeagueViews : Kit
 
     static Widget RankingPage() =>
         Column(
-                Caption("txtTime", Text.Guild.PreliminaryOf),
+                Pill(Caption("txtTime", Text.Guild.PreliminaryOf)).Height(52),
                 Stack(
                         List("Scroller", RankRow().Key("CellView")).Height(820).OnScrolled("Scrolled"),
                         EmptyNote("goNoRanking", Text.Guild.LeagueNoRanking)
@@ -183,7 +184,7 @@ public sealed partial class GuildLeagueViews : Kit
                         .Spacing(0)
                         .Height(BracketHeight)
                 ),
-                Caption("txtMatchHint", Text.League.MatchHint).Muted(),
+                Pill(Caption("txtMatchHint", Text.League.MatchHint).Muted()).Height(48),
                 Well(
                     Caption("txtMessage", Text.Guild.NoLeagueGuild).Wrap().Width(820).Key("State"),
                     PrimaryButton(

@@ -105,7 +105,8 @@ public sealed partial record Widget
 
     /// <summary>Beats gently, to draw the eye.</summary>
     public Widget Pulse(float amount = 0.06f) =>
-        Animate((node, seconds) => node.LocalScale = new Vector3(1 + amount * MathF.Sin(seconds * 5)));
+        Animate((node, seconds) => node.LocalScale = new Vector3(1 + amount * MathF.Sin(seconds * 5)))
+            .With(node => node.Add(new Pulsing(amount)));
 
     public Widget Bob(float height = 10) =>
         Shifted(float.PositiveInfinity, seconds => new Vector2(0, height * MathF.Sin(seconds * 3.5f)));

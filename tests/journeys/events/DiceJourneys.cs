@@ -13,6 +13,21 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
 
     protected override int Stage => 40;
 
+    /// <summary>The entries of the lobby's right-hand column or their captions, that its window's top edge cuts across.</summary>
+    List<string> CutByTheColumn()
+    {
+        var window = WaitFor("orRight>scrollRect").Require<UIRect>().WorldBounds;
+        return
+        [
+            .. from entry in WaitFor("orRight>grid").Children
+            where entry.ActiveInHierarchy
+            from part in entry.GetAllInChildren<Label>().Select(label => label.Node).Prepend(entry)
+            let bounds = part.Require<UIRect>().WorldBounds
+            where bounds.Min.Y < window.Max.Y - 1 && bounds.Max.Y > window.Max.Y + 1
+            select part.Path,
+        ];
+    }
+
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.freeDice, Dice);
@@ -22,7 +37,14 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        ClickRightEntry("orDice");
+        ScrollToRightEntry("orDice");
+        Wait(0.5f);
+        Shot("column");
+        // Dragged a little way, the column still comes to rest with no button cut by its top edge.
+        Drag("orRight>scrollRect", new System.Numerics.Vector2(0, -60));
+        Wait(0.5f);
+        Assert.Empty(CutByTheColumn());
+        Click("orDice");
         WaitForView(AssetId.UIView.Dice);
         WaitFor("goRoll");
         Shot("board");

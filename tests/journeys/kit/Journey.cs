@@ -203,11 +203,15 @@ public abstract class Journey : UIDriver
         Step();
     }
 
+    /// <summary>What <see cref="PulseCheck"/> finds on the whole screen.</summary>
+    protected static List<string> PulseProblems() =>
+        [.. Canvas.Running.SelectMany(canvas => PulseCheck.Problems(canvas.Node))];
+
     /// <summary>Lets the screen come to rest, checks its labels, and saves its picture when pictures are wanted.</summary>
     protected void Shot(string name, float settleSeconds = 0.7f)
     {
         Wait(settleSeconds);
-        blemishes.UnionWith(LabelProblems().Select(problem => $"At \"{name}\": {problem}"));
+        blemishes.UnionWith(LabelProblems().Concat(PulseProblems()).Select(problem => $"At \"{name}\": {problem}"));
         if (shotFolder is not null)
             Save(Path.Combine(shotFolder, $"{GetType().Name}-{++shots:00}-{name}.png"));
     }

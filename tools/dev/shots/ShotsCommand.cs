@@ -126,6 +126,7 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
         {
             Show(id, view);
             found.AddRange(LabelProblems());
+            found.AddRange(PulseProblems());
         }
         catch (Engine.UI.UIDriverException failure)
         {

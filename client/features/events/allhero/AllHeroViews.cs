@@ -197,7 +197,7 @@ public sealed class AllHeroViews : Kit
             .Spacing(20)
             .Scope("orCumulative");
 
-    static Widget CumulativeRow() =>
+    internal static Widget CumulativeRow() =>
         EventTierViews
             .TierRow(
                 EventTierViews.LitCard("imgBg"),

@@ -338,7 +338,7 @@ public sealed class CardMasterViews : Kit
             )
             .Spacing(16);
 
-    static Widget SignInRow() =>
+    internal static Widget SignInRow() =>
         Stack(
                 Shape(Skin.Card).Cover(),
                 Row(
@@ -351,7 +351,7 @@ public sealed class CardMasterViews : Kit
                                 Caption(Text.Festival.Tomorrow).Muted().Key("goLater"),
                                 Button(Text.Common.Claim, "Day", Tone.Steel).Key("goUnpaid")
                             )
-                            .Width(260)
+                            .Width(EventTierViews.ClaimWidth)
                     )
                     .Spacing(24)
                     .Padding(30, 12)

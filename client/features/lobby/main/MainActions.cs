@@ -89,6 +89,15 @@ public sealed class PlaySideBarAnim : ScreenAction
     public const float ButtonHeight = 130;
     public const float ButtonMargin = 20;
 
+    /// <summary>
+    /// A scrolled bar rests with its top button this far under the window's top, the caption of the one before it
+    /// out of sight; the window ends as far under its fifth button, the top of the next out of sight.
+    /// </summary>
+    const float RestingInset = 10;
+
+    /// <summary>Room under the last button, so that the bar scrolled to its end rests as it does anywhere else.</summary>
+    public const float ButtonMarginBelow = ButtonPitch - ButtonHeight;
+
     /// <summary>As many whole buttons as fit above the stage strip; the rest scroll.</summary>
     const int MostButtons = 5;
     const float Seconds = 0.25f;
@@ -113,7 +122,7 @@ public sealed class PlaySideBarAnim : ScreenAction
             scroll.Content!.AnchoredPosition = Vector2.Zero;
 
         var shown = expanded ? Math.Min(buttons, MostButtons) : 1;
-        var height = shown * ButtonPitch + 24;
+        var height = shown * ButtonPitch + RestingInset;
         ShowHiddenBelow(bar, keep ? scroll.Content!.AnchoredPosition.Y : 0, height);
         Resize(bar.Part<UIRect>("scrollRect"), height, keep);
     }
@@ -129,6 +138,24 @@ public sealed class PlaySideBarAnim : ScreenAction
         var below = buttons - Math.Clamp(inSight, 0, buttons);
         if (bar.Show("goMore", below > 0))
             bar.SetText("goMore", $"+{below}");
+    }
+
+    /// <summary>
+    /// Lets a scrolled bar come to rest with a whole button at its top: a button or a caption cut by the bar's edge
+    /// would lie alone under the settings button above the bar.
+    /// </summary>
+    public static void SettleOnWholeButton(ScrollView scroll)
+    {
+        var content = scroll.Content!;
+        var furthest = Math.Max(0, content.Size.Y - scroll.Node.Require<UIRect>().Size.Y);
+        var from = content.AnchoredPosition.Y;
+        var button = MathF.Round((from - ButtonMargin + RestingInset) / ButtonPitch);
+        var to = button < 1 ? 0 : Math.Min(button * ButtonPitch + ButtonMargin - RestingInset, furthest);
+        scroll.StopMovement();
+        Tween.KillAll(content);
+        Tween
+            .Run(Seconds, t => content.AnchoredPosition = content.AnchoredPosition with { Y = float.Lerp(from, to, t) })
+            .OwnedBy(content);
     }
 
     void Resize(UIRect window, float height, bool atOnce)

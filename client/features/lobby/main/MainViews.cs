@@ -220,12 +220,18 @@ public sealed class MainViews : Kit
                 ScrollOf(
                         Column(entries.Select(entry => EntryButton(entry)))
                             .Spacing(PlaySideBarAnim.ButtonPitch - PlaySideBarAnim.ButtonHeight)
-                            .Padding(0, PlaySideBarAnim.ButtonMargin)
+                            .Padding(new Insets(0, PlaySideBarAnim.ButtonMargin, 0, PlaySideBarAnim.ButtonMarginBelow))
                             .Key("grid")
                     )
                     .Grow(0)
                     .Size(164, PlaySideBarAnim.ButtonPitch)
-                    .With<ScrollView>(scroll => scroll.Scrolled += _ => CountHiddenBelow(scroll))
+                    .With<ScrollView>(scroll =>
+                    {
+                        scroll.Scrolled += _ => CountHiddenBelow(scroll);
+                        // Without a flick's glide, the bar rests where the player lets go, on a whole button.
+                        scroll.Inertia = false;
+                        scroll.DragEnded += () => PlaySideBarAnim.SettleOnWholeButton(scroll);
+                    })
                     .Key("scrollRect"),
                 Pill(
                         Icon("next", 40).Rotate(90).Key("goUp"),

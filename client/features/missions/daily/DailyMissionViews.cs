@@ -135,7 +135,7 @@ public sealed class DailyMissionViews : Kit
             )
             .Spacing(0);
 
-    static Widget MissionLine() =>
+    internal static Widget MissionLine() =>
         MissionLine(
             new MissionLineParts("goGo", "goReceive", new Insets(30, 16, 24, 22), 180),
             Row(

@@ -144,7 +144,7 @@ public sealed class NewcomerViews : Kit
             .Scope()
             .InArray("buttons");
 
-    static Widget MissionLine() =>
+    internal static Widget MissionLine() =>
         MissionLine(
             new MissionLineParts("btnGo", "btnReceive", new Insets(20, 12, 20, 16), 165),
             Row(Price("star", Caption("txtPoint"), 44), Bar("imgExp", Caption("txtExp"), height: 36).Width(240))
