@@ -159,10 +159,10 @@ public static class BattleShow
 
     sealed class Rest(float seconds) : BehaviourTask
     {
-        float left;
+        readonly SharedFloat left = new();
 
-        public override void OnStart() => left = seconds;
+        public override void OnStart() => left.Value = seconds;
 
-        public override Status OnUpdate() => (left -= Clock.DeltaTime) > 0 ? Status.Running : Status.Success;
+        public override Status OnUpdate() => (left.Value -= Clock.DeltaTime) > 0 ? Status.Running : Status.Success;
     }
 }

@@ -85,13 +85,14 @@ public sealed class FilterWithDistance : FilterAction
     public required SharedFloat distance;
     public SharedBool includeSourceHitRange = false;
     public SharedBool includeTargetHitRange = false;
-    private (Vector3 Point, float Radius) source;
+    private readonly SharedVector3 sourcePoint = new();
+    private readonly SharedFloat sourceRadius = new();
 
     protected override void Execute()
     {
         if (useFighterOrPosition.Value && !IsFighter(sourceFighter.Single))
             return;
-        source = useFighterOrPosition.Value
+        (sourcePoint.Value, sourceRadius.Value) = useFighterOrPosition.Value
             ? CircleOf(sourceFighter.Single)
             : (sourcePosition.Value, sourceHitRange.Value);
         base.Execute();
@@ -103,8 +104,8 @@ public sealed class FilterWithDistance : FilterAction
             return false;
         var (point, radius) = CircleOf(entry);
         var gap =
-            Vector3.Distance(source.Point, point)
-            - (includeSourceHitRange.Value ? source.Radius : 0)
+            Vector3.Distance(sourcePoint.Value, point)
+            - (includeSourceHitRange.Value ? sourceRadius.Value : 0)
             - (includeTargetHitRange.Value ? radius : 0);
         return BehaviourHelper.Compare(gap, comparison, distance.Value);
     }

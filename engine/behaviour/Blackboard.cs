@@ -128,7 +128,8 @@ public sealed class Blackboard
             source.Ints.Length,
             source.Bools.Length,
             source.Vectors.Length,
-            source.Refs.Length
+            source.Refs.Length,
+            source
         );
         fresh.CopyValuesFrom(source);
         foreach (var variable in stored!)

@@ -19,9 +19,36 @@ public abstract class SharedVariable
     internal int Index => index;
 
     /// <summary>Where the value lies. Read outside every tree, a template's variable gives what it was built with.</summary>
-    private protected VariableStore Store => bound ?? VariableStore.Outer ?? initialStore!;
+    private protected VariableStore Store
+    {
+        get
+        {
+            var store = bound ?? VariableStore.Outer ?? initialStore!;
+            if (VariableStore.ChecksTemplates)
+                CheckTemplate(store);
+            return store;
+        }
+    }
 
-    private protected VariableStore StoreToSet => bound ?? VariableStore.Current;
+    private protected VariableStore StoreToSet
+    {
+        get
+        {
+            var store = bound ?? VariableStore.Current;
+            if (VariableStore.ChecksTemplates)
+                CheckTemplate(store);
+            return store;
+        }
+    }
+
+    void CheckTemplate(VariableStore store)
+    {
+        if (store.Template != initialStore)
+            throw new InvalidOperationException(
+                $"The variable '{Name}' of another template was used in the tree being ticked; it holds a value of "
+                    + "that template's trees only."
+            );
+    }
 
     public abstract object? BoxedValue { get; }
 

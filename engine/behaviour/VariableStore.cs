@@ -9,14 +9,26 @@ public sealed class VariableStore
     [ThreadStatic]
     static VariableStore? current;
 
+    /// <summary>
+    /// Whether every read and write of a template's variable makes sure that the store is one of its template's. A
+    /// task that reads a variable of another template would otherwise get whatever lies at that place in the store
+    /// of the tree being ticked. Set by the runtime switch of this name; the tests turn it on.
+    /// </summary>
+    internal static readonly bool ChecksTemplates =
+        AppContext.TryGetSwitch("Quillmarch.Behaviour.CheckTemplates", out var on) && on;
+
     internal readonly float[] Floats;
     internal readonly int[] Ints;
     internal readonly bool[] Bools;
     internal readonly Vector3[] Vectors;
     internal readonly object?[] Refs;
 
-    internal VariableStore(int floats, int ints, int bools, int vectors, int refs)
+    /// <summary>The template's first store, from which this one was copied; the first store's is itself.</summary>
+    internal readonly VariableStore Template;
+
+    internal VariableStore(int floats, int ints, int bools, int vectors, int refs, VariableStore? template = null)
     {
+        Template = template ?? this;
         Floats = new float[floats];
         Ints = new int[ints];
         Bools = new bool[bools];

@@ -74,6 +74,26 @@ public sealed class CharacterPlayerTests : EngineTest
     }
 
     [Theory]
+    [InlineData(Troop)]
+    [InlineData(Hero)]
+    public void A_speed_change_in_the_middle_of_an_attack_holds_from_then_on(string id)
+    {
+        var model = Load(id);
+        var length = (float)model.GetMotionDuration(CharacterMotion.Attack);
+        var (started, ended) = (Clock.Time, 0f);
+        player.SetOnceMotionEndListener((_, _) => ended = Clock.Time);
+
+        player.SwitchMotion(CharacterMotion.Attack);
+        Game.Run(length / 4);
+        // A quarter at speed one, then three quarters at speed three, as when the player presses x3 mid-blow.
+        player.SetMotionSpeed(3);
+        Game.Run(length);
+
+        Assert.Equal(length / 2, ended - started, 2 * Clock.DeltaTime);
+        Assert.Equal(3, model.speed);
+    }
+
+    [Theory]
     [InlineData(CharacterMotion.Attack, CharacterMotion.Idle, false, CharacterMotion.Attack, false)]
     [InlineData(CharacterMotion.Attack, CharacterMotion.Idle, true, CharacterMotion.Idle, true)]
     [InlineData(CharacterMotion.Skill_01, CharacterMotion.Idle, false, CharacterMotion.Idle, true)]

@@ -290,6 +290,19 @@ public class BehaviourTreeTests
     }
 
     [Fact]
+    public void A_task_given_a_variable_of_another_template_fails_rather_than_reading_a_wrong_value()
+    {
+        SharedInt? fromFirst = null;
+        var first = new BehaviourTemplate("first", variables => new Tally(fromFirst = variables.Int("tally")));
+        first.Instantiate();
+        var second = new BehaviourTemplate("second", _ => new Tally(fromFirst!)).Instantiate();
+        second.Enable();
+
+        var fault = Assert.Throws<InvalidOperationException>(() => second.Tick());
+        Assert.Contains("'tally'", fault.Message);
+    }
+
+    [Fact]
     public void Ticking_allocates_nothing()
     {
         var tree = Counter().Instantiate();
