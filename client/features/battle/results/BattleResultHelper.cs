@@ -120,9 +120,20 @@ public static partial class BattleResultHelper
             : ("", 0L, 0L);
         if (before > 0 && after != before)
             yield return (sprite, $"{after - before:+0;-0}");
-        if (IsGuildLeague(database))
-            yield return ("guildLeague", isWin ? "+1" : "-1");
+        if (IsGuildLeague(database) && LeaguePointChange(isWin, database) is var change and not 0)
+            yield return ("guildLeague", $"{change:+0;-0}");
     }
+
+    /// <summary>
+    /// A point won or lost. A preliminary defeat costs nothing to a player without points, whose points the board keeps
+    /// from going below 0; his own were read with the opponents that he chose from.
+    /// </summary>
+    static int LeaguePointChange(bool isWin, Database database) =>
+        isWin ? 1
+        : database.battle.mode == BattleMode.GuildLeaguePreliminary
+        && database.guildLeague.selfChallenge is { value: < 1 }
+            ? 0
+        : -1;
 
     /// <summary>What a victory over another player adds. The pass screens are told to show it when next opened.</summary>
     static (string Sprite, string Text)[] TakePassProgress(Database database)
