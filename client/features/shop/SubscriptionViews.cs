@@ -128,18 +128,25 @@ public sealed class SubscriptionViews : Kit
             )
             .RefreshOn(Notification.SubscriptionsChanged);
 
-    /// <summary>Pays for a plan of a subscription through the store, and has the server record it.</summary>
-    static FsmState SubscribeFlow(FsmArg id, FsmArg plan) =>
-        Do<PurchaseProduct>(
+    /// <summary>
+    /// Pays for a plan of a subscription through the store, has the server record it, and shows what the plan gives
+    /// at once, the day's first mail aside.
+    /// </summary>
+    static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
+    {
+        var subscribed = Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed));
+        return Do<PurchaseProduct>(
             FsmArg.From(fsm => SubscriptionsHelper.ProductOf(Cast.ToString(id.Read(fsm)), Cast.ToInt(plan.Read(fsm)))),
             then: Do<Subscribe>(
                 id,
                 plan,
-                then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed)),
+                then: Step.If(_ => SubscriptionsHelper.GrantedAtOnce(Database.Current), ShowRewards(subscribed))
+                    .Then(subscribed),
                 failed: "Show"
             ),
             failed: "Show"
         );
+    }
 
     /// <summary>The card page's offers: where each is shown, its subscription, and the flow's time of its next mail.</summary>
     static readonly (string Key, string Id, string NextDelivery)[] CardOffers =
