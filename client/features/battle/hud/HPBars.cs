@@ -129,6 +129,9 @@ public sealed class HeroBar : WorldHudPiece
         return SKRect.Create(left, top, size.Width, size.Height);
     }
 
+    /// <summary>Where the level badge lies on the screen, in whole pixels; empty while the bar shows none.</summary>
+    public SKRect BadgeOver(Vector3 feet, in CameraView view) => BadgeBy(BoxOver(feet, view));
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         if (Master is not { IsDestroyed: false } master)
@@ -143,9 +146,14 @@ public sealed class HeroBar : WorldHudPiece
                 canvas,
                 badgePicture,
                 SKRect.Create(badgePicture.Width, badgePicture.Height),
-                SKRect.Create(box.Left + badgeBox.Left, box.Top + badgeBox.Top, badgeBox.Width, badgeBox.Height)
+                BadgeBy(box)
             );
     }
+
+    SKRect BadgeBy(SKRect bar) =>
+        badgePicture is null
+            ? SKRect.Empty
+            : SKRect.Create(bar.Left + badgeBox.Left, bar.Top + badgeBox.Top, badgeBox.Width, badgeBox.Height);
 
     protected override void OnDestroy()
     {
