@@ -76,13 +76,12 @@ public sealed class Canvas : Component, IScreenLayer
     }
 
     /// <summary>
-    /// Draws an interface tree that no canvas holds, as a canvas would, onto a picture: the root's pivot at
+    /// Draws an interface tree that no canvas holds, as it was last laid out, onto a picture: the root's pivot at
     /// <paramref name="origin"/>, <paramref name="scale"/> pixels to a unit. A node below the root that
     /// <paramref name="drawn"/> turns down is left out with all below it, and so are renderers, which their cameras draw.
     /// </summary>
     public static void Paint(SKCanvas canvas, Node root, float scale, SKPoint origin, Func<Node, bool>? drawn = null)
     {
-        root.GetOrAdd<UIRect>().RebuildLayout();
         Matrix3x2.Invert(UIMath.ToParent(root), out var atOrigin);
         var painter = new TreePainter(
             canvas,

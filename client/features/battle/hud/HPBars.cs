@@ -70,20 +70,19 @@ public sealed class HeroBar : WorldHudPiece
 {
     const float ScreenHeight = 1920;
 
+    // Painted once for every look, and shared by all the bars that have it: a bar is lent to another hero in every
+    // battle, and the looks are few.
+    static readonly Dictionary<(SKColor Health, int Trim, float Scale), Strip> strips = [];
+    static readonly Dictionary<(Sprite? Badge, string Level, float Scale), Badge> badges = [];
+
     Node parts = null!;
     Image health = null!;
     Node badge = null!;
     Image badgeImage = null!;
     Label level = null!;
     Node[] trims = [];
-
-    (Node? Trim, float Scale) stripFor;
-    (Sprite? Sprite, string Text, float Scale) badgeFor;
-    SKImage? strip;
-    SKImage? badgePicture;
-    SKRectI badgeBox;
-    SKSizeI size;
-    int inside;
+    Strip strip = null!;
+    Badge? shownBadge;
 
     public HeroBar()
     {
@@ -121,12 +120,12 @@ public sealed class HeroBar : WorldHudPiece
     /// <summary>Where the bar lies on the screen, in whole pixels, without its badge.</summary>
     public SKRect BoxOver(Vector3 feet, in CameraView view)
     {
-        Paint(ScaleOn(view));
+        Look(ScaleOn(view));
         var at = view.Project(feet);
-        var left = MathF.Round(at.X - size.Width / 2f);
+        var left = MathF.Round(at.X - strip.Size.Width / 2f);
         var edge = MathF.Round(at.Y - Lift * view.PixelsPerUnit);
-        var top = Lift < 0 ? edge : edge - size.Height;
-        return SKRect.Create(left, top, size.Width, size.Height);
+        var top = Lift < 0 ? edge : edge - strip.Size.Height;
+        return SKRect.Create(left, top, strip.Size.Width, strip.Size.Height);
     }
 
     /// <summary>Where the level badge lies on the screen, in whole pixels; empty while the bar shows none.</summary>
@@ -139,53 +138,48 @@ public sealed class HeroBar : WorldHudPiece
         var box = BoxOver(master.Position, view);
         // A hero with any health left shows some.
         var share = Math.Clamp(health.FillAmount, 0, 1);
-        var filled = share > 0 ? Math.Max((int)MathF.Round(inside * share), 1) : 0;
-        SpriteBatch.Draw(canvas, strip!, SKRect.Create(0, filled * size.Height, size.Width, size.Height), box);
-        if (badgePicture is not null)
-            SpriteBatch.Draw(
-                canvas,
-                badgePicture,
-                SKRect.Create(badgePicture.Width, badgePicture.Height),
-                BadgeBy(box)
-            );
+        var filled = share > 0 ? Math.Max((int)MathF.Round(strip.Inside * share), 1) : 0;
+        var (width, height) = (strip.Size.Width, strip.Size.Height);
+        SpriteBatch.Draw(canvas, strip.Image, SKRect.Create(0, filled * height, width, height), box);
+        if (shownBadge is { } shown)
+            SpriteBatch.Draw(canvas, shown.Image, SKRect.Create(shown.Image.Width, shown.Image.Height), BadgeBy(box));
     }
 
     SKRect BadgeBy(SKRect bar) =>
-        badgePicture is null
-            ? SKRect.Empty
-            : SKRect.Create(bar.Left + badgeBox.Left, bar.Top + badgeBox.Top, badgeBox.Width, badgeBox.Height);
+        shownBadge is { Box: var box }
+            ? SKRect.Create(bar.Left + box.Left, bar.Top + box.Top, box.Width, box.Height)
+            : SKRect.Empty;
 
-    protected override void OnDestroy()
+    // What the parts show now, painted the first time that it is shown.
+    void Look(float scale)
     {
-        strip?.Dispose();
-        badgePicture?.Dispose();
-    }
-
-    // The parts change seldom: with the hero whom the bar is lent to, or the size of the window.
-    void Paint(float scale)
-    {
-        var trim = Array.Find(trims, node => node.Active);
-        if (stripFor != (trim, scale) || strip is null)
-            PaintStrip(trim, scale);
-        var shownBadge = badge.Active ? badgeImage.Sprite : null;
+        var trim = Array.FindIndex(trims, node => node.Active);
+        if (!strips.TryGetValue((health.Color, trim, scale), out strip!))
+            strip = strips[(health.Color, trim, scale)] = PaintStrip(scale);
         var shownLevel = level.Node.Active ? level.Text : "";
-        if (badgeFor != (shownBadge, shownLevel, scale))
-            PaintBadge(shownBadge, shownLevel, scale);
+        var badgeKey = (badge.Active ? badgeImage.Sprite : null, shownLevel, scale);
+        if (badgeKey is (null, "", _))
+            shownBadge = null;
+        else if (!badges.TryGetValue(badgeKey, out shownBadge))
+            shownBadge = badges[badgeKey] = PaintBadge(scale);
     }
 
     // Every look that the bar can have, one below the other, from empty to full: the health is squeezed, not cut, so
     // that it keeps its round end.
-    void PaintStrip(Node? trim, float scale)
+    Strip PaintStrip(float scale)
     {
-        stripFor = (trim, scale);
         var rect = parts.Require<UIRect>();
         rect.RebuildLayout();
-        size = new SKSizeI((int)MathF.Round(rect.Size.X * scale), (int)MathF.Round(rect.Size.Y * scale));
-        inside = Math.Max((int)MathF.Round(health.Rect.Size.X * scale), 1);
+        var size = new SKSizeI((int)MathF.Round(rect.Size.X * scale), (int)MathF.Round(rect.Size.Y * scale));
+        var inside = Math.Max((int)MathF.Round(health.Rect.Size.X * scale), 1);
         var middle = new SKPoint(size.Width / 2f, size.Height / 2f);
+        using var body = Raster.Draw(
+            size.Width,
+            size.Height,
+            canvas => Canvas.Paint(canvas, parts, scale, middle, node => !IsHealthOrBadge(node))
+        );
         var share = health.FillAmount;
-        strip?.Dispose();
-        strip = Raster.Draw(
+        var image = Raster.Draw(
             size.Width,
             size.Height * (inside + 1),
             canvas =>
@@ -193,32 +187,32 @@ public sealed class HeroBar : WorldHudPiece
                 for (var filled = 0; filled <= inside; filled++)
                 {
                     health.FillAmount = (float)filled / inside;
+                    canvas.DrawImage(body, new SKPoint(0, filled * size.Height), SKSamplingOptions.Default);
                     canvas.Save();
                     canvas.Translate(0, filled * size.Height);
-                    Canvas.Paint(canvas, parts, scale, middle, node => node != badge && node != level.Node);
+                    Canvas.Paint(canvas, parts, scale, middle, node => node == health.Node);
                     canvas.Restore();
                 }
             }
         );
         health.FillAmount = share;
+        return new Strip(image, size, inside);
     }
 
+    bool IsHealthOrBadge(Node node) => node == health.Node || node == badge || node == level.Node;
+
     // The badge stands out of the bar at its left end, so it is a picture of its own, placed by the bar's corner.
-    void PaintBadge(Sprite? sprite, string text, float scale)
+    Badge PaintBadge(float scale)
     {
-        badgeFor = (sprite, text, scale);
-        badgePicture?.Dispose();
-        badgePicture = null;
-        if (sprite is null && text == "")
-            return;
-        var bounds = new[] { badge, level.Node }.Select(node => PixelsOf(node, scale)).Aggregate(SKRect.Union);
-        badgeBox = SKRectI.Ceiling(bounds, outwards: true);
-        var origin = new SKPoint(size.Width / 2f - badgeBox.Left, size.Height / 2f - badgeBox.Top);
-        badgePicture = Raster.Draw(
-            badgeBox.Width,
-            badgeBox.Height,
+        parts.Require<UIRect>().RebuildLayout();
+        var box = SKRectI.Ceiling(SKRect.Union(PixelsOf(badge, scale), PixelsOf(level.Node, scale)), outwards: true);
+        var origin = new SKPoint(strip.Size.Width / 2f - box.Left, strip.Size.Height / 2f - box.Top);
+        var image = Raster.Draw(
+            box.Width,
+            box.Height,
             canvas => Canvas.Paint(canvas, parts, scale, origin, node => node == badge || node == level.Node)
         );
+        return new Badge(image, box);
     }
 
     /// <summary>A part's box in pixels from the bar's upper left corner, y down.</summary>
@@ -229,13 +223,20 @@ public sealed class HeroBar : WorldHudPiece
         for (var node = part; node != parts; node = node.Parent!)
             offset += node.LocalPosition.AsVector2();
         var (min, max) = (bounds.Min + offset, bounds.Max + offset);
+        var middle = new Vector2(strip.Size.Width, strip.Size.Height) / 2;
         return new SKRect(
-            size.Width / 2f + min.X * scale,
-            size.Height / 2f - max.Y * scale,
-            size.Width / 2f + max.X * scale,
-            size.Height / 2f - min.Y * scale
+            middle.X + min.X * scale,
+            middle.Y - max.Y * scale,
+            middle.X + max.X * scale,
+            middle.Y - min.Y * scale
         );
     }
+
+    /// <summary>Every fill of a bar, one below the other; <paramref name="Inside"/> is the width of its full health.</summary>
+    sealed record Strip(SKImage Image, SKSizeI Size, int Inside);
+
+    /// <summary>A badge with its level, and its box from the bar's upper left corner.</summary>
+    sealed record Badge(SKImage Image, SKRectI Box);
 }
 
 /// <summary>
