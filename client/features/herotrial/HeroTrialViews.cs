@@ -174,18 +174,7 @@ public sealed class HeroTrialViews : Kit
                     .Then("Show"),
                 State("Show"),
                 State("Refresh").Then("Fill"),
-                State("Fight")
-                    .Set(Opponent, ClickedName)
-                    .Do<GetHeroTrialChallengeCanBuy>(
-                        into: ["price"],
-                        then: Do<ChooseHeroTrialOpponent>(
-                            Var(Opponent),
-                            then: EnterBattle(BattlePlans.HeroTrialBattle),
-                            failed: "Show"
-                        ),
-                        failed: "Buy",
-                        others: [Say(Text.Trials.NoneToBuy), Say(Text.Arena.Maintenance), Say(Text.Trials.NoneToBuy)]
-                    ),
+                State("Fight").Set(Opponent, ClickedName).Then(Fight(lacking: "Buy", noneLeft: Text.Trials.NoneToBuy)),
                 State("Buy")
                     .Do<GetHeroTrialChallengeCanBuy>(
                         into: ["price"],
@@ -301,22 +290,24 @@ public sealed class HeroTrialViews : Kit
                 State("Show").Do<SetHeroTrialHistoryUIInfo>(Self),
                 State("Revenge")
                     .Set(Opponent, ClickedName)
-                    .Do<GetHeroTrialChallengeCanBuy>(
-                        into: ["price"],
-                        then: Do<ChooseHeroTrialOpponent>(
-                            Var(Opponent),
-                            then: EnterBattle(BattlePlans.HeroTrialBattle),
-                            failed: "Show"
-                        ),
-                        failed: Say(Text.Trials.NoChallenges),
-                        others:
-                        [
-                            Say(Text.Trials.NoChallenges),
-                            Say(Text.Arena.Maintenance),
-                            Say(Text.Trials.NoChallenges),
-                        ]
-                    )
+                    .Then(Fight(lacking: Say(Text.Trials.NoChallenges), noneLeft: Text.Trials.NoChallenges))
             );
+
+    /// <summary>
+    /// Fights the opponent in the flow's variable while a challenge is left, else goes to <paramref name="lacking"/>
+    /// where one can be bought, and says so where none can or the trial is closed for maintenance.
+    /// </summary>
+    static FsmState Fight(FsmTarget lacking, string noneLeft) =>
+        Do<GetHeroTrialChallengeCanBuy>(
+            into: ["price"],
+            then: Do<ChooseHeroTrialOpponent>(
+                Var(Opponent),
+                then: EnterBattle(BattlePlans.HeroTrialBattle),
+                failed: "Show"
+            ),
+            failed: lacking,
+            others: [Say(noneLeft), Say(Text.Arena.Maintenance), Say(noneLeft)]
+        );
 
     [View]
     static View HeroTrialHelp() =>

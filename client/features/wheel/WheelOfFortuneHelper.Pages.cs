@@ -85,10 +85,40 @@ public static partial class WheelOfFortuneHelper
             return;
 
         var isFestival = wheelType == Festival;
-        var tickets = InventoryHelper.GetItemCount(database, Ticket);
         // The festival's wheel is paid in its tokens, the others in gems.
-        var money = UserDataHelper.GetCurrencyByItemId(isFestival ? Currency.EVENT_TOKEN : Currency.GEM, database);
         var moneyIcon = isFestival ? Currency.EVENT_TOKEN : Currency.GEM;
+        var purse = new Purse(
+            InventoryHelper.GetItemCount(database, Ticket),
+            UserDataHelper.GetCurrencyByItemId(moneyIcon, database),
+            moneyIcon
+        );
+        SetHeader(wheelType, database, record, row, page, purse.Tickets);
+        SetPoints(record, row, wheelType == Fruit ? FruitBar : TimedBar, page);
+        SetSlots(SlotsOf(FaceOf(wheelType, record, row)), page);
+        oneEnough = SetOneSpin(wheelType, record, row, page, purse);
+        multiEnough = SetBatchSpin(wheelType, record, row, page, purse);
+        page.Show(isFestival ? "goOutOfLimit" : "goOutOfChance", wheelType != Fruit && record.dailyLimit < 1);
+
+        page.Hide("goMask", "orHorizontal");
+        page.Show("goButtons");
+        if (wheelType != Timed)
+            SetAdSpin(database, record, page, adsPerDay: isFestival ? 2 : 1);
+    }
+
+    /// <summary>What the player holds to pay for spins: tickets, and the wheel's money with its icon.</summary>
+    readonly record struct Purse(long Tickets, long Money, string MoneyIcon);
+
+    /// <summary>The tickets held, the spins used today, the timed wheel's dates and the festival's chosen hero.</summary>
+    static void SetHeader(
+        int wheelType,
+        Database database,
+        WheelOfFortune record,
+        wheel_row row,
+        ObjectReference page,
+        long tickets
+    )
+    {
+        var isFestival = wheelType == Festival;
         var used = row.daily_limit - record.dailyLimit;
         page.SetText("txtTicket", $"{tickets}");
         page.Format(isFestival ? "txtLimit" : "txtChance", used, row.daily_limit);
@@ -98,15 +128,16 @@ public static partial class WheelOfFortuneHelper
         page.Hide("goSkip");
         if (isFestival)
             SetHeroChoice(database, record, row, page);
+    }
 
-        SetPoints(record, row, wheelType == Fruit ? FruitBar : TimedBar, page);
-        SetSlots(SlotsOf(FaceOf(wheelType, record, row)), page);
-
+    /// <summary>The button of one spin, with its price and the day's discount; answers whether the player can pay.</summary>
+    static bool SetOneSpin(int wheelType, WheelOfFortune record, wheel_row row, ObjectReference page, Purse purse)
+    {
         var takesTickets = row.substitute != NoTicket;
         var cost = record.discount ? (int)MathF.Floor(row.daily_offer * row.gem_cost_1) : row.gem_cost_1;
         var one = page.Sub("orOne");
         // The day's discounted spin is paid in the wheel's currency, though tickets are held, so it is priced in that.
-        var byTicket = tickets >= 1 && !record.discount && (wheelType == Timed || takesTickets);
+        var byTicket = purse.Tickets >= 1 && !record.discount && (wheelType == Timed || takesTickets);
         one.SetText(
             "txtCost",
             cost == 0 ? Loc.Get(Text.Wheel.Free)
@@ -115,28 +146,26 @@ public static partial class WheelOfFortuneHelper
                 : CurrencyHelper.ConvertToDisplay(cost)
         );
         one.Show("imgCurrency", cost != 0);
-        RewardTiles.SetIcon(one.Image("imgCurrency"), byTicket ? Ticket : moneyIcon);
-        oneEnough = byTicket || money >= cost;
+        RewardTiles.SetIcon(one.Image("imgCurrency"), byTicket ? Ticket : purse.MoneyIcon);
         var offered = wheelType != Timed && record.discount && row.daily_offer > 0;
         one.Show("goValue", offered);
         one.SetText("txtValue", $"-{Math.Round(row.daily_offer * 100, MidpointRounding.ToEven)}%");
         page.Show("orOne", wheelType == Fruit || record.dailyLimit > 0);
+        return byTicket || purse.Money >= cost;
+    }
 
+    /// <summary>The button of a batch of spins and its price; answers whether the player can pay.</summary>
+    static bool SetBatchSpin(int wheelType, WheelOfFortune record, wheel_row row, ObjectReference page, Purse purse)
+    {
         var spins = BatchSpins(wheelType);
         var batchCost = (wheelType == Timed ? 1 : Multiplier(wheelType)) * row.gem_cost_2;
         var many = page.Sub("orMultiple");
-        var batchByTicket = tickets >= spins && takesTickets;
+        var batchByTicket = purse.Tickets >= spins && row.substitute != NoTicket;
         many.SetText("txtCost", batchByTicket ? $"{spins}" : CurrencyHelper.ConvertToDisplay(batchCost));
-        RewardTiles.SetIcon(many.Image("imgCurrency"), batchByTicket ? Ticket : moneyIcon);
+        RewardTiles.SetIcon(many.Image("imgCurrency"), batchByTicket ? Ticket : purse.MoneyIcon);
         many.Localize("txtPurchase", Text.Wheel.SpinMany, spins);
-        multiEnough = batchByTicket || money >= batchCost;
         page.Show("orMultiple", wheelType == Fruit || record.dailyLimit >= SpinsPerBatch);
-        page.Show(isFestival ? "goOutOfLimit" : "goOutOfChance", wheelType != Fruit && record.dailyLimit < 1);
-
-        page.Hide("goMask", "orHorizontal");
-        page.Show("goButtons");
-        if (wheelType != Timed)
-            SetAdSpin(database, record, page, adsPerDay: isFestival ? 2 : 1);
+        return batchByTicket || purse.Money >= batchCost;
     }
 
     /// <summary>The timed and fruit wheels show the group named by their id, the festival's the hero chosen.</summary>

@@ -91,7 +91,7 @@ static class LeagueRivals
 }
 
 /// <summary>A preliminary challenge: a member of another guild is picked, fought on the field, and the guild's point counted.</summary>
-public sealed class GuildLeagueChallengeFought : GuildJourney
+public sealed class GuildLeagueChallengeFought : PreliminaryJourney
 {
     protected override void Arrange(Player me) => LeagueRivals.Muster(me);
 
@@ -121,8 +121,40 @@ public sealed class GuildLeagueChallengeFought : GuildJourney
         Click("btnChallenge");
         WaitForText("4/5 challenges left today");
     }
+}
 
-    void OpenLeague()
+/// <summary>
+/// A preliminary challenge that the player loses before he has any points: the result says that he lost none, as the
+/// board keeps his points from going below 0.
+/// </summary>
+public sealed class GuildLeagueChallengeLostWithoutPoints : PreliminaryJourney
+{
+    protected override void Arrange(Player me)
+    {
+        LeagueRivals.Muster(me, troops: 10);
+        // One troop of the lowest level against a defence of ten.
+        me.Muster("100101", level: 1, count: 1);
+        me.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+    }
+
+    protected override void Play()
+    {
+        OpenLeague();
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Assert.Equal(0, Database.guildLeague.selfChallenge?.value);
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.False(this.FightToResult());
+        Shot("lost");
+        Assert.False(Shows("-1"), "a point lost where there was none to lose");
+    }
+}
+
+/// <summary>A journey that opens the league from the realm while its preliminary runs.</summary>
+public abstract class PreliminaryJourney : GuildJourney
+{
+    protected void OpenLeague()
     {
         Click("tabLand");
         WaitFor("The Realm");
