@@ -106,7 +106,8 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 
 /// <summary>
 /// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
-/// nothing, rather than a price; once it is dealt both buttons show their prices again.
+/// nothing, rather than a price, and goes on offering it while the deck, put away beside, waits with its free card;
+/// once it is done with both buttons show their prices again.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : BattleJourney
 {
@@ -136,6 +137,17 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
         Shot("deck offered");
         var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Wait(1);
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+        // The pools are shown again once the deck has gone.
+        Wait(1);
+        Assert.False(Shows("goOffer1"), "The waiting deck's recruit is priced, though it opens the deck for nothing.");
+        Assert.True(Shows("goDeck1"));
+        Shot("deck waiting");
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
