@@ -64,7 +64,11 @@ public static partial class FighterDescriptor
 
     static int NewCharacter(SharedData sharedData, EntityWorld world, in CharacterDescription description)
     {
-        var levelRow = LevelRow(sharedData.excelSheetManager, description.characterId, description.level);
+        var levelRow = LevelRow(
+            sharedData.LevelSheet(description.characterId),
+            description.characterId,
+            description.level
+        );
         var entity = world.NewEntity();
         world.Pool<AttackInterval>().Add(entity);
         setPropertyWithExcel(sharedData, entity, description, levelRow);
@@ -80,13 +84,10 @@ public static partial class FighterDescriptor
     }
 
     // A minion may inherit a level that its own table does not reach; it then takes the highest there is.
-    static ExcelSheet.Row LevelRow(ExcelSheetManager sheets, string characterId, int level)
-    {
-        var levels = BattleHelper.LevelSheet(sheets, characterId);
-        return BattleHelper.FindCharacterLevelRow(levels, characterId, level)
-            ?? levels.GetGroup("group_id", characterId).MinBy(row => Math.Abs(row.GetInt("level") - level))
-            ?? throw new ArgumentException($"Character '{characterId}' has no levels.", nameof(characterId));
-    }
+    static ExcelSheet.Row LevelRow(ExcelSheet levels, string characterId, int level) =>
+        BattleHelper.FindCharacterLevelRow(levels, characterId, level)
+        ?? levels.GetGroup("group_id", characterId).MinBy(row => Math.Abs(row.GetInt("level") - level))
+        ?? throw new ArgumentException($"Character '{characterId}' has no levels.", nameof(characterId));
 
     static void setPropertyWithExcel(
         SharedData sharedData,
@@ -95,8 +96,7 @@ public static partial class FighterDescriptor
         ExcelSheet.Row levelRow
     )
     {
-        var sheetName = BattleHelper.IsHero(from.characterId) ? "hero" : "troop";
-        var row = BattleHelper.RequireSheet(sharedData.excelSheetManager, sheetName).GetRow(from.characterId);
+        var row = sharedData.CharacterSheet(from.characterId).GetRow(from.characterId);
         if (row.GetString("atk_type") == "ranged")
             sharedData.TagRangedPool.Add(entity);
         else
@@ -143,7 +143,7 @@ public static partial class FighterDescriptor
             propAdd_buffs = StringListPool.Copy(from.propAdd_buffs),
         };
 
-        var skills = BattleHelper.RequireSheet(sharedData.excelSheetManager, "skill");
+        var skills = sharedData.skillSheet;
         sharedData.SkillPropertyPool.Add(entity) = new SkillProperty
         {
             skill_1 = SkillRow(skills, row.GetString("skill_group_id_01"), from.skill1Level + from.propAdd_Skill_01),
@@ -153,11 +153,11 @@ public static partial class FighterDescriptor
         };
     }
 
-    static ExcelSheet.Row? SkillRow(ExcelSheet skills, string group, int level)
-    {
-        var rows = group.Length == 0 ? [] : skills.GetGroup("skill_group_id", group);
-        return Array.Find(rows, row => row.GetInt("level") == level) ?? rows.LastOrDefault();
-    }
+    static ExcelSheet.Row? SkillRow(ExcelSheet skills, string group, int level) =>
+        group.Length == 0
+            ? null
+            : skills.FindInGroup("skill_group_id", group, "level", level)
+                ?? skills.LastInGroup("skill_group_id", group);
 
     static CharacterDescription AsCharacter(in MinionDescription minion, in FighterProperty summoner)
     {

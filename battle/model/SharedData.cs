@@ -14,6 +14,13 @@ public sealed partial class SharedData(EntityWorld world)
     public required ExcelSheet parameterSheet;
     public required ExcelSheet stageSheet;
     public required ExcelSheet propertyAdditionSheet;
+
+    /// <summary>The tables that fighters are made from, found once: a battle makes minions and projectiles all along.</summary>
+    public required ExcelSheet heroSheet,
+        troopSheet,
+        heroLevelSheet,
+        troopLevelSheet,
+        skillSheet;
     public required Dictionary<string, OuterBuffDefinition.BuffDefinition> outerBuffDefinitions;
     public required FactorBounds moveSpeedFactor;
 
@@ -54,6 +61,11 @@ public sealed partial class SharedData(EntityWorld world)
 
     public KDTreeManager? KDTreeManager;
     public readonly Dictionary<Party, EntityFilter> FiltersForKDTree = [];
+
+    public ExcelSheet CharacterSheet(string characterId) => BattleHelper.IsHero(characterId) ? heroSheet : troopSheet;
+
+    public ExcelSheet LevelSheet(string characterId) =>
+        BattleHelper.IsHero(characterId) ? heroLevelSheet : troopLevelSheet;
 
     public FighterView ViewOf(int fighter) => FighterTransformPool.Get(fighter).view;
 

@@ -62,8 +62,7 @@ public static partial class BattleHelper
         ExcelSheet characterLevelSheet,
         string characterId,
         int characterLevel
-    ) =>
-        Array.Find(characterLevelSheet.GetGroup("group_id", characterId), row => row.GetInt("level") == characterLevel);
+    ) => characterLevelSheet.FindInGroup("group_id", characterId, "level", characterLevel);
 
     /// <summary>A level that the troop does not have counts as a single soldier.</summary>
     public static TroopFormation LookTroopFormation(string troopId, int level)

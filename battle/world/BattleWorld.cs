@@ -84,6 +84,11 @@ public sealed partial class BattleWorld : Component
             parameterSheet = parameters,
             stageSheet = BattleHelper.RequireSheet(sheets, "stage"),
             propertyAdditionSheet = BattleHelper.RequireSheet(sheets, "property_addition"),
+            heroSheet = BattleHelper.RequireSheet(sheets, "hero"),
+            troopSheet = BattleHelper.RequireSheet(sheets, "troop"),
+            heroLevelSheet = BattleHelper.RequireSheet(sheets, "hero_level"),
+            troopLevelSheet = BattleHelper.RequireSheet(sheets, "troop_level"),
+            skillSheet = BattleHelper.RequireSheet(sheets, "skill"),
             moveSpeedFactor = FactorBounds.Read(parameters, "move_speed_min", "move_speed_max"),
             outerBuffDefinitions = [],
         };

@@ -33,6 +33,7 @@ public sealed class BattleWorldHUD : Component
         var hudObject = TakeUnused(hudKey) ?? Make(hudKey);
         var piece = hudObject.Get<WorldHudPiece>();
         piece?.Master = master;
+        piece?.Interface = HUDRoot.GetInParent<Canvas>();
         hudObject.Active = true;
         usingHudPool.Add(hudObject, new UsingHUD(master, hudKey, piece is not null));
         return hudObject;
@@ -111,6 +112,9 @@ public abstract class WorldHudPiece : Renderer
             SortAnchor = value;
         }
     }
+
+    /// <summary>The interface that it is a piece of, whose scale it keeps on screen; none where the HUD has no canvas.</summary>
+    public Canvas? Interface { get; internal set; }
 
     protected override bool Batches => true;
 }

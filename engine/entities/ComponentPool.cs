@@ -36,15 +36,13 @@ public abstract class ComponentPool
         return (uint)word < (uint)words.Length && (words[word] & (1UL << entity)) != 0;
     }
 
-    private protected void MarkPresent(int entity)
-    {
-        var word = entity >> 6;
-        if (word >= present.Length)
-            Array.Resize(ref present, Math.Max(word + 1, present.Length * 2));
-        present[word] |= 1UL << entity;
-    }
+    // The world keeps its ids below the capacity that it has reserved.
+    private protected void MarkPresent(int entity) => present[entity >> 6] |= 1UL << entity;
 
     private protected void MarkAbsent(int entity) => present[entity >> 6] &= ~(1UL << entity);
+
+    /// <summary>Makes room for the ids below the world's new capacity, a power of two of at least a page.</summary>
+    internal virtual void Reserve(int capacity) => Array.Resize(ref present, capacity >> 6);
 
     /// <summary>Adds the component with its defaults, unless the entity has it.</summary>
     public abstract void Ensure(int entity);
@@ -59,7 +57,12 @@ public abstract class ComponentPool
     }
 }
 
-/// <summary>Stores components in pages, so a reference stays valid for as long as its component exists.</summary>
+/// <summary>
+/// Stores components in pages, so a reference stays valid for as long as its component exists. A page that holds no
+/// component any more is kept aside and serves the next ids that need one: requests and other short-lived entities
+/// take whatever ids were freed last, which wander over the whole range in a long battle, and a page for every range
+/// that they ever touched would keep growing.
+/// </summary>
 public sealed class ComponentPool<T> : ComponentPool
     where T : struct
 {
@@ -70,7 +73,9 @@ public sealed class ComponentPool<T> : ComponentPool
 
     // Kept by each pool as well: code shared by many component types would look the static one up on every call.
     readonly ResetHook? reset = ResetOfType;
+    readonly Stack<T[]> sparePages = new();
     T[]?[] pages = [];
+    int[] countInPage = [];
 
     internal ComponentPool(EntityWorld world, int index)
         : base(world, index) { }
@@ -85,9 +90,8 @@ public sealed class ComponentPool<T> : ComponentPool
             Fail(entity, "already has");
 
         var page = entity >> PageBits;
-        if (page >= pages.Length)
-            Array.Resize(ref pages, page * 2 + 1);
-        ref var component = ref (pages[page] ??= new T[PageSize])[entity % PageSize];
+        countInPage[page]++;
+        ref var component = ref (pages[page] ??= TakePage())[entity & (PageSize - 1)];
         reset?.Invoke(ref component);
         World.Components[entity].Add(Index);
         MarkPresent(entity);
@@ -126,6 +130,13 @@ public sealed class ComponentPool<T> : ComponentPool
 
     public override void Ensure(int entity) => GetOrAdd(entity);
 
+    internal override void Reserve(int capacity)
+    {
+        base.Reserve(capacity);
+        Array.Resize(ref pages, capacity >> PageBits);
+        Array.Resize(ref countInPage, capacity >> PageBits);
+    }
+
     public override void Remove(int entity)
     {
         if (!Has(entity))
@@ -139,9 +150,20 @@ public sealed class ComponentPool<T> : ComponentPool
         RefreshFilters(entity);
         if (World.Components[entity].IsEmpty)
             World.Free(entity);
+        if (--countInPage[entity >> PageBits] == 0)
+            ReleasePage(entity >> PageBits);
     }
 
     ref T Slot(int entity) => ref pages[entity >> PageBits]![entity & (PageSize - 1)];
+
+    // Every slot of a page is cleared as its component is removed, so a page set aside is as good as a new one.
+    T[] TakePage() => sparePages.TryPop(out var page) ? page : new T[PageSize];
+
+    void ReleasePage(int page)
+    {
+        sparePages.Push(pages[page]!);
+        pages[page] = null;
+    }
 
     [DoesNotReturn]
     static void Fail(int entity, string problem) =>

@@ -37,14 +37,20 @@ public struct FilterBuilder
 /// </summary>
 public sealed class EntityFilter
 {
+    const int PageBits = 6;
+    const int PageSize = 1 << PageBits;
+
     readonly EntityWorld world;
     readonly ComponentSet named;
     readonly ComponentSet required;
     readonly List<int> entities = [];
     readonly List<int> changedDuringWalk = [];
 
-    // Per entity, its position in the list plus one; 0 when it is not listed.
-    int[] slots = [];
+    // Per entity, its position in the list plus one; 0 when it is not listed. In pages of ids, which go back to the
+    // world once they list nobody: a battle has hundreds of small filters, each over thousands of ids, and an array
+    // over all of them for each filter would be megabytes that grow as the filter meets higher ids.
+    int[]?[] slotPages = [];
+    int[] listedInPage = [];
     int walks;
 
     internal EntityFilter(EntityWorld world, ComponentSet named, ComponentSet required) =>
@@ -63,9 +69,15 @@ public sealed class EntityFilter
 
     public Enumerator GetEnumerator() => new(this);
 
+    internal void Reserve(int capacity)
+    {
+        Array.Resize(ref slotPages, capacity >> PageBits);
+        Array.Resize(ref listedInPage, capacity >> PageBits);
+    }
+
     internal void Refresh(int entity)
     {
-        var listed = entity < slots.Length && slots[entity] != 0;
+        var listed = slotPages[entity >> PageBits] is { } page && page[entity & (PageSize - 1)] != 0;
         if (listed == Matches(entity))
             return;
 
@@ -81,21 +93,42 @@ public sealed class EntityFilter
 
     void List(int entity)
     {
-        if (entity >= slots.Length)
-            Array.Resize(ref slots, (int)BitOperations.RoundUpToPowerOf2((uint)entity + 1));
         entities.Add(entity);
-        slots[entity] = entities.Count;
+        ClaimSlot(entity) = entities.Count;
         Version++;
     }
 
     void Unlist(int entity)
     {
         var last = entities[^1];
-        entities[slots[entity] - 1] = last;
-        slots[last] = slots[entity];
-        slots[entity] = 0;
+        var position = Slot(entity);
+        entities[position - 1] = last;
+        Slot(last) = position;
         entities.RemoveAt(entities.Count - 1);
+        ReleaseSlot(entity);
         Version++;
+    }
+
+    ref int Slot(int entity) => ref slotPages[entity >> PageBits]![entity & (PageSize - 1)];
+
+    ref int ClaimSlot(int entity)
+    {
+        var index = entity >> PageBits;
+        ref var page = ref slotPages[index];
+        page ??= world.SpareSlotPages.TryPop(out var spare) ? spare : new int[PageSize];
+        listedInPage[index]++;
+        return ref page[entity & (PageSize - 1)];
+    }
+
+    // A page is handed back cleared, as each of its slots was when its entity left.
+    void ReleaseSlot(int entity)
+    {
+        var index = entity >> PageBits;
+        Slot(entity) = 0;
+        if (--listedInPage[index] > 0)
+            return;
+        world.SpareSlotPages.Push(slotPages[index]!);
+        slotPages[index] = null;
     }
 
     void EndWalk()

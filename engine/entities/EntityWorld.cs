@@ -2,7 +2,8 @@ namespace Quillmarch.Engine.Entities;
 
 /// <summary>
 /// Integer entities and their components. Freed ids are handed out again last freed first, and an entity that loses
-/// its last component ceases to exist.
+/// its last component ceases to exist. What the pools and filters keep for each id grows with the world's capacity,
+/// all at once, so that adding and removing components allocates nothing once their pages are warm.
 /// </summary>
 public sealed class EntityWorld
 {
@@ -19,6 +20,12 @@ public sealed class EntityWorld
 
     internal ComponentSet[] Components = new ComponentSet[InitialCapacity];
 
+    /// <summary>The filters' pages of positions that list nobody, for any filter to take up.</summary>
+    internal Stack<int[]> SpareSlotPages { get; } = new();
+
+    /// <summary>Every id is below it.</summary>
+    internal int Capacity => alive.Length;
+
     public int Count => nextId - freeIds.Count;
 
     public int NewEntity()
@@ -26,10 +33,7 @@ public sealed class EntityWorld
         if (!freeIds.TryPop(out var entity))
             entity = nextId++;
         if (entity == alive.Length)
-        {
-            Array.Resize(ref alive, entity * 2);
-            Array.Resize(ref Components, entity * 2);
-        }
+            Grow(entity * 2);
         alive[entity] = true;
         return entity;
     }
@@ -74,6 +78,7 @@ public sealed class EntityWorld
             return filter;
 
         filter = filters[(named, required)] = new EntityFilter(this, named, required);
+        filter.Reserve(Capacity);
         foreach (var pool in pools.Where(pool => named.Contains(pool.Index)))
             pool.Filters.Add(filter);
         for (var entity = 0; entity < nextId; entity++)
@@ -87,6 +92,16 @@ public sealed class EntityWorld
         freeIds.Push(entity);
     }
 
+    void Grow(int capacity)
+    {
+        Array.Resize(ref alive, capacity);
+        Array.Resize(ref Components, capacity);
+        foreach (var pool in pools)
+            pool.Reserve(capacity);
+        foreach (var filter in filters.Values)
+            filter.Reserve(capacity);
+    }
+
     ComponentPool<T> CreatePool<T>(int slot)
         where T : struct
     {
@@ -96,6 +111,7 @@ public sealed class EntityWorld
             Array.Resize(ref poolsByType, slot * 2 + 1);
 
         var pool = new ComponentPool<T>(this, pools.Count);
+        pool.Reserve(Capacity);
         pools.Add(pool);
         poolsByType[slot] = pool;
         return pool;

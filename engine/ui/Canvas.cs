@@ -65,14 +65,33 @@ public sealed class Canvas : Component, IScreenLayer
     {
         drawnFrame = Clock.FrameCount;
         RebuildLayout();
-        var painter = new TreePainter(canvas, Scale, carried?.Node);
+        var painter = new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2);
         painter.Draw(Node, Matrix3x2.Identity, 1);
         if (carried is var (node, offset) && node.Parent is { } parent)
-            new TreePainter(canvas, Scale, null).Draw(
+            new TreePainter(canvas, Scale, null, Screen.Size / 2).Draw(
                 node,
                 UIMath.ToWorld(parent) * Matrix3x2.CreateTranslation(offset),
                 1
             );
+    }
+
+    /// <summary>
+    /// Draws an interface tree that no canvas holds, as it was last laid out, onto a picture: the root's pivot at
+    /// <paramref name="origin"/>, <paramref name="scale"/> pixels to a unit. A node below the root that
+    /// <paramref name="drawn"/> turns down is left out with all below it, and so are renderers, which their cameras draw.
+    /// </summary>
+    public static void Paint(SKCanvas canvas, Node root, float scale, SKPoint origin, Func<Node, bool>? drawn = null)
+    {
+        Matrix3x2.Invert(UIMath.ToParent(root), out var atOrigin);
+        var painter = new TreePainter(
+            canvas,
+            scale,
+            null,
+            new Vector2(origin.X, origin.Y),
+            drawn is null ? null : node => node == root || drawn(node),
+            withRenderers: false
+        );
+        painter.Draw(root, atOrigin, 1);
     }
 
     /// <summary>Draws a node away from its place, above everything and outside its masks.</summary>
@@ -132,7 +151,14 @@ public sealed class Canvas : Component, IScreenLayer
     }
 }
 
-readonly struct TreePainter(SKCanvas canvas, float scale, Node? skipped)
+readonly struct TreePainter(
+    SKCanvas canvas,
+    float scale,
+    Node? skipped,
+    Vector2 middle,
+    Func<Node, bool>? drawn = null,
+    bool withRenderers = true
+)
 {
     static readonly SKRoundRect roundClip = new();
 
@@ -141,7 +167,7 @@ readonly struct TreePainter(SKCanvas canvas, float scale, Node? skipped)
     public void Draw(Node node, Matrix3x2 parentToWorld, float opacity)
     {
         opacity *= node.Get<OpacityGroup>()?.Opacity ?? 1;
-        if (!node.Active || node == skipped || opacity <= 0)
+        if (!node.Active || node == skipped || opacity <= 0 || drawn?.Invoke(node) == false)
             return;
 
         var toWorld = UIMath.ToParent(node) * parentToWorld;
@@ -157,7 +183,7 @@ readonly struct TreePainter(SKCanvas canvas, float scale, Node? skipped)
             if (mask is not null)
                 saved = Clip(box, mask.CornerRadius);
         }
-        else if (node.Get<Renderer>() is { IsRunning: true } renderer)
+        else if (withRenderers && node.Get<Renderer>() is { IsRunning: true } renderer)
             Draw(renderer, opacity);
 
         for (var i = 0; i < node.Children.Count; i++)
@@ -193,7 +219,7 @@ readonly struct TreePainter(SKCanvas canvas, float scale, Node? skipped)
     // Graphics draw with y down, so y is turned over on the way into the world and again on the way out.
     SKMatrix ToPixels(Matrix3x2 toWorld)
     {
-        var (m, middle) = (toWorld * scale, Screen.Size / 2);
+        var m = toWorld * scale;
         return outer.PreConcat(new SKMatrix(m.M11, -m.M21, middle.X + m.M31, -m.M12, m.M22, middle.Y - m.M32, 0, 0, 1));
     }
 }

@@ -57,6 +57,10 @@ public class ExcelSheetTests
         var sheet = Parse(Units);
         Assert.Equal(["a", "c"], sheet.GetGroup("kind", "x: [1]").Select(row => row.GetId()));
         Assert.Equal(3, sheet.GetGroup("size", "").Length);
+        Assert.Equal("a", sheet.FindInGroup("size", "", "size", 0)?.GetId());
+        Assert.Null(sheet.FindInGroup("kind", "x: [1]", "size", 1));
+        Assert.Equal("c", sheet.LastInGroup("kind", "x: [1]")?.GetId());
+        Assert.Null(sheet.LastInGroup("kind", "none"));
 
         Assert.Null(sheet.Parse(""));
         Assert.True(sheet.HasId("a"));

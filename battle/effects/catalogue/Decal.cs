@@ -9,8 +9,11 @@ public static class BattleLayers
     public const short Floor = -10;
     public const short Air = 10;
 
-    /// <summary>Health bars: over every figure and effect, under the numbers and coins that rise behind them.</summary>
-    public const short Bars = Numbers - 1;
+    /// <summary>Troops' health bars: over every figure and effect, under the numbers and coins that rise behind them.</summary>
+    public const short Bars = HeroBars - 1;
+
+    /// <summary>Heroes' and captains' health bars, with their badges: over the troops' bars, under the numbers.</summary>
+    public const short HeroBars = Numbers - 1;
 
     public const short Numbers = 1000;
 

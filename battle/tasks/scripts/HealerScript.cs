@@ -9,6 +9,11 @@ public sealed class SearchByHPRatio_100313 : BaseAction
     private readonly SharedFloat searchCooldown01Timestamp = Untimed();
     private readonly SharedFloat searchCooldown02Timestamp = Untimed();
 
+    // The search's own list, not one of the shared pool: those are soon held by buffs, and a search would grow a
+    // small one to the size of an army again and again.
+    [ThreadStatic]
+    private static List<int>? alliesFound;
+
     protected override void OnAwakeInherit() =>
         searchCooldown01Timestamp.Value = searchCooldown02Timestamp.Value = float.NaN;
 
@@ -52,7 +57,8 @@ public sealed class SearchByHPRatio_100313 : BaseAction
         if (IsCharacter(traceTarget.Single))
             return;
 
-        var allies = IntListPool.Allocate();
+        var allies = alliesFound ??= [];
+        allies.Clear();
         if (nearby)
             BehaviourHelper.SearchCharactersInCircle(
                 world,
@@ -81,7 +87,6 @@ public sealed class SearchByHPRatio_100313 : BaseAction
             traceTarget.Single = ally;
             break;
         }
-        IntListPool.Recycle(allies);
     }
 
     private bool IsWounded(int fighter)

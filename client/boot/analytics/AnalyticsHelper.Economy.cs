@@ -2,6 +2,13 @@ namespace Project;
 
 public static partial class AnalyticsHelper
 {
+    /// <summary>Reports what the last answer changed: its gems, and each hero and troop that it granted.</summary>
+    public static void AnswerAnalytics(string type, string id, Database database)
+    {
+        CurrencyAnalytics(type, id, database);
+        CardAnalytics(type, id, database);
+    }
+
     /// <summary>Reports the last answer's change of gems, whether spent or gained.</summary>
     public static void CurrencyAnalytics(string type, string id, Database database)
     {

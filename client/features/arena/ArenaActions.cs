@@ -23,6 +23,32 @@ public sealed class SetSeasonInfo : ScreenAction
         SeasonHelper.SetLeaderboard(Database, season.selfInfo, Parts.Sub("orPlayer"), true);
         SeasonHelper.SetSeasonPass(Database, Parts);
 
+        var maintenance = ShowLock();
+        Parts.TryShow("goSpecialActivity", false);
+        Parts.Show(
+            "imgDefRedPoint",
+            UserDataHelper.GetCurrentStageLevel(Database) > parameter.id_pvp_defend_unlock_stage.value_float
+                && !Preferences.HasKey(DefenceClickKey)
+        );
+        SeasonHelper.SetArenaRateUIInfo(Database, Parts);
+        ShowLeague(master: season.selfInfo.value >= parameter.id_pvp_master_point.value_float);
+
+        Parts.Show("goEmpty", season.leaderboard.Count == 0);
+        Parts.ShowList<RankCell>("scroller", "goRank", season.leaderboard, keepPosition: false);
+
+        if (maintenance && !season.leaderboardMaintenance && !SeasonHelper.IsMaintenanceTime(Database, out _))
+        {
+            Output(0, Loc.Format(Text.Arena.Settling, season.seasonNumber + 1));
+            Send(0);
+        }
+    }
+
+    /// <summary>
+    /// Veils the arena until its stage or while it is in maintenance; the first time it is open, the lobby's pointer
+    /// to it is put away. Answers whether it is in maintenance.
+    /// </summary>
+    bool ShowLock()
+    {
         var unlocked = UserDataHelper.CheckUnlock(Database, "pvp_unlock_stage", out var level, out _, out _);
         var maintenance = SeasonHelper.IsMaintenance(Database);
         if (Parts.Show("goMask", !unlocked || maintenance))
@@ -37,28 +63,16 @@ public sealed class SetSeasonInfo : ScreenAction
             (Optional(1) as Node)?.Require<ObjectReference>().TryShow("goArena", false);
             Preferences.SetInt(TutorialKey, 1);
         }
-        Parts.TryShow("goSpecialActivity", false);
-        Parts.Show(
-            "imgDefRedPoint",
-            UserDataHelper.GetCurrentStageLevel(Database) > parameter.id_pvp_defend_unlock_stage.value_float
-                && !Preferences.HasKey(DefenceClickKey)
-        );
-        SeasonHelper.SetArenaRateUIInfo(Database, Parts);
+        return maintenance;
+    }
 
-        var master = season.selfInfo.value >= parameter.id_pvp_master_point.value_float;
+    /// <summary>The master league's marks for a player with its points, else the elite's.</summary>
+    void ShowLeague(bool master)
+    {
         foreach (var elite in Parts.All("goElites"))
             elite.Active = !master;
         foreach (var top in Parts.All("goMasters"))
             top.Active = master;
-
-        Parts.Show("goEmpty", season.leaderboard.Count == 0);
-        Parts.ShowList<RankCell>("scroller", "goRank", season.leaderboard, keepPosition: false);
-
-        if (maintenance && !season.leaderboardMaintenance && !SeasonHelper.IsMaintenanceTime(Database, out _))
-        {
-            Output(0, Loc.Format(Text.Arena.Settling, season.seasonNumber + 1));
-            Send(0);
-        }
     }
 }
 

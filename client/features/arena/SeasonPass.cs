@@ -24,8 +24,7 @@ public abstract class SeasonPassClaim : BaseAPI
         answer.ApplyUsual(Database);
         SeasonHelper.Parse(answer.Data, Database);
         var season = $"{Database.season.seasonNumber}";
-        AnalyticsHelper.CurrencyAnalytics("Passes", season, Database);
-        AnalyticsHelper.CardAnalytics("Passes", season, Database);
+        AnalyticsHelper.AnswerAnalytics("Passes", season, Database);
     }
 }
 

@@ -159,8 +159,7 @@ public sealed class GetSeasonRewards : BaseAPI
     {
         answer.ApplyUsual(Database);
         SeasonHelper.ParseSeasonRewards(answer.Data, Database);
-        AnalyticsHelper.CurrencyAnalytics("SeasonRewards", String(0), Database);
-        AnalyticsHelper.CardAnalytics("SeasonRewards", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("SeasonRewards", String(0), Database);
     }
 }
 
@@ -187,8 +186,7 @@ public sealed class GetSeasonMissionReward : BaseAPI
     {
         answer.ApplyUsual(Database);
         MissionHelper.ParseMissionRewards(answer.Response, Database);
-        AnalyticsHelper.CurrencyAnalytics("SeasonMission", String(0), Database);
-        AnalyticsHelper.CardAnalytics("SeasonMission", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("SeasonMission", String(0), Database);
     }
 }
 
@@ -200,8 +198,7 @@ public sealed class GetAllSeasonMissionReward : BaseAPI
     {
         answer.ApplyUsual(Database);
         MissionHelper.ParseMissionRewards(answer.Response, Database);
-        AnalyticsHelper.CurrencyAnalytics("SeasonMission", "", Database);
-        AnalyticsHelper.CardAnalytics("SeasonMission", "", Database);
+        AnalyticsHelper.AnswerAnalytics("SeasonMission", "", Database);
     }
 }
 
@@ -237,7 +234,6 @@ public sealed class ExchangeSeasonShop : BaseAPI
     {
         answer.ApplyUsual(Database);
         SeasonHelper.ParseSeasonShop(answer.Data, Database);
-        AnalyticsHelper.CurrencyAnalytics("Guild Shop", String(0), Database);
-        AnalyticsHelper.CardAnalytics("Guild Shop", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("Guild Shop", String(0), Database);
     }
 }

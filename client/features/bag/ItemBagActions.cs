@@ -231,7 +231,6 @@ public sealed class UseSelectItem : BaseAPI
     protected override void Apply(Answer answer)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics("UseItem", String(0), Database);
-        AnalyticsHelper.CardAnalytics("UseItem", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("UseItem", String(0), Database);
     }
 }

@@ -54,8 +54,7 @@ public sealed class OpenBox : BaseAPI
         MissionHelper.Parse(response, data, Database);
         ShopHelper.ParseCumulativePayment(data, Database);
         EventActivityHelper.Parse(data, Database);
-        AnalyticsHelper.CurrencyAnalytics("Box", boxId, Database);
-        AnalyticsHelper.CardAnalytics("Box", boxId, Database);
+        AnalyticsHelper.AnswerAnalytics("Box", boxId, Database);
     }
 }
 
@@ -77,8 +76,7 @@ public sealed class OpenBoxById : BaseAPI
         ShopHelper.ParseCumulativePayment(data, Database);
         ShopHelper.ParseShopBoxBonus(data, Database);
         EventActivityHelper.Parse(data, Database);
-        AnalyticsHelper.CurrencyAnalytics("Box", boxId, Database);
-        AnalyticsHelper.CardAnalytics("Box", boxId, Database);
+        AnalyticsHelper.AnswerAnalytics("Box", boxId, Database);
     }
 }
 

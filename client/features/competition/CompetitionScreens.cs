@@ -227,8 +227,7 @@ public sealed class ReceiveCompititionRewards : BaseAPI
     {
         answer.ApplyUsual(Database);
         CompetitionHelper.Parse(answer.Data, Database);
-        AnalyticsHelper.CurrencyAnalytics("CompetitionRewards", String(0), Database);
-        AnalyticsHelper.CardAnalytics("CompetitionRewards", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("CompetitionRewards", String(0), Database);
     }
 }
 

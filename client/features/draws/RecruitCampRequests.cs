@@ -46,8 +46,7 @@ public sealed class CardDraw : BaseAPI
         EventActivityHelper.Parse(data, Database);
         InventoryHelper.Parse(response, data, Database);
         Preferences.SetInt(RecruitCampHelper.STATUS + Database.serverList.currentServer?.playFabId, 1);
-        AnalyticsHelper.CurrencyAnalytics("CardDraw", pool, Database);
-        AnalyticsHelper.CardAnalytics("CardDraw", pool, Database);
+        AnalyticsHelper.AnswerAnalytics("CardDraw", pool, Database);
         var camp = Database.recruitCamp;
         AnalyticsHelper.CardDrawAnalytics(pool, Int(1), camp.exp - camp.oldExp, Database);
     }

@@ -206,15 +206,13 @@ public sealed class RecruitCampViews : Kit
     public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
-        Button(
-                Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
-                    .Spacing(0)
-                    .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip")),
-                click,
-                tone
-            )
-            .Min(width: 250)
-            .Scope(key);
+        Button(DrawFace(), click, tone).Min(width: 250).Scope(key);
+
+    /// <summary>What a draw's button says: the draw and its price, with the mark that it wears for a patron.</summary>
+    public static Widget DrawFace() =>
+        Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
+            .Spacing(0)
+            .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip"));
 
     /// <summary>The day's free draw, or the time until it comes back, which the flow holds in <paramref name="back"/>.</summary>
     static Widget FreeDraw(Click click, string back) =>

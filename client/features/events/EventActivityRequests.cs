@@ -45,8 +45,7 @@ public abstract class EventExchangeRequest : BaseAPI
     protected override void Apply(Answer answer)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics(Source, String(0), Database);
-        AnalyticsHelper.CardAnalytics(Source, String(0), Database);
+        AnalyticsHelper.AnswerAnalytics(Source, String(0), Database);
     }
 }
 

@@ -63,24 +63,10 @@ public static partial class FruitFarmHelper
             return;
         }
 
-        var type = row.type;
-        var output = GetTreeTimeCost(field.level, type);
-        var elapsed = (
-            UserDataHelper.ServerNow(database) - UserDataHelper.ConvertToDateTime(field.startTime)
-        ).TotalSeconds;
         foreach (var kind in tree.All("goTrees"))
             kind.Active = false;
-        var kindView = tree.Sub(type);
-        var stars = kindView.Subs("goStars");
-        foreach (var star in stars)
-            star.Node.Active = false;
-        var shown = field.items.Length == 0 || output == 0 ? 0 : Math.Min(MostStars, (int)(elapsed / output));
-        foreach (var star in stars.OrderBy(_ => Random.Shared.Next()).Take(shown))
-        {
-            star.Node.Active = true;
-            var fruit = field.items[Random.Shared.Next(field.items.Length)].id;
-            RewardTiles.SetIcon(star.Image("imgStars"), fruit);
-        }
+        var kindView = tree.Sub(row.type);
+        ShowHarvests(field, row.type, database, kindView);
 
         var queued = database.fruitFarm.upgradeQueue.LastOrDefault(slot => slot?.upgradeIndex == index);
         var done = queued is not null && UserDataHelper.ServerSeconds(database) >= queued.completeTime;
@@ -93,6 +79,25 @@ public static partial class FruitFarmHelper
         tree.SetFill("imgGenerating", growth);
         tree.SetText("txtLevel", $"Lv.{field.level}");
         kindView.Node.Active = true;
+    }
+
+    /// <summary>A star for each harvest that the tree holds, up to three, each on a fruit of those it bears.</summary>
+    static void ShowHarvests(FruitFarm.Field field, string type, Database database, ObjectReference kindView)
+    {
+        var output = GetTreeTimeCost(field.level, type);
+        var elapsed = (
+            UserDataHelper.ServerNow(database) - UserDataHelper.ConvertToDateTime(field.startTime)
+        ).TotalSeconds;
+        var stars = kindView.Subs("goStars");
+        foreach (var star in stars)
+            star.Node.Active = false;
+        var shown = field.items.Length == 0 || output == 0 ? 0 : Math.Min(MostStars, (int)(elapsed / output));
+        foreach (var star in stars.OrderBy(_ => Random.Shared.Next()).Take(shown))
+        {
+            star.Node.Active = true;
+            var fruit = field.items[Random.Shared.Next(field.items.Length)].id;
+            RewardTiles.SetIcon(star.Image("imgStars"), fruit);
+        }
     }
 }
 

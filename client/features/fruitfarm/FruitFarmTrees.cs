@@ -114,7 +114,28 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
     {
         var index = Database.fruitFarm.currentIndex;
         var field = Database.fruitFarm.fields[index];
-        var type = FruitFarmHelper.TypeOf(field);
+        ShowTree(index, FruitFarmHelper.TypeOf(field));
+
+        var (top, target, current, next, reachable) = FruitFarmHelper.Levels(field, Database);
+        var queued = FruitFarmHelper.QueuedFor(index, Database);
+        var upgrading = queued is not null;
+        FruitFarmHelper.ShowYields(Parts, field, current, next);
+        ShowProduction(current, next);
+
+        var atTop = field.level >= top;
+        ShowLevels(field.level, target, top, next);
+        Parts.Show("goCost", !atTop && reachable && !upgrading);
+        Parts.Show("goMaxed", atTop);
+        Parts.Show("goLocked", !atTop && !reachable);
+
+        ShowUpgrade(queued, next);
+        Parts.Show("orButtons", !upgrading && reachable && !atTop);
+        Output(0, index);
+    }
+
+    /// <summary>The tree's picture, name and note.</summary>
+    void ShowTree(int index, string type)
+    {
         Parts.Part("goIndex").Name = $"{index}";
         Parts.SetSprite("imgTree", type);
         Parts.Localize("txtTitle", FruitFarmHelper.TreeName(type));
@@ -127,32 +148,35 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
                 _ => Text.Farm.CoinTreeNote,
             }
         );
+    }
 
-        var (top, target, current, next, reachable) = FruitFarmHelper.Levels(field, Database);
-        var queued = FruitFarmHelper.QueuedFor(index, Database);
-        var upgrading = queued is not null;
-        FruitFarmHelper.ShowYields(Parts, field, current, next);
-
+    /// <summary>The hours that a harvest takes, and what the upgrade takes off them.</summary>
+    void ShowProduction(elf_tree_level_row? current, elf_tree_level_row? next)
+    {
         var hours = (current?.output ?? 0) / 3600f;
         var production = Loc.Format(Text.Farm.Production, $"{hours:0.##}");
         if (next is not null && current is not null && next.output < current.output)
             production += $"-<color=#1CB600>{(current.output - next.output) / 3600f:0.##}hr</color>";
         Parts.SetText("txtProduction", production);
+    }
 
-        var atTop = field.level >= top;
-        Parts.SetText("txtLvBefore", atTop ? "Lv.Max" : $"Lv.{field.level}");
+    /// <summary>The level now and after the upgrade, its coins, and the stage that it waits for.</summary>
+    void ShowLevels(int level, int target, int top, elf_tree_level_row? next)
+    {
+        var atTop = level >= top;
+        Parts.SetText("txtLvBefore", atTop ? "Lv.Max" : $"Lv.{level}");
         Parts.Show("goArrow", !atTop);
         Parts.Show("txtLvAfter", !atTop);
         Parts.SetText("txtLvAfter", target < top ? $"Lv.{target}" : "Lv.Max");
-
         Parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(next?.coin_cost ?? 0));
-        Parts.Show("goCost", !atTop && reachable && !upgrading);
-        Parts.Show("goMaxed", atTop);
         Parts.Localize("txtLocked", Text.Farm.LockedAt, next?.stage ?? 0);
-        Parts.Show("goLocked", !atTop && !reachable);
+    }
 
+    /// <summary>The upgrade under way, or the gems and time that one would take.</summary>
+    void ShowUpgrade(FruitFarm.UpgradeQueue? queued, elf_tree_level_row? next)
+    {
         var now = UserDataHelper.ServerSeconds(Database);
-        if (Parts.Show("orUpgrading", upgrading))
+        if (Parts.Show("orUpgrading", queued is not null))
         {
             var work = Parts.Sub("orUpgrading");
             work.Show("goCompleted", now >= queued!.completeTime);
@@ -164,8 +188,6 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
         var seconds = next?.time_cost ?? 0;
         buttons.SetText("txtCost", $"{FruitFarmHelper.GetGemCostFromTimestamp(now + seconds, Database)}");
         buttons.SetText("txtTimer", FruitFarmHelper.Duration(TimeSpan.FromSeconds(seconds + 1)));
-        Parts.Show("orButtons", !upgrading && reachable && !atTop);
-        Output(0, index);
     }
 }
 

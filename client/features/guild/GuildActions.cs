@@ -7,39 +7,48 @@ public sealed class SetGuildEntryUIInfo : ScreenAction
 {
     protected override void Run()
     {
-        var guild = Parts.Sub("orGuild");
-        guild.Show(
-            "imgHint",
-            GuildHelper.HasGuildNotification(Database)
-                || GuildHelper.HasAnyMissionRewards(Database)
-                || GuildHelper.HasAnyPassRewards(Database)
-                || GuildHelper.HasAnySeasonRewards(Database)
-        );
-
+        Parts
+            .Sub("orGuild")
+            .Show(
+                "imgHint",
+                GuildHelper.HasGuildNotification(Database)
+                    || GuildHelper.HasAnyMissionRewards(Database)
+                    || GuildHelper.HasAnyPassRewards(Database)
+                    || GuildHelper.HasAnySeasonRewards(Database)
+            );
         if (Parts.TrySub("orGuildLeague") is not { } league)
             return;
         var phase = GuildLeagueHelper.GetCurrentPhase(Database);
-        var now = UserDataHelper.ServerNow(Database);
-        var record = Database.guildLeague;
         if (phase is GuildLeagueHelper.Maintenance or GuildLeagueHelper.NotBegun)
-        {
-            league.Show("Front");
-            league.Show("txtNotExist");
-            league.Hide("Champion");
-            league.Hide("txtRemains");
-            league.Hide("Winning");
-            league.Hide("imgHint");
-            if (phase == GuildLeagueHelper.NotBegun)
-                league.Format("txtLock", SpanParts(record.begin - now));
-            return;
-        }
+            ShowLeagueClosed(league, phase);
+        else
+            ShowLeagueOn(league, phase);
+    }
 
+    /// <summary>No league is on: the tile's front, and when the first one begins.</summary>
+    void ShowLeagueClosed(ObjectReference league, int phase)
+    {
+        league.Show("Front");
+        league.Show("txtNotExist");
+        league.Hide("Champion");
+        league.Hide("txtRemains");
+        league.Hide("Winning");
+        league.Hide("imgHint");
+        if (phase == GuildLeagueHelper.NotBegun)
+            league.Format("txtLock", SpanParts(Database.guildLeague.begin - UserDataHelper.ServerNow(Database)));
+    }
+
+    /// <summary>The time to the next league or to this one's end, the last champion, and rewards to claim.</summary>
+    void ShowLeagueOn(ObjectReference league, int phase)
+    {
+        var record = Database.guildLeague;
         league.Hide("Front");
         league.Show("txtRemains");
         var (text, until) =
             phase == GuildLeagueHelper.OffWeek
                 ? (Text.Guild.LeagueStartsIn, record.phases[0][0])
                 : (Text.Guild.LeagueEndsIn, record.phases[3][1]);
+        var now = UserDataHelper.ServerNow(Database);
         league.Localize("txtRemains", text, Countdown.Format(GuildLeagueHelper.GetTimeLeft(now, until)));
 
         var champion = record.lastChampion;

@@ -32,8 +32,7 @@ public abstract class GuildAPI : BaseAPI
     protected void ApplyGrant(Answer answer, string type, string id)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics(type, id, Database);
-        AnalyticsHelper.CardAnalytics(type, id, Database);
+        AnalyticsHelper.AnswerAnalytics(type, id, Database);
     }
 }
 

@@ -252,7 +252,6 @@ public sealed class ReceiveGuildLeagueRewards : BaseAPI
     protected override void Apply(Answer answer)
     {
         GuildLeagueHelper.ApplyClaim(answer, Database);
-        AnalyticsHelper.CurrencyAnalytics("GuildLeagueRewards", "", Database);
-        AnalyticsHelper.CardAnalytics("GuildLeagueRewards", "", Database);
+        AnalyticsHelper.AnswerAnalytics("GuildLeagueRewards", "", Database);
     }
 }

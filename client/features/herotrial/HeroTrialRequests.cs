@@ -182,8 +182,7 @@ public abstract class HeroTrialPassClaim : BaseAPI
         answer.ApplyUsual(Database);
         HeroTrialHelper.Parse(answer.Data, Database);
         var season = $"{Database.heroTrial.serialNumber}";
-        AnalyticsHelper.CurrencyAnalytics("HeroTrialPass", season, Database);
-        AnalyticsHelper.CardAnalytics("HeroTrialPass", season, Database);
+        AnalyticsHelper.AnswerAnalytics("HeroTrialPass", season, Database);
     }
 }
 
@@ -232,7 +231,6 @@ public sealed class ReceiveHeroTrialRewards : BaseAPI
     {
         answer.ApplyUsual(Database);
         HeroTrialHelper.Parse(answer.Data, Database);
-        AnalyticsHelper.CurrencyAnalytics("HeroTrialRewards", "", Database);
-        AnalyticsHelper.CardAnalytics("HeroTrialRewards", "", Database);
+        AnalyticsHelper.AnswerAnalytics("HeroTrialRewards", "", Database);
     }
 }

@@ -13,8 +13,7 @@ public abstract class MailAPI : BaseAPI
     protected void ApplyGrant(Answer answer, string ids)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics("Mail", ids, Database);
-        AnalyticsHelper.CardAnalytics("Mail", ids, Database);
+        AnalyticsHelper.AnswerAnalytics("Mail", ids, Database);
         AnalyticsHelper.MailRewardAnalytics(ids, Database);
     }
 

@@ -12,6 +12,17 @@ public abstract partial class Kit
             .Then(then);
 
     /// <summary>
+    /// What a show of its own granted, when the reward box has anything to show, and then the progress that it held
+    /// back.
+    /// </summary>
+    public static FsmState ShowPrizes(FsmTarget then) =>
+        Step.If(
+                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0 },
+                ShowMissionProgress(then)
+            )
+            .Then(ShowRewards(ShowMissionProgress(then)));
+
+    /// <summary>
     /// A card that lights up while the mission can be claimed: what it asks, what it pays, and Go, Claim or Claimed.
     /// </summary>
     public static Widget MissionLine(MissionLineParts parts, Widget figures, Widget? lead = null) =>

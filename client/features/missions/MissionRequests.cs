@@ -22,8 +22,7 @@ public abstract class MissionClaimAPI : BaseAPI
 
     protected void Report(string id)
     {
-        AnalyticsHelper.CurrencyAnalytics(Kind, id, Database);
-        AnalyticsHelper.CardAnalytics(Kind, id, Database);
+        AnalyticsHelper.AnswerAnalytics(Kind, id, Database);
     }
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);

@@ -225,7 +225,6 @@ public sealed class ReceiveRaceTrialRewards : BaseAPI
         RaceTrialHelper.Parse(data, Database);
         ShopHelper.ParseGiftPackage(response, Database);
         InventoryHelper.ParseCurrency(response, Database);
-        AnalyticsHelper.CurrencyAnalytics("RaceTrialRewards", "", Database);
-        AnalyticsHelper.CardAnalytics("RaceTrialRewards", "", Database);
+        AnalyticsHelper.AnswerAnalytics("RaceTrialRewards", "", Database);
     }
 }

@@ -277,14 +277,11 @@ public sealed class RaceTrialViews : Kit
 
     static Widget BetRow() =>
         Card(
+                // Beside the texts rather than among them, the frame of the player's own has room above and below.
+                Stack(RowPortrait(80)).Key("Avatar"),
                 Column(
                         Label("txtSubject", Text.RaceTrial.BetOnPhase1).Left(),
-                        Row(
-                                Stack(RowPortrait(80)).Key("Avatar"),
-                                Label("txtName").PlayerText().MayBeEmpty(),
-                                Icon("coin", 40),
-                                Caption("txtStake")
-                            )
+                        Row(Label("txtName").PlayerText().MayBeEmpty(), Icon("coin", 40), Caption("txtStake"))
                             .Spacing(10)
                             .Left(),
                         Caption("txtTime", Text.RaceTrial.ExpiresIn).Tint(Palette.Bad).Left()

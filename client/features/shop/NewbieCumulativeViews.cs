@@ -122,6 +122,24 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
         Parts.Format("txtTitle", price);
         Database.newbieCumulativePayment.selectedId = tier.id;
 
+        ShowClaim(tier);
+        ShowTabs(tiers);
+        Parts.Format("txtCumulated", ShopHelper.FormatAmount(NewbieTiers.Paid(Database)), price);
+
+        NewbieBanners.ShowUnder(Parts, $"{tier.group_number}", Owner);
+        Parts.ShowList<NewbieCumulativeCell>(
+            "scroller",
+            "goNewbieCumulativeCell",
+            Enumerable.Repeat(tier, NewbieTiers.Days).ToArray()
+        );
+    }
+
+    /// <summary>
+    /// The claim button while a day is left to take: it asks for more payments until the tier is reached, and is
+    /// locked until the next day has come.
+    /// </summary>
+    void ShowClaim(cumulative_payment_row tier)
+    {
         Parts.Hide("goLocked");
         if (NewbieTiers.IsReached(tier, Database))
         {
@@ -145,7 +163,11 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
 
         var taken = Enumerable.Range(1, NewbieTiers.Days).Count(day => NewbieTiers.IsTaken(tier, day, Database));
         Parts.Show("goReceive", taken < NewbieTiers.Days && !Parts.Part("goLocked").Active);
+    }
 
+    /// <summary>Each tab's price, and its mark while it has rewards to claim.</summary>
+    void ShowTabs(cumulative_payment_row[] tiers)
+    {
         for (var tab = 1; tab <= NewbieCumulativeViews.TierCount; tab++)
         {
             var tabPrice = tiers.ElementAtOrDefault(tab - 1) is { } row ? ShopHelper.GetPriceText(row.cost) : "";
@@ -154,14 +176,6 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
             foreach (var tip in Parts.All($"imgTip_{tab}s"))
                 tip.Active = ShopHelper.HasNewbieCumulativeRewardsByRowIndex(Database, tab - 1);
         }
-        Parts.Format("txtCumulated", ShopHelper.FormatAmount(NewbieTiers.Paid(Database)), price);
-
-        NewbieBanners.ShowUnder(Parts, $"{tier.group_number}", Owner);
-        Parts.ShowList<NewbieCumulativeCell>(
-            "scroller",
-            "goNewbieCumulativeCell",
-            Enumerable.Repeat(tier, NewbieTiers.Days).ToArray()
-        );
     }
 }
 

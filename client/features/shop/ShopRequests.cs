@@ -11,10 +11,7 @@ public abstract class ShopAPI : BaseAPI
     {
         answer.ApplyUsual(Database);
         if (use != "")
-        {
-            AnalyticsHelper.CurrencyAnalytics(use, id, Database);
-            AnalyticsHelper.CardAnalytics(use, id, Database);
-        }
+            AnalyticsHelper.AnswerAnalytics(use, id, Database);
     }
 }
 
@@ -81,8 +78,7 @@ public sealed class BuyDailyStoreItem : ShopAPI
         ShopHelper.ParseGiftPackage(answer.Response, Database);
         ShopHelper.ParseBuyDailyStoreItem(String(0), answer.Response, Database);
         InventoryHelper.ParseCurrency(answer.Response, Database);
-        AnalyticsHelper.CurrencyAnalytics("StoreDaily", String(0), Database);
-        AnalyticsHelper.CardAnalytics("StoreDaily", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("StoreDaily", String(0), Database);
         AnalyticsHelper.StoreDailyAnalytics(String(0), Database);
         End(Database.drawnCard.drawnCardList.Count > 0 ? Card : Goods);
     }
@@ -240,8 +236,7 @@ public sealed class Subscribe : ShopAPI
         EventActivityHelper.Parse(answer.Data, Database);
         SubscriptionsHelper.ParseSubscribe(answer.Response, Database);
         InventoryHelper.ParseCurrency(answer.Response, Database);
-        AnalyticsHelper.CurrencyAnalytics("Shop", String(0), Database);
-        AnalyticsHelper.CardAnalytics("Shop", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("Shop", String(0), Database);
         AnalyticsHelper.SubscriptionShopAnalytics(String(0), Database);
     }
 }

@@ -80,15 +80,7 @@ public sealed class SubscriptionViews : Kit
     static View SubscriptionChooseHero() =>
         Popup(
                 "txtTitle",
-                Tiles(
-                        4,
-                        Stack(UnitCard("orCard", 180), Claimed("goMask"))
-                            .Size(180, 225)
-                            .OnClick("Pick")
-                            .Template("goCard")
-                    )
-                    .Spacing(16)
-                    .Centered(),
+                ChoiceViews.Options(ChoiceViews.UnitOption()),
                 Footer(PrimaryButton(Text.Common.Confirm, "Close"))
             )
             .Flow(
@@ -128,18 +120,25 @@ public sealed class SubscriptionViews : Kit
             )
             .RefreshOn(Notification.SubscriptionsChanged);
 
-    /// <summary>Pays for a plan of a subscription through the store, and has the server record it.</summary>
-    static FsmState SubscribeFlow(FsmArg id, FsmArg plan) =>
-        Do<PurchaseProduct>(
+    /// <summary>
+    /// Pays for a plan of a subscription through the store, has the server record it, and shows what the plan gives
+    /// at once, the day's first mail aside.
+    /// </summary>
+    static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
+    {
+        var subscribed = Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed));
+        return Do<PurchaseProduct>(
             FsmArg.From(fsm => SubscriptionsHelper.ProductOf(Cast.ToString(id.Read(fsm)), Cast.ToInt(plan.Read(fsm)))),
             then: Do<Subscribe>(
                 id,
                 plan,
-                then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed)),
+                then: Step.If(_ => SubscriptionsHelper.GrantedAtOnce(Database.Current), ShowRewards(subscribed))
+                    .Then(subscribed),
                 failed: "Show"
             ),
             failed: "Show"
         );
+    }
 
     /// <summary>The card page's offers: where each is shown, its subscription, and the flow's time of its next mail.</summary>
     static readonly (string Key, string Id, string NextDelivery)[] CardOffers =
@@ -257,6 +256,21 @@ public static partial class SubscriptionsHelper
                 MidpointRounding.ToEven
             );
 
+    /// <summary>The text that tells the days left, which a plan on its last day or two tells in words.</summary>
+    public static string DaysLeftText(int days) =>
+        days switch
+        {
+            0 => Text.Shop.UnderADayLeft,
+            1 => Text.Shop.OneDayLeft,
+            _ => Text.Shop.DaysLeft,
+        };
+
+    static void ShowDaysLeft(ObjectReference parts, string key, Subscriptions.Data held, Database database)
+    {
+        var days = DaysLeft(held, database);
+        parts.Localize(key, DaysLeftText(days), days);
+    }
+
     static void SetPrice(string productId, ObjectReference or) =>
         or.SetText("txtPrice", ShopHelper.GetPriceText(productId));
 
@@ -271,7 +285,7 @@ public static partial class SubscriptionsHelper
         if (held is null)
             or.Localize("txtTime", Text.Shop.CardDays, row.days_1);
         else
-            or.Localize("txtTime", Text.Shop.DaysLeft, DaysLeft(held, database));
+            ShowDaysLeft(or, "txtTime", held, database);
         // A card that cannot be bought again is not offered while it runs: the store would take the payment for nothing.
         var buyable = held is null || row.repeat_purchase;
         or.Show("goBuy", buyable);
@@ -301,7 +315,7 @@ public static partial class SubscriptionsHelper
             "txtTime",
             (held, id) switch
             {
-                ({ }, SecondForeverCard) => Text.Shop.DaysLeft,
+                ({ }, SecondForeverCard) => DaysLeftText(DaysLeft(held, database)),
                 ({ }, _) => Text.Shop.ForeverOwned,
                 (null, ForeverCard) => Text.Shop.ForeverOffer,
                 _ => Text.Shop.CardDays,
@@ -330,7 +344,7 @@ public static partial class SubscriptionsHelper
         if (held is null)
             or.Localize("txtTime", Text.Shop.SevenDays);
         else
-            or.Localize("txtTime", Text.Shop.DaysLeft, DaysLeft(held, database));
+            ShowDaysLeft(or, "txtTime", held, database);
         var pick = troop
             ? database.subscriptions.selectedEpicWeeklyId
             : database.subscriptions.selectedLegendaryWeeklyId;
@@ -350,7 +364,10 @@ public static partial class SubscriptionsHelper
     {
         var troop = row.subscription_type == SubscriptionViews.TroopPlan;
         if (PlanReward(row)?.reward.FirstOrDefault() is { } unit)
-            SetUnitCard(unit, troop, or.Sub("orCard"));
+        {
+            SetUnitCard(unit, troop, or);
+            ChoiceViews.Name(or, unit);
+        }
         var pick = troop
             ? database.subscriptions.selectedEpicWeeklyId
             : database.subscriptions.selectedLegendaryWeeklyId;
@@ -405,7 +422,7 @@ public static partial class SubscriptionsHelper
                 var left = UserDataHelper.ConvertToDateTime(held.expireTime) - UserDataHelper.ServerNow(database);
                 parts.Show("txtRemaining", left > TimeSpan.Zero);
                 if (left > TimeSpan.Zero)
-                    parts.Localize("txtRemaining", Text.Shop.DaysLeft, DaysLeft(held, database));
+                    ShowDaysLeft(parts, "txtRemaining", held, database);
             }
             permanent.Show("goBuy");
         }

@@ -25,8 +25,13 @@ public static partial class SubscriptionsHelper
         }
     }
 
+    /// <summary>Adds the items that a plan grants at once, and lists them for the box of rewards.</summary>
     public static void ParseSubscribe(JsonMap response, Database database) =>
-        InventoryHelper.AddItems(response, database);
+        ShopHelper.ParseGiftPackage(response, database);
+
+    /// <summary>Whether the plan just bought gave anything at once, items or currencies.</summary>
+    public static bool GrantedAtOnce(Database database) =>
+        database.rewardMessageBox.rewards.Length > 0 || database.rewardMessageBox.currencies.Length > 0;
 
     /// <summary>The subscription with that id, even when it has run out.</summary>
     public static Subscriptions.Data? GetSubscription(string id, Database database) =>

@@ -13,8 +13,7 @@ public class DoDailySignIn : BaseAPI
     protected override void Apply(Answer answer)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics("DailySignIn", String(0), Database);
-        AnalyticsHelper.CardAnalytics("DailySignIn", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("DailySignIn", String(0), Database);
     }
 }
 

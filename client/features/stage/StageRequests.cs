@@ -73,8 +73,7 @@ public abstract class LevelRewardAPI : BaseAPI
     protected override void Apply(Answer answer)
     {
         answer.ApplyUsual(Database);
-        AnalyticsHelper.CurrencyAnalytics("PlayerLevel", Level, Database);
-        AnalyticsHelper.CardAnalytics("PlayerLevel", Level, Database);
+        AnalyticsHelper.AnswerAnalytics("PlayerLevel", Level, Database);
     }
 }
 

@@ -49,8 +49,7 @@ public sealed class SpinWheelOfFortune : WheelAPI
     {
         ApplyWheel(answer, autoDispatchAnimation: false);
         WheelOfFortuneHelper.ParseSpinResult(Int(1), answer.Response, Database);
-        AnalyticsHelper.CurrencyAnalytics("WheelOfFortune", String(0), Database);
-        AnalyticsHelper.CardAnalytics("WheelOfFortune", String(0), Database);
+        AnalyticsHelper.AnswerAnalytics("WheelOfFortune", String(0), Database);
     }
 }
 

@@ -16,24 +16,8 @@ public sealed class CurrencyViews : Kit
     static View CurrencyBar() =>
         Layer(
                 Row(
-                        Counter(
-                                Explained("coin", Currency.COIN),
-                                "txtCoin",
-                                Offered(
-                                    AssetId.UIView.CoinSupply,
-                                    PlusButton(Open(AssetId.UIView.CoinSupply)).Key("goCoinAdd")
-                                )
-                            )
-                            .Key("goCoin"),
-                        Counter(
-                                Explained("gem", Currency.GEM),
-                                "txtGem",
-                                Offered(
-                                    AssetId.UIView.GemSupply,
-                                    PlusButton(Open(AssetId.UIView.GemSupply)).Key("goGemAdd")
-                                )
-                            )
-                            .Key("goGem")
+                        Supply("coin", Currency.COIN, "Coin", AssetId.UIView.CoinSupply),
+                        Supply("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupply)
                     )
                     .Spacing(52)
                     .At(Anchor.TopRight, -24, -54),
@@ -64,6 +48,14 @@ public sealed class CurrencyViews : Kit
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
             .When(Notification.PlayerDataChanged, "Show", urgent: true)
             .When(Notification.CloseTip, PutTipAway());
+
+    /// <summary>
+    /// The counter of a currency, <c>go{name}</c> with its amount in <c>txt{name}</c>, and its plus button to the
+    /// supply where more is got, while that supply is on offer.
+    /// </summary>
+    static Widget Supply(string icon, string currency, string name, string supply) =>
+        Counter(Explained(icon, currency), $"txt{name}", Offered(supply, PlusButton(Open(supply)).Key($"go{name}Add")))
+            .Key($"go{name}");
 
     /// <summary>
     /// Goes with a hero's details, in the bar of that page where a wallet stands: the fruit is that of the selected

@@ -64,6 +64,25 @@ public sealed partial class ExcelSheet
     public Row[] GetGroup(string key, string group) =>
         GroupsOf(key).TryGetValue(group, out var positions) ? [.. positions.Select(at => originalDatas[at])] : [];
 
+    /// <summary>The first row of a group whose cell in a column is the number, or null. It allocates nothing.</summary>
+    public Row? FindInGroup(string key, string group, string column, int value)
+    {
+        if (!GroupsOf(key).TryGetValue(group, out var positions))
+            return null;
+        foreach (var at in positions)
+        {
+            if (originalDatas[at].GetInt(column) == value)
+                return originalDatas[at];
+        }
+        return null;
+    }
+
+    /// <summary>The last row of a group, or null.</summary>
+    public Row? LastInGroup(string key, string group) =>
+        GroupsOf(key).TryGetValue(group, out var positions) && positions.Count > 0
+            ? originalDatas[positions[^1]]
+            : null;
+
     private OrderedDictionary<string, List<int>> GroupsOf(string key) =>
         groupsPointer.GetOrAdd(key, static (column, sheet) => sheet.BuildGroups(column), this);
 

@@ -47,19 +47,7 @@ public static partial class Friend
         record.friends = [.. links.Where(link => link.IsFriend).Select(link => Card(env, link.Profile))];
         record.submitPending = Requests(Link.Asked);
         record.permitPending = Requests(Link.WasAsked);
-
-        if (env.Now >= record.weekResetTime)
-        {
-            StartWeek(env, record);
-            env.SetPlayerStatistics(playFabId, Leaderboards.Updates((Keys.BuddyFund, record.buddyFund)), data);
-        }
-        else if (env.Now >= record.resetTime)
-            ResetFriends(env, record);
-        else
-            (record.resetTime, record.buddyFund) = (
-                env.NextReset,
-                (await Utility.GetPlayerLeaderboardStat(env, playFabId, Keys.BuddyFund, data)).StatValue
-            );
+        await Reset(env, record, playFabId, data);
         record.pendingRewards =
         [
             .. links.Where(link => link.IsFriend && env.Now < link.Marks.Long(Link.Gift)).Select(link => link.Id),
@@ -82,6 +70,31 @@ public static partial class Friend
                     time = link.Marks.Long(mark),
                 },
             ];
+    }
+
+    /// <summary>
+    /// The reset that is due: a new week with a fund of its own, or a new day. Between resets the record is told the
+    /// next one and reads the week's fund from the board.
+    /// </summary>
+    private static async Task Reset(
+        Environment env,
+        FriendData record,
+        string playFabId,
+        Dictionary<string, UserDataRecord> data
+    )
+    {
+        if (env.Now >= record.weekResetTime)
+        {
+            StartWeek(env, record);
+            env.SetPlayerStatistics(playFabId, Leaderboards.Updates((Keys.BuddyFund, record.buddyFund)), data);
+        }
+        else if (env.Now >= record.resetTime)
+            ResetFriends(env, record);
+        else
+            (record.resetTime, record.buddyFund) = (
+                env.NextReset,
+                (await Utility.GetPlayerLeaderboardStat(env, playFabId, Keys.BuddyFund, data)).StatValue
+            );
     }
 
     public static void ResetFriends(Environment env, FriendData friend)

@@ -1,4 +1,5 @@
 using Project;
+using Quillmarch.Engine.UI;
 using Quillmarch.Models;
 
 namespace Quillmarch.Tests.Client;
@@ -205,5 +206,51 @@ public sealed class RaceTrialRulesTests : ViewTest
             RaceTrialHelper.NoPhase,
             RaceTrialHelper.GetCurrentPhase(Database, saturday.AddHours(21).AddMinutes(1))
         );
+    }
+}
+
+public sealed class RaceTrialBetRowTests : ViewTest
+{
+    [Fact]
+    public void A_bet_rows_portrait_frame_leaves_its_texts_clear()
+    {
+        var now = UserDataHelper.ServerSeconds(Database);
+        Database.raceTrial.betInfos =
+        [
+            new()
+            {
+                playFabId = "leader",
+                amount = 3000,
+                serial = 1,
+                phase = 1,
+                expireTime = now + 30 * 86400,
+            },
+        ];
+        Database.raceTrial.champions =
+        [
+            new()
+            {
+                id = "leader",
+                name = "Orla",
+                guildShort = "LNCR",
+                avatar = "121001",
+                avatarFrame = "240102",
+                serial = 1,
+                phase = 1,
+            },
+        ];
+        Push(AssetId.UIView.RaceTrialBetHistory);
+
+        // The frame's ring reaches beyond the face, above and below it as well as beside it.
+        var ring = Driver
+            .WaitFor("goItem>Avatar")
+            .GetAllInChildren<UIRect>()
+            .Single(rect => rect.Node.Name == "Ring")
+            .WorldBounds;
+        foreach (var text in new[] { "txtSubject", "txtName", "txtTime" })
+            Assert.True(
+                ring.Intersect(Driver.WaitFor($"goItem>{text}").Require<UIRect>().WorldBounds).IsEmpty,
+                $"The frame covers {text}."
+            );
     }
 }

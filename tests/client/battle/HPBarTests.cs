@@ -1,6 +1,7 @@
 using System.Numerics;
 using Project;
 using Project.BattleModule;
+using Project.UI;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using SkiaSharp;
@@ -10,27 +11,59 @@ namespace Quillmarch.Tests.Client;
 
 public sealed class HPBarTests : ViewTest
 {
-    // A bar is lent out below the HUD long after the view was laid out: the canvas must lay it out too, or its parts
-    // stay where they were placed in a bar of no size, the health drawn nowhere and the level badge in the middle.
-    [Theory]
-    [InlineData(BattleHelperHotfix.PlayerHPBar)]
-    [InlineData(BattleHelperHotfix.EnemyHPBar)]
-    public void A_lent_heros_bar_is_laid_out_with_its_level_badge_at_its_left_end(string key)
+    // The world's camera draws a hero's bar too, with its badge: over the troops' bars and the figures in front of it,
+    // and under a number rising behind it. The badge stands at the bar's left end, and shows the level of the hero
+    // whom the bar is lent to now, not the one that it was painted for first.
+    [Fact]
+    public void A_heros_bar_lies_over_the_troops_bars_and_under_the_numbers_with_his_badge_at_its_left_end()
     {
-        BattleWorldHUD? hud = null;
-        Driver.Show("Hud", () => Layer(Stack().With(node => hud = BattleScene.AddHUD(node, HPBars.All))));
-        var bar = hud!.RequireHUD(key, new Node("fighter")).Require<ObjectReference>();
-        Driver.Wait(0.1f);
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 10 });
+        var hero = Node.Create("hero");
+        hero.LocalPosition = new Vector3(0, -2, 5);
+        var hud = BattleScene.AddHUD(Node.Create("HUD"), HPBars.All);
+        hud.WorldRoot = Node.Create("world");
+        var parts = hud.RequireHUD(BattleHelperHotfix.PlayerHPBar, hero).Require<ObjectReference>();
+        parts.SetFill("imgValue", 0.5f);
+        parts.SetText("txtLevel", 7);
+        HeroCardHelper.SetHeroShieldStyle(1, parts);
+        HeroCardHelper.SetHeroHPStyle(1, parts);
+        var box = parts.Node.Require<HeroBar>().BoxOver(hero.Position, camera.View);
 
-        var health = bar.Part<UIRect>("imgValue").WorldBounds;
-        var badge = bar.Part<UIRect>("imgLevelBg").WorldBounds;
-        Assert.True(health.Size.X > 80, $"The health is {health.Size.X} wide.");
-        Assert.True(
-            badge.Centre.X < health.Min.X,
-            $"The badge's middle {badge.Centre.X} is not left of {health.Min.X}."
-        );
-        Assert.Equal(badge.Centre.X, bar.Part<UIRect>("txtLevel").WorldBounds.Centre.X, 0.5f);
+        Vector3 At(Vector2 pixel, float depth) => camera.ScreenToWorld(pixel) with { Z = depth };
+        var troop = Node.Create("troop");
+        troop.LocalPosition = At(new(box.Right, box.MidY + 2), depth: 1) - new Vector3(0, 2.1f, 0);
+        var troopBar = hud.RequireHUD(BattleHelperHotfix.TroopHPBar, troop).Require<TroopBar>();
+        troopBar.Health = SKColors.Yellow;
+        var right = new Vector2(box.Right - 8, box.MidY);
+        Square(SKColors.Blue, At(new(box.MidX, box.MidY), depth: 1), side: 2, order: 0);
+        Square(SKColors.Red, At(right, depth: 9), side: 4 / camera.View.PixelsPerUnit, BattleLayers.Numbers);
+
+        using var picture = Picture(camera);
+        var row = (int)box.MidY;
+        var inside = Enumerable.Range((int)box.Left, (int)box.Width).Select(x => picture.GetPixel(x, row)).ToArray();
+        var health = inside.Count(pixel => pixel == Tone.Green.Top);
+        Assert.InRange(health, 0.4f * box.Width, 0.5f * box.Width);
+        Assert.Equal(SKColors.Red, picture.GetPixel((int)right.X, row));
+        Assert.DoesNotContain(SKColors.Blue, inside);
+        Assert.DoesNotContain(SKColors.Yellow, inside);
+        var badge = picture.GetPixel((int)box.Left - 2, row);
+        Assert.NotEqual(picture.GetPixel((int)box.Left - 2, row - 30), badge);
+
+        var seven = BadgeOf(picture, box);
+        parts.SetText("txtLevel", 18);
+        using var again = Picture(camera);
+        Assert.NotEqual(seven, BadgeOf(again, box));
     }
+
+    static SKBitmap Picture(Camera camera) =>
+        SKBitmap.FromImage(Raster.Draw(Screen.Width, Screen.Height, canvas => camera.Render(canvas, Screen.Size)));
+
+    static SKColor[] BadgeOf(SKBitmap picture, SKRect bar) =>
+        [
+            .. Enumerable
+                .Range((int)bar.Left - (int)bar.Height, 2 * (int)bar.Height)
+                .SelectMany(x => Enumerable.Range((int)bar.Top, (int)bar.Height).Select(y => picture.GetPixel(x, y))),
+        ];
 
     // The world's camera draws a troop's bar: over a figure standing in front of its troop, and under a number rising
     // behind it, which it would otherwise cut. The health fills its share from the left, and a scrap still shows.
@@ -53,9 +86,7 @@ public sealed class HPBarTests : ViewTest
         Square(SKColors.Blue, At(new(box.MidX, box.MidY), depth: 1), side: 2, order: 0);
         Square(SKColors.Red, At(right, depth: 9), side: 4 / camera.View.PixelsPerUnit, BattleLayers.Numbers);
 
-        using var picture = SKBitmap.FromImage(
-            Raster.Draw(Screen.Width, Screen.Height, canvas => camera.Render(canvas, Screen.Size))
-        );
+        using var picture = Picture(camera);
         var row = (int)box.MidY;
         var inside = Enumerable
             .Range((int)box.Left + 1, (int)box.Width - 2)
@@ -78,21 +109,24 @@ public sealed class HPBarTests : ViewTest
     }
 
     // A piece of the world goes with the world; the HUD, which outlives it, lends a fresh one in the next.
-    [Fact]
-    public void A_troops_bar_of_a_world_that_has_ended_is_not_lent_again()
+    [Theory]
+    [InlineData(BattleHelperHotfix.TroopHPBar)]
+    [InlineData(BattleHelperHotfix.PlayerHPBar)]
+    [InlineData(BattleHelperHotfix.EnemyHPBar)]
+    public void A_bar_of_a_world_that_has_ended_is_not_lent_again(string key)
     {
         var hud = BattleScene.AddHUD(Node.Create("HUD"), HPBars.All);
-        var (world, troop) = (Node.Create("world"), Node.Create("troop"));
+        var (world, fighter) = (Node.Create("world"), Node.Create("fighter"));
         hud.WorldRoot = world;
-        hud.RecycleHUD(hud.RequireHUD(BattleHelperHotfix.TroopHPBar, troop));
+        hud.RecycleHUD(hud.RequireHUD(key, fighter));
         world.Destroy();
         hud.WorldRoot = Node.Create("next world");
 
-        var bar = hud.RequireHUD(BattleHelperHotfix.TroopHPBar, troop);
+        var bar = hud.RequireHUD(key, fighter);
 
         Assert.False(bar.IsDestroyed);
         Assert.Same(hud.WorldRoot, bar.Parent);
-        Assert.Same(troop, bar.Require<TroopBar>().Master);
+        Assert.Same(fighter, bar.Require<WorldHudPiece>().Master);
     }
 
     // Captains of stages have bosses' ids, and so the world boss's tag.

@@ -90,3 +90,27 @@ public sealed class PaymentLadderTests : ViewTest
         Assert.Empty(SalePayments.Moon(Database).purchased);
     }
 }
+
+public sealed class PlanTimeLeftTests : ViewTest
+{
+    [Theory]
+    [InlineData(6 * 24 + 23, "7 days left")]
+    [InlineData(2 * 24, "2 days left")]
+    [InlineData(30, "1 day left")]
+    [InlineData(1, "Less than a day left")]
+    public void A_held_weekly_plan_tells_its_last_days_in_words(int hoursLeft, string shown)
+    {
+        var plan = subscription.Group("subscription_type", SubscriptionViews.HeroPlan)[0].id;
+        Database.subscriptions.data =
+        [
+            new()
+            {
+                id = plan,
+                expireTime = UserDataHelper.ServerSeconds(Database) + hoursLeft * 3600L,
+                nextTime = UserDataHelper.ServerSeconds(Database) + 3600,
+            },
+        ];
+        Push(AssetId.UIView.SubscriptionsHero);
+        Assert.Equal(shown, Driver.TextOf("hero_2>txtTime"));
+    }
+}

@@ -72,6 +72,36 @@ public class EntityWorldTests
     }
 
     [Fact]
+    public void ComponentsComingAndGoingOverTheWholeRangeAllocateNothingOnceWarm()
+    {
+        var filter = world.Filter<Health>().Without<Frozen>().End();
+        var entities = Enumerable.Range(0, 3000).Select(_ => world.NewEntity()).ToArray();
+        foreach (var entity in entities)
+            world.Pool<Bag>().Add(entity);
+
+        // Each round visits ids that no round before touched, as the requests of a long battle do.
+        long allocated = 0;
+        var mostListed = 0;
+        for (var round = 0; round < entities.Length / 64; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var entity in entities.AsSpan(64 * round, 64))
+                world.Pool<Health>().Add(entity).Value = round + 1;
+            mostListed = Math.Max(mostListed, filter.Count);
+            foreach (var entity in entities.AsSpan(64 * round, 64))
+                world.Pool<Health>().Remove(entity);
+            if (round > 0)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(64, mostListed);
+        Assert.Empty(filter.Entities.ToArray());
+        // A page set aside is handed on cleared.
+        Assert.Equal(0, world.Pool<Health>().Add(entities[^1]).Value);
+    }
+
+    [Fact]
     public void MisuseFailsLoudly()
     {
         var entity = Spawn(1);

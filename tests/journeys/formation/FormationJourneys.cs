@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
 
@@ -106,7 +107,8 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 
 /// <summary>
 /// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
-/// nothing, rather than a price; once it is dealt both buttons show their prices again.
+/// nothing, rather than a price, and goes on offering it while the deck, put away beside, waits with its free card;
+/// once it is done with both buttons show their prices again.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : BattleJourney
 {
@@ -136,6 +138,17 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
         Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
         Shot("deck offered");
         var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Wait(1);
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+        // The pools are shown again once the deck has gone.
+        Wait(1);
+        Assert.False(Shows("goOffer1"), "The waiting deck's recruit is priced, though it opens the deck for nothing.");
+        Assert.True(Shows("goDeck1"));
+        Shot("deck waiting");
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
@@ -213,6 +226,42 @@ public sealed class LuckyDeckPutAwayBeside : BattleJourney
         WaitFor("btnDrawTroop>txtPrice");
         Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The deck put away beside is still offered.");
         Assert.Equal("[]", Stored.Text(Keys.luckyCardsV2));
+    }
+}
+
+/// <summary>A deck of more rows than its window holds opens on its first row, not where it was left scrolled.</summary>
+public sealed class LuckyDeckOpensAtItsTop : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(
+            Keys.luckyCardsV2,
+            Enumerable.Range(0, 9).Select(_ => new Shared.LuckyDrawCard { id = "100101", level = 1 }).ToList()
+        );
+    }
+
+    float Position => FindAll("ScrollView")[^1].Require<RecycledList>().VerticalNormalizedPosition;
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        Drag("ScrollView", new Vector2(0, 900));
+        Wait(1);
+        Assert.True(Position < 0.5f, "The deck's third row could not be scrolled to.");
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(0.5f);
+        Assert.True(Position > 0.99f, "The deck opened where it was left, its first row out of sight.");
+        Shot("deck from the top");
     }
 }
 

@@ -122,7 +122,9 @@ public sealed class BackStandHeroBarClearsTheBadges : BattleJourney
                 shared.TagPlayerPartyPool.Has(entry.Key) && entry.Value.Has("txtLevel")
             )
             .Value;
-        return ScreenBounds(bar.Part("imgLevelBg"));
+        var piece = bar.Node.Require<HeroBar>();
+        var badge = piece.BadgeOver(piece.Master!.Position, shared.worldCamera.View);
+        return new(new Vector2(badge.Left, badge.Top), new Vector2(badge.Right, badge.Bottom));
     }
 
     static Engine.UI.Bounds ScreenBounds(Node node)

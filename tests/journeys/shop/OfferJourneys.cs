@@ -151,7 +151,7 @@ public sealed class NewcomerTierPaysItsFirstDay : GameJourney
 
 /// <summary>
 /// A weekly plan is bought from the shop's privileges: the hero is chosen in its dialog first, then the plan is paid
-/// through the store stand-in and recorded, and the page shows it held.
+/// through the store stand-in and recorded, its first card is shown, and the page shows it held.
 /// </summary>
 public sealed class WeeklyHeroPlanBought : GameJourney
 {
@@ -171,6 +171,9 @@ public sealed class WeeklyHeroPlanBought : GameJourney
         var plan = Project.Sheet.subscription.Group("subscription_type", "hero_2")[1].id;
         Click("hero_2>btnCardSelect");
         WaitForText("Choose a Hero");
+        // Each choice is named under its card, as in the game's other pickers.
+        var hero = Project.SubscriptionsHelper.PlanReward(Project.Sheet.subscription.Row(plan))!.reward[0];
+        Assert.Equal(Loc.Get(Project.Sheet.item.Row(hero).item_name), TextOf($"{plan}>txtName"));
         Click(plan);
         WaitFor($"{plan}>goMask");
         Shot("chosen");
@@ -180,6 +183,11 @@ public sealed class WeeklyHeroPlanBought : GameJourney
 
         Click("hero_2>orBuy");
         Click("btnStoreBuy");
+        // The hero's first card comes at once, and is shown before the plan is told as held.
+        WaitFor("goContent");
+        Shot("the first card");
+        Back();
+        WaitUntilGone("goContent");
         WaitForText("It is yours. The first mail is on its way.");
         Assert.Contains(Stored.Load<List<SubscriptionData>>(Keys.subscriptions), held => held.id == plan);
         WaitFor("hero_2>goBought");

@@ -41,7 +41,7 @@ public static partial class BattleHelperHotfix
             UpdateHPBarInfoTroop(database, bar, entity);
             return;
         }
-        HPBars.LiftOver(bar, view);
+        HPBars.LiftOver(bar.Node.Require<HeroBar>(), view);
         UpdateHPBarInfo(database, bar, entity);
     }
 

@@ -2,17 +2,14 @@ using Project.BattleModule;
 
 namespace Project;
 
-/// <summary>The health bars that the HUD lends out. Each root sits at its fighter's feet.</summary>
+/// <summary>The health bars that the HUD lends out.</summary>
 public sealed class HPBars : Kit
 {
-    const string Lifted = "lifted";
     const float HeroHeight = 3.3f;
-    const float TroopHeight = 2.1f;
 
     // Over a boss, whose figure is far taller than a hero's, the bar lies on the figure, as its numbers do: above its
     // head, it would be off the screen's top while the boss stands at the back of the field.
     const float MostAbove = 4.5f;
-    const float CanvasHeight = 1920;
 
     // How far below his feet the bar of a hero on a stand behind the field hangs: clear of the stand's level badge.
     const float UnderStand = 2.4f;
@@ -22,32 +19,16 @@ public sealed class HPBars : Kit
 
     public static Template[] All =>
         [
-            new(BattleHelperHotfix.PlayerHPBar, () => HeroBar(Tone.Green).Build()),
-            new(BattleHelperHotfix.EnemyHPBar, () => HeroBar(Tone.Red).Build()),
+            new(BattleHelperHotfix.PlayerHPBar, () => HeroBar.Build(HeroBarParts(Tone.Green))),
+            new(BattleHelperHotfix.EnemyHPBar, () => HeroBar.Build(HeroBarParts(Tone.Red))),
             new(BattleHelperHotfix.TroopHPBar, TroopBar.Build),
         ];
 
-    /// <summary>Keeps a bar just above its fighter's head, however far the camera is zoomed.</summary>
-    /// <remarks>
-    /// The bar hangs from its root, which has no size, so its place is its distance from the root. It is moved as a
-    /// node, which the layout takes for its new place, and only when the zoom has changed: hundreds of bars are up in a
-    /// large battle, and setting a rectangle's place lays out everything above it.
-    /// </remarks>
-    public static void LiftOver(ObjectReference bar, FighterView fighter)
-    {
-        var camera = Database.Current.battle.World.sharedData.worldCamera;
-        var height = BattleHelper.IsHero(fighter.GetCharacterId())
-            ? Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove)
-            : TroopHeight;
-        var unitsPerWorldUnit = CanvasHeight / (2 * camera.OrthographicSize * bar.Node.LocalScale.Y);
-        var lifted = bar.Part(Lifted);
-        var above = StandsBehindTheField(fighter)
-            ? -UnderStand * unitsPerWorldUnit - lifted.Require<UIRect>().SizeDelta.Y
-            : height * unitsPerWorldUnit;
-        var place = new Vector3(0, above, lifted.LocalPosition.Z);
-        if (lifted.LocalPosition != place)
-            lifted.LocalPosition = place;
-    }
+    /// <summary>Keeps a hero's bar just above his head, or under his stand while the field is set up.</summary>
+    public static void LiftOver(HeroBar bar, FighterView fighter) =>
+        bar.Lift = StandsBehindTheField(fighter)
+            ? -UnderStand
+            : Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove);
 
     /// <summary>
     /// Whether he stands on a stand behind the field while it is set up. Above his head his bar would lie among the
@@ -60,30 +41,202 @@ public sealed class HPBars : Kit
             && Array.IndexOf(cell.fighters, fighter) >= 0
         );
 
-    static Widget HeroBar(Tone tone) =>
-        AtFeet(
-            Stack([
-                    Shape(Skin.Flat(10)).Tint(Palette.Ink),
-                    .. Trims.Select(
-                        (trim, style) =>
-                            Shape(Skin.Flat(8)).Tint(trim.Top).Inset(3).Hidden().Key($"ui_bar_level_{style + 1:00}")
-                    ),
-                    Shape(Skin.Flat(5)).Tint(Palette.Ink).Inset(5),
-                    Health(tone.Top, 6),
-                    Picture("imgLevelBg", 46).Astride(Anchor.Left, -12),
-                    Caption("txtLevel").FontSize(24).Width(46).Astride(Anchor.Left, -12, 1),
-                ])
-                .Size(104, 24)
+    static Widget HeroBarParts(Tone tone) =>
+        Stack([
+                Shape(Skin.Flat(10)).Tint(Palette.Ink),
+                .. Trims.Select(
+                    (trim, style) =>
+                        Shape(Skin.Flat(8)).Tint(trim.Top).Inset(3).Hidden().Key($"ui_bar_level_{style + 1:00}")
+                ),
+                Shape(Skin.Flat(5)).Tint(Palette.Ink).Inset(5),
+                Shape(Skin.Flat(4))
+                    .Tint(tone.Top)
+                    .Inset(6)
+                    .With<Image>(image => image.FillMethod = FillMethod.Bar)
+                    .Key("imgValue"),
+                Picture("imgLevelBg", 46).Astride(Anchor.Left, -12),
+                Caption("txtLevel").FontSize(24).Width(46).Astride(Anchor.Left, -12, 1),
+            ])
+            .Size(104, 24);
+}
+
+/// <summary>
+/// A hero's or a captain's health bar, with his level on a badge at its left end and the trim of his fourth skill.
+/// Its parts are those of a piece of the interface, which the HUD fills as it fills any view, but no canvas holds
+/// them: the world's camera draws the bar at a layer of its own over the troops' bars, in two quads painted from the
+/// parts whenever they change, the bar with its health cut from a strip of every fill, and the badge with the level.
+/// </summary>
+public sealed class HeroBar : WorldHudPiece
+{
+    const float ScreenHeight = 1920;
+
+    // Painted once for every look, and shared by all the bars that have it: a bar is lent to another hero in every
+    // battle, and the looks are few.
+    static readonly Dictionary<(SKColor Health, int Trim, float Scale), Strip> strips = [];
+    static readonly Dictionary<(Sprite? Badge, string Level, float Scale), Badge> badges = [];
+
+    Node parts = null!;
+    Image health = null!;
+    Node badge = null!;
+    Image badgeImage = null!;
+    Label level = null!;
+    Node[] trims = [];
+    Strip strip = null!;
+    Badge? shownBadge;
+
+    public HeroBar()
+    {
+        Facing = Facing.Pixels;
+        SortingOrder = BattleLayers.HeroBars;
+    }
+
+    /// <summary>
+    /// How far above the feet the bar's lower edge lies, in world units; where it is less than 0, the bar hangs that
+    /// far below them by its upper edge.
+    /// </summary>
+    public float Lift { get; set; }
+
+    /// <summary>A bar whose parts are built of the interface's widgets.</summary>
+    public static Node Build(Widget parts)
+    {
+        var bar = parts.Build();
+        var piece = new HeroBar();
+        bar.Add(piece);
+        var reference = bar.Require<ObjectReference>();
+        piece.parts = bar;
+        piece.health = reference.Part<Image>("imgValue");
+        piece.badge = reference.Part("imgLevelBg");
+        piece.badgeImage = piece.badge.Require<Image>();
+        piece.level = reference.Part<Label>("txtLevel");
+        piece.trims = [.. (reference.references ?? []).Where(IsTrim).Select(pair => pair.value).OfType<Node>()];
+        return bar;
+    }
+
+    static bool IsTrim(ObjectReference.Pair part) => part.key.StartsWith("ui_bar_level_", StringComparison.Ordinal);
+
+    /// <summary>The scale of the interface that it is a piece of: pixels to a unit of the canvas.</summary>
+    float ScaleOn(in CameraView view) => Interface?.Scale ?? view.Size.Y / ScreenHeight;
+
+    /// <summary>Where the bar lies on the screen, in whole pixels, without its badge.</summary>
+    public SKRect BoxOver(Vector3 feet, in CameraView view)
+    {
+        Look(ScaleOn(view));
+        var at = view.Project(feet);
+        var left = MathF.Round(at.X - strip.Size.Width / 2f);
+        var edge = MathF.Round(at.Y - Lift * view.PixelsPerUnit);
+        var top = Lift < 0 ? edge : edge - strip.Size.Height;
+        return SKRect.Create(left, top, strip.Size.Width, strip.Size.Height);
+    }
+
+    /// <summary>Where the level badge lies on the screen, in whole pixels; empty while the bar shows none.</summary>
+    public SKRect BadgeOver(Vector3 feet, in CameraView view) => BadgeBy(BoxOver(feet, view));
+
+    public override void Draw(SKCanvas canvas, in CameraView view)
+    {
+        if (Master is not { IsDestroyed: false } master)
+            return;
+        var box = BoxOver(master.Position, view);
+        // A hero with any health left shows some.
+        var share = Math.Clamp(health.FillAmount, 0, 1);
+        var filled = share > 0 ? Math.Max((int)MathF.Round(strip.Inside * share), 1) : 0;
+        var (width, height) = (strip.Size.Width, strip.Size.Height);
+        SpriteBatch.Draw(canvas, strip.Image, SKRect.Create(0, filled * height, width, height), box);
+        if (shownBadge is { } shown)
+            SpriteBatch.Draw(canvas, shown.Image, SKRect.Create(shown.Image.Width, shown.Image.Height), BadgeBy(box));
+    }
+
+    SKRect BadgeBy(SKRect bar) =>
+        shownBadge is { Box: var box }
+            ? SKRect.Create(bar.Left + box.Left, bar.Top + box.Top, box.Width, box.Height)
+            : SKRect.Empty;
+
+    // What the parts show now, painted the first time that it is shown.
+    void Look(float scale)
+    {
+        var trim = Array.FindIndex(trims, node => node.Active);
+        if (!strips.TryGetValue((health.Color, trim, scale), out strip!))
+            strip = strips[(health.Color, trim, scale)] = PaintStrip(scale);
+        var shownLevel = level.Node.Active ? level.Text : "";
+        var badgeKey = (badge.Active ? badgeImage.Sprite : null, shownLevel, scale);
+        if (badgeKey is (null, "", _))
+            shownBadge = null;
+        else if (!badges.TryGetValue(badgeKey, out shownBadge))
+            shownBadge = badges[badgeKey] = PaintBadge(scale);
+    }
+
+    // Every look that the bar can have, one below the other, from empty to full: the health is squeezed, not cut, so
+    // that it keeps its round end.
+    Strip PaintStrip(float scale)
+    {
+        var rect = parts.Require<UIRect>();
+        rect.RebuildLayout();
+        var size = new SKSizeI((int)MathF.Round(rect.Size.X * scale), (int)MathF.Round(rect.Size.Y * scale));
+        var inside = Math.Max((int)MathF.Round(health.Rect.Size.X * scale), 1);
+        var middle = new SKPoint(size.Width / 2f, size.Height / 2f);
+        using var body = Raster.Draw(
+            size.Width,
+            size.Height,
+            canvas => Canvas.Paint(canvas, parts, scale, middle, node => !IsHealthOrBadge(node))
         );
+        var share = health.FillAmount;
+        var image = Raster.Draw(
+            size.Width,
+            size.Height * (inside + 1),
+            canvas =>
+            {
+                for (var filled = 0; filled <= inside; filled++)
+                {
+                    health.FillAmount = (float)filled / inside;
+                    canvas.DrawImage(body, new SKPoint(0, filled * size.Height), SKSamplingOptions.Default);
+                    canvas.Save();
+                    canvas.Translate(0, filled * size.Height);
+                    Canvas.Paint(canvas, parts, scale, middle, node => node == health.Node);
+                    canvas.Restore();
+                }
+            }
+        );
+        health.FillAmount = share;
+        return new Strip(image, size, inside);
+    }
 
-    static Widget AtFeet(Widget bar) => Stack(bar.At(Anchor.Bottom).Key(Lifted)).Size(0).At(Anchor.Center);
+    bool IsHealthOrBadge(Node node) => node == health.Node || node == badge || node == level.Node;
 
-    static Widget Health(SKColor color, float inset) =>
-        Shape(Skin.Flat(4))
-            .Tint(color)
-            .Inset(inset)
-            .With<Image>(image => image.FillMethod = FillMethod.Bar)
-            .Key("imgValue");
+    // The badge stands out of the bar at its left end, so it is a picture of its own, placed by the bar's corner.
+    Badge PaintBadge(float scale)
+    {
+        parts.Require<UIRect>().RebuildLayout();
+        var box = SKRectI.Ceiling(SKRect.Union(PixelsOf(badge, scale), PixelsOf(level.Node, scale)), outwards: true);
+        var origin = new SKPoint(strip.Size.Width / 2f - box.Left, strip.Size.Height / 2f - box.Top);
+        var image = Raster.Draw(
+            box.Width,
+            box.Height,
+            canvas => Canvas.Paint(canvas, parts, scale, origin, node => node == badge || node == level.Node)
+        );
+        return new Badge(image, box);
+    }
+
+    /// <summary>A part's box in pixels from the bar's upper left corner, y down.</summary>
+    SKRect PixelsOf(Node part, float scale)
+    {
+        var bounds = part.Require<UIRect>().LocalBounds;
+        var offset = Vector2.Zero;
+        for (var node = part; node != parts; node = node.Parent!)
+            offset += node.LocalPosition.AsVector2();
+        var (min, max) = (bounds.Min + offset, bounds.Max + offset);
+        var middle = new Vector2(strip.Size.Width, strip.Size.Height) / 2;
+        return new SKRect(
+            middle.X + min.X * scale,
+            middle.Y - max.Y * scale,
+            middle.X + max.X * scale,
+            middle.Y - min.Y * scale
+        );
+    }
+
+    /// <summary>Every fill of a bar, one below the other; <paramref name="Inside"/> is the width of its full health.</summary>
+    sealed record Strip(SKImage Image, SKSizeI Size, int Inside);
+
+    /// <summary>A badge with its level, and its box from the bar's upper left corner.</summary>
+    sealed record Badge(SKImage Image, SKRectI Box);
 }
 
 /// <summary>

@@ -11,7 +11,25 @@ public static partial class BattleResultHelper
 
     public static void SetBattleResult(bool isWin, Database database, ObjectReference or)
     {
-        var battle = database.battle;
+        var (coinLabel, cells) = AddSpoils(isWin, database, or);
+        or.Show("goRewards", cells > 0);
+        ShowHeadings(isWin, database, or);
+        ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
+        if (!isWin)
+            return;
+        ShowMultipliers(database, or);
+        if (database.battle.IsCoinMode)
+            ShowCoinCard(database, or, coinLabel);
+        PlayWinAnimations(database, or);
+    }
+
+    /// <summary>
+    /// A cell for each thing won or lost, each popping up a little after the one before: currencies, cosmetics, points
+    /// and the pass's progress, a coin stage's box and the rewards of the answer.
+    /// </summary>
+    /// <returns>The label with the amount of coins, if there were any, and the number of cells.</returns>
+    static (Node? CoinLabel, int Cells) AddSpoils(bool isWin, Database database, ObjectReference or)
+    {
         var pool = isWin ? PoolId.BATTLE_RESULT_REWARD_WIN : PoolId.BATTLE_RESULT_REWARD_LOSE;
         PoolManager.Instance.RecycleList(pool);
         var cells = 0;
@@ -22,13 +40,30 @@ public static partial class BattleResultHelper
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell());
         foreach (var (sprite, text) in PointChanges(isWin, database).Concat(isWin ? TakePassProgress(database) : []))
             RewardHelper.SetReward(sprite, text, false, AddCell());
-        if (isWin && battle.IsCoinMode)
+        if (isWin && database.battle.IsCoinMode)
             AddStageBox(database, AddCell);
         var box = database.rewardMessageBox;
         foreach (var reward in box.rewards = [.. SetRewardMessageBoxInfo.CombineTroops(box.rewards)])
             RewardMessageBoxHelper.SetReward(reward, AddCell(), database);
+        return (coinLabel, cells);
 
-        or.Show("goRewards", cells > 0);
+        ObjectReference AddCell()
+        {
+            var cell = or.Pop(pool, "goReward");
+            cell.Node.LocalScale = Vector3.Zero;
+            Tween
+                .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
+                .Eased(Ease.OutBack)
+                .After(RevealDelay + cells++ * RevealInterval)
+                .OwnedBy(cell);
+            return cell;
+        }
+    }
+
+    /// <summary>The spoils' heading, the arena's doubled points, the outcome, and the world boss's damage.</summary>
+    static void ShowHeadings(bool isWin, Database database, ObjectReference or)
+    {
+        var battle = database.battle;
         or.Localize("txtRewards", IsGuildLeague(database) ? Text.Fight.LeaguePoints : Text.Fight.Spoils);
         or.Show(
             "txtRate",
@@ -44,26 +79,6 @@ public static partial class BattleResultHelper
         // The view counts the damage up from here.
         if (or.Show("DamageInfo", battle.mode == BattleMode.WorldBoss))
             or.SetText("txtDamage", "0");
-
-        ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
-        if (!isWin)
-            return;
-        ShowMultipliers(database, or);
-        if (battle.IsCoinMode)
-            ShowCoinCard(database, or, coinLabel);
-        PlayWinAnimations(database, or);
-
-        ObjectReference AddCell()
-        {
-            var cell = or.Pop(pool, "goReward");
-            cell.Node.LocalScale = Vector3.Zero;
-            Tween
-                .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
-                .Eased(Ease.OutBack)
-                .After(RevealDelay + cells++ * RevealInterval)
-                .OwnedBy(cell);
-            return cell;
-        }
     }
 
     static bool IsGuildLeague(Database database) =>

@@ -58,8 +58,7 @@ public sealed class DrawAllHero : BaseAPI
         // The draws of an event's offer count toward the main offer's sure legendary.
         data.Read(RecruitCamp.DRAW_COUNT_1, ref Database.recruitCamp.drawCount_1);
         var id = Database.eventActivity.allHero.id;
-        AnalyticsHelper.CurrencyAnalytics(Source, id, Database);
-        AnalyticsHelper.CardAnalytics(Source, id, Database);
+        AnalyticsHelper.AnswerAnalytics(Source, id, Database);
     }
 }
 

@@ -170,15 +170,7 @@ public sealed class AllHeroViews : Kit
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
         Column(
-                Button(
-                        Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
-                            .Spacing(0)
-                            .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip")),
-                        click,
-                        tone
-                    )
-                    .Min(width: 320)
-                    .Key("btnDraw"),
+                Button(RecruitCampViews.DrawFace(), click, tone).Min(width: 320).Key("btnDraw"),
                 Caption("txtDes").Muted()
             )
             .Spacing(10)

@@ -105,12 +105,12 @@ public sealed class DiceViews : Kit
                         failed: "Show",
                         others: [Say(Text.Dice.NoAd)]
                     ),
-                State("Walk").Do<PlayDiceAnimation>(Self, then: Prizes(), failed: Prizes()),
+                State("Walk").Do<PlayDiceAnimation>(Self, then: ShowPrizes("Show"), failed: ShowPrizes("Show")),
                 State("RollMany")
                     .Do<StartEventActivityDiceRoll>(false, false, then: "Hop", failed: "Show", others: [Picks()]),
                 State("Hop")
-                    .Do<PlayDiceMultipleAnimation>(Self, then: Prizes())
-                    .On("Skip", Do<SkipDiceAnimation>(Self).Then(Prizes())),
+                    .Do<PlayDiceMultipleAnimation>(Self, then: ShowPrizes("Show"))
+                    .On("Skip", Do<SkipDiceAnimation>(Self).Then(ShowPrizes("Show"))),
                 State("Size").Then(Open(Views.DiceMultiplier, "Show")),
                 State("Laps").Do<SetDiceLapRewardsId>("").Then(Open(Views.DiceLapRewards, "Show")),
                 State("Milestone").Do<SetDiceLapRewardsId>(ClickedName).Then(Open(Views.DiceLapRewards, "Show")),
@@ -119,14 +119,6 @@ public sealed class DiceViews : Kit
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(Do<GetEventActivity>());
-
-    /// <summary>What a roll granted, when it granted anything, and then the board again.</summary>
-    static FsmState Prizes() =>
-        Step.If(
-                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0 },
-                ShowMissionProgress("Show")
-            )
-            .Then(ShowRewards(ShowMissionProgress("Show")));
 
     static FsmState Picks() => Say(Text.Dice.PickFirst);
 

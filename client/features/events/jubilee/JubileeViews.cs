@@ -179,7 +179,7 @@ public sealed class JubileeViews : Kit
                         Step.Show("goRaycastBlocker")
                             .Then(Do<EventActivityGachaDraw>(Self, then: "Balls", failed: "Show"))
                     ),
-                State("Balls").Do<PlayAnniversaryGachaAnimation>(Self).Then(Prizes()),
+                State("Balls").Do<PlayAnniversaryGachaAnimation>(Self).Then(ShowPrizes("Show")),
                 // The machine closes over the hero that has just been picked.
                 State("ChooseHero")
                     .Then(
@@ -201,14 +201,6 @@ public sealed class JubileeViews : Kit
             // The draw's size and the hero picked are chosen on pop-ups over the machine, which shows them and its price.
             .RefreshOn(Notification.CurrencyDataChanged, Notification.AnniversaryGachaChanged)
             .Sample(Do<GetEventActivity>());
-
-    /// <summary>What a turn gave, when it gave anything the reward box shows, and then the machine again.</summary>
-    static FsmState Prizes() =>
-        Step.If(
-                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0 },
-                ShowMissionProgress("Show")
-            )
-            .Then(ShowRewards(ShowMissionProgress("Show")));
 
     /// <summary>The machine and what goes with it. Its parts are the page's own: the draw and its balls use them.</summary>
     static Widget MachineTab() =>

@@ -133,13 +133,15 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formation.Recruit)} x{BattleDrawState.Many}");
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
+        // A deck put away unfinished waits for the next recruit, as one that a full meter will deal does.
+        var deck = draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0;
         foreach (var number in (int[])[1, 2])
         {
-            Parts.Show($"goDeck{number}", draw.IsLuckFull);
-            Parts.Show($"goOffer{number}", !draw.IsLuckFull);
+            Parts.Show($"goDeck{number}", deck);
+            Parts.Show($"goOffer{number}", !deck);
         }
         // Either button deals the same deck, so one offers it.
-        Parts.Show("btnDrawTen", !draw.IsLuckFull);
+        Parts.Show("btnDrawTen", !deck);
     }
 }
 

@@ -83,10 +83,7 @@ public sealed class LuckySelect : BaseAPI
         GachaHelper.Parse(answer.Data, Database);
         answer.ApplyUsual(Database);
         if (selectionCardId != "")
-        {
-            AnalyticsHelper.CurrencyAnalytics(UseType, selectionCardId, Database);
-            AnalyticsHelper.CardAnalytics(UseType, selectionCardId, Database);
-        }
+            AnalyticsHelper.AnswerAnalytics(UseType, selectionCardId, Database);
         BattleDraw.AnnounceTroops();
     }
 }
