@@ -148,67 +148,80 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
     internal override void KeepAsInitial() => initial = inline;
 }
 
-public sealed class SharedFloat() : SharedVariable<float>(0)
+/// <summary>
+/// A variable whose values lie in an array of their own kind in the store. The array is picked through a struct type
+/// argument, so the runtime compiles each kind's accessor with a direct read of its array.
+/// </summary>
+public abstract class StoredVariable<T, TPlace>(T value) : SharedVariable<T>(value)
+    where T : struct
+    where TPlace : struct, IStorePlace<T>
 {
-    public override float Value
+    public sealed override T Value
     {
-        get => index < 0 ? inline : Store.Floats[index];
+        get => index < 0 ? inline : TPlace.In(Store)[index];
         set
         {
             if (index < 0)
                 inline = value;
             else
-                StoreToSet.Floats[index] = value;
+                TPlace.In(StoreToSet)[index] = value;
         }
     }
 
-    internal override VariableKind Kind => VariableKind.Float;
+    internal sealed override VariableKind Kind => TPlace.Kind;
 
+    internal sealed override void StoreInitial(VariableStore initial) => TPlace.In(initial)[index] = inline;
+}
+
+/// <summary>Which of a store's arrays holds the values of one kind.</summary>
+public interface IStorePlace<T>
+{
+    internal static abstract VariableKind Kind { get; }
+
+    internal static abstract T[] In(VariableStore store);
+}
+
+public readonly struct FloatPlace : IStorePlace<float>
+{
+    static VariableKind IStorePlace<float>.Kind => VariableKind.Float;
+
+    static float[] IStorePlace<float>.In(VariableStore store) => store.Floats;
+}
+
+public readonly struct IntPlace : IStorePlace<int>
+{
+    static VariableKind IStorePlace<int>.Kind => VariableKind.Int;
+
+    static int[] IStorePlace<int>.In(VariableStore store) => store.Ints;
+}
+
+public readonly struct BoolPlace : IStorePlace<bool>
+{
+    static VariableKind IStorePlace<bool>.Kind => VariableKind.Bool;
+
+    static bool[] IStorePlace<bool>.In(VariableStore store) => store.Bools;
+}
+
+public readonly struct VectorPlace : IStorePlace<Vector3>
+{
+    static VariableKind IStorePlace<Vector3>.Kind => VariableKind.Vector;
+
+    static Vector3[] IStorePlace<Vector3>.In(VariableStore store) => store.Vectors;
+}
+
+public sealed class SharedFloat() : StoredVariable<float, FloatPlace>(0)
+{
     public static implicit operator SharedFloat(float value) => new() { Value = value };
-
-    internal override void StoreInitial(VariableStore initial) => initial.Floats[index] = inline;
 }
 
-public sealed class SharedInt() : SharedVariable<int>(0)
+public sealed class SharedInt() : StoredVariable<int, IntPlace>(0)
 {
-    public override int Value
-    {
-        get => index < 0 ? inline : Store.Ints[index];
-        set
-        {
-            if (index < 0)
-                inline = value;
-            else
-                StoreToSet.Ints[index] = value;
-        }
-    }
-
-    internal override VariableKind Kind => VariableKind.Int;
-
     public static implicit operator SharedInt(int value) => new() { Value = value };
-
-    internal override void StoreInitial(VariableStore initial) => initial.Ints[index] = inline;
 }
 
-public sealed class SharedBool() : SharedVariable<bool>(false)
+public sealed class SharedBool() : StoredVariable<bool, BoolPlace>(false)
 {
-    public override bool Value
-    {
-        get => index < 0 ? inline : Store.Bools[index];
-        set
-        {
-            if (index < 0)
-                inline = value;
-            else
-                StoreToSet.Bools[index] = value;
-        }
-    }
-
-    internal override VariableKind Kind => VariableKind.Bool;
-
     public static implicit operator SharedBool(bool value) => new() { Value = value };
-
-    internal override void StoreInitial(VariableStore initial) => initial.Bools[index] = inline;
 }
 
 public sealed class SharedString() : SharedVariable<string>("")
@@ -216,25 +229,9 @@ public sealed class SharedString() : SharedVariable<string>("")
     public static implicit operator SharedString(string value) => new() { Value = value };
 }
 
-public sealed class SharedVector3() : SharedVariable<Vector3>(default)
+public sealed class SharedVector3() : StoredVariable<Vector3, VectorPlace>(default)
 {
-    public override Vector3 Value
-    {
-        get => index < 0 ? inline : Store.Vectors[index];
-        set
-        {
-            if (index < 0)
-                inline = value;
-            else
-                StoreToSet.Vectors[index] = value;
-        }
-    }
-
-    internal override VariableKind Kind => VariableKind.Vector;
-
     public static implicit operator SharedVector3(Vector3 value) => new() { Value = value };
-
-    internal override void StoreInitial(VariableStore initial) => initial.Vectors[index] = inline;
 }
 
 public sealed class SharedObject() : SharedVariable<object?>(null);

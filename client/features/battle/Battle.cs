@@ -102,6 +102,8 @@ public sealed class Battle
     public Dictionary<int, float> activeSkillLatestCooldownTimer = [];
     public Dictionary<int, float> activeSkillTimerOffsets = []; // fighter id to its active-skill timer offset
     public Dictionary<int, bool> activeSkillPauses = []; // fighter id to whether its active-skill timer is paused
+    public HashSet<int> activeSkillOrders = []; // heroes whose active skill the player has ordered and who have not cast it
+    public HashSet<int> activeSkillOrdersShown = []; // of those, the heroes whose button has shown the press
     public int btnSummonCountTemp;
     public Dictionary<int, Fsm> barracksCharacterDetailRuntimes = [];
     public BattlePrologue prologue = new();

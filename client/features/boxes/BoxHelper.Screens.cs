@@ -31,40 +31,69 @@ public static partial class BoxHelper
             return;
 
         var parts = panel.Sub("orBox");
-        var row = Sheet.box.Row(activeBox!.id);
+        var inProgress = IsInProgress(activeBox!);
+        ShowInfoButton(activeBox!, parts);
+        ShowSpeedUps(activeBox!, inProgress, database, parts);
+        ShowKeyOrPrice(activeBox!, inProgress, isTroopBox, database, parts);
+        ShowState(inProgress, parts);
+        ShowWaiting(isTroopBox, database, parts);
+        ShowVipBonus(database, parts);
+    }
+
+    // The box's rates, where its row offers them.
+    static void ShowInfoButton(Box.ActiveBox slot, ObjectReference parts)
+    {
+        var row = Sheet.box.Row(slot.id);
         if (parts.Show("goBtnInfo", row.information_switch))
             parts.Part("goBtnInfo").Name = row.gacha_id_1;
+    }
 
-        var inProgress = IsInProgress(activeBox);
+    // While the box counts down: an hourglass when one is held, else the advertisement; the open button once due.
+    static void ShowSpeedUps(Box.ActiveBox slot, bool inProgress, Database database, ObjectReference parts)
+    {
         var hourglasses = InventoryHelper.GetItemCount(database, SpeedUpItem);
         parts.Show("goAd", inProgress && hourglasses < 1);
         parts.Show("goAccelerate", inProgress && hourglasses > 0);
         parts.Show("goOpen", !inProgress);
-        SetAdOffer(activeBox, database, parts.Sub("goAd"));
+        SetAdOffer(slot, database, parts.Sub("goAd"));
         parts.SetText("txtCdAmount", $"x{hourglasses}");
+    }
 
+    // While the box counts down: its key when one is held, else the price of opening it now.
+    static void ShowKeyOrPrice(
+        Box.ActiveBox slot,
+        bool inProgress,
+        bool isTroopBox,
+        Database database,
+        ObjectReference parts
+    )
+    {
         var keys = InventoryHelper.GetItemCount(database, isTroopBox ? TroopBoxKey : HeroBoxKey);
         parts.Show("goCurrency", inProgress && keys < 1);
         parts.Show("goKey", inProgress && keys > 0);
         parts.SetText("txtKeyAmount", $"x{keys}");
-        parts.SetText(
-            "txtCost",
-            CurrencyHelper.ConvertToDisplay(
-                Math.Max(
-                    0,
-                    isTroopBox ? GetCoinCostFromTimestamp(activeBox.time) : GetGemCostFromTimestamp(activeBox.time)
-                )
-            )
-        );
+        var cost = isTroopBox ? GetCoinCostFromTimestamp(slot.time) : GetGemCostFromTimestamp(slot.time);
+        parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(Math.Max(0, cost)));
+    }
 
+    static void ShowState(bool inProgress, ObjectReference parts)
+    {
         parts.Show("goFinished", !inProgress);
         parts.Show("goReady", !inProgress);
         parts.Show("goInProgress", inProgress);
+    }
 
+    // The boxes of the kind queued behind this one.
+    static void ShowWaiting(bool isTroopBox, Database database, ObjectReference parts)
+    {
         var waiting = (isTroopBox ? database.box.troopBoxes : database.box.heroBoxes).Count;
         parts.Show("goTips", waiting > 0);
         parts.Localize("txtTips", Text.Boxes.Waiting, waiting);
+    }
 
+    // The VIP's shorter wait: a VIP can tap it for its tip, anyone else reads it plain.
+    static void ShowVipBonus(Database database, ObjectReference parts)
+    {
         var vip = SubscriptionsHelper.IsVipSubscribed(database);
         parts.Show("goVip", vip);
         parts.Show("goArrow", !vip);

@@ -176,6 +176,10 @@ public static class CollectionRows
     {
         var entries = Entries(page, skinTab, frameTab);
         var rows = parts.Rows("collectionScroller");
+        // A list filled again for the shelf it shows keeps its place; another shelf starts at its top.
+        var shown = parts.List("collectionScroller").Node.GetOrAdd<ShownShelf>();
+        var sameShelf = shown.Shelf == (page, skinTab, frameTab);
+        shown.Shelf = (page, skinTab, frameTab);
         var cards = entries.Where(entry => entry is not (ExclusiveInfoView or NoDataInfoView)).ToList();
         if (entries.Contains(ExclusiveInfoView))
             rows.Add(ExclusiveInfoView);
@@ -195,7 +199,13 @@ public static class CollectionRows
             _ => ("CollectionCharacterRow", HeroMainViews.CardsPerRow),
         };
         rows.Add(template, [.. cards.Chunk(perRow)], (row, ids, _) => FillRow(database, row, page, ids));
-        rows.Show();
+        rows.Show(keepPosition: sameShelf);
+    }
+
+    /// <summary>The page and sub-tabs of the collection that its list was last filled for.</summary>
+    sealed class ShownShelf : Component
+    {
+        public (int Page, int SkinTab, int FrameTab)? Shelf;
     }
 
     static void FillRow(Database database, ObjectReference row, int page, string[] ids)

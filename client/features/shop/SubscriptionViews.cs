@@ -80,15 +80,7 @@ public sealed class SubscriptionViews : Kit
     static View SubscriptionChooseHero() =>
         Popup(
                 "txtTitle",
-                Tiles(
-                        4,
-                        Stack(UnitCard("orCard", 180), Claimed("goMask"))
-                            .Size(180, 225)
-                            .OnClick("Pick")
-                            .Template("goCard")
-                    )
-                    .Spacing(16)
-                    .Centered(),
+                ChoiceViews.Options(ChoiceViews.UnitOption()),
                 Footer(PrimaryButton(Text.Common.Confirm, "Close"))
             )
             .Flow(
@@ -372,7 +364,10 @@ public static partial class SubscriptionsHelper
     {
         var troop = row.subscription_type == SubscriptionViews.TroopPlan;
         if (PlanReward(row)?.reward.FirstOrDefault() is { } unit)
-            SetUnitCard(unit, troop, or.Sub("orCard"));
+        {
+            SetUnitCard(unit, troop, or);
+            ChoiceViews.Name(or, unit);
+        }
         var pick = troop
             ? database.subscriptions.selectedEpicWeeklyId
             : database.subscriptions.selectedLegendaryWeeklyId;

@@ -54,11 +54,7 @@ public sealed class CurrencyViews : Kit
     /// supply where more is got, while that supply is on offer.
     /// </summary>
     static Widget Supply(string icon, string currency, string name, string supply) =>
-        Counter(
-                Explained(icon, currency),
-                $"txt{name}",
-                Offered(supply, PlusButton(Open(supply)).Key($"go{name}Add"))
-            )
+        Counter(Explained(icon, currency), $"txt{name}", Offered(supply, PlusButton(Open(supply)).Key($"go{name}Add")))
             .Key($"go{name}");
 
     /// <summary>

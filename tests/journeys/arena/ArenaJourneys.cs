@@ -262,7 +262,10 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
     }
 }
 
-/// <summary>In an arena challenge the heroes' skills are the player's to order, as in the campaign: their buttons come ready.</summary>
+/// <summary>
+/// In an arena challenge the heroes' skills are the player's to order, as in the campaign: their buttons come ready, and
+/// a press shows at once.
+/// </summary>
 public sealed class ArenaHeroSkillComesReady : GameJourney
 {
     const string Hero = "200209";
@@ -293,6 +296,11 @@ public sealed class ArenaHeroSkillComesReady : GameJourney
         WaitUntil(() => Shows($"{button}>fxHighlight"), "the hero's skill to come ready", 30);
         Shot("ready");
         Click(button);
-        WaitUntil(() => !Shows($"{button}>fxHighlight"), "the skill to be cast");
+        // The press shows in the next frame, though the hero casts only when his tree gets to it.
+        Step();
+        Assert.False(Shows($"{button}>fxHighlight"), "The button still shows the skill ready after the press.");
+        var world = Database.battle.World;
+        WaitUntil(() => world.GetCharacterSkillCooldownRatio(heroes[0], 1, 0) < 1, "the skill to be cast");
+        Assert.False(Shows($"{button}>fxHighlight"), "The button showed the skill ready again before the cast.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
 
@@ -225,6 +226,42 @@ public sealed class LuckyDeckPutAwayBeside : BattleJourney
         WaitFor("btnDrawTroop>txtPrice");
         Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The deck put away beside is still offered.");
         Assert.Equal("[]", Stored.Text(Keys.luckyCardsV2));
+    }
+}
+
+/// <summary>A deck of more rows than its window holds opens on its first row, not where it was left scrolled.</summary>
+public sealed class LuckyDeckOpensAtItsTop : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(
+            Keys.luckyCardsV2,
+            Enumerable.Range(0, 9).Select(_ => new Shared.LuckyDrawCard { id = "100101", level = 1 }).ToList()
+        );
+    }
+
+    float Position => FindAll("ScrollView")[^1].Require<RecycledList>().VerticalNormalizedPosition;
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        Drag("ScrollView", new Vector2(0, 900));
+        Wait(1);
+        Assert.True(Position < 0.5f, "The deck's third row could not be scrolled to.");
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(0.5f);
+        Assert.True(Position > 0.99f, "The deck opened where it was left, its first row out of sight.");
+        Shot("deck from the top");
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -239,6 +241,31 @@ public sealed class CollectionBonusesClaimed : GameJourney
         WaitFor("Raise your collection score to reach the next bonus.");
         Back();
         WaitUntilGone("imgInfoHint");
+    }
+}
+
+/// <summary>Each page of the collection book opens at its top, not where the page before it was scrolled to.</summary>
+public sealed class CollectionPagesOpenAtTheirTop : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me) => me.SetHero("200105", level: 1, count: 1);
+
+    float Position =>
+        FindAll("collectionScroller")[^1].Require<Quillmarch.Engine.UI.RecycledList>().VerticalNormalizedPosition;
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click("Collection");
+        WaitFor("collectionScroller");
+        ScrollTo("collectionScroller", "collectionScroller>Score");
+        Wait(1);
+        Assert.True(Position < 0.9f, "The heroes of the book could not be scrolled.");
+        Click(Loc.Get(Text.Heroes.Troops), 1);
+        Wait(1);
+        Assert.True(Position > 0.99f, "The troops' page opened where the heroes' page was left.");
+        Shot("troops from the top");
     }
 }
 

@@ -171,6 +171,9 @@ public sealed class WeeklyHeroPlanBought : GameJourney
         var plan = Project.Sheet.subscription.Group("subscription_type", "hero_2")[1].id;
         Click("hero_2>btnCardSelect");
         WaitForText("Choose a Hero");
+        // Each choice is named under its card, as in the game's other pickers.
+        var hero = Project.SubscriptionsHelper.PlanReward(Project.Sheet.subscription.Row(plan))!.reward[0];
+        Assert.Equal(Loc.Get(Project.Sheet.item.Row(hero).item_name), TextOf($"{plan}>txtName"));
         Click(plan);
         WaitFor($"{plan}>goMask");
         Shot("chosen");

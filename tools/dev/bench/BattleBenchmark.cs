@@ -19,8 +19,19 @@ public sealed class BattleBenchmark : IBenchmark
     const int FullSquad = 9;
     const float TopSpeed = 4;
     const float EndlessLife = 100_000;
-    const int TicksToSettle = 200;
+
+    // The armies meet within a hundred ticks, but the crowds take longer to settle into their steady melee. Played on
+    // from the start (`./dev bench battle-course`), the full battle strikes and walks as much as it goes on to from
+    // some 400 ticks on, while the first half's striking share still rises until some 800 and the second half's blows
+    // a fighter fall from 0.43 to 0.40: before that, the halves do more for each fighter than they go on to. From 800
+    // on, each size's striking share is within a percent of where it stays, its walking share within half a point and
+    // its blows a fighter within some three percent. Only the effects go on growing slowly in the full battle and the
+    // first half, as shields pile up that endless life never wears down.
+    const int TicksToSettle = 800;
     const int TicksMeasured = 300;
+
+    /// <summary>Frames drawn before the frames are timed, so that the figures that the crowd shows are baked.</summary>
+    const int FramesToWarm = 400;
     const int Rounds = 3;
 
     /// <summary>Fewer methods than this compiled during a battle's ticks leave the compiler nothing more to do.</summary>
@@ -28,14 +39,14 @@ public sealed class BattleBenchmark : IBenchmark
     const int MostWarmUps = 8;
 
     /// <summary>Every squad, and five heroes a side.</summary>
-    static readonly Army Full = new(FirstSquad: 0, SquadStep: 1, PlayerHeroes: 5, EnemyHeroes: 5);
+    internal static readonly Army Full = new(FirstSquad: 0, SquadStep: 1, PlayerHeroes: 5, EnemyHeroes: 5);
 
     /// <summary>
     /// Every other squad: the two halves between them field each kind of troop once and five heroes a side, and each
     /// packs its squads as tightly as the full battle. Squads of half strength over the same ground would make a
     /// sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure the density too.
     /// </summary>
-    static readonly Army[] Halves =
+    internal static readonly Army[] Halves =
     [
         new(FirstSquad: 0, SquadStep: 2, PlayerHeroes: 3, EnemyHeroes: 2),
         new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3),
@@ -74,7 +85,7 @@ public sealed class BattleBenchmark : IBenchmark
     // once it has seen no new method for a while: the code of a tick is still being replaced for many battles after
     // the first, and a battle measured meanwhile runs some of it unoptimised. So both sizes are played until the
     // compiler has next to nothing left to do during their ticks.
-    static void WarmUp()
+    internal static void WarmUp()
     {
         for (var round = 0; round < MostWarmUps; round++)
         {
@@ -100,15 +111,25 @@ public sealed class BattleBenchmark : IBenchmark
     static double[] MeasureFrames()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        using var battle = Melee(Full);
+        // The frames are timed over the same ticks as the ticks are.
+        using var battle = Begin(Full);
+        battle.Tick(TicksToSettle - FramesToWarm / 2);
         using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
-        Time(2 * TicksToSettle, () => window.Frame(Skirmish.Frame));
+        Time(FramesToWarm, () => window.Frame(Skirmish.Frame));
         var times = Time(2 * TicksMeasured, () => window.Frame(Skirmish.Frame));
         RequireSound(battle);
         return times;
     }
 
     static Skirmish Melee(Army army)
+    {
+        var battle = Begin(army);
+        battle.Tick(TicksToSettle);
+        return battle;
+    }
+
+    /// <summary>The army on the field, every fighter given endless life, the battle started and not yet ticked.</summary>
+    internal static Skirmish Begin(Army army)
     {
         var battle = new Skirmish();
         Deploy(battle, army);
@@ -118,7 +139,6 @@ public sealed class BattleBenchmark : IBenchmark
             BattleHelper.SetFighterHPVariation(battle.Data, fighter, 1 / EndlessLife - 1, 0);
         }
         battle.Start(TopSpeed);
-        battle.Tick(TicksToSettle);
         return battle;
     }
 
@@ -144,7 +164,7 @@ public sealed class BattleBenchmark : IBenchmark
         }
     }
 
-    static void RequireSound(Skirmish battle)
+    internal static void RequireSound(Skirmish battle)
     {
         if (battle.Errors.Count > 0 || !battle.World.IsInBattle())
             throw new InvalidOperationException($"The battle did not run its course. {battle.Errors.FirstOrDefault()}");
@@ -163,11 +183,11 @@ public sealed class BattleBenchmark : IBenchmark
     }
 
     /// <param name="SquadStep">Every so many squads of the full army take the field, from the first.</param>
-    readonly record struct Army(int FirstSquad, int SquadStep, int PlayerHeroes, int EnemyHeroes);
+    internal readonly record struct Army(int FirstSquad, int SquadStep, int PlayerHeroes, int EnemyHeroes);
 
     readonly record struct Ticks(int Fighters, double[] Milliseconds, long BytesPerTick, long Compiled);
 
-    static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
+    internal static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 
     static double Percentile(double[] values, double share) =>
         Math.Round(values.Order().ElementAt((int)(values.Length * share)), 2);

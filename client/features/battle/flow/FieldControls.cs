@@ -95,10 +95,11 @@ public sealed class ClickActiveSkill : ScreenAction
     protected override void Run()
     {
         var (world, hero) = (Database.battle.World, Cast.ToInt(NodeAt(0).Name, 0));
-        if (world.GetCharacterSkillCooldownRatio(hero, 1, 0) >= 1)
-            world
-                .GetFighterView(hero)
-                ?.SendEventToFighterBehaviour(TreeContract.ActiveSkillOrdered, FighterView.NoIndex);
+        if (world.GetCharacterSkillCooldownRatio(hero, 1, 0) < 1 || world.GetFighterView(hero) is not { } view)
+            return;
+        view.SendEventToFighterBehaviour(TreeContract.ActiveSkillOrdered, FighterView.NoIndex);
+        // The hero casts once his tree gets to it, which can be a blow later; the button shows the order at once.
+        Database.battle.activeSkillOrders.Add(hero);
     }
 }
 

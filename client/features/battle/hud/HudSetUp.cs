@@ -185,6 +185,8 @@ public sealed class SetEnterHUDBattleEngage : ScreenAction
         Battle.activeSkillLatestCooldownTimer.Clear();
         Battle.activeSkillTimerOffsets.Clear();
         Battle.activeSkillPauses.Clear();
+        Battle.activeSkillOrders.Clear();
+        Battle.activeSkillOrdersShown.Clear();
 
         var heroes = new List<int>();
         Battle.World.GetPlayerHeroCharacters(heroes);

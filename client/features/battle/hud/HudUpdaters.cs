@@ -136,10 +136,23 @@ public sealed class HUDUpdater : HudAction
 
         var waiting = 1 - World.GetCharacterSkillCooldownRatio(hero, 1, ahead);
         button.SetFill("imgActiveSkillCD", waiting);
-        ShowReady(button, button.Sub("HeroCard").Image("heroIcon"), waiting <= 0);
-        button.SetFill("imgHeroHP", BattleHelperHotfix.GetHealthRatio(Database, hero));
-        if (timer < last)
+        if (ShowsUse(hero, isCast: timer < last))
             Replay(button);
+        ShowReady(
+            button,
+            button.Sub("HeroCard").Image("heroIcon"),
+            waiting <= 0 && !Battle.activeSkillOrders.Contains(hero)
+        );
+        button.SetFill("imgHeroHP", BattleHelperHotfix.GetHealthRatio(Database, hero));
+    }
+
+    // The use burst plays once a cast: at the player's order, or when the hero casts of his own accord.
+    bool ShowsUse(int hero, bool isCast)
+    {
+        if (!isCast)
+            return Battle.activeSkillOrders.Contains(hero) && Battle.activeSkillOrdersShown.Add(hero);
+        Battle.activeSkillOrders.Remove(hero);
+        return !Battle.activeSkillOrdersShown.Remove(hero);
     }
 
     void ShowHeroBars()

@@ -27,6 +27,8 @@ public sealed class LuckyDeckViews : Kit
             .Themed(Tone.Green)
             .Wallet(Balance(Currency.GEM))
             .Flow(
+                // A deck of more rows than the window holds begins at its first, wherever the last one was left.
+                State("Open").Do<ResetScrollRectPosition>(Part("ScrollView")).Then("Deal"),
                 State("Deal")
                     .Do<LuckyTimeAnalytics>()
                     .Do<SetEnterLuckyDraw>(Self, then: "Show", failed: Close, into: ["allRowsTaken"]),
