@@ -153,13 +153,14 @@ public sealed class FriendViews : Kit
                 Row(
                     Column(
                         SmallButton(Text.Friends.SendAll, "SendAll"),
-                        Caption("txtSendAmount", Text.Friends.SendAmount).Muted()
+                        // On a plate, as the sky behind the page is too light for these letters.
+                        Pill(Caption("txtSendAmount", Text.Friends.SendAmount).Muted()).Height(48)
                     ),
                     Spacer(),
                     Stack(
                         Column(
                             SmallButton(Text.Friends.ReceiveAll, "CollectAll", Tone.Green),
-                            Caption("txtReceiveAmount", Text.Friends.ReceiveAmount).Muted()
+                            Pill(Caption("txtReceiveAmount", Text.Friends.ReceiveAmount).Muted()).Height(48)
                         ),
                         AlertDot("goGiftTip").At(Anchor.TopRight, 4, 4)
                     )

@@ -230,7 +230,8 @@ public sealed partial class GuildViews
                     )
                     .Spacing(20)
                     .Scope("orManagePop"),
-                Section(Caption(Text.Guild.Members)),
+                // On a plate, as the sky behind the page is too light for white letters.
+                Section(Pill(Caption(Text.Guild.Members)).Height(48)),
                 List("scroller", MemberRow(own: true).Key("cellGuildMember")).Grow()
             )
             .Spacing(20)

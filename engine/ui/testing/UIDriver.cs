@@ -162,6 +162,9 @@ public class UIDriver
     /// <summary>What <see cref="LabelCheck"/> finds on the whole screen.</summary>
     public List<string> LabelProblems() => [.. Canvas.Running.SelectMany(canvas => LabelCheck.Problems(canvas.Node))];
 
+    /// <summary>What <see cref="ContrastCheck"/> finds on the screen.</summary>
+    public List<string> ContrastProblems() => ContrastCheck.Problems(Screen.Capture);
+
     static List<Node> ShownNodes() => [.. Canvas.Running.SelectMany(canvas => Shown(canvas.Node))];
 
     static IEnumerable<Node> Shown(Node node) =>

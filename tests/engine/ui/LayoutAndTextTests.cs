@@ -129,6 +129,34 @@ public sealed class LayoutAndTextTests : UITest
     }
 
     [Fact]
+    public void The_contrast_check_finds_light_text_on_a_bright_ground_where_it_is_seen_and_no_outline_on_a_panel_helps()
+    {
+        var (sky, night) = (new SKColor(0xd8, 0xee, 0xfa), new SKColor(0x2b, 0x1d, 0x3a));
+        Show(Box("scenery", 1080, 1920, new Fill { Color = sky }));
+        Written("on sky", sky, 300, new Label { Text = "Battle stations" });
+        Written("on night", night, 100, new Label { Text = "Battle stations" });
+        Written("outlined", sky, -100, new Label { Text = "Battle stations", Outline = SKColors.Black });
+        Written("covered", sky, -300, new Label { Text = "Battle stations" });
+        At(Show(Box("cover", 400, 80, new Fill { Color = night })), -300);
+        At(Show(Box("outlined on the scenery", 0, 0, new Label { Text = "Battle", Outline = SKColors.Black })), 500);
+
+        Assert.Collection(
+            Driver.ContrastProblems(),
+            first => Assert.Contains("on sky/text is faint", first),
+            second => Assert.Contains("outlined on the scenery is faint", second)
+        );
+
+        void Written(string name, SKColor ground, float y, Label label) =>
+            At(Show(Box(name, 400, 80, new Fill { Color = ground }), Box("text", 0, 0, label)), y);
+
+        void At(Node node, float y)
+        {
+            node.LocalPosition = new Vector3(0, y, 0);
+            Driver.Step();
+        }
+    }
+
+    [Fact]
     public void Masks_fills_and_opacity_decide_what_is_drawn()
     {
         var red = new Sprite("red", new Vector2(8), canvas => canvas.Clear(SKColors.Red));

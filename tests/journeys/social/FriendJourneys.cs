@@ -107,6 +107,54 @@ public sealed class FriendsPointedToOnOpening : GameJourney
 }
 
 /// <summary>
+/// A player who goes in to the friends for the first time and leaves them by a challenge, not by their back button: the
+/// realm points there no more when he comes back to it.
+/// </summary>
+public sealed class FriendsSeenThroughABattle : GameJourney
+{
+    protected override int Stage => 17;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        var wren = me.World.NewPlayer("Wren");
+        wren.Call("SubmitFriend", new { ids = new[] { me.Id } });
+        me.Call("ConfirmFriend", new { ids = new[] { wren.Id } });
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orBounty");
+        WaitForText("Coin bounty");
+        Back();
+        WaitUntilGone("Coin bounty");
+        WaitUntil(() => PointsAt("orFriends"), "the friends' place to be pointed at");
+        Click("orFriends");
+        WaitForText("Wren");
+        Click("goChallenge");
+        WaitFor("btnBattle");
+        this.FightToResult();
+        Click("btnDone");
+        WaitForView(AssetId.UIView.Friends);
+        Click("btnBack");
+        WaitUntil(() => !IsOpen(AssetId.UIView.Friends), "the friends to close");
+        WaitFor("The Realm");
+        Step();
+        Shot("realm");
+        Assert.False(PointsAt("orFriends"), "The friends, seen, are still pointed at.");
+        Click("tabMain");
+        WaitFor("btnFight");
+        Step();
+        Shot("lobby");
+        Assert.False(Shows("goLand"), "The realm's tab points at places all seen.");
+    }
+
+    bool PointsAt(string place) => FindAll("goTutorial").Any(finger => finger.Path.Contains(place));
+}
+
+/// <summary>
 /// A friend who plundered the player's fund from the board: the plunder tab's history says so, and the fund reads as
 /// the board does. The player plunders him back and comes back to the tab, whose history holds both.
 /// </summary>

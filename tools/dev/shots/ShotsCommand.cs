@@ -127,6 +127,7 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
             Show(id, view);
             found.AddRange(LabelProblems());
             found.AddRange(PulseProblems());
+            found.AddRange(ContrastProblems());
         }
         catch (Engine.UI.UIDriverException failure)
         {
