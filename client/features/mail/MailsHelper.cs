@@ -68,7 +68,17 @@ public static class MailsHelper
         if (!view.Show("goRewards", HasRewardOrItems(mail)))
             return;
         var parent = view.Part("goReward").Parent!;
-        FillRewards(mail, () => view.Pop(PoolId.MAIL_DETAIL_REWARD, "goReward", parent), database);
+        var slots = new List<ObjectReference>();
+        FillRewards(mail, () => Keep(view.Pop(PoolId.MAIL_DETAIL_REWARD, "goReward", parent)), database);
+        // A collected letter keeps its goods on show, each marked as taken, so that it reads as done.
+        foreach (var slot in slots)
+            slot.Sub("orReward").TryShow("goReceived", mail.status == Collected);
+
+        ObjectReference Keep(ObjectReference slot)
+        {
+            slots.Add(slot);
+            return slot;
+        }
     }
 
     /// <summary>Draws the reward row's entries, then the loose items, each in a slot that <paramref name="next"/> gives.</summary>

@@ -430,8 +430,25 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         {
             var share = DarkShareUnder(pixels, label);
             Assert.True(share >= DarkShare, $"A level is lost among the figures: {share:P0} of its box is dark.");
+            var badge = label;
+            while (badge.Name != "badge")
+                badge = badge.Parent!;
+            var (badgeTop, badgeBottom) = ScreenRows(badge);
+            var (cellTop, cellBottom) = ScreenRows(badge.Parent!);
+            Assert.True(
+                badgeTop >= cellTop && badgeBottom <= (cellTop + cellBottom) / 2,
+                "A level sits in its cell's upper half, clear of the heads of the row in front."
+            );
         }
         Shot("crowded");
+    }
+
+    static (float Top, float Bottom) ScreenRows(Node node)
+    {
+        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
+        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
+        var (from, to) = (canvas.WorldToScreen(bounds.Min).Y, canvas.WorldToScreen(bounds.Max).Y);
+        return (Math.Min(from, to), Math.Max(from, to));
     }
 
     static float DarkShareUnder(SkiaSharp.SKBitmap pixels, Node label)

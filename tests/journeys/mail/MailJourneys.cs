@@ -19,6 +19,7 @@ public sealed class MailCollectsLetter : GameJourney
 
         Click("Your desk");
         WaitForText("Enclosed");
+        Assert.False(Shows("goRewards>goReceived"), "A letter not yet collected marks none of its goods as taken.");
         Shot("letter");
         Click("btnCollect");
         WaitFor("goContent");
@@ -26,6 +27,8 @@ public sealed class MailCollectsLetter : GameJourney
         Back();
         WaitUntilGone("goContent");
         WaitForText("OK");
+        Assert.Equal(3, FindAll("goRewards>goReceived").Count);
+        Shot("letter collected");
         Click("btnCollect");
         WaitUntilGone("Enclosed");
 

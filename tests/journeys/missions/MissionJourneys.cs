@@ -163,6 +163,8 @@ public sealed class NewcomerMissionClaimed : GameJourney
         Assert.True(Shows("orNewNewbieMission>goTip"), "A newcomer mission that is done shows a dot.");
         Click("orNewNewbieMission");
         WaitForText("Newcomer Week 1");
+        var target = Project.Sheet.mission.Row(done).condition_value_1;
+        Assert.Single(Texts, text => text.Contains($"{target}/{target}"));
         Shot("newcomer");
 
         Collect("btnReceive");

@@ -56,12 +56,13 @@ public sealed class BoardOverlay : Component
 
     static Widget HandleWidget(string key) =>
         Kit.Stack(
-                // On a dark plate, so that it reads over a crowd of figures from this cell and the one below.
+                // On a dark plate, so that it reads over a crowd of figures. It sits in the cell's upper half, on
+                // its own figures: the lower half is where the heads of the row in front rise into the cell.
                 Kit.Pill(Kit.Icon("star", 30), Kit.Caption("txtLevel").FontSize(26))
                     .Spacing(0)
                     .Padding(new Insets(2, 0, 12, 0))
                     .Height(38)
-                    .At(Anchor.BottomRight, -2, -4)
+                    .At(Anchor.TopRight, -2, -4)
                     .Key("badge")
             )
             .Size(UsualHandle)

@@ -144,10 +144,14 @@ public sealed class NewcomerViews : Kit
             .Scope()
             .InArray("buttons");
 
+    /// <summary>A mission's line; its count leads its text, so the bar below shows the fill without saying it again.</summary>
     internal static Widget MissionLine() =>
         MissionLine(
             new MissionLineParts("btnGo", "btnReceive", new Insets(20, 12, 20, 16), 165),
-            Row(Price("star", Caption("txtPoint"), 44), Bar("imgExp", Caption("txtExp"), height: 36).Width(240))
+            Row(
+                    Price("star", Caption("txtPoint"), 44),
+                    Bar("imgExp", Caption("txtExp").Hidden(), height: 36).Width(240)
+                )
                 .Spacing(20),
             lead: RewardSlot("orReward", 120)
         );
