@@ -289,7 +289,18 @@ public sealed class TreasureHuntViews : Kit
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
             )
             .RefreshOn(Notification.ShopChanged)
-            .Sample(Do<GetEventActivity>());
+            .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleGiftSale(Database.Current))));
+
+    /// <summary>
+    /// On a day without a hunt, the sale of the calendar's first: the shop lists the hunt's packages all year, and
+    /// only the hunt's own sale tells which of them the panel shows.
+    /// </summary>
+    static void SampleGiftSale(Database database)
+    {
+        var sale = database.eventActivity.gift_4;
+        if (sale.id == "")
+            sale.id = Sheet.activity.All.First(row => row.activity_type == "activity_gift_4").id;
+    }
 
     /// <summary>A reminder, on the hunt's side panels, that a layer's reward waits to be claimed.</summary>
     static Widget LayersToClaim() =>

@@ -153,6 +153,12 @@ public static class LuckyBagRates
     public static string Percent(float share, float total) =>
         total <= 0 ? "0%" : $"{(share / total * 100).ToString("0.####", CultureInfo.InvariantCulture)}%";
 
+    /// <summary>
+    /// The tabs as a rates view first shows them, before its bag's own fill them: what every bag draws from. The
+    /// new-year screen keeps all of them.
+    /// </summary>
+    public static readonly Kind[] OwnTabs = [Kind.all, Kind.cosmetic, Kind.hero, Kind.troop, Kind.resource];
+
     public static string CategoryText(Kind kind) =>
         kind switch
         {

@@ -304,8 +304,6 @@ public sealed class LuckyBagViews : Kit
     [View]
     static View NewYearLuckyBagRewards() => Rates<SetNewYearLuckyBagTabIndex, SetNewYearLuckyBagRewardsInfo>();
 
-    const int RateTabs = 5;
-
     static View Rates<TTab, T>()
         where TTab : ICommonActionAdaptor, new()
         where T : ICommonActionAdaptor, new() =>
@@ -313,12 +311,13 @@ public sealed class LuckyBagViews : Kit
                 Text.LuckyBag.Rates,
                 Row(
                         Repeat(
-                            RateTabs,
+                            LuckyBagRates.OwnTabs.Length,
                             index =>
                                 Stack(
                                         Shape(Skin.Button(Tone.Blue, 22)).Cover().Key("goOn"),
                                         Shape(Skin.Flat(18)).Tint(SKColors.White.Faded(0.15f)).Cover().Key("goOff"),
-                                        Caption("txtTab").Outlined()
+                                        Caption("txtTab", LuckyBagRates.CategoryText(LuckyBagRates.OwnTabs[index]))
+                                            .Outlined()
                                     )
                                     .Height(80)
                                     .Grow()
