@@ -49,7 +49,8 @@ public sealed class TroopInfoViews : Kit
                     )
                     .Height(100),
                 Row(Repeat(3, index => Tab(index))).Spacing(12).Key("goPage"),
-                Heading("txtInfoTitle", Text.Heroes.Basics),
+                // On a plate, as the scenery behind the card is too light for its letters.
+                Pill(Heading("txtInfoTitle", Text.Heroes.Basics)),
                 Panel(
                         Scroll(Basics(), SkillPage("goSkill2", upgrade: false), SkillPage("goSkill3", upgrade: true))
                             .Grow()

@@ -71,7 +71,9 @@ public sealed partial class WheelViews : Kit
                         wheelType == WheelOfFortuneHelper.Festival
                             ? Caption("txtLimit", Text.Wheel.Spins).Grow()
                             : Caption("txtChance", Text.Wheel.Spins).Grow(),
-                        wheelType == WheelOfFortuneHelper.Timed ? Caption("txtTime", Text.Wheel.Runs).Muted() : null
+                        wheelType == WheelOfFortuneHelper.Timed
+                            ? Pill(Caption("txtTime", Text.Wheel.Runs).Muted()).Height(48)
+                            : null
                     )
                     .Spacing(20),
                 Points(

@@ -9,7 +9,8 @@ public sealed class EventStageViews : Kit
     static View EventActivityStage() =>
         Page(
                 Text.Events.TourTitle,
-                Caption("txtTimeLeft", Text.Events.EndsIn).Muted().Centered(),
+                // On a plate, as the sky at the top of the page is too light for its letters.
+                Pill(Caption("txtTimeLeft", Text.Events.EndsIn).Muted()).Height(48),
                 Body(Text.Events.TourHint).Muted(),
                 List("Scroller", ChallengeCell().Key("CellView")).Height(1380)
             )
