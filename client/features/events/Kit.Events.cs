@@ -12,5 +12,6 @@ public abstract partial class Kit
 
     /// <summary>The line over an event's page that counts down to its end, in "txtEndTime".</summary>
     public static Widget EventEndsIn(string caption) =>
-        Row(Caption(caption).Muted(), Countdown("txtEndTime")).Spacing(10).Centered();
+        // The caption on a plate as well, as the scenery at the top of an event's page is too light for its letters.
+        Row(Pill(Caption(caption).Muted()).Height(48), Countdown("txtEndTime")).Spacing(10).Centered();
 }

@@ -158,7 +158,8 @@ public sealed class EventPackageViews : Kit
         Page(
                 "txtTitle",
                 Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
+                // On a plate, as the light scenery of some of these pages swallows its letters.
+                Row(Pill(Caption(Text.Shop.OnSaleFor).Muted()).Height(48), Countdown("txtTime", "Close")).Spacing(16),
                 List("scroller", PackageRow().Key("goPackage"), TierRow("Choose").Key("goWeekendGiftCumulativeCell"))
                     .Grow()
             )
