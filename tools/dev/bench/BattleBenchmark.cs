@@ -20,14 +20,15 @@ public sealed class BattleBenchmark : IBenchmark
     const float TopSpeed = 4;
     const float EndlessLife = 100_000;
 
-    // The armies meet within a hundred ticks, but the crowds take longer to settle into their steady melee. Played on
-    // from the start (`./dev bench battle-course`), the full battle strikes and walks as much as it goes on to from
-    // some 400 ticks on, while the first half's striking share still rises until some 800 and the second half's blows
-    // a fighter fall from 0.43 to 0.40: before that, the halves do more for each fighter than they go on to. From 800
-    // on, each size's striking share is within a percent of where it stays, its walking share within half a point and
-    // its blows a fighter within some three percent. Only the effects go on growing slowly in the full battle and the
-    // first half, as shields pile up that endless life never wears down.
-    const int TicksToSettle = 800;
+    // The armies meet within a hundred ticks. Endless life keeps the crowd whole, but it also makes a battle that the
+    // game never plays: at their own life these armies have lost four fifths of their fighters some 230 ticks in, and
+    // the longer the endless melee goes on, the more it fills with what only endless life keeps, such as shields that
+    // nothing wears down and the placeholders of summoned minions that have run their time. So the ticks are timed from
+    // tick 200, the melee nearest to a real battle's. Followed from the start (`./dev bench battle-course`), the halves
+    // still do a few percent more for each fighter there than they settle to by tick 800, which lowers `growth` a
+    // little; timed over ticks 800 to 1,100 it was no lower or higher than the load moves it, and the tick and the
+    // frame cost more, as the effects pile up.
+    const int TicksToSettle = 200;
     const int TicksMeasured = 300;
 
     /// <summary>Frames drawn before the frames are timed, so that the figures that the crowd shows are baked.</summary>
