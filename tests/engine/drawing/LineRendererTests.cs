@@ -33,19 +33,22 @@ public sealed class LineRendererTests
         };
         line.Points.AddRange(points);
 
-        using var drawn = Paint(canvas => line.Draw(canvas, View));
-        using var stroked = Paint(canvas =>
-        {
-            StrokeWithRoundCaps(canvas, points, startTaper, line.Width, SKColors.Orange);
-            StrokeWithRoundCaps(canvas, points, startTaper, line.Width * 0.4f, SKColors.White);
-        });
+        using var drawn = Pixels.Paint(Side, canvas => line.Draw(canvas, View));
+        using var stroked = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                StrokeWithRoundCaps(canvas, points, startTaper, line.Width, SKColors.Orange);
+                StrokeWithRoundCaps(canvas, points, startTaper, line.Width * 0.4f, SKColors.White);
+            }
+        );
 
         var (covered, differing) = (0, 0);
         for (var y = 0; y < Side; y++)
         for (var x = 0; x < Side; x++)
         {
             covered += stroked.GetPixel(x, y).Alpha > 0 ? 1 : 0;
-            differing += Distance(drawn.GetPixel(x, y), stroked.GetPixel(x, y)) > 40 ? 1 : 0;
+            differing += Pixels.Distance(drawn.GetPixel(x, y), stroked.GetPixel(x, y)) > 40 ? 1 : 0;
         }
         Assert.True(covered > 20, $"{covered} pixels");
         Assert.True(differing <= covered / 50, $"{differing} of {covered} pixels differ");
@@ -66,14 +69,5 @@ public sealed class LineRendererTests
             paint.StrokeWidth = width * PixelsPerUnit * float.Lerp(startTaper, 1, (float)i / (points.Length - 1));
             canvas.DrawLine(from.X, from.Y, to.X, to.Y, paint);
         }
-    }
-
-    static int Distance(SKColor a, SKColor b) =>
-        new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
-
-    static SKBitmap Paint(Action<SKCanvas> draw)
-    {
-        using var image = Raster.Draw(Side, Side, draw);
-        return SKBitmap.FromImage(image);
     }
 }

@@ -37,17 +37,17 @@ public sealed class PictureAtlasTests : EngineTest
             SpriteBatch.Draw(canvas, other, SKRect.Create(6, 4), SKRect.Create(14, 22, 30, 20), SKColors.Gray);
         }
 
-        using var alone = Paint(Draw);
+        using var alone = Pixels.Paint(Side, Draw);
         var atlas = PictureAtlas.For(null);
         Assert.Null(atlas.Find(flag));
         Game.Step();
-        using var shared = Paint(Draw);
+        using var shared = Pixels.Paint(Side, Draw);
 
         Assert.NotNull(atlas.Find(flag));
         Assert.NotNull(atlas.Find(other));
         for (var y = 0; y < Side; y++)
         for (var x = 0; x < Side; x++)
-            Assert.True(Distance(alone.GetPixel(x, y), shared.GetPixel(x, y)) <= 2, $"({x}, {y}) differs");
+            Assert.True(Pixels.Distance(alone.GetPixel(x, y), shared.GetPixel(x, y)) <= 2, $"({x}, {y}) differs");
     }
 
     [Fact]
@@ -74,14 +74,5 @@ public sealed class PictureAtlasTests : EngineTest
         atlas.Publish();
         Assert.Equal(new SKPointI(1, 1), atlas.Find(last));
         Assert.Equal(new SKPointI(14, 1), atlas.Find(first));
-    }
-
-    static int Distance(SKColor a, SKColor b) =>
-        new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
-
-    static SKBitmap Paint(Action<SKCanvas> draw)
-    {
-        using var image = Raster.Draw(Side, Side, draw);
-        return SKBitmap.FromImage(image);
     }
 }

@@ -54,17 +54,20 @@ public sealed class SpriteBatchTests
             SpriteBatch.Draw(canvas, Flag, whole, SKRect.Create(8, 44, 24, 16), SKColors.Gray, SKBlendMode.Plus);
         }
 
-        using var single = Paint(DrawPieces);
-        using var batched = Paint(canvas =>
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            DrawPieces(canvas);
-        });
+        using var single = Pixels.Paint(Side, DrawPieces);
+        using var batched = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                using var batch = SpriteBatch.Begin(canvas);
+                DrawPieces(canvas);
+            }
+        );
 
         var differing = 0;
         for (var y = 0; y < Side; y++)
         for (var x = 0; x < Side; x++)
-            differing += Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 24 ? 1 : 0;
+            differing += Pixels.Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 24 ? 1 : 0;
         Assert.Equal(0, differing);
         Assert.Equal(SKColors.Blue, batched.GetPixel(32, 30));
     }
@@ -72,17 +75,20 @@ public sealed class SpriteBatchTests
     [Fact]
     public void Pieces_keep_their_order_across_images_and_flushes()
     {
-        using var picture = Paint(canvas =>
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(0, 0, 48, 32));
-            SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(4, 4, 16, 16));
-            SpriteBatch.Draw(canvas, Flag, SKRect.Create(1, 1, 4, 4), SKRect.Create(8, 8, 8, 8));
-            batch.Flush();
-            using var white = new SKPaint { Color = SKColors.White };
-            canvas.DrawRect(30, 4, 8, 8, white);
-            SpriteBatch.Draw(canvas, Flag, SKRect.Create(7, 2, 3, 3), SKRect.Create(32, 6, 4, 4));
-        });
+        using var picture = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                using var batch = SpriteBatch.Begin(canvas);
+                SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(0, 0, 48, 32));
+                SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(4, 4, 16, 16));
+                SpriteBatch.Draw(canvas, Flag, SKRect.Create(1, 1, 4, 4), SKRect.Create(8, 8, 8, 8));
+                batch.Flush();
+                using var white = new SKPaint { Color = SKColors.White };
+                canvas.DrawRect(30, 4, 8, 8, white);
+                SpriteBatch.Draw(canvas, Flag, SKRect.Create(7, 2, 3, 3), SKRect.Create(32, 6, 4, 4));
+            }
+        );
 
         Assert.Equal(SKColors.Lime, picture.GetPixel(6, 6));
         Assert.Equal(SKColors.Red, picture.GetPixel(12, 12));
@@ -117,17 +123,20 @@ public sealed class SpriteBatchTests
             SpriteBatch.Draw(canvas, Figure, whole, SKRect.Create(12.3f, 8.6f, 50, 60), coverage);
         }
 
-        using var single = Paint(DrawCrowd);
-        using var batched = Paint(canvas =>
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            DrawCrowd(canvas);
-        });
+        using var single = Pixels.Paint(Side, DrawCrowd);
+        using var batched = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                using var batch = SpriteBatch.Begin(canvas);
+                DrawCrowd(canvas);
+            }
+        );
 
         var differing = 0;
         for (var y = 0; y < Side; y++)
         for (var x = 0; x < Side; x++)
-            differing += Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 8 ? 1 : 0;
+            differing += Pixels.Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 8 ? 1 : 0;
         Assert.Equal(0, differing);
     }
 
@@ -138,24 +147,18 @@ public sealed class SpriteBatchTests
     public void Figures_shown_at_their_own_size_are_drawn_pixel_for_pixel(float scale, bool isPixelForPixel)
     {
         var coverage = Coverage.Of(Figure.PeekPixels());
-        using var picture = Paint(canvas =>
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            var box = SKRect.Create(10.4f, 7.3f, 20 * scale, 24 * scale);
-            SpriteBatch.Draw(canvas, Figure, SKRect.Create(20, 24), box, coverage);
-        });
+        using var picture = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                using var batch = SpriteBatch.Begin(canvas);
+                var box = SKRect.Create(10.4f, 7.3f, 20 * scale, 24 * scale);
+                SpriteBatch.Draw(canvas, Figure, SKRect.Create(20, 24), box, coverage);
+            }
+        );
 
         using var own = SKBitmap.FromImage(Figure);
         var colours = own.Pixels.ToHashSet();
         Assert.Equal(isPixelForPixel, picture.Pixels.All(colours.Contains));
-    }
-
-    static int Distance(SKColor a, SKColor b) =>
-        new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
-
-    static SKBitmap Paint(Action<SKCanvas> draw)
-    {
-        using var image = Raster.Draw(Side, Side, draw);
-        return SKBitmap.FromImage(image);
     }
 }
