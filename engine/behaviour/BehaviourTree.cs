@@ -284,7 +284,7 @@ public sealed class BehaviourTree
         var outer = running;
         running = this;
         // A tree of plain variables reads none of a store, so a subtree of them leaves its caller's in place.
-        return (outer, VariableStore.Swap(store ?? VariableStore.Outer));
+        return (outer, VariableStore.Swap(store ?? VariableStore.Running));
     }
 
     static void Leave((BehaviourTree? Tree, VariableStore? Store) outer)
