@@ -7,6 +7,15 @@ public abstract class BattleJourney : GameJourney
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
         this.ArriveOnField();
     }
+
+    /// <summary>Opens the troop pools from the field's recruit button, past the notice that explains them at first.</summary>
+    protected void OpenTroopPools()
+    {
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+    }
 }
 
 public sealed class BattleWinsAndGoesOn : BattleJourney
