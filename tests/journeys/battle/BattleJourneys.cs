@@ -305,3 +305,27 @@ public sealed class EarlyPressesAreKept : BattleJourney
 
     static bool IsHeld => IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
 }
+
+/// <summary>
+/// A monster that leads a late stage wears on its bar the level of the heroes who lead the stages beside it, not the
+/// first level that its one row of numbers is kept at.
+/// </summary>
+public sealed class LateMonsterWearsItsNeighboursLevel : BattleJourney
+{
+    protected override int Stage => 1400;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 25);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        var battle = Database.battle;
+        var monster = battle.World.sharedData.enemyHeroFilter.Entities.ToArray().Single();
+        WaitUntil(() => battle.characterHPBarRuntimes.ContainsKey(monster), "the monster's bar");
+        Shot("the monster's bar", 1.5f);
+        var worn = Project.Sheet.stage.Row("101400").stage_hero_level;
+        Assert.InRange(worn, 5, 10);
+        Assert.Equal($"{worn}", battle.characterHPBarRuntimes[monster].Label("txtLevel").Text);
+    }
+}
