@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillmarch.Journeys;
 
 /// <summary>
