@@ -251,9 +251,9 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
 }
 
 /// <summary>
-/// While the screen holds input off, as it does for a moment after every answer, a tap is dropped, as a second tap
-/// straight after an answer would do the same thing again; a press still held when the hold ends reaches what lies
-/// under it.
+/// While the screen holds input off, as it does for a moment after every answer, a second tap on the control just
+/// pressed is dropped, as it would do the same thing again; a tap on another control is made once the hold ends, and a
+/// press still held then reaches what lies under it.
 /// </summary>
 public sealed class EarlyPressesAreKept : BattleJourney
 {
@@ -267,22 +267,32 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => !IsHeld, "the hold after the answers to end");
         var zoomed = Database.playerConfig.isCameraZoomMax;
         var zoom = PixelOfNode(WaitFor("btnZoom"));
+        ClickAt(zoom);
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the zoom");
         HoldInputOff();
         ClickAt(zoom);
-        Assert.True(IsHeld, "The tap did not come while input was held off.");
+        Assert.True(IsHeld, "The second tap did not come while input was held off.");
         WaitUntil(() => !IsHeld, "the hold to end");
         Step();
-        Assert.Equal(zoomed, Database.playerConfig.isCameraZoomMax);
+        Assert.NotEqual(zoomed, Database.playerConfig.isCameraZoomMax);
+
+        HoldInputOff();
+        ClickAt(PixelOfNode(WaitFor("btnBarracks")));
+        Assert.True(IsHeld && !IsOpen(AssetId.UIView.BattleBarracks), "The barracks opened through the hold.");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Back();
+        WaitUntilGone("BattleBarracks");
 
         HoldInputOff();
         PressAt(zoom, () => WaitUntil(() => !IsHeld, "the hold to end under the finger"));
-        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the press held through the hold");
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax == zoomed, "the press held through the hold");
 
         Assert.True(this.FightToResult());
         var onward = PixelOfNode(WaitFor("btnDone"));
         Assert.True(IsHeld, "The victory came up with nothing holding input off, so nothing here is pressed early.");
-        PressAt(onward, () => WaitUntil(() => !IsHeld, "the hold over the victory to end"));
-        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early press");
+        ClickAt(onward);
+        Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "The victory closed through the hold.");
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early tap");
     }
 
     void HoldInputOff()
