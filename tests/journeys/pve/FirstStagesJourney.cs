@@ -169,6 +169,9 @@ public sealed class FirstStages : Journey
                 Click("btnStoryNext");
                 quiet = -1;
             }
+            // The lobby's news waits for the banners of what the last battle moved on.
+            else if (IsOpen(AssetId.UIView.ToastMissionProgress))
+                quiet = -1;
         }
     }
 
@@ -190,7 +193,7 @@ public sealed class FirstStages : Journey
             {
                 // The lesson holds the battle until the hero's skill is used.
                 Shot("skill lesson", 0.3f);
-                Click(FindAll("btnActiveSkills").First(node => node.Active));
+                this.FollowSkillLesson();
                 taughtSkill = true;
             }
             else if (Shows("btnSummon"))
