@@ -161,7 +161,7 @@ public sealed class RecruitCampViews : Kit
                         Row(FeaturedSlot()).Spacing(14).Centered(),
                         Row(
                                 DrawButton("orOne", "DrawOne", Tone.Blue),
-                                DrawButton("orMultiple", "DrawMany", Tone.Gold, lesson: !isEvent),
+                                DrawButton("orMultiple", "DrawMany", Tone.Gold, lesson: true),
                                 FreeDraw("AdOne", "heroAdTime")
                             )
                             .Spacing(16)
