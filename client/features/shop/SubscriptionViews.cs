@@ -36,7 +36,8 @@ public sealed class SubscriptionViews : Kit
                                     .Sub(offer.Key)
                                     .Show(
                                         "goNext",
-                                        SubscriptionsHelper.GetSubscription(offer.Id, Database.Current) is not null
+                                        SubscriptionsHelper.GetSubscription(offer.Id, Database.Current) is { } held
+                                            && SubscriptionsHelper.DeliversAgain(held)
                                     );
                         }
                     ),

@@ -1,6 +1,5 @@
 using Project;
 using Project.UI;
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using SkiaSharp;
 using Velmora.Tools;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using Project;
 using Project.BattleModule;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;

@@ -118,7 +118,7 @@ public sealed class HeroBar : WorldHudPiece
     /// <summary>Where the bar lies on the screen, in whole pixels, without its badge.</summary>
     public SKRect BoxOver(Vector3 feet, in CameraView view)
     {
-        Look(ScaleOn(view));
+        UpdateLook(ScaleOn(view));
         var at = view.Project(feet);
         var left = MathF.Round(at.X - strip.Size.Width / 2f);
         var edge = MathF.Round(at.Y - Lift * view.PixelsPerUnit);
@@ -145,8 +145,8 @@ public sealed class HeroBar : WorldHudPiece
             ? SKRect.Create(bar.Left + box.Left, bar.Top + box.Top, box.Width, box.Height)
             : SKRect.Empty;
 
-    // What the parts show now, painted the first time that it is shown.
-    void Look(float scale)
+    // Picks the strip and the badge of what the parts show now, each painted the first time that it is shown.
+    void UpdateLook(float scale)
     {
         var trim = Array.FindIndex(trims, node => node.Active);
         if (!strips.TryGetValue((health.Color, trim, scale), out strip!))
