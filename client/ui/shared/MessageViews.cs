@@ -156,9 +156,9 @@ public sealed class MessageViews : Kit
 
     /// <summary>
     /// Takes the presses while the screen is not ready for them. A tap made meanwhile on the control that was pressed
-    /// last is dropped, as a second tap straight after an answer is most often a double tap that would do the same thing
-    /// again; a tap on another control is made when the hold ends, and a press still held then goes to what lies under
-    /// it.
+    /// last, or where it was pressed, is dropped, as a second tap straight after an answer is most often a double tap
+    /// that would do the same thing again; a tap on another control is made when the hold ends, and a press still held
+    /// then goes to what lies under it.
     /// </summary>
     static Widget Holding() => Stack().Blocks().With<PassesPressOn>(_ => { });
 }

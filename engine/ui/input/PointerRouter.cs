@@ -5,6 +5,10 @@ sealed class PointerRouter
 {
     const float DragThreshold = 18;
 
+    // How far from the last click a tap on a hold may fall and still be taken for its second tap. A double tap's
+    // second tap lands where the first did, even where the answer has put another control there.
+    const float SecondTapReach = 80;
+
     Vector2 lastPosition;
     Vector2 pressPosition;
     Node? pressTarget;
@@ -13,10 +17,11 @@ sealed class PointerRouter
     IDragHandler? dragged;
     bool cancelled;
 
-    // The control that the last click reached, by node and by path: a list that fills itself again after an answer
-    // puts a new node where the old one was, under the same names.
+    // The control that the last click reached, by node and by path, and where it was made: a list that fills itself
+    // again after an answer puts a new node where the old one was, under the same names.
     Node? lastClicked;
     string lastClickedPath = "";
+    Vector2 lastClickedAt = new(float.NaN);
 
     // The first tap made on a hold over another control than the last clicked, to be made once the hold has gone.
     KeptTap? kept;
@@ -174,14 +179,15 @@ sealed class PointerRouter
             Keep(node, pointer, pixel);
             return;
         }
-        (lastClicked, lastClickedPath) = (node, node.Path);
+        (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
         Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnClick(at));
     }
 
     /// <summary>
     /// A tap on a hold is most often a second tap on what was just pressed, which would do the same thing again, and
-    /// that is dropped. One on another control is what the player meant to do next, and is made once the hold has gone.
-    /// Only the first such tap is kept: those after it were aimed at what the first would have opened.
+    /// that is dropped. One on another control, away from the last click, is what the player meant to do next, and is
+    /// made once the hold has gone. Only the first such tap is kept: those after it were aimed at what the first would
+    /// have opened.
     /// </summary>
     void Keep(Node hold, PointerEvent pointer, Vector2 pixel)
     {
@@ -189,10 +195,15 @@ sealed class PointerRouter
             return;
         if (Nearest<IPressHandler>(Canvas.HitTest(pixel, throughHolds: true)) is not { } control)
             return;
-        if (control == lastClicked || control.Path == lastClickedPath)
+        if (IsSecondTap(control, pointer.Position))
             return;
         kept = new KeptTap(hold, control, pixel, pointer.Position);
     }
+
+    bool IsSecondTap(Node control, Vector2 position) =>
+        control == lastClicked
+        || control.Path == lastClickedPath
+        || Vector2.Distance(position, lastClickedAt) <= SecondTapReach;
 
     /// <summary>Its hold has gone, and no other hold lies over the place.</summary>
     static bool TapIsDue(KeptTap tap) =>

@@ -128,6 +128,7 @@ public sealed class PointerTests : UITest
     [InlineData("the other button, then beside it", 1)]
     [InlineData("the button just clicked", 0)]
     [InlineData("a new button in the place and name of the one just clicked", 0)]
+    [InlineData("a second button come where the one just clicked lay", 0)]
     [InlineData("the other button, put away for a third before the hold ends", 0)]
     public void A_tap_on_a_hold_is_made_when_it_ends_unless_it_repeats_the_last_click(string tapped, int made)
     {
@@ -138,10 +139,15 @@ public sealed class PointerTests : UITest
         third.Active = false;
         Driver.Click(button);
         var (onButton, onOther) = (Driver.PixelOfNode(button), Driver.PixelOfNode(other));
-        if (tapped.StartsWith("a new button"))
+        if (tapped.StartsWith("a new button") || tapped.StartsWith("a second"))
         {
             button.Destroy();
-            Place(CountingButton(), -300);
+            Place(
+                tapped.StartsWith("a new")
+                    ? CountingButton()
+                    : Box("come", 200, 100, new Button { Handler = () => others++ }),
+                -300
+            );
         }
         var hold = Show(Box("hold", 2000, 2000, new Holding()));
         Rect(hold).BlocksPointer = true;

@@ -303,7 +303,46 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => IsHeld, "input to be held off");
     }
 
-    static bool IsHeld => IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
+    internal static bool IsHeld =>
+        IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
+}
+
+/// <summary>
+/// A double tap on a recruit button recruits once: its second tap falls in the hold after the answer, where the result
+/// that the first tap opened may already have put a button of its own.
+/// </summary>
+public sealed class DoubleTapRecruitsOnce : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        var coins = Database.currency.currencies[Currency.COIN];
+        var ten = PixelOfNode(WaitFor("btnDrawTen"));
+        ClickAt(ten);
+        WaitUntil(
+            () => IsOpen(AssetId.UIView.BattleGainTroopCardMultiple) && EarlyPressesAreKept.IsHeld,
+            "the recruits, under the hold after their answer"
+        );
+        var paid = Database.currency.currencies[Currency.COIN];
+        Assert.True(paid < coins, "The recruits were not paid for.");
+        ClickAt(ten);
+        WaitUntil(() => !EarlyPressesAreKept.IsHeld, "the hold to end");
+        Wait(1);
+        Assert.Equal(paid, Database.currency.currencies[Currency.COIN]);
+        Assert.Equal(paid, Stored.Count(Currency.COIN));
+    }
 }
 
 /// <summary>
