@@ -148,7 +148,11 @@ static class ComponentLoop
                     clock.Time = time;
                     continue;
                 }
-                if (members[i] is { HasStarted: true } component)
+                if (members[i] is not { HasStarted: true } component)
+                    continue;
+                if (FrameLoopTimes.ByType is { } byType)
+                    FrameLoopTimes.Call(component, call, byType);
+                else
                     Log.Guard(component, call);
             }
         }
