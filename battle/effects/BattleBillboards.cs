@@ -130,10 +130,13 @@ public sealed class BattleBillboards(BattleWorld world)
 
         width *= Effects.BillboardScale(world.sharedData.worldCamera);
         var radius = view.hitCollider.Radius;
-        var offset = new Vector3(
-            (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
-            Math.Min(3 * radius - 1, MostAbove),
-            0
+        var offset = BelowTheHud(
+            view.Node.Position,
+            new Vector3(
+                (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
+                Math.Min(3 * radius - 1, MostAbove),
+                0
+            )
         );
         if (IsCrowded(view.Node.Position + offset, width))
         {
@@ -197,6 +200,35 @@ public sealed class BattleBillboards(BattleWorld world)
         return RunInto(other, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
     }
 
+    // A number that would rise under the panels at the top of the screen starts that much lower, on the figure rather
+    // than over it, but not below the fighter's feet.
+    Vector3 BelowTheHud(Vector3 fighter, Vector3 offset)
+    {
+        var hidden = HiddenAtTheTop(fighter + offset);
+        if (hidden <= 0 || world.sharedData.worldCamera is not { } camera)
+            return offset;
+        var pixelsPerRise = Vector3.Dot(Vector3.UnitY, camera.Node.Up) * camera.View.PixelsPerUnit;
+        return pixelsPerRise <= 0
+            ? offset
+            : offset with
+            {
+                Y = MathF.Max(offset.Y - hidden / pixelsPerRise, -Effects.BillboardRise(0)),
+            };
+    }
+
+    // How many pixels of a number that comes up at the spot the panels at the top of the screen hide at its highest.
+    float HiddenAtTheTop(Vector3 spot)
+    {
+        if (world.sharedData.worldCamera is not { } camera || world.battleWorldHUD is not { } hud)
+            return 0;
+        var top = hud.CoveredTop();
+        if (top <= 0)
+            return 0;
+        var highest = spot + Vector3.UnitY * Effects.BillboardRise(Effects.BillboardSeconds);
+        var letters = FloatingText.LineHeight * Effects.BillboardScale(camera) * camera.View.PixelsPerUnit;
+        return top - (camera.WorldToScreen(highest).Y - letters);
+    }
+
     // Where others are in the way, coins are shown a line or two higher up.
     Vector3? RoomAbove(Vector3 fighter, Vector3 offset, float width)
     {
@@ -205,7 +237,7 @@ public sealed class BattleBillboards(BattleWorld world)
         for (var lines = 1; lines <= MostLinesUp; lines++)
         {
             var higher = offset + lines * line * Vector3.UnitY;
-            if (!IsCrowded(fighter + higher, width))
+            if (!IsCrowded(fighter + higher, width) && HiddenAtTheTop(fighter + higher) <= 0)
                 return higher;
         }
         return null;

@@ -105,6 +105,25 @@ public sealed class Skirmish : IBattleWorldListener, IDisposable
             Add(id, party, CellCentre(party, place.X, place.Y), level, skillLevel);
     }
 
+    /// <summary>
+    /// Two mixed armies of as many squads and heroes each, drawn from the troops that a player can have and the heroes
+    /// that are no world boss.
+    /// </summary>
+    public void DeployMixed(Random pick, int squads, int heroes, int level, int squadSize, int skillLevel)
+    {
+        string[] troopIds = [.. Sheet.troop.ids.Where(id => Sheet.troop.Row(id).unlock_level != -1)];
+        string[] heroIds = [.. Sheet.hero.ids.Where(id => !BattleHelper.IsWorldBoss(id))];
+        foreach (var party in Enum.GetValues<Party>())
+            Deploy(
+                party,
+                pick.GetItems(troopIds, squads),
+                pick.GetItems(heroIds, heroes),
+                level,
+                squadSize,
+                skillLevel
+            );
+    }
+
     /// <summary>Lets the models and trees load, starts the battle and runs its preparation.</summary>
     public void Start(float speed = 1)
     {

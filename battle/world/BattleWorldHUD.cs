@@ -25,6 +25,9 @@ public sealed class BattleWorldHUD : Component
     /// <summary>By default the camera of the node in the machine's variable "WorldCamera", or else the main one.</summary>
     public Camera? worldCamera;
 
+    /// <summary>The panels along the top of the screen that hide the world behind them while they are shown.</summary>
+    public Node[] Covers { get; set; } = [];
+
     readonly Dictionary<string, Stack<Node>> unusedHudPool = [];
     readonly Dictionary<Node, UsingHUD> usingHudPool = [];
 
@@ -37,6 +40,20 @@ public sealed class BattleWorldHUD : Component
         hudObject.Active = true;
         usingHudPool.Add(hudObject, new UsingHUD(master, hudKey, piece is not null));
         return hudObject;
+    }
+
+    /// <summary>How far down the screen, in pixels, the covers that are shown reach; 0 while none is.</summary>
+    public float CoveredTop()
+    {
+        if (HUDRoot.GetInParent<Canvas>() is not { } canvas)
+            return 0;
+        var top = 0f;
+        foreach (var cover in Covers)
+        {
+            if (cover is { IsDestroyed: false, ActiveInHierarchy: true } && cover.Get<UIRect>() is { } rect)
+                top = MathF.Max(top, canvas.WorldToScreen(rect.WorldBounds.Min).Y);
+        }
+        return top;
     }
 
     public void RecycleHUD(Node? hudObject)

@@ -134,32 +134,18 @@ public sealed class BehaviourTree
     /// <summary>Wakes every task; the next tick starts at the root. An enabled tree starts over.</summary>
     public void Enable()
     {
-        var outer = Enter();
-        try
-        {
-            Stop();
-            Runs++;
-            foreach (var task in recipe.TaskList)
-                task.OnAwake();
-            Status = Status.Running;
-        }
-        finally
-        {
-            Leave(outer);
-        }
+        using var _ = Enter();
+        Stop();
+        Runs++;
+        foreach (var task in recipe.TaskList)
+            task.OnAwake();
+        Status = Status.Running;
     }
 
     public void Disable()
     {
-        var outer = Enter();
-        try
-        {
-            Stop();
-        }
-        finally
-        {
-            Leave(outer);
-        }
+        using var _ = Enter();
+        Stop();
     }
 
     /// <summary>Runs one step. Events sent since the last step are seen in this one and then forgotten.</summary>
@@ -167,29 +153,22 @@ public sealed class BehaviourTree
     {
         if (Status != Status.Running)
             return Status;
-        var outer = Enter();
-        try
+        using var _ = Enter();
+        settled ??= (Root as InTurn)?.Settled;
+        var result = (settled ?? Root).Tick();
+        if (!IsEnabled)
         {
-            settled ??= (Root as InTurn)?.Settled;
-            var result = (settled ?? Root).Tick();
-            if (!IsEnabled)
-            {
-                // One of the tree's own tasks disabled it.
-                Stop();
-                return Status;
-            }
+            // One of the tree's own tasks disabled it.
+            Stop();
+            return Status;
+        }
 
-            // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
-            if (HasHeard)
-                ForgetEvents();
-            if (Status != result)
-                Status = result;
-            return result;
-        }
-        finally
-        {
-            Leave(outer);
-        }
+        // Nothing is to be forgotten unless something was heard, and most ticks hear nothing.
+        if (HasHeard)
+            ForgetEvents();
+        if (Status != result)
+            Status = result;
+        return result;
     }
 
     /// <summary>
@@ -223,19 +202,11 @@ public sealed class BehaviourTree
         var names = recipe.ListenedNames;
         for (var i = 0; i < names.Length; i++)
         {
-            if (names[i] == name)
-            {
-                var outer = Enter();
-                try
-                {
-                    recipe.Listeners[i].Receive(argument1, argument2, argument3);
-                }
-                finally
-                {
-                    Leave(outer);
-                }
-                HasHeard = true;
-            }
+            if (names[i] != name)
+                continue;
+            using (Enter())
+                recipe.Listeners[i].Receive(argument1, argument2, argument3);
+            HasHeard = true;
         }
     }
 
@@ -246,19 +217,11 @@ public sealed class BehaviourTree
         var names = recipe.ListenedNames;
         for (var i = 0; i < names.Length; i++)
         {
-            if (names[i] == name)
-            {
-                var outer = Enter();
-                try
-                {
-                    recipe.Listeners[i].Receive(argument);
-                }
-                finally
-                {
-                    Leave(outer);
-                }
-                HasHeard = true;
-            }
+            if (names[i] != name)
+                continue;
+            using (Enter())
+                recipe.Listeners[i].Receive(argument);
+            HasHeard = true;
         }
     }
 
@@ -279,17 +242,22 @@ public sealed class BehaviourTree
             slots[slot].Count = 0;
     }
 
-    (BehaviourTree?, VariableStore?) Enter()
+    /// <summary>Makes this the running tree, with its store, until the visit is disposed.</summary>
+    Visit Enter()
     {
         var outer = running;
         running = this;
         // A tree of plain variables reads none of a store, so a subtree of them leaves its caller's in place.
-        return (outer, VariableStore.Swap(store ?? VariableStore.Outer));
+        return new Visit(outer, VariableStore.Swap(store ?? VariableStore.Running));
     }
 
-    static void Leave((BehaviourTree? Tree, VariableStore? Store) outer)
+    /// <summary>A tree's tasks running on this thread; disposing it gives the thread back to the tree that ran before.</summary>
+    readonly struct Visit(BehaviourTree? outerTree, VariableStore? outerStore) : IDisposable
     {
-        running = outer.Tree;
-        VariableStore.Swap(outer.Store);
+        public void Dispose()
+        {
+            running = outerTree;
+            VariableStore.Swap(outerStore);
+        }
     }
 }

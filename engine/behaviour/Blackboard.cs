@@ -113,7 +113,7 @@ public sealed class Blackboard
             building = outer;
         }
         board.KeepAsInitial();
-        board.Lay();
+        board.LayOutStore();
         return (root, board);
     }
 
@@ -143,14 +143,22 @@ public sealed class Blackboard
     /// <summary>The board through which code outside the tree's tasks reads and sets its values.</summary>
     internal Blackboard ViewOf(VariableStore treeStore) => new(this, treeStore);
 
-    void Lay()
+    /// <summary>Gives each variable made while the template was built its place among those of its kind.</summary>
+    void LayOutStore()
     {
-        var counts = new int[5];
         var places = made!;
+        var counts = new int[Enum.GetValues<VariableKind>().Length];
         var positions = new int[places.Count];
         for (var i = 0; i < places.Count; i++)
             positions[i] = counts[(int)places[i].Kind]++;
-        initial = new VariableStore(counts[0], counts[1], counts[2], counts[3], counts[4]);
+        int Of(VariableKind kind) => counts[(int)kind];
+        initial = new VariableStore(
+            Of(VariableKind.Float),
+            Of(VariableKind.Int),
+            Of(VariableKind.Bool),
+            Of(VariableKind.Vector),
+            Of(VariableKind.Ref)
+        );
         for (var i = 0; i < places.Count; i++)
             places[i].Place(positions[i], initial);
         stored = places;

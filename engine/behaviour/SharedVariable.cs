@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
@@ -19,26 +21,17 @@ public abstract class SharedVariable
     internal int Index => index;
 
     /// <summary>Where the value lies. Read outside every tree, a template's variable gives what it was built with.</summary>
-    private protected VariableStore Store
-    {
-        get
-        {
-            var store = bound ?? VariableStore.Outer ?? initialStore!;
-            if (VariableStore.ChecksTemplates)
-                CheckTemplate(store);
-            return store;
-        }
-    }
+    private protected VariableStore Store => Checked(bound ?? VariableStore.Running ?? initialStore!);
 
-    private protected VariableStore StoreToSet
+    /// <summary>Where a value is set: a template's variable may be set only in one of its trees.</summary>
+    private protected VariableStore StoreToSet => Checked(bound ?? VariableStore.Current);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    VariableStore Checked(VariableStore store)
     {
-        get
-        {
-            var store = bound ?? VariableStore.Current;
-            if (VariableStore.ChecksTemplates)
-                CheckTemplate(store);
-            return store;
-        }
+        if (VariableStore.ChecksTemplates)
+            CheckTemplate(store);
+        return store;
     }
 
     void CheckTemplate(VariableStore store)

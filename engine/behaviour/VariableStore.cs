@@ -41,7 +41,7 @@ public sealed class VariableStore
         current ?? throw new InvalidOperationException("A variable of a shared tree was set outside its tree.");
 
     /// <summary>The running tree's store, or none outside every tree.</summary>
-    internal static VariableStore? Outer => current;
+    internal static VariableStore? Running => current;
 
     internal static VariableStore? Swap(VariableStore? store)
     {

@@ -242,14 +242,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         SKSurface surface;
         int surfaceHeight;
         int neededHeight;
-        SKPointI next;
-        int rowHeight;
+        ShelfPacker shelves;
 
         public Page(GRRecordingContext? gpu)
         {
             this.gpu = gpu;
             // One page on the card holds the frames of two full armies, so that their crowd hardly changes page.
             largest = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
+            shelves = new ShelfPacker(largest, Gap);
             surface = NewSurface(neededHeight = surfaceHeight = largest.Height / FirstShare);
         }
 
@@ -259,14 +259,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         public SKRect? Reserve(SKSizeI size)
         {
-            if (next.X + size.Width > largest.Width)
-                (next, rowHeight) = (new SKPointI(0, next.Y + rowHeight + Gap), 0);
-            if (next.Y + size.Height > largest.Height || size.Width > largest.Width)
+            if (shelves.Reserve(size) is not { } place)
                 return null;
-
-            var place = SKRectI.Create(next, size);
-            next.X += size.Width + Gap;
-            rowHeight = Math.Max(rowHeight, size.Height);
             while (neededHeight < place.Bottom)
                 neededHeight *= 2;
             return place;

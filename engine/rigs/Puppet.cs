@@ -10,7 +10,7 @@ public readonly record struct RigTrim(SKColor Rim, SKColor Shadow, float ShadowR
 /// <summary>A rig in one skin and trim, ready to draw. Figures that look alike share one, and so its baked frames.</summary>
 public sealed class Puppet
 {
-    const int RimWidth = 9;
+    const int RimWidth = 13;
     const float ShadowFlatness = 0.3f;
 
     static readonly ConditionalWeakTable<Rig, Dictionary<(string, RigTrim), Puppet>> Shared = [];

@@ -37,11 +37,12 @@ public sealed class Canvas : Component, IScreenLayer
     public static IReadOnlyList<Canvas> Running => running;
 
     /// <summary>The topmost node at a pixel that takes the pointer.</summary>
-    public static Node? HitTest(Vector2 pixel)
+    /// <param name="throughHolds">Looks through the blockers that hand their presses on, to what they hold off.</param>
+    public static Node? HitTest(Vector2 pixel, bool throughHolds = false)
     {
         for (var i = running.Count - 1; i >= 0; i--)
         {
-            if (running[i].Hit(running[i].Node, running[i].ScreenToWorld(pixel)) is { } hit)
+            if (running[i].Hit(running[i].Node, running[i].ScreenToWorld(pixel), throughHolds) is { } hit)
                 return hit;
         }
         return null;
@@ -118,7 +119,7 @@ public sealed class Canvas : Component, IScreenLayer
     protected override void Update()
     {
         if (running[^1] == this)
-            router.Route(ScreenToWorld(Input.PointerPosition), HitTest(Input.PointerPosition));
+            router.Route(Input.PointerPosition, ScreenToWorld(Input.PointerPosition), HitTest(Input.PointerPosition));
     }
 
     // Drawing lays out by itself; this is for frames that nobody draws.
@@ -128,9 +129,11 @@ public sealed class Canvas : Component, IScreenLayer
             RebuildLayout();
     }
 
-    Node? Hit(Node node, Vector2 inParent)
+    Node? Hit(Node node, Vector2 inParent, bool throughHolds)
     {
         if (!node.Active || node == carried?.Node || node.Get<OpacityGroup>() is { BlocksPointer: false })
+            return null;
+        if (throughHolds && PointerRouter.HandlerOn<IPassesPressOn>(node) is not null)
             return null;
         if (!Matrix3x2.Invert(UIMath.ToParent(node), out var toLocal))
             return null;
@@ -142,7 +145,7 @@ public sealed class Canvas : Component, IScreenLayer
             return null;
         for (var i = node.Children.Count - 1; i >= 0; i--)
         {
-            if (Hit(node.Children[i], point) is { } hit)
+            if (Hit(node.Children[i], point, throughHolds) is { } hit)
                 return hit;
         }
         return inside && (rect!.BlocksPointer || PointerRouter.HandlerOn<IPointerHandler>(node) is not null)

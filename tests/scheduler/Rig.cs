@@ -22,13 +22,12 @@ public sealed record Post(string Path, string ContentType, string? Authorization
 public sealed class ChatStandIn : IDisposable
 {
     readonly HttpListener listener;
-    readonly Task serving;
 
     public ChatStandIn()
     {
         (listener, var port) = Listen();
         Url = $"http://127.0.0.1:{port}/api/webhooks/1234567890123456789/stand-in-token";
-        serving = Task.Run(Serve);
+        _ = Task.Run(Serve);
     }
 
     public string Url { get; }

@@ -17,57 +17,21 @@ public sealed class AllInOne_100309 : AttackScript
     private readonly HasReceivedEvent skillEvent = new(TreeContract.EventOf(SkillOption.Skill02));
     private readonly SharedFighter skillTarget = new();
     private readonly SharedObject shots = new();
-    private readonly SharedBool thirdSkill = new();
-    private readonly SharedBool attackHeard = new();
-    private readonly SharedBool skillHeard = new();
-    private readonly SharedFloat delay = new();
+    private readonly SharedBool hasThirdSkill = new();
+    private readonly SharedBool eventAttackReceived = new();
+    private readonly SharedBool eventSkillReceived = new();
+    private readonly SharedFloat startDelay = new();
     private readonly SharedFloat searched = Untimed();
-    private readonly SharedInt attacks = new();
-    private readonly SharedInt burstLeft = new();
+    private readonly SharedInt attackCount = new();
+    private readonly SharedInt skillRemainCount = new();
 
     private List<(float Seconds, bool IsSkill)> delayedActions =>
         (List<(float Seconds, bool IsSkill)>)(shots.Value ??= new List<(float Seconds, bool IsSkill)>());
-
-    private bool hasThirdSkill
-    {
-        get => thirdSkill.Value;
-        set => thirdSkill.Value = value;
-    }
-
-    private bool eventAttackReceived
-    {
-        get => attackHeard.Value;
-        set => attackHeard.Value = value;
-    }
-
-    private bool eventSkillReceived
-    {
-        get => skillHeard.Value;
-        set => skillHeard.Value = value;
-    }
-
-    private float startDelay
-    {
-        get => delay.Value;
-        set => delay.Value = value;
-    }
 
     private float? searchCooldownTimestamp
     {
         get => float.IsNaN(searched.Value) ? null : searched.Value;
         set => searched.Value = value ?? float.NaN;
-    }
-
-    private int attackCount
-    {
-        get => attacks.Value;
-        set => attacks.Value = value;
-    }
-
-    private int skillRemainCount
-    {
-        get => burstLeft.Value;
-        set => burstLeft.Value = value;
     }
 
     public AllInOne_100309()
@@ -83,7 +47,7 @@ public sealed class AllInOne_100309 : AttackScript
     protected override void OnAwakeInherit()
     {
         base.OnAwakeInherit();
-        hasThirdSkill = sharedData.FighterPropertyPool.GetOrDefault(entity).skill_3_Level >= 1;
+        hasThirdSkill.Value = sharedData.FighterPropertyPool.GetOrDefault(entity).skill_3_Level >= 1;
 
         // Trees are pooled: the next gunner inherits neither the shots, the targets nor the clock of the last.
         delayedActions.Clear();
@@ -96,31 +60,36 @@ public sealed class AllInOne_100309 : AttackScript
     protected override void OnStartInherit()
     {
         searchCooldownTimestamp ??= Now;
-        attackCount = skillRemainCount = 0;
-        startDelay = Odds.Current.NextSingle();
+        attackCount.Value = skillRemainCount.Value = 0;
+        startDelay.Value = Odds.Current.NextSingle();
     }
 
-    protected override void OnEndInherit() => eventAttackReceived = eventSkillReceived = false;
+    protected override void OnEndInherit() => eventAttackReceived.Value = eventSkillReceived.Value = false;
 
     protected override Status OnUpdateInherit()
     {
-        eventAttackReceived |= attackEvent.Tick() == Status.Success;
-        eventSkillReceived |= skillEvent.Tick() == Status.Success;
-        if (startDelay > 0)
+        eventAttackReceived.Value |= attackEvent.Tick() == Status.Success;
+        eventSkillReceived.Value |= skillEvent.Tick() == Status.Success;
+        if (startDelay.Value > 0)
         {
-            startDelay -= sharedData.separateDeltaTime;
+            startDelay.Value -= sharedData.separateDeltaTime;
             return Status.Running;
         }
 
         LandShots();
-        if (skillRemainCount == 0 && CanAttack && AimAtAnyOpponent() && OrderAttack(SkillTrigger.Value <= attackCount))
-            attackCount = 0;
-        if (eventAttackReceived)
+        if (
+            skillRemainCount.Value == 0
+            && CanAttack
+            && AimAtAnyOpponent()
+            && OrderAttack(SkillTrigger.Value <= attackCount.Value)
+        )
+            attackCount.Value = 0;
+        if (eventAttackReceived.Value)
             FireSingleShot();
-        if (eventSkillReceived)
-            skillRemainCount += SkillCount.Value;
-        eventAttackReceived = eventSkillReceived = false;
-        if (skillRemainCount > 0 && Now - searchCooldownTimestamp >= SkillCooldown.Value)
+        if (eventSkillReceived.Value)
+            skillRemainCount.Value += SkillCount.Value;
+        eventAttackReceived.Value = eventSkillReceived.Value = false;
+        if (skillRemainCount.Value > 0 && Now - searchCooldownTimestamp >= SkillCooldown.Value)
             FireBurstShot();
         return Status.Running;
     }
@@ -135,13 +104,13 @@ public sealed class AllInOne_100309 : AttackScript
         }
 
         ShowShot(AttackEffectPrefab, PositionOf(entity), attackTargetPosition.Value);
-        attackCount++;
+        attackCount.Value++;
     }
 
     private void FireBurstShot()
     {
         searchCooldownTimestamp = Now;
-        skillRemainCount--;
+        skillRemainCount.Value--;
         if (!ChooseSkillTarget(skillTarget))
             return;
         ShowShot(SkillEffectPrefab, skillTarget.Single);
@@ -174,7 +143,7 @@ public sealed class AllInOne_100309 : AttackScript
             attackTarget,
             new(AddonCategory.Attack, AddonRange.Ranged)
         );
-        attackCount++;
+        attackCount.Value++;
     }
 
     private void SkillHit()
@@ -186,7 +155,7 @@ public sealed class AllInOne_100309 : AttackScript
             skillTarget,
             new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage.Value)
         );
-        if (hasThirdSkill)
+        if (hasThirdSkill.Value)
             world.Pool<HealDamage>().Post() = new()
             {
                 healer = entity,

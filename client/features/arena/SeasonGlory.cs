@@ -67,12 +67,8 @@ public static partial class SeasonHelper
         Func<int, string> frameOfPoint
     )
     {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out _);
         var (point, wonAt) = DecodeGlory(entry.StatValue);
-        player.id = entry.PlayFabId;
-        player.name = entry.Profile.DisplayName ?? entry.DisplayName ?? "";
-        player.guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", "");
-        player.avatar = avatar;
+        player.WithProfile(entry.PlayFabId, entry.Profile.DisplayName ?? entry.DisplayName ?? "", entry.Profile);
         player.avatarFrame = frameOfPoint(point);
         return wonAt;
     }

@@ -14,7 +14,11 @@ public sealed class EventExchangeViews : Kit
     /// <summary>The exchange's tab, "orExchange", listing <paramref name="goods"/> rows.</summary>
     public static Widget Tab(string token, string hint, Widget help, Widget goods, float height) =>
         Column(
-                Row(Pill(ItemIcon(token, 56), Label("txtAmount")), Caption(hint).Muted().Left().Wrap().Grow(), help)
+                Row(
+                        Pill(ItemIcon(token, 56), Label("txtAmount")),
+                        TextPlate(Caption(hint).Muted().Left().Wrap()).Grow(),
+                        help
+                    )
                     .Spacing(20),
                 List("scroller", goods).Height(height)
             )

@@ -50,8 +50,7 @@ public sealed class FestivalViews : Kit
                     ),
                 State("Theme")
                     .Do<SetFestivalTheme>(Self, into: [Tab])
-                    .Do<GetFestivalExchangeEndTime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"])))
+                    .CountDownToEnd<GetFestivalExchangeEndTime>()
                     .Then("Show"),
                 State("Show")
                     .Do<CheckFestivalTip>(Self)

@@ -15,3 +15,20 @@ public abstract partial class Kit
         // The caption on a plate as well, as the scenery at the top of an event's page is too light for its letters.
         Row(Pill(Caption(caption).Muted()).Height(48), Countdown("txtEndTime")).Spacing(10).Centered();
 }
+
+/// <summary>What a state of an event's page can do with the event's end.</summary>
+public static class EventPageSteps
+{
+    extension(FsmState state)
+    {
+        /// <summary>
+        /// Asks the action <typeparamref name="TEnd"/> when the event ends, into "ends", and counts down to it in the
+        /// line that <see cref="Kit.EventEndsIn"/> puts over the page.
+        /// </summary>
+        public FsmState CountDownToEnd<TEnd>()
+            where TEnd : ICommonActionAdaptor, new() =>
+            state
+                .Do<TEnd>(into: ["ends"])
+                .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"])));
+    }
+}

@@ -25,8 +25,12 @@ public sealed class FusionViews : Kit
                     .Key("TroopCenter"),
                 Column(HeroBox()).Key("HeroCenter"),
                 Row(
-                        Body("txtTroopTip", Text.Fusion.TroopTip).Left().Grow(),
-                        Body("txtHeroTip", Text.Fusion.HeroTip).Left().Grow(),
+                        // One plate for whichever tip the page shows.
+                        TextPlate(
+                                Body("txtTroopTip", Text.Fusion.TroopTip).Left(),
+                                Body("txtHeroTip", Text.Fusion.HeroTip).Left()
+                            )
+                            .Grow(),
                         SmallButton(
                                 Stack(
                                     Label("imgSortByLevel", Text.Fusion.ByLevel),

@@ -28,12 +28,12 @@ public static class HardModeHelper
     public static bool IsAreaOpen(Database database, string area) =>
         stage_hard.Find(area) is { } row && UserDataHelper.GetCurrentStageLevel(database) > row.hard_unlock;
 
-    /// <summary>Every area, each standing for the stage that its cell leads to.</summary>
     /// <summary>As many areas as fill the row of them; the row turns by as many.</summary>
     public const int AreasPerPage = 4;
 
     public static int LastAreaPage => Math.Max(1, (stage_hard.All.Length + AreasPerPage - 1) / AreasPerPage - 1);
 
+    /// <summary>Every area, each standing for the stage that its cell leads to.</summary>
     public static List<HardArea> Areas(Database database)
     {
         var progress = database.levelProgress;

@@ -10,8 +10,10 @@ public sealed class SetHardAreaInfo : ScreenAction
     {
         var areas = HardModeHelper.Areas(Database);
         var list = Parts.ShowList("scroller", "goHardAreaSelect", areas, FillArea, keepPosition: false);
-        var chosen = Math.Max(0, areas.FindIndex(area => area.status == HardStatus.current_on));
-        list.JumpTo(chosen / HardModeHelper.AreasPerPage * HardModeHelper.AreasPerPage);
+        // The chosen area is in sight even when it is not open yet, as the next one is once all the open ones are done.
+        var chosen = HardModeHelper.AreaOf(HardModeHelper.SelectedStage(Database));
+        var index = Math.Max(0, areas.FindIndex(area => area.area == chosen));
+        list.JumpTo(index / HardModeHelper.AreasPerPage * HardModeHelper.AreasPerPage);
     }
 
     void FillArea(ObjectReference cell, HardArea area, int index)

@@ -141,6 +141,7 @@ public sealed class CheckCanHeroLevelUp : ScreenAction
                 TroopLevelUpResult.NotEnoughCoin => Text.Common.NotEnoughCoins,
                 TroopLevelUpResult.NotEnoughGem => Text.Common.NotEnoughGems,
                 TroopLevelUpResult.NotEnoughFruit => Text.Heroes.NeedFruit,
+                TroopLevelUpResult.NotEnoughTooth => Text.Heroes.NeedTeeth,
                 TroopLevelUpResult.ReachMaxLevel => Text.Heroes.HighestLevel,
                 TroopLevelUpResult.CanLevelUp => "",
                 _ when stage > 0 => Loc.Format(Text.Common.UnlocksAtStage, stage),

@@ -71,9 +71,9 @@ public sealed class HeroTrialViews : Kit
         Page(
                 Text.Trials.HeroTrial,
                 Row(
-                        Column(
+                        TextPlate(
                                 Caption("txtInfo", Text.Trials.SeasonEndsIn).Left(),
-                                Caption(Text.Trials.HeroTrialRules).Muted().Wrap().Width(600).Left()
+                                Caption(Text.Trials.HeroTrialRules).Muted().Wrap().Left()
                             )
                             .AlignItems(Align.Start)
                             .Grow(),

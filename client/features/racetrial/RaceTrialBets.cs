@@ -193,17 +193,7 @@ public sealed class RaceTrialBetCell : Cell<RaceTrial.BetInfo>
                 if (cell.Node.Name != key)
                     return;
                 var profile = result.PlayerProfile;
-                CosmeticHelper.ParseAvatarURL(profile.AvatarUrl ?? "", out var avatar, out var frame);
-                Apply(
-                    new PlayerSummary
-                    {
-                        id = bet.playFabId,
-                        name = profile.DisplayName ?? "",
-                        guildShort = ServerListHelper.GetSpecifyTagValue(profile.Tags, "guildShort", ""),
-                        avatar = avatar,
-                        avatarFrame = frame,
-                    }
-                );
+                Apply(new PlayerSummary().WithProfile(bet.playFabId, profile.DisplayName ?? "", profile));
             }
         );
 

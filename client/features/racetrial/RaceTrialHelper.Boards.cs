@@ -36,21 +36,13 @@ public static partial class RaceTrialHelper
     public static RaceTrial.RankData ParseLeaderboardEntry(Database database, PlayerLeaderboardEntry entry) =>
         ConvertToRankData(entry, entry.StatValue, GetCurrentRacePower(database, entry.Profile.Tags));
 
-    public static RaceTrial.RankData ConvertToRankData(PlayerLeaderboardEntry entry, long point, int power)
-    {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out var avatarFrame);
-        return new()
+    public static RaceTrial.RankData ConvertToRankData(PlayerLeaderboardEntry entry, long point, int power) =>
+        new RaceTrial.RankData
         {
-            id = entry.PlayFabId,
-            name = entry.DisplayName ?? entry.Profile.DisplayName ?? "",
-            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
-            avatar = avatar,
-            avatarFrame = avatarFrame,
             rank = entry.Position + 1,
             power = power,
             value = point,
-        };
-    }
+        }.WithProfile(entry.PlayFabId, entry.DisplayName ?? entry.Profile.DisplayName ?? "", entry.Profile);
 
     /// <summary>The race power of the profile's tags, or the power board's value when the tags carry none.</summary>
     static int PowerWithFallback(Database database, PlayerLeaderboardEntry entry) =>

@@ -36,7 +36,8 @@ public sealed class SubscriptionViews : Kit
                                     .Sub(offer.Key)
                                     .Show(
                                         "goNext",
-                                        SubscriptionsHelper.GetSubscription(offer.Id, Database.Current) is not null
+                                        SubscriptionsHelper.GetSubscription(offer.Id, Database.Current) is { } held
+                                            && SubscriptionsHelper.DeliversAgain(held)
                                     );
                         }
                     ),
@@ -74,7 +75,24 @@ public sealed class SubscriptionViews : Kit
                     .If(fsm => Cast.ToString(fsm["plan"]) == "", Say(Text.Shop.ChooseFirst))
                     .Then(SubscribeFlow(Var("plan"), 1))
             )
-            .RefreshOn(Notification.SubscriptionsChanged);
+            .RefreshOn(Notification.SubscriptionsChanged)
+            .Sample(PickLongestNames);
+
+    // The troop plan's pick with the longest name, under the hero plan's first, shows how a name of two lines fits.
+    static void PickLongestNames(Database database)
+    {
+        static string NameOf(subscription_row row) =>
+            SubscriptionsHelper.PlanReward(row)?.reward.FirstOrDefault() is { } unit
+                ? Loc.Get(item.Row(unit).item_name)
+                : "";
+        database.subscriptions.selectedLegendaryWeeklyId = Sheet
+            .subscription.Group("subscription_type", HeroPlan)[0]
+            .id;
+        database.subscriptions.selectedEpicWeeklyId = Sheet
+            .subscription.Group("subscription_type", TroopPlan)
+            .MaxBy(row => NameOf(row).Length)!
+            .id;
+    }
 
     [View]
     static View SubscriptionChooseHero() =>
@@ -179,11 +197,18 @@ public sealed class SubscriptionViews : Kit
 
     static Widget WeeklyOffer(string key, string title) =>
         Card(
-                Stack(
-                        Button(Icon("plus", 90), "Select").Size(CardSize, CardSize * 1.25f).Key("btnCardSelect"),
-                        UnitCard("orCard", CardSize).Hidden().OnClick("Select")
+                Column(
+                        Stack(
+                                Button(Icon("plus", 90), "Select")
+                                    .Size(CardSize, CardSize * 1.25f)
+                                    .Key("btnCardSelect"),
+                                UnitCard("orCard", CardSize).Hidden().OnClick("Select")
+                            )
+                            .Size(CardSize, CardSize * 1.25f),
+                        Caption("txtChosen").FontSize(26).Wrap().Width(CardSize + 20).MayBeEmpty()
                     )
-                    .Size(CardSize, CardSize * 1.25f),
+                    .Spacing(4)
+                    .AlignItems(Align.Center),
                 Column(
                         Label("txtTitle", title).Left(),
                         Caption("txtDes", Text.Shop.PlanDaily).Wrap().Width(600).Left(),
@@ -352,8 +377,10 @@ public static partial class SubscriptionsHelper
         SetPrice((pickRow ?? row).product_id_1, or.Sub("orBuy"));
         var card = or.Sub("orCard");
         card.Node.Active = pickRow is not null;
-        if (pickRow is not null && PlanReward(pickRow)?.reward.FirstOrDefault() is { } unit)
+        var unit = pickRow is null ? null : PlanReward(pickRow)?.reward.FirstOrDefault();
+        if (unit is not null)
             SetUnitCard(unit, troop, card);
+        or.SetText("txtChosen", unit is not null && Sheet.item.Find(unit) is { } named ? Loc.Get(named.item_name) : "");
         or.Show("goBtnBuy", held is null);
         or.Show("goSelect", held is null && pickRow is null);
         or.Show("goBought", held is not null);

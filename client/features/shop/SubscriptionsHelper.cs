@@ -37,6 +37,10 @@ public static partial class SubscriptionsHelper
     public static Subscriptions.Data? GetSubscription(string id, Database database) =>
         Array.Find(database.subscriptions.data, held => held.id == id);
 
+    /// <summary>Whether the subscription has a daily mail still to come; none comes on the date on which it ends.</summary>
+    public static bool DeliversAgain(Subscriptions.Data held) =>
+        Shared.Shop.IsDeliveryDay(held.nextTime, held.expireTime);
+
     public static bool IsVipSubscribed(Database database) => GetVipData(database) is not null;
 
     public static Subscriptions.Data? GetVipData(Database database) =>

@@ -33,19 +33,13 @@ public sealed class GetSuperCoinStageLeaderboard : BoardPageRead<LevelProgress.R
 
     public static LevelProgress.RankInfo ToRankInfo(PlayerLeaderboardEntry entry)
     {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out var frame);
         var (streak, timeCode) = DecodeEntry(entry.StatValue);
-        return new()
+        return new LevelProgress.RankInfo
         {
-            id = entry.PlayFabId,
-            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
-            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
-            avatar = avatar,
-            avatarFrame = frame,
             value = streak,
             timestamp = timeCode * 1000,
             rank = entry.Position + 1,
-        };
+        }.WithProfile(entry.PlayFabId, entry.Profile.DisplayName ?? entry.DisplayName ?? "", entry.Profile);
     }
 
     /// <summary>A board value is the streak and seven digits of time, taken from the largest integer.</summary>

@@ -86,9 +86,11 @@ public sealed class SetWorldTreeUIInfo : ScreenAction
         foreach (var stat in WorldTreeHelper.Stats)
         {
             var level = WorldTreeHelper.LevelOf(Database, race, stat);
-            WorldTreeHelper.GetLevelUpInfo(race, stat, level, out var rate, out _);
             summary.Format($"txt{stat}Level", level);
-            summary.SetText($"txt{stat}Increase", WorldTreeScreen.Bonus(stat, rate));
+            summary.SetText(
+                $"txt{stat}Increase",
+                WorldTreeScreen.Bonus(stat, WorldTreeHelper.BonusAt(race, stat, level))
+            );
         }
     }
 
@@ -96,10 +98,9 @@ public sealed class SetWorldTreeUIInfo : ScreenAction
     {
         var level = WorldTreeHelper.LevelOf(Database, race, stat);
         var count = InventoryHelper.GetItemCount(Database, WorldTreeHelper.MaterialOf(stat));
-        WorldTreeHelper.GetLevelUpInfo(race, stat, level, out var rate, out _);
         WorldTreeHelper.GetLevelUpInfo(race, stat, level + 1, out var nextRate, out var nextCost);
         cell.Format("txtBeforeLevel", level);
-        cell.SetText("txtBeforeValue", WorldTreeScreen.Bonus(stat, rate));
+        cell.SetText("txtBeforeValue", WorldTreeScreen.Bonus(stat, WorldTreeHelper.BonusAt(race, stat, level)));
         var more = nextRate != -1;
         cell.Show("imgTo", more);
         cell.Show("After", more);

@@ -54,12 +54,18 @@ public static partial class WorldTreeHelper
         var race = InventoryHelper.GetCharacterRace(characterId);
         (hpAddition, atkAddition, defAddition, cdAddition) = (Rate(0), Rate(1), Rate(2), Rate(3));
 
-        float Rate(int stat)
-        {
-            var level = worldTreeLevels.ElementAtOrDefault((int)race * Stats.Length + stat);
-            GetLevelUpInfo(race, Stats[stat], Math.Min(level, GetRows(Stats[stat]).Length - 1), out var rate, out _);
-            return rate;
-        }
+        float Rate(int stat) =>
+            BonusAt(race, Stats[stat], worldTreeLevels.ElementAtOrDefault((int)race * Stats.Length + stat));
+    }
+
+    /// <summary>
+    /// The bonus rate that a level gives in battle. A level stored past the top, as an operator's grown tree may be,
+    /// gives the top level's.
+    /// </summary>
+    public static float BonusAt(Race race, string type, int level)
+    {
+        GetLevelUpInfo(race, type, Math.Min(level, GetRows(type).Length - 1), out var rate, out _);
+        return rate;
     }
 
     static float RateOf(Race race, world_tree_row row) =>

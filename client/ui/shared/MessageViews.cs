@@ -155,12 +155,13 @@ public sealed class MessageViews : Kit
     static View Blocker(float seconds) => Layer(Holding()).Flow(State("Show").Wait(seconds).Then(Leave));
 
     /// <summary>
-    /// Takes the presses while the screen is not ready for them. A tap made meanwhile is dropped, as a second tap
-    /// straight after an answer is most often a double tap that would do the same thing again; a press still held when
-    /// the hold ends is let go on what lies under it then.
+    /// Takes the presses while the screen is not ready for them. A tap made meanwhile on the control that was pressed
+    /// last, or where it was pressed, is dropped, as a second tap straight after an answer is most often a double tap
+    /// that would do the same thing again; a tap on another control is made when the hold ends, and a press still held
+    /// then goes to what lies under it.
     /// </summary>
     static Widget Holding() => Stack().Blocks().With<PassesPressOn>(_ => { });
 }
 
-/// <summary>Marks a blocker whose press, let go after the blocker has gone, reaches what lies under the pointer.</summary>
+/// <summary>Marks a blocker whose presses reach what lies under them once it has gone.</summary>
 public sealed class PassesPressOn : Component, IPassesPressOn;

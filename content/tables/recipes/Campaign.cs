@@ -56,6 +56,7 @@ internal static class Campaign
                 );
         }
         MarkUnlocks(book);
+        BadgeMonsters(book);
     }
 
     /// <summary>Adds a stage without enemies, rewards or unlocks.</summary>
@@ -190,6 +191,29 @@ internal static class Campaign
             : Share(unit => unit["role"] == "swarm") >= 0.6 ? "Swarm"
             : Share(unit => unit["role"] == "tank") >= 0.4 ? "Shields"
             : null;
+    }
+
+    /// <summary>
+    /// A monster has a single row of numbers, which its stage's factors bring to the stage's strength, so the level it
+    /// fights at is always the first and says nothing of how strong it is. Past the story, where the heroes who lead
+    /// the stages around it wear levels of up to ten, each monster wears the higher level of its two neighbours; the
+    /// battle fights it with its one row and its skills' one row all the same. A monster whose minions would take the
+    /// level it wears keeps its first.
+    /// </summary>
+    private static void BadgeMonsters(Workbook book)
+    {
+        DraftRow? Stage(int level) => book["stage"].Find($"{StageIdBase + level}");
+
+        for (var stage = Chapters[^1].Last + 1; stage <= LastStage; stage++)
+        {
+            var leader = book.Formations[Opposition.FormationOf(stage)]
+                .Heroes.Select(card => card.Unit)
+                .FirstOrDefault();
+            if (leader is not { Kind: "boss" } || Array.Exists(Roster.Troops, troop => troop["summoner"] == leader.Id))
+                continue;
+            var neighbours = new[] { Stage(stage - 5), Stage(stage + 5) }.OfType<DraftRow>();
+            Stage(stage)!.Set("stage_hero_level", neighbours.Max(row => row.Int("stage_hero_level")));
+        }
     }
 
     private static void MarkUnlocks(Workbook book)

@@ -27,7 +27,8 @@ public interface IPressHandler : IPointerHandler
 
 /// <summary>
 /// A press handler that holds the pointer only while it is shown, as over a screen that is not ready yet: a press that
-/// it took and that is let go after it has gone goes to what lies under the pointer then.
+/// it took and that is let go after it has gone goes to what lies under the pointer then, and a tap that it took on
+/// another control than the one clicked last, away from where that was clicked, is made on it once it has gone.
 /// </summary>
 public interface IPassesPressOn : IPressHandler;
 

@@ -5,6 +5,10 @@ sealed class PointerRouter
 {
     const float DragThreshold = 18;
 
+    // How far from the last click a tap on a hold may fall and still be taken for its second tap. A double tap's
+    // second tap lands where the first did, even where the answer has put another control there.
+    const float SecondTapReach = 80;
+
     Vector2 lastPosition;
     Vector2 pressPosition;
     Node? pressTarget;
@@ -12,6 +16,15 @@ sealed class PointerRouter
     Node? hovered;
     IDragHandler? dragged;
     bool cancelled;
+
+    // The control that the last click reached, by node and by path, and where it was made: a list that fills itself
+    // again after an answer puts a new node where the old one was, under the same names.
+    Node? lastClicked;
+    string lastClickedPath = "";
+    Vector2 lastClickedAt = new(float.NaN);
+
+    // The first tap made on a hold over another control than the last clicked, to be made once the hold has gone.
+    KeptTap? kept;
 
     /// <summary>The press that is going on began on the interface.</summary>
     public bool Captured => pressTarget is not null;
@@ -35,8 +48,13 @@ sealed class PointerRouter
         return null;
     }
 
-    public void Route(Vector2 position, Node? target)
+    /// <param name="pixel">Where the pointer is on the screen.</param>
+    /// <param name="position">The same in canvas units.</param>
+    /// <param name="target">The topmost node under it that takes the pointer.</param>
+    public void Route(Vector2 pixel, Vector2 position, Node? target)
     {
+        if (kept is { } tap && TapIsDue(tap))
+            MakeAgain(tap);
         var handedOn = !Input.PointerDown && HoldHasEnded;
         if (Input.PointerDown || handedOn)
             pressPosition = position;
@@ -54,7 +72,7 @@ sealed class PointerRouter
         else if (pressTarget is not null && pointer.Delta != Vector2.Zero)
             Move(pointer);
         if (pressTarget is not null && !Input.PointerHeld)
-            Release(pointer);
+            Release(pointer, pixel);
         if (Input.Wheel != 0)
             Wheel(target, new Vector2(0, Input.Wheel));
     }
@@ -142,7 +160,7 @@ sealed class PointerRouter
         dragged.OnBeginDrag(pointer);
     }
 
-    void Release(PointerEvent pointer)
+    void Release(PointerEvent pointer, Vector2 pixel)
     {
         var (node, drag) = (pressed, dragged);
         (pressTarget, pressed, dragged) = (null, null, null);
@@ -151,6 +169,58 @@ sealed class PointerRouter
         if (drag is Component { Node.ActiveInHierarchy: true })
             drag.OnEndDrag(pointer);
         else if (!cancelled && node is { ActiveInHierarchy: true } && Nearest<IPressHandler>(pointer.Target) == node)
-            Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnClick(at));
+            Click(node, pointer, pixel);
     }
+
+    void Click(Node node, PointerEvent pointer, Vector2 pixel)
+    {
+        if (HandlerOn<IPassesPressOn>(node) is not null)
+        {
+            Keep(node, pointer, pixel);
+            return;
+        }
+        (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
+        Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnClick(at));
+    }
+
+    /// <summary>
+    /// A tap on a hold is most often a second tap on what was just pressed, which would do the same thing again, and
+    /// that is dropped. One on another control, away from the last click, is what the player meant to do next, and is
+    /// made once the hold has gone. Only the first such tap is kept: those after it were aimed at what the first would
+    /// have opened.
+    /// </summary>
+    void Keep(Node hold, PointerEvent pointer, Vector2 pixel)
+    {
+        if (kept is not null)
+            return;
+        if (Nearest<IPressHandler>(Canvas.HitTest(pixel, throughHolds: true)) is not { } control)
+            return;
+        if (IsSecondTap(control, pointer.Position))
+            return;
+        kept = new KeptTap(hold, control, pixel, pointer.Position);
+    }
+
+    bool IsSecondTap(Node control, Vector2 position) =>
+        control == lastClicked
+        || control.Path == lastClickedPath
+        || Vector2.Distance(position, lastClickedAt) <= SecondTapReach;
+
+    /// <summary>Its hold has gone, and no other hold lies over the place.</summary>
+    static bool TapIsDue(KeptTap tap) =>
+        !tap.Hold.ActiveInHierarchy
+        && (Canvas.HitTest(tap.Pixel) is not { } top || HandlerOn<IPassesPressOn>(top) is null);
+
+    /// <summary>Makes the tap on what lies under it now, if that is still the control that it was made on.</summary>
+    void MakeAgain(KeptTap tap)
+    {
+        kept = null;
+        var target = Canvas.HitTest(tap.Pixel);
+        if (pressTarget is not null || Nearest<IPressHandler>(target) != tap.Control)
+            return;
+        var pointer = new PointerEvent(tap.Position, default, tap.Position, target);
+        Press(pointer);
+        Release(pointer, tap.Pixel);
+    }
+
+    readonly record struct KeptTap(Node Hold, Node Control, Vector2 Pixel, Vector2 Position);
 }

@@ -30,33 +30,50 @@ public static class ContrastCheck
     /// <summary>One line for each faint label on the screen.</summary>
     public static List<string> Problems(Func<SKImage> capture)
     {
-        var canvases = Canvas.Running.ToList();
-        canvases.ForEach(canvas => canvas.RebuildLayout());
-        var labels = canvases
-            .SelectMany(canvas =>
-                from label in canvas.Node.GetAllInChildren<Label>()
-                where label.Enabled && Visibility.IsShown(label.Node)
-                where label.Outline.Alpha == 0 || !OnAPanel(canvas, label)
-                where !string.IsNullOrWhiteSpace(label.PlainText)
-                select (canvas, label)
-            )
-            .ToList();
+        var labels = LabelsToJudge();
         using var shown = capture();
-        using var bare = WithoutLabels(labels.ConvertAll(entry => entry.label), capture);
+        using var bare = WithoutLabels(labels.ConvertAll(entry => entry.Label), capture);
         using var letters = shown.PeekPixels();
         using var ground = bare.PeekPixels();
         return
         [
             .. from entry in labels
-            let box = PixelBox(entry.canvas, entry.label, letters)
-            where box is { Width: > 0, Height: > 0 }
-            let behind = Middling(ground, box)
-            let fill = Filled(letters, ground, box, Over(entry.label.Color, behind))
-            where fill.Count >= LeastSeen * box.Width * box.Height
-            let ratio = Ratio(Luminance(Middling(fill)), Luminance(behind))
-            where ratio < (entry.label.Outline.Alpha == 0 ? LeastRatio : LeastOutlinedRatio)
-            select $"{entry.label.Node.Path} is faint on its ground ({ratio:0.0}:1): \"{entry.label.PlainText}\"",
+            let ratio = RatioOnItsGround(entry.Canvas, entry.Label, letters, ground)
+            where ratio < (entry.Label.Outline.Alpha == 0 ? LeastRatio : LeastOutlinedRatio)
+            select $"{entry.Label.Node.Path} is faint on its ground ({ratio:0.0}:1): \"{entry.Label.PlainText}\"",
         ];
+    }
+
+    /// <summary>The shown labels with letters, but those whose outline sets them off a panel.</summary>
+    static List<(Canvas Canvas, Label Label)> LabelsToJudge()
+    {
+        var canvases = Canvas.Running.ToList();
+        canvases.ForEach(canvas => canvas.RebuildLayout());
+        return
+        [
+            .. from canvas in canvases
+            from label in canvas.Node.GetAllInChildren<Label>()
+            where label.Enabled && Visibility.IsShown(label.Node)
+            where label.Outline.Alpha == 0 || !OnAPanel(canvas, label)
+            where !string.IsNullOrWhiteSpace(label.PlainText)
+            select (canvas, label),
+        ];
+    }
+
+    /// <summary>
+    /// The contrast of the label's letters, as they are seen, with the middling colour behind them; infinite where
+    /// too little of them is seen to tell.
+    /// </summary>
+    static double RatioOnItsGround(Canvas canvas, Label label, SKPixmap letters, SKPixmap ground)
+    {
+        var box = PixelBox(canvas, label, letters);
+        if (box is not { Width: > 0, Height: > 0 })
+            return double.PositiveInfinity;
+        var behind = Middling(ground, box);
+        var fill = Filled(letters, ground, box, Over(label.Color, behind));
+        if (fill.Count < LeastSeen * box.Width * box.Height)
+            return double.PositiveInfinity;
+        return Ratio(Luminance(Middling(fill)), Luminance(behind));
     }
 
     /// <summary>

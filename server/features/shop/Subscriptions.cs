@@ -59,7 +59,7 @@ public static partial class Shop
         var records = HeldSubscriptions(env);
         foreach (var record in Enumerable.Reverse(records))
         {
-            while (env.Now >= record.nextTime && IsDeliveryDay(record))
+            while (env.Now >= record.nextTime && IsDeliveryDay(record.nextTime, record.expireTime))
             {
                 DeliverDay(env, subscription.Row(record.id));
                 record.nextTime = record.nextTime == 0 ? env.NextReset : Utility.GetNextResetTimestamp(record.nextTime);
@@ -154,9 +154,9 @@ public static partial class Shop
     private static long Extended(long end, int days) =>
         end == Utility.Forever || days == Unlimited ? Utility.Forever : end + (long)days * Utility.SecondsPerDay;
 
-    private static bool IsDeliveryDay(SubscriptionData record) =>
-        record.expireTime == Utility.Forever
-        || (record.nextTime < record.expireTime && !Utility.IsSameYearMonthDate(record.nextTime, record.expireTime));
+    /// <summary>Whether a plan that ends then still sends the mail of the reset that is due then.</summary>
+    public static bool IsDeliveryDay(long due, long end) =>
+        end == Utility.Forever || (due < end && !Utility.IsSameYearMonthDate(due, end));
 
     private static void DeliverDay(Environment env, subscription_row row)
     {

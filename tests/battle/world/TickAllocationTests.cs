@@ -1,4 +1,3 @@
-using Project.Sheet;
 using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Battle;
@@ -41,18 +40,7 @@ public class TickAllocationTests : Battlefield
 
     (int Fighters, long BytesPerTick) Fight()
     {
-        var pick = new Random(7);
-        string[] troops = [.. troop.ids.Where(id => troop.Row(id).unlock_level != -1)];
-        string[] heroes = [.. hero.ids.Where(id => !BattleHelper.IsWorldBoss(id))];
-        foreach (var party in new[] { Party.Player, Party.Enemy })
-            Battle.Deploy(
-                party,
-                pick.GetItems(troops, 30),
-                pick.GetItems(heroes, 3),
-                level: 5,
-                squadSize: 5,
-                skillLevel: 5
-            );
+        Battle.DeployMixed(new Random(7), squads: 30, heroes: 3, level: 5, squadSize: 5, skillLevel: 5);
         foreach (var fighter in Data.allCharactersFilter)
         {
             Data.FighterPropertyPool.Get(fighter).hpAdjust = Hardiness;

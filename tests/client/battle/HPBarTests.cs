@@ -3,7 +3,6 @@ using Project;
 using Project.BattleModule;
 using Project.UI;
 using Quillmarch.Engine;
-using Quillmarch.Engine.UI;
 using SkiaSharp;
 using Velmora.Tools;
 

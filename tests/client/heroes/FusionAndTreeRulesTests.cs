@@ -83,4 +83,25 @@ public sealed class FusionAndTreeRulesTests : ViewTest
         WorldTreeHelper.GetLevelUpInfo(Race.craft, WorldTree.HP, top, out var addition, out _);
         Assert.True(addition > 0, "The top level still gives its bonus.");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tree_at_or_past_its_top_shows_the_top_bonus_that_battles_give(int pastTop)
+    {
+        var top = WorldTreeHelper.GetRows(WorldTree.HP).Length - 1;
+        foreach (var stat in WorldTreeHelper.Stats)
+            Database.worldTree.levels[(int)Race.craft][stat] = top + pastTop;
+
+        Push(AssetId.UIView.WorldTreeMain);
+
+        var shown = Driver.FindAll("txtBeforeValue").Select(node => node.Get<Quillmarch.Engine.UI.Label>()!.PlainText);
+        var topBonuses = WorldTreeHelper.Stats.Select(stat =>
+        {
+            WorldTreeHelper.GetLevelUpInfo(Race.craft, stat, top, out var rate, out _);
+            return WorldTreeScreen.Bonus(stat, rate);
+        });
+        Assert.Equal(topBonuses, shown);
+        Assert.Equal(4, Driver.FindAll("txtComplete").Count);
+    }
 }

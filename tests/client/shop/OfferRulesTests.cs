@@ -114,3 +114,31 @@ public sealed class PlanTimeLeftTests : ViewTest
         Assert.Equal(shown, Driver.TextOf("hero_2>txtTime"));
     }
 }
+
+public sealed class GemCardDeliveryTests : ViewTest
+{
+    /// <summary>
+    /// The countdown to a gem card's next mail stands only while one is to come: on the date on which the card ends no
+    /// mail is sent, so after that morning's reset there is nothing left to count down to.
+    /// </summary>
+    [Theory]
+    [InlineData(10 * 24, 0, true)]
+    [InlineData(5, -24, false)]
+    [InlineData(-1, -24, false)]
+    public void The_next_delivery_shows_only_while_a_mail_is_to_come(int endsAfterDue, int dueFromNextReset, bool shown)
+    {
+        var due =
+            UserDataHelper.ConvertToTimeStamp(UserDataHelper.ServerNextReset(Database)) + dueFromNextReset * 3600L;
+        Database.subscriptions.data =
+        [
+            new()
+            {
+                id = "1001",
+                nextTime = due,
+                expireTime = due + endsAfterDue * 3600L,
+            },
+        ];
+        Push(AssetId.UIView.Subscriptions);
+        Assert.Equal(shown, Driver.Shows("orItem_1>goNext"));
+    }
+}

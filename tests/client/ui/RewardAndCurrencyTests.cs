@@ -8,6 +8,16 @@ namespace Quillmarch.Tests.Client;
 
 public sealed class RewardAndCurrencyTests : ViewTest
 {
+    /// <summary>A reward of footmen, the first troop.</summary>
+    static RewardMessageBox.Reward Footmen(int level, int amount) =>
+        new()
+        {
+            id = "100101",
+            ItemTypeHotfix = ItemTypeHotfix.troop,
+            level = level,
+            amount = amount,
+        };
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]
@@ -84,18 +94,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
     {
         var box = Database.rewardMessageBox;
         box.shouldCombineTroops = combine;
-        box.rewards =
-        [
-            .. Enumerable
-                .Range(1, entries)
-                .Select(i => new RewardMessageBox.Reward
-                {
-                    id = "100101",
-                    ItemTypeHotfix = ItemTypeHotfix.troop,
-                    level = i < entries ? 1 : 2,
-                    amount = i < entries ? 2 : 1,
-                }),
-        ];
+        box.rewards = [.. Enumerable.Range(1, entries).Select(i => i < entries ? Footmen(1, 2) : Footmen(2, 1))];
 
         Push(AssetId.UIView.RewardMessageBox);
         Assert.Equal(amounts, Driver.Texts.Where(text => text.StartsWith('x')));
@@ -115,18 +114,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
     {
         var box = Database.rewardMessageBox;
         box.shouldCombineTroops = false;
-        box.rewards =
-        [
-            .. Enumerable
-                .Range(0, entries)
-                .Select(_ => new RewardMessageBox.Reward
-                {
-                    id = "100101",
-                    ItemTypeHotfix = ItemTypeHotfix.troop,
-                    level = 1,
-                    amount = 1,
-                }),
-        ];
+        box.rewards = [.. Enumerable.Range(0, entries).Select(_ => Footmen(1, 1))];
 
         Push(AssetId.UIView.RewardMessageBox);
         Driver.Click("x1");

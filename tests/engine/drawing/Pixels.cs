@@ -16,4 +16,14 @@ static class Pixels
     /// <summary>The largest difference of any one channel, alpha included.</summary>
     public static int Distance(SKColor a, SKColor b) =>
         new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
+
+    /// <summary>How many pixels of two pictures of one size differ by more than the tolerance.</summary>
+    public static int Differing(SKBitmap one, SKBitmap other, int tolerance)
+    {
+        var differing = 0;
+        for (var y = 0; y < one.Height; y++)
+        for (var x = 0; x < one.Width; x++)
+            differing += Distance(one.GetPixel(x, y), other.GetPixel(x, y)) > tolerance ? 1 : 0;
+        return differing;
+    }
 }

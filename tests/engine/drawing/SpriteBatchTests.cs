@@ -37,6 +37,17 @@ public sealed class SpriteBatchTests
 
     static readonly SKImage Green = Raster.Draw(4, 4, canvas => canvas.Clear(SKColors.Lime));
 
+    /// <summary>The pieces drawn in one batch.</summary>
+    static SKBitmap PaintBatched(Action<SKCanvas> draw) =>
+        Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                using var batch = SpriteBatch.Begin(canvas);
+                draw(canvas);
+            }
+        );
+
     [Fact]
     public void Batched_pieces_look_as_single_draws_do_mirrored_turned_scaled_tinted_and_added()
     {
@@ -55,20 +66,8 @@ public sealed class SpriteBatchTests
         }
 
         using var single = Pixels.Paint(Side, DrawPieces);
-        using var batched = Pixels.Paint(
-            Side,
-            canvas =>
-            {
-                using var batch = SpriteBatch.Begin(canvas);
-                DrawPieces(canvas);
-            }
-        );
-
-        var differing = 0;
-        for (var y = 0; y < Side; y++)
-        for (var x = 0; x < Side; x++)
-            differing += Pixels.Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 24 ? 1 : 0;
-        Assert.Equal(0, differing);
+        using var batched = PaintBatched(DrawPieces);
+        Assert.Equal(0, Pixels.Differing(single, batched, tolerance: 24));
         Assert.Equal(SKColors.Blue, batched.GetPixel(32, 30));
     }
 
@@ -124,20 +123,8 @@ public sealed class SpriteBatchTests
         }
 
         using var single = Pixels.Paint(Side, DrawCrowd);
-        using var batched = Pixels.Paint(
-            Side,
-            canvas =>
-            {
-                using var batch = SpriteBatch.Begin(canvas);
-                DrawCrowd(canvas);
-            }
-        );
-
-        var differing = 0;
-        for (var y = 0; y < Side; y++)
-        for (var x = 0; x < Side; x++)
-            differing += Pixels.Distance(single.GetPixel(x, y), batched.GetPixel(x, y)) > 8 ? 1 : 0;
-        Assert.Equal(0, differing);
+        using var batched = PaintBatched(DrawCrowd);
+        Assert.Equal(0, Pixels.Differing(single, batched, tolerance: 8));
     }
 
     [Theory]

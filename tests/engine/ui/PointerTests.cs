@@ -122,16 +122,59 @@ public sealed class PointerTests : UITest
         Assert.Null(TextInput.Focused);
     }
 
+    [Theory]
+    [InlineData("the other button", 1)]
+    [InlineData("the other button twice", 1)]
+    [InlineData("the other button, then beside it", 1)]
+    [InlineData("the button just clicked", 0)]
+    [InlineData("a new button in the place and name of the one just clicked", 0)]
+    [InlineData("a second button come where the one just clicked lay", 0)]
+    [InlineData("the other button, put away for a third before the hold ends", 0)]
+    public void A_tap_on_a_hold_is_made_when_it_ends_unless_it_repeats_the_last_click(string tapped, int made)
+    {
+        var others = 0;
+        var button = Place(CountingButton(), -300);
+        var other = Place(Box("other", 200, 100, new Button { Handler = () => others++ }), 300);
+        var third = Place(Box("third", 200, 100, new Button { Handler = () => others++ }), 300);
+        third.Active = false;
+        Driver.Click(button);
+        var (onButton, onOther) = (Driver.PixelOfNode(button), Driver.PixelOfNode(other));
+        if (tapped.StartsWith("a new button") || tapped.StartsWith("a second"))
+        {
+            button.Destroy();
+            Place(
+                tapped.StartsWith("a new")
+                    ? CountingButton()
+                    : Box("come", 200, 100, new Button { Handler = () => others++ }),
+                -300
+            );
+        }
+        var hold = Show(Box("hold", 2000, 2000, new Holding()));
+        Rect(hold).BlocksPointer = true;
+
+        Driver.ClickAt(tapped.Contains("other") ? onOther : onButton);
+        if (tapped.EndsWith("twice"))
+            Driver.ClickAt(onOther);
+        if (tapped.EndsWith("beside it"))
+            Driver.ClickAt(onOther + new Vector2(0, 300));
+        if (tapped.EndsWith("hold ends"))
+            (other.Active, third.Active) = (false, true);
+        Driver.Step();
+        Assert.Equal((1, 0), (clicks, others));
+
+        hold.Active = false;
+        Driver.Step();
+        Driver.Step();
+        Assert.Equal((1, made), (clicks, others));
+    }
+
     [Fact]
-    public void A_press_on_a_hold_is_dropped_as_a_tap_and_handed_on_when_the_hold_ends_under_the_finger()
+    public void A_press_held_through_a_hold_is_handed_on_when_the_hold_ends_under_the_finger()
     {
         var button = Show(CountingButton()).Require<Button>();
         var hold = Show(Box("hold", 900, 900, new Holding()));
         Rect(hold).BlocksPointer = true;
         var middle = Screen.Size / 2;
-
-        Driver.ClickAt(middle);
-        Assert.Equal(0, clicks);
 
         var gave = new List<bool>();
         Driver.PressAt(
@@ -148,6 +191,13 @@ public sealed class PointerTests : UITest
         Assert.Equal([false, true], gave);
         Assert.Equal(1, clicks);
         Assert.False(button.Pressed);
+    }
+
+    Node Place(Node node, float x)
+    {
+        Rect(Show(node)).AnchoredPosition = new Vector2(x, 0);
+        Driver.Step();
+        return node;
     }
 
     Node CountingButton() => Box("button", 200, 100, new Button { Handler = () => clicks++ });

@@ -7,6 +7,15 @@ public abstract class BattleJourney : GameJourney
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
         this.ArriveOnField();
     }
+
+    /// <summary>Opens the troop pools from the field's recruit button, past the notice that explains them at first.</summary>
+    protected void OpenTroopPools()
+    {
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+    }
 }
 
 public sealed class BattleWinsAndGoesOn : BattleJourney
@@ -242,9 +251,9 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
 }
 
 /// <summary>
-/// While the screen holds input off, as it does for a moment after every answer, a tap is dropped, as a second tap
-/// straight after an answer would do the same thing again; a press still held when the hold ends reaches what lies
-/// under it.
+/// While the screen holds input off, as it does for a moment after every answer, a second tap on the control just
+/// pressed is dropped, as it would do the same thing again; a tap on another control is made once the hold ends, and a
+/// press still held then reaches what lies under it.
 /// </summary>
 public sealed class EarlyPressesAreKept : BattleJourney
 {
@@ -258,22 +267,32 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => !IsHeld, "the hold after the answers to end");
         var zoomed = Database.playerConfig.isCameraZoomMax;
         var zoom = PixelOfNode(WaitFor("btnZoom"));
+        ClickAt(zoom);
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the zoom");
         HoldInputOff();
         ClickAt(zoom);
-        Assert.True(IsHeld, "The tap did not come while input was held off.");
+        Assert.True(IsHeld, "The second tap did not come while input was held off.");
         WaitUntil(() => !IsHeld, "the hold to end");
         Step();
-        Assert.Equal(zoomed, Database.playerConfig.isCameraZoomMax);
+        Assert.NotEqual(zoomed, Database.playerConfig.isCameraZoomMax);
+
+        HoldInputOff();
+        ClickAt(PixelOfNode(WaitFor("btnBarracks")));
+        Assert.True(IsHeld && !IsOpen(AssetId.UIView.BattleBarracks), "The barracks opened through the hold.");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Back();
+        WaitUntilGone("BattleBarracks");
 
         HoldInputOff();
         PressAt(zoom, () => WaitUntil(() => !IsHeld, "the hold to end under the finger"));
-        WaitUntil(() => Database.playerConfig.isCameraZoomMax != zoomed, "the press held through the hold");
+        WaitUntil(() => Database.playerConfig.isCameraZoomMax == zoomed, "the press held through the hold");
 
         Assert.True(this.FightToResult());
         var onward = PixelOfNode(WaitFor("btnDone"));
         Assert.True(IsHeld, "The victory came up with nothing holding input off, so nothing here is pressed early.");
-        PressAt(onward, () => WaitUntil(() => !IsHeld, "the hold over the victory to end"));
-        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early press");
+        ClickAt(onward);
+        Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "The victory closed through the hold.");
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early tap");
     }
 
     void HoldInputOff()
@@ -284,5 +303,68 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => IsHeld, "input to be held off");
     }
 
-    static bool IsHeld => IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
+    internal static bool IsHeld =>
+        IsOpen(AssetId.UIView.RaycastBlocker) || IsOpen(AssetId.UIView.DispatchRaycastBlocker);
+}
+
+/// <summary>
+/// A double tap on a recruit button recruits once: its second tap falls in the hold after the answer, where the result
+/// that the first tap opened may already have put a button of its own.
+/// </summary>
+public sealed class DoubleTapRecruitsOnce : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        var coins = Database.currency.currencies[Currency.COIN];
+        var ten = PixelOfNode(WaitFor("btnDrawTen"));
+        ClickAt(ten);
+        WaitUntil(
+            () => IsOpen(AssetId.UIView.BattleGainTroopCardMultiple) && EarlyPressesAreKept.IsHeld,
+            "the recruits, under the hold after their answer"
+        );
+        var paid = Database.currency.currencies[Currency.COIN];
+        Assert.True(paid < coins, "The recruits were not paid for.");
+        ClickAt(ten);
+        WaitUntil(() => !EarlyPressesAreKept.IsHeld, "the hold to end");
+        Wait(1);
+        Assert.Equal(paid, Database.currency.currencies[Currency.COIN]);
+        Assert.Equal(paid, Stored.Count(Currency.COIN));
+    }
+}
+
+/// <summary>
+/// A monster that leads a late stage wears on its bar the level of the heroes who lead the stages beside it, not the
+/// first level that its one row of numbers is kept at.
+/// </summary>
+public sealed class LateMonsterWearsItsNeighboursLevel : BattleJourney
+{
+    protected override int Stage => 1400;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 25);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        var battle = Database.battle;
+        var monster = battle.World.sharedData.enemyHeroFilter.Entities.ToArray().Single();
+        WaitUntil(() => battle.characterHPBarRuntimes.ContainsKey(monster), "the monster's bar");
+        Shot("the monster's bar", 1.5f);
+        var worn = Project.Sheet.stage.Row("101400").stage_hero_level;
+        Assert.InRange(worn, 5, 10);
+        Assert.Equal($"{worn}", battle.characterHPBarRuntimes[monster].Label("txtLevel").Text);
+    }
 }

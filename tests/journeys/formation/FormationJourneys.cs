@@ -124,10 +124,7 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
     protected override void Play()
     {
         EnterField();
-        Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
-        Back();
-        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        OpenTroopPools();
         Assert.True(Shows("goOffer1"));
         Click("btnDrawTen");
         WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);

@@ -73,10 +73,7 @@ public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
         Click("btnFight");
         this.ArriveOnField();
         var coins = Stored.Count(Keys.CO);
-        Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
-        Back();
-        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        OpenTroopPools();
         Click("btnDrawOne");
         WaitUntil(() => Stored.Count(Keys.CO) < coins, "a recruit");
         // The recruit is shown first, and the pools stay behind it.

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -378,5 +376,33 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
         foreach (var hero in Standing)
             Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the field but is not marked in use.");
         Assert.False(Shows($"{Former}>goCurrent"), "A hero off the field is marked in use.");
+    }
+}
+
+/// <summary>From level 11 a hero's next level takes the boss's teeth too, and one who lacks them is told so.</summary>
+public sealed class HeroShortOfTeeth : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 300;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 11, count: 20);
+        me.SetCount(Keys.CO, 1_000_000);
+        me.SetCount(UnitHelper.GetRaceFruit(Project.Sheet.hero.Row(Hero).race), 10_000);
+        me.SetCount(Keys.TO, 99);
+        me.Set(Keys.playerLevel, 40);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Hero);
+        WaitUntil(() => LooksIdle("goUpgrade"), "a greyed level-up");
+        Click("goUpgrade");
+        WaitForText("Not enough teeth. Beat bosses to collect more.");
+        Shot("hero-short-of-teeth");
+        Assert.Equal(11, Stored.Hero(Hero)!.level);
     }
 }

@@ -222,3 +222,61 @@ public sealed class WorldBossRestsWhileItsRoundIsSettled : GameJourney
         Shot("settling");
     }
 }
+
+/// <summary>
+/// The boss stands at the top of the field, under the panels of its damage and time: the numbers that rise over its
+/// head come up lower, so that they never run under the panels.
+/// </summary>
+public sealed class WorldBossNumbersKeepBelowThePanels : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.worldBossSerial, 1);
+        me.Set(Keys.worldBossChallenge, new { count = 1, resetTime = 1_900_000_000L });
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orWorldBoss");
+        Click("Challenge");
+        WaitFor("btnBattle");
+        this.StartFight();
+        var world = Database.battle.World;
+        // Closest, as a pinch brings it, the boss's head reaches up under the panels.
+        world.pinchCamera.zoom = world.pinchCamera.ClampMin;
+        var (top, seen) = (world.battleWorldHUD.CoveredTop(), 0);
+        Assert.True(top > 0);
+        for (var moment = 0; moment < 80; moment++)
+        {
+            Wait(0.1f);
+            foreach (var number in ShownNumbers(world))
+            {
+                Assert.True(
+                    TopOf(number, world) >= top - 1,
+                    $"{number.Text} rises to {TopOf(number, world)}, under {top}."
+                );
+                seen++;
+            }
+        }
+        Assert.True(seen > 20, $"{seen} numbers");
+        Shot("numbers below the panels");
+    }
+
+    static IEnumerable<Project.BattleModule.FloatingText> ShownNumbers(Project.BattleModule.BattleWorld world) =>
+        world
+            .worldEffectRoot.GetAllInChildren<Project.BattleModule.FloatingText>()
+            .Where(text => text.Node.ActiveInHierarchy && text.Opacity > 0.5f && text.Text.Length > 0);
+
+    // The top of the letters' box on the screen, in pixels.
+    static float TopOf(Project.BattleModule.FloatingText number, Project.BattleModule.BattleWorld world)
+    {
+        var camera = world.sharedData.worldCamera;
+        var half = 0.7f * number.Node.WorldScale.Y * camera.View.PixelsPerUnit;
+        return camera.WorldToScreen(number.Node.Position).Y - half;
+    }
+}

@@ -173,12 +173,15 @@ public sealed class WeeklyHeroPlanBought : GameJourney
         WaitForText("Choose a Hero");
         // Each choice is named under its card, as in the game's other pickers.
         var hero = Project.SubscriptionsHelper.PlanReward(Project.Sheet.subscription.Row(plan))!.reward[0];
-        Assert.Equal(Loc.Get(Project.Sheet.item.Row(hero).item_name), TextOf($"{plan}>txtName"));
+        var name = Loc.Get(Project.Sheet.item.Row(hero).item_name);
+        Assert.Equal(name, TextOf($"{plan}>txtName"));
         Click(plan);
         WaitFor($"{plan}>goMask");
         Shot("chosen");
         Click("Confirm");
         WaitFor("hero_2>orCard");
+        // The plan's page names the hero chosen under his card.
+        Assert.Equal(name, TextOf("hero_2>txtChosen"));
         Shot("weekly plans");
 
         Click("hero_2>orBuy");

@@ -63,13 +63,14 @@ public sealed class BattleCourseBenchmark : IBenchmark
             blows = 0;
             var start = Stopwatch.GetTimestamp();
             battle.Tick();
-            course[tick] = Look(battle, Stopwatch.GetElapsedTime(start).TotalMilliseconds, blows);
+            course[tick] = Observe(battle, Stopwatch.GetElapsedTime(start).TotalMilliseconds, blows);
         }
         BattleBenchmark.RequireSound(battle);
         return course;
     }
 
-    static Tick Look(Skirmish battle, double milliseconds, int blows)
+    /// <summary>What a tick cost and what the crowd was doing in it.</summary>
+    static Tick Observe(Skirmish battle, double milliseconds, int blows)
     {
         var data = battle.Data;
         var (walking, striking) = (0, 0);

@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Project;
 using Project.BattleModule;
-using Project.Sheet;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 
@@ -34,21 +32,8 @@ public sealed class BattleLogCommand : IDevCommand
         return command;
     }
 
-    static void MixedArmies(Skirmish battle, int seed)
-    {
-        var pick = new Random(seed);
-        string[] troops = [.. troop.ids.Where(id => troop.Row(id).unlock_level != -1)];
-        string[] heroes = [.. hero.ids.Where(id => !BattleHelper.IsWorldBoss(id))];
-        foreach (var party in Enum.GetValues<Party>())
-            battle.Deploy(
-                party,
-                pick.GetItems(troops, 8),
-                pick.GetItems(heroes, 2),
-                level: 5,
-                squadSize: 6,
-                skillLevel: 5
-            );
-    }
+    static void MixedArmies(Skirmish battle, int seed) =>
+        battle.DeployMixed(new Random(seed), squads: 8, heroes: 2, level: 5, squadSize: 6, skillLevel: 5);
 
     // The tick is done in one frame, whatever it costs: otherwise the trees stop where the real time runs out, and two
     // runs of the same build play a large battle differently.

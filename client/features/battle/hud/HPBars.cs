@@ -68,8 +68,6 @@ public sealed class HPBars : Kit
 /// </summary>
 public sealed class HeroBar : WorldHudPiece
 {
-    const float ScreenHeight = 1920;
-
     // Painted once for every look, and shared by all the bars that have it: a bar is lent to another hero in every
     // battle, and the looks are few.
     static readonly Dictionary<(SKColor Health, int Trim, float Scale), Strip> strips = [];
@@ -115,12 +113,12 @@ public sealed class HeroBar : WorldHudPiece
     static bool IsTrim(ObjectReference.Pair part) => part.key.StartsWith("ui_bar_level_", StringComparison.Ordinal);
 
     /// <summary>The scale of the interface that it is a piece of: pixels to a unit of the canvas.</summary>
-    float ScaleOn(in CameraView view) => Interface?.Scale ?? view.Size.Y / ScreenHeight;
+    float ScaleOn(in CameraView view) => Interface?.Scale ?? view.Size.Y / HealthStrip.ScreenHeight;
 
     /// <summary>Where the bar lies on the screen, in whole pixels, without its badge.</summary>
     public SKRect BoxOver(Vector3 feet, in CameraView view)
     {
-        Look(ScaleOn(view));
+        UpdateLook(ScaleOn(view));
         var at = view.Project(feet);
         var left = MathF.Round(at.X - strip.Size.Width / 2f);
         var edge = MathF.Round(at.Y - Lift * view.PixelsPerUnit);
@@ -136,11 +134,8 @@ public sealed class HeroBar : WorldHudPiece
         if (Master is not { IsDestroyed: false } master)
             return;
         var box = BoxOver(master.Position, view);
-        // A hero with any health left shows some.
-        var share = Math.Clamp(health.FillAmount, 0, 1);
-        var filled = share > 0 ? Math.Max((int)MathF.Round(strip.Inside * share), 1) : 0;
-        var (width, height) = (strip.Size.Width, strip.Size.Height);
-        SpriteBatch.Draw(canvas, strip.Image, SKRect.Create(0, filled * height, width, height), box);
+        var look = HealthStrip.LookOf(health.FillAmount, strip.Inside, strip.Size.Width, strip.Size.Height);
+        SpriteBatch.Draw(canvas, strip.Image, look, box);
         if (shownBadge is { } shown)
             SpriteBatch.Draw(canvas, shown.Image, SKRect.Create(shown.Image.Width, shown.Image.Height), BadgeBy(box));
     }
@@ -150,8 +145,8 @@ public sealed class HeroBar : WorldHudPiece
             ? SKRect.Create(bar.Left + box.Left, bar.Top + box.Top, box.Width, box.Height)
             : SKRect.Empty;
 
-    // What the parts show now, painted the first time that it is shown.
-    void Look(float scale)
+    // Picks the strip and the badge of what the parts show now, each painted the first time that it is shown.
+    void UpdateLook(float scale)
     {
         var trim = Array.FindIndex(trims, node => node.Active);
         if (!strips.TryGetValue((health.Color, trim, scale), out strip!))
@@ -249,8 +244,7 @@ public sealed class TroopBar : WorldHudPiece
     /// <summary>Above the feet, in world units.</summary>
     const float Lift = 2.1f;
 
-    // In the units of a screen 1920 high, as the interface is laid out: the bar keeps its size on screen at any zoom.
-    const float ScreenHeight = 1920;
+    // In the units of the interface's screen: the bar keeps its size on screen at any zoom.
     const float BarWidth = 40;
     const float BarHeight = 9;
     const float BarRim = 2;
@@ -295,10 +289,7 @@ public sealed class TroopBar : WorldHudPiece
         if (Master is not { IsDestroyed: false } master)
             return;
         var size = Size.On(view);
-        // A troop with any health left shows some.
-        var share = Math.Clamp(Share, 0, 1);
-        var filled = share > 0 ? Math.Max((int)MathF.Round(size.Inside * share), 1) : 0;
-        var look = SKRect.Create(0, filled * size.Height, size.Width, size.Height);
+        var look = HealthStrip.LookOf(Share, size.Inside, size.Width, size.Height);
         SpriteBatch.Draw(canvas, StripOf(Health, size), look, BoxOver(master.Position, view));
     }
 
@@ -332,12 +323,30 @@ public sealed class TroopBar : WorldHudPiece
 
         public static Size On(in CameraView view)
         {
-            var unit = view.Size.Y / ScreenHeight;
+            var unit = view.Size.Y / HealthStrip.ScreenHeight;
             return new(
                 (int)MathF.Round(BarWidth * unit),
                 Math.Max((int)MathF.Round(BarHeight * unit), 3),
                 Math.Max((int)MathF.Round(BarRim * unit), 1)
             );
         }
+    }
+}
+
+/// <summary>
+/// What the heroes' and the troops' bars share: each is cut from a strip of every fill that it can show, one below the
+/// other from empty to full, laid out in the units of the interface's screen.
+/// </summary>
+static class HealthStrip
+{
+    /// <summary>The height of the screen that the interface is laid out for, in its units.</summary>
+    public const float ScreenHeight = 1920;
+
+    /// <summary>The look of a strip that shows a share of the health. Any health left shows some.</summary>
+    public static SKRect LookOf(float share, int inside, int width, int height)
+    {
+        share = Math.Clamp(share, 0, 1);
+        var filled = share > 0 ? Math.Max((int)MathF.Round(inside * share), 1) : 0;
+        return SKRect.Create(0, filled * height, width, height);
     }
 }

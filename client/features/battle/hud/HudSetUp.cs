@@ -28,6 +28,13 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
             FillNamePlates();
         if (BattleWorldUpdater.TimeLimit(Database, Battle.plan?.TimeLimit ?? 0) is { } seconds)
             BattleWorldUpdater.ShowTimeLeft(Parts, seconds);
+        // Numbers and coins that rise over the fighters keep below whichever of them is shown.
+        Parts.Part<BattleWorldHUD>(BattleHudViews.Bars).Covers =
+        [
+            Parts.Part("ArmyInfos"),
+            Parts.Part("PvpInfos"),
+            Parts.Part("WorldBossInfos"),
+        ];
         CountKillCoins(NodeAt(1).Require<BattleWorld>());
     }
 

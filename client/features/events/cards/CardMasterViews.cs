@@ -50,10 +50,7 @@ public sealed class CardMasterViews : Kit
                         then: Do<CheckCardMasterUnlock>(then: "Ends", failed: Close),
                         failed: Say(Text.Cards.Over, Close)
                     ),
-                State("Ends")
-                    .Do<GetCardMasterEndTime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"])))
-                    .Then("Show"),
+                State("Ends").CountDownToEnd<GetCardMasterEndTime>().Then("Show"),
                 State("Show")
                     .Hide("goGift", "goGemUse")
                     .Do<CheckCardMasterTips>(Self)

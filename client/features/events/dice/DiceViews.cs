@@ -79,8 +79,7 @@ public sealed class DiceViews : Kit
                 State("Show")
                     .Do<SetDiceInfo>(Self)
                     .Do<GetDiceEventAdResetTime>(into: ["txtAdTime"])
-                    .Do<GetDiceEventEndTime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                    .CountDownToEnd<GetDiceEventEndTime>(),
                 State("Roll")
                     .Do<CheckDiceBoardRewardsSelected>(
                         then: Picks(),

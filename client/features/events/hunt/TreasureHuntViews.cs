@@ -67,8 +67,7 @@ public sealed class TreasureHuntViews : Kit
                 State("Show")
                     .Do<SetTreasureHuntInfo>(Self, into: ["undug"])
                     .Do<GetTreasureHuntAdResetTime>(into: ["txtAdTime"])
-                    .Do<GetTreasureHuntEndTime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                    .CountDownToEnd<GetTreasureHuntEndTime>(),
                 State("Tile")
                     .Set("tile", ClickedName)
                     .If(fsm => AwaitsChoice(fsm["tile"]), "Pick")

@@ -21,8 +21,16 @@ public sealed record GachaRate(string Id, string[] Reward, string RewardType, st
 /// nothing, and its rate goes to the skins of its sub-category that the player lacks; a sub-category whose skins are all
 /// owned is one line of its substitute prize.
 /// </summary>
-public sealed class GachaRateList
+public sealed class GachaRateList(ICollection<string> owned)
 {
+    // By sub-category: the rate of its prizes, the rate of those not owned, the rates of its owned and unowned skins,
+    // and the prize that stands in for its skins once all are owned.
+    readonly Dictionary<Category, float> sums = [];
+    readonly Dictionary<Category, float> available = [];
+    readonly Dictionary<Category, float> ownedRates = [];
+    readonly Dictionary<Category, float> unownedRates = [];
+    readonly Dictionary<Category, string> substitutes = [];
+
     public List<GachaRate> List { get; } = [];
 
     /// <summary>The lines above the list, the smallest share first.</summary>
@@ -34,46 +42,50 @@ public sealed class GachaRateList
 
     public static GachaRateList Build(Database database, int tab)
     {
-        var rates = new GachaRateList();
-        rates.Fill(database, FilterOf(tab));
+        var filter = FilterOf(tab);
+        var rates = new GachaRateList(database.cosmetic.cosmetics);
+        foreach (var row in MachineRows(database))
+            if (filter == Category.all || GachaRate.Of(row).Category == filter)
+                rates.AddPrize(row);
+        rates.PassOnOwnedShares();
+        if (filter is Category.all or Category.hero && PickedMachineHero(database) is { Length: > 0 } picked)
+            foreach (var row in gacha_activity.Group("group", picked))
+                rates.AddPickedHeroPrize(row);
+        rates.CountLines(filter);
         return rates;
     }
 
-    void Fill(Database database, Category filter)
+    /// <summary>A prize of the machine; an owned skin is listed, but leaves its rate to the others of its kind.</summary>
+    void AddPrize(gacha_activity_row row)
     {
-        var owned = database.cosmetic.cosmetics;
-        var sums = new Dictionary<Category, float>();
-        var available = new Dictionary<Category, float>();
-        var ownedRates = new Dictionary<Category, float>();
-        var unownedRates = new Dictionary<Category, float>();
-        var substitutes = new Dictionary<Category, string>();
-
-        foreach (var row in MachineRows(database))
+        var rate = GachaRate.Of(row);
+        var sub = rate.SubCategory;
+        sums.TryAdd(sub, 0);
+        var counted = row.rate;
+        if (CosmeticOf(row) is { } skin)
         {
-            var rate = GachaRate.Of(row);
-            if (filter != Category.all && rate.Category != filter)
-                continue;
-            var sub = rate.SubCategory;
-            sums.TryAdd(sub, 0);
-            var counted = row.rate;
-            if (CosmeticOf(row) is { } skin)
+            if (owned.Contains(skin))
             {
-                if (owned.Contains(skin))
-                {
-                    Add(ownedRates, sub, row.rate);
-                    counted = 0;
-                }
-                else
-                    Add(unownedRates, sub, row.rate);
-                if (row.reward_2.Length > 0)
-                    substitutes.TryAdd(sub, row.reward_2[0]);
+                Add(ownedRates, sub, row.rate);
+                counted = 0;
             }
-            sums[sub] += row.rate;
-            List.Add(rate);
-            TotalRate += row.rate;
-            Add(available, sub, counted);
+            else
+                Add(unownedRates, sub, row.rate);
+            if (row.reward_2.Length > 0)
+                substitutes.TryAdd(sub, row.reward_2[0]);
         }
+        sums[sub] += row.rate;
+        List.Add(rate);
+        TotalRate += row.rate;
+        Add(available, sub, counted);
+    }
 
+    /// <summary>
+    /// The owned skins' rates go to the unowned skins of their sub-category, each by its own rate; a sub-category
+    /// whose skins are all owned is one line of its substitute at their whole rate.
+    /// </summary>
+    void PassOnOwnedShares()
+    {
         foreach (var (sub, left) in available.ToList())
         {
             if (left == 0)
@@ -98,24 +110,29 @@ public sealed class GachaRateList
                         : entry.Rate + ownedRate * entry.Rate / unowned
                 );
         }
+    }
 
-        if (filter is Category.all or Category.hero && PickedMachineHero(database) is { Length: > 0 } picked)
-            foreach (var row in gacha_activity.Group("group", picked))
-            {
-                var rate = GachaRate.Of(row);
-                sums.TryAdd(rate.SubCategory, 0);
-                sums[rate.SubCategory] += row.rate;
-                List.Add(rate);
-                TotalRate += row.rate;
-            }
+    /// <summary>A prize of the hero that the player picked, which stands in the tabs of all and of the heroes.</summary>
+    void AddPickedHeroPrize(gacha_activity_row row)
+    {
+        var rate = GachaRate.Of(row);
+        sums.TryAdd(rate.SubCategory, 0);
+        sums[rate.SubCategory] += row.rate;
+        List.Add(rate);
+        TotalRate += row.rate;
+    }
 
+    /// <summary>The shares above the list: of each category in the tab of all, else of each sub-category.</summary>
+    void CountLines(Category filter)
+    {
+        var shares = sums;
         if (filter == Category.all)
         {
-            sums = List.GroupBy(entry => entry.Category)
+            shares = List.GroupBy(entry => entry.Category)
                 .ToDictionary(group => group.Key, group => group.Sum(e => e.Rate));
             TotalRate = List.Sum(entry => entry.Rate);
         }
-        Lines = [.. sums.OrderBy(line => line.Value).Select(line => (line.Key, line.Value))];
+        Lines = [.. shares.OrderBy(line => line.Value).Select(line => (line.Key, line.Value))];
     }
 
     void Replace(Category sub, Func<GachaRate, float> rate)

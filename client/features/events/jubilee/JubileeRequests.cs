@@ -115,17 +115,12 @@ public sealed class GetSpendingLeaderboard : BoardPageRead<EventActivitySpending
 
     protected override EventActivitySpending.Spending ToRank(PlayerLeaderboardEntry entry)
     {
-        CosmeticHelper.ParseAvatarURL(entry.Profile.AvatarUrl ?? "", out var avatar, out var frame);
-        return new()
-        {
-            id = entry.PlayFabId,
-            name = entry.Profile.DisplayName ?? entry.DisplayName ?? "",
-            guildShort = ServerListHelper.GetSpecifyTagValue(entry.Profile.Tags, "guildShort", ""),
-            avatar = avatar,
-            avatarFrame = frame,
-            value = entry.StatValue,
-            rank = entry.Position + 1,
-        };
+        var spending = new EventActivitySpending.Spending { value = entry.StatValue, rank = entry.Position + 1 };
+        return spending.WithProfile(
+            entry.PlayFabId,
+            entry.Profile.DisplayName ?? entry.DisplayName ?? "",
+            entry.Profile
+        );
     }
 
     protected override void KeepOwn(EventActivitySpending.Spending own) => Board.selfRank = own;

@@ -41,8 +41,7 @@ public sealed class JubileeViews : Kit
                     .Do<SetAnniversaryFirstExchangeInfo>(Part("orExchange"))
                     .Do<SetAnniversaryFirstExchangeItemCheckTime>()
                     .Do<SetAnniversaryFirstMissionInfo>(Part("orMission"))
-                    .Do<GetAnniversaryFirstExchangeEndTime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                    .CountDownToEnd<GetAnniversaryFirstExchangeEndTime>(),
                 State("Exchange").Set("goods", ClickedName).Then(AskExchange("Chosen")),
                 State("Chosen").Then(AskExchange("Show")),
                 State("Help")
@@ -171,8 +170,7 @@ public sealed class JubileeViews : Kit
                     .Do<SetAnniversaryGachaGemUseInfo>(Part("orGemUse"))
                     .Do<SetAnniversaryGachaGiftInfo>(Part("orGift"))
                     .Do<SetAnniversaryGachaPaymentCountInfo>(Part("orPayment"))
-                    .Do<CheckAnniversaryGachaEndtime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                    .CountDownToEnd<CheckAnniversaryGachaEndtime>(),
                 State("Draw")
                     .If(fsm => fsm["canPay"] is not true, Say(Text.Jubilee.CannotPay))
                     .Then(

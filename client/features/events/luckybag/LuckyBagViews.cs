@@ -76,10 +76,7 @@ public sealed class LuckyBagViews : Kit
             )
             .Flow([
                 .. Opening<CheckNewYearLuckyBagUnlock>(then: "Show"),
-                State("Show")
-                    .Do<SetNewYearLuckyBagInfo>(Self)
-                    .Do<GetNewYearLuckyBagEndtime>(into: ["ends"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]))),
+                State("Show").Do<SetNewYearLuckyBagInfo>(Self).CountDownToEnd<GetNewYearLuckyBagEndtime>(),
                 .. Browsing<NextOrPreviousNewYearLuckyBag>(
                     Views.NewYearLuckyBagChooseHero,
                     Views.NewYearLuckyBagRewards,

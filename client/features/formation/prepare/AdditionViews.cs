@@ -141,7 +141,7 @@ public sealed class SetBattleUIPopupWorldTreeInfo : SetAdditionSheet
             var level = isPlayer
                 ? Database.worldTree.levels[tab].GetValueOrDefault(stat)
                 : Database.battle.deliveries.opponentWorldTreeLevels[tab * Stats.Length + index];
-            WorldTreeHelper.GetLevelUpInfo((Race)tab, stat, level, out var rate, out _);
+            var rate = WorldTreeHelper.BonusAt((Race)tab, stat, level);
             ShowRate(stat, rate, decimals: stat == WorldTree.HP ? 1 : 0).SetText("txtLevel", $"Lv.{level}");
         }
     }

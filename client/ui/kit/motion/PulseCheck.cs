@@ -1,5 +1,3 @@
-using Quillmarch.Engine.UI;
-
 namespace Project.UI;
 
 /// <summary>How far a control beats when it pulses, so that its room can be checked at the height of the beat.</summary>

@@ -99,7 +99,11 @@ public abstract partial class Kit
 
     /// <summary>What stands in the middle of a list that has nothing in it. Hidden until an action shows it.</summary>
     public static Widget EmptyNote(string key, string textId) =>
-        Column(Icon("empty", 220), Body(textId).Muted().FontSize(38)).Width(680).At(Anchor.Center).Hidden().Key(key);
+        Column(Icon("empty", 220), TextPlate(Body(textId).Muted().FontSize(38)).AlignSelf(Align.Center))
+            .Width(680)
+            .At(Anchor.Center)
+            .Hidden()
+            .Key(key);
 
     /// <summary>A list of <paramref name="row"/>s, with the note <paramref name="textId"/> in its place while it is empty.</summary>
     public static Widget ListOrEmpty(Widget row, float height, string noteKey, string textId) =>

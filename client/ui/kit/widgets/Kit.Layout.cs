@@ -92,6 +92,22 @@ public abstract partial class Kit
             .Height(64)
             .Centered();
 
+    /// <summary>
+    /// A night plate under a few lines of text that lie on the scenery, as tall as the lines that it holds, as a pill
+    /// is for a single one. On parchment the text reads without it, and it stays bare.
+    /// </summary>
+    public static Widget TextPlate(params IEnumerable<Widget?> children) =>
+        Column(children)
+            .Spacing(4)
+            .Padding(new Insets(24, 12, 24, 16))
+            .With(
+                (node, context) =>
+                {
+                    if (!context.OnPaper)
+                        node.Add(new Image { Sprite = Skin.Plate(Tone.Night, 28) });
+                }
+            );
+
     /// <summary>A title on a banner with tails.</summary>
     public static Widget Ribbon(Widget title, Tone? tone = null) =>
         Surface(Row(title.Kind == nameof(Label) ? title.FontSize(46) : title), Skin.Ribbon(tone ?? Tone.Red), false)
