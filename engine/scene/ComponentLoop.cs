@@ -135,6 +135,7 @@ static class ComponentLoop
             if (holes * PlacesPerHole >= members.Count && firstHole < members.Count)
                 CloseHoles();
             var deltaTime = Clock.DeltaTime;
+            var calling = FrameLoopTimes.ByType is { } byType ? FrameLoopTimes.Timed(call, byType) : call;
             // Read from the list and the clocks themselves, not spans of them: a member may add or remove others
             // while it is called, and the clocks move when they grow.
             for (int i = 0, count = members.Count; i < count; i++)
@@ -148,12 +149,8 @@ static class ComponentLoop
                     clock.Time = time;
                     continue;
                 }
-                if (members[i] is not { HasStarted: true } component)
-                    continue;
-                if (FrameLoopTimes.ByType is { } byType)
-                    FrameLoopTimes.Call(component, call, byType);
-                else
-                    Log.Guard(component, call);
+                if (members[i] is { HasStarted: true } component)
+                    Log.Guard(component, calling);
             }
         }
 

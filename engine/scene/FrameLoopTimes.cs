@@ -9,11 +9,13 @@ public static class FrameLoopTimes
     /// <summary>While set, every call of a component adds its <see cref="Stopwatch"/> ticks to its type's entry.</summary>
     public static Dictionary<Type, long>? ByType { get; set; }
 
-    internal static void Call(Component component, Action<Component> call, Dictionary<Type, long> byType)
-    {
-        var started = Stopwatch.GetTimestamp();
-        Log.Guard(component, call);
-        CollectionsMarshal.GetValueRefOrAddDefault(byType, component.GetType(), out _) +=
-            Stopwatch.GetTimestamp() - started;
-    }
+    /// <summary>The call, timed into its component's type.</summary>
+    internal static Action<Component> Timed(Action<Component> call, Dictionary<Type, long> byType) =>
+        component =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            call(component);
+            CollectionsMarshal.GetValueRefOrAddDefault(byType, component.GetType(), out _) +=
+                Stopwatch.GetTimestamp() - started;
+        };
 }

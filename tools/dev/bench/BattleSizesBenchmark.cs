@@ -100,22 +100,19 @@ public sealed class BattleSizesBenchmark : IBenchmark
         TickPhaseTimes Phases,
         Dictionary<Type, long> Components,
         int Collections
-    );
+    )
+    {
+        public double MedianTick => BattleBenchmark.Median([.. Ticks.Select(ticks => (double)ticks)]);
+    }
 
     /// <summary>Nanoseconds a fighter and tick, the median over the battles of a size.</summary>
     sealed class Table(Dictionary<Size, List<Battle>> battles)
     {
+        /// <summary>The halves, against which the other sizes are set.</summary>
         const int Reference = 1;
 
         public double[] TickPerFighter =>
-            [
-                .. Sizes.Select(size =>
-                    Math.Round(
-                        Median(size, battle => BattleBenchmark.Median([.. battle.Ticks.Select(t => (double)t)])) / 1000,
-                        3
-                    )
-                ),
-            ];
+            [.. Sizes.Select(size => Math.Round(Median(size, battle => battle.MedianTick) / 1000, 3))];
 
         public void Print()
         {
@@ -127,10 +124,7 @@ public sealed class BattleSizesBenchmark : IBenchmark
                 $"{"fighters", -34}"
                     + string.Join("", Sizes.Select(size => $"{battles[size].Average(b => b.Fighters), 16:0}"))
             );
-            Row(
-                "tick (median)",
-                battle => BattleBenchmark.Median([.. battle.Ticks.Select(t => (double)t)]) * battle.Ticks.Length
-            );
+            Row("tick (median)", battle => battle.MedianTick * battle.Ticks.Length);
             foreach (var phase in Enum.GetValues<TickPhase>())
                 Row(phase.ToString(), battle => battle.Phases[phase]);
             Row("  buffs", battle => battle.Phases.Systems.Where(s => s.Key.Name.Contains("Buff")).Sum(s => s.Value));
