@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Project.Sheet;
 using Quillmarch.Content.Sheets;
 
@@ -176,5 +177,17 @@ public class GameTablesTests
             where picked.Contains(reward.Row(id).reward_type)
             select $"{row.id}: {id}"
         );
+    }
+
+    [Fact]
+    public void A_skill_text_keeps_its_seconds_on_the_line_of_their_number()
+    {
+        var skillTexts = localization_string
+            .rows.Where(entry => entry.Key.StartsWith("skill.") && entry.Key.EndsWith(".info"))
+            .Select(entry => entry.Value.text)
+            .ToList();
+
+        Assert.EndsWith("for 4–6\u00A0s.", localization_string.Row(Skills.InfoText("200323")).text);
+        Assert.DoesNotContain(skillTexts, text => Regex.IsMatch(text, @"\d s\b"));
     }
 }

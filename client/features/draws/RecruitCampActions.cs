@@ -124,9 +124,6 @@ public sealed class SetRecruitCampTroopMultiplierInfo : ScreenAction
 [Input(VariableType.Node, "The confirm box")]
 public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
 {
-    const int TutorialStage = 5;
-    const int TutorialGems = 2999;
-
     protected override void Run()
     {
         var row = card_draw.Row(RecruitCampHelper.FirstPoolId(Database));
@@ -144,10 +141,7 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
             );
         }
         RecruitCampHelper.SetRewardsPool_1(Database, row.id, Parts.Sub("orRewards"));
-        var tutorial =
-            UserDataHelper.GetCurrentStageLevel(Database) == TutorialStage
-            && UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database) > TutorialGems;
-        Parts.Show("goTutorial", tutorial);
+        Parts.Show("goTutorial", RecruitCampHelper.IsTenDrawLessonDue(Database));
     }
 }
 

@@ -50,6 +50,7 @@ public static partial class RecruitCampHelper
         SetPurchaseDes(Text.Draws.Guarantee, drawsLeft, target);
         SetButton(database, row, isOne: true, target.Sub("orOne"), vip);
         SetButton(database, row, isOne: false, target.Sub("orMultiple"), vip);
+        target.Sub("orMultiple").TryShow("goTutorial", IsTenDrawLessonDue(database));
         SetAdButton(
             database,
             target,

@@ -18,6 +18,19 @@ public static partial class RecruitCampHelper
     const int TroopCardsPerPrice = 30;
     const float VipDiscount = 0.9f;
 
+    /// <summary>The stage at which the camp opens, with the gems of its first ten-draw in hand.</summary>
+    const int LessonStage = 5;
+
+    const int LessonGems = 2999;
+
+    /// <summary>
+    /// Whether the lesson of the first ten-draw is under way: a finger points the way from the lobby to the camp, to
+    /// its ten-draw and to the draw that confirms it, until the gems are spent or the next stage is won.
+    /// </summary>
+    public static bool IsTenDrawLessonDue(Database database) =>
+        UserDataHelper.GetCurrentStageLevel(database) == LessonStage
+        && UserDataHelper.GetCurrencyByItemId(Currency.GEM, database) > LessonGems;
+
     public static int Multiplier => Preferences.GetInt(MULTIPLIER, DefaultMultiplier);
 
     public static int TroopMultiplier => Preferences.GetInt(TROOP_MULTIPLIER, DefaultTroopMultiplier);

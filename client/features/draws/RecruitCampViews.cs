@@ -161,7 +161,7 @@ public sealed class RecruitCampViews : Kit
                         Row(FeaturedSlot()).Spacing(14).Centered(),
                         Row(
                                 DrawButton("orOne", "DrawOne", Tone.Blue),
-                                DrawButton("orMultiple", "DrawMany", Tone.Gold),
+                                DrawButton("orMultiple", "DrawMany", Tone.Gold, lesson: true),
                                 FreeDraw("AdOne", "heroAdTime")
                             )
                             .Spacing(16)
@@ -205,8 +205,16 @@ public sealed class RecruitCampViews : Kit
 
     public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
-    static Widget DrawButton(string key, Click click, Tone tone) =>
-        Button(DrawFace(), click, tone).Min(width: 250).Scope(key);
+    static Widget DrawButton(string key, Click click, Tone tone, bool lesson = false) =>
+        Button(DrawFace(), click, tone)
+            .Min(width: 250)
+            // From above, as the pool below would cover a finger under the button.
+            .Add(
+                lesson
+                    ? Icon("finger", 110).Rotate(180).Astride(Anchor.Top, 24, 24).Bob(10).Hidden().Key("goTutorial")
+                    : null
+            )
+            .Scope(key);
 
     /// <summary>What a draw's button says: the draw and its price, with the mark that it wears for a patron.</summary>
     public static Widget DrawFace() =>

@@ -62,9 +62,10 @@ internal static class Opposition
 
     /// <summary>
     /// How much longer than its strength alone asks the enemy lasts, hitting that much softer. It leaves a battle as
-    /// hard as it was, and makes the first ones last long enough to watch what the troops do.
+    /// hard as it was, and makes the first ones last long enough to watch what the troops do, but no longer: a first
+    /// battle of one Footman against three ran for half a minute at eight times.
     /// </summary>
-    private static readonly Curve StaminaByStage = new((1, 8), (5, 6), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
+    private static readonly Curve StaminaByStage = new((1, 3), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
 
     public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
 

@@ -48,7 +48,7 @@ public static partial class Skills
         string Quote(Match name) =>
             spans.GetValueOrDefault(name.Groups[1].Value)?.ToString()
             ?? throw new InvalidDataException($"{design.Origin}: the text quotes {name.Value}, which has no value.");
-        book.Text(InfoText(design.Id), Placeholder().Replace(design["text"], Quote));
+        book.Text(InfoText(design.Id), Placeholder().Replace(Seconds().Replace(design["text"], "$1\u00A0s"), Quote));
     }
 
     private static void Name(Workbook book, Character[] units, int[] slots)
@@ -60,6 +60,10 @@ public static partial class Skills
 
     [GeneratedRegex(@"\{(\w+)\}")]
     private static partial Regex Placeholder();
+
+    /// <summary>A quoted value and the seconds after it, which a no-break space keeps on one line.</summary>
+    [GeneratedRegex(@"(\{\w+\}) s\b")]
+    private static partial Regex Seconds();
 
     /// <summary>A parameter from the first level of its skill to the last.</summary>
     private sealed record Span(string Column, string Unit, double First, double Last)

@@ -36,6 +36,7 @@ public static class BattleSteps
                 () =>
                 {
                     player.SkipStory();
+                    player.FollowSkillLesson();
                     return player.Shows("BattleResultWin") || player.Shows("BattleResultLose");
                 },
                 "the result",
@@ -69,6 +70,13 @@ public static class BattleSteps
         {
             var handles = player.WaitFor("Board").Children;
             player.Drag(player.PixelOfNode(handles[from]), player.PixelOfNode(handles[onto]));
+        }
+
+        /// <summary>Uses a hero's skill where the lesson, which holds the battle until then, points.</summary>
+        public void FollowSkillLesson()
+        {
+            if (player.Shows("TutorialActiveSkill"))
+                player.Click(player.FindAll("btnActiveSkills").First(button => button.Active));
         }
 
         /// <summary>Skips a scene of the story that is showing.</summary>

@@ -242,3 +242,37 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
         Assert.Equal("3K", TextOf("orPool_1>orMultiple>txtCost"));
     }
 }
+
+/// <summary>
+/// As the camp opens with the gems of a ten-draw in hand, a finger leads from the lobby to the camp, to its ten-draw
+/// and to the draw that confirms it; once the gems are spent, none is left in the lobby.
+/// </summary>
+public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        WaitFor(MainHelper.LessonFinger);
+        Shot("the way to the camp");
+        Click("goRecruitment");
+        WaitFor("orPool_1>orMultiple>goTutorial");
+        Assert.False(Shows("orPool_1>orOne>goTutorial"));
+        Shot("the ten-draw");
+        Click("orPool_1>orMultiple");
+        WaitFor("btnDraw>goTutorial");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Assert.False(Shows("orPool_1>orMultiple>goTutorial"), "The finger stays on a ten-draw that has been made.");
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => !Shows(MainHelper.LessonFinger), "the lobby's finger to go");
+    }
+}

@@ -350,3 +350,35 @@ public sealed class MissionGoLeadsThere : GameJourney
         }
     }
 }
+
+/// <summary>
+/// The banner of a battle's kills comes up over that battle's result with the count that it reached, though the next
+/// battle follows without a visit to the lobby.
+/// </summary>
+public sealed class MissionBannersComeWithTheirBattle : BattleJourney
+{
+    protected override int Stage => 8;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 3, count: 9);
+
+    protected override void Play()
+    {
+        Click("btnFight");
+        this.ArriveOnField();
+        for (var battle = 0; battle < 2; battle++)
+        {
+            Assert.True(this.FightToResult());
+            var kills = Database.mission.missions.First(mission =>
+                Project.Sheet.mission.Row(mission.id).condition == 1
+            );
+            var count = $"{kills.value}/{Project.Sheet.mission.Row(kills.id).condition_value_1}";
+            WaitUntil(
+                () => Shows("BattleResultWin") && Shows("txtExp") && TextOf("txtExp") == count,
+                $"{count} over the result"
+            );
+            Shot($"banner over result {battle + 1}");
+            Click("btnNext");
+            this.ArriveOnField();
+        }
+    }
+}

@@ -11,6 +11,9 @@ public sealed class FirstStages : Journey
 {
     const int Stages = 10;
     const float PrologueSeconds = 300;
+    const int SkillStage = 10;
+
+    bool taughtSkill;
 
     protected override void Play()
     {
@@ -54,6 +57,7 @@ public sealed class FirstStages : Journey
             DrawTroops();
             Shot($"stage {stage}");
             Assert.True(Fight(), $"Stage {stage} was lost.");
+            Assert.Equal(stage == SkillStage, taughtSkill);
             Shot($"won stage {stage}");
             Click(Shows("btnNext") ? "btnNext" : "btnDone");
         }
@@ -165,6 +169,9 @@ public sealed class FirstStages : Journey
                 Click("btnStoryNext");
                 quiet = -1;
             }
+            // The lobby's news waits for the banners of what the last battle moved on.
+            else if (IsOpen(AssetId.UIView.ToastMissionProgress))
+                quiet = -1;
         }
     }
 
@@ -182,6 +189,13 @@ public sealed class FirstStages : Journey
             }
             else if (Shows("btnStoryNext"))
                 Click("btnStoryNext");
+            else if (Shows("TutorialActiveSkill"))
+            {
+                // The lesson holds the battle until the hero's skill is used.
+                Shot("skill lesson", 0.3f);
+                this.FollowSkillLesson();
+                taughtSkill = true;
+            }
             else if (Shows("btnSummon"))
                 ClickAt(Screen.Size * new Vector2(0.5f, 0.72f));
             Wait(0.5f);

@@ -43,14 +43,16 @@ public sealed partial class BattleHudViews : Kit
                     .Do<SetBatleAutoContinueUIInfo>(Self, false)
                     .Fill(ShowCommands)
                     .Hide("TutorialSummon", "TutorialContinueSummon", "TutorialActiveSkill")
+                    .Run(fsm => fsm[SkillLessonDue] = false)
                     .Show("goCharge")
                     .Do<IsUnlockSummon>(then: AllowSummons(true), failed: AllowSummons(false)),
-                // The lesson of the hero's skill is given at the ordinary pace, so that there is time to follow it.
+                // The lesson of the hero's skill is given at the ordinary pace, and holds the battle once the skill is
+                // ready (see SkillLesson), so that there is time to follow it.
                 State("Teach")
                     .Do<IsShowTutorialArcherBattle>(then: Say(Text.Formation.ArcherLesson, "Show"))
                     .Do<IsShowTutorialActiveSkill>(
-                        then: Step.Show("TutorialActiveSkill")
-                            .Do<SetBattleAccelerate>(0, BattleSpeed.Normal)
+                        then: Step.Do<SetBattleAccelerate>(0, BattleSpeed.Normal)
+                            .Run(fsm => fsm[SkillLessonDue] = true)
                             .Then("Show")
                     )
                     .If(_ => !IsUnlockSummon.IsOpen(Database), "Show")
@@ -73,7 +75,7 @@ public sealed partial class BattleHudViews : Kit
                     .Then("Show"),
                 State("Cast")
                     .Do<ClickActiveSkill>(ClickedScope)
-                    .Hide("TutorialActiveSkill")
+                    .Fill((hud, _) => EndSkillLesson(hud))
                     .Do<SetBattleAccelerate>(0, Var(Speed))
                     .Then("Show"),
                 State("Accelerate")
@@ -95,10 +97,53 @@ public sealed partial class BattleHudViews : Kit
                 State(End).Hide("Commands", "CoinTip").Do<HUDLastUpdate>(BattleWorldNode, Self)
             )
             // The battle's flow tells the HUD where the battle has got to.
+            .Alongside(SkillLesson())
             .On(Prepare, Prepare)
             .On(Engage, Engage)
             .CanClose(true)
             .Sample(Step, AssetId.UIView.BattleWorld);
+
+    /// <summary>Whether the skill's lesson is to be shown once a hero's skill is ready.</summary>
+    const string SkillLessonDue = "skillLessonDue";
+
+    /// <summary>The skill's lesson is over with the first press: the battle that it held goes on.</summary>
+    static void EndSkillLesson(ObjectReference hud)
+    {
+        if (!hud.Part("TutorialActiveSkill").Active)
+            return;
+        hud.Hide("TutorialActiveSkill");
+        Database.battle.World.Resume();
+    }
+
+    /// <summary>
+    /// The skill's lesson waits until a hero has a skill to use, and then holds the battle, pointing at him, until the
+    /// player presses one.
+    /// </summary>
+    static FsmState[] SkillLesson() =>
+        [
+            State("SkillLesson").WaitUntil(fsm => IsSkillLessonDue(fsm.Node.Require<Fsm>())).Then("SkillReady"),
+            State("SkillReady")
+                .Run(fsm =>
+                {
+                    fsm.Node.Require<Fsm>()[SkillLessonDue] = false;
+                    Database.battle.World.Pause();
+                })
+                .Show("TutorialActiveSkill")
+                .Then("SkillLesson"),
+        ];
+
+    static bool IsSkillLessonDue(Fsm hud)
+    {
+        if (hud[SkillLessonDue] is not true || !Database.battle.battlingFlag)
+            return false;
+        var world = Database.battle.World;
+        if (!world.IsInBattle() || IsAutomatic)
+            return false;
+        foreach (var hero in world.sharedData.playerHeroFilter)
+            if (world.GetCharacterSkillCooldownRatio(hero, 1, 0) >= 1)
+                return true;
+        return false;
+    }
 
     static FsmState Paused(FsmState state) => state.Run(_ => Database.battle.World.Pause());
 

@@ -125,10 +125,22 @@ public sealed class ResultViews : Kit
                     .Sounds(won ? "SX_victory" : "SX_defeat")
             )
             .CanClose(true)
+            .Alongside(MissionProgress())
+            .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .On("Next", Step.Set(Wish, SendCommonEvent.Confirm).Then("Collect"))
             .On(View.CloseEvent, Step.Set(Wish, SendCommonEvent.Dismiss).Then("Collect"))
             .On("Stop", Stopped(Step).Then("Show"))
             .On("Answer", State("Answer").Then(CloseThen(Do<SendCommonEvent>(Var(Wish)))));
+
+    /// <summary>
+    /// What the battle moved on is told over its result, where the counts moved: the lobby, which tells it elsewhere, is
+    /// out of sight through a battle, and one battle may follow another without it.
+    /// </summary>
+    static FsmState MissionProgress() =>
+        State("Progress")
+            .If(_ => !MissionHelper.HasProgressToShow(Database), "Told")
+            .Toast(AssetId.UIView.ToastMissionProgress, false)
+            .Then(State("Told"));
 
     static FsmState Waiting() =>
         State("Show")

@@ -127,6 +127,7 @@ public static partial class LobbyEntries
     {
         Unlock = "card_draw_unlock_stage",
         Tip = RecruitCampHelper.CheckRecruitCampTip,
+        Lesson = RecruitCampHelper.IsTenDrawLessonDue,
     };
 
     public static readonly LobbyEntry FruitWheel = new(

@@ -17,6 +17,9 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     /// <summary>Whether it cannot be entered for now, although it is unlocked.</summary>
     public Func<Database, bool>? Closed { get; init; }
 
+    /// <summary>Whether a lesson leads there now, so that a finger points at it.</summary>
+    public Func<Database, bool>? Lesson { get; init; }
+
     /// <summary>A picture in place of its icon.</summary>
     public Func<Database, string?>? Picture { get; init; }
 
@@ -48,6 +51,9 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
 
     public bool IsShown(Database database) =>
         Exists && (IsUnlocked(database) || Sheet.unlock.Row(Unlock!).show) && Shown?.Invoke(database) != false;
+
+    public bool HasLesson(Database database) =>
+        IsShown(database) && !IsLocked(database) && Lesson?.Invoke(database) == true;
 
     public bool HasTip(Database database) => IsShown(database) && IsUnlocked(database) && Tip?.Invoke(database) == true;
 

@@ -77,6 +77,7 @@ public sealed class SetMainSideButtons : ScreenAction
     {
         MainHelper.SetLeftSideBar(Database, Parts);
         MainHelper.SetRightSideBar(Database, Parts);
+        MainHelper.PointAtLesson(Database, Parts);
         foreach (var entry in MainViews.LooseEntries)
             entry.Fill(Database, Parts);
     }

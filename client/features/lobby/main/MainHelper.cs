@@ -87,6 +87,28 @@ public static class MainHelper
     public static void SetRightSideBar(Database database, ObjectReference or) =>
         SetSideBar(database, or.Sub("orRight"), LobbyEntries.RightBar);
 
+    public const string LessonFinger = "goLessonFinger";
+
+    /// <summary>
+    /// Puts the lesson's finger beside the entry of the right-hand bar that a lesson leads to, while that entry is in
+    /// the bar's window; else hides it.
+    /// </summary>
+    public static void PointAtLesson(Database database, ObjectReference main)
+    {
+        var finger = main.Part(LessonFinger);
+        var bar = main.Sub("orRight");
+        var entry = LobbyEntries.RightBar.FirstOrDefault(entry => entry.HasLesson(database));
+        var button = entry is null ? null : bar.TrySub(entry.Key)?.Node;
+        var window = bar.Part<UIRect>("scrollRect").WorldBounds;
+        if (button is null || !window.Contains(button.Require<UIRect>().WorldBounds.Centre))
+        {
+            finger.Active = false;
+            return;
+        }
+        finger.Position = button.Position;
+        finger.Active = true;
+    }
+
     public static void SetFightButtonTutorial(
         Database database,
         ObjectReference lobbyReference,

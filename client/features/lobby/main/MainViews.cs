@@ -24,6 +24,7 @@ public sealed class MainViews : Kit
                 Stack(Bubble()).Size(0).At(Anchor.Center).Key("TalkAnchor"),
                 SideBar("orLeft", LobbyEntries.LeftBar, 0).At(Anchor.TopLeft, 4, -318),
                 SideBar("orRight", LobbyEntries.RightBar, 1).At(Anchor.TopRight, -4, -318),
+                LessonFinger(),
                 Marked(LobbyEntries.Bag, "orHint")?.At(Anchor.TopLeft, 36, -180),
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
@@ -209,6 +210,16 @@ public sealed class MainViews : Kit
                 .Centered()
                 .OnClick(click ?? entry.Enter())
                 .Template(entry.Key);
+
+    /// <summary>
+    /// The finger of a lesson that leads to an entry of the right-hand bar. It lies over the page, beside the bar whose
+    /// window would cut it, and follows its entry there (<see cref="MainHelper.PointAtLesson"/>).
+    /// </summary>
+    static Widget LessonFinger() =>
+        Stack(Icon("finger", 130).Scale(-1, 1).Astride(Anchor.Center, -50, -80).Bob(14))
+            .Size(0)
+            .Hidden()
+            .Key(MainHelper.LessonFinger);
 
     static Widget? Marked(LobbyEntry entry, string dot) =>
         entry.Exists

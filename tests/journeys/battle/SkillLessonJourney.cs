@@ -1,0 +1,66 @@
+using Project.BattleModule;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// At the first boss the lesson of the hero's skill waits until his skill is ready, holds the battle while it points at
+/// him, and lets it go on at the player's own pace once he presses it, though he fights at double speed.
+/// </summary>
+public sealed class SkillLessonHoldsTheBoss : BattleJourney
+{
+    const string Hero = "200201";
+
+    protected override int Stage => 10;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 2, count: 6);
+        me.SetHero(Hero, level: 1);
+        me.Set(
+            Keys.heroFormationV2,
+            new[]
+            {
+                new List<Shared.HeroStand>
+                {
+                    new() { id = Hero, position = 0 },
+                },
+                [],
+                [],
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        Game.Invoke(() => Database.playerConfig.accelerateSelection = BattleSpeed.Double);
+        Click("btnFight");
+        this.ArriveOnField();
+        this.StartFight();
+        var world = Database.battle.World;
+        Assert.False(Shows("TutorialActiveSkill"), "The lesson came before the hero had a skill to use.");
+        Assert.Equal(1, world.GetGameSpeed());
+
+        WaitFor("TutorialActiveSkill", 30);
+        var hero = OurHero(world);
+        Assert.Equal(1, world.GetCharacterSkillCooldownRatio(hero, 1, 0));
+        var clock = world.sharedData.timeSinceStartup;
+        Wait(3);
+        Shot("the skill's lesson");
+        Assert.Equal(clock, world.sharedData.timeSinceStartup);
+        Assert.True(Database.battle.battlingFlag);
+
+        Click(FindAll("btnActiveSkills").First(node => node.Active && node.Name == $"{hero}"));
+        WaitUntilGone("TutorialActiveSkill");
+        WaitUntil(() => world.GetCharacterSkillCooldownRatio(hero, 1, 0) < 1, "the hero to use his skill");
+        Assert.True(world.sharedData.timeSinceStartup > clock);
+        Assert.Equal(2, world.GetGameSpeed());
+        Assert.True(this.FightToResult());
+    }
+
+    static int OurHero(BattleWorld world)
+    {
+        foreach (var hero in world.sharedData.playerHeroFilter)
+            return hero;
+        throw new InvalidOperationException("No hero of ours fights.");
+    }
+}
