@@ -62,6 +62,9 @@ public sealed partial class BattleWorld
     /// </summary>
     public bool shareTicksByClock { get; set; } = true;
 
+    /// <summary>While set, the phases of the ticks add up their time in it.</summary>
+    public TickPhaseTimes? PhaseTimes { get; set; }
+
     /// <summary>Whether walking fighters push their way through the crowd, or are only parted afterwards.</summary>
     public bool enablePhysicMovePosition { get; set; } = true;
 
@@ -157,12 +160,16 @@ public sealed partial class BattleWorld
         if (runningState == State.TickStart)
             BeginTick();
         resetRealTimeCount();
+        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
+        PhaseTimes?.Stop(TickPhase.Trees, started);
         if (mayGoOn && runningState == State.ECSPhase)
             RunSystems();
         if (runningState == State.PhysicsPhase)
         {
+            started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
             updatePhysics();
+            PhaseTimes?.Stop(TickPhase.Physics, started);
             runningState = State.WaitTickEndPhase;
         }
         if (runningState == State.WaitTickEndPhase && IsLastFrameOfTick)
@@ -236,6 +243,7 @@ public sealed partial class BattleWorld
         troopSummonCooldownTimeCount += sharedData.deltaTime;
 
         // The views apply the game speed themselves.
+        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
         var views = fighterViewPool.UsingFighters;
         for (var i = 0; i < views.Length; i++)
         {
@@ -243,6 +251,7 @@ public sealed partial class BattleWorld
                 CacheHints.Prefetch(views[i + ViewsAhead]);
             views[i].UpdateMotionTime(updateFixedDelta);
         }
+        PhaseTimes?.Stop(TickPhase.MotionClocks, started);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
         frameBudget = IsHeavyCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
         tickWork = 0;
@@ -300,7 +309,10 @@ public sealed partial class BattleWorld
         var systems = ecsUpdateSystems.All;
         while (iterateIndex < systems.Count)
         {
-            systems[iterateIndex++].Run(ecsUpdateSystems);
+            var system = systems[iterateIndex++];
+            var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+            system.Run(ecsUpdateSystems);
+            PhaseTimes?.Stop(system, started);
             if (checkUpdateExceedToBreak())
                 return;
         }
@@ -323,7 +335,9 @@ public sealed partial class BattleWorld
     void EndFrame()
     {
         frameCountPerTick++;
+        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
         updateAllFighterViewSmoothMove(lastFrameCountPerTick);
+        PhaseTimes?.Stop(TickPhase.Glides, started);
     }
 
     void updateAllFighterViewSmoothMove(int framesPerTick)

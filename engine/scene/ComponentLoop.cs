@@ -135,6 +135,7 @@ static class ComponentLoop
             if (holes * PlacesPerHole >= members.Count && firstHole < members.Count)
                 CloseHoles();
             var deltaTime = Clock.DeltaTime;
+            var calling = FrameLoopTimes.ByType is { } byType ? FrameLoopTimes.Timed(call, byType) : call;
             // Read from the list and the clocks themselves, not spans of them: a member may add or remove others
             // while it is called, and the clocks move when they grow.
             for (int i = 0, count = members.Count; i < count; i++)
@@ -149,7 +150,7 @@ static class ComponentLoop
                     continue;
                 }
                 if (members[i] is { HasStarted: true } component)
-                    Log.Guard(component, call);
+                    Log.Guard(component, calling);
             }
         }
 

@@ -359,7 +359,19 @@ public sealed class MissionBannersComeWithTheirBattle : BattleJourney
 {
     protected override int Stage => 8;
 
-    protected override void Arrange(Player me) => me.Muster("100101", level: 3, count: 9);
+    string kills = "";
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 9);
+        // The day's missions are drawn by chance; one of them counts the kills.
+        me.Call("GetDailyMission");
+        kills = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.condition == 1 && row.min_stage <= Stage)
+            .id;
+        me.Change<Board>(Keys.dailyMissions, board => board[kills] = new());
+    }
 
     protected override void Play()
     {
@@ -368,10 +380,8 @@ public sealed class MissionBannersComeWithTheirBattle : BattleJourney
         for (var battle = 0; battle < 2; battle++)
         {
             Assert.True(this.FightToResult());
-            var kills = Database.mission.missions.First(mission =>
-                Project.Sheet.mission.Row(mission.id).condition == 1
-            );
-            var count = $"{kills.value}/{Project.Sheet.mission.Row(kills.id).condition_value_1}";
+            var value = Database.mission.missions.First(mission => mission.id == kills).value;
+            var count = $"{value}/{Project.Sheet.mission.Row(kills).condition_value_1}";
             WaitUntil(
                 () => Shows("BattleResultWin") && Shows("txtExp") && TextOf("txtExp") == count,
                 $"{count} over the result"

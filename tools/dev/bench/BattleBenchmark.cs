@@ -29,7 +29,7 @@ public sealed class BattleBenchmark : IBenchmark
     // little; timed over ticks 800 to 1,100 it was no lower or higher than the load moves it, and the tick and the
     // frame cost more, as the effects pile up.
     const int TicksToSettle = 200;
-    const int TicksMeasured = 300;
+    internal const int TicksMeasured = 300;
 
     /// <summary>Frames drawn before the frames are timed, so that the figures that the crowd shows are baked.</summary>
     const int FramesToWarm = 400;
@@ -122,7 +122,7 @@ public sealed class BattleBenchmark : IBenchmark
         return times;
     }
 
-    static Skirmish Melee(Army army)
+    internal static Skirmish Melee(Army army)
     {
         var battle = Begin(army);
         battle.Tick(TicksToSettle);
@@ -155,7 +155,7 @@ public sealed class BattleBenchmark : IBenchmark
         var heroes = hero.ids.Where(id => id.StartsWith("2003")).ToArray();
         var squads = Enumerable
             .Range(0, Squads)
-            .Where(squad => squad % army.SquadStep == army.FirstSquad)
+            .Where(army.Takes)
             .Select(squad => troops[squad * troops.Length / Squads])
             .ToArray();
         foreach (var party in Enum.GetValues<Party>())
@@ -184,7 +184,17 @@ public sealed class BattleBenchmark : IBenchmark
     }
 
     /// <param name="SquadStep">Every so many squads of the full army take the field, from the first.</param>
-    internal readonly record struct Army(int FirstSquad, int SquadStep, int PlayerHeroes, int EnemyHeroes);
+    /// <param name="AllBut">The squads that the pattern leaves out take the field instead.</param>
+    internal readonly record struct Army(
+        int FirstSquad,
+        int SquadStep,
+        int PlayerHeroes,
+        int EnemyHeroes,
+        bool AllBut = false
+    )
+    {
+        public bool Takes(int squad) => (squad % SquadStep == FirstSquad) != AllBut;
+    }
 
     readonly record struct Ticks(int Fighters, double[] Milliseconds, long BytesPerTick, long Compiled);
 
