@@ -180,8 +180,8 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
 }
 
 /// <summary>
-/// Taking the victory's coin offer greys it where it stands, so the buttons below it stay put, and the spoils then
-/// count the bonus in with the battle's coins.
+/// Without a coin card the double-coin checkbox is grey and cannot be ticked. Taking the victory's coin offer greys it
+/// where it stands, so the buttons below it stay put, and the spoils then count the bonus in with the battle's coins.
 /// </summary>
 public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 {
@@ -198,7 +198,11 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Wait(1);
         // Without a double-coin card its toggle cannot be turned on, even while the offers are open.
         Assert.Equal(0, InventoryHelper.GetItemCount(Database, Inventory.COIN_CARD));
-        Assert.False(WaitFor("toggleCard").Require<Engine.UI.Toggle>().Interactable);
+        var toggle = WaitFor("toggleCard");
+        Assert.False(toggle.Require<Engine.UI.Toggle>().Interactable);
+        // It looks so: the pictures that draw it are greyed, as a button's own picture is.
+        Assert.All(toggle.GetAllInChildren<Engine.UI.Image>(), image => Assert.True(image.Grey));
+        Shot("offers without a coin card");
         var onward = Shows("btnNext") ? "btnNext" : "btnDone";
         var before = PixelOfNode(WaitFor(onward));
         var coins = Stored.Count(Keys.CO);

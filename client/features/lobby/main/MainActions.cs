@@ -39,9 +39,23 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
     }
 }
 
+/// <summary>Shows the level reached, and which levels left a gift when more than one was gained at once.</summary>
 public sealed class SetPlayerLevelUp : ScreenAction
 {
-    protected override void Run() => Parts.SetText("txtLv", Database.account.level);
+    protected override void Run()
+    {
+        var (first, last) = (Database.account.oldLevel + 1, Database.account.level);
+        Parts.SetText("txtLv", last);
+        Parts.SetText(
+            "txtReward",
+            (last - first) switch
+            {
+                <= 0 => Loc.Get(Text.Lobby.LevelUpReward),
+                1 => Loc.Format(Text.Lobby.LevelUpTwoRewards, first, last),
+                _ => Loc.Format(Text.Lobby.LevelUpRewards, first, last),
+            }
+        );
+    }
 }
 
 public sealed class ResetLevelProgressAndBoxAnimData : ScreenAction

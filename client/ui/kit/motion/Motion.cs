@@ -30,7 +30,7 @@ sealed class Squash : Component
     {
         var control = Node.Require<Control>();
         if (grey == control.Interactable)
-            Get<Image>()?.Grey = grey = !control.Interactable;
+            Grey(grey = !control.Interactable);
 
         var change = control switch
         {
@@ -49,6 +49,27 @@ sealed class Squash : Component
     }
 
     protected override void OnDisable() => ScaleTo(1);
+
+    void Grey(bool on)
+    {
+        if (Get<Image>() is { } own)
+            own.Grey = on;
+        else
+            GreyLook(Node, on);
+    }
+
+    // A control with no picture of its own, such as a checkbox, is drawn by its children: those greyed, short of any
+    // control among them, which greys itself.
+    static void GreyLook(Node node, bool on)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Get<Control>() is not null)
+                continue;
+            child.Get<Image>()?.Grey = on;
+            GreyLook(child, on);
+        }
+    }
 
     void ScaleTo(float next)
     {
