@@ -22,6 +22,7 @@ public sealed partial class CharacterModel : Component
     public static readonly Vector3 INVISIBLE_POSITION = new(32765, 0, 0);
 
     public static readonly RigTrim PlayerTrim = new(Rim: default, Shadow: new SKColor(0x481c2a4a), ShadowRadius: 0);
+
     // In battle each side is traced and stands in its own colour, so that where both field the same troop each army
     // reads as one patch of it: in a crowd the eye takes in the colour between the figures before the figures.
     public static readonly RigTrim EnemyTrim = new(Rim: new SKColor(0xffff3b3b), new SKColor(0xb0d8323a), 0);
