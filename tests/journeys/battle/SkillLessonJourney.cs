@@ -4,7 +4,8 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// At the first boss the lesson of the hero's skill waits until his skill is ready, holds the battle while it points at
-/// him, and lets it go on at the player's own pace once he presses it, though he fights at double speed.
+/// him, and lets it go on at the player's own pace once he presses it, though he fights at double speed. The speed
+/// button reads the pace that the battle goes at.
 /// </summary>
 public sealed class SkillLessonHoldsTheBoss : BattleJourney
 {
@@ -39,6 +40,7 @@ public sealed class SkillLessonHoldsTheBoss : BattleJourney
         var world = Database.battle.World;
         Assert.False(Shows("TutorialActiveSkill"), "The lesson came before the hero had a skill to use.");
         Assert.Equal(1, world.GetGameSpeed());
+        WaitUntil(() => TextOf("AccelerateUnlock") == "1X", "the speed button to read the lesson's pace");
 
         WaitFor("TutorialActiveSkill", 30);
         var hero = OurHero(world);
@@ -54,6 +56,7 @@ public sealed class SkillLessonHoldsTheBoss : BattleJourney
         WaitUntil(() => world.GetCharacterSkillCooldownRatio(hero, 1, 0) < 1, "the hero to use his skill");
         Assert.True(world.sharedData.timeSinceStartup > clock);
         Assert.Equal(2, world.GetGameSpeed());
+        WaitUntil(() => TextOf("AccelerateUnlock") == "2X", "the speed button to read the player's speed again");
         Assert.True(this.FightToResult());
     }
 

@@ -43,7 +43,7 @@ public sealed partial class BattleHudViews : Kit
                     .Do<SetBatleAutoContinueUIInfo>(Self, false)
                     .Fill(ShowCommands)
                     .Hide("TutorialSummon", "TutorialContinueSummon", "TutorialActiveSkill")
-                    .Run(fsm => fsm[SkillLessonDue] = false)
+                    .Run(fsm => (fsm[SkillLessonDue], fsm[SpeedBeforeLesson]) = (false, null))
                     .Show("goCharge")
                     .Do<IsUnlockSummon>(then: AllowSummons(true), failed: AllowSummons(false)),
                 // The lesson of the hero's skill is given at the ordinary pace, and holds the battle once the skill is
@@ -51,9 +51,7 @@ public sealed partial class BattleHudViews : Kit
                 State("Teach")
                     .Do<IsShowTutorialArcherBattle>(then: Say(Text.Formation.ArcherLesson, "Show"))
                     .Do<IsShowTutorialActiveSkill>(
-                        then: Step.Do<SetBattleAccelerate>(0, BattleSpeed.Normal)
-                            .Run(fsm => fsm[SkillLessonDue] = true)
-                            .Then("Show")
+                        then: Step.Do<SetBattleAccelerate>(0, BattleSpeed.Normal).Run(SlowForSkillLesson).Then("Show")
                     )
                     .If(_ => !IsUnlockSummon.IsOpen(Database), "Show")
                     .Do<IsShowTutorialSummon>(then: "TeachSummon", failed: "Show"),
@@ -75,10 +73,12 @@ public sealed partial class BattleHudViews : Kit
                     .Then("Show"),
                 State("Cast")
                     .Do<ClickActiveSkill>(ClickedScope)
-                    .Fill((hud, _) => EndSkillLesson(hud))
+                    .Fill(EndSkillLesson)
                     .Do<SetBattleAccelerate>(0, Var(Speed))
                     .Then("Show"),
                 State("Accelerate")
+                    // A speed chosen while the lesson slows the battle is the player's own from then on.
+                    .Run(fsm => fsm[SpeedBeforeLesson] = null)
                     .Do<BootAccelerate>(then: "Show", failed: Say(Var("locked")), into: [Speed, "", "locked"]),
                 State("Automate")
                     .Do<IsAutoCastActiveSkill>(
@@ -106,9 +106,24 @@ public sealed partial class BattleHudViews : Kit
     /// <summary>Whether the skill's lesson is to be shown once a hero's skill is ready.</summary>
     const string SkillLessonDue = "skillLessonDue";
 
-    /// <summary>The skill's lesson is over with the first press: the battle that it held goes on.</summary>
-    static void EndSkillLesson(ObjectReference hud)
+    /// <summary>The player's speed while the skill's lesson slows the battle, to go back to once it is over.</summary>
+    const string SpeedBeforeLesson = "speedBeforeLesson";
+
+    /// <summary>
+    /// The lesson gives the battle at the ordinary pace, and the speed button says so; the player's own speed is kept
+    /// for when the lesson is over.
+    /// </summary>
+    static void SlowForSkillLesson(Fsm flow)
     {
+        flow[SkillLessonDue] = true;
+        (flow[SpeedBeforeLesson], flow[Speed]) = (flow[Speed], BattleSpeed.Normal);
+    }
+
+    /// <summary>The skill's lesson is over with the first press: the battle that it held goes on at the player's speed.</summary>
+    static void EndSkillLesson(ObjectReference hud, Fsm flow)
+    {
+        if (flow[SpeedBeforeLesson] is { } speed)
+            (flow[Speed], flow[SpeedBeforeLesson]) = (speed, null);
         if (!hud.Part("TutorialActiveSkill").Active)
             return;
         hud.Hide("TutorialActiveSkill");
