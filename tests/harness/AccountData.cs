@@ -67,6 +67,13 @@ public abstract class AccountData(string id)
                 }
         );
 
+    /// <summary>Stands the heroes in the first formation, each in the place of its order, and none in the other two.</summary>
+    public void StandHeroes(params string[] heroIds) =>
+        StandHeroes(heroIds.Select((heroId, place) => new HeroStand { id = heroId, position = place }).ToArray());
+
+    /// <summary>Stands the heroes in the first formation, each in its own place, and none in the other two.</summary>
+    public void StandHeroes(params HeroStand[] stands) => Set(Keys.heroFormationV2, new[] { stands.ToList(), [], [] });
+
     public int Troops(string troopId, int level = 1) =>
         Load<Dictionary<string, List<int>>>(Keys.inventoryTroops)
             .GetValueOrDefault(troopId)

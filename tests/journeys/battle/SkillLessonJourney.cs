@@ -17,18 +17,7 @@ public sealed class SkillLessonHoldsTheBoss : BattleJourney
     {
         me.Muster("100101", level: 2, count: 6);
         me.SetHero(Hero, level: 1);
-        me.Set(
-            Keys.heroFormationV2,
-            new[]
-            {
-                new List<Shared.HeroStand>
-                {
-                    new() { id = Hero, position = 0 },
-                },
-                [],
-                [],
-            }
-        );
+        me.StandHeroes(Hero);
     }
 
     protected override void Play()

@@ -16,18 +16,7 @@ public sealed class BarracksTeamsRenamedAndChanged : BattleJourney
     {
         me.Muster("100101", level: 3, count: 5);
         me.SetHero(Hero, level: 1);
-        me.Set(
-            Keys.heroFormationV2,
-            new[]
-            {
-                new List<Shared.HeroStand>
-                {
-                    new() { id = Hero, position = 0 },
-                },
-                [],
-                [],
-            }
-        );
+        me.StandHeroes(Hero);
     }
 
     protected override void Play()

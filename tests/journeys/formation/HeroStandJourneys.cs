@@ -79,18 +79,7 @@ public sealed class BackStandHeroBarClearsTheBadges : BattleJourney
     {
         me.Muster("100102", level: 4, count: 15);
         me.SetHero(Hero, level: 3);
-        me.Set(
-            Keys.heroFormationV2,
-            new[]
-            {
-                new List<Shared.HeroStand>
-                {
-                    new() { id = Hero, position = (int)HeroPosition.Backward },
-                },
-                [],
-                [],
-            }
-        );
+        me.StandHeroes(new Shared.HeroStand { id = Hero, position = (int)HeroPosition.Backward });
     }
 
     protected override void Play()

@@ -11,8 +11,7 @@ public abstract class HeroesOnStandsJourney : BattleJourney
     {
         foreach (var hero in Heroes)
             me.SetHero(hero, level: 1);
-        var stands = Heroes.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
-        me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+        me.StandHeroes(Heroes);
     }
 
     protected static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;

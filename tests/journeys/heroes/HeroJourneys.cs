@@ -364,8 +364,7 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
         foreach (var hero in Standing.Append(Former))
             me.SetHero(hero);
         me.Set(Keys.heroFormation_0, new Shared.HeroStand { id = Former, position = 0 });
-        var stands = Standing.Select((hero, place) => new Shared.HeroStand { id = hero, position = place }).ToList();
-        me.Set(Keys.heroFormationV2, new[] { stands, [], [] });
+        me.StandHeroes(Standing);
     }
 
     protected override void Play()
