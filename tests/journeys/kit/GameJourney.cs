@@ -29,6 +29,9 @@ public abstract class GameJourney : Journey
     /// <summary>Whether the player may still take the patron's free trial, which a returning player has answered.</summary>
     protected virtual bool MayTryPatron => false;
 
+    /// <summary>Whether the world holds the rivals and guilds that the game's own backend starts with.</summary>
+    protected virtual bool MeetsSamplePlayers => false;
+
     /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
     protected Harness.Answer CallAs(Player other, string function, object? payload = null)
     {
@@ -71,7 +74,10 @@ public abstract class GameJourney : Journey
 
     protected sealed override void Prepare()
     {
-        using var world = new World(start: StartTime);
+        using var world = new World(
+            start: StartTime,
+            configure: MeetsSamplePlayers ? options => options with { SamplePlayers = true } : null
+        );
         var me = world.NewPlayer("Quill");
         me.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
         // A player of the harness plays on the account that the device signs in to.

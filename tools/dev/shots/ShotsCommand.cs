@@ -22,17 +22,25 @@ public sealed class ShotsCommand : IDevCommand
             DefaultValueFactory = _ => 300,
         };
         var time = new Option<DateTime?>("--time") { Description = "The moment, in UTC, for views of events." };
+        var rivals = new Option<bool>("--sample-players")
+        {
+            Description = "Fills the world with the rivals and guilds that the game's own backend starts with.",
+        };
         var command = new Command("shots", "Takes a picture of each view, filled with a real player's data.")
         {
             folder,
             views,
             stage,
             time,
+            rivals,
         };
         command.SetAction(line =>
         {
             var chosen = Choose(line.GetValue(views) ?? []);
-            var tour = new ViewTour(chosen, line.GetRequiredValue(folder), line.GetValue(stage), line.GetValue(time));
+            var tour = new ViewTour(chosen, line.GetRequiredValue(folder), line.GetValue(stage), line.GetValue(time))
+            {
+                WithSamplePlayers = line.GetValue(rivals),
+            };
             List<string> problems =
                 chosen.Count == 0
                     ? ["There is no such view."]
@@ -67,7 +75,10 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
 
     public List<string> Problems { get; } = [];
 
+    public bool WithSamplePlayers { get; init; }
+
     protected override int Stage => stage;
+    protected override bool MeetsSamplePlayers => WithSamplePlayers;
     protected override DateTime StartTime =>
         time is { } given ? DateTime.SpecifyKind(given, DateTimeKind.Utc) : base.StartTime;
 
