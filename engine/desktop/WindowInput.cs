@@ -20,6 +20,8 @@ sealed class WindowInput
         (KeyboardKey.Down, Key.Down, false),
         (KeyboardKey.Home, Key.Home, false),
         (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.A, Key.SelectAll, true),
+        (KeyboardKey.X, Key.Cut, true),
         (KeyboardKey.C, Key.Copy, true),
         (KeyboardKey.V, Key.Paste, true),
     ];

@@ -13,6 +13,8 @@ public enum Key
     Down,
     Home,
     End,
+    SelectAll,
+    Cut,
     Copy,
     Paste,
 }

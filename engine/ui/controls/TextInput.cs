@@ -8,6 +8,7 @@ public sealed class TextInput : Control
     const float BlinkSeconds = 1;
 
     int caret;
+    int anchor;
     double editedAt;
 
     public event Action<string>? Changed;
@@ -29,8 +30,8 @@ public sealed class TextInput : Control
     /// <summary>Limits what can be typed or pasted, not what code sets.</summary>
     public int MaxLength { get; set; } = int.MaxValue;
 
-    /// <summary>The next edit replaces the whole text.</summary>
-    public bool Selected { get; private set; }
+    /// <summary>The characters that the next edit replaces; empty when nothing is selected.</summary>
+    public (int Start, int End) Selection => (Math.Min(anchor, caret), Math.Max(anchor, caret));
 
     /// <summary>For fields that start with a prompt or a suggestion rather than with the player's own words.</summary>
     public bool SelectsOnFocus { get; set; }
@@ -45,7 +46,9 @@ public sealed class TextInput : Control
                 return;
             field = value;
             caret = Math.Min(caret, value.Length);
+            anchor = Math.Min(anchor, value.Length);
             Label?.Text = value;
+            ShowSelection();
             Placeholder?.Active = value.Length == 0;
             Changed?.Invoke(value);
         }
@@ -56,8 +59,10 @@ public sealed class TextInput : Control
         if (Focused == this)
             return;
         Focused?.Blur();
-        (Focused, caret, editedAt) = (this, Text.Length, Clock.RealTime);
-        Select(SelectsOnFocus);
+        Focused = this;
+        MoveCaret(Text.Length);
+        if (SelectsOnFocus)
+            SelectAll();
     }
 
     public void Blur()
@@ -65,7 +70,7 @@ public sealed class TextInput : Control
         if (Focused != this)
             return;
         Focused = null;
-        Select(false);
+        MoveCaret(caret);
         Label?.Caret = null;
         EditEnded?.Invoke(Text);
     }
@@ -84,11 +89,15 @@ public sealed class TextInput : Control
             return;
         Insert(Input.KeyDown(Key.Paste) ? Game.Services.Clipboard : Input.TypedText);
         if (Input.KeyDown(Key.Backspace))
-            Replace(Previous(), caret, "");
+            Erase(Previous());
         else if (Input.KeyDown(Key.Delete))
-            Replace(caret, Next(), "");
+            Erase(Next());
+        else if (Input.KeyDown(Key.SelectAll))
+            SelectAll();
         else if (Input.KeyDown(Key.Copy))
-            Game.Services.Clipboard = Text;
+            Game.Services.Clipboard = Copied();
+        else if (Input.KeyDown(Key.Cut))
+            Cut();
         else
             Navigate();
 
@@ -101,21 +110,31 @@ public sealed class TextInput : Control
 
     void Navigate()
     {
+        var (start, end) = Selection;
         if (Input.KeyDown(Key.Left))
-            MoveCaret(Previous());
+            MoveCaret(start < end ? start : Previous());
         else if (Input.KeyDown(Key.Right))
-            MoveCaret(Next());
+            MoveCaret(start < end ? end : Next());
         else if (Input.KeyDown(Key.Home))
             MoveCaret(0);
         else if (Input.KeyDown(Key.End))
             MoveCaret(Text.Length);
     }
 
+    /// <summary>Selects the whole text, so that the next edit replaces it.</summary>
+    public void SelectAll()
+    {
+        (anchor, caret, editedAt) = (0, Text.Length, Clock.RealTime);
+        ShowSelection();
+    }
+
+    /// <summary>Typed or pasted text takes the selection's place; the length limit counts what is left after it.</summary>
     void Insert(string typed)
     {
         if (typed.Length == 0)
             return;
-        var room = MaxLength - (Selected ? 0 : Text.Length);
+        var (start, end) = Selection;
+        var room = MaxLength - (Text.Length - (end - start));
         var accepted = "";
         foreach (var rune in typed.EnumerateRunes())
         {
@@ -124,27 +143,51 @@ public sealed class TextInput : Control
             if (!System.Text.Rune.IsControl(rune))
                 accepted += rune;
         }
-        Replace(caret, caret, accepted);
+        if (accepted.Length > 0)
+            Replace(start, end, accepted);
+    }
+
+    /// <summary>Backspace and Delete take the selection when there is one, else the character beside the caret.</summary>
+    void Erase(int beside)
+    {
+        var (start, end) = Selection;
+        if (start == end)
+            (start, end) = (Math.Min(caret, beside), Math.Max(caret, beside));
+        Replace(start, end, "");
+    }
+
+    /// <summary>The selection, or the whole text when nothing is selected.</summary>
+    string Copied()
+    {
+        var (start, end) = Selection;
+        return start < end ? Text[start..end] : Text;
+    }
+
+    void Cut()
+    {
+        var (start, end) = Selection;
+        if (start == end)
+            return;
+        Game.Services.Clipboard = Text[start..end];
+        Replace(start, end, "");
     }
 
     void Replace(int from, int to, string with)
     {
-        if (Selected)
-            (from, to) = (0, Text.Length);
         MoveCaret(from + with.Length);
         Text = Text[..from] + with + Text[to..];
     }
 
     void MoveCaret(int to)
     {
-        (caret, editedAt) = (to, Clock.RealTime);
-        Select(false);
+        (caret, anchor, editedAt) = (to, to, Clock.RealTime);
+        ShowSelection();
     }
 
-    void Select(bool selected)
+    void ShowSelection()
     {
-        Selected = selected;
-        Label?.Alpha = selected ? 0.5f : 1;
+        var (start, end) = Selection;
+        Label?.Selection = start < end ? (start, end) : null;
     }
 
     int Next() => caret + StringInfo.GetNextTextElementLength(Text, caret);

@@ -9,6 +9,7 @@ public sealed class Label : Graphic
 
     static readonly TextLines scratch = new();
     static readonly SKPaint caretPaint = new();
+    static readonly SKPaint selectionPaint = new();
 
     readonly TextLines lines = new();
     readonly TextPainter painter = new();
@@ -61,6 +62,9 @@ public sealed class Label : Graphic
 
     /// <summary>The character before which a caret is drawn.</summary>
     internal int? Caret { get; set; }
+
+    /// <summary>The characters from the first up to the second that are shown selected.</summary>
+    internal (int Start, int End)? Selection { get; set; }
 
     ShapedText Shaped
     {
@@ -120,6 +124,8 @@ public sealed class Label : Graphic
                 VisibleCharacters
             );
         }
+        if (Selection is { } selection)
+            DrawSelection(canvas, box, selection, opacity);
         painter.Draw(canvas, box.Location, Color, Outline, opacity);
         if (Caret is { } caret)
             DrawCaret(canvas, box, caret);
@@ -145,18 +151,50 @@ public sealed class Label : Graphic
 
     void DrawCaret(SKCanvas canvas, SKRect box, int caret)
     {
-        var glyphs = Shaped.Glyphs;
-        var lineHeight = FontSize * lines.Scale * TextLines.LineHeight;
-        var row = Math.Max(0, lines.Lines.Count - 1);
-        while (row > 0 && glyphs[lines.Lines[row].Start].Character > caret)
-            row--;
-
-        var line = lines.Lines.Count > 0 ? lines.Lines[row] : default;
-        var x = (box.Width - line.Width) * Align.Fraction();
-        for (var i = line.Start; i < glyphs.Length && glyphs[i].Character < caret; i++)
-            x += glyphs[i].Advance * lines.SizeOf(glyphs[i]);
-        var top = (box.Height - Math.Max(lines.Height, lineHeight)) * VerticalAlign.Fraction() + row * lineHeight;
+        var row = RowOf(caret);
         caretPaint.Color = Color;
-        canvas.DrawRect(box.Left + x, box.Top + top, CaretWidth, lineHeight, caretPaint);
+        canvas.DrawRect(box.Left + XOf(box, row, caret), box.Top + TopOf(box, row), CaretWidth, LineHeight, caretPaint);
     }
+
+    /// <summary>A band of the text's colour behind the selected characters, row by row.</summary>
+    void DrawSelection(SKCanvas canvas, SKRect box, (int Start, int End) selection, float opacity)
+    {
+        selectionPaint.Color = Color.WithAlpha((byte)(Color.Alpha * opacity * 0.3f));
+        for (var row = RowOf(selection.Start); row <= RowOf(selection.End); row++)
+        {
+            var left = XOf(box, row, selection.Start);
+            var right = XOf(box, row, selection.End);
+            canvas.DrawRect(box.Left + left, box.Top + TopOf(box, row), right - left, LineHeight, selectionPaint);
+        }
+    }
+
+    float LineHeight => FontSize * lines.Scale * TextLines.LineHeight;
+
+    /// <summary>The line that holds the character, or that a caret before it stands on.</summary>
+    int RowOf(int character)
+    {
+        var glyphs = Shaped.Glyphs;
+        var row = Math.Max(0, lines.Lines.Count - 1);
+        while (row > 0 && glyphs[lines.Lines[row].Start].Character > character)
+            row--;
+        return row;
+    }
+
+    /// <summary>How far into the box a caret before the character stands on the row, at the row's start or end when
+    /// the character lies before or after it. The spaces that end a row count, though its width leaves them out, so
+    /// that a space typed last moves the caret.</summary>
+    float XOf(SKRect box, int row, int character)
+    {
+        var shaped = Shaped;
+        var line = lines.Lines.Count > 0 ? lines.Lines[row] : default;
+        var rowEnd = row + 1 < lines.Lines.Count ? lines.Lines[row + 1].Start : shaped.Glyphs.Length;
+        var x = (box.Width - line.Width) * Align.Fraction();
+        for (var i = line.Start; i < rowEnd && shaped.Glyphs[i].Character < character; i++)
+            if (shaped.CharacterOf(i) != '\n')
+                x += shaped.Glyphs[i].Advance * lines.SizeOf(shaped.Glyphs[i]);
+        return x;
+    }
+
+    float TopOf(SKRect box, int row) =>
+        (box.Height - Math.Max(lines.Height, LineHeight)) * VerticalAlign.Fraction() + row * LineHeight;
 }
