@@ -33,6 +33,31 @@ public static partial class Reward
         string productId = ""
     ) => env.Response.CombineResult(await GetReward(env, id, select, multiplier, productId));
 
+    /// <summary>
+    /// Grants a reward row so many times, as granting it that often one after the other would. What the plain items of
+    /// a row give and what the rolls of a random one win add up, so a stack of a million opens in one grant; a row that
+    /// gives units, draws cards, starts boxes or unlocks cosmetics depends on what the time before it gave, and is
+    /// granted time after time.
+    /// </summary>
+    public static async Task GrantTimes(this Environment env, string id, Dictionary<string, int>? select, int times)
+    {
+        if (times < 1)
+            return;
+        if (reward.rows.GetValueOrDefault(id) is { } row && AddsUp(row))
+        {
+            Response result = [];
+            await Resolve(env, new Bundle(row, 1, times), select, result);
+            env.Response.CombineResult(result);
+            return;
+        }
+        for (var time = 0; time < times; time++)
+            await env.Grant(id, select);
+    }
+
+    private static bool AddsUp(reward_row row) =>
+        row.reward_type is Keys.item or Keys.select or Keys.select_item or Keys.random or Keys.random_item
+        && Array.TrueForAll(row.reward, id => Utility.GetItemType(id) is not (ItemType.troop or ItemType.hero));
+
     /// <summary>Grants a reward row and returns what it gave. An id that names no row gives nothing.</summary>
     /// <param name="select">The player's choice for each pick-one row, by row id.</param>
     /// <param name="multiplier">Scales every amount; 0 or less counts as 1.</param>
@@ -79,12 +104,16 @@ public static partial class Reward
                 Give(entries.SelectMany(bundle.Items));
                 break;
             case Keys.random:
-                var spun = Pick(env, row).ToInt();
-                Give(bundle.Items(spun));
-                result[Keys.spinIndex] = spun;
+                foreach (var (spun, wins) in Spin(env, row, bundle.Times))
+                {
+                    Give((bundle with { Times = wins }).Items(spun.ToInt()));
+                    result[Keys.spinIndex] = spun.ToInt();
+                }
                 break;
             case Keys.random_item:
-                Give(Pick(env, row) is not "" and var won ? bundle.LevelledItems(won.ToInt()) : []);
+                foreach (var (won, wins) in Spin(env, row, bundle.Times))
+                    if (won != "")
+                        Give((bundle with { Times = wins }).LevelledItems(won.ToInt()));
                 break;
             case Keys.gacha:
                 foreach (var k in entries)
@@ -104,6 +133,20 @@ public static partial class Reward
             env.giveItemFrom = Keys.getItemReward;
             result.CombineResult(GiveItem(env, [.. items]));
         }
+    }
+
+    /// <summary>Rolls the row so many times and counts the wins of each result of <see cref="Pick"/>, that of the last
+    /// roll last.</summary>
+    private static List<(string Won, int Wins)> Spin(Environment env, reward_row row, int times)
+    {
+        var wins = new Dictionary<string, int>();
+        var last = "";
+        for (var time = 0; time < times; time++)
+        {
+            last = Pick(env, row);
+            wins[last] = wins.GetValueOrDefault(last) + 1;
+        }
+        return [.. wins.Where(won => won.Key != last).Select(won => (won.Key, won.Value)), (last, wins[last])];
     }
 
     /// <summary>The index of the entry won, as text; empty when the roll lies beyond the row's rates.</summary>
@@ -140,11 +183,13 @@ public static partial class Reward
             }
         );
 
-    /// <summary>A reward row with its amounts scaled.</summary>
-    private sealed record Bundle(reward_row Row, float Multiplier)
+    /// <summary>A reward row with its amounts scaled, and given so many times over.</summary>
+    private sealed record Bundle(reward_row Row, float Multiplier, int Times = 1)
     {
+        public int Count(int k) => checked(Once(k) * Times);
+
         // A float holds whole numbers exactly only up to 2^24, so an unscaled amount does not pass through one.
-        public int Count(int k) => Multiplier == 1 ? Row.amount[k].ToInt() : (int)(Multiplier * Row.amount[k].ToInt());
+        private int Once(int k) => Multiplier == 1 ? Row.amount[k].ToInt() : (int)(Multiplier * Row.amount[k].ToInt());
 
         public IEnumerable<Item> Items(int k) => Units(k, troopLevel: () => 1);
 
@@ -158,7 +203,7 @@ public static partial class Reward
                     Math.Max(0, Count(k))
                 ),
                 ItemType.hero => Enumerable.Repeat(new Item { id = Row.reward[k], amount = 1 }, Math.Max(0, Count(k))),
-                _ => [new() { id = Row.reward[k], amount = Count(k) }],
+                _ => [new() { id = Row.reward[k], amount = (long)Once(k) * Times }],
             };
     }
 }

@@ -14,8 +14,7 @@ public static partial class Reward
         var units = (long)count * (package.params1 is [Keys.exchange, ..] ? package.params1[1].ToInt() : 1);
         IllegalData.Unless(env.CheckItemCount(package.id, units));
 
-        for (var use = 0; use < count; use++)
-            await env.Grant(package.reward_id, new() { [package.reward_id] = env.Payload.Int(Keys.index) });
+        await env.GrantTimes(package.reward_id, new() { [package.reward_id] = env.Payload.Int(Keys.index) }, count);
         env.UseItem(package.id, units, IllegalData);
     }
 }

@@ -4,6 +4,8 @@ public sealed class RewardTests : IDisposable
 {
     private const string TroopBox = "2001";
     private const string HeroBox = "2013";
+    private const string StarPouch = "3002";
+    private const string CoinPurse = "3014";
 
     private readonly World world = new();
     private readonly Player player;
@@ -111,6 +113,42 @@ public sealed class RewardTests : IDisposable
 
         Assert.Equal(3 * contents.amount[1].ToInt(), player.Count(contents.reward[1]));
         Assert.Equal(0, answer.Inventory.Single(entry => entry.id == package.id).count);
+    }
+
+    [Fact]
+    public void A_million_pouches_open_at_once_for_the_chosen_entry()
+    {
+        const int pouches = 1_234_567;
+        var contents = reward.Row(item.Row(StarPouch).reward_id);
+        player.SetCount(StarPouch, pouches);
+
+        var answer = player.Call("UseSelectItem", new { id = StarPouch, index = 1, count = pouches });
+
+        Assert.Equal((long)pouches * contents.amount[1].ToInt(), player.Count(contents.reward[1]));
+        Assert.Equal(0, answer.Inventory.Single(entry => entry.id == StarPouch).count);
+    }
+
+    [Fact]
+    public void A_stack_of_random_purses_rolls_for_each_purse_as_purses_opened_one_by_one_do()
+    {
+        var other = world.NewPlayer();
+        var contents = reward.Row(item.Row(CoinPurse).reward_id);
+        var stream = contents.random_index.IsSet()
+            ? contents.random_index
+            : Cells.SeedList(Keys.generalRandomIndex_1);
+        foreach (var opener in new[] { player, other })
+        {
+            opener.SetCount(CoinPurse, 6);
+            opener.SetCount(Keys.CO, 0);
+            opener.SetNextSeeds(stream, 0, 9999, 4000, 4100, 7000, 9999, 1);
+        }
+
+        player.Call("UseSelectItem", new { id = CoinPurse, count = 6 });
+        for (var opened = 0; opened < 6; opened++)
+            other.Call("UseSelectItem", new { id = CoinPurse, count = 1 });
+
+        Assert.Equal(other.Count(Keys.CO), player.Count(Keys.CO));
+        Assert.Equal(1, player.Load<Dictionary<string, Seed>>(Keys.seeds)[stream].numbers[0]);
     }
 
     [Fact]
