@@ -65,7 +65,12 @@ public sealed class TextFieldTests : UITest
     [Fact]
     public void The_caret_moves_past_a_space_typed_last_and_the_band_spans_the_selected_letters()
     {
-        var text = new Label { FontSize = 60, Align = Align.Start, Markup = false };
+        var text = new Label
+        {
+            FontSize = 60,
+            Align = Align.Start,
+            Markup = false,
+        };
         Show(Box("field", 600, 120, text, new TextInput { Label = text }));
         Driver.Type("field", "aaa");
         var textStart = Lit(bright: true, below: 0).Left;
