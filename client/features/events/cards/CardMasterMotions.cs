@@ -7,17 +7,16 @@ namespace Project;
 
 /// <summary>The cards gather in the middle, scatter back and turn face down. It takes two seconds.</summary>
 [Input(VariableType.Node, "The card master")]
-public sealed class CardMasterShuffle : ScreenAction
+public sealed class CardMasterShuffle : CardMotion
 {
     const float Seconds = 2;
     const float GatherScale = 1.5f;
 
     protected override void Run()
     {
-        KeepRunning();
         var view = Parts;
         view.Hide("goShuffle");
-        view.Show("goBlocker");
+        HoldTapsOff(view);
         var point = view.Part("tCardPoint");
         foreach (var (slot, card) in view.Subs("orCards").Index().Where(card => card.Item.Node.Active))
         {
@@ -40,16 +39,7 @@ public sealed class CardMasterShuffle : ScreenAction
                 .Call(() => back.LocalPosition = home)
                 .OwnedBy(back);
         }
-        Tween
-            .Delay(
-                Seconds,
-                () =>
-                {
-                    view.Hide("goBlocker");
-                    Finish();
-                }
-            )
-            .OwnedBy(view.Node);
+        FinishAfter(view, Seconds);
     }
 
     /// <summary>Moves a card by an offset from where it lies, turning and scaling it on the way.</summary>
@@ -74,18 +64,17 @@ public sealed class CardMasterShuffle : ScreenAction
 
 /// <summary>The cards that the last answer turned show their faces. It takes a second.</summary>
 [Input(VariableType.Node, "The card master")]
-public sealed class CardMasterFlip : ScreenAction
+public sealed class CardMasterFlip : CardMotion
 {
     const float Seconds = 1;
     const float TurnSeconds = 0.3f;
 
     protected override void Run()
     {
-        KeepRunning();
         var view = Parts;
         var events = Database.eventActivity;
         view.Hide("goShuffle", "goClose", "goCards");
-        view.Show("goBlocker");
+        HoldTapsOff(view);
         foreach (var (slot, card) in view.Subs("orCards").Index())
         {
             card.Hide("layout", "goValue");
@@ -108,19 +97,40 @@ public sealed class CardMasterFlip : ScreenAction
                 .OnComplete(() => face.LocalScale = Vector3.One)
                 .OwnedBy(face);
         }
+        FinishAfter(
+            view,
+            Seconds,
+            () =>
+            {
+                if (Settings(Database) is { } settings)
+                    SetCardMasterCardGameInfo.FormatRoundsLeft(view, settings, events.cardMaster.count);
+            }
+        );
+    }
+}
+
+/// <summary>A motion of the cards, during which the page takes no taps, and which ends when the cards are still.</summary>
+public abstract class CardMotion : ScreenAction
+{
+    protected void HoldTapsOff(ObjectReference view)
+    {
+        KeepRunning();
+        view.Show("goBlocker");
+    }
+
+    /// <summary>Ends the motion once its seconds are up, first doing what is left for its end.</summary>
+    protected void FinishAfter(ObjectReference view, float seconds, Action? atEnd = null) =>
         Tween
             .Delay(
-                Seconds,
+                seconds,
                 () =>
                 {
-                    if (Settings(Database) is { } settings)
-                        SetCardMasterCardGameInfo.FormatRoundsLeft(view, settings, events.cardMaster.count);
+                    atEnd?.Invoke();
                     view.Hide("goBlocker");
                     Finish();
                 }
             )
             .OwnedBy(view.Node);
-    }
 }
 
 /// <summary>The sounds of the cards.</summary>
