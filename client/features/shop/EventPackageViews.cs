@@ -1,14 +1,13 @@
-using System.Globalization;
 using Project.Sheet;
 
 namespace Project;
 
 /// <summary>
-/// The pages of the holidays' and the weekend's packages: one package at a time, of up to three tiers; the flash
-/// packages that last a few hours; the lists of special packages; and the weekend events, whose payments also fill a
-/// ladder of rewards.
+/// The pages of the holidays' packages: one package at a time, of up to three tiers, and the rows that the lists of
+/// packages share. The flash packages that last a few hours and the weekend events, whose payments also fill a ladder
+/// of rewards, have files of their own.
 /// </summary>
-public sealed class EventPackageViews : Kit
+public sealed partial class EventPackageViews : Kit
 {
     const string TierVariable = "tier";
     static readonly string[] TierNames = [Text.Shop.BossTabGood, Text.Shop.BossTabBetter, Text.Shop.BossTabBest];
@@ -48,33 +47,6 @@ public sealed class EventPackageViews : Kit
 
     [View]
     static View WhiteValentinePackage() => TierPage<SetWeekendPackageInfo>("71", Tone.Pink);
-
-    [View]
-    static View FlashGiftPackageType8() => FlashPage<GetFlashGiftPackage8ResetTime>("8");
-
-    [View]
-    static View FlashGiftPackageType9() => FlashPage<GetFlashGiftPackage9ResetTime>("9");
-
-    [View]
-    static View NewYearGiftPackage() => FlashPage<GetNewYearGiftPackage9ResetTime>("10");
-
-    [View]
-    static View EventActivityWeekendGiftPackages() => WeekendGiftPage(Tone.Green);
-
-    [View]
-    static View PremiumBlackFridayGiftPackages() => WeekendGiftPage(Tone.Night);
-
-    [View]
-    static View EventActivityChristmasGiftPackages() => WeekendGiftPage(Tone.Red);
-
-    [View]
-    static View EventActivityAnniversaryGiftPackages() => WeekendGiftPage(Tone.Pink);
-
-    [View]
-    static View EventActivityNewyear_02() => WeekendGiftPage(Tone.Gold);
-
-    [View]
-    static View EventActivityWhiteValentineGiftPackages() => WeekendGiftPage(Tone.Blue);
 
     /// <summary>One package of a holiday's offer, with a tab for each of its tiers when it has several.</summary>
     static View TierPage<TFill>(string giftType, Tone tone, bool sendsEvents = true)
@@ -128,81 +100,6 @@ public sealed class EventPackageViews : Kit
             )
             .RefreshOn(Notification.ShopChanged)
             .Sample(database => Offer(database, giftType));
-
-    /// <summary>A package that is on sale for a few hours only.</summary>
-    static View FlashPage<TReset>(string giftType)
-        where TReset : ICommonActionAdaptor, new() =>
-        Popup(
-                "txtTitle",
-                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16),
-                Body(Text.Shop.FlashPitch).Muted().Width(760).Centered(),
-                Well(RewardSlots(4, 150)).Centered(),
-                Caption("txtLimited").Muted().MayBeEmpty(),
-                ShopViews.ValueAndBuy(),
-                Marker("goGiftPackageId")
-            )
-            .Themed(Tone.Red)
-            .Flow(
-                State("Show")
-                    .Do<TReset>(into: ["end"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtTime", Cast.ToLong(fsm["end"])))
-                    .Do<SetFlashGiftPackageInfo>(Self, giftType),
-                BuyGiftState("Buy", GiftOnPart("goGiftPackageId")),
-                BoughtState()
-            )
-            .RefreshOn(Notification.ShopChanged)
-            .Sample(database => Offer(database, giftType));
-
-    /// <summary>The weekend event: its packages on one tab, and the ladder that its payments climb on the other.</summary>
-    static View WeekendGiftPage(Tone tone) =>
-        Page(
-                "txtTitle",
-                Tabs(TierVariable, [Caption(Text.Shop.EventPackages), PaymentsTab()]),
-                // On a plate, as the light scenery of some of these pages swallows its letters.
-                Row(Pill(Caption(Text.Shop.OnSaleFor).Muted()).Height(48), Countdown("txtTime", "Close")).Spacing(16),
-                List("scroller", PackageRow().Key("goPackage"), TierRow("Choose").Key("goWeekendGiftCumulativeCell"))
-                    .Grow()
-            )
-            .Themed(tone)
-            .Flow(
-                State("Show")
-                    .Do<SetWeekendGiftPackageTitle>(Self)
-                    .Do<CheckWeekendGiftCumulativeTip>(Self)
-                    .Fill(
-                        (parts, _) => parts.CountDownTo("txtTime", Database.Current.eventActivity.weekendGift.endTime)
-                    )
-                    .If(fsm => Cast.ToInt(fsm[TierVariable]) == 1, "Payments")
-                    .Do<SetWeekendGiftPackageInfo>(Self),
-                State("Payments").Do<SetWeekendGiftCumulativePaymentInfo>(Self),
-                State("Buy").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
-                State("Receive")
-                    .Set("tier", ClickedName)
-                    .Then(
-                        Do<CheckIfWeekendGiftCumulativeSelected>(
-                            Var("tier"),
-                            then: Claim<GetWeekendGiftCumulativePaymentReward>(
-                                Var("tier"),
-                                then: Step.Raise(Notification.EventActivityChanged)
-                            ),
-                            failed: Say(Text.Shop.PickFirst)
-                        )
-                    ),
-                State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
-                BoughtState()
-            )
-            .RefreshOn(Notification.ShopChanged, Notification.EventActivityChanged)
-            .Sample(database =>
-            {
-                var packages = gift.Group("gift_type", "39");
-                var sale = activity.All.First(row => row.activity_type_id == $"{packages[0].group_number}");
-                database.eventActivity.weekendGift = new()
-                {
-                    id = sale.id,
-                    endTime = UserDataHelper.ServerSeconds(database) + 2 * 86400,
-                    purchased = 600,
-                };
-                Offer(database, "39");
-            });
 
     static FsmArg GiftId => GiftOnPart("goGiftId");
 
@@ -271,18 +168,6 @@ public abstract class GetResetTimeOf(string giftType) : ScreenAction
 {
     protected override void Run() => Output(0, GetGiftPackageResetTime.ResetTime(giftType, Database));
 }
-
-public sealed class GetSpecialGiftPackagesResetTime() : GetResetTimeOf(SetSpecialGiftPackagesInfo.GiftType);
-
-public sealed class GetNewYearSpecialGiftPackagesResetTime()
-    : GetResetTimeOf(SetNewYearSpecialGiftPackagesInfo.GiftType);
-
-public sealed class GetFlashGiftPackage8ResetTime() : GetResetTimeOf("8");
-
-public sealed class GetFlashGiftPackage9ResetTime() : GetResetTimeOf("9");
-
-/// <summary>The New Year's package is of type 10, whatever the name says.</summary>
-public sealed class GetNewYearGiftPackage9ResetTime() : GetResetTimeOf("10");
 
 /// <summary>What the one-package pages show of a package, and whether it can still be bought.</summary>
 public static class TierPackage
@@ -391,112 +276,5 @@ public sealed class SetWeekendPackageInfo : ScreenAction
         Parts.Show("txtLimit", package.limit is > 0 or ShopHelper.Unlimited);
         TierPackage.Fill(Parts, row, package.limit, Int(1), marksTier: true);
         Send(ShopHelper.HasGiftPackages(giftType, Database) ? 0 : 1);
-    }
-}
-
-/// <summary>A flash package: the first of its type.</summary>
-[Input(VariableType.Node, "The page")]
-[Input(VariableType.String, "The gift type")]
-public sealed class SetFlashGiftPackageInfo : ScreenAction
-{
-    protected override void Run()
-    {
-        if (ShopHelper.GetGiftPackages(String(1), Database) is [var package, ..])
-            ShopHelper.SetFlashGiftPackage(package, Parts);
-    }
-}
-
-/// <summary>The weekend event's name, as its title.</summary>
-[Input(VariableType.Node, "The page")]
-public sealed class SetWeekendGiftPackageTitle : ScreenAction
-{
-    protected override void Run()
-    {
-        if (activity.Find(Database.eventActivity.weekendGift.id) is { } row)
-            Parts.Localize("txtTitle", row.name);
-    }
-}
-
-/// <summary>The red dot of the weekend event's ladder.</summary>
-[Input(VariableType.Node, "The page")]
-public sealed class CheckWeekendGiftCumulativeTip : ScreenAction
-{
-    protected override void Run() => Parts.Show("goTip", ShopHelper.HasWeekendGiftCumulativePaymentTip(Database));
-}
-
-/// <summary>The weekend event's packages, those on sale first, each part in its rows' order.</summary>
-[Input(VariableType.Node, "The page")]
-public sealed class SetWeekendGiftPackageInfo : ScreenAction
-{
-    protected override void Run()
-    {
-        var packages = ShopHelper.GetGiftPackages(GiftType(Database), Database);
-        SetPremiumGiftPackages.SortForSale(packages);
-        Parts.ShowList<PremiumGiftPackageCell>("scroller", "goPackage", packages);
-    }
-
-    /// <summary>The gift type of the running weekend event: that of its packages' group.</summary>
-    public static string GiftType(Database database) =>
-        activity.Find(database.eventActivity.weekendGift.id) is { } row
-        && gift.All.FirstOrDefault(offer => $"{offer.group_number}" == row.activity_type_id) is { } first
-            ? first.gift_type
-            : "";
-}
-
-/// <summary>The weekend event's ladder against what has been paid during it.</summary>
-[Input(VariableType.Node, "The page")]
-public sealed class SetWeekendGiftCumulativePaymentInfo : ScreenAction
-{
-    protected override void Run()
-    {
-        var paid = ShopHelper.GetPaidAmount(Database.eventActivity.weekendGift.purchased);
-        var ladder = CumulativeLadder.Build(ShopHelper.SeasonalPaymentGroup, paid);
-        Parts.ShowList<WeekendGiftCumulativeCell>("scroller", "goWeekendGiftCumulativeCell", ladder.Steps);
-    }
-}
-
-/// <summary>One tier of the weekend event's ladder.</summary>
-public sealed class WeekendGiftCumulativeCell : Cell<CumulativeLadder.Step>
-{
-    protected override void Fill(CumulativeLadder.Step step, int index)
-    {
-        var weekend = Database.eventActivity.weekendGift;
-        CumulativeLadder.Fill(Parts, step, ShopHelper.GetPaidAmount(weekend.purchased), weekend.received);
-        gameObject.Name = step.Tier.id;
-    }
-}
-
-/// <summary>Whether every pick-one reward of a tier has its choice: event 0 when so, 1 when one lacks it.</summary>
-[Input(VariableType.String, "The tier's id")]
-[SendEvent("Chosen")]
-[SendEvent("A choice is missing")]
-public sealed class CheckIfWeekendGiftCumulativeSelected : ScreenAction
-{
-    protected override void Run() => Send(CumulativeLadder.IsChosen(String(0), Database) ? 0 : 1);
-}
-
-public static partial class ShopHelper
-{
-    /// <summary>A day of a sale, in the player's own time.</summary>
-    public static string SaleDate(string tableTime) =>
-        string.IsNullOrEmpty(tableTime) || tableTime == "-1"
-            ? ""
-            : UserDataHelper
-                .ParseTimeFormat(tableTime)
-                .ToLocalTime()
-                .ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
-
-    /// <summary>A flash package: its title, rewards, limit, price and value.</summary>
-    public static void SetFlashGiftPackage(Shop.GiftPackage package, ObjectReference parts)
-    {
-        var row = Sheet.gift.Row(package.id);
-        parts.Part("goGiftPackageId").Name = package.id;
-        parts.Localize("txtTitle", row.name);
-        SetLimitedDisplay(parts.Part("txtLimited"), row, package.limit);
-        SetRewards(parts.Subs("orRewards"), row.gift_reward);
-        SetBuyButton(row.product_id, parts.Sub("orBuy"));
-        parts.Show("orBuy", package.limit is > 0 or Unlimited);
-        parts.TryShow("goBought", package.limit == 0);
-        GiftPackageCell.SetValue(parts, row);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project.Sheet;
 
 namespace Project;
@@ -233,8 +234,22 @@ public sealed class NewYearSpecialGiftPackageCell : Cell<Shop.GiftPackage>
         ShopHelper.SetNewYearSpecialGiftPackage(package, Database, Parts);
 }
 
+public sealed class GetSpecialGiftPackagesResetTime() : GetResetTimeOf(SetSpecialGiftPackagesInfo.GiftType);
+
+public sealed class GetNewYearSpecialGiftPackagesResetTime()
+    : GetResetTimeOf(SetNewYearSpecialGiftPackagesInfo.GiftType);
+
 public static partial class ShopHelper
 {
+    /// <summary>A day of a sale, in the player's own time.</summary>
+    public static string SaleDate(string tableTime) =>
+        string.IsNullOrEmpty(tableTime) || tableTime == "-1"
+            ? ""
+            : UserDataHelper
+                .ParseTimeFormat(tableTime)
+                .ToLocalTime()
+                .ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
+
     /// <summary>A special package: its slogan in the look that its row picks, its rewards, limit, price and value.</summary>
     public static void SetSpecialGiftPackage(Shop.GiftPackage package, Database database, ObjectReference parts)
     {
