@@ -328,10 +328,7 @@ public sealed class DoubleTapRecruitsOnce : BattleJourney
     protected override void Play()
     {
         EnterField();
-        Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
-        Back();
-        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        OpenTroopPools();
         var coins = Database.currency.currencies[Currency.COIN];
         var ten = PixelOfNode(WaitFor("btnDrawTen"));
         ClickAt(ten);

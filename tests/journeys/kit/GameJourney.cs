@@ -53,6 +53,23 @@ public abstract class GameJourney : Journey
         Click(entry);
     }
 
+    /// <summary>Goes to the realm's map and opens one of its places.</summary>
+    protected void OpenRealmEntry(string entry)
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click(entry);
+    }
+
+    /// <summary>Goes to the shop and opens one of the pages that its list leads to.</summary>
+    protected void OpenShopEntry(string button)
+    {
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", button);
+        Click(button);
+    }
+
     /// <summary>Presses a buy button, pays through the store stand-in, and closes the box of what was bought.</summary>
     protected void BuyInStore(string buy)
     {

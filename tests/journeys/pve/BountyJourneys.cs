@@ -9,9 +9,7 @@ public sealed class BountyHuntsToReward : GameJourney
     protected override void Play()
     {
         var coins = Stored.Count(Keys.CO);
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orBounty");
+        OpenRealmEntry("orBounty");
         WaitForText("Coin bounty");
         Shot("board");
         Click("orCoin>goUnlock");

@@ -18,9 +18,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
     protected override void Play()
     {
         var teeth = Stored.Count(Keys.TO);
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orWorldBoss");
+        OpenRealmEntry("orWorldBoss");
         WaitForText("Challenges left 2/3");
         Shot("boss");
         // A tap on the boss has it strike, and then stand again.
@@ -103,9 +101,7 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orWorldBoss");
+        OpenRealmEntry("orWorldBoss");
         WaitFor("btnRewardHint");
         Click("btnReward");
         WaitForText("Rank rewards");
@@ -185,9 +181,7 @@ public sealed class WorldBossPracticeCountsForNothing : GameJourney
     protected override void Play()
     {
         var teeth = Stored.Count(Keys.TO);
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orWorldBoss");
+        OpenRealmEntry("orWorldBoss");
         WaitForText("Challenges left 3/3");
         Click("Practice");
         WaitFor("btnBattle");
@@ -215,9 +209,7 @@ public sealed class WorldBossRestsWhileItsRoundIsSettled : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orWorldBoss");
+        OpenRealmEntry("orWorldBoss");
         WaitForText("The round is over and the boards are being settled");
         Shot("settling");
     }
@@ -240,9 +232,7 @@ public sealed class WorldBossNumbersKeepBelowThePanels : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orWorldBoss");
+        OpenRealmEntry("orWorldBoss");
         Click("Challenge");
         WaitFor("btnBattle");
         this.StartFight();

@@ -62,10 +62,7 @@ public sealed class LifetimeBonusTakenAndItsTierClaimed : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        Click("tabShop");
-        WaitForText("Gift Packs");
-        ScrollTo("scroller", "btnLifetime");
-        Click("btnLifetime");
+        OpenShopEntry("btnLifetime");
         WaitForText("Lifetime Bonus");
         WaitFor($"{Packages[0]}>goFree");
         Shot("lifetime bonus");
@@ -160,10 +157,7 @@ public sealed class WeeklyHeroPlanBought : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        Click("tabShop");
-        WaitForText("Gift Packs");
-        ScrollTo("scroller", "btnPlans");
-        Click("btnPlans");
+        OpenShopEntry("btnPlans");
         WaitForText("Weekly Plans");
         Click("hero_2>orBuy");
         WaitForText("Choose whom you want first.");

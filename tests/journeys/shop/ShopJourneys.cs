@@ -142,10 +142,7 @@ public sealed class FundPaysItsFreeTrack : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        Click("tabShop");
-        WaitForText("Gift Packs");
-        ScrollTo("scroller", "btnFunds");
-        Click("btnFunds");
+        OpenShopEntry("btnFunds");
         WaitForText("The Gems Fund");
         Shot("funds");
 
@@ -183,10 +180,7 @@ public sealed class FundPickOneWaitsForItsChoice : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        Click("tabShop");
-        WaitForText("Gift Packs");
-        ScrollTo("scroller", "btnFunds");
-        Click("btnFunds");
+        OpenShopEntry("btnFunds");
         WaitForText("The Gems Fund");
         Click("Fruit");
         WaitForText("The Fruit Fund");

@@ -20,9 +20,7 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orFriends");
+        OpenRealmEntry("orFriends");
         WaitFor("txtID");
         Assert.True(Shows("goSearchTip"), "An application waiting shows a dot on the find tab.");
         Assert.True(CoversNoLetter("goSearchTip", "tabFriendFind"), "The find tab's dot covers a letter of it.");
@@ -124,9 +122,7 @@ public sealed class FriendsSeenThroughABattle : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orBounty");
+        OpenRealmEntry("orBounty");
         WaitForText("Coin bounty");
         Back();
         WaitUntilGone("Coin bounty");
@@ -186,9 +182,7 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orFriends");
+        OpenRealmEntry("orFriends");
         WaitFor("txtID");
         Click("tabFriendPlunder");
         WaitForText("Wren");

@@ -24,9 +24,7 @@ public abstract class GuildJourney : GameJourney
 
     protected void OpenGuilds()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orGuild");
+        OpenRealmEntry("orGuild");
         WaitForText("My guild");
         Click("My guild");
     }

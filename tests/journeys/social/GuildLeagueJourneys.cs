@@ -26,9 +26,7 @@ public sealed class GuildLeagueOpened : GuildJourney
 
     protected override void Play()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orGuild");
+        OpenRealmEntry("orGuild");
         WaitForText("Guild league");
         WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
         WaitForText("[ALDR]Alder Hall");
@@ -156,9 +154,7 @@ public abstract class PreliminaryJourney : GuildJourney
 {
     protected void OpenLeague()
     {
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orGuild");
+        OpenRealmEntry("orGuild");
         WaitForText("Guild league");
         WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
         Click("Guild league");
@@ -181,9 +177,7 @@ public abstract class LeagueKnockoutJourney : GuildJourney
         Step();
         WaitForGame();
         WaitFor("btnFight", 30);
-        Click("tabLand");
-        WaitFor("The Realm");
-        Click("orGuild");
+        OpenRealmEntry("orGuild");
         WaitForText("Guild league");
         WaitUntil(
             () => GuildLeagueHelper.GetCurrentPhase(Database) == GuildLeagueHelper.QuarterFinals,

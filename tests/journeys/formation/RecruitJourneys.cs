@@ -1,0 +1,242 @@
+using System.Numerics;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
+/// are drawn at once. Once the second pool is chosen, the field's button asks its price, which its next recruit costs.
+/// </summary>
+public sealed class FieldDrawsTenRecruits : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        Shot("pools explained");
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Shot("pools");
+        // A click beside the posters, where a result would close, leaves the choice open.
+        ClickAt(Screen.Size * new Vector2(0.5f, 0.9f));
+        Assert.True(IsOpen(AssetId.UIView.BattleSelectTroopPool), "A stray click closed the choice of pools.");
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Assert.False(Shows("txtBest"), "The pools show through the recruits.");
+        Shot("ten recruits", 1.5f);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        Assert.Equal(10, Database.gacha.latestCards.Count);
+        Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
+
+        Click(Loc.Format(Text.Formation.PoolLevel, 2));
+        WaitUntil(() => TextOf("txtCost1") == "400", "the second pool's price");
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
+        WaitUntil(() => TextOf("txtPrice") == "400", "the field's price of the chosen pool");
+        Shot("field priced");
+        Click("btnDrawTroop");
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");
+    }
+}
+
+/// <summary>
+/// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
+/// nothing, rather than a price, and goes on offering it while the deck, put away beside, waits with its free card;
+/// once it is done with both buttons show their prices again.
+/// </summary>
+public sealed class FullLuckOffersTheDeck : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 29);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        OpenTroopPools();
+        Assert.True(Shows("goOffer1"));
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        WaitFor("goDeck1");
+        Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
+        Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
+        Shot("deck offered");
+        var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Wait(1);
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+        // The pools are shown again once the deck has gone.
+        Wait(1);
+        Assert.False(Shows("goOffer1"), "The waiting deck's recruit is priced, though it opens the deck for nothing.");
+        Assert.True(Shows("goDeck1"));
+        Shot("deck waiting");
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Click("Free");
+        Wait(1);
+        Click("btnDone");
+        WaitUntilGone("LuckyDrawRow");
+        WaitFor("goOffer1");
+        Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
+        Assert.True(Shows("btnDrawTen"), "The ten recruits are not offered again once the deck is dealt.");
+    }
+}
+
+/// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
+public sealed class FullLuckRecruitsForFree : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(Keys.luckyValue, 30);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("btnDrawTroop>LuckyPrice");
+        Assert.False(Shows("btnDrawTroop>txtPrice"), "The recruit button asks coins for the deck, which is free.");
+        Shot("free deck");
+        var coins = Stored.Count(Currency.COIN);
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal(coins, Stored.Count(Currency.COIN));
+        Click("Free");
+        Wait(1);
+        Click("btnDone");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"));
+    }
+}
+
+/// <summary>
+/// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits with the recruit button
+/// saying Free; put away so once the card is taken it is done with, as by Done, and the button asks its price again.
+/// </summary>
+public sealed class LuckyDeckPutAwayBeside : BattleJourney
+{
+    static readonly Vector2 Beside = new(4, 4);
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(Keys.luckyValue, 30);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        ClickAt(Beside);
+        WaitUntilGone("LuckyDrawRow");
+        Assert.Equal(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
+
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Click("Free");
+        Wait(1);
+        ClickAt(Beside);
+        WaitUntilGone("LuckyDrawRow");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The deck put away beside is still offered.");
+        Assert.Equal("[]", Stored.Text(Keys.luckyCardsV2));
+    }
+}
+
+/// <summary>A deck of more rows than its window holds opens on its first row, not where it was left scrolled.</summary>
+public sealed class LuckyDeckOpensAtItsTop : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(
+            Keys.luckyCardsV2,
+            Enumerable.Range(0, 9).Select(_ => new Shared.LuckyDrawCard { id = "100101", level = 1 }).ToList()
+        );
+    }
+
+    float Position => FindAll("ScrollView")[^1].Require<RecycledList>().VerticalNormalizedPosition;
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        Drag("ScrollView", new Vector2(0, 900));
+        Wait(1);
+        Assert.True(Position < 0.5f, "The deck's third row could not be scrolled to.");
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+
+        Click("btnDrawTroop");
+        WaitFor("LuckyDrawRow");
+        Wait(0.5f);
+        Assert.True(Position > 0.99f, "The deck opened where it was left, its first row out of sight.");
+        Shot("deck from the top");
+    }
+}
+
+/// <summary>A deck left waiting with its free card taken, from an earlier visit, is offered by its clover, not as free.</summary>
+public sealed class WaitingDeckWithoutFreeCard : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        me.Set(
+            Keys.luckyCardsV2,
+            new List<Shared.LuckyDrawCard>
+            {
+                new()
+                {
+                    id = "100101",
+                    level = 1,
+                    status = 1,
+                },
+                new() { id = "100101", level = 1 },
+                new() { id = "100101", level = 1 },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("btnDrawTroop>LuckyPrice");
+        Assert.DoesNotContain(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
+        Assert.False(Shows("btnDrawTroop>txtPrice"), "A waiting deck is priced in coins, which it does not take.");
+        Shot("waiting deck");
+    }
+}
