@@ -12,7 +12,7 @@ public sealed class Connection
     private Connection(BackendClient client) => Client = client;
 
     public BackendClient Client { get; set; }
-    public string CustomId { get; } = Guid.NewGuid().ToString();
+    public string CustomId { get; private init; } = Guid.NewGuid().ToString();
     public long Session { get; private set; }
 
     /// <summary>Makes an account with a name, a session and seed lists.</summary>
@@ -24,6 +24,14 @@ public sealed class Connection
             .SendAsync(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = name ?? "P" + client.PlayFabId })
             .OrThrow();
         (await connection.Call("GetEssentials")).Succeeded();
+        return connection;
+    }
+
+    /// <summary>Signs in as a device that has an account under the id already, as the game does at a start.</summary>
+    public static async Task<Connection> Return(BackendClient client, string customId)
+    {
+        var connection = new Connection(client) { CustomId = customId };
+        await connection.LogIn();
         return connection;
     }
 

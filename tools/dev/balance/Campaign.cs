@@ -13,8 +13,9 @@ public static class Campaign
     /// <summary>The battle whose lesson is the heroes' active skill.</summary>
     public const int HeroLessonStage = 10;
 
-    static readonly TimeSpan Away = TimeSpan.FromHours(1);
-    const int TriesBeforeRest = 2;
+    /// <summary>How long he leaves the game when he has lost twice with the same army.</summary>
+    public static readonly TimeSpan Away = TimeSpan.FromHours(1);
+    public const int TriesBeforeRest = 2;
     const int TriesBeforeGivingUp = 3;
     const int FightsAgain = 10;
 
@@ -142,7 +143,7 @@ public static class Campaign
     public static string Clock(TimeSpan time) =>
         time.Days > 0 ? $"{time.Days}d {time:hh\\:mm\\:ss}" : $"{(int)time.TotalHours}:{time:mm\\:ss}";
 
-    static string Describe(List<Fielded> army)
+    public static string Describe(List<Fielded> army)
     {
         var (troops, heroes) = (army.Where(unit => !unit.IsHero).ToList(), army.Where(unit => unit.IsHero).ToList());
         var power = troops.Sum(unit => FreePlayer.Power(unit.Id, unit.Level));

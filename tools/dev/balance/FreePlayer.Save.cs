@@ -1,0 +1,67 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Backend;
+using Quillmarch.Backend.Store;
+using Quillmarch.Engine;
+using Shared;
+
+namespace Quillmarch.Dev;
+
+// The data folder that the game opens signed in as him: the embedded backend's store, and the preferences of a device
+// that has signed in as a guest and seen the prologue.
+public sealed partial class FreePlayer
+{
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Writes the data folder, and gives the time by the game's clock at which he was saved.</summary>
+    /// <exception cref="InvalidOperationException">The backend failed him on the way, so what he holds is not sure.</exception>
+    public DateTime SaveTo(string folder)
+    {
+        if (world.Errors.TryPeek(out var error))
+            throw new InvalidOperationException($"The backend failed on the way, so he is not saved: {error}");
+
+        // He plays on the server that a new player is given, under his main account. The game signs in to a server's
+        // own account unless the server's entry names the main one.
+        var server = player.Text(Keys.currentServer) ?? throw new InvalidOperationException("He has no server.");
+        player.Change<Dictionary<string, ServerAccount>>(
+            Keys.serverAccounts,
+            accounts => accounts[server].loginId = player.Id
+        );
+        // The lobby has offered him the patrons' free trial long since, and he has let it go, as a free player does.
+        if (Stage > parameter.Row("vip_free_stage").value_float)
+            player.Call("EnableVipFreeTrial", new { receive = false });
+
+        // Owner-only, as the game keeps them: the preferences hold his sign-in.
+        foreach (var made in new[] { folder, Path.Combine(folder, "backend") })
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(made);
+            else
+                Directory.CreateDirectory(made, OwnerOnly);
+        ((SqliteStore)world.Backend.Store).Backup(StoreIn(folder));
+        var preferences = new Dictionary<string, string>
+        {
+            [LoginBehavior.AUTO_LOGIN] = LoginBehavior.GUEST,
+            [GuestLogin.GUEST_ID] = player.Connection.CustomId,
+            [PrologueViews.SeenKey] = "1",
+        };
+        AtomicFile.Write(
+            Path.Combine(folder, "preferences.json"),
+            System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(preferences),
+            ownerOnly: true
+        );
+        return world.Now;
+    }
+
+    /// <summary>
+    /// Sets the saved store's clock so that the game's time goes on from the moment he was saved, rather than jumping
+    /// from the balance's calendar to today's date as if he had been away for months.
+    /// </summary>
+    public static void KeepClock(string folder, DateTime savedAt) =>
+        Harness.Wait.For(async () =>
+        {
+            await using var store = new SqliteStore(StoreIn(folder));
+            await BackendService.Start(store, new BackendOptions { StartTime = savedAt });
+        });
+
+    static string StoreIn(string folder) => Path.Combine(folder, "backend", "quillmarch.db");
+}
