@@ -134,19 +134,15 @@ public sealed class CheckSeasonOpponentShouldRequery : ScreenAction
 /// </summary>
 public sealed class SetSeasonChallengeInfo : ScreenAction
 {
-    public const int Offered = 5;
-
     protected override void Run()
     {
         SeasonHelper.SetSeasonChallenge(Database, Parts);
-        PoolManager.Instance.RecycleList(PoolId.SEASON_CHALLENGE_OPPONENT);
-        var picked = Pick(Database.season.opponentList, Random.Shared);
-        Parts.Show("goNoOpponent", picked.Count == 0);
-        foreach (var opponent in picked)
-        {
-            var cell = Parts.Pop(PoolId.SEASON_CHALLENGE_OPPONENT, "goOpponent");
-            SeasonHelper.SetSeasonChallengeOpponent(Database, opponent, cell);
-        }
+        ChallengePanel.ShowOpponents(
+            Parts,
+            PoolId.SEASON_CHALLENGE_OPPONENT,
+            Pick(Database.season.opponentList, Random.Shared),
+            (opponent, card) => SeasonHelper.SetSeasonChallengeOpponent(Database, opponent, card)
+        );
     }
 
     /// <summary>
@@ -156,12 +152,12 @@ public sealed class SetSeasonChallengeInfo : ScreenAction
     {
         if (tiers.Count == 0)
             return [];
-        if (tiers[0].Count <= Offered)
+        if (tiers[0].Count <= ChallengePanel.Offered)
             return [.. tiers[0].OrderByDescending(opponent => opponent.value)];
 
         var distinct = tiers.SelectMany(tier => tier).DistinctBy(opponent => opponent.id).Count();
         var picked = new List<Season.Opponent>();
-        for (var tier = 0; picked.Count < Math.Min(Offered, distinct); tier = (tier + 1) % tiers.Count)
+        for (var tier = 0; picked.Count < Math.Min(ChallengePanel.Offered, distinct); tier = (tier + 1) % tiers.Count)
         {
             var drawn = tiers[tier][random.Next(tiers[tier].Count)];
             if (picked.All(opponent => opponent.id != drawn.id))

@@ -6,8 +6,6 @@ namespace Project;
 /// <summary>The player's own card, the challenges left today and five of the opponents offered, the strongest first.</summary>
 public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
 {
-    public const int Shown = 5;
-
     protected override void Run()
     {
         var league = Database.guildLeague;
@@ -22,18 +20,12 @@ public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
         var limit = (int)parameter.id_guild_gvg_initial_round.value_float;
         Parts.Format("txtAmount", Math.Max(0, limit - league.challengeCount), limit);
 
-        PoolManager.Instance.RecycleList(PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT);
-        var shown = Pick(league.opponentChllanges, Random.Shared);
-        Parts.Show("goNoOpponent", shown.Count == 0);
-        foreach (var opponent in shown)
-            SetChallengeOpponent(Database, opponent, Parts.Pop(PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT, "goOpponent"));
-    }
-
-    /// <summary>All when there are few; else five drawn at random. The most points first.</summary>
-    public static List<GuildLeague.ChallengeData> Pick(List<GuildLeague.ChallengeData> offered, Random random)
-    {
-        var drawn = offered.Count <= Shown ? offered : offered.OrderBy(_ => random.Next()).Take(Shown);
-        return [.. drawn.OrderByDescending(opponent => opponent.value)];
+        ChallengePanel.ShowOpponents(
+            Parts,
+            PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT,
+            ChallengePanel.Draw(league.opponentChllanges, opponent => opponent.value, Random.Shared),
+            (opponent, card) => SetChallengeOpponent(Database, opponent, card)
+        );
     }
 }
 

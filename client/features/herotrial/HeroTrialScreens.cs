@@ -261,32 +261,12 @@ public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
             HeroTrialHelper.ChallengesLeft(Database),
             HeroTrialHelper.GetChallengeMaxCountWithoutBuy(Database)
         );
-        PoolManager.Instance.RecycleList(PoolId.HEROTRIAL_CHALLENGE_OPPONENT);
-        var shown = Pick(trial.opponents, Random.Shared);
-        Parts.Show("goNoOpponent", shown.Count == 0);
-        foreach (var opponent in shown)
-            HeroTrialHelper.SetChallengeOpponent(
-                Database,
-                opponent,
-                Parts.Pop(PoolId.HEROTRIAL_CHALLENGE_OPPONENT, "goOpponent")
-            );
-    }
-
-    /// <summary>All of few opponents, or five of many drawn without repeating, the most points first.</summary>
-    public static List<HeroTrial.RankData> Pick(HeroTrial.RankData[] opponents, Random random)
-    {
-        var pool = opponents.ToList();
-        var shown = new List<HeroTrial.RankData>();
-        while (
-            pool.Count > 0
-            && (opponents.Length <= SetSeasonChallengeInfo.Offered || shown.Count < SetSeasonChallengeInfo.Offered)
-        )
-        {
-            var index = opponents.Length <= SetSeasonChallengeInfo.Offered ? 0 : random.Next(pool.Count);
-            shown.Add(pool[index]);
-            pool.RemoveAt(index);
-        }
-        return [.. shown.OrderByDescending(opponent => opponent.value)];
+        ChallengePanel.ShowOpponents(
+            Parts,
+            PoolId.HEROTRIAL_CHALLENGE_OPPONENT,
+            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Random.Shared),
+            (opponent, card) => HeroTrialHelper.SetChallengeOpponent(Database, opponent, card)
+        );
     }
 }
 

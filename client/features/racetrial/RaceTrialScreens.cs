@@ -257,8 +257,6 @@ public sealed class GetRaceTrialOpponents : ScreenAction
 /// <summary>The challenge panel: the player's own line, the challenges left, and up to five rivals, the most points first.</summary>
 public sealed class SetRaceTrialChallengeUIInfo : ScreenAction
 {
-    const int Offered = 5;
-
     protected override void Run()
     {
         var trial = Database.raceTrial;
@@ -272,31 +270,12 @@ public sealed class SetRaceTrialChallengeUIInfo : ScreenAction
         }
         var most = RaceTrialHelper.GetChallengeMaxCount(Database);
         Parts.Format("txtAmount", Math.Max(0, most - trial.challengeCount), most);
-        PoolManager.Instance.RecycleList(PoolId.RACETRIAL_CHALLENGE_OPPONENT);
-        var shown = Pick(trial.opponents, Random.Shared);
-        Parts.Show("goNoOpponent", shown.Count == 0);
-        foreach (var opponent in shown)
-            RaceTrialHelper.SetChallengeOpponent(
-                Database,
-                opponent,
-                Parts.Pop(PoolId.RACETRIAL_CHALLENGE_OPPONENT, "goOpponent")
-            );
-    }
-
-    /// <summary>All of five or fewer; five of more, drawn without repeating. The most points first.</summary>
-    public static List<RaceTrial.RankData> Pick(List<RaceTrial.RankData> opponents, Random random)
-    {
-        if (opponents.Count <= Offered)
-            return [.. opponents.OrderByDescending(opponent => opponent.value)];
-        var pool = opponents.ToList();
-        var shown = new List<RaceTrial.RankData>();
-        while (shown.Count < Offered)
-        {
-            var index = random.Next(pool.Count);
-            shown.Add(pool[index]);
-            pool.RemoveAt(index);
-        }
-        return [.. shown.OrderByDescending(opponent => opponent.value)];
+        ChallengePanel.ShowOpponents(
+            Parts,
+            PoolId.RACETRIAL_CHALLENGE_OPPONENT,
+            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Random.Shared),
+            (opponent, card) => RaceTrialHelper.SetChallengeOpponent(Database, opponent, card)
+        );
     }
 }
 

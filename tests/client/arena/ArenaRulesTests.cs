@@ -180,9 +180,9 @@ public sealed class ArenaRulesTests : ViewTest
 
         Assert.Equal(
             ["4", "3", "2", "1", "0"],
-            SetHeroTrialChallengeUIInfo.Pick(Opponents(5), new Random(1)).Select(opponent => opponent.id)
+            ChallengePanel.Draw(Opponents(5), opponent => opponent.value, new Random(1)).Select(opponent => opponent.id)
         );
-        var five = SetHeroTrialChallengeUIInfo.Pick(Opponents(8), new Random(1));
+        var five = ChallengePanel.Draw(Opponents(8), opponent => opponent.value, new Random(1));
         Assert.Equal(5, five.DistinctBy(opponent => opponent.id).Count());
         Assert.Equal(five.OrderByDescending(opponent => opponent.value), five);
     }

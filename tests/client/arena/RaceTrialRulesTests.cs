@@ -131,9 +131,9 @@ public sealed class RaceTrialRulesTests : ViewTest
 
         Assert.Equal(
             ["4", "3", "2", "1", "0"],
-            SetRaceTrialChallengeUIInfo.Pick(Rivals(5), new Random(1)).Select(rival => rival.id)
+            ChallengePanel.Draw(Rivals(5), rival => rival.value, new Random(1)).Select(rival => rival.id)
         );
-        var drawn = SetRaceTrialChallengeUIInfo.Pick(Rivals(9), new Random(1));
+        var drawn = ChallengePanel.Draw(Rivals(9), rival => rival.value, new Random(1));
         Assert.Equal(5, drawn.DistinctBy(rival => rival.id).Count());
         Assert.Equal(drawn.OrderByDescending(rival => rival.value), drawn);
     }

@@ -33,9 +33,9 @@ public sealed class GuildLeagueScreenTests : ViewTest
         List<ChallengeData> Offered(int count) =>
             [.. Enumerable.Range(0, count).Select(i => new ChallengeData { id = $"{i}", value = i % 4 })];
 
-        var few = SetGuildLeagueChallengeUIInfo.Pick(Offered(4), new Random(1));
+        var few = ChallengePanel.Draw(Offered(4), opponent => opponent.value, new Random(1));
         Assert.Equal(["3", "2", "1", "0"], few.Select(opponent => opponent.id));
-        var drawn = SetGuildLeagueChallengeUIInfo.Pick(Offered(9), new Random(1));
+        var drawn = ChallengePanel.Draw(Offered(9), opponent => opponent.value, new Random(1));
         Assert.Equal(5, drawn.DistinctBy(opponent => opponent.id).Count());
         Assert.Equal(drawn.OrderByDescending(opponent => opponent.value).Select(o => o.id), drawn.Select(o => o.id));
     }
