@@ -15,9 +15,7 @@ public sealed class CardMarketViews : Kit
     static View CardMarket() =>
         Page(
                 Text.Lobby.Market,
-                Row(Caption(Text.Market.EndsIn).Muted(), Countdown("txtEndTime"))
-                    .Spacing(10)
-                    .Centered()
+                EventEndsIn(Text.Market.EndsIn)
                     .Holds("openCard", () => UISound.Clip(CardMasterSounds.Flip))
                     .Holds("end", () => UISound.Clip("SX_toggle"))
                     .Holds("fly", () => UISound.Clip(CardMasterSounds.Gather))
@@ -38,7 +36,9 @@ public sealed class CardMarketViews : Kit
                 Spacer(),
                 Column(
                         NextRound(),
-                        Row(Caption(Text.Market.DealsBack).Muted(), Countdown("txtResetTime")).Spacing(10).Key("goTime")
+                        Row(Pill(Caption(Text.Market.DealsBack).Muted()).Height(48), Countdown("txtResetTime"))
+                            .Spacing(10)
+                            .Key("goTime")
                     )
                     .Spacing(12)
             )

@@ -130,7 +130,7 @@ public sealed class JubileeViews : Kit
         Page(
                 Text.Jubilee.MachineTitle,
                 Row(
-                        Caption(Text.Jubilee.MachineEnds).Muted(),
+                        Pill(Caption(Text.Jubilee.MachineEnds).Muted()).Height(48),
                         Countdown("txtEndTime"),
                         Spacer(),
                         SmallButton(Text.Jubilee.Rates, "Rates", Tone.Night).Key("btnRates"),
