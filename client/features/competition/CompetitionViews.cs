@@ -54,7 +54,7 @@ public sealed class CompetitionViews : Kit
             )
             .Spacing(6)
             .Padding(10)
-            .Background(Skin.Plate(Tone.Paper, 24))
+            .Plate(Tone.Paper, 24)
             .Size(245, 260)
             .OnClick("Pick")
             .Scope(key);

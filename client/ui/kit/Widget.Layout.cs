@@ -108,6 +108,9 @@ public sealed partial record Widget
     /// <summary>Gives it a surface to lie on.</summary>
     public Widget Background(Sprite sprite) => With<Image>(image => image.Sprite = sprite);
 
+    /// <summary>A rounded plate behind it, in a tone of the kit; on a parchment plate its letters are brown.</summary>
+    public Widget Plate(Tone tone, float radius) => Background(Skin.Plate(tone, radius)).OnPaper(tone == Tone.Paper);
+
     /// <summary>The sprites that actions choose from by name, with <see cref="SpriteCollection.SetSprite"/>.</summary>
     public Widget Faces(Func<string, Sprite?> byName) => With<SpriteCollection>(faces => faces.LookUp = byName);
 
