@@ -178,6 +178,7 @@ public sealed partial class ArenaViews
                 )
             )
             .Spacing(12)
+            .KeepsHiddenRoom()
             .Height(295);
 
     [View]

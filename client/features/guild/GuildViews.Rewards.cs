@@ -52,7 +52,13 @@ public sealed partial class GuildViews
                         Button(Row(Label(Text.Guild.NewGoods), Price("gem", Label("txtRefreshCost"), 44)), "Redraw")
                     )
                     .Spacing(16),
-                List("scroller", Row(Repeat(GuildHelper.ShopPerRow, _ => ShopItem())).Spacing(14).Key("cellGuildShop"))
+                List(
+                        "scroller",
+                        Row(Repeat(GuildHelper.ShopPerRow, _ => ShopItem()))
+                            .Spacing(14)
+                            .KeepsHiddenRoom()
+                            .Key("cellGuildShop")
+                    )
                     .Grow()
                     .Add(EmptyNote("goNoShop", Text.Guild.NoGoods))
             )

@@ -82,12 +82,16 @@ public sealed class HeroMainViews : Kit
                 List(
                         $"{prefix}Scroller",
                         Row(Repeat(CardsPerRow, _ => OwnedCard(hero, click)))
+                            .KeepsHiddenRoom()
                             .Padding(6, 12)
                             .Key($"{prefix}UnlockedCell"),
                         Section(Label(hero ? Text.Heroes.NotFoundHeroes : Text.Heroes.NotFoundTroops).Muted())
                             .Padding(12, 20)
                             .Key($"{prefix}DivisionCell"),
-                        Row(Repeat(CardsPerRow, _ => MissingCard(click))).Padding(6, 12).Key($"{prefix}LockedCell")
+                        Row(Repeat(CardsPerRow, _ => MissingCard(click)))
+                            .KeepsHiddenRoom()
+                            .Padding(6, 12)
+                            .Key($"{prefix}LockedCell")
                     )
                     .Grow()
             )
@@ -160,12 +164,15 @@ public sealed class HeroMainViews : Kit
                         List(
                                 "collectionScroller",
                                 Row(Repeat(CardsPerRow, _ => CollectedCard()))
+                                    .KeepsHiddenRoom()
                                     .Padding(6, 10)
                                     .Key("CollectionCharacterRow"),
                                 Row(Repeat(ScenesPerRow, _ => CollectedScene()))
+                                    .KeepsHiddenRoom()
                                     .Padding(6, 10)
                                     .Key("CollectionSceneRow"),
                                 Row(Repeat(CardsPerRow, _ => CollectedFrame()))
+                                    .KeepsHiddenRoom()
                                     .Padding(6, 10)
                                     .Key("CollectionHeadFrameRow"),
                                 Card(Icon("gift", 110), Body(Text.Heroes.ExclusiveInfo).Left().Grow())

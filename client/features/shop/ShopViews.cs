@@ -283,6 +283,7 @@ public sealed partial class ShopViews : Kit
     static Widget CurrencyRow() =>
         Row(Repeat(CurrencyCell.PerRow, _ => CurrencyOffer().Scope().InArray("orItems")))
             .Spacing(20)
+            .KeepsHiddenRoom()
             .Padding(24, 10)
             .Centered();
 

@@ -46,7 +46,8 @@ public sealed class SupplyViews : Kit
             .Hidden()
             .Scope(key);
 
-    static Widget GemRow() => Row(Repeat(GemSupplyItemCell.PerRow, _ => GemPack().InArray("orItems"))).Spacing(20);
+    static Widget GemRow() =>
+        Row(Repeat(GemSupplyItemCell.PerRow, _ => GemPack().InArray("orItems"))).Spacing(20).KeepsHiddenRoom();
 
     static Widget GemPack() =>
         Card(

@@ -88,6 +88,9 @@ public sealed partial record Widget
     /// <summary>Where the children of a row or column sit along it; Stretch spreads them out.</summary>
     public Widget Justify(Align align) => With(node => node.Require<LinearLayout>().Justify = align);
 
+    /// <summary>A row or column whose hidden children keep their room, as the slots of a grid's last row do.</summary>
+    public Widget KeepsHiddenRoom() => With(node => node.Require<LinearLayout>().KeepsHiddenRoom = true);
+
     /// <summary>Where the children of a row or column sit across it.</summary>
     public Widget AlignItems(Align align) => With(node => node.Require<LinearLayout>().Align = align);
 

@@ -11,6 +11,12 @@ public abstract class LinearLayout : Layout
     /// <summary>Where the children sit across the line.</summary>
     public Align Align { get; set; }
 
+    /// <summary>
+    /// Hidden children keep their room, so that those shown stand where they would in a full line: the last row of a
+    /// grid of cards starts at the left like the others.
+    /// </summary>
+    public bool KeepsHiddenRoom { get; set; }
+
     private protected List<UIRect> Items { get; } = [];
 
     /// <summary>The length of each of <see cref="Items"/> along the line.</summary>
@@ -24,12 +30,15 @@ public abstract class LinearLayout : Layout
         Lengths.Clear();
         for (var i = 0; i < Node.Children.Count; i++)
         {
-            if (InFlow(Node.Children[i]) is not { } child)
+            var node = Node.Children[i];
+            if ((KeepsHiddenRoom && !node.Active ? Placeholder(node) : InFlow(node)) is not { } child)
                 continue;
             Items.Add(child);
             Lengths.Add(0);
         }
     }
+
+    static UIRect? Placeholder(Node hidden) => hidden.Get<UIRect>() is { Floating: false } rect ? rect : null;
 
     /// <summary>Replaces the lengths of the growing children, and returns the room that is still free.</summary>
     private protected float ShareOut(float room, int axis)

@@ -39,6 +39,35 @@ public sealed class LayoutAndTextTests : UITest
         Assert.Equal(new Bounds(new(-280, -25), new(70, 25)), Rect(grows).WorldBounds);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, -110)]
+    public void A_row_that_keeps_the_room_of_hidden_children_leaves_the_shown_ones_where_a_full_row_has_them(
+        bool keeps,
+        float firstX
+    )
+    {
+        Node[] cells = [.. Enumerable.Range(0, 3).Select(i => Box($"{i}", 100, 100))];
+        Show(
+            Box(
+                "row",
+                400,
+                100,
+                new RowLayout
+                {
+                    Spacing = 10,
+                    Justify = Align.Center,
+                    KeepsHiddenRoom = keeps,
+                }
+            ),
+            cells
+        );
+
+        cells[1].Active = cells[2].Active = false;
+        Driver.Step();
+        Assert.Equal(firstX, cells[0].Position.X);
+    }
+
     [Fact]
     public void A_grid_wraps_and_centres_its_last_row()
     {
