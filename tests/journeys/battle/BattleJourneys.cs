@@ -315,19 +315,12 @@ public sealed class EarlyPressesAreKept : BattleJourney
 /// A double tap on a recruit button recruits once: its second tap falls in the hold after the answer, where the result
 /// that the first tap opened may already have put a button of its own.
 /// </summary>
-public sealed class DoubleTapRecruitsOnce : BattleJourney
+public sealed class DoubleTapRecruitsOnce : RecruitJourney
 {
-    protected override int Stage => 40;
+    protected override void ArrangeRecruits(Player me) => me.SetCount(Currency.COIN, 200_000);
 
-    protected override void Arrange(Player me)
+    protected override void Recruit()
     {
-        me.Muster("100101", level: 3, count: 5);
-        me.SetCount(Currency.COIN, 200_000);
-    }
-
-    protected override void Play()
-    {
-        EnterField();
         OpenTroopPools();
         var coins = Database.currency.currencies[Currency.COIN];
         var ten = PixelOfNode(WaitFor("btnDrawTen"));

@@ -4,22 +4,41 @@ using Quillmarch.Engine.UI;
 namespace Quillmarch.Journeys;
 
 /// <summary>
+/// A journey that starts on the field of stage 40, past the first recruits, with five footmen of level 3 in the
+/// barracks and what <see cref="ArrangeRecruits"/> adds.
+/// </summary>
+public abstract class RecruitJourney : BattleJourney
+{
+    protected sealed override int Stage => 40;
+
+    protected sealed override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        ArrangeRecruits(me);
+    }
+
+    protected virtual void ArrangeRecruits(Player me) { }
+
+    protected sealed override void Play()
+    {
+        EnterField();
+        Recruit();
+    }
+
+    /// <summary>What the journey does on the field.</summary>
+    protected abstract void Recruit();
+}
+
+/// <summary>
 /// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
 /// are drawn at once. Once the second pool is chosen, the field's button asks its price, which its next recruit costs.
 /// </summary>
-public sealed class FieldDrawsTenRecruits : BattleJourney
+public sealed class FieldDrawsTenRecruits : RecruitJourney
 {
-    protected override int Stage => 40;
+    protected override void ArrangeRecruits(Player me) => me.SetCount(Currency.COIN, 200_000);
 
-    protected override void Arrange(Player me)
+    protected override void Recruit()
     {
-        me.Muster("100101", level: 3, count: 5);
-        me.SetCount(Currency.COIN, 200_000);
-    }
-
-    protected override void Play()
-    {
-        EnterField();
         Click("btnDrawTroop");
         WaitForText(Loc.Get(Text.Formation.PoolsTitle));
         Shot("pools explained");
@@ -55,20 +74,16 @@ public sealed class FieldDrawsTenRecruits : BattleJourney
 /// nothing, rather than a price, and goes on offering it while the deck, put away beside, waits with its free card;
 /// once it is done with both buttons show their prices again.
 /// </summary>
-public sealed class FullLuckOffersTheDeck : BattleJourney
+public sealed class FullLuckOffersTheDeck : RecruitJourney
 {
-    protected override int Stage => 40;
-
-    protected override void Arrange(Player me)
+    protected override void ArrangeRecruits(Player me)
     {
-        me.Muster("100101", level: 3, count: 5);
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 29);
     }
 
-    protected override void Play()
+    protected override void Recruit()
     {
-        EnterField();
         OpenTroopPools();
         Assert.True(Shows("goOffer1"));
         Click("btnDrawTen");
@@ -105,19 +120,12 @@ public sealed class FullLuckOffersTheDeck : BattleJourney
 }
 
 /// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
-public sealed class FullLuckRecruitsForFree : BattleJourney
+public sealed class FullLuckRecruitsForFree : RecruitJourney
 {
-    protected override int Stage => 40;
+    protected override void ArrangeRecruits(Player me) => me.Set(Keys.luckyValue, 30);
 
-    protected override void Arrange(Player me)
+    protected override void Recruit()
     {
-        me.Muster("100101", level: 3, count: 5);
-        me.Set(Keys.luckyValue, 30);
-    }
-
-    protected override void Play()
-    {
-        EnterField();
         WaitFor("btnDrawTroop>LuckyPrice");
         Assert.False(Shows("btnDrawTroop>txtPrice"), "The recruit button asks coins for the deck, which is free.");
         Shot("free deck");
@@ -137,21 +145,14 @@ public sealed class FullLuckRecruitsForFree : BattleJourney
 /// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits with the recruit button
 /// saying Free; put away so once the card is taken it is done with, as by Done, and the button asks its price again.
 /// </summary>
-public sealed class LuckyDeckPutAwayBeside : BattleJourney
+public sealed class LuckyDeckPutAwayBeside : RecruitJourney
 {
     static readonly Vector2 Beside = new(4, 4);
 
-    protected override int Stage => 40;
+    protected override void ArrangeRecruits(Player me) => me.Set(Keys.luckyValue, 30);
 
-    protected override void Arrange(Player me)
+    protected override void Recruit()
     {
-        me.Muster("100101", level: 3, count: 5);
-        me.Set(Keys.luckyValue, 30);
-    }
-
-    protected override void Play()
-    {
-        EnterField();
         Click("btnDrawTroop");
         WaitFor("LuckyDrawRow");
         Wait(1);
@@ -172,13 +173,10 @@ public sealed class LuckyDeckPutAwayBeside : BattleJourney
 }
 
 /// <summary>A deck of more rows than its window holds opens on its first row, not where it was left scrolled.</summary>
-public sealed class LuckyDeckOpensAtItsTop : BattleJourney
+public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
 {
-    protected override int Stage => 40;
-
-    protected override void Arrange(Player me)
+    protected override void ArrangeRecruits(Player me)
     {
-        me.Muster("100101", level: 3, count: 5);
         me.Set(
             Keys.luckyCardsV2,
             Enumerable.Range(0, 9).Select(_ => new Shared.LuckyDrawCard { id = "100101", level = 1 }).ToList()
@@ -187,9 +185,8 @@ public sealed class LuckyDeckOpensAtItsTop : BattleJourney
 
     float Position => FindAll("ScrollView")[^1].Require<RecycledList>().VerticalNormalizedPosition;
 
-    protected override void Play()
+    protected override void Recruit()
     {
-        EnterField();
         Click("btnDrawTroop");
         WaitFor("LuckyDrawRow");
         Wait(1);
@@ -208,13 +205,10 @@ public sealed class LuckyDeckOpensAtItsTop : BattleJourney
 }
 
 /// <summary>A deck left waiting with its free card taken, from an earlier visit, is offered by its clover, not as free.</summary>
-public sealed class WaitingDeckWithoutFreeCard : BattleJourney
+public sealed class WaitingDeckWithoutFreeCard : RecruitJourney
 {
-    protected override int Stage => 40;
-
-    protected override void Arrange(Player me)
+    protected override void ArrangeRecruits(Player me)
     {
-        me.Muster("100101", level: 3, count: 5);
         me.Set(
             Keys.luckyCardsV2,
             new List<Shared.LuckyDrawCard>
@@ -231,9 +225,8 @@ public sealed class WaitingDeckWithoutFreeCard : BattleJourney
         );
     }
 
-    protected override void Play()
+    protected override void Recruit()
     {
-        EnterField();
         WaitFor("btnDrawTroop>LuckyPrice");
         Assert.DoesNotContain(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
         Assert.False(Shows("btnDrawTroop>txtPrice"), "A waiting deck is priced in coins, which it does not take.");
