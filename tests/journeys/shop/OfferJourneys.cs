@@ -248,6 +248,8 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitUntil(() => TextOf("txtScroll") == $"{Stored.Count(Project.Currency.GIFT_CARD)}", "the vouchers held");
         Assert.NotEqual("0", TextOf("txtScroll"));
 
+        // The guarantee that the shop promises is the camp's: an epic hero or better in every ten cards.
+        Assert.Equal("Epic or better in 9", TextOf("orDeluxe>txtDes"));
         var vouchers = Stored.Count(Project.Currency.GIFT_CARD);
         Click("orDeluxe>btnRecruit");
         WaitFor("btnDraw");
@@ -259,6 +261,10 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         WaitFor("goButtons");
         WaitUntil(() => Shows("goReward"), "the draw's bonus");
         Shot("twenty cards");
+        var epicHeroes = Database.drawnCard.drawnCardList.Count(card =>
+            Project.Sheet.hero.Find(card.id)?.quality is "epic" or "legendary"
+        );
+        Assert.True(epicHeroes >= Size, $"Twenty cards held {epicHeroes} epic heroes or better.");
         Assert.Equal($"x{Size * 10}", TextOf("goReward>txtAmount"));
         Assert.Equal(vouchers + Size * 10, Stored.Count(Project.Currency.GIFT_CARD));
         Click("Done");
