@@ -127,32 +127,23 @@ public sealed partial class ArenaViews
             .Sample(Do<GetSeasonShop>());
 
     /// <summary>The amount dialog, from one to the most that can be exchanged now.</summary>
-    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled)
-    {
-        var state = Step;
-        FsmArg[] inputs =
-        [
-            Read(_ => Loc.Get(Text.Arena.Exchange)),
-            1,
-            Var("most"),
-            Var("price"),
-            Inventory.HONEY,
-            Var("held"),
-            0,
-            Var("reward"),
-            Var("level"),
-            true,
-        ];
-        return state
-            .Do(
-                new CommonAction(typeof(SetExchangeCartData).FullName!)
-                {
-                    inputVars = inputs,
-                    sendEvents = [state.EventTo(confirmed), state.EventTo(cancelled)],
-                }
-            )
-            .Open(AssetId.UIView.ExchangeCart);
-    }
+    static FsmState AskHowMany(FsmTarget confirmed, FsmTarget cancelled) =>
+        AskAmount(
+            [
+                Read(_ => Loc.Get(Text.Arena.Exchange)),
+                1,
+                Var("most"),
+                Var("price"),
+                Inventory.HONEY,
+                Var("held"),
+                0,
+                Var("reward"),
+                Var("level"),
+                true,
+            ],
+            confirmed,
+            cancelled
+        );
 
     static Widget ShopRow() =>
         Row(
