@@ -136,7 +136,6 @@ public sealed class AllHeroViews : Kit
                     Heading(Text.AllHero.Wish).Outlined(),
                     Body(Text.AllHero.WishHint).FontSize(30).Outlined()
                 ),
-                Row(HeroSlot(), Spacer(), InfoButton("Rates").Key("btnRates")).Spacing(20),
                 Row(
                         Label("txtLimit", Text.AllHero.DrawsLeft),
                         Spacer(),
@@ -145,26 +144,34 @@ public sealed class AllHeroViews : Kit
                     )
                     .Spacing(12),
                 Spacer(),
+                // The wish is the page's showpiece, with the rates beside it and the draws at the foot.
+                Row(Gap(60), HeroSlot(), InfoButton("Rates").Key("btnRates")).Spacing(40).Centered(),
+                Spacer(),
                 Row(DrawButton("orSingle", "DrawOne", Tone.Blue), DrawButton("orMultiple", "DrawMany", Tone.Gold))
                     .Spacing(30)
-                    .Centered(),
-                Spacer()
+                    .Centered()
             )
             .Spacing(24)
-            .Height(ListHeight)
+            .Grow()
             .Scope("orDraw");
 
-    /// <summary>The wished hero, or a place to wish for one; a tap opens the picker.</summary>
+    /// <summary>The wished hero in a burst of light, or a place to wish for one; a tap opens the picker.</summary>
     static Widget HeroSlot() =>
-        Card(
-                UnitHead("orSelect", 170)
-                    .Add(
-                        Icon("plus", 72).At(Anchor.Center).Key("goSelect"),
-                        Label("txtAmount").At(Anchor.BottomRight, -8, 6).MayBeEmpty()
-                    ),
-                Column(Label("txtSelect").Left(), Heading("txtName").Left().MayBeEmpty()).AlignItems(Align.Start)
+        Column(
+                Stack(
+                        Glow(640),
+                        UnitHead("orSelect", 300)
+                            .Add(
+                                Icon("plus", 120).At(Anchor.Center).Key("goSelect"),
+                                Label("txtAmount").At(Anchor.BottomRight, -12, 8).MayBeEmpty()
+                            )
+                            .Bob(4)
+                    )
+                    .Size(300),
+                Label("txtSelect"),
+                Heading("txtName").MayBeEmpty()
             )
-            .Spacing(24)
+            .Spacing(12)
             .Scope("orReward")
             .OnClick("Choose");
 
