@@ -224,6 +224,7 @@ public sealed class JubileeViews : Kit
                     )
                     .Spacing(20)
                     .Padding(0, 20),
+                Spacer(),
                 Machine(),
                 Row(
                         Stack(
@@ -237,6 +238,7 @@ public sealed class JubileeViews : Kit
                     .Spacing(8)
                     .Height(90)
                     .Centered(),
+                Spacer(),
                 Row(
                         Pill(ItemIcon(Inventory.GACHA_TICKET, 56), Label("txtTicket")),
                         DrawSize(Text.Jubilee.DrawSize, Views.AnniversaryGachaMultiplier),
@@ -255,18 +257,26 @@ public sealed class JubileeViews : Kit
                     .Centered()
             )
             .Spacing(20)
-            .Height(ListHeight);
+            .Grow();
 
     /// <summary>The machine at rest, turning its balls round, and opening to let them out.</summary>
     static Widget Machine() =>
         Stack(
-                Stack(Glow(420, Tone.Pink.Top).Opacity(0.5f), Drum(null)).Key("animStandby"),
-                Stack(Glow(480, Tone.Gold.Top), Drum(balls => balls.Spin(0.8f))).Hidden().Key("animStart"),
-                Stack(Glow(540, Tone.Gold.Top).Pulse(0.1f), Drum(null).Pulse(0.05f)).Hidden().Key("animEnd")
+                Stack(
+                        Stack(Glow(420, Tone.Pink.Top).Opacity(0.5f), Drum(null)).Key("animStandby"),
+                        Stack(Glow(480, Tone.Gold.Top), Drum(balls => balls.Spin(0.8f))).Hidden().Key("animStart"),
+                        Stack(Glow(540, Tone.Gold.Top).Pulse(0.1f), Drum(null).Pulse(0.05f)).Hidden().Key("animEnd")
+                    )
+                    .Size(460)
+                    .Scale(MachineScale)
+                    .At(Anchor.Center)
             )
-            .Size(460)
+            .Size(460 * MachineScale)
             .Centered()
             .Key("tMachine");
+
+    // The machine is the tab's showpiece, and fills the room between the prizes and the draws.
+    const float MachineScale = 1.3f;
 
     static readonly (Tone Tone, float X, float Y)[] DrumBalls =
     [
