@@ -96,11 +96,7 @@ public sealed class CheckSeasonShouldRequery : ScreenAction
     }
 }
 
-/// <summary>Event 0 when the list of the view of input 0 is scrolled to its end, where the next page is wanted.</summary>
-public sealed class CheckSeasonScrollPosition : ScreenAction
-{
-    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
-}
+public sealed class CheckSeasonScrollPosition : CheckScrolledToEnd;
 
 /// <summary>Shows the board again, with the first place of the page just read at the top.</summary>
 public sealed class RefreshSeasonScroll : ScreenAction

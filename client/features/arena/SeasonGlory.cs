@@ -291,10 +291,7 @@ public sealed class CheckSeasonGloryShouldRequery : ScreenAction
     }
 }
 
-public sealed class CheckSeasonGloryScrollPosition : ScreenAction
-{
-    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
-}
+public sealed class CheckSeasonGloryScrollPosition : CheckScrolledToEnd;
 
 public sealed class RefreshSeasonGloryScroll : ScreenAction
 {

@@ -69,11 +69,7 @@ public sealed class CheckGuildLeaderboardShouldRequery : ScreenAction
     }
 }
 
-/// <summary>Events: the list is scrolled to its end, it is not.</summary>
-public sealed class CheckGuildLeaderboardScrollPosition : ScreenAction
-{
-    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
-}
+public sealed class CheckGuildLeaderboardScrollPosition : CheckScrolledToEnd;
 
 /// <summary>Brings the first row of the page just read into view.</summary>
 public sealed class RefreshGuildLeaderboardScroll : ScreenAction

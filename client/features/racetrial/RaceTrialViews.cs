@@ -492,8 +492,7 @@ public sealed class RaceTrialViews : Kit
             );
 }
 
-/// <summary>Event 0 when the board has been scrolled to its end.</summary>
-public sealed class CheckRaceTrialBoardEnd : ScreenAction
+public sealed class CheckRaceTrialBoardEnd : CheckScrolledToEnd
 {
-    protected override void Run() => Branch(Parts.List("Scroller").Progress >= 1);
+    protected override string List => "Scroller";
 }

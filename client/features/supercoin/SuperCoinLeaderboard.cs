@@ -62,11 +62,7 @@ public sealed class CheckSuperCoinStageShouldRequery : ScreenAction
     }
 }
 
-/// <summary>Events: the list is scrolled to its end, it is not.</summary>
-public sealed class CheckSuperCoinStageScrollPosition : ScreenAction
-{
-    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
-}
+public sealed class CheckSuperCoinStageScrollPosition : CheckScrolledToEnd;
 
 /// <summary>Shows the board anew, at the first row of the page read last.</summary>
 public sealed class RefreshSuperCoinStageScroll : ScreenAction

@@ -78,6 +78,20 @@ public sealed class SetEnhancedScrollerPosition : ScreenAction
 }
 
 /// <summary>
+/// Event 0 when the list of a paged board is scrolled to its end, where the board's next page is wanted; else event 1.
+/// </summary>
+[Input(VariableType.Node, "The board")]
+[SendEvent("Scrolled to its end")]
+[SendEvent("Not yet")]
+public abstract class CheckScrolledToEnd : ScreenAction
+{
+    /// <summary>The key of the board's list.</summary>
+    protected virtual string List => "scroller";
+
+    protected override void Run() => Branch(Parts.List(List).Progress >= 1);
+}
+
+/// <summary>
 /// Where a paged scroll view should settle. Inputs: the view, whether it runs sideways, the current page, the last page.
 /// Output: the normalised position. Events: on a page, back a page, stay.
 /// </summary>

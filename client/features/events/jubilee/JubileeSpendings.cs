@@ -14,13 +14,7 @@ public sealed class CheckAnniversaryGachaSpendingsShouldRequery : ScreenAction
     }
 }
 
-[Input(VariableType.Node, "The board")]
-[SendEvent("Scrolled to its end")]
-[SendEvent("Not yet")]
-public sealed class CheckAnniversaryGachaSpendingsScrollPosition : ScreenAction
-{
-    protected override void Run() => Branch(Parts.List("scroller").Progress >= 1);
-}
+public sealed class CheckAnniversaryGachaSpendingsScrollPosition : CheckScrolledToEnd;
 
 /// <summary>Shows the board anew, with the first row of the page read last at the top.</summary>
 [Input(VariableType.Node, "The board")]
