@@ -68,6 +68,8 @@ public sealed class SetTreasureHuntInfo : ScreenAction
         Parts.Format("txtExp", hunt.layer);
         Output(0, tiles.Count(tile => !TreasureHuntBoard.IsDug(tile)));
 
+        var scale = TreasureHuntBoard.ScaleOf(hunt.tiles);
+        Parts.Part("goBoard").LocalScale = new Vector3(scale, scale, 1);
         foreach (var (r, line) in Parts.Subs("orRows").Index())
         {
             var row = hunt.tiles.ElementAtOrDefault(r);

@@ -28,6 +28,19 @@ public static class TreasureHuntBoard
 
     public static string NameOf(int row, int column) => $"{row},{column}";
 
+    /// <summary>The most that a small board is enlarged by, so that its tiles keep to a tile's size on the page.</summary>
+    const float MostScale = 1.5f;
+
+    /// <summary>
+    /// How much a layer's board is enlarged: a shallow layer's few tiles grow towards the room that the largest board
+    /// fills, so that they do not sit small in the middle of the page.
+    /// </summary>
+    public static float ScaleOf(string[][] tiles)
+    {
+        var side = tiles.Length == 0 ? 0 : Math.Max(tiles.Length, tiles.Max(row => row.Length));
+        return side == 0 ? 1 : Math.Clamp((float)Math.Max(MostRows, MostColumns) / side, 1, MostScale);
+    }
+
     /// <summary>The tiles still to dig, as their names, row by row.</summary>
     public static List<string> UndugTiles(Database database) =>
         [

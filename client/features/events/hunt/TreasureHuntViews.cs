@@ -324,7 +324,8 @@ public sealed class TreasureHuntViews : Kit
                     .Key("orMain"),
                 Icon("pickaxe", 120).Hidden().Key("goMining")
             )
-            .Centered();
+            .Centered()
+            .Key("goBoard");
 
     static Widget Tile() =>
         Stack(
