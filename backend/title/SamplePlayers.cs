@@ -12,10 +12,18 @@ namespace Quillmarch.Backend.Title;
 internal static class SamplePlayers
 {
     public const int Count = 200;
-    public const int GuildCount = 10;
 
     /// <summary>So many of them stay out of guilds, as a guild's search finds them too.</summary>
     public const int Guildless = 20;
+
+    /// <summary>How many belong to each guild: a few crowded halls and some that still look for members.</summary>
+    private static readonly int[] GuildSizes = [27, 24, 22, 20, 18, 17, 16, 14, 12, 10];
+
+    // The guilds' members are dealt out with a draw of their own, so that the armies stay what they were.
+    private const int GuildSeed = 6317;
+
+    /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
+    private const int MostGuildExpOfAMember = 2000;
 
     private const int TroopLevels = 10;
     private const int LowestScore = 200;
@@ -27,6 +35,11 @@ internal static class SamplePlayers
     private const int StreakSeed = 9151;
     private const int LongestSampleStreak = 24;
     private const int StreakNoise = 4;
+
+    // The hero trial is fought by heroes alone, so its points follow the army's strength more loosely than the
+    // arena's; they have a draw of their own too.
+    private const int HeroTrialSeed = 2879;
+    private const int HeroTrialNoise = 150;
 
     // What one battle against the world boss deals, from the weakest to the strongest.
     private const int LeastBossDamage = 3_000_000;
@@ -43,21 +56,21 @@ internal static class SamplePlayers
         "Aldric",
         "Brisa",
         "Corvin",
-        "Delphine",
+        "Delia",
         "Edric",
         "Fenna",
         "Gareth",
         "Hollis",
         "Isolde",
         "Jory",
-        "Kestrel",
-        "Lark",
+        "Keir",
+        "Linnet",
         "Maren",
         "Nolan",
         "Orla",
         "Perrin",
         "Quenby",
-        "Rowan",
+        "Roswyn",
         "Sable",
         "Tamsin",
     ];
@@ -65,13 +78,13 @@ internal static class SamplePlayers
     private static readonly string[] Homes =
     [
         "Ashford",
-        "Brackwater",
+        "Brackley",
         "Coldmere",
-        "Dunhollow",
+        "Dunhill",
         "Elmstead",
-        "Fallowmark",
+        "Fallowby",
         "Greywick",
-        "Harrowgate",
+        "Harrowby",
         "Ironvale",
         "Juniper",
     ];
@@ -101,16 +114,18 @@ internal static class SamplePlayers
     {
         if (await StoreOperations.HasPlayers())
             return;
-        var (army, random, streaks) = (new Army(), new Random(Seed), new Random(StreakSeed));
+        var (army, random) = (new Army(), new Random(Seed));
+        var (streaks, trials) = (new Random(StreakSeed), new Random(HeroTrialSeed));
         for (var index = 0; index < Count; index++)
-            await Create(index, (float)index / (Count - 1), army, random, streaks);
+            await Create(index, (float)index / (Count - 1), army, random, (streaks, trials));
     }
 
     private static string SignInId(int index) => $"sample-{index}";
 
     /// <summary>
     /// Each given name once with each home. The home turns with the given name too, so that neighbours in strength,
-    /// who share a board's top, do not all come from one place.
+    /// who share a board's top, do not all come from one place. No name is longer than a player may choose, and none
+    /// is a hero's.
     /// </summary>
     private static string Name(int index)
     {
@@ -118,7 +133,13 @@ internal static class SamplePlayers
         return $"{Given[given]} {Homes[(round + given) % Homes.Length]}";
     }
 
-    private static async Task Create(int index, float strength, Army army, Random random, Random streaks)
+    private static async Task Create(
+        int index,
+        float strength,
+        Army army,
+        Random random,
+        (Random Streaks, Random Trials) draws
+    )
     {
         var id = await StoreOperations.CreateSampleAccount(SignInId(index));
         await PlayFabAPI.UpdateUserTitleDisplayNameAsync(new() { PlayFabId = id, DisplayName = Name(index) }).OrThrow();
@@ -135,12 +156,14 @@ internal static class SamplePlayers
         await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
 
         var score = LowestScore + (int)(strength * ScoreSpread) + random.Next(-ScoreNoise, ScoreNoise);
+        var trialScore =
+            LowestScore + (int)(strength * ScoreSpread) + draws.Trials.Next(-HeroTrialNoise, HeroTrialNoise + 1);
         env.SetPlayerStatistics([
             (env.StatisticName(Keys.PlayerLevel), level),
             (env.StatisticName(Keys.Arena), score),
-            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, score)),
+            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, Math.Max(1, trialScore))),
         ]);
-        RideCoinRush(env, strength, streaks);
+        RideCoinRush(env, strength, draws.Streaks);
         await env.UploadDirtyData();
     }
 
@@ -177,23 +200,59 @@ internal static class SamplePlayers
         env.SetPlayerStatistics((Stage.StreakStatistic, Stage.EncodeStreakScore(streak, env.Now)));
     }
 
-    /// <summary>The strongest of each guild founds it, so that its level is enough; the others join in turn.</summary>
+    /// <summary>
+    /// The strongest of each guild founds it, so that its level is enough; the others join in turn. Its missions
+    /// have earned it experience, the more the more and the stronger its members are.
+    /// </summary>
     private static async Task FoundGuilds()
     {
-        List<string> players = [];
+        List<(string Id, float Strength)> players = [];
         for (var index = 0; index < Count - Guildless; index++)
             if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
-                players.Add(id);
+                players.Add((id, (float)index / (Count - 1)));
         if (
             players is not [var first, ..]
-            || (await Players.Read(first, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != ""
+            || (await Players.Read(first.Id, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != ""
         )
             return;
         var members = players
-            .Select((id, index) => (id, index))
-            .GroupBy(player => player.index % GuildCount, player => player.id);
+            .Zip(Seats(), (player, guild) => (player, guild))
+            .GroupBy(seat => seat.guild, seat => seat.player)
+            .OrderBy(group => group.Key);
         foreach (var group in members)
-            await FoundGuild(group.Key, founder: group.Last(), others: group.SkipLast(1));
+        {
+            await FoundGuild(
+                group.Key,
+                founder: group.Last().Id,
+                others: group.SkipLast(1).Select(member => member.Id)
+            );
+            await EarnGuildExp(group.Last().Id, group.Sum(member => (int)(member.Strength * MostGuildExpOfAMember)));
+        }
+    }
+
+    /// <summary>
+    /// The guild of each player from the weakest up: every guild that still has room takes one of each round, in an
+    /// order drawn anew each round, so that each guild holds the weak and the strong and its members' names vary.
+    /// </summary>
+    private static List<int> Seats()
+    {
+        var random = new Random(GuildSeed);
+        List<int> seats = [];
+        for (var round = 0; round < GuildSizes.Max(); round++)
+            seats.AddRange(
+                Enumerable
+                    .Range(0, GuildSizes.Length)
+                    .Where(guild => GuildSizes[guild] > round)
+                    .OrderBy(_ => random.Next())
+            );
+        return seats;
+    }
+
+    private static async Task EarnGuildExp(string memberId, int exp)
+    {
+        var env = await Utility.GetEnvironment(memberId, Keys.guildInfo);
+        await env.AddGuildExp(exp);
+        await env.UploadDirtyData();
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ public sealed class SamplePlayerTests
     private const int LeastGuilds = 8;
     private const int BossBoardSize = 100;
 
+    /// <summary>As long a name as a player may give himself.</summary>
+    private const int LongestName = 16;
+
     [Fact]
     public void A_new_world_is_filled_once_with_rivals_of_every_strength_who_stay_when_the_season_turns()
     {
@@ -17,6 +20,15 @@ public sealed class SamplePlayerTests
 
         var profiles = samples.ConvertAll(id => world.Account(id).Profile());
         Assert.Equal(Players, profiles.Select(profile => profile.DisplayName).Distinct().Count());
+        var heroes = hero.All.Select(row => row.name).ToHashSet();
+        Assert.All(
+            profiles.Select(profile => profile.DisplayName!),
+            name =>
+            {
+                Assert.InRange(name.Length, 1, LongestName);
+                Assert.DoesNotContain(name.Split(' ')[0], heroes);
+            }
+        );
         // The boards show the faces and frames of these profiles.
         Assert.True(profiles.Select(profile => profile.AvatarUrl).Distinct().Count() >= Players / 4);
         var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
@@ -36,6 +48,8 @@ public sealed class SamplePlayerTests
         Assert.InRange(guilds.Count, LeastGuilds, Players);
         Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
         Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
+        HaveGuildsOfManyKinds(world, samples, guilds);
+        RankTheHeroTrialApartFromTheArena(world);
 
         FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
         FindsCoinRushChampions(world, samples);
@@ -85,6 +99,36 @@ public sealed class SamplePlayerTests
         );
 
         Assert.Empty(SampleIds(world));
+    }
+
+    /// <summary>
+    /// Guilds differ in size and level, and each holds players of many names: one whose members all shared a first
+    /// name or two would look made.
+    /// </summary>
+    private static void HaveGuildsOfManyKinds(World world, List<string> samples, List<PlayerLeaderboardEntry> guilds)
+    {
+        Assert.True(guilds.Select(guild => guild.StatValue).Distinct().Count() >= guilds.Count / 2);
+        var levels = guilds.ConvertAll(guild =>
+            Guild.GetGuildLevel(world.Account(guild.PlayFabId).Statistic(Keys.GuildExp) ?? 0)
+        );
+        Assert.True(levels.Distinct().Count() >= 3, $"Guild levels {string.Join(", ", levels)}");
+        Assert.True(levels.Min() > 1);
+        var firstNames = samples
+            .Where(id => InGuild(world, id))
+            .GroupBy(id => world.Account(id).Load<GuildInfo>(Keys.guildInfo).playfabId)
+            .Select(members =>
+                members.Select(id => world.Account(id).Profile().DisplayName!.Split(' ')[0]).Distinct().Count()
+            );
+        Assert.All(firstNames, count => Assert.True(count >= 6, $"A guild has only {count} first names."));
+    }
+
+    /// <summary>The hero trial's board is not the arena's over again.</summary>
+    private static void RankTheHeroTrialApartFromTheArena(World world)
+    {
+        var arena = world.Leaderboard(Keys.Arena, 10).ConvertAll(entry => entry.PlayFabId);
+        var trial = world.Leaderboard("HeroTrial", 10).ConvertAll(entry => entry.PlayFabId);
+        Assert.Equal(10, trial.Count);
+        Assert.NotEqual(arena, trial);
     }
 
     /// <summary>Those who have reached the coin rush have streaks on its board, each the one that his record holds.</summary>

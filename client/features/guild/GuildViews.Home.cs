@@ -197,7 +197,7 @@ public sealed partial class GuildViews
                             Caption("txtId", Text.Guild.GuildId).Muted().Left(),
                             Row(
                                     Label("txtLevel", Text.Guild.Level),
-                                    Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Grow()
+                                    Bar("imgExp", Caption("txtExp", Text.Guild.Exp), Tone.Gold).Width(320)
                                 )
                                 .Spacing(16),
                             Row(

@@ -146,8 +146,9 @@ public static partial class UserDataHelper
         row.SetText("txtRank", info.rank);
         row.SetText("txtName", CombineNames(info.name, info.guildShort));
         row.SetText("txtTime", ConvertToDateTime(info.timestamp).ToLocalTime().ToString("yyyy/MM/dd"));
-        // The player's own row is dark blue, on which the paper's muted brown cannot be read.
-        row.SetColor("txtTime", isSelf ? Palette.Mist : Palette.SoftBrown);
+        // The player's own row is dark blue, and the others' steel or gold, on which the paper's muted brown cannot
+        // be read.
+        row.SetColor("txtTime", isSelf ? Palette.Mist : Palette.Brown);
         if (info.rank == 1)
             row.SetText("txtBonus", $"x{parameter.id_stage_super_coin_mode_champion.value_float + 1}");
         row.Show("goChampionBonus", info.rank == 1 && !isSelf);

@@ -154,10 +154,15 @@ public sealed class SuperCoinViews : Kit
                                 Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
                                     .AlignItems(Align.Start)
                                     .Grow(),
-                                Pill(Tone.Gold, Icon("crown", 40), Label("txtBonus").FontSize(30))
-                                    .Hidden()
-                                    .Key("goChampionBonus"),
-                                Label("txtStreak")
+                                // The champion's bonus stands under his streak, where it leaves his name its room.
+                                Column(
+                                        Label("txtStreak"),
+                                        Pill(Tone.Gold, Icon("crown", 32), Label("txtBonus").FontSize(26))
+                                            .Hidden()
+                                            .Key("goChampionBonus")
+                                    )
+                                    .AlignItems(Align.End)
+                                    .Spacing(0)
                             )
                             .Spacing(16)
                             .Padding(16, 0)

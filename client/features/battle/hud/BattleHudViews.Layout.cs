@@ -88,7 +88,8 @@ public sealed partial class BattleHudViews
             .Background(Skin.Plate(Tone.Paper, 24))
             .Key("HeadFrame");
         var names = Column(
-                Label("txtName").FontSize(32).PlayerText(),
+                // A name with its guild's tag may take a second line.
+                Label("txtName").FontSize(32).Wrap().PlayerText(),
                 Row(Caption("txtGuild").PlayerText().Tint(Palette.Highlight)).Key("imgGuild")
             )
             .Spacing(0)

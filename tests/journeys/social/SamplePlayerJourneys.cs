@@ -1,0 +1,83 @@
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// A lone player in a world that the backend filled: a rival's defence fought in the arena, a guild of many members
+/// joined, and others to befriend and to rank against at the world boss. Every name and number fits where it is shown.
+/// </summary>
+public sealed class SamplePlayersMetEverywhere : GameJourney
+{
+    protected override int Stage => 80;
+    protected override bool MeetsSamplePlayers => true;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Shot("arena");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Shot("opponents");
+        Assert.Equal(5, FindAll("goOpponent").DistinctBy(card => card.Name).Count());
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.NotEmpty(Database.battle.enemies);
+        Shot("rival's army");
+        this.FightToResult();
+        Shot("result", 2);
+        Click("btnDone");
+        WaitFor("btnChallenge");
+
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("orGuild");
+        WaitForText("My guild");
+        Click("My guild");
+        WaitForText("Guilds looking for members");
+        Shot("guilds");
+        Type("inputField", "Gilded Anvil");
+        Click("Search");
+        WaitUntil(() => FindAll("goGuildCell").Count(cell => cell.Active) == 1, "the search");
+        Click("[ANVL]Gilded Anvil");
+        WaitFor("goJoin");
+        Shot("other guild");
+        Click("goJoin");
+        WaitForView(AssetId.UIView.Guild);
+        WaitForText("Master");
+        Assert.True(int.Parse(TextOf("txtPopulation").Split('/')[0]) > 10, "The guild has few members.");
+        Shot("guild");
+        Click("Chat");
+        WaitForText("Quill joined the guild.");
+        Shot("chat");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
+        Click("Guild league");
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        Shot("league", 1.5f);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueMain), "the league to close");
+        Back();
+        WaitUntilGone("My guild");
+
+        Click("orFriends");
+        WaitFor("txtID");
+        Click("tabFriendFind");
+        WaitFor("goRecommend");
+        Shot("players to befriend");
+        Click("btnBack");
+        WaitUntilGone("txtID");
+
+        Click("orWorldBoss");
+        Click("Ranking");
+        WaitForView(AssetId.UIView.WorldBossCurrentRanking);
+        Shot("boss ranking", 1.5f);
+        Back();
+    }
+}
