@@ -139,6 +139,10 @@ public sealed class LobbyViews : Kit
             .OnClick(tab.Enter(Turn(tab.View)), UISound.Tab)
             .Scope(tab.Key);
 
+    /// <summary>
+    /// The hand that points at a tab from its right, high enough that it stays on the screen as it bobs. At the last tab
+    /// it comes closer, as it would reach past the screen's edge.
+    /// </summary>
     static Widget? TabFinger(LobbyEntry tab) =>
         tab.View switch
         {
@@ -148,8 +152,10 @@ public sealed class LobbyViews : Kit
             _ => null,
         }
             is { } key
-            ? Finger().Astride(Anchor.Center, 90, -10).OuterKey(key)
+            ? Finger().Astride(Anchor.Center, IsLastTab(tab) ? 30 : 90, 10).OuterKey(key)
             : null;
+
+    static bool IsLastTab(LobbyEntry tab) => tab == LobbyEntries.Tabs.Last(shown => shown.Exists);
 
     static Widget PlayerPanel() =>
         Stack(

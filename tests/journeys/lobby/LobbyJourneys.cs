@@ -1,3 +1,6 @@
+using System.Numerics;
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 public sealed class LobbyTour : GameJourney
@@ -202,5 +205,28 @@ public sealed class MissionBannerClearsTheTabs : GameJourney
         Assert.True(tabs - banner > 0.07f * Quillmarch.Engine.Screen.Height, "The mission's banner covers the tabs.");
         // Above the tabs it lies over the battle button for a moment, and lets its press through.
         Assert.Contains(Pressable(), node => node.Name == "btnFight");
+    }
+}
+
+/// <summary>Past the stage that opens the arena, hands point at the realm's tab and at the arena's, the last of the bar, wholly on the screen.</summary>
+public sealed class TabFingersStayOnScreen : GameJourney
+{
+    protected override int Stage => 21;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Shot("fingers on the tabs");
+        foreach (var finger in (string[])["goLand", "goArena"])
+            Assert.True(IsWhollyOnScreen(WaitFor(finger)), $"The hand of {finger} reaches past the screen's edge.");
+    }
+
+    static bool IsWhollyOnScreen(Node node)
+    {
+        var canvas = node.GetInParent<Canvas>()!;
+        return node.GetAllInChildren<Image>()
+            .Select(image => image.Node.Require<UIRect>().WorldBounds)
+            .SelectMany(bounds => (Vector2[])[canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max)])
+            .All(pixel => pixel is { X: >= 0, Y: >= 0 } && pixel.X <= Screen.Size.X && pixel.Y <= Screen.Size.Y);
     }
 }
