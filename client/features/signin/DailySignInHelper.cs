@@ -58,6 +58,19 @@ public static class DailySignInHelper
         && record.adCount <= 0
         && parameter.Row("login_ad_unlock").value_float < UserDataHelper.GetCurrentStageLevel(database);
 
+    static string? asked;
+
+    /// <summary>Marks the calendar that the player has asked for by its button, to be shown though another waits.</summary>
+    public static void Ask(string groupId) => asked = groupId;
+
+    /// <summary>Whether the calendar was asked for by its button; the request is used up.</summary>
+    public static bool TakeAsked(string groupId)
+    {
+        var isAsked = asked == groupId;
+        asked = null;
+        return isAsked;
+    }
+
     /// <summary>The view in which a calendar is drawn.</summary>
     public static string ViewOf(string groupId) =>
         groupId switch

@@ -96,14 +96,15 @@ public sealed class SignInViews : Kit
 
     /// <summary>
     /// The way in from the lobby: to the daily calendar while it waits, else to the last one that does, and to the daily
-    /// one when none waits.
+    /// one when none waits. The daily calendar's own button, in another calendar, leads to it in any case.
     /// </summary>
     static FsmState Route() =>
         State("Start")
             .If(
                 _ =>
-                    DailySignInHelper.Find(Database.Current, DailySignInHelper.Weekly) is { } weekly
-                    && DailySignInHelper.IsClaimableNow(Database.Current, weekly),
+                    DailySignInHelper.TakeAsked(DailySignInHelper.Weekly)
+                    || DailySignInHelper.Find(Database.Current, DailySignInHelper.Weekly) is { } weekly
+                        && DailySignInHelper.IsClaimableNow(Database.Current, weekly),
                 "Show"
             )
             .Do<GetDailySignIn>(into: ["position"])
@@ -186,7 +187,8 @@ public sealed class SignInViews : Kit
                     .Select(other =>
                         SmallButton(
                                 Label(DailySignInHelper.Days(other).FirstOrDefault()?.name ?? ""),
-                                Replace(DailySignInHelper.ViewOf(other))
+                                Step.Run(_ => DailySignInHelper.Ask(other))
+                                    .Then(Replace(DailySignInHelper.ViewOf(other)))
                             )
                             .Add(AlertDot("goTip"))
                             .Scope($"orOther{other}")

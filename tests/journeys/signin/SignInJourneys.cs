@@ -19,7 +19,13 @@ public sealed class SignInClaimsToday : GameJourney
         Collect("btnReceive");
         Assert.Equal(1, Progress());
 
-        // The other calendars on offer wait too, and each claim leads on to the next one that does.
+        // The other calendars on offer wait too, and each claim leads on to the next one that does. The roll call's
+        // own button leads back to it all the same.
+        WaitUntil(() => !IsOpen(RollCall), "the next calendar that waits");
+        Click("Roll Call");
+        WaitForView(RollCall);
+        WaitForText("Come back tomorrow");
+        Click("Fresh Recruits");
         foreach (var calendar in (string[])["Fresh Recruits", "The Almanac"])
         {
             WaitForText(calendar);
@@ -38,6 +44,8 @@ public sealed class SignInClaimsToday : GameJourney
         WaitFor("btnFight");
         Assert.False(Shows("orSignIn>goTip"), "The dot goes out once today is claimed.");
     }
+
+    static readonly string RollCall = DailySignInHelper.ViewOf(DailySignInHelper.Weekly);
 
     private int Progress() =>
         Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn).Single(calendar => calendar.id == "1").progress;
