@@ -304,3 +304,92 @@ public sealed class ArenaHeroSkillComesReady : GameJourney
         Assert.False(Shows($"{button}>fxHighlight"), "The button showed the skill ready again before the cast.");
     }
 }
+
+/// <summary>
+/// Before a challenge, the buttons of what each side's world tree and collection add lie on the open ground between
+/// the armies: each of the player's stands takes a hero at a press, and the rival's heroes stand in sight.
+/// </summary>
+public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
+{
+    static readonly string[] Heroes = ["200201", "200211"];
+
+    // Late enough for every stand of the field, the two at the back as well.
+    protected override int Stage => 300;
+
+    protected override void Arrange(Player me)
+    {
+        var rival = me.World.NewPlayer("Wren");
+        rival.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
+        foreach (var side in new[] { me, rival })
+        {
+            side.Muster("100101", level: 8, count: 10);
+            foreach (var hero in Heroes)
+                side.SetHero(hero, level: 5);
+        }
+        rival.StandHeroes(
+            new HeroStand { id = Heroes[0], position = (int)HeroPosition.Left },
+            new HeroStand { id = Heroes[1], position = (int)HeroPosition.Right }
+        );
+        rival.Apply(async env =>
+        {
+            await env.UpdateFormationPower(forceUpdate: true);
+            env.SetPlayerStatistics((env.StatisticName(Keys.Arena), 990));
+        });
+        me.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Shot("field");
+
+        string[] buttons = ["btnWorldTreePlayer", "btnCollectionPlayer", "btnWorldTreeEnemy", "btnCollectionEnemy"];
+        var covers = buttons.Select(ScreenBox).ToList();
+        var view = Database.battle.World.sharedData.worldCamera.View;
+        var heroBars = Database
+            .battle.characterHPBarRuntimes.Values.Select(bar => bar.Node.Require<HeroBar>())
+            .Where(bar => bar.Master is not null)
+            .ToList();
+        Assert.Equal(Heroes.Length, heroBars.Count);
+        foreach (var bar in heroBars)
+        {
+            // From the top of his bar down to his feet.
+            var feet = bar.Master!.Position;
+            var figure = bar.BoxOver(feet, view) with { Bottom = view.Project(feet).Y };
+            Assert.DoesNotContain(covers, cover => cover.IntersectsWith(figure));
+        }
+
+        // The board's handles are its cells', then its stands'.
+        const int cells = Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7;
+        var stands = Database
+            .battle.aroundCells.Where(cell => cell.tapCollider is { ActiveInHierarchy: true })
+            .ToList();
+        Assert.Equal(5, stands.Count);
+        foreach (var stand in stands)
+        {
+            ClickAt(PixelOfNode(WaitFor("Board").Children[cells + Database.battle.aroundCells.IndexOf(stand)]));
+            WaitForView(AssetId.UIView.BattleSelectHero);
+            Back();
+            WaitUntilGone("BattleSelectHero");
+        }
+    }
+
+    // Where a part of the interface lies on the screen, in pixels.
+    SkiaSharp.SKRect ScreenBox(string key)
+    {
+        var node = WaitFor(key);
+        var (canvas, bounds) = (node.GetInParent<Canvas>()!, node.Require<UIRect>().WorldBounds);
+        var (one, other) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
+        return new SkiaSharp.SKRect(
+            MathF.Min(one.X, other.X),
+            MathF.Min(one.Y, other.Y),
+            MathF.Max(one.X, other.X),
+            MathF.Max(one.Y, other.Y)
+        );
+    }
+}

@@ -7,19 +7,26 @@ public sealed class AdditionViews : Kit
         Stack(Side(isPlayer: false), Side(isPlayer: true), Details(isPlayer: false), Details(isPlayer: true))
             .Key("AdditionInfos");
 
+    // Clear of the banners at the canvas's sides; above its middle, between the enemy's front rank and the heads of
+    // the heroes on the player's front stands.
+    const float Edge = 48;
+    const float AboveMiddle = 98;
+
     static string Suffix(bool isPlayer) => isPlayer ? "Player" : "Enemy";
 
     static Widget Side(bool isPlayer)
     {
         var (side, tone) = (Suffix(isPlayer), isPlayer ? Tone.Blue : Tone.Red);
-        return Column(
+        return Row(
                 SmallButton(Price("tree", Caption($"txtWorldTreeLevel{side}")), Explain(isPlayer, tree: true), tone)
                     .Key($"btnWorldTree{side}"),
                 SmallButton(Price("book", Caption($"txtCollectionScore{side}")), Explain(isPlayer, tree: false), tone)
                     .Key($"btnCollection{side}")
             )
             .Spacing(6)
-            .At(Anchor.Right, -16, isPlayer ? -110 : 130);
+            // On the open ground between the two armies, the player's at the left and the enemy's at the right as
+            // their name plates are: further out on either side the heroes' stands would be under them.
+            .At(isPlayer ? Anchor.Left : Anchor.Right, isPlayer ? Edge : -Edge, AboveMiddle);
     }
 
     static FsmState Explain(bool isPlayer, bool tree) =>
