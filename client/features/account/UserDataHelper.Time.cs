@@ -48,6 +48,10 @@ public static partial class UserDataHelper
             : new DateTime(n[0], n[1], n[2], n[3], n[4], n[5]);
     }
 
+    /// <summary>The day of a time of the tables, as the player's clock has it: "2023/03/16".</summary>
+    public static string LocalDay(string timeFormatString) =>
+        ParseTimeFormat(timeFormatString).ToLocalTime().ToString("yyyy/MM/dd");
+
     /// <summary>Whether a moment lies in a weekly window. Both end minutes count, and the window may span Sunday.</summary>
     public static bool IsInTimeRange(
         DateTime time,

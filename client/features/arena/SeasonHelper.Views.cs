@@ -26,6 +26,18 @@ public static partial class SeasonHelper
     public static rank_row? ClassOf(long score) =>
         rank.All.FirstOrDefault(row => row.min_point <= score && score <= row.max_point);
 
+    /// <summary>An ended season's card names it: its number and the days that it ran.</summary>
+    public static void ShowEndedSeason(ObjectReference parts, string seasonId)
+    {
+        parts.Node.Name = seasonId;
+        parts.Format("txtTitle", Cast.ToInt(seasonId) - SeasonIdBase);
+        if (season_pvp.Find(seasonId) is { } row)
+            parts.SetText(
+                "txtTime",
+                $"{UserDataHelper.LocalDay(row.start_time)}-{UserDataHelper.LocalDay(row.end_time)}"
+            );
+    }
+
     /// <summary>A medal for the first three places, the number for the rest.</summary>
     public static void ShowPlace(ObjectReference or, int place)
     {

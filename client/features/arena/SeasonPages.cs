@@ -67,10 +67,7 @@ public sealed class SeasonRewardCell : Cell<Season.SeasonReward>
 
     protected override void Fill(Season.SeasonReward entry, int index)
     {
-        Parts.Node.Name = entry.seasonId;
-        Parts.Format("txtTitle", Cast.ToInt(entry.seasonId) - SeasonHelper.SeasonIdBase);
-        if (season_pvp.Find(entry.seasonId) is { } row)
-            Parts.SetText("txtTime", $"{Day(row.start_time)}-{Day(row.end_time)}");
+        SeasonHelper.ShowEndedSeason(Parts, entry.seasonId);
         if (Parts.Show("txtTimeExpire", entry.expireTime > 0))
         {
             var left = UserDataHelper.ConvertToDateTime(entry.expireTime) - UserDataHelper.ServerNow(Database);
@@ -87,8 +84,6 @@ public sealed class SeasonRewardCell : Cell<Season.SeasonReward>
         Parts.Show("goReceived", entry.status == Received);
         Parts.Show("goReceive", entry.status == Waiting);
     }
-
-    static string Day(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");
 }
 
 /// <summary>The classes and what each pays at the season's end, the highest first, with the player's own class above.</summary>

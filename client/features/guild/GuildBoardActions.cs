@@ -148,10 +148,7 @@ public sealed class GuildSeasonRewardCell : Cell<SeasonReward>
 {
     protected override void Fill(SeasonReward entry, int index)
     {
-        Parts.Node.Name = entry.seasonId;
-        Parts.Format("txtTitle", Cast.ToInt(entry.seasonId) - SeasonHelper.SeasonIdBase);
-        if (season_pvp.Find(entry.seasonId) is { } season)
-            Parts.SetText("txtTime", $"{Day(season.start_time)}-{Day(season.end_time)}");
+        SeasonHelper.ShowEndedSeason(Parts, entry.seasonId);
         var left = entry.expireTime - UserDataHelper.ServerSeconds(Database);
         Parts.Format("txtTimeExpire", (int)TimeSpan.FromSeconds(left).TotalDays + 1);
         Parts.SetText("txtScore", entry.points);
@@ -171,8 +168,6 @@ public sealed class GuildSeasonRewardCell : Cell<SeasonReward>
         Parts.Show("goReceived", entry.status == MissionHelper.Claimed);
         Parts.Show("goReceive", entry.status == MissionHelper.Unclaimed);
     }
-
-    static string Day(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");
 }
 
 /// <summary>The rank bands of the guilds' season and what each pays, with the band of the player's guild.</summary>

@@ -99,7 +99,13 @@ public static partial class WheelOfFortuneHelper
             return;
         help.Localize("txtRules", RulesOf(wheelType, database));
         if (row.start_time != "-1")
-            help.Format("txtRules", Day(row.start_time), Day(row.end_time), row.gem_cost_1, row.gem_cost_2);
+            help.Format(
+                "txtRules",
+                UserDataHelper.LocalDay(row.start_time),
+                UserDataHelper.LocalDay(row.end_time),
+                row.gem_cost_1,
+                row.gem_cost_2
+            );
         var group =
             wheelType == Festival
                 ? row.reward_group.ElementAtOrDefault(record.groupIndex) ?? row.reward_group[0]

@@ -123,7 +123,7 @@ public static partial class WheelOfFortuneHelper
         page.SetText("txtTicket", $"{tickets}");
         page.Format(isFestival ? "txtLimit" : "txtChance", used, row.daily_limit);
         if (wheelType == Timed && row.start_time != "-1")
-            page.Format("txtTime", Day(row.start_time), Day(row.end_time));
+            page.Format("txtTime", UserDataHelper.LocalDay(row.start_time), UserDataHelper.LocalDay(row.end_time));
         page.Show("goTicket", row.substitute != NoTicket);
         page.Hide("goSkip");
         if (isFestival)
@@ -193,8 +193,6 @@ public static partial class WheelOfFortuneHelper
         var waiting = UserDataHelper.ServerSeconds(database) < record.resetTime && record.adCount >= adsPerDay;
         page.Show("goTime", waiting);
     }
-
-    static string Day(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");
 
     /// <summary>
     /// The bar runs between fixed marks, one per chest, so that each chest sits where its target is reached. A wheel

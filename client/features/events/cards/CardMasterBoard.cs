@@ -175,10 +175,10 @@ public static class CardMasterBoard
     public static (string Start, string End) Dates(Database database)
     {
         var row = activity.Find(database.eventActivity.cardMaster.id);
-        return row is null ? ("", "") : (LocalDate(row.start_time), LocalDate(row.end_time));
+        return row is null
+            ? ("", "")
+            : (UserDataHelper.LocalDay(row.start_time), UserDataHelper.LocalDay(row.end_time));
     }
-
-    static string LocalDate(string time) => UserDataHelper.ParseTimeFormat(time).ToLocalTime().ToString("yyyy/MM/dd");
 
     /// <summary>Whether a card reward is a card of the recruit camp, which is shown after it is turned.</summary>
     public static bool IsDraw(string cardId) =>
