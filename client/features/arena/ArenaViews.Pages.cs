@@ -312,7 +312,7 @@ public sealed partial class ArenaViews
         Card(
                 Stack(Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                     .Size(200, 100),
-                RewardSlots(3, 110).Grow()
+                RewardSlots(3, 110).Grow().Justify(Align.End)
             )
             .Spacing(16)
             .Height(185);

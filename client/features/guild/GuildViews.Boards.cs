@@ -158,7 +158,7 @@ public sealed partial class GuildViews
                                         Label("txtRank")
                                     )
                                     .Size(110, 100),
-                                RewardSlots(3, 110).Grow()
+                                RewardSlots(3, 110).Grow().Justify(Align.End)
                             )
                             .Spacing(12)
                             .Key("goReward")
@@ -172,7 +172,7 @@ public sealed partial class GuildViews
                                         Label("txtRank")
                                     )
                                     .Size(200, 100),
-                                RewardSlots(3, 110).Grow()
+                                RewardSlots(3, 110).Grow().Justify(Align.End)
                             )
                             .Spacing(16)
                             .Height(185)

@@ -380,7 +380,7 @@ public sealed partial class GuildLeagueViews
                         Label("txtRankValue").Outlined()
                     )
                     .Size(200, 100),
-                RewardSlots(3, 110).Grow()
+                RewardSlots(3, 110).Grow().Justify(Align.End)
             )
             .Spacing(16)
             .Height(185);

@@ -174,9 +174,11 @@ public sealed partial class WorldBossViews
     static Widget HelpRewardRow() =>
         Card(
                 Stack(Heading("txtTopRank").Tint(Palette.Highlight).Outlined(), Label("txtOtherRank")).Width(200),
-                RewardSlots(3, 100).Grow()
+                RewardSlots(3, 100).Grow().Justify(Align.End)
             )
-            .Spacing(14);
+            .Spacing(14)
+            // The list measures its row while the rewards are hidden: the row is as tall as they make it.
+            .Height(150);
 
     [View]
     static View WorldBossSkillHelp() =>
