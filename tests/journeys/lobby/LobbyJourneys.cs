@@ -26,16 +26,27 @@ public sealed class LobbyTour : GameJourney
     }
 }
 
-/// <summary>Long after the story, the lobby's ribbon still says where the next stage is fought.</summary>
+/// <summary>
+/// Long after the story, the lobby's ribbon names the land that the next stage is fought in, which is the backdrop
+/// that the player has chosen for his battles.
+/// </summary>
 public sealed class RibbonPastTheStory : GameJourney
 {
+    const string FrostfoldBackdrop = "320002";
+
     protected override int Stage => 300;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.cosmetics, new[] { FrostfoldBackdrop });
+        me.Set(Keys.cosmeticUsings, new Dictionary<string, string> { ["main_stage_background"] = FrostfoldBackdrop });
+    }
 
     protected override void Play()
     {
         WaitFor("btnFight");
         Shot("ribbon past the story");
-        Assert.Equal("Stage 300: Cinderspine", TextOf("txtChapterTitle"));
+        Assert.Equal("Stage 300: Frostfold", TextOf("txtChapterTitle"));
     }
 }
 

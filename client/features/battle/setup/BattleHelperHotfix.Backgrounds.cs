@@ -41,6 +41,15 @@ public static partial class BattleHelperHotfix
         return name is null or OwnBackground ? stage.Find(battle.stageIdCache)?.stage_background ?? "" : name;
     }
 
+    /// <summary>
+    /// The background that a main stage beyond the chapters is fought on: the player's stage backdrop, or the stage's
+    /// own where the backdrop says so. Empty when there is neither.
+    /// </summary>
+    public static string GetStageBackdropName(Database database, string stageId) =>
+        CosmeticHelper.GetBattleBgSettingName(database) is var name && name == OwnBackground
+            ? stage.Find(stageId)?.stage_background ?? ""
+            : name;
+
     public static string GetChapterBattleBackGround(Database database) =>
         database.chapter.chapterRow is not { } row ? ""
         : ForBossStage(database, row.mvp_preload_battle, row.boss_preload_battle) is { Length: > 0 } name ? name

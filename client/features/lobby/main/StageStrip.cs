@@ -98,15 +98,15 @@ public sealed class SetChapterTitleInfo : ScreenAction
             "txtChapterTitle",
             progress.stageMode == LevelProgress.StageMode.superCoin
                     ? Loc.Format(Text.CoinRush.Level, progress.superCoinStage.level)
-                : chapter is null ? StageTitle(UserDataHelper.GetCurrentLevelProgress(Database))
+                : chapter is null ? StageTitle(Database, UserDataHelper.GetCurrentLevelProgress(Database))
                 : $"{Loc.Format(Text.Lobby.Chapter, chapter.id)} {Loc.Get(chapter.stage_name)}"
         );
     }
 
-    /// <summary>Past the story the lands take turns, so the ribbon names the one the next stage is fought in.</summary>
-    static string StageTitle(LevelProgress.Progress current)
+    /// <summary>Past the story the ribbon names the land that the next stage is fought in: the player's backdrop's.</summary>
+    static string StageTitle(Database database, LevelProgress.Progress current)
     {
-        var background = stage.Find(current.id)?.stage_background ?? "";
+        var background = BattleHelperHotfix.GetStageBackdropName(database, current.id);
         var place = Place + background.Replace(BattleScene, "");
         return background.StartsWith(BattleScene) && LocalizationManager.Instance.HasText(place)
             ? Loc.Format(Text.Lobby.StageIn, current.level, Loc.Get(place))
