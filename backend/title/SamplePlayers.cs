@@ -13,7 +13,10 @@ internal static class SamplePlayers
 {
     public const int Count = 200;
 
-    /// <summary>So many of them stay out of guilds, as a guild's search finds them too.</summary>
+    /// <summary>
+    /// So many of them stay out of guilds, as a guild's search finds them too: one in each tenth of strength, so that
+    /// the boards' top is not all of them.
+    /// </summary>
     public const int Guildless = 20;
 
     /// <summary>How many belong to each guild: a few crowded halls and some that still look for members.</summary>
@@ -207,8 +210,8 @@ internal static class SamplePlayers
     private static async Task FoundGuilds()
     {
         List<(string Id, float Strength)> players = [];
-        for (var index = 0; index < Count - Guildless; index++)
-            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+        for (var index = 0; index < Count; index++)
+            if (!StaysOutOfGuilds(index) && await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
                 players.Add((id, (float)index / (Count - 1)));
         if (
             players is not [var first, ..]
@@ -229,6 +232,8 @@ internal static class SamplePlayers
             await EarnGuildExp(group.Last().Id, group.Sum(member => (int)(member.Strength * MostGuildExpOfAMember)));
         }
     }
+
+    private static bool StaysOutOfGuilds(int index) => index % (Count / Guildless) == Count / Guildless / 2;
 
     /// <summary>
     /// The guild of each player from the weakest up: every guild that still has room takes one of each round, in an
@@ -347,6 +352,9 @@ internal static class SamplePlayers
         private readonly List<string> heroPool;
         private readonly List<string> troopPool;
 
+        private const int HeroesGrownLevel = 15;
+        private const int MostArenaWins = 1200;
+
         public Army()
         {
             var first = new[]
@@ -404,6 +412,15 @@ internal static class SamplePlayers
                 )
             );
             env.Store(Keys.troopMaxLevels, troops.ToDictionary(id => id, _ => troopLevel));
+            Achieve(
+                env,
+                new()
+                {
+                    [MissionCondition.StageReached] = Utility.ConvertToStageLevel(reached),
+                    [MissionCondition.HeroesAtLevel15] = heroLevel >= HeroesGrownLevel ? heroes.Count : 0,
+                    [MissionCondition.ArenaWins] = (int)(strength * MostArenaWins),
+                }
+            );
             env.Store(Keys.usingFormation, "0");
             env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
             env.Store(
@@ -419,6 +436,19 @@ internal static class SamplePlayers
                     .ToDictionary()
             );
             return level;
+        }
+
+        /// <summary>
+        /// The achievements that what he holds shows him to have earned; his card shows their badges. Those of places
+        /// and classes are left to his season.
+        /// </summary>
+        private static void Achieve(Shared.Environment env, Dictionary<MissionCondition, int> reached)
+        {
+            var achievements = Mission.GetAchievementDatas(env);
+            foreach (var id in achievements.Keys.ToList())
+                if (reached.TryGetValue((MissionCondition)mission.Row(id).condition, out var value))
+                    achievements[id] = Math.Min(value, mission.Row(id).condition_value_1);
+            env.Store(Keys.achievements, achievements);
         }
 
         private static List<string> Pick(IEnumerable<string> pool, int count, Random random) =>

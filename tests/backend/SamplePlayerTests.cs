@@ -49,6 +49,7 @@ public sealed class SamplePlayerTests
         Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
         Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
         HaveGuildsOfManyKinds(world, samples, guilds);
+        HaveEarnedAchievementsByStrength(world, samples);
         RankTheHeroTrialApartFromTheArena(world);
 
         FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
@@ -113,13 +114,36 @@ public sealed class SamplePlayerTests
         );
         Assert.True(levels.Distinct().Count() >= 3, $"Guild levels {string.Join(", ", levels)}");
         Assert.True(levels.Min() > 1);
-        var firstNames = samples
+        var names = samples.ToDictionary(id => id, id => world.Account(id).Profile().DisplayName!.Split(' ')[0]);
+        var given = names.Values.Distinct().Count();
+        var guildNames = samples
             .Where(id => InGuild(world, id))
             .GroupBy(id => world.Account(id).Load<GuildInfo>(Keys.guildInfo).playfabId)
-            .Select(members =>
-                members.Select(id => world.Account(id).Profile().DisplayName!.Split(' ')[0]).Distinct().Count()
-            );
-        Assert.All(firstNames, count => Assert.True(count >= 6, $"A guild has only {count} first names."));
+            .Select(members => (Members: members.Count(), Names: members.Select(id => names[id]).Distinct().Count()));
+        Assert.All(
+            guildNames,
+            guild =>
+                Assert.True(
+                    guild.Names * 2 >= Math.Min(guild.Members, given),
+                    $"A guild of {guild.Members} has {guild.Names} of the {given} first names."
+                )
+        );
+    }
+
+    /// <summary>A card's badges grow with the player: the strongest have earned many, the weakest few.</summary>
+    private static void HaveEarnedAchievementsByStrength(World world, List<string> samples)
+    {
+        var earned = samples
+            .Select(id => world.Account(id))
+            .OrderBy(account => account.Statistic(Keys.PlayerLevel))
+            .Select(account =>
+                account
+                    .Load<Dictionary<string, int>>(Keys.achievements)
+                    .Count(entry => entry.Value >= mission.Row(entry.Key).condition_value_1)
+            )
+            .ToList();
+        Assert.True(earned[^1] >= 5, $"The strongest has earned {earned[^1]} achievements.");
+        Assert.True(earned[0] < earned[^1]);
     }
 
     /// <summary>The hero trial's board is not the arena's over again.</summary>
