@@ -70,6 +70,13 @@ public abstract partial class BaseAPI : ServerRequest
         bool ignoreWaitConnecting = false
     ) => SendRequest(GetType().Name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
 
+    /// <summary>The player's picks among rewards of choice, as the JSON text that the server reads.</summary>
+    protected string Selected => LooseJson.Write(Database.commonSelect.selected);
+
+    /// <summary>Sends one value under <paramref name="key"/>, and the picks, which the server grants as chosen.</summary>
+    protected void SendWithChoices(string key, object? value) =>
+        SendRequest(new() { [key] = value, ["select"] = Selected });
+
     /// <param name="ignoreServerResetCheck">Sends even when the daily reset has passed since the sign-in.</param>
     /// <param name="ignoreWaitConnecting">Neither blocks the screen nor shows the connecting indicator.</param>
     protected void SendRequest(

@@ -105,8 +105,7 @@ public sealed class GetInvitation : BaseAPI
 [Input(VariableType.String, "The reward")]
 public sealed class GetInvitationReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("id", String(0));
 
     protected override void Apply(Answer answer) => InvitationRewards.Apply(answer, Database);
 }

@@ -32,8 +32,7 @@ public abstract class SeasonPassClaim : BaseAPI
 [Input(VariableType.String, "The reward")]
 public sealed class GetSeasonPassReward : SeasonPassClaim
 {
-    protected override void Run() =>
-        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("rewardId", String(0));
 }
 
 /// <summary>Claims every reward of the levels reached but those that ask for a choice. Event 2: nothing to claim.</summary>

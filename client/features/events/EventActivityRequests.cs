@@ -53,8 +53,7 @@ public abstract class EventExchangeRequest : BaseAPI
 [Input(VariableType.String, "The day's reward")]
 public sealed class GetEventActivitySignInReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("rewardId", String(0));
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }
@@ -63,10 +62,7 @@ public sealed class GetEventActivitySignInReward : BaseAPI
 [Input(VariableType.String, "The tier")]
 public sealed class GetEventActivityCumulativeReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(
-            new() { ["cumulativeId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
-        );
+    protected override void Run() => SendWithChoices("cumulativeId", String(0));
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }

@@ -110,8 +110,7 @@ public sealed class ExchangeGuildShop : GuildAPI
 [Input(VariableType.String, "The reward of the pass")]
 public sealed class GetGuildPassReward : GuildAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("rewardId", String(0));
 
     protected override void Apply(Answer answer)
     {

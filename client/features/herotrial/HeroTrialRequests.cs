@@ -190,10 +190,7 @@ public abstract class HeroTrialPassClaim : BaseAPI
 public sealed class GetHerotrialPassReward : HeroTrialPassClaim
 {
     protected override void Run() =>
-        SendRequest(
-            "GetHeroTrialPassReward",
-            new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
-        );
+        SendRequest("GetHeroTrialPassReward", new() { ["rewardId"] = String(0), ["select"] = Selected });
 }
 
 /// <summary>Claims every reward of the levels reached but those that ask for a choice. Event 2: nothing to claim.</summary>

@@ -50,10 +50,7 @@ public sealed class ReadMail : MailAPI
 public sealed class CollectMailReward : MailAPI
 {
     protected override void Run() =>
-        SendWithLanguage(
-            "CollectMailRewards",
-            new() { ["ids"] = One(String(0)), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
-        );
+        SendWithLanguage("CollectMailRewards", new() { ["ids"] = One(String(0)), ["select"] = Selected });
 
     protected override void Apply(Answer answer) => ApplyGrant(answer, String(0));
 }

@@ -118,6 +118,5 @@ public sealed class GetNewNewbieMissionPointReward : MissionClaimAPI
 {
     protected override string Kind => "NewNewbieMission";
 
-    protected override void Run() =>
-        SendRequest(new() { ["index"] = Int(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("index", Int(0));
 }

@@ -3,9 +3,6 @@ namespace Project;
 /// <summary>A request of the shop: what the player chose among the rewards goes with every grant.</summary>
 public abstract class ShopAPI : BaseAPI
 {
-    /// <summary>The player's picks among rewards of choice, as the JSON text that the server reads.</summary>
-    protected string Selected => LooseJson.Write(Database.commonSelect.selected);
-
     /// <summary>What a grant brings back: the player, the shop, the items, payments and the events they count for.</summary>
     protected void ApplyGrant(Answer answer, string use, string id)
     {

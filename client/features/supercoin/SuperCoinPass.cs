@@ -12,7 +12,7 @@ public sealed class GetSuperCoinPassReward : BaseAPI
             {
                 ["rewardId"] = String(0),
                 ["id"] = String(1),
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+                ["select"] = Selected,
             }
         );
 

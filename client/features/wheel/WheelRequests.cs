@@ -64,7 +64,7 @@ public sealed class ReceiveWheelOfFortuneReward : WheelAPI
             {
                 ["index"] = String(0),
                 ["wheelType"] = Int(1),
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+                ["select"] = Selected,
             }
         );
 

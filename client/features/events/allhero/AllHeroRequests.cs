@@ -66,10 +66,7 @@ public sealed class DrawAllHero : BaseAPI
 [Input(VariableType.String, "The tier")]
 public sealed class GetEventActivityPaymentCountReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(
-            new() { ["cumulativeId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) }
-        );
+    protected override void Run() => SendWithChoices("cumulativeId", String(0));
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }

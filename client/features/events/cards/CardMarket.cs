@@ -119,7 +119,7 @@ public sealed class EventActivityMarketOpenCard : BaseAPI
                     return;
             }
         }
-        SendRequest(new() { ["index"] = card, ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+        SendWithChoices("index", card);
     }
 
     /// <summary>The market answers a card it keeps closed as a success that carries the reason.</summary>

@@ -90,8 +90,7 @@ public sealed class ReceiveCardMasterReward : BaseAPI
 [Input(VariableType.String, "The day's reward")]
 public sealed class GetCardMasterSignInReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["rewardId"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("rewardId", String(0));
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }
@@ -105,7 +104,7 @@ public sealed class GetCardMasterGemUseReward : BaseAPI
     protected override void Run()
     {
         id = String(0);
-        SendRequest(new() { ["id"] = id, ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+        SendWithChoices("id", id);
     }
 
     protected override void Apply(Answer answer)

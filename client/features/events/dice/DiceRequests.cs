@@ -20,7 +20,7 @@ public sealed class StartEventActivityDiceRoll : BaseAPI
             {
                 ["count"] = Bool(0) ? 1 : EventActivityHelper.DicePerMultipleRoll,
                 ["ad"] = Bool(1) ? 1 : 0,
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+                ["select"] = Selected,
             }
         );
     }
@@ -36,8 +36,7 @@ public sealed class StartEventActivityDiceRoll : BaseAPI
 [Input(VariableType.String, "The lap reward")]
 public sealed class GetEventActivityDiceReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("id", String(0));
 
     protected override void Apply(Answer answer)
     {

@@ -55,8 +55,7 @@ public sealed class EventActivityTreasureHuntAdPickaxe : BaseAPI
 [Input(VariableType.String, "The layer's row")]
 public sealed class GetEventActivityTreasureHuntLayersReward : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("id", String(0));
 
     protected override void Apply(Answer answer)
     {
@@ -93,7 +92,7 @@ public sealed class EventActivityTreasureHuntSelect : BaseAPI
             new()
             {
                 ["id"] = TreasureHuntBoard.NameOfTile(Database, Database.eventActivity.treasureHuntSelectId),
-                ["select"] = LooseJson.Write(Database.commonSelect.selected),
+                ["select"] = Selected,
             }
         );
 

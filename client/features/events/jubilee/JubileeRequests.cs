@@ -10,8 +10,7 @@ public sealed class Exchange2EventItem : EventExchangeRequest;
 [Input(VariableType.String, "The tier")]
 public sealed class GetGemUseReward_2 : BaseAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { ["id"] = String(0), ["select"] = LooseJson.Write(Database.commonSelect.selected) });
+    protected override void Run() => SendWithChoices("id", String(0));
 
     protected override void Apply(Answer answer)
     {
