@@ -59,14 +59,25 @@ public static partial class LobbyEntries
                 Unlock = "dining_car_unlock_stage",
                 Tip = HasLifetimeTip,
             },
-            Offer("goPremiumTroopGiftPackage", Views.PremiumTroopGiftPackages, Text.Lobby.Premium, Present("18")),
-            Offer("goPremiumFruitGiftPackage", Views.PremiumFruitGiftPackages, Text.Lobby.Premium, Present("19")),
-            Offer("goPremiumStarGiftPackage", Views.PremiumStarGiftPackages, Text.Lobby.Premium, Present("20")),
-            Offer("goPremiumMoonGiftPackage", Views.PremiumMoonGiftPackages, Text.Lobby.Premium, Present("33")) with
+            // The premium packs may be on offer together, so each is named for its own page.
+            Offer("goPremiumTroopGiftPackage", Views.PremiumTroopGiftPackages, Text.Lobby.MusterPacks, Present("18")),
+            Offer("goPremiumFruitGiftPackage", Views.PremiumFruitGiftPackages, Text.Lobby.OrchardPacks, Present("19")),
+            Offer("goPremiumStarGiftPackage", Views.PremiumStarGiftPackages, Text.Lobby.StarlightPacks, Present("20")),
+            Offer(
+                "goPremiumMoonGiftPackage",
+                Views.PremiumMoonGiftPackages,
+                Text.Lobby.MoonlitPacks,
+                Present("33")
+            ) with
             {
                 Tip = ShopHelper.HasMoonCumulativePaymentTip,
             },
-            Offer("goPremiumBeachGiftPackage", Views.PremiumBeachGiftPackages, Text.Lobby.Premium, Present("35")) with
+            Offer(
+                "goPremiumBeachGiftPackage",
+                Views.PremiumBeachGiftPackages,
+                Text.Lobby.SeasidePacks,
+                Present("35")
+            ) with
             {
                 Tip = ShopHelper.HasBeachCumulativePaymentTip,
             },
@@ -103,14 +114,15 @@ public static partial class LobbyEntries
             Offer("orThanksgivingPackage", Views.ThanksgivingPackage, Text.Lobby.Holiday, Limited("46")),
             WeekendOffer("orBlackFridayPackage", Views.PremiumBlackFridayGiftPackages, Text.Lobby.Holiday, "47"),
             Offer("orWeekendPackage", Views.WeekendPackage, Text.Lobby.Weekend, AnyLeft("48")),
-            Offer("orNormalResourceHero", Views.NormalResourcePackageHero, Text.Lobby.Supplies, Limited("52")),
-            Offer("orNormalResourceFruit", Views.NormalResourcePackageFruit, Text.Lobby.Supplies, Limited("53")),
-            Offer("orNormalResourceTooth", Views.NormalResourcePackageTooth, Text.Lobby.Supplies, Limited("54")),
-            Offer("orNormalResourceStarGem", Views.NormalResourcePackageStarGem, Text.Lobby.Supplies, Limited("55")),
+            // Named for what they hold, as they open along the campaign one beside the other.
+            Offer("orNormalResourceHero", Views.NormalResourcePackageHero, Text.Lobby.LetterCrate, Limited("52")),
+            Offer("orNormalResourceFruit", Views.NormalResourcePackageFruit, Text.Lobby.FruitCrate, Limited("53")),
+            Offer("orNormalResourceTooth", Views.NormalResourcePackageTooth, Text.Lobby.ToothCrate, Limited("54")),
+            Offer("orNormalResourceStarGem", Views.NormalResourcePackageStarGem, Text.Lobby.StarCrate, Limited("55")),
             Offer(
                 "orNormalResourceAnniversary",
                 Views.NormalResourcePackageAnniversary,
-                Text.Lobby.Supplies,
+                Text.Lobby.ScrollCrate,
                 Limited("64")
             ),
             Offer(
