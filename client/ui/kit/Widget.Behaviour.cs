@@ -111,6 +111,10 @@ public sealed partial record Widget
     public Widget Bob(float height = 10) =>
         Shifted(float.PositiveInfinity, seconds => new Vector2(0, height * MathF.Sin(seconds * 3.5f)));
 
+    /// <summary>Moves to and fro across, as <see cref="Bob"/> does up and down.</summary>
+    public Widget Sway(float width = 10) =>
+        Shifted(float.PositiveInfinity, seconds => new Vector2(width * MathF.Sin(seconds * 3.5f), 0));
+
     public Widget Spin(float degreesPerSecond = 20) =>
         Animate((node, seconds) => node.LocalAngle = -seconds * degreesPerSecond % 360);
 

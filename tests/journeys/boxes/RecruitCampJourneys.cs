@@ -256,8 +256,10 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        WaitFor(MainHelper.LessonFinger);
+        var finger = WaitFor(MainHelper.LessonFinger);
         Shot("the way to the camp");
+        var caption = WaitFor("goRecruitment").GetAllInChildren<Engine.UI.Label>().Single().Node;
+        Assert.True(LeavesInSight(finger, caption), "The finger hides the camp's caption.");
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple>goTutorial");
         Assert.False(Shows("orPool_1>orOne>goTutorial"));

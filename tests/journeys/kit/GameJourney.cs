@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarch.Backend.Store;
 using Quillmarch.Transport;
+using SkiaSharp;
 using World = Quillmarch.Harness.World;
 
 namespace Quillmarch.Journeys;
@@ -85,6 +86,43 @@ public abstract class GameJourney : Journey
                 WaitFor(tab).GetAllInChildren<Engine.UI.Label>().Single().Node.Require<Engine.UI.UIRect>().WorldBounds
             )
             .IsEmpty;
+
+    /// <summary>Whether the screen shows the part alike with and without what is drawn over it.</summary>
+    protected static bool LeavesInSight(Node cover, Node part)
+    {
+        var bounds = part.Require<Engine.UI.UIRect>().WorldBounds;
+        var canvas = part.GetInParent<Engine.UI.Canvas>()!;
+        var (corner, opposite) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
+        var box = SKRectI.Round(
+            new SKRect(
+                Math.Min(corner.X, opposite.X),
+                Math.Min(corner.Y, opposite.Y),
+                Math.Max(corner.X, opposite.X),
+                Math.Max(corner.Y, opposite.Y)
+            )
+        );
+        var alike = false;
+        Game.Invoke(() =>
+        {
+            var covered = PixelsIn(box);
+            cover.Active = false;
+            alike = covered.SequenceEqual(PixelsIn(box));
+            cover.Active = true;
+        });
+        return alike;
+    }
+
+    static uint[] PixelsIn(SKRectI box)
+    {
+        using var picture = Screen.Capture();
+        using var bitmap = SKBitmap.FromImage(picture);
+        return
+        [
+            .. from y in Enumerable.Range(box.Top, box.Height)
+            from x in Enumerable.Range(box.Left, box.Width)
+            select (uint)bitmap.GetPixel(x, y),
+        ];
+    }
 
     /// <summary>Whether a control is greyed as one that has nothing to do yet.</summary>
     protected bool LooksIdle(string control) => WaitFor(control).Get<Engine.UI.Image>()!.Grey;

@@ -213,10 +213,11 @@ public sealed class MainViews : Kit
 
     /// <summary>
     /// The finger of a lesson that leads to an entry of the right-hand bar. It lies over the page, beside the bar whose
-    /// window would cut it, and follows its entry there (<see cref="MainHelper.PointAtLesson"/>).
+    /// window would cut it, and follows its entry there (<see cref="MainHelper.PointAtLesson"/>). It points across at
+    /// the entry's picture from the left, as a finger from below would hide the entry's caption.
     /// </summary>
     static Widget LessonFinger() =>
-        Stack(Icon("finger", 130).Scale(-1, 1).Astride(Anchor.Center, -50, -80).Bob(14))
+        Stack(Icon("finger", 130).Rotate(-114).Astride(Anchor.Center, -104, -10).Sway(10))
             .Size(0)
             .Hidden()
             .Key(MainHelper.LessonFinger);
