@@ -13,7 +13,10 @@ public static partial class MissionHelper
 
     public static mission_point_row? DailyTrack(Database database) => mission_point.Find(database.mission.id);
 
-    /// <summary>The point bar of the day: its thresholds, its filling, and whether all of it is done.</summary>
+    /// <summary>
+    /// The point bar of the day: its thresholds, its filling, and whether all of it is done: full, and every chest on it
+    /// opened.
+    /// </summary>
     public static void SetMissionPointInfo(Database database, ObjectReference view)
     {
         if (DailyTrack(database) is not { } track)
@@ -25,7 +28,7 @@ public static partial class MissionHelper
         view.Show("imgPoint", point < top);
         view.SetFill("imgPoint", TrackFill(point, [.. track.point.Select(threshold => Cast.ToInt(threshold))]));
         view.TryShow("imgPointFull", point >= top);
-        view.Show("goCompletedPoint", point >= top);
+        view.Show("goCompletedPoint", point >= top && track.point_reward.All(database.mission.pointRewards.Contains));
     }
 
     /// <summary>How full a bar is on which the thresholds stand evenly spaced, the last at its end.</summary>

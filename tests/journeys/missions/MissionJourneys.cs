@@ -392,3 +392,32 @@ public sealed class MissionBannersComeWithTheirBattle : BattleJourney
         }
     }
 }
+
+/// <summary>The day's track says that all is done once it is full and its chests are opened, not while they wait.</summary>
+public sealed class DailyTrackDoneOnceItsChestsAreOpened : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        me.Set(
+            Keys.dailyMissionPoint,
+            Project
+                .Sheet.mission_point.All.Where(track => track.type == "daily")
+                .Max(track => int.Parse(track.point[^1]))
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        WaitFor("goEffects");
+        Assert.False(Shows("goCompletedPoint"), "The track says all is done while its chests wait.");
+        Collect("btnClaimAll");
+        WaitFor("goCompletedPoint");
+        Shot("all done");
+    }
+}
