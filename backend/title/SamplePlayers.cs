@@ -44,6 +44,8 @@ internal static class SamplePlayers
     private const int HeroTrialSeed = 2879;
     private const int HeroTrialNoise = 150;
 
+    private const int HeroLevelSeed = 7541;
+
     // What one battle against the world boss deals, from the weakest to the strongest.
     private const int LeastBossDamage = 3_000_000;
     private const int BossDamageSpread = 57_000_000;
@@ -355,6 +357,11 @@ internal static class SamplePlayers
         private const int HeroesGrownLevel = 15;
         private const int MostArenaWins = 1200;
 
+        // Each hero has been raised a little more or less than his strength says, so that players of one strength do
+        // not all show one power. The levels have a draw of their own, so that the heroes and troops chosen stay.
+        private const int HeroLevelNoise = 3;
+        private readonly Random growth = new(HeroLevelSeed);
+
         public Army()
         {
             var first = new[]
@@ -383,7 +390,8 @@ internal static class SamplePlayers
             var reached = stages[(int)(strength * (stages.Count - 1))];
             var level = 1 + (int)(strength * (parameter.id_player_level_limit.Int() - 1));
             var troopLevel = 1 + (int)(strength * (TroopLevels - 1));
-            var heroLevel = 1 + (int)(strength * (parameter.id_hero_level_limit.Int() - 1));
+            var heroLimit = parameter.id_hero_level_limit.Int();
+            var heroLevel = 1 + (int)(strength * (heroLimit - 1));
 
             var heroes = Pick(heroPool, 1 + (int)(strength * 2.99f), random);
             var troops = Pick(troopPool, 2 + (int)(strength * 4.99f), random);
@@ -392,13 +400,17 @@ internal static class SamplePlayers
             env.Store(Keys.curStage, reached);
             env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
             env.Store(Keys.useCustomInstanceId, "1");
+            var heroLevels = heroes.ToDictionary(
+                id => id,
+                _ => Math.Clamp(heroLevel + growth.Next(-HeroLevelNoise, HeroLevelNoise + 1), 1, heroLimit)
+            );
             env.Store(
                 Keys.heroes,
-                heroes.ToDictionary(
-                    id => id,
-                    _ => new HeroData
+                heroLevels.ToDictionary(
+                    hero => hero.Key,
+                    hero => new HeroData
                     {
-                        level = heroLevel,
+                        level = hero.Value,
                         s3 = 1,
                         s4 = 1,
                     }
@@ -417,7 +429,7 @@ internal static class SamplePlayers
                 new()
                 {
                     [MissionCondition.StageReached] = Utility.ConvertToStageLevel(reached),
-                    [MissionCondition.HeroesAtLevel15] = heroLevel >= HeroesGrownLevel ? heroes.Count : 0,
+                    [MissionCondition.HeroesAtLevel15] = heroLevels.Values.Count(grown => grown >= HeroesGrownLevel),
                     [MissionCondition.ArenaWins] = (int)(strength * MostArenaWins),
                 }
             );

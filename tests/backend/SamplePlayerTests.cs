@@ -153,6 +153,16 @@ public sealed class SamplePlayerTests
         var trial = world.Leaderboard("HeroTrial", 10).ConvertAll(entry => entry.PlayFabId);
         Assert.Equal(10, trial.Count);
         Assert.NotEqual(arena, trial);
+        // Rivals of one strength field heroes of a few levels apart, not one power over and over.
+        var powers = world
+            .Leaderboard("HeroTrial", Players)
+            .ConvertAll(entry =>
+                Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.HeroTrial)
+            );
+        Assert.True(
+            powers.Distinct().Count() * 5 >= powers.Count * 4,
+            $"{powers.Distinct().Count()} powers of {powers.Count}"
+        );
     }
 
     /// <summary>Those who have reached the coin rush have streaks on its board, each the one that his record holds.</summary>
