@@ -21,13 +21,6 @@ public static class ItemBagHelper
 
     static readonly (string Background, string Frame) Plain = ("#3C4A6F", "#ADD2DF");
 
-    static readonly Dictionary<string, (string Background, string Frame)> Rarities = new()
-    {
-        ["yellow"] = ("#7E5B29", "#FFDF19"),
-        ["red"] = ("#731028", "#EC225B"),
-        ["purple"] = ("#471D7D", "#AB2DFF"),
-    };
-
     /// <summary>The inventory and the shown balances, in that order.</summary>
     public static IEnumerable<Item> ItemsAndBalances(Database database) =>
         database.inventory.items.Concat(
@@ -57,16 +50,23 @@ public static class ItemBagHelper
     {
         ShopHelper.TrySetUIFromBagItemAtlas(row.id, cell.Image("imgIcon"));
         cell.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(entry.count));
-        if (row.reward_id is { Length: > 0 } rewardId)
-            SetRarityBg(reward.Row(rewardId).package_icon, cell);
+        if (row.reward_id is { Length: > 0 } rewardId && reward.Row(rewardId) is var choice && IsPick(choice))
+            PaintChoice(choice, cell);
         else
             Paint(cell, Plain);
         if (row.item_type is Choosable or Random)
             cell.TryShow("imgHint", CheckChoosableRule(row.params1, entry));
     }
 
-    public static void SetRarityBg(string rarity, ObjectReference cell) =>
-        Paint(cell, Rarities.GetValueOrDefault(rarity, Plain));
+    static bool IsPick(reward_row row) => EnumHelper.IsSelectType(EnumHelper.ParseRewardType(row.reward_type));
+
+    /// <summary>A box that lets the player pick is framed as its picks are.</summary>
+    static void PaintChoice(reward_row choice, ObjectReference cell)
+    {
+        var (frame, _, ground) = ShopHelper.ChoiceColours(choice);
+        cell.SetColor("imgBg", ground);
+        cell.SetColor("imgFrame", frame);
+    }
 
     static void Paint(ObjectReference cell, (string Background, string Frame) colours)
     {

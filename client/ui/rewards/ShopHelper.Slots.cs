@@ -273,16 +273,31 @@ public static partial class ShopHelper
         else if (chosen)
             TrySetUIFromBagItemAtlas(row.reward[choice], tile.Image("imgIcon"));
 
-        var (frame, plus, ground) = row.package_icon switch
-        {
-            "red" => (0xEC225Bu, 0xFF3D83u, 0x731028u),
-            "purple" => (0xAB2DFFu, 0xE561FFu, 0x471D7Du),
-            _ => (0xFFDF19u, 0xFFD949u, 0x7E5B29u),
-        };
-        tile.SetColor("imgFrame", Colors.Rgb(frame));
-        tile.SetColor("imgPlus", Colors.Rgb(plus));
-        tile.SetColor("imgBg", Colors.Rgb(ground));
+        var (frame, plus, ground) = ChoiceColours(row);
+        tile.SetColor("imgFrame", frame);
+        tile.SetColor("imgPlus", plus);
+        tile.SetColor("imgBg", ground);
     }
+
+    /// <summary>
+    /// The frame, plus and ground of a pick: one among units wears the quality of the units that it offers, as their
+    /// cards do; any other, the yellow of a choice.
+    /// </summary>
+    public static (SKColor Frame, SKColor Plus, SKColor Ground) ChoiceColours(reward_row row)
+    {
+        if (row.reward.FirstOrDefault() is not { } first || QualityOfUnit(first) is not { } quality)
+            return (Colors.Rgb(0xFFDF19), Colors.Rgb(0xFFD949), Colors.Rgb(0x7E5B29));
+        var tone = Tone.OfQuality(quality);
+        return (tone.Bottom, tone.Top, Colors.Lerp(tone.Edge, SKColors.Black, 0.45f));
+    }
+
+    static string? QualityOfUnit(string id) =>
+        TypeOf(id) switch
+        {
+            ItemTypeHotfix.hero => hero.Row(id).quality,
+            ItemTypeHotfix.troop => troop.Row(id).quality,
+            _ => null,
+        };
 
     static string PromptFor(RewardTypeHotfix type, string id) =>
         type switch

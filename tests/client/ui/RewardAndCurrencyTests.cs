@@ -229,6 +229,19 @@ public sealed class RewardAndCurrencyTests : ViewTest
             yield return above;
     }
 
+    [Theory]
+    [InlineData("rare")]
+    [InlineData("epic")]
+    [InlineData("legendary")]
+    public void A_pick_among_heroes_is_framed_in_their_quality_as_their_cards_are(string quality)
+    {
+        var pick = reward.All.First(row =>
+            EnumHelper.IsSelectType(EnumHelper.ParseRewardType(row.reward_type))
+            && hero.Find(row.reward.FirstOrDefault() ?? "")?.quality == quality
+        );
+        Assert.Equal(Project.UI.Tone.OfQuality(quality).Bottom, ShopHelper.ChoiceColours(pick).Frame);
+    }
+
     ObjectReference Slot() =>
         Driver.Show("Slot", () => Layer(RewardSlot("slot"))).Node.Require<ObjectReference>().Sub("slot");
 }
