@@ -54,8 +54,7 @@ public sealed class ChooseArenaOpponent : BaseAPI
 
 public sealed class StartArena : StartBattleAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+    protected override void Run() => StartChosenDuel();
 }
 
 /// <summary>Reports an arena battle at the chosen rate. Event 2: the arena went into maintenance meanwhile.</summary>

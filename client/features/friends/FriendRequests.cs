@@ -228,8 +228,7 @@ public sealed class ChallengeFriend : FriendAPI
 
 public sealed class StartFriendChallenge : StartBattleAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+    protected override void Run() => StartChosenDuel();
 }
 
 [Input(VariableType.Bool, "The battle was won")]

@@ -81,8 +81,7 @@ public sealed class ChooseHeroTrialOpponent : ChooseTrialOpponent;
 
 public sealed class StartHeroTrial : StartBattleAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+    protected override void Run() => StartChosenDuel();
 
     protected override void Apply(Answer answer) => AnalyticsHelper.StartBattleHeroTrialAnalytics(Database);
 }

@@ -148,8 +148,7 @@ public sealed class ChooseRaceTrialOpponent : ChooseTrialOpponent;
 
 public sealed class StartRaceTrial : StartBattleAPI
 {
-    protected override void Run() =>
-        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+    protected override void Run() => StartChosenDuel();
 }
 
 public sealed class EndRaceTrial : EndTrialBattle

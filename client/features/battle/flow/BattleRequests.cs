@@ -3,6 +3,10 @@ namespace Project;
 /// <summary>A request that opens a battle. It keeps the battle's id and the time.</summary>
 public abstract class StartBattleAPI : BaseAPI
 {
+    /// <summary>Starts the duel that the choice of an opponent set up; one under way when the day turns still counts.</summary>
+    protected void StartChosenDuel() =>
+        SendRequest(new() { [Battle.BATTLE_ID] = Database.battle.deliveries.battleId }, ignoreServerResetCheck: true);
+
     protected override void OnSuccess(Answer answer)
     {
         answer.Data.Read(Battle.BATTLE_ID, ref Database.battle.deliveries.battleId);
