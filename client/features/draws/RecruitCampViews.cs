@@ -208,10 +208,11 @@ public sealed class RecruitCampViews : Kit
     static Widget DrawButton(string key, Click click, Tone tone, bool lesson = false) =>
         Button(DrawFace(), click, tone)
             .Min(width: 250)
-            // From above, as the pool below would cover a finger under the button.
+            // From above, as the pool below would cover a finger under the button, and high enough to leave the
+            // button's words in sight.
             .Add(
                 lesson
-                    ? Icon("finger", 110).Rotate(180).Astride(Anchor.Top, 24, 24).Bob(10).Hidden().Key("goTutorial")
+                    ? Icon("finger", 110).Rotate(180).Astride(Anchor.Top, 24, 56).Bob(10).Hidden().Key("goTutorial")
                     : null
             )
             .Scope(key);

@@ -261,8 +261,9 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
         var caption = WaitFor("goRecruitment").GetAllInChildren<Engine.UI.Label>().Single().Node;
         Assert.True(LeavesInSight(finger, caption), "The finger hides the camp's caption.");
         Click("goRecruitment");
-        WaitFor("orPool_1>orMultiple>goTutorial");
+        var drawTen = WaitFor("orPool_1>orMultiple>goTutorial");
         Assert.False(Shows("orPool_1>orOne>goTutorial"));
+        Assert.True(LeavesInSight(drawTen, WaitFor("orPool_1>orMultiple>txtPurchase")), "The finger hides the draw.");
         Shot("the ten-draw");
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw>goTutorial");
