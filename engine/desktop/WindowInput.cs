@@ -36,8 +36,9 @@ sealed class WindowInput
 
     public void Poll(Vector2 origin, float pixelsPerPoint)
     {
-        var clicks = OperatingSystem.IsLinux() ? X11.PeekClicks() : [];
+        var queued = OperatingSystem.IsLinux() ? X11.PeekButtons() : null;
         Raylib.PollInputEvents();
+        var clicks = queued?.Clicks ?? [];
         for (var i = 0; i < clicks.Count; i++)
         {
             MoveTo(clicks[i].Position * pixelsPerPoint - origin);
@@ -45,7 +46,8 @@ sealed class WindowInput
         }
         MoveTo(Raylib.GetMousePosition() * pixelsPerPoint - origin);
         SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
-        if (Raylib.GetMouseWheelMove() is var notches and not 0)
+        var notches = queued is { } seen ? seen.Notches : Raylib.GetMouseWheelMove();
+        if (notches != 0)
             Input.PostWheel(notches);
         while (Raylib.GetCharPressed() is var letter and not 0)
             Input.PostText(char.ConvertFromUtf32(letter));

@@ -11,24 +11,36 @@ static unsafe class X11
     const int ButtonPress = 4;
     const int ButtonRelease = 5;
     const int LeftButton = 1;
+    const int WheelAway = 4;
+    const int WheelTowards = 5;
 
     static readonly List<(Vector2 Position, bool Down)> clicks = [];
+    static int notches;
 
-    /// <summary>The presses and releases that wait in the window's queue, however close together. They stay queued.</summary>
-    public static IReadOnlyList<(Vector2 Position, bool Down)> PeekClicks()
+    /// <summary>
+    /// The presses and releases that wait in the window's queue, however close together, and the wheel's notches
+    /// among them, positive away from the user: the window library keeps only the last notch of those that came
+    /// between two looks. They stay queued. Null where the window is not on an X server.
+    /// </summary>
+    public static (IReadOnlyList<(Vector2 Position, bool Down)> Clicks, int Notches)? PeekButtons()
     {
         clicks.Clear();
+        notches = 0;
         ButtonEvent unused;
-        if (glXGetCurrentDisplay() is not 0 and var display)
-            XCheckIfEvent(display, &unused, &Note, 0);
-        return clicks;
+        if (glXGetCurrentDisplay() is not (not 0 and var display))
+            return null;
+        XCheckIfEvent(display, &unused, &Note, 0);
+        return (clicks, notches);
     }
 
+    // A wheel's notch comes as a press and a release of a button of its own.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Note(nint display, ButtonEvent* queued, nint argument)
     {
         if (queued->Type is ButtonPress or ButtonRelease && queued->Button == LeftButton)
             clicks.Add((new Vector2(queued->X, queued->Y), queued->Type == ButtonPress));
+        else if (queued->Type == ButtonPress && queued->Button is WheelAway or WheelTowards)
+            notches += queued->Button == WheelAway ? 1 : -1;
         return 0;
     }
 

@@ -14,15 +14,9 @@ public sealed class WindowTests : EngineTest
     const int Side = 400;
 
     [LinuxFact]
-    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display_and_a_picture_shows_over_it()
-    {
-        using var server = Launch(
-            "Xvfb",
-            $"-displayfd 1 -screen 0 {Side}x{Side}x24 -fbdir {Folder} -nolisten tcp -noreset"
-        );
-        try
+    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display_and_a_picture_shows_over_it() =>
+        OnOwnDisplay(() =>
         {
-            UseDisplay($":{server.StandardOutput.ReadLine()}");
             var fill = new Fill { Color = SKColors.Red };
             var button = new Node("button").With(
                 new UIRect { SizeDelta = new Vector2(400), BlocksPointer = true },
@@ -45,6 +39,49 @@ public sealed class WindowTests : EngineTest
             for (var frame = 0; frame < 3; frame++)
                 window.Frame();
             Assert.True(Shows(window, SKColors.Blue));
+        });
+
+    [LinuxFact]
+    public void Clicks_and_wheel_notches_made_during_slow_frames_each_count_once() =>
+        OnOwnDisplay(() =>
+        {
+            var (clicks, notches) = (0, 0f);
+            var pad = new Node("pad").With(
+                new UIRect { SizeDelta = new Vector2(400), BlocksPointer = true },
+                new Button { Handler = () => clicks++ },
+                new WheelCounter { Turned = turned => notches += turned },
+                new SlowFrames()
+            );
+            new Node("canvas", pad).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            window.Frame();
+
+            Play(window, $"mousemove {Side / 2} {Side / 2} click 1 sleep 0.5 click --repeat 2 --delay 40 1");
+            Play(window, "click --repeat 3 --delay 10 5 sleep 0.4 click 4");
+
+            Assert.Equal((3, -2f), (clicks, notches));
+        });
+
+    /// <summary>Runs xdotool while the window goes on showing frames, and a few frames after it is done.</summary>
+    static void Play(GameWindow window, string commands)
+    {
+        using var player = Launch("xdotool", commands);
+        while (!player.HasExited)
+            window.Frame();
+        for (var frame = 0; frame < 10; frame++)
+            window.Frame();
+    }
+
+    void OnOwnDisplay(Action test)
+    {
+        using var server = Launch(
+            "Xvfb",
+            $"-displayfd 1 -screen 0 {Side}x{Side}x24 -fbdir {Folder} -nolisten tcp -noreset"
+        );
+        try
+        {
+            UseDisplay($":{server.StandardOutput.ReadLine()}");
+            test();
         }
         finally
         {
@@ -83,6 +120,19 @@ public sealed class WindowTests : EngineTest
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Makes each frame as long as one of a big battle on a busy machine.</summary>
+    sealed class SlowFrames : Component
+    {
+        protected override void Update() => Thread.Sleep(120);
+    }
+
+    sealed class WheelCounter : Component, IWheelHandler
+    {
+        public required Action<float> Turned { get; init; }
+
+        public void OnWheel(Vector2 notches) => Turned(notches.Y);
     }
 
     sealed class LinuxFactAttribute : FactAttribute
