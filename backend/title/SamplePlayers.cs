@@ -94,15 +94,16 @@ internal static class SamplePlayers
         "Juniper",
     ];
 
+    /// <summary>Each name no longer than a player may type into a guild's search.</summary>
     private static readonly (string Name, string Short, int Type)[] Guilds =
     [
-        ("Order of the Quill", "QUIL", 0),
+        ("Order of Quills", "QUIL", 0),
         ("Marchwardens", "MRCH", 0),
         ("Ember Vanguard", "EMBR", 1),
         ("Silver Thistle", "THST", 0),
-        ("Northgate Lancers", "LNCR", 0),
-        ("Hollow Oak Circle", "OAKC", 1),
-        ("Stormcrow Company", "CROW", 0),
+        ("Northgate Lances", "LNCR", 0),
+        ("Hollow Oak Ring", "OAKR", 1),
+        ("Stormcrow Band", "CROW", 0),
         ("Gilded Anvil", "ANVL", 0),
         ("Riverlight Keep", "RVLK", 0),
         ("Ashen Banner", "ASHB", 1),

@@ -8,7 +8,7 @@ public sealed class SamplePlayerTests
     private const int LeastGuilds = 8;
     private const int BossBoardSize = 100;
 
-    /// <summary>As long a name as a player may give himself.</summary>
+    /// <summary>As long a name as a player may give himself or his guild.</summary>
     private const int LongestName = 16;
 
     [Fact]
@@ -47,7 +47,8 @@ public sealed class SamplePlayerTests
         var guilds = world.Leaderboard(Keys.GuildPopulation).FindAll(entry => entry.StatValue >= 1);
         Assert.InRange(guilds.Count, LeastGuilds, Players);
         Assert.Equal(Players - guilds.Sum(entry => entry.StatValue), samples.Count(id => !InGuild(world, id)));
-        Assert.All(guilds, guild => Assert.NotEqual("", guild.Profile.DisplayName ?? ""));
+        // A guild is found by the name typed into the search, which takes no more than a name's letters.
+        Assert.All(guilds, guild => Assert.InRange((guild.Profile.DisplayName ?? "").Length, 1, LongestName));
         HaveGuildsOfManyKinds(world, samples, guilds);
         HaveEarnedAchievementsByStrength(world, samples);
         RankTheHeroTrialApartFromTheArena(world);

@@ -6,13 +6,13 @@ static class GuildLeagueSamples
     static readonly string[] Names =
     [
         "Rowan Hall",
-        "Order of the Quill",
+        "Order of Quills",
         "Marchwardens",
         "Ember Vanguard",
         "Silver Thistle",
-        "Northgate Lancers",
-        "Hollow Oak Circle",
-        "Stormcrow Company",
+        "Northgate Lances",
+        "Hollow Oak Ring",
+        "Stormcrow Band",
     ];
 
     public static void Knockout(Database database)

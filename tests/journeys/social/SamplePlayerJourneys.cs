@@ -42,10 +42,10 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
         Click("My guild");
         WaitForText("Guilds looking for members");
         Shot("guilds");
-        Type("inputField", "Gilded Anvil");
+        Type("inputField", "Northgate Lances");
         Click("Search");
         WaitUntil(() => FindAll("goGuildCell").Count(cell => cell.Active) == 1, "the search");
-        Click("[ANVL]Gilded Anvil");
+        Click("[LNCR]Northgate Lances");
         WaitFor("goJoin");
         Shot("other guild");
         Click("goJoin");
