@@ -11,6 +11,9 @@ public abstract partial class BaseAPI : ServerRequest
     /// <summary>What a request fails with when another is still in flight.</summary>
     public const int Busy = 0;
 
+    /// <summary>What a claim of everything ends with when nothing is due.</summary>
+    public const int NothingToClaim = 2;
+
     private const int MaxRetryCount = 5;
     private const float OverTimeSeconds = 6;
     private const float BlockerLingerSeconds = 0.5f;
@@ -69,6 +72,18 @@ public abstract partial class BaseAPI : ServerRequest
         bool ignoreServerResetCheck = false,
         bool ignoreWaitConnecting = false
     ) => SendRequest(GetType().Name, requestData, ignoreServerResetCheck, ignoreWaitConnecting);
+
+    /// <summary>
+    /// Sends a claim of everything while <paramref name="due"/> rewards wait for it; with none, sends nothing and ends
+    /// with <see cref="NothingToClaim"/>.
+    /// </summary>
+    protected void ClaimAll(int due, string? name = null)
+    {
+        if (due == 0)
+            End(NothingToClaim);
+        else
+            SendRequest(name ?? GetType().Name);
+    }
 
     /// <summary>The player's picks among rewards of choice, as the JSON text that the server reads.</summary>
     protected string Selected => LooseJson.Write(Database.commonSelect.selected);

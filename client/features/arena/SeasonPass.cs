@@ -38,17 +38,7 @@ public sealed class GetSeasonPassReward : SeasonPassClaim
 /// <summary>Claims every reward of the levels reached but those that ask for a choice. Event 2: nothing to claim.</summary>
 public sealed class GetAllSeasonPassReward : SeasonPassClaim
 {
-    public const int NothingToClaim = 2;
-
-    protected override void Run()
-    {
-        if (SeasonHelper.ClaimablePassRewards(Database).Count == 0)
-        {
-            Send(NothingToClaim);
-            return;
-        }
-        SendRequest();
-    }
+    protected override void Run() => ClaimAll(SeasonHelper.ClaimablePassRewards(Database).Count);
 }
 
 public static partial class SeasonHelper

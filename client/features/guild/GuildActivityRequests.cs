@@ -122,15 +122,7 @@ public sealed class GetGuildPassReward : GuildAPI
 /// <summary>Claims every reward of the pass that needs no choice. Event 2: there is none.</summary>
 public sealed class GetAllGuildPassReward : GuildAPI
 {
-    protected override void Run()
-    {
-        if (GuildHelper.ClaimableAtOnce(Database) == 0)
-        {
-            End(2);
-            return;
-        }
-        SendRequest();
-    }
+    protected override void Run() => ClaimAll(GuildHelper.ClaimableAtOnce(Database));
 
     protected override void Apply(Answer answer)
     {

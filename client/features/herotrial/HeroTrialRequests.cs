@@ -195,17 +195,8 @@ public sealed class GetHerotrialPassReward : HeroTrialPassClaim
 /// <summary>Claims every reward of the levels reached but those that ask for a choice. Event 2: nothing to claim.</summary>
 public sealed class GetAllHerotrialPassReward : HeroTrialPassClaim
 {
-    public const int NothingToClaim = 2;
-
-    protected override void Run()
-    {
-        if (HeroTrialHelper.ClaimablePassRewards(Database).Count == 0)
-        {
-            End(NothingToClaim);
-            return;
-        }
-        SendRequest("GetAllHeroTrialPassReward");
-    }
+    protected override void Run() =>
+        ClaimAll(HeroTrialHelper.ClaimablePassRewards(Database).Count, "GetAllHeroTrialPassReward");
 }
 
 /// <summary>Collects the season rewards granted at the given times.</summary>

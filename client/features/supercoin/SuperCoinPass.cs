@@ -22,17 +22,7 @@ public sealed class GetSuperCoinPassReward : BaseAPI
 /// <summary>Claims every reward that the best streak has reached, but those that ask for a choice. Event 2: there is nothing to claim.</summary>
 public sealed class GetAllSuperCoinPassReward : BaseAPI
 {
-    public const int NothingToClaim = 2;
-
-    protected override void Run()
-    {
-        if (SuperCoinPassRewards.Claimable(Database).Count == 0)
-        {
-            Send(NothingToClaim);
-            return;
-        }
-        SendRequest();
-    }
+    protected override void Run() => ClaimAll(SuperCoinPassRewards.Claimable(Database).Count);
 
     protected override void Apply(Answer answer) => answer.ApplyUsual(Database);
 }

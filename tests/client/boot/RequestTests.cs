@@ -104,6 +104,28 @@ public sealed class RequestTests : ScriptedBackendTest
         }
     }
 
+    [Fact]
+    public void A_claim_of_everything_with_nothing_due_asks_nothing_and_says_so()
+    {
+        string Ended<T>()
+            where T : ICommonActionAdaptor, new() =>
+            Run(Do<T>(then: State("Claimed"), failed: State("Failed"), others: [State("Nothing")])).ActiveState!.Name;
+
+        Database.season.seasonNumber = 1;
+        string[] ends =
+        [
+            Ended<GetAllSeasonPassReward>(),
+            Ended<GetAllHerotrialPassReward>(),
+            Ended<GetAllSuperCoinPassReward>(),
+            Ended<GetAllGuildPassReward>(),
+            Ended<GetAllEventActivityDiceReward>(),
+            Ended<GetAllEventActivityTreasureHuntLayersReward>(),
+        ];
+
+        Assert.All(ends, end => Assert.Equal("Nothing", end));
+        Assert.Empty(called);
+    }
+
     protected override object Reply(string functionName, object? args)
     {
         sent.Add((JsonMap)args!);

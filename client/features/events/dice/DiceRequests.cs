@@ -48,15 +48,7 @@ public sealed class GetEventActivityDiceReward : BaseAPI
 /// <summary>Claims every lap reward that is due and lets the player take it as it is. Event 2 when there is none.</summary>
 public sealed class GetAllEventActivityDiceReward : BaseAPI
 {
-    protected override void Run()
-    {
-        if (EventActivityHelper.ClaimableLapRewards(Database).Count == 0)
-        {
-            Send(2);
-            return;
-        }
-        SendRequest();
-    }
+    protected override void Run() => ClaimAll(EventActivityHelper.ClaimableLapRewards(Database).Count);
 
     protected override void Apply(Answer answer)
     {

@@ -67,15 +67,7 @@ public sealed class GetEventActivityTreasureHuntLayersReward : BaseAPI
 /// <summary>Claims every layer reward that is due and needs no pick. Event 2 when there is none.</summary>
 public sealed class GetAllEventActivityTreasureHuntLayersReward : BaseAPI
 {
-    protected override void Run()
-    {
-        if (TreasureHuntBoard.ClaimableLayerRewards(Database).Count == 0)
-        {
-            Send(2);
-            return;
-        }
-        SendRequest();
-    }
+    protected override void Run() => ClaimAll(TreasureHuntBoard.ClaimableLayerRewards(Database).Count);
 
     protected override void Apply(Answer answer)
     {
