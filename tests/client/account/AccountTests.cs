@@ -102,24 +102,14 @@ public sealed class AccountTests : ViewTest
     public void The_menu_leaves_out_the_sign_in_until_its_stage_is_cleared()
     {
         var signIn = SettingViews.MenuEntries.Single(entry => entry.Key == "btnSignIn");
-        AtStage(signIn.UnlockStage);
+        StandOnStage(signIn.UnlockStage);
         Push(AssetId.UIView.SettingPop);
         Assert.False(Driver.Shows("btnSignIn"));
         Assert.True(Driver.Shows("btnMail"));
 
-        AtStage(signIn.UnlockStage + 1);
+        StandOnStage(signIn.UnlockStage + 1);
         Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
         Driver.Step();
         Assert.True(Driver.Shows("btnSignIn"));
     }
-
-    static void AtStage(int level) =>
-        Database.levelProgress.progress = [
-            new LevelProgress.Progress
-            {
-                level = level,
-                id = $"{100000 + level}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
 }

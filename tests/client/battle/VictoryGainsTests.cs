@@ -16,7 +16,7 @@ public sealed class VictoryGainsTests : ViewTest
     )
     {
         var cleared = idle.All[row].min_stage - (lastOfRowCleared ? 1 : 0);
-        StandOn(cleared + 1);
+        StandOnStage(cleared + 1);
         var shown = UserDataHelper.GetIdleBoxInformations(Database).Level;
 
         var gains = BattleResultHelper.GainsOfStage($"{100000 + cleared}", $"{100000 + cleared + 1}", shown);
@@ -26,17 +26,7 @@ public sealed class VictoryGainsTests : ViewTest
             Assert.Null(idleGain);
         else
             Assert.Equal((shown - 1, shown), (idleGain!.before, idleGain.after));
-        StandOn(cleared);
+        StandOnStage(cleared);
         Assert.Equal(lastOfRowCleared ? shown - 1 : shown, UserDataHelper.GetIdleBoxInformations(Database).Level);
     }
-
-    static void StandOn(int level) =>
-        Database.levelProgress.progress = [
-            new LevelProgress.Progress
-            {
-                level = level,
-                id = $"{100000 + level}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
 }

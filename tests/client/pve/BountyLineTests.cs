@@ -84,15 +84,7 @@ public sealed class BountyLineTests : ViewTest
             normalSweepIndex = furthest,
             normalRound = rounds,
         };
-        Database.levelProgress.progress =
-        [
-            new LevelProgress.Progress
-            {
-                level = level,
-                id = $"{100000 + level}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
+        StandOnStage(level);
     }
 
     static ObjectReference Card() =>

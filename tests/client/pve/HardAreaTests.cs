@@ -16,15 +16,7 @@ public sealed class HardAreaTests : ViewTest
     [InlineData(60, "700102", 0)]
     public void The_areas_open_at_the_page_of_the_chosen_area(int stage, string current, int firstShown)
     {
-        Database.levelProgress.progress =
-        [
-            new LevelProgress.Progress
-            {
-                level = stage,
-                id = $"{100000 + stage}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
+        StandOnStage(stage);
         (Database.levelProgress.currentHardStage, Database.levelProgress.selectedHardStage) = (current, "");
 
         Push(AssetId.UIView.HardArea);

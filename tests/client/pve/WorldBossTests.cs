@@ -189,7 +189,7 @@ public sealed class WorldBossTests : ViewTest
         var locked = seats.First(seat => seat.stage_open > 0);
         var soldOut = seats.First(seat => seat.stage_open == 0);
         Database.worldBoss.storeExchangeds[soldOut.id] = soldOut.purchase_limit;
-        AtStage(locked.stage_open);
+        StandOnStage(locked.stage_open);
 
         var cells = SetWorldBossExchangeInfo.Cells(Database);
 
@@ -199,7 +199,7 @@ public sealed class WorldBossTests : ViewTest
         Assert.All(cells.Skip(open.Count).SkipLast(1), cell => Assert.False(cell.isUnlock));
         Assert.Contains(cells, cell => cell.row.id == locked.id && !cell.isUnlock);
 
-        AtStage(locked.stage_open + 1);
+        StandOnStage(locked.stage_open + 1);
         Assert.Contains(SetWorldBossExchangeInfo.Cells(Database), cell => cell.row.id == locked.id && cell.isUnlock);
     }
 
@@ -256,16 +256,6 @@ public sealed class WorldBossTests : ViewTest
     }
 
     static void At(DateTime now) => UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(now));
-
-    static void AtStage(int level) =>
-        Database.levelProgress.progress = [
-            new LevelProgress.Progress
-            {
-                level = level,
-                id = $"{100000 + level}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
 
     static string Text(ObjectReference parts, string key) => parts.Part<Label>(key).Text;
 

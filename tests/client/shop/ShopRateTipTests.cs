@@ -11,15 +11,7 @@ public sealed class ShopRateTipTests : ViewTest
 
     public ShopRateTipTests()
     {
-        Database.levelProgress.progress =
-        [
-            new LevelProgress.Progress
-            {
-                level = Reached,
-                id = $"{100000 + Reached}",
-                status = LevelProgress.Status.Current,
-            },
-        ];
+        StandOnStage(Reached);
         Push(AssetId.UIView.Shop);
     }
 

@@ -35,6 +35,17 @@ public abstract class ViewTest : Kit, IDisposable
         Driver.Wait(1);
     }
 
+    /// <summary>Puts the player on a stage of the campaign, the one that he fights next.</summary>
+    protected static void StandOnStage(int level) =>
+        Database.levelProgress.progress = [
+            new LevelProgress.Progress
+            {
+                level = level,
+                id = $"{100000 + level}",
+                status = LevelProgress.Status.Current,
+            },
+        ];
+
     /// <summary>Runs a state by itself and returns its machine, which rests in the state that it led to.</summary>
     protected Fsm Run(FsmState state)
     {
