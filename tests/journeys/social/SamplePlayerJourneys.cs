@@ -15,6 +15,8 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
     {
         me.Muster("100101", level: 8, count: 10);
         me.Set(Keys.playerLevel, 20);
+        // The boards know his army, as they would after his first battle.
+        me.Apply(env => Shared.Utility.UpdateFormationPower(env, forceUpdate: true));
     }
 
     protected override void Play()
