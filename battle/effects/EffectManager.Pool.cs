@@ -5,7 +5,11 @@ public sealed partial class EffectManager
     /// <summary>The templates and instances of one layer.</summary>
     sealed class EffectPoolManager
     {
-        public readonly List<EffectModule> usings = [];
+        // The effects playing, in the order in which they began. They end in no order, mostly from deep in the list,
+        // behind the looks that last, so one that ends leaves a hole, and the holes are closed once they are a quarter
+        // of the list: closing each at once would look for it and move every effect behind it.
+        readonly List<EffectModule?> playing = [];
+        int holes;
 
         readonly Dictionary<string, (Template Prefab, Stack<EffectModule> Idle)> pools = [];
         readonly Dictionary<int, EffectModule> usingLookups = [];
@@ -17,6 +21,15 @@ public sealed partial class EffectManager
         {
             if (prefab is not null && !pools.ContainsKey(name))
                 pools[name] = (prefab, []);
+        }
+
+        public IReadOnlyList<EffectModule> usings
+        {
+            get
+            {
+                CloseHoles();
+                return playing!;
+            }
         }
 
         public EffectModule? Find(int identity) => usingLookups.GetValueOrDefault(identity);
@@ -41,7 +54,8 @@ public sealed partial class EffectManager
 
             effect.Node.LocalScale = effect.RestScale;
             effect.onEffectStopped = Released;
-            usings.Add(effect);
+            effect.playingSlot = playing.Count;
+            playing.Add(effect);
             usingLookups[effect.Identity] = effect;
             return effect;
         }
@@ -56,7 +70,7 @@ public sealed partial class EffectManager
         {
             if (!pools.TryGetValue(name, out var pool))
                 return false;
-            foreach (var effect in usings.FindAll(effect => effect.effectId == name))
+            foreach (var effect in usings.Where(effect => effect.effectId == name).ToArray())
                 release(effect);
             foreach (var effect in pool.Idle)
                 effect.Node.Destroy();
@@ -87,8 +101,26 @@ public sealed partial class EffectManager
             effect.Node.Active = false;
             if (!usingLookups.Remove(effect.Identity))
                 return;
-            usings.Remove(effect);
+            playing[effect.playingSlot] = null;
+            if (++holes * 4 > playing.Count)
+                CloseHoles();
             pools[effect.effectId].Idle.Push(effect);
+        }
+
+        void CloseHoles()
+        {
+            if (holes == 0)
+                return;
+            var kept = 0;
+            for (var i = 0; i < playing.Count; i++)
+            {
+                if (playing[i] is not { } effect)
+                    continue;
+                effect.playingSlot = kept;
+                playing[kept++] = effect;
+            }
+            playing.RemoveRange(kept, playing.Count - kept);
+            holes = 0;
         }
     }
 }

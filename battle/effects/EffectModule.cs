@@ -44,6 +44,9 @@ public sealed partial class EffectModule : Component
 
     static int lastIdentity;
 
+    /// <summary>Where it stands in its pool's list of the effects playing, while it plays.</summary>
+    internal int playingSlot;
+
     MainParticleSystemController? particleSystemController;
     ParticleSystem[] timelineParticles = [];
     bool[] multiEffectStopFlags = [];

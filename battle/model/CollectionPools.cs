@@ -47,3 +47,26 @@ public sealed class StringFloatDictionaryPool : CollectionPool<Dictionary<string
 public sealed class StringIntDictionaryPool : CollectionPool<Dictionary<string, int>, KeyValuePair<string, int>>;
 
 public sealed class InterveneCachesListPool : CollectionPool<List<InterveneCaches>, InterveneCaches>;
+
+public static class ListRemoval
+{
+    /// <summary>
+    /// Takes out an item that the list holds once, looking for it from the end. The fighters that leave a battle in
+    /// the middle of it are mostly summoned ones, among the last to have come, behind every one that has stood since
+    /// the start, so a search from the front would cost a walk over the crowd for each of them.
+    /// </summary>
+    /// <returns>Whether the list held it.</returns>
+    public static bool RemoveFromEnd<T>(this List<T> list, T item)
+        where T : class
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], item))
+                continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+}

@@ -49,7 +49,7 @@ public sealed partial class FighterViewPool : Component
         if (!fighter.isUsing)
             return;
         PutAway(fighter, playDeathMotion);
-        usingStack.Remove(fighter);
+        usingStack.RemoveFromEnd(fighter);
         battleWorld.ClearSingleFighter(fighter);
     }
 

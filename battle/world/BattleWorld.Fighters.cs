@@ -118,7 +118,7 @@ public sealed partial class BattleWorld
     public void ClearSingleFighter(FighterView fighter)
     {
         foreach (var group in updateFighterViews)
-            group.Remove(fighter);
+            group.RemoveFromEnd(fighter);
     }
 
     /// <summary>Deletes every entity and takes all views and effects off the field.</summary>
