@@ -197,10 +197,15 @@ public sealed partial class GuildLeagueViews
                 Label("txtTitle", Text.League.BetWon),
                 Icon("trophy", 180).Key("imgWinTitle"),
                 Icon("skull", 180).Key("imgLoseTitle"),
-                Caption("txtInfo", Text.League.QuarterBet),
-                DecidedGuild().Scope("Guild"),
-                Heading("txtWinAmount", Text.League.Plus).Tint(Palette.Good),
-                Heading("txtLoseAmount", Text.League.Minus).Tint(Palette.Bad),
+                // The bet on a parchment card of its own, as the page shows it, where its lines floated on the rays.
+                Panel(
+                        Label("txtInfo", Text.League.QuarterBet),
+                        DecidedGuild().Scope("Guild"),
+                        Title("txtWinAmount", Text.League.Plus).Tint(Palette.Good),
+                        Title("txtLoseAmount", Text.League.Minus).Tint(Palette.Bad)
+                    )
+                    .Spacing(16)
+                    .Width(640),
                 Footer(ClaimButton(Text.League.Settle, "Settle"))
             )
             .Themed(Tone.Gold)
