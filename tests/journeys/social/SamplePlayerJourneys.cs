@@ -4,7 +4,8 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// A lone player in a world that the backend filled: a rival's defence fought in the arena, a guild of many members
-/// joined, and others to befriend and to rank against at the world boss. Every name and number fits where it is shown.
+/// joined and a member of another fought in its league, and others to befriend and to rank against at the world boss.
+/// Every name and number fits where it is shown.
 /// </summary>
 public sealed class SamplePlayersMetEverywhere : GameJourney
 {
@@ -63,6 +64,17 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
         Click("Guild league");
         WaitForView(AssetId.UIView.GuildLeagueMain);
         Shot("league", 1.5f);
+        Click("btnChallenge");
+        WaitForView(AssetId.UIView.GuildLeagueChallenge);
+        WaitFor("goOpponent");
+        Shot("league rivals");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.NotEmpty(Database.battle.enemies);
+        this.FightToResult();
+        Click("btnDone");
+        WaitForView(AssetId.UIView.GuildLeagueMain);
+        WaitForText("Fought today: 1/5");
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueMain), "the league to close");
         Back();
