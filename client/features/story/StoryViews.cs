@@ -5,6 +5,16 @@ public sealed class StoryViews : Kit
     const float LetterSeconds = 0.01f;
     const float ReadingSeconds = 1.8f;
 
+    /// <summary>
+    /// How long a scene lets taps pass when it opens: they were meant for what came before, such as the last moments of
+    /// a battle, and would have passed its first lines by unread.
+    /// </summary>
+    const double SettleSeconds = 0.4;
+
+    static double openedAt;
+
+    static bool IsSettling => Clock.RealTime - openedAt < SettleSeconds;
+
     static StoryDialogue Scene => Database.Current.storyDialogue;
 
     /// <summary>Plays the scene that <see cref="PreloadDialogueData"/> has chosen.</summary>
@@ -24,7 +34,11 @@ public sealed class StoryViews : Kit
             )
             .CanClose(true)
             .Flow(
-                State("Start").Raise(Notification.HideMarquee).Fill(MarkAuto).Then("Line"),
+                State("Start")
+                    .Raise(Notification.HideMarquee)
+                    .Fill(MarkAuto)
+                    .Run(_ => openedAt = Clock.RealTime)
+                    .Then("Line"),
                 State("Line")
                     .Do<PreSetDialogueData>(Self)
                     .Do<CheckDialogueBgAndAudio>(Self, into: ["name", "speech"])
@@ -35,11 +49,14 @@ public sealed class StoryViews : Kit
                     .If(_ => !Scene.isStillPlay, "Said")
                     .Wait(LetterSeconds)
                     .Then("Letter")
-                    .On("Tap", "All"),
+                    .On("Tap", "TapLetter"),
+                UnlessSettling("TapLetter", "Letter", then: "All"),
                 Typing("All", showAll: true).Then("Said"),
                 State("Said").Do<CheckDialogueAuto>(false, then: "Reading", failed: "Show"),
-                State("Reading").Wait(ReadingSeconds).Then("Next").On("Tap", "Next"),
-                State("Show").On("Tap", "Next"),
+                State("Reading").Wait(ReadingSeconds).Then("Next").On("Tap", "TapReading"),
+                UnlessSettling("TapReading", "Reading", then: "Next"),
+                State("Show").On("Tap", "TapShown"),
+                UnlessSettling("TapShown", "Show", then: "Next"),
                 State("Auto").Do<CheckDialogueAuto>(true, then: "Switched", failed: "Switched"),
                 State("Switched").Fill(MarkAuto).Then("All"),
                 State("Next").Do<CheckDialogueNext>(then: "Line", failed: View.CloseEvent),
@@ -49,6 +66,10 @@ public sealed class StoryViews : Kit
             )
             .On("Tap", State("Ending").Then("End"))
             .Sample(Do<PreloadDialogueData>(DialogueMode.Named, "before_1", false));
+
+    /// <summary>A tap that goes on to <paramref name="then"/>, or back to <paramref name="back"/> while the scene settles.</summary>
+    static FsmState UnlessSettling(string name, string back, string then) =>
+        State(name).If(_ => IsSettling, back).Then(then);
 
     static FsmState Typing(string name, bool showAll) =>
         State(name)

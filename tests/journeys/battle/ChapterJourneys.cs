@@ -26,3 +26,27 @@ public sealed class LastStageOpensNextChapter : BattleJourney
         Assert.False(Shows("A new chapter"), "The notice is given once.");
     }
 }
+
+/// <summary>
+/// Taps that come as the stage's opening scene appears, meant for what came before it, leave its first line to be
+/// read; a tap after that finishes the line.
+/// </summary>
+public sealed class SceneLetsStrayTapsPass : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        WaitFor("btnStoryNext");
+        Click("btnStoryNext");
+        Click("btnStoryNext");
+        Assert.StartsWith("Ho there!", TextOf("txtDialogue"));
+        Shot("the first line");
+        Wait(0.5f);
+        Click("btnStoryNext");
+        var line = WaitFor("txtDialogue").Get<Engine.UI.Label>()!;
+        Assert.StartsWith("Ho there!", line.PlainText);
+        Assert.Equal(line.PlainText.Length, line.VisibleCharacters);
+    }
+}
