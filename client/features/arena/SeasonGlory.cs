@@ -19,9 +19,6 @@ public sealed class GetSeasonGloryLeaderboard : BoardPageRead<Season.RankInfo>
 
     protected override List<Season.RankInfo> Pages => Season.seasonGloryLeaderboard;
 
-    protected override bool Counts(PlayerLeaderboardEntry entry) =>
-        entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0;
-
     protected override Season.RankInfo ToRank(PlayerLeaderboardEntry entry)
     {
         var info = new Season.RankInfo { rank = entry.Position + 1 };

@@ -43,9 +43,6 @@ public sealed class GetRaceTrialGloryLeaderboard : BoardPageRead<RaceTrial.RankD
 
     protected override List<RaceTrial.RankData> Pages => Trial.gloryLeaderboard[race];
 
-    protected override bool Counts(PlayerLeaderboardEntry entry) =>
-        entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0;
-
     protected override RaceTrial.RankData ToRank(PlayerLeaderboardEntry entry) =>
         RaceTrialGlory.Decode(entry, (Race)race);
 

@@ -27,7 +27,8 @@ public abstract class BoardPageRead<TRank> : ScreenAction
     protected abstract List<TRank> Pages { get; }
 
     /// <summary>Whether an entry is shown at all: one with no player or no score is not.</summary>
-    protected abstract bool Counts(PlayerLeaderboardEntry entry);
+    protected virtual bool Counts(PlayerLeaderboardEntry entry) =>
+        entry.Profile is { PlayerId.Length: > 0 } && entry.StatValue > 0;
 
     protected abstract TRank ToRank(PlayerLeaderboardEntry entry);
 
