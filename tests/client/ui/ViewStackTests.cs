@@ -92,6 +92,20 @@ public sealed class ViewStackTests : ViewTest
     }
 
     [Fact]
+    public void A_pop_up_over_another_shows_only_its_own_close_until_it_closes()
+    {
+        var lower = Driver.Show("Lower", () => Popup(Label("Lower pop-up")));
+        var upper = Driver.Show("Upper", () => Popup(Label("Upper pop-up")));
+        Driver.Step();
+        Assert.Equal([upper.Node], Driver.FindAll("btnClose").Select(close => close.GetInParent<UIView>()!.Node));
+
+        Driver.Click("btnClose");
+        Driver.WaitUntilGone("Upper pop-up");
+        Driver.Step();
+        Assert.Equal([lower.Node], Driver.FindAll("btnClose").Select(close => close.GetInParent<UIView>()!.Node));
+    }
+
+    [Fact]
     public void The_bus_survives_a_handler_that_prunes_it_from_within()
     {
         var bus = new NotificationEventDispatcher();

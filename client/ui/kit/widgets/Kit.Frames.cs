@@ -19,7 +19,9 @@ public abstract partial class Kit
                     .Spacing(24)
                     .Add(
                         Ribbon(title, view.Accent).Max(width: 740).Astride(Anchor.Top, 0, -6),
-                        view.Closable ? CloseButton().Astride(Anchor.TopRight, -34, -30) : null,
+                        view.Closable
+                            ? CloseButton().With<HiddenWhenCovered>(_ => { }).Astride(Anchor.TopRight, -34, -30)
+                            : null,
                         view.HelpClick.IsNone ? null : HelpButton(view).Astride(Anchor.TopLeft, 34, -30)
                     )
                     .Width(980)
