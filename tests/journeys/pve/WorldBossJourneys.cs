@@ -8,12 +8,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
 {
     protected override int Stage => 40;
 
-    protected override void Arrange(Player me)
-    {
-        me.Muster("100101", level: 8, count: 10);
-        me.Set(Keys.worldBossSerial, 1);
-        me.Set(Keys.worldBossChallenge, new { count = 1, resetTime = 1_900_000_000L });
-    }
+    protected override void Arrange(Player me) => me.ReadyForTheBoss(challengesUsed: 1);
 
     protected override void Play()
     {
@@ -172,11 +167,7 @@ public sealed class WorldBossPracticeCountsForNothing : GameJourney
 {
     protected override int Stage => 40;
 
-    protected override void Arrange(Player me)
-    {
-        me.Muster("100101", level: 8, count: 10);
-        me.Set(Keys.worldBossSerial, 1);
-    }
+    protected override void Arrange(Player me) => me.ReadyForTheBoss();
 
     protected override void Play()
     {
@@ -223,12 +214,7 @@ public sealed class WorldBossNumbersKeepBelowThePanels : GameJourney
 {
     protected override int Stage => 40;
 
-    protected override void Arrange(Player me)
-    {
-        me.Muster("100101", level: 8, count: 10);
-        me.Set(Keys.worldBossSerial, 1);
-        me.Set(Keys.worldBossChallenge, new { count = 1, resetTime = 1_900_000_000L });
-    }
+    protected override void Arrange(Player me) => me.ReadyForTheBoss(challengesUsed: 1);
 
     protected override void Play()
     {
@@ -268,5 +254,17 @@ public sealed class WorldBossNumbersKeepBelowThePanels : GameJourney
         var camera = world.sharedData.worldCamera;
         var half = 0.7f * number.Node.WorldScale.Y * camera.View.PixelsPerUnit;
         return camera.WorldToScreen(number.Node.Position).Y - half;
+    }
+}
+
+static class WorldBossPlayer
+{
+    /// <summary>Ten footmen of level 8 before the first boss, with some of the day's challenges already used.</summary>
+    public static void ReadyForTheBoss(this Player me, int challengesUsed = 0)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.worldBossSerial, 1);
+        if (challengesUsed > 0)
+            me.Set(Keys.worldBossChallenge, new { count = challengesUsed, resetTime = 1_900_000_000L });
     }
 }
