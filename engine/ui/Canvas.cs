@@ -33,6 +33,10 @@ public sealed class Canvas : Component, IScreenLayer
     public static bool HasPointer =>
         router.Captured || (!Input.PointerHeld && HitTest(Input.PointerPosition) is not null);
 
+    /// <summary>A press at the pixel now would be the second tap of a double click, which nothing takes.</summary>
+    internal static bool HoldsOffPressAt(Vector2 pixel) =>
+        running.Count > 0 && router.HoldsOff(running[^1].ScreenToWorld(pixel), HitTest(pixel));
+
     /// <summary>From back to front.</summary>
     public static IReadOnlyList<Canvas> Running => running;
 

@@ -9,25 +9,41 @@ sealed class PointerRouter
     // second tap lands where the first did, even where the answer has put another control there.
     const float SecondTapReach = 80;
 
+    // A press this soon after a click, and this near it, is the second tap of a double click. A player takes longer to
+    // see what the first click opened and aim at it.
+    const float DoubleTapSeconds = 0.25f;
+    const float DoubleTapReach = 48;
+
     Vector2 lastPosition;
     Vector2 pressPosition;
     Node? pressTarget;
     Node? pressed;
+
+    // Where the pressed control lay when it was pressed, as a player sees a tap that stays put: on the control, though
+    // it gives under the finger or moves on while it is held.
+    (Canvas Canvas, Matrix3x2 ToLocal)? pressedPlace;
     Node? hovered;
     IDragHandler? dragged;
     bool cancelled;
+
+    // The press is the second tap of a double click, which nothing takes, the world behind the interface neither.
+    bool heldOff;
 
     // The control that the last click reached, by node and by path, and where it was made: a list that fills itself
     // again after an answer puts a new node where the old one was, under the same names.
     Node? lastClicked;
     string lastClickedPath = "";
     Vector2 lastClickedAt = new(float.NaN);
+    (int Frame, double Time) lastClickedWhen = (int.MinValue, double.NegativeInfinity);
 
     // The first tap made on a hold over another control than the last clicked, to be made once the hold has gone.
     KeptTap? kept;
 
     /// <summary>The press that is going on began on the interface.</summary>
-    public bool Captured => pressTarget is not null;
+    public bool Captured => pressTarget is not null || heldOff;
+
+    public bool HoldsOff(Vector2 position, Node? target) =>
+        IsDoubleClickElsewhere(Nearest<IPressHandler>(target), position);
 
     public static Node? Nearest<T>(Node? node)
         where T : class
@@ -71,7 +87,7 @@ sealed class PointerRouter
             Press(pointer);
         else if (pressTarget is not null && pointer.Delta != Vector2.Zero)
             Move(pointer);
-        if (pressTarget is not null && !Input.PointerHeld)
+        if ((pressTarget is not null || heldOff) && !Input.PointerHeld)
             Release(pointer, pixel);
         if (Input.Wheel != 0)
             Wheel(target, new Vector2(0, Input.Wheel));
@@ -125,12 +141,10 @@ sealed class PointerRouter
 
     void Press(PointerEvent pointer)
     {
-        (pressTarget, pressed, dragged, cancelled) = (
-            pointer.Target,
-            Nearest<IPressHandler>(pointer.Target),
-            null,
-            false
-        );
+        var control = Nearest<IPressHandler>(pointer.Target);
+        heldOff = IsDoubleClickElsewhere(control, pointer.Position);
+        (pressTarget, pressed, dragged, cancelled) = (pointer.Target, heldOff ? null : control, null, false);
+        pressedPlace = PlaceOf(pressed);
         if (TextInput.Focused is { } input && input.Node != pressed)
             input.Blur();
         for (var node = pointer.Target; node is not null; node = node.Parent)
@@ -157,20 +171,49 @@ sealed class PointerRouter
             return;
         cancelled = true;
         Send<IPressHandler, bool>(pressed, true, static (handler, _) => handler.OnPressCancelled());
-        dragged.OnBeginDrag(pointer);
+        // The drag begins where the pointer was before this move, so that a flick made within one frame moves what it
+        // drags as far as the finger went, not nothing.
+        dragged.OnBeginDrag(pointer with { Position = pointer.Position - pointer.Delta, Delta = default });
     }
 
     void Release(PointerEvent pointer, Vector2 pixel)
     {
-        var (node, drag) = (pressed, dragged);
-        (pressTarget, pressed, dragged) = (null, null, null);
+        var (node, drag, place) = (pressed, dragged, pressedPlace);
+        (pressTarget, pressed, dragged, pressedPlace, heldOff) = (null, null, null, null, false);
         if (node is { ActiveInHierarchy: true })
             Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnRelease(at));
         if (drag is Component { Node.ActiveInHierarchy: true })
             drag.OnEndDrag(pointer);
-        else if (!cancelled && node is { ActiveInHierarchy: true } && Nearest<IPressHandler>(pointer.Target) == node)
+        else if (!cancelled && node is { ActiveInHierarchy: true } && ReleasedOn(node, pointer.Target, pixel, place))
             Click(node, pointer, pixel);
     }
+
+    static bool ReleasedOn(Node node, Node? target, Vector2 pixel, (Canvas Canvas, Matrix3x2 ToLocal)? place)
+    {
+        if (Nearest<IPressHandler>(target) == node)
+            return true;
+        if (place is not var (canvas, toLocal) || node.Get<UIRect>() is not { } rect)
+            return false;
+        var point = Vector2.Transform(canvas.ScreenToWorld(pixel), toLocal);
+        return rect.LocalBounds.Expand(rect.TouchMargin).Contains(point);
+    }
+
+    static (Canvas, Matrix3x2)? PlaceOf(Node? node) =>
+        node?.GetInParent<Canvas>() is { } canvas && Matrix3x2.Invert(UIMath.ToWorld(node), out var toLocal)
+            ? (canvas, toLocal)
+            : null;
+
+    /// <summary>
+    /// The second tap of a double click that falls on another control than the first one clicked, or on the world
+    /// behind the interface: what the first click brought there, such as a window's own button, the lobby under a
+    /// window that it closed or the field that it opened. Both taps were aimed at the first, and the second is dropped.
+    /// On the same control it is a second click. A hold has a rule of its own.
+    /// </summary>
+    bool IsDoubleClickElsewhere(Node? control, Vector2 position) =>
+        (Clock.FrameCount - lastClickedWhen.Frame <= 1 || Clock.RealTime - lastClickedWhen.Time <= DoubleTapSeconds)
+        && Vector2.Distance(position, lastClickedAt) <= DoubleTapReach
+        && control != lastClicked
+        && (control is null || (control.Path != lastClickedPath && HandlerOn<IPassesPressOn>(control) is null));
 
     void Click(Node node, PointerEvent pointer, Vector2 pixel)
     {
@@ -180,6 +223,7 @@ sealed class PointerRouter
             return;
         }
         (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
+        lastClickedWhen = (Clock.FrameCount, Clock.RealTime);
         Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnClick(at));
     }
 

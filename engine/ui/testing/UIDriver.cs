@@ -240,12 +240,21 @@ public class UIDriver
 
     void Press(Vector2 pixel, Action whileHeld)
     {
+        WaitOutDoubleClick(pixel);
         Input.PostMove(pixel);
         Input.PostButton(down: true);
         Drain();
         whileHeld();
         Input.PostButton(down: false);
         Drain();
+    }
+
+    // A player who clicks again where he just clicked, on what that click brought up, takes a moment to see it: a
+    // press sooner than that would be the second tap of a double click.
+    void WaitOutDoubleClick(Vector2 pixel)
+    {
+        while (Canvas.HoldsOffPressAt(pixel))
+            Step();
     }
 
     void Drain()

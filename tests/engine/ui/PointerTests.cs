@@ -48,6 +48,47 @@ public sealed class PointerTests : UITest
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(1)]
+    public void A_list_follows_the_finger_the_whole_way_however_few_frames_the_drag_takes(int frames)
+    {
+        var content = Box("content", 400, 2000);
+        Show(
+            Box(
+                "view",
+                400,
+                600,
+                new Mask(),
+                new ScrollView
+                {
+                    Content = Rect(content),
+                    Horizontal = false,
+                    Inertia = false,
+                }
+            ),
+            content
+        );
+        var start = Screen.Size / 2;
+        var end = start + new Vector2(0, -300 * Root.Require<Canvas>().Scale);
+        var scrolledFrom = Rect(content).AnchoredPosition.Y;
+
+        Input.PostMove(start);
+        Input.PostButton(down: true);
+        Driver.Step();
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            Input.PostMove(Vector2.Lerp(start, end, (float)frame / frames));
+            if (frame < frames)
+                Driver.Step();
+        }
+        Input.PostButton(down: false);
+        Driver.Step();
+        Driver.Step();
+
+        Assert.Equal(300, Rect(content).AnchoredPosition.Y - scrolledFrom, 1f);
+    }
+
     [Fact]
     public void What_is_dragged_is_dropped_on_the_target_under_it()
     {
@@ -193,6 +234,84 @@ public sealed class PointerTests : UITest
         Assert.False(button.Pressed);
     }
 
+    [Theory]
+    [InlineData("gives under the finger", 1)]
+    [InlineData("slides on, as a window that tweens in", 1)]
+    [InlineData("stays, and the pointer slides off it", 0)]
+    public void A_tap_that_stays_put_clicks_the_button_it_pressed_though_the_button_moves(string how, int made)
+    {
+        var button = Show(CountingButton());
+        var nearItsRim = Driver.PixelOfNode(button) + new Vector2(90, 40) * Root.Require<Canvas>().Scale;
+
+        Driver.PressAt(
+            nearItsRim,
+            () =>
+            {
+                if (how.StartsWith("gives"))
+                    button.LocalScale = new Vector3(0.8f);
+                else if (how.StartsWith("slides on"))
+                    Rect(button).AnchoredPosition = new Vector2(-60, -40);
+                else
+                    Input.PostMove(nearItsRim + new Vector2(40, 0));
+                Driver.Step();
+            }
+        );
+
+        Assert.Equal(made, clicks);
+    }
+
+    [Theory]
+    [InlineData("on the same button", 0, "button button")]
+    [InlineData("on the same button, both in one long frame", 0, "button button")]
+    [InlineData("on the window that the first opened", 0, "button")]
+    [InlineData("on the window that the first opened, both in one long frame", 0, "button")]
+    [InlineData("on the window that the first opened, once it is seen", 0.4f, "button window")]
+    [InlineData("on what lay under the window that the first closed", 0, "window")]
+    [InlineData("on the field behind the button that the first put away", 0, "button")]
+    [InlineData("on the field behind the button that the first put away, once it is seen", 0.4f, "button field")]
+    public void The_second_tap_of_a_double_click_acts_only_on_what_the_first_clicked(
+        string where,
+        float pause,
+        string made
+    )
+    {
+        var seen = new List<string>();
+        var button = Place(Box("button", 200, 100, new Button { Handler = () => seen.Add("button") }), 0);
+        var window = Place(Box("window", 200, 100, new Button { Handler = () => seen.Add("window") }), 0);
+        window.Active = where.Contains("closed");
+        if (where.Contains("opened"))
+            button.Require<Button>().Clicked += () => window.Active = true;
+        else
+            window.Require<Button>().Clicked += () => window.Active = false;
+        if (where.Contains("put away"))
+            button.Require<Button>().Clicked += () => button.Active = false;
+        new Node("field").With(new FieldTaps { Tapped = () => seen.Add("field") }).SetParent(null);
+        var frame = where.Contains("long frame") ? 0.5f : 1f / 60;
+
+        Input.PostMove(Driver.PixelOfNode(button));
+        Tap();
+        if (!where.Contains("long frame"))
+            Drain(frame);
+        Driver.Wait(pause);
+        Tap();
+        Drain(frame);
+
+        Assert.Equal(made, string.Join(' ', seen));
+    }
+
+    static void Tap()
+    {
+        Input.PostButton(down: true);
+        Input.PostButton(down: false);
+    }
+
+    static void Drain(float frame)
+    {
+        while (Input.HasPendingEvents)
+            Game.Step(frame);
+        Game.Step(frame);
+    }
+
     Node Place(Node node, float x)
     {
         Rect(Show(node)).AnchoredPosition = new Vector2(x, 0);
@@ -203,4 +322,16 @@ public sealed class PointerTests : UITest
     Node CountingButton() => Box("button", 200, 100, new Button { Handler = () => clicks++ });
 
     sealed class Holding : Component, IPassesPressOn;
+
+    /// <summary>Takes the presses that the interface leaves to the world behind it.</summary>
+    sealed class FieldTaps : Component
+    {
+        public required Action Tapped { get; init; }
+
+        protected override void Update()
+        {
+            if (Input.PointerDown && !Canvas.HasPointer)
+                Tapped();
+        }
+    }
 }
