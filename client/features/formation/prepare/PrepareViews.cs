@@ -211,45 +211,65 @@ public sealed class PrepareViews : EditingKit
             .At(Anchor.Top, 0, BelowHud + 70)
             .SlideIn(0, 80);
 
+    /// <summary>
+    /// The coin rush's switch, its bonuses and its two buttons, in a narrow column against the right edge, where it
+    /// leaves the enemy's right flank in sight.
+    /// </summary>
     static Widget SuperCoinPanel() =>
         Column(
                 Pill(
-                        Icon("star", 48).Key("goOn"),
-                        Icon("star_empty", 48).Key("goOff"),
-                        Icon("lock", 44).Key("goLock"),
-                        Label(Text.CoinRush.Switch).FontSize(30),
-                        Label("txtStreak").FontSize(30).MayBeEmpty().Key("goStreak")
+                        Icon("star", 40).Key("goOn"),
+                        Icon("star_empty", 40).Key("goOff"),
+                        Icon("lock", 36).Key("goLock"),
+                        Lines(
+                            Label(Text.CoinRush.Switch).FontSize(26),
+                            Caption("txtStreak").MayBeEmpty().Key("goStreak")
+                        )
                     )
+                    .Padding(16, 0)
+                    .Height(80)
                     .OnClick(Do<SetSuperCoinSwitch>().Do<RefreshEnemyCells>().Then("Enter"), UISound.Toggle)
                     .AlignSelf(Align.End)
                     .Key("btnSwitch"),
                 Bonus("enemyBuff", "sword", Text.Formation.EnemyStrength, Tone.Red, 0.1f),
                 Bonus("coinBuff", "coin", Text.Formation.CoinBonus, Tone.Green, 0.35f),
-                Row(
+                Column(
                         IconButton(
                                 "crown",
                                 Open(AssetId.UIView.SuperCoinStageLeaderboard),
                                 Text.CoinRush.Ranking,
-                                Tone.Gold
+                                Tone.Gold,
+                                size: 100
                             )
                             .Key("btnRanking"),
-                        IconButton("scroll", Open(AssetId.UIView.SuperCoinPass), Text.Formation.Pass, Tone.Purple)
+                        IconButton(
+                                "scroll",
+                                Open(AssetId.UIView.SuperCoinPass),
+                                Text.Formation.Pass,
+                                Tone.Purple,
+                                size: 100
+                            )
                             .Add(AlertDot("goEffect"))
                             .Key("btnPass")
                     )
-                    .Spacing(12)
-                    .AlignSelf(Align.End)
+                    .Spacing(36)
+                    .AlignSelf(Align.Center)
                     .Scope("orSuperCoinPass")
             )
-            .Spacing(12)
-            .At(Anchor.TopRight, -24, BelowHud)
+            .Spacing(10)
+            .At(Anchor.TopRight, -14, BelowHud)
             .Scope("orSuperCoin");
 
     static Widget Bonus(string key, string icon, string caption, Tone tone, float delay) =>
-        Pill(tone, Icon(icon, 48), Caption(caption), Label("txtBuff").FontSize(32))
+        Pill(tone, Icon(icon, 40), Lines(Caption(caption), Label("txtBuff").FontSize(28)))
+            .Padding(16, 0)
+            .Height(80)
             .AlignSelf(Align.End)
             .SlideIn(1000, 0, delay)
             .Scope(key);
+
+    /// <summary>A name over its value, both flush left.</summary>
+    static Widget Lines(Widget name, Widget value) => Column(name, value).Spacing(-6).AlignItems(Align.Start);
 
     static Widget SideButtons() =>
         Stack(
