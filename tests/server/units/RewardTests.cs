@@ -122,7 +122,15 @@ public sealed class RewardTests : IDisposable
         var contents = reward.Row(item.Row(StarPouch).reward_id);
         player.SetCount(StarPouch, pouches);
 
-        var answer = player.Call("UseSelectItem", new { id = StarPouch, index = 1, count = pouches });
+        var answer = player.Call(
+            "UseSelectItem",
+            new
+            {
+                id = StarPouch,
+                index = 1,
+                count = pouches,
+            }
+        );
 
         Assert.Equal((long)pouches * contents.amount[1].ToInt(), player.Count(contents.reward[1]));
         Assert.Equal(0, answer.Inventory.Single(entry => entry.id == StarPouch).count);
@@ -133,9 +141,7 @@ public sealed class RewardTests : IDisposable
     {
         var other = world.NewPlayer();
         var contents = reward.Row(item.Row(CoinPurse).reward_id);
-        var stream = contents.random_index.IsSet()
-            ? contents.random_index
-            : Cells.SeedList(Keys.generalRandomIndex_1);
+        var stream = contents.random_index.IsSet() ? contents.random_index : Cells.SeedList(Keys.generalRandomIndex_1);
         foreach (var opener in new[] { player, other })
         {
             opener.SetCount(CoinPurse, 6);
