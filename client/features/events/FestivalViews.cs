@@ -39,7 +39,11 @@ public sealed class FestivalViews : Kit
                 EventsUpToDate("Open"),
                 State("Open")
                     .Do<CheckFestivalExchangeActive>(
-                        then: Do<CheckIfFestivalUnlocked>(then: "Warn", failed: Close),
+                        then: Do<CheckIfFestivalUnlocked>(
+                            into: ["row"],
+                            then: "Warn",
+                            failed: SayClosedAndLeave(Text.Festival.Over)
+                        ),
                         failed: Say(Text.Festival.Over, Close)
                     ),
                 State("Warn")

@@ -10,6 +10,18 @@ public abstract partial class Kit
     public static FsmState EventsUpToDate(string then) =>
         State("Start").Do<CheckEventActivity>(then: Do<GetEventActivity>(then: then, failed: Close), failed: then);
 
+    /// <summary>
+    /// Closes an event's page that the player may not use, and says why: the stage that the event waits for, or
+    /// <paramref name="over"/> when it no longer runs. The check that sent here put the event's row into "row".
+    /// </summary>
+    public static FsmState SayClosedAndLeave(string over) =>
+        Say(FsmArg.From(fsm => LockedOrOver(fsm["row"], over)), Close);
+
+    static string LockedOrOver(object? row, string over) =>
+        Sheet.activity.Find(Cast.ToString(row)) is { } running
+            ? Loc.Format(Text.Events.OpensAt, running.btn_stage)
+            : Loc.Get(over);
+
     /// <summary>The line over an event's page that counts down to its end, in "txtEndTime".</summary>
     public static Widget EventEndsIn(string caption) =>
         // The caption on a plate as well, as the scenery at the top of an event's page is too light for its letters.

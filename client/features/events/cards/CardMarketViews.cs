@@ -47,7 +47,12 @@ public sealed class CardMarketViews : Kit
             .Above(Picture("icon", 110).Faces(PairPicture).Hidden(), Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
                 EventsUpToDate("Enter"),
-                State("Enter").Do<CheckCardMarketUnlock>(then: "Times", failed: Close),
+                State("Enter")
+                    .Do<CheckCardMarketUnlock>(
+                        into: ["row"],
+                        then: "Times",
+                        failed: SayClosedAndLeave(Text.Market.Over)
+                    ),
                 State("Times")
                     .Do<GetCardMarketResetTime>(false, into: ["ends"])
                     .Do<GetCardMarketResetTime>(true, into: ["reset"])

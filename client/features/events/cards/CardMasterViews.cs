@@ -47,7 +47,11 @@ public sealed class CardMasterViews : Kit
                 EventsUpToDate("Enter"),
                 State("Enter")
                     .Do<CheckCardMasterActive>(
-                        then: Do<CheckCardMasterUnlock>(then: "Ends", failed: Close),
+                        then: Do<CheckCardMasterUnlock>(
+                            into: ["row"],
+                            then: "Ends",
+                            failed: SayClosedAndLeave(Text.Cards.Over)
+                        ),
                         failed: Say(Text.Cards.Over, Close)
                     ),
                 State("Ends").CountDownToEnd<GetCardMasterEndTime>().Then("Show"),

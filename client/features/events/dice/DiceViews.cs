@@ -75,7 +75,8 @@ public sealed class DiceViews : Kit
             .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
                 EventsUpToDate("Open"),
-                State("Open").Do<CheckIfDiceUnlocked>(then: "Show", failed: Close),
+                State("Open")
+                    .Do<CheckIfDiceUnlocked>(into: ["row"], then: "Show", failed: SayClosedAndLeave(Text.Dice.Over)),
                 State("Show")
                     .Do<SetDiceInfo>(Self)
                     .Do<GetDiceEventAdResetTime>(into: ["txtAdTime"])

@@ -63,7 +63,12 @@ public sealed class TreasureHuntViews : Kit
             .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
             .Flow(
                 EventsUpToDate("Open"),
-                State("Open").Do<CheckTreasureHuntUnlock>(then: "Show", failed: Close),
+                State("Open")
+                    .Do<CheckTreasureHuntUnlock>(
+                        into: ["row"],
+                        then: "Show",
+                        failed: SayClosedAndLeave(Text.Hunt.Over)
+                    ),
                 State("Show")
                     .Do<SetTreasureHuntInfo>(Self, into: ["undug"])
                     .Do<GetTreasureHuntAdResetTime>(into: ["txtAdTime"])
