@@ -66,7 +66,7 @@ public static class Campaign
     {
         using var player = new FreePlayer(seed, growsUntil);
         var journey = new Journey(name);
-        var (tries, sameArmy, firstLoss, army) = (0, 0, TimeSpan.Zero, "");
+        var (tries, firstLoss, streak) = (0, TimeSpan.Zero, new ArmyStreak());
         while (player.Played < until && player.Stage <= lastStage)
         {
             player.CollectAll();
@@ -77,9 +77,7 @@ public static class Campaign
             if (stage == HeroLessonStage)
                 journey.HeroAsked ??= player.Played;
             var fielded = player.Army();
-            var signature = string.Join(' ', fielded.Select(unit => $"{unit.Id}:{unit.Level}").Order());
-            sameArmy = signature == army ? sameArmy + 1 : 0;
-            army = signature;
+            streak.Fielding(fielded);
 
             var outcome = player.Fight();
             tries++;
@@ -97,7 +95,8 @@ public static class Campaign
                 );
                 journey.Stages.Add(line);
                 progress(Format(name, line, player));
-                (tries, sameArmy) = (0, 0);
+                tries = 0;
+                streak.Won();
                 continue;
             }
 
@@ -105,13 +104,13 @@ public static class Campaign
                 firstLoss = player.Played;
             if (stage <= HeroLessonStage)
                 journey.LossesInFirstTen++;
-            if (!player.Grows && sameArmy + 1 >= TriesBeforeGivingUp)
+            if (!player.Grows && streak.Reached(TriesBeforeGivingUp))
             {
                 journey.StoppedAt = stage;
                 progress($"{name}: stopped at stage {stage} after {tries} tries, at {Clock(player.Played)}");
                 break;
             }
-            if (sameArmy + 1 < TriesBeforeRest)
+            if (!streak.Reached(TriesBeforeRest))
                 continue;
             progress($"{name}: lost stage {stage} again with the same army at {Clock(player.Played)}, and leaves");
             player.Rest(Away);

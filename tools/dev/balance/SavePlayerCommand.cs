@@ -109,21 +109,20 @@ public sealed class SavePlayerCommand : IDevCommand
     /// </summary>
     static void PlayTo(FreePlayer player, int stageLevel, Action<string> progress)
     {
-        var (army, sameArmy) = ("", 0);
+        var streak = new ArmyStreak();
         TimeSpan? firstLoss = null;
         while (player.Stage < stageLevel)
         {
             player.CollectAll();
             player.Grow();
             var fighting = player.Stage;
-            var signature = string.Join(' ', player.Army().Select(unit => $"{unit.Id}:{unit.Level}").Order());
-            sameArmy = signature == army ? sameArmy + 1 : 0;
-            army = signature;
+            streak.Fielding(player.Army());
 
             if (player.Fight().Won)
             {
                 progress($"stage {fighting, 4} won at {Campaign.Clock(player.Played)}");
-                (sameArmy, firstLoss) = (0, null);
+                streak.Won();
+                firstLoss = null;
                 continue;
             }
             firstLoss ??= player.Played;
@@ -132,7 +131,7 @@ public sealed class SavePlayerCommand : IDevCommand
                     $"Stage {fighting} held him from {Campaign.Clock(firstLoss.Value)} to {Campaign.Clock(player.Played)}: "
                         + "save him at an earlier stage, or with another seed."
                 );
-            if (sameArmy + 1 >= Campaign.TriesBeforeRest)
+            if (streak.Reached(Campaign.TriesBeforeRest))
                 player.Rest(Campaign.Away);
         }
         player.CollectAll();
