@@ -95,6 +95,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     public int GetEventBufferCount() => executionBuffers.Count;
 
+    /// <summary>The names of the events that wait to be sent, oldest first.</summary>
+    public IEnumerable<string> Queued => executionBuffers.Select(buffer => buffer.eventName);
+
     /// <summary>The packages sent within the window.</summary>
     public int GetLatestServerCalls()
     {

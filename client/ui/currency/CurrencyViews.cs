@@ -16,8 +16,8 @@ public sealed class CurrencyViews : Kit
     static View CurrencyBar() =>
         Layer(
                 Row(
-                        Supply("coin", Currency.COIN, "Coin", AssetId.UIView.CoinSupply),
-                        Supply("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupply)
+                        Supply<ButtonAddCoinAnalytics>("coin", Currency.COIN, "Coin", AssetId.UIView.CoinSupply),
+                        Supply<ButtonAddGemAnalytics>("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupply)
                     )
                     .Spacing(52)
                     .At(Anchor.TopRight, -24, -54),
@@ -51,10 +51,15 @@ public sealed class CurrencyViews : Kit
 
     /// <summary>
     /// The counter of a currency, <c>go{name}</c> with its amount in <c>txt{name}</c>, and its plus button to the
-    /// supply where more is got, while that supply is on offer.
+    /// supply where more is got, while that supply is on offer. A press of the plus is counted before the supply opens.
     /// </summary>
-    static Widget Supply(string icon, string currency, string name, string supply) =>
-        Counter(Explained(icon, currency), $"txt{name}", Offered(supply, PlusButton(Open(supply)).Key($"go{name}Add")))
+    static Widget Supply<TPressed>(string icon, string currency, string name, string supply)
+        where TPressed : ICommonActionAdaptor, new() =>
+        Counter(
+                Explained(icon, currency),
+                $"txt{name}",
+                Offered(supply, PlusButton(Do<TPressed>().Then(Open(supply))).Key($"go{name}Add"))
+            )
             .Key($"go{name}");
 
     /// <summary>

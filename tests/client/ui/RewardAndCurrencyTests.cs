@@ -2,6 +2,7 @@ using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
+using Quillmarch.Transport;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
@@ -47,6 +48,22 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Driver.Wait(1.5f);
         Assert.Equal("1.5K", Driver.TextOf("txtCoin"));
         Assert.Empty(wallet.addedCurrencies);
+    }
+
+    [Theory]
+    [InlineData("goCoinAdd", "ButtonAddCoin", AssetId.UIView.CoinSupply)]
+    [InlineData("goGemAdd", "ButtonAddGem", AssetId.UIView.GemSupply)]
+    public void A_plus_on_the_bar_is_counted_and_opens_where_more_is_got(string plus, string counted, string supply)
+    {
+        // Signed out, the analytics keep what they are given.
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+        StandOnStage(5);
+        Push(AssetId.UIView.Currency);
+
+        Driver.Click(plus);
+        Driver.WaitUntil(() => Views.Find(supply) is { Node.Active: true }, "the supply to open");
+
+        Assert.Equal([counted], AnalyticsManager.Instance.Queued.Where(name => name.StartsWith("ButtonAdd")));
     }
 
     [Theory]
