@@ -74,6 +74,25 @@ public class GameTablesTests
         );
     }
 
+    /// <summary>
+    /// A field's obstacles are its land's: Greenmarch's meadows hold boulders and stumps, never the crystals of the
+    /// frost and the cinders, and the fields of every land still vary.
+    /// </summary>
+    [Fact]
+    public void A_fields_obstacles_belong_to_its_backdrop()
+    {
+        const string Crystals = "5";
+        var terrains = stage
+            .Group("stage_type", "main")
+            .GroupBy(row => row.stage_background, row => row.terrain_start)
+            .ToDictionary(land => land.Key, land => land.Distinct().ToList());
+
+        Assert.Equal(4, terrains.Count);
+        Assert.DoesNotContain(Crystals, terrains["battle_greenmarch"]);
+        Assert.Contains(Crystals, terrains["battle_frostfold"]);
+        Assert.All(terrains.Values, used => Assert.InRange(used.Count, 3, 5));
+    }
+
     [Fact]
     public void A_merge_never_makes_a_soldier_weaker()
     {

@@ -8,20 +8,63 @@ internal static class Campaign
     private const int StageIdBase = 100000;
     private const int FirstLedStage = 15;
     private const int ScrollsPaidAt = 10;
+
+    // The terrains, by what stands on them between the armies.
     private const int OpenField = 1;
-    private const int Terrains = 6;
+    private const int Boulders = 2;
+    private const int Columns = 3;
+    private const int Stumps = 4;
+    private const int Crystals = 5;
+    private const int BoulderWalls = 6;
     private const int MonsterEvery = 50;
 
     private static readonly Chapter[] Chapters =
     [
-        new("greenmarch", 1, 10, Captains: [(6, "220301"), (8, "220302")], Monster: "500001"),
-        new("frostfold", 11, 30, Captains: [(17, "220303"), (24, "220304")], Monster: "500002"),
-        new("cinderspine", 31, 60, Captains: [(40, "220305"), (50, "220306")], Monster: "500003"),
-        new("last_page", 61, 100, Captains: [(75, "220307"), (90, "220308")], Monster: "220309"),
+        new(
+            "greenmarch",
+            1,
+            10,
+            Captains: [(6, "220301"), (8, "220302")],
+            Monster: "500001",
+            Terrains: [OpenField, Boulders, Stumps, BoulderWalls]
+        ),
+        new(
+            "frostfold",
+            11,
+            30,
+            Captains: [(17, "220303"), (24, "220304")],
+            Monster: "500002",
+            Terrains: [OpenField, Boulders, Crystals, BoulderWalls]
+        ),
+        new(
+            "cinderspine",
+            31,
+            60,
+            Captains: [(40, "220305"), (50, "220306")],
+            Monster: "500003",
+            Terrains: [OpenField, Boulders, Crystals, BoulderWalls]
+        ),
+        new(
+            "last_page",
+            61,
+            100,
+            Captains: [(75, "220307"), (90, "220308")],
+            Monster: "220309",
+            Terrains: [OpenField, Columns, Stumps, Crystals]
+        ),
     ];
 
     /// <summary>The battle background of a stage; past the story, the four lands take turns.</summary>
-    public static string Background(int stage) => $"battle_{(ChapterOf(stage) ?? Chapters.InTurn(stage / 50)).Land}";
+    public static string Background(int stage) => $"battle_{LandOf(stage).Land}";
+
+    private static Chapter LandOf(int stage) => ChapterOf(stage) ?? Chapters.InTurn(stage / 50);
+
+    /// <summary>
+    /// What stands between the armies: the first chapter's field is open, as the lessons are fought there; later
+    /// fields take turns among the obstacles that belong to the land of their background.
+    /// </summary>
+    private static int Terrain(int stage) =>
+        stage <= Chapters[0].Last ? OpenField : LandOf(stage).Terrains.InTurn(stage);
 
     public static void Write(Workbook book)
     {
@@ -47,7 +90,7 @@ internal static class Campaign
                     new
                     {
                         base_coin = CoinsPerKill(stage),
-                        terrain_start = stage <= Chapters[0].Last ? OpenField : OpenField + stage % Terrains,
+                        terrain_start = Terrain(stage),
                         stage_reward = reward,
                         dialogue_group = scenes.Contains(before) ? before : "",
                         dialogue_group2 = scenes.Contains(after) ? after : "",
@@ -269,5 +312,12 @@ internal static class Campaign
             stage_name = $"places.{chapter.Land}",
         };
 
-    private sealed record Chapter(string Land, int First, int Last, (int Stage, string Id)[] Captains, string Monster);
+    private sealed record Chapter(
+        string Land,
+        int First,
+        int Last,
+        (int Stage, string Id)[] Captains,
+        string Monster,
+        int[] Terrains
+    );
 }
