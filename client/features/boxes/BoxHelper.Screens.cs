@@ -9,6 +9,10 @@ public static partial class BoxHelper
 
     public static string EndTimeText(Box.ActiveBox slot) => HasBox(slot) ? $"{slot.time}" : "0";
 
+    /// <summary>Whether the troop slot is free while the troop box that it starts waits in the line.</summary>
+    public static bool IsTroopBoxWaitingForSlot(Database database) =>
+        !HasBox(database.box.boxTroop) && database.box.troopBoxes.Contains(StartBox.FirstTroopBox);
+
     public static void SetBoxCurrencies(Database database, ObjectReference page)
     {
         SetBoxCurrency(InventoryHelper.GetItemCount(database, TroopBoxKey), page.Sub("orTroop"));

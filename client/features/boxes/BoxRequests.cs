@@ -15,12 +15,15 @@ public enum BoxSpeedUpType
     Advertisement,
 }
 
-/// <summary>Starts the first waiting box. Its answer is read by the next one that carries the slots.</summary>
+/// <summary>Starts the first troop box that waits for the free troop slot.</summary>
 public sealed class StartBox : BaseAPI
 {
-    const string FirstTroopBox = "2001";
+    public const string FirstTroopBox = "2001";
 
     protected override void Run() => SendRequest(new() { ["id"] = FirstTroopBox });
+
+    // The page that asked shows the slot counting down at once, not at the next answer that carries the slots.
+    protected override void Apply(Answer answer) => BoxHelper.Parse(answer.Data, Database);
 }
 
 /// <summary>Opens the box in a slot. Fails at once when that slot is free.</summary>

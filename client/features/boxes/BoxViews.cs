@@ -23,6 +23,11 @@ public sealed class BoxViews : Kit
                 Tooltip("goItemTip", Body("txtInfo").FontSize(32))
             )
             .Flow([
+                // The troop box has no lesson; a troop box that waits while its slot is free starts counting.
+                State("Start").Do<CheckTroopBox>(then: "Show", failed: "Wake"),
+                State("Wake")
+                    .If(_ => !BoxHelper.IsTroopBoxWaitingForSlot(Database.Current), "Show")
+                    .Do<StartBox>(then: "Show", failed: "Show"),
                 State("Show")
                     .Do<GetTroopBoxTime>(into: ["troopTime"])
                     .Do<GetHeroBoxTime>(into: ["heroTime"])

@@ -26,6 +26,7 @@ public sealed class RecruitCampViews : Kit
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow([
+                State("Start").Do<CheckRecruitCampTutorial>(then: "Show", failed: "Show"),
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))

@@ -47,6 +47,8 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         Click("orDice");
         WaitForView(AssetId.UIView.Dice);
         WaitFor("goRoll");
+        // The free dice light the dot by the roll.
+        WaitFor("goDiceTip");
         Shot("board");
 
         Click("goRoll");

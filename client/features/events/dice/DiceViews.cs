@@ -41,7 +41,9 @@ public sealed class DiceViews : Kit
                                         Stack(
                                             PrimaryButton(Label().InArray("txtRolls"), "Roll").Key("goRoll"),
                                             Button(Label().InArray("txtRolls"), Say(Text.Dice.NoDice), Tone.Steel)
-                                                .Key("goRollNotEnough")
+                                                .Key("goRollNotEnough"),
+                                            // A die to roll or a prize to take.
+                                            AlertDot("goDiceTip")
                                         ),
                                         Stack(
                                             PrimaryButton(Label().InArray("txtRollMultiples"), "RollMany")
@@ -79,6 +81,7 @@ public sealed class DiceViews : Kit
                     .Do<CheckIfDiceUnlocked>(into: ["row"], then: "Show", failed: SayClosedAndLeave(Text.Dice.Over)),
                 State("Show")
                     .Do<SetDiceInfo>(Self)
+                    .Do<CheckDiceTip>(Self)
                     .Do<GetDiceEventAdResetTime>(into: ["txtAdTime"])
                     .CountDownToEnd<GetDiceEventEndTime>(),
                 State("Roll")

@@ -1,0 +1,57 @@
+using Project;
+using Quillmarch.Engine;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The box page starts the troop box that waits for a free slot, and leaves a busy slot alone.</summary>
+public sealed class BoxPageTests : ScriptedBackendTest
+{
+    const string TroopBox = StartBox.FirstTroopBox;
+    readonly List<string> called = [];
+    long opens;
+
+    [Fact]
+    public void A_troop_box_that_waits_for_the_free_slot_starts_counting_when_the_page_opens()
+    {
+        opens = UserDataHelper.ServerSeconds(Database) + 3600;
+        Database.box.troopBoxes = [TroopBox];
+
+        Push(AssetId.UIView.Box);
+        Driver.WaitUntil(() => Database.box.boxTroop.id == TroopBox, "the box to start");
+
+        Assert.Equal([nameof(StartBox)], called);
+        Assert.Empty(Database.box.troopBoxes);
+        Assert.Equal(opens, Database.box.boxTroop.time);
+        Driver.WaitFor("orTroopBox>goInProgress");
+    }
+
+    [Fact]
+    public void A_box_in_the_slot_leaves_the_waiting_ones_where_they_are()
+    {
+        Database.box.boxTroop = new Box.ActiveBox { id = TroopBox, time = UserDataHelper.ServerSeconds(Database) + 60 };
+        Database.box.troopBoxes = [TroopBox];
+
+        Push(AssetId.UIView.Box);
+        Driver.Wait(1);
+
+        Assert.Empty(called);
+        Assert.Equal([TroopBox], Database.box.troopBoxes);
+    }
+
+    protected override object Reply(string functionName, object? args)
+    {
+        called.Add(functionName);
+        var slot = new JsonMap
+        {
+            ["id"] = TroopBox,
+            ["time"] = opens,
+            ["adCount"] = 3,
+        };
+        var data = new JsonMap { ["box_troop"] = slot, ["inactiveBox"] = "#" };
+        return new JsonMap
+        {
+            ["statusCode"] = 1,
+            ["response"] = new JsonMap { ["data"] = data },
+        }.ToString();
+    }
+}
