@@ -11,8 +11,24 @@ public sealed class HeroTrialViews : Kit
     static View TrialsEntry() =>
         Page(
                 Text.Trials.Title,
-                TrialPanel("orHeroTrial", "hero_trial", Text.Trials.HeroTrial, Text.Trials.HeroTrialInfo, "HeroTrial"),
-                TrialPanel("orRaceTrial", "race_trial", Text.Trials.RaceTrial, Text.Trials.RaceTrialInfo, "RaceTrial")
+                Spacer(),
+                TrialPanel(
+                    "orHeroTrial",
+                    Tone.Blue,
+                    "hero_trial",
+                    Text.Trials.HeroTrial,
+                    Text.Trials.HeroTrialInfo,
+                    "HeroTrial"
+                ),
+                TrialPanel(
+                    "orRaceTrial",
+                    Tone.Purple,
+                    "race_trial",
+                    Text.Trials.RaceTrial,
+                    Text.Trials.RaceTrialInfo,
+                    "RaceTrial"
+                ),
+                Spacer()
             )
             .Flow(
                 State("Load")
@@ -29,11 +45,14 @@ public sealed class HeroTrialViews : Kit
             )
             .Every(1, Step.Fill((parts, _) => SetTrialsEntryUIInfo.Tick(parts, Database)));
 
-    /// <summary>One trial: its picture, how long it runs, its last champion, and a cover while it is closed.</summary>
-    static Widget TrialPanel(string key, string icon, string title, string info, string? click)
+    /// <summary>
+    /// One trial: its picture, how long it runs, its last champion, and a cover while it is closed. A tile of the
+    /// same make as the guild's entry, so that the places a player goes through read alike.
+    /// </summary>
+    static Widget TrialPanel(string key, Tone tone, string icon, string title, string info, string? click)
     {
         var panel = Card(
-                Tone.Night,
+                tone,
                 Stack(
                         Icon(icon, 200),
                         Picture("imgBoard", 90)
@@ -42,8 +61,8 @@ public sealed class HeroTrialViews : Kit
                     )
                     .Size(220),
                 Column(
-                        Heading(title).Left(),
-                        Caption(info).Muted().Wrap().Width(560).Left(),
+                        Title(title).Left(),
+                        Caption(info).Wrap().Width(560).Left(),
                         Caption("txtRemains", Text.Trials.EndsIn).Left(),
                         Row(
                                 Caption(Text.Trials.Champion),
@@ -57,11 +76,12 @@ public sealed class HeroTrialViews : Kit
                     .Spacing(8)
                     .AlignItems(Align.Start)
                     .Grow(),
-                AlertDot("imgHint"),
+                AlertDot("imgHint").At(Anchor.TopRight, 12, 12),
                 // Dense enough that the dark panel's own lines do not read through the condition.
                 Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760)).Tint(Palette.Ink.Faded(0.85f))
             )
             .Spacing(20)
+            .Padding(36)
             .Height(420);
         return (click is null ? panel : panel.OnClick(click)).Scope(key);
     }
