@@ -8,6 +8,9 @@ public static partial class SeasonHelper
     public const int Podium = 3;
     public const int DoubleRate = 2;
 
+    /// <summary>A worst place beyond any board's length: the band holds every place from its best on.</summary>
+    const int OpenEnded = 100_000;
+
     /// <summary>The daily challenges that a paid season pass adds.</summary>
     const int PassChallenges = 10;
 
@@ -46,6 +49,22 @@ public static partial class SeasonHelper
         or.Show("txtRank", !medal);
         if (or.Show("imgRank", medal))
             or.SetSprite("imgRank", $"{place}");
+    }
+
+    /// <summary>
+    /// A band of places of a rules' table: the medal of a place on the podium, else its places, as "12", "11-20", or
+    /// "101+" for the last band, which holds every place from its best on.
+    /// </summary>
+    public static void ShowBand(ObjectReference or, int best, int worst)
+    {
+        ShowPlace(or, best);
+        if (best > Podium)
+            or.SetText(
+                "txtRank",
+                best == worst ? $"{best}"
+                    : worst >= OpenEnded ? $"{best}+"
+                    : $"{best}-{worst}"
+            );
     }
 
     public static void ShowPlayer(Database database, PlayerSummary player, ObjectReference or)

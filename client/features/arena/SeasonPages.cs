@@ -148,12 +148,7 @@ public sealed class SeasonHelpRankRewardCell : Cell<season_reward_row>
 {
     protected override void Fill(season_reward_row row, int index)
     {
-        SeasonHelper.ShowPlace(Parts, row.min_rank);
-        if (row.min_rank > SeasonHelper.Podium)
-            Parts.SetText(
-                "txtRank",
-                row.min_rank == row.max_rank ? $"{row.max_rank}" : $"{row.min_rank}-{row.max_rank}"
-            );
+        SeasonHelper.ShowBand(Parts, row.min_rank, row.max_rank);
         ShopHelper.SetRewards(Parts.Subs("orRewards"), row.reward);
     }
 }

@@ -7,9 +7,6 @@ public static partial class RaceTrialHelper
 {
     public const string Coins = Currency.COIN;
 
-    /// <summary>A worst place beyond any board's length: the band holds every place from its best on.</summary>
-    const int OpenEnded = 100_000;
-
     static readonly SKColor StakeColor = SKColor.Parse("#532116");
     static readonly SKColor Unaffordable = new(255, 0, 0, 255);
 
@@ -93,14 +90,7 @@ public static partial class RaceTrialHelper
     /// <summary>A band of places of the rules' table and what it pays.</summary>
     public static void SetHelpRankReward(Database database, race_pvp_rank_reward_row row, ObjectReference or)
     {
-        SeasonHelper.ShowPlace(or, row.min_rank);
-        if (row.min_rank > SeasonHelper.Podium)
-            or.SetText(
-                "txtRank",
-                row.min_rank == row.max_rank ? $"{row.min_rank}"
-                    : row.max_rank >= OpenEnded ? $"{row.min_rank}+"
-                    : $"{row.min_rank}-{row.max_rank}"
-            );
+        SeasonHelper.ShowBand(or, row.min_rank, row.max_rank);
         ShopHelper.SetRewards(or.Subs("orRewards"), row.reward.Where(id => id != "-1"));
     }
 
