@@ -182,7 +182,7 @@ public sealed partial class WorldBossViews
 
     [View]
     static View WorldBossSkillHelp() =>
-        Popup("txtTitle", Scroll(SkillRow().Template("WorldBossSkillHelpCell")).Height(1000).Key("scrollContent"))
+        Popup("txtTitle", Scroll(SkillRow().Template("WorldBossSkillHelpCell")).Max(height: 1000).Key("scrollContent"))
             .Flow(State("Show").Do<SetWorldBossSkillHelpInfo>(Self))
             .Sample(Do<GetWorldBossInfo>());
 
