@@ -62,3 +62,13 @@ public sealed class SendEventAttribute(string comment) : Attribute
 {
     public readonly string comment = comment;
 }
+
+/// <summary>
+/// A common action whose work the game asks for from code rather than as a step of a flow; the text says where and
+/// why. A flow, such as a hot update's, may still run it by name. The lint expects no flow of the game to.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class AskedFromCodeAttribute(string where) : Attribute
+{
+    public readonly string where = where;
+}

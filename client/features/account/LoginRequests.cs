@@ -12,12 +12,18 @@ public abstract class ServerEntryRequest : BaseAPI
     }
 }
 
+[AskedFromCode(
+    "The boot's queue asks it (CompositionRootHelper) while signed in to the main account, which the list belongs to; once a server account is entered, no flow may ask it."
+)]
 public sealed class GetServerList : ServerEntryRequest
 {
     protected override void Run() => SendRequest();
 }
 
 /// <summary>Signs in to the current server's account, creating it on the first visit, and enters the server.</summary>
+[AskedFromCode(
+    "The boot's queue enters the server before the game scene and any flow exist, by the same sign-in and request (ServerLogin.Run)."
+)]
 public sealed class CreateAccount : ServerEntryRequest
 {
     protected override void Run()
@@ -68,6 +74,7 @@ public sealed class GetUserData : BaseAPI
     }
 }
 
+[AskedFromCode("The boot's queue sends it (CompositionRootHelper), before the game scene and any flow exist.")]
 public sealed class GetEssentials : BaseAPI
 {
     protected override void Run() => SendRequest();

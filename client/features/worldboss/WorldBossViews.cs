@@ -93,11 +93,24 @@ public sealed partial class WorldBossViews : Kit
                     .AlignItems(Align.End)
             )
             .Backdrop(Stack(Scenery(Tone.Red).Cover(), Stack().Cover().Scope("Background")))
-            .Wallet(Balance(Currency.TOOTH), Balance(Currency.GEM))
+            .Wallet(
+                Counter(ItemIcon(Currency.TOOTH), Label("txtTooth"), width: 200).Key("goTooth"),
+                Balance(Currency.GEM)
+            )
             .Flow(
                 State("Load").Do<CheckGetWorldBossCooldown>(then: "Fetch", failed: "Check"),
-                State("Fetch").Do<GetWorldBossInfo>(then: "Show", failed: Close, others: ["Resting"]),
-                State("Check").Do<IsWorldBossActivate>(then: "Show", failed: "Resting"),
+                State("Fetch").Do<GetWorldBossInfo>(then: "Teeth", failed: Close, others: ["Resting"]),
+                State("Check").Do<IsWorldBossActivate>(then: "Teeth", failed: "Resting"),
+                // Teeth that a fight or a sweep brought are counted up from what the player held before.
+                State("Teeth")
+                    .Do<GetTooth>(
+                        Self,
+                        then: Step.Sound(UISound.Coin)
+                            .Run(fsm => CountTeeth(fsm, from: fsm["teethBefore"]))
+                            .Then("Show"),
+                        failed: Step.Run(fsm => CountTeeth(fsm, from: null)).Then("Show"),
+                        into: ["teethBefore", "teeth"]
+                    ),
                 State("Resting").Do<SetWorldBossInfo>(Self).Then(Notice(Text.Boss.Settling, Close)),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
                 State("Fight")
@@ -127,7 +140,7 @@ public sealed partial class WorldBossViews : Kit
                             .Then(Step.Do<SetCharacterPlayerMotion>(Part("Character"), CharacterMotion.Idle))
                     )
             )
-            .RefreshOn(Notification.CurrencyDataChanged)
+            .When(Notification.CurrencyDataChanged, "Teeth")
             // How long the boss has left, written as every countdown is.
             .Every(
                 1,
@@ -137,6 +150,14 @@ public sealed partial class WorldBossViews : Kit
                 )
             )
             .Sample(Fought);
+
+    static void CountTeeth(Fsm fsm, object? from)
+    {
+        var number = fsm.Node.Require<ObjectReference>().Part("txtTooth").GetOrAdd<RollingNumber>();
+        if (from is long before)
+            number.Show(before);
+        number.RollTo((long)fsm["teeth"]!);
+    }
 
     /// <summary>The count of challenges on the button flashes as the player is told that none is left.</summary>
     static FsmState NoPlays()

@@ -113,11 +113,17 @@ public sealed class CalculateScrollTo : ScreenAction
     }
 }
 
+[AskedFromCode(
+    "Layout runs before every frame; code that must measure at once, such as a tip placed beside its text, lays its rectangle out in place with UIRect.RebuildLayout."
+)]
 public sealed class RebuildLayout : ScreenAction
 {
     protected override void Run() => NodeAt(0).Require<UIRect>().RebuildLayout();
 }
 
+[AskedFromCode(
+    "The layout gives pictures their boxes; the unit cards and sprite lists whose sprites keep their own size call Image.SetNativeSize in place."
+)]
 public sealed class SetNativeSize : ScreenAction
 {
     protected override void Run() => NodeAt(0).Require<Image>().SetNativeSize();

@@ -55,6 +55,9 @@ public sealed class CheckPendingTroopsRemove : Condition
     protected override bool Holds => Database.inventory.pendingTroopsRemove.Count > 0;
 }
 
+[AskedFromCode(
+    "The battle asks ServerListHelper.IsSpecialSettingServer itself, for the fastest speed that it offers and for what a coin card pays there."
+)]
 public sealed class IsSpecialSettingServer : Condition
 {
     protected override bool Holds => ServerListHelper.IsSpecialSettingServer(Database);
@@ -99,6 +102,9 @@ public sealed class GetCoinCardConversion : ScreenAction
     protected override void Run() => Output(0, Database.currency.convert * CoinsPerCard);
 }
 
+[AskedFromCode(
+    "Flows and actions ask UserDataHelper.GetCurrentStageLevel in place, in their conditions and fills, as its answer decides a step rather than being one."
+)]
 public sealed class GetCurrentStageLevel : ScreenAction
 {
     protected override void Run() => Output(0, UserDataHelper.GetCurrentStageLevel(Database));

@@ -40,6 +40,12 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
 
         Click("btnDone");
         WaitForText("Challenges left 1/3");
+        // The page counts the fight's teeth up to what the player now holds, and leaves no gain to show again.
+        WaitUntil(
+            () => TextOf("goTooth>txtTooth") == CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.TO)),
+            "the teeth to be counted up"
+        );
+        Assert.True(Database.currency.addedCurrencies.GetValueOrDefault(Currency.TOOTH) <= 0);
         Shot("after the battle");
 
         teeth = Stored.Count(Keys.TO);
@@ -54,6 +60,10 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         WaitForText("Challenges left 0/3");
         Assert.Equal(3, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
         Assert.True(Stored.Count(Keys.TO) > teeth);
+        WaitUntil(
+            () => TextOf("goTooth>txtTooth") == CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.TO)),
+            "the swept teeth to be counted up"
+        );
         var calm = WaitFor("txtRemain").Require<Label>().Color;
         Click("Challenge");
         Assert.NotEqual(calm, WaitFor("txtRemain").Require<Label>().Color);

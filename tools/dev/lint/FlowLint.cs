@@ -49,14 +49,21 @@ public sealed class FlowLint : ILintPass
         );
         problems.AddRange(UIAssets.Missing.Select(name => $"There is no picture or sound \"{name}\"."));
 
+        var actions = types
+            .Where(type =>
+                type.IsAssignableTo(typeof(ICommonActionAdaptor)) && !type.IsAbstract && !type.IsNestedPrivate // sent from code only: no flow can name it
+            )
+            .ToList();
+        problems.AddRange(
+            from type in actions
+            where type.IsDefined(typeof(AskedFromCodeAttribute), inherit: false) && signatures.ContainsKey(type)
+            select $"{type.Name} is run by a flow: it is no longer asked from code only."
+        );
         List(
             "Actions that no flow runs",
-            types
+            actions
                 .Where(type =>
-                    type.IsAssignableTo(typeof(ICommonActionAdaptor))
-                    && !type.IsAbstract
-                    && !type.IsNestedPrivate // sent from code only: no flow can name it
-                    && !signatures.ContainsKey(type)
+                    !signatures.ContainsKey(type) && !type.IsDefined(typeof(AskedFromCodeAttribute), inherit: false)
                 )
                 .Select(type => type.Name)
         );

@@ -141,6 +141,9 @@ public sealed class PrologueBattleRunning : ScreenAction
 }
 
 [Input(VariableType.Bool, "Silence the effects, rather than bring them back")]
+[AskedFromCode(
+    "The warm-up battle before the first field silences the effects and brings them back through Mute (PreloadBattleInitialize, PreloadBattleEnd); the prologue's own flow plays them throughout."
+)]
 public sealed class PrologueBattleVolume : ScreenAction
 {
     internal static void Mute(Database database, bool isMuted)

@@ -235,6 +235,7 @@ public sealed class HasAnyHero : Question
 }
 
 [Input(VariableType.String, "A character id")]
+[AskedFromCode("The cards, cells and battle set-up that show or place a unit ask BattleHelper.IsHero in place.")]
 public sealed class IsHeroId : Question
 {
     protected override bool Holds => BattleHelper.IsHero(String(0));
