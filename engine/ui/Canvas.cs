@@ -56,6 +56,18 @@ public sealed class Canvas : Component, IScreenLayer
 
     public Vector2 WorldToScreen(Vector2 point) => point * new Vector2(1, -1) * Scale + Screen.Size / 2;
 
+    /// <summary>The box of the screen, in pixels, that a box of the interface covers.</summary>
+    public SKRect ScreenBox(Bounds bounds)
+    {
+        var (corner, opposite) = (WorldToScreen(bounds.Min), WorldToScreen(bounds.Max));
+        return new SKRect(
+            MathF.Min(corner.X, opposite.X),
+            MathF.Min(corner.Y, opposite.Y),
+            MathF.Max(corner.X, opposite.X),
+            MathF.Max(corner.Y, opposite.Y)
+        );
+    }
+
     /// <summary>The point of the interface that lies over a point of the camera's world.</summary>
     public Vector2 PointOver(Vector3 point, Camera camera) => ScreenToWorld(camera.WorldToScreen(point));
 

@@ -137,15 +137,7 @@ public static class ContrastCheck
         var ink = label.InkBounds().Intersect(Visibility.Unclipped(label.Rect));
         if (ink.IsEmpty)
             return SKRectI.Empty;
-        var (corner, other) = (canvas.WorldToScreen(ink.Min), canvas.WorldToScreen(ink.Max));
-        var box = SKRectI.Round(
-            new SKRect(
-                Math.Min(corner.X, other.X),
-                Math.Min(corner.Y, other.Y),
-                Math.Max(corner.X, other.X),
-                Math.Max(corner.Y, other.Y)
-            )
-        );
+        var box = SKRectI.Round(canvas.ScreenBox(ink));
         box.Intersect(new SKRectI(0, 0, frame.Width, frame.Height));
         return box;
     }

@@ -349,7 +349,7 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
         Shot("field");
 
         string[] buttons = ["btnWorldTreePlayer", "btnCollectionPlayer", "btnWorldTreeEnemy", "btnCollectionEnemy"];
-        var covers = buttons.Select(ScreenBox).ToList();
+        var covers = buttons.Select(key => ScreenBox(WaitFor(key))).ToList();
         var view = Database.battle.World.sharedData.worldCamera.View;
         var heroBars = Database
             .battle.characterHPBarRuntimes.Values.Select(bar => bar.Node.Require<HeroBar>())
@@ -377,19 +377,5 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
             Back();
             WaitUntilGone("BattleSelectHero");
         }
-    }
-
-    // Where a part of the interface lies on the screen, in pixels.
-    SkiaSharp.SKRect ScreenBox(string key)
-    {
-        var node = WaitFor(key);
-        var (canvas, bounds) = (node.GetInParent<Canvas>()!, node.Require<UIRect>().WorldBounds);
-        var (one, other) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
-        return new SkiaSharp.SKRect(
-            MathF.Min(one.X, other.X),
-            MathF.Min(one.Y, other.Y),
-            MathF.Max(one.X, other.X),
-            MathF.Max(one.Y, other.Y)
-        );
     }
 }

@@ -193,19 +193,14 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
 
     static (float Top, float Bottom) ScreenRows(Node node)
     {
-        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
-        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
-        var (from, to) = (canvas.WorldToScreen(bounds.Min).Y, canvas.WorldToScreen(bounds.Max).Y);
-        return (Math.Min(from, to), Math.Max(from, to));
+        var box = ScreenBox(node);
+        return (box.Top, box.Bottom);
     }
 
     static float DarkShareUnder(SkiaSharp.SKBitmap pixels, Node label)
     {
-        var canvas = label.GetInParent<Engine.UI.Canvas>()!;
-        var bounds = label.Require<Engine.UI.UIRect>().WorldBounds;
-        var (from, to) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
-        var (left, right) = ((int)Math.Min(from.X, to.X), (int)Math.Max(from.X, to.X));
-        var (top, bottom) = ((int)Math.Min(from.Y, to.Y), (int)Math.Max(from.Y, to.Y));
+        var box = ScreenBox(label);
+        var (left, right, top, bottom) = ((int)box.Left, (int)box.Right, (int)box.Top, (int)box.Bottom);
         var (dark, all) = (0, 0);
         for (var y = Math.Max(0, top); y < Math.Min(pixels.Height, bottom); y++)
         for (var x = Math.Max(0, left); x < Math.Min(pixels.Width, right); x++)

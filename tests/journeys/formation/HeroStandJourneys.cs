@@ -118,9 +118,7 @@ public sealed class BackStandHeroBarClearsTheBadges : BattleJourney
 
     static Engine.UI.Bounds ScreenBounds(Node node)
     {
-        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
-        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
-        var (a, b) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
-        return new(Vector2.Min(a, b), Vector2.Max(a, b));
+        var box = ScreenBox(node);
+        return new(new Vector2(box.Left, box.Top), new Vector2(box.Right, box.Bottom));
     }
 }

@@ -87,20 +87,14 @@ public abstract class GameJourney : Journey
             )
             .IsEmpty;
 
+    /// <summary>Where a part of the interface lies on the screen, in pixels.</summary>
+    protected static SKRect ScreenBox(Node part) =>
+        part.GetInParent<Engine.UI.Canvas>()!.ScreenBox(part.Require<Engine.UI.UIRect>().WorldBounds);
+
     /// <summary>Whether the screen shows the part alike with and without what is drawn over it.</summary>
     protected static bool LeavesInSight(Node cover, Node part)
     {
-        var bounds = part.Require<Engine.UI.UIRect>().WorldBounds;
-        var canvas = part.GetInParent<Engine.UI.Canvas>()!;
-        var (corner, opposite) = (canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max));
-        var box = SKRectI.Round(
-            new SKRect(
-                Math.Min(corner.X, opposite.X),
-                Math.Min(corner.Y, opposite.Y),
-                Math.Max(corner.X, opposite.X),
-                Math.Max(corner.Y, opposite.Y)
-            )
-        );
+        var box = SKRectI.Round(ScreenBox(part));
         var alike = false;
         Game.Invoke(() =>
         {

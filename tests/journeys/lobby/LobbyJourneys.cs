@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -232,12 +231,8 @@ public sealed class TabFingersStayOnScreen : GameJourney
             Assert.True(IsWhollyOnScreen(WaitFor(finger)), $"The hand of {finger} reaches past the screen's edge.");
     }
 
-    static bool IsWhollyOnScreen(Node node)
-    {
-        var canvas = node.GetInParent<Canvas>()!;
-        return node.GetAllInChildren<Image>()
-            .Select(image => image.Node.Require<UIRect>().WorldBounds)
-            .SelectMany(bounds => (Vector2[])[canvas.WorldToScreen(bounds.Min), canvas.WorldToScreen(bounds.Max)])
-            .All(pixel => pixel is { X: >= 0, Y: >= 0 } && pixel.X <= Screen.Size.X && pixel.Y <= Screen.Size.Y);
-    }
+    static bool IsWhollyOnScreen(Node node) =>
+        node.GetAllInChildren<Image>()
+            .Select(image => ScreenBox(image.Node))
+            .All(box => box is { Left: >= 0, Top: >= 0 } && box.Right <= Screen.Size.X && box.Bottom <= Screen.Size.Y);
 }
