@@ -20,6 +20,9 @@ public sealed class ButtonChallengeAnalytics : ScreenAction
     protected override void Run() => AnalyticsHelper.ButtonChallengeAnalytics(Database);
 }
 
+[AskedFromCode(
+    "The prompts to update, the title's and the notice of a session whose version is too old, count the press themselves as they send the player to the store (LoginBehavior.OpenURLToStore): the title has no flow, and neither has a player's data to send with it."
+)]
 public sealed class ButtonUpdateAnalytics : ScreenAction
 {
     protected override void Run() => AnalyticsHelper.ButtonUpdateAnalytics(Database);

@@ -204,7 +204,9 @@ public static partial class AnalyticsHelper
     public static void DeleteMailAnalytics(string id, Database database) =>
         PushEventBuffer(database, "DeleteMail", ("MailID", id));
 
-    public static void ButtonUpdateAnalytics(Database database) => PushEventBuffer(database, "ButtonUpdate");
+    public const string ButtonUpdate = "ButtonUpdate";
+
+    public static void ButtonUpdateAnalytics(Database database) => PushEventBuffer(database, ButtonUpdate);
 
     public static void ButtonAddGemAnalytics(Database database) => PushEventBuffer(database, "ButtonAddGem");
 

@@ -53,9 +53,10 @@ public sealed partial class LoginBehavior : Component
 
     public State currentState { get; private set; }
 
-    /// <summary>Sends the player to where the newest version is, and quits.</summary>
+    /// <summary>Sends the player to where the newest version is, and quits. The press is counted, and sent as the game quits.</summary>
     public static void OpenURLToStore()
     {
+        AnalyticsManager.Instance.SendUserEvent(AnalyticsHelper.ButtonUpdate);
         if (ClientSettings.Current.StorePage(Game.Platform) is { } page)
             Game.Services.OpenUrl(page);
         Game.Quit();

@@ -135,6 +135,18 @@ public sealed class ServiceTests : ViewTest
         Assert.Equal(0, analytics.GetEventBufferCount());
     }
 
+    [Fact]
+    public void A_press_on_update_is_counted_before_the_game_quits()
+    {
+        // Signed out, the analytics keep what they are given.
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+
+        LoginBehavior.OpenURLToStore();
+
+        Assert.True(Game.QuitRequested);
+        Assert.Contains(AnalyticsHelper.ButtonUpdate, AnalyticsManager.Instance.Queued);
+    }
+
     [Theory]
     [InlineData("12,50 €", "12.50")]
     [InlineData("$1,299.00", "1299.00")]
