@@ -178,9 +178,7 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         {
             var share = DarkShareUnder(pixels, label);
             Assert.True(share >= DarkShare, $"A level is lost among the figures: {share:P0} of its box is dark.");
-            var badge = label;
-            while (badge.Name != "badge")
-                badge = badge.Parent!;
+            var badge = BadgeOf(label);
             var (badgeTop, badgeBottom) = ScreenRows(badge);
             var (cellTop, cellBottom) = ScreenRows(badge.Parent!);
             Assert.True(
@@ -189,6 +187,40 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
             );
         }
         Shot("crowded");
+
+        // Drawn back, the figures shrink with their cells, and the badges with them rather than hiding the figures.
+        var near = levels.Select(BadgeShareOfCell).ToList();
+        var camera = Database.battle.World.pinchCamera;
+        Click("btnZoom");
+        WaitUntil(() => camera.zoom >= camera.ClampMax - 0.01f && Shows("imgZoomIn"), "the camera to draw back");
+        Wait(0.5f);
+        foreach (var (label, share) in levels.Zip(near))
+            Assert.InRange(BadgeShareOfCell(label), 0, share * 1.05f);
+        Shot("drawn back");
+    }
+
+    static Node BadgeOf(Node label)
+    {
+        var badge = label;
+        while (badge.Name != "badge")
+            badge = badge.Parent!;
+        return badge;
+    }
+
+    static float BadgeShareOfCell(Node label)
+    {
+        var badge = BadgeOf(label);
+        var (left, right) = ScreenColumns(badge);
+        var (cellLeft, cellRight) = ScreenColumns(badge.Parent!);
+        return (right - left) / (cellRight - cellLeft);
+    }
+
+    static (float Left, float Right) ScreenColumns(Node node)
+    {
+        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
+        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
+        var (from, to) = (canvas.WorldToScreen(bounds.Min).X, canvas.WorldToScreen(bounds.Max).X);
+        return (Math.Min(from, to), Math.Max(from, to));
     }
 
     static (float Top, float Bottom) ScreenRows(Node node)

@@ -11,6 +11,9 @@ public sealed class BoardOverlay : Component
     /// <summary>The size of a handle, in canvas units, at which its badge has its own size.</summary>
     const float UsualHandle = 110;
 
+    /// <summary>The least that a badge shrinks to on a field seen from afar, where it still reads.</summary>
+    const float LeastBadgeScale = 0.6f;
+
     Handle[] cells = [];
     Handle[] stands = [];
 
@@ -93,6 +96,9 @@ public sealed class BoardOverlay : Component
             var min = canvas.PointOver(cell!.tapCollider!.TransformPoint(-corner), camera);
             var max = canvas.PointOver(cell.tapCollider.TransformPoint(corner), camera);
             (rect.AnchoredPosition, rect.SizeDelta) = ((min + max) / 2, max - min);
+            // Seen from afar the figures shrink with their cell, and so does the badge, which would hide them else.
+            var scale = Math.Clamp(MathF.Abs(max.X - min.X) / UsualHandle, LeastBadgeScale, 1);
+            badge.LocalScale = new Vector3(scale, scale, 1);
 
             badge.Active = showsLevel && cell.fighters is [{ Node.Active: true }, ..];
             if (badge.Active && cell.level != shownLevel)
