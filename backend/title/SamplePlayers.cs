@@ -113,7 +113,8 @@ internal static class SamplePlayers
     /// The steps that make them, each one transaction and each done once. The guilds come after the players, so that
     /// the rules that the players' scores set off need not recount guilds.
     /// </summary>
-    public static IReadOnlyList<Func<Task>> Steps { get; } = [MakePlayers, FoundGuilds, FightTheBoss];
+    public static IReadOnlyList<Func<Task>> Steps { get; } =
+    [MakePlayers, FoundGuilds, FightTheBoss, StandOnCompetitionBoards];
 
     /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
     private static async Task MakePlayers()
@@ -335,6 +336,22 @@ internal static class SamplePlayers
                 new { damage = LeastBossDamage + (int)(strength * BossDamageSpread) }
             );
         }
+    }
+
+    /// <summary>
+    /// Each stands with his records on the boards of the races for the first to reach a goal, on every server open
+    /// now. A world made before they did so gets them there too.
+    /// </summary>
+    private static async Task StandOnCompetitionBoards()
+    {
+        var ids = new List<string>();
+        for (var index = 0; index < Count; index++)
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                ids.Add(id);
+        if (ids is not [.., var last] || Competition.IsStandIn(await Players.Profile(last)))
+            return;
+        foreach (var id in ids)
+            await Competition.StandOnBoards(await Utility.GetEnvironment(id, KeySets.Everything));
     }
 
     private static async Task GiveFoundingGems(string playerId)

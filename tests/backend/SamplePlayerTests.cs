@@ -56,9 +56,26 @@ public sealed class SamplePlayerTests
         FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
         FindsCoinRushChampions(world, samples);
         FindsBossRivals(world, samples);
+        RacesForTheGoalsThatTheyPassed(world, samples);
 
+        // A world made before they stood on the competitions' boards has them put there by the next start.
+        Wait.For(() =>
+            world.Backend.Store.Transact(sql =>
+            {
+                foreach (var table in new[] { "statistics", "standings" })
+                    sql.Write($"DELETE FROM {table} WHERE name LIKE 'Compete%'");
+                sql.Write($"DELETE FROM tags WHERE tag LIKE '%{Competition.StandInTag}%'");
+                return Task.CompletedTask;
+            })
+        );
         world.AddHost();
         Assert.Equal(samples, SampleIds(world));
+        Assert.Equal(
+            samples.Count,
+            world
+                .Leaderboard($"CompeteHeroPower_{server_list.ids[1]}", Players)
+                .Count(entry => samples.Contains(entry.PlayFabId))
+        );
         Assert.Empty(world.RunJob("Arena"));
         var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
         Assert.All(carried, score => Assert.True(score >= 1));
@@ -200,6 +217,49 @@ public sealed class SamplePlayerTests
             Math.Min(board.Count, BossBoardSize),
             newcomer.Call("GetWorldBossInfo").Data<List<object>>(Keys.leaderboard).Count
         );
+    }
+
+    /// <summary>
+    /// The four boards of a player's server rank them by their own records, and him among them. The goals that they
+    /// have passed are nobody's first kill until a player passes them, who takes them though they stand ahead of him.
+    /// </summary>
+    private static void RacesForTheGoalsThatTheyPassed(World world, List<string> samples)
+    {
+        const int Stage = 120;
+        var climber = world.NewPlayer("Climber");
+        Assert.Empty(FirstKills(climber.Call("GetCompetitionLeaderboard")));
+
+        climber.Apply(env => env.Store(Keys.curStage, Utility.StageIdBase + Stage));
+        var answer = climber.Call("GetCompetitionLeaderboard");
+
+        foreach (var board in new[] { "stageRanks", "playerLevelRanks", "formationPowerRanks", "heroPowerRanks" })
+        {
+            var ranks = answer.Data<List<CompetitionRank>>(board);
+            Assert.Equal(BossBoardSize, ranks.Count);
+            Assert.All(ranks, rank => Assert.True(rank.value >= 1, $"{board}: {rank.name} at {rank.value}"));
+            Assert.Equal(ranks.Select(rank => rank.value).OrderDescending(), ranks.Select(rank => rank.value));
+            Assert.Equal(Enumerable.Range(1, ranks.Count), ranks.Select(rank => rank.rank));
+        }
+        var leader = answer.Data<List<CompetitionRank>>("stageRanks")[0];
+        Assert.Contains(leader.id, samples);
+        Assert.Equal(Utility.ConvertToStageLevel(world.Account(leader.id).Text(Keys.curStage)!), leader.value);
+        var self = answer.Data<CompetitionRank>("selfStageRank");
+        Assert.Equal((climber.Id, Stage), (self.id, self.value));
+        Assert.True(self.rank > 1);
+
+        var passed = game_ranking_reward
+            .Group(Keys.type, "stage")
+            .Where(row => row.condition <= Stage)
+            .Select(row => row.id)
+            .ToList();
+        var held = FirstKills(answer);
+        Assert.NotEmpty(passed);
+        Assert.All(passed, goal => Assert.Equal(climber.Id, held[goal].id));
+        Assert.All(held.Values, holder => Assert.DoesNotContain(holder.id, samples));
+        climber.Call("ReceiveCompetitionRewards", new { id = passed[0] });
+
+        static Dictionary<string, CompetitionAllData> FirstKills(Answer answer) =>
+            answer.Data<Dictionary<string, CompetitionAllData>>(Keys.firstKills);
     }
 
     /// <summary>One who plays alone meets rivals in the arena, the hero trial and the league, and guilds to join.</summary>

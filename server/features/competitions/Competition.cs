@@ -31,8 +31,17 @@ public static partial class Competition
         new("hero", "CompeteHeroPower", "heroPowerRanks", "selfHeroPowerRank", BreaksTies: false),
     ];
 
+    /// <summary>
+    /// The tag of the players who fill a new world. They stand on the boards with their records, but they never raced
+    /// for a goal: none of them holds a first kill, and none keeps one from a player who passes a goal behind him.
+    /// </summary>
+    public const string StandInTag = "standIn";
+
     public static bool IsServerNeedCompetition(Environment env) =>
-        env.Find<ServerInfo>(Keys.serverInfo) is { serverId: not ServerControl.FirstServer and var serverId }
+        env.Find<ServerInfo>(Keys.serverInfo) is { serverId: var serverId } && HoldsCompetitions(serverId);
+
+    private static bool HoldsCompetitions(string serverId) =>
+        serverId != ServerControl.FirstServer
         && server_list.sheet.GetInt(serverId, "special_setting") != WithoutCompetitions;
 
     [Function, Reads(Keys.competitionRewards)]
@@ -63,16 +72,58 @@ public static partial class Competition
     /// <summary>Reports the measures that a call's changed keys may have raised.</summary>
     public static async Task ReportGrowth(Environment env, IReadOnlySet<string> changed)
     {
-        if (changed.Contains(Keys.curStage))
-            await TickCompetitionProgress(env, CompetitionMeasure.Stage, env.GetCurrentStage());
-        if (changed.Contains(Keys.playerLevel))
-            await TickCompetitionProgress(env, CompetitionMeasure.PlayerLevel, env.Int(Keys.playerLevel));
-        if (changed.Contains(Keys.highestPower))
-            await TickCompetitionProgress(env, CompetitionMeasure.FormationPower, env.Int(Keys.highestPower));
-        if (changed.Contains(Keys.heroes))
+        foreach (var (measure, key) in MeasuredKeys)
+            if (changed.Contains(key))
+                await TickCompetitionProgress(env, measure, await Measure(env, measure));
+    }
+
+    /// <summary>
+    /// Stands one who fills a new world on the boards of every server that is open and holds competitions, with his
+    /// own records, tagged as a stand-in.
+    /// </summary>
+    public static async Task StandOnBoards(Environment env)
+    {
+        await Utility.SetSpecifyTagValue(env.playFabId, null, StandInTag, true);
+        List<(string Name, int Value)> records = [];
+        foreach (var (measure, _) in MeasuredKeys)
         {
-            await env.Include(KeySets.Inventory);
-            await TickCompetitionProgress(env, CompetitionMeasure.HeroPower, env.CalculateAllHeroPower());
+            var (contest, amount) = (Contests[(int)measure - 1], await Measure(env, measure));
+            records.AddRange(
+                ServerControl
+                    .OpenServers(env.Now)
+                    .Where(HoldsCompetitions)
+                    .Select(server =>
+                        (
+                            ServerControl.GenerateStatisticNameById(contest.Statistic, server),
+                            contest.Encode(amount, env.Now)
+                        )
+                    )
+            );
+        }
+        await Leaderboards.Write(env.playFabId, [.. records]);
+    }
+
+    private static readonly (CompetitionMeasure Measure, string Key)[] MeasuredKeys =
+    [
+        (CompetitionMeasure.Stage, Keys.curStage),
+        (CompetitionMeasure.PlayerLevel, Keys.playerLevel),
+        (CompetitionMeasure.FormationPower, Keys.highestPower),
+        (CompetitionMeasure.HeroPower, Keys.heroes),
+    ];
+
+    private static async Task<int> Measure(Environment env, CompetitionMeasure measure)
+    {
+        switch (measure)
+        {
+            case CompetitionMeasure.Stage:
+                return env.GetCurrentStage();
+            case CompetitionMeasure.PlayerLevel:
+                return env.Int(Keys.playerLevel);
+            case CompetitionMeasure.FormationPower:
+                return env.Int(Keys.highestPower);
+            default:
+                await env.Include(KeySets.Inventory);
+                return env.CalculateAllHeroPower();
         }
     }
 
@@ -102,9 +153,7 @@ public static partial class Competition
             .Except(passed.Keys)
             .ToList();
         reached.ForEach(id => passed[id] = new() { timestamp = env.Now, value = amount });
-        // The board's first entry tells whether the player leads it without counting everyone ahead of him, which
-        // would clash with every move on the board while the call runs.
-        if (reached.Count > 0 && (await Leaderboards.Top(board, 1)).FirstOrDefault() is { } leader)
+        if (reached.Count > 0 && await RacingLeader(board) is { } leader)
             if (leader.PlayFabId == env.playFabId)
                 await RecordFirstKills(env, contest, reached, ProfileSummary.Of(leader.Profile));
         if (isRecord || reached.Count > 0)
@@ -112,6 +161,25 @@ public static partial class Competition
 
         bool Raise(ref int highest) => highest < (highest = Math.Max(highest, amount));
     }
+
+    /// <summary>
+    /// The first on the board who is not a stand-in. The board is read from its top, page by page, rather than by
+    /// counting everyone ahead of the player, which would clash with every move on the board while the call runs.
+    /// </summary>
+    private static async Task<PlayerLeaderboardEntry?> RacingLeader(string board)
+    {
+        for (var start = 0; ; start += BoardSize)
+        {
+            var page = await Leaderboards.Top(board, BoardSize, start);
+            if (page.Find(entry => !IsStandIn(entry.Profile)) is { } leader)
+                return leader;
+            if (page.Count < BoardSize)
+                return null;
+        }
+    }
+
+    public static bool IsStandIn(PlayerProfileModel? profile) =>
+        Utility.GetSpecifyTagValue(profile?.Tags ?? [], StandInTag, false);
 
     /// <param name="Group">The type of its thresholds in the table.</param>
     private sealed record Contest(

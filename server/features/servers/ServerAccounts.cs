@@ -16,9 +16,7 @@ public static partial class ServerControl
     [Function, Reads(Keys.serverAccounts, Keys.currentServer, Keys.curStage)]
     public static void GetServerList(Environment env)
     {
-        var open = server_list
-            .ids.Where(id => env.Now >= Utility.ParseTimestamp(server_list.Row(id).open_time))
-            .ToList();
+        var open = OpenServers(env.Now);
         var first = open[0];
         if (!env.HasUserReadOnlyData(Keys.currentServer))
             env.Store(
@@ -44,6 +42,10 @@ public static partial class ServerControl
         data[Keys.currentServer] = current;
         data["mainPlayFabId"] = env.playFabId;
     }
+
+    /// <summary>The servers listed at a time, in the order of their ids.</summary>
+    public static List<string> OpenServers(long now) =>
+        [.. server_list.ids.Where(id => now >= Utility.ParseTimestamp(server_list.Row(id).open_time))];
 
     /// <summary>Ties the calling server account to its main account and hands it the main account's session.</summary>
     [Function]
