@@ -28,11 +28,22 @@ public sealed partial class FreePlayer : IDisposable
 
     /// <param name="seed">Decides his draws and the chances of his battles, so that the same seed plays him again.</param>
     /// <param name="growsUntil">The last stage before which he draws, merges and levels; none after it.</param>
-    public FreePlayer(int seed, int growsUntil = int.MaxValue)
+    /// <param name="amongRivals">
+    /// Whether his world starts with the sample players and guilds, as the game's own backend does. Their draws come
+    /// from a stream of their own, so that he draws as he would alone.
+    /// </param>
+    public FreePlayer(int seed, int growsUntil = int.MaxValue, bool amongRivals = false)
     {
         Odds.Seed(seed);
-        var draws = new Random(seed);
-        world = new World(configure: options => options with { SeedNumbers = draws.Next });
+        var (draws, rivalsDraws, made) = (new Random(seed), new Random(~seed), false);
+        world = new World(configure: options =>
+            options with
+            {
+                SeedNumbers = bound => made ? draws.Next(bound) : rivalsDraws.Next(bound),
+                SamplePlayers = amongRivals,
+            }
+        );
+        made = true;
         GrowsUntil = growsUntil;
         player = world.NewPlayer();
         start = world.Now;

@@ -81,7 +81,7 @@ public sealed class SavePlayerCommand : IDevCommand
         {
             string summary;
             DateTime savedAt;
-            using (var player = new FreePlayer(seed))
+            using (var player = new FreePlayer(seed, amongRivals: true))
             {
                 PlayTo(player, stageLevel, progress);
                 savedAt = player.SaveTo(draft);
