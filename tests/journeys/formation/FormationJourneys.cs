@@ -210,17 +210,7 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
     static float BadgeShareOfCell(Node label)
     {
         var badge = BadgeOf(label);
-        var (left, right) = ScreenColumns(badge);
-        var (cellLeft, cellRight) = ScreenColumns(badge.Parent!);
-        return (right - left) / (cellRight - cellLeft);
-    }
-
-    static (float Left, float Right) ScreenColumns(Node node)
-    {
-        var canvas = node.GetInParent<Engine.UI.Canvas>()!;
-        var bounds = node.Require<Engine.UI.UIRect>().WorldBounds;
-        var (from, to) = (canvas.WorldToScreen(bounds.Min).X, canvas.WorldToScreen(bounds.Max).X);
-        return (Math.Min(from, to), Math.Max(from, to));
+        return ScreenBox(badge).Width / ScreenBox(badge.Parent!).Width;
     }
 
     static (float Top, float Bottom) ScreenRows(Node node)
