@@ -51,6 +51,51 @@ public static partial class SeasonHelper
         cell.Localize("txtTime", textId, amount);
     }
 
+    /// <summary>
+    /// A trial's battles, the latest first, with a revenge for those lost and not yet avenged, or the note that there
+    /// is none. The mark of a doubled rate is the arena's own.
+    /// </summary>
+    public static void ShowTrialBattles(
+        Database database,
+        ObjectReference parts,
+        IReadOnlyList<Season.ArenaHistory> battles,
+        ICollection<string> avenged
+    )
+    {
+        parts.Show("goNoRecord", battles.Count == 0);
+        parts.ShowList(
+            "scroller",
+            "goHistoryCell",
+            battles,
+            (cell, battle, _) =>
+            {
+                ShowBattle(database, battle, cell, avenged);
+                cell.Hide("txtRate");
+            },
+            keepPosition: false
+        );
+    }
+
+    /// <summary>
+    /// The rank rewards of the seasons played, each in a cell of <typeparamref name="TCell"/>, with the button that
+    /// claims them all, or the note that there is none. Returns the keys of those still to claim, which that button
+    /// sends.
+    /// </summary>
+    public static string[] ShowRankRewards<TCell, T>(
+        ObjectReference parts,
+        string template,
+        IReadOnlyCollection<T> rewards,
+        Func<T, bool> toClaim,
+        Func<T, string> key
+    )
+        where TCell : ICellView, new()
+    {
+        parts.Show("goNoRewards", rewards.Count == 0);
+        parts.Show("btnReceiveAll", rewards.Count > 0);
+        parts.ShowList<TCell>("scroller", template, rewards, keepPosition: false);
+        return [.. rewards.Where(toClaim).Select(key)];
+    }
+
     /// <summary>How long ago, in the largest unit of which a whole one has passed.</summary>
     public static (string TextId, int Amount) Ago(TimeSpan elapsed) =>
         elapsed switch

@@ -113,14 +113,17 @@ public sealed class SetGuildLeagueBattletHistoryRecord : ScreenAction
 [Output(VariableType.Array, "The serials of the rewards still to claim")]
 public sealed class SetGuildLeagueRewardsUIInfo : ScreenAction
 {
-    protected override void Run()
-    {
-        var rewards = Database.guildLeague.rewards;
-        Output(0, rewards.Where(reward => reward.status == 0).Select(reward => $"{reward.serial}").ToArray());
-        Parts.Show("goNoRewards", rewards.Count == 0);
-        Parts.Show("btnReceiveAll", rewards.Count > 0);
-        Parts.ShowList<GuildLeagueRewardCell>("scroller", "RewardCell", rewards, keepPosition: false);
-    }
+    protected override void Run() =>
+        Output(
+            0,
+            SeasonHelper.ShowRankRewards<GuildLeagueRewardCell, GuildLeague.RewardData>(
+                Parts,
+                "RewardCell",
+                Database.guildLeague.rewards,
+                reward => reward.status == 0,
+                reward => $"{reward.serial}"
+            )
+        );
 }
 
 public sealed class GuildLeagueRewardCell : Cell<GuildLeague.RewardData>

@@ -49,35 +49,29 @@ public sealed class RefreshHeroTrialPass : ScreenAction
 [Output(VariableType.Array, "The grant times of the rewards not yet taken")]
 public sealed class SetHeroTrialRewardsUIInfo : ScreenAction
 {
-    protected override void Run()
-    {
-        var rewards = Database.heroTrial.rewards;
-        Output(0, rewards.Where(reward => reward.status == 0).Select(reward => $"{reward.grantTime}").ToArray());
-        Parts.Show("goNoRewards", rewards.Length == 0);
-        Parts.Show("btnReceiveAll", rewards.Length > 0);
-        Parts.ShowList<HeroTrialRewardCell>("scroller", "HeroTrialRewardCell", rewards, keepPosition: false);
-    }
+    protected override void Run() =>
+        Output(
+            0,
+            SeasonHelper.ShowRankRewards<HeroTrialRewardCell, HeroTrial.RewardData>(
+                Parts,
+                "HeroTrialRewardCell",
+                Database.heroTrial.rewards,
+                reward => reward.status == 0,
+                reward => $"{reward.grantTime}"
+            )
+        );
 }
 
 /// <summary>The trial's battles, the latest first, with a revenge for those lost.</summary>
 public sealed class SetHeroTrialHistoryUIInfo : ScreenAction
 {
-    protected override void Run()
-    {
-        var trial = Database.heroTrial;
-        Parts.Show("goNoRecord", trial.heroTrialHistory.Count == 0);
-        Parts.ShowList(
-            "scroller",
-            "goHistoryCell",
-            trial.heroTrialHistory,
-            (cell, battle, _) =>
-            {
-                SeasonHelper.ShowBattle(Database, battle, cell, trial.revengeList);
-                cell.Hide("txtRate");
-            },
-            keepPosition: false
+    protected override void Run() =>
+        SeasonHelper.ShowTrialBattles(
+            Database,
+            Parts,
+            Database.heroTrial.heroTrialHistory,
+            Database.heroTrial.revengeList
         );
-    }
 }
 
 /// <summary>The rewards of the final places, with the player's own above.</summary>

@@ -55,19 +55,12 @@ public sealed class SetRaceTrialHistoryUIInfo : ScreenAction
 {
     protected override void Run()
     {
-        var trial = Database.raceTrial;
-        Parts.Show("goNoRecord", trial.raceTrialHistory.Count == 0);
         Parts.Show("scroller");
-        Parts.ShowList(
-            "scroller",
-            "goHistoryCell",
-            trial.raceTrialHistory,
-            (cell, battle, _) =>
-            {
-                SeasonHelper.ShowBattle(Database, battle, cell, trial.revengeList);
-                cell.Hide("txtRate");
-            },
-            keepPosition: false
+        SeasonHelper.ShowTrialBattles(
+            Database,
+            Parts,
+            Database.raceTrial.raceTrialHistory,
+            Database.raceTrial.revengeList
         );
     }
 }
@@ -76,20 +69,17 @@ public sealed class SetRaceTrialHistoryUIInfo : ScreenAction
 [Output(VariableType.Array, "The keys of the rewards not yet collected")]
 public sealed class SetRaceTrialRewardsUIInfo : ScreenAction
 {
-    protected override void Run()
-    {
-        var rewards = Database.raceTrial.rewards;
+    protected override void Run() =>
         Output(
             0,
-            rewards
-                .Where(reward => reward.status == 0)
-                .Select(reward => RaceTrialHelper.ConvertBetKey((Race)reward.race, reward.serial, reward.phase))
-                .ToArray()
+            SeasonHelper.ShowRankRewards<RaceTrialRewardCell, RaceTrial.RewardData>(
+                Parts,
+                "RaceTrialRewardCell",
+                Database.raceTrial.rewards,
+                reward => reward.status == 0,
+                reward => RaceTrialHelper.ConvertBetKey((Race)reward.race, reward.serial, reward.phase)
+            )
         );
-        Parts.Show("goNoRewards", rewards.Count == 0);
-        Parts.Show("btnReceiveAll", rewards.Count > 0);
-        Parts.ShowList<RaceTrialRewardCell>("scroller", "RaceTrialRewardCell", rewards, keepPosition: false);
-    }
 }
 
 public sealed class RaceTrialHelpRewardCell : Cell<race_pvp_rank_reward_row>
