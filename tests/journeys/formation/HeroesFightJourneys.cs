@@ -14,7 +14,22 @@ public abstract class HeroesOnStandsJourney : BattleJourney
         me.StandHeroes(Heroes);
     }
 
-    protected static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;
+    static int FightingHeroes() => Database.battle.World.sharedData.playerHeroFilter.Count;
+
+    /// <summary>Starts the battle and finds every hero of the stands among those who fight.</summary>
+    protected void StartWithEveryHero()
+    {
+        this.StartFight();
+        Assert.Equal(Heroes.Length, FightingHeroes());
+    }
+
+    /// <summary>Loses the battle, which the army is too weak for, and comes back to the field by "Try again".</summary>
+    protected void LoseAndTryAgain()
+    {
+        Assert.False(this.FightToResult());
+        Click("btnNext");
+        this.ArriveOnField();
+    }
 }
 
 /// <summary>
@@ -33,12 +48,8 @@ public sealed class HeroesOnStandsFight : HeroesOnStandsJourney
     {
         Click("btnFight");
         this.ArriveOnField();
-        this.StartFight();
-        Assert.Equal(Heroes.Length, FightingHeroes());
-        Assert.False(this.FightToResult());
-
-        Click("btnNext");
-        this.ArriveOnField();
+        StartWithEveryHero();
+        LoseAndTryAgain();
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
         Click("btnEdit");
@@ -48,8 +59,7 @@ public sealed class HeroesOnStandsFight : HeroesOnStandsJourney
         Back();
         WaitUntilGone("BattleBarracks");
         Assert.Equal(Heroes.Length, Database.battle.aroundCells.Count(cell => cell.fighters.Length > 0));
-        this.StartFight();
-        Assert.Equal(Heroes.Length, FightingHeroes());
+        StartWithEveryHero();
     }
 }
 
@@ -88,11 +98,8 @@ public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
         WaitUntil(() => Database.battle.usingCenterCells.Any(cell => cell.level == 2), "a merge");
         Wait(1);
 
-        this.StartFight();
-        Assert.Equal(Heroes.Length, FightingHeroes());
-        Assert.False(this.FightToResult());
-        Click("btnNext");
-        this.ArriveOnField();
+        StartWithEveryHero();
+        LoseAndTryAgain();
         // Merging in the barracks gives every unit, the heroes too, a new identifier.
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
@@ -102,12 +109,8 @@ public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
         Wait(1);
         Back();
         WaitUntilGone("BattleBarracks");
-        this.StartFight();
-        Assert.Equal(Heroes.Length, FightingHeroes());
-        Assert.False(this.FightToResult());
-        Click("btnNext");
-        this.ArriveOnField();
-        this.StartFight();
-        Assert.Equal(Heroes.Length, FightingHeroes());
+        StartWithEveryHero();
+        LoseAndTryAgain();
+        StartWithEveryHero();
     }
 }
