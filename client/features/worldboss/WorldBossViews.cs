@@ -101,17 +101,8 @@ public sealed partial class WorldBossViews : Kit
                 State("Load").Do<CheckGetWorldBossCooldown>(then: "Fetch", failed: "Check"),
                 State("Fetch").Do<GetWorldBossInfo>(then: "Teeth", failed: Close, others: ["Resting"]),
                 State("Check").Do<IsWorldBossActivate>(then: "Teeth", failed: "Resting"),
-                // Teeth that a fight or a sweep brought are counted up from what the player held before.
-                State("Teeth")
-                    .Do<GetTooth>(
-                        Self,
-                        then: Step.Sound(UISound.Coin)
-                            .Run(fsm => CountTeeth(fsm, from: fsm["teethBefore"]))
-                            .Then("Show"),
-                        failed: Step.Run(fsm => CountTeeth(fsm, from: null)).Then("Show"),
-                        into: ["teethBefore", "teeth"]
-                    ),
-                State("Resting").Do<SetWorldBossInfo>(Self).Then(Notice(Text.Boss.Settling, Close)),
+                State("Teeth").Then(Teeth("Show")),
+                State("Resting").Do<SetWorldBossInfo>(Self).Then(Teeth(Notice(Text.Boss.Settling, Close))),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
                 State("Fight")
                     .Do<ButtonChallengeAnalytics>()
@@ -150,6 +141,15 @@ public sealed partial class WorldBossViews : Kit
                 )
             )
             .Sample(Fought);
+
+    /// <summary>Teeth that a fight or a sweep brought are counted up from what the player held before.</summary>
+    static FsmState Teeth(FsmTarget then) =>
+        Do<GetTooth>(
+            Self,
+            then: Step.Sound(UISound.Coin).Run(fsm => CountTeeth(fsm, from: fsm["teethBefore"])).Then(then),
+            failed: Step.Run(fsm => CountTeeth(fsm, from: null)).Then(then),
+            into: ["teethBefore", "teeth"]
+        );
 
     static void CountTeeth(Fsm fsm, object? from)
     {
