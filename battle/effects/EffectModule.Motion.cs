@@ -38,7 +38,7 @@ public sealed partial class EffectModule
         if (target is not null)
             Node.LookAt(target.Position);
 
-        var size = Math.Max((masterOwner.View?.hitCollider.Radius ?? 0) / FittedRadius, 1);
+        var size = Math.Min(Math.Max((masterOwner.View?.hitCollider.Radius ?? 0) / FittedRadius, 1), fittedMost);
         foreach (var part in fittedParts)
             part.LocalScale = new Vector3(size);
         foreach (var entry in multiEffects)

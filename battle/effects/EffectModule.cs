@@ -26,6 +26,9 @@ public sealed partial class EffectModule : Component
     /// <summary>Parts that grow with the fighter that the effect is played on.</summary>
     public Node[] fittedParts = [];
 
+    /// <summary>The most that the fitted parts grow, as many times their own size.</summary>
+    public float fittedMost = float.PositiveInfinity;
+
     // What the manager sets for each play.
     public Action<EffectModule>? onEffectStopped;
     public Node? master;

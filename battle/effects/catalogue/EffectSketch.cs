@@ -28,13 +28,14 @@ sealed class EffectSketch
     public float Time { get; set; }
 
     /// <summary>Puts the next parts on a node that stays with the master and grows with its size.</summary>
-    public EffectSketch OnFighter() => Follow().Fitted();
+    public EffectSketch OnFighter(float most = float.PositiveInfinity) => Follow().Fitted(most);
 
-    /// <summary>Puts the next parts on a node that grows with the master's size.</summary>
-    public EffectSketch Fitted()
+    /// <summary>Puts the next parts on a node that grows with the master's size, up to most times its own.</summary>
+    public EffectSketch Fitted(float most = float.PositiveInfinity)
     {
         Shift(0);
         Module.fittedParts = [Anchor];
+        Module.fittedMost = most;
         return this;
     }
 

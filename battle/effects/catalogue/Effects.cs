@@ -257,9 +257,13 @@ public static partial class Effects
         return sketch.Shift(Chest).Rise(Shapes.Sparkle, 6, size / 3).Once();
     }
 
+    // A fighter grown stronger or weaker wears a mark, not a picture of his size: grown with a boss, the arrows would
+    // rise over his head and bar and the panels at the top of the field.
+    const float MarkMost = 2.5f;
+
     static Node Arrows(Palette palette, bool upward)
     {
-        var sketch = new EffectSketch(palette).OnFighter();
+        var sketch = new EffectSketch(palette).OnFighter(MarkMost);
         foreach (var (start, x) in new[] { (0, -0.45f), (0.12f, 0.45f) })
         {
             sketch

@@ -267,6 +267,22 @@ public class EffectTests : DrillGround
         Assert.Equal(above, Assert.Single(Manager.Playing).offset.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.45f, 1, 1)]
+    [InlineData(0.9f, 2, 2)]
+    [InlineData(4.5f, 10, 2.5f)]
+    public void AMarkGrowsWithItsFighterOnlyUpToAMarksSize(float radius, float hit, float arrows)
+    {
+        var fighter = Dummy(Party.Enemy);
+        Data.ViewOf(fighter).hitCollider.Radius = radius;
+
+        Assert.Equal(hit, FittedSize(Play(Effects.Hit(Element.Fire), fighter, fighter)), 3);
+        Assert.Equal(arrows, FittedSize(Play(Effects.BuffUp, fighter, fighter)), 3);
+        Assert.Equal(arrows, FittedSize(Play(Effects.Weaken, fighter, fighter)), 3);
+    }
+
+    static float FittedSize(EffectModule effect) => Assert.Single(effect.fittedParts).LocalScale.X;
+
     [Fact]
     public void APreviewedBuffTriggersInTurnAndCleansUp()
     {
