@@ -47,29 +47,16 @@ public sealed class StageEditorViews : Kit
         Layer(
                 Viewport("imgGrid").Size(1080, GridHeight).At(Anchor.Top, 0, 0).With<StageEditorPointer>(_ => { }),
                 Panel(
-                        Row(
-                                Tool("−", "PrevUnit"),
-                                Label("txtUnit", Text.StageEditor.Unit).Grow(),
-                                Tool("+", "NextUnit")
-                            )
+                        Row(Stepper(Label("txtUnit", Text.StageEditor.Unit), "PrevUnit", "NextUnit")).Spacing(10),
+                        Row([
+                                .. Stepper(Label("txtLevel", Text.StageEditor.Level), "LessLevel", "MoreLevel"),
+                                .. Stepper(Caption("txtSkin", Text.StageEditor.Skin), "LessSkin", "MoreSkin"),
+                            ])
                             .Spacing(10),
-                        Row(
-                                Tool("−", "LessLevel"),
-                                Label("txtLevel", Text.StageEditor.Level).Grow(),
-                                Tool("+", "MoreLevel"),
-                                Tool("−", "LessSkin"),
-                                Caption("txtSkin", Text.StageEditor.Skin).Grow(),
-                                Tool("+", "MoreSkin")
-                            )
-                            .Spacing(10),
-                        Row(
-                                Tool("−", "LessSkill3"),
-                                Caption("txtSkill3", Text.StageEditor.Skill3).Grow(),
-                                Tool("+", "MoreSkill3"),
-                                Tool("−", "LessSkill4"),
-                                Caption("txtSkill4", Text.StageEditor.Skill4).Grow(),
-                                Tool("+", "MoreSkill4")
-                            )
+                        Row([
+                                .. Stepper(Caption("txtSkill3", Text.StageEditor.Skill3), "LessSkill3", "MoreSkill3"),
+                                .. Stepper(Caption("txtSkill4", Text.StageEditor.Skill4), "LessSkill4", "MoreSkill4"),
+                            ])
                             .Spacing(10),
                         Row(
                                 Command(Text.StageEditor.Place, "Place", Tone.Green),
@@ -203,6 +190,9 @@ public sealed class StageEditorViews : Kit
     }
 
     static Widget Tool(string sign, string click) => SmallButton(Label().Says(sign), click).Min(width: 88);
+
+    /// <summary>A value between the buttons that step it down and up.</summary>
+    static Widget[] Stepper(Widget value, string less, string more) => [Tool("−", less), value.Grow(), Tool("+", more)];
 
     static Widget Command(string face, string click, Tone? tone = null) =>
         SmallButton(Label(face), click, tone).Min(width: 180).Grow();
