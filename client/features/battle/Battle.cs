@@ -91,7 +91,7 @@ public sealed class Battle
     public BattlePlan? plan; // how the battle on screen is run
     public (string? Page, string[][] Views) enteredFrom = (null, []); // the lobby as it was, for a plan that returns there
     public string? leavesFor; // the lobby's page that the player chose to leave for, over the plan's own way back
-    public bool pointsAtDraw; // the field's hand points at the recruit button once, as the defeat's advice asked
+    public bool pointsAtDraw; // the field's hand points once at the barracks or the recruit button, as the defeat's advice asked
     public AutoContinue autoContinueState;
     public bool isWarmedUp; // a battle has run in this session
     public Action? behindCurtain; // what is to happen once the curtain hides the screen

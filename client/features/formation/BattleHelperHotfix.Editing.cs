@@ -155,6 +155,8 @@ public static partial class BattleHelperHotfix
     public static bool IsCellOpen(Database database, int index) =>
         IsBattleTrialMode(database) || InventoryHelper.IsCenterEditCellUnlock(database, index);
 
+    public static bool HasFreeCell(Database database) => FirstFreeCell(database) >= 0;
+
     static int FirstFreeCell(Database database) =>
         database.battle.usingCenterCells.FindIndex(cell => cell.id == "" && IsCellOpen(database, cell.positionIndex));
 

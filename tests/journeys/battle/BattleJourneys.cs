@@ -100,6 +100,39 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
     }
 }
 
+/// <summary>
+/// A defeat while troops wait in the barracks and a cell of the field stands empty: the troops' hint points at the
+/// barracks, which strengthens the army for nothing, rather than at a recruit, and the hand goes once it is opened.
+/// </summary>
+public sealed class DefeatAdviceLeadsToWaitingTroops : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 2);
+        me.SetTroops("100101", level: 1, count: 6);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnGrowTroops>imgGo");
+        Click("btnGrowTroops");
+        this.ArriveOnField();
+        WaitFor("goBarracksLesson");
+        Assert.False(Shows("goDrawLesson"), "The hand points at a recruit while troops wait in the barracks.");
+        Shot("hand on the barracks");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Back();
+        WaitFor("btnBattle");
+        Assert.False(Shows("goBarracksLesson"));
+    }
+}
+
 /// <summary>A lost battle pays its kills at the rate that the battle counted them at, a coin hero's share and all.</summary>
 public sealed class DefeatPaysTheCoinsCounted : BattleJourney
 {

@@ -46,6 +46,7 @@ public sealed class PrepareViews : EditingKit
                 HandLessons(),
                 State("ViewLesson").Show("goViewLesson").Wait(ViewLessonSeconds).Then("Show"),
                 State("DrawLesson").Show("goDrawLesson"),
+                State("BarracksLesson").Show("goBarracksLesson"),
                 State("MergeLesson")
                     .Set(MergeLessonShown, true)
                     .Show("goMergeLesson")
@@ -116,10 +117,14 @@ public sealed class PrepareViews : EditingKit
     /// </summary>
     static FsmState Lessons() =>
         Step.Hide("goDrawLesson")
+            .Hide("goBarracksLesson")
             .Hide("goMergeLesson")
             .Hide("goMergeFinger")
             .Hide("goViewLesson")
-            .If(_ => TakeDrawPointer(Database.Current), "DrawLesson")
+            .If(
+                _ => TakeDrawPointer(Database.Current),
+                Step.If(_ => FillsFromBarracks(Database.Current), "BarracksLesson").Then("DrawLesson")
+            )
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
                 failed: "HandLessons",
@@ -127,13 +132,20 @@ public sealed class PrepareViews : EditingKit
                 into: [ViewLessonShown]
             );
 
-    /// <summary>Whether the hand is to point at the recruit button this once, as a defeat's advice asked.</summary>
+    /// <summary>Whether the hand is to point at the field's troops this once, as a defeat's advice asked.</summary>
     static bool TakeDrawPointer(Database database)
     {
         var asked = database.battle.pointsAtDraw;
         database.battle.pointsAtDraw = false;
         return asked;
     }
+
+    /// <summary>
+    /// Troops that wait in the barracks while a cell of the field stands empty make the army stronger for nothing, so
+    /// the defeat's advice to grow the troops points there before it points at a recruit.
+    /// </summary>
+    static bool FillsFromBarracks(Database database) =>
+        GetBarracksCapacity.Count(database) > 0 && BattleHelperHotfix.HasFreeCell(database);
 
     static FsmState HandLessons() =>
         State("HandLessons")
@@ -285,7 +297,10 @@ public sealed class PrepareViews : EditingKit
         Stack(
                 Shape(Skin.Panel(Tone.Night, 44)).Height(230).Along(Anchor.Bottom, -60, -30).Blocks(),
                 IconButton("barracks", "Barracks", Label(Text.Formation.Barracks), size: SideButton)
-                    .Add(Badge("goBarracksCount", "txtBarracksCount"))
+                    .Add(
+                        Badge("goBarracksCount", "txtBarracksCount"),
+                        Finger("goBarracksLesson").Astride(Anchor.Center, 30, -10)
+                    )
                     .At(Anchor.BottomLeft, 48, 52)
                     .Key("btnBarracks"),
                 PrimaryButton(
