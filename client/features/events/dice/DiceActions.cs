@@ -95,7 +95,7 @@ public sealed class SetDiceInfo : ScreenAction
         DiceBoardView.ShowLaps(Parts, Database);
         DiceBoardView.ShowTiles(Parts, Database);
         Parts.Show("goTip", HasUnclaimedDiceRewards(Database));
-        Parts.Hide("orAnimation");
+        RestDie(Parts.Sub("orAnimation"));
         Parts.Show("goGroup");
 
         var canRoll = free > 0 || paid > 0 || dice.extraDice;
@@ -106,6 +106,14 @@ public sealed class SetDiceInfo : ScreenAction
         Parts.Show("goRollMultipleNotEnough", !canRollMany);
         Parts.Show("goAd", dice.adCount < 1);
         Parts.Show("goTime", UserDataHelper.ServerSeconds(Database) < dice.resetTime && dice.adCount > 0);
+    }
+
+    /// <summary>Between throws the die lies in the middle of the board, its face hidden, waiting to be thrown.</summary>
+    static void RestDie(ObjectReference die)
+    {
+        die.Node.Active = true;
+        die.Hide("imgDice");
+        die.Part("goDie").LocalAngle = 0;
     }
 }
 

@@ -11,6 +11,7 @@ public sealed class DiceViews : Kit
     const int Side = 5;
     const float Pitch = 176;
     const float StoneSize = 160;
+    const float FlagRise = 36;
     const float BoardSize = Pitch * (Side - 1) + StoneSize;
     const int Milestones = 5;
 
@@ -224,7 +225,8 @@ public sealed class DiceViews : Kit
                 Shape(Skin.Plate(Tone.Gold, 30)).Cover(-6).Hidden().Key("imgFocus"),
                 RewardSlot("orReward", 120).At(Anchor.Center).Hidden(),
                 Column(Icon("next", 64), Caption(Text.Dice.Jump)).Spacing(0).At(Anchor.Center).Key("goNext"),
-                Heading(Text.Dice.Start).At(Anchor.Center).Key("goStart"),
+                // At the foot of its tile, so that the flag standing on it leaves the word to read.
+                Heading(Text.Dice.Start).At(Anchor.Bottom, 0, 8).Key("goStart"),
                 AlertDot("goTip")
             )
             .Size(StoneSize)
@@ -235,7 +237,12 @@ public sealed class DiceViews : Kit
 
     static Widget Flag() =>
         Stack(
-                Stack(Glow(170, Tone.Gold.Top).Opacity(0.7f), Icon("summon_flag", 130)).Key("goMove"),
+                // The flag stands on the upper part of its tile, over what the tile holds rather than on all of it.
+                Stack(
+                        Glow(170, Tone.Gold.Top).Opacity(0.7f).At(Anchor.Center, 0, FlagRise),
+                        Icon("summon_flag", 130).At(Anchor.Center, 0, FlagRise)
+                    )
+                    .Key("goMove"),
                 Stack().Key("goIdle"),
                 Stack().Hidden().Key("goVictory"),
                 Heading("txtCounter").Outlined().At(Anchor.Top, 0, 40).MayBeEmpty()
