@@ -1,25 +1,28 @@
 namespace Project.BattleModule.Tasks;
 
-/// <summary>A list of fighters. An entry may outlive its fighter, so every reader tests liveness itself.</summary>
-public sealed class FighterTarget
+/// <summary>
+/// A list of fighters. An entry may outlive its fighter, so every reader tests liveness itself. It is the list itself,
+/// so that a read of the fighters goes from the variable to the entries in one step less.
+/// </summary>
+public sealed class FighterTarget : List<int>
 {
     public const int None = -1;
 
     /// <summary>The list itself; tasks change it in place.</summary>
-    public List<int> Multiple { get; } = [];
+    public List<int> Multiple => this;
 
     /// <summary>The first entry, or <see cref="None"/>. Setting it leaves exactly that entry.</summary>
     public int Single
     {
-        get => Multiple.Count > 0 ? Multiple[0] : None;
+        get => Count > 0 ? this[0] : None;
         set
         {
-            Multiple.Clear();
-            Multiple.Add(value);
+            Clear();
+            Add(value);
         }
     }
 
-    public override string ToString() => $"[{string.Join(", ", Multiple)}]";
+    public override string ToString() => $"[{string.Join(", ", this)}]";
 }
 
 /// <summary>The variable that carries fighters from task to task. It keeps one list for its whole life.</summary>

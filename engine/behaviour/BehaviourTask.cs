@@ -84,11 +84,25 @@ public abstract class BehaviourTask
     }
 }
 
-/// <summary>Where a task's run stands: whether it is under way, and a count of its own (a step, a repeat).</summary>
+/// <summary>
+/// Where a task's run stands: whether it is under way, and a count of its own (a step, a repeat). One word, so that a
+/// line of the tree's slots holds sixteen tasks: whether it runs is the sign bit, the count the rest.
+/// </summary>
 struct TaskSlot
 {
-    public int Count;
-    public bool Running;
+    int word;
+
+    public bool Running
+    {
+        readonly get => word < 0;
+        set => word = value ? word | int.MinValue : word & int.MaxValue;
+    }
+
+    public int Count
+    {
+        readonly get => word & int.MaxValue;
+        set => word = (word & int.MinValue) | value;
+    }
 }
 
 /// <summary>A task with one child. It decides whether the child may run, and what to report of it.</summary>

@@ -123,18 +123,11 @@ public sealed class Blackboard
     internal VariableStore NewStore()
     {
         var source = initial!;
-        var fresh = new VariableStore(
-            source.Floats.Length,
-            source.Ints.Length,
-            source.Bools.Length,
-            source.Vectors.Length,
-            source.Refs.Length,
-            source
-        );
+        var fresh = new VariableStore(source.Words.Length, source.Refs.Length, source);
         fresh.CopyValuesFrom(source);
         foreach (var variable in stored!)
         {
-            if (variable.Kind == VariableKind.Ref)
+            if (variable.Words == 0)
                 fresh.Refs[variable.Index] = variable.Fresh(source.Refs[variable.Index]);
         }
         return fresh;
@@ -143,22 +136,21 @@ public sealed class Blackboard
     /// <summary>The board through which code outside the tree's tasks reads and sets its values.</summary>
     internal Blackboard ViewOf(VariableStore treeStore) => new(this, treeStore);
 
-    /// <summary>Gives each variable made while the template was built its place among those of its kind.</summary>
+    /// <summary>Gives each variable made while the template was built its place, in the order of their making.</summary>
     void LayOutStore()
     {
         var places = made!;
-        var counts = new int[Enum.GetValues<VariableKind>().Length];
         var positions = new int[places.Count];
+        var (words, refs) = (0, 0);
         for (var i = 0; i < places.Count; i++)
-            positions[i] = counts[(int)places[i].Kind]++;
-        int Of(VariableKind kind) => counts[(int)kind];
-        initial = new VariableStore(
-            Of(VariableKind.Float),
-            Of(VariableKind.Int),
-            Of(VariableKind.Bool),
-            Of(VariableKind.Vector),
-            Of(VariableKind.Ref)
-        );
+        {
+            var size = places[i].Words;
+            if (size == 0)
+                positions[i] = refs++;
+            else
+                (positions[i], words) = (words, words + size);
+        }
+        initial = new VariableStore(words, refs);
         for (var i = 0; i < places.Count; i++)
             places[i].Place(positions[i], initial);
         stored = places;

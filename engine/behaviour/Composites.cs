@@ -64,8 +64,8 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     public override Status OnUpdate()
     {
-        ref var current = ref Slot.Count;
-        for (; current < children.Length; current++)
+        ref var slot = ref Slot;
+        for (var current = slot.Count; current < children.Length; slot.Count = ++current)
         {
             var status = IsClosed(current) ? Status.Failure : children[current].Tick();
             if (status != goOn)

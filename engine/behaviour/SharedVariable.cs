@@ -17,7 +17,7 @@ public abstract class SharedVariable
 
     public string Name { get; internal set; } = "";
 
-    /// <summary>The place in its kind's array of the store.</summary>
+    /// <summary>The place in the store: the first of its words, or its place among the references.</summary>
     internal int Index => index;
 
     /// <summary>Where the value lies. Read outside every tree, a template's variable gives what it was built with.</summary>
@@ -56,8 +56,8 @@ public abstract class SharedVariable
 
     internal abstract void KeepAsInitial();
 
-    /// <summary>Which of a store's arrays holds the value.</summary>
-    internal abstract VariableKind Kind { get; }
+    /// <summary>The words that the value takes in a store; none for a reference, which lies apart.</summary>
+    internal abstract int Words { get; }
 
     /// <summary>Moves the value into its place in a template's first store, from where each tree's is copied.</summary>
     internal void Place(int position, VariableStore initial)
@@ -81,15 +81,6 @@ public abstract class SharedVariable
     }
 }
 
-internal enum VariableKind : byte
-{
-    Float,
-    Int,
-    Bool,
-    Vector,
-    Ref,
-}
-
 public abstract class SharedVariable<T>(T value) : SharedVariable
 {
     private protected T inline = value;
@@ -110,7 +101,7 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
 
     public override object? BoxedValue => Value;
 
-    internal override VariableKind Kind => VariableKind.Ref;
+    internal override int Words => 0;
 
     public override bool CopyFrom(SharedVariable source)
     {
@@ -141,78 +132,38 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
     internal override void KeepAsInitial() => initial = inline;
 }
 
-/// <summary>
-/// A variable whose values lie in an array of their own kind in the store. The array is picked through a struct type
-/// argument, so the runtime compiles each kind's accessor with a direct read of its array.
-/// </summary>
-public abstract class StoredVariable<T, TPlace>(T value) : SharedVariable<T>(value)
-    where T : struct
-    where TPlace : struct, IStorePlace<T>
+/// <summary>A variable whose value lies among the store's words, one to three of them by its size.</summary>
+public abstract class StoredVariable<T>(T value) : SharedVariable<T>(value)
+    where T : unmanaged
 {
     public sealed override T Value
     {
-        get => index < 0 ? inline : TPlace.In(Store)[index];
+        get => index < 0 ? inline : Store.At<T>(index);
         set
         {
             if (index < 0)
                 inline = value;
             else
-                TPlace.In(StoreToSet)[index] = value;
+                StoreToSet.At<T>(index) = value;
         }
     }
 
-    internal sealed override VariableKind Kind => TPlace.Kind;
+    internal sealed override int Words => (Unsafe.SizeOf<T>() + sizeof(int) - 1) / sizeof(int);
 
-    internal sealed override void StoreInitial(VariableStore initial) => TPlace.In(initial)[index] = inline;
+    internal sealed override void StoreInitial(VariableStore initial) => initial.At<T>(index) = inline;
 }
 
-/// <summary>Which of a store's arrays holds the values of one kind.</summary>
-public interface IStorePlace<T>
-{
-    internal static abstract VariableKind Kind { get; }
-
-    internal static abstract T[] In(VariableStore store);
-}
-
-public readonly struct FloatPlace : IStorePlace<float>
-{
-    static VariableKind IStorePlace<float>.Kind => VariableKind.Float;
-
-    static float[] IStorePlace<float>.In(VariableStore store) => store.Floats;
-}
-
-public readonly struct IntPlace : IStorePlace<int>
-{
-    static VariableKind IStorePlace<int>.Kind => VariableKind.Int;
-
-    static int[] IStorePlace<int>.In(VariableStore store) => store.Ints;
-}
-
-public readonly struct BoolPlace : IStorePlace<bool>
-{
-    static VariableKind IStorePlace<bool>.Kind => VariableKind.Bool;
-
-    static bool[] IStorePlace<bool>.In(VariableStore store) => store.Bools;
-}
-
-public readonly struct VectorPlace : IStorePlace<Vector3>
-{
-    static VariableKind IStorePlace<Vector3>.Kind => VariableKind.Vector;
-
-    static Vector3[] IStorePlace<Vector3>.In(VariableStore store) => store.Vectors;
-}
-
-public sealed class SharedFloat() : StoredVariable<float, FloatPlace>(0)
+public sealed class SharedFloat() : StoredVariable<float>(0)
 {
     public static implicit operator SharedFloat(float value) => new() { Value = value };
 }
 
-public sealed class SharedInt() : StoredVariable<int, IntPlace>(0)
+public sealed class SharedInt() : StoredVariable<int>(0)
 {
     public static implicit operator SharedInt(int value) => new() { Value = value };
 }
 
-public sealed class SharedBool() : StoredVariable<bool, BoolPlace>(false)
+public sealed class SharedBool() : StoredVariable<bool>(false)
 {
     public static implicit operator SharedBool(bool value) => new() { Value = value };
 }
@@ -222,7 +173,7 @@ public sealed class SharedString() : SharedVariable<string>("")
     public static implicit operator SharedString(string value) => new() { Value = value };
 }
 
-public sealed class SharedVector3() : StoredVariable<Vector3, VectorPlace>(default)
+public sealed class SharedVector3() : StoredVariable<Vector3>(default)
 {
     public static implicit operator SharedVector3(Vector3 value) => new() { Value = value };
 }

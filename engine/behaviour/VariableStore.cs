@@ -1,8 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
-/// The values of one tree's variables, laid out flat by kind. The tasks of a template are shared by every tree made
-/// from it; what differs from tree to tree lies here, so a tick reads a few lines of its own beside the shared tasks.
+/// The values of one tree's variables. The tasks of a template are shared by every tree made from it; what differs
+/// from tree to tree lies here, so a tick reads a few lines of its own beside the shared tasks. Every value of a fixed
+/// size lies in one array of words, in the order in which the template's tasks made their variables (a number, a whole
+/// number or a flag one word, a point three), so that the variables of a task lie side by side; references lie in a
+/// second array.
 /// </summary>
 public sealed class VariableStore
 {
@@ -17,22 +22,16 @@ public sealed class VariableStore
     internal static readonly bool ChecksTemplates =
         AppContext.TryGetSwitch("Quillmarch.Behaviour.CheckTemplates", out var on) && on;
 
-    internal readonly float[] Floats;
-    internal readonly int[] Ints;
-    internal readonly bool[] Bools;
-    internal readonly Vector3[] Vectors;
+    internal readonly int[] Words;
     internal readonly object?[] Refs;
 
     /// <summary>The template's first store, from which this one was copied; the first store's is itself.</summary>
     internal readonly VariableStore Template;
 
-    internal VariableStore(int floats, int ints, int bools, int vectors, int refs, VariableStore? template = null)
+    internal VariableStore(int words, int refs, VariableStore? template = null)
     {
         Template = template ?? this;
-        Floats = new float[floats];
-        Ints = new int[ints];
-        Bools = new bool[bools];
-        Vectors = new Vector3[vectors];
+        Words = new int[words];
         Refs = new object?[refs];
     }
 
@@ -50,18 +49,13 @@ public sealed class VariableStore
         return outer;
     }
 
-    /// <summary>Fetches the values that a tick reads first.</summary>
-    internal void Prefetch()
-    {
-        CacheHints.Prefetch(Floats);
-        CacheHints.Prefetch(Bools);
-    }
+    /// <summary>The words from <paramref name="index"/> on, as a value of their kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T At<T>(int index)
+        where T : unmanaged => ref Unsafe.As<int, T>(ref Words[index]);
 
-    internal void CopyValuesFrom(VariableStore source)
-    {
-        source.Floats.CopyTo(Floats, 0);
-        source.Ints.CopyTo(Ints, 0);
-        source.Bools.CopyTo(Bools, 0);
-        source.Vectors.CopyTo(Vectors, 0);
-    }
+    /// <summary>Fetches the values that a tick reads first.</summary>
+    internal void Prefetch() => CacheHints.Prefetch(Words);
+
+    internal void CopyValuesFrom(VariableStore source) => source.Words.CopyTo(Words, 0);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine.Behaviour;
 using static Quillmarch.Engine.Behaviour.Nodes;
 
@@ -245,6 +246,53 @@ public class BehaviourTreeTests
         Assert.Equal(3, other.Variables.Float("hits").Value);
         Assert.Equal(10, one.Variables.Float("hits").Value);
         Assert.Throws<InvalidOperationException>(() => one.Variables.Int("hits"));
+    }
+
+    [Fact]
+    public void Variables_of_every_size_side_by_side_keep_their_own_values()
+    {
+        var template = new BehaviourTemplate(
+            "mixed",
+            variables =>
+            {
+                // Flags, points and numbers made in turn lie side by side in the store.
+                _ = (variables.Bool("ready"), variables.Vector("spot"), variables.Int("count"));
+                _ = (variables.Float("timer"), variables.Bool("done"), variables.String("name"));
+                return Forever(Do(() => { }));
+            }
+        );
+        BehaviourTree one = template.Instantiate(),
+            other = template.Instantiate();
+        var spot = new Vector3(-1.5f, float.MaxValue, 7);
+
+        var values = one.Variables;
+        (values.Bool("ready").Value, values.Vector("spot").Value, values.Int("count").Value) = (true, spot, -1);
+        (values.Float("timer").Value, values.Bool("done").Value, values.String("name").Value) = (float.NaN, true, "x");
+        values.Vector("spot").Value = values.Vector("spot").Value with { Z = 8 };
+
+        Assert.Equal(
+            (true, spot with { Z = 8 }, -1, float.NaN, true, "x"),
+            (
+                values.Bool("ready").Value,
+                values.Vector("spot").Value,
+                values.Int("count").Value,
+                values.Float("timer").Value,
+                values.Bool("done").Value,
+                values.String("name").Value
+            )
+        );
+        var untouched = other.Variables;
+        Assert.Equal(
+            (false, Vector3.Zero, 0, 0f, false, ""),
+            (
+                untouched.Bool("ready").Value,
+                untouched.Vector("spot").Value,
+                untouched.Int("count").Value,
+                untouched.Float("timer").Value,
+                untouched.Bool("done").Value,
+                untouched.String("name").Value
+            )
+        );
     }
 
     /// <summary>Counts its updates in a variable of its own, as a template's tasks keep what they keep, and shows it.</summary>
