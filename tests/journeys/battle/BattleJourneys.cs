@@ -101,18 +101,12 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
 }
 
 /// <summary>
-/// A defeat while troops wait in the barracks and a cell of the field stands empty: the troops' hint points at the
-/// barracks, which strengthens the army for nothing, rather than at a recruit, and the hand goes once it is opened.
+/// A defeat while troops wait in the barracks that would make the army stronger for nothing: the troops' hint points at
+/// the barracks rather than at a recruit, and the hand goes once the barracks is opened.
 /// </summary>
-public sealed class DefeatAdviceLeadsToWaitingTroops : BattleJourney
+public abstract class DefeatAdviceLeadsToWaitingTroops : BattleJourney
 {
     protected override int Stage => 60;
-
-    protected override void Arrange(Player me)
-    {
-        me.Muster("100101", level: 1, count: 2);
-        me.SetTroops("100101", level: 1, count: 6);
-    }
 
     protected override void Play()
     {
@@ -130,6 +124,26 @@ public sealed class DefeatAdviceLeadsToWaitingTroops : BattleJourney
         Back();
         WaitFor("btnBattle");
         Assert.False(Shows("goBarracksLesson"));
+    }
+}
+
+/// <summary>Two Footmen on a field of twenty cells, four more in the barracks.</summary>
+public sealed class DefeatAdviceLeadsToFreeCells : DefeatAdviceLeadsToWaitingTroops
+{
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 2);
+        me.SetTroops("100101", level: 1, count: 6);
+    }
+}
+
+/// <summary>A full field of Footmen, and one more in the barracks to merge with them.</summary>
+public sealed class DefeatAdviceLeadsToAMerge : DefeatAdviceLeadsToWaitingTroops
+{
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100101", level: 1, count: 21);
     }
 }
 

@@ -123,7 +123,7 @@ public sealed class PrepareViews : EditingKit
             .Hide("goViewLesson")
             .If(
                 _ => TakeDrawPointer(Database.Current),
-                Step.If(_ => FillsFromBarracks(Database.Current), "BarracksLesson").Then("DrawLesson")
+                Step.If(_ => GrowsFromBarracks(Database.Current), "BarracksLesson").Then("DrawLesson")
             )
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
@@ -141,11 +141,18 @@ public sealed class PrepareViews : EditingKit
     }
 
     /// <summary>
-    /// Troops that wait in the barracks while a cell of the field stands empty make the army stronger for nothing, so
-    /// the defeat's advice to grow the troops points there before it points at a recruit.
+    /// Troops that wait in the barracks make the army stronger for nothing while a cell of the field stands empty or one
+    /// of them merges, so the defeat's advice to grow the troops points there before it points at a recruit.
     /// </summary>
-    static bool FillsFromBarracks(Database database) =>
-        GetBarracksCapacity.Count(database) > 0 && BattleHelperHotfix.HasFreeCell(database);
+    static bool GrowsFromBarracks(Database database)
+    {
+        List<string> waiting = [];
+        return BattleHelperHotfix.GetTroopsAtBarracks(database, waiting) > 0
+            && (
+                BattleHelperHotfix.HasFreeCell(database)
+                || waiting.Exists(uid => CheckBarracksMerge.PartnerOf(uid, waiting) != "")
+            );
+    }
 
     static FsmState HandLessons() =>
         State("HandLessons")
