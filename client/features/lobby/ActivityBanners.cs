@@ -33,31 +33,22 @@ public sealed class ActivityBannerViews : Kit
 /// <summary>Puts up the banner of the event in <see cref="ActivityBanner.activityId"/>, made once and then kept.</summary>
 public sealed class SetActivityBannerUIInfo : ScreenAction
 {
-    readonly Dictionary<string, Node> banners = [];
-    string currentUsing = "";
+    readonly BannerShelf banners = new();
 
     protected override void Run()
     {
         Parts.Hide("btnGoto");
         var row = main_banner.Row(Database.activityBanner.activityId);
-        var id = string.Format(AssetId.ActivityBanner.BannerPrefab, row.banner);
-        if (id == currentUsing)
-            return;
-
-        banners.GetValueOrDefault(currentUsing)?.Active = false;
-        currentUsing = id;
-        if (banners.TryGetValue(id, out var made))
-            made.Active = true;
-        else
-            AssetBundleManager.Instance.LoadAssetAsync<Template>(id, template => Attach(id, template, row));
+        banners.Show(
+            string.Format(AssetId.ActivityBanner.BannerPrefab, row.banner),
+            Owner,
+            Parts,
+            banner => Ready(banner, row)
+        );
     }
 
-    void Attach(string id, Template template, main_banner_row row)
+    void Ready(Node banner, main_banner_row row)
     {
-        if (Owner.IsDestroyed || banners.ContainsKey(id))
-            return;
-        var banner = banners[id] = template.Instantiate(Parts.Part("BannerRoot"));
-        banner.Active = id == currentUsing;
         var parts = banner.Require<ObjectReference>();
         if (banner.Get<Fsm>() is { } flow && flow.Variables.Any(variable => variable.Name == "controlFSM"))
             flow["controlFSM"] = Owner;

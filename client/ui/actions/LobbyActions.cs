@@ -8,6 +8,42 @@ public sealed class EnableMainFingerTutorial : ScreenAction
     protected override void Run() => MainHelper.SetFightButtonTutorial(Database, PartsAt(0), PartsAt(1), true);
 }
 
+/// <summary>
+/// The banners that a view puts up under its part "BannerRoot", one at a time: each is loaded and made the first time
+/// it is asked for, and then kept. One that is still loading shows when it comes only if it is the last asked for.
+/// </summary>
+public sealed class BannerShelf
+{
+    readonly Dictionary<string, Node> made = [];
+    string shown = "";
+
+    /// <summary>
+    /// Puts up the banner of the asset id in place of the one shown. A banner made now is readied by
+    /// <paramref name="ready"/>, unless the view has gone before it came.
+    /// </summary>
+    public void Show(string id, Node view, ObjectReference parts, Action<Node> ready)
+    {
+        if (id == shown)
+            return;
+        made.GetValueOrDefault(shown)?.Active = false;
+        shown = id;
+        if (made.TryGetValue(id, out var banner))
+            banner.Active = true;
+        else
+            AssetBundleManager.Instance.LoadAssetAsync<Template>(
+                id,
+                template =>
+                {
+                    if (view.IsDestroyed || made.ContainsKey(id))
+                        return;
+                    var fresh = made[id] = template.Instantiate(parts.Part("BannerRoot"));
+                    fresh.Active = id == shown;
+                    ready(fresh);
+                }
+            );
+    }
+}
+
 /// <summary>Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all.</summary>
 public sealed class SetAdvertisementInfo : ScreenAction
 {
@@ -19,8 +55,7 @@ public sealed class SetAdvertisementInfo : ScreenAction
         Text.Common.HintRaces,
     ];
 
-    readonly Dictionary<string, Node> banners = [];
-    string currentUsing = "";
+    readonly BannerShelf banners = new();
 
     protected override void Run()
     {
@@ -28,25 +63,12 @@ public sealed class SetAdvertisementInfo : ScreenAction
         var row = main_banner.All.LastOrDefault(row =>
             UserDataHelper.ParseTimeFormat(row.start_time) <= now && now < UserDataHelper.ParseTimeFormat(row.end_time)
         );
-        var id = string.Format(AssetId.AdvertisementBanner.BannerPrefab, (row ?? main_banner.All[0]).banner);
-        if (id == currentUsing)
-            return;
-
-        banners.GetValueOrDefault(currentUsing)?.Active = false;
-        currentUsing = id;
-        if (banners.TryGetValue(id, out var banner))
-            banner.Active = true;
-        else
-            AssetBundleManager.Instance.LoadAssetAsync<Template>(id, template => Attach(id, template));
-    }
-
-    void Attach(string id, Template template)
-    {
-        if (Owner.IsDestroyed || banners.ContainsKey(id))
-            return;
-        var banner = banners[id] = template.Instantiate(Parts.Part("BannerRoot"));
-        banner.Active = id == currentUsing;
-        banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)]);
+        banners.Show(
+            string.Format(AssetId.AdvertisementBanner.BannerPrefab, (row ?? main_banner.All[0]).banner),
+            Owner,
+            Parts,
+            banner => banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)])
+        );
     }
 }
 
