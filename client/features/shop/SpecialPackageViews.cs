@@ -117,9 +117,10 @@ public sealed class SpecialPackageViews : Kit
             )
             .Height(420);
 
+    // Red as the envelope it is, so that its gold buy button stands out of it as on every other card.
     static Widget Headline() =>
         Card(
-                Tone.Gold,
+                Tone.Red,
                 Column(
                         Amounts(110),
                         Row(
