@@ -15,7 +15,7 @@ public sealed class FestivalViews : Kit
     static View Festival() =>
         Page(
                 "txtFestival",
-                EventEndsIn(Text.Wheel.FestivalEnds),
+                EventEndsIn(Text.Wheel.FestivalEnds, Text.Festival.Over),
                 Tabs(
                     Tab,
                     [

@@ -22,15 +22,35 @@ public abstract partial class Kit
             ? Loc.Format(Text.Events.OpensAt, running.btn_stage)
             : Loc.Get(over);
 
-    /// <summary>The line over an event's page that counts down to its end, in "txtEndTime".</summary>
-    public static Widget EventEndsIn(string caption) =>
+    /// <summary>
+    /// The line over an event's page that counts down to its end, in "txtEndTime". When it runs out under the player's
+    /// eyes, the page says <paramref name="over"/> and closes, as nothing on it can be used any more.
+    /// </summary>
+    public static Widget EventEndsIn(string caption, string over) =>
         // The caption on a plate as well, as the scenery at the top of an event's page is too light for its letters.
-        Row(Pill(Caption(caption).Muted()).Height(48), Countdown("txtEndTime")).Spacing(10).Centered();
+        Row(Pill(Caption(caption).Muted()).Height(48), EventCountdown(over)).Spacing(10).Centered();
+
+    /// <summary>The count down to an event's end, in "txtEndTime", after which its page says so and closes.</summary>
+    public static Widget EventCountdown(string over) => Countdown("txtEndTime", Say(over, Close));
 }
 
 /// <summary>What a state of an event's page can do with the event's end.</summary>
 public static class EventPageSteps
 {
+    extension(View view)
+    {
+        /// <summary>
+        /// Lets a pop-up over an event's page show only while the event runs, and otherwise says so and closes it: the
+        /// page under it may have stayed open past the event's end, and an event that is over leaves nothing to show.
+        /// <typeparamref name="TCheck"/> is the page's own check, which puts the event's row into "row".
+        /// </summary>
+        public View WhileEventRuns<TCheck>(string over)
+            where TCheck : ICommonActionAdaptor, new() =>
+            view.OpensAfter(next =>
+                Kit.State("Runs").Do<TCheck>(into: ["row"], then: next, failed: Kit.SayClosedAndLeave(over))
+            );
+    }
+
     extension(FsmState state)
     {
         /// <summary>

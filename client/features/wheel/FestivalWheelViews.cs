@@ -17,7 +17,7 @@ public sealed partial class WheelViews
                     .Do<SetFestivalFrame>(Self)
                     .Do<GetFestivalWheelResetTime>(into: ["reset"])
                     .Fill((parts, fsm) => parts.CountDownTo("txtAdTime", Cast.ToLong(fsm["reset"]))),
-                EventEndsIn(Text.Wheel.FestivalEnds)
+                EventEndsIn(Text.Wheel.FestivalEnds, Text.Festival.Over)
             )
             .Themed(Tone.Pink)
             .Sample(database =>

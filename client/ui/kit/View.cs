@@ -46,6 +46,18 @@ public sealed class View(Func<View, Widget> frame)
     /// <summary>Its states. The first is entered each time the view is shown.</summary>
     public View Flow(params IEnumerable<FsmState> flow) => Also(() => states.AddRange(flow));
 
+    /// <summary>
+    /// Puts a state before the flow's first, made from the name of the state that it is to lead on to: a check that
+    /// each showing of the view must pass.
+    /// </summary>
+    public View OpensAfter(Func<string, FsmState> check) =>
+        Also(() =>
+        {
+            if (states.Count == 0)
+                states.Add(new FsmState(Home));
+            states.Insert(0, check(states[0].Name));
+        });
+
     /// <summary>Where an event leads from any state. One with the name of a state leads there without being told.</summary>
     public View On(string eventName, FsmTarget target) => Also(() => transitions.Add((eventName, target)));
 

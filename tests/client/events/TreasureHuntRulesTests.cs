@@ -91,6 +91,13 @@ public sealed class TreasureHuntRulesTests : ViewTest
         var prize = TreasureHuntBoard.TreasureRewardOf(set.id)!;
         Database.eventActivity.treasureHuntSelectId = set.id;
         Database.commonSelect.selected[prize.id] = CommonSelect.None;
+        // The chooser opens over the page of a hunt that runs.
+        var hunt = activity.All.First(row => row.activity_type == "treasure");
+        StandOnStage(hunt.btn_stage + 1);
+        (Database.eventActivity.treasureHunt.id, Database.eventActivity.treasureHunt.endTime) = (
+            hunt.id,
+            long.MaxValue
+        );
 
         Push(AssetId.UIView.TreasureHuntChooseStarGem);
         Assert.Equal(prize.reward.Length, Driver.FindAll("goCard").Count);

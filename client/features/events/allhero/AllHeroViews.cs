@@ -18,7 +18,7 @@ public sealed class AllHeroViews : Kit
     static View AllHeroEvent() =>
         Page(
                 Text.AllHero.Title,
-                EventEndsIn(Text.AllHero.EndsIn),
+                EventEndsIn(Text.AllHero.EndsIn, Text.AllHero.Over),
                 Tabs(
                     Tab,
                     [

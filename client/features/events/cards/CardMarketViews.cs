@@ -15,7 +15,7 @@ public sealed class CardMarketViews : Kit
     static View CardMarket() =>
         Page(
                 Text.Lobby.Market,
-                EventEndsIn(Text.Market.EndsIn)
+                EventEndsIn(Text.Market.EndsIn, Text.Market.Over)
                     .Holds("openCard", () => UISound.Clip(CardMasterSounds.Flip))
                     .Holds("end", () => UISound.Clip("SX_toggle"))
                     .Holds("fly", () => UISound.Clip(CardMasterSounds.Gather))

@@ -18,7 +18,7 @@ public sealed class CardMasterViews : Kit
     static View CardMaster() =>
         Page(
                 Text.Lobby.CardMaster,
-                EventEndsIn(Text.Cards.EndsIn),
+                EventEndsIn(Text.Cards.EndsIn, Text.Cards.Over),
                 Row(
                         Stack(
                             Button(Row(Icon("gift", 56), Label(Text.Cards.Gifts)).Spacing(8), "Gifts"),
@@ -389,6 +389,7 @@ public sealed class CardMasterViews : Kit
             )
             .Themed(Tone.Purple)
             .Flow(State("Show").Do<SetCardMasterCardTip>(Self))
+            .WhileEventRuns<CheckCardMasterUnlock>(Text.Cards.Over)
             .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleDeck(Database.Current))));
 
     static Widget DeckEntry() =>

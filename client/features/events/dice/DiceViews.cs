@@ -19,7 +19,7 @@ public sealed class DiceViews : Kit
     static View Dice() =>
         Page(
                 Text.Lobby.Dice,
-                EventEndsIn(Text.Dice.EndsIn),
+                EventEndsIn(Text.Dice.EndsIn, Text.Dice.Over),
                 Row(
                         Row(
                                 DiceCount(Inventory.FREE_DICE, "txtFreeAmount"),
@@ -139,12 +139,14 @@ public sealed class DiceViews : Kit
 
     [View]
     static View DiceLapRewards() =>
-        EventMilestoneViews.Milestones<
-            SetDiceLapRewardsInfo,
-            CheckIfDiceRewardSelected,
-            GetEventActivityDiceReward,
-            GetAllEventActivityDiceReward
-        >(Text.Dice.LapRewards, Text.Dice.LapsDone, LapRow().Key("goDiceLapRewardCell"), Tone.Green, () => "Show");
+        EventMilestoneViews
+            .Milestones<
+                SetDiceLapRewardsInfo,
+                CheckIfDiceRewardSelected,
+                GetEventActivityDiceReward,
+                GetAllEventActivityDiceReward
+            >(Text.Dice.LapRewards, Text.Dice.LapsDone, LapRow().Key("goDiceLapRewardCell"), Tone.Green, () => "Show")
+            .WhileEventRuns<CheckIfDiceUnlocked>(Text.Dice.Over);
 
     [View]
     static View DiceMissions() =>
@@ -155,6 +157,7 @@ public sealed class DiceViews : Kit
             )
             .Themed(Tone.Green)
             .Flow(State("Show").Do<SetDiceMission>(Self))
+            .WhileEventRuns<CheckIfDiceUnlocked>(Text.Dice.Over)
             .Sample(Do<GetEventActivity>());
 
     [View]
@@ -166,6 +169,7 @@ public sealed class DiceViews : Kit
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
             )
             .RefreshOn(Notification.ShopChanged)
+            .WhileEventRuns<CheckIfDiceUnlocked>(Text.Dice.Over)
             .Sample(Do<GetEventActivity>());
 
     /// <summary>What the player holds of a die, in a counter of a set width whose count shrinks to fit.</summary>

@@ -15,7 +15,7 @@ public sealed class TreasureHuntViews : Kit
     static View TreasureHunt() =>
         Page(
                 Text.Lobby.Treasure,
-                EventEndsIn(Text.Hunt.EndsIn),
+                EventEndsIn(Text.Hunt.EndsIn, Text.Hunt.Over),
                 Row(
                         Pill(ItemIcon(Inventory.FREE_PICKAXE, 56), Label("txtFreeAmount")),
                         Pill(ItemIcon(Inventory.PAID_PICKAXE, 56), Label("txtPaidAmount")),
@@ -129,18 +129,20 @@ public sealed class TreasureHuntViews : Kit
 
     [View]
     static View TreasureHuntLayerRewards() =>
-        EventMilestoneViews.Milestones<
-            SetTreasureHuntLayerRewardsInfo,
-            CheckIfTreasureHuntLayersRewardSelected,
-            GetEventActivityTreasureHuntLayersReward,
-            GetAllEventActivityTreasureHuntLayersReward
-        >(
-            Text.Hunt.Layers,
-            Text.Hunt.LayersDone,
-            LayerRow().Key("goTreasureHuntLayerRewardCell"),
-            Tone.Gold,
-            () => Taken("Show")
-        );
+        EventMilestoneViews
+            .Milestones<
+                SetTreasureHuntLayerRewardsInfo,
+                CheckIfTreasureHuntLayersRewardSelected,
+                GetEventActivityTreasureHuntLayersReward,
+                GetAllEventActivityTreasureHuntLayersReward
+            >(
+                Text.Hunt.Layers,
+                Text.Hunt.LayersDone,
+                LayerRow().Key("goTreasureHuntLayerRewardCell"),
+                Tone.Gold,
+                () => Taken("Show")
+            )
+            .WhileEventRuns<CheckTreasureHuntUnlock>(Text.Hunt.Over);
 
     static string TileAt(object? name) => TreasureHuntBoard.TileAt(Database.Current, Cast.ToString(name));
 
@@ -226,6 +228,7 @@ public sealed class TreasureHuntViews : Kit
                 State("Pick").Do<SetTreasureHuntCommonSelected>(ClickedName).Then("Show"),
                 State("Confirm").Then(Claim<EventActivityTreasureHuntSelect>(then: Taken(Close), failed: "Show"))
             )
+            .WhileEventRuns<CheckTreasureHuntUnlock>(Text.Hunt.Over)
             .Sample(database =>
                 database.eventActivity.treasureHuntSelectId =
                     Sheet
@@ -255,6 +258,7 @@ public sealed class TreasureHuntViews : Kit
             )
             .Themed(Tone.Gold)
             .Flow(State("Show").Do<SetTreasureHuntRewardsTip>(Self))
+            .WhileEventRuns<CheckTreasureHuntUnlock>(Text.Hunt.Over)
             .Sample(Do<GetEventActivity>());
 
     static Widget TreasureEntry() =>
@@ -277,6 +281,7 @@ public sealed class TreasureHuntViews : Kit
             )
             .Themed(Tone.Gold)
             .Flow(State("Show").Do<SetTreasureHuntMission>(Self))
+            .WhileEventRuns<CheckTreasureHuntUnlock>(Text.Hunt.Over)
             .Sample(Do<GetEventActivity>());
 
     [View]
@@ -293,6 +298,7 @@ public sealed class TreasureHuntViews : Kit
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Show"))
             )
             .RefreshOn(Notification.ShopChanged)
+            .WhileEventRuns<CheckTreasureHuntUnlock>(Text.Hunt.Over)
             .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleGiftSale(Database.Current))));
 
     /// <summary>

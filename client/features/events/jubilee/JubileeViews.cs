@@ -16,7 +16,7 @@ public sealed class JubileeViews : Kit
     static View AnniversaryFirst() =>
         Page(
                 Text.Jubilee.Title,
-                EventEndsIn(Text.Jubilee.EndsIn),
+                EventEndsIn(Text.Jubilee.EndsIn, Text.Jubilee.Over),
                 Tabs(
                     Tab,
                     [
@@ -131,7 +131,7 @@ public sealed class JubileeViews : Kit
                 Text.Jubilee.MachineTitle,
                 Row(
                         Pill(Caption(Text.Jubilee.MachineEnds).Muted()).Height(48),
-                        Countdown("txtEndTime"),
+                        EventCountdown(Text.Jubilee.Over),
                         Spacer(),
                         SmallButton(Text.Jubilee.Rates, "Rates", Tone.Night).Key("btnRates"),
                         SmallButton(Text.Jubilee.Board, "Board", Tone.Night).Key("btnBoard")
@@ -380,13 +380,18 @@ public sealed class JubileeViews : Kit
     [View]
     static View AnniversaryGachaMultiplier() =>
         DrawSizePicker(
-            Text.Jubilee.DrawSize,
-            Text.Jubilee.DrawSizeNote,
-            Text.Jubilee.DrawsUnit,
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(false).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
-            Do<AddOrSubtractAnniversaryGachaMultiplier>(true).Raise(Notification.AnniversaryGachaChanged).Then("Show"),
-            State("Show").Do<SetAnniversaryGachaMultiplierInfo>(Self)
-        );
+                Text.Jubilee.DrawSize,
+                Text.Jubilee.DrawSizeNote,
+                Text.Jubilee.DrawsUnit,
+                Do<AddOrSubtractAnniversaryGachaMultiplier>(false)
+                    .Raise(Notification.AnniversaryGachaChanged)
+                    .Then("Show"),
+                Do<AddOrSubtractAnniversaryGachaMultiplier>(true)
+                    .Raise(Notification.AnniversaryGachaChanged)
+                    .Then("Show"),
+                State("Show").Do<SetAnniversaryGachaMultiplierInfo>(Self)
+            )
+            .WhileEventRuns<CheckAnniversaryGachaUnlock>(Text.Jubilee.Over);
 
     [View]
     static View AnniversaryGachaChooseHero() =>
@@ -403,6 +408,7 @@ public sealed class JubileeViews : Kit
                     .Raise(Notification.AnniversaryGachaChanged)
                     .Then("Show")
             )
+            .WhileEventRuns<CheckAnniversaryGachaUnlock>(Text.Jubilee.Over)
             .Sample(Do<GetEventActivity>());
 
     [View]
@@ -429,6 +435,7 @@ public sealed class JubileeViews : Kit
                 List("scroller", RateRow().Key("goRate")).Height(1000)
             )
             .Flow(State("Show").Do<SetAnniversaryGachaRewardsInfo>(Self, Var(Tab)))
+            .WhileEventRuns<CheckAnniversaryGachaUnlock>(Text.Jubilee.Over)
             .Sample(Do<GetEventActivity>());
 
     static Widget RateRow() =>

@@ -11,7 +11,9 @@ public abstract class CheckLuckyBagUnlock : ScreenAction
 {
     protected override void Run()
     {
-        var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault();
+        var first = Database.eventActivity.gacha_2.gachaList.FirstOrDefault(bag =>
+            CheckEventUnlock.IsUnderway(bag, Database)
+        );
         Output(0, first?.id ?? "");
         Branch(CheckEventUnlock.IsOpen(activity.Find(first?.id), Database));
     }

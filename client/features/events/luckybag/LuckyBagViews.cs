@@ -96,7 +96,7 @@ public sealed class LuckyBagViews : Kit
         Page(
                 title,
                 [
-                    EventEndsIn(Text.LuckyBag.EndsIn),
+                    EventEndsIn(Text.LuckyBag.EndsIn, Text.LuckyBag.Closed),
                     Row(
                             Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
                             // The gems held, while they are what a draw is paid with.
@@ -268,15 +268,16 @@ public sealed class LuckyBagViews : Kit
 
     [View]
     static View ValentineLuckyBagChooseHero() =>
-        ChooseHero<SetGacha2LuckyBagChooseHero, SetGacha2LuckyBagHeroSelected>();
+        ChooseHero<SetGacha2LuckyBagChooseHero, SetGacha2LuckyBagHeroSelected, CheckGacha2LuckyBagUnlock>();
 
     [View]
     static View NewYearLuckyBagChooseHero() =>
-        ChooseHero<SetNewYearLuckyBagChooseHero, SetNewYearLuckyBagHeroSelected>();
+        ChooseHero<SetNewYearLuckyBagChooseHero, SetNewYearLuckyBagHeroSelected, CheckNewYearLuckyBagUnlock>();
 
-    static View ChooseHero<TShow, TChoose>()
+    static View ChooseHero<TShow, TChoose, TUnlock>()
         where TShow : ICommonActionAdaptor, new()
-        where TChoose : ICommonActionAdaptor, new() =>
+        where TChoose : ICommonActionAdaptor, new()
+        where TUnlock : CheckLuckyBagUnlock, new() =>
         Popup(
                 Text.LuckyBag.ChooseHero,
                 Caption(Text.LuckyBag.ChooseHeroHelp).Muted().Wrap().Width(860),
@@ -293,17 +294,21 @@ public sealed class LuckyBagViews : Kit
                 )
             )
             .Flow(State("Show").Do<TShow>(Self), State("Choose").Do<TChoose>(ClickedName).Then(Close))
+            .WhileEventRuns<TUnlock>(Text.LuckyBag.Closed)
             .Sample(Do<GetEventActivity>());
 
     [View]
-    static View ValentineLuckyBagRewards() => Rates<SetGacha2LuckyBagTabIndex, SetGacha2LuckyBagRewardsInfo>();
+    static View ValentineLuckyBagRewards() =>
+        Rates<SetGacha2LuckyBagTabIndex, SetGacha2LuckyBagRewardsInfo, CheckGacha2LuckyBagUnlock>();
 
     [View]
-    static View NewYearLuckyBagRewards() => Rates<SetNewYearLuckyBagTabIndex, SetNewYearLuckyBagRewardsInfo>();
+    static View NewYearLuckyBagRewards() =>
+        Rates<SetNewYearLuckyBagTabIndex, SetNewYearLuckyBagRewardsInfo, CheckNewYearLuckyBagUnlock>();
 
-    static View Rates<TTab, T>()
+    static View Rates<TTab, T, TUnlock>()
         where TTab : ICommonActionAdaptor, new()
-        where T : ICommonActionAdaptor, new() =>
+        where T : ICommonActionAdaptor, new()
+        where TUnlock : CheckLuckyBagUnlock, new() =>
         Popup(
                 Text.LuckyBag.Rates,
                 Row(
@@ -345,6 +350,7 @@ public sealed class LuckyBagViews : Kit
                     .Do<SendNewYearLuckyBagTabIndexChangedEvent>()
                     .Then(Do<T>(Self, Read(database => database.eventActivity.selectedGacha2TabIndex)).Then("Show"))
             )
+            .WhileEventRuns<TUnlock>(Text.LuckyBag.Closed)
             .Sample(Do<GetEventActivity>());
 
     [View]
