@@ -32,9 +32,7 @@ public static partial class EventActivityHelper
 
     /// <summary>The days of the festival's sign-in.</summary>
     public static activity_login_row[] FestivalSignInRows(Database database) =>
-        activity.Find(database.eventActivity.gift.id) is { } gift
-            ? activity_login.Group("group_id", gift.activity_gift_login)
-            : [];
+        GiftSignIn.Days(database.eventActivity.gift);
 
     /// <summary>The tiers of the festival's top-up track that are shown, with what each asks for.</summary>
     public static List<(Shop.CumulativeCombine Tier, float Threshold)> FestivalCumulativeTiers(Database database) =>
@@ -69,12 +67,11 @@ public static partial class EventActivityHelper
     }
 
     /// <summary>Today's day of the festival's sign-in, from 1; 0 while it has none.</summary>
-    public static int FestivalSignInDay(Database database) =>
-        activity.Find(database.eventActivity.gift.id) is { } gift ? GetSignInDay(database, gift) : 0;
+    public static int FestivalSignInDay(Database database) => GiftSignIn.Today(database, database.eventActivity.gift);
 
     /// <summary>The reward of a day of the festival's sign-in; empty for a day that it does not have.</summary>
     public static string SignInRewardOf(Database database, object? day) =>
-        Array.Find(FestivalSignInRows(database), row => row.day == Cast.ToString(day))?.reward_id ?? "";
+        GiftSignIn.RewardOf(database.eventActivity.gift, day);
 
     /// <summary>The heading of the festival's missions, in its theme's words; null for a theme without its own.</summary>
     public static string? FestivalMissionsTitle(Database database) =>

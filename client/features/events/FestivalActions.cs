@@ -187,7 +187,7 @@ public sealed class SetFestivalSignIn : ScreenAction
         Parts.ShowList<FestivalSignInCell>(
             "scroller",
             "goFestivalSignInCell",
-            FestivalSignInRows(Database).Select(row => new FestivalSignInCell.Day(row, today)).ToList()
+            FestivalSignInRows(Database).Select(row => new SignInDayCell.Day(row, today)).ToList()
         );
     }
 }
@@ -209,30 +209,9 @@ public sealed class SetFestivalCumulative : ScreenAction
     }
 }
 
-/// <summary>
-/// Event 0 when the day can be claimed now, 1 when it has not come or was claimed, and 2 when the gift that opens the
-/// sign-in has not been bought.
-/// </summary>
-[Input(VariableType.Int, "The day")]
-[SendEvent("Claimable")]
-[SendEvent("Not yet, or claimed")]
-[SendEvent("The gift is not bought")]
-public sealed class CheckIfCanReceiveFestivalSignInReward : ScreenAction
+public sealed class CheckIfCanReceiveFestivalSignInReward : CheckSignInReward
 {
-    protected override void Run()
-    {
-        var day = Int(0);
-        var gift = Database.eventActivity.gift;
-        if (day > FestivalSignInDay(Database))
-            Send(1);
-        else if (!gift.paid)
-            Send(2);
-        else
-            Branch(
-                !FestivalSignInRows(Database)
-                    .Any(row => Cast.ToInt(row.day, 0) == day && gift.received.Contains(row.reward_id))
-            );
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 }
 
 /// <summary>Event 1, with the reward to pick first, when a reward of the tier lets the player pick and has no pick.</summary>

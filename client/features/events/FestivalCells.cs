@@ -85,29 +85,15 @@ public sealed class FestivalMissionCell : EventMissionCell;
 /// <summary>A mission of the dice board.</summary>
 public sealed class DiceMissionCell : EventMissionCell;
 
-/// <summary>A day of the festival's sign-in: its reward, and whether it has come, was claimed or waits.</summary>
-public sealed class FestivalSignInCell : Cell<FestivalSignInCell.Day>
+/// <summary>A day of the festival's sign-in, lit once it has come, with a tick on a choice made for its reward.</summary>
+public sealed class FestivalSignInCell : SignInDayCell
 {
-    /// <summary>A day of the sign-in, and which day today is.</summary>
-    public readonly record struct Day(activity_login_row Row, int Today);
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift;
 
-    protected override void Fill(Day entry, int index)
+    protected override void ShowMore(reward_row prize, int day, int today, bool claimed)
     {
-        var (row, today) = entry;
-        var day = Cast.ToInt(row.day, 0);
-        var gift = Database.eventActivity.gift;
-        gameObject.Name = row.day;
-        var prize = reward.Row(row.reward_id);
-        ShopHelper.SetReward(prize, 0, Parts.Sub("orReward"));
         Parts.SetSprite("imgBase", day > today ? "off" : "on");
         Parts.SetFill("imgProgress", today > day ? 1 : 0);
-
-        var claimed = day <= today && gift.received.Contains(prize.id);
-        Parts.Show("goMask", claimed);
-        Parts.Show("goTip", day <= today && !claimed && gift.paid);
-        Parts.Show("goLater", day > today);
-        Parts.Show("goUnpaid", day <= today && !claimed && !gift.paid);
-
         var picked = false;
         if (EnumHelper.IsSelectType(EnumHelper.ParseRewardType(prize.reward_type)))
         {
@@ -118,8 +104,6 @@ public sealed class FestivalSignInCell : Cell<FestivalSignInCell.Day>
             picked = selected[prize.id] != CommonSelect.None && !claimed;
         }
         Parts.Show("goReceive", picked);
-        Parts.Localize("txtDay", Text.Festival.DayNumber, day);
-        gameObject.Active = true;
     }
 }
 

@@ -7,20 +7,14 @@ namespace Project;
 public static class CardMasterPanels
 {
     /// <summary>The days of the card master's sign-in, in the table's order.</summary>
-    public static activity_login_row[] SignInRows(Database database) =>
-        activity.Find(database.eventActivity.gift_2.id) is { } gift
-            ? activity_login.Group("group_id", gift.activity_gift_login)
-            : [];
+    public static activity_login_row[] SignInRows(Database database) => GiftSignIn.Days(database.eventActivity.gift_2);
 
     /// <summary>Today's day of the sign-in, from 1; 0 while there is none.</summary>
-    public static int SignInDay(Database database) =>
-        activity.Find(database.eventActivity.gift_2.id) is { } gift
-            ? EventActivityHelper.GetSignInDay(database, gift)
-            : 0;
+    public static int SignInDay(Database database) => GiftSignIn.Today(database, database.eventActivity.gift_2);
 
     /// <summary>The reward of a day of the sign-in; empty for a day that it does not have.</summary>
     public static string SignInRewardOf(Database database, object? day) =>
-        Array.Find(SignInRows(database), row => row.day == Cast.ToString(day))?.reward_id ?? "";
+        GiftSignIn.RewardOf(database.eventActivity.gift_2, day);
 
     /// <summary>The tiers of the gems spent, in the table's order.</summary>
     public static gem_use_row[] GemUseRows(Database database) =>
@@ -55,33 +49,14 @@ public sealed class SetCardMasterSignIn : ScreenAction
         Parts.ShowList<CardMasterSignInCell>(
             "scroller",
             "goCardMasterSignInCell",
-            CardMasterPanels.SignInRows(Database).Select(row => new FestivalSignInCell.Day(row, today)).ToList()
+            CardMasterPanels.SignInRows(Database).Select(row => new SignInDayCell.Day(row, today)).ToList()
         );
     }
 }
 
-/// <summary>Event 0 when the day can be claimed now, 1 when it has not come or was claimed, 2 when the gift is not bought.</summary>
-[Input(VariableType.Int, "The day")]
-[SendEvent("Claimable")]
-[SendEvent("Not yet, or claimed")]
-[SendEvent("The gift is not bought")]
-public sealed class CheckCardMasterSignInReward : ScreenAction
+public sealed class CheckCardMasterSignInReward : CheckSignInReward
 {
-    protected override void Run()
-    {
-        var day = Int(0);
-        var gift = Database.eventActivity.gift_2;
-        if (day > CardMasterPanels.SignInDay(Database))
-            Send(1);
-        else if (!gift.paid)
-            Send(2);
-        else
-            Branch(
-                !CardMasterPanels
-                    .SignInRows(Database)
-                    .Any(row => Cast.ToInt(row.day, 0) == day && gift.received.Contains(row.reward_id))
-            );
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift_2;
 }
 
 /// <summary>The tiers of what is spent in gems during the event.</summary>
@@ -125,25 +100,10 @@ public sealed class CheckCardMasterTips : ScreenAction
     }
 }
 
-/// <summary>A day of the card master's sign-in: its reward, and whether it has come, was claimed or waits.</summary>
-public sealed class CardMasterSignInCell : Cell<FestivalSignInCell.Day>
+/// <summary>A day of the card master's sign-in.</summary>
+public sealed class CardMasterSignInCell : SignInDayCell
 {
-    protected override void Fill(FestivalSignInCell.Day entry, int index)
-    {
-        var (row, today) = entry;
-        var day = Cast.ToInt(row.day, 0);
-        var gift = Database.eventActivity.gift_2;
-        gameObject.Name = row.day;
-        var prize = reward.Row(row.reward_id);
-        ShopHelper.SetReward(prize, 0, Parts.Sub("orReward"));
-        var claimed = day <= today && gift.received.Contains(prize.id);
-        Parts.Show("goMask", claimed);
-        Parts.Show("goTip", day <= today && !claimed && gift.paid);
-        Parts.Show("goLater", day > today);
-        Parts.Show("goUnpaid", day <= today && !claimed && !gift.paid);
-        Parts.Localize("txtDay", Text.Festival.DayNumber, day);
-        gameObject.Active = true;
-    }
+    protected override EventActivity.Gift GiftOf(Database database) => database.eventActivity.gift_2;
 }
 
 /// <summary>A tier of the gems spent: what it asks for, its rewards, and claimed, claimable or not yet.</summary>
