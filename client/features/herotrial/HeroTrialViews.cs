@@ -77,8 +77,8 @@ public sealed class HeroTrialViews : Kit
                     .AlignItems(Align.Start)
                     .Grow(),
                 AlertDot("imgHint").At(Anchor.TopRight, 12, 12),
-                // Dense enough that the dark panel's own lines do not read through the condition.
-                Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760)).Tint(Palette.Ink.Faded(0.85f))
+                // Dense enough that the tile's own lines and outlined title do not read through the condition.
+                Veil("Front", Icon("lock", 90), Heading("txtLock").Wrap().Width(760)).Tint(Palette.Ink.Faded(0.93f))
             )
             .Spacing(20)
             .Padding(36)
