@@ -3,6 +3,14 @@ namespace Project;
 /// <summary>What every list of players shows of one of them.</summary>
 public class PlayerSummary
 {
+    /// <summary>What a list asks the backend of each player: his name, his portrait, and the tags of his guild.</summary>
+    public static readonly PlayerProfileViewConstraints Profile = new()
+    {
+        ShowDisplayName = true,
+        ShowAvatarUrl = true,
+        ShowTags = true,
+    };
+
     public string id = "";
     public string name = "";
     public string guildShort = "";

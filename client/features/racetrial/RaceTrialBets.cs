@@ -47,12 +47,7 @@ public sealed class SetRaceTrialGuessingUIInfo : ScreenAction
                 PlayFabId = player,
                 StatisticName = RaceTrial.RACE_TRIAL_POWER,
                 MaxResultsCount = 1,
-                ProfileConstraints = new()
-                {
-                    ShowDisplayName = true,
-                    ShowAvatarUrl = true,
-                    ShowTags = true,
-                },
+                ProfileConstraints = PlayerSummary.Profile,
             },
             result =>
             {
@@ -177,16 +172,7 @@ public sealed class RaceTrialBetCell : Cell<RaceTrial.BetInfo>
             return;
         }
         PlayfabHelper.GetPlayerProfile(
-            new()
-            {
-                PlayFabId = bet.playFabId,
-                ProfileConstraints = new()
-                {
-                    ShowDisplayName = true,
-                    ShowAvatarUrl = true,
-                    ShowTags = true,
-                },
-            },
+            new() { PlayFabId = bet.playFabId, ProfileConstraints = PlayerSummary.Profile },
             result =>
             {
                 // The list lends its cells to other bets as it scrolls.

@@ -15,13 +15,6 @@ public static partial class RaceTrialHelper
     const float FirstBand = 0.2f;
     const float WidestBand = 3;
 
-    static readonly PlayerProfileViewConstraints BoardProfile = new()
-    {
-        ShowDisplayName = true,
-        ShowAvatarUrl = true,
-        ShowTags = true,
-    };
-
     static readonly PlayerProfileViewConstraints RivalProfile = new()
     {
         ShowDisplayName = true,
@@ -101,7 +94,7 @@ public static partial class RaceTrialHelper
                 StatisticName = PhaseBoard(displayPhase),
                 StartPosition = list.Count > 0 ? list[^1].rank : 0,
                 MaxResultsCount = TopRankPage,
-                ProfileConstraints = BoardProfile,
+                ProfileConstraints = PlayerSummary.Profile,
             },
             result =>
             {

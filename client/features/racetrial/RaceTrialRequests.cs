@@ -81,12 +81,7 @@ public sealed class GetRaceTrialInfos : BaseAPI
                 PlayFabId = Database.account.playFabId,
                 StatisticName = RaceTrialHelper.PhaseBoard(displayPhase),
                 MaxResultsCount = 1,
-                ProfileConstraints = new()
-                {
-                    ShowDisplayName = true,
-                    ShowAvatarUrl = true,
-                    ShowTags = true,
-                },
+                ProfileConstraints = PlayerSummary.Profile,
             },
             result =>
             {

@@ -6,13 +6,6 @@ namespace Project;
 /// </summary>
 public abstract class BoardPageRead<TRank> : ScreenAction
 {
-    static readonly PlayerProfileViewConstraints Profile = new()
-    {
-        ShowDisplayName = true,
-        ShowAvatarUrl = true,
-        ShowTags = true,
-    };
-
     int answered;
 
     /// <summary>The board's statistic on the player's server.</summary>
@@ -54,7 +47,7 @@ public abstract class BoardPageRead<TRank> : ScreenAction
                 PlayFabId = Database.account.playFabId,
                 StatisticName = name,
                 MaxResultsCount = 1,
-                ProfileConstraints = Profile,
+                ProfileConstraints = PlayerSummary.Profile,
             },
             result =>
             {
@@ -72,7 +65,7 @@ public abstract class BoardPageRead<TRank> : ScreenAction
                 StatisticName = name,
                 StartPosition = start,
                 MaxResultsCount = PageSize,
-                ProfileConstraints = Profile,
+                ProfileConstraints = PlayerSummary.Profile,
             },
             result =>
             {
