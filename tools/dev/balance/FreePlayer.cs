@@ -45,7 +45,8 @@ public sealed partial class FreePlayer : IDisposable
         );
         made = true;
         GrowsUntil = growsUntil;
-        player = world.NewPlayer();
+        // Named as the game names a guest who has not chosen a name, rather than by his account's id.
+        player = world.NewPlayer($"Player_{seed:000000000}");
         start = world.Now;
         world.Advance(Prologue);
     }
