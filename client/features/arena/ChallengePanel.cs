@@ -27,6 +27,23 @@ public static class ChallengePanel
         return [.. shown.OrderByDescending(points)];
     }
 
+    /// <summary>
+    /// The player's own line above the opponents, while he has one: his place, where the panel shows it, his name, his
+    /// power and his points.
+    /// </summary>
+    public static void ShowOwn<T>(ObjectReference parts, T? own, Func<T, (int? Place, string Power, long Points)> line)
+        where T : PlayerSummary
+    {
+        if (!parts.Show("goMine", own is not null))
+            return;
+        var (place, power, points) = line(own!);
+        if (place is { } shown)
+            parts.SetText("txtMyRank", shown);
+        parts.SetText("txtMyName", UserDataHelper.CombineNames(own!.name, own.guildShort));
+        parts.SetText("txtMyPower", power);
+        parts.SetText("txtMyPoints", points);
+    }
+
     /// <summary>A card from the pool for each opponent, filled by <paramref name="fill"/>, in place of the last ones.</summary>
     public static void ShowOpponents<T>(
         ObjectReference parts,

@@ -9,14 +9,12 @@ public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
     protected override void Run()
     {
         var league = Database.guildLeague;
-        var mine = league.selfChallenge;
-        Parts.Show("goMine", mine is not null);
-        if (mine is not null)
-        {
-            Parts.SetText("txtMyName", UserDataHelper.CombineNames(mine.name, mine.guildShort));
-            Parts.SetText("txtMyPower", CurrencyHelper.ConvertToDisplay(mine.power));
-            Parts.SetText("txtMyPoints", mine.value);
-        }
+        // The league's panel names no place of the player's.
+        ChallengePanel.ShowOwn(
+            Parts,
+            league.selfChallenge,
+            own => (null, CurrencyHelper.ConvertToDisplay(own.power), own.value)
+        );
         var limit = (int)parameter.id_guild_gvg_initial_round.value_float;
         Parts.Format("txtAmount", Math.Max(0, limit - league.challengeCount), limit);
 

@@ -248,14 +248,11 @@ public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
     protected override void Run()
     {
         var trial = Database.heroTrial;
-        if (Parts.Show("goMine", trial.selfRank is not null))
-        {
-            var own = trial.selfRank!;
-            Parts.SetText("txtMyRank", own.rank);
-            Parts.SetText("txtMyName", UserDataHelper.CombineNames(own.name, own.guildShort));
-            Parts.SetText("txtMyPower", CurrencyHelper.ConvertToDisplay(own.power));
-            Parts.SetText("txtMyPoints", own.value);
-        }
+        ChallengePanel.ShowOwn(
+            Parts,
+            trial.selfRank,
+            own => (own.rank, CurrencyHelper.ConvertToDisplay(own.power), own.value)
+        );
         Parts.Format(
             "txtAmount",
             HeroTrialHelper.ChallengesLeft(Database),

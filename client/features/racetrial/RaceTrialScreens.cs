@@ -260,14 +260,11 @@ public sealed class SetRaceTrialChallengeUIInfo : ScreenAction
     protected override void Run()
     {
         var trial = Database.raceTrial;
-        if (Parts.Show("goMine", trial.selfRank is not null))
-        {
-            var own = trial.selfRank!;
-            Parts.SetText("txtMyRank", own.rank);
-            Parts.SetText("txtMyName", UserDataHelper.CombineNames(own.name, own.guildShort));
-            Parts.SetText("txtMyPower", RaceTrialHelper.PowerText(own.power));
-            Parts.SetText("txtMyPoints", own.value);
-        }
+        ChallengePanel.ShowOwn(
+            Parts,
+            trial.selfRank,
+            own => (own.rank, RaceTrialHelper.PowerText(own.power), own.value)
+        );
         var most = RaceTrialHelper.GetChallengeMaxCount(Database);
         Parts.Format("txtAmount", Math.Max(0, most - trial.challengeCount), most);
         ChallengePanel.ShowOpponents(
