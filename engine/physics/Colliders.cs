@@ -4,9 +4,16 @@ namespace Quillmarch.Engine.Physics;
 /// The shape of the rigid body on or above its node. Without one it is an obstacle, fixed at the x and y that its node
 /// had when it woke.
 /// </summary>
-public sealed class CircleCollider : Component
+public sealed class CircleCollider : Component, IPhysicsMember
 {
     PhysicsWorld? world;
+    int slot = -1;
+
+    int IPhysicsMember.Slot
+    {
+        get => slot;
+        set => slot = value;
+    }
 
     public Rigidbody Body { get; private set; } = null!;
 
@@ -18,6 +25,8 @@ public sealed class CircleCollider : Component
             if (field == value)
                 return;
             field = value;
+            if (slot >= 0)
+                Peers.State(slot).Radius = value;
             world?.TriggerChanged();
         }
     } = 0.5f;
@@ -30,6 +39,8 @@ public sealed class CircleCollider : Component
             if (field == value)
                 return;
             field = value;
+            if (slot >= 0)
+                Peers.State(slot).Offset = value;
             world?.TriggerChanged();
         }
     }
@@ -42,7 +53,7 @@ public sealed class CircleCollider : Component
 
     public Vector2 Centre => Body.Position + Offset;
 
-    SlotList<CircleCollider> Peers => IsTrigger ? world!.Triggers : world!.Circles;
+    PhysicsList<CircleCollider, CircleState> Peers => IsTrigger ? world!.Triggers : world!.Circles;
 
     protected override void Awake()
     {
@@ -52,10 +63,28 @@ public sealed class CircleCollider : Component
             ?? Node.Add(new Rigidbody { Type = BodyType.Static, Position = Node.Position.AsVector2() });
     }
 
-    protected override void OnEnable() => Peers.Add(this);
+    protected override void OnEnable()
+    {
+        Peers.Add(this, new CircleState(((IPhysicsMember)Body).Slot, Offset, Radius));
+        Body.Attach(this);
+    }
 
-    protected override void OnDisable() => Peers.Remove(this);
+    protected override void OnDisable()
+    {
+        Body.Detach(this);
+        Peers.Remove(this);
+    }
+
+    /// <summary>The body has come to another place in the world's list of bodies, or left it (-1).</summary>
+    internal void BodyMoved(int bodySlot)
+    {
+        if (slot >= 0)
+            Peers.State(slot).Body = bodySlot;
+    }
 }
+
+/// <summary>What a step and a query read of a circle: its body's place in the world's list, or -1, and its shape.</summary>
+internal record struct CircleState(int Body, Vector2 Offset, float Radius);
 
 /// <summary>A wall: a box in its node's x-y plane, placed, scaled and turned as the node is when it is enabled.</summary>
 public sealed class BoxCollider : Component

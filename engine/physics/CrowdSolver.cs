@@ -31,9 +31,14 @@ sealed class CrowdSolver
     int[] cellOf = [];
     Filed[] filed = [];
 
-    public void Separate(ReadOnlySpan<CircleCollider> circles, ReadOnlySpan<BoxCollider> walls)
+    /// <returns>Whether any body moved.</returns>
+    public bool Separate(
+        Span<BodyState> bodies,
+        PhysicsList<CircleCollider, CircleState> circles,
+        ReadOnlySpan<BoxCollider> walls
+    )
     {
-        var all = FileIntoGrid(circles);
+        var all = FileIntoGrid(bodies, circles);
         var count = FindPairs(all);
         var found = pairs.AsSpan(0, count);
         for (var pass = 0; pass < Passes; pass++)
@@ -42,36 +47,44 @@ sealed class CrowdSolver
                 Part(ref all[a], ref all[b], a + b);
         }
 
+        var moved = false;
+        var shapes = circles.States;
         for (var i = 0; i < all.Length; i++)
         {
             ref var disc = ref all[i];
             foreach (var wall in disc.Give > 0 ? walls : [])
                 disc.Centre = wall.Expel(disc.Centre, disc.Radius);
-            circles[i].Body.Position = disc.Centre - circles[i].Offset;
+            ref var position = ref BodyOf(bodies, circles, i).Position;
+            var placed = disc.Centre - shapes[i].Offset;
+            moved |= position != placed;
+            position = placed;
         }
+        return moved;
     }
 
-    Span<Disc> FileIntoGrid(ReadOnlySpan<CircleCollider> circles)
+    // A circle whose body has left the world still reads and moves that body, as it is.
+    static ref BodyState BodyOf(Span<BodyState> bodies, PhysicsList<CircleCollider, CircleState> circles, int slot)
     {
+        var body = circles.State(slot).Body;
+        return ref body >= 0 ? ref bodies[body] : ref circles.Items[slot].Body.OwnState;
+    }
+
+    Span<Disc> FileIntoGrid(Span<BodyState> bodies, PhysicsList<CircleCollider, CircleState> circles)
+    {
+        var shapes = circles.States;
         discs.Clear();
-        if (cellOf.Length < circles.Length)
-            (cellOf, filed) = (new int[circles.Length * 2], new Filed[circles.Length * 2]);
+        if (cellOf.Length < shapes.Length)
+            (cellOf, filed) = (new int[shapes.Length * 2], new Filed[shapes.Length * 2]);
 
         Array.Clear(cellStart);
-        for (var i = 0; i < circles.Length; i++)
+        for (var i = 0; i < shapes.Length; i++)
         {
-            // A circle's centre is read through its body: the circle is fetched first, its body once it has come.
-            const int ahead = PhysicsWorld.Ahead;
-            if (i + ahead < circles.Length)
-                CacheHints.Prefetch(circles[i + ahead]);
-            if (i + ahead / 2 < circles.Length)
-                CacheHints.Prefetch(circles[i + ahead / 2].Body);
-            var circle = circles[i];
-            var centre = circle.Centre;
+            ref readonly var body = ref BodyOf(bodies, circles, i);
+            var centre = body.Position + shapes[i].Offset;
             var cell = CellAt(Line(centre.X), Line(centre.Y));
             cellOf[discs.Count] = cell;
             cellStart[cell + 1]++;
-            discs.Add(new Disc(centre, circle.Radius, circle.Body.Give));
+            discs.Add(new Disc(centre, shapes[i].Radius, body.Give));
         }
         for (var cell = 0; cell < Cells; cell++)
             cellStart[cell + 1] += cellStart[cell];

@@ -6,30 +6,26 @@ namespace Quillmarch.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : Component
 {
-    /// <summary>How many bodies ahead of the one being moved a body is fetched.</summary>
-    internal const int Ahead = 8;
-
     readonly CrowdSolver solver = new();
     readonly TriggerGrid triggerGrid = new();
     readonly List<int> nearSlots = [];
 
-    internal SlotList<Rigidbody> Bodies { get; } = new();
-    internal SlotList<CircleCollider> Circles { get; } = new();
-    internal SlotList<CircleCollider> Triggers { get; }
+    internal PhysicsList<Rigidbody, BodyState> Bodies { get; } = new(moved: body => body.Moved());
+    internal PhysicsList<CircleCollider, CircleState> Circles { get; } = new();
+    internal PhysicsList<CircleCollider, CircleState> Triggers { get; }
     internal SlotList<BoxCollider> Walls { get; } = new();
 
-    public PhysicsWorld() => Triggers = new(triggerGrid.Invalidate);
+    public PhysicsWorld() => Triggers = new(changed: triggerGrid.Invalidate);
 
     public void Step(float seconds)
     {
-        var bodies = Bodies.Items;
-        for (var i = 0; i < bodies.Length; i++)
-        {
-            if (i + Ahead < bodies.Length)
-                CacheHints.Prefetch(bodies[i + Ahead]);
-            bodies[i].Advance(seconds);
-        }
-        solver.Separate(Circles.Items, Walls.Items);
+        var moved = false;
+        foreach (ref var body in Bodies.States)
+            moved |= body.Advance(seconds);
+        if (moved)
+            TriggerChanged();
+        if (solver.Separate(Bodies.States, Circles, Walls.Items))
+            TriggerChanged();
     }
 
     /// <summary>Appends the triggers that touch a circle.</summary>
@@ -38,7 +34,7 @@ public sealed class PhysicsWorld : Component
         var triggers = Triggers.Items;
         if (triggers.Length >= TriggerGrid.FewTriggers)
         {
-            triggerGrid.TouchingCircle(triggers, centre, radius, nearSlots);
+            triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
             foreach (var slot in nearSlots)
                 results.Add(triggers[slot]);
             return;
@@ -57,7 +53,7 @@ public sealed class PhysicsWorld : Component
         var triggers = Triggers.Items;
         if (triggers.Length >= TriggerGrid.FewTriggers)
         {
-            triggerGrid.TouchingBox(triggers, centre, toBox, size, nearSlots);
+            triggerGrid.TouchingBox(this, centre, toBox, size, nearSlots);
             foreach (var slot in nearSlots)
                 results.Add(triggers[slot]);
             return;
@@ -74,6 +70,69 @@ public sealed class PhysicsWorld : Component
 
     internal static PhysicsWorld Above(Node node) =>
         node.GetInParent<PhysicsWorld>() ?? throw new InvalidOperationException($"{node.Path} is in no physics world.");
+
+    /// <summary>The centre of a circle in the world's list, read from the flat arrays.</summary>
+    internal Vector2 CentreOf(PhysicsList<CircleCollider, CircleState> list, int slot)
+    {
+        ref readonly var circle = ref list.State(slot);
+        var body = circle.Body >= 0 ? Bodies.State(circle.Body).Position : list.Items[slot].Body.Position;
+        return body + circle.Offset;
+    }
+}
+
+/// <summary>A member of a physics list, which keeps the member's place in it.</summary>
+internal interface IPhysicsMember
+{
+    /// <summary>Its place in the list that holds it, or -1.</summary>
+    int Slot { get; set; }
+}
+
+/// <summary>
+/// An unordered list whose members can leave in constant time, with the state that a step reads of each member beside
+/// it in a flat array, in the same order: a walk over the states reads no member.
+/// </summary>
+sealed class PhysicsList<T, TState>(Action<T>? moved = null, Action? changed = null)
+    where T : class, IPhysicsMember
+    where TState : struct
+{
+    readonly List<T> items = [];
+    TState[] states = new TState[64];
+
+    public ReadOnlySpan<T> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+
+    public Span<TState> States => states.AsSpan(0, items.Count);
+
+    public ref TState State(int slot) => ref states[slot];
+
+    public void Add(T item, in TState state)
+    {
+        if (items.Count == states.Length)
+            Array.Resize(ref states, states.Length * 2);
+        states[items.Count] = state;
+        item.Slot = items.Count;
+        items.Add(item);
+        changed?.Invoke();
+    }
+
+    /// <summary>The last member takes the place of the one that leaves.</summary>
+    public void Remove(T item)
+    {
+        var slot = item.Slot;
+        if (slot < 0)
+            return;
+        var last = items.Count - 1;
+        var lastItem = items[last];
+        (items[slot], states[slot]) = (lastItem, states[last]);
+        items.RemoveAt(last);
+        states[last] = default;
+        item.Slot = -1;
+        if (lastItem != item)
+        {
+            lastItem.Slot = slot;
+            moved?.Invoke(lastItem);
+        }
+        changed?.Invoke();
+    }
 }
 
 /// <summary>An unordered list whose members can leave in constant time.</summary>

@@ -1,66 +1,143 @@
 namespace Quillmarch.Engine.Physics;
 
 /// <summary>Moves the colliders on and below its node. It keeps its own position; the node stays where it is.</summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IPhysicsMember
 {
-    /// <summary>A walker gives way this much more readily, so that it slips around those who stand their ground.</summary>
-    const float WalkerGive = 5;
-
     PhysicsWorld? world;
-    Vector2? destination;
-    Vector2 force;
+
+    // While the body is in its world, what a step reads and writes lies in the world's flat array of bodies, in the
+    // order in which the step walks them; here only while it is not.
+    BodyState aside = new() { Mass = 1 };
+    readonly List<CircleCollider> circles = [];
+
+    int slot = -1;
+
+    int IPhysicsMember.Slot
+    {
+        get => slot;
+        set => slot = value;
+    }
+
+    ref BodyState State => ref slot >= 0 ? ref world!.Bodies.State(slot) : ref aside;
 
     public Vector2 Position
     {
-        get;
+        get => State.Position;
         set
         {
-            if (field == value)
+            ref var state = ref State;
+            if (state.Position == value)
                 return;
-            field = value;
+            state.Position = value;
             world?.TriggerChanged();
         }
     }
 
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get => State.Velocity;
+        set => State.Velocity = value;
+    }
 
-    public float Mass { get; set; } = 1;
+    public float Mass
+    {
+        get => State.Mass;
+        set => State.Mass = value;
+    }
 
     /// <summary>How fast the body slows down, per second. It slides speed / drag units.</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => State.Drag;
+        set => State.Drag = value;
+    }
 
-    public BodyType Type { get; set; }
+    public BodyType Type
+    {
+        get => State.Type;
+        set => State.Type = value;
+    }
 
     /// <summary>A force has been added since the last step.</summary>
-    public bool HasForce => force != default;
+    public bool HasForce => State.Force != default;
 
     /// <summary>Its weight in sharing out an overlap in the present step; 0 when it cannot be pushed.</summary>
-    internal float Give { get; private set; }
+    internal float Give => State.Give;
 
     /// <summary>Acts during the next step.</summary>
-    public void AddForce(Vector2 added) => force += added;
+    public void AddForce(Vector2 added) => State.Force += added;
 
     /// <summary>Goes there during the next step, pushing and being held up by what is in the way, and then stands.</summary>
-    public void MovePosition(Vector2 position) => destination = position;
+    public void MovePosition(Vector2 position) => State.MoveTo(position);
 
     protected override void Awake() => world = PhysicsWorld.Above(Node);
 
-    protected override void OnEnable() => world!.Bodies.Add(this);
+    protected override void OnEnable()
+    {
+        world!.Bodies.Add(this, aside);
+        foreach (var circle in circles)
+            circle.BodyMoved(slot);
+    }
 
     protected override void OnDisable()
     {
+        aside = State;
         world!.Bodies.Remove(this);
-        (destination, force, Velocity) = (null, default, default);
+        aside.Stop();
+        foreach (var circle in circles)
+            circle.BodyMoved(slot);
     }
 
-    internal void Advance(float seconds)
+    /// <summary>The body's own state, wherever it lies, for a circle whose body is not in the world.</summary>
+    internal ref BodyState OwnState => ref State;
+
+    internal void Attach(CircleCollider circle) => circles.Add(circle);
+
+    internal void Detach(CircleCollider circle) => circles.Remove(circle);
+
+    /// <summary>The world has moved the body to another place in its list.</summary>
+    internal void Moved()
+    {
+        foreach (var circle in circles)
+            circle.BodyMoved(slot);
+    }
+}
+
+/// <summary>What a step reads and writes of a body.</summary>
+internal struct BodyState
+{
+    /// <summary>A walker gives way this much more readily, so that it slips around those who stand their ground.</summary>
+    const float WalkerGive = 5;
+
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public Vector2 Force;
+    public Vector2 Destination;
+    public bool HasDestination;
+    public BodyType Type;
+    public float Mass;
+    public float Drag;
+    public float Give;
+
+    public void MoveTo(Vector2 position) => (Destination, HasDestination) = (position, true);
+
+    /// <summary>Forgets the move, the force and the speed, as a body does when it leaves its world.</summary>
+    public void Stop() => (HasDestination, Force, Velocity) = (false, default, default);
+
+    /// <returns>Whether the position changed.</returns>
+    public bool Advance(float seconds)
     {
         var isFree = Type == BodyType.Dynamic && Mass > 0;
-        Give = isFree ? (destination is null ? 1 : WalkerGive) / Mass : 0;
-        Velocity =
-            isFree && destination is null ? (Velocity + force * (seconds / Mass)) / (1 + Drag * seconds) : default;
+        Give = isFree ? (HasDestination ? WalkerGive : 1) / Mass : 0;
+        Velocity = isFree && !HasDestination ? (Velocity + Force * (seconds / Mass)) / (1 + Drag * seconds) : default;
+        var moved = false;
         if (Type != BodyType.Static)
-            Position = destination ?? Position + Velocity * seconds;
-        (destination, force) = (null, default);
+        {
+            var position = HasDestination ? Destination : Position + Velocity * seconds;
+            moved = position != Position;
+            Position = position;
+        }
+        (HasDestination, Force) = (false, default);
+        return moved;
     }
 }

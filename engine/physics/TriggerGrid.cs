@@ -26,10 +26,10 @@ sealed class TriggerGrid
     public void Invalidate() => isFiled = false;
 
     /// <summary>The slots of the triggers that touch a circle, in the order of the list.</summary>
-    public void TouchingCircle(ReadOnlySpan<CircleCollider> triggers, Vector2 centre, float radius, List<int> slots)
+    public void TouchingCircle(PhysicsWorld world, Vector2 centre, float radius, List<int> slots)
     {
         slots.Clear();
-        var all = Neighbourhood(triggers, centre, radius, out var cells);
+        var all = Neighbourhood(world, centre, radius, out var cells);
         foreach (var cell in cells)
             for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
             {
@@ -41,17 +41,11 @@ sealed class TriggerGrid
 
     /// <summary>The slots of the triggers that touch a box, in the order of the list.</summary>
     /// <param name="toBox">From the plane into the box's frame, in which the box is centred and unturned.</param>
-    public void TouchingBox(
-        ReadOnlySpan<CircleCollider> triggers,
-        Vector2 centre,
-        Matrix3x2 toBox,
-        Vector2 size,
-        List<int> slots
-    )
+    public void TouchingBox(PhysicsWorld world, Vector2 centre, Matrix3x2 toBox, Vector2 size, List<int> slots)
     {
         slots.Clear();
         // The circle around the box holds every trigger that touches it.
-        var all = Neighbourhood(triggers, centre, size.Length() / 2, out var cells);
+        var all = Neighbourhood(world, centre, size.Length() / 2, out var cells);
         foreach (var cell in cells)
             for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
             {
@@ -80,15 +74,10 @@ sealed class TriggerGrid
         Touches(trigger.Centre, trigger.Radius, toBox, size);
 
     /// <summary>Files the triggers if need be, and names the cells that may hold one that touches the circle.</summary>
-    ReadOnlySpan<Filed> Neighbourhood(
-        ReadOnlySpan<CircleCollider> triggers,
-        Vector2 centre,
-        float radius,
-        out CellRange cells
-    )
+    ReadOnlySpan<Filed> Neighbourhood(PhysicsWorld world, Vector2 centre, float radius, out CellRange cells)
     {
         if (!isFiled)
-            File(triggers);
+            File(world);
         var reach = radius + largestRadius;
         var (left, bottom) = (Line(centre.X - reach), Line(centre.Y - reach));
         var columns = Math.Min(Line(centre.X + reach) - left, GridSide - 1);
@@ -97,18 +86,20 @@ sealed class TriggerGrid
         return CollectionsMarshal.AsSpan(filed);
     }
 
-    void File(ReadOnlySpan<CircleCollider> triggers)
+    void File(PhysicsWorld world)
     {
         Array.Fill(firstInCell, None);
         filed.Clear();
         largestRadius = 0;
-        foreach (var trigger in triggers)
+        var triggers = world.Triggers.States;
+        for (var slot = 0; slot < triggers.Length; slot++)
         {
-            var centre = trigger.Centre;
+            var centre = world.CentreOf(world.Triggers, slot);
+            var radius = triggers[slot].Radius;
             ref var first = ref firstInCell[CellAt(Line(centre.X), Line(centre.Y))];
-            filed.Add(new Filed(centre, trigger.Radius, first));
+            filed.Add(new Filed(centre, radius, first));
             first = filed.Count - 1;
-            largestRadius = MathF.Max(largestRadius, trigger.Radius);
+            largestRadius = MathF.Max(largestRadius, radius);
         }
         isFiled = true;
     }

@@ -44,6 +44,26 @@ public class PhysicsWorldTests
         Assert.InRange(heavy.Position.X, 0.1f, 0.2f);
     }
 
+    /// <summary>A body or circle that leaves hands its place in the world's lists to the last: each must still move its own.</summary>
+    [Fact]
+    public void BodiesThatLeaveAndComeBackStillPartFromTheirOwnNeighbours()
+    {
+        var pairs = Enumerable.Range(0, 3).Select(i => (Ball(new(10 * i, 0)), Ball(new(10 * i + 0.1f, 0)))).ToArray();
+        var leaving = pairs[0].Item1.Node;
+
+        leaving.Active = false;
+        for (var i = 0; i < 20; i++)
+            world.Step(Step);
+        leaving.Active = true;
+        pairs[0].Item1.Position = new(0.05f, 0);
+        for (var i = 0; i < 20; i++)
+            world.Step(Step);
+
+        Assert.All(pairs, pair => Assert.Equal(1, Vector2.Distance(pair.Item1.Position, pair.Item2.Position), 0.05f));
+        for (var i = 1; i < pairs.Length; i++)
+            Assert.Equal(10 * i + 0.05f, (pairs[i].Item1.Position.X + pairs[i].Item2.Position.X) / 2, 0.01f);
+    }
+
     [Fact]
     public void AForceSlidesABodyUntilAWallHoldsIt()
     {
