@@ -28,7 +28,7 @@ public sealed class BattleBenchmark : IBenchmark
     // still do a few percent more for each fighter there than they settle to by tick 800, which lowers `growth` a
     // little; timed over ticks 800 to 1,100 it was no lower or higher than the load moves it, and the tick and the
     // frame cost more, as the effects pile up.
-    const int TicksToSettle = 200;
+    internal const int TicksToSettle = 200;
     internal const int TicksMeasured = 300;
 
     /// <summary>Frames drawn before the frames are timed, so that the figures that the crowd shows are baked.</summary>

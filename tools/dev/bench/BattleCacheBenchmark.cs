@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Project.BattleModule;
+using Quillmarch.Content.Sheets;
+using Quillmarch.Engine;
+
+namespace Quillmarch.Dev;
+
+/// <summary>
+/// What the benchmark's full battle and its halves read of memory, counted by callgrind's model of the caches over
+/// the measured ticks alone. Instructions and misses are counted, not timed, so they are the same whatever else the
+/// machine is doing and two builds compare on any day. It restarts itself under valgrind, once for each size of the
+/// last level of the cache, and prints each battle's instructions and misses a fighter and tick.
+/// </summary>
+public sealed class BattleCacheBenchmark : IBenchmark
+{
+    const int TicksCounted = 50;
+    const int WarmUps = 2;
+    const int Seed = 10;
+
+    static readonly int[] LastLevelMegabytes = [4, 8];
+
+    public string Name => "battle-cache";
+    public string Description =>
+        "The battle benchmark's full battle and halves under callgrind's cache model: misses a fighter and tick (slow).";
+
+    public object Run()
+    {
+        if (!Marks.IsUnderValgrind)
+        {
+            // One run for each size of cache, side by side: valgrind runs a process on one core.
+            var runs = LastLevelMegabytes.Select(mb => Task.Run(() => RunUnderValgrind(mb))).ToArray();
+            return LastLevelMegabytes.Zip(runs).ToDictionary(run => $"{run.First}MB", run => (object)run.Second.Result);
+        }
+
+        GameTables.Bind();
+        for (var round = 0; round < WarmUps; round++)
+            foreach (var army in Armies)
+                Count(army, name: null);
+        foreach (var (name, army) in Names.Zip(Armies))
+            Count(army, name);
+        return new { };
+    }
+
+    static readonly string[] Names = ["first half", "second half", "full battle"];
+    static BattleBenchmark.Army[] Armies => [.. BattleBenchmark.Halves, BattleBenchmark.Full];
+
+    // Seeded and never cut by the clock, so that each run plays the same battles tick for tick.
+    static void Count(BattleBenchmark.Army army, string? name)
+    {
+        Odds.Seed(Seed);
+        using var battle = BattleBenchmark.Begin(army);
+        battle.World.shareTicksByClock = false;
+        battle.Tick(BattleBenchmark.TicksToSettle);
+        if (name is not null)
+        {
+            Console.WriteLine($"fighters {name}: {battle.Data.allCharactersFilter.Count}");
+            Marks.Start();
+        }
+        battle.Tick(TicksCounted);
+        if (name is not null)
+            Marks.Stop(name);
+        BattleBenchmark.RequireSound(battle);
+        Odds.Unseed();
+    }
+
+    // The child prints how many fighters each battle had, and callgrind dumps its counts at each stop.
+    static Dictionary<string, object> RunUnderValgrind(int megabytes)
+    {
+        var folder = Directory.CreateTempSubdirectory("battle-cache-");
+        var output = Path.Combine(folder.FullName, "callgrind.out");
+        var start = new ProcessStartInfo("valgrind")
+        {
+            ArgumentList =
+            {
+                "--tool=callgrind",
+                "--instr-atstart=no",
+                "--cache-sim=yes",
+                $"--LL={megabytes << 20},16,64",
+                "--smc-check=all",
+                $"--callgrind-out-file={output}",
+                Environment.ProcessPath!,
+                Environment.GetCommandLineArgs()[0],
+                "bench",
+                "battle-cache",
+            },
+            RedirectStandardOutput = true,
+            // The compiled methods' names, for the counts by method.
+            Environment = { ["DOTNET_PerfMapEnabled"] = "1" },
+        };
+        using var child = Process.Start(start)!;
+        var fighters = new Dictionary<string, int>();
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("fighters ", StringComparison.Ordinal))
+            {
+                var (name, count) = (line["fighters ".Length..line.IndexOf(':')], line[(line.IndexOf(':') + 2)..]);
+                fighters[name] = int.Parse(count, CultureInfo.InvariantCulture);
+            }
+        }
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+            throw new InvalidOperationException($"The run under valgrind failed ({child.ExitCode}).");
+
+        var methods = MethodMap.Read($"/tmp/perf-{child.Id}.map");
+        var dumps = Directory
+            .GetFiles(folder.FullName, "callgrind.out*")
+            .Select(path => CallgrindDump.Read(path, methods))
+            .Where(dump => fighters.ContainsKey(dump.Name))
+            .ToDictionary(dump => dump.Name);
+        folder.Delete(recursive: true);
+        var report = new Report(megabytes, [.. Names.Select(name => (dumps[name], fighters[name] * TicksCounted))]);
+        report.Print();
+        return report.Figures;
+    }
+
+    /// <summary>Counts a fighter and tick in each battle, and the full battle's against the halves' mean.</summary>
+    sealed class Report(int megabytes, (CallgrindDump Dump, int FighterTicks)[] battles)
+    {
+        const int MethodsShown = 30;
+        static readonly string[] Shown = ["Ir", "D1mr", "DLmr", "DLmw"];
+
+        public Dictionary<string, object> Figures =>
+            Shown
+                .Where(battles[0].Dump.Events.Contains)
+                .ToDictionary(
+                    @event => @event,
+                    @event =>
+                        (object)
+                            new
+                            {
+                                perFighterTick = PerFighter(dump => dump.Total(@event)),
+                                full = Growth(dump => dump.Total(@event)),
+                            }
+                );
+
+        public void Print()
+        {
+            Console.WriteLine(
+                $"Last level of {megabytes} MB, a fighter and tick: first half, second half, full battle ({string.Join(", ", battles.Select(b => b.FighterTicks / TicksCounted))} fighters), full / halves"
+            );
+            foreach (var @event in Shown.Where(battles[0].Dump.Events.Contains))
+                Row(@event, dump => dump.Total(@event));
+            Console.WriteLine(
+                $"The methods that miss the last level most in the full battle (DLmr), a fighter and tick:"
+            );
+            var full = battles[^1].Dump;
+            foreach (
+                var method in full.ByMethod.Keys.OrderByDescending(method => full.Of(method, "DLmr")).Take(MethodsShown)
+            )
+                Row(method, dump => dump.Of(method, "DLmr"));
+        }
+
+        void Row(string name, Func<CallgrindDump, double> count)
+        {
+            var values = PerFighter(count);
+            var cells = string.Join(
+                "",
+                values.Select(value => value.ToString("0.00", CultureInfo.InvariantCulture).PadLeft(11))
+            );
+            Console.WriteLine(
+                $"{(name.Length > 70 ? name[^70..] : name), -70}{cells}{Growth(count).ToString("0.00", CultureInfo.InvariantCulture).PadLeft(8)}"
+            );
+        }
+
+        double[] PerFighter(Func<CallgrindDump, double> count) =>
+            [.. battles.Select(battle => Math.Round(count(battle.Dump) / battle.FighterTicks, 2))];
+
+        double Growth(Func<CallgrindDump, double> count)
+        {
+            var values = PerFighter(count);
+            var halves = (values[0] + values[1]) / 2;
+            return halves == 0 ? 0 : Math.Round(values[2] / halves, 2);
+        }
+    }
+
+    /// <summary>Callgrind's client requests, from a small library built on first use.</summary>
+    static class Marks
+    {
+        static readonly nint Library = Load();
+
+        delegate int Ask();
+
+        delegate void Mark();
+
+        delegate void NamedMark([MarshalAs(UnmanagedType.LPStr)] string name);
+
+        public static bool IsUnderValgrind => Export<Ask>("marks_running_on_valgrind")() != 0;
+
+        public static void Start() => Export<Mark>("marks_start")();
+
+        public static void Stop(string name) => Export<NamedMark>("marks_stop")(name);
+
+        static T Export<T>(string name)
+            where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(Library, name));
+
+        static nint Load()
+        {
+            var source = Repository.PathOf("tools/dev/bench/valgrind/marks.c");
+            var library = Repository.PathOf("artifacts/valgrind/marks.so");
+            if (!File.Exists(library) || File.GetLastWriteTimeUtc(library) < File.GetLastWriteTimeUtc(source))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(library)!);
+                using var cc = Process.Start("cc", ["-O1", "-shared", "-fPIC", "-o", library, source]);
+                cc.WaitForExit();
+                if (cc.ExitCode != 0)
+                    throw new InvalidOperationException(
+                        "The callgrind marks did not build: are valgrind's headers there?"
+                    );
+            }
+            return NativeLibrary.Load(library);
+        }
+    }
+}
