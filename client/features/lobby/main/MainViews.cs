@@ -202,7 +202,7 @@ public sealed class MainViews : Kit
                     Shape(Skin.Button(tone ?? Tone.Blue, 31)),
                     Icon(entry.Icon, 88).At(Anchor.Center, 0, 8).Key("imgIcon"),
                     Locked("goLocked"),
-                    Caption(entry.Caption).Max(width: 150).Astride(Anchor.Bottom, 0, -2),
+                    EntryCaption(entry),
                     entry.Fleeting ? Icon("clock", 44).Astride(Anchor.TopLeft, 8, -8).Key("goRefresh") : null,
                     AlertDot("goTip")
                 )
@@ -210,6 +210,13 @@ public sealed class MainViews : Kit
                 .Centered()
                 .OnClick(click ?? entry.Enter())
                 .Template(entry.Key);
+
+    /// <summary>
+    /// An entry's name, on a night plate across the button's foot: the button is smaller than its name, which would
+    /// otherwise stand on the scenery, and white letters are lost on the snow or the sky behind the bars.
+    /// </summary>
+    static Widget EntryCaption(LobbyEntry entry) =>
+        Pill(Caption(entry.Caption).Max(width: 136)).Padding(12, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
 
     /// <summary>
     /// The finger of a lesson that leads to an entry of the right-hand bar. It lies over the page, beside the bar whose
