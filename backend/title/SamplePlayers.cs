@@ -171,6 +171,7 @@ internal static class SamplePlayers
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, Math.Max(1, trialScore))),
         ]);
         RideCoinRush(env, strength, draws.Streaks);
+        await Competition.StandOnBoards(env);
         await env.UploadDirtyData();
     }
 
@@ -339,8 +340,8 @@ internal static class SamplePlayers
     }
 
     /// <summary>
-    /// Each stands with his records on the boards of the races for the first to reach a goal, on every server open
-    /// now. A world made before they did so gets them there too.
+    /// A world whose sample players were made before they stood on the boards of the races for the first to reach a
+    /// goal puts each there with his records, on every server open now. They are made standing there.
     /// </summary>
     private static async Task StandOnCompetitionBoards()
     {
