@@ -102,7 +102,7 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
 
 /// <summary>
 /// A defeat while troops wait in the barracks that would make the army stronger for nothing: the troops' hint points at
-/// the barracks rather than at a recruit, and the hand goes once the barracks is opened.
+/// the barracks rather than at a recruit.
 /// </summary>
 public abstract class DefeatAdviceLeadsToWaitingTroops : BattleJourney
 {
@@ -118,12 +118,6 @@ public abstract class DefeatAdviceLeadsToWaitingTroops : BattleJourney
         WaitFor("goBarracksLesson");
         Assert.False(Shows("goDrawLesson"), "The hand points at a recruit while troops wait in the barracks.");
         Shot("hand on the barracks");
-
-        Click("btnBarracks");
-        WaitForView(AssetId.UIView.BattleBarracks);
-        Back();
-        WaitFor("btnBattle");
-        Assert.False(Shows("goBarracksLesson"));
     }
 }
 
@@ -145,6 +139,43 @@ public sealed class DefeatAdviceLeadsToAMerge : DefeatAdviceLeadsToWaitingTroops
         me.Muster("100101", level: 1, count: 20);
         me.SetTroops("100101", level: 1, count: 21);
     }
+}
+
+/// <summary>
+/// Stage 15 opens the field from nine cells to fifteen: the troops that wait in the barracks stay there, and the hand
+/// points at the barracks until the new cells are filled from it.
+/// </summary>
+public sealed class GrownFieldPointsAtTheBarracks : BattleJourney
+{
+    protected override int Stage => 15;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 2, count: 9);
+        me.SetTroops("100101", level: 2, count: 15);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        WaitFor("goBarracksLesson");
+        Assert.False(Shows("goDrawLesson"));
+        Shot("hand on the barracks");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        while (BattleHelperHotfix.HasFreeCell(Database))
+        {
+            var waiting = Waiting();
+            Click("elements");
+            WaitUntil(() => Waiting() < waiting, "a waiting troop to take a free cell");
+        }
+        Back();
+        WaitFor("btnBattle");
+        Assert.False(Shows("goBarracksLesson"), "The hand points at the barracks of a full field.");
+    }
+
+    int Waiting() => BattleHelperHotfix.GetTroopsAtBarracks(Database, results: null);
 }
 
 /// <summary>A lost battle pays its kills at the rate that the battle counted them at, a coin hero's share and all.</summary>

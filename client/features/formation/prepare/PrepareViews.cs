@@ -154,6 +154,15 @@ public sealed class PrepareViews : EditingKit
             );
     }
 
+    /// <summary>
+    /// A field that has grown keeps its troops where they stood, and those in the barracks do not move onto the new
+    /// cells by themselves, so the hand points at the barracks while a cell is free and a troop waits.
+    /// </summary>
+    static bool HasRoomForWaiting(Database database) =>
+        database.battle.IsCoinMode
+        && BattleHelperHotfix.HasFreeCell(database)
+        && BattleHelperHotfix.GetTroopsAtBarracks(database, results: null) > 0;
+
     static FsmState HandLessons() =>
         State("HandLessons")
             .Do<IsShowTutorialBattleDraw>(
@@ -169,7 +178,10 @@ public sealed class PrepareViews : EditingKit
 
     /// <summary>The merge lesson is over once the player has merged while it was shown.</summary>
     static FsmState MergeLessonLearned() =>
-        Step.If(fsm => fsm[MergeLessonShown] is not true, Step)
+        Step.If(
+                fsm => fsm[MergeLessonShown] is not true,
+                Step.If(_ => HasRoomForWaiting(Database.Current), "BarracksLesson")
+            )
             .Set(MergeLessonShown, false)
             .Do<CloseTroopLevelUpTutorial>();
 
