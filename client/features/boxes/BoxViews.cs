@@ -33,7 +33,13 @@ public sealed class BoxViews : Kit
                     .Do<GetHeroBoxTime>(into: ["heroTime"])
                     .Do<GetBoxAdResetTime>(into: ["adReset"])
                     .Do<SetBoxInfo>(Self)
-                    .Do<SetBoxTutorialComplete>(),
+                    .Do<SetBoxTutorialComplete>()
+                    // The lobby's finger on the boxes is for finding a due box, by whichever way the player came.
+                    .Run(_ =>
+                    {
+                        if (BoxHelper.HasDueBox(Database.Current))
+                            Tutorials.SeeBoxes(Database.Current);
+                    }),
                 .. Ways(hero: false),
                 .. Ways(hero: true),
                 State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTip("goItemTip")),

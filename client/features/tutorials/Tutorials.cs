@@ -31,6 +31,8 @@ public static class Tutorials
     public static string BoxKey(Database database, string tutorialId) =>
         $"BoxTutorial_{tutorialId}_{AccountId(database)}";
 
+    public static void SeeBoxes(Database database) => Preferences.SetInt(BoxKey(database, BoxLesson), 1);
+
     public static bool IsBoxLessonDue(Database database) =>
         Preferences.GetInt(BoxKey(database, BoxLesson), 0) == 0
         && LobbyEntries.Boxes.IsShown(database)

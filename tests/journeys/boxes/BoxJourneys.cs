@@ -96,3 +96,45 @@ public sealed class BoxesOpen : GameJourney
         WaitFor("orHeroBox>goNoBox");
     }
 }
+
+/// <summary>
+/// A due troop box looked in on by the daily mission's way there, not by the lobby's boxes button: the finger on the
+/// boxes has done its work as well, and goes.
+/// </summary>
+public sealed class BoxesSeenFromAMission : GameJourney
+{
+    protected override int Stage => 20;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.Call("GetDailyMission");
+        // Every mission of the day but the troop box's is claimed, so that its go button is the only one.
+        me.Change<Dictionary<string, Shared.MissionData>>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var (id, mission) in board)
+                    mission.status =
+                        Project.Sheet.mission.Row(id).condition == (int)MissionCondition.TroopBoxesOpened ? 0 : 1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.True(Shows("boxTutorials"), "A finger points a player who has not opened a box yet at the boxes.");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Click("Go");
+        WaitFor("orTroopBox>orBox>goOpen");
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        Back();
+        WaitFor("btnFight");
+        WaitUntil(() => !Shows("boxTutorials"), "the finger on the boxes to go");
+    }
+}

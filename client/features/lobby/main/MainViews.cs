@@ -80,7 +80,16 @@ public sealed class MainViews : Kit
             .Do<SetMainBagHint>(Self)
             .Do<SetMainOptionTip>(Self);
         if (LobbyEntries.Boxes.Exists)
-            buttons = buttons.Do<SetMainBoxInfo>(Part(LobbyEntries.Boxes.Key));
+            buttons = buttons
+                .Do<SetMainBoxInfo>(Part(LobbyEntries.Boxes.Key))
+                // A box looked in on by another way, as a mission leads there, ends the finger's work too.
+                .Fill(
+                    (parts, _) =>
+                    {
+                        if (!Tutorials.IsBoxLessonDue(Database.Current))
+                            parts.ShowWhere("boxTutorials", _ => false);
+                    }
+                );
         return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
     }
 
