@@ -47,7 +47,11 @@ public sealed class LandViews : Kit
             ? Icon("land_grove", BuildingSize * 0.8f)
             : Stack(
                     Icon(place.Icon, BuildingSize).Key("goUnlocked"),
-                    Icon(place.Icon, BuildingSize).Tint(Tone.Steel.Top).Key("goLocked"),
+                    // A place not yet open stands greyed, so that the map shows at a glance where the player may go.
+                    Icon(place.Icon, BuildingSize)
+                        .With<Image>(image => image.Grey = true)
+                        .Tint(Tone.Steel.Top)
+                        .Key("goLocked"),
                     Pill(Tone.Paper, Label(place.Caption), AlertDot("goTip")).Astride(Anchor.Bottom, 0, 10),
                     Pill(Icon("lock", 44), Caption().Says(Loc.Format(Text.Lobby.ClearStage, place.UnlockStage)))
                         .Padding(18, 0)
