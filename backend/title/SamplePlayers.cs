@@ -46,9 +46,11 @@ internal static class SamplePlayers
 
     private const int HeroLevelSeed = 7541;
 
-    // What one battle against the world boss deals, from the weakest to the strongest.
-    private const int LeastBossDamage = 3_000_000;
-    private const int BossDamageSpread = 57_000_000;
+    // What one battle against the world boss deals, from the weakest to the strongest: as much as a player of their
+    // strength deals, the strongest a little past what earns the most teeth. Their one battle each is a small part of
+    // what a server deals in a round, so a round opens with the boss nearly whole, and they do not fight again.
+    private const int LeastBossDamage = 40_000;
+    private const int BossDamageSpread = 1_160_000;
 
     /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
     private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];

@@ -210,6 +210,7 @@ public sealed class SamplePlayerTests
         var strongest = world.Account(board[0].PlayFabId);
         Assert.Single(strongest.Load<Dictionary<string, int>>(Keys.worldBossDamage));
         Assert.True(strongest.Load<Dictionary<string, long>>(Keys.items).GetValueOrDefault(Keys.TO) > 0);
+        LeaveTheBossNearlyWhole(board);
 
         var newcomer = world.NewPlayer("Challenger");
         newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_world_boss_challenge_level.value[0] + 1);
@@ -217,6 +218,23 @@ public sealed class SamplePlayerTests
             Math.Min(board.Count, BossBoardSize),
             newcomer.Call("GetWorldBossInfo").Data<List<object>>(Keys.leaderboard).Count
         );
+    }
+
+    /// <summary>
+    /// The boss's bar counts the board's top in bosses: their one battle each takes a little of the first, and the
+    /// server's players, fighting every play of every day as hard as they did, could fell one in a round.
+    /// </summary>
+    private static void LeaveTheBossNearlyWhole(List<PlayerLeaderboardEntry> board)
+    {
+        const int DaysInRound = 7;
+        var playsInRound = (long)parameter.id_world_boss_play_count.Int() * DaysInRound;
+        foreach (var boss in worldboss_time.rows.Values)
+        {
+            var hitPoints = Velmora.Utility.Cast.ToLong(hero_level.Group("group_id", boss.model_id).First().hp);
+            var felled = board.Take(BossBoardSize).Sum(entry => Math.Min((double)entry.StatValue / hitPoints, 1));
+            Assert.InRange(felled, 0.01, 0.15);
+            Assert.True(board.Sum(entry => (double)entry.StatValue) * playsInRound >= hitPoints, boss.model_id);
+        }
     }
 
     /// <summary>
