@@ -225,7 +225,35 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
 {
     readonly List<(Click Click, Node From)> pending = [];
 
+    /// <summary>
+    /// The last click or Escape meant for the view while the views over it faded out, the state that its flow was in
+    /// then, and the seconds since the last of them went.
+    /// </summary>
+    (Click Click, Node From, FsmState? Waiting, float Since)? held;
+
+    /// <summary>How long a held click waits for the flow to come back from the closed pop-up before it is let go.</summary>
+    const float LongestHold = 0.5f;
+
     public IReadOnlyCollection<Click> Clicks => clicks;
+
+    /// <summary>
+    /// Holds a click on a view that is coming back from under a closing pop-up, whose flow may still be waiting for
+    /// the pop-up to go. The click is sent as soon as the flow is back at rest. It is dropped where the flow goes on
+    /// to wait for something else first, such as a request or another view, which would have refused the click had it
+    /// come a moment later and may change what it was aimed at. Returns whether it was held.
+    /// </summary>
+    internal static bool HoldsWhileUncovering(Click click, Node from)
+    {
+        if (
+            from.GetInParent<UIView>() is not { } view
+            || UIViewController.NativeInstance is not { } views
+            || !views.IsUncovering(view)
+            || view.Node.Get<ViewWiring>() is not { } wiring
+        )
+            return false;
+        wiring.held = (click, from, view.targetFSM.ActiveState, 0);
+        return true;
+    }
 
     public void Post(Click click, Node from)
     {
@@ -235,6 +263,7 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
 
     protected override void Update()
     {
+        SendHeld();
         for (var i = 0; i < pending.Count; i++)
         {
             var (click, from) = pending[i];
@@ -245,7 +274,33 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
         }
     }
 
-    protected override void OnDisable() => pending.Clear();
+    protected override void OnDisable()
+    {
+        pending.Clear();
+        held = null;
+    }
+
+    void SendHeld()
+    {
+        if (held is not var (click, from, waiting, since) || Node.Get<UIView>() is not { } view)
+            return;
+        var views = UIViewController.Instance;
+        if (views.IsUncovering(view))
+            return;
+        var state = Node.Require<Fsm>().ActiveState;
+        var covered = !views.IsIdle || !views.GetMainTopUIViews().Contains(view);
+        if (covered || !from.ActiveInHierarchy || !from.IsWithin(Node) || since > LongestHold)
+            held = null;
+        else if (!IsBusy(state, click))
+        {
+            held = null;
+            click.Send(from);
+        }
+        else if (state != waiting)
+            held = null;
+        else
+            held = (click, from, waiting, since + Clock.UnscaledDeltaTime);
+    }
 
     static bool IsBusy(FsmState? state, Click click) =>
         state is null

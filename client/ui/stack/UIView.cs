@@ -25,6 +25,9 @@ public sealed class UIView : Component, IViewRoot
 
     public void Finish() => targetFSM.Enabled = false;
 
+    /// <summary>It is fading out on its way off the stack, and takes no more clicks or Escapes.</summary>
+    public bool IsClosing { get; internal set; }
+
     internal void SetShown(bool shown)
     {
         if (shown && Node.Active)

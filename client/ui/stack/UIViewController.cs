@@ -96,6 +96,21 @@ public sealed partial class UIViewController : Singleton<UIViewController>
 
     public UIView[] GetMainUIViews(int index) => index >= 0 && index < viewStack.Count ? viewStack[index] : [];
 
+    /// <summary>
+    /// The view lies under the top of the stack, and every view over it is fading out: it is what the player sees
+    /// coming back, so the clicks and Escapes meant for it wait until it is on top again.
+    /// </summary>
+    public bool IsUncovering(UIView view)
+    {
+        var index = viewStack.FindLastIndex(group => group.Contains(view));
+        if (index < 0 || index == viewStack.Count - 1)
+            return false;
+        for (var above = index + 1; above < viewStack.Count; above++)
+            if (!Array.Exists(viewStack[above], closing => closing.IsClosing))
+                return false;
+        return true;
+    }
+
     public bool IsToast(UIView view) => toastStack.Exists(toast => toast.Views.Contains(view));
 
     public string GetStackStatus() =>

@@ -142,7 +142,11 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
             timer <= LongestFrame
             && !PlatformSheets.HasEscape
             && !TooltipEscape.HasEscape
-            && UIViewController.Instance.GetMainTopUIViews().Contains(Owner.GetInParent<UIView>())
+            && Owner.GetInParent<UIView>() is { IsClosing: false } view
+            && (
+                UIViewController.Instance.GetMainTopUIViews().Contains(view)
+                || UIViewController.Instance.IsUncovering(view)
+            )
         )
             Fsm.SendEvent(sendEvent);
         timer = 0;

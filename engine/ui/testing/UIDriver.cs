@@ -60,6 +60,9 @@ public class UIDriver
 
     public bool Shows(string target) => FindAll(target).Count > 0;
 
+    /// <summary>Whether a click would get to a match now, as to a button that is not fading out with its pop-up.</summary>
+    public bool CanClick(string target) => FindAll(target).Exists(node => Obstacle(node) is null);
+
     /// <summary>Every shown match, from back to front.</summary>
     public List<Node> FindAll(string target)
     {

@@ -49,6 +49,62 @@ public sealed class FlowTests : ViewTest
         Driver.WaitUntil(() => Views.GetMainStackCount() == 0, "both to close");
     }
 
+    /// <summary>
+    /// A click on the view under a closing pop-up acts once the view's flow is back from the pop-up, unless the flow
+    /// goes on to wait for something else first, as for a request, which would have refused it a moment later.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { "back", "go" })]
+    [InlineData(true, new[] { "back" })]
+    public void A_click_while_a_pop_up_fades_out_acts_on_the_view_under_it_once_its_flow_is_back(
+        bool waitsOnItsWayBack,
+        string[] expected
+    )
+    {
+        var desk = ShowDeskUnderLetter(waitsOnItsWayBack);
+        var go = Driver.WaitFor("Go");
+
+        Driver.Back();
+        Driver.WaitUntil(() => Views.Find(Letter)!.IsClosing, "the letter to fade out");
+        Driver.ClickAt(Driver.PixelOfNode(go));
+        Driver.Wait(1.5f);
+
+        Assert.Equal(expected, seen);
+        Assert.Equal([desk], Views.GetMainTopUIViews());
+    }
+
+    [Fact]
+    public void Escape_again_while_a_pop_up_fades_out_goes_back_another_step()
+    {
+        ShowDeskUnderLetter();
+
+        Driver.Back();
+        Driver.WaitUntil(() => Views.Find(Letter)!.IsClosing, "the letter to fade out");
+        Driver.Back();
+        Driver.Wait(0.5f);
+
+        Assert.Equal(["back"], seen);
+        Assert.Equal(0, Views.GetMainStackCount());
+    }
+
+    static readonly string Letter = ViewCatalog.IdOf("Letter");
+
+    /// <summary>A page whose flow opens a pop-up at once and notes when it is back from it, at once or after a wait.</summary>
+    UIView ShowDeskUnderLetter(bool waitsOnItsWayBack = false)
+    {
+        ViewCatalog.Register(Letter, () => Popup(Label("Dear reader")));
+        var desk = Driver.Show(
+            "Desk",
+            () =>
+                Page("title", Button(Text.Common.Go, Note("go")))
+                    .Flow(
+                        State("Read").Open(Letter, waitsOnItsWayBack ? Step.Wait(1).Then(Note("back")) : Note("back"))
+                    )
+        );
+        Driver.WaitFor("Dear reader");
+        return desk;
+    }
+
     [Fact]
     public void A_notification_does_not_pull_a_flow_out_of_the_state_that_waits()
     {

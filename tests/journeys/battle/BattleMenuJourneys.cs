@@ -22,7 +22,6 @@ public sealed class BattlePausesAndRetreats : BattleJourney
             () => Database.battle.autoContinueState == AutoContinue.AfterVictory,
             "the army to march on by itself"
         );
-        Back();
         WaitUntil(() => !Shows("Wait for my order"), "the choice to close");
 
         Click("btnPause");

@@ -82,7 +82,7 @@ public static class BattleSteps
         /// <summary>Skips a scene of the story that is showing.</summary>
         public void SkipStory()
         {
-            if (player.Shows("btnStorySkip"))
+            if (player.CanClick("btnStorySkip"))
                 player.Click("btnStorySkip");
         }
     }

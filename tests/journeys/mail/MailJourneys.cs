@@ -102,8 +102,11 @@ public sealed class MailGiftsOfChoice : GameJourney
             Click("Delete read");
             WaitForText("Delete every letter");
             Click("btnNegative");
+            // As a player would, the next gift is read once the mailbox has let the collected one go: a letter read
+            // while the request is out would be the one that took its place when it came back.
+            var left = Gifts.Length - opened.Count + 1;
             WaitUntil(
-                () => FindAll("With our compliments").Count < Gifts.Length - opened.Count + 1,
+                () => Database.mails.data.Length == left && IsOpen(AssetId.UIView.Mails) && MailboxFlow == "Refresh",
                 "the letter to go"
             );
         }
@@ -112,6 +115,8 @@ public sealed class MailGiftsOfChoice : GameJourney
     }
 
     const string Welcome = "letters.Welcome";
+
+    static string? MailboxFlow => UIViewController.Instance.Find(AssetId.UIView.Mails)?.targetFSM.ActiveState?.Name;
 }
 
 /// <summary>Mission banners that queue while the mailbox is open keep below its buttons, which stay in sight.</summary>

@@ -308,6 +308,9 @@ sealed class CloseView(FsmState? after) : FsmAction
         if (!isToast && group is not { Opacity: < 1 })
             UISound.Play(UISound.Close);
         group ??= View.Node.GetOrAdd<OpacityGroup>();
+        // Fading, it is as good as gone: the player's next click and Escape are for what lies under it.
+        group.BlocksPointer = false;
+        View.IsClosing = !isToast;
         group.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
         if (group.Opacity > 0)
             return;
@@ -322,5 +325,12 @@ sealed class CloseView(FsmState? after) : FsmAction
         Finish();
     }
 
-    public override void OnExit() => group?.Opacity = 1;
+    public override void OnExit()
+    {
+        if (group is null)
+            return;
+        (group.Opacity, group.BlocksPointer) = (1, true);
+        // The actions after the close may have taken the view's node away from under the machine.
+        group.Node.Get<UIView>()?.IsClosing = false;
+    }
 }
