@@ -29,6 +29,12 @@ public sealed class BoxesOpen : GameJourney
         var level = Stored.Int(Keys.playerLevel);
         Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
         Assert.True(Shows("boxTutorials"), "A finger points a player who has not opened a box yet at the boxes.");
+        var finger = WaitFor("boxTutorials").Require<UIRect>().WorldBounds;
+        foreach (var words in new[] { "orBoxes>Boxes", "orBoxes>orReady" })
+            Assert.True(
+                finger.Intersect(WaitFor(words).Require<UIRect>().WorldBounds).IsEmpty,
+                $"The lesson's finger covers {words}."
+            );
         Click("orBoxes");
         WaitFor("orTroopBox>orBox>goOpen");
         Shot("boxes");

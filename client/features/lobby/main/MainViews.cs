@@ -29,9 +29,7 @@ public sealed class MainViews : Kit
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(Stack(BoxesButton(), Finger().InArray("boxTutorials")), KillBoxButton())
-                    .Spacing(18)
-                    .At(Anchor.BottomLeft, 24, 228),
+                Row(Stack(BoxesButton(), BoxesFinger()), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, 24, 228),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
                     .Spacing(18)
                     .At(Anchor.BottomRight, -24, 228),
@@ -98,6 +96,13 @@ public sealed class MainViews : Kit
         Do<CompleteBoxTutorial>(Tutorials.BoxLesson)
             .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
             .Then(LobbyEntries.Boxes.Enter());
+
+    /// <summary>
+    /// The finger of the boxes' lesson points down at their picture from above, as one from below would hide the
+    /// entry's caption and the box's time under it.
+    /// </summary>
+    static Widget BoxesFinger() =>
+        Icon("finger", 130).Scale(1, -1).Astride(Anchor.Center, 24, 100).Bob(14).Hidden().InArray("boxTutorials");
 
     /// <summary>The boxes' entry, with the box that opens first: how long it has to go, or that it is ready.</summary>
     internal static Widget? BoxesButton() =>
