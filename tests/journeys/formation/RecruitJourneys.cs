@@ -99,6 +99,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         Wait(1);
+        Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
         ClickAt(new Vector2(4, 4));
         WaitUntilGone("LuckyDrawRow");
         // The pools are shown again once the deck has gone.

@@ -196,7 +196,9 @@ public sealed class DrawViews : Kit
 
     static FsmState Refused(string reason, string home) => Step.Sound(FormationSounds.Refused).Then(Say(reason, home));
 
-    static Widget Wallet(string currency) => Balance(currency).At(Anchor.TopRight, -32, -60);
+    /// <summary>The counter in the corner, where a pop-up over the draw puts its own: it gives way to that one.</summary>
+    static Widget Wallet(string currency) =>
+        Balance(currency).With<HiddenWhenCovered>(_ => { }).At(Anchor.TopRight, -32, -60).Key("goWallet");
 
     static View Result(Widget cards, FsmState again) =>
         Celebration(

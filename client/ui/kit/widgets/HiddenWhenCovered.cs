@@ -1,8 +1,9 @@
 namespace Project.UI;
 
 /// <summary>
-/// Fades a pop-up's close button out while another view of the stack lies over its pop-up, so that the two closes
-/// never show one beside the other; it comes back when the pop-up is on top again.
+/// Fades a part of a view out while another view of the stack lies over it, so that two of a kind, such as the
+/// closes of two pop-ups or the counters in a corner, never show one beside or over the other; it comes back when the
+/// view is on top again.
 /// </summary>
 public sealed class HiddenWhenCovered : Component
 {
