@@ -90,10 +90,12 @@ public static partial class SeasonHelper
     )
         where TCell : ICellView, new()
     {
+        string[] waiting = [.. rewards.Where(toClaim).Select(key)];
         parts.Show("goNoRewards", rewards.Count == 0);
         parts.Show("btnReceiveAll", rewards.Count > 0);
+        parts.LookIdle("btnReceiveAll", waiting.Length == 0);
         parts.ShowList<TCell>("scroller", template, rewards, keepPosition: false);
-        return [.. rewards.Where(toClaim).Select(key)];
+        return waiting;
     }
 
     /// <summary>How long ago, in the largest unit of which a whole one has passed.</summary>

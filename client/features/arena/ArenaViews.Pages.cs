@@ -53,7 +53,7 @@ public sealed partial class ArenaViews
         Popup(
                 Text.Arena.Missions,
                 ListOrEmpty(SeasonMissionLine().Key("goSeasonMissionCell"), 1050, "goNoMission", Text.Arena.NoMissions),
-                Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll"))
+                Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnClaimAll"))
             )
             .Flow(
                 State("Show").Do<SetSeasonMissionInfo>(Self),

@@ -172,6 +172,7 @@ public sealed class SetSeasonMissionInfo : ScreenAction
     {
         var missions = Database.mission.seasonMissions.missions;
         Parts.Show("goNoMission", missions.Length == 0);
+        Parts.LookIdle("btnClaimAll", !MissionHelper.HasAnySeasonMissionRewards(Database));
         Parts.ShowList<SeasonMissionCell>("scroller", "goSeasonMissionCell", missions);
     }
 }

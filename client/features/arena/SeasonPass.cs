@@ -194,6 +194,7 @@ public sealed class RefreshSeasonPass : ScreenAction
     public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
     {
         parts.Show("btnBuy", !database.season.seasonPass.paid);
+        parts.LookIdle("btnClaimAll", SeasonHelper.ClaimablePassRewards(database).Count == 0);
         return parts
             .Rows("scroller")
             .Add("goPassTitle")

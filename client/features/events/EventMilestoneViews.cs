@@ -6,6 +6,9 @@ namespace Project;
 /// </summary>
 public sealed class EventMilestoneViews : Kit
 {
+    /// <summary>The button that claims all, which the filling greys while nothing waits to be claimed.</summary>
+    public const string ClaimAllKey = "btnClaimAll";
+
     /// <summary>
     /// The list of milestones, opening at the one asked for. A tap claims one, once its pick is made, and claiming all
     /// takes those that need no pick.
@@ -30,7 +33,7 @@ public sealed class EventMilestoneViews : Kit
                 title,
                 Row(Bar("imgExp", Caption("txtExp", progress)).Width(700)).Centered(),
                 List("scroller", row).Height(1000),
-                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll"))
+                Footer(ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key(ClaimAllKey))
             )
             .Themed(tone)
             .Flow(

@@ -224,6 +224,7 @@ static class GrowthRewardCells
     {
         var ladder = GrowthRewardHelper.Ladder();
         var top = GrowthRewardHelper.MaxLevel;
+        parts.LookIdle("btnClaimAll", !GrowthRewardHelper.HasUnclaimedGrowthReward(database));
         var rows = parts.Rows("scroller");
         foreach (var id in ladder)
             rows.Add(

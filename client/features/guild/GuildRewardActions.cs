@@ -250,6 +250,7 @@ public sealed class RefreshGuildPass : ScreenAction
         GuildHelper.SetGuildPassInfo(Parts, Database);
         Parts.Rows("scroller").Add("goPassTitle").Add<GuildPassRewardCell>("goPassReward", GuildHelper.PassRows).Show();
         Parts.Show("orBuy", Database.guild.playerGuildInfo.pass?.paid != true);
+        Parts.LookIdle("btnClaimAll", GuildHelper.ClaimableAtOnce(Database) == 0);
     }
 }
 

@@ -102,7 +102,7 @@ public sealed partial class GuildViews
                 List("scroller", PassTitle().Key("goPassTitle"), PassRow().Key("goPassReward")).Height(960),
                 Footer(
                     PrimaryButton(Text.Guild.BuyPass, "Buy").Key("orBuy"),
-                    ClaimButton(Text.Common.ClaimAll, "ClaimAll")
+                    ClaimButton(Text.Common.ClaimAll, "ClaimAll").Key("btnClaimAll")
                 )
             )
             .Themed(Tone.Gold)

@@ -81,6 +81,7 @@ public sealed class SetCollectionAdditionUIInfo : ScreenAction
                 ready = true;
             Parts.All("popInfos")[kind].Active = true;
         }
+        Parts.LookIdle("btnClaim", !ready);
         foreach (var (kind, value) in Parts.All("popInfoValues").Index())
             value.SetText(CollectionBonuses.Amount(kind, sums[kind]));
 

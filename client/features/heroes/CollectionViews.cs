@@ -55,7 +55,12 @@ public sealed class CollectionViews : Kit
                             .Key("CollectionAdditionCell")
                     )
                     .Height(820),
-                Footer(ClaimButton(Text.Common.ClaimAll, "Claim").Add(AlertDot("imgReceiveHint")).Min(width: 420))
+                Footer(
+                    ClaimButton(Text.Common.ClaimAll, "Claim")
+                        .Add(AlertDot("imgReceiveHint"))
+                        .Min(width: 420)
+                        .Key("btnClaim")
+                )
             )
             .Flow(
                 State("Show").Do<SetCollectionAdditionUIInfo>(Self, into: ["type", "ready"]),

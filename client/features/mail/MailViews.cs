@@ -111,6 +111,7 @@ public sealed class SetMailInfo : ScreenAction
     internal static void Show(ObjectReference parts, Database database, bool keepPosition)
     {
         parts.Show("goNoMail", database.mails.data.Length == 0);
+        parts.LookIdle("btnCollect", MailsHelper.CollectableIds(database).Length == 0);
         parts.ShowList<MailCell>("scroller", "goMail", database.mails.data, keepPosition);
     }
 }

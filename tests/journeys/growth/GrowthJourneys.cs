@@ -44,6 +44,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitUntilGone("goContent");
         Assert.Single(Stored.Load<List<string>>(Keys.levelRewards));
 
+        Assert.False(LooksIdle("btnClaimAll"), "Claim all looks idle while two rewards wait.");
         Click("Claim all");
         WaitFor("goContent");
         // Escape goes to the box once it has come to rest in front of the ladder.
@@ -51,6 +52,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(3, Stored.Load<List<string>>(Keys.levelRewards).Count);
+        WaitUntil(() => LooksIdle("btnClaimAll"), "claim all to grey once everything is taken");
 
         Click("scroller>4>txtLevel");
         WaitForText("Reach level 4 to claim this.");

@@ -15,6 +15,7 @@ public sealed class MailCollectsLetter : GameJourney
         Click("orMail");
         WaitForText("Your desk");
         Assert.True(Shows("Today"), "A letter of today says so, not that it came 0 days ago.");
+        Assert.False(LooksIdle("btnCollect"), "Collect all looks idle while a letter holds goods.");
         Shot("mailbox");
 
         Click("Your desk");
@@ -32,6 +33,7 @@ public sealed class MailCollectsLetter : GameJourney
         Click("btnCollect");
         WaitUntilGone("Enclosed");
 
+        WaitUntil(() => LooksIdle("btnCollect"), "collect all to grey once the letter is collected");
         Click("Collect all");
         WaitForText("Every reward has been collected already.");
         Click("Delete read");

@@ -282,6 +282,7 @@ public sealed class SetDiceLapRewardsInfo : ScreenAction
     {
         var dice = Database.eventActivity.dice;
         DiceBoardView.ShowLapCount(Parts, dice.laps, TopLaps(Database));
+        Parts.LookIdle(EventMilestoneViews.ClaimAllKey, EventActivityHelper.ClaimableLapRewards(Database).Count == 0);
         var rows = LapRewards(Database)
             .OrderBy(row => dice.received.Contains(row.id))
             .ThenBy(row => Cast.ToInt(row.id, 0))

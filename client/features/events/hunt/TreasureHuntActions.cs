@@ -218,6 +218,7 @@ public sealed class SetTreasureHuntLayerRewardsInfo : ScreenAction
         var deepest = layers.LastOrDefault()?.layers ?? 0;
         Parts.SetFill("imgExp", deepest > 0 ? (float)(hunt.layer - 1) / deepest : 0);
         Parts.Format("txtExp", hunt.layer - 1, deepest);
+        Parts.LookIdle(EventMilestoneViews.ClaimAllKey, TreasureHuntBoard.ClaimableLayerRewards(Database).Count == 0);
         var rows = layers.OrderBy(row => hunt.received.Contains(row.id)).ThenBy(row => Cast.ToInt(row.id, 0)).ToList();
         var list = Parts.ShowList<TreasureHuntLayerRewardCell>(
             "scroller",
