@@ -174,6 +174,7 @@ public sealed class MailCell : Cell<Mails.Data>
         Parts.Show("goRewards", MailsHelper.HasRewardOrItems(mail));
         var next = 0;
         MailsHelper.FillRewards(mail, () => slots[Math.Min(next++, slots.Length - 1)], Database);
+        MailsHelper.MarkTaken(mail, slots.Take(next));
         gameObject.Active = true;
     }
 

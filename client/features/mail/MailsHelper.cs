@@ -70,15 +70,23 @@ public static class MailsHelper
         var parent = view.Part("goReward").Parent!;
         var slots = new List<ObjectReference>();
         FillRewards(mail, () => Keep(view.Pop(PoolId.MAIL_DETAIL_REWARD, "goReward", parent)), database);
-        // A collected letter keeps its goods on show, each marked as taken, so that it reads as done.
-        foreach (var slot in slots)
-            slot.Sub("orReward").TryShow("goReceived", mail.status == Collected);
+        MarkTaken(mail, slots);
 
         ObjectReference Keep(ObjectReference slot)
         {
             slots.Add(slot);
             return slot;
         }
+    }
+
+    /// <summary>
+    /// A collected letter keeps its goods on show, each marked as taken, so that it reads as done. The filling of a slot
+    /// clears its mark, so this comes after it.
+    /// </summary>
+    public static void MarkTaken(Mails.Data mail, IEnumerable<ObjectReference> slots)
+    {
+        foreach (var slot in slots)
+            slot.Sub("orReward").TryShow("goReceived", mail.status == Collected);
     }
 
     /// <summary>Draws the reward row's entries, then the loose items, each in a slot that <paramref name="next"/> gives.</summary>

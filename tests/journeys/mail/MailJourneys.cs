@@ -32,6 +32,8 @@ public sealed class MailCollectsLetter : GameJourney
         Shot("letter collected");
         Click("btnCollect");
         WaitUntilGone("Enclosed");
+        WaitUntil(() => FindAll("goRewards>goReceived").Count == 3, "the collected letter's goods marked as taken");
+        Shot("mailbox collected");
 
         WaitUntil(() => LooksIdle("btnCollect"), "collect all to grey once the letter is collected");
         Click("Collect all");
