@@ -52,7 +52,17 @@ public sealed class PointerListener : Component, IPressHandler, IDragHandler
         Send(Gesture.Up);
         if (!isDragging)
             Send(Gesture.Click);
+        isDragging = false;
     }
+
+    /// <summary>
+    /// Takes only the drags that its list would take; the others go on to what lies further up, as an outer list
+    /// across a row of these.
+    /// </summary>
+    public bool AcceptsDrag(PointerEvent pointer) => scrollRect?.AcceptsDrag(pointer) is true;
+
+    /// <summary>Something further up took the press as a drag: letting go is then no click.</summary>
+    public void OnPressCancelled() => (pressedAt, isDragging) = (null, true);
 
     public void OnBeginDrag(PointerEvent pointer)
     {

@@ -110,14 +110,10 @@ public abstract partial class Kit
         var tile = Framed(Picture("imgIcon"), size, size).Add(Marker("goCosmeticId"));
         if (!tip)
             return tile;
-        return tile.WithFlow(fsm =>
-                fsm.Add(State(View.Home)).OnAny(nameof(Tip), Tip(FsmArg.From(own => own.Node.Name)))
-            )
-            .With<Gestures>(gestures =>
-                gestures.Tapped = _ =>
-                    gestures
-                        .Node.Require<Fsm>()
-                        .SendEvent(TextIds.Form.IsMatch(gestures.Name) ? nameof(Tip) : null, gestures.Node)
-            );
+        // Only a tile that a filler named after its text has anything to explain.
+        var explain = Step.If(fsm => TextIds.Form.IsMatch(fsm.Node.Name), Tip(FsmArg.From(own => own.Node.Name)))
+            .Then(View.Home);
+        // The tile listens to its own presses; in a list, a drag still scrolls it.
+        return tile.WithFlow(fsm => fsm.Add(State(View.Home).Do<OnPointerEvent>(Self, others: [default, explain])));
     }
 }

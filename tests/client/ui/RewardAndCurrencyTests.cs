@@ -1,3 +1,4 @@
+using System.Numerics;
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
@@ -192,6 +193,36 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Driver.Click("orReward");
 
         Driver.WaitFor(Loc.Get(item.Row(replacement.reward[0]).item_description));
+    }
+
+    [Fact]
+    public void A_reward_in_a_row_of_a_list_is_explained_by_a_tap_and_scrolls_its_list_under_a_drag()
+    {
+        var view = Driver.Show("Rows", () => Layer(Scroll(SideScroll(220, RewardSlot("slot"), Gap(3000)), Gap(4000))));
+        var (list, row) = (
+            view.Node.GetInChildren<ScrollRectFixed>()!,
+            view.Node.GetAllInChildren<ScrollRectFixed>()[1]
+        );
+        var prize = reward.All.First(row =>
+            row.reward_type == "item" && item.Row(row.reward[0]).item_description != ""
+        );
+        RewardHelper.SetOneRewardByRewardId(
+            prize.id,
+            prize.id,
+            view.Node.Require<ObjectReference>().Sub("slot"),
+            Database
+        );
+        var explained = Loc.Get(item.Row(prize.reward[0]).item_description);
+
+        // Down the list, which the row does not scroll, and then along the row.
+        Driver.Drag("orReward", new Vector2(0, 200));
+        Driver.Drag("orReward", new Vector2(-200, 0));
+        Assert.InRange(list.VerticalNormalizedPosition, 0.5f, 0.99f);
+        Assert.InRange(row.HorizontalNormalizedPosition, 0.01f, 0.5f);
+        Assert.False(Driver.Shows(explained), "A drag is no tap.");
+
+        Driver.Click("orReward");
+        Driver.WaitFor(explained);
     }
 
     [Fact]
