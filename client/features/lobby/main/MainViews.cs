@@ -230,7 +230,7 @@ public sealed class MainViews : Kit
     /// otherwise stand on the scenery, and white letters are lost on the snow or the sky behind the bars.
     /// </summary>
     static Widget EntryCaption(LobbyEntry entry) =>
-        Pill(Caption(entry.Caption).Max(width: 136)).Padding(12, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
+        Pill(Caption(entry.Caption).Max(width: 150)).Padding(8, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
 
     /// <summary>
     /// The finger of a lesson that leads to an entry of the right-hand bar. It lies over the page, beside the bar whose
