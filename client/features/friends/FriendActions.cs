@@ -18,6 +18,8 @@ public sealed class SetFriends : ScreenAction
         Parts.Format("txtSendAmount", CurrencyHelper.ConvertToDisplay(gift * FriendsHelper.GiftsDue(Database).Count));
         Parts.Format("txtReceiveAmount", CurrencyHelper.ConvertToDisplay(gift * friends.pendingRewards.Length));
         Parts.Show("goGiftTip", friends.pendingRewards.Length > 0);
+        Parts.LookIdle("btnSendAll", FriendsHelper.GiftsDue(Database).Count == 0);
+        Parts.LookIdle("btnCollectAll", friends.pendingRewards.Length == 0);
         Parts.Show("goNoFriends", friends.friends.Length == 0);
         Parts.ShowList(
             "scroller",

@@ -152,14 +152,14 @@ public sealed class FriendViews : Kit
                 FundStrip("txtFundAmount", "txtGemAmount", "History"),
                 Row(
                     Column(
-                        SmallButton(Text.Friends.SendAll, "SendAll"),
+                        SmallButton(Text.Friends.SendAll, "SendAll").Key("btnSendAll"),
                         // On a plate, as the sky behind the page is too light for these letters.
                         Pill(Caption("txtSendAmount", Text.Friends.SendAmount).Muted()).Height(48)
                     ),
                     Spacer(),
                     Stack(
                         Column(
-                            SmallButton(Text.Friends.ReceiveAll, "CollectAll", Tone.Green),
+                            SmallButton(Text.Friends.ReceiveAll, "CollectAll", Tone.Green).Key("btnCollectAll"),
                             Pill(Caption("txtReceiveAmount", Text.Friends.ReceiveAmount).Muted()).Height(48)
                         ),
                         AlertDot("goGiftTip").At(Anchor.TopRight, 4, 4)

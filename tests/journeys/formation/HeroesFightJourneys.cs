@@ -104,8 +104,10 @@ public sealed class HeroesFightAfterDrawAndMerge : HeroesOnStandsJourney
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
         var before = Database.battle.identifiers.Keys.ToHashSet();
+        Assert.False(LooksIdle("btnMergeAll"), "Merge all looks idle while the barracks hold two alike.");
         Click("btnMergeAll");
         WaitUntil(() => !before.Overlaps(Database.battle.identifiers.Keys), "new identifiers for every unit");
+        WaitUntil(() => LooksIdle("btnMergeAll"), "merge all to grey once nothing in the barracks is alike");
         Wait(1);
         Back();
         WaitUntilGone("BattleBarracks");

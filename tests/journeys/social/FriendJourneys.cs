@@ -22,6 +22,8 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
     {
         OpenRealmEntry("orFriends");
         WaitFor("txtID");
+        Assert.True(LooksIdle("btnSendAll"), "Send all looks idle with no friend to give to.");
+        Assert.True(LooksIdle("btnCollectAll"), "Collect all looks idle with no gift waiting.");
         Assert.True(Shows("goSearchTip"), "An application waiting shows a dot on the find tab.");
         Assert.True(CoversNoLetter("goSearchTip", "tabFriendFind"), "The find tab's dot covers a letter of it.");
         Click("tabFriendFind");
@@ -34,8 +36,10 @@ public sealed class FriendAcceptedGiftedAndFound : GameJourney
         Click("tabFriendList");
         WaitForText("Wren");
         Shot("friends");
+        Assert.False(LooksIdle("btnSendAll"), "Send all looks idle while a friend waits for the day's gift.");
         Click("Send");
         WaitUntil(() => Database.friends.sent.Contains(wren.Id), "the gift to be sent");
+        WaitUntil(() => LooksIdle("btnSendAll"), "send all to grey once every friend has had his gift");
         Assert.Contains(
             wren.Id,
             Backend.Account(Database.account.playFabId).Load<Shared.FriendData>(Keys.friends).sent

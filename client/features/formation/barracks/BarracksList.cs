@@ -19,6 +19,7 @@ public sealed class BuildBarracksIcons : ScreenAction
         if (Parts.Show("txtEmpty", source.itemDatas.Count == 0))
             Parts.SetText("txtEmpty", whenEmpty);
         Parts.ShowOnly("sorts", (int)source.currentSortType);
+        Parts.LookIdle("btnMergeAll", !FindBarracksLevelUp.AnyPair(Database));
         source.Sort();
         Parts.ShowList(
             "scroller",
@@ -127,17 +128,26 @@ public sealed class FindBarracksLevelUp : ScreenAction
 {
     const int FirstLevelByHand = 8;
 
-    protected override void Run()
+    /// <summary>Whether two troops in the barracks are alike, so that "Merge all" has something to do.</summary>
+    public static bool AnyPair(Database database) => Pairs(database).Any();
+
+    /// <summary>The kinds of troop of which the barracks hold two or more, keyed by whether they merge by hand only.</summary>
+    static ILookup<bool, string> Pairs(Database database)
     {
         List<string> troops = [];
-        GetTroopsAtBarracks(Database, troops);
-        var pairs = troops
-            .CountBy(uid => UnitOf(Database, uid)!.instanceId)
+        GetTroopsAtBarracks(database, troops);
+        return troops
+            .CountBy(uid => UnitOf(database, uid)!.instanceId)
             .Where(copies => copies.Value > 1)
             .ToLookup(
-                copies => InventoryHelper.GetItemCharacterLevel(Database, copies.Key) >= FirstLevelByHand,
+                copies => InventoryHelper.GetItemCharacterLevel(database, copies.Key) >= FirstLevelByHand,
                 copies => copies.Key
             );
+    }
+
+    protected override void Run()
+    {
+        var pairs = Pairs(Database);
         Send(
             pairs[false].Any(instanceId => InventoryHelper.IsCharacterCanLevelUp(Database, instanceId)) ? 0
             : pairs[true].Any() ? 2
