@@ -29,6 +29,9 @@ public sealed class CommonAction(string actionName) : FsmAction
 
     FsmVariable[] Outputs => outputArgumentVariables ??= Array.ConvertAll(outputVars, Fsm.Variable);
 
+    /// <summary>The class that does the work, once the state has been entered.</summary>
+    public ICommonActionAdaptor? Adaptor => adaptorInstance;
+
     public override void OnEnter()
     {
         adaptorInstance ??= (ICommonActionAdaptor)HotfixHelper.CreateInstance(actionName);

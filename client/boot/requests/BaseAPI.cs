@@ -35,6 +35,9 @@ public abstract partial class BaseAPI : ServerRequest
     /// <summary>Whether a request is in flight.</summary>
     public static bool PROCESSING { get; internal set; }
 
+    /// <summary>Whether the screen is held while this request is out, as for every request but those sent quietly.</summary>
+    public bool HoldsScreen => !ignoreWaitConnecting;
+
     /// <summary>Sends a request from code, where no state machine runs it.</summary>
     public static void Call(
         string name,

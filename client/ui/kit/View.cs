@@ -255,6 +255,21 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
         return true;
     }
 
+    /// <summary>
+    /// Refuses a press on a view whose flow waits for the answer to a request of its own, as the network's blocker
+    /// does once it comes up: the answer may change the rows and buttons that the press was aimed at, such as a list
+    /// that a deletion shortens, and a second press on the button that sent the request would send it again. Escape
+    /// and the view's notifications come from the view itself and are not presses. Returns whether it was refused.
+    /// </summary>
+    internal static bool RefusesWhileAnswering(Click click, Node from) =>
+        from.GetInParent<UIView>() is { } view
+        && from != view.Node
+        && view.targetFSM.ActiveState is { } state
+        && !state.Transitions.ContainsKey(click.Event!)
+        && state.Actions.Any(action =>
+            action is CommonAction { IsFinished: false, Adaptor: BaseAPI { HoldsScreen: true } }
+        );
+
     public void Post(Click click, Node from)
     {
         if (!click.IsNone && !pending.Exists(entry => entry.Click == click))
@@ -289,7 +304,13 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
             return;
         var state = Node.Require<Fsm>().ActiveState;
         var covered = !views.IsIdle || !views.GetMainTopUIViews().Contains(view);
-        if (covered || !from.ActiveInHierarchy || !from.IsWithin(Node) || since > LongestHold)
+        if (
+            covered
+            || !from.ActiveInHierarchy
+            || !from.IsWithin(Node)
+            || since > LongestHold
+            || RefusesWhileAnswering(click, from)
+        )
             held = null;
         else if (!IsBusy(state, click))
         {

@@ -17,7 +17,11 @@ public readonly record struct Click(string? Event, FsmState? State = null, objec
     /// <summary>Offers it to the state machines from the node upwards, until one takes it.</summary>
     public void Send(Node from)
     {
-        if (Event is null || ViewWiring.HoldsWhileUncovering(this, from))
+        if (
+            Event is null
+            || ViewWiring.HoldsWhileUncovering(this, from)
+            || ViewWiring.RefusesWhileAnswering(this, from)
+        )
             return;
         if (State is not null)
         {

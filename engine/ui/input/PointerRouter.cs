@@ -241,7 +241,7 @@ sealed class PointerRouter
             return;
         if (IsSecondTap(control, pointer.Position))
             return;
-        kept = new KeptTap(hold, control, pixel, pointer.Position);
+        kept = new KeptTap(hold, control, Says(control), pixel, pointer.Position);
     }
 
     bool IsSecondTap(Node control, Vector2 position) =>
@@ -254,17 +254,27 @@ sealed class PointerRouter
         !tap.Hold.ActiveInHierarchy
         && (Canvas.HitTest(tap.Pixel) is not { } top || HandlerOn<IPassesPressOn>(top) is null);
 
-    /// <summary>Makes the tap on what lies under it now, if that is still the control that it was made on.</summary>
+    /// <summary>
+    /// Makes the tap on what lies under it now, if that is still the control that it was made on and it says what it
+    /// said then: a list that the answer behind the hold filled again shows another entry in the same row.
+    /// </summary>
     void MakeAgain(KeptTap tap)
     {
         kept = null;
         var target = Canvas.HitTest(tap.Pixel);
-        if (pressTarget is not null || Nearest<IPressHandler>(target) != tap.Control)
+        if (pressTarget is not null || Nearest<IPressHandler>(target) != tap.Control || Says(tap.Control) != tap.Says)
             return;
         var pointer = new PointerEvent(tap.Position, default, tap.Position, target);
         Press(pointer);
         Release(pointer, tap.Pixel);
     }
 
-    readonly record struct KeptTap(Node Hold, Node Control, Vector2 Pixel, Vector2 Position);
+    /// <summary>The words that a control shows, in the order of its tree.</summary>
+    static string Says(Node control) =>
+        string.Join(
+            '\n',
+            control.GetAllInChildren<Label>().Where(label => label.Node.ActiveInHierarchy).Select(label => label.Text)
+        );
+
+    readonly record struct KeptTap(Node Hold, Node Control, string Says, Vector2 Pixel, Vector2 Position);
 }
