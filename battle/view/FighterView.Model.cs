@@ -14,11 +14,15 @@ public sealed partial class FighterView
 
     public CharacterMotion fighterMotion { get; set; }
 
+    /// <summary>How far the model reaches above the feet in any of its motions, in world units.</summary>
+    public float figureHeight { get; private set; }
+
     public bool fighterFacingRight { get; set; }
 
     public void AppendCharacterModel(string characterModelId)
     {
         var player = playerCached = fighterPool.AllocateCharacterPlayer(Node, characterModelId);
+        figureHeight = CharacterTemplates.HeightOf(characterModelId);
         player.SetParty(fighterParty);
         player.SetMotionSpeed(getModuleShouldPlaySpeed());
         player.SwitchMotion(fighterMotion, isForceSwitchOnAttack: true);

@@ -17,6 +17,11 @@ public sealed partial class BattleWorld
     public float intelligentTopOffset = 4;
     public float intelligentBottomOffset = 4;
 
+    /// <summary>The shares of the screen's height that the interface covers over a battle, at its top and its foot.</summary>
+    public float interfaceCoverTop = 200f / 1920;
+
+    public float interfaceCoverBottom = 240f / 1920;
+
     /// <summary>A camera made from this stands at the home position.</summary>
     public required Template worldCameraPrefab;
 
@@ -29,9 +34,16 @@ public sealed partial class BattleWorld
 
     public PinchCamera pinchCamera { get; private set; } = null!;
 
+    /// <summary>Where the camera stands for this battle, between its moves.</summary>
     public Vector3 cameraOriginalPosition { get; set; }
 
     public float cameraOriginalOrthographicSize { get; set; }
+
+    /// <summary>Where the camera stands when no battle has framed the field: over the middle of the ground.</summary>
+    public Vector3 cameraHomePosition { get; private set; }
+
+    /// <summary>The widest size of the camera on this screen, unless a battle needs it wider.</summary>
+    public float cameraWidestOrthographicSize { get; private set; }
 
     /// <summary>Lets the player drag and zoom the camera, or not.</summary>
     public void SetDragCameraEnabled(bool enabled)
@@ -46,6 +58,31 @@ public sealed partial class BattleWorld
     {
         cameraOriginalOrthographicSize = pinchCamera.Limit(orthographicSize);
         pinchCamera.zoom = sharedData.worldCamera.OrthographicSize = cameraOriginalOrthographicSize;
+    }
+
+    /// <summary>
+    /// Frames the field for a battle: the camera stands that far up the screen from its home, and may draw back to
+    /// the screen's widest size, or to the closest that shows the field whole where that is wider. The ground that it
+    /// may be dragged over takes in all that it shows from there.
+    /// </summary>
+    public void FrameField(float lift, float closest)
+    {
+        var camera = sharedData.worldCamera;
+        pinchCamera.ClampMax = Math.Max(cameraWidestOrthographicSize, closest);
+        cameraOriginalPosition = camera.Node.Position = cameraHomePosition + camera.Node.Up * lift;
+        var (near, far) = (
+            GroundSeen(camera, camera.PixelSize with { X = 0 }),
+            GroundSeen(camera, camera.PixelSize with { Y = 0 })
+        );
+        constrainCamera!.Plane = new GroundArea(Vector2.Min(cameraPlane.Min, near), Vector2.Max(cameraPlane.Max, far));
+
+        // The corner of the ground seen at the widest size, from where the camera stands now.
+        Vector2 GroundSeen(Camera camera, Vector2 corner)
+        {
+            var centre = BattleHelper.ToPlane(camera.ScreenToGround(camera.PixelSize / 2));
+            var seen = BattleHelper.ToPlane(camera.ScreenToGround(corner)) - centre;
+            return centre + seen * pinchCamera.ClampMax / camera.OrthographicSize;
+        }
     }
 
     protected override void LateUpdate()
@@ -63,9 +100,13 @@ public sealed partial class BattleWorld
 
     void SetUpCameraControls()
     {
-        cameraOriginalPosition = worldCameraPrefab.Build().Position;
+        cameraOriginalPosition = cameraHomePosition = worldCameraPrefab.Build().Position;
         var fit = Screen.FitRate;
-        cameraOriginalOrthographicSize = float.Lerp(orthographicSizeFitMax, orthographicSizeFitMin, fit);
+        cameraOriginalOrthographicSize = cameraWidestOrthographicSize = float.Lerp(
+            orthographicSizeFitMax,
+            orthographicSizeFitMin,
+            fit
+        );
 
         dragCamera = worldCameraObject.Require<DragCamera>();
         pinchCamera = worldCameraObject.Require<PinchCamera>();
@@ -77,13 +118,37 @@ public sealed partial class BattleWorld
         worldFSM["CameraOriginalOrthographicSize"] = cameraOriginalOrthographicSize;
     }
 
+    // Between battles the camera goes back over the middle of the ground, at the screen's widest size.
     void SendCameraHome()
     {
-        sharedData.worldCamera.Node.Position = cameraOriginalPosition;
+        sharedData.worldCamera.Node.Position = cameraOriginalPosition = cameraHomePosition;
+        pinchCamera.ClampMax = cameraWidestOrthographicSize;
+        constrainCamera?.Plane = cameraPlane;
         pinchCamera.zoom = sharedData.worldCamera.OrthographicSize = cameraOriginalOrthographicSize;
     }
 
-    // Keeps all characters in the picture, while the player leaves the camera alone.
+    /// <summary>
+    /// The closest size at which a part of the picture lies whole in the share of the screen's height that the
+    /// interface leaves open between its top and its foot, and the height in the picture at which the camera stands
+    /// for it, at the closest size given or wider. The part is given in the camera's up, and its half width in its
+    /// right, in world units.
+    /// </summary>
+    public static (float Size, float Middle) FrameBetween(
+        float bottom,
+        float top,
+        float halfWidth,
+        float aspect,
+        float coverTop,
+        float coverBottom,
+        float closest = 0
+    )
+    {
+        var size = Math.Max(closest, Math.Max(halfWidth / aspect, (top - bottom) / (2 * (1 - coverTop - coverBottom))));
+        return (size, (top + bottom) / 2 - size * (coverBottom - coverTop));
+    }
+
+    // Keeps all characters in the picture, between the bars over the battle and its commands, while the player leaves
+    // the camera alone.
     void updateIntelligentView()
     {
         intelligentCooldownCount -= Clock.DeltaTime;
@@ -92,30 +157,32 @@ public sealed partial class BattleWorld
         if (intelligentCooldownCount > 0 || sharedData.allCharactersFilter.Count == 0)
             return;
 
-        var area = AreaOfCharacters();
         var camera = sharedData.worldCamera;
-        var size = Math.Max(area.Size.Y, area.Size.X / camera.Aspect) / 2;
-        pinchCamera.zoom = float.Lerp(pinchCamera.zoom, size, Math.Min(Clock.DeltaTime * intelligentZoomSpeed, 1));
-
-        var overCentre = camera.ScreenToWorld(camera.WorldToScreen(new Vector3(area.Centre.X, 0, area.Centre.Y)));
-        camera.Node.Position = Vector3.Lerp(
-            camera.Node.Position,
-            overCentre,
-            Math.Min(Clock.DeltaTime * intelligentMoveSpeed, 1)
-        );
-    }
-
-    GroundArea AreaOfCharacters()
-    {
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var (right, up) = (camera.Node.Right, camera.Node.Up);
+        var (left, farRight, bottom, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
         foreach (var character in sharedData.allCharactersFilter.Entities)
         {
-            var position = BattleHelper.ToPlane(sharedData.PositionOf(character));
-            (min, max) = (Vector2.Min(min, position), Vector2.Max(max, position));
+            var feet = sharedData.PositionOf(character);
+            var (across, height) = (Vector3.Dot(feet, right), Vector3.Dot(feet, up));
+            var figure = sharedData.ViewOf(character).figureHeight;
+            (left, farRight) = (Math.Min(left, across), Math.Max(farRight, across));
+            (bottom, top) = (Math.Min(bottom, height), Math.Max(top, height + figure));
         }
-        return new GroundArea(
-            min - new Vector2(intelligentLeftOffset, intelligentBottomOffset),
-            max + new Vector2(intelligentRightOffset, intelligentTopOffset)
+        var (size, middle) = FrameBetween(
+            bottom - intelligentBottomOffset * up.Z,
+            top + intelligentTopOffset * up.Z,
+            (farRight - left + intelligentLeftOffset + intelligentRightOffset) / 2,
+            camera.Aspect,
+            interfaceCoverTop,
+            interfaceCoverBottom
         );
+        pinchCamera.zoom = float.Lerp(pinchCamera.zoom, size, Math.Min(Clock.DeltaTime * intelligentZoomSpeed, 1));
+
+        var position = camera.Node.Position;
+        var over =
+            position
+            + right * ((left + farRight) / 2 - Vector3.Dot(position, right))
+            + up * (middle - Vector3.Dot(position, up));
+        camera.Node.Position = Vector3.Lerp(position, over, Math.Min(Clock.DeltaTime * intelligentMoveSpeed, 1));
     }
 }

@@ -74,6 +74,14 @@ public abstract class RigRenderer(Rig rig) : Renderer
         }
     }
 
+    /// <summary>A box around the figure as it is drawn now, in the camera's pixels.</summary>
+    public SKRect ScreenBounds(in CameraView view)
+    {
+        puppet ??= Puppet.Of(rig, Skin, Trim);
+        var scale = SKMatrix.CreateScale(1 / Rig.UnitsPerWorldUnit, 1 / Rig.UnitsPerWorldUnit);
+        return Placement(view).PreConcat(scale).MapRect(puppet.Bounds(Playing, Time));
+    }
+
     /// <summary>Whitens the figure for an instant.</summary>
     public void Flash() => flashUntil = Clock.Time + FlashSeconds;
 

@@ -14,6 +14,9 @@ public static class Backgrounds
 
     static readonly Vector3 BattleCentre = new(0, 0, -2);
 
+    /// <summary>Half the width and the height of a battle's picture, which faces the camera, in world units.</summary>
+    static readonly Vector2 BattleReach = new Vector2(1120, 1960) / 2 / BattlePixelsPerUnit;
+
     /// <summary>The spot of a lobby picture where the fighters stand.</summary>
     static readonly Vector2 LobbyFeet = new(600, 1500);
 
@@ -61,6 +64,22 @@ public static class Backgrounds
         var ground = Show("ground", picture, BattlePixelsPerUnit, BattleLayers.Background);
         ground.LocalPosition = BattleCentre;
         return new Node("background", ground);
+    }
+
+    /// <summary>
+    /// Grows the picture of a battle about its middle, where the camera drawn back as far as it goes would see past its
+    /// edges from where it stands.
+    /// </summary>
+    /// <param name="background">The node that the battle's picture is put under.</param>
+    public static void CoverField(Node background, Camera camera, float widest)
+    {
+        var offCentre = MathF.Abs(Vector3.Dot(camera.Node.Position - BattleCentre, camera.Node.Up));
+        var growth = MathF.Max(
+            1,
+            MathF.Max((offCentre + widest) / BattleReach.Y, widest * camera.Aspect / BattleReach.X)
+        );
+        background.LocalScale = new Vector3(growth);
+        background.LocalPosition = BattleCentre * (1 - growth);
     }
 
     static Node LobbyBackground(Sprite picture)

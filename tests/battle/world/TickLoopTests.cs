@@ -137,7 +137,12 @@ public class TickLoopTests : DrillGround
         Game.Run(12);
 
         Assert.Equal(World.pinchCamera.ClampMin, camera.OrthographicSize, 0.1f);
-        Assert.InRange(Vector3.Distance(new(5, 0, 12), camera.ScreenToGround(Screen.Size / 2)), 0, 1.5f);
+        // The fight, from the sentries' feet to their heads, stands in the middle of what the bars over the battle and
+        // its commands leave open.
+        var open = Screen.Size.Y * (1 + World.interfaceCoverTop - World.interfaceCoverBottom) / 2;
+        var middle = camera.ScreenToGround(new Vector2(Screen.Size.X / 2, open));
+        var halfHead = Data.ViewOf(PlayerSentry).figureHeight / 2 / camera.Node.Up.Z;
+        Assert.InRange(Vector3.Distance(new(5, 0, 12 + halfHead), middle), 0, 1.5f);
     }
 
     [Fact]

@@ -18,6 +18,15 @@ public static class BattleField
     const string MusicPath = "AssetBundles/Audio/BGM/{0}.mp3";
     const float ClosestFraming = 19;
     const float WidestFraming = 33;
+
+    // The shares of the screen's height that the interface covers over the field: the head counts and the stage's
+    // name at the top, and the power, Fight and the recruits at the foot.
+    const float TopCover = 200f / 1920;
+    const float BottomCover = 330f / 1920;
+
+    // How far a stand reaches across, and below its middle in the camera's picture: its bar hangs under it.
+    const float StandReach = 2.1f;
+    const float UnderStand = 3.4f;
     const float FlagSize = 3.2f;
 
     /// <summary>Half the width and the depth of the ground on which the player may summon: all of their own side.</summary>
@@ -50,7 +59,6 @@ public static class BattleField
                 Kit.Read(database => database.battle.battleMain?.Node),
                 Kit.Read(_ => Hud.Require<ObjectReference>().Part(BattleHudViews.Bars)),
                 Kit.WorldCameraNode,
-                Kit.Read(database => BestFraming(database)),
                 FormationCells.Center,
                 FormationCells.Around
             )
@@ -88,31 +96,67 @@ public static class BattleField
             fadeSeconds
         );
 
-    /// <summary>The closest camera size at which both armies stand clear of the interface.</summary>
-    static float BestFraming(Database database)
+    /// <summary>
+    /// The closest camera size at which both armies, the grid and the stands lie whole between the bars at the top of
+    /// the screen and the buttons at its foot, and how far up the screen from its home the camera stands for it.
+    /// </summary>
+    public static FieldFraming BestFraming(Database database)
     {
-        const float SideMargin = 7.5f;
-        const float EndMargin = 15;
-        const int Slots = 21;
+        const float SideAir = 1;
+        const float FootReach = 0.6f;
         var battle = database.battle;
         if (BattleHelperHotfix.IsBattleTrialMode(database) || battle.mode == BattleMode.WorldBoss)
-            return WidestFraming;
+            return new(WidestFraming, 0);
 
-        InventoryHelper.GetCurrentFormationRange(database, out var columns, out var rows);
-        var (halfWidth, depth) = (columns * Battle.CELL_SIZE_7x7 / 2, rows * Battle.CELL_SIZE_7x7);
-        foreach (var enemy in battle.enemies)
+        var world = battle.World;
+        var up = world.sharedData.worldCamera.Node.Up;
+        var (top, bottom, halfWidth) = (float.MinValue, float.MaxValue, 0f);
+        foreach (var cell in battle.usingCenterCells.Where(IsShown))
         {
-            if (enemy.enemyPosition != EnemyPosition.Center)
-                return WidestFraming;
-            halfWidth = Math.Max(halfWidth, Math.Abs(enemy.position % Slots - Slots / 2) - SideMargin / 2);
-            depth = Math.Max(depth, enemy.position / Slots);
+            var place = cell.reference!.Node.Position;
+            var halfDepth = new Vector3(0, 0, Battle.CELL_SIZE_7x7 / 2 * BattleHelper.RowSpacing);
+            Take(
+                Vector3.Dot(place - halfDepth, up),
+                Vector3.Dot(place + halfDepth, up),
+                place.X,
+                Battle.CELL_SIZE_7x7 / 2
+            );
         }
-        var aspect = Screen.Size.X / Screen.Size.Y;
-        return Math.Clamp(
-            Math.Max((halfWidth + SideMargin) / aspect, depth + EndMargin),
-            ClosestFraming,
-            WidestFraming
+        foreach (var stand in battle.aroundCells.Where(IsShown))
+        {
+            var place = stand.reference!.Node.Position;
+            Take(Vector3.Dot(place, up) - UnderStand, Vector3.Dot(place, up), place.X, StandReach);
+        }
+        var fighters = battle.enemyFighters.Concat(
+            battle.usingCenterCells.Concat(battle.aroundCells).SelectMany(cell => cell.fighters)
         );
+        foreach (var fighter in fighters.Where(fighter => fighter.Node.ActiveInHierarchy))
+        {
+            var feet = Vector3.Dot(fighter.Node.Position, up);
+            Take(feet - FootReach, feet + fighter.figureHeight, fighter.Node.Position.X, fighter.pushCollider.Radius);
+        }
+        if (top < bottom)
+            return new(WidestFraming, 0);
+
+        var (size, middle) = BattleWorld.FrameBetween(
+            bottom,
+            top,
+            halfWidth + SideAir,
+            world.sharedData.worldCamera.Aspect,
+            TopCover,
+            BottomCover,
+            ClosestFraming
+        );
+        return new(size, middle - Vector3.Dot(world.cameraHomePosition, up));
+
+        void Take(float from, float to, float x, float reach) =>
+            (bottom, top, halfWidth) = (
+                Math.Min(bottom, from),
+                Math.Max(top, to),
+                Math.Max(halfWidth, Math.Abs(x) + reach)
+            );
+
+        static bool IsShown(BattleFormationCell cell) => cell.reference is { Node.ActiveInHierarchy: true };
     }
 
     static Node Build()
@@ -137,3 +181,6 @@ public static class BattleField
         return root;
     }
 }
+
+/// <summary>A camera's size for a battle, and how far up the screen from its home it stands.</summary>
+public readonly record struct FieldFraming(float Size, float Lift);

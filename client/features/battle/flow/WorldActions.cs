@@ -12,8 +12,8 @@ public abstract class WorldAction : ScreenAction
 }
 
 /// <summary>
-/// Lays the field out for the mode that has been set. Inputs: the battle world, the lobby's battle, the HUD, the camera,
-/// its best size, and the templates of a grid cell and of a hero's place.
+/// Lays the field out for the mode that has been set, and frames it. Inputs: the battle world, the lobby's battle, the
+/// HUD, the camera, and the templates of a grid cell and of a hero's place.
 /// </summary>
 public sealed class InitializeBattleWorld : WorldAction
 {
@@ -22,7 +22,6 @@ public sealed class InitializeBattleWorld : WorldAction
     protected override void Run()
     {
         Connect();
-        Frame(Float(4));
         BattleField.Clear(Database);
         Parts.Show("PlayerEdit");
         LayOutGrid();
@@ -36,6 +35,7 @@ public sealed class InitializeBattleWorld : WorldAction
             BattleHelperHotfix.BuildFormationCellCharacter(Database, cell);
         BattleHelperHotfix.BuildEnemyCharacters(Database, Parts.Part("EnemyEdit").Position);
         Parts.Hide(BattleField.SummonFlag);
+        Frame(BattleField.BestFraming(Database));
     }
 
     void Connect()
@@ -49,19 +49,21 @@ public sealed class InitializeBattleWorld : WorldAction
         world.sharedData.battleWorldListener ??= new BattleWorldListenerHotfix().Initialize(Database);
     }
 
-    void Frame(float bestSize)
+    void Frame(FieldFraming best)
     {
+        World.FrameField(best.Lift, best.Size);
+        Backgrounds.CoverField(Parts.Part("background"), World.sharedData.worldCamera, World.pinchCamera.ClampMax);
         // A player who left the camera at its best size wants it there again, wherever that is for these armies.
-        var size = Database.playerConfig.isCameraZoomMax ? World.pinchCamera.ClampMax : bestSize;
-        Battle.worldCameraBestOrthographic = bestSize;
-        World.SetOriginalOrthographicSize(Battle.worldCameraCurrentOrthographic = Math.Max(size, bestSize));
+        var size = Database.playerConfig.isCameraZoomMax ? World.pinchCamera.ClampMax : best.Size;
+        Battle.worldCameraBestOrthographic = best.Size;
+        World.SetOriginalOrthographicSize(Battle.worldCameraCurrentOrthographic = Math.Max(size, best.Size));
     }
 
     void LayOutGrid()
     {
         var (side, cellSize) = BattleHelperHotfix.GetGrid(Database);
         while (Battle.allCenterCells.Count < side * side)
-            Battle.allCenterCells.Add(MakeCell(5, BattleCellType.Center, Battle.allCenterCells.Count));
+            Battle.allCenterCells.Add(MakeCell(4, BattleCellType.Center, Battle.allCenterCells.Count));
         Battle.usingCenterCells = Battle.allCenterCells[..(side * side)];
 
         foreach (var (index, cell) in Battle.allCenterCells.Index())
@@ -81,7 +83,7 @@ public sealed class InitializeBattleWorld : WorldAction
     void LayOutHeroPlaces()
     {
         while (Battle.aroundCells.Count < Enum.GetValues<HeroPosition>().Length)
-            Battle.aroundCells.Add(MakeCell(6, BattleCellType.Around, Battle.aroundCells.Count));
+            Battle.aroundCells.Add(MakeCell(5, BattleCellType.Around, Battle.aroundCells.Count));
 
         var hasAll = BattleHelperHotfix.HasFiveAroundCells(UserDataHelper.GetCurrentStageLevel(Database));
         foreach (var (index, cell) in Battle.aroundCells.Index())

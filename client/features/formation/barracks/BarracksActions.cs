@@ -21,7 +21,7 @@ public sealed class SetEnterBarracks : ScreenAction
         Outputs(
             world.cameraOriginalPosition,
             world.cameraOriginalOrthographicSize,
-            world.cameraOriginalPosition + new Vector3(0, shift, shift),
+            world.cameraHomePosition + new Vector3(0, shift, shift),
             float.Lerp(sizes.X, sizes.Y, fit)
         );
 

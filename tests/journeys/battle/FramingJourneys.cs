@@ -1,0 +1,87 @@
+using Project.BattleModule;
+using Quillmarch.Engine.Rigs;
+using Shared;
+using SkiaSharp;
+
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// The camera frames the field so that every fighter stands whole between the bars at the top of the screen and the
+/// buttons at its foot: the tall leader at the back of the enemy's army and the hero on the stand behind the grid as
+/// well, on the field and as the battle begins.
+/// </summary>
+public abstract class FieldFramedClearOfTheInterface : BattleJourney
+{
+    const string Hero = "200201";
+
+    static readonly string[] FieldCovers = ["ArmyInfos", "btnBattle", "btnBarracks", "btnDrawTroop", "btnZoom"];
+    static readonly string[] BattleCovers =
+    [
+        "ArmyInfos",
+        "btnActiveSkills",
+        "btnSummon",
+        "btnAutoContinue",
+        "btnAutoSkill",
+        "btnAccelerate",
+        "btnPause",
+    ];
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100102", level: 4, count: 15);
+        me.SetHero(Hero, level: 5);
+        me.StandHeroes(new HeroStand { id = Hero, position = (int)HeroPosition.Backward });
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(1);
+        Assert.Single(Database.battle.aroundCells[(int)HeroPosition.Backward].fighters);
+        var power = WaitFor("txtPower").Parent!;
+        AssertClear([.. FieldCovers.SelectMany(FindAll).Append(power)], "on the field");
+        Shot("field");
+
+        this.StartFight();
+        Wait(0.2f);
+        AssertClear([.. BattleCovers.SelectMany(FindAll)], "as the battle begins");
+        Shot("battle");
+        // The camera follows the fight by itself, between the same bars.
+        Wait(3);
+        Assert.True(Database.battle.battlingFlag, "The battle is over too soon to watch the camera follow it.");
+        AssertClear([.. BattleCovers.SelectMany(FindAll)], "as the battle goes on");
+        Shot("fight");
+    }
+
+    void AssertClear(List<Node> covers, string when)
+    {
+        Assert.Contains(covers, cover => cover.Name == "ArmyInfos");
+        var view = Database.battle.World.sharedData.worldCamera.View;
+        var fighters = Database.battle.World.Node.GetAllInChildren<RigRenderer>().Where(IsDrawn).ToList();
+        Assert.True(fighters.Count >= 15, $"{fighters.Count} fighters are drawn {when}.");
+        foreach (var figure in fighters)
+        {
+            var box = figure.ScreenBounds(view);
+            var cover = covers
+                .Where(cover => cover.ActiveInHierarchy)
+                .FirstOrDefault(cover => ScreenBox(cover).IntersectsWith(box));
+            Assert.True(cover is null, $"A fighter at {box} stands under {cover?.Name} {when}.");
+        }
+    }
+
+    static bool IsDrawn(RigRenderer figure) =>
+        figure is { Enabled: true, Node.ActiveInHierarchy: true, Color.Alpha: > 0 }
+        && figure.Node.GetInParent<FighterView>() is not null;
+}
+
+/// <summary>Stage 10's boss stands at the back of a small army, his head high above the field.</summary>
+public sealed class BossFramedClearOfTheBars : FieldFramedClearOfTheInterface
+{
+    protected override int Stage => 10;
+}
+
+/// <summary>From stage 300 the grid has seven rows, and the rear hero's stand lies far down the field.</summary>
+public sealed class DeepFieldFramedClearOfTheButtons : FieldFramedClearOfTheInterface
+{
+    protected override int Stage => 300;
+}
