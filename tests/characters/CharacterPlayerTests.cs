@@ -191,7 +191,8 @@ public sealed class CharacterPlayerTests : EngineTest
         var model = Load(Troop);
         player.SwitchMotion(CharacterMotion.Move);
         Assert.Equal(0, RimPixels());
-        Assert.Same(model.move, Assert.Single(model.Node.GetAllInChildren<ClipAnimation>(), clip => clip.IsRunning));
+        Assert.Same(model.skeletonAnimation, Assert.Single(model.Node.GetAllInChildren<RigRenderer>()));
+        Assert.Same(model.skeletonAnimation!.Rig.Clips["move"], model.skeletonAnimation.Playing);
 
         player.SetParty(Party.Enemy);
         Assert.InRange(RimPixels(), 200, 2000);
@@ -206,6 +207,38 @@ public sealed class CharacterPlayerTests : EngineTest
             using var bitmap = SKBitmap.FromImage(image);
             return bitmap.Pixels.Count(pixel => pixel is { Red: > 230, Green: < 80, Blue: < 80 });
         }
+    }
+
+    [Fact]
+    public void A_model_of_one_animation_a_motion_shows_one_at_a_time_and_parks_the_others()
+    {
+        var rig = Load(Troop).skeletonAnimation!.Rig;
+        var root = new Node("model");
+        var (idle, attack) = (Motion("idle"), Motion("attack"));
+        var model = root.Add(
+            new CharacterModel
+            {
+                modelType = CharacterModel.ModelType.ClipAnimation,
+                idle = idle,
+                attack = attack,
+            }
+        );
+        root.SetParent(null);
+
+        model.SwitchMotion(CharacterMotion.Attack, false);
+        Assert.Equal(
+            (false, CharacterModel.INVISIBLE_POSITION, true, Vector3.Zero),
+            (idle.Enabled, idle.Node.LocalPosition, attack.Enabled, attack.Node.LocalPosition)
+        );
+        Assert.Equal(rig.Clips["attack"].Duration, model.GetMotionDuration(CharacterMotion.Attack), 0.001);
+        Assert.Equal(rig.Clips["attack"].Events, model.GetMotionEventTimes(CharacterMotion.Attack));
+        Assert.Equal(0, model.GetMotionDuration(CharacterMotion.Skill_01));
+
+        model.SwitchMotion(CharacterMotion.Skill_01, false);
+        Assert.False(attack.Enabled);
+
+        ClipAnimation Motion(string clip) =>
+            Node.Create(clip, root).Add(new ClipAnimation(rig, rig.FindClip(clip)) { Enabled = false });
     }
 
     [Fact]

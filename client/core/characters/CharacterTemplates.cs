@@ -20,7 +20,10 @@ public static class CharacterPaths
         };
 }
 
-/// <summary>Makes character models from rigs: a troop gets one clip for each motion, a hero or boss a skeleton.</summary>
+/// <summary>
+/// Makes character models from rigs: one skeleton on the model's own node, which plays each motion's clip by name. A
+/// troop's loops start at a share of their own, so that a squad does not move as one.
+/// </summary>
 public static class CharacterTemplates
 {
     const float TroopRadius = 0.45f;
@@ -79,50 +82,31 @@ public static class CharacterTemplates
     static Node Build(Rig rig, bool isTroop)
     {
         var node = new Node();
-        var model = isTroop ? WithClips(node, rig) : WithSkeleton(node, rig);
-        model.pushRadius = rig.Footprint;
-        model.shadow = rig.Footprint * ShadowSpread;
-        model.mass = MathF.Pow(rig.Footprint / TroopRadius, 2) * (isTroop ? 1 : HeroWeight);
-        model.rigidbodyType = rig.Footprint >= ImmovableRadius ? BodyType.Kinematic : BodyType.Dynamic;
-        return node.With(model);
-    }
-
-    static CharacterModel WithClips(Node node, Rig rig)
-    {
-        var phase = nextPhase = (nextPhase + PhaseStep) % 1;
-        return new CharacterModel
-        {
-            modelType = CharacterModel.ModelType.ClipAnimation,
-            idle = Clip(CharacterMotion.Idle),
-            move = Clip(CharacterMotion.Move),
-            victory = Clip(CharacterMotion.Victory),
-            attack = Clip(CharacterMotion.Attack),
-            skill_01 = Clip(CharacterMotion.Skill_01),
-            skill_02 = Clip(CharacterMotion.Skill_02),
-            skill_03 = Clip(CharacterMotion.Skill_03),
-            skill_04 = Clip(CharacterMotion.Skill_04),
-            death = Clip(CharacterMotion.Death),
-        };
-
-        ClipAnimation Clip(CharacterMotion motion) =>
-            Node.Create(motion.ClipName(), node)
-                .Add(new ClipAnimation(rig, rig.FindClip(motion.ClipName())) { LoopPhase = phase, Enabled = false });
-    }
-
-    static CharacterModel WithSkeleton(Node node, Rig rig)
-    {
-        return new CharacterModel
+        var skeleton = node.Add(new SkeletonAnimation(rig));
+        var model = new CharacterModel
         {
             modelType = CharacterModel.ModelType.SpineAnimation,
-            skeletonAnimation = node.Add(new SkeletonAnimation(rig)),
+            skeletonAnimation = skeleton,
             spineDefaultSkin = Rig.DefaultSkin,
+            idleEvents = Events(CharacterMotion.Idle),
+            moveEvents = Events(CharacterMotion.Move),
+            victoryEvents = Events(CharacterMotion.Victory),
             attackEvents = Events(CharacterMotion.Attack),
             skill01Events = Events(CharacterMotion.Skill_01),
             skill02Events = Events(CharacterMotion.Skill_02),
             skill03Events = Events(CharacterMotion.Skill_03),
             skill04Events = Events(CharacterMotion.Skill_04),
+            deathEvents = Events(CharacterMotion.Death),
+            pushRadius = rig.Footprint,
+            shadow = rig.Footprint * ShadowSpread,
+            mass = MathF.Pow(rig.Footprint / TroopRadius, 2) * (isTroop ? 1 : HeroWeight),
+            rigidbodyType = rig.Footprint >= ImmovableRadius ? BodyType.Kinematic : BodyType.Dynamic,
         };
+        if (isTroop)
+            skeleton.LoopPhase = nextPhase = (nextPhase + PhaseStep) % 1;
+        return node.With(model);
 
+        // The rig's own times: the model sorts them in place, so every model of the rig shares them.
         double[] Events(CharacterMotion motion) => rig.FindClip(motion.ClipName())?.Events ?? [];
     }
 }
