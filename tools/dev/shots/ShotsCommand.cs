@@ -173,7 +173,19 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
         Settle(0.2f);
         if (view.SampleSetUp is { } setUp)
         {
-            Game.Invoke(() => Node.Create("Sample").Add(new Fsm(setUp, Kit.State(Project.UI.View.Home))));
+            var sample = new Fsm(setUp, Kit.State(Project.UI.View.Home));
+            Game.Invoke(() => Node.Create("Sample").Add(sample));
+            // A set-up may wait for what the game shows first: the field of a stage comes after its story, which a
+            // player reads before the battle, not under the view of it.
+            WaitUntil(
+                () =>
+                {
+                    this.SkipStory();
+                    return sample.ActiveState is { } state
+                        && (state.Name == Project.UI.View.Home || state.Actions.All(action => action.IsFinished));
+                },
+                "the view's sample to be set up"
+            );
             Settle(0.5f);
         }
         Game.Invoke(() => Views.PushView([id], completeImmediately: true));
