@@ -48,6 +48,10 @@ public sealed class BackendService
         return backend;
     }
 
+    /// <summary>Lets the sample players, where the world has them, answer the friend requests made to them.</summary>
+    public Task AnswerSampleFriendRequests() =>
+        Options.SamplePlayers ? SamplePlayers.AnswerFriendRequests(this) : Task.CompletedTask;
+
     /// <summary>
     /// Runs work that uses the rules or the backend operations as one transaction, together with the rules that its
     /// changes set off. The work runs again if it clashes with another transaction.

@@ -4,7 +4,10 @@ using Quillmarch.Backend.Operations;
 
 namespace Quillmarch.Backend.Jobs;
 
-/// <summary>What a host does between requests: due jobs, and clearing out rows that nobody needs any more.</summary>
+/// <summary>
+/// What a host does between requests: due jobs, the sample players' answers to friend requests, and clearing out rows
+/// that nobody needs any more.
+/// </summary>
 internal static class BackgroundWork
 {
     private const int TicksPerCleaning = 720;
@@ -22,6 +25,7 @@ internal static class BackgroundWork
             {
                 await backend.Clock.Refresh(backend);
                 await backend.Scheduler.RunDue(stopping);
+                await backend.AnswerSampleFriendRequests();
                 if (tick % TicksPerCleaning == 0)
                     await Clean(backend);
             }

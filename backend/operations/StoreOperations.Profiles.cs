@@ -83,6 +83,27 @@ public sealed partial class StoreOperations
             Require(found, PlayFabErrorCode.FriendNotFound, "That player is not on the friend list.");
         });
 
+    /// <summary>The friend requests that sample players have not answered yet, each with those who made them.</summary>
+    internal static async Task<List<(string Sample, List<string> Askers)>> RequestsToSamplePlayers()
+    {
+        var requests = await Sql.Query(
+            """
+            SELECT friends.player_id, friends.friend_id FROM friends
+            JOIN sign_ins ON sign_ins.player_id = friends.player_id
+            WHERE sign_ins.kind = $1 AND friends.tags LIKE $2 ORDER BY friends.player_id, friends.sequence
+            """,
+            row => (Sample: row.GetString(0), Asker: row.GetString(1)),
+            SampleId,
+            $"%{Keys.permitPending}%"
+        );
+        return
+        [
+            .. requests
+                .GroupBy(request => request.Sample, request => request.Asker)
+                .Select(group => (group.Key, group.ToList())),
+        ];
+    }
+
     public Task<PlayFabResult<GetFriendsListResult>> GetFriendsListAsync(GetFriendsListRequest request) =>
         AnswerForPlayer(
             request.PlayFabId,

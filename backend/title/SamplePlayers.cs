@@ -364,6 +364,27 @@ internal static class SamplePlayers
         await Players.Write(playerId, (Keys.items, items));
     }
 
+    /// <summary>
+    /// Each sample player takes the friend requests made to him, by the rules that a player's own answer follows, so
+    /// that one who plays alone can make friends. One whose list is full turns them down.
+    /// </summary>
+    public static async Task AnswerFriendRequests(BackendService backend)
+    {
+        foreach (var (sample, askers) in await backend.Read(_ => StoreOperations.RequestsToSamplePlayers()))
+            await backend.Transact(async _ =>
+            {
+                try
+                {
+                    await Run("ConfirmFriend", sample, new { ids = askers });
+                }
+                catch (RefusedException)
+                {
+                    await Run("RefuseFriend", sample, new { ids = askers });
+                }
+                return true;
+            });
+    }
+
     private static Task Run(string function, string playerId, object payload) =>
         ServerFunctions.Find(function)!.RunFor(playerId, payload);
 

@@ -53,7 +53,9 @@ public sealed class SamplePlayerTests
         HaveEarnedAchievementsByStrength(world, samples);
         RankTheHeroTrialApartFromTheArena(world);
 
-        FindsRivalsAndAGuild(world.NewPlayer("Newcomer"));
+        var newcomer = world.NewPlayer("Newcomer");
+        FindsRivalsAndAGuild(newcomer);
+        MakesFriends(world, newcomer, samples);
         FindsCoinRushChampions(world, samples);
         FindsBossRivals(world, samples);
         RacesForTheGoalsThatTheyPassed(world, samples);
@@ -300,6 +302,35 @@ public sealed class SamplePlayerTests
             .First(guild => $"{guild["t"]}" == "0");
         player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
         Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
+    }
+
+    /// <summary>
+    /// Those asked take a player's friend requests, so that one who plays alone has friends to give to and fight; one
+    /// whose list is full turns the request down, and nobody is asked again and again.
+    /// </summary>
+    private static void MakesFriends(World world, Player player, List<string> samples)
+    {
+        var (asked, full) = (samples[..2], samples[^1]);
+        world.Run(() => FillFriendList(full, samples));
+        player.Call("SubmitFriend", new { ids = asked.Append(full).ToArray() });
+
+        Wait.For(() => world.Backend.AnswerSampleFriendRequests());
+        var friends = player.Call("GetFriends").Data<FriendData>(Keys.friends);
+        Assert.Equal(asked, friends.friends.ConvertAll(friend => friend.id).Order());
+        Assert.Empty(friends.submitPending);
+        Assert.Contains(player.Id, world.Account(asked[0]).Load<FriendData>(Keys.friends).friends.Select(f => f.id));
+    }
+
+    /// <summary>Makes a sample player friends with as many others as his list holds.</summary>
+    private static async Task FillFriendList(string sample, List<string> others)
+    {
+        var answer = await ServerFunctions.Find("GetFriends")!.RunFor(sample);
+        var room = ((FriendData)answer.Data[Keys.friends]!).maxFriends;
+        foreach (var other in others.Where(id => id != sample).Take(room))
+        {
+            await ServerFunctions.Find("SubmitFriend")!.RunFor(other, new { ids = new[] { sample } });
+            await ServerFunctions.Find("ConfirmFriend")!.RunFor(sample, new { ids = new[] { other } });
+        }
     }
 
     private static List<string> SampleIds(World world) =>
