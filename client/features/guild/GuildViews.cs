@@ -69,11 +69,13 @@ public sealed partial class GuildViews : Kit
                 Column(
                         Title(Text.Guild.League),
                         Caption("txtRemains").MayBeEmpty(),
+                        // Who won last is known only once the league has answered.
                         Row(Caption(Text.Guild.LastChampion).Muted(), Picture("imgBadge", 64), Label("txtName"))
                             .Spacing(10)
-                            .Scope("Champion"),
-                        Caption("txtNotExist", Text.Guild.NoChampion).Muted(),
-                        Tag(Caption("txtWinning", Text.Guild.Streak), Tone.Gold).Key("Winning")
+                            .Scope("Champion")
+                            .Hidden(),
+                        Caption("txtNotExist", Text.Guild.NoChampion).Muted().Hidden(),
+                        Tag(Caption("txtWinning", Text.Guild.Streak), Tone.Gold).Key("Winning").Hidden()
                     )
                     .AlignItems(Align.Start)
                     .Grow(),

@@ -66,9 +66,13 @@ public sealed class HeroTrialViews : Kit
                         Caption("txtRemains", Text.Trials.EndsIn).Left(),
                         Row(
                                 Caption(Text.Trials.Champion),
-                                Row(RowPortrait(70), Label("txtName").PlayerText()).Spacing(8).Scope("Champion"),
-                                Caption("txtNotExist", Text.Trials.NoChampion).Muted(),
-                                Tag(Caption("txtWinning", Text.Trials.Winning), Tone.Gold).Key("Winning")
+                                // Who won last is known only once the trial has answered.
+                                Row(RowPortrait(70), Label("txtName").PlayerText())
+                                    .Spacing(8)
+                                    .Scope("Champion")
+                                    .Hidden(),
+                                Caption("txtNotExist", Text.Trials.NoChampion).Muted().Hidden(),
+                                Tag(Caption("txtWinning", Text.Trials.Winning), Tone.Gold).Key("Winning").Hidden()
                             )
                             .Spacing(10)
                             .Left()
