@@ -48,9 +48,8 @@ public sealed class BackendService
         return backend;
     }
 
-    /// <summary>Lets the sample players, where the world has them, answer the friend requests made to them.</summary>
-    public Task AnswerSampleFriendRequests() =>
-        Options.SamplePlayers ? SamplePlayers.AnswerFriendRequests(this) : Task.CompletedTask;
+    /// <summary>Lets the sample players, where the world has them, answer the friend requests and gifts made to them.</summary>
+    public Task AnswerSampleFriends() => Options.SamplePlayers ? SamplePlayers.AnswerFriends(this) : Task.CompletedTask;
 
     /// <summary>
     /// Runs work that uses the rules or the backend operations as one transaction, together with the rules that its

@@ -5,8 +5,8 @@ using Quillmarch.Backend.Operations;
 namespace Quillmarch.Backend.Jobs;
 
 /// <summary>
-/// What a host does between requests: due jobs, the sample players' answers to friend requests, and clearing out rows
-/// that nobody needs any more.
+/// What a host does between requests: due jobs, the sample players' answers to friend requests and gifts, and
+/// clearing out rows that nobody needs any more.
 /// </summary>
 internal static class BackgroundWork
 {
@@ -25,7 +25,7 @@ internal static class BackgroundWork
             {
                 await backend.Clock.Refresh(backend);
                 await backend.Scheduler.RunDue(stopping);
-                await backend.AnswerSampleFriendRequests();
+                await backend.AnswerSampleFriends();
                 if (tick % TicksPerCleaning == 0)
                     await Clean(backend);
             }

@@ -83,26 +83,41 @@ public sealed partial class StoreOperations
             Require(found, PlayFabErrorCode.FriendNotFound, "That player is not on the friend list.");
         });
 
-    /// <summary>The friend requests that sample players have not answered yet, each with those who made them.</summary>
-    internal static async Task<List<(string Sample, List<string> Askers)>> RequestsToSamplePlayers()
+    /// <summary>
+    /// The players whose entries on sample players' friend lists wear a mark later than a time, such as a request
+    /// not yet answered or a gift not yet taken, by the sample player whose list it is.
+    /// </summary>
+    internal static async Task<List<(string Sample, List<string> Others)>> MarkedOnSampleFriendLists(
+        string mark,
+        long after = 0
+    )
     {
-        var requests = await Sql.Query(
+        var entries = await Sql.Query(
             """
-            SELECT friends.player_id, friends.friend_id FROM friends
+            SELECT friends.player_id, friends.friend_id, friends.tags FROM friends
             JOIN sign_ins ON sign_ins.player_id = friends.player_id
             WHERE sign_ins.kind = $1 AND friends.tags LIKE $2 ORDER BY friends.player_id, friends.sequence
             """,
-            row => (Sample: row.GetString(0), Asker: row.GetString(1)),
+            row => (Sample: row.GetString(0), Other: row.GetString(1), Tags: row.GetString(2)),
             SampleId,
-            $"%{Keys.permitPending}%"
+            $"%{mark}%"
         );
         return
         [
-            .. requests
-                .GroupBy(request => request.Sample, request => request.Asker)
+            .. entries
+                .Where(entry => MarkTime(entry.Tags, mark) > after)
+                .GroupBy(entry => entry.Sample, entry => entry.Other)
                 .Select(group => (group.Key, group.ToList())),
         ];
     }
+
+    /// <summary>The time that a friend entry's tags give a mark, each tag being a document of marks and times.</summary>
+    private static long MarkTime(string tags, string mark) =>
+        JsonConvert
+            .DeserializeObject<List<string>>(tags)!
+            .Select(tag => JsonConvert.DeserializeObject<Dictionary<string, long>>(tag)!.GetValueOrDefault(mark))
+            .DefaultIfEmpty()
+            .Max();
 
     public Task<PlayFabResult<GetFriendsListResult>> GetFriendsListAsync(GetFriendsListRequest request) =>
         AnswerForPlayer(

@@ -366,11 +366,12 @@ internal static class SamplePlayers
 
     /// <summary>
     /// Each sample player takes the friend requests made to him, by the rules that a player's own answer follows, so
-    /// that one who plays alone can make friends. One whose list is full turns them down.
+    /// that one who plays alone can make friends; one whose list is full turns them down. A gift left with him is
+    /// taken, and he gives one back that day.
     /// </summary>
-    public static async Task AnswerFriendRequests(BackendService backend)
+    public static async Task AnswerFriends(BackendService backend)
     {
-        foreach (var (sample, askers) in await backend.Read(_ => StoreOperations.RequestsToSamplePlayers()))
+        foreach (var (sample, askers) in await Marked(Keys.permitPending))
             await backend.Transact(async _ =>
             {
                 try
@@ -383,6 +384,18 @@ internal static class SamplePlayers
                 }
                 return true;
             });
+        // A gift lapses at the daily reset that its mark names.
+        var now = Utility.ConvertToTimestamp(backend.Clock.Now);
+        foreach (var (sample, givers) in await Marked(Keys.gift, now))
+            await backend.Transact(async _ =>
+            {
+                await Run("ReceiveGifts", sample, new { ids = givers });
+                await Run("SendGift", sample, new { ids = givers });
+                return true;
+            });
+
+        Task<List<(string Sample, List<string> Others)>> Marked(string mark, long after = 0) =>
+            backend.Read(_ => StoreOperations.MarkedOnSampleFriendLists(mark, after));
     }
 
     private static Task Run(string function, string playerId, object payload) =>

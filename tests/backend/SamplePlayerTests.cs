@@ -306,7 +306,8 @@ public sealed class SamplePlayerTests
 
     /// <summary>
     /// Those asked take a player's friend requests, so that one who plays alone has friends to give to and fight; one
-    /// whose list is full turns the request down, and nobody is asked again and again.
+    /// whose list is full turns the request down, and nobody is asked again and again. A friend given the day's gift
+    /// gives one back.
     /// </summary>
     private static void MakesFriends(World world, Player player, List<string> samples)
     {
@@ -314,11 +315,16 @@ public sealed class SamplePlayerTests
         world.Run(() => FillFriendList(full, samples));
         player.Call("SubmitFriend", new { ids = asked.Append(full).ToArray() });
 
-        Wait.For(() => world.Backend.AnswerSampleFriendRequests());
+        Wait.For(() => world.Backend.AnswerSampleFriends());
         var friends = player.Call("GetFriends").Data<FriendData>(Keys.friends);
         Assert.Equal(asked, friends.friends.ConvertAll(friend => friend.id).Order());
         Assert.Empty(friends.submitPending);
-        Assert.Contains(player.Id, world.Account(asked[0]).Load<FriendData>(Keys.friends).friends.Select(f => f.id));
+        Assert.Empty(friends.pendingRewards);
+
+        player.Call("SendGift", new { ids = asked });
+        Wait.For(() => world.Backend.AnswerSampleFriends());
+        Assert.Equal(asked, player.Call("GetFriends").Data<FriendData>(Keys.friends).pendingRewards.Order());
+        Assert.All(asked, sample => Assert.Empty(world.Account(sample).Load<FriendData>(Keys.friends).pendingRewards));
     }
 
     /// <summary>Makes a sample player friends with as many others as his list holds.</summary>
