@@ -20,8 +20,15 @@ public abstract class ComponentPool
 
     internal int Index { get; }
 
-    /// <summary>The filters that name this type.</summary>
-    internal List<EntityFilter> Filters { get; } = [];
+    // The filters that name this type, each beside two other types that it requires. A change of this type reaches
+    // every filter that names it, and most of them cannot list the entity, which lacks a type that they require: a
+    // fighter's move to another cell reaches the cell's filters of both sides and every kind, and a fighter that comes
+    // or goes reaches those of every cell. The types beside each filter tell that from the entity's own set, which the
+    // change has just read, so a walk over a flat array passes such filters over without reading them.
+    readonly List<FilterListener> listeners = [];
+
+    /// <summary>How many filters name this type.</summary>
+    internal int FilterCount => listeners.Count;
 
     // Which entities have the component, a bit for each. The world keeps each entity's set of types too, for its
     // filters, but a set fills a cache line of its own, and asking whether an entity has a component is what systems
@@ -50,10 +57,28 @@ public abstract class ComponentPool
     /// <summary>Removes the component if the entity has it.</summary>
     public abstract void Remove(int entity);
 
+    /// <summary>Refreshes the filter whenever this type comes or goes, unless the entity lacks one of the others.</summary>
+    internal void Listen(EntityFilter filter, int otherRequired, int anotherRequired) =>
+        listeners.Add(new FilterListener(filter, otherRequired, anotherRequired));
+
     private protected void RefreshFilters(int entity)
     {
-        foreach (var filter in CollectionsMarshal.AsSpan(Filters))
-            filter.Refresh(entity);
+        ref readonly var types = ref World.Components[entity];
+        foreach (ref readonly var listener in CollectionsMarshal.AsSpan(listeners))
+        {
+            if (listener.MayList(types))
+                listener.Filter.Refresh(entity);
+        }
+    }
+
+    /// <summary>A filter that names the pool's type, and two other types that it requires, or -1.</summary>
+    readonly record struct FilterListener(EntityFilter Filter, int OtherRequired, int AnotherRequired)
+    {
+        // An entity that lacks a type that the filter requires did not match it before the change and does not now,
+        // so the filter does not list it; or it has left in a walk, which refreshes it once the walk is over.
+        public bool MayList(in ComponentSet types) =>
+            (OtherRequired < 0 || types.Contains(OtherRequired))
+            && (AnotherRequired < 0 || types.Contains(AnotherRequired));
     }
 }
 

@@ -12,7 +12,7 @@ internal record struct ComponentSet
 
     public readonly bool IsEmpty => bits == Vector512<ulong>.Zero;
 
-    public bool Contains(int type) => (Word(type >> 6) & (1UL << type)) != 0;
+    public readonly bool Contains(int type) => (WordAt(type >> 6) & (1UL << type)) != 0;
 
     public void Add(int type) => Word(type >> 6) |= 1UL << type;
 
@@ -32,6 +32,9 @@ internal record struct ComponentSet
         }
         return -1;
     }
+
+    readonly ulong WordAt(int index) =>
+        Unsafe.Add(ref Unsafe.As<Vector512<ulong>, ulong>(ref Unsafe.AsRef(in bits)), index);
 
     [System.Diagnostics.CodeAnalysis.UnscopedRef]
     ref ulong Word(int index) => ref Unsafe.Add(ref Unsafe.As<Vector512<ulong>, ulong>(ref bits), index);

@@ -80,10 +80,30 @@ public sealed class EntityWorld
         filter = filters[(named, required)] = new EntityFilter(this, named, required);
         filter.Reserve(Capacity);
         foreach (var pool in pools.Where(pool => named.Contains(pool.Index)))
-            pool.Filters.Add(filter);
+        {
+            var (other, another) = RarestBeside(required, pool.Index);
+            pool.Listen(filter, other, another);
+        }
         for (var entity = 0; entity < nextId; entity++)
             filter.Refresh(entity);
         return filter;
+    }
+
+    // The two types besides the pool's own that the filter requires and that the fewest filters name so far, as the
+    // likeliest to be missing from an entity that a change of the pool's type reaches; -1 where there are fewer.
+    (int Other, int Another) RarestBeside(in ComponentSet required, int own)
+    {
+        var (other, another) = (-1, -1);
+        foreach (var pool in pools)
+        {
+            if (pool.Index == own || !required.Contains(pool.Index))
+                continue;
+            if (other < 0 || pool.FilterCount < pools[other].FilterCount)
+                (other, another) = (pool.Index, other);
+            else if (another < 0 || pool.FilterCount < pools[another].FilterCount)
+                another = pool.Index;
+        }
+        return (other, another);
     }
 
     internal void Free(int entity)

@@ -72,6 +72,57 @@ public class EntityWorldTests
     }
 
     [Fact]
+    public void FiltersListWhatMatchesWhateverOrderTypesComeAndGoIn()
+    {
+        // Filters that require up to four types, so that some are told apart by the types beside them and some only
+        // by their own test, and one that lacks a type as well.
+        EntityFilter[] filters =
+        [
+            world.Filter<Health>().End(),
+            world.Filter<Health>().With<Frozen>().End(),
+            world.Filter<Bag>().With<Frozen>().With<Health>().End(),
+            world.Filter<Bag>().With<Frozen>().With<Health>().With<Marked>().End(),
+            world.Filter<Marked>().With<Health>().Without<Frozen>().End(),
+        ];
+        ComponentPool[] pools = [world.Pool<Health>(), world.Pool<Frozen>(), world.Pool<Bag>(), world.Pool<Marked>()];
+        Func<int, bool>[] matches =
+        [
+            e => pools[0].Has(e),
+            e => pools[0].Has(e) && pools[1].Has(e),
+            e => pools[0].Has(e) && pools[1].Has(e) && pools[2].Has(e),
+            e => pools.All(pool => pool.Has(e)),
+            e => pools[0].Has(e) && pools[3].Has(e) && !pools[1].Has(e),
+        ];
+        var entities = Enumerable.Range(0, 40).Select(_ => world.NewEntity()).ToArray();
+        foreach (var entity in entities)
+            world.Pool<Marked>().Add(entity);
+        var random = new Random(7);
+
+        for (var step = 0; step < 4000; step++)
+        {
+            var entity = entities[random.Next(entities.Length)];
+            var pool = pools[random.Next(pools.Length)];
+            if (!world.IsAlive(entity))
+                continue;
+            if (pool.Has(entity) && pool != pools[3])
+                pool.Remove(entity);
+            else
+                pool.Ensure(entity);
+
+            // A walk over the first filter changes what some entities have; the filters catch up after it.
+            if (step % 500 == 0)
+                foreach (var listed in filters[0])
+                    pools[1].Ensure(listed);
+        }
+
+        for (var i = 0; i < filters.Length; i++)
+            Assert.Equal(
+                entities.Where(e => world.IsAlive(e) && matches[i](e)).Order(),
+                filters[i].Entities.ToArray().Order()
+            );
+    }
+
+    [Fact]
     public void ComponentsComingAndGoingOverTheWholeRangeAllocateNothingOnceWarm()
     {
         var filter = world.Filter<Health>().Without<Frozen>().End();
@@ -125,6 +176,8 @@ public class EntityWorldTests
     }
 
     private struct Frozen;
+
+    private struct Marked;
 
     private struct Bag : IAutoReset
     {
