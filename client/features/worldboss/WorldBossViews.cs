@@ -4,6 +4,7 @@ namespace Project;
 public sealed partial class WorldBossViews : Kit
 {
     const string NoPlayLeft = "none";
+    const string Settling = "settling";
     const float BossScale = 60;
     const float RoarSeconds = 1.2f;
     const float ShakeDepth = 14;
@@ -102,7 +103,10 @@ public sealed partial class WorldBossViews : Kit
                 State("Fetch").Do<GetWorldBossInfo>(then: "Teeth", failed: Close, others: ["Resting"]),
                 State("Check").Do<IsWorldBossActivate>(then: "Teeth", failed: "Resting"),
                 State("Teeth").Then(Teeth("Show")),
-                State("Resting").Do<SetWorldBossInfo>(Self).Then(Teeth(Notice(Text.Boss.Settling, Close))),
+                State("Resting")
+                    .Run(fsm => fsm[Settling] = true)
+                    .Do<SetWorldBossInfo>(Self)
+                    .Then(Teeth(Notice(Text.Boss.Settling, Close))),
                 State("Show").Do<SetWorldBossInfo>(Self, into: ["plays", NoPlayLeft]),
                 State("Fight")
                     .Do<ButtonChallengeAnalytics>()
@@ -132,13 +136,23 @@ public sealed partial class WorldBossViews : Kit
                     )
             )
             .When(Notification.CurrencyDataChanged, "Teeth")
-            // How long the boss has left, written as every countdown is.
+            // How long the boss has left, written as every countdown is. A round that ends under the player's eyes
+            // goes on to be settled, and the page says so and lets him go, as it does when he comes in then: the
+            // countdown has turned to the next round's while the page still shows the boss and the boards of this one.
             .Every(
                 1,
                 Step.Format(
-                    "txtDuration",
-                    Read(database => UI.Countdown.Format(WorldBossHelper.GetEventTimeLeft(database)))
-                )
+                        "txtDuration",
+                        Read(database => UI.Countdown.Format(WorldBossHelper.GetEventTimeLeft(database)))
+                    )
+                    .Run(fsm =>
+                    {
+                        if (
+                            fsm.Node.Require<Fsm>()[Settling] is not true
+                            && WorldBossHelper.CheckStatus(Database) == WorldBoss.Status.Maintenance
+                        )
+                            fsm.Node.Require<ViewWiring>().Post("Resting", fsm.Node);
+                    })
             )
             .Sample(Fought);
 

@@ -217,6 +217,31 @@ public sealed class WorldBossRestsWhileItsRoundIsSettled : GameJourney
 }
 
 /// <summary>
+/// A player who watches the boss's page as its round ends is told that the boards are being settled, and the page lets
+/// him go, where it had gone on showing the old boss and its boards under the next round's countdown.
+/// </summary>
+public sealed class WorldBossRoundEndsWhileWatched : GameJourney
+{
+    protected override int Stage => 40;
+
+    // A minute before the weekly reset, on a Monday.
+    protected override DateTime StartTime => new(2026, 1, 12, 6, 59, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me) => me.ReadyForTheBoss();
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orWorldBoss");
+        WaitForText("Challenges left 3/3");
+        PassTime(TimeSpan.FromMinutes(2));
+        WaitForText("The round is over and the boards are being settled");
+        Shot("round over");
+        Click("OK");
+        WaitUntil(() => !IsOpen(AssetId.UIView.WorldBossMain), "the boss's page to close");
+    }
+}
+
+/// <summary>
 /// The boss stands at the top of the field, under the panels of its damage and time: the numbers that rise over its
 /// head come up lower, so that they never run under the panels.
 /// </summary>
