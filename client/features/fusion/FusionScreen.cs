@@ -1,4 +1,5 @@
 using Project.Sheet;
+using SkiaSharp;
 
 namespace Project;
 
@@ -160,8 +161,14 @@ public static class FusionScreen
         parts.Show("txtCoinCost", coins >= 0);
         parts.Show("imgVip", coins >= 0 && discounted);
         parts.SetText("txtCoinCost", CurrencyHelper.ConvertToDisplay(Math.Max(0, coins)));
+        parts.SetColor("txtCoinCost", Affords(Currency.COIN, coins) ? SKColors.White : Palette.Bad);
         parts.Show("imgGem", gems >= 0);
         parts.Show("txtGemCost", gems >= 0);
         parts.SetText("txtGemCost", gems < 1 ? "0" : CurrencyHelper.ConvertToDisplay(gems));
+        parts.SetColor("txtGemCost", Affords(Currency.GEM, gems) ? SKColors.White : Palette.Bad);
     }
+
+    /// <summary>Whether the player holds as much as a price asks; a price that is not shown asks nothing.</summary>
+    static bool Affords(string currency, int price) =>
+        UserDataHelper.CheckCurrencyIsEnough(currency, Math.Max(0, price), Database.Current);
 }

@@ -1,26 +1,33 @@
+using Project.UI;
+using SkiaSharp;
+
 namespace Quillmarch.Journeys;
 
-/// <summary>In the realm's fusion temple three common troops become a rare one, once all three places are filled.</summary>
-public sealed class FusionMakesRareTroop : GameJourney
+/// <summary>The fusion temple opened from the realm, with three archers of level 2 to fuse among the player's troops.</summary>
+public abstract class FusionOfArchersJourney : GameJourney
 {
-    const string Archer = "100102";
+    protected const string Archer = "100102";
 
     protected override int Stage => 40;
+
+    protected abstract int Coins { get; }
 
     protected override void Arrange(Player me)
     {
         me.SetTroops(Archer, level: 2, count: 3);
-        me.SetCount(Keys.CO, 10_000);
+        me.SetCount(Keys.CO, Coins);
     }
 
-    protected override void Play()
+    protected void OpenTemple()
     {
         Click("tabLand");
         Click("orFusion");
         WaitFor("Scroller");
-        Click("btnExecute");
-        WaitFor("Put three troops in the places first.");
+    }
 
+    /// <summary>Puts the three archers that stand in no formation in the temple's places.</summary>
+    protected void PlaceArchers()
+    {
         var standing = FusionScreen.InFormation(Database);
         var archers = FusionScreen
             .Materials.Select(entry => entry.identifierId)
@@ -30,7 +37,25 @@ public sealed class FusionMakesRareTroop : GameJourney
         Assert.Equal(3, archers.Count);
         foreach (var archer in archers)
             Click(archer);
+    }
+
+    protected SKColor CostColour() => WaitFor("txtCoinCost").Get<Engine.UI.Graphic>()!.Color;
+}
+
+/// <summary>In the realm's fusion temple three common troops become a rare one, once all three places are filled.</summary>
+public sealed class FusionMakesRareTroop : FusionOfArchersJourney
+{
+    protected override int Coins => 10_000;
+
+    protected override void Play()
+    {
+        OpenTemple();
+        Click("btnExecute");
+        WaitFor("Put three troops in the places first.");
+
+        PlaceArchers();
         Shot("fusion");
+        Assert.NotEqual(Palette.Bad, CostColour());
         var coins = Stored.Count(Keys.CO);
         Click("btnExecute");
         WaitFor("goFusing");
@@ -39,6 +64,23 @@ public sealed class FusionMakesRareTroop : GameJourney
         Back();
         Assert.Equal(0, Stored.Troops(Archer, level: 2));
         Assert.Equal(coins - 3 * 50 * 2, Stored.Count(Keys.CO));
+    }
+}
+
+/// <summary>A fusion whose coins the player does not hold shows its price in red, and says so when pressed.</summary>
+public sealed class FusionPriceBeyondTheWallet : FusionOfArchersJourney
+{
+    protected override int Coins => 100;
+
+    protected override void Play()
+    {
+        OpenTemple();
+        PlaceArchers();
+        WaitForText("300");
+        Assert.Equal(Palette.Bad, CostColour());
+        Click("btnExecute");
+        WaitForText("You need more coins.");
+        Assert.Equal(Coins, Stored.Count(Keys.CO));
     }
 }
 
