@@ -9,7 +9,7 @@ namespace Quillmarch.Backend.Title;
 /// The players who fill a new world, so that one who plays alone meets rivals in every mode and guilds to join. They
 /// range from the weakest who can fight other players to the strongest, and are made only once.
 /// </summary>
-internal static class SamplePlayers
+public static class SamplePlayers
 {
     public const int Count = 200;
 
@@ -130,6 +130,12 @@ internal static class SamplePlayers
     }
 
     private static string SignInId(int index) => $"sample-{index}";
+
+    /// <summary>What one battle against the world boss deals for a player who has reached that stage, as a sample player
+    /// of his strength deals.</summary>
+    public static int BossDamageAt(int stageLevel) => BossDamageOf(new Army().StrengthAt(stageLevel));
+
+    private static int BossDamageOf(float strength) => LeastBossDamage + (int)(strength * BossDamageSpread);
 
     /// <summary>
     /// Each given name once with each home. The home turns with the given name too, so that neighbours in strength,
@@ -333,11 +339,7 @@ internal static class SamplePlayers
                 continue;
             await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
             await Run(nameof(WorldBoss.StartWorldBoss), id, new { });
-            await Run(
-                nameof(WorldBoss.EndWorldBoss),
-                id,
-                new { damage = LeastBossDamage + (int)(strength * BossDamageSpread) }
-            );
+            await Run(nameof(WorldBoss.EndWorldBoss), id, new { damage = BossDamageOf(strength) });
         }
     }
 
@@ -437,6 +439,13 @@ internal static class SamplePlayers
                 .. hero.ids.Where(id => id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1"),
             ];
             troopPool = [.. troop.ids.Where(id => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1)];
+        }
+
+        /// <summary>The strength of a sample player who has reached that stage: 0 before the first of his stages.</summary>
+        public float StrengthAt(int stageLevel)
+        {
+            var reached = stages.FindIndex(id => Utility.ConvertToStageLevel(id) >= stageLevel);
+            return reached < 0 ? 1 : (float)reached / (stages.Count - 1);
         }
 
         /// <returns>His level.</returns>

@@ -38,7 +38,7 @@ public sealed partial class WorldBossViews
                         )
                     )
             )
-            .Sample(Fought);
+            .Sample(Fought());
 
     /// <summary>A place on the board; pressing another player's shows his card.</summary>
     static Widget RankRow(bool pressable = true) =>
@@ -196,10 +196,21 @@ public sealed partial class WorldBossViews
             )
             .Spacing(18);
 
-    /// <summary>Pictures a round in which the player and a few others have fought the boss.</summary>
-    static void Fought(Database database)
+    /// <summary>
+    /// Pictures a round in which the player has fought the boss: as the server's boards stand, where others have
+    /// fought it, and otherwise with a few others who have.
+    /// </summary>
+    static FsmState Fought()
+    {
+        var invent = Step.Run(_ => FoughtAmongOthers(Database.Current));
+        return Do<GetWorldBossInfo>(then: invent, failed: invent);
+    }
+
+    static void FoughtAmongOthers(Database database)
     {
         var boss = database.worldBoss;
+        if (boss.topRanks.Any(rank => rank.id != database.account.playFabId))
+            return;
         (string Name, string Guild, string Avatar, string Frame, string Hero, long Damage)[] others =
         [
             ("Marigold", "INK", "120103", "260104", "200301", 2_460_000),

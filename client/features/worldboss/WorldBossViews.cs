@@ -154,7 +154,7 @@ public sealed partial class WorldBossViews : Kit
                             fsm.Node.Require<ViewWiring>().Post("Resting", fsm.Node);
                     })
             )
-            .Sample(Fought);
+            .Sample(Fought());
 
     /// <summary>Teeth that a fight or a sweep brought are counted up from what the player held before.</summary>
     static FsmState Teeth(FsmTarget then) =>

@@ -71,6 +71,8 @@ public sealed class ShotsCommand : IDevCommand
 sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? time) : GameJourney
 {
     const float SettleSeconds = 1;
+    const float SampleSeconds = 5;
+    const float SampleStep = 0.1f;
     const string Ground = "ShotGround";
 
     public List<string> Problems { get; } = [];
@@ -109,6 +111,22 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
                 .Index()
         )
             me.SetTroops(row.id, level: 1 + index % 6, count: 2);
+        if (WithSamplePlayers)
+            FightTheBoss(me);
+    }
+
+    /// <summary>
+    /// Among the backend's rivals, the player has fought the world boss of this round once, as hard as one of them of
+    /// his stage, so that the boss's boards rank him where he would stand.
+    /// </summary>
+    void FightTheBoss(Player me)
+    {
+        me.Call(nameof(Shared.WorldBoss.GetWorldBossInfo));
+        if (me.Try(nameof(Shared.WorldBoss.StartWorldBoss)).Status == Shared.StatusCode.Success)
+            me.Call(
+                nameof(Shared.WorldBoss.EndWorldBoss),
+                new { damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageAt(stage) }
+            );
     }
 
     static int CostOf(int level) => int.Parse(Project.Sheet.player_level.Row($"{level}").cost);
@@ -176,21 +194,22 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
             var sample = new Fsm(setUp, Kit.State(Project.UI.View.Home));
             Game.Invoke(() => Node.Create("Sample").Add(sample));
             // A set-up may wait for what the game shows first: the field of a stage comes after its story, which a
-            // player reads before the battle, not under the view of it.
-            WaitUntil(
-                () =>
-                {
-                    this.SkipStory();
-                    return sample.ActiveState is { } state
-                        && (state.Name == Project.UI.View.Home || state.Actions.All(action => action.IsFinished));
-                },
-                "the view's sample to be set up"
-            );
+            // player reads before the battle, not under the view of it. Others open a view themselves and stay in
+            // their state while it shows, so the wait has an end.
+            for (var waited = 0f; waited < SampleSeconds && !IsSetUp(sample); waited += SampleStep)
+            {
+                this.SkipStory();
+                Wait(SampleStep);
+            }
             Settle(0.5f);
         }
         Game.Invoke(() => Views.PushView([id], completeImmediately: true));
         Settle(SettleSeconds);
     }
+
+    static bool IsSetUp(Fsm sample) =>
+        sample.ActiveState is { } state
+        && (state.Name == Project.UI.View.Home || state.Actions.All(action => action.IsFinished));
 
     void Settle(float seconds)
     {
