@@ -132,7 +132,7 @@ public sealed partial class Node
         if (worldIsStale)
             return;
         worldIsStale = true;
-        foreach (var child in children)
+        foreach (var child in ChildSpan)
             child.InvalidateWorld();
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillmarch.Engine;
 
 /// <summary>Anything that the engine manages and that a view can hold by key: a node, a component or an asset.</summary>
@@ -15,8 +17,9 @@ public abstract class EngineObject
 /// </summary>
 public sealed partial class Node : EngineObject
 {
-    readonly List<Node> children = [];
-    readonly List<Component> components = [];
+    // Most nodes of a crowd have no children, and some no components: their lists are made on first use.
+    List<Node>? children;
+    List<Component>? components;
     bool active = true;
     bool isRoot;
 
@@ -28,8 +31,12 @@ public sealed partial class Node : EngineObject
     }
 
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => children;
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Node> Children => children ?? (IReadOnlyList<Node>)[];
+    public IReadOnlyList<Component> Components => components ?? (IReadOnlyList<Component>)[];
+
+    // For walks that change neither list.
+    ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
+    ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
 
     /// <summary>The template that this node is an instance of.</summary>
     public Template? Template { get; internal set; }
@@ -66,13 +73,13 @@ public sealed partial class Node : EngineObject
 
     public int SiblingIndex
     {
-        get => Parent?.children.IndexOf(this) ?? 0;
+        get => Parent?.children!.IndexOf(this) ?? 0;
         set
         {
-            if (Parent is null)
+            if (Parent?.children is not { } siblings)
                 return;
-            Parent.children.Remove(this);
-            Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
             Parent.NotifyChildrenChanged();
         }
     }
@@ -96,7 +103,7 @@ public sealed partial class Node : EngineObject
         var position = keepWorldPosition ? Position : default;
         Unlink();
         Parent = parent;
-        parent.children.Add(this);
+        (parent.children ??= []).Add(this);
         InvalidateWorld();
         if (keepWorldPosition)
             Position = position;
@@ -114,7 +121,7 @@ public sealed partial class Node : EngineObject
     /// <summary>The first descendant of that name, depth first.</summary>
     public Node? Find(string name)
     {
-        foreach (var child in children)
+        foreach (var child in ChildSpan)
             if ((child.Name == name ? child : child.Find(name)) is { } found)
                 return found;
         return null;
@@ -127,7 +134,7 @@ public sealed partial class Node : EngineObject
         where T : Component
     {
         component.Node = this;
-        components.Add(component);
+        (components ??= []).Add(component);
         component.RefreshActivity();
         return component;
     }
@@ -143,7 +150,7 @@ public sealed partial class Node : EngineObject
     public T? Get<T>()
         where T : class
     {
-        foreach (var component in components)
+        foreach (var component in ComponentSpan)
             if (component is T match)
                 return match;
         return null;
@@ -163,10 +170,12 @@ public sealed partial class Node : EngineObject
     public T? GetInChildren<T>()
         where T : class
     {
-        var found = Get<T>();
-        for (var i = 0; found is null && i < children.Count; i++)
-            found = children[i].GetInChildren<T>();
-        return found;
+        if (Get<T>() is { } own)
+            return own;
+        foreach (var child in ChildSpan)
+            if (child.GetInChildren<T>() is { } found)
+                return found;
+        return null;
     }
 
     /// <summary>Every match on this node and below it, in tree order, inactive nodes included.</summary>
@@ -174,10 +183,10 @@ public sealed partial class Node : EngineObject
         where T : class
     {
         into ??= [];
-        foreach (var component in components)
+        foreach (var component in ComponentSpan)
             if (component is T match)
                 into.Add(match);
-        foreach (var child in children)
+        foreach (var child in ChildSpan)
             child.GetAllInChildren(into);
         return into;
     }
@@ -198,26 +207,26 @@ public sealed partial class Node : EngineObject
         IsDestroyed = true;
         RefreshActivity();
         DestroyChildren();
-        foreach (var component in components.ToArray())
+        foreach (var component in ComponentSpan.ToArray())
             component.Destroy();
         Unlink();
     }
 
     public void DestroyChildren()
     {
-        foreach (var child in children.ToArray())
+        foreach (var child in ChildSpan.ToArray())
             child.Destroy();
     }
 
     internal static Node NewRoot(string name) => new(name) { isRoot = true, ActiveInHierarchy = true };
 
-    internal void Remove(Component component) => components.Remove(component);
+    internal void Remove(Component component) => components?.Remove(component);
 
     void Unlink()
     {
         var parent = Parent;
         Parent = null;
-        parent?.children.Remove(this);
+        parent?.children!.Remove(this);
         parent?.NotifyChildrenChanged();
     }
 
@@ -225,6 +234,8 @@ public sealed partial class Node : EngineObject
 
     void Notify(Action<Component> moment)
     {
+        if (components is null)
+            return;
         for (var i = 0; i < components.Count; i++)
             moment(components[i]);
     }
@@ -242,7 +253,7 @@ public sealed partial class Node : EngineObject
         if (now == ActiveInHierarchy)
             return false;
         ActiveInHierarchy = now;
-        foreach (var child in children)
+        foreach (var child in ChildSpan)
             child.MarkActivity();
         return true;
     }
@@ -250,9 +261,9 @@ public sealed partial class Node : EngineObject
     void RefreshComponents()
     {
         Notify(static component => component.RefreshActivity());
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < Children.Count; i++)
         {
-            var child = children[i];
+            var child = children![i];
             child.RefreshComponents();
             if (child.Parent != this)
                 i--;

@@ -11,9 +11,11 @@ public sealed class CharacterPlayer : Component
 {
     const int NoLoad = -1;
 
+    static readonly Dictionary<string, bool> NoStates = [];
     static int CURRENT_LOADING_THREAD;
 
-    readonly Dictionary<string, bool> stateEnables = [];
+    // Made on first use: most characters never switch a state.
+    Dictionary<string, bool>? stateEnables;
     CharacterModel? characterModel;
     int loadingThreadId = NoLoad;
     int facingScale = 1;
@@ -101,15 +103,15 @@ public sealed class CharacterPlayer : Component
 
     public void SetStateEnabled(string stateName, bool enabled)
     {
-        stateEnables[stateName] = enabled;
+        (stateEnables ??= [])[stateName] = enabled;
         RefreshModelNextFrame();
     }
 
-    public bool IsStateEnabled(string stateName) => stateEnables.GetValueOrDefault(stateName);
+    public bool IsStateEnabled(string stateName) => stateEnables?.GetValueOrDefault(stateName) ?? false;
 
     public void ResetAllStateDefault()
     {
-        stateEnables.Clear();
+        stateEnables?.Clear();
         characterModel?.ResetAllStateDefault();
         RefreshModelNextFrame();
     }
@@ -259,7 +261,7 @@ public sealed class CharacterPlayer : Component
         {
             characterModel.SetParty(characterParty);
             characterModel.SetSpeed(motionSpeed);
-            foreach (var (stateName, enabled) in stateEnables)
+            foreach (var (stateName, enabled) in stateEnables ?? NoStates)
                 characterModel.SetStateEnabled(stateName, enabled);
             characterModel.SwitchMotion(currentMotion, isForceSwitchOnAttack);
             isForceSwitchOnAttack = false;
