@@ -36,13 +36,23 @@ sealed class WindowInput
 
     public void Poll(Vector2 origin, float pixelsPerPoint)
     {
-        var queued = OperatingSystem.IsLinux() ? X11.PeekButtons() : null;
+        var queued = OperatingSystem.IsLinux() ? X11.PeekQueue() : null;
         Raylib.PollInputEvents();
-        var clicks = queued?.Clicks ?? [];
-        for (var i = 0; i < clicks.Count; i++)
+        var pressed = KeysPressed();
+        // Escape goes among the clicks where the player pressed it, so that a click straight after the Escape that
+        // closes a pop-up is for what lies under the pop-up, however long the frame that they both came in.
+        var escapes = pressed.Count(key => key == KeyboardKey.Escape);
+        var events = queued?.Events ?? [];
+        for (var i = 0; i < events.Count; i++)
         {
-            MoveTo(clicks[i].Position * pixelsPerPoint - origin);
-            SetButton(clicks[i].Down);
+            if (events[i].Escape)
+            {
+                if (escapes-- > 0)
+                    Tap(Key.Escape);
+                continue;
+            }
+            MoveTo(events[i].Position * pixelsPerPoint - origin);
+            SetButton(events[i].Down);
         }
         MoveTo(Raylib.GetMousePosition() * pixelsPerPoint - origin);
         SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -51,15 +61,28 @@ sealed class WindowInput
             Input.PostWheel(notches);
         while (Raylib.GetCharPressed() is var letter and not 0)
             Input.PostText(char.ConvertFromUtf32(letter));
-        PollKeys();
+        PostKeys(pressed, escapesLeft: Math.Max(escapes, 0));
     }
 
-    static void PollKeys()
+    static List<KeyboardKey> KeysPressed()
     {
-        while ((KeyboardKey)Raylib.GetKeyPressed() is var pressed and not KeyboardKey.Null)
-            foreach (var (native, key, withControl) in keys)
-                if (native == pressed && (!withControl || ControlHeld))
+        var pressed = new List<KeyboardKey>();
+        while ((KeyboardKey)Raylib.GetKeyPressed() is var key and not KeyboardKey.Null)
+            pressed.Add(key);
+        return pressed;
+    }
+
+    /// <summary>The keys pressed since the last look, but for the presses of Escape that went among the clicks.</summary>
+    static void PostKeys(List<KeyboardKey> pressed, int escapesLeft)
+    {
+        foreach (var native in pressed)
+        {
+            if (native == KeyboardKey.Escape && escapesLeft-- <= 0)
+                continue;
+            foreach (var (each, key, withControl) in keys)
+                if (each == native && (!withControl || ControlHeld))
                     Tap(key);
+        }
         foreach (var (native, key, withControl) in keys)
             if (key != Key.Escape && !withControl && Raylib.IsKeyPressedRepeat(native))
                 Tap(key);

@@ -237,8 +237,8 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
     public IReadOnlyCollection<Click> Clicks => clicks;
 
     /// <summary>
-    /// Holds a click on a view that is coming back from under a closing pop-up, whose flow may still be waiting for
-    /// the pop-up to go. The click is sent as soon as the flow is back at rest. It is dropped where the flow goes on
+    /// Holds a click on a view that is coming back from under a closing pop-up, or from under one that has just gone,
+    /// whose flow may still be waiting for the pop-up to go. The click is sent as soon as the flow is back at rest. It is dropped where the flow goes on
     /// to wait for something else first, such as a request or another view, which would have refused the click had it
     /// come a moment later and may change what it was aimed at. Returns whether it was held.
     /// </summary>
@@ -247,7 +247,7 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
         if (
             from.GetInParent<UIView>() is not { } view
             || UIViewController.NativeInstance is not { } views
-            || !views.IsUncovering(view)
+            || !(views.IsUncovering(view) || AwaitReturn.IsComingBack(view))
             || view.Node.Get<ViewWiring>() is not { } wiring
         )
             return false;

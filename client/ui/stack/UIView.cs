@@ -26,7 +26,19 @@ public sealed class UIView : Component, IViewRoot
     public void Finish() => targetFSM.Enabled = false;
 
     /// <summary>It is fading out on its way off the stack, and takes no more clicks or Escapes.</summary>
-    public bool IsClosing { get; internal set; }
+    public bool IsClosing
+    {
+        get;
+        internal set
+        {
+            if (value && !field)
+                ClosingFrom = Clock.FrameCount;
+            field = value;
+        }
+    }
+
+    /// <summary>The frame in which it began to close.</summary>
+    internal int ClosingFrom { get; private set; }
 
     internal void SetShown(bool shown)
     {

@@ -98,7 +98,8 @@ public sealed partial class UIViewController : Singleton<UIViewController>
 
     /// <summary>
     /// The view lies under the top of the stack, and every view over it is fading out: it is what the player sees
-    /// coming back, so the clicks and Escapes meant for it wait until it is on top again.
+    /// coming back, so the clicks and Escapes meant for it wait until it is on top again. It is so from the frame after
+    /// the one in which they began to close, whose press or Escape was theirs.
     /// </summary>
     public bool IsUncovering(UIView view)
     {
@@ -106,7 +107,7 @@ public sealed partial class UIViewController : Singleton<UIViewController>
         if (index < 0 || index == viewStack.Count - 1)
             return false;
         for (var above = index + 1; above < viewStack.Count; above++)
-            if (!Array.Exists(viewStack[above], closing => closing.IsClosing))
+            if (!Array.Exists(viewStack[above], closing => closing.IsClosing && closing.ClosingFrom < Clock.FrameCount))
                 return false;
         return true;
     }

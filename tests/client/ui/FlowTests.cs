@@ -73,6 +73,49 @@ public sealed class FlowTests : ViewTest
         Assert.Equal([desk], Views.GetMainTopUIViews());
     }
 
+    /// <summary>
+    /// In slow frames the click after the close comes in the frame after it, before the pop-up has had a turn to fade,
+    /// and in frames longer than the fade the pop-up has gone by the release, while the flow under it has not yet seen
+    /// it go.
+    /// </summary>
+    [Theory]
+    [InlineData("Escape", 0.099f)]
+    [InlineData("btnClose", 0.099f)]
+    [InlineData("btnClose", 0.15f)]
+    public void A_click_straight_after_a_pop_up_closes_in_slow_frames_acts_on_the_view_under_it(
+        string close,
+        float frame
+    )
+    {
+        ShowDeskUnderLetter();
+        var go = Driver.PixelOfNode(Driver.WaitFor("Go"));
+        Driver.Advance = _ => Game.Step(frame);
+
+        if (close == "Escape")
+            Driver.Back();
+        else
+            Driver.Click(close);
+        Driver.ClickAt(go);
+        Driver.Wait(1);
+
+        Assert.Equal(["back", "go"], seen);
+    }
+
+    /// <summary>The page hears Escape after the pop-up in the frame, as one shown again since would.</summary>
+    [Fact]
+    public void One_Escape_closes_the_pop_up_and_not_the_page_under_it_too()
+    {
+        var desk = ShowDeskUnderLetter();
+        var listener = desk.Node.Components.OfType<Fsm>().Single(fsm => fsm.FsmName == "Listener");
+        (listener.Enabled, listener.Enabled) = (false, true);
+
+        Driver.Back();
+        Driver.Wait(1);
+
+        Assert.Equal(["back"], seen);
+        Assert.Equal([desk], Views.GetMainTopUIViews());
+    }
+
     [Fact]
     public void Escape_again_while_a_pop_up_fades_out_goes_back_another_step()
     {

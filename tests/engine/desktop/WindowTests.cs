@@ -62,6 +62,29 @@ public sealed class WindowTests : EngineTest
             Assert.Equal((3, -2f), (clicks, notches));
         });
 
+    /// <summary>Escape and a click made within one slow frame reach the game in the order in which they were made.</summary>
+    [LinuxTheory]
+    [InlineData("key Escape sleep 0.05 click 1", new[] { "Escape", "click" })]
+    [InlineData("click 1 sleep 0.05 key Escape", new[] { "click", "Escape" })]
+    public void Escape_and_a_click_in_one_slow_frame_come_in_their_order(string commands, string[] expected) =>
+        OnOwnDisplay(() =>
+        {
+            var seen = new List<string>();
+            var pad = new Node("pad").With(
+                new UIRect { SizeDelta = new Vector2(400), BlocksPointer = true },
+                new Button { Handler = () => seen.Add("click") },
+                new EscapeNoter { Seen = seen },
+                new SlowFrames { Milliseconds = 500 }
+            );
+            new Node("canvas", pad).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Play(window, $"mousemove {Side / 2} {Side / 2}");
+
+            Play(window, commands);
+
+            Assert.Equal(expected, seen);
+        });
+
     /// <summary>Runs xdotool while the window goes on showing frames, and a few frames after it is done.</summary>
     static void Play(GameWindow window, string commands)
     {
@@ -122,10 +145,23 @@ public sealed class WindowTests : EngineTest
         return false;
     }
 
-    /// <summary>Makes each frame as long as one of a big battle on a busy machine.</summary>
+    /// <summary>Makes each frame as long as one of a big battle on a busy machine, or longer.</summary>
     sealed class SlowFrames : Component
     {
-        protected override void Update() => Thread.Sleep(120);
+        public int Milliseconds { get; init; } = 120;
+
+        protected override void Update() => Thread.Sleep(Milliseconds);
+    }
+
+    sealed class EscapeNoter : Component
+    {
+        public required List<string> Seen { get; init; }
+
+        protected override void Update()
+        {
+            if (Input.KeyUp(Key.Escape))
+                Seen.Add("Escape");
+        }
     }
 
     sealed class WheelCounter : Component, IWheelHandler
@@ -138,5 +174,10 @@ public sealed class WindowTests : EngineTest
     sealed class LinuxFactAttribute : FactAttribute
     {
         public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Needs an X server.";
+    }
+
+    sealed class LinuxTheoryAttribute : TheoryAttribute
+    {
+        public LinuxTheoryAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Needs an X server.";
     }
 }

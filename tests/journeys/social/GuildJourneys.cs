@@ -168,8 +168,7 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         Click("Send");
         WaitForText("Welcome, Birch.");
         Shot("chat");
-        // The first Escape leaves the chat's field, the second the guild.
-        Back();
+        // One Escape leaves the guild: a second one while it fades would leave the page under it too.
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
         Click("btnBack");

@@ -278,12 +278,24 @@ public static class ViewSteps
 sealed class AwaitReturn : FsmAction
 {
     int depth;
+    bool covered;
 
-    public override void OnEnter() => depth = UIViewController.Instance.GetMainStackCount();
+    /// <summary>
+    /// Whether the flow of the view still waits for the views that it opened over it, though they have gone: it
+    /// notices in its next turn.
+    /// </summary>
+    internal static bool IsComingBack(UIView view) =>
+        UIViewController.Instance.GetMainTopUIViews().Contains(view)
+        && view.targetFSM.ActiveState is { } state
+        && state.Actions.Any(action => action is AwaitReturn { IsEntered: true, IsFinished: false, covered: true });
+
+    public override void OnEnter() => (depth, covered) = (UIViewController.Instance.GetMainStackCount(), false);
 
     public override void OnUpdate()
     {
-        if (UIViewController.Instance is { IsIdle: true } views && views.GetMainStackCount() <= depth)
+        var views = UIViewController.Instance;
+        covered |= views.GetMainStackCount() > depth;
+        if (views.IsIdle && views.GetMainStackCount() <= depth)
             Finish();
     }
 }
@@ -297,21 +309,24 @@ sealed class CloseView(FsmState? after) : FsmAction
 
     UIView View => Owner.GetInParent<UIView>()!;
 
+    // The press or Escape that closes it is the last that it takes, from the frame in which it came: in a frame longer
+    // than the fade, the next click would otherwise land on it before it began to fade and be lost when it went.
+    public override void OnEnter()
+    {
+        if (CanGo(UIViewController.Instance, out var isToast))
+            LetGo(isToast);
+    }
+
     public override void OnUpdate()
     {
         var views = UIViewController.Instance;
-        var isToast = views.IsToast(View);
-        // Popping now would take away whatever has been opened over this view, such as the box about a failed request.
-        if (!isToast && !(views.IsIdle && views.GetMainTopUIViews().Contains(View)))
+        if (!CanGo(views, out var isToast))
             return;
 
         if (!isToast && group is not { Opacity: < 1 })
             UISound.Play(UISound.Close);
-        group ??= View.Node.GetOrAdd<OpacityGroup>();
-        // Fading, it is as good as gone: the player's next click and Escape are for what lies under it.
-        group.BlocksPointer = false;
-        View.IsClosing = !isToast;
-        group.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
+        LetGo(isToast);
+        group!.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
         if (group.Opacity > 0)
             return;
         if (isToast)
@@ -323,6 +338,21 @@ sealed class CloseView(FsmState? after) : FsmAction
             action.OnEnter();
         OnExit();
         Finish();
+    }
+
+    // Popping now would take away whatever has been opened over this view, such as the box about a failed request.
+    bool CanGo(UIViewController views, out bool isToast)
+    {
+        isToast = views.IsToast(View);
+        return isToast || views.IsIdle && views.GetMainTopUIViews().Contains(View);
+    }
+
+    // Fading, it is as good as gone: the player's next click and Escape are for what lies under it.
+    void LetGo(bool isToast)
+    {
+        group ??= View.Node.GetOrAdd<OpacityGroup>();
+        group.BlocksPointer = false;
+        View.IsClosing = !isToast;
     }
 
     public override void OnExit()
