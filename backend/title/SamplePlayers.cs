@@ -116,7 +116,7 @@ public static class SamplePlayers
     /// the rules that the players' scores set off need not recount guilds.
     /// </summary>
     public static IReadOnlyList<Func<Task>> Steps { get; } =
-    [MakePlayers, FoundGuilds, FightTheBoss, StandOnCompetitionBoards];
+    [MakePlayers, FoundGuilds, FightTheBoss, StandOnCompetitionBoards, StandOnBuddyFundBoard];
 
     /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
     private static async Task MakePlayers()
@@ -349,14 +349,34 @@ public static class SamplePlayers
     /// </summary>
     private static async Task StandOnCompetitionBoards()
     {
-        var ids = new List<string>();
-        for (var index = 0; index < Count; index++)
-            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
-                ids.Add(id);
+        var ids = await Ids();
         if (ids is not [.., var last] || Competition.IsStandIn(await Players.Profile(last)))
             return;
         foreach (var id in ids)
             await Competition.StandOnBoards(await Utility.GetEnvironment(id, KeySets.Everything));
+    }
+
+    /// <summary>
+    /// Each starts his week's friend fund, which puts him on the board whose funds a player plunders; the weekly
+    /// reset starts the next one, as it does anyone's. A world whose sample players were made before they did has
+    /// them start it at the next start.
+    /// </summary>
+    private static async Task StandOnBuddyFundBoard()
+    {
+        var ids = await Ids();
+        if (ids is not [.., var last] || (await Players.Read(last, Keys.friends)).ContainsKey(Keys.friends))
+            return;
+        foreach (var id in ids)
+            await Run(nameof(Friend.GetFriends), id, new { });
+    }
+
+    private static async Task<List<string>> Ids()
+    {
+        var ids = new List<string>();
+        for (var index = 0; index < Count; index++)
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                ids.Add(id);
+        return ids;
     }
 
     private static async Task GiveFoundingGems(string playerId)

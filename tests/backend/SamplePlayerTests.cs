@@ -56,6 +56,7 @@ public sealed class SamplePlayerTests
         var newcomer = world.NewPlayer("Newcomer");
         FindsRivalsAndAGuild(newcomer);
         MakesFriends(world, newcomer, samples);
+        FindsFundsToPlunder(newcomer, samples);
         FindsCoinRushChampions(world, samples);
         FindsBossRivals(world, samples);
         RacesForTheGoalsThatTheyPassed(world, samples);
@@ -67,6 +68,9 @@ public sealed class SamplePlayerTests
                 foreach (var table in new[] { "statistics", "standings" })
                     sql.Write($"DELETE FROM {table} WHERE name LIKE 'Compete%'");
                 sql.Write($"DELETE FROM tags WHERE tag LIKE '%{Competition.StandInTag}%'");
+                foreach (var table in new[] { "statistics", "standings" })
+                    sql.Write($"DELETE FROM {table} WHERE name LIKE '{Keys.BuddyFund}%'");
+                sql.Write($"DELETE FROM player_data WHERE key = '{Keys.friends}'");
                 return Task.CompletedTask;
             })
         );
@@ -78,6 +82,7 @@ public sealed class SamplePlayerTests
                 .Leaderboard($"CompeteHeroPower_{server_list.ids[1]}", Players)
                 .Count(entry => samples.Contains(entry.PlayFabId))
         );
+        FindsFundsToPlunder(world.NewPlayer("Latecomer"), samples);
         Assert.Empty(world.RunJob("Arena"));
         var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
         Assert.All(carried, score => Assert.True(score >= 1));
@@ -325,6 +330,15 @@ public sealed class SamplePlayerTests
         Wait.For(() => world.Backend.AnswerSampleFriends());
         Assert.Equal(asked, player.Call("GetFriends").Data<FriendData>(Keys.friends).pendingRewards.Order());
         Assert.All(asked, sample => Assert.Empty(world.Account(sample).Load<FriendData>(Keys.friends).pendingRewards));
+    }
+
+    /// <summary>The board of the week's friend funds holds the sample players, whose funds a player may plunder.</summary>
+    private static void FindsFundsToPlunder(Player player, List<string> samples)
+    {
+        player.Call("GetFriends");
+        var board = player.Call("GetBuddyFundLeaderboard").Data<List<LeaderboardData>>(Keys.leaderboard);
+        Assert.Contains(board, row => samples.Contains(row.id));
+        Assert.All(board, row => Assert.True(row.value >= 1));
     }
 
     /// <summary>Makes a sample player friends with as many others as his list holds.</summary>
