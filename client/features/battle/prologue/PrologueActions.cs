@@ -106,7 +106,10 @@ public sealed class PrologueBattleStartBefore : ScreenAction
     protected override void Run()
     {
         BattleHelperHotfix.SetBattleSpeed(Database, BattleSpeed.Normal);
-        Database.battle.World.SetOriginalOrthographicSize(CameraSize);
+        // No closer than the field's framing, which the camera stands for: the borrowed army is a large one.
+        Database.battle.World.SetOriginalOrthographicSize(
+            Math.Max(CameraSize, Database.battle.worldCameraBestOrthographic)
+        );
         BattleField.PlayMusic(Database, row => row.stage_bgm, 1);
     }
 }
