@@ -88,8 +88,9 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
 
     protected override void Arrange(Player me)
     {
-        // A player this far along has grown some levels, halfway to the next one.
-        var level = Math.Clamp(stage / 25, 1, Project.Sheet.player_level.ids.Length - 1);
+        // A player this far along has grown the levels that the free player of the balance has by then (9 at stage
+        // 10, 97 at stage 1000), halfway to the next one.
+        var level = Math.Clamp(8 + stage * 89 / 1000, 1, Project.Sheet.player_level.ids.Length - 1);
         var (from, to) = (CostOf(level), CostOf(level + 1));
         me.Set(Shared.Keys.playerLevel, level);
         me.Set(Shared.Keys.playerExp, (from + to) / 2);
