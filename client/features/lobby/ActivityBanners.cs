@@ -30,7 +30,10 @@ public sealed class ActivityBannerViews : Kit
             );
 }
 
-/// <summary>Puts up the banner of the event in <see cref="ActivityBanner.activityId"/>, made once and then kept.</summary>
+/// <summary>
+/// Puts up the banner of the event in <see cref="ActivityBanner.activityId"/>, made once and then kept, and its way there
+/// each time, as the stage that opens it may have been passed since.
+/// </summary>
 public sealed class SetActivityBannerUIInfo : ScreenAction
 {
     readonly BannerShelf banners = new();
@@ -43,7 +46,7 @@ public sealed class SetActivityBannerUIInfo : ScreenAction
             string.Format(AssetId.ActivityBanner.BannerPrefab, row.banner),
             Owner,
             Parts,
-            banner => Ready(banner, row)
+            up: banner => Ready(banner, row)
         );
     }
 

@@ -19,16 +19,24 @@ public sealed class BannerShelf
 
     /// <summary>
     /// Puts up the banner of the asset id in place of the one shown. A banner made now is readied by
-    /// <paramref name="ready"/>, unless the view has gone before it came.
+    /// <paramref name="ready"/>, unless the view has gone before it came; <paramref name="up"/> then runs each time the
+    /// banner is put up, the first included, and again when it is asked for while it is up already.
     /// </summary>
-    public void Show(string id, Node view, ObjectReference parts, Action<Node> ready)
+    public void Show(string id, Node view, ObjectReference parts, Action<Node>? ready = null, Action<Node>? up = null)
     {
         if (id == shown)
+        {
+            if (made.TryGetValue(id, out var current))
+                up?.Invoke(current);
             return;
+        }
         made.GetValueOrDefault(shown)?.Active = false;
         shown = id;
         if (made.TryGetValue(id, out var banner))
+        {
             banner.Active = true;
+            up?.Invoke(banner);
+        }
         else
             AssetBundleManager.Instance.LoadAssetAsync<Template>(
                 id,
@@ -38,7 +46,9 @@ public sealed class BannerShelf
                         return;
                     var fresh = made[id] = template.Instantiate(parts.Part("BannerRoot"));
                     fresh.Active = id == shown;
-                    ready(fresh);
+                    ready?.Invoke(fresh);
+                    if (fresh.Active)
+                        up?.Invoke(fresh);
                 }
             );
     }
@@ -67,7 +77,8 @@ public sealed class SetAdvertisementInfo : ScreenAction
             string.Format(AssetId.AdvertisementBanner.BannerPrefab, (row ?? main_banner.All[0]).banner),
             Owner,
             Parts,
-            banner => banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)])
+            ready: banner =>
+                banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)])
         );
     }
 }
