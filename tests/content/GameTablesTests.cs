@@ -137,6 +137,30 @@ public class GameTablesTests
     }
 
     [Fact]
+    public void A_daily_mission_of_one_troops_kills_asks_for_a_troop_that_a_quarter_of_its_stages_field()
+    {
+        var files = GameTables.FormationAssets.ToDictionary(
+            file => file.Name,
+            file => JsonDocument.Parse(file.Document).RootElement
+        );
+        bool Fields(int level, string troopId) =>
+            stage.Row($"{100000 + level}").formation_start is var formation
+            && files[$"formation_{int.Parse(formation) / 10}x"]
+                .GetProperty(formation)
+                .EnumerateArray()
+                .Any(entry => entry.GetProperty("id").GetString() == troopId);
+
+        var kills = mission.All.Where(row => row.mission_type == "daily" && row.condition == 2).ToList();
+        Assert.NotEmpty(kills);
+        foreach (var row in kills)
+        {
+            var levels = Enumerable.Range(row.min_stage, row.max_stage - row.min_stage + 1).ToList();
+            var fielding = levels.Count(level => Fields(level, $"{row.condition_value_2}"));
+            Assert.True(fielding * 4 >= levels.Count, $"{row.id}: {fielding} of {levels.Count} stages");
+        }
+    }
+
+    [Fact]
     public void Each_troop_is_first_met_on_the_stage_of_its_debut()
     {
         var formations = GameTables.Write().Formations;

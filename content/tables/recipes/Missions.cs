@@ -183,6 +183,7 @@ internal static class Missions
                 .Range(1, ids.Length - 1)
                 .Select(tier => Curve.Step(Math.Max(from, 20), Campaign.LastStage, tier, ids.Length + 1)),
         ];
+        var hunted = "";
         foreach (var (tier, id) in ids.Index())
         {
             var (min, max) = Curve.Band(starts, tier, Campaign.LastStage);
@@ -197,11 +198,27 @@ internal static class Missions
                     }
                 );
             if (goal == Goal.KillKind)
-                row.Set("condition_value_2", Roster.Troops[tier].Id);
+                row.Set("condition_value_2", hunted = MostFielded(book, min, max, besides: hunted));
             if (goal == Goal.MergeToLevel)
                 row.Set("condition_value_2", 3 + tier);
         }
     }
+
+    /// <summary>
+    /// The troop that the most stages of a band field, other than the one that the band before asks for, so that a
+    /// player finds it on the stages that he fights. Taken in the roster's order, the Footman of stages 60-76 stood on
+    /// 2 of those 17.
+    /// </summary>
+    private static string MostFielded(Workbook book, int min, int max, string besides) =>
+        Enumerable
+            .Range(min, max - min + 1)
+            .SelectMany(stage =>
+                book.Formations[Opposition.FormationOf(stage)].Troops.Select(card => card.Unit.Id).Distinct()
+            )
+            .Where(troop => troop != besides)
+            .CountBy(troop => troop)
+            .MaxBy(fielded => fielded.Value)
+            .Key;
 
     /// <summary>
     /// A daily mission's coins for the stages that draw it. The first tier pays what the first hours are tuned for;
