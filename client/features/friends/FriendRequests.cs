@@ -247,6 +247,7 @@ public sealed class EndFriendChallenge : EndBattleAPI
     {
         FriendsHelper.Parse(answer.Data, Database);
         answer.ApplyUsual(Database);
+        KillBoxHelper.Parse(answer.Data, Database);
         Database.friends.lastLeaderboardQueryTime = -1;
     }
 }

@@ -201,9 +201,14 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.BuddyFundHistory), "the history to close");
 
         var fund = Stored.Load<Shared.FriendData>(Keys.friends).buddyFund;
+        var kills = Stored.Load<Shared.KillBoxData>(Keys.killBox).killCount;
         Click("Challenge");
         WaitFor("btnBattle");
         Assert.True(this.FightToResult(), "The plunder was lost.");
+        // The war chests' bar counts the foes of this battle, as after any other.
+        var gained = Stored.Load<Shared.KillBoxData>(Keys.killBox).killCount - kills;
+        Assert.True(gained > 0, "The plunder's foes were not counted for the war chests.");
+        WaitUntil(() => TextOf("orKillBoxExp>txtAdded") == $"+{gained}", $"the war chests' bar to count {gained}");
         Click("btnDone");
         // The battle leads back to the tab that it was fought from.
         WaitForView(AssetId.UIView.Friends);
