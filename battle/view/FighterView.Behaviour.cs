@@ -14,6 +14,7 @@ public sealed partial class FighterView
         set
         {
             field = value;
+            hitCollider.Tag = value;
             trySetFighterBehaviourEntity(value);
         }
     }

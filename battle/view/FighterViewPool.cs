@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Project.BattleModule;
@@ -29,9 +28,6 @@ public sealed partial class FighterViewPool : Component
     public FighterView GetUsingFighter(int index) => usingStack[index];
 
     public void GetAllUsingFighters(List<FighterView> results) => results.AddRange(usingStack);
-
-    public bool TryGetFighterWithHit(CircleCollider collider, [NotNullWhen(true)] out FighterView? fighter) =>
-        (fighter = collider.Owner as FighterView) != null;
 
     public FighterView Allocate()
     {
@@ -113,9 +109,7 @@ public sealed partial class FighterViewPool : Component
 
         var direction = new Node("Direction");
         var node = new Node("Fighter", direction) { Active = false }.SetParent(characterRoot);
-        var view = node.Add(new FighterView(this, battleWorld, direction, pushBody));
-        view.hitCollider.Owner = view;
-        return view;
+        return node.Add(new FighterView(this, battleWorld, direction, pushBody));
     }
 
     void PutAway(FighterView view, bool playDeathMotion)

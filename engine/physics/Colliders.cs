@@ -48,8 +48,20 @@ public sealed class CircleCollider : Component, IPhysicsMember
     /// <summary>A trigger pushes nothing. It is what overlap queries find.</summary>
     public bool IsTrigger { get; init; }
 
-    /// <summary>What the collider stands for, so that whoever finds it in a query needs no table to look it up.</summary>
-    public object? Owner { get; set; }
+    /// <summary>
+    /// What the collider stands for, -1 by default, so that whoever finds it in a query needs no table to look it up.
+    /// It is kept beside the circle's place, and a query tells it without reading the collider.
+    /// </summary>
+    public int Tag
+    {
+        get;
+        set
+        {
+            field = value;
+            if (slot >= 0)
+                Peers.State(slot).Tag = value;
+        }
+    } = -1;
 
     public Vector2 Centre => Body.Position + Offset;
 
@@ -65,7 +77,7 @@ public sealed class CircleCollider : Component, IPhysicsMember
 
     protected override void OnEnable()
     {
-        Peers.Add(this, new CircleState(((IPhysicsMember)Body).Slot, Offset, Radius));
+        Peers.Add(this, new CircleState(((IPhysicsMember)Body).Slot, Offset, Radius, Tag));
         Body.Attach(this);
     }
 
@@ -83,8 +95,10 @@ public sealed class CircleCollider : Component, IPhysicsMember
     }
 }
 
-/// <summary>What a step and a query read of a circle: its body's place in the world's list, or -1, and its shape.</summary>
-internal record struct CircleState(int Body, Vector2 Offset, float Radius);
+/// <summary>
+/// What a step and a query read of a circle: its body's place in the world's list, or -1, its shape and its tag.
+/// </summary>
+internal record struct CircleState(int Body, Vector2 Offset, float Radius, int Tag);
 
 /// <summary>A wall: a box in its node's x-y plane, placed, scaled and turned as the node is when it is enabled.</summary>
 public sealed class BoxCollider : Component

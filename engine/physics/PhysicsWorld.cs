@@ -29,44 +29,55 @@ public sealed class PhysicsWorld : Component
     }
 
     /// <summary>Appends the triggers that touch a circle.</summary>
-    public void OverlapCircle(Vector2 centre, float radius, List<CircleCollider> results)
+    public void OverlapCircle(Vector2 centre, float radius, List<TriggerHit> results)
     {
-        var triggers = Triggers.Items;
-        if (triggers.Length >= TriggerGrid.FewTriggers)
+        if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
             triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
-            foreach (var slot in nearSlots)
-                results.Add(triggers[slot]);
+            AddHits(results);
             return;
         }
-        foreach (var trigger in triggers)
+        for (var slot = 0; slot < Triggers.Items.Length; slot++)
         {
-            if (TriggerGrid.Touches(trigger.Centre, trigger.Radius, centre, radius))
-                results.Add(trigger);
+            if (TriggerGrid.Touches(CentreOf(Triggers, slot), Triggers.State(slot).Radius, centre, radius))
+                results.Add(HitAt(slot));
         }
     }
 
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
-    public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<CircleCollider> results)
+    public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<TriggerHit> results)
     {
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
-        var triggers = Triggers.Items;
-        if (triggers.Length >= TriggerGrid.FewTriggers)
+        if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
             triggerGrid.TouchingBox(this, centre, toBox, size, nearSlots);
-            foreach (var slot in nearSlots)
-                results.Add(triggers[slot]);
+            AddHits(results);
             return;
         }
-        foreach (var trigger in triggers)
+        for (var slot = 0; slot < Triggers.Items.Length; slot++)
         {
-            if (TriggerGrid.Touches(trigger.Centre, trigger.Radius, toBox, size))
-                results.Add(trigger);
+            if (TriggerGrid.Touches(CentreOf(Triggers, slot), Triggers.State(slot).Radius, toBox, size))
+                results.Add(HitAt(slot));
         }
     }
 
     /// <summary>Tells the filing of the triggers that one of them may have moved or changed its size.</summary>
     internal void TriggerChanged() => triggerGrid.Invalidate();
+
+    void AddHits(List<TriggerHit> results)
+    {
+        foreach (var slot in nearSlots)
+            results.Add(HitAt(slot));
+    }
+
+    // Read from the flat arrays alone, so that whoever goes through the finds need not read each collider.
+    TriggerHit HitAt(int slot)
+    {
+        ref readonly var circle = ref Triggers.State(slot);
+        var trigger = Triggers.Items[slot];
+        var body = circle.Body >= 0 ? Bodies.State(circle.Body).Position : trigger.Body.Position;
+        return new TriggerHit(trigger, circle.Tag, body);
+    }
 
     internal static PhysicsWorld Above(Node node) =>
         node.GetInParent<PhysicsWorld>() ?? throw new InvalidOperationException($"{node.Path} is in no physics world.");
@@ -79,6 +90,9 @@ public sealed class PhysicsWorld : Component
         return body + circle.Offset;
     }
 }
+
+/// <summary>A trigger that a query found, its tag, and where its body is.</summary>
+public readonly record struct TriggerHit(CircleCollider Collider, int Tag, Vector2 BodyPosition);
 
 /// <summary>A member of a physics list, which keeps the member's place in it.</summary>
 internal interface IPhysicsMember

@@ -5,7 +5,7 @@ public static partial class BattleHelper
 {
     const float FullTurn = 360;
 
-    static readonly List<CircleCollider> collider2DTemps = [];
+    static readonly List<TriggerHit> triggerHits = [];
 
     /// <summary>The point of the physics plane under a point of the battlefield.</summary>
     public static Vector2 ToPlane(Vector3 position) => new(position.X, position.Z);
@@ -34,7 +34,7 @@ public static partial class BattleHelper
         List<int> results
     )
     {
-        sharedData.physics.OverlapCircle(ToPlane(position), radius, collider2DTemps);
+        sharedData.physics.OverlapCircle(ToPlane(position), radius, triggerHits);
         if (clipAngle < FullTurn)
             KeepSector(ToPlane(position), rotateAngle, clipAngle);
         var query = new CharacterQuery(searchCharacterOption, searchPartyOption, selfParty, searchPhaseSpace);
@@ -57,7 +57,7 @@ public static partial class BattleHelper
         List<int> results
     )
     {
-        sharedData.physics.OverlapBox(ToPlane(position), new(width, length), -rotateAngle, collider2DTemps);
+        sharedData.physics.OverlapBox(ToPlane(position), new(width, length), -rotateAngle, triggerHits);
         var query = new CharacterQuery(searchCharacterOption, searchPartyOption, selfParty, searchPhaseSpace);
         filterOptions(sharedData, query, includeWorldBoss, results);
     }
@@ -132,23 +132,23 @@ public static partial class BattleHelper
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(rotateAngle));
         var edge = MathF.Cos(float.DegreesToRadians(clipAngle / 2));
         var kept = 0;
-        for (var i = 0; i < collider2DTemps.Count; i++)
+        for (var i = 0; i < triggerHits.Count; i++)
         {
-            var toward = collider2DTemps[i].Body.Position - centre;
+            var toward = triggerHits[i].BodyPosition - centre;
             if (Vector2.Dot(toward, new(sin, cos)) >= edge * toward.Length())
-                collider2DTemps[kept++] = collider2DTemps[i];
+                triggerHits[kept++] = triggerHits[i];
         }
-        collider2DTemps.RemoveRange(kept, collider2DTemps.Count - kept);
+        triggerHits.RemoveRange(kept, triggerHits.Count - kept);
     }
 
-    // Turns the colliders of the last overlap query into the fighters that the search asks for.
+    // Turns the hit circles of the last overlap query into the fighters that the search asks for: each is tagged with
+    // its fighter's entity.
     static void filterOptions(SharedData sharedData, CharacterQuery query, bool includeWorldBoss, List<int> results)
     {
-        foreach (var collider in collider2DTemps)
+        foreach (var (_, target, _) in triggerHits)
         {
-            if (!sharedData.fighterViewPool.TryGetFighterWithHit(collider, out var view))
+            if (target < 0)
                 continue;
-            var target = view.fighterEntity;
             if (
                 (includeWorldBoss || !sharedData.TagWorldBossPool.Has(target))
                 && IsInSpace(sharedData, query.Space, target)
@@ -157,6 +157,6 @@ public static partial class BattleHelper
             )
                 results.Add(target);
         }
-        collider2DTemps.Clear();
+        triggerHits.Clear();
     }
 }

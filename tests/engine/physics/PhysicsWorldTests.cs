@@ -87,14 +87,19 @@ public class PhysicsWorldTests
     {
         var (ahead, aside, hidden) = (Trigger(new(3, 3)), Trigger(new(-3, 3)), Trigger(new(1, 1)));
         hidden.Node.Active = false;
-        List<CircleCollider> inCircle = [];
-        List<CircleCollider> inBox = [];
+        // A tag given in the world, and one given out of it, which goes with the trigger when it comes back.
+        aside.Tag = 7;
+        ahead.Node.Active = false;
+        ahead.Tag = 8;
+        ahead.Node.Active = true;
+        List<TriggerHit> inCircle = [];
+        List<TriggerHit> inBox = [];
 
         world.OverlapCircle(new Vector2(-3, 0), 2.5f, inCircle);
         world.OverlapBox(Vector2.Zero, new Vector2(1, 8), -45, inBox);
 
-        Assert.Equal([aside], inCircle);
-        Assert.Equal([ahead], inBox);
+        Assert.Equal([new TriggerHit(aside, 7, new(-3, 3))], inCircle);
+        Assert.Equal([new TriggerHit(ahead, 8, new(3, 3))], inBox);
     }
 
     /// <summary>A crowd is looked up on a grid, which must agree with looking at every trigger, whatever has changed.</summary>
@@ -106,6 +111,8 @@ public class PhysicsWorldTests
             .Range(0, 300)
             .Select(_ => Trigger(new Vector2(random.Next(-150, 150), random.Next(-150, 150)) / 2))
             .ToArray();
+        for (var i = 0; i < crowd.Length; i++)
+            crowd[i].Tag = i;
         Action<CircleCollider>[] changes =
         [
             trigger => trigger.Body.Position = new Vector2(random.Next(-75, 75), random.Next(-75, 75)),
@@ -124,22 +131,30 @@ public class PhysicsWorldTests
                 new Vector2(random.Next(1, 60), random.Next(1, 200)) / 2,
                 random.Next(360)
             );
-            List<CircleCollider> inCircle = [];
-            List<CircleCollider> inBox = [];
+            List<TriggerHit> inCircle = [];
+            List<TriggerHit> inBox = [];
 
             world.OverlapCircle(centre, radius, inCircle);
             world.OverlapBox(centre, size, angle, inBox);
+            Assert.All(
+                inCircle.Concat(inBox),
+                hit =>
+                    Assert.Equal(
+                        (Array.IndexOf(crowd, hit.Collider), hit.Collider.Body.Position),
+                        (hit.Tag, hit.BodyPosition)
+                    )
+            );
 
             var enabled = crowd.Where(trigger => trigger.Node.Active).ToArray();
             Assert.Equal(
                 enabled
                     .Where(trigger => Vector2.Distance(trigger.Centre, centre) <= radius + trigger.Radius)
                     .ToHashSet(),
-                inCircle.ToHashSet()
+                inCircle.Select(hit => hit.Collider).ToHashSet()
             );
             Assert.Equal(
                 enabled.Where(trigger => TouchesBox(trigger, centre, size, angle)).ToHashSet(),
-                inBox.ToHashSet()
+                inBox.Select(hit => hit.Collider).ToHashSet()
             );
         }
     }
