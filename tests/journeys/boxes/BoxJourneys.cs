@@ -109,6 +109,8 @@ public sealed class BoxesOpen : GameJourney
 /// </summary>
 public sealed class BoxesSeenFromAMission : GameJourney
 {
+    const string TroopBoxMission = "117001";
+
     protected override int Stage => 20;
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
@@ -117,11 +119,13 @@ public sealed class BoxesSeenFromAMission : GameJourney
     {
         me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
         me.Call("GetDailyMission");
-        // Every mission of the day but the troop box's is claimed, so that its go button is the only one.
+        // The troop box's mission is on the board, whatever else the day drew, and every other mission of the day is
+        // claimed, so that its go button is the only one.
         me.Change<Dictionary<string, Shared.MissionData>>(
             Keys.dailyMissions,
             board =>
             {
+                board.TryAdd(TroopBoxMission, new Shared.MissionData());
                 foreach (var (id, mission) in board)
                     mission.status =
                         Project.Sheet.mission.Row(id).condition == (int)MissionCondition.TroopBoxesOpened ? 0 : 1;
