@@ -64,20 +64,20 @@ public sealed class PhysicsWorld : Component
     /// <summary>Tells the filing of the triggers that one of them may have moved or changed its size.</summary>
     internal void TriggerChanged() => triggerGrid.Invalidate();
 
+    // Read from the flat arrays alone, so that whoever goes through the finds need not read each collider.
     void AddHits(List<TriggerHit> results)
     {
+        var triggers = Triggers.Items;
+        var circles = Triggers.States;
+        var bodies = Bodies.States;
         foreach (var slot in nearSlots)
-            results.Add(HitAt(slot));
+            results.Add(Hit(triggers[slot], circles[slot], bodies));
     }
 
-    // Read from the flat arrays alone, so that whoever goes through the finds need not read each collider.
-    TriggerHit HitAt(int slot)
-    {
-        ref readonly var circle = ref Triggers.State(slot);
-        var trigger = Triggers.Items[slot];
-        var body = circle.Body >= 0 ? Bodies.State(circle.Body).Position : trigger.Body.Position;
-        return new TriggerHit(trigger, circle.Tag, body);
-    }
+    TriggerHit HitAt(int slot) => Hit(Triggers.Items[slot], Triggers.State(slot), Bodies.States);
+
+    static TriggerHit Hit(CircleCollider trigger, in CircleState circle, ReadOnlySpan<BodyState> bodies) =>
+        new(trigger, circle.Tag, circle.Body >= 0 ? bodies[circle.Body].Position : trigger.Body.Position);
 
     internal static PhysicsWorld Above(Node node) =>
         node.GetInParent<PhysicsWorld>() ?? throw new InvalidOperationException($"{node.Path} is in no physics world.");

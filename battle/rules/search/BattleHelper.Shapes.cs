@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Project.BattleModule;
 
 // Angles are degrees about the up axis: 0 faces +z, 90 faces +x.
@@ -145,8 +147,9 @@ public static partial class BattleHelper
     // its fighter's entity.
     static void filterOptions(SharedData sharedData, CharacterQuery query, bool includeWorldBoss, List<int> results)
     {
-        foreach (var (_, target, _) in triggerHits)
+        foreach (ref readonly var hit in CollectionsMarshal.AsSpan(triggerHits))
         {
+            var target = hit.Tag;
             if (target < 0)
                 continue;
             if (
