@@ -398,11 +398,11 @@ public static class SamplePlayers
             {
                 try
                 {
-                    await Run("ConfirmFriend", sample, new { ids = askers });
+                    await Run(nameof(Friend.ConfirmFriend), sample, new { ids = askers });
                 }
                 catch (RefusedException)
                 {
-                    await Run("RefuseFriend", sample, new { ids = askers });
+                    await Run(nameof(Friend.RefuseFriend), sample, new { ids = askers });
                 }
                 return true;
             });
@@ -411,8 +411,8 @@ public static class SamplePlayers
         foreach (var (sample, givers) in await Marked(Keys.gift, now))
             await backend.Transact(async _ =>
             {
-                await Run("ReceiveGifts", sample, new { ids = givers });
-                await Run("SendGift", sample, new { ids = givers });
+                await Run(nameof(Friend.ReceiveGifts), sample, new { ids = givers });
+                await Run(nameof(Friend.SendGift), sample, new { ids = givers });
                 return true;
             });
 
