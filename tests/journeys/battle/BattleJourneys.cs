@@ -295,6 +295,34 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
     }
 }
 
+/// <summary>The stage's gains come in after the victory's buttons, which stand where they first were.</summary>
+public sealed class VictoryButtonsStandStillAsTheGainsComeIn : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        var onward = WaitUntilOneShows("btnNext", "btnDone");
+        var first = PixelOfNode(onward);
+        Assert.False(Shows("txtAfter"), "The gains come after the buttons.");
+
+        WaitFor("txtAfter");
+        Wait(1);
+        Shot("gains");
+        Assert.Equal(first, PixelOfNode(onward));
+    }
+
+    Node WaitUntilOneShows(params string[] keys)
+    {
+        WaitUntil(() => keys.Any(Shows), string.Join(" or ", keys));
+        return WaitFor(keys.First(Shows));
+    }
+}
+
 /// <summary>The first recruit that finds the field full is sent to the barracks with a word on how to bring it out.</summary>
 public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
 {

@@ -19,16 +19,20 @@ public static partial class BattleResultHelper
         char oldResult
     )
     {
+        // The row keeps its place while it waits, so that nothing below it moves when it comes.
         var row = missionReference;
-        row.Node.Active = false;
+        var veil = row.Node.GetOrAdd<OpacityGroup>();
+        veil.Opacity = 0;
         row.Hide("aniClear");
+        row.Hide("imgMarkOn");
+        row.Hide("imgMarkOff");
         Fade(row, 0, "txtMission", "goReward");
         Tween
             .Sequence()
             .Wait(delay)
             .Call(() =>
             {
-                row.Node.Active = true;
+                veil.Opacity = 1;
                 row.Show("imgMarkOff", !row.Show("imgMarkOn", result == Done));
             })
             .Wait(0.6f)
@@ -61,7 +65,9 @@ public static partial class BattleResultHelper
 
     static void PlayWinAnimations(Database database, ObjectReference or)
     {
+        or.Hide("goGainsTitle");
         or.Hide("orAnim");
+        or.ShowWhere("goGainPlaces", _ => false);
         or.ShowWhere("orItems", _ => false);
         if (or.Show("ActivityStage", database.battle.mode == BattleMode.Activity))
             ShowEventMissions(database, or.Sub("ActivityStage"));
@@ -80,6 +86,8 @@ public static partial class BattleResultHelper
         if (gains.Count == 0)
             return;
 
+        or.Show("goGainsTitle");
+        or.ShowWhere("goGainPlaces", index => index < gains.Count);
         Begin().Wait(0.5f).Call(ShowRows);
 
         Sequence Begin()

@@ -228,16 +228,30 @@ public sealed class ResultViews : Kit
             .FadeIn(0.25f)
             .SlideIn(0, -60, 0.25f);
 
+    // The gains come in one by one after the spoils. Their places are kept from the start, so that the buttons below
+    // stand where the player's finger is already on its way to.
     static Widget Gains() =>
         Column(
-                Repeat(GainRows, _ => GainRow())
+                Repeat(
+                        GainRows,
+                        _ => Stack(GainRow()).Size(GainRowWidth, GainRowHeight).Hidden().InArray("goGainPlaces")
+                    )
                     .Prepend(
-                        Row(Heading("txtTitle", Text.Fight.StageCleared).Tint(Palette.Highlight))
-                            .PopIn()
-                            .Scope("orAnim")
+                        Stack(
+                                Row(Heading("txtTitle", Text.Fight.StageCleared).Tint(Palette.Highlight))
+                                    .PopIn()
+                                    .Scope("orAnim")
+                            )
+                            .Height(GainsTitleHeight)
+                            .Hidden()
+                            .Key("goGainsTitle")
                     )
             )
             .Spacing(8);
+
+    const float GainRowWidth = 840;
+    const float GainRowHeight = 72;
+    const float GainsTitleHeight = 64;
 
     static Widget GainRow() =>
         Pill(
@@ -247,7 +261,7 @@ public sealed class ResultViews : Kit
                 Icon("next", 40),
                 Label("txtAfter").Tint(Palette.Good)
             )
-            .Size(840, 72)
+            .Size(GainRowWidth, GainRowHeight)
             .PopIn()
             .Sounds(UISound.Coin)
             .Scope()
