@@ -19,9 +19,8 @@ public static class BattleField
     const float ClosestFraming = 19;
     const float WidestFraming = 33;
 
-    // The shares of the screen's height that the interface covers over the field: the head counts and the stage's
-    // name at the top, and the power, Fight and the recruits at the foot.
-    const float TopCover = 200f / 1920;
+    // The share of the screen's height that the power, Fight and the recruits cover at the foot of the field; the bar
+    // of head counts and the stage's name at the top is the battle's own.
     const float BottomCover = 330f / 1920;
 
     // How far a stand reaches across, and below its middle in the camera's picture: its bar hangs under it.
@@ -143,7 +142,7 @@ public static class BattleField
             top,
             halfWidth + SideAir,
             world.sharedData.worldCamera.Aspect,
-            TopCover,
+            world.interfaceCoverTop,
             BottomCover,
             ClosestFraming
         );
