@@ -21,10 +21,7 @@ public sealed class ServerTransfer(params ServerTransferOptions.Option[] options
         Action<object> onFailed
     )
     {
-        var request = PlayFabTransfer.MakeRequest(
-            functionName + (ctx[TransferContext.FunctionNameSuffix] as string),
-            args
-        );
+        var request = PlayFabTransfer.MakeRequest(ctx.BackendName(functionName), args);
         var forced = ctx.GetValueOrDefault(TransferContext.ForceTransferServer) is true;
         BackendClient.Current.ExecuteFunction(request, OnAnswer, onFailed);
 

@@ -34,4 +34,8 @@ public sealed class TransferContext : Dictionary<string, object?>
     /// back to before those runs.
     /// </summary>
     public const string LocalRunsAhead = "LocalRunsAhead";
+
+    /// <summary>The name under which the backend knows the function: its own, with the suffix if the call has one.</summary>
+    public string BackendName(string functionName) =>
+        functionName + (this.GetValueOrDefault(FunctionNameSuffix) as string);
 }

@@ -21,9 +21,5 @@ public sealed class PlayFabTransfer : ITransfer
         object? args,
         Action<object> onSuccess,
         Action<object> onFailed
-    )
-    {
-        var suffix = ctx.GetValueOrDefault(TransferContext.FunctionNameSuffix) as string;
-        BackendClient.Current.ExecuteFunction(MakeRequest(functionName + suffix, args), onSuccess, onFailed);
-    }
+    ) => BackendClient.Current.ExecuteFunction(MakeRequest(ctx.BackendName(functionName), args), onSuccess, onFailed);
 }

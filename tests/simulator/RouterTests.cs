@@ -30,6 +30,9 @@ public sealed class RouterTests : IDisposable
     private readonly List<PlayFabError> syncErrors = [];
     private readonly Transfer router;
 
+    /// <summary>Put back when the test ends, as a test that talks HTTP sets its own.</summary>
+    private readonly BackendClient? earlierClient = BackendClient.HasCurrent ? BackendClient.Current : null;
+
     public RouterTests()
     {
         SimulatorHost.GetTypes = () => [typeof(SharedProbes)];
@@ -42,7 +45,11 @@ public sealed class RouterTests : IDisposable
         );
     }
 
-    public void Dispose() => TransferOptions.Default.OnSyncRequestError -= syncErrors.Add;
+    public void Dispose()
+    {
+        TransferOptions.Default.OnSyncRequestError -= syncErrors.Add;
+        BackendClient.Current = earlierClient!;
+    }
 
     [Fact]
     public void Nothing_overtakes_a_call_that_is_on_its_way_to_the_backend()
@@ -128,53 +135,37 @@ public sealed class RouterTests : IDisposable
     /// <summary>
     /// The backend's changes reach the copy before the caller hears of them, except for the repetition of a run that the
     /// copy has already seen, which waits for the router's next catch-up. A repetition sent with the function app's
-    /// suffix is not recognised as one, and applies at once.
+    /// suffix is not recognised as one, and applies at once. A call that names no suffix goes under its own name.
     /// </summary>
     [Theory]
+    [InlineData("Ordinary", null, false)]
     [InlineData("Ordinary", "", false)]
     [InlineData("Ordinary", "_Main", true)]
     [InlineData("Remote", "", true)]
     [InlineData("Remote", "_Main", true)]
     public void A_backend_answer_is_applied_before_its_callback_unless_it_repeats_a_local_run(
         string function,
-        string suffix,
+        string? suffix,
         bool appliedAtOnce
     )
     {
-        var earlier = BackendClient.HasCurrent ? BackendClient.Current : null;
-        BackendClient.Current = new BackendClient(
-            new HttpClient(new CannedAnswer("""{"statusCode":1,"changed":{"key":"from the backend"}}"""))
-            {
-                BaseAddress = new Uri("http://127.0.0.1:1/"),
-            }
+        var transfer = BackendOverHttp(_ => """{"statusCode":1,"changed":{"key":"from the backend"}}""");
+        bool? appliedOnAnswer = null;
+        main.Run(
+            () =>
+                transfer.ServeRequest(
+                    suffix is null ? [] : new TransferContext { [TransferContext.FunctionNameSuffix] = suffix },
+                    function,
+                    new { },
+                    _ => appliedOnAnswer = database.UserReadOnlyData.ContainsKey("key"),
+                    error => Assert.Fail($"{error}")
+                ),
+            until: () => appliedOnAnswer is not null
         );
-        try
-        {
-            var transfer = new ServerTransfer(
-                ServerTransferOption.Dal(database),
-                ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
-            );
-            bool? appliedOnAnswer = null;
-            main.Run(
-                () =>
-                    transfer.ServeRequest(
-                        new TransferContext { [TransferContext.FunctionNameSuffix] = suffix },
-                        function,
-                        new { },
-                        _ => appliedOnAnswer = database.UserReadOnlyData.ContainsKey("key"),
-                        error => Assert.Fail($"{error}")
-                    ),
-                until: () => appliedOnAnswer is not null
-            );
 
-            Assert.Equal(appliedAtOnce, appliedOnAnswer);
-            database.ApplyCachedServerChanged();
-            Assert.Equal("from the backend", database.UserReadOnlyData["key"].Value);
-        }
-        finally
-        {
-            BackendClient.Current = earlier!;
-        }
+        Assert.Equal(appliedAtOnce, appliedOnAnswer);
+        database.ApplyCachedServerChanged();
+        Assert.Equal("from the backend", database.UserReadOnlyData["key"].Value);
     }
 
     /// <summary>
@@ -184,68 +175,49 @@ public sealed class RouterTests : IDisposable
     [Fact]
     public void A_direct_answer_leaves_the_local_runs_that_the_backend_has_not_repeated_in_the_copy()
     {
-        var earlier = BackendClient.HasCurrent ? BackendClient.Current : null;
         var repeated = new Queue<string>(["47000", "44000"]);
-        BackendClient.Current = new BackendClient(
-            new HttpClient(
-                new ScriptedBackend(function =>
-                    function == "Remote"
-                        ? """{"statusCode":1,"changed":{"fruit":"picked"}}"""
-                        : $$$"""{"statusCode":1,"changed":{"gems":"{{{repeated.Dequeue()}}}"}}"""
-                )
+        var gate = new Gate(
+            BackendOverHttp(function =>
+                function == "Remote"
+                    ? """{"statusCode":1,"changed":{"fruit":"picked"}}"""
+                    : $$$"""{"statusCode":1,"changed":{"gems":"{{{repeated.Dequeue()}}}"}}"""
             )
-            {
-                BaseAddress = new Uri("http://127.0.0.1:1/"),
-            }
         );
-        try
+        var gems = new Queue<string>(["47000", "44000"]);
+        local.AnswerAtOnce = _ =>
         {
-            var gate = new Gate(
-                new ServerTransfer(
-                    ServerTransferOption.Dal(database),
-                    ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
+            database.Save(UserReadOnlyDataModel.Replace("gems", gems.Dequeue()));
+            return Status(1);
+        };
+        var router = new Transfer(
+            TransferOption.Dal(database),
+            TransferOption.SimulatorTransfer(local),
+            TransferOption.ServerTransfer(gate)
+        );
+        void Send(string function) =>
+            main.Run(() =>
+                router.ServeRequest(
+                    new TransferContext { [TransferContext.FunctionNameSuffix] = "" },
+                    function,
+                    new { },
+                    _ => answered.Add(function),
+                    _ => answered.Add("failed")
                 )
             );
-            var gems = new Queue<string>(["47000", "44000"]);
-            local.AnswerAtOnce = _ =>
-            {
-                database.Save(UserReadOnlyDataModel.Replace("gems", gems.Dequeue()));
-                return Status(1);
-            };
-            var router = new Transfer(
-                TransferOption.Dal(database),
-                TransferOption.SimulatorTransfer(local),
-                TransferOption.ServerTransfer(gate)
-            );
-            void Send(string function) =>
-                main.Run(() =>
-                    router.ServeRequest(
-                        new TransferContext { [TransferContext.FunctionNameSuffix] = "" },
-                        function,
-                        new { },
-                        _ => answered.Add(function),
-                        _ => answered.Add("failed")
-                    )
-                );
-            string? Held(string key) => database.UserReadOnlyData.GetValueOrDefault(key)?.Value;
+        string? Held(string key) => database.UserReadOnlyData.GetValueOrDefault(key)?.Value;
 
-            Send("Remote");
-            Send("Hasty");
-            Send("Hasty");
-            Assert.Equal(["Remote", "Hasty"], gate.Held);
+        Send("Remote");
+        Send("Hasty");
+        Send("Hasty");
+        Assert.Equal(["Remote", "Hasty"], gate.Held);
 
-            gate.Release("Hasty", main, until: () => gate.Held.Count == 2);
-            gate.Release("Remote", main, until: () => answered.Contains("Remote"));
-            Assert.Equal("44000", Held("gems"));
+        gate.Release("Hasty", main, until: () => gate.Held.Count == 2);
+        gate.Release("Remote", main, until: () => answered.Contains("Remote"));
+        Assert.Equal("44000", Held("gems"));
 
-            gate.Release("Hasty", main, until: () => router.IsIdle);
-            Send("Ordinary");
-            Assert.Equal(("44000", "picked"), (Held("gems"), Held("fruit")));
-        }
-        finally
-        {
-            BackendClient.Current = earlier!;
-        }
+        gate.Release("Hasty", main, until: () => router.IsIdle);
+        Send("Ordinary");
+        Assert.Equal(("44000", "picked"), (Held("gems"), Held("fruit")));
     }
 
     private static ExecuteFunctionResult Status(int status) =>
@@ -262,12 +234,16 @@ public sealed class RouterTests : IDisposable
 
     private void BackendAnswers(object answer) => main.Run(() => backend.Waiting.Dequeue()(answer));
 
-    private sealed class CannedAnswer(string json) : HttpMessageHandler
+    /// <summary>The real transfer to a backend over HTTP, whose answer to each function the script gives.</summary>
+    private ServerTransfer BackendOverHttp(Func<string, string> answer)
     {
-        protected override Task<HttpResponseMessage> SendAsync(
-            HttpRequestMessage request,
-            CancellationToken cancellationToken
-        ) => Task.FromResult(new HttpResponseMessage { Content = new StringContent(json) });
+        BackendClient.Current = new BackendClient(
+            new HttpClient(new ScriptedBackend(answer)) { BaseAddress = new Uri("http://127.0.0.1:1/") }
+        );
+        return new ServerTransfer(
+            ServerTransferOption.Dal(database),
+            ServerTransferOption.MessageHook(new MessageHook(MessageHookOption.Dal(database)))
+        );
     }
 
     /// <summary>Holds each call on its way to the backend until the test lets it go.</summary>
