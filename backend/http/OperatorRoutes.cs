@@ -53,15 +53,15 @@ internal sealed class OperatorRoutes(BackendService backend)
     /// <summary>A page of a segment's account ids in their order, and how many accounts it holds in all.</summary>
     private Task<object> GetPlayersInSegment(SegmentRequest request)
     {
-        var among = Segments.Find(request.SegmentId) is { } audience
-            ? Segments.Among(audience)
-            : throw new PlayFabException(PlayFabErrorCode.InvalidRequest, $"There is no segment {request.SegmentId}.");
+        var audience =
+            Segments.Find(request.SegmentId)
+            ?? throw new PlayFabException(PlayFabErrorCode.InvalidRequest, $"There is no segment {request.SegmentId}.");
         var size = Math.Clamp(request.MaxBatchSize ?? MostPlayersPerPage, 0, MostPlayersPerPage);
         return backend.Read<object>(async call =>
         {
-            var count = await call.Sql.Query("SELECT COUNT(*) FROM accounts WHERE " + among, row => row.GetInt64(0));
+            var count = await call.Sql.Query(Segments.CountOf(audience), row => row.GetInt64(0));
             var page = await call.Sql.Query(
-                "SELECT id FROM accounts WHERE " + among + " AND id > $1 ORDER BY id LIMIT $2",
+                Segments.PageOf(audience),
                 row => row.GetString(0),
                 request.ContinuationToken ?? "",
                 size

@@ -66,16 +66,10 @@ public sealed class Scheduler(BackendService backend)
 
     private static async Task<List<string>> NextAccounts(Call call, Step step, Run run)
     {
-        const string Page = " AND id > $1 ORDER BY id LIMIT $2";
-        var among = Segments.Among(step.Audience);
         object?[] arguments = step.ListKey is { } key
             ? [run.LastAccount, AccountsPerTransaction, run.Listed(key)]
             : [run.LastAccount, AccountsPerTransaction];
-        return await call.Sql.Query(
-            "SELECT id FROM accounts WHERE " + among + Page,
-            row => row.GetString(0),
-            arguments
-        );
+        return await call.Sql.Query(Segments.PageOf(step.Audience), row => row.GetString(0), arguments);
     }
 
     private async Task<List<StepFailure>> RunWhile(Func<Turn, bool> wanted, CancellationToken stopping)

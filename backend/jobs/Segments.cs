@@ -7,8 +7,18 @@ public static class Segments
     public static IReadOnlyList<(Audience Audience, string Name)> Named { get; } =
     [(Audience.Players, "All players"), (Audience.Guilds, "Guilds"), (Audience.Accounts, "All accounts")];
 
+    /// <summary>How many accounts the audience holds.</summary>
+    public static string CountOf(Audience audience) => "SELECT COUNT(*) FROM accounts WHERE " + Among(audience);
+
+    /// <summary>
+    /// The audience's account ids in their order: at most $2 of them, after the id $1. The listed audience takes its
+    /// list as $3.
+    /// </summary>
+    public static string PageOf(Audience audience) =>
+        "SELECT id FROM accounts WHERE " + Among(audience) + " AND id > $1 ORDER BY id LIMIT $2";
+
     /// <summary>The condition on the table of accounts that picks the audience's accounts.</summary>
-    public static string Among(Audience audience) =>
+    private static string Among(Audience audience) =>
         audience switch
         {
             Audience.Players => "is_player = 1",
