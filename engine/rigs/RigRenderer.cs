@@ -29,6 +29,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     Puppet? puppet;
     float flashUntil = -1;
+    int startedInFrame = -1;
 
     public Rig Rig => rig;
     public RigMaterial? Material { get; set; }
@@ -115,6 +116,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
     {
         (Playing, Loops) = (clip, loop);
         Time = loop && clip is not null ? LoopPhase * clip.Duration : 0;
+        startedInFrame = Clock.FrameCount;
         ScheduleUpdate();
     }
 
@@ -123,7 +125,11 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     protected override void Update()
     {
-        if (Playing is { } clip && Time < clip.Duration)
+        // A clip begun in this frame shows its first pose in it, though the frame loop may come to this figure after
+        // the one that began it.
+        if (startedInFrame == Clock.FrameCount)
+            startedInFrame = -1;
+        else if (Playing is { } clip && Time < clip.Duration)
             Advance(clip);
         ScheduleUpdate();
     }
@@ -138,13 +144,16 @@ public abstract class RigRenderer(Rig rig) : Renderer
     }
 
     // Between the start of a clip and its end the clock only runs, so the frame loop runs it; a clip that has ended,
-    // or none, holds still.
+    // or none, holds still. In the frame in which a clip begins the figure is called, to keep its clock where it is.
     void ScheduleUpdate()
     {
         ref var clock = ref UpdateClock;
         var running = Playing is { } clip && clock.Time < clip.Duration;
         clock.Rate = running ? Speed : 0;
-        clock.Due = running ? Playing!.Duration : double.PositiveInfinity;
+        clock.Due =
+            !running ? double.PositiveInfinity
+            : startedInFrame == Clock.FrameCount ? double.NegativeInfinity
+            : Playing!.Duration;
     }
 
     SKPaint OwnPaint(SKColor light)

@@ -94,6 +94,26 @@ public sealed class CharacterPlayerTests : EngineTest
     }
 
     [Theory]
+    [InlineData(Troop)]
+    [InlineData(Hero)]
+    public void A_switched_motion_shows_its_first_pose_in_its_first_frame(string id)
+    {
+        var skeleton = Load(id).skeletonAnimation!;
+        player.SetMotionSpeed(2);
+        var poses = new List<float>();
+        foreach (var motion in new[] { CharacterMotion.Attack, CharacterMotion.Skill_01 })
+        {
+            player.SwitchMotion(motion);
+            Game.Step();
+            poses.Add(skeleton.Time);
+            Game.Step();
+            poses.Add(skeleton.Time / (2 * Clock.DeltaTime));
+        }
+
+        Assert.Equal([0, 1, 0, 1], poses, (shown, expected) => Math.Abs(shown - expected) < 0.001);
+    }
+
+    [Theory]
     [InlineData(CharacterMotion.Attack, CharacterMotion.Idle, false, CharacterMotion.Attack, false)]
     [InlineData(CharacterMotion.Attack, CharacterMotion.Idle, true, CharacterMotion.Idle, true)]
     [InlineData(CharacterMotion.Skill_01, CharacterMotion.Idle, false, CharacterMotion.Idle, true)]
