@@ -27,15 +27,6 @@ public sealed class FunctionHost
     /// <summary>The one function app that this service is.</summary>
     public const string FunctionApp = "Main";
 
-    private static readonly PlayerProfileViewConstraints WholeProfile = new()
-    {
-        ShowAvatarUrl = true,
-        ShowCreated = true,
-        ShowLastLogin = true,
-        ShowStatistics = true,
-        ShowTags = true,
-    };
-
     private readonly Dictionary<string, ServerFunction> functions;
     private readonly ILogger logger;
 
@@ -93,10 +84,7 @@ public sealed class FunctionHost
             if (playerId is not null)
             {
                 argument.TryAdd(Keys.PlayFabId, playerId);
-                var profile = await PlayFabAPI
-                    .GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = WholeProfile })
-                    .OrThrow();
-                context.PlayerProfile = profile.PlayerProfile;
+                context.PlayerProfile = await Players.Profile(playerId);
             }
             if (trigger is not null)
                 context.PlayStreamEventEnvelope = new()
