@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Newtonsoft.Json.Linq;
+using Quillmarch.Backend.Functions;
 
 namespace Quillmarch.Tests.Server;
 
@@ -110,16 +111,7 @@ public sealed class OperatorToolTests : IDisposable
 
         Tool("SetLeaderboardValue", new { statisticName = "Probe", value = int.MaxValue });
         var before = player.Snapshot();
-        var outcome = world.RunTask(
-            "AddLeaderboardValue",
-            player.Id,
-            new
-            {
-                PlayFabId = player.Id,
-                statisticName = "Probe",
-                value = 1,
-            }
-        );
+        var outcome = Attempt("AddLeaderboardValue", new { statisticName = "Probe", value = 1 });
 
         Assert.Contains("range", outcome.Failure);
         Assert.Equal(int.MaxValue, player.Statistic("Probe"));
@@ -133,7 +125,7 @@ public sealed class OperatorToolTests : IDisposable
         player.Set(Keys.arenaSeasonNumber, season - 1);
         player.Change<SeasonPass>(Keys.seasonPass, pass => pass.id = $"{season - 1 + Utility.SeasonIdBase}");
 
-        Assert.Null(world.RunTask("GiveArenaSeasonPass", player.Id, new { PlayFabId = player.Id }).Failure);
+        Tool("GiveArenaSeasonPass", new { });
         var given = player.Load<SeasonPass>(Keys.seasonPass);
         Assert.Equal(($"{season + Utility.SeasonIdBase}", true), (given.id, given.paid));
 
@@ -231,15 +223,9 @@ public sealed class OperatorToolTests : IDisposable
         );
 
         var before = player.Snapshot();
-        var unreadable = world.RunTask(
+        var unreadable = Attempt(
             "SetCFTFormation",
-            player.Id,
-            new
-            {
-                PlayFabId = player.Id,
-                heroTrialAtkFormation = "[]",
-                heroTrialDefFormation = new { a = 1 },
-            }
+            new { heroTrialAtkFormation = "[]", heroTrialDefFormation = new { a = 1 } }
         );
         Assert.NotNull(unreadable.Failure);
         Assert.Equal(before, player.Snapshot());
@@ -277,13 +263,20 @@ public sealed class OperatorToolTests : IDisposable
         Assert.Equal("kept", internalNote);
     }
 
+    /// <summary>Runs an operator's repair on the player, as the operator posts it, and answers what it returned.</summary>
     private JObject Tool(string function, object arguments)
+    {
+        var outcome = Attempt(function, arguments);
+        Assert.Null(outcome.Failure);
+        return outcome.Value is null ? [] : JObject.Parse(outcome.Json);
+    }
+
+    /// <summary>As <see cref="Tool"/>, for a repair that may fail.</summary>
+    private Outcome Attempt(string function, object arguments)
     {
         var argument = JObject.FromObject(arguments);
         argument[Keys.PlayFabId] = player.Id;
-        var outcome = world.RunTask(function, player.Id, argument);
-        Assert.Null(outcome.Failure);
-        return outcome.Value is null ? [] : JObject.Parse(outcome.Json);
+        return world.RunTask(function, player.Id, argument);
     }
 
     private async Task<(HttpStatusCode Status, string Text)> Post(
