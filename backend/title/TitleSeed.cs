@@ -5,7 +5,10 @@ using Shared;
 
 namespace Quillmarch.Backend.Title;
 
-/// <summary>The title data that the rules cannot do without. Whatever is stored already is left alone.</summary>
+/// <summary>
+/// The title data that the rules cannot do without, stored where it is missing; whatever is stored already is left
+/// alone. The documents of the built content are the exception: they replace theirs at every start.
+/// </summary>
 internal static class TitleSeed
 {
     private const int FirstSeasonId = 1000;
