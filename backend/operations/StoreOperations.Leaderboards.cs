@@ -26,9 +26,9 @@ public sealed partial class StoreOperations
         """;
 
     /// <summary>Takes a player's statistics off the bands, before they are deleted.</summary>
-    private const string LeaveBands = """
+    private static readonly string LeaveBands = $"""
         INSERT INTO band_shares (name, band, share, players)
-        SELECT name, value >> 10, $2, -1 FROM statistics WHERE player_id = $1
+        SELECT name, value >> {BandBits}, $2, -1 FROM statistics WHERE player_id = $1
         ON CONFLICT (name, band, share) DO UPDATE SET players = band_shares.players + excluded.players
         """;
 
