@@ -126,10 +126,23 @@ public static class SamplePlayers
         var (army, random) = (new Army(), new Random(Seed));
         var (streaks, trials) = (new Random(StreakSeed), new Random(HeroTrialSeed));
         for (var index = 0; index < Count; index++)
-            await Create(index, (float)index / (Count - 1), army, random, (streaks, trials));
+            await Create(index, StrengthOf(index), army, random, (streaks, trials));
     }
 
     private static string SignInId(int index) => $"sample-{index}";
+
+    /// <summary>From 0 for the weakest to 1 for the strongest.</summary>
+    private static float StrengthOf(int index) => (float)index / (Count - 1);
+
+    /// <summary>Those who have been made, from the weakest up.</summary>
+    private static async Task<List<(int Index, string Id, float Strength)>> Made()
+    {
+        var made = new List<(int Index, string Id, float Strength)>();
+        for (var index = 0; index < Count; index++)
+            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
+                made.Add((index, id, StrengthOf(index)));
+        return made;
+    }
 
     /// <summary>What one battle against the world boss deals for a player who has reached that stage, as a sample player
     /// of his strength deals.</summary>
@@ -222,10 +235,7 @@ public static class SamplePlayers
     /// </summary>
     private static async Task FoundGuilds()
     {
-        List<(string Id, float Strength)> players = [];
-        for (var index = 0; index < Count; index++)
-            if (!StaysOutOfGuilds(index) && await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
-                players.Add((id, (float)index / (Count - 1)));
+        var players = (await Made()).FindAll(player => !StaysOutOfGuilds(player.Index));
         if (
             players is not [var first, ..]
             || (await Players.Read(first.Id, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).id != ""
@@ -318,10 +328,7 @@ public static class SamplePlayers
     /// </summary>
     private static async Task FightTheBoss()
     {
-        List<(string Id, float Strength)> players = [];
-        for (var index = 0; index < Count; index++)
-            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
-                players.Add((id, (float)index / (Count - 1)));
+        var players = await Made();
         if (
             players is not [.., var strongest]
             || (await Players.Read(strongest.Id, Keys.worldBossDamage))
@@ -329,7 +336,7 @@ public static class SamplePlayers
                 .Count > 0
         )
             return;
-        foreach (var (id, strength) in players)
+        foreach (var (_, id, strength) in players)
         {
             var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
             if (
@@ -370,14 +377,7 @@ public static class SamplePlayers
             await Run(nameof(Friend.GetFriends), id, new { });
     }
 
-    private static async Task<List<string>> Ids()
-    {
-        var ids = new List<string>();
-        for (var index = 0; index < Count; index++)
-            if (await StoreOperations.FindSampleAccount(SignInId(index)) is { } id)
-                ids.Add(id);
-        return ids;
-    }
+    private static async Task<List<string>> Ids() => (await Made()).ConvertAll(player => player.Id);
 
     private static async Task GiveFoundingGems(string playerId)
     {
