@@ -20,24 +20,7 @@ internal sealed class ClientRoutes
         providers = new SignInProviders(backend.Options.Providers);
         MapAccount();
         MapReads();
-
-        Write(
-            ClientApi.WritePlayerEvent,
-            (me, request) =>
-                request.EventName.Length is > 0 and <= MaxEventNameLength
-                    ? PlayFabAPI.WritePlayerEventAsync(
-                        new()
-                        {
-                            PlayFabId = me,
-                            EventName = request.EventName,
-                            Body = request.Body,
-                        }
-                    )
-                    : throw new PlayFabException(
-                        PlayFabErrorCode.InvalidRequest,
-                        "The event's name is missing or too long."
-                    )
-        );
+        Write(ClientApi.WritePlayerEvent, WriteOwnEvent);
         Write(ClientApi.RecordPurchase, RecordFreePurchase);
     }
 
@@ -144,6 +127,21 @@ internal sealed class ClientRoutes
             }
         );
     }
+
+    private static Task<PlayFabResult<WriteEventResponse>> WriteOwnEvent(
+        string me,
+        WriteClientPlayerEventRequest request
+    ) =>
+        request.EventName.Length is > 0 and <= MaxEventNameLength
+            ? PlayFabAPI.WritePlayerEventAsync(
+                new()
+                {
+                    PlayFabId = me,
+                    EventName = request.EventName,
+                    Body = request.Body,
+                }
+            )
+            : throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The event's name is missing or too long.");
 
     private Task<PlayFabResult<RecordPurchaseResult>> RecordFreePurchase(string me, RecordPurchaseRequest request)
     {

@@ -46,6 +46,13 @@ public sealed class AccessTests : IDisposable
             ("client/LoginWithCustomID", null, """{"CustomId":null,"CreateAccount":true}""", HttpStatusCode.BadRequest),
             ("client/LoginWithCustomID", null, """{"CustomId":"new"}""", HttpStatusCode.BadRequest),
             ("client/LoginWithProvider", null, """{"Provider":"Google","Token":"t"}""", HttpStatusCode.BadRequest),
+            ("client/WritePlayerEvent", Ticket, """{"EventName":""}""", HttpStatusCode.BadRequest),
+            (
+                "client/WritePlayerEvent",
+                Ticket,
+                $$"""{"EventName":"{{new string('e', 101)}}"}""",
+                HttpStatusCode.BadRequest
+            ),
             ("client/RecordPurchase", Ticket, """{"ProductId":"unknown"}""", HttpStatusCode.BadRequest),
             ("client/RecordPurchase", Ticket, $$"""{"ProductId":"{{SoldForGems}}"}""", HttpStatusCode.BadRequest),
             (
