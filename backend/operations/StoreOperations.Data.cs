@@ -106,10 +106,6 @@ public sealed partial class StoreOperations
             Sql.Write("DELETE FROM shared_groups WHERE id = $1", request.SharedGroupId);
         });
 
-    /// <summary>Besides the secrets that the rules name, the random numbers a player has yet to draw are his own.</summary>
-    private static bool IsOwnerOnly(string key) =>
-        Keys.IsOwnerOnly(key) || key is Keys.seeds or Keys.loginInfo or Keys.certification;
-
     private static Task<bool> SharedGroupExists(string id) => Sql.Any("SELECT 1 FROM shared_groups WHERE id = $1", id);
 
     private static async Task RequireSharedGroup(string id) =>
@@ -199,7 +195,7 @@ public sealed partial class StoreOperations
                 );
                 foreach (var (key, value) in data ?? [])
                 {
-                    var isPublic = permission != UserDataPermission.Private && !IsOwnerOnly(key);
+                    var isPublic = permission != UserDataPermission.Private && !Keys.IsOwnerOnly(key);
                     Sql.Write(
                         """
                         INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated)

@@ -116,6 +116,8 @@ public sealed class AccessTests : IDisposable
         [
             Keys.serverAccounts,
             Keys.session,
+            Keys.certification,
+            Keys.loginInfo,
             Keys.resultTemp,
             Keys.seeds,
             Keys.lotteryPhoneNumber,

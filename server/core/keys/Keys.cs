@@ -25,9 +25,21 @@ public static partial class Keys
         [nameof(GT)] = GT,
     };
 
-    /// <summary>Whether a player's key holds a sign-in id, a session or contact details, which only he may read.</summary>
+    /// <summary>
+    /// Whether a player's key holds what only he may read: a sign-in id, a session, his recovery copy, contact details,
+    /// or the random numbers that he has yet to draw.
+    /// </summary>
     public static bool IsOwnerOnly(string key) =>
-        key is serverAccounts or session or resultTemp or lotteryEvent or lotteryPhoneNumber or lotteryEMail;
+        key
+            is serverAccounts
+                or session
+                or certification
+                or loginInfo
+                or resultTemp
+                or seeds
+                or lotteryEvent
+                or lotteryPhoneNumber
+                or lotteryEMail;
 
     /// <summary>Whether a name of an answer's data is only ever answered, and never stored under that key.</summary>
     public static bool IsAnswerOnly(string key) => AnswerOnly.Contains(key);
