@@ -52,19 +52,11 @@ public static class Players
         Write(PlayFabAPI.UpdateUserReadOnlyDataAsync, playerId, data);
 
     public static async Task<PlayerProfileModel> Profile(string playerId) =>
-        (
-            await PlayFabAPI
-                .GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = FullProfile })
-                .OrThrow()
-        ).PlayerProfile;
+        (await ReadProfile(playerId).OrThrow()).PlayerProfile;
 
     /// <summary>The profile of an id that a player has typed; null if there is no such account.</summary>
     public static async Task<PlayerProfileModel?> FindProfile(string playerId) =>
-        playerId == ""
-            ? null
-            : (await PlayFabAPI.GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = FullProfile }))
-                .Result
-                ?.PlayerProfile;
+        playerId == "" ? null : (await ReadProfile(playerId)).Result?.PlayerProfile;
 
     public static async Task<List<TagModel>> Tags(string playerId) =>
         [
@@ -76,6 +68,9 @@ public static class Players
     /// <summary>The value of one of a profile's statistics.</summary>
     public static int Statistic(this PlayerProfileModel profile, string name, int fallback = 0) =>
         profile.Statistics.Find(statistic => statistic.Name == name)?.Value ?? fallback;
+
+    private static Task<PlayFabResult<GetPlayerProfileResult>> ReadProfile(string playerId) =>
+        PlayFabAPI.GetPlayerProfileAsync(new() { PlayFabId = playerId, ProfileConstraints = FullProfile });
 
     internal static IEnumerable<Dictionary<string, string>> Batches(IEnumerable<KeyValuePair<string, string>> data) =>
         data.Chunk(KeysPerWrite).Select(batch => batch.ToDictionary());
