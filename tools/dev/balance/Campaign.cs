@@ -144,10 +144,15 @@ public static class Campaign
 
     public static string Describe(List<Fielded> army)
     {
+        var power = army.Where(unit => !unit.IsHero).Sum(unit => FreePlayer.Power(unit.Id, unit.Level));
+        return $"power {power, 6:0}: {Units(army)}";
+    }
+
+    /// <summary>How many troops and heroes, and up to which level.</summary>
+    public static string Units(List<Fielded> army)
+    {
         var (troops, heroes) = (army.Where(unit => !unit.IsHero).ToList(), army.Where(unit => unit.IsHero).ToList());
-        var power = troops.Sum(unit => FreePlayer.Power(unit.Id, unit.Level));
-        var text =
-            $"power {power, 6:0}: {troops.Count} troops up to level {troops.Select(unit => unit.Level).DefaultIfEmpty().Max()}";
+        var text = $"{troops.Count} troops up to level {troops.Select(unit => unit.Level).DefaultIfEmpty().Max()}";
         return heroes.Count == 0
             ? text
             : text + $", {heroes.Count} heroes up to level {heroes.Max(unit => unit.Level)}";

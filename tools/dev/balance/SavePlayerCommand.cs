@@ -107,7 +107,7 @@ public sealed class SavePlayerCommand : IDevCommand
     /// Fights on as the growing player of the balance's campaign does: he collects and grows before each battle, and
     /// leaves the game for a while when he has lost twice with the same army.
     /// </summary>
-    static void PlayTo(FreePlayer player, int stageLevel, Action<string> progress)
+    internal static void PlayTo(FreePlayer player, int stageLevel, Action<string> progress)
     {
         var streak = new ArmyStreak();
         TimeSpan? firstLoss = null;

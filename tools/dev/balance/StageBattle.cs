@@ -78,20 +78,25 @@ public static class StageBattle
     /// <summary>The summons stand just behind the front row, where a player taps.</summary>
     static readonly Vector3 SummonPoint = new(0, 0, -BattleScene.FrontRow - CellSize);
 
-    static void Place(Skirmish battle, Fielded unit)
+    /// <summary>
+    /// Puts a unit of a player's on its cell or stand. The enemy's side is the player's turned about, so that two
+    /// players' armies meet as each of them set his out.
+    /// </summary>
+    internal static void Place(Skirmish battle, Fielded unit, Party party = Party.Player)
     {
-        var description = Describe(unit.Id, Party.Player, unit.Level, unit.Skill3, unit.Skill4);
+        var description = Describe(unit.Id, party, unit.Level, unit.Skill3, unit.Skill4);
+        var facing = party == Party.Player ? 1 : -1;
         if (unit.IsHero)
         {
             var stand = HeroPlaces[unit.Place];
-            battle.Add(description, PlayerCell(stand.X, stand.Y));
+            battle.Add(description, facing * PlayerCell(stand.X, stand.Y));
             return;
         }
         var (row, column) = Math.DivRem(unit.Place, GridWidth);
         var centre = PlayerCell((column - GridWidth / 2) * CellSize, row);
         var soldiers = BattleHelper.LookTroopCharacterCount(unit.Id, unit.Level);
         foreach (var offset in BattleHelper.GetPlayerTroopFormationRelativesByCount(unit.Id, soldiers))
-            battle.Add(description, centre + offset);
+            battle.Add(description, facing * (centre + offset));
     }
 
     static Vector3 PlayerCell(float x, float row) =>

@@ -1,0 +1,109 @@
+using System.CommandLine;
+using Quillmarch.Engine;
+
+namespace Quillmarch.Dev;
+
+/// <summary>
+/// Plays the free player of save-player up to each stage and has him attack the sample players of his world whose
+/// power, as the lists show it, is clearly below his, about his, and clearly above his. The power is right when he
+/// usually beats the first and usually loses to the last.
+/// </summary>
+public sealed class RivalsCommand : IDevCommand
+{
+    public Command Create()
+    {
+        var stages = new Option<int[]>("--stage")
+        {
+            Description = "The stages that he is to fight next when he meets them.",
+            AllowMultipleArgumentsPerToken = true,
+            DefaultValueFactory = _ => [20, 60, 150, 400],
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Decides his draws and the chances of the battles; the same seed as save-player's saves him.",
+            DefaultValueFactory = _ => 1,
+        };
+        var fights = new Option<int>("--fights")
+        {
+            Description = "How often he attacks each rival.",
+            DefaultValueFactory = _ => 2,
+        };
+        var command = new Command(
+            "rivals",
+            "Plays a free player up to stages and has him attack sample players of lower, equal and higher power."
+        )
+        {
+            stages,
+            seed,
+            fights,
+        };
+        command.SetAction(line =>
+        {
+            var failures = new List<string>();
+            foreach (var stage in line.GetValue(stages)!)
+                failures.AddRange(Meet(stage, line.GetValue(seed), line.GetValue(fights), Console.WriteLine));
+            failures.ForEach(Console.WriteLine);
+            return failures.Count == 0 ? 0 : 1;
+        });
+        return command;
+    }
+
+    /// <returns>What does not hold: a band in which the outcome goes the wrong way more often than not.</returns>
+    static List<string> Meet(int stageLevel, int seed, int fights, Action<string> progress)
+    {
+        using var player = new FreePlayer(seed, amongRivals: true);
+        SavePlayerCommand.PlayTo(player, stageLevel, _ => { });
+        var (power, army) = (player.ShownPower, player.Army());
+        progress($"stage {player.Stage}: power {power:N0}, {Campaign.Units(army)}");
+
+        // The same army on both sides should win about half of its battles, or the field favours one side.
+        var mirrored = Enumerable.Range(0, fights * 4).Count(_ => ArenaBattle.Fight(army, army));
+        progress($"  against his own army: won {mirrored} of {fights * 4}");
+        var rivals = player.Rivals();
+        var failures = new List<string>();
+        foreach (var band in RivalBand.All)
+        {
+            var (won, fought) = (0, 0);
+            foreach (var rival in band.Pick(rivals, power))
+            {
+                var defence = player.DefenceOf(rival);
+                var wins = Enumerable.Range(0, fights).Count(_ => ArenaBattle.Fight(army, defence));
+                (won, fought) = (won + wins, fought + fights);
+                progress(
+                    $"  {band.Name, -6} {rival.Name, -18} power {rival.Power, 9:N0} ({(double)rival.Power / power, 4:0.00})"
+                        + $"  stage {rival.Stage, 4}  {Campaign.Units(defence), -42}  won {wins} of {fights}"
+                );
+            }
+            progress($"  {band.Name}: won {won} of {fought}");
+            if (band.Fails(won, fought))
+                failures.Add($"Stage {stageLevel}: against rivals of {band.Name} power he won {won} of {fought}.");
+        }
+        return failures;
+    }
+}
+
+/// <summary>Rivals whose power stands within a range of the player's, and how often he should beat them.</summary>
+/// <param name="Wins">Whether he should usually win against them; null where either may.</param>
+public sealed record RivalBand(string Name, double Least, double Most, double Mark, bool? Wins)
+{
+    const int Rivals = 4;
+
+    /// <summary>Clearly lower is three quarters of his power or less, clearly higher a third more or more.</summary>
+    public static readonly RivalBand[] All =
+    [
+        new("lower", 0.4, 0.75, 0.6, Wins: true),
+        new("equal", 0.9, 1.1, 1, Wins: null),
+        new("higher", 4 / 3.0, 2.5, 1.6, Wins: false),
+    ];
+
+    /// <summary>Those of the band nearest its mark.</summary>
+    public IEnumerable<Rival> Pick(IEnumerable<Rival> rivals, int power) =>
+        rivals
+            .Where(rival => rival.Power >= Least * power && rival.Power <= Most * power)
+            .OrderBy(rival => Math.Abs(Math.Log(rival.Power / (Mark * power))))
+            .Take(Rivals);
+
+    /// <summary>Whether the outcome that power promises was not the usual one.</summary>
+    public bool Fails(int won, int fought) =>
+        Wins is { } wins && fought > 0 && (wins ? won * 2 <= fought : won * 2 >= fought);
+}
