@@ -16,25 +16,7 @@ public class Account(World world, string accountId) : AccountData(accountId)
             PlayFabAPI.UpdatePlayerStatisticsAsync(Id, [new() { StatisticName = name, Value = value }]).OrThrow()
         );
 
-    public PlayerProfileModel Profile() =>
-        world
-            .Run(() =>
-                PlayFabAPI
-                    .GetPlayerProfileAsync(
-                        new()
-                        {
-                            PlayFabId = Id,
-                            ProfileConstraints = new()
-                            {
-                                ShowAvatarUrl = true,
-                                ShowStatistics = true,
-                                ShowTags = true,
-                            },
-                        }
-                    )
-                    .OrThrow()
-            )
-            .PlayerProfile;
+    public PlayerProfileModel Profile() => world.Run(() => Players.Profile(Id));
 
     /// <summary>Records a payment for a store product, as the store does before the client asks for the goods.</summary>
     public void Pay(string productId) =>
