@@ -29,6 +29,8 @@ public static class FormationCells
         WithParts(
             new Node(
                 "Anchor",
+                // The background's mark on the ground goes with the stand, so a stand that is not there leaves none.
+                new Node("FloorParent"),
                 Decal("", "hero_stand", StandSize, 0),
                 Beating(Decal("ef_plus", "hero_stand_plus", StandSize, 1)),
                 Hidden(Decal("ef_dragOn", "hero_stand_focus", StandSize * 1.1f, 2)),
