@@ -1,3 +1,4 @@
+using System.Numerics;
 using Project.BattleModule;
 using Quillmarch.Engine.Rigs;
 using Shared;
@@ -14,7 +15,14 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
 {
     const string Hero = "200201";
 
-    static readonly string[] FieldCovers = ["ArmyInfos", "btnBattle", "btnBarracks", "btnDrawTroop", "btnZoom"];
+    internal static readonly string[] FieldCovers =
+    [
+        "ArmyInfos",
+        "btnBattle",
+        "btnBarracks",
+        "btnDrawTroop",
+        "btnZoom",
+    ];
     static readonly string[] BattleCovers =
     [
         "ArmyInfos",
@@ -84,4 +92,46 @@ public sealed class BossFramedClearOfTheBars : FieldFramedClearOfTheInterface
 public sealed class DeepFieldFramedClearOfTheButtons : FieldFramedClearOfTheInterface
 {
     protected override int Stage => 300;
+}
+
+/// <summary>
+/// At the first stage the player has one troop and no hero, and the foes are few. The camera comes as close as the
+/// player may bring it, with the open cells of the grid and the foes whole between the bars; a stand that has no hero
+/// to take leaves nothing on the field, not even its mark on the ground.
+/// </summary>
+public sealed class FirstFieldFramedClose : BattleJourney
+{
+    protected override void Arrange(Player me) => me.Muster("100101", level: 1, count: 1);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(1);
+        Shot("field");
+        var (battle, world) = (Database.battle, Database.battle.World);
+        Assert.Equal(world.pinchCamera.ClampMin, world.sharedData.worldCamera.OrthographicSize, 0.01f);
+        var marks = battle.aroundCells.SelectMany(stand => stand.reference!.Node.GetAllInChildren<SpriteRenderer>());
+        Assert.DoesNotContain(marks, mark => mark is { Enabled: true, Node.ActiveInHierarchy: true });
+
+        var view = world.sharedData.worldCamera.View;
+        var covers = FieldFramedClearOfTheInterface
+            .FieldCovers.SelectMany(FindAll)
+            .Where(cover => cover.ActiveInHierarchy)
+            .Select(ScreenBox)
+            .ToList();
+        var open = battle.usingCenterCells.Where(cell => BattleHelperHotfix.IsCellOpen(Database, cell.positionIndex));
+        var cells = open.Select(cell => Around(view.Project(cell.reference!.Node.Position), 1)).ToList();
+        var foes = battle.enemyFighters.SelectMany(foe => foe.Node.GetAllInChildren<RigRenderer>());
+        List<SKRect> seen = [.. cells, .. foes.Select(figure => figure.ScreenBounds(view))];
+        Assert.True(cells.Count > 0 && seen.Count > cells.Count, "The field has no open cell or no foe.");
+        var screen = SKRect.Create(Screen.Size.X, Screen.Size.Y);
+        foreach (var box in seen)
+        {
+            Assert.True(screen.Contains(box), $"{box} lies off the screen.");
+            Assert.DoesNotContain(covers, cover => cover.IntersectsWith(box));
+        }
+    }
+
+    static SKRect Around(Vector2 point, float reach) =>
+        new(point.X - reach, point.Y - reach, point.X + reach, point.Y + reach);
 }

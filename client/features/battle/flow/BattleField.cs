@@ -16,7 +16,8 @@ public static class BattleField
     public const string SummonFlag = "SummonFlag";
 
     const string MusicPath = "AssetBundles/Audio/BGM/{0}.mp3";
-    const float ClosestFraming = 19;
+    // As close as the player may bring the camera himself.
+    const float ClosestFraming = 14;
     const float WidestFraming = 33;
 
     // The share of the screen's height that the power, Fight and the recruits cover at the foot of the field; the bar
@@ -96,8 +97,9 @@ public static class BattleField
         );
 
     /// <summary>
-    /// The closest camera size at which both armies, the grid and the stands lie whole between the bars at the top of
-    /// the screen and the buttons at its foot, and how far up the screen from its home the camera stands for it.
+    /// The closest camera size at which both armies and the places that the player may fill, the open cells of the
+    /// grid and the stands, lie whole between the bars at the top of the screen and the buttons at its foot, and how
+    /// far up the screen from its home the camera stands for it. The locked cells may go out of sight.
     /// </summary>
     public static FieldFraming BestFraming(Database database)
     {
@@ -110,7 +112,7 @@ public static class BattleField
         var world = battle.World;
         var up = world.sharedData.worldCamera.Node.Up;
         var (top, bottom, halfWidth) = (float.MinValue, float.MaxValue, 0f);
-        foreach (var cell in battle.usingCenterCells.Where(IsShown))
+        foreach (var cell in battle.usingCenterCells.Where(cell => IsOpen(database, cell)))
         {
             var place = cell.reference!.Node.Position;
             var halfDepth = new Vector3(0, 0, Battle.CELL_SIZE_7x7 / 2 * BattleHelper.RowSpacing);
@@ -121,7 +123,7 @@ public static class BattleField
                 Battle.CELL_SIZE_7x7 / 2
             );
         }
-        foreach (var stand in battle.aroundCells.Where(IsShown))
+        foreach (var stand in battle.aroundCells.Where(IsStanding))
         {
             var place = stand.reference!.Node.Position;
             Take(Vector3.Dot(place, up) - UnderStand, Vector3.Dot(place, up), place.X, StandReach);
@@ -155,7 +157,13 @@ public static class BattleField
                 Math.Max(halfWidth, Math.Abs(x) + reach)
             );
 
-        static bool IsShown(BattleFormationCell cell) => cell.reference is { Node.ActiveInHierarchy: true };
+        static bool IsOpen(Database database, BattleFormationCell cell) =>
+            cell.reference is { Node.ActiveInHierarchy: true }
+            && BattleHelperHotfix.IsCellOpen(database, cell.positionIndex);
+
+        // A player without heroes has no stands on the field.
+        static bool IsStanding(BattleFormationCell stand) =>
+            stand.reference?.GetGameObject("Anchor") is { ActiveInHierarchy: true };
     }
 
     static Node Build()
