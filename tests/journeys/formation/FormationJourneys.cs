@@ -188,15 +188,23 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         }
         Shot("crowded");
 
-        // Drawn back, the figures shrink with their cells, and the badges with them rather than hiding the figures.
-        var near = levels.Select(BadgeShareOfCell).ToList();
+        // Drawn back, the figures shrink with their cells, and the badges with them rather than hiding the figures:
+        // a badge takes no more of its cell than of a cell of the size at which it has its own.
+        var usual = levels.Select(UsualShareOfCell).ToList();
         var camera = Database.battle.World.pinchCamera;
         Click("btnZoom");
         WaitUntil(() => camera.zoom >= camera.ClampMax - 0.01f && Shows("imgZoomIn"), "the camera to draw back");
         Wait(0.5f);
-        foreach (var (label, share) in levels.Zip(near))
+        foreach (var (label, share) in levels.Zip(usual))
             Assert.InRange(BadgeShareOfCell(label), 0, share * 1.05f);
         Shot("drawn back");
+    }
+
+    static float UsualShareOfCell(Node label)
+    {
+        var (badge, cell) = (BadgeOf(label), BadgeOf(label).Parent!);
+        var pixelsPerUnit = ScreenBox(cell).Width / cell.Require<UIRect>().SizeDelta.X;
+        return ScreenBox(badge).Width / badge.LocalScale.X / (BoardOverlay.UsualHandle * pixelsPerUnit);
     }
 
     static Node BadgeOf(Node label)

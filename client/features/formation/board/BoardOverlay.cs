@@ -9,7 +9,7 @@ public sealed class BoardOverlay : Component
     const int HeroPlaces = 5;
 
     /// <summary>The size of a handle, in canvas units, at which its badge has its own size.</summary>
-    const float UsualHandle = 110;
+    public const float UsualHandle = 110;
 
     /// <summary>The least that a badge shrinks to on a field seen from afar, where it still reads.</summary>
     const float LeastBadgeScale = 0.6f;
