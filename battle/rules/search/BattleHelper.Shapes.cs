@@ -83,13 +83,15 @@ public static partial class BattleHelper
         int targetEntity
     )
     {
+        // The side is read from the side's tag, bits beside those that a search tests anyway, rather than from the
+        // fighter's property, a line of its own for each find.
         if (!sharedData.FighterPropertyPool.Has(targetEntity))
             return false;
-        var party = sharedData.FighterPropertyPool.Get(targetEntity).party;
         return searchPartyOption switch
         {
-            SearchPartyOption.Ally => party == selfParty && OpponentOf(party) is not null,
-            SearchPartyOption.Opponent => party == OpponentOf(selfParty),
+            SearchPartyOption.Ally => sharedData.PartyTag(selfParty)?.Has(targetEntity) ?? false,
+            SearchPartyOption.Opponent => OpponentOf(selfParty) is { } opponent
+                && sharedData.PartyTag(opponent)!.Has(targetEntity),
             _ => searchPartyOption == SearchPartyOption.Both,
         };
     }
