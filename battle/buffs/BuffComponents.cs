@@ -56,37 +56,100 @@ public interface IBuffAggregate : IAutoReset
 public struct BuffList
 {
     private List<int>? entities;
-    private Dictionary<string, int>? uniqueBuffs;
+
+    // A fighter holds few names of a kind, and an aura asks for its own in every tick: the names lie in one small
+    // array, looked through in place, where a dictionary's lookup read its buckets and entries besides itself.
+    private NamedBuff[]? names;
+    private int nameCount;
 
     public List<int> Entities => entities ??= IntListPool.Allocate();
 
-    public readonly bool HasName(string name) => uniqueBuffs?.ContainsKey(name) ?? false;
+    public readonly bool HasName(string name) => IndexOf(name) >= 0;
 
     /// <summary>The buff that has the name, or -1.</summary>
-    public readonly int Named(string? name) =>
-        name is not null && uniqueBuffs is not null && uniqueBuffs.TryGetValue(name, out var buff) ? buff : -1;
+    public readonly int Named(string? name) => IndexOf(name) is var index and >= 0 ? names![index].Buff : -1;
 
     /// <summary>Hands the name to a buff and returns the buff that had it, or -1.</summary>
     public int Claim(string name, int buff)
     {
-        uniqueBuffs ??= StringIntDictionaryPool.Allocate();
-        var previous = uniqueBuffs.GetValueOrDefault(name, -1);
-        uniqueBuffs[name] = buff;
-        return previous;
+        var index = IndexOf(name);
+        if (index >= 0)
+        {
+            var previous = names![index].Buff;
+            names[index].Buff = buff;
+            return previous;
+        }
+        if (names is null || nameCount == names.Length)
+            Grow();
+        names![nameCount++] = new NamedBuff(name, buff);
+        return -1;
     }
 
     public void Remove(int buff, string? name)
     {
         Entities.Remove(buff);
-        if (name != null && uniqueBuffs?.GetValueOrDefault(name, -1) == buff)
-            uniqueBuffs.Remove(name);
+        if (IndexOf(name) is var index and >= 0 && names![index].Buff == buff)
+        {
+            // The order of the names means nothing: the last takes the place of the one that leaves.
+            names[index] = names[--nameCount];
+            names[nameCount] = default;
+        }
     }
 
     public void Recycle()
     {
         IntListPool.Recycle(entities);
-        StringIntDictionaryPool.Recycle(uniqueBuffs);
+        GiveBack(names, nameCount);
         this = default;
+    }
+
+    private readonly int IndexOf(string? name)
+    {
+        if (name is null)
+            return -1;
+        for (var i = 0; i < nameCount; i++)
+        {
+            if (string.Equals(names![i].Name, name, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
+    private void Grow()
+    {
+        var grown = Take(names is null ? FirstSize : names.Length * 2);
+        if (names is not null)
+            names.AsSpan(0, nameCount).CopyTo(grown);
+        GiveBack(names, nameCount);
+        names = grown;
+    }
+
+    private record struct NamedBuff(string Name, int Buff);
+
+    // Emptied arrays of names, kept for reuse by their size, a power of two from the first: buffs come and go all
+    // battle long, and a fighter that has none of a kind left gives its list back.
+    private const int FirstSize = 4;
+
+    [ThreadStatic]
+    private static Stack<NamedBuff[]>?[]? spare;
+
+    private static int SizeClass(int length) => BitOperations.Log2((uint)(length / FirstSize));
+
+    private static NamedBuff[] Take(int length)
+    {
+        var kept = spare?[SizeClass(length)];
+        return kept is { Count: > 0 } ? kept.Pop() : new NamedBuff[length];
+    }
+
+    private static void GiveBack(NamedBuff[]? array, int used)
+    {
+        if (array is null)
+            return;
+        array.AsSpan(0, used).Clear();
+        var sizeClass = SizeClass(array.Length);
+        if ((spare ??= new Stack<NamedBuff[]>?[32])[sizeClass] is not { } kept)
+            spare[sizeClass] = kept = new Stack<NamedBuff[]>();
+        kept.Push(array);
     }
 }
 
