@@ -40,7 +40,13 @@ public sealed class SetRecommend : ScreenAction
         var friends = Database.friends;
         if (Bool(1))
             friends.currentRecommend = FriendsHelper.DrawRecommended(friends.recommend, Random.Shared);
+        // A player asked from this list may say yes before the list is drawn again; a friend is not one to ask.
+        friends.currentRecommend =
+        [
+            .. friends.currentRecommend.Where(player => !FriendsHelper.IsFriend(Database, player.id)),
+        ];
         Parts.Show("goNoRecommend", friends.currentRecommend.Length == 0);
+        Parts.LookIdle("btnApplyAll", FriendsHelper.NotAskedYet(Database).Count == 0);
         Parts.ShowList(
             "scroller",
             "goRecommend",

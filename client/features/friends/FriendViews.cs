@@ -244,7 +244,10 @@ public sealed class FriendViews : Kit
                                 Text.Friends.NoRecommend
                             )
                             .Grow(),
-                        Footer(Button(Text.Friends.Refresh, "Refresh"), PrimaryButton(Text.Friends.AskAll, "ApplyAll"))
+                        Footer(
+                            Button(Text.Friends.Refresh, "Refresh"),
+                            PrimaryButton(Text.Friends.AskAll, "ApplyAll").Key("btnApplyAll")
+                        )
                     )
                     .Spacing(14)
                     .Grow()

@@ -26,6 +26,9 @@ public static partial class FriendsHelper
         ];
     }
 
+    public static bool IsFriend(Database database, string id) =>
+        database.friends.friends.Any(friend => friend.id == id);
+
     /// <summary>The friends who have had no gift from the player yet today.</summary>
     public static List<string> GiftsDue(Database database) =>
         [.. database.friends.friends.Select(friend => friend.id).Where(id => !database.friends.sent.Contains(id))];

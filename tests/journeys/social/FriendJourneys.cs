@@ -219,3 +219,41 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         Shot("both");
     }
 }
+
+/// <summary>
+/// Players asked from the recommendations say yes before the list is drawn again: they leave it, as a friend is not
+/// one to ask, and Ask all looks idle while nobody on the list is left to ask.
+/// </summary>
+public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
+{
+    protected override int Stage => 40;
+    protected override bool MeetsSamplePlayers => true;
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orFriends");
+        WaitFor("txtID");
+        Click("tabFriendFind");
+        Click("Recommended");
+        WaitFor("goRecommend");
+        Assert.False(LooksIdle("btnApplyAll"), "Ask all looks idle with players on the list to ask.");
+        Click("btnApplyAll");
+        WaitUntil(() => Database.friends.submitPending.Length > 0, "the recommended players to be asked");
+        WaitUntil(() => LooksIdle("btnApplyAll"), "Ask all to grey once everybody on the list is asked");
+
+        // The sample players answer every few seconds between requests; a later answer of the friends' server brings
+        // their yes, as a press on Ask all with nobody to ask still asks it.
+        for (var tries = 0; Database.friends.friends.Length == 0 && tries < 20; tries++)
+        {
+            Wait(3);
+            Click("btnApplyAll");
+        }
+        WaitUntil(() => Database.friends.friends.Length > 0, "an asked player to say yes");
+        Shot("after their yes", 1);
+        Assert.Empty(
+            FindAll("goRecommend")
+                .Select(row => row.Name)
+                .Where(id => Database.friends.friends.Any(friend => friend.id == id))
+        );
+    }
+}
