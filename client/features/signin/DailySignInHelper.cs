@@ -89,8 +89,11 @@ public static class DailySignInHelper
             return;
         var days = Days(groupId);
         var first = days[0];
+        // The calendars for returning players have no dates of their own, and leave no empty line where they would be.
         if (first.type != ReturningPlayersOnly)
             ShowDates(view, first);
+        else
+            view.Hide("txtTime");
         view.Localize("txtTitle", first.name);
 
         var dayViews = view.Subs("orDays");

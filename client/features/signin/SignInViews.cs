@@ -5,29 +5,32 @@ public sealed class SignInViews : Kit
 {
     const float ClaimRowHeight = 124;
 
-    static readonly string[] Groups =
+    /// <summary>How each calendar lays out its days, in the order of the row of calendar buttons.</summary>
+    static readonly (string Group, int Columns, float Tile, int Slots)[] Calendars =
     [
-        DailySignInHelper.Weekly,
-        DailySignInHelper.NewYear,
-        DailySignInHelper.PlainAmounts,
-        DailySignInHelper.Seasonal,
-        DailySignInHelper.Rations,
+        (DailySignInHelper.Weekly, 4, 200, 2),
+        (DailySignInHelper.NewYear, 5, 164, 1),
+        (DailySignInHelper.PlainAmounts, 5, 164, 1),
+        (DailySignInHelper.Seasonal, 7, 116, 1),
+        (DailySignInHelper.Rations, 5, 164, 1),
     ];
 
-    [View]
-    static View DailySignIn_1() => Calendar(DailySignInHelper.Weekly, columns: 4, tile: 200, slots: 2);
+    const float DaySpacing = 14;
 
     [View]
-    static View DailySignIn_2() => Calendar(DailySignInHelper.NewYear, columns: 5, tile: 164, slots: 1);
+    static View DailySignIn_1() => Calendar(DailySignInHelper.Weekly);
 
     [View]
-    static View DailySignIn_3() => Calendar(DailySignInHelper.PlainAmounts, columns: 5, tile: 164, slots: 1);
+    static View DailySignIn_2() => Calendar(DailySignInHelper.NewYear);
 
     [View]
-    static View DailySignIn_4() => Calendar(DailySignInHelper.Seasonal, columns: 7, tile: 116, slots: 1);
+    static View DailySignIn_3() => Calendar(DailySignInHelper.PlainAmounts);
 
     [View]
-    static View DailySignIn_5() => Calendar(DailySignInHelper.Rations, columns: 5, tile: 164, slots: 1);
+    static View DailySignIn_4() => Calendar(DailySignInHelper.Seasonal);
+
+    [View]
+    static View DailySignIn_5() => Calendar(DailySignInHelper.Rations);
 
     /// <summary>The flow's variable that holds when a calendar of limited time ends.</summary>
     const string EndVariable = "calendarEnd";
@@ -43,15 +46,23 @@ public sealed class SignInViews : Kit
             }
         ).Fill((parts, fsm) => parts.Show("goEnd", Cast.ToLong(fsm[EndVariable]) > 0));
 
-    static View Calendar(string group, int columns, float tile, int slots) =>
-        Popup(
+    static View Calendar(string group)
+    {
+        var (_, columns, tile, slots) = Array.Find(Calendars, calendar => calendar.Group == group);
+        return Popup(
                 "txtTitle",
                 Caption("txtTime").Muted().MayBeEmpty(),
                 Row(Caption(Text.Calendar.EndsIn).Muted(), Countdown(EndVariable, "Close"))
                     .Spacing(12)
                     .Hidden()
                     .Key("goEnd"),
-                Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots))).Spacing(14),
+                // As tall as the tallest calendar on offer, so that the buttons below stand in the same places on each.
+                Stack(
+                        Grid(columns, Repeat(DailySignInHelper.Days(group).Length, _ => Day(tile, slots)))
+                            .Spacing(DaySpacing)
+                            .At(Anchor.Center)
+                    )
+                    .Key("goDays"),
                 // The buttons and the word to come back share one place, so that nothing below them moves: the word waits
                 // until no button is left.
                 Stack(
@@ -64,7 +75,7 @@ public sealed class SignInViews : Kit
                             .At(Anchor.Center)
                     )
                     .Height(ClaimRowHeight),
-                Others(group)
+                CalendarButtons(group)
             )
             .Flow(
                 group switch
@@ -76,8 +87,8 @@ public sealed class SignInViews : Kit
                         .If(_ => DailySignInHelper.Find(Database.Current, group) is null, Elsewhere())
                         .Then("Show"),
                 },
-                // The way to the others is filled first: the calendar's own action moves the flow on at once.
-                Ending(State("Show").Fill(ShowOthers), group)
+                // The row of calendars is filled first: the calendar's own action moves the flow on at once.
+                Ending(State("Show").Fill(ShowCalendars), group)
                     .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"]),
                 State("Shown"),
                 State("Claim").Then(Claim<DoDailySignIn>(group, then: NextWaiting())),
@@ -93,6 +104,7 @@ public sealed class SignInViews : Kit
                     )
             )
             .Sample(_ => { });
+    }
 
     /// <summary>
     /// The way in from the lobby: to the daily calendar while it waits, else to the last one that does, and to the daily
@@ -175,37 +187,63 @@ public sealed class SignInViews : Kit
                     .Cover(),
                 Claimed("goReceived")
             )
-            .Size(size, size * (slots > 1 ? 0.9f : 1.25f))
+            .Size(size, DayHeight(size, slots))
             .OnClick("Day")
             .Scope()
             .InArray("orDays");
 
-    static Widget Others(string group) =>
-        Row(
-                Groups
-                    .Where(other => other != group && ViewCatalog.All.ContainsKey(DailySignInHelper.ViewOf(other)))
-                    .Select(other =>
-                        SmallButton(
-                                Label(DailySignInHelper.Days(other).FirstOrDefault()?.name ?? ""),
-                                Step.Run(_ => DailySignInHelper.Ask(other))
-                                    .Then(Replace(DailySignInHelper.ViewOf(other)))
-                            )
-                            .Add(AlertDot("goTip"))
-                            .Scope($"orOther{other}")
-                    )
+    /// <summary>
+    /// The same row on every calendar, one button for each calendar on offer: this one's is marked and takes no press,
+    /// so that a press lands on the calendar it names even where the view has just moved on to another.
+    /// </summary>
+    static Widget CalendarButtons(string current) =>
+        Tiles(
+                3,
+                Calendars
+                    .Where(calendar => ViewCatalog.All.ContainsKey(DailySignInHelper.ViewOf(calendar.Group)))
+                    .Select(calendar =>
+                    {
+                        var name = Label(DailySignInHelper.Days(calendar.Group).FirstOrDefault()?.name ?? "");
+                        var button =
+                            calendar.Group == current
+                                ? CurrentButton(name)
+                                : SmallButton(
+                                        name,
+                                        Step.Run(_ => DailySignInHelper.Ask(calendar.Group))
+                                            .Then(Replace(DailySignInHelper.ViewOf(calendar.Group)))
+                                    )
+                                    .Add(AlertDot("goTip"));
+                        return button.Scope($"orOther{calendar.Group}");
+                    })
             )
             .Spacing(16);
 
-    static void ShowOthers(ObjectReference parts, Fsm fsm)
+    static void ShowCalendars(ObjectReference parts, Fsm fsm)
     {
         var database = Database.Current;
-        foreach (var group in Groups)
+        var tallest = 0f;
+        foreach (var calendar in Calendars)
         {
-            if (parts.TrySub($"orOther{group}") is not { } button)
+            var record = DailySignInHelper.Find(database, calendar.Group);
+            var offered = record is not null && DailySignInHelper.IsOffered(database, record);
+            if (offered)
+                tallest = Math.Max(
+                    tallest,
+                    DaysHeight(calendar.Group, calendar.Columns, calendar.Tile, calendar.Slots)
+                );
+            if (parts.TrySub($"orOther{calendar.Group}") is not { } button)
                 continue;
-            var record = DailySignInHelper.Find(database, group);
-            button.Node.Active = record is not null && DailySignInHelper.IsOffered(database, record);
-            button.Show("goTip", record is not null && DailySignInHelper.IsClaimableNow(database, record));
+            button.Node.Active = offered;
+            button.TryShow("goTip", offered && DailySignInHelper.IsClaimableNow(database, record!));
         }
+        parts.Part("goDays").Require<UIRect>().MinSize = new(0, tallest);
+    }
+
+    static float DayHeight(float tile, int slots) => tile * (slots > 1 ? 0.9f : 1.25f);
+
+    static float DaysHeight(string group, int columns, float tile, int slots)
+    {
+        var rows = (DailySignInHelper.Days(group).Length + columns - 1) / columns;
+        return rows * DayHeight(tile, slots) + Math.Max(0, rows - 1) * DaySpacing;
     }
 }

@@ -37,6 +37,19 @@ public abstract partial class Kit
             .Min(width: 190)
             .Padding(new Insets(22, 0, 22, Skin.Lip));
 
+    /// <summary>
+    /// A small button's place for what is already chosen, in a row of small buttons that lead elsewhere: lit gold, and
+    /// it takes no press.
+    /// </summary>
+    public static Widget CurrentButton(Widget face) =>
+        Surface(Row(Lettered(face, 32)), Skin.Button(Tone.Gold, 26), false)
+            .Spacing(12)
+            .Centered()
+            .Height(SmallButtonHeight)
+            .Min(width: 190)
+            .Padding(new Insets(22, 0, 22, Skin.Lip))
+            .Blocks();
+
     /// <summary>A square button with a picture, and a caption across its lower edge if one is given.</summary>
     public static Widget IconButton(
         string icon,
