@@ -146,7 +146,7 @@ internal static class Missions
                     mission_type = type,
                     min_stage = 1,
                     max_stage = Campaign.LastStage,
-                    mission_name = $"goals.{goal}",
+                    mission_name = ShowsTally(type) ? $"tallies.{goal}" : $"goals.{goal}",
                     condition = goal,
                     condition_value_1 = target,
                     condition_value_2 = goal == Goal.KillKind ? "100101"
@@ -157,6 +157,12 @@ internal static class Missions
                     sort = book["mission"].Rows.Count,
                 }
             );
+
+    /// <summary>
+    /// The lists of these missions put the count in front of the goal, "(2/3) Fight in the arena", so their goals do not
+    /// say it again.
+    /// </summary>
+    private static bool ShowsTally(string type) => type is "daily" or "guild" or "pvp" || type.StartsWith("newbie_");
 
     private static string Destination(Goal goal) =>
         goal switch

@@ -26,7 +26,7 @@ public sealed class RecruitCampDraws : GameJourney
         me.Call("GetDailyMission");
         var draws = Project
             .Sheet.mission.Group("mission_type", "daily")
-            .First(row => row.mission_name == "goals.Draw" && row.min_stage <= Stage);
+            .First(row => row.mission_name == "tallies.Draw" && row.min_stage <= Stage);
         me.Change<Dictionary<string, Shared.MissionData>>(Keys.dailyMissions, board => board[draws.id] = new());
     }
 

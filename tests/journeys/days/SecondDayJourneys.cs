@@ -133,7 +133,7 @@ public sealed class SecondDay : GameJourney
         ClickAt(new(4, 4));
         WaitUntilGone("goPointTip");
 
-        WaitForText("(1/1) Open a troop box x1");
+        WaitForText("(1/1) Open a troop box");
         Click("goReceive");
         WaitFor("goContent");
         TapToContinue();
