@@ -110,10 +110,11 @@ public sealed class SetPlunder : ScreenAction
         if (!open)
             Parts.Format("txtLock", row.value.ElementAtOrDefault(Array.IndexOf(row.type, "stage")));
         Parts.Show("goNoRanking", friends.leaderboards.Length == 0);
+        // The board around the player holds his own entry, which the row above the board shows already.
         Parts.ShowList(
             "scroller",
             "goPlunder",
-            friends.leaderboards,
+            Array.FindAll(friends.leaderboards, entry => entry.id != Database.account.playFabId),
             (cell, entry, _) => FriendsHelper.SetLeaderboard(Database, entry, cell)
         );
     }

@@ -191,6 +191,8 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         Click("tabFriendPlunder");
         WaitForText("Wren");
         Assert.Equal(TextOf("orSelf>txtFund"), TextOf("txtBuddyFund"));
+        var me = TextOf("orSelf>txtName");
+        Assert.True(Texts.Count(text => text == me) == 1, $"{me} is listed on the board below his own row as well.");
         Shot("plundered");
 
         Click("History");
