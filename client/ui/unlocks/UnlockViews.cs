@@ -31,10 +31,13 @@ public sealed class UnlockViews : Kit
         Notification.GotoLand,
     ];
 
+    /// <summary>Auto March is a control of the battle, whose tip waits there: its way is the next stage's battle.</summary>
+    static bool LeadsToBattle(Database database) => Unlocks.Feature(database)?.stage_system_unlock == "auto";
+
     /// <summary>Closes the notice and has the lobby take the player there.</summary>
     static FsmState GoThere()
     {
-        var state = Step;
+        var state = Step.If(_ => LeadsToBattle(Database.Current), CloseThen(EnterBattle()));
         foreach (var way in Ways)
             state.If(_ => WayThere(Database.Current) == way, CloseThen(Step.Raise(way)));
         return state.Then(Close);
@@ -80,7 +83,13 @@ public sealed class UnlockViews : Kit
             .Flow(
                 State("Show")
                     .Do<SetUnlockSystemInfo>(Self)
-                    .Fill((parts, _) => parts.Show("btnGo", WayThere(Database.Current) is not null)),
+                    .Fill(
+                        (parts, _) =>
+                            parts.Show(
+                                "btnGo",
+                                WayThere(Database.Current) is not null || LeadsToBattle(Database.Current)
+                            )
+                    ),
                 State("Go").Then(GoThere())
             )
             .Sample(database =>

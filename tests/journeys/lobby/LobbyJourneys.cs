@@ -191,6 +191,29 @@ public sealed class NewFeatureLeadsThere : GameJourney
     }
 }
 
+/// <summary>
+/// Back in the lobby from the stage that opens Auto March, a control of the battle, the notice's Go leads into the next
+/// stage's battle.
+/// </summary>
+public sealed class AutoMarchNoticeLeadsToTheBattle : GameJourney
+{
+    static readonly int Opens = Project.Sheet.unlock.Row("auto_battle_unlock").value[0];
+
+    protected override int Stage => Opens + 1;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Database.main.stageSeen = Opens;
+        WaitFor("btnGo");
+        WaitForText("Auto March");
+        Shot("notice");
+        Click("btnGo");
+        this.ArriveOnField();
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the field.");
+    }
+}
+
 /// <summary>A mission's banner in the lobby rises clear of the tabs, so that their captions stay readable.</summary>
 public sealed class MissionBannerClearsTheTabs : GameJourney
 {
