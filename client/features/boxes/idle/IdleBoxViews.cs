@@ -5,8 +5,16 @@ public sealed class IdleBoxViews : Kit
 {
     const string AdPlacement = "IdleBox";
 
-    // In the order of the rates: coin, gem, tooth, fruit, star.
-    static readonly string[] Resources = [Currency.COIN, Currency.GEM, Currency.TOOTH, Currency.WING_FRUIT, "2007"];
+    // In the order of the rates: coin, gem, tooth, fruit, star. Each hour's fruit and stars are of a kind drawn at random,
+    // so those two show the pictures that stand for any kind.
+    static readonly string[] Resources =
+    [
+        Currency.COIN,
+        Currency.GEM,
+        Currency.TOOTH,
+        "random_fruit",
+        "random_star_gem",
+    ];
 
     [View]
     static View IdleBoxInfo() =>
