@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Runtime.CompilerServices;
 
 namespace Project;
@@ -34,6 +35,12 @@ public abstract partial class BaseAPI : ServerRequest
 
     /// <summary>Whether a request is in flight.</summary>
     public static bool PROCESSING { get; internal set; }
+
+    /// <summary>Whether the request in flight is one sent quietly, such as a merge on the field, that nobody waits for.</summary>
+    private static bool quietInFlight;
+
+    /// <summary>Whether a request that the player waits for is held back until the quiet one in flight has its answer.</summary>
+    private static bool waitingBehindQuiet;
 
     /// <summary>Whether the screen is held while this request is out, as for every request but those sent quietly.</summary>
     public bool HoldsScreen => !ignoreWaitConnecting;
@@ -113,7 +120,11 @@ public abstract partial class BaseAPI : ServerRequest
     )
     {
         KeepRunning();
-        if (PROCESSING)
+        // A press that meets a quiet request in flight waits for its answer, with the screen held as for its own: the
+        // player did not send that one, and his press would otherwise come to nothing. Another that he waits for
+        // keeps the rest out.
+        var behindQuiet = PROCESSING && quietInFlight && !ignoreWaitConnecting && !waitingBehindQuiet;
+        if (PROCESSING && !behindQuiet)
         {
             OnFailed(Busy);
             return;
@@ -123,7 +134,19 @@ public abstract partial class BaseAPI : ServerRequest
         (this.ignoreServerResetCheck, this.ignoreWaitConnecting) = (ignoreServerResetCheck, ignoreWaitConnecting);
         (requestCertification, requestCounter, retryCount) = (NewCertification(), 1, 0);
         latestErrorCodes.Clear();
-        Transmit(delayedTime);
+        if (behindQuiet)
+            Scheduler.Start(TransmitAfterQuiet(delayedTime));
+        else
+            Transmit(delayedTime);
+    }
+
+    private IEnumerator TransmitAfterQuiet(float delay)
+    {
+        waitingBehindQuiet = true;
+        HoldScreen();
+        yield return (Func<bool>)(() => !PROCESSING);
+        waitingBehindQuiet = false;
+        Transmit(delay);
     }
 
     /// <summary>Tells this request from the player's others. It stays the same through every retry.</summary>
@@ -144,17 +167,9 @@ public abstract partial class BaseAPI : ServerRequest
             return;
         }
 
-        PROCESSING = true;
+        (PROCESSING, quietInFlight) = (true, ignoreWaitConnecting);
         if (!ignoreWaitConnecting)
-        {
-            blockerTimer?.Stop();
-            UIViewController.Instance.ToastView(
-                [AssetId.UIView.RaycastBlocker],
-                lifecycleTarget: 0,
-                closeOnOpend: false
-            );
-            PlayFabController.Instance.ShowNetworkLoading();
-        }
+            HoldScreen();
         requestTimer?.Stop();
         requestTimer = Scheduler.After(delay + OverTimeSeconds, ReportOverTime, realTime: true);
 
@@ -166,6 +181,13 @@ public abstract partial class BaseAPI : ServerRequest
         else
             gateway.ExecuteCloudScript(cachedName, envelope, OnBaseSuccess, OnBaseFailed);
         AnalyticsManager.Instance.ExecuteCooldown();
+    }
+
+    private static void HoldScreen()
+    {
+        blockerTimer?.Stop();
+        UIViewController.Instance.ToastView([AssetId.UIView.RaycastBlocker], lifecycleTarget: 0, closeOnOpend: false);
+        PlayFabController.Instance.ShowNetworkLoading();
     }
 
     private bool IsLoginFromEarlierDay() =>

@@ -41,6 +41,24 @@ public sealed class RequestTests : ScriptedBackendTest
         Assert.Equal([3, 1], sent.CountBy(envelope => envelope.Long("certification")).Select(group => group.Value));
     }
 
+    [Fact]
+    public void A_request_that_meets_a_quiet_one_in_flight_waits_for_its_answer_and_a_second_one_keeps_out()
+    {
+        Send(quietly: true);
+        Send();
+        Send();
+        Driver.Wait(1);
+
+        Assert.Equal([$"failed {BaseAPI.Busy}"], outcomes);
+        Assert.Equal([Quiet], called);
+
+        DeliverLateAnswers();
+        Driver.Wait(1);
+
+        Assert.Equal([$"failed {BaseAPI.Busy}", "got 5", "got 5"], outcomes);
+        Assert.Equal([Quiet, "Any"], called);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -126,6 +144,11 @@ public sealed class RequestTests : ScriptedBackendTest
         Assert.Empty(called);
     }
 
+    /// <summary>A request sent quietly, as the field's merges are, whose answer comes only when the test delivers it.</summary>
+    const string Quiet = "Quiet";
+
+    protected override bool AnswersLate(string functionName) => functionName == Quiet;
+
     protected override object Reply(string functionName, object? args)
     {
         sent.Add((JsonMap)args!);
@@ -133,14 +156,14 @@ public sealed class RequestTests : ScriptedBackendTest
         return reply(sent.Count);
     }
 
-    void Send(bool inBackground = false)
+    void Send(bool inBackground = false, bool quietly = false)
     {
         Action<Answer> got = answer => outcomes.Add($"got {answer.Data.Int("value")}");
         Action<int> failed = code => outcomes.Add($"failed {code}");
         Game.Invoke(
-            inBackground
-                ? () => BackgroundAPI.Call("Any", null, got, failed)
-                : () => BaseAPI.Call("Any", null, got, failed)
+            inBackground ? () => BackgroundAPI.Call("Any", null, got, failed)
+            : quietly ? () => BaseAPI.Call(Quiet, null, got, failed, ignoreWaitConnecting: true)
+            : () => BaseAPI.Call("Any", null, got, failed)
         );
     }
 
