@@ -9,13 +9,13 @@ namespace Quillmarch.Backend.Title;
 /// The players who fill a new world, so that one who plays alone meets rivals in every mode and guilds to join. They
 /// range from the weakest who can fight other players to the strongest, and are made only once.
 /// </summary>
-public static class SamplePlayers
+public static partial class SamplePlayers
 {
     public const int Count = 200;
 
     /// <summary>
     /// So many of them stay out of guilds, as a guild's search finds them too: one in each tenth of strength, so that
-    /// the boards' top is not all of them.
+    /// the boards' top is not all of them. Those who have not reached the guilds yet stay out as well.
     /// </summary>
     public const int Guildless = 20;
 
@@ -28,7 +28,6 @@ public static class SamplePlayers
     /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
     private const int MostGuildExpOfAMember = 2000;
 
-    private const int TroopLevels = 10;
     private const int LowestScore = 200;
     private const int ScoreSpread = 1800;
     private const int ScoreNoise = 50;
@@ -146,7 +145,7 @@ public static class SamplePlayers
 
     /// <summary>What one battle against the world boss deals for a player who has reached that stage, as a sample player
     /// of his strength deals.</summary>
-    public static int BossDamageAt(int stageLevel) => BossDamageOf(new Army().StrengthAt(stageLevel));
+    public static int BossDamageAt(int stageLevel) => BossDamageOf(Army.StrengthAt(stageLevel));
 
     private static int BossDamageOf(float strength) => LeastBossDamage + (int)(strength * BossDamageSpread);
 
@@ -256,7 +255,9 @@ public static class SamplePlayers
         }
     }
 
-    private static bool StaysOutOfGuilds(int index) => index % (Count / Guildless) == Count / Guildless / 2;
+    private static bool StaysOutOfGuilds(int index) =>
+        index % (Count / Guildless) == Count / Guildless / 2
+        || Army.StageAt(StrengthOf(index)) <= unlock.id_guild_open_stage.value[0];
 
     /// <summary>
     /// The guild of each player from the weakest up: every guild that still has room takes one of each round, in an
@@ -422,132 +423,4 @@ public static class SamplePlayers
 
     private static Task Run(string function, string playerId, object payload) =>
         ServerFunctions.Find(function)!.RunFor(playerId, payload);
-
-    /// <summary>What a sample player holds and fights with, by his strength from 0 to 1.</summary>
-    private sealed class Army
-    {
-        /// <summary>The main stages from the first at which every mode between players is open.</summary>
-        private readonly List<string> stages;
-        private readonly List<string> heroPool;
-        private readonly List<string> troopPool;
-
-        private const int HeroesGrownLevel = 15;
-        private const int MostArenaWins = 1200;
-
-        // Each hero has been raised a little more or less than his strength says, so that players of one strength do
-        // not all show one power. The levels have a draw of their own, so that the heroes and troops chosen stay.
-        private const int HeroLevelNoise = 3;
-        private readonly Random growth = new(HeroLevelSeed);
-
-        public Army()
-        {
-            var first = new[]
-            {
-                unlock.id_pvp_unlock_stage.value[0],
-                unlock.id_hero_trial_unlock.value[0],
-                unlock.id_race_pvp_unlock.value[0],
-            }.Max();
-            stages =
-            [
-                .. stage
-                    .Group(Keys.stage_type, Keys.main)
-                    .Select(row => row.id)
-                    .Where(id => Utility.ConvertToStageLevel(id) > first),
-            ];
-            heroPool =
-            [
-                .. hero.ids.Where(id => id.StartsWith('2') && hero.sheet.GetString(id, Keys.unlock_level) != "-1"),
-            ];
-            troopPool = [.. troop.ids.Where(id => troop.sheet.GetString(id, Keys.unlock_level).ToInt() != -1)];
-        }
-
-        /// <summary>The strength of a sample player who has reached that stage: 0 before the first of his stages.</summary>
-        public float StrengthAt(int stageLevel)
-        {
-            var reached = stages.FindIndex(id => Utility.ConvertToStageLevel(id) >= stageLevel);
-            return reached < 0 ? 1 : (float)reached / (stages.Count - 1);
-        }
-
-        /// <returns>His level.</returns>
-        public int Raise(Shared.Environment env, float strength, Random random)
-        {
-            var reached = stages[(int)(strength * (stages.Count - 1))];
-            var level = 1 + (int)(strength * (parameter.id_player_level_limit.Int() - 1));
-            var troopLevel = 1 + (int)(strength * (TroopLevels - 1));
-            var heroLimit = parameter.id_hero_level_limit.Int();
-            var heroLevel = 1 + (int)(strength * (heroLimit - 1));
-
-            var heroes = Pick(heroPool, 1 + (int)(strength * 2.99f), random);
-            var troops = Pick(troopPool, 2 + (int)(strength * 4.99f), random);
-            var cells = Utility.TroopZone(Utility.ConvertToStageLevel(reached));
-
-            env.Store(Keys.curStage, reached);
-            env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
-            env.Store(Keys.useCustomInstanceId, "1");
-            var heroLevels = heroes.ToDictionary(
-                id => id,
-                _ => Math.Clamp(heroLevel + growth.Next(-HeroLevelNoise, HeroLevelNoise + 1), 1, heroLimit)
-            );
-            env.Store(
-                Keys.heroes,
-                heroLevels.ToDictionary(
-                    hero => hero.Key,
-                    hero => new HeroData
-                    {
-                        level = hero.Value,
-                        s3 = 1,
-                        s4 = 1,
-                    }
-                )
-            );
-            env.Store(
-                Keys.inventoryTroops,
-                troops.ToDictionary(
-                    id => id,
-                    _ => Enumerable.Range(1, TroopLevels).Select(held => held == troopLevel ? cells.Count : 0).ToList()
-                )
-            );
-            env.Store(Keys.troopMaxLevels, troops.ToDictionary(id => id, _ => troopLevel));
-            Achieve(
-                env,
-                new()
-                {
-                    [MissionCondition.StageReached] = Utility.ConvertToStageLevel(reached),
-                    [MissionCondition.HeroesAtLevel15] = heroLevels.Values.Count(grown => grown >= HeroesGrownLevel),
-                    [MissionCondition.ArenaWins] = (int)(strength * MostArenaWins),
-                }
-            );
-            env.Store(Keys.usingFormation, "0");
-            env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
-            env.Store(
-                Keys.heroFormationV2,
-                new[] { heroes.Select((id, stand) => new HeroStand { id = id, position = stand }).ToList() }
-            );
-            env.Store(
-                Keys.TroopFormation(0),
-                cells
-                    .Select(
-                        (cell, place) => (cell, Utility.GetTroopInstanceId(troops[place % troops.Count], troopLevel))
-                    )
-                    .ToDictionary()
-            );
-            return level;
-        }
-
-        /// <summary>
-        /// The achievements that what he holds shows him to have earned; his card shows their badges. Those of places
-        /// and classes are left to his season.
-        /// </summary>
-        private static void Achieve(Shared.Environment env, Dictionary<MissionCondition, int> reached)
-        {
-            var achievements = Mission.GetAchievementDatas(env);
-            foreach (var id in achievements.Keys.ToList())
-                if (reached.TryGetValue((MissionCondition)mission.Row(id).condition, out var value))
-                    achievements[id] = Math.Min(value, mission.Row(id).condition_value_1);
-            env.Store(Keys.achievements, achievements);
-        }
-
-        private static List<string> Pick(IEnumerable<string> pool, int count, Random random) =>
-            [.. pool.OrderBy(_ => random.Next()).Take(count)];
-    }
 }

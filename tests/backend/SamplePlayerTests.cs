@@ -35,8 +35,13 @@ public sealed class SamplePlayerTests
         Assert.InRange(scores.Min(), 1, 500);
         Assert.InRange(scores.Max(), 1800, 2500);
         Assert.All(profiles, profile => Assert.True(Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) >= 1));
+        // Those who have reached the hero trial have entered it with a defence.
+        var inTrial = samples.FindAll(id =>
+            Utility.ConvertToStageLevel(world.Account(id).Text(Keys.curStage)!) > unlock.id_hero_trial_unlock.value[0]
+        );
+        Assert.InRange(inTrial.Count, Players / 2, Players - 1);
         Assert.All(
-            samples,
+            inTrial,
             id =>
                 Assert.Contains(
                     world.Account(id).Load<List<string?>>(Keys.heroTrialDefFormation),

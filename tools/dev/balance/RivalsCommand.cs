@@ -83,17 +83,17 @@ public sealed class RivalsCommand : IDevCommand
 }
 
 /// <summary>Rivals whose power stands within a range of the player's, and how often he should beat them.</summary>
-/// <param name="Wins">Whether he should usually win against them; null where either may.</param>
+/// <param name="Wins">Whether he should usually win against them; null where either side should win as often.</param>
 public sealed record RivalBand(string Name, double Least, double Most, double Mark, bool? Wins)
 {
     const int Rivals = 4;
 
-    /// <summary>Clearly lower is three quarters of his power or less, clearly higher a third more or more.</summary>
+    /// <summary>Clearly lower is four fifths of his power or less, clearly higher a quarter more or more.</summary>
     public static readonly RivalBand[] All =
     [
-        new("lower", 0.4, 0.75, 0.6, Wins: true),
+        new("lower", 0.5, 0.8, 0.75, Wins: true),
         new("equal", 0.9, 1.1, 1, Wins: null),
-        new("higher", 4 / 3.0, 2.5, 1.6, Wins: false),
+        new("higher", 1.25, 2, 4 / 3.0, Wins: false),
     ];
 
     /// <summary>Those of the band nearest its mark.</summary>
@@ -103,7 +103,16 @@ public sealed record RivalBand(string Name, double Least, double Most, double Ma
             .OrderBy(rival => Math.Abs(Math.Log(rival.Power / (Mark * power))))
             .Take(Rivals);
 
-    /// <summary>Whether the outcome that power promises was not the usual one.</summary>
+    /// <summary>
+    /// Whether the outcome that power promises was not the usual one; between equals, whether either side won three
+    /// quarters or more.
+    /// </summary>
     public bool Fails(int won, int fought) =>
-        Wins is { } wins && fought > 0 && (wins ? won * 2 <= fought : won * 2 >= fought);
+        fought > 0
+        && Wins switch
+        {
+            true => won * 2 <= fought,
+            false => won * 2 >= fought,
+            null => won * 4 < fought || won * 4 > fought * 3,
+        };
 }

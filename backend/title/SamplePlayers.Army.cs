@@ -1,0 +1,280 @@
+using System.Globalization;
+using Project.Sheet;
+using Shared;
+
+namespace Quillmarch.Backend.Title;
+
+public static partial class SamplePlayers
+{
+    /// <summary>
+    /// What a sample player holds and fights with, by his strength from 0 to 1: the army that a player who never pays
+    /// has grown by the time he reaches that stage. Power counts a troop card's levels for more than they add to its
+    /// numbers, so two armies of one power are a match only when they are as wide and as far merged; an army of more
+    /// cards of lower levels than anyone of its power fields beats them all.
+    /// </summary>
+    private sealed class Army
+    {
+        private const int HeroesGrownLevel = 15;
+        private const int MostArenaWins = 1200;
+
+        // The growing player of the balance's curve, by the stage that he fights next: how many troop cards he has
+        // drawn in all, counted as cards of level 1, the level of his best hero, and his own level. Past his first
+        // week, where nobody has been yet, his cards keep pace with the campaign's difficulty and the rest grows as
+        // slowly as it did late in it.
+        private static readonly StageCurve CardsDrawn = new(
+            (16, 215),
+            (20, 300),
+            (35, 500),
+            (60, 1200),
+            (150, 3400),
+            (400, 5700),
+            (700, 10_100),
+            (1000, 15_000),
+            (1500, 28_300),
+            (2000, 44_000),
+            (4000, 130_000)
+        );
+        private static readonly StageCurve BestHeroLevel = new(
+            (20, 3),
+            (60, 5),
+            (150, 7),
+            (400, 8),
+            (700, 11),
+            (1500, 12),
+            (4000, 15)
+        );
+        private static readonly StageCurve PlayerLevel = new(
+            (20, 13),
+            (60, 27),
+            (150, 47),
+            (400, 62),
+            (1000, 80),
+            (4000, 120)
+        );
+
+        /// <summary>The offer of troop cards for coins, from whose pool his cards come.</summary>
+        private const string TroopCards = "1";
+
+        /// <summary>How much luck has given each troop more or fewer copies than its share of the draws.</summary>
+        private const double DrawLuck = 0.3;
+
+        /// <summary>
+        /// His heroes' levels against his best one's: he raises the two that lead his army together, and the third,
+        /// whose cards come slowest, far behind.
+        /// </summary>
+        private static readonly double[] HeroLevelShares = [1, 0.85, 0.33];
+
+        // The rarer a hero, the fewer of his cards are drawn to raise him: the heroes who lead a free player's army
+        // are nearly all rare ones, and one of a higher quality stands a level or two below where a rare one would.
+        private static readonly Dictionary<string, (double Share, int Levels)> HeroQualities = new()
+        {
+            ["rare"] = (0.7, 0),
+            [Keys.epic] = (0.25, -1),
+            [Keys.legendary] = (0.05, -2),
+        };
+
+        // Each hero has been raised a little more or less than his stage says, so that players of one strength do
+        // not all show one power. The levels have a draw of their own, so that the heroes and troops chosen stay.
+        private const int HeroLevelNoise = 1;
+        private readonly Random growth = new(HeroLevelSeed);
+
+        /// <summary>The first stage at which he meets other players: his friends, whom he may challenge too.</summary>
+        private static int FirstStage => unlock.id_friend_unlock_stage.value[0] + 1;
+
+        public static int LastStage =>
+            stage.Group(Keys.stage_type, Keys.main).Max(row => Utility.ConvertToStageLevel(row.id));
+
+        /// <summary>
+        /// The stage that he fights next. They thin out as the stages climb, as players do, so that each step of power
+        /// has as many of them as the next.
+        /// </summary>
+        public static int StageAt(float strength) =>
+            (int)Math.Round(FirstStage * Math.Pow(LastStage / (double)FirstStage, strength));
+
+        /// <summary>The strength of a sample player who has reached that stage: 0 before the first of their stages.</summary>
+        public static float StrengthAt(int stageLevel) =>
+            (float)
+                Math.Clamp(Math.Log(stageLevel / (double)FirstStage) / Math.Log(LastStage / (double)FirstStage), 0, 1);
+
+        /// <returns>His level.</returns>
+        public int Raise(Shared.Environment env, float strength, Random random)
+        {
+            var reached = StageAt(strength);
+            var level = Math.Min((int)PlayerLevel[reached], parameter.id_player_level_limit.Int());
+            var cells = Utility.TroopZone(reached);
+            var troops = Troops(env, reached, cells.Count, random);
+            var heroLevels = Heroes(reached, random);
+
+            env.Store(Keys.curStage, $"{Utility.StageIdBase + reached}");
+            env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
+            env.Store(Keys.useCustomInstanceId, "1");
+            env.Store(
+                Keys.heroes,
+                heroLevels.ToDictionary(
+                    hero => hero.Key,
+                    hero => new HeroData
+                    {
+                        level = hero.Value,
+                        s3 = 1,
+                        s4 = 1,
+                    }
+                )
+            );
+            env.Store(
+                Keys.inventoryTroops,
+                troops
+                    .GroupBy(card => card.Id)
+                    .ToDictionary(
+                        kind => kind.Key,
+                        kind =>
+                            Enumerable
+                                .Range(1, parameter.id_troop_level_limit.Int())
+                                .Select(held => kind.Count(card => card.Level == held))
+                                .ToList()
+                    )
+            );
+            env.Store(
+                Keys.troopMaxLevels,
+                troops.GroupBy(card => card.Id).ToDictionary(kind => kind.Key, kind => kind.Max(card => card.Level))
+            );
+            Achieve(
+                env,
+                new()
+                {
+                    [MissionCondition.StageReached] = reached,
+                    [MissionCondition.HeroesAtLevel15] = heroLevels.Values.Count(grown => grown >= HeroesGrownLevel),
+                    [MissionCondition.ArenaWins] = (int)(strength * MostArenaWins),
+                }
+            );
+            var heroes = heroLevels.Keys.ToList();
+            env.Store(Keys.usingFormation, "0");
+            env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
+            env.Store(
+                Keys.heroFormationV2,
+                new[] { heroes.Select((id, stand) => new HeroStand { id = id, position = stand }).ToList() }
+            );
+            env.Store(
+                Keys.TroopFormation(0),
+                cells
+                    .Zip(FrontToBack(troops))
+                    .ToDictionary(
+                        cell => cell.First,
+                        cell => Utility.GetTroopInstanceId(cell.Second.Id, cell.Second.Level)
+                    )
+            );
+            return level;
+        }
+
+        /// <summary>
+        /// The cards that he fields, one on each cell that his stage opens: of all that he has drawn from the troop
+        /// cards' pool, each troop's copies merged in pairs as far as they go, the strongest.
+        /// </summary>
+        private static List<(string Id, int Level)> Troops(
+            Shared.Environment env,
+            int stageLevel,
+            int cells,
+            Random random
+        )
+        {
+            var pool = gacha.Row(card_draw_battle.Row(TroopCards).gacha_id);
+            var rates = new Dictionary<string, float>
+            {
+                [Keys.troopNormal] = pool.troop_normal_rate,
+                [Keys.troopRare] = pool.troop_rare_rate,
+                [Keys.troopEpic] = pool.troop_epic_rate,
+                [Keys.troopLegendary] = pool.troop_legendary_rate,
+            };
+            var troops = rates.Keys.ToDictionary(
+                rarity => rarity,
+                rarity => Reward.GetTroop(env, pool.troop_range, rarity, stageLevel)
+            );
+            var drawn =
+                CardsDrawn[stageLevel] / rates.Where(rate => troops[rate.Key].Count > 0).Sum(rate => rate.Value);
+            var limit = parameter.id_troop_level_limit.Int();
+            List<(string Id, int Level)> held = [];
+            foreach (var (rarity, ids) in troops)
+            foreach (var id in ids)
+            {
+                var copies = drawn * rates[rarity] / ids.Count * (1 + DrawLuck * (2 * random.NextDouble() - 1));
+                held.AddRange(Merged(id, (long)Math.Round(copies), limit));
+            }
+            return [.. held.OrderByDescending(card => Power(card.Id, card.Level)).Take(cells)];
+        }
+
+        /// <summary>What so many cards of level 1 become when every pair of a level is merged, up to the highest.</summary>
+        private static IEnumerable<(string Id, int Level)> Merged(string id, long copies, int limit)
+        {
+            for (var level = 1; level < limit && copies > 0; level++, copies >>= 1)
+                if ((copies & 1) == 1)
+                    yield return (id, level);
+            for (; copies > 0; copies--)
+                yield return (id, limit);
+        }
+
+        private static double Power(string troopId, int level) =>
+            troop.Row(troopId).power_value.ToFloat() * Math.Pow(2, level - 1);
+
+        /// <summary>Those who fight hand to hand stand in front, the strongest first, as a player sets his out.</summary>
+        private static IEnumerable<(string Id, int Level)> FrontToBack(List<(string Id, int Level)> troops) =>
+            troops.OrderBy(card => troop.Row(card.Id).atk_type == "ranged").ThenByDescending(card => card.Level);
+
+        /// <summary>The three heroes that lead his army, and their levels.</summary>
+        private Dictionary<string, int> Heroes(int stageLevel, Random random)
+        {
+            var pool = hero
+                .All.Where(row => row.id.StartsWith('2') && HeroQualities.ContainsKey(row.quality))
+                .Where(row => row.unlock_level != "-1")
+                .GroupBy(row => row.quality)
+                .ToDictionary(quality => quality.Key, quality => quality.Select(row => row.id).ToList());
+            var best = BestHeroLevel[stageLevel];
+            var heroes = new Dictionary<string, int>();
+            foreach (var share in HeroLevelShares.Take(Utility.MaxHeroesInFormation))
+            {
+                var open = pool.Where(quality => quality.Value.Count > 0).ToList();
+                var left = random.NextDouble() * open.Sum(quality => HeroQualities[quality.Key].Share);
+                var (rarity, ids) = open.FirstOrDefault(
+                    quality => (left -= HeroQualities[quality.Key].Share) < 0,
+                    open[^1]
+                );
+                var id = ids[random.Next(ids.Count)];
+                ids.Remove(id);
+                var level =
+                    (int)(best * share)
+                    + HeroQualities[rarity].Levels
+                    + growth.Next(-HeroLevelNoise, HeroLevelNoise + 1);
+                heroes[id] = Math.Clamp(level, 1, Utility.GetCharacterMaxLevelLimit(id));
+            }
+            return heroes;
+        }
+
+        /// <summary>
+        /// The achievements that what he holds shows him to have earned; his card shows their badges. Those of places
+        /// and classes are left to his season.
+        /// </summary>
+        private static void Achieve(Shared.Environment env, Dictionary<MissionCondition, int> reached)
+        {
+            var achievements = Mission.GetAchievementDatas(env);
+            foreach (var id in achievements.Keys.ToList())
+                if (reached.TryGetValue((MissionCondition)mission.Row(id).condition, out var value))
+                    achievements[id] = Math.Min(value, mission.Row(id).condition_value_1);
+            env.Store(Keys.achievements, achievements);
+        }
+    }
+
+    /// <summary>A value that grows by equal factors for equal factors of the stage, between the points given.</summary>
+    private sealed class StageCurve(params (int Stage, double Value)[] points)
+    {
+        public double this[int stageLevel]
+        {
+            get
+            {
+                var next = Array.FindIndex(points, point => point.Stage >= stageLevel);
+                if (next <= 0)
+                    return (next == 0 ? points[0] : points[^1]).Value;
+                var (from, to) = (points[next - 1], points[next]);
+                var along = Math.Log(stageLevel / (double)from.Stage) / Math.Log(to.Stage / (double)from.Stage);
+                return from.Value * Math.Pow(to.Value / from.Value, along);
+            }
+        }
+    }
+}
