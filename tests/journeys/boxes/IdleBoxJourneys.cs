@@ -40,5 +40,11 @@ public sealed class IdleBoxCollects : GameJourney
 
         Click("btnCollect");
         WaitForText("Nothing has gathered yet");
+
+        // The next advertisement waits, and is offered once the wait is over, while the box stays open.
+        WaitForText("Back in 0h");
+        PassTime(TimeSpan.FromSeconds(Project.Sheet.parameter.id_idle_box_ad_cooldown.value_float + 60));
+        WaitForText("+2h now");
+        Shot("offered again");
     }
 }

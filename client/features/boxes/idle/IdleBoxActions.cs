@@ -24,7 +24,7 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
         foreach (var (label, rate) in Parts.All("txtPerAmounts").Zip(Rates(info.PerHour)))
             label.SetText($"{ConvertToDisplay(rate, true)}/H");
         ShowGains(Database, Parts);
-        SetAdOffer(now);
+        SetAdOffer(Database, Parts, now);
         SetHelp(info.CollectionLevel);
     }
 
@@ -56,41 +56,42 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
             ? $"{Math.Round((decimal)value, 2, MidpointRounding.ToEven):0.##}"
             : CurrencyHelper.ConvertToDisplay((long)value);
 
-    void SetAdOffer(DateTime now)
+    /// <summary>The advertisement's offer, whose wait runs out while the box is open.</summary>
+    public static void SetAdOffer(Database database, ObjectReference parts, DateTime now)
     {
-        var box = Database.idleBox;
-        var gold = Array.Exists(Database.subscriptions.data, entry => entry.id is "4001" or "4002");
-        Parts.Show("adNormal", !gold);
-        Parts.Show("adGoldFinger", gold);
+        var box = database.idleBox;
+        var gold = Array.Exists(database.subscriptions.data, entry => entry.id is "4001" or "4002");
+        parts.Show("adNormal", !gold);
+        parts.Show("adGoldFinger", gold);
         var hours = (int)parameter.id_idle_box_ad_reward.value_float;
         if (!gold)
-            Parts.Localize("txtPerHour", Text.Boxes.IdleAdOffer, hours);
+            parts.Localize("txtPerHour", Text.Boxes.IdleAdOffer, hours);
 
         var daily = (int)parameter.id_idle_box_ad_daily.value_float;
         var left = daily - Math.Min(box.adRewardWatchCount, daily);
-        Parts.Localize("txtCount", Text.Boxes.IdleAdsLeft, left, daily);
+        parts.Localize("txtCount", Text.Boxes.IdleAdsLeft, left, daily);
 
         var nowSeconds = UserDataHelper.ConvertToTimeStamp(now);
         var offered =
             box.adRewardTimestamp < nowSeconds && parameter.id_idle_box_ad_daily.value_float > box.adRewardWatchCount;
-        var button = Parts.Button("btnAD");
+        var button = parts.Button("btnAD");
         button.Interactable = offered;
-        Parts.SetSprite("btnAD", offered ? "on" : "off");
+        parts.SetSprite("btnAD", offered ? "on" : "off");
         if (offered)
         {
-            Parts.Localize("txtRemaining", Text.Boxes.IdleAdReady, hours);
+            parts.Localize("txtRemaining", Text.Boxes.IdleAdReady, hours);
             return;
         }
 
         var reset =
             box.adRewardWatchReset > 0
                 ? UserDataHelper.ConvertToDateTime(box.adRewardWatchReset)
-                : UserDataHelper.ServerNextReset(Database);
+                : UserDataHelper.ServerNextReset(database);
         var wait = reset - now;
         var untilNext = UserDataHelper.ConvertToDateTime(box.adRewardTimestamp) - now;
         if (left > 0 && untilNext < wait)
             wait = untilNext;
-        Parts.Localize("txtRemaining", Text.Boxes.IdleAdWait, wait.Hours, wait.Minutes);
+        parts.Localize("txtRemaining", Text.Boxes.IdleAdWait, wait.Hours, wait.Minutes);
     }
 
     void SetHelp(int collectionLevel)
@@ -139,11 +140,22 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
         idle.All.FirstOrDefault(row => idle.sheet.GetFloat(row.id, resource) > 0)?.min_stage ?? 0;
 }
 
-/// <summary>Keeps the time gathered and the gains up to date while the idle box is open.</summary>
+/// <summary>Keeps the time gathered, the gains and the advertisement's wait up to date while the idle box is open.</summary>
 [Input(VariableType.Node, "The idle box")]
 public sealed class UpdateIdleBoxUI : ScreenAction
 {
+    long shownSecond;
+
     protected override void Run() => KeepRunning();
 
-    protected override void Update() => SetIdleBoxUIInfo.ShowGains(Database, Parts);
+    protected override void Update()
+    {
+        SetIdleBoxUIInfo.ShowGains(Database, Parts);
+        var now = UserDataHelper.ServerNow(Database);
+        var second = UserDataHelper.ConvertToTimeStamp(now);
+        if (second == shownSecond)
+            return;
+        shownSecond = second;
+        SetIdleBoxUIInfo.SetAdOffer(Database, Parts, now);
+    }
 }
