@@ -1,4 +1,5 @@
 using Shared;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -46,5 +47,34 @@ public sealed class IdleBoxCollects : GameJourney
         PassTime(TimeSpan.FromSeconds(Project.Sheet.parameter.id_idle_box_ad_cooldown.value_float + 60));
         WaitForText("+2h now");
         Shot("offered again");
+    }
+}
+
+/// <summary>A player back after the idle box has filled is pointed at it in the camp, and not once it is emptied.</summary>
+public sealed class FullIdleBoxPointedAt : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(Keys.idleBoxTimestamp, now - 13 * 3600);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var finger = WaitFor("IdleBoxFinger");
+        Shot("full box");
+        Assert.True(
+            SKRect.Intersect(ScreenBox(finger), ScreenBox(WaitFor("goNormal"))).IsEmpty,
+            "The idle box's finger lies under the stage strip."
+        );
+        Click("btnIdleBox");
+        Click("btnCollect");
+        WaitFor("goContent");
+        Back();
+        WaitFor("btnFight");
+        WaitUntilGone("IdleBoxFinger");
     }
 }

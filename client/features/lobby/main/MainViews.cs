@@ -292,9 +292,20 @@ public sealed class MainViews : Kit
             );
     }
 
+    /// <summary>
+    /// The idle box stands just above the stage strip, which a finger pointing up at it from below would lie under; a
+    /// full box is pointed at from above on its right, over open ground.
+    /// </summary>
     static Widget? IdleBox() =>
         LobbyEntries.Idle.Exists
-            ? Stack(Finger("IdleBoxFinger"))
+            ? Stack(
+                    Icon("finger", 130)
+                        .Scale(1, -1)
+                        .Astride(Anchor.Center, 80, 90)
+                        .Bob(14)
+                        .Hidden()
+                        .Key("IdleBoxFinger")
+                )
                 .Size(220, 190)
                 .Astride(Anchor.Center, 0, 50)
                 .OnClick(LobbyEntries.Idle.Enter())
