@@ -38,30 +38,39 @@ public static class CharacterTemplates
 
     static float nextPhase;
 
-    static readonly Dictionary<string, float> heights = [];
+    static readonly Dictionary<string, (float Reach, float Head)> heights = [];
 
     public static Template For(string name, Rig rig, bool isTroop) => new(name, () => Build(rig, isTroop));
 
     /// <summary>
     /// How far a model's figure reaches above its feet in any of its motions, in world units; 0 for one of no rig.
     /// </summary>
-    public static float HeightOf(string characterModelId)
+    public static float HeightOf(string characterModelId) => HeightsOf(characterModelId).Reach;
+
+    /// <summary>How far a model's figure reaches above its feet as it stands idle, in world units.</summary>
+    public static float HeadOf(string characterModelId) => HeightsOf(characterModelId).Head;
+
+    static (float Reach, float Head) HeightsOf(string characterModelId)
     {
         const int Samples = 8;
         if (heights.TryGetValue(characterModelId, out var known))
             return known;
         var (resources, path) = (AssetBundleManager.Instance.Resources, CharacterPaths.Rig(characterModelId));
         if (!resources.Contains(path))
-            return heights[characterModelId] = 0;
+            return heights[characterModelId] = default;
         var rig = Rig.Parse(resources.ReadBytes(path));
         var puppet = Puppet.Of(rig);
-        var highest = rig
-            .Clips.Values.SelectMany(clip =>
-                Enumerable.Range(0, Samples).Select(step => puppet.Bounds(clip, clip.Duration * step / Samples).Top)
-            )
-            .Append(puppet.RestBounds.Top)
-            .Min();
-        return heights[characterModelId] = -highest / Rig.UnitsPerWorldUnit;
+        var idle = rig.FindClip(CharacterMotion.Idle.ClipName());
+        return heights[characterModelId] = (HighestIn(rig.Clips.Values), HighestIn(idle is null ? [] : [idle]));
+
+        // Up is less in the rig's own units.
+        float HighestIn(IEnumerable<RigClip> clips) =>
+            -clips
+                .SelectMany(clip =>
+                    Enumerable.Range(0, Samples).Select(step => puppet.Bounds(clip, clip.Duration * step / Samples).Top)
+                )
+                .Append(puppet.RestBounds.Top)
+                .Min() / Rig.UnitsPerWorldUnit;
     }
 
     [RegistersAssets]

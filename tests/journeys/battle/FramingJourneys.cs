@@ -75,6 +75,38 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
                 .FirstOrDefault(cover => ScreenBox(cover).IntersectsWith(box));
             Assert.True(cover is null, $"A fighter at {box} stands under {cover?.Name} {when}.");
         }
+        AssertBarsClear(covers, view, when);
+    }
+
+    // The heroes' and the leaders' bars are in sight too, and the tallest figure's lies over its head, not on its face.
+    void AssertBarsClear(List<Node> covers, CameraView view, string when)
+    {
+        var world = Database.battle.World;
+        var bars = Database
+            .battle.characterHPBarRuntimes.Where(pair =>
+                pair.Value is { IsDestroyed: false, Node.ActiveInHierarchy: true }
+            )
+            .Select(pair => (Bar: pair.Value.Node.Get<HeroBar>(), Fighter: world.GetFighterView(pair.Key)))
+            .Where(pair => pair is { Bar: not null, Fighter.Node.ActiveInHierarchy: true })
+            .ToList();
+        Assert.NotEmpty(bars);
+        foreach (var (bar, fighter) in bars)
+        {
+            var box = bar!.BoxOver(fighter!.Node.Position, view);
+            var cover = covers
+                .Where(cover => cover.ActiveInHierarchy)
+                .FirstOrDefault(c => ScreenBox(c).IntersectsWith(box));
+            Assert.True(cover is null, $"A bar at {box} lies under {cover?.Name} {when}.");
+        }
+        var (tallest, figure) = bars.Select(pair => (pair.Bar!, pair.Fighter!)).MaxBy(pair => pair.Item2.figureHeight);
+        var boxes = figure.Node.GetAllInChildren<RigRenderer>().Where(IsDrawn).Select(part => part.ScreenBounds(view));
+        var (head, feet) = (boxes.Min(box => box.Top), boxes.Max(box => box.Bottom));
+        var over = tallest.BoxOver(figure.Node.Position, view);
+        // A figure's box takes in its outline and a little air.
+        Assert.True(
+            over.Bottom <= head + 0.1f * (feet - head),
+            $"The bar at {over} lies on the figure that reaches from {head} to {feet} {when}."
+        );
     }
 
     static bool IsDrawn(RigRenderer figure) =>

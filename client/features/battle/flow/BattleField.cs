@@ -16,6 +16,7 @@ public static class BattleField
     public const string SummonFlag = "SummonFlag";
 
     const string MusicPath = "AssetBundles/Audio/BGM/{0}.mp3";
+
     // As close as the player may bring the camera himself.
     const float ClosestFraming = 14;
     const float WidestFraming = 33;
@@ -134,7 +135,7 @@ public static class BattleField
         foreach (var fighter in fighters.Where(fighter => fighter.Node.ActiveInHierarchy))
         {
             var feet = Vector3.Dot(fighter.Node.Position, up);
-            Take(feet - FootReach, feet + fighter.figureHeight, fighter.Node.Position.X, fighter.pushCollider.Radius);
+            Take(feet - FootReach, feet + HPBars.Reach(fighter), fighter.Node.Position.X, fighter.pushCollider.Radius);
         }
         if (top < bottom)
             return new(WidestFraming, 0);

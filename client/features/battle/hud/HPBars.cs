@@ -7,9 +7,14 @@ public sealed class HPBars : Kit
 {
     const float HeroHeight = 3.3f;
 
-    // Over a boss, whose figure is far taller than a hero's, the bar lies on the figure, as its numbers do: above its
-    // head, it would be off the screen's top while the boss stands at the back of the field.
+    // The highest that a bar lies over a hero, whatever his size. A figure that reaches higher, as a boss does, has
+    // its bar just over its head as it stands, where the field's framing leaves room for it under the bars at the top
+    // of the screen: on the figure, it lay across the boss's face.
     const float MostAbove = 4.5f;
+    const float OverTheFigure = 0.3f;
+
+    /// <summary>How far a bar and its badge reach above the bar's lower edge, in world units, at the closest zoom.</summary>
+    const float BarReach = 1;
 
     // How far below his feet the bar of a hero on a stand behind the field hangs: clear of the stand's level badge.
     const float UnderStand = 2.4f;
@@ -26,8 +31,17 @@ public sealed class HPBars : Kit
 
     /// <summary>Keeps a hero's bar just above his head, or under his stand while the field is set up.</summary>
     public static void LiftOver(HeroBar bar, FighterView fighter) =>
-        bar.Lift = StandsBehindTheField(fighter)
-            ? -UnderStand
+        bar.Lift = StandsBehindTheField(fighter) ? -UnderStand : Over(fighter);
+
+    /// <summary>How far a fighter reaches above his feet, with a bar that lies over his figure, in world units.</summary>
+    public static float Reach(FighterView fighter) =>
+        fighter.figureHeight > MostAbove
+            ? Math.Max(fighter.figureHeight, Over(fighter) + BarReach)
+            : fighter.figureHeight;
+
+    static float Over(FighterView fighter) =>
+        fighter.figureHeight > MostAbove
+            ? Math.Max(CharacterTemplates.HeadOf(fighter.GetCharacterModelId()), MostAbove) + OverTheFigure
             : Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove);
 
     /// <summary>
