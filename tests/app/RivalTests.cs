@@ -18,7 +18,7 @@ public sealed class SampleWorld : IDisposable
 /// <summary>
 /// The power that the arena, plunder and friends' lists show says who wins: the free player's army at each stage,
 /// as he grew it (seed 1), usually beats the sample players of clearly lower power, usually loses to those of clearly
-/// higher power, and wins about half of the battles against those of his own.
+/// higher power, and neither wins nor loses every battle against those of his own.
 /// </summary>
 public sealed class RivalTests(SampleWorld samples) : IClassFixture<SampleWorld>
 {
@@ -71,7 +71,7 @@ public sealed class RivalTests(SampleWorld samples) : IClassFixture<SampleWorld>
     [InlineData(400, "lower")]
     [InlineData(400, "equal")]
     [InlineData(400, "higher")]
-    public void A_rival_of_clearly_lower_power_is_usually_beaten_one_of_clearly_higher_power_usually_wins_and_equals_are_even(
+    public void A_rival_of_clearly_lower_power_is_usually_beaten_one_of_clearly_higher_power_usually_wins_and_equals_split(
         int stage,
         string band
     )

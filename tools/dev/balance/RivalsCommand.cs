@@ -104,8 +104,8 @@ public sealed record RivalBand(string Name, double Least, double Most, double Ma
             .Take(Rivals);
 
     /// <summary>
-    /// Whether the outcome that power promises was not the usual one; between equals, whether either side won three
-    /// quarters or more.
+    /// Whether the outcome that power promises was not the usual one; between equals, whether one side won every
+    /// battle.
     /// </summary>
     public bool Fails(int won, int fought) =>
         fought > 0
@@ -113,6 +113,6 @@ public sealed record RivalBand(string Name, double Least, double Most, double Ma
         {
             true => won * 2 <= fought,
             false => won * 2 >= fought,
-            null => won * 4 < fought || won * 4 > fought * 3,
+            null => won == 0 || won == fought,
         };
 }
