@@ -145,10 +145,38 @@ public sealed class Canvas : Component, IScreenLayer
             RebuildLayout();
     }
 
+    /// <summary>
+    /// Stands for what lies under the pointer while it is still too faint to be seen: a press there is taken by nobody,
+    /// and goes neither to the control that is fading in nor through it to what it is covering.
+    /// </summary>
+    static readonly Node Faint = new("Faint");
+
+    /// <summary>How opaque a group must be before its controls take presses.</summary>
+    const float FaintestPressed = 0.5f;
+
+    /// <summary>Whether the node lies in a group that is still too faint to be seen, and so takes no press.</summary>
+    public static bool IsTooFaintToPress(Node node)
+    {
+        for (Node? above = node; above is not null; above = above.Parent)
+            if (above.Get<OpacityGroup>() is { BlocksPointer: true, Opacity: < FaintestPressed })
+                return true;
+        return false;
+    }
+
     Node? Hit(Node node, Vector2 inParent, bool throughHolds)
     {
-        if (!node.Active || node == carried?.Node || node.Get<OpacityGroup>() is { BlocksPointer: false })
+        if (!node.Active || node == carried?.Node)
             return null;
+        if (node.Get<OpacityGroup>() is not { } group)
+            return HitWithin(node, inParent, throughHolds);
+        if (!group.BlocksPointer)
+            return null;
+        var hit = HitWithin(node, inParent, throughHolds);
+        return hit is not null && group.Opacity < FaintestPressed ? Faint : hit;
+    }
+
+    Node? HitWithin(Node node, Vector2 inParent, bool throughHolds)
+    {
         if (throughHolds && PointerRouter.HandlerOn<IPassesPressOn>(node) is not null)
             return null;
         if (!Matrix3x2.Invert(UIMath.ToParent(node), out var toLocal))

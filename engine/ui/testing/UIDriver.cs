@@ -187,6 +187,8 @@ public class UIDriver
         var rect = node.Require<UIRect>();
         if (Visibility.Unclipped(rect).IsEmpty)
             return "is out of view";
+        if (Canvas.IsTooFaintToPress(node))
+            return "is still too faint to see";
         var hit = Canvas.HitTest(PixelOf(node));
         if (hit is null)
             return "takes no clicks";

@@ -260,6 +260,33 @@ public sealed class PointerTests : UITest
         Assert.Equal(made, clicks);
     }
 
+    /// <summary>
+    /// A control that is fading in takes no press until it can be seen, and neither does what it is coming to cover, as
+    /// a window's buttons that fade in where the player's finger was on its way to the page beneath.
+    /// </summary>
+    [Theory]
+    [InlineData("the button, too faint to see", 0.2f, "")]
+    [InlineData("the button, seen", 0.8f, "window")]
+    [InlineData("a panel of buttons, too faint to see", 0.2f, "")]
+    [InlineData("a panel of buttons, seen", 0.8f, "window")]
+    public void A_press_on_what_is_still_too_faint_to_see_is_taken_by_nothing(string what, float opacity, string made)
+    {
+        var inPanel = what.StartsWith("a panel");
+        var seen = new List<string>();
+        new Node("field").With(new FieldTaps { Tapped = () => seen.Add("field") }).SetParent(null);
+        Place(Box("page", 200, 100, new Button { Handler = () => seen.Add("page") }), 0);
+        var window = Box("window", 200, 100, new Button { Handler = () => seen.Add("window") });
+        var faded = inPanel ? Box("panel", 400, 300) : window;
+        if (inPanel)
+            window.SetParent(faded);
+        faded.Add(new OpacityGroup { Opacity = opacity });
+        Place(faded, 0);
+
+        Driver.ClickAt(Driver.PixelOfNode(window));
+
+        Assert.Equal(made, string.Join(' ', seen));
+    }
+
     [Theory]
     [InlineData("on the same button", 0, "button button")]
     [InlineData("on the same button, both in one long frame", 0, "button button")]

@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 public abstract class BattleJourney : GameJourney
@@ -398,9 +400,11 @@ public sealed class EarlyPressesAreKept : BattleJourney
         WaitUntil(() => Database.playerConfig.isCameraZoomMax == zoomed, "the press held through the hold");
 
         Assert.True(this.FightToResult());
-        var onward = PixelOfNode(WaitFor("btnDone"));
-        Assert.True(IsHeld, "The victory came up with nothing holding input off, so nothing here is pressed early.");
-        ClickAt(onward);
+        var onward = WaitFor("btnDone");
+        // The victory's buttons come in after its rows, and a press on them before they are seen is nobody's.
+        WaitUntil(() => !Canvas.IsTooFaintToPress(onward), "the victory's buttons to be seen");
+        HoldInputOff();
+        ClickAt(PixelOfNode(onward));
         Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "The victory closed through the hold.");
         WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take its early tap");
     }
@@ -429,6 +433,7 @@ public sealed class DoubleTapRecruitsOnce : RecruitJourney
     {
         OpenTroopPools();
         var coins = Database.currency.currencies[Currency.COIN];
+        WaitUntil(() => CanClick("btnDrawTen"), "the recruit buttons to be seen");
         var ten = PixelOfNode(WaitFor("btnDrawTen"));
         ClickAt(ten);
         WaitUntil(
