@@ -20,8 +20,10 @@ public sealed class LobbyViews : Kit
                 State("Show")
                     .Do<SetLobbyTabs>(Self)
                     .Do<CheckLobbyShopTip>(Self)
-                    .Do<SetMainPlayerLevelInfo>(Part("orPlayer"))
+                    .Do<SetMainPlayerLevelInfo>(Part("orPlayer")),
+                Back()
             )
+            .OnEscape("Back")
             .Every(RefreshSeconds, Do<SetLobbyTabs>(Self).Do<CheckLobbyShopTip>(Self))
             .Alongside(LobbyPopUps.Flow())
             .Alongside(PendingTroops.Flow())
@@ -48,8 +50,7 @@ public sealed class LobbyViews : Kit
                     AssetId.UIView.GuildEntry,
                     Step.Run(_ => Database.Current.guild.findOnEntry = true).Then(Open(AssetId.UIView.GuildEntry))
                 )
-            )
-            .Alongside(BackToMain());
+            );
 
     /// <summary>
     /// An event that the player holds and that has ended is fetched anew behind the lobby, so that its way in goes and
@@ -100,12 +101,19 @@ public sealed class LobbyViews : Kit
 
     static bool IsHome(string view) => UIViewController.Instance.Find(view)?.targetFSM.ActiveState?.Name == View.Home;
 
-    static FsmState BackToMain()
-    {
-        var listen = State("Back");
-        var back = listen.EventTo(Step.Raise(Notification.GotoMain).Then("Back"));
-        return listen.Do(new BackButtonEvent(back));
-    }
+    /// <summary>Escape goes back from any page to the main page, and there asks whether to quit.</summary>
+    static FsmState Back() =>
+        State("Back")
+            .If(_ => LobbyPages.Current != AssetId.UIView.Main, GoTo(AssetId.UIView.Main))
+            .Then(
+                Confirm(
+                    Text.Lobby.AskQuit,
+                    Step.Run(_ => Game.Quit()),
+                    title: Text.Lobby.QuitGame,
+                    button: Text.Lobby.Quit,
+                    decline: Text.Lobby.StayOn
+                )
+            );
 
     static Widget TabBar() =>
         Row(LobbyEntries.Tabs.Where(tab => tab.Exists).Select(Tab))

@@ -77,3 +77,36 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
 
     static UIViewController Views => UIViewController.Instance;
 }
+
+/// <summary>
+/// Escape in the lobby goes back a page to the camp, and there asks whether to quit: staying leaves the lobby as it
+/// was, and the next Escape asks again.
+/// </summary>
+public sealed class EscapeInTheLobbyAsksToQuit : GameJourney
+{
+    protected override int Stage => 30;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Shop, "the shop's page");
+        Back();
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Main, "the camp's page");
+        Wait(0.5f);
+        Assert.False(Shows("Quit Game"), "the way back from a page is the camp, not the question");
+
+        Back();
+        WaitForText("Quit Game");
+        Shot("asked to quit");
+        Click("Stay");
+        WaitUntilGone("Quit Game");
+        Assert.False(Game.QuitRequested);
+        Assert.Equal(AssetId.UIView.Main, LobbyPages.Current);
+
+        Back();
+        WaitForText("Quit Game");
+        Click("Quit");
+        WaitUntil(() => Game.QuitRequested, "the game to quit");
+    }
+}

@@ -26,6 +26,10 @@ public sealed class ShotsCommand : IDevCommand
         {
             Description = "Fills the world with the rivals and guilds that the game's own backend starts with.",
         };
+        var escape = new Option<bool>("--escape")
+        {
+            Description = "Presses Escape on each view once it is pictured, and tells what that did.",
+        };
         var command = new Command("shots", "Takes a picture of each view, filled with a real player's data.")
         {
             folder,
@@ -33,13 +37,15 @@ public sealed class ShotsCommand : IDevCommand
             stage,
             time,
             rivals,
+            escape,
         };
         command.SetAction(line =>
         {
             var chosen = Choose(line.GetValue(views) ?? []);
-            var tour = new ViewTour(chosen, line.GetRequiredValue(folder), line.GetValue(stage), line.GetValue(time))
+            var tour = new ShotsTour(chosen, line.GetRequiredValue(folder), line.GetValue(stage), line.GetValue(time))
             {
                 WithSamplePlayers = line.GetValue(rivals),
+                PressesEscape = line.GetValue(escape),
             };
             List<string> problems =
                 chosen.Count == 0
@@ -67,86 +73,12 @@ public sealed class ShotsCommand : IDevCommand
         ];
 }
 
-/// <summary>Opens one view after another for a player in mid-game. A view that fails does not stop the others.</summary>
-sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? time) : GameJourney
+/// <summary>Takes a picture of each view and checks its labels; with Escape, presses it too and tells what it did.</summary>
+sealed class ShotsTour(List<string> viewIds, string folder, int stage, DateTime? time) : ViewTour(viewIds, stage, time)
 {
-    const float SettleSeconds = 1;
-    const float SampleSeconds = 5;
-    const float SampleStep = 0.1f;
-    const string Ground = "ShotGround";
+    public bool PressesEscape { get; init; }
 
-    public List<string> Problems { get; } = [];
-
-    public bool WithSamplePlayers { get; init; }
-
-    protected override int Stage => stage;
-    protected override bool MeetsSamplePlayers => WithSamplePlayers;
-    protected override DateTime StartTime =>
-        time is { } given ? DateTime.SpecifyKind(given, DateTimeKind.Utc) : base.StartTime;
-
-    static UIViewController Views => UIViewController.Instance;
-
-    protected override void Arrange(Player me)
-    {
-        // A player this far along has grown the levels that the free player of the balance has by then (9 at stage
-        // 10, 97 at stage 1000), halfway to the next one.
-        var level = Math.Clamp(8 + stage * 89 / 1000, 1, Project.Sheet.player_level.ids.Length - 1);
-        var (from, to) = (CostOf(level), CostOf(level + 1));
-        me.Set(Shared.Keys.playerLevel, level);
-        me.Set(Shared.Keys.playerExp, (from + to) / 2);
-        me.SetCount(Currency.GEM, 3280);
-        me.SetCount(Currency.COIN, 245_600);
-        foreach (var row in Project.Sheet.item.All.Where(row => row.bag_type == 1))
-            me.SetCount(row.id, 12);
-        foreach (
-            var (index, row) in Project
-                .Sheet.hero.All.Where(row => row.unlock_level != "-1")
-                .Where((_, index) => index % 3 == 0)
-                .Index()
-        )
-            me.SetHero(row.id, level: 1 + index % 5, count: 1 + index * 2);
-        foreach (
-            var (index, row) in Project
-                .Sheet.troop.All.Where(row => row.unlock_level != -1)
-                .Where((_, index) => index % 4 == 1)
-                .Index()
-        )
-            me.SetTroops(row.id, level: 1 + index % 6, count: 2);
-        if (WithSamplePlayers)
-            FightTheBoss(me);
-    }
-
-    /// <summary>
-    /// Among the backend's rivals, the player has fought the world boss of this round once, as hard as one of them of
-    /// his stage, so that the boss's boards rank him where he would stand.
-    /// </summary>
-    void FightTheBoss(Player me)
-    {
-        me.Call(nameof(Shared.WorldBoss.GetWorldBossInfo));
-        if (me.Try(nameof(Shared.WorldBoss.StartWorldBoss)).Status == Shared.StatusCode.Success)
-            me.Call(
-                nameof(Shared.WorldBoss.EndWorldBoss),
-                new { damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageAt(stage) }
-            );
-    }
-
-    static int CostOf(int level) => int.Parse(Project.Sheet.player_level.Row($"{level}").cost);
-
-    protected override void Play()
-    {
-        ViewCatalog.Register(ViewCatalog.IdOf(Ground), () => Kit.TabPage());
-        var spoilt = false;
-        foreach (var id in viewIds)
-        {
-            if (spoilt)
-            {
-                Relaunch();
-                WaitForGame();
-            }
-            var view = ViewCatalog.All[id]();
-            spoilt = !Shoot(id, view) || view.SampleSetUp is not null;
-        }
-    }
+    protected override bool Visit(string id, Project.UI.View view) => Shoot(id, view) && (!PressesEscape || Escape(id));
 
     bool Shoot(string id, Project.UI.View view)
     {
@@ -166,55 +98,25 @@ sealed class ViewTour(List<string> viewIds, string folder, int stage, DateTime? 
         }
         Screenshot(Path.Combine(folder, $"{name}.png"));
         Problems.AddRange(found.Select(problem => $"{name}: {problem}"));
-        return found.Count == 0 && Views.Find(id) is { Node.Active: true };
+        return found.Count == 0 && IsShown(id);
     }
 
-    void Show(string id, Project.UI.View view)
+    bool Escape(string id)
     {
-        WaitUntil(() => Views.IsIdle, "the view stack");
-        // A page of the lobby is only ever shown inside its frame, on whose parts it draws.
-        if (LobbyEntries.Tabs.Any(tab => tab.View.Equals(id, StringComparison.OrdinalIgnoreCase)))
+        var name = Path.GetFileNameWithoutExtension(id);
+        try
         {
-            Game.Invoke(() => LobbyPages.Turn(id));
-            Settle(SettleSeconds);
-            return;
+            var (outcome, problem) = PressEscape(id);
+            Console.WriteLine($"{name}: Escape: {outcome}");
+            if (problem is not null)
+                Problems.Add($"{name}: {problem}");
+            return true;
         }
-        // The battlefield is drawn behind every view, so the ground would hide it.
-        string[] ground = view
-            .SampleCompanions.Append(id)
-            .Intersect([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD])
-            .Any()
-            ? []
-            : [ViewCatalog.IdOf(Ground)];
-        Game.Invoke(() =>
-            Views.ReplaceAllView([.. ground, .. view.SampleCompanions], completeImmediately: true, autoRelease: true)
-        );
-        Settle(0.2f);
-        if (view.SampleSetUp is { } setUp)
+        catch (Engine.UI.UIDriverException failure)
         {
-            var sample = new Fsm(setUp, Kit.State(Project.UI.View.Home));
-            Game.Invoke(() => Node.Create("Sample").Add(sample));
-            // A set-up may wait for what the game shows first: the field of a stage comes after its story, which a
-            // player reads before the battle, not under the view of it. Others open a view themselves and stay in
-            // their state while it shows, so the wait has an end.
-            for (var waited = 0f; waited < SampleSeconds && !IsSetUp(sample); waited += SampleStep)
-            {
-                this.SkipStory();
-                Wait(SampleStep);
-            }
-            Settle(0.5f);
+            Problems.Add($"{name}: Escape: {failure.Message}");
+            ForgetErrors();
+            return false;
         }
-        Game.Invoke(() => Views.PushView([id], completeImmediately: true));
-        Settle(SettleSeconds);
-    }
-
-    static bool IsSetUp(Fsm sample) =>
-        sample.ActiveState is { } state
-        && (state.Name == Project.UI.View.Home || state.Actions.All(action => action.IsFinished));
-
-    void Settle(float seconds)
-    {
-        Wait(seconds);
-        WaitUntil(() => Views.IsIdle && Project.Connection.IsIdle, "the view to load");
     }
 }

@@ -118,7 +118,26 @@ public sealed class PrologueViews : Kit
                     }),
             ])
             .On(BattleFlow.RetreatEvent, "Skip")
+            .Alongside(SkipOnEscape())
             .Sample(Step, AssetId.UIView.BattleWorldHUD);
+
+    /// <summary>
+    /// Escape while the lines are told skips the prologue, as a story's Escape skips its scene. In the fight it is the
+    /// battle's own, whose pause offers the same way out.
+    /// </summary>
+    static FsmState SkipOnEscape()
+    {
+        var listen = State("Escape");
+        var skip = listen.EventTo(
+            Step.Run(fsm =>
+                {
+                    if (fsm.Node.Require<ObjectReference>().Part("goDialogue").Active)
+                        new Click("Skip").Send(fsm.Node);
+                })
+                .Then(listen.Name)
+        );
+        return listen.Do(new BackButtonEvent(skip));
+    }
 
     /// <summary>The speaker's name, on the side of the screen that the speaker stands on.</summary>
     static Widget NamePill(string key, Tone tone, Anchor corner, float x) =>
