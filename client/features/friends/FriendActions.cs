@@ -66,11 +66,16 @@ public abstract class PendingAsks(string name) : ScreenAction
 
     protected abstract float Most { get; }
 
+    /// <summary>The buttons that act on every ask of the list, which have nothing to do while it is empty.</summary>
+    protected abstract string[] AllButtons { get; }
+
     protected override void Run()
     {
         var pending = Pending;
         Parts.Format($"txt{name}", pending.Length, (int)Most);
         Parts.Show($"goNo{name}", pending.Length == 0);
+        foreach (var button in AllButtons)
+            Parts.LookIdle(button, pending.Length == 0);
         Parts.ShowList(
             "scroller",
             $"go{name}",
@@ -85,6 +90,8 @@ public sealed class SetSubmit() : PendingAsks("Submit")
     protected override Friends.Pending[] Pending => Database.friends.submitPending;
 
     protected override float Most => parameter.id_friend_apply_max.value_float;
+
+    protected override string[] AllButtons => ["btnWithdrawAll"];
 }
 
 public sealed class SetPermit() : PendingAsks("Permit")
@@ -92,6 +99,8 @@ public sealed class SetPermit() : PendingAsks("Permit")
     protected override Friends.Pending[] Pending => Database.friends.permitPending;
 
     protected override float Most => parameter.id_friend_audit_max.value_float;
+
+    protected override string[] AllButtons => ["btnRefuseAll", "btnAcceptAll"];
 }
 
 /// <summary>The buddy fund board, closed until its stage is cleared.</summary>

@@ -87,7 +87,8 @@ public sealed class FriendViews : Kit
                 State("Apply").Do<SubmitFriend>(ClickedName, then: Told(Sent), failed: "Show", others: Asked()),
                 State("ApplyAll").Do<SubmitFriendAll>(then: Told(Sent), failed: "Show", others: Asked()),
                 State("Withdraw").Do<RemoveSubmit>(ClickedName, then: Told(Withdrawn), failed: "Show"),
-                State("WithdrawAll").Do<RemoveSubmitAll>(then: Told(Withdrawn), failed: "Show", others: ["Show"]),
+                State("WithdrawAll")
+                    .Do<RemoveSubmitAll>(then: Told(Withdrawn), failed: "Show", others: [Say(Text.Friends.NoSubmit)]),
                 State("Accept")
                     .Do<ConfirmFriend>(
                         ClickedName,
@@ -99,10 +100,11 @@ public sealed class FriendViews : Kit
                     .Do<ConfirmFriendAll>(
                         then: Told(Answered),
                         failed: "Show",
-                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull), "Show"]
+                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull), Say(Text.Friends.NoPermit)]
                     ),
                 State("Refuse").Do<RefuseFriend>(ClickedName, then: Told(Answered), failed: "Show"),
-                State("RefuseAll").Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: ["Show"]),
+                State("RefuseAll")
+                    .Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: [Say(Text.Friends.NoPermit)]),
                 // Each tab's history lists the challenges made from it: the friend list's, and the board's plunders.
                 State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
                 State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
@@ -261,7 +263,7 @@ public sealed class FriendViews : Kit
                                 Text.Friends.NoSubmit
                             )
                             .Grow(),
-                        Footer(Button(Text.Friends.WithdrawAll, "WithdrawAll"))
+                        Footer(Button(Text.Friends.WithdrawAll, "WithdrawAll").Key("btnWithdrawAll"))
                     )
                     .Spacing(14)
                     .Grow()
@@ -280,8 +282,8 @@ public sealed class FriendViews : Kit
                             )
                             .Grow(),
                         Footer(
-                            Button(Text.Friends.RefuseAll, "RefuseAll"),
-                            PrimaryButton(Text.Friends.AcceptAll, "AcceptAll")
+                            Button(Text.Friends.RefuseAll, "RefuseAll").Key("btnRefuseAll"),
+                            PrimaryButton(Text.Friends.AcceptAll, "AcceptAll").Key("btnAcceptAll")
                         )
                     )
                     .Spacing(14)

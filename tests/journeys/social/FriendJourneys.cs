@@ -224,7 +224,8 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
 
 /// <summary>
 /// Players asked from the recommendations say yes before the list is drawn again: they leave it, as a friend is not
-/// one to ask, and Ask all looks idle while nobody on the list is left to ask.
+/// one to ask, and Ask all looks idle while nobody on the list is left to ask, as the buttons for all asks do while
+/// none waits.
 /// </summary>
 public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
 {
@@ -243,11 +244,12 @@ public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
         WaitUntil(() => Database.friends.submitPending.Length > 0, "the recommended players to be asked");
         WaitUntil(() => LooksIdle("btnApplyAll"), "Ask all to grey once everybody on the list is asked");
 
-        // The sample players answer every few seconds between requests; a later answer of the friends' server brings
-        // their yes, as a press on Ask all with nobody to ask still asks it.
-        for (var tries = 0; Database.friends.friends.Length == 0 && tries < 20; tries++)
+        // The sample players answer every few seconds of real time between requests; a later answer of the friends'
+        // server brings their yes, as a press on Ask all with nobody to ask still asks it.
+        var answering = System.Diagnostics.Stopwatch.StartNew();
+        while (Database.friends.friends.Length == 0 && answering.Elapsed < TimeSpan.FromSeconds(60))
         {
-            Wait(3);
+            Wait(2);
             Click("btnApplyAll");
         }
         WaitUntil(() => Database.friends.friends.Length > 0, "an asked player to say yes");
@@ -257,5 +259,14 @@ public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
                 .Select(row => row.Name)
                 .Where(id => Database.friends.friends.Any(friend => friend.id == id))
         );
+
+        // The lists of asks are empty now, and their buttons for all of them grey.
+        Click("Asked");
+        WaitForText("You have asked nobody.");
+        Assert.True(LooksIdle("btnWithdrawAll"), "Take back all looks ready with nobody asked.");
+        Click("Asking you");
+        WaitForText("Nobody is asking you for now.");
+        Assert.True(LooksIdle("btnAcceptAll"), "Accept all looks ready with nobody asking.");
+        Assert.True(LooksIdle("btnRefuseAll"), "Refuse all looks ready with nobody asking.");
     }
 }
