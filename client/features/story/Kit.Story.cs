@@ -7,7 +7,7 @@ public abstract partial class Kit
     public static FsmState Story(FsmArg scene, FsmTarget then = default) =>
         Do<PreloadDialogueData>(DialogueMode.Named, scene, false).Open(AssetId.UIView.StoryDialogue, then);
 
-    /// <summary>Plays the scene that opens the campaign stage, once in a session.</summary>
+    /// <summary>Plays the scene that opens the campaign stage, once: a player who has read it is not shown it again.</summary>
     public static FsmState StoryBeforeBattle(FsmTarget then) =>
         Step.If(_ => !TakeOpening(Database.Current), then).Then(StageScene(DialogueMode.BeforeBattle, then));
 
@@ -41,8 +41,16 @@ public abstract partial class Kit
         if (!Unlocks.InCampaign(database) || story.openedStageId == stageId)
             return false;
         story.openedStageId = stageId;
+        // The record of the stage whose opening was read outlives the game: a player who comes back to a stage that
+        // still holds him goes straight to its field, and its closing scene is still his when he clears it.
+        var key = OpenedKey(database);
+        if (Preferences.GetString(key) == stageId)
+            return false;
+        Preferences.SetString(key, stageId);
         return true;
     }
+
+    static string OpenedKey(Database database) => $"STORY_OPENED_{database.serverList.currentServer?.playFabId}";
 
     static bool TakeEnding(Database database)
     {

@@ -50,3 +50,36 @@ public sealed class SceneLetsStrayTapsPass : BattleJourney
         Assert.Equal(line.PlainText.Length, line.VisibleCharacters);
     }
 }
+
+/// <summary>
+/// A stage's opening scene is read once: a player who starts the game again and goes back to the stage finds its field
+/// without it, and the next stage's opening still plays when he reaches it.
+/// </summary>
+public sealed class OpeningSceneIsReadOnce : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 14, count: 15);
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        WaitFor("btnStorySkip");
+        Shot("the opening");
+        Click("btnStorySkip");
+        WaitFor("btnBattle");
+
+        Relaunch();
+        WaitForGame();
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        WaitFor("btnBattle");
+        Wait(1);
+        Assert.False(Shows("btnStorySkip"), "The opening played again after a restart.");
+        Shot("the field again");
+
+        Assert.True(this.FightToResult());
+        Click("btnNext");
+        WaitFor("btnStorySkip");
+        Shot("the next opening");
+    }
+}
