@@ -11,6 +11,7 @@ public class BuffListTests
             Assert.Equal(-1, list.Claim($"aura {i}", 100 + i));
         Assert.Equal(100 + 7, list.Claim("aura 7", 500));
 
+        list.Remove(100 + 0, "aura 0");
         list.Remove(100 + 3, "aura 3");
         list.Remove(100 + 7, "aura 7"); // no longer the buff of its name, which it keeps
         list.Remove(100 + 9, null);
@@ -19,7 +20,7 @@ public class BuffListTests
         {
             var expected = i switch
             {
-                3 => -1,
+                0 or 3 => -1,
                 7 => 500,
                 _ => 100 + i,
             };
