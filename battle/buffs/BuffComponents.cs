@@ -57,9 +57,10 @@ public struct BuffList
 {
     private List<int>? entities;
 
-    // A fighter holds few names of a kind, and an aura asks for its own in every tick: the names lie in one small
-    // array, looked through in place, where a dictionary's lookup read its buckets and entries besides itself.
-    private NamedBuff[]? names;
+    // A fighter holds few names of a kind, and an aura asks for its own in every tick: the first name lies here, beside
+    // the list, and any more in one small array, looked through in place.
+    private NamedBuff first;
+    private NamedBuff[]? more;
     private int nameCount;
 
     public List<int> Entities => entities ??= IntListPool.Allocate();
@@ -67,7 +68,13 @@ public struct BuffList
     public readonly bool HasName(string name) => IndexOf(name) >= 0;
 
     /// <summary>The buff that has the name, or -1.</summary>
-    public readonly int Named(string? name) => IndexOf(name) is var index and >= 0 ? names![index].Buff : -1;
+    public readonly int Named(string? name) =>
+        IndexOf(name) switch
+        {
+            < 0 => -1,
+            0 => first.Buff,
+            var index => more![index - 1].Buff,
+        };
 
     /// <summary>Hands the name to a buff and returns the buff that had it, or -1.</summary>
     public int Claim(string name, int buff)
@@ -75,41 +82,48 @@ public struct BuffList
         var index = IndexOf(name);
         if (index >= 0)
         {
-            var previous = names![index].Buff;
-            names[index].Buff = buff;
+            ref var named = ref NameAt(index);
+            var previous = named.Buff;
+            named.Buff = buff;
             return previous;
         }
-        if (names is null || nameCount == names.Length)
+        if (nameCount > 0 && (more is null || nameCount - 1 == more.Length))
             Grow();
-        names![nameCount++] = new NamedBuff(name, buff);
+        NameAt(nameCount++) = new NamedBuff(name, buff);
         return -1;
     }
 
     public void Remove(int buff, string? name)
     {
         Entities.Remove(buff);
-        if (IndexOf(name) is var index and >= 0 && names![index].Buff == buff)
+        if (IndexOf(name) is var index and >= 0 && NameAt(index).Buff == buff)
         {
             // The order of the names means nothing: the last takes the place of the one that leaves.
-            names[index] = names[--nameCount];
-            names[nameCount] = default;
+            ref var last = ref NameAt(--nameCount);
+            NameAt(index) = last;
+            last = default;
         }
     }
 
     public void Recycle()
     {
         IntListPool.Recycle(entities);
-        GiveBack(names, nameCount);
+        GiveBack(more, Math.Max(nameCount - 1, 0));
         this = default;
     }
 
+    [UnscopedRef]
+    private ref NamedBuff NameAt(int index) => ref index == 0 ? ref first : ref more![index - 1];
+
     private readonly int IndexOf(string? name)
     {
-        if (name is null)
+        if (name is null || nameCount == 0)
             return -1;
-        for (var i = 0; i < nameCount; i++)
+        if (string.Equals(first.Name, name, StringComparison.Ordinal))
+            return 0;
+        for (var i = 1; i < nameCount; i++)
         {
-            if (string.Equals(names![i].Name, name, StringComparison.Ordinal))
+            if (string.Equals(more![i - 1].Name, name, StringComparison.Ordinal))
                 return i;
         }
         return -1;
@@ -117,11 +131,12 @@ public struct BuffList
 
     private void Grow()
     {
-        var grown = Take(names is null ? FirstSize : names.Length * 2);
-        if (names is not null)
-            names.AsSpan(0, nameCount).CopyTo(grown);
-        GiveBack(names, nameCount);
-        names = grown;
+        var grown = Take(more is null ? FirstSize : more.Length * 2);
+        var held = nameCount - 1;
+        if (more is not null)
+            more.AsSpan(0, held).CopyTo(grown);
+        GiveBack(more, held);
+        more = grown;
     }
 
     private record struct NamedBuff(string Name, int Buff);
