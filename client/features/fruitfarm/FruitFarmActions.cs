@@ -22,6 +22,11 @@ public sealed class SetFruitFarmInfo : ScreenAction
         foreach (var (index, view) in Parts.Subs("orFields").Index())
             FruitFarmHelper.SetField(index, Database, view);
         Parts.Show("goReceive", FruitFarmHelper.HasFields(Database));
+        // A press with nothing ripe still opens the harvest, which says so.
+        Parts.LookIdle(
+            "goReceive",
+            !farm.fields.Any(field => field is { level: > 0 } && field.items.Any(item => item.amount > 0))
+        );
 
         if (FruitFarmHelper.HasFields(Database))
         {

@@ -2,7 +2,7 @@ using Shared;
 
 namespace Quillmarch.Journeys;
 
-/// <summary>A tree is upgraded and the upgrade collected when its clock runs out; then the farm's harvest is collected, after which there is nothing left.</summary>
+/// <summary>A tree is upgraded and the upgrade collected when its clock runs out; then the farm's harvest is collected, after which there is nothing left and Collect greys.</summary>
 public sealed class FruitFarmGrows : GameJourney
 {
     const long Harvest = 2400;
@@ -41,6 +41,7 @@ public sealed class FruitFarmGrows : GameJourney
         WaitUntil(() => Shows("orFruitFarm>goTip"), "the farm's dot");
         Click("orFruitFarm");
         WaitFor("goReceive");
+        Assert.False(LooksIdle("goReceive"), "Collect looks idle with a harvest ripe.");
         Shot("farm");
 
         Click("orFields");
@@ -76,6 +77,7 @@ public sealed class FruitFarmGrows : GameJourney
         Back();
         WaitUntilGone("goContent");
 
+        WaitUntil(() => LooksIdle("goReceive"), "Collect to grey once the harvest is in");
         Click("goReceive");
         WaitForText("Nothing has ripened yet");
         Back();
