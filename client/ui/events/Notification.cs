@@ -63,4 +63,8 @@ public enum Notification
     AnniversaryGachaChanged,
     NewYearLuckyBagTabIndexChanged,
     DialogueDone,
+    GotoRecruitCamp,
+    GotoKillBox,
+    GotoHardStages,
+    GotoPatron,
 }

@@ -18,6 +18,11 @@ public sealed class UnlockViews : Kit
             "pvp" => Notification.GotoArena,
             // The places of the realm that open by themselves: the realm is where the player finds them.
             "world_tree" or "farm" or "fusion" or "friends" or "bounty" => Notification.GotoLand,
+            // The camp's own: its buttons, and the hard stages' ladder in place of the campaign's.
+            "recruit" => Notification.GotoRecruitCamp,
+            "kill" => Notification.GotoKillBox,
+            "hard" => Notification.GotoHardStages,
+            "vip" => Notification.GotoPatron,
             _ => null,
         };
 
@@ -29,10 +34,17 @@ public sealed class UnlockViews : Kit
         Notification.GotoHeroTrial,
         Notification.GotoArena,
         Notification.GotoLand,
+        Notification.GotoRecruitCamp,
+        Notification.GotoKillBox,
+        Notification.GotoHardStages,
+        Notification.GotoPatron,
     ];
 
-    /// <summary>Auto March is a control of the battle, whose tip waits there: its way is the next stage's battle.</summary>
-    static bool LeadsToBattle(Database database) => Unlocks.Feature(database)?.stage_system_unlock == "auto";
+    /// <summary>
+    /// Auto March and the double speed are controls of the battle, whose tips wait there: their way is the next stage's
+    /// battle.
+    /// </summary>
+    static bool LeadsToBattle(Database database) => Unlocks.Feature(database)?.stage_system_unlock is "auto" or "speed";
 
     /// <summary>Closes the notice and has the lobby take the player there.</summary>
     static FsmState GoThere()

@@ -259,3 +259,76 @@ public sealed class TabFingersStayOnScreen : GameJourney
             .Select(image => ScreenBox(image.Node))
             .All(box => box is { Left: >= 0, Top: >= 0 } && box.Right <= Screen.Size.X && box.Bottom <= Screen.Size.Y);
 }
+
+/// <summary>
+/// Back in the lobby from the stage that opens a feature of the camp's own, the notice's Go leads to where the feature
+/// is used.
+/// </summary>
+public abstract class FeatureNoticeLeadsThere : GameJourney
+{
+    /// <summary>The feature's icon in the stage table.</summary>
+    protected abstract string Feature { get; }
+
+    int Opens => int.Parse(Project.Sheet.stage.All.First(row => row.stage_system_unlock == Feature).id) - 100000;
+
+    protected override int Stage => Opens + 1;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Database.main.stageSeen = Opens;
+        WaitFor("btnGo");
+        WaitForText(Loc.Get($"features.{Feature}"));
+        Shot("notice");
+        Click("btnGo");
+        Arrive();
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over where it led.");
+        Shot("there");
+    }
+
+    /// <summary>Waits for the place where the feature is used.</summary>
+    protected abstract void Arrive();
+}
+
+public sealed class SpeedNoticeLeadsToTheBattle : FeatureNoticeLeadsThere
+{
+    protected override string Feature => "speed";
+
+    protected override void Arrive() => this.ArriveOnField();
+}
+
+public sealed class WarChestsNoticeLeadsToThem : FeatureNoticeLeadsThere
+{
+    protected override string Feature => "kill";
+
+    protected override void Arrive() => WaitForView(AssetId.UIView.KillBox);
+}
+
+public sealed class RecruitCampNoticeLeadsToIt : FeatureNoticeLeadsThere
+{
+    protected override string Feature => "recruit";
+
+    protected override void Arrive() => WaitForView(AssetId.UIView.RecruitCamp);
+}
+
+public sealed class HardStagesNoticeLeadsToTheirLadder : FeatureNoticeLeadsThere
+{
+    protected override string Feature => "hard";
+
+    protected override void Arrive()
+    {
+        WaitFor("goNormalMode");
+        Assert.Equal(LevelProgress.Mode.hard, Database.levelProgress.gameMode);
+    }
+}
+
+/// <summary>
+/// The patron's notice leads to the free trial while it is on offer; this player has answered it already, so it leads
+/// to what a patron has.
+/// </summary>
+public sealed class PatronNoticeLeadsToThePatronsPage : FeatureNoticeLeadsThere
+{
+    protected override string Feature => "vip";
+
+    protected override void Arrive() => WaitForView(AssetId.UIView.VIP);
+}

@@ -62,6 +62,11 @@ public sealed class MainViews : Kit
             .When(Notification.MarqueeDataChanged, Ticker(true), urgent: true)
             .When(Notification.ShowMarquee, Ticker(true), urgent: true)
             .When(Notification.HideMarquee, Ticker(false), urgent: true)
+            // Where the notices of the features that open on this page lead.
+            .When(Notification.GotoRecruitCamp, LobbyEntries.RecruitCamp.Enter())
+            .When(Notification.GotoKillBox, LobbyEntries.KillBox.Enter())
+            .When(Notification.GotoHardStages, SwitchTo(LevelProgress.Mode.hard))
+            .When(Notification.GotoPatron, PatronOffer())
             .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged)
             // The lobby puts up its banners, level-ups and notices only while this page is at home.
             .ComesHome();
@@ -205,6 +210,11 @@ public sealed class MainViews : Kit
             others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
             into: ["opens"]
         );
+
+    /// <summary>The patron's free trial while it is on offer, and else what a patron has.</summary>
+    static FsmState PatronOffer() =>
+        Step.If(_ => CheckIfShowVIPFreeTrial.Check(Database.Current) == 0, Open(AssetId.UIView.VIPFreeTrial))
+            .Then(Open(AssetId.UIView.VIP));
 
     static FsmState SwitchTo(LevelProgress.Mode mode) =>
         Do<SetGameMode>((int)mode).Raise(Notification.HardStageInitialize).Then("Mode");
