@@ -12,13 +12,16 @@ public static partial class LobbyEntries
 
     static LobbyEntry[] Offers() =>
         [
+            // The two hero sales may stand in the bar together, so each is named for the hero that it sells.
             Offer("orHeroSale", Views.GiftHero, Text.Lobby.HeroOffer, Present("5")) with
             {
                 Picture = Head("5", row => row.image_file),
+                Naming = HeroOnSale("5"),
             },
             Offer("orHeroSaleNew", Views.GiftHeroNew, Text.Lobby.HeroOffer, Present("27")) with
             {
                 Picture = Head("27", row => row.image_file),
+                Naming = HeroOnSale("27"),
             },
             BossOffer("orBossGiftPackage", Views.BossGiftPackageNew, "21"),
             BossOffer("orBossFruitGiftPackage", Views.BossFruitGiftPackageNew, "25"),
@@ -206,6 +209,10 @@ public static partial class LobbyEntries
 
     static Func<Database, string?> Head(string type, Func<gift_row, string> unit, int index = 0) =>
         db => Package(type, db, index) is { } package ? HeadOf(unit(gift.Row(package.id))) : null;
+
+    /// <summary>The name of the hero of a family's first package.</summary>
+    static Func<Database, string?> HeroOnSale(string type) =>
+        db => Package(type, db) is { } package ? hero.Find(gift.Row(package.id).image_file)?.name : null;
 
     static string HeadOf(string unitId) => string.Format(AssetId.Sprite.HeroAndTroopHead, unitId);
 

@@ -23,6 +23,9 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     /// <summary>A picture in place of its icon.</summary>
     public Func<Database, string?>? Picture { get; init; }
 
+    /// <summary>The text of a caption in place of its own, where it is named for what it offers now.</summary>
+    public Func<Database, string?>? Naming { get; init; }
+
     /// <summary>It is on offer for a short time only.</summary>
     public bool Fleeting { get; init; }
 
@@ -67,6 +70,8 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
         button.Show("goLocked", IsLocked(database));
         if (Picture?.Invoke(database) is { } picture)
             button.SetSprite("imgIcon", picture);
+        if (Naming?.Invoke(database) is { } name)
+            button.Localize("txtCaption", name);
     }
 
     /// <summary>Goes there, or tells the player why not.</summary>

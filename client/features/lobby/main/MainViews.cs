@@ -239,8 +239,14 @@ public sealed class MainViews : Kit
     /// An entry's name, on a night plate across the button's foot: the button is smaller than its name, which would
     /// otherwise stand on the scenery, and white letters are lost on the snow or the sky behind the bars.
     /// </summary>
-    static Widget EntryCaption(LobbyEntry entry) =>
-        Pill(Caption(entry.Caption).Max(width: 150)).Padding(8, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
+    static Widget EntryCaption(LobbyEntry entry)
+    {
+        var caption = Caption(entry.Caption).Max(width: 150);
+        return Pill(entry.Naming is null ? caption : caption.Key("txtCaption"))
+            .Padding(8, 0)
+            .Height(40)
+            .Astride(Anchor.Bottom, 0, -2);
+    }
 
     /// <summary>
     /// The finger of a lesson that leads to an entry of the right-hand bar. It lies over the page, beside the bar whose
