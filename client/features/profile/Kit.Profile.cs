@@ -32,6 +32,13 @@ public abstract partial class Kit
         Stack(Portrait(size).At(Anchor.Center)).Size(size * (1 + 2 * Ornaments.FrameOverhang), size);
 
     /// <summary>
+    /// A row's portrait with room above and below it too for the frame that a player may wear, whose crowns and wings
+    /// would otherwise stand out of a row no taller than the face.
+    /// </summary>
+    public static Widget FramedRowPortrait(float size) =>
+        Stack(RowPortrait(size).At(Anchor.Center)).Size(size * (1 + 2 * Ornaments.FrameOverhang));
+
+    /// <summary>
     /// A place on a board, its number ("txtRank") on a plate ("imgRank") that takes the place as its face: gold, steel
     /// and red for the first three, dark below them.
     /// </summary>
