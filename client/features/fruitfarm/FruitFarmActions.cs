@@ -176,6 +176,7 @@ public sealed class SetFruitFarmRewardMessageBox : ScreenAction
                     false
                 )
         );
+        Parts.Localize("txtTitle", totals.Count > 0 ? Text.Farm.Ready : Text.Farm.Growing);
         Parts.Show("goNoReward", totals.Count == 0);
         Parts.Show("goConfirm", totals.Count > 0);
     }
@@ -187,6 +188,7 @@ public sealed class ResetFruitFarmRewardMessageBox : ScreenAction
     protected override void Run()
     {
         Parts.ShowCopies("goReward", Array.Empty<int>(), (_, _, _) => { });
+        Parts.Localize("txtTitle", Text.Farm.Growing);
         Parts.Show("goNoReward");
         Parts.Hide("goConfirm");
     }

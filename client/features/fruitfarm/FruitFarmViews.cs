@@ -121,7 +121,7 @@ public sealed class FruitFarmViews : Kit
     [View]
     static View FruitFarmRewardMessageBox() =>
         Popup(
-                Text.Farm.Ready,
+                Label("txtTitle", Text.Farm.Growing),
                 Caption("txtElapsed", Text.Farm.Gathering).Muted().Centered(),
                 Stack(
                         Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),

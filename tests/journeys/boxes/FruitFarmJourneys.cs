@@ -68,6 +68,7 @@ public sealed class FruitFarmGrows : GameJourney
 
         Click("goReceive");
         WaitFor("goConfirm");
+        WaitForText("Ready to collect");
         Assert.StartsWith("Gathered over 05:", TextOf("txtElapsed"));
         Shot("ripe");
         var coins = Stored.Count(Keys.CO);
@@ -80,6 +81,8 @@ public sealed class FruitFarmGrows : GameJourney
         WaitUntil(() => LooksIdle("goReceive"), "Collect to grey once the harvest is in");
         Click("goReceive");
         WaitForText("Nothing has ripened yet");
+        WaitForText("Still ripening");
+        Shot("unripe");
         Back();
         WaitUntilGone("goNoReward");
         Click("Upgrades 0/1");
