@@ -18,6 +18,9 @@ public sealed class BattleBillboards(BattleWorld world)
     // top behind the bar of its life.
     const float MostAbove = 4;
 
+    // How far a number starts above its fighter's health bar, in world units at the closest zoom.
+    const float BarGap = 0.25f;
+
     // What a shield's or a dodge's icon before a number adds to its width, and the least gap between two texts.
     const float IconWidth = 1;
     const float Gap = 0.4f;
@@ -132,10 +135,13 @@ public sealed class BattleBillboards(BattleWorld world)
         var radius = view.hitCollider.Radius;
         var offset = BelowTheHud(
             view.Node.Position,
-            new Vector3(
-                (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
-                Math.Min(3 * radius - 1, MostAbove),
-                0
+            OverTheBar(
+                view,
+                new Vector3(
+                    (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
+                    Math.Min(3 * radius - 1, MostAbove),
+                    0
+                )
             )
         );
         if (IsCrowded(view.Node.Position + offset, width))
@@ -198,6 +204,27 @@ public sealed class BattleBillboards(BattleWorld world)
         var camera = world.sharedData.worldCamera;
         var up = camera.Node.Up;
         return RunInto(other, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
+    }
+
+    // A number starts with its letters clear over the fighter's health bar: from lower down it rose through the bar and
+    // the troop's face under it, and hid both for as long as it took to pass.
+    Vector3 OverTheBar(FighterView fighter, Vector3 offset)
+    {
+        if (
+            world.sharedData.worldCamera is not { } camera
+            || world.battleWorldHUD is not { } hud
+            || fighter.GetCharacterPlayer() is not { } model
+            || hud.TopOfPieceOver(model.Node, camera.View) is not { } barTop
+        )
+            return offset;
+        var pixelsPerRise = Vector3.Dot(Vector3.UnitY, camera.Node.Up) * camera.View.PixelsPerUnit;
+        if (pixelsPerRise <= 0)
+            return offset;
+        var start = fighter.Node.Position + offset + Vector3.UnitY * Effects.BillboardRise(0);
+        var scale = Effects.BillboardScale(camera);
+        var lowest = camera.WorldToScreen(start).Y + FloatingText.LineHeight / 2 * scale * camera.View.PixelsPerUnit;
+        var over = lowest - (barTop - BarGap * scale * camera.View.PixelsPerUnit);
+        return over <= 0 ? offset : offset with { Y = offset.Y + over / pixelsPerRise };
     }
 
     // A number that would rise under the panels at the top of the screen starts that much lower, on the figure rather

@@ -30,6 +30,7 @@ public sealed class BattleWorldHUD : Component
 
     readonly Dictionary<string, Stack<Node>> unusedHudPool = [];
     readonly Dictionary<Node, UsingHUD> usingHudPool = [];
+    readonly Dictionary<Node, WorldHudPiece> piecesOver = [];
 
     public Node RequireHUD(string hudKey, Node master)
     {
@@ -39,8 +40,19 @@ public sealed class BattleWorldHUD : Component
         piece?.Interface = HUDRoot.GetInParent<Canvas>();
         hudObject.Active = true;
         usingHudPool.Add(hudObject, new UsingHUD(master, hudKey, piece is not null));
+        if (piece is not null)
+            piecesOver[master] = piece;
         return hudObject;
     }
+
+    /// <summary>
+    /// How far down the screen, in pixels, the top of the world's piece over this node lies while it is shown; null
+    /// while it has none.
+    /// </summary>
+    public float? TopOfPieceOver(Node master, in CameraView view) =>
+        piecesOver.TryGetValue(master, out var piece) && piece is { IsDestroyed: false, Node.ActiveInHierarchy: true }
+            ? piece.TopOn(view)
+            : null;
 
     /// <summary>How far down the screen, in pixels, the covers that are shown reach; 0 while none is.</summary>
     public float CoveredTop()
@@ -61,7 +73,12 @@ public sealed class BattleWorldHUD : Component
         if (hudObject is null || !usingHudPool.Remove(hudObject, out var lent))
             return;
         hudObject.Active = false;
-        hudObject.Get<WorldHudPiece>()?.Master = null;
+        if (hudObject.Get<WorldHudPiece>() is { } piece)
+        {
+            if (piecesOver.GetValueOrDefault(lent.follow) == piece)
+                piecesOver.Remove(lent.follow);
+            piece.Master = null;
+        }
         Unused(lent.hudKey).Push(hudObject);
     }
 
@@ -132,6 +149,9 @@ public abstract class WorldHudPiece : Renderer
 
     /// <summary>The interface that it is a piece of, whose scale it keeps on screen; none where the HUD has no canvas.</summary>
     public Canvas? Interface { get; internal set; }
+
+    /// <summary>How far down the screen, in pixels, its top lies over its master as it stands.</summary>
+    public abstract float TopOn(in CameraView view);
 
     protected override bool Batches => true;
 }

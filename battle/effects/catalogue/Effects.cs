@@ -261,10 +261,18 @@ public static partial class Effects
     // rise over his head and bar and the panels at the top of the field.
     const float MarkMost = 2.5f;
 
+    static readonly MarkCrowd cheers = new(),
+        weakenings = new();
+
+    // One fighter grown stronger shows two arrows that rise over his figure. Of a crowd that is cheered at once, a
+    // few fighters show one small, faint arrow each at their side: a hundred pairs of arrows hid the front rows for
+    // as long as they rose.
     static Node Arrows(Palette palette, bool upward)
     {
+        var crowd = upward ? cheers : weakenings;
         var sketch = new EffectSketch(palette).OnFighter(MarkMost);
-        foreach (var (start, x) in new[] { (0, -0.45f), (0.12f, 0.45f) })
+        var mark = new MarkCrowd.Mark();
+        foreach (var (start, x, first) in new[] { (0f, -0.45f, true), (0.12f, 0.45f, false) })
         {
             sketch
                 .At(start)
@@ -274,11 +282,14 @@ public static partial class Effects
                     0.55f,
                     (arrow, t) =>
                     {
-                        arrow.Offset = new Vector2(
-                            x,
-                            0.5f + 1.2f * (upward ? Ease.OutQuad.At(t) : 1 - Ease.OutQuad.At(t))
-                        );
-                        (arrow.Angle, arrow.Opacity) = (upward ? 0 : 180, FadeOut(t));
+                        if (first)
+                            crowd.Follow(mark, t);
+                        var look = crowd.LookOf(mark);
+                        var rise = look.Rise * (upward ? Ease.OutQuad.At(t) : 1 - Ease.OutQuad.At(t));
+                        var shown = look.Shown && (first || !look.InACrowd);
+                        arrow.Offset = new Vector2(look.InACrowd ? -x : x, 0.5f + rise);
+                        arrow.Scale = look.Size;
+                        (arrow.Angle, arrow.Opacity) = (upward ? 0 : 180, shown ? look.Opacity * FadeOut(t) : 0);
                     }
                 );
         }

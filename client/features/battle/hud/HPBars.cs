@@ -143,6 +143,14 @@ public sealed class HeroBar : WorldHudPiece
     /// <summary>Where the level badge lies on the screen, in whole pixels; empty while the bar shows none.</summary>
     public SKRect BadgeOver(Vector3 feet, in CameraView view) => BadgeBy(BoxOver(feet, view));
 
+    public override float TopOn(in CameraView view)
+    {
+        if (Master is not { IsDestroyed: false } master)
+            return float.PositiveInfinity;
+        var (bar, badge) = (BoxOver(master.Position, view), BadgeOver(master.Position, view));
+        return badge.IsEmpty ? bar.Top : MathF.Min(bar.Top, badge.Top);
+    }
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         if (Master is not { IsDestroyed: false } master)
@@ -297,6 +305,9 @@ public sealed class TroopBar : WorldHudPiece
         var (left, bottom) = (MathF.Round(at.X - size.Width / 2f), MathF.Round(at.Y - Lift * view.PixelsPerUnit));
         return new SKRect(left, bottom - size.Height, left + size.Width, bottom);
     }
+
+    public override float TopOn(in CameraView view) =>
+        Master is { IsDestroyed: false } master ? BoxOver(master.Position, view).Top : float.PositiveInfinity;
 
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
