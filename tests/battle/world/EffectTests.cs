@@ -267,6 +267,41 @@ public class EffectTests : DrillGround
         Assert.Equal(above, Assert.Single(Manager.Playing).offset.Y, 3);
     }
 
+    // A number starts with its letters over its fighter's bar, wherever the bar lies; a bar under the number's own
+    // start leaves it where it was.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    [InlineData(0.5f, false)]
+    public void ANumberStartsClearOverItsFightersBar(float barAbove, bool raised)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var fighter = Dummy(Party.Enemy);
+        Data.ViewOf(fighter).hitCollider.Radius = 0.5f;
+        var hud = World.battleWorldHUD;
+        hud.HUDPrefabReference.Add("Ledge", new Template("Ledge", () => new Node().With(new Ledge(barAbove))));
+        hud.RequireHUD("Ledge", Data.ViewOf(fighter).GetCharacterPlayer()!.Node);
+
+        new BattleBillboards(World).ShowDamage(fighter, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+
+        var number = Assert.Single(Manager.Playing);
+        var camera = Data.worldCamera;
+        var start = Data.PositionOf(fighter) + number.offset + Vector3.UnitY * Effects.BillboardRise(0);
+        var letters = FloatingText.LineHeight / 2 * Effects.BillboardScale(camera) * camera.View.PixelsPerUnit;
+        var barTop = camera.WorldToScreen(Data.PositionOf(fighter)).Y - barAbove * camera.View.PixelsPerUnit;
+        Assert.True(camera.WorldToScreen(start).Y + letters < barTop + 0.5f);
+        Assert.Equal(raised, number.offset.Y > 0.5f + 1e-3f);
+    }
+
+    // A bar that lies so far above its fighter's feet, in world units as the screen shows them.
+    sealed class Ledge(float above) : WorldHudPiece
+    {
+        public override float TopOn(in CameraView view) =>
+            view.Project(Master!.Position).Y - above * view.PixelsPerUnit;
+
+        public override void Draw(SkiaSharp.SKCanvas canvas, in CameraView view) { }
+    }
+
     [Theory]
     [InlineData(0.45f, 1, 1)]
     [InlineData(0.9f, 2, 2)]
@@ -279,6 +314,26 @@ public class EffectTests : DrillGround
         Assert.Equal(hit, FittedSize(Play(Effects.Hit(Element.Fire), fighter, fighter)), 3);
         Assert.Equal(arrows, FittedSize(Play(Effects.BuffUp, fighter, fighter)), 3);
         Assert.Equal(arrows, FittedSize(Play(Effects.Weaken, fighter, fighter)), 3);
+    }
+
+    // One fighter or a few cheered at once wear the whole mark; of a crowd cheered at once, no more than a dozen show a
+    // smaller, fainter one, spread through it; a crowd whose cheers come a second apart is no crowd.
+    [Theory]
+    [InlineData(1, 0f, 1, 1)]
+    [InlineData(MarkCrowd.Few, 0f, MarkCrowd.Few, MarkCrowd.Few)]
+    [InlineData(100, 0f, 0, MarkCrowd.MostShown)]
+    [InlineData(100, 1f, 100, 100)]
+    public void ACrowdCheeredAtOnceIsMarkedLightly(int fighters, float apart, int inFull, int shown)
+    {
+        var crowd = new MarkCrowd();
+        var marks = Enumerable.Range(0, fighters).Select(_ => new MarkCrowd.Mark()).ToArray();
+        foreach (var (index, mark) in marks.Index())
+            crowd.Follow(mark, 0, 10 + index * apart);
+
+        var looks = marks.Select(crowd.LookOf).ToArray();
+        Assert.Equal(inFull, looks.Count(look => !look.InACrowd));
+        Assert.InRange(looks.Count(look => look.Shown), shown * 3 / 4, shown);
+        Assert.All(looks.Where(look => look.InACrowd), look => Assert.True(look is { Size: < 1, Opacity: < 1 }));
     }
 
     static float FittedSize(EffectModule effect) => Assert.Single(effect.fittedParts).LocalScale.X;
