@@ -238,24 +238,26 @@ internal static class Campaign
 
     /// <summary>
     /// A monster has a single row of numbers, which its stage's factors bring to the stage's strength, so the level it
-    /// fights at is always the first and says nothing of how strong it is. Past the story, where the heroes who lead
-    /// the stages around it wear levels of up to ten, each monster wears the higher level of its two neighbours; the
-    /// battle fights it with its one row and its skills' one row all the same. A monster whose minions would take the
-    /// level it wears keeps its first.
+    /// fights at is always the first and says nothing of how strong it is. Each monster wears the highest level of
+    /// the heroes who lead the stages five before and five after it and, in the story, of the captains of its chapter,
+    /// so that a chapter's monster never reads weaker than the captains it comes after; the battle fights it with its
+    /// one row and its skills' one row all the same. A monster whose minions would take the level it wears keeps its
+    /// first.
     /// </summary>
     private static void BadgeMonsters(Workbook book)
     {
         DraftRow? Stage(int level) => book["stage"].Find($"{StageIdBase + level}");
 
-        for (var stage = Chapters[^1].Last + 1; stage <= LastStage; stage++)
+        for (var stage = 1; stage <= LastStage; stage++)
         {
             var leader = book.Formations[Opposition.FormationOf(stage)]
                 .Heroes.Select(card => card.Unit)
                 .FirstOrDefault();
             if (leader is not { Kind: "boss" } || Array.Exists(Roster.Troops, troop => troop["summoner"] == leader.Id))
                 continue;
-            var neighbours = new[] { Stage(stage - 5), Stage(stage + 5) }.OfType<DraftRow>();
-            Stage(stage)!.Set("stage_hero_level", neighbours.Max(row => row.Int("stage_hero_level")));
+            var captains = ChapterOf(stage)?.Captains.Select(captain => Stage(captain.Stage)) ?? [];
+            var beside = new[] { Stage(stage - 5), Stage(stage + 5) }.Concat(captains).OfType<DraftRow>();
+            Stage(stage)!.Set("stage_hero_level", beside.Max(row => row.Int("stage_hero_level")));
         }
     }
 

@@ -18,10 +18,10 @@ public class MonsterLevelTests : Battlefield
         );
 
     [Fact]
-    public void A_monster_past_the_story_wears_its_neighbours_level_and_fights_as_at_its_first()
+    public void A_monster_wears_its_neighbours_level_and_fights_as_at_its_first()
     {
         var monsters = Enumerable
-            .Range(101, 3900)
+            .Range(1, 4000)
             .Select(level => (Level: level, Row: Project.Sheet.stage.Row($"{FirstStageId + level}")))
             .Select(stage =>
                 (stage.Level, stage.Row, Monster: UnitsByFormation[stage.Row.formation_start].FirstOrDefault(IsMonster))
@@ -29,14 +29,21 @@ public class MonsterLevelTests : Battlefield
             .Where(stage => stage.Monster is not null)
             .ToList();
 
+        Assert.Contains(monsters, stage => stage.Level == 60);
+        Assert.True(
+            monsters.Single(stage => stage.Level == 60).Row.stage_hero_level
+                >= Project.Sheet.stage.Row($"{FirstStageId + 40}").stage_hero_level,
+            "Stage 60's monster reads no weaker than the captain of stage 40."
+        );
         Assert.Contains(monsters, stage => stage.Level == 1400);
         foreach (var (level, row, monster) in monsters)
         {
-            var neighbours = new[] { level - 5, level + 5 }
+            var beside = new[] { level - 5, level + 5 }
                 .Where(other => other <= 4000)
+                .Concat(CaptainsOfChapter(level))
                 .Max(other => Project.Sheet.stage.Row($"{FirstStageId + other}").stage_hero_level);
-            Assert.True(row.stage_hero_level == neighbours, $"Stage {level}'s monster wears {row.stage_hero_level}.");
-            Assert.InRange(row.stage_hero_level, 5, 10);
+            Assert.True(row.stage_hero_level == beside, $"Stage {level}'s monster wears {row.stage_hero_level}.");
+            Assert.InRange(row.stage_hero_level, level > 100 ? 5 : 1, 10);
         }
 
         foreach (
@@ -58,6 +65,15 @@ public class MonsterLevelTests : Battlefield
     }
 
     static bool IsMonster(string id) => id.StartsWith('5');
+
+    // The stages of the captains of the story chapter that a stage lies in; none past the story.
+    static IEnumerable<int> CaptainsOfChapter(int level) =>
+        Project
+            .Sheet.chapter.All.Where(chapter =>
+                Convert.ToInt32(chapter.interval[0]) <= FirstStageId + level
+                && FirstStageId + level <= Convert.ToInt32(chapter.interval[1])
+            )
+            .SelectMany(chapter => chapter.boss_interval.Select(id => Convert.ToInt32(id) - FirstStageId));
 
     // As the game fields an enemy hero of a stage: his first two skills at his level, the others at the stage's.
     int Field(string id, int level, Project.Sheet.stage_row row) =>

@@ -451,13 +451,11 @@ public sealed class DoubleTapRecruitsOnce : RecruitJourney
 }
 
 /// <summary>
-/// A monster that leads a late stage wears on its bar the level of the heroes who lead the stages beside it, not the
-/// first level that its one row of numbers is kept at.
+/// A monster that leads a stage wears on its bar the level of the heroes who lead the stages beside it, not the first
+/// level that its one row of numbers is kept at.
 /// </summary>
-public sealed class LateMonsterWearsItsNeighboursLevel : BattleJourney
+public abstract class MonsterWearsItsNeighboursLevel : BattleJourney
 {
-    protected override int Stage => 1400;
-
     protected override void Arrange(Player me) => me.Muster("100101", level: 19, count: 25);
 
     protected override void Play()
@@ -468,8 +466,19 @@ public sealed class LateMonsterWearsItsNeighboursLevel : BattleJourney
         var monster = battle.World.sharedData.enemyHeroFilter.Entities.ToArray().Single();
         WaitUntil(() => battle.characterHPBarRuntimes.ContainsKey(monster), "the monster's bar");
         Shot("the monster's bar", 1.5f);
-        var worn = Project.Sheet.stage.Row("101400").stage_hero_level;
+        var worn = Project.Sheet.stage.Row($"{100000 + Stage}").stage_hero_level;
         Assert.InRange(worn, 5, 10);
         Assert.Equal($"{worn}", battle.characterHPBarRuntimes[monster].Label("txtLevel").Text);
     }
+}
+
+public sealed class LateMonsterWearsItsNeighboursLevel : MonsterWearsItsNeighboursLevel
+{
+    protected override int Stage => 1400;
+}
+
+/// <summary>The story's dragon wears no lower a level than the captains of its chapter.</summary>
+public sealed class StoryMonsterWearsItsCaptainsLevel : MonsterWearsItsNeighboursLevel
+{
+    protected override int Stage => 60;
 }
