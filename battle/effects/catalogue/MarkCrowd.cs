@@ -16,7 +16,7 @@ public sealed class MarkCrowd
     public const int Many = 24;
 
     /// <summary>How many of a crowd show their mark at most, spread through it.</summary>
-    public const int MostShown = 12;
+    public const int MostShown = 16;
 
     const float FullRise = 1.2f;
 
@@ -61,8 +61,8 @@ public sealed class MarkCrowd
         return new(
             InACrowd: true,
             Shown: mark.Ordinal % stride == 0,
-            Size: float.Lerp(0.8f, 0.55f, along),
-            Opacity: float.Lerp(0.85f, 0.6f, along),
+            Size: float.Lerp(0.85f, 0.65f, along),
+            Opacity: float.Lerp(0.9f, 0.75f, along),
             Rise: float.Lerp(0.9f, 0.6f, along)
         );
     }

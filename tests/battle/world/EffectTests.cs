@@ -316,7 +316,7 @@ public class EffectTests : DrillGround
         Assert.Equal(arrows, FittedSize(Play(Effects.Weaken, fighter, fighter)), 3);
     }
 
-    // One fighter or a few cheered at once wear the whole mark; of a crowd cheered at once, no more than a dozen show a
+    // One fighter or a few cheered at once wear the whole mark; of a crowd cheered at once, no more than sixteen show a
     // smaller, fainter one, spread through it; a crowd whose cheers come a second apart is no crowd.
     [Theory]
     [InlineData(1, 0f, 1, 1)]
