@@ -297,6 +297,35 @@ public abstract class NewcomerBoxes : GameJourney
     }
 }
 
+/// <summary>The Go of a campaign mission (merge, fight, beat foes) leads onto the next stage's field.</summary>
+public sealed class StageMissionGoLeadsToTheField : GameJourney
+{
+    string mission = "";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        mission = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.destination == "stage" && row.min_stage <= Stage)
+            .id;
+        me.Change<Board>(Keys.dailyMissions, board => board[mission] = new());
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        ScrollTo("scroller", mission);
+        Click($"{mission}>goGo");
+        this.ArriveOnField();
+        Shot("field");
+    }
+}
+
 /// <summary>A mission's go button leads to where the mission is done, and the missions are there again afterwards.</summary>
 public sealed class MissionGoLeadsThere : GameJourney
 {

@@ -68,14 +68,15 @@ public sealed class DailyMissionViews : Kit
         MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
 
     /// <summary>
-    /// Each place that a mission can send the player to, in the order of the go-to events. A page of the lobby is
-    /// turned to; a pop-up of the lobby opens over the missions, which are there again when it closes.
+    /// Each place that a mission can send the player to, in the order of the go-to events. The campaign's work
+    /// (merging, fighting, beating foes) is done on the next stage's field; a page of the lobby is turned to; a pop-up
+    /// of the lobby opens over the missions, which are there again when it closes.
     /// </summary>
     public static FsmState GoTo()
     {
         FsmState[] ways =
         [
-            Turn(Notification.GotoMain),
+            CloseThen(EnterBattle()),
             Turn(Notification.GotoHero),
             Turn(Notification.GotoArena),
             Turn(Notification.GotoHeadhunt),
