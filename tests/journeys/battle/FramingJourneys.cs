@@ -48,6 +48,7 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
         Assert.Single(Database.battle.aroundCells[(int)HeroPosition.Backward].fighters);
         var power = WaitFor("txtPower").Parent!;
         AssertClear([.. FieldCovers.SelectMany(FindAll).Append(power)], "on the field");
+        AssertTallestBarOverItsHead();
         Shot("field");
 
         this.StartFight();
@@ -78,8 +79,36 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
         AssertBarsClear(covers, view, when);
     }
 
-    // The heroes' and the leaders' bars are in sight too, and the tallest figure's lies over its head, not on its face.
+    // The heroes' and the leaders' bars are in sight too.
     void AssertBarsClear(List<Node> covers, CameraView view, string when)
+    {
+        foreach (var (bar, fighter) in HeroBars())
+        {
+            var box = bar.BoxOver(fighter.Node.Position, view);
+            var cover = covers
+                .Where(cover => cover.ActiveInHierarchy)
+                .FirstOrDefault(c => ScreenBox(c).IntersectsWith(box));
+            Assert.True(cover is null, $"A bar at {box} lies under {cover?.Name} {when}.");
+        }
+    }
+
+    // Standing on the field, the tallest figure has its bar over its head, not on its face. Once the battle goes on,
+    // a swing may lift an arm over the bar, so the figure is measured as it stands.
+    void AssertTallestBarOverItsHead()
+    {
+        var view = Database.battle.World.sharedData.worldCamera.View;
+        var (tallest, figure) = HeroBars().MaxBy(pair => pair.Fighter.figureHeight);
+        var boxes = figure.Node.GetAllInChildren<RigRenderer>().Where(IsDrawn).Select(part => part.ScreenBounds(view));
+        var (head, feet) = (boxes.Min(box => box.Top), boxes.Max(box => box.Bottom));
+        var over = tallest.BoxOver(figure.Node.Position, view);
+        // A figure's box takes in its outline and a little air.
+        Assert.True(
+            over.Bottom <= head + 0.1f * (feet - head),
+            $"The bar at {over} lies on the figure that reaches from {head} to {feet} on the field."
+        );
+    }
+
+    List<(HeroBar Bar, FighterView Fighter)> HeroBars()
     {
         var world = Database.battle.World;
         var bars = Database
@@ -88,25 +117,10 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
             )
             .Select(pair => (Bar: pair.Value.Node.Get<HeroBar>(), Fighter: world.GetFighterView(pair.Key)))
             .Where(pair => pair is { Bar: not null, Fighter.Node.ActiveInHierarchy: true })
+            .Select(pair => (pair.Bar!, pair.Fighter!))
             .ToList();
         Assert.NotEmpty(bars);
-        foreach (var (bar, fighter) in bars)
-        {
-            var box = bar!.BoxOver(fighter!.Node.Position, view);
-            var cover = covers
-                .Where(cover => cover.ActiveInHierarchy)
-                .FirstOrDefault(c => ScreenBox(c).IntersectsWith(box));
-            Assert.True(cover is null, $"A bar at {box} lies under {cover?.Name} {when}.");
-        }
-        var (tallest, figure) = bars.Select(pair => (pair.Bar!, pair.Fighter!)).MaxBy(pair => pair.Item2.figureHeight);
-        var boxes = figure.Node.GetAllInChildren<RigRenderer>().Where(IsDrawn).Select(part => part.ScreenBounds(view));
-        var (head, feet) = (boxes.Min(box => box.Top), boxes.Max(box => box.Bottom));
-        var over = tallest.BoxOver(figure.Node.Position, view);
-        // A figure's box takes in its outline and a little air.
-        Assert.True(
-            over.Bottom <= head + 0.1f * (feet - head),
-            $"The bar at {over} lies on the figure that reaches from {head} to {feet} {when}."
-        );
+        return bars;
     }
 
     static bool IsDrawn(RigRenderer figure) =>
