@@ -41,8 +41,8 @@ public sealed class MarkCrowd
     {
         if (progress < mark.Progress)
         {
-            starts.RemoveAll(start => start < now - Remembered || start > now);
-            (mark.Start, mark.Ordinal) = (now, starts.Count(start => start > now - Together));
+            ForgetBefore(now);
+            (mark.Start, mark.Ordinal) = (now, CountWithin(now - Together, now + Together));
             starts.Add(now);
         }
         mark.Progress = progress;
@@ -53,7 +53,7 @@ public sealed class MarkCrowd
     /// <summary>How the mark is drawn, for the crowd that it came up with.</summary>
     public Look LookOf(Mark mark)
     {
-        var crowd = starts.Count(start => MathF.Abs(start - mark.Start) < Together);
+        var crowd = CountWithin(mark.Start - Together, mark.Start + Together);
         if (crowd <= Few)
             return new(InACrowd: false, Shown: true, Size: 1, Opacity: 1, Rise: FullRise);
         var along = Math.Clamp((crowd - Few) / (float)(Many - Few), 0, 1);
@@ -65,5 +65,26 @@ public sealed class MarkCrowd
             Opacity: float.Lerp(0.9f, 0.75f, along),
             Rise: float.Lerp(0.9f, 0.6f, along)
         );
+    }
+
+    // Drops the starts that no mark playing now can have come up with, and any from a clock that went back.
+    void ForgetBefore(float now)
+    {
+        var kept = 0;
+        for (var i = 0; i < starts.Count; i++)
+            if (starts[i] >= now - Remembered && starts[i] <= now)
+                starts[kept++] = starts[i];
+        starts.RemoveRange(kept, starts.Count - kept);
+    }
+
+    // Asked in every frame of every mark, so it walks the list itself rather than through a delegate, which would be
+    // made anew for each call.
+    int CountWithin(float after, float before)
+    {
+        var count = 0;
+        foreach (var start in starts)
+            if (start > after && start < before)
+                count++;
+        return count;
     }
 }
