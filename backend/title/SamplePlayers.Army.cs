@@ -21,7 +21,7 @@ public static partial class SamplePlayers
         // drawn in all, counted as cards of level 1, the level of his best hero, and his own level. Past his first
         // week, where nobody has been yet, his cards keep pace with the campaign's difficulty and the rest grows as
         // slowly as it did late in it.
-        private static readonly StageCurve CardsDrawn = new(
+        private static readonly Curve CardsDrawn = new(
             (16, 215),
             (20, 300),
             (35, 500),
@@ -34,7 +34,7 @@ public static partial class SamplePlayers
             (2000, 44_000),
             (4000, 130_000)
         );
-        private static readonly StageCurve BestHeroLevel = new(
+        private static readonly Curve BestHeroLevel = new(
             (20, 3),
             (60, 5),
             (150, 7),
@@ -43,7 +43,7 @@ public static partial class SamplePlayers
             (1500, 12),
             (4000, 15)
         );
-        private static readonly StageCurve PlayerLevel = new(
+        private static readonly Curve PlayerLevel = new(
             (20, 13),
             (60, 27),
             (150, 47),
@@ -258,23 +258,6 @@ public static partial class SamplePlayers
                 if (reached.TryGetValue((MissionCondition)mission.Row(id).condition, out var value))
                     achievements[id] = Math.Min(value, mission.Row(id).condition_value_1);
             env.Store(Keys.achievements, achievements);
-        }
-    }
-
-    /// <summary>A value that grows by equal factors for equal factors of the stage, between the points given.</summary>
-    private sealed class StageCurve(params (int Stage, double Value)[] points)
-    {
-        public double this[int stageLevel]
-        {
-            get
-            {
-                var next = Array.FindIndex(points, point => point.Stage >= stageLevel);
-                if (next <= 0)
-                    return (next == 0 ? points[0] : points[^1]).Value;
-                var (from, to) = (points[next - 1], points[next]);
-                var along = Math.Log(stageLevel / (double)from.Stage) / Math.Log(to.Stage / (double)from.Stage);
-                return from.Value * Math.Pow(to.Value / from.Value, along);
-            }
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Quillmarch.Content.Sheets;
+namespace Project.Sheet;
 
 /// <summary>A growth curve through a few positive points, straight on log-log paper and flat beyond its ends.</summary>
 public sealed class Curve(params (double X, double Y)[] points)
