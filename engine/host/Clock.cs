@@ -19,7 +19,6 @@ public static class Clock
     public static double RealTime { get; private set; }
 
     public static int FrameCount { get; private set; }
-    public static bool IsStepped => steppedNow is not null;
     public static DateTime UtcNow => steppedNow ?? TimeProvider.System.GetUtcNow().UtcDateTime;
 
     internal static double ScaledSeconds { get; private set; }

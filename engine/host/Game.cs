@@ -43,7 +43,6 @@ public static class Game
     public static PlatformKind Platform => Options.Platform;
     public static SystemServices Services { get; set; } = new();
     public static bool QuitRequested { get; private set; }
-    public static bool IsMainThread => mainThread.IsCurrent;
 
     public static string DataFolder =>
         Options.DataFolder ?? throw new InvalidOperationException("The game was started without a data folder.");

@@ -6,9 +6,6 @@ namespace Quillmarch.Engine;
 sealed class MainThread : SynchronizationContext
 {
     readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> posted = new();
-    int threadId = Environment.CurrentManagedThreadId;
-
-    public bool IsCurrent => threadId == Environment.CurrentManagedThreadId;
 
     public override void Post(SendOrPostCallback callback, object? state) => posted.Enqueue((callback, state));
 
@@ -17,7 +14,6 @@ sealed class MainThread : SynchronizationContext
     public Scope Enter()
     {
         var scope = new Scope(Current);
-        threadId = Environment.CurrentManagedThreadId;
         SetSynchronizationContext(this);
         return scope;
     }
