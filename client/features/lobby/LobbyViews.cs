@@ -99,12 +99,25 @@ public sealed class LobbyViews : Kit
                 : default(FsmTarget)
         );
 
+    static void ToMainPage(Click click)
+    {
+        if (UIViewController.Instance.Find(AssetId.UIView.Main) is { Node: var page })
+            click.Send(page);
+    }
+
     static bool IsHome(string view) => UIViewController.Instance.Find(view)?.targetFSM.ActiveState?.Name == View.Home;
 
-    /// <summary>Escape goes back from any page to the main page, and there asks whether to quit.</summary>
+    /// <summary>
+    /// Escape goes back from any page to the main page, there from the coin rush's or the hard stages' ladder to the
+    /// campaign's, and only then asks whether to quit.
+    /// </summary>
     static FsmState Back() =>
         State("Back")
             .If(_ => LobbyPages.Current != AssetId.UIView.Main, GoTo(AssetId.UIView.Main))
+            .If(
+                _ => MainViews.IsAwayFromCampaign(Database.Current),
+                Step.Run(_ => ToMainPage(MainViews.BackToCampaign)).Then(View.Home)
+            )
             .Then(
                 Confirm(
                     Text.Lobby.AskQuit,

@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -108,5 +110,60 @@ public sealed class EscapeInTheLobbyAsksToQuit : GameJourney
         WaitForText("Quit Game");
         Click("Quit");
         WaitUntil(() => Game.QuitRequested, "the game to quit");
+    }
+}
+
+/// <summary>
+/// Escape on the coin rush's ladder or the hard stages' leaves it for the campaign's, as the ladder's back button does;
+/// only on the campaign's does it ask whether to quit.
+/// </summary>
+public sealed class EscapeLeavesTheOtherLadders : GameJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (var ladder in LadderSteps.OtherLadders)
+            this.LeaveByEscape(ladder);
+
+        Back();
+        WaitForText("Quit Game");
+    }
+}
+
+/// <summary>
+/// The camp's page shows the campaign's ladder of stages, or in its place the coin rush's or the hard stages'. They are
+/// one view, so a walk over the views meets only the campaign's.
+/// </summary>
+public static class LadderSteps
+{
+    public static readonly (string Entry, string Name)[] OtherLadders =
+    [
+        ("goCoinRush", "the coin rush's ladder"),
+        ("goHardMode", "the hard stages' ladder"),
+    ];
+
+    static bool OnCampaign =>
+        Database.Current.levelProgress
+            is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general };
+
+    extension(UIDriver player)
+    {
+        /// <summary>
+        /// Enters another ladder by its button on the camp's page, and leaves it by Escape, which takes the page back
+        /// to the campaign's without asking to quit.
+        /// </summary>
+        public void LeaveByEscape((string Entry, string Name) ladder)
+        {
+            player.Click(ladder.Entry);
+            player.WaitUntil(() => !OnCampaign, ladder.Name);
+            player.Wait(0.5f);
+            player.Back();
+            player.WaitUntil(() => OnCampaign, $"Escape to leave {ladder.Name}");
+            player.WaitFor(ladder.Entry);
+            if (player.Shows("Quit Game"))
+                throw new UIDriverException($"Escape on {ladder.Name} asked to quit as it left it");
+        }
     }
 }

@@ -52,7 +52,8 @@ public sealed class MainViews : Kit
                     )
                     .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self).Then("Show"))
                     .Then("Show"),
-                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self)
+                State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self),
+                LeaveForCampaign()
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
@@ -193,14 +194,28 @@ public sealed class MainViews : Kit
     static Widget StageLines() =>
         Stack(
             EntryButton(LobbyEntries.CoinRushMode, Tone.Gold, EnterCoinRush()),
-            IconButton(
-                    "back",
-                    Do<ChooseStageMode>((int)LevelProgress.StageMode.general).Then("Mode"),
-                    Text.Lobby.Campaign
-                )
-                .Hidden()
-                .Key("goCampaign")
+            IconButton("back", BackToCampaign, Text.Lobby.Campaign).Hidden().Key("goCampaign")
         );
+
+    /// <summary>
+    /// Leaves the coin rush's ladder or the hard stages' for the campaign's, as their back buttons do. Escape on the page
+    /// comes here through the lobby, whose Escape it is.
+    /// </summary>
+    public const string BackToCampaign = "BackToCampaign";
+
+    /// <summary>Whether the page shows a ladder other than the campaign's, which Escape leaves first.</summary>
+    public static bool IsAwayFromCampaign(Database database) =>
+        database.levelProgress
+            is not { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general };
+
+    static FsmState LeaveForCampaign() =>
+        State(BackToCampaign)
+            .If(
+                _ => Database.Current.levelProgress.gameMode != LevelProgress.Mode.normal,
+                SwitchTo(LevelProgress.Mode.normal)
+            )
+            .Do<ChooseStageMode>((int)LevelProgress.StageMode.general)
+            .Then("Mode");
 
     /// <summary>Opens the day's ladder at the server, which also says whether the player heads the streak board.</summary>
     static FsmState EnterCoinRush() =>
