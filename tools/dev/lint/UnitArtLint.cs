@@ -8,7 +8,7 @@ using Quillmarch.Engine.Rigs;
 namespace Quillmarch.Dev;
 
 /// <summary>Every unit, skin and portrait that a table names is in the bundles, and every model can fight.</summary>
-public sealed class UnitArtPass : ILintPass
+public sealed class UnitArtLint : ILintPass
 {
     public IEnumerable<string> Problems()
     {
