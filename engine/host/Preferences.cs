@@ -44,8 +44,12 @@ public static class Preferences
         if (!changed || path is null)
             return;
         changed = false;
-        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(values), ownerOnly: true);
+        Write(path, values);
     }
+
+    /// <summary>Gives a data folder that no game has open the settings that a game would find there.</summary>
+    public static void WriteTo(string folder, IReadOnlyDictionary<string, string> settings) =>
+        Write(Path.Combine(folder, FileName), settings);
 
     /// <exception cref="InvalidDataException">The file is damaged. It is left as it is: it holds the sign-in.</exception>
     internal static void Open(string? folder)
@@ -58,6 +62,10 @@ public static class Preferences
             values = Read(file);
         path = file;
     }
+
+    // Owner-only: the settings hold the sign-in.
+    static void Write(string file, IReadOnlyDictionary<string, string> settings) =>
+        AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(settings), ownerOnly: true);
 
     static Dictionary<string, string> Read(string file)
     {

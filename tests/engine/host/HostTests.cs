@@ -21,6 +21,16 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void A_folder_given_its_settings_before_the_game_opens_it_starts_with_them()
+    {
+        Preferences.WriteTo(Folder, new Dictionary<string, string> { ["volume"] = "0.5" });
+
+        Game.Start(new GameOptions { DataFolder = Folder });
+
+        Assert.Equal(0.5f, Preferences.GetFloat("volume"));
+    }
+
+    [Fact]
     public void Timers_follow_the_stepped_clock_and_end_with_their_owner()
     {
         var owner = Node.Create("owner").Add<AudioSource>();

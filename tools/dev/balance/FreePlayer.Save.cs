@@ -31,23 +31,21 @@ public sealed partial class FreePlayer
         if (Stage > parameter.Row("vip_free_stage").value_float)
             player.Call("EnableVipFreeTrial", new { receive = false });
 
-        // Owner-only, as the game keeps them: the preferences hold his sign-in.
+        // Owner-only, as the game keeps its data: the preferences hold his sign-in.
         foreach (var made in new[] { folder, Path.Combine(folder, "backend") })
             if (OperatingSystem.IsWindows())
                 Directory.CreateDirectory(made);
             else
                 Directory.CreateDirectory(made, OwnerOnly);
         ((SqliteStore)world.Backend.Store).Backup(StoreIn(folder));
-        var preferences = new Dictionary<string, string>
-        {
-            [LoginBehavior.AUTO_LOGIN] = LoginBehavior.GUEST,
-            [GuestLogin.GUEST_ID] = player.Connection.CustomId,
-            [PrologueViews.SeenKey] = "1",
-        };
-        AtomicFile.Write(
-            Path.Combine(folder, "preferences.json"),
-            System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(preferences),
-            ownerOnly: true
+        Preferences.WriteTo(
+            folder,
+            new Dictionary<string, string>
+            {
+                [LoginBehavior.AUTO_LOGIN] = LoginBehavior.GUEST,
+                [GuestLogin.GUEST_ID] = player.Connection.CustomId,
+                [PrologueViews.SeenKey] = "1",
+            }
         );
         return world.Now;
     }
