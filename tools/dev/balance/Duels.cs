@@ -74,11 +74,6 @@ public static class Duels
     /// <summary>A card's stats are shared among its soldiers, so it must field as many as it does in the game.</summary>
     static int Soldiers(string troop) => BattleHelper.LookTroopCharacterCount(troop, Level);
 
-    static string NameOf(string troopId) => Names.GetValueOrDefault(troopId, troopId);
-
-    static Dictionary<string, string> Names =>
-        field ??= File.ReadLines(Repository.PathOf("content/roster/troops.tsv"))
-            .Skip(1)
-            .Select(line => line.Split('\t'))
-            .ToDictionary(cells => cells[0], cells => cells[1]);
+    static string NameOf(string troopId) =>
+        Roster.Troops.FirstOrDefault(unit => unit.Id == troopId) is { } known ? known["name"] : troopId;
 }
