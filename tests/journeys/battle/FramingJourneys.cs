@@ -141,8 +141,8 @@ public sealed class DeepFieldFramedClearOfTheButtons : FieldFramedClearOfTheInte
 }
 
 /// <summary>
-/// At the first stage the player has one troop and no hero, and the foes are few. The camera comes as close as the
-/// player may bring it, with the open cells of the grid and the foes whole between the bars; a stand that has no hero
+/// At the first stage the player has one troop and no hero, and the foes are few. The camera comes as close as a
+/// battle is framed, and the player may bring it closer still; the field is framed with the open cells of the grid and the foes whole between the bars; a stand that has no hero
 /// to take leaves nothing on the field, not even its mark on the ground.
 /// </summary>
 public sealed class FirstFieldFramedClose : BattleJourney
@@ -155,11 +155,12 @@ public sealed class FirstFieldFramedClose : BattleJourney
         Wait(1);
         Shot("field");
         var (battle, world) = (Database.battle, Database.battle.World);
-        Assert.Equal(world.pinchCamera.ClampMin, world.sharedData.worldCamera.OrthographicSize, 0.01f);
+        var camera = world.sharedData.worldCamera;
+        Assert.Equal(BattleField.ClosestFraming, camera.OrthographicSize, 0.01f);
         var marks = battle.aroundCells.SelectMany(stand => stand.reference!.Node.GetAllInChildren<SpriteRenderer>());
         Assert.DoesNotContain(marks, mark => mark is { Enabled: true, Node.ActiveInHierarchy: true });
 
-        var view = world.sharedData.worldCamera.View;
+        var view = camera.View;
         var covers = FieldFramedClearOfTheInterface
             .FieldCovers.SelectMany(FindAll)
             .Where(cover => cover.ActiveInHierarchy)
@@ -176,6 +177,17 @@ public sealed class FirstFieldFramedClose : BattleJourney
             Assert.True(screen.Contains(box), $"{box} lies off the screen.");
             Assert.DoesNotContain(covers, cover => cover.IntersectsWith(box));
         }
+
+        // The player's wheel brings the camera closer than the framing, down to the closest zoom and no further.
+        Input.PostMove(Screen.Size / 2);
+        for (var notch = 0; notch < 12; notch++)
+        {
+            Input.PostWheel(1);
+            Wait(0.05f);
+        }
+        Wait(1);
+        Assert.Equal(BattleField.ClosestZoom, camera.OrthographicSize, 0.05f);
+        Shot("closest");
     }
 
     static SKRect Around(Vector2 point, float reach) =>

@@ -17,8 +17,15 @@ public static class BattleField
 
     const string MusicPath = "AssetBundles/Audio/BGM/{0}.mp3";
 
-    // As close as the player may bring the camera himself.
-    const float ClosestFraming = 14;
+    /// <summary>As close as a battle is framed at its start, on the one troop of the first stages.</summary>
+    public const float ClosestFraming = 14;
+
+    /// <summary>
+    /// As close as the player may bring the camera himself, or the automatic camera over a small fight: a troop stands
+    /// some forty pixels a unit tall on a phone's screen, and its frames are still baked rather than drawn live.
+    /// </summary>
+    public const float ClosestZoom = 10;
+
     const float WidestFraming = 33;
 
     // The share of the screen's height that the power, Fight and the recruits cover at the foot of the field; the bar

@@ -52,6 +52,7 @@ public sealed class InitializeBattleWorld : WorldAction
     void Frame(FieldFraming best)
     {
         World.FrameField(best.Lift, best.Size);
+        World.pinchCamera.ClampMin = BattleField.ClosestZoom;
         Backgrounds.CoverField(Parts.Part("background"), World.sharedData.worldCamera, World.pinchCamera.ClampMax);
         // A player who left the camera at its best size wants it there again, wherever that is for these armies.
         var size = Database.playerConfig.isCameraZoomMax ? World.pinchCamera.ClampMax : best.Size;
