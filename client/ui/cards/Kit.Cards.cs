@@ -73,7 +73,14 @@ public abstract partial class Kit
         Stack(
                 Shape(Skin.Flat(CardRadius))
                     .Inset(4)
-                    .Faces(ground => ground == "others" ? Skin.Ground : Skin.Flat(CardRadius))
+                    .Faces(ground =>
+                        ground switch
+                        {
+                            "others" => Skin.Ground,
+                            RewardTiles.Loss => Skin.LossGround,
+                            _ => Skin.Flat(CardRadius),
+                        }
+                    )
                     .Key("imgBg"),
                 Shape(Skin.Halo).Tint(SKColors.White.Faded(0.6f)).Inset(6),
                 Stack(picture.Cover()).Clip().Cover(12),

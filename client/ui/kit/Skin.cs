@@ -109,6 +109,15 @@ public static class Skin
             (pen, box) => pen.Round(box, 26, Colors.Rgb(0xc9f59a), Colors.Rgb(0x6cc653))
         );
 
+    /// <summary>The ground behind something lost, such as points taken by a defeat.</summary>
+    public static Sprite LossGround =>
+        Sliced(
+            nameof(LossGround),
+            default,
+            26,
+            (pen, box) => pen.Round(box, 26, Colors.Rgb(0xffb4a8), Colors.Rgb(0xd9504f))
+        );
+
     /// <summary>The filling of a bar.</summary>
     public static Sprite Gauge(Tone tone, float radius = 14) =>
         Sliced(

@@ -8,6 +8,9 @@ static class RewardTiles
     /// <summary>As an amount: none is shown.</summary>
     public const int NoAmount = -1;
 
+    /// <summary>The frame and the ground of a tile that shows something lost rather than won.</summary>
+    public const string Loss = "loss";
+
     static readonly string[] StarGems = ["2007", "2008", "2009", "2010"];
 
     public static bool IsStarGem(string id) => StarGems.Contains(id);
@@ -92,6 +95,9 @@ static class RewardTiles
         tile.Show("imgCurrency");
         return tile.Image("imgCurrency");
     }
+
+    /// <summary>Shows a plain tile as a loss: red where a gain is green.</summary>
+    public static void MarkLoss(ObjectReference tile) => Dress(tile, Loss, Loss);
 
     static void DrawUnit(ObjectReference tile, string id, string quality, string name, bool isHero)
     {

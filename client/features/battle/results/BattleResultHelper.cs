@@ -38,7 +38,9 @@ public static partial class BattleResultHelper
         or.Node.GetOrAdd<SpoilsCoins>().Label = coinLabel;
         foreach (var row in database.cosmetic.cachedCosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell());
-        foreach (var (sprite, text) in PointChanges(isWin, database).Concat(isWin ? TakePassProgress(database) : []))
+        foreach (var (sprite, change) in PointChanges(isWin, database))
+            AddPointChange(sprite, change, AddCell());
+        foreach (var (sprite, text) in isWin ? TakePassProgress(database) : [])
             RewardHelper.SetReward(sprite, text, false, AddCell());
         if (isWin && database.battle.IsCoinMode)
             AddStageBox(database, AddCell);
@@ -105,7 +107,15 @@ public static partial class BattleResultHelper
         return coinLabel;
     }
 
-    static IEnumerable<(string Sprite, string Text)> PointChanges(bool isWin, Database database)
+    /// <summary>A gain of points looks like any reward; a loss is drawn as one.</summary>
+    static void AddPointChange(string sprite, long change, ObjectReference cell)
+    {
+        RewardHelper.SetReward(sprite, $"{change:+0;-0}", false, cell);
+        if (change < 0)
+            RewardTiles.MarkLoss(cell.Sub("orReward"));
+    }
+
+    static IEnumerable<(string Sprite, long Change)> PointChanges(bool isWin, Database database)
     {
         var (sprite, before, after) =
             database.battle.mode == BattleMode.Arena ? ("point", database.account.oldPoints, database.account.points)
@@ -119,9 +129,9 @@ public static partial class BattleResultHelper
                 ? ("point", database.raceTrial.lastSelfScore, rank.value)
             : ("", 0L, 0L);
         if (before > 0 && after != before)
-            yield return (sprite, $"{after - before:+0;-0}");
+            yield return (sprite, after - before);
         if (IsGuildLeague(database) && LeaguePointChange(isWin, database) is var change and not 0)
-            yield return ("guildLeague", $"{change:+0;-0}");
+            yield return ("guildLeague", change);
     }
 
     /// <summary>

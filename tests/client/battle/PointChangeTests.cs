@@ -1,0 +1,42 @@
+using Project;
+using Project.BattleModule;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The points that a battle against another player moves, as its result shows them.</summary>
+public sealed class PointChangeTests : ViewTest
+{
+    public PointChangeTests()
+    {
+        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        world.worldCameraObject = BattleScene.Camera.Instantiate();
+        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
+        world.Initialize(null);
+        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        Driver.Step();
+    }
+
+    [Theory]
+    [InlineData(1200, 1187, false, "-13", "ui_hero_frame_loss")]
+    [InlineData(1200, 1216, true, "+16", "ui_hero_frame_normal")]
+    public void Arena_points_lost_are_framed_as_a_loss_and_points_won_as_a_reward(
+        int before,
+        int after,
+        bool won,
+        string shown,
+        string frame
+    )
+    {
+        Database.battle.mode = BattleMode.Arena;
+        (Database.account.oldPoints, Database.account.points) = (before, after);
+
+        Push(won ? AssetId.UIView.BattleResultWin : AssetId.UIView.BattleResultLose);
+
+        var tile = Assert.Single(Driver.FindAll("point"));
+        Assert.Equal(shown, Driver.TextOf("point>txtAmount"));
+        Assert.Equal(frame, tile.Require<ObjectReference>().Image("imgFrame").Sprite?.Name);
+    }
+}
