@@ -23,16 +23,14 @@ public sealed class SkillIconSource : IContentSource
 
     public void Build(ContentOutput output)
     {
-        var motifs = Rows(Path.Combine(output.Root, "tables", "data", "skills.tsv"))
-            .ToDictionary(row => row["id"], row => row["icon"]);
-        var units = new[] { "heroes", "troops" }.SelectMany(file =>
-            Rows(Path.Combine(output.Root, "roster", $"{file}.tsv"))
-        );
+        var motifs = Rows(output.Root, "tables/data/skills.tsv").ToDictionary(row => row["id"], row => row["icon"]);
+        var units = new[] { "heroes", "troops" }.SelectMany(file => Rows(output.Root, $"roster/{file}.tsv"));
         var sketch = string.Join(
             '\n',
             from unit in units
             from slot in Enumerable.Range(1, Slots)
-            let skill = unit.GetValueOrDefault($"skill{slot}_group", "")
+            let column = $"skill{slot}_group"
+            let skill = unit.Columns.Contains(column) ? unit[column] : ""
             where skill != ""
             select $"picture icon_{unit["id"]}_skill_0{slot}; +skilltile cloth={Tile(unit)}; +skill_{Motif(skill)}"
         );
@@ -52,21 +50,12 @@ public sealed class SkillIconSource : IContentSource
             ?? throw new InvalidDataException($"roster: the skill {group} is not in tables/data/skills.tsv.");
     }
 
-    static string Tile(Dictionary<string, string> unit) => TileOfRace.GetValueOrDefault(unit["race"], "night");
+    static string Tile(TsvRow unit) => TileOfRace.GetValueOrDefault(unit["race"], "night");
 
-    /// <summary>The rows of a table of tabs whose first line that is not a comment names the columns.</summary>
-    static IEnumerable<Dictionary<string, string>> Rows(string file)
+    /// <param name="path">A file below <c>content/</c>.</param>
+    static List<TsvRow> Rows(string root, string path)
     {
-        var lines = File.ReadLines(file)
-            .Where(line => line != "" && !line.StartsWith('#'))
-            .Select(line => line.Split('\t'));
-        string[]? header = null;
-        foreach (var cells in lines)
-        {
-            if (header is null)
-                header = cells;
-            else
-                yield return header.Zip(cells).ToDictionary(pair => pair.First, pair => pair.Second);
-        }
+        using var reader = File.OpenText(Path.Combine(root, path));
+        return TabSeparated.Read(reader, $"content/{path}");
     }
 }
