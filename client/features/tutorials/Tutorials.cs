@@ -36,12 +36,29 @@ public static class Tutorials
     public static bool IsBoxLessonDue(Database database) =>
         Preferences.GetInt(BoxKey(database, BoxLesson), 0) == 0
         && LobbyEntries.Boxes.IsShown(database)
+        && !IsOutgrown(database, BoxesOpen)
         && BoxHelper.HasDueBox(database);
+
+    /// <summary>The boxes come after the first stage.</summary>
+    const int BoxesOpen = 1;
+
+    /// <summary>
+    /// How many stages past the opening of its feature a lesson is still given. What has been seen is remembered on
+    /// the device only, so a player back on another one, or with his data restored, would otherwise be led by the hand
+    /// to what he has long been using.
+    /// </summary>
+    public const int LessonStages = 15;
 
     internal static string? AccountId(Database database) => database.serverList.currentServer?.playFabId;
 
     static bool IsDue(Database database, string key, parameter_row stage) =>
-        Preferences.GetInt(key, 0) == 0 && UserDataHelper.GetCurrentStageLevel(database) > (int)stage.value_float;
+        Preferences.GetInt(key, 0) == 0
+        && UserDataHelper.GetCurrentStageLevel(database) > (int)stage.value_float
+        && !IsOutgrown(database, (int)stage.value_float);
+
+    /// <summary>Whether the player is so far past the stage that opened a feature that he needs no lesson in it.</summary>
+    static bool IsOutgrown(Database database, int opensAfter) =>
+        UserDataHelper.GetCurrentStageLevel(database) > opensAfter + LessonStages;
 }
 
 /// <summary>Sets the pointers for the player's stage. Inputs: the lobby, the main page. Event: he has yet to win a battle.</summary>

@@ -9,7 +9,8 @@ namespace Quillmarch.Journeys;
 /// </summary>
 public sealed class BoxesOpen : GameJourney
 {
-    protected override int Stage => 20;
+    // Past the war chests' opening, and within the stages that the finger is shown in.
+    protected override int Stage => 16;
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 
@@ -29,12 +30,16 @@ public sealed class BoxesOpen : GameJourney
         var level = Stored.Int(Keys.playerLevel);
         Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
         Assert.True(Shows("boxTutorials"), "A finger points a player who has not opened a box yet at the boxes.");
-        var finger = WaitFor("boxTutorials").Require<UIRect>().WorldBounds;
-        foreach (var words in new[] { "orBoxes>Boxes", "orBoxes>orReady" })
-            Assert.True(
-                finger.Intersect(WaitFor(words).Require<UIRect>().WorldBounds).IsEmpty,
-                $"The lesson's finger covers {words}."
-            );
+        // The finger is turned, so the upright box around it is far larger than the hand: the screen tells what it hides.
+        var finger = WaitFor("boxTutorials");
+        foreach (var part in new[] { "orBoxes>Boxes", "orBoxes>orReady", "goNormal" })
+            Assert.True(LeavesInSight(finger, WaitFor(part)), $"The lesson's finger covers {part}.");
+        var (boxes, hand) = (ScreenBox(WaitFor("orBoxes")), ScreenBox(finger));
+        Assert.True(
+            hand.MidX > boxes.Right && hand.MidY > boxes.Top && hand.MidY < boxes.Bottom,
+            "The lesson's finger points at the boxes from beside them."
+        );
+        Shot("the finger on the boxes");
         Click("orBoxes");
         WaitFor("orTroopBox>orBox>goOpen");
         Shot("boxes");
@@ -111,7 +116,7 @@ public sealed class BoxesSeenFromAMission : GameJourney
 {
     const string TroopBoxMission = "117001";
 
-    protected override int Stage => 20;
+    protected override int Stage => 16;
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 

@@ -261,6 +261,30 @@ public sealed class TabFingersStayOnScreen : GameJourney
 }
 
 /// <summary>
+/// A player far past the stages that opened the boxes, the realm's places and the arena, on a device that has not seen
+/// him take their lessons, is not led to them again: no finger on the boxes, though one is due, nor on the tabs.
+/// </summary>
+public sealed class OutgrownLessonsStayAway : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        WaitUntil(() => Shows("orBoxes>goTip"), "the due box to light the boxes button");
+        Wait(1);
+        foreach (var finger in (string[])["boxTutorials", "goLand", "goArena"])
+            Assert.False(Shows(finger), $"The lesson of {finger} comes again at stage {Stage}.");
+    }
+}
+
+/// <summary>
 /// Back in the lobby from the stage that opens a feature of the camp's own, the notice's Go leads to where the feature
 /// is used.
 /// </summary>

@@ -29,7 +29,8 @@ public sealed class MainViews : Kit
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(Stack(BoxesButton(), BoxesFinger()), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, 24, 228),
+                Row(BoxesButton(), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, BoxesLeft, BoxesBottom),
+                BoxesFinger(),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
                     .Spacing(18)
                     .At(Anchor.BottomRight, -24, 228),
@@ -103,12 +104,22 @@ public sealed class MainViews : Kit
             .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
             .Then(LobbyEntries.Boxes.Enter());
 
+    const float BoxesLeft = 24;
+    const float BoxesBottom = 228;
+    const float EntrySize = 124;
+
     /// <summary>
-    /// The finger of the boxes' lesson points down at their picture from above, as one from below would hide the
-    /// entry's caption and the box's time under it.
+    /// The finger of the boxes' lesson points across at their picture from the right, where the war chests stand once
+    /// they open: the stage strip lies on the boxes from above, and the entry's caption, the box's time and the tabs
+    /// below them.
     /// </summary>
     static Widget BoxesFinger() =>
-        Icon("finger", 130).Scale(1, -1).Astride(Anchor.Center, 24, 100).Bob(14).Hidden().InArray("boxTutorials");
+        Icon("finger", 130)
+            .Rotate(56)
+            .Astride(Anchor.BottomLeft, BoxesLeft + EntrySize + 66, BoxesBottom + 73)
+            .Sway(10)
+            .Hidden()
+            .InArray("boxTutorials");
 
     /// <summary>The boxes' entry, with the box that opens first: how long it has to go, or that it is ready.</summary>
     internal static Widget? BoxesButton() =>
