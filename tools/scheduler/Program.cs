@@ -73,15 +73,7 @@ internal static class Program
     static void Run(SchedulerSettings settings, string dataFolder, string? shot)
     {
         Directory.CreateDirectory(dataFolder);
-        using var log = new StreamWriter(Path.Combine(dataFolder, "scheduler.log"), append: true) { AutoFlush = true };
-        Log.Written += entry =>
-        {
-            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {entry.Type}: {entry.Message}";
-            lock (log)
-                log.WriteLine(line);
-            Console.Error.WriteLine(line);
-        };
-
+        using var log = OpenLog(dataFolder);
         using var http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         var application = new QuitRequests();
         Game.Start(
@@ -96,18 +88,41 @@ internal static class Program
         node.Add(new TaskRuntime(settings, new SchedulerHost(TimeProvider.System, http, dataFolder, application)));
 
         if (shot is not null)
-        {
-            // Long enough for the schedules to load and the panel to be drawn with them.
-            for (var frame = 0; frame < 30; frame++)
-            {
-                Game.Step();
-                Thread.Sleep(10);
-            }
-            Screen.SavePng(shot);
-            Game.Shutdown();
-            return;
-        }
+            DrawPanel(shot);
+        else
+            ShowWindow(application);
+    }
 
+    /// <summary>Writes every line that is logged to the data folder's scheduler.log, and to the console.</summary>
+    static StreamWriter OpenLog(string dataFolder)
+    {
+        var log = new StreamWriter(Path.Combine(dataFolder, "scheduler.log"), append: true) { AutoFlush = true };
+        Log.Written += entry =>
+        {
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {entry.Type}: {entry.Message}";
+            lock (log)
+                log.WriteLine(line);
+            Console.Error.WriteLine(line);
+        };
+        return log;
+    }
+
+    /// <summary>Draws the panel into a PNG, without a window.</summary>
+    static void DrawPanel(string shot)
+    {
+        // Long enough for the schedules to load and the panel to be drawn with them.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Game.Step();
+            Thread.Sleep(10);
+        }
+        Screen.SavePng(shot);
+        Game.Shutdown();
+    }
+
+    /// <summary>Shows frames until the scheduler agrees to quit, which the close button and the signals ask it to.</summary>
+    static void ShowWindow(QuitRequests application)
+    {
         using var interrupted = AskToQuitOn(PosixSignal.SIGINT, application);
         using var terminated = AskToQuitOn(PosixSignal.SIGTERM, application);
         using (var window = new GameWindow("Quillmarch task scheduler", (1200, 900), aspect: Aspect))
