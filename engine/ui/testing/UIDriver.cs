@@ -89,12 +89,9 @@ public class UIDriver
 
     public void Click(Node target) => ClickAt(Reach(() => [target], target.Path, 0));
 
-    public void ClickAt(Vector2 pixel) => Press(pixel, () => { });
+    public void ClickAt(Vector2 pixel) => PressAt(pixel, () => { });
 
-    /// <summary>Presses a pixel and lets go once <paramref name="whileHeld"/> has run.</summary>
-    public void PressAt(Vector2 pixel, Action whileHeld) => Press(pixel, whileHeld);
-
-    public void LongPress(string target, float seconds = 1) => Press(Reach(target, 0), () => Wait(seconds));
+    public void LongPress(string target, float seconds = 1) => PressAt(Reach(target, 0), () => Wait(seconds));
 
     public void Drag(string from, string to) => Drag(Reach(from, 0), PixelOf(WaitFor(to)));
 
@@ -106,7 +103,7 @@ public class UIDriver
     }
 
     public void Drag(Vector2 fromPixel, Vector2 toPixel) =>
-        Press(
+        PressAt(
             fromPixel,
             () =>
             {
@@ -243,7 +240,8 @@ public class UIDriver
         return true;
     }
 
-    void Press(Vector2 pixel, Action whileHeld)
+    /// <summary>Presses a pixel and lets go once <paramref name="whileHeld"/> has run.</summary>
+    public void PressAt(Vector2 pixel, Action whileHeld)
     {
         WaitOutDoubleClick(pixel);
         Input.PostMove(pixel);
