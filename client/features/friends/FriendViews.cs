@@ -317,12 +317,15 @@ public sealed class FriendViews : Kit
             )
             .Grow();
 
+    const float BoardFace = 80;
+
+    /// <summary>A place on the plunder board, with room in the row for the frame that its player wears.</summary>
     static Widget BoardRow(bool mine) =>
         Card(
             Row(
                     Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                         .Size(100, 90),
-                    RowPortrait(96),
+                    FramedRowPortrait(BoardFace),
                     Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))
                         .AlignItems(Align.Start)
                         .Grow(),
@@ -330,6 +333,7 @@ public sealed class FriendViews : Kit
                     mine ? null : SmallButton(Text.Friends.Challenge, "Plunder", Tone.Red).Key("goChallenge")
                 )
                 .Spacing(12)
+                .Grow()
                 .Key("goDisplay")
         );
 

@@ -1,0 +1,61 @@
+using Project;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The plunder board as it is drawn, with the players that the backend answers for it.</summary>
+public sealed class PlunderBoardTests : ScriptedBackendTest
+{
+    /// <summary>A player on the board for every frame that can be worn.</summary>
+    static readonly JsonMap[] Board =
+    [
+        .. Project
+            .Sheet.cosmetic.All.Where(row => row.type == "headframe" && row.image != "-1")
+            .Select(
+                (frame, place) =>
+                    new JsonMap
+                    {
+                        ["id"] = $"rival{place}",
+                        ["name"] = $"Rival {place}",
+                        ["avatarFrame"] = frame.id,
+                        ["rank"] = place + 1,
+                        ["value"] = 1000,
+                    }
+            ),
+    ];
+
+    protected override object Reply(string functionName, object? args) =>
+        new JsonMap
+        {
+            ["statusCode"] = 1,
+            ["response"] = new JsonMap
+            {
+                ["data"] = new JsonMap { ["leaderboard"] = Board.ToList(), ["self"] = new JsonMap() },
+            },
+        }.ToString();
+
+    [Fact]
+    public void Every_frame_that_a_player_on_the_board_wears_stays_within_his_row()
+    {
+        StandOnStage(300);
+        var friends = Database.friends;
+        (friends.currentTabIndex, friends.lastFriendQueryTime) = (2, UserDataHelper.ServerSeconds(Database));
+
+        Push(AssetId.UIView.Friends);
+
+        var rows = Driver.FindAll("goPlunder");
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var bounds = row.Require<UIRect>().WorldBounds.Expand(1);
+            foreach (var picture in row.GetAllInChildren<Image>().Where(image => image.Node.ActiveInHierarchy))
+            {
+                var drawn = picture.Node.Require<UIRect>().WorldBounds;
+                Assert.True(
+                    bounds.Contains(drawn.Min) && bounds.Contains(drawn.Max),
+                    $"{picture.Node.Path} reaches {drawn} out of its row {bounds}"
+                );
+            }
+        }
+    }
+}
