@@ -33,11 +33,7 @@ sealed class HiddenPixels
     {
         if (Pixels(box) is not var (left, top, right, bottom))
             return null;
-        var (first, last) = (left / BitsPerWord, (right - 1) / BitsPerWord);
-        var (firstMask, lastMask) = (
-            ~0UL << (left % BitsPerWord),
-            ~0UL >> (BitsPerWord - 1 - (right - 1) % BitsPerWord)
-        );
+        var (first, last, firstMask, lastMask) = WordsOf(left, right);
         Span<ulong> open = stackalloc ulong[last - first + 1];
         var (topOpen, bottomOpen) = (-1, -1);
         for (var row = top; row < bottom; row++)
@@ -77,11 +73,7 @@ sealed class HiddenPixels
     {
         if (Pixels(box) is not var (left, top, right, bottom))
             return;
-        var (first, last) = (left / BitsPerWord, (right - 1) / BitsPerWord);
-        var (firstMask, lastMask) = (
-            ~0UL << (left % BitsPerWord),
-            ~0UL >> (BitsPerWord - 1 - (right - 1) % BitsPerWord)
-        );
+        var (first, last, firstMask, lastMask) = WordsOf(left, right);
         for (var row = top; row < bottom; row++)
         {
             var line = bits.AsSpan(row * words, words);
@@ -96,6 +88,15 @@ sealed class HiddenPixels
         }
         (touchedFrom, touchedTo) = (Math.Min(touchedFrom, top), Math.Max(touchedTo, bottom));
     }
+
+    // The words of a row that hold the columns from left up to right, and which bits of the first and the last they are.
+    static (int First, int Last, ulong FirstMask, ulong LastMask) WordsOf(int left, int right) =>
+        (
+            left / BitsPerWord,
+            (right - 1) / BitsPerWord,
+            ~0UL << (left % BitsPerWord),
+            ~0UL >> (BitsPerWord - 1 - (right - 1) % BitsPerWord)
+        );
 
     // The pixels whose centres lie in the box, in the area's own columns and rows; null when there are none.
     (int Left, int Top, int Right, int Bottom)? Pixels(SKRect box)
