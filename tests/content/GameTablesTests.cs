@@ -173,6 +173,32 @@ public class GameTablesTests
     }
 
     [Fact]
+    public void Past_the_story_the_guide_warns_of_a_monster_on_the_stages_that_one_leads()
+    {
+        var fielded = GameTables
+            .FormationAssets.SelectMany(file => JsonDocument.Parse(file.Document).RootElement.EnumerateObject())
+            .ToDictionary(
+                formation => formation.Name,
+                formation =>
+                    formation.Value.EnumerateArray().Select(entry => entry.GetProperty("id").GetString()!).ToList()
+            );
+        var led = new List<int>();
+
+        foreach (var row in stage.Group("stage_type", "main").Where(row => int.Parse(row.id) - 100000 > 100))
+        {
+            var level = int.Parse(row.id) - 100000;
+            var monster = fielded[row.formation_start]
+                .Find(id => Roster.Heroes.Any(unit => unit.Id == id && unit.Kind == "boss"));
+            var hint = localization_string.Row(row.main_message).text;
+            Assert.True((monster is not null) == hint.Contains("monster"), $"stage {level}: {monster}, “{hint}”");
+            if (monster is not null)
+                led.Add(level);
+        }
+        Assert.Contains(500, led);
+        Assert.Contains(150, led);
+    }
+
+    [Fact]
     public void The_recipes_write_the_same_documents_every_time() =>
         Assert.All(
             GameTables.Write().Drafts,

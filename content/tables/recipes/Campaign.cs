@@ -204,8 +204,8 @@ internal static class Campaign
         };
 
     /// <summary>
-    /// What the guide says in the lobby before a stage, and again after a defeat there: of an army that leans one way,
-    /// what to meet it with; else one of her tips.
+    /// What the guide says in the lobby before a stage, and again after a defeat there: of a monster past the story,
+    /// how to meet it; of an army that leans one way, what to meet it with; else one of her tips.
     /// </summary>
     private static string Hint(int stage, Formation army)
     {
@@ -216,6 +216,10 @@ internal static class Campaign
             // The scrolls of the stage before wait in the bag until the player takes them to the recruit camp, whose
             // heroes he raises with their spare copies.
             ScrollsPaidAt + 1 => "Scrolls",
+            // Each fiftieth stage past the story is led by a monster whose attack rises as the battle goes on, and is
+            // the hardest stage of its fifty: a player held there is told so, not that boxes open by themselves.
+            _ when !InStory(stage) && army.Heroes.Select(card => card.Unit).FirstOrDefault() is { Kind: "boss" } =>
+                "Monster",
             // The lessons' own stages keep their tips.
             > ScrollsPaidAt + 1 when Leaning(army) is { } leaning => leaning,
             _ => $"Tip{stage % Hints}",
