@@ -24,14 +24,14 @@ public sealed class EffectSheets : IContactSheet
         AssetCatalog.Scan(typeof(CharacterModel).Assembly);
         AssetCatalog.Scan(typeof(Effects).Assembly);
         foreach (var (index, page) in Catalogue().Chunk(StripsPerSheet).Index())
-            UnitGrid.Save(
+            ContactGrid.Save(
                 Path.Combine(folder, $"effects-{index + 1}.png"),
                 page,
                 StripsPerRow,
                 new(Cell.Width * Moments, Cell.Height),
                 DrawStrip
             );
-        UnitGrid.Save(
+        ContactGrid.Save(
             Path.Combine(folder, "effects-terrains.png"),
             [.. Enumerable.Range(1, Terrains.Count)],
             2,
@@ -97,7 +97,7 @@ public sealed class EffectSheets : IContactSheet
         show.Inject(new Node(), camera.Node);
         show.StartUp(forceRebuild: true);
         camera.OrthographicSize /= 2;
-        UnitGrid.Save(
+        ContactGrid.Save(
             path,
             new int[12],
             4,

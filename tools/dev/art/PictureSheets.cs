@@ -31,7 +31,7 @@ public sealed class IconSheets : IContactSheet
             .Select(assets.Load<SpriteAtlas>)
             .SelectMany(atlas => atlas.Names.Order().Select(name => (Name: name, Sprite: atlas.GetSprite(name)!)));
         foreach (var (index, page) in icons.Chunk(IconsPerSheet).Index())
-            UnitGrid.Save(Path.Combine(folder, $"icons-{index + 1}.png"), page, Columns, Cell, Draw);
+            ContactGrid.Save(Path.Combine(folder, $"icons-{index + 1}.png"), page, Columns, Cell, Draw);
     }
 
     static void Draw(SKCanvas canvas, (string Name, Sprite Sprite) icon)
@@ -46,7 +46,7 @@ public sealed class IconSheets : IContactSheet
 }
 
 /// <summary>Every scene of the lobby and of battles, as much of it as the screen shows.</summary>
-public sealed class BackgroundSheet : IContactSheet
+public sealed class BackgroundSheets : IContactSheet
 {
     const int Columns = 5;
     const string BannerAtlas = "AssetBundles/SpriteAtlas/Banners.spriteatlas";
@@ -60,7 +60,7 @@ public sealed class BackgroundSheet : IContactSheet
         var assets = ShippedContent.Open();
         var prefix = AssetId.Background.Sprite.Split('{')[0];
         var scenes = assets.Paths.Where(path => path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).Order();
-        UnitGrid.Save(
+        ContactGrid.Save(
             Path.Combine(folder, "backgrounds.png"),
             [.. scenes.Select(assets.Load<Sprite>)],
             Columns,
@@ -68,7 +68,7 @@ public sealed class BackgroundSheet : IContactSheet
             (canvas, scene) => scene.Draw(canvas, SKRect.Create(Cell))
         );
         var banners = assets.Load<SpriteAtlas>(BannerAtlas);
-        UnitGrid.Save(
+        ContactGrid.Save(
             Path.Combine(folder, "backgrounds-banners.png"),
             [.. banners.Names.Order().Select(name => banners.GetSprite(name)!)],
             2,

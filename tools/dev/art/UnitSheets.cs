@@ -18,22 +18,22 @@ public sealed class UnitSheets : IContactSheet
     {
         var units = UnitContent.DrawAll();
         foreach (var (index, page) in units.Chunk(UnitsPerSheet).Index())
-            UnitGrid.Save(Path.Combine(folder, $"units-{index + 1}.png"), page, Columns, Cell, DrawLarge);
-        UnitGrid.Save(
+            ContactGrid.Save(Path.Combine(folder, $"units-{index + 1}.png"), page, Columns, Cell, DrawLarge);
+        ContactGrid.Save(
             Path.Combine(folder, "units-heads.png"),
             units,
             16,
             new(120, 120),
             (canvas, unit) => DrawPortrait(canvas, unit.HeadPortrait(), 114)
         );
-        UnitGrid.Save(
+        ContactGrid.Save(
             Path.Combine(folder, "units-halves.png"),
             units,
             16,
             new(120, 150),
             (canvas, unit) => DrawPortrait(canvas, unit.HalfPortrait(), 114)
         );
-        UnitGrid.Save(
+        ContactGrid.Save(
             Path.Combine(folder, "units-battle.png"),
             units.FindAll(unit => unit.Rig.Footprint < 2),
             11,
@@ -47,7 +47,7 @@ public sealed class UnitSheets : IContactSheet
         using var font = new SKFont { Size = 16 };
         using var ink = new SKPaint { IsAntialias = true };
         canvas.DrawText(unit.ModelId, 4, 16, SKTextAlign.Left, font, ink);
-        UnitGrid.DrawFitted(canvas, unit.Rig, null, 0, Cell, share: 0.92f);
+        ContactGrid.DrawFitted(canvas, unit.Rig, null, 0, Cell, share: 0.92f);
     }
 
     static void DrawPortrait(SKCanvas canvas, string svg, float width)
@@ -102,56 +102,13 @@ public sealed class MotionContactSheets : IContactSheet
                 .SelectMany(clip =>
                     Enumerable.Range(0, Frames).Select(frame => (Clip: clip, Time: clip.Duration * frame / Frames))
                 );
-            UnitGrid.Save(
+            ContactGrid.Save(
                 Path.Combine(folder, $"motions-{id}.png"),
                 [.. moments],
                 Frames,
                 Cell,
-                (canvas, moment) => UnitGrid.DrawFitted(canvas, rig, moment.Clip, moment.Time, Cell, share: 0.68f)
+                (canvas, moment) => ContactGrid.DrawFitted(canvas, rig, moment.Clip, moment.Time, Cell, share: 0.68f)
             );
         }
-    }
-}
-
-static class UnitGrid
-{
-    static readonly SKColor Grass = Colors.Rgb(0x9ccf6a);
-
-    public static void Save<T>(string path, IReadOnlyList<T> items, int columns, SKSizeI cell, Action<SKCanvas, T> draw)
-    {
-        var rows = (items.Count + columns - 1) / columns;
-        using var sheet = Raster.Draw(
-            columns * cell.Width,
-            rows * cell.Height,
-            canvas =>
-            {
-                canvas.Clear(Grass);
-                foreach (var (index, item) in items.Index())
-                {
-                    canvas.Save();
-                    canvas.Translate(index % columns * cell.Width, index / columns * cell.Height);
-                    draw(canvas, item);
-                    canvas.Restore();
-                }
-            }
-        );
-        sheet.SavePng(path);
-    }
-
-    /// <summary>Stands the figure in a cell, of which it fills that share when at rest.</summary>
-    public static void DrawFitted(SKCanvas canvas, Rig rig, RigClip? clip, float time, SKSizeI cell, float share)
-    {
-        var puppet = Puppet.Of(
-            rig,
-            trim: Project.CharacterModel.PlayerTrim with
-            {
-                ShadowRadius = rig.Footprint * Rig.UnitsPerWorldUnit,
-            }
-        );
-        var bounds = puppet.RestBounds;
-        var scale = share * Math.Min(cell.Width / bounds.Width, cell.Height / bounds.Height);
-        canvas.Translate(cell.Width / 2f - bounds.MidX * scale, cell.Height - 4 - bounds.Bottom * scale);
-        canvas.Scale(scale);
-        puppet.Draw(canvas, clip, time);
     }
 }
