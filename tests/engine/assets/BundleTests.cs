@@ -125,6 +125,24 @@ public sealed class BundleTests : EngineTest
         );
     }
 
+    [Fact]
+    public void An_archive_gives_back_its_files_by_name_in_any_letter_case()
+    {
+        var files = Archive.Unpack(Archive.Pack([new("Icons/Star.svg", [1, 2]), new("empty", [])]));
+
+        Assert.Equal([1, 2], files["icons/STAR.svg"]);
+        Assert.Empty(files["EMPTY"]);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, (byte)'a', 0xff, 0xff, 0xff, 0xff }, typeof(InvalidDataException))]
+    [InlineData(new byte[] { 1, (byte)'a', 3, 0, 0, 0, 7 }, typeof(EndOfStreamException))]
+    [InlineData(new byte[] { 1, (byte)'a', 3, 0 }, typeof(EndOfStreamException))]
+    [InlineData(new byte[] { 0x80, 0x80, 0x80, 0x80, 0x80, 1 }, typeof(InvalidDataException))]
+    [InlineData(new byte[] { 0x80 }, typeof(EndOfStreamException))]
+    public void A_damaged_archive_is_refused(byte[] packed, Type error) =>
+        Assert.IsType(error, Record.Exception(() => Archive.Unpack(packed)));
+
     [Theory]
     [InlineData("../preferences.json")]
     [InlineData("/etc/passwd")]
