@@ -31,6 +31,23 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public async Task A_download_writes_its_file_and_a_failed_one_leaves_none_and_says_why()
+    {
+        var source = Path.Combine(Folder, "source.bin");
+        File.WriteAllBytes(source, [1, 2, 3]);
+        var (copy, never) = (Path.Combine(Folder, "copy.bin"), Path.Combine(Folder, "never.bin"));
+
+        using var fetched = WebRequest.Download(new Uri(source).AbsoluteUri, copy);
+        using var missing = WebRequest.Download(new Uri(Path.Combine(Folder, "gone.bin")).AbsoluteUri, never);
+        await Task.WhenAll(fetched.Completion, missing.Completion);
+
+        Assert.Equal((null, 1f), (fetched.Error, fetched.Progress));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(copy));
+        Assert.NotNull(missing.Error);
+        Assert.False(File.Exists(never));
+    }
+
+    [Fact]
     public void Timers_follow_the_stepped_clock_and_end_with_their_owner()
     {
         var owner = Node.Create("owner").Add<AudioSource>();
