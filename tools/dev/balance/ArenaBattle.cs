@@ -18,9 +18,7 @@ public static class ArenaBattle
     /// <returns>Whether the attacker won; a battle that nobody has won by the end is his loss.</returns>
     public static bool Fight(IReadOnlyList<Fielded> attacker, IReadOnlyList<Fielded> defender)
     {
-        using var battle = new Skirmish();
-        // A tick that stops where the frame's real time runs out plays differently on a busy machine.
-        battle.World.shareTicksByClock = false;
+        using var battle = Headless.Skirmish();
         battle.Data.playerConfig = new AutomaticSkills();
         foreach (var unit in attacker)
             StageBattle.Place(battle, unit);

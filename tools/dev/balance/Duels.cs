@@ -60,8 +60,7 @@ public static class Duels
     /// <summary>Whether the troop on the player's side beats the other one.</summary>
     static bool Wins(string player, string enemy)
     {
-        using var battle = new Skirmish();
-        battle.World.shareTicksByClock = false;
+        using var battle = Headless.Skirmish();
         battle.Deploy(Party.Player, Enumerable.Repeat(player, Squads), [], Level, Soldiers(player));
         battle.Deploy(Party.Enemy, Enumerable.Repeat(enemy, Squads), [], Level, Soldiers(enemy));
         battle.Start(Speed);

@@ -41,10 +41,7 @@ public static class StageBattle
     public static StageOutcome Fight(int stageLevel, IReadOnlyList<Fielded> army)
     {
         var row = stage.Row($"{Shared.Utility.StageIdBase + stageLevel}");
-        using var battle = new Skirmish(terrainId: row.terrain_start);
-        // A tick that stops where the frame's real time runs out plays differently on a busy machine, and the same
-        // seed would no longer play the same run.
-        battle.World.shareTicksByClock = false;
+        using var battle = Headless.Skirmish(row.terrain_start);
         foreach (var unit in army)
             Place(battle, unit);
         foreach (var (enemy, position) in Enemies(row))

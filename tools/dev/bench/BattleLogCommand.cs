@@ -35,16 +35,13 @@ public sealed class BattleLogCommand : IDevCommand
     static void MixedArmies(Skirmish battle, int seed) =>
         battle.DeployMixed(new Random(seed), squads: 8, heroes: 2, level: 5, squadSize: 6, skillLevel: 5);
 
-    // The tick is done in one frame, whatever it costs: otherwise the trees stop where the real time runs out, and two
-    // runs of the same build play a large battle differently.
     static void Play(string title, int terrain, Action<Skirmish> deploy)
     {
         Console.WriteLine($"# {title}");
         Odds.Seed(terrain);
-        using var battle = new Skirmish(terrain.ToString(CultureInfo.InvariantCulture));
+        using var battle = Headless.Skirmish(terrain.ToString(CultureInfo.InvariantCulture));
         try
         {
-            battle.World.shareTicksByClock = false;
             deploy(battle);
             battle.Damaged += (fighter, amount) => Note(battle, "blow", fighter, amount);
             battle.Healed += (fighter, amount) => Note(battle, "heal", fighter, amount);
