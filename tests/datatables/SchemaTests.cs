@@ -12,13 +12,34 @@ public class SchemaTests
     public void Id_ranges_expand_in_order(string ranges, string ids) =>
         Assert.Equal(ids.Split(' '), IdRanges.Expand(ranges));
 
+    /// <summary>The schemas that the lint and the content read describe the very fields that the game reads.</summary>
     [Fact]
-    public void The_schemas_hold_every_table_and_column()
+    public void Every_column_of_a_schema_is_a_field_of_its_row_class_of_the_type_that_it_declares()
     {
-        var columns = Tables.All.SelectMany(table => table.Columns).CountBy(column => column.Type);
+        var fieldTypes = new Dictionary<ColumnType, Type>
+        {
+            [ColumnType.Int] = typeof(int),
+            [ColumnType.Float] = typeof(float),
+            [ColumnType.Bool] = typeof(bool),
+            [ColumnType.String] = typeof(string),
+            [ColumnType.IntArray1] = typeof(int[]),
+            [ColumnType.FloatArray1] = typeof(float[]),
+            [ColumnType.StringArray1] = typeof(string[]),
+            [ColumnType.StringArray2] = typeof(string[][]),
+        };
 
         Assert.Equal(112, Tables.All.Count);
-        Assert.Equal([305, 145, 29, 394, 3, 2, 90, 1], columns.OrderBy(pair => pair.Key).Select(pair => pair.Value));
+        Assert.All(
+            Tables.All,
+            table =>
+            {
+                var row = typeof(Tables).Assembly.GetType($"Project.Sheet.{table.Name}_row")!;
+                Assert.Equal(
+                    table.Columns.Select(column => (column.Name, fieldTypes[column.Type])),
+                    row.GetFields().Where(field => field.Name != "id").Select(field => (field.Name, field.FieldType))
+                );
+            }
+        );
     }
 
     [Theory]
