@@ -199,6 +199,16 @@ public class GameTablesTests
     }
 
     [Fact]
+    public void A_heros_name_and_title_read_as_one_name()
+    {
+        foreach (var row in hero.rows.Values.Where(row => row.id.StartsWith('2')))
+        {
+            var (name, title) = (localization_string.Row(row.name).text, localization_string.Row(row.title).text);
+            Assert.False(name.StartsWith("The ") && title.StartsWith("the "), $"{name} {title}");
+        }
+    }
+
+    [Fact]
     public void The_recipes_write_the_same_documents_every_time() =>
         Assert.All(
             GameTables.Write().Drafts,
