@@ -102,7 +102,7 @@ internal sealed partial class GiftCatalogue
             CoolDowns[row.id] = hours < 0 ? Never : now + (long)hours * SecondsPerHour;
     }
 
-    private static Dictionary<string, List<GiftPackageData>> ReadOffers(Environment env)
+    internal static Dictionary<string, List<GiftPackageData>> ReadOffers(Environment env)
     {
         try
         {
@@ -160,7 +160,7 @@ internal sealed partial class GiftCatalogue
             {
                 if (gift.rows.GetValueOrDefault(offer.id) is not { is_open: true } row)
                     return true;
-                if (offer.resetTime == Never || (now < offer.resetTime && !HasEnded(row)))
+                if (offer.resetTime == Never || (now < offer.resetTime && !HasEnded(row) && !IsBehind(row)))
                     return false;
                 StartCoolDown(row);
                 foreach (var rewardId in row.gift_reward)
@@ -169,6 +169,9 @@ internal sealed partial class GiftCatalogue
                     env.Change<LevelPackage>(Keys.levelPackage, step => step.index = Math.Max(0, step.index - 1));
                 return true;
             });
+
+    /// <summary>Whether the player has gone past the stages that a package is offered on.</summary>
+    private bool IsBehind(gift_row row) => stageLevel > row.max_stage;
 
     private void CheckGiftPackageByType(string type)
     {

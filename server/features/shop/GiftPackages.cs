@@ -50,6 +50,15 @@ public static partial class Shop
             && (!row.start_time.IsSet() || !row.end_time.IsSet() || env.IsBetween(row.start_time, row.end_time))
         );
 
+    /// <summary>Whether some offer is for stages that the player has gone past, so that it is to be withdrawn.</summary>
+    public static bool CheckGiftPackageOutgrown(Environment env)
+    {
+        var stageLevel = env.GetCurrentStage();
+        return GiftCatalogue
+            .ReadOffers(env)
+            .Values.Any(offers => offers.Exists(offer => gift.rows.GetValueOrDefault(offer.id)?.max_stage < stageLevel));
+    }
+
     /// <summary>Brings the offers up to date, stores them and answers them.</summary>
     public static Dictionary<string, List<GiftPackageData>> DoGetGiftPackage(Environment env)
     {

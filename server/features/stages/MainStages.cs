@@ -35,7 +35,7 @@ public static partial class Stage
             rewardCoins = await GrantStageReward(env, stage.rows.ContainsKey(stageId) ? RewardOf(stageId) : Cells.None);
             AdvanceMainStage(env, level);
         }
-        if (giftsAreDue)
+        if (giftsAreDue || Shop.CheckGiftPackageOutgrown(env))
             Shop.DoGetGiftPackage(env);
         env.Tick(MissionCondition.StagesFought);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought);
