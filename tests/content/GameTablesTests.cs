@@ -209,6 +209,32 @@ public class GameTablesTests
     }
 
     [Fact]
+    public void A_hard_stage_led_by_a_monster_shows_him_at_the_level_that_he_wears_on_the_main_stage()
+    {
+        var monsters = Roster.Heroes.Where(unit => unit.Kind == "boss").Select(unit => unit.Id).ToHashSet();
+        var leaders = GameTables
+            .FormationAssets.SelectMany(file => JsonDocument.Parse(file.Document).RootElement.EnumerateObject())
+            .ToDictionary(
+                formation => formation.Name,
+                formation =>
+                    formation.Value.EnumerateArray().Select(entry => entry.GetProperty("id").GetString()!).ToList()
+            );
+        var main = stage.Group("stage_type", "main").ToLookup(row => row.formation_start);
+
+        var led = stage
+            .Group("stage_type", "hard")
+            .Where(row => leaders[row.formation_start].Exists(monsters.Contains))
+            .ToList();
+
+        Assert.NotEmpty(led);
+        Assert.All(
+            led,
+            row => Assert.Contains(row.stage_hero_level, main[row.formation_start].Select(same => same.stage_hero_level))
+        );
+        Assert.Contains(led, row => row.stage_hero_level > 1);
+    }
+
+    [Fact]
     public void The_recipes_write_the_same_documents_every_time() =>
         Assert.All(
             GameTables.Write().Drafts,

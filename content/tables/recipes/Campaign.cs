@@ -265,6 +265,9 @@ internal static class Campaign
         }
     }
 
+    /// <summary>The row of a main stage, by its level.</summary>
+    public static DraftRow MainStage(Workbook book, int level) => book["stage"].Find($"{StageIdBase + level}")!;
+
     private static void MarkUnlocks(Workbook book)
     {
         DraftRow Stage(int level) => book["stage"][$"{StageIdBase + level}"];

@@ -47,15 +47,22 @@ internal static class SideStages
         book["stage"].Fill(_ => new { stage_type = "reserved", stage_reward = None });
     }
 
-    /// <summary>Adds a stage that is as hard as a main stage and borrows a leaderless army from near it.</summary>
+    /// <summary>
+    /// Adds a stage that is as hard as a main stage and borrows a leaderless army from near it, or a boss stage that
+    /// borrows the main stage's own. A monster who leads it wears the level that he wears on the main stage, which is
+    /// only a badge: he fights with his one row of numbers whatever it says.
+    /// </summary>
     private static DraftRow AddLike(Workbook book, int id, string type, int stage, bool boss = false)
     {
         var formation = Opposition.FormationOf(stage);
         while (!boss && book.Formations[formation].Heroes.Count > 0)
             formation--;
-        return Campaign
+        var row = Campaign
             .AddStage(book, id, type, Campaign.Background(stage), boss)
             .Field(book, formation, Opposition.Strength(stage));
+        if (book.Formations[formation].Heroes.Select(card => card.Unit).FirstOrDefault() is { Kind: "boss" })
+            row.Set("stage_hero_level", Campaign.MainStage(book, stage).Int("stage_hero_level"));
+        return row;
     }
 
     private static void WriteCoinRush(Workbook book)
