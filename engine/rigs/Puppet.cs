@@ -59,10 +59,12 @@ public sealed class Puppet
     {
         Span<SKMatrix> pose = stackalloc SKMatrix[rest.Length];
         Rig.Pose(clip, time, pose);
-        var spread = rimPaint is null ? 0 : RimWidth;
         var bounds = ShadowBox;
         foreach (var (bone, part) in parts)
+        {
+            var spread = rimPaint is null ? 0 : RimSpread(bone);
             bounds.Union(pose[bone].MapRect(SKRect.Inflate(part.Box, spread, spread)));
+        }
         return bounds;
     }
 
@@ -81,9 +83,8 @@ public sealed class Puppet
         {
             foreach (var (bone, part) in parts)
             {
-                var size = Detail.Magnification(rest[bone]);
-                var spread = Math.Max(1, (int)MathF.Round(RimWidth / size));
-                var shape = PartImages.Silhouette(part, pixelsPerUnit * size, spread);
+                var spread = RimSpread(bone);
+                var shape = PartImages.Silhouette(part, pixelsPerUnit * Detail.Magnification(rest[bone]), spread);
                 DrawPart(canvas, pose[bone], shape, SKRect.Inflate(part.Box, spread, spread), rimPaint);
             }
         }
@@ -96,6 +97,9 @@ public sealed class Puppet
                 paint
             );
     }
+
+    /// <summary>How far the rim reaches out of a bone's parts, in their own units: the same width on every bone.</summary>
+    int RimSpread(int bone) => Math.Max(1, (int)MathF.Round(RimWidth / Detail.Magnification(rest[bone])));
 
     static void DrawPart(SKCanvas canvas, in SKMatrix place, SKImage image, SKRect box, SKPaint? paint)
     {

@@ -48,6 +48,31 @@ public sealed class RigTests
         Assert.Throws<ArgumentException>(() => Puppet.Of(Swinger(), "unknown"));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void A_rimmed_figure_lies_within_its_bounds_whatever_the_size_of_its_bones(float scale)
+    {
+        var rig = new Rig(
+            Footprint: 1,
+            [new("hand", -1, 0, 0, 0, 0, scale)],
+            new() { [Rig.DefaultSkin] = new() { ["hand"] = Square("red") } },
+            []
+        );
+        var puppet = Puppet.Of(rig, Rig.DefaultSkin, new RigTrim(SKColors.Yellow, default, 0));
+        var bounds = puppet.Bounds(null, 0);
+
+        using var picture = Paint(canvas => puppet.Draw(canvas, null, 0));
+
+        var drawn = SKRectI.Empty;
+        for (var y = 0; y < Side; y++)
+        for (var x = 0; x < Side; x++)
+            if (picture.GetPixel(x, y).Alpha > 0)
+                drawn = drawn.IsEmpty ? new SKRectI(x, y, x + 1, y + 1) : SKRectI.Union(drawn, new(x, y, x + 1, y + 1));
+        bounds.Offset(Side / 2, Side / 2);
+        Assert.True(bounds.Contains(drawn), $"drawn {drawn} outside {bounds}");
+    }
+
     [Fact]
     public void A_clip_baked_in_one_frame_is_drawn_in_place_from_the_next_unless_it_is_large()
     {
