@@ -3,7 +3,11 @@ using Quillmarch.Engine.Entities;
 
 namespace Quillmarch.Tests.Battle;
 
-/// <summary>A running battle in which nobody acts by himself. A sentry in a far corner keeps each side in it.</summary>
+/// <summary>
+/// A running battle in which nobody acts by himself. A sentry in a far corner keeps each side in it. A tick ends in its
+/// first frame however slow the machine is at that moment, as a test looks at what a frame did: the cut of a heavy tick
+/// by the clock is tested on its own.
+/// </summary>
 public abstract class DrillGround : IDisposable
 {
     protected const string Troop = "100101";
@@ -17,6 +21,7 @@ public abstract class DrillGround : IDisposable
     {
         GameTables.Bind();
         Battle = new Skirmish();
+        Battle.World.shareTicksByClock = false;
         PlayerSentry = Battle.Add(Troop, Party.Player, new(-15, 0, -42));
         EnemySentry = Battle.Add(Troop, Party.Enemy, new(15, 0, 42));
         Battle.Start();

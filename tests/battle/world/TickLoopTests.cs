@@ -30,6 +30,7 @@ public class TickLoopTests : DrillGround
         for (var i = 0; i < 10; i++)
             Projectile(PlayerSentry, Counter);
         World.SetUpdateSetting(0.1f, updateExceedTime: 0, updateFramesPerTick: 4, 0.1f, 1, 1);
+        World.shareTicksByClock = true;
 
         for (var frame = 0; frame < 3; frame++)
             World.UpdateOnce();
