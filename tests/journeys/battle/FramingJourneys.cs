@@ -123,7 +123,7 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
         return bars;
     }
 
-    static bool IsDrawn(RigRenderer figure) =>
+    internal static bool IsDrawn(RigRenderer figure) =>
         figure is { Enabled: true, Node.ActiveInHierarchy: true, Color.Alpha: > 0 }
         && figure.Node.GetInParent<FighterView>() is not null;
 }
@@ -192,4 +192,43 @@ public sealed class FirstFieldFramedClose : BattleJourney
 
     static SKRect Around(Vector2 point, float reach) =>
         new(point.X - reach, point.Y - reach, point.X + reach, point.Y + reach);
+}
+
+/// <summary>
+/// A new player's first field is the prologue's: a borrowed army that he may not change, with the story told over it.
+/// The field shows that army alone, with no empty cell or stand that asks to be filled, and the camera frames both
+/// armies whole between the bar at the top of the screen and the lines.
+/// </summary>
+public sealed class PrologueFieldFramedAboveItsLines : Journey
+{
+    protected override void Play()
+    {
+        SignInAsGuest();
+        // The parchment that the lines are told on.
+        var lines = WaitFor("txtDialogue");
+        while (lines.Get<Engine.UI.Image>() is null)
+            lines = lines.Parent!;
+        Wait(1);
+        Shot("field");
+        var battle = Database.battle;
+        Assert.DoesNotContain(battle.usingCenterCells, cell => cell.reference!.Part("Plus").ActiveInHierarchy);
+        var empty = battle.aroundCells.Where(stand => stand.identifier is null).ToList();
+        Assert.True(empty.Count > 0 && empty.Count < battle.aroundCells.Count, "The prologue's hero has no stand.");
+        var marks = empty.SelectMany(stand => stand.reference!.Node.GetAllInChildren<SpriteRenderer>());
+        Assert.DoesNotContain(marks, mark => mark is { Enabled: true, Node.ActiveInHierarchy: true });
+
+        var view = battle.World.sharedData.worldCamera.View;
+        var panel = lines.GetInParent<Engine.UI.Canvas>()!.ScreenBox(lines.Require<Engine.UI.UIRect>().WorldBounds);
+        var top = Screen.Size.Y * battle.World.interfaceCoverTop;
+        var figures = battle
+            .World.Node.GetAllInChildren<RigRenderer>()
+            .Where(FieldFramedClearOfTheInterface.IsDrawn)
+            .Select(figure => figure.ScreenBounds(view))
+            .ToList();
+        Assert.True(figures.Count > 100, $"{figures.Count} fighters are drawn.");
+        var (highest, lowest) = (figures.Min(box => box.Top), figures.Max(box => box.Bottom));
+        Assert.True(highest >= top && lowest <= panel.Top, $"The armies reach from {highest} to {lowest}.");
+        // Framed on the armies, not on the wide field: they fill most of the height between the bar and the lines.
+        Assert.True(lowest - highest > 0.8f * (panel.Top - top), $"The armies reach from {highest} to {lowest}.");
+    }
 }

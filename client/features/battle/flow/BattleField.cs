@@ -105,11 +105,29 @@ public static class BattleField
         );
 
     /// <summary>
+    /// For an army that the player may not change: the cells and stands that it leaves empty show nothing that asks to
+    /// be filled, the stands not even their marks on the ground.
+    /// </summary>
+    public static void ShowOnlyWhatIsHeld(Database database)
+    {
+        foreach (var cell in database.battle.usingCenterCells)
+        {
+            cell.reference?.Hide("Plus");
+            if (cell.identifier is null)
+                cell.reference?.Hide("UnlockFloor");
+        }
+        foreach (var stand in database.battle.aroundCells.Where(stand => stand.identifier is null))
+            stand.reference?.Hide("Anchor");
+    }
+
+    /// <summary>
     /// The closest camera size at which both armies and the places that the player may fill, the open cells of the
     /// grid and the stands, lie whole between the bars at the top of the screen and the buttons at its foot, and how
-    /// far up the screen from its home the camera stands for it. The locked cells may go out of sight.
+    /// far up the screen from its home the camera stands for it. The locked cells may go out of sight, and so may the
+    /// empty ones where the army is <paramref name="held"/>, as the player may not fill them. Where something else
+    /// covers the foot of the screen, <paramref name="bottomCover"/> is its share of the screen's height.
     /// </summary>
-    public static FieldFraming BestFraming(Database database)
+    public static FieldFraming BestFraming(Database database, bool held = false, float bottomCover = BottomCover)
     {
         const float SideAir = 1;
         const float FootReach = 0.6f;
@@ -120,7 +138,7 @@ public static class BattleField
         var world = battle.World;
         var up = world.sharedData.worldCamera.Node.Up;
         var (top, bottom, halfWidth) = (float.MinValue, float.MaxValue, 0f);
-        foreach (var cell in battle.usingCenterCells.Where(cell => IsOpen(database, cell)))
+        foreach (var cell in battle.usingCenterCells.Where(cell => IsOpen(database, cell) && !(held && IsEmpty(cell))))
         {
             var place = cell.reference!.Node.Position;
             var halfDepth = new Vector3(0, 0, Battle.CELL_SIZE_7x7 / 2 * BattleHelper.RowSpacing);
@@ -153,7 +171,7 @@ public static class BattleField
             halfWidth + SideAir,
             world.sharedData.worldCamera.Aspect,
             world.interfaceCoverTop,
-            BottomCover,
+            bottomCover,
             ClosestFraming
         );
         return new(size, middle - Vector3.Dot(world.cameraHomePosition, up));
@@ -168,6 +186,8 @@ public static class BattleField
         static bool IsOpen(Database database, BattleFormationCell cell) =>
             cell.reference is { Node.ActiveInHierarchy: true }
             && BattleHelperHotfix.IsCellOpen(database, cell.positionIndex);
+
+        static bool IsEmpty(BattleFormationCell cell) => cell.identifier is null;
 
         // A player without heroes has no stands on the field.
         static bool IsStanding(BattleFormationCell stand) =>

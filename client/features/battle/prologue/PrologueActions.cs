@@ -99,17 +99,18 @@ public sealed class PrologueBattleInitialize : StageSetter
         };
 }
 
+/// <summary>The borrowed army is not the player's to change: the field shows it alone, framed on it and on the foes.</summary>
 public sealed class PrologueBattleStartBefore : ScreenAction
 {
-    const float CameraSize = 33;
-
     protected override void Run()
     {
+        var battle = Database.battle;
         BattleHelperHotfix.SetBattleSpeed(Database, BattleSpeed.Normal);
-        // No closer than the field's framing, which the camera stands for: the borrowed army is a large one.
-        Database.battle.World.SetOriginalOrthographicSize(
-            Math.Max(CameraSize, Database.battle.worldCameraBestOrthographic)
-        );
+        BattleField.ShowOnlyWhatIsHeld(Database);
+        // The lines are told over the field before the fight: the armies stand above them.
+        var best = BattleField.BestFraming(Database, held: true, bottomCover: PrologueViews.LinesTop);
+        battle.World.FrameField(best.Lift, best.Size);
+        battle.World.SetOriginalOrthographicSize(battle.worldCameraBestOrthographic = best.Size);
         BattleField.PlayMusic(Database, row => row.stage_bgm, 1);
     }
 }

@@ -13,6 +13,13 @@ public sealed class PrologueViews : Kit
     const string After = "prologue_3";
     const string Leave = "Leave";
 
+    // The panel of the lines, in the units of the interface's screen, from its foot.
+    const float LinesBottom = 240;
+    const float LinesHeight = 350;
+
+    /// <summary>The share of the screen's height, from its foot, that the panel of the lines covers.</summary>
+    internal const float LinesTop = (LinesBottom + LinesHeight) / 1920;
+
     /// <summary>The army that is lent for the prologue: a front of knights, archers behind, and a hero at the side.</summary>
     internal static readonly string Army = new JsonMap
     {
@@ -58,11 +65,11 @@ public sealed class PrologueViews : Kit
     static View BattlePrologue() =>
         Layer(
                 Stack(
-                        Picture("imgCharacterLeft", 420).At(Anchor.BottomLeft, 20, 590),
+                        Picture("imgCharacterLeft", 420).At(Anchor.BottomLeft, 20, LinesBottom + LinesHeight),
                         // Mirrored inside its box, so that it faces the other speaker from where the layout put it.
                         Stack(Picture("imgCharacterRight", 420).Scale(-1, 1))
                             .Size(420)
-                            .At(Anchor.BottomRight, -20, 590),
+                            .At(Anchor.BottomRight, -20, LinesBottom + LinesHeight),
                         Panel(
                                 Body("txtDialogue").FontSize(44).Left().Grow(),
                                 NamePill("goNameLeft", Tone.Blue, Anchor.TopLeft, 40),
@@ -70,8 +77,8 @@ public sealed class PrologueViews : Kit
                                 Icon("next", 56).Rotate(-90).At(Anchor.BottomRight, -34, 36).Bob(6)
                             )
                             .Padding(new Insets(56, 56, 90, 56))
-                            .Size(1020, 350)
-                            .At(Anchor.Bottom, 0, 240)
+                            .Size(1020, LinesHeight)
+                            .At(Anchor.Bottom, 0, LinesBottom)
                     )
                     .Cover()
                     .Hidden()
