@@ -96,6 +96,49 @@ public sealed class HPBarTests : ViewTest
         Assert.DoesNotContain(SKColors.Blue, inside);
     }
 
+    // In a dense crowd the bars of those in front lie over the bars of those behind them, and a number rising from a
+    // fighter further back still lies over them all, where a bar drawn over it would cut its letters.
+    [Fact]
+    public void The_nearer_of_two_bars_lies_over_the_other_and_a_number_behind_them_over_both()
+    {
+        var camera = Node.Create("Camera").Add(new Camera { OrthographicSize = 10 });
+        var hud = BattleScene.AddHUD(Node.Create("HUD"), HPBars.All);
+        hud.WorldRoot = Node.Create("world");
+        TroopBar BarOf(Vector3 feet, SKColor health)
+        {
+            var troop = Node.Create("troop");
+            troop.LocalPosition = feet;
+            var bar = hud.RequireHUD(BattleHelperHotfix.TroopHPBar, troop).Require<TroopBar>();
+            bar.Health = health;
+            return bar;
+        }
+        var nearFeet = new Vector3(0, -2, 3);
+        BarOf(nearFeet, SKColors.Lime);
+        var near = TroopBar.BoxOver(nearFeet, camera.View);
+        var nearAt = camera.WorldToScreen(nearFeet);
+        var farFeet = camera.ScreenToWorld(new(nearAt.X + near.Width / 2, nearAt.Y)) with { Z = 6 };
+        BarOf(farFeet, SKColors.Yellow);
+        var far = TroopBar.BoxOver(farFeet, camera.View);
+
+        using (var bars = Picture(camera))
+        {
+            var row = (int)near.MidY;
+            Assert.Equal(SKColors.Yellow, bars.GetPixel((int)far.Right - 3, row));
+            Assert.Equal(SKColors.Lime, bars.GetPixel((int)far.Left + 3, row));
+        }
+
+        var number = Node.Create("number");
+        number.LocalPosition = camera.ScreenToWorld(new(far.Left, near.MidY)) with { Z = 9 };
+        number.Add(new FloatingText()).Show("888", SKColors.Magenta);
+        using var picture = Picture(camera);
+        var bothBars = SKRect.Union(near, far);
+        var shown = Enumerable
+            .Range((int)bothBars.Left, (int)bothBars.Width)
+            .SelectMany(x => Enumerable.Range((int)bothBars.Top, (int)bothBars.Height).Select(y => (x, y)))
+            .Count(pixel => picture.GetPixel(pixel.x, pixel.y) == SKColors.Magenta);
+        Assert.True(shown > bothBars.Width, $"{shown} pixels of the number show over the bars.");
+    }
+
     static void Square(SKColor color, Vector3 middle, float side, short order)
     {
         var sprite = new Sprite(color.ToString(), new Vector2(100), canvas => canvas.Clear(color))
