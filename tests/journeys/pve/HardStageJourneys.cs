@@ -95,3 +95,36 @@ public sealed class HardStageSweptAndChallengesBought : GameJourney
         WaitForText($"{1 + offered}/");
     }
 }
+
+/// <summary>
+/// A monster who leads a hard area's boss stage wears on his bar the level that he wears on the main stage whose army
+/// the hard stage borrows, not the first level that his one row of numbers is kept at.
+/// </summary>
+public sealed class HardBossMonsterWearsHisMainStageLevel : GameJourney
+{
+    const string MonsterStage = "700505";
+
+    protected override int Stage => 2800;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 19, count: 25);
+        me.Set(Keys.hardStage, new Shared.HardStage { id = MonsterStage, lastStageId = "700504" });
+    }
+
+    protected override void Play()
+    {
+        Click("goHardMode");
+        Click("btnHardStages");
+        Click("goBattle");
+        WaitFor("btnBattle");
+        this.StartFight();
+        var battle = Database.battle;
+        var monster = battle.World.sharedData.enemyHeroFilter.Entities.ToArray().Single();
+        WaitUntil(() => battle.characterHPBarRuntimes.ContainsKey(monster), "the monster's bar");
+        Shot("the monster's bar", 1.5f);
+        var worn = Project.Sheet.stage.Row(MonsterStage).stage_hero_level;
+        Assert.InRange(worn, 5, 10);
+        Assert.Equal($"{worn}", battle.characterHPBarRuntimes[monster].Label("txtLevel").Text);
+    }
+}
