@@ -42,6 +42,22 @@ public sealed class OfferRulesTests : ViewTest
         OnSale("21", limit: 1);
         Assert.Equal(0, CheckIfShowBossGiftPackage.Check(Database));
     }
+
+    [Fact]
+    public void The_hero_packages_that_may_stand_in_the_bar_together_are_each_captioned_for_what_they_hold()
+    {
+        string[] families = ["5", "27", "38"];
+        foreach (var family in families)
+            OnSale(family, limit: 1);
+        var captions = LobbyEntries
+            .LeftBar.Where(entry => entry.Key is "orHeroSale" or "orHeroSaleNew" or "orNewHeroPackage")
+            .Select(entry => Loc.Get(entry.Naming?.Invoke(Database) ?? entry.Caption))
+            .ToList();
+
+        Assert.Equal(families.Length, captions.Distinct().Count());
+        // The third is no sale of one hero but a bundle around a new one.
+        Assert.Contains(Loc.Get(Text.Lobby.NewHero), captions);
+    }
 }
 
 public sealed class PaymentLadderTests : ViewTest

@@ -104,7 +104,7 @@ public static partial class LobbyEntries
                 Text.Lobby.Weekend,
                 "39"
             ),
-            Offer("orNewHeroPackage", Views.NewHeroPackage, Text.Lobby.HeroOffer, Present("38")),
+            Offer("orNewHeroPackage", Views.NewHeroPackage, Text.Lobby.NewHero, Present("38")),
             Offer("orHalloweenPackage", Views.HalloweenPackage, Text.Lobby.Holiday, Limited("41")),
             Offer("orHalloweenSkinPackage", Views.HalloweenSkinPackage, Text.Lobby.Skin, Limited("42")),
             Offer("orDouble11Package", Views.Double11Package, Text.Lobby.Holiday, Limited("43")),
