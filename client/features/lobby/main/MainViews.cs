@@ -29,11 +29,11 @@ public sealed class MainViews : Kit
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(BoxesButton(), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, BoxesLeft, BoxesBottom),
+                Row(BoxesButton(), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, EntriesSide, EntriesBottom),
                 BoxesFinger(),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
                     .Spacing(18)
-                    .At(Anchor.BottomRight, -24, 228),
+                    .At(Anchor.BottomRight, -EntriesSide, EntriesBottom),
                 BattleButton().At(Anchor.Bottom, 0, 216),
                 RewardTip("orRewardTip", Text.Tips.StageReward)
             )
@@ -104,9 +104,14 @@ public sealed class MainViews : Kit
             .Fill((parts, _) => parts.ShowWhere("boxTutorials", _ => false))
             .Then(LobbyEntries.Boxes.Enter());
 
-    const float BoxesLeft = 24;
-    const float BoxesBottom = 228;
-    const float EntrySize = 124;
+    /// <summary>Where the rows of entries beside the battle button stand, from the screen's side and foot.</summary>
+    const float EntriesSide = 24;
+    const float EntriesBottom = 228;
+    const float EntryWidth = 124;
+    const float EntryHeight = 130;
+
+    /// <summary>How far above an entry's middle its picture stands.</summary>
+    const float EntryPictureRise = 8;
 
     /// <summary>
     /// The finger of the boxes' lesson points across at their picture from the right, where the war chests stand once
@@ -116,7 +121,11 @@ public sealed class MainViews : Kit
     static Widget BoxesFinger() =>
         Icon("finger", 130)
             .Rotate(56)
-            .Astride(Anchor.BottomLeft, BoxesLeft + EntrySize + 66, BoxesBottom + 73)
+            .Astride(
+                Anchor.BottomLeft,
+                EntriesSide + EntryWidth + 66,
+                EntriesBottom + EntryHeight / 2 + EntryPictureRise
+            )
             .Sway(10)
             .Hidden()
             .InArray("boxTutorials");
@@ -250,13 +259,13 @@ public sealed class MainViews : Kit
             ? null
             : Stack(
                     Shape(Skin.Button(tone ?? Tone.Blue, 31)),
-                    Icon(entry.Icon, 88).At(Anchor.Center, 0, 8).Key("imgIcon"),
+                    Icon(entry.Icon, 88).At(Anchor.Center, 0, EntryPictureRise).Key("imgIcon"),
                     Locked("goLocked"),
                     EntryCaption(entry),
                     entry.Fleeting ? Icon("clock", 44).Astride(Anchor.TopLeft, 8, -8).Key("goRefresh") : null,
                     AlertDot("goTip")
                 )
-                .Size(124, 130)
+                .Size(EntryWidth, EntryHeight)
                 .Centered()
                 .OnClick(click ?? entry.Enter())
                 .Template(entry.Key);
