@@ -53,9 +53,12 @@ public sealed partial class ArenaViews
             .AlignItems(Align.Start)
             .Grow();
 
+    const float OpponentFace = 84;
+
+    /// <summary>A rival on offer, with room in the row for the frame that he wears.</summary>
     internal static Widget OpponentCard() =>
         Card(
-                RowPortrait(110),
+                FramedRowPortrait(OpponentFace),
                 NameAndStanding("txtPoint"),
                 PrimaryButton(Row(Icon("sword", 52), Label(Text.Arena.Fight)).Spacing(6), "Fight")
                     .Min(width: 220)

@@ -43,19 +43,6 @@ public sealed class PlunderBoardTests : ScriptedBackendTest
 
         Push(AssetId.UIView.Friends);
 
-        var rows = Driver.FindAll("goPlunder");
-        Assert.NotEmpty(rows);
-        foreach (var row in rows)
-        {
-            var bounds = row.Require<UIRect>().WorldBounds.Expand(1);
-            foreach (var picture in row.GetAllInChildren<Image>().Where(image => image.Node.ActiveInHierarchy))
-            {
-                var drawn = picture.Node.Require<UIRect>().WorldBounds;
-                Assert.True(
-                    bounds.Contains(drawn.Min) && bounds.Contains(drawn.Max),
-                    $"{picture.Node.Path} reaches {drawn} out of its row {bounds}"
-                );
-            }
-        }
+        AssertPicturesStayWithinRows("goPlunder");
     }
 }

@@ -46,6 +46,25 @@ public abstract class ViewTest : Kit, IDisposable
             },
         ];
 
+    /// <summary>Fails on a picture of a shown row, such as a player's frame, that is drawn out of its row.</summary>
+    protected void AssertPicturesStayWithinRows(string rowKey)
+    {
+        var rows = Driver.FindAll(rowKey);
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var bounds = row.Require<UIRect>().WorldBounds.Expand(1);
+            foreach (var picture in row.GetAllInChildren<Image>().Where(image => image.Node.ActiveInHierarchy))
+            {
+                var drawn = picture.Node.Require<UIRect>().WorldBounds;
+                Assert.True(
+                    bounds.Contains(drawn.Min) && bounds.Contains(drawn.Max),
+                    $"{picture.Node.Path} reaches {drawn} out of its row {bounds}"
+                );
+            }
+        }
+    }
+
     /// <summary>Runs a state by itself and returns its machine, which rests in the state that it led to.</summary>
     protected Fsm Run(FsmState state)
     {

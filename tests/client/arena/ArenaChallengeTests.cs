@@ -1,0 +1,43 @@
+using Project;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The arena's list of rivals as it is drawn, with the rivals that the backend offers.</summary>
+public sealed class ArenaChallengeTests : ScriptedBackendTest
+{
+    /// <summary>Five rivals, each wearing one of the frames with the tallest crowns and widest wings.</summary>
+    static readonly JsonMap[] Rivals =
+    [
+        .. Project
+            .Sheet.cosmetic.All.Where(row => row.type == "headframe" && row.image != "-1")
+            .Take(5)
+            .Select(
+                (frame, place) =>
+                    new JsonMap
+                    {
+                        ["id"] = $"rival{place}",
+                        ["name"] = $"Rival {place}",
+                        ["avatarFrame"] = frame.id,
+                        ["power"] = 3000 + place,
+                        ["value"] = 1000,
+                    }
+            ),
+    ];
+
+    protected override object Reply(string functionName, object? args) =>
+        new JsonMap
+        {
+            ["statusCode"] = 1,
+            ["response"] = new JsonMap { ["data"] = new JsonMap(), [Season.OPPONENTS] = Rivals.ToList() },
+        }.ToString();
+
+    [Fact]
+    public void Every_frame_that_a_rival_on_offer_wears_stays_within_his_row()
+    {
+        StandOnStage(30);
+
+        Push(AssetId.UIView.SeasonChallenge);
+
+        AssertPicturesStayWithinRows("goOpponent");
+    }
+}
