@@ -3,55 +3,33 @@ using System.Runtime.CompilerServices;
 namespace Project.BattleModule.Tasks;
 
 /// <summary>
-/// Whose tree the battle's tasks are ticked in, and in which battle: one for a fighter's tree and the subtrees that
-/// share its variables, read again from the tree's variables each time the tree is enabled.
+/// Which battle a fighter's tree works on, and for whom, as a task finds them. The tree's context is its battle, read
+/// again from the tree's variables each time the tree is enabled, one object that the trees of every fighter share; the
+/// fighter is a variable of the tree, the first word of its store, which a tick reads anyway. So a fighter's tick reads
+/// no object of its own to learn either. A task serves the trees of one recipe only, and keeps the recipe's variables:
+/// a template's declarations, which read the store of whichever of its trees is ticking, or a plain tree's own.
 /// </summary>
-public sealed class FighterContext
+public readonly record struct FighterContext(SharedVariable World, SharedInt Entity)
 {
-    private readonly SharedVariable worldVariable;
-    private readonly SharedInt entityVariable;
-    private BehaviourTree? readFor;
-    private int readAtRun;
-
-    private FighterContext(BehaviourTree tree)
+    /// <summary>Sets the tree's battle from its variable as the tree wakes, the variables found on the task's first waking.</summary>
+    public static void Wake(ref FighterContext context, BehaviourTree tree)
     {
-        worldVariable = tree.Variables.Find(TreeContract.World) ?? throw Missing(tree, TreeContract.World);
-        entityVariable =
-            tree.Variables.Find(TreeContract.Entity) as SharedInt ?? throw Missing(tree, TreeContract.Entity);
+        if (context.World is null)
+            context = Of(tree);
+        tree.Context = context.World.BoxedValue as BattleWorld ?? throw Missing(tree, TreeContract.World);
     }
 
-    public BattleWorld battleWorld { get; private set; } = null!;
-
-    public EntityWorld world { get; private set; } = null!;
-
-    public SharedData sharedData { get; private set; } = null!;
-
-    public int entity { get; private set; } = FighterTarget.None;
-
-    /// <summary>The tree's context, read afresh in the first task that wakes in each run of the tree.</summary>
-    public static FighterContext Awake(BehaviourTree tree)
+    static FighterContext Of(BehaviourTree tree)
     {
-        if (tree.Context is not FighterContext context)
-            tree.Context = context = new FighterContext(tree);
-        if (context.readFor != tree || context.readAtRun != tree.Runs)
-            context.Read(tree);
-        return context;
+        var declared = tree.Recipe.Variables;
+        return new(
+            declared.Find(TreeContract.World) ?? throw Missing(tree, TreeContract.World),
+            declared.Find(TreeContract.Entity) as SharedInt ?? throw Missing(tree, TreeContract.Entity)
+        );
     }
 
     public static InvalidOperationException Missing(BehaviourTree tree, string variable) =>
         new($"The tree '{tree.Name}' was enabled without its variable '{variable}'.");
-
-    private void Read(BehaviourTree tree)
-    {
-        (readFor, readAtRun) = (tree, tree.Runs);
-        if (battleWorld is null or { IsDestroyed: true } || !ReferenceEquals(worldVariable.BoxedValue, battleWorld))
-        {
-            battleWorld = worldVariable.BoxedValue as BattleWorld ?? throw Missing(tree, TreeContract.World);
-            world = battleWorld.ecsWorld;
-            sharedData = battleWorld.sharedData;
-        }
-        entity = entityVariable.Value;
-    }
 }
 
 /// <summary>
@@ -60,15 +38,15 @@ public sealed class FighterContext
 /// </summary>
 public abstract class BattleTask : BehaviourTask
 {
-    private FighterContext Here => Unsafe.As<FighterContext>(Owner.Context)!;
+    private FighterContext context;
 
-    protected BattleWorld battleWorld => Here.battleWorld;
+    protected BattleWorld battleWorld => Unsafe.As<BattleWorld>(Owner.Context)!;
 
-    protected EntityWorld world => Here.world;
+    protected EntityWorld world => battleWorld.ecsWorld;
 
-    protected SharedData sharedData => Here.sharedData;
+    protected SharedData sharedData => battleWorld.sharedData;
 
-    protected int entity => Here.entity;
+    protected int entity => context.Entity.Value;
 
     /// <summary>The battle clock, in seconds.</summary>
     protected float Now => sharedData.timeSinceStartup;
@@ -86,7 +64,7 @@ public abstract class BattleTask : BehaviourTask
 
     public sealed override void OnAwake()
     {
-        FighterContext.Awake(Owner);
+        FighterContext.Wake(ref context, Owner);
         OnAwakeInherit();
     }
 
@@ -132,11 +110,13 @@ public abstract class BaseConditional : BattleTask
 
 public abstract class BaseDecorator(BehaviourTask child) : Decorator(child)
 {
-    protected SharedData sharedData => Unsafe.As<FighterContext>(Owner.Context)!.sharedData;
+    private FighterContext context;
+
+    protected SharedData sharedData => Unsafe.As<BattleWorld>(Owner.Context)!.sharedData;
 
     public sealed override void OnAwake()
     {
-        FighterContext.Awake(Owner);
+        FighterContext.Wake(ref context, Owner);
         OnAwakeInherit();
     }
 

@@ -86,6 +86,12 @@ public sealed class TreePlan(string unitId, Blackboard variables)
 
     public SharedFighter Self { get; } = variables.Ensure<SharedFighter>("self");
 
+    /// <summary>The fighter, as the first word of the tree's store: its tasks ask for it all the time.</summary>
+    public SharedInt Entity { get; } = variables.Int(TreeContract.Entity);
+
+    /// <summary>The battle, which the tree's view gives it, as each of its tasks finds it.</summary>
+    public SharedObject World { get; } = variables.Object(TreeContract.World);
+
     /// <summary>The opponent that the fighter is walking to.</summary>
     public SharedFighter Quarry { get; } = variables.Ensure<SharedFighter>("trace_target");
 
@@ -122,7 +128,6 @@ public sealed class TreePlan(string unitId, Blackboard variables)
         if (Seek != null)
             loop.Add(Selector([If(Busy), .. Casts, Seek]));
 
-        var entity = variables.Int(TreeContract.Entity);
-        return Sequence([Do(() => Self.Single = entity.Value), .. Opening, Forever([.. loop])]);
+        return Sequence([Do(() => Self.Single = Entity.Value), .. Opening, Forever([.. loop])]);
     }
 }

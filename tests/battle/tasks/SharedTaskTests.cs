@@ -30,8 +30,14 @@ public class SharedTaskTests
         Assert.Empty(kept);
     }
 
-    // Caches of what the task's own parameters name, alike for every fighter.
-    static readonly string[] SameForEveryFighter = ["PlayOnceSound.clip"];
+    // Caches alike for every fighter: what the task's own parameters name, and its recipe's variables of the battle and
+    // the fighter, which read the store of whichever tree is ticking.
+    static readonly string[] SameForEveryFighter =
+    [
+        "PlayOnceSound.clip",
+        "BattleTask.context",
+        "BaseDecorator.context",
+    ];
 
     static IEnumerable<Type> Hierarchy(Type type)
     {
