@@ -45,6 +45,15 @@ public static partial class SamplePlayers
 
     private const int HeroLevelSeed = 7541;
 
+    /// <summary>
+    /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
+    /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
+    /// </summary>
+    public const int Edition = 1;
+
+    /// <summary>Where the weakest of them keeps the edition that made them.</summary>
+    public const string EditionKey = "samplePlayersEdition";
+
     // What one battle against the world boss deals, from the weakest to the strongest: as much as a player of their
     // strength deals, the strongest a little past what earns the most teeth. Their one battle each is a small part of
     // what a server deals in a round, so a round opens with the boss nearly whole, and they do not fight again.
@@ -115,18 +124,39 @@ public static partial class SamplePlayers
     /// the rules that the players' scores set off need not recount guilds.
     /// </summary>
     public static IReadOnlyList<Func<Task>> Steps { get; } =
-    [MakePlayers, FoundGuilds, FightTheBoss, StandOnCompetitionBoards, StandOnBuddyFundBoard];
+    [MakePlayers, MakeAgain, FoundGuilds, FightTheBoss, StandOnCompetitionBoards, StandOnBuddyFundBoard];
 
     /// <summary>Only a world that nobody plays in yet gets them: one that has players has rivals enough.</summary>
     private static async Task MakePlayers()
     {
         if (await StoreOperations.HasPlayers())
             return;
-        var (army, random) = (new Army(), new Random(Seed));
-        var (streaks, trials) = (new Random(StreakSeed), new Random(HeroTrialSeed));
+        var draws = Draws();
         for (var index = 0; index < Count; index++)
-            await Create(index, StrengthOf(index), army, random, (streaks, trials));
+            await Create(index, StrengthOf(index), draws);
+        await Players.Write((await Made())[0].Id, (EditionKey, Edition));
     }
+
+    /// <summary>
+    /// A world whose sample players an earlier edition made has each made again in his own account, with the name,
+    /// looks, army and scores that a new world gives him. His friends, his guild, his battles and the history that
+    /// others have of them stay, so nothing that a player has done with them is lost; where he stands on the trials'
+    /// and the competitions' boards is left as it is.
+    /// </summary>
+    private static async Task MakeAgain()
+    {
+        var made = await Made();
+        if (made is not [var weakest, ..] || (await Players.Read(weakest.Id, EditionKey)).Int(EditionKey) >= Edition)
+            return;
+        var draws = Draws();
+        foreach (var (index, id, strength) in made)
+            await Fill(index, id, strength, draws, entersTrials: false);
+        await Players.Write(weakest.Id, (EditionKey, Edition));
+    }
+
+    /// <summary>The draws that make them, in the order in which they are made.</summary>
+    private static (Army Army, Random Random, Random Streaks, Random Trials) Draws() =>
+        (new Army(), new Random(Seed), new Random(StreakSeed), new Random(HeroTrialSeed));
 
     private static string SignInId(int index) => $"sample-{index}";
 
@@ -163,26 +193,44 @@ public static partial class SamplePlayers
     private static async Task Create(
         int index,
         float strength,
-        Army army,
-        Random random,
-        (Random Streaks, Random Trials) draws
+        (Army Army, Random Random, Random Streaks, Random Trials) draws
+    ) =>
+        await Fill(
+            index,
+            await StoreOperations.CreateSampleAccount(SignInId(index)),
+            strength,
+            draws,
+            entersTrials: true
+        );
+
+    /// <summary>Names, dresses and arms one of them, and sets his scores, from the draws in their order.</summary>
+    /// <param name="entersTrials">Whether he enters the trials and the competitions' boards, as a new one does.</param>
+    private static async Task Fill(
+        int index,
+        string id,
+        float strength,
+        (Army Army, Random Random, Random Streaks, Random Trials) draws,
+        bool entersTrials
     )
     {
-        var id = await StoreOperations.CreateSampleAccount(SignInId(index));
         await PlayFabAPI.UpdateUserTitleDisplayNameAsync(new() { PlayFabId = id, DisplayName = Name(index) }).OrThrow();
 
         var env = await Utility.GetEnvironment(id, KeySets.Everything, TrialSchedules);
         await Dress(env, index);
-        var level = army.Raise(env, strength, random);
+        var level = draws.Army.Raise(env, strength, draws.Random);
         await env.UpdateFormationPower(forceUpdate: true);
         // The trials let in whoever may enter at this time, with a defence of his best; a later phase of the race
         // trial the strongest, as if the phases before had sent them on.
-        var profile = await Players.Profile(id);
-        var inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
-        await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
-        await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
+        var inHeroTrial = false;
+        if (entersTrials)
+        {
+            var profile = await Players.Profile(id);
+            inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
+            await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
+            await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
+        }
 
-        var score = LowestScore + (int)(strength * ScoreSpread) + random.Next(-ScoreNoise, ScoreNoise);
+        var score = LowestScore + (int)(strength * ScoreSpread) + draws.Random.Next(-ScoreNoise, ScoreNoise);
         var trialScore =
             LowestScore + (int)(strength * ScoreSpread) + draws.Trials.Next(-HeroTrialNoise, HeroTrialNoise + 1);
         env.SetPlayerStatistics([
@@ -191,7 +239,8 @@ public static partial class SamplePlayers
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, Math.Max(1, trialScore))),
         ]);
         RideCoinRush(env, strength, draws.Streaks);
-        await Competition.StandOnBoards(env);
+        if (entersTrials)
+            await Competition.StandOnBoards(env);
         await env.UploadDirtyData();
     }
 

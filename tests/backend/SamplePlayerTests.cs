@@ -66,6 +66,24 @@ public sealed class SamplePlayerTests
         FindsBossRivals(world, samples);
         RacesForTheGoalsThatTheyPassed(world, samples);
 
+        // A world that an earlier edition of them made, here one where the newcomer's first friend had a weaker army,
+        // has them made again by the next start as a new world's are, and keeps the friends made with them.
+        var friend = world.Account(samples[0]);
+        var madeNow = (Troops: friend.Text(Keys.inventoryTroops), Stage: friend.Text(Keys.curStage));
+        friend.Set(Keys.inventoryTroops, new Dictionary<string, List<int>>());
+        friend.Set(Keys.curStage, $"{Utility.StageIdBase + 1}");
+        Wait.For(() =>
+            world.Backend.Store.Transact(sql =>
+            {
+                sql.Write($"DELETE FROM player_data WHERE key = '{Quillmarch.Backend.Title.SamplePlayers.EditionKey}'");
+                return Task.CompletedTask;
+            })
+        );
+        world.AddHost();
+        Assert.Equal(madeNow, (friend.Text(Keys.inventoryTroops), friend.Text(Keys.curStage)));
+        var friends = newcomer.Call("GetFriends").Data<FriendData>(Keys.friends).friends;
+        Assert.Contains(samples[0], friends.ConvertAll(other => other.id));
+
         // A world made before they stood on the competitions' boards has them put there by the next start.
         Wait.For(() =>
             world.Backend.Store.Transact(sql =>
