@@ -229,7 +229,8 @@ public class GameTablesTests
         Assert.NotEmpty(led);
         Assert.All(
             led,
-            row => Assert.Contains(row.stage_hero_level, main[row.formation_start].Select(same => same.stage_hero_level))
+            row =>
+                Assert.Contains(row.stage_hero_level, main[row.formation_start].Select(same => same.stage_hero_level))
         );
         Assert.Contains(led, row => row.stage_hero_level > 1);
     }

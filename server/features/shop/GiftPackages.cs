@@ -56,7 +56,9 @@ public static partial class Shop
         var stageLevel = env.GetCurrentStage();
         return GiftCatalogue
             .ReadOffers(env)
-            .Values.Any(offers => offers.Exists(offer => gift.rows.GetValueOrDefault(offer.id)?.max_stage < stageLevel));
+            .Values.Any(offers =>
+                offers.Exists(offer => gift.rows.GetValueOrDefault(offer.id)?.max_stage < stageLevel)
+            );
     }
 
     /// <summary>Brings the offers up to date, stores them and answers them.</summary>
