@@ -28,8 +28,23 @@ public static partial class SamplePlayers
     /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
     private const int MostGuildExpOfAMember = 2000;
 
+    // The hero trial's points: from the weakest to the strongest, spread evenly over its ladder.
     private const int LowestScore = 200;
     private const int ScoreSpread = 1800;
+
+    // Where a player stands in the arena by how far he has come since it opened to him, as the stage that he fights
+    // next over the first at which he could fight there: where every player starts, then higher as he goes on, quickly in his first days, while he fights players as new as himself,
+    // and ever more slowly towards the master league, which none of them has reached. A new player meets those of his
+    // own power among his neighbours in points.
+    private static readonly Curve ArenaPointsPastOpening = new(
+        (1, Utility.InitialArenaPoints),
+        (1.5, 1200),
+        (3, 1450),
+        (7, 1750),
+        (20, 2000),
+        (50, 2200),
+        (200, 2400)
+    );
     private const int ScoreNoise = 50;
     private const int Seed = 4127;
 
@@ -49,7 +64,7 @@ public static partial class SamplePlayers
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 1;
+    public const int Edition = 2;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";
@@ -177,6 +192,18 @@ public static partial class SamplePlayers
     /// of his strength deals.</summary>
     public static int BossDamageAt(int stageLevel) => BossDamageOf(Army.StrengthAt(stageLevel));
 
+    /// <summary>
+    /// The arena's points of a player who fights that stage next: those that he started with while he has not fought
+    /// there yet, and afterwards what his battles have brought, give or take his luck in them.
+    /// </summary>
+    private static int ArenaPointsAt(int stageLevel, int luck)
+    {
+        var opening = unlock.id_pvp_unlock_stage.value[0] + 1;
+        return stageLevel <= opening
+            ? Utility.InitialArenaPoints
+            : (int)ArenaPointsPastOpening[stageLevel / (double)opening] + luck;
+    }
+
     private static int BossDamageOf(float strength) => LeastBossDamage + (int)(strength * BossDamageSpread);
 
     /// <summary>
@@ -230,7 +257,7 @@ public static partial class SamplePlayers
             await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
         }
 
-        var score = LowestScore + (int)(strength * ScoreSpread) + draws.Random.Next(-ScoreNoise, ScoreNoise);
+        var score = ArenaPointsAt(Army.StageAt(strength), draws.Random.Next(-ScoreNoise, ScoreNoise));
         var trialScore =
             LowestScore + (int)(strength * ScoreSpread) + draws.Trials.Next(-HeroTrialNoise, HeroTrialNoise + 1);
         env.SetPlayerStatistics([

@@ -32,7 +32,8 @@ public sealed class SamplePlayerTests
         // The boards show the faces and frames of these profiles.
         Assert.True(profiles.Select(profile => profile.AvatarUrl).Distinct().Count() >= Players / 4);
         var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
-        Assert.InRange(scores.Min(), 1, 500);
+        // The weakest stand about where every new player starts.
+        Assert.InRange(scores.Min(), Utility.InitialArenaPoints - 100, Utility.InitialArenaPoints);
         Assert.InRange(scores.Max(), 1800, 2500);
         Assert.All(profiles, profile => Assert.True(Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) >= 1));
         // Those who have reached the hero trial have entered it with a defence.
@@ -128,6 +129,36 @@ public sealed class SamplePlayerTests
         newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_race_pvp_unlock.value[0] + 1);
         newcomer.Call("ChooseRaceTrialBetPlayer", new { player = board[0].PlayFabId, betRate = 0 });
         Assert.Single(newcomer.Load<Dictionary<string, RaceTrialBet>>(Keys.raceTrialBets));
+    }
+
+    /// <summary>
+    /// A player new to the arena stands at the points that everyone starts with, whatever stage he has reached, and is
+    /// offered those of his own power and weaker ones there: none whom he could not hope to beat.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_to_the_arena_is_offered_rivals_of_about_his_power()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        foreach (var stageLevel in new[] { 21, 60, 130 })
+        {
+            // He is as strong as those of his stage.
+            var like = samples.MinBy(sample =>
+                Math.Abs(Utility.ConvertToStageLevel(sample.Text(Keys.curStage)!) - stageLevel)
+            )!;
+            var power = Utility.GetPowerFromTag(like.Profile().Tags, PowerType.Arena);
+            var newcomer = world.NewPlayer($"Stage {stageLevel}");
+            newcomer.Set(Keys.curStage, Utility.StageIdBase + stageLevel);
+            newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
+
+            var offered = newcomer
+                .Call("GetArenaOpponents")
+                .Get<List<LeaderboardData>>(Keys.opponents)
+                .ConvertAll(rival => rival.power);
+            var shown = $"stage {stageLevel}, power {power}: {string.Join(", ", offered.Order())}";
+            Assert.True(offered.Max() <= 2 * power, shown);
+            Assert.True(offered.Any(rival => rival >= 0.8 * power && rival <= 1.25 * power), shown);
+        }
     }
 
     [Fact]
