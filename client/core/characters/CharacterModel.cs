@@ -75,12 +75,12 @@ public sealed partial class CharacterModel : Component
         skill03Sequence = [],
         skill04Sequence = [];
 
-    readonly (Rig? Rig, string[]? Sequence, double Duration)[] motionDurations = new (Rig?, string[]?, double)[
-        CharacterMotions.Count
-    ];
+    // What a tick asks of a motion, in one entry: when its events fall and how long it lasts. Every fighter that
+    // strikes asks both in every tick.
+    readonly MotionTiming[] timings = new MotionTiming[CharacterMotions.Count];
+    bool referencesCached;
     ClipAnimation?[] motionAnimations = [];
     Vector3[] motionLocalPositions = [];
-    double[]?[] motionEventTimes = [];
     RigRenderer[] motionRenderers = [];
     int sequenceIndex;
 
@@ -113,7 +113,7 @@ public sealed partial class CharacterModel : Component
 
     public void DoEnable()
     {
-        if (motionEventTimes.Length == 0)
+        if (!referencesCached)
             cacheReferences();
         if (currentMotion != CharacterMotions.None)
             return;
@@ -171,23 +171,28 @@ public sealed partial class CharacterModel : Component
         if (!IsSkeletal)
             return motionAnimations.Length == 0 ? 0 : motionAnimations[(int)motion]?.Clip?.Duration ?? 0;
 
-        // Asked for by every fighter in every tick, so the sum is kept for as long as its rig and sequence stand.
-        var (rig, sequence) = (skeletonAnimation?.Rig, SequenceOf(motion));
-        ref var known = ref motionDurations[(int)motion];
-        if (rig is not null && ReferenceEquals(known.Rig, rig) && ReferenceEquals(known.Sequence, sequence))
+        // Asked for by every fighter in every tick, so the sum is kept for as long as its skeleton and sequence stand. A
+        // skeleton plays one rig for life, so the skeleton stands for its rig, and the check reads nothing of it.
+        var (skeleton, sequence) = (skeletonAnimation, SequenceOf(motion));
+        ref var known = ref timings[(int)motion];
+        if (
+            skeleton is not null
+            && ReferenceEquals(known.Skeleton, skeleton)
+            && ReferenceEquals(known.Sequence, sequence)
+        )
             return known.Duration;
 
         var total = sequence.Length == 0 ? DurationOf(motion.ClipName()) : 0;
         foreach (var name in sequence)
             total += DurationOf(name);
-        known = (rig, sequence, total);
+        (known.Skeleton, known.Sequence, known.Duration) = (skeleton, sequence, total);
         return total;
     }
 
     public double GetCurrentMotionDuration() => GetMotionDuration(currentMotion);
 
     public double[]? GetMotionEventTimes(CharacterMotion motion) =>
-        motion == CharacterMotions.None || motionEventTimes.Length == 0 ? null : motionEventTimes[(int)motion];
+        motion == CharacterMotions.None || !referencesCached ? null : timings[(int)motion].EventTimes;
 
     public double[]? GetCurrentMotionEventTimes() => GetMotionEventTimes(currentMotion);
 
@@ -267,7 +272,7 @@ public sealed partial class CharacterModel : Component
                 deathEvents,
             ];
             Array.ForEach(times, Array.Sort);
-            motionEventTimes = times;
+            KeepEventTimes(times);
             motionRenderers = skeletonAnimation is null ? [] : [skeletonAnimation];
             skeletonAnimation?.Completed += onAnimationComplete;
         }
@@ -278,7 +283,7 @@ public sealed partial class CharacterModel : Component
                 motionAnimations,
                 animation => animation?.Node.LocalPosition ?? default
             );
-            motionEventTimes = Array.ConvertAll(motionAnimations, EventTimesOf);
+            KeepEventTimes(Array.ConvertAll(motionAnimations, EventTimesOf));
             motionRenderers = [.. motionAnimations.OfType<RigRenderer>()];
         }
 
@@ -287,6 +292,13 @@ public sealed partial class CharacterModel : Component
         updateShadow();
         foreach (var link in linkSettings)
             link.CacheParents();
+    }
+
+    void KeepEventTimes(double[]?[] byMotion)
+    {
+        for (var motion = 0; motion < byMotion.Length; motion++)
+            timings[motion].EventTimes = byMotion[motion];
+        referencesCached = true;
     }
 
     double DurationOf(string clip) => skeletonAnimation?.Rig.FindClip(clip)?.Duration ?? 0;
@@ -320,5 +332,14 @@ public sealed partial class CharacterModel : Component
             return;
         sequenceIndex = (sequenceIndex + 1) % steps;
         PlaySequenceStep();
+    }
+
+    /// <summary>A motion's event times, and its length with the skeleton and sequence that it was summed for.</summary>
+    struct MotionTiming
+    {
+        public double[]? EventTimes;
+        public SkeletonAnimation? Skeleton;
+        public string[]? Sequence;
+        public double Duration;
     }
 }
