@@ -27,6 +27,14 @@ public abstract class RecruitJourney : BattleJourney
 
     /// <summary>What the journey does on the field.</summary>
     protected abstract void Recruit();
+
+    /// <summary>Takes the free card of a one-row deck, and once the deck shows it taken, is done with the deck.</summary>
+    protected void TakeFreeCardAndFinish()
+    {
+        Click("Free");
+        WaitFor("LuckyDrawRow>txtReceived");
+        Click("btnDone");
+    }
 }
 
 /// <summary>
@@ -80,6 +88,12 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
     {
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 29);
+        // Each recruit rolls a multiplier of the luck it adds; seeds below three quarters roll the single one, so the
+        // ten add ten and the meter fills once: the deck has one row.
+        me.SetNextSeeds(
+            Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
+            [.. Enumerable.Range(0, 50)]
+        );
     }
 
     protected override void Recruit()
@@ -97,6 +111,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         var coins = Stored.Count(Currency.COIN);
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
+        Assert.Single(FindAll("LuckyDrawRow"));
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         Wait(1);
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
@@ -110,9 +125,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
-        Click("Free");
-        Wait(1);
-        Click("btnDone");
+        TakeFreeCardAndFinish();
         WaitUntilGone("LuckyDrawRow");
         WaitFor("goOffer1");
         Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
@@ -134,9 +147,7 @@ public sealed class FullLuckRecruitsForFree : RecruitJourney
         Click("btnDrawTroop");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
-        Click("Free");
-        Wait(1);
-        Click("btnDone");
+        TakeFreeCardAndFinish();
         WaitFor("btnDrawTroop>txtPrice");
         Assert.False(Shows("btnDrawTroop>LuckyPrice"));
     }
