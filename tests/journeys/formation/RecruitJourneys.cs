@@ -28,6 +28,16 @@ public abstract class RecruitJourney : BattleJourney
     /// <summary>What the journey does on the field.</summary>
     protected abstract void Recruit();
 
+    /// <summary>
+    /// Each recruit rolls a multiplier of the luck that it adds, and seeds below three quarters roll the single one:
+    /// the player's next recruits add one each.
+    /// </summary>
+    protected static void AddSingleLuck(Player me) =>
+        me.SetNextSeeds(
+            Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
+            [.. Enumerable.Range(0, 50)]
+        );
+
     /// <summary>Takes the free card of a one-row deck, and once the deck shows it taken, is done with the deck.</summary>
     protected void TakeFreeCardAndFinish()
     {
@@ -43,7 +53,12 @@ public abstract class RecruitJourney : BattleJourney
 /// </summary>
 public sealed class FieldDrawsTenRecruits : RecruitJourney
 {
-    protected override void ArrangeRecruits(Player me) => me.SetCount(Currency.COIN, 200_000);
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.SetCount(Currency.COIN, 200_000);
+        // Ten recruits that rolled much luck would fill the meter, and the pools would offer the deck for their prices.
+        AddSingleLuck(me);
+    }
 
     protected override void Recruit()
     {
@@ -88,12 +103,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
     {
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 29);
-        // Each recruit rolls a multiplier of the luck it adds; seeds below three quarters roll the single one, so the
-        // ten add ten and the meter fills once: the deck has one row.
-        me.SetNextSeeds(
-            Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
-            [.. Enumerable.Range(0, 50)]
-        );
+        // The ten recruits fill the meter once: the deck has one row.
+        AddSingleLuck(me);
     }
 
     protected override void Recruit()
