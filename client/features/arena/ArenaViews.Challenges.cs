@@ -143,7 +143,7 @@ public sealed partial class ArenaViews
 
     internal static Widget HistoryRow() =>
         Card(
-                RowPortrait(100),
+                FramedRowPortrait(),
                 Column(
                         Label("txtName").Left().PlayerText(),
                         Row(Icon("trophy", 40), Caption("txtPoints"), Caption("txtTime").Muted()).Spacing(8).Left()

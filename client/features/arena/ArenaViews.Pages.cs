@@ -236,12 +236,11 @@ public sealed partial class ArenaViews
     internal static Widget GloryRow(string wonOnId) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
-                RowPortrait(90),
+                FramedRowPortrait(),
                 Label("txtName").Left().PlayerText().Grow(),
                 Caption("txtCompleteTime", wonOnId).Muted()
             )
-            .Spacing(14)
-            .Height(140);
+            .Spacing(14);
 
     [View]
     static View SeasonRecord() =>

@@ -183,7 +183,7 @@ public sealed partial class ArenaViews : Kit
                         Label("txtRank").FontSize(40)
                     )
                     .Size(100),
-                RowPortrait(96),
+                FramedRowPortrait(),
                 Column(
                         Label("txtName").Left().PlayerText(),
                         Row(Icon("power", 40), Caption("txtPower")).Spacing(6).Left()

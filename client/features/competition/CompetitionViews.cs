@@ -60,16 +60,15 @@ public sealed class CompetitionViews : Kit
             .Scope(key);
 
     /// <summary>A place on a board: the medal or number, the face, the name and the value.</summary>
-    static Widget Row() =>
+    internal static Widget Row() =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
-                RowPortrait(90),
+                FramedRowPortrait(),
                 Label("txtName").Left().PlayerText().Grow(),
                 Label("txtPoints"),
                 Caption(Text.Boards.NotOnBoard).Muted().Key("goNoRank")
             )
             .Spacing(14)
-            .Height(137)
             .Add(Marker("goHasRank"));
 
     [View]

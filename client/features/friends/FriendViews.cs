@@ -196,7 +196,7 @@ public sealed class FriendViews : Kit
     static Widget PlayerFace() =>
         Stack(RowPortrait(100), Tag(Caption("txtLevel", Text.Friends.Level), Tone.Night).Astride(Anchor.Bottom, 0, 0));
 
-    static Widget FriendRow() =>
+    internal static Widget FriendRow() =>
         Card(
             PlayerFace(),
             Column(
@@ -317,15 +317,13 @@ public sealed class FriendViews : Kit
             )
             .Grow();
 
-    const float BoardFace = 80;
-
     /// <summary>A place on the plunder board, with room in the row for the frame that its player wears.</summary>
     static Widget BoardRow(bool mine) =>
         Card(
             Row(
                     Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                         .Size(100, 90),
-                    FramedRowPortrait(BoardFace),
+                    FramedRowPortrait(),
                     Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))
                         .AlignItems(Align.Start)
                         .Grow(),
@@ -343,27 +341,22 @@ public sealed class FriendViews : Kit
     [View]
     static View BuddyFundHistory() => HistoryPopup().Flow(State("Show").Do<SetBuddyFundHistoryInfo>(Self));
 
+    /// <summary>A plunder between friends: who, how much, whether it was won or held off, and when.</summary>
+    internal static Widget HistoryRow() =>
+        Card(
+            FramedRowPortrait(),
+            Column(Label("txtName").Left().PlayerText(), Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8))
+                .AlignItems(Align.Start)
+                .Grow(),
+            Label("txtLooted", Text.Friends.Looted).Outlined(),
+            Label("txtVictory", Text.Friends.Won).Outlined(),
+            Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
+            Caption("txtTime").Muted()
+        );
+
     static View HistoryPopup() =>
         Popup(
             Text.Friends.History,
-            ListOrEmpty(
-                    Card(
-                            RowPortrait(96),
-                            Column(
-                                    Label("txtName").Left().PlayerText(),
-                                    Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8)
-                                )
-                                .AlignItems(Align.Start)
-                                .Grow(),
-                            Label("txtLooted", Text.Friends.Looted).Outlined(),
-                            Label("txtVictory", Text.Friends.Won).Outlined(),
-                            Tag(Caption(Text.Friends.Defended), Tone.Blue).Key("goDefended"),
-                            Caption("txtTime").Muted()
-                        )
-                        .Key("goFriendHistory"),
-                    "goNoRecord",
-                    Text.Friends.NoRecord
-                )
-                .Height(1100)
+            ListOrEmpty(HistoryRow().Key("goFriendHistory"), "goNoRecord", Text.Friends.NoRecord).Height(1100)
         );
 }

@@ -133,6 +133,24 @@ public sealed partial class GuildViews
             others: [Say(Text.Guild.ArenaSettling), Say(Text.Guild.CannotLeave)]
         );
 
+    /// <summary>Another member's message: his face beside the bubble, which offers to translate it.</summary>
+    internal static Widget ChatRow() =>
+        Row(
+                FramedRowPortrait(),
+                Bubble(
+                    Tone.Paper,
+                    Label("txtName").Left().PlayerText(),
+                    Body("txtMessage").Left().PlayerText().Width(640),
+                    Divider().Key("goDivision"),
+                    Body("txtTranslation").PlayerText().Muted().Width(640),
+                    SmallButton(Text.Guild.Translate, "Translate").Key("goTranslate")
+                ),
+                Spacer()
+            )
+            .Spacing(12)
+            .Padding(10, 8)
+            .AlignItems(Align.Start);
+
     /// <summary>The log and the chat, newest at the bottom, with the field to write in.</summary>
     static Widget ChatPage() =>
         Column(
@@ -144,22 +162,7 @@ public sealed partial class GuildViews
                             // A shade behind each line, as the sky behind the page is too light for white letters.
                             .Background(Skin.Shade)
                             .Key("cellGuildLog"),
-                        Row(
-                                RowPortrait(96),
-                                Bubble(
-                                    Tone.Paper,
-                                    Label("txtName").Left().PlayerText(),
-                                    Body("txtMessage").Left().PlayerText().Width(640),
-                                    Divider().Key("goDivision"),
-                                    Body("txtTranslation").PlayerText().Muted().Width(640),
-                                    SmallButton(Text.Guild.Translate, "Translate").Key("goTranslate")
-                                ),
-                                Spacer()
-                            )
-                            .Spacing(12)
-                            .Padding(10, 8)
-                            .AlignItems(Align.Start)
-                            .Key("cellGuildChat"),
+                        ChatRow().Key("cellGuildChat"),
                         Row(
                                 Spacer(),
                                 Bubble(
@@ -286,10 +289,10 @@ public sealed partial class GuildViews
             )
             .RefreshOn(Notification.GuildDataChanged);
 
-    static Widget ApplicationRow() =>
+    internal static Widget ApplicationRow() =>
         Card(
             Row(
-                    RowPortrait(104),
+                    FramedRowPortrait(),
                     Column(
                             Label("txtName").Left().PlayerText(),
                             Row(Icon("trophy", 40), Caption("txtPoint")).Spacing(6).Left()

@@ -271,13 +271,11 @@ public sealed partial class GuildViews : Kit
                 database.guild.selectedGuildId = "sample";
             });
 
-    const float MemberFace = 80;
-
     /// <summary>A member: face, name and rank, power and points; in the player's own guild, when he was last seen.</summary>
     internal static Widget MemberRow(bool own) =>
         Card(
             Row(
-                    FramedRowPortrait(MemberFace),
+                    FramedRowPortrait(),
                     Column(
                             Row(Label("txtName").Left().PlayerText().Grow(), Tag(Caption("txtTitle"), Tone.Blue))
                                 .Spacing(10),

@@ -56,9 +56,9 @@ public sealed partial class GuildLeagueViews
             )
             .Sample(Do<GetGuildLeagueInfos>(then: Do<GetGuildLeagueOpponents>()));
 
-    static Widget OpponentRow() =>
+    internal static Widget OpponentRow() =>
         Card(
-                RowPortrait(110),
+                FramedRowPortrait(),
                 Column(
                         Label("txtName").Left().PlayerText(),
                         Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))

@@ -230,12 +230,11 @@ public sealed class HeroTrialViews : Kit
     internal static Widget TrialOpponent(string fightId) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
-                RowPortrait(100),
+                FramedRowPortrait(),
                 ArenaViews.NameAndStanding(),
                 PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)
             )
-            .Spacing(14)
-            .Height(160);
+            .Spacing(14);
 
     [View]
     static View HeroTrialPass() =>

@@ -25,6 +25,11 @@ public abstract partial class Kit
     }
 
     /// <summary>
+    /// The face of a player in a row of a board or list: framed, it stands as tall as a medal and two lines of text need.
+    /// </summary>
+    public const float RowFace = 80;
+
+    /// <summary>
     /// A portrait in a row beside other things, such as the player's name on a board: it keeps clear of them the room
     /// that a frame of the player's own reaches beyond the face.
     /// </summary>
@@ -35,7 +40,7 @@ public abstract partial class Kit
     /// A row's portrait with room above and below it too for the frame that a player may wear, whose crowns and wings
     /// would otherwise stand out of a row no taller than the face.
     /// </summary>
-    public static Widget FramedRowPortrait(float size) =>
+    public static Widget FramedRowPortrait(float size = RowFace) =>
         Stack(RowPortrait(size).At(Anchor.Center)).Size(size * (1 + 2 * Ornaments.FrameOverhang));
 
     /// <summary>

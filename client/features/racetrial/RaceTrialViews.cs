@@ -134,7 +134,7 @@ public sealed class RaceTrialViews : Kit
             );
 
     /// <summary>A place on the board: the medal or number, the face, the name, power and points, and the bet.</summary>
-    static Widget RankRow(bool withBet) =>
+    internal static Widget RankRow(bool withBet) =>
         Card(
                 Stack(
                         Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")),
@@ -142,7 +142,7 @@ public sealed class RaceTrialViews : Kit
                     )
                     .Size(100)
                     .Key("PlayerRank"),
-                RowPortrait(96),
+                FramedRowPortrait(),
                 ArenaViews.NameAndStanding(),
                 withBet
                     ? Stack(
@@ -152,8 +152,7 @@ public sealed class RaceTrialViews : Kit
                         .Width(200)
                     : null
             )
-            .Spacing(16)
-            .Height(150);
+            .Spacing(16);
 
     /// <summary>Goes on to a fight while challenges are left today.</summary>
     static FsmState Fight(FsmTarget then) =>
@@ -275,7 +274,7 @@ public sealed class RaceTrialViews : Kit
                     .Then(Claim<ReceiveRaceTrialRewards>(1, FsmArg.From(fsm => new[] { fsm["bet"] }), then: "Fill"))
             );
 
-    static Widget BetRow() =>
+    internal static Widget BetRow() =>
         Card(
                 // Beside the texts rather than among them, the frame of the player's own has room above and below.
                 Stack(RowPortrait(80)).Key("Avatar"),

@@ -4,7 +4,7 @@ namespace Project;
 public sealed class SuperCoinViews : Kit
 {
     const float PassRowHeight = 190;
-    const float RankRowHeight = 150;
+    const float RankRowHeight = 190;
 
     [View]
     static View SuperCoinPass() =>
@@ -131,7 +131,7 @@ public sealed class SuperCoinViews : Kit
                 State("Scrolled").Do<CheckSuperCoinStageScrollPosition>(Self, then: "Fetch", failed: "Show")
             );
 
-    static Widget RankRow() =>
+    internal static Widget RankRow() =>
         Card(
                 Stack(
                         Shape(Skin.Plate(Tone.Steel, 24))
@@ -150,7 +150,7 @@ public sealed class SuperCoinViews : Kit
                             .Key("imgBg"),
                         Row(
                                 PlaceBadge(),
-                                RowPortrait(88),
+                                FramedRowPortrait(),
                                 Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
                                     .AlignItems(Align.Start)
                                     .Grow(),

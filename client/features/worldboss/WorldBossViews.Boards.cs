@@ -41,7 +41,7 @@ public sealed partial class WorldBossViews
             .Sample(Fought());
 
     /// <summary>A place on the board; pressing another player's shows his card.</summary>
-    static Widget RankRow(bool pressable = true) =>
+    internal static Widget RankRow(bool pressable = true) =>
         PlayerRow(
                 pressable,
                 Stack(
@@ -51,7 +51,7 @@ public sealed partial class WorldBossViews
                         Stack(Label("txtOtherRank")).Size(92).Key("bgOther")
                     )
                     .Size(96),
-                RowPortrait(88),
+                FramedRowPortrait(),
                 Column(
                         Label("txtPlayerName").Left().PlayerText(),
                         Row(Icon("sword", 40), Caption("txtDamage")).Spacing(6).Left()

@@ -478,12 +478,12 @@ public sealed class JubileeViews : Kit
                     .Then("Show")
             );
 
-    static Widget SpendingRow() =>
+    internal static Widget SpendingRow() =>
         Card(
                 Stack(
                         Row(
                                 PlaceBadge(),
-                                RowPortrait(88),
+                                FramedRowPortrait(),
                                 Label("txtName").PlayerText().Left().Grow(),
                                 Price(ItemIcon(Currency.GEM, 44), Label("txtSpending"))
                             )
