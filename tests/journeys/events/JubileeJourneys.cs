@@ -135,5 +135,5 @@ public sealed class JubileeTradesAndDraws : GameJourney
         WaitFor("btnFight");
     }
 
-    int EntriesBelow() => Shows("orRight>goMore") ? int.Parse(TextOf("orRight>goMore").TrimStart('+')) : 0;
+    int EntriesBelow() => Shows("orRight>btnMore") ? int.Parse(TextOf("orRight>txtMore").TrimStart('+')) : 0;
 }

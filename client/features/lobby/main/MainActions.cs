@@ -151,20 +151,29 @@ public sealed class PlaySideBarAnim : ScreenAction
         // A button is in sight when its foot is: the first one's lies a margin and a button from the top.
         var inSight = (int)Math.Floor((scrolled + height - ButtonMargin - ButtonHeight) / ButtonPitch) + 1;
         var below = buttons - Math.Clamp(inSight, 0, buttons);
-        if (bar.Show("goMore", below > 0))
-            bar.SetText("goMore", $"+{below}");
+        if (bar.Show("btnMore", below > 0))
+            bar.SetText("txtMore", $"+{below}");
     }
 
     /// <summary>
     /// Lets a scrolled bar come to rest with a whole button at its top: a button or a caption cut by the bar's edge
     /// would lie alone under the settings button above the bar.
     /// </summary>
-    public static void SettleOnWholeButton(ScrollView scroll)
+    public static void SettleOnWholeButton(ScrollView scroll) => GlideTo(scroll, TopButton(scroll));
+
+    /// <summary>Scrolls the bar on by as many buttons as its window shows, up to its end, to those that lay below.</summary>
+    public static void ScrollOn(ScrollView scroll) => GlideTo(scroll, TopButton(scroll) + MostButtons);
+
+    /// <summary>The button that stands nearest the window's top, counted from 0.</summary>
+    static float TopButton(ScrollView scroll) =>
+        Math.Max(0, MathF.Round((scroll.Content!.AnchoredPosition.Y - ButtonMargin + RestingInset) / ButtonPitch));
+
+    /// <summary>Scrolls the bar until that button rests at the window's top, or the column's end at its foot.</summary>
+    static void GlideTo(ScrollView scroll, float button)
     {
         var content = scroll.Content!;
         var furthest = Math.Max(0, content.Size.Y - scroll.Node.Require<UIRect>().Size.Y);
         var from = content.AnchoredPosition.Y;
-        var button = MathF.Round((from - ButtonMargin + RestingInset) / ButtonPitch);
         var to = button < 1 ? 0 : Math.Min(button * ButtonPitch + ButtonMargin - RestingInset, furthest);
         scroll.StopMovement();
         Tween.KillAll(content);
@@ -189,6 +198,22 @@ public sealed class PlaySideBarAnim : ScreenAction
     }
 
     protected override void Exit() => resizing?.Kill();
+}
+
+/// <summary>
+/// Brings the buttons below an unfolded side bar's window into sight. Inputs: the main page, the side (0 is left).
+/// Events: scrolled on; the bar is folded, which only unfolding opens.
+/// </summary>
+public sealed class ScrollSideBarOn : ScreenAction
+{
+    protected override void Run()
+    {
+        var isLeft = Int(1) == 0;
+        var expanded = isLeft ? Database.main.sideBarLeft : Database.main.sideBarRight;
+        if (expanded)
+            PlaySideBarAnim.ScrollOn(Parts.Sub(isLeft ? "orLeft" : "orRight").Part<ScrollView>("scrollRect"));
+        Branch(expanded);
+    }
 }
 
 /// <summary>Shows what belongs to normal or to hard stages, and marks a hard area that has just opened. Output: true.</summary>

@@ -299,7 +299,7 @@ public sealed class MainViews : Kit
             ? IconButton(entry.Icon, entry.Enter(), tone: Tone.Night, size: 100).Add(AlertDot(dot)).Key(entry.Key)
             : null;
 
-    static Widget SideBar(string key, LobbyEntry[] entries, int side) =>
+    internal static Widget SideBar(string key, LobbyEntry[] entries, int side) =>
         Column(
                 ScrollOf(
                         Column(entries.Select(entry => EntryButton(entry)))
@@ -317,21 +317,35 @@ public sealed class MainViews : Kit
                         scroll.DragEnded += () => PlaySideBarAnim.SettleOnWholeButton(scroll);
                     })
                     .Key("scrollRect"),
-                Pill(
-                        Icon("next", 40).Rotate(90).Key("goUp"),
-                        Icon("next", 40).Rotate(-90).Key("goDown"),
-                        // How many buttons lie beyond the window, folded away or further down the column.
-                        Caption("txtMore").FontSize(26).Hidden().Key("goMore")
+                Row(
+                        Pill(Icon("next", 40).Rotate(90).Key("goUp"), Icon("next", 40).Rotate(-90).Key("goDown"))
+                            .Padding(12, 0)
+                            .Min(width: 72)
+                            .Height(52)
+                            .With<UIRect>(rect => rect.TouchMargin = 16)
+                            .OnClick(Unfold(side), UISound.Toggle)
+                            .Key("btnFold"),
+                        // How many buttons lie beyond the window, folded away or further down the column. Pressing
+                        // it brings them into sight: it unfolds a folded bar and scrolls an unfolded one on to them.
+                        Pill(Caption("txtMore").FontSize(26))
+                            .Padding(14, 0)
+                            .Min(width: 72)
+                            .Height(52)
+                            .With<UIRect>(rect => rect.TouchMargin = 16)
+                            .OnClick(
+                                Do<ScrollSideBarOn>(Self, side, then: View.Home, failed: Unfold(side)),
+                                UISound.Toggle
+                            )
+                            .Hidden()
+                            .Key("btnMore")
                     )
-                    .Spacing(4)
-                    .Min(width: 100)
-                    .Height(52)
-                    .With<UIRect>(rect => rect.TouchMargin = 16)
-                    .OnClick(Do<PlaySideBarAnim>(Self, side, false).Then(View.Home), UISound.Toggle)
-                    .Key("btnFold")
+                    .Spacing(8)
             )
             .Spacing(0)
             .Scope(key);
+
+    /// <summary>Folds the bar if it is unfolded, and unfolds it if not.</summary>
+    static FsmState Unfold(int side) => Do<PlaySideBarAnim>(Self, side, false).Then(View.Home);
 
     static void CountHiddenBelow(ScrollView scroll)
     {
