@@ -161,8 +161,9 @@ public sealed class LobbyViews : Kit
             .Scope(tab.Key);
 
     /// <summary>
-    /// The hand that points at a tab from its right, high enough that it stays on the screen as it bobs. At the last tab
-    /// it comes closer, as it would reach past the screen's edge.
+    /// The hand that points at a tab's picture from its left, turned to point up and across at it from the gap between
+    /// it and the tab before, where it hides neither tab's picture nor its caption. Pointing from the right would put the
+    /// last tab's hand past the screen's edge, and two hands, of the realm and of the arena, in the one gap.
     /// </summary>
     static Widget? TabFinger(LobbyEntry tab) =>
         tab.View switch
@@ -173,10 +174,11 @@ public sealed class LobbyViews : Kit
             _ => null,
         }
             is { } key
-            ? Finger().Astride(Anchor.Center, IsLastTab(tab) ? 30 : 90, 10).OuterKey(key)
+            ? Icon("finger", TabFingerSize).Scale(-1, 1).Astride(Anchor.Center, -91, 0).Bob(12).Hidden().OuterKey(key)
             : null;
 
-    static bool IsLastTab(LobbyEntry tab) => tab == LobbyEntries.Tabs.Last(shown => shown.Exists);
+    /// <summary>Small enough to stand in the gap between two tabs' pictures.</summary>
+    const float TabFingerSize = 104;
 
     static Widget PlayerPanel() =>
         Stack(

@@ -241,17 +241,38 @@ public sealed class MissionBannerClearsTheTabs : GameJourney
     }
 }
 
-/// <summary>Past the stage that opens the arena, hands point at the realm's tab and at the arena's, the last of the bar, wholly on the screen.</summary>
+/// <summary>
+/// Past the stage that opens the arena, hands point at the realm's tab and at the arena's, the last of the bar, from
+/// beside their pictures: wholly on the screen, and hiding no tab's picture or caption.
+/// </summary>
 public sealed class TabFingersStayOnScreen : GameJourney
 {
     protected override int Stage => 21;
+
+    static readonly (string Finger, string Tab)[] Fingers = [("goLand", "tabLand"), ("goArena", "tabArena")];
+
+    static readonly string[] Tabs = ["tabShop", "tabHero", "tabMain", "tabLand", "tabArena"];
 
     protected override void Play()
     {
         WaitFor("btnFight");
         Shot("fingers on the tabs");
-        foreach (var finger in (string[])["goLand", "goArena"])
-            Assert.True(IsWhollyOnScreen(WaitFor(finger)), $"The hand of {finger} reaches past the screen's edge.");
+        foreach (var (name, tab) in Fingers)
+        {
+            var finger = WaitFor(name);
+            Assert.True(IsWhollyOnScreen(finger), $"The hand of {name} reaches past the screen's edge.");
+            foreach (var shown in Tabs)
+            {
+                Assert.True(LeavesInSight(finger, WaitFor($"{shown}>goIcon")), $"The hand of {name} hides {shown}.");
+                var caption = WaitFor(shown).GetAllInChildren<Label>().Single().Node;
+                Assert.True(LeavesInSight(finger, caption), $"The hand of {name} hides the caption of {shown}.");
+            }
+            var (hand, picture) = (ScreenBox(finger), ScreenBox(WaitFor($"{tab}>goIcon")));
+            Assert.True(
+                hand.MidX < picture.Left && picture.Left - hand.Right < picture.Width / 4 && hand.Top < picture.MidY,
+                $"The hand of {name} at {hand} does not point at its tab's picture at {picture}."
+            );
+        }
     }
 
     static bool IsWhollyOnScreen(Node node) =>
