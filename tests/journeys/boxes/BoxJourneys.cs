@@ -31,13 +31,23 @@ public sealed class BoxesOpen : GameJourney
         Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
         Assert.True(Shows("boxTutorials"), "A finger points a player who has not opened a box yet at the boxes.");
         // The finger is turned, so the upright box around it is far larger than the hand: the screen tells what it hides.
-        var finger = WaitFor("boxTutorials");
-        foreach (var part in new[] { "orBoxes>Boxes", "orBoxes>orReady", "goNormal" })
-            Assert.True(LeavesInSight(finger, WaitFor(part)), $"The lesson's finger covers {part}.");
+        // Beside the boxes stand the war chests, so it points down at them from the strip's first stage, long won.
+        var finger = WaitFor("goAboveBoxes");
+        Assert.False(
+            Shows("goBesideBoxes"),
+            "The lesson's finger points at the boxes from where the war chests stand."
+        );
+        var stages = WaitFor("orProgress").Children.Where(cell => cell.Active).Skip(1);
+        foreach (
+            var part in new[] { "orBoxes>Boxes", "orBoxes>orReady", "orKillBox" }
+                .Select(part => WaitFor(part))
+                .Concat(stages)
+        )
+            Assert.True(LeavesInSight(finger, part), $"The lesson's finger covers {part.Path}.");
         var (boxes, hand) = (ScreenBox(WaitFor("orBoxes")), ScreenBox(finger));
         Assert.True(
-            hand.MidX > boxes.Right && hand.MidY > boxes.Top && hand.MidY < boxes.Bottom,
-            "The lesson's finger points at the boxes from beside them."
+            hand.Bottom < boxes.MidY && hand.MidX > boxes.Left && hand.Left < boxes.MidX,
+            "The lesson's finger points at the boxes from above them."
         );
         Shot("the finger on the boxes");
         Click("orBoxes");

@@ -51,7 +51,10 @@ public sealed class MainViews : Kit
                         Self,
                         then: Do<EnableFightBtnTutorial>(LobbyPages.NodeOf(AssetId.UIView.Lobby), Self).Then("Show")
                     )
-                    .If(_ => Tutorials.IsBoxLessonDue(Database.Current), Do<PlayBoxTutorial>(Self).Then("Show"))
+                    .If(
+                        _ => Tutorials.IsBoxLessonDue(Database.Current),
+                        Do<PlayBoxTutorial>(Self).Fill((parts, _) => PlaceBoxesFinger(parts)).Then("Show")
+                    )
                     .Then("Show"),
                 State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self),
                 LeaveForCampaign()
@@ -93,6 +96,7 @@ public sealed class MainViews : Kit
                     {
                         if (!Tutorials.IsBoxLessonDue(Database.Current))
                             parts.ShowWhere("boxTutorials", _ => false);
+                        PlaceBoxesFinger(parts);
                     }
                 );
         return LobbyEntries.KillBox.Exists ? buttons.Do<SetMainKillBoxInfo>(Part(LobbyEntries.KillBox.Key)) : buttons;
@@ -114,21 +118,43 @@ public sealed class MainViews : Kit
     const float EntryPictureRise = 8;
 
     /// <summary>
-    /// The finger of the boxes' lesson points across at their picture from the right, where the war chests stand once
-    /// they open: the stage strip lies on the boxes from above, and the entry's caption, the box's time and the tabs
-    /// below them.
+    /// The finger of the boxes' lesson: the stage strip lies on the boxes from above, and the entry's caption, the box's
+    /// time and the tabs below them. It points across at their picture from the right until the war chests stand there;
+    /// from then it points down at it from the strip's left end, over the stage that the strip begins with, which the
+    /// player has long won.
     /// </summary>
     static Widget BoxesFinger() =>
-        Icon("finger", 130)
-            .Rotate(56)
-            .Astride(
-                Anchor.BottomLeft,
-                EntriesSide + EntryWidth + 66,
-                EntriesBottom + EntryHeight / 2 + EntryPictureRise
+        Stack(
+                Icon("finger", 130)
+                    .Rotate(56)
+                    .Astride(
+                        Anchor.BottomLeft,
+                        EntriesSide + EntryWidth + 66,
+                        EntriesBottom + EntryHeight / 2 + EntryPictureRise
+                    )
+                    .Sway(10)
+                    .Key(BesideBoxes),
+                Icon("finger", 110)
+                    .Rotate(180)
+                    .Astride(Anchor.BottomLeft, EntriesSide + 51, EntriesBottom + EntryHeight + 30)
+                    .Bob(8)
+                    .Hidden()
+                    .Key(AboveBoxes)
             )
-            .Sway(10)
+            .Cover()
             .Hidden()
             .InArray("boxTutorials");
+
+    const string BesideBoxes = "goBesideBoxes";
+    const string AboveBoxes = "goAboveBoxes";
+
+    /// <summary>Turns the boxes' finger to the side that the war chests leave free.</summary>
+    static void PlaceBoxesFinger(ObjectReference parts)
+    {
+        var chests = LobbyEntries.KillBox.IsShown(Database.Current);
+        parts.Show(AboveBoxes, chests);
+        parts.Show(BesideBoxes, !chests);
+    }
 
     /// <summary>The boxes' entry, with the box that opens first: how long it has to go, or that it is ready.</summary>
     internal static Widget? BoxesButton() =>
