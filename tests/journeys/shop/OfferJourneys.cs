@@ -342,3 +342,29 @@ public sealed class SpinTicketsBoughtAtTheFestivalWheel : FestivalJourney
         WaitUntil(() => TextOf("txtTicket") == $"{tickets}", "the wheel to count the tickets");
     }
 }
+
+/// <summary>
+/// The boss's package puts itself up once while it runs: closed, it stays away from the next start of the game, and
+/// is still reached from its entry in the lobby.
+/// </summary>
+public sealed class BossGiftStaysAwayAfterARestart : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override bool SeesBossGifts => true;
+
+    protected override void Play()
+    {
+        WaitForView(AssetId.UIView.BossGiftPackageNew);
+        Back();
+        WaitFor("btnFight");
+
+        Relaunch();
+        WaitForGame();
+        WaitFor("btnFight");
+        Wait(3);
+        Assert.False(IsOpen(AssetId.UIView.BossGiftPackageNew), "The boss's package put itself up again at the start.");
+        Click("orBossGiftPackage");
+        WaitForView(AssetId.UIView.BossGiftPackageNew);
+    }
+}
