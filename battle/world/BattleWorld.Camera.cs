@@ -8,10 +8,11 @@ public sealed partial class BattleWorld
     /// <summary>The camera's home size on screens of 3:4 and wider.</summary>
     public float orthographicSizeFitMin = 33;
 
-    // The automatic camera: its rates per second, its rest after a touch, and its margins in world units.
+    // The automatic camera: its rates per second, its rest after a touch, and its margins in world units. The rest is
+    // long enough for a player who has scrolled or zoomed to a part of the fight to watch it there.
     public float intelligentZoomSpeed = 0.9f;
     public float intelligentMoveSpeed = 1.4f;
-    public float intelligentCooldown = 3;
+    public float intelligentCooldown = 10;
     public float intelligentLeftOffset = 2.5f;
     public float intelligentRightOffset = 2.5f;
     public float intelligentTopOffset = 4;

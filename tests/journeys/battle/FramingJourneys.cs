@@ -232,3 +232,34 @@ public sealed class PrologueFieldFramedAboveItsLines : Journey
         Assert.True(lowest - highest > 0.8f * (panel.Top - top), $"The armies reach from {highest} to {lowest}.");
     }
 }
+
+/// <summary>
+/// The camera follows the fight by itself until the player scrolls it: his view then stands while he watches there,
+/// and the camera takes the fight up again only a good while after he has let it be.
+/// </summary>
+public sealed class PlayersViewStandsAfterHisScroll : BattleJourney
+{
+    const float Watching = 8;
+    const float Rest = 10;
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster("100102", level: 6, count: 18);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        Wait(1);
+        var camera = Database.battle.World.sharedData.worldCamera;
+        Input.PostMove(Screen.Size / 2);
+        Input.PostWheel(1);
+        Wait(1);
+        var (position, size) = (camera.Node.Position, camera.OrthographicSize);
+        Wait(Watching);
+        Assert.True(Database.battle.battlingFlag, "The battle ended before the player had watched it.");
+        Assert.Equal(position, camera.Node.Position);
+        Assert.Equal(size, camera.OrthographicSize, 0.001f);
+        WaitUntil(() => camera.Node.Position != position, "the camera to take the fight up again", Rest);
+    }
+}
