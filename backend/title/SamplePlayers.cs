@@ -28,15 +28,12 @@ public static partial class SamplePlayers
     /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
     private const int MostGuildExpOfAMember = 2000;
 
-    // The hero trial's points: from the weakest to the strongest, spread evenly over its ladder.
-    private const int LowestScore = 200;
-    private const int ScoreSpread = 1800;
-
-    // Where a player stands in the arena by how far he has come since it opened to him, as the stage that he fights
-    // next over the first at which he could fight there: where every player starts, then higher as he goes on, quickly in his first days, while he fights players as new as himself,
-    // and ever more slowly towards the master league, which none of them has reached. A new player meets those of his
-    // own power among his neighbours in points.
-    private static readonly Curve ArenaPointsPastOpening = new(
+    // Where a player stands on a ladder (the arena or the hero trial, which share their classes and their points for
+    // a win) by how far he has come since it opened to him, as the stage that he fights next over the first at which
+    // he could fight there: where every player starts, then higher as he goes on, quickly in his first days, while he
+    // fights players as new as himself, and ever more slowly towards the master league, which none of them has
+    // reached. A new player meets those of his own power among his neighbours in points.
+    private static readonly Curve LadderPointsPastOpening = new(
         (1, Utility.InitialArenaPoints),
         (1.5, 1200),
         (3, 1450),
@@ -53,10 +50,8 @@ public static partial class SamplePlayers
     private const int LongestSampleStreak = 24;
     private const int StreakNoise = 4;
 
-    // The hero trial is fought by heroes alone, so its points follow the army's strength more loosely than the
-    // arena's; they have a draw of their own too.
+    // The hero trial's luck has a draw of its own, so that its board is not the arena's over again.
     private const int HeroTrialSeed = 2879;
-    private const int HeroTrialNoise = 150;
 
     private const int HeroLevelSeed = 7541;
 
@@ -64,7 +59,7 @@ public static partial class SamplePlayers
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 2;
+    public const int Edition = 3;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";
@@ -155,8 +150,9 @@ public static partial class SamplePlayers
     /// <summary>
     /// A world whose sample players an earlier edition made has each made again in his own account, with the name,
     /// looks, army and scores that a new world gives him. His friends, his guild, his battles and the history that
-    /// others have of them stay, so nothing that a player has done with them is lost; where he stands on the trials'
-    /// and the competitions' boards is left as it is.
+    /// others have of them stay, so nothing that a player has done with them is lost. He keeps his places in the trials,
+    /// the hero trial's at the points that a new world gives him; where he stands on the competitions' boards is left
+    /// as it is.
     /// </summary>
     private static async Task MakeAgain()
     {
@@ -193,15 +189,16 @@ public static partial class SamplePlayers
     public static int BossDamageAt(int stageLevel) => BossDamageOf(Army.StrengthAt(stageLevel));
 
     /// <summary>
-    /// The arena's points of a player who fights that stage next: those that he started with while he has not fought
-    /// there yet, and afterwards what his battles have brought, give or take his luck in them.
+    /// A ladder's points of a player who fights that stage next: those that every player starts with while he has
+    /// not fought there yet, and afterwards what his battles have brought, give or take his luck in them.
     /// </summary>
-    private static int ArenaPointsAt(int stageLevel, int luck)
+    /// <param name="lastClosed">The last stage at which the ladder is still closed to him.</param>
+    private static int LadderPointsAt(int stageLevel, int lastClosed, int startingPoints, Random luck)
     {
-        var opening = unlock.id_pvp_unlock_stage.value[0] + 1;
+        var (opening, drawn) = (lastClosed + 1, luck.Next(-ScoreNoise, ScoreNoise));
         return stageLevel <= opening
-            ? Utility.InitialArenaPoints
-            : (int)ArenaPointsPastOpening[stageLevel / (double)opening] + luck;
+            ? startingPoints
+            : (int)LadderPointsPastOpening[stageLevel / (double)opening] + drawn;
     }
 
     private static int BossDamageOf(float strength) => LeastBossDamage + (int)(strength * BossDamageSpread);
@@ -247,23 +244,34 @@ public static partial class SamplePlayers
         var level = draws.Army.Raise(env, strength, draws.Random);
         await env.UpdateFormationPower(forceUpdate: true);
         // The trials let in whoever may enter at this time, with a defence of his best; a later phase of the race
-        // trial the strongest, as if the phases before had sent them on.
-        var inHeroTrial = false;
+        // trial the strongest, as if the phases before had sent them on. One made again keeps his place on the hero
+        // trial's board, at the points that his stage gives now.
+        var profile = await Players.Profile(id);
+        var inHeroTrial = profile.Statistic(HeroTrialBoards[0]) >= 1;
         if (entersTrials)
         {
-            var profile = await Players.Profile(id);
             inHeroTrial = await HeroTrial.CheckJoinHeroTrialLeaderboard(env, profile) is not null;
             await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
             await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
         }
 
-        var score = ArenaPointsAt(Army.StageAt(strength), draws.Random.Next(-ScoreNoise, ScoreNoise));
-        var trialScore =
-            LowestScore + (int)(strength * ScoreSpread) + draws.Trials.Next(-HeroTrialNoise, HeroTrialNoise + 1);
+        var stageLevel = Army.StageAt(strength);
+        var score = LadderPointsAt(
+            stageLevel,
+            unlock.id_pvp_unlock_stage.value[0],
+            Utility.InitialArenaPoints,
+            draws.Random
+        );
+        var trialScore = LadderPointsAt(
+            stageLevel,
+            unlock.id_hero_trial_unlock.value[0],
+            HeroTrial.StartingPoints,
+            draws.Trials
+        );
         env.SetPlayerStatistics([
             (env.StatisticName(Keys.PlayerLevel), level),
             (env.StatisticName(Keys.Arena), score),
-            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, Math.Max(1, trialScore))),
+            .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, trialScore)),
         ]);
         RideCoinRush(env, strength, draws.Streaks);
         if (entersTrials)

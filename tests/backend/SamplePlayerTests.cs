@@ -73,6 +73,12 @@ public sealed class SamplePlayerTests
         var madeNow = (Troops: friend.Text(Keys.inventoryTroops), Stage: friend.Text(Keys.curStage));
         friend.Set(Keys.inventoryTroops, new Dictionary<string, List<int>>());
         friend.Set(Keys.curStage, $"{Utility.StageIdBase + 1}");
+        // Their places on the boards were made by the old edition too: here the weakest in the hero trial stood at
+        // the top of its board.
+        var trialBoard = world.Leaderboard("HeroTrial", 2 * Players);
+        var weakest = trialBoard.FindLast(entry => samples.Contains(entry.PlayFabId))!;
+        var (entrant, trialPoints) = (world.Account(weakest.PlayFabId), weakest.StatValue);
+        entrant.SetStatistic("HeroTrial", trialBoard[0].StatValue + 1);
         Wait.For(() =>
             world.Backend.Store.Transact(sql =>
             {
@@ -82,6 +88,7 @@ public sealed class SamplePlayerTests
         );
         world.AddHost();
         Assert.Equal(madeNow, (friend.Text(Keys.inventoryTroops), friend.Text(Keys.curStage)));
+        Assert.Equal(trialPoints, entrant.Statistic("HeroTrial"));
         var friends = newcomer.Call("GetFriends").Data<FriendData>(Keys.friends).friends;
         Assert.Contains(samples[0], friends.ConvertAll(other => other.id));
 
@@ -142,23 +149,72 @@ public sealed class SamplePlayerTests
         var samples = SampleIds(world).ConvertAll(id => world.Account(id));
         foreach (var stageLevel in new[] { 21, 60, 130 })
         {
-            // He is as strong as those of his stage.
-            var like = samples.MinBy(sample =>
-                Math.Abs(Utility.ConvertToStageLevel(sample.Text(Keys.curStage)!) - stageLevel)
-            )!;
-            var power = Utility.GetPowerFromTag(like.Profile().Tags, PowerType.Arena);
-            var newcomer = world.NewPlayer($"Stage {stageLevel}");
-            newcomer.Set(Keys.curStage, Utility.StageIdBase + stageLevel);
+            var (newcomer, power) = NewcomerLike(world, samples, stageLevel, PowerType.Arena);
             newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
 
             var offered = newcomer
                 .Call("GetArenaOpponents")
                 .Get<List<LeaderboardData>>(Keys.opponents)
                 .ConvertAll(rival => rival.power);
-            var shown = $"stage {stageLevel}, power {power}: {string.Join(", ", offered.Order())}";
-            Assert.True(offered.Max() <= 2 * power, shown);
-            Assert.True(offered.Any(rival => rival >= 0.8 * power && rival <= 1.25 * power), shown);
+            AreOfAboutHisPower(stageLevel, power, offered);
         }
+    }
+
+    /// <summary>
+    /// The hero trial matches by points as the arena does, from points of its own that every player starts with when
+    /// it opens to him: he meets there those of his own power, from its first stage on.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_to_the_hero_trial_is_offered_rivals_of_about_his_power()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        foreach (var stageLevel in new[] { unlock.id_hero_trial_unlock.value[0] + 1, 130, 250 })
+        {
+            var (newcomer, power) = NewcomerLike(world, samples, stageLevel, PowerType.HeroTrial);
+            newcomer.Call("GetHeroTrialInfos");
+            newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName("HeroTrialPower"), power)));
+
+            var offered = newcomer
+                .Call("GetHeroTrialOpponents")
+                .Data<List<HeroTrialRank>>(Keys.challengeOpponents)
+                .ConvertAll(rival => rival.power);
+            AreOfAboutHisPower(stageLevel, power, offered);
+        }
+    }
+
+    /// <summary>
+    /// A new player at that stage, as strong in that mode as the sample player nearest to it among those who fight
+    /// there.
+    /// </summary>
+    private static (Player Newcomer, int Power) NewcomerLike(
+        World world,
+        List<Account> samples,
+        int stageLevel,
+        PowerType mode
+    )
+    {
+        var power = samples
+            .Select(sample =>
+                (
+                    Stage: Utility.ConvertToStageLevel(sample.Text(Keys.curStage)!),
+                    Power: Utility.GetPowerFromTag(sample.Profile().Tags, mode)
+                )
+            )
+            .Where(sample => sample.Power >= 1)
+            .MinBy(sample => Math.Abs(sample.Stage - stageLevel))
+            .Power;
+        var newcomer = world.NewPlayer($"Stage {stageLevel}");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + stageLevel);
+        return (newcomer, power);
+    }
+
+    /// <summary>None whom he could not hope to beat, and some of about his own power.</summary>
+    private static void AreOfAboutHisPower(int stageLevel, int power, List<int> offered)
+    {
+        var shown = $"stage {stageLevel}, power {power}: {string.Join(", ", offered.Order())}";
+        Assert.True(offered.Max() <= 2 * power, shown);
+        Assert.True(offered.Any(rival => rival >= 0.8 * power && rival <= 1.25 * power), shown);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static partial class HeroTrial
     private const string Power = "HeroTrialPower";
     private const int BoardSize = 100;
 
+    /// <summary>The points with which every player enters the trial, as every ladder's.</summary>
+    public const int StartingPoints = Ladders.StartingPoints;
+
     /// <summary>All that the trial's screen shows.</summary>
     [Function, Shared, Reads(KeySets.HeroTrial, Keys.heroTrialHistory, Keys.heroTrialRevenge)]
     public static async Task GetHeroTrialInfos(Environment env)
