@@ -151,8 +151,8 @@ public static partial class SamplePlayers
     /// A world whose sample players an earlier edition made has each made again in his own account, with the name,
     /// looks, army and scores that a new world gives him. His friends, his guild, his battles and the history that
     /// others have of them stay, so nothing that a player has done with them is lost. He keeps his places in the trials,
-    /// the hero trial's at the points that a new world gives him; where he stands on the competitions' boards is left
-    /// as it is.
+    /// the hero trial's at the points that a new world gives him, and stands on the competitions' boards with the
+    /// records that he holds now.
     /// </summary>
     private static async Task MakeAgain()
     {
@@ -228,7 +228,7 @@ public static partial class SamplePlayers
         );
 
     /// <summary>Names, dresses and arms one of them, and sets his scores, from the draws in their order.</summary>
-    /// <param name="entersTrials">Whether he enters the trials and the competitions' boards, as a new one does.</param>
+    /// <param name="entersTrials">Whether he enters the trials, as a new one does.</param>
     private static async Task Fill(
         int index,
         string id,
@@ -274,8 +274,8 @@ public static partial class SamplePlayers
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, trialScore)),
         ]);
         RideCoinRush(env, strength, draws.Streaks);
-        if (entersTrials)
-            await Competition.StandOnBoards(env);
+        // His records stand on the competitions' boards as they are now, where one made again stood with his old ones.
+        await Competition.StandOnBoards(env);
         await env.UploadDirtyData();
     }
 

@@ -74,11 +74,14 @@ public sealed class SamplePlayerTests
         friend.Set(Keys.inventoryTroops, new Dictionary<string, List<int>>());
         friend.Set(Keys.curStage, $"{Utility.StageIdBase + 1}");
         // Their places on the boards were made by the old edition too: here the weakest in the hero trial stood at
-        // the top of its board.
+        // the top of its board, and the friend stood on the competitions' board of hero power with next to none.
         var trialBoard = world.Leaderboard("HeroTrial", 2 * Players);
         var weakest = trialBoard.FindLast(entry => samples.Contains(entry.PlayFabId))!;
         var (entrant, trialPoints) = (world.Account(weakest.PlayFabId), weakest.StatValue);
         entrant.SetStatistic("HeroTrial", trialBoard[0].StatValue + 1);
+        var heroPowerBoard = $"CompeteHeroPower_{server_list.ids[1]}";
+        var heroPower = friend.Statistic(heroPowerBoard);
+        friend.SetStatistic(heroPowerBoard, 1);
         Wait.For(() =>
             world.Backend.Store.Transact(sql =>
             {
@@ -88,7 +91,7 @@ public sealed class SamplePlayerTests
         );
         world.AddHost();
         Assert.Equal(madeNow, (friend.Text(Keys.inventoryTroops), friend.Text(Keys.curStage)));
-        Assert.Equal(trialPoints, entrant.Statistic("HeroTrial"));
+        Assert.Equal((trialPoints, heroPower), (entrant.Statistic("HeroTrial"), friend.Statistic(heroPowerBoard)));
         var friends = newcomer.Call("GetFriends").Data<FriendData>(Keys.friends).friends;
         Assert.Contains(samples[0], friends.ConvertAll(other => other.id));
 
