@@ -12,6 +12,9 @@ public sealed class ProgressToastViews : Kit
     internal const float AtFoot = 36;
     internal const float OverTabs = 206;
 
+    /// <summary>From the top of the screen, under the battle's head counts and coins.</summary>
+    internal const float UnderFieldHud = 200;
+
     [View]
     static View ToastMissionProgress() =>
         Layer(
@@ -92,6 +95,27 @@ public sealed class ProgressToastViews : Kit
                 .Any(view => view.Node.Active && (view.Node.Get<WholePage>() is not null || IsDimmed(view.Node)));
     }
 
+    /// <summary>
+    /// Whether the battle's field is what the player looks at, before the fight or during it, with no window over it.
+    /// Its foot holds the buttons to fight, recruit and cast, so the banner keeps to the top there.
+    /// </summary>
+    internal static bool IsFieldShown() =>
+        UIViewController.Instance.GetMainTopUIViews() is var top
+        && top.Any(view => view.Node.Active && (FieldViews.Contains(view.assetId) || view.assetId == FieldPage))
+        && !top.Any(view => view.Node.Active && IsDimmed(view.Node));
+
+    const string FieldPage = AssetId.UIView.BattleWorldUI;
+
+    /// <summary>Lays the banner where it covers nothing that the player must press or read at that moment.</summary>
+    internal static void Place(UIRect banner)
+    {
+        var (edge, height) = IsFieldShown()
+            ? (new Vector2(0.5f, 1), -UnderFieldHud)
+            : (new Vector2(0.5f, 0), AreTabsShown() ? OverTabs : AtFoot);
+        (banner.AnchorMin, banner.AnchorMax, banner.Pivot) = (edge, edge, edge);
+        banner.AnchoredPosition = new Vector2(banner.AnchoredPosition.X, height);
+    }
+
     static bool IsDimmed(Node view) => view.Children.Any(child => child.Name == nameof(Dimmer) && child.Active);
 
     static bool IsHeldBack() => HoldingBack.Any(view => UIViewController.Instance.Find(view) is { Node.Active: true });
@@ -115,9 +139,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
     protected override void Run()
     {
         Parts.Hide("goMission", "orCurrency");
-        var banner = Parts.Part<UIRect>("goBanner");
-        var height = ProgressToastViews.AreTabsShown() ? ProgressToastViews.OverTabs : ProgressToastViews.AtFoot;
-        banner.AnchoredPosition = banner.AnchoredPosition with { Y = height };
+        ProgressToastViews.Place(Parts.Part<UIRect>("goBanner"));
         var mission = Database.mission;
         if (mission.missionsForPerformation.Count > 0)
         {

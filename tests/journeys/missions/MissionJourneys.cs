@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using Board = System.Collections.Generic.Dictionary<string, Shared.MissionData>;
 
 namespace Quillmarch.Journeys;
@@ -448,5 +449,35 @@ public sealed class DailyTrackDoneOnceItsChestsAreOpened : GameJourney
         Collect("btnClaimAll");
         WaitFor("goCompletedPoint");
         Shot("all done");
+    }
+}
+
+/// <summary>
+/// Mission banners that the lobby began and that go on over the battle's field keep to its top, clear of the buttons
+/// to fight and recruit at its foot and of the head counts above.
+/// </summary>
+public sealed class MissionBannersLeaveTheFieldsButtons : GameJourney
+{
+    protected override int Stage => 12;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (var row in Project.Sheet.mission.Group("mission_type", "daily").Take(6))
+            Database.mission.missionsForPerformation.Add(new MissionData { id = row.id, value = 1 });
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the mission's banner");
+        Click("btnFight");
+        WaitFor("btnBattle");
+        // The banner that was up when the field came keeps its place; the next one is laid out for the field.
+        Wait(2.5f);
+        Assert.True(IsOpen(AssetId.UIView.ToastMissionProgress), "The banners ended before the field was looked at.");
+        Shot("banner over the field");
+        var banner = WaitFor("goBanner").Require<UIRect>().WorldBounds;
+        foreach (var part in new[] { "btnBattle", "btnBarracks", "btnDrawTroop", "ArmyInfos" })
+            Assert.True(
+                WaitFor(part).Require<UIRect>().WorldBounds.Intersect(banner).IsEmpty,
+                $"The mission's banner covers the field's {part}."
+            );
     }
 }
