@@ -254,6 +254,14 @@ public static partial class SamplePlayers
             await RaceTrial.CheckJoinRaceTrialLeaderboard(env, profile);
             await RaceTrial.JoinAsPromoted(env, Count - 1 - index);
         }
+        else
+        {
+            // His trial armies were set out from the army that he had, which may hold other cards.
+            if (inHeroTrial)
+                await HeroTrial.FillFormationsAnew(env);
+            if (env.HasUserReadOnlyData(Keys.raceTrialDefFormation))
+                await RaceTrial.FillFormationsAnew(env);
+        }
 
         var stageLevel = Army.StageAt(strength);
         var score = LadderPointsAt(

@@ -79,6 +79,14 @@ public sealed class SamplePlayerTests
         var weakest = trialBoard.FindLast(entry => samples.Contains(entry.PlayFabId))!;
         var (entrant, trialPoints) = (world.Account(weakest.PlayFabId), weakest.StatValue);
         entrant.SetStatistic("HeroTrial", trialBoard[0].StatValue + 1);
+        // Their trial armies too, here the entrant's defence empty and a race trial entrant's defences gone.
+        var racer = samples
+            .ConvertAll(world.Account)
+            .First(sample => sample.Text(Keys.raceTrialDefFormation) is not null);
+        var trialArmies = TrialArmies(entrant, racer);
+        entrant.Set(Keys.heroTrialDefFormation, new List<string>());
+        entrant.Apply(env => Utility.SetPowerToTag(env, env.playFabId, PowerType.HeroTrial, 1));
+        racer.Set(Keys.raceTrialDefFormation, new Dictionary<string, string[]>());
         var heroPowerBoard = $"CompeteHeroPower_{server_list.ids[1]}";
         var heroPower = friend.Statistic(heroPowerBoard);
         friend.SetStatistic(heroPowerBoard, 1);
@@ -92,6 +100,7 @@ public sealed class SamplePlayerTests
         world.AddHost();
         Assert.Equal(madeNow, (friend.Text(Keys.inventoryTroops), friend.Text(Keys.curStage)));
         Assert.Equal((trialPoints, heroPower), (entrant.Statistic("HeroTrial"), friend.Statistic(heroPowerBoard)));
+        Assert.Equal(trialArmies, TrialArmies(entrant, racer));
         var friends = newcomer.Call("GetFriends").Data<FriendData>(Keys.friends).friends;
         Assert.Contains(samples[0], friends.ConvertAll(other => other.id));
 
@@ -239,6 +248,14 @@ public sealed class SamplePlayerTests
 
         Assert.Empty(SampleIds(world));
     }
+
+    /// <summary>A hero trial entrant's defence and the power that it shows, and a race trial entrant's defences.</summary>
+    private static (string?, int, string?) TrialArmies(Account heroTrialEntrant, Account raceTrialEntrant) =>
+        (
+            heroTrialEntrant.Text(Keys.heroTrialDefFormation),
+            Utility.GetPowerFromTag(heroTrialEntrant.Profile().Tags, PowerType.HeroTrial),
+            raceTrialEntrant.Text(Keys.raceTrialDefFormation)
+        );
 
     /// <summary>
     /// Guilds differ in size and level, and each holds players of many names: one whose members all shared a first

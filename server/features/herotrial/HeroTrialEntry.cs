@@ -118,26 +118,41 @@ public static partial class HeroTrial
         if (
             !env.HasUserReadOnlyData(Keys.heroTrialAtkFormation) || !env.HasUserReadOnlyData(Keys.heroTrialDefFormation)
         )
-        {
-            var heroes = env.Inventory()
-                .Where(held => held.type == Keys.hero)
-                .Take(parameter.id_hero_trial_hero_count.Int());
-            var characters = heroes
-                .Concat(env.Inventory().Where(held => held.type == Keys.troop))
-                .OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held));
-            var slots = TrialFormations
-                .Fill(characters)
-                .Concat(Enumerable.Repeat("", TrialFormations.Slots))
-                .Take(TrialFormations.Slots)
-                .ToList();
-            env.Store(Keys.heroTrialAtkFormation, slots);
-            env.Store(Keys.heroTrialDefFormation, slots);
-        }
+            FillFormations(env);
         env.SetPlayerStatistics(
             (env.StatisticName(Points), Ladders.StartingPoints),
             (PointsGlobal, Ladders.StartingPoints)
         );
         return new() { value = Ladders.StartingPoints, power = await UpdateHeroTrialPower(env) };
+    }
+
+    /// <summary>
+    /// Sets out his attack and defence again, as entering does, from what he holds now, and makes the defence's power
+    /// his record: for one whose army has been made anew, whose trial armies and record were of the old one.
+    /// </summary>
+    public static Task<int> FillFormationsAnew(Environment env)
+    {
+        FillFormations(env);
+        env.Store(Keys.heroTrialHighestPower, 0);
+        return UpdateHeroTrialPower(env);
+    }
+
+    /// <summary>His first heroes, as many as a trial army takes, and his troops, set out the strongest first.</summary>
+    private static void FillFormations(Environment env)
+    {
+        var heroes = env.Inventory()
+            .Where(held => held.type == Keys.hero)
+            .Take(parameter.id_hero_trial_hero_count.Int());
+        var characters = heroes
+            .Concat(env.Inventory().Where(held => held.type == Keys.troop))
+            .OrderByDescending(held => TrialFormations.GetInitFormationSort(env, held));
+        var slots = TrialFormations
+            .Fill(characters)
+            .Concat(Enumerable.Repeat("", TrialFormations.Slots))
+            .Take(TrialFormations.Slots)
+            .ToList();
+        env.Store(Keys.heroTrialAtkFormation, slots);
+        env.Store(Keys.heroTrialDefFormation, slots);
     }
 
     private static void FollowSeason(Environment env)

@@ -159,6 +159,27 @@ public static partial class RaceTrial
         env.SetPlayerStatistics(env.playFabId, Leaderboards.Updates((Board(phase), Ladders.StartingPoints)), null);
     }
 
+    /// <summary>
+    /// Sets out his attack and defence of every race again, as entering does, from what he holds now, and makes their
+    /// powers his records: for one whose army has been made anew, whose trial armies and records were of the old one.
+    /// The running race's power is shown last, as the power board holds it.
+    /// </summary>
+    public static async Task FillFormationsAnew(Environment env)
+    {
+        var (characters, races) = (getSortedCharacters(env), Enum.GetNames<Race>());
+        foreach (var key in FormationKeys)
+        {
+            var formations = new Formations();
+            foreach (var race in races)
+                FillFormations(characters, formations, race);
+            env.Store(key, formations);
+        }
+        env.Store(Keys.raceTrialHighestPower, new Dictionary<string, int>());
+        var running = GetCurrentRace(Schedule(env));
+        foreach (var race in races.OrderBy(race => race == running))
+            await UpdateRaceTrialPower(env, race);
+    }
+
     /// <summary>One whom the turn of a week has put on the board may have no defence of its race yet.</summary>
     private static async Task EnsureDefence(Environment env, PlayerProfileModel profile, string race)
     {
