@@ -151,18 +151,23 @@ public sealed class SuperCoinViews : Kit
                         Row(
                                 PlaceBadge(),
                                 FramedRowPortrait(),
-                                Column(Label("txtName").PlayerText().Left(), Caption("txtTime").Muted().Left())
-                                    .AlignItems(Align.Start)
-                                    .Grow(),
-                                // The champion's bonus stands under his streak, where it leaves his name its room.
+                                // The name has the whole width of the row's first line; the date, the streak and
+                                // the champion's bonus share the second.
                                 Column(
-                                        Label("txtStreak"),
-                                        Pill(Tone.Gold, Icon("crown", 32), Label("txtBonus").FontSize(26))
-                                            .Hidden()
-                                            .Key("goChampionBonus")
+                                        Label("txtName").PlayerText().Left(),
+                                        Row(
+                                                Caption("txtTime").Muted().Left().Grow(),
+                                                Pill(Tone.Gold, Icon("crown", 32), Label("txtBonus").FontSize(26))
+                                                    .Height(48)
+                                                    .Hidden()
+                                                    .Key("goChampionBonus"),
+                                                Label("txtStreak")
+                                            )
+                                            .Spacing(12)
                                     )
-                                    .AlignItems(Align.End)
-                                    .Spacing(0)
+                                    .AlignItems(Align.Stretch)
+                                    .Spacing(4)
+                                    .Grow()
                             )
                             .Spacing(16)
                             .Padding(16, 0)
