@@ -73,8 +73,12 @@ public static partial class HeroTrialHelper
         or.SetText("txtPoints", entry.value);
     }
 
-    public static void SetChallengeOpponent(Database database, HeroTrial.RankData opponent, ObjectReference or) =>
+    /// <summary>A rival's card, without a place when the search that found him gave none.</summary>
+    public static void SetChallengeOpponent(Database database, HeroTrial.RankData opponent, ObjectReference or)
+    {
         SetLeaderboard(database, opponent, or);
+        or.Show("goPlace", opponent.rank > 0);
+    }
 
     public static hero_trial_rank_reward_row[] RankRewardRows =>
         [.. hero_trial_rank_reward.All.Where(row => row.min_rank != -1 && row.max_rank != -1)];

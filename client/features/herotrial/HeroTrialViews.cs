@@ -227,9 +227,12 @@ public sealed class HeroTrialViews : Kit
             .Key("goMine");
 
     /// <summary>An opponent of a trial: his place, face, name, power and points, and the button to fight him.</summary>
+    /// <summary>A rival to fight: his place on the board where it is known, his face, name and standing.</summary>
     internal static Widget TrialOpponent(string fightId) =>
         Card(
-                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank")).Size(90),
+                Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
+                    .Size(90)
+                    .Key("goPlace"),
                 FramedRowPortrait(),
                 ArenaViews.NameAndStanding(),
                 PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)

@@ -43,6 +43,7 @@ public static partial class RaceTrialHelper
     public static void SetChallengeOpponent(Database database, RaceTrial.RankData opponent, ObjectReference or)
     {
         ShowPlayerRow(database, opponent, or);
+        or.Show("goPlace", opponent.rank > 0);
         or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
         or.SetText("txtPoints", opponent.value);
     }
