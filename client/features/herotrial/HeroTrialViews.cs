@@ -107,14 +107,14 @@ public sealed class HeroTrialViews : Kit
                 Panel(
                         Tone.Night,
                         Stack(
-                                List("scroller", ArenaViews.Place().Key("HeroTrialRankCell")).Cover(),
+                                List("scroller", Place().Key("HeroTrialRankCell")).Cover(),
                                 EmptyNote("goEmpty", Text.Trials.NobodyYet)
                             )
                             .Grow()
                     )
                     .Padding(18)
                     .Grow(),
-                ArenaViews.Place().Scope("MyRanking"),
+                Place().Scope("MyRanking"),
                 Row(
                         IconButton("shield", "Defence", Label(Text.Trials.Defence)),
                         IconButton("history", "History", Label(Text.Trials.Battles)),
@@ -227,6 +227,20 @@ public sealed class HeroTrialViews : Kit
             .Key("goMine");
 
     /// <summary>An opponent of a trial: his place, face, name, power and points, and the button to fight him.</summary>
+    /// <summary>A place on the board: the medal or number, the face, the name, power and points.</summary>
+    internal static Widget Place() =>
+        Card(
+                Stack(
+                        Picture("imgRank", 92).Faces(place => Sprites.Find($"medal_{place}")),
+                        Label("txtRank").FontSize(40)
+                    )
+                    .Size(100),
+                FramedRowPortrait(),
+                ArenaViews.NameAndStanding()
+            )
+            .Spacing(16)
+            .Height(SetSeasonInfo.RowHeight);
+
     /// <summary>A rival to fight: his place on the board where it is known, his face, name and standing.</summary>
     internal static Widget TrialOpponent(string fightId) =>
         Card(

@@ -14,6 +14,7 @@ public sealed class PlayerRowFrameTests : ViewTest
         ["world boss board"] = () => WorldBossViews.RankRow(),
         // A player who has fought with no hero yet leaves the row only as tall as his name and damage.
         ["world boss board, no hero"] = () => WorldBossViews.RankRow().With(row => row.Find("LastUse")!.Active = false),
+        ["hero trial board"] = HeroTrialViews.Place,
         ["hero trial opponents"] = () => HeroTrialViews.TrialOpponent(Text.Trials.Fight),
         ["coin rush board"] = SuperCoinViews.RankRow,
         ["guild applications"] = GuildViews.ApplicationRow,
