@@ -194,7 +194,13 @@ public sealed class FriendViews : Kit
 
     /// <summary>The portrait with the level on a tag across its foot, in front of whatever frame the player wears.</summary>
     static Widget PlayerFace() =>
-        Stack(RowPortrait(100), Tag(Caption("txtLevel", Text.Friends.Level), Tone.Night).Astride(Anchor.Bottom, 0, 0));
+        Stack(
+            FramedRowPortrait(),
+            Tag(Caption("txtLevel", Text.Friends.Level), Tone.Night).Astride(Anchor.Bottom, 0, FaceTagRise)
+        );
+
+    /// <summary>How far above the foot of the frame's room the level's tag stands, over the foot of the face.</summary>
+    const float FaceTagRise = 24;
 
     internal static Widget FriendRow() =>
         Card(
@@ -294,7 +300,7 @@ public sealed class FriendViews : Kit
             .Spacing(14)
             .Grow();
 
-    static Widget PlayerRow(params Widget[] buttons) =>
+    internal static Widget PlayerRow(params Widget[] buttons) =>
         Card(
             PlayerFace(),
             Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))

@@ -23,6 +23,7 @@ public sealed class PlayerRowFrameTests : ViewTest
         ["jubilee spending"] = JubileeViews.SpendingRow,
         ["guild league opponents"] = GuildLeagueViews.OpponentRow,
         ["friends"] = FriendViews.FriendRow,
+        ["players to befriend"] = () => FriendViews.PlayerRow(SmallButton(Text.Friends.Apply, "Apply")),
         ["plunder history"] = FriendViews.HistoryRow,
         ["arena history"] = ArenaViews.HistoryRow,
         ["arena board"] = ArenaViews.Place,
