@@ -3,8 +3,8 @@ using Shared;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// The day's discounted spin turns the wheel and is skipped to its prize; the spin opens a chest, which is claimed;
-/// a spin without gems or tickets is refused.
+/// The day's discounted spin lights the wheel's entry, turns the wheel and is skipped to its prize; the spin opens a
+/// chest, which is claimed; a spin without gems or tickets is refused.
 /// </summary>
 public sealed class WheelSpins : GameJourney
 {
@@ -43,7 +43,7 @@ public sealed class WheelSpins : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        Assert.False(Shows("goWheel>goTip"));
+        Assert.True(Shows("goWheel>goTip"));
         Click("goWheel");
         WaitFor("orOne");
         Shot("wheel");

@@ -115,7 +115,7 @@ public static partial class LobbyEntries
     public static readonly LobbyEntry Wheel = new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
     {
         Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),
-        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortune, db),
+        Tip = db => HasWheelTip(db.wheelOfFortune, db),
     };
 
     public static readonly LobbyEntry RecruitCamp = new(
@@ -138,8 +138,12 @@ public static partial class LobbyEntries
     )
     {
         Shown = db => db.wheelOfFortuneFruit.id != "" && UnitHelper.HasLegendaryLevelThreeHero(db),
-        Tip = db => WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(db.wheelOfFortuneFruit, db),
+        Tip = db => HasWheelTip(db.wheelOfFortuneFruit, db),
     };
+
+    /// <summary>A wheel's dot: a chest of its point bar to claim, or the day's cheap spin still to take.</summary>
+    static bool HasWheelTip(WheelOfFortune wheel, Database db) =>
+        WheelOfFortuneHelper.HasUnclaimedWheelOfFortuneRewards(wheel, db) || wheel.discount;
 
     public static readonly LobbyEntry[] RightBar =
     [
