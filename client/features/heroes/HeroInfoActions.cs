@@ -32,6 +32,8 @@ public sealed class SetHeroInfo : ScreenAction
         UnitHelper.LoadModelAsyncWithAttackMotion(player, CosmeticHelper.GetCharacterModelId(Database, card.id));
         foreach (var (fruit, key) in FruitLabels)
             Parts.SetText(key, UserDataHelper.GetCurrencyByItemId(fruit, Database));
+        // The way to the fruit wheel is marked as the lobby's is.
+        Parts.Show("goTip", LobbyEntries.FruitWheel.HasTip(Database));
         Output(0, card.id);
     }
 

@@ -65,6 +65,8 @@ public sealed class HeroInfoViews : Kit
                         Row(
                                 Row(Repeat(4, index => Cost(Fruits[index], Label(FruitKeys[index]), 52))).Spacing(40),
                                 IconButton("wheel", FruitWheel(), Caption(Text.Heroes.WinFruit), size: 84)
+                                    .Add(AlertDot("goTip"))
+                                    .Key("orWheelFruit")
                             )
                             .Spacing(48)
                             .Padding(0, 20)

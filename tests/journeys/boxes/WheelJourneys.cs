@@ -84,7 +84,7 @@ public sealed class WheelSpins : GameJourney
     }
 }
 
-/// <summary>The fruit wheel opens with a legendary hero at level 3, tells when its used free spin comes back, spins, its turn grows, and it lists its prizes' chances.</summary>
+/// <summary>The fruit wheel opens with a legendary hero at level 3, its way in from the hero's details marked while the day's cheap spin waits, tells when its used free spin comes back, spins, its turn grows, and it lists its prizes' chances.</summary>
 public sealed class FruitWheelSpins : GameJourney
 {
     protected override int Stage => 20;
@@ -116,6 +116,8 @@ public sealed class FruitWheelSpins : GameJourney
         // The way in from where fruit is spent: a hero's details.
         Click("tabHero");
         Click(Legendary);
+        // The day's cheap spin waits, and the way to the wheel says so.
+        WaitFor("orWheelFruit>goTip");
         Click("Win fruit");
         WaitFor("orOne");
         Shot("fruit wheel");
