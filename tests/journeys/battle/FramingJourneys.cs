@@ -29,6 +29,7 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
         "btnActiveSkills",
         "btnSummon",
         "btnAutoContinue",
+        "TipAnchor",
         "btnAutoSkill",
         "btnAccelerate",
         "btnPause",
@@ -138,6 +139,21 @@ public sealed class BossFramedClearOfTheBars : FieldFramedClearOfTheInterface
 public sealed class DeepFieldFramedClearOfTheButtons : FieldFramedClearOfTheInterface
 {
     protected override int Stage => 300;
+}
+
+/// <summary>
+/// Once auto-continue has opened, its tip points at its button until the player first uses it, beside the button and
+/// clear of the army's rear ranks.
+/// </summary>
+public sealed class AutoContinueTipClearOfTheArmy : FieldFramedClearOfTheInterface
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        me.Set(Keys.playerLevel, 10);
+    }
 }
 
 /// <summary>

@@ -8,6 +8,8 @@ public sealed partial class BattleHudViews
     const float CommandSize = 156;
     const float ToolSize = 112;
     const float Margin = 24;
+    const float TipWidth = 150;
+    const float TipHeight = 88;
 
     static Widget BarsAndCoins() =>
         Stack()
@@ -130,10 +132,13 @@ public sealed partial class BattleHudViews
     static Widget Commands() =>
         Stack(
                 Column(
+                        // The tip stands over the button, in two lines no wider than the column at the screen's
+                        // edge: beside the button, it lay on the army's rear ranks and the hero behind them.
                         Tool("auto", "Continue", Text.Fight.Repeat)
                             .Add(
-                                Tag(Text.Fight.RepeatTip, Tone.Gold)
-                                    .At(Anchor.Left, ToolSize + 16)
+                                Tag(Label(Text.Fight.RepeatTip).Wrap().Width(TipWidth), Tone.Gold)
+                                    .Height(TipHeight)
+                                    .At(Anchor.TopLeft, -8, TipHeight + 8)
                                     .Bob(6)
                                     .Key("TipAnchor")
                             )
