@@ -25,6 +25,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     const int ShownWithin = 600;
 
     /// <summary>
+    /// A size that has been wanted for fewer frames than this, while the same motion is ready at another, is taken to
+    /// be one that the camera zooms through: it is not baked, so that the budget goes to the size where it comes to rest.
+    /// </summary>
+    const int SettlingFrames = 6;
+
+    /// <summary>
+    /// While frames of another size stand in, as after a zoom, this many times the budget is baked in a frame, so that
+    /// the crowd is sharp again sooner, at the cost of a few slower frames.
+    /// </summary>
+    const int ResizingBudget = 3;
+
+    /// <summary>
     /// Frames are baked at the size at which they are shown, to a hundredth: a renderer without a graphics card spends
     /// its time fetching and blending the pixels of the pages, and a crowd at its own size is drawn pixel for pixel.
     /// </summary>
@@ -35,12 +47,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     static (GRRecordingContext? Context, MotionSheets? Sheets) onGpu;
     static (SKCanvas? Canvas, MotionSheets Sheets) lastAsked = (null, inMemory);
 
-    readonly Dictionary<Key, Frame?[]> strips = [];
+    readonly Dictionary<Key, Strip> strips = [];
+    readonly Dictionary<Puppet, List<Key>> keysOf = [];
     readonly Dictionary<Puppet, Frame> standIns = [];
+    readonly Dictionary<(Key, int), Frame?> standInsNow = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
     TimeSpan bakingSpent;
     bool startAfresh;
+
+    /// <summary>Whether a frame of another size stood in, in this frame of the game and in the one before.</summary>
+    bool isResized;
+    bool wasResized;
 
     /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
     bool isAnimating;
@@ -49,6 +67,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     /// <summary>What the pages' pixels take.</summary>
     public long Bytes => pages.Sum(page => page.Bytes);
+
+    /// <summary>How many frames are baked on the pages.</summary>
+    public int FrameCount => strips.Values.Sum(strip => strip.Frames.Count(frame => frame is not null));
 
     /// <summary>The sheets shared by all figures that are drawn to that kind of canvas.</summary>
     public static MotionSheets For(SKCanvas canvas)
@@ -94,35 +115,72 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         if (!strips.TryGetValue(key, out var strip))
         {
             var most = key.Light.Flash ? MostFlashFrames : MostFrames;
-            strip = strips[key] = new Frame?[Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, most)];
+            strip = strips[key] = new Strip(
+                Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, most),
+                currentFrame
+            );
+            if (!keysOf.TryGetValue(key.Puppet, out var keys))
+                keysOf[key.Puppet] = keys = [];
+            keys.Add(key);
         }
 
-        var index = IndexIn(strip, share);
-        if (
-            strip[index] is null
-            && pages.Count <= pageLimit
-            && !startAfresh
-            && (bakingSpent < bakingPerFrame || !standIns.ContainsKey(key.Puppet))
-        )
+        var frames = strip.Frames;
+        var index = IndexIn(frames, share);
+        if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
         {
-            var baked = strip[index] = Bake(key, key.Clip.Duration * index / (strip.Length - 1));
+            var baked = frames[index] = Bake(key, key.Clip.Duration * index / (frames.Length - 1));
             if (baked is not null && !key.Light.Flash)
                 standIns.TryAdd(key.Puppet, baked);
         }
-        return Ready(strip[index]);
+        return Ready(frames[index]);
     }
 
-    /// <summary>Until the wanted frame is ready a like one stands in, which is far cheaper than a live crowd.</summary>
-    Frame? StandIn(Key key, float share) =>
-        Nearest(key, share)
-        ?? Nearest(key with { Light = key.Light with { Flash = false } }, share)
-        ?? Nearest(key with { Step = key.Step - 1 }, share)
-        ?? Nearest(key with { Step = key.Step + 1 }, share)
-        ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+    bool MayBake(Key key, Strip strip, float share) =>
+        !standIns.ContainsKey(key.Puppet)
+        || bakingSpent < (wasResized ? ResizingBudget * bakingPerFrame : bakingPerFrame)
+            && (!isAnimating || currentFrame - strip.FirstWanted >= SettlingFrames || NearestSize(key, share) is null);
+
+    /// <summary>
+    /// Until the wanted frame is ready a like one stands in, which is far cheaper than a live crowd: the same motion at
+    /// the nearest size that has it, drawn to the wanted size, and only where there is none the puppet's first picture.
+    /// </summary>
+    Frame? StandIn(Key key, float share)
+    {
+        // The figures of a crowd that want one frame share its stand-in, found once in a frame of the game.
+        var wanted = (key, IndexIn(strips[key].Frames, share));
+        if (standInsNow.TryGetValue(wanted, out var found))
+            return found;
+        var unlit = key with { Light = key.Light with { Flash = false } };
+        if ((Nearest(key, share) ?? Nearest(unlit, share)) is { } sameSize)
+            return standInsNow[wanted] = sameSize;
+        var resized = NearestSize(key, share) ?? NearestSize(unlit, share);
+        isResized |= resized is not null;
+        return standInsNow[wanted] = resized ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+    }
+
+    /// <summary>
+    /// The motion's frame at the nearest other size that has one ready; of two as near, the larger, which is drawn
+    /// smaller and stays sharp.
+    /// </summary>
+    Frame? NearestSize(Key key, float share)
+    {
+        if (!keysOf.TryGetValue(key.Puppet, out var keys))
+            return null;
+        var (found, farness) = ((Frame?)null, int.MaxValue);
+        foreach (var other in keys)
+        {
+            if (other.Step == key.Step || !ReferenceEquals(other.Clip, key.Clip) || other.Light != key.Light)
+                continue;
+            var far = 2 * Math.Abs(other.Step - key.Step) - (other.Step > key.Step ? 1 : 0);
+            if (far < farness && Nearest(other, share) is { } frame)
+                (found, farness) = (frame, far);
+        }
+        return found;
+    }
 
     Frame? Nearest(Key key, float share)
     {
-        var strip = strips.GetValueOrDefault(key) ?? [];
+        var strip = strips.GetValueOrDefault(key)?.Frames ?? [];
         for (var back = 0; back < strip.Length; back++)
         {
             if (Ready(strip[(IndexIn(strip, share) - back + strip.Length) % strip.Length]) is { } frame)
@@ -140,11 +198,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
         bakingSpent = TimeSpan.Zero;
+        standInsNow.Clear();
+        (wasResized, isResized) = (isResized, false);
         if (pages.Count > pageLimit || startAfresh)
         {
             pages.ForEach(page => page.Dispose());
             pages.Clear();
             strips.Clear();
+            keysOf.Clear();
             standIns.Clear();
             startAfresh = false;
         }
@@ -201,7 +262,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         var (shown, all) = (0f, 0f);
         foreach (var strip in strips.Values)
-        foreach (var frame in strip)
+        foreach (var frame in strip.Frames)
         {
             if (frame is null)
                 continue;
@@ -211,6 +272,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
                 shown += area;
         }
         return shown < all / 2;
+    }
+
+    /// <summary>The frames of a motion at one size, and the frame of the game in which they were first wanted.</summary>
+    sealed class Strip(int length, long firstWanted)
+    {
+        public Frame?[] Frames { get; } = new Frame?[length];
+
+        public long FirstWanted { get; } = firstWanted;
     }
 
     sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn)

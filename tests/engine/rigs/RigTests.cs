@@ -174,6 +174,42 @@ public sealed class RigTests
         }
     }
 
+    [Fact]
+    public void While_the_camera_zooms_the_motion_stands_in_from_its_nearest_size_and_is_baked_where_it_rests()
+    {
+        var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1));
+        var puppet = Puppet.Of(Swinger());
+        var swing = puppet.Rig.Clips["swing"];
+        var (frame, baked) = (0, 0);
+
+        // The puppet's first picture holds the hand out to the right; the swing's end, with the hand down, comes next.
+        using var zooming = Paint(canvas =>
+        {
+            sheets.TryDraw(canvas, puppet, swing, 0, pixelsPerUnit: 1, ++frame);
+            sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, ++frame);
+            Assert.True(sheets.TryDraw(canvas, puppet, swing, 1, pixelsPerUnit: 1, ++frame));
+            baked = sheets.FrameCount;
+            foreach (var size in new[] { 1.1f, 1.2f, 1.3f, 1.4f })
+            {
+                canvas.Clear();
+                Assert.True(sheets.TryDraw(canvas, puppet, swing, 1, size, ++frame));
+            }
+        });
+        Assert.Equal(baked, sheets.FrameCount);
+        Assert.Equal((SKColors.Red, (byte)0), (zooming.GetPixel(100, 160), zooming.GetPixel(160, 100).Alpha));
+
+        using var resting = Paint(canvas =>
+        {
+            for (var held = 0; held < 8; held++)
+            {
+                canvas.Clear();
+                Assert.True(sheets.TryDraw(canvas, puppet, swing, 1, 1.4f, ++frame));
+            }
+        });
+        Assert.Equal(baked + 1, sheets.FrameCount);
+        Assert.Equal(SKColors.Red, resting.GetPixel(100, 160));
+    }
+
     static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
 
     static RigPart Square(string colour) =>
