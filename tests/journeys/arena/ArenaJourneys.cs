@@ -306,8 +306,9 @@ public sealed class ArenaHeroSkillComesReady : GameJourney
 }
 
 /// <summary>
-/// Before a challenge, the buttons of what each side's world tree and collection add lie on the open ground between
-/// the armies: each of the player's stands takes a hero at a press, and the rival's heroes stand in sight.
+/// Before a challenge, the buttons of what each side's world tree and collection add lie under the bars at the top,
+/// clear of both armies: of full ones with heroes on their front stands too. Each of the player's stands takes a
+/// press, an empty one to choose a hero and a held one to change him.
 /// </summary>
 public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
 {
@@ -316,20 +317,23 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
     // Late enough for every stand of the field, the two at the back as well.
     protected override int Stage => 300;
 
+    // Six rows of troops on either side: the field is framed wide, and its middle is full.
+    const int Troops = 30;
+
     protected override void Arrange(Player me)
     {
         var rival = me.World.NewPlayer("Wren");
         rival.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
         foreach (var side in new[] { me, rival })
         {
-            side.Muster("100101", level: 8, count: 10);
+            side.Muster("100101", level: 8, count: Troops);
             foreach (var hero in Heroes)
                 side.SetHero(hero, level: 5);
+            side.StandHeroes(
+                new HeroStand { id = Heroes[0], position = (int)HeroPosition.Left },
+                new HeroStand { id = Heroes[1], position = (int)HeroPosition.Right }
+            );
         }
-        rival.StandHeroes(
-            new HeroStand { id = Heroes[0], position = (int)HeroPosition.Left },
-            new HeroStand { id = Heroes[1], position = (int)HeroPosition.Right }
-        );
         rival.Apply(async env =>
         {
             await env.UpdateFormationPower(forceUpdate: true);
@@ -350,12 +354,13 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
 
         string[] buttons = ["btnWorldTreePlayer", "btnCollectionPlayer", "btnWorldTreeEnemy", "btnCollectionEnemy"];
         var covers = buttons.Select(key => ScreenBox(WaitFor(key))).ToList();
-        var view = Database.battle.World.sharedData.worldCamera.View;
-        var heroBars = Database
-            .battle.characterHPBarRuntimes.Values.Select(bar => bar.Node.Require<HeroBar>())
+        var battle = Database.battle;
+        var view = battle.World.sharedData.worldCamera.View;
+        var heroBars = battle
+            .characterHPBarRuntimes.Values.Select(bar => bar.Node.Require<HeroBar>())
             .Where(bar => bar.Master is not null)
             .ToList();
-        Assert.Equal(Heroes.Length, heroBars.Count);
+        Assert.Equal(2 * Heroes.Length, heroBars.Count);
         foreach (var bar in heroBars)
         {
             // From the top of his bar down to his feet.
@@ -363,19 +368,26 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
             var figure = bar.BoxOver(feet, view) with { Bottom = view.Project(feet).Y };
             Assert.DoesNotContain(covers, cover => cover.IntersectsWith(figure));
         }
+        var troops = battle
+            .enemyFighters.Concat(battle.usingCenterCells.SelectMany(cell => cell.fighters))
+            .Where(fighter => fighter.Node.ActiveInHierarchy)
+            .Select(fighter => view.Project(fighter.Node.Position))
+            .ToList();
+        Assert.True(troops.Count >= 2 * Troops, $"Only {troops.Count} soldiers stood on the field.");
+        Assert.DoesNotContain(troops, feet => covers.Exists(cover => cover.Contains(feet.X, feet.Y)));
 
         // The board's handles are its cells', then its stands'.
         const int cells = Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7;
-        var stands = Database
-            .battle.aroundCells.Where(cell => cell.tapCollider is { ActiveInHierarchy: true })
-            .ToList();
+        var stands = battle.aroundCells.Where(cell => cell.tapCollider is { ActiveInHierarchy: true }).ToList();
         Assert.Equal(5, stands.Count);
         foreach (var stand in stands)
         {
-            ClickAt(PixelOfNode(WaitFor("Board").Children[cells + Database.battle.aroundCells.IndexOf(stand)]));
-            WaitForView(AssetId.UIView.BattleSelectHero);
+            ClickAt(PixelOfNode(WaitFor("Board").Children[cells + battle.aroundCells.IndexOf(stand)]));
+            var held = stand.identifier is not null;
+            var opened = held ? AssetId.UIView.BattleHeroOperation : AssetId.UIView.BattleSelectHero;
+            WaitForView(opened);
             Back();
-            WaitUntilGone("BattleSelectHero");
+            WaitUntil(() => !IsOpen(opened), $"the view {ViewName(opened)} to go");
         }
     }
 }

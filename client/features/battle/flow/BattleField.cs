@@ -125,9 +125,15 @@ public static class BattleField
     /// grid and the stands, lie whole between the bars at the top of the screen and the buttons at its foot, and how
     /// far up the screen from its home the camera stands for it. The locked cells may go out of sight, and so may the
     /// empty ones where the army is <paramref name="held"/>, as the player may not fill them. Where something else
-    /// covers the foot of the screen, <paramref name="bottomCover"/> is its share of the screen's height.
+    /// covers the foot of the screen, <paramref name="bottomCover"/> is its share of the screen's height, and where more
+    /// than the battle's bars cover its top, <paramref name="topCover"/>.
     /// </summary>
-    public static FieldFraming BestFraming(Database database, bool held = false, float bottomCover = BottomCover)
+    public static FieldFraming BestFraming(
+        Database database,
+        bool held = false,
+        float bottomCover = BottomCover,
+        float? topCover = null
+    )
     {
         const float SideAir = 1;
         const float FootReach = 0.6f;
@@ -170,7 +176,7 @@ public static class BattleField
             top,
             halfWidth + SideAir,
             world.sharedData.worldCamera.Aspect,
-            world.interfaceCoverTop,
+            topCover ?? world.interfaceCoverTop,
             bottomCover,
             ClosestFraming
         );

@@ -35,7 +35,9 @@ public sealed class InitializeBattleWorld : WorldAction
             BattleHelperHotfix.BuildFormationCellCharacter(Database, cell);
         BattleHelperHotfix.BuildEnemyCharacters(Database, Parts.Part("EnemyEdit").Position);
         Parts.Hide(BattleField.SummonFlag);
-        Frame(BattleField.BestFraming(Database));
+        // Against another player, what each side's tree and collection add lies under the bars at the top.
+        var pvp = BattleHelperHotfix.IsBattlePvpMode(Database);
+        Frame(BattleField.BestFraming(Database, topCover: pvp ? AdditionViews.CoverTop : null));
     }
 
     void Connect()

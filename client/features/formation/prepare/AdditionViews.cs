@@ -7,10 +7,13 @@ public sealed class AdditionViews : Kit
         Stack(Side(isPlayer: false), Side(isPlayer: true), Details(isPlayer: false), Details(isPlayer: true))
             .Key("AdditionInfos");
 
-    // Clear of the banners at the canvas's sides; above its middle, between the enemy's front rank and the heads of
-    // the heroes on the player's front stands.
-    const float Edge = 48;
-    const float AboveMiddle = 98;
+    // Under the bar of head counts, in line with the name plates above them. The field is framed below them, so that
+    // however large the armies are, no fighter, stand or cell lies under a button.
+    const float Edge = 44;
+    const float BelowHud = 250;
+
+    /// <summary>The share of the screen's height that the bars at its top and these buttons under them cover.</summary>
+    public const float CoverTop = (BelowHud + SmallButtonHeight + 12) / 1920;
 
     static string Suffix(bool isPlayer) => isPlayer ? "Player" : "Enemy";
 
@@ -24,9 +27,8 @@ public sealed class AdditionViews : Kit
                     .Key($"btnCollection{side}")
             )
             .Spacing(6)
-            // On the open ground between the two armies, the player's at the left and the enemy's at the right as
-            // their name plates are: further out on either side the heroes' stands would be under them.
-            .At(isPlayer ? Anchor.Left : Anchor.Right, isPlayer ? Edge : -Edge, AboveMiddle);
+            // The player's at the left and the enemy's at the right, as their name plates are.
+            .At(isPlayer ? Anchor.TopLeft : Anchor.TopRight, isPlayer ? Edge : -Edge, -BelowHud);
     }
 
     static FsmState Explain(bool isPlayer, bool tree) =>
