@@ -42,10 +42,10 @@ public sealed class BoxViews : Kit
                     }),
                 .. Ways(hero: false),
                 .. Ways(hero: true),
-                State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTip("goItemTip")),
+                State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTooltip("goItemTip")),
                 State("Contents")
                     .Do<SetBoxTipInfo>(Part("goBoxTip"), ClickedPartName("goBtnInfo"))
-                    .Then(ShowTip("goBoxTip")),
+                    .Then(ShowTooltip("goBoxTip")),
             ])
             .Every(1, Do<SetBoxInfo>(Self))
             .RefreshOn(Notification.BoxDataChanged, Notification.CurrencyDataChanged)
@@ -99,12 +99,10 @@ public sealed class BoxViews : Kit
 
     static Box.ActiveBox Slot(bool hero) => hero ? Database.Current.box.boxHero : Database.Current.box.boxTroop;
 
-    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
-
     static Widget Holding(string key, string itemId, int tip) =>
         Pill(ItemIcon(itemId, 64), Label("txtAmount").Min(width: 56))
             .Padding(new Insets(10, 0, 24, 0))
-            .OnClick(Do<SetBoxItemTip>(Part("goItemTip"), tip).Then(ShowTip("goItemTip")))
+            .OnClick(Do<SetBoxItemTip>(Part("goItemTip"), tip).Then(ShowTooltip("goItemTip")))
             .Scope(key);
 
     static Widget BoxPanel(bool hero)

@@ -38,16 +38,16 @@ public sealed class RecruitCampViews : Kit
                 State("Chest")
                     .If(
                         _ => !RecruitCampHelper.CheckRecruitCampTip(Database.Current),
-                        Do<SetRecruitCampRewardTip>(Part("goRewardTip")).Then(ShowTip("goRewardTip"))
+                        Do<SetRecruitCampRewardTip>(Part("goRewardTip")).Then(ShowTooltip("goRewardTip"))
                     )
                     .If(
                         _ => Database.Current.recruitCamp.exp < 2 * RecruitCampHelper.PointCost,
                         Claim<ReceiveCardDrawReward>(then: "Show")
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
-                State("GemRates").Then(ShowTip("orGemTip")),
-                State("Vouchers").Then(ShowTip("goVouchersTip")),
-                State("CoinRates").Then(ShowTip("orCoinTip")),
+                State("GemRates").Then(ShowTooltip("orGemTip")),
+                State("Vouchers").Then(ShowTooltip("goVouchersTip")),
+                State("CoinRates").Then(ShowTooltip("orCoinTip")),
             ])
             .RefreshOn(Notification.RefreshRecruitCamp)
             .Sample(database => database.recruitCamp.exp = 180);
@@ -118,8 +118,6 @@ public sealed class RecruitCampViews : Kit
         );
         return Loc.Format(Text.Draws.NotEnough, Cast.ToInt(cost) - held, Loc.Get(item.Row(id).item_name));
     }
-
-    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
 
     static Widget PointsCard() =>
         Card(

@@ -58,10 +58,10 @@ public sealed partial class ShopViews : Kit
                 State("Box").Do<SetShopMessageId>(ClickedName).Then(Open(Views.ShopBoxMessage, "Show")),
                 .. RecruitCampViews.Draws(),
                 State("Champion").Then(Open(Views.ChampionPack)),
-                State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTip("orBoxTip")),
-                State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_1")),
-                State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orGemTip_2")),
-                State("CoinRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTip("orCoinTip")),
+                State("BoxRates").Do<SetShopBoxTip>(Part("orBoxTip"), ClickedName).Then(ShowTooltip("orBoxTip")),
+                State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_1")),
+                State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_2")),
+                State("CoinRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orCoinTip")),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
                 .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
                 .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
@@ -77,8 +77,6 @@ public sealed partial class ShopViews : Kit
                 Notification.EventActivityChanged
             )
             .Sample(database => database.shop.shopGoToIndex = (int)ShopTypeHotfix.DailyStore);
-
-    static FsmState ShowTip(string key) => Step.Fill((parts, _) => parts.Show(key)).Then(View.Home);
 
     /// <summary>A state that opens a page, where this version of the game has the page.</summary>
     static FsmState[] Offered(FsmState state, string view) => ViewCatalog.Has(view) ? [state] : [];

@@ -167,11 +167,10 @@ public sealed partial class WheelViews : Kit
         Do<SetWheelOfFortunePointTip>(Part("goPointTip"), Var("chest"), wheelType)
             .Then(
                 wheelType == WheelOfFortuneHelper.Festival
-                    ? Do<SetWheelOfFortunePointSelectTip>(Part("goPointTip"), Var("chest")).Then(ShowTip())
-                    : ShowTip()
+                    ? Do<SetWheelOfFortunePointSelectTip>(Part("goPointTip"), Var("chest"))
+                        .Then(ShowTooltip("goPointTip"))
+                    : ShowTooltip("goPointTip")
             );
-
-    static FsmState ShowTip() => Step.Fill((parts, _) => parts.Show("goPointTip")).Then(View.Home);
 
     /// <summary>The fruit wheel and the festival's have free spins for an advertisement, and a size for their multiple spin.</summary>
     static FsmState[] AdStates(int wheelType) =>

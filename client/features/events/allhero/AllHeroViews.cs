@@ -65,9 +65,7 @@ public sealed class AllHeroViews : Kit
                 Draw("DrawOne", EventActivityHelper.AllHeroSingleDraw),
                 Draw("DrawMany", EventActivityHelper.AllHeroMultipleDraw),
                 State("Choose").Then(Open(Views.AllHeroChooseHero, "Show")),
-                State("Rates")
-                    .Do<SetAllHeroRateTip>(Part("orRateTip"))
-                    .Then(Step.Fill((parts, _) => parts.Show("orRateTip")).Then("Show")),
+                State("Rates").Do<SetAllHeroRateTip>(Part("orRateTip")).Then(ShowTooltip("orRateTip")),
                 State("Tier")
                     .Set("tier", ClickedName)
                     .Do<CheckIfEventActivityPaymentCountRewardSelected>(

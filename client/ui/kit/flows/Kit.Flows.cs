@@ -185,6 +185,9 @@ public abstract partial class Kit
     /// <summary>Closes a view that was opened by <see cref="Dialog"/>, with a result of <see cref="SendCommonEvent"/>.</summary>
     public static FsmState Answer(int result) => CloseThen(Do<SendCommonEvent>(result));
 
+    /// <summary>Shows a <see cref="Tooltip"/> of the layout, which hides itself at the next click, and goes home.</summary>
+    public static FsmState ShowTooltip(string key) => Step.Show(key).Then(View.Home);
+
     /// <summary>A speech bubble at the clicked element.</summary>
     public static FsmState Tip(FsmArg text, FsmTarget then = default)
     {
