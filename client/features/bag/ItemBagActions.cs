@@ -183,6 +183,7 @@ public abstract class ChooseUses : ScreenAction
     }
 }
 
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The step")]
 [Output(VariableType.Int, "The uses, read and written")]
 public sealed class ItemCommonChooseAddValue : ChooseUses
@@ -194,6 +195,7 @@ public sealed class ItemCommonChooseAddValue : ChooseUses
     }
 }
 
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Float, "Where the slider stands, from 0 to 1")]
 [Output(VariableType.Int, "The uses")]
 public sealed class ItemCommonChooseSliderValue : ChooseUses

@@ -107,6 +107,7 @@ public sealed class SetExchangeCartUI : ScreenAction
     }
 }
 
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The step, which may be negative")]
 public sealed class AddExchangeAmount : ScreenAction
 {
@@ -123,6 +124,7 @@ public sealed class AddExchangeAmount : ScreenAction
 }
 
 /// <summary>The slider's range is cut into as many equal slices as there are amounts, the top end giving the most.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Float, "Where the slider stands, from 0 to 1")]
 public sealed class SlideExchangeAmount : ScreenAction
 {

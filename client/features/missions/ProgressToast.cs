@@ -222,6 +222,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
 }
 
 /// <summary>Fills the banner's bar from the old share to the new.</summary>
+[Input(VariableType.Node, "The toast")]
 [Input(VariableType.Float, "The old share")]
 [Input(VariableType.Float, "The new share")]
 public sealed class PlayMissionProgress : ScreenAction

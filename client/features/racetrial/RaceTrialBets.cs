@@ -87,6 +87,7 @@ public sealed class UpdateRaceTrialGuessingSliderValue : ScreenAction
 }
 
 /// <summary>The stake raised or lowered by an amount, within its limits. Output 0, read and written: the slider's place.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "By how much")]
 [Output(VariableType.Float, "The slider's place")]
 public sealed class UpdateRaceTrialGuessingAmountValue : ScreenAction

@@ -72,6 +72,7 @@ public static class RaceTrialGlory
 /// The glory page of a race, on one of its two tabs: the frames of the tab in a strip with the first still to win in
 /// front, its card, and the hall of glory (tab 0) or the player's entries of the race (tab 1).
 /// </summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "0 glory, 1 entries")]
 [Input(VariableType.Int, "The race")]
 public sealed class SetRaceTrialGloryUIInfo : ScreenAction

@@ -15,6 +15,7 @@ public sealed class SetRaceTrialHelpInfo : ScreenAction
 }
 
 /// <summary>The reward bands of a phase, with the one that the player's place earns above them.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The phase shown")]
 public sealed class SetRaceTrialHelpRankRewards : ScreenAction
 {

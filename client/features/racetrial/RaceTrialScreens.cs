@@ -8,6 +8,7 @@ namespace Project;
 /// shown. Event 1: the trial has not begun; 0: no phase runs, or it is in maintenance; otherwise it finishes. Output 0:
 /// no challenge is left.
 /// </summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Bool, "Returns to where the last page began")]
 [Input(VariableType.Int, "The phase shown")]
 [Output(VariableType.Bool, "No challenge is left")]
@@ -188,6 +189,7 @@ public sealed class CheckRaceTrialHasEligibility : ScreenAction
 /// A phase's tab tapped. Event 0: it has not begun, and its tip shows who goes on to it; 1: it is shown now; 2: no
 /// phase runs, or it is shown already. Output 0, read and written: the phase shown.
 /// </summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The phase tapped")]
 [Output(VariableType.Int, "The phase shown")]
 public sealed class CheckRaceTrialPhaseClick : ScreenAction

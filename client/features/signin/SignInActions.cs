@@ -125,6 +125,7 @@ public sealed class GetDailySignInType : ScreenAction
 }
 
 /// <summary>Draws a calendar. Event 2 when today's day is claimed and days remain, else 1.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.String, "The calendar's group")]
 [Output(VariableType.Int, "Its place, less one")]
 public sealed class SetDailySignInInfo : ScreenAction

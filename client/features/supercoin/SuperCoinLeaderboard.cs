@@ -76,6 +76,7 @@ public sealed class RefreshSuperCoinStageScroll : ScreenAction
 }
 
 /// <summary>Fills the player's own row and the board. Input 1: keep the note of an empty board hidden.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Bool, "Keep the note of an empty board hidden")]
 public sealed class SetSuperCoinStageLeaderboard : ScreenAction
 {

@@ -119,6 +119,7 @@ public sealed class OpenAppStore : ScreenAction
 }
 
 /// <summary>Takes a click on an option or a star, and marks it.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Object, "The question, the row and the option")]
 public sealed class SetSurveyAnswer : ScreenAction
 {

@@ -62,6 +62,7 @@ public sealed class SetWorldBossCurrentRanking : ScreenAction
 /// The store of the boss that is out: goods that can be had first in seat order, then those still locked in the order
 /// they open, then those sold out. Input 1: true to show the list from its start.
 /// </summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Bool, "Show the list from its start")]
 public sealed class SetWorldBossExchangeInfo : ScreenAction
 {

@@ -5,7 +5,8 @@ namespace Quillmarch.Dev;
 
 /// <summary>What a common action takes and gives: as its attributes declare, or else as its code shows.</summary>
 /// <param name="MostOutputs">Null where that cannot be told.</param>
-sealed record ActionSignature(int LeastInputs, int? MostOutputs, int? MostEvents)
+/// <param name="ListedInputs">How many inputs its attributes list, in their order; null where they list none.</param>
+sealed record ActionSignature(int LeastInputs, int? MostOutputs, int? MostEvents, int? ListedInputs)
 {
     static readonly string[] InputReaders = ["Value", "Int", "Long", "Float", "Bool", "String", "NodeAt", "PartsAt"];
 
@@ -24,17 +25,22 @@ sealed record ActionSignature(int LeastInputs, int? MostOutputs, int? MostEvents
 
         // An action that hands its machine to other code, or does without the frame, may do anything.
         var opaque = calls.Contains("get_Action") || !action.IsAssignableTo(typeof(ScreenAction));
+        var listed = Count<InputAttribute>(action);
         return new ActionSignature(
-            Count<InputAttribute>(action) ?? read,
+            Math.Max(listed ?? 0, read),
             Count<OutputAttribute>(action) ?? (opaque || calls.Overlaps(["Output", "Outputs"]) ? null : 0),
             Count<SendEventAttribute>(action)
                 ?? (
                     opaque || calls.Contains("Send") ? null
                     : calls.Contains("Branch") ? 2
                     : 0
-                )
+                ),
+            listed
         );
     }
+
+    /// <summary>Whether the attributes leave out inputs that the code reads, so that they name the others wrongly.</summary>
+    public bool ListsTooFew => ListedInputs < LeastInputs;
 
     static bool IsOfFrame(MethodBase method) => method.DeclaringType == typeof(ScreenAction);
 

@@ -135,7 +135,11 @@ public sealed class FlowLint : ILintPass
             yield break;
         }
         if (!signatures.TryGetValue(type, out var signature))
+        {
             signatures[type] = signature = ActionSignature.Of(type);
+            if (signature.ListsTooFew)
+                yield return $"lists {signature.ListedInputs} inputs and reads {signature.LeastInputs}";
+        }
 
         if (action.inputVars.Length < signature.LeastInputs)
             yield return $"takes {signature.LeastInputs} inputs and gets {action.inputVars.Length}";

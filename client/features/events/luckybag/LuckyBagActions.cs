@@ -41,6 +41,8 @@ public sealed class SetGacha2LuckyBagChooseHero() : ShowLuckyBagHeroes(HintKey)
 /// </summary>
 [Input(VariableType.Node, "The lucky bag's view")]
 [Input(VariableType.Bool, "Show the first bag")]
+[Input(VariableType.String, "The rules' text")]
+[Input(VariableType.String, "The rest of the rules' text")]
 public sealed class SetGacha2LuckyBagInfo : ScreenAction
 {
     static readonly SKColor Greyed = SKColor.Parse("#dcd3d4");

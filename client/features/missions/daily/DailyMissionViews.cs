@@ -191,6 +191,7 @@ public sealed class HasMissionRewards : ScreenAction
     protected override void Run() => Branch(MissionHelper.CheckMissionTip(Database));
 }
 
+[Input(VariableType.Node, "The tip")]
 [Input(VariableType.Int, "The point reward's place on the track")]
 public sealed class SetMissionPointTip : ScreenAction
 {

@@ -110,6 +110,7 @@ public sealed class NewbieMissionViews : Kit
 }
 
 /// <summary>Shows a page of the first steps. The event is the page shown, or 3 when the page asked for is not open.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The page; -1 for the last that is open")]
 [Output(VariableType.Int, "The page shown")]
 public sealed class SetNewbieMissionInfo : ScreenAction

@@ -3,6 +3,7 @@ using Project.Sheet;
 namespace Project;
 
 /// <summary>Draws the running week, its boxes, its day tabs and the missions of the chosen day.</summary>
+[Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The chosen day tab, from 0")]
 public sealed class SetNewNewbieMissionInfo : ScreenAction
 {
@@ -193,6 +194,7 @@ public sealed class SetNewNewbieMissionCommonSelected : ScreenAction
 }
 
 /// <summary>Shows what a box of the track holds.</summary>
+[Input(VariableType.Node, "The tip")]
 [Input(VariableType.Int, "The box")]
 public sealed class SetNewNewbieMissionTip : ScreenAction
 {
