@@ -33,7 +33,7 @@ public sealed class BattleBenchmark : IBenchmark
 
     /// <summary>Frames drawn before the frames are timed, so that the figures that the crowd shows are baked.</summary>
     const int FramesToWarm = 400;
-    const int Rounds = 3;
+    const int Rounds = 7;
 
     /// <summary>Fewer methods than this compiled during a battle's ticks leave the compiler nothing more to do.</summary>
     const int QuietCompilations = 10;
@@ -61,7 +61,7 @@ public sealed class BattleBenchmark : IBenchmark
     {
         GameTables.Bind();
         WarmUp();
-        var rounds = Enumerable.Range(0, Rounds).Select(_ => MeasureRound()).ToArray();
+        var rounds = Enumerable.Range(0, Rounds).Select(MeasureRound).ToArray();
         var full = rounds.Select(round => round.Full).ToArray();
         return new
         {
@@ -73,12 +73,17 @@ public sealed class BattleBenchmark : IBenchmark
         };
     }
 
-    // The load of a busy machine moves from second to second, and the sizes are measured seconds apart: a ratio of
-    // one round can be far off either way, the median of a few in turns is not.
-    static (Ticks Full, double Growth) MeasureRound()
+    // The load of a busy machine moves from second to second, and the sizes are measured seconds apart: the ratio of
+    // one round is off by a tenth or two either way, now and then by more, and the median of three rounds moved from
+    // run to run by nearly as much. So it is the median of seven, and every other round measures the full battle
+    // first, so that neither size is always the one measured later.
+    static (Ticks Full, double Growth) MeasureRound(int round)
     {
+        var fullFirst = round % 2 == 1;
+        var full = fullFirst ? MeasureTicks(Full) : default;
         var halves = Halves.Select(MeasureTicks).ToArray();
-        var full = MeasureTicks(Full);
+        if (!fullFirst)
+            full = MeasureTicks(Full);
         return (full, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
     }
 
