@@ -130,6 +130,31 @@ public sealed class FlowTests : ViewTest
         Assert.Equal(0, Views.GetMainStackCount());
     }
 
+    /// <summary>
+    /// A bubble left open on a page that a pop-up then comes over, as a notice does, is not the pop-up's to close: Escape
+    /// closes the pop-up, and the next one the bubble that shows again with the page.
+    /// </summary>
+    [Fact]
+    public void Escape_closes_a_pop_up_that_came_over_an_open_bubble_and_then_the_bubble()
+    {
+        ViewCatalog.Register(Letter, () => Popup(Label("Dear reader")));
+        Driver.Show(
+            "Camp",
+            () => Page("title", Button(Text.Common.Go, Step.Show("goTip")), Tooltip("goTip", Label("Some advice")))
+        );
+        Driver.Click("Go");
+        Driver.WaitFor("Some advice");
+        Views.PushView([Letter], completeImmediately: true);
+        Driver.WaitFor("Dear reader");
+
+        Driver.Back();
+        Driver.WaitUntilGone("Dear reader", 1);
+        Assert.True(Driver.Shows("Some advice"));
+        Driver.Back();
+        Driver.WaitUntilGone("Some advice", 1);
+        Assert.Equal(1, Views.GetMainStackCount());
+    }
+
     static readonly string Letter = ViewCatalog.IdOf("Letter");
 
     /// <summary>A page whose flow opens a pop-up at once and notes when it is back from it, at once or after a wait.</summary>

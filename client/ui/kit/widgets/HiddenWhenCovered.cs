@@ -18,7 +18,7 @@ public sealed class HiddenWhenCovered : Component
         group.BlocksPointer = !covered;
     }
 
-    static bool IsCovered(UIView view)
+    internal static bool IsCovered(UIView view)
     {
         if (UIViewController.NativeInstance is not { } views)
             return false;
