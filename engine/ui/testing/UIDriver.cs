@@ -91,6 +91,28 @@ public class UIDriver
 
     public void ClickAt(Vector2 pixel) => PressAt(pixel, () => { });
 
+    /// <summary>
+    /// Clicks a match twice on the spot, as an impatient player does, with <paramref name="frames"/> frames between the
+    /// two clicks: the second lands wherever the first left the screen, without waiting for anything to settle.
+    /// </summary>
+    public void DoubleClick(string target, int frames) => DoubleClickAt(Reach(target, 0), frames);
+
+    public void DoubleClickAt(Vector2 pixel, int frames)
+    {
+        PressNow(pixel);
+        for (var frame = 0; frame < frames; frame++)
+            Step();
+        PressNow(pixel);
+    }
+
+    void PressNow(Vector2 pixel)
+    {
+        Input.PostMove(pixel);
+        Input.PostButton(down: true);
+        Input.PostButton(down: false);
+        Drain();
+    }
+
     public void LongPress(string target, float seconds = 1) => PressAt(Reach(target, 0), () => Wait(seconds));
 
     public void Drag(string from, string to) => Drag(Reach(from, 0), PixelOf(WaitFor(to)));

@@ -37,3 +37,25 @@ public sealed class BattlePausesAndRetreats : BattleJourney
         Assert.False(Database.battle.battlingFlag);
     }
 }
+
+/// <summary>A double press on the question's Retreat, at any pace, retreats once and leaves no battle paused behind.</summary>
+public sealed class BattleRetreatsOnDoublePress : BattleJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 20);
+
+    protected override void Play()
+    {
+        foreach (var frames in new[] { 0, 1, 2, 3, 4, 6 })
+        {
+            EnterField();
+            this.StartFight();
+            Click("btnPause");
+            Click("btnRetreat");
+            WaitFor("btnNegative");
+            DoubleClick("btnNegative", frames);
+            WaitUntil(() => Shows("btnFight") && !Database.battle.battlingFlag, $"the retreat, {frames} frames apart");
+        }
+    }
+}

@@ -128,3 +128,38 @@ public sealed class HardBossMonsterWearsHisMainStageLevel : GameJourney
         Assert.Equal($"{worn}", battle.characterHPBarRuntimes[monster].Label("txtLevel").Text);
     }
 }
+
+/// <summary>On the way back from a hard stage, a double press in the lobby leaves one Escape enough to close its stages.</summary>
+public sealed class HardStagesCloseOnEscapeAfterDoublePress : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        Click("goHardMode");
+        foreach (var (frames, gap) in new[] { (0, 2), (4, 2), (8, 2), (12, 1), (16, 2), (24, 2) })
+        {
+            Click("btnHardStages");
+            WaitForText("Area 1");
+            Click("goBattle");
+            WaitFor("btnBattle");
+            this.FightToResult();
+            var bubble = PixelOfNode(
+                UIViewController
+                    .Instance.Find(AssetId.UIView.Main)!
+                    .Node.Require<Velmora.Tools.ObjectReference>()
+                    .Part("TalkAnchor")
+            );
+            Click("btnDone");
+            Wait(frames / 30f);
+            DoubleClickAt(bubble + new System.Numerics.Vector2(-60, 40), gap);
+            WaitUntil(() => IsOpen(AssetId.UIView.HardArea) && CanClick("goBattle"), "the hard stages");
+            Wait(1);
+            Back();
+            Wait(1);
+            Assert.False(IsOpen(AssetId.UIView.HardArea), $"One Escape left the hard stages open ({frames} frames).");
+        }
+    }
+}
