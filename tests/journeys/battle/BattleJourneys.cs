@@ -91,7 +91,7 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
         Shot("advice", 1);
         Click("btnGrowTroops");
         this.ArriveOnField();
-        WaitFor("goDrawLesson");
+        AssertLeavesInSight("goDrawLesson", "btnDrawTroop", "btnBattle");
         Shot("hand on the recruits");
 
         Assert.False(this.FightToResult());
@@ -160,7 +160,7 @@ public sealed class GrownFieldPointsAtTheBarracks : BattleJourney
     protected override void Play()
     {
         EnterField();
-        WaitFor("goBarracksLesson");
+        AssertLeavesInSight("goBarracksLesson", "btnBarracks", "btnBattle");
         Assert.False(Shows("goDrawLesson"));
         Shot("hand on the barracks");
 

@@ -94,16 +94,22 @@ public abstract class GameJourney : Journey
     /// <summary>Whether the screen shows the part alike with and without what is drawn over it.</summary>
     protected static bool LeavesInSight(Node cover, Node part)
     {
-        var box = SKRectI.Round(ScreenBox(part));
-        var alike = false;
-        Game.Invoke(() =>
-        {
-            var covered = PixelsIn(box);
-            cover.Active = false;
-            alike = covered.SequenceEqual(PixelsIn(box));
-            cover.Active = true;
-        });
-        return alike;
+        // Only what lies on the screen can be read off it.
+        var box = SKRectI.Intersect(SKRectI.Round(ScreenBox(part)), SKRectI.Create(Screen.Width, Screen.Height));
+        var covered = PixelsIn(box);
+        Game.Invoke(() => cover.Active = false);
+        var uncovered = PixelsIn(box);
+        Game.Invoke(() => cover.Active = true);
+        return covered.SequenceEqual(uncovered);
+    }
+
+    /// <summary>Asserts that a lesson's hand, by its key, leaves each of the parts in sight once they have come in.</summary>
+    protected void AssertLeavesInSight(string finger, params string[] parts)
+    {
+        var hand = WaitFor(finger);
+        Wait(1);
+        foreach (var part in parts)
+            Assert.True(LeavesInSight(hand, WaitFor(part)), $"The hand of {finger} hides {part}.");
     }
 
     static uint[] PixelsIn(SKRectI box)

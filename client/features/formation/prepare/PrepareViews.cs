@@ -11,6 +11,9 @@ public sealed class PrepareViews : EditingKit
     const float ZoomSeconds = 0.3f;
     const float SideButton = 168;
 
+    /// <summary>The room between a side button and the battle button, whose 480 stand in the middle of the 1080.</summary>
+    const float SideGap = 84;
+
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
@@ -316,10 +319,7 @@ public sealed class PrepareViews : EditingKit
         Stack(
                 Shape(Skin.Panel(Tone.Night, 44)).Height(230).Along(Anchor.Bottom, -60, -30).Blocks(),
                 IconButton("barracks", "Barracks", Label(Text.Formation.Barracks), size: SideButton)
-                    .Add(
-                        Badge("goBarracksCount", "txtBarracksCount"),
-                        Finger("goBarracksLesson").Astride(Anchor.Center, 30, -10)
-                    )
+                    .Add(Badge("goBarracksCount", "txtBarracksCount"), SideFinger("goBarracksLesson", pointsLeft: true))
                     .At(Anchor.BottomLeft, 48, 52)
                     .Key("btnBarracks"),
                 PrimaryButton(
@@ -352,6 +352,19 @@ public sealed class PrepareViews : EditingKit
             .SlideIn(0, -260)
             .Key("BottomButtons");
 
+    /// <summary>
+    /// A lesson's hand beside a side button, in the gap between it and the battle button, pointing up and across at the
+    /// button's picture: over the button it hid the picture, and above it lie the way back, the luck meter and the coins.
+    /// </summary>
+    static Widget SideFinger(string key, bool pointsLeft)
+    {
+        // The hand leans its box's width a tenth to the side of its cuff.
+        const float Size = 100;
+        var across = SideButton / 2 + SideGap / 2 - Size / 10;
+        var hand = pointsLeft ? Icon("finger", Size) : Icon("finger", Size).Scale(-1, 1);
+        return hand.Astride(Anchor.Center, pointsLeft ? across : -across, -12).Bob(12).Hidden().Key(key);
+    }
+
     static Widget DrawButton() =>
         Stack(
                 IconButton("troop_cards", "Draw", tone: Tone.Green, size: SideButton)
@@ -370,8 +383,7 @@ public sealed class PrepareViews : EditingKit
                             .Hidden()
                             .Key("LuckyPrice"),
                         AlertDot("imgRedPoint"),
-                        // Clear of the price, which the player needs to read as well.
-                        Finger("goDrawLesson").Astride(Anchor.Center, 30, -10)
+                        SideFinger("goDrawLesson", pointsLeft: false)
                     )
                     .At(Anchor.BottomRight, -48, 52)
                     .Key("btnDrawTroop"),
