@@ -104,12 +104,14 @@ public abstract class GameJourney : Journey
     }
 
     /// <summary>Asserts that a lesson's hand, by its key, leaves each of the parts in sight once they have come in.</summary>
-    protected void AssertLeavesInSight(string finger, params string[] parts)
+    protected void AssertLeavesInSight(string finger, params string[] parts) =>
+        AssertLeavesInSight(WaitFor(finger), [.. parts.Select(part => WaitFor(part))]);
+
+    protected void AssertLeavesInSight(Node hand, params Node[] parts)
     {
-        var hand = WaitFor(finger);
         Wait(1);
         foreach (var part in parts)
-            Assert.True(LeavesInSight(hand, WaitFor(part)), $"The hand of {finger} hides {part}.");
+            Assert.True(LeavesInSight(hand, part), $"The hand {hand.Path} hides {part.Path}.");
     }
 
     static uint[] PixelsIn(SKRectI box)

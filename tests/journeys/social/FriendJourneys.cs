@@ -96,6 +96,13 @@ public sealed class FriendsPointedToOnOpening : GameJourney
         WaitUntil(() => PointsAt("orFriends"), "the friends' place to be pointed at");
         Assert.True(PointsAt("orBounty"), "The bounty's pointer went with the friends' one.");
         Shot("pointed");
+        foreach (var place in (string[])["orFriends", "orBounty"])
+        {
+            var caption = WaitFor(place)
+                .GetAllInChildren<Engine.UI.Label>()
+                .First(label => label.Node.ActiveInHierarchy);
+            AssertLeavesInSight(WaitFor($"{place}>goTutorial"), WaitFor($"{place}>goUnlocked"), caption.Node);
+        }
 
         Click("orFriends");
         WaitFor("txtID");

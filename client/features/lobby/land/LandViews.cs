@@ -57,7 +57,9 @@ public sealed class LandViews : Kit
                         .Padding(18, 0)
                         .Astride(Anchor.Bottom, 0, -50)
                         .Key("goLock"),
-                    Finger("goTutorial")
+                    // Below the building, beside its name, pointing up at the building's corner: on it, the hand hid
+                    // what it pointed at.
+                    Finger("goTutorial").Astride(Anchor.Bottom, 135, -66)
                 )
                 .Size(BuildingSize)
                 .OnClick(place.Enter())
