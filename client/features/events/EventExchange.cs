@@ -149,6 +149,5 @@ public abstract class ExchangeGoodsCell : Cell<ExchangeGoodsCell.Goods>
             entry.Show("goSoldout", left < 1);
             FillGoods(entry, row);
         }
-        gameObject.Active = true;
     }
 }

@@ -18,7 +18,6 @@ public sealed class FestivalMissionTitleCell : Cell<string>
     {
         if (FestivalMissionsTitle(Database) is { } heading)
             Parts.Localize("txtTitle", heading);
-        gameObject.Active = true;
     }
 }
 
@@ -59,7 +58,6 @@ public abstract class EventMissionCell : Cell<string>
             Parts.SetFill("imgExp", most > 0 ? Math.Min(done / most, 1) : 1);
             Parts.SetText("txtExp", $"{Number(Math.Min(done, most))} / {Number(most)}");
         }
-        gameObject.Active = true;
     }
 
     /// <summary>
@@ -130,7 +128,6 @@ public sealed class FestivalCumulativeCell : Cell<FestivalCumulativeCell.Tier>
         Parts.Show("txtStatus", !claimed && paid < threshold);
         Parts.SetSprite("imgTitle", claimable ? "on" : "off");
         ShopHelper.SetRewards(Parts.Subs("orRewards")[..SlotsShown], CumulativeRewards(entry.id));
-        gameObject.Active = true;
     }
 
     static string Money(float amount) => amount.ToString("0.##", CultureInfo.CurrentCulture);
@@ -161,6 +158,5 @@ public sealed class FestivalGiftCell : Cell<FestivalGiftCell.Page>
             (dot, place, _) => dot.Node.Require<SpriteCollection>().SetSprite(place == at ? "on" : "off")
         );
         ShopHelper.SetLimitedDisplay(Parts.Part("txtLimited"), row, package.limit);
-        gameObject.Active = true;
     }
 }

@@ -76,6 +76,5 @@ public abstract class SignInDayCell : Cell<SignInDayCell.Day>
         Parts.Show("goUnpaid", day <= today && !claimed && !gift.paid);
         ShowMore(prize, day, today, claimed);
         Parts.Localize("txtDay", Text.Festival.DayNumber, day);
-        gameObject.Active = true;
     }
 }

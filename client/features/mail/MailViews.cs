@@ -175,7 +175,6 @@ public sealed class MailCell : Cell<Mails.Data>
         var next = 0;
         MailsHelper.FillRewards(mail, () => slots[Math.Min(next++, slots.Length - 1)], Database);
         MailsHelper.MarkTaken(mail, slots.Take(next));
-        gameObject.Active = true;
     }
 
     static long WholeDays(long seconds) => seconds / TimeSpan.SecondsPerDay;

@@ -258,6 +258,5 @@ public sealed class PrivilegeCell : ICellView
         Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
         Parts.TryShow("goTip", FundPage.Families.Any(fund => FundPage.HasTip(fund, Database)));
         Parts.TryShow("goLifetimeTip", LobbyEntries.HasLifetimeTip(Database));
-        gameObject.Active = true;
     }
 }

@@ -155,7 +155,6 @@ public sealed class BoxCell : ICellView
 
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
-        gameObject.Active = true;
         foreach (var (i, (slot, row)) in Parts.Subs("orBoxes").Zip(Boxes(Database)).Index())
         {
             slot.Node.Name = row.id;
@@ -173,7 +172,6 @@ public sealed class RecruitCampCell : ICellView
 {
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
-        gameObject.Active = true;
         var first = RecruitCampHelper.FirstPoolId(Database);
         var isEvent = first != RecruitCampHelper.StandardPool;
         Parts.SetText(

@@ -190,7 +190,6 @@ public sealed class AllHeroCumulativeCell : Cell<count_payment_row>
         Parts.Format("goLater", tier.day);
         Parts.SetSprite("imgBg", !claimed && reached && dayCome ? "on" : "off");
         ShopHelper.SetRewards(Parts.Subs("orRewards")[..SlotsShown], tier.reward);
-        gameObject.Active = true;
     }
 }
 

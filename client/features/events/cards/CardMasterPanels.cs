@@ -123,6 +123,5 @@ public sealed class CardMasterGemUseCell : Cell<gem_use_row>
         Parts.Show("goMask", claimed);
         Parts.Show("txtStatus", !claimed && spent.count < row.gem_cost);
         ShopHelper.SetRewards(Parts.Subs("orRewards")[..SlotsShown], row.reward);
-        gameObject.Active = true;
     }
 }

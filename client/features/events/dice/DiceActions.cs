@@ -316,7 +316,6 @@ public sealed class DiceLapRewardCell : Cell<dice_laps_reward_row>
         ShopHelper.SetReward(ShownLapReward(row, Database), 0, Parts.Sub("orReward"));
         Parts.Localize("txtLaps", Text.Dice.Laps, row.laps);
         EventMilestoneViews.ShowClaim(Parts, claimed: dice.received.Contains(row.id), reached: dice.laps >= row.laps);
-        gameObject.Active = true;
     }
 }
 

@@ -241,6 +241,5 @@ public sealed class TreasureHuntLayerRewardCell : Cell<treasure_hunt_row>
         ShopHelper.SetReward(TreasureHuntBoard.ShownLayerReward(row, Database), 0, Parts.Sub("orReward"));
         Parts.Localize("txtLayer", Text.Hunt.Below, row.layers);
         EventMilestoneViews.ShowClaim(Parts, claimed: hunt.received.Contains(row.id), reached: hunt.layer > row.layers);
-        gameObject.Active = true;
     }
 }

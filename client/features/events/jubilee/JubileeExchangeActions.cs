@@ -68,10 +68,10 @@ public sealed class SetAnniversaryFirstMissionInfo : ScreenAction
             .Show();
 }
 
-/// <summary>The heading over the jubilee's missions.</summary>
+/// <summary>The heading over the jubilee's missions, whose text is the layout's own.</summary>
 public sealed class AnniversaryMissionTitleCell : Cell<string>
 {
-    protected override void Fill(string title, int index) => gameObject.Active = true;
+    protected override void Fill(string title, int index) { }
 }
 
 /// <summary>A mission of the jubilee.</summary>

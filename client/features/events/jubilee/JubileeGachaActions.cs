@@ -297,7 +297,6 @@ public sealed class AnniversaryGachaGemUseCell : Cell<gem_use_row>
         Parts.Show("goIncomplete", spent.count < tier.gem_cost);
         Parts.Show("goReceived", claimed);
         ShopHelper.SetRewards(Parts.Subs("orRewards")[..SlotsShown], tier.reward);
-        gameObject.Active = true;
     }
 }
 
@@ -318,7 +317,6 @@ public sealed class AnniversaryGachaPaymentCountCell : Cell<count_payment_row>
         Parts.Show("goReceived", claimed);
         if (reward.Find(tier.reward.FirstOrDefault()) is { } first)
             ShopHelper.SetReward(first, 0, Parts.Sub("orReward"));
-        gameObject.Active = true;
     }
 }
 
@@ -345,6 +343,5 @@ public sealed class AnniversaryGachaGiftCell : Cell<AnniversaryGachaGiftCell.Row
             ShopHelper.SetLimitedDisplayNew(slot.Part("txtLimit"), giftRow, package.limit);
             slot.Show("goBought", package.limit == 0);
         }
-        gameObject.Active = true;
     }
 }

@@ -196,7 +196,6 @@ public sealed class AnniversaryGachaRateCell : Cell<AnniversaryGachaRateCell.Ent
         else
             Parts.Localize("txtDes", GetCategoryId(rate.SubCategory));
         Parts.SetText("txtRate", RatePercent(rate.Rate, total));
-        gameObject.Active = true;
     }
 
     /// <summary>A skin by its name, anything else by its item's name and how many.</summary>

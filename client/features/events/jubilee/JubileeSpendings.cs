@@ -61,6 +61,5 @@ public sealed class AnniversaryGachaSpendingCell : Cell<EventActivitySpending.Sp
     protected override void Fill(EventActivitySpending.Spending entry, int index)
     {
         EventActivityHelper.SetSpendingLeaderboard(Database, entry, Parts);
-        gameObject.Active = true;
     }
 }

@@ -106,7 +106,6 @@ public sealed class EventStageCell : Cell<EventStageEntry>
         anchor.Opacity = 1;
         if (fadesIn)
             Tween.Value(0f, 1f, FadeSeconds, alpha => anchor.Opacity = alpha).Eased(Ease.InQuad).OwnedBy(anchor.Node);
-        gameObject.Active = true;
     }
 }
 
