@@ -5,6 +5,11 @@ public sealed class KillBoxViews : Kit
 {
     const int Chests = 4;
 
+    // The bar fills a quarter for each chest, so each chest stands at the end of its quarter: each chest's column is a
+    // quarter of the bar wide, and their row lies half a quarter to the right of the bar.
+    const float ChestSize = 150;
+    const float Quarter = 190;
+
     [View]
     static View KillBox() =>
         Popup(
@@ -22,8 +27,10 @@ public sealed class KillBoxViews : Kit
                 ),
                 Caption(Text.KillBox.PerChest).Muted(),
                 Stack(
-                        Bar("imgChestExp", tone: Tone.Red, height: 30).Width(820).At(Anchor.Center, 0, 30),
-                        Row(Repeat(Chests, _ => Chest())).Spacing(70).At(Anchor.Center, 0, -10)
+                        Bar("imgChestExp", tone: Tone.Red, height: 30)
+                            .Width(Chests * Quarter)
+                            .At(Anchor.Center, -Quarter / 4, 30),
+                        Row(Repeat(Chests, _ => Chest())).Spacing(0).At(Anchor.Center, Quarter / 4, -10)
                     )
                     .Size(860, 260),
                 Row(Caption(Text.KillBox.NextChest), Bar("imgExp", tone: Tone.Gold, height: 30).Grow()).Spacing(16),
@@ -61,12 +68,13 @@ public sealed class KillBoxViews : Kit
         Column(
                 Stack(
                         Icon("chest", 130).At(Anchor.Center).Key("imgChest"),
-                        Stack(Glow(220).Pulse(), Icon("chest", 150).At(Anchor.Center).Bob(8)).Key("goEffect")
+                        Stack(Glow(220).Pulse(), Icon("chest", ChestSize).At(Anchor.Center).Bob(8)).Key("goEffect")
                     )
-                    .Size(150),
+                    .Size(ChestSize),
                 Tag(Caption("txtTip"), Tone.Night)
             )
             .Spacing(6)
+            .Width(Quarter)
             .OnTap("Rates")
             .Scope(null)
             .InArray("orChests");

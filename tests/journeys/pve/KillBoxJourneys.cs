@@ -12,6 +12,7 @@ public sealed class KillBoxOpensChest : GameJourney
         WaitFor("btnOpenAll");
         WaitForText("150 kills");
         Shot("chests");
+        ChestsStandWhereTheBarReachesThem();
         Assert.False(LooksIdle("btnOpen"), "Open looks idle while a chest is full.");
         Click("btnOpen");
         Shot("reward");
@@ -20,6 +21,16 @@ public sealed class KillBoxOpensChest : GameJourney
         Wait(1);
         Back();
         WaitUntil(() => LooksIdle("btnOpen") && LooksIdle("btnOpenAll"), "both buttons to grey with no chest full");
+    }
+
+    /// <summary>The bar fills a quarter for each chest: each chest stands at the end of its quarter.</summary>
+    void ChestsStandWhereTheBarReachesThem()
+    {
+        var bar = ScreenBox(WaitFor("imgChestExp"));
+        var chests = FindAll("orChests").Select(chest => ScreenBox(chest).MidX).Order().ToList();
+        Assert.Equal(4, chests.Count);
+        foreach (var (index, middle) in chests.Index())
+            Assert.Equal(bar.Left + bar.Width * (index + 1) / 4, middle, bar.Width / 40);
     }
 }
 
