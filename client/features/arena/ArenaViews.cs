@@ -98,7 +98,7 @@ public sealed partial class ArenaViews : Kit
                     .Do<SetSeasonInfo>(Self, LobbyNode, into: [Settling], then: "Settling")
                     .Do<SetArenaChallengeCount>(Self)
                     .Do<HasAnySeasonRewards>(into: ["waiting"])
-                    .Fill((parts, fsm) => parts.Show("goSeasonTip", fsm["waiting"] is true))
+                    .Show("goSeasonTip", Var("waiting"))
                     .Then(
                         Step.Do<GetSeasonPassExp>(then: Step.Raise(Notification.SeasonPassExpAnim).Then("Open"))
                             .Then("Open")

@@ -70,7 +70,7 @@ public sealed class ItemBagViews : Kit
                 State("Show")
                     .Do<ItemBagInfoSetUI>(Self, into: ["type"])
                     .Do<CheckIsChoosableItem>(Chest, into: ["choosable"])
-                    .Fill((parts, fsm) => parts.Show("btnPreview", fsm["choosable"] is true)),
+                    .Show("btnPreview", Var("choosable")),
                 // A line of the item's uses is named by its place, and leads there.
                 State("Go").Set(ItemUseRoutes.Place, ClickedName).Then(ItemUseRoutes.GoTo()),
                 // What a chest of choice offers can be looked at before the chest can be opened.
