@@ -55,6 +55,7 @@ public sealed class CollectMailReward : MailAPI
     protected override void Apply(Answer answer) => ApplyGrant(answer, String(0));
 }
 
+/// <summary>Collects every letter that holds goods and no choice; event <see cref="BaseAPI.NothingToClaim"/> when none does.</summary>
 public sealed class CollectAllMailRewards : MailAPI
 {
     string[] ids = [];
@@ -64,7 +65,7 @@ public sealed class CollectAllMailRewards : MailAPI
         ids = MailsHelper.CollectableIds(Database);
         if (ids.Length == 0)
         {
-            Send(1);
+            End(NothingToClaim);
             return;
         }
         SendWithLanguage("CollectMailRewards", new() { ["ids"] = ids });

@@ -26,7 +26,8 @@ public sealed class MailViews : Kit
                 State("Collect")
                     .Do<CollectAllMailRewards>(
                         then: Changed(ShowRewards("Refresh")),
-                        failed: Say(Text.Mail.NothingToCollect, "Refresh")
+                        failed: "Refresh",
+                        others: [Say(Text.Mail.NothingToCollect, "Refresh")]
                     ),
                 State("Delete")
                     .If(_ => MailsHelper.DeletableIds(Database.Current).Length == 0, Say(Text.Mail.NothingToDelete))
