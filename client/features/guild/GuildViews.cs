@@ -302,12 +302,15 @@ public sealed partial class GuildViews : Kit
         );
 }
 
-/// <summary>The guild's tile names the player's guild, when the record knows it.</summary>
+/// <summary>The guild's tile names the player's guild, when the record knows it, and else offers to find one.</summary>
 public sealed class SetGuildEntryName : ScreenAction
 {
     protected override void Run()
     {
-        var own = Database.guild.playerGuildInfo;
-        Parts.Sub("orGuild").SetText("txtGuildName", UserDataHelper.CombineNames(own.name, own.shortName));
+        var (own, tile) = (Database.guild.playerGuildInfo, Parts.Sub("orGuild"));
+        if (GuildHelper.IsInGuild(Database))
+            tile.SetText("txtGuildName", UserDataHelper.CombineNames(own.name, own.shortName));
+        else
+            tile.Localize("txtGuildName", Text.Guild.FindGuild);
     }
 }

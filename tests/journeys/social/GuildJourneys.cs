@@ -28,6 +28,10 @@ public abstract class GuildJourney : GameJourney
         WaitForText("My guild");
         Click("My guild");
     }
+
+    /// <summary>The guild's tile, under My guild, names the player's guild or offers to find one.</summary>
+    protected void WaitForGuildTile(string caption) =>
+        WaitUntil(() => TextOf("orGuild>txtGuildName") == caption, $"the guild's tile to read {caption}");
 }
 
 /// <summary>A guild open to all, found among the recommended ones: its page, joining it, its home, and leaving it again.</summary>
@@ -37,7 +41,9 @@ public sealed class GuildJoinedAndLeft : GuildJourney
 
     protected override void Play()
     {
-        OpenGuilds();
+        OpenRealmEntry("orGuild");
+        WaitForGuildTile("Find a guild");
+        Click("My guild");
         WaitForText("Alder Hall");
         Shot("recommended");
         Click("Alder Hall");
@@ -58,6 +64,7 @@ public sealed class GuildJoinedAndLeft : GuildJourney
         WaitForText("You have left the guild.");
         WaitForView(AssetId.UIView.GuildEntry);
         Assert.Equal("", Stored.Load<GuildInfo>(Keys.guildInfo).playfabId);
+        WaitForGuildTile("Find a guild");
         Click("My guild");
         WaitForText("Alder Hall");
         Click("Alder Hall");
