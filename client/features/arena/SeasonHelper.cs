@@ -108,8 +108,8 @@ public static partial class SeasonHelper
     public static bool IsMaintenance(Database database) =>
         database.season.maintenance || IsMaintenanceTime(database, out _);
 
-    /// <param name="remains">How long the window that opens each season has lasted so far.</param>
-    public static bool IsMaintenanceTime(Database database, out TimeSpan remains)
+    /// <param name="spent">How long the window that opens each season has lasted so far.</param>
+    public static bool IsMaintenanceTime(Database database, out TimeSpan spent)
     {
         var season = database.season;
         return UserDataHelper.IsSeasonOpening(
@@ -117,7 +117,7 @@ public static partial class SeasonHelper
             season.maintenanceBegin,
             season.maintenanceDurationDays,
             season.maintenanceTimeMinutes,
-            out remains
+            out spent
         );
     }
 
