@@ -71,7 +71,19 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
         var reached = phase == OffWeek ? 5 : phase;
         bracket.Show("btnDefence", Database.guild.playerGuildInfo.guildPlayFabId != "");
         bracket.Show("txtMatchHint", reached > 1 && League.quarterGuilds.Count > 0);
-        // A guild that has just moved up grows into its slot, the first time the bracket is seen in the new phase.
+        FillLevels(bracket, phase, reached);
+        ShowWinnersWay(bracket, "Best8", "Best4", 8, reached > 2);
+        ShowWinnersWay(bracket, "Best4", "Best2", 4, reached > 3);
+        ShowWinnersWay(bracket, "Best2", "Best1", 2, reached == 5);
+        ShowOwnPlace(bracket, phase);
+    }
+
+    /// <summary>
+    /// The guilds of each level that the league has reached. A guild that has just moved up grows into its slot, the
+    /// first time the bracket is seen in the new phase.
+    /// </summary>
+    void FillLevels(ObjectReference bracket, int phase, int reached)
+    {
         var (shownSerial, shownPhase) = BracketShown;
         var advances = shownSerial != League.serial || shownPhase != phase;
         FillLevel(bracket, "Best8", "8", League.quarterGuildTemps, reached > 1, 0, _ => false);
@@ -104,10 +116,11 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             ChampionDelay
         );
         BracketShown = (League.serial, phase);
-        ShowWinnersWay(bracket, "Best8", "Best4", 8, reached > 2);
-        ShowWinnersWay(bracket, "Best4", "Best2", 4, reached > 3);
-        ShowWinnersWay(bracket, "Best2", "Best1", 2, reached == 5);
+    }
 
+    /// <summary>The player's guild in the bracket, with its rounds to fight or their results, or a line on why it is not.</summary>
+    void ShowOwnPlace(ObjectReference bracket, int phase)
+    {
         var own = League.selfPreliminaryLeagueGuild;
         var inBracket =
             phase is not (OffWeek or Preliminary)
