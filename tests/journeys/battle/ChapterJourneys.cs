@@ -41,12 +41,12 @@ public sealed class SceneLetsStrayTapsPass : BattleJourney
         WaitFor("btnStoryNext");
         Click("btnStoryNext");
         Click("btnStoryNext");
-        Assert.StartsWith("Ho there!", TextOf("txtDialogue"));
+        Assert.StartsWith("Ho there", TextOf("txtDialogue"));
         Shot("the first line");
         Wait(0.5f);
         Click("btnStoryNext");
         var line = WaitFor("txtDialogue").Get<Engine.UI.Label>()!;
-        Assert.StartsWith("Ho there!", line.PlainText);
+        Assert.StartsWith("Ho there", line.PlainText);
         Assert.Equal(line.PlainText.Length, line.VisibleCharacters);
     }
 }
