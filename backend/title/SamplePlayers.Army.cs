@@ -22,6 +22,7 @@ public static partial class SamplePlayers
         // week, where nobody has been yet, his cards keep pace with the campaign's difficulty and the rest grows as
         // slowly as it did late in it.
         private static readonly Curve CardsDrawn = new(
+            (1, FirstCards),
             (16, 215),
             (20, 300),
             (35, 500),
@@ -52,6 +53,9 @@ public static partial class SamplePlayers
             (4000, 120)
         );
 
+        /// <summary>The cards that the lessons hand him before his first battle.</summary>
+        private const int FirstCards = 5;
+
         /// <summary>The offer of troop cards for coins, from whose pool his cards come.</summary>
         private const string TroopCards = "1";
 
@@ -59,16 +63,31 @@ public static partial class SamplePlayers
         private const double DrawLuck = 0.3;
 
         /// <summary>
-        /// His heroes' levels against his best one's: he raises the two that lead his army together, and the third,
-        /// whose cards come slowest, far behind.
+        /// His heroes' levels against his best one's, once he has grown: he raises the two that lead his army together,
+        /// and the third, whose cards come slowest, far behind.
         /// </summary>
         private static readonly double[] HeroLevelShares = [1, 0.85, 0.33];
 
+        /// <summary>
+        /// A newcomer's coins and cards raise the hero who leads him first, so the second stands at this share of his
+        /// level when he first meets others.
+        /// </summary>
+        private const double NewcomersSecondHero = 0.3;
+
+        /// <summary>
+        /// By this strength he has grown: his second hero has caught up with his first, and the recruit camp has given
+        /// him heroes of the higher qualities as often as it gives them to anyone.
+        /// </summary>
+        private const float GrownStrength = 0.4f;
+
         // The rarer a hero, the fewer of his cards are drawn to raise him: the heroes who lead a free player's army
         // are nearly all rare ones, and one of a higher quality stands a level or two below where a rare one would.
+        // Those of a higher quality come from the recruit camp, so a newcomer leads with the rare heroes that the
+        // campaign gives him, and their shares grow to these as he grows.
+        private const string FirstHeroQuality = "rare";
         private static readonly Dictionary<string, (double Share, int Levels)> HeroQualities = new()
         {
-            ["rare"] = (0.7, 0),
+            [FirstHeroQuality] = (0.7, 0),
             [Keys.epic] = (0.25, -1),
             [Keys.legendary] = (0.05, -2),
         };
@@ -167,7 +186,10 @@ public static partial class SamplePlayers
 
         /// <summary>
         /// The cards that he fields, one on each cell that his stage opens: of all that he has drawn from the troop
-        /// cards' pool, each troop's copies merged in pairs as far as they go, the strongest.
+        /// cards' pool, each troop's copies merged in pairs as far as they go, the strongest. The pool holds only the
+        /// troops that his stage had opened by each draw, so the first troops, which a newcomer draws among few, stand
+        /// merged far above those that opened later, as on a player's field; by the time the last has opened, long
+        /// before the later stages, the draws since have evened them out again.
         /// </summary>
         private static List<(string Id, int Level)> Troops(
             Shared.Environment env,
@@ -184,18 +206,40 @@ public static partial class SamplePlayers
                 [Keys.troopEpic] = pool.troop_epic_rate,
                 [Keys.troopLegendary] = pool.troop_legendary_rate,
             };
-            var troops = rates.Keys.ToDictionary(
-                rarity => rarity,
-                rarity => Reward.GetTroop(env, pool.troop_range, rarity, stageLevel)
-            );
-            var drawn =
-                CardsDrawn[stageLevel] / rates.Where(rate => troops[rate.Key].Count > 0).Sum(rate => rate.Value);
+            Dictionary<string, List<string>> OpenAt(int reached) =>
+                rates.Keys.ToDictionary(
+                    rarity => rarity,
+                    rarity => Reward.GetTroop(env, pool.troop_range, rarity, reached)
+                );
+
+            // The stages at which the pool changes, each the first of a span over which its draws share one pool.
+            List<int> spans =
+            [
+                .. troop
+                    .rows.Values.Select(row => row.unlock_level + 1)
+                    .Where(opening => opening > 1 && opening < stageLevel)
+                    .Append(1)
+                    .Distinct()
+                    .Order(),
+                stageLevel,
+            ];
+            var drawnOf = new Dictionary<string, double>();
+            foreach (var (first, next) in spans.Zip(spans.Skip(1)))
+            {
+                var open = OpenAt(first);
+                var drawn =
+                    (CardsDrawn[next] - (first == 1 ? 0 : CardsDrawn[first]))
+                    / rates.Where(rate => open[rate.Key].Count > 0).Sum(rate => rate.Value);
+                foreach (var (rarity, ids) in open)
+                foreach (var id in ids)
+                    drawnOf[id] = drawnOf.GetValueOrDefault(id) + drawn * rates[rarity] / ids.Count;
+            }
+
             var limit = parameter.id_troop_level_limit.Int();
             List<(string Id, int Level)> held = [];
-            foreach (var (rarity, ids) in troops)
-            foreach (var id in ids)
+            foreach (var id in OpenAt(stageLevel).Values.SelectMany(ids => ids))
             {
-                var copies = drawn * rates[rarity] / ids.Count * (1 + DrawLuck * (2 * random.NextDouble() - 1));
+                var copies = drawnOf.GetValueOrDefault(id) * (1 + DrawLuck * (2 * random.NextDouble() - 1));
                 held.AddRange(Merged(id, (long)Math.Round(copies), limit));
             }
             return [.. held.OrderByDescending(card => Power(card.Id, card.Level)).Take(cells)];
@@ -228,23 +272,24 @@ public static partial class SamplePlayers
                 .ToDictionary(quality => quality.Key, quality => quality.Select(row => row.id).ToList());
             var best = BestHeroLevel[stageLevel];
             var heroes = new Dictionary<string, int>();
-            foreach (var share in HeroLevelShares.Take(Utility.MaxHeroesInFormation))
+            var grown = Math.Min(1, StrengthAt(stageLevel) / GrownStrength);
+            foreach (var (stand, grownShare) in HeroLevelShares.Take(Utility.MaxHeroesInFormation).Index())
             {
+                var share = stand == 1 ? NewcomersSecondHero + (grownShare - NewcomersSecondHero) * grown : grownShare;
                 var open = pool.Where(quality => quality.Value.Count > 0).ToList();
-                var left = random.NextDouble() * open.Sum(quality => HeroQualities[quality.Key].Share);
-                var (rarity, ids) = open.FirstOrDefault(
-                    quality => (left -= HeroQualities[quality.Key].Share) < 0,
-                    open[^1]
-                );
+                var left = random.NextDouble() * open.Sum(quality => Share(quality.Key));
+                var (rarity, ids) = open.FirstOrDefault(quality => (left -= Share(quality.Key)) < 0, open[^1]);
                 var id = ids[random.Next(ids.Count)];
                 ids.Remove(id);
                 var level =
-                    (int)(best * share)
+                    (int)Math.Round(best * share)
                     + HeroQualities[rarity].Levels
                     + growth.Next(-HeroLevelNoise, HeroLevelNoise + 1);
                 heroes[id] = Math.Clamp(level, 1, Utility.GetCharacterMaxLevelLimit(id));
             }
             return heroes;
+
+            double Share(string quality) => HeroQualities[quality].Share * (quality == FirstHeroQuality ? 1 : grown);
         }
 
         /// <summary>

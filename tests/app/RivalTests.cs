@@ -58,9 +58,9 @@ public sealed class RivalTests(SampleWorld samples) : IClassFixture<SampleWorld>
         ),
     };
 
-    // Nobody in the world stands clearly below the player at stage 20, where he first meets others, and those of his
-    // power there still beat him more often than not.
+    // Nobody in the world stands clearly below the player at stage 20, where he first meets others.
     [Theory]
+    [InlineData(20, "equal")]
     [InlineData(20, "higher")]
     [InlineData(60, "lower")]
     [InlineData(60, "equal")]
