@@ -51,6 +51,9 @@ public sealed class BackendService
     /// <summary>Lets the sample players, where the world has them, answer the friend requests and gifts made to them.</summary>
     public Task AnswerSampleFriends() => Options.SamplePlayers ? SamplePlayers.AnswerFriends(this) : Task.CompletedTask;
 
+    public Task SamplePlayersFightTheirDay() =>
+        Options.SamplePlayers ? SamplePlayers.FightTheirDay(this) : Task.CompletedTask;
+
     /// <summary>
     /// Runs work that uses the rules or the backend operations as one transaction, together with the rules that its
     /// changes set off. The work runs again if it clashes with another transaction.

@@ -5,8 +5,8 @@ using Quillmarch.Backend.Operations;
 namespace Quillmarch.Backend.Jobs;
 
 /// <summary>
-/// What a host does between requests: due jobs, the sample players' answers to friend requests and gifts, and
-/// clearing out rows that nobody needs any more.
+/// What a host does between requests: due jobs, the sample players' answers to friend requests and gifts and their day
+/// on the race trial's and the league's boards, and clearing out rows that nobody needs any more.
 /// </summary>
 internal static class BackgroundWork
 {
@@ -26,6 +26,7 @@ internal static class BackgroundWork
                 await backend.Clock.Refresh(backend);
                 await backend.Scheduler.RunDue(stopping);
                 await backend.AnswerSampleFriends();
+                await backend.SamplePlayersFightTheirDay();
                 if (tick % TicksPerCleaning == 0)
                     await Clean(backend);
             }

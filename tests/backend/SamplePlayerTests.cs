@@ -151,6 +151,79 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
+    /// The race trial's phases and the league's preliminary start everyone at the same points. After a day of them the
+    /// sample players on those boards stand apart by their power, the stronger higher, as entrants who have fought do,
+    /// so that a player who has moved off the start meets those of about one power; a player's own points stay, and
+    /// they move once a day only.
+    /// </summary>
+    [Fact]
+    public void A_day_of_the_race_trial_and_the_leagues_preliminary_sets_them_apart_by_their_power()
+    {
+        var tuesday = new DateTime(2026, 1, 13, 12, 0, 0, DateTimeKind.Utc);
+        using var world = new World(start: tuesday, configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(world.Account);
+        var race = world.Title<CurrentRaceTrial>(Keys.currentRaceTrial);
+        Assert.Equal(
+            GuildLeague.Preliminary,
+            GuildLeague.GetCurrentPhase(world.Title<CurrentGuildLeague>(Keys.currentGuildLeague), world.Now)
+        );
+        // Each board, the power by which it matches, where everyone starts and the least points of one who stands on it.
+        (string Board, PowerType Power, int Start, int Least)[] boards =
+        [
+            ("RaceTrial_1", PowerType.RaceCraft + (int)EnumHelper.ParseRace(RaceTrial.GetCurrentRace(race)), 1000, 1),
+            ("GuildLeaguePlayer", PowerType.Arena, 0, 0),
+        ];
+        var player = world.NewPlayer("Entrant");
+        player.SetStatistic(boards[0].Board, boards[0].Start + 16);
+        player.SetStatistic(boards[1].Board, 7);
+
+        var before = Standings();
+        Assert.All(
+            boards.Index(),
+            board => Assert.All(before[board.Index], entrant => Assert.Equal(board.Item.Start, entrant.Points))
+        );
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var afterADay = Standings();
+        foreach (var ((board, _, start, _), standing) in boards.Zip(afterADay))
+        {
+            Assert.True(standing.Count >= 2 * parameter.id_race_pvp_phase_3_count.Int(), board);
+            var byPower = standing.OrderBy(entrant => entrant.Power).Select(entrant => entrant.Points).ToList();
+            Assert.Equal(byPower.Order(), byPower);
+            Assert.True(byPower[0] < byPower[^1], board);
+            Assert.InRange(start, byPower[0], byPower[^1]);
+        }
+        Assert.Equal((1016, 7), (player.Statistic(boards[0].Board), player.Statistic(boards[1].Board)));
+
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        Assert.Equal(Flat(afterADay), Flat(Standings()));
+        world.NextDay();
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var spread = Flat(Standings()).Zip(Flat(afterADay), (now, then) => Math.Abs(now.Points - then.Points));
+        Assert.Contains(spread, moved => moved > 0);
+
+        List<List<(string Id, int Points, int Power)>> Standings() =>
+            [
+                .. boards.Select(board =>
+                    samples
+                        .Select(sample => (Sample: sample, Profile: sample.Profile()))
+                        .Where(entrant => entrant.Profile.Statistic(board.Board, fallback: -1) >= board.Least)
+                        .Select(entrant =>
+                            (
+                                entrant.Sample.Id,
+                                entrant.Profile.Statistic(board.Board),
+                                Utility.GetPowerFromTag(entrant.Profile.Tags, board.Power)
+                            )
+                        )
+                        .ToList()
+                ),
+            ];
+
+        static List<(string Id, int Points, int Power)> Flat(
+            List<List<(string Id, int Points, int Power)>> standings
+        ) => [.. standings.SelectMany(standing => standing)];
+    }
+
+    /// <summary>
     /// A player new to the arena stands at the points that everyone starts with, whatever stage he has reached, and is
     /// offered those of his own power and weaker ones there: none whom he could not hope to beat.
     /// </summary>

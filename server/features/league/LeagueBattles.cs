@@ -187,20 +187,33 @@ public static partial class GuildLeague
     }
 
     /// <summary>Writes a member's new points to his board and to his guild, which also counts his losses.</summary>
-    private static async Task UpdateGuildLeaguePreliminaryPoint(string guildId, Duelist member)
+    private static Task UpdateGuildLeaguePreliminaryPoint(string guildId, Duelist member) =>
+        MovePreliminaryPoints(guildId, member.Id, member.After, member.Change < 0 ? 1 : 0);
+
+    /// <summary>Sets a member's points in the preliminary, on his board and in his guild's sum, and counts his losses.</summary>
+    public static async Task MovePreliminaryPoints(string guildId, string memberId, int points, int lost)
     {
-        var points = Math.Max(0, member.After);
-        await Leaderboards.Write(member.Id, (PointsBoard, points));
+        points = Math.Max(0, points);
+        await Leaderboards.Write(memberId, (PointsBoard, points));
         var guild = await GuildAccount.Load(guildId);
-        guild.Set(GuildAccount.Key(member.Id, GuildAccount.LeaguePointKind), points);
-        if (member.Change < 0)
+        guild.Set(GuildAccount.Key(memberId, GuildAccount.LeaguePointKind), points);
+        if (lost > 0)
         {
             var losses = guild.Data.Load<Dictionary<string, int>>(Keys.guildLeaguePreliminaryLoses);
-            losses[member.Id] = losses.GetValueOrDefault(member.Id) + 1;
+            losses[memberId] = losses.GetValueOrDefault(memberId) + lost;
             guild.Set(Keys.guildLeaguePreliminaryLoses, losses);
         }
         await guild.Save();
     }
+
+    /// <summary>
+    /// The points board of the preliminary while it runs, and the points that a day's challenges won bring; null in
+    /// every other phase.
+    /// </summary>
+    public static (string Board, int DayWon)? RunningPreliminary(Environment env) =>
+        GetCurrentPhase(env) == Preliminary && !Schedule(env).maintenance
+            ? (PointsBoard, parameter.id_guild_gvg_initial_round.Int())
+            : null;
 
     private static Task SettleRound(Environment env, GuildLeagueData state, Round round)
     {

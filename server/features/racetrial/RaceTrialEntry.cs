@@ -180,6 +180,21 @@ public static partial class RaceTrial
             await UpdateRaceTrialPower(env, race);
     }
 
+    /// <summary>
+    /// The board of the phase that runs now, the power by which it matches its entrants, and the points that a day's
+    /// challenges won between equals bring; null between phases and during maintenance.
+    /// </summary>
+    public static (string Board, PowerType Power, int DayWon)? RunningPhase(Environment env)
+    {
+        var trial = Schedule(env);
+        var phase = GetCurrentPhase(env, trial);
+        if (trial.maintenance || phase == NoPhase)
+            return null;
+        var rules = new PointRules(race_pvp_rank_point.sheet, race_pvp_point_parameter.sheet, Least: 0);
+        var won = rules.Amount(0, Keys.atk_win_point, Ladders.StartingPoints, "win_parameter");
+        return (Board(phase), PowerTypeOf(GetCurrentRace(trial)), won * parameter.id_race_pvp_challenge_count.Int());
+    }
+
     /// <summary>One whom the turn of a week has put on the board may have no defence of its race yet.</summary>
     private static async Task EnsureDefence(Environment env, PlayerProfileModel profile, string race)
     {

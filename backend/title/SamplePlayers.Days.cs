@@ -1,0 +1,93 @@
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Title;
+
+// The race trial's phases start every entrant at the same points, and so does the guild league's preliminary. A player
+// who has moved off them would find every sample player still there, tied, in whatever order the board keeps ties, so
+// of any power. Each day that such a board runs, the sample players on it move as a day of their challenges would have
+// moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
+// neighbours in points are of about one power, as those who have fought are.
+public static partial class SamplePlayers
+{
+    /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
+    public const string FoughtDayKey = "samplePlayersFoughtDay";
+
+    private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
+
+    /// <summary>Once a day: moves each of them on the race trial's running board and in the league's preliminary.</summary>
+    public static async Task FightTheirDay(BackendService backend)
+    {
+        // A day of challenges runs from one daily reset to the next.
+        var day = Utility.GetNextResetTimestamp(Utility.ConvertToTimestamp(backend.Clock.Now));
+        var weakest = await backend.Read(_ => StoreOperations.FindSampleAccount(SignInId(0)));
+        if (weakest is null || await backend.Read(async _ => await FoughtUntil(weakest)) >= day)
+            return;
+        await backend.Transact(async _ =>
+        {
+            var env = await Utility.GetEnvironment(weakest, DaySchedules);
+            var players = await Made();
+            if (RaceTrial.RunningPhase(env) is var (race, power, raceDay))
+                await Move(players, race, raceDay, least: 1, profile => Utility.GetPowerFromTag(profile.Tags, power));
+            if (GuildLeague.RunningPreliminary(env) is var (league, leagueDay))
+                await Move(
+                    players,
+                    league,
+                    leagueDay,
+                    least: 0,
+                    profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
+                    (id, points, lost) => InGuild(league, id, points, lost)
+                );
+            await Players.Write(weakest, (FoughtDayKey, day));
+            return true;
+        });
+    }
+
+    private static async Task<long> FoughtUntil(string playerId) =>
+        (await Players.Read(playerId, FoughtDayKey)).Long(FoughtDayKey);
+
+    /// <summary>
+    /// A day's result for each who stands on the board, from all lost to all won by his place in power among them;
+    /// never below the least points that keep him on it.
+    /// </summary>
+    /// <param name="written">Writes his new points, and how many of the day's battles he lost; the board alone if null.</param>
+    private static async Task Move(
+        List<(int Index, string Id, float Strength)> players,
+        string board,
+        int dayWon,
+        int least,
+        Func<PlayerProfileModel, int> powerOf,
+        Func<string, int, int, Task>? written = null
+    )
+    {
+        var standing = new List<(string Id, int Points, int Power)>();
+        foreach (var (_, id, _) in players)
+        {
+            var profile = await Players.Profile(id);
+            if (profile.Statistics.Find(statistic => statistic.Name == board)?.Value is { } points && points >= least)
+                standing.Add((id, points, powerOf(profile)));
+        }
+        var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
+        foreach (var (place, (id, points, _)) in ranked.Index())
+        {
+            var share = ranked.Count == 1 ? 0 : 2.0 * place / (ranked.Count - 1) - 1;
+            var moved = (int)Math.Round(dayWon * share);
+            var after = Math.Max(least, points + moved);
+            await (
+                written is null
+                    ? Leaderboards.Write(id, (board, after))
+                    : written(id, after, (int)Math.Round(dayWon * (1 - share) / 2))
+            );
+        }
+    }
+
+    /// <summary>A member's points go to his guild's sum as well, as a battle's do.</summary>
+    private static async Task InGuild(string board, string playerId, int points, int lost)
+    {
+        var guild = (await Players.Read(playerId, Keys.guildInfo)).Load<GuildInfo>(Keys.guildInfo).playfabId;
+        if (guild == "")
+            await Leaderboards.Write(playerId, (board, points));
+        else
+            await GuildLeague.MovePreliminaryPoints(guild, playerId, points, lost);
+    }
+}
