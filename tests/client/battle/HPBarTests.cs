@@ -171,6 +171,36 @@ public sealed class HPBarTests : ViewTest
         Assert.Same(fighter, bar.Require<WorldHudPiece>().Master);
     }
 
+    // A hero whose blade swung overhead reaches higher than the tallest bar's place has his bar just over his head as
+    // he stands, as a captain has, not high over him, where it hung free of any fighter.
+    [Theory]
+    [InlineData("200102")]
+    [InlineData("200304")]
+    [InlineData("500202")]
+    public void A_bar_lies_just_over_the_head_of_a_figure_that_reaches_high(string id)
+    {
+        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        world.worldCameraObject = BattleScene.Camera.Instantiate();
+        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
+        world.Initialize(null);
+        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        var description = new FighterDescriptor.CharacterDescription
+        {
+            characterId = id,
+            characterModelId = id,
+            characterParty = Party.Player,
+        };
+        world.CreateCharacterFighter(description, false, true, out var fighter, out _);
+        var view = world.GetFighterView(fighter)!;
+        var bar = new HeroBar();
+
+        HPBars.LiftOver(bar, view);
+
+        var head = CharacterTemplates.HeadOf(id);
+        Assert.True(view.figureHeight > 4.5f, $"{id} reaches {view.figureHeight} at most.");
+        Assert.InRange(bar.Lift, head, head + 0.5f);
+    }
+
     // Captains of stages have bosses' ids, and so the world boss's tag.
     [Theory]
     [InlineData(BattleMode.Stage, true)]

@@ -9,7 +9,8 @@ public sealed class HPBars : Kit
 
     // The highest that a bar lies over a hero, whatever his size. A figure that reaches higher, as a boss does, has
     // its bar just over its head as it stands, where the field's framing leaves room for it under the bars at the top
-    // of the screen: on the figure, it lay across the boss's face.
+    // of the screen: on the figure, it lay across the boss's face. A hero who reaches that high only with a weapon
+    // swung over his head has his bar over his head too, not that far above it, where it floated free of him.
     const float MostAbove = 4.5f;
     const float OverTheFigure = 0.3f;
 
@@ -39,10 +40,13 @@ public sealed class HPBars : Kit
             ? Math.Max(fighter.figureHeight, Over(fighter) + BarReach)
             : fighter.figureHeight;
 
-    static float Over(FighterView fighter) =>
-        fighter.figureHeight > MostAbove
-            ? Math.Max(CharacterTemplates.HeadOf(fighter.GetCharacterModelId()), MostAbove) + OverTheFigure
-            : Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove);
+    static float Over(FighterView fighter)
+    {
+        var bySize = Math.Clamp(3 * fighter.hitCollider.Radius - 1, HeroHeight, MostAbove);
+        return fighter.figureHeight > MostAbove
+            ? Math.Max(CharacterTemplates.HeadOf(fighter.GetCharacterModelId()) + OverTheFigure, bySize)
+            : bySize;
+    }
 
     /// <summary>
     /// Whether he stands on a stand behind the field while it is set up. Above his head his bar would lie among the
