@@ -96,6 +96,26 @@ public sealed class HPBarTests : ViewTest
         Assert.DoesNotContain(SKColors.Blue, inside);
     }
 
+    // A troop's bar keeps its size at the closest framing and nearer, and shrinks with the figures as the field is
+    // drawn back, down to three fifths: at its full size over a large army seen from afar it was wider than a soldier.
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(14, 1)]
+    [InlineData(17.5f, 0.8f)]
+    [InlineData(33, 0.6f)]
+    public void A_troops_bar_shrinks_with_the_figures_as_the_field_is_drawn_back(float framing, float share)
+    {
+        Vector3 feet = new(0, -2, 5);
+        float WidthAt(float orthographicSize) =>
+            TroopBar
+                .BoxOver(feet, Node.Create("Camera").Add(new Camera { OrthographicSize = orthographicSize }).View)
+                .Width;
+
+        var full = WidthAt(BattleField.ClosestFraming);
+
+        Assert.InRange(WidthAt(framing), share * full - 1, share * full + 1);
+    }
+
     // In a dense crowd the bars of those in front lie over the bars of those behind them, and a number rising from a
     // fighter further back still lies over them all, where a bar drawn over it would cut its letters.
     [Fact]

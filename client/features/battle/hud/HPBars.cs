@@ -270,10 +270,13 @@ public sealed class TroopBar : WorldHudPiece
     /// <summary>Above the feet, in world units.</summary>
     const float Lift = 2.1f;
 
-    // In the units of the interface's screen: the bar keeps its size on screen at any zoom.
+    // In the units of the interface's screen, at the closest framing of a field. Drawn back further, the bar shrinks
+    // with the figures, to no less than LeastScale of that: at its full size over a large army seen from afar, the
+    // bars of the front ranks were wider than their soldiers and lay along the clash as one red and green carpet.
     const float BarWidth = 40;
     const float BarHeight = 9;
     const float BarRim = 2;
+    const float LeastScale = 0.6f;
 
     static readonly SKColor Edge = Palette.Ink.Faded(0.85f);
 
@@ -352,7 +355,9 @@ public sealed class TroopBar : WorldHudPiece
 
         public static Size On(in CameraView view)
         {
-            var unit = view.Size.Y / HealthStrip.ScreenHeight;
+            var seenHeight = view.Size.Y / view.PixelsPerUnit;
+            var scale = Math.Clamp(2 * BattleField.ClosestFraming / seenHeight, LeastScale, 1);
+            var unit = scale * view.Size.Y / HealthStrip.ScreenHeight;
             return new(
                 (int)MathF.Round(BarWidth * unit),
                 Math.Max((int)MathF.Round(BarHeight * unit), 3),
