@@ -144,6 +144,19 @@ public sealed class DefeatAdviceLeadsToAMerge : DefeatAdviceLeadsToWaitingTroops
 }
 
 /// <summary>
+/// A full field of Footmen of level 1, and a Pikeman of level 3 in the barracks that merges with none of them: a recruit
+/// would only wait beside him, so the hand points at the barracks, where he can take a Footman's place.
+/// </summary>
+public sealed class DefeatAdviceLeadsToAStrongerTroop : DefeatAdviceLeadsToWaitingTroops
+{
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100102", level: 3, count: 1);
+    }
+}
+
+/// <summary>
 /// Stage 15 opens the field from nine cells to fifteen: the troops that wait in the barracks stay there, and the hand
 /// points at the barracks until the new cells are filled from it.
 /// </summary>

@@ -144,18 +144,32 @@ public sealed class PrepareViews : EditingKit
     }
 
     /// <summary>
-    /// Troops that wait in the barracks make the army stronger for nothing while a cell of the field stands empty or one
-    /// of them merges, so the defeat's advice to grow the troops points there before it points at a recruit.
+    /// Troops that wait in the barracks make the army stronger for nothing while a cell of the field stands empty, one
+    /// of them merges, or one of them is of a higher level than a troop on the field, so the defeat's advice to grow the
+    /// troops points there before it points at a recruit, which would only wait in the barracks beside them.
     /// </summary>
     static bool GrowsFromBarracks(Database database)
     {
         List<string> waiting = [];
-        return BattleHelperHotfix.GetTroopsAtBarracks(database, waiting) > 0
-            && (
-                BattleHelperHotfix.HasFreeCell(database)
-                || waiting.Exists(uid => CheckBarracksMerge.PartnerOf(uid, waiting) != "")
-            );
+        if (BattleHelperHotfix.GetTroopsAtBarracks(database, waiting) == 0)
+            return false;
+        if (
+            BattleHelperHotfix.HasFreeCell(database)
+            || waiting.Exists(uid => CheckBarracksMerge.PartnerOf(uid, waiting) != "")
+        )
+            return true;
+        var fielded = database
+            .battle.usingCenterCells.Select(cell => TroopLevel(database, cell.identifierId))
+            .Where(level => level > 0)
+            .ToList();
+        return fielded.Count > 0 && waiting.Exists(uid => TroopLevel(database, uid) > fielded.Min());
     }
+
+    /// <summary>The level of the troop placed as this unit, or 0 for a hero or an empty cell.</summary>
+    static int TroopLevel(Database database, string identifierId) =>
+        BattleHelperHotfix.UnitOf(database, identifierId) is { } unit && !BattleModule.BattleHelper.IsHero(unit.id)
+            ? unit.customData.Int(Item.CustomData.LEVEL, 1)
+            : 0;
 
     /// <summary>
     /// A field that has grown keeps its troops where they stood, and those in the barracks do not move onto the new
