@@ -55,7 +55,7 @@ public static class Backgrounds
         var light = Lights.Where(entry => name.EndsWith(entry.Land)).Select(entry => Colors.Rgb(entry.Light));
         var ambient = new Node("ambient").With(new SpriteRenderer { Color = light.FirstOrDefault(SKColors.White) });
         return name.StartsWith("main_")
-            ? Listing("", ambient, LobbyBackground(picture), IdleBox())
+            ? Listing("", ambient, LobbyBackground(picture), IdleBox(), Bird())
             : Listing("", ambient, BattleBackground(picture), StandPoint());
     }
 
@@ -103,6 +103,9 @@ public static class Backgrounds
             part.Active = false;
         return Listing("idleBox", parts);
     }
+
+    /// <summary>The bird over the idle box, who speaks the lobby's hints.</summary>
+    static Node Bird() => Show("bird", Sprites.Find("idle_bird"), IdleBoxPixelsPerUnit, BattleLayers.Air);
 
     static Node Show(string name, Sprite? sprite, float pixelsPerUnit, short order) =>
         new Node(name).With(

@@ -92,10 +92,13 @@ public abstract class GameJourney : Journey
         part.GetInParent<Engine.UI.Canvas>()!.ScreenBox(part.Require<Engine.UI.UIRect>().WorldBounds);
 
     /// <summary>Whether the screen shows the part alike with and without what is drawn over it.</summary>
-    protected static bool LeavesInSight(Node cover, Node part)
+    protected static bool LeavesInSight(Node cover, Node part) => LeavesInSight(cover, SKRectI.Round(ScreenBox(part)));
+
+    /// <summary>Whether the screen shows the box of pixels alike with and without something drawn there.</summary>
+    protected static bool LeavesInSight(Node cover, SKRectI box)
     {
         // Only what lies on the screen can be read off it.
-        var box = SKRectI.Intersect(SKRectI.Round(ScreenBox(part)), SKRectI.Create(Screen.Width, Screen.Height));
+        box = SKRectI.Intersect(box, SKRectI.Create(Screen.Width, Screen.Height));
         var covered = PixelsIn(box);
         Game.Invoke(() => cover.Active = false);
         var uncovered = PixelsIn(box);

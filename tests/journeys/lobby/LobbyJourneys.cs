@@ -1,4 +1,6 @@
 using Quillmarch.Engine.UI;
+using SkiaSharp;
+using Velmora.Tools;
 
 namespace Quillmarch.Journeys;
 
@@ -279,6 +281,23 @@ public sealed class TabFingersStayOnScreen : GameJourney
         node.GetAllInChildren<Image>()
             .Select(image => ScreenBox(image.Node))
             .All(box => box is { Left: >= 0, Top: >= 0 } && box.Right <= Screen.Size.X && box.Bottom <= Screen.Size.Y);
+}
+
+/// <summary>The stage's hint is spoken by the bird on the idle box, who sits in sight where the bubble points.</summary>
+public sealed class StageHintHasItsSpeaker : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("txtHelp");
+        Shot("the stage's hint");
+        var views = UIViewController.Instance;
+        var pointed = PixelOfNode(views.Find(AssetId.UIView.Main)!.Node.Require<ObjectReference>().Part("TalkAnchor"));
+        var bird = views.Find(AssetId.UIView.BattleMain)!.Node.Require<ObjectReference>().Part("Bird");
+        var underThePointer = SKRectI.Create((int)pointed.X - 20, (int)pointed.Y, 40, 30);
+        Assert.False(LeavesInSight(bird, underThePointer), "Nothing speaks the hint where its bubble points.");
+    }
 }
 
 /// <summary>

@@ -127,7 +127,9 @@ public static partial class BattleHelperHotfix
     }
 }
 
-/// <summary>Shows the scenery behind the lobby's battle. Input: the node with the parts "Background" and "IdleBox".</summary>
+/// <summary>
+/// Shows the scenery behind the lobby's battle. Input: the node with the parts "Background", "IdleBox" and "Bird".
+/// </summary>
 public sealed class SetBattleMainBackground : ScreenAction
 {
     static readonly string[] IdleBoxParts = ["box_1", "box_2", "phase_1", "phase_2", "phase_3"];
@@ -138,17 +140,23 @@ public sealed class SetBattleMainBackground : ScreenAction
         if (name == "")
             return;
 
-        var (parent, boxParent) = (Parts.Part("Background"), Parts.Part("IdleBox"));
+        var (parent, boxParent, birdParent) = (Parts.Part("Background"), Parts.Part("IdleBox"), Parts.Part("Bird"));
         boxParent.Active = false;
-        BattleHelperHotfix.WithBackground(Database, name, parent, (_, scenery) => Show(scenery, parent, boxParent));
+        BattleHelperHotfix.WithBackground(
+            Database,
+            name,
+            parent,
+            (_, scenery) => Show(scenery, parent, boxParent, birdParent)
+        );
     }
 
-    static void Show(ObjectReference scenery, Node parent, Node boxParent)
+    static void Show(ObjectReference scenery, Node parent, Node boxParent, Node birdParent)
     {
         if (Database.battle.currentMainBGSetting is { IsDestroyed: false } previous)
         {
             previous.TryShow("background", false);
             previous.TryShow("idleBox", false);
+            previous.TryShow("bird", false);
         }
         Database.battle.currentMainBGSetting = scenery;
         Adopt(scenery.Part("background"), parent);
@@ -159,6 +167,8 @@ public sealed class SetBattleMainBackground : ScreenAction
             foreach (var key in IdleBoxParts)
                 boxParent.Get<Fsm>()?[key] = box.GetGameObject(key);
         }
+        if (scenery.GetGameObject("bird") is { } bird)
+            Adopt(bird, birdParent);
         boxParent.Active = true;
     }
 
