@@ -42,6 +42,45 @@ public sealed class LadderRulesTests : IDisposable
         Assert.Equal(1000, newcomer.Statistic(board));
     }
 
+    /// <summary>
+    /// Players tied on points stand in one order, the earlier arrival first, whichever call shows their place: the
+    /// trial's page, its challenge panel and its board.
+    /// </summary>
+    [Fact]
+    public void Players_tied_on_the_hero_trials_points_have_one_place_in_every_call()
+    {
+        var unlocked = Utility.StageIdBase + unlock.id_hero_trial_unlock.value[0] + 1;
+        var entrants = new List<Player>();
+        // Two pairs enter in the same second, the second pair a second after the first.
+        foreach (var name in new[] { "Rowan", "Aspen", "Hazel", "Elm" })
+        {
+            var entrant = world.NewPlayer(name);
+            entrant.Set(Keys.curStage, unlocked);
+            entrant.Call("GetHeroTrialInfos");
+            entrants.Add(entrant);
+            if (entrants.Count == 2)
+                world.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        var board = "";
+        entrants[0].Apply(env => board = env.StatisticName("HeroTrial"));
+
+        var top = world.Leaderboard(board).ConvertAll(entry => entry.PlayFabId);
+        var places = entrants.ConvertAll(entrant =>
+            (
+                Page: entrant.Call("GetHeroTrialInfos").Data<LeaderboardData>(Keys.selfLeaderboard).rank,
+                Panel: entrant.Call("GetHeroTrialOpponents").Data<LeaderboardData>(Keys.selfLeaderboard).rank,
+                Board: top.IndexOf(entrant.Id) + 1
+            )
+        );
+
+        Assert.All(places, place => Assert.Equal((place.Page, place.Page), (place.Panel, place.Board)));
+        Assert.Equal([1, 2, 3, 4], places.Select(place => place.Page).Order());
+        Assert.True(
+            places.Take(2).Max(place => place.Page) < places.Skip(2).Min(place => place.Page),
+            "A later arrival stands before an earlier one."
+        );
+    }
+
     [Fact]
     public void A_defender_who_reaches_the_hard_stage_unlock_gains_its_challenges_once()
     {
