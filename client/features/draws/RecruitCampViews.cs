@@ -205,16 +205,18 @@ public sealed class RecruitCampViews : Kit
     public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone, bool lesson = false) =>
-        Button(DrawFace(), click, tone)
-            .Min(width: 250)
-            // From above, as the pool below would cover a finger under the button, and high enough to leave the
-            // button's words in sight.
-            .Add(
-                lesson
-                    ? Icon("finger", 110).Rotate(180).Astride(Anchor.Top, 24, 56).Bob(10).Hidden().Key("goTutorial")
-                    : null
-            )
-            .Scope(key);
+        Button(DrawFace(), click, tone).Min(width: 250).Add(lesson ? LessonFinger() : null).Scope(key);
+
+    /// <summary>
+    /// The hand of the first ten-draw's lesson, on the button's lower right beside its price, pointing up and across at
+    /// its words: above the button lie the featured slots, and below it the troops' pool, which would cover the hand.
+    /// Within the button, since the free draw beside it would cover a hand that reached past its edge.
+    /// </summary>
+    static Widget LessonFinger()
+    {
+        const float Size = 76;
+        return Icon("finger", Size).Astride(Anchor.BottomRight, -Size / 2, -8).Bob(6).Hidden().Key("goTutorial");
+    }
 
     /// <summary>What a draw's button says: the draw and its price, with the mark that it wears for a patron.</summary>
     public static Widget DrawFace() =>

@@ -263,7 +263,14 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
         Click("goRecruitment");
         var drawTen = WaitFor("orPool_1>orMultiple>goTutorial");
         Assert.False(Shows("orPool_1>orOne>goTutorial"));
-        Assert.True(LeavesInSight(drawTen, WaitFor("orPool_1>orMultiple>txtPurchase")), "The finger hides the draw.");
+        AssertLeavesInSight(
+            drawTen,
+            [
+                WaitFor("orPool_1>orMultiple>txtPurchase"),
+                WaitFor("orPool_1>orMultiple>txtCost"),
+                .. FindAll("orPool_1>goCard"),
+            ]
+        );
         Shot("the ten-draw");
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw>goTutorial");
