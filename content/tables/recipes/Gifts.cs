@@ -33,6 +33,57 @@ internal sealed class Gifts(Workbook book)
         (70, "Blossom"),
     ];
 
+    /// <summary>
+    /// The picture of each family that has a button in the lobby's side bar, drawn for what it holds; the others
+    /// have none. The bar's offers may stand together, so no two families share one.
+    /// </summary>
+    private static readonly Dictionary<int, string> LobbyPictures = new()
+    {
+        [1] = "books",
+        [6] = "gems",
+        [8] = "flash_troops",
+        [9] = "flash",
+        [10] = "lanterns",
+        [11] = "envelope",
+        [12] = "spoils",
+        [18] = "muster",
+        [19] = "orchard",
+        [20] = "starlight",
+        [21] = "boss_troops",
+        [25] = "boss_fruit",
+        [26] = "boss_stars",
+        [30] = "boss_teeth",
+        [33] = "moon",
+        [35] = "seaside",
+        [38] = "new_hero",
+        [39] = "weekend",
+        [41] = "fright",
+        [42] = "wardrobe",
+        [43] = "clearance",
+        [45] = "boss_heroes",
+        [46] = "harvest",
+        [47] = "weekend_clearance",
+        [48] = "picnic",
+        [49] = "milestone",
+        [50] = "weekend_hearthside",
+        [51] = "hearthside",
+        [52] = "crate_hero",
+        [53] = "crate_fruit",
+        [54] = "crate_tooth",
+        [55] = "crate_star",
+        [57] = "troop",
+        [58] = "weekend_jubilee",
+        [59] = "jubilee",
+        [61] = "fresh_page",
+        [62] = "homecoming",
+        [64] = "crate_scroll",
+        [65] = "weekend_fresh_page",
+        [66] = "lanterns_late",
+        [70] = "weekend_blossom",
+        [71] = "blossom",
+        [72] = "fireworks",
+    };
+
     private static readonly int[] Tiers = [5, 10, 20];
     private static readonly int[] Shelf = [1, 5, 10, 20, 50, 100];
     private static readonly object Daily = new { buy_type = "daily", duration = UntilReset };
@@ -330,7 +381,7 @@ internal sealed class Gifts(Workbook book)
                 image_file = dollars < 5 ? "gift_small"
                 : dollars < 20 ? "gift_medium"
                 : "gift_large",
-                image_file_2 = "gift_medium",
+                image_file_2 = LobbyPictures.TryGetValue(family, out var picture) ? $"offer_{picture}" : None,
                 onsale = dollars == 0 ? None : "packages.Value",
                 name = $"packages.{name}",
                 text = $"packages.{name}Slogan",

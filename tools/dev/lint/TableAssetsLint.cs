@@ -21,7 +21,8 @@ public sealed class TableAssetsLint : ILintPass
         new("fund_reward", ["reward_icon"], AnyAtlas),
         new("mission", ["achievement_fram", "achievement_icon", "achievement_off"], AnyAtlas),
         new("skill_level_up", ["image"], AnyAtlas, row => row["skill_number"] == "3"),
-        new("gift", ["image_file", "image_file_2"], AnyAtlas, row => row["image_file"].StartsWith("gift_")),
+        new("gift", ["image_file"], AnyAtlas, row => row["image_file"].StartsWith("gift_")),
+        new("gift", ["image_file_2"], AnyAtlas),
         new("dialogue", ["bgm_id"], Music),
         new("stage", ["stage_system_unlock"], AnyAtlas),
         new("stage", ["stage_bgm", "battle_bgm"], Music),
@@ -59,8 +60,18 @@ public sealed class TableAssetsLint : ILintPass
             .DistinctBy(use => use.Asset)
             .Where(use => !sprites.Contains(use.Asset) && !assets.Contains(use.Asset))
             .Select(use => $"{use.Row.Locate(use.Column)}: {use.Asset} is missing")
-            .Concat(bossScreens);
+            .Concat(bossScreens)
+            .Concat(SharedLobbyPictures(book));
     }
+
+    /// <summary>The offers of the lobby's bars may stand side by side, so each family of packages has its own picture.</summary>
+    static IEnumerable<string> SharedLobbyPictures(Workbook book) =>
+        from row in book["gift"].Rows
+        where !row.IsFiller && row["image_file_2"] is not ("" or Workbook.None)
+        group row["gift_type"] by row["image_file_2"] into picture
+        let families = picture.Distinct().Order().ToList()
+        where families.Count > 1
+        select $"gift: the families {string.Join(", ", families)} share the lobby picture {picture.Key}";
 
     static bool IsScene(DraftRow cosmetic) => cosmetic["type"].EndsWith("_background");
 
