@@ -32,6 +32,7 @@ public sealed partial class BattleWorld
     DragCamera? dragCamera;
     ConstrainCamera? constrainCamera;
     float intelligentCooldownCount;
+    bool intelligentViewWasOn;
 
     public PinchCamera pinchCamera { get; private set; } = null!;
 
@@ -88,7 +89,15 @@ public sealed partial class BattleWorld
 
     protected override void LateUpdate()
     {
-        if (IsInBattle() && sharedData.playerConfig.IsUseIntelligentView())
+        if (runningState == State.None)
+            return;
+        // The switch is read while the battle is paused too, where the player turns it: turned on, it hands the view
+        // back to the camera at once, cutting short the rest after his scroll.
+        var follows = sharedData.playerConfig.IsUseIntelligentView();
+        if (follows && !intelligentViewWasOn)
+            intelligentCooldownCount = 0;
+        intelligentViewWasOn = follows;
+        if (follows && IsInBattle())
             updateIntelligentView();
     }
 

@@ -279,3 +279,39 @@ public sealed class PlayersViewStandsAfterHisScroll : BattleJourney
         WaitUntil(() => camera.Node.Position != position, "the camera to take the fight up again", Rest);
     }
 }
+
+/// <summary>
+/// The follow camera's switch, turned off and on again in the pause menu while the camera rests after the player's
+/// scroll, hands the view back to the camera as soon as the battle goes on.
+/// </summary>
+public sealed class FollowSwitchHandsTheViewBack : BattleJourney
+{
+    /// <summary>Well within the rest after a scroll, which would hold the camera still for ten seconds.</summary>
+    const float AtOnce = 2;
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster("100102", level: 6, count: 18);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        Wait(1);
+        var camera = Database.battle.World.sharedData.worldCamera;
+        Input.PostMove(Screen.Size / 2);
+        Input.PostWheel(1);
+        Wait(1);
+
+        Click("btnPause");
+        WaitFor("btnResume");
+        Click("toggleCamera");
+        WaitUntil(() => !Database.playerConfig.isUseIntelligentView, "the follow camera to be turned off");
+        Click("toggleCamera");
+        WaitUntil(() => Database.playerConfig.isUseIntelligentView, "the follow camera to be turned on");
+        Click("btnResume");
+        WaitUntil(() => !Shows("btnResume") && Database.battle.battlingFlag, "the battle to go on");
+        var position = camera.Node.Position;
+        WaitUntil(() => camera.Node.Position != position, "the camera to follow the fight", AtOnce);
+    }
+}
