@@ -72,12 +72,21 @@ public abstract class FieldFramedClearOfTheInterface : BattleJourney
         foreach (var figure in fighters)
         {
             var box = figure.ScreenBounds(view);
-            var cover = covers
-                .Where(cover => cover.ActiveInHierarchy)
-                .FirstOrDefault(cover => ScreenBox(cover).IntersectsWith(box));
+            var cover = covers.Where(cover => cover.ActiveInHierarchy).FirstOrDefault(cover => Hides(cover, box));
             Assert.True(cover is null, $"A fighter at {box} stands under {cover?.Name} {when}.");
         }
         AssertBarsClear(covers, view, when);
+    }
+
+    // The tip bobs over its button and reaches a little past the column of buttons, so a fighter on the army's flank
+    // may pass under its corner; it must not hide a fourth of him. Any other part of the interface must not touch him.
+    static bool Hides(Node cover, SKRect fighter)
+    {
+        var box = ScreenBox(cover);
+        if (cover.Name != "TipAnchor")
+            return box.IntersectsWith(fighter);
+        var under = SKRect.Intersect(box, fighter);
+        return under.Width * under.Height >= fighter.Width * fighter.Height / 4;
     }
 
     // The heroes' and the leaders' bars are in sight too.
