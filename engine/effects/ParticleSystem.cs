@@ -3,7 +3,7 @@ namespace Quillmarch.Engine;
 /// <summary>A value drawn anew for each particle.</summary>
 public readonly record struct Spread(float Least, float Most)
 {
-    public float Draw() => float.Lerp(Least, Most, Random.Shared.NextSingle());
+    public float Draw() => float.Lerp(Least, Most, Looks.Current.NextSingle());
 
     public static implicit operator Spread(float value) => new(value, value);
 
@@ -139,7 +139,7 @@ public sealed class ParticleCloud(ParticleSettings settings)
         particles[Count++] = new Particle
         {
             Position =
-                Heading(Random.Shared.NextSingle() * 360) * MathF.Sqrt(Random.Shared.NextSingle()) * settings.Area,
+                Heading(Looks.Current.NextSingle() * 360) * MathF.Sqrt(Looks.Current.NextSingle()) * settings.Area,
             Velocity = Heading(settings.Direction.Draw()) * settings.Speed.Draw(),
             Life = settings.Life.Draw(),
             Size = settings.Size.Draw(),

@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>When set, wall time starts here and moves only with the frames.</summary>
     public DateTime? SteppedFrom { get; init; }
 
+    /// <summary>When set, the chances of play and of looks on the game's thread repeat from run to run.</summary>
+    public int? Seed { get; init; }
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 }
@@ -65,6 +68,11 @@ public static class Game
         Options = options ?? new GameOptions();
         mainThread = new MainThread();
         Clock.Reset(Options.SteppedFrom);
+        if (Options.Seed is { } seed)
+        {
+            Odds.Seed(seed);
+            Looks.Seed(seed);
+        }
         Screen.Resize(Options.Width, Options.Height);
         Preferences.Open(Options.DataFolder);
     }

@@ -136,7 +136,7 @@ public sealed class SetSeasonChallengeInfo : ScreenAction
         ChallengePanel.ShowOpponents(
             Parts,
             PoolId.SEASON_CHALLENGE_OPPONENT,
-            Pick(Database.season.opponentList, Random.Shared),
+            Pick(Database.season.opponentList, Looks.Current),
             (opponent, card) => SeasonHelper.SetSeasonChallengeOpponent(Database, opponent, card)
         );
     }

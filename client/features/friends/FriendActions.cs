@@ -39,7 +39,7 @@ public sealed class SetRecommend : ScreenAction
     {
         var friends = Database.friends;
         if (Bool(1))
-            friends.currentRecommend = FriendsHelper.DrawRecommended(friends.recommend, Random.Shared);
+            friends.currentRecommend = FriendsHelper.DrawRecommended(friends.recommend, Looks.Current);
         // A player asked from this list may say yes before the list is drawn again; a friend is not one to ask.
         friends.currentRecommend =
         [

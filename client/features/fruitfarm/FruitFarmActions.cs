@@ -97,10 +97,10 @@ public static partial class FruitFarmHelper
         foreach (var star in stars)
             star.Node.Active = false;
         var shown = field.items.Length == 0 || output == 0 ? 0 : Math.Min(MostStars, (int)(elapsed / output));
-        foreach (var star in stars.OrderBy(_ => Random.Shared.Next()).Take(shown))
+        foreach (var star in stars.OrderBy(_ => Looks.Current.Next()).Take(shown))
         {
             star.Node.Active = true;
-            var fruit = field.items[Random.Shared.Next(field.items.Length)].id;
+            var fruit = field.items[Looks.Current.Next(field.items.Length)].id;
             RewardTiles.SetIcon(star.Image("imgStars"), fruit);
         }
     }

@@ -21,7 +21,7 @@ public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
         ChallengePanel.ShowOpponents(
             Parts,
             PoolId.GUILDLEAGUE_CHALLENGE_OPPONENT,
-            ChallengePanel.Draw(league.opponentChllanges, opponent => opponent.value, Random.Shared),
+            ChallengePanel.Draw(league.opponentChllanges, opponent => opponent.value, Looks.Current),
             (opponent, card) => SetChallengeOpponent(Database, opponent, card)
         );
     }

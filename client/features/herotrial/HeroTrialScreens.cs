@@ -265,7 +265,7 @@ public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
         ChallengePanel.ShowOpponents(
             Parts,
             PoolId.HEROTRIAL_CHALLENGE_OPPONENT,
-            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Random.Shared),
+            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Looks.Current),
             (opponent, card) => HeroTrialHelper.SetChallengeOpponent(Database, opponent, card)
         );
     }

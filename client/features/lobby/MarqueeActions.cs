@@ -81,7 +81,7 @@ public sealed class PlayMarquee : ScreenAction
             }
             Hide();
             isPlaying = false;
-            marquee.nextMarqueeTime = now + (marquee.queue.Count > 0 ? Random.Shared.Next(5, 15) : 0);
+            marquee.nextMarqueeTime = now + (marquee.queue.Count > 0 ? Looks.Current.Next(5, 15) : 0);
             return;
         }
 

@@ -272,7 +272,7 @@ public sealed class SetRaceTrialChallengeUIInfo : ScreenAction
         ChallengePanel.ShowOpponents(
             Parts,
             PoolId.RACETRIAL_CHALLENGE_OPPONENT,
-            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Random.Shared),
+            ChallengePanel.Draw(trial.opponents, opponent => opponent.value, Looks.Current),
             (opponent, card) => RaceTrialHelper.SetChallengeOpponent(Database, opponent, card)
         );
     }

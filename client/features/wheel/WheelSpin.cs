@@ -38,7 +38,7 @@ public sealed class PlayWheelOfFortune : ScreenAction
         foreach (var (spin, slotId) in record.spinResult.Index())
         {
             var slot = wheel_reward.Row(slotId).sort - 1;
-            var rest = Random.Shared.NextSingle() * 2 * Slack - Slack + (12 - slot) % 12 * -SlotDegrees;
+            var rest = Looks.Current.NextSingle() * 2 * Slack - Slack + (12 - slot) % 12 * -SlotDegrees;
             // Each turn first takes back where the last one stopped, so every slot stops inside its own sector.
             var (from, to) = (angle, angle + back + rest - Turns);
             (angle, back) = (to, -360 - rest);

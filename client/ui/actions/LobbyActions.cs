@@ -78,7 +78,7 @@ public sealed class SetAdvertisementInfo : ScreenAction
             Owner,
             Parts,
             ready: banner =>
-                banner.Require<ObjectReference>().Localize("txtHint", Hints[Random.Shared.Next(Hints.Length)])
+                banner.Require<ObjectReference>().Localize("txtHint", Hints[Looks.Current.Next(Hints.Length)])
         );
     }
 }

@@ -28,7 +28,7 @@ public sealed class TweenTextMeshProUGUIText(FsmArg textMeshProUGUI, FsmArg endN
         string.Concat(
             end.Select(
                 (character, index) =>
-                    index < MathF.Round(end.Length * progress) ? character : (char)('0' + Random.Shared.Next(10))
+                    index < MathF.Round(end.Length * progress) ? character : (char)('0' + Looks.Current.Next(10))
             )
         );
 

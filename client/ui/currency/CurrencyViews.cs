@@ -147,7 +147,7 @@ public sealed class CurrencyViews : Kit
         {
             var piece = Icon(icon, 84).At(Anchor.Center).Scale(0).Build().SetParent(view);
             var burst = Vector3.Transform(
-                new Vector3(120 + 90 * Random.Shared.NextSingle(), 0, 0),
+                new Vector3(120 + 90 * Looks.Current.NextSingle(), 0, 0),
                 Rotations.Euler(0, 0, i * 360f / FlyingPieces)
             );
             Tween

@@ -27,7 +27,7 @@ public sealed class CardMasterShuffle : CardMotion
             UISound.Play(CardMasterSounds.Draw);
             var back = card.Part("goFlipAnimation_1");
             var home = back.LocalPosition;
-            var angle = Random.Shared.Next(-45, 45);
+            var angle = Looks.Current.Next(-45, 45);
             Tween
                 .Sequence()
                 .Wait(0.5f)

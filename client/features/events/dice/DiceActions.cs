@@ -188,8 +188,8 @@ public sealed class PlayDiceAnimation : ScreenAction
             {
                 face.SetText("imgDice", steps);
                 face.Part("imgDice").LocalPosition = new Vector3(
-                    Random.Shared.Next(-(int)FaceScatter, (int)FaceScatter),
-                    Random.Shared.Next(-(int)FaceScatter, (int)FaceScatter),
+                    Looks.Current.Next(-(int)FaceScatter, (int)FaceScatter),
+                    Looks.Current.Next(-(int)FaceScatter, (int)FaceScatter),
                     0
                 );
                 face.Show("imgDice");

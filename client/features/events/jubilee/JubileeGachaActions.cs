@@ -176,8 +176,8 @@ public sealed class PlayAnniversaryGachaAnimation : ScreenAction
         {
             var ball = Parts.Pop(PoolId.ANNIVERSARY_GACHA_SHOW, "goGachaShow");
             ball.Node.Active = false;
-            ball.Part("prize").LocalAngle = Random.Shared.Next(0, 360);
-            ball.SetColor("prizeColor", SKColor.Parse(BallColour(id, Random.Shared.Next(BallColours.Length))));
+            ball.Part("prize").LocalAngle = Looks.Current.Next(0, 360);
+            ball.SetColor("prizeColor", SKColor.Parse(BallColour(id, Looks.Current.Next(BallColours.Length))));
             sequence.At(
                 index * BallStagger,
                 Tween.Delay(
