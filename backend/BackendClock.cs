@@ -29,3 +29,14 @@ public sealed class BackendClock(TimeProvider time)
         Interlocked.Exchange(ref offsetTicks, Cast.ToLong(stored.Data.GetValueOrDefault(OffsetKey), 0));
     }
 }
+
+/// <summary>
+/// Time that stands at the moment it was made, so that server time moves only when the clock is moved, as a tool that
+/// steps the game's frames must have it to see the same answers every run. Timers still run on real time.
+/// </summary>
+public sealed class StandingTime(TimeProvider real) : TimeProvider
+{
+    private readonly DateTimeOffset now = real.GetUtcNow();
+
+    public override DateTimeOffset GetUtcNow() => now;
+}

@@ -33,6 +33,12 @@ public sealed record BackendOptions
     /// </summary>
     public Func<int, int> SeedNumbers { get; init; } = RandomNumberGenerator.GetInt32;
 
+    /// <summary>
+    /// Makes the ids of new accounts, groups, items and purchases, of the length asked. By default no one can foresee
+    /// them; a tool that must repeat a run gives a seeded generator.
+    /// </summary>
+    public Func<int, string> Ids { get; init; } = length => RandomNumberGenerator.GetHexString(length);
+
     public ILogger Logger { get; init; } = NullLogger.Instance;
     public IReadOnlyList<Job> Jobs { get; init; } = Schedule.All;
 

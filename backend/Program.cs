@@ -61,6 +61,10 @@ internal static class Program
     {
         Description = "Set the server time at start, as in 2030-01-31T12:00:00. The shift is stored.",
     };
+    private static readonly Option<bool> ClockStands = new("--clock-stands")
+    {
+        Description = "Hold the server time still, so that only an operator's MoveClock moves it.",
+    };
 
     private static Task<int> Main(string[] args)
     {
@@ -74,6 +78,7 @@ internal static class Program
             FreePurchases,
             SamplePlayers,
             Clock,
+            ClockStands,
         };
         command.SetAction(
             async (settings, stopping) =>
@@ -154,6 +159,7 @@ internal static class Program
             FreePurchases = embedded || settings.GetValue(FreePurchases),
             ContentFolder = settings.GetValue(Content),
             StartTime = settings.GetValue(Clock),
+            Time = settings.GetValue(ClockStands) ? new StandingTime(TimeProvider.System) : TimeProvider.System,
             SamplePlayers = settings.GetValue(SamplePlayers) ?? embedded,
             Providers = Enum.GetValues<LoginProvider>()
                 .Select(provider => (Provider: provider, Address: Setting($"{provider}_USERINFO".ToUpperInvariant())))

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Quillmarch.Backend.Store;
 using Shared;
 
@@ -55,7 +54,7 @@ public sealed partial class StoreOperations : IPlayFabAPI
         };
     }
 
-    private static string NewId() => RandomNumberGenerator.GetHexString(IdLength);
+    private static string NewId() => Call.Current.Backend.Options.Ids(IdLength);
 
     private static void Require(
         [System.Diagnostics.CodeAnalysis.DoesNotReturnIf(false)] bool condition,
