@@ -134,9 +134,21 @@ public abstract class GameJourney : Journey
 
     protected sealed override void Prepare()
     {
+        var draws = new Random(RepeatSeed);
         using var world = new World(
             start: StartTime,
-            configure: MeetsSamplePlayers ? options => options with { SamplePlayers = true } : null
+            configure: options =>
+                Repeats
+                    ? options with
+                    {
+                        SamplePlayers = MeetsSamplePlayers,
+                        Ids = length => draws.GetHexString(length),
+                        SeedNumbers = draws.Next,
+                    }
+                    : options with
+                    {
+                        SamplePlayers = MeetsSamplePlayers,
+                    }
         );
         var me = world.NewPlayer("Quill");
         me.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);

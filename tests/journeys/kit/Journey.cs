@@ -14,8 +14,11 @@ public abstract class Journey : UIDriver
 {
     private const float LongestStartSeconds = 30;
 
-    /// <summary>How long game time stands still for an answer, so that a busy machine plays like an idle one.</summary>
-    private static readonly TimeSpan LongestStall = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// How long game time stands still for an answer, so that a busy machine plays like an idle one; a journey that
+    /// <see cref="Repeats"/> waits for as long as an answer may take, as a frame more would move what it draws.
+    /// </summary>
+    private TimeSpan LongestStall => TimeSpan.FromSeconds(Repeats ? 30 : 1);
 
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> log = [];
@@ -30,6 +33,15 @@ public abstract class Journey : UIDriver
     protected virtual DateTime StartTime => new(2026, 1, 7, 12, 0, 0, DateTimeKind.Utc);
     protected virtual PlatformKind Platform => PlatformKind.Desktop;
     protected virtual ClientSettings Settings => new();
+
+    /// <summary>
+    /// Whether every run plays and draws alike: the backend's clock follows the game's, and the chances of play and of
+    /// looks, the new player's id and his seed lists are seeded.
+    /// </summary>
+    protected virtual bool Repeats => false;
+
+    /// <summary>The seed of a journey that <see cref="Repeats"/>.</summary>
+    protected const int RepeatSeed = 20260107;
 
     /// <summary>Whether the game is shown in its real window and drawn as a player sees it, which needs a display.</summary>
     protected virtual bool InWindow => false;
@@ -69,13 +81,13 @@ public abstract class Journey : UIDriver
         Log.Written += Note;
         UIView.Shown += view => opened.Add(view.UIName);
         IsWaitingOutside = () => !Connection.IsIdle;
-        Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend);
+        Backend = new JourneyBackend(Path.Combine(Folder, "backend"), NoteBackend) { FollowsGame = Repeats };
         try
         {
             Prepare();
             SinceStart.Start();
             // As in the game's own start, the backend comes up while the game opens its window and its title.
-            _ = Backend
+            var backendStarted = Backend
                 .Start(StartTime)
                 .ContinueWith(
                     started =>
@@ -86,6 +98,9 @@ public abstract class Journey : UIDriver
                     TaskContinuationOptions.ExecuteSynchronously
                 );
             Launching();
+            // The frames that the title steps while the backend starts would move every later frame's time.
+            if (Repeats)
+                Harness.Wait.For(() => backendStarted);
             Launch(StartTime);
             Begin();
             Play();
@@ -257,6 +272,7 @@ public abstract class Journey : UIDriver
                 DataFolder = Folder,
                 Platform = Platform,
                 SteppedFrom = now,
+                Seed = Repeats ? RepeatSeed : null,
             },
             Settings,
             Backend.Locate

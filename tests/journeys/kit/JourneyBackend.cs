@@ -17,6 +17,13 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     private readonly Stopwatch sinceFrame = new();
     private double lagSeconds;
 
+    /// <summary>
+    /// Whether its clock stands still but for the game's frames, which move it on in steps of their own time, so that
+    /// every run gets the same answers at the same moments; otherwise it runs on the wall clock and is moved on only
+    /// when the game outruns it.
+    /// </summary>
+    public bool FollowsGame { get; init; }
+
     public string StoreFile => Path.Combine(Directory.CreateDirectory(folder).FullName, "quillmarch.db");
 
     /// <summary>Starts it again if it has been killed.</summary>
@@ -72,9 +79,9 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// <returns>Its address, once it listens.</returns>
     internal Task<Uri> Start(DateTime now)
     {
-        child.Arguments = ["--clock", now.ToString("s")];
+        child.Arguments = ["--clock", now.ToString("s"), .. FollowsGame ? ["--clock-stands"] : Array.Empty<string>()];
         var address = child.Locate();
-        child.Arguments = [];
+        child.Arguments = FollowsGame ? ["--clock-stands"] : [];
         sinceFrame.Start();
         return address;
     }
@@ -82,12 +89,13 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// <summary>Frames are stepped faster than real time, and the game's timers must not run out before the backend's.</summary>
     internal void KeepUp(double gameSeconds)
     {
-        lagSeconds = Math.Max(0, lagSeconds + gameSeconds - sinceFrame.Elapsed.TotalSeconds);
+        lagSeconds = Math.Max(0, lagSeconds + gameSeconds - (FollowsGame ? 0 : sinceFrame.Elapsed.TotalSeconds));
         sinceFrame.Restart();
         if (lagSeconds < LongestLagSeconds || !child.IsRunning)
             return;
 
-        Operate("MoveClock", new { AdvanceSeconds = lagSeconds + LongestLagSeconds });
+        // A clock that follows the game catches up exactly; one on the wall clock is put a little ahead.
+        Operate("MoveClock", new { AdvanceSeconds = lagSeconds + (FollowsGame ? 0 : LongestLagSeconds) });
         lagSeconds = 0;
     }
 

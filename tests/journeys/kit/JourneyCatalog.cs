@@ -21,16 +21,17 @@ public static class JourneyCatalog
 
     /// <summary>The game's services are static, so each journey needs a process of its own.</summary>
     /// <param name="devTools">The assembly of the development tools, which plays it.</param>
-    public static async Task<(bool Passed, string Output)> PlayApart(
-        string devTools,
-        string name,
-        params string[] options
-    )
+    public static Task<(bool Passed, string Output)> PlayApart(string devTools, string name, params string[] options) =>
+        RunApart(devTools, name, ["journey", name, .. options]);
+
+    /// <summary>Runs a command of the development tools that plays the game, as <see cref="PlayApart"/> plays a journey.</summary>
+    /// <param name="name">What it plays, for the message when it does not end.</param>
+    public static async Task<(bool Passed, string Output)> RunApart(string devTools, string name, string[] arguments)
     {
         await Seats.WaitAsync();
         try
         {
-            var command = new ProcessStartInfo("dotnet", [devTools, "journey", name, .. options])
+            var command = new ProcessStartInfo("dotnet", [devTools, .. arguments])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

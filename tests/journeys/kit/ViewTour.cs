@@ -21,6 +21,7 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
 
     protected override int Stage => stage;
     protected override bool MeetsSamplePlayers => WithSamplePlayers;
+    protected override bool Repeats => true;
     protected override DateTime StartTime =>
         time is { } given ? DateTime.SpecifyKind(given, DateTimeKind.Utc) : base.StartTime;
 
