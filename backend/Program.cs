@@ -61,6 +61,10 @@ internal static class Program
     {
         Description = "Set the server time at start, as in 2030-01-31T12:00:00. The shift is stored.",
     };
+    private static readonly Option<int?> IdSeed = new("--id-seed")
+    {
+        Description = "Draw the ids of new accounts, groups and items from this seed, so that a tool's runs repeat.",
+    };
     private static readonly Option<bool> ClockStands = new("--clock-stands")
     {
         Description = "Hold the server time still, so that only an operator's MoveClock moves it.",
@@ -79,6 +83,7 @@ internal static class Program
             SamplePlayers,
             Clock,
             ClockStands,
+            IdSeed,
         };
         command.SetAction(
             async (settings, stopping) =>
@@ -150,6 +155,16 @@ internal static class Program
             IsBackground = true,
         }.Start();
 
+    private static Func<int, string> SeededIds(int seed)
+    {
+        var draws = new Random(seed);
+        return length =>
+        {
+            lock (draws)
+                return draws.GetHexString(length);
+        };
+    }
+
     private static BackendOptions ReadOptions(ParseResult settings)
     {
         var embedded = settings.GetValue(Embedded);
@@ -160,6 +175,7 @@ internal static class Program
             ContentFolder = settings.GetValue(Content),
             StartTime = settings.GetValue(Clock),
             Time = settings.GetValue(ClockStands) ? new StandingTime(TimeProvider.System) : TimeProvider.System,
+            Ids = settings.GetValue(IdSeed) is { } seed ? SeededIds(seed) : new BackendOptions().Ids,
             SamplePlayers = settings.GetValue(SamplePlayers) ?? embedded,
             Providers = Enum.GetValues<LoginProvider>()
                 .Select(provider => (Provider: provider, Address: Setting($"{provider}_USERINFO".ToUpperInvariant())))

@@ -24,6 +24,9 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// </summary>
     public bool FollowsGame { get; init; }
 
+    /// <summary>The seed of the ids that a backend which follows the game gives what it makes.</summary>
+    private const int IdSeed = 7;
+
     public string StoreFile => Path.Combine(Directory.CreateDirectory(folder).FullName, "quillmarch.db");
 
     /// <summary>Starts it again if it has been killed.</summary>
@@ -79,9 +82,10 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// <returns>Its address, once it listens.</returns>
     internal Task<Uri> Start(DateTime now)
     {
-        child.Arguments = ["--clock", now.ToString("s"), .. FollowsGame ? ["--clock-stands"] : Array.Empty<string>()];
+        string[] repeats = FollowsGame ? ["--clock-stands", "--id-seed", $"{IdSeed}"] : [];
+        child.Arguments = ["--clock", now.ToString("s"), .. repeats];
         var address = child.Locate();
-        child.Arguments = FollowsGame ? ["--clock-stands"] : [];
+        child.Arguments = repeats;
         sinceFrame.Start();
         return address;
     }
