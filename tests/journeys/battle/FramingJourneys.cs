@@ -259,19 +259,16 @@ public sealed class PrologueFieldFramedAboveItsLines : Journey
 }
 
 /// <summary>
-/// The camera follows the fight by itself until the player scrolls it: his view then stands while he watches there,
-/// and the camera takes the fight up again only a good while after he has let it be.
+/// A battle of a full army whose field the player has scrolled a second into the fight, while the camera followed it.
 /// </summary>
-public sealed class PlayersViewStandsAfterHisScroll : BattleJourney
+public abstract class ScrolledBattleJourney : BattleJourney
 {
-    const float Watching = 8;
-    const float Rest = 10;
-
     protected override int Stage => 60;
 
     protected override void Arrange(Player me) => me.Muster("100102", level: 6, count: 18);
 
-    protected override void Play()
+    /// <summary>Starts the fight, scrolls the field a notch and gives the camera the second that the scroll takes.</summary>
+    protected Camera ScrollTheFight()
     {
         EnterField();
         this.StartFight();
@@ -280,6 +277,22 @@ public sealed class PlayersViewStandsAfterHisScroll : BattleJourney
         Input.PostMove(Screen.Size / 2);
         Input.PostWheel(1);
         Wait(1);
+        return camera;
+    }
+}
+
+/// <summary>
+/// The camera follows the fight by itself until the player scrolls it: his view then stands while he watches there,
+/// and the camera takes the fight up again only a good while after he has let it be.
+/// </summary>
+public sealed class PlayersViewStandsAfterHisScroll : ScrolledBattleJourney
+{
+    const float Watching = 8;
+    const float Rest = 10;
+
+    protected override void Play()
+    {
+        var camera = ScrollTheFight();
         var (position, size) = (camera.Node.Position, camera.OrthographicSize);
         Wait(Watching);
         Assert.True(Database.battle.battlingFlag, "The battle ended before the player had watched it.");
@@ -293,25 +306,14 @@ public sealed class PlayersViewStandsAfterHisScroll : BattleJourney
 /// The follow camera's switch, turned off and on again in the pause menu while the camera rests after the player's
 /// scroll, hands the view back to the camera as soon as the battle goes on.
 /// </summary>
-public sealed class FollowSwitchHandsTheViewBack : BattleJourney
+public sealed class FollowSwitchHandsTheViewBack : ScrolledBattleJourney
 {
     /// <summary>Well within the rest after a scroll, which would hold the camera still for ten seconds.</summary>
     const float AtOnce = 2;
 
-    protected override int Stage => 60;
-
-    protected override void Arrange(Player me) => me.Muster("100102", level: 6, count: 18);
-
     protected override void Play()
     {
-        EnterField();
-        this.StartFight();
-        Wait(1);
-        var camera = Database.battle.World.sharedData.worldCamera;
-        Input.PostMove(Screen.Size / 2);
-        Input.PostWheel(1);
-        Wait(1);
-
+        var camera = ScrollTheFight();
         Click("btnPause");
         WaitFor("btnResume");
         Click("toggleCamera");
