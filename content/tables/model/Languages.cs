@@ -29,7 +29,7 @@ public sealed class Translation
 
     /// <summary>The languages beside English, as their folders in this assembly hold them.</summary>
     public static IReadOnlyList<Translation> Bundled { get; } =
-        [.. Languages.All.Skip(1).Select(language => new Translation(language, FilesOf(language)))];
+    [.. Languages.All.Skip(1).Select(language => new Translation(language, FilesOf(language)))];
 
     private static Dictionary<string, List<TsvRow>> FilesOf(string language)
     {

@@ -70,13 +70,11 @@ public static class Roster
         return
         [
             .. Tsv.Read($"content/roster/{rosterFile}.tsv")
-                .Select(unit =>
-                    new Character(
-                        unit,
-                        Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
-                        Of(stats, unit, $"{statsFile}.tsv")
-                    )
-                ),
+                .Select(unit => new Character(
+                    unit,
+                    Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
+                    Of(stats, unit, $"{statsFile}.tsv")
+                )),
         ];
     }
 }

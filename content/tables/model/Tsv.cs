@@ -13,7 +13,9 @@ public static class Tsv
 
     /// <summary>The files in a folder and all folders below it.</summary>
     public static IEnumerable<string> FilesBelow(string folder) =>
-        Resources.Keys.Where(path => path.StartsWith($"{folder}/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        Resources
+            .Keys.Where(path => path.StartsWith($"{folder}/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
 
     public static List<TsvRow> Data(string name) => Read($"content/tables/data/{name}.tsv");
 

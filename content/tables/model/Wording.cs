@@ -19,5 +19,7 @@ public sealed record Wording(TextCell Cell, string Text)
     /// <summary>The wordings of a file's rows, in the file's order.</summary>
     public static IEnumerable<(TsvRow Row, Func<string, Wording> Of)> Rows(string file) =>
         Tsv.Read($"{Languages.EnglishFolder}/{file}")
-            .Select((row, index) => (row, (Func<string, Wording>)(column => new(new(file, index, column), row[column]))));
+            .Select(
+                (row, index) => (row, (Func<string, Wording>)(column => new(new(file, index, column), row[column])))
+            );
 }

@@ -42,7 +42,8 @@ public sealed class Workbook
     /// text file wrote takes the language's words from the same cell of its own file, and the others stay as they are.
     /// </summary>
     public Draft InLanguage(string table, Translation translation) =>
-        this[table].Copy(row => Wordings.TryGetValue((table, row.Id), out var wording) ? translation.Text(wording) : null);
+        this[table]
+            .Copy(row => Wordings.TryGetValue((table, row.Id), out var wording) ? translation.Text(wording) : null);
 
     /// <summary>Defines an interface text from a text file's cell, unless a text file has done so, and gives its id.</summary>
     /// <param name="rewrite">Applied to the wording of every language, such as to fill in numbers.</param>

@@ -59,7 +59,10 @@ internal static class Cosmetics
                 "headframe",
                 $"frame_{glories[tier].ToLowerInvariant()}_{step + 1}",
                 "ArenaGlory",
-                names[glories[tier]] with { Rewrite = text => text.Replace("{0}", Numerals[step]) }
+                names[glories[tier]] with
+                {
+                    Rewrite = text => text.Replace("{0}", Numerals[step]),
+                }
             );
         }
         foreach (var (index, id) in book["race_pvp_head_frame"].BoundIds.Index())
@@ -70,7 +73,10 @@ internal static class Cosmetics
                 "headframe",
                 $"frame_{race}_{rank.ToLowerInvariant()}_{step + 1}",
                 "RaceGlory",
-                names[rank] with { Rewrite = text => text.Replace("{0}", $"<noun={race}>").Replace("{1}", Numerals[step]) }
+                names[rank] with
+                {
+                    Rewrite = text => text.Replace("{0}", $"<noun={race}>").Replace("{1}", Numerals[step]),
+                }
             );
         }
 

@@ -8,7 +8,9 @@ internal static class Texts
 {
     public static void Write(Workbook book)
     {
-        foreach (var file in Tsv.FilesIn(Languages.EnglishFolder).Concat(Tsv.FilesIn($"{Languages.EnglishFolder}/tables")))
+        foreach (
+            var file in Tsv.FilesIn(Languages.EnglishFolder).Concat(Tsv.FilesIn($"{Languages.EnglishFolder}/tables"))
+        )
             ReadInterfaceTexts(book, file[(Languages.EnglishFolder.Length + 1)..]);
 
         var translations = book.Translations;

@@ -110,9 +110,7 @@ internal static class Units
                     collection_skill_03 = 5,
                     move_speed_ui = SpeedText(stats.Number("speed")),
                     atk_type_ui = troop.IsRanged ? "1110052" : "1110051",
-                    atk_distance_ui = stats.Number("reach") >= WholeField
-                        ? book.Written("units.WholeField")
-                        : None,
+                    atk_distance_ui = stats.Number("reach") >= WholeField ? book.Written("units.WholeField") : None,
                     damage_type_ui = troop["role"] is "mage" or "healer" or "summoner" ? "1110062" : "1110061",
                     damage_shape_ui = stats["circle"] != "" ? "1110072"
                     : stats["pierce"] != "" ? "1110074"
