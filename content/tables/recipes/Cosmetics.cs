@@ -40,8 +40,9 @@ internal static class Cosmetics
         // A hero's own look is named by its epithet, which the hero screen shows in the skin's place.
         foreach (var hero in Roster.Heroes.Where(hero => hero.Kind == "hero"))
             Add($"1{hero.Id[3..]}01", "heroskin", None, hero["title"], "Free").Set("character", hero.Id);
+        var skinNames = Roster.TextsOf("skins");
         foreach (var skin in Tsv.Read("content/roster/skins.tsv"))
-            Add(skin.Id, "heroskin", skin["image"], skin["name"], "Event").Set("character", skin["hero"]);
+            Add(skin.Id, "heroskin", skin["image"], skinNames[skin.Id]["name"], "Event").Set("character", skin["hero"]);
         foreach (var row in Tsv.Data("cosmetics"))
             Add(row.Id, row["type"], row["image"], row["name"], row["source"]);
 
