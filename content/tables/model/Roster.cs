@@ -67,13 +67,11 @@ public static class Roster
         return
         [
             .. Tsv.Read($"content/roster/{rosterFile}.tsv")
-                .Select(unit =>
-                    new Character(
-                        unit,
-                        Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
-                        Of(stats, unit, $"{statsFile}.tsv")
-                    )
-                ),
+                .Select(unit => new Character(
+                    unit,
+                    Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
+                    Of(stats, unit, $"{statsFile}.tsv")
+                )),
         ];
     }
 }
