@@ -4,7 +4,7 @@ namespace Quillmarch.Content.Sheets;
 /// A hero or troop: who it is, from the roster, what it is called, from the roster's English texts, and its numbers at
 /// level 1, from the stats files.
 /// </summary>
-public sealed class Character(TsvRow roster, TsvRow texts, TsvRow stats)
+public sealed class Character(TsvRow roster, Func<string, Wording> texts, TsvRow stats)
 {
     public string Id => roster.Id;
     public string Kind => roster["kind"];
@@ -20,7 +20,10 @@ public sealed class Character(TsvRow roster, TsvRow texts, TsvRow stats)
     public TsvRow Stats => stats;
 
     /// <summary>A cell of the roster, or a text column of the roster's texts.</summary>
-    public string this[string column] => roster.Columns.Contains(column) ? roster[column] : texts[column];
+    public string this[string column] => roster.Columns.Contains(column) ? roster[column] : texts(column).Text;
+
+    /// <summary>A text column of the roster's texts, as every language words it.</summary>
+    public Wording Wording(string column) => texts(column);
 
     public string SkillGroup(int slot) => roster[$"skill{slot}_group"] is { Length: > 0 } group ? group : None;
 }
@@ -52,28 +55,26 @@ public static class Roster
     private static string[] Owned(Character[] units, string kind, string quality) =>
         [.. units.Where(unit => unit.Kind == kind && unit.Quality == quality).Select(unit => unit.Id)];
 
-    /// <summary>The English texts of a roster file, by the roster row's id.</summary>
-    public static Dictionary<string, TsvRow> TextsOf(string rosterFile) =>
-        Tsv.Read($"content/texts/en/roster/{rosterFile}.tsv").ToDictionary(row => row.Id);
+    /// <summary>The texts of a roster file's rows, by the roster row's id.</summary>
+    public static Dictionary<string, Func<string, Wording>> TextsOf(string rosterFile) =>
+        Sheets.Wording.Rows($"roster/{rosterFile}.tsv").ToDictionary(text => text.Row.Id, text => text.Of);
 
     private static Character[] Read(string rosterFile, string statsFile)
     {
         var stats = Tsv.Data(statsFile).ToDictionary(row => row.Id);
         var texts = TextsOf(rosterFile);
-        TsvRow Of(Dictionary<string, TsvRow> rows, TsvRow unit, string file) =>
+        T Of<T>(Dictionary<string, T> rows, TsvRow unit, string file) =>
             rows.GetValueOrDefault(unit.Id)
             ?? throw new InvalidDataException($"{unit.Origin}: {file} has no row '{unit.Id}'.");
 
         return
         [
             .. Tsv.Read($"content/roster/{rosterFile}.tsv")
-                .Select(unit =>
-                    new Character(
-                        unit,
-                        Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
-                        Of(stats, unit, $"{statsFile}.tsv")
-                    )
-                ),
+                .Select(unit => new Character(
+                    unit,
+                    Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
+                    Of(stats, unit, $"{statsFile}.tsv")
+                )),
         ];
     }
 }
