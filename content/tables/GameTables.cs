@@ -88,6 +88,9 @@ public static class GameTables
     public static Dictionary<string, int> EnemyTroopCounts =>
         Shared.Value.Formations.ToDictionary(entry => $"{entry.Key}", entry => entry.Value.TroopCount);
 
+    /// <summary>The workbook that the documents are written from.</summary>
+    public static Workbook Book => Shared.Value;
+
     /// <summary>Binds every table class of this process to the game's values.</summary>
     public static void Bind() => Tables.Bind(Documents.Values);
 
@@ -101,9 +104,11 @@ public static class GameTables
         Shared.Value.Drafts.AsParallel().ToDictionary(table => table.Schema.Name, SheetDocument.Write);
 
     /// <summary>Runs all recipes into a new workbook.</summary>
-    public static Workbook Write()
+    public static Workbook Write() => Write(new Workbook());
+
+    /// <summary>Runs all recipes into a workbook, such as one with other translations.</summary>
+    public static Workbook Write(Workbook book)
     {
-        var book = new Workbook();
         foreach (var recipe in Recipes)
             recipe(book);
         return book;

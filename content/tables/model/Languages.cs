@@ -31,11 +31,7 @@ public sealed class Translation
     public static IReadOnlyList<Translation> Bundled { get; } =
     [.. Languages.All.Skip(1).Select(language => new Translation(language, FilesOf(language)))];
 
-    private static Dictionary<string, List<TsvRow>> FilesOf(string language)
-    {
-        var folder = Languages.Folder(language);
-        return Tsv.FilesBelow(folder).ToDictionary(path => path[(folder.Length + 1)..], Tsv.Read);
-    }
+    public static Translation BundledEnglish { get; } = new(Languages.English, FilesOf(Languages.English));
 
     public string Language { get; }
 
@@ -45,12 +41,20 @@ public sealed class Translation
     /// <summary>The files below the language's folder, such as <c>tables/boxes.tsv</c>, with their rows.</summary>
     public IReadOnlyDictionary<string, List<TsvRow>> Files => files;
 
-    /// <summary>The language's wording of a cell, or the English one where the language has no folder.</summary>
+    /// <summary>
+    /// The language's wording of a cell; the English one where the language has no folder, or lacks the cell, which
+    /// <see cref="LanguageCheck"/> reports.
+    /// </summary>
     public string Text(Wording wording) =>
-        !Exists ? wording.English
-        : files.TryGetValue(wording.Cell.File, out var rows) && wording.Cell.Row < rows.Count
+        files.TryGetValue(wording.Cell.File, out var rows)
+        && wording.Cell.Row < rows.Count
+        && rows[wording.Cell.Row].Columns.Contains(wording.Cell.Column)
             ? wording.Reworded(rows[wording.Cell.Row][wording.Cell.Column])
-        : throw new InvalidDataException(
-            $"{Languages.Folder(Language)}/{wording.Cell.File}: there is no row {wording.Cell.Row + 1} to translate."
-        );
+            : wording.English;
+
+    private static Dictionary<string, List<TsvRow>> FilesOf(string language)
+    {
+        var folder = Languages.Folder(language);
+        return Tsv.FilesBelow(folder).ToDictionary(path => path[(folder.Length + 1)..], Tsv.Read);
+    }
 }

@@ -37,6 +37,9 @@ public sealed class Workbook
     /// <summary>The languages beside English, each with the texts of its folder.</summary>
     public IReadOnlyList<Translation> Translations { get; init; } = Translation.Bundled;
 
+    /// <summary>The English texts, whose files every other language's folder holds too.</summary>
+    public Translation English { get; init; } = Translation.BundledEnglish;
+
     /// <summary>
     /// A table of one language's texts, such as <c>localization_string</c>, as that language words it: each row that a
     /// text file wrote takes the language's words from the same cell of its own file, and the others stay as they are.
