@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.RegularExpressions;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Content.Sheets;
 
@@ -15,6 +17,31 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
     {
         foreach (var translation in Book.Translations.Where(translation => translation.Exists))
             Check(translation);
+        foreach (var translation in Book.Translations.Prepend(Book.English))
+            CheckCoverage(translation);
+    }
+
+    /// <summary>Every character of a language's texts has a glyph in the bundled faces that draw that language.</summary>
+    private void CheckCoverage(Translation translation)
+    {
+        foreach (var (file, rows) in translation.Files)
+        foreach (var row in rows)
+        foreach (var (position, column) in row.Columns.Index().Where(cell => IsText(file, cell.Item, cell.Index)))
+        {
+            var lacking = row[column]
+                .EnumerateRunes()
+                .Where(rune => !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune))
+                .Where(rune => !Fonts.Covers(translation.Language, rune.Value))
+                .Select(rune => $"{rune} (U+{rune.Value:X4})")
+                .Distinct()
+                .ToList();
+            if (lacking.Count > 0)
+            {
+                Report(
+                    $"{row.Origin}: no bundled face draws {string.Join(", ", lacking)}; ./dev fonts makes the faces again"
+                );
+            }
+        }
     }
 
     /// <summary>The columns of a file that a language words in its own way.</summary>

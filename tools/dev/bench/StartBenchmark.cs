@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Project;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
@@ -10,8 +11,10 @@ namespace Quillmarch.Dev;
 /// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
 /// after ten.
 /// </summary>
-public sealed class StartBenchmark : IBenchmark
+public sealed class StartBenchmark : ISpeaksBenchmark
 {
+    public Localization Language { get; set; } = Localization.en_US;
+
     public string Name => "start";
     public string Description =>
         "A returning player starts the game and plays ten battles in its window: time to the lobby and memory held.";
@@ -19,7 +22,7 @@ public sealed class StartBenchmark : IBenchmark
     public object Run()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        var figures = new StartAndTenBattles();
+        var figures = new StartAndTenBattles { Language = Language };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
         return new
