@@ -28,6 +28,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark
         return new
         {
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+            languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
             backendSeconds = Math.Round(figures.BackendSeconds, 2),
             loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
             memoryMb = figures.MegabytesAfter[^1].Game + figures.MegabytesAfter[^1].Backend,
@@ -57,6 +58,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark
 
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
 
+        /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
+        public double SwitchMilliseconds { get; private set; }
+
         /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
         protected override void Launching() => GameTables.Forget();
 
@@ -65,6 +69,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
+            SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
@@ -76,6 +82,19 @@ public sealed class StartBenchmark : ISpeaksBenchmark
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
             }
+        }
+
+        /// <summary>
+        /// Chooses a language as the settings do and draws the lobby in it: the time from the choice to the end of that
+        /// frame.
+        /// </summary>
+        double Switch(Localization language)
+        {
+            Wait(1);
+            var watch = Stopwatch.StartNew();
+            SetCurrentlanguage.Choose(language);
+            Step();
+            return watch.Elapsed.TotalMilliseconds;
         }
 
         /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>
