@@ -77,7 +77,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark
                 Click("btnFight");
                 this.ArriveOnField();
                 this.FightToResult();
-                Click("Leave");
+                Click("btnHome");
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
