@@ -28,7 +28,7 @@ public abstract class OffersOfTheDay : GameJourney
             WaitForView(offer.View);
             Wait(0.5f);
             Shot(ViewName(offer.View));
-            BuyFirst(offer.View);
+            BuyFirstOffer(offer.View);
             // What was bought may raise the player's level, whose celebration comes over the lobby.
             while (!CanClick("orLeft>scrollRect") || IsOpen(offer.View))
             {
@@ -36,19 +36,6 @@ public abstract class OffersOfTheDay : GameJourney
                 Wait(0.5f);
             }
         }
-    }
-
-    /// <summary>Buys the first package on the page that has a buy button, and closes the box of what it granted.</summary>
-    void BuyFirst(string page)
-    {
-        WaitUntil(() => CanClick("orBuy"), $"a package to buy on {ViewName(page)}");
-        Click("orBuy");
-        WaitUntil(() => Shows("btnStoreBuy") || Shows("goContent"), $"the purchase on {ViewName(page)}");
-        if (Shows("btnStoreBuy"))
-            Click("btnStoreBuy");
-        WaitFor("goContent");
-        Back();
-        WaitUntilGone("goContent");
     }
 }
 
