@@ -332,6 +332,7 @@ public sealed class HeroInfoViews : Kit
                 State("Go")
                     .Set("from", ClickedName)
                     .If(fsm => fsm["from"] as string == nameof(HeroFromHotfix.hard_stage), "HardStages")
+                    .If(fsm => fsm["from"] as string == nameof(HeroFromHotfix.first_gift), "FirstPurchase")
                     .If(fsm => fsm["from"] as string != nameof(HeroFromHotfix.activity), View.Home)
                     .Do<GetHeroIdFromSelectedIndex>(into: ["hero"])
                     .Then(
@@ -341,6 +342,7 @@ public sealed class HeroInfoViews : Kit
                             failed: Say(Text.Heroes.NotAtFestival)
                         )
                     ),
+                State("FirstPurchase").Open(AssetId.UIView.FirstTopup, "Show"),
                 // The hard stages open once the campaign has gone past their first stage.
                 State("HardStages")
                     .Do<CheckHeroFromUnlock>(
