@@ -29,6 +29,10 @@ public static partial class Stage
 
         var giftsAreDue = Shop.CountStageEnd(env) || Shop.CheckGiftPackageUnlock(env, level);
 
+        // The kill coins are those of the stage fought, so they are counted before a victory moves the player on.
+        var report = CountBattle(env, stageId);
+        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled);
+
         var rewardCoins = 0L;
         if (IsWon(env))
         {
@@ -40,8 +44,6 @@ public static partial class Stage
         env.Tick(MissionCondition.StagesFought);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought);
 
-        var report = CountBattle(env, stageId);
-        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, stageId: stageId);
         env.Response[Keys.isReachCoinMax] = false;
         if (coins > 0)
             StoreBattleCoins(env, rewardCoins + (TryPayUnderLimit(env, coins) ? coins : 0));
