@@ -39,7 +39,11 @@ public static partial class Stage
             rewardCoins = await GrantStageReward(env, stage.rows.ContainsKey(stageId) ? RewardOf(stageId) : Cells.None);
             AdvanceMainStage(env, level);
         }
-        if (giftsAreDue || Shop.CheckGiftPackageOutgrown(env))
+        // The offers are brought up to date once at most: the day's progress may have done it already. Besides the boss
+        // packages' count and a package that opens now, an offer for stages that the player has gone past is
+        // withdrawn, which would otherwise stay on offer long after its stretch of the campaign.
+        var refreshed = env.Response.Data.ContainsKey(Keys.giftPackage);
+        if (!refreshed && (giftsAreDue || Shop.CheckGiftPackageOutgrown(env)))
             Shop.DoGetGiftPackage(env);
         env.Tick(MissionCondition.StagesFought);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought);
