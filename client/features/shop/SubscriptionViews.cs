@@ -19,7 +19,8 @@ public sealed partial class SubscriptionViews : Kit
                 Text.Shop.Cards,
                 Offer(CardOffers[0], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
                 Offer(CardOffers[1], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
-                Offer(CardOffers[2], "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily)
+                Offer(CardOffers[2], "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily),
+                KillBoxPassOffer()
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -59,7 +60,7 @@ public sealed partial class SubscriptionViews : Kit
     /// Pays for a plan of a subscription through the store, has the server record it, and shows what the plan gives
     /// at once, the day's first mail aside.
     /// </summary>
-    static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
+    internal static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
     {
         var subscribed = Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed));
         return Do<PurchaseProduct>(
@@ -101,6 +102,21 @@ public sealed partial class SubscriptionViews : Kit
             )
             .Spacing(20)
             .Scope(offer.Key);
+
+    /// <summary>The kill box pass, whose offer has a page of its own.</summary>
+    static Widget KillBoxPassOffer() =>
+        Card(
+                Icon("skull", 120),
+                Column(
+                        Label(Text.KillBox.PassTitle).Left(),
+                        Caption(Text.KillBox.PassPerkChests).Wrap().Width(380).Left()
+                    )
+                    .Spacing(6)
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                Button(Text.KillBox.WithPassButton, Open(AssetId.UIView.KillBoxPass)).Key("btnKillBoxPass")
+            )
+            .Spacing(20);
 
     /// <summary>How long a subscription still runs, beside its buy button, or once it is held, the mark that says so.</summary>
     static Widget TimeAndBuy(string buyKey) =>
