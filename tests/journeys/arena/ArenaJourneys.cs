@@ -229,6 +229,12 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Back();
         WaitUntilGone("goContent");
         Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
+        Click("btnBuy");
+        WaitForView(AssetId.UIView.HeroTrialPassBuy);
+        Shot("the paid track");
+        BuyFirstOffer(AssetId.UIView.HeroTrialPassBuy);
+        WaitUntil(() => !IsOpen(AssetId.UIView.HeroTrialPassBuy), "the paid track's offer to close");
+        Assert.True(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "The paid track was bought.");
         Back();
         WaitFor("MyRanking");
 

@@ -47,6 +47,7 @@ public static class JourneyCatalog
         "DailyStoreOneCard",
         "DiceMultiplier",
         "FestivalExchangeHelp",
+        "FirstTopup",
         "FlashGiftPackageType8",
         "FlashGiftPackageType9",
         "GiftHero",
