@@ -109,6 +109,59 @@ public class BuffTaskTests : Battlefield
         Assert.Equal((Status.Failure, false), Asks(has, fighter));
     }
 
+    /// <summary>The tasks whose buffs no condition asks for, with the kinds of their buffs.</summary>
+    public static TheoryData<string, Func<AddBuffAction>, IBuffKind> Kinds =>
+        new()
+        {
+            { "damage clamp", () => new AddBuffDamageClampAction { constantMax = 50 }, DamageClamp.Kind },
+            { "clamps switched off", () => new AddBuffDamageClampInvalidAction(), DamageClampInvalid.Kind },
+            { "resistance", () => new AddBuffIncreaseResistanceAction { type = 1, increase = 0.3f }, IncreaseResistance.Kind },
+            { "injuries switched off", () => new AddBuffInjuryInvalidAction { typeValue = 1 }, InjuryInvalidity.Kind },
+            { "skill value", () => new AddBuffSheetSkillAction { rowkey = "damage", increase = 0.1f }, SheetSkill.Kind },
+            { "aggravation", () => new AddBuffIncreaseAggravationAction { increase = 0.1f }, IncreaseAttackAggravation.Kind },
+        };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_buff_without_a_condition_is_on_its_fighter_alone_by_name_until_it_runs_out(
+        string _,
+        Func<AddBuffAction> give,
+        IBuffKind kind
+    )
+    {
+        var task = give();
+        (task.target, task.duration, task.uniqueName) = (List(fighter), Seconds, Name);
+        Assert.Equal(Status.Success, Run(other, task));
+        Battle.Tick();
+
+        Assert.Equal((true, true, false, false), (
+            kind.IsOn(World, fighter),
+            kind.IsOn(World, fighter, Name),
+            kind.IsOn(World, fighter, "another"),
+            kind.IsOn(World, other)
+        ));
+        Battle.Run(Seconds + 0.1f);
+        Assert.False(kind.IsOn(World, fighter));
+    }
+
+    [Fact]
+    public void A_stack_is_named_by_its_stack_and_adds_up_until_it_runs_out()
+    {
+        foreach (var value in new[] { 2f, 3f })
+            Run(other, new AddBuffStackAction { target = List(fighter), duration = Seconds, stackName = "fury", stackValue = value });
+        Battle.Tick();
+
+        float Stacked(int target)
+        {
+            var found = new SharedFloat();
+            Run(fighter, new GetBuffStackValue { target = List(target), stackName = "fury", storeValue = found });
+            return found.Value;
+        }
+        Assert.Equal((5f, 0f), (Stacked(fighter), Stacked(other)));
+        Battle.Run(Seconds + 0.1f);
+        Assert.Equal(0f, Stacked(fighter));
+    }
+
     (Status, bool) Asks(Func<HasBuff> make, int target, string name = "")
     {
         var (condition, found) = (make(), new SharedBool());
