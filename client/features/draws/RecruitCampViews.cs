@@ -64,13 +64,7 @@ public sealed class RecruitCampViews : Kit
                     .If(fsm => fsm["over"] is true, Say(Text.Draws.EventOver, "Show"))
                     .Then(
                         Say(
-                            Formatted(
-                                Text.Draws.EventEndsIn,
-                                Var("days"),
-                                Var("hours"),
-                                Var("minutes"),
-                                Var("seconds")
-                            )
+                            Formatted(Text.Draws.EventEndsIn, Var("days"), Var("hours"), Var("minutes"), Var("seconds"))
                         )
                     ),
                 FreeDrawTime("AdOneTime", "AdOne", "heroAdTime"),

@@ -26,7 +26,11 @@ public sealed class StoryViews : Kit
                 Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
                 Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
                 Stack().OnTap("Tap").Key("btnStoryNext"),
-                Pill(Tone.Night, Heading("txtChapter").Outlined()).At(Anchor.Top, 0, -120).FadeIn().Hidden().Key("goChapter"),
+                Pill(Tone.Night, Heading("txtChapter").Outlined())
+                    .At(Anchor.Top, 0, -120)
+                    .FadeIn()
+                    .Hidden()
+                    .Key("goChapter"),
                 Row(
                         SmallButton(Text.Lobby.Auto, "Auto", Tone.Green).Key("btnStoryAuto"),
                         SmallButton(Text.Common.Skip, View.CloseEvent).Key("btnStorySkip")

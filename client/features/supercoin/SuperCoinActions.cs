@@ -44,4 +44,3 @@ public sealed class SetSuperCoinStageInsurance : ScreenAction
 {
     protected override void Run() => Database.levelProgress.superCoinStageInsurance = 1;
 }
-

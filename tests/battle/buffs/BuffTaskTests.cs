@@ -32,10 +32,18 @@ public class BuffTaskTests : Battlefield
         )
         {
             var has = give.Assembly.GetType($"{give.Namespace}.Has{give.Name[3..^6]}")!;
-            data.Add(give.Name, () => (AddBuffAction)Activator.CreateInstance(give)!, () => (HasBuff)Activator.CreateInstance(has)!);
+            data.Add(
+                give.Name,
+                () => (AddBuffAction)Activator.CreateInstance(give)!,
+                () => (HasBuff)Activator.CreateInstance(has)!
+            );
         }
         void Add(string name, Func<AddBuffAction> give, Func<HasBuff> has) => data.Add(name, give, has);
-        Add("dodge both", () => new AddBuffDodgeDamageAction(), () => new HasBuffDodgeAttackAndSkillDamage { target = null! });
+        Add(
+            "dodge both",
+            () => new AddBuffDodgeDamageAction(),
+            () => new HasBuffDodgeAttackAndSkillDamage { target = null! }
+        );
         Add(
             "dodge attacks",
             () => new AddBuffDodgeDamageAction { dodgeSkill = false },
@@ -46,7 +54,11 @@ public class BuffTaskTests : Battlefield
             () => new AddBuffDodgeDamageAction { dodgeAttack = false },
             () => new HasBuffDodgeSkillDamage { target = null! }
         );
-        Add("immune to both", () => new AddBuffImmuneDamageAction(), () => new HasBuffImmuneAttackAndSkillDamage { target = null! });
+        Add(
+            "immune to both",
+            () => new AddBuffImmuneDamageAction(),
+            () => new HasBuffImmuneAttackAndSkillDamage { target = null! }
+        );
         Add(
             "immune to attacks",
             () => new AddBuffImmuneDamageAction { immuneSkill = false },
@@ -113,12 +125,37 @@ public class BuffTaskTests : Battlefield
     public static TheoryData<string, Func<AddBuffAction>, IBuffKind> Kinds =>
         new()
         {
-            { "damage clamp", () => new AddBuffDamageClampAction { constantMax = 50 }, DamageClamp.Kind },
+            {
+                "damage clamp",
+                () =>
+                    new AddBuffDamageClampAction { constantMax = 50 },
+                DamageClamp.Kind
+            },
             { "clamps switched off", () => new AddBuffDamageClampInvalidAction(), DamageClampInvalid.Kind },
-            { "resistance", () => new AddBuffIncreaseResistanceAction { type = 1, increase = 0.3f }, IncreaseResistance.Kind },
-            { "injuries switched off", () => new AddBuffInjuryInvalidAction { typeValue = 1 }, InjuryInvalidity.Kind },
-            { "skill value", () => new AddBuffSheetSkillAction { rowkey = "damage", increase = 0.1f }, SheetSkill.Kind },
-            { "aggravation", () => new AddBuffIncreaseAggravationAction { increase = 0.1f }, IncreaseAttackAggravation.Kind },
+            {
+                "resistance",
+                () =>
+                    new AddBuffIncreaseResistanceAction { type = 1, increase = 0.3f },
+                IncreaseResistance.Kind
+            },
+            {
+                "injuries switched off",
+                () =>
+                    new AddBuffInjuryInvalidAction { typeValue = 1 },
+                InjuryInvalidity.Kind
+            },
+            {
+                "skill value",
+                () =>
+                    new AddBuffSheetSkillAction { rowkey = "damage", increase = 0.1f },
+                SheetSkill.Kind
+            },
+            {
+                "aggravation",
+                () =>
+                    new AddBuffIncreaseAggravationAction { increase = 0.1f },
+                IncreaseAttackAggravation.Kind
+            },
         };
 
     [Theory]
@@ -134,12 +171,15 @@ public class BuffTaskTests : Battlefield
         Assert.Equal(Status.Success, Run(other, task));
         Battle.Tick();
 
-        Assert.Equal((true, true, false, false), (
-            kind.IsOn(World, fighter),
-            kind.IsOn(World, fighter, Name),
-            kind.IsOn(World, fighter, "another"),
-            kind.IsOn(World, other)
-        ));
+        Assert.Equal(
+            (true, true, false, false),
+            (
+                kind.IsOn(World, fighter),
+                kind.IsOn(World, fighter, Name),
+                kind.IsOn(World, fighter, "another"),
+                kind.IsOn(World, other)
+            )
+        );
         Battle.Run(Seconds + 0.1f);
         Assert.False(kind.IsOn(World, fighter));
     }
@@ -148,13 +188,30 @@ public class BuffTaskTests : Battlefield
     public void A_stack_is_named_by_its_stack_and_adds_up_until_it_runs_out()
     {
         foreach (var value in new[] { 2f, 3f })
-            Run(other, new AddBuffStackAction { target = List(fighter), duration = Seconds, stackName = "fury", stackValue = value });
+            Run(
+                other,
+                new AddBuffStackAction
+                {
+                    target = List(fighter),
+                    duration = Seconds,
+                    stackName = "fury",
+                    stackValue = value,
+                }
+            );
         Battle.Tick();
 
         float Stacked(int target)
         {
             var found = new SharedFloat();
-            Run(fighter, new GetBuffStackValue { target = List(target), stackName = "fury", storeValue = found });
+            Run(
+                fighter,
+                new GetBuffStackValue
+                {
+                    target = List(target),
+                    stackName = "fury",
+                    storeValue = found,
+                }
+            );
             return found.Value;
         }
         Assert.Equal((5f, 0f), (Stacked(fighter), Stacked(other)));

@@ -26,11 +26,20 @@ public class MotionTableTests : Battlefield
         Assert.Equal(Status.Failure, Run(self, new TracingTarget { target = List(Gone) }));
         Assert.False(World.Pool<TracingFighter>().Has(self));
 
-        var trace = new TracingTarget { target = List(far), useManualSpeed = manual, manualSpeed = speed, usePathFinding = false };
+        var trace = new TracingTarget
+        {
+            target = List(far),
+            useManualSpeed = manual,
+            manualSpeed = speed,
+            usePathFinding = false,
+        };
         Assert.Equal(Status.Success, Run(self, trace));
 
         var order = World.Pool<TracingFighter>().Get(self);
-        Assert.Equal((far, manual, speed, false), (order.fighter, order.useManualSpeed, order.manualSpeed, order.usePathFinding));
+        Assert.Equal(
+            (far, manual, speed, false),
+            (order.fighter, order.useManualSpeed, order.manualSpeed, order.usePathFinding)
+        );
     }
 
     [Fact]

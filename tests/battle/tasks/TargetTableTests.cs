@@ -24,19 +24,74 @@ public class TargetTableTests : Battlefield
     int[] Everyone => [footman, archer, knight, foe];
 
     /// <summary>A condition, the filter of the same test, and whom of the four (footman, archer, knight, foe) it holds for.</summary>
-    public static TheoryData<string, Func<SharedFighter, TargetCondition>, Func<SharedFighter, FilterAction>, string> Tests =>
+    public static TheoryData<
+        string,
+        Func<SharedFighter, TargetCondition>,
+        Func<SharedFighter, FilterAction>,
+        string
+    > Tests =>
         new()
         {
-            { "character", list => new ConditionCharacter { target = list }, list => new FilterCharacter { target = list }, "FAKE" },
-            { "hero", list => new ConditionHero { target = list }, list => new FilterHero { target = list }, "K" },
-            { "troop", list => new ConditionTroop { target = list }, list => new FilterTroop { target = list }, "FAE" },
-            { "melee", list => new ConditionMelee { target = list }, list => new FilterMelee { target = list }, "FKE" },
-            { "ranged", list => new ConditionRanged { target = list }, list => new FilterRanged { target = list }, "A" },
-            { "minion", list => new ConditionMinion { target = list }, list => new FilterMinion { target = list }, "" },
-            { "projectile", list => new ConditionProjectile { target = list }, list => new FilterProjectile { target = list }, "" },
-            { "world boss", list => new ConditionWorldBoss { target = list }, list => new FilterWorldBoss { target = list }, "" },
-            { "space combat", list => new ConditionSpaceCombat { target = list }, list => new FilterSpaceCombat { target = list }, "FAKE" },
-            { "space affect", list => new ConditionSpaceAffect { target = list }, list => new FilterSpaceAffect { target = list }, "FAKE" },
+            {
+                "character",
+                list => new ConditionCharacter { target = list },
+                list => new FilterCharacter { target = list },
+                "FAKE"
+            },
+            {
+                "hero",
+                list => new ConditionHero { target = list },
+                list => new FilterHero { target = list },
+                "K"
+            },
+            {
+                "troop",
+                list => new ConditionTroop { target = list },
+                list => new FilterTroop { target = list },
+                "FAE"
+            },
+            {
+                "melee",
+                list => new ConditionMelee { target = list },
+                list => new FilterMelee { target = list },
+                "FKE"
+            },
+            {
+                "ranged",
+                list => new ConditionRanged { target = list },
+                list => new FilterRanged { target = list },
+                "A"
+            },
+            {
+                "minion",
+                list => new ConditionMinion { target = list },
+                list => new FilterMinion { target = list },
+                ""
+            },
+            {
+                "projectile",
+                list => new ConditionProjectile { target = list },
+                list => new FilterProjectile { target = list },
+                ""
+            },
+            {
+                "world boss",
+                list => new ConditionWorldBoss { target = list },
+                list => new FilterWorldBoss { target = list },
+                ""
+            },
+            {
+                "space combat",
+                list => new ConditionSpaceCombat { target = list },
+                list => new FilterSpaceCombat { target = list },
+                "FAKE"
+            },
+            {
+                "space affect",
+                list => new ConditionSpaceAffect { target = list },
+                list => new FilterSpaceAffect { target = list },
+                "FAKE"
+            },
             {
                 "opponent",
                 list => new ConditionParty { target = list, partyOption = SpecifyPartyOption.Opponent },

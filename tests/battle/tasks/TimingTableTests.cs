@@ -35,7 +35,12 @@ public class TimingTableTests : Battlefield
     [InlineData(false, true, false, "RR")]
     [InlineData(true, false, true, "SS")]
     [InlineData(true, false, false, "RR")]
-    public void A_while_of_conditions_runs_until_all_or_any_of_them_hold(bool any, bool first, bool second, string ticks)
+    public void A_while_of_conditions_runs_until_all_or_any_of_them_hold(
+        bool any,
+        bool first,
+        bool second,
+        string ticks
+    )
     {
         TargetCondition Hero(bool holds) => new ConditionHero { target = List(holds ? knight : footman) };
 
@@ -57,7 +62,18 @@ public class TimingTableTests : Battlefield
     public void A_delayed_event_waits_for_its_time_with_its_arguments_and_is_then_delivered()
     {
         var pending = World.Filter<SendBDEvent>().End();
-        Assert.Equal("S", Ticks(new DelaySendEvent { eventName = "Rally", delayTime = 0.5f, argument1 = new SharedInt { Value = 3 } }, 1));
+        Assert.Equal(
+            "S",
+            Ticks(
+                new DelaySendEvent
+                {
+                    eventName = "Rally",
+                    delayTime = 0.5f,
+                    argument1 = new SharedInt { Value = 3 },
+                },
+                1
+            )
+        );
 
         Assert.Equal(1, pending.Count);
         var request = -1;

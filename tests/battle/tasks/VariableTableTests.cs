@@ -29,29 +29,69 @@ public class VariableTableTests : Battlefield
         );
         (string Case, BattleTask Task, Func<object?> Left, object? Expected)[] cases =
         [
-            ("an int as a float", new ConvertIntToFloat { intVariable = 7, storeFloatVariable = number }, () => number.Value, 7f),
-            ("a list's length", new GetSharedFighterCount { target = List(4, 5, 6), storeValue = count }, () => count.Value, 3),
+            (
+                "an int as a float",
+                new ConvertIntToFloat { intVariable = 7, storeFloatVariable = number },
+                () => number.Value,
+                7f
+            ),
+            (
+                "a list's length",
+                new GetSharedFighterCount { target = List(4, 5, 6), storeValue = count },
+                () => count.Value,
+                3
+            ),
             (
                 "an int list's length",
-                new GetSharedIntListCount { list = new List<int> { 8, 9 }, storeValue = count },
+                new GetSharedIntListCount
+                {
+                    list = new List<int> { 8, 9 },
+                    storeValue = count,
+                },
                 () => count.Value,
                 2
             ),
             (
                 "a list joined without repeats",
-                new FighterOperator { target = list, appendedTarget = List(2, 3), storeCount = count },
+                new FighterOperator
+                {
+                    target = list,
+                    appendedTarget = List(2, 3),
+                    storeCount = count,
+                },
                 () => $"{list} {count.Value}",
                 "[1, 2, 3] 3"
             ),
             (
                 "a list joined with repeats",
-                new FighterOperator { target = list, appendedTarget = List(3), allowDuplicate = true, storeCount = count },
+                new FighterOperator
+                {
+                    target = list,
+                    appendedTarget = List(3),
+                    allowDuplicate = true,
+                    storeCount = count,
+                },
                 () => $"{list} {count.Value}",
                 "[1, 2, 3, 3] 4"
             ),
-            ("the position of one gone", new GetFighterPosition { target = List(Gone), storeValue = position }, () => position.Value, new Vector3(9, 9, 9)),
-            ("a fighter's position", new GetFighterPosition { target = List(footman), storeValue = position }, () => position.Value.X, 3f),
-            ("the tree of one gone", new GetFighterBehaviour { target = List(Gone), storeValue = behaviour }, () => behaviour.Value, null),
+            (
+                "the position of one gone",
+                new GetFighterPosition { target = List(Gone), storeValue = position },
+                () => position.Value,
+                new Vector3(9, 9, 9)
+            ),
+            (
+                "a fighter's position",
+                new GetFighterPosition { target = List(footman), storeValue = position },
+                () => position.Value.X,
+                3f
+            ),
+            (
+                "the tree of one gone",
+                new GetFighterBehaviour { target = List(Gone), storeValue = behaviour },
+                () => behaviour.Value,
+                null
+            ),
             (
                 "a fighter's tree",
                 new GetFighterBehaviour { target = List(archer), storeValue = behaviour },

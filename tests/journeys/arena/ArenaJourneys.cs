@@ -239,12 +239,14 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         WaitFor("MyRanking");
 
         // The fight is on the trial's record, by the side of its rewards and its rules.
-        foreach (var (button, page) in (ReadOnlySpan<(string, string)>)
-            [
-                ("Battles", AssetId.UIView.HeroTrialHistory),
-                ("Rewards", AssetId.UIView.HeroTrialRewards),
-                ("Rules", AssetId.UIView.HeroTrialHelp),
-            ])
+        foreach (
+            var (button, page) in (ReadOnlySpan<(string, string)>)
+                [
+                    ("Battles", AssetId.UIView.HeroTrialHistory),
+                    ("Rewards", AssetId.UIView.HeroTrialRewards),
+                    ("Rules", AssetId.UIView.HeroTrialHelp),
+                ]
+        )
         {
             Click(button);
             WaitForView(page);

@@ -22,7 +22,13 @@ public static class JourneyCatalog
     /// <summary>
     /// The developers' windows, which their own commands open (./dev stage-editor, ./dev effects) and no player meets.
     /// </summary>
-    static readonly string[] DeveloperViews = ["EffectModuleViewer", "StageEditor", "StageEditorValues", "StageTestBattle"];
+    static readonly string[] DeveloperViews =
+    [
+        "EffectModuleViewer",
+        "StageEditor",
+        "StageEditorValues",
+        "StageTestBattle",
+    ];
 
     /// <summary>The views of the game that some journey must reach by clicks from the lobby, by their names.</summary>
     public static IEnumerable<string> ViewsToReach =>

@@ -128,7 +128,8 @@ public sealed class EscapeLeavesTheOtherLadders : GameJourney
             this.LeaveByEscape(ladder);
         // Back on the campaign's ladder, its strip says where the player stands with each stage.
         var next = Database.levelProgress.progress.First(stage => stage.status == LevelProgress.Status.Current);
-        var cell = WaitFor("orProgress").Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{next.level}");
+        var cell = WaitFor("orProgress")
+            .Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{next.level}");
         Click(cell.Require<Velmora.Tools.ObjectReference>().Part("goStone"));
         WaitForText($"Stage {next.level}: your next battle.");
 

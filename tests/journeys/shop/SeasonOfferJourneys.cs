@@ -43,7 +43,17 @@ public sealed class OffersOfNewYearsDay : OffersOfTheDay
 {
     protected override DateTime StartTime => new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    protected override string[] Pages => [AssetId.UIView.BossGiftPackage, AssetId.UIView.NewHeroPackage, AssetId.UIView.WeekendPackage, AssetId.UIView.NormalResourcePackageHero, AssetId.UIView.LevelPackage, AssetId.UIView.TwoThousandTwentyThirdPackage, AssetId.UIView.AnniversaryReturnPackage, AssetId.UIView.PremiumFruitGiftPackages];
+    protected override string[] Pages =>
+        [
+            AssetId.UIView.BossGiftPackage,
+            AssetId.UIView.NewHeroPackage,
+            AssetId.UIView.WeekendPackage,
+            AssetId.UIView.NormalResourcePackageHero,
+            AssetId.UIView.LevelPackage,
+            AssetId.UIView.TwoThousandTwentyThirdPackage,
+            AssetId.UIView.AnniversaryReturnPackage,
+            AssetId.UIView.PremiumFruitGiftPackages,
+        ];
 }
 
 public sealed class OffersOfTheLunarNewYear : OffersOfTheDay
@@ -57,7 +67,16 @@ public sealed class OffersOfAFestiveWeekend : OffersOfTheDay
 {
     protected override DateTime StartTime => new(2026, 2, 7, 12, 0, 0, DateTimeKind.Utc);
 
-    protected override string[] Pages => [AssetId.UIView.NewYearSpecialGiftPackages, AssetId.UIView.EventActivityWeekendGiftPackages, AssetId.UIView.PremiumBlackFridayGiftPackages, AssetId.UIView.EventActivityChristmasGiftPackages, AssetId.UIView.EventActivityAnniversaryGiftPackages, AssetId.UIView.EventActivityNewyear_02, AssetId.UIView.EventActivityWhiteValentineGiftPackages];
+    protected override string[] Pages =>
+        [
+            AssetId.UIView.NewYearSpecialGiftPackages,
+            AssetId.UIView.EventActivityWeekendGiftPackages,
+            AssetId.UIView.PremiumBlackFridayGiftPackages,
+            AssetId.UIView.EventActivityChristmasGiftPackages,
+            AssetId.UIView.EventActivityAnniversaryGiftPackages,
+            AssetId.UIView.EventActivityNewyear_02,
+            AssetId.UIView.EventActivityWhiteValentineGiftPackages,
+        ];
 }
 
 public sealed class OffersOfTheLanternFestival : OffersOfTheDay

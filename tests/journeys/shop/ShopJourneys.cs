@@ -120,8 +120,10 @@ public sealed class ChampionPackHeadsTheShop : GameJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.ChampionPack), "the champion's pack to close");
 
         // The shop's subscriptions: the gem cards, and the golden touch.
-        foreach (var (button, page) in (ReadOnlySpan<(string, string)>)
-            [("btnCards", AssetId.UIView.Subscriptions), ("btnTouch", AssetId.UIView.GoldFinger)])
+        foreach (
+            var (button, page) in (ReadOnlySpan<(string, string)>)
+                [("btnCards", AssetId.UIView.Subscriptions), ("btnTouch", AssetId.UIView.GoldFinger)]
+        )
         {
             ScrollTo("scroller", button);
             Click(button);

@@ -260,11 +260,13 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         WaitFor("goRankReward");
         Back();
         WaitUntilGone("goRankReward");
-        foreach (var (button, board) in (ReadOnlySpan<(string, string)>)
-            [
-                ("Last season", AssetId.UIView.GuildLastLeaderboard),
-                ("Season rewards", AssetId.UIView.GuildLeaderboardRewards),
-            ])
+        foreach (
+            var (button, board) in (ReadOnlySpan<(string, string)>)
+                [
+                    ("Last season", AssetId.UIView.GuildLastLeaderboard),
+                    ("Season rewards", AssetId.UIView.GuildLeaderboardRewards),
+                ]
+        )
         {
             Click(button);
             WaitForView(board);

@@ -277,10 +277,7 @@ public sealed class MainViews : Kit
     /// <summary>Opens the day's ladder at the server, which also says whether the player heads the streak board.</summary>
     static FsmState EnterCoinRush() =>
         Do<CheckSuperCoinStageRank>(
-            then: Step.If(
-                    _ => Database.Current.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
-                    "Mode"
-                )
+            then: Step.If(_ => Database.Current.levelProgress.stageMode == LevelProgress.StageMode.superCoin, "Mode")
                 .Then(SwitchStageLine()),
             failed: "Show",
             others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
