@@ -53,9 +53,7 @@ public sealed partial class GuildViews
                         failed: "Show"
                     ),
                 State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
-                State("TokenTip")
-                    .Do<SetGuildTokenTip>(Part("orTokenTip"))
-                    .Then(ShowTooltip("orTokenTip")),
+                State("TokenTip").Do<SetGuildTokenTip>(Part("orTokenTip")).Then(ShowTooltip("orTokenTip")),
                 State("Ranking").Then(Open(AssetId.UIView.GuildLeaderboard, "Show")),
                 State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
                 State("Go").Then(DailyMissionViews.GoTo()),

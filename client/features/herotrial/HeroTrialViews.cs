@@ -297,19 +297,14 @@ public sealed class HeroTrialViews : Kit
         Popup(
                 Label("txtTitle", Text.Trials.OfferTitle),
                 Row(
-                        Column(
-                                UnitCard(null, 260).Scope("orCard"),
-                                Tag(Label("txtName"), Tone.Purple).Scope("orTag")
-                            )
+                        Column(UnitCard(null, 260).Scope("orCard"), Tag(Label("txtName"), Tone.Purple).Scope("orTag"))
                             .Spacing(10)
                             .Key("Hero"),
                         Column(
                                 Caption(Text.Arena.OfferHolds).Left(),
                                 ArenaViews.Amount("orGemInfo", "gem"),
                                 ArenaViews.Amount("orCoinInfo", "coin"),
-                                Row(ItemIcon(Currency.WING_FRUIT, 60), Label("txtAmount"))
-                                    .Spacing(10)
-                                    .Scope("Fruit"),
+                                Row(ItemIcon(Currency.WING_FRUIT, 60), Label("txtAmount")).Spacing(10).Scope("Fruit"),
                                 ArenaViews.Amount("orNormalInfo", "troops", Text.Common.Normal),
                                 ArenaViews.Amount("orRareInfo", "troops", Text.Common.Rare),
                                 ArenaViews.Amount("orEpicInfo", "troops", Text.Common.Epic),
@@ -320,8 +315,10 @@ public sealed class HeroTrialViews : Kit
                             .Grow()
                     )
                     .Spacing(30),
-                Well(Row(Icon("sword", 60), Caption("txtChallengeCount", Text.Trials.OfferChallenges).Wrap().Width(700))
-                    .Spacing(14)),
+                Well(
+                    Row(Icon("sword", 60), Caption("txtChallengeCount", Text.Trials.OfferChallenges).Wrap().Width(700))
+                        .Spacing(14)
+                ),
                 Footer(ShopViews.BuyButton("Buy").Min(width: 360))
             )
             .Themed(Tone.Purple)
@@ -330,10 +327,7 @@ public sealed class HeroTrialViews : Kit
                 State("Buy")
                     .Do<PurchaseProduct>(
                         Var("product"),
-                        then: Do<BuyHeroTrialPass>(
-                            then: Close,
-                            failed: "Show"
-                        ),
+                        then: Do<BuyHeroTrialPass>(then: Close, failed: "Show"),
                         failed: "Show"
                     )
             );

@@ -208,7 +208,10 @@ public static partial class ShopHelper
         Sheet.gift.Group("gift_type", FirstTopupViews.OneHero) is [var row, ..]
             ? Math.Max(
                 0,
-                Array.FindIndex(Sheet.gift.Group("gift_type", FirstTopupViews.Offers), choice => choice.image_file == row.image_file)
+                Array.FindIndex(
+                    Sheet.gift.Group("gift_type", FirstTopupViews.Offers),
+                    choice => choice.image_file == row.image_file
+                )
             )
             : 0;
 

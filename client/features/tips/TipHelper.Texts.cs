@@ -33,15 +33,16 @@ public static partial class TipHelper
     /// </summary>
     public static void SetWheelOfFortuneTip(ObjectReference or, int type, Database database)
     {
-        var (title, body) = type != WheelOfFortuneHelper.Festival
-            ? (Text.Items.SpinTicket, Text.Items.SpinTicketInfo)
-            : Sheet.activity.Find(database.eventActivity.exchange.id)?.ui_type switch
-            {
-                "spring" => (Text.Items.Petals, Text.Items.PetalsInfo),
-                "amusementpark" => (Text.Items.Balloons, Text.Items.BalloonsInfo),
-                "bar" => (Text.Items.TavernCoin, Text.Items.TavernCoinInfo),
-                _ => ("", ""),
-            };
+        var (title, body) =
+            type != WheelOfFortuneHelper.Festival
+                ? (Text.Items.SpinTicket, Text.Items.SpinTicketInfo)
+                : Sheet.activity.Find(database.eventActivity.exchange.id)?.ui_type switch
+                {
+                    "spring" => (Text.Items.Petals, Text.Items.PetalsInfo),
+                    "amusementpark" => (Text.Items.Balloons, Text.Items.BalloonsInfo),
+                    "bar" => (Text.Items.TavernCoin, Text.Items.TavernCoinInfo),
+                    _ => ("", ""),
+                };
         or.SetText("txtInfo", $"{Localized(title)}\n\n{Localized(body)}");
     }
 

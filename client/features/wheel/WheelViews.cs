@@ -66,7 +66,8 @@ public sealed partial class WheelViews : Kit
                             )
                             .Key("goTicket"),
                         wheelType == WheelOfFortuneHelper.Festival
-                            ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56).Key("imgEventToken"), Label("txtEventToken")).OnTap("SpinTip")
+                            ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56).Key("imgEventToken"), Label("txtEventToken"))
+                                .OnTap("SpinTip")
                             : null,
                         wheelType == WheelOfFortuneHelper.Festival
                             ? Caption("txtLimit", Text.Wheel.Spins).Grow()
@@ -109,9 +110,7 @@ public sealed partial class WheelViews : Kit
             .Help(Open(help))
             .Flow([
                 State("Show").Do<SetSelectedWheelType>(wheelType).Then(fill),
-                State("SpinTip")
-                    .Do<SetWheelOfFortuneTip>(Part("orSpinTip"), wheelType)
-                    .Then(ShowTooltip("orSpinTip")),
+                State("SpinTip").Do<SetWheelOfFortuneTip>(Part("orSpinTip"), wheelType).Then(ShowTooltip("orSpinTip")),
                 State("SpinOne")
                     .If(
                         _ => !WheelOfFortuneHelper.HasSpinsLeft(wheelType, 1, Database.Current),

@@ -59,7 +59,11 @@ public static partial class Utility
     }
 
     /// <summary>Decides, for a call of a known session, whether the player's server, edition and app let it go on.</summary>
-    private static async Task CheckPlatform(this Environment env, Payload args, Dictionary<string, PlatformData> editions)
+    private static async Task CheckPlatform(
+        this Environment env,
+        Payload args,
+        Dictionary<string, PlatformData> editions
+    )
     {
         env.mainPlayFabId = env.MainPlayerOfClient();
         if (env.FindObstacle(args, editions, out var expectedApp) is { } obstacle)

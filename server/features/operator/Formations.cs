@@ -49,6 +49,8 @@ public static partial class PlayFabTool
     private static void RequireFormation(string text)
     {
         var places = text.Trim().StartsWith('[') ? JsonConvert.DeserializeObject<List<string?>>(text) : null;
-        _ = places ?? throw new InvalidDataException($"\"{text}\" is no formation: a list of the heroes' places is wanted.");
+        _ =
+            places
+            ?? throw new InvalidDataException($"\"{text}\" is no formation: a list of the heroes' places is wanted.");
     }
 }

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
-using System.Numerics;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
@@ -20,7 +20,9 @@ public sealed class SkinCarouselTests : ViewTest
             .MaxBy(group => group.Count())!;
         skins = [.. dressed];
         UnitRows.Rebuild(Database);
-        Database.collectionBook.selectedIndex = Database.collectionBook.heroList.FindIndex(card => card.id == dressed.Key);
+        Database.collectionBook.selectedIndex = Database.collectionBook.heroList.FindIndex(card =>
+            card.id == dressed.Key
+        );
         Push(AssetId.UIView.HeroInfo);
         Driver.WaitFor(View + "Skins");
     }

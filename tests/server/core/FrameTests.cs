@@ -44,7 +44,10 @@ public sealed class FrameTests : IDisposable
         var answer = Wait.For(() => player.Connection.Send(AnyCall, envelope));
 
         Assert.Equal(StatusCode.RevisionOutdated, answer.Status);
-        Assert.Equal(7, JsonConvert.DeserializeObject<PlatformData>((string)answer.Response["platformData"]!)!.revision);
+        Assert.Equal(
+            7,
+            JsonConvert.DeserializeObject<PlatformData>((string)answer.Response["platformData"]!)!.revision
+        );
         var copy = player.Load<Result>(Keys.resultTemp);
         Assert.Equal(StatusCode.RevisionOutdated, copy.statusCode);
         Assert.False(copy.response!.ContainsKey("platformData"));

@@ -72,7 +72,9 @@ public sealed partial class EventLifetimeTests : IDisposable
         MoveTo(end);
         Assert.Null(Shown(play.Member, row.id));
         // Where the next event of the kind opens as this one closes, the old tiers are none of its own.
-        var followed = activity.ids.Select(activity.Row).Any(next => next.activity_type == kind && next.start_time == row.end_time);
+        var followed = activity
+            .ids.Select(activity.Row)
+            .Any(next => next.activity_type == kind && next.start_time == row.end_time);
         foreach (var claim in new[] { waiting, last }.OfType<Claim>())
             Refuse(followed ? StatusCode.Exception : claim.Closed, claim);
         foreach (var token in play.Tokens)
