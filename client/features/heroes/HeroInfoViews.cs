@@ -7,7 +7,7 @@ public sealed class HeroInfoViews : Kit
     const float SkinSlideSpeed = 1400;
     const float SkillTextHeight = 520;
 
-    static int HardStagesOpenAfter => Sheet.stage_hard.All[0].hard_unlock;
+    static int FirstPurchaseOpensAfter => Sheet.gift.Group("gift_type", FirstTopupViews.OneHero)[0].min_stage - 1;
     static readonly string[] Fruits =
     [
         Currency.WING_FRUIT,
@@ -331,7 +331,6 @@ public sealed class HeroInfoViews : Kit
                 // A row is named by its place. The festival's leads there while the festival offers the hero.
                 State("Go")
                     .Set("from", ClickedName)
-                    .If(fsm => fsm["from"] as string == nameof(HeroFromHotfix.hard_stage), "HardStages")
                     .If(fsm => fsm["from"] as string == nameof(HeroFromHotfix.first_gift), "FirstPurchase")
                     .If(fsm => fsm["from"] as string != nameof(HeroFromHotfix.activity), View.Home)
                     .Do<GetHeroIdFromSelectedIndex>(into: ["hero"])
@@ -342,13 +341,12 @@ public sealed class HeroInfoViews : Kit
                             failed: Say(Text.Heroes.NotAtFestival)
                         )
                     ),
-                State("FirstPurchase").Open(AssetId.UIView.FirstTopup, "Show"),
-                // The hard stages open once the campaign has gone past their first stage.
-                State("HardStages")
+                // The first purchase's gift is offered once the campaign has gone past the stage before its first.
+                State("FirstPurchase")
                     .Do<CheckHeroFromUnlock>(
-                        Read(_ => HardStagesOpenAfter),
-                        then: LobbyEntries.HardMode.Enter(),
-                        failed: Say(Formatted(Text.Common.UnlocksAtStage, Read(_ => HardStagesOpenAfter)))
+                        Read(_ => FirstPurchaseOpensAfter),
+                        then: Open(AssetId.UIView.FirstTopup, "Show"),
+                        failed: Say(Formatted(Text.Common.UnlocksAtStage, Read(_ => FirstPurchaseOpensAfter)))
                     )
             )
             .Sample(database =>

@@ -24,7 +24,7 @@ public sealed class KillBoxViews : Kit
                             Caption(Text.KillBox.KillsToday).Left(),
                             Row(Caption(Text.KillBox.WithPass).Muted(), Tag(Label("txtMultiplier"), Tone.Gold))
                                 .Spacing(10),
-                            SmallButton(Text.KillBox.WithPassButton, "Pass", Tone.Green).Left()
+                            SmallButton(Text.KillBox.WithPassButton, "Pass", Tone.Green).Left().Key("btnPass")
                         )
                         .AlignItems(Align.Start)
                 ),
@@ -121,7 +121,18 @@ public sealed class KillBoxPassViews : Kit
             .Themed(Tone.Red)
             .Flow(
                 State("Show").Do<SetKillBoxPassInfo>(Self).Do<GetKillBoxPassExpiredTime>(into: ["passEnd"]),
-                State("Buy").Then(SubscriptionViews.SubscribeFlow(Pass, 1))
+                // The pass sends no mail, so it is told as held rather than as a delivery on its way.
+                State("Buy")
+                    .Do<PurchaseProduct>(
+                        Read(_ => subscription.Row(Pass).product_id_1),
+                        then: Do<Subscribe>(
+                            Pass,
+                            1,
+                            then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.KillBox.PassBought)),
+                            failed: "Show"
+                        ),
+                        failed: "Show"
+                    )
             )
             .RefreshOn(Notification.SubscriptionsChanged);
 

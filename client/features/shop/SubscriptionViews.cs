@@ -60,7 +60,7 @@ public sealed partial class SubscriptionViews : Kit
     /// Pays for a plan of a subscription through the store, has the server record it, and shows what the plan gives
     /// at once, the day's first mail aside.
     /// </summary>
-    internal static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
+    static FsmState SubscribeFlow(FsmArg id, FsmArg plan)
     {
         var subscribed = Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.Subscribed));
         return Do<PurchaseProduct>(

@@ -92,7 +92,9 @@ public static partial class Utility
         var login = env.Load<Dictionary<string, string>>(Keys.loginInfo);
         env.platform = login.GetValueOrDefault(Keys.platform, Keys.iOS);
         env.appVersion = login.GetValueOrDefault(Keys.appVersion, "1.0.14");
-        await env.LoadTitle(keys);
+        var editions = await env.LoadTitle(keys);
+        // The rules compare it with the function app that they run for.
+        env.functionApp = env.ExpectedFunctionApp(editions[env.edition]);
         return env;
     }
 

@@ -229,12 +229,6 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Back();
         WaitUntilGone("goContent");
         Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
-        Click("btnBuy");
-        WaitForView(AssetId.UIView.HeroTrialPassBuy);
-        Shot("the paid track");
-        BuyFirstOffer(AssetId.UIView.HeroTrialPassBuy);
-        WaitUntil(() => !IsOpen(AssetId.UIView.HeroTrialPassBuy), "the paid track's offer to close");
-        Assert.True(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "The paid track was bought.");
         Back();
         WaitFor("MyRanking");
 
@@ -464,4 +458,30 @@ public sealed class ArenaSeasonMenuLeadsToItsPages : GameJourney
         ("btnRecord", AssetId.UIView.SeasonRecord),
         ("Rules", AssetId.UIView.SeasonHelp),
     ];
+}
+
+/// <summary>The hero trial pass's paid track: its offer opened from the pass, and bought through the store.</summary>
+public sealed class HeroTrialPassTrackBought : GameJourney
+{
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Click("Pass");
+        WaitFor("btnBuy");
+        Click("btnBuy");
+        WaitFor("HeroTrialPassBuy_(Async)>orBuy");
+        Shot("offer");
+        Click("HeroTrialPassBuy_(Async)>orBuy");
+        Click("btnStoreBuy");
+        WaitUntilGone("HeroTrialPassBuy_(Async)>orBuy");
+        WaitUntil(() => Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "the paid track to be held");
+        WaitUntilGone("btnBuy");
+    }
 }

@@ -53,7 +53,6 @@ public static class JourneyCatalog
         "DailyStoreOneCard",
         "DiceMultiplier",
         "FestivalExchangeHelp",
-        "FirstTopup",
         "FlashGiftPackageType8",
         "FlashGiftPackageType9",
         "GiftHero",

@@ -54,6 +54,16 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
+    public void A_rules_environment_knows_the_function_app_of_the_players_edition()
+    {
+        var player = world.NewPlayer();
+
+        var env = world.Run(() => Utility.GetEnvironment(player.Id));
+
+        Assert.Equal(Quillmarch.Backend.Functions.FunctionHost.FunctionApp, env.functionApp);
+    }
+
+    [Fact]
     public void A_stored_server_without_its_main_player_fails_the_call()
     {
         var player = world.NewAccount();
