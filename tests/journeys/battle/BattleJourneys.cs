@@ -193,7 +193,7 @@ public sealed class GrownFieldPointsAtTheBarracks : BattleJourney
     int Waiting() => BattleHelperHotfix.GetTroopsAtBarracks(Database, results: null);
 }
 
-/// <summary>A lost battle pays its kills at the rate that the battle counted them at, a coin hero's share and all.</summary>
+/// <summary>A lost battle pays its kills at the rate that the battle counted them at, the leading coin hero's share and all.</summary>
 public sealed class DefeatPaysTheCoinsCounted : BattleJourney
 {
     const string CoinHero = "200209";
@@ -205,6 +205,8 @@ public sealed class DefeatPaysTheCoinsCounted : BattleJourney
         me.Muster("100101", level: 4, count: 10);
         me.SetHero(CoinHero, level: 10);
         me.Set(Keys.heroFormationV2, new[] { new List<Shared.HeroStand> { new() { id = CoinHero } } });
+        // The kill coins count the coin skills of the formation's leading hero.
+        me.Set(Keys.HeroFormation(0), new Shared.HeroFormation { id = CoinHero });
     }
 
     protected override void Play()

@@ -98,11 +98,8 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
             baseCoin = stage.Row(UserDataHelper.GetCurrentLevelProgress(Database).id).base_coin,
             subscriptionAdded = SubscriptionsHelper.GetActiveRows(Database).Sum(row => Math.Max(row.pve_coin, 0)),
         };
-        foreach (var hero in world.sharedData.playerHeroFilter)
-        {
-            for (var slot = 0; slot < TreeContract.SkillTimers.Count; slot++)
-                coins.heroSkillAdded += world.GetFighterSkill(hero)[(SkillOption)slot]?.GetInt("coin_bonus") ?? 0;
-        }
+        // What the server pays for: the coin skills of the formation's leading hero, at his own level.
+        coins.heroSkillAdded = LeaderCoinBonus(Database);
 
         var tip = Parts.Sub("CoinTip");
         tip.Format("txtBase", coins.baseCoin);
@@ -115,6 +112,28 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         var sum = coins.baseCoin + coins.heroSkillAdded + coins.subscriptionAdded + coins.superCoinAdded;
         coins.total = (int)MathF.Ceiling((coins.superCoinChampion + 1) * sum);
         Parts.SetText("txtTotalAmount", $"+{coins.total}");
+    }
+
+    /// <summary>
+    /// The coins that the leading hero's skills add to each kill: each of his four skills at the row of his level, or
+    /// the last row of its group where none has that level. A hero not held counts as level 0.
+    /// </summary>
+    public static int LeaderCoinBonus(Database database)
+    {
+        if (hero.Find(database.battle.usingFormation.heroId) is not { } leader)
+            return 0;
+        var level = database.collectionBook.heros.GetValueOrDefault(leader.id)?.level ?? 0;
+        return new[]
+        {
+            leader.skill_group_id_01,
+            leader.skill_group_id_02,
+            leader.skill_group_id_03,
+            leader.skill_group_id_04,
+        }
+            .Where(group => group is not ("" or "-1"))
+            .Select(group => skill.Group("skill_group_id", group))
+            .Where(rows => rows.Length > 0)
+            .Sum(rows => (int)(Array.Find(rows, row => row.level == level) ?? rows[^1]).coin_bonus);
     }
 
     static void AddStreak(KillCoins coins, ObjectReference tip)
