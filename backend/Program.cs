@@ -65,6 +65,10 @@ internal static class Program
     {
         Description = "Draw the ids of new accounts, groups and items from this seed, so that a tool's runs repeat.",
     };
+    private static readonly Option<bool> NewWorld = new(StoreFile.NewWorldFlag)
+    {
+        Description = "Set a store that is empty or damaged aside, and begin a new world in its place.",
+    };
     private static readonly Option<bool> ClockStands = new("--clock-stands")
     {
         Description = "Hold the server time still, so that only an operator's MoveClock moves it.",
@@ -84,6 +88,7 @@ internal static class Program
             Clock,
             ClockStands,
             IdSeed,
+            NewWorld,
         };
         command.SetAction(
             async (settings, stopping) =>
@@ -121,7 +126,7 @@ internal static class Program
         var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
-        await using var store = OpenStore(settings);
+        await using var store = OpenStore(settings, options.Logger);
         await tables;
         var backend = await BackendService.Start(store, options);
         // The one player of an embedded backend must not log in to a season that is over.
@@ -187,10 +192,23 @@ internal static class Program
     private static string? Setting(string name) =>
         System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
 
-    private static SqlStore OpenStore(ParseResult settings) =>
-        (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection
-            ? new PostgresStore(connection)
-            : new SqliteStore(Path.Combine(DataFolder(settings), "quillmarch.db"));
+    private static SqlStore OpenStore(ParseResult settings, ILogger logger)
+    {
+        if ((settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection)
+            return new PostgresStore(connection);
+
+        var file = Path.Combine(DataFolder(settings), "quillmarch.db");
+        try
+        {
+            return new SqliteStore(file);
+        }
+        catch (DamagedStoreException damaged) when (settings.GetValue(NewWorld))
+        {
+            var aside = StoreFile.SetAside(file, DateTime.UtcNow);
+            logger.LogWarning("{Store} {Problem}. It is kept as {Aside}, and a new world begins.", file, damaged.Problem, aside);
+            return new SqliteStore(file);
+        }
+    }
 
     private static string DataFolder(ParseResult settings)
     {
