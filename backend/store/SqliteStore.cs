@@ -10,8 +10,12 @@ namespace Quillmarch.Backend.Store;
 public sealed partial class SqliteStore : SqlStore
 {
     private const int Busy = 5;
+    private const int ReadOnly = 8;
     private const int Interrupted = 9;
+    private const int InputOutput = 10;
     private const int Corrupt = 11;
+    private const int Full = 13;
+    private const int CannotOpen = 14;
     private const int NotADatabase = 26;
 
     /// <summary>How long the check at the start may read a large store; what it has not reached by then goes unread.</summary>
@@ -68,6 +72,10 @@ public sealed partial class SqliteStore : SqlStore
     }
 
     protected override bool IsConflict(DbException failure) => failure is SqliteException { SqliteErrorCode: Busy };
+
+    protected override bool IsStoreFault(DbException failure) =>
+        failure is SqliteException { SqliteErrorCode: var code }
+        && (code & 0xff) is ReadOnly or InputOutput or Corrupt or Full or CannotOpen or NotADatabase;
 
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
     private static partial Regex ListArgument();
