@@ -43,6 +43,7 @@ public sealed class Router(BackendService backend)
             PlayFabErrorCode.NotAuthorized => HttpStatusCode.Forbidden,
             PlayFabErrorCode.UnknownOperation or PlayFabErrorCode.CloudScriptNotFound => HttpStatusCode.NotFound,
             PlayFabErrorCode.CloudScriptFunctionArgumentSizeExceeded => HttpStatusCode.RequestEntityTooLarge,
+            PlayFabErrorCode.APIRequestLimitExceeded => HttpStatusCode.TooManyRequests,
             PlayFabErrorCode.ServiceUnavailable => HttpStatusCode.ServiceUnavailable,
             PlayFabErrorCode.InternalError => HttpStatusCode.InternalServerError,
             _ => HttpStatusCode.BadRequest,
@@ -66,10 +67,11 @@ public sealed class Router(BackendService backend)
         }
         catch (Exception failure)
         {
-            backend.Options.Logger.LogError(failure, "A request to {Path} failed.", path);
+            var faultId = Utility.NewFaultId();
+            backend.Options.Logger.LogError(failure, "A request to {Path} failed ({Fault}).", path, faultId);
             return failure is DbException
-                ? Refuse(PlayFabErrorCode.ServiceUnavailable, "The database is not available.")
-                : Refuse(PlayFabErrorCode.InternalError, "The backend failed; its log has the reason.");
+                ? Refuse(PlayFabErrorCode.ServiceUnavailable, $"The database is not available ({faultId}).")
+                : Refuse(PlayFabErrorCode.InternalError, Utility.DescribeFault(faultId));
         }
     }
 
