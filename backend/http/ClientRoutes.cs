@@ -16,11 +16,12 @@ internal sealed class ClientRoutes
 
     private readonly Dictionary<string, Func<string?, string, Task<object>>> routes = [];
     private readonly BackendService backend;
+    private readonly KnownTickets tickets;
     private readonly SignInProviders providers;
 
-    public ClientRoutes(BackendService backend)
+    public ClientRoutes(BackendService backend, KnownTickets tickets)
     {
-        this.backend = backend;
+        (this.backend, this.tickets) = (backend, tickets);
         providers = new SignInProviders(backend.Options.Providers);
         MapAccount();
         MapReads();
@@ -206,24 +207,30 @@ internal sealed class ClientRoutes
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Read);
+        where TResult : class => Map(operation, run, backend.Read, _ => Task.CompletedTask);
 
+    /// <summary>A write, which the caller's ticket must have earned before its transaction opens.</summary>
     private void Write<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Transact);
+        where TResult : class =>
+        Map(operation, run, backend.Transact, tickets.Check);
 
     private void Map<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run,
-        Func<Func<Call, Task<object>>, Task<object>> transaction
+        Func<Func<Call, Task<object>>, Task<object>> transaction,
+        Func<string?, Task> admit
     )
         where TRequest : class
         where TResult : class =>
-        routes[operation.Name] = (ticket, body) =>
-            transaction(async _ =>
+        routes[operation.Name] = async (ticket, body) =>
+        {
+            await admit(ticket);
+            return await transaction(async _ =>
                 await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
             );
+        };
 }

@@ -337,6 +337,34 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_made_up_ticket_is_refused_without_waiting_for_the_writer()
+    {
+        var writerHeld = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var holder = world.Backend.Store.Transact(async _ =>
+        {
+            writerHeld.SetResult();
+            await release.Task;
+        });
+        await writerHeld.Task;
+        var call = JsonConvert.SerializeObject(player.Connection.Envelope());
+
+        var forged = Task.WhenAll(
+            from path in new[] { "functions/Count", "client/WritePlayerEvent", "client/UpdateAvatarUrl" }
+            from bearer in new[] { "made-up", null }
+            select Post(path, bearer, path.StartsWith("functions") ? call : """{"EventName":"e","ImageUrl":"a"}""")
+        );
+        var first = await Task.WhenAny(forged, Task.Delay(TimeSpan.FromMinutes(1)));
+        release.SetResult();
+        await holder;
+
+        Assert.Same(forged, first);
+        Assert.All(await forged, answer => Assert.Equal(HttpStatusCode.Unauthorized, answer.Status));
+        var (status, _) = await Post("client/WritePlayerEvent", Ticket, """{"EventName":"e"}""");
+        Assert.Equal(HttpStatusCode.OK, status);
+    }
+
+    [Fact]
     public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
     {
         string Event(int length) =>
