@@ -101,7 +101,7 @@ internal static class Program
                 catch (Exception failure) when (failure is IOException or DbException or UnauthorizedAccessException)
                 {
                     await Console.Error.WriteLineAsync(
-                        "The backend cannot start: " + failure.Message + Advice(failure)
+                        "The backend cannot start: " + failure.Message + Advice(failure, settings.GetValue(Embedded))
                     );
                     return 1;
                 }
@@ -112,10 +112,19 @@ internal static class Program
             .InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = TimeSpan.FromSeconds(30) });
     }
 
-    private static string Advice(Exception failure) =>
-        failure.InnerException is AddressInUseException
-            ? " Another program listens there: stop it, or give this backend another address with --urls."
-            : "";
+    private static string Advice(Exception failure, bool embedded) =>
+        failure switch
+        {
+            { InnerException: AddressInUseException } =>
+                " Another program listens there: stop it, or give this backend another address with --urls.",
+            DamagedStoreException when embedded =>
+                " Put back a copy of the game's data folder, or start the game with "
+                    + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
+            DamagedStoreException =>
+                " Put back a copy of the store (see Backup in docs/backend.md), or start the backend with "
+                    + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
+            _ => "",
+        };
 
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {

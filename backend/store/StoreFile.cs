@@ -3,11 +3,7 @@ using System.Text;
 namespace Quillmarch.Backend.Store;
 
 /// <summary>A store that exists and cannot be a world: it is empty, not a database, or damaged.</summary>
-public sealed class DamagedStoreException(string path, string problem)
-    : IOException(
-        $"{path} {problem}. Stop the backend and put back a copy of the store (docs/backend.md, Backup), or start "
-            + $"with {StoreFile.NewWorldFlag} to set this file aside and begin a new world."
-    )
+public sealed class DamagedStoreException(string path, string problem) : IOException($"{path} {problem}.")
 {
     public string Path { get; } = path;
 
