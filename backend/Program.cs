@@ -100,8 +100,10 @@ internal static class Program
                 }
                 catch (Exception failure) when (failure is IOException or DbException or UnauthorizedAccessException)
                 {
+                    // On one line, which a game that started this backend shows to its player.
                     await Console.Error.WriteLineAsync(
-                        "The backend cannot start: " + failure.Message + Advice(failure, settings.GetValue(Embedded))
+                        ("The backend cannot start: " + failure.Message + Advice(failure, settings.GetValue(Embedded)))
+                            .ReplaceLineEndings(" ")
                     );
                     return 1;
                 }

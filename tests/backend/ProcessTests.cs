@@ -149,8 +149,10 @@ public sealed class ProcessTests : IDisposable
         var (exitCode, error) = RunToTheEnd("--data", data.FullName);
 
         Assert.Equal(1, exitCode);
-        Assert.Contains($"{store} {problem}", error);
-        Assert.Contains("--new-world", error);
+        // One line, which the game shows as it stands.
+        var reason = Assert.Single(error.Split('\n'), line => line.StartsWith("The backend cannot start"));
+        Assert.Contains($"{store} {problem}", reason);
+        Assert.Contains("--new-world", reason);
         Assert.Equal(damaged, File.ReadAllBytes(store));
 
         using (var backend = new BackendProcess(data.FullName, "--new-world"))
