@@ -135,6 +135,11 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         var exchanged = Stored.Load<Dictionary<string, int>>(Keys.worldBossStoreExchanged);
         var seat = Project.Sheet.worldboss_store.Row(exchanged.Keys.Single());
         Assert.Equal((1, teeth - seat.tooth), (exchanged[seat.id], Stored.Count(Keys.TO)));
+        // The teeth above the store are those that its list prices, spent ones gone.
+        WaitUntil(
+            () => TextOf("goTooth>txtTooth") == CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.TO)),
+            "the teeth held to follow the exchange"
+        );
 
         Click("Exchange");
         WaitForText("Not enough teeth");
