@@ -308,3 +308,38 @@ static class WorldBossPlayer
             me.Set(Keys.worldBossChallenge, new { count = challengesUsed, resetTime = 1_900_000_000L });
     }
 }
+
+/// <summary>
+/// One hero fights the boss, though every stand may take him: choosing a hero for an empty stand says that the one
+/// chosen stands there in place of the other, and so he does.
+/// </summary>
+public sealed class WorldBossStandsSayOneHeroFights : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.ReadyForTheBoss();
+        me.SetHero("200201", level: 2);
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orWorldBoss");
+        Click("Practice");
+        WaitFor("btnBattle");
+        var stands = Database.battle.aroundCells;
+        var empty = stands.FindIndex(cell =>
+            cell.tapCollider is { ActiveInHierarchy: true } && cell.fighters.Length == 0
+        );
+        Assert.True(empty >= 0, "No empty stand for a hero.");
+        const int handles = Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7;
+        ClickAt(PixelOfNode(WaitFor("Board").Children[handles + empty]));
+        WaitForView(AssetId.UIView.BattleSelectHero);
+        WaitForText("One hero fights in this battle.");
+        Shot("one hero");
+        Click("btnDeploy");
+        WaitUntilGone("BattleSelectHero");
+        WaitUntil(() => stands.Count(cell => cell.fighters.Length > 0) == 1, "one hero on the stands");
+    }
+}
