@@ -5,7 +5,8 @@ namespace Quillmarch.Backend.Functions;
 
 /// <summary>
 /// Keeps a call whose answer was lost from running twice. A client sends it again with the same session and
-/// certification and another request counter; either copy may be the one that arrives first.
+/// certification and another request counter; either copy may be the one that arrives first, and a copy may also
+/// come twice with the same counter. Whatever its counter, a copy runs only if none has succeeded.
 /// </summary>
 internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestCounter)
 {
@@ -23,17 +24,18 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             : null;
 
     /// <summary>
-    /// The answer of another copy of this call that has succeeded, or null. It claims the row instead of reading it:
-    /// PostgreSQL would lock the index page of a read, and every other call that adds a row there would clash.
+    /// The answer of a copy of this call that has succeeded, or null. It claims the row instead of reading it:
+    /// PostgreSQL would lock the index page of a read, and every other call that adds a row there would clash. A copy
+    /// that arrives while another runs waits here for the row, and then finds its answer.
     /// </summary>
     public Task<string?> FindAnswer(Call call) =>
         call.Sql.First(
             """
             INSERT INTO answers (player_id, call_key, request_counter, answer, written) VALUES ($1, $2, $3, '', $4)
             ON CONFLICT (player_id, call_key) DO UPDATE SET written = excluded.written
-            RETURNING answer, request_counter
+            RETURNING answer
             """,
-            row => row.GetString(0) is not "" and var answer && row.GetInt32(1) != RequestCounter ? answer : null,
+            row => row.GetString(0) is not "" and var answer ? answer : null,
             PlayerId,
             CallKey,
             RequestCounter,

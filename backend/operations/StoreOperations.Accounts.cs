@@ -215,12 +215,16 @@ public sealed partial class StoreOperations
     {
         name = name.Trim();
         Require(
-            name.Length is > 0 and <= MaxNameLength && !name.Any(char.IsControl),
+            name.Length is > 0 and <= MaxNameLength && !name.Any(BreaksText),
             PlayFabErrorCode.InvalidRequest,
             $"A name has 1 to {MaxNameLength} printable characters."
         );
         return (name, name.ToUpperInvariant());
     }
+
+    /// <summary>A control character, or one that turns the direction of the text after it on other screens.</summary>
+    private static bool BreaksText(char character) =>
+        char.IsControl(character) || character is >= '\u202a' and <= '\u202e' or >= '\u2066' and <= '\u2069';
 
     private static void RequireSignInId(string signInId) =>
         Require(

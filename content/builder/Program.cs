@@ -8,9 +8,16 @@ if (args is not [var contentRoot, var outputFolder])
     return 2;
 }
 
-// The key ships with the game, so it only keeps casual readers out. A release sets its own.
-var key = Environment.GetEnvironmentVariable("QUILLMARCH_BUNDLE_KEY") ?? "development-key!";
-var iv = Environment.GetEnvironmentVariable("QUILLMARCH_BUNDLE_IV") ?? "development-iv!!";
+// The key ships with the game, so it only keeps casual readers out. The build passes the development key unless a
+// release sets its own (BundleKey in the project file).
+if (
+    Environment.GetEnvironmentVariable("QUILLMARCH_BUNDLE_KEY") is not { Length: > 0 } key
+    || Environment.GetEnvironmentVariable("QUILLMARCH_BUNDLE_IV") is not { Length: > 0 } iv
+)
+{
+    Console.Error.WriteLine("Set QUILLMARCH_BUNDLE_KEY and QUILLMARCH_BUNDLE_IV, of 16 characters each.");
+    return 2;
+}
 
 var sources = Directory
     .GetFiles(AppContext.BaseDirectory, "Quillmarch.Content.*.dll")

@@ -5,7 +5,6 @@ namespace Quillmarch.Content.Sheets;
 /// <summary>The game's tables with their values: the files of data/ and the recipes, put together.</summary>
 public static class GameTables
 {
-    private static readonly string[] Languages = ["en_US", "zh_TW", "zh_CN", "ja_JP"];
     private static readonly string[] PerLanguage =
     [
         "localization_string",
@@ -54,13 +53,32 @@ public static class GameTables
     /// <summary>The sheet document of every table by the table's name, with the texts in English.</summary>
     public static IReadOnlyDictionary<string, string> Documents => SharedDocuments.Value;
 
-    /// <summary>The sheet documents by asset name. Languages without texts of their own get the English ones.</summary>
-    public static IEnumerable<(string Name, string Document)> SheetAssets =>
-        Documents.SelectMany(sheet =>
-            PerLanguage.Contains(sheet.Key)
-                ? Languages.Select(language => ($"{sheet.Key}_{language}", sheet.Value))
-                : [(sheet.Key, sheet.Value)]
-        );
+    /// <summary>
+    /// The sheet documents by asset name. The tables of one language's texts come once for each language, named like
+    /// <c>localization_string_ja_JP</c>; a language without a folder of its own shows the English texts.
+    /// </summary>
+    public static IEnumerable<(string Name, string Document)> SheetAssets
+    {
+        get
+        {
+            foreach (var (name, document) in Documents)
+                yield return PerLanguage.Contains(name) ? ($"{name}_{Languages.English}", document) : (name, document);
+
+            var book = Shared.Value;
+            var translated = book
+                .Translations.SelectMany(translation => PerLanguage.Select(table => (translation, table)))
+                .AsParallel()
+                .AsOrdered()
+                .Select(sheet =>
+                    (
+                        $"{sheet.table}_{sheet.translation.Language}",
+                        SheetDocument.Write(book.InLanguage(sheet.table, sheet.translation))
+                    )
+                );
+            foreach (var sheet in translated)
+                yield return sheet;
+        }
+    }
 
     /// <summary>The enemy formation files by asset name, ten formations to a file.</summary>
     public static IEnumerable<(string Name, string Document)> FormationAssets =>
@@ -69,6 +87,9 @@ public static class GameTables
     /// <summary>The number of troop soldiers in each formation, which a sweep counts as killed.</summary>
     public static Dictionary<string, int> EnemyTroopCounts =>
         Shared.Value.Formations.ToDictionary(entry => $"{entry.Key}", entry => entry.Value.TroopCount);
+
+    /// <summary>The workbook that the documents are written from.</summary>
+    public static Workbook Book => Shared.Value;
 
     /// <summary>Binds every table class of this process to the game's values.</summary>
     public static void Bind() => Tables.Bind(Documents.Values);
@@ -83,9 +104,11 @@ public static class GameTables
         Shared.Value.Drafts.AsParallel().ToDictionary(table => table.Schema.Name, SheetDocument.Write);
 
     /// <summary>Runs all recipes into a new workbook.</summary>
-    public static Workbook Write()
+    public static Workbook Write() => Write(new Workbook());
+
+    /// <summary>Runs all recipes into a workbook, such as one with other translations.</summary>
+    public static Workbook Write(Workbook book)
     {
-        var book = new Workbook();
         foreach (var recipe in Recipes)
             recipe(book);
         return book;

@@ -30,26 +30,99 @@ sealed class FontFace
     public bool Covers(int codePoint) => Shaper.TryGetNominalGlyph(codePoint, out _);
 }
 
-/// <summary>The bundled fonts, and the system's for the scripts that those lack.</summary>
+/// <summary>
+/// The bundled fonts: Latin for every language, and a face each for Japanese, Simplified and Traditional Chinese, which
+/// draw the same code points in the shapes that their readers know. The system's fonts serve for the scripts that those
+/// lack, such as in a player's name.
+/// </summary>
 public static class Fonts
 {
+    /// <summary>The Chinese and Japanese faces, which come in one weight: they hold the glyphs that the texts use.</summary>
+    public static readonly string[] Regions = ["JP", "SC", "TC"];
+
+    /// <summary>The faces of the other scripts that the texts hold, such as the names of languages.</summary>
+    public static readonly string[] Scripts = ["Arabic", "Thai"];
+
     static readonly Dictionary<FontWeight, FontFace> Bundled = [];
+    static readonly Dictionary<string, FontFace> Faces = [];
     static readonly List<FontFace> Fallbacks = [];
     static readonly HashSet<int> Uncovered = [];
+    static string[] regionOrder = RegionsFor("");
+
+    /// <summary>
+    /// The language of the texts, such as <c>ja_JP</c>, which chooses the face of the characters that Chinese and
+    /// Japanese share. Texts shaped before are shaped again.
+    /// </summary>
+    public static string Language
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            (field, regionOrder) = (value, RegionsFor(value));
+            ShapedText.Forget();
+        }
+    } = "";
+
+    /// <summary>The resource name of a region's face, as <c>./dev fonts</c> makes it.</summary>
+    public static string RegionFile(string region) => $"NotoSansCJK-{region}-Bold.otf";
+
+    public static string ScriptFile(string script) => $"NotoSans{script}-Bold.ttf";
 
     /// <summary>For lettering that is drawn by hand, outside labels.</summary>
     public static SKTypeface Typeface(FontWeight weight) => For(weight, ' ').Typeface;
 
+    /// <summary>Whether a bundled face draws the character in a language: the Latin one, or that language's own.</summary>
+    public static bool Covers(string language, int codePoint) =>
+        Latin(FontWeight.SemiBold).Covers(codePoint)
+        || Face(RegionFile(RegionsFor(language)[0])).Covers(codePoint)
+        || Scripts.Any(script => Face(ScriptFile(script)).Covers(codePoint));
+
+    /// <summary>Whether the Latin face draws the character, which then needs no other.</summary>
+    public static bool IsLatin(int codePoint) => Latin(FontWeight.SemiBold).Covers(codePoint);
+
     internal static FontFace For(FontWeight weight, int codePoint)
     {
-        if (!Bundled.TryGetValue(weight, out var face))
-            Bundled[weight] = face = Load(weight);
-        return codePoint <= '~' || face.Covers(codePoint) ? face : Fallback(codePoint) ?? face;
+        var face = Latin(weight);
+        if (codePoint <= '~' || face.Covers(codePoint))
+            return face;
+        foreach (var file in regionOrder.Select(RegionFile).Concat(Scripts.Select(ScriptFile)))
+        {
+            if (Face(file) is var bundled && bundled.Covers(codePoint))
+                return bundled;
+        }
+        return Fallback(codePoint) ?? face;
     }
 
-    static FontFace Load(FontWeight weight)
+    /// <summary>The language's own face first, then the others; English reads Chinese as Taiwan writes it.</summary>
+    static string[] RegionsFor(string language) =>
+        language switch
+        {
+            "ja_JP" => ["JP", "TC", "SC"],
+            "zh_CN" => ["SC", "TC", "JP"],
+            _ => ["TC", "SC", "JP"],
+        };
+
+    static FontFace Latin(FontWeight weight)
     {
-        using var stream = typeof(Fonts).Assembly.GetManifestResourceStream($"OpenSans-{weight}.ttf")!;
+        if (!Bundled.TryGetValue(weight, out var face))
+            Bundled[weight] = face = Load($"OpenSans-{weight}.ttf");
+        return face;
+    }
+
+    static FontFace Face(string file)
+    {
+        if (!Faces.TryGetValue(file, out var face))
+            Faces[file] = face = Load(file);
+        return face;
+    }
+
+    static FontFace Load(string resource)
+    {
+        using var stream =
+            typeof(Fonts).Assembly.GetManifestResourceStream(resource)
+            ?? throw new FileNotFoundException($"The engine bundles no font {resource}.");
         return new FontFace(SKTypeface.FromData(SKData.Create(stream)));
     }
 

@@ -33,6 +33,16 @@ sealed class ShapedText
     public string Plain { get; }
     public Glyph[] Glyphs { get; }
 
+    /// <summary>Counts the times that every shaped text was dropped, so that labels shape theirs again.</summary>
+    public static int Generation { get; private set; }
+
+    /// <summary>Drops every shaped text, such as when another face draws the same characters.</summary>
+    internal static void Forget()
+    {
+        Cache.Clear();
+        Generation++;
+    }
+
     public static ShapedText Of(string source, FontWeight weight, bool markup)
     {
         if (Cache.TryGetValue((source, weight, markup), out var shaped))

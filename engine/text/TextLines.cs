@@ -9,7 +9,12 @@ sealed class TextLines
     public const float LineHeight = 1.24f;
     const float Tolerance = 0.01f;
     const char FirstIdeograph = '\u2e80';
-    const string NeverStartsLine = "、。，．！？：；）」』】ー…";
+
+    // Chinese and Japanese break between any two characters, but a line never starts with a closing mark, a small kana
+    // or a sound mark, nor ends with an opening one.
+    const string NeverStartsLine =
+        "、。，．！？：；）」』】〕〉》〗〙〛〟］｝｣’”ー～…‥・ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ％‰℃!?,.:;)]}%";
+    const string NeverEndsLine = "（「『【〔〈《〖〘〚〝［｛｢‘“([{";
 
     public List<TextLine> Lines { get; } = [];
     public float Width { get; private set; }
@@ -63,7 +68,12 @@ sealed class TextLines
 
     static bool MayBreak(char before, char after)
     {
-        if (after == ' ' || NeverStartsLine.Contains(after) || char.IsSurrogate(after))
+        if (
+            after == ' '
+            || NeverStartsLine.Contains(after)
+            || NeverEndsLine.Contains(before)
+            || char.IsSurrogate(after)
+        )
             return false;
         if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
             return true;

@@ -306,6 +306,30 @@ public partial class OperationTests
         });
     }
 
+    [Fact]
+    public void Names_that_would_break_other_screens_are_refused_and_a_plain_one_is_taken()
+    {
+        using var world = new World();
+        var ann = world.NewPlayer();
+        char[] breaking = ['\u0000', '\u0007', '\u001f', '\u007f', '\u202a', '\u202e', '\u2066', '\u2069'];
+
+        foreach (var character in breaking)
+        {
+            var name = $"An{character}n";
+            Assert.Equal(
+                PlayFabErrorCode.InvalidRequest,
+                ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = name }).Error?.Error
+            );
+            world.Run(() =>
+                Refuses(
+                    PlayFabErrorCode.InvalidRequest,
+                    PlayFabAPI.CreateGroupAsync(new() { GroupName = name, Entity = EntityKey.Player(ann.Id) })
+                )
+            );
+        }
+        Assert.Null(ann.Send(ClientApi.UpdateUserTitleDisplayName, new() { DisplayName = "Ann \u00e9\u4e00" }).Error);
+    }
+
     private static async Task Refuses<T>(PlayFabErrorCode code, Task<PlayFabResult<T>> operation)
         where T : class => Assert.Equal(code, (await operation).Error?.Error);
 }

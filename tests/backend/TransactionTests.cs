@@ -78,6 +78,31 @@ public class TransactionTests
     }
 
     [Theory, OnBothStores]
+    public async Task Copies_of_one_envelope_sent_at_once_run_it_once(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var second = world.AddHost().Http;
+        var player = world.NewAccount();
+        var envelope = player.Connection.Envelope();
+        var elsewhere = new BackendClient(second) { Login = player.Connection.Client.Login };
+
+        var answers = await Task.WhenAll(
+            Enumerable
+                .Range(0, 20)
+                .Select(copy =>
+                    Task.Run(() =>
+                        (copy % 2 == 0 ? player.Connection.Client : elsewhere)
+                            .ExecuteFunctionAsync(new() { FunctionName = "Count", FunctionParameter = envelope })
+                            .OrThrow()
+                    )
+                )
+        );
+
+        Assert.Single(answers.Select(answer => JsonConvert.SerializeObject(answer.FunctionResult)).Distinct());
+        Assert.Equal(1, player.Int(Probes.Counter));
+    }
+
+    [Theory, OnBothStores]
     public void A_purchase_is_spent_once_and_comes_back_when_the_call_fails(Hosting hosting)
     {
         using var world = Probes.NewWorld(hosting);

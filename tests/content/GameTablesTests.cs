@@ -6,6 +6,7 @@ using Quillmarch.Content.Sheets;
 namespace Quillmarch.Tests.Content;
 
 /// <summary>The values as the game reads them: written to documents, parsed and bound.</summary>
+[Collection(nameof(GameTablesTests))]
 public class GameTablesTests
 {
     static GameTablesTests() => GameTables.Bind();

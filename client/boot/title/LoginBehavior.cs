@@ -65,6 +65,8 @@ public sealed partial class LoginBehavior : Component
     protected override void Start()
     {
         (environment, screen) = (Node.Require<Environment>(), Node.Require<TitleScreen>());
+        // The boot's messages speak the player's language before any sheet does.
+        Fonts.Language = ((Localization)localization).ToString();
         PlayFabSettings.TitleId =
             environment.server == Server.External
                 ? Shared.PlayFabAPI.ExternalTitleID

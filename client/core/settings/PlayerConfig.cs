@@ -36,13 +36,16 @@ public sealed class PlayerConfig : IPlayerConfig
 {
     private readonly Dictionary<string, int> cache = [];
 
-    /// <summary>The system's language; English when the game does not know it.</summary>
+    /// <summary>
+    /// The system's language: the locale of the environment where it names one, as on Linux, and otherwise the
+    /// language of the system's interface, as on Windows and macOS. English when the game does not know it.
+    /// </summary>
     public static Localization DeviceLocalization =>
         ParseLocale(
             new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
                 .Select(System.Environment.GetEnvironmentVariable)
                 .FirstOrDefault(locale => !string.IsNullOrEmpty(locale))
-                ?? ""
+                ?? System.Globalization.CultureInfo.CurrentUICulture.Name
         );
 
     public Localization localization

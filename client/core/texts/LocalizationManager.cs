@@ -52,6 +52,7 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
     public void RefreshLocalization()
     {
         localizationResultCaches.Clear();
+        Fonts.Language = GetCurrentLocalization();
         Refreshed?.Invoke();
         foreach (var text in activeList.ToArray())
             text.Refresh();

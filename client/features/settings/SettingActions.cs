@@ -90,12 +90,19 @@ public sealed class SetCurrentlanguage : ScreenAction
             return;
         }
 
-        Database.playerConfig.localization = language;
-        LocalizationManager.Instance.RefreshLocalization();
+        Choose(language);
         Send(0);
-        foreach (var log in Database.guild.playerGuildInfo.logs)
+    }
+
+    /// <summary>Makes every view speak a language, and keeps it for the next start.</summary>
+    public static void Choose(Localization language)
+    {
+        var database = Database.Current;
+        database.playerConfig.localization = language;
+        LocalizationManager.Instance.RefreshLocalization();
+        foreach (var log in database.guild.playerGuildInfo.logs)
             log.translation = "";
-        Database.notificationEventDispatcher.DispatchEvent(Notification.LanguageChanged);
+        database.notificationEventDispatcher.DispatchEvent(Notification.LanguageChanged);
     }
 }
 

@@ -21,6 +21,7 @@ public abstract class TableCheck(Workbook book)
             new ProgressCheck(book),
             new EconomyCheck(book),
             new EventCheck(book, today),
+            new LanguageCheck(book),
         ];
         return [.. checks.SelectMany(check => check.Problems())];
     }

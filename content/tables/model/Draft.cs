@@ -59,6 +59,19 @@ public sealed class Draft(TableSchema schema)
         }
     }
 
+    /// <summary>A copy of the table whose rows have another text where <paramref name="text"/> gives one.</summary>
+    public Draft Copy(Func<DraftRow, string?> text)
+    {
+        var copy = new Draft(schema);
+        foreach (var row in Rows)
+        {
+            var twin = row.CopyInto(copy);
+            if (text(row) is { } words)
+                twin.Set("text", words);
+        }
+        return copy;
+    }
+
     public DraftRow Open(string id, string origin)
     {
         var row = new DraftRow(this, id, origin);

@@ -38,6 +38,14 @@ public sealed class DraftRow(Draft table, string id, string origin)
 
     public string[][] Lists(string column) => cells[table.PositionOf(column)] as string[][] ?? [];
 
+    internal DraftRow CopyInto(Draft other)
+    {
+        var twin = other.Open(id, origin);
+        cells.CopyTo(twin.cells, 0);
+        twin.IsFiller = IsFiller;
+        return twin;
+    }
+
     public DraftRow Set(object values)
     {
         foreach (var property in values.GetType().GetProperties())

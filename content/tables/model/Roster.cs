@@ -1,7 +1,10 @@
 namespace Quillmarch.Content.Sheets;
 
-/// <summary>A hero or troop: who it is, from the roster, and its numbers at level 1, from the stats files.</summary>
-public sealed class Character(TsvRow roster, TsvRow stats)
+/// <summary>
+/// A hero or troop: who it is, from the roster, what it is called, from the roster's English texts, and its numbers at
+/// level 1, from the stats files.
+/// </summary>
+public sealed class Character(TsvRow roster, Func<string, Wording> texts, TsvRow stats)
 {
     public string Id => roster.Id;
     public string Kind => roster["kind"];
@@ -16,7 +19,11 @@ public sealed class Character(TsvRow roster, TsvRow stats)
 
     public TsvRow Stats => stats;
 
-    public string this[string column] => roster[column];
+    /// <summary>A cell of the roster, or a text column of the roster's texts.</summary>
+    public string this[string column] => roster.Columns.Contains(column) ? roster[column] : texts(column).Text;
+
+    /// <summary>A text column of the roster's texts, as every language words it.</summary>
+    public Wording Wording(string column) => texts(column);
 
     public string SkillGroup(int slot) => roster[$"skill{slot}_group"] is { Length: > 0 } group ? group : None;
 }
@@ -48,13 +55,26 @@ public static class Roster
     private static string[] Owned(Character[] units, string kind, string quality) =>
         [.. units.Where(unit => unit.Kind == kind && unit.Quality == quality).Select(unit => unit.Id)];
 
+    /// <summary>The texts of a roster file's rows, by the roster row's id.</summary>
+    public static Dictionary<string, Func<string, Wording>> TextsOf(string rosterFile) =>
+        Sheets.Wording.Rows($"roster/{rosterFile}.tsv").ToDictionary(text => text.Row.Id, text => text.Of);
+
     private static Character[] Read(string rosterFile, string statsFile)
     {
         var stats = Tsv.Data(statsFile).ToDictionary(row => row.Id);
-        TsvRow StatsOf(TsvRow unit) =>
-            stats.GetValueOrDefault(unit.Id)
-            ?? throw new InvalidDataException($"{unit.Origin}: {statsFile}.tsv has no row '{unit.Id}'.");
+        var texts = TextsOf(rosterFile);
+        T Of<T>(Dictionary<string, T> rows, TsvRow unit, string file) =>
+            rows.GetValueOrDefault(unit.Id)
+            ?? throw new InvalidDataException($"{unit.Origin}: {file} has no row '{unit.Id}'.");
 
-        return [.. Tsv.Read($"content/roster/{rosterFile}.tsv").Select(unit => new Character(unit, StatsOf(unit)))];
+        return
+        [
+            .. Tsv.Read($"content/roster/{rosterFile}.tsv")
+                .Select(unit => new Character(
+                    unit,
+                    Of(texts, unit, $"texts/en/roster/{rosterFile}.tsv"),
+                    Of(stats, unit, $"{statsFile}.tsv")
+                )),
+        ];
     }
 }

@@ -11,6 +11,12 @@ public static class Tsv
     public static IEnumerable<string> FilesIn(string folder) =>
         Resources.Keys.Where(path => path[..path.LastIndexOf('/')] == folder).Order(StringComparer.Ordinal);
 
+    /// <summary>The files in a folder and all folders below it.</summary>
+    public static IEnumerable<string> FilesBelow(string folder) =>
+        Resources
+            .Keys.Where(path => path.StartsWith($"{folder}/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+
     public static List<TsvRow> Data(string name) => Read($"content/tables/data/{name}.tsv");
 
     public static List<TsvRow> Read(string path)

@@ -28,7 +28,54 @@ public sealed class Workbook
 
     public int Setting(string name) => this["parameter"][name].Int("value_float");
 
-    /// <summary>Defines an interface text, unless a text file has done so, and gives its id.</summary>
-    public string Text(string id, string text, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
-        (this["localization_string"].Find(id) ?? this["localization_string"].Add(id, new { text }, file, line)).Id;
+    /// <summary>
+    /// Where each text of the per-language tables comes from, by table and id, so that every language takes its own
+    /// wording from the same cell of its own files.
+    /// </summary>
+    public Dictionary<(string Table, string Id), Wording> Wordings { get; } = [];
+
+    /// <summary>The languages beside English, each with the texts of its folder.</summary>
+    public IReadOnlyList<Translation> Translations { get; init; } = Translation.Bundled;
+
+    /// <summary>The English texts, whose files every other language's folder holds too.</summary>
+    public Translation English { get; init; } = Translation.BundledEnglish;
+
+    /// <summary>
+    /// A table of one language's texts, such as <c>localization_string</c>, as that language words it: each row that a
+    /// text file wrote takes the language's words from the same cell of its own file, and the others stay as they are.
+    /// </summary>
+    public Draft InLanguage(string table, Translation translation) =>
+        this[table]
+            .Copy(row => Wordings.TryGetValue((table, row.Id), out var wording) ? translation.Text(wording) : null);
+
+    /// <summary>Defines an interface text from a text file's cell, unless a text file has done so, and gives its id.</summary>
+    /// <param name="rewrite">Applied to the wording of every language, such as to fill in numbers.</param>
+    public string Text(
+        string id,
+        Wording wording,
+        Func<string, string>? rewrite = null,
+        [CallerFilePath] string file = "",
+        [CallerLineNumber] int line = 0
+    )
+    {
+        if (this["localization_string"].Find(id) is { } written)
+            return written.Id;
+        var worded = rewrite is null ? wording : wording with { Rewrite = rewrite };
+        Wordings[("localization_string", id)] = worded;
+        return this["localization_string"].Add(id, new { text = worded.English }, file, line).Id;
+    }
+
+    /// <summary>The id of an interface text that a text file defines.</summary>
+    public string Written(string id) =>
+        this["localization_string"].Find(id)?.Id
+        ?? throw new InvalidDataException($"No file of content/texts/en defines the text '{id}'.");
+
+    /// <summary>Rewrites a text that a text file defines, in every language, such as to fill in numbers.</summary>
+    public void Reword(string id, Func<string, string> rewrite)
+    {
+        var row = this["localization_string"][Written(id)];
+        var wording = Wordings[("localization_string", id)];
+        Wordings[("localization_string", id)] = wording with { Rewrite = text => rewrite(wording.Reworded(text)) };
+        row.Set("text", rewrite(row["text"]));
+    }
 }

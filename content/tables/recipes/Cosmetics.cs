@@ -19,7 +19,7 @@ internal static class Cosmetics
     public static void Write(Workbook book)
     {
         var duplicate = new RewardBlock(book, 380001).List([Gems(1000)]);
-        DraftRow Add(string id, string type, string image, string name, string source) =>
+        DraftRow Add(string id, string type, string image, string source, Wording? name = null) =>
             book["cosmetic"]
                 .Add(
                     id,
@@ -30,7 +30,7 @@ internal static class Cosmetics
                         quality = source is "Free" or "Wheel" or "Payments" or "Sale" ? "classic" : "exclusive",
                         image,
                         unlock = source == "Free" ? Free : Obtainable,
-                        name = book.Text($"cosmetic.{id}", name),
+                        name = name is null ? book.Written($"cosmetic.{id}") : book.Text($"cosmetic.{id}", name),
                         source_01 = $"sources.{source}",
                         collection_score = source == "Free" ? 0 : Score,
                         transform_reward = duplicate,
@@ -39,12 +39,17 @@ internal static class Cosmetics
 
         // A hero's own look is named by its epithet, which the hero screen shows in the skin's place.
         foreach (var hero in Roster.Heroes.Where(hero => hero.Kind == "hero"))
-            Add($"1{hero.Id[3..]}01", "heroskin", None, hero["title"], "Free").Set("character", hero.Id);
+            Add($"1{hero.Id[3..]}01", "heroskin", None, "Free", hero.Wording("title")).Set("character", hero.Id);
+        var skinNames = Roster.TextsOf("skins");
         foreach (var skin in Tsv.Read("content/roster/skins.tsv"))
-            Add(skin.Id, "heroskin", skin["image"], skin["name"], "Event").Set("character", skin["hero"]);
+            Add(skin.Id, "heroskin", skin["image"], "Event", skinNames[skin.Id]("name")).Set("character", skin["hero"]);
         foreach (var row in Tsv.Data("cosmetics"))
-            Add(row.Id, row["type"], row["image"], row["name"], row["source"]);
+            Add(row.Id, row["type"], row["image"], row["source"]);
 
+        var names = Sheets
+            .Wording.Rows("tables/cosmetics.tsv")
+            .Where(text => text.Row["name"] != "")
+            .ToDictionary(text => text.Row["name"], text => text.Of("text"));
         string[] glories = ["Champion", "Podium", "Contender", "Challenger"];
         foreach (var id in book["rank_head_frame"].BoundIds)
         {
@@ -53,8 +58,11 @@ internal static class Cosmetics
                 id,
                 "headframe",
                 $"frame_{glories[tier].ToLowerInvariant()}_{step + 1}",
-                $"{glories[tier]} {Numerals[step]}",
-                "ArenaGlory"
+                "ArenaGlory",
+                names[glories[tier]] with
+                {
+                    Rewrite = text => text.Replace("{0}", Numerals[step]),
+                }
             );
         }
         foreach (var (index, id) in book["race_pvp_head_frame"].BoundIds.Index())
@@ -64,8 +72,11 @@ internal static class Cosmetics
                 id,
                 "headframe",
                 $"frame_{race}_{rank.ToLowerInvariant()}_{step + 1}",
-                $"<noun={race}> {rank} {Numerals[step]}",
-                "RaceGlory"
+                "RaceGlory",
+                names[rank] with
+                {
+                    Rewrite = text => text.Replace("{0}", $"<noun={race}>").Replace("{1}", Numerals[step]),
+                }
             );
         }
 

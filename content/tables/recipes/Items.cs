@@ -47,7 +47,7 @@ internal static class Items
                 {
                     item_type = unit.Kind,
                     item_name = unit.NameText,
-                    item_description = book.Text($"unit.{unit.Id}.lore", unit["lore"]),
+                    item_description = book.Text($"unit.{unit.Id}.lore", unit.Wording("lore")),
                     bag_icon = $"ui_hero_head_{unit.Id}",
                 }
             );

@@ -5,13 +5,6 @@ internal static class Settings
 {
     private const int OpenServers = 3;
 
-    private static readonly string[] ServerNames = (
-        "Prologue,Flyleaf,Frontispiece,Preface,Margin,Folio,Quarto,Octavo,Vellum,Parchment,Inkwell,Bookmark,Canto,"
-        + "Stanza,Sonnet,Ballad,Fable,Saga,Legend,Chronicle,Almanac,Atlas,Codex,Scroll,Tome,Ledger,Lexicon,Glossary,"
-        + "Rubric,Serif,Ampersand,Pilcrow,Asterisk,Ellipsis,Colophon,Appendix,Index,Addendum,Postscript,Endpaper,"
-        + "Afterword,Epilogue,Sequel"
-    ).Split(',');
-
     public static void Write(Workbook book)
     {
         var parameters = book["parameter"];
@@ -31,7 +24,7 @@ internal static class Settings
         new
         {
             special_setting = 1,
-            server_name = book.Text($"server.{index + 1}", ServerNames[index]),
+            server_name = book.Written($"servers.{index + 1}"),
             default_server = index == 1 ? 1 : 0,
             arena = 1001,
             world_boss = 1001,

@@ -21,7 +21,7 @@ public static partial class Skills
     {
         foreach (var parameter in Parameters.Values)
         {
-            var label = book.Text(parameter["label_id"], parameter["label"]);
+            var label = book.Written(parameter["label_id"]);
             book["skill_title"].Add(parameter.Id, new { string_id = label, percentage = parameter["unit"] == Share });
         }
 
@@ -48,14 +48,14 @@ public static partial class Skills
         string Quote(Match name) =>
             spans.GetValueOrDefault(name.Groups[1].Value)?.ToString()
             ?? throw new InvalidDataException($"{design.Origin}: the text quotes {name.Value}, which has no value.");
-        book.Text(InfoText(design.Id), Placeholder().Replace(Seconds().Replace(design["text"], "$1\u00A0s"), Quote));
+        book.Reword(InfoText(design.Id), text => Placeholder().Replace(Seconds().Replace(text, "$1\u00A0s"), Quote));
     }
 
     private static void Name(Workbook book, Character[] units, int[] slots)
     {
         foreach (var unit in units)
         foreach (var slot in slots.Where(slot => unit.SkillGroup(slot) != None))
-            book.Text(NameText(unit.SkillGroup(slot)), unit[$"skill{slot}_name"]);
+            book.Text(NameText(unit.SkillGroup(slot)), unit.Wording($"skill{slot}_name"));
     }
 
     [GeneratedRegex(@"\{(\w+)\}")]

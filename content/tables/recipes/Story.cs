@@ -9,14 +9,15 @@ internal static class Story
 
     public static void Write(Workbook book)
     {
-        foreach (var scene in Tsv.Read("content/texts/en/sheets/story.tsv").GroupBy(line => line.Id))
-        foreach (var (index, line) in scene.Index())
+        foreach (var scene in Wording.Rows("sheets/story.tsv").GroupBy(line => line.Row.Id))
+        foreach (var (index, (line, text)) in scene.Index())
         {
             var speaker = Roster.Get(line["speaker"]);
             var isOurs = speaker.Kind is "hero" or "troop";
             var speech = book["localization_dialogue"]
                 .Open($"{scene.Key}_{index + 1}", line.Origin)
                 .Set(new { text = line["text"] });
+            book.Wordings[("localization_dialogue", speech.Id)] = text("text");
             book["dialogue"]
                 .Append(
                     new

@@ -50,7 +50,7 @@ internal static class Units
                     collection_skill_03 = 5,
                     collection_skill_04 = 5,
                     job = hero["job"],
-                    title = book.Text($"unit.{hero.Id}.title", hero["title"]),
+                    title = book.Text($"unit.{hero.Id}.title", hero.Wording("title")),
                     origin = owned ? origin : [],
                 }
             );
@@ -110,15 +110,13 @@ internal static class Units
                     collection_skill_03 = 5,
                     move_speed_ui = SpeedText(stats.Number("speed")),
                     atk_type_ui = troop.IsRanged ? "1110052" : "1110051",
-                    atk_distance_ui = stats.Number("reach") >= WholeField
-                        ? book.Text("unit.WholeField", "Whole field")
-                        : None,
+                    atk_distance_ui = stats.Number("reach") >= WholeField ? book.Written("units.WholeField") : None,
                     damage_type_ui = troop["role"] is "mage" or "healer" or "summoner" ? "1110062" : "1110061",
                     damage_shape_ui = stats["circle"] != "" ? "1110072"
                     : stats["pierce"] != "" ? "1110074"
                     : "1110071",
                     summon = summon?.Id ?? None,
-                    info = book.Text($"unit.{troop.Id}.lore", troop["lore"]),
+                    info = book.Text($"unit.{troop.Id}.lore", troop.Wording("lore")),
                     skill_group_id_02 = second,
                     skill_name = Skills.NameText(second),
                     skill_info = Skills.InfoText(second),
@@ -154,7 +152,7 @@ internal static class Units
     private static object Attack(Workbook book, Character unit, int index) =>
         new
         {
-            name = book.Text(unit.NameText, unit["name"]),
+            name = book.Text(unit.NameText, unit.Wording("name")),
             sort = (Roster.Qualities.Length - unit.Grade) * 100 + index,
             quality = unit.Quality,
             race = unit.Race,

@@ -13,7 +13,7 @@ public sealed class Label : Graphic
 
     readonly TextLines lines = new();
     readonly TextPainter painter = new();
-    (ShapedText? Text, (string, FontWeight, bool) Key) shaped;
+    (ShapedText? Text, (string, FontWeight, bool, int) Key) shaped;
     (float Value, (ShapedText?, float) Key) width;
     (float Value, (ShapedText?, float, float) Key) height;
     (ShapedText?, float, float, bool, SKSize) fittedFor;
@@ -70,8 +70,8 @@ public sealed class Label : Graphic
     {
         get
         {
-            if (shaped.Text is null || shaped.Key != (Text, Weight, Markup))
-                shaped = (ShapedText.Of(Text, Weight, Markup), (Text, Weight, Markup));
+            if (shaped.Text is null || shaped.Key != (Text, Weight, Markup, ShapedText.Generation))
+                shaped = (ShapedText.Of(Text, Weight, Markup), (Text, Weight, Markup, ShapedText.Generation));
             return shaped.Text;
         }
     }

@@ -354,7 +354,7 @@ public sealed class FlowTests : ViewTest
             $"{ExcelSheetManager.Folder}localization_dialogue_ja_JP.json"
         );
         ExcelSheetManager.Instance.Append(
-            new TextAsset(System.Text.Encoding.UTF8.GetBytes(sheet.Text.Replace(" the ", "その"))) { Name = sheet.Name }
+            new TextAsset(System.Text.Encoding.UTF8.GetBytes(sheet.Text.Replace("。", "その。"))) { Name = sheet.Name }
         );
 
         Database.playerConfig.localization = Localization.ja_JP;

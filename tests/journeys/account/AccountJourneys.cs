@@ -2,9 +2,21 @@ using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
 
-/// <summary>The menu's settings: music and the news ticker go off and stay off, the language reaches the server.</summary>
+/// <summary>
+/// The menu's settings: music and the news ticker go off and stay off; each language shows at once in the lobby and the
+/// menu over it, and reaches the server.
+/// </summary>
 public sealed class SettingsAreKept : GameJourney
 {
+    /// <summary>Each language by its name in the list, which is the same in every language; English last.</summary>
+    static readonly (string Name, Localization Language)[] Languages =
+    [
+        ("日本語", Localization.ja_JP),
+        ("简体中文", Localization.zh_CN),
+        ("繁體中文", Localization.zh_TW),
+        ("English", Localization.en_US),
+    ];
+
     protected override int Stage => 16;
 
     protected override void Play()
@@ -27,10 +39,15 @@ public sealed class SettingsAreKept : GameJourney
         Click("btnLanguage");
         WaitForText("Choose a language");
         Shot("languages");
-        Click("日本語");
-        WaitUntil(() => Stored.Int(Keys.userLocalization) == (int)Localization.ja_JP, "the language to be stored");
-        Click("English");
-        WaitUntil(() => Stored.Int(Keys.userLocalization) == (int)Localization.en_US, "English to be stored");
+        foreach (var (name, language) in Languages)
+        {
+            Click(name);
+            WaitUntil(() => Stored.Int(Keys.userLocalization) == (int)language, $"{language} to be stored");
+            Shot($"languages-{language}");
+            Assert.Equal(Loc.Get(Text.Lobby.Battle), TextOf("btnFight"));
+            Assert.Equal(Loc.Get(Text.Account.Settings), TextOf("btnSetting"));
+        }
+        Assert.Equal("Battle", TextOf("btnFight"));
         Back();
 
         Click("btnAccount");

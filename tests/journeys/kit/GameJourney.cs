@@ -33,6 +33,9 @@ public abstract class GameJourney : Journey
     /// <summary>Whether the world holds the rivals and guilds that the game's own backend starts with.</summary>
     protected virtual bool MeetsSamplePlayers => false;
 
+    /// <summary>The language that the player has chosen, such as <c>ja_JP</c>, whatever the system's is.</summary>
+    public Localization Language { get; init; } = Localization.en_US;
+
     /// <summary>Lets a player who was made in <see cref="Arrange"/> act while the journey is played.</summary>
     protected Harness.Answer CallAs(Player other, string function, object? payload = null)
     {
@@ -169,6 +172,7 @@ public abstract class GameJourney : Journey
     {
         Preferences.SetString(LoginBehavior.AUTO_LOGIN, LoginBehavior.GUEST);
         Preferences.SetString(GuestLogin.GUEST_ID, guestId);
+        new PlayerConfig().localization = Language;
         // A returning player has seen the prologue.
         Preferences.SetInt(PrologueViews.SeenKey, 1);
         if (!SeesBanners)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Text.Json;
+using Project;
 
 namespace Quillmarch.Dev;
 
@@ -14,6 +15,12 @@ public interface IBenchmark
     object Run();
 }
 
+/// <summary>A benchmark that plays the game, in the language that <c>--language</c> chooses.</summary>
+public interface ISpeaksBenchmark : IBenchmark
+{
+    Localization Language { set; }
+}
+
 public sealed class BenchCommand : IDevCommand
 {
     public Command Create()
@@ -22,7 +29,15 @@ public sealed class BenchCommand : IDevCommand
         foreach (var benchmark in Plugins.All<IBenchmark>())
         {
             var one = new Command(benchmark.Name, benchmark.Description);
-            one.SetAction(_ => Console.WriteLine(JsonSerializer.Serialize(benchmark.Run(), JsonSerializerOptions.Web)));
+            var language = LanguageOption.Create();
+            if (benchmark is ISpeaksBenchmark)
+                one.Add(language);
+            one.SetAction(line =>
+            {
+                if (benchmark is ISpeaksBenchmark speaks)
+                    speaks.Language = line.GetValue(language);
+                Console.WriteLine(JsonSerializer.Serialize(benchmark.Run(), JsonSerializerOptions.Web));
+            });
             command.Add(one);
         }
         return command;

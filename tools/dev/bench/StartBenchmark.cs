@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Project;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
@@ -10,8 +11,10 @@ namespace Quillmarch.Dev;
 /// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
 /// after ten.
 /// </summary>
-public sealed class StartBenchmark : IBenchmark
+public sealed class StartBenchmark : ISpeaksBenchmark
 {
+    public Localization Language { get; set; } = Localization.en_US;
+
     public string Name => "start";
     public string Description =>
         "A returning player starts the game and plays ten battles in its window: time to the lobby and memory held.";
@@ -19,12 +22,13 @@ public sealed class StartBenchmark : IBenchmark
     public object Run()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        var figures = new StartAndTenBattles();
+        var figures = new StartAndTenBattles { Language = Language };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
         return new
         {
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+            languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
             backendSeconds = Math.Round(figures.BackendSeconds, 2),
             loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
             memoryMb = figures.MegabytesAfter[^1].Game + figures.MegabytesAfter[^1].Backend,
@@ -54,6 +58,9 @@ public sealed class StartBenchmark : IBenchmark
 
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
 
+        /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
+        public double SwitchMilliseconds { get; private set; }
+
         /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
         protected override void Launching() => GameTables.Forget();
 
@@ -62,17 +69,32 @@ public sealed class StartBenchmark : IBenchmark
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
+            SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
                 Click("btnFight");
                 this.ArriveOnField();
                 this.FightToResult();
-                Click("Leave");
+                Click("btnHome");
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
             }
+        }
+
+        /// <summary>
+        /// Chooses a language as the settings do and draws the lobby in it: the time from the choice to the end of that
+        /// frame.
+        /// </summary>
+        double Switch(Localization language)
+        {
+            Wait(1);
+            var watch = Stopwatch.StartNew();
+            SetCurrentlanguage.Choose(language);
+            Step();
+            return watch.Elapsed.TotalMilliseconds;
         }
 
         /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>

@@ -30,6 +30,7 @@ public sealed class ShotsCommand : IDevCommand
         {
             Description = "Presses Escape on each view once it is pictured, and tells what that did.",
         };
+        var language = LanguageOption.Create();
         var command = new Command("shots", "Takes a picture of each view, filled with a real player's data.")
         {
             folder,
@@ -38,6 +39,7 @@ public sealed class ShotsCommand : IDevCommand
             time,
             rivals,
             escape,
+            language,
         };
         command.SetAction(line =>
         {
@@ -46,6 +48,7 @@ public sealed class ShotsCommand : IDevCommand
             {
                 WithSamplePlayers = line.GetValue(rivals),
                 PressesEscape = line.GetValue(escape),
+                Language = line.GetValue(language),
             };
             List<string> problems =
                 chosen.Count == 0

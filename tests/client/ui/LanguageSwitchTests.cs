@@ -1,0 +1,49 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The language that the settings choose shows at once, while the sheet classes keep the last start's.</summary>
+public sealed class LanguageSwitchTests : ScriptedBackendTest
+{
+    readonly List<string> calls = [];
+
+    protected override object Reply(string functionName, object? args)
+    {
+        calls.Add(functionName);
+        return new JsonMap { ["statusCode"] = 1, ["response"] = new JsonMap() }.ToString();
+    }
+
+    [Fact]
+    public void Choosing_Japanese_redraws_every_open_view_in_it_and_the_sheet_classes_keep_their_binding()
+    {
+        Push(AssetId.UIView.Setting);
+        Push(AssetId.UIView.Language);
+        var bound = localization_string.Row(Text.Account.LanguageTitle);
+        var english = Driver.TextOf("Language");
+        try
+        {
+            Driver.Click(nameof(Localization.ja_JP));
+            Driver.Wait(1);
+
+            var japanese = ExcelSheetManager.Instance.allLocalizationSheets["localization_string_ja_JP"];
+            Assert.Equal(Localization.ja_JP, Database.playerConfig.localization);
+            Assert.Equal("ja_JP", Fonts.Language);
+            Assert.NotEqual(english, Driver.TextOf("Language"));
+            foreach (var text in Driver.FindAll("Game").SelectMany(node => node.GetAllInChildren<AutoLocalization>()))
+            {
+                if (text.Node.ActiveInHierarchy && !string.IsNullOrEmpty(text.id) && japanese.HasId(text.id))
+                    Assert.Equal(Loc.Get(text.id), text.textObject?.Text);
+            }
+            Assert.Contains(nameof(UpdateUserLocalization), calls);
+            Assert.Same(bound, localization_string.Row(Text.Account.LanguageTitle));
+            Assert.NotEqual(japanese.GetString(Text.Account.LanguageTitle, "text"), bound.text);
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text.RegularExpressions;
+using Project.Sheet;
+using Quillmarch.Content;
+using Quillmarch.Content.Sheets;
+using Velmora.Utility;
+
+namespace Quillmarch.Tests.Content;
+
+/// <summary>The languages beside English: their folders are checked against English, and their sheets bind.</summary>
+[Collection(nameof(GameTablesTests))]
+public class LanguageTests
+{
+    private const string Common = "common.tsv";
+
+    /// <summary>Japanese as a copy of English in which some files read otherwise.</summary>
+    private static Translation Japanese(params (string File, string? Text)[] files)
+    {
+        var copy = Translation.BundledEnglish.Files.ToDictionary(file => file.Key, file => file.Value);
+        foreach (var (file, text) in files)
+        {
+            if (text is null)
+                copy.Remove(file);
+            else
+                copy[file] = TabSeparated.Read(new StringReader(text), $"content/texts/ja_JP/{file}");
+        }
+        return new Translation("ja_JP", copy);
+    }
+
+    /// <summary>An English file as its header and rows, without its comments.</summary>
+    private static string EnglishOf(string file)
+    {
+        var rows = Translation.BundledEnglish.Files[file];
+        return string.Join(
+                '\n',
+                rows.Select(row => row.Columns.Select(column => row[column]))
+                    .Prepend(rows[0].Columns)
+                    .Select(cells => string.Join('\t', cells))
+            ) + "\n";
+    }
+
+    private static List<string> Problems(Translation translation) =>
+        new LanguageCheck(new Workbook { Translations = [translation] }).Problems();
+
+    [Theory]
+    [InlineData("{0} left", "残り{0}", null)]
+    [InlineData("{0} of {1}", "{1}の{0}", null)]
+    [InlineData("<noun=gem> x{0}", "<noun=gem>×{0}", null)]
+    [InlineData("{0} left", "残り", "lacks '{0}'")]
+    [InlineData("{0} left", "残り{1}", "has '{1}' besides")]
+    [InlineData("<noun=gem> x{0}", "<noun=coin> x{0}", "lacks '<noun=gem>'")]
+    [InlineData("<color=red>Sold out</color>", "売り切れ", "lacks '</color>' '<color=red>'")]
+    [InlineData("First line\\nsecond", "一行目と二行目", "lacks \\n")]
+    [InlineData("Every 10 stages", "ステージごと", "lacks '10'")]
+    [InlineData("Claim", " ", "has no text")]
+    public void A_text_keeps_the_placeholders_tags_line_breaks_and_numbers_of_English(
+        string english,
+        string words,
+        string? problem
+    )
+    {
+        var (englishFile, wordsFile) = ("id\tname\ttext\n1\tA\t" + english, "id\tname\ttext\n1\tA\t" + words);
+        var book = new Workbook
+        {
+            English = new Translation("en_US", new() { [Common] = Read(englishFile, "en") }),
+            Translations = [new Translation("ja_JP", new() { [Common] = Read(wordsFile, "ja_JP") })],
+        };
+
+        var problems = new LanguageCheck(book).Problems();
+
+        if (problem is null)
+            Assert.Empty(problems);
+        else
+            Assert.Contains(problem, Assert.Single(problems));
+    }
+
+    private static List<TsvRow> Read(string text, string folder) =>
+        TabSeparated.Read(new StringReader(text), $"content/texts/{folder}/{Common}");
+
+    [Fact]
+    public void A_missing_or_extra_file_row_or_column_is_reported_where_it_stands()
+    {
+        var lines = EnglishOf(Common).Split('\n');
+        var withoutSecond = string.Join('\n', lines.Where(line => line != lines[2]));
+        var swapped = string.Join('\n', [lines[0], lines[2], lines[1], .. lines[3..]]);
+
+        Assert.Equal(
+            [
+                "content/texts/ja_JP/tables/units.tsv: the file is missing; it translates content/texts/en/tables/units.tsv",
+                "content/texts/ja_JP/extra.tsv: there is no such file in content/texts/en",
+            ],
+            Problems(Japanese(("tables/units.tsv", null), ("extra.tsv", "id\tname\ttext\n")))
+        );
+        Assert.Contains("is missing", Assert.Single(Problems(Japanese((Common, withoutSecond)))));
+        Assert.Contains(
+            "is not in English",
+            Assert.Single(Problems(Japanese((Common, EnglishOf(Common) + "9\tX\tY\n"))))
+        );
+        Assert.Contains("not in the order", Assert.Single(Problems(Japanese((Common, swapped)))));
+        Assert.Contains(
+            "the columns are not",
+            Assert.Single(Problems(Japanese((Common, EnglishOf(Common).Replace("id\tname\ttext", "id\tname\twords")))))
+        );
+    }
+
+    [Fact]
+    public void A_language_takes_its_words_from_its_own_files_and_its_numbers_from_the_recipes()
+    {
+        var heroes = EnglishOf("roster/heroes.tsv").Replace("\tPell\tthe Unthanked\t", "\tペル\t恩知らず\t");
+        var skills = EnglishOf("tables/skills.tsv")
+            .Replace(
+                "Honks at a crowd: {damage_01} damage, and a stun of {duration_01} s.",
+                "群れに鳴く：{damage_01}のダメージ、{duration_01}秒の気絶。"
+            );
+        var book = GameTables.Write(
+            new Workbook { Translations = [Japanese(("roster/heroes.tsv", heroes), ("tables/skills.tsv", skills))] }
+        );
+
+        var texts = book.InLanguage("localization_string", book.Translations[0]);
+
+        Assert.Equal(("ペル", "恩知らず"), (texts["unit.200101.name"]["text"], texts["unit.200101.title"]["text"]));
+        Assert.Equal("恩知らず", texts[book["cosmetic"]["110101"]["name"]]["text"]);
+        var quoted = Regex.Match(
+            book["localization_string"][Skills.InfoText("200101")]["text"],
+            @": (\S+) damage.* of (\S+)\u00A0s"
+        );
+        Assert.Equal(
+            $"群れに鳴く：{quoted.Groups[1]}のダメージ、{quoted.Groups[2]}秒の気絶。",
+            texts[Skills.InfoText("200101")]["text"]
+        );
+        Assert.Equal(book["localization_string"]["1700001"]["text"], texts["1700001"]["text"]);
+        Assert.Empty(Problems(book.Translations[0]));
+    }
+
+    [Fact]
+    public void A_row_bound_before_a_change_of_language_keeps_its_text()
+    {
+        var common = EnglishOf(Common).Replace("1700001\tOk\tOK", "1700001\tOk\tオーケー");
+        var book = GameTables.Write(new Workbook { Translations = [Japanese((Common, common))] });
+        ExcelSheet Sheet(Draft table) => new ExcelSheet().Parse(SheetDocument.Write(table))!;
+        try
+        {
+            localization_string.SetSheet(Sheet(book["localization_string"]));
+            var english = localization_string.id_1700001;
+
+            localization_string.SetSheet(Sheet(book.InLanguage("localization_string", book.Translations[0])));
+
+            Assert.Equal(("OK", "オーケー"), (english.text, localization_string.id_1700001.text));
+            Assert.NotSame(english, localization_string.Row("1700001"));
+        }
+        finally
+        {
+            GameTables.Bind();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Engine.UI;
+
+/// <summary>Chinese and Japanese draw with the bundled faces of their language, and break as their readers expect.</summary>
+public class LanguageTextTests
+{
+    [Theory]
+    [InlineData("ja_JP", "Noto Sans CJK JP", 'ん')]
+    [InlineData("zh_CN", "Noto Sans CJK SC", '们')]
+    [InlineData("zh_TW", "Noto Sans CJK TC", '們')]
+    [InlineData("en_US", "Noto Sans CJK TC", 'é')]
+    public void A_character_that_the_languages_share_takes_the_face_of_the_players_language(
+        string language,
+        string face,
+        char own
+    )
+    {
+        try
+        {
+            Fonts.Language = language;
+
+            Assert.Equal(face, Fonts.For(FontWeight.SemiBold, '直').Typeface.FamilyName);
+            Assert.Equal(face, ShapedText.Of("直す", FontWeight.ExtraBold, false).Glyphs[0].Face.Typeface.FamilyName);
+            Assert.True(Fonts.Covers(language, own));
+            Assert.False(Fonts.Covers(language, 0x1F47E));
+        }
+        finally
+        {
+            Fonts.Language = "";
+        }
+    }
+
+    [Theory]
+    [InlineData("「ペル」は恩知らずと呼ばれた。それでも、羽根を一枚ずつ数えている（毎晩）。ちょっとだけ、ほんとうに。")]
+    [InlineData("每隔{0}秒，治療最虛弱的盟友。「別忘了我」，她說——然後（又一次）飛走了。")]
+    public void A_line_breaks_between_characters_and_never_starts_with_a_closing_mark_or_ends_with_an_opening_one(
+        string text
+    )
+    {
+        var shaped = ShapedText.Of(text, FontWeight.SemiBold, false);
+        var lines = new TextLines();
+        for (var width = 130f; width <= 900; width += 13)
+        {
+            lines.Break(shaped, 40, 1, width);
+
+            Assert.False(lines.SplitsWord, $"a forced break at {width}");
+            foreach (var line in lines.Lines.Skip(1))
+                Assert.DoesNotContain(shaped.CharacterOf(line.Start), "、。，」）ーっょ");
+            foreach (var line in lines.Lines.SkipLast(1))
+                Assert.DoesNotContain(shaped.CharacterOf(line.End - 1), "「（");
+            Assert.True(lines.Lines.Count > 1 || width > 500);
+        }
+    }
+}
