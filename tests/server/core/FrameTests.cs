@@ -100,11 +100,13 @@ public sealed class FrameTests : IDisposable
     [Theory]
     [InlineData(nameof(Probes.ReadUndeclared), "欄位: [mails] 沒有在要求清單中")]
     [InlineData(nameof(Probes.WriteToNobody), nameof(PlayFabException))]
-    public void A_failure_stores_nothing_and_is_reported(string function, string text)
+    public void A_failure_stores_nothing_and_is_reported_without_its_trace(string function, string text)
     {
         var player = world.NewAccount();
 
-        Assert.Contains(text, player.Refused(StatusCode.Exception, function).Error);
+        var error = player.Refused(StatusCode.Exception, function).Error;
+        Assert.Matches("^The call failed. Its log has the reason under [0-9a-f]{12}.$", error);
+        Assert.DoesNotContain(text, error);
         Assert.Single(player.Events("UnexpectedError"));
     }
 
