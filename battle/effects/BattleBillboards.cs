@@ -24,8 +24,6 @@ public sealed class BattleBillboards(BattleWorld world)
     // What a shield's or a dodge's icon before a number adds to its width, and the least gap between two texts.
     const float IconWidth = 1;
     const float Gap = 0.4f;
-    const string Immune = "Immune!";
-    const string Dodge = "Dodge!";
     const float LookAhead = 0.05f;
     const int MostLinesUp = 2;
     const float LineSpacing = 1.2f;
@@ -58,10 +56,11 @@ public sealed class BattleBillboards(BattleWorld world)
         if (isPlain && AddUp(entity, (long)damage))
             return;
 
+        var (immune, dodge) = (Loc.Get(Text.Fight.Immune), Loc.Get(Text.Fight.Dodge));
         var width =
             (
-                isImmune ? FloatingText.WidthOf(Immune)
-                : isDodge ? FloatingText.WidthOf(Dodge)
+                isImmune ? FloatingText.WidthOf(immune)
+                : isDodge ? FloatingText.WidthOf(dodge)
                 : FloatingText.WidthOf((long)damage, isCritical ? "!" : "")
             ) + (isDodge || shieldAbsorb > 0 ? IconWidth : 0);
         if (Play(entity, width, matters: isCritical, isCoin: false) is not { } parts)
@@ -69,9 +68,9 @@ public sealed class BattleBillboards(BattleWorld world)
 
         var text = Part<FloatingText>(parts, "txtDamage");
         if (isImmune)
-            text.Show(Immune, ImmuneColor);
+            text.Show(immune, ImmuneColor);
         else if (isDodge)
-            text.Show(Dodge, SKColors.White);
+            text.Show(dodge, SKColors.White);
         else if (isCritical)
             text.Show((long)damage, CriticalColor, "!");
         else

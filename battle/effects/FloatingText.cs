@@ -3,10 +3,14 @@ using SkiaSharp;
 
 namespace Project.BattleModule;
 
-/// <summary>A number or short word in the world, cut from one picture of all its letters: a new value costs nothing.</summary>
+/// <summary>
+/// A number or short word in the world, cut from one picture of all its letters: a new value costs nothing. The picture
+/// holds the digits and the letters of every word shown so far, each in the face that draws it in the player's language;
+/// a word with a letter it lacks, such as one of another language, draws it anew.
+/// </summary>
 public sealed class FloatingText : Renderer
 {
-    const string Alphabet = "0123456789-!ImuneDodg";
+    const string Digits = "0123456789-!";
     const float WorldSize = 0.95f;
 
     // In the units of the picture.
@@ -14,11 +18,10 @@ public sealed class FloatingText : Renderer
     const float Box = 140;
     const float Outline = 20;
 
-    static readonly SKFont font = new(Fonts.Typeface(FontWeight.ExtraBold), Em);
-    static readonly float[] advances =
-    [
-        .. Alphabet.Select(letter => (font.MeasureText($"{letter}") + Outline / 4) / Em * WorldSize),
-    ];
+    static readonly Dictionary<SKTypeface, SKFont> fonts = [];
+    static string alphabet = "",
+        language = "";
+    static float[] advances = [];
     static readonly Dictionary<SKColor, Sprite> alphabets = [];
 
     readonly char[] text = new char[24];
@@ -43,9 +46,10 @@ public sealed class FloatingText : Renderer
     /// <summary>How wide a text of these letters is, in world units, before it is shown.</summary>
     public static float WidthOf(ReadOnlySpan<char> letters)
     {
+        Learn(letters);
         var width = 0f;
         foreach (var letter in letters)
-            width += advances[Alphabet.IndexOf(letter)];
+            width += advances[alphabet.IndexOf(letter)];
         return width;
     }
 
@@ -67,12 +71,12 @@ public sealed class FloatingText : Renderer
         const float half = Box / Em * WorldSize / 2;
         // The size is the camera's, not the node's: the text springs up without being rasterised again.
         var image = AlphabetIn(Color).ImageFor(canvas, view.PixelsPerUnit * WorldSize / Em * 1.2f);
-        var cell = (float)image.Width / Alphabet.Length;
+        var cell = (float)image.Width / alphabet.Length;
         var tint = SKColors.White.Faded(Opacity);
         var x = -Width / 2;
         foreach (var letter in Text)
         {
-            var index = Alphabet.IndexOf(letter);
+            var index = alphabet.IndexOf(letter);
             var place = SKRect.Create(x + advances[index] / 2 - half, -half, 2 * half, 2 * half);
             SpriteBatch.Draw(canvas, image, SKRect.Create(index * cell, 0, cell, image.Height), place, tint);
             x += advances[index];
@@ -86,13 +90,41 @@ public sealed class FloatingText : Renderer
         Width = WidthOf(Text);
     }
 
-    static Sprite AlphabetIn(SKColor color) =>
-        alphabets.TryGetValue(color, out var known) ? known : alphabets[color] = Lettering(color);
+    // Adds the letters that the picture lacks, measured in their own faces, and forgets the pictures drawn without them.
+    // Another language starts the picture afresh: it may draw the same letters in other shapes.
+    static void Learn(ReadOnlySpan<char> letters)
+    {
+        if (language != Fonts.Language)
+            (alphabet, advances, language) = ("", [], Fonts.Language);
+        if (alphabet.Length > 0 && !letters.ContainsAnyExcept(alphabet))
+            return;
+        var added = string.Concat(
+            $"{(alphabet.Length == 0 ? Digits : "")}{letters}".Distinct().Where(letter => !alphabet.Contains(letter))
+        );
+        alphabet += added;
+        advances =
+        [
+            .. advances,
+            .. added.Select(letter => (FontOf(letter).MeasureText($"{letter}") + Outline / 4) / Em * WorldSize),
+        ];
+        foreach (var picture in alphabets.Values)
+            picture.ReleaseImages();
+        alphabets.Clear();
+    }
 
-    static Sprite Lettering(SKColor color) =>
+    static SKFont FontOf(char letter)
+    {
+        var face = Fonts.Typeface(FontWeight.ExtraBold, letter);
+        return fonts.TryGetValue(face, out var font) ? font : fonts[face] = new SKFont(face, Em);
+    }
+
+    static Sprite AlphabetIn(SKColor color) =>
+        alphabets.TryGetValue(color, out var known) ? known : alphabets[color] = Lettering(color, alphabet);
+
+    static Sprite Lettering(SKColor color, string letters) =>
         new(
             "Alphabet",
-            new Vector2(Box * Alphabet.Length, Box),
+            new Vector2(Box * letters.Length, Box),
             canvas =>
             {
                 using var fill = new SKPaint { IsAntialias = true, Color = color };
@@ -103,8 +135,9 @@ public sealed class FloatingText : Renderer
                     IsStroke = true,
                 };
                 (ink.StrokeWidth, ink.StrokeJoin) = (Outline, SKStrokeJoin.Round);
-                foreach (var (index, letter) in Alphabet.Index())
+                foreach (var (index, letter) in letters.Index())
                 {
+                    var font = FontOf(letter);
                     canvas.DrawText($"{letter}", (index + 0.5f) * Box, Box * 0.75f, SKTextAlign.Center, font, ink);
                     canvas.DrawText($"{letter}", (index + 0.5f) * Box, Box * 0.75f, SKTextAlign.Center, font, fill);
                 }

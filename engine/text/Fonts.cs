@@ -73,6 +73,9 @@ public static class Fonts
     /// <summary>For lettering that is drawn by hand, outside labels.</summary>
     public static SKTypeface Typeface(FontWeight weight) => For(weight, ' ').Typeface;
 
+    /// <summary>For a character drawn by hand: the face that draws it in the player's language.</summary>
+    public static SKTypeface Typeface(FontWeight weight, int codePoint) => For(weight, codePoint).Typeface;
+
     /// <summary>Whether a bundled face draws the character in a language: the Latin one, or that language's own.</summary>
     public static bool Covers(string language, int codePoint) =>
         Latin(FontWeight.SemiBold).Covers(codePoint)

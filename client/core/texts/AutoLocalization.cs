@@ -88,3 +88,16 @@ public sealed class GetLocalizationString(FsmArg localizationId, string localiza
         Finish();
     }
 }
+
+/// <summary>
+/// A text as an argument of another, written out in the language of the moment it is shown: a bound label that fills
+/// its placeholders with it, such as a chapter's name, shows it anew after a change of language.
+/// </summary>
+public sealed class LocalizedText(string id, params object?[] arguments)
+{
+    public string Id => id;
+
+    public object?[] Arguments => arguments;
+
+    public override string ToString() => arguments.Length == 0 ? Loc.Get(id) : Loc.Format(id, arguments);
+}

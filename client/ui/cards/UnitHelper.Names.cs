@@ -54,8 +54,11 @@ public static partial class UnitHelper
 
     public static void SetName(string name, ObjectReference or) => or.Localize("txtName", name);
 
-    /// <summary>A hero's name with its title after it, as "Ulgra the Loudest": the titles are written to follow it.</summary>
-    public static string FullName(Sheet.hero_row row) => $"{Loc.Get(row.name)} {Loc.Get(row.title)}";
+    /// <summary>
+    /// A hero's name with its title, as "Ulgra the Loudest": each language puts the title where its readers expect it.
+    /// </summary>
+    public static string FullName(Sheet.hero_row row) =>
+        Loc.Format(Text.Heroes.FullName, Loc.Get(row.name), Loc.Get(row.title));
 
     /// <summary>Colours the ground behind a portrait; half as bright for a locked unit.</summary>
     public static void SetRarityBg(string rarity, ObjectReference or, bool isLocked = false)

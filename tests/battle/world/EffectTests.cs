@@ -141,17 +141,34 @@ public class EffectTests : DrillGround
         Assert.Same(Data.loopEffectLookUps[2], Assert.Single(Manager.Playing));
     }
 
+    // Without an expected text, the word of the texts in the player's language.
     [Theory]
     [InlineData(1234.7f, true, false, "1234!")]
-    [InlineData(1 << 30, false, true, "Immune!")]
+    [InlineData(1 << 30, false, true, null)]
     [InlineData(17179869184f, false, false, "17179869184")]
-    public void ANumberIsShownInFull(float damage, bool critical, bool immune, string expected)
+    public void ANumberIsShownInFull(float damage, bool critical, bool immune, string? expected)
     {
         new BattleBillboards(World).ShowDamage(EnemySentry, damage, 0, critical, isDodge: false, immune);
 
         var parts = Assert.Single(Manager.Playing).Node.Require<ObjectReference>();
-        Assert.Equal(expected, parts.GetObjectAsComponent<FloatingText>("txtDamage")!.Text.ToString());
+        Assert.Equal(
+            expected ?? Loc.Get(Text.Fight.Immune),
+            parts.GetObjectAsComponent<FloatingText>("txtDamage")!.Text.ToString()
+        );
         Assert.Equal(critical, parts.GetGameObject("imgCri")!.Active);
+    }
+
+    [Theory]
+    [InlineData("闪避！")]
+    [InlineData("回避！")]
+    [InlineData("Dodge!")]
+    public void AWordInAnyLanguageIsLetteredWhole(string word)
+    {
+        var text = new FloatingText();
+        text.Show(word, SkiaSharp.SKColors.White);
+
+        Assert.Equal(word, text.Text.ToString());
+        Assert.True(text.Width > FloatingText.WidthOf(word.AsSpan(0, 1)), "Each letter takes its room.");
     }
 
     [Theory]

@@ -39,6 +39,7 @@ public sealed class SettingsAreKept : GameJourney
         Click("btnLanguage");
         WaitForText("Choose a language");
         Shot("languages");
+        var englishChapter = TextOf("txtChapterTitle");
         foreach (var (name, language) in Languages)
         {
             Click(name);
@@ -46,6 +47,8 @@ public sealed class SettingsAreKept : GameJourney
             Shot($"languages-{language}");
             Assert.Equal(Loc.Get(Text.Lobby.Battle), TextOf("btnFight"));
             Assert.Equal(Loc.Get(Text.Account.Settings), TextOf("btnSetting"));
+            // The chapter's ribbon is written from several texts, and changes too, behind the open menu.
+            Assert.Equal(language == Localization.en_US, TextOf("txtChapterTitle") == englishChapter);
         }
         Assert.Equal("Battle", TextOf("btnFight"));
         Back();

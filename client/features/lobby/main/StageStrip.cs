@@ -94,23 +94,27 @@ public sealed class SetChapterTitleInfo : ScreenAction
         var chapter = Database.canUseChapter ? Database.chapter.chapterRow : null;
         Parts.Show("orChapterBg", Database.levelProgress.gameMode == Mode.normal);
         var progress = Database.levelProgress;
-        Parts.SetText(
-            "txtChapterTitle",
+        // Bound, so that a change of language shows at once, even under the menu that made it.
+        var title =
             progress.stageMode == LevelProgress.StageMode.superCoin
-                    ? Loc.Format(Text.CoinRush.Level, progress.superCoinStage.level)
-                : chapter is null ? StageTitle(Database, UserDataHelper.GetCurrentLevelProgress(Database))
-                : $"{Loc.Format(Text.Lobby.Chapter, chapter.id)} {Loc.Get(chapter.stage_name)}"
-        );
+                ? new LocalizedText(Text.CoinRush.Level, progress.superCoinStage.level)
+            : chapter is null ? StageTitle(Database, UserDataHelper.GetCurrentLevelProgress(Database))
+            : new LocalizedText(
+                Text.Lobby.ChapterTitle,
+                new LocalizedText(Text.Lobby.Chapter, chapter.id),
+                new LocalizedText(chapter.stage_name)
+            );
+        Parts.Localize("txtChapterTitle", title.Id, title.Arguments);
     }
 
     /// <summary>Past the story the ribbon names the land that the next stage is fought in: the player's backdrop's.</summary>
-    static string StageTitle(Database database, LevelProgress.Progress current)
+    static LocalizedText StageTitle(Database database, LevelProgress.Progress current)
     {
         var background = BattleHelperHotfix.GetStageBackdropName(database, current.id);
         var place = Place + background.Replace(BattleScene, "");
         return background.StartsWith(BattleScene) && LocalizationManager.Instance.HasText(place)
-            ? Loc.Format(Text.Lobby.StageIn, current.level, Loc.Get(place))
-            : Loc.Format(Text.Lobby.Stage, current.level);
+            ? new LocalizedText(Text.Lobby.StageIn, current.level, new LocalizedText(place))
+            : new LocalizedText(Text.Lobby.Stage, current.level);
     }
 
     const string BattleScene = "battle_";
