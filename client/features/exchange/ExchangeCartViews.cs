@@ -31,7 +31,12 @@ public sealed class ExchangeCartViews : Kit
             .Sample(database =>
             {
                 var cart = database.exchangeCart;
-                (cart.title, cart.exchangeMin, cart.exchangeMax, cart.costPerUnit) = ("Exchange", 1, 10, 30);
+                (cart.title, cart.exchangeMin, cart.exchangeMax, cart.costPerUnit) = (
+                    Loc.Get(Text.Festival.HowMany),
+                    1,
+                    10,
+                    30
+                );
                 (cart.costItemId, cart.costItemCount, cart.exchangedItemId) = (
                     Currency.GEM,
                     250,
