@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using SkiaSharp;
 using Velmora.Tools;
 
@@ -50,13 +51,23 @@ public sealed class BattleBillboards(BattleWorld world)
     readonly Dictionary<EffectModule, int> blowsOf = [];
     readonly List<EffectModule> ended = [];
 
+    // The words of a blow that does nothing, in the language that they were read in: a battle reads them once.
+    (string Immune, string Dodge, string Language) words;
+
+    (string Immune, string Dodge) Words()
+    {
+        if (words.Language != Fonts.Language || words.Immune is null)
+            words = (Loc.Get(Text.Fight.Immune), Loc.Get(Text.Fight.Dodge), Fonts.Language);
+        return (words.Immune, words.Dodge);
+    }
+
     public void ShowDamage(int entity, float damage, float shieldAbsorb, bool isCritical, bool isDodge, bool isImmune)
     {
         var isPlain = !isCritical && !isDodge && !isImmune;
         if (isPlain && AddUp(entity, (long)damage))
             return;
 
-        var (immune, dodge) = (Loc.Get(Text.Fight.Immune), Loc.Get(Text.Fight.Dodge));
+        var (immune, dodge) = Words();
         var width =
             (
                 isImmune ? FloatingText.WidthOf(immune)
