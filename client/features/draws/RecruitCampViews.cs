@@ -30,16 +30,18 @@ public sealed class RecruitCampViews : Kit
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow([
-                State("Start").Do<CheckRecruitCampTutorial>(then: "Seeds", failed: "Seeds"),
-                // The draws that the game answers itself follow the player's seed lists, which the backend reads first.
-                State("Seeds").Do<GetSeeds>(then: "Show", failed: "Show"),
+                State("Start").Do<CheckRecruitCampTutorial>(then: "Show", failed: "Show"),
+                // The draws that the game answers itself follow the player's seed lists, which the backend reads once
+                // the page is filled.
+                State("Seeds").Set(SeedsRead, true).Do<GetSeeds>(then: "Show", failed: "Show"),
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
                     .Do<GetRecruitCampADTime>(1, into: ["heroAdTime"])
                     .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
-                    .Do<PlayRecruitCampAnimation>(Self),
+                    .Do<PlayRecruitCampAnimation>(Self)
+                    .If(fsm => fsm[SeedsRead] is not true, "Seeds"),
                 .. Draws(),
                 State("Chest")
                     .If(
@@ -162,6 +164,8 @@ public sealed class RecruitCampViews : Kit
                     .Spacing(24)
             )
             .Padding(24);
+
+    const string SeedsRead = "seedsRead";
 
     static Widget FirstPool(string key, bool isEvent) =>
         Card(
