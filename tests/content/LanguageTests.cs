@@ -152,4 +152,36 @@ public class LanguageTests
             GameTables.Bind();
         }
     }
+
+    [Fact]
+    public void A_language_sheet_that_lacks_a_bound_id_fails_there_and_leaves_the_later_fields_as_they_were()
+    {
+        var book = GameTables.Write();
+        var (before, missing, after) = ("1700001", "2001010", "4000007");
+        var english = new ExcelSheet().Parse(SheetDocument.Write(book["localization_string"]))!;
+        var japanese = book.InLanguage("localization_string", Japanese());
+        japanese[before].Set("text", "オーケー");
+        var lacking = new Draft(japanese.Schema);
+        foreach (var row in japanese.Rows.Where(row => row.Id != missing))
+            lacking.Open(row.Id, row.Origin).Set("text", row["text"]);
+        static localization_string_row Field(string id) =>
+            (localization_string_row)typeof(localization_string).GetField($"id_{id}")!.GetValue(null)!;
+        try
+        {
+            localization_string.SetSheet(english);
+            var kept = localization_string.Row(after);
+
+            var error = Assert.Throws<KeyNotFoundException>(() =>
+                localization_string.SetSheet(new ExcelSheet().Parse(SheetDocument.Write(lacking)))
+            );
+
+            Assert.Contains(missing, error.Message);
+            Assert.Equal("オーケー", Field(before).text);
+            Assert.Same(kept, Field(after));
+        }
+        finally
+        {
+            GameTables.Bind();
+        }
+    }
 }
