@@ -118,7 +118,10 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
                 reason = line.Data;
         };
         process.BeginErrorReadLine();
-        if (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening))
+        if (
+            await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line
+            && line.StartsWith(Listening)
+        )
             return new Uri(line[Listening.Length..]);
 
         // Its reason is the last it says, and the player must see it: it may be that his world cannot be opened.

@@ -102,8 +102,11 @@ internal static class Program
                 {
                     // On one line, which a game that started this backend shows to its player.
                     await Console.Error.WriteLineAsync(
-                        ("The backend cannot start: " + failure.Message + Advice(failure, settings.GetValue(Embedded)))
-                            .ReplaceLineEndings(" ")
+                        (
+                            "The backend cannot start: "
+                            + failure.Message
+                            + Advice(failure, settings.GetValue(Embedded))
+                        ).ReplaceLineEndings(" ")
                     );
                     return 1;
                 }
@@ -119,9 +122,8 @@ internal static class Program
         {
             { InnerException: AddressInUseException } =>
                 " Another program listens there: stop it, or give this backend another address with --urls.",
-            DamagedStoreException when embedded =>
-                " Put back a copy of the game's data folder, or start the game with "
-                    + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
+            DamagedStoreException when embedded => " Put back a copy of the game's data folder, or start the game with "
+                + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
             DamagedStoreException =>
                 " Put back a copy of the store (see Backup in docs/backend.md), or start the backend with "
                     + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
@@ -205,7 +207,10 @@ internal static class Program
 
     private static SqlStore OpenStore(ParseResult settings, ILogger logger)
     {
-        if ((settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection)
+        if (
+            (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is
+            { } connection
+        )
             return new PostgresStore(connection);
 
         var file = Path.Combine(DataFolder(settings), "quillmarch.db");
@@ -216,7 +221,12 @@ internal static class Program
         catch (DamagedStoreException damaged) when (settings.GetValue(NewWorld))
         {
             var aside = StoreFile.SetAside(file, DateTime.UtcNow);
-            logger.LogWarning("{Store} {Problem}. It is kept as {Aside}, and a new world begins.", file, damaged.Problem, aside);
+            logger.LogWarning(
+                "{Store} {Problem}. It is kept as {Aside}, and a new world begins.",
+                file,
+                damaged.Problem,
+                aside
+            );
             return new SqliteStore(file);
         }
     }

@@ -170,7 +170,13 @@ public sealed class FunctionHost
         if (call.Sql.Failure is not null)
             return;
         if (request.Fault is { } fault)
-            logger.LogWarning(fault, "{Function} failed for {Player} ({Fault}).", function.Name, playerId, request.FaultId);
+            logger.LogWarning(
+                fault,
+                "{Function} failed for {Player} ({Fault}).",
+                function.Name,
+                playerId,
+                request.FaultId
+            );
         else if (outcome.Value is Result { statusCode: StatusCode.Exception })
             logger.LogWarning("{Function} failed for {Player}. {Failure}", function.Name, playerId, outcome.Failure);
     }

@@ -141,7 +141,8 @@ internal sealed class ClientRoutes
     {
         if (request.EventName.Length is not (> 0 and <= MaxEventNameLength))
             throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The event's name is missing or too long.");
-        var bytes = Encoding.UTF8.GetByteCount(request.EventName)
+        var bytes =
+            Encoding.UTF8.GetByteCount(request.EventName)
             + Encoding.UTF8.GetByteCount(JsonConvert.SerializeObject(request.Body ?? []));
         if (bytes > MaxEventBytes)
             throw new PlayFabException(
@@ -215,8 +216,7 @@ internal sealed class ClientRoutes
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class =>
-        Map(operation, run, backend.Transact, tickets.Check);
+        where TResult : class => Map(operation, run, backend.Transact, tickets.Check);
 
     private void Map<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,

@@ -152,7 +152,12 @@ public sealed partial class SqliteStore : SqlStore
         private string? QuickCheck(TimeSpan longest)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            SQLitePCL.raw.sqlite3_progress_handler(connection.Handle, 10_000, _ => clock.Elapsed > longest ? 1 : 0, null);
+            SQLitePCL.raw.sqlite3_progress_handler(
+                connection.Handle,
+                10_000,
+                _ => clock.Elapsed > longest ? 1 : 0,
+                null
+            );
             try
             {
                 var problems = new List<string>();

@@ -372,7 +372,10 @@ public sealed class AccessTests : IDisposable
         var storeBefore = StoreBytes();
 
         for (var large = 0; large < 20; large++)
-            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await Post("client/WritePlayerEvent", Ticket, Event(250_000))).Status);
+            Assert.Equal(
+                HttpStatusCode.RequestEntityTooLarge,
+                (await Post("client/WritePlayerEvent", Ticket, Event(250_000))).Status
+            );
         Assert.InRange(StoreBytes() - storeBefore, 0, 1_000_000);
 
         var answers = new List<HttpStatusCode>();
@@ -382,7 +385,14 @@ public sealed class AccessTests : IDisposable
 
         world.NextDay();
         Assert.Equal(HttpStatusCode.OK, (await Post("client/WritePlayerEvent", Ticket, Event(1000))).Status);
-        Assert.Equal(1001, Wait.For(() => world.Backend.Store.Read(sql => sql.First("SELECT COUNT(*) FROM events WHERE name = 'Tap'", row => row.GetInt64(0)))));
+        Assert.Equal(
+            1001,
+            Wait.For(() =>
+                world.Backend.Store.Read(sql =>
+                    sql.First("SELECT COUNT(*) FROM events WHERE name = 'Tap'", row => row.GetInt64(0))
+                )
+            )
+        );
 
         long StoreBytes() =>
             Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);

@@ -179,7 +179,10 @@ public sealed class ProcessTests : IDisposable
         }
 
         // A store of an earlier version, which others could read.
-        File.SetUnixFileMode(Path.Combine(folder, "quillmarch.db"), ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(
+            Path.Combine(folder, "quillmarch.db"),
+            ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead
+        );
         using (new BackendProcess(folder))
             Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(folder, "quillmarch.db")));
     }

@@ -113,13 +113,19 @@ public class TransactionTests
         async Task<HttpStatusCode> Health() => (await world.Http.GetAsync("health")).StatusCode;
         // The database may grow no further, as on a full disk.
         long LimitPages(long pages) =>
-            Wait.For(() => world.Backend.Store.Transact(sql => sql.First($"PRAGMA max_page_count = {pages}", row => row.GetInt64(0))));
+            Wait.For(() =>
+                world.Backend.Store.Transact(sql =>
+                    sql.First($"PRAGMA max_page_count = {pages}", row => row.GetInt64(0))
+                )
+            );
         LimitPages(1);
 
         for (var write = 1; write <= SqlStore.FailedWritesToFail; write++)
         {
             Assert.Equal(HttpStatusCode.OK, await Health());
-            var failure = Assert.ThrowsAny<DbException>(() => world.SetTitle($"filler{write}", new string('x', 100_000)));
+            var failure = Assert.ThrowsAny<DbException>(() =>
+                world.SetTitle($"filler{write}", new string('x', 100_000))
+            );
             Assert.Equal(13, ((SqliteException)failure).SqliteErrorCode);
         }
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
