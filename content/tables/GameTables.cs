@@ -5,12 +5,8 @@ namespace Quillmarch.Content.Sheets;
 /// <summary>The game's tables with their values: the files of data/ and the recipes, put together.</summary>
 public static class GameTables
 {
-    private static readonly string[] PerLanguage =
-    [
-        "localization_string",
-        "localization_noun",
-        "localization_dialogue",
-    ];
+    /// <summary>The tables that hold the texts of one language, once for each language.</summary>
+    public static readonly string[] PerLanguage = ["localization_string", "localization_noun", "localization_dialogue"];
 
     // A recipe may read what the ones before it wrote.
     private static readonly Action<Workbook>[] Recipes =

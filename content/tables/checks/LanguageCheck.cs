@@ -19,6 +19,11 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
             Check(translation);
         foreach (var translation in Book.Translations.Prepend(Book.English))
             CheckCoverage(translation);
+        foreach (var table in GameTables.PerLanguage)
+        {
+            foreach (var row in Rows(table).Where(row => !Book.Wordings.ContainsKey((table, row.Id))))
+                Report($"{row.Locate("text")}: the text comes from no file of content/texts/en, so no language has it");
+        }
     }
 
     /// <summary>Every character of a language's texts has a glyph in the bundled faces that draw that language.</summary>

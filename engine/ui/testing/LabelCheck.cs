@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Quillmarch.Engine.UI;
@@ -27,7 +28,24 @@ public static partial class LabelCheck
             return label.MayBeEmpty ? null : "is empty";
         if (label.Markup && Unresolved().IsMatch(label.PlainText))
             return "shows a placeholder or a tag";
+        if (Undrawn(label) is { } missing)
+            return $"draws a box for {missing}, which no face has";
         return label.Overflows ? "does not fit its box" : Escape(label);
+    }
+
+    /// <summary>The first character of the label that no bundled or system face draws.</summary>
+    static string? Undrawn(Label label)
+    {
+        foreach (var rune in label.PlainText.EnumerateRunes())
+        {
+            if (
+                !Rune.IsControl(rune)
+                && !Rune.IsWhiteSpace(rune)
+                && !Fonts.For(label.Weight, rune.Value).Covers(rune.Value)
+            )
+                return $"{rune} (U+{rune.Value:X4})";
+        }
+        return null;
     }
 
     static string? Escape(Label label)

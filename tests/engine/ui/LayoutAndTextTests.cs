@@ -122,6 +122,7 @@ public sealed class LayoutAndTextTests : UITest
     [InlineData("Battle stations", 40, "does not fit")]
     [InlineData("", 20, "is empty")]
     [InlineData("Lv.{0}", 20, "placeholder")]
+    [InlineData("Lv.\uE000", 20, "no face has")]
     public void A_label_shrinks_to_fit_and_the_check_finds_one_that_is_wrong(string text, float least, string? fault)
     {
         Show(
