@@ -93,7 +93,8 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
             isAttack ? DodgeChance<DodgeAttackDamage>(hitter) : DodgeChance<DodgeSkillDamage>(hitter),
             DodgeChance<DodgeAttackAndSkillDamage>(hitter)
         );
-        return chance > 0 && Odds.Current.NextSingle() < chance;
+        // A sure dodge, or none, draws no number, so that the battle's later draws stay where they were.
+        return chance >= 1 || (chance > 0 && Odds.Current.NextSingle() < chance);
     }
 
     float DodgeChance<TKind>(int hitter)

@@ -46,6 +46,9 @@ public sealed partial class LoginBehavior : Component
 
     private const string TitleMusic = "AssetBundles/Audio/BGM/BGM_title.mp3";
 
+    /// <summary>The backend client's file of local settings, in the directory that the game runs in.</summary>
+    public static readonly string localSettingsFileName = "playfab.local.settings.json";
+
     private Environment environment = null!;
     private TitleScreen screen = null!;
     private int connectingRetryCount;
@@ -71,6 +74,7 @@ public sealed partial class LoginBehavior : Component
             environment.server == Server.External
                 ? Shared.PlayFabAPI.ExternalTitleID
                 : Shared.PlayFabAPI.InternalTitleID;
+        CreateLocalSettingsFileIfRequired();
         AnalyticsManager.Instance.Initialize();
         AssetBundleManager.Instance.Initialize();
         ExcelSheetManager.Instance.ParseAhead(GameScenes.SheetAssets());
@@ -80,6 +84,27 @@ public sealed partial class LoginBehavior : Component
         screen.SignInChosen += SignIn;
         ChangeState(State.Login);
         AudioManager.Instance.PlayBGMFirstChannel(TitleMusic, fadeFrom: 1);
+    }
+
+    /// <summary>
+    /// Leaves the file that sends the backend client's function calls to a local host only where the server is local:
+    /// any earlier one goes, and a local server writes it afresh with the host's address.
+    /// </summary>
+    public void CreateLocalSettingsFileIfRequired() =>
+        CreateLocalSettingsFileIfRequired(environment.server, System.Environment.CurrentDirectory);
+
+    public static void CreateLocalSettingsFileIfRequired(Server server, string directory)
+    {
+        var path = Path.Combine(directory, localSettingsFileName);
+        if (File.Exists(path))
+            File.Delete(path);
+        if (server == Server.Local)
+            File.WriteAllText(
+                path,
+                System.Text.Json.JsonSerializer.Serialize(
+                    new Dictionary<string, string> { ["LocalApiServer"] = ClientSettings.Current.LocalApiServer }
+                )
+            );
     }
 
     protected override void Update()

@@ -133,7 +133,7 @@ public sealed partial class ArenaViews
                     )
             );
 
-    static Widget Amount(string key, string icon, string? textId = null) =>
+    internal static Widget Amount(string key, string icon, string? textId = null) =>
         Row(Icon(icon, 60), textId is null ? null : Label(textId), Label("txtAmount")).Spacing(10).Scope(key);
 
     /// <summary>The season's other pages, each with a mark when something waits there.</summary>

@@ -288,3 +288,10 @@ public sealed class GuildMissionCell : Cell<MissionData>
 {
     protected override void Fill(MissionData data, int index) => GuildHelper.SetGuildMission(data, Parts, Database);
 }
+
+/// <summary>Fills the tip of the guild's tokens.</summary>
+[Input(VariableType.Node, "The tip")]
+public sealed class SetGuildTokenTip : ScreenAction
+{
+    protected override void Run() => TipHelper.SetGuildTokenTip(Parts);
+}

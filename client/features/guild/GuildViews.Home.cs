@@ -20,7 +20,8 @@ public sealed partial class GuildViews
                 HomePage().Scope("orHome").ShownWhen("page", 0),
                 ChatPage().Scope("orChat").ShownWhen("page", 1),
                 MissionPage().Scope("orMissions").ShownWhen("page", 2),
-                ShopPage().Scope("orShop").ShownWhen("page", 3)
+                ShopPage().Scope("orShop").ShownWhen("page", 3),
+                Tooltip("orTokenTip", Body("txtInfo").FontSize(32))
             )
             .Flow(
                 // The page opens at the tab last chosen, with the members' names and looks asked for afresh.
@@ -52,6 +53,7 @@ public sealed partial class GuildViews
                         failed: "Show"
                     ),
                 State("Pass").Then(Open(AssetId.UIView.GuildPass, "Show")),
+                State("TokenTip").Do<SetGuildTokenTip>(Part("orTokenTip")).Then(ShowTooltip("orTokenTip")),
                 State("Ranking").Then(Open(AssetId.UIView.GuildLeaderboard, "Show")),
                 State("Claim").Then(Claim<GetGuildMissionReward>(ClickedName, then: "Show")),
                 State("Go").Then(DailyMissionViews.GoTo()),

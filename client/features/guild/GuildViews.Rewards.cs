@@ -47,7 +47,7 @@ public sealed partial class GuildViews
     static Widget ShopPage() =>
         Column(
                 Row(
-                        Price("item_guild_coin", Label("txtAmount")).Key("goTokens"),
+                        Price("item_guild_coin", Label("txtAmount")).Key("goTokens").OnTap("TokenTip"),
                         Spacer(),
                         Button(Row(Label(Text.Guild.NewGoods), Price("gem", Label("txtRefreshCost"), 44)), "Redraw")
                     )

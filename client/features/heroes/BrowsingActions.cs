@@ -89,3 +89,33 @@ public sealed class SelectHeroById : ScreenAction
         book.selectedIndex = id == "" ? 0 : Math.Max(0, book.heroList.FindIndex(card => card.id == id));
     }
 }
+
+/// <summary>Event 0 when a stage level lies behind the player, so that what opens after it is open; else event 1.</summary>
+[Input(VariableType.Int, "The stage level")]
+public sealed class CheckHeroFromUnlock : ScreenAction
+{
+    protected override void Run() => Branch(Int(0) < UserDataHelper.GetCurrentStageLevel(Database));
+}
+
+[Output(VariableType.Int, "Heroes owned")]
+public sealed class GetHeroCount : ScreenAction
+{
+    protected override void Run() => Output(0, Database.collectionBook.heros.Count);
+}
+
+[Output(VariableType.String, "The hero")]
+public sealed class GetHeroIdFromSelectedIndex : ScreenAction
+{
+    protected override void Run() => Output(0, SetHeroInfo.SelectedHero(Database).id);
+}
+
+/// <summary>Opens the skill tip at the top of its text, however far the last one was scrolled.</summary>
+[Input(VariableType.Node, "The tip")]
+public sealed class ResetHeroSkillTipPosition : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.TryShow("goBg");
+        Parts.Part("scrollRect").Require<ScrollView>().VerticalNormalizedPosition = 1;
+    }
+}

@@ -4,6 +4,10 @@ namespace Project;
 public sealed class HeroInfoViews : Kit
 {
     const string LevelUpSound = "SX_level_up";
+    const float SkinSlideSpeed = 1400;
+    const float SkillTextHeight = 520;
+
+    static int FirstPurchaseOpensAfter => Sheet.gift.Group("gift_type", FirstTopupViews.OneHero)[0].min_stage - 1;
     static readonly string[] Fruits =
     [
         Currency.WING_FRUIT,
@@ -95,7 +99,9 @@ public sealed class HeroInfoViews : Kit
             )
             .Flow(
                 enter,
-                State("Show").Do<SetHeroInfo>(Self, into: ["hero", "skin"]),
+                State("Show")
+                    .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
+                    .Do<CheckHeroSkinSwipe>(Self, SkinSlideSpeed, into: ["skin"]),
                 State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Then("Show"),
                 State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Then("Show"),
                 State("LevelUp")
@@ -120,6 +126,7 @@ public sealed class HeroInfoViews : Kit
                 State("Job").Do<SetHeroJobTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
                 State("Skill")
                     .Do<SetHeroSkillTip>(Part("orTip"), ClickedPartName("skill"))
+                    .Do<ResetHeroSkillTipPosition>(Part("orTip"))
                     .Show("orTip")
                     .Then(View.Home),
                 State("SkillUp")
@@ -143,14 +150,20 @@ public sealed class HeroInfoViews : Kit
                     .Sound(LevelUpSound)
                     .Then(View.Home),
                 State("Skin")
-                    .Do<CheckHeroSkinSelect>(ClickedIndex, then: Say(Var("source")), failed: "Show", into: ["source"])
+                    .Do<CheckHeroSkinSelect>(Var("skin"), then: Say(Var("source")), failed: "Show", into: ["source"])
             )
             .RefreshOn(Notification.CurrencyDataChanged)
             .Sample(database =>
             {
                 var book = database.collectionBook;
                 UnitRows.Rebuild(database);
-                book.selectedIndex = 0;
+                // The hero with the most skins, whose row of skins slides.
+                var dressed = Sheet
+                    .cosmetic.All.Where(skin => skin is { type: "heroskin" } && skin.unlock != -1)
+                    .GroupBy(skin => skin.character)
+                    .MaxBy(skins => skins.Count())
+                    ?.Key;
+                book.selectedIndex = Math.Max(0, book.heroList.FindIndex(card => card.id == dressed));
             });
 
     /// <summary>The hero's name over its model and its kind; the bar above keeps its room for the counters.</summary>
@@ -191,18 +204,34 @@ public sealed class HeroInfoViews : Kit
             .Spacing(16)
             .Grow();
 
+    /// <summary>The hero's skins, which slide under a finger, and the button that puts on the one in the middle.</summary>
     static Widget Skins() =>
-        Row(
+        Column(
                 Stack(
-                        UnitHead("imgHead", 96),
-                        Icon("lock", 44).At(Anchor.BottomRight).Key("Lock"),
-                        Highlight("goUsing")
+                        Stack(
+                                UnitHead("imgHead", 120),
+                                Icon("lock", 48).At(Anchor.BottomRight).Key("Lock"),
+                                Highlight("goUsing")
+                            )
+                            .Size(130)
+                            .At(Anchor.Center)
+                            .Template("skinIcon")
                     )
-                    .OnClick("Skin")
-                    .Template("skinIcon")
+                    .Size(460, 150)
+                    .Background(Skin.Plate(Tone.Night, 26))
+                    .Clip(26),
+                SmallButton(
+                        Stack(
+                            Label(Text.Heroes.WearSkin).Key("imgUse"),
+                            Label(Text.Heroes.SkinWorn).Key("imgUsing"),
+                            Row(Icon("lock", 40), Label(Text.Heroes.SkinLocked)).Spacing(6).Key("imgLock")
+                        ),
+                        "Skin"
+                    )
+                    .Min(width: 260)
+                    .Scope("btnSetSkin")
             )
-            .Spacing(12)
-            .Left()
+            .Spacing(10)
             .Key("Skins");
 
     static Widget Stats() =>
@@ -264,7 +293,8 @@ public sealed class HeroInfoViews : Kit
                     Tag(Caption("txtType"), Tone.Purple),
                     Tag(Caption("txtLevel", Text.Common.Level), Tone.Night)
                 ),
-                Body("txtDes").Left(),
+                // A long description scrolls, so that the tip stays on the screen.
+                ScrollOf(Body("txtDes").Left()).Max(height: SkillTextHeight).Key("scrollRect"),
                 Fact(Caption("txtName").Muted(), Label("txtValue")).Template("goStat"),
                 Caption("txtLock").Muted().Key("goLock"),
                 Row(
@@ -301,11 +331,22 @@ public sealed class HeroInfoViews : Kit
                 // A row is named by its place. The festival's leads there while the festival offers the hero.
                 State("Go")
                     .Set("from", ClickedName)
+                    .If(fsm => fsm["from"] as string == nameof(HeroFromHotfix.first_gift), "FirstPurchase")
                     .If(fsm => fsm["from"] as string != nameof(HeroFromHotfix.activity), View.Home)
-                    .Do<CheckFestivalExchangeHero>(
-                        Read(database => database.collectionBook.cachedHero),
-                        then: LobbyEntries.Festival.Enter(),
-                        failed: Say(Text.Heroes.NotAtFestival)
+                    .Do<GetHeroIdFromSelectedIndex>(into: ["hero"])
+                    .Then(
+                        Do<CheckFestivalExchangeHero>(
+                            Var("hero"),
+                            then: LobbyEntries.Festival.Enter(),
+                            failed: Say(Text.Heroes.NotAtFestival)
+                        )
+                    ),
+                // The first purchase's gift is offered once the campaign has gone past the stage before its first.
+                State("FirstPurchase")
+                    .Do<CheckHeroFromUnlock>(
+                        Read(_ => FirstPurchaseOpensAfter),
+                        then: Open(AssetId.UIView.FirstTopup, "Show"),
+                        failed: Say(Formatted(Text.Common.UnlocksAtStage, Read(_ => FirstPurchaseOpensAfter)))
                     )
             )
             .Sample(database =>

@@ -41,7 +41,8 @@ public sealed class HeroMainViews : Kit
                     ),
                 State("Show")
                     .Do<SetHeroPageIndex>(Var(TabVariable), Var(PageVariable))
-                    .Do<GetHeroAndTroopCount>(into: ["heroes", "allHeroes", "troops", "allTroops"])
+                    .Do<GetHeroAndTroopCount>(into: ["", "allHeroes", "troops", "allTroops"])
+                    .Do<GetHeroCount>(into: ["heroes"])
                     .Fill(
                         (parts, fsm) =>
                         {

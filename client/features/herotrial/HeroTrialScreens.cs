@@ -352,3 +352,40 @@ public sealed class HasAnyHeroTrialReward : ScreenAction
         Branch(any);
     }
 }
+
+public static partial class HeroTrialHelper
+{
+    /// <summary>The offer of the pass's paid track: the season, the featured hero, what it holds. Returns the product.</summary>
+    public static string SetPassBuy(Database database, ObjectReference or)
+    {
+        if (CurrentSeason(database) is not { } offer)
+            return "";
+        or.Format("txtTitle", database.heroTrial.serialNumber);
+        or.Format("txtChallengeCount", (int)parameter.id_hero_trial_passes_add_count.value_float);
+        if (or.Show("Hero", offer.hero != "-1"))
+        {
+            var card = or.Sub("orCard");
+            HeroCardHelper.SetCard(offer.hero, card);
+            HeroCardHelper.SetIcon(offer.hero, card);
+            or.Sub("orTag").Localize("txtName", hero.Row(offer.hero).name);
+        }
+        if (or.Show("Fruit", offer.fruit >= 1))
+            or.Sub("Fruit").SetText("txtAmount", $"{offer.fruit}");
+        SeasonHelper.SetAmount(CurrencyHelper.ConvertToDisplay(offer.gem), or.Sub("orGemInfo"), true);
+        SeasonHelper.SetAmount(CurrencyHelper.ConvertToDisplay(offer.coin), or.Sub("orCoinInfo"), true);
+        SeasonHelper.SetAmount($"x{offer.troop_normal}", or.Sub("orNormalInfo"), offer.troop_normal > 0);
+        SeasonHelper.SetAmount($"x{offer.troop_rare}", or.Sub("orRareInfo"), offer.troop_rare > 0);
+        SeasonHelper.SetAmount($"x{offer.troop_epic}", or.Sub("orEpicInfo"), offer.troop_epic > 0);
+        SeasonHelper.SetAmount($"x{offer.troop_legendary}", or.Sub("orLegendaryInfo"), offer.troop_legendary > 0);
+        ShopHelper.SetBuyButton(offer.passes_product_id, or.Sub("orBuy"));
+        return offer.passes_product_id;
+    }
+}
+
+/// <summary>Fills the offer of the trial pass's paid track. Output 0: the product of the pass.</summary>
+[Input(VariableType.Node, "The pass offer")]
+[Output(VariableType.String, "The pass's product")]
+public sealed class SetHeroTrialPassBuyInfo : ScreenAction
+{
+    protected override void Run() => Output(0, HeroTrialHelper.SetPassBuy(Database, Parts));
+}

@@ -288,10 +288,46 @@ public sealed class HeroTrialViews : Kit
                     .Set("reward", ClickedName)
                     .Then(Claim<GetHerotrialPassReward>(Var("reward"), then: "Show")),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"), "Show")),
+                State("Buy").Open(AssetId.UIView.HeroTrialPassBuy, "Show")
+            );
+
+    /// <summary>The offer of the pass's paid track: the featured hero, what it holds, and the price.</summary>
+    [View]
+    static View HeroTrialPassBuy() =>
+        Popup(
+                Label("txtTitle", Text.Trials.OfferTitle),
+                Row(
+                        Column(UnitCard(null, 260).Scope("orCard"), Tag(Label("txtName"), Tone.Purple).Scope("orTag"))
+                            .Spacing(10)
+                            .Key("Hero"),
+                        Column(
+                                Caption(Text.Arena.OfferHolds).Left(),
+                                ArenaViews.Amount("orGemInfo", "gem"),
+                                ArenaViews.Amount("orCoinInfo", "coin"),
+                                Row(ItemIcon(Currency.WING_FRUIT, 60), Label("txtAmount")).Spacing(10).Scope("Fruit"),
+                                ArenaViews.Amount("orNormalInfo", "troops", Text.Common.Normal),
+                                ArenaViews.Amount("orRareInfo", "troops", Text.Common.Rare),
+                                ArenaViews.Amount("orEpicInfo", "troops", Text.Common.Epic),
+                                ArenaViews.Amount("orLegendaryInfo", "troops", Text.Common.Legendary)
+                            )
+                            .Spacing(10)
+                            .AlignItems(Align.Start)
+                            .Grow()
+                    )
+                    .Spacing(30),
+                Well(
+                    Row(Icon("sword", 60), Caption("txtChallengeCount", Text.Trials.OfferChallenges).Wrap().Width(700))
+                        .Spacing(14)
+                ),
+                Footer(ShopViews.BuyButton("Buy").Min(width: 360))
+            )
+            .Themed(Tone.Purple)
+            .Flow(
+                State("Show").Do<SetHeroTrialPassBuyInfo>(Self, into: ["product"]),
                 State("Buy")
                     .Do<PurchaseProduct>(
-                        Read(database => HeroTrialHelper.CurrentSeason(database)?.passes_product_id ?? ""),
-                        then: Do<BuyHeroTrialPass>(then: "Show", failed: "Show"),
+                        Var("product"),
+                        then: Do<BuyHeroTrialPass>(then: Close, failed: "Show"),
                         failed: "Show"
                     )
             );

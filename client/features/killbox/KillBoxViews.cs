@@ -1,3 +1,5 @@
+using Project.Sheet;
+
 namespace Project;
 
 /// <summary>The chests that the day's kills fill, one after another.</summary>
@@ -21,7 +23,8 @@ public sealed class KillBoxViews : Kit
                             Heading("txtQuantity").Left(),
                             Caption(Text.KillBox.KillsToday).Left(),
                             Row(Caption(Text.KillBox.WithPass).Muted(), Tag(Label("txtMultiplier"), Tone.Gold))
-                                .Spacing(10)
+                                .Spacing(10),
+                            SmallButton(Text.KillBox.WithPassButton, "Pass", Tone.Green).Left().Key("btnPass")
                         )
                         .AlignItems(Align.Start)
                 ),
@@ -47,6 +50,7 @@ public sealed class KillBoxViews : Kit
                 State("Open")
                     .If(_ => !KillBoxHelper.HasKillBoxRewards(Database.Current), Say(Text.KillBox.NotYet))
                     .Then(Claim<GetKillBoxReward>(then: "Show")),
+                State("Pass").Open(AssetId.UIView.KillBoxPass, "Show"),
                 State("Rates").Do<SetKillBoxTip>(Part("orRateTip"), ClickedName).Show("orRateTip").Then(View.Home),
                 State("OpenAll")
                     .If(_ => !KillBoxHelper.HasKillBoxRewards(Database.Current), Say(Text.KillBox.NotYet))
@@ -78,4 +82,93 @@ public sealed class KillBoxViews : Kit
             .OnTap("Rates")
             .Scope(null)
             .InArray("orChests");
+}
+
+/// <summary>The offer of the kill box pass: its multiplier, its week, and its price or how long the held one runs.</summary>
+public sealed class KillBoxPassViews : Kit
+{
+    public const string Pass = "6001";
+
+    [View]
+    static View KillBoxPass() =>
+        Popup(
+                Text.KillBox.PassTitle,
+                Banner(
+                    Tone.Red,
+                    Stack(Glow(220).Pulse(), Icon("skull", 170).At(Anchor.Center).Bob()).Size(200),
+                    Column(
+                            Row(Title("txtMultiplier").Outlined(), Label(Text.KillBox.PassKills).Wrap().Width(380))
+                                .Spacing(16)
+                                .Left(),
+                            Caption(Text.KillBox.PassHelp).Wrap().Width(560).Left()
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(10)
+                ),
+                Row(PassPerk("chest", Text.KillBox.PassPerkChests), PassPerk("sword", Text.KillBox.PassPerkBattles))
+                    .Spacing(24)
+                    .Centered(),
+                Caption("txtDuration", Text.KillBox.PassDuration).Muted(),
+                Footer(
+                    ShopViews.BuyButton("Buy", "goBuy").Min(width: 360),
+                    Tag(Label(Text.KillBox.PassHeld), Tone.Green).Hidden().Key("goBought"),
+                    Row(Caption(Text.KillBox.PassEndsIn).Muted(), Countdown("passEnd", "Show"))
+                        .Spacing(12)
+                        .Hidden()
+                        .Key("goTime")
+                )
+            )
+            .Themed(Tone.Red)
+            .Flow(
+                State("Show").Do<SetKillBoxPassInfo>(Self).Do<GetKillBoxPassExpiredTime>(into: ["passEnd"]),
+                // The pass sends no mail, so it is told as held rather than as a delivery on its way.
+                State("Buy")
+                    .Do<PurchaseProduct>(
+                        Read(_ => subscription.Row(Pass).product_id_1),
+                        then: Do<Subscribe>(
+                            Pass,
+                            1,
+                            then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.KillBox.PassBought)),
+                            failed: "Show"
+                        ),
+                        failed: "Show"
+                    )
+            )
+            .RefreshOn(Notification.SubscriptionsChanged);
+
+    static Widget PassPerk(string icon, string textId) =>
+        Well(Row(Icon(icon, 80), Caption(textId).Wrap().Width(260).Left()).Spacing(14)).Size(400, 150);
+}
+
+/// <summary>Fills the pass offer: "X 2", and the buy button with the week's length, or the mark that it is held.</summary>
+[Input(VariableType.Node, "The pass offer")]
+public sealed class SetKillBoxPassInfo : ScreenAction
+{
+    const int Days = 7;
+
+    protected override void Run()
+    {
+        Parts.SetText("txtMultiplier", $"X {subscription.Row(KillBoxPassViews.Pass).kill_coin}");
+        var held = SubscriptionsHelper.IsKillBoxPassSubscribed(Database);
+        if (Parts.Show("goBuy", !held))
+            ShopHelper.SetBuyButton(subscription.Row(KillBoxPassViews.Pass).product_id_1, Parts.Sub("goBuy"));
+        Parts.Show("goBought", held);
+        Parts.Format("txtDuration", Days);
+        Parts.Show("txtDuration", !held);
+        Parts.Show("goTime", held);
+    }
+}
+
+/// <summary>Output 0: when the held kill box pass runs out, as text, or the empty text without one.</summary>
+[Output(VariableType.String, "When the pass runs out")]
+public sealed class GetKillBoxPassExpiredTime : ScreenAction
+{
+    protected override void Run() =>
+        Output(
+            0,
+            SubscriptionsHelper.IsKillBoxPassSubscribed(Database)
+            && SubscriptionsHelper.GetSubscription(KillBoxPassViews.Pass, Database) is { } held
+                ? $"{held.expireTime}"
+                : ""
+        );
 }

@@ -8,6 +8,7 @@ namespace Project;
 public sealed class FirstTopupViews : Kit
 {
     public const string Offers = "29";
+    public const string OneHero = "0";
     const int MostCards = 3;
     const float CardWidth = 200;
 
@@ -48,6 +49,32 @@ public sealed class FirstTopupViews : Kit
             )
             .RefreshOn(Notification.PlayerDataChanged, Notification.ShopChanged);
 
+    /// <summary>The first purchase's gift when it is one hero: the hero, and the button that the purchase calls for.</summary>
+    [View]
+    static View FirstTopup() =>
+        Popup(
+                Text.Shop.FirstPurchase,
+                Heading("txtTitle"),
+                Row(Picture("imgRarity", 56), Label("txtRarity"), Label("txtName").MayBeEmpty()).Spacing(12),
+                Stack(Glow(520).Opacity(0.5f), Stage("characterPlayer", 110).Size(400, 420)).Size(520, 420),
+                Body(Text.Shop.FirstPurchaseOnePitch).Muted().Width(760).Centered(),
+                Footer(
+                    PrimaryButton(Text.Shop.ToTheShop, "Buy").Key("goBuy"),
+                    ClaimButton(Text.Common.Claim, "Receive").Key("goReceive")
+                )
+            )
+            .Themed(Tone.Gold)
+            .Flow(
+                State("Show").Do<SetFirstTopupInfo>(Self),
+                State("Buy")
+                    .Do<SetShopGoToIndex>((int)ShopTypeHotfix.Gem)
+                    .Then(CloseThen(Step.Raise(Notification.GotoShop))),
+                State("Receive")
+                    .Do<SetFirstTopupSelected>(Read(ShopHelper.FirstTopupChoice))
+                    .Then(Claim<GetFirstPurchaseReward>(then: Close))
+            )
+            .RefreshOn(Notification.PlayerDataChanged, Notification.ShopChanged);
+
     /// <summary>A hero card that a click picks, with a tag that rises on the one picked.</summary>
     static Widget Card() =>
         Column(UnitCard("orCard", CardWidth), Tag(Caption("txtType").FontSize(24), Tone.Purple).Key("tTag"))
@@ -65,6 +92,13 @@ public sealed class FirstTopupViews : Kit
 public sealed class SetFirstTopupNewInfo : ScreenAction
 {
     protected override void Run() => ShopHelper.SetFirstTopupNew(Database, Parts);
+}
+
+/// <summary>Fills the single-hero form of the first purchase's gift.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetFirstTopupInfo : ScreenAction
+{
+    protected override void Run() => ShopHelper.SetFirstTopup(Database, Parts);
 }
 
 /// <summary>Picks a card of the first purchase.</summary>
@@ -151,6 +185,35 @@ public static partial class ShopHelper
         }
         SetFirstTopupButtons(database, parts);
     }
+
+    /// <summary>The gift of type "0", the first purchase's one hero: its model, title, name and rarity.</summary>
+    public static void SetFirstTopup(Database database, ObjectReference parts)
+    {
+        if (Sheet.gift.Group("gift_type", FirstTopupViews.OneHero) is [var row, ..])
+        {
+            var chosen = Sheet.hero.Row(row.image_file);
+            UnitHelper.LoadModelAsyncWithAttackMotion(
+                parts.Part("characterPlayer").GetOrAdd<CharacterPlayer>(),
+                chosen.id
+            );
+            parts.Localize("txtTitle", row.name);
+            parts.SetText("txtName", $"{Loc.Get(chosen.name)} - {Loc.Get(chosen.title)}");
+            UnitHelper.SetRarity(chosen.quality, parts);
+        }
+        SetFirstTopupButtons(database, parts);
+    }
+
+    /// <summary>The place among the first purchase's choices of the one hero that the single form offers.</summary>
+    public static object FirstTopupChoice(Database database) =>
+        Sheet.gift.Group("gift_type", FirstTopupViews.OneHero) is [var row, ..]
+            ? Math.Max(
+                0,
+                Array.FindIndex(
+                    Sheet.gift.Group("gift_type", FirstTopupViews.Offers),
+                    choice => choice.image_file == row.image_file
+                )
+            )
+            : 0;
 
     static void SetFirstTopupButtons(Database database, ObjectReference parts)
     {

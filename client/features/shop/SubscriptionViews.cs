@@ -19,7 +19,8 @@ public sealed partial class SubscriptionViews : Kit
                 Text.Shop.Cards,
                 Offer(CardOffers[0], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
                 Offer(CardOffers[1], "gem", Text.Shop.CardTitle, Text.Shop.CardDaily),
-                Offer(CardOffers[2], "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily)
+                Offer(CardOffers[2], "crown", Text.Shop.ForeverCardTitle, Text.Shop.ForeverCardDaily),
+                KillBoxPassOffer()
             )
             .Themed(Tone.Purple)
             .Flow(
@@ -101,6 +102,21 @@ public sealed partial class SubscriptionViews : Kit
             )
             .Spacing(20)
             .Scope(offer.Key);
+
+    /// <summary>The kill box pass, whose offer has a page of its own.</summary>
+    static Widget KillBoxPassOffer() =>
+        Card(
+                Icon("skull", 120),
+                Column(
+                        Label(Text.KillBox.PassTitle).Left(),
+                        Caption(Text.KillBox.PassPerkChests).Wrap().Width(380).Left()
+                    )
+                    .Spacing(6)
+                    .AlignItems(Align.Start)
+                    .Grow(),
+                Button(Text.KillBox.WithPassButton, Open(AssetId.UIView.KillBoxPass)).Key("btnKillBoxPass")
+            )
+            .Spacing(20);
 
     /// <summary>How long a subscription still runs, beside its buy button, or once it is held, the mark that says so.</summary>
     static Widget TimeAndBuy(string buyKey) =>

@@ -142,3 +142,11 @@ public static partial class WheelOfFortuneHelper
 
     static activity_row? FestivalOf(Database database) => activity.Find(database.eventActivity.exchange.id);
 }
+
+/// <summary>Fills the tip of what the wheel is spun with.</summary>
+[Input(VariableType.Node, "The tip")]
+[Input(VariableType.Int, "The wheel type")]
+public sealed class SetWheelOfFortuneTip : ScreenAction
+{
+    protected override void Run() => TipHelper.SetWheelOfFortuneTip(Parts, Int(1), Database);
+}

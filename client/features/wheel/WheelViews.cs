@@ -58,7 +58,7 @@ public sealed partial class WheelViews : Kit
                 festival,
                 Row(
                         Pill(
-                                ItemIcon(WheelOfFortuneHelper.Ticket, 56),
+                                ItemIcon(WheelOfFortuneHelper.Ticket, 56).OnTap("SpinTip").Key("imgTicket"),
                                 Label("txtTicket"),
                                 wheelType == WheelOfFortuneHelper.Festival
                                     ? PlusButton("Tickets").Key("btnTickets")
@@ -66,7 +66,8 @@ public sealed partial class WheelViews : Kit
                             )
                             .Key("goTicket"),
                         wheelType == WheelOfFortuneHelper.Festival
-                            ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56), Label("txtEventToken"))
+                            ? Pill(ItemIcon(Currency.EVENT_TOKEN, 56).Key("imgEventToken"), Label("txtEventToken"))
+                                .OnTap("SpinTip")
                             : null,
                         wheelType == WheelOfFortuneHelper.Festival
                             ? Caption("txtLimit", Text.Wheel.Spins).Grow()
@@ -97,6 +98,7 @@ public sealed partial class WheelViews : Kit
                     .Hidden()
                     .Centered()
                     .Key("goSkip"),
+                Tooltip("orSpinTip", Body("txtInfo").FontSize(32)),
                 Tooltip(
                     "goPointTip",
                     Body("txtInfo").FontSize(32),
@@ -108,6 +110,7 @@ public sealed partial class WheelViews : Kit
             .Help(Open(help))
             .Flow([
                 State("Show").Do<SetSelectedWheelType>(wheelType).Then(fill),
+                State("SpinTip").Do<SetWheelOfFortuneTip>(Part("orSpinTip"), wheelType).Then(ShowTooltip("orSpinTip")),
                 State("SpinOne")
                     .If(
                         _ => !WheelOfFortuneHelper.HasSpinsLeft(wheelType, 1, Database.Current),

@@ -116,6 +116,7 @@ internal sealed class EventCalendar(Workbook book, int round, DateTime start, Da
         Add("stage_activity", EventGames.Key, "Tour");
         Add("activity_gift_5", Gifts.JubileeGroup, "Jubilee");
         Add("gem_use_2", Payments.JubileeGemUse, "Jubilee");
+        Add("count_payment", Payments.JubileePurchaseCounts, "Jubilee");
         Add("card_master", EventGames.Key, "CardMaster");
         Add("gem_use", Payments.CardMasterGemUse, "CardMaster");
         Add("activity_gift_2", Gifts.CardMasterGroup, "CardMaster")

@@ -5,11 +5,15 @@ internal static class Payments
 {
     public const int FestivalProgramme = 4001;
     public const int PurchaseCounts = 1001;
+    public const int JubileePurchaseCounts = 2001;
     public const int CardMasterGemUse = 1001;
     public const int JubileeGemUse = 2001;
 
     private const int LifetimeProgramme = 1001;
     private const int WeekendProgramme = 6001;
+
+    /// <summary>The purchases of the jubilee's fortnight that each pay a tier.</summary>
+    private static readonly int[] JubileeCounts = [1, 2, 3, 5, 7, 10, 14];
 
     // A repeating tier pays its reward id plus the repetition, so that many rows follow it.
     private const int Repetitions = 200;
@@ -42,6 +46,22 @@ internal static class Payments
                         group_id = PurchaseCounts,
                         day,
                         count = day,
+                        reward = rewards.List([prize]),
+                    }
+                );
+        }
+        // The jubilee's fortnight counts its purchases apart, with prizes for its machine.
+        foreach (var (tier, count) in JubileeCounts.Index())
+        {
+            var prize =
+                count == JubileeCounts[^1] ? Some(Item.LegendaryHeroChoice) : Some(Item.RecruitScroll, 2 * (tier + 1));
+            book["count_payment"]
+                .Append(
+                    new
+                    {
+                        group_id = JubileePurchaseCounts,
+                        day = tier + 1,
+                        count,
                         reward = rewards.List([prize]),
                     }
                 );

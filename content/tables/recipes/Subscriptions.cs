@@ -57,7 +57,8 @@ internal static class Subscriptions
         }
         foreach (var coinBonus in new[] { 4001, 4002 })
             Add(coinBonus, "coin", null, Coins(2000), (1, 1), (7, 4), (Forever, 20)).Set("coin_hand", 20);
-        Add(6001, "coin", null, null, (Forever, 10)).Set("kill_coin", 2);
+        // The kill box pass is sold by the week; a held pass is one that has not yet run out.
+        Add(6001, "coin", null, null, (7, 4)).Set("kill_coin", 2);
 
         foreach (var (index, hero) in Roster.HeroIds("legendary").Take(16).Index())
             Add(5001 + index, "hero_2", Unit(hero), Unit(hero), (7, 20));

@@ -34,6 +34,8 @@ internal static class Units
         string[] origin = legendary ? ["card", "fusion_temple", "world_boss"] : ["card", "box", "guild"];
         if (EventCalendar.FestivalHeroes.Contains(hero.Id))
             origin = [.. origin, "activity"];
+        if (Gifts.FirstHeroes.Contains(hero.Id))
+            origin = [.. origin, "first_gift"];
         return book["hero"]
             .Add(hero.Id, Attack(book, hero, index))
             .Set(

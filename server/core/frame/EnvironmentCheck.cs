@@ -8,6 +8,8 @@ public static partial class Utility
     public const string LocalFunctionApp = "Local";
 
     private const int NoRevision = -1;
+    private const string PlatformDataKey = "platformData";
+    private const string MainPlayfabIdKey = "mainPlayfabId";
     private const string AlwaysRead =
         $"{Keys.session},{Keys.certification},{Keys.loginTime},{Keys.serverInfo},{Keys.seeds}";
 
@@ -43,24 +45,38 @@ public static partial class Utility
         var editions = await env.LoadTitle(keys);
 
         var storedSession = env.TryGetUserReadOnlyData(Keys.session, out var session) ? session : null;
-        if (storedSession is null || Cast.ToLong(storedSession, 0) != args.Long(Keys.session))
+        if (storedSession is null || Cast.ToInt(storedSession, 0) != args.Int(Keys.session))
         {
             var mismatch = SessionMismatch.With(args.Text(Keys.session), storedSession ?? "(null)");
             env.invalidData = await FailureResult(null, mismatch.Exception());
             env.invalidData.certification = args.Long(Keys.certification);
         }
-        else if (env.FindObstacle(args, editions) is { } obstacle)
-        {
-            env.invalidData = await FailureResult(env, obstacle);
-        }
         else
-        {
-            env.certification = args.Long(Keys.certification);
-            env.requestCounter = args.Int(nameof(env.requestCounter));
-        }
+            await env.CheckPlatform(args, editions);
 
         env.LogD($"CheckEnvironment cost time: {GetServerRealTimestampMilliseconds() - started}");
         return env;
+    }
+
+    /// <summary>Decides, for a call of a known session, whether the player's server, edition and app let it go on.</summary>
+    private static async Task CheckPlatform(
+        this Environment env,
+        Payload args,
+        Dictionary<string, PlatformData> editions
+    )
+    {
+        env.mainPlayFabId = env.MainPlayerOfClient();
+        if (env.FindObstacle(args, editions, out var expectedApp) is { } obstacle)
+        {
+            env.invalidData = await FailureResult(env, obstacle);
+            // The client needs the edition's settings to update itself; the copy kept for a lost answer does not.
+            if (obstacle.Refusal.Code == StatusCode.RevisionOutdated)
+                env.invalidData.response![PlatformDataKey] = JsonConvert.SerializeObject(editions[env.edition]);
+            return;
+        }
+        env.functionApp = expectedApp;
+        env.certification = args.Long(Keys.certification);
+        env.requestCounter = args.Int(nameof(env.requestCounter));
     }
 
     /// <summary>Loads a named player's data for a task, rule or operator function, with none of the client checks.</summary>
@@ -142,6 +158,13 @@ public static partial class Utility
         env.mainPlayFabId = env.Find<ServerInfo>(Keys.serverInfo)?.mainPlayfabId ?? env.playFabId;
     }
 
+    /// <summary>The player of the main server, for a client's call: a stored server without one fails the call.</summary>
+    private static string MainPlayerOfClient(this Environment env) =>
+        env.TryGetUserReadOnlyData(Keys.serverInfo, out var stored)
+            ? JsonConvert.DeserializeObject<Dictionary<string, string>>(stored)?.GetValueOrDefault(MainPlayfabIdKey)
+                ?? throw new InvalidDataException($"The stored server has no \"{MainPlayfabIdKey}\".")
+            : env.playFabId;
+
     /// <summary>Loads the title keys and the clock offset, picks the caller's edition, and returns all editions.</summary>
     private static async Task<Dictionary<string, PlatformData>> LoadTitle(this Environment env, DataKeys keys)
     {
@@ -154,20 +177,23 @@ public static partial class Utility
         env.serverTimeOffset = env.Title<ServerTimeOffset>(Keys.aServerTimeOffset);
 
         var editions = JsonConvert.DeserializeObject<Dictionary<string, PlatformData>>(published[platformKey]);
-        var edition = GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
-        env.functionApp = edition.previewlist.Contains(env.mainPlayFabId)
-            ? edition.functionAppPreview
-            : edition.functionApp;
+        GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
         return editions;
     }
+
+    /// <summary>The function app that the player's edition expects him on: the preview's for a player on its list.</summary>
+    private static string ExpectedFunctionApp(this Environment env, PlatformData edition) =>
+        edition.previewlist.Contains(env.mainPlayFabId) ? edition.functionAppPreview : edition.functionApp;
 
     private static RefusedException? FindObstacle(
         this Environment env,
         Payload args,
-        Dictionary<string, PlatformData> editions
+        Dictionary<string, PlatformData> editions,
+        out string expectedApp
     )
     {
         var edition = editions[env.edition];
+        expectedApp = env.ExpectedFunctionApp(edition);
         if (CheckIsMaintenance(env.mainPlayFabId, edition))
             return UnderMaintenance.Exception();
         if (CheckIsNeedUpgrade(editions, env.appVersion))
@@ -175,17 +201,11 @@ public static partial class Utility
 
         var revision = args.Int(Keys.revision, NoRevision);
         if (revision != NoRevision && revision < edition.revision && !edition.previewlist.Contains(env.mainPlayFabId))
-            return new(RevisionOutdated.With(revision, edition.revision))
-            {
-                Details = { ["platformData"] = JsonConvert.SerializeObject(edition) },
-            };
+            return RevisionOutdated.With(revision, edition.revision).Exception();
 
         var app = args.Text(Keys.functionApp);
-        if (app != LocalFunctionApp && app != env.functionApp)
-            return new(WrongFunctionApp.With(env.functionApp, app))
-            {
-                Details = { [Keys.functionApp] = env.functionApp },
-            };
+        if (app != LocalFunctionApp && app != expectedApp)
+            return new(WrongFunctionApp.With(expectedApp, app)) { Details = { [Keys.functionApp] = expectedApp } };
         return null;
     }
 }

@@ -25,6 +25,9 @@ public sealed class Payload(JObject members)
 
     public bool Has(string name) => Find(name) is not null;
 
+    /// <summary>Whether the call names the member at all, as JSON null too.</summary>
+    public bool Names(string name) => members.ContainsKey(name);
+
     public string Text(string name, string fallback = "")
     {
         var text = Scalar(name) ?? fallback;

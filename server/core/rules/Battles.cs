@@ -72,22 +72,20 @@ public static partial class Utility
     }
 
     /// <summary>
-    /// The coins for a battle's kills: the stage's rate, raised by subscriptions and the skills of the heroes who fought,
-    /// which are those of the formation in use unless named.
+    /// The coins for a battle's kills: the rate of the current stage, raised by the subscriptions and by the coin skills
+    /// of the formation's leading hero, and on a coin rush by its streak.
     /// </summary>
     public static int GetBattleAddedCoin(
         this Environment env,
         int heroDeathCount,
         int troopDeathCount,
-        SuperCoinStage? superCoinStage = null,
-        string? stageId = null,
-        IEnumerable<string>? heroes = null
+        SuperCoinStage? superCoinStage = null
     )
     {
         var perKill =
-            (stage.rows.GetValueOrDefault(stageId ?? env.Text(Keys.curStage))?.base_coin ?? 0)
+            (stage.rows.GetValueOrDefault(env.Text(Keys.curStage))?.base_coin ?? 0)
             + env.IterateSubscription().Sum(row => Math.Max(0, row.pve_coin))
-            + (heroes ?? env.FieldedHeroes()).Sum(env.HeroCoinBonus);
+            + env.HeroCoinBonus(env.LeadingHero());
 
         if (superCoinStage is { data: [var streak, var champion, ..] })
         {
@@ -98,28 +96,20 @@ public static partial class Utility
         return (perKill * ((long)heroDeathCount + troopDeathCount)).Saturate();
     }
 
-    /// <summary>The coin skills of a hero: the first two skills at the hero's level, the last two at their own.</summary>
+    /// <summary>
+    /// The coin skills of a hero, each of the four at the row of the hero's own level, or the last row of its group
+    /// where none has that level. A hero that the player does not hold counts as level 0.
+    /// </summary>
     private static int HeroCoinBonus(this Environment env, string heroId)
     {
         if (!hero.rows.TryGetValue(heroId, out var row))
             return 0;
-        var held = env.GetCharacterFromItemId(heroId);
-        return new[]
-        {
-            (row.skill_group_id_01, held.level),
-            (row.skill_group_id_02, held.level),
-            (row.skill_group_id_03, held.s3Level),
-            (row.skill_group_id_04, held.s4Level),
-        }
-            .Where(slot => Cells.IsSet(slot.Item1))
-            .Select(slot => (levels: skill.Group("skill_group_id", slot.Item1), slot.Item2))
-            .Sum(slot =>
-                (int)(
-                    (
-                        slot.levels.FirstOrDefault(step => step.level == slot.Item2) ?? slot.levels.LastOrDefault()
-                    )?.coin_bonus
-                    ?? 0
-                )
+        var level = env.GetCharacterFromItemId(heroId).level;
+        return new[] { row.skill_group_id_01, row.skill_group_id_02, row.skill_group_id_03, row.skill_group_id_04 }
+            .Where(Cells.IsSet)
+            .Select(group => skill.Group("skill_group_id", group))
+            .Sum(levels =>
+                (int)((levels.FirstOrDefault(step => step.level == level) ?? levels.LastOrDefault())?.coin_bonus ?? 0)
             );
     }
 

@@ -110,8 +110,12 @@ public static partial class Friend
             parameter.id_friend_list_max.Int()
         );
 
-    /// <summary>Active players of about the caller's level. The inactive ones that it meets are moved out of everybody's way.</summary>
-    [Function]
+    /// <summary>
+    /// Active players of about the caller's level. The inactive ones that it meets are moved out of everybody's way
+    /// when the backend runs it. The game runs it as a look-up of its own, which is not repeated on the backend, so
+    /// there the inactive ones are only left out of the answer.
+    /// </summary>
+    [Function, Shared(SharedOptions.GetStandaloneDataOnly)]
     public static async Task GetRecommended(Environment env)
     {
         var known = (await Link.AllOf(env.playFabId))

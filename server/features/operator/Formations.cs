@@ -25,6 +25,9 @@ public static partial class PlayFabTool
             new DataKeys(KeySets.Inventory, Keys.leaderboardStat) { Internal = true },
             env =>
             {
+                // The defence's power is shown from it, so a defence that is no formation fails the call, attack and all.
+                if (FormationText(call.Args, Keys.heroTrialDefFormation) is { } defence)
+                    RequireFormation(defence);
                 foreach (var key in new[] { Keys.heroTrialAtkFormation, Keys.heroTrialDefFormation })
                     if (FormationText(call.Args, key) is { } formation)
                     {
@@ -34,9 +37,20 @@ public static partial class PlayFabTool
             }
         );
 
-    /// <summary>A formation sent as a JSON array or as a text that holds one; null when the call does not name it.</summary>
+    /// <summary>
+    /// A formation sent as a JSON array or as a text that holds one, JSON null as the empty text; null when the call
+    /// does not name it.
+    /// </summary>
     private static string? FormationText(Payload args, string key) =>
-        !args.Has(key) ? null
+        !args.Names(key) ? null
         : args.Optional<JToken>(key) is { } json ? json.ToString(Formatting.None)
         : args.Text(key);
+
+    private static void RequireFormation(string text)
+    {
+        var places = text.Trim().StartsWith('[') ? JsonConvert.DeserializeObject<List<string?>>(text) : null;
+        _ =
+            places
+            ?? throw new InvalidDataException($"\"{text}\" is no formation: a list of the heroes' places is wanted.");
+    }
 }

@@ -29,19 +29,25 @@ public static partial class Stage
 
         var giftsAreDue = Shop.CountStageEnd(env) || Shop.CheckGiftPackageUnlock(env, level);
 
+        // The kill coins are those of the stage fought, so they are counted before a victory moves the player on.
+        var report = CountBattle(env, stageId);
+        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled);
+
         var rewardCoins = 0L;
         if (IsWon(env))
         {
             rewardCoins = await GrantStageReward(env, stage.rows.ContainsKey(stageId) ? RewardOf(stageId) : Cells.None);
             AdvanceMainStage(env, level);
         }
-        if (giftsAreDue || Shop.CheckGiftPackageOutgrown(env))
+        // The offers are brought up to date once at most: the day's progress may have done it already. Besides the boss
+        // packages' count and a package that opens now, an offer for stages that the player has gone past is
+        // withdrawn, which would otherwise stay on offer long after its stretch of the campaign.
+        var refreshed = env.Response.Data.ContainsKey(Keys.giftPackage);
+        if (!refreshed && (giftsAreDue || Shop.CheckGiftPackageOutgrown(env)))
             Shop.DoGetGiftPackage(env);
         env.Tick(MissionCondition.StagesFought);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought);
 
-        var report = CountBattle(env, stageId);
-        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, stageId: stageId);
         env.Response[Keys.isReachCoinMax] = false;
         if (coins > 0)
             StoreBattleCoins(env, rewardCoins + (TryPayUnderLimit(env, coins) ? coins : 0));

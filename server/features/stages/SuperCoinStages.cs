@@ -103,13 +103,7 @@ public static partial class Stage
         env.RemoveUserReadOnlyData(Keys.battleId);
 
         var report = CountBattle(env, stageId);
-        // The ladder is fought by the leading hero alone.
-        var coins = env.GetBattleAddedCoin(
-            report.HeroesKilled,
-            report.TroopsKilled,
-            streakAtStart,
-            heroes: [env.LeadingHero()]
-        );
+        var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, streakAtStart);
         if (rewardCoins + coins > 0 && TryPayUnderLimit(env, coins))
             StoreBattleCoins(env, rewardCoins + coins);
         env.Tick(MissionCondition.StagesFought, MissionWeight);

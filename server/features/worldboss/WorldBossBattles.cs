@@ -89,12 +89,16 @@ public static partial class WorldBoss
 
         var (totals, highest) = (env.StatisticName(TotalDamage), HighestBoard(env, activity.id));
         var entry = await env.GetPlayerLeaderboardStat(totals);
+        var ranked = entry.Profile.Statistics.Exists(statistic => statistic.Name == totals);
         entry.StatValue = (entry.StatValue + (long)damage * plays / DamagePerPoint).Saturate();
         env.SetPlayerStatistics((totals, entry.StatValue), (TotalDamageGlobal, entry.StatValue));
         if ((await env.GetPlayerLeaderboardStat(highest)).StatValue < entry.StatValue)
             env.SetPlayerStatistics((highest, entry.StatValue));
 
-        env.Response.Data[SelfLeaderboard] = Row(entry, FightingHero(env));
+        // A player who had no place on the cycle's board before this battle is not shown one yet. His own row shows
+        // neither a guild nor the look of his hero.
+        if (ranked)
+            env.Response.Data[SelfLeaderboard] = Row(entry, FightingHero(env) with { cosmeticId = "" }).WithoutGuild();
         env.Echo(Keys.leaderboardStat);
         env.Tick(MissionCondition.WorldBossBattles, plays);
         env.TickEventActivityMissionProgress(EventCondition.WorldBossBattles, plays);
@@ -127,6 +131,12 @@ public static partial class WorldBoss
             heroCosmeticId = hero.cosmeticId,
             heroLevel = hero.level,
         }.ListedAs(player);
+    }
+
+    private static WorldBossRank WithoutGuild(this WorldBossRank row)
+    {
+        row.guildShort = "";
+        return row;
     }
 
     /// <summary>The hero with whom a player last fought the boss, as his tag holds it.</summary>

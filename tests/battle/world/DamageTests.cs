@@ -1,3 +1,5 @@
+using Quillmarch.Engine;
+
 namespace Quillmarch.Tests.Battle;
 
 public class DamageTests : DrillGround
@@ -109,6 +111,32 @@ public class DamageTests : DrillGround
 
         DamageClampInvalid.Kind.Post(Entities, On(victim), default);
         Assert.Equal(damage, Hit(attacker, victim, damage).damageResult);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(0f, false)]
+    [InlineData(-0.5f, false)]
+    public void A_sure_dodge_or_none_draws_no_number(float chance, bool dodged)
+    {
+        var (attacker, victim) = Pair();
+        DodgeSkillDamage.Kind.Post(Entities, On(victim), chance);
+        Odds.Seed(7);
+        try
+        {
+            // A skill hit draws one number for its damage, and a dodged one none; the dodge test adds no draw.
+            var hit = Hit(attacker, victim, skill: 50);
+            var next = Odds.Current.Next();
+            Odds.Seed(7);
+            if (!dodged)
+                Odds.Current.Next(0, 100);
+            Assert.Equal((dodged, Odds.Current.Next()), (hit.dodgeResult, next));
+        }
+        finally
+        {
+            Odds.Unseed();
+        }
     }
 
     [Fact]

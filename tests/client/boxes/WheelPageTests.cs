@@ -50,4 +50,27 @@ public sealed class WheelPageTests : ViewTest
         Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
         Driver.WaitUntil(() => Driver.TextOf("orOne>txtCost") == "1", "a ticket's price");
     }
+
+    [Fact]
+    public void The_spin_tip_tells_of_the_ticket_and_on_the_festivals_wheel_of_the_festivals_own_token()
+    {
+        Push(AssetId.UIView.WheelOfFortune);
+        Driver.Click("imgTicket");
+        Assert.Equal(
+            $"{Loc.Get(Text.Items.SpinTicket)}\n\n{Loc.Get(Text.Items.SpinTicketInfo)}",
+            Driver.TextOf("orSpinTip")
+        );
+
+        WheelViews.SampleFestival(Database);
+        var look = Project.Sheet.activity.Row(Database.eventActivity.exchange.id).ui_type;
+        var token = look switch
+        {
+            "spring" => Text.Items.PetalsInfo,
+            "amusementpark" => Text.Items.BalloonsInfo,
+            _ => Text.Items.TavernCoinInfo,
+        };
+        Push(AssetId.UIView.FestivalWheel);
+        Driver.Click("FestivalWheel_(Async)>imgEventToken");
+        Assert.EndsWith(Loc.Get(token), Driver.TextOf("FestivalWheel_(Async)>orSpinTip"));
+    }
 }

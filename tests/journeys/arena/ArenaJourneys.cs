@@ -391,3 +391,29 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
         }
     }
 }
+
+/// <summary>The hero trial pass's paid track: its offer opened from the pass, and bought through the store.</summary>
+public sealed class HeroTrialPassTrackBought : GameJourney
+{
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Click("Pass");
+        WaitFor("btnBuy");
+        Click("btnBuy");
+        WaitFor("HeroTrialPassBuy_(Async)>orBuy");
+        Shot("offer");
+        Click("HeroTrialPassBuy_(Async)>orBuy");
+        Click("btnStoreBuy");
+        WaitUntilGone("HeroTrialPassBuy_(Async)>orBuy");
+        WaitUntil(() => Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "the paid track to be held");
+        WaitUntilGone("btnBuy");
+    }
+}

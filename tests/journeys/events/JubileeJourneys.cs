@@ -110,10 +110,11 @@ public sealed class JubileeTradesAndDraws : GameJourney
         Click("tabGifts");
         WaitForText("Jubilee Sale");
         Shot("gifts");
-        // The purchase count runs beside the all-hero draw, not in the jubilee.
+        // The jubilee counts its purchases: none made yet, so no tier can be claimed.
         Click("tabPurchases");
-        WaitForText("No purchase rewards run at the moment.");
-        Assert.False(Shows("goReceive"), "No tier of a purchase count that does not run can be claimed.");
+        WaitForText("Purchases: 1");
+        Shot("purchases");
+        Assert.False(Shows("goReceive"), "A tier of purchases not made can be claimed.");
         Click("tabMachine");
 
         Click("btnRates");

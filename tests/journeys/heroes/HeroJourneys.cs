@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Journeys;
 
 /// <summary>
@@ -403,5 +405,66 @@ public sealed class HeroShortOfTeeth : GameJourney
         WaitForText("Not enough teeth. Beat bosses to collect more.");
         Shot("hero-short-of-teeth");
         Assert.Equal(11, Stored.Hero(Hero)!.level);
+    }
+}
+
+/// <summary>
+/// A hero's skins slide under a finger to the middle of their row, where the wear button puts on one that is owned;
+/// his ways in lead to the first purchase's gift.
+/// </summary>
+public sealed class HeroSkinsSlideAndAreWorn : GameJourney
+{
+    protected override int Stage => 20;
+
+    static readonly Project.Sheet.cosmetic_row[] Skins =
+    [
+        .. Project
+            .Sheet.cosmetic.All.Where(skin => skin is { type: "heroskin" } && skin.unlock != -1)
+            .GroupBy(skin => skin.character)
+            .First(skins => Gifts.Contains(skins.Key) && skins.Count() > 1),
+    ];
+
+    /// <summary>The heroes of the first purchase's gift.</summary>
+    static string[] Gifts => [.. Project.Sheet.gift.Group("gift_type", "29").Select(row => row.image_file)];
+
+    static string Hero => Skins[0].character;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 1);
+        me.Set(Keys.cosmetics, Skins.Select(skin => skin.id).ToList());
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Hero);
+        WaitFor("Skins");
+        Shot("skins");
+        var icons = Database.cosmetic.heroSkinIconTemps;
+        var second = icons[1].Name;
+        Drag(icons[0].Name, new Vector2(-300, 0));
+        WaitUntil(
+            () => Math.Abs(icons[1].Require<Engine.UI.UIRect>().AnchoredPosition.X) < 1,
+            "the second skin in the middle"
+        );
+        Shot("second skin");
+        Click("btnSetSkin");
+        WaitUntil(() => Database.cosmetic.cosmeticUsings.GetValueOrDefault(Hero) == second, "the second skin worn");
+
+        // Another hero of the first purchase, one not held yet, is found there.
+        Back();
+        WaitUntilGone("Skins");
+        var unheld = Gifts.First(id => id != Hero);
+        ScrollTo("heroScroller", unheld);
+        Click(unheld);
+        Click("goFrom");
+        WaitFor("HeroFrom_(Async)>scroller");
+        ScrollTo("HeroFrom_(Async)>scroller", "first_gift");
+        Click("first_gift");
+        WaitFor("FirstTopup_(Async)>goBuy");
+        Shot("first purchase");
+        Back();
+        WaitUntilGone("FirstTopup_(Async)>goBuy");
     }
 }

@@ -53,3 +53,41 @@ public sealed class VictoryTellsOfWaitingChest : BattleJourney
         Shot("victory");
     }
 }
+
+/// <summary>
+/// The kill box pass, from the war chests and from the shop's cards: its offer, bought through the store, then held
+/// with the time it runs.
+/// </summary>
+public sealed class KillBoxPassBought : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Play()
+    {
+        OpenShopEntry("btnCards");
+        WaitFor("btnKillBoxPass");
+        Click("btnKillBoxPass");
+        WaitFor("KillBoxPass_(Async)>goBuy");
+        Back();
+        WaitUntilGone("KillBoxPass_(Async)>goBuy");
+        Back();
+        WaitUntilGone("btnKillBoxPass");
+        Click("tabMain");
+        WaitFor("btnFight");
+
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnPass");
+        WaitFor("goBuy");
+        Assert.Equal("X 2", TextOf("KillBoxPass_(Async)>txtMultiplier"));
+        Shot("offer");
+        Click("goBuy");
+        Click("btnStoreBuy");
+        WaitForText("The pass is yours: every kill counts for more this week.");
+        WaitFor("goBought");
+        WaitFor("goTime");
+        Shot("held");
+        Assert.Contains(Stored.Load<List<Shared.SubscriptionData>>(Keys.subscriptions), held => held.id == "6001");
+        Assert.False(Shows("KillBoxPass_(Async)>goBuy"));
+    }
+}

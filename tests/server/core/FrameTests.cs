@@ -34,6 +34,37 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
+    public void An_outdated_revision_is_answered_with_the_editions_settings_which_the_recovery_copy_leaves_out()
+    {
+        var player = world.NewAccount();
+        ChangeEditions(edition => edition.revision = 7);
+        var envelope = player.Connection.Envelope(new { localization = 3 });
+        envelope["revision"] = 6;
+
+        var answer = Wait.For(() => player.Connection.Send(AnyCall, envelope));
+
+        Assert.Equal(StatusCode.RevisionOutdated, answer.Status);
+        Assert.Equal(
+            7,
+            JsonConvert.DeserializeObject<PlatformData>((string)answer.Response["platformData"]!)!.revision
+        );
+        var copy = player.Load<Result>(Keys.resultTemp);
+        Assert.Equal(StatusCode.RevisionOutdated, copy.statusCode);
+        Assert.False(copy.response!.ContainsKey("platformData"));
+    }
+
+    [Fact]
+    public void A_stored_server_without_its_main_player_fails_the_call()
+    {
+        var player = world.NewAccount();
+        player.Set(Keys.serverInfo, new Dictionary<string, string> { ["serverId"] = "1" });
+
+        var envelope = player.Connection.Envelope(new { localization = 3 });
+        Assert.Equal(StatusCode.Exception, Wait.For(() => player.Connection.Send(AnyCall, envelope)).Status);
+        Assert.Null(player.Text(Keys.userLocalization));
+    }
+
+    [Fact]
     public void Maintenance_lets_only_the_allowlist_in()
     {
         var (tester, other) = (world.NewAccount(), world.NewAccount());

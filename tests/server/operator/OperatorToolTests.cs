@@ -231,6 +231,25 @@ public sealed class OperatorToolTests : IDisposable
         Assert.Equal(before, player.Snapshot());
     }
 
+    [Theory]
+    [InlineData("\"\"")]
+    [InlineData("null")]
+    [InlineData("\"null\"")]
+    public void An_empty_hero_trial_defence_is_refused_and_the_attack_sent_with_it_is_not_stored(string defence)
+    {
+        var before = player.Snapshot();
+
+        var refused = Attempt(
+            "SetCFTFormation",
+            Newtonsoft.Json.JsonConvert.DeserializeObject<JObject>(
+                $$"""{"heroTrialAtkFormation":["a",""],"heroTrialDefFormation":{{defence}}}"""
+            )!
+        );
+
+        Assert.NotNull(refused.Failure);
+        Assert.Equal(before, player.Snapshot());
+    }
+
     [Fact]
     public void An_upgrade_copies_the_earlier_storage_into_records_and_keeps_it()
     {

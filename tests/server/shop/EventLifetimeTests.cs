@@ -24,6 +24,21 @@ public sealed partial class EventLifetimeTests : IDisposable
         Assert.Equal(scheduled, Plays.Keys.Order());
     }
 
+    [Fact]
+    public void The_fortnight_of_the_anniversary_machine_counts_its_purchases_with_tiers_of_its_own()
+    {
+        var rows = activity.ids.Select(activity.Row).ToList();
+        foreach (var machine in rows.Where(row => row.activity_type == "gacha_activity"))
+        {
+            var counts = rows.Single(row =>
+                row is { activity_type: "count_payment" }
+                && row.start_time == machine.start_time
+                && row.end_time == machine.end_time
+            );
+            Assert.NotEmpty(count_payment.Group(Keys.group_id, counts.activity_type_id));
+        }
+    }
+
     [Theory, MemberData(nameof(Kinds))]
     public void An_event_opens_on_its_day_pays_its_last_reward_once_and_leaves_nothing_to_claim_once_closed(string kind)
     {
@@ -56,8 +71,12 @@ public sealed partial class EventLifetimeTests : IDisposable
 
         MoveTo(end);
         Assert.Null(Shown(play.Member, row.id));
+        // Where the next event of the kind opens as this one closes, the old tiers are none of its own.
+        var followed = activity
+            .ids.Select(activity.Row)
+            .Any(next => next.activity_type == kind && next.start_time == row.end_time);
         foreach (var claim in new[] { waiting, last }.OfType<Claim>())
-            Refuse(claim.Closed, claim);
+            Refuse(followed ? StatusCode.Exception : claim.Closed, claim);
         foreach (var token in play.Tokens)
             Assert.Equal(0, player.Count(token));
     }

@@ -58,11 +58,11 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
-    public void Kill_coins_count_the_coin_skills_of_the_heroes_on_the_stands()
+    public void Kill_coins_count_the_coin_skills_of_the_leading_hero_at_his_own_level()
     {
         const string coinHero = "200209";
         const string otherHero = "200101";
-        player.SetHero(coinHero);
+        const int kills = 10;
         player.SetHero(otherHero);
         int Earned(string leader, params string[] standing)
         {
@@ -72,22 +72,35 @@ public sealed class StageTests : IDisposable
                 [.. standing.Select((id, at) => new HeroStand { id = id, position = at })],
             ];
             player.Set(Keys.heroFormationV2, stands);
-            return player.Call("EndStage", Battle(Lost, kills: 10)).Data<int>(Keys.battleCoins);
+            return player.Call("EndStage", Battle(Lost, kills: kills)).Data<int>(Keys.battleCoins);
         }
+        // Each of the four skills at the row of the hero's level, or the last row of its group.
+        int Bonus(int level) =>
+            new[]
+            {
+                hero.Row(coinHero).skill_group_id_01,
+                hero.Row(coinHero).skill_group_id_02,
+                hero.Row(coinHero).skill_group_id_03,
+                hero.Row(coinHero).skill_group_id_04,
+            }
+                .Where(Cells.IsSet)
+                .Select(group => skill.Group("skill_group_id", group))
+                .Sum(rows => (int)(rows.FirstOrDefault(row => row.level == level) ?? rows.Last()).coin_bonus);
 
         var plain = Earned(otherHero, otherHero);
-        Assert.Equal(10 * stage.Row("100001").base_coin, plain);
-        // A leader left over from an earlier formation does not fight beside the heroes on the stands.
-        Assert.Equal(plain, Earned(coinHero, otherHero));
-        Assert.True(Earned("", otherHero, coinHero) > plain);
-        Assert.Equal(Earned(coinHero), Earned("", otherHero, coinHero));
+        Assert.Equal(kills * stage.Row("100001").base_coin, plain);
+        Assert.True(Bonus(0) > 0);
+        // A hero that the player does not hold counts as level 0.
+        Assert.Equal(plain + kills * Bonus(0), Earned(coinHero, otherHero));
+        // Only the leader counts: a coin hero on the stands beside him adds nothing.
+        Assert.Equal(plain, Earned(otherHero, otherHero, coinHero));
 
-        // The hero's level does not raise a later skill: that skill's own level does.
-        var atFirst = Earned("", coinHero);
-        player.SetHero(coinHero, level: 10);
-        Assert.Equal(atFirst, Earned("", coinHero));
+        player.SetHero(coinHero);
+        Assert.Equal(plain + kills * Bonus(1), Earned(coinHero, coinHero));
+        // The later skills too go by the hero's level, not by their own.
+        player.SetHero(coinHero, level: 3);
         player.Change<Dictionary<string, HeroData>>(Keys.heroes, heroes => heroes[coinHero].s3 = 5);
-        Assert.True(Earned("", coinHero) > atFirst);
+        Assert.Equal(plain + kills * Bonus(3), Earned(coinHero, coinHero));
     }
 
     [Fact]

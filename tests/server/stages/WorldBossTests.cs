@@ -63,6 +63,23 @@ public sealed class WorldBossTests : IDisposable
     }
 
     [Fact]
+    public void The_own_row_is_answered_once_the_player_has_a_place_on_the_board_without_guild_or_hero_look()
+    {
+        const string leader = "200101";
+        var player = Challenger("Ann");
+        player.SetHero(leader);
+        player.Set(Keys.HeroFormation(0), new HeroFormation { id = leader });
+        player.Set(Keys.cosmeticUsings, new Dictionary<string, string> { [leader] = "skin" });
+
+        Assert.False(player.Call("EndWorldBoss", new { damage = 5000 }).HasData("selfLeaderboard"));
+
+        var own = player.Call("EndWorldBoss", new { damage = 3000 }).Data<WorldBossRank>("selfLeaderboard");
+        Assert.Equal((800, 1, "Ann"), (own.value, own.rank, own.name));
+        Assert.Equal(("", ""), (own.guildShort, own.heroCosmeticId));
+        Assert.Equal(leader, own.heroId);
+    }
+
+    [Fact]
     public void A_practice_battle_costs_its_gems()
     {
         var (player, price) = (Challenger(), parameter.id_world_boss_test_play_pay.Int());
