@@ -13,6 +13,7 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
 {
     private const string Assembly = "Quillmarch.Backend";
     private const string Listening = "listening ";
+    private const string CannotStart = "The backend cannot start";
     private static readonly TimeSpan LongestStop = TimeSpan.FromSeconds(10);
 
     private Process? process;
@@ -107,15 +108,21 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
             throw new IOException($"The backend could not be started: {error.Message}", error);
         }
 
+        string? reason = null;
         process.ErrorDataReceived += (_, line) =>
         {
-            if (line.Data is not null)
-                log(line.Data);
+            if (line.Data is null)
+                return;
+            log(line.Data);
+            if (line.Data.StartsWith(CannotStart))
+                reason = line.Data;
         };
         process.BeginErrorReadLine();
-        return
-            await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening)
-            ? new Uri(line[Listening.Length..])
-            : throw new IOException("The backend ended before it was ready. Its reason is in the log.");
+        if (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line && line.StartsWith(Listening))
+            return new Uri(line[Listening.Length..]);
+
+        // Its reason is the last it says, and the player must see it: it may be that his world cannot be opened.
+        await process.WaitForExitAsync().ConfigureAwait(false);
+        throw new IOException(reason ?? "The backend ended before it was ready. Its reason is in the log.");
     }
 }

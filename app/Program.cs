@@ -18,6 +18,11 @@ internal static class Program
         Description = "Address of the backend to play on. Without one, the game runs its own.",
     };
 
+    private static readonly Option<bool> NewWorld = new("--new-world")
+    {
+        Description = "Set a saved world that cannot be opened aside, and begin a new one in its place.",
+    };
+
     private static int Main(string[] args)
     {
         var command = new RootCommand(
@@ -26,12 +31,13 @@ internal static class Program
         {
             Data,
             Backend,
+            NewWorld,
         };
         command.SetAction(options =>
         {
             try
             {
-                Play(options.GetValue(Data)!, ParseAddress(options.GetValue(Backend)));
+                Play(options.GetValue(Data)!, ParseAddress(options.GetValue(Backend)), options.GetValue(NewWorld));
                 return 0;
             }
             catch (Exception error)
@@ -56,12 +62,15 @@ internal static class Program
             ? uri
         : throw new UriFormatException($"{address} is not an address like http://127.0.0.1:7350.");
 
-    private static void Play(string dataPath, Uri? address)
+    private static void Play(string dataPath, Uri? address, bool newWorld)
     {
         using var data = new DataFolder(dataPath);
         using var log = new LogFile(data.PathOf("game.log"));
         var settings = ClientSettings.Load(data.Path);
-        using var own = new ChildBackend(data.PathOf("backend"), log.Write);
+        using var own = new ChildBackend(data.PathOf("backend"), log.Write)
+        {
+            Arguments = newWorld ? ["--new-world"] : [],
+        };
         // It starts while the window opens and the player looks at the title.
         if (address is null)
             _ = own.Locate();

@@ -65,6 +65,10 @@ internal static class Program
     {
         Description = "Draw the ids of new accounts, groups and items from this seed, so that a tool's runs repeat.",
     };
+    private static readonly Option<bool> NewWorld = new(StoreFile.NewWorldFlag)
+    {
+        Description = "Set a store that is empty or damaged aside, and begin a new world in its place.",
+    };
     private static readonly Option<bool> ClockStands = new("--clock-stands")
     {
         Description = "Hold the server time still, so that only an operator's MoveClock moves it.",
@@ -84,6 +88,7 @@ internal static class Program
             Clock,
             ClockStands,
             IdSeed,
+            NewWorld,
         };
         command.SetAction(
             async (settings, stopping) =>
@@ -95,8 +100,10 @@ internal static class Program
                 }
                 catch (Exception failure) when (failure is IOException or DbException or UnauthorizedAccessException)
                 {
+                    // On one line, which a game that started this backend shows to its player.
                     await Console.Error.WriteLineAsync(
-                        "The backend cannot start: " + failure.Message + Advice(failure)
+                        ("The backend cannot start: " + failure.Message + Advice(failure, settings.GetValue(Embedded)))
+                            .ReplaceLineEndings(" ")
                     );
                     return 1;
                 }
@@ -107,10 +114,19 @@ internal static class Program
             .InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = TimeSpan.FromSeconds(30) });
     }
 
-    private static string Advice(Exception failure) =>
-        failure.InnerException is AddressInUseException
-            ? " Another program listens there: stop it, or give this backend another address with --urls."
-            : "";
+    private static string Advice(Exception failure, bool embedded) =>
+        failure switch
+        {
+            { InnerException: AddressInUseException } =>
+                " Another program listens there: stop it, or give this backend another address with --urls.",
+            DamagedStoreException when embedded =>
+                " Put back a copy of the game's data folder, or start the game with "
+                    + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
+            DamagedStoreException =>
+                " Put back a copy of the store (see Backup in docs/backend.md), or start the backend with "
+                    + $"{StoreFile.NewWorldFlag} to set the file aside and begin a new world.",
+            _ => "",
+        };
 
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {
@@ -121,7 +137,7 @@ internal static class Program
         var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
-        await using var store = OpenStore(settings);
+        await using var store = OpenStore(settings, options.Logger);
         await tables;
         var backend = await BackendService.Start(store, options);
         // The one player of an embedded backend must not log in to a season that is over.
@@ -187,10 +203,23 @@ internal static class Program
     private static string? Setting(string name) =>
         System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
 
-    private static SqlStore OpenStore(ParseResult settings) =>
-        (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection
-            ? new PostgresStore(connection)
-            : new SqliteStore(Path.Combine(DataFolder(settings), "quillmarch.db"));
+    private static SqlStore OpenStore(ParseResult settings, ILogger logger)
+    {
+        if ((settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is { } connection)
+            return new PostgresStore(connection);
+
+        var file = Path.Combine(DataFolder(settings), "quillmarch.db");
+        try
+        {
+            return new SqliteStore(file);
+        }
+        catch (DamagedStoreException damaged) when (settings.GetValue(NewWorld))
+        {
+            var aside = StoreFile.SetAside(file, DateTime.UtcNow);
+            logger.LogWarning("{Store} {Problem}. It is kept as {Aside}, and a new world begins.", file, damaged.Problem, aside);
+            return new SqliteStore(file);
+        }
+    }
 
     private static string DataFolder(ParseResult settings)
     {

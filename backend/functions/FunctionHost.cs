@@ -151,7 +151,7 @@ public sealed class FunctionHost
         }
         catch (Exception failure) when (function.Caller == Caller.Rule && call.Sql.Failure is null)
         {
-            var outcome = new Outcome(failure.ToString());
+            var outcome = new Outcome(Utility.DescribeFault(request.FaultId, failure));
             LogFailure(call, function, playerId, request, outcome);
             return outcome;
         }
@@ -170,7 +170,7 @@ public sealed class FunctionHost
         if (call.Sql.Failure is not null)
             return;
         if (request.Fault is { } fault)
-            logger.LogWarning(fault, "{Function} failed for {Player}.", function.Name, playerId);
+            logger.LogWarning(fault, "{Function} failed for {Player} ({Fault}).", function.Name, playerId, request.FaultId);
         else if (outcome.Value is Result { statusCode: StatusCode.Exception })
             logger.LogWarning("{Function} failed for {Player}. {Failure}", function.Name, playerId, outcome.Failure);
     }

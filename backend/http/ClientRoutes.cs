@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmarch.Backend.Operations;
 using Quillmarch.Backend.Title;
 using Shared;
@@ -9,14 +10,18 @@ internal sealed class ClientRoutes
 {
     private const int MaxLeaderboardPage = 100;
     private const int MaxEventNameLength = 100;
+    private const int MaxEventBytes = 4096;
+    private const int MaxEventsADay = 1000;
+    private const long MaxEventBytesADay = 2_000_000;
 
     private readonly Dictionary<string, Func<string?, string, Task<object>>> routes = [];
     private readonly BackendService backend;
+    private readonly KnownTickets tickets;
     private readonly SignInProviders providers;
 
-    public ClientRoutes(BackendService backend)
+    public ClientRoutes(BackendService backend, KnownTickets tickets)
     {
-        this.backend = backend;
+        (this.backend, this.tickets) = (backend, tickets);
         providers = new SignInProviders(backend.Options.Providers);
         MapAccount();
         MapReads();
@@ -128,20 +133,60 @@ internal sealed class ClientRoutes
         );
     }
 
-    private static Task<PlayFabResult<WriteEventResponse>> WriteOwnEvent(
+    /// <summary>A player's own event, within what one player may add to the store in a day.</summary>
+    private static async Task<PlayFabResult<WriteEventResponse>> WriteOwnEvent(
         string me,
         WriteClientPlayerEventRequest request
-    ) =>
-        request.EventName.Length is > 0 and <= MaxEventNameLength
-            ? PlayFabAPI.WritePlayerEventAsync(
-                new()
-                {
-                    PlayFabId = me,
-                    EventName = request.EventName,
-                    Body = request.Body,
-                }
-            )
-            : throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The event's name is missing or too long.");
+    )
+    {
+        if (request.EventName.Length is not (> 0 and <= MaxEventNameLength))
+            throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The event's name is missing or too long.");
+        var bytes = Encoding.UTF8.GetByteCount(request.EventName)
+            + Encoding.UTF8.GetByteCount(JsonConvert.SerializeObject(request.Body ?? []));
+        if (bytes > MaxEventBytes)
+            throw new PlayFabException(
+                PlayFabErrorCode.CloudScriptFunctionArgumentSizeExceeded,
+                $"An event may have {MaxEventBytes} bytes at most."
+            );
+        await CountAgainstTheDay(me, bytes);
+        return await PlayFabAPI.WritePlayerEventAsync(
+            new()
+            {
+                PlayFabId = me,
+                EventName = request.EventName,
+                Body = request.Body,
+            }
+        );
+    }
+
+    /// <summary>
+    /// Adds the event to the player's count of the day, or refuses it once the day is full. The count is a row of
+    /// his own that is claimed, not a count of his events: on PostgreSQL that would lock index pages of others.
+    /// </summary>
+    private static async Task CountAgainstTheDay(string me, int bytes)
+    {
+        var call = Call.Current;
+        var (events, written) = await call.Sql.First(
+            """
+            INSERT INTO event_allowances (player_id, day, events, bytes) VALUES ($1, $2, 1, $3)
+            ON CONFLICT (player_id) DO UPDATE SET
+                events = CASE WHEN event_allowances.day = excluded.day THEN event_allowances.events + 1 ELSE 1 END,
+                bytes = CASE WHEN event_allowances.day = excluded.day
+                    THEN event_allowances.bytes + excluded.bytes ELSE excluded.bytes END,
+                day = excluded.day
+            RETURNING events, bytes
+            """,
+            row => (row.GetInt32(0), row.GetInt64(1)),
+            me,
+            (long)(call.Now - DateTime.UnixEpoch).TotalDays,
+            bytes
+        );
+        if (events > MaxEventsADay || written > MaxEventBytesADay)
+            throw new PlayFabException(
+                PlayFabErrorCode.APIRequestLimitExceeded,
+                $"A player may write {MaxEventsADay} events, of {MaxEventBytesADay / 1_000_000} MB, a day."
+            );
+    }
 
     private Task<PlayFabResult<RecordPurchaseResult>> RecordFreePurchase(string me, RecordPurchaseRequest request)
     {
@@ -162,24 +207,30 @@ internal sealed class ClientRoutes
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Read);
+        where TResult : class => Map(operation, run, backend.Read, _ => Task.CompletedTask);
 
+    /// <summary>A write, which the caller's ticket must have earned before its transaction opens.</summary>
     private void Write<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Transact);
+        where TResult : class =>
+        Map(operation, run, backend.Transact, tickets.Check);
 
     private void Map<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run,
-        Func<Func<Call, Task<object>>, Task<object>> transaction
+        Func<Func<Call, Task<object>>, Task<object>> transaction,
+        Func<string?, Task> admit
     )
         where TRequest : class
         where TResult : class =>
-        routes[operation.Name] = (ticket, body) =>
-            transaction(async _ =>
+        routes[operation.Name] = async (ticket, body) =>
+        {
+            await admit(ticket);
+            return await transaction(async _ =>
                 await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
             );
+        };
 }

@@ -15,7 +15,7 @@ namespace Quillmarch.Backend.Http;
 public readonly record struct Reply(HttpStatusCode Status, string Json);
 
 /// <summary>The API, apart from the web server: takes a path, a bearer and a body, and gives a status and JSON.</summary>
-public sealed class Router(BackendService backend)
+public sealed class Router
 {
     public const int MaxBodyBytes = 256 * 1024;
 
@@ -29,11 +29,22 @@ public sealed class Router(BackendService backend)
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
     };
 
-    private readonly ClientRoutes client = new(backend);
-    private readonly OperatorRoutes operators = new(backend);
+    private readonly KnownTickets tickets;
+    private readonly ClientRoutes client;
 
     /// <summary>Calls that carry the same ticket would only clash in the store, so they wait for each other here.</summary>
     private readonly SemaphoreSlim[] turns = [.. Enumerable.Range(0, 1024).Select(_ => new SemaphoreSlim(1))];
+
+    private readonly BackendService backend;
+    private readonly OperatorRoutes operators;
+
+    public Router(BackendService backend)
+    {
+        this.backend = backend;
+        tickets = new KnownTickets(backend);
+        client = new ClientRoutes(backend, tickets);
+        operators = new OperatorRoutes(backend);
+    }
 
     public static Reply Refuse(PlayFabErrorCode code, string message)
     {
@@ -43,6 +54,7 @@ public sealed class Router(BackendService backend)
             PlayFabErrorCode.NotAuthorized => HttpStatusCode.Forbidden,
             PlayFabErrorCode.UnknownOperation or PlayFabErrorCode.CloudScriptNotFound => HttpStatusCode.NotFound,
             PlayFabErrorCode.CloudScriptFunctionArgumentSizeExceeded => HttpStatusCode.RequestEntityTooLarge,
+            PlayFabErrorCode.APIRequestLimitExceeded => HttpStatusCode.TooManyRequests,
             PlayFabErrorCode.ServiceUnavailable => HttpStatusCode.ServiceUnavailable,
             PlayFabErrorCode.InternalError => HttpStatusCode.InternalServerError,
             _ => HttpStatusCode.BadRequest,
@@ -66,10 +78,11 @@ public sealed class Router(BackendService backend)
         }
         catch (Exception failure)
         {
-            backend.Options.Logger.LogError(failure, "A request to {Path} failed.", path);
+            var faultId = Utility.NewFaultId();
+            backend.Options.Logger.LogError(failure, "A request to {Path} failed ({Fault}).", path, faultId);
             return failure is DbException
-                ? Refuse(PlayFabErrorCode.ServiceUnavailable, "The database is not available.")
-                : Refuse(PlayFabErrorCode.InternalError, "The backend failed; its log has the reason.");
+                ? Refuse(PlayFabErrorCode.ServiceUnavailable, $"The database is not available ({faultId}).")
+                : Refuse(PlayFabErrorCode.InternalError, Utility.DescribeFault(faultId));
         }
     }
 
@@ -131,6 +144,7 @@ public sealed class Router(BackendService backend)
 
     private async Task<string> RunAsPlayer(string name, string? ticket, string body)
     {
+        await tickets.Check(ticket);
         var turn = turns[(uint)(ticket ?? "").GetHashCode() % turns.Length];
         await turn.WaitAsync();
         try

@@ -88,8 +88,11 @@ public static class WebHost
         }
     }
 
+    /// <summary>503 while the database does not answer, or has failed the last few writes, so that a balancer moves on.</summary>
     private static async Task<Reply> Health(BackendService backend)
     {
+        if (backend.Store.IsFailingWrites)
+            return Router.Refuse(PlayFabErrorCode.ServiceUnavailable, "The database fails to store what it is given.");
         try
         {
             await backend.Store.Read(sql => sql.Any("SELECT 1"));

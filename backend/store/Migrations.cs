@@ -193,5 +193,13 @@ internal static class Migrations
                 answer TEXT NOT NULL,
                 written BIGINT NOT NULL)
             """,
+        // What each player has written of his own events on the day that it names, which bounds the store's growth.
+        """
+            CREATE TABLE event_allowances (
+                player_id TEXT PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+                day BIGINT NOT NULL,
+                events INTEGER NOT NULL,
+                bytes BIGINT NOT NULL)
+            """,
     ];
 }

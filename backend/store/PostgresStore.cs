@@ -71,6 +71,11 @@ public sealed class PostgresStore : SqlStore
                 or PostgresErrorCodes.DuplicateTable
                 or PostgresErrorCodes.DuplicateObject;
 
+    /// <summary>A connection that broke, or a server out of disk, memory or order, or shutting down.</summary>
+    protected override bool IsStoreFault(DbException failure) =>
+        failure is not PostgresException
+        || failure.SqlState is ['5', '3', ..] or ['5', '8', ..] or ['5', '7', 'P', ..] or ['X', 'X', ..] or ['0', '8', ..];
+
     private sealed class PostgresTransaction(NpgsqlConnection connection) : Transaction
     {
         private bool begun;

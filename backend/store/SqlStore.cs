@@ -9,6 +9,11 @@ public abstract class SqlStore : IAsyncDisposable
     private const int SharedAttempts = 5;
     private const int MaxAttempts = 10;
 
+    /// <summary>After this many writes in a row that the database failed, the store reports itself as failing.</summary>
+    public const int FailedWritesToFail = 3;
+
+    private int failedWrites;
+
     protected enum Access
     {
         Read,
@@ -35,6 +40,12 @@ public abstract class SqlStore : IAsyncDisposable
     /// <summary>Runs queries on one snapshot, without waiting for writers.</summary>
     public Task<T> Read<T>(Func<Transaction, Task<T>> work) => Retry(work, Access.Read);
 
+    /// <summary>
+    /// Whether the last few writes all failed in the database, as on a full disk: a host that answers reads may still
+    /// store nothing. It ends with the first write that succeeds.
+    /// </summary>
+    public bool IsFailingWrites => Volatile.Read(ref failedWrites) >= FailedWritesToFail;
+
     public abstract ValueTask DisposeAsync();
 
     /// <summary>Brings the schema up to date. Safe when several hosts start at once.</summary>
@@ -55,6 +66,9 @@ public abstract class SqlStore : IAsyncDisposable
     /// <summary>Whether the failure came from a clash with another transaction, so that trying again can succeed.</summary>
     protected abstract bool IsConflict(DbException failure);
 
+    /// <summary>Whether the failure lies with the database, its disk or the way to it, rather than with a statement.</summary>
+    protected abstract bool IsStoreFault(DbException failure);
+
     private async Task<int> ApplyMigrations(Transaction sql)
     {
         var version = await sql.First("SELECT COALESCE(MAX(version), 0) FROM migrations", row => row.GetInt32(0));
@@ -74,6 +88,23 @@ public abstract class SqlStore : IAsyncDisposable
     }
 
     private async Task<T> Retry<T>(Func<Transaction, Task<T>> work, Access access)
+    {
+        if (access == Access.Read)
+            return await RunAttempts(work, access);
+        try
+        {
+            var result = await RunAttempts(work, access);
+            Volatile.Write(ref failedWrites, 0);
+            return result;
+        }
+        catch (DbException failure) when (IsStoreFault(failure))
+        {
+            Interlocked.Increment(ref failedWrites);
+            throw;
+        }
+    }
+
+    private async Task<T> RunAttempts<T>(Func<Transaction, Task<T>> work, Access access)
     {
         for (var attempt = 1; ; attempt++)
         {

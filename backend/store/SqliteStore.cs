@@ -7,14 +7,42 @@ using Microsoft.Data.Sqlite;
 namespace Quillmarch.Backend.Store;
 
 /// <summary>A store in one file. Writers take turns on one connection; readers have their own.</summary>
-/// <param name="syncToDisk">Whether a commit also survives a power cut. It survives a killed process either way.</param>
-public sealed partial class SqliteStore(string path, bool syncToDisk = true) : SqlStore
+public sealed partial class SqliteStore : SqlStore
 {
     private const int Busy = 5;
+    private const int ReadOnly = 8;
+    private const int Interrupted = 9;
+    private const int InputOutput = 10;
+    private const int Corrupt = 11;
+    private const int Full = 13;
+    private const int CannotOpen = 14;
+    private const int NotADatabase = 26;
 
+    /// <summary>How long the check at the start may read a large store; what it has not reached by then goes unread.</summary>
+    private static readonly TimeSpan LongestCheck = TimeSpan.FromSeconds(5);
+
+    private readonly string path;
+    private readonly bool syncToDisk;
     private readonly SemaphoreSlim writerTurn = new(1);
     private readonly ConcurrentBag<Connection> readers = [];
-    private readonly Connection writer = new(path, syncToDisk);
+    private readonly Connection writer;
+
+    /// <summary>Opens the store, or makes it where there is none.</summary>
+    /// <param name="syncToDisk">Whether a commit also survives a power cut. It survives a killed process either way.</param>
+    /// <exception cref="DamagedStoreException">The file exists and is no sound database.</exception>
+    public SqliteStore(string path, bool syncToDisk = true)
+    {
+        (this.path, this.syncToDisk) = (path, syncToDisk);
+        StoreFile.Prepare(path);
+        try
+        {
+            writer = new Connection(path, syncToDisk, checkFirst: true);
+        }
+        catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            throw new DamagedStoreException(path, $"is damaged ({failure.Message})");
+        }
+    }
 
     /// <summary>Writes a consistent copy of the database to a new file.</summary>
     public void Backup(string destination)
@@ -44,6 +72,10 @@ public sealed partial class SqliteStore(string path, bool syncToDisk = true) : S
     }
 
     protected override bool IsConflict(DbException failure) => failure is SqliteException { SqliteErrorCode: Busy };
+
+    protected override bool IsStoreFault(DbException failure) =>
+        failure is SqliteException { SqliteErrorCode: var code }
+        && (code & 0xff) is ReadOnly or InputOutput or Corrupt or Full or CannotOpen or NotADatabase;
 
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
     private static partial Regex ListArgument();
@@ -87,7 +119,9 @@ public sealed partial class SqliteStore(string path, bool syncToDisk = true) : S
         private readonly Dictionary<string, SqliteCommand> prepared = [];
         private readonly SqliteConnection connection;
 
-        public Connection(string path, bool syncToDisk)
+        /// <param name="checkFirst">Whether to look for damage before anything is written.</param>
+        /// <exception cref="DamagedStoreException">The check found damage.</exception>
+        public Connection(string path, bool syncToDisk, bool checkFirst = false)
         {
             connection = new SqliteConnection(
                 new SqliteConnectionStringBuilder
@@ -98,8 +132,41 @@ public sealed partial class SqliteStore(string path, bool syncToDisk = true) : S
                 }.ToString()
             );
             connection.Open();
-            Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []), null);
-            Execute(new Statement("PRAGMA journal_mode = WAL", []), null);
+            try
+            {
+                if (checkFirst && QuickCheck(LongestCheck) is { } problem)
+                    throw new DamagedStoreException(path, $"is damaged ({problem})");
+                Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []), null);
+                Execute(new Statement("PRAGMA journal_mode = WAL", []), null);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>
+        /// The first problem that SQLite's quick check finds, or null. A check that runs out of time finds nothing.
+        /// </summary>
+        private string? QuickCheck(TimeSpan longest)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            SQLitePCL.raw.sqlite3_progress_handler(connection.Handle, 10_000, _ => clock.Elapsed > longest ? 1 : 0, null);
+            try
+            {
+                var problems = new List<string>();
+                Execute(new Statement("PRAGMA quick_check(1)", []), row => problems.Add(row.GetString(0)));
+                return problems is ["ok"] ? null : string.Join("; ", problems);
+            }
+            catch (SqliteException failure) when (failure.SqliteErrorCode == Interrupted)
+            {
+                return null;
+            }
+            finally
+            {
+                SQLitePCL.raw.sqlite3_progress_handler(connection.Handle, 0, null, null);
+            }
         }
 
         public bool InTransaction =>

@@ -3,10 +3,14 @@ using System.Text.Json;
 
 namespace Quillmarch.Engine;
 
-/// <summary>Small local settings by key. Changes are written at the end of the frame, all or none.</summary>
+/// <summary>
+/// Small local settings by key. Changes are written at the end of the frame, all or none, to the file and then to a
+/// copy of it, which is read when the file is damaged: the settings hold the guest's sign-in.
+/// </summary>
 public static class Preferences
 {
     const string FileName = "preferences.json";
+    const string CopyName = "preferences.copy.json";
 
     static Dictionary<string, string> values = [];
     static string? path;
@@ -45,13 +49,20 @@ public static class Preferences
             return;
         changed = false;
         Write(path, values);
+        Write(CopyOf(path), values);
     }
 
     /// <summary>Gives a data folder that no game has open the settings that a game would find there.</summary>
-    public static void WriteTo(string folder, IReadOnlyDictionary<string, string> settings) =>
+    public static void WriteTo(string folder, IReadOnlyDictionary<string, string> settings)
+    {
         Write(Path.Combine(folder, FileName), settings);
+        Write(CopyOf(Path.Combine(folder, FileName)), settings);
+    }
 
-    /// <exception cref="InvalidDataException">The file is damaged. It is left as it is: it holds the sign-in.</exception>
+    /// <summary>Reads the settings, from the copy if the file is damaged; the next save mends the file.</summary>
+    /// <exception cref="InvalidDataException">
+    /// The file and its copy are both damaged. They are left as they are: they hold the sign-in.
+    /// </exception>
     internal static void Open(string? folder)
     {
         (values, path, changed) = ([], null, false);
@@ -59,8 +70,33 @@ public static class Preferences
             return;
         var file = Path.Combine(folder, FileName);
         if (File.Exists(file))
-            values = Read(file);
+            try
+            {
+                values = Read(file);
+            }
+            catch (InvalidDataException) when (File.Exists(CopyOf(file)))
+            {
+                values = ReadCopy(file);
+                changed = true;
+            }
         path = file;
+    }
+
+    static string CopyOf(string file) => Path.Combine(Path.GetDirectoryName(file)!, CopyName);
+
+    static Dictionary<string, string> ReadCopy(string file)
+    {
+        try
+        {
+            return Read(CopyOf(file));
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException(
+                $"The preferences file {file} and its copy {CopyOf(file)} are damaged. Restore or delete them.",
+                error
+            );
+        }
     }
 
     // Owner-only: the settings hold the sign-in.

@@ -40,6 +40,30 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [LinuxFact]
+    public void A_world_that_cannot_be_opened_is_shown_with_what_to_do_and_no_new_account_is_made()
+    {
+        display =
+            ":"
+            + Launch("Xvfb", "-displayfd", "1", "-screen", "0", "360x640x24", "-nolisten", "tcp", "-noreset")
+                .StandardOutput.ReadLine();
+        var store = Path.Combine(data, "backend", "quillmarch.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+        File.WriteAllBytes(store, []);
+        var log = Path.Combine(data, "game.log");
+        bool Shown() => File.Exists(log) && File.ReadLines(log).Any(line => line.Contains("There is no backend."));
+
+        var game = LaunchGame();
+        WaitUntil(Shown, meanwhile: () => Launch("xdotool", "mousemove", "180", "523", "click", "1").WaitForExit());
+
+        var shown = File.ReadLines(log).First(line => line.Contains("There is no backend."));
+        Assert.Contains($"{store} is empty", shown);
+        Assert.Contains("--new-world", shown);
+        Assert.Null(EnteredAs());
+        Assert.Equal(0, new FileInfo(store).Length);
+        EndWith("-TERM", game, backend: false);
+    }
+
+    [LinuxFact]
     public void A_display_that_does_not_answer_ends_the_game_with_a_reason_and_no_crash()
     {
         display = ":" + Enumerable.Range(90, 100).First(number => !File.Exists($"/tmp/.X11-unix/X{number}"));
@@ -99,14 +123,16 @@ public sealed class ApplicationTests : IDisposable
         }
     }
 
-    void EndWith(string signal, Process game)
+    void EndWith(string signal, Process game, bool backend = true)
     {
-        var backend = Assert.Single(
-            Directory.GetDirectories("/proc"),
-            folder => CommandLine(folder).Contains(Path.Combine(data, "backend"))
-        );
+        var child = backend
+            ? Assert.Single(
+                Directory.GetDirectories("/proc"),
+                folder => CommandLine(folder).Contains(Path.Combine(data, "backend"))
+            )
+            : null;
         Launch("kill", signal, $"{game.Id}");
-        WaitUntil(() => game.HasExited && CommandLine(backend) == "");
+        WaitUntil(() => game.HasExited && (child is null || CommandLine(child) == ""));
     }
 
     string? EnteredAs()

@@ -300,7 +300,7 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_fault_is_answered_with_its_whole_description_and_logged_on_the_server()
+    public async Task A_fault_is_answered_with_an_id_and_logged_with_its_trace_under_that_id()
     {
         var log = new CollectingLog(LogLevel.Warning);
         using var world = new World(
@@ -324,14 +324,68 @@ public sealed class AccessTests : IDisposable
         }
 
         var broken = caller.Try("Hand", new { to = caller.Id, ending = "throw" });
-        var answer = (string?)broken.Json["response"]?[Keys.Error];
+        var recovery = caller.Text(Keys.resultTemp)!;
         Assert.Equal(StatusCode.Exception, broken.Status);
-        Assert.StartsWith("System.InvalidOperationException: Broken.", answer);
-        Assert.Contains(nameof(Probes), answer);
+        var answer = (string)broken.Json["response"]![Keys.Error]!;
+        var id = Assert.Single(Regex.Matches(answer, "under ([0-9a-f]{12})")).Groups[1].Value;
+        foreach (var text in new[] { broken.Json.ToString(), recovery })
+            Assert.DoesNotMatch(@"Exception|Broken|Probes|\.cs|\bat Quillmarch", text);
 
         var faults = log.Entries.Where(entry => entry.Contains(".cs:line")).ToList();
-        Assert.Contains(faults, entry => entry.Contains("InvalidOperationException: Broken."));
+        Assert.Contains(faults, entry => entry.Contains("InvalidOperationException: Broken.") && entry.Contains(id));
         Assert.Equal(3, faults.Count(entry => entry.Contains("There is no such player.")));
+    }
+
+    [Fact]
+    public async Task A_made_up_ticket_is_refused_without_waiting_for_the_writer()
+    {
+        var writerHeld = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var holder = world.Backend.Store.Transact(async _ =>
+        {
+            writerHeld.SetResult();
+            await release.Task;
+        });
+        await writerHeld.Task;
+        var call = JsonConvert.SerializeObject(player.Connection.Envelope());
+
+        var forged = Task.WhenAll(
+            from path in new[] { "functions/Count", "client/WritePlayerEvent", "client/UpdateAvatarUrl" }
+            from bearer in new[] { "made-up", null }
+            select Post(path, bearer, path.StartsWith("functions") ? call : """{"EventName":"e","ImageUrl":"a"}""")
+        );
+        var first = await Task.WhenAny(forged, Task.Delay(TimeSpan.FromMinutes(1)));
+        release.SetResult();
+        await holder;
+
+        Assert.Same(forged, first);
+        Assert.All(await forged, answer => Assert.Equal(HttpStatusCode.Unauthorized, answer.Status));
+        var (status, _) = await Post("client/WritePlayerEvent", Ticket, """{"EventName":"e"}""");
+        Assert.Equal(HttpStatusCode.OK, status);
+    }
+
+    [Fact]
+    public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
+    {
+        string Event(int length) =>
+            JsonConvert.SerializeObject(new { EventName = "Tap", Body = new { text = new string('e', length) } });
+        var storeBefore = StoreBytes();
+
+        for (var large = 0; large < 20; large++)
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await Post("client/WritePlayerEvent", Ticket, Event(250_000))).Status);
+        Assert.InRange(StoreBytes() - storeBefore, 0, 1_000_000);
+
+        var answers = new List<HttpStatusCode>();
+        for (var small = 0; small < 1001; small++)
+            answers.Add((await Post("client/WritePlayerEvent", Ticket, Event(1000))).Status);
+        Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 1000).Append(HttpStatusCode.TooManyRequests), answers);
+
+        world.NextDay();
+        Assert.Equal(HttpStatusCode.OK, (await Post("client/WritePlayerEvent", Ticket, Event(1000))).Status);
+        Assert.Equal(1001, Wait.For(() => world.Backend.Store.Read(sql => sql.First("SELECT COUNT(*) FROM events WHERE name = 'Tap'", row => row.GetInt64(0)))));
+
+        long StoreBytes() =>
+            Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);
     }
 
     private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>

@@ -133,6 +133,91 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("another address with --urls", error);
     }
 
+    [Theory]
+    [InlineData("empty", "is empty")]
+    [InlineData("text", "is not a database")]
+    [InlineData("garbage over its tail", "is damaged")]
+    public void A_store_that_is_no_sound_database_stops_the_start_and_is_kept(string damage, string problem)
+    {
+        var store = Path.Combine(data.FullName, "quillmarch.db");
+        if (damage == "garbage over its tail")
+            WriteGarbageOverTheTail(store);
+        else
+            File.WriteAllText(store, damage == "empty" ? "" : "Dear diary, today the disk was full.");
+        var damaged = File.ReadAllBytes(store);
+
+        var (exitCode, error) = RunToTheEnd("--data", data.FullName);
+
+        Assert.Equal(1, exitCode);
+        // One line, which the game shows as it stands.
+        var reason = Assert.Single(error.Split('\n'), line => line.StartsWith("The backend cannot start"));
+        Assert.Contains($"{store} {problem}", reason);
+        Assert.Contains("--new-world", reason);
+        Assert.Equal(damaged, File.ReadAllBytes(store));
+
+        using (var backend = new BackendProcess(data.FullName, "--new-world"))
+            Assert.Contains("a new world begins", backend.Log);
+        var aside = Assert.Single(
+            Directory.GetFiles(data.FullName, "quillmarch.db.damaged-*"),
+            file => !file.EndsWith("-wal") && !file.EndsWith("-shm")
+        );
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void The_data_folder_and_the_store_are_for_their_owner_alone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var folder = Path.Combine(data.FullName, "new", "server");
+        using (new BackendProcess(folder))
+        {
+            Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(folder, "quillmarch.db" + suffix)));
+        }
+
+        // A store of an earlier version, which others could read.
+        File.SetUnixFileMode(Path.Combine(folder, "quillmarch.db"), ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using (new BackendProcess(folder))
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(folder, "quillmarch.db")));
+    }
+
+    /// <summary>A world of some size, of which the last 64 KB are overwritten as a failing disk might.</summary>
+    private void WriteGarbageOverTheTail(string store)
+    {
+        var world = Path.Combine(data.FullName, "world");
+        using (var backend = new BackendProcess(world))
+            backend.Operate("Backup", new { Path = store }).Wait();
+        Directory.Delete(world, recursive: true);
+        using var file = File.OpenWrite(store);
+        Assert.True(file.Length > 256 * 1024, $"the store has {file.Length} bytes");
+        file.Seek(-64 * 1024, SeekOrigin.End);
+        file.Write(new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 64 * 1024));
+    }
+
+    private static (int ExitCode, string Error) RunToTheEnd(params string[] arguments)
+    {
+        var program = typeof(Quillmarch.Backend.BackendService).Assembly.Location;
+        using var backend = System.Diagnostics.Process.Start(
+            new System.Diagnostics.ProcessStartInfo("dotnet", [program, .. arguments])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = true,
+            }
+        )!;
+        var error = backend.StandardError.ReadToEndAsync();
+        if (!backend.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            // It started, as it should not have.
+            backend.Kill();
+            backend.WaitForExit();
+        }
+        return (backend.ExitCode, error.Result);
+    }
+
     private static (int Arena, int HeroTrial, int League, int RaceTrials) Seasons(Dictionary<string, string> title) =>
         (
             JsonConvert.DeserializeObject<CurrentArena>(title[Keys.currentArena]).season,

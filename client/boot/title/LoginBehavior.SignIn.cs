@@ -55,9 +55,20 @@ public sealed partial class LoginBehavior
         login?.Dispose();
         var attempt = login = CreateLogin(type)!;
         if (await Connection.Open() is { } failure)
-            OnLoginFailed(failure);
+            NoBackend(failure);
         else
             attempt.Login(OnLoginSuccess, OnLoginFailed);
+    }
+
+    /// <summary>
+    /// The game's own backend did not start. Its reason is shown as it gives it, for it may be that the player's world
+    /// cannot be opened, and he must not take a new one for it.
+    /// </summary>
+    private void NoBackend(PlayFabError failure)
+    {
+        Log.Warning($"There is no backend. {failure}");
+        Preferences.DeleteKey(AUTO_LOGIN);
+        screen.OpenMessage(failure.ErrorMessage, BackToLogin, BackToLogin);
     }
 
     private void OnLoginSuccess(LoginResult result)

@@ -62,7 +62,7 @@ public sealed class FunctionCall
         catch (Exception failure)
         {
             await request.Fail(failure);
-            return await Utility.FailureResult(env, failure);
+            return await Utility.FailureResult(env, failure, request);
         }
     }
 }

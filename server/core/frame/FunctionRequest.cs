@@ -15,11 +15,14 @@ public abstract class FunctionRequest
     /// <summary>The fault that ended the call, other than a refusal, for the host's own log.</summary>
     public Exception? Fault { get; private set; }
 
+    /// <summary>Names the <see cref="Fault"/> in the answer, which leaves out where it arose, and in the log beside it.</summary>
+    public string? FaultId { get; private set; }
+
     /// <summary>Notes why the call ended and undoes its writes.</summary>
     internal Task Fail(Exception failure)
     {
         if (failure is not RefusedException)
-            Fault = failure;
+            (Fault, FaultId) = (failure, Utility.NewFaultId());
         return DiscardWrites();
     }
 }

@@ -60,10 +60,27 @@ public static partial class Utility
         EventActivity.UpdateEventActivityMissionResult(env, env.Response);
     }
 
-    internal static Task<Result> FailureResult(Environment? env, Exception failure)
+    /// <summary>A short id for a fault, which its answer gives and the host's log shows beside the whole trace.</summary>
+    public static string NewFaultId() => Guid.NewGuid().ToString("N")[..12];
+
+    /// <summary>
+    /// What a caller is told of a fault: not its type, frames or files, which the log alone has. An operator also
+    /// hears its message.
+    /// </summary>
+    public static string DescribeFault(string? faultId, Exception? toOperator = null) =>
+        toOperator is null
+            ? $"The call failed. Its log has the reason under {faultId}."
+            : $"{toOperator.Message} ({faultId})";
+
+    /// <param name="request">The call, whose host logs under its fault's id a failure that is no refusal.</param>
+    internal static Task<Result> FailureResult(Environment? env, Exception failure, FunctionRequest? request = null)
     {
         if (failure is not RefusedException refused)
-            return ResultGenerator(env, StatusCode.Exception, GetErrorData(failure.ToString()));
+            return ResultGenerator(
+                env,
+                StatusCode.Exception,
+                GetErrorData(DescribeFault(request?.FaultId, request is { IsOperator: true } ? failure : null))
+            );
 
         var response = GetErrorData(refused.Message);
         foreach (var (name, value) in refused.Details)

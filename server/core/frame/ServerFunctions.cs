@@ -75,8 +75,8 @@ public sealed class ServerFunction
             if (Caller == Caller.Rule)
                 throw;
             if (Caller == Caller.Task)
-                return failure is RefusedException ? failure.Message : $"{failure.Message}\n{failure.StackTrace}";
-            return await Utility.FailureResult(null, failure);
+                return failure is RefusedException ? failure.Message : Utility.DescribeFault(request.FaultId, failure);
+            return await Utility.FailureResult(null, failure, request);
         }
     }
 

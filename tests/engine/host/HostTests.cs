@@ -5,19 +5,27 @@ namespace Quillmarch.Tests.Engine;
 public sealed class HostTests : EngineTest
 {
     [Fact]
-    public void Preferences_survive_a_restart_and_a_damaged_file_is_refused_whole()
+    public void Preferences_survive_a_restart_and_a_damaged_file_and_are_refused_whole_when_the_copy_is_damaged_too()
     {
         var options = new GameOptions { DataFolder = Folder };
         Game.Start(options);
         Preferences.SetFloat("volume", 0.25f);
+        Preferences.SetString("guest", "a-long-random-id");
         Game.Step();
         Game.Start(options);
         Assert.Equal(0.25f, Preferences.GetFloat("volume"));
 
-        var file = Assert.Single(Directory.GetFiles(Folder));
+        var file = Path.Combine(Folder, "preferences.json");
         File.WriteAllText(file, """{"volume":"0.5","gue""");
+        Game.Start(options);
+        Assert.Equal(("a-long-random-id", 0.25f), (Preferences.GetString("guest"), Preferences.GetFloat("volume")));
+        Game.Step();
+        Assert.Equal(File.ReadAllText(Path.Combine(Folder, "preferences.copy.json")), File.ReadAllText(file));
+
+        foreach (var damaged in Directory.GetFiles(Folder))
+            File.WriteAllText(damaged, "\0\0\0");
         Assert.Contains(file, Assert.Throws<InvalidDataException>(() => Game.Start(options)).Message);
-        Assert.False(Preferences.HasKey("volume"));
+        Assert.False(Preferences.HasKey("guest"));
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+using Quillmarch.Backend.Operations;
+
+namespace Quillmarch.Backend.Http;
+
+/// <summary>
+/// Lets only tickets that the store knows reach a write transaction. SQLite has one writer, so a flood of made-up
+/// tickets would hold up every player if each took its turn before it was refused. A ticket that this host has seen
+/// lately goes on without a read; the transaction checks it again all the same.
+/// </summary>
+internal sealed class KnownTickets(BackendService backend)
+{
+    private const int Capacity = 100_000;
+    private static readonly TimeSpan Trusted = TimeSpan.FromMinutes(10);
+
+    private readonly ConcurrentDictionary<string, DateTime> seen = new();
+
+    /// <exception cref="PlayFabException">The ticket is missing, unknown or has expired.</exception>
+    public async Task Check(string? ticket)
+    {
+        var now = backend.Options.Time.GetUtcNow().UtcDateTime;
+        if (ticket is not null && seen.TryGetValue(ticket, out var until) && now < until)
+            return;
+
+        await backend.Read(_ => StoreOperations.Authenticate(ticket));
+        if (seen.Count >= Capacity)
+            seen.Clear();
+        seen[ticket!] = now + Trusted;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text;
+
+namespace Quillmarch.Backend.Store;
+
+/// <summary>A store that exists and cannot be a world: it is empty, not a database, or damaged.</summary>
+public sealed class DamagedStoreException(string path, string problem) : IOException($"{path} {problem}.")
+{
+    public string Path { get; } = path;
+
+    /// <summary>What is wrong with it, as in "is empty".</summary>
+    public string Problem { get; } = problem;
+}
+
+/// <summary>What the SQLite store's file must be before it is opened, and who may read it.</summary>
+public static class StoreFile
+{
+    /// <summary>The option that sets a damaged store aside and begins anew.</summary>
+    public const string NewWorldFlag = "--new-world";
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private static readonly byte[] Header = Encoding.ASCII.GetBytes("SQLite format 3\0");
+    private static readonly string[] Companions = ["-wal", "-shm"];
+
+    /// <summary>
+    /// Makes a missing store, which only the owner may read; SQLite gives its journals the same mode. A store that
+    /// exists must be a database: an empty one is what a full disk or a copy cut short leaves, not a first start.
+    /// </summary>
+    /// <exception cref="DamagedStoreException">It exists and is empty, or is not a database.</exception>
+    public static void Prepare(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            Create(path);
+            return;
+        }
+        if (file.Length == 0)
+            throw new DamagedStoreException(path, "is empty");
+        if (!StartsWithHeader(path))
+            throw new DamagedStoreException(path, "is not a database");
+        Restrict(path);
+    }
+
+    /// <summary>Moves the store and its journals aside, under a name that tells when, and answers the new name.</summary>
+    public static string SetAside(string path, DateTime now)
+    {
+        var aside = $"{path}.damaged-{now:yyyyMMdd-HHmmss}";
+        foreach (var suffix in Companions.Prepend(""))
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix);
+        return aside;
+    }
+
+    private static void Create(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerOnly;
+        new FileStream(path, options).Dispose();
+    }
+
+    private static bool StartsWithHeader(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var start = new byte[Header.Length];
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length
+            && start.AsSpan().SequenceEqual(Header);
+    }
+
+    /// <summary>A store of an earlier version may be readable by others.</summary>
+    private static void Restrict(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var file in Companions.Prepend("").Select(suffix => path + suffix).Where(File.Exists))
+            if ((File.GetUnixFileMode(file) & ~(OwnerOnly | UnixFileMode.UserExecute)) != 0)
+                File.SetUnixFileMode(file, File.GetUnixFileMode(file) & (OwnerOnly | UnixFileMode.UserExecute));
+    }
+}
