@@ -50,6 +50,7 @@ public sealed class TitleScreen : Component
 
     public void SetProgress(float fraction, string detail)
     {
+        Parts.Show("goWorking", fraction <= 0);
         Parts.SetFill("imgProgress", fraction);
         Parts.SetText("txtProgressContent", detail);
     }

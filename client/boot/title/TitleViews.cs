@@ -38,7 +38,10 @@ public sealed class TitleViews : Kit
                 .FadeIn()
                 .Hidden()
                 .Key("buttonGroup"),
-            Progress(Heading("txtProgressAction")).Hidden().Key("progressGroup"),
+            // The wheel turns while nothing can be counted yet, as while the game signs in, so the wait shows work.
+            Progress(Row(Spinner(64).Hidden().Key("goWorking"), Heading("txtProgressAction")).Spacing(16).Centered())
+                .Hidden()
+                .Key("progressGroup"),
             Heading("txtLoadScene").At(Anchor.Bottom, 0, 240).Hidden(),
             Caption("versionText").Left().Wrap().Width(800).At(Anchor.BottomLeft, 28, 20),
             Stack(

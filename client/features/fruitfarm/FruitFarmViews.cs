@@ -217,8 +217,11 @@ public sealed class FruitFarmViews : Kit
                         failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
                         others: [Say(Text.Farm.NoSlot)]
                     ),
+                // At once, the upgrade still costs its coins beside the gems, and the server refuses it without them.
                 State("Instant")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
+                    .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
+                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.Farm.NotEnoughGems, Var("gems"))))
                     .Then(
                         Confirm(
                             Text.Farm.AskInstant,

@@ -37,6 +37,24 @@ public sealed class HeroInfoViews : Kit
                 .Then("Show")
         );
 
+    /// <summary>What a fruit is for, and where it comes from.</summary>
+    static FsmState FruitTip(string fruit) =>
+        Step.Fill(
+                (parts, _) =>
+                    parts
+                        .Sub("orInfoTip")
+                        .SetText(
+                            "txtInfo",
+                            Loc.Format(
+                                Text.Heroes.FruitTip,
+                                Loc.Get(Sheet.item.Row(fruit).item_name),
+                                Loc.Get(Sheet.item.Row(fruit).item_description)
+                            )
+                        )
+            )
+            .Show("orInfoTip")
+            .Then(View.Home);
+
     /// <summary>The fruit wheel, where fruit is won, or why it is not open yet.</summary>
     static FsmState FruitWheel() =>
         Do<CheckWheelOfFortuneFruitEntry>(
@@ -67,7 +85,15 @@ public sealed class HeroInfoViews : Kit
                         Skills(),
                         Section(Label(Text.Heroes.Fruit)),
                         Row(
-                                Row(Repeat(4, index => Cost(Fruits[index], Label(FruitKeys[index]), 52))).Spacing(40),
+                                Row(
+                                        Repeat(
+                                            4,
+                                            index =>
+                                                Cost(Fruits[index], Label(FruitKeys[index]), 52)
+                                                    .OnTap(FruitTip(Fruits[index]))
+                                        )
+                                    )
+                                    .Spacing(40),
                                 IconButton("wheel", FruitWheel(), Caption(Text.Heroes.WinFruit), size: 84)
                                     .Add(AlertDot("goTip"))
                                     .Key("orWheelFruit")

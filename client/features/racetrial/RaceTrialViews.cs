@@ -96,7 +96,18 @@ public sealed class RaceTrialViews : Kit
                 State("More").Open(AssetId.UIView.RaceTrialInfoPop, "Fill"),
                 State("Defence").Then(EnterBattle(BattlePlans.RaceTrialDefence))
             )
+            .Every(1, Step.Format("txtRemains", Read(PhaseTimeLeft)))
             .Sample(Do<GetRaceTrialInfos>());
+
+    /// <summary>What is left of the running phase, as the page's clock counts it down.</summary>
+    static string PhaseTimeLeft(Database database)
+    {
+        var now = UserDataHelper.ServerNow(database);
+        var phase = RaceTrialHelper.GetCurrentPhase(database, now);
+        return UI.Countdown.Format(
+            phase == RaceTrialHelper.NoPhase ? TimeSpan.Zero : RaceTrialHelper.PhaseEnd(database, phase, now) - now
+        );
+    }
 
     const float PhaseTabWidth = 310;
 

@@ -145,6 +145,7 @@ public sealed partial class WorldBossViews : Kit
                         "txtDuration",
                         Read(database => UI.Countdown.Format(WorldBossHelper.GetEventTimeLeft(database)))
                     )
+                    .Run(FollowTeeth)
                     .Run(fsm =>
                     {
                         if (
@@ -164,6 +165,20 @@ public sealed partial class WorldBossViews : Kit
             failed: Step.Run(fsm => CountTeeth(fsm, from: null)).Then(then),
             into: ["teethBefore", "teeth"]
         );
+
+    /// <summary>
+    /// Teeth spent in the store, which opens over the page, leave the page's count behind while its flow waits for the
+    /// store: they are counted down as the store's list prices them. A gain is left to <see cref="Teeth"/>, which counts
+    /// it up from what the player held before.
+    /// </summary>
+    static void FollowTeeth(Fsm fsm)
+    {
+        var number = fsm.Node.Require<ObjectReference>().Part("txtTooth").GetOrAdd<RollingNumber>();
+        var held = UserDataHelper.GetCurrencyByItemId(Currency.TOOTH, Database.Current);
+        var gaining = Database.Current.currency.addedCurrencies.GetValueOrDefault(Currency.TOOTH) > 0;
+        if (number.Target is { } shown && shown != held && !gaining)
+            number.RollTo(held);
+    }
 
     static void CountTeeth(Fsm fsm, object? from)
     {

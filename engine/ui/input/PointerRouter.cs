@@ -39,6 +39,10 @@ sealed class PointerRouter
     // The first tap made on a hold over another control than the last clicked, to be made once the hold has gone.
     KeptTap? kept;
 
+    // What the press that is going on on a hold was aimed at, through the hold, if it is not a second tap: the control
+    // that it may be handed on to once the hold has gone.
+    KeptTap? aimed;
+
     /// <summary>The press that is going on began on the interface.</summary>
     public bool Captured => pressTarget is not null || heldOff;
 
@@ -69,7 +73,8 @@ sealed class PointerRouter
     /// <param name="target">The topmost node under it that takes the pointer.</param>
     public void Route(Vector2 pixel, Vector2 position, Node? target)
     {
-        if (kept is { } tap && TapIsDue(tap))
+        // A press that is going on waits for its turn: the kept tap is made once it has ended.
+        if (kept is { } tap && pressTarget is null && !heldOff && TapIsDue(tap))
             MakeAgain(tap);
         var handedOn = !Input.PointerDown && HoldHasEnded;
         if (Input.PointerDown || handedOn)
@@ -83,8 +88,10 @@ sealed class PointerRouter
         lastPosition = position;
 
         Hover(dragged is null ? Nearest<IHoverHandler>(target) : null);
-        if (Input.PointerDown || handedOn)
-            Press(pointer);
+        if (Input.PointerDown)
+            Press(pointer, pixel);
+        else if (handedOn)
+            HandOn(pointer, pixel);
         else if (pressTarget is not null && pointer.Delta != Vector2.Zero)
             Move(pointer);
         if ((pressTarget is not null || heldOff) && !Input.PointerHeld)
@@ -131,7 +138,9 @@ sealed class PointerRouter
 
     /// <summary>
     /// The press began on a blocker that hands its presses on, and the blocker has gone: what now lies under the
-    /// pointer is pressed, so that it gives under the finger the moment it can be used.
+    /// pointer is pressed, so that it gives under the finger the moment it can be used, if it is what the press was
+    /// aimed at through the blocker. Anything else that has come there meanwhile, such as a window's button, was not
+    /// seen when the finger went down, and the press is dropped.
     /// </summary>
     bool HoldHasEnded =>
         dragged is null
@@ -139,11 +148,27 @@ sealed class PointerRouter
         && pressed is { ActiveInHierarchy: false } holding
         && HandlerOn<IPassesPressOn>(holding) is not null;
 
-    void Press(PointerEvent pointer)
+    void HandOn(PointerEvent pointer, Vector2 pixel)
+    {
+        var aim = aimed;
+        if (aim is { } tap && IsStill(tap, pointer.Target))
+        {
+            Press(pointer, pixel);
+            return;
+        }
+        // Held on, the press ends with the finger, and takes nothing.
+        (pressed, pressedPlace) = (null, null);
+    }
+
+    void Press(PointerEvent pointer, Vector2 pixel)
     {
         var control = Nearest<IPressHandler>(pointer.Target);
         heldOff = IsDoubleClickElsewhere(control, pointer.Position);
         (pressTarget, pressed, dragged, cancelled) = (pointer.Target, heldOff ? null : control, null, false);
+        aimed =
+            pressed is not null && HandlerOn<IPassesPressOn>(pressed) is not null
+                ? AimThrough(pressed, pointer, pixel)
+                : null;
         pressedPlace = PlaceOf(pressed);
         if (TextInput.Focused is { } input && input.Node != pressed)
             input.Blur();
@@ -178,14 +203,14 @@ sealed class PointerRouter
 
     void Release(PointerEvent pointer, Vector2 pixel)
     {
-        var (node, drag, place) = (pressed, dragged, pressedPlace);
-        (pressTarget, pressed, dragged, pressedPlace, heldOff) = (null, null, null, null, false);
+        var (node, drag, place, aim) = (pressed, dragged, pressedPlace, aimed);
+        (pressTarget, pressed, dragged, pressedPlace, heldOff, aimed) = (null, null, null, null, false, null);
         if (node is { ActiveInHierarchy: true })
             Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnRelease(at));
         if (drag is Component { Node.ActiveInHierarchy: true })
             drag.OnEndDrag(pointer);
         else if (!cancelled && node is { ActiveInHierarchy: true } && ReleasedOn(node, pointer.Target, pixel, place))
-            Click(node, pointer, pixel);
+            Click(node, pointer, aim);
     }
 
     static bool ReleasedOn(Node node, Node? target, Vector2 pixel, (Canvas Canvas, Matrix3x2 ToLocal)? place)
@@ -210,16 +235,17 @@ sealed class PointerRouter
     /// On the same control it is a second click. A hold has a rule of its own.
     /// </summary>
     bool IsDoubleClickElsewhere(Node? control, Vector2 position) =>
-        (Clock.FrameCount - lastClickedWhen.Frame <= 1 || Clock.RealTime - lastClickedWhen.Time <= DoubleTapSeconds)
+        IsSoonAfterClick
         && Vector2.Distance(position, lastClickedAt) <= DoubleTapReach
         && control != lastClicked
         && (control is null || (control.Path != lastClickedPath && HandlerOn<IPassesPressOn>(control) is null));
 
-    void Click(Node node, PointerEvent pointer, Vector2 pixel)
+    void Click(Node node, PointerEvent pointer, KeptTap? aim)
     {
         if (HandlerOn<IPassesPressOn>(node) is not null)
         {
-            Keep(node, pointer, pixel);
+            // Only the first such tap is kept: those after it were aimed at what the first would have opened.
+            kept ??= aim;
             return;
         }
         (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
@@ -228,26 +254,32 @@ sealed class PointerRouter
     }
 
     /// <summary>
-    /// A tap on a hold is most often a second tap on what was just pressed, which would do the same thing again, and
-    /// that is dropped. One on another control, away from the last click, is what the player meant to do next, and is
-    /// made once the hold has gone. Only the first such tap is kept: those after it were aimed at what the first would
-    /// have opened.
+    /// What a press on a hold was aimed at: the control under the hold, unless the press is most likely the second tap of
+    /// a double click on what was just clicked, which would do the same thing again. One on another control is what the
+    /// player meant to do next, and is made once the hold has gone; so is one in the same place, made once the player
+    /// has had the time to see what the last click brought there. The control that was clicked takes no second press
+    /// until its hold has gone, which is while its answer is on its way.
     /// </summary>
-    void Keep(Node hold, PointerEvent pointer, Vector2 pixel)
+    KeptTap? AimThrough(Node hold, PointerEvent pointer, Vector2 pixel)
     {
-        if (kept is not null)
-            return;
         if (Nearest<IPressHandler>(Canvas.HitTest(pixel, throughHolds: true)) is not { } control)
-            return;
+            return null;
         if (IsSecondTap(control, pointer.Position))
-            return;
-        kept = new KeptTap(hold, control, Says(control), pixel, pointer.Position);
+            return null;
+        return new KeptTap(hold, control, Says(control), pixel, pointer.Position);
     }
 
     bool IsSecondTap(Node control, Vector2 position) =>
         control == lastClicked
         || control.Path == lastClickedPath
-        || Vector2.Distance(position, lastClickedAt) <= SecondTapReach;
+        || (IsSoonAfterClick && Vector2.Distance(position, lastClickedAt) <= SecondTapReach);
+
+    bool IsSoonAfterClick =>
+        Clock.FrameCount - lastClickedWhen.Frame <= 1 || Clock.RealTime - lastClickedWhen.Time <= DoubleTapSeconds;
+
+    /// <summary>The control that the tap was aimed at lies under the pointer, and says what it said then.</summary>
+    static bool IsStill(KeptTap tap, Node? target) =>
+        Nearest<IPressHandler>(target) == tap.Control && Says(tap.Control) == tap.Says;
 
     /// <summary>Its hold has gone, and no other hold lies over the place.</summary>
     static bool TapIsDue(KeptTap tap) =>
@@ -262,10 +294,10 @@ sealed class PointerRouter
     {
         kept = null;
         var target = Canvas.HitTest(tap.Pixel);
-        if (pressTarget is not null || Nearest<IPressHandler>(target) != tap.Control || Says(tap.Control) != tap.Says)
+        if (!IsStill(tap, target))
             return;
         var pointer = new PointerEvent(tap.Position, default, tap.Position, target);
-        Press(pointer);
+        Press(pointer, tap.Pixel);
         Release(pointer, tap.Pixel);
     }
 

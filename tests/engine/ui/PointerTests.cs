@@ -168,9 +168,11 @@ public sealed class PointerTests : UITest
     [InlineData("the other button twice", 1)]
     [InlineData("the other button, then beside it", 1)]
     [InlineData("the button just clicked", 0)]
+    [InlineData("the button just clicked, while its slow answer is still on its way", 0)]
     [InlineData("a new button in the place and name of the one just clicked", 0)]
     [InlineData("a second button come where the one just clicked lay", 0)]
     [InlineData("the other button, put away for a third before the hold ends", 0)]
+    [InlineData("a second button come where the one just clicked lay, once it is seen", 1)]
     public void A_tap_on_a_hold_is_made_when_it_ends_unless_it_repeats_the_last_click(string tapped, int made)
     {
         var others = 0;
@@ -192,6 +194,8 @@ public sealed class PointerTests : UITest
         }
         var hold = Show(Box("hold", 2000, 2000, new Holding()));
         Rect(hold).BlocksPointer = true;
+        if (tapped.EndsWith("seen") || tapped.EndsWith("on its way"))
+            Driver.Wait(tapped.EndsWith("seen") ? 0.4f : 3);
 
         Driver.ClickAt(tapped.Contains("other") ? onOther : onButton);
         if (tapped.EndsWith("twice"))
@@ -232,6 +236,40 @@ public sealed class PointerTests : UITest
         Assert.Equal([false, true], gave);
         Assert.Equal(1, clicks);
         Assert.False(button.Pressed);
+    }
+
+    /// <summary>
+    /// A press held on a hold goes, once the hold has gone, only to what the finger went down on: a window that opened
+    /// under the hold meanwhile, such as a draw's results with the same draw again under the finger, takes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("the button it went down on", 1, 0)]
+    [InlineData("a window's button come over it meanwhile", 0, 0)]
+    [InlineData("the button, now saying another price", 0, 0)]
+    public void A_press_held_through_a_hold_goes_only_to_what_it_was_aimed_at(string under, int made, int others)
+    {
+        var again = 0;
+        var button = Show(Box("button", 200, 100, new Button { Handler = () => clicks++ }, new Label { Text = "300" }));
+        var hold = Show(Box("hold", 900, 900, new Holding()));
+        Rect(hold).BlocksPointer = true;
+        Driver.Wait(0.4f);
+
+        Driver.PressAt(
+            Screen.Size / 2,
+            () =>
+            {
+                if (under.StartsWith("a window"))
+                    Show(Box("again", 300, 200, new Button { Handler = () => again++ })).SiblingIndex = 1;
+                if (under.Contains("price"))
+                    button.Require<Label>().Text = "600";
+                Driver.Step();
+                hold.Active = false;
+                Driver.Step();
+            }
+        );
+        Driver.Step();
+
+        Assert.Equal((made, others), (clicks, again));
     }
 
     [Theory]

@@ -74,6 +74,8 @@ public sealed class RaceTrialChallengeAndBet : GameJourney
         WaitUntil(() => RaceRivals.Names.Any(Shows), "the rivals on the board");
         WaitForText("8/8 left");
         Shot("race trial");
+        shown = TextOf("txtRemains");
+        WaitUntil(() => TextOf("txtRemains") != shown, "the page's clock to count on");
 
         // A phase still to come says who goes on to it.
         Click("Phase 3");

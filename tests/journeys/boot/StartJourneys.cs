@@ -22,6 +22,22 @@ public sealed class FirstStart : Journey
     }
 }
 
+/// <summary>
+/// Guest pressed while the game's own backend is still starting: the title shows that it is at work, with its wheel
+/// turning, until the bar can count.
+/// </summary>
+public sealed class SignInShowsItsWork : Journey
+{
+    protected override void Play()
+    {
+        Click("btnGUEST");
+        WaitUntil(() => !Shows("btnGUEST"), "the sign-in buttons to go");
+        WaitUntil(() => Shows("goWorking"), "the wheel of work");
+        Shot("signing in", settleSeconds: 0);
+        WaitForGame();
+    }
+}
+
 /// <summary>The backend gets what the game answered itself, however soon after it the player quits.</summary>
 public sealed class QuitAfterLocalAnswer : GameJourney
 {

@@ -11,11 +11,18 @@ public sealed class FruitFarmGrows : GameJourney
 
     protected override void Arrange(Player me)
     {
-        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        PlantFarm(me, StartTime, Stage);
+        me.SetCount(Keys.CO, 100_000);
+    }
+
+    /// <summary>A farm whose trees of the stage stand at level 1, the first with a harvest of coins ripe.</summary>
+    internal static void PlantFarm(Player me, DateTime startTime, int stage)
+    {
+        var now = new DateTimeOffset(startTime).ToUnixTimeSeconds();
         var fields = Project.Sheet.elf_tree.All.Select(tree => new FruitFarmData.Field
         {
             id = tree.id,
-            level = tree.stage < Stage ? 1 : 0,
+            level = tree.stage < stage ? 1 : 0,
             startTime = now - 5 * 3600,
             nextTime = now + 3 * 3600,
         });
@@ -27,7 +34,6 @@ public sealed class FruitFarmGrows : GameJourney
         };
         farm.fields[0].items = [new() { id = Keys.CO, amount = Harvest }];
         me.Set(Keys.fruitFarm, farm);
-        me.SetCount(Keys.CO, 100_000);
         // The boss has been fought for the day, so that the farm alone lights the realm.
         me.Set(Keys.worldBossSerial, 1);
         me.Set(Keys.worldBossChallenge, new { count = Project.WorldBossHelper.PlayLimit, resetTime = 1_900_000_000L });
@@ -93,5 +99,34 @@ public sealed class FruitFarmGrows : GameJourney
         Back();
         WaitFor("orFruitFarm");
         WaitUntil(() => !Shows("orFruitFarm>goTip"), "the farm's dot to go out");
+    }
+}
+
+/// <summary>
+/// "Now" upgrades a tree at once for gems and the upgrade's coins: short of the coins, it says so rather than ask for the
+/// gems and then do nothing.
+/// </summary>
+public sealed class FruitFarmNowSaysWhatItLacks : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        FruitFarmGrows.PlantFarm(me, StartTime, Stage);
+        me.SetCount(Keys.GE, 10_000);
+        me.SetCount(Keys.CO, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabLand");
+        Click("orFruitFarm");
+        Click("orFields");
+        WaitFor("orButtons");
+        Click("Now");
+        WaitForText("coins for this upgrade.");
+        Shot("short of coins");
+        Assert.False(Shows("Finish this upgrade at once for gems?"), "It asks for gems that cannot pay.");
     }
 }

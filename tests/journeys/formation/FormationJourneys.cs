@@ -242,3 +242,31 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         return all == 0 ? 0 : (float)dark / all;
     }
 }
+
+/// <summary>
+/// A pair of high-level troops waits in the barracks: "Merge all" leaves them to the green arrows and looks idle, and
+/// a press on it says why, while the arrow merges them.
+/// </summary>
+public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 3);
+        me.SetTroops("100102", level: 9, count: 2);
+        me.SetCount(Keys.CO, 1_000_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        Assert.True(LooksIdle("btnMergeAll"), "Merge all looks ready with only a pair of level 9 to merge.");
+        Click("btnMergeAll");
+        WaitForText("Troops of level 8 and above are merged one pair at a time.");
+        Shot("merged by hand");
+    }
+}

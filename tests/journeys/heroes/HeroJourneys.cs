@@ -58,6 +58,12 @@ public sealed class HeroLevelsUp : GameJourney
 
         Click("Win fruit");
         WaitForText("The fruit wheel opens once a legendary hero reaches level 3.");
+        // So does a tap on the counts of the peoples' fruit beside it, and where it comes from.
+        Click("txtBF");
+        WaitForText("Fire Pepper: Raises Brute heroes and troops to their higher levels. The fruit farm grows it");
+        Shot("fruit of a people");
+        Back();
+        WaitUntilGone("orInfoTip");
 
         Click("goSkill", 1);
         WaitFor("orTip");

@@ -135,6 +135,11 @@ public sealed class WorldBossStoreAndRankReward : GameJourney
         var exchanged = Stored.Load<Dictionary<string, int>>(Keys.worldBossStoreExchanged);
         var seat = Project.Sheet.worldboss_store.Row(exchanged.Keys.Single());
         Assert.Equal((1, teeth - seat.tooth), (exchanged[seat.id], Stored.Count(Keys.TO)));
+        // The teeth above the store are those that its list prices, spent ones gone.
+        WaitUntil(
+            () => TextOf("goTooth>txtTooth") == CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.TO)),
+            "the teeth held to follow the exchange"
+        );
 
         Click("Exchange");
         WaitForText("Not enough teeth");
@@ -301,5 +306,40 @@ static class WorldBossPlayer
         me.Set(Keys.worldBossSerial, 1);
         if (challengesUsed > 0)
             me.Set(Keys.worldBossChallenge, new { count = challengesUsed, resetTime = 1_900_000_000L });
+    }
+}
+
+/// <summary>
+/// One hero fights the boss, though every stand may take him: choosing a hero for an empty stand says that the one
+/// chosen stands there in place of the other, and so he does.
+/// </summary>
+public sealed class WorldBossStandsSayOneHeroFights : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.ReadyForTheBoss();
+        me.SetHero("200201", level: 2);
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orWorldBoss");
+        Click("Practice");
+        WaitFor("btnBattle");
+        var stands = Database.battle.aroundCells;
+        var empty = stands.FindIndex(cell =>
+            cell.tapCollider is { ActiveInHierarchy: true } && cell.fighters.Length == 0
+        );
+        Assert.True(empty >= 0, "No empty stand for a hero.");
+        const int handles = Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7;
+        ClickAt(PixelOfNode(WaitFor("Board").Children[handles + empty]));
+        WaitForView(AssetId.UIView.BattleSelectHero);
+        WaitForText("One hero fights in this battle.");
+        Shot("one hero");
+        Click("btnDeploy");
+        WaitUntilGone("BattleSelectHero");
+        WaitUntil(() => stands.Count(cell => cell.fighters.Length > 0) == 1, "one hero on the stands");
     }
 }

@@ -19,7 +19,7 @@ public sealed class BuildBarracksIcons : ScreenAction
         if (Parts.Show("txtEmpty", source.itemDatas.Count == 0))
             Parts.SetText("txtEmpty", whenEmpty);
         Parts.ShowOnly("sorts", (int)source.currentSortType);
-        Parts.LookIdle("btnMergeAll", !FindBarracksLevelUp.AnyPair(Database));
+        Parts.LookIdle("btnMergeAll", !FindBarracksLevelUp.MergesAny(Database));
         source.Sort();
         Parts.ShowList(
             "scroller",
@@ -128,8 +128,14 @@ public sealed class FindBarracksLevelUp : ScreenAction
 {
     const int FirstLevelByHand = 8;
 
-    /// <summary>Whether two troops in the barracks are alike, so that "Merge all" has something to do.</summary>
-    public static bool AnyPair(Database database) => Pairs(database).Any();
+    /// <summary>
+    /// Whether "Merge all" has something to do: two troops in the barracks alike, below the levels that are merged one
+    /// pair at a time, that can go up a level. Pairs of those levels are for the green arrows, and leave it idle.
+    /// </summary>
+    public static bool MergesAny(Database database) => MergesAny(database, Pairs(database));
+
+    static bool MergesAny(Database database, ILookup<bool, string> pairs) =>
+        pairs[false].Any(instanceId => InventoryHelper.IsCharacterCanLevelUp(database, instanceId));
 
     /// <summary>The kinds of troop of which the barracks hold two or more, keyed by whether they merge by hand only.</summary>
     static ILookup<bool, string> Pairs(Database database)
@@ -149,7 +155,7 @@ public sealed class FindBarracksLevelUp : ScreenAction
     {
         var pairs = Pairs(Database);
         Send(
-            pairs[false].Any(instanceId => InventoryHelper.IsCharacterCanLevelUp(Database, instanceId)) ? 0
+            MergesAny(Database, pairs) ? 0
             : pairs[true].Any() ? 2
             : 1
         );

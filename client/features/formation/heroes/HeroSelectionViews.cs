@@ -17,6 +17,7 @@ public sealed class HeroSelectionViews : Kit
                 List("Scroller", Row(Repeat(HeroesPerRow, _ => Candidate())).Left().Padding(14, 8).Key("Cell"))
                     .Height(690),
                 Body("txtFull", Text.Formation.HeroesFull).Muted().FontSize(28),
+                Body("txtOneHero", Text.Formation.OneHero).Muted().FontSize(28),
                 Footer(PrimaryButton(Text.Formation.Deploy, "Deploy").Key("btnDeploy"))
             )
             .Flow(

@@ -161,8 +161,12 @@ public sealed class RollingNumber : Component
 
     public Func<long, string> Format { get; set; } = CurrencyHelper.ConvertToDisplay;
 
+    /// <summary>What it shows, or counts towards; none before it was first told.</summary>
+    public long? Target { get; private set; }
+
     public void RollTo(long value, float delay = 0)
     {
+        Target = value;
         rolling?.Kill();
         Node.LocalScale = Vector3.One;
         if (shown is not { } from || from == value || !IsRunning)
@@ -187,6 +191,7 @@ public sealed class RollingNumber : Component
     public void Show(long value)
     {
         shown = value;
+        Target ??= value;
         Node.SetText(Format(value));
     }
 }
