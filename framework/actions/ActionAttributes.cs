@@ -72,3 +72,13 @@ public sealed class AskedFromCodeAttribute(string where) : Attribute
 {
     public readonly string where = where;
 }
+
+/// <summary>
+/// A common action that no flow of the game runs, for the reason that the text gives: its work has no place in any of
+/// our screens, or running it would do harm. The lint prints each with its reason, and fails once a flow runs one.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class RunByNoFlowAttribute(string why) : Attribute
+{
+    public readonly string why = why;
+}

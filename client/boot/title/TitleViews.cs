@@ -13,6 +13,8 @@ public sealed class TitleViews : Kit
 
     private const int OverLobby = 900;
     private const string Retried = "retried";
+    private const string Missing = "missingPermissions";
+    private const string Asked = "permissionsAsked";
     private const float FadeSeconds = 0.35f;
 
     /// <summary>Who stands in the picture, from the back to the front: model, place, size, and whether they face right.</summary>
@@ -68,6 +70,15 @@ public sealed class TitleViews : Kit
     static View Login() =>
         Layer(Picture().Blocks(), Progress(Heading(Text.Session.Loading)))
             .Flow(
+                // A phone asks for what the game may not do yet before it loads; a desktop grants everything.
+                Loading("Permissions", 0.5f)
+                    .Set(Asked, 0)
+                    .Do<CheckPermissions>(then: "AskPermission", failed: "CopyData", into: [Missing]),
+                State("AskPermission")
+                    .Do<RequestPermissions>(FsmArg.From(fsm => ((string[])fsm[Missing]!)[(int)fsm[Asked]!]))
+                    .Set(Asked, FsmArg.From(fsm => (int)fsm[Asked]! + 1))
+                    .If(fsm => (int)fsm[Asked]! < ((string[])fsm[Missing]!).Length, "AskPermission")
+                    .Then("CopyData"),
                 Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Retry"),
                 Loading("LoadState", 0.8f).Do<GetUserData>(then: "Enter", failed: "Retry"),
                 Loading("Enter", 1)
@@ -78,7 +89,9 @@ public sealed class TitleViews : Kit
                             .If(_ => PrologueViews.IsDue(Database.Current), Step.Run(_ => PrologueViews.Begin()))
                             .Then(ReplaceAll(AssetId.UIView.Lobby))
                     ),
-                // A load that fails is tried once more, signed in afresh to the account of the server played on.
+                // A load that fails is tried once more, signed in afresh to the account of the server played on. That
+                // account enters its server again and loads the whole state in the same call, from the backend, and
+                // then copies the data on which the rules run here.
                 State("Retry")
                     .If(fsm => fsm[Retried] is true, "Failed")
                     .Set(Retried, true)
@@ -88,9 +101,12 @@ public sealed class TitleViews : Kit
                                 ? LoginWithPlayfabAccount.MainAccount
                                 : LoginWithPlayfabAccount.ServerAccount
                         ),
-                        then: "CopyData",
+                        then: Step.If(_ => ServerListHelper.IsLoginMainAccount(Database.Current), "CopyData")
+                            .Then("Reenter"),
                         failed: "Failed"
                     ),
+                Loading("Reenter", 0.7f).Do<IntegratedLogin>(then: "Recopy", failed: "Failed"),
+                Loading("Recopy", 0.8f).Do<GetUserReadOnlyData>(then: "Enter", failed: "Failed"),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")
             )

@@ -34,6 +34,9 @@ public sealed class GetUserReadOnlyData : ScreenAction
 /// </summary>
 [SendEvent("Loaded")]
 [SendEvent("Failed")]
+[RunByNoFlow(
+    "it replaces the bag with the items of the backend's own inventory, which no account of ours keeps: run, it would empty the player's bag"
+)]
 public sealed class GetUserData2 : ScreenAction
 {
     private const string InstanceIdsKey = "customInstanceIdLookUp";

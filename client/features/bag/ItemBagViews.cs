@@ -34,6 +34,7 @@ public sealed class ItemBagViews : Kit
                         FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().List("itemScroller").ScrollPosition)
                     )
                     .Do<ItemBagSetUIInfo>(Self)
+                    .Do<SetGridLayoutScrollPos>(Self)
                     .Do<SetEnhancedScrollerPosition>(Part("itemScroller"), Var(ScrolledTo)),
                 State("Item").Do<SetDataBaseItemID>(ClickedName, false).Open(AssetId.UIView.ItemBagInfo)
             )

@@ -21,12 +21,18 @@ public sealed class RecruitCampViews : Kit
                 RatesTip("orGemTip", withHeroes: true),
                 RatesTip("orCoinTip", withHeroes: false),
                 Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
-                Tooltip("goVouchersTip", Body(Text.Draws.VouchersTip).FontSize(32)),
+                Tooltip(
+                    "goVouchersTip",
+                    Body("txtVouchersHeld").FontSize(32),
+                    Body(Text.Draws.VouchersTip).FontSize(32)
+                ),
                 CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
             .Flow([
-                State("Start").Do<CheckRecruitCampTutorial>(then: "Show", failed: "Show"),
+                State("Start").Do<CheckRecruitCampTutorial>(then: "Seeds", failed: "Seeds"),
+                // The draws that the game answers itself follow the player's seed lists, which the backend reads first.
+                State("Seeds").Do<GetSeeds>(then: "Show", failed: "Show"),
                 State("Show")
                     .Do<SetRecruitCampInfo>(Self, into: SetRecruitCampInfo.Prices)
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
@@ -46,7 +52,23 @@ public sealed class RecruitCampViews : Kit
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTooltip("orGemTip")),
-                State("Vouchers").Then(ShowTooltip("goVouchersTip")),
+                State("Vouchers")
+                    .Do<GetCurrency>(into: ["", "", "", "vouchers"])
+                    .Do<SetTextAction>(
+                        Part("goVouchersTip", "txtVouchersHeld"),
+                        Formatted(Text.Draws.VouchersHeld, Var("vouchers"))
+                    )
+                    .Then(ShowTooltip("goVouchersTip")),
+                State("EventTime")
+                    .Do<GetTimeFromTimestamp>(Var("eventEnd"), into: ["days", "hours", "minutes", "seconds", "over"])
+                    .If(fsm => fsm["over"] is true, Say(Text.Draws.EventOver, "Show"))
+                    .Then(
+                        Say(
+                            Formatted(Text.Draws.EventEndsIn, Var("days"), Var("hours"), Var("minutes"), Var("seconds"))
+                        )
+                    ),
+                FreeDrawTime("AdOneTime", "AdOne", "heroAdTime"),
+                FreeDrawTime("TroopAdTime", "TroopAd", "troopAdTime"),
                 State("CoinRates").Then(ShowTooltip("orCoinTip")),
             ])
             .RefreshOn(Notification.RefreshRecruitCamp)
@@ -148,7 +170,7 @@ public sealed class RecruitCampViews : Kit
                             isEvent ? Tone.Gold : Tone.Purple,
                             isEvent ? UnitCard("focusCard", 170) : Icon("recruit", 170).Bob(4),
                             isEvent ? Heading("txtTitle").Outlined() : Heading(Text.Draws.Heroes).Outlined(),
-                            isEvent ? Countdown("eventEnd") : null,
+                            isEvent ? Countdown("eventEnd").OnTap("EventTime") : null,
                             Body("txtDes").FontSize(30).Outlined()
                         ),
                         Row(
@@ -228,8 +250,17 @@ public sealed class RecruitCampViews : Kit
     static Widget FreeDraw(Click click, string back) =>
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
-            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown(back)).Key("goTime")
+            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown(back)).OnTap($"{click.Event}Time").Key("goTime")
         );
+
+    /// <summary>
+    /// A tap on the time until the free draw comes back says it to the second, or draws at once where it has come.
+    /// </summary>
+    static FsmState FreeDrawTime(string name, string draw, string back) =>
+        State(name)
+            .Do<GetTimeFromTimestampTotalHour>(Var(back), into: ["hours", "minutes", "seconds", "over"])
+            .If(fsm => fsm["over"] is true, draw)
+            .Then(Say(Formatted(Text.Draws.FreeDrawIn, Var("hours"), Var("minutes"), Var("seconds"))));
 
     [View]
     static View RecruitCampMultiplier() =>

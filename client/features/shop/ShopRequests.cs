@@ -210,6 +210,9 @@ public sealed class GetFirstPurchaseReward : ShopAPI
 
 /// <summary>Grants a product from the backend's catalogue once the store has its payment on record.</summary>
 [Input(VariableType.String, "The store's product id")]
+[RunByNoFlow(
+    "it gives a product's item from the backend's catalogue, and no product of ours is sold as one: each is granted by a request of its own, which uses up its payment"
+)]
 public sealed class GrantProductIdItem : ShopAPI
 {
     protected override void Run() => SendRequest(new() { ["productId"] = String(0) });
@@ -240,6 +243,9 @@ public sealed class Subscribe : ShopAPI
 
 /// <summary>Counts a store payment that no grant has counted yet.</summary>
 [Input(VariableType.String, "The store's product id")]
+[RunByNoFlow(
+    "it counts a recorded payment that no grant has counted, and each grant of ours counts its payment itself, without marking it counted: run after a purchase, it would count that payment twice"
+)]
 public sealed class UpdateCumulativePayment : ShopAPI
 {
     protected override void Run() => SendRequest(new() { ["productId"] = String(0) });

@@ -46,8 +46,25 @@ public sealed class PreloadDialogueData : DialogueAction
 
         if (mode == DialogueMode.Named)
             Story.otherGroudId = group;
+        Story.story = mode == DialogueMode.Named ? 0 : ChapterOf(group);
         (Story.curdialogues, Story.dialogueIndex, Story.curDialogueRow) = (lines, 0, lines[0]);
         (Story.isStillPlay, Story.openMarquee) = (false, Bool(2));
+    }
+
+    /// <summary>The chapter, counted from 1, of the stage that tells the scene; 0 where no stage of a chapter does.</summary>
+    static int ChapterOf(string group)
+    {
+        if (
+            stage.All.FirstOrDefault(row => row.dialogue_group == group || row.dialogue_group2 == group)
+            is not { } teller
+        )
+            return 0;
+        var id = Cast.ToInt(teller.id, 0);
+        return 1
+            + Array.FindIndex(
+                chapter.All.ToArray(),
+                row => Cast.ToInt(row.interval[0], 0) <= id && id <= Cast.ToInt(row.interval[1], 0)
+            );
     }
 }
 

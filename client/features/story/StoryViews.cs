@@ -26,6 +26,11 @@ public sealed class StoryViews : Kit
                 Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
                 Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
                 Stack().OnTap("Tap").Key("btnStoryNext"),
+                Pill(Tone.Night, Heading("txtChapter").Outlined())
+                    .At(Anchor.Top, 0, -120)
+                    .FadeIn()
+                    .Hidden()
+                    .Key("goChapter"),
                 Row(
                         SmallButton(Text.Lobby.Auto, "Auto", Tone.Green).Key("btnStoryAuto"),
                         SmallButton(Text.Common.Skip, View.CloseEvent).Key("btnStorySkip")
@@ -38,6 +43,10 @@ public sealed class StoryViews : Kit
                     .Raise(Notification.HideMarquee)
                     .Fill(MarkAuto)
                     .Run(_ => openedAt = Clock.RealTime)
+                    // A scene of the campaign names its chapter over its first lines.
+                    .Do<GetCurrentStoryDialogue>(into: ["story"])
+                    .SetText("txtChapter", Formatted(Text.Lobby.StoryChapter, Var("story")))
+                    .Run(fsm => fsm.Node.Require<ObjectReference>().Show("goChapter", Cast.ToInt(fsm["story"]) > 0))
                     .Then("Line"),
                 State("Line")
                     .Do<PreSetDialogueData>(Self)

@@ -44,10 +44,3 @@ public sealed class SetSuperCoinStageInsurance : ScreenAction
 {
     protected override void Run() => Database.levelProgress.superCoinStageInsurance = 1;
 }
-
-/// <summary>Turns the lobby to one of its two lines of stages: 0 the campaign, 1 the coin rush.</summary>
-[Input(VariableType.Int, "The line of stages")]
-public sealed class ChooseStageMode : ScreenAction
-{
-    protected override void Run() => Database.levelProgress.stageMode = (LevelProgress.StageMode)Int(0);
-}

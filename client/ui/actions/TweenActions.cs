@@ -125,6 +125,7 @@ public sealed class TweenScrollRectFixedHorizontalPosition : ScreenAction
 }
 
 /// <summary>Inputs: a director, seconds. Shows its timeline at that moment.</summary>
+[RunByNoFlow("it poses a director's timeline, and no screen of ours plays one: they all move by tweens")]
 public sealed class SetTimelineTime : ScreenAction
 {
     protected override void Run()

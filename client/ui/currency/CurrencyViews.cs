@@ -25,13 +25,16 @@ public sealed class CurrencyViews : Kit
             )
             .Flow(
                 State("Start").Do<SetCurrencyText>(Part("txtCoin"), Part("txtGem")).Then("Show"),
+                // A gain flies in and is counted up to the balance that it led to; the counts take it before they
+                // forget the gain.
                 State("Show")
                     .Do<CheckCurrencyTutorial>(Self)
+                    .Do<GetCurrencyAnimateData>(into: [CoinReached, GemReached])
                     .Then(
                         Count<GetCoin>(
                             "coin",
                             UISound.Coin,
-                            Count<GetGem>("gem", UISound.Gem, Step, CountUp),
+                            Count<GetGem>("gem", UISound.Gem, Step, next => CountUp(next, GemReached)),
                             next =>
                                 Do<TweenCoinText>(Var("label"), CountSeconds, FlightSeconds * 0.8f, false).Then(next)
                         )
@@ -134,10 +137,14 @@ public sealed class CurrencyViews : Kit
         );
     }
 
-    static FsmState CountUp(FsmState next) => Step.Run(fsm => Roll(fsm, FlightSeconds * 0.8f)).Then(next);
+    const string CoinReached = "coinReached";
+    const string GemReached = "gemReached";
 
-    static void Roll(Fsm fsm, float delay) =>
-        ((Node)fsm["label"]!).GetOrAdd<RollingNumber>().RollTo((long)fsm["balance"]!, delay);
+    static FsmState CountUp(FsmState next, string reached) =>
+        Step.Run(fsm => Roll(fsm, FlightSeconds * 0.8f, reached)).Then(next);
+
+    static void Roll(Fsm fsm, float delay, string to = "balance") =>
+        ((Node)fsm["label"]!).GetOrAdd<RollingNumber>().RollTo(Convert.ToInt64(fsm[to]), delay);
 
     static void Fly(string icon, Node counter)
     {

@@ -229,8 +229,33 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Back();
         WaitUntilGone("goContent");
         Assert.NotEmpty(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).received);
+        Click("btnBuy");
+        WaitForView(AssetId.UIView.HeroTrialPassBuy);
+        Shot("the paid track");
+        BuyFirstOffer(AssetId.UIView.HeroTrialPassBuy);
+        WaitUntil(() => !IsOpen(AssetId.UIView.HeroTrialPassBuy), "the paid track's offer to close");
+        Assert.True(Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "The paid track was bought.");
         Back();
         WaitFor("MyRanking");
+
+        // The fight is on the trial's record, by the side of its rewards and its rules.
+        foreach (
+            var (button, page) in (ReadOnlySpan<(string, string)>)
+                [
+                    ("Battles", AssetId.UIView.HeroTrialHistory),
+                    ("Rewards", AssetId.UIView.HeroTrialRewards),
+                    ("Rules", AssetId.UIView.HeroTrialHelp),
+                ]
+        )
+        {
+            Click(button);
+            WaitForView(page);
+            if (page == AssetId.UIView.HeroTrialHistory)
+                WaitForText(Rivals.Names[0]);
+            Shot(ViewName(page));
+            Back();
+            WaitUntil(() => !IsOpen(page), $"{ViewName(page)} to close");
+        }
         Back();
         WaitFor("orHeroTrial");
     }
@@ -416,4 +441,53 @@ public sealed class HeroTrialPassTrackBought : GameJourney
         WaitUntil(() => Stored.Load<Shared.HeroTrialPass>(Keys.heroTrialPass).paid, "the paid track to be held");
         WaitUntilGone("btnBuy");
     }
+}
+
+/// <summary>
+/// In a later season, the arena's season menu leads to each of its pages: the season's rewards and missions, its hall of
+/// glory, the last season's board and the rules; and the pass's paid track is bought.
+/// </summary>
+public sealed class ArenaSeasonMenuLeadsToItsPages : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override DateTime StartTime => new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Assert.True(Database.season.seasonNumber >= 2, "The journey plays in a later season.");
+        Click("btnSeason");
+        foreach (var (entry, page) in Pages)
+        {
+            WaitFor(entry);
+            Click(entry);
+            WaitForView(page);
+            Wait(0.5f);
+            Shot(ViewName(page));
+            Back();
+            WaitUntil(() => !IsOpen(page), $"{ViewName(page)} to close");
+        }
+        Back();
+
+        Click("btnSeasonPass");
+        WaitFor("btnBuy");
+        Click("btnBuy");
+        WaitForView(AssetId.UIView.SeasonPassBuy);
+        Shot("the paid track");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitUntil(() => !IsOpen(AssetId.UIView.SeasonPassBuy), "the offer to close");
+        Assert.True(Stored.Load<SeasonPass>(Keys.seasonPass).paid, "The paid track was bought.");
+    }
+
+    static readonly (string Entry, string Page)[] Pages =
+    [
+        ("Rewards", AssetId.UIView.SeasonRewards),
+        ("Missions", AssetId.UIView.SeasonMission),
+        ("Hall of glory", AssetId.UIView.SeasonGlory),
+        ("btnRecord", AssetId.UIView.SeasonRecord),
+        ("Rules", AssetId.UIView.SeasonHelp),
+    ];
 }

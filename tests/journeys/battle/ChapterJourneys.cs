@@ -65,6 +65,7 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
     {
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
         WaitFor("btnStorySkip");
+        WaitForText("Chapter 1");
         Shot("the opening");
         Click("btnStorySkip");
         WaitFor("btnBattle");

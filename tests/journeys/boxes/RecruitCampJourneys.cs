@@ -39,6 +39,11 @@ public sealed class RecruitCampDraws : GameJourney
         Shot("recruit camp");
         Assert.True(Shows("orPool_1>orAd"), "The first pool's free draw waits.");
         Assert.StartsWith("00:59", TextOf("orPool_2>goTime>troopAdTime"));
+        Click("orPool_2>goTime");
+        WaitForText("The free draw comes back in 00:59:");
+        Click("orPool_1>txtScroll");
+        WaitForText($"You hold {Database.currency.currencies.GetValueOrDefault(Currency.GIFT_CARD)} vouchers.");
+        Back();
 
         Click("orChest");
         WaitFor("goContent");

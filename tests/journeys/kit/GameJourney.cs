@@ -74,6 +74,41 @@ public abstract class GameJourney : Journey
         Click(button);
     }
 
+    static readonly string[] BuyButtons = ["orBuy", "goBuy", "btnBuy"];
+
+    /// <summary>
+    /// Buys what a page offers first: presses its first buy button, pays through the store stand-in or agrees to the
+    /// price in gems, and closes the box of what was bought, where there is one.
+    /// </summary>
+    protected void BuyFirstOffer(string page)
+    {
+        WaitUntil(() => BuyButtons.Any(CanClick), $"something to buy on {ViewName(page)}");
+        Click(BuyButtons.First(CanClick));
+        WaitUntil(
+            () => Shows("btnStoreBuy") || Shows("goContent") || Shows("btnConfirm"),
+            $"the purchase on {ViewName(page)}"
+        );
+        if (Shows("btnStoreBuy"))
+            Click("btnStoreBuy");
+        else if (!Shows("goContent"))
+            Click("btnConfirm");
+        // A subscription starts without a box of rewards.
+        WaitUntil(() => !Shows("btnStoreBuy") && Project.Connection.IsIdle, $"the purchase on {ViewName(page)}");
+        Wait(1);
+        if (Shows("goContent"))
+        {
+            Back();
+            WaitUntilGone("goContent");
+        }
+        // What was bought may raise the player's level, whose celebration comes over the page.
+        Wait(0.5f);
+        while (Shows("goCelebrated"))
+        {
+            Back();
+            Wait(0.5f);
+        }
+    }
+
     /// <summary>Presses a buy button, pays through the store stand-in, and closes the box of what was bought.</summary>
     protected void BuyInStore(string buy)
     {

@@ -61,6 +61,12 @@ public abstract class Journey : UIDriver
     /// <summary>The names of the views that have come on screen so far, pop-ups and toasts among them.</summary>
     public IReadOnlySet<string> Opened => opened;
 
+    /// <summary>
+    /// Whether the views that it opens are reached as a player reaches them, by clicks from the lobby. A journey that
+    /// opens views by itself, or clicks at random, shows that they work, not that a player finds them.
+    /// </summary>
+    public virtual bool ReachesViewsByClicks => true;
+
     /// <summary>The player's data as the backend has it, once it has caught up with what was answered locally.</summary>
     protected Harness.AccountData Stored
     {

@@ -19,6 +19,97 @@ public static class JourneyCatalog
             StringComparer.OrdinalIgnoreCase
         );
 
+    /// <summary>
+    /// The developers' windows, which their own commands open (./dev stage-editor, ./dev effects) and no player meets.
+    /// </summary>
+    static readonly string[] DeveloperViews =
+    [
+        "EffectModuleViewer",
+        "StageEditor",
+        "StageEditorValues",
+        "StageTestBattle",
+    ];
+
+    /// <summary>The views of the game that some journey must reach by clicks from the lobby, by their names.</summary>
+    public static IEnumerable<string> ViewsToReach =>
+        Project
+            .UI.ViewCatalog.All.Keys.Where(id => !Project.UI.ViewCatalog.Later.Contains(id))
+            .Select(id => Path.GetFileNameWithoutExtension(id)!)
+            .Except(DeveloperViews, StringComparer.OrdinalIgnoreCase)
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Views that no journey reaches by clicks yet. The check of the journeys fails once one of them is reached, so
+    /// that it leaves this list, as it fails for any other view that none reaches.
+    /// </summary>
+    public static readonly IReadOnlySet<string> NotYetReached = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
+    {
+        "BossFruitGiftPackageNew",
+        "BossGiftPackages",
+        "BossStarGiftPackageNew",
+        "BossToothGiftPackageNew",
+        "BubbleMessageBox",
+        "ChallengeBuyCountConfirmBox",
+        "DailyStoreOneCard",
+        "DiceMultiplier",
+        "FestivalExchangeHelp",
+        "FirstTopup",
+        "FlashGiftPackageType8",
+        "FlashGiftPackageType9",
+        "GiftHero",
+        "GiftHeroNew",
+        "GiftHeroSkin",
+        "GiftTroop",
+        "GuildLeagueBetResult",
+        "MasterLeaderboard",
+        "NewYearLuckyBagChooseHero",
+        "NewYearLuckyBagRewards",
+        "NewYearLuckyBagTicketPackage",
+        "NewbiePackage",
+        "NormalResourcePackageAnniversary",
+        "NormalResourcePackageFruit",
+        "NormalResourcePackageStarGem",
+        "NormalResourcePackageTooth",
+        "PlayerPointUp",
+        "PremiumStarGiftPackages",
+        "TreasureHuntChooseHero",
+        "TreasureHuntChooseMiscellaneous",
+        "TreasureHuntChooseStarGem",
+        "TreasureHuntChooseTroop",
+        "VIPLine",
+        "ValentineLuckyBagTicketPackage",
+    };
+
+    /// <summary>
+    /// What is wrong with the views that journeys reached by clicks: a view that none of them opened, or one listed as
+    /// not yet reached that one did.
+    /// </summary>
+    public static List<string> ReachProblems(IEnumerable<string> opened)
+    {
+        var reached = opened.ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var unreached = ViewsToReach.Where(view => !reached.Contains(view)).ToList();
+        return
+        [
+            .. unreached
+                .Where(view => !NotYetReached.Contains(view))
+                .Select(view => $"No journey reaches the view {view} by clicks from the lobby."),
+            .. NotYetReached
+                .Where(reached.Contains)
+                .Order()
+                .Select(view => $"A journey reaches the view {view} now: take it off {nameof(NotYetReached)}."),
+        ];
+    }
+
+    /// <summary>The line of the views that a journey opened by clicks, which it prints after its result when asked.</summary>
+    public const string OpenedLine = "  opened: ";
+
+    /// <summary>The views that journeys reached by clicks, read from what they printed.</summary>
+    public static IEnumerable<string> OpenedIn(IEnumerable<string> outputs) =>
+        outputs
+            .SelectMany(output => output.Split('\n'))
+            .Where(line => line.StartsWith(OpenedLine))
+            .SelectMany(line => line[OpenedLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
     /// <summary>The game's services are static, so each journey needs a process of its own.</summary>
     /// <param name="devTools">The assembly of the development tools, which plays it.</param>
     public static Task<(bool Passed, string Output)> PlayApart(string devTools, string name, params string[] options) =>

@@ -19,6 +19,8 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
 
     public bool WithSamplePlayers { get; init; }
 
+    public override bool ReachesViewsByClicks => false;
+
     protected override int Stage => stage;
     protected override bool MeetsSamplePlayers => WithSamplePlayers;
     protected override bool Repeats => true;

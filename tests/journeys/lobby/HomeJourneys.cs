@@ -126,6 +126,12 @@ public sealed class EscapeLeavesTheOtherLadders : GameJourney
         WaitFor("btnFight");
         foreach (var ladder in LadderSteps.OtherLadders)
             this.LeaveByEscape(ladder);
+        // Back on the campaign's ladder, its strip says where the player stands with each stage.
+        var next = Database.levelProgress.progress.First(stage => stage.status == LevelProgress.Status.Current);
+        var cell = WaitFor("orProgress")
+            .Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{next.level}");
+        Click(cell.Require<Velmora.Tools.ObjectReference>().Part("goStone"));
+        WaitForText($"Stage {next.level}: your next battle.");
 
         Back();
         WaitForText("Quit Game");
@@ -138,6 +144,8 @@ public sealed class EscapeLeavesTheOtherLadders : GameJourney
 /// </summary>
 public static class LadderSteps
 {
+    internal static string TextIn(Node cell) => cell.GetAllInChildren<Engine.UI.Label>().Last().Text;
+
     public static readonly (string Entry, string Name)[] OtherLadders =
     [
         ("goCoinRush", "the coin rush's ladder"),

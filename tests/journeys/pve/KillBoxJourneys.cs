@@ -21,6 +21,14 @@ public sealed class KillBoxOpensChest : GameJourney
         Wait(1);
         Back();
         WaitUntil(() => LooksIdle("btnOpen") && LooksIdle("btnOpenAll"), "both buttons to grey with no chest full");
+
+        // The pass, bought from the chests' page, counts every kill several times over.
+        Click("Get the pass");
+        WaitForView(AssetId.UIView.KillBoxPass);
+        Shot("the pass");
+        BuyFirstOffer(AssetId.UIView.KillBoxPass);
+        WaitFor("goBought");
+        Shot("the pass held");
     }
 
     /// <summary>The bar fills a quarter for each chest: each chest stands at the end of its quarter.</summary>

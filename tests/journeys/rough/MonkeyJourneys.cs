@@ -86,6 +86,8 @@ static class Monkey
 
 public sealed class MonkeyNewcomer : Journey
 {
+    public override bool ReachesViewsByClicks => false;
+
     protected override void Play()
     {
         SignInAsGuest();
@@ -95,6 +97,8 @@ public sealed class MonkeyNewcomer : Journey
 
 public sealed class MonkeyMidGame : GameJourney
 {
+    public override bool ReachesViewsByClicks => false;
+
     protected override int Stage => 120;
 
     protected override void Arrange(Player me)

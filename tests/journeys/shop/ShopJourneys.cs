@@ -111,6 +111,31 @@ public sealed class ChampionPackHeadsTheShop : GameJourney
             Assert.True(champion.Intersect(bounds).IsEmpty, $"The champion's name runs into {below.Path}.");
             Assert.True(remaining.Intersect(bounds).IsEmpty, $"The pack's time left runs into {below.Path}.");
         }
+
+        Click("See");
+        WaitForView(AssetId.UIView.ChampionPack);
+        Shot("the champion's pack");
+        BuyFirstOffer(AssetId.UIView.ChampionPack);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.ChampionPack), "the champion's pack to close");
+
+        // The shop's subscriptions: the gem cards, and the golden touch.
+        foreach (
+            var (button, page) in (ReadOnlySpan<(string, string)>)
+                [("btnCards", AssetId.UIView.Subscriptions), ("btnTouch", AssetId.UIView.GoldFinger)]
+        )
+        {
+            ScrollTo("scroller", button);
+            Click(button);
+            WaitForView(page);
+            Shot(ViewName(page));
+            BuyFirstOffer(page);
+            while (IsOpen(page))
+            {
+                Back();
+                Wait(0.5f);
+            }
+        }
     }
 }
 
@@ -413,4 +438,22 @@ public abstract class LobbyPackagesJourney : GameJourney
             () => Project.ShopHelper.GetGiftPackages(Group, Database)[^1].id == package,
             "the sold package to go last"
         );
+}
+
+/// <summary>The coin counter's plus leads to the coin supply, where a pack is bought.</summary>
+public sealed class CoinSupplyPackBought : GameJourney
+{
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        Click("goCoinAdd");
+        WaitForView(AssetId.UIView.CoinSupply);
+        Shot("coin supply");
+        var coins = Stored.Count(Keys.CO);
+        BuyFirstOffer(AssetId.UIView.CoinSupply);
+        Assert.True(Stored.Count(Keys.CO) > coins, "The pack grants its coins.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.CoinSupply), "the coin supply to close");
+    }
 }

@@ -226,6 +226,15 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         Click("History");
         WaitUntil(() => FindAll("goFriendHistory").Count(row => row.Active) == 2, "both plunders in the history");
         Shot("both");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BuddyFundHistory), "the history to close");
+
+        // The friends' own tab keeps the history of their fights too.
+        Click("tabFriendList");
+        WaitForText("Wren");
+        Click("History");
+        WaitForView(AssetId.UIView.FriendsHistory);
+        Shot("the friends' history");
     }
 }
 

@@ -175,6 +175,27 @@ public sealed class GuildFoundedAndApplicantAdmitted : GuildJourney
         Click("Send");
         WaitForText("Welcome, Birch.");
         Shot("chat");
+
+        // The master gives the guild another badge and language in its settings.
+        Click("tabGuildHome");
+        Click("goGuildSetting");
+        WaitForView(AssetId.UIView.GuildSetting);
+        Click("imgBadge");
+        WaitForView(AssetId.UIView.GuildSettingBadge);
+        Shot("badges");
+        Click("goBadge", 2);
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildSettingBadge), "the badges to close");
+        var language = Database.guild.guildSetting.info.language;
+        Click("Change");
+        WaitForView(AssetId.UIView.GuildLanguage);
+        Shot("languages");
+        Click(FindAll("goLanguage").First(cell => LadderSteps.TextIn(cell) is not ("English" or "")));
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildLanguage), "the languages to close");
+        Assert.NotEqual(language, Database.guild.guildSetting.info.language);
+        Type("inputFieldShort", "QH");
+        Click("Save");
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildSetting), "the settings to close");
+        WaitUntil(() => Database.guild.playerGuildInfo.badge == 3, "the new badge");
         // One Escape leaves the guild: a second one while it fades would leave the page under it too.
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
@@ -206,6 +227,14 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Click("orPass");
         WaitForText("Pass holders");
         Shot("pass");
+        Click("orBuy");
+        WaitForView(AssetId.UIView.GuildPassBuy);
+        Shot("the pass's offer");
+        Click("orBuy");
+        Click("btnStoreBuy");
+        WaitForText("Pass holders");
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildPassBuy), "the pass's offer to close");
+        Assert.True(Stored.Load<GuildInfo>(Keys.guildInfo).pass!.paid, "The guild's pass is bought.");
         // The first level's reward waits to be claimed, and its button leaves the amount in sight.
         var claim = WaitFor("goFree>goReceive");
         var amounts = FindAll("goFree>txtAmount").Where(amount => amount.IsWithin(claim.Parent!)).ToList();
@@ -231,6 +260,20 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         WaitFor("goRankReward");
         Back();
         WaitUntilGone("goRankReward");
+        foreach (
+            var (button, board) in (ReadOnlySpan<(string, string)>)
+                [
+                    ("Last season", AssetId.UIView.GuildLastLeaderboard),
+                    ("Season rewards", AssetId.UIView.GuildLeaderboardRewards),
+                ]
+        )
+        {
+            Click(button);
+            WaitForView(board);
+            Shot(ViewName(board));
+            Back();
+            WaitUntil(() => !IsOpen(board), $"{ViewName(board)} to close");
+        }
         Back();
         WaitUntilGone("Rank rewards");
 

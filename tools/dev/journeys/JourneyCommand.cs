@@ -15,7 +15,8 @@ public sealed class JourneyCommand : IDevCommand
         var shots = new Option<string?>("--shots") { Description = "Folder for the journeys' screenshots." };
         var views = new Option<bool>("--views")
         {
-            Description = "Lists the views that each journey opened, and then those of the game that none opened.",
+            Description =
+                "Lists the views that each journey opened by clicks from the lobby, and then what is wrong with the views that they reached: one that none opened.",
         };
         var command = new Command("journey", "Plays scripted journeys through the real game, without a display.")
         {
@@ -52,8 +53,6 @@ public sealed class JourneyCommand : IDevCommand
         return 2;
     }
 
-    const string OpenedLine = "  opened: ";
-
     static int PlayHere(string name, string? shots, bool views)
     {
         var watch = Stopwatch.StartNew();
@@ -61,8 +60,8 @@ public sealed class JourneyCommand : IDevCommand
         var problems = journey.Run(shots, Repository.PathOf($"artifacts/journeys/{name}.png"));
         Console.WriteLine($"{(problems.Count == 0 ? "passed" : "FAILED")} {name} ({watch.Elapsed.TotalSeconds:0.0} s)");
         problems.ForEach(Console.WriteLine);
-        if (views)
-            Console.WriteLine(OpenedLine + string.Join(' ', journey.Opened));
+        if (views && journey.ReachesViewsByClicks)
+            Console.WriteLine(JourneyCatalog.OpenedLine + string.Join(' ', journey.Opened));
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -80,20 +79,11 @@ public sealed class JourneyCommand : IDevCommand
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>The views of the game, short of those that a later version opens, that none of the journeys opened.</summary>
+    /// <summary>What is wrong with the views that the journeys played reached by clicks.</summary>
     static void ListUnopened(IEnumerable<string> outputs)
     {
-        var opened = outputs
-            .SelectMany(output => output.Split('\n'))
-            .Where(line => line.StartsWith(OpenedLine))
-            .SelectMany(line => line[OpenedLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            .ToHashSet(StringComparer.OrdinalIgnoreCase);
-        var unopened = Project
-            .UI.ViewCatalog.All.Keys.Where(id => !Project.UI.ViewCatalog.Later.Contains(id))
-            .Select(Path.GetFileNameWithoutExtension)
-            .Where(name => !opened.Contains(name!))
-            .Order()
-            .ToList();
-        Console.WriteLine($"Opened by none of them ({unopened.Count}): {string.Join(' ', unopened)}");
+        var problems = JourneyCatalog.ReachProblems(JourneyCatalog.OpenedIn(outputs));
+        Console.WriteLine($"Views that no journey played reaches by clicks, and stale entries ({problems.Count}):");
+        problems.ForEach(problem => Console.WriteLine($"  {problem}"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Project;
 using Project.UI;
 using Quillmarch.Engine;
@@ -59,14 +60,29 @@ public sealed class FlowLint : ILintPass
             where type.IsDefined(typeof(AskedFromCodeAttribute), inherit: false) && signatures.ContainsKey(type)
             select $"{type.Name} is run by a flow: it is no longer asked from code only."
         );
-        List(
-            "Actions that no flow runs",
-            actions
-                .Where(type =>
-                    !signatures.ContainsKey(type) && !type.IsDefined(typeof(AskedFromCodeAttribute), inherit: false)
-                )
-                .Select(type => type.Name)
+        problems.AddRange(
+            from type in actions
+            where type.IsDefined(typeof(RunByNoFlowAttribute), inherit: false) && signatures.ContainsKey(type)
+            select $"{type.Name} is run by a flow: take its {nameof(RunByNoFlowAttribute)} away."
         );
+        // An action that no flow runs is not built: the player's clicks never reach it.
+        problems.AddRange(
+            from type in actions
+            where
+                !signatures.ContainsKey(type)
+                && !type.IsDefined(typeof(AskedFromCodeAttribute), inherit: false)
+                && !type.IsDefined(typeof(RunByNoFlowAttribute), inherit: false)
+            orderby type.Name
+            select $"{type.Name} is run by no flow: put it in the flow of the screen whose work it does."
+        );
+        foreach (
+            var (name, why) in actions
+                .Where(type => !signatures.ContainsKey(type))
+                .Select(type => (type.Name, type.GetCustomAttribute<RunByNoFlowAttribute>(inherit: false)?.why))
+                .Where(action => action.why is not null)
+                .OrderBy(action => action.Name)
+        )
+            Console.WriteLine($"Run by no flow: {name}, as {why}");
         List("Views that nothing opens", ViewCatalog.All.Keys.Where(id => !opened.Contains(id)).Select(NameOf));
         return problems.Distinct();
     }

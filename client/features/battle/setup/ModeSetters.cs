@@ -91,7 +91,11 @@ public sealed class SetBattleEventActivityStageMode : StageSetter
     protected override void Run() => SetUp(BattleMode.Activity, $"{stage_activity.Row(String(0)).stage_id}");
 }
 
-/// <summary>Switches the field between the main stages and the super coin stages. Input: the battle world.</summary>
+/// <summary>
+/// Switches the lobby between the main stages and the super coin stages, and prepares the first battle of the line.
+/// Input: the battle world, whose enemies are built afresh around its "EnemyEdit"; none before the first battle has
+/// laid one out, which the battle's own set-up then does.
+/// </summary>
 public sealed class SetStageMode : StageSetter
 {
     protected override void Run()
@@ -101,13 +105,15 @@ public sealed class SetStageMode : StageSetter
         if (progress.gameMode != Mode.normal)
             return;
 
-        var world = Parts;
+        var world = (Optional(0) as Node)?.Require<ObjectReference>();
         SetUp(
             progress.stageMode == StageMode.general
                 ? UserDataHelper.GetCurrentLevelProgress(Database).id
                 : SuperCoinStages[0].id,
             () =>
             {
+                if (world is null)
+                    return;
                 BattleHelperHotfix.SetBattleBackground(Database, world);
                 BattleHelperHotfix.RebuildEnemies(Database);
             }
@@ -115,7 +121,10 @@ public sealed class SetStageMode : StageSetter
     }
 }
 
-/// <summary>The counterpart of <see cref="SetStageMode"/> in a flow. The chosen stage line outlasts the screen.</summary>
+/// <summary>
+/// The counterpart of <see cref="SetStageMode"/> where the lobby stays on its line: the chosen stage line outlasts the
+/// screen, so nothing is changed.
+/// </summary>
 public sealed class ResetStageMode : ScreenAction
 {
     protected override void Run() { }

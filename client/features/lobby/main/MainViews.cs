@@ -57,7 +57,8 @@ public sealed class MainViews : Kit
                     )
                     .Then("Show"),
                 State("Show").Do<SetLevelProgress>(Self).Do<SetChapterTitleInfo>(Self),
-                LeaveForCampaign()
+                LeaveForCampaign(),
+                StageStone()
             )
             .Every(RefreshSeconds, Buttons())
             .Alongside(Talk())
@@ -260,13 +261,24 @@ public sealed class MainViews : Kit
                 _ => Database.Current.levelProgress.gameMode != LevelProgress.Mode.normal,
                 SwitchTo(LevelProgress.Mode.normal)
             )
-            .Do<ChooseStageMode>((int)LevelProgress.StageMode.general)
-            .Then("Mode");
+            .Then(
+                Step.If(
+                        _ => Database.Current.levelProgress.stageMode == LevelProgress.StageMode.superCoin,
+                        SwitchStageLine()
+                    )
+                    .Do<ResetStageMode>()
+                    .Then("Mode")
+            );
+
+    /// <summary>Turns the lobby to the other line of stages, and readies the battle world, once there is one, for it.</summary>
+    static FsmState SwitchStageLine() =>
+        Do<SetStageMode>(Read(database => database.battle.battleWorld?.Node)).Then("Mode");
 
     /// <summary>Opens the day's ladder at the server, which also says whether the player heads the streak board.</summary>
     static FsmState EnterCoinRush() =>
         Do<CheckSuperCoinStageRank>(
-            then: Do<ChooseStageMode>((int)LevelProgress.StageMode.superCoin).Then("Mode"),
+            then: Step.If(_ => Database.Current.levelProgress.stageMode == LevelProgress.StageMode.superCoin, "Mode")
+                .Then(SwitchStageLine()),
             failed: "Show",
             others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
             into: ["opens"]
@@ -428,6 +440,36 @@ public sealed class MainViews : Kit
             .Then(View.Home);
     }
 
+    const string StoneTapped = "StageStone";
+
+    /// <summary>A tap on a stage of the campaign's strip says where the player stands with it.</summary>
+    static FsmState StageStone()
+    {
+        var told = FsmArg.From(fsm =>
+        {
+            var index = Cast.ToInt(ClickedIndex.Read(fsm));
+            var (levels, statuses, rewards) = ((int[])fsm["levels"]!, (int[])fsm["statuses"]!, (bool[])fsm["rewards"]!);
+            var status = (LevelProgress.Status)statuses[index];
+            var said = Loc.Format(
+                status switch
+                {
+                    LevelProgress.Status.Cleared => Text.Lobby.StageCleared,
+                    LevelProgress.Status.Current => Text.Lobby.StageNext,
+                    _ => Text.Lobby.StageAhead,
+                },
+                levels[index]
+            );
+            return rewards[index] && status != LevelProgress.Status.Cleared
+                ? $"{said} {Loc.Get(Text.Lobby.StageBringsMore)}"
+                : said;
+        });
+        return State(StoneTapped)
+            .If(_ => Database.Current.levelProgress.stageMode != LevelProgress.StageMode.general, View.Home)
+            .Do<GetLevelProgressAndStatus>(into: ["levels", "statuses", "rewards"])
+            .If(fsm => Cast.ToInt(ClickedIndex.Read(fsm)) >= ((int[])fsm["levels"]!).Length, View.Home)
+            .Then(Say(told));
+    }
+
     static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
@@ -459,6 +501,7 @@ public sealed class MainViews : Kit
                     )
                     .Size(70, 64)
                     .Astride(Anchor.Bottom, 0, 33)
+                    .OnTap(StoneTapped)
                     .Key("goStone")
             )
             .Size(StageWidth, 160)
