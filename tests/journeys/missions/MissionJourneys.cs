@@ -481,3 +481,36 @@ public sealed class MissionBannersLeaveTheFieldsButtons : GameJourney
             );
     }
 }
+
+/// <summary>
+/// Before the recruit camp opens, a draw mission's Go says which stage opens the camp, and the missions stay open
+/// rather than giving way to the main page without a word.
+/// </summary>
+public sealed class MissionGoToALockedPlaceSaysWhatOpensIt : GameJourney
+{
+    string mission = "";
+
+    protected override int Stage => 2;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        mission = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.destination == "card" && row.min_stage <= Stage)
+            .id;
+        me.Change<Board>(Keys.dailyMissions, board => board[mission] = new());
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        ScrollTo("scroller", mission);
+        Click($"{mission}>goGo");
+        WaitForText($"Clear stage {LobbyEntries.RecruitCamp.UnlockStage} to unlock");
+        Shot("says what opens it");
+        Assert.True(IsOpen(AssetId.UIView.Mission), "The missions closed.");
+    }
+}
