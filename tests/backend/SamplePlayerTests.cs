@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project.Sheet;
 
 namespace Quillmarch.Tests.Backend;
@@ -505,6 +506,8 @@ public sealed class SamplePlayerTests
         var open = player
             .Call("GetRecommendGuilds", new { language = "en" })
             .Get<List<Dictionary<string, object>>>("rg");
+        var points = open.ConvertAll(guild => Convert.ToInt64(guild["p"], CultureInfo.InvariantCulture));
+        Assert.Equal(points.OrderDescending(), points);
         var joinable = open.Select(guild => player.Call("GetGuildInfo", new { id = $"{guild["i"]}" }))
             .Select(answer => answer.Get<Dictionary<string, object>>("g"))
             .First(guild => $"{guild["t"]}" == "0");
