@@ -512,6 +512,9 @@ public sealed class SamplePlayerTests
             .Select(answer => answer.Get<Dictionary<string, object>>("g"))
             .First(guild => $"{guild["t"]}" == "0");
         player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
+        // The world's guilds were there before him: their log begins with his own arrival.
+        var log = player.Call("GetGuildLogs", new { id = joinable["g"], time = 0 }).Get<List<GuildLog>>("lg");
+        Assert.Equal([player.Id], log.ConvertAll(entry => entry.id));
         Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
     }
 
