@@ -448,6 +448,8 @@ public sealed class DailyTrackDoneOnceItsChestsAreOpened : GameJourney
         Assert.False(Shows("goCompletedPoint"), "The track says all is done while its chests wait.");
         Collect("btnClaimAll");
         WaitFor("goCompletedPoint");
+        // Missions are still open: it is the chests that are done, and it says so.
+        WaitForText("Every chest opened!");
         Shot("all done");
     }
 }
