@@ -413,6 +413,8 @@ public static partial class SamplePlayers
                 badge = index + 1,
             }
         );
+        // The guild was there before anyone who comes to the world: its log does not open with the founding's joins.
+        await Players.Write(info.playfabId, (Keys.logs, new List<GuildLog>()));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project.Sheet;
 
 namespace Quillmarch.Tests.Backend;
@@ -505,10 +506,15 @@ public sealed class SamplePlayerTests
         var open = player
             .Call("GetRecommendGuilds", new { language = "en" })
             .Get<List<Dictionary<string, object>>>("rg");
+        var points = open.ConvertAll(guild => Convert.ToInt64(guild["p"], CultureInfo.InvariantCulture));
+        Assert.Equal(points.OrderDescending(), points);
         var joinable = open.Select(guild => player.Call("GetGuildInfo", new { id = $"{guild["i"]}" }))
             .Select(answer => answer.Get<Dictionary<string, object>>("g"))
             .First(guild => $"{guild["t"]}" == "0");
         player.Call("JoinGuild", new { id = joinable["g"], guildId = joinable["i"] });
+        // The world's guilds were there before him: their log begins with his own arrival.
+        var log = player.Call("GetGuildLogs", new { id = joinable["g"], time = 0 }).Get<List<GuildLog>>("lg");
+        Assert.Equal([player.Id], log.ConvertAll(entry => entry.id));
         Assert.NotEmpty(player.Call("GetGuildLeagueOpponents").Data<List<object>>(Keys.opponents));
     }
 

@@ -71,7 +71,12 @@ public static class HeadhuntHelper
         var firstUnlock = line.UnlockAt(0);
         or.Show("txtRound", !isOpen);
         or.SetSprite("imgBg", isOpen ? "on" : "off");
-        or.SetText("txtCount", $"{line.Position + 1}/{line.Stages.Length}");
+        or.Localize(
+            "txtCount",
+            Text.Bounty.StageOf,
+            Math.Min(line.Position + 1, line.Stages.Length),
+            line.Stages.Length
+        );
         or.Localize("txtRounds", Text.Bounty.RoundsLeft, line.Rounds);
         or.Hide("goSweep");
         or.Hide("goSweepCD");

@@ -36,11 +36,18 @@ public static partial class InventoryHelper
             AddTroopCard(database.collectionBook, id);
     }
 
+    /// <summary>
+    /// Takes in the troops that draws now offer. Those that the player has had before, from a box or a reward, are no
+    /// news to him and are not presented as new.
+    /// </summary>
     public static void ParseTroopUnlock(JsonMap data, Database database)
     {
         data.Read(Inventory.TROOP_UNLOCK_DRAW, ref database.inventory.troopUnlockDraw);
         var toAnimate = database.inventory.troopUnlocksForAnimation;
-        toAnimate.AddRange([.. data.Texts(Inventory.TROOP_UNLOCKS).Except(toAnimate)]);
+        var known = database.collectionBook.troops;
+        toAnimate.AddRange([
+            .. data.Texts(Inventory.TROOP_UNLOCKS).Except(toAnimate).Where(id => !known.ContainsKey(id)),
+        ]);
     }
 
     /// <summary>Applies what the server placed in the formation in use.</summary>

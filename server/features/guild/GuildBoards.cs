@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Shared;
 
 // A guild's points are the sum of its members' points, each half of the member's arena score.
@@ -14,7 +16,10 @@ public static partial class Guild
 
     public static int ConvertGuildToArenaLeaderboardScore(int point) => point * 2;
 
-    /// <summary>Guilds with room: all of the caller's language, and others at random until there are enough.</summary>
+    /// <summary>
+    /// Guilds with room: all of the caller's language, and others at random until there are enough, each kind listed
+    /// by its points, the strongest first.
+    /// </summary>
     [Function, Shared(SharedOptions.NoSync)]
     public static async Task GetRecommendGuilds(Environment env)
     {
@@ -26,9 +31,11 @@ public static partial class Guild
             guild.GetValueOrDefault("ln") as string == env.Payload.Text(Keys.language)
         );
         var others = withRoom.Except(kindred);
-        env.Response["rg"] = kindred
-            .Concat(withRoom.Count <= Recommended ? others : others.Shuffle().Take(Recommended - kindred.Count))
-            .ToList();
+        var chosen = withRoom.Count <= Recommended ? others : others.Shuffle().Take(Recommended - kindred.Count);
+        env.Response["rg"] = ByPoints(kindred).Concat(ByPoints(chosen)).ToList();
+
+        static IEnumerable<Dictionary<string, object?>> ByPoints(IEnumerable<Dictionary<string, object?>> guilds) =>
+            guilds.OrderByDescending(guild => Convert.ToInt64(guild["p"], CultureInfo.InvariantCulture));
     }
 
     /// <summary>The guild whose name has the given search key, or else those with the nearest keys.</summary>

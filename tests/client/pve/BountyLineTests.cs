@@ -30,12 +30,12 @@ public sealed class BountyLineTests : ViewTest
     }
 
     [Theory]
-    [InlineData(0, -1, 5, false, false, "1/")]
-    [InlineData(1, 3, 2, true, false, "2/")]
-    [InlineData(0, 10, 1, true, false, "1/")]
-    [InlineData(10, 10, 1, false, true, "11/")]
-    [InlineData(1, 3, 0, false, false, "2/")]
-    public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left(
+    [InlineData(0, -1, 5, false, false, "Stage 1 of ")]
+    [InlineData(1, 3, 2, true, false, "Stage 2 of ")]
+    [InlineData(0, 10, 1, true, false, "Stage 1 of ")]
+    [InlineData(10, 10, 1, false, true, "Stage 10 of 10")]
+    [InlineData(1, 3, 0, false, false, "Stage 2 of ")]
+    public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left_and_names_its_stage(
         int position,
         int furthest,
         int rounds,

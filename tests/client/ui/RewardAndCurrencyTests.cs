@@ -240,6 +240,23 @@ public sealed class RewardAndCurrencyTests : ViewTest
     }
 
     [Fact]
+    public void A_troop_that_draws_now_offer_is_new_only_to_a_player_who_never_had_it()
+    {
+        InventoryHelper.ParseTroopCollection(
+            new JsonMap { [Inventory.TROOPS_COLLECTION] = new List<string> { "100407" } },
+            Database
+        );
+        InventoryHelper.ParseTroopUnlock(
+            new JsonMap
+            {
+                [Inventory.TROOP_UNLOCKS] = new List<string> { "100407", "100301" },
+            },
+            Database
+        );
+        Assert.Equal(["100301"], Database.inventory.troopUnlocksForAnimation);
+    }
+
+    [Fact]
     public void A_feature_is_announced_only_after_its_own_stage_in_the_campaign()
     {
         var opening = int.Parse(stage.All.First(row => row.system_name != "-1").id);

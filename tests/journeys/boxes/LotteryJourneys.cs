@@ -20,6 +20,10 @@ public sealed class LotterySignsUp : GameJourney
         Click("orLottery");
         WaitFor("btnSignUp");
 
+        // Pressed as it comes, with nothing filled in, and then with the phone alone.
+        Click("btnSignUp");
+        WaitForText("your e-mail address, with its @");
+        WaitUntilGone("your e-mail address, with its @");
         Type("inputPhone", "+44 7700 900123");
         Click("btnSignUp");
         WaitForText("your e-mail address, with its @");

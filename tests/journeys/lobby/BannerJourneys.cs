@@ -13,6 +13,8 @@ public sealed class ActivityBannerLeadsToItsEvent : GameJourney
     protected override void Play()
     {
         WaitForText("Festival Days");
+        // It promises no length: the festival that it opens may be in its last days.
+        WaitForText("On now. Come and play!");
         Shot("banner");
         Click("btnGoto");
         WaitUntilGone("Festival Days");

@@ -448,6 +448,8 @@ public sealed class DailyTrackDoneOnceItsChestsAreOpened : GameJourney
         Assert.False(Shows("goCompletedPoint"), "The track says all is done while its chests wait.");
         Collect("btnClaimAll");
         WaitFor("goCompletedPoint");
+        // Missions are still open: it is the chests that are done, and it says so.
+        WaitForText("Every chest opened!");
         Shot("all done");
     }
 }
@@ -479,5 +481,38 @@ public sealed class MissionBannersLeaveTheFieldsButtons : GameJourney
                 WaitFor(part).Require<UIRect>().WorldBounds.Intersect(banner).IsEmpty,
                 $"The mission's banner covers the field's {part}."
             );
+    }
+}
+
+/// <summary>
+/// Before the recruit camp opens, a draw mission's Go says which stage opens the camp, and the missions stay open
+/// rather than giving way to the main page without a word.
+/// </summary>
+public sealed class MissionGoToALockedPlaceSaysWhatOpensIt : GameJourney
+{
+    string mission = "";
+
+    protected override int Stage => 2;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        mission = Project
+            .Sheet.mission.Group("mission_type", "daily")
+            .First(row => row.destination == "card" && row.min_stage <= Stage)
+            .id;
+        me.Change<Board>(Keys.dailyMissions, board => board[mission] = new());
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        ScrollTo("scroller", mission);
+        Click($"{mission}>goGo");
+        WaitForText($"Clear stage {LobbyEntries.RecruitCamp.UnlockStage} to unlock");
+        Shot("says what opens it");
+        Assert.True(IsOpen(AssetId.UIView.Mission), "The missions closed.");
     }
 }

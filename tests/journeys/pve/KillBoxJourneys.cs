@@ -49,7 +49,7 @@ public sealed class VictoryTellsOfWaitingChest : BattleJourney
     {
         EnterField();
         Assert.True(this.FightToResult());
-        WaitForText("A chest is ready!");
+        WaitForText("A War Chest is ready!");
         Shot("victory");
     }
 }

@@ -125,6 +125,8 @@ public sealed class NewcomerTierPaysItsFirstDay : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        // Named apart from the starter pack, which stands beside it with the same hero's picture.
+        WaitForText("Greetings");
         Click("orNewbieCumulative");
         WaitForText("A Newcomer's Welcome");
         Shot("newcomer");

@@ -88,15 +88,15 @@ public static partial class LobbyEntries
             {
                 Tip = ShopHelper.HasBeachCumulativePaymentTip,
             },
+            // The welcome's days are a gift, told apart from the starter pack beside it, whose picture is the same hero.
             Offer(
                 "orNewbieCumulative",
                 Views.NewbieCumulative,
-                Text.Lobby.Starter,
+                Text.Lobby.Welcome,
                 db => db.newbieCumulativePayment is { id: not "", received.Count: < StarterRewards }
             ) with
             {
                 Tip = ShopHelper.HasNewbieCumulativeRewards,
-                Picture = db => HeadOf(db.newbieCumulativePayment.id),
             },
             Offer("orNewbiePackage", Views.NewbiePackage, Text.Lobby.Starter, "28", Present) with
             {

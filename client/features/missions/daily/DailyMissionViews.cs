@@ -97,12 +97,20 @@ public sealed class DailyMissionViews : Kit
 
     static FsmState Turn(Notification page) => CloseThen(Step.Raise(page));
 
-    /// <summary>The first of these that the player is shown, or else the camp, where the way to it lies.</summary>
+    /// <summary>
+    /// The first of these that the player is shown, or else the camp, where the way to it lies. One that is kept out of
+    /// sight until it opens says what opens it, and the missions stay.
+    /// </summary>
     static FsmState Over(params LobbyEntry[] entries)
     {
         var state = Step;
         foreach (var entry in entries)
             state.If(_ => entry.IsShown(Database.Current), entry.Enter());
+        foreach (var entry in entries.Where(entry => entry.Unlock is not null))
+            state.If(
+                _ => entry.Exists && !entry.IsUnlocked(Database.Current),
+                Say(Formatted(Text.Common.UnlocksAtStage, Read(_ => entry.UnlockStage)))
+            );
         return state.Then(Turn(Notification.GotoMain));
     }
 
