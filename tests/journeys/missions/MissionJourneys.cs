@@ -298,30 +298,46 @@ public abstract class NewcomerBoxes : GameJourney
     }
 }
 
-/// <summary>The Go of a campaign mission (merge, fight, beat foes) leads onto the next stage's field.</summary>
-public sealed class StageMissionGoLeadsToTheField : GameJourney
+/// <summary>
+/// A journey that presses the Go of an open daily mission whose way leads to <see cref="Destination"/>, from the
+/// lobby's missions.
+/// </summary>
+public abstract class DailyMissionGo : GameJourney
 {
     string mission = "";
 
-    protected override int Stage => 60;
+    protected abstract string Destination { get; }
 
     protected override void Arrange(Player me)
     {
         me.Call("GetDailyMission");
         mission = Project
             .Sheet.mission.Group("mission_type", "daily")
-            .First(row => row.destination == "stage" && row.min_stage <= Stage)
+            .First(row => row.destination == Destination && row.min_stage <= Stage)
             .id;
         me.Change<Board>(Keys.dailyMissions, board => board[mission] = new());
     }
 
-    protected override void Play()
+    protected void PressGo()
     {
         WaitFor("btnFight");
         Click("orMission");
         WaitForText("Daily Missions");
         ScrollTo("scroller", mission);
         Click($"{mission}>goGo");
+    }
+}
+
+/// <summary>The Go of a campaign mission (merge, fight, beat foes) leads onto the next stage's field.</summary>
+public sealed class StageMissionGoLeadsToTheField : DailyMissionGo
+{
+    protected override int Stage => 60;
+
+    protected override string Destination => "stage";
+
+    protected override void Play()
+    {
+        PressGo();
         this.ArriveOnField();
         Shot("field");
     }
@@ -488,29 +504,15 @@ public sealed class MissionBannersLeaveTheFieldsButtons : GameJourney
 /// Before the recruit camp opens, a draw mission's Go says which stage opens the camp, and the missions stay open
 /// rather than giving way to the main page without a word.
 /// </summary>
-public sealed class MissionGoToALockedPlaceSaysWhatOpensIt : GameJourney
+public sealed class MissionGoToALockedPlaceSaysWhatOpensIt : DailyMissionGo
 {
-    string mission = "";
-
     protected override int Stage => 2;
 
-    protected override void Arrange(Player me)
-    {
-        me.Call("GetDailyMission");
-        mission = Project
-            .Sheet.mission.Group("mission_type", "daily")
-            .First(row => row.destination == "card" && row.min_stage <= Stage)
-            .id;
-        me.Change<Board>(Keys.dailyMissions, board => board[mission] = new());
-    }
+    protected override string Destination => "card";
 
     protected override void Play()
     {
-        WaitFor("btnFight");
-        Click("orMission");
-        WaitForText("Daily Missions");
-        ScrollTo("scroller", mission);
-        Click($"{mission}>goGo");
+        PressGo();
         WaitForText($"Clear stage {LobbyEntries.RecruitCamp.UnlockStage} to unlock");
         Shot("says what opens it");
         Assert.True(IsOpen(AssetId.UIView.Mission), "The missions closed.");
