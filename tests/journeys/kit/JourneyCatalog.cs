@@ -44,16 +44,13 @@ public static class JourneyCatalog
     /// </summary>
     public static readonly IReadOnlySet<string> NotYetReached = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
-        "ChallengeBuyCountConfirmBox",
         "DailyStoreOneCard",
         "DiceMultiplier",
         "FestivalExchangeHelp",
         "GuildLeagueBetResult",
-        "MasterLeaderboard",
         "NewYearLuckyBagChooseHero",
         "NewYearLuckyBagRewards",
         "NewYearLuckyBagTicketPackage",
-        "PlayerPointUp",
         "TreasureHuntChooseHero",
         "TreasureHuntChooseMiscellaneous",
         "TreasureHuntChooseStarGem",
