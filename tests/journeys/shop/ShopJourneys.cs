@@ -89,7 +89,15 @@ public sealed class DailyStoreTroopCardBoughtAgain : GameJourney
 {
     protected override int Stage => 60;
 
-    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 200_000);
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 200_000);
+        // The second seat draws among troops' cards and hourglasses; the first of its candidates is a troop.
+        me.SetNextSeeds(
+            Project.Sheet.index_table.Row(Keys.generalRandomIndex_2).random_index,
+            [.. Enumerable.Repeat(0, 3)]
+        );
+    }
 
     protected override void Play()
     {
