@@ -35,7 +35,7 @@ public sealed class GetUserReadOnlyData : ScreenAction
 [SendEvent("Loaded")]
 [SendEvent("Failed")]
 [RunByNoFlow(
-    "it replaces the bag with the items of the backend's own inventory, which no account of ours keeps: run, it would empty the player's bag"
+    "it replaces the bag with the items of the backend's own inventory, which no account of ours keeps: run, it would empty the player's bag; and the creation date that it reads would take the community's offer from every account made since that offer ended"
 )]
 public sealed class GetUserData2 : ScreenAction
 {

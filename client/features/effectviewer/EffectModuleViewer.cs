@@ -4,7 +4,8 @@ namespace Project;
 
 /// <summary>
 /// Plays, on demand, each battle effect of its list from a master towards a target: one button per effect, made from
-/// a template button, and each play stopped three seconds after its click.
+/// a template button, and each play stopped three seconds after its click. The last one played can be held, and then
+/// posed at any moment of its timeline; it stays until another is played.
 /// </summary>
 public sealed class EffectModuleViewer : Component
 {
@@ -26,6 +27,9 @@ public sealed class EffectModuleViewer : Component
     public Button[] buttons = [];
     public EffectManager? effectManager;
 
+    EffectModule? latest;
+    EffectModule? held;
+
     protected override void Start()
     {
         effectManager = new EffectManager().Inject(new EffectManager.EnvironmentData(effectRoot));
@@ -46,14 +50,30 @@ public sealed class EffectModuleViewer : Component
     public void playEffect(int index)
     {
         var effectName = effectModules[index].Name;
-        var instance = effectManager!.PlayWorldEffect(effectName, fromMaster, toTarget, lookingCamera);
+        if (held is { Node.Active: true })
+            held.Stop();
+        held = null;
+        var instance = latest = effectManager!.PlayWorldEffect(effectName, fromMaster, toTarget, lookingCamera);
         Tween.Delay(
             PlaySeconds,
             () =>
             {
-                if (instance is { Node.Active: true })
+                if (instance is { Node.Active: true } && instance != held)
                     instance.Stop();
             }
         );
+    }
+
+    /// <summary>
+    /// Stops the timeline of the last effect played where it is and keeps the effect on the field, and answers the
+    /// node of its director; while none is on the field, the effects' root, which has no director.
+    /// </summary>
+    public Node Hold()
+    {
+        if (latest is not { Node.Active: true, mainPlayableDirector: { } director })
+            return effectRoot!;
+        held = latest;
+        director.Pause();
+        return director.Node;
     }
 }

@@ -33,14 +33,26 @@ public sealed class EffectViewerViews : Kit
                                     )
                                     .Key("goEffects")
                             )
-                            .Height(760)
+                            .Height(640),
+                        Column(Caption(Text.EffectViewer.Pose).Muted(), Slider("goPose", "Pose").Width(900))
+                            .Spacing(8)
+                            .AlignItems(Align.Center)
                     )
                     .Spacing(16)
                     .Padding(24, 20)
                     .Width(1080)
                     .At(Anchor.Bottom, 0, 0)
             )
-            .Flow(State("Show").Do<SetEffectModuleViewer>(Self))
+            .Flow(
+                State("Show").Do<SetEffectModuleViewer>(Self),
+                // The slider runs over the seconds for which an effect plays.
+                State("Pose")
+                    .Set("at", EventData)
+                    .Do<SetTimelineTime>(
+                        Read(_ => Scenes.Find<EffectModuleViewer>()!.Hold()),
+                        FsmArg.From(fsm => Cast.ToFloat(fsm["at"]) * Project.EffectModuleViewer.PlaySeconds)
+                    )
+            )
             .CanClose(false);
 
     /// <summary>Every kind of battle effect, those made for an element or a missile in a few of their forms.</summary>

@@ -124,8 +124,9 @@ public sealed class TweenScrollRectFixedHorizontalPosition : ScreenAction
     }
 }
 
-/// <summary>Inputs: a director, seconds. Shows its timeline at that moment.</summary>
-[RunByNoFlow("it poses a director's timeline, and no screen of ours plays one: they all move by tweens")]
+/// <summary>
+/// Inputs: a node with a director, seconds. Shows its timeline at that moment; a node without one is left as it is.
+/// </summary>
 public sealed class SetTimelineTime : ScreenAction
 {
     protected override void Run()

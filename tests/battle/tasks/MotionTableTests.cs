@@ -93,4 +93,22 @@ public class MotionTableTests : Battlefield
         Assert.InRange(Data.PositionOf(near).X, 4, 10);
         Assert.Equal(new Vector3(0, 0, 20), Data.PositionOf(far));
     }
+
+    [Theory]
+    [InlineData(300, 0)]
+    [InlineData(0, -300)]
+    [InlineData(0, 300)]
+    public void A_force_pushes_each_fighter_of_its_list_its_way_and_leaves_the_rest(float x, float z)
+    {
+        var (from, others) = (Data.PositionOf(near), (Data.PositionOf(self), Data.PositionOf(far)));
+        Run(self, new AddForce { target = List(near, Gone), force = new Vector3(x, 0, z) });
+        Battle.Run(1);
+
+        var moved = Data.PositionOf(near) - from;
+        Assert.True(
+            Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(new Vector3(x, 0, z))) > 0.9f,
+            $"{near} moved by {moved}"
+        );
+        Assert.Equal(others, (Data.PositionOf(self), Data.PositionOf(far)));
+    }
 }

@@ -53,4 +53,21 @@ public sealed class EffectModuleViewerTests : ViewTest
         Assert.DoesNotContain(playing[0], viewer.effectManager.Playing);
         Assert.Contains(playing[1], viewer.effectManager.Playing);
     }
+
+    [Fact]
+    public void The_slider_holds_the_last_effect_and_poses_it_at_its_share_of_the_play()
+    {
+        Push(AssetId.UIView.EffectModuleViewer);
+        var viewer = Scenes.Find<EffectModuleViewer>()!;
+        Driver.Click(viewer.buttons[0].Node);
+        Driver.Wait(0.2f);
+
+        Driver.Click("goPose");
+        var director = viewer.Hold().Require<Director>();
+        Assert.False(director.IsPlaying);
+        Assert.InRange(director.Time, EffectModuleViewer.PlaySeconds * 0.4, EffectModuleViewer.PlaySeconds * 0.6);
+
+        Driver.Wait(EffectModuleViewer.PlaySeconds + 0.5f);
+        Assert.True(director.Node.Active, "A held effect stays on the field.");
+    }
 }
