@@ -44,7 +44,6 @@ public static class JourneyCatalog
     /// </summary>
     public static readonly IReadOnlySet<string> NotYetReached = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
-        "GuildLeagueBetResult",
         "NewYearLuckyBagChooseHero",
         "NewYearLuckyBagRewards",
         "NewYearLuckyBagTicketPackage",
