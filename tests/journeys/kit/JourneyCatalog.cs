@@ -44,14 +44,10 @@ public static class JourneyCatalog
     /// </summary>
     public static readonly IReadOnlySet<string> NotYetReached = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
-        "NewYearLuckyBagChooseHero",
-        "NewYearLuckyBagRewards",
-        "NewYearLuckyBagTicketPackage",
         "TreasureHuntChooseHero",
         "TreasureHuntChooseMiscellaneous",
         "TreasureHuntChooseStarGem",
         "TreasureHuntChooseTroop",
-        "ValentineLuckyBagTicketPackage",
     };
 
     /// <summary>
