@@ -34,9 +34,11 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
 
     protected override int Stage => 40;
 
-    // Two lost battles from earlier in the day: one against a player since beaten, one against a player not yet beaten.
+    // Three lost battles from earlier in the day: two defences, against a player since beaten and against a player not
+    // yet beaten, and a challenge that the player made himself and lost.
     const string Avenged = "avenged-rival";
     const string Unavenged = "unavenged-rival";
+    const string Challenged = "challenged-rival";
 
     protected override void Arrange(Player me)
     {
@@ -45,7 +47,7 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         var earlier = new DateTimeOffset(StartTime).ToUnixTimeSeconds() - 3600;
         me.Set(
             Keys.arenaHistory,
-            new[] { Avenged, Unavenged }.Select(id => new ArenaHistoryData
+            new[] { Avenged, Unavenged, Challenged }.Select(id => new ArenaHistoryData
             {
                 opponent =
                 {
@@ -55,6 +57,7 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
                 },
                 points = -12,
                 time = earlier,
+                attacked = id == Challenged,
             })
         );
         me.Set(Keys.seasonRevenge, new SeasonRevenge { list = [Avenged], resetTime = earlier + 24 * 3600 });
@@ -81,9 +84,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("result", 2);
 
         var history = Stored.Load<List<ArenaHistoryData>>(Keys.arenaHistory);
-        Assert.Equal(3, history.Count);
+        Assert.Equal(4, history.Count);
         var battle = history[^1];
         Assert.True(battle.points > 0);
+        Assert.True(battle.attacked);
         Assert.Contains(battle.opponent.name, Rivals.Names);
         Assert.Equal(19, Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count);
 
@@ -95,9 +99,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Click("btnHistory");
         WaitForText(battle.opponent.name);
         WaitForText($"+{battle.points}");
-        // A revenge is offered for a lost battle only, and not against a player already beaten today.
+        // A revenge is offered for a lost defence only, and not against a player already beaten today.
         Assert.True(Shows($"{Unavenged}>goRevenge"), "The battle lost to a player not yet beaten offers a revenge.");
         Assert.False(Shows($"{Avenged}>goRevenge"), "The battle lost to a player beaten since offers none.");
+        Assert.False(Shows($"{Challenged}>goRevenge"), "A challenge that the player made and lost offers none.");
         Assert.False(Shows($"{battle.opponent.id}>goRevenge"), "The battle won offers none.");
         Shot("history");
         Back();

@@ -491,6 +491,28 @@ public abstract class LobbyPackagesJourney : GameJourney
         );
 }
 
+/// <summary>
+/// The gem counter's plus leads to the gem supply's first two packs: one is bought, and the way on leads to all of them.
+/// </summary>
+public sealed class GemSupplyPickBought : GameJourney
+{
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        Click("goGemAdd");
+        WaitForView(AssetId.UIView.GemSupplyPicks);
+        Shot("gem supply picks");
+        var gems = Stored.Count(Keys.GE);
+        BuyFirstOffer(AssetId.UIView.GemSupplyPicks);
+        Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
+        Click("All gem packs");
+        WaitForView(AssetId.UIView.GemSupply);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GemSupply), "the gem supply to close");
+    }
+}
+
 /// <summary>The coin counter's plus leads to the coin supply, where a pack is bought.</summary>
 public sealed class CoinSupplyPackBought : GameJourney
 {
