@@ -94,7 +94,10 @@ public sealed partial class GuildLeagueViews
             )
             .Themed(Tone.Gold)
             .Flow(
-                State("Load").Do<HasGuildLeagueBetReward>(then: "Result", failed: "Show"),
+                // The page is filled before a settled bet's result comes over it.
+                State("Load")
+                    .Do<SetGuildLeagueBetUIInfo>(Self, into: ["tab"])
+                    .Do<HasGuildLeagueBetReward>(then: "Result", failed: "Show"),
                 State("Result").Then(Open(AssetId.UIView.GuildLeagueBetResult, "Load")),
                 State("Show").Do<SetGuildLeagueBetUIInfo>(Self, into: ["tab"]),
                 State("Bet1").Set("side", 0).Then("Bet"),

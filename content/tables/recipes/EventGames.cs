@@ -121,8 +121,15 @@ internal static class EventGames
     {
         // The first two digits of a set's number are the sides of the board that it fills.
         var sets = book["treasure_hunt_set"].BoundIds.GroupBy(id => int.Parse(id[..4])).ToArray();
-        // One treasure of each set lets the finder pick among its options.
-        Prize[] choices = [Items.PickFruit(4), Items.PickStar(2), Items.PickSupplies(0.2)];
+        // One treasure of each set lets the finder pick among its options; deeper down, a hero or a troop.
+        Prize[] choices =
+        [
+            Items.PickFruit(4),
+            Items.PickStar(2),
+            Items.PickSupplies(0.2),
+            Items.PickHero("rare"),
+            Items.PickTroop("rare", 2),
+        ];
         foreach (var (turn, set) in sets.Index())
         foreach (var (tile, id) in set.Index())
         {

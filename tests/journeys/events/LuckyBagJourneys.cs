@@ -92,3 +92,58 @@ public sealed class LuckyBagOpened : GameJourney
         Assert.Equal(Tickets - 18, Stored.Count(Keys.gacha2Ticket));
     }
 }
+
+/// <summary>
+/// The new-year screen of the bags leads to its own pages: a featured hero is chosen, the rates are read, and a pack
+/// of tickets is bought; and the tickets' plus on the other screen leads to its own packs, where one is bought too.
+/// </summary>
+public sealed class LuckyBagScreensLeadToTheirPages : GameJourney
+{
+    protected override int Stage => 40;
+
+    // In the fortnight of the first lucky bags.
+    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ClickRightEntry("orNewYearLuckyBag");
+        WaitForView(AssetId.UIView.NewYearLuckyBag);
+
+        Click("orSelect");
+        WaitForView(AssetId.UIView.NewYearLuckyBagChooseHero);
+        Shot("heroes");
+        Click("goCard", 1);
+        WaitUntil(() => !IsOpen(AssetId.UIView.NewYearLuckyBagChooseHero), "the hero list to close");
+        Assert.Equal(1, LuckyBagHelper.Bag(Database)!.selectedIndex);
+
+        Click("Rates");
+        WaitForView(AssetId.UIView.NewYearLuckyBagRewards);
+        Click("Hero");
+        WaitForText("Legendary");
+        Shot("rates");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.NewYearLuckyBagRewards), "the rates to close");
+
+        BuyTickets(AssetId.UIView.NewYearLuckyBagTicketPackage);
+        Back();
+        WaitFor("btnFight");
+
+        ClickRightEntry("orValentineLuckyBag");
+        WaitForView(AssetId.UIView.ValentineYearLuckyBag);
+        BuyTickets(AssetId.UIView.ValentineLuckyBagTicketPackage);
+    }
+
+    /// <summary>Opens the packs of tickets from the plus beside their count, and buys the first.</summary>
+    void BuyTickets(string packs)
+    {
+        var tickets = Stored.Count(Keys.gacha2Ticket);
+        Click("btnTickets");
+        WaitForView(packs);
+        Shot(ViewName(packs));
+        BuyFirstOffer(packs);
+        Assert.True(Stored.Count(Keys.gacha2Ticket) > tickets, "The pack grants its tickets.");
+        Back();
+        WaitUntil(() => !IsOpen(packs), $"{ViewName(packs)} to close");
+    }
+}

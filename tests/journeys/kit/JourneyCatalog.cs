@@ -38,40 +38,15 @@ public static class JourneyCatalog
             .Except(DeveloperViews, StringComparer.OrdinalIgnoreCase)
             .Order(StringComparer.Ordinal);
 
-    /// <summary>
-    /// Views that no journey reaches by clicks yet. The check of the journeys fails once one of them is reached, so
-    /// that it leaves this list, as it fails for any other view that none reaches.
-    /// </summary>
-    public static readonly IReadOnlySet<string> NotYetReached = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
-    {
-        "GuildLeagueBetResult",
-        "NewYearLuckyBagChooseHero",
-        "NewYearLuckyBagRewards",
-        "NewYearLuckyBagTicketPackage",
-        "TreasureHuntChooseHero",
-        "TreasureHuntChooseMiscellaneous",
-        "TreasureHuntChooseStarGem",
-        "TreasureHuntChooseTroop",
-        "ValentineLuckyBagTicketPackage",
-    };
-
-    /// <summary>
-    /// What is wrong with the views that journeys reached by clicks: a view that none of them opened, or one listed as
-    /// not yet reached that one did.
-    /// </summary>
+    /// <summary>The views that no journey reached by clicks, each told as a problem.</summary>
     public static List<string> ReachProblems(IEnumerable<string> opened)
     {
         var reached = opened.ToHashSet(StringComparer.OrdinalIgnoreCase);
-        var unreached = ViewsToReach.Where(view => !reached.Contains(view)).ToList();
         return
         [
-            .. unreached
-                .Where(view => !NotYetReached.Contains(view))
+            .. ViewsToReach
+                .Where(view => !reached.Contains(view))
                 .Select(view => $"No journey reaches the view {view} by clicks from the lobby."),
-            .. NotYetReached
-                .Where(reached.Contains)
-                .Order()
-                .Select(view => $"A journey reaches the view {view} now: take it off {nameof(NotYetReached)}."),
         ];
     }
 

@@ -104,27 +104,31 @@ public sealed class DailyStoreTroopCardBoughtAgain : GameJourney
         WaitFor("btnFight");
         Click("tabShop");
         WaitForText("Gift Packs");
-        var seat = Stored.Load<DailyStoreData>(Keys.dailyStore).items[1].id;
-        var troop = Project.Sheet.store_daily.Row(seat).item_id;
-        Assert.NotNull(Project.Sheet.troop.Find(troop));
+        // The first seat is free; of the others, the day's draw puts troops' cards on some.
+        var seat = Stored
+            .Load<DailyStoreData>(Keys.dailyStore)
+            .items.Skip(1)
+            .First(entry => Project.Sheet.troop.Find(Project.Sheet.store_daily.Row(entry.id).item_id) is not null)
+            .id;
         ScrollTo("scroller", $"{seat}>btnBuy");
 
-        var (coins, left) = (Stored.Count(Keys.CO), SeatLeft());
+        var (coins, left) = (Stored.Count(Keys.CO), SeatLeft(seat));
         Click($"{seat}>btnBuy");
         BuyOneInTheCart();
         Shot("a troop's card");
         Assert.True(Stored.Count(Keys.CO) < coins, "The card costs coins.");
-        Assert.Equal(left - 1, SeatLeft());
+        Assert.Equal(left - 1, SeatLeft(seat));
 
         Click("goAgain");
         BuyOneInTheCart();
-        Assert.Equal(left - 2, SeatLeft());
+        Assert.Equal(left - 2, SeatLeft(seat));
         Click("OK");
         WaitUntil(() => !IsOpen(AssetId.UIView.DailyStoreOneCard), "the card to be put away");
         WaitFor($"{seat}>btnBuy");
     }
 
-    int SeatLeft() => Stored.Load<DailyStoreData>(Keys.dailyStore).items[1].limit;
+    int SeatLeft(string seat) =>
+        Stored.Load<DailyStoreData>(Keys.dailyStore).items.Single(entry => entry.id == seat).limit;
 
     /// <summary>Takes the one card that the cart offers, and waits for it to be drawn.</summary>
     void BuyOneInTheCart()

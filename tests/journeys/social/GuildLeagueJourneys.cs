@@ -169,7 +169,15 @@ public abstract class LeagueKnockoutJourney : GuildJourney
     protected void ReachQuarterFinals()
     {
         // On to the quarter-finals, which begin at Thursday's reset.
-        PassTime(new DateTime(2026, 1, 8, 7, 10, 0, DateTimeKind.Utc) - Clock.UtcNow);
+        OpenTheLeagueAt(new DateTime(2026, 1, 8, 7, 10, 0, DateTimeKind.Utc), GuildLeagueHelper.QuarterFinals);
+        WaitForText("Quarter-finals end in");
+        WaitForText("Round 1 to fight");
+    }
+
+    /// <summary>Passes the time on to a phase, which begins past a day's reset, and opens the league in it.</summary>
+    protected void OpenTheLeagueAt(DateTime begins, int phase)
+    {
+        PassTime(begins - Clock.UtcNow);
         // The first request of the new day finds the game behind it, and the game starts over to catch up.
         Click("tabLand");
         WaitForText("A new day has dawned!");
@@ -179,14 +187,70 @@ public abstract class LeagueKnockoutJourney : GuildJourney
         WaitFor("btnFight", 30);
         OpenRealmEntry("orGuild");
         WaitForText("Guild league");
-        WaitUntil(
-            () => GuildLeagueHelper.GetCurrentPhase(Database) == GuildLeagueHelper.QuarterFinals,
-            "the quarter-finals"
-        );
+        WaitUntil(() => GuildLeagueHelper.GetCurrentPhase(Database) == phase, $"the league's phase {phase}");
         Click("Guild league");
         WaitForView(AssetId.UIView.GuildLeagueMain);
-        WaitForText("Quarter-finals end in");
-        WaitForText("Round 1 to fight");
+    }
+
+    /// <summary>Opens the page of bets from the league's menu.</summary>
+    protected void OpenTheBets()
+    {
+        Click("btnMenu");
+        WaitForView(AssetId.UIView.GuildLeagueInfoPop);
+        Click("Bets");
+    }
+}
+
+/// <summary>
+/// A bet on a quarter-final is settled once the semi-finals have begun: the page of bets first shows how it went, and
+/// its coins are taken.
+/// </summary>
+public sealed class GuildLeagueBetSettled : LeagueKnockoutJourney
+{
+    protected override void Arrange(Player me) => LeagueRivals.Muster(me);
+
+    protected override void Play()
+    {
+        ReachQuarterFinals();
+        OpenTheBets();
+        WaitForView(AssetId.UIView.GuildLeagueBet);
+        Click("btnBet1");
+        Click("Confirm");
+        WaitForText("Your bet is placed.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueBet), "the bets to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueInfoPop), "the menu to close");
+        // The league's page asks the backend now and then, which would meet the new day before the realm does.
+        foreach (var page in (string[])[AssetId.UIView.GuildLeagueMain, AssetId.UIView.GuildEntry])
+        {
+            Back();
+            WaitUntil(() => !IsOpen(page), $"{ViewName(page)} to close");
+        }
+        Click("tabMain");
+        WaitFor("btnFight");
+
+        // The semi-finals begin at Friday's reset.
+        OpenTheLeagueAt(new DateTime(2026, 1, 9, 7, 10, 0, DateTimeKind.Utc), GuildLeagueHelper.SemiFinals);
+        OpenTheBets();
+        WaitForView(AssetId.UIView.GuildLeagueBetResult);
+        WaitFor("Guild");
+        Shot("bet settled");
+        Assert.DoesNotContain(Texts, text => text.Contains("{0}"));
+        Click("Collect");
+        // A bet won pays its coins, a bet lost nothing.
+        WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueBetResult) || Shows("goContent"), "the bet to be settled");
+        if (Shows("goContent"))
+        {
+            Back();
+            WaitUntilGone("goContent");
+        }
+        Assert.NotEqual(
+            MissionHelper.Unclaimed,
+            Stored.Load<GuildLeagueData>(Keys.guildLeague).betHistories.Single().status
+        );
+        WaitForView(AssetId.UIView.GuildLeagueBet);
+        WaitForText("Semi-final");
     }
 }
 
@@ -228,9 +292,7 @@ public sealed class GuildLeagueKnockoutPlayed : LeagueKnockoutJourney
         Shot("battles");
         Back();
 
-        Click("btnMenu");
-        WaitForView(AssetId.UIView.GuildLeagueInfoPop);
-        Click("Bets");
+        OpenTheBets();
         WaitForView(AssetId.UIView.GuildLeagueBet);
         WaitForText("Quarter-final bet");
         Shot("bet");

@@ -16,7 +16,7 @@ public sealed class JourneyCommand : IDevCommand
         var views = new Option<bool>("--views")
         {
             Description =
-                "Lists the views that each journey opened by clicks from the lobby, and then what is wrong with the views that they reached: one that none opened.",
+                "Lists the views that each journey opened by clicks from the lobby, and then the views that none of them opened.",
         };
         var command = new Command("journey", "Plays scripted journeys through the real game, without a display.")
         {
@@ -83,7 +83,7 @@ public sealed class JourneyCommand : IDevCommand
     static void ListUnopened(IEnumerable<string> outputs)
     {
         var problems = JourneyCatalog.ReachProblems(JourneyCatalog.OpenedIn(outputs));
-        Console.WriteLine($"Views that no journey played reaches by clicks, and stale entries ({problems.Count}):");
+        Console.WriteLine($"Views that no journey played reaches by clicks ({problems.Count}):");
         problems.ForEach(problem => Console.WriteLine($"  {problem}"));
     }
 }

@@ -7,6 +7,7 @@ namespace Project;
 public sealed class TreasureHuntViews : Kit
 {
     const float TileSize = 136;
+    const float SkipRise = 114;
 
     /// <summary>The faces of undug soil: yellow, green, red, blue and purple.</summary>
     static readonly HashSet<string> Soils = ["1", "2", "3", "4", "5"];
@@ -51,16 +52,27 @@ public sealed class TreasureHuntViews : Kit
                 Spacer(),
                 Board(),
                 Spacer(),
-                Stack(
-                        PrimaryButton(Row(Icon("pickaxe", 64), Label(Text.Hunt.DigAll)).Spacing(8), "DigAll"),
-                        SmallButton(Row(Label(Text.Wheel.Skip), Icon("next", 44)), "Skip", Tone.Night)
-                            .Hidden()
-                            .Key("goSkip")
-                    )
-                    .Height(150)
+                Stack(PrimaryButton(Row(Icon("pickaxe", 64), Label(Text.Hunt.DigAll)).Spacing(8), "DigAll")).Height(150)
             )
             .Themed(Tone.Gold)
-            .Above(Stack().Cover().Blocks().Hidden().Key("goBlocker"))
+            // The skip of a long dig lies on the blocker that keeps the board still meanwhile, over the dig's button.
+            .Above(
+                Stack(
+                        // The skip has a flow of its own, so that the page's stays with the dig, whose end it
+                        // brings about at once.
+                        SmallButton(Row(Label(Text.Wheel.Skip), Icon("next", 44)), "Skip", Tone.Night)
+                            .WithFlow(fsm =>
+                                fsm.Add(State(View.Home), State("Skip").Do<SkipTreasureHuntAnimation>().Then(View.Home))
+                            )
+                            .Hidden()
+                            .Astride(Anchor.Bottom, 0, SkipRise)
+                            .Key("goSkip")
+                    )
+                    .Cover()
+                    .Blocks()
+                    .Hidden()
+                    .Key("goBlocker")
+            )
             .Flow(
                 EventsUpToDate("Open"),
                 State("Open")
@@ -102,8 +114,7 @@ public sealed class TreasureHuntViews : Kit
                         then: ShowRewards("Show"),
                         failed: ShowRewards("Show"),
                         others: ["Show", Step.Set("tile", "").Then("Pick")]
-                    )
-                    .On("Skip", Do<SkipTreasureHuntAnimation>()),
+                    ),
                 State("Pick").Then(ChoicePanel(Var("tile"), then: "Show")),
                 State("Treasures").Then(Open(AssetId.UIView.TreasureHuntTreasures, "Show")),
                 State("Missions").Then(Open(AssetId.UIView.TreasureHuntMissions, "Show")),

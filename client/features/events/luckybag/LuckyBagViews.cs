@@ -98,7 +98,7 @@ public sealed class LuckyBagViews : Kit
                 [
                     EventEndsIn(Text.LuckyBag.EndsIn, Text.LuckyBag.Closed),
                     Row(
-                            Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets")),
+                            Pill(ItemIcon(ticket, 56), Label("txtCurrency"), PlusButton("Tickets").Key("btnTickets")),
                             // The gems held, while they are what a draw is paid with.
                             Row(Balance(Currency.GEM)).Padding(new Insets(30, 0, 0, 0)).Hidden().Key("goGems"),
                             Spacer(),
