@@ -20,6 +20,7 @@ namespace Quillmarch.Harness;
 /// Store purchases that a kill cut off between their record and the answer of their grant, which the next sign-in or
 /// their own grant must have granted once.
 /// </param>
+/// <param name="GrantedAtSignIn">Of those, the ones whose own grant had not gone through, which the sign-in granted.</param>
 /// <param name="Stranded">Payments that the record still held unspent after the last restart and sign-in.</param>
 public sealed record KillReport(
     int Kills,
@@ -32,6 +33,7 @@ public sealed record KillReport(
     int Lost,
     int Negative,
     int CutOff,
+    int GrantedAtSignIn,
     int Stranded,
     List<string> Faults
 );
@@ -116,6 +118,7 @@ public sealed partial class KillDrill(
             writers.Sum(writer => writer.Lost),
             writers.Sum(writer => writer.Negative),
             writers.Sum(writer => writer.CutOff),
+            writers.Sum(writer => writer.GrantedAtSignIn),
             writers.Sum(writer => writer.Stranded),
             faults
         );
@@ -150,6 +153,7 @@ public sealed partial class KillDrill(
         public int Lost { get; private set; }
         public int Negative { get; private set; }
         public int CutOff { get; private set; }
+        public int GrantedAtSignIn { get; private set; }
         public int Stranded { get; private set; }
 
         private string Id => connection.Client.PlayFabId;
@@ -213,6 +217,7 @@ public sealed partial class KillDrill(
 
             var again = await connection.Send(purchase.Function, envelope);
             (Answered, unanswered) = (Answered + 1, null);
+            GrantedAtSignIn += again.Status == StatusCode.NotPaid ? 1 : 0;
             if (again.Status is not (StatusCode.Success or StatusCode.NotPaid))
                 faults.Add($"{Id} was answered {again} for a copy of a grant");
             if (

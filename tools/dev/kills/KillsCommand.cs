@@ -59,6 +59,7 @@ public sealed class KillsCommand : IDevCommand
                             report.Lost,
                             report.Negative,
                             report.CutOff,
+                            report.GrantedAtSignIn,
                             report.Stranded,
                             Faults = report.Faults.Count,
                         },
