@@ -8,15 +8,26 @@ namespace Quillmarch.Backend.Functions;
 /// <summary>
 /// Grants the payments that a player's record holds unspent, each by the call that it was bought for. The store puts a
 /// payment on record and the grant spends it in a call of its own, so a backend killed between the two leaves one
-/// behind; the sign-in's steps grant it before they load the player, in their own transaction.
+/// behind; the sign-in's steps grant it in their own transaction, before the game copies the player's data.
 /// </summary>
 internal static class UnspentPurchases
 {
     private const string DeliveredTitle = "9100005";
     private const string DeliveredText = "9100006";
 
+    /// <summary>
+    /// Grants them once a step of the sign-in has passed its entry checks, so that a player whom maintenance or an old
+    /// version keeps out gets them when he is let in.
+    /// </summary>
+    public static async Task<Result> GrantOnEntry(string playerId, Result entered)
+    {
+        if (entered.statusCode == StatusCode.Success)
+            await Grant(playerId);
+        return entered;
+    }
+
     /// <returns>How many were granted. The player gets one mail that says so.</returns>
-    public static async Task<int> Grant(string playerId)
+    private static async Task<int> Grant(string playerId)
     {
         var call = Call.Current;
         var granted = 0;

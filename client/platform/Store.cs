@@ -13,7 +13,10 @@ public interface IStore
     /// <summary>Null for a product that the store does not list.</summary>
     (string Price, string CurrencyCode)? Find(string productId);
 
-    /// <summary>Once it reports a purchase, the backend has its receipt and a server function can grant the goods.</summary>
+    /// <summary>
+    /// Once it reports a purchase, the player has paid, and the request that grants the goods takes its receipt to the
+    /// backend (<see cref="PendingPurchases"/>).
+    /// </summary>
     void Purchase(string productId, Action<PurchaseOutcome, string> onDone);
 }
 
@@ -57,7 +60,10 @@ public sealed class PurchaseProduct : ScreenAction
     }
 }
 
-/// <summary>Sells at the table's dollar prices, charges nothing and says so.</summary>
+/// <summary>
+/// Sells at the table's dollar prices, charges nothing and says so. The backend puts the purchase on record if it takes
+/// free purchases, and refuses it otherwise.
+/// </summary>
 public sealed class PretendStore : IStore
 {
     public (string Price, string CurrencyCode)? Find(string productId) =>
@@ -68,34 +74,30 @@ public sealed class PretendStore : IStore
             ShopHelper.GetPriceText(productId),
             (agreed, close) =>
             {
+                close();
                 if (!agreed)
                 {
-                    End(PurchaseOutcome.Cancelled, "");
+                    onDone(PurchaseOutcome.Cancelled, "");
                     return;
                 }
-                Connection.Send(
-                    ClientApi.RecordPurchase,
-                    new() { ProductId = productId, TransactionId = Guid.NewGuid().ToString() },
-                    receipt => End(PurchaseOutcome.Bought, receipt.TransactionId),
-                    Refused
+                var transactionId = Guid.NewGuid().ToString();
+                PendingPurchases.AwaitGrant(
+                    productId,
+                    transactionId,
+                    SayNotRecorded,
+                    () => onDone(PurchaseOutcome.Bought, transactionId)
                 );
 
-                void Refused(PlayFabError error)
+                static void SayNotRecorded(bool comesLater)
                 {
-                    Log.Warning($"The purchase of {productId} was not recorded. {error}");
-                    Database.Current.toastMessage.message = Loc.Get(Text.Platform.PurchaseFailed);
+                    Database.Current.toastMessage.message = Loc.Get(
+                        comesLater ? Text.Platform.PurchaseDelayed : Text.Platform.PurchaseFailed
+                    );
                     UIViewController.Instance.ToastView(
                         [AssetId.UIView.ToastMessage],
                         lifecycleTarget: 0,
                         closeOnOpend: true
                     );
-                    End(PurchaseOutcome.Failed, "");
-                }
-
-                void End(PurchaseOutcome outcome, string transactionId)
-                {
-                    close();
-                    onDone(outcome, transactionId);
                 }
             }
         );

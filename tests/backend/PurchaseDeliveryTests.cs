@@ -33,9 +33,10 @@ public class PurchaseDeliveryTests
     private static long Granted(currency_shop_row pack) => pack.currency_quantity + pack.extra_quantity;
 
     [Theory]
-    [InlineData(Hosting.InProcess)]
-    [InlineData(Hosting.Http | Hosting.Postgres)]
-    public void A_payment_stranded_before_its_grant_is_granted_at_the_next_sign_in_once(Hosting hosting)
+    [InlineData(Hosting.InProcess, "GetEssentials")]
+    [InlineData(Hosting.Http | Hosting.Postgres, "GetEssentials")]
+    [InlineData(Hosting.InProcess, "IntegratedLogin")]
+    public void A_payment_stranded_before_its_grant_is_granted_at_the_next_sign_in_once(Hosting hosting, string signIn)
     {
         using var world = new World(hosting);
         var player = world.NewPlayer();
@@ -43,8 +44,8 @@ public class PurchaseDeliveryTests
         var gems = player.Count(Keys.GE);
         RecordAndDie(player, pack);
 
-        player.Call("GetEssentials");
-        player.Call("GetEssentials");
+        player.Call(signIn, new { mainPlayfabId = player.Id, localization = 0 });
+        player.Call(signIn, new { mainPlayfabId = player.Id, localization = 0 });
 
         Assert.Equal(gems + Granted(pack), player.Count(Keys.GE));
         Assert.Equal(

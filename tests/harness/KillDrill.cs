@@ -16,6 +16,12 @@ namespace Quillmarch.Harness;
 /// As many, in which they took less; and restarts after which a player's guild lacked one of his answered lines.
 /// </param>
 /// <param name="Negative">Times that a player's stored balance was below zero.</param>
+/// <param name="CutOff">
+/// Store purchases that a kill cut off between their record and the answer of their grant, which the next sign-in or
+/// their own grant must have granted once.
+/// </param>
+/// <param name="GrantedAtSignIn">Of those, the ones whose own grant had not gone through, which the sign-in granted.</param>
+/// <param name="Stranded">Payments that the record still held unspent after the last restart and sign-in.</param>
 public sealed record KillReport(
     int Kills,
     int Answered,
@@ -26,14 +32,19 @@ public sealed record KillReport(
     int PaidTwice,
     int Lost,
     int Negative,
+    int CutOff,
+    int GrantedAtSignIn,
+    int Stranded,
     List<string> Faults
 );
 
 /// <summary>
 /// Kills the real backend again and again while several players keep calling, as the game does: a call that got no
-/// answer is sent again with its certification. Players chat in their guilds and buy coins and troop draws. After each
-/// restart, what every player has stored must be exactly the calls that were answered, each once: his chat lines, his
-/// balances, his draw points and his troop cards.
+/// answer is sent again with its certification. Players chat in their guilds, buy coins and troop draws, and buy gems in
+/// the store, which puts the purchase on record before its grant. After each restart, what every player has stored must
+/// be exactly the calls that were answered, each once: his chat lines, his balances, his draw points and his troop
+/// cards, and each store purchase granted once, by its own grant or by the next sign-in. After the last, no payment may
+/// be left unspent.
 /// </summary>
 /// <param name="backendArguments">What the backend is started with besides its data folder, such as its database.</param>
 public sealed partial class KillDrill(
@@ -79,7 +90,11 @@ public sealed partial class KillDrill(
             }
             progress?.Invoke($"life {life}: {writers.Sum(writer => writer.Answered)} answered, {faults.Count} faults");
             if (life == kills)
+            {
+                foreach (var writer in writers)
+                    faults.AddRange((await writer.FindUnspent(backend)).Select(fault => $"at the end: {fault}"));
                 break;
+            }
 
             foreach (var writer in writers)
                 await writer.Refill(backend);
@@ -102,6 +117,9 @@ public sealed partial class KillDrill(
             writers.Sum(writer => writer.PaidTwice),
             writers.Sum(writer => writer.Lost),
             writers.Sum(writer => writer.Negative),
+            writers.Sum(writer => writer.CutOff),
+            writers.Sum(writer => writer.GrantedAtSignIn),
+            writers.Sum(writer => writer.Stranded),
             faults
         );
     }
@@ -134,6 +152,9 @@ public sealed partial class KillDrill(
         public int PaidTwice { get; private set; }
         public int Lost { get; private set; }
         public int Negative { get; private set; }
+        public int CutOff { get; private set; }
+        public int GrantedAtSignIn { get; private set; }
+        public int Stranded { get; private set; }
 
         private string Id => connection.Client.PlayFabId;
 
@@ -174,7 +195,55 @@ public sealed partial class KillDrill(
             var (envelope, call) = pending;
             envelope[nameof(Result.requestCounter)] = (int)envelope[nameof(Result.requestCounter)]! + 1;
             (Resent, ResentPaid) = (Resent + 1, ResentPaid + (call is Purchase ? 1 : 0));
-            await Deliver(envelope, call);
+            if (call is Purchase { ProductId: not null } stored)
+                await SignInAfterCutOff(envelope, stored);
+            else
+                await Deliver(envelope, call);
+        }
+
+        /// <summary>
+        /// As the game does at its next start with a store purchase whose grant had no answer: puts it on record again,
+        /// which changes nothing if it is there, and signs in, which grants what the record holds unspent. Whether the
+        /// kill fell before the record, between the record and the grant or after the grant, it is granted once. A copy
+        /// of the grant sent again then spends nothing: the stored answer of one that went through, or a refusal.
+        /// </summary>
+        private async Task SignInAfterCutOff(Dictionary<string, object?> envelope, Purchase purchase)
+        {
+            await Record(purchase);
+            (await connection.Call("GetEssentials")).Succeeded();
+            CutOff++;
+            expected += bought.Contains(purchase.Kind) ? purchase.Again : purchase.First;
+            bought.Add(purchase.Kind);
+
+            var again = await connection.Send(purchase.Function, envelope);
+            (Answered, unanswered) = (Answered + 1, null);
+            GrantedAtSignIn += again.Status == StatusCode.NotPaid ? 1 : 0;
+            if (again.Status is not (StatusCode.Success or StatusCode.NotPaid))
+                faults.Add($"{Id} was answered {again} for a copy of a grant");
+            if (
+                again.Status != StatusCode.Success
+                && again.Json[nameof(SyncedResult.changed)] is JObject { Count: > 0 } changed
+            )
+                faults.Add($"{Id} kept {string.Join(", ", changed.Properties().Select(key => key.Name))} of a refusal");
+        }
+
+        /// <summary>
+        /// After the last restart, a sign-in grants nothing that his answers do not account for, and leaves the record
+        /// holding no payment that no grant has spent.
+        /// </summary>
+        public async Task<List<string>> FindUnspent(BackendProcess backend)
+        {
+            (await connection.Call("GetEssentials")).Succeeded();
+            await Check(backend);
+            var unspent = await backend.Operate("ConsumePurchase", new { PlayFabId = Id, Use = PurchaseUse.Grant });
+            if (unspent[nameof(ConsumePurchaseResult.Consumed)]?.Value<bool>() is not true)
+                return TakeFaults();
+            Stranded++;
+            return
+            [
+                .. TakeFaults(),
+                $"{Id} holds the payment {unspent[nameof(ConsumePurchaseResult.TransactionId)]} unspent",
+            ];
         }
 
         /// <summary>
@@ -198,10 +267,11 @@ public sealed partial class KillDrill(
             for (var count = 1; ; count++)
             {
                 // Mostly purchases, so that the call that a kill cuts off is seldom anything else.
-                object call = random.Next(5) switch
+                object call = random.Next(6) switch
                 {
                     0 => shop.CoinPack,
                     1 or 2 or 3 => shop.Draw,
+                    4 => shop.GemPack with { TransactionId = Guid.NewGuid().ToString() },
                     _ => $"{Id} {linesWritten++}",
                 };
                 var envelope = connection.Envelope(
@@ -210,6 +280,8 @@ public sealed partial class KillDrill(
                 unanswered = (envelope, call);
                 try
                 {
+                    if (call is Purchase { ProductId: not null } stored)
+                        await Record(stored);
                     await Deliver(envelope, call);
                 }
                 catch (Exception failure) when (failure is PlayFabException or HttpRequestException or IOException)
@@ -250,6 +322,24 @@ public sealed partial class KillDrill(
             differed = false;
         }
 
+        /// <summary>Puts a store purchase on record, with the call that grants it, as the store does.</summary>
+        private Task Record(Purchase purchase) =>
+            connection
+                .Client.SendAsync(
+                    ClientApi.RecordPurchase,
+                    new()
+                    {
+                        ProductId = purchase.ProductId!,
+                        TransactionId = purchase.TransactionId,
+                        Grant = new()
+                        {
+                            Function = purchase.Function,
+                            Payload = JsonConvert.SerializeObject(purchase.Payload),
+                        },
+                    }
+                )
+                .OrThrow();
+
         private async Task Deliver(Dictionary<string, object?> envelope, object call)
         {
             if (call is Purchase purchase)
@@ -268,7 +358,7 @@ public sealed partial class KillDrill(
         /// <summary>A purchase must go through exactly when the player can pay, and answer what it did once.</summary>
         private void Settle(Purchase purchase, Answer answer)
         {
-            var after = expected + (bought.Contains(purchase) ? purchase.Again : purchase.First);
+            var after = expected + (bought.Contains(purchase.Kind) ? purchase.Again : purchase.First);
             if (answer.Status != StatusCode.Success)
             {
                 Refused++;
@@ -282,7 +372,7 @@ public sealed partial class KillDrill(
             }
 
             Paid++;
-            bought.Add(purchase);
+            bought.Add(purchase.Kind);
             if (!after.IsPaidFor)
                 faults.Add($"{Id} got {purchase.Function} with {expected}, which does not pay for it");
             var currency = answer.Response[Keys.currency] as JObject ?? [];
@@ -327,7 +417,8 @@ public sealed partial class KillDrill(
                 items.GetValueOrDefault(Keys.GE),
                 items.GetValueOrDefault(Keys.CO),
                 Value(Keys.cardDrawExp, 0L),
-                troops.Values.Sum(byLevel => byLevel.Sum())
+                troops.Values.Sum(byLevel => byLevel.Sum()),
+                Value(Keys.cumulativePayment, new CumulativePaymentNew()).payAmountTotal
             );
             return (holdings, items);
         }

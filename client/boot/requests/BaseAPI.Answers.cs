@@ -20,6 +20,7 @@ public abstract partial class BaseAPI
         answer.NoteServerTime(session);
         if (answer is { Status: Answer.Exception, BackendError: "" })
         {
+            NoteAnswered();
             Log.Error($"{cachedName} failed on the server: {answer.ErrorDetail}");
             OnBaseFailed(
                 new PlayFabError(
@@ -35,9 +36,18 @@ public abstract partial class BaseAPI
         }
         else
         {
+            NoteAnswered();
             Reset();
             Conclude(answer);
         }
+    }
+
+    /// <summary>The function has run, whatever came of it, so a purchase that it grants is no longer pending.</summary>
+    private void NoteAnswered()
+    {
+        if (purchase is not null)
+            PendingPurchases.Answered(purchase);
+        purchase = null;
     }
 
     private void Conclude(Answer answer)

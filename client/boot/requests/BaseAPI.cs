@@ -33,6 +33,9 @@ public abstract partial class BaseAPI : ServerRequest
     private int retryCount;
     private Routine? requestTimer;
 
+    /// <summary>The purchase that this request grants, if it grants one.</summary>
+    private PendingPurchase? purchase;
+
     /// <summary>Whether a request is in flight.</summary>
     public static bool PROCESSING { get; internal set; }
 
@@ -134,10 +137,27 @@ public abstract partial class BaseAPI : ServerRequest
         (this.ignoreServerResetCheck, this.ignoreWaitConnecting) = (ignoreServerResetCheck, ignoreWaitConnecting);
         (requestCertification, requestCounter, retryCount) = (NewCertification(), 1, 0);
         latestErrorCodes.Clear();
-        if (behindQuiet)
-            Scheduler.Start(TransmitAfterQuiet(delayedTime));
+        // A grant is a request that the player waits for, never one sent quietly.
+        purchase = ignoreWaitConnecting ? null : PendingPurchases.Grant(name, requestData, Go, Refused);
+        if (purchase is null)
+            Go();
         else
-            Transmit(delayedTime);
+            HoldScreen();
+
+        void Go()
+        {
+            if (behindQuiet)
+                Scheduler.Start(TransmitAfterQuiet(delayedTime));
+            else
+                Transmit(delayedTime);
+        }
+
+        void Refused()
+        {
+            PlayFabController.Instance.CloseNetworkLoading();
+            DisableRaycast(session);
+            OnFailed(Answer.Exception);
+        }
     }
 
     private IEnumerator TransmitAfterQuiet(float delay)

@@ -24,7 +24,7 @@ public static class CompositionRootHelper
         PrepareServices(database);
 
         var queue = new BootQueue(database, onFailed);
-        queue.Run(LoadResourceVersion, GetServerList, ServerLogin.Run, GetEssentials);
+        queue.Run(LoadResourceVersion, GetServerList, ServerLogin.Run, RecordPurchasesAgain, GetEssentials);
     }
 
     private static void PrepareServices(Database database)
@@ -109,8 +109,13 @@ public static class CompositionRootHelper
             fail
         );
 
+    /// <summary>Purchases whose grant had no answer when the game was closed go on record again.</summary>
+    private static void RecordPurchasesAgain(Database database, Action next, Action fail) =>
+        PendingPurchases.RecordAgain(next);
+
+    /// <summary>The backend grants what the record holds unspent, the purchases just recorded again among them.</summary>
     private static void GetEssentials(Database database, Action next, Action fail) =>
-        Request(nameof(GetEssentials), null, database, null, next, fail);
+        Request(nameof(GetEssentials), null, database, _ => PendingPurchases.Delivered(), next, fail);
 
     /// <summary>A request of the start-up, when there are no screens yet to block or to show a notice.</summary>
     internal static void Request(

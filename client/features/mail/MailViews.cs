@@ -66,7 +66,13 @@ public sealed class MailViews : Kit
                 State("Show").Do<SetMailDetailInfo>(Self, into: ["id", "collectable"]),
                 State("Choose").Then(PickOne(ClickedPartName("goRewardId"))),
                 State("Collect")
-                    .If(_ => MailsHelper.Selected(Database.Current)?.status == MailsHelper.Collected, Close)
+                    .If(
+                        _ =>
+                            MailsHelper.Selected(Database.Current) is not { } mail
+                            || mail.status == MailsHelper.Collected
+                            || !MailsHelper.HasRewardOrItems(mail),
+                        Close
+                    )
                     .If(fsm => fsm["collectable"] is not true, Say(Text.Mail.NothingAttached))
                     .Do<CheckMailRewardSelected>(
                         then: Do<CollectMailReward>(Var("id"), then: Changed(ShowRewards()), failed: "Show"),

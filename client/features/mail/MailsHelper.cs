@@ -63,7 +63,11 @@ public static class MailsHelper
             return;
         view.SetText("txtTitle", TitleOf(mail));
         view.SetText("txtContent", TextOf(mail));
-        view.Localize("txtCollect", mail.status == Collected ? Text.Common.Ok : Text.Common.Claim);
+        // A letter that only tells something is done with as soon as it is read.
+        view.Localize(
+            "txtCollect",
+            mail.status == Collected || !HasRewardOrItems(mail) ? Text.Common.Ok : Text.Common.Claim
+        );
         PoolManager.Instance.RecycleList(PoolId.MAIL_DETAIL_REWARD);
         if (!view.Show("goRewards", HasRewardOrItems(mail)))
             return;

@@ -114,9 +114,25 @@ public static partial class Shop
                 : env.Pay(Keys.CO, product.coin, NotEnoughCurrency)
         );
         await PlayFabAPI
-            .RecordPurchaseAsync(new() { PlayFabId = env.playFabId, ProductId = product.product_id })
+            .RecordPurchaseAsync(
+                new()
+                {
+                    PlayFabId = env.playFabId,
+                    ProductId = product.product_id,
+                    Grant = GrantOf(product.product_id),
+                }
+            )
             .OrThrow();
     }
+
+    /// <summary>
+    /// The call that grants a product sold for gems or coins, which the backend makes at the next sign-in if the game's
+    /// own is cut off: the gift package that alone names it. Null when no package or several do.
+    /// </summary>
+    private static PurchaseGrant? GrantOf(string productId) =>
+        gift.rows.Values.Where(row => row.product_id == productId).ToList() is [var package]
+            ? new() { Function = nameof(BuyGiftPackage), Payload = JsonConvert.SerializeObject(new { package.id }) }
+            : null;
 
     /// <summary>Which shop boxes have had today's first-purchase bonus.</summary>
     public static ShopBoxBonus GetShopBoxBonus(Environment env)

@@ -5,14 +5,19 @@ public sealed class PlatformStandIns : GameJourney
 {
     private const string Product = "coin_rush_pass";
 
+    /// <summary>The status of the grant that followed the purchase, once it has come.</summary>
+    private int? granted;
+
     protected override int Stage => 200;
 
     protected override void Play()
     {
         Assert.Equal(PurchaseOutcome.Cancelled, Buy("btnStoreCancel"));
         Assert.Throws<InvalidOperationException>(() => Request("BuySuperCoinPass"));
+        // The request that the game sends once the store reports a purchase is its grant, and takes its receipt along.
         Assert.Equal(PurchaseOutcome.Bought, Buy("btnStoreBuy"));
-        Request("BuySuperCoinPass");
+        WaitUntil(() => granted is not null, "the answer of the grant");
+        Assert.Equal(Answer.Success, granted);
 
         Assert.False(Watch("btnAdClose"));
         Assert.True(Watch("btnAdClaim"));
@@ -29,7 +34,17 @@ public sealed class PlatformStandIns : GameJourney
     private PurchaseOutcome? Buy(string? button)
     {
         PurchaseOutcome? outcome = null;
-        Game.Invoke(() => IAPManager.Purchase(Product, result => outcome = result));
+        Game.Invoke(() =>
+            IAPManager.Purchase(
+                Product,
+                result =>
+                {
+                    outcome = result;
+                    if (result == PurchaseOutcome.Bought)
+                        BaseAPI.Call("BuySuperCoinPass", null, _ => granted = Answer.Success, code => granted = code);
+                }
+            )
+        );
         Shot("store");
         Press(button);
         WaitUntilGone("goBusy");

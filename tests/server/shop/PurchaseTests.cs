@@ -126,6 +126,28 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_package_paid_for_in_gems_and_cut_off_before_its_grant_is_granted_at_the_next_sign_in()
+    {
+        var product = product_id.rows.Values.First(row => row.gem > 0);
+        player.SetCount(Keys.GE, product.gem);
+        player.Call("BuyProductId", new { productId = product.product_id });
+        var paid = player.Snapshot();
+
+        player.Call("GetEssentials");
+        var granted = player.Snapshot();
+        player.Call("GetEssentials");
+
+        Assert.NotEqual(paid[Keys.items], granted[Keys.items]);
+        Assert.NotEqual(paid[Keys.giftPackage], granted[Keys.giftPackage]);
+        var again = player.Snapshot();
+        Assert.Equal((granted[Keys.items], granted[Keys.giftPackage]), (again[Keys.items], again[Keys.giftPackage]));
+        var unspent = world.Run(() =>
+            PlayFabAPI.ConsumePurchaseAsync(new() { PlayFabId = player.Id, Use = PurchaseUse.Grant }).OrThrow()
+        );
+        Assert.False(unspent.Consumed);
+    }
+
+    [Fact]
     public void Lifetime_payment_tiers_pay_only_their_own_reached_claims_once()
     {
         var tiers = cumulative_payment.Group(Keys.group_number, "1001");

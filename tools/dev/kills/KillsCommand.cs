@@ -24,7 +24,7 @@ public sealed class KillsCommand : IDevCommand
         };
         var command = new Command(
             "kills",
-            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost, repeated or paid twice."
+            "Kills the backend under load; its last line is one JSON object of figures. Exit 1 if a call was lost, repeated or paid twice, or a payment was left unspent."
         )
         {
             times,
@@ -58,6 +58,9 @@ public sealed class KillsCommand : IDevCommand
                             report.PaidTwice,
                             report.Lost,
                             report.Negative,
+                            report.CutOff,
+                            report.GrantedAtSignIn,
+                            report.Stranded,
                             Faults = report.Faults.Count,
                         },
                         JsonSerializerOptions.Web

@@ -1,0 +1,193 @@
+namespace Project;
+
+/// <summary>A purchase that the player has agreed to, and whose grant has had no answer yet.</summary>
+/// <param name="PlayerId">The account that bought it.</param>
+/// <param name="Payload">The grant's payload object, as JSON text.</param>
+public sealed record PendingPurchase(
+    string PlayerId,
+    string ProductId,
+    string TransactionId,
+    string Function,
+    string Payload
+);
+
+/// <summary>
+/// Purchases on their way to the backend. A store product goes on record together with the request that grants it,
+/// which is the first request that the flow sends once the store reports it bought. Until the grant has its answer the
+/// purchase is kept in the settings, and the next start puts it on record again (which changes nothing if it is there),
+/// before the sign-in grants whatever the record holds unspent, once.
+/// </summary>
+public static class PendingPurchases
+{
+    internal const string Key = "PENDING_PURCHASES";
+
+    private static Awaited? awaited;
+
+    public static IReadOnlyList<PendingPurchase> All
+    {
+        get
+        {
+            var text = Preferences.GetString(Key);
+            try
+            {
+                return text == ""
+                    ? []
+                    : Newtonsoft.Json.JsonConvert.DeserializeObject<List<PendingPurchase>>(text) ?? [];
+            }
+            catch (Newtonsoft.Json.JsonException failure)
+            {
+                // The sign-in grants what the backend holds unspent all the same.
+                Log.Warning($"The purchases kept in the settings cannot be read: {failure.Message}");
+                return [];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reports a purchase bought; the first request sent meanwhile is its grant, and goes only once the purchase is on
+    /// record. With none sent, nothing is put on record, so nothing is paid.
+    /// </summary>
+    /// <param name="notRecorded">
+    /// Tells the player that the backend has not put it on record: true if it had no answer, so that the next start
+    /// tries again, and false if it refused.
+    /// </param>
+    public static void AwaitGrant(string productId, string transactionId, Action<bool> notRecorded, Action bought)
+    {
+        awaited = new(productId, transactionId, notRecorded);
+        try
+        {
+            bought();
+        }
+        finally
+        {
+            if (awaited is not null)
+                Log.Error($"No request followed the purchase of {productId}, which was not put on record.");
+            awaited = null;
+        }
+    }
+
+    /// <summary>
+    /// Takes the purchase that waits for its grant, if any, puts it on record with this request as its grant, and then
+    /// sends the request; or fails it.
+    /// </summary>
+    /// <returns>The purchase that the request grants, or null if it grants none.</returns>
+    internal static PendingPurchase? Grant(string function, JsonMap? payload, Action send, Action fail)
+    {
+        if (awaited is not { } purchase)
+            return null;
+        awaited = null;
+        var pending = new PendingPurchase(
+            Connection.PlayerId,
+            purchase.ProductId,
+            purchase.TransactionId,
+            function,
+            LooseJson.Write(payload ?? [])
+        );
+        Keep(pending);
+        Record(
+            pending,
+            send,
+            error =>
+            {
+                Log.Warning($"The purchase of {pending.ProductId} was not recorded. {error}");
+                var triesAgain = HadNoAnswer(error);
+                if (!triesAgain)
+                    Forget(pending.TransactionId);
+                purchase.NotRecorded(triesAgain);
+                fail();
+            }
+        );
+        return pending;
+    }
+
+    /// <summary>The grant has its answer, whatever it was: the backend has done with the purchase what it will.</summary>
+    internal static void Answered(PendingPurchase purchase) => Forget(purchase.TransactionId);
+
+    /// <summary>
+    /// A step of the start, before the sign-in grants: puts the signed-in player's purchases on record again, each in
+    /// turn. Those that go on record are done with once the sign-in has answered (<see cref="Delivered"/>); one that
+    /// has no answer now stays for the next start, and one that the backend refuses is dropped.
+    /// </summary>
+    public static void RecordAgain(Action next)
+    {
+        var mine = All.Where(purchase => purchase.PlayerId == Connection.PlayerId).ToList();
+        Send(0);
+
+        void Send(int index)
+        {
+            if (index == mine.Count)
+            {
+                next();
+                return;
+            }
+            Log.Info($"The purchase of {mine[index].ProductId} had no answer; it goes on record again.");
+            Record(
+                mine[index],
+                () =>
+                {
+                    recordedAgain.Add(mine[index].TransactionId);
+                    Send(index + 1);
+                },
+                error =>
+                {
+                    Log.Warning($"The purchase of {mine[index].ProductId} could not go on record again. {error}");
+                    if (!HadNoAnswer(error))
+                        Forget(mine[index].TransactionId);
+                    Send(index + 1);
+                }
+            );
+        }
+    }
+
+    /// <summary>The sign-in has granted what the record held: the purchases recorded again at this start are done.</summary>
+    public static void Delivered()
+    {
+        foreach (var transactionId in recordedAgain.ToList())
+            Forget(transactionId);
+        recordedAgain.Clear();
+    }
+
+    private static readonly HashSet<string> recordedAgain = [];
+
+    /// <summary>Whether the backend may have recorded it after all, or may record it later.</summary>
+    private static bool HadNoAnswer(PlayFabError error) =>
+        error.Error
+            is PlayFabErrorCode.ConnectionError
+                or PlayFabErrorCode.RequestTimedOut
+                or PlayFabErrorCode.ServiceUnavailable;
+
+    private static void Record(PendingPurchase purchase, Action recorded, Action<PlayFabError> refused) =>
+        Connection.Send(
+            ClientApi.RecordPurchase,
+            new()
+            {
+                ProductId = purchase.ProductId,
+                TransactionId = purchase.TransactionId,
+                Grant = new() { Function = purchase.Function, Payload = purchase.Payload },
+            },
+            _ => recorded(),
+            refused
+        );
+
+    /// <summary>Written at once rather than at the end of the frame: the game may be killed before then.</summary>
+    private static void Keep(PendingPurchase purchase) =>
+        Save([.. All.Where(kept => kept.TransactionId != purchase.TransactionId), purchase]);
+
+    private static void Forget(string transactionId)
+    {
+        recordedAgain.Remove(transactionId);
+        if (All.Any(kept => kept.TransactionId == transactionId))
+            Save([.. All.Where(kept => kept.TransactionId != transactionId)]);
+    }
+
+    private static void Save(List<PendingPurchase> purchases)
+    {
+        if (purchases.Count == 0)
+            Preferences.DeleteKey(Key);
+        else
+            Preferences.SetString(Key, LooseJson.Write(purchases));
+        Preferences.Save();
+    }
+
+    private sealed record Awaited(string ProductId, string TransactionId, Action<bool> NotRecorded);
+}
