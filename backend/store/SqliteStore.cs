@@ -80,6 +80,10 @@ public sealed partial class SqliteStore : SqlStore
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
     private static partial Regex ListArgument();
 
+    /// <summary>PostgreSQL's address of a row, which SQLite calls its rowid. A cast to "tid" reads it as a number.</summary>
+    [GeneratedRegex(@"\bctid\b")]
+    private static partial Regex RowAddress();
+
     private sealed class SqliteTransaction : Transaction
     {
         private readonly Connection connection;
@@ -204,7 +208,8 @@ public sealed partial class SqliteStore : SqlStore
                 return command;
 
             command = connection.CreateCommand();
-            command.CommandText = ListArgument().Replace(statement.Sql, "IN (SELECT value FROM json_each($1))");
+            command.CommandText = RowAddress()
+                .Replace(ListArgument().Replace(statement.Sql, "IN (SELECT value FROM json_each($1))"), "rowid");
             for (var i = 1; i <= statement.Arguments.Length; i++)
                 command.Parameters.Add(new SqliteParameter { ParameterName = $"${i}" });
             return prepared[statement.Sql] = command;
