@@ -114,20 +114,31 @@ public abstract class SqlStore : IAsyncDisposable
         {
             if (access == Access.Write && attempt > SharedAttempts)
                 access = Access.WriteAlone;
-            await using (var transaction = await Begin(access))
+            var transaction = await Begin(access);
+            (bool Committed, T Result) outcome = default;
+            await using (transaction)
             {
                 try
                 {
                     var result = await work(transaction);
                     await transaction.Commit();
-                    return result;
+                    outcome = (true, result);
                 }
                 catch when (attempt < MaxAttempts && transaction.Failure is { } failure && IsConflict(failure))
                 {
-                    Interlocked.Increment(ref clashes);
                     // Leaving the block rolls back; the next turn starts afresh.
                 }
             }
+            try
+            {
+                if (outcome.Committed)
+                {
+                    await transaction.Durable;
+                    return outcome.Result;
+                }
+            }
+            catch (DbException failure) when (attempt < MaxAttempts && IsConflict(failure)) { }
+            Interlocked.Increment(ref clashes);
             await Task.Delay(Random.Shared.Next(attempt * attempt));
         }
     }

@@ -27,8 +27,9 @@ public sealed class ClashTests
 
         await Draw(players, Rounds);
 
-        // Some 2 % clash on a busy machine, and four times as many when every draw read its neighbours' index pages.
-        Assert.InRange(world.Backend.Store.Clashes - before, 0, Crowd * Rounds * 2 / 25);
+        // Some 2-5 % clash on a loaded machine (the first kills of the race among them); 22-27 % did when every draw read
+        // its neighbours' index pages.
+        Assert.InRange(world.Backend.Store.Clashes - before, 0, Crowd * Rounds * 2 / 10);
     }
 
     private static Task Draw(List<Player> players, int rounds) =>
