@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Npgsql;
 using Quillmarch.Backend.Store;
 using Quillmarch.Harness;
@@ -10,7 +12,7 @@ using Connection = Quillmarch.Harness.Connection;
 namespace Quillmarch.Dev;
 
 /// <summary>Two hundred players against the real backend program over HTTP, with every commit synced to disk.</summary>
-public sealed class BackendBenchmark : IBenchmark
+public sealed partial class BackendBenchmark : IBenchmark
 {
     private const int PlayerCount = 200;
     private const int PacedCallsPerSecond = 500;
@@ -146,6 +148,8 @@ public sealed class BackendBenchmark : IBenchmark
             {
                 SqliteCallsPerSecond = sqlite.Rate,
                 PostgresCallsPerSecond = postgres.Rate,
+                PgbenchTps = postgres.PgbenchTps,
+                PostgresShareOfPgbench = Math.Round((double)postgres.Rate / postgres.PgbenchTps, 2),
                 PostgresClashPercent = postgres.ClashPercent,
                 P99Ms = postgres.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
@@ -169,7 +173,9 @@ public sealed class BackendBenchmark : IBenchmark
         return (rate, await ReadAroundPlayer(players[0]));
     }
 
-    private async Task<(int Rate, double ClashPercent, double P99, double Around)> MeasurePostgres(string data)
+    private async Task<(int Rate, double ClashPercent, double P99, double Around, int PgbenchTps)> MeasurePostgres(
+        string data
+    )
     {
         Console.WriteLine("PostgreSQL");
         using var server = new ThrowawayPostgres(syncToDisk: true);
@@ -182,12 +188,71 @@ public sealed class BackendBenchmark : IBenchmark
         await Task.Delay(TimeSpan.FromSeconds(1));
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
+        var pgbenchTps = Pgbench(server, clients: Connections(database));
         var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
         ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
-        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
+        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]), pgbenchTps);
     }
+
+    /// <summary>
+    /// The transactions a second of the server's own benchmark, on a database of its own beside the players', with
+    /// one client for each connection that the backend holds: the most that these cores and this disk allow such a
+    /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row.
+    /// </summary>
+    private static int Pgbench(ThrowawayPostgres server, int clients)
+    {
+        var database = new NpgsqlConnectionStringBuilder(server.NewDatabase());
+        string[] target = ["-h", database.Host!, "-U", database.Username!, database.Database!];
+        RunPgbench(["-i", "-q", "-s", $"{clients}", .. target]);
+        var report = RunPgbench([
+            "-c",
+            $"{clients}",
+            "-j",
+            $"{clients}",
+            "-M",
+            "prepared",
+            "-T",
+            $"{Measurement.TotalSeconds}",
+            .. target,
+        ]);
+        return PgbenchRate().Match(report) is { Success: true } rate
+            ? (int)double.Parse(rate.Groups[1].Value, CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException("pgbench gave no rate:\n" + report);
+    }
+
+    private static string RunPgbench(string[] arguments)
+    {
+        using var pgbench = Process.Start(
+            new ProcessStartInfo(Path.Combine(ThrowawayPostgres.Binaries, "pgbench"), arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
+        )!;
+        var errors = pgbench.StandardError.ReadToEndAsync();
+        var report = pgbench.StandardOutput.ReadToEnd();
+        pgbench.WaitForExit();
+        return pgbench.ExitCode == 0
+            ? report
+            : throw new InvalidOperationException($"pgbench failed:\n{errors.Result}");
+    }
+
+    /// <summary>The connections that the backend holds to the players' database.</summary>
+    private static int Connections(string database)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var query = new NpgsqlCommand(
+            "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()",
+            connection
+        );
+        return (int)(long)query.ExecuteScalar()!;
+    }
+
+    [GeneratedRegex(@"^tps = ([\d.]+)", RegexOptions.Multiline)]
+    private static partial Regex PgbenchRate();
 
     private static long RolledBack(string database)
     {
