@@ -152,6 +152,7 @@ public sealed partial class BackendBenchmark : IBenchmark
                 PostgresShareOfPgbench = Math.Round((double)postgres.Rate / postgres.PgbenchTps, 2),
                 PostgresClashPercent = postgres.ClashPercent,
                 P99Ms = postgres.P99,
+                SqliteP99Ms = sqlite.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
                 PostgresAroundPlayerMs = postgres.Around,
                 Errors = errors.Count,
@@ -163,14 +164,15 @@ public sealed partial class BackendBenchmark : IBenchmark
         }
     }
 
-    private async Task<(int Rate, double Around)> MeasureSqlite(string data)
+    private async Task<(int Rate, double P99, double Around)> MeasureSqlite(string data)
     {
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
         var (rate, _) = await Throughput(players);
+        var paced = await Paced(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
-        return (rate, await ReadAroundPlayer(players[0]));
+        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
     }
 
     private async Task<(int Rate, double ClashPercent, double P99, double Around, int PgbenchTps)> MeasurePostgres(
@@ -188,8 +190,10 @@ public sealed partial class BackendBenchmark : IBenchmark
         await Task.Delay(TimeSpan.FromSeconds(1));
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
-        var pgbenchTps = Pgbench(server, clients: Connections(database));
-        var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
+        var connections = Connections(database);
+        var pgbenchTps = Pgbench(server, connections);
+        Console.WriteLine($"pgbench with {connections} clients: {pgbenchTps} transactions a second");
+        var paced = await Paced(players);
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
         ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
@@ -264,6 +268,10 @@ public sealed partial class BackendBenchmark : IBenchmark
         );
         return (long)query.ExecuteScalar()!;
     }
+
+    /// <summary>The players at 500 calls a second together, for the latency of a call.</summary>
+    private Task<List<double>> Paced(Connection[] players) =>
+        Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
 
     /// <param name="measuring">Runs when the warm-up is over and the measured calls begin.</param>
     private async Task<(int Rate, int Calls)> Throughput(Connection[] players, Action? measuring = null)
