@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Quillmarch.Backend.Store;
 
 namespace Quillmarch.Backend.Operations;
 
@@ -47,44 +48,41 @@ public sealed partial class StoreOperations
             {
                 var stored = (
                     await Sql.Query(
-                        "SELECT name, value, place FROM statistics WHERE player_id = $1",
-                        row => (Name: row.GetString(0), Value: row.GetInt32(1), Place: row.GetInt64(2)),
+                        "SELECT name, value, place, standing FROM statistics WHERE player_id = $1",
+                        row =>
+                            (
+                                Name: row.GetString(0),
+                                Entry: new BoardEntry(row.GetInt32(1), row.GetInt64(2), row.GetOptionalString(3))
+                            ),
                         playFabId
                     )
-                ).ToDictionary(row => row.Name, row => (row.Value, row.Place));
+                ).ToDictionary(row => row.Name, row => row.Entry);
                 foreach (var update in statistics)
                 {
                     var (name, value) = (update.StatisticName, update.Value);
                     var had = stored.TryGetValue(name, out var before);
-                    var previous = before.Value;
+                    var previous = before?.Value ?? 0;
                     if (had && previous == value)
                         continue;
 
                     MoveInBands(playFabId, name, had ? previous : null, value);
                     var place = Standing.PlaceOf(value, (uint)(Now - DateTime.UnixEpoch).TotalSeconds);
-                    stored[name] = (value, place);
-                    if (had)
-                        Sql.Write(
-                            "DELETE FROM standings WHERE name = $1 AND place = $2 AND player_id = $3",
-                            name,
-                            before.Place,
-                            playFabId
-                        );
-                    Sql.Write(
-                        "INSERT INTO standings (name, place, player_id) VALUES ($1, $2, $3)",
-                        name,
+                    var entry = stored[name] = new BoardEntry(
+                        value,
                         place,
-                        playFabId
+                        await MoveOnBoard(playFabId, name, before, place)
                     );
                     Sql.Write(
                         """
-                        INSERT INTO statistics (player_id, name, value, place) VALUES ($1, $2, $3, $4)
-                        ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, place = excluded.place
+                        INSERT INTO statistics (player_id, name, value, place, standing) VALUES ($1, $2, $3, $4, $5)
+                        ON CONFLICT (player_id, name)
+                        DO UPDATE SET value = excluded.value, place = excluded.place, standing = excluded.standing
                         """,
                         playFabId,
                         name,
                         value,
-                        place
+                        place,
+                        entry.Standing
                     );
                     var change = new
                     {
@@ -120,6 +118,52 @@ public sealed partial class StoreOperations
             playerId
         );
         Sql.Write("DELETE FROM statistics WHERE player_id = $1", playerId);
+    }
+
+    /// <summary>
+    /// Puts the player's entry on a board at its new place, and gives the address of its row. The entry is found by
+    /// the address kept beside his value, not by a search of the board's index, which would lock the page of his
+    /// neighbours on the board: the move of any of them would clash with this call.
+    /// </summary>
+    private static async Task<string> MoveOnBoard(string playerId, string name, BoardEntry? before, long place)
+    {
+        if (before is not null)
+        {
+            if (
+                before.Standing is not null
+                && await Sql.First(
+                    """
+                    UPDATE standings SET place = $4
+                    WHERE ctid = CAST($5 AS tid) AND name = $1 AND place = $2 AND player_id = $3
+                    RETURNING CAST(ctid AS TEXT)
+                    """,
+                    row => row.GetString(0),
+                    name,
+                    before.Place,
+                    playerId,
+                    place,
+                    before.Standing
+                )
+                    is { } moved
+            )
+                return moved;
+            // Written before addresses were kept, or moved since by a rewrite of the table, as a restored copy is.
+            Sql.Write(
+                "DELETE FROM standings WHERE name = $1 AND place = $2 AND player_id = $3",
+                name,
+                before.Place,
+                playerId
+            );
+        }
+        return (
+            await Sql.First(
+                "INSERT INTO standings (name, place, player_id) VALUES ($1, $2, $3) RETURNING CAST(ctid AS TEXT)",
+                row => row.GetString(0),
+                name,
+                place,
+                playerId
+            )
+        )!;
     }
 
     private static void MoveInBands(string playerId, string name, int? previous, int value)
@@ -249,6 +293,9 @@ public sealed partial class StoreOperations
             ),
         ];
     }
+
+    /// <param name="Standing">The address of the row of his entry on the board, or null where none is known.</param>
+    private sealed record BoardEntry(int Value, long Place, string? Standing);
 
     /// <param name="Place">One rising sort key: the highest value first and, of equals, who reached it first.</param>
     private sealed record Standing(string PlayerId, long Place)

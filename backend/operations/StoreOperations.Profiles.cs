@@ -26,17 +26,42 @@ public sealed partial class StoreOperations
                 }
         );
 
+    /// <summary>
+    /// A tag that the player has is kept. A new one takes his first empty slot, and only a player who has never had so
+    /// many tags gets a new slot: a tag replaced in place adds no entry to the index by which others read his tags.
+    /// </summary>
     public Task<PlayFabResult<AddPlayerTagResult>> AddPlayerTagAsync(AddPlayerTagRequest request) =>
-        WritePlayer<AddPlayerTagResult>(
+        ChangePlayer<AddPlayerTagResult>(
             request.PlayFabId,
-            "INSERT INTO tags (player_id, tag) VALUES ($1, $2) ON CONFLICT DO NOTHING",
-            request.TagName
+            () =>
+            {
+                Sql.Write(
+                    """
+                    UPDATE tag_slots SET tag = $2 WHERE player_id = $1
+                    AND slot = (SELECT MIN(slot) FROM tag_slots WHERE player_id = $1 AND tag IS NULL)
+                    AND NOT EXISTS (SELECT 1 FROM tag_slots WHERE player_id = $1 AND tag = $2)
+                    """,
+                    request.PlayFabId,
+                    request.TagName
+                );
+                Sql.Write(
+                    """
+                    INSERT INTO tag_slots (player_id, slot, tag)
+                    SELECT $1, (SELECT COALESCE(MAX(slot), 0) + 1 FROM tag_slots WHERE player_id = $1), $2
+                    WHERE NOT EXISTS (SELECT 1 FROM tag_slots WHERE player_id = $1 AND (tag = $2 OR tag IS NULL))
+                    """,
+                    request.PlayFabId,
+                    request.TagName
+                );
+                return Task.CompletedTask;
+            }
         );
 
+    /// <summary>Empties the tag's slot, which the player's next new tag fills.</summary>
     public Task<PlayFabResult<RemovePlayerTagResult>> RemovePlayerTagAsync(RemovePlayerTagRequest request) =>
         WritePlayer<RemovePlayerTagResult>(
             request.PlayFabId,
-            "DELETE FROM tags WHERE player_id = $1 AND tag = $2",
+            "UPDATE tag_slots SET tag = NULL WHERE player_id = $1 AND tag = $2",
             request.TagName
         );
 
@@ -161,7 +186,7 @@ public sealed partial class StoreOperations
 
     private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
         Sql.Query(
-            "SELECT player_id, tag FROM tags WHERE player_id = ANY($1) ORDER BY tag",
+            "SELECT player_id, tag FROM tag_slots WHERE player_id = ANY($1) AND tag IS NOT NULL ORDER BY tag",
             row => (row.GetString(0), TagPrefix + row.GetString(1)),
             [playerIds]
         );

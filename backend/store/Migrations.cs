@@ -206,5 +206,19 @@ internal static class Migrations
         """
             ALTER TABLE purchases ADD COLUMN grant_call TEXT
             """,
+        // A board's entry is found again by the address of its row, kept beside the value, and a player's tags lie
+        // in slots that a change rewrites in place. A search of an index locks the page that it reads, and any other
+        // player's new entry on that page would clash with it.
+        """
+            ALTER TABLE statistics ADD COLUMN standing TEXT;
+            CREATE TABLE tag_slots (
+                player_id TEXT NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                slot INTEGER NOT NULL,
+                tag TEXT,
+                PRIMARY KEY (player_id, slot));
+            INSERT INTO tag_slots (player_id, slot, tag)
+                SELECT player_id, ROW_NUMBER() OVER (PARTITION BY player_id ORDER BY tag), tag FROM tags;
+            DROP TABLE tags
+            """,
     ];
 }

@@ -52,6 +52,7 @@ public sealed class PostgresStore : SqlStore
         // A row that is rewritten within its page needs no new index entry, which would clash with the index's readers.
         sql.Write("ALTER TABLE player_data SET (fillfactor = 30)");
         sql.Write("ALTER TABLE statistics SET (fillfactor = 30)");
+        sql.Write("ALTER TABLE tag_slots SET (fillfactor = 30)");
         // The larger documents, such as a player's random numbers, are compressed at every write; the built-in
         // method takes several times as long as this one, where the server has it.
         if (

@@ -13,6 +13,7 @@ public abstract class SqlStore : IAsyncDisposable
     public const int FailedWritesToFail = 3;
 
     private int failedWrites;
+    private long clashes;
 
     protected enum Access
     {
@@ -46,6 +47,9 @@ public abstract class SqlStore : IAsyncDisposable
     /// </summary>
     public bool IsFailingWrites => Volatile.Read(ref failedWrites) >= FailedWritesToFail;
 
+    /// <summary>How many attempts have clashed with another transaction and been run again.</summary>
+    public long Clashes => Interlocked.Read(ref clashes);
+
     public abstract ValueTask DisposeAsync();
 
     /// <summary>Brings the schema up to date. Safe when several hosts start at once.</summary>
@@ -60,7 +64,7 @@ public abstract class SqlStore : IAsyncDisposable
 
     protected abstract Task<Transaction> Begin(Access access);
 
-    /// <summary>Sets what only this kind of database knows of, on tables that were just created.</summary>
+    /// <summary>Sets what only this kind of database knows of, after the schema has changed. Each setting may be made again.</summary>
     protected virtual Task Tune(Transaction sql) => Task.CompletedTask;
 
     /// <summary>Whether the failure came from a clash with another transaction, so that trying again can succeed.</summary>
@@ -75,14 +79,14 @@ public abstract class SqlStore : IAsyncDisposable
         if (version > Migrations.All.Length)
             throw new IOException($"The database has schema {version}, which is newer than this backend.");
 
-        var isNew = version == 0;
+        var isCurrent = version == Migrations.All.Length;
         for (; version < Migrations.All.Length; version++)
         {
             foreach (var statement in Migrations.All[version].Split(';', StringSplitOptions.TrimEntries))
                 sql.Write(statement);
             sql.Write("INSERT INTO migrations (version) VALUES ($1)", version + 1);
         }
-        if (isNew)
+        if (!isCurrent)
             await Tune(sql);
         return version;
     }
@@ -110,19 +114,31 @@ public abstract class SqlStore : IAsyncDisposable
         {
             if (access == Access.Write && attempt > SharedAttempts)
                 access = Access.WriteAlone;
-            await using (var transaction = await Begin(access))
+            var transaction = await Begin(access);
+            (bool Committed, T Result) outcome = default;
+            await using (transaction)
             {
                 try
                 {
                     var result = await work(transaction);
                     await transaction.Commit();
-                    return result;
+                    outcome = (true, result);
                 }
                 catch when (attempt < MaxAttempts && transaction.Failure is { } failure && IsConflict(failure))
                 {
                     // Leaving the block rolls back; the next turn starts afresh.
                 }
             }
+            try
+            {
+                if (outcome.Committed)
+                {
+                    await transaction.Durable;
+                    return outcome.Result;
+                }
+            }
+            catch (DbException failure) when (attempt < MaxAttempts && IsConflict(failure)) { }
+            Interlocked.Increment(ref clashes);
             await Task.Delay(Random.Shared.Next(attempt * attempt));
         }
     }

@@ -6,7 +6,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Quillmarch.Backend.Store;
 
-/// <summary>A store in one file. Writers take turns on one connection; readers have their own.</summary>
+/// <summary>
+/// A store in one file. Writers take turns on one connection, and the calls that come while others wait share one
+/// commit, and so one wait for the disk (<see cref="CommitGroup"/>). Readers have their own connections.
+/// </summary>
 public sealed partial class SqliteStore : SqlStore
 {
     private const int Busy = 5;
@@ -21,11 +24,28 @@ public sealed partial class SqliteStore : SqlStore
     /// <summary>How long the check at the start may read a large store; what it has not reached by then goes unread.</summary>
     private static readonly TimeSpan LongestCheck = TimeSpan.FromSeconds(5);
 
+    /// <summary>The most calls that one commit holds, and how long the first of them waits at most for the others.</summary>
+    private const int MostInGroup = 64;
+
+    private static readonly TimeSpan LongestGroup = TimeSpan.FromMilliseconds(10);
+
+    private static readonly Statement CallBegins = new("SAVEPOINT call", []);
+    private static readonly Statement CallEnds = new("RELEASE call", []);
+    private static readonly Statement CallUndone = new("ROLLBACK TO call", []);
+
     private readonly string path;
     private readonly bool syncToDisk;
     private readonly SemaphoreSlim writerTurn = new(1);
     private readonly ConcurrentBag<Connection> readers = [];
     private readonly Connection writer;
+
+    /// <summary>The writers that hold or wait for the writer's turn.</summary>
+    private int writers;
+
+    private long commits;
+
+    /// <summary>The calls of the transaction that the writer has open, which no commit has ended yet.</summary>
+    private CommitGroup? group;
 
     /// <summary>Opens the store, or makes it where there is none.</summary>
     /// <param name="syncToDisk">Whether a commit also survives a power cut. It survives a killed process either way.</param>
@@ -44,6 +64,9 @@ public sealed partial class SqliteStore : SqlStore
         }
     }
 
+    /// <summary>How many commits the writer has made, each of which waited for the disk.</summary>
+    public long Commits => Interlocked.Read(ref commits);
+
     /// <summary>Writes a consistent copy of the database to a new file.</summary>
     public void Backup(string destination)
     {
@@ -54,6 +77,8 @@ public sealed partial class SqliteStore : SqlStore
     public override async ValueTask DisposeAsync()
     {
         await writerTurn.WaitAsync();
+        if (group is { } open)
+            Commit(open);
         while (readers.TryTake(out var reader))
             reader.Dispose();
         writer.Dispose();
@@ -67,11 +92,57 @@ public sealed partial class SqliteStore : SqlStore
             var reader = readers.TryTake(out var idle) ? idle : new Connection(path, syncToDisk);
             return new SqliteTransaction(reader, "BEGIN", () => readers.Add(reader));
         }
+        Interlocked.Increment(ref writers);
         await writerTurn.WaitAsync();
-        return new SqliteTransaction(writer, "BEGIN IMMEDIATE", () => writerTurn.Release());
+        return new GroupedTransaction(this, group ??= new CommitGroup());
     }
 
-    protected override bool IsConflict(DbException failure) => failure is SqliteException { SqliteErrorCode: Busy };
+    protected override bool IsConflict(DbException failure) =>
+        failure is SqliteException { SqliteErrorCode: Busy } or LostGroupException;
+
+    /// <summary>
+    /// Ends the turn of a call. The last writer of a row commits the group, as does one whose group is large or old
+    /// enough; any other leaves it open for the next. A group whose transaction the database rolled back, as it does
+    /// at some faults, tells its calls to run again.
+    /// </summary>
+    private void EndTurn(bool joined)
+    {
+        try
+        {
+            var open = group!;
+            if (joined)
+                open.Calls++;
+            var waiting = Interlocked.Decrement(ref writers) > 0;
+            if (!writer.InTransaction)
+            {
+                group = null;
+                open.Lose(new LostGroupException());
+            }
+            else if (!waiting || open.Calls >= MostInGroup || open.Age >= LongestGroup)
+                Commit(open);
+        }
+        finally
+        {
+            writerTurn.Release();
+        }
+    }
+
+    private void Commit(CommitGroup closing)
+    {
+        group = null;
+        try
+        {
+            writer.Execute(new Statement("COMMIT", []), null);
+            Interlocked.Increment(ref commits);
+            closing.Durable.SetResult();
+        }
+        catch (SqliteException failure)
+        {
+            if (writer.InTransaction)
+                writer.Execute(new Statement("ROLLBACK", []), null);
+            closing.Lose(new LostGroupException(failure));
+        }
+    }
 
     protected override bool IsStoreFault(DbException failure) =>
         failure is SqliteException { SqliteErrorCode: var code }
@@ -79,6 +150,85 @@ public sealed partial class SqliteStore : SqlStore
 
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
     private static partial Regex ListArgument();
+
+    /// <summary>PostgreSQL's address of a row, which SQLite calls its rowid. A cast to "tid" reads it as a number.</summary>
+    [GeneratedRegex(@"\bctid\b")]
+    private static partial Regex RowAddress();
+
+    /// <summary>
+    /// The calls that one transaction of the writer holds, each in a savepoint of its own. Each is answered once the
+    /// commit that ends them all is on disk, so an answer never tells of a change that a crash could lose.
+    /// </summary>
+    private sealed class CommitGroup
+    {
+        private readonly long opened = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        public int Calls { get; set; }
+
+        public TaskCompletionSource Durable { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TimeSpan Age => System.Diagnostics.Stopwatch.GetElapsedTime(opened);
+
+        public void Lose(Exception failure) => Durable.SetException(failure);
+    }
+
+    /// <summary>A group's commit failed, or the database rolled it back: its calls stored nothing, and may run again.</summary>
+    private sealed class LostGroupException(SqliteException? cause = null)
+        : DbException("A commit of several calls failed, and with it this call's.", cause);
+
+    /// <summary>One call's turn on the writer, within the transaction of its group.</summary>
+    private sealed class GroupedTransaction : Transaction
+    {
+        private readonly SqliteStore store;
+        private readonly CommitGroup joined;
+
+        /// <summary>Whether its statements have reached the database, so that there is a savepoint to return to.</summary>
+        private bool begun;
+
+        public GroupedTransaction(SqliteStore store, CommitGroup joined)
+        {
+            (this.store, this.joined) = (store, joined);
+            if (!store.writer.InTransaction)
+                Write("BEGIN IMMEDIATE");
+            Write(CallBegins.Sql);
+        }
+
+        public override Task Durable => joined.Durable.Task;
+
+        protected override string CommitStatement => CallEnds.Sql;
+
+        protected override Task Run(List<Statement> statements, Action<DbDataReader>? read)
+        {
+            begun = true;
+            for (var i = 0; i < statements.Count; i++)
+                store.writer.Execute(statements[i], i == statements.Count - 1 ? read : null);
+            return Task.CompletedTask;
+        }
+
+        protected override ValueTask Close(bool rollBack)
+        {
+            var writer = store.writer;
+            try
+            {
+                if (rollBack && begun && writer.InTransaction)
+                {
+                    writer.Execute(CallUndone, null);
+                    writer.Execute(CallEnds, null);
+                }
+            }
+            catch (SqliteException)
+            {
+                // The group cannot go on without this call's writes undone.
+                if (writer.InTransaction)
+                    writer.Execute(new Statement("ROLLBACK", []), null);
+            }
+            finally
+            {
+                store.EndTurn(joined: !rollBack);
+            }
+            return ValueTask.CompletedTask;
+        }
+    }
 
     private sealed class SqliteTransaction : Transaction
     {
@@ -204,7 +354,8 @@ public sealed partial class SqliteStore : SqlStore
                 return command;
 
             command = connection.CreateCommand();
-            command.CommandText = ListArgument().Replace(statement.Sql, "IN (SELECT value FROM json_each($1))");
+            command.CommandText = RowAddress()
+                .Replace(ListArgument().Replace(statement.Sql, "IN (SELECT value FROM json_each($1))"), "rowid");
             for (var i = 1; i <= statement.Arguments.Length; i++)
                 command.Parameters.Add(new SqliteParameter { ParameterName = $"${i}" });
             return prepared[statement.Sql] = command;

@@ -52,9 +52,15 @@ public abstract class Transaction : IAsyncDisposable
 
     public void RollBackTo(int savepoint) => Write($"ROLLBACK TO SAVEPOINT s{savepoint}");
 
+    /// <summary>Completes once the commit is on disk, which for some stores is after the transaction has closed.</summary>
+    public virtual Task Durable => Task.CompletedTask;
+
+    /// <summary>What ends the transaction, keeping its writes.</summary>
+    protected virtual string CommitStatement => "COMMIT";
+
     internal async Task Commit()
     {
-        Write("COMMIT");
+        Write(CommitStatement);
         await Flush(null);
         committed = true;
     }

@@ -124,6 +124,12 @@ public partial class OperationTests
         Wait.For(() =>
             world.Backend.Store.Transact(sql =>
             {
+                sql.Write(
+                    "CREATE TABLE tags (player_id TEXT NOT NULL, tag TEXT NOT NULL, PRIMARY KEY (player_id, tag))"
+                );
+                sql.Write("INSERT INTO tags SELECT player_id, tag FROM tag_slots WHERE tag IS NOT NULL");
+                sql.Write("DROP TABLE tag_slots");
+                sql.Write("ALTER TABLE statistics DROP COLUMN standing");
                 sql.Write("DROP TABLE standings");
                 sql.Write("DROP TABLE operator_answers");
                 sql.Write("DROP TABLE event_allowances");
@@ -137,6 +143,40 @@ public partial class OperationTests
 
         Assert.Equal(before, (Show(world.Leaderboard("Wins")), Show(world.Leaderboard("Kills"))));
         Assert.Equal("0A7 1C7 2B3 3D-2", before.Item1);
+    }
+
+    /// <summary>
+    /// An entry on a board is moved by the address of its row. One written before addresses were kept has none, and a
+    /// store rewritten since, as a restored copy is, may give the address of another row: each moves all the same.
+    /// </summary>
+    [Theory, OnBothStores]
+    public void Board_entries_without_an_address_or_with_a_stale_one_move_once(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var players = "ABC".Select(name => world.NewAccount($"{name}")).ToList();
+        foreach (var (player, index) in players.Select((player, index) => (player, index)))
+            player.SetStatistic("Wins", 10 * (index + 1));
+        static string Show(List<PlayerLeaderboardEntry> board) =>
+            string.Join(' ', board.Select(entry => $"{entry.Position}{entry.DisplayName}{entry.StatValue}"));
+        void Rewrite(string sql) =>
+            Wait.For(() =>
+                world.Backend.Store.Transact(transaction =>
+                {
+                    transaction.Write(sql);
+                    return Task.CompletedTask;
+                })
+            );
+
+        Rewrite("UPDATE statistics SET standing = NULL");
+        players[0].SetStatistic("Wins", 25);
+        // Every player's address names the row of C's entry.
+        Rewrite(
+            $"UPDATE statistics SET standing = (SELECT standing FROM statistics WHERE player_id = '{players[2].Id}')"
+        );
+        players[1].SetStatistic("Wins", 5);
+        players[0].SetStatistic("Wins", 40);
+
+        Assert.Equal("0A40 1C30 2B5", Show(world.Leaderboard("Wins")));
     }
 
     /// <summary>Leaves each band counted as a world from before the shares holds it: all in share 0, whoever moves next.</summary>

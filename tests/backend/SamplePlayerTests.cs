@@ -111,7 +111,7 @@ public sealed class SamplePlayerTests
             {
                 foreach (var table in new[] { "statistics", "standings" })
                     sql.Write($"DELETE FROM {table} WHERE name LIKE 'Compete%'");
-                sql.Write($"DELETE FROM tags WHERE tag LIKE '%{Competition.StandInTag}%'");
+                sql.Write($"UPDATE tag_slots SET tag = NULL WHERE tag LIKE '%{Competition.StandInTag}%'");
                 foreach (var table in new[] { "statistics", "standings" })
                     sql.Write($"DELETE FROM {table} WHERE name LIKE '{Keys.BuddyFund}%'");
                 sql.Write($"DELETE FROM player_data WHERE key = '{Keys.friends}'");

@@ -34,6 +34,70 @@ public class TransactionTests
         }
     }
 
+    /// <summary>
+    /// Writers that come while another writes share its commit, and each is answered once that commit is on disk. One
+    /// that fails takes only its own writes with it.
+    /// </summary>
+    [Fact]
+    public async Task Concurrent_writes_to_SQLite_share_commits_and_a_failing_one_undoes_only_its_own()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "grouped.db");
+            const int Writers = 40;
+            long commits;
+            await using (var store = new SqliteStore(path))
+            {
+                await store.Migrate();
+                var before = store.Commits;
+                var writes = Enumerable
+                    .Range(0, Writers)
+                    .Select(index =>
+                        Task.Run(() =>
+                            store.Transact(async sql =>
+                            {
+                                sql.Write(
+                                    "INSERT INTO title_data (is_internal, key, value) VALUES (0, $1, 'x')",
+                                    $"k{index}"
+                                );
+                                await sql.Any("SELECT 1 FROM title_data WHERE key = $1", $"k{index}");
+                                if (index % 10 == 3)
+                                    throw new InvalidOperationException("Refused.");
+                            })
+                        )
+                    )
+                    .ToList();
+                var failures = 0;
+                foreach (var write in writes)
+                    try
+                    {
+                        await write;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        failures++;
+                    }
+                Assert.Equal(Writers / 10, failures);
+                commits = store.Commits - before;
+            }
+
+            await using var reopened = new SqliteStore(path);
+            var stored = await reopened.Read(sql =>
+                sql.Query("SELECT key FROM title_data WHERE key LIKE 'k%'", row => row.GetString(0))
+            );
+            Assert.Equal(
+                Enumerable.Range(0, Writers).Where(index => index % 10 != 3).Select(index => $"k{index}").Order(),
+                stored.Order()
+            );
+            Assert.InRange(commits, 1, Writers / 2);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory, OnBothStores]
     public async Task Parallel_calls_through_two_hosts_lose_no_update(Hosting hosting)
     {

@@ -47,6 +47,9 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public static ThrowawayPostgres Shared => ForTests.Value;
 
+    /// <summary>The folder of the server's programs, which holds its tools as well.</summary>
+    public static string Binaries => FindBinaries();
+
     /// <summary>Runs a statement that cannot be part of a transaction.</summary>
     public static void Execute(string database, string sql)
     {

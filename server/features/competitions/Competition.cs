@@ -153,9 +153,8 @@ public static partial class Competition
             .Except(passed.Keys)
             .ToList();
         reached.ForEach(id => passed[id] = new() { timestamp = env.Now, value = amount });
-        if (reached.Count > 0 && await RacingLeader(board) is { } leader)
-            if (leader.PlayFabId == env.playFabId)
-                await RecordFirstKills(env, contest, reached, ProfileSummary.Of(leader.Profile));
+        if (reached.Count > 0)
+            await RecordFirstKills(env, contest, board, reached);
         if (isRecord || reached.Count > 0)
             env.Store(Keys.competitionProgress, progress);
 

@@ -45,14 +45,18 @@ public static partial class Competition
         static string Or(string text, string earlier) => text == "" ? earlier : text;
     }
 
-    private static async Task RecordFirstKills(
-        Environment env,
-        Contest contest,
-        List<string> thresholds,
-        ProfileSummary player
-    )
+    /// <summary>
+    /// Makes the player the first at each of the thresholds that nobody holds yet, if he leads the race. Only such a
+    /// threshold costs a look at the top of the board, whose pages every move near the top would clash with.
+    /// </summary>
+    private static async Task RecordFirstKills(Environment env, Contest contest, string board, List<string> thresholds)
     {
         var holders = await TitleStore.Find<Holders>(StoreKey(env, contest)) ?? [];
+        if (thresholds.TrueForAll(holders.ContainsKey))
+            return;
+        if (await RacingLeader(board) is not { } leader || leader.PlayFabId != env.playFabId)
+            return;
+        var player = ProfileSummary.Of(leader.Profile);
         var holder = new CompetitionData
         {
             id = player.Id,

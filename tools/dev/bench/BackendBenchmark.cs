@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Npgsql;
 using Quillmarch.Backend.Store;
 using Quillmarch.Harness;
@@ -10,7 +12,7 @@ using Connection = Quillmarch.Harness.Connection;
 namespace Quillmarch.Dev;
 
 /// <summary>Two hundred players against the real backend program over HTTP, with every commit synced to disk.</summary>
-public sealed class BackendBenchmark : IBenchmark
+public sealed partial class BackendBenchmark : IBenchmark
 {
     private const int PlayerCount = 200;
     private const int PacedCallsPerSecond = 500;
@@ -146,8 +148,11 @@ public sealed class BackendBenchmark : IBenchmark
             {
                 SqliteCallsPerSecond = sqlite.Rate,
                 PostgresCallsPerSecond = postgres.Rate,
+                PgbenchTps = postgres.PgbenchTps,
+                PostgresShareOfPgbench = Math.Round((double)postgres.Rate / postgres.PgbenchTps, 2),
                 PostgresClashPercent = postgres.ClashPercent,
                 P99Ms = postgres.P99,
+                SqliteP99Ms = sqlite.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
                 PostgresAroundPlayerMs = postgres.Around,
                 Errors = errors.Count,
@@ -159,17 +164,20 @@ public sealed class BackendBenchmark : IBenchmark
         }
     }
 
-    private async Task<(int Rate, double Around)> MeasureSqlite(string data)
+    private async Task<(int Rate, double P99, double Around)> MeasureSqlite(string data)
     {
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
         var (rate, _) = await Throughput(players);
+        var paced = await Paced(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
-        return (rate, await ReadAroundPlayer(players[0]));
+        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
     }
 
-    private async Task<(int Rate, double ClashPercent, double P99, double Around)> MeasurePostgres(string data)
+    private async Task<(int Rate, double ClashPercent, double P99, double Around, int PgbenchTps)> MeasurePostgres(
+        string data
+    )
     {
         Console.WriteLine("PostgreSQL");
         using var server = new ThrowawayPostgres(syncToDisk: true);
@@ -182,12 +190,73 @@ public sealed class BackendBenchmark : IBenchmark
         await Task.Delay(TimeSpan.FromSeconds(1));
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
-        var paced = await Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
+        var connections = Connections(database);
+        var pgbenchTps = Pgbench(server, connections);
+        Console.WriteLine($"pgbench with {connections} clients: {pgbenchTps} transactions a second");
+        var paced = await Paced(players);
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
         ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
-        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
+        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]), pgbenchTps);
     }
+
+    /// <summary>
+    /// The transactions a second of the server's own benchmark, on a database of its own beside the players', with
+    /// one client for each connection that the backend holds: the most that these cores and this disk allow such a
+    /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row.
+    /// </summary>
+    private static int Pgbench(ThrowawayPostgres server, int clients)
+    {
+        var database = new NpgsqlConnectionStringBuilder(server.NewDatabase());
+        string[] target = ["-h", database.Host!, "-U", database.Username!, database.Database!];
+        RunPgbench(["-i", "-q", "-s", $"{clients}", .. target]);
+        var report = RunPgbench([
+            "-c",
+            $"{clients}",
+            "-j",
+            $"{clients}",
+            "-M",
+            "prepared",
+            "-T",
+            $"{Measurement.TotalSeconds}",
+            .. target,
+        ]);
+        return PgbenchRate().Match(report) is { Success: true } rate
+            ? (int)double.Parse(rate.Groups[1].Value, CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException("pgbench gave no rate:\n" + report);
+    }
+
+    private static string RunPgbench(string[] arguments)
+    {
+        using var pgbench = Process.Start(
+            new ProcessStartInfo(Path.Combine(ThrowawayPostgres.Binaries, "pgbench"), arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
+        )!;
+        var errors = pgbench.StandardError.ReadToEndAsync();
+        var report = pgbench.StandardOutput.ReadToEnd();
+        pgbench.WaitForExit();
+        return pgbench.ExitCode == 0
+            ? report
+            : throw new InvalidOperationException($"pgbench failed:\n{errors.Result}");
+    }
+
+    /// <summary>The connections that the backend holds to the players' database.</summary>
+    private static int Connections(string database)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var query = new NpgsqlCommand(
+            "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()",
+            connection
+        );
+        return (int)(long)query.ExecuteScalar()!;
+    }
+
+    [GeneratedRegex(@"^tps = ([\d.]+)", RegexOptions.Multiline)]
+    private static partial Regex PgbenchRate();
 
     private static long RolledBack(string database)
     {
@@ -199,6 +268,10 @@ public sealed class BackendBenchmark : IBenchmark
         );
         return (long)query.ExecuteScalar()!;
     }
+
+    /// <summary>The players at 500 calls a second together, for the latency of a call.</summary>
+    private Task<List<double>> Paced(Connection[] players) =>
+        Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
 
     /// <param name="measuring">Runs when the warm-up is over and the measured calls begin.</param>
     private async Task<(int Rate, int Calls)> Throughput(Connection[] players, Action? measuring = null)
