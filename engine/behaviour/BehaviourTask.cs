@@ -34,9 +34,15 @@ public abstract class BehaviourTask
     /// <summary>The slot of the task that comes so many after this one in its tree.</summary>
     private protected ref TaskSlot SlotAfter(int offset) => ref BehaviourTree.Running!.SlotAt(index + offset);
 
-    public Status Tick()
+    public Status Tick() => Tick(BehaviourTree.Running!);
+
+    /// <summary>
+    /// Ticks the task in the tree that is running it, which a parent passes on: the running tree is the thread's own,
+    /// and a thread's own field costs a call to find, which a tree would otherwise make for every task it ticks.
+    /// </summary>
+    internal Status Tick(BehaviourTree tree)
     {
-        ref var slot = ref Slot;
+        ref var slot = ref tree.SlotAt(index);
         if (!slot.Running)
             OnStart();
         var status = OnUpdate();
@@ -117,9 +123,10 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
     public override Status OnUpdate()
     {
         // The child's slot is the next one, so asking whether it runs does not read the child.
-        if (!SlotAfter(1).Running && !CanExecute())
+        var tree = BehaviourTree.Running!;
+        if (!tree.SlotAt(SlotIndex + 1).Running && !CanExecute())
             return OverrideStatus(Status.Failure);
-        var status = Child.Tick();
+        var status = Child.Tick(tree);
         if (status == Status.Running)
             return status;
         OnChildExecuted(status);

@@ -155,7 +155,7 @@ public sealed class BehaviourTree
             return Status;
         using var _ = Enter();
         settled ??= (Root as InTurn)?.Settled;
-        var result = (settled ?? Root).Tick();
+        var result = (settled ?? Root).Tick(this);
         if (!IsEnabled)
         {
             // One of the tree's own tasks disabled it.

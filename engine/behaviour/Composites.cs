@@ -64,10 +64,11 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     public override Status OnUpdate()
     {
-        ref var slot = ref Slot;
+        var tree = BehaviourTree.Running!;
+        ref var slot = ref tree.SlotAt(SlotIndex);
         for (var current = slot.Count; current < children.Length; slot.Count = ++current)
         {
-            var status = IsClosed(current) ? Status.Failure : children[current].Tick();
+            var status = IsClosed(tree, current) ? Status.Failure : children[current].Tick(tree);
             if (status != goOn)
                 return status;
         }
@@ -83,12 +84,12 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         gates = Array.ConvertAll(children, child => new Gate(Guard.Before(child), child.SlotIndex));
     }
 
-    bool IsClosed(int child)
+    bool IsClosed(BehaviourTree tree, int child)
     {
         if (gates is null)
             return false;
         ref readonly var gate = ref gates[child];
-        return !gate.Guard.IsNone && !BehaviourTree.Running!.SlotAt(gate.Slot).Running && !gate.Guard.Holds;
+        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(VariableStore.Running);
     }
 
     readonly record struct Gate(Guard Guard, int Slot);
@@ -155,13 +156,13 @@ sealed class EveryTick : Composite
     {
         // One array with all that a tick reads of each child, rather than three; whether a child is under way is in
         // its slot, beside this one's.
-        var tree = BehaviourTree.Running!;
+        var (tree, store) = (BehaviourTree.Running!, VariableStore.Running);
         foreach (ref readonly var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.Holds))
+            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.HoldsIn(store)))
                 continue;
-            step.Child.Tick();
+            step.Child.Tick(tree);
         }
         return Status.Running;
     }
@@ -187,7 +188,8 @@ sealed class EveryTick : Composite
 
     readonly record struct Step(BehaviourTask Child, HasReceivedEvent? Trigger, Guard Guard, int Slot)
     {
-        public bool IsWaiting(BehaviourTree tree) => Trigger is { } trigger && !(tree.HasHeard && trigger.IsReceived);
+        public bool IsWaiting(BehaviourTree tree) =>
+            Trigger is { } trigger && !(tree.HasHeard && trigger.IsReceivedIn(tree));
 
         public static Step Of(BehaviourTask child)
         {
@@ -228,13 +230,14 @@ readonly struct Guard
     /// <summary>What the guard reads first, to be fetched ahead.</summary>
     public object? First => first;
 
-    public bool Holds =>
+    /// <summary>Whether the test holds, its variables read from the running tree's store, which the caller has found.</summary>
+    public bool HoldsIn(VariableStore? running) =>
         kind switch
         {
             Kind.None => true,
-            Kind.Flag => Unsafe.As<SharedBool>(first)!.Value,
-            Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.Value >= bound!.Value,
-            Kind.Below => Unsafe.As<SharedFloat>(first)!.Value < bound!.Value,
+            Kind.Flag => Unsafe.As<SharedBool>(first)!.ValueIn(running),
+            Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.ValueIn(running) >= bound!.ValueIn(running),
+            Kind.Below => Unsafe.As<SharedFloat>(first)!.ValueIn(running) < bound!.ValueIn(running),
             _ => Unsafe.As<IPureCondition>(first)!.Holds,
         };
 

@@ -14,6 +14,8 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
     /// <summary>Kept as the count of the slot, which the tree clears without reading the task.</summary>
     internal bool IsReceived => Slot.Count != 0;
 
+    internal bool IsReceivedIn(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count != 0;
+
     public override Status OnUpdate() => Result(IsReceived);
 
     internal void Receive(int argument)

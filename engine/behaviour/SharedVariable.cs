@@ -27,7 +27,7 @@ public abstract class SharedVariable
     private protected VariableStore StoreToSet => Checked(bound ?? VariableStore.Current);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    VariableStore Checked(VariableStore store)
+    private protected VariableStore Checked(VariableStore store)
     {
         if (VariableStore.ChecksTemplates)
             CheckTemplate(store);
@@ -147,6 +147,10 @@ public abstract class StoredVariable<T>(T value) : SharedVariable<T>(value)
                 StoreToSet.At<T>(index) = value;
         }
     }
+
+    /// <summary>The value in the store of the running tree, which the caller has found, as <see cref="Value"/> reads it.</summary>
+    internal T ValueIn(VariableStore? running) =>
+        index < 0 ? inline : Checked(bound ?? running ?? initialStore!).At<T>(index);
 
     internal sealed override int Words => (Unsafe.SizeOf<T>() + sizeof(int) - 1) / sizeof(int);
 
