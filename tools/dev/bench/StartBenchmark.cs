@@ -148,10 +148,6 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             GC.WaitForPendingFinalizers();
             if (Detail)
                 PrintParts();
-            {
-                File.Copy("/proc/self/smaps", dump + "-game", true);
-                File.Copy($"/proc/{Backend.ProcessId}/smaps", dump + "-backend", true);
-            }
             return (Process.GetCurrentProcess().WorkingSet64 / Megabyte, Backend.WorkingSet / Megabyte);
         }
 
