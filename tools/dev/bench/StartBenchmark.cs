@@ -158,6 +158,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 foreach (var (at, frame, what) in moments)
                     Console.WriteLine($"  {at.TotalSeconds, 6:0.00}  frame {frame, 4}  {what.Split('\n')[0]}");
             Console.WriteLine($"  {LobbySeconds, 6:0.00}  frame {Clock.FrameCount, 4}  the lobby");
+            Console.WriteLine(
+                $"  by then {JitInfo.GetCompiledMethodCount()} methods compiled at run time, in "
+                    + $"{JitInfo.GetCompilationTime().TotalSeconds:0.00} s on all threads"
+            );
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
