@@ -121,12 +121,21 @@ public static class Fonts
         return face;
     }
 
-    static FontFace Load(string resource)
+    // The engine's assembly is mapped from its file, resources and all, so a face reads its font where it lies: a copy
+    // would hold the whole font in the game's own memory, where the file's pages hold only what is read and can be
+    // given back. An assembly loaded from bytes hands out a copy.
+    static unsafe FontFace Load(string resource)
     {
-        using var stream =
+        var stream =
             typeof(Fonts).Assembly.GetManifestResourceStream(resource)
             ?? throw new FileNotFoundException($"The engine bundles no font {resource}.");
-        return new FontFace(SKTypeface.FromData(SKData.Create(stream)));
+        using (stream)
+        {
+            var data = stream is UnmanagedMemoryStream mapped
+                ? SKData.Create((IntPtr)mapped.PositionPointer, (int)mapped.Length)
+                : SKData.Create(stream);
+            return new FontFace(SKTypeface.FromData(data));
+        }
     }
 
     static FontFace? Fallback(int codePoint)

@@ -63,6 +63,9 @@ static class MemoryParts
         var name = fields[5].Trim();
         if (name.StartsWith('['))
             return name.StartsWith("[stack") ? "[stacks]" : name;
+        // The runtime maps the code that it compiles, and its stubs, twice: once to write and once to run.
+        if (name.StartsWith("/memfd:doublemapper"))
+            return "compiled code, mapped twice";
         if (name.StartsWith("/memfd:") || name.StartsWith("/dev/"))
             return Anonymous;
         return Path.GetFileName(name.Replace(" (deleted)", ""));

@@ -71,14 +71,33 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
 
+        /// <summary>When each view came on screen and each line was logged, until the lobby was there.</summary>
+        readonly List<(TimeSpan At, int Frame, string What)> moments = [];
+
         /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
-        protected override void Launching() => GameTables.Forget();
+        protected override void Launching()
+        {
+            GameTables.Forget();
+            if (!Detail)
+                return;
+            UIView.Shown += view => Note($"view {view.UIName}");
+            Log.Written += entry => Note($"{entry.Type}: {entry.Message}");
+        }
+
+        void Note(string what)
+        {
+            if (LobbySeconds == 0)
+                lock (moments)
+                    moments.Add((SinceStart.Elapsed, Clock.FrameCount, what));
+        }
 
         protected override void Play()
         {
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            if (Detail)
+                PrintStart();
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
             for (var battle = 1; battle <= Battles; battle++)
@@ -130,6 +149,19 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             if (Detail)
                 PrintParts();
             return (Process.GetCurrentProcess().WorkingSet64 / Megabyte, Backend.WorkingSet / Megabyte);
+        }
+
+        void PrintStart()
+        {
+            Console.WriteLine($"The start, in seconds and frames: the backend listened at {BackendSeconds:0.00}");
+            lock (moments)
+                foreach (var (at, frame, what) in moments)
+                    Console.WriteLine($"  {at.TotalSeconds, 6:0.00}  frame {frame, 4}  {what.Split('\n')[0]}");
+            Console.WriteLine($"  {LobbySeconds, 6:0.00}  frame {Clock.FrameCount, 4}  the lobby");
+            Console.WriteLine(
+                $"  by then {JitInfo.GetCompiledMethodCount()} methods compiled at run time, in "
+                    + $"{JitInfo.GetCompilationTime().TotalSeconds:0.00} s on all threads"
+            );
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
