@@ -225,6 +225,34 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
+    /// Every friend fund starts the week at one amount; a day of plunder sets theirs apart, so that a newcomer's first
+    /// win lifts him some places and not above them all, and leaves him richer ones to plunder.
+    /// </summary>
+    [Fact]
+    public void A_day_of_plunder_sets_their_friend_funds_apart()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var newcomer = world.NewPlayer("Raider");
+        newcomer.Call("GetFriends");
+
+        var funds = SampleIds(world).ConvertAll(id => world.Account(id).Profile().Statistic(Keys.BuddyFund));
+        Assert.True(funds.Distinct().Count() > Players / 2, string.Join(", ", funds.Distinct()));
+        var afterAWin = newcomer.Statistic(Keys.BuddyFund) + (int)Math.Ceiling(0.2 * funds.Max());
+        Assert.True(
+            funds.Count(fund => fund > afterAWin) >= Players / 10,
+            $"{afterAWin}: {string.Join(", ", funds.Order())}"
+        );
+
+        // A sample player's own record of his fund follows the board.
+        var richest = SampleIds(world).MaxBy(id => world.Account(id).Profile().Statistic(Keys.BuddyFund))!;
+        Assert.Equal(
+            funds.Max(),
+            world.Account(richest).Load<Dictionary<string, int>>(Keys.leaderboardStat)[Keys.BuddyFund]
+        );
+    }
+
+    /// <summary>
     /// A player new to the arena stands at the points that everyone starts with, whatever stage he has reached, and is
     /// offered those of his own power and weaker ones there: none whom he could not hope to beat.
     /// </summary>
