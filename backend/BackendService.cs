@@ -14,14 +14,14 @@ public sealed class BackendService
         (Store, Options) = (store, options);
         Clock = new BackendClock(options.Time);
         Functions = new FunctionHost(this);
-        Scheduler = new Scheduler(this);
+        JobRunner = new JobRunner(this);
     }
 
     public SqlStore Store { get; }
     public BackendOptions Options { get; }
     public BackendClock Clock { get; }
     public FunctionHost Functions { get; }
-    public Scheduler Scheduler { get; }
+    public JobRunner JobRunner { get; }
 
     /// <summary>Migrates the store and seeds what it lacks. The data tables must be bound already.</summary>
     public static async Task<BackendService> Start(SqlStore store, BackendOptions options)
@@ -36,7 +36,7 @@ public sealed class BackendService
         await backend.Transact(async call =>
         {
             await TitleSeed.Apply(call.Now, options.ContentFolder);
-            await backend.Scheduler.Enrol(call);
+            await backend.JobRunner.Enrol(call);
             return true;
         });
         foreach (var step in options.SamplePlayers ? SamplePlayers.Steps : [])

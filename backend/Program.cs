@@ -144,7 +144,7 @@ internal static class Program
         var backend = await BackendService.Start(store, options);
         // The one player of an embedded backend must not log in to a season that is over.
         if (embedded)
-            await backend.Scheduler.RunDue(stopping);
+            await backend.JobRunner.RunDue(stopping);
 
         await using var web = await WebHost.Start(
             backend,

@@ -24,12 +24,12 @@ internal sealed class OperatorRoutes(BackendService backend)
     private async Task<object> MoveClock(ClockRequest request)
     {
         await backend.Clock.MoveTo(backend, (request.Now ?? backend.Clock.Now).AddSeconds(request.AdvanceSeconds));
-        var failures = await backend.Scheduler.RunDue();
+        var failures = await backend.JobRunner.RunDue();
         return new { backend.Clock.Now, Failures = failures };
     }
 
     private async Task<object> RunJob(JobRequest request) =>
-        new { Failures = await backend.Scheduler.RunNow(request.Name ?? "") };
+        new { Failures = await backend.JobRunner.RunNow(request.Name ?? "") };
 
     private EmptyResponse Backup(BackupRequest request)
     {

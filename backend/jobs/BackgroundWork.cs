@@ -24,7 +24,7 @@ internal static class BackgroundWork
             try
             {
                 await backend.Clock.Refresh(backend);
-                await backend.Scheduler.RunDue(stopping);
+                await backend.JobRunner.RunDue(stopping);
                 await backend.AnswerSampleFriends();
                 await backend.SamplePlayersFightTheirDay();
                 if (tick % TicksPerCleaning == 0)

@@ -128,7 +128,7 @@ public abstract class BaseDecorator(BehaviourTask child) : Decorator(child)
 }
 
 /// <summary>An action that is done in one update and cannot fail.</summary>
-public abstract class InstantAction : BaseAction
+public abstract class InstantTask : BaseAction
 {
     protected abstract void Execute();
 
@@ -140,7 +140,7 @@ public abstract class InstantAction : BaseAction
 }
 
 /// <summary>An action on every living fighter of a list, in order. Other entries are skipped.</summary>
-public abstract class EachFighterAction : InstantAction
+public abstract class EachFighterAction : InstantTask
 {
     public SharedFighter target = new();
 

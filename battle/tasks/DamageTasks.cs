@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A normal attack. It counts as melee whoever deals it.</summary>
-public sealed class DealAttackDamage : InstantAction
+public sealed class DealAttackDamage : InstantTask
 {
     public required SharedFighter target;
 
@@ -10,7 +10,7 @@ public sealed class DealAttackDamage : InstantAction
 }
 
 /// <summary>A skill hit. It counts as melee whoever deals it.</summary>
-public sealed class DealSkillDamage : InstantAction
+public sealed class DealSkillDamage : InstantTask
 {
     public required SharedFighter target;
     public required SharedFloat skillDamage;
@@ -26,7 +26,7 @@ public sealed class DealSkillDamage : InstantAction
 }
 
 /// <summary>A hit with every label open to the tree.</summary>
-public sealed class DealDamageAction : InstantAction
+public sealed class DealDamageAction : InstantTask
 {
     public required SharedFighter target;
     public SharedBool userSpecifyAttacker = false;

@@ -169,7 +169,7 @@ public sealed class PlayLoopEffectWithPosition : PositionEffectAction
 }
 
 /// <summary>Works with effects switched off too, for the loop may have begun before they were.</summary>
-public sealed class StopLoopEffect : InstantAction
+public sealed class StopLoopEffect : InstantTask
 {
     public SharedInt? effectId;
 
@@ -186,7 +186,7 @@ public sealed class StopLoopEffect : InstantAction
     }
 }
 
-public sealed class PlayOnceSound : InstantAction
+public sealed class PlayOnceSound : InstantTask
 {
     /// <summary>The asset path of the clip.</summary>
     public string? fxClip;

@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Removes the entries that pass its test; with <see cref="reverseFilter"/>, keeps only those.</summary>
-public abstract class FilterAction : InstantAction
+public abstract class FilterAction : InstantTask
 {
     public required SharedFighter target;
     public SharedBool reverseFilter = false;
@@ -115,7 +115,7 @@ public sealed class FilterWithDistance : FilterAction
 }
 
 /// <summary>Cuts a list at random down to a drawn number of entries, which keep their order.</summary>
-public abstract class RandomCutAction : InstantAction
+public abstract class RandomCutAction : InstantTask
 {
     public required SharedInt minInclusive;
     public required SharedInt max;

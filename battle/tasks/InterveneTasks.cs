@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Asks for an event whenever a matching hit or heal is resolved. Every run adds one more registration.</summary>
-public sealed class RegisterIntervene : InstantAction
+public sealed class RegisterIntervene : InstantTask
 {
     public InterveneNotification notification;
     public SharedString interveneName = "";

@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>When several motions are ordered in one tick, the last one is played.</summary>
-public abstract class SwitchMotionAction(CharacterMotion motion) : InstantAction
+public abstract class SwitchMotionAction(CharacterMotion motion) : InstantTask
 {
     protected override void Execute() => BehaviourHelper.OrderMotion(world, entity, motion);
 }
@@ -72,7 +72,7 @@ public sealed class AddForce : EachFighterAction
 }
 
 /// <summary>Pushes fighters away from a centre, the less the farther off they stand. A negative force pulls.</summary>
-public abstract class ExplosionAction : InstantAction
+public abstract class ExplosionAction : InstantTask
 {
     private const float AtCentre = 0.00001f;
 

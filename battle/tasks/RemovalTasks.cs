@@ -13,7 +13,7 @@ public sealed class ConsumeTicketKillCountAction : EachFighterAction
 }
 
 /// <summary>Brings fallen characters back where they fell, with full life.</summary>
-public sealed class ResurrectCharacters : InstantAction
+public sealed class ResurrectCharacters : InstantTask
 {
     public required SharedIntList targetNotes;
     public SharedBool deleteNoteAfterResurrect = true;

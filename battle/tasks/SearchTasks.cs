@@ -1,6 +1,6 @@
 namespace Project.BattleModule.Tasks;
 
-public abstract class SearchAction : InstantAction
+public abstract class SearchAction : InstantTask
 {
     public SearchCharacterOption searchCharacterOption;
     public SearchPartyOption searchPartyOption;
@@ -99,7 +99,7 @@ public sealed class SearchCharactersInRect : ShapeSearchAction
 }
 
 /// <summary>Finds one fighter by a rule. When there is none, the variable keeps what it held.</summary>
-public sealed class SearchSpecifyCharacter : InstantAction
+public sealed class SearchSpecifyCharacter : InstantTask
 {
     public SpecifyTarget specifyTarget;
     public SearchPhaseSpace phaseSpace;
@@ -123,7 +123,7 @@ public sealed class SearchSpecifyCharacter : InstantAction
 }
 
 /// <summary>Finds the death notes of fallen characters.</summary>
-public sealed class SearchDeathCharacterNotes : InstantAction
+public sealed class SearchDeathCharacterNotes : InstantTask
 {
     public SearchCharacterOption searchCharacterOption;
     public SearchPartyOption searchPartyOption;

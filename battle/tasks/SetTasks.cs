@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>A set operation on two lists. The result may be stored in either of them.</summary>
-public sealed class FighterFilter : InstantAction
+public sealed class FighterFilter : InstantTask
 {
     public required SharedFighter targetA;
     public required SharedFighter targetB;
@@ -58,7 +58,7 @@ public sealed class FighterFilter : InstantAction
 }
 
 /// <summary>Appends one list to another, and can store how long it then is.</summary>
-public sealed class FighterOperator : InstantAction
+public sealed class FighterOperator : InstantTask
 {
     public required SharedFighter target;
     public SharedFighter? appendedTarget;

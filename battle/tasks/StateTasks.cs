@@ -1,6 +1,6 @@
 namespace Project.BattleModule.Tasks;
 
-public sealed class SetCharacterFaceTo : InstantAction
+public sealed class SetCharacterFaceTo : InstantTask
 {
     public bool useSelf = true;
     public SharedFighter target = new();
@@ -78,7 +78,7 @@ public sealed class SetCustomTag : EachFighterAction
 }
 
 /// <summary>Moves a fighter at once, without pushing what lies between.</summary>
-public sealed class SetFighterPosition : InstantAction
+public sealed class SetFighterPosition : InstantTask
 {
     public bool isTargetSelf = true;
     public SharedFighter target = new();
@@ -98,7 +98,7 @@ public sealed class SetFighterPosition : InstantAction
 }
 
 /// <summary>Chooses the searches that find the fighter. With neither space, none does.</summary>
-public sealed class SetPhaseSpace : InstantAction
+public sealed class SetPhaseSpace : InstantTask
 {
     public bool combatSpace = true;
     public bool affectSpace = true;
@@ -118,14 +118,14 @@ public sealed class SetPhaseSpace : InstantAction
     }
 }
 
-public sealed class SetPushEnable : InstantAction
+public sealed class SetPushEnable : InstantTask
 {
     public bool enabledPush;
 
     protected override void Execute() => OwnView.pushCollider.Enabled = enabledPush;
 }
 
-public sealed class SetPushMass : InstantAction
+public sealed class SetPushMass : InstantTask
 {
     public SharedFloat mass = 1;
     public SharedBool tryUseModelSetting = false;
@@ -135,7 +135,7 @@ public sealed class SetPushMass : InstantAction
             tryUseModelSetting.Value && OwnView.TryGetCharacterModelMass(out var own) ? own : mass.Value;
 }
 
-public sealed class SetRigidbodyType : InstantAction
+public sealed class SetRigidbodyType : InstantTask
 {
     public BodyType rigidbodyType = BodyType.Dynamic;
     public SharedBool tryUseModelSetting = false;
@@ -145,7 +145,7 @@ public sealed class SetRigidbodyType : InstantAction
             tryUseModelSetting.Value && OwnView.TryGetCharacterModelRigidbodyType(out var own) ? own : rigidbodyType;
 }
 
-public sealed class SetSpineSkin : InstantAction
+public sealed class SetSpineSkin : InstantTask
 {
     public required SharedString skinName;
 
@@ -158,7 +158,7 @@ public sealed class MarkNoDeathNote : EachFighterAction
     protected override void Apply(int fighter) => world.Pool<TagNoDeathNote>().Ensure(fighter);
 }
 
-public sealed class RemoveDeathNoteAction : InstantAction
+public sealed class RemoveDeathNoteAction : InstantTask
 {
     public required SharedIntList targets;
 

@@ -83,7 +83,7 @@ public sealed class WaitRandomTicks : BaseAction
 }
 
 /// <summary>Adds one step of the tree to a variable, at most once per tick of the battle.</summary>
-public sealed class Timer : InstantAction
+public sealed class Timer : InstantTask
 {
     public required SharedFloat timerVariable;
     private readonly SharedFloat timeStamp = new();
@@ -99,7 +99,7 @@ public sealed class Timer : InstantAction
 }
 
 /// <summary>Sends an event to the fighter's own tree after a delay.</summary>
-public sealed class DelaySendEvent : InstantAction
+public sealed class DelaySendEvent : InstantTask
 {
     public required SharedString eventName;
     public SharedFloat delayTime = 0;

@@ -1,7 +1,7 @@
 namespace Project.BattleModule.Tasks;
 
 /// <summary>Reads something of the task's own fighter, or of the first of a list if that is alive.</summary>
-public abstract class ReadFighterAction : InstantAction
+public abstract class ReadFighterAction : InstantTask
 {
     public bool isTargetSelf = true;
     public SharedFighter? target;
@@ -138,7 +138,7 @@ public sealed class GetSkillValue : ReadFighterAction
 }
 
 /// <summary>Stores a point given in a fighter's own frame, whose z runs along its heading.</summary>
-public sealed class GetFighterPosition : InstantAction
+public sealed class GetFighterPosition : InstantTask
 {
     public required SharedFighter target;
     public SharedVector3 offset = Vector3.Zero;
@@ -152,7 +152,7 @@ public sealed class GetFighterPosition : InstantAction
 }
 
 /// <summary>Follows the chain of summoners and emitters. Stores -1 when the one asked for is gone or never was.</summary>
-public sealed class GetFighterSource : InstantAction
+public sealed class GetFighterSource : InstantTask
 {
     public required SharedFighter target;
     public SourceOption sourceOption;
@@ -187,7 +187,7 @@ public sealed class GetFighterSource : InstantAction
 }
 
 /// <summary>Stores a fighter's behaviour tree.</summary>
-public sealed class GetFighterBehaviour : InstantAction
+public sealed class GetFighterBehaviour : InstantTask
 {
     public required SharedFighter target;
     public required SharedObject storeValue;
@@ -199,7 +199,7 @@ public sealed class GetFighterBehaviour : InstantAction
     }
 }
 
-public sealed class GetBuffStackValue : InstantAction
+public sealed class GetBuffStackValue : InstantTask
 {
     public required SharedFighter target;
     public required SharedString stackName;

@@ -1,13 +1,13 @@
 namespace Project.BattleModule.Tasks;
 
-public sealed class ClearSharedFighter : InstantAction
+public sealed class ClearSharedFighter : InstantTask
 {
     public required SharedFighter targetVariable;
 
     protected override void Execute() => targetVariable.Reset();
 }
 
-public sealed class SetSharedFighter : InstantAction
+public sealed class SetSharedFighter : InstantTask
 {
     public required SharedFighter targetValue;
     public required SharedFighter targetVariable;
@@ -16,7 +16,7 @@ public sealed class SetSharedFighter : InstantAction
 }
 
 /// <summary>Counts the entries, those of fallen fighters included.</summary>
-public sealed class GetSharedFighterCount : InstantAction
+public sealed class GetSharedFighterCount : InstantTask
 {
     public required SharedFighter target;
     public required SharedInt storeValue;
@@ -24,7 +24,7 @@ public sealed class GetSharedFighterCount : InstantAction
     protected override void Execute() => storeValue.Value = target.Multiple.Count;
 }
 
-public sealed class GetSharedIntListCount : InstantAction
+public sealed class GetSharedIntListCount : InstantTask
 {
     public required SharedIntList list;
     public required SharedInt storeValue;
@@ -33,7 +33,7 @@ public sealed class GetSharedIntListCount : InstantAction
 }
 
 /// <summary>Truncates toward zero, and stops at the ends of the integer range.</summary>
-public sealed class ConvertFloatToInt : InstantAction
+public sealed class ConvertFloatToInt : InstantTask
 {
     public required SharedFloat floatVariable;
     public SharedInt? storeIntVariable;
@@ -41,7 +41,7 @@ public sealed class ConvertFloatToInt : InstantAction
     protected override void Execute() => storeIntVariable?.Value = (int)floatVariable.Value;
 }
 
-public sealed class ConvertIntToFloat : InstantAction
+public sealed class ConvertIntToFloat : InstantTask
 {
     public required SharedInt intVariable;
     public SharedFloat? storeFloatVariable;
@@ -50,7 +50,7 @@ public sealed class ConvertIntToFloat : InstantAction
 }
 
 /// <summary>Copies a variable from one fighter's tree to another's, when both are of one type.</summary>
-public sealed class CopyFighterVariable : InstantAction
+public sealed class CopyFighterVariable : InstantTask
 {
     public required SharedFighter sourceTarget;
     public required SharedString sourceVariableName;
@@ -68,7 +68,7 @@ public sealed class CopyFighterVariable : InstantAction
 }
 
 /// <summary>Copies the variables that two fighters' trees have in common. Each tree stays its own fighter's.</summary>
-public sealed class SynchronizeFighterVariables : InstantAction
+public sealed class SynchronizeFighterVariables : InstantTask
 {
     public required SharedFighter target;
 

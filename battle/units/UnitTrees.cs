@@ -14,9 +14,9 @@ public sealed record Unit(int Id, Trait Attack, params Trait[] Skills)
         var isHero = BattleHelper.IsHero(plan.UnitId);
         var firstSlot = isHero ? SkillOption.Skill01 : SkillOption.Skill02;
         for (var i = 0; i < Skills.Length; i++)
-            Skills[i](new Kit(plan, firstSlot + i));
+            Skills[i](new SkillKit(plan, firstSlot + i));
 
-        var kit = new Kit(plan, SkillOption.Skill01);
+        var kit = new SkillKit(plan, SkillOption.Skill01);
         Innate?.Invoke(kit);
         if (!isHero)
             Patterns.CanBeCharmed(kit);

@@ -133,13 +133,13 @@ public sealed class World : IDisposable
         );
 
     /// <summary>Runs a scheduled job now, whatever its timetable says.</summary>
-    public List<StepFailure> RunJob(string name) => Wait.For(() => Backend.Scheduler.RunNow(name));
+    public List<StepFailure> RunJob(string name) => Wait.For(() => Backend.JobRunner.RunNow(name));
 
     /// <summary>Moves the clock and runs every job that falls due on the way.</summary>
     public List<StepFailure> Advance(TimeSpan time)
     {
         Time.Advance(time);
-        return Wait.For(() => Backend.Scheduler.RunDue());
+        return Wait.For(() => Backend.JobRunner.RunDue());
     }
 
     /// <inheritdoc cref="Advance"/>

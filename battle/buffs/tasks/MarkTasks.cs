@@ -17,7 +17,7 @@ public sealed class AddResistanceBuffMarkAction : AddBuffAction
 }
 
 /// <summary>Lists the living fighters that gave a fighter its matching marks.</summary>
-public sealed class GetBuffMarkSourcer : InstantAction
+public sealed class GetBuffMarkSourcer : InstantTask
 {
     public required SharedFighter target;
     public int markValue;

@@ -35,7 +35,7 @@ public sealed class WriteBuffDataStorageAction : EachFighterAction
 }
 
 /// <summary>Copies a fighter's record into variables, or the defaults when there is none.</summary>
-public sealed class ReadBuffDataStorageAction : InstantAction
+public sealed class ReadBuffDataStorageAction : InstantTask
 {
     public required SharedFighter target;
     public required SharedString dataName;

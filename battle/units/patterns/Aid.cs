@@ -9,7 +9,7 @@ public static partial class Patterns
     private const float RisingGrace = 1;
 
     /// <summary>Heals the chosen by <c>heal</c> times the fighter's attack.</summary>
-    public static BehaviourTask Heal(Kit kit)
+    public static BehaviourTask Heal(SkillKit kit)
     {
         var amount = new SharedFloat();
         return Sequence(
@@ -24,14 +24,14 @@ public static partial class Patterns
     public static Step Mend => ForEach(kit => IsBelow(kit.Found, 1), kit => RestoreShare(kit, HealOption.Normal));
 
     /// <summary>Heals the fighter by <c>life_steal</c> of the hit.</summary>
-    public static BehaviourTask Drain(Kit kit)
+    public static BehaviourTask Drain(SkillKit kit)
     {
         var amount = new SharedFloat();
         return Sequence(OfTrigger(kit, "life_steal", amount), Restore(kit with { Found = kit.Self }, amount));
     }
 
     /// <summary>Shields the chosen by <c>shield</c> of the fighter's full life, until it is used up or renewed.</summary>
-    public static BehaviourTask Shield(Kit kit)
+    public static BehaviourTask Shield(SkillKit kit)
     {
         var amount = new SharedFloat();
         return Sequence(
@@ -41,15 +41,15 @@ public static partial class Patterns
         );
     }
 
-    public static BehaviourTask Cleanse(Kit kit) =>
+    public static BehaviourTask Cleanse(SkillKit kit) =>
         new RemoveBuffMarkAction { target = kit.Found, markValue = Marks.Ailments };
 
     /// <summary>Nothing hurts the chosen for a while.</summary>
-    public static BehaviourTask Invulnerable(Kit kit) =>
+    public static BehaviourTask Invulnerable(SkillKit kit) =>
         Give(kit, new AddBuffImmuneDamageAction { buffCount = int.MaxValue / 2 });
 
     /// <summary>No single hit takes more than <c>damage_clamp_max</c> of their full life.</summary>
-    public static BehaviourTask CapDamage(Kit kit) =>
+    public static BehaviourTask CapDamage(SkillKit kit) =>
         Give(
             kit,
             new AddBuffDamageClampAction
@@ -61,7 +61,7 @@ public static partial class Patterns
         );
 
     /// <summary>For a dying fighter: back to <c>health_regen</c> of full life, safe from the blows of this moment.</summary>
-    public static BehaviourTask RiseAgain(Kit kit) =>
+    public static BehaviourTask RiseAgain(SkillKit kit) =>
         Sequence(
             RestoreShare(kit, HealOption.Dying),
             Invulnerable(kit with { Lasts = RisingGrace }),
@@ -70,7 +70,7 @@ public static partial class Patterns
         );
 
     /// <summary>Brings <c>resurrect_count</c> of the side's fallen troops back.</summary>
-    public static BehaviourTask RaiseFallen(Kit kit)
+    public static BehaviourTask RaiseFallen(SkillKit kit)
     {
         var (notes, count) = (new SharedIntList(), new SharedInt());
         return Sequence(
@@ -90,14 +90,14 @@ public static partial class Patterns
     }
 
     /// <summary>Adds <c>cooldown_reduction</c> seconds to the timers of the fighter's skills.</summary>
-    public static BehaviourTask Hasten(Kit kit) =>
+    public static BehaviourTask Hasten(SkillKit kit) =>
         Sequence([
             .. TreeContract.SkillTimers.Select(timer =>
                 Add(kit.Variables.Float(timer), kit.Cell("cooldown_reduction"))
             ),
         ]);
 
-    private static BehaviourTask Restore(Kit kit, SharedFloat amount, HealOption option = HealOption.Normal) =>
+    private static BehaviourTask Restore(SkillKit kit, SharedFloat amount, HealOption option = HealOption.Normal) =>
         new HealLife
         {
             target = kit.Found,
@@ -106,7 +106,7 @@ public static partial class Patterns
             healOption = option,
         };
 
-    private static BehaviourTask RestoreShare(Kit kit, HealOption option)
+    private static BehaviourTask RestoreShare(SkillKit kit, HealOption option)
     {
         var amount = new SharedFloat();
         return Sequence(OfLife(kit.Found, kit.Cell("health_regen"), amount), Restore(kit, amount, option));

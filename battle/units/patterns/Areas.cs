@@ -135,9 +135,9 @@ public static partial class Patterns
         };
     }
 
-    private static SharedFloat DeliveredAttack(Kit kit) => kit.Variables.Float("delivery@attack");
+    private static SharedFloat DeliveredAttack(SkillKit kit) => kit.Variables.Float("delivery@attack");
 
-    private static BehaviourTask FieldTree(Kit kit, Element element, Step[] steps)
+    private static BehaviourTask FieldTree(SkillKit kit, Element element, Step[] steps)
     {
         var (maker, radius) = (new SharedFighter(), kit.Cell("circle_range"));
         var show = new PlayLoopEffectWithPosition { fromPosition = kit.Spot, storeEffectId = new() };
@@ -163,7 +163,7 @@ public static partial class Patterns
             return Sequence(ShowAtSpot(kit, () => shape(radius.Value)), Sound(sound));
         };
 
-    private static BehaviourTask Neighbours(Kit kit)
+    private static BehaviourTask Neighbours(SkillKit kit)
     {
         var struck = new SharedFighter();
         return Sequence(
@@ -200,7 +200,7 @@ public static partial class Patterns
     private static BehaviourTask Showing(PlayEffectAction play, Func<Template> effect) =>
         Sequence(Do(() => play.effectPrefab = effect()), play);
 
-    private static BehaviourTask ShowAtSpot(Kit kit, Func<Template> effect) =>
+    private static BehaviourTask ShowAtSpot(SkillKit kit, Func<Template> effect) =>
         Showing(new PlayOnceEffectWithPosition { fromPosition = kit.Spot, destPosition = kit.Spot }, effect);
 
     private static BehaviourTask ShowBetween(SharedVector3 from, SharedVector3 to, Func<Template> effect) =>

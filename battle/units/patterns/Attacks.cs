@@ -13,7 +13,7 @@ public static partial class Patterns
     private const float LineWidth = 1.2f;
 
     /// <summary>Walks to the nearest opponent and strikes it.</summary>
-    public static void Melee(Kit kit)
+    public static void Melee(SkillKit kit)
     {
         kit.Plan.Seek ??= Obeying(kit, new Melee_01_Search { traceTarget = kit.Plan.Quarry, atkDistance = Reach(kit) });
         kit.Plan.Strike ??= Sequence(
@@ -59,7 +59,7 @@ public static partial class Patterns
         };
 
     /// <summary>Neither walks nor attacks.</summary>
-    public static void Inert(Kit kit) => kit.AtStart(new SetPushMass { mass = 20 });
+    public static void Inert(SkillKit kit) => kit.AtStart(new SetPushMass { mass = 20 });
 
     /// <summary>For a melee troop: after <c>trigger_number</c> attacks, a blow with the skill's own motion.</summary>
     public static Trait HeavyBlow(params Step[] steps) =>
@@ -98,7 +98,7 @@ public static partial class Patterns
         };
 
     /// <summary>A troop changes sides while it carries the charm mark, and back when that runs out.</summary>
-    public static void CanBeCharmed(Kit kit)
+    public static void CanBeCharmed(SkillKit kit)
     {
         var turned = kit.State<SharedBool>();
         kit.EachTick(
@@ -115,7 +115,7 @@ public static partial class Patterns
         );
     }
 
-    public static void Unshakable(Kit kit) =>
+    public static void Unshakable(SkillKit kit) =>
         kit.AtStart(
             new AddResistanceBuffMarkAction
             {
@@ -135,14 +135,14 @@ public static partial class Patterns
 
     private static Template Shot(Missile missile) => Effects.Shot(missile, FlightTime(missile));
 
-    private static SharedFloat Reach(Kit kit) => kit.Fighter("atk_distance");
+    private static SharedFloat Reach(SkillKit kit) => kit.Fighter("atk_distance");
 
-    private static BehaviourTask IsMarked(Kit kit, int marks) =>
+    private static BehaviourTask IsMarked(SkillKit kit, int marks) =>
         new HasBuffMark { target = kit.Self, markValue = marks };
 
     private static BehaviourTask Sound(string clip) => new PlayOnceSound { fxClip = clip };
 
-    private static AttackScript Obeying(Kit kit, AttackScript script)
+    private static AttackScript Obeying(SkillKit kit, AttackScript script)
     {
         script.attackTarget = kit.Plan.Target;
         script.attackTargetPosition = kit.Plan.TargetPosition;
@@ -155,16 +155,16 @@ public static partial class Patterns
     }
 
     /// <summary>A taunted fighter has all its taunters for a target, but strikes only the first.</summary>
-    private static BehaviourTask TakeAim(Kit kit) => Do(() => kit.Plan.Struck.Single = kit.Plan.Target.Single);
+    private static BehaviourTask TakeAim(SkillKit kit) => Do(() => kit.Plan.Struck.Single = kit.Plan.Target.Single);
 
-    private static BehaviourTask Launch(Kit kit, Missile missile) =>
+    private static BehaviourTask Launch(SkillKit kit, Missile missile) =>
         Sequence(TakeAim(kit), Fire(missile)(kit with { Found = kit.Plan.Struck, Spot = kit.Plan.TargetPosition }));
 
-    private static BehaviourTask RangedHit(Kit kit) =>
+    private static BehaviourTask RangedHit(SkillKit kit) =>
         new DealDamageAction { target = kit.Plan.Struck, addonRange = AddonRange.Ranged };
 
     /// <summary>Widens the attack to the area that the unit's row gives it, if any.</summary>
-    private static BehaviourTask Spread(Kit kit, Element element)
+    private static BehaviourTask Spread(SkillKit kit, Element element)
     {
         var area = kit with { Found = kit.Plan.Struck, Spot = new() };
         var (radius, pierce) = (kit.Fighter("atk_circle_range"), kit.Fighter("atk_puncture_range"));

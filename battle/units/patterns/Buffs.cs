@@ -101,7 +101,7 @@ public static partial class Patterns
             );
         };
 
-    private static BehaviourTask Give(Kit kit, AddBuffAction action)
+    private static BehaviourTask Give(SkillKit kit, AddBuffAction action)
     {
         (action.target, action.duration, action.uniqueName) = (kit.Found, kit.Duration, kit.Name);
         return action;

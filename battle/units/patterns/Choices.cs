@@ -5,38 +5,39 @@ namespace Project.BattleModule.Units;
 
 public static partial class Patterns
 {
-    public static BehaviourTask Me(Kit kit) => Sequence(Copy(kit.Self, kit.Found), Locate(kit));
+    public static BehaviourTask Me(SkillKit kit) => Sequence(Copy(kit.Self, kit.Found), Locate(kit));
 
     /// <summary>Whom the attack is aimed at, or where he stood if he has fallen since.</summary>
-    public static BehaviourTask AtTarget(Kit kit) => Aimed(kit, kit.Plan.Target);
+    public static BehaviourTask AtTarget(SkillKit kit) => Aimed(kit, kit.Plan.Target);
 
-    public static BehaviourTask Nearest(Kit kit) => Specific(kit, SpecifyTarget.NearestOpponent);
+    public static BehaviourTask Nearest(SkillKit kit) => Specific(kit, SpecifyTarget.NearestOpponent);
 
-    public static BehaviourTask Farthest(Kit kit) => Specific(kit, SpecifyTarget.FarthestOpponent);
+    public static BehaviourTask Farthest(SkillKit kit) => Specific(kit, SpecifyTarget.FarthestOpponent);
 
     /// <summary>Moves the spot from the edge of the enemy's ranks into the thick of them.</summary>
-    public static BehaviourTask Crowd(Kit kit) => Try(Enemies(kit), Locate(kit), Enemies(kit), Locate(kit));
+    public static BehaviourTask Crowd(SkillKit kit) => Try(Enemies(kit), Locate(kit), Enemies(kit), Locate(kit));
 
     /// <summary>The opponents within <c>circle_range</c> of the spot. Fails when there are none.</summary>
-    public static BehaviourTask Enemies(Kit kit) => InCircle(kit, kit.Cell("circle_range"), SearchPartyOption.Opponent);
+    public static BehaviourTask Enemies(SkillKit kit) =>
+        InCircle(kit, kit.Cell("circle_range"), SearchPartyOption.Opponent);
 
-    public static BehaviourTask Allies(Kit kit) => InCircle(kit, kit.Cell("circle_range"), SearchPartyOption.Ally);
+    public static BehaviourTask Allies(SkillKit kit) => InCircle(kit, kit.Cell("circle_range"), SearchPartyOption.Ally);
 
-    public static BehaviourTask AllEnemies(Kit kit) => Everywhere(kit, SearchPartyOption.Opponent);
+    public static BehaviourTask AllEnemies(SkillKit kit) => Everywhere(kit, SearchPartyOption.Opponent);
 
-    public static BehaviourTask AllAllies(Kit kit) => Everywhere(kit, SearchPartyOption.Ally);
+    public static BehaviourTask AllAllies(SkillKit kit) => Everywhere(kit, SearchPartyOption.Ally);
 
     /// <summary>One of the enemy's ranged fighters, or else whoever stands farthest off.</summary>
-    public static BehaviourTask BackRow(Kit kit) =>
+    public static BehaviourTask BackRow(SkillKit kit) =>
         Selector(kit.Run(AllEnemies, Only<FilterRanged>, AnyOne), Farthest(kit));
 
-    public static BehaviourTask EnemyHero(Kit kit) =>
+    public static BehaviourTask EnemyHero(SkillKit kit) =>
         Selector(kit.Run(AllEnemies, Only<FilterHero>, AnyOne), Nearest(kit));
 
-    public static BehaviourTask Only<TFilter>(Kit kit)
+    public static BehaviourTask Only<TFilter>(SkillKit kit)
         where TFilter : FilterAction => Filter<TFilter>(kit, keep: true);
 
-    public static BehaviourTask Except<TFilter>(Kit kit)
+    public static BehaviourTask Except<TFilter>(SkillKit kit)
         where TFilter : FilterAction => Filter<TFilter>(kit, keep: false);
 
     /// <summary>Keeps the best <c>affect_number</c> of those chosen.</summary>
@@ -45,9 +46,9 @@ public static partial class Patterns
     public static Step TheOne(Ranking ranking) => kit => Keep(kit, ranking, 1);
 
     /// <summary>Keeps <c>affect_number</c> of those chosen, at random.</summary>
-    public static BehaviourTask AFew(Kit kit) => AtRandom(kit, kit.Cell("affect_number"));
+    public static BehaviourTask AFew(SkillKit kit) => AtRandom(kit, kit.Cell("affect_number"));
 
-    public static BehaviourTask AnyOne(Kit kit) => Sequence(AtRandom(kit, 1), Locate(kit));
+    public static BehaviourTask AnyOne(SkillKit kit) => Sequence(AtRandom(kit, 1), Locate(kit));
 
     /// <summary>Goes on with the chance in the column.</summary>
     public static Step WithChance(string column) => kit => Chance(kit.Cell(column));
@@ -90,12 +91,12 @@ public static partial class Patterns
             return Sequence(Round(kit.Cell(column), count), Repeat(count, kit.Run(steps)));
         };
 
-    private static BehaviourTask Victims(Kit kit) => Aimed(kit, kit.Plan.Struck);
+    private static BehaviourTask Victims(SkillKit kit) => Aimed(kit, kit.Plan.Struck);
 
-    private static BehaviourTask Aimed(Kit kit, SharedFighter fighters) =>
+    private static BehaviourTask Aimed(SkillKit kit, SharedFighter fighters) =>
         Sequence(Copy(fighters, kit.Found), Do(() => kit.Spot.Value = kit.Plan.TargetPosition.Value), Try(Locate(kit)));
 
-    private static BehaviourTask Locate(Kit kit) => new FindCentre(kit.Found, kit.Spot);
+    private static BehaviourTask Locate(SkillKit kit) => new FindCentre(kit.Found, kit.Spot);
 
     private static BehaviourTask Copy(SharedFighter from, SharedFighter to) =>
         new SetSharedFighter { targetValue = from, targetVariable = to };
@@ -103,12 +104,12 @@ public static partial class Patterns
     private static BehaviourTask Round(SharedFloat value, SharedInt whole) =>
         new ConvertFloatToInt { floatVariable = value, storeIntVariable = whole };
 
-    private static BehaviourTask Any(Kit kit) => If(() => kit.Found.Multiple.Count > 0);
+    private static BehaviourTask Any(SkillKit kit) => If(() => kit.Found.Multiple.Count > 0);
 
-    private static BehaviourTask Keep(Kit kit, Ranking ranking, SharedFloat count) =>
+    private static BehaviourTask Keep(SkillKit kit, Ranking ranking, SharedFloat count) =>
         Sequence(new KeepBest(ranking, count, kit.Found, kit.Spot), Locate(kit));
 
-    private static BehaviourTask AtRandom(Kit kit, SharedFloat number)
+    private static BehaviourTask AtRandom(SkillKit kit, SharedFloat number)
     {
         var count = new SharedInt();
         return Sequence(
@@ -122,7 +123,7 @@ public static partial class Patterns
         );
     }
 
-    private static BehaviourTask Filter<TFilter>(Kit kit, bool keep)
+    private static BehaviourTask Filter<TFilter>(SkillKit kit, bool keep)
         where TFilter : FilterAction
     {
         var filter = Activator.CreateInstance<TFilter>();
@@ -130,17 +131,17 @@ public static partial class Patterns
         return Sequence(filter, Any(kit));
     }
 
-    private static BehaviourTask Specific(Kit kit, SpecifyTarget rule) =>
+    private static BehaviourTask Specific(SkillKit kit, SpecifyTarget rule) =>
         Sequence(
             new ClearSharedFighter { targetVariable = kit.Found },
             new SearchSpecifyCharacter { specifyTarget = rule, storeValue = kit.Found },
             Locate(kit)
         );
 
-    private static BehaviourTask Everywhere(Kit kit, SearchPartyOption side) =>
+    private static BehaviourTask Everywhere(SkillKit kit, SearchPartyOption side) =>
         Search(kit, side, new SearchCharacters());
 
-    private static BehaviourTask InCircle(Kit kit, SharedFloat radius, SearchPartyOption side) =>
+    private static BehaviourTask InCircle(SkillKit kit, SharedFloat radius, SearchPartyOption side) =>
         Search(
             kit,
             side,
@@ -153,7 +154,7 @@ public static partial class Patterns
         );
 
     /// <summary>The opponents in a strip that starts at the fighter and runs toward the spot.</summary>
-    private static BehaviourTask InLane(Kit kit, SharedFloat width, SharedFloat length)
+    private static BehaviourTask InLane(SkillKit kit, SharedFloat width, SharedFloat length)
     {
         var search = new SearchCharactersInRect
         {
@@ -169,7 +170,7 @@ public static partial class Patterns
         );
     }
 
-    private static BehaviourTask Search(Kit kit, SearchPartyOption side, SearchAction search)
+    private static BehaviourTask Search(SkillKit kit, SearchPartyOption side, SearchAction search)
     {
         search.searchCharacterOption = SearchCharacterOption.Both;
         search.searchPartyOption = side;

@@ -9,10 +9,10 @@ public static partial class Patterns
     private const float ForcePerUnit = 50;
 
     /// <summary>Skill damage of <c>damage_01</c> times the fighter's attack.</summary>
-    public static BehaviourTask Damage(Kit kit) => DamageOf("damage_01")(kit);
+    public static BehaviourTask Damage(SkillKit kit) => DamageOf("damage_01")(kit);
 
     /// <summary>Skill damage of <c>lasting_damage</c> times the fighter's attack: one tick of many.</summary>
-    public static BehaviourTask Wear(Kit kit) => DamageOf("lasting_damage")(kit);
+    public static BehaviourTask Wear(SkillKit kit) => DamageOf("lasting_damage")(kit);
 
     public static Step DamageOf(string column) =>
         kit =>
@@ -22,7 +22,7 @@ public static partial class Patterns
         };
 
     /// <summary>Sends <c>damage_reflection</c> of the hit back.</summary>
-    public static BehaviourTask Reflect(Kit kit)
+    public static BehaviourTask Reflect(SkillKit kit)
     {
         var amount = new SharedFloat();
         return Sequence(OfTrigger(kit, "damage_reflection", amount), Hurt(kit, amount));
@@ -54,9 +54,9 @@ public static partial class Patterns
         };
 
     /// <summary>Throws the chosen <c>knockback_distance</c> away from the fighter; the heavy go less far.</summary>
-    public static BehaviourTask Knockback(Kit kit) => Push(kit, ForcePerUnit);
+    public static BehaviourTask Knockback(SkillKit kit) => Push(kit, ForcePerUnit);
 
-    public static BehaviourTask Pull(Kit kit) => Push(kit, -ForcePerUnit);
+    public static BehaviourTask Pull(SkillKit kit) => Push(kit, -ForcePerUnit);
 
     public static Step Stun => Steps(Afflict(Marks.Stunned), _ => Sound(BattleSounds.Stun));
 
@@ -83,7 +83,7 @@ public static partial class Patterns
     public static Step Afflict(int mark) =>
         kit => Give(kit with { Name = $"{kit.Name}/{mark}" }, new AddBuffMarkAction { markValue = mark });
 
-    private static BehaviourTask Hurt(Kit kit, SharedFloat amount) =>
+    private static BehaviourTask Hurt(SkillKit kit, SharedFloat amount) =>
         new DealDamageAction
         {
             target = kit.Found,
@@ -95,13 +95,13 @@ public static partial class Patterns
             specifyAttacker = kit.Maker?.Fighter,
         };
 
-    private static BehaviourTask HurtByLife(Kit kit, SharedFloat share)
+    private static BehaviourTask HurtByLife(SkillKit kit, SharedFloat share)
     {
         var amount = new SharedFloat();
         return Sequence(OfLife(kit.Found, share, amount), Hurt(kit, amount));
     }
 
-    private static BehaviourTask Push(Kit kit, float forcePerUnit)
+    private static BehaviourTask Push(SkillKit kit, float forcePerUnit)
     {
         var force = new SharedFloat();
         return Sequence(
@@ -117,7 +117,7 @@ public static partial class Patterns
         );
     }
 
-    private static BehaviourTask OfAttack(Kit kit, string column, SharedFloat amount) =>
+    private static BehaviourTask OfAttack(SkillKit kit, string column, SharedFloat amount) =>
         Sequence(
             kit.Maker is var (_, attack)
                 ? Set(amount, attack)
@@ -137,6 +137,6 @@ public static partial class Patterns
             Multiply(amount, share)
         );
 
-    private static BehaviourTask OfTrigger(Kit kit, string column, SharedFloat amount) =>
+    private static BehaviourTask OfTrigger(SkillKit kit, string column, SharedFloat amount) =>
         Sequence(Set(amount, kit.Trigger), Multiply(amount, kit.Cell(column)), AtLeast(amount, 1));
 }

@@ -12,7 +12,7 @@ public static partial class Patterns
     private static readonly Vector3 FieldCorner = new(BattleHelper.HELF_WIDTH - 1, 0, BattleHelper.HELF_HEIGHT - 1);
 
     /// <summary>Vanishes, appears behind the first of the chosen, and makes him the target.</summary>
-    public static BehaviourTask Leap(Kit kit)
+    public static BehaviourTask Leap(SkillKit kit)
     {
         var (body, landing) = (kit with { Found = kit.Self, Spot = new() }, new SharedVector3());
         return Sequence(
@@ -30,7 +30,7 @@ public static partial class Patterns
     }
 
     /// <summary>Runs toward the spot, most of the way down the skill's lane, and shoves aside whoever is there.</summary>
-    public static BehaviourTask Rush(Kit kit)
+    public static BehaviourTask Rush(SkillKit kit)
     {
         var (here, length) = (new SharedVector3(), kit.Cell("rectangle_range_z"));
         var run = new TracingLocation
@@ -63,7 +63,7 @@ public static partial class Patterns
         };
 
     /// <summary>Cannot be seen, found or hurt for <c>duration_01</c> seconds.</summary>
-    public static BehaviourTask Vanish(Kit kit)
+    public static BehaviourTask Vanish(SkillKit kit)
     {
         BehaviourTask Presence(bool present) =>
             kit.Run(
@@ -84,12 +84,12 @@ public static partial class Patterns
     }
 
     /// <summary>A world boss turns to its angry look.</summary>
-    public static BehaviourTask Enrage(Kit kit) =>
+    public static BehaviourTask Enrage(SkillKit kit) =>
         Sequence(new SetSpineSkin { skinName = "enraged" }, Sound(BattleSounds.Roar));
 
-    public static BehaviourTask Calm(Kit kit) => new SetSpineSkin { skinName = "default" };
+    public static BehaviourTask Calm(SkillKit kit) => new SetSpineSkin { skinName = "default" };
 
-    private static BehaviourTask Occupied(Kit kit, params BehaviourTask[] tasks) =>
+    private static BehaviourTask Occupied(SkillKit kit, params BehaviourTask[] tasks) =>
         Sequence(Set(kit.Plan.Busy, true), Try(tasks), Set(kit.Plan.Busy, false));
 
     private static Vector3 Heading(SharedVector3 from, SharedVector3 to) =>

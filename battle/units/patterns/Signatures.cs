@@ -7,7 +7,7 @@ namespace Project.BattleModule.Units;
 public static partial class Patterns
 {
     /// <summary>Arrows pierce a line, and each raises the archer's attack until he stops shooting.</summary>
-    public static void RisingWind(Kit kit)
+    public static void RisingWind(SkillKit kit)
     {
         var (length, streak, glowing) = (
             kit.Fighter("atk_puncture_range"),
@@ -46,7 +46,7 @@ public static partial class Patterns
     }
 
     /// <summary>Arrows slow, and enough of them freeze.</summary>
-    public static void IceArrows(Kit kit)
+    public static void IceArrows(SkillKit kit)
     {
         var arrow = new Damage_100405
         {
@@ -68,9 +68,12 @@ public static partial class Patterns
     }
 
     /// <summary>A gunner's attack and both his skills: a burst after so many shots, which with the second skill heals him.</summary>
-    public static void Gunnery(Kit kit)
+    public static void Gunnery(SkillKit kit)
     {
-        var (burst, repairs) = (new Kit(kit.Plan, SkillOption.Skill02), new Kit(kit.Plan, SkillOption.Skill03));
+        var (burst, repairs) = (
+            new SkillKit(kit.Plan, SkillOption.Skill02),
+            new SkillKit(kit.Plan, SkillOption.Skill03)
+        );
         const Missile bullet = Missile.Bullet;
         var gunner = new AllInOne_100309
         {
@@ -113,7 +116,7 @@ public static partial class Patterns
         };
 
     /// <summary>A wounded ally nearby, or else anywhere on the field.</summary>
-    public static BehaviourTask Patient(Kit kit) =>
+    public static BehaviourTask Patient(SkillKit kit) =>
         Sequence(
             new ClearSharedFighter { targetVariable = kit.Found },
             new SearchByHPRatio_100313

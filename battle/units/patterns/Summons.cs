@@ -46,20 +46,20 @@ public static partial class Patterns
         kit => Sequence(Set(Lifetime(kit), kit.Cell("duration_01")), kit.Run(steps));
 
     /// <summary>A minion that leaves when the time its summoner gave it is up.</summary>
-    public static void Fleeting(Kit kit) =>
+    public static void Fleeting(SkillKit kit) =>
         kit.EachTick(AtLeast(Lifetime(kit), 1), new ExecuteWait { waitTime = Lifetime(kit) }, Depart(kit));
 
     /// <summary>Leaves the field without falling.</summary>
-    public static BehaviourTask Depart(Kit kit) =>
+    public static BehaviourTask Depart(SkillKit kit) =>
         Sequence(Me(kit), ShowAtSpot(kit, () => Effects.Vanish), new Tasks.RemoveFighter { target = kit.Self });
 
     /// <summary>Once, <c>duration_01</c> seconds after the fighter takes the field.</summary>
     public static Trait AfterAWhile(params Step[] steps) =>
         kit => Once(kit, new ExecuteWait { waitTime = kit.Cell("duration_01") }, kit.Run([Me, .. steps]));
 
-    private static SharedFloat Lifetime(Kit kit) => kit.Variables.Float("delivery@lifetime");
+    private static SharedFloat Lifetime(SkillKit kit) => kit.Variables.Float("delivery@lifetime");
 
-    private static BehaviourTask Call(Kit kit, int unitId, SummonMinionWithPosition summon)
+    private static BehaviourTask Call(SkillKit kit, int unitId, SummonMinionWithPosition summon)
     {
         var (angle, place) = (kit.Variables.Float("summon_angle"), summon.datumPosition);
         summon.minionPrefab = UnitTrees.Find($"{unitId}");
@@ -78,7 +78,7 @@ public static partial class Patterns
         );
     }
 
-    private sealed class ScaleMinion(SummonMinionAction summon, SharedFloat share) : InstantAction
+    private sealed class ScaleMinion(SummonMinionAction summon, SharedFloat share) : InstantTask
     {
         protected override void Execute()
         {

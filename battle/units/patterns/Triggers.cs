@@ -87,7 +87,7 @@ public static partial class Patterns
             );
 
     /// <summary>A skill whose only effect lies outside the fight.</summary>
-    public static void CoinBonus(Kit kit) => kit.Cell("coin_bonus");
+    public static void CoinBonus(SkillKit kit) => kit.Cell("coin_bonus");
 
     /// <summary>On those whom each normal attack has hit.</summary>
     public static Trait OnHit(params Step[] steps) => kit => kit.AfterHit(kit.Run([Victims, .. steps]));
@@ -168,7 +168,7 @@ public static partial class Patterns
         kit => kit.EachTick(Received(TreeContract.EventOf(SkillOption.Skill01)), kit.Run([Me, .. steps]));
 
     /// <summary>Goes on only if the fighter has lost some life.</summary>
-    public static BehaviourTask IsHurt(Kit kit) => IsBelow(kit.Self, 1);
+    public static BehaviourTask IsHurt(SkillKit kit) => IsBelow(kit.Self, 1);
 
     public static Trait Both(Trait first, Trait second) =>
         kit =>
@@ -178,7 +178,7 @@ public static partial class Patterns
         };
 
     /// <summary>The skill's timer, which the battle screen shows. It starts part charged, and out of step with the squad.</summary>
-    private static SharedFloat Charge(Kit kit)
+    private static SharedFloat Charge(SkillKit kit)
     {
         var (timer, cooldown) = (kit.Variables.Float(TreeContract.SkillTimers[(int)kit.Slot]), kit.Cell("cooldown"));
         kit.AtStart(Do(() => timer.Value = cooldown.Value * float.Lerp(0.5f, 0.65f, Odds.Current.NextSingle())));
@@ -186,10 +186,10 @@ public static partial class Patterns
         return timer;
     }
 
-    private static BehaviourTask IsCharged(Kit kit, SharedFloat timer) => AtLeast(timer, kit.Cell("cooldown"));
+    private static BehaviourTask IsCharged(SkillKit kit, SharedFloat timer) => AtLeast(timer, kit.Cell("cooldown"));
 
     /// <summary>Searches are dear, so a failed one is not repeated in every tick. The timer stays full meanwhile.</summary>
-    private static BehaviourTask Retrying(Kit kit, SharedFloat timer, BehaviourTask attempt)
+    private static BehaviourTask Retrying(SkillKit kit, SharedFloat timer, BehaviourTask attempt)
     {
         var retryAt = kit.State<SharedFloat>();
         return Sequence(
@@ -201,7 +201,7 @@ public static partial class Patterns
     }
 
     /// <summary>The timer restarts at the release, so a cast that is interrupted is not lost.</summary>
-    private static void Cast(Kit kit, SharedFloat timer, BehaviourTask wanted, BehaviourTask release)
+    private static void Cast(SkillKit kit, SharedFloat timer, BehaviourTask wanted, BehaviourTask release)
     {
         kit.InsteadOfAttack(
             IsCharged(kit, timer),
@@ -220,10 +220,10 @@ public static partial class Patterns
         OnRelease(kit, Sequence(Set(timer, 0), release));
     }
 
-    private static void OnRelease(Kit kit, BehaviourTask release) =>
+    private static void OnRelease(SkillKit kit, BehaviourTask release) =>
         kit.EachTick(Received(TreeContract.EventOf(kit.Slot)), release);
 
-    private static BehaviourTask HasFoeWithin(Kit kit, CastRange range)
+    private static BehaviourTask HasFoeWithin(SkillKit kit, CastRange range)
     {
         var (distance, reach) = (new SharedFloat(), Reach(kit));
         return Sequence(
@@ -238,7 +238,7 @@ public static partial class Patterns
         );
     }
 
-    private static BehaviourTask IsLow(Kit kit) => IsBelow(kit.Self, kit.Cell("hp_trigger"));
+    private static BehaviourTask IsLow(SkillKit kit) => IsBelow(kit.Self, kit.Cell("hp_trigger"));
 
     private static BehaviourTask IsBelow(SharedFighter fighter, SharedFloat share)
     {
@@ -255,17 +255,17 @@ public static partial class Patterns
         );
     }
 
-    private static void Every(Kit kit, float seconds, Step[] steps) =>
+    private static void Every(SkillKit kit, float seconds, Step[] steps) =>
         kit.EachTick(new ExecuteCooldown(Try(kit.Run([Me, .. steps]))) { cdTime = seconds, cdTimeOnStart = 0 });
 
-    private static void Once(Kit kit, BehaviourTask condition, BehaviourTask steps)
+    private static void Once(SkillKit kit, BehaviourTask condition, BehaviourTask steps)
     {
         var done = kit.State<SharedBool>();
         kit.EachTick(Not(If(done)), condition, Set(done, true), steps);
     }
 
     private static void React(
-        Kit kit,
+        SkillKit kit,
         InterveneNotification notification,
         ExecuteBehaviourIntervene reaction,
         BehaviourTask steps

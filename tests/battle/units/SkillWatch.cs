@@ -105,7 +105,7 @@ sealed class SkillWatch
 
     void Promise(SkillOption slot, Velmora.Utility.ExcelSheet.Row values)
     {
-        var name = Kit.NameOf(id, slot);
+        var name = SkillKit.NameOf(id, slot);
         foreach (var column in skill_title.ids.Where(column => values.GetString(column) != ""))
         {
             var (key, value) = ($"{slot} {column}", values.GetFloat(column));

@@ -302,12 +302,12 @@ public sealed class FiveWeeksTests : IDisposable
             for (var life = 0; life < 3; life++)
             {
                 using var stop = new CancellationTokenSource(TimeSpan.FromMilliseconds(20));
-                await second.Scheduler.RunDue(stop.Token);
+                await second.JobRunner.RunDue(stop.Token);
             }
         });
-        Assert.Empty(Wait.For(() => world.Backend.Scheduler.RunDue()));
+        Assert.Empty(Wait.For(() => world.Backend.JobRunner.RunDue()));
         Wait.For(() => cutOff);
-        Assert.Empty(Wait.For(() => world.Backend.Scheduler.RunDue()));
+        Assert.Empty(Wait.For(() => world.Backend.JobRunner.RunDue()));
     }
 
     /// <summary>Puts the job's schedule back as it was before its run, runs it again, and compares.</summary>

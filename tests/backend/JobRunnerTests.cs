@@ -2,7 +2,7 @@ using Quillmarch.Backend.Jobs;
 
 namespace Quillmarch.Tests.Backend;
 
-public class SchedulerTests
+public class JobRunnerTests
 {
     private static readonly TimeSpan Week = TimeSpan.FromDays(7);
 
@@ -58,7 +58,7 @@ public class SchedulerTests
                 using var stop = new CancellationTokenSource(
                     burst < 3 ? TimeSpan.FromMilliseconds(5) : Timeout.InfiniteTimeSpan
                 );
-                await Task.Run(() => host.Scheduler.RunDue(stop.Token));
+                await Task.Run(() => host.JobRunner.RunDue(stop.Token));
             }
         }
     }

@@ -13,7 +13,7 @@ public sealed record StepFailure(string Job, string Function, string? AccountId,
 /// exactly once whichever host takes it and whenever one dies. Missed times are made up in their order, and the steps
 /// see the clock as it stood when they were due.
 /// </summary>
-public sealed class Scheduler(BackendService backend)
+public sealed class JobRunner(BackendService backend)
 {
     private const int AccountsPerTransaction = 20;
 

@@ -7,13 +7,13 @@ namespace Project.BattleModule.Units;
 /// Makes the task for one step of a skill, once for each place of the step in a unit's template. The task serves every
 /// fighter of the unit, so what it keeps for a fighter is a variable made with it.
 /// </summary>
-public delegate BehaviourTask Step(Kit kit);
+public delegate BehaviourTask Step(SkillKit kit);
 
 /// <summary>A skill, or a way of attacking: adds its tasks to the tree that is being built.</summary>
-public delegate void Trait(Kit kit);
+public delegate void Trait(SkillKit kit);
 
 /// <summary>What a pattern builds with: the tree under construction, as one skill of the unit sees it.</summary>
-public sealed record Kit(TreePlan Plan, SkillOption Slot)
+public sealed record SkillKit(TreePlan Plan, SkillOption Slot)
 {
     public Blackboard Variables => Plan.Variables;
 
@@ -54,7 +54,7 @@ public sealed record Kit(TreePlan Plan, SkillOption Slot)
         where T : SharedVariable, new() => Variables.Ensure<T>($"state_{Variables.Count}");
 
     /// <summary>The same skill with a choice of fighters and a spot of its own.</summary>
-    public Kit Apart() => this with { Found = new(), Spot = new() };
+    public SkillKit Apart() => this with { Found = new(), Spot = new() };
 
     public BehaviourTask Run(params Step[] steps) =>
         steps.Length == 1 ? steps[0](this) : Sequence([.. steps.Select(step => step(this))]);
