@@ -3,9 +3,10 @@ using Shared;
 
 namespace Quillmarch.Backend.Title;
 
-// The race trial's phases start every entrant at the same points, and so does the guild league's preliminary. A player
-// who has moved off them would find every sample player still there, tied, in whatever order the board keeps ties, so
-// of any power. Each day that such a board runs, the sample players on it move as a day of their challenges would have
+// The race trial's phases start every entrant at the same points, and so does the guild league's preliminary, and each
+// week every friend fund starts again from its first amount. A player who has moved off them would find every sample
+// player still there, tied, in whatever order the board keeps ties, so of any power, and one win would set him above
+// them all. Each day that such a board runs, the sample players on it move as a day of their challenges would have
 // moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
 // neighbours in points are of about one power, as those who have fought are.
 public static partial class SamplePlayers
@@ -15,7 +16,13 @@ public static partial class SamplePlayers
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
-    /// <summary>Once a day: moves each of them on the race trial's running board and in the league's preliminary.</summary>
+    /// <summary>What a day of plunder moves the strongest's friend fund by: some two wins, as many lost by the weakest.</summary>
+    private const int FundDayWon = 400;
+
+    /// <summary>
+    /// Once a day: moves each of them on the race trial's running board, in the league's preliminary and on the friend
+    /// funds' board.
+    /// </summary>
     public static async Task FightTheirDay(BackendService backend)
     {
         // A day of challenges runs from one daily reset to the next.
@@ -38,9 +45,33 @@ public static partial class SamplePlayers
                     profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
                     (id, points, lost) => InGuild(league, id, points, lost)
                 );
+            await PlunderTheirDay(players);
             await Players.Write(weakest, (FoughtDayKey, day));
             return true;
         });
+    }
+
+    /// <summary>
+    /// A day of plunder, after the week's new funds where the week has turned: the fund is read from the board and its
+    /// copy in the player's data, so both are written.
+    /// </summary>
+    private static async Task PlunderTheirDay(List<(int Index, string Id, float Strength)> players)
+    {
+        foreach (var (_, id, _) in players)
+            await Run(nameof(Friend.GetFriends), id, new { });
+        await Move(
+            players,
+            Keys.BuddyFund,
+            FundDayWon,
+            least: 1,
+            profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
+            async (id, fund, _) =>
+                await Utility.UpdatePlayerStatisticsWithUserInternalData(
+                    id,
+                    Leaderboards.Updates((Keys.BuddyFund, fund)),
+                    await Players.Read(id, Keys.leaderboardStat)
+                )
+        );
     }
 
     private static async Task<long> FoughtUntil(string playerId) =>

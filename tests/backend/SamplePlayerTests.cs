@@ -225,6 +225,34 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
+    /// Every friend fund starts the week at one amount; a day of plunder sets theirs apart, so that a newcomer's first
+    /// win lifts him some places and not above them all, and leaves him richer ones to plunder.
+    /// </summary>
+    [Fact]
+    public void A_day_of_plunder_sets_their_friend_funds_apart()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var newcomer = world.NewPlayer("Raider");
+        newcomer.Call("GetFriends");
+
+        var funds = SampleIds(world).ConvertAll(id => world.Account(id).Profile().Statistic(Keys.BuddyFund));
+        Assert.True(funds.Distinct().Count() > Players / 2, string.Join(", ", funds.Distinct()));
+        var afterAWin = newcomer.Statistic(Keys.BuddyFund) + (int)Math.Ceiling(0.2 * funds.Max());
+        Assert.True(
+            funds.Count(fund => fund > afterAWin) >= Players / 10,
+            $"{afterAWin}: {string.Join(", ", funds.Order())}"
+        );
+
+        // A sample player's own record of his fund follows the board.
+        var richest = SampleIds(world).MaxBy(id => world.Account(id).Profile().Statistic(Keys.BuddyFund))!;
+        Assert.Equal(
+            funds.Max(),
+            world.Account(richest).Load<Dictionary<string, int>>(Keys.leaderboardStat)[Keys.BuddyFund]
+        );
+    }
+
+    /// <summary>
     /// A player new to the arena stands at the points that everyone starts with, whatever stage he has reached, and is
     /// offered those of his own power and weaker ones there: none whom he could not hope to beat.
     /// </summary>
@@ -244,6 +272,30 @@ public sealed class SamplePlayerTests
                 .ConvertAll(rival => rival.power);
             AreOfAboutHisPower(stageLevel, power, offered);
         }
+    }
+
+    /// <summary>
+    /// A newcomer who has drawn fewer cards than most, as one who spent his coins elsewhere has (1.97K at stage 21,
+    /// where the growing player of the balance's curve stands at some 2.9K), still finds some of his own power among
+    /// those offered.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_to_the_arena_who_has_drawn_little_is_offered_some_of_his_power()
+    {
+        const int power = 1970;
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var newcomer = world.NewPlayer("Thrifty");
+        newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_pvp_unlock_stage.value[0] + 1);
+        newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
+
+        var offered = newcomer
+            .Call("GetArenaOpponents")
+            .Get<List<LeaderboardData>>(Keys.opponents)
+            .ConvertAll(rival => rival.power);
+        Assert.True(
+            offered.Count(rival => rival >= 0.8 * power && rival <= 1.25 * power) >= 2,
+            $"power {power}: {string.Join(", ", offered.Order())}"
+        );
     }
 
     /// <summary>
@@ -270,8 +322,8 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
-    /// A new player at that stage, as strong in that mode as the sample player nearest to it among those who fight
-    /// there.
+    /// A new player at that stage who has drawn as the keenest do: as strong in that mode as the strongest of the five
+    /// sample players nearest to it among those who fight there.
     /// </summary>
     private static (Player Newcomer, int Power) NewcomerLike(
         World world,
@@ -288,8 +340,9 @@ public sealed class SamplePlayerTests
                 )
             )
             .Where(sample => sample.Power >= 1)
-            .MinBy(sample => Math.Abs(sample.Stage - stageLevel))
-            .Power;
+            .OrderBy(sample => Math.Abs(sample.Stage - stageLevel))
+            .Take(5)
+            .Max(sample => sample.Power);
         var newcomer = world.NewPlayer($"Stage {stageLevel}");
         newcomer.Set(Keys.curStage, Utility.StageIdBase + stageLevel);
         return (newcomer, power);

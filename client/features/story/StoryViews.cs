@@ -26,8 +26,9 @@ public sealed class StoryViews : Kit
                 Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
                 Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
                 Stack().OnTap("Tap").Key("btnStoryNext"),
+                // Below the battle's bars, whose stage and coins it would cover.
                 Pill(Tone.Night, Heading("txtChapter").Outlined())
-                    .At(Anchor.Top, 0, -120)
+                    .At(Anchor.Top, 0, -260)
                     .FadeIn()
                     .Hidden()
                     .Key("goChapter"),

@@ -75,12 +75,22 @@ public static partial class Utility
                 await env.UpdateFormationPower(forceUpdate: false);
         }
 
-        if (changed.Contains(Keys.heroTrialDefFormation))
+        // A hero raised, or a skill learnt, changes what the trials' defences that field him are worth as well.
+        var unitsGrew = changed.Overlaps([Keys.heroes, Keys.troopSkills]);
+        if (unitsGrew)
+            await env.Include(Keys.heroTrialDefFormation, Keys.raceTrialDefFormation);
+        if (
+            changed.Contains(Keys.heroTrialDefFormation)
+            || unitsGrew && env.HasUserReadOnlyData(Keys.heroTrialDefFormation)
+        )
         {
             await env.Include(KeySets.Inventory, Keys.leaderboardStat);
             await HeroTrial.UpdateHeroTrialPower(env);
         }
-        if (changed.Contains(Keys.raceTrialDefFormation))
+        if (
+            changed.Contains(Keys.raceTrialDefFormation)
+            || unitsGrew && env.HasUserReadOnlyData(Keys.raceTrialDefFormation)
+        )
         {
             await env.Include(KeySets.RaceTrial);
             await RaceTrial.UpdateCurrentRaceTrialPower(env);

@@ -4,6 +4,7 @@ namespace Shared;
 public static partial class HeroAndTroop
 {
     private const int LuckyGroupSize = 3;
+    private const int MostLuckyDeals = 10;
     private const int DiscardDeck = -1;
     private const int CardTaken = 1;
 
@@ -47,12 +48,31 @@ public static partial class HeroAndTroop
         TooLittleLuck.With(luck, cost).When(luck < cost);
         DeckStillDealt.When(env.Load<List<LuckyDrawCard>>(Keys.luckyCardsV2).Count > 0);
 
-        var deck = Enumerable
-            .Range(0, luck / cost * LuckyGroupSize)
-            .Select(_ => Reward.DrawCard(env, $"{parameter.id_lucky_gacha_id.Int()}", env.GetCurrentStage()))
-            .Select(card => new LuckyDrawCard { id = card.Id, level = card.Amount });
+        var deck = new List<LuckyDrawCard>();
+        for (var group = 0; group < luck / cost; group++)
+        {
+            var dealt = new List<LuckyDrawCard>();
+            while (dealt.Count < LuckyGroupSize)
+                dealt.Add(DealLuckyCard(env, dealt));
+            deck.AddRange(dealt);
+        }
         env.Publish(Keys.luckyValue, luck % cost);
-        env.Publish(Keys.luckyCardsV2, deck.ToList());
+        env.Publish(Keys.luckyCardsV2, deck);
+    }
+
+    /// <summary>
+    /// One card of a group, which is a choice: a card like one that the group holds already is dealt again, a few
+    /// times at most, as the pool of an early stage may hold nothing else.
+    /// </summary>
+    private static LuckyDrawCard DealLuckyCard(Environment env, List<LuckyDrawCard> group)
+    {
+        for (var deal = 1; ; deal++)
+        {
+            var card = Reward.DrawCard(env, $"{parameter.id_lucky_gacha_id.Int()}", env.GetCurrentStage());
+            var dealt = new LuckyDrawCard { id = card.Id, level = card.Amount };
+            if (deal == MostLuckyDeals || !group.Exists(other => (other.id, other.level) == (dealt.id, dealt.level)))
+                return dealt;
+        }
     }
 
     /// <summary>Takes one card of the deck, or throws the deck away once every group has given one.</summary>

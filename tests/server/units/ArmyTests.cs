@@ -211,6 +211,22 @@ public sealed class ArmyTests : IDisposable
         player.Refused(1008, "LevelUpHero", new { instanceId = Hero });
     }
 
+    /// <summary>A hero raised in a trial's defence raises the power that the trial's lists show of it.</summary>
+    [Fact]
+    public void A_hero_raised_in_the_hero_trials_defence_raises_the_power_that_its_lists_show()
+    {
+        player.SetHero(Hero, count: level_up.Group(Keys.type, Keys.hero)[1].card + 1);
+        player.Set(Keys.heroTrialDefFormation, new[] { Hero });
+        player.Apply(env => HeroTrial.UpdateHeroTrialPower(env));
+        var before = TrialPower();
+
+        player.Call("LevelUpHero", new { instanceId = Hero });
+
+        Assert.True(TrialPower() > before, $"{before} before, {TrialPower()} after");
+
+        int TrialPower() => Utility.GetPowerFromTag(player.Profile().Tags, PowerType.HeroTrial);
+    }
+
     [Fact]
     public void A_skill_rises_once_it_is_unlocked_and_paid()
     {

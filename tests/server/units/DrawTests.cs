@@ -184,6 +184,21 @@ public sealed class DrawTests : IDisposable
         Assert.Equal((2, "[]", 1), (Units() - before, player.Text(Keys.luckyCardsV2), player.Int(Keys.luckyValue)));
     }
 
+    /// <summary>A group of the deck is a choice: no two of its cards are alike, where the pool holds others.</summary>
+    [Fact]
+    public void A_lucky_decks_groups_hold_no_two_cards_alike()
+    {
+        const int groups = 30;
+        player.Set(Keys.curStage, Utility.StageIdBase + 60);
+        player.Set(Keys.luckyValue, groups * parameter.id_lucky_cost_2.Int());
+
+        var deck = player.Call("LuckyDraw").Data<List<LuckyDrawCard>>(Keys.luckyCardsV2);
+
+        Assert.True(deck.Select(card => card.id).Distinct().Count() >= 3);
+        var alike = deck.Chunk(3).Where(group => group.DistinctBy(card => (card.id, card.level)).Count() < 3);
+        Assert.Empty(alike.Select(group => string.Join(" ", group.Select(card => $"{card.id}_{card.level}"))));
+    }
+
     private long Units() =>
         player.Load<Dictionary<string, List<int>>>(Keys.inventoryTroops).Values.Sum(counts => counts.Sum())
         + player.Load<Dictionary<string, HeroData>>(Keys.heroes).Values.Sum(held => held.count);
