@@ -77,6 +77,9 @@ public static class CommonActionFlow
     /// <param name="then">Where event 0 leads. An action that only finishes is followed by <see cref="FsmState.Then"/>.</param>
     /// <param name="failed">Where event 1 leads.</param>
     /// <param name="others">Where the events from 2 on lead.</param>
+    /// <param name="on">
+    /// Where the events that the action names lead, by those names: <c>on: [(ShowAd.NoneToPlay, "Show")]</c>.
+    /// </param>
     /// <param name="into">The variables that receive the outputs.</param>
     public static FsmState Do<T>(
         this FsmState state,
@@ -91,12 +94,13 @@ public static class CommonActionFlow
         FsmTarget then = default,
         FsmTarget failed = default,
         FsmTarget[]? others = null,
-        string[]? into = null
+        string[]? into = null,
+        (int Event, FsmTarget Target)[]? on = null
     )
         where T : ICommonActionAdaptor, new()
     {
         FsmArg[] inputs = [a, b, c, d, e, f, g, h];
-        FsmTarget[] targets = [then, failed, .. others ?? []];
+        var targets = Targets(typeof(T).Name, [then, failed, .. others ?? []], on ?? []);
         return state.Do(
             new CommonAction(typeof(T).FullName!)
             {
@@ -108,5 +112,19 @@ public static class CommonActionFlow
                 ),
             }
         );
+    }
+
+    /// <summary>The targets by event, the named ones put in their places.</summary>
+    static FsmTarget[] Targets(string action, List<FsmTarget> targets, (int Event, FsmTarget Target)[] named)
+    {
+        foreach (var (index, target) in named)
+        {
+            while (targets.Count <= index)
+                targets.Add(default);
+            if (!targets[index].IsNone)
+                throw new ArgumentException($"{action} is given two targets for its event {index}.");
+            targets[index] = target;
+        }
+        return [.. targets];
     }
 }

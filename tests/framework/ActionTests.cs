@@ -33,6 +33,29 @@ public sealed class ActionTests
         Assert.Equal(("Done", "6 ok"), (fsm.ActiveState?.Name, fsm["seen"]));
     }
 
+    [Theory]
+    [InlineData(2, "Second")]
+    [InlineData(3, "Third")]
+    [InlineData(1, "Watch")]
+    public void Named_events_lead_where_the_flow_puts_them(int sent, string reached)
+    {
+        var fsm = Node.Create("view")
+            .Add(
+                new Fsm(
+                    State("Watch")
+                        .Do<SendsItsInput>(sent, then: State("Done"), on: [(3, State("Third")), (2, State("Second"))])
+                )
+            );
+
+        Game.Step();
+
+        Assert.Equal(reached, fsm.ActiveState?.Name);
+    }
+
+    [Fact]
+    public void An_event_given_two_targets_is_refused() =>
+        Assert.Throws<ArgumentException>(() => State("Twice").Do<SendsItsInput>(then: "Done", on: [(0, "Elsewhere")]));
+
     [Fact]
     public void The_launch_driver_runs_the_entry_once_and_survives_listeners_that_remove_others()
     {
@@ -72,6 +95,12 @@ public sealed class ActionTests
     public static class Program
     {
         public static void Entry(string word) => trace.Add(word);
+    }
+
+    public sealed class SendsItsInput : ICommonActionAdaptor
+    {
+        public void OnEnter(CommonAction action, object?[] inputArgs, FsmVariable[] outputArgs, string[] sendEvents) =>
+            action.Send(Convert.ToInt32(inputArgs[0]));
     }
 
     public sealed class PassesFive : ICommonActionAdaptor

@@ -9,6 +9,15 @@ public sealed class ShowAd : ScreenAction
 {
     public const string STAGE_AD = "3XCoin";
 
+    /// <summary>The reward was earned, or the player skips advertisements.</summary>
+    public const int Earned = 0;
+
+    /// <summary>The player closed it before the reward.</summary>
+    public const int ClosedEarly = 1;
+
+    /// <summary>There is none to play now, or the last one was too recent.</summary>
+    public const int NoneToPlay = 2;
+
     const string GoldFinger = "4001";
     const string NewGoldFinger = "4002";
     const int Waiting = -1;
@@ -27,7 +36,7 @@ public sealed class ShowAd : ScreenAction
         rewardEarned = false;
         if (SkipsAdvertisement())
         {
-            Send(0);
+            Send(Earned);
             return;
         }
 
@@ -38,7 +47,7 @@ public sealed class ShowAd : ScreenAction
         var ready = AdManager.Instance.CanShow(placement);
         if (nowTimeCache < Database.advertisement.nextTime || !ready)
         {
-            Send(2);
+            Send(NoneToPlay);
             return;
         }
 
@@ -73,7 +82,7 @@ public sealed class ShowAd : ScreenAction
         if (resultCache == Failed)
         {
             AnalyticsHelper.TouchADAnalytics(placement, false, Database);
-            Send(2);
+            Send(NoneToPlay);
             return;
         }
 
@@ -83,11 +92,11 @@ public sealed class ShowAd : ScreenAction
             AnalyticsHelper.TouchADAnalytics(placement, true, Database);
             AnalyticsHelper.AFRewardVideo(placement);
             rewardEarned = false;
-            Send(0);
+            Send(Earned);
             return;
         }
         AnalyticsHelper.TouchADAnalytics(placement, false, Database);
-        Send(1);
+        Send(ClosedEarly);
     }
 }
 
@@ -98,6 +107,11 @@ public sealed class ShowAd : ScreenAction
 [Input(VariableType.String, "The placement")]
 public sealed class ShowBoxAd : ScreenAction
 {
+    public const int Earned = 0;
+
+    /// <summary>The advertisement failed to show.</summary>
+    public const int Failed = 2;
+
     bool rewardEarned;
 
     protected override void Run()
@@ -118,10 +132,10 @@ public sealed class ShowBoxAd : ScreenAction
                     return;
                 }
                 AnalyticsHelper.AFRewardVideo(placement);
-                Send(0);
+                Send(Earned);
             },
             earned => rewardEarned = earned,
-            () => Send(2)
+            () => Send(Failed)
         );
     }
 }

@@ -82,7 +82,7 @@ public sealed class BoxViews : Kit
                 .Do<ShowBoxAd>(
                     AdPlacement,
                     then: Do<ReduceBoxTime>(hero, (int)BoxSpeedUpType.Advertisement, then: "Show", failed: "Show"),
-                    others: [Say(Text.Boxes.NoAdNow)]
+                    on: [(ShowBoxAd.Failed, Say(Text.Boxes.NoAdNow))]
                 )
                 .Then("Show"),
         ];

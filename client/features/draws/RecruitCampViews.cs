@@ -124,7 +124,7 @@ public sealed class RecruitCampViews : Kit
                 AdPlacement,
                 then: Do<CardDraw>(pool, CardDraw.Single, false, true, then: Reveal(result, "Show"), failed: "Show"),
                 failed: "Show",
-                others: [Say(Text.Draws.NoAdNow)]
+                on: [(ShowAd.NoneToPlay, Say(Text.Draws.NoAdNow))]
             );
 
     static FsmState Reveal(string result, string again) =>

@@ -62,7 +62,7 @@ public sealed class FruitFarmViews : Kit
                         AdPlacement,
                         then: Claim<CollectFruitsAD>(then: Changed("Show")),
                         failed: "Show",
-                        others: [Say(Text.Boxes.NoAdNow)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
                     )
             )
             .Every(1, Do<SetFruitFarmInfo>(Self))

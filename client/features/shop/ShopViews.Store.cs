@@ -106,6 +106,6 @@ public sealed partial class ShopViews
             "CurrencyShop",
             then: Do<BuyCurrency>(pack, then: Say(Text.Shop.Bought, "Bought"), failed: "Show"),
             failed: "Show",
-            others: [Say(Text.Boxes.NoAdNow)]
+            on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
         );
 }

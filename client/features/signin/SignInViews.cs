@@ -100,7 +100,7 @@ public sealed class SignInViews : Kit
                         "DailySignIn",
                         then: Claim<DailySignInAd>(group),
                         failed: "Show",
-                        others: [Say(Text.Calendar.NoAd)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Calendar.NoAd))]
                     )
             )
             .Sample(_ => { });

@@ -192,7 +192,7 @@ public sealed partial class WheelViews : Kit
                             failed: "Show"
                         ),
                         failed: "Show",
-                        others: [Say(Text.Boxes.NoAdNow)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
                     ),
             ];
 

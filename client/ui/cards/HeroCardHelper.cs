@@ -19,13 +19,13 @@ public static class HeroCardHelper
 
     public static void SetCard(string id, ObjectReference or) => SetFrame(hero.Row(id).quality, hero.Row(id).race, or);
 
-    public static void SetIcon(string id, ObjectReference or) => SetIcon(id, or.Image("imgIcon"), true);
+    public static void SetIcon(string id, ObjectReference or) => SetIcon(id, or.Image(PartKeys.ImgIcon), true);
 
     public static void SetIcon(string id, Image? image, bool setNativeSize = false) =>
         SetPortrait(image, AssetId.SpriteAtlas.HeroHalf, AssetId.Sprite.HeroAndTroopHalf, id, setNativeSize);
 
     public static void SetHeadIcon(string id, ObjectReference or, bool setNativeSize = false) =>
-        SetHeadIcon(id, or.Image("imgIcon"), setNativeSize);
+        SetHeadIcon(id, or.Image(PartKeys.ImgIcon), setNativeSize);
 
     public static void SetHeadIcon(string id, Image? image, bool setNativeSize = false) =>
         SetPortrait(image, AssetId.SpriteAtlas.HeroAndTroopIcon, AssetId.Sprite.HeroAndTroopHead, id, setNativeSize);
@@ -38,9 +38,9 @@ public static class HeroCardHelper
         var full = exp >= needed;
         or.SetText("txtLv", level);
         or.SetText("txtExp", string.Format(EXP, exp, needed));
-        or.SetFill("imgExp", exp, needed);
-        or.Image("imgExp").Sprite = CommonSprite(full ? FULL_EXP_BAR : EXP_BAR);
-        or.Show("goArrow", full);
+        or.SetFill(PartKeys.ImgExp, exp, needed);
+        or.Image(PartKeys.ImgExp).Sprite = CommonSprite(full ? FULL_EXP_BAR : EXP_BAR);
+        or.Show(PartKeys.GoArrow, full);
     }
 
     /// <summary>At the level limit, what that last level took.</summary>
@@ -129,11 +129,11 @@ public static class DrawnCardHelper
         foreach (var glow in (string[])["rare", "epic", "legendary"])
             or.TryShow(glow, glow.Equals(quality, StringComparison.OrdinalIgnoreCase));
 
-        or.SetSprite("imgFrame", quality);
-        TroopCardHelper.SetStar(drawnCard.isHero ? 0 : drawnCard.level, or.Sub("stars"));
-        if (or.Show("imgHero", drawnCard.isHero))
+        or.SetSprite(PartKeys.ImgFrame, quality);
+        TroopCardHelper.SetStar(drawnCard.isHero ? 0 : drawnCard.level, or.Sub(PartKeys.Stars));
+        if (or.Show(PartKeys.ImgHero, drawnCard.isHero))
         {
-            or.SetSprite("imgHero", quality);
+            or.SetSprite(PartKeys.ImgHero, quality);
             HeroCardHelper.SetIcon(id, or);
         }
         else

@@ -7,13 +7,13 @@ public abstract partial class Kit
 
     /// <summary>A half-length portrait in its quality's frame, with a race badge. 1.25 times as high as wide.</summary>
     public static Widget UnitCard(string? key = null, float width = 220) =>
-        Framed(Picture("imgIcon").With<Image>(image => image.Fit = ImageFit.Cover), width, width * 1.25f)
+        Framed(Picture(PartKeys.ImgIcon).With<Image>(image => image.Fit = ImageFit.Cover), width, width * 1.25f)
             .Add(Picture("imgType", width * 0.27f).At(Anchor.TopLeft, -8, 8))
             .Scope(key);
 
     /// <summary>A head in its quality's frame.</summary>
     public static Widget UnitHead(string? key = null, float size = 140) =>
-        Framed(Picture("imgIcon"), size, size).Scope(key);
+        Framed(Picture(PartKeys.ImgIcon), size, size).Scope(key);
 
     /// <summary>A unit card with the level and, along its foot, the cards gathered towards the next.</summary>
     public static Widget HeroCard(string? key = null, float width = 220) =>
@@ -21,12 +21,12 @@ public abstract partial class Kit
             .Add(
                 Bar("imgExp", "txtExp", height: 42).Along(Anchor.Bottom, -10, 10),
                 Tag("txtLv", Tone.Night).Min(width: 62).Padding(12, 0).At(Anchor.TopRight, 6, 6),
-                Icon("arrow_up", 62).At(Anchor.BottomRight, 16, -12).Bob(5).Hidden().Key("goArrow")
+                Icon("arrow_up", 62).At(Anchor.BottomRight, 16, -12).Bob(5).Hidden().Key(PartKeys.GoArrow)
             );
 
     /// <summary>A unit card with the troop's stars.</summary>
     public static Widget TroopCard(string? key = null, float width = 220) =>
-        UnitCard(key, width).Add(Stars("stars", width * 0.23f).At(Anchor.Bottom, 0, -8));
+        UnitCard(key, width).Add(Stars(PartKeys.Stars, width * 0.23f).At(Anchor.Bottom, 0, -8));
 
     /// <summary>A unit that has just been won, in a burst of its quality's light.</summary>
     public static Widget WonCard(string? key = "orCard", float width = 440)
@@ -40,10 +40,14 @@ public abstract partial class Kit
             .Along(Anchor.Bottom, -width / 20, -6);
         return Stack([
                 .. glows,
-                Framed(Picture("imgIcon").With<Image>(image => image.Fit = ImageFit.Cover), width, width * 1.25f),
+                Framed(
+                    Picture(PartKeys.ImgIcon).With<Image>(image => image.Fit = ImageFit.Cover),
+                    width,
+                    width * 1.25f
+                ),
                 Crown(width * 0.3f).Astride(Anchor.Top),
                 name,
-                Stars("stars", width * 0.19f).Astride(Anchor.Top, 0, -6),
+                Stars(PartKeys.Stars, width * 0.19f).Astride(Anchor.Top, 0, -6),
             ])
             .Centered()
             .Scope(key);
@@ -52,10 +56,10 @@ public abstract partial class Kit
     /// <summary>A troop's level: up to four stars, or one with a number.</summary>
     public static Widget Stars(string key = "stars", float size = 40) =>
         Stack(
-                Row(Repeat(TroopCardHelper.MostSingleStars, _ => Icon("star", size).InArray("goStars")))
+                Row(Repeat(TroopCardHelper.MostSingleStars, _ => Icon("star", size).InArray(PartKeys.GoStars)))
                     .Spacing(-size * 0.18f)
-                    .Key("goBelowFour"),
-                Picture("imgStar", size * 1.5f).At(Anchor.Center).Hidden(),
+                    .Key(PartKeys.GoBelowFour),
+                Picture(PartKeys.ImgStar, size * 1.5f).At(Anchor.Center).Hidden(),
                 Label("txtLevel")
                     .FontSize(Math.Max(24, size * 0.66f))
                     .Outlined()
@@ -67,7 +71,7 @@ public abstract partial class Kit
             .Scope(key);
 
     /// <summary>Marks a hero among troops and items.</summary>
-    static Widget Crown(float size) => Picture("imgHero", size).Faces(_ => Sprites.Find("crown")).Hidden();
+    static Widget Crown(float size) => Picture(PartKeys.ImgHero, size).Faces(_ => Sprites.Find("crown")).Hidden();
 
     static Widget Framed(Widget picture, float width, float height) =>
         Stack(
@@ -81,12 +85,12 @@ public abstract partial class Kit
                             _ => Skin.Flat(CardRadius),
                         }
                     )
-                    .Key("imgBg"),
+                    .Key(PartKeys.ImgBg),
                 Shape(Skin.Halo).Tint(SKColors.White.Faded(0.6f)).Inset(6),
                 Stack(picture.Cover()).Clip().Cover(12),
                 Shape(UnitCardFiller.CommonSprite(HeroCardHelper.FRAME, Quality.normal)!)
                     .Faces(quality => UnitCardFiller.CommonSprite(HeroCardHelper.FRAME, quality))
-                    .Key("imgFrame")
+                    .Key(PartKeys.ImgFrame)
             )
             .Size(width, height)
             .OnPaper(false);

@@ -18,7 +18,7 @@ public static class TroopCardHelper
     public static void SetCard(string id, ObjectReference or) =>
         SetFrame(troop.Row(id).quality, troop.Row(id).race, or);
 
-    public static void SetIcon(string id, ObjectReference or) => SetIcon(id, or.Image("imgIcon"));
+    public static void SetIcon(string id, ObjectReference or) => SetIcon(id, or.Image(PartKeys.ImgIcon));
 
     public static void SetIcon(string id, Image? image, bool setNativeSize = false) =>
         SetPortrait(image, AssetId.SpriteAtlas.TroopHalf, AssetId.Sprite.HeroAndTroopHalf, id, setNativeSize: true);
@@ -33,13 +33,13 @@ public static class TroopCardHelper
 
     public static void SetStar(int star, ObjectReference or)
     {
-        var numbered = or.Show("imgStar", star > MostSingleStars);
-        or.Show("goBelowFour", !numbered);
+        var numbered = or.Show(PartKeys.ImgStar, star > MostSingleStars);
+        or.Show(PartKeys.GoBelowFour, !numbered);
         or.SetText("txtLevel", numbered ? star : "");
         if (numbered)
-            or.Image("imgStar").Sprite = CommonSprite(STAR, Math.Min(star, HighestLevel));
+            or.Image(PartKeys.ImgStar).Sprite = CommonSprite(STAR, Math.Min(star, HighestLevel));
         else
-            or.ShowWhere("goStars", index => index < star);
+            or.ShowWhere(PartKeys.GoStars, index => index < star);
     }
 
     /// <summary>Fills whichever parts of the full card the view has.</summary>

@@ -72,7 +72,7 @@ public static partial class UnitHelper
                 _ => 0xaaaaaau,
             }
         );
-        or.SetColor("imgBg", Colors.Lerp(color, SKColors.Black, isLocked ? 0.5f : 0));
+        or.SetColor(PartKeys.ImgBg, Colors.Lerp(color, SKColors.Black, isLocked ? 0.5f : 0));
     }
 
     static Quality ParseQuality(string rarity) => EnumHelper.Parse(rarity.ToLowerInvariant(), Quality.normal);

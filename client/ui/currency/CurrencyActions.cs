@@ -113,8 +113,8 @@ public sealed class SetCurrencyFruit : CurrencyAction
         Parts.SetText("txtCoin", CurrencyHelper.ConvertToDisplay(Balance(Currency.COIN)));
         Parts.SetText("txtGem", CurrencyHelper.ConvertToDisplay(Balance(Currency.GEM)));
         Parts.SetText("txtFruit", CurrencyHelper.ConvertToDisplay(Balance(fruit)));
-        Parts.SetSprite("imgIcon", fruit);
-        Parts.Part("fruitId").Name = item.Row(fruit).item_description;
+        Parts.SetSprite(PartKeys.ImgIcon, fruit);
+        Parts.Part(PartKeys.FruitId).Name = item.Row(fruit).item_description;
     }
 }
 

@@ -74,7 +74,7 @@ public sealed class CurrencyViews : Kit
         Layer(
                 Row(
                         Counter(
-                            Picture("imgIcon")
+                            Picture(PartKeys.ImgIcon)
                                 .Faces(id => Sprites.Find(item.Row(id).bag_icon))
                                 .OnTap(
                                     Do<SetTipByLocalizationId>(Part(TipKey), FruitText).Show(TipKey).Then(View.Home)
@@ -87,7 +87,7 @@ public sealed class CurrencyViews : Kit
                     )
                     .Spacing(36)
                     .At(Anchor.TopRight, -44, -40),
-                Marker("fruitId"),
+                Marker(PartKeys.FruitId),
                 CurrencyTip(-44, -130)
             )
             .Flow(State("Show").Do<SetCurrencyFruit>(Self))
@@ -101,7 +101,7 @@ public sealed class CurrencyViews : Kit
             );
 
     /// <summary>The text id that the panel's marker keeps for the fruit shown. It lies outside every scope of a click.</summary>
-    static FsmArg FruitText => FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().Part("fruitId").Name);
+    static FsmArg FruitText => FsmArg.From(fsm => fsm.Node.Require<ObjectReference>().Part(PartKeys.FruitId).Name);
 
     static FsmState CoinCardsPaidOut() =>
         Do<GetCoinCardConversion>(into: ["coins"])

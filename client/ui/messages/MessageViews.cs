@@ -89,15 +89,15 @@ public sealed class MessageViews : Kit
                                     .OnPaper(true)
                                     .Width(600)
                                     .At(Anchor.Top, 0, -24)
-                                    .Key("imgFrame"),
+                                    .Key(PartKeys.ImgFrame),
                                 Icon("bubble_pointer", 56).Height(32).At(Anchor.Top)
                             )
-                            .Key("Inverse")
+                            .Key(PartKeys.Inverse)
                     )
                     .Size(0)
                     .At(Anchor.Center)
                     .FadeIn()
-                    .Key("Anchor"),
+                    .Key(PartKeys.Anchor),
                 Stack().OnTap("Close")
             )
             .Flow(State("Show").Do<SetBubbleMessageBoxUIInfo>(Self))

@@ -40,7 +40,7 @@ public sealed class SetBubbleMessageBoxUIInfo : ScreenAction
     protected override void Run()
     {
         var box = Database.messageBox;
-        var (frame, anchor) = (Parts.Part<UIRect>("imgFrame"), Parts.Part("Anchor"));
+        var (frame, anchor) = (Parts.Part<UIRect>(PartKeys.ImgFrame), Parts.Part(PartKeys.Anchor));
         var label = Parts.Label("txtTip");
         label.Text = box.isLocalizationId ? Loc.Get(box.bubbleMessage) : box.bubbleMessage;
         label.Align = box.isAlignCenter ? Align.Center : Align.Start;
@@ -61,7 +61,7 @@ public sealed class SetBubbleMessageBoxUIInfo : ScreenAction
         var reach = frame.Size.Y - frame.AnchoredPosition.Y;
         var runsOut = box.isPointerUp ? at.Y - reach <= -half.Y : at.Y + reach >= half.Y;
         var pointsUp = box.isPointerUp != (box.isAutoChangePointer && runsOut);
-        Parts.Part("Inverse").LocalScale = label.Node.LocalScale = new Vector3(1, pointsUp ? 1 : -1, 1);
+        Parts.Part(PartKeys.Inverse).LocalScale = label.Node.LocalScale = new Vector3(1, pointsUp ? 1 : -1, 1);
     }
 }
 

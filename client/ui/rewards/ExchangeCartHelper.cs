@@ -24,7 +24,7 @@ public static class ExchangeCartHelper
         Database database
     )
     {
-        itemReference.SetText("txtCurrent", CurrencyHelper.ConvertToDisplay(min));
+        itemReference.SetText(PartKeys.TxtCurrent, CurrencyHelper.ConvertToDisplay(min));
         itemReference.SetText("txtMax", CurrencyHelper.ConvertToDisplay(max));
         if (isExchangeReward)
         {
@@ -62,10 +62,12 @@ public static class ExchangeCartHelper
     public static void UpdateItemAmount(Database database, ObjectReference cartReference)
     {
         var cart = database.exchangeCart;
-        cartReference.Sub("Exchanged").SetText("txtCurrent", CurrencyHelper.ConvertToDisplay(cart.exchangeAmount));
+        cartReference
+            .Sub("Exchanged")
+            .SetText(PartKeys.TxtCurrent, CurrencyHelper.ConvertToDisplay(cart.exchangeAmount));
         cartReference
             .Sub("Cost")
-            .SetText("txtCurrent", CurrencyHelper.ConvertToDisplay(cart.exchangeAmount * cart.costPerUnit));
+            .SetText(PartKeys.TxtCurrent, CurrencyHelper.ConvertToDisplay(cart.exchangeAmount * cart.costPerUnit));
     }
 
     public static void SetItemReward(

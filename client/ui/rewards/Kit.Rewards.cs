@@ -20,10 +20,10 @@ public abstract partial class Kit
     {
         var explains = tip && click.IsNone;
         var slot = Stack(
-                RewardTile("orReward", size, explains),
+                RewardTile(PartKeys.OrReward, size, explains),
                 ChoiceTile(size, choose),
-                CosmeticTile("orSkin", size, explains),
-                CosmeticTile("orScene", size, explains)
+                CosmeticTile(PartKeys.OrSkin, size, explains),
+                CosmeticTile(PartKeys.OrScene, size, explains)
             )
             .Size(size)
             .Scope(key);
@@ -48,7 +48,7 @@ public abstract partial class Kit
                 lead,
                 Column(about).Spacing(6).AlignItems(Align.Start).Grow(),
                 ClaimButton(Text.Arena.Claim, collect).Key("goReceive"),
-                Tag(Text.Arena.Collected, Tone.Night).Key("goReceived")
+                Tag(Text.Arena.Collected, Tone.Night).Key(PartKeys.GoReceived)
             )
             .Spacing(16)
             .Height(height);
@@ -57,13 +57,13 @@ public abstract partial class Kit
     public static Widget RewardTile(string? key = "orReward", float size = SlotSize, bool tip = true) =>
         Tile(size, tip)
             .Add(
-                Picture("imgCurrency", size * 0.72f).At(Anchor.Center, 0, size * 0.03f),
-                Stack().Size(size * 0.8f).At(Anchor.Center).Hidden().Key("goHeadframe"),
+                Picture(PartKeys.ImgCurrency, size * 0.72f).At(Anchor.Center, 0, size * 0.03f),
+                Stack().Size(size * 0.8f).At(Anchor.Center).Hidden().Key(PartKeys.GoHeadframe),
                 Crown(size * 0.42f).Rotate(22).Astride(Anchor.TopLeft, size * 0.1f, -size * 0.08f),
-                Stars("stars", size * 0.25f).Astride(Anchor.Top, 0, -6).Hidden(),
+                Stars(PartKeys.Stars, size * 0.25f).Astride(Anchor.Top, 0, -6).Hidden(),
                 Amount(size),
                 Marker("goItemDummyId"),
-                Claimed("goReceived")
+                Claimed(PartKeys.GoReceived)
             )
             .Scope(key);
 
@@ -72,8 +72,8 @@ public abstract partial class Kit
             .With(tile =>
             {
                 var parts = tile.Require<ObjectReference>();
-                parts.SetSprite("imgFrame", nameof(Quality.epic));
-                parts.Image("imgIcon").Fit = ImageFit.Cover;
+                parts.SetSprite(PartKeys.ImgFrame, nameof(Quality.epic));
+                parts.Image(PartKeys.ImgIcon).Fit = ImageFit.Cover;
                 UnitHelper.SetRarityBg(nameof(Quality.epic), parts);
             })
             .Add(Amount(size))
@@ -83,17 +83,17 @@ public abstract partial class Kit
     {
         var prompt = Caption("txtSelect").FontSize(26).Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
         var tile = Stack(
-                Shape(Skin.Flat(CardRadius)).Inset(4).Key("imgBg"),
-                Icon("plus", size * 0.5f).Pulse().Key("imgPlus"),
-                Picture("imgIcon", size * 0.74f).Hidden(),
-                Shape(Sprites.Find("choice_frame")!).Key("imgFrame"),
-                Stack(prompt).Key("goSelect"),
+                Shape(Skin.Flat(CardRadius)).Inset(4).Key(PartKeys.ImgBg),
+                Icon("plus", size * 0.5f).Pulse().Key(PartKeys.ImgPlus),
+                Picture(PartKeys.ImgIcon, size * 0.74f).Hidden(),
+                Shape(Sprites.Find("choice_frame")!).Key(PartKeys.ImgFrame),
+                Stack(prompt).Key(PartKeys.GoSelect),
                 Amount(size).MayBeEmpty(),
-                Marker("goRewardId")
+                Marker(PartKeys.GoRewardId)
             )
             .Size(size)
             .OnPaper(false)
-            .Template("orSelect");
+            .Template(PartKeys.OrSelect);
         return choose.IsNone ? tile : tile.OnClick(choose);
     }
 
@@ -107,7 +107,7 @@ public abstract partial class Kit
     // The fillers name a tile after the text that describes what it shows.
     static Widget Tile(float size, bool tip)
     {
-        var tile = Framed(Picture("imgIcon"), size, size).Add(Marker("goCosmeticId"));
+        var tile = Framed(Picture(PartKeys.ImgIcon), size, size).Add(Marker("goCosmeticId"));
         if (!tip)
             return tile;
         // Only a tile that a filler named after its text has anything to explain.

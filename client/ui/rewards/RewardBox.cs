@@ -15,9 +15,9 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
         var box = Database.rewardMessageBox;
         var cosmetics = Database.cosmetic.cachedCosmetics;
         var total = box.currencies.Length + box.rewards.Length;
-        var scrolls = Parts.Show("goScrollView", total > MostUnscrolled);
-        Parts.Show("goContent", !scrolls);
-        Parts.Show("goNoRewards", total + cosmetics.Count == 0);
+        var scrolls = Parts.Show(PartKeys.GoScrollView, total > MostUnscrolled);
+        Parts.Show(PartKeys.GoContent, !scrolls);
+        Parts.Show(PartKeys.GoNoRewards, total + cosmetics.Count == 0);
 
         PoolManager.Instance.RecycleList(PoolId.REWARD_MESSAGE_BOX_REWARD);
         var parent = Parts.Part(scrolls ? "tScrollViewContent" : "goContent");
@@ -76,16 +76,16 @@ public sealed class RewardViews : Kit
     static View RewardMessageBox() =>
         Celebration(
                 Text.Common.Rewards,
-                Grid(Columns, RewardSlot(size: SlotSize, tip: false).Template("goReward"))
+                Grid(Columns, RewardSlot(size: SlotSize, tip: false).Template(PartKeys.GoReward))
                     .Spacing(SlotGap)
                     .Sounds(UISound.Reward)
-                    .Key("goContent"),
+                    .Key(PartKeys.GoContent),
                 ScrollOf(Grid(Columns).Spacing(SlotGap).Padding(0, SlotGap).Key("tScrollViewContent"))
                     .Height(ScrollHeight)
                     .Sounds(UISound.Reward)
                     .Hidden()
-                    .Key("goScrollView"),
-                Heading(Text.Common.NoRewards).Hidden().Key("goNoRewards")
+                    .Key(PartKeys.GoScrollView),
+                Heading(Text.Common.NoRewards).Hidden().Key(PartKeys.GoNoRewards)
             )
             .Flow(State("Show").Do<SetRewardMessageBoxInfo>(Self))
             .On("Close", CloseThen(Do<SendCurrencyChangedEvent>()))

@@ -49,7 +49,7 @@ public static partial class RewardHelper
     public static void SetRewardByRewardId(string rewardId, bool received, ObjectReference or, Database database)
     {
         FillSlots([rewardId], or, database, normalDisplay: false);
-        foreach (var (slot, id) in or.All("orRewards").Zip(reward.Row(rewardId).reward))
+        foreach (var (slot, id) in or.All(PartKeys.OrRewards).Zip(reward.Row(rewardId).reward))
             slot.Name = id;
     }
 
@@ -136,16 +136,16 @@ public static partial class RewardHelper
         var tile = Clear(or);
         DrawIcon(tile, uiType);
         Present(tile, 0, received);
-        tile.SetText("txtAmount", amount);
+        tile.SetText(PartKeys.TxtAmount, amount);
     }
 
     public static void SetCosmetic(cosmetic_row row, CosmeticType type, long amount, ObjectReference or)
     {
         var tile = Clear(or);
         if (type == CosmeticType.heroskin)
-            SetCosmeticSkin(row, type, amount, or.Sub("orSkin"));
+            SetCosmeticSkin(row, type, amount, or.Sub(PartKeys.OrSkin));
         else
-            SetCosmeticNonSkin(row, type, amount, type == CosmeticType.headframe ? tile : or.Sub("orScene"));
+            SetCosmeticNonSkin(row, type, amount, type == CosmeticType.headframe ? tile : or.Sub(PartKeys.OrScene));
     }
 
     public static void SetCosmeticSkin(cosmetic_row row, CosmeticType type, long amount, ObjectReference or)
@@ -159,12 +159,12 @@ public static partial class RewardHelper
         if (type == CosmeticType.headframe)
         {
             DrawPlain(or).Node.Active = false;
-            ShowHeadFrame(row.image, or.Part("goHeadframe"));
+            ShowHeadFrame(row.image, or.Part(PartKeys.GoHeadframe));
         }
         else
         {
-            or.Image("imgIcon").Sprite = Sprites.Find(string.Format(AssetId.Background.Shop, row.image));
-            or.Show("imgIcon");
+            or.Image(PartKeys.ImgIcon).Sprite = Sprites.Find(string.Format(AssetId.Background.Shop, row.image));
+            or.Show(PartKeys.ImgIcon);
         }
         PresentCosmetic(row, amount, or);
     }
@@ -176,14 +176,14 @@ public static partial class RewardHelper
 
     static void FillSlots(IEnumerable<string> rewardIds, ObjectReference or, Database database, bool normalDisplay)
     {
-        var slots = or.Subs("orRewards");
+        var slots = or.Subs(PartKeys.OrRewards);
         var used = 0;
         foreach (var row in rewardIds.Select(reward.Row))
         {
             for (var entry = 0; entry < CountEntries(row); entry++)
                 FillSlot(row, entry, slots[used++], database, normalDisplay);
         }
-        or.ShowWhere("orRewards", index => index < used);
+        or.ShowWhere(PartKeys.OrRewards, index => index < used);
     }
 
     static void FillSlot(reward_row row, int entry, ObjectReference slot, Database database, bool normalDisplay)
@@ -205,7 +205,7 @@ public static partial class RewardHelper
     static void Present(ObjectReference tile, long amount, bool received, bool normalDisplay = false)
     {
         SetAmount(tile, amount, normalDisplay);
-        tile.TryShow("goReceived", received);
+        tile.TryShow(PartKeys.GoReceived, received);
         tile.Node.Active = true;
     }
 
@@ -232,7 +232,7 @@ public static class RewardMessageBoxHelper
     public static void SetReward(RewardMessageBox.Reward reward, ObjectReference or, Database database)
     {
         SetRewardNoAmount(reward, or, database);
-        SetAmount(or.Sub("orReward"), reward.amount);
+        SetAmount(or.Sub(PartKeys.OrReward), reward.amount);
     }
 
     public static void SetRewardNoAmount(RewardMessageBox.Reward reward, ObjectReference or, Database database)

@@ -34,8 +34,8 @@ static class RewardTiles
     {
         foreach (var key in (string[])["orReward", "orSelect", "orSkin", "orScene"])
             slot.TryShow(key, false);
-        var tile = slot.Sub("orReward");
-        tile.TryShow("goHeadframe", false);
+        var tile = slot.Sub(PartKeys.OrReward);
+        tile.TryShow(PartKeys.GoHeadframe, false);
         return tile;
     }
 
@@ -45,7 +45,7 @@ static class RewardTiles
         if (type == ItemTypeHotfix.troop)
         {
             DrawUnit(tile, id, troop.Row(id).quality, troop.Row(id).name, isHero: false);
-            TroopCardHelper.SetStar(level, tile.Sub("stars"));
+            TroopCardHelper.SetStar(level, tile.Sub(PartKeys.Stars));
         }
         else if (type == ItemTypeHotfix.hero)
             DrawUnit(tile, id, hero.Row(id).quality, hero.Row(id).name, isHero: true);
@@ -82,8 +82,8 @@ static class RewardTiles
 
     public static void SetAmount(ObjectReference tile, long amount, bool inFull = false)
     {
-        if (tile.Show("txtAmount", amount != NoAmount))
-            tile.SetText("txtAmount", CurrencyHelper.Times(amount, inFull));
+        if (tile.Show(PartKeys.TxtAmount, amount != NoAmount))
+            tile.SetText(PartKeys.TxtAmount, CurrencyHelper.Times(amount, inFull));
     }
 
     /// <summary>Makes the tile one that shows neither a unit nor, yet, a picture.</summary>
@@ -91,9 +91,9 @@ static class RewardTiles
     {
         Dress(tile, nameof(Quality.normal), "others");
         tile.GetObjectAsComponent<Image>("imgBg")?.Color = SKColors.White;
-        tile.Hide("imgIcon", "stars", "imgHero");
-        tile.Show("imgCurrency");
-        return tile.Image("imgCurrency");
+        tile.Hide(PartKeys.ImgIcon, PartKeys.Stars, PartKeys.ImgHero);
+        tile.Show(PartKeys.ImgCurrency);
+        return tile.Image(PartKeys.ImgCurrency);
     }
 
     /// <summary>Shows a plain tile as a loss: red where a gain is green.</summary>
@@ -106,15 +106,15 @@ static class RewardTiles
         if (tile.Has("imgBg"))
             UnitHelper.SetRarityBg(quality, tile);
         HeroCardHelper.SetHeadIcon(id, tile);
-        tile.Hide("imgCurrency");
-        tile.Show("stars", !isHero);
-        if (tile.Show("imgHero", isHero))
-            tile.SetSprite("imgHero", quality);
+        tile.Hide(PartKeys.ImgCurrency);
+        tile.Show(PartKeys.Stars, !isHero);
+        if (tile.Show(PartKeys.ImgHero, isHero))
+            tile.SetSprite(PartKeys.ImgHero, quality);
     }
 
     static void Dress(ObjectReference tile, string frame, string ground)
     {
-        tile.SetSprite("imgFrame", frame);
+        tile.SetSprite(PartKeys.ImgFrame, frame);
         tile.GetObjectAsComponent<SpriteCollection>("imgBg")?.SetSprite(ground);
     }
 }

@@ -174,19 +174,19 @@ public static partial class ShopHelper
     public static void SetGiftHeroReward(string itemId, long amount, bool effectOn, ObjectReference or, int level = 1)
     {
         SetGiftPackageItemReward(item.Row(itemId), amount, level, or);
-        or.TryShow("goReward", effectOn);
+        or.TryShow(PartKeys.GoReward, effectOn);
     }
 
     public static void SetGiftHeroRandomReward(long amount, bool effectOn, ObjectReference or)
     {
         DrawIcon(or, "random_fruit");
         SetAmount(or, amount);
-        or.TryShow("goReward", effectOn);
+        or.TryShow(PartKeys.GoReward, effectOn);
     }
 
     public static void SetCommonSelectFruit(int index, string id, Database database, ObjectReference or)
     {
-        SetIcon(or.Image("imgIcon"), id);
+        SetIcon(or.Image(PartKeys.ImgIcon), id);
         MarkOption(index, database, or);
     }
 
@@ -202,7 +202,7 @@ public static partial class ShopHelper
     )
     {
         or.Node.Name = $"{index}";
-        SetIcon(or.Image("imgIcon"), id);
+        SetIcon(or.Image(PartKeys.ImgIcon), id);
         if (item.rows.TryGetValue(id, out var row))
             or.Part("idDes").Name = row.item_description;
         SetAmount(or, Cast.ToLong(amount));
@@ -254,16 +254,16 @@ public static partial class ShopHelper
 
     static void SetChoice(RewardTypeHotfix type, reward_row row, string firstId, int choice, ObjectReference slot)
     {
-        slot.Hide("orReward");
-        slot.Show("orSelect");
-        var tile = slot.Sub("orSelect");
-        var chosen = tile.Show("imgIcon", choice != CommonSelect.None);
-        tile.Show("imgPlus", !chosen);
-        tile.Show("goSelect");
-        tile.Part("goRewardId").Name = row.id;
+        slot.Hide(PartKeys.OrReward);
+        slot.Show(PartKeys.OrSelect);
+        var tile = slot.Sub(PartKeys.OrSelect);
+        var chosen = tile.Show(PartKeys.ImgIcon, choice != CommonSelect.None);
+        tile.Show(PartKeys.ImgPlus, !chosen);
+        tile.Show(PartKeys.GoSelect);
+        tile.Part(PartKeys.GoRewardId).Name = row.id;
         tile.Localize("txtSelect", chosen ? Text.Common.Change : PromptFor(type, firstId));
         tile.SetText(
-            "txtAmount",
+            PartKeys.TxtAmount,
             chosen || type == RewardTypeHotfix.select
                 ? CurrencyHelper.Times(Cast.ToLong(row.amount[Math.Max(0, choice)]))
                 : ""
@@ -271,12 +271,12 @@ public static partial class ShopHelper
         if (chosen && TypeOf(row.reward[choice]) is ItemTypeHotfix.troop or ItemTypeHotfix.hero)
             HeroCardHelper.SetHeadIcon(row.reward[choice], tile);
         else if (chosen)
-            TrySetUIFromBagItemAtlas(row.reward[choice], tile.Image("imgIcon"));
+            TrySetUIFromBagItemAtlas(row.reward[choice], tile.Image(PartKeys.ImgIcon));
 
         var (frame, plus, ground) = ChoiceColours(row);
-        tile.SetColor("imgFrame", frame);
-        tile.SetColor("imgPlus", plus);
-        tile.SetColor("imgBg", ground);
+        tile.SetColor(PartKeys.ImgFrame, frame);
+        tile.SetColor(PartKeys.ImgPlus, plus);
+        tile.SetColor(PartKeys.ImgBg, ground);
     }
 
     /// <summary>

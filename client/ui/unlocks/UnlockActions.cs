@@ -102,7 +102,7 @@ public abstract class PresentTroop : ScreenAction
                     level = 1,
                 }
             );
-            DrawnCardHelper.SetDrawnCard(cards[0], Parts.Sub("orCard"));
+            DrawnCardHelper.SetDrawnCard(cards[0], Parts.Sub(PartKeys.OrCard));
         }
         Branch(cards.Count > 0);
     }
@@ -131,7 +131,7 @@ public sealed class SetUnlockSystemInfo : ScreenAction
     {
         if (Unlocks.Feature(Database) is not { } row)
             return;
-        Parts.SetSprite("imgIcon", row.stage_system_unlock);
+        Parts.SetSprite(PartKeys.ImgIcon, row.stage_system_unlock);
         Parts.Localize("txtSystemName", row.system_name);
         Parts.Localize("txtDes", row.system_introduction);
     }

@@ -91,14 +91,20 @@ public sealed class UnlockViews : Kit
                 Body("txtDes").FontSize(40).Width(820)
             )
             // Apart from the notice, whose every tap closes it.
-            .Above(PrimaryButton(Text.Common.Go, "Go").Min(width: 320).At(Anchor.Bottom, 0, 260).Hidden().Key("btnGo"))
+            .Above(
+                PrimaryButton(Text.Common.Go, "Go")
+                    .Min(width: 320)
+                    .At(Anchor.Bottom, 0, 260)
+                    .Hidden()
+                    .Key(PartKeys.BtnGo)
+            )
             .Flow(
                 State("Show")
                     .Do<SetUnlockSystemInfo>(Self)
                     .Fill(
                         (parts, _) =>
                             parts.Show(
-                                "btnGo",
+                                PartKeys.BtnGo,
                                 WayThere(Database.Current) is not null || LeadsToBattle(Database.Current)
                             )
                     ),

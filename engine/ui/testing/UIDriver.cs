@@ -27,6 +27,9 @@ public class UIDriver
         where label is { Enabled: true, PlainText.Length: > 0 } && !Visibility.Unclipped(label.Rect).IsEmpty
         select label.PlainText;
 
+    /// <summary>The game time that a step moves on by.</summary>
+    protected static float StepSeconds => Frame;
+
     /// <summary>Moves the game on by a frame's time. A window draws the frame as well.</summary>
     public Action<float> Advance { get; set; } = seconds => Game.Step(seconds);
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Shared;
 
 // Draws come from numbers stored with the player, so that the client's run and the backend's reach the same result.
@@ -7,6 +9,11 @@ public static partial class Utility
     public const int SeedRange = 10_000;
 
     /// <summary>An unseeded number below <paramref name="max"/>, for what the two runs need not agree on.</summary>
+    [SuppressMessage(
+        "Quillmarch",
+        "QM0002",
+        Justification = "A new letter's id differs between the two runs; the local copy takes the backend's."
+    )]
     public static int GetRandomInt(int min, int max) => Random.Shared.Next(min, max);
 
     public static int GetRandomInt(this Environment env, string tableId) => DefaultRandomTable.Next(env, tableId);

@@ -290,6 +290,24 @@ public abstract class Journey : UIDriver
         Advance = seconds => window.Frame(seconds);
     }
 
+    /// <summary>
+    /// Lets the player use the window, at the pace of real time, until he closes it, the game quits or he is stopped.
+    /// </summary>
+    protected void PlayUntilClosed(CancellationToken stop)
+    {
+        var frame = TimeSpan.FromSeconds(StepSeconds);
+        for (
+            var took = Stopwatch.StartNew();
+            window is { CloseRequested: false } && !Game.QuitRequested && !stop.IsCancellationRequested;
+            took.Restart()
+        )
+        {
+            Step();
+            if (took.Elapsed < frame)
+                Thread.Sleep(frame - took.Elapsed);
+        }
+    }
+
     private void CloseWindow()
     {
         window?.Dispose();

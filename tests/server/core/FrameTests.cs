@@ -194,12 +194,15 @@ public sealed class FrameTests : IDisposable
 
     private static class Probes
     {
+        // The frame's own check, which the build's catches first in any other function.
+#pragma warning disable QM0001
         [Function, Reads(Keys.kill)]
         public static void ReadUndeclared(Environment env)
         {
             env.Store(Keys.kill, 1);
             env.Text(Keys.mails);
         }
+#pragma warning restore QM0001
 
         [Function]
         public static void WriteToNobody(Environment env)

@@ -50,7 +50,7 @@ public sealed class IdleBoxViews : Kit
                         AdPlacement,
                         then: Claim<ReceiveIdleBoxAdReward>(),
                         failed: "Show",
-                        others: [Say(Text.Boxes.NoAdNow)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
                     ),
                 State("Help").Fill((parts, _) => parts.Show("goHelp")).Then("Show")
             )

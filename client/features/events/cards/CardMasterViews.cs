@@ -118,7 +118,7 @@ public sealed class CardMasterViews : Kit
                         "CardMaster",
                         then: Do<SetCardMasterAD>().Then("Play"),
                         failed: "Play",
-                        others: [Say(Text.Cards.NoAd, "Play")]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Cards.NoAd, "Play"))]
                     ),
                 State("EndRound")
                     .Then(

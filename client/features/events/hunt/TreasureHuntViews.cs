@@ -128,7 +128,7 @@ public sealed class TreasureHuntViews : Kit
                         "TreasureHunt",
                         then: Claim<EventActivityTreasureHuntAdPickaxe>(then: "Show"),
                         failed: "Show",
-                        others: [Say(Text.Hunt.NoAd)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Hunt.NoAd))]
                     )
             )
             .RefreshOn(Notification.CurrencyDataChanged, Notification.TreasureHuntChanged)

@@ -80,10 +80,11 @@ public abstract partial class Kit
         FsmTarget then = default,
         FsmTarget failed = default,
         FsmTarget[]? others = null,
-        string[]? into = null
+        string[]? into = null,
+        (int Event, FsmTarget Target)[]? on = null
     )
         where T : ICommonActionAdaptor, new() =>
-        Step.Do<T>(a, b, c, d, then: then, failed: failed, others: others, into: into);
+        Step.Do<T>(a, b, c, d, then: then, failed: failed, others: others, into: into, on: on);
 
     /// <summary>Closes the view and then runs the actions of a state, which must be done at once.</summary>
     public static FsmState CloseThen(FsmState after)

@@ -135,7 +135,7 @@ public sealed class UIRoot : Kit
     public static Node Build(Camera worldCamera)
     {
         var canvasNode = Stack(
-                Stack().Key("views"),
+                Stack().Key(PartKeys.Views),
                 Stack().Blocks().Hidden().Key("blocker"),
                 Stack(Spinner().FadeIn(0.3f)).Hidden().Key("resourceLoading")
             )
@@ -155,7 +155,7 @@ public sealed class UIRoot : Kit
         canvasNode.Add(
             new UIViewController
             {
-                uGUIParent = parts.Part("views"),
+                uGUIParent = parts.Part(PartKeys.Views),
                 worldParent = world,
                 WorldCamera = worldCamera,
                 UICamera = canvasNode.Require<Canvas>(),

@@ -107,14 +107,14 @@ public abstract partial class Kit
 
     /// <summary>A list of <paramref name="row"/>s, with the note <paramref name="textId"/> in its place while it is empty.</summary>
     public static Widget ListOrEmpty(Widget row, float height, string noteKey, string textId) =>
-        Stack(List("scroller", row).Height(height), EmptyNote(noteKey, textId));
+        Stack(List(PartKeys.Scroller, row).Height(height), EmptyNote(noteKey, textId));
 
     /// <summary>
     /// A list of <paramref name="row"/>s as tall as the list's own, or filling all the room that it is grown to, with the
     /// note <paramref name="textId"/> in its place while it is empty.
     /// </summary>
     public static Widget ListOrEmpty(Widget row, string noteKey, string textId) =>
-        Stack(List("scroller", row).Cover(), EmptyNote(noteKey, textId)).Height(DefaultListHeight);
+        Stack(List(PartKeys.Scroller, row).Cover(), EmptyNote(noteKey, textId)).Height(DefaultListHeight);
 
     public static Widget Spinner(float size = 120) => Icon("spinner", size).Spin(300);
 
