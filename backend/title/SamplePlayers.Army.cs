@@ -8,7 +8,7 @@ public static partial class SamplePlayers
 {
     /// <summary>
     /// What a sample player holds and fights with, by his strength from 0 to 1: the army that a player who never pays
-    /// has grown by the time he reaches that stage, from as many cards as he has chosen to draw. Power counts a troop card's levels for more than they add to its
+    /// has grown by the time he reaches that stage. Power counts a troop card's levels for more than they add to its
     /// numbers, so two armies of one power are a match only when they are as wide and as far merged; an army of more
     /// cards of lower levels than anyone of its power fields beats them all.
     /// </summary>
@@ -97,13 +97,6 @@ public static partial class SamplePlayers
         private const int HeroLevelNoise = 1;
         private readonly Random growth = new(HeroLevelSeed);
 
-        // Players of one stage have not all drawn alike: the keenest spend their coins on cards as the growing player
-        // does, and the others less, on their heroes or on nothing, so that a newcomer who has drawn little still
-        // meets some of his own power. The shares have a draw of their own, so that the troops chosen stay.
-        private const double LeastCardsShare = 0.5;
-        private const double MostCardsShare = 1;
-        private readonly Random thrift = new(CardsShareSeed);
-
         /// <summary>The first stage at which he meets other players: his friends, whom he may challenge too.</summary>
         private static int FirstStage => unlock.id_friend_unlock_stage.value[0] + 1;
 
@@ -128,8 +121,7 @@ public static partial class SamplePlayers
             var reached = StageAt(strength);
             var level = Math.Min((int)PlayerLevel[reached], parameter.id_player_level_limit.Int());
             var cells = Utility.TroopZone(reached);
-            var cardsShare = LeastCardsShare + (MostCardsShare - LeastCardsShare) * thrift.NextDouble();
-            var troops = Troops(env, reached, cells.Count, cardsShare, random);
+            var troops = Troops(env, reached, cells.Count, random);
             var heroLevels = Heroes(reached, random);
 
             env.Store(Keys.curStage, $"{Utility.StageIdBase + reached}");
@@ -199,12 +191,10 @@ public static partial class SamplePlayers
         /// merged far above those that opened later, as on a player's field; by the time the last has opened, long
         /// before the later stages, the draws since have evened them out again.
         /// </summary>
-        /// <param name="cardsShare">His draws against the growing player's.</param>
         private static List<(string Id, int Level)> Troops(
             Shared.Environment env,
             int stageLevel,
             int cells,
-            double cardsShare,
             Random random
         )
         {
@@ -238,8 +228,7 @@ public static partial class SamplePlayers
             {
                 var open = OpenAt(first);
                 var drawn =
-                    cardsShare
-                    * (CardsDrawn[next] - (first == 1 ? 0 : CardsDrawn[first]))
+                    (CardsDrawn[next] - (first == 1 ? 0 : CardsDrawn[first]))
                     / rates.Where(rate => open[rate.Key].Count > 0).Sum(rate => rate.Value);
                 foreach (var (rarity, ids) in open)
                 foreach (var id in ids)

@@ -275,30 +275,6 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
-    /// A newcomer who has drawn fewer cards than most, as one who spent his coins elsewhere has (1.97K at stage 21,
-    /// where the growing player of the balance's curve stands at some 2.9K), still finds some of his own power among
-    /// those offered.
-    /// </summary>
-    [Fact]
-    public void A_newcomer_to_the_arena_who_has_drawn_little_is_offered_some_of_his_power()
-    {
-        const int power = 1970;
-        using var world = new World(configure: options => options with { SamplePlayers = true });
-        var newcomer = world.NewPlayer("Thrifty");
-        newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_pvp_unlock_stage.value[0] + 1);
-        newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
-
-        var offered = newcomer
-            .Call("GetArenaOpponents")
-            .Get<List<LeaderboardData>>(Keys.opponents)
-            .ConvertAll(rival => rival.power);
-        Assert.True(
-            offered.Count(rival => rival >= 0.8 * power && rival <= 1.25 * power) >= 2,
-            $"power {power}: {string.Join(", ", offered.Order())}"
-        );
-    }
-
-    /// <summary>
     /// The hero trial matches by points as the arena does, from points of its own that every player starts with when
     /// it opens to him: he meets there those of his own power, from its first stage on.
     /// </summary>
@@ -322,8 +298,8 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
-    /// A new player at that stage who has drawn as the keenest do: as strong in that mode as the strongest of the five
-    /// sample players nearest to it among those who fight there.
+    /// A new player at that stage, as strong in that mode as the sample player nearest to it among those who fight
+    /// there.
     /// </summary>
     private static (Player Newcomer, int Power) NewcomerLike(
         World world,
@@ -340,9 +316,8 @@ public sealed class SamplePlayerTests
                 )
             )
             .Where(sample => sample.Power >= 1)
-            .OrderBy(sample => Math.Abs(sample.Stage - stageLevel))
-            .Take(5)
-            .Max(sample => sample.Power);
+            .MinBy(sample => Math.Abs(sample.Stage - stageLevel))
+            .Power;
         var newcomer = world.NewPlayer($"Stage {stageLevel}");
         newcomer.Set(Keys.curStage, Utility.StageIdBase + stageLevel);
         return (newcomer, power);
