@@ -51,20 +51,23 @@ public static class PendingPurchases
     /// Tells the player that the backend has not put it on record: true if it had no answer, so that the next start
     /// tries again, and false if it refused.
     /// </param>
-    public static void AwaitGrant(string productId, string transactionId, Action<bool> notRecorded, Action bought)
+    public static void AwaitGrant(string productId, string transactionId, Action<bool> notRecorded, Action bought) =>
+        Await(new(productId, transactionId, notRecorded), bought);
+
+    /// <summary>
+    /// Lets a request that only counts payments go before the grant, as the shop's count of a store payment does. It
+    /// takes the purchase that waits along, and hands it back while its answer is handled (<see cref="AwaitAgain"/>),
+    /// so that the request that follows is the grant.
+    /// </summary>
+    internal static Awaited? PassOver(string function)
     {
-        awaited = new(productId, transactionId, notRecorded);
-        try
-        {
-            bought();
-        }
-        finally
-        {
-            if (awaited is not null)
-                Log.Error($"No request followed the purchase of {productId}, which was not put on record.");
-            awaited = null;
-        }
+        if (awaited is not { } purchase || !CountsOnly.Contains(function))
+            return null;
+        awaited = null;
+        return purchase;
     }
+
+    internal static void AwaitAgain(Awaited purchase, Action answered) => Await(purchase, answered);
 
     /// <summary>
     /// Takes the purchase that waits for its grant, if any, puts it on record with this request as its grant, and then
@@ -149,6 +152,24 @@ public static class PendingPurchases
 
     private static readonly HashSet<string> recordedAgain = [];
 
+    /// <summary>The request that counts a payment and grants nothing.</summary>
+    private static readonly string[] CountsOnly = [nameof(UpdateCumulativePayment)];
+
+    private static void Await(Awaited purchase, Action meanwhile)
+    {
+        awaited = purchase;
+        try
+        {
+            meanwhile();
+        }
+        finally
+        {
+            if (awaited is not null)
+                Log.Error($"No request followed the purchase of {purchase.ProductId}, which was not put on record.");
+            awaited = null;
+        }
+    }
+
     /// <summary>Whether the backend may have recorded it after all, or may record it later.</summary>
     private static bool HadNoAnswer(PlayFabError error) =>
         error.Error
@@ -189,5 +210,6 @@ public static class PendingPurchases
         Preferences.Save();
     }
 
-    private sealed record Awaited(string ProductId, string TransactionId, Action<bool> NotRecorded);
+    /// <summary>A purchase that the store has reported bought, whose grant has not been sent yet.</summary>
+    internal sealed record Awaited(string ProductId, string TransactionId, Action<bool> NotRecorded);
 }

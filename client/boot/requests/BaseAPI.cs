@@ -36,6 +36,9 @@ public abstract partial class BaseAPI : ServerRequest
     /// <summary>The purchase that this request grants, if it grants one.</summary>
     private PendingPurchase? purchase;
 
+    /// <summary>The purchase whose grant waits for this request, which only counts it, to be answered.</summary>
+    private PendingPurchases.Awaited? passedOver;
+
     /// <summary>Whether a request is in flight.</summary>
     public static bool PROCESSING { get; internal set; }
 
@@ -138,7 +141,11 @@ public abstract partial class BaseAPI : ServerRequest
         (requestCertification, requestCounter, retryCount) = (NewCertification(), 1, 0);
         latestErrorCodes.Clear();
         // A grant is a request that the player waits for, never one sent quietly.
-        purchase = ignoreWaitConnecting ? null : PendingPurchases.Grant(name, requestData, Go, Refused);
+        passedOver = ignoreWaitConnecting ? null : PendingPurchases.PassOver(name);
+        purchase =
+            ignoreWaitConnecting || passedOver is not null
+                ? null
+                : PendingPurchases.Grant(name, requestData, Go, Refused);
         if (purchase is null)
             Go();
         else
@@ -158,6 +165,17 @@ public abstract partial class BaseAPI : ServerRequest
             DisableRaycast(session);
             OnFailed(Answer.Exception);
         }
+    }
+
+    private protected override void GoOn(Action next)
+    {
+        if (passedOver is not { } waiting)
+        {
+            next();
+            return;
+        }
+        passedOver = null;
+        PendingPurchases.AwaitAgain(waiting, next);
     }
 
     private IEnumerator TransmitAfterQuiet(float delay)

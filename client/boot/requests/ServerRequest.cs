@@ -27,13 +27,17 @@ public abstract class ServerRequest : ScreenAction
     }
 
     /// <summary>Sends the event, or finishes the action when the flow has none there.</summary>
-    protected void End(int eventIndex)
-    {
-        if (HasEvent(eventIndex))
-            Send(eventIndex);
-        else
-            Action?.Finish();
-    }
+    protected void End(int eventIndex) =>
+        GoOn(() =>
+        {
+            if (HasEvent(eventIndex))
+                Send(eventIndex);
+            else
+                Action?.Finish();
+        });
+
+    /// <summary>Lets the flow go on from the request, which it does at once.</summary>
+    private protected virtual void GoOn(Action next) => next();
 
     /// <summary>An answer that cannot be applied must not leave its screen waiting.</summary>
     private protected void Succeed(Answer answer)
