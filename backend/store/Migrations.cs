@@ -201,6 +201,11 @@ internal static class Migrations
                 events INTEGER NOT NULL,
                 bytes BIGINT NOT NULL)
             """,
+        // The call that grants a purchase, so that the sign-in grants one that a kill left unspent. Null for those that
+        // were recorded without one.
+        """
+            ALTER TABLE purchases ADD COLUMN grant_call TEXT
+            """,
         // A board's entry is found again by the address of its row, kept beside the value, and a player's tags lie
         // in slots that a change rewrites in place. A search of an index locks the page that it reads, and any other
         // player's new entry on that page would clash with it.
