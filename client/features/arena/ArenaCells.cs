@@ -28,8 +28,8 @@ public sealed class ArenaHistoryCell : Cell<Season.ArenaHistory>
 public static partial class SeasonHelper
 {
     /// <summary>
-    /// A battle of a history: whom it was against, how the points moved, how long ago, and a revenge for one lost and
-    /// not yet avenged.
+    /// A battle of a history: whom it was against, how the points moved, how long ago, and a revenge for a defence lost
+    /// and not yet avenged.
     /// </summary>
     public static void ShowBattle(
         Database database,
@@ -46,7 +46,8 @@ public static partial class SeasonHelper
             cell.Format("txtVictory", battle.points);
         if (cell.Show("txtFailed", !won))
             cell.Format("txtFailed", Math.Abs(battle.points));
-        cell.Show("goRevenge", !won && !avenged.Contains(battle.id));
+        // A revenge is for a defence that was beaten: a battle that the player started and lost is his own to fight again.
+        cell.Show("goRevenge", !won && !battle.attacked && !avenged.Contains(battle.id));
         var (textId, amount) = Ago(UserDataHelper.ServerNow(database) - UserDataHelper.ConvertToDateTime(battle.time));
         cell.Localize("txtTime", textId, amount);
     }

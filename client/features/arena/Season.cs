@@ -117,6 +117,7 @@ public sealed class Season
         public long time;
         public string battleId = "";
         public int rate; // score multiplier used
+        public bool attacked; // the player started this battle; false in battles stored before it was kept
     }
 
     public sealed class Opponent : PlayerSummary

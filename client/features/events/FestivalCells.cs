@@ -22,8 +22,8 @@ public sealed class FestivalMissionTitleCell : Cell<string>
 }
 
 /// <summary>
-/// A mission that pays an event's tokens each time it is done, up to a limit over the event: what it asks, the tokens
-/// that it has paid of that limit, and how far along the player is.
+/// A mission that pays an event's tokens each time it is done, up to a limit over the event: what it asks, and a bar of
+/// how far along the player is, labelled with the tokens that it has paid of that limit.
 /// </summary>
 public abstract class EventMissionCell : Cell<string>
 {
@@ -35,7 +35,6 @@ public abstract class EventMissionCell : Cell<string>
         var progress = Database.mission.eventActivityMissions.GetValueOrDefault(id);
         var (received, carried) = (progress?.received ?? 0, (float)(progress?.value ?? 0));
 
-        var head = mission.get_limit < 0 ? $"({Loc.Get(Text.Festival.NoLimit)})" : $"({received}/{mission.get_limit})";
         float once;
         string asks;
         if (mission.condition_value_1 == -1)
@@ -45,7 +44,7 @@ public abstract class EventMissionCell : Cell<string>
         }
         else
             (once, asks) = (mission.condition_value_1, Loc.Format(mission.name, mission.condition_value_1));
-        Parts.SetText("txtMission", $"{head} {asks}");
+        Parts.SetText("txtMission", asks);
 
         if (mission.get_limit < 0)
         {
@@ -54,9 +53,14 @@ public abstract class EventMissionCell : Cell<string>
         }
         else
         {
+            // One number under the bar, the tokens paid of the limit; the bar also moves with what is carried
+            // towards the next payment.
             var (done, most) = Progress(mission, received, carried, once);
             Parts.SetFill("imgExp", most > 0 ? Math.Min(done / most, 1) : 1);
-            Parts.SetText("txtExp", $"{Number(Math.Min(done, most))} / {Number(most)}");
+            Parts.SetText(
+                "txtExp",
+                Loc.Format(Text.Festival.Earned, Math.Min(received, mission.get_limit), mission.get_limit)
+            );
         }
     }
 
@@ -73,8 +77,6 @@ public abstract class EventMissionCell : Cell<string>
         mission.amount > 0
             ? (carried + once * (received / mission.amount), once * (mission.get_limit / mission.amount))
             : (carried, 0);
-
-    static string Number(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
 }
 
 /// <summary>A mission of the festival.</summary>

@@ -39,6 +39,12 @@ public class ArenaHistoryData
     public string battleId = "";
     public int rate;
 
+    /// <summary>
+    /// Whether the owner of the history started the battle. Entries stored before it was kept read false, as one that
+    /// he defended.
+    /// </summary>
+    public bool attacked;
+
     /// <summary>A player summary.</summary>
     public class PlayerData : ListedPlayer
     {

@@ -110,24 +110,26 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
     {
         if (!IsDecided)
             return;
-        env.Store(key, HistoryOf(attacker, defender));
-        await Players.Write(defender.Id, (key, HistoryOf(defender, attacker)));
+        env.Store(key, HistoryOf(attacker, defender, attacked: true));
+        await Players.Write(defender.Id, (key, HistoryOf(defender, attacker, attacked: false)));
 
-        List<ArenaHistoryData> HistoryOf(Duelist owner, Duelist other) =>
+        List<ArenaHistoryData> HistoryOf(Duelist owner, Duelist other, bool attacked) =>
             Extended(
                 owner.Data.Load<List<ArenaHistoryData>>(key),
                 other.Summary(shownScore(other)),
                 owner.Change,
-                rate
+                rate,
+                attacked
             );
     }
 
-    /// <summary>A history with this battle as its newest entry.</summary>
+    /// <summary>A history with this battle as its newest entry; <paramref name="attacked"/> when its owner started it.</summary>
     public List<ArenaHistoryData> Extended(
         List<ArenaHistoryData> history,
         ArenaHistoryData.PlayerData opponent,
         int points,
-        int rate = 0
+        int rate = 0,
+        bool attacked = false
     ) =>
         [
             .. history.TakeLast(HistoryLength - 1),
@@ -138,6 +140,7 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
                 time = env.Now,
                 battleId = env.Payload.Text(Keys.battleId),
                 rate = rate,
+                attacked = attacked,
             },
         ];
 

@@ -36,9 +36,9 @@ public static partial class Friend
 
         var loot = duel.IsWon ? Loot(theirs) : 0;
         (mine.buddyFund, theirs.buddyFund) = (attacker.Before + loot, Math.Max(theirs.buddyFund - loot, 0));
-        Record(theirs, attacker.Summary(mine.buddyFund), -loot);
+        Record(theirs, attacker.Summary(mine.buddyFund), -loot, attacked: false);
         if (duel.IsWon)
-            Record(mine, defender.Summary(theirs.buddyFund), loot);
+            Record(mine, defender.Summary(theirs.buddyFund), loot, attacked: true);
         if (duel.IsWon && isFromList)
             mine.challenged.Add(defender.Id);
         mine.friends.Find(friend => friend.id == defender.Id)?.buddyFund = theirs.buddyFund;
@@ -49,10 +49,10 @@ public static partial class Friend
         await Players.Write(defender.Id, (Keys.friends, theirs));
         duel.CountKills(BattleAttackFormation.Standard, ChallengeStage);
 
-        void Record(FriendData owner, ArenaHistoryData.PlayerData other, int points)
+        void Record(FriendData owner, ArenaHistoryData.PlayerData other, int points, bool attacked)
         {
             ref var history = ref isFromList ? ref owner.friendsHistory : ref owner.challengeHistory;
-            history = duel.Extended(history, other, points);
+            history = duel.Extended(history, other, points, attacked: attacked);
         }
     }
 

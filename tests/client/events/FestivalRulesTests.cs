@@ -1,6 +1,7 @@
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 using Velmora.Utility;
 
 namespace Quillmarch.Tests.Client;
@@ -204,5 +205,38 @@ public sealed class FestivalRulesTests : ViewTest
         Assert.Equal("Fresh", Check());
         events.exchange.endTime = Seconds(Noon);
         Assert.Equal("Stale", Check());
+    }
+
+    /// <summary>
+    /// A mission's line shows one count, the tokens paid of its limit, and says so; a count of the action beside it
+    /// ("(8/40)" over "40 / 200") read as two numbers of one thing.
+    /// </summary>
+    [Fact]
+    public void An_event_missions_line_counts_the_tokens_paid_once_and_labels_them()
+    {
+        var dice = activity.All.First(row => row.activity_type == "dice");
+        StandOnStage(dice.btn_stage + 1);
+        (Database.eventActivity.dice.id, Database.eventActivity.dice.endTime) = (dice.id, 0);
+        var mission = activity_item_mission
+            .Group("group_mission", dice.group_mission)
+            .First(row => row.get_limit > row.amount && row.condition_value_1 > 1);
+        Database.mission.eventActivityMissions[mission.id] = new EventActivityMissionData
+        {
+            id = mission.id,
+            received = mission.amount,
+            value = 1,
+        };
+
+        Push(AssetId.UIView.DiceMissions);
+        var line = Driver.FindAll("cellDiceMission").Single(cell => cell.Name == mission.id);
+
+        Assert.Equal(
+            Loc.Format(Text.Festival.Earned, mission.amount, mission.get_limit),
+            line.Find("txtExp")!.Require<Label>().Text
+        );
+        Assert.Equal(
+            Loc.Format(mission.name, mission.condition_value_1),
+            line.Find("txtMission")!.Require<Label>().Text
+        );
     }
 }

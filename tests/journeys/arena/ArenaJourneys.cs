@@ -34,9 +34,11 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
 
     protected override int Stage => 40;
 
-    // Two lost battles from earlier in the day: one against a player since beaten, one against a player not yet beaten.
+    // Three lost battles from earlier in the day: two defences, against a player since beaten and against a player not
+    // yet beaten, and a challenge that the player made himself and lost.
     const string Avenged = "avenged-rival";
     const string Unavenged = "unavenged-rival";
+    const string Challenged = "challenged-rival";
 
     protected override void Arrange(Player me)
     {
@@ -45,7 +47,7 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         var earlier = new DateTimeOffset(StartTime).ToUnixTimeSeconds() - 3600;
         me.Set(
             Keys.arenaHistory,
-            new[] { Avenged, Unavenged }.Select(id => new ArenaHistoryData
+            new[] { Avenged, Unavenged, Challenged }.Select(id => new ArenaHistoryData
             {
                 opponent =
                 {
@@ -55,6 +57,7 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
                 },
                 points = -12,
                 time = earlier,
+                attacked = id == Challenged,
             })
         );
         me.Set(Keys.seasonRevenge, new SeasonRevenge { list = [Avenged], resetTime = earlier + 24 * 3600 });
@@ -81,9 +84,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Shot("result", 2);
 
         var history = Stored.Load<List<ArenaHistoryData>>(Keys.arenaHistory);
-        Assert.Equal(3, history.Count);
+        Assert.Equal(4, history.Count);
         var battle = history[^1];
         Assert.True(battle.points > 0);
+        Assert.True(battle.attacked);
         Assert.Contains(battle.opponent.name, Rivals.Names);
         Assert.Equal(19, Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count);
 
@@ -95,9 +99,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
         Click("btnHistory");
         WaitForText(battle.opponent.name);
         WaitForText($"+{battle.points}");
-        // A revenge is offered for a lost battle only, and not against a player already beaten today.
+        // A revenge is offered for a lost defence only, and not against a player already beaten today.
         Assert.True(Shows($"{Unavenged}>goRevenge"), "The battle lost to a player not yet beaten offers a revenge.");
         Assert.False(Shows($"{Avenged}>goRevenge"), "The battle lost to a player beaten since offers none.");
+        Assert.False(Shows($"{Challenged}>goRevenge"), "A challenge that the player made and lost offers none.");
         Assert.False(Shows($"{battle.opponent.id}>goRevenge"), "The battle won offers none.");
         Shot("history");
         Back();
@@ -128,6 +133,78 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
 
         Click("tabMain");
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>
+/// With no challenges left, a fight first offers more for gems, which are bought; the challenge then won lifts the
+/// player into the masters' class, which is cheered; and the season's menu, to a master, leads to the masters' board,
+/// where he stands with his points below an earlier master.
+/// </summary>
+public sealed class ArenaChallengesBoughtAndAClassWon : GameJourney
+{
+    // A few short of the masters.
+    const int Points = 2495;
+    const string Master = "Odile";
+    const int MasterPoints = 2740;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        Rivals.Muster(me, Points);
+        me.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Arena), Points)));
+        var later = new DateTimeOffset(StartTime).ToUnixTimeSeconds() + 6 * 3600;
+        me.Set(Keys.arenaChallengeData, new ArenaChallengeData { count = 0, time = later });
+        me.SetCount(Keys.GE, 2000);
+        var master = me.World.NewPlayer(Master);
+        master.Muster("100101", 1, 2);
+        master.Apply(async env =>
+        {
+            await env.UpdateFormationPower(forceUpdate: true);
+            env.SetPlayerStatistics((env.StatisticName(Keys.MasterLeague), MasterPoints));
+        });
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Click("Fight");
+        WaitForView(AssetId.UIView.ChallengeBuyCountConfirmBox);
+        Shot("more challenges");
+        var gems = Stored.Count(Keys.GE);
+        Click("btnBuy");
+        WaitUntil(() => !IsOpen(AssetId.UIView.ChallengeBuyCountConfirmBox), "the challenges to be bought");
+        Assert.True(Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count > 0, "The challenges are held.");
+        Assert.True(Stored.Count(Keys.GE) < gems, "The challenges cost gems.");
+
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult());
+        Click("btnDone");
+        WaitForView(AssetId.UIView.PlayerPointUp);
+        Shot("a new class");
+        Assert.True(
+            Project.CheckPlayerPointUp.GetRank(Database.account.points) > Project.CheckPlayerPointUp.GetRank(Points)
+        );
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerPointUp), "the cheer to close");
+        WaitFor("btnChallenge");
+
+        Click("btnSeason");
+        Click("btnMasterLeaderboard");
+        WaitForView(AssetId.UIView.MasterLeaderboard);
+        WaitForText(Master);
+        WaitForText($"{MasterPoints}");
+        WaitForText($"{Database.account.points}");
+        Assert.True(Database.account.points >= Project.Sheet.parameter.Row("pvp_master_point").value_float);
+        Shot("masters");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.MasterLeaderboard), "the masters' board to close");
     }
 }
 

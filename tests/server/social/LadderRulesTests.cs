@@ -245,6 +245,41 @@ public sealed class LadderRulesTests : IDisposable
     }
 
     /// <summary>Sets a score as the rules do, on the board and in the player's own copy of it.</summary>
+    /// <summary>
+    /// A decided arena battle moves both scores as the rules give them, the loser's down, and each side's history says
+    /// whether its owner started the battle, so that a revenge is offered only on a defence that was beaten.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_arena_battle_moves_both_scores_and_each_history_knows_who_started_it(int result)
+    {
+        var (attacker, defender) = (Contender("Alder"), Contender("Birch"));
+        SetScore(attacker, Keys.Arena, 1000);
+        SetScore(defender, Keys.Arena, 1100);
+
+        attacker.Call(
+            "EndArena",
+            new
+            {
+                opponentId = defender.Id,
+                rate = 1,
+                result,
+                battleId = "b1",
+            }
+        );
+
+        var mine = attacker.Load<List<ArenaHistoryData>>(Keys.arenaHistory)[^1];
+        var theirs = defender.Load<List<ArenaHistoryData>>(Keys.arenaHistory)[^1];
+        Assert.Equal((true, false), (mine.attacked, theirs.attacked));
+        Assert.Equal(result == 0, mine.points > 0 && theirs.points < 0);
+        Assert.Equal(result == 1, mine.points < 0 && theirs.points > 0);
+        Assert.Equal(
+            (1000 + mine.points, 1100 + theirs.points),
+            (attacker.Statistic(Keys.Arena), defender.Statistic(Keys.Arena))
+        );
+    }
+
     private static void SetScore(Player player, string board, int value) =>
         player.Apply(env => env.SetPlayerStatistics((board, value)));
 
