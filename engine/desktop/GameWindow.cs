@@ -59,6 +59,7 @@ public sealed class GameWindow : IDisposable
     {
         this.aspect = aspect;
         RequireDisplay();
+        CHeap.MapLargeBlocks();
         WindowLibraryLog.Listen();
         // macOS sizes windows in points, and draws at half the resolution unless asked.
         Raylib.SetConfigFlags(
