@@ -24,6 +24,9 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
 
     public bool IsRunning => process is { HasExited: false };
 
+    /// <summary>The running backend's process id; 0 when it is not running.</summary>
+    public int ProcessId => process is { HasExited: false } running ? running.Id : 0;
+
     /// <summary>How much memory the running backend holds, in bytes; 0 when it is not running.</summary>
     public long WorkingSet
     {

@@ -201,5 +201,10 @@ internal static class Migrations
                 events INTEGER NOT NULL,
                 bytes BIGINT NOT NULL)
             """,
+        // The call that grants a purchase, so that the sign-in grants one that a kill left unspent. Null for those that
+        // were recorded without one.
+        """
+            ALTER TABLE purchases ADD COLUMN grant_call TEXT
+            """,
     ];
 }

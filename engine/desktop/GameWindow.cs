@@ -26,6 +26,8 @@ public sealed class GameWindow : IDisposable
     static readonly TimeSpan UnusedTextures = TimeSpan.FromSeconds(3);
     const uint Rgba8 = 0x8058;
 
+    static GameWindow? open;
+
     readonly GRContext gpu;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
@@ -79,6 +81,7 @@ public sealed class GameWindow : IDisposable
         sound = SoundDevice.TryOpen();
         Game.Services = new DesktopServices();
         FitSurface();
+        open = this;
     }
 
     /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
@@ -90,6 +93,18 @@ public sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromMemory(".png", png.ToArray());
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>What the textures of the open window take, in bytes; 0 when none is open.</summary>
+    public static long TextureBytes
+    {
+        get
+        {
+            if (open is null)
+                return 0;
+            open.gpu.GetResourceCacheUsage(out _, out var bytes);
+            return bytes;
+        }
     }
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
@@ -127,9 +142,25 @@ public sealed class GameWindow : IDisposable
         sincePurge.Restart();
     }
 
+    /// <summary>
+    /// Shows the last frame and draws another without stepping the game: for measuring what drawing alone costs, on
+    /// the same window and textures.
+    /// </summary>
+    public void DrawOnly(Action<SKCanvas> draw)
+    {
+        ShowLastFrame();
+        gpu.ResetContext();
+        draw(surface!.Canvas);
+        gpu.Flush();
+        GlFlush.Now();
+        drawnUnshown = true;
+    }
+
     public void Dispose()
     {
         ShowLastFrame();
+        if (open == this)
+            open = null;
         sound?.Dispose();
         surface?.Dispose();
         gpu.Dispose();

@@ -111,7 +111,16 @@ public sealed partial class Sprite : EngineObject
     public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
     {
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        canvas.DrawImage(ImageFor(canvas, scale), box, Raster.Smooth, paint);
+        var image = ImageFor(canvas, scale);
+        SpriteBatch.RecordAlone(
+            canvas,
+            image,
+            SKRect.Create(image.Width, image.Height),
+            box,
+            paint?.Color ?? SKColors.White,
+            paint?.BlendMode ?? SKBlendMode.SrcOver
+        );
+        canvas.DrawImage(image, box, Raster.Smooth, paint);
     }
 
     SKImage ImageAt(float scale, GRContext? gpu)

@@ -52,6 +52,12 @@ public sealed partial class SpriteBatch : IDisposable
 
     SpriteBatch() { }
 
+    /// <summary>
+    /// While set, every piece that a batch draws is added to it whole, where it lies on the canvas: for measuring what
+    /// drawing the same pictures costs without the batch's work.
+    /// </summary>
+    public static List<BatchedPiece>? Recording { get; set; }
+
     /// <summary>Opens a batch on the canvas until it is disposed, when it draws what it holds.</summary>
     public static SpriteBatch Begin(SKCanvas canvas)
     {
@@ -80,6 +86,7 @@ public sealed partial class SpriteBatch : IDisposable
         var colour = tint ?? SKColors.White;
         if (open?.canvas != canvas)
         {
+            RecordAlone(canvas, image, source, box, colour, blend);
             canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(colour, blend));
             return;
         }
@@ -94,6 +101,7 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (open?.canvas != canvas)
         {
+            RecordAlone(canvas, image, source, box, SKColors.White, SKBlendMode.SrcOver);
             canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(SKColors.White));
             return;
         }
@@ -112,6 +120,8 @@ public sealed partial class SpriteBatch : IDisposable
         if (count == 0 || image is null || canvas is null)
             return;
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
+        if (Recording is not null)
+            Record(Recording);
         for (var i = 0; i < count; i++)
         {
             ref readonly var piece = ref pieces[i];
@@ -155,6 +165,42 @@ public sealed partial class SpriteBatch : IDisposable
         pieces[count++] = new Piece(canvas!.TotalMatrix, source, box, tint, coverage);
         isTinted |= tint != SKColors.White;
         isCovered |= coverage is not null;
+    }
+
+    /// <summary>Adds a picture drawn outside every batch to the <see cref="Recording"/>, if there is one.</summary>
+    internal static void RecordAlone(
+        SKCanvas canvas,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend
+    ) => Recording?.Add(new BatchedPiece(image, source, Corners(canvas.TotalMatrix, box), tint, blend, false));
+
+    static SKPoint[] Corners(SKMatrix matrix, SKRect box) =>
+        [
+            matrix.MapPoint(box.Left, box.Top),
+            matrix.MapPoint(box.Right, box.Top),
+            matrix.MapPoint(box.Right, box.Bottom),
+            matrix.MapPoint(box.Left, box.Bottom),
+        ];
+
+    void Record(List<BatchedPiece> recording)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var piece = ref pieces[i];
+            recording.Add(
+                new BatchedPiece(
+                    image!,
+                    piece.Source,
+                    Corners(piece.Matrix, piece.Box),
+                    piece.Tint,
+                    blend,
+                    isPixelForPixel
+                )
+            );
+        }
     }
 
     void AddQuad(in Piece piece, SKRect part)
@@ -250,3 +296,13 @@ public sealed partial class SpriteBatch : IDisposable
         public SKRect Drawn = coverage?.Marked ?? default;
     }
 }
+
+/// <summary>A picture that a batch drew: the part of its image, and the corners of its box on the canvas.</summary>
+public sealed record BatchedPiece(
+    SKImage Image,
+    SKRect Source,
+    SKPoint[] Corners,
+    SKColor Tint,
+    SKBlendMode Blend,
+    bool PixelForPixel
+);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Quillmarch.Engine.Physics;
 
@@ -23,13 +24,18 @@ sealed class CrowdSolver
     const float GoldenAngle = 2.39996f;
     const float ClearlyApart = 1.0001f;
 
-    // The discs filed cell by cell, each cell's last filed first, with what the search for neighbours reads of them.
+    /// <summary>The neighbours that the search tests at once.</summary>
+    const int Lanes = 8;
+
+    // The discs filed cell by cell, each cell's last filed first, with what the search for neighbours reads of them:
+    // their centres, radii and numbers, each in an array of its own, so that it tests several neighbours at once. The
+    // cells of a row of the grid lie one after the other, so a row of the cells that a disc looks at is one stretch.
     readonly int[] cellStart = new int[Cells + 1];
     readonly int[] cellEnd = new int[Cells];
     readonly List<Disc> discs = [];
     (int A, int B)[] pairs = new (int, int)[1024];
     int[] cellOf = [];
-    Filed[] filed = [];
+    Filed filed = new(0);
 
     /// <returns>Whether any body moved.</returns>
     public bool Separate(
@@ -74,7 +80,7 @@ sealed class CrowdSolver
         var shapes = circles.States;
         discs.Clear();
         if (cellOf.Length < shapes.Length)
-            (cellOf, filed) = (new int[shapes.Length * 2], new Filed[shapes.Length * 2]);
+            (cellOf, filed) = (new int[shapes.Length * 2], new Filed(shapes.Length * 2));
 
         Array.Clear(cellStart);
         for (var i = 0; i < shapes.Length; i++)
@@ -91,9 +97,10 @@ sealed class CrowdSolver
 
         // Each cell is filled from its end, so that it holds its discs from the last to the first.
         Array.Copy(cellStart, 1, cellEnd, 0, Cells);
-        for (var i = 0; i < discs.Count; i++)
-            filed[--cellEnd[cellOf[i]]] = new Filed(discs[i].Centre, discs[i].Radius, i);
-        return CollectionsMarshal.AsSpan(discs);
+        var all = CollectionsMarshal.AsSpan(discs);
+        for (var i = 0; i < all.Length; i++)
+            filed.Set(--cellEnd[cellOf[i]], all[i], i);
+        return all;
     }
 
     // Of two circles the larger looks for the other, so none has to look further than its own diameter. Whether a
@@ -106,22 +113,62 @@ sealed class CrowdSolver
             var disc = all[a];
             var range = new Vector2(2 * disc.Radius + Margin);
             var (low, high) = (disc.Centre - range, disc.Centre + range);
+            var (left, right) = (Line(low.X), Line(high.X));
+            // A stretch of cells that wraps around the grid does not lie in one piece.
+            var isOnePiece = (left & (GridSide - 1)) <= (right & (GridSide - 1)) && right - left < GridSide;
             for (int y = Line(low.Y), top = Line(high.Y); y <= top; y++)
-            for (int x = Line(low.X), right = Line(high.X); x <= right; x++)
             {
-                var (start, end) = (cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1]);
-                if (count + end - start > pairs.Length)
-                    Array.Resize(ref pairs, 2 * (count + end - start));
-                for (var k = start; k < end; k++)
+                if (isOnePiece)
                 {
-                    ref var other = ref filed[k];
-                    var reach = disc.Radius + other.Radius + Margin;
-                    var isLarger = disc.Radius > other.Radius | (disc.Radius == other.Radius & a < other.Index);
-                    var isNear = Vector2.DistanceSquared(disc.Centre, other.Centre) < reach * reach;
-                    pairs[count] = (a, other.Index);
-                    count += isLarger & isNear ? 1 : 0;
+                    count = Neighbours(disc, a, cellStart[CellAt(left, y)], cellStart[CellAt(right, y) + 1], count);
+                    continue;
                 }
+                for (var x = left; x <= right; x++)
+                    count = Neighbours(disc, a, cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1], count);
             }
+        }
+        return count;
+    }
+
+    /// <summary>Writes down the pairs that the disc makes with the filed discs from start to end, in their order.</summary>
+    int Neighbours(Disc disc, int a, int start, int end, int count)
+    {
+        if (count + end - start > pairs.Length)
+            Array.Resize(ref pairs, 2 * (count + end - start));
+        var k = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var (x, y) = (Vector256.Create(disc.Centre.X), Vector256.Create(disc.Centre.Y));
+            var (radius, index) = (Vector256.Create(disc.Radius), Vector256.Create(a));
+            // The last group reads past the end, into the room that the arrays keep there, and drops those lanes.
+            for (; k < end; k += Lanes)
+            {
+                var (dx, dy) = (x - Load(filed.X, k), y - Load(filed.Y, k));
+                var otherRadius = Load(filed.Radius, k);
+                var reach = radius + otherRadius + Vector256.Create(Margin);
+                var isNear = Vector256.LessThan(dx * dx + dy * dy, reach * reach);
+                var isLarger =
+                    Vector256.GreaterThan(radius, otherRadius)
+                    | (
+                        Vector256.Equals(radius, otherRadius)
+                        & Vector256.LessThan(index, Load(filed.Index, k)).AsSingle()
+                    );
+                var found = (isNear & isLarger).ExtractMostSignificantBits();
+                if (end - k < Lanes)
+                    found &= (1u << (end - k)) - 1;
+                for (; found != 0; found &= found - 1)
+                    pairs[count++] = (a, filed.Index[k + BitOperations.TrailingZeroCount(found)]);
+            }
+            return count;
+        }
+        for (; k < end; k++)
+        {
+            var other = new Vector2(filed.X[k], filed.Y[k]);
+            var reach = disc.Radius + filed.Radius[k] + Margin;
+            var isLarger = disc.Radius > filed.Radius[k] | (disc.Radius == filed.Radius[k] & a < filed.Index[k]);
+            var isNear = Vector2.DistanceSquared(disc.Centre, other) < reach * reach;
+            pairs[count] = (a, filed.Index[k]);
+            count += isLarger & isNear ? 1 : 0;
         }
         return count;
     }
@@ -149,6 +196,8 @@ sealed class CrowdSolver
         b.Centre += push * b.Give;
     }
 
+    static Vector256<T> Load<T>(T[] values, int from) => Vector256.LoadUnsafe(ref values[from]);
+
     static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
 
     static int Line(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
@@ -157,5 +206,15 @@ sealed class CrowdSolver
 
     record struct Disc(Vector2 Centre, float Radius, float Give);
 
-    readonly record struct Filed(Vector2 Centre, float Radius, int Index);
+    /// <summary>The filed discs' centres, radii and numbers, with room for a group of lanes past the last.</summary>
+    readonly struct Filed(int count)
+    {
+        public readonly float[] X = new float[count + Lanes];
+        public readonly float[] Y = new float[count + Lanes];
+        public readonly float[] Radius = new float[count + Lanes];
+        public readonly int[] Index = new int[count + Lanes];
+
+        public void Set(int place, in Disc disc, int index) =>
+            (X[place], Y[place], Radius[place], Index[place]) = (disc.Centre.X, disc.Centre.Y, disc.Radius, index);
+    }
 }

@@ -10,6 +10,21 @@ public sealed class RecordPurchaseRequest
 
     /// <summary>Recording the same transaction again changes nothing. Null makes a new one.</summary>
     public string? TransactionId { get; set; }
+
+    /// <summary>
+    /// The call that grants the goods, which the backend makes itself at the player's next sign-in if the payment is
+    /// still unspent then. Null for a purchase that only the client's own call grants.
+    /// </summary>
+    public PurchaseGrant? Grant { get; set; }
+}
+
+/// <summary>A server function and the payload that it is called with.</summary>
+public sealed class PurchaseGrant
+{
+    public string Function { get; set; } = "";
+
+    /// <summary>The payload object, as JSON text.</summary>
+    public string Payload { get; set; } = "{}";
 }
 
 public sealed class RecordPurchaseResult

@@ -27,6 +27,7 @@ public static partial class AssetId
         public const string VIPMessage = Folder + "VIPMessage.prefab";
         public const string CoinSupply = Folder + "CoinSupply.prefab";
         public const string GemSupply = Folder + "GemSupply.prefab";
+        public const string GemSupplyPicks = Folder + "GemSupplyPicks.prefab";
         public const string FundReward = Folder + "FundReward.prefab";
         public const string Box = Folder + "Box.prefab";
         public const string Mission = Folder + "Mission.prefab";

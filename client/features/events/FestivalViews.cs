@@ -179,7 +179,7 @@ public sealed class FestivalViews : Kit
         EventExchangeViews.Tab(
             Currency.EVENT_TOKEN,
             Text.Festival.ExchangeHint,
-            InfoButton("ExchangeHelp"),
+            InfoButton("ExchangeHelp").Key("btnExchangeHelp"),
             EventExchangeViews.GoodsRow(Currency.EVENT_TOKEN, Text.Festival.SoldOut).Key("goFestivalExchangeCell"),
             ListHeight
         );

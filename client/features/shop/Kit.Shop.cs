@@ -34,14 +34,20 @@ public abstract partial class Kit
 
     /// <summary>
     /// Pays for a product: in gems or coins when the table prices it so, after the player agrees, or else through the
-    /// platform's store.
+    /// platform's store. A payment to the store counts towards the payment totals as soon as the backend has it on
+    /// record, whatever becomes of the grant; the backend counts each recorded payment once, so the grant that follows
+    /// does not count it again.
     /// </summary>
     public static FsmState PayForProductFlow(FsmArg productId, FsmTarget then)
     {
         var price = FsmArg.From(fsm => ShopHelper.GetCurrencyPriceText(Cast.ToString(productId.Read(fsm))));
         return Step.If(
                 fsm => ShopHelper.GetCurrencyPrice(Cast.ToString(productId.Read(fsm))) is null,
-                Do<PurchaseProduct>(productId, then: then, failed: View.Home)
+                Do<PurchaseProduct>(
+                    productId,
+                    then: Do<UpdateCumulativePayment>(productId, then: then, failed: then),
+                    failed: View.Home
+                )
             )
             .Then(
                 Do<GetProductIdInfo>(

@@ -241,11 +241,8 @@ public sealed class Subscribe : ShopAPI
     }
 }
 
-/// <summary>Counts a store payment that no grant has counted yet.</summary>
+/// <summary>Counts a store payment towards the payment totals, unless the backend has counted it already.</summary>
 [Input(VariableType.String, "The store's product id")]
-[RunByNoFlow(
-    "it counts a recorded payment that no grant has counted, and each grant of ours counts its payment itself, without marking it counted: run after a purchase, it would count that payment twice"
-)]
 public sealed class UpdateCumulativePayment : ShopAPI
 {
     protected override void Run() => SendRequest(new() { ["productId"] = String(0) });

@@ -2,7 +2,10 @@ using Project.Sheet;
 
 namespace Project;
 
-/// <summary>The day's supplies: two big packs of coins side by side, and the packs of gems two to a row.</summary>
+/// <summary>
+/// The day's supplies: two big packs of coins side by side, the packs of gems two to a row, and the first two of those
+/// on big panels where the gem counter's plus leads.
+/// </summary>
 public sealed class SupplyViews : Kit
 {
     [View]
@@ -11,7 +14,12 @@ public sealed class SupplyViews : Kit
             .TimedPackages(
                 Text.Shop.CoinSupply,
                 SetCoinSupply.GiftType,
-                Row(CoinPack("orItem_1"), CoinPack("orItem_2")).Spacing(24).Centered(),
+                Row(
+                        SupplyPack("orItem_1", Caption("txtDiscount", Text.Shop.CoinSupplyUsually)),
+                        SupplyPack("orItem_2", Caption("txtDiscount", Text.Shop.CoinSupplyUsually))
+                    )
+                    .Spacing(24)
+                    .Centered(),
                 Do<SetCoinSupply>(Self)
             )
             .Themed(Tone.Gold);
@@ -27,12 +35,34 @@ public sealed class SupplyViews : Kit
             )
             .Themed(Tone.Purple);
 
-    static Widget CoinPack(string key) =>
+    /// <summary>The gem supply's first two packs, and the way on to all of them.</summary>
+    [View]
+    static View GemSupplyPicks() =>
+        PackageViews
+            .TimedPackages(
+                Text.Shop.GemSupply,
+                SetGemSupplyInfo.GiftType,
+                Column(
+                        Row(
+                                SupplyPack("orItem_1", Caption("txtDiscount")),
+                                SupplyPack("orItem_2", Caption("txtDiscount"))
+                            )
+                            .Spacing(24)
+                            .Centered(),
+                        Button(Text.Shop.AllGemPacks, Replace(AssetId.UIView.GemSupply))
+                    )
+                    .Spacing(24)
+                    .AlignItems(Align.Center),
+                Do<SetGemSupplyPicks>(Self)
+            )
+            .Themed(Tone.Purple);
+
+    static Widget SupplyPack(string key, Widget discount) =>
         Card(
                 Column(
                         Picture("imgIcon", 170),
                         Title("txtTitle").MayBeEmpty(),
-                        Caption("txtDiscount", Text.Shop.CoinSupplyUsually).Muted(),
+                        discount.Muted().MayBeEmpty(),
                         Caption("txtLimit", Text.Offers.DailyLimit).Muted(),
                         Stack(
                             Stack(ShopViews.BuyButton("Buy")).Key("goAvailable"),
@@ -78,6 +108,17 @@ public sealed class SetCoinSupply : ScreenAction
     {
         ShopHelper.SetCoinSupply(0, Database, Parts.Sub("orItem_1"));
         ShopHelper.SetCoinSupply(1, Database, Parts.Sub("orItem_2"));
+    }
+}
+
+/// <summary>The gem supply's first two packs, each on a panel of its own.</summary>
+[Input(VariableType.Node, "The page")]
+public sealed class SetGemSupplyPicks : ScreenAction
+{
+    protected override void Run()
+    {
+        ShopHelper.SetGemSupply(0, Database, Parts.Sub("orItem_1"));
+        ShopHelper.SetGemSupply(1, Database, Parts.Sub("orItem_2"));
     }
 }
 
@@ -137,19 +178,43 @@ public static partial class ShopHelper
     const float UsualCoinRate = 2.2f;
 
     /// <summary>A pack of the coin supply: its coins, what they would be at the usual rate, its price and limit.</summary>
-    public static void SetCoinSupply(int index, Database database, ObjectReference parts)
+    public static void SetCoinSupply(int index, Database database, ObjectReference parts) =>
+        SetSupply(
+            Project.SetCoinSupply.GiftType,
+            index,
+            database,
+            parts,
+            coins => parts.Format("txtDiscount", (int)MathF.Floor(Cast.ToInt(coins) / UsualCoinRate))
+        );
+
+    /// <summary>A pack of the gem supply: its gems, what it is for, its price and limit.</summary>
+    public static void SetGemSupply(int index, Database database, ObjectReference parts) =>
+        SetSupply(
+            SetGemSupplyInfo.GiftType,
+            index,
+            database,
+            parts,
+            _ => parts.Localize("txtDiscount", index == 0 ? Text.Shop.GemSupplyFirst : Text.Shop.GemSupplyMore)
+        );
+
+    /// <summary>
+    /// A supply pack on a panel of its own: the amount of its first reward as the table writes it, its picture, the
+    /// line that <paramref name="describe"/> writes of that amount, its price, and what is left of it today. A panel
+    /// without a pack is hidden.
+    /// </summary>
+    static void SetSupply(string giftType, int index, Database database, ObjectReference parts, Action<string> describe)
     {
-        if (GetGiftPackages(Project.SetCoinSupply.GiftType, database).ElementAtOrDefault(index) is not { } package)
+        if (GetGiftPackages(giftType, database).ElementAtOrDefault(index) is not { } package)
         {
             parts.Node.Active = false;
             return;
         }
         parts.Node.Active = true;
         var row = gift.Row(package.id);
-        var coins = reward.Row(row.gift_reward[0]).amount.FirstOrDefault() ?? "0";
-        parts.SetText("txtTitle", coins);
+        var amount = reward.Row(row.gift_reward[0]).amount.FirstOrDefault() ?? "0";
+        parts.SetText("txtTitle", amount);
         TrySetUIFromRewardAtlas(row.image_file, parts.Image("imgIcon"));
-        parts.Format("txtDiscount", (int)MathF.Floor(Cast.ToInt(coins) / UsualCoinRate));
+        describe(amount);
         SetBuyButton(row.product_id, parts.Sub("orBuy"));
         parts.Format("txtLimit", package.limit);
         parts.Show("goAvailable", package.limit > 0);

@@ -17,7 +17,7 @@ public sealed class CurrencyViews : Kit
         Layer(
                 Row(
                         Supply<ButtonAddCoinAnalytics>("coin", Currency.COIN, "Coin", AssetId.UIView.CoinSupply),
-                        Supply<ButtonAddGemAnalytics>("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupply)
+                        Supply<ButtonAddGemAnalytics>("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupplyPicks)
                     )
                     .Spacing(52)
                     .At(Anchor.TopRight, -24, -54),

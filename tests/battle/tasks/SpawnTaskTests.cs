@@ -137,4 +137,51 @@ public class SpawnTaskTests : Battlefield
 
         Assert.Equal((party, 400), (Battle.World.GetFighterProperty(made.Single).party, Life(made.Single).maxHP));
     }
+
+    /// <summary>The comrade stands at (4, 0, -10) facing the enemy; the foe at (0, 0, 10) faces the other way.</summary>
+    [Theory]
+    [InlineData(false, false, 0, 4, -10)]
+    [InlineData(false, false, 2, 4, -8)]
+    [InlineData(true, false, 2, 0, 12)]
+    [InlineData(true, true, 2, 0, 8)]
+    public void A_minion_summoned_at_a_fighter_stands_there_shifted_by_the_offset_turned_as_it_faces_if_asked(
+        bool atFoe,
+        bool turned,
+        float ahead,
+        float x,
+        float z
+    )
+    {
+        var made = List();
+        var summon = new SummonMinionWithTarget
+        {
+            minionPrefab = Idle,
+            characterId = Footman,
+            datumTarget = List(atFoe ? foe : comrade),
+            offset = new Vector3(0, 0, ahead),
+            includeDatumRotation = turned,
+            storeValue = made,
+        };
+
+        Assert.Equal(Status.Success, Run(self, summon));
+        var at = Data.PositionOf(made.Single);
+        Assert.Equal((x, z), (MathF.Round(at.X, 2), MathF.Round(at.Z, 2)));
+        Assert.True(World.Pool<TagMinion>().Has(made.Single));
+    }
+
+    [Fact]
+    public void A_minion_summoned_at_a_fighter_that_is_gone_is_not_made()
+    {
+        var made = List();
+        var minions = World.Filter<TagMinion>().End();
+        var summon = new SummonMinionWithTarget
+        {
+            minionPrefab = Idle,
+            characterId = Footman,
+            datumTarget = List(999),
+            storeValue = made,
+        };
+
+        Assert.Equal((Status.Success, 0, 0), (Run(self, summon), made.Multiple.Count, minions.Count));
+    }
 }

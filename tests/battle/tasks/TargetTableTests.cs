@@ -145,6 +145,36 @@ public class TargetTableTests : Battlefield
         }
     }
 
+    [Theory]
+    [InlineData(Race.craft)]
+    [InlineData(Race.shadow)]
+    [InlineData(Race.brute)]
+    [InlineData(Race.wing)]
+    public void A_race_filter_takes_out_the_fighters_whose_table_names_that_race(Race race)
+    {
+        var ofRace = Everyone.Where(fighter => RaceInTable(fighter) == race).ToList();
+        var list = List([.. Everyone, Gone]);
+        Run(footman, new FilterRace { target = list, race = race });
+        Assert.Equal([.. Everyone.Except(ofRace), Gone], list.Multiple);
+
+        var reversed = new FilterRace
+        {
+            target = list = List([.. Everyone, Gone]),
+            race = race,
+            reverseFilter = true,
+        };
+        Run(footman, reversed);
+        Assert.Equal(ofRace, list.Multiple.Where(fighter => fighter != Gone));
+    }
+
+    Race RaceInTable(int fighter)
+    {
+        var id = Data.ViewOf(fighter).GetCharacterId();
+        return Enum.Parse<Race>(
+            BattleHelper.IsHero(id) ? Project.Sheet.hero.Row(id).race : Project.Sheet.troop.Row(id).race
+        );
+    }
+
     string Letter(int fighter) =>
         fighter == footman ? "F"
         : fighter == archer ? "A"

@@ -132,4 +132,49 @@ public class TargetTaskTests : Battlefield
         Assert.InRange(Data.PositionOf(aside).X, 6, 10);
         Assert.Equal(new Vector3(0, 0, 20), Data.PositionOf(champion));
     }
+
+    /// <summary>Whether the fighter bears the taunt's mark, and whether the taunter it remembers still stands.</summary>
+    [Theory]
+    [InlineData(true, true, "S", "ahead", "ahead")]
+    [InlineData(false, true, "F", "", "")]
+    [InlineData(false, false, "F", "gone", "gone")]
+    public void A_taunted_fighter_searches_its_taunter_and_one_no_longer_taunted_forgets_a_taunter_who_stands(
+        bool marked,
+        bool taunterStands,
+        string status,
+        string taunter,
+        string target
+    )
+    {
+        const int Taunt = 0b100;
+        if (marked)
+            Run(
+                ahead,
+                new AddBuffMarkAction
+                {
+                    target = List(self),
+                    markValue = Taunt,
+                    duration = -1,
+                }
+            );
+        Battle.Tick();
+        var (remembered, searched) = (List(taunterStands ? aside : Gone), List(taunterStands ? aside : Gone));
+
+        var done = Run(
+            self,
+            new SearchRidicule
+            {
+                ridiculeValue = Taunt,
+                ridiculeSourcer = remembered,
+                searchTarget = searched,
+            }
+        );
+
+        string Name(SharedFighter list) =>
+            list.Multiple.Count == 0 ? ""
+            : list.Single == ahead ? "ahead"
+            : list.Single == Gone ? "gone"
+            : $"{list.Single}";
+        Assert.Equal((status, taunter, target), ($"{done}"[..1], Name(remembered), Name(searched)));
+    }
 }

@@ -86,4 +86,14 @@ public class TimingTableTests : Battlefield
         Battle.Run(0.3f);
         Assert.Equal(0, pending.Count);
     }
+
+    [Theory]
+    [InlineData("main", "main", "S")]
+    [InlineData("main", "hard", "F")]
+    [InlineData("", "main", "F")]
+    public void A_stage_type_check_holds_in_a_stage_of_that_type_only(string fought, string asked, string ticks)
+    {
+        Data.stageId = fought == "" ? "" : Project.Sheet.stage.Group("stage_type", fought)[0].id;
+        Assert.Equal(ticks, Ticks(new CheckStageType { type = asked }, 1));
+    }
 }

@@ -53,7 +53,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
 
     [Theory]
     [InlineData("goCoinAdd", "ButtonAddCoin", AssetId.UIView.CoinSupply)]
-    [InlineData("goGemAdd", "ButtonAddGem", AssetId.UIView.GemSupply)]
+    [InlineData("goGemAdd", "ButtonAddGem", AssetId.UIView.GemSupplyPicks)]
     public void A_plus_on_the_bar_is_counted_and_opens_where_more_is_got(string plus, string counted, string supply)
     {
         // Signed out, the analytics keep what they are given.

@@ -127,6 +127,65 @@ public sealed class SpriteBatchTests
         Assert.Equal(0, Pixels.Differing(single, batched, tolerance: 8));
     }
 
+    [Fact]
+    public void A_recorded_frame_drawn_again_piece_by_piece_looks_as_the_batch_did()
+    {
+        var coverage = Coverage.Of(Figure.PeekPixels());
+        void DrawFrame(SKCanvas canvas)
+        {
+            SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(0, 0, 20, 20));
+            using var batch = SpriteBatch.Begin(canvas);
+            for (var i = 0; i < 12; i++)
+            {
+                canvas.Save();
+                canvas.Translate(4 + i % 4 * 13.5f, 6 + i / 4 * 15.2f);
+                if (i % 3 == 0)
+                    canvas.Scale(-1, 1);
+                SpriteBatch.Draw(canvas, Figure, SKRect.Create(20, 24), SKRect.Create(-10, -12, 20, 24), coverage);
+                canvas.Restore();
+            }
+            SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(30, 40, 24, 16), SKColors.Yellow);
+        }
+
+        SpriteBatch.Recording = [];
+        using var batched = Pixels.Paint(Side, DrawFrame);
+        var recorded = SpriteBatch.Recording;
+        SpriteBatch.Recording = null;
+
+        Assert.Equal(14, recorded.Count);
+        using var again = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                foreach (var piece in recorded)
+                {
+                    var source = piece.Source;
+                    SKPoint[] corners =
+                    [
+                        new(source.Left, source.Top),
+                        new(source.Right, source.Top),
+                        new(source.Right, source.Bottom),
+                        new(source.Left, source.Bottom),
+                    ];
+                    using var vertices = SKVertices.CreateCopy(
+                        SKVertexMode.TriangleFan,
+                        piece.Corners,
+                        corners,
+                        [.. Enumerable.Repeat(piece.Tint, 4)]
+                    );
+                    using var shader = piece.Image.ToShader(
+                        SKShaderTileMode.Clamp,
+                        SKShaderTileMode.Clamp,
+                        piece.PixelForPixel ? new SKSamplingOptions(SKFilterMode.Nearest) : Raster.Smooth
+                    );
+                    using var paint = new SKPaint { Shader = shader, BlendMode = piece.Blend };
+                    canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
+                }
+            }
+        );
+        Assert.Equal(0, Pixels.Differing(batched, again, tolerance: 8));
+    }
+
     [Theory]
     [InlineData(1.0f, true)]
     [InlineData(0.98f, true)]

@@ -136,6 +136,78 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
     }
 }
 
+/// <summary>
+/// With no challenges left, a fight first offers more for gems, which are bought; the challenge then won lifts the
+/// player into the masters' class, which is cheered; and the season's menu, to a master, leads to the masters' board,
+/// where he stands with his points below an earlier master.
+/// </summary>
+public sealed class ArenaChallengesBoughtAndAClassWon : GameJourney
+{
+    // A few short of the masters.
+    const int Points = 2495;
+    const string Master = "Odile";
+    const int MasterPoints = 2740;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        Rivals.Muster(me, Points);
+        me.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Arena), Points)));
+        var later = new DateTimeOffset(StartTime).ToUnixTimeSeconds() + 6 * 3600;
+        me.Set(Keys.arenaChallengeData, new ArenaChallengeData { count = 0, time = later });
+        me.SetCount(Keys.GE, 2000);
+        var master = me.World.NewPlayer(Master);
+        master.Muster("100101", 1, 2);
+        master.Apply(async env =>
+        {
+            await env.UpdateFormationPower(forceUpdate: true);
+            env.SetPlayerStatistics((env.StatisticName(Keys.MasterLeague), MasterPoints));
+        });
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Click("Fight");
+        WaitForView(AssetId.UIView.ChallengeBuyCountConfirmBox);
+        Shot("more challenges");
+        var gems = Stored.Count(Keys.GE);
+        Click("btnBuy");
+        WaitUntil(() => !IsOpen(AssetId.UIView.ChallengeBuyCountConfirmBox), "the challenges to be bought");
+        Assert.True(Stored.Load<ArenaChallengeData>(Keys.arenaChallengeData).count > 0, "The challenges are held.");
+        Assert.True(Stored.Count(Keys.GE) < gems, "The challenges cost gems.");
+
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult());
+        Click("btnDone");
+        WaitForView(AssetId.UIView.PlayerPointUp);
+        Shot("a new class");
+        Assert.True(
+            Project.CheckPlayerPointUp.GetRank(Database.account.points) > Project.CheckPlayerPointUp.GetRank(Points)
+        );
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerPointUp), "the cheer to close");
+        WaitFor("btnChallenge");
+
+        Click("btnSeason");
+        Click("btnMasterLeaderboard");
+        WaitForView(AssetId.UIView.MasterLeaderboard);
+        WaitForText(Master);
+        WaitForText($"{MasterPoints}");
+        WaitForText($"{Database.account.points}");
+        Assert.True(Database.account.points >= Project.Sheet.parameter.Row("pvp_master_point").value_float);
+        Shot("masters");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.MasterLeaderboard), "the masters' board to close");
+    }
+}
+
 /// <summary>The season's pass claimed and its shop visited: honey exchanged for goods, as the page of the season leads there.</summary>
 public sealed class ArenaSeasonPassAndShop : GameJourney
 {

@@ -4,8 +4,8 @@ using Shared;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// The dice board: the player rolls one die and watches the flag walk, rolls five at once and skips their walk, and
-/// looks over the lap rewards and the missions that pay dice, and buys a pack of dice.
+/// The dice board: the player rolls one die and watches the flag walk, rolls five at once and skips their walk, sets
+/// the multiple roll to ten, and looks over the lap rewards and the missions that pay dice, and buys a pack of dice.
 /// </summary>
 public sealed class DiceRollsRoundTheBoard : GameJourney
 {
@@ -70,6 +70,19 @@ public sealed class DiceRollsRoundTheBoard : GameJourney
         Click("goSkip");
         BackOnTheBoard();
         Assert.Equal(Dice - spent - 5, Stored.Count(Keys.freeDice));
+
+        // The size of a multiple roll is set in a pop-up of its own, and the roll's button follows it.
+        Click("btnSize");
+        WaitForView(AssetId.UIView.DiceMultiplier);
+        Click("btnPlus");
+        WaitUntil(() => TextOf("DiceMultiplier_(Async)>txtAmount") == "10", "two batches of dice");
+        Shot("size");
+        Click("OK");
+        WaitUntil(() => !IsOpen(AssetId.UIView.DiceMultiplier), "the size to be set");
+        WaitUntil(
+            () => FindAll("txtRollMultiples").Exists(label => label.Get<Label>()!.PlainText.Contains("10")),
+            "ten dice a roll"
+        );
 
         Click("Laps");
         WaitForView(AssetId.UIView.DiceLapRewards);

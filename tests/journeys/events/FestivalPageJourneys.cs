@@ -3,9 +3,9 @@ using Shared;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// The festival's page, tab by tab: the player trades tokens for a hero at the exchange, looks over the missions that
-/// pay the tokens, buys a festival gift, which opens the daily sign-in, claims its first day and the first tier of the
-/// top-up track that the purchase reached, and goes on to the wheel.
+/// The festival's page, tab by tab: the player trades tokens for a hero at the exchange and reads its rules, looks over
+/// the missions that pay the tokens, buys a festival gift, which opens the daily sign-in, claims its first day and the
+/// first tier of the top-up track that the purchase reached, and goes on to the wheel.
 /// </summary>
 public sealed class FestivalPageTradesAndClaims : FestivalJourney
 {
@@ -38,6 +38,14 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         Assert.Equal(Tokens - 2 * cost, Stored.Count(Keys.TK));
         Assert.Equal(0, Stored.Load<EventActivityData>(Keys.eventActivity).exchange!.exchangeLimit[EpicHero]);
         WaitFor($"{EpicHero}>goSoldout");
+
+        // The exchange's rules tell where the tokens come from, and how many each mission pays.
+        Click("btnExchangeHelp");
+        WaitForView(AssetId.UIView.FestivalExchangeHelp);
+        WaitFor("goRow>txtValue");
+        Shot("where tokens come from");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.FestivalExchangeHelp), "the rules to close");
 
         Click("goMission");
         WaitForText("Blossom Fair missions");

@@ -69,6 +69,9 @@ public sealed class JourneyBackend(string folder, Action<string> log) : IDisposa
     /// <inheritdoc cref="ChildBackend.WorkingSet"/>
     public long WorkingSet => child.WorkingSet;
 
+    /// <inheritdoc cref="ChildBackend.ProcessId"/>
+    public int ProcessId => child.ProcessId;
+
     /// <summary>Ends it without warning.</summary>
     public void Kill() => child.Kill();
 

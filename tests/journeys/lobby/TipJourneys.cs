@@ -1,6 +1,6 @@
 namespace Quillmarch.Journeys;
 
-/// <summary>What a press explains: a stage's reward, a currency, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
+/// <summary>What a press explains: a stage's reward or what it opens, a currency, a draw's chances, a kill chest's cards, a hero's race and stats.</summary>
 public sealed class TipsExplainWhatIsPressed : GameJourney
 {
     const string Hero = "200101";
@@ -21,6 +21,16 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         Shot("a stage's reward");
         TapElsewhere();
         WaitUntilGone("orRewardTip");
+
+        // One that opens a troop or a feature tells of it in a bubble.
+        var (note, _) = FindAll("goNote")
+            .Zip(FindAll("goRewardId"))
+            .First(cell => cell is ({ Name: not "" }, { Name: "" }));
+        Click(note.Parent!);
+        WaitForView(AssetId.UIView.BubbleMessageBox);
+        Shot("what a stage opens");
+        TapElsewhere();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BubbleMessageBox), "the bubble to go");
 
         Click("imgGem");
         WaitFor("orCurrencyTip");

@@ -82,6 +82,53 @@ public sealed class ShopBuysOffers : GameJourney
 }
 
 /// <summary>
+/// A troop's card of the daily store is bought for coins, as many as the player chooses: the card drawn is shown by
+/// itself with the offer to buy another, which is taken, and then the card is put away.
+/// </summary>
+public sealed class DailyStoreTroopCardBoughtAgain : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 200_000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        var seat = Stored.Load<DailyStoreData>(Keys.dailyStore).items[1].id;
+        var troop = Project.Sheet.store_daily.Row(seat).item_id;
+        Assert.NotNull(Project.Sheet.troop.Find(troop));
+        ScrollTo("scroller", $"{seat}>btnBuy");
+
+        var (coins, left) = (Stored.Count(Keys.CO), SeatLeft());
+        Click($"{seat}>btnBuy");
+        BuyOneInTheCart();
+        Shot("a troop's card");
+        Assert.True(Stored.Count(Keys.CO) < coins, "The card costs coins.");
+        Assert.Equal(left - 1, SeatLeft());
+
+        Click("goAgain");
+        BuyOneInTheCart();
+        Assert.Equal(left - 2, SeatLeft());
+        Click("OK");
+        WaitUntil(() => !IsOpen(AssetId.UIView.DailyStoreOneCard), "the card to be put away");
+        WaitFor($"{seat}>btnBuy");
+    }
+
+    int SeatLeft() => Stored.Load<DailyStoreData>(Keys.dailyStore).items[1].limit;
+
+    /// <summary>Takes the one card that the cart offers, and waits for it to be drawn.</summary>
+    void BuyOneInTheCart()
+    {
+        WaitForView(AssetId.UIView.ExchangeCart);
+        Click("Confirm");
+        WaitForView(AssetId.UIView.DailyStoreOneCard);
+        WaitFor("orCard");
+    }
+}
+
+/// <summary>
 /// A season's turn puts the arena champion's pack at the head of the shop, drawn whole above the gift packs.
 /// </summary>
 public sealed class ChampionPackHeadsTheShop : GameJourney
@@ -438,6 +485,28 @@ public abstract class LobbyPackagesJourney : GameJourney
             () => Project.ShopHelper.GetGiftPackages(Group, Database)[^1].id == package,
             "the sold package to go last"
         );
+}
+
+/// <summary>
+/// The gem counter's plus leads to the gem supply's first two packs: one is bought, and the way on leads to all of them.
+/// </summary>
+public sealed class GemSupplyPickBought : GameJourney
+{
+    protected override int Stage => 80;
+
+    protected override void Play()
+    {
+        Click("goGemAdd");
+        WaitForView(AssetId.UIView.GemSupplyPicks);
+        Shot("gem supply picks");
+        var gems = Stored.Count(Keys.GE);
+        BuyFirstOffer(AssetId.UIView.GemSupplyPicks);
+        Assert.True(Stored.Count(Keys.GE) > gems, "The pack grants its gems.");
+        Click("All gem packs");
+        WaitForView(AssetId.UIView.GemSupply);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GemSupply), "the gem supply to close");
+    }
 }
 
 /// <summary>The coin counter's plus leads to the coin supply, where a pack is bought.</summary>

@@ -29,6 +29,24 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
     }
 
+    // The shop counts a payment as soon as the store has it on record, and then asks for the goods.
+    [Theory, MemberData(nameof(PaidGrants))]
+    public void A_payment_counted_before_its_grant_is_not_counted_again(string goods)
+    {
+        var (function, payload, productId) = Order(goods);
+        player.Pay(productId);
+        player.Call("UpdateCumulativePayment", new { productId });
+        var counted = player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal;
+
+        player.Call(function, payload);
+        player.Call("UpdateCumulativePayment", new { productId });
+        var price = Iap.Product(productId) is { gem: <= 0, coin: <= 0, ntd: var ntd } ? ntd : 0;
+        Assert.Equal(
+            (price, price),
+            (counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal)
+        );
+    }
+
     [Fact]
     public void A_paid_gift_that_is_not_on_offer_is_not_sold()
     {

@@ -13,7 +13,7 @@ namespace Quillmarch.Dev;
 /// enough life for nobody to fall, so the crowd stays whole while it is measured. Its <c>growth</c> compares them with
 /// armies of half the squads, each squad at full strength, as a smaller army of the game is.
 /// </summary>
-public sealed class BattleBenchmark : IBenchmark
+public sealed partial class BattleBenchmark : IBenchmark
 {
     const int Squads = 49;
     const int FullSquad = 9;
@@ -60,14 +60,20 @@ public sealed class BattleBenchmark : IBenchmark
     public object Run()
     {
         GameTables.Bind();
+        if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
+            MeasureFrames();
         WarmUp();
         var rounds = Enumerable.Range(0, Rounds).Select(MeasureRound).ToArray();
         var full = rounds.Select(round => round.Full).ToArray();
+        var (frames, floor) = MeasureFrames();
+        var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
         return new
         {
             fighters = full[0].Fighters,
             tickP95Ms = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95),
-            frameP95Ms = Percentile(MeasureFrames(), 0.95),
+            frameP95Ms = frameP95,
+            floorMs = floorP95,
+            frameOverFloor = Math.Round(frameP95 / floorP95, 2),
             allocPerTickBytes = full.Max(battle => battle.BytesPerTick),
             growth = Math.Round(Median(rounds.Select(round => round.Growth).ToArray()), 2),
         };
@@ -112,19 +118,6 @@ public sealed class BattleBenchmark : IBenchmark
         compiled = JitInfo.GetCompiledMethodCount() - compiled;
         RequireSound(battle);
         return new(battle.Data.allCharactersFilter.Count, times, allocated / TicksMeasured, compiled);
-    }
-
-    static double[] MeasureFrames()
-    {
-        using var display = VirtualDisplay.StartIfNeeded();
-        // The frames are timed over the same ticks as the ticks are.
-        using var battle = Begin(Full);
-        battle.Tick(TicksToSettle - FramesToWarm / 2);
-        using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
-        Time(FramesToWarm, () => window.Frame(Skirmish.Frame));
-        var times = Time(2 * TicksMeasured, () => window.Frame(Skirmish.Frame));
-        RequireSound(battle);
-        return times;
     }
 
     internal static Skirmish Melee(Army army)

@@ -21,6 +21,12 @@ public interface ISpeaksBenchmark : IBenchmark
     Localization Language { set; }
 }
 
+/// <summary>A benchmark that can say where its figures come from, when <c>--detail</c> asks.</summary>
+public interface IDetailedBenchmark : IBenchmark
+{
+    bool Detail { set; }
+}
+
 public sealed class BenchCommand : IDevCommand
 {
     public Command Create()
@@ -32,10 +38,15 @@ public sealed class BenchCommand : IDevCommand
             var language = LanguageOption.Create();
             if (benchmark is ISpeaksBenchmark)
                 one.Add(language);
+            var detail = new Option<bool>("--detail") { Description = "Prints where the figures come from first." };
+            if (benchmark is IDetailedBenchmark)
+                one.Add(detail);
             one.SetAction(line =>
             {
                 if (benchmark is ISpeaksBenchmark speaks)
                     speaks.Language = line.GetValue(language);
+                if (benchmark is IDetailedBenchmark detailed)
+                    detailed.Detail = line.GetValue(detail);
                 Console.WriteLine(JsonSerializer.Serialize(benchmark.Run(), JsonSerializerOptions.Web));
             });
             command.Add(one);

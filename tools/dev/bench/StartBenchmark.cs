@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Runtime;
 using Project;
 using Quillmarch.Content.Sheets;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Desktop;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
 
@@ -11,9 +14,14 @@ namespace Quillmarch.Dev;
 /// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
 /// after ten.
 /// </summary>
-public sealed class StartBenchmark : ISpeaksBenchmark
+public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
 {
+    /// <summary>Parts of a process smaller than this are summed by kind in the detail.</summary>
+    const long LeastPartKb = 4 << 10;
+
     public Localization Language { get; set; } = Localization.en_US;
+
+    public bool Detail { get; set; }
 
     public string Name => "start";
     public string Description =>
@@ -22,7 +30,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark
     public object Run()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        var figures = new StartAndTenBattles { Language = Language };
+        var figures = new StartAndTenBattles { Language = Language, Detail = Detail };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
         return new
@@ -57,6 +65,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark
         public double LoadedSeconds { get; private set; }
 
         public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
+
+        public bool Detail { get; init; }
 
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
@@ -117,7 +127,30 @@ public sealed class StartBenchmark : ISpeaksBenchmark
             Wait(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            if (Detail)
+                PrintParts();
             return (Process.GetCurrentProcess().WorkingSet64 / Megabyte, Backend.WorkingSet / Megabyte);
+        }
+
+        /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
+        void PrintParts()
+        {
+            var heap = GC.GetGCMemoryInfo();
+            Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
+            Console.WriteLine(
+                $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
+                    + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte}; "
+                    + $"methods compiled {JitInfo.GetCompiledMethodCount()} ({JitInfo.GetCompiledILBytes() >> 10} KB of IL)"
+            );
+            foreach (
+                var (name, processId) in new[]
+                {
+                    ("game", System.Environment.ProcessId),
+                    ("backend", Backend.ProcessId),
+                }
+            )
+            foreach (var (part, kilobytes) in MemoryParts.Largest(MemoryParts.Of(processId), LeastPartKb))
+                Console.WriteLine($"  {name, -8}{kilobytes / 1024.0, 8:0.0}  {part}");
         }
     }
 }

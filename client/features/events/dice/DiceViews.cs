@@ -56,7 +56,7 @@ public sealed class DiceViews : Kit
                                                 )
                                                 .Key("goRollMultipleNotEnough")
                                         ),
-                                        SmallButton(Icon("plus", 56), "Size", Tone.Night)
+                                        SmallButton(Icon("plus", 56), "Size", Tone.Night).Key("btnSize")
                                     )
                                     .Spacing(20),
                                 Stack(

@@ -113,6 +113,7 @@ public sealed class MainViews : Kit
     const float EntriesSide = 24;
     const float EntriesBottom = 228;
     const float EntryWidth = 124;
+    const float SmallestName = 16;
     const float EntryHeight = 130;
 
     /// <summary>How far above an entry's middle its picture stands.</summary>
@@ -315,10 +316,10 @@ public sealed class MainViews : Kit
     static Widget EntryCaption(LobbyEntry entry)
     {
         var caption = Caption(entry.Caption).Max(width: 150);
-        return Pill(entry.Naming is null ? caption : caption.Key("txtCaption"))
-            .Padding(8, 0)
-            .Height(40)
-            .Astride(Anchor.Bottom, 0, -2);
+        // A name, such as the hero's on sale, may be longer than any caption of the game's own, and shrinks further.
+        if (entry.Naming is not null)
+            caption = caption.Key("txtCaption").With(node => node.Require<Label>().MinFontSize = SmallestName);
+        return Pill(caption).Padding(8, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
     }
 
     /// <summary>

@@ -1,0 +1,84 @@
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+using Quillmarch.Backend.Operations;
+using Shared;
+
+namespace Quillmarch.Backend.Functions;
+
+/// <summary>
+/// Grants the payments that a player's record holds unspent, each by the call that it was bought for. The store puts a
+/// payment on record and the grant spends it in a call of its own, so a backend killed between the two leaves one
+/// behind; the sign-in's steps grant it before they load the player, in their own transaction.
+/// </summary>
+internal static class UnspentPurchases
+{
+    private const string DeliveredTitle = "9100005";
+    private const string DeliveredText = "9100006";
+
+    /// <returns>How many were granted. The player gets one mail that says so.</returns>
+    public static async Task<int> Grant(string playerId)
+    {
+        var call = Call.Current;
+        var granted = 0;
+        foreach (var purchase in await StoreOperations.UnspentGrants(playerId))
+            granted += await call.Undoable(() => TryGrant(call, playerId, purchase)) ? 1 : 0;
+        if (granted > 0)
+            await TellOfDelivery(playerId);
+        return granted;
+    }
+
+    /// <summary>
+    /// Runs the purchase's grant. What it wrote stays only if it spent this very payment: a grant that is refused now,
+    /// or that spends another, leaves the payment on record for the next sign-in.
+    /// </summary>
+    private static async Task<bool> TryGrant(Call call, string playerId, UnspentPurchase purchase)
+    {
+        var logger = call.Backend.Options.Logger;
+        try
+        {
+            if (ServerFunctions.Find(purchase.Grant.Function) is { } function)
+            {
+                await function.RunFor(playerId, JObject.Parse(purchase.Grant.Payload));
+                if (await StoreOperations.IsGranted(playerId, purchase.TransactionId))
+                {
+                    logger.LogInformation(
+                        "{Function} granted {Player}'s unspent payment {Transaction} for {Product}.",
+                        purchase.Grant.Function,
+                        playerId,
+                        purchase.TransactionId,
+                        purchase.ProductId
+                    );
+                    return true;
+                }
+            }
+            logger.LogWarning(
+                "{Function} did not spend {Player}'s payment {Transaction} for {Product}; it stays on record.",
+                purchase.Grant.Function,
+                playerId,
+                purchase.TransactionId,
+                purchase.ProductId
+            );
+        }
+        // A failure of the database dooms the whole sign-in, which runs again or fails.
+        catch (Exception failure) when (call.Sql.Failure is null)
+        {
+            logger.LogWarning(
+                failure,
+                "{Function} could not grant {Player}'s payment {Transaction} for {Product}; it stays on record.",
+                purchase.Grant.Function,
+                playerId,
+                purchase.TransactionId,
+                purchase.ProductId
+            );
+        }
+        await call.DiscardWrites();
+        return false;
+    }
+
+    private static async Task TellOfDelivery(string playerId)
+    {
+        var env = await Utility.GetEnvironment(playerId, new DataKeys(Keys.mails));
+        Mail.SendCustomMail(env, DeliveredTitle, DeliveredText, "");
+        await env.UploadDirtyData();
+    }
+}

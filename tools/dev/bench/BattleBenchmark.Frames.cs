@@ -1,0 +1,131 @@
+using Project.BattleModule;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Desktop;
+using SkiaSharp;
+
+namespace Quillmarch.Dev;
+
+// The frame against its floor: the same pictures at the same sizes and places, drawn by a bare loop of the drawing
+// library, with no game behind them. Both are measured in the same window, in turns, so that a busy machine moves both
+// alike.
+public sealed partial class BattleBenchmark
+{
+    /// <summary>The measured frames come in so many turns of the game's frames and the floor's.</summary>
+    const int FrameTurns = 6;
+
+    /// <summary>The game's frames and the floor's, in milliseconds.</summary>
+    static (double[] Game, double[] Floor) MeasureFrames()
+    {
+        using var display = VirtualDisplay.StartIfNeeded();
+        // The frames are timed over the same ticks as the ticks are.
+        using var battle = Begin(Full);
+        battle.Tick(TicksToSettle - FramesToWarm / 2);
+        using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
+        Time(FramesToWarm, () => window.Frame(Skirmish.Frame));
+        var framesATurn = 2 * TicksMeasured / FrameTurns;
+        List<double> game = [];
+        List<double> floor = [];
+        for (var turn = 0; turn < FrameTurns; turn++)
+        {
+            game.AddRange(Time(framesATurn - 1, () => window.Frame(Skirmish.Frame)));
+            var (milliseconds, pieces) = RecordFrame(window);
+            game.Add(milliseconds);
+            using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
+            // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
+            floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
+        }
+        RequireSound(battle);
+        return ([.. game], [.. floor]);
+    }
+
+    static (double Milliseconds, List<BatchedPiece> Pieces) RecordFrame(GameWindow window)
+    {
+        SpriteBatch.Recording = [];
+        try
+        {
+            var milliseconds = Time(1, () => window.Frame(Skirmish.Frame))[0];
+            return (milliseconds, SpriteBatch.Recording);
+        }
+        finally
+        {
+            SpriteBatch.Recording = null;
+        }
+    }
+
+    /// <summary>
+    /// The pictures of one frame, each whole on one quad, one mesh for each run of pictures from one image, in the
+    /// order in which the game drew them.
+    /// </summary>
+    sealed class BareFrame : IDisposable
+    {
+        static readonly ushort[] Triangles = [0, 1, 2, 0, 2, 3];
+
+        readonly List<(SKVertices Mesh, SKPaint Paint)> meshes = [];
+        readonly SKColor ground;
+
+        /// <param name="ground">The colour that the camera fills the field with before the pictures.</param>
+        public BareFrame(List<BatchedPiece> pieces, SKColor ground)
+        {
+            this.ground = ground;
+            for (var start = 0; start < pieces.Count; )
+            {
+                var first = pieces[start];
+                var end = start + 1;
+                while (end < pieces.Count && SameDraw(pieces[end], first) && (end - start + 1) * 4 <= ushort.MaxValue)
+                    end++;
+                meshes.Add(Mesh(pieces.GetRange(start, end - start)));
+                start = end;
+            }
+        }
+
+        public void Draw(SKCanvas canvas)
+        {
+            canvas.Clear(Screen.Background);
+            canvas.DrawColor(ground, SKBlendMode.SrcOver);
+            foreach (var (mesh, paint) in meshes)
+                canvas.DrawVertices(mesh, SKBlendMode.Modulate, paint);
+        }
+
+        public void Dispose()
+        {
+            foreach (var (mesh, paint) in meshes)
+            {
+                mesh.Dispose();
+                paint.Shader?.Dispose();
+                paint.Dispose();
+            }
+        }
+
+        static bool SameDraw(BatchedPiece piece, BatchedPiece first) =>
+            piece.Image == first.Image && piece.Blend == first.Blend && piece.PixelForPixel == first.PixelForPixel;
+
+        static (SKVertices, SKPaint) Mesh(List<BatchedPiece> run)
+        {
+            var corners = run.SelectMany(piece => piece.Corners).ToArray();
+            var sources = run.SelectMany(piece =>
+                    new[]
+                    {
+                        new SKPoint(piece.Source.Left, piece.Source.Top),
+                        new SKPoint(piece.Source.Right, piece.Source.Top),
+                        new SKPoint(piece.Source.Right, piece.Source.Bottom),
+                        new SKPoint(piece.Source.Left, piece.Source.Bottom),
+                    }
+                )
+                .ToArray();
+            var tints = run.Any(piece => piece.Tint != SKColors.White)
+                ? run.SelectMany(piece => Enumerable.Repeat(piece.Tint, 4)).ToArray()
+                : null;
+            var indices = Enumerable
+                .Range(0, run.Count)
+                .SelectMany(quad => Triangles.Select(corner => (ushort)(4 * quad + corner)))
+                .ToArray();
+            var sampling = run[0].PixelForPixel ? new SKSamplingOptions(SKFilterMode.Nearest) : Raster.Smooth;
+            var paint = new SKPaint
+            {
+                Shader = run[0].Image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling),
+                BlendMode = run[0].Blend,
+            };
+            return (SKVertices.CreateCopy(SKVertexMode.Triangles, corners, sources, tints, indices), paint);
+        }
+    }
+}
