@@ -67,6 +67,10 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
         WaitFor("btnStorySkip");
         WaitForText("Chapter 1");
         Shot("the opening");
+        // The chapter's name stands clear of the stage and the coins on the battle's bars.
+        var chapter = WaitFor("goChapter").Require<Engine.UI.UIRect>().WorldBounds;
+        var stage = WaitFor("CurrentStage").Require<Engine.UI.UIRect>().WorldBounds;
+        Assert.True(chapter.Intersect(stage).IsEmpty, $"The chapter's name {chapter} covers the stage {stage}.");
         Click("btnStorySkip");
         WaitFor("btnBattle");
 
