@@ -79,11 +79,13 @@ public class ReceiveCardDrawReward : BaseAPI
 /// <summary>Claims every draw-point reward that the points pay for. Event 2: too few points, nothing is sent.</summary>
 public sealed class ReceiveAllCardDrawReward : ReceiveCardDrawReward
 {
+    public const int TooFewPoints = 2;
+
     protected override void Run()
     {
         if (Database.recruitCamp.exp / parameter.id_card_draw_point_cost.value_float < 1)
         {
-            Send(2);
+            Send(TooFewPoints);
             return;
         }
         base.Run();

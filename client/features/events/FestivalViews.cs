@@ -78,7 +78,7 @@ public sealed class FestivalViews : Kit
                             then: Changed()
                         ),
                         failed: "Show",
-                        others: [Say(Text.Festival.BuyGiftFirst)]
+                        on: [(CheckIfCanReceiveFestivalSignInReward.NotBought, Say(Text.Festival.BuyGiftFirst))]
                     ),
                 State("Tier")
                     .Set("tier", ClickedName)

@@ -31,6 +31,8 @@ public static class GiftSignIn
 [SendEvent("The gift is not bought")]
 public abstract class CheckSignInReward : ScreenAction
 {
+    public const int NotBought = 2;
+
     protected abstract EventActivity.Gift GiftOf(Database database);
 
     protected override void Run()
@@ -40,7 +42,7 @@ public abstract class CheckSignInReward : ScreenAction
         if (day > GiftSignIn.Today(Database, gift))
             Send(1);
         else if (!gift.paid)
-            Send(2);
+            Send(NotBought);
         else
             Branch(
                 !GiftSignIn

@@ -13,11 +13,13 @@ public abstract class TutorialCondition : Condition
 [Output(VariableType.Bool, "It has been shown; read and written")]
 public sealed class IsShowTutorialBattleView : ScreenAction
 {
+    public const int NotItsStage = 2;
+
     protected override void Run()
     {
         if (UserDataHelper.GetCurrentStageLevel(Database) != TutorialCondition.ViewStage)
         {
-            Send(2);
+            Send(NotItsStage);
             return;
         }
         var shown = OutputValue(0) is true;

@@ -10,20 +10,25 @@ namespace Project;
 [Output(VariableType.String, "The opponent still to be fought")]
 public sealed class CheckGuildLeagueChallenge : ScreenAction
 {
+    public const int Closed = 0;
+    public const int NoChallengeLeft = 1;
+    public const int OpponentToChoose = 2;
+    public const int OpponentToFight = 3;
+
     protected override void Run()
     {
         var (league, phase) = (Database.guildLeague, GetCurrentPhase(Database));
         var limit = phase == Preliminary ? parameter.id_guild_gvg_initial_round : parameter.id_guild_gvg_top8;
         if (phase < 0 || league.maintenance)
-            Send(0);
+            Send(Closed);
         else if (league.challengeCount >= (decimal)limit.value_float)
-            Send(1);
+            Send(NoChallengeLeft);
         else if (league.challengingOpponentId == "")
-            Send(2);
+            Send(OpponentToChoose);
         else
         {
             Output(0, league.challengingOpponentId);
-            Send(3);
+            Send(OpponentToFight);
         }
     }
 }

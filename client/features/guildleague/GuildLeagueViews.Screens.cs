@@ -36,20 +36,26 @@ public sealed partial class GuildLeagueViews
                     .Set("opponent", ClickedName)
                     .Do<CheckGuildLeagueChallenge>(
                         into: ["chosen"],
-                        then: Say(Text.Guild.LeagueClosedNow),
-                        failed: Say(Text.League.NoChallenges),
-                        others:
+                        on:
                         [
-                            Do<ChooseGuildLeagueOpponent>(
-                                Var("opponent"),
-                                then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
-                                failed: "Show"
+                            (CheckGuildLeagueChallenge.Closed, Say(Text.Guild.LeagueClosedNow)),
+                            (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.League.NoChallenges)),
+                            (
+                                CheckGuildLeagueChallenge.OpponentToChoose,
+                                Do<ChooseGuildLeagueOpponent>(
+                                    Var("opponent"),
+                                    then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
+                                    failed: "Show"
+                                )
                             ),
                             // An opponent chosen before and not yet fought must be fought first.
-                            Do<ChooseGuildLeagueOpponent>(
-                                Var("chosen"),
-                                then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
-                                failed: "Show"
+                            (
+                                CheckGuildLeagueChallenge.OpponentToFight,
+                                Do<ChooseGuildLeagueOpponent>(
+                                    Var("chosen"),
+                                    then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
+                                    failed: "Show"
+                                )
                             ),
                         ]
                     )

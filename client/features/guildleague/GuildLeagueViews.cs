@@ -80,15 +80,25 @@ public sealed partial class GuildLeagueViews : Kit
     static FsmState FightKnockout() =>
         Do<CheckGuildLeagueChallenge>(
             into: ["opponent"],
-            then: Say(Text.Guild.LeagueClosedNow),
-            failed: Say(Text.League.RoundsFought),
-            others:
+            on:
             [
-                Do<ChooseGuildLeagueOpponent>("", then: EnterBattle(BattlePlans.GuildLeagueKnockout), failed: "Show"),
-                Do<ChooseGuildLeagueOpponent>(
-                    Var("opponent"),
-                    then: EnterBattle(BattlePlans.GuildLeagueKnockout),
-                    failed: "Show"
+                (CheckGuildLeagueChallenge.Closed, Say(Text.Guild.LeagueClosedNow)),
+                (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.League.RoundsFought)),
+                (
+                    CheckGuildLeagueChallenge.OpponentToChoose,
+                    Do<ChooseGuildLeagueOpponent>(
+                        "",
+                        then: EnterBattle(BattlePlans.GuildLeagueKnockout),
+                        failed: "Show"
+                    )
+                ),
+                (
+                    CheckGuildLeagueChallenge.OpponentToFight,
+                    Do<ChooseGuildLeagueOpponent>(
+                        Var("opponent"),
+                        then: EnterBattle(BattlePlans.GuildLeagueKnockout),
+                        failed: "Show"
+                    )
                 ),
             ]
         );

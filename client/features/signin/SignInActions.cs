@@ -27,6 +27,8 @@ public sealed class DailySignInAd : DoDailySignIn
 [Input(VariableType.Int, "The calendar's place, or -1")]
 public sealed class CheckDailySignIn : ScreenAction
 {
+    public const int NotOffered = 2;
+
     protected override void Run()
     {
         var (position, records) = (Int(0), Database.dailySignIn.signInData);
@@ -37,7 +39,7 @@ public sealed class CheckDailySignIn : ScreenAction
             || !DailySignInHelper.IsOffered(Database, records[position])
         )
         {
-            Send(2);
+            Send(NotOffered);
             return;
         }
         Database.dailySignIn.currentIndex = position;

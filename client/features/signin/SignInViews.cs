@@ -152,7 +152,12 @@ public sealed class SignInViews : Kit
     /// </summary>
     static FsmState NextWaiting() =>
         Do<GetDailySignIn>(into: ["position"])
-            .Do<CheckDailySignIn>(Var("position"), then: Replace(ViewAt), failed: "Show", others: ["Show"]);
+            .Do<CheckDailySignIn>(
+                Var("position"),
+                then: Replace(ViewAt),
+                failed: "Show",
+                on: [(CheckDailySignIn.NotOffered, "Show")]
+            );
 
     /// <summary>
     /// Where a calendar that the player does not have leads: to the last one that waits today, else to the last one
@@ -164,7 +169,7 @@ public sealed class SignInViews : Kit
                 Var("position"),
                 then: Replace(ViewAt),
                 failed: Do<GetDailySignInAll>(into: ["position"]).Then(Replace(ViewAt)),
-                others: [Do<GetDailySignInAll>(into: ["position"]).Then(Replace(ViewAt))]
+                on: [(CheckDailySignIn.NotOffered, Do<GetDailySignInAll>(into: ["position"]).Then(Replace(ViewAt)))]
             );
 
     static FsmArg ViewAt =>

@@ -14,6 +14,8 @@ namespace Project;
 [SendEvent("Too little to pay with")]
 public sealed class DrawAllHero : BaseAPI
 {
+    public const int TooLittleToPay = 2;
+
     const string Source = "AllHero";
 
     protected override void Run()
@@ -29,7 +31,7 @@ public sealed class DrawAllHero : BaseAPI
         var substitute = currency == offer.substitute;
         if (!substitute && !UserDataHelper.CheckCurrencyIsEnough(currency, cost, Database))
         {
-            Send(2);
+            Send(TooLittleToPay);
             return;
         }
         SendRequest(

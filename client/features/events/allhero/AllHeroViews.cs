@@ -86,7 +86,7 @@ public sealed class AllHeroViews : Kit
                 into: ["currency", "cost"],
                 then: Drawn(Dialog(DrawResult, confirmed: ShowMissionProgress("Show"), again: name)),
                 failed: "Show",
-                others: [Say(FsmArg.From(fsm => Lacking(fsm["currency"], fsm["cost"])))]
+                on: [(DrawAllHero.TooLittleToPay, Say(FsmArg.From(fsm => Lacking(fsm["currency"], fsm["cost"]))))]
             );
 
     /// <summary>

@@ -99,6 +99,10 @@ public static class CardMarket
 [SendEvent("Sold in the store")]
 public sealed class EventActivityMarketOpenCard : BaseAPI
 {
+    public const int TooFewCoins = 2;
+    public const int TooFewGems = 3;
+    public const int SoldInTheStore = 4;
+
     protected override void Run()
     {
         var card = Int(0);
@@ -109,13 +113,13 @@ public sealed class EventActivityMarketOpenCard : BaseAPI
             switch (offer.pay_type)
             {
                 case CardMarket.GemPayType when lacks:
-                    Send(3);
+                    Send(TooFewGems);
                     return;
                 case CardMarket.CoinPayType when lacks:
-                    Send(2);
+                    Send(TooFewCoins);
                     return;
                 case CardMarket.StorePayType:
-                    Send(4);
+                    Send(SoldInTheStore);
                     return;
             }
         }
@@ -143,6 +147,8 @@ public sealed class EventActivityMarketOpenCard : BaseAPI
 [SendEvent("Too few gems")]
 public sealed class EventActivityMarketNextRound : BaseAPI
 {
+    public const int TooFewGems = 2;
+
     protected override void Run()
     {
         var market = Database.eventActivity.market;
@@ -153,7 +159,7 @@ public sealed class EventActivityMarketNextRound : BaseAPI
             && !UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, prices.ElementAtOrDefault(market.paid), Database)
         )
         {
-            Send(2);
+            Send(TooFewGems);
             return;
         }
         SendRequest();

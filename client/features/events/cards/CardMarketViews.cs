@@ -76,17 +76,25 @@ public sealed class CardMarketViews : Kit
                             false,
                             then: "Reveal",
                             failed: "Show",
-                            others:
+                            on:
                             [
-                                Say(Text.Common.NotEnoughCoins),
-                                Say(Text.Common.NotEnoughGems),
-                                PayForProductFlow(
-                                    FsmArg.From(fsm =>
-                                        Project
-                                            .CardMarket.OfferAt(Database.Current, Cast.ToInt(fsm["card"]))
-                                            ?.product_id
-                                    ),
-                                    Do<EventActivityMarketOpenCard>(Var("card"), true, then: "Reveal", failed: "Show")
+                                (EventActivityMarketOpenCard.TooFewCoins, Say(Text.Common.NotEnoughCoins)),
+                                (EventActivityMarketOpenCard.TooFewGems, Say(Text.Common.NotEnoughGems)),
+                                (
+                                    EventActivityMarketOpenCard.SoldInTheStore,
+                                    PayForProductFlow(
+                                        FsmArg.From(fsm =>
+                                            Project
+                                                .CardMarket.OfferAt(Database.Current, Cast.ToInt(fsm["card"]))
+                                                ?.product_id
+                                        ),
+                                        Do<EventActivityMarketOpenCard>(
+                                            Var("card"),
+                                            true,
+                                            then: "Reveal",
+                                            failed: "Show"
+                                        )
+                                    )
                                 ),
                             ]
                         ),
@@ -104,7 +112,7 @@ public sealed class CardMarketViews : Kit
                     .Do<EventActivityMarketNextRound>(
                         then: "Deal",
                         failed: "Show",
-                        others: [Say(Text.Common.NotEnoughGems)]
+                        on: [(EventActivityMarketNextRound.TooFewGems, Say(Text.Common.NotEnoughGems))]
                     )
             )
             .Sample(Do<GetEventActivity>());

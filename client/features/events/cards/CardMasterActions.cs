@@ -53,6 +53,10 @@ public sealed class CheckCardMasterState : ScreenAction
 [SendEvent("None is")]
 public sealed class CheckCardMasterDeckState : ScreenAction
 {
+    public const int AllTurned = 0;
+    public const int SomeTurned = 1;
+    public const int NoneTurned = 2;
+
     protected override void Run()
     {
         var deck = Database.eventActivity.cardMaster.deck;
@@ -60,10 +64,10 @@ public sealed class CheckCardMasterDeckState : ScreenAction
         if (open == 0)
         {
             ClearChoice(Database);
-            Send(2);
+            Send(NoneTurned);
         }
         else
-            Send(open == deck.Length ? 0 : 1);
+            Send(open == deck.Length ? AllTurned : SomeTurned);
     }
 }
 

@@ -71,7 +71,12 @@ public sealed class CardMasterViews : Kit
                     .Show("goBoard")
                     .Do<SetCardMasterCardGameInfo>(Self)
                     .Fill((parts, _) => parts.Show("goNoRounds", !parts.Part("goShuffle").Active)),
-                State("ChangeHero").Do<CheckCardMasterDeckState>(then: "Play", failed: "Play", others: ["Show"]),
+                State("ChangeHero")
+                    .Do<CheckCardMasterDeckState>(
+                        then: "Play",
+                        failed: "Play",
+                        on: [(CheckCardMasterDeckState.NoneTurned, "Show")]
+                    ),
                 State("Shuffle").Do<CardMasterShuffle>(Self).Then("Play"),
                 State("Play")
                     .Hide("goChoose", "goNoRounds")
@@ -156,7 +161,7 @@ public sealed class CardMasterViews : Kit
                             then: "Gifts"
                         ),
                         failed: "Gifts",
-                        others: [Say(Text.Cards.BuyGiftFirst, "Gifts")]
+                        on: [(CheckCardMasterSignInReward.NotBought, Say(Text.Cards.BuyGiftFirst, "Gifts"))]
                     ),
                 State("Tier")
                     .Set("tier", ClickedName)

@@ -8,11 +8,13 @@ namespace Project;
 [Input(VariableType.Bool, "Paid with an advertisement")]
 public sealed class StartEventActivityDiceRoll : BaseAPI
 {
+    public const int PrizeWaits = 2;
+
     protected override void Run()
     {
         if (EventActivityHelper.FirstUnchosenBoardPrize(Database) is not null)
         {
-            Send(2);
+            Send(PrizeWaits);
             return;
         }
         SendRequest(

@@ -93,7 +93,7 @@ public sealed class DiceViews : Kit
                             false,
                             then: "Walk",
                             failed: "Show",
-                            others: [Picks()]
+                            on: [(StartEventActivityDiceRoll.PrizeWaits, Picks())]
                         )
                     ),
                 State("Ad")
@@ -104,14 +104,20 @@ public sealed class DiceViews : Kit
                             true,
                             then: "Walk",
                             failed: "Show",
-                            others: [Picks()]
+                            on: [(StartEventActivityDiceRoll.PrizeWaits, Picks())]
                         ),
                         failed: "Show",
                         others: [Say(Text.Dice.NoAd)]
                     ),
                 State("Walk").Do<PlayDiceAnimation>(Self, then: ShowPrizes("Show"), failed: ShowPrizes("Show")),
                 State("RollMany")
-                    .Do<StartEventActivityDiceRoll>(false, false, then: "Hop", failed: "Show", others: [Picks()]),
+                    .Do<StartEventActivityDiceRoll>(
+                        false,
+                        false,
+                        then: "Hop",
+                        failed: "Show",
+                        on: [(StartEventActivityDiceRoll.PrizeWaits, Picks())]
+                    ),
                 State("Hop")
                     .Do<PlayDiceMultipleAnimation>(Self, then: ShowPrizes("Show"))
                     .On("Skip", Do<SkipDiceAnimation>(Self).Then(ShowPrizes("Show"))),

@@ -12,13 +12,16 @@ public sealed class EventActivityTreasureHuntDig : BaseAPI
 /// <summary>Digs every tile of the layer. Event 2 when the pickaxes held are too few; event 3 when none is left to dig.</summary>
 public sealed class EventActivityTreasureHuntDigAll : BaseAPI
 {
+    public const int TooFewPickaxes = 2;
+    public const int NothingToDig = 3;
+
     protected override void Run()
     {
         var undug = TreasureHuntBoard.UndugTiles(Database);
         if (undug.Count == 0)
-            Send(3);
+            Send(NothingToDig);
         else if (TreasureHuntBoard.Pickaxes(Database) < undug.Count)
-            Send(2);
+            Send(TooFewPickaxes);
         else
             SendRequest(nameof(EventActivityTreasureHuntDig), new() { ["ids"] = undug });
     }

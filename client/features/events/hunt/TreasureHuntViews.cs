@@ -106,7 +106,11 @@ public sealed class TreasureHuntViews : Kit
                     .Do<EventActivityTreasureHuntDigAll>(
                         then: "Dig",
                         failed: "Show",
-                        others: [Say(Text.Hunt.TooFewPickaxes), Say(Text.Hunt.AllDug)]
+                        on:
+                        [
+                            (EventActivityTreasureHuntDigAll.TooFewPickaxes, Say(Text.Hunt.TooFewPickaxes)),
+                            (EventActivityTreasureHuntDigAll.NothingToDig, Say(Text.Hunt.AllDug)),
+                        ]
                     ),
                 State("Dig")
                     .Do<PlayTreasureHuntDigAnimation>(

@@ -9,6 +9,9 @@ namespace Project;
 [Input(VariableType.Int, "The draws")]
 public sealed class EventActivityGacha2Draw : BaseAPI
 {
+    public const int TooFewGems = 2;
+    public const int TooFewTickets = 3;
+
     const int Waiting = -1;
     const int Failed = 0;
     const int Succeeded = 1;
@@ -24,7 +27,7 @@ public sealed class EventActivityGacha2Draw : BaseAPI
         var payment = LuckyBagHelper.Payment;
         if (payment == LuckyBagHelper.PayWithGems && LuckyBagHelper.Gems(Database) < (long)gemCost * draws)
         {
-            Send(2);
+            Send(TooFewGems);
             return;
         }
         if (
@@ -32,7 +35,7 @@ public sealed class EventActivityGacha2Draw : BaseAPI
             && LuckyBagHelper.TicketPrice(ticketCost, draws) > LuckyBagHelper.Tickets(Database)
         )
         {
-            Send(3);
+            Send(TooFewTickets);
             return;
         }
 

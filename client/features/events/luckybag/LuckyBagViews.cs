@@ -160,7 +160,11 @@ public sealed class LuckyBagViews : Kit
                     Var("draws"),
                     then: "Balls",
                     failed: "Show",
-                    others: [Say(Text.Common.NotEnoughGems), tooFewTickets]
+                    on:
+                    [
+                        (EventActivityGacha2Draw.TooFewGems, Say(Text.Common.NotEnoughGems)),
+                        (EventActivityGacha2Draw.TooFewTickets, tooFewTickets),
+                    ]
                 ),
             State("Balls").Do<TPlay>(Self).Then(ShowRewards(ShowMissionProgress("Show"))),
         ];

@@ -140,6 +140,10 @@ public sealed class SetBarracksDraggingInstance : ScreenAction
 [Output(VariableType.String, "What the hero limit is")]
 public sealed class SetDraggingInstanceIntoUsing : ScreenAction
 {
+    public const int Placed = 0;
+    public const int NoFreeCell = 1;
+    public const int HeroLimit = 2;
+
     protected override void Run()
     {
         var cell = MoveCharacterToUsing(Database, Cast.ToString(OutputValue(0)), NoCell);
@@ -151,9 +155,9 @@ public sealed class SetDraggingInstanceIntoUsing : ScreenAction
         Send(
             cell switch
             {
-                OverLimit => 2,
-                NoCell => 1,
-                _ => 0,
+                OverLimit => HeroLimit,
+                NoCell => NoFreeCell,
+                _ => Placed,
             }
         );
     }
@@ -173,6 +177,10 @@ public sealed class IsDragTroopCanDelete : Condition
 [Output(VariableType.String, "The unit; read")]
 public sealed class UpdateBarracksIconDragging : ScreenAction
 {
+    public const int DragOver = 0;
+    public const int Dismissed = 1;
+    public const int BarracksFull = 2;
+
     string Unit => Cast.ToString(OutputValue(0));
 
     protected override void Run()
@@ -188,7 +196,7 @@ public sealed class UpdateBarracksIconDragging : ScreenAction
     {
         if (!Input.PointerHeld && !Input.PointerUp)
         {
-            Send(0);
+            Send(DragOver);
             return;
         }
         if (!Parts.Show("goCarried", BarracksViews.IsOverList(Parts.Node, Input.PointerPosition)))
@@ -213,7 +221,7 @@ public sealed class UpdateBarracksIconDragging : ScreenAction
         var emptied = MoveCharacterToBarracks(Database, Unit);
         if (emptied == OverLimit)
         {
-            Send(2);
+            Send(BarracksFull);
             return;
         }
         Database.battle.deliveries.changedUsingCenterCharacters = [emptied];

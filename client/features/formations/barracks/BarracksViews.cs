@@ -50,7 +50,7 @@ public sealed class BarracksViews : EditingKit
                         Self,
                         then: "Show",
                         failed: "Show",
-                        others: [Full()],
+                        on: [(UpdateBarracksIconDragging.BarracksFull, Full())],
                         into: [DraggedUnit]
                     ),
                 State("Place")
@@ -58,7 +58,7 @@ public sealed class BarracksViews : EditingKit
                     .Do<SetDraggingInstanceIntoUsing>(
                         then: Step.Run(fsm => fsm.SendEvent(CellsChangedEvent)),
                         failed: Refuse(Text.Formation.NoFreeCell),
-                        others: [Refuse(Var("limit"))],
+                        on: [(SetDraggingInstanceIntoUsing.HeroLimit, Refuse(Var("limit")))],
                         into: [DraggedUnit, "limit"]
                     ),
                 State("Close")

@@ -54,11 +54,11 @@ public abstract class EditingKit : Kit
                     Var("stand"),
                     then: Open(AssetId.UIView.BattleHeroOperation, HeroesChanged()),
                     failed: Step.Sound(FormationSounds.Place).Then(HeroesChanged()),
-                    others:
+                    on:
                     [
-                        Say(Text.Formation.NoHeroYet),
-                        Open(AssetId.UIView.BattleSelectHero, HeroesChanged()),
-                        Open(AssetId.UIView.BattleSelectHero, HeroesChanged()),
+                        (CheckHeroUsing.NoHeroes, Say(Text.Formation.NoHeroYet)),
+                        (CheckHeroUsing.NoRoom, Open(AssetId.UIView.BattleSelectHero, HeroesChanged())),
+                        (CheckHeroUsing.Room, Open(AssetId.UIView.BattleSelectHero, HeroesChanged())),
                     ]
                 )
             );

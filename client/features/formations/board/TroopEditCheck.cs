@@ -14,6 +14,10 @@ namespace Project;
 [Output(VariableType.Int, "The stand that was pressed")]
 public sealed class TroopEditCheck : ScreenAction
 {
+    public const int Dropped = 0;
+    public const int HeroStandTapped = 1;
+    public const int EmptyCellTapped = 2;
+
     // Variables of the battle world's machine: the unit in hand. Setting them puts one there.
     public const string draggingTroopId = nameof(draggingTroopId);
     public const string draggingTroopIdentifier = nameof(draggingTroopIdentifier);
@@ -179,7 +183,7 @@ public sealed class TroopEditCheck : ScreenAction
         if (emptyCell is not null)
         {
             if (isPointerColliders(battle.usingCenterCells, pointer) == emptyCell)
-                Send(2);
+                Send(EmptyCellTapped);
             return;
         }
         if (from?.type != BattleCellType.Around)
@@ -187,7 +191,7 @@ public sealed class TroopEditCheck : ScreenAction
             if (to is null || to == from)
                 return;
             Outputs(unit, to.positionIndex);
-            Send(0);
+            Send(Dropped);
             return;
         }
 
@@ -197,7 +201,7 @@ public sealed class TroopEditCheck : ScreenAction
         battle.draggingHeroId = UnitOf(Database, unit)?.id ?? "";
         battle.draggingHeroDestPosition = (HeroPosition)to.positionIndex;
         Output(2, from.positionIndex);
-        Send(1);
+        Send(HeroStandTapped);
     }
 
     void resetEditingDatas()

@@ -10,12 +10,18 @@ namespace Project;
 [Input(VariableType.Int, "The place")]
 public sealed class CheckHeroUsing : ScreenAction
 {
+    public const int HeroStands = 0;
+    public const int HeroPlaced = 1;
+    public const int NoHeroes = 2;
+    public const int NoRoom = 3;
+    public const int Room = 4;
+
     protected override void Run()
     {
         var (battle, book) = (Database.battle, Database.collectionBook);
         if (book.heros.Count == 0)
         {
-            Send(2);
+            Send(NoHeroes);
             return;
         }
 
@@ -23,7 +29,7 @@ public sealed class CheckHeroUsing : ScreenAction
         if (battle.draggingHeroId != "")
         {
             InventoryHelper.SetUsingHero(Database, battle.draggingHeroId, battle.draggingHeroDestPosition);
-            Send(1);
+            Send(HeroPlaced);
             return;
         }
 
@@ -31,9 +37,9 @@ public sealed class CheckHeroUsing : ScreenAction
         if (book.heroList.FindIndex(card => card.id == standing) is >= 0 and var index)
             book.selectedIndex = index;
         Send(
-            standing != "" ? 0
-            : HasRoomForHero(Database) ? 4
-            : 3
+            standing != "" ? HeroStands
+            : HasRoomForHero(Database) ? Room
+            : NoRoom
         );
     }
 

@@ -131,7 +131,7 @@ public sealed class PrepareViews : EditingKit
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
                 failed: "HandLessons",
-                others: ["HandLessons"],
+                on: [(IsShowTutorialBattleView.NotItsStage, "HandLessons")],
                 into: [ViewLessonShown]
             );
 
@@ -224,7 +224,7 @@ public sealed class PrepareViews : EditingKit
                 LongPressSeconds,
                 then: Report(DropEvent, "unit", "cell"),
                 failed: Report(StandEvent, "stand"),
-                others: [Report(EmptyCellEvent)],
+                on: [(TroopEditCheck.EmptyCellTapped, Report(EmptyCellEvent))],
                 into: ["unit", "cell", "stand"]
             );
 
