@@ -275,12 +275,16 @@ public sealed class SetGuildMission : ScreenAction
 {
     protected override void Run()
     {
-        var reset = Database.mission.guidMissionResetTime;
-        var left =
-            reset > UserDataHelper.ServerNow(Database) ? reset - UserDataHelper.ServerNow(Database) : TimeSpan.Zero;
-        Parts.Format("txtTime", Countdown.Format(left));
+        ShowTimeLeft(Parts, Database);
         Parts.ShowList<GuildMissionCell>("scroller", "GuildMissionCell", Database.mission.guildMissions);
         GuildHelper.SetGuildPass(Database, Parts.Sub("orPass"));
+    }
+
+    /// <summary>The time until the missions are drawn anew, which the page counts down each second.</summary>
+    public static void ShowTimeLeft(ObjectReference parts, Database database)
+    {
+        var (reset, now) = (database.mission.guidMissionResetTime, UserDataHelper.ServerNow(database));
+        parts.Format("txtTime", Countdown.Format(reset > now ? reset - now : TimeSpan.Zero));
     }
 }
 

@@ -112,6 +112,7 @@ public sealed partial class GuildViews
                     .Run(fsm => Database.guild.appointmentPlayFabId = $"{fsm["member"]}")
                     .Then(Open(AssetId.UIView.GuildAppointment, "Show"))
             )
+            .Every(1, Step.Fill((parts, _) => SetGuildMission.ShowTimeLeft(parts.Sub("orMissions"), Database)))
             .RefreshOn(Notification.GuildDataChanged, Notification.RefreshGuildLog)
             .Sample(Founded());
 

@@ -25,6 +25,11 @@ public sealed class WorldBoss
     public RankData[] topRanks = []; // top entries of the damage leaderboard
     public RankData? selfRank;
     public RankData[] highestRanks = []; // entries of the all-time highest leaderboard
+
+    // The highest damage seen of each player on the board of this round, also of those whom others have since pushed
+    // off it: the damage that they dealt still counts against the boss's health.
+    public Dictionary<string, long> boardDamage = [];
+    public string boardDamageRound = "";
     public Dictionary<string, int> storeExchangeds = []; // world boss store item id to the number exchanged
     public RewardData[] rankRewardDatas = [];
     public Dictionary<string, int> worldBossDamage = []; // boss id to the damage the player dealt

@@ -43,7 +43,7 @@ public static partial class WorldBossHelper
     {
         var boss = database.worldBoss;
         if (data.TryGet(WorldBoss.LEADERBOARD, out List<JsonMap> top))
-            boss.topRanks = Ranks(top);
+            RememberDamage(boss, boss.topRanks = Ranks(top));
         if (data.TryGet(WorldBoss.SELF_LEADERBOARD, out JsonMap self))
         {
             boss.selfRank = convertToRankData(self);
@@ -136,7 +136,9 @@ public static partial class WorldBossHelper
 
     /// <summary>
     /// How full the boss's bar is: the damage of everybody on the board, counting the player once, in bosses, and the
-    /// bar shows what is left of the boss being fought now. Each player's share is at most one boss.
+    /// bar shows what is left of the boss being fought now. Each player's share is at most one boss. The board holds
+    /// the leaders only, and a player who climbs onto it pushes the last one off; he is counted all the same, or the
+    /// player's own damage would seem to heal the boss.
     /// </summary>
     public static float HealthLeft(WorldBoss boss, long hitPoints)
     {
@@ -146,10 +148,23 @@ public static partial class WorldBossHelper
         var self = boss.selfRank;
         var felled = Share(self?.value ?? 0);
         foreach (var entry in boss.topRanks.Where(entry => entry.id != self?.id))
-            felled += Share(entry.value);
+            felled += Share(Math.Max(entry.value, boss.boardDamage.GetValueOrDefault(entry.id)));
+        var onTheBoard = boss.topRanks.Select(entry => entry.id).Append(self?.id).ToHashSet();
+        foreach (var (id, value) in boss.boardDamage.Where(seen => !onTheBoard.Contains(seen.Key)))
+            felled += Share(value);
         return MathF.Floor(felled) - felled + 1;
 
         float Share(long value) => Math.Clamp((float)((double)value / hitPoints), 0, 1);
+    }
+
+    /// <summary>Keeps the damage of the board's players for the round, which a new round begins afresh.</summary>
+    static void RememberDamage(WorldBoss boss, WorldBoss.RankData[] board)
+    {
+        var round = $"{boss.eventId}{Separator}{boss.eventSerial}";
+        if (boss.boardDamageRound != round)
+            (boss.boardDamage, boss.boardDamageRound) = ([], round);
+        foreach (var entry in board)
+            boss.boardDamage[entry.id] = Math.Max(entry.value, boss.boardDamage.GetValueOrDefault(entry.id));
     }
 
     static void ReadSchedule(JsonMap schedule, WorldBoss boss)

@@ -162,6 +162,33 @@ public sealed class WorldBossTests : ViewTest
         Assert.Equal(left, WorldBossHelper.HealthLeft(boss, 1_000_000), precision: 4);
     }
 
+    [Fact]
+    public void A_player_pushed_off_the_board_by_the_players_climb_still_counts_until_the_round_ends()
+    {
+        // Hit points 1,000,000 and a board of two; the boards count damage in tens.
+        void Round(int serial) =>
+            WorldBossHelper.Parse(
+                JsonMap.From($$"""{"currentWorldBoss":"{\"id\":\"1002\",\"serial\":{{serial}}}"}"""),
+                Database
+            );
+        float Board(string top, int own)
+        {
+            WorldBossHelper.ParseLeaderboard(
+                JsonMap.From($$$"""{"leaderboard":[{{{top}}}],"selfLeaderboard":{"id":"me","value":{{{own}}} }}"""),
+                Database
+            );
+            return WorldBossHelper.HealthLeft(Database.worldBoss, 1_000_000);
+        }
+
+        Round(7);
+        Assert.Equal(0.4, Board("""{"id":"a","value":30000},{"id":"b","value":20000}""", 10_000), precision: 4);
+        // 150,000 more takes the player past b, whose 200,000 still counts.
+        Assert.Equal(0.25, Board("""{"id":"a","value":30000},{"id":"me","value":25000}""", 25_000), precision: 4);
+
+        Round(8);
+        Assert.Equal(0.9, Board("""{"id":"c","value":10000}""", 0), precision: 4);
+    }
+
     [Theory]
     // Plays left, the count shown, then what plus and minus make of it.
     [InlineData(3, 3, 3, 2)]

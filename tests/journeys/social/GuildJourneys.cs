@@ -223,6 +223,10 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Click("tabGuildMissions");
         WaitFor("orPass");
         Assert.NotEmpty(Database.mission.guildMissions);
+        // The time to the next missions counts down while the page stays open.
+        var left = TextOf("orMissions>txtTime");
+        Wait(2);
+        Assert.NotEqual(left, TextOf("orMissions>txtTime"));
         Shot("missions");
         Click("orPass");
         WaitForText("Pass holders");
