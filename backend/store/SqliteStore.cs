@@ -144,8 +144,13 @@ public sealed partial class SqliteStore : SqlStore
         }
     }
 
+    /// <summary>
+    /// A fault of the store itself, as a full disk. A group whose commit met one lost its calls with it, and each of
+    /// them counts it: on a full disk it is the commit that fails, when the log can grow no further.
+    /// </summary>
     protected override bool IsStoreFault(DbException failure) =>
-        failure is SqliteException { SqliteErrorCode: var code }
+        (failure is LostGroupException { InnerException: SqliteException cause } ? cause : failure)
+            is SqliteException { SqliteErrorCode: var code }
         && (code & 0xff) is ReadOnly or InputOutput or Corrupt or Full or CannotOpen or NotADatabase;
 
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
