@@ -62,6 +62,8 @@ public class TransactionTests
                                     $"k{index}"
                                 );
                                 await sql.Any("SELECT 1 FROM title_data WHERE key = $1", $"k{index}");
+                                // Each holds the writer a moment, so that the others are waiting when it ends its turn.
+                                await Task.Delay(1);
                                 if (index % 10 == 3)
                                     throw new InvalidOperationException("Refused.");
                             })
