@@ -51,6 +51,7 @@ public class TransactionTests
             {
                 await store.Migrate();
                 var before = store.Commits;
+                var firstHeld = 0;
                 var writes = Enumerable
                     .Range(0, Writers)
                     .Select(index =>
@@ -62,8 +63,10 @@ public class TransactionTests
                                     $"k{index}"
                                 );
                                 await sql.Any("SELECT 1 FROM title_data WHERE key = $1", $"k{index}");
-                                // Each holds the writer a moment, so that the others are waiting when it ends its turn.
-                                await Task.Delay(1);
+                                // The first holds the writer until the others wait behind it, so that they share commits
+                                // however fast or loaded the machine.
+                                if (Interlocked.Exchange(ref firstHeld, 1) == 0)
+                                    await Task.Delay(300);
                                 if (index % 10 == 3)
                                     throw new InvalidOperationException("Refused.");
                             })
