@@ -92,10 +92,12 @@ public sealed class DailyStoreTroopCardBoughtAgain : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.CO, 200_000);
-        // The second seat draws among troops' cards and hourglasses; the first of its candidates is a troop.
+        // The second seat draws among troops' cards and hourglasses, and the first of its candidates is a troop. The
+        // day's store is drawn again, after the day's missions and bounties, which draw from the same list.
+        me.Set(Keys.dailyStore, null);
         me.SetNextSeeds(
             Project.Sheet.index_table.Row(Keys.generalRandomIndex_2).random_index,
-            [.. Enumerable.Repeat(0, 3)]
+            [.. Enumerable.Repeat(0, 300)]
         );
     }
 
