@@ -36,8 +36,8 @@ sealed class WindowInput
 
     public void Poll(Vector2 origin, float pixelsPerPoint)
     {
-        var queued = OperatingSystem.IsLinux() ? X11.PeekQueue() : null;
         Raylib.PollInputEvents();
+        var queued = OperatingSystem.IsLinux() ? X11.TakeQueue() : null;
         var pressed = KeysPressed();
         // Escape goes among the clicks where the player pressed it, so that a click straight after the Escape that
         // closes a pop-up is for what lies under the pop-up, however long the frame that they both came in.
