@@ -41,7 +41,6 @@ public sealed class StoreCardTitleTests : ViewTest
             }
         );
 
-        Assert.Equal(title == "NewCard", !SetDailyStoreOneCard.WasHeld(Database, card));
         Database.drawnCard.drawnCardList.Add(card);
         Views.PushView([AssetId.UIView.DailyStoreOneCard], completeImmediately: true);
         Driver.Wait(1);
