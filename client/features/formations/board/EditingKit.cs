@@ -90,6 +90,9 @@ public abstract class EditingKit : Kit
                 move,
                 Refuse(Of(Slot.refusal)),
                 Refuse(Of(Slot.limit)),
+                Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
+                    .Sound(FormationSounds.Place)
+                    .Then(RefreshChangedCells(Say(Of(Slot.news)))),
             ],
             into: Enum.GetNames<Slot>()
         );
