@@ -20,6 +20,18 @@ public abstract class MergeOffer : ScreenAction
         HeroLimit,
     }
 
+    public const int Nothing = (int)Outcome.Nothing;
+    public const int Merge = (int)Outcome.Merge;
+
+    /// <summary>A merge that costs gems or teeth, which the player is asked to pay.</summary>
+    public const int PaidMerge = (int)Outcome.PaidMerge;
+
+    public const int Move = (int)Outcome.Move;
+    public const int Refused = (int)Outcome.Refused;
+
+    /// <summary>No more heroes of the kind may stand on the field.</summary>
+    public const int HeroLimit = (int)Outcome.HeroLimit;
+
     /// <summary>Its outputs, in order.</summary>
     public enum Slot
     {

@@ -82,14 +82,17 @@ public abstract class EditingKit : Kit
         return Do<T>(
             unit,
             cell,
-            then: View.Home,
-            failed: merge,
-            others:
+            on:
             [
-                Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge),
-                move,
-                Refuse(Of(Slot.refusal)),
-                Refuse(Of(Slot.limit)),
+                (MergeOffer.Nothing, View.Home),
+                (MergeOffer.Merge, merge),
+                (
+                    MergeOffer.PaidMerge,
+                    Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge)
+                ),
+                (MergeOffer.Move, move),
+                (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
+                (MergeOffer.HeroLimit, Refuse(Of(Slot.limit))),
             ],
             into: Enum.GetNames<Slot>()
         );
