@@ -77,7 +77,7 @@ public static partial class GuildHelper
             if (index < count)
                 ShopHelper.SetReward(rewardRow, index, slot.Require<ObjectReference>());
         }
-        var choice = SuperCoinPassRewards.IsChoice(rewardId);
+        var choice = PassRewards.IsChoice(rewardId);
         var chosen = database.commonSelect.selected.TryGetValue(rewardId, out var pick) && pick >= 0;
         side.Show("goReceived", received);
         side.Show("goLock", locked);
@@ -89,10 +89,10 @@ public static partial class GuildHelper
     public static int FirstOpenPassRow(Database database)
     {
         var pass = database.guild.playerGuildInfo.pass ?? new();
-        bool Received(passes_reward_row row, int id) => pass.received.Contains($"{id}") && pass.level >= row.level;
-        return Math.Max(
-            0,
-            Array.FindIndex(PassRows, row => pass.paid && !Received(row, row.reward_1) || !Received(row, row.reward_2))
+        return PassRewards.FirstOpenRow(
+            PassRows,
+            pass.paid,
+            (row, rewardId) => pass.received.Contains($"{rewardId}") && pass.level >= row.level
         );
     }
 

@@ -28,7 +28,7 @@ public static partial class HeroTrialHelper
     public static passes_reward_row[] PassRows(Database database) =>
         CurrentSeason(database) is { } season ? PassRewards.Rows(season.passes_reward) : [];
 
-    public static List<int> ClaimablePassRewards(Database database) =>
+    public static List<string> ClaimablePassRewards(Database database) =>
         SeasonHelper.ClaimablePassRewards(database.heroTrial.passData, PassRows(database));
 
     public static int ChallengesLeft(Database database) =>
