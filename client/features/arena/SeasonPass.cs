@@ -155,12 +155,12 @@ public sealed class RefreshSeasonPass : ScreenAction
     public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
     {
         parts.Show("btnBuy", !database.season.seasonPass.paid);
-        parts.LookIdle("btnClaimAll", SeasonHelper.ClaimablePassRewards(database).Count == 0);
-        return parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<PassRewardCell>("goPassReward", SeasonHelper.PassRows(database))
-            .Show(keepPosition);
+        return PassRewards.ShowTrack<PassRewardCell>(
+            parts,
+            SeasonHelper.PassRows(database),
+            SeasonHelper.ClaimablePassRewards(database).Count,
+            keepPosition
+        );
     }
 }
 

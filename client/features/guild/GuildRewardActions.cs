@@ -234,12 +234,7 @@ public sealed class SetGuildPassInfo : ScreenAction
     {
         Output(0, Database.guild.playerGuildInfo.pass?.paid == true);
         GuildHelper.SetGuildPassInfo(Parts, Database);
-        Parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<GuildPassRewardCell>("goPassReward", GuildHelper.PassRows)
-            .Show(keepPosition: false);
-        Parts.List("scroller").JumpTo(GuildHelper.FirstOpenPassRow(Database));
+        RefreshGuildPass.ShowTrack(Parts, Database, keepPosition: false).JumpTo(GuildHelper.FirstOpenPassRow(Database));
     }
 }
 
@@ -250,10 +245,17 @@ public sealed class RefreshGuildPass : ScreenAction
     {
         Output(0, Database.guild.playerGuildInfo.pass?.paid == true);
         GuildHelper.SetGuildPassInfo(Parts, Database);
-        Parts.Rows("scroller").Add("goPassTitle").Add<GuildPassRewardCell>("goPassReward", GuildHelper.PassRows).Show();
+        ShowTrack(Parts, Database, keepPosition: true);
         Parts.Show("orBuy", Database.guild.playerGuildInfo.pass?.paid != true);
-        Parts.LookIdle("btnClaimAll", GuildHelper.ClaimableAtOnce(Database) == 0);
     }
+
+    public static RecycledList ShowTrack(ObjectReference parts, Database database, bool keepPosition) =>
+        PassRewards.ShowTrack<GuildPassRewardCell>(
+            parts,
+            GuildHelper.PassRows,
+            GuildHelper.ClaimableAtOnce(database),
+            keepPosition
+        );
 }
 
 public sealed class GuildPassRewardCell : Cell<passes_reward_row>

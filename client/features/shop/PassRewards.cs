@@ -47,6 +47,22 @@ public static class PassRewards
     public static int FirstOpenRow(passes_reward_row[] rows, bool paid, Func<passes_reward_row, int, bool> taken) =>
         Math.Max(0, Array.FindIndex(rows, row => paid && !taken(row, row.reward_1) || !taken(row, row.reward_2)));
 
+    /// <summary>
+    /// Lists a pass's track under its heading, a <typeparamref name="TCell"/> for each level, and greys the claim of
+    /// everything while nothing waits to be claimed.
+    /// </summary>
+    public static RecycledList ShowTrack<TCell>(
+        ObjectReference parts,
+        passes_reward_row[] rows,
+        int claimable,
+        bool keepPosition
+    )
+        where TCell : Cell<passes_reward_row>, new()
+    {
+        parts.LookIdle("btnClaimAll", claimable == 0);
+        return parts.Rows("scroller").Add("goPassTitle").Add<TCell>("goPassReward", rows).Show(keepPosition);
+    }
+
     // What the name of a side's "goStatus" says of it.
     public const string StatusOpen = "0";
     public const string StatusNotHeld = "1";

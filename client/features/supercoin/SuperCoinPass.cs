@@ -87,12 +87,12 @@ public sealed class RefreshSuperCoinPass : ScreenAction
     {
         if (parts.Show("orBuy", !database.levelProgress.superCoinPass.paid))
             ShopHelper.SetBuyButton(SuperCoinPassRewards.ProductId, parts.Sub("orBuy"));
-        parts.LookIdle("btnClaimAll", SuperCoinPassRewards.Claimable(database).Count == 0);
-        return parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<SuperCoinPassRewardCell>("goPassReward", SuperCoinPassRewards.Rows(database))
-            .Show(keepPosition);
+        return PassRewards.ShowTrack<SuperCoinPassRewardCell>(
+            parts,
+            SuperCoinPassRewards.Rows(database),
+            SuperCoinPassRewards.Claimable(database).Count,
+            keepPosition
+        );
     }
 }
 
