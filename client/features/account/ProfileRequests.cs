@@ -13,10 +13,10 @@ public sealed class RenamePlayer : BaseAPI
 {
     public const int ShortestName = 3;
     public const int LongestName = 16;
-    const int Renamed = 0;
-    const int Refused = 1;
-    const int Taken = 2;
-    const int WrongLength = 3;
+    public const int Renamed = 0;
+    public const int Refused = 1;
+    public const int Taken = 2;
+    public const int WrongLength = 3;
 
     /// <summary>Records the rename's time. Its answer is not awaited.</summary>
     const string CooldownFunction = "UpdateRenameCooldown";

@@ -285,21 +285,26 @@ public sealed class SetPlayerPointUp : ScreenAction
     }
 }
 
-/// <summary>
-/// Event 0: the defence is still locked. Otherwise the red point goes for good, and event 2 says that the server
-/// holds a defence, event 1 that it holds none yet.
-/// </summary>
+/// <summary>Whether the defence may be arranged. Once it may, its red point goes for good.</summary>
 public sealed class CheckArenaDefenceUnlock : ScreenAction
 {
+    public const int Locked = 0;
+
+    /// <summary>The server holds no defence yet.</summary>
+    public const int NoneHeld = 1;
+
+    /// <summary>The server holds a defence.</summary>
+    public const int Held = 2;
+
     protected override void Run()
     {
         if (parameter.id_pvp_defend_unlock_stage.value_float >= UserDataHelper.GetCurrentStageLevel(Database))
         {
-            Send(0);
+            Send(Locked);
             return;
         }
         Preferences.SetInt(SetSeasonInfo.DefenceClickKey, 1);
         (Optional(0) as Node)?.Require<ObjectReference>().TryShow("imgDefRedPoint", false);
-        Send(Database.battle.hasRemoteArenaDefFormation ? 2 : 1);
+        Send(Database.battle.hasRemoteArenaDefFormation ? Held : NoneHeld);
     }
 }

@@ -115,8 +115,12 @@ public sealed partial class ArenaViews
                         Var("offer"),
                         into: ["price", "most", "held", "level", "reward", "isReward", "offer", "points"],
                         then: "HowMany",
-                        failed: Say(Text.Arena.TooFewTokens),
-                        others: [PickOne(Var("reward"), "Show"), Say(Formatted(Text.Arena.PointsNeeded, Var("points")))]
+                        on:
+                        [
+                            (GetSeasonShopItemInfo.TooFewTokens, Say(Text.Arena.TooFewTokens)),
+                            (GetSeasonShopItemInfo.ChoiceFirst, PickOne(Var("reward"), "Show")),
+                            (GetSeasonShopItemInfo.PointsShort, Say(Formatted(Text.Arena.PointsNeeded, Var("points")))),
+                        ]
                     ),
                 State("HowMany")
                     .Then(

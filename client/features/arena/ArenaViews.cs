@@ -131,14 +131,20 @@ public sealed partial class ArenaViews : Kit
                 State("Defence")
                     .Do<CheckArenaDefenceUnlock>(
                         Self,
-                        then: Say(
-                            Formatted(
-                                Text.Arena.DefenceLocked,
-                                Read(_ => (int)Sheet.parameter.id_pvp_defend_unlock_stage.value_float + 1)
-                            )
-                        ),
-                        failed: EnterBattle(BattlePlans.ArenaDefence),
-                        others: [EnterBattle(BattlePlans.ArenaDefence)]
+                        on:
+                        [
+                            (
+                                CheckArenaDefenceUnlock.Locked,
+                                Say(
+                                    Formatted(
+                                        Text.Arena.DefenceLocked,
+                                        Read(_ => (int)Sheet.parameter.id_pvp_defend_unlock_stage.value_float + 1)
+                                    )
+                                )
+                            ),
+                            (CheckArenaDefenceUnlock.NoneHeld, EnterBattle(BattlePlans.ArenaDefence)),
+                            (CheckArenaDefenceUnlock.Held, EnterBattle(BattlePlans.ArenaDefence)),
+                        ]
                     ),
                 State("Profile")
                     .Set("player", ClickedName)

@@ -13,7 +13,7 @@ public sealed partial class BattlePlans
                 BattleWon,
                 then: then,
                 failed: failed,
-                others: [Notice(Text.Arena.Maintenance, BattleFlow.RetreatEvent)]
+                on: [(EndArena.Maintenance, Notice(Text.Arena.Maintenance, BattleFlow.RetreatEvent))]
             ),
         ReturnBy = Notification.GotoArena,
     };

@@ -43,19 +43,12 @@ public sealed class GetAllSeasonPassReward : SeasonPassClaim
 
 public static partial class SeasonHelper
 {
-    public static bool IsChoice(int rewardId) =>
-        EnumHelper.IsSelectType(EnumHelper.ParseRewardType(reward.Row($"{rewardId}").reward_type));
-
     /// <summary>The rewards of the levels reached that a claim of everything takes: choices are claimed one by one.</summary>
-    public static List<int> ClaimablePassRewards(Database database) =>
+    public static List<string> ClaimablePassRewards(Database database) =>
         ClaimablePassRewards(database.season.seasonPass, PassRows(database));
 
-    public static List<int> ClaimablePassRewards(PassProgress pass, passes_reward_row[] rows) =>
-        [
-            .. rows.Where(row => pass.level >= row.level)
-                .SelectMany(row => pass.paid ? [row.reward_1, row.reward_2] : new[] { row.reward_2 })
-                .Where(id => !IsReceived(pass, id) && !IsChoice(id)),
-        ];
+    public static List<string> ClaimablePassRewards(PassProgress pass, passes_reward_row[] rows) =>
+        PassRewards.Claimable(rows, pass.level, pass.paid, pass.received);
 
     /// <summary>The pass's page: the season in its title, and the level and the way to the next.</summary>
     public static void SetSeasonPassInfo(Database database, ObjectReference or)
@@ -84,44 +77,12 @@ public static partial class SeasonHelper
         if (or.Show("previousLv", row.level != 1))
             or.Sub("previousLv").Part<Graphic>("imgLine").Color = pass.level < row.level - 1 ? unreached : Reached;
 
-        PassSide(database, pass, or.Sub("goPaidRoot"), row.reward_1, row.level, paid: true);
-        PassSide(database, pass, or.Sub("goFreeRoot"), row.reward_2, row.level, paid: false);
-    }
+        var reached = pass.level >= row.level;
+        PassSide(or.Sub("goPaidRoot"), row.reward_1, reached, held: pass.paid, paid: true);
+        PassSide(or.Sub("goFreeRoot"), row.reward_2, reached, held: true, paid: false);
 
-    // What the name of a side's "goStatus" says of it.
-    public const string StatusOpen = "0";
-    public const string StatusNotHeld = "1";
-    public const string StatusUnreached = "2";
-
-    static void PassSide(Database database, PassProgress pass, ObjectReference side, int rewardId, int level, bool paid)
-    {
-        var id = $"{rewardId}";
-        side.Node.Name = id;
-        var (claimed, reached, choice) = (IsReceived(pass, rewardId), pass.level >= level, IsChoice(rewardId));
-        if (choice)
-            KeepChoiceInRange(database, id);
-
-        side.Show("goLock", paid && !pass.paid);
-        side.Show("goReceive", choice && !claimed && reached && (!paid || pass.paid) && HasChoice(database, id));
-        side.Show("goEffect", !claimed && reached && (!paid || pass.paid));
-        side.Part("goStatus").Name =
-            paid && !pass.paid ? StatusNotHeld
-            : !reached && !claimed ? StatusUnreached
-            : StatusOpen;
-        RewardHelper.SetRewardByRewardIdArray([id], claimed, side, database);
-        foreach (var slot in side.All("orRewards").Where(slot => slot.Active))
-            slot.Require<ObjectReference>().TrySub("orReward")?.Show("goReceived", claimed);
-    }
-
-    static bool HasChoice(Database database, string rewardId) =>
-        database.commonSelect.selected.GetValueOrDefault(rewardId, CommonSelect.None) != CommonSelect.None;
-
-    /// <summary>A choice that the reward no longer offers counts as none.</summary>
-    static void KeepChoiceInRange(Database database, string rewardId)
-    {
-        var selected = database.commonSelect.selected;
-        if (!selected.TryGetValue(rewardId, out var choice) || choice >= reward.Row(rewardId).reward.Length)
-            selected[rewardId] = CommonSelect.None;
+        void PassSide(ObjectReference side, int rewardId, bool reached, bool held, bool paid) =>
+            PassRewards.FillSide(side, $"{rewardId}", reached, held, paid, pass.received, database);
     }
 
     /// <summary>
@@ -134,10 +95,10 @@ public static partial class SeasonHelper
     public static int FirstOpenPassRow(Database database, PassProgress pass, passes_reward_row[] rows)
     {
         var level = database.account.level;
-        bool Claimed(passes_reward_row row, int rewardId) => level >= row.level && IsReceived(pass, rewardId);
-        return Math.Max(
-            0,
-            Array.FindIndex(rows, row => pass.paid && !Claimed(row, row.reward_1) || !Claimed(row, row.reward_2))
+        return PassRewards.FirstOpenRow(
+            rows,
+            pass.paid,
+            (row, rewardId) => level >= row.level && IsReceived(pass, rewardId)
         );
     }
 
@@ -194,12 +155,12 @@ public sealed class RefreshSeasonPass : ScreenAction
     public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
     {
         parts.Show("btnBuy", !database.season.seasonPass.paid);
-        parts.LookIdle("btnClaimAll", SeasonHelper.ClaimablePassRewards(database).Count == 0);
-        return parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<PassRewardCell>("goPassReward", SeasonHelper.PassRows(database))
-            .Show(keepPosition);
+        return PassRewards.ShowTrack<PassRewardCell>(
+            parts,
+            SeasonHelper.PassRows(database),
+            SeasonHelper.ClaimablePassRewards(database).Count,
+            keepPosition
+        );
     }
 }
 

@@ -57,10 +57,13 @@ public sealed class StartArena : StartBattleAPI
     protected override void Run() => StartChosenDuel();
 }
 
-/// <summary>Reports an arena battle at the chosen rate. Event 2: the arena went into maintenance meanwhile.</summary>
+/// <summary>Reports an arena battle at the chosen rate.</summary>
 [Input(VariableType.Bool, "The battle was won")]
 public sealed class EndArena : EndBattleAPI
 {
+    /// <summary>The arena went into maintenance meanwhile.</summary>
+    public const int Maintenance = 2;
+
     protected override void Run() =>
         SendOutcome(
             new()
@@ -89,7 +92,7 @@ public sealed class EndArena : EndBattleAPI
             return;
         }
         season.maintenance = season.leaderboardMaintenance = true;
-        End(2);
+        End(Maintenance);
     }
 
     /// <summary>A battle changes the board and the opponents, so the next visit asks for both again.</summary>

@@ -3,7 +3,7 @@ using Project.Sheet;
 namespace Project;
 
 /// <summary>Opens the options of a pick-one reward: the event tells which picker shows them.</summary>
-/// <remarks>0 heroes, 1 troops, 2 plain items, 3 fruit or star gems, 4 chosen items, 5 heroes and troops together.</remarks>
+/// <remarks><see cref="Gems"/> is fruit or star gems, <see cref="Units"/> heroes and troops together.</remarks>
 [Input(VariableType.String, "The reward's id")]
 public sealed class SetCommonSelectedRewardId : ScreenAction
 {

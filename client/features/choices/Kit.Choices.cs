@@ -7,18 +7,21 @@ public abstract partial class Kit
     {
         return Do<SetCommonSelectedRewardId>(
             rewardId,
-            then: Open(AssetId.UIView.CommonChooseHero, then),
-            failed: Open(AssetId.UIView.CommonChooseTroop, then),
-            others:
+            on:
             [
-                ItemPicker(then),
-                Step.If(
-                        _ => IsStarGemChoice(Database.Current.commonSelect.selectedRewardId),
-                        Open(AssetId.UIView.CommonChooseStarGem, then)
-                    )
-                    .Then(Open(AssetId.UIView.CommonChooseFruit, then)),
-                ItemPicker(then),
-                Open(AssetId.UIView.CommonChooseUnit, then),
+                (SetCommonSelectedRewardId.Heroes, Open(AssetId.UIView.CommonChooseHero, then)),
+                (SetCommonSelectedRewardId.Troops, Open(AssetId.UIView.CommonChooseTroop, then)),
+                (SetCommonSelectedRewardId.Miscellaneous, ItemPicker(then)),
+                (
+                    SetCommonSelectedRewardId.Gems,
+                    Step.If(
+                            _ => IsStarGemChoice(Database.Current.commonSelect.selectedRewardId),
+                            Open(AssetId.UIView.CommonChooseStarGem, then)
+                        )
+                        .Then(Open(AssetId.UIView.CommonChooseFruit, then))
+                ),
+                (SetCommonSelectedRewardId.Items, ItemPicker(then)),
+                (SetCommonSelectedRewardId.Units, Open(AssetId.UIView.CommonChooseUnit, then)),
             ]
         );
     }

@@ -3,13 +3,16 @@ using Project.Sheet;
 namespace Project;
 
 /// <summary>
-/// Output: why it is locked. Events: locked, free to choose, chosen already. For a scene the slot's current one is
-/// looked up; for the others it is the second input.
+/// Output: why it is locked. For a scene the slot's current one is looked up; for the others it is the second input.
 /// </summary>
 [Input(VariableType.String, "The cosmetic")]
 [Input(VariableType.String, "The one chosen for its slot")]
 public sealed class CheckSelectCosmetic : ScreenAction
 {
+    public const int Locked = 0;
+    public const int Free = 1;
+    public const int ChosenAlready = 2;
+
     protected override void Run()
     {
         var (id, row) = (String(0), cosmetic.Row(String(0)));
@@ -19,11 +22,11 @@ public sealed class CheckSelectCosmetic : ScreenAction
             : CosmeticHelper.GetCosmeticUsing(Database, row.type);
         if (CosmeticHelper.IsUnlocked(Database, id))
         {
-            Send(id == current ? 2 : 1);
+            Send(id == current ? ChosenAlready : Free);
             return;
         }
         Output(0, CosmeticHelper.LockMessage(id));
-        Send(0);
+        Send(Locked);
     }
 }
 

@@ -66,10 +66,23 @@ public sealed class CosmeticViews : Kit
                         Var("picked"),
                         "",
                         into: ["why"],
-                        then: Say(Var("why"), "Show"),
-                        failed: Do<UpdateCosmeticSceneItemCell>(Var("picked"))
-                            .Then(Do<UpdateCosmeticUsing>("", "", then: ProfileViews.Saved("Show"), failed: "Show")),
-                        others: ["Show"]
+                        on:
+                        [
+                            (CheckSelectCosmetic.Locked, Say(Var("why"), "Show")),
+                            (
+                                CheckSelectCosmetic.Free,
+                                Do<UpdateCosmeticSceneItemCell>(Var("picked"))
+                                    .Then(
+                                        Do<UpdateCosmeticUsing>(
+                                            "",
+                                            "",
+                                            then: ProfileViews.Saved("Show"),
+                                            failed: "Show"
+                                        )
+                                    )
+                            ),
+                            (CheckSelectCosmetic.ChosenAlready, "Show"),
+                        ]
                     ),
                 State("Preview")
                     .Do<SetSelectedPreviewScene>(ClickedName)

@@ -92,6 +92,10 @@ public abstract class ShowExchangeGoods<TCell>(string template) : ScreenAction
 [SendEvent("A choice is needed first")]
 public abstract class GetExchangeGoodsInfo : ScreenAction
 {
+    public const int Ready = 0;
+    public const int TooFewTokens = 1;
+    public const int ChoiceFirst = 2;
+
     protected abstract long TokensHeld(Database database);
 
     /// <summary>As many as the tokens pay for, within the stock left.</summary>
@@ -111,9 +115,9 @@ public abstract class GetExchangeGoodsInfo : ScreenAction
             true
         );
         Send(
-            held < row.item_cost ? 1
-            : FirstUnchosen([goods.id], Database) is null ? 0
-            : 2
+            held < row.item_cost ? TooFewTokens
+            : FirstUnchosen([goods.id], Database) is null ? Ready
+            : ChoiceFirst
         );
     }
 }

@@ -16,7 +16,9 @@ public sealed class EventMilestoneViews : Kit
     /// <typeparam name="TShow">Fills the bar and the list.</typeparam>
     /// <typeparam name="TCheck">Gives event 1, with the reward to pick first, when a milestone's pick is not made.</typeparam>
     /// <typeparam name="TClaim">Claims the milestone of the row that was tapped.</typeparam>
-    /// <typeparam name="TClaimAll">Claims all that can be claimed, or gives event 2 when there is none.</typeparam>
+    /// <typeparam name="TClaimAll">
+    /// Claims all that can be claimed, or gives <see cref="BaseAPI.NothingToClaim"/> when there is none.
+    /// </typeparam>
     /// <param name="claimed">Where a claim goes on to, once its rewards are shown; asked anew for each way to claim.</param>
     public static View Milestones<TShow, TCheck, TClaim, TClaimAll>(
         string title,
@@ -50,7 +52,7 @@ public sealed class EventMilestoneViews : Kit
                     .Do<TClaimAll>(
                         then: ShowRewards(claimed()),
                         failed: "Show",
-                        others: [Say(Text.Missions.NothingToClaim)]
+                        on: [(BaseAPI.NothingToClaim, Say(Text.Missions.NothingToClaim))]
                     )
             )
             .Sample(Do<GetEventActivity>());

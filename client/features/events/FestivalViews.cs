@@ -158,7 +158,7 @@ public sealed class FestivalViews : Kit
                     )
                 ),
             failed: Do<GetFestivalCurrencyNotEnough>(into: ["short"]).Then(Say(Var("short"))),
-            others: [PickOne(Var("reward"), picked)]
+            on: [(GetFestivalExchangeItemInfo.ChoiceFirst, PickOne(Var("reward"), picked))]
         );
 
     [View]

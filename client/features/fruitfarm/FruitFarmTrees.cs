@@ -238,9 +238,17 @@ public sealed class SetFruitFarmQueue : ScreenAction
     }
 }
 
-/// <summary>Events: a free slot is ready; a free slot could be rented; every slot is busy or locked.</summary>
+/// <summary>Whether an upgrade has a slot of the queue to go into.</summary>
 public sealed class CheckVacantFruitFarmQueue : ScreenAction
 {
+    public const int SlotReady = 0;
+
+    /// <summary>A free slot could be rented.</summary>
+    public const int SlotToRent = 1;
+
+    /// <summary>Every slot is busy or locked.</summary>
+    public const int NoSlot = 2;
+
     protected override void Run()
     {
         var unlocks = Database.account.rankPointUnlocks;
@@ -255,16 +263,16 @@ public sealed class CheckVacantFruitFarmQueue : ScreenAction
                 continue;
             if (FruitFarmHelper.IsUsable(slot, Database))
             {
-                Send(0);
+                Send(SlotReady);
                 return;
             }
             if (slot.slotEndtime == FruitFarmHelper.NotRented)
             {
-                Send(1);
+                Send(SlotToRent);
                 return;
             }
         }
-        Send(2);
+        Send(NoSlot);
     }
 }
 
@@ -293,23 +301,31 @@ public sealed class GetTreeUpgradeCost : ScreenAction
     }
 }
 
-/// <summary>Events: the field is upgrading, with its end; its upgrade is done; it is not in the queue.</summary>
+/// <summary>How the field's upgrade stands.</summary>
 [Input(VariableType.Object, "A part named with the field, or the field")]
 [Output(VariableType.String, "When the upgrade is done")]
 public sealed class GetTreeUpgradeTime : ScreenAction
 {
+    /// <summary>The field is upgrading, and output 0 holds its end.</summary>
+    public const int Upgrading = 0;
+
+    public const int Done = 1;
+
+    /// <summary>The field is not in the queue.</summary>
+    public const int NotQueued = 2;
+
     protected override void Run()
     {
         var index = Cast.ToInt(Value(0) is Node node ? node.Name : Value(0));
         if (FruitFarmHelper.QueuedFor(index, Database) is not { } slot)
         {
-            Send(2);
+            Send(NotQueued);
             return;
         }
         var upgrading = UserDataHelper.ServerSeconds(Database) < slot.completeTime;
         if (upgrading)
             Output(0, $"{slot.completeTime}");
-        Send(upgrading ? 0 : 1);
+        Send(upgrading ? Upgrading : Done);
     }
 }
 
@@ -329,27 +345,33 @@ public sealed class SetTreeUpgradeCost : ScreenAction
     }
 }
 
-/// <summary>Events: the slot's rental runs, with the time left written; it has ended; the slot is not rented.</summary>
+/// <summary>How the slot's rental stands.</summary>
 [Input(VariableType.Object, "A part named with the slot")]
 [Input(VariableType.Node, "The text")]
 public sealed class GetUpgradeSlotEndtime : ScreenAction
 {
+    /// <summary>The rental runs, and the text says how long it has left.</summary>
+    public const int Running = 0;
+
+    public const int Ended = 1;
+    public const int NotRented = 2;
+
     protected override void Run()
     {
         var index = Cast.ToInt(Value(0) is Node node ? node.Name : Value(0));
         var slot = Database.fruitFarm.upgradeQueue.ElementAtOrDefault(index);
         if (slot is null || slot.slotEndtime is FruitFarmHelper.Permanent or FruitFarmHelper.NotRented)
         {
-            Send(2);
+            Send(NotRented);
             return;
         }
         var left = UserDataHelper.ConvertToDateTime(slot.slotEndtime) - UserDataHelper.ServerNow(Database);
         if (left <= TimeSpan.Zero)
         {
-            Send(1);
+            Send(Ended);
             return;
         }
         NodeAt(1)?.Require<AutoLocalization>().SetLocalizationTextWithFormat(FruitFarmHelper.Duration(left));
-        Send(0);
+        Send(Running);
     }
 }

@@ -204,18 +204,30 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeUpgradeTime>(
                         Part("goIndex"),
                         into: ["goTimer"],
-                        then: Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")).Then("Shown"),
-                        failed: "Shown",
-                        others: ["Shown"]
+                        on:
+                        [
+                            (
+                                GetTreeUpgradeTime.Upgrading,
+                                Do<SetTreeUpgradeCost>(Part("goIndex"), Part("orUpgrading", "txtCost")).Then("Shown")
+                            ),
+                            (GetTreeUpgradeTime.Done, "Shown"),
+                            (GetTreeUpgradeTime.NotQueued, "Shown"),
+                        ]
                     ),
                 State("Shown"),
                 State("Upgrade")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
                     .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
                     .Do<CheckVacantFruitFarmQueue>(
-                        then: Do<StartTreeUpgrade>(false, then: Changed("Show"), failed: "Show"),
-                        failed: Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue)),
-                        others: [Say(Text.Farm.NoSlot)]
+                        on:
+                        [
+                            (
+                                CheckVacantFruitFarmQueue.SlotReady,
+                                Do<StartTreeUpgrade>(false, then: Changed("Show"), failed: "Show")
+                            ),
+                            (CheckVacantFruitFarmQueue.SlotToRent, Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue))),
+                            (CheckVacantFruitFarmQueue.NoSlot, Say(Text.Farm.NoSlot)),
+                        ]
                     ),
                 // At once, the upgrade still costs its coins beside the gems, and the server refuses it without them.
                 State("Instant")
@@ -298,9 +310,12 @@ public sealed class FruitFarmViews : Kit
                         .Do<GetUpgradeSlotEndtime>(
                             QueueSlotPart(slot),
                             QueueSlotPart(slot, "orExpire", "txtTime"),
-                            then: Next(slot),
-                            failed: Next(slot),
-                            others: [Next(slot)]
+                            on:
+                            [
+                                (GetUpgradeSlotEndtime.Running, Next(slot)),
+                                (GetUpgradeSlotEndtime.Ended, Next(slot)),
+                                (GetUpgradeSlotEndtime.NotRented, Next(slot)),
+                            ]
                         )
                 ),
             State("RentalsShown").Wait(1).Then("Rental0"),

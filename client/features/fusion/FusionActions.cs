@@ -65,12 +65,22 @@ public sealed class AnimateFusionQuality : ScreenAction
     }
 }
 
-/// <summary>A click on a material. Events: done, slots full, enough cards, another rarity, no more cards.</summary>
+/// <summary>A click on a material: chosen or put back, or why not.</summary>
 [Input(VariableType.Node, "The screen")]
 [Input(VariableType.Int, "The material's place in the list")]
 [Input(VariableType.Int, "Troops 0 or heroes 1")]
 public sealed class SetFusionIconSelection : ScreenAction
 {
+    public const int SlotsFull = FusionHelper.SlotsFull;
+
+    /// <summary>Enough hero cards are chosen.</summary>
+    public const int HeroesFull = FusionHelper.HeroesFull;
+
+    /// <summary>The material is of another rarity than those chosen.</summary>
+    public const int WrongQuality = FusionHelper.WrongQuality;
+
+    public const int NoMoreCards = FusionHelper.NoMoreCards;
+
     protected override void Run()
     {
         var (index, pageType) = (Int(1), Int(2));
@@ -166,21 +176,30 @@ public sealed class CheckFusionReady : ScreenAction
     }
 }
 
-/// <summary>The checks before a fusion. Events: go on, a troop is on the field, too few coins, too few gems, no hero to gain.</summary>
+/// <summary>The checks before a fusion.</summary>
 [Input(VariableType.Node, "The screen")]
 public sealed class CheckFusionCost : ScreenAction
 {
+    public const int Ready = 0;
+
+    /// <summary>A chosen troop stands on the field.</summary>
+    public const int InFormation = 1;
+
+    public const int TooFewCoins = 2;
+    public const int TooFewGems = 3;
+    public const int NoHeroToGain = 4;
+
     protected override void Run()
     {
         var fusion = Database.fusion;
         var heroes = fusion.currentPageType == FusionHelper.HeroPage;
         var standing = FusionScreen.InFormation(Database);
         Send(
-            heroes && !FusionHelper.HasFusionableHero(Database) ? 4
-            : UserDataHelper.GetCurrencyByItemId(Currency.COIN, Database) < fusion.currencyCoinCost ? 2
-            : UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database) < fusion.currencyGemCost ? 3
-            : !heroes && fusion.troopSelections.Any(standing.Contains) ? 1
-            : 0
+            heroes && !FusionHelper.HasFusionableHero(Database) ? NoHeroToGain
+            : UserDataHelper.GetCurrencyByItemId(Currency.COIN, Database) < fusion.currencyCoinCost ? TooFewCoins
+            : UserDataHelper.GetCurrencyByItemId(Currency.GEM, Database) < fusion.currencyGemCost ? TooFewGems
+            : !heroes && fusion.troopSelections.Any(standing.Contains) ? InFormation
+            : Ready
         );
     }
 }

@@ -89,12 +89,12 @@ public sealed class FusionViews : Kit
                         ClickedPartName("dataIndex"),
                         Var(PageType),
                         then: View.Home,
-                        failed: Say(Text.Fusion.SlotsFull),
-                        others:
+                        on:
                         [
-                            Say(Text.Fusion.HeroesFull),
-                            Say(Text.Fusion.WrongQuality),
-                            Say(Text.Fusion.NoMoreCards),
+                            (SetFusionIconSelection.SlotsFull, Say(Text.Fusion.SlotsFull)),
+                            (SetFusionIconSelection.HeroesFull, Say(Text.Fusion.HeroesFull)),
+                            (SetFusionIconSelection.WrongQuality, Say(Text.Fusion.WrongQuality)),
+                            (SetFusionIconSelection.NoMoreCards, Say(Text.Fusion.NoMoreCards)),
                         ]
                     ),
                 State("Cancel").Do<CancelFusionTroopSelection>(Self, ClickedPartName("index")).Then(View.Home),
@@ -112,13 +112,13 @@ public sealed class FusionViews : Kit
                 State("Check")
                     .Do<CheckFusionCost>(
                         Self,
-                        then: "Fuse",
-                        failed: Say(Text.Fusion.InFormation),
-                        others:
+                        on:
                         [
-                            Say(Text.Common.NotEnoughCoins),
-                            Say(Text.Common.NotEnoughGems),
-                            Say(Text.Fusion.NoHeroToGain),
+                            (CheckFusionCost.Ready, "Fuse"),
+                            (CheckFusionCost.InFormation, Say(Text.Fusion.InFormation)),
+                            (CheckFusionCost.TooFewCoins, Say(Text.Common.NotEnoughCoins)),
+                            (CheckFusionCost.TooFewGems, Say(Text.Common.NotEnoughGems)),
+                            (CheckFusionCost.NoHeroToGain, Say(Text.Fusion.NoHeroToGain)),
                         ]
                     ),
                 State("Fuse")

@@ -54,7 +54,11 @@ public sealed class WishListViews : Kit
                         ClickedPartName("characterId"),
                         then: "Show",
                         failed: "Show",
-                        others: [Say(Text.Fusion.WishFull), "Show", Say(Var("lock"))],
+                        on:
+                        [
+                            (SetFusionWishListIconSelection.Full, Say(Text.Fusion.WishFull)),
+                            (SetFusionWishListIconSelection.Locked, Say(Var("lock"))),
+                        ],
                         into: ["lock"]
                     ),
                 State("Unwish")
@@ -204,11 +208,14 @@ public sealed class SetFusionWishListUIInfo : ScreenAction
     }
 }
 
-/// <summary>Puts a unit on its wish list or takes it off. Events: added, removed, full, (unused), locked.</summary>
+/// <summary>Puts a unit on its wish list or takes it off. Events: added, removed, or why not.</summary>
 [Input(VariableType.String, "The unit")]
 [Output(VariableType.String, "Why it cannot be wished for")]
 public sealed class SetFusionWishListIconSelection : ScreenAction
 {
+    public const int Full = FusionHelper.WishFull;
+    public const int Locked = FusionHelper.WishLocked;
+
     protected override void Run()
     {
         var id = String(0);

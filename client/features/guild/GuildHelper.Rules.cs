@@ -109,13 +109,7 @@ public static partial class GuildHelper
     {
         if (database.guild.playerGuildInfo.pass is not { } pass)
             return 0;
-        var level = GetGuildPassLevel(pass.exp);
-        return PassRewards
-            .Rows(PassGroup)
-            .Where(row => row.level <= level)
-            .SelectMany(row => pass.paid ? [row.reward_1, row.reward_2] : new[] { row.reward_2 })
-            .Select(id => $"{id}")
-            .Count(id => !pass.received.Contains(id) && !SuperCoinPassRewards.IsChoice(id));
+        return PassRewards.Claimable(PassRows, GetGuildPassLevel(pass.exp), pass.paid, pass.received).Count;
     }
 
     /// <summary>Masters first, then lieutenants, then the rest.</summary>

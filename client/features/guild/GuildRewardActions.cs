@@ -77,7 +77,7 @@ public static partial class GuildHelper
             if (index < count)
                 ShopHelper.SetReward(rewardRow, index, slot.Require<ObjectReference>());
         }
-        var choice = SuperCoinPassRewards.IsChoice(rewardId);
+        var choice = PassRewards.IsChoice(rewardId);
         var chosen = database.commonSelect.selected.TryGetValue(rewardId, out var pick) && pick >= 0;
         side.Show("goReceived", received);
         side.Show("goLock", locked);
@@ -89,10 +89,10 @@ public static partial class GuildHelper
     public static int FirstOpenPassRow(Database database)
     {
         var pass = database.guild.playerGuildInfo.pass ?? new();
-        bool Received(passes_reward_row row, int id) => pass.received.Contains($"{id}") && pass.level >= row.level;
-        return Math.Max(
-            0,
-            Array.FindIndex(PassRows, row => pass.paid && !Received(row, row.reward_1) || !Received(row, row.reward_2))
+        return PassRewards.FirstOpenRow(
+            PassRows,
+            pass.paid,
+            (row, rewardId) => pass.received.Contains($"{rewardId}") && pass.level >= row.level
         );
     }
 
@@ -234,12 +234,7 @@ public sealed class SetGuildPassInfo : ScreenAction
     {
         Output(0, Database.guild.playerGuildInfo.pass?.paid == true);
         GuildHelper.SetGuildPassInfo(Parts, Database);
-        Parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<GuildPassRewardCell>("goPassReward", GuildHelper.PassRows)
-            .Show(keepPosition: false);
-        Parts.List("scroller").JumpTo(GuildHelper.FirstOpenPassRow(Database));
+        RefreshGuildPass.ShowTrack(Parts, Database, keepPosition: false).JumpTo(GuildHelper.FirstOpenPassRow(Database));
     }
 }
 
@@ -250,10 +245,17 @@ public sealed class RefreshGuildPass : ScreenAction
     {
         Output(0, Database.guild.playerGuildInfo.pass?.paid == true);
         GuildHelper.SetGuildPassInfo(Parts, Database);
-        Parts.Rows("scroller").Add("goPassTitle").Add<GuildPassRewardCell>("goPassReward", GuildHelper.PassRows).Show();
+        ShowTrack(Parts, Database, keepPosition: true);
         Parts.Show("orBuy", Database.guild.playerGuildInfo.pass?.paid != true);
-        Parts.LookIdle("btnClaimAll", GuildHelper.ClaimableAtOnce(Database) == 0);
     }
+
+    public static RecycledList ShowTrack(ObjectReference parts, Database database, bool keepPosition) =>
+        PassRewards.ShowTrack<GuildPassRewardCell>(
+            parts,
+            GuildHelper.PassRows,
+            GuildHelper.ClaimableAtOnce(database),
+            keepPosition
+        );
 }
 
 public sealed class GuildPassRewardCell : Cell<passes_reward_row>

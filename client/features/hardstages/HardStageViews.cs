@@ -52,15 +52,21 @@ public sealed class HardStageViews : Kit
                     .Then(Step.Do<SetHardModeInfo>(Self, false).Then(View.Home)),
                 State("Act")
                     .Do<CheckSelectedHardStageStatus>(
-                        then: Open(AssetId.UIView.HardStageSweep, "Show"),
-                        failed: Do<CheckIfHardStageUnlock>(
-                            then: EnterBattle(BattlePlans.HardStage),
-                            failed: Say(Text.Hard.CurrentLocked)
-                        ),
-                        others:
+                        on:
                         [
-                            Open(AssetId.UIView.HardStageBuyChallengeCount, "Show"),
-                            Say(Formatted(Text.Hard.LockedUntil, Var("opens"))),
+                            (CheckSelectedHardStageStatus.Sweep, Open(AssetId.UIView.HardStageSweep, "Show")),
+                            (
+                                CheckSelectedHardStageStatus.Fight,
+                                Do<CheckIfHardStageUnlock>(
+                                    then: EnterBattle(BattlePlans.HardStage),
+                                    failed: Say(Text.Hard.CurrentLocked)
+                                )
+                            ),
+                            (
+                                CheckSelectedHardStageStatus.NoChallenges,
+                                Open(AssetId.UIView.HardStageBuyChallengeCount, "Show")
+                            ),
+                            (CheckSelectedHardStageStatus.Locked, Say(Formatted(Text.Hard.LockedUntil, Var("opens")))),
                         ],
                         into: ["opens"]
                     ),
@@ -103,7 +109,7 @@ public sealed class HardStageViews : Kit
                     .Do<SweepHardStage>(
                         then: ShowRewards(Step.Raise(Notification.HardStageChanged).Then(Close)),
                         failed: View.Home,
-                        others: [Say(Text.Hard.NoChallenges)]
+                        on: [(SweepHardStage.NothingChosen, Say(Text.Hard.NoChallenges))]
                     )
             )
             .Sample(database =>

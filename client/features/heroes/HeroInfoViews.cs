@@ -159,15 +159,15 @@ public sealed class HeroInfoViews : Kit
                     .Do<LevelUpHeroSkill>(
                         then: "SkillRaised",
                         failed: "Show",
-                        others:
+                        on:
                         [
-                            Say(Text.Heroes.NeedWingFruit),
-                            Say(Text.Heroes.NeedBruteFruit),
-                            Say(Text.Heroes.NeedCraftFruit),
-                            Say(Text.Heroes.NeedShadowFruit),
-                            Say(Text.Heroes.NeedSkillCards),
-                            Say(Text.Heroes.NeedTeeth),
-                            Say(Text.Common.NotEnoughGems),
+                            (LevelUpHeroSkill.NoWingFruit, Say(Text.Heroes.NeedWingFruit)),
+                            (LevelUpHeroSkill.NoBruteFruit, Say(Text.Heroes.NeedBruteFruit)),
+                            (LevelUpHeroSkill.NoCraftFruit, Say(Text.Heroes.NeedCraftFruit)),
+                            (LevelUpHeroSkill.NoShadowFruit, Say(Text.Heroes.NeedShadowFruit)),
+                            (LevelUpHeroSkill.NoCards, Say(Text.Heroes.NeedSkillCards)),
+                            (LevelUpHeroSkill.NoTeeth, Say(Text.Heroes.NeedTeeth)),
+                            (LevelUpHeroSkill.NoGems, Say(Text.Common.NotEnoughGems)),
                         ]
                     ),
                 State("SkillRaised")

@@ -31,22 +31,26 @@ public sealed class LevelUpHero : BaseAPI
 }
 
 /// <summary>
-/// Raises a skill of the selected hero: the one whose tip was shown last. Events: done, failed, too little fruit of
-/// each people (wing, brute, craft, shadow), too few cards, too few teeth, too few gems.
+/// Raises a skill of the selected hero: the one whose tip was shown last. Beyond done and failed, it says what is
+/// short: the fruit of the hero's people, the cards, the teeth or the gems.
 /// </summary>
 public sealed class LevelUpHeroSkill : BaseAPI
 {
+    public const int NoWingFruit = 2;
+    public const int NoBruteFruit = 3;
+    public const int NoCraftFruit = 4;
+    public const int NoShadowFruit = 5;
     public const int NoCards = 6;
     public const int NoTeeth = 7;
     public const int NoGems = 8;
 
-    static readonly string[] Fruits =
-    [
-        Currency.WING_FRUIT,
-        Currency.BRUTE_FRUIT,
-        Currency.CRAFT_FRUIT,
-        Currency.SHADOW_FRUIT,
-    ];
+    static readonly Dictionary<string, int> NoFruit = new()
+    {
+        [Currency.WING_FRUIT] = NoWingFruit,
+        [Currency.BRUTE_FRUIT] = NoBruteFruit,
+        [Currency.CRAFT_FRUIT] = NoCraftFruit,
+        [Currency.SHADOW_FRUIT] = NoShadowFruit,
+    };
 
     string heroId = "";
     string heroInstanceId = "";
@@ -68,7 +72,7 @@ public sealed class LevelUpHeroSkill : BaseAPI
                 Send(NoGems);
                 return;
             case TipHelper.SkillFruitShort:
-                Send(2 + Array.IndexOf(Fruits, UnitHelper.GetRaceFruit(hero.Row(heroId).race)));
+                Send(NoFruit[UnitHelper.GetRaceFruit(hero.Row(heroId).race)]);
                 return;
         }
         SendRequest(

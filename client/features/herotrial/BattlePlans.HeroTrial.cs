@@ -12,7 +12,7 @@ public sealed partial class BattlePlans
                 BattleWon,
                 then: then,
                 failed: failed,
-                others: [Notice(Text.Arena.Maintenance, BattleFlow.RetreatEvent)]
+                on: [(EndHeroTrial.InMaintenance, Notice(Text.Arena.Maintenance, BattleFlow.RetreatEvent))]
             ),
         ReturnBy = Notification.GotoLand,
         ReturnTo = [AssetId.UIView.TrialsEntry, AssetId.UIView.HeroTrialMain],

@@ -28,7 +28,7 @@ public static partial class HeroTrialHelper
     public static passes_reward_row[] PassRows(Database database) =>
         CurrentSeason(database) is { } season ? PassRewards.Rows(season.passes_reward) : [];
 
-    public static List<int> ClaimablePassRewards(Database database) =>
+    public static List<string> ClaimablePassRewards(Database database) =>
         SeasonHelper.ClaimablePassRewards(database.heroTrial.passData, PassRows(database));
 
     public static int ChallengesLeft(Database database) =>
@@ -210,12 +210,18 @@ public sealed class SetTrialsEntryUIInfo : ScreenAction
 }
 
 /// <summary>
-/// The trial's page: the time left, the pass, the board and the player's place. Event 0: the information is to be
-/// read; 1: ready; 2: the trial is in maintenance. Output 0, with events 1 and 2: no challenge is left.
+/// The trial's page: the time left, the pass, the board and the player's place. Output 0, once ready or in
+/// maintenance: no challenge is left.
 /// </summary>
 [Output(VariableType.Bool, "No challenge is left")]
 public sealed class SetHeroTrialUIInfo : ScreenAction
 {
+    /// <summary>The information is to be read.</summary>
+    public const int InfoDue = 0;
+
+    public const int Ready = 1;
+    public const int InMaintenance = 2;
+
     protected override void Run()
     {
         var trial = Database.heroTrial;
@@ -237,12 +243,12 @@ public sealed class SetHeroTrialUIInfo : ScreenAction
 
         if (HeroTrialHelper.IsInfoDue(Database))
         {
-            Send(0);
+            Send(InfoDue);
             return;
         }
         var maintenance = HeroTrialHelper.IsMaintenance(Database);
         Output(0, maintenance || HeroTrialHelper.ChallengesLeft(Database) < 1);
-        Send(maintenance ? 2 : 1);
+        Send(maintenance ? InMaintenance : Ready);
     }
 }
 
@@ -272,13 +278,15 @@ public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
 }
 
 /// <summary>
-/// Whether a challenge can be had. Events: 0 one is left; 1 one can be bought, for the price in output 0; 2 the day's
-/// purchases are used up; 3 maintenance; 4 none can be bought.
+/// Whether a challenge can be had: one is left, or one can be bought for the price in output 0, or why not.
 /// </summary>
 [Output(VariableType.Int, "The price of the next purchase")]
 public sealed class GetHeroTrialChallengeCanBuy : ScreenAction
 {
+    public const int OneLeft = 0;
     public const int Buyable = 1;
+
+    /// <summary>The day's purchases are used up.</summary>
     public const int SoldOut = 2;
     public const int InMaintenance = 3;
     public const int NotSold = 4;
@@ -291,7 +299,7 @@ public sealed class GetHeroTrialChallengeCanBuy : ScreenAction
         if (HeroTrialHelper.IsMaintenance(Database))
             Send(InMaintenance);
         else if (trial.challengeCount < HeroTrialHelper.GetChallengeMaxCount(Database))
-            Send(0);
+            Send(OneLeft);
         else if (limit == -1 || trial.buyCount < limit)
         {
             var prices = purchases.value_array;

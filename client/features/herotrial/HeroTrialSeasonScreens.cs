@@ -37,12 +37,12 @@ public sealed class RefreshHeroTrialPass : ScreenAction
     public static RecycledList Fill(ObjectReference parts, Database database, bool keepPosition)
     {
         parts.Show("btnBuy", !database.heroTrial.passData.paid && HeroTrialHelper.CurrentSeason(database) is not null);
-        parts.LookIdle("btnClaimAll", HeroTrialHelper.ClaimablePassRewards(database).Count == 0);
-        return parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<HeroTrialPassRewardCell>("goPassReward", HeroTrialHelper.PassRows(database))
-            .Show(keepPosition);
+        return PassRewards.ShowTrack<HeroTrialPassRewardCell>(
+            parts,
+            HeroTrialHelper.PassRows(database),
+            HeroTrialHelper.ClaimablePassRewards(database).Count,
+            keepPosition
+        );
     }
 }
 

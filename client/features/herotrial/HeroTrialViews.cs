@@ -129,9 +129,12 @@ public sealed class HeroTrialViews : Kit
                     .Do<SetHeroTrialUIInfo>(
                         Self,
                         into: ["noChallenge"],
-                        then: "Load",
-                        failed: "PointUp",
-                        others: ["Resting"]
+                        on:
+                        [
+                            (SetHeroTrialUIInfo.InfoDue, "Load"),
+                            (SetHeroTrialUIInfo.Ready, "PointUp"),
+                            (SetHeroTrialUIInfo.InMaintenance, "Resting"),
+                        ]
                     ),
                 // Without an answer the page shows what it holds, and asks again at the next visit.
                 State("Load").Do<GetHeroTrialInfos>(then: "Fill", failed: "PointUp"),
@@ -139,9 +142,12 @@ public sealed class HeroTrialViews : Kit
                     .Do<SetHeroTrialUIInfo>(
                         Self,
                         into: ["noChallenge"],
-                        then: "PointUp",
-                        failed: "PointUp",
-                        others: ["Resting"]
+                        on:
+                        [
+                            (SetHeroTrialUIInfo.InfoDue, "PointUp"),
+                            (SetHeroTrialUIInfo.Ready, "PointUp"),
+                            (SetHeroTrialUIInfo.InMaintenance, "Resting"),
+                        ]
                     ),
                 State("Resting").Then(Notice(Text.Arena.Maintenance, Close)),
                 State("PointUp")
@@ -202,14 +208,20 @@ public sealed class HeroTrialViews : Kit
                 State("Buy")
                     .Do<GetHeroTrialChallengeCanBuy>(
                         into: ["price"],
-                        then: Say(Text.Trials.StillLeft),
-                        failed: Confirm(
-                            Formatted(Text.Trials.AskBuy, Var("price")),
-                            Step.IfCannotPay(Currency.GEM, Var("price"), Say(Text.Common.NotEnoughGems))
-                                .Do<BuyHeroTrialChallengeCount>(then: "Fill", failed: "Show"),
-                            gems: Var("price")
-                        ),
-                        others: [Say(Text.Trials.NoneToBuy), Say(Text.Arena.Maintenance), Say(Text.Trials.NoneToBuy)]
+                        on:
+                        [
+                            (GetHeroTrialChallengeCanBuy.OneLeft, Say(Text.Trials.StillLeft)),
+                            (
+                                GetHeroTrialChallengeCanBuy.Buyable,
+                                Confirm(
+                                    Formatted(Text.Trials.AskBuy, Var("price")),
+                                    Step.IfCannotPay(Currency.GEM, Var("price"), Say(Text.Common.NotEnoughGems))
+                                        .Do<BuyHeroTrialChallengeCount>(then: "Fill", failed: "Show"),
+                                    gems: Var("price")
+                                )
+                            ),
+                            .. NoChallengeToBuy(Text.Trials.NoneToBuy),
+                        ]
                     )
             );
 
@@ -376,14 +388,28 @@ public sealed class HeroTrialViews : Kit
     static FsmState Fight(FsmTarget lacking, string noneLeft) =>
         Do<GetHeroTrialChallengeCanBuy>(
             into: ["price"],
-            then: Do<ChooseHeroTrialOpponent>(
-                Var(Opponent),
-                then: EnterBattle(BattlePlans.HeroTrialBattle),
-                failed: "Show"
-            ),
-            failed: lacking,
-            others: [Say(noneLeft), Say(Text.Arena.Maintenance), Say(noneLeft)]
+            on:
+            [
+                (
+                    GetHeroTrialChallengeCanBuy.OneLeft,
+                    Do<ChooseHeroTrialOpponent>(
+                        Var(Opponent),
+                        then: EnterBattle(BattlePlans.HeroTrialBattle),
+                        failed: "Show"
+                    )
+                ),
+                (GetHeroTrialChallengeCanBuy.Buyable, lacking),
+                .. NoChallengeToBuy(noneLeft),
+            ]
         );
+
+    /// <summary>No challenge is left, and none can be bought now: says why.</summary>
+    static (int, FsmTarget)[] NoChallengeToBuy(string noneLeft) =>
+        [
+            (GetHeroTrialChallengeCanBuy.SoldOut, Say(noneLeft)),
+            (GetHeroTrialChallengeCanBuy.InMaintenance, Say(Text.Arena.Maintenance)),
+            (GetHeroTrialChallengeCanBuy.NotSold, Say(noneLeft)),
+        ];
 
     [View]
     static View HeroTrialHelp() =>

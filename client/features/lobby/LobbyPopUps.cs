@@ -21,7 +21,16 @@ public sealed class LobbyPopUps : Kit
                 .Toast(Views.CardToast)
                 .Wait(LookSeconds)
                 .Then("Level"),
-            State("Level").Do<GetPlayerLevelAndExp>(PlayerPanel, then: Look, failed: "MainPage", others: ["LevelUp"]),
+            State("Level")
+                .Do<GetPlayerLevelAndExp>(
+                    PlayerPanel,
+                    on:
+                    [
+                        (GetPlayerLevelAndExp.Gained, Look),
+                        (GetPlayerLevelAndExp.NothingNew, "MainPage"),
+                        (GetPlayerLevelAndExp.NewLevel, "LevelUp"),
+                    ]
+                ),
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
@@ -34,18 +43,25 @@ public sealed class LobbyPopUps : Kit
             State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "BossGift"),
             State("BossGift")
                 .Do<CheckIfShowBossGiftPackage>(
-                    then: Open(Views.BossGiftPackageNew, Look),
-                    failed: Open(Views.BossFruitGiftPackageNew, Look),
-                    others:
+                    on:
                     [
-                        Open(Views.BossStarGiftPackageNew, Look),
-                        "PatronTrial",
-                        Open(Views.BossToothGiftPackageNew, Look),
-                        Open(Views.BossGiftPackages, Look),
+                        (CheckIfShowBossGiftPackage.Package, Open(Views.BossGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Fruit, Open(Views.BossFruitGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Stars, Open(Views.BossStarGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.None, "PatronTrial"),
+                        (CheckIfShowBossGiftPackage.Teeth, Open(Views.BossToothGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Spoils, Open(Views.BossGiftPackages, Look)),
                     ]
                 ),
             State("PatronTrial")
-                .Do<CheckIfShowVIPFreeTrial>(then: Open(Views.VIPFreeTrial, Look), failed: "News", others: ["News"]),
+                .Do<CheckIfShowVIPFreeTrial>(
+                    on:
+                    [
+                        (CheckIfShowVIPFreeTrial.Offer, Open(Views.VIPFreeTrial, Look)),
+                        (CheckIfShowVIPFreeTrial.PatronAlready, "News"),
+                        (CheckIfShowVIPFreeTrial.Nothing, "News"),
+                    ]
+                ),
             State("News")
                 .If(_ => Announcements.Next(Database.Current) is null, Look)
                 .Do<UpdateCheckAnnouncement>(

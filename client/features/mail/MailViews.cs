@@ -27,7 +27,7 @@ public sealed class MailViews : Kit
                     .Do<CollectAllMailRewards>(
                         then: Changed(ShowRewards("Refresh")),
                         failed: "Refresh",
-                        others: [Say(Text.Mail.NothingToCollect, "Refresh")]
+                        on: [(CollectAllMailRewards.NothingToClaim, Say(Text.Mail.NothingToCollect, "Refresh"))]
                     ),
                 State("Delete")
                     .If(_ => MailsHelper.DeletableIds(Database.Current).Length == 0, Say(Text.Mail.NothingToDelete))

@@ -6,11 +6,14 @@ namespace Project;
 [Input(VariableType.String, "The avatar")]
 public sealed class CheckAvatarCanChange : ScreenAction
 {
+    /// <summary>It is the avatar already.</summary>
+    public const int InUse = 2;
+
     protected override void Run()
     {
         var id = String(0);
         Send(
-            id == Database.account.avatar ? 2
+            id == Database.account.avatar ? InUse
             : Database.collectionBook.heros.ContainsKey(id) ? 0
             : 1
         );

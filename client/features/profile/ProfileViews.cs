@@ -62,7 +62,11 @@ public sealed class ProfileViews : Kit
                         then: Step.Do<SendPlayerDataChangedEvent>()
                             .Then(Say(Formatted(Text.Account.Renamed, Var("typed")), "Show")),
                         failed: "Show",
-                        others: [Say(Text.Account.NameTaken, "Show"), Say(Text.Account.NameLength, "Show")]
+                        on:
+                        [
+                            (RenamePlayer.Taken, Say(Text.Account.NameTaken, "Show")),
+                            (RenamePlayer.WrongLength, Say(Text.Account.NameLength, "Show")),
+                        ]
                     )
             )
             .RefreshOn(Notification.PlayerDataChanged);
@@ -183,7 +187,7 @@ public sealed class ProfileViews : Kit
                             failed: "Show"
                         ),
                         failed: Say(Text.Account.CollectHeroFirst, "Show"),
-                        others: ["Show"]
+                        on: [(CheckAvatarCanChange.InUse, "Show")]
                     )
             );
 

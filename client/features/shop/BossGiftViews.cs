@@ -118,8 +118,7 @@ public sealed class BossGiftViews : Kit
 }
 
 /// <summary>
-/// Which boss package pops up, once for each time that it runs: event 0 the new one, 1 its fruit, 2 its stars, 4 its
-/// teeth, 5 the spoils, and 3 none. The first that runs decides alone.
+/// Which boss package pops up, once for each time that it runs, or none. The first that runs decides alone.
 /// </summary>
 [SendEvent("The boss's package")]
 [SendEvent("Its fruit")]
@@ -139,15 +138,20 @@ public sealed class CheckIfShowBossGiftPackage : ScreenAction
     public const string KEY_THREE = "BOSS_GIFT_PACKAGE_26_{0}";
     public const string KEY_FOUR = "BOSS_GIFT_PACKAGE_30_{0}";
     public const string KEY_FIFTH = "BOSS_GIFT_PACKAGE_45_{0}";
+    public const int Package = 0;
+    public const int Fruit = 1;
+    public const int Stars = 2;
     public const int None = 3;
+    public const int Teeth = 4;
+    public const int Spoils = 5;
 
     static readonly (string GiftType, string Key, int Event)[] Offers =
     [
-        (ONE, KEY_ONE, 0),
-        (TWO, KEY_TWO, 1),
-        (THREE, KEY_THREE, 2),
-        (FOUR, KEY_FOUR, 4),
-        (FIFTH, KEY_FIFTH, 5),
+        (ONE, KEY_ONE, Package),
+        (TWO, KEY_TWO, Fruit),
+        (THREE, KEY_THREE, Stars),
+        (FOUR, KEY_FOUR, Teeth),
+        (FIFTH, KEY_FIFTH, Spoils),
     ];
 
     /// <summary>The formats of the marks, one for each offer.</summary>

@@ -73,9 +73,12 @@ public sealed class FundViews : Kit
         Do<CheckFundReward>(
             Var("step"),
             free,
-            then: Claim<ReceiveFundReward>(Var("step"), free ? 0 : 1, then: "Claimed"),
-            failed: Say(Text.Shop.FundNotOwned),
-            others: [Say(Formatted(Text.Shop.FundLevelFirst, FsmArg.From(fsm => StepLevel(fsm))))]
+            on:
+            [
+                (CheckFundReward.Ready, Claim<ReceiveFundReward>(Var("step"), free ? 0 : 1, then: "Claimed")),
+                (CheckFundReward.NotBought, Say(Text.Shop.FundNotOwned)),
+                (CheckFundReward.TooLow, Say(Formatted(Text.Shop.FundLevelFirst, FsmArg.From(fsm => StepLevel(fsm))))),
+            ]
         );
 
     static int StepLevel(Fsm fsm) => fund_reward.Find(Cast.ToString(fsm["step"]))?.level ?? 0;

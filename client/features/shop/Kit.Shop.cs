@@ -58,7 +58,7 @@ public abstract partial class Kit
                         title: Text.Shop.Purchase
                     ),
                     failed: Say(Text.Shop.NotEnoughGems),
-                    others: [Say(Text.Shop.NotEnoughCoins)]
+                    on: [(GetProductIdInfo.TooFewCoins, Say(Text.Shop.NotEnoughCoins))]
                 )
             );
     }

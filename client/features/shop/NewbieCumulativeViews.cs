@@ -41,7 +41,11 @@ public sealed class NewbieCumulativeViews : Kit
                         then: Claim<GetNewbieCumulativePaymentReward>(then: "Show"),
                         failed: Do<SetShopGoToIndex>((int)ShopTypeHotfix.Gem)
                             .Then(CloseThen(Step.Raise(Notification.GotoShop))),
-                        others: [Say(Text.Shop.NewbieTomorrow), Say(Text.Shop.NewbieAllTaken)]
+                        on:
+                        [
+                            (CheckNewbieCumulativeRewards.NotYet, Say(Text.Shop.NewbieTomorrow)),
+                            (CheckNewbieCumulativeRewards.AllTaken, Say(Text.Shop.NewbieAllTaken)),
+                        ]
                     )
             )
             .RefreshOn(Notification.ShopChanged)
@@ -179,33 +183,41 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
     }
 }
 
-/// <summary>
-/// Whether the shown tier pays now: event 0 a day is open and unclaimed, 1 not yet paid enough, 2 the next day has
-/// not come, 3 all three are taken.
-/// </summary>
+/// <summary>Whether the shown tier pays now.</summary>
 [SendEvent("Claim")]
 [SendEvent("Not paid enough")]
 [SendEvent("Not yet")]
 [SendEvent("All taken")]
 public sealed class CheckNewbieCumulativeRewards : ScreenAction
 {
+    /// <summary>A day is open and unclaimed.</summary>
+    public const int Claim = 0;
+
+    public const int NotPaidEnough = 1;
+
+    /// <summary>The next day has not come.</summary>
+    public const int NotYet = 2;
+
+    /// <summary>All three days are taken.</summary>
+    public const int AllTaken = 3;
+
     protected override void Run() => Send(Check(Database));
 
     public static int Check(Database database)
     {
         if (cumulative_payment.Find(database.newbieCumulativePayment.selectedId) is not { } tier)
-            return 1;
+            return NotPaidEnough;
         if (!NewbieTiers.IsReached(tier, database))
-            return 1;
+            return NotPaidEnough;
         var today = NewbieTiers.DaysOpen(database);
         for (var day = 1; day <= NewbieTiers.Days; day++)
         {
             if (today < day)
-                return 2;
+                return NotYet;
             if (!NewbieTiers.IsTaken(tier, day, database))
-                return 0;
+                return Claim;
         }
-        return 3;
+        return AllTaken;
     }
 }
 

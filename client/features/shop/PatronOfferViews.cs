@@ -52,25 +52,28 @@ public sealed class PatronOfferViews : Kit
             .Flow(State("Show").Do<SetVIPLineCountdown>().Do<SetVIPLineInfo>(Self));
 }
 
-/// <summary>
-/// Whether the lobby offers the patron's free trial: event 0 to offer it, 1 when the player is a patron already, 2 for
-/// nothing to show.
-/// </summary>
+/// <summary>Whether the lobby offers the patron's free trial.</summary>
 [SendEvent("Offer the trial")]
 [SendEvent("A patron already")]
 [SendEvent("Nothing")]
 public sealed class CheckIfShowVIPFreeTrial : ScreenAction
 {
+    public const int Offer = 0;
+    public const int PatronAlready = 1;
+    public const int Nothing = 2;
+
     protected override void Run() => Send(Check(Database));
 
     public static int Check(Database database)
     {
         var subscriptions = database.subscriptions;
         if (!subscriptions.hasFreeTrialVip || subscriptions.isUsedVIPFreeTrial)
-            return 2;
+            return Nothing;
         if (SubscriptionsHelper.IsVipSubscribed(database))
-            return 1;
-        return UserDataHelper.GetCurrentStageLevel(database) > parameter.Row("vip_free_stage").value_float ? 0 : 2;
+            return PatronAlready;
+        return UserDataHelper.GetCurrentStageLevel(database) > parameter.Row("vip_free_stage").value_float
+            ? Offer
+            : Nothing;
     }
 }
 

@@ -251,14 +251,18 @@ public sealed class SetDailyStoreOneCard : ScreenAction
 [SendEvent("Not enough coins")]
 public sealed class GetProductIdInfo : ScreenAction
 {
+    public const int Affordable = 0;
+    public const int TooFewGems = 1;
+    public const int TooFewCoins = 2;
+
     protected override void Run()
     {
         var row = ShopHelper.FindProduct(String(0));
         var (currency, amount) = row is { gem: > 0 } ? (Currency.GEM, row.gem) : (Currency.COIN, row?.coin ?? 0);
         Send(
-            UserDataHelper.CheckCurrencyIsEnough(currency, amount, Database) ? 0
-            : currency == Currency.GEM ? 1
-            : 2
+            UserDataHelper.CheckCurrencyIsEnough(currency, amount, Database) ? Affordable
+            : currency == Currency.GEM ? TooFewGems
+            : TooFewCoins
         );
     }
 }

@@ -36,26 +36,31 @@ public sealed partial class ShopViews
 
     /// <summary>The free seat is taken at once; any other is bought for coins, as many as the player chooses.</summary>
     static FsmState BuyDailyStoreFlow(FsmArg entry) =>
-        Step.If(
-                fsm => IsFreeSeat(Cast.ToString(entry.Read(fsm))),
-                Do<BuyDailyStoreItem>(entry, false, then: Granted, failed: CardDrawn(), others: ["Show"])
-            )
+        Step.If(fsm => IsFreeSeat(Cast.ToString(entry.Read(fsm))), Buy(entry, false))
             .Do<GetDailyStoreItemInfo>(entry, into: ["price", "most", "held", "level", "item"])
             .If(fsm => Cast.ToInt(fsm["most"]) < 1, Say(Text.Shop.NotEnoughCoins))
             .Then(
-                Do<SetDailyStoreExchangeCart>(
-                        then: Do<BuyDailyStoreItem>(entry, false, then: Granted, failed: CardDrawn(), others: ["Show"]),
-                        failed: "Show"
-                    )
-                    .Open(AssetId.UIView.ExchangeCart)
+                Do<SetDailyStoreExchangeCart>(then: Buy(entry, false), failed: "Show").Open(AssetId.UIView.ExchangeCart)
             );
 
     static FsmState DailyStoreAdFlow(FsmArg entry) =>
         Do<ShowAd>(
             "StoreDaily",
-            then: Do<BuyDailyStoreItem>(entry, true, then: Granted, failed: CardDrawn(), others: ["Show"]),
+            then: Buy(entry, true),
             failed: "Show",
-            others: [Say(Text.Boxes.NoAdNow)]
+            on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
+        );
+
+    static FsmState Buy(FsmArg entry, bool advertised) =>
+        Do<BuyDailyStoreItem>(
+            entry,
+            advertised,
+            on:
+            [
+                (BuyDailyStoreItem.Goods, Granted),
+                (BuyDailyStoreItem.Card, CardDrawn()),
+                (BuyDailyStoreItem.Refused, "Show"),
+            ]
         );
 
     static FsmState Granted => ShowRewards("Bought");

@@ -110,28 +110,38 @@ public sealed class GetDailySignIn5EndTime : GetDailySignInEndTime
     protected override string Group => DailySignInHelper.Rations;
 }
 
-/// <summary>By the calendar's group: 0 the daily one, 1 that of plain amounts, 2 the seasonal one, 3 any other.</summary>
+/// <summary>Sends the kind of calendar by its group.</summary>
 [Input(VariableType.Int, "The calendar's place")]
 public sealed class GetDailySignInType : ScreenAction
 {
+    public const int Weekly = 0;
+    public const int PlainAmounts = 1;
+    public const int Seasonal = 2;
+    public const int Other = 3;
+
     protected override void Run() =>
         Send(
             Database.dailySignIn.signInData.ElementAtOrDefault(Int(0))?.id switch
             {
-                DailySignInHelper.Weekly => 0,
-                DailySignInHelper.PlainAmounts => 1,
-                DailySignInHelper.Seasonal => 2,
-                _ => 3,
+                DailySignInHelper.Weekly => Weekly,
+                DailySignInHelper.PlainAmounts => PlainAmounts,
+                DailySignInHelper.Seasonal => Seasonal,
+                _ => Other,
             }
         );
 }
 
-/// <summary>Draws a calendar. Event 2 when today's day is claimed and days remain, else 1.</summary>
+/// <summary>Draws a calendar, and says whether days of it remain to come.</summary>
 [Input(VariableType.Node, "The view")]
 [Input(VariableType.String, "The calendar's group")]
 [Output(VariableType.Int, "Its place, less one")]
 public sealed class SetDailySignInInfo : ScreenAction
 {
+    public const int Done = 1;
+
+    /// <summary>Today's day is claimed, and days remain.</summary>
+    public const int DaysRemain = 2;
+
     protected override void Run()
     {
         DailySignInHelper.SetDailySignIn(String(1), Database, Parts);
@@ -142,8 +152,8 @@ public sealed class SetDailySignInInfo : ScreenAction
             record is not null
             && UserDataHelper.ServerSeconds(Database) < record.resetTime
             && DailySignInHelper.IsUnfinished(record)
-                ? 2
-                : 1
+                ? DaysRemain
+                : Done
         );
     }
 }

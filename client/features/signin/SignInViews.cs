@@ -89,7 +89,11 @@ public sealed class SignInViews : Kit
                 },
                 // The row of calendars is filled first: the calendar's own action moves the flow on at once.
                 Ending(State("Show").Fill(ShowCalendars), group)
-                    .Do<SetDailySignInInfo>(Self, group, then: "Shown", failed: "Shown", others: ["Shown"]),
+                    .Do<SetDailySignInInfo>(
+                        Self,
+                        group,
+                        on: [(SetDailySignInInfo.Done, "Shown"), (SetDailySignInInfo.DaysRemain, "Shown")]
+                    ),
                 State("Shown"),
                 State("Claim").Then(Claim<DoDailySignIn>(group, then: NextWaiting())),
                 State("Day")
@@ -124,12 +128,19 @@ public sealed class SignInViews : Kit
                 Var("position"),
                 then: Do<GetDailySignInType>(
                     Var("position"),
-                    then: "Show",
-                    failed: Replace(DailySignInHelper.ViewOf(DailySignInHelper.PlainAmounts)),
-                    others: [Replace(DailySignInHelper.ViewOf(DailySignInHelper.Seasonal)), Elsewhere()]
+                    on:
+                    [
+                        (GetDailySignInType.Weekly, "Show"),
+                        (
+                            GetDailySignInType.PlainAmounts,
+                            Replace(DailySignInHelper.ViewOf(DailySignInHelper.PlainAmounts))
+                        ),
+                        (GetDailySignInType.Seasonal, Replace(DailySignInHelper.ViewOf(DailySignInHelper.Seasonal))),
+                        (GetDailySignInType.Other, Elsewhere()),
+                    ]
                 ),
                 failed: Stay(),
-                others: [Stay()]
+                on: [(CheckDailySignIn.NotOffered, Stay())]
             );
 
     static FsmState Stay() =>

@@ -41,32 +41,24 @@ public static class SuperCoinPassRewards
     public static List<string> Claimable(Database database)
     {
         var pass = database.levelProgress.superCoinPass;
-        var best = UserDataHelper.GetSuperCoinProgress(database);
-        return
-        [
-            .. Rows(database)
-                .Where(row => row.level <= best)
-                .SelectMany(row => pass.paid ? [row.reward_1, row.reward_2] : new[] { row.reward_2 })
-                .Select(id => $"{id}")
-                .Where(id => !pass.received.Contains(id) && !IsChoice(id)),
-        ];
+        return PassRewards.Claimable(
+            Rows(database),
+            UserDataHelper.GetSuperCoinProgress(database),
+            pass.paid,
+            pass.received
+        );
     }
-
-    public static bool IsChoice(string rewardId) =>
-        EnumHelper.IsSelectType(EnumHelper.ParseRewardType(reward.Row(rewardId).reward_type));
 
     /// <summary>The first level that still holds something for the player, or the top when there is none.</summary>
     public static int FirstOpenRow(Database database)
     {
         var pass = database.levelProgress.superCoinPass;
         var best = UserDataHelper.GetSuperCoinProgress(database);
-        bool Claimed(passes_reward_row row, int rewardId) =>
-            best >= row.cost_point && pass.received.Contains($"{rewardId}");
-        var open = Array.FindIndex(
+        return PassRewards.FirstOpenRow(
             Rows(database),
-            row => pass.paid && !Claimed(row, row.reward_1) || !Claimed(row, row.reward_2)
+            pass.paid,
+            (row, rewardId) => best >= row.cost_point && pass.received.Contains($"{rewardId}")
         );
-        return Math.Max(open, 0);
     }
 }
 
@@ -95,12 +87,12 @@ public sealed class RefreshSuperCoinPass : ScreenAction
     {
         if (parts.Show("orBuy", !database.levelProgress.superCoinPass.paid))
             ShopHelper.SetBuyButton(SuperCoinPassRewards.ProductId, parts.Sub("orBuy"));
-        parts.LookIdle("btnClaimAll", SuperCoinPassRewards.Claimable(database).Count == 0);
-        return parts
-            .Rows("scroller")
-            .Add("goPassTitle")
-            .Add<SuperCoinPassRewardCell>("goPassReward", SuperCoinPassRewards.Rows(database))
-            .Show(keepPosition);
+        return PassRewards.ShowTrack<SuperCoinPassRewardCell>(
+            parts,
+            SuperCoinPassRewards.Rows(database),
+            SuperCoinPassRewards.Claimable(database).Count,
+            keepPosition
+        );
     }
 }
 
@@ -111,11 +103,6 @@ public sealed class SuperCoinPassRewardCell : Cell<passes_reward_row>
     const string Unreached = "off";
     static readonly SKColor ReachedColour = SKColor.Parse("#AEF046");
     static readonly SKColor UnreachedColour = SKColor.Parse("#532116");
-
-    // What the name of a slot's "goStatus" says of it.
-    public const string StatusOpen = "0";
-    public const string StatusNotHeld = "1";
-    public const string StatusUnreached = "2";
 
     protected override void Fill(passes_reward_row row, int index)
     {
@@ -129,39 +116,26 @@ public sealed class SuperCoinPassRewardCell : Cell<passes_reward_row>
             Parts.Sub("previousLv").Part("imgLine").Require<Graphic>().Color =
                 best >= row.level - 1 ? ReachedColour : UnreachedColour;
 
-        Side($"{row.reward_1}", "goPaid", reached: best >= row.level, held: pass.paid, paid: true);
-        Side($"{row.reward_2}", "goFree", reached: best >= row.level, held: true, paid: false);
-    }
-
-    void Side(string rewardId, string key, bool reached, bool held, bool paid)
-    {
-        var side = Parts.Sub(key);
-        side.Node.Name = rewardId;
-        var row = reward.Row(rewardId);
-        var claimed = Database.levelProgress.superCoinPass.received.Contains(rewardId);
-        var isChoice = SuperCoinPassRewards.IsChoice(rewardId);
-        if (isChoice)
-            KeepChoiceInRange(rewardId, row);
-
-        side.Show("goLock", paid && !held);
-        side.Show("goReceive", isChoice && !claimed && reached && held && HasChoice(rewardId));
-        side.Show("goEffect", !claimed && reached);
-        side.Part("goStatus").Name =
-            paid && !held ? StatusNotHeld
-            : !reached && !claimed ? StatusUnreached
-            : StatusOpen;
-        RewardHelper.SetRewardByRewardIdArray([rewardId], claimed, side, Database);
-        foreach (var slot in side.All("orRewards").Where(slot => slot.Active))
-            slot.Require<ObjectReference>().TrySub("orReward")?.Show("goReceived", claimed);
-    }
-
-    bool HasChoice(string rewardId) => Database.commonSelect.selected[rewardId] != CommonSelect.None;
-
-    /// <summary>A choice that the rows no longer offer counts as none.</summary>
-    void KeepChoiceInRange(string rewardId, reward_row row)
-    {
-        var selected = Database.commonSelect.selected;
-        if (!selected.TryGetValue(rewardId, out var choice) || choice >= row.reward.Length)
-            selected[rewardId] = CommonSelect.None;
+        var reached = best >= row.level;
+        // The holders' rewards sparkle on the streak's road though they are locked: they are what the pass sells.
+        PassRewards.FillSide(
+            Parts.Sub("goPaid"),
+            $"{row.reward_1}",
+            reached,
+            held: pass.paid,
+            paid: true,
+            pass.received,
+            Database,
+            sparklesLocked: true
+        );
+        PassRewards.FillSide(
+            Parts.Sub("goFree"),
+            $"{row.reward_2}",
+            reached,
+            held: true,
+            paid: false,
+            pass.received,
+            Database
+        );
     }
 }

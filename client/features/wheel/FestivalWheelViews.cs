@@ -86,14 +86,17 @@ public sealed partial class WheelViews
     static FsmState ClaimFestivalChest() =>
         Do<CheckWheelPointReward>(
             Var("chest"),
-            then: Open(Views.WheelPointChooseHero, "Show"),
-            failed: Open(Views.WheelPointChooseTroop, "Show"),
-            others:
+            on:
             [
-                Open(Views.WheelPointChooseMiscellaneous, "Show"),
-                Open(Views.WheelPointChooseStarGem, "Show"),
-                Open(Read(WheelOfFortuneHelper.ItemPickerOf), "Show"),
-                Claim<ReceiveWheelOfFortuneReward>(Var("chest"), WheelOfFortuneHelper.Festival, then: "Show"),
+                (CheckWheelPointReward.Hero, Open(Views.WheelPointChooseHero, "Show")),
+                (CheckWheelPointReward.Troop, Open(Views.WheelPointChooseTroop, "Show")),
+                (CheckWheelPointReward.Miscellaneous, Open(Views.WheelPointChooseMiscellaneous, "Show")),
+                (CheckWheelPointReward.StarGem, Open(Views.WheelPointChooseStarGem, "Show")),
+                (CheckWheelPointReward.Item, Open(Read(WheelOfFortuneHelper.ItemPickerOf), "Show")),
+                (
+                    CheckWheelPointReward.NoChoice,
+                    Claim<ReceiveWheelOfFortuneReward>(Var("chest"), WheelOfFortuneHelper.Festival, then: "Show")
+                ),
             ]
         );
 

@@ -18,10 +18,16 @@ public sealed class GetCurrentStoryDialogue : ScreenAction
 
 /// <summary>
 /// Reveals a text letter by letter. Inputs: the label, the text or its id, whether it is the text itself, a button that
-/// skips. Events, sent whenever they happen: completed by a click, completed by itself, clicked when complete.
+/// skips. Its events are sent whenever they happen.
 /// </summary>
 public sealed class StartTypeWritingText : ScreenAction
 {
+    public const int SkippedToEnd = 0;
+    public const int Completed = 1;
+
+    /// <summary>The button was clicked once the text was whole.</summary>
+    public const int ClickedWhenComplete = 2;
+
     const float typewriterSpeed = 15;
 
     Label? label;
@@ -39,7 +45,7 @@ public sealed class StartTypeWritingText : ScreenAction
             .Run(length / typewriterSpeed, t => text.VisibleCharacters = (int)(t * length))
             .Eased(Ease.Linear)
             .OwnedBy(text)
-            .OnComplete(() => Send(1));
+            .OnComplete(() => Send(Completed));
 
         if ((Optional(3) as Node)?.Get<Button>() is not { } button)
             return;
@@ -52,6 +58,6 @@ public sealed class StartTypeWritingText : ScreenAction
         var wasRevealing = reveal is { IsActive: true };
         reveal?.Kill();
         label!.VisibleCharacters = label.PlainText.Length;
-        Send(wasRevealing ? 0 : 2);
+        Send(wasRevealing ? SkippedToEnd : ClickedWhenComplete);
     }
 }

@@ -90,7 +90,7 @@ public sealed class BattleMenus : Kit
                         Text.Fight.SummonLesson,
                         false,
                         Part("btnOk"),
-                        others: [Close]
+                        on: [(StartTypeWritingText.ClickedWhenComplete, Close)]
                     )
             )
             .AutoRelease();

@@ -10,6 +10,9 @@ namespace Project;
 [SendEvent("Turned, with a reward to show")]
 public sealed class CardMasterOpenCard : BaseAPI
 {
+    /// <summary>What the card showed is worth a look of its own.</summary>
+    public const int RewardToShow = 2;
+
     protected override void Run()
     {
         var events = Database.eventActivity;
@@ -27,7 +30,7 @@ public sealed class CardMasterOpenCard : BaseAPI
     {
         CardMasterOpenAllCard.ApplyTurn(answer, Database);
         var turned = Database.eventActivity.cardMasterIds;
-        End(turned.Count > 1 || (turned.Count == 1 && CardMasterBoard.IsDraw(turned[0])) ? 2 : 0);
+        End(turned.Count > 1 || (turned.Count == 1 && CardMasterBoard.IsDraw(turned[0])) ? RewardToShow : 0);
     }
 }
 

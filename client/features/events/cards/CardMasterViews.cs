@@ -58,7 +58,14 @@ public sealed class CardMasterViews : Kit
                 State("Show")
                     .Hide("goGift", "goGemUse")
                     .Do<CheckCardMasterTips>(Self)
-                    .Do<CheckCardMasterState>(then: "Choose", failed: "Preview", others: ["Play"]),
+                    .Do<CheckCardMasterState>(
+                        on:
+                        [
+                            (CardMasterBoard.ChoosePage, "Choose"),
+                            (CardMasterBoard.PreviewPage, "Preview"),
+                            (CardMasterBoard.PlayPage, "Play"),
+                        ]
+                    ),
                 State("Choose")
                     .Show("goChoose")
                     .Hide("goBoard")
@@ -101,7 +108,7 @@ public sealed class CardMasterViews : Kit
                         Var("card"),
                         then: Step.Raise(Notification.CardMasterFlip),
                         failed: "Play",
-                        others: [Step.Raise(Notification.CardMasterFlipWithReward)]
+                        on: [(CardMasterOpenCard.RewardToShow, Step.Raise(Notification.CardMasterFlipWithReward))]
                     ),
                 State("Flip").Do<CardMasterFlip>(Self).Then("Play"),
                 State("FlipAndShow").Do<CardMasterFlip>(Self).Then(ShowRewards("Play")),

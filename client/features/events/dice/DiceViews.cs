@@ -107,7 +107,7 @@ public sealed class DiceViews : Kit
                             on: [(StartEventActivityDiceRoll.PrizeWaits, Picks())]
                         ),
                         failed: "Show",
-                        others: [Say(Text.Dice.NoAd)]
+                        on: [(ShowAd.NoneToPlay, Say(Text.Dice.NoAd))]
                     ),
                 State("Walk").Do<PlayDiceAnimation>(Self, then: ShowPrizes("Show"), failed: ShowPrizes("Show")),
                 State("RollMany")

@@ -26,13 +26,17 @@ public sealed class GetTreasureHuntAdResetTime : ScreenAction
 [SendEvent("No pickaxe")]
 public sealed class CheckTreasureHuntTileType : ScreenAction
 {
+    public const int Stairs = 0;
+    public const int ToDig = 1;
+    public const int NoPickaxe = 2;
+
     protected override void Run()
     {
         var tile = TreasureHuntBoard.TileAt(Database, String(0));
         Send(
-            TreasureHuntBoard.IsStairs(tile) ? 0
-            : TreasureHuntBoard.Pickaxes(Database) > 0 ? 1
-            : 2
+            TreasureHuntBoard.IsStairs(tile) ? Stairs
+            : TreasureHuntBoard.Pickaxes(Database) > 0 ? ToDig
+            : NoPickaxe
         );
     }
 }
@@ -98,6 +102,11 @@ public sealed class SetTreasureHuntInfo : ScreenAction
 [SendEvent("A treasure to pick from was found")]
 public sealed class PlayTreasureHuntDigAnimation : ScreenAction
 {
+    public const int UnitWon = 0;
+    public const int OthersWon = 1;
+    public const int NothingUncovered = 2;
+    public const int TreasureToPick = 3;
+
     const float SwingSeconds = 0.5f;
     const float RevealSeconds = 0.35f;
 
@@ -142,10 +151,10 @@ public sealed class PlayTreasureHuntDigAnimation : ScreenAction
                 && EnumHelper.ParseItemType(row.item_type) is ItemTypeHotfix.troop or ItemTypeHotfix.hero
             );
             Send(
-                picks ? 3
-                : !won ? 2
-                : unit ? 0
-                : 1
+                picks ? TreasureToPick
+                : !won ? NothingUncovered
+                : unit ? UnitWon
+                : OthersWon
             );
         });
         events.treasureHuntSequence = sequence.OwnedBy(view.Node) as Sequence;

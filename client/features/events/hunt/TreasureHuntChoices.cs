@@ -15,12 +15,18 @@ namespace Project;
 [SendEvent("Items to pick")]
 public sealed class SetTreasureHuntSelectedId : ScreenAction
 {
+    public const int Heroes = TreasureHuntBoard.HeroPanel;
+    public const int Troops = TreasureHuntBoard.TroopPanel;
+    public const int Items = TreasureHuntBoard.ItemPanel;
+    public const int StarGems = TreasureHuntBoard.StarGemPanel;
+    public const int ItemsToPick = TreasureHuntBoard.ItemsToPickPanel;
+
     protected override void Run()
     {
         var events = Database.eventActivity;
         if (String(0) != "")
             events.treasureHuntSelectId = TreasureHuntBoard.TileAt(Database, String(0));
-        var offersStarGems = Action.sendEvents.Length >= 4;
+        var offersStarGems = Action.sendEvents.Length > StarGems;
         if (TreasureHuntBoard.ChoicePanelOf(events.treasureHuntSelectId, offersStarGems) is { } panel)
             Send(panel);
         else

@@ -103,7 +103,7 @@ public sealed class TreasureHuntViews : Kit
                             )
                         ),
                         failed: Do<EventActivityTreasureHuntDig>(Var("tile"), then: "Dig", failed: "Show"),
-                        others: [Say(Text.Hunt.NoPickaxe)]
+                        on: [(CheckTreasureHuntTileType.NoPickaxe, Say(Text.Hunt.NoPickaxe))]
                     ),
                 State("DigAll")
                     .Do<EventActivityTreasureHuntDigAll>(
@@ -118,9 +118,13 @@ public sealed class TreasureHuntViews : Kit
                 State("Dig")
                     .Do<PlayTreasureHuntDigAnimation>(
                         Self,
-                        then: ShowRewards("Show"),
-                        failed: ShowRewards("Show"),
-                        others: ["Show", Step.Set("tile", "").Then("Pick")]
+                        on:
+                        [
+                            (PlayTreasureHuntDigAnimation.UnitWon, ShowRewards("Show")),
+                            (PlayTreasureHuntDigAnimation.OthersWon, ShowRewards("Show")),
+                            (PlayTreasureHuntDigAnimation.NothingUncovered, "Show"),
+                            (PlayTreasureHuntDigAnimation.TreasureToPick, Step.Set("tile", "").Then("Pick")),
+                        ]
                     ),
                 State("Pick").Then(ChoicePanel(Var("tile"), then: "Show")),
                 State("Treasures").Then(Open(AssetId.UIView.TreasureHuntTreasures, "Show")),
@@ -172,14 +176,17 @@ public sealed class TreasureHuntViews : Kit
     static FsmState ChoicePanel(FsmArg tile, FsmTarget then) =>
         Do<SetTreasureHuntSelectedId>(
             tile,
-            then: Open(AssetId.UIView.TreasureHuntChooseHero, then),
-            failed: Open(AssetId.UIView.TreasureHuntChooseTroop, then),
-            others:
+            on:
             [
-                Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then),
-                Open(AssetId.UIView.TreasureHuntChooseStarGem, then),
-                Step.If(_ => OffersFruit(), Open(AssetId.UIView.TreasureHuntChooseFruit, then))
-                    .Then(Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then)),
+                (SetTreasureHuntSelectedId.Heroes, Open(AssetId.UIView.TreasureHuntChooseHero, then)),
+                (SetTreasureHuntSelectedId.Troops, Open(AssetId.UIView.TreasureHuntChooseTroop, then)),
+                (SetTreasureHuntSelectedId.Items, Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then)),
+                (SetTreasureHuntSelectedId.StarGems, Open(AssetId.UIView.TreasureHuntChooseStarGem, then)),
+                (
+                    SetTreasureHuntSelectedId.ItemsToPick,
+                    Step.If(_ => OffersFruit(), Open(AssetId.UIView.TreasureHuntChooseFruit, then))
+                        .Then(Open(AssetId.UIView.TreasureHuntChooseMiscellaneous, then))
+                ),
             ]
         );
 

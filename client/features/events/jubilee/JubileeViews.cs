@@ -83,7 +83,7 @@ public sealed class JubileeViews : Kit
                     )
                 ),
             failed: Say(Text.Jubilee.ShortOfTokens),
-            others: [PickOne(Var("reward"), picked)]
+            on: [(GetExchange2ItemInfo.ChoiceFirst, PickOne(Var("reward"), picked))]
         );
 
     /// <summary>Why the page does not open: the stage that it waits for, or that the event is over.</summary>

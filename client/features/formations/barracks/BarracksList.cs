@@ -123,9 +123,12 @@ public sealed class BarracksScrollerDelegate(Database database)
     }
 }
 
-/// <summary>Events: a pair can be merged; none can; none can, but there is a pair that must be merged by hand.</summary>
+/// <summary>Events: a pair can be merged; none can; or none can, but one must be merged by hand.</summary>
 public sealed class FindBarracksLevelUp : ScreenAction
 {
+    /// <summary>None can, but there is a pair that must be merged by hand.</summary>
+    public const int ByHandOnly = 2;
+
     const int FirstLevelByHand = 8;
 
     /// <summary>
@@ -156,7 +159,7 @@ public sealed class FindBarracksLevelUp : ScreenAction
         var pairs = Pairs(Database);
         Send(
             MergesAny(Database, pairs) ? 0
-            : pairs[true].Any() ? 2
+            : pairs[true].Any() ? ByHandOnly
             : 1
         );
     }

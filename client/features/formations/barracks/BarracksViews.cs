@@ -36,7 +36,14 @@ public sealed class BarracksViews : EditingKit
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
                     .If(_ => !BattleHelperHotfix.AllowsMerging(Database.Current), CloseIn(1))
-                    .Do<CheckCurrentFormationWidth>(then: CloseIn(0.56f), failed: CloseIn(0.68f), others: [CloseIn(1)]),
+                    .Do<CheckCurrentFormationWidth>(
+                        on:
+                        [
+                            (CheckCurrentFormationWidth.Narrow, CloseIn(0.56f)),
+                            (CheckCurrentFormationWidth.Middle, CloseIn(0.68f)),
+                            (CheckCurrentFormationWidth.Wide, CloseIn(1)),
+                        ]
+                    ),
                 State("Show")
                     .Do<BuildBarracksIcons>(Self, false)
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
@@ -226,7 +233,7 @@ public sealed class BarracksViews : EditingKit
                                 Do<FindBarracksLevelUp>(
                                     then: Say(Text.Formation.PaidMergesLeft),
                                     failed: Say(Text.Formation.AllMerged),
-                                    others: [Say(Text.Formation.MergeByHand)]
+                                    on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formation.MergeByHand))]
                                 )
                             )
                         ),
@@ -234,7 +241,7 @@ public sealed class BarracksViews : EditingKit
                 )
             ),
             failed: Say(Text.Formation.NothingToMerge),
-            others: [Say(Text.Formation.MergeByHand)]
+            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formation.MergeByHand))]
         );
 
     /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>

@@ -120,18 +120,26 @@ public sealed class GetDeliveryUsingTroops : ScreenAction
     protected override void Run() => Output(0, Database.battle.deliveries.changedUsingCenterCharacters.ToArray());
 }
 
-/// <summary>Events: the open grid is up to 3 cells wide, up to 5, wider.</summary>
+/// <summary>How wide the open grid is.</summary>
 public sealed class CheckCurrentFormationWidth : ScreenAction
 {
+    /// <summary>Up to three cells.</summary>
+    public const int Narrow = 0;
+
+    /// <summary>Up to five cells.</summary>
+    public const int Middle = 1;
+
+    public const int Wide = 2;
+
     protected override void Run()
     {
         InventoryHelper.GetCurrentFormationRange(Database, out var width, out _);
         Send(
             width switch
             {
-                <= 3 => 0,
-                <= 5 => 1,
-                _ => 2,
+                <= 3 => Narrow,
+                <= 5 => Middle,
+                _ => Wide,
             }
         );
     }

@@ -21,6 +21,21 @@ public abstract class MergeOffer : ScreenAction
         Replace,
     }
 
+    public const int Nothing = (int)Outcome.Nothing;
+    public const int Merge = (int)Outcome.Merge;
+
+    /// <summary>A merge that costs gems or teeth, which the player is asked to pay.</summary>
+    public const int PaidMerge = (int)Outcome.PaidMerge;
+
+    public const int Move = (int)Outcome.Move;
+    public const int Refused = (int)Outcome.Refused;
+
+    /// <summary>No more heroes of the kind may stand on the field.</summary>
+    public const int HeroLimit = (int)Outcome.HeroLimit;
+
+    /// <summary>A hero dropped on another takes his place.</summary>
+    public const int Replace = (int)Outcome.Replace;
+
     /// <summary>Its outputs, in order.</summary>
     public enum Slot
     {

@@ -82,17 +82,23 @@ public abstract class EditingKit : Kit
         return Do<T>(
             unit,
             cell,
-            then: View.Home,
-            failed: merge,
-            others:
+            on:
             [
-                Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge),
-                move,
-                Refuse(Of(Slot.refusal)),
-                Refuse(Of(Slot.limit)),
-                Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
-                    .Sound(FormationSounds.Place)
-                    .Then(RefreshChangedCells(Say(Of(Slot.news)))),
+                (MergeOffer.Nothing, View.Home),
+                (MergeOffer.Merge, merge),
+                (
+                    MergeOffer.PaidMerge,
+                    Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge)
+                ),
+                (MergeOffer.Move, move),
+                (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
+                (MergeOffer.HeroLimit, Refuse(Of(Slot.limit))),
+                (
+                    MergeOffer.Replace,
+                    Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
+                        .Sound(FormationSounds.Place)
+                        .Then(RefreshChangedCells(Say(Of(Slot.news))))
+                ),
             ],
             into: Enum.GetNames<Slot>()
         );

@@ -76,18 +76,26 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
     }
 }
 
-/// <summary>Events: the luck is full, too few coins, a newcomer's draw, a regular draw, a lucky deck is waiting.</summary>
+/// <summary>What a draw on the field would be.</summary>
 public sealed class CheckBattleDrawCard : ScreenAction
 {
+    public const int LuckFull = 0;
+    public const int TooFewCoins = 1;
+    public const int NewcomersDraw = 2;
+    public const int RegularDraw = 3;
+
+    /// <summary>A lucky deck is waiting.</summary>
+    public const int DeckWaiting = 4;
+
     protected override void Run()
     {
         var draw = BattleDrawState.Of(Database);
         Send(
-            Database.gacha.luckyDrawCards.Count > 0 ? 4
-            : draw.IsLuckFull ? 0
-            : !BattleDrawState.CanPay(draw.MinCost) ? 1
-            : draw.IsNewbie ? 2
-            : 3
+            Database.gacha.luckyDrawCards.Count > 0 ? DeckWaiting
+            : draw.IsLuckFull ? LuckFull
+            : !BattleDrawState.CanPay(draw.MinCost) ? TooFewCoins
+            : draw.IsNewbie ? NewcomersDraw
+            : RegularDraw
         );
     }
 }

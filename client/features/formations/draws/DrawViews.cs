@@ -78,7 +78,7 @@ public sealed class DrawViews : Kit
                     .Do<GetMaxLevelInUsingTroops>(into: ["best"])
                     .Format("txtBest", Var("best"))
                     .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
-                    .Do<CheckBattleCardPoolSelection>(then: choices[0], failed: choices[1], others: choices[2..]),
+                    .Do<CheckBattleCardPoolSelection>(on: ByPool(choices)),
                 .. choices.Select(
                     (choice, index) =>
                         State(choice.Name!).Do<SetBattleCardPoolSelection>(index).Set("selection", index).Then("Show")
@@ -92,12 +92,13 @@ public sealed class DrawViews : Kit
                         400f,
                         2400f,
                         Var("selection"),
-                        then: choices[0],
-                        failed: choices[1],
-                        others: choices[2..],
+                        on: ByPool(choices),
                         into: ["cards", "snap"]
                     ),
             ]);
+
+        // The pools' actions send the index of a pool as their event.
+        static (int, FsmTarget)[] ByPool(FsmTarget[] choices) => [.. choices.Select((choice, pool) => (pool, choice))];
 
         // A full luck meter makes the next recruit a free lucky deck, so the buttons offer that instead of a price.
         static Widget Offer(int number) =>
@@ -175,9 +176,14 @@ public sealed class DrawViews : Kit
         Do<CheckBarackIsFull>(
             then: Refused(Text.Formation.BarracksFull, home),
             failed: Do<CheckBattleDrawCard>(
-                then: Do<LuckyDraw>(then: deck, failed: home),
-                failed: TooFewCoins(home),
-                others: [newbie, regular, deck]
+                on:
+                [
+                    (CheckBattleDrawCard.LuckFull, Do<LuckyDraw>(then: deck, failed: home)),
+                    (CheckBattleDrawCard.TooFewCoins, TooFewCoins(home)),
+                    (CheckBattleDrawCard.NewcomersDraw, newbie),
+                    (CheckBattleDrawCard.RegularDraw, regular),
+                    (CheckBattleDrawCard.DeckWaiting, deck),
+                ]
             )
         );
 

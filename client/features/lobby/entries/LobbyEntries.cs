@@ -95,8 +95,16 @@ public static partial class LobbyEntries
     {
         Unlock = "friend_unlock_stage",
         Closed = FriendsHelper.IsMaintenance,
-        // Locked, closed for maintenance (which the way in tells the player of), open.
-        UnlockCheck = (open, locked) => Kit.Do<CheckFriendsStatus>(then: locked, failed: open, others: [open]),
+        // Closed for maintenance, the way in tells the player so.
+        UnlockCheck = (open, locked) =>
+            Kit.Do<CheckFriendsStatus>(
+                on:
+                [
+                    (CheckFriendsStatus.Locked, locked),
+                    (CheckFriendsStatus.Maintenance, open),
+                    (CheckFriendsStatus.Open, open),
+                ]
+            ),
         Tip = LandHelper.HasFriendsTip,
     };
 

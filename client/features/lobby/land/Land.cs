@@ -63,14 +63,18 @@ public sealed class SetLandInfo : ScreenAction
     }
 }
 
-/// <summary>Events: still locked, closed for maintenance, open.</summary>
+/// <summary>Whether the friends are open.</summary>
 public sealed class CheckFriendsStatus : ScreenAction
 {
+    public const int Locked = 0;
+    public const int Maintenance = 1;
+    public const int Open = 2;
+
     protected override void Run() =>
         Send(
-            UserDataHelper.GetCurrentStageLevel(Database) <= (int)parameter.id_friend_unlock_stage.value_float ? 0
-            : FriendsHelper.IsMaintenance(Database) ? 1
-            : 2
+            UserDataHelper.GetCurrentStageLevel(Database) <= (int)parameter.id_friend_unlock_stage.value_float ? Locked
+            : FriendsHelper.IsMaintenance(Database) ? Maintenance
+            : Open
         );
 }
 

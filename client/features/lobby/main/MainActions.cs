@@ -12,9 +12,13 @@ public sealed class SetMainPlayerLevelInfo : ScreenAction
     }
 }
 
-/// <summary>Counts up the experience that was gained. Events: gained, nothing new, reached a new level.</summary>
+/// <summary>Counts up the experience that was gained.</summary>
 public sealed class GetPlayerLevelAndExp : ScreenAction
 {
+    public const int Gained = 0;
+    public const int NothingNew = 1;
+    public const int NewLevel = 2;
+
     const float Seconds = 0.5f;
 
     protected override void Run()
@@ -22,7 +26,7 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
         var (database, account, panel) = (Database, Database.account, Parts);
         if (!account.useOldData)
         {
-            Send(1);
+            Send(NothingNew);
             return;
         }
 
@@ -35,7 +39,7 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
             .OwnedBy(panel)
             .OnComplete(() => MainHelper.SetPlayerLevel(database, account.level, account.exp, panel));
         account.useOldData = false;
-        Send(oldLevel < account.level ? 2 : 0);
+        Send(oldLevel < account.level ? NewLevel : Gained);
     }
 }
 

@@ -281,13 +281,16 @@ public sealed class MainViews : Kit
             then: Step.If(_ => Database.Current.levelProgress.stageMode == LevelProgress.StageMode.superCoin, "Mode")
                 .Then(SwitchStageLine()),
             failed: "Show",
-            others: [Say(Formatted(Text.CoinRush.OpensAt, Var("opens")))],
+            on: [(CheckSuperCoinStageRank.NotOpen, Say(Formatted(Text.CoinRush.OpensAt, Var("opens"))))],
             into: ["opens"]
         );
 
     /// <summary>The patron's free trial while it is on offer, and else what a patron has.</summary>
     static FsmState PatronOffer() =>
-        Step.If(_ => CheckIfShowVIPFreeTrial.Check(Database.Current) == 0, Open(AssetId.UIView.VIPFreeTrial))
+        Step.If(
+                _ => CheckIfShowVIPFreeTrial.Check(Database.Current) == CheckIfShowVIPFreeTrial.Offer,
+                Open(AssetId.UIView.VIPFreeTrial)
+            )
             .Then(Open(AssetId.UIView.VIP));
 
     static FsmState SwitchTo(LevelProgress.Mode mode) =>

@@ -68,32 +68,27 @@ public sealed class DailyMissionViews : Kit
         MissionHelper.DailyTrack(Database.Current)?.point.ElementAtOrDefault(index) ?? "";
 
     /// <summary>
-    /// Each place that a mission can send the player to, in the order of the go-to events. The campaign's work
-    /// (merging, fighting, beating foes) is done on the next stage's field; a page of the lobby is turned to; a pop-up
-    /// of the lobby opens over the missions, which are there again when it closes.
+    /// Each place that a mission can send the player to. The campaign's work (merging, fighting, beating foes) is done
+    /// on the next stage's field; a page of the lobby is turned to; a pop-up of the lobby opens over the missions,
+    /// which are there again when it closes.
     /// </summary>
-    public static FsmState GoTo()
-    {
-        FsmState[] ways =
-        [
-            CloseThen(EnterBattle()),
-            Turn(Notification.GotoHero),
-            Turn(Notification.GotoArena),
-            Turn(Notification.GotoHeadhunt),
-            Over(LobbyEntries.Boxes),
-            Over(LobbyEntries.RecruitCamp),
-            Over(LobbyEntries.Idle),
-            Turn(Notification.GotoLand),
-            Turn(Notification.GotoShop),
-            Over(LobbyEntries.Wheel, LobbyEntries.FruitWheel),
-        ];
-        return Do<GetMissionGoTo>(
+    public static FsmState GoTo() =>
+        Do<GetMissionGoTo>(
             ClickedName,
-            then: ways[0],
-            failed: ways[1],
-            others: [.. ways.Skip(2).Select(way => (FsmTarget)way)]
+            on:
+            [
+                ((int)MissionFromHotfix.stage, CloseThen(EnterBattle())),
+                ((int)MissionFromHotfix.hero, Turn(Notification.GotoHero)),
+                ((int)MissionFromHotfix.pvp, Turn(Notification.GotoArena)),
+                ((int)MissionFromHotfix.coin, Turn(Notification.GotoHeadhunt)),
+                ((int)MissionFromHotfix.box, Over(LobbyEntries.Boxes)),
+                ((int)MissionFromHotfix.card, Over(LobbyEntries.RecruitCamp)),
+                ((int)MissionFromHotfix.offline, Over(LobbyEntries.Idle)),
+                ((int)MissionFromHotfix.territory, Turn(Notification.GotoLand)),
+                ((int)MissionFromHotfix.shop, Turn(Notification.GotoShop)),
+                ((int)MissionFromHotfix.activity, Over(LobbyEntries.Wheel, LobbyEntries.FruitWheel)),
+            ]
         );
-    }
 
     static FsmState Turn(Notification page) => CloseThen(Step.Raise(page));
 

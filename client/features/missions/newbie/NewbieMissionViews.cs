@@ -26,7 +26,11 @@ public sealed class NewbieMissionViews : Kit
                         into: ["page"],
                         then: "Shown",
                         failed: "Shown",
-                        others: ["Shown", Say(Text.Missions.PageLocked, "Last")]
+                        on:
+                        [
+                            (SetNewbieMissionInfo.LastPage, "Shown"),
+                            (SetNewbieMissionInfo.NotOpen, Say(Text.Missions.PageLocked, "Last")),
+                        ]
                     ),
                 State("Shown"),
                 State("Last").Set("page", -1).Then("Show"),
@@ -109,14 +113,17 @@ public sealed class NewbieMissionViews : Kit
             : Skin.Card;
 }
 
-/// <summary>Shows a page of the first steps. The event is the page shown, or 3 when the page asked for is not open.</summary>
+/// <summary>
+/// Shows a page of the first steps. The event is the page shown, or <see cref="NotOpen"/> when the page asked for is
+/// not open.
+/// </summary>
 [Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The page; -1 for the last that is open")]
 [Output(VariableType.Int, "The page shown")]
 public sealed class SetNewbieMissionInfo : ScreenAction
 {
-    const int LastPage = 2;
-    const int NotOpen = 3;
+    public const int LastPage = 2;
+    public const int NotOpen = 3;
 
     /// <summary>The last mission of a page counts its steps, which are always nine.</summary>
     public const int FinalTarget = NewbieMissionViews.StepsPerPage;

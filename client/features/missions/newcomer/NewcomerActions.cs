@@ -99,11 +99,14 @@ public sealed class GetNewNewbieMissionEndTime : ScreenAction
     protected override void Run() => Output(0, $"{NewcomerHelper.Event(Database).endTime}");
 }
 
-/// <summary>Opens a box of the track: 5 to claim it at once, else the picker that its choice needs.</summary>
+/// <summary>
+/// Opens a box of the track: <see cref="Direct"/> to claim it at once, else the picker that its choice needs, as
+/// <see cref="SetCommonSelectedRewardId"/> names them.
+/// </summary>
 [Input(VariableType.Int, "The box")]
 public sealed class CheckNewNewbieMissionPointReward : ScreenAction
 {
-    const int Direct = 5;
+    public const int Direct = 5;
 
     protected override void Run()
     {
@@ -124,7 +127,9 @@ public sealed class CheckNewNewbieMissionPointReward : ScreenAction
             if (
                 SetCommonSelectedRewardId.PickerOf(
                     id,
-                    offersGems: !string.IsNullOrEmpty(Action.sendEvents.ElementAtOrDefault(3))
+                    offersGems: !string.IsNullOrEmpty(
+                        Action.sendEvents.ElementAtOrDefault(SetCommonSelectedRewardId.Gems)
+                    )
                 ) is
                 { } picker
             )

@@ -57,9 +57,15 @@ public sealed class NewcomerViews : Kit
             .If(fsm => !Reached(fsm), BoxAhead())
             .Do<CheckNewNewbieMissionPointReward>(
                 Var("box"),
-                then: Picker(AssetId.UIView.NewbieMissionChooseHero),
-                failed: Picker(AssetId.UIView.NewbieMissionChooseTroop),
-                others: [ItemPicker(), Picker(AssetId.UIView.NewbieMissionChooseStarGem), ItemPicker(), "Pay"]
+                on:
+                [
+                    (SetCommonSelectedRewardId.Heroes, Picker(AssetId.UIView.NewbieMissionChooseHero)),
+                    (SetCommonSelectedRewardId.Troops, Picker(AssetId.UIView.NewbieMissionChooseTroop)),
+                    (SetCommonSelectedRewardId.Miscellaneous, ItemPicker()),
+                    (SetCommonSelectedRewardId.Gems, Picker(AssetId.UIView.NewbieMissionChooseStarGem)),
+                    (SetCommonSelectedRewardId.Items, ItemPicker()),
+                    (CheckNewNewbieMissionPointReward.Direct, "Pay"),
+                ]
             );
     }
 

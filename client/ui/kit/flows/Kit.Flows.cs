@@ -119,11 +119,13 @@ public abstract partial class Kit
 
     /// <summary>
     /// The state "ClaimAll" of a page: sends a request that claims everything waiting, shows what it granted and
-    /// returns home, or says <paramref name="nothingToClaim"/> where the request answers that nothing waited (event 2).
+    /// returns home, or says <paramref name="nothingToClaim"/> where the request answers
+    /// <see cref="BaseAPI.NothingToClaim"/>.
     /// </summary>
     public static FsmState ClaimAllState<T>(string nothingToClaim)
         where T : ICommonActionAdaptor, new() =>
-        State("ClaimAll").Do<T>(then: ShowRewards("Show"), failed: "Show", others: [Say(nothingToClaim)]);
+        State("ClaimAll")
+            .Do<T>(then: ShowRewards("Show"), failed: "Show", on: [(BaseAPI.NothingToClaim, Say(nothingToClaim))]);
 
     /// <summary>Shows a short message over everything.</summary>
     public static FsmState Say(FsmArg text, FsmTarget then = default) =>
