@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Desktop;
 
@@ -30,6 +31,12 @@ public sealed class FrameParts
     /// <summary>The drawing's time by kind of renderer, and the cameras' gathering by their own, in ticks.</summary>
     public Dictionary<Type, long> Renderers { get; } = [];
 
+    /// <summary>
+    /// The processor time of the window's thread in each frame, which a busy machine moves less than the frame's own
+    /// time. Empty where the system does not tell it.
+    /// </summary>
+    public List<double> Working { get; } = [];
+
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
 
@@ -41,11 +48,35 @@ public sealed class FrameParts
         return now;
     }
 
+    /// <summary>The processor time of the calling thread until now, in milliseconds; 0 where it is not told.</summary>
+    internal static double ThreadMilliseconds() =>
+        OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var now) == 0
+            ? now.Seconds * 1e3 + now.Nanoseconds / 1e6
+            : 0;
+
+    internal void AddWorking(double started)
+    {
+        if (OperatingSystem.IsLinux())
+            Working.Add(ThreadMilliseconds() - started);
+    }
+
     public void Clear()
     {
+        Working.Clear();
         foreach (var part in parts)
             part.Clear();
         Components.Clear();
         Renderers.Clear();
+    }
+
+    const int ThreadCpuClock = 3;
+
+    [DllImport("libc.so.6")]
+    static extern int clock_gettime(int clock, out Time time);
+
+    readonly struct Time
+    {
+        public readonly long Seconds;
+        public readonly long Nanoseconds;
     }
 }

@@ -140,6 +140,7 @@ public sealed class GameWindow : IDisposable
         sinceLastFrame.Restart();
         FitSurface();
         ReportState();
+        var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
         var started = Stopwatch.GetTimestamp();
         Game.Step(seconds ?? passed);
         started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
@@ -148,6 +149,7 @@ public sealed class GameWindow : IDisposable
         if (minimised)
             return;
         Draw(surface!.Canvas, started);
+        PartTimes?.AddWorking(working);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -165,6 +167,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void DrawOnly(Action<SKCanvas> draw)
     {
+        var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
         var started = Stopwatch.GetTimestamp();
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
@@ -172,6 +175,7 @@ public sealed class GameWindow : IDisposable
         draw(surface!.Canvas);
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
         Submit(started);
+        PartTimes?.AddWorking(working);
     }
 
     public void Dispose()
