@@ -37,6 +37,9 @@ public sealed class FrameParts
     /// </summary>
     public List<double> Working { get; } = [];
 
+    /// <summary>The bytes that the window's thread allocated in each frame.</summary>
+    public List<long> Allocated { get; } = [];
+
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
 
@@ -54,8 +57,9 @@ public sealed class FrameParts
             ? now.Seconds * 1e3 + now.Nanoseconds / 1e6
             : 0;
 
-    internal void AddWorking(double started)
+    internal void AddWorking(double started, long allocatedBefore)
     {
+        Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         if (OperatingSystem.IsLinux())
             Working.Add(ThreadMilliseconds() - started);
     }
@@ -63,6 +67,7 @@ public sealed class FrameParts
     public void Clear()
     {
         Working.Clear();
+        Allocated.Clear();
         foreach (var part in parts)
             part.Clear();
         Components.Clear();

@@ -140,7 +140,9 @@ public sealed class GameWindow : IDisposable
         sinceLastFrame.Restart();
         FitSurface();
         ReportState();
-        var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
+        var (working, allocated) = PartTimes is null
+            ? (0, 0)
+            : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
         var started = Stopwatch.GetTimestamp();
         Game.Step(seconds ?? passed);
         started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
@@ -149,7 +151,7 @@ public sealed class GameWindow : IDisposable
         if (minimised)
             return;
         Draw(surface!.Canvas, started);
-        PartTimes?.AddWorking(working);
+        PartTimes?.AddWorking(working, allocated);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -167,7 +169,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void DrawOnly(Action<SKCanvas> draw)
     {
-        var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
+        var (working, allocated) = PartTimes is null
+            ? (0, 0)
+            : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
         var started = Stopwatch.GetTimestamp();
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
@@ -175,7 +179,7 @@ public sealed class GameWindow : IDisposable
         draw(surface!.Canvas);
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
         Submit(started);
-        PartTimes?.AddWorking(working);
+        PartTimes?.AddWorking(working, allocated);
     }
 
     public void Dispose()

@@ -26,7 +26,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
     {
         GameTables.Bind();
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
+        var collections = GC.CollectionCount(0);
         var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts);
+        collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (Detail)
             PrintFrames(gameParts);
@@ -49,6 +51,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             submitP95Ms = Percentile(gameParts[FramePart.Submit], 0.95),
             workingP50Ms = Percentile(gameParts.Working, 0.5),
             floorWorkingP50Ms = Percentile(floorParts.Working, 0.5),
+            allocPerFrameBytes = gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average(),
+            collections,
         };
     }
 
