@@ -24,6 +24,8 @@ public enum FramePart
 public sealed class FrameParts
 {
     readonly List<double>[] parts = [.. Enum.GetValues<FramePart>().Select(_ => new List<double>())];
+    readonly long[] bytes = new long[Enum.GetValues<FramePart>().Length];
+    long allocatedAtStart;
 
     /// <summary>The steps' time by kind of component, in <see cref="Stopwatch"/> ticks.</summary>
     public Dictionary<Type, long> Components { get; } = [];
@@ -43,11 +45,17 @@ public sealed class FrameParts
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
 
+    /// <summary>The bytes that the window's thread allocated in the part, over every frame.</summary>
+    public long BytesIn(FramePart part) => bytes[(int)part];
+
     /// <returns>Now, to start the next part from.</returns>
     public long Stop(FramePart part, long started)
     {
         var now = Stopwatch.GetTimestamp();
         parts[(int)part].Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)part] += allocated - allocatedAtStart;
+        allocatedAtStart = allocated;
         return now;
     }
 
@@ -56,6 +64,9 @@ public sealed class FrameParts
         OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var now) == 0
             ? now.Seconds * 1e3 + now.Nanoseconds / 1e6
             : 0;
+
+    /// <summary>Starts a frame's first part.</summary>
+    internal void Start() => allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
 
     internal void AddWorking(double started, long allocatedBefore)
     {
@@ -68,6 +79,7 @@ public sealed class FrameParts
     {
         Working.Clear();
         Allocated.Clear();
+        Array.Clear(bytes);
         foreach (var part in parts)
             part.Clear();
         Components.Clear();

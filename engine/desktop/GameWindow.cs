@@ -143,6 +143,7 @@ public sealed class GameWindow : IDisposable
         var (working, allocated) = PartTimes is null
             ? (0, 0)
             : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
+        PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         Game.Step(seconds ?? passed);
         started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
@@ -172,6 +173,7 @@ public sealed class GameWindow : IDisposable
         var (working, allocated) = PartTimes is null
             ? (0, 0)
             : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
+        PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;

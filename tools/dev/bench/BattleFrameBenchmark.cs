@@ -36,7 +36,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         PrintByType("drawing by renderer (ms a frame)", gameParts.Renderers, frames);
         Console.WriteLine($"{"part (ms)", -14}{"game p50", 10}{"p95", 8}{"floor p50", 11}{"p95", 8}");
         foreach (var part in Enum.GetValues<FramePart>())
-            Console.WriteLine($"{part, -14}{Row(gameParts[part]), 18}{Row(floorParts[part]), 19}");
+            Console.WriteLine(
+                $"{part, -14}{Row(gameParts[part]), 18}{Row(floorParts[part]), 19}"
+                    + $"{gameParts.BytesIn(part) / Math.Max(1, frames), 10} bytes a frame"
+            );
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         var (frameP95, floorP95) = (Percentile(game, 0.95), Percentile(floor, 0.95));
