@@ -25,9 +25,34 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
     public object Run()
     {
         GameTables.Bind();
+        var (going, collections) = Measure(paused: false);
+        Console.WriteLine("with the battle paused: the same pictures, with no tick behind them");
+        var (still, _) = Measure(paused: true);
+        return new
+        {
+            going.FrameP95Ms,
+            going.FloorMs,
+            going.FrameOverFloor,
+            going.StepP95Ms,
+            going.PresentP95Ms,
+            going.DrawP95Ms,
+            going.SubmitP95Ms,
+            going.WorkingP50Ms,
+            going.FloorWorkingP50Ms,
+            going.AllocPerFrameBytes,
+            collections,
+            pausedFrameP95Ms = still.FrameP95Ms,
+            pausedFloorMs = still.FloorMs,
+            pausedFrameOverFloor = still.FrameOverFloor,
+            pausedWorkingP50Ms = still.WorkingP50Ms,
+        };
+    }
+
+    (Figures Figures, int Collections) Measure(bool paused)
+    {
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts);
+        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused);
         collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (Detail)
@@ -43,21 +68,33 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         var (frameP95, floorP95) = (Percentile(game, 0.95), Percentile(floor, 0.95));
-        return new
-        {
-            frameP95Ms = frameP95,
-            floorMs = floorP95,
-            frameOverFloor = Math.Round(frameP95 / floorP95, 2),
-            stepP95Ms = Percentile(gameParts[FramePart.Step], 0.95),
-            presentP95Ms = Percentile(gameParts[FramePart.Present], 0.95),
-            drawP95Ms = Percentile(gameParts[FramePart.Draw], 0.95),
-            submitP95Ms = Percentile(gameParts[FramePart.Submit], 0.95),
-            workingP50Ms = Percentile(gameParts.Working, 0.5),
-            floorWorkingP50Ms = Percentile(floorParts.Working, 0.5),
-            allocPerFrameBytes = gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average(),
-            collections,
-        };
+        var figures = new Figures(
+            frameP95,
+            floorP95,
+            Math.Round(frameP95 / floorP95, 2),
+            Percentile(gameParts[FramePart.Step], 0.95),
+            Percentile(gameParts[FramePart.Present], 0.95),
+            Percentile(gameParts[FramePart.Draw], 0.95),
+            Percentile(gameParts[FramePart.Submit], 0.95),
+            Percentile(gameParts.Working, 0.5),
+            Percentile(floorParts.Working, 0.5),
+            gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average()
+        );
+        return (figures, collections);
     }
+
+    readonly record struct Figures(
+        double FrameP95Ms,
+        double FloorMs,
+        double FrameOverFloor,
+        double StepP95Ms,
+        double PresentP95Ms,
+        double DrawP95Ms,
+        double SubmitP95Ms,
+        double WorkingP50Ms,
+        double FloorWorkingP50Ms,
+        long AllocPerFrameBytes
+    );
 
     /// <summary>What each kind took of a frame, on average, the dearest first.</summary>
     static void PrintByType(string heading, Dictionary<Type, long> times, int frames)
