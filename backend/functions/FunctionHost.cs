@@ -189,7 +189,21 @@ public sealed class FunctionHost
 
     private sealed class Request(Call call, Context context, bool isOperator) : FunctionRequest
     {
-        public override string Body { get; } = JsonConvert.SerializeObject(context);
+        public override string Body => JsonConvert.SerializeObject(context);
+
+        /// <summary>
+        /// The context as the frame would read it from the body. A player's argument was read from JSON already; one
+        /// that the backend made of objects is read from its JSON, as if it had come over the wire.
+        /// </summary>
+        public override RequestContext Context { get; } =
+            new(
+                context.TitleAuthenticationContext?.Id,
+                isOperator ? JsonConvert.SerializeObject(context.FunctionArgument) : context.FunctionArgument,
+                context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId,
+                context.PlayerProfile,
+                context.PlayStreamEventEnvelope
+            );
+
         public override bool IsOperator => isOperator;
 
         public override Task DiscardWrites() => call.DiscardWrites();

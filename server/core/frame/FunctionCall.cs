@@ -13,22 +13,19 @@ public sealed class FunctionCall
     {
         this.request = request;
         Logger = logger;
-        var context = JsonConvert.DeserializeObject<FunctionExecutionContext>(request.Body);
-        Utility.InitializeSetting(
-            context.TitleAuthenticationContext?.Id ?? throw new ArgumentException("The call names no title.")
-        );
+        var context = request.Context ?? RequestContext.Read(request.Body, caller);
+        Utility.InitializeSetting(context.TitleId ?? throw new ArgumentException("The call names no title."));
 
         if (caller == Caller.Player)
         {
-            Args = Payload.Parse(context.FunctionArgument);
-            PlayerId = context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId ?? throw NoPlayer.Exception();
+            Args = Payload.Parse(context.Argument);
+            PlayerId = context.CallerId ?? throw NoPlayer.Exception();
             return;
         }
 
-        var trigger = JsonConvert.DeserializeObject<PlayerPlayStreamFunctionExecutionContext>(request.Body);
-        Args = context.FunctionArgument is null or "" ? Payload.Empty : Payload.Parse(context.FunctionArgument);
-        Profile = trigger.PlayerProfile;
-        Event = trigger.PlayStreamEventEnvelope;
+        Args = context.Argument is null or "" ? Payload.Empty : Payload.Parse(context.Argument);
+        Profile = context.Profile;
+        Event = context.Event;
         PlayerId = Profile?.PlayerId ?? Args.Text(Keys.PlayFabId);
     }
 

@@ -6,6 +6,12 @@ public abstract class FunctionRequest
     /// <summary>The execution context as JSON.</summary>
     public abstract string Body { get; }
 
+    /// <summary>
+    /// The execution context as the host holds it, which spares writing it as JSON and reading it back; null where the
+    /// host has only the <see cref="Body"/>.
+    /// </summary>
+    public virtual RequestContext? Context => null;
+
     /// <summary>Whether the call came from the scheduler, a rule or someone who holds the operator key.</summary>
     public virtual bool IsOperator => false;
 
@@ -24,5 +30,35 @@ public abstract class FunctionRequest
         if (failure is not RefusedException)
             (Fault, FaultId) = (failure, Utility.NewFaultId());
         return DiscardWrites();
+    }
+}
+
+/// <summary>What the frame reads of a request's execution context.</summary>
+/// <param name="Argument">A JSON object, or a text that holds one.</param>
+/// <param name="CallerId">The calling player, for a player's own call.</param>
+/// <param name="Profile">The player for whom a rule or a job runs the function.</param>
+public sealed record RequestContext(
+    string? TitleId,
+    object? Argument,
+    string? CallerId,
+    PlayerProfileModel? Profile,
+    PlayStreamEventEnvelopeModel? Event
+)
+{
+    /// <summary>Reads a body as the caller's kind of call sends it.</summary>
+    internal static RequestContext Read(string body, Caller caller)
+    {
+        var context = JsonConvert.DeserializeObject<FunctionExecutionContext>(body);
+        var title = context.TitleAuthenticationContext?.Id;
+        if (caller == Caller.Player)
+            return new(
+                title,
+                context.FunctionArgument,
+                context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId,
+                null,
+                null
+            );
+        var trigger = JsonConvert.DeserializeObject<PlayerPlayStreamFunctionExecutionContext>(body);
+        return new(title, context.FunctionArgument, null, trigger.PlayerProfile, trigger.PlayStreamEventEnvelope);
     }
 }
