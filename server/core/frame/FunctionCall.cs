@@ -8,6 +8,8 @@ public sealed class FunctionCall
     internal static readonly Refusal NoPlayer = new(StatusCode.Exception, "The call names no player.");
 
     private readonly FunctionRequest request;
+    private readonly Func<Task<PlayerProfileModel?>>? loadProfile;
+    private Task<PlayerProfileModel?>? profile;
 
     internal FunctionCall(FunctionRequest request, Caller caller, ILogger logger)
     {
@@ -19,14 +21,14 @@ public sealed class FunctionCall
         if (caller == Caller.Player)
         {
             Args = Payload.Parse(context.Argument);
-            PlayerId = context.CallerId ?? throw NoPlayer.Exception();
+            PlayerId = context.PlayerId ?? throw NoPlayer.Exception();
             return;
         }
 
         Args = context.Argument is null or "" ? Payload.Empty : Payload.Parse(context.Argument);
-        Profile = context.Profile;
+        loadProfile = context.Profile;
         Event = context.Event;
-        PlayerId = Profile?.PlayerId ?? Args.Text(Keys.PlayFabId);
+        PlayerId = context.PlayerId ?? Args.Text(Keys.PlayFabId);
     }
 
     /// <summary>The calling player; for other callers, the player whom the trigger or "PlayFabId" names, if any.</summary>
@@ -36,8 +38,10 @@ public sealed class FunctionCall
     public Payload Args { get; }
     public Payload Payload => Args.Section(Keys.payload);
 
-    /// <summary>The player for whom a rule or a job runs the function.</summary>
-    public PlayerProfileModel? Profile { get; }
+    /// <summary>The profile of the player for whom a rule or a job runs the function, read on the first call.</summary>
+    public Task<PlayerProfileModel?> Profile() =>
+        profile ??= loadProfile?.Invoke() ?? Task.FromResult<PlayerProfileModel?>(null);
+
     public PlayStreamEventEnvelopeModel? Event { get; }
     public ILogger Logger { get; }
 
