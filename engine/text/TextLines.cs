@@ -77,8 +77,7 @@ sealed class TextLines
             return false;
         if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
             return true;
-        // A player's name may follow his guild's tag without a space: it goes on the next line whole.
-        return before is '-' or '/' && char.IsLetter(after) || before == ']' && char.IsLetterOrDigit(after);
+        return before is '-' or '/' && char.IsLetter(after);
     }
 
     void Add(ShapedText text, int start, int end)

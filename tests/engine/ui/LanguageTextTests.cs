@@ -52,20 +52,4 @@ public class LanguageTextTests
             Assert.True(lines.Lines.Count > 1 || width > 500);
         }
     }
-
-    /// <summary>A guild's tag before a name without a space, as the player lists show it, in a width for the name alone.</summary>
-    [Fact]
-    public void A_name_too_long_for_its_line_with_its_guilds_tag_goes_on_the_next_line_whole()
-    {
-        var (tag, name) = ("[LNCR]", "Player_000000003");
-        var lines = new TextLines();
-        lines.Break(ShapedText.Of(name, FontWeight.SemiBold, false), 32, 1, 10_000);
-        var nameWidth = lines.Lines[0].Width;
-        var shaped = ShapedText.Of(tag + name, FontWeight.SemiBold, false);
-
-        lines.Break(shaped, 32, 1, nameWidth + 4);
-
-        Assert.False(lines.SplitsWord);
-        Assert.Equal([tag.Length, shaped.Glyphs.Length], lines.Lines.Select(line => line.End));
-    }
 }
