@@ -17,7 +17,7 @@ public sealed class SetFruitFarmInfo : ScreenAction
         var slots = farm.upgradeQueue.OfType<FruitFarm.UpgradeQueue>().ToArray();
         var busy = slots.Count(slot => slot.upgradeIndex != FruitFarmHelper.NoUpgrade);
         var open = slots.Count(slot => slot.slotEndtime == FruitFarmHelper.Permanent || slot.slotEndtime > 0);
-        Parts.Localize("txtAmount", Text.Farm.Queue, $"{busy}/{open}");
+        Parts.Localize("txtAmount", Text.FruitFarm.Queue, $"{busy}/{open}");
 
         foreach (var (index, view) in Parts.Subs("orFields").Index())
             FruitFarmHelper.SetField(index, Database, view);
@@ -33,11 +33,11 @@ public sealed class SetFruitFarmInfo : ScreenAction
             var start = UserDataHelper.ConvertToDateTime(FruitFarmHelper.GetEarliestStartTime(Database));
             var capacity = (float)(UserDataHelper.ConvertToDateTime(farm.maxTime) - start).TotalHours;
             var stored = Math.Clamp((float)(UserDataHelper.ServerNow(Database) - start).TotalHours, 0, capacity);
-            Parts.Localize("txtInfo", Text.Farm.Stored, (int)stored, (int)capacity);
+            Parts.Localize("txtInfo", Text.FruitFarm.Stored, (int)stored, (int)capacity);
         }
 
         var hours = (int)parameter.id_elf_tree_ad_reward.value_float;
-        Parts.Sub("orAd").Localize("txtTime", Text.Farm.AdOffer, hours);
+        Parts.Sub("orAd").Localize("txtTime", Text.FruitFarm.AdOffer, hours);
         Parts.Show("orAd", farm.adCount < 1);
         Parts.Show("orAdCD", farm.adCount > 0);
     }
@@ -64,7 +64,7 @@ public static partial class FruitFarmHelper
         view.Node.Active = true;
         if (!planted)
         {
-            view.Localize("txtLv", Text.Farm.Opens, row.stage);
+            view.Localize("txtLv", Text.FruitFarm.Opens, row.stage);
             return;
         }
 
@@ -176,7 +176,7 @@ public sealed class SetFruitFarmRewardMessageBox : ScreenAction
                     false
                 )
         );
-        Parts.Localize("txtTitle", totals.Count > 0 ? Text.Farm.Ready : Text.Farm.Growing);
+        Parts.Localize("txtTitle", totals.Count > 0 ? Text.FruitFarm.Ready : Text.FruitFarm.Growing);
         Parts.Show("goNoReward", totals.Count == 0);
         Parts.Show("goConfirm", totals.Count > 0);
     }
@@ -188,7 +188,7 @@ public sealed class ResetFruitFarmRewardMessageBox : ScreenAction
     protected override void Run()
     {
         Parts.ShowCopies("goReward", Array.Empty<int>(), (_, _, _) => { });
-        Parts.Localize("txtTitle", Text.Farm.Growing);
+        Parts.Localize("txtTitle", Text.FruitFarm.Growing);
         Parts.Show("goNoReward");
         Parts.Hide("goConfirm");
     }

@@ -38,17 +38,17 @@ public static partial class FruitFarmHelper
     public static string TreeName(string type) =>
         type switch
         {
-            "star" => Text.Farm.StarTree,
-            "gem" => Text.Farm.GemTree,
-            _ => Text.Farm.CoinTree,
+            "star" => Text.FruitFarm.StarTree,
+            "gem" => Text.FruitFarm.GemTree,
+            _ => Text.FruitFarm.CoinTree,
         };
 
     /// <summary>A span by its largest unit: days and hours, hours and minutes, minutes, or seconds.</summary>
     public static string Duration(TimeSpan span) =>
-        span.TotalDays >= 1 ? Loc.Format(Text.Farm.DaysHours, span.Days, span.Hours)
-        : span.TotalHours >= 1 ? Loc.Format(Text.Farm.HoursMinutes, span.Hours, span.Minutes)
-        : span.TotalMinutes >= 1 ? Loc.Format(Text.Farm.Minutes, span.Minutes)
-        : Loc.Format(Text.Farm.Seconds, span.Seconds);
+        span.TotalDays >= 1 ? Loc.Format(Text.FruitFarm.DaysHours, span.Days, span.Hours)
+        : span.TotalHours >= 1 ? Loc.Format(Text.FruitFarm.HoursMinutes, span.Hours, span.Minutes)
+        : span.TotalMinutes >= 1 ? Loc.Format(Text.FruitFarm.Minutes, span.Minutes)
+        : Loc.Format(Text.FruitFarm.Seconds, span.Seconds);
 
     public static bool IsSlotLocked(int slot, FruitFarm.UpgradeQueue entry, Database database) =>
         entry.upgradeIndex == NoUpgrade && MissingRank(slot, database) is not null;
@@ -143,9 +143,9 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
             "txtDes",
             type switch
             {
-                "star" => Text.Farm.StarTreeNote,
-                "gem" => Text.Farm.GemTreeNote,
-                _ => Text.Farm.CoinTreeNote,
+                "star" => Text.FruitFarm.StarTreeNote,
+                "gem" => Text.FruitFarm.GemTreeNote,
+                _ => Text.FruitFarm.CoinTreeNote,
             }
         );
     }
@@ -154,7 +154,7 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
     void ShowProduction(elf_tree_level_row? current, elf_tree_level_row? next)
     {
         var hours = (current?.output ?? 0) / 3600f;
-        var production = Loc.Format(Text.Farm.Production, $"{hours:0.##}");
+        var production = Loc.Format(Text.FruitFarm.Production, $"{hours:0.##}");
         if (next is not null && current is not null && next.output < current.output)
             production += $"-<color=#1CB600>{(current.output - next.output) / 3600f:0.##}hr</color>";
         Parts.SetText("txtProduction", production);
@@ -169,7 +169,7 @@ public sealed class SetFruitFarmTreeInfo : ScreenAction
         Parts.Show("txtLvAfter", !atTop);
         Parts.SetText("txtLvAfter", target < top ? $"Lv.{target}" : "Lv.Max");
         Parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(next?.coin_cost ?? 0));
-        Parts.Localize("txtLocked", Text.Farm.LockedAt, next?.stage ?? 0);
+        Parts.Localize("txtLocked", Text.FruitFarm.LockedAt, next?.stage ?? 0);
     }
 
     /// <summary>The upgrade under way, or the gems and time that one would take.</summary>
@@ -209,7 +209,7 @@ public sealed class SetFruitFarmQueue : ScreenAction
                 view.Sub("orLocked")
                     .Localize(
                         "txtType",
-                        Text.Farm.RankLocked,
+                        Text.FruitFarm.RankLocked,
                         rank_point_unlock
                             .Row(i == 1 ? FruitFarmHelper.SecondSlotRank : FruitFarmHelper.ThirdSlotRank)
                             .rank_point_unlock

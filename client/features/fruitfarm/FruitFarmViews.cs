@@ -17,7 +17,7 @@ public sealed class FruitFarmViews : Kit
     [View]
     static View FruitFarm() =>
         Page(
-                Text.Farm.Title,
+                Text.FruitFarm.Title,
                 Row(
                         FruitFarmHelper
                             .StarItems.Zip(StarLabels)
@@ -34,8 +34,8 @@ public sealed class FruitFarmViews : Kit
                 Tiles(3, Repeat(Fields, Field)).Spacing(18).Centered().Grow(),
                 Row(
                         ClaimButton(Column(Icon("ad", 48), Caption("txtTime")).Spacing(0), "Watch").Scope("orAd"),
-                        Column(Caption(Text.Farm.AdBack).Muted(), Countdown("adReset")).Scope("orAdCD"),
-                        PrimaryButton(Label(Text.Farm.Collect), Open(Views.FruitFarmRewardMessageBox, "Load"))
+                        Column(Caption(Text.FruitFarm.AdBack).Muted(), Countdown("adReset")).Scope("orAdCD"),
+                        PrimaryButton(Label(Text.FruitFarm.Collect), Open(Views.FruitFarmRewardMessageBox, "Load"))
                             .Min(width: 340)
                             .Key("goReceive")
                     )
@@ -121,14 +121,14 @@ public sealed class FruitFarmViews : Kit
     [View]
     static View FruitFarmRewardMessageBox() =>
         Popup(
-                Label("txtTitle", Text.Farm.Growing),
-                Caption("txtElapsed", Text.Farm.Gathering).Muted().Centered(),
+                Label("txtTitle", Text.FruitFarm.Growing),
+                Caption("txtElapsed", Text.FruitFarm.Gathering).Muted().Centered(),
                 Stack(
                         Tiles(4, RewardSlot(null, 150).Template("goReward")).Spacing(16).Centered(),
-                        EmptyNote("goNoReward", Text.Farm.Nothing)
+                        EmptyNote("goNoReward", Text.FruitFarm.Nothing)
                     )
                     .Min(height: 340),
-                Footer(ClaimButton(Label(Text.Farm.Collect), "Collect").Min(width: 420).Key("goConfirm"))
+                Footer(ClaimButton(Label(Text.FruitFarm.Collect), "Collect").Min(width: 420).Key("goConfirm"))
             )
             .Flow(
                 // What was listed last time is cleared while the trees are asked what they bear now.
@@ -153,7 +153,7 @@ public sealed class FruitFarmViews : Kit
                     )
                     .Spacing(20),
                 Column(
-                        Caption(Text.Farm.NextHarvest).Muted(),
+                        Caption(Text.FruitFarm.NextHarvest).Muted(),
                         Bar("imgGrowth", tone: Tone.Green, height: 30).Width(600)
                     )
                     .Spacing(4)
@@ -163,13 +163,13 @@ public sealed class FruitFarmViews : Kit
                     .Spacing(16)
                     .Centered(),
                 Column(Column(Label("txtStat").Left()).Template("goStat")).Spacing(4),
-                Tag(Text.Farm.Maxed, Tone.Gold).Centered().Key("goMaxed"),
+                Tag(Text.FruitFarm.Maxed, Tone.Gold).Centered().Key("goMaxed"),
                 Body("txtLocked").Centered().Key("goLocked"),
                 Row(
-                        Timer(Label(Text.Farm.Upgrade)),
+                        Timer(Label(Text.FruitFarm.Upgrade)),
                         Countdown("goTimer", "Show"),
                         Button(Price("gem", Label("txtCost")), "Finish", Tone.Blue).Key("goUpgrade"),
-                        ClaimButton(Label(Text.Farm.Done), "Complete").Key("goCompleted")
+                        ClaimButton(Label(Text.FruitFarm.Done), "Complete").Key("goCompleted")
                     )
                     .Spacing(16)
                     .Centered()
@@ -178,12 +178,12 @@ public sealed class FruitFarmViews : Kit
                         Pill(Tone.Paper, Price("coin", Label("txtCost"))).Key("goCost"),
                         Row(
                                 PrimaryButton(
-                                        Column(Label(Text.Farm.Upgrade), Caption("txtTimer")).Spacing(0),
+                                        Column(Label(Text.FruitFarm.Upgrade), Caption("txtTimer")).Spacing(0),
                                         "Upgrade"
                                     )
                                     .Min(width: 300),
                                 Button(
-                                    Column(Label(Text.Farm.Instant), Price("gem", Label("txtCost"))).Spacing(0),
+                                    Column(Label(Text.FruitFarm.Instant), Price("gem", Label("txtCost"))).Spacing(0),
                                     "Instant",
                                     Tone.Blue
                                 )
@@ -217,7 +217,11 @@ public sealed class FruitFarmViews : Kit
                 State("Shown"),
                 State("Upgrade")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
-                    .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
+                    .IfCannotPay(
+                        Currency.COIN,
+                        Var("coins"),
+                        Say(Formatted(Text.FruitFarm.NotEnoughCoins, Var("coins")))
+                    )
                     .Do<CheckVacantFruitFarmQueue>(
                         on:
                         [
@@ -225,18 +229,25 @@ public sealed class FruitFarmViews : Kit
                                 CheckVacantFruitFarmQueue.SlotReady,
                                 Do<StartTreeUpgrade>(false, then: Changed("Show"), failed: "Show")
                             ),
-                            (CheckVacantFruitFarmQueue.SlotToRent, Say(Text.Farm.NeedSlot, Open(Views.FruitFarmQueue))),
-                            (CheckVacantFruitFarmQueue.NoSlot, Say(Text.Farm.NoSlot)),
+                            (
+                                CheckVacantFruitFarmQueue.SlotToRent,
+                                Say(Text.FruitFarm.NeedSlot, Open(Views.FruitFarmQueue))
+                            ),
+                            (CheckVacantFruitFarmQueue.NoSlot, Say(Text.FruitFarm.NoSlot)),
                         ]
                     ),
                 // At once, the upgrade still costs its coins beside the gems, and the server refuses it without them.
                 State("Instant")
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
-                    .IfCannotPay(Currency.COIN, Var("coins"), Say(Formatted(Text.Farm.NotEnoughCoins, Var("coins"))))
-                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.Farm.NotEnoughGems, Var("gems"))))
+                    .IfCannotPay(
+                        Currency.COIN,
+                        Var("coins"),
+                        Say(Formatted(Text.FruitFarm.NotEnoughCoins, Var("coins")))
+                    )
+                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.FruitFarm.NotEnoughGems, Var("gems"))))
                     .Then(
                         Confirm(
-                            Text.Farm.AskInstant,
+                            Text.FruitFarm.AskInstant,
                             Do<StartTreeUpgrade>(true, then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
@@ -245,7 +256,7 @@ public sealed class FruitFarmViews : Kit
                     .Do<GetTreeUpgradeCost>(Read(db => db.fruitFarm.currentIndex), into: ["coins", "gems"])
                     .Then(
                         Confirm(
-                            Text.Farm.AskInstant,
+                            Text.FruitFarm.AskInstant,
                             Do<CompleteTreeUpgrade>(
                                 Read(db => db.fruitFarm.currentIndex),
                                 then: Changed("Show"),
@@ -268,16 +279,16 @@ public sealed class FruitFarmViews : Kit
 
     [View]
     static View FruitFarmQueue() =>
-        Popup(Text.Farm.QueueTitle, Repeat(QueueSlots, QueueSlot))
+        Popup(Text.FruitFarm.QueueTitle, Repeat(QueueSlots, QueueSlot))
             .Flow(
                 State("Show").Do<SetFruitFarmQueue>(Self),
                 State("Rent")
                     .Set("slot", ClickedName)
                     .Do<GetFruitFarmUnlockQueueCost>(Var("slot"), into: ["gems"])
-                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.Farm.NotEnoughGems, Var("gems"))))
+                    .IfCannotPay(Currency.GEM, Var("gems"), Say(Formatted(Text.FruitFarm.NotEnoughGems, Var("gems"))))
                     .Then(
                         Confirm(
-                            Text.Farm.AskRent,
+                            Text.FruitFarm.AskRent,
                             Do<RentFarmQueueSlot>(Var("slot"), then: Changed("Show"), failed: "Show"),
                             gems: Var("gems")
                         )
@@ -337,13 +348,13 @@ public sealed class FruitFarmViews : Kit
                         Row(Icon("lock", 64), Body("txtType").FontSize(30).Left().Grow()).Spacing(16).Scope("orLocked"),
                         Row(
                                 Icon("check", 64),
-                                Label(Text.Farm.FreeSlot).Left().Grow(),
-                                Timer(Caption("txtTime", Text.Farm.RentLeft)).Scope("orExpire")
+                                Label(Text.FruitFarm.FreeSlot).Left().Grow(),
+                                Timer(Caption("txtTime", Text.FruitFarm.RentLeft)).Scope("orExpire")
                             )
                             .Spacing(16)
                             .Key("goEmpty"),
                         Row(
-                                Label(Text.Farm.Rent).Left().Grow(),
+                                Label(Text.FruitFarm.Rent).Left().Grow(),
                                 Button(Price("gem", Label("txtCost")), "Rent", Tone.Green)
                             )
                             .Spacing(16)
@@ -353,7 +364,7 @@ public sealed class FruitFarmViews : Kit
                                 Column(Label("txtBefore").Left(), Label("txtAfter").Left()).Spacing(4).Grow(),
                                 Countdown("goTimer"),
                                 Icon("clock", 52).Key("goUpgrade"),
-                                ClaimButton(Label(Text.Farm.Done), "Collect").Key("goCompleted")
+                                ClaimButton(Label(Text.FruitFarm.Done), "Collect").Key("goCompleted")
                             )
                             .Spacing(16)
                             .Scope("orProgress"),

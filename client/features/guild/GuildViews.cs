@@ -86,7 +86,10 @@ public sealed partial class GuildViews : Kit
                     .Grow(),
                 Locked(
                     "Front",
-                    Column(Caption("txtLock", Text.Guild.Closed), Caption("txtBreak", Text.League.BreakLeft).Hidden())
+                    Column(
+                            Caption("txtLock", Text.Guild.Closed),
+                            Caption("txtBreak", Text.GuildLeague.BreakLeft).Hidden()
+                        )
                         .Spacing(4)
                 ),
                 AlertDot("imgHint").At(Anchor.TopRight, 12, 12)

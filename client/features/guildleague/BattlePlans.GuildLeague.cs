@@ -48,7 +48,7 @@ public sealed partial class BattlePlans
             on:
             [
                 (EndGuildLeague.Maintenance, Notice(Text.Guild.LeagueClosedNow, BattleFlow.RetreatEvent)),
-                (EndGuildLeague.OpponentLeft, Notice(Text.League.OpponentLeft, BattleFlow.RetreatEvent)),
+                (EndGuildLeague.OpponentLeft, Notice(Text.GuildLeague.OpponentLeft, BattleFlow.RetreatEvent)),
             ]
         );
 }

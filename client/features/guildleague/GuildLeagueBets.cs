@@ -44,9 +44,9 @@ public sealed class SetGuildLeagueBetUIInfo : ScreenAction
 
         var (title, ends) = phase switch
         {
-            QuarterFinals => (Text.League.QuarterBet, Text.Guild.QuarterEndsIn),
-            SemiFinals => (Text.League.SemiBet, Text.Guild.SemiEndsIn),
-            _ => (Text.League.FinalBet, Text.Guild.FinalEndsIn),
+            QuarterFinals => (Text.GuildLeague.QuarterBet, Text.Guild.QuarterEndsIn),
+            SemiFinals => (Text.GuildLeague.SemiBet, Text.Guild.SemiEndsIn),
+            _ => (Text.GuildLeague.FinalBet, Text.Guild.FinalEndsIn),
         };
         view.Localize("txtPhaseTitle", title);
         var left = GetTimeLeft(UserDataHelper.ServerNow(Database), League.phases[Math.Clamp(phase, 1, 4) - 1][1]);
@@ -110,9 +110,9 @@ public sealed class SetGuildLeagueBetUIInfo : ScreenAction
     public static string RoundTitle(int group) =>
         group switch
         {
-            < FirstSemiFinalGroup => Text.League.QuarterBet,
-            < FinalGroup => Text.League.SemiBet,
-            _ => Text.League.FinalBet,
+            < FirstSemiFinalGroup => Text.GuildLeague.QuarterBet,
+            < FinalGroup => Text.GuildLeague.SemiBet,
+            _ => Text.GuildLeague.FinalBet,
         };
 
     public static long Payout(GuildLeague.BetHistory bet) =>
@@ -178,7 +178,7 @@ public sealed class SetGuildLeagueBetResult : ScreenAction
             return;
         }
         var won = bet.guildId == match.winGuildId;
-        Parts.Localize("txtTitle", won ? Text.League.BetWon : Text.League.BetLost);
+        Parts.Localize("txtTitle", won ? Text.GuildLeague.BetWon : Text.GuildLeague.BetLost);
         Parts.Show("imgWinTitle", won);
         Parts.Show("imgLoseTitle", !won);
         Parts.Localize("txtInfo", SetGuildLeagueBetUIInfo.RoundTitle(bet.group));

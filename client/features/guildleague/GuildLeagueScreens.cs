@@ -131,7 +131,7 @@ public sealed class GuildLeagueRewardCell : Cell<GuildLeague.RewardData>
         Parts.Node.Name = $"{reward.serial}";
         Parts.Localize(
             "txtTitle",
-            reward.phase == Preliminary ? Text.League.PreliminaryReward : Text.League.KnockoutReward,
+            reward.phase == Preliminary ? Text.GuildLeague.PreliminaryReward : Text.GuildLeague.KnockoutReward,
             reward.serial
         );
         var left = UserDataHelper.ConvertToDateTime(reward.expireTime) - UserDataHelper.ServerNow(Database);

@@ -7,10 +7,10 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueChallenge() =>
         Popup(
-                Text.League.Challenge,
-                Label("txtAmount", Text.League.ChallengesLeft).Left(),
+                Text.GuildLeague.Challenge,
+                Label("txtAmount", Text.GuildLeague.ChallengesLeft).Left(),
                 Pill(
-                        Caption(Text.League.You),
+                        Caption(Text.GuildLeague.You),
                         Label("txtMyName").PlayerText(),
                         Icon("power", 40),
                         Caption("txtMyPower"),
@@ -18,13 +18,13 @@ public sealed partial class GuildLeagueViews
                         Caption("txtMyPoints")
                     )
                     .Key("goMine"),
-                Caption(Text.League.ChallengeHelp).Muted().Wrap().Width(860),
+                Caption(Text.GuildLeague.ChallengeHelp).Muted().Wrap().Width(860),
                 Stack(
                         Column(OpponentRow().Hidden().Template("goOpponent")).Spacing(14),
-                        EmptyNote("goNoOpponent", Text.League.NoOpponents)
+                        EmptyNote("goNoOpponent", Text.GuildLeague.NoOpponents)
                     )
                     .Min(height: 5 * 190),
-                Footer(Button(Row(Icon("refresh", 56), Label(Text.League.OtherOpponents)).Spacing(8), "Refresh"))
+                Footer(Button(Row(Icon("refresh", 56), Label(Text.GuildLeague.OtherOpponents)).Spacing(8), "Refresh"))
             )
             .Themed(Tone.Red)
             .Flow(
@@ -39,7 +39,7 @@ public sealed partial class GuildLeagueViews
                         on:
                         [
                             (CheckGuildLeagueChallenge.Closed, Say(Text.Guild.LeagueClosedNow)),
-                            (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.League.NoChallenges)),
+                            (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.GuildLeague.NoChallenges)),
                             (
                                 CheckGuildLeagueChallenge.OpponentToChoose,
                                 Do<ChooseGuildLeagueOpponent>(
@@ -77,7 +77,7 @@ public sealed partial class GuildLeagueViews
                     .Spacing(2)
                     .AlignItems(Align.Start)
                     .Grow(),
-                PrimaryButton(Row(Icon("sword", 52), Label(Text.League.Fight)).Spacing(6), "Fight")
+                PrimaryButton(Row(Icon("sword", 52), Label(Text.GuildLeague.Fight)).Spacing(6), "Fight")
                     .Min(width: 200)
                     .Height(112)
             )
@@ -87,10 +87,10 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueBet() =>
         Popup(
-                Text.League.Bets,
+                Text.GuildLeague.Bets,
                 Tabs(
                         "tab",
-                        [Label(Text.League.BetTab), Label(Text.League.HistoryTab)],
+                        [Label(Text.GuildLeague.BetTab), Label(Text.GuildLeague.HistoryTab)],
                         then: "Show",
                         focus: "tabOn",
                         nonFocus: "tabOff"
@@ -111,10 +111,10 @@ public sealed partial class GuildLeagueViews
                 State("Bet")
                     .Do<CheckGuildLeagueBetCost>(
                         then: Confirm(
-                            Text.League.AskBet,
-                            Do<ChooseGuildLeagueBet>(Var("side"), then: Say(Text.League.BetPlaced), failed: "Show")
+                            Text.GuildLeague.AskBet,
+                            Do<ChooseGuildLeagueBet>(Var("side"), then: Say(Text.GuildLeague.BetPlaced), failed: "Show")
                         ),
-                        failed: Say(Text.League.TooFewCoins)
+                        failed: Say(Text.GuildLeague.TooFewCoins)
                     ),
                 State("Record")
                     .Do<SetGuildLeagueBetHistoryRecord>(ClickedName)
@@ -124,16 +124,18 @@ public sealed partial class GuildLeagueViews
 
     static Widget BetPage() =>
         Column(
-                Heading("txtPhaseTitle", Text.League.QuarterBet),
+                Heading("txtPhaseTitle", Text.GuildLeague.QuarterBet),
                 Caption("txtTimeLeft", Text.Guild.QuarterEndsIn).Muted(),
                 Row(
                         BetSide("Guild1", "Bet1", "txtBetAmount1"),
-                        Heading(Text.League.Versus),
+                        Heading(Text.GuildLeague.Versus),
                         BetSide("Guild2", "Bet2", "txtBetAmount2")
                     )
                     .Spacing(20),
-                Row(Caption(Text.League.YourStake), Icon("coin", 48), Label("txtAmount")).Spacing(8).Key("Currency"),
-                Caption(Text.League.BetHelp).Muted().Wrap().Width(840)
+                Row(Caption(Text.GuildLeague.YourStake), Icon("coin", 48), Label("txtAmount"))
+                    .Spacing(8)
+                    .Key("Currency"),
+                Caption(Text.GuildLeague.BetHelp).Muted().Wrap().Width(840)
             )
             .Spacing(18);
 
@@ -144,12 +146,12 @@ public sealed partial class GuildLeagueViews
                                 Stack(Picture("imgBadge", 150), Icon("star", 64).At(Anchor.TopRight).Key("imgStar"))
                                     .Size(170),
                                 Label("txtName").PlayerText().Wrap().Width(330),
-                                Heading("txtPercent", Text.League.Share)
+                                Heading("txtPercent", Text.GuildLeague.Share)
                             )
                             .Spacing(12)
                     )
                     .Scope(key),
-                PrimaryButton(Row(Label(Text.League.Bet), Icon("coin", 44), Label(amount)).Spacing(6), click)
+                PrimaryButton(Row(Label(Text.GuildLeague.Bet), Icon("coin", 44), Label(amount)).Spacing(6), click)
                     .Key($"btn{click}")
             )
             .Spacing(14)
@@ -158,23 +160,27 @@ public sealed partial class GuildLeagueViews
     static Widget BetHistoryPage() =>
         Stack(
             List("Scroller", BetHistoryRow().Key("CellView")).Height(1000),
-            EmptyNote("txtNoRecord", Text.League.NoBetsDecided)
+            EmptyNote("txtNoRecord", Text.GuildLeague.NoBetsDecided)
         );
 
     static Widget BetHistoryRow() =>
         Card(
                 Column(
-                        Label("txtTitle", Text.League.QuarterBet).Left(),
-                        Row(DecidedGuild().Scope("Guild1"), Caption(Text.League.Versus), DecidedGuild().Scope("Guild2"))
+                        Label("txtTitle", Text.GuildLeague.QuarterBet).Left(),
+                        Row(
+                                DecidedGuild().Scope("Guild1"),
+                                Caption(Text.GuildLeague.Versus),
+                                DecidedGuild().Scope("Guild2")
+                            )
                             .Spacing(12),
-                        Caption("txtTime", Text.League.BetExpires).Muted().Left()
+                        Caption("txtTime", Text.GuildLeague.BetExpires).Muted().Left()
                     )
                     .AlignItems(Align.Start)
                     .Grow(),
                 Column(
                         Picture("imgBoard", 72).Faces(face => Sprites.Find(face == "win" ? "trophy" : "skull")),
-                        Label("txtWinAmount", Text.League.Plus).Tint(Palette.Good),
-                        Label("txtLoseAmount", Text.League.Minus).Tint(Palette.Bad)
+                        Label("txtWinAmount", Text.GuildLeague.Plus).Tint(Palette.Good),
+                        Label("txtLoseAmount", Text.GuildLeague.Minus).Tint(Palette.Bad)
                     )
                     .Spacing(4)
             )
@@ -203,19 +209,19 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueBetResult() =>
         Celebration(
-                Label("txtTitle", Text.League.BetWon),
+                Label("txtTitle", Text.GuildLeague.BetWon),
                 Icon("trophy", 180).Key("imgWinTitle"),
                 Icon("skull", 180).Key("imgLoseTitle"),
                 // The bet on a parchment card of its own, as the page shows it, where its lines floated on the rays.
                 Panel(
-                        Label("txtInfo", Text.League.QuarterBet),
+                        Label("txtInfo", Text.GuildLeague.QuarterBet),
                         DecidedGuild().Scope("Guild"),
-                        Title("txtWinAmount", Text.League.Plus).Tint(Palette.Good),
-                        Title("txtLoseAmount", Text.League.Minus).Tint(Palette.Bad)
+                        Title("txtWinAmount", Text.GuildLeague.Plus).Tint(Palette.Good),
+                        Title("txtLoseAmount", Text.GuildLeague.Minus).Tint(Palette.Bad)
                     )
                     .Spacing(16)
                     .Width(640),
-                Footer(ClaimButton(Text.League.Settle, "Settle"))
+                Footer(ClaimButton(Text.GuildLeague.Settle, "Settle"))
             )
             .Themed(Tone.Gold)
             .Flow(
@@ -230,12 +236,12 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueBattleHistory() =>
         Popup(
-                Text.League.Battles,
-                Row(HistoryGuild().Scope("Guild1"), Heading(Text.League.Versus), HistoryGuild().Scope("Guild2"))
+                Text.GuildLeague.Battles,
+                Row(HistoryGuild().Scope("Guild1"), Heading(Text.GuildLeague.Versus), HistoryGuild().Scope("Guild2"))
                     .Spacing(20),
                 Stack(
                     List("ScrollView", RecordRow().Key("CellView")).Height(1000),
-                    EmptyNote("txtNoRecord", Text.League.NoBattles)
+                    EmptyNote("txtNoRecord", Text.GuildLeague.NoBattles)
                 )
             )
             .Flow(State("Show").Do<SetGuildLeagueBattleHistoryUIInfo>(Self))
@@ -245,7 +251,7 @@ public sealed partial class GuildLeagueViews
         Column(
                 Picture("imgBadge", 120),
                 Label("txtGuildName").PlayerText().Wrap().Width(360),
-                Heading("txtGuildWins", Text.League.RoundsWon)
+                Heading("txtGuildWins", Text.GuildLeague.RoundsWon)
             )
             .Spacing(8)
             .Width(380);
@@ -255,11 +261,11 @@ public sealed partial class GuildLeagueViews
                 Column(
                         Row(
                                 RecordPlayer().Scope("Player1"),
-                                Caption(Text.League.Versus),
+                                Caption(Text.GuildLeague.Versus),
                                 RecordPlayer().Scope("Player2")
                             )
                             .Spacing(10),
-                        Caption("txtTimeBefore", Text.League.HoursAgo).Muted()
+                        Caption("txtTimeBefore", Text.GuildLeague.HoursAgo).Muted()
                     )
                     .Spacing(6)
             )
@@ -272,8 +278,8 @@ public sealed partial class GuildLeagueViews
                         Portrait(84),
                         Column(
                                 Caption("txtName").PlayerText().Left(),
-                                Tag(Caption(Text.League.Attacker), Tone.Red).Key("attacker"),
-                                Tag(Caption(Text.League.Defender), Tone.Blue).Key("defender")
+                                Tag(Caption(Text.GuildLeague.Attacker), Tone.Red).Key("attacker"),
+                                Tag(Caption(Text.GuildLeague.Defender), Tone.Blue).Key("defender")
                             )
                             .AlignItems(Align.Start)
                     )
@@ -298,8 +304,8 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueRewards() =>
         Popup(
-                Text.League.Rewards,
-                ListOrEmpty(RewardRow().Key("RewardCell"), 1000, "goNoRewards", Text.League.NoRewards),
+                Text.GuildLeague.Rewards,
+                ListOrEmpty(RewardRow().Key("RewardCell"), 1000, "goNoRewards", Text.GuildLeague.NoRewards),
                 Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnReceiveAll"))
             )
             .Flow(
@@ -318,7 +324,7 @@ public sealed partial class GuildLeagueViews
             ArenaViews.PlaceOf(Icon("trophy", 100)),
             "Collect",
             290,
-            Label("txtTitle", Text.League.PreliminaryReward).Left(),
+            Label("txtTitle", Text.GuildLeague.PreliminaryReward).Left(),
             Caption("txtTime", Text.Guild.Expires).Tint(Palette.Bad).Left(),
             RewardSlots(4, 110)
         );
@@ -327,10 +333,16 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueInfoPop() =>
         Popup(
-                Text.League.Menu,
-                MenuTile("trophy", Text.League.Rewards, Text.League.RewardsHint, "Rewards", AlertDot("imgRewardHint")),
-                MenuTile("coin", Text.League.Bets, Text.League.BetsHint, "Bets"),
-                MenuTile("book", Text.League.Rules, Text.League.RulesHint, "Help")
+                Text.GuildLeague.Menu,
+                MenuTile(
+                    "trophy",
+                    Text.GuildLeague.Rewards,
+                    Text.GuildLeague.RewardsHint,
+                    "Rewards",
+                    AlertDot("imgRewardHint")
+                ),
+                MenuTile("coin", Text.GuildLeague.Bets, Text.GuildLeague.BetsHint, "Bets"),
+                MenuTile("book", Text.GuildLeague.Rules, Text.GuildLeague.RulesHint, "Help")
             )
             .Flow(
                 State("Show").Do<SetGuildLeagueInfoPopUIInfo>(Self),
@@ -352,15 +364,19 @@ public sealed partial class GuildLeagueViews
     [View]
     static View GuildLeagueHelp() =>
         Popup(
-                Text.League.Rules,
+                Text.GuildLeague.Rules,
                 Tabs(
                     "page",
-                    [Label(Text.League.Rules), Label(Text.League.PreliminaryPlaces), Label(Text.League.KnockoutPlaces)],
+                    [
+                        Label(Text.GuildLeague.Rules),
+                        Label(Text.GuildLeague.PreliminaryPlaces),
+                        Label(Text.GuildLeague.KnockoutPlaces),
+                    ],
                     then: "Show"
                 ),
-                Body(Text.League.RulesText).Wrap().Width(860).ShownWhen("page", 0),
-                RankRewardsPage(Text.League.PreliminaryPlacesHelp).Scope("orPreliminary").ShownWhen("page", 1),
-                RankRewardsPage(Text.League.KnockoutPlacesHelp).Scope("orKnockout").ShownWhen("page", 2)
+                Body(Text.GuildLeague.RulesText).Wrap().Width(860).ShownWhen("page", 0),
+                RankRewardsPage(Text.GuildLeague.PreliminaryPlacesHelp).Scope("orPreliminary").ShownWhen("page", 1),
+                RankRewardsPage(Text.GuildLeague.KnockoutPlacesHelp).Scope("orKnockout").ShownWhen("page", 2)
             )
             .Flow(State("Show").Do<SetGuildLeagueHelpInfo>(Self, Var("page")))
             .Sample(GuildLeagueSamples.Knockout);
@@ -368,10 +384,10 @@ public sealed partial class GuildLeagueViews
     static Widget RankRewardsPage(string help) =>
         Column(
                 Caption(help).Muted().Wrap().Width(860),
-                Section(Caption(Text.League.YourPlace)),
-                Stack(RankRewardRow().Scope("goReward"), Caption(Text.League.NoPlace).Muted().Key("goNoReward"))
+                Section(Caption(Text.GuildLeague.YourPlace)),
+                Stack(RankRewardRow().Scope("goReward"), Caption(Text.GuildLeague.NoPlace).Muted().Key("goNoReward"))
                     .Scope("orRankCurrent"),
-                Section(Caption(Text.League.AllPlaces)),
+                Section(Caption(Text.GuildLeague.AllPlaces)),
                 List("rankScroller", RankRewardRow().Key("goRankReward")).Height(760)
             )
             .Spacing(10);

@@ -20,7 +20,7 @@ public sealed partial class GuildLeagueViews : Kit
                 BracketPage().Scope("orBracket").ShownWhen("tab", 2),
                 Footer(
                     Stack(
-                        Button(Row(Icon("book", 52), Label(Text.League.Menu)).Spacing(8), "Menu").Key("btnMenu"),
+                        Button(Row(Icon("book", 52), Label(Text.GuildLeague.Menu)).Spacing(8), "Menu").Key("btnMenu"),
                         AlertDot("imgHelpHint").At(Anchor.TopRight, 4, 4)
                     )
                 )
@@ -63,7 +63,7 @@ public sealed partial class GuildLeagueViews : Kit
                     .Set("group", ClickedName)
                     .If(
                         fsm => !GuildLeagueHelper.HasMatch(Database.Current, Cast.ToInt(fsm["group"])),
-                        Say(Text.League.NoMatchYet)
+                        Say(Text.GuildLeague.NoMatchYet)
                     )
                     .Do<CheckGuildLeagueShowRecordSerial>(2, into: ["serial", "running"])
                     .Then(ShowMatch()),
@@ -81,7 +81,7 @@ public sealed partial class GuildLeagueViews : Kit
                 Do<GetGuildLeagueBattleRecords>(
                     Var("group"),
                     then: Open(AssetId.UIView.GuildLeagueBattleHistory, "Show"),
-                    failed: Say(Text.League.NoMatchYet),
+                    failed: Say(Text.GuildLeague.NoMatchYet),
                     on:
                     [
                         (GetGuildLeagueBattleRecords.StillFresh, Open(AssetId.UIView.GuildLeagueBattleHistory, "Show")),
@@ -93,7 +93,7 @@ public sealed partial class GuildLeagueViews : Kit
                     Var("serial"),
                     Var("group"),
                     then: Open(AssetId.UIView.GuildLeagueBattleHistory, "Show"),
-                    failed: Say(Text.League.NoMatchYet)
+                    failed: Say(Text.GuildLeague.NoMatchYet)
                 )
             );
 
@@ -104,7 +104,7 @@ public sealed partial class GuildLeagueViews : Kit
             on:
             [
                 (CheckGuildLeagueChallenge.Closed, Say(Text.Guild.LeagueClosedNow)),
-                (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.League.RoundsFought)),
+                (CheckGuildLeagueChallenge.NoChallengeLeft, Say(Text.GuildLeague.RoundsFought)),
                 (
                     CheckGuildLeagueChallenge.OpponentToChoose,
                     Do<ChooseGuildLeagueOpponent>(
@@ -178,7 +178,7 @@ public sealed partial class GuildLeagueViews : Kit
                             )
                             .AlignItems(Align.Start)
                             .Grow(),
-                        PrimaryButton(Row(Icon("sword", 52), Label(Text.League.Challenge)).Spacing(6), "Challenge")
+                        PrimaryButton(Row(Icon("sword", 52), Label(Text.GuildLeague.Challenge)).Spacing(6), "Challenge")
                             .Key("btnChallenge")
                     )
                     .Spacing(20)
@@ -215,7 +215,7 @@ public sealed partial class GuildLeagueViews : Kit
                         .Spacing(0)
                         .Height(BracketHeight)
                 ),
-                Pill(Caption("txtMatchHint", Text.League.MatchHint).Muted()).Height(48),
+                Pill(Caption("txtMatchHint", Text.GuildLeague.MatchHint).Muted()).Height(48),
                 Well(
                     Caption("txtMessage", Text.Guild.NoLeagueGuild).Wrap().Width(820).Key("State"),
                     PrimaryButton(
@@ -238,7 +238,8 @@ public sealed partial class GuildLeagueViews : Kit
                         .Spacing(30)
                         .Key("ResultHistory")
                 ),
-                SmallButton(Row(Icon("shield", 44), Label(Text.League.Defence)).Spacing(6), "Defence").Key("btnDefence")
+                SmallButton(Row(Icon("shield", 44), Label(Text.GuildLeague.Defence)).Spacing(6), "Defence")
+                    .Key("btnDefence")
             )
             .Spacing(16);
 

@@ -378,11 +378,11 @@ public sealed class CheckSparePairMerge : ScreenAction
             {
                 TroopLevelUpResult.None => Text.Heroes.NoPair,
                 TroopLevelUpResult.ReachMaxLevel => Text.Heroes.HighestLevel,
-                TroopLevelUpResult.NotEnoughCoin => Text.Formation.NeedsCoins,
-                TroopLevelUpResult.NotEnoughGem => Text.Formation.NeedsGems,
-                TroopLevelUpResult.NotEnoughFruit => Text.Formation.NeedsFruit,
-                TroopLevelUpResult.NotEnoughTooth => Text.Formation.NeedsTeeth,
-                TroopLevelUpResult.NotReachStage => Loc.Format(Text.Formation.NeedsStage, needed),
+                TroopLevelUpResult.NotEnoughCoin => Text.Formations.NeedsCoins,
+                TroopLevelUpResult.NotEnoughGem => Text.Formations.NeedsGems,
+                TroopLevelUpResult.NotEnoughFruit => Text.Formations.NeedsFruit,
+                TroopLevelUpResult.NotEnoughTooth => Text.Formations.NeedsTeeth,
+                TroopLevelUpResult.NotReachStage => Loc.Format(Text.Formations.NeedsStage, needed),
                 TroopLevelUpResult.CanLevelUp => "",
                 _ => Text.Heroes.TroopNotYet,
             }

@@ -230,7 +230,7 @@ public sealed class SetDailyStoreOneCard : ScreenAction
         if (Database.drawnCard.drawnCardList.FirstOrDefault() is not { } card)
             return;
         DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
-        Parts.Localize("txtTitle", WasHeld(Database, card) ? Text.Formation.NewRecruits : Text.Shop.NewCard);
+        Parts.Localize("txtTitle", WasHeld(Database, card) ? Text.Formations.NewRecruits : Text.Shop.NewCard);
     }
 
     /// <summary>A troop of the card's kind was in the army before it was bought: it is no new card.</summary>

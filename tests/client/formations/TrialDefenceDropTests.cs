@@ -42,7 +42,7 @@ public sealed class TrialDefenceDropTests : ViewTest
 
         Assert.Equal("Replace", fsm.ActiveState!.Name);
         Assert.Equal(
-            Loc.Format(Text.Formation.HeroReplaced, Loc.Get(heroes[^1].name), Loc.Get(heroes[0].name)),
+            Loc.Format(Text.Formations.HeroReplaced, Loc.Get(heroes[^1].name), Loc.Get(heroes[0].name)),
             fsm[nameof(MergeOffer.Slot.news)]
         );
     }

@@ -45,7 +45,7 @@ public sealed class StoreCardTitleTests : ViewTest
         Views.PushView([AssetId.UIView.DailyStoreOneCard], completeImmediately: true);
         Driver.Wait(1);
         Assert.Equal(
-            Loc.Get(title == "NewCard" ? Text.Shop.NewCard : Text.Formation.NewRecruits),
+            Loc.Get(title == "NewCard" ? Text.Shop.NewCard : Text.Formations.NewRecruits),
             Driver.TextOf("txtTitle")
         );
     }

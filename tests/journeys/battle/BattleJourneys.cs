@@ -14,7 +14,7 @@ public abstract class BattleJourney : GameJourney
     protected void OpenTroopPools()
     {
         Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        WaitForText(Loc.Get(Text.Formations.PoolsTitle));
         Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
     }
@@ -267,7 +267,7 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
         var coins = Database.currency.currencies[Currency.COIN];
         Assert.False(Shows("imgRedPoint"), "The recruit button invites a draw that it will refuse.");
         Click("btnDrawTroop");
-        WaitFor(Loc.Get(Text.Formation.BarracksFull));
+        WaitFor(Loc.Get(Text.Formations.BarracksFull));
         Shot("barracks full");
         Assert.False(Shows("BattleSelectTroopPool"));
         Assert.Equal(coins, Database.currency.currencies[Currency.COIN]);
@@ -365,15 +365,15 @@ public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
         Click("btnDrawTroop");
         if (Shows("btnDrawOne"))
             Click("btnDrawOne");
-        WaitForText(Loc.Get(Text.Formation.FieldFullTitle));
+        WaitForText(Loc.Get(Text.Formations.FieldFullTitle));
         Shot("field full");
         Back();
-        WaitUntilGone(Loc.Get(Text.Formation.FieldFullTitle));
+        WaitUntilGone(Loc.Get(Text.Formations.FieldFullTitle));
         var coins = Stored.Count(Keys.CO);
         Click("btnAgain");
         WaitUntil(() => Stored.Count(Keys.CO) < coins, "a second draw");
         Wait(1);
-        Assert.False(Shows(Loc.Get(Text.Formation.FieldFullTitle)), "The lesson is told more than once.");
+        Assert.False(Shows(Loc.Get(Text.Formations.FieldFullTitle)), "The lesson is told more than once.");
     }
 }
 
@@ -550,7 +550,7 @@ public sealed class BarracksOverTheirRoomSaySo : BattleJourney
         WaitUntil(() => TextOf("txtAmount") == $"{Held}/80", "the count of the barracks");
         Assert.True(Shows("OverRoom"), "The barracks hold more than their room and do not say so.");
         Click("AmountTexts");
-        WaitForText(Loc.Format(Text.Formation.BarracksOverRoomWhy, Held, 80));
+        WaitForText(Loc.Format(Text.Formations.BarracksOverRoomWhy, Held, 80));
         Shot("over the room");
     }
 }

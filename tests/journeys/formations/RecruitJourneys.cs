@@ -63,7 +63,7 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
     protected override void Recruit()
     {
         Click("btnDrawTroop");
-        WaitForText(Loc.Get(Text.Formation.PoolsTitle));
+        WaitForText(Loc.Get(Text.Formations.PoolsTitle));
         Shot("pools explained");
         Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
@@ -80,7 +80,7 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         Assert.Equal(10, Database.gacha.latestCards.Count);
         Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
 
-        Click(Loc.Format(Text.Formation.PoolLevel, 2));
+        Click(Loc.Format(Text.Formations.PoolLevel, 2));
         WaitUntil(() => TextOf("txtCost1") == "400", "the second pool's price");
         Back();
         WaitUntilGone("BattleSelectTroopPool");
@@ -88,7 +88,7 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         Shot("field priced");
         Click("btnDrawTroop");
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
-        Assert.False(Shows(Loc.Get(Text.Formation.PoolsTitle)), "The pools are explained more than once.");
+        Assert.False(Shows(Loc.Get(Text.Formations.PoolsTitle)), "The pools are explained more than once.");
     }
 }
 

@@ -130,12 +130,12 @@ public sealed class FirstStages : Journey
         {
             Click("btnDrawTroop");
             Wait(1.5f);
-            if (Shows(Loc.Get(Text.Formation.FieldFullTitle)))
+            if (Shows(Loc.Get(Text.Formations.FieldFullTitle)))
             {
                 // Told once, when the first recruit finds no room on the field.
                 Shot("field full");
                 Back();
-                WaitUntilGone(Loc.Get(Text.Formation.FieldFullTitle));
+                WaitUntilGone(Loc.Get(Text.Formations.FieldFullTitle));
             }
             if (Shows("LuckyDrawRow"))
             {

@@ -49,7 +49,7 @@ public sealed partial class BattleHudViews : Kit
                 // The lesson of the hero's skill is given at the ordinary pace, and holds the battle once the skill is
                 // ready (see SkillLesson), so that there is time to follow it.
                 State("Teach")
-                    .Do<IsShowTutorialArcherBattle>(then: Say(Text.Formation.ArcherLesson, "Show"))
+                    .Do<IsShowTutorialArcherBattle>(then: Say(Text.Formations.ArcherLesson, "Show"))
                     .Do<IsShowTutorialActiveSkill>(
                         then: Step.Do<SetBattleAccelerate>(0, BattleSpeed.Normal).Run(SlowForSkillLesson).Then("Show")
                     )

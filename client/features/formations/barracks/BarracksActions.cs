@@ -97,7 +97,7 @@ public sealed class GetBarracksCapacity : ScreenAction
         BattleHelperHotfix.GetBarracksCapacity(Database, out var capacity, out var nextLevel, out var nextCapacity);
         var count = Count(Database);
         var isFull = count >= capacity;
-        Outputs(count, capacity, isFull ? Loc.Format(Text.Formation.BarracksGrows, nextLevel, nextCapacity) : "");
+        Outputs(count, capacity, isFull ? Loc.Format(Text.Formations.BarracksGrows, nextLevel, nextCapacity) : "");
         Branch(isFull && nextLevel >= 0);
     }
 }
@@ -149,7 +149,7 @@ public sealed class SetDraggingInstanceIntoUsing : ScreenAction
         var cell = MoveCharacterToUsing(Database, Cast.ToString(OutputValue(0)), NoCell);
         Output(0, "");
         if (cell == OverLimit)
-            Output(1, Loc.Format(Text.Formation.HeroLimit, GetTrialHeroLimit(Database)));
+            Output(1, Loc.Format(Text.Formations.HeroLimit, GetTrialHeroLimit(Database)));
         else if (cell != NoCell)
             Database.battle.deliveries.changedUsingCenterCharacters = [cell];
         Send(

@@ -41,12 +41,12 @@ public sealed class BuildBarracksIcons : ScreenAction
                 ? GetHerosWithRaceAtBarracks(Database, race, units)
                 : GetTroopsWithRaceAtBarracks(Database, race, units);
             return Loc.Format(
-                heroes ? Text.Formation.NoHeroesOfRace : Text.Formation.NoTroopsOfRace,
+                heroes ? Text.Formations.NoHeroesOfRace : Text.Formations.NoTroopsOfRace,
                 Loc.Get(UnitHelper.GetRaceString(race.ToString()))
             );
         }
         _ = heroes ? GetHerosAtBarracks(Database, units) : GetTroopsAtBarracks(Database, ClosedFields(), units);
-        return Loc.Get(Text.Formation.BarracksEmpty);
+        return Loc.Get(Text.Formations.BarracksEmpty);
     }
 
     /// <summary>The units of league rounds that may still be changed are listed, so that they can be moved over.</summary>
@@ -106,7 +106,7 @@ public sealed class BarracksScrollerDelegate(Database database)
             icon.Show("imgLvUp", CheckBarracksMerge.PartnerOf(uid, itemDatas) != "");
             var round = database.battle.fieldIdentifiers.FindIndex(field => field.Contains(uid));
             if (icon.Show("txtStatus", round >= 0))
-                icon.Localize("txtRound", Text.Formation.Round, round + 1);
+                icon.Localize("txtRound", Text.Formations.Round, round + 1);
         }
     }
 

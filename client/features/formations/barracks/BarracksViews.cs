@@ -50,7 +50,7 @@ public sealed class BarracksViews : EditingKit
                     .Do<GetBarracksCapacity>(into: ["count", "capacity", "full"])
                     .SetText("txtAmount", FsmArg.From(fsm => $"{fsm["count"]}/{fsm["capacity"]}"))
                     .Fill((parts, fsm) => parts.Show("OverRoom", IsOverRoom(fsm)))
-                    .Do<IsShowTutorialArcher>(then: Say(Text.Formation.ArcherLesson)),
+                    .Do<IsShowTutorialArcher>(then: Say(Text.Formations.ArcherLesson)),
                 State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
                 State("Carry")
                     .Do<IsDragTroopCanDelete>()
@@ -65,7 +65,7 @@ public sealed class BarracksViews : EditingKit
                     .Do<SetBarracksDraggingInstance>(ClickedUnit, Self)
                     .Do<SetDraggingInstanceIntoUsing>(
                         then: Step.Run(fsm => fsm.SendEvent(CellsChangedEvent)),
-                        failed: Refuse(Text.Formation.NoFreeCell),
+                        failed: Refuse(Text.Formations.NoFreeCell),
                         on: [(SetDraggingInstanceIntoUsing.HeroLimit, Refuse(Var("limit")))],
                         into: [DraggedUnit, "limit"]
                     ),
@@ -78,7 +78,7 @@ public sealed class BarracksViews : EditingKit
             )
             .On(DragEvent, "Carry")
             .On("Lift", "Lift")
-            .On(LastUnitEvent, Refuse(Text.Formation.LastUnit))
+            .On(LastUnitEvent, Refuse(Text.Formations.LastUnit))
             .On("Merge", Resolve<CheckBarracksMerge>(ClickedUnit))
             .CanClose(true)
             .Sample(ArrangedField(), FieldViews);
@@ -97,7 +97,7 @@ public sealed class BarracksViews : EditingKit
     static FsmState Full() =>
         Do<GetBarracksCapacity>(
             then: Refuse(Var("full")),
-            failed: Refuse(Text.Formation.BarracksFull),
+            failed: Refuse(Text.Formations.BarracksFull),
             into: ["", "", "full"]
         );
 
@@ -155,26 +155,28 @@ public sealed class BarracksViews : EditingKit
                 Row(
                     Icon("barracks", 72),
                     Row(
-                            Heading(Text.Formation.Barracks),
+                            Heading(Text.Formations.Barracks),
                             Caption("txtAmount").Muted(),
-                            Caption("txtOverRoom", Text.Formation.BarracksOverRoom).Tint(Palette.Bad).Key("OverRoom")
+                            Caption("txtOverRoom", Text.Formations.BarracksOverRoom).Tint(Palette.Bad).Key("OverRoom")
                         )
                         .OnClick(
                             Step.If(fsm => !IsOverRoom(fsm), View.Home)
                                 .Then(
-                                    Notice(Formatted(Text.Formation.BarracksOverRoomWhy, Var("count"), Var("capacity")))
+                                    Notice(
+                                        Formatted(Text.Formations.BarracksOverRoomWhy, Var("count"), Var("capacity"))
+                                    )
                                 )
                         )
                         .Key("AmountTexts"),
-                    Tabs(PageVariable, [Label("txtHero", Text.Formation.HeroesPlaced), Text.Common.Troop])
+                    Tabs(PageVariable, [Label("txtHero", Text.Formations.HeroesPlaced), Text.Common.Troop])
                         .Width(480)
                         .Key("Selection"),
                     Spacer(),
                     SmallButton(
                             Row(
-                                Caption(Text.Formation.ByQuality).InArray("sorts"),
-                                Caption(Text.Formation.ByLevel).InArray("sorts"),
-                                Caption(Text.Formation.ByRace).InArray("sorts")
+                                Caption(Text.Formations.ByQuality).InArray("sorts"),
+                                Caption(Text.Formations.ByLevel).InArray("sorts"),
+                                Caption(Text.Formations.ByRace).InArray("sorts")
                             ),
                             Do<BuildBarracksIcons>(Self, true).Then("Show")
                         )
@@ -193,22 +195,22 @@ public sealed class BarracksViews : EditingKit
                             )
                             .Cover(),
                         Body("txtEmpty").Muted().Width(820).At(Anchor.Center),
-                        Locked("imgScrollBlocker", Text.Formation.RoundFought).Blocks()
+                        Locked("imgScrollBlocker", Text.Formations.RoundFought).Blocks()
                     )
                     .Grow(),
                 Row(
                         SmallButton(
-                                Price("recall", Caption(Text.Formation.Recall)),
+                                Price("recall", Caption(Text.Formations.Recall)),
                                 Do<RecallAllTroopsToBarracks>(Self).Then("Show")
                             )
                             .Key("btnRecall"),
-                        SmallButton(Price("copy", Caption(Text.Formation.Import)), TeamViews.Import(Imported))
+                        SmallButton(Price("copy", Caption(Text.Formations.Import)), TeamViews.Import(Imported))
                             .Key("btnInput"),
-                        SmallButton(Price("arrow_up", Caption(Text.Formation.MergeAll)), MergeAll(), Tone.Green)
+                        SmallButton(Price("arrow_up", Caption(Text.Formations.MergeAll)), MergeAll(), Tone.Green)
                             .Key("btnMergeAll"),
                         Checkbox(
                             "toggleDetail",
-                            Caption(Text.Formation.Levels),
+                            Caption(Text.Formations.Levels),
                             Do<SetBarracksDetailInfo>(EventData).Then("Show")
                         )
                     )
@@ -231,17 +233,17 @@ public sealed class BarracksViews : EditingKit
                         .Then(
                             RebuildBoard(
                                 Do<FindBarracksLevelUp>(
-                                    then: Say(Text.Formation.PaidMergesLeft),
-                                    failed: Say(Text.Formation.AllMerged),
-                                    on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formation.MergeByHand))]
+                                    then: Say(Text.Formations.PaidMergesLeft),
+                                    failed: Say(Text.Formations.AllMerged),
+                                    on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
                                 )
                             )
                         ),
                     failed: "Show"
                 )
             ),
-            failed: Say(Text.Formation.NothingToMerge),
-            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formation.MergeByHand))]
+            failed: Say(Text.Formations.NothingToMerge),
+            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
         );
 
     /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>

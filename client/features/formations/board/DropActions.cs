@@ -93,33 +93,33 @@ public abstract class MergeOffer : ScreenAction
     {
         if (nextLevel < ThirdSkillLevel || $"{row.skill_group_id_03}" == UnitCardFiller.None)
         {
-            Put(Slot.costMessage, Loc.Format(Text.Formation.MergeCost, gems, teeth, nextLevel));
+            Put(Slot.costMessage, Loc.Format(Text.Formations.MergeCost, gems, teeth, nextLevel));
             return;
         }
         var name = Loc.Get(row.name);
         Put(
             Slot.costMessage,
-            Loc.Format(Text.Formation.MergeCostWithSkill, name, Loc.Get(row.skill_name_03), gems, teeth)
+            Loc.Format(Text.Formations.MergeCostWithSkill, name, Loc.Get(row.skill_name_03), gems, teeth)
         );
         Put(Slot.hasNews, true);
-        Put(Slot.news, Loc.Format(Text.Formation.SkillLearned, name));
+        Put(Slot.news, Loc.Format(Text.Formations.SkillLearned, name));
     }
 
     static string Refusal(TroopLevelUpResult result, int stage) =>
         result switch
         {
-            NotReachStage => Loc.Format(Text.Formation.NeedsStage, stage),
-            NotEnoughCoin => Loc.Get(Text.Formation.NeedsCoins),
-            NotEnoughGem => Loc.Get(Text.Formation.NeedsGems),
-            NotEnoughFruit => Loc.Get(Text.Formation.NeedsFruit),
-            NotEnoughTooth => Loc.Get(Text.Formation.NeedsTeeth),
-            NotEnoughCard => Loc.Get(Text.Formation.NeedsCards),
-            NotEnoughRaceHero => Loc.Get(Text.Formation.NeedsRaceHeroes),
-            NotEnoughRaceTroop => Loc.Get(Text.Formation.NeedsRaceTroops),
-            NotEnoughLegendaryHero11 => Loc.Get(Text.Formation.NeedsLegends11),
-            NotEnoughLegendaryHero15 => Loc.Get(Text.Formation.NeedsLegends15),
-            NotEnoughTroop9 => Loc.Get(Text.Formation.NeedsTroops9),
-            NotEnoughTroop10 => Loc.Get(Text.Formation.NeedsTroops10),
+            NotReachStage => Loc.Format(Text.Formations.NeedsStage, stage),
+            NotEnoughCoin => Loc.Get(Text.Formations.NeedsCoins),
+            NotEnoughGem => Loc.Get(Text.Formations.NeedsGems),
+            NotEnoughFruit => Loc.Get(Text.Formations.NeedsFruit),
+            NotEnoughTooth => Loc.Get(Text.Formations.NeedsTeeth),
+            NotEnoughCard => Loc.Get(Text.Formations.NeedsCards),
+            NotEnoughRaceHero => Loc.Get(Text.Formations.NeedsRaceHeroes),
+            NotEnoughRaceTroop => Loc.Get(Text.Formations.NeedsRaceTroops),
+            NotEnoughLegendaryHero11 => Loc.Get(Text.Formations.NeedsLegends11),
+            NotEnoughLegendaryHero15 => Loc.Get(Text.Formations.NeedsLegends15),
+            NotEnoughTroop9 => Loc.Get(Text.Formations.NeedsTroops9),
+            NotEnoughTroop10 => Loc.Get(Text.Formations.NeedsTroops10),
             _ => "",
         };
 }
@@ -148,12 +148,12 @@ public sealed class CheckTroopEditResult : MergeOffer
         {
             Put(Slot.cells, new[] { destination });
             Put(Slot.units, new[] { uid });
-            Put(Slot.news, Loc.Format(Text.Formation.HeroReplaced, HeroName(unit.id), HeroName(occupant.id)));
+            Put(Slot.news, Loc.Format(Text.Formations.HeroReplaced, HeroName(unit.id), HeroName(occupant.id)));
             return Outcome.Replace;
         }
         if (source == NoCell && ExceedsHeroLimit(Database, unit))
         {
-            Put(Slot.limit, Loc.Format(Text.Formation.HeroLimit, GetTrialHeroLimit(Database)));
+            Put(Slot.limit, Loc.Format(Text.Formations.HeroLimit, GetTrialHeroLimit(Database)));
             return Outcome.HeroLimit;
         }
 

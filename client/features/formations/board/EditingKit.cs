@@ -56,7 +56,7 @@ public abstract class EditingKit : Kit
                     failed: Step.Sound(FormationSounds.Place).Then(HeroesChanged()),
                     on:
                     [
-                        (CheckHeroUsing.NoHeroes, Say(Text.Formation.NoHeroYet)),
+                        (CheckHeroUsing.NoHeroes, Say(Text.Formations.NoHeroYet)),
                         (CheckHeroUsing.NoRoom, Open(AssetId.UIView.BattleSelectHero, HeroesChanged())),
                         (CheckHeroUsing.Room, Open(AssetId.UIView.BattleSelectHero, HeroesChanged())),
                     ]
@@ -88,7 +88,7 @@ public abstract class EditingKit : Kit
                 (MergeOffer.Merge, merge),
                 (
                     MergeOffer.PaidMerge,
-                    Confirm(Of(Slot.costMessage), pay, title: Text.Formation.Merge, button: Text.Formation.Merge)
+                    Confirm(Of(Slot.costMessage), pay, title: Text.Formations.Merge, button: Text.Formations.Merge)
                 ),
                 (MergeOffer.Move, move),
                 (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
@@ -111,7 +111,7 @@ public abstract class EditingKit : Kit
         const int Next = -1;
         return Row(
                 ArrowButton(next: false, Turn(Previous)).Key("btnPreviousRound"),
-                Pill(Label("txtRound", Text.Formation.Round)),
+                Pill(Label("txtRound", Text.Formations.Round)),
                 ArrowButton(next: true, Turn(Next)).Key("btnNextRound")
             )
             // Shown by the board's filler in a league match only, so that no other battle ever shows an empty round.

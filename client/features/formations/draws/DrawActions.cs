@@ -61,7 +61,7 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
             parts.SetFill("imgValue", state.Ratio(luck));
             // Luck beyond the top waits for the lucky deck that the next recruit deals.
             if (luck >= state.MaxLuck && state.MaxLuck > 0)
-                parts.Localize("txtLucky", Text.Formation.LuckyDeckReady);
+                parts.Localize("txtLucky", Text.Formations.LuckyDeckReady);
             else
                 parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");
         }
@@ -137,8 +137,8 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Outputs(selection, pool, price, BattleDrawState.Many * price);
 
         draw.ShowLuck(Parts);
-        Parts.SetText("txtPurchase1", $"{Loc.Get(Text.Formation.Recruit)} x1");
-        Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formation.Recruit)} x{BattleDrawState.Many}");
+        Parts.SetText("txtPurchase1", $"{Loc.Get(Text.Formations.Recruit)} x1");
+        Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formations.Recruit)} x{BattleDrawState.Many}");
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
         // A deck put away unfinished waits for the next recruit, as one that a full meter will deal does.

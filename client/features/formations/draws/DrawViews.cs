@@ -32,7 +32,7 @@ public sealed class DrawViews : Kit
         var open = Open(AssetId.UIView.BattleSelectTroopPool, then);
         return Step.If(
                 _ => PoolsLesson.Take(),
-                Notice(Text.Formation.PoolsLesson, open, title: Text.Formation.PoolsTitle)
+                Notice(Text.Formations.PoolsLesson, open, title: Text.Formations.PoolsTitle)
             )
             .Then(open);
     }
@@ -42,7 +42,7 @@ public sealed class DrawViews : Kit
             .Add(Icon("clover", height * 1.6f).Astride(Anchor.Left))
             .OnTap(
                 Do<GetLuckyValue>(into: ["luck", "luckNeeded"])
-                    .Then(Tip(Formatted(Text.Formation.LuckHelp, Var("luck"), Var("luckNeeded"))))
+                    .Then(Tip(Formatted(Text.Formations.LuckHelp, Var("luck"), Var("luckNeeded"))))
             );
 
     [View]
@@ -50,9 +50,9 @@ public sealed class DrawViews : Kit
     {
         FsmTarget[] choices = [.. BattleDrawState.Pools.Select((_, index) => (FsmTarget)$"Pool{index}")];
         return Celebration(
-                Text.Formation.RecruitTitle,
+                Text.Formations.RecruitTitle,
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
-                Caption("txtBest", Text.Formation.HighestTroop).FontSize(32).Muted(),
+                Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted(),
                 LuckPanel(),
                 Footer(
                     Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)
@@ -106,7 +106,7 @@ public sealed class DrawViews : Kit
                 Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}")))
                     .Spacing(0)
                     .Key($"goOffer{number}"),
-                Price("clover", Heading(Text.Formation.LuckyDeck), 72).Pulse().Hidden().Key($"goDeck{number}")
+                Price("clover", Heading(Text.Formations.LuckyDeck), 72).Pulse().Hidden().Key($"goDeck{number}")
             );
 
         static FsmState Buy(int cards, string price, string result)
@@ -174,7 +174,7 @@ public sealed class DrawViews : Kit
     /// <summary>A recruit who would find no bed is not drawn, whichever way the draw would go.</summary>
     static FsmState Route(FsmTarget regular, FsmTarget newbie, FsmState deck, string home) =>
         Do<CheckBarackIsFull>(
-            then: Refused(Text.Formation.BarracksFull, home),
+            then: Refused(Text.Formations.BarracksFull, home),
             failed: Do<CheckBattleDrawCard>(
                 on:
                 [
@@ -191,14 +191,14 @@ public sealed class DrawViews : Kit
     static FsmState FieldFullLesson(string then) =>
         Step.If(
                 _ => BarracksLesson.Take(),
-                Notice(Text.Formation.FieldFullLesson, then, title: Text.Formation.FieldFullTitle)
+                Notice(Text.Formations.FieldFullLesson, then, title: Text.Formations.FieldFullTitle)
             )
             .Then(then);
 
     static FsmState Paying(string priceVariable, FsmState draw, string home) =>
         Step.If(fsm => BattleDrawState.CanPay((int)fsm[priceVariable]!), draw).Then(TooFewCoins(home));
 
-    static FsmState TooFewCoins(string home) => Refused(Text.Formation.TooFewCoins, home);
+    static FsmState TooFewCoins(string home) => Refused(Text.Formations.TooFewCoins, home);
 
     static FsmState Refused(string reason, string home) => Step.Sound(FormationSounds.Refused).Then(Say(reason, home));
 
@@ -208,15 +208,16 @@ public sealed class DrawViews : Kit
 
     static View Result(Widget cards, FsmState again) =>
         Celebration(
-                Text.Formation.NewRecruits,
+                Text.Formations.NewRecruits,
                 cards,
                 LuckPanel(),
                 Footer(
                     Button(Text.Common.Ok, "Close").Size(300, 132).Key("btnOk"),
                     PrimaryButton(
                             Row(
-                                Row(Heading(Text.Formation.Again), Cost(Currency.COIN, Heading("txtCost"))).Key("Cost"),
-                                Price("clover", Heading(Text.Formation.LuckyDeck), 72).Pulse().Key("Ready")
+                                Row(Heading(Text.Formations.Again), Cost(Currency.COIN, Heading("txtCost")))
+                                    .Key("Cost"),
+                                Price("clover", Heading(Text.Formations.LuckyDeck), 72).Pulse().Key("Ready")
                             ),
                             again
                         )
@@ -248,7 +249,7 @@ public sealed class DrawViews : Kit
                 Card(
                         PoolTones[index],
                         Column(
-                                Title().With(label => label.Localize(Text.Formation.PoolLevel, level)),
+                                Title().With(label => label.Localize(Text.Formations.PoolLevel, level)),
                                 Stack(
                                         Glow(420),
                                         Stage("squad", 92)

@@ -11,18 +11,18 @@ public sealed class LuckyDeckViews : Kit
     [View]
     static View BattleLuckyDraw() =>
         Popup(
-                Text.Formation.LuckyDeck,
+                Text.Formations.LuckyDeck,
                 Banner(
                     Tone.Green,
                     Icon("clover", 180).Bob(),
                     Heading("txtAmount").Left(),
-                    Body(Text.Formation.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp")
+                    Body(Text.Formations.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp")
                 ),
                 List(
                     "ScrollView",
                     Row(Repeat(SetEnterLuckyDraw.CardsPerRow, Choice)).Spacing(36).Padding(0, 16).Key("LuckyDrawRow")
                 ),
-                Footer(PrimaryButton(Text.Formation.Done, "Discard").Key("btnDone"))
+                Footer(PrimaryButton(Text.Formations.Done, "Discard").Key("btnDone"))
             )
             .Themed(Tone.Green)
             .Wallet(Balance(Currency.GEM))
@@ -46,7 +46,7 @@ public sealed class LuckyDeckViews : Kit
                         Say(Text.Common.NotEnoughGems)
                     )
                     .Then(
-                        Confirm(Text.Formation.AskBuyCard, "Take", title: Text.Formation.LuckyDeck, gems: Var("gems"))
+                        Confirm(Text.Formations.AskBuyCard, "Take", title: Text.Formations.LuckyDeck, gems: Var("gems"))
                     ),
                 State("Take")
                     .Do<LuckySelect>(
@@ -59,7 +59,9 @@ public sealed class LuckyDeckViews : Kit
                         fsm => fsm["allRowsTaken"] is false,
                         Say(
                             Read(_ =>
-                                SetEnterLuckyDraw.Rows == 1 ? Text.Formation.TakeFreeCard : Text.Formation.TakeFreeCards
+                                SetEnterLuckyDraw.Rows == 1
+                                    ? Text.Formations.TakeFreeCard
+                                    : Text.Formations.TakeFreeCards
                             )
                         )
                     )
@@ -145,8 +147,11 @@ public sealed class SetEnterLuckyDraw : ScreenAction
         int[] rows = [.. Enumerable.Range(0, Rows)];
         var taken = rows.Count(row => !IsOpen(row));
         Output(0, taken == rows.Length);
-        Parts.Localize("txtHelp", rows.Length == 1 ? Text.Formation.LuckyDeckHelpOneRow : Text.Formation.LuckyDeckHelp);
-        Parts.SetText("txtAmount", $"{Loc.Get(Text.Formation.CardsTaken)}({taken}/{rows.Length})");
+        Parts.Localize(
+            "txtHelp",
+            rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
+        );
+        Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
         Parts.ShowList(

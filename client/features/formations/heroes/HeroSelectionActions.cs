@@ -112,7 +112,7 @@ public sealed class SelectHeroScrollerDelegate(Database database)
             var hasFought = element.Show("imgBlack", HasFought(id));
             element.Node.Require<Button>().Interactable = !hasFought;
             if (element.Show("goUsing", IsAroundHeroUsing(database, id)))
-                element.Localize("txtUsing", hasFought ? Text.Formation.HasFought : Text.Formation.InUse);
+                element.Localize("txtUsing", hasFought ? Text.Formations.HasFought : Text.Formations.InUse);
         }
     }
 

@@ -12,20 +12,20 @@ public sealed class HeroSelectionViews : Kit
     [View]
     static View BattleSelectHero() =>
         Popup(
-                Text.Formation.ChooseHero,
+                Text.Formations.ChooseHero,
                 Showcase(),
                 List("Scroller", Row(Repeat(HeroesPerRow, _ => Candidate())).Left().Padding(14, 8).Key("Cell"))
                     .Height(690),
-                Body("txtFull", Text.Formation.HeroesFull).Muted().FontSize(28),
-                Body("txtOneHero", Text.Formation.OneHero).Muted().FontSize(28),
-                Footer(PrimaryButton(Text.Formation.Deploy, "Deploy").Key("btnDeploy"))
+                Body("txtFull", Text.Formations.HeroesFull).Muted().FontSize(28),
+                Body("txtOneHero", Text.Formations.OneHero).Muted().FontSize(28),
+                Footer(PrimaryButton(Text.Formations.Deploy, "Deploy").Key("btnDeploy"))
             )
             .Flow(
                 State("Enter").Set("selected", "").Then("Show"),
                 State("Show").Do<SetBattleSelectHeroUIInfo>(Self, into: ["", "selected"]),
                 State("Choose").Set("selected", ClickedPartName("hero_id")).Then("Show"),
                 State("Deploy")
-                    .If(fsm => fsm["selected"] is "", Say(Text.Formation.NoHeroFree))
+                    .If(fsm => fsm["selected"] is "", Say(Text.Formations.NoHeroFree))
                     .Do<SetUsingHero>(Var("selected"), Place)
                     .Sound(FormationSounds.Place)
                     .Then(Close)
@@ -38,10 +38,10 @@ public sealed class HeroSelectionViews : Kit
                 Text.Common.Hero,
                 Showcase(),
                 Footer(
-                        DangerButton(Text.Formation.Withdraw, Do<SetUsingHero>("", Place).Then(Close))
+                        DangerButton(Text.Formations.Withdraw, Do<SetUsingHero>("", Place).Then(Close))
                             .Min(width: 260)
                             .Key("btnRemove"),
-                        ClaimButton(Text.Formation.Improve, "Improve")
+                        ClaimButton(Text.Formations.Improve, "Improve")
                             .Min(width: 260)
                             .Add(AlertDot("goCanLevelUp"))
                             .Key("btnUpgrade"),

@@ -58,10 +58,10 @@ public sealed class AdditionViews : Kit
         Widget[] races = [.. Enum.GetNames<Race>().Select(race => (Widget)UnitHelper.GetRaceString(race))];
         return Tooltip(
                 $"AdditionPopup{Suffix(isPlayer)}",
-                Sheet("WorldTree", isPlayer ? Text.Formation.OwnTree : Text.Formation.TheirTree, races, tree: true),
+                Sheet("WorldTree", isPlayer ? Text.Formations.OwnTree : Text.Formations.TheirTree, races, tree: true),
                 Sheet(
                     "Collection",
-                    isPlayer ? Text.Formation.OwnCollection : Text.Formation.TheirCollection,
+                    isPlayer ? Text.Formations.OwnCollection : Text.Formations.TheirCollection,
                     [Text.Common.Hero, Text.Common.Troop],
                     tree: false
                 )
@@ -78,10 +78,10 @@ public sealed class AdditionViews : Kit
                         focus: "Focus",
                         nonFocus: "NonFocus"
                     ),
-                    Line(WorldTree.HP, Text.Formation.Health, tree),
-                    Line(WorldTree.ATK, Text.Formation.Attack, tree),
-                    Line(WorldTree.DEF, Text.Formation.Defence, tree),
-                    tree ? Line(WorldTree.CD, Text.Formation.Cooldown, tree) : null
+                    Line(WorldTree.HP, Text.Formations.Health, tree),
+                    Line(WorldTree.ATK, Text.Formations.Attack, tree),
+                    Line(WorldTree.DEF, Text.Formations.Defence, tree),
+                    tree ? Line(WorldTree.CD, Text.Formations.Cooldown, tree) : null
                 )
                 .Scope(key);
     }

@@ -47,7 +47,7 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
         }
         if (parts.Show("txtLevel", isMainStage && !database.canUseChapter))
-            parts.Localize("txtLevel", Text.Formation.Stage, UserDataHelper.GetCurrentStageLevel(database));
+            parts.Localize("txtLevel", Text.Formations.Stage, UserDataHelper.GetCurrentStageLevel(database));
     }
 
     static void ShowSuperCoin(ObjectReference panel)
@@ -57,7 +57,7 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
         panel.Show("goOff", !isOn);
         panel.Show("goLock", !isOn);
         if (panel.Show("goStreak", data[0] > 0))
-            panel.Localize("txtStreak", Text.Formation.Streak, data[0]);
+            panel.Localize("txtStreak", Text.Formations.Streak, data[0]);
 
         var streak = isOn ? data[0] : 0;
         var coinRates = parameter.id_stage_super_coin_mode_add_rate.value_array;

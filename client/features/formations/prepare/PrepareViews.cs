@@ -74,8 +74,8 @@ public sealed class PrepareViews : EditingKit
                 State("Draw").Then(Save(DrawViews.Route(regular: DrawViews.ChoosePool("Drawn"), "Drawn"))),
                 State("Drawn").Then(RebuildBoard()),
                 State("Fight")
-                    .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formation.OtherRound))
-                    .If(_ => IsBoardEmpty, Refuse(Text.Formation.NobodyPlaced))
+                    .If(_ => !SetEnterBattleWorldUI.IsRoundDue(Database.Current), Refuse(Text.Formations.OtherRound))
+                    .If(_ => IsBoardEmpty, Refuse(Text.Formations.NobodyPlaced))
                     .Then(Save(Answer(SendCommonEvent.Confirm))),
                 // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
                 State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
@@ -112,7 +112,9 @@ public sealed class PrepareViews : EditingKit
                     .Sounds(UISound.Unlock)
             )
             .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
-            .Sample(Do<SetToastMessage>(Formatted(Text.Formation.SkillLearned, Read(_ => Loc.Get(troop.All[0].name)))));
+            .Sample(
+                Do<SetToastMessage>(Formatted(Text.Formations.SkillLearned, Read(_ => Loc.Get(troop.All[0].name))))
+            );
 
     /// <summary>
     /// On the first stages the field teaches itself: how to look around it, then a hand points at the next thing to
@@ -247,7 +249,7 @@ public sealed class PrepareViews : EditingKit
             State("Send").Do<RunNextLevelUpTroop>("merged", "refused", then: "Waiting", failed: "Merges"),
             State("Waiting")
                 .On("merged", "Merges")
-                .On("refused", Step.Run(_ => SessionNotice.Restart(Loc.Get(Text.Formation.MergeLost)))),
+                .On("refused", Step.Run(_ => SessionNotice.Restart(Loc.Get(Text.Formations.MergeLost)))),
         ];
 
     static Widget Captions() =>
@@ -279,8 +281,8 @@ public sealed class PrepareViews : EditingKit
                     .OnClick(Do<SetSuperCoinSwitch>().Do<RefreshEnemyCells>().Then("Enter"), UISound.Toggle)
                     .AlignSelf(Align.End)
                     .Key("btnSwitch"),
-                Bonus("enemyBuff", "sword", Text.Formation.EnemyStrength, Tone.Red, 0.1f),
-                Bonus("coinBuff", "coin", Text.Formation.CoinBonus, Tone.Green, 0.35f),
+                Bonus("enemyBuff", "sword", Text.Formations.EnemyStrength, Tone.Red, 0.1f),
+                Bonus("coinBuff", "coin", Text.Formations.CoinBonus, Tone.Green, 0.35f),
                 Column(
                         IconButton(
                                 "crown",
@@ -293,7 +295,7 @@ public sealed class PrepareViews : EditingKit
                         IconButton(
                                 "scroll",
                                 Open(AssetId.UIView.SuperCoinPass),
-                                Text.Formation.Pass,
+                                Text.Formations.Pass,
                                 Tone.Purple,
                                 size: 100
                             )
@@ -332,14 +334,14 @@ public sealed class PrepareViews : EditingKit
     static Widget BottomButtons() =>
         Stack(
                 Shape(Skin.Panel(Tone.Night, 44)).Height(230).Along(Anchor.Bottom, -60, -30).Blocks(),
-                IconButton("barracks", "Barracks", Label(Text.Formation.Barracks), size: SideButton)
+                IconButton("barracks", "Barracks", Label(Text.Formations.Barracks), size: SideButton)
                     .Add(Badge("goBarracksCount", "txtBarracksCount"), SideFinger("goBarracksLesson", pointsLeft: true))
                     .At(Anchor.BottomLeft, 48, 52)
                     .Key("btnBarracks"),
                 PrimaryButton(
                         Row(
                             Icon("sword", 104),
-                            Column(Title("txtFight", Text.Formation.Fight), Caption("txtLevel").FontSize(32))
+                            Column(Title("txtFight", Text.Formations.Fight), Caption("txtLevel").FontSize(32))
                                 .Spacing(-12)
                         ),
                         "Fight"
@@ -348,14 +350,14 @@ public sealed class PrepareViews : EditingKit
                     .At(Anchor.Bottom, 0, 46)
                     .Key("btnBattle"),
                 Pill(Icon("power", 50), Label("txtPower").FontSize(32)).At(Anchor.Bottom, 0, 232),
-                Panel(Row(Icon("zoom_in", 72).Bob(6), Body(Text.Formation.ViewLesson).FontSize(32).Left().Grow()))
+                Panel(Row(Icon("zoom_in", 72).Bob(6), Body(Text.Formations.ViewLesson).FontSize(32).Left().Grow()))
                     .Padding(20, 14)
                     .Width(760)
                     .At(Anchor.Bottom, 0, 420)
                     .FadeIn()
                     .Hidden()
                     .Key("goViewLesson"),
-                Panel(Row(Icon("arrow_up", 72).Bob(6), Body(Text.Formation.MergeLesson).FontSize(32).Left().Grow()))
+                Panel(Row(Icon("arrow_up", 72).Bob(6), Body(Text.Formations.MergeLesson).FontSize(32).Left().Grow()))
                     .Padding(20, 14)
                     .Width(700)
                     .At(Anchor.Bottom, 0, 420)

@@ -6,7 +6,7 @@ public sealed class TeamViews : Kit
     const int LongestName = 14;
 
     public static string NameOf(string name, int index) =>
-        name != "" ? name : $"{Loc.Get(Text.Formation.Team)} {index + 1}";
+        name != "" ? name : $"{Loc.Get(Text.Formations.Team)} {index + 1}";
 
     /// <summary>A defence with an attack of its own copies that; anything else chooses among the saved formations.</summary>
     public static FsmState Import(Func<FsmState> imported) =>
@@ -15,13 +15,13 @@ public sealed class TeamViews : Kit
                     Database.Current.battle.mode != BattleMode.ArenaDefence
                     && BattleHelperHotfix.IsDefenceMode(Database.Current),
                 Confirm(
-                    Text.Formation.AskCopyAttack,
+                    Text.Formations.AskCopyAttack,
                     Do<ImportAtkFormation>().Then(imported()),
-                    title: Text.Formation.Import
+                    title: Text.Formations.Import
                 )
             )
             .Do<BuildAndGetInputItems>(Part("InputPopup"), into: ["sources"])
-            .If(fsm => fsm["sources"] is int[] { Length: 0 }, Say(Text.Formation.NoOtherTeam))
+            .If(fsm => fsm["sources"] is int[] { Length: 0 }, Say(Text.Formations.NoOtherTeam))
             .Show("InputPopup")
             .Then(View.Home);
 
@@ -30,7 +30,7 @@ public sealed class TeamViews : Kit
         var source = FsmArg.From(fsm => ((int[])fsm["sources"]!)[(int)ClickedIndex.Read(fsm)!]);
         return Tooltip(
             "InputPopup",
-            Heading(Text.Formation.ImportFrom),
+            Heading(Text.Formations.ImportFrom),
             Column(
                     SmallButton(Label("txtName").PlayerText(), Do<CopyFormationInto>(source).Then(imported()))
                         .Width(560)
@@ -42,7 +42,7 @@ public sealed class TeamViews : Kit
 
     [View]
     static View BattleBarracksEdit() =>
-        Popup(Text.Formation.Teams, Scroll(TeamRow().Template("goTeam")))
+        Popup(Text.Formations.Teams, Scroll(TeamRow().Template("goTeam")))
             .Wallet(Balance(Currency.GEM))
             .Above(RenameBox())
             .Flow(
@@ -73,7 +73,7 @@ public sealed class TeamViews : Kit
                         ClickedIndex,
                         then: Step.If(fsm => fsm["gems"] is 0, "Open")
                             .IfCannotPay(Currency.GEM, Var("gems"), Say(Text.Common.NotEnoughGems))
-                            .Then(Confirm(Text.Formation.AskUnlockTeam, "Open", gems: Var("gems"))),
+                            .Then(Confirm(Text.Formations.AskUnlockTeam, "Open", gems: Var("gems"))),
                         failed: Step.If(fsm => fsm["met"] is true, "Open").Then(Say(Var("condition"))),
                         into: ["gems", "condition", "met"]
                     ),
@@ -96,7 +96,7 @@ public sealed class TeamViews : Kit
                 Row(Repeat(BattleHelperHotfix.MULTIPLE_HERO_MAX, _ => UnitHead(size: 88).InArray("heroIcons")))
                     .Spacing(2),
                 SmallButton(Text.Common.Use, "Use").Key("btnUse"),
-                Tag(Text.Formation.InUse, Tone.Green).Size(190, SmallButtonHeight).Key("goUsing"),
+                Tag(Text.Formations.InUse, Tone.Green).Size(190, SmallButtonHeight).Key("goUsing"),
                 SmallButton(Row(Icon("gem", 48).Key("imgGem"), Label("txtPrice")).Spacing(6), "Unlock", Tone.Green)
                     .Key("btnUnlock"),
                 Stack(Icon("lock", 64).Centered()).Width(190).Key("goLocked")
@@ -124,8 +124,8 @@ public sealed class TeamViews : Kit
         Stack(
                 Dimmer("Show"),
                 Panel(
-                        Heading(Text.Formation.NameTeam),
-                        TextField("inputName", Text.Formation.Team, LongestName, submitted: "Named"),
+                        Heading(Text.Formations.NameTeam),
+                        TextField("inputName", Text.Formations.Team, LongestName, submitted: "Named"),
                         Footer(
                             Button(Text.Common.Cancel, "Show"),
                             Button(Text.Common.Confirm, "Named", Tone.Gold).Key("btnNamed")

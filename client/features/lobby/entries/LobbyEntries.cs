@@ -206,7 +206,7 @@ public static partial class LobbyEntries
             UnlockCheck = (then, failed) => Kit.Do<CheckWorldTreeUnlock>(then: then, failed: failed),
             Tip = WorldTreeHelper.CanLevelUpAnyProp,
         },
-        new("orFruitFarm", Views.FruitFarm, "land_farm", Text.Farm.Title)
+        new("orFruitFarm", Views.FruitFarm, "land_farm", Text.FruitFarm.Title)
         {
             Unlock = "elf_tree_unlock",
             Tip = FruitFarmHelper.HasTip,
