@@ -32,6 +32,13 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
 {
     public static readonly TSelf Kind = new();
 
+    // The kinds are generic over their own classes, so their code is shared and would find each pool through the
+    // runtime's lookups: trees post buffs hundreds of times a tick.
+    private readonly PoolKey<TAggregate> aggregateKey = PoolKey<TAggregate>.Of();
+    private readonly PoolKey<TData> dataKey = PoolKey<TData>.Of();
+    private readonly PoolKey<AddBuff<TData>> requestKey = PoolKey<AddBuff<TData>>.Of();
+    private readonly PoolKey<AwaitsBuff<TData>> awaitingKey = PoolKey<AwaitsBuff<TData>>.Of();
+
     /// <summary>Whether a newer buff replaces an older one of the same name.</summary>
     protected virtual bool ReplacesByName => true;
 
@@ -39,21 +46,21 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     {
         if (TryRenewAtOnce(world, order, data))
             return;
-        world.Pool<AddBuff<TData>>().Post() = new() { order = order, data = data };
+        world.Pool(requestKey).Post() = new() { order = order, data = data };
         if (world.IsAlive(order.TargetEntity))
-            world.Pool<AwaitsBuff<TData>>().Ensure(order.TargetEntity);
+            world.Pool(awaitingKey).Ensure(order.TargetEntity);
     }
 
     public bool IsOn(EntityWorld world, int fighter, string? uniqueName = null)
     {
-        var aggregates = world.Pool<TAggregate>();
+        var aggregates = world.Pool(aggregateKey);
         return aggregates.Has(fighter)
             && (string.IsNullOrEmpty(uniqueName) || aggregates.Get(fighter).Buffs.HasName(uniqueName));
     }
 
     public void ListBuffs(EntityWorld world, int fighter, List<int> buffs)
     {
-        var aggregates = world.Pool<TAggregate>();
+        var aggregates = world.Pool(aggregateKey);
         if (aggregates.Has(fighter))
             buffs.AddRange(aggregates.Get(fighter).Buffs.Entities);
     }
@@ -68,14 +75,14 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     private bool TryRenewAtOnce(EntityWorld world, in BuffOrder order, in TData requested)
     {
         var (source, fighter, duration, name) = order;
-        var aggregates = world.Pool<TAggregate>();
-        if (name is null || !aggregates.Has(fighter) || world.Pool<AwaitsBuff<TData>>().Has(fighter))
+        var aggregates = world.Pool(aggregateKey);
+        if (name is null || !aggregates.Has(fighter) || world.Pool(awaitingKey).Has(fighter))
             return false;
         var present = aggregates.Get(fighter).Buffs.Named(name);
         if (
             present < 0
             || world.Pool<RemoveBuffFlag>().Has(present)
-            || !IsRenewal(world.Pool<TData>().Get(present), requested)
+            || !IsRenewal(world.Pool(dataKey).Get(present), requested)
             || !BattleHelper.IsEntityCharacterAndAlive(world, fighter)
             || !Accepts(world, new AddBuff<TData> { order = order, data = requested })
         )

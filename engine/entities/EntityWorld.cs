@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Entities;
 
 /// <summary>
@@ -66,6 +68,17 @@ public sealed class EntityWorld
     {
         var slot = TypeSlot<T>.Value;
         return slot < poolsByType.Length && poolsByType[slot] is ComponentPool<T> pool ? pool : CreatePool<T>(slot);
+    }
+
+    /// <summary>The pool of the component type that the key names, made on first use.</summary>
+    public ComponentPool<T> Pool<T>(PoolKey<T> key)
+        where T : struct
+    {
+        // The key was made for this very type, so the pool in its slot is of it; a key never made names none.
+        var slot = key.Slot;
+        return (uint)slot < (uint)poolsByType.Length && poolsByType[slot] is { } pool
+            ? Unsafe.As<ComponentPool<T>>(pool)
+            : Pool<T>();
     }
 
     /// <summary>Starts a filter over the entities that have <typeparamref name="T"/>.</summary>
@@ -137,8 +150,26 @@ public sealed class EntityWorld
         return pool;
     }
 
-    static class TypeSlot<T>
+    internal static class TypeSlot<T>
     {
         public static readonly int Value = Interlocked.Increment(ref typeCount) - 1;
     }
+}
+
+/// <summary>
+/// Names a component type's pool in every world. Code that is generic over reference types is shared by all of them
+/// and finds a type's pool only through lookups of the runtime's own; such code, when it runs in every tick, keeps the
+/// key of each type that it reads, made once, and asks a world for the pool by it.
+/// </summary>
+public readonly struct PoolKey<T>
+    where T : struct
+{
+    readonly int slotAfter;
+
+    PoolKey(int slot) => slotAfter = slot + 1;
+
+    /// <summary>The slot of the type's pool; -1 for a key made by <c>default</c>, which names no pool.</summary>
+    internal int Slot => slotAfter - 1;
+
+    public static PoolKey<T> Of() => new(EntityWorld.TypeSlot<T>.Value);
 }

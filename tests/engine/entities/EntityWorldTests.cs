@@ -163,6 +163,20 @@ public class EntityWorldTests
         Assert.Throws<InvalidOperationException>(() => world.Pool<Frozen>().Add(entity + 1));
     }
 
+    [Fact]
+    public void AKeyFindsItsTypesPoolInEveryWorldAndADefaultKeyFallsBackToTheType()
+    {
+        var key = PoolKey<Marked>.Of();
+        var other = new EntityWorld();
+
+        // The key may come before any world has made the pool.
+        var pool = world.Pool(key);
+        Assert.Same(world.Pool<Marked>(), pool);
+        Assert.Same(other.Pool<Marked>(), other.Pool(key));
+        Assert.NotSame(pool, other.Pool(key));
+        Assert.Same(world.Pool<Health>(), world.Pool(default(PoolKey<Health>)));
+    }
+
     private int Spawn(int health)
     {
         var entity = world.NewEntity();
