@@ -8,7 +8,8 @@ namespace Quillmarch.Backend.Store;
 
 /// <summary>
 /// A store in one file. Writers take turns on one connection, and the calls that come while others wait share one
-/// commit, and so one wait for the disk (<see cref="CommitGroup"/>). Readers have their own connections.
+/// commit (<see cref="CommitGroup"/>). A commit is synced to disk after the writer has moved on to the next group, and
+/// its calls are answered then (<see cref="LogSync"/>). Readers have their own connections.
 /// </summary>
 public sealed partial class SqliteStore : SqlStore
 {
@@ -39,6 +40,9 @@ public sealed partial class SqliteStore : SqlStore
     private readonly ConcurrentBag<Connection> readers = [];
     private readonly Connection writer;
 
+    /// <summary>What makes the writer's commits durable, or null where each commit waits for the disk itself.</summary>
+    private readonly LogSync? logSync;
+
     /// <summary>The writers that hold or wait for the writer's turn.</summary>
     private int writers;
 
@@ -57,6 +61,12 @@ public sealed partial class SqliteStore : SqlStore
         try
         {
             writer = new Connection(path, syncToDisk, checkFirst: true);
+            if (syncToDisk && writer.IsLogged)
+            {
+                // The commit only writes the log; the log sync makes it durable.
+                writer.Execute(new Statement("PRAGMA synchronous = NORMAL", []), null);
+                logSync = new LogSync(path + "-wal");
+            }
         }
         catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
         {
@@ -64,7 +74,7 @@ public sealed partial class SqliteStore : SqlStore
         }
     }
 
-    /// <summary>How many commits the writer has made, each of which waited for the disk.</summary>
+    /// <summary>How many commits the writer has made.</summary>
     public long Commits => Interlocked.Read(ref commits);
 
     /// <summary>Writes a consistent copy of the database to a new file.</summary>
@@ -79,6 +89,7 @@ public sealed partial class SqliteStore : SqlStore
         await writerTurn.WaitAsync();
         if (group is { } open)
             Commit(open);
+        logSync?.Dispose();
         while (readers.TryTake(out var reader))
             reader.Dispose();
         writer.Dispose();
@@ -90,7 +101,7 @@ public sealed partial class SqliteStore : SqlStore
         if (access == Access.Read)
         {
             var reader = readers.TryTake(out var idle) ? idle : new Connection(path, syncToDisk);
-            return new SqliteTransaction(reader, "BEGIN", () => readers.Add(reader));
+            return new SqliteTransaction(reader, "BEGIN", () => readers.Add(reader), logSync);
         }
         Interlocked.Increment(ref writers);
         await writerTurn.WaitAsync();
@@ -134,7 +145,10 @@ public sealed partial class SqliteStore : SqlStore
         {
             writer.Execute(new Statement("COMMIT", []), null);
             Interlocked.Increment(ref commits);
-            closing.Durable.SetResult();
+            if (logSync is null)
+                closing.Durable.SetResult();
+            else
+                logSync.Committed(closing.Durable);
         }
         catch (SqliteException failure)
         {
@@ -149,9 +163,10 @@ public sealed partial class SqliteStore : SqlStore
     /// them counts it: on a full disk it is the commit that fails, when the log can grow no further.
     /// </summary>
     protected override bool IsStoreFault(DbException failure) =>
-        (failure is LostGroupException { InnerException: SqliteException cause } ? cause : failure)
+        failure is UnsyncedException
+        || (failure is LostGroupException { InnerException: SqliteException cause } ? cause : failure)
             is SqliteException { SqliteErrorCode: var code }
-        && (code & 0xff) is ReadOnly or InputOutput or Corrupt or Full or CannotOpen or NotADatabase;
+            && (code & 0xff) is ReadOnly or InputOutput or Corrupt or Full or CannotOpen or NotADatabase;
 
     [GeneratedRegex(@"= ANY\((\$\d+)\)")]
     private static partial Regex ListArgument();
@@ -180,6 +195,128 @@ public sealed partial class SqliteStore : SqlStore
     /// <summary>A group's commit failed, or the database rolled it back: its calls stored nothing, and may run again.</summary>
     private sealed class LostGroupException(SqliteException? cause = null)
         : DbException("A commit of several calls failed, and with it this call's.", cause);
+
+    /// <summary>
+    /// The log's sync failed after its commits had been made. They may or may not be on disk, so their calls are answered
+    /// as failures of the store. They are not run again: a resend finds what a call that was kept had answered.
+    /// </summary>
+    private sealed class UnsyncedException(Exception cause)
+        : DbException("The store could not make a commit durable.", cause);
+
+    /// <summary>
+    /// Syncs the log of commits to disk apart from the writer, so that the writer goes on with the next group while the
+    /// disk works. One sync serves every commit that was made before it began, and each commit's calls are answered in
+    /// the order of the commits, once a sync that began after it has ended. A reader waits likewise for the commits
+    /// that it may have seen, so that nobody reads what a power cut could still take away.
+    /// </summary>
+    private sealed class LogSync : IDisposable
+    {
+        private readonly string logPath;
+        private readonly Queue<(long Commit, TaskCompletionSource Durable)> waiting = [];
+        private readonly Thread syncer;
+        private FileStream? log;
+        private long made;
+        private long synced;
+        private bool ending;
+
+        public LogSync(string logPath)
+        {
+            this.logPath = logPath;
+            syncer = new Thread(Sync) { IsBackground = true, Name = "Store log sync" };
+            syncer.Start();
+        }
+
+        /// <summary>Called by the writer after each commit, in their order.</summary>
+        public void Committed(TaskCompletionSource durable)
+        {
+            lock (waiting)
+            {
+                waiting.Enqueue((++made, durable));
+                Monitor.Pulse(waiting);
+            }
+        }
+
+        /// <summary>Completes once every commit made so far is on disk.</summary>
+        public Task Covering()
+        {
+            lock (waiting)
+            {
+                if (synced == made)
+                    return Task.CompletedTask;
+                var durable = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                waiting.Enqueue((made, durable));
+                return durable.Task;
+            }
+        }
+
+        /// <summary>Syncs what is left, and stops.</summary>
+        public void Dispose()
+        {
+            lock (waiting)
+            {
+                ending = true;
+                Monitor.Pulse(waiting);
+            }
+            syncer.Join();
+            log?.Dispose();
+        }
+
+        private void Sync()
+        {
+            while (true)
+            {
+                long target;
+                lock (waiting)
+                {
+                    while (synced == made && !ending)
+                        Monitor.Wait(waiting);
+                    if (synced == made)
+                        return;
+                    target = made;
+                }
+
+                Exception? failure = null;
+                try
+                {
+                    Flush();
+                }
+                catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+                {
+                    failure = fault;
+                }
+
+                List<TaskCompletionSource> answered = [];
+                lock (waiting)
+                {
+                    synced = target;
+                    while (waiting.TryPeek(out var next) && next.Commit <= target)
+                        answered.Add(waiting.Dequeue().Durable);
+                }
+                foreach (var durable in answered)
+                    if (failure is null)
+                        durable.SetResult();
+                    else
+                        durable.SetException(new UnsyncedException(failure));
+            }
+        }
+
+        private void Flush()
+        {
+            if (log is null)
+            {
+                // The log exists once a commit has been made. It stays while the writer is open.
+                log = new FileStream(
+                    logPath,
+                    FileMode.Open,
+                    FileAccess.ReadWrite,
+                    FileShare.ReadWrite | FileShare.Delete,
+                    bufferSize: 0
+                );
+                StoreFile.SyncFolderOf(logPath);
+            }
+            log.Flush(flushToDisk: true);
+        }
+    }
 
     /// <summary>One call's turn on the writer, within the transaction of its group.</summary>
     private sealed class GroupedTransaction : Transaction
@@ -239,12 +376,17 @@ public sealed partial class SqliteStore : SqlStore
     {
         private readonly Connection connection;
         private readonly Action release;
+        private readonly LogSync? logSync;
+        private Task durable = Task.CompletedTask;
 
-        public SqliteTransaction(Connection connection, string begin, Action release)
+        public SqliteTransaction(Connection connection, string begin, Action release, LogSync? logSync)
         {
-            (this.connection, this.release) = (connection, release);
+            (this.connection, this.release, this.logSync) = (connection, release, logSync);
             Write(begin);
         }
+
+        /// <summary>A read has seen at most the commits made before it ended.</summary>
+        public override Task Durable => durable;
 
         protected override Task Run(List<Statement> statements, Action<DbDataReader>? read)
         {
@@ -263,6 +405,7 @@ public sealed partial class SqliteStore : SqlStore
             }
             finally
             {
+                durable = logSync?.Covering() ?? Task.CompletedTask;
                 release();
             }
         }
@@ -292,7 +435,7 @@ public sealed partial class SqliteStore : SqlStore
                 if (checkFirst && QuickCheck(LongestCheck) is { } problem)
                     throw new DamagedStoreException(path, $"is damaged ({problem})");
                 Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []), null);
-                Execute(new Statement("PRAGMA journal_mode = WAL", []), null);
+                Execute(new Statement("PRAGMA journal_mode = WAL", []), row => IsLogged = row.GetString(0) == "wal");
             }
             catch
             {
@@ -328,6 +471,9 @@ public sealed partial class SqliteStore : SqlStore
                 SQLitePCL.raw.sqlite3_progress_handler(connection.Handle, 0, null, null);
             }
         }
+
+        /// <summary>Whether commits go to a log beside the database, which is read back into it from time to time.</summary>
+        public bool IsLogged { get; private set; }
 
         public bool InTransaction =>
             connection.Handle is { } handle && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0;

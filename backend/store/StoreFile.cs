@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quillmarch.Backend.Store;
@@ -51,6 +52,29 @@ public static class StoreFile
         return aside;
     }
 
+    /// <summary>
+    /// Puts the entries of a file's folder on disk, so that a file made there since survives a power cut under its name.
+    /// Windows keeps a folder's entries with the file's own.
+    /// </summary>
+    /// <exception cref="IOException">The folder could not be synced.</exception>
+    public static void SyncFolderOf(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = Folder.Open(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, Folder.ReadOnly);
+        if (folder < 0)
+            throw new IOException($"The folder of {path} could not be opened ({Marshal.GetLastPInvokeError()}).");
+        try
+        {
+            if (Folder.Sync(folder) != 0)
+                throw new IOException($"The folder of {path} could not be synced ({Marshal.GetLastPInvokeError()}).");
+        }
+        finally
+        {
+            Folder.Close(folder);
+        }
+    }
+
     private static void Create(string path)
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -76,4 +100,19 @@ public static class StoreFile
             if ((File.GetUnixFileMode(file) & ~(OwnerOnly | UnixFileMode.UserExecute)) != 0)
                 File.SetUnixFileMode(file, File.GetUnixFileMode(file) & (OwnerOnly | UnixFileMode.UserExecute));
     }
+}
+
+/// <summary>The C library's calls on a folder, which .NET does not open.</summary>
+internal static class Folder
+{
+    public const int ReadOnly = 0;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    public static extern int Sync(int descriptor);
+
+    [DllImport("libc", EntryPoint = "close")]
+    public static extern int Close(int descriptor);
 }
