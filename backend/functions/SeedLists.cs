@@ -12,10 +12,23 @@ internal sealed class SeedLists : IRandomTable
 {
     /// <summary>Enough for the client to make a ten-card draw alone. Longer draws wait for the backend.</summary>
     private const int MinLength = 40;
-    private const int FullLength = 50;
+
+    /// <summary>How many numbers a list gains each time it is filled up.</summary>
+    private const int Refilled = 10;
     private const string StreamColumn = "random_index";
 
     private static readonly string[] WheelStreams = ["100001", "100002"];
+
+    /// <summary>
+    /// The list of the treasure hunt's boards is kept long enough for the largest, which takes a number for each tile,
+    /// so that the game lays out a new layer alone.
+    /// </summary>
+    private static readonly Lazy<(string Stream, int Length)> Boards = new(() =>
+        (
+            Cells.SeedList(Keys.generalRandomIndex_2),
+            Math.Max(MinLength, treasure_hunt.rows.Values.Max(row => row.grid_quantity_1 * row.grid_quantity_2))
+        )
+    );
 
     private static readonly Lazy<string[]> Streams = new(() =>
         [
@@ -52,13 +65,14 @@ internal sealed class SeedLists : IRandomTable
     {
         if (!environment.Seeds.TryGetValue(stream, out var seed))
             environment.Seeds[stream] = seed = new Seed();
-        if (seed.numbers.Count >= MinLength)
+        var least = stream == Boards.Value.Stream ? Boards.Value.Length : MinLength;
+        if (seed.numbers.Count >= least)
             return;
 
         HashSet<int> taken = [.. seed.numbers, .. environment.removedNumbers.GetValueOrDefault(stream) ?? []];
         var added = Reported(environment.addedNumbers, stream);
         var draw = Call.Current.Backend.Options.SeedNumbers;
-        while (seed.numbers.Count < FullLength)
+        while (seed.numbers.Count < least + Refilled)
         {
             var number = draw(Utility.SeedRange);
             if (!taken.Add(number))

@@ -108,6 +108,20 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// While set, every frame adds the time of each of its parts to it, and its steps and drawing their time by kind of
+    /// component and renderer, for the tools that measure frames.
+    /// </summary>
+    public FrameParts? PartTimes
+    {
+        get;
+        set
+        {
+            field = value;
+            (FrameLoopTimes.ByType, FrameLoopTimes.ByRenderer) = (value?.Components, value?.Renderers);
+        }
+    }
+
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
 
@@ -126,12 +140,14 @@ public sealed class GameWindow : IDisposable
         sinceLastFrame.Restart();
         FitSurface();
         ReportState();
+        var started = Stopwatch.GetTimestamp();
         Game.Step(seconds ?? passed);
+        started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
         ShowLastFrame();
+        started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         if (minimised)
             return;
-        Draw(surface!.Canvas);
-        drawnUnshown = true;
+        Draw(surface!.Canvas, started);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -149,12 +165,13 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void DrawOnly(Action<SKCanvas> draw)
     {
+        var started = Stopwatch.GetTimestamp();
         ShowLastFrame();
+        started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
         draw(surface!.Canvas);
-        gpu.Flush();
-        GlFlush.Now();
-        drawnUnshown = true;
+        started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
+        Submit(started);
     }
 
     public void Dispose()
@@ -251,7 +268,7 @@ public sealed class GameWindow : IDisposable
         drawnUnshown = false;
     }
 
-    void Draw(SKCanvas canvas)
+    void Draw(SKCanvas canvas, long started)
     {
         gpu.ResetContext();
         canvas.Save();
@@ -263,8 +280,16 @@ public sealed class GameWindow : IDisposable
         }
         Screen.Draw(canvas);
         canvas.Restore();
+        started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
+        Submit(started);
+    }
+
+    void Submit(long started)
+    {
         gpu.Flush();
         GlFlush.Now();
+        PartTimes?.Stop(FramePart.Submit, started);
+        drawnUnshown = true;
     }
 
     sealed class DesktopServices : SystemServices

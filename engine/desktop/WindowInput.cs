@@ -36,8 +36,8 @@ sealed class WindowInput
 
     public void Poll(Vector2 origin, float pixelsPerPoint)
     {
-        var queued = OperatingSystem.IsLinux() ? X11.PeekQueue() : null;
         Raylib.PollInputEvents();
+        var queued = OperatingSystem.IsLinux() ? X11.TakeQueue() : null;
         var pressed = KeysPressed();
         // Escape goes among the clicks where the player pressed it, so that a click straight after the Escape that
         // closes a pop-up is for what lies under the pop-up, however long the frame that they both came in.
@@ -55,7 +55,10 @@ sealed class WindowInput
             SetButton(events[i].Down);
         }
         MoveTo(Raylib.GetMousePosition() * pixelsPerPoint - origin);
-        SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Where the connection's events are seen, they are the whole story: the window library's state of the button
+        // may lag behind them, and a press that it still holds would be taken for another one.
+        if (queued is null)
+            SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         var notches = queued is { } seen ? seen.Notches : Raylib.GetMouseWheelMove();
         if (notches != 0)
             Input.PostWheel(notches);

@@ -17,57 +17,94 @@ static unsafe class X11
     const int WheelTowards = 5;
     const nint EscapeSymbol = 0xff1b;
 
-    static readonly List<Queued> queue = [];
+    static readonly Lock noting = new();
+    static readonly List<Queued> noted = [];
+    static readonly List<Queued> taken = [];
     static int notches;
     static int escapeCode;
     static bool escapeHeld;
+
+    // What the X library did with each kind of event before we watched it, by the event's type.
+    static readonly delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int>[] converters =
+        new delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int>[ButtonRelease + 1];
+
+    static readonly delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int> ours = &Convert;
 
     /// <summary>What the left button and Escape did, in the order in which the player did it.</summary>
     public readonly record struct Queued(Vector2 Position, bool Down, bool Escape = false);
 
     /// <summary>
-    /// The presses and releases of the left button that wait in the window's queue, however close together, with the
-    /// presses of Escape among them in their places, and the wheel's notches, positive away from the user: the window
-    /// library keeps only the last notch of those that came between two looks, and hands out keys apart from the
-    /// buttons. They stay queued. Null where the window is not on an X server.
+    /// The presses and releases of the left button that the window's connection has received since the last look,
+    /// however close together, with the presses of Escape among them in their places, and the wheel's notches,
+    /// positive away from the user: the window library keeps only the last notch of those that came between two looks,
+    /// and hands out keys apart from the buttons. Each event is noted as it is read off the connection, whoever reads
+    /// it, so that a click that the window library takes in between two looks, press and release together as a
+    /// touchpad's tap comes, is not missed. Null where the window is not on an X server.
     /// </summary>
-    public static (IReadOnlyList<Queued> Events, int Notches)? PeekQueue()
+    public static (IReadOnlyList<Queued> Events, int Notches)? TakeQueue()
     {
-        queue.Clear();
-        notches = 0;
-        QueuedEvent unused;
         if (glXGetCurrentDisplay() is not (not 0 and var display))
             return null;
-        if (escapeCode == 0)
+        Watch(display);
+        taken.Clear();
+        lock (noting)
+        {
+            taken.AddRange(noted);
+            noted.Clear();
+            var turned = notches;
+            notches = 0;
+            return (taken, turned);
+        }
+    }
+
+    /// <summary>
+    /// Puts our note in front of the X library's own conversion of the button and key events, on a connection that
+    /// does not have it yet: a window opened again may get a new connection at the old one's address.
+    /// </summary>
+    static void Watch(nint display)
+    {
+        foreach (var type in (int[])[KeyPress, KeyRelease, ButtonPress, ButtonRelease])
+        {
+            var before = XESetWireToEvent(display, type, ours);
+            if ((nint)before == (nint)ours)
+                continue;
+            converters[type] = before;
             escapeCode = XKeysymToKeycode(display, EscapeSymbol);
-        XCheckIfEvent(display, &unused, &Note, 0);
-        return (queue, notches);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Convert(nint display, QueuedEvent* converted, nint wire)
+    {
+        var type = *(byte*)wire & 0x7f;
+        var kept = converters[type](display, converted, wire);
+        if (kept != 0)
+            lock (noting)
+                Note(converted);
+        return kept;
     }
 
     // A wheel's notch comes as a press and a release of a button of its own. A key held down repeats its press
     // without a release between, which is no new press.
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Note(nint display, QueuedEvent* queued, nint argument)
+    static void Note(QueuedEvent* queued)
     {
         if (queued->Type is ButtonPress or ButtonRelease && queued->Detail == LeftButton)
-            queue.Add(new(new Vector2(queued->X, queued->Y), queued->Type == ButtonPress));
+            noted.Add(new(new Vector2(queued->X, queued->Y), queued->Type == ButtonPress));
         else if (queued->Type == ButtonPress && queued->Detail is WheelAway or WheelTowards)
             notches += queued->Detail == WheelAway ? 1 : -1;
         else if (queued->Type is KeyPress or KeyRelease && queued->Detail == escapeCode)
         {
             if (queued->Type == KeyPress && !escapeHeld)
-                queue.Add(new(default, Down: true, Escape: true));
+                noted.Add(new(default, Down: true, Escape: true));
             escapeHeld = queued->Type == KeyPress;
         }
-        return 0;
     }
 
     [DllImport(Library)]
-    static extern int XCheckIfEvent(
+    static extern delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int> XESetWireToEvent(
         nint display,
-        QueuedEvent* found,
-        delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int> matches,
-        nint argument
+        int type,
+        delegate* unmanaged[Cdecl]<nint, QueuedEvent*, nint, int> converter
     );
 
     [DllImport(Library)]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine;
@@ -59,7 +60,10 @@ public sealed class Camera : Component, IScreenLayer
         var view = new CameraView(this, size);
         if (Background.Alpha > 0)
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
+        var started = Stopwatch.GetTimestamp();
         Gather(view);
+        var byRenderer = FrameLoopTimes.ByRenderer;
+        byRenderer?.Add(typeof(Camera), ref started);
         var outer = canvas.TotalMatrix;
         using (var batch = SpriteBatch.Begin(canvas))
         {
@@ -69,7 +73,11 @@ public sealed class Camera : Component, IScreenLayer
                     batch.Flush();
                 canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
                 renderer.Draw(canvas, view);
+                byRenderer?.Add(renderer.GetType(), ref started);
             }
+            // What the batch still holds is drawn here, where the last renderer leaves it.
+            batch.Flush();
+            byRenderer?.Add(typeof(SpriteBatch), ref started);
         }
         canvas.SetMatrix(outer);
         visible.Clear();

@@ -9,6 +9,12 @@ public static class FrameLoopTimes
     /// <summary>While set, every call of a component adds its <see cref="Stopwatch"/> ticks to its type's entry.</summary>
     public static Dictionary<Type, long>? ByType { get; set; }
 
+    /// <summary>
+    /// While set, every camera adds the <see cref="Stopwatch"/> ticks of each renderer's drawing to its type's entry, and
+    /// of gathering and sorting them to its own.
+    /// </summary>
+    public static Dictionary<Type, long>? ByRenderer { get; set; }
+
     /// <summary>The call, timed into its component's type.</summary>
     internal static Action<Component> Timed(Action<Component> call, Dictionary<Type, long> byType) =>
         component =>
@@ -18,4 +24,12 @@ public static class FrameLoopTimes
             CollectionsMarshal.GetValueRefOrAddDefault(byType, component.GetType(), out _) +=
                 Stopwatch.GetTimestamp() - started;
         };
+
+    /// <summary>Adds the ticks since it started to the type's entry, and starts it again.</summary>
+    internal static void Add(this Dictionary<Type, long> byType, Type type, ref long started)
+    {
+        var now = Stopwatch.GetTimestamp();
+        CollectionsMarshal.GetValueRefOrAddDefault(byType, type, out _) += now - started;
+        started = now;
+    }
 }

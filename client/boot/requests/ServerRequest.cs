@@ -6,10 +6,11 @@ namespace Project;
 /// </summary>
 public abstract class ServerRequest : ScreenAction
 {
-    private const int FirstErrorEvent = 2;
-
-    /// <summary>Error codes with events of their own, from event 2 on. A flow that leaves one out gets event 1.</summary>
-    protected virtual int[] ErrorEvents => [];
+    /// <summary>
+    /// Error codes with events of their own, each with the event that the action names for it. A flow that leaves the
+    /// event out gets event 1.
+    /// </summary>
+    protected virtual (int Error, int Event)[] ErrorEvents => [];
 
     /// <summary>Writes a successful answer into the database.</summary>
     protected virtual void Apply(Answer answer) { }
@@ -22,8 +23,8 @@ public abstract class ServerRequest : ScreenAction
 
     protected virtual void OnFailed(int error)
     {
-        var index = Array.IndexOf(ErrorEvents, error);
-        End(index >= 0 && HasEvent(FirstErrorEvent + index) ? FirstErrorEvent + index : 1);
+        var named = Array.FindIndex(ErrorEvents, pair => pair.Error == error);
+        End(named >= 0 && HasEvent(ErrorEvents[named].Event) ? ErrorEvents[named].Event : 1);
     }
 
     /// <summary>Sends the event, or finishes the action when the flow has none there.</summary>

@@ -77,9 +77,10 @@ public sealed class GetLandNotification : BaseAPI
 [SendEvent("No such code")]
 public sealed class AcceptInvitation : BaseAPI
 {
-    const int NoSuchCode = 2;
+    /// <summary>Nobody has the code that was entered.</summary>
+    public const int NoSuchCode = 2;
 
-    protected override int[] ErrorEvents => [ErrorCode.PLAYER_DOES_NOT_EXIST];
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.PLAYER_DOES_NOT_EXIST, NoSuchCode)];
 
     protected override void Run()
     {

@@ -24,11 +24,17 @@ public sealed class GetRecommended : FriendAPI
     protected override void Apply(Answer answer) => FriendsHelper.ParseRecommend(answer.Data, Database);
 }
 
-/// <summary>Finds a player by his id. Events 2: nobody has it; 3: it is the player's own.</summary>
+/// <summary>Finds a player by his id.</summary>
 [Input(VariableType.Node, "The search panel")]
 public sealed class SearchFriend : FriendAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.FRIEND_PLAYER_NOT_EXIST];
+    /// <summary>Nobody has the id.</summary>
+    public const int NotFound = 2;
+
+    /// <summary>The id is the player's own.</summary>
+    public const int OwnId = 3;
+
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.FRIEND_PLAYER_NOT_EXIST, NotFound)];
 
     protected override void Run()
     {
@@ -38,7 +44,7 @@ public sealed class SearchFriend : FriendAPI
         if (typed == "")
             End(1);
         else if (typed == Database.account.playFabId)
-            End(3);
+            End(OwnId);
         else
             SendRequest(new() { ["id"] = typed });
     }
@@ -51,21 +57,31 @@ public sealed class SearchFriend : FriendAPI
     }
 }
 
-/// <summary>Asks a player to be friends. Events 2: the player has asked too many; 3: the other has too many asking.</summary>
+/// <summary>Asks a player to be friends.</summary>
 [Input(VariableType.String, "The player")]
 public sealed class SubmitFriend : FriendAPI
 {
-    protected override int[] ErrorEvents =>
-        [ErrorCode.FRIEND_SUBMIT_REACHED_MAX, ErrorCode.FRIEND_TARGET_PERMIT_REACHED_MAX];
+    /// <summary>The player has asked too many.</summary>
+    public const int TooManyAsked = 2;
+
+    /// <summary>The other has too many asking.</summary>
+    public const int TheyHaveTooMany = 3;
+
+    internal static readonly (int Error, int Event)[] Refusals =
+    [
+        (ErrorCode.FRIEND_SUBMIT_REACHED_MAX, TooManyAsked),
+        (ErrorCode.FRIEND_TARGET_PERMIT_REACHED_MAX, TheyHaveTooMany),
+    ];
+
+    protected override (int Error, int Event)[] ErrorEvents => Refusals;
 
     protected override void Run() => SendIds(nameof(SubmitFriend), [String(0)]);
 }
 
-/// <summary>Asks every recommended player not asked yet.</summary>
+/// <summary>Asks every recommended player not asked yet, and is refused as <see cref="SubmitFriend"/> is.</summary>
 public sealed class SubmitFriendAll : FriendAPI
 {
-    protected override int[] ErrorEvents =>
-        [ErrorCode.FRIEND_SUBMIT_REACHED_MAX, ErrorCode.FRIEND_TARGET_PERMIT_REACHED_MAX];
+    protected override (int Error, int Event)[] ErrorEvents => SubmitFriend.Refusals;
 
     protected override void Run() => SendIds(nameof(SubmitFriend), FriendsHelper.NotAskedYet(Database));
 }
@@ -76,47 +92,63 @@ public sealed class RemoveSubmit : FriendAPI
     protected override void Run() => SendIds(nameof(RemoveSubmit), [String(0)]);
 }
 
-/// <summary>Takes back every application. Event 2: there is none.</summary>
+/// <summary>Takes back every application.</summary>
 public sealed class RemoveSubmitAll : FriendAPI
 {
+    /// <summary>There is none.</summary>
+    public const int NoneAsked = 2;
+
     protected override void Run()
     {
         if (Friends.submitPending.Length == 0)
-            End(2);
+            End(NoneAsked);
         else
             SendIds(nameof(RemoveSubmit), Friends.submitPending.Select(pending => pending.id));
     }
 }
 
-/// <summary>Accepts an application. Events 2: the player has friends enough; 3: so has the other.</summary>
+/// <summary>Accepts an application.</summary>
 [Input(VariableType.String, "The player")]
 public sealed class ConfirmFriend : FriendAPI
 {
-    protected override int[] ErrorEvents =>
-        [ErrorCode.FRIEND_FRIENDS_REACHED_MAX, ErrorCode.FRIEND_TARGET_FRIENDS_REACHED_MAX];
+    /// <summary>The player has friends enough.</summary>
+    public const int Full = 2;
+
+    /// <summary>So has the other.</summary>
+    public const int TheyAreFull = 3;
+
+    internal static readonly (int Error, int Event)[] Refusals =
+    [
+        (ErrorCode.FRIEND_FRIENDS_REACHED_MAX, Full),
+        (ErrorCode.FRIEND_TARGET_FRIENDS_REACHED_MAX, TheyAreFull),
+    ];
+
+    protected override (int Error, int Event)[] ErrorEvents => Refusals;
 
     protected override void Run()
     {
         if (FriendLimit <= Friends.friends.Length)
-            End(2);
+            End(Full);
         else
             SendIds(nameof(ConfirmFriend), [String(0)]);
     }
 }
 
-/// <summary>Accepts applications from the first while there is room. Events 2: no room; 3: one had no room; 4: none waits.</summary>
+/// <summary>Accepts applications from the first while there is room, and is refused as <see cref="ConfirmFriend"/> is.</summary>
 public sealed class ConfirmFriendAll : FriendAPI
 {
-    protected override int[] ErrorEvents =>
-        [ErrorCode.FRIEND_FRIENDS_REACHED_MAX, ErrorCode.FRIEND_TARGET_FRIENDS_REACHED_MAX];
+    /// <summary>None waits.</summary>
+    public const int NoneWaits = 4;
+
+    protected override (int Error, int Event)[] ErrorEvents => ConfirmFriend.Refusals;
 
     protected override void Run()
     {
         var room = Math.Min(FriendLimit - Friends.friends.Length, Friends.permitPending.Length);
         if (Friends.permitPending.Length == 0)
-            End(4);
+            End(NoneWaits);
         else if (room <= 0)
-            End(2);
+            End(ConfirmFriend.Full);
         else
             SendIds(nameof(ConfirmFriend), Friends.permitPending.Take(room).Select(pending => pending.id));
     }
@@ -128,13 +160,15 @@ public sealed class RefuseFriend : FriendAPI
     protected override void Run() => SendIds(nameof(RefuseFriend), [String(0)]);
 }
 
-/// <summary>Refuses every application. Event 2: none waits.</summary>
+/// <summary>Refuses every application.</summary>
 public sealed class RefuseFriendAll : FriendAPI
 {
+    public const int NoneWaits = 2;
+
     protected override void Run()
     {
         if (Friends.permitPending.Length == 0)
-            End(2);
+            End(NoneWaits);
         else
             SendIds(nameof(RefuseFriend), Friends.permitPending.Select(pending => pending.id));
     }
@@ -152,14 +186,17 @@ public sealed class SendGift : FriendAPI
     protected override void Run() => SendIds(nameof(SendGift), [String(0)]);
 }
 
-/// <summary>Sends the day's gift to every friend who has none from the player yet. Event 2: all have.</summary>
+/// <summary>Sends the day's gift to every friend who has none from the player yet.</summary>
 public sealed class SendGiftInBulk : FriendAPI
 {
+    /// <summary>All have one.</summary>
+    public const int NoneDue = 2;
+
     protected override void Run()
     {
         var due = FriendsHelper.GiftsDue(Database);
         if (due.Count == 0)
-            End(2);
+            End(NoneDue);
         else
             SendIds(nameof(SendGift), due);
     }
@@ -177,13 +214,15 @@ public sealed class ReceiveGifts : FriendAPI
     }
 }
 
-/// <summary>Collects every gift waiting. Event 2: none waits.</summary>
+/// <summary>Collects every gift waiting.</summary>
 public sealed class ReceiveGiftsInBulk : FriendAPI
 {
+    public const int NoneWaits = 2;
+
     protected override void Run()
     {
         if (Friends.pendingRewards.Length == 0)
-            End(2);
+            End(NoneWaits);
         else
             SendIds(nameof(ReceiveGifts), Friends.pendingRewards);
     }

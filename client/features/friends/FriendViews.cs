@@ -55,13 +55,17 @@ public sealed class FriendViews : Kit
                 State("Invite").Then(Open(AssetId.UIView.Invitation, "Show")),
                 State("Send").Do<SendGift>(ClickedName, then: Told(Data), failed: "Show"),
                 State("SendAll")
-                    .Do<SendGiftInBulk>(then: Told(Data), failed: "Show", others: [Say(Text.Friends.NothingToSend)]),
+                    .Do<SendGiftInBulk>(
+                        then: Told(Data),
+                        failed: "Show",
+                        on: [(SendGiftInBulk.NoneDue, Say(Text.Friends.NothingToSend))]
+                    ),
                 State("Collect").Then(Claim<ReceiveGifts>(ClickedName, then: Told(Data))),
                 State("CollectAll")
                     .Do<ReceiveGiftsInBulk>(
                         then: ShowRewards(Told(Data)),
                         failed: "Show",
-                        others: [Say(Text.Friends.NothingToCollect)]
+                        on: [(ReceiveGiftsInBulk.NoneWaits, Say(Text.Friends.NothingToCollect))]
                     ),
                 State("Fund").Then(Claim<ReceiveBuddyFundReward>(then: Told(Data))),
                 State("Remove")
@@ -82,29 +86,35 @@ public sealed class FriendViews : Kit
                         Part("orRecommend"),
                         then: Told(Notification.FriendSearched),
                         failed: "Show",
-                        others: [Say(Text.Friends.NotFound), Say(Text.Friends.OwnId)]
+                        on:
+                        [
+                            (SearchFriend.NotFound, Say(Text.Friends.NotFound)),
+                            (SearchFriend.OwnId, Say(Text.Friends.OwnId)),
+                        ]
                     ),
-                State("Apply").Do<SubmitFriend>(ClickedName, then: Told(Sent), failed: "Show", others: Asked()),
-                State("ApplyAll").Do<SubmitFriendAll>(then: Told(Sent), failed: "Show", others: Asked()),
+                State("Apply").Do<SubmitFriend>(ClickedName, then: Told(Sent), failed: "Show", on: Asked()),
+                State("ApplyAll").Do<SubmitFriendAll>(then: Told(Sent), failed: "Show", on: Asked()),
                 State("Withdraw").Do<RemoveSubmit>(ClickedName, then: Told(Withdrawn), failed: "Show"),
                 State("WithdrawAll")
-                    .Do<RemoveSubmitAll>(then: Told(Withdrawn), failed: "Show", others: [Say(Text.Friends.NoSubmit)]),
-                State("Accept")
-                    .Do<ConfirmFriend>(
-                        ClickedName,
-                        then: Told(Answered),
+                    .Do<RemoveSubmitAll>(
+                        then: Told(Withdrawn),
                         failed: "Show",
-                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull)]
+                        on: [(RemoveSubmitAll.NoneAsked, Say(Text.Friends.NoSubmit))]
                     ),
+                State("Accept").Do<ConfirmFriend>(ClickedName, then: Told(Answered), failed: "Show", on: Full()),
                 State("AcceptAll")
                     .Do<ConfirmFriendAll>(
                         then: Told(Answered),
                         failed: "Show",
-                        others: [Say(Text.Friends.Full), Say(Text.Friends.TheyAreFull), Say(Text.Friends.NoPermit)]
+                        on: [.. Full(), (ConfirmFriendAll.NoneWaits, Say(Text.Friends.NoPermit))]
                     ),
                 State("Refuse").Do<RefuseFriend>(ClickedName, then: Told(Answered), failed: "Show"),
                 State("RefuseAll")
-                    .Do<RefuseFriendAll>(then: Told(Answered), failed: "Show", others: [Say(Text.Friends.NoPermit)]),
+                    .Do<RefuseFriendAll>(
+                        then: Told(Answered),
+                        failed: "Show",
+                        on: [(RefuseFriendAll.NoneWaits, Say(Text.Friends.NoPermit))]
+                    ),
                 // Each tab's history lists the challenges made from it: the friend list's, and the board's plunders.
                 State("History").Then(Open(AssetId.UIView.FriendsHistory, "Show")),
                 State("FundHistory").Then(Open(AssetId.UIView.BuddyFundHistory, "Show"))
@@ -122,7 +132,14 @@ public sealed class FriendViews : Kit
     /// </summary>
     static FsmState Told(Notification change) => Step.Raise(change).Then("Show");
 
-    static FsmTarget[] Asked() => [Say(Text.Friends.TooManyAsked), Say(Text.Friends.TheyHaveTooMany)];
+    static (int, FsmTarget)[] Asked() =>
+        [
+            (SubmitFriend.TooManyAsked, Say(Text.Friends.TooManyAsked)),
+            (SubmitFriend.TheyHaveTooMany, Say(Text.Friends.TheyHaveTooMany)),
+        ];
+
+    static (int, FsmTarget)[] Full() =>
+        [(ConfirmFriend.Full, Say(Text.Friends.Full)), (ConfirmFriend.TheyAreFull, Say(Text.Friends.TheyAreFull))];
 
     static FsmState Fetch() =>
         Do<GetRecommended>(then: Do<SetRecommend>(Part("orRecommend"), true).Then("Show"), failed: "Show");

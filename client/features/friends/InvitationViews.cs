@@ -55,7 +55,7 @@ public sealed class InvitationViews : Kit
                             Self,
                             then: ShowRewards("Show"),
                             failed: "Show",
-                            others: [Say(Text.Friends.NoSuchCode)]
+                            on: [(AcceptInvitation.NoSuchCode, Say(Text.Friends.NoSuchCode))]
                         ),
                         failed: "Show"
                     )

@@ -80,17 +80,28 @@ public sealed class CheckCanCreateGuild : ScreenAction
     }
 }
 
-/// <summary>Checks the founding form. Events: valid and paid for, the name is too short or long, too few gems.</summary>
+/// <summary>Checks the founding form: valid and paid for, or why not.</summary>
 public sealed class GetGuildCreateInfo : ScreenAction
 {
+    public const int Ready = 0;
+
+    /// <summary>The name is too short or too long.</summary>
+    public const int BadName = 1;
+
+    public const int TooFewGems = 2;
+
     protected override void Run()
     {
         var create = Database.guild.createGuild;
         create.name = Parts.Part<TextInput>("inputField").Text;
         if (!GuildHelper.IsValidName(create.name))
-            Send(1);
+            Send(BadName);
         else
-            Send(UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, GuildHelper.CreateCost, Database) ? 0 : 2);
+            Send(
+                UserDataHelper.CheckCurrencyIsEnough(Currency.GEM, GuildHelper.CreateCost, Database)
+                    ? Ready
+                    : TooFewGems
+            );
     }
 }
 
@@ -331,17 +342,22 @@ public sealed class GetAppointmentPlayerName : ScreenAction
     }
 }
 
-/// <summary>Events: admins, master, lieutenant, member.</summary>
+/// <summary>Sends the player's role in his guild.</summary>
 public sealed class CheckGuildRole : ScreenAction
 {
+    public const int Admin = 0;
+    public const int Master = 1;
+    public const int Lieutenant = 2;
+    public const int Member = 3;
+
     protected override void Run() =>
         Send(
             Database.guild.playerGuildInfo.role switch
             {
-                GuildRole.admins => 0,
-                GuildRole.master => 1,
-                GuildRole.lieutenant => 2,
-                _ => 3,
+                GuildRole.admins => Admin,
+                GuildRole.master => Master,
+                GuildRole.lieutenant => Lieutenant,
+                _ => Member,
             }
         );
 }

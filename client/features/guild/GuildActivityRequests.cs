@@ -47,10 +47,13 @@ public sealed class GetGuildLogs : GuildAPI
     }
 }
 
-/// <summary>Says something in the guild's chat. Events 2: nothing was typed; 3: too long.</summary>
+/// <summary>Says something in the guild's chat.</summary>
 [Input(VariableType.Node, "The view with the chat's field")]
 public sealed class SendGuildChat : GuildAPI
 {
+    public const int NothingTyped = 2;
+    public const int TooLong = 3;
+
     /// <summary>The longest message, in bytes of its text.</summary>
     public const int LongestBytes = 99;
 
@@ -60,12 +63,12 @@ public sealed class SendGuildChat : GuildAPI
         var message = field.Text;
         if (message == "")
         {
-            End(2);
+            End(NothingTyped);
             return;
         }
         if (Encoding.UTF8.GetByteCount(message) > LongestBytes)
         {
-            End(3);
+            End(TooLong);
             return;
         }
         field.Text = "";

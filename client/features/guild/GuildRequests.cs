@@ -38,7 +38,9 @@ public abstract class GuildAPI : BaseAPI
 
 public sealed class CreateGuild : GuildAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.GUILD_ILLEGAL_NAME];
+    public const int NameTaken = 2;
+
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.GUILD_ILLEGAL_NAME, NameTaken)];
 
     protected override void Run() =>
         SendRequest(
@@ -68,16 +70,18 @@ public sealed class GetRecommendGuilds : GuildAPI
     protected override void Apply(Answer answer) => GuildHelper.ParseRecommendGuilds(answer.Response, Database);
 }
 
-/// <summary>Finds a guild by its name, whatever the case of its letters. Event 2: nothing was typed.</summary>
+/// <summary>Finds a guild by its name, whatever the case of its letters.</summary>
 [Input(VariableType.Node, "The view with the search field")]
 public sealed class SearchGuild : GuildAPI
 {
+    public const int NothingTyped = 2;
+
     protected override void Run()
     {
         var name = Parts.Part<TextInput>("inputField").Text;
         if (string.IsNullOrWhiteSpace(name))
         {
-            End(2);
+            End(NothingTyped);
             return;
         }
         SendRequest(new() { ["target"] = GuildHelper.NameSearchKey(name) });
@@ -100,14 +104,23 @@ public sealed class ApplyGuild : GuildAPI
     protected override void Apply(Answer answer) => Database.guild.guildInfo.applied = true;
 }
 
-/// <summary>Enters a guild that takes anyone. Events 2 full, 3 the player left a guild too lately, 4 the arena settles.</summary>
+/// <summary>Enters a guild that takes anyone.</summary>
 public sealed class JoinGuild : GuildAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.GUILD_FULL, ErrorCode.GUILD_IN_CD];
+    public const int Full = 2;
+
+    /// <summary>The player left a guild too lately.</summary>
+    public const int CoolingDown = 3;
+
+    /// <summary>The arena settles its season.</summary>
+    public const int ArenaSettling = 4;
+
+    protected override (int Error, int Event)[] ErrorEvents =>
+        [(ErrorCode.GUILD_FULL, Full), (ErrorCode.GUILD_IN_CD, CoolingDown)];
 
     protected override void Run()
     {
-        if (RefusedInMaintenance(4))
+        if (RefusedInMaintenance(ArenaSettling))
             return;
         var other = Database.guild.guildInfo;
         SendRequest(
@@ -176,15 +189,21 @@ public sealed class GetGuildApplications : GuildAPI
     protected override void Apply(Answer answer) => GuildHelper.ParseApplications(answer.Response, Database);
 }
 
-/// <summary>Admits one applicant. Event 2: some application had lapsed; 3: the arena settles.</summary>
+/// <summary>Admits one applicant.</summary>
 [Input(VariableType.String, "The applicant's player id")]
 [Input(VariableType.String, "The applicant's title account")]
 [Input(VariableType.Int, "The points that the applicant brings")]
 public sealed class AcceptGuildApplication : GuildAPI
 {
+    /// <summary>Some application had lapsed.</summary>
+    public const int Lapsed = 2;
+
+    /// <summary>The arena settles its season.</summary>
+    public const int ArenaSettling = 3;
+
     protected override void Run()
     {
-        if (RefusedInMaintenance(3))
+        if (RefusedInMaintenance(ArenaSettling))
             return;
         var chosen = new JsonMap
         {
@@ -196,7 +215,7 @@ public sealed class AcceptGuildApplication : GuildAPI
     }
 
     protected override void OnSuccess(Answer answer) =>
-        End(GuildHelper.ParseAcceptGuildApplication(answer.Result, Database) ? 2 : 0);
+        End(GuildHelper.ParseAcceptGuildApplication(answer.Result, Database) ? Lapsed : 0);
 
     protected override void OnFailed(int error)
     {
@@ -209,7 +228,7 @@ public sealed class AcceptGuildApplication : GuildAPI
         var lapsed = Array.FindIndex(guild.applications, applicant => applicant.playFabId == String(0));
         if (lapsed >= 0)
             guild.applications = [.. guild.applications.Where((_, index) => index != lapsed)];
-        End(2);
+        End(Lapsed);
     }
 }
 
@@ -243,20 +262,23 @@ public sealed class RefuseGuildApplication : GuildAPI
     protected override void Apply(Answer answer) => GuildHelper.ParseRefuseGuildApplication(answer.Response, Database);
 }
 
-/// <summary>Leaves the guild. Event 2: the arena settles; 3: the guild may not break up now.</summary>
+/// <summary>Leaves the guild.</summary>
 public sealed class LeaveGuild : GuildAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.GUILD_CAN_NOT_LEAVE];
+    /// <summary>The arena settles its season.</summary>
+    public const int ArenaSettling = 2;
+
+    /// <summary>The guild may not break up now.</summary>
+    public const int CannotLeave = 3;
+
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.GUILD_CAN_NOT_LEAVE, CannotLeave)];
 
     protected override void Run()
     {
-        if (RefusedInMaintenance(2))
+        if (RefusedInMaintenance(ArenaSettling))
             return;
         SendRequest(OwnGuild());
     }
-
-    protected override void OnFailed(int error) =>
-        End(error == ErrorCode.GUILD_CAN_NOT_LEAVE && Action.sendEvents.Length >= 4 ? 3 : 1);
 
     protected override void Apply(Answer answer)
     {
@@ -311,12 +333,15 @@ public sealed class TransferGuildMaster : AppointmentAPI
     protected override void Apply(Answer answer) => GuildHelper.HandOverMastership(Database);
 }
 
-/// <summary>Sends the member away. Event 2: the arena settles.</summary>
+/// <summary>Sends the member away.</summary>
 public sealed class KickGuild : AppointmentAPI
 {
+    /// <summary>The arena settles its season.</summary>
+    public const int ArenaSettling = 2;
+
     protected override void Run()
     {
-        if (!RefusedInMaintenance(2))
+        if (!RefusedInMaintenance(ArenaSettling))
             base.Run();
     }
 
@@ -330,10 +355,14 @@ public sealed class KickGuild : AppointmentAPI
     }
 }
 
-/// <summary>Stores what the settings page holds. Events 2 and 3: the name or the short name is taken.</summary>
+/// <summary>Stores what the settings page holds.</summary>
 public sealed class UpdateGuildSetting : GuildAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.GUILD_ILLEGAL_NAME, ErrorCode.GUILD_ILLEGAL_SHORT];
+    public const int NameTaken = 2;
+    public const int ShortNameTaken = 3;
+
+    protected override (int Error, int Event)[] ErrorEvents =>
+        [(ErrorCode.GUILD_ILLEGAL_NAME, NameTaken), (ErrorCode.GUILD_ILLEGAL_SHORT, ShortNameTaken)];
 
     protected override void Run()
     {

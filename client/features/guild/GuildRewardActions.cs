@@ -196,6 +196,8 @@ public sealed class GuildShopCell : ICellView
 [Input(VariableType.String, "The shop's row")]
 public sealed class GetGuildShopItemInfo : ScreenAction
 {
+    public const int ChoiceFirst = 2;
+
     protected override void Run()
     {
         var row = guild_shop.Row(String(0));
@@ -220,7 +222,7 @@ public sealed class GetGuildShopItemInfo : ScreenAction
         }
         var choice = EnumHelper.IsSelectType(EnumHelper.ParseRewardType(rewardRow.reward_type));
         var chosen = Database.commonSelect.selected.TryGetValue(rewardRow.id, out var pick) && pick != -1;
-        Send(!choice || chosen ? 0 : 2);
+        Send(!choice || chosen ? 0 : ChoiceFirst);
     }
 }
 

@@ -67,10 +67,15 @@ public sealed class SetGuildLanguageInfo : ScreenAction
         );
 }
 
-/// <summary>Takes the form's fields into the edits. Events: bad name, a change to send, nothing changed, bad short name.</summary>
+/// <summary>Takes the form's fields into the edits, and says what they hold.</summary>
 [Input(VariableType.Node, "The settings form")]
 public sealed class CheckIsGuildSettingModified : ScreenAction
 {
+    public const int BadName = 0;
+    public const int Changed = 1;
+    public const int Unchanged = 2;
+    public const int BadShortName = 3;
+
     protected override void Run()
     {
         var (setting, own) = (Database.guild.guildSetting, Database.guild.playerGuildInfo);
@@ -78,13 +83,13 @@ public sealed class CheckIsGuildSettingModified : ScreenAction
         setting.name = Typed("inputFieldName", own.name);
         if (!GuildHelper.IsValidName(setting.name))
         {
-            Send(0);
+            Send(BadName);
             return;
         }
         setting.shortName = Typed("inputFieldShort", own.shortName);
         if (setting.shortName.Length is 0 or > GuildHelper.LongestShortName)
         {
-            Send(3);
+            Send(BadShortName);
             return;
         }
         var unchanged =
@@ -96,7 +101,7 @@ public sealed class CheckIsGuildSettingModified : ScreenAction
                 setting.info.type,
                 setting.info.language
             ) == (own.name, own.shortName, own.info.intro, own.badge, own.info.type, own.info.language);
-        Send(unchanged ? 2 : 1);
+        Send(unchanged ? Unchanged : Changed);
     }
 
     /// <summary>An emptied field keeps what the guild has.</summary>

@@ -65,7 +65,7 @@ public sealed partial class GuildViews
                             then: Step.Run(_ => Database.exchangeCart.exchangeAmount = 1)
                                 .Then(Claim<ExchangeGuildShop>(Var("item"), then: "Show")),
                             failed: Say(Text.Guild.NotEnoughTokens),
-                            others: [Say(Text.Guild.PickInBag)]
+                            on: [(GetGuildShopItemInfo.ChoiceFirst, Say(Text.Guild.PickInBag))]
                         )
                     ),
                 State("Redraw")
@@ -93,19 +93,26 @@ public sealed partial class GuildViews
                         Part("orChat"),
                         then: NewLines(),
                         failed: "Show",
-                        others: ["Show", Say(Text.Guild.ChatTooLong)]
+                        on: [(SendGuildChat.NothingTyped, "Show"), (SendGuildChat.TooLong, Say(Text.Guild.ChatTooLong))]
                     ),
                 State("Translate").Do<TranslateGuildChat>(ClickedScope, ClickedIndex).Then("Show"),
                 State("Applications").Then(Open(AssetId.UIView.GuildApplication, "Show")),
                 State("Settings").Then(Open(AssetId.UIView.GuildSetting, "Show")),
                 State("Leave")
                     .Do<CheckGuildRole>(
-                        then: LeaveAsOne(),
-                        failed: Do<CheckGuildMemberCount>(
-                            then: Confirm(Text.Guild.AskLeaveLast, Leaving(), danger: true),
-                            failed: Say(Text.Guild.MasterCannotLeave)
-                        ),
-                        others: [LeaveAsOne(), LeaveAsOne()]
+                        on:
+                        [
+                            (CheckGuildRole.Admin, LeaveAsOne()),
+                            (
+                                CheckGuildRole.Master,
+                                Do<CheckGuildMemberCount>(
+                                    then: Confirm(Text.Guild.AskLeaveLast, Leaving(), danger: true),
+                                    failed: Say(Text.Guild.MasterCannotLeave)
+                                )
+                            ),
+                            (CheckGuildRole.Lieutenant, LeaveAsOne()),
+                            (CheckGuildRole.Member, LeaveAsOne()),
+                        ]
                     ),
                 State("Appoint")
                     .Set("member", ClickedName)
@@ -133,7 +140,11 @@ public sealed partial class GuildViews
         Do<LeaveGuild>(
             then: CloseThen(Say(Text.Guild.Left)),
             failed: "Show",
-            others: [Say(Text.Guild.ArenaSettling), Say(Text.Guild.CannotLeave)]
+            on:
+            [
+                (LeaveGuild.ArenaSettling, Say(Text.Guild.ArenaSettling)),
+                (LeaveGuild.CannotLeave, Say(Text.Guild.CannotLeave)),
+            ]
         );
 
     /// <summary>Another member's message: his face beside the bubble, which offers to translate it.</summary>
@@ -273,7 +284,11 @@ public sealed partial class GuildViews
                                 Var("points"),
                                 then: "Show",
                                 failed: "Show",
-                                others: [Say(Text.Guild.Lapsed), Say(Text.Guild.ArenaSettling)]
+                                on:
+                                [
+                                    (AcceptGuildApplication.Lapsed, Say(Text.Guild.Lapsed)),
+                                    (AcceptGuildApplication.ArenaSettling, Say(Text.Guild.ArenaSettling)),
+                                ]
                             )
                         )
                     ),
@@ -344,7 +359,11 @@ public sealed partial class GuildViews
                     .Then(
                         Confirm(
                             Formatted(Text.Guild.AskKick, Var("name")),
-                            Do<KickGuild>(then: Changed(), failed: "Show", others: [Say(Text.Guild.ArenaSettling)]),
+                            Do<KickGuild>(
+                                then: Changed(),
+                                failed: "Show",
+                                on: [(KickGuild.ArenaSettling, Say(Text.Guild.ArenaSettling))]
+                            ),
                             danger: true
                         )
                     )

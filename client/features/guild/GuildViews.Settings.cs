@@ -41,27 +41,9 @@ public sealed partial class GuildViews
                 State("Show").Do<SetGuildSetting>(Self, false),
                 State("Kept").Then("Show"),
                 // What is typed is kept while a picker is open.
-                State("Badge")
-                    .Do<CheckIsGuildSettingModified>(
-                        Self,
-                        then: PickSettingBadge(),
-                        failed: PickSettingBadge(),
-                        others: [PickSettingBadge(), PickSettingBadge()]
-                    ),
-                State("Language")
-                    .Do<CheckIsGuildSettingModified>(
-                        Self,
-                        then: PickLanguage(),
-                        failed: PickLanguage(),
-                        others: [PickLanguage(), PickLanguage()]
-                    ),
-                State("Type")
-                    .Do<CheckIsGuildSettingModified>(
-                        Self,
-                        then: ToggleType(),
-                        failed: ToggleType(),
-                        others: [ToggleType(), ToggleType()]
-                    ),
+                State("Badge").Then(TakeFields(PickSettingBadge)),
+                State("Language").Then(TakeFields(PickLanguage)),
+                State("Type").Then(TakeFields(ToggleType)),
                 State("Save")
                     .Do<CheckIsGuildSettingModified>(
                         Self,
@@ -69,12 +51,29 @@ public sealed partial class GuildViews
                         failed: Do<UpdateGuildSetting>(
                             then: Step.Raise(Notification.GuildDataChanged).Then(CloseThen(Say(Text.Guild.Saved))),
                             failed: "Show",
-                            others: [Say(Text.Guild.NameTaken), Say(Text.Guild.ShortTaken)]
+                            on:
+                            [
+                                (UpdateGuildSetting.NameTaken, Say(Text.Guild.NameTaken)),
+                                (UpdateGuildSetting.ShortNameTaken, Say(Text.Guild.ShortTaken)),
+                            ]
                         ),
-                        others: [Say(Text.Guild.Unchanged), Say(Text.Guild.ShortRule)]
+                        on:
+                        [
+                            (CheckIsGuildSettingModified.Unchanged, Say(Text.Guild.Unchanged)),
+                            (CheckIsGuildSettingModified.BadShortName, Say(Text.Guild.ShortRule)),
+                        ]
                     )
             )
             .Sample(Founded());
+
+    /// <summary>Keeps what is typed, whatever it holds, and goes on.</summary>
+    static FsmState TakeFields(Func<FsmState> next) =>
+        Do<CheckIsGuildSettingModified>(
+            Self,
+            then: next(),
+            failed: next(),
+            on: [(CheckIsGuildSettingModified.Unchanged, next()), (CheckIsGuildSettingModified.BadShortName, next())]
+        );
 
     static FsmState PickSettingBadge() => Open(AssetId.UIView.GuildSettingBadge, "Show");
 

@@ -26,7 +26,12 @@ public sealed partial class GuildViews : Kit
                 Spacer()
             )
             .Flow(
-                State("Load").Do<GetGuildLeagueInfos>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Load")
+                    .Do<GetGuildLeagueInfos>(
+                        then: "Show",
+                        failed: "Show",
+                        on: [(GetGuildLeagueInfos.StillFresh, "Show")]
+                    ),
                 State("Show")
                     .Do<SetGuildEntryUIInfo>(Self)
                     .Do<SetGuildEntryName>(Self)
@@ -121,7 +126,12 @@ public sealed partial class GuildViews : Kit
                         failed: Do<GetRecommendGuilds>(1, then: "Show", failed: "Show")
                     ),
                 State("Search")
-                    .Do<SearchGuild>(Self, then: "Show", failed: "Show", others: [Say(Text.Guild.NothingTyped)]),
+                    .Do<SearchGuild>(
+                        Self,
+                        then: "Show",
+                        failed: "Show",
+                        on: [(SearchGuild.NothingTyped, Say(Text.Guild.NothingTyped))]
+                    ),
                 State("Pick").Do<SetSelectedGuildId>(ClickedName).Then(Open(AssetId.UIView.GuildInfo, "Joined")),
                 State("Joined").If(_ => GuildHelper.IsInGuild(Database), Close).Then("Show"),
                 State("Create")
@@ -178,17 +188,22 @@ public sealed partial class GuildViews : Kit
                 State("Show").Do<SetGuildCreate>(Self),
                 // The name typed so far is kept while the badge is picked.
                 State("Badge")
-                    .Do<GetGuildCreateInfo>(Self, then: PickBadge(), failed: PickBadge(), others: [PickBadge()]),
+                    .Do<GetGuildCreateInfo>(
+                        Self,
+                        then: PickBadge(),
+                        failed: PickBadge(),
+                        on: [(GetGuildCreateInfo.TooFewGems, PickBadge())]
+                    ),
                 State("Confirm")
                     .Do<GetGuildCreateInfo>(
                         Self,
                         then: Do<CreateGuild>(
                             then: CloseThen(Say(Text.Guild.Founded)),
                             failed: "Show",
-                            others: [Say(Text.Guild.NameTaken)]
+                            on: [(CreateGuild.NameTaken, Say(Text.Guild.NameTaken))]
                         ),
                         failed: Say(Text.Guild.NameRule),
-                        others: [Say(Text.Guild.CannotAfford)]
+                        on: [(GetGuildCreateInfo.TooFewGems, Say(Text.Guild.CannotAfford))]
                     )
             );
 
@@ -245,7 +260,12 @@ public sealed partial class GuildViews : Kit
                         then: Do<JoinGuild>(
                             then: CloseThen(Say(Text.Guild.Joined)),
                             failed: "Show",
-                            others: [Say(Text.Guild.Full), Say(Text.Guild.CoolingDown), Say(Text.Guild.ArenaSettling)]
+                            on:
+                            [
+                                (JoinGuild.Full, Say(Text.Guild.Full)),
+                                (JoinGuild.CoolingDown, Say(Text.Guild.CoolingDown)),
+                                (JoinGuild.ArenaSettling, Say(Text.Guild.ArenaSettling)),
+                            ]
                         ),
                         failed: Say(Text.Guild.CoolingDown)
                     ),

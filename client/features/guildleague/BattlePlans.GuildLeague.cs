@@ -45,10 +45,10 @@ public sealed partial class BattlePlans
             BattleWon,
             then: then,
             failed: failed,
-            others:
+            on:
             [
-                Notice(Text.Guild.LeagueClosedNow, BattleFlow.RetreatEvent),
-                Notice(Text.League.OpponentLeft, BattleFlow.RetreatEvent),
+                (EndGuildLeague.Maintenance, Notice(Text.Guild.LeagueClosedNow, BattleFlow.RetreatEvent)),
+                (EndGuildLeague.OpponentLeft, Notice(Text.League.OpponentLeft, BattleFlow.RetreatEvent)),
             ]
         );
 }

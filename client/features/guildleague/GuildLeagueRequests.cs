@@ -2,10 +2,13 @@ namespace Project;
 
 /// <summary>
 /// The league as the server holds it: schedule, bracket, last results and the player's own state. Asked at most every
-/// three minutes. Events: read, failed, still fresh (nothing sent).
+/// three minutes.
 /// </summary>
 public sealed class GetGuildLeagueInfos : BaseAPI
 {
+    /// <summary>What was read last is still fresh, and nothing was sent.</summary>
+    public const int StillFresh = 2;
+
     static readonly TimeSpan Fresh = TimeSpan.FromMinutes(3);
 
     /// <summary>
@@ -20,7 +23,7 @@ public sealed class GetGuildLeagueInfos : BaseAPI
     {
         if (IsFresh(Database))
         {
-            End(2);
+            End(StillFresh);
             return;
         }
         SendRequest();
@@ -142,15 +145,21 @@ public sealed class StartGuildLeague : StartBattleAPI
     protected override void Run() => SendRequest();
 }
 
-/// <summary>
-/// Reports a league battle. Event 2: the league went into maintenance meanwhile; event 3: the opponent is no longer in
-/// the guild that he was chosen from, so another must be chosen.
-/// </summary>
+/// <summary>Reports a league battle.</summary>
 [Input(VariableType.Bool, "The battle was won")]
 public sealed class EndGuildLeague : EndBattleAPI
 {
-    protected override int[] ErrorEvents =>
-        [ErrorCode.GUILD_LEAGUE_MAINTENANCE, ErrorCode.GUILD_LEAGUE_OPPONENT_GUILD_ERROR];
+    /// <summary>The league went into maintenance meanwhile.</summary>
+    public const int Maintenance = 2;
+
+    /// <summary>The opponent is no longer in the guild that he was chosen from, so another must be chosen.</summary>
+    public const int OpponentLeft = 3;
+
+    protected override (int Error, int Event)[] ErrorEvents =>
+        [
+            (ErrorCode.GUILD_LEAGUE_MAINTENANCE, Maintenance),
+            (ErrorCode.GUILD_LEAGUE_OPPONENT_GUILD_ERROR, OpponentLeft),
+        ];
 
     protected override void Run() => SendOutcome(new() { ["opponentId"] = Database.battle.deliveries.pvpOpponentId });
 
@@ -176,11 +185,14 @@ public sealed class EndGuildLeague : EndBattleAPI
 
 /// <summary>
 /// The battles of one knockout match, asked at most every thirty seconds for each match; the match is then chosen for
-/// the history. Events: read, failed, still fresh (nothing sent).
+/// the history.
 /// </summary>
 [Input(VariableType.Int, "The match")]
 public sealed class GetGuildLeagueBattleRecords : BaseAPI
 {
+    /// <summary>What was read last is still fresh, and nothing was sent.</summary>
+    public const int StillFresh = 2;
+
     static readonly TimeSpan Fresh = TimeSpan.FromSeconds(30);
 
     int group;
@@ -193,7 +205,7 @@ public sealed class GetGuildLeagueBattleRecords : BaseAPI
         if (Clock.UtcNow - league.checkRecordCooldownTimestamps[group] <= Fresh)
         {
             GuildLeagueHelper.SelectMatch(Database, group);
-            End(2);
+            End(StillFresh);
             return;
         }
         SendRequest(new() { ["group"] = group });

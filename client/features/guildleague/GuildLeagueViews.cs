@@ -27,16 +27,34 @@ public sealed partial class GuildLeagueViews : Kit
             )
             .Help("Help")
             .Flow(
-                State("Load").Do<GetGuildLeagueInfos>(then: "Open", failed: "Retry", others: ["Open"]),
+                State("Load")
+                    .Do<GetGuildLeagueInfos>(
+                        then: "Open",
+                        failed: "Retry",
+                        on: [(GetGuildLeagueInfos.StillFresh, "Open")]
+                    ),
                 // Coming back from a battle, the guild's entry under this page asks at the same moment.
-                State("Retry").Wait(0.5f).Then(Do<GetGuildLeagueInfos>(then: "Open", failed: Close, others: ["Open"])),
+                State("Retry")
+                    .Wait(0.5f)
+                    .Then(
+                        Do<GetGuildLeagueInfos>(
+                            then: "Open",
+                            failed: Close,
+                            on: [(GetGuildLeagueInfos.StillFresh, "Open")]
+                        )
+                    ),
                 State("Open").Do<GetGuildLeagueOpeningTab>(into: ["tab"]).Then("Show"),
                 State("Show")
                     .Do<SetGuildLeagueMainUIInfo>(Self, Var("tab"), then: CloseThen(Say(Text.Guild.LeagueClosedNow))),
                 State("Help").Then(Open(AssetId.UIView.GuildLeagueHelp, "Show")),
                 State("Menu").Then(Open(AssetId.UIView.GuildLeagueInfoPop, "Refresh")),
                 // What was done in the views over it (a bet, a claim) shows on the page once they close.
-                State("Refresh").Do<GetGuildLeagueInfos>(then: "Show", failed: "Show", others: ["Show"]),
+                State("Refresh")
+                    .Do<GetGuildLeagueInfos>(
+                        then: "Show",
+                        failed: "Show",
+                        on: [(GetGuildLeagueInfos.StillFresh, "Show")]
+                    ),
                 State("Challenge").Then(Open(AssetId.UIView.GuildLeagueChallenge, "Refresh")),
                 State("Scrolled").Do<AppendGuildLeagueRanking>(Part("orRanking"), then: "Show", failed: "Show"),
                 State("Prepare").Then(FightKnockout()),
@@ -64,7 +82,10 @@ public sealed partial class GuildLeagueViews : Kit
                     Var("group"),
                     then: Open(AssetId.UIView.GuildLeagueBattleHistory, "Show"),
                     failed: Say(Text.League.NoMatchYet),
-                    others: [Open(AssetId.UIView.GuildLeagueBattleHistory, "Show")]
+                    on:
+                    [
+                        (GetGuildLeagueBattleRecords.StillFresh, Open(AssetId.UIView.GuildLeagueBattleHistory, "Show")),
+                    ]
                 )
             )
             .Then(

@@ -12,7 +12,7 @@ public sealed partial class BattlePlans
                 BattleWon,
                 then: then,
                 failed: failed,
-                others: [Notice(Text.RaceTrial.Closed, BattleFlow.RetreatEvent)]
+                on: [(EndRaceTrial.InMaintenance, Notice(Text.RaceTrial.Closed, BattleFlow.RetreatEvent))]
             ),
         ReturnBy = Notification.GotoLand,
         ReturnTo = [AssetId.UIView.TrialsEntry, AssetId.UIView.RaceTrialMain],

@@ -157,10 +157,12 @@ public sealed class CheckRaceTrialHeadframeSwipe : HeadframeSwipe
     protected override void ShowFocused(int index) => RaceTrialHelper.SetGloryHeadframeInfo(index, Parts, Database);
 }
 
-/// <summary>Reads the next page of a phase's board. Event 0: a page was added; 1: the read failed; 2: the board has no more.</summary>
+/// <summary>Reads the next page of a phase's board. Event 0: a page was added; 1: the read failed.</summary>
 [Input(VariableType.Int, "The phase")]
 public sealed class AppendRaceTrialLeaderboard : ScreenAction
 {
+    public const int NoMore = 2;
+
     protected override void Run()
     {
         KeepRunning();
@@ -176,7 +178,7 @@ public sealed class AppendRaceTrialLeaderboard : ScreenAction
             {
                 PlayFabController.Instance.CloseNetworkLoading();
                 if (Action.IsEntered)
-                    Send(state is 0 or 1 ? state : 2);
+                    Send(state is 0 or 1 ? state : NoMore);
             },
             -1
         );

@@ -113,44 +113,56 @@ public sealed class SetRaceTrialUIInfo : ScreenAction
     }
 }
 
-/// <summary>Event 0: the trial is closed; 1: no challenge is left today; 2: one is left.</summary>
+/// <summary>Whether a challenge is left today.</summary>
 public sealed class CheckRaceTrialChallenge : ScreenAction
 {
+    public const int Closed = 0;
+    public const int NoneLeft = 1;
+    public const int OneLeft = 2;
+
     protected override void Run()
     {
         if (RaceTrialHelper.IsMaintenance(Database))
-            Send(0);
+            Send(Closed);
         else
-            Send(Database.raceTrial.challengeCount < RaceTrialHelper.GetChallengeMaxCount(Database) ? 2 : 1);
+            Send(
+                Database.raceTrial.challengeCount < RaceTrialHelper.GetChallengeMaxCount(Database) ? OneLeft : NoneLeft
+            );
     }
 }
 
-/// <summary>
-/// Whether the player may fight in the running phase. Event 0: he may; 1: the trial is locked; 2: fighting is locked;
-/// 3: he did not go on to this phase; 4: no phase runs. Output 0: what to tell him.
-/// </summary>
+/// <summary>Whether the player may fight in the running phase. Output 0: what to tell him if not.</summary>
 [Output(VariableType.String, "Why he may not fight")]
 public sealed class CheckRaceTrialHasEligibility : ScreenAction
 {
+    public const int May = 0;
+    public const int TrialLocked = 1;
+    public const int FightingLocked = 2;
+
+    /// <summary>He did not go on to this phase.</summary>
+    public const int NotQualified = 3;
+
+    public const int NoPhase = 4;
+
     protected override void Run()
     {
         var phase = RaceTrialHelper.GetCurrentPhase(Database);
         if (phase == RaceTrialHelper.NoPhase)
-            Tell(4, Text.RaceTrial.Closed);
+            Tell(NoPhase, Text.RaceTrial.Closed);
         else if (!RaceTrialHelper.IsUnlock(Database))
-            Tell(1, Text.Common.UnlocksAtStage, unlock.id_race_pvp_unlock_guess.value[0]);
+            Tell(TrialLocked, Text.Common.UnlocksAtStage, unlock.id_race_pvp_unlock_guess.value[0]);
         else if (phase is 2 or 3 && !RaceTrialHelper.HasEligibility(Database, phase))
             Tell(
-                3,
+                NotQualified,
                 Text.RaceTrial.NotQualified,
                 RaceTrialHelper.GetPhaseName(phase - 1),
                 QualifyingCount(phase),
                 RaceTrialHelper.GetPhaseName(phase)
             );
         else if (RaceTrialHelper.IsUnlockEligibility(Database))
-            Send(0);
+            Send(May);
         else
-            Tell(2, Text.RaceTrial.FightLocked, Needed(Condition.Stage), Needed(Condition.Power));
+            Tell(FightingLocked, Text.RaceTrial.FightLocked, Needed(Condition.Stage), Needed(Condition.Power));
     }
 
     enum Condition
@@ -185,15 +197,20 @@ public sealed class CheckRaceTrialHasEligibility : ScreenAction
     }
 }
 
-/// <summary>
-/// A phase's tab tapped. Event 0: it has not begun, and its tip shows who goes on to it; 1: it is shown now; 2: no
-/// phase runs, or it is shown already. Output 0, read and written: the phase shown.
-/// </summary>
+/// <summary>A phase's tab tapped. Output 0, read and written: the phase shown.</summary>
 [Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The phase tapped")]
 [Output(VariableType.Int, "The phase shown")]
 public sealed class CheckRaceTrialPhaseClick : ScreenAction
 {
+    /// <summary>It has not begun, and its tip shows who goes on to it.</summary>
+    public const int NotBegun = 0;
+
+    public const int Shown = 1;
+
+    /// <summary>No phase runs, or it is shown already.</summary>
+    public const int AsBefore = 2;
+
     public const float TabPitch = 330;
     const float TipReach = 200;
 
@@ -203,7 +220,7 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
         if (current == RaceTrialHelper.NoPhase)
         {
             KeepRunning();
-            Send(2);
+            Send(AsBefore);
         }
         else if (tapped > current)
         {
@@ -219,15 +236,15 @@ public sealed class CheckRaceTrialPhaseClick : ScreenAction
             {
                 X = Math.Clamp((tapped - 2) * TabPitch, -TipReach, TipReach),
             };
-            Send(0);
+            Send(NotBegun);
         }
         else if (Cast.ToInt(OutputValue(0), 0) == tapped)
-            Send(2);
+            Send(AsBefore);
         else
         {
             Output(0, tapped);
             Database.raceTrial.checkInfoCooldownTimestamp -= TimeSpan.FromHours(1);
-            Send(1);
+            Send(Shown);
         }
     }
 }

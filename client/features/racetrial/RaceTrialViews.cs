@@ -58,7 +58,13 @@ public sealed class RaceTrialViews : Kit
             )
             .Backdrop(Scenery(Tone.Purple))
             .Flow(
-                State("Enter").Do<GetRaceTrialInfos>(into: [Phase], then: "Fill", failed: "Fill", others: ["Fill"]),
+                State("Enter")
+                    .Do<GetRaceTrialInfos>(
+                        into: [Phase],
+                        then: "Fill",
+                        failed: "Fill",
+                        on: [(GetRaceTrialInfos.Fresh, "Fill")]
+                    ),
                 State("Fill")
                     .Do<SetRaceTrialUIInfo>(
                         Self,
@@ -79,14 +85,13 @@ public sealed class RaceTrialViews : Kit
                         Var(Phase),
                         then: Do<SetRaceTrialUIInfo>(Self, true, Var(Phase), into: ["noChallenge"]).Then("Show"),
                         failed: "Show",
-                        others: ["Show"]
+                        on: [(AppendRaceTrialLeaderboard.NoMore, "Show")]
                     ),
                 State("Challenge")
                     .Do<CheckRaceTrialHasEligibility>(
                         into: ["why"],
                         then: Fight(Open(AssetId.UIView.RaceTrialChallenge, "Enter")),
-                        failed: Say(Var("why")),
-                        others: [Say(Var("why")), Say(Var("why")), Say(Var("why"))]
+                        on: Refused()
                     ),
                 State("Bet")
                     .Do<ChooseRaceTrialBetTarget>(ClickedName)
@@ -138,9 +143,12 @@ public sealed class RaceTrialViews : Kit
                     Self,
                     index + 1,
                     into: [Phase],
-                    then: "PhaseTip",
-                    failed: Do<GetRaceTrialInfos>(into: [Phase], then: "Fill", failed: "Fill", others: ["Fill"]),
-                    others: ["Show"]
+                    on:
+                    [
+                        (CheckRaceTrialPhaseClick.NotBegun, "PhaseTip"),
+                        (CheckRaceTrialPhaseClick.Shown, Read("Fill")),
+                        (CheckRaceTrialPhaseClick.AsBefore, "Show"),
+                    ]
                 )
             );
 
@@ -168,10 +176,26 @@ public sealed class RaceTrialViews : Kit
     /// <summary>Goes on to a fight while challenges are left today.</summary>
     static FsmState Fight(FsmTarget then) =>
         Do<CheckRaceTrialChallenge>(
-            then: Say(Text.RaceTrial.Closed),
-            failed: Say(Text.RaceTrial.NoChallenges),
-            others: [then]
+            on:
+            [
+                (CheckRaceTrialChallenge.Closed, Say(Text.RaceTrial.Closed)),
+                (CheckRaceTrialChallenge.NoneLeft, Say(Text.RaceTrial.NoChallenges)),
+                (CheckRaceTrialChallenge.OneLeft, then),
+            ]
         );
+
+    /// <summary>Reads the trial and the phase shown, fresh or as read lately, and goes on.</summary>
+    static FsmState Read(FsmTarget then) =>
+        Do<GetRaceTrialInfos>(into: [Phase], then: then, failed: then, on: [(GetRaceTrialInfos.Fresh, then)]);
+
+    /// <summary>Tells the player why he may not fight.</summary>
+    static (int, FsmTarget)[] Refused() =>
+        [
+            (CheckRaceTrialHasEligibility.TrialLocked, Say(Var("why"))),
+            (CheckRaceTrialHasEligibility.FightingLocked, Say(Var("why"))),
+            (CheckRaceTrialHasEligibility.NotQualified, Say(Var("why"))),
+            (CheckRaceTrialHasEligibility.NoPhase, Say(Var("why"))),
+        ];
 
     [View]
     static View RaceTrialChallenge() =>
@@ -434,8 +458,7 @@ public sealed class RaceTrialViews : Kit
                                 failed: "Show"
                             )
                         ),
-                        failed: Say(Var("why")),
-                        others: [Say(Var("why")), Say(Var("why")), Say(Var("why"))]
+                        on: Refused()
                     )
             );
 

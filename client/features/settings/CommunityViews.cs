@@ -29,7 +29,7 @@ public sealed class CommunityViews : Kit
                         Self,
                         then: Say(Text.Account.FeedbackSent, Close),
                         failed: Say(Text.Account.FeedbackEmpty, "Show"),
-                        others: [Say(Text.Account.FeedbackAddress, "Show")]
+                        on: [(SendFeedback.BadAddress, Say(Text.Account.FeedbackAddress, "Show"))]
                     )
             );
 

@@ -64,7 +64,9 @@ public sealed class PackageViews : Kit
         OfferPage(
                 Column(
                         Stack().Size(230, 260).Key("dummy"),
-                        Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16)
+                        Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close"))
+                            .Spacing(16)
+                            .Key("goTime")
                     )
                     .Spacing(8)
                     .AlignItems(Align.Center),
@@ -335,7 +337,10 @@ public sealed class SetNormalResourcePackageInfo : ScreenAction
     }
 }
 
-/// <summary>The newcomer's package: its rewards, its price and how many are left.</summary>
+/// <summary>
+/// The newcomer's package: its rewards, its price and how many are left. Once it is bought it is no longer on sale:
+/// the page keeps its rewards and says that it was bought, with no price, limit or time left.
+/// </summary>
 [Input(VariableType.Node, "The page")]
 public sealed class SetNewbiePackageInfo : ScreenAction
 {
@@ -343,8 +348,15 @@ public sealed class SetNewbiePackageInfo : ScreenAction
 
     protected override void Run()
     {
-        if (ShopHelper.GetGiftPackages(GiftType, Database).FirstOrDefault() is not { } package)
+        var package = ShopHelper.GetGiftPackages(GiftType, Database).FirstOrDefault();
+        Parts.Show("goTime", package is not null);
+        if (package is null)
+        {
+            Parts.Hide("txtLimit");
+            Parts.Hide("orBuy");
+            Parts.Show("goBought");
             return;
+        }
         var row = gift.Row(package.id);
         Parts.Show("txtLimit", package.limit > 0);
         if (package.limit > 0)

@@ -12,7 +12,7 @@ public sealed partial class BattlePlans
                 failed: Do<StartWorldBoss>(
                     then: then,
                     failed: failed,
-                    others: [Notice(Text.Boss.Settling, BattleFlow.RetreatEvent)]
+                    on: [(StartWorldBoss.OutOfTime, Notice(Text.Boss.Settling, BattleFlow.RetreatEvent))]
                 )
             ),
         End = (then, failed) =>
@@ -21,7 +21,7 @@ public sealed partial class BattlePlans
                 failed: Do<EndWorldBoss>(
                     then: then,
                     failed: failed,
-                    others: [Notice(Text.Boss.Settling, BattleFlow.RetreatEvent)]
+                    on: [(EndWorldBoss.OutOfTime, Notice(Text.Boss.Settling, BattleFlow.RetreatEvent))]
                 )
             ),
         ReturnBy = Notification.GotoLand,

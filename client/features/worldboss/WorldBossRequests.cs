@@ -39,10 +39,12 @@ public sealed class WorldBossDemoPlay : BaseAPI
     protected override void Apply(Answer answer) => InventoryHelper.ParseCurrency(answer.Response, Database);
 }
 
-/// <summary>Event 2: the boss is being settled.</summary>
 public sealed class StartWorldBoss : StartBattleAPI
 {
-    protected override int[] ErrorEvents => [ErrorCode.WORLD_BOSS_OUT_OF_TIME_RANGE];
+    /// <summary>The boss is being settled.</summary>
+    public const int OutOfTime = 2;
+
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.WORLD_BOSS_OUT_OF_TIME_RANGE, OutOfTime)];
 
     protected override void Run() => SendRequest();
 }

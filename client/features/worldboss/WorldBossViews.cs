@@ -100,7 +100,12 @@ public sealed partial class WorldBossViews : Kit
             )
             .Flow(
                 State("Load").Do<CheckGetWorldBossCooldown>(then: "Fetch", failed: "Check"),
-                State("Fetch").Do<GetWorldBossInfo>(then: "Teeth", failed: Close, others: ["Resting"]),
+                State("Fetch")
+                    .Do<GetWorldBossInfo>(
+                        then: "Teeth",
+                        failed: Close,
+                        on: [(GetWorldBossInfo.InMaintenance, "Resting")]
+                    ),
                 State("Check").Do<IsWorldBossActivate>(then: "Teeth", failed: "Resting"),
                 State("Teeth").Then(Teeth("Show")),
                 State("Resting")
@@ -255,7 +260,7 @@ public sealed partial class WorldBossViews : Kit
                     .Do<SweepWorldBoss>(
                         then: Step.Raise(Notification.ShopChanged).Then(ShowRewards(Close)),
                         failed: View.Home,
-                        others: [Say(Text.Boss.NoPlaysLeft)]
+                        on: [(SweepWorldBoss.NothingChosen, Say(Text.Boss.NoPlaysLeft))]
                     )
             )
             .Sample(database =>

@@ -93,10 +93,14 @@ public abstract class CheckScrolledToEnd : ScreenAction
 
 /// <summary>
 /// Where a paged scroll view should settle. Inputs: the view, whether it runs sideways, the current page, the last page.
-/// Output: the normalised position. Events: on a page, back a page, stay.
+/// Output: the normalised position.
 /// </summary>
 public sealed class CalculateScrollTo : ScreenAction
 {
+    public const int PageOn = 0;
+    public const int PageBack = 1;
+    public const int Stay = 2;
+
     const float ShareOfPageToTurn = 0.1f;
 
     protected override void Run()
@@ -105,9 +109,9 @@ public sealed class CalculateScrollTo : ScreenAction
         var (page, last) = (Int(2), Int(3));
         var step = 1f / last;
         var (target, direction) =
-            position > step * (page + ShareOfPageToTurn) ? (Math.Min(page + 1, last), 0)
-            : position < step * (page - ShareOfPageToTurn) ? (Math.Max(page - 1, 0), 1)
-            : (page, 2);
+            position > step * (page + ShareOfPageToTurn) ? (Math.Min(page + 1, last), PageOn)
+            : position < step * (page - ShareOfPageToTurn) ? (Math.Max(page - 1, 0), PageBack)
+            : (page, Stay);
         Output(0, step * target);
         Send(direction);
     }

@@ -15,22 +15,27 @@ public sealed class SetContactUsInfo : ScreenAction
     }
 }
 
-/// <summary>Events: sent, there is no message, the address is not one.</summary>
 public sealed class SendFeedback : ScreenAction
 {
+    public const int Sent = 0;
+    public const int NoMessage = 1;
+
+    /// <summary>The address is not one.</summary>
+    public const int BadAddress = 2;
+
     protected override void Run()
     {
         var field = Parts.Part<TextInput>("inputField");
         var email = Parts.Part<TextInput>("inputFieldEmail").Text;
         field.Interactable = true;
         if (!email.Contains('@') || !email.Contains('.'))
-            Send(2);
+            Send(BadAddress);
         else if (field.Text == "" || field.Text == Loc.Get(Text.Common.FeedbackPrompt))
-            Send(1);
+            Send(NoMessage);
         else
         {
             AnalyticsHelper.FeedbackAnalytics(field.Text, email, Database);
-            Send(0);
+            Send(Sent);
         }
     }
 }

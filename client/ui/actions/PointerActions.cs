@@ -2,10 +2,18 @@ namespace Project;
 
 /// <summary>
 /// Has a node's pointer gestures sent to this flow from now on. Inputs: the node, and the seconds of a long press if
-/// there is to be one. Events: down, up, long press, click, a drag that has not begun.
+/// there is to be one.
 /// </summary>
 public sealed class OnPointerEvent : ScreenAction
 {
+    public const int Down = 0;
+    public const int Up = 1;
+    public const int LongPress = 2;
+    public const int Click = 3;
+
+    /// <summary>A drag that has not begun.</summary>
+    public const int Drag = 4;
+
     protected override void Run()
     {
         if (Value(0) is not Node node)
@@ -31,27 +39,18 @@ public sealed class PointerListener : Component, IPressHandler, IDragHandler
     double? pressedAt;
     bool isDragging;
 
-    enum Gesture
-    {
-        Down,
-        Up,
-        LongPress,
-        Click,
-        Drag,
-    }
-
     public void OnPress(PointerEvent pointer)
     {
-        Send(Gesture.Down);
+        Send(OnPointerEvent.Down);
         pressedAt = Clock.RealTime;
     }
 
     public void OnRelease(PointerEvent pointer)
     {
         pressedAt = null;
-        Send(Gesture.Up);
+        Send(OnPointerEvent.Up);
         if (!isDragging)
-            Send(Gesture.Click);
+            Send(OnPointerEvent.Click);
         isDragging = false;
     }
 
@@ -76,9 +75,9 @@ public sealed class PointerListener : Component, IPressHandler, IDragHandler
         if (scrollRect is null)
             return;
         scrollRect.OnDrag(pointer);
-        Send(Gesture.Up);
+        Send(OnPointerEvent.Up);
         if (!isDragging)
-            Send(Gesture.Drag);
+            Send(OnPointerEvent.Drag);
     }
 
     public void OnEndDrag(PointerEvent pointer)
@@ -92,21 +91,26 @@ public sealed class PointerListener : Component, IPressHandler, IDragHandler
         if (longPressTime <= 0 || !(Clock.RealTime - pressedAt >= longPressTime))
             return;
         pressedAt = null;
-        Send(Gesture.LongPress);
+        Send(OnPointerEvent.LongPress);
     }
 
     protected override void OnDisable() => (pressedAt, isDragging) = (null, false);
 
-    void Send(Gesture gesture)
+    void Send(int gesture)
     {
         foreach (var action in actions.ToArray())
-            action.Send((int)gesture, Node);
+            action.Send(gesture, Node);
     }
 }
 
-/// <summary>Has a scroll view's movements sent to this flow from now on. Events: begin drag, drag, end drag, wheel.</summary>
+/// <summary>Has a scroll view's movements sent to this flow from now on.</summary>
 public sealed class OnScrollRectEvent : ScreenAction
 {
+    public const int DragBegan = 0;
+    public const int Dragged = 1;
+    public const int DragEnded = 2;
+    public const int Wheeled = 3;
+
     protected override void Run() => NodeAt(0).GetOrAdd<ScrollRectListener>().action = Action;
 }
 
@@ -117,10 +121,10 @@ public sealed class ScrollRectListener : Component
     protected override void Awake()
     {
         var view = Node.Require<ScrollView>();
-        view.DragBegan += () => Send(0);
-        view.Dragged += () => Send(1);
-        view.DragEnded += () => Send(2);
-        view.Wheeled += () => Send(3);
+        view.DragBegan += () => Send(OnScrollRectEvent.DragBegan);
+        view.Dragged += () => Send(OnScrollRectEvent.Dragged);
+        view.DragEnded += () => Send(OnScrollRectEvent.DragEnded);
+        view.Wheeled += () => Send(OnScrollRectEvent.Wheeled);
 
         void Send(int index)
         {

@@ -114,6 +114,8 @@ public abstract partial class Kit
         var explain = Step.If(fsm => TextIds.Form.IsMatch(fsm.Node.Name), Tip(FsmArg.From(own => own.Node.Name)))
             .Then(View.Home);
         // The tile listens to its own presses; in a list, a drag still scrolls it.
-        return tile.WithFlow(fsm => fsm.Add(State(View.Home).Do<OnPointerEvent>(Self, others: [default, explain])));
+        return tile.WithFlow(fsm =>
+            fsm.Add(State(View.Home).Do<OnPointerEvent>(Self, on: [(OnPointerEvent.Click, explain)]))
+        );
     }
 }

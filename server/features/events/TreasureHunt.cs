@@ -13,7 +13,11 @@ public static partial class EventActivity
     private static readonly Refusal NotEnoughPickaxes = new(StatusCode.Exception, "挖礦鎬不足");
     private static readonly Refusal NothingToChoose = new(StatusCode.Exception, "非法操作，或者retry造成");
 
-    /// <summary>A new board for a layer. Layers below the last one described repeat it.</summary>
+    /// <summary>
+    /// A new board for a layer. Layers below the last one described repeat it. Each tile takes one number of the seed
+    /// list, which decides both its colour and whether it has a shell: the list that the game holds is long enough
+    /// for the largest board, so the game draws the board at once as the backend does.
+    /// </summary>
     public static string?[][] GenerateTreasureHuntTiles(Environment env, string groupId, int layer)
     {
         if (LayerRow(groupId, layer) is not { } row)
@@ -29,9 +33,10 @@ public static partial class EventActivity
 
         string NextTile()
         {
-            var isHard = hard > 0 && (ordinary <= 0 || env.GetRandomInt(seeds, 0, ordinary + hard) < hard);
+            var drawn = env.GetRandomInt(seeds, 0, Math.Max(1, ordinary + hard) * TileColours);
+            var isHard = hard > 0 && (ordinary <= 0 || drawn / TileColours < hard);
             (isHard ? ref hard : ref ordinary)--;
-            return $"{(isHard ? Shell : "")}{env.GetRandomInt(seeds, 1, TileColours + 1)}";
+            return $"{(isHard ? Shell : "")}{drawn % TileColours + 1}";
         }
     }
 

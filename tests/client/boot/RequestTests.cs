@@ -144,6 +144,24 @@ public sealed class RequestTests : ScriptedBackendTest
         Assert.Empty(called);
     }
 
+    [Theory]
+    [InlineData(ErrorCode.WORLD_BOSS_OUT_OF_TIME_RANGE, true, "Settling")]
+    [InlineData(ErrorCode.WORLD_BOSS_OUT_OF_TIME_RANGE, false, "Failed")]
+    [InlineData(ErrorCode.GUILD_CAN_NOT_LEAVE, true, "Failed")]
+    public void An_error_with_an_event_of_its_own_leads_there_when_the_flow_gives_one(
+        int error,
+        bool flowNamesIt,
+        string ends
+    )
+    {
+        reply = _ => $$$"""{"statusCode":{{{error}}},"response":{}}""";
+        (int, FsmTarget)[] named = flowNamesIt ? [(StartWorldBoss.OutOfTime, State("Settling"))] : [];
+
+        var fsm = Run(Do<StartWorldBoss>(then: State("Started"), failed: State("Failed"), on: named));
+
+        Assert.Equal(ends, fsm.ActiveState!.Name);
+    }
+
     /// <summary>A request sent quietly, as the field's merges are, whose answer comes only when the test delivers it.</summary>
     const string Quiet = "Quiet";
 

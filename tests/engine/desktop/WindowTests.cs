@@ -62,6 +62,32 @@ public sealed class WindowTests : EngineTest
             Assert.Equal((3, -2f), (clicks, notches));
         });
 
+    /// <summary>
+    /// A tap whose press and release reach the window's connection together, as a touchpad's do, just after the game
+    /// has looked at what waits there: the window library reads and handles both before the game's next look.
+    /// </summary>
+    [LinuxFact]
+    public void A_tap_that_the_window_library_reads_before_the_game_looks_still_clicks() =>
+        OnOwnDisplay(() =>
+        {
+            var clicks = 0;
+            var pad = new Node("pad").With(
+                new UIRect { SizeDelta = new Vector2(400), BlocksPointer = true },
+                new Button { Handler = () => clicks++ }
+            );
+            new Node("canvas", pad).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Play(window, $"mousemove {Side / 2} {Side / 2}");
+
+            Launch("xdotool", "click 1").WaitForExit();
+            Thread.Sleep(100);
+            Raylib_cs.Raylib.PollInputEvents();
+            for (var frame = 0; frame < 10; frame++)
+                window.Frame();
+
+            Assert.Equal(1, clicks);
+        });
+
     /// <summary>Escape and a click made within one slow frame reach the game in the order in which they were made.</summary>
     [LinuxTheory]
     [InlineData("key Escape sleep 0.05 click 1", new[] { "Escape", "click" })]

@@ -497,3 +497,30 @@ public sealed class StoryMonsterWearsItsCaptainsLevel : MonsterWearsItsNeighbour
 {
     protected override int Stage => 60;
 }
+
+/// <summary>The flag of the last summons stands on the field while the battle lasts, and is gone from its result.</summary>
+public sealed class SummonFlagLeavesWithTheBattle : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        var flag = Database.battle.WorldParts.Part(BattleField.SummonFlag);
+        WaitUntil(
+            () =>
+            {
+                ClickAt(Screen.Size * new System.Numerics.Vector2(0.5f, 0.72f));
+                return flag.ActiveInHierarchy || !Database.battle.battlingFlag;
+            },
+            "the flag to be planted"
+        );
+        Assert.True(flag.ActiveInHierarchy, "The battle was over before a summons.");
+        Assert.True(this.FightToResult());
+        Shot("victory", 1);
+        Assert.False(flag.ActiveInHierarchy, "The summons' flag stands over the result.");
+    }
+}

@@ -326,3 +326,62 @@ public sealed class FollowSwitchHandsTheViewBack : ScrolledBattleJourney
         WaitUntil(() => camera.Node.Position != position, "the camera to follow the fight", AtOnce);
     }
 }
+
+/// <summary>
+/// A full field reads cell by cell: every squad of nine is drawn inside its own cell, so that no figure stands in a
+/// neighbour's and the badge over it names one squad's level.
+/// </summary>
+public sealed class SquadsDrawnWithinTheirCells : BattleJourney
+{
+    const string Troop = "100102";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster(Troop, level: 12, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(0.5f);
+        var view = Database.battle.World.sharedData.worldCamera.View;
+        var squads = Database.battle.usingCenterCells.Where(cell => cell.fighters.Length > 1).ToList();
+        Assert.True(squads.Count >= 10, $"{squads.Count} squads stand on the field.");
+        Assert.All(squads, squad => Assert.Equal(9, squad.fighters.Length));
+        foreach (var squad in squads)
+        {
+            var cell = CellBox(squad, view);
+            // A figure's box takes in its outline and a little air, and a raised weapon may reach a little further.
+            var air = 0.2f * cell.Height;
+            foreach (var fighter in squad.fighters)
+            {
+                var figure = Box(fighter, view);
+                var room = SKRect.Inflate(cell, air, air);
+                Assert.True(room.Contains(figure), $"A figure at {figure} reaches out of its cell at {cell}.");
+            }
+        }
+        Shot("full field");
+    }
+
+    static SKRect CellBox(BattleFormationCell cell, CameraView view)
+    {
+        var corner = new Vector3(0.5f, 0, 0.5f);
+        var (a, b) = (
+            view.Project(cell.tapCollider!.TransformPoint(-corner)),
+            view.Project(cell.tapCollider.TransformPoint(corner))
+        );
+        return new SKRect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
+    }
+
+    static SKRect Box(FighterView fighter, CameraView view)
+    {
+        var boxes = fighter.Node.GetAllInChildren<RigRenderer>().Where(IsDrawn).Select(part => part.ScreenBounds(view));
+        return new SKRect(
+            boxes.Min(box => box.Left),
+            boxes.Min(box => box.Top),
+            boxes.Max(box => box.Right),
+            boxes.Max(box => box.Bottom)
+        );
+    }
+
+    static bool IsDrawn(RigRenderer figure) => FieldFramedClearOfTheInterface.IsDrawn(figure);
+}

@@ -82,14 +82,16 @@ public sealed class LuckyBagOpened : GameJourney
         WaitUntil(() => TextOf("orMultiple>txtAmount") == multiple, "the ten-draw price in the bag's tickets");
         Assert.Equal(single, TextOf("orSingle>txtAmount"));
         Assert.True(Shows("orMultiple>imgTicket") && !Shows("orMultiple>imgGem"), "Tickets pay, not gems.");
-        // Beside each price, what is held of the tickets that pay it rather than of the red ones counted above.
+        // The count above and beside each price are of the tickets that pay for the draws.
         Assert.Equal($"({Tickets - 9} held)", TextOf("orMultiple>txtHeld"));
+        Assert.Equal($"{Tickets - 9}", TextOf("txtCurrency"));
         Shot("new-year bag");
         Click("orMultiple");
         WaitFor("goContent");
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(Tickets - 18, Stored.Count(Keys.gacha2Ticket));
+        WaitUntil(() => TextOf("txtCurrency") == $"{Tickets - 18}", "the tickets left above");
     }
 }
 

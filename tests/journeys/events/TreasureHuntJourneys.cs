@@ -64,6 +64,8 @@ public sealed class TreasureHuntDigsALayer : TreasureHuntJourney
         {
             var before = Undug();
             Click("Dig them all");
+            if (round == 0)
+                SkipStandsClearOfTheDig();
             BackOnTheBoard(() => Undug() < before);
         }
         Assert.Equal(0, Undug());
@@ -97,6 +99,21 @@ public sealed class TreasureHuntDigsALayer : TreasureHuntJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.TreasureHuntLayerRewards), "the layer rewards to close");
         Back();
         WaitFor("btnFight");
+    }
+
+    /// <summary>
+    /// The skip of a long dig comes up where the page's own buttons are: none of them may show through it or be half
+    /// hidden by it, since none can be pressed meanwhile.
+    /// </summary>
+    void SkipStandsClearOfTheDig()
+    {
+        var skip = WaitFor("goSkip");
+        Shot("digging");
+        var (skipBox, digBox) = (
+            ScreenBox(skip),
+            ScreenBox(WaitFor("Dig them all").GetInParent<Engine.UI.Button>()!.Node)
+        );
+        Assert.True(!skipBox.IntersectsWith(digBox), $"The skip {skipBox} overlaps the dig's button {digBox}.");
     }
 
     /// <summary>Picks the second option of the treasure on screen and takes it.</summary>

@@ -14,7 +14,12 @@ public sealed partial class BattleBenchmark
     const int FrameTurns = 6;
 
     /// <summary>The game's frames and the floor's, in milliseconds.</summary>
-    static (double[] Game, double[] Floor) MeasureFrames()
+    /// <param name="gameParts">Where the game's measured frames add their parts, if anywhere.</param>
+    /// <param name="floorParts">Where the floor's frames add theirs.</param>
+    internal static (double[] Game, double[] Floor) MeasureFrames(
+        FrameParts? gameParts = null,
+        FrameParts? floorParts = null
+    )
     {
         using var display = VirtualDisplay.StartIfNeeded();
         // The frames are timed over the same ticks as the ticks are.
@@ -27,12 +32,16 @@ public sealed partial class BattleBenchmark
         List<double> floor = [];
         for (var turn = 0; turn < FrameTurns; turn++)
         {
+            window.PartTimes = gameParts;
             game.AddRange(Time(framesATurn - 1, () => window.Frame(Skirmish.Frame)));
+            window.PartTimes = null;
             var (milliseconds, pieces) = RecordFrame(window);
             game.Add(milliseconds);
             using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
             // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
+            window.PartTimes = floorParts;
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
+            window.PartTimes = null;
         }
         RequireSound(battle);
         return ([.. game], [.. floor]);

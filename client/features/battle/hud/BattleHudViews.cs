@@ -94,7 +94,11 @@ public sealed partial class BattleHudViews : Kit
                 State("Retreat")
                     .Do<ExitBattleOnPause>(BattleWorldNode, AutoContinue.Off)
                     .Run(_ => BattleField.Flow(Database)?.SendEvent(BattleFlow.RetreatEvent)),
-                State(End).Hide("Commands", "CoinTip").Do<HUDLastUpdate>(BattleWorldNode, Self)
+                State(End)
+                    .Hide("Commands", "CoinTip")
+                    // The flag marks where the next soldiers would come; with the battle over, none will.
+                    .Run(_ => Database.battle.WorldParts.Hide(BattleField.SummonFlag))
+                    .Do<HUDLastUpdate>(BattleWorldNode, Self)
             )
             // The battle's flow tells the HUD where the battle has got to.
             .Alongside(SkillLesson())

@@ -7,7 +7,9 @@ namespace Project;
 public sealed class TreasureHuntViews : Kit
 {
     const float TileSize = 136;
-    const float SkipRise = 114;
+
+    /// <summary>How far the skip of a long dig stands above the page's foot: clear above the dig's button.</summary>
+    const float SkipRise = 270;
 
     /// <summary>The faces of undug soil: yellow, green, red, blue and purple.</summary>
     static readonly HashSet<string> Soils = ["1", "2", "3", "4", "5"];
@@ -55,7 +57,8 @@ public sealed class TreasureHuntViews : Kit
                 Stack(PrimaryButton(Row(Icon("pickaxe", 64), Label(Text.Hunt.DigAll)).Spacing(8), "DigAll")).Height(150)
             )
             .Themed(Tone.Gold)
-            // The skip of a long dig lies on the blocker that keeps the board still meanwhile, over the dig's button.
+            // The skip of a long dig lies on the blocker that keeps the board still meanwhile, between the board and the
+            // dig's button, so that it hides none of either.
             .Above(
                 Stack(
                         // The skip has a flow of its own, so that the page's stays with the dig, whose end it

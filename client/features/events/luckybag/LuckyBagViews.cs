@@ -5,7 +5,7 @@ namespace Project;
 /// <summary>
 /// The lucky bags: a bag to open for prizes that pop out of it as balls, paid with its tickets or with gems, with a
 /// featured hero to choose whose prizes join the bag's, and an extra jackpot for many draws. The new-year screen shows
-/// the same bags beside the red tickets held, opened as the lucky bag screen pays.
+/// the same bags beside the same tickets, opened as the lucky bag screen pays.
 /// </summary>
 public sealed class LuckyBagViews : Kit
 {
@@ -69,7 +69,7 @@ public sealed class LuckyBagViews : Kit
     static View NewYearLuckyBag() =>
         BagPage(
                 Text.LuckyBag.NewYearTitle,
-                Inventory.LUCKY_BAG_TICKET,
+                Inventory.GACHA_2_TICKET,
                 Tone.Red,
                 Row(RewardSlot("orReward", 120), Label(Text.LuckyBag.ExtraJackpot).Left()).Spacing(16),
                 OpenButtons()

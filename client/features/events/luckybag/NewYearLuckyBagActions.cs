@@ -3,8 +3,9 @@ using static Project.LuckyBagHelper;
 
 namespace Project;
 
-// The new-year screen over the same lucky bags: it holds red tickets, has no payment switch and no extra jackpot
-// countdown. Its draws are those of the lucky bag screen, paid and priced as that screen's switch is set.
+// The new-year screen over the same lucky bags: it has no payment switch and no extra jackpot countdown. Its draws
+// are those of the lucky bag screen, paid and priced as that screen's switch is set, and its packages sell the same
+// tickets, so it counts those.
 
 public sealed class CheckNewYearLuckyBagUnlock : CheckLuckyBagUnlock;
 
@@ -25,7 +26,7 @@ public sealed class SetNewYearLuckyBagChooseHero() : ShowLuckyBagHeroes(HintKey)
 public sealed class PlayNewYearLuckyBagOpen : PlayLuckyBagOpen;
 
 /// <summary>
-/// The new-year screen: the bag last shown on either screen (else the first festive one), the red tickets held, and
+/// The new-year screen: the bag last shown on either screen (else the first festive one), the bag's tickets held, and
 /// the price of both openings in what the draw charges, with what is held of that.
 /// </summary>
 [Input(VariableType.Node, "The lucky bag's view")]
@@ -44,8 +45,7 @@ public sealed class SetNewYearLuckyBagInfo : ScreenAction
                 : Math.Max(0, Array.FindIndex(events.gacha_2.gachaList, bag => bag.id == FirstBag));
         if (Bag(Database) is not { } bag)
             return;
-        var tickets = InventoryHelper.GetItemCount(Database, Inventory.LUCKY_BAG_TICKET);
-        Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay((int)tickets));
+        Parts.SetText("txtCurrency", CurrencyHelper.ConvertToDisplay(Tickets(Database)));
         // Its bags are opened as the lucky bag screen pays for them, so the buttons show that price.
         SetGacha2LuckyBagInfo.ShowOpenButtons(Parts, Database, showHeld: true);
 
@@ -57,7 +57,7 @@ public sealed class SetNewYearLuckyBagInfo : ScreenAction
     }
 }
 
-/// <summary>The packages of red tickets, with their value badges.</summary>
+/// <summary>The packages of the bag's tickets, with their value badges.</summary>
 [Input(VariableType.Node, "The packages' view")]
 public sealed class SetNewYearLuckyBagTicketPackage : ScreenAction
 {

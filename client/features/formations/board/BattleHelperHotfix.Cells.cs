@@ -136,6 +136,18 @@ public static partial class BattleHelperHotfix
             cell.fighters[i].SetFacing(true);
             cell.fighters[i].SetCharacterVisible(true);
             world.PlaceFighter(cell.fighterEntities[i], ground + offset);
+            if (characterCount > 1)
+                cell.fighters[i].SmoothMoveCharacter(DrawnInCell(offset) - offset);
         }
     }
+
+    // A squad stands as it will fight, but while it waits it is drawn closer together and a little forward, so that
+    // its figures, heads and all, stay within its own cell. The battle's first steps take them to where they stand.
+    const float SquadDrawnWide = 0.66f;
+    const float SquadDrawnDeep = 0.45f;
+    const float SquadDrawnForward = 0.6f;
+
+    /// <summary>Where a soldier of a squad standing at that offset from its cell's centre is drawn while the field waits.</summary>
+    public static Vector3 DrawnInCell(Vector3 offset) =>
+        new(offset.X * SquadDrawnWide, offset.Y, offset.Z * SquadDrawnDeep - SquadDrawnForward);
 }

@@ -26,20 +26,22 @@ public static class PagingSteps
                 PageAt(lastPage),
                 lastPage,
                 into: [PageTo],
-                then: slide,
-                failed: slide,
-                others: [slide]
+                on:
+                [
+                    (CalculateScrollTo.PageOn, slide),
+                    (CalculateScrollTo.PageBack, slide),
+                    (CalculateScrollTo.Stay, slide),
+                ]
             );
-            // Events of a scroll view: a drag begins, goes on, ends; the wheel turns.
             var dragging = Step.Do<GetScrollRectValue>(Part(list), false, into: [GrabbedAt])
-                .Do<OnScrollRectEvent>(Part(list), others: [turn]);
+                .Do<OnScrollRectEvent>(Part(list), on: [(OnScrollRectEvent.DragEnded, turn)]);
             // A page may be grabbed again while it slides.
             slide
-                .Do<OnScrollRectEvent>(Part(list), then: dragging)
+                .Do<OnScrollRectEvent>(Part(list), on: [(OnScrollRectEvent.DragBegan, dragging)])
                 .Do<TweenScrollRectFixedHorizontalPosition>(Part(list), Var(PageTo), PageTurnSeconds)
                 .Then(waiting);
-            waiting.Do<OnScrollRectEvent>(Part(list), then: dragging);
-            return home.Do<OnScrollRectEvent>(Part(list), then: dragging);
+            waiting.Do<OnScrollRectEvent>(Part(list), on: [(OnScrollRectEvent.DragBegan, dragging)]);
+            return home.Do<OnScrollRectEvent>(Part(list), on: [(OnScrollRectEvent.DragBegan, dragging)]);
         }
     }
 
