@@ -43,12 +43,8 @@ public abstract class LobbyOffersBought : GameJourney
             offer => offer.id == first.id && offer.limit == first.limit
         );
         Shot($"{ViewName(page)} bought");
-        // The newcomer's page, once it has nothing more to sell, stays open and says that its package was bought.
-        if (
-            page == AssetId.UIView.NewbiePackage
-            && IsOpen(page)
-            && !Project.ShopHelper.GetGiftPackages(family, Database).Any()
-        )
+        // A page that stays open with nothing more of its family to sell says that its package was bought.
+        if (IsOpen(page) && !Project.ShopHelper.GetGiftPackages(family, Database).Any())
         {
             WaitFor("goBought");
             Assert.False(Shows("orBuy") || Shows("txtLimit"), $"{ViewName(page)} still sells what was bought.");
