@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Quillmarch.Backend.Functions;
 using Quillmarch.Backend.Jobs;
 
 namespace Quillmarch.Backend;
@@ -31,7 +32,7 @@ public sealed record BackendOptions
     /// Where the numbers of the players' seed lists come from. By default no one can foresee them; a tool that must
     /// repeat a run gives a seeded generator.
     /// </summary>
-    public Func<int, int> SeedNumbers { get; init; } = RandomNumberGenerator.GetInt32;
+    public Func<int, int> SeedNumbers { get; init; } = SecureNumbers.Below;
 
     /// <summary>
     /// Makes the ids of new accounts, groups, items and purchases, of the length asked. By default no one can foresee

@@ -256,8 +256,14 @@ internal static class Program
         return key;
     }
 
+    /// <summary>
+    /// Reads the sheets side by side as well as parsing them: read one after another, they took longer than the store's
+    /// opening, which goes on meanwhile.
+    /// </summary>
     private static void LoadTables(string content) =>
-        Tables.Bind(Directory.GetFiles(Path.Combine(content, "sheets"), "*.json").Select(File.ReadAllText));
+        Tables.Bind(
+            Directory.GetFiles(Path.Combine(content, "sheets"), "*.json").AsParallel().Select(File.ReadAllText)
+        );
 
     /// <summary>The nearest folder of built content beside or above the program.</summary>
     private static string FindContent()

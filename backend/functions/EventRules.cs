@@ -46,7 +46,7 @@ public static class EventRules
         if (functions.Find(rule.Function) is not { } function)
             return;
         // Nothing fires for a guild's account, or for one that the call has deleted.
-        if (!await call.Sql.Any("SELECT 1 FROM accounts WHERE id = $1 AND is_player = 1", happened.PlayerId))
+        if (!await IsPlayer(call, happened.PlayerId))
             return;
 
         var outcome = await functions.RunTrusted(call, function, happened.PlayerId, null, happened);
@@ -57,6 +57,16 @@ public static class EventRules
                 happened.PlayerId,
                 failure
             );
+    }
+
+    private static async Task<bool> IsPlayer(Call call, string accountId)
+    {
+        if (call.KnownPlayers.Contains(accountId))
+            return true;
+        if (!await call.Sql.Any("SELECT 1 FROM accounts WHERE id = $1 AND is_player = 1", accountId))
+            return false;
+        call.KnownPlayers.Add(accountId);
+        return true;
     }
 
     /// <param name="Subjects">The names it watches, with or without a server group's suffix; none for all.</param>

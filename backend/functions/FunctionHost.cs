@@ -54,7 +54,7 @@ public sealed class FunctionHost
         if (resend is not null && await resend.FindAnswer(call) is { } stored)
             return stored;
 
-        var request = new Request(call, NewContext(playerId, argument), isOperator: false);
+        var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
         var answer = outcome.Value is Result result
@@ -82,10 +82,7 @@ public sealed class FunctionHost
             argument.TryAdd(Keys.functionApp, FunctionApp);
             var context = NewContext(playerId, argument);
             if (playerId is not null)
-            {
                 argument.TryAdd(Keys.PlayFabId, playerId);
-                context.PlayerProfile = await Players.Profile(playerId);
-            }
             if (trigger is not null)
                 context.PlayStreamEventEnvelope = new()
                 {
@@ -94,7 +91,12 @@ public sealed class FunctionHost
                     EventData = JsonConvert.SerializeObject(trigger.Data),
                 };
 
-            var outcome = await Invoke(call, function, playerId, new Request(call, context, isOperator: true));
+            var outcome = await Invoke(
+                call,
+                function,
+                playerId,
+                new Request(call, context, playerId, isOperator: true)
+            );
             if (outcome.Value is string)
                 await call.DiscardWrites();
             return outcome;
@@ -187,9 +189,25 @@ public sealed class FunctionHost
         public EntityProfileBody? CallerEntityProfile { get; init; }
     }
 
-    private sealed class Request(Call call, Context context, bool isOperator) : FunctionRequest
+    /// <param name="playerId">The caller of a player's call; else the account that a trusted call runs for, if any.</param>
+    private sealed class Request(Call call, Context context, string? playerId, bool isOperator) : FunctionRequest
     {
-        public override string Body { get; } = JsonConvert.SerializeObject(context);
+        /// <summary>
+        /// The context as the frame would read it from JSON. A player's argument was read from JSON already; one that
+        /// the backend made of objects is read from its JSON, as if it had come over the wire. The profile of the
+        /// player that a trusted call runs for is read only if the function asks for it.
+        /// </summary>
+        public override RequestContext Context { get; } =
+            new(
+                context.TitleAuthenticationContext?.Id,
+                isOperator ? JsonConvert.SerializeObject(context.FunctionArgument) : context.FunctionArgument,
+                playerId,
+                isOperator && playerId is not null
+                    ? async () => await Players.Profile(playerId)
+                    : () => Task.FromResult<PlayerProfileModel?>(null),
+                context.PlayStreamEventEnvelope
+            );
+
         public override bool IsOperator => isOperator;
 
         public override Task DiscardWrites() => call.DiscardWrites();

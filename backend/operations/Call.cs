@@ -45,6 +45,9 @@ public sealed class Call(BackendService backend, Transaction sql, DateTime now)
     /// <summary>Accounts known to exist, which spares a query before each write.</summary>
     internal HashSet<string> KnownAccounts { get; } = [];
 
+    /// <summary>Accounts known to be players', which spares a query before each rule that fires for one.</summary>
+    internal HashSet<string> KnownPlayers { get; } = [];
+
     internal async Task<T> Run<T>(Func<Call, Task<T>> work)
     {
         Ambient.Value = this;
@@ -90,6 +93,7 @@ public sealed class Call(BackendService backend, Transaction sql, DateTime now)
             sql.RollBackTo(undo.Savepoint);
             Events.RemoveRange(undo.Events, Events.Count - undo.Events);
             KnownAccounts.Clear();
+            KnownPlayers.Clear();
             return Task.FromResult(true);
         });
 

@@ -142,6 +142,7 @@ public sealed partial class StoreOperations
                 Sql.Write("DELETE FROM accounts WHERE id = $1", request.PlayFabId);
                 Sql.Write("DELETE FROM events WHERE player_id = $1", request.PlayFabId);
                 Call.Current.KnownAccounts.Remove(request.PlayFabId);
+                Call.Current.KnownPlayers.Remove(request.PlayFabId);
                 return Task.CompletedTask;
             }
         );

@@ -100,6 +100,16 @@ public static partial class SamplePlayers
         /// <summary>The first stage at which he meets other players: his friends, whom he may challenge too.</summary>
         private static int FirstStage => unlock.id_friend_unlock_stage.value[0] + 1;
 
+        /// <summary>
+        /// The weakest few stand closer together, from this stage up, a few short of the arena's opening: a newcomer
+        /// who has drawn and merged less than most comes to it with the army of one who fights there, and meets some
+        /// of his power.
+        /// </summary>
+        private const int StragglersFrom = 12;
+
+        /// <summary>The strength below which they are stragglers.</summary>
+        private const float Stragglers = 0.04f;
+
         public static int LastStage =>
             stage.Group(Keys.stage_type, Keys.main).Max(row => Utility.ConvertToStageLevel(row.id));
 
@@ -108,7 +118,14 @@ public static partial class SamplePlayers
         /// has as many of them as the next.
         /// </summary>
         public static int StageAt(float strength) =>
-            (int)Math.Round(FirstStage * Math.Pow(LastStage / (double)FirstStage, strength));
+            (int)
+                Math.Round(
+                    strength < Stragglers
+                        ? double.Lerp(StragglersFrom, Spread(Stragglers), strength / Stragglers)
+                        : Spread(strength)
+                );
+
+        private static double Spread(float strength) => FirstStage * Math.Pow(LastStage / (double)FirstStage, strength);
 
         /// <summary>The strength of a sample player who has reached that stage: 0 before the first of their stages.</summary>
         public static float StrengthAt(int stageLevel) =>

@@ -59,7 +59,7 @@ public static partial class SamplePlayers
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 6;
+    public const int Edition = 7;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";

@@ -12,6 +12,11 @@ public sealed class BattleBillboards(BattleWorld world)
 {
     const int MostOrdinary = 16;
     const int MostInAll = 30;
+
+    // Over a side that is down to a few fighters a number each would bury them, so a side shows one number for every
+    // so many of its fighters, coins apart.
+    const int FightersPerNumber = 3;
+    const int LeastOverASide = 2;
     const float Scatter = 0.6f;
     const float Room = 2.6f;
 
@@ -45,6 +50,9 @@ public sealed class BattleBillboards(BattleWorld world)
     // Each number that is up, with its width at the scale of a billboard, and the coins that those of coins show.
     readonly Dictionary<EffectModule, float> showing = [];
     readonly Dictionary<EffectModule, long> coinsShown = [];
+
+    // The side of the fighter that each number that is up was shown over: true for the enemy's.
+    readonly Dictionary<EffectModule, bool> overEnemy = [];
 
     // The plain number of blows that each fighter showed last, and whose blows a number that is up adds up.
     readonly Dictionary<int, (EffectModule Number, long Damage)> lastBlows = [];
@@ -140,6 +148,8 @@ public sealed class BattleBillboards(BattleWorld world)
             ForgetEnded();
         if (showing.Count >= room || world.GetFighterView(entity) is not { } view)
             return null;
+        if (!isCoin && !HasRoomOverTheSideOf(entity))
+            return null;
 
         width *= Effects.BillboardScale(world.sharedData.worldCamera);
         var radius = view.hitCollider.Radius;
@@ -166,6 +176,7 @@ public sealed class BattleBillboards(BattleWorld world)
 
         var effect = PlayOn(entity, "EF_CoinDrop", offset);
         showing[effect] = width;
+        overEnemy[effect] = world.sharedData.TagEnemyPartyPool.Has(entity);
         blowsOf.Remove(effect);
         if (isCoin)
             coinsShown[effect] = coins;
@@ -187,10 +198,25 @@ public sealed class BattleBillboards(BattleWorld world)
         {
             showing.Remove(effect);
             coinsShown.Remove(effect);
+            overEnemy.Remove(effect);
             if (blowsOf.Remove(effect, out var fighter) && lastBlows.GetValueOrDefault(fighter).Number == effect)
                 lastBlows.Remove(fighter);
         }
         ended.Clear();
+    }
+
+    bool HasRoomOverTheSideOf(int entity)
+    {
+        var shared = world.sharedData;
+        var isEnemy = shared.TagEnemyPartyPool.Has(entity);
+        var fighters = (isEnemy ? shared.enemyCharactersFilter : shared.playerCharactersFilter).Count;
+        var up = 0;
+        foreach (var (effect, side) in overEnemy)
+        {
+            if (side == isEnemy && !effect.IsDestroyed && effect.Node.Active && !coinsShown.ContainsKey(effect))
+                up++;
+        }
+        return up < Math.Max(LeastOverASide, fighters / FightersPerNumber);
     }
 
     // Side by side, two numbers must not touch: a word is wider than a number. One above another, each rises, the

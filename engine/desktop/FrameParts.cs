@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Desktop;
 
@@ -23,6 +24,8 @@ public enum FramePart
 public sealed class FrameParts
 {
     readonly List<double>[] parts = [.. Enum.GetValues<FramePart>().Select(_ => new List<double>())];
+    readonly long[] bytes = new long[Enum.GetValues<FramePart>().Length];
+    long allocatedAtStart;
 
     /// <summary>The steps' time by kind of component, in <see cref="Stopwatch"/> ticks.</summary>
     public Dictionary<Type, long> Components { get; } = [];
@@ -30,22 +33,67 @@ public sealed class FrameParts
     /// <summary>The drawing's time by kind of renderer, and the cameras' gathering by their own, in ticks.</summary>
     public Dictionary<Type, long> Renderers { get; } = [];
 
+    /// <summary>
+    /// The processor time of the window's thread in each frame, which a busy machine moves less than the frame's own
+    /// time. Empty where the system does not tell it.
+    /// </summary>
+    public List<double> Working { get; } = [];
+
+    /// <summary>The bytes that the window's thread allocated in each frame.</summary>
+    public List<long> Allocated { get; } = [];
+
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
+
+    /// <summary>The bytes that the window's thread allocated in the part, over every frame.</summary>
+    public long BytesIn(FramePart part) => bytes[(int)part];
 
     /// <returns>Now, to start the next part from.</returns>
     public long Stop(FramePart part, long started)
     {
         var now = Stopwatch.GetTimestamp();
         parts[(int)part].Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)part] += allocated - allocatedAtStart;
+        allocatedAtStart = allocated;
         return now;
+    }
+
+    /// <summary>The processor time of the calling thread until now, in milliseconds; 0 where it is not told.</summary>
+    internal static double ThreadMilliseconds() =>
+        OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var now) == 0
+            ? now.Seconds * 1e3 + now.Nanoseconds / 1e6
+            : 0;
+
+    /// <summary>Starts a frame's first part.</summary>
+    internal void Start() => allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+
+    internal void AddWorking(double started, long allocatedBefore)
+    {
+        Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        if (OperatingSystem.IsLinux())
+            Working.Add(ThreadMilliseconds() - started);
     }
 
     public void Clear()
     {
+        Working.Clear();
+        Allocated.Clear();
+        Array.Clear(bytes);
         foreach (var part in parts)
             part.Clear();
         Components.Clear();
         Renderers.Clear();
+    }
+
+    const int ThreadCpuClock = 3;
+
+    [DllImport("libc.so.6")]
+    static extern int clock_gettime(int clock, out Time time);
+
+    readonly struct Time
+    {
+        public readonly long Seconds;
+        public readonly long Nanoseconds;
     }
 }

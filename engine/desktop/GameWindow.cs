@@ -140,6 +140,10 @@ public sealed class GameWindow : IDisposable
         sinceLastFrame.Restart();
         FitSurface();
         ReportState();
+        var (working, allocated) = PartTimes is null
+            ? (0, 0)
+            : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
+        PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         Game.Step(seconds ?? passed);
         started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
@@ -148,6 +152,7 @@ public sealed class GameWindow : IDisposable
         if (minimised)
             return;
         Draw(surface!.Canvas, started);
+        PartTimes?.AddWorking(working, allocated);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -165,6 +170,10 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void DrawOnly(Action<SKCanvas> draw)
     {
+        var (working, allocated) = PartTimes is null
+            ? (0, 0)
+            : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
+        PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
@@ -172,6 +181,7 @@ public sealed class GameWindow : IDisposable
         draw(surface!.Canvas);
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
         Submit(started);
+        PartTimes?.AddWorking(working, allocated);
     }
 
     public void Dispose()

@@ -186,10 +186,10 @@ public sealed class SkeletonAnimation(Rig rig) : RigRenderer(rig)
     public event Action? Completed;
 
     /// <summary>A name that the rig lacks shows the rest pose and completes at once.</summary>
-    public void Play(string name, bool loop)
-    {
-        Begin(Rig.FindClip(name) ?? Nothing, loop);
-    }
+    public void Play(string name, bool loop) => Play(Rig.FindClip(name), loop);
+
+    /// <summary>Plays a clip of the rig, found beforehand; none shows the rest pose and completes at once.</summary>
+    public void Play(RigClip? clip, bool loop) => Begin(clip ?? Nothing, loop);
 
     static RigClip Nothing { get; } = new(float.Epsilon, [], []);
 

@@ -44,15 +44,19 @@ public sealed partial class Node : EngineObject
     /// <summary>Which cameras see this node, 0 to 31. Unless set, it is the parent's.</summary>
     public int Layer
     {
+        // Cameras ask for every renderer's layer each frame, and figures sit deep in the tree: the layer is kept until
+        // it or an ancestor's changes, or the node moves.
         get
         {
-            // Cameras ask for every renderer's layer each frame, and figures sit deep in the tree.
-            for (var node = this; node is not null; node = node.Parent)
-                if (node.ownLayer >= 0)
-                    return node.ownLayer;
-            return 0;
+            if (layer < 0)
+                layer = ownLayer >= 0 ? ownLayer : Parent?.Layer ?? 0;
+            return layer;
         }
-        set => ownLayer = value;
+        set
+        {
+            ownLayer = value;
+            ForgetLayer();
+        }
     }
 
     public bool Active
@@ -89,6 +93,9 @@ public sealed partial class Node : EngineObject
     /// <summary>Negative while unset.</summary>
     int ownLayer = -1;
 
+    /// <summary>The layer as last worked out; negative until it is asked for again.</summary>
+    int layer = -1;
+
     /// <summary>Makes a node on stage, below the parent or at the top of the current scene.</summary>
     public static Node Create(string name, Node? parent = null) => new Node(name).SetParent(parent);
 
@@ -105,6 +112,7 @@ public sealed partial class Node : EngineObject
         Parent = parent;
         (parent.children ??= []).Add(this);
         InvalidateWorld();
+        ForgetLayer();
         if (keepWorldPosition)
             Position = position;
         parent.NotifyChildrenChanged();
@@ -226,8 +234,19 @@ public sealed partial class Node : EngineObject
     {
         var parent = Parent;
         Parent = null;
+        ForgetLayer();
         parent?.children!.Remove(this);
         parent?.NotifyChildrenChanged();
+    }
+
+    // A node whose layer is not known has no descendant that knows one from it, so the walk can stop there.
+    void ForgetLayer()
+    {
+        if (layer < 0)
+            return;
+        layer = -1;
+        foreach (var child in ChildSpan)
+            child.ForgetLayer();
     }
 
     void NotifyChildrenChanged() => Notify(static component => component.OnChildrenChanged());

@@ -58,8 +58,8 @@ public sealed class RivalTests(SampleWorld samples) : IClassFixture<SampleWorld>
         ),
     };
 
-    // Nobody in the world stands clearly below the player at stage 20, where he first meets others.
     [Theory]
+    [InlineData(20, "lower")]
     [InlineData(20, "equal")]
     [InlineData(20, "higher")]
     [InlineData(60, "lower")]

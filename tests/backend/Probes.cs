@@ -66,7 +66,7 @@ public static class Probes
     public static async Task TaskCount(FunctionCall call)
     {
         await Add(call.PlayerId);
-        No.When(call.Profile!.DisplayName == "Broken");
+        No.When((await call.Profile())!.DisplayName == "Broken");
     }
 
     [Function(Caller.Task)]

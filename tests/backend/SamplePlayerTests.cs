@@ -261,6 +261,21 @@ public sealed class SamplePlayerTests
     {
         using var world = new World(configure: options => options with { SamplePlayers = true });
         var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        // One who has drawn and merged less than most comes to the arena far weaker than those who reached it with him.
+        // Those at his points are offered him whatever their power, but he finds his equals and weaker ones too.
+        var late = world.NewPlayer("Late starter");
+        late.Set(Keys.curStage, Utility.StageIdBase + unlock.id_pvp_unlock_stage.value[0] + 1);
+        late.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), WeakNewcomersPower)));
+        var rivals = late.Call("GetArenaOpponents")
+            .Get<List<LeaderboardData>>(Keys.opponents)
+            .ConvertAll(rival => rival.power);
+        var shown = $"power {WeakNewcomersPower}: {string.Join(", ", rivals.Order())}";
+        Assert.True(
+            rivals.Count(rival => rival >= 0.8 * WeakNewcomersPower && rival <= 1.25 * WeakNewcomersPower) >= 3,
+            shown
+        );
+        Assert.Contains(rivals, rival => rival < WeakNewcomersPower);
+
         foreach (var stageLevel in new[] { 21, 60, 130 })
         {
             var (newcomer, power) = NewcomerLike(world, samples, stageLevel, PowerType.Arena);
@@ -273,6 +288,9 @@ public sealed class SamplePlayerTests
             AreOfAboutHisPower(stageLevel, power, offered);
         }
     }
+
+    /// <summary>The power of an army of few and little merged cards, as a newcomer may bring it to the arena.</summary>
+    private const int WeakNewcomersPower = 1950;
 
     /// <summary>
     /// The hero trial matches by points as the arena does, from points of its own that every player starts with when

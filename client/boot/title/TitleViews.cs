@@ -80,7 +80,10 @@ public sealed class TitleViews : Kit
                     .If(fsm => (int)fsm[Asked]! < ((string[])fsm[Missing]!).Length, "AskPermission")
                     .Then("CopyData"),
                 Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Retry"),
-                Loading("LoadState", 0.8f).Do<GetUserData>(then: "Enter", failed: "Retry"),
+                Loading("LoadState", 0.8f).Do<GetUserData>(then: "ReadBackend", failed: "Retry"),
+                // An account of the earlier kind still keeps items in the backend's own inventory, which join those
+                // loaded; and every account learns when it was made, which decides what it is still offered.
+                Loading("ReadBackend", 0.9f).Do<GetUserData2>(then: "Enter", failed: "Retry"),
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()
@@ -106,7 +109,7 @@ public sealed class TitleViews : Kit
                         failed: "Failed"
                     ),
                 Loading("Reenter", 0.7f).Do<IntegratedLogin>(then: "Recopy", failed: "Failed"),
-                Loading("Recopy", 0.8f).Do<GetUserReadOnlyData>(then: "Enter", failed: "Failed"),
+                Loading("Recopy", 0.8f).Do<GetUserReadOnlyData>(then: "ReadBackend", failed: "Failed"),
                 State("Failed").Run(_ => SessionNotice.Restart(Loc.Get(Text.Session.LoadFailed))),
                 State("Show")
             )

@@ -171,22 +171,37 @@ public sealed partial class CharacterModel : Component
         if (!IsSkeletal)
             return motionAnimations.Length == 0 ? 0 : motionAnimations[(int)motion]?.Clip?.Duration ?? 0;
 
-        // Asked for by every fighter in every tick, so the sum is kept for as long as its skeleton and sequence stand. A
-        // skeleton plays one rig for life, so the skeleton stands for its rig, and the check reads nothing of it.
         var (skeleton, sequence) = (skeletonAnimation, SequenceOf(motion));
-        ref var known = ref timings[(int)motion];
-        if (
-            skeleton is not null
-            && ReferenceEquals(known.Skeleton, skeleton)
-            && ReferenceEquals(known.Sequence, sequence)
-        )
+        if (skeleton is null)
+            return 0;
+        ref var known = ref Known(motion, skeleton, sequence);
+        if (!double.IsNaN(known.Duration))
             return known.Duration;
 
         var total = sequence.Length == 0 ? DurationOf(motion.ClipName()) : 0;
         foreach (var name in sequence)
             total += DurationOf(name);
-        (known.Skeleton, known.Sequence, known.Duration) = (skeleton, sequence, total);
+        known.Duration = total;
         return total;
+    }
+
+    // A fighter asks for its motion's length in every tick and switches motion every second or so, hundreds of
+    // fighters a tick in a crowd, so what a motion's clips are and how long they last is kept for as long as its
+    // skeleton and sequence stand. A skeleton plays one rig for life, so the skeleton stands for its rig, and the check
+    // reads nothing of it.
+    ref MotionTiming Known(CharacterMotion motion, SkeletonAnimation skeleton, string[] sequence)
+    {
+        ref var known = ref timings[(int)motion];
+        if (!ReferenceEquals(known.Skeleton, skeleton) || !ReferenceEquals(known.Sequence, sequence))
+            known = known with
+            {
+                Skeleton = skeleton,
+                Sequence = sequence,
+                Duration = double.NaN,
+                Clip = null,
+                Steps = null,
+            };
+        return ref known;
     }
 
     public double GetCurrentMotionDuration() => GetMotionDuration(currentMotion);
@@ -320,9 +335,17 @@ public sealed partial class CharacterModel : Component
 
     void PlaySequenceStep()
     {
+        if (skeletonAnimation is not { } skeleton)
+            return;
         var sequence = SequenceOf(currentMotion);
-        var name = sequence.Length == 0 ? currentMotion.ClipName() : sequence[sequenceIndex];
-        skeletonAnimation?.Play(name, loop: isLoopMotion && sequence.Length <= 1);
+        ref var known = ref Known(currentMotion, skeleton, sequence);
+        if (sequence.Length == 0)
+            skeleton.Play(known.Clip ??= skeleton.Rig.FindClip(currentMotion.ClipName()), isLoopMotion);
+        else
+        {
+            var steps = known.Steps ??= Array.ConvertAll(sequence, skeleton.Rig.FindClip);
+            skeleton.Play(steps[sequenceIndex], loop: isLoopMotion && sequence.Length <= 1);
+        }
     }
 
     void onAnimationComplete()
@@ -334,12 +357,19 @@ public sealed partial class CharacterModel : Component
         PlaySequenceStep();
     }
 
-    /// <summary>A motion's event times, and its length with the skeleton and sequence that it was summed for.</summary>
-    struct MotionTiming
+    /// <summary>
+    /// A motion's event times, and what was found of it for a skeleton and sequence: its length, and its clip or the
+    /// clips of its sequence's steps.
+    /// </summary>
+    record struct MotionTiming
     {
         public double[]? EventTimes;
         public SkeletonAnimation? Skeleton;
         public string[]? Sequence;
+
+        /// <summary>Not a number until it is summed.</summary>
         public double Duration;
+        public RigClip? Clip;
+        public RigClip?[]? Steps;
     }
 }

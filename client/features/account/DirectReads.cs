@@ -29,14 +29,11 @@ public sealed class GetUserReadOnlyData : ScreenAction
 }
 
 /// <summary>
-/// Reads the items of an account that still keeps them in the backend's own inventory, and when it was created. It
-/// replaces what the login has loaded, so it is not for accounts whose items are in their data.
+/// Reads the items of an account that still keeps some in the backend's own inventory, and when the account was
+/// created. The items read join what the login has loaded: one that the bag holds already stays as the bag has it.
 /// </summary>
 [SendEvent("Loaded")]
 [SendEvent("Failed")]
-[RunByNoFlow(
-    "it replaces the bag with the items of the backend's own inventory, which no account of ours keeps: run, it would empty the player's bag; and the creation date that it reads would take the community's offer from every account made since that offer ended"
-)]
 public sealed class GetUserData2 : ScreenAction
 {
     private const string InstanceIdsKey = "customInstanceIdLookUp";
@@ -55,14 +52,18 @@ public sealed class GetUserData2 : ScreenAction
                     new(),
                     inventory =>
                     {
-                        SetItems(stored, inventory.Inventory);
+                        JoinItems(Database, stored, inventory.Inventory);
                         Read(ClientApi.GetAccountInfo, new(), OnAccountInfo);
                     }
                 )
         );
     }
 
-    private static void SetItems(GetUserDataResult stored, List<ItemInstance> held)
+    /// <summary>
+    /// Adds the backend's items that the look-up names, and the troops by level, to the bag where it does not hold them
+    /// already, and lists the backend's troop instances to be removed.
+    /// </summary>
+    public static void JoinItems(Database database, GetUserDataResult stored, List<ItemInstance> held)
     {
         var instanceIds = JsonMap.From(stored.Data.GetValueOrDefault(InstanceIdsKey)?.Value);
         var customData = JsonMap.From(stored.Data.GetValueOrDefault(CustomDataKey)?.Value);
@@ -83,16 +84,13 @@ public sealed class GetUserData2 : ScreenAction
                 }
             );
 
-        var inventory = Database.inventory;
+        var inventory = database.inventory;
         inventory.pendingTroopsRemove =
         [
             .. held.Where(entry => entry.ItemClass == Item.Type.TROOP).Select(entry => entry.ItemInstanceId),
         ];
-        InventoryHelper.SetItems(
-            Database,
-            items.Concat(InventoryHelper.MakeTroopItems(inventory.inventoryTroops)),
-            isInitialize: true
-        );
+        foreach (var item in items.Concat(InventoryHelper.MakeTroopItems(inventory.inventoryTroops)).ToList())
+            InventoryHelper.JoinItem(database, item);
     }
 
     private void OnAccountInfo(GetUserAccountInfoResult account)

@@ -168,6 +168,9 @@ public static partial class SeasonHelper
         var season = database.season;
         var daily = (int)parameter.id_challenge_count.value_float + (season.seasonPass.paid ? PassChallenges : 0);
         or.Format("txtAmount", season.challengeData.count, database.playerConfig.arenaScoreRate, daily);
+        // The time to the daily reset is shown only while the reset would bring challenges back.
+        if (or.Has("resetTime"))
+            or.Show("resetTime", season.challengeData.count < daily);
     }
 
     public static void SetSeasonChallengeOpponent(Database database, Season.Opponent opponent, ObjectReference or)

@@ -29,8 +29,11 @@ public sealed class RecruitCampViews : Kit
                 CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
+            .Above(BackFinger())
             .Flow([
-                State("Start").Do<CheckRecruitCampTutorial>(then: "Show", failed: "Show"),
+                State("Start")
+                    .Set(Lesson, FsmArg.From(_ => RecruitCampHelper.IsTenDrawLessonDue(Database.Current)))
+                    .Do<CheckRecruitCampTutorial>(then: "Show", failed: "Show"),
                 // The draws that the game answers itself follow the player's seed lists, which the backend reads once
                 // the page is filled.
                 State("Seeds").Set(SeedsRead, true).Do<GetSeeds>(then: "Show", failed: "Show"),
@@ -41,7 +44,23 @@ public sealed class RecruitCampViews : Kit
                     .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self)
-                    .If(fsm => fsm[SeedsRead] is not true, "Seeds"),
+                    .If(fsm => fsm[SeedsRead] is not true, "Seeds")
+                    .If(
+                        fsm => fsm[Lesson] is true && !RecruitCampHelper.IsTenDrawLessonDue(Database.Current),
+                        "Taught"
+                    ),
+                // The ten-draw's lesson began in the lobby, and once the cards are drawn it leads back there.
+                State("Taught")
+                    .Set(Lesson, false)
+                    .Do<GetBackButton>(Self, into: ["back"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            var finger = parts.Part("goBackFinger");
+                            finger.Position = ((Node)fsm["back"]!).Position;
+                            finger.Active = true;
+                        }
+                    ),
                 .. Draws(),
                 State("Chest")
                     .If(
@@ -167,6 +186,9 @@ public sealed class RecruitCampViews : Kit
 
     const string SeedsRead = "seedsRead";
 
+    /// <summary>Whether the page was opened for the ten-draw's lesson, which has not yet been drawn.</summary>
+    const string Lesson = "lesson";
+
     static Widget FirstPool(string key, bool isEvent) =>
         Card(
                 Column(
@@ -232,6 +254,13 @@ public sealed class RecruitCampViews : Kit
 
     static Widget DrawButton(string key, Click click, Tone tone, bool lesson = false) =>
         Button(DrawFace(), click, tone).Min(width: 250).Add(lesson ? LessonFinger() : null).Scope(key);
+
+    /// <summary>
+    /// The hand that points at the way back once the ten-draw's lesson is done, from below it, as the lobby's points at
+    /// its entries. Hidden until the flow puts it there.
+    /// </summary>
+    static Widget BackFinger() =>
+        Stack(Icon("finger", 120).Astride(Anchor.Center, 75, -125).Bob(10)).Size(0).Hidden().Key("goBackFinger");
 
     /// <summary>
     /// The hand of the first ten-draw's lesson, on the button's lower right beside its price, pointing up and across at

@@ -24,6 +24,17 @@ public static partial class InventoryHelper
             Store(database, item, isInitialize);
     }
 
+    /// <summary>
+    /// Adds an item as the login loads one, unless the bag holds it already: by its instance, or, for the kinds that
+    /// stack, by its id. What the bag holds is left as it is.
+    /// </summary>
+    public static void JoinItem(Database database, Item item)
+    {
+        var stacks = item.type is Item.Type.CONSUMABLE or Item.Type.CHOOSABLE or Item.Type.RANDOM;
+        if (FindItem(database, item.instanceId) is null && !(stacks && FindById(database, item.id) is not null))
+            Store(database, item, isInitialize: true);
+    }
+
     /// <summary>Adds an item, or gives the one already held its new count and levels.</summary>
     public static void AddItem(Database database, Item item) => Store(database, item, isInitialize: false);
 

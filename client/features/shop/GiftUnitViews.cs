@@ -121,7 +121,9 @@ public sealed class GiftUnitViews : Kit
                                 Label("txtRarity").MayBeEmpty(),
                                 Heading("txtName").MayBeEmpty().Wrap().Width(420),
                                 Caption("txtTime", Text.Shop.SaleDates).Muted().MayBeEmpty(),
-                                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTimeLeft", "Close")).Spacing(12)
+                                Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTimeLeft", "Close"))
+                                    .Spacing(12)
+                                    .Key("goTime")
                             )
                             .Spacing(10)
                     )
@@ -146,7 +148,14 @@ public sealed class GiftUnitViews : Kit
                     .Do<SetGiftHeroInfo>(Self, giftType)
                     .Do<SetGiftHeroContent>(Self, Var(IndexVariable), giftType)
                     .Do<GetGiftPackageResetTime>(giftType, into: ["end"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtTimeLeft", Cast.ToLong(fsm["end"]))),
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.CountDownTo("txtTimeLeft", Cast.ToLong(fsm["end"]));
+                            if (ShopHelper.GetGiftPackages(giftType, Database.Current).Length == 0)
+                                OfferPageFill.SoldOut(parts);
+                        }
+                    ),
                 State("First").Set(IndexVariable, FsmArg.From(_ => 0)).Then("Show"),
                 State("Second").Set(IndexVariable, FsmArg.From(_ => 1)).Then("Show"),
                 BuyGiftState("Buy", GiftOnPart("goRewardId")),
@@ -250,9 +259,13 @@ public sealed class SetGiftTroopInfo : ScreenAction
 {
     protected override void Run()
     {
-        Parts.Hide("goSkills");
+        // Once the last of them is bought, the page keeps the troop as it was filled and says that it was bought.
         if (ShopHelper.GetGiftPackages(String(1), Database) is not [var package, ..])
+        {
+            OfferPageFill.SoldOut(Parts);
             return;
+        }
+        Parts.Hide("goSkills");
         var row = gift.Row(package.id);
         var id = row.image_file;
         var shown = troop.Row(id);

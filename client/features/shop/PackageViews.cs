@@ -348,15 +348,12 @@ public sealed class SetNewbiePackageInfo : ScreenAction
 
     protected override void Run()
     {
-        var package = ShopHelper.GetGiftPackages(GiftType, Database).FirstOrDefault();
-        Parts.Show("goTime", package is not null);
-        if (package is null)
+        if (ShopHelper.GetGiftPackages(GiftType, Database).FirstOrDefault() is not { } package)
         {
-            Parts.Hide("txtLimit");
-            Parts.Hide("orBuy");
-            Parts.Show("goBought");
+            OfferPageFill.SoldOut(Parts);
             return;
         }
+        Parts.Show("goTime");
         var row = gift.Row(package.id);
         Parts.Show("txtLimit", package.limit > 0);
         if (package.limit > 0)
@@ -390,5 +387,17 @@ public static class OfferPageFill
         parts.Show("orBuy", onSale);
         parts.Show("goBought", !onSale);
         ShopHelper.SetBuyButton(row.product_id, parts.Sub("orBuy"));
+    }
+
+    /// <summary>
+    /// A page whose last package has been bought: it keeps what it showed and says that it was bought, with no price,
+    /// limit or time left.
+    /// </summary>
+    public static void SoldOut(ObjectReference parts)
+    {
+        parts.TryShow("goTime", false);
+        parts.Hide("txtLimit");
+        parts.Hide("orBuy");
+        parts.Show("goBought");
     }
 }

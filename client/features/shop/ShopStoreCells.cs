@@ -227,9 +227,21 @@ public sealed class SetDailyStoreOneCard : ScreenAction
         var entry = Array.FindLast(Database.shop.dailyStore.dailies, daily => daily.id == id);
         Parts.Show("goAgain", entry?.limit > 0);
         Parts.SetText("txtCost", store_daily.Find(id) is { } row ? CurrencyHelper.ConvertToDisplay(row.gem) : "");
-        if (Database.drawnCard.drawnCardList.FirstOrDefault() is { } card)
-            DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
+        if (Database.drawnCard.drawnCardList.FirstOrDefault() is not { } card)
+            return;
+        DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
+        Parts.Localize("txtTitle", WasHeld(Database, card) ? Text.Formations.NewRecruits : Text.Shop.NewCard);
     }
+
+    /// <summary>A troop of the card's kind was in the army before it was bought: it is no new card.</summary>
+    public static bool WasHeld(Database database, DrawnCard.Card card) =>
+        !card.isHero
+        && (
+            database.drawnCard.oldTroopData.Exists(old => old.instanceId == card.instanceId && old.amount > 0)
+            || database.inventory.itemDictionary.Values.Any(item =>
+                item.id == card.id && item.instanceId != card.instanceId && item.count > 0
+            )
+        );
 }
 
 /// <summary>Whether the player can pay for a product that is priced in gems or, failing that, in coins.</summary>

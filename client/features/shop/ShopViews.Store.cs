@@ -6,7 +6,7 @@ public sealed partial class ShopViews
     [View]
     static View DailyStoreOneCard() =>
         Celebration(
-                Text.Shop.NewCard,
+                Label(Text.Shop.NewCard).Key("txtTitle"),
                 Stack(WonCard("orCard", 300)).Centered(),
                 Footer(
                     Button(Text.Common.Ok, "Close"),

@@ -154,9 +154,9 @@ public sealed class OffsetUIView : ScreenAction
     }
 }
 
-[RunByNoFlow(
-    "it hands a flow a view's back button, and no flow of ours needs the button itself: every back button sends its own close event, and no lesson points at one or hides it"
-)]
+/// <summary>Hands a flow a view's way back, for a lesson that points at it.</summary>
+[Input(VariableType.Node, "The view")]
+[Output(VariableType.Node, "Its back button")]
 public sealed class GetBackButton : ScreenAction
 {
     protected override void Run() => Output(0, Parts.GetGameObject("btnBack"));

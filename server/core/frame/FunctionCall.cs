@@ -8,28 +8,27 @@ public sealed class FunctionCall
     internal static readonly Refusal NoPlayer = new(StatusCode.Exception, "The call names no player.");
 
     private readonly FunctionRequest request;
+    private readonly Func<Task<PlayerProfileModel?>>? loadProfile;
+    private Task<PlayerProfileModel?>? profile;
 
     internal FunctionCall(FunctionRequest request, Caller caller, ILogger logger)
     {
         this.request = request;
         Logger = logger;
-        var context = JsonConvert.DeserializeObject<FunctionExecutionContext>(request.Body);
-        Utility.InitializeSetting(
-            context.TitleAuthenticationContext?.Id ?? throw new ArgumentException("The call names no title.")
-        );
+        var context = request.Context ?? RequestContext.Read(request.Body, caller);
+        Utility.InitializeSetting(context.TitleId ?? throw new ArgumentException("The call names no title."));
 
         if (caller == Caller.Player)
         {
-            Args = Payload.Parse(context.FunctionArgument);
-            PlayerId = context.CallerEntityProfile?.Lineage?.MasterPlayerAccountId ?? throw NoPlayer.Exception();
+            Args = Payload.Parse(context.Argument);
+            PlayerId = context.PlayerId ?? throw NoPlayer.Exception();
             return;
         }
 
-        var trigger = JsonConvert.DeserializeObject<PlayerPlayStreamFunctionExecutionContext>(request.Body);
-        Args = context.FunctionArgument is null or "" ? Payload.Empty : Payload.Parse(context.FunctionArgument);
-        Profile = trigger.PlayerProfile;
-        Event = trigger.PlayStreamEventEnvelope;
-        PlayerId = Profile?.PlayerId ?? Args.Text(Keys.PlayFabId);
+        Args = context.Argument is null or "" ? Payload.Empty : Payload.Parse(context.Argument);
+        loadProfile = context.Profile;
+        Event = context.Event;
+        PlayerId = context.PlayerId ?? Args.Text(Keys.PlayFabId);
     }
 
     /// <summary>The calling player; for other callers, the player whom the trigger or "PlayFabId" names, if any.</summary>
@@ -39,8 +38,10 @@ public sealed class FunctionCall
     public Payload Args { get; }
     public Payload Payload => Args.Section(Keys.payload);
 
-    /// <summary>The player for whom a rule or a job runs the function.</summary>
-    public PlayerProfileModel? Profile { get; }
+    /// <summary>The profile of the player for whom a rule or a job runs the function, read on the first call.</summary>
+    public Task<PlayerProfileModel?> Profile() =>
+        profile ??= loadProfile?.Invoke() ?? Task.FromResult<PlayerProfileModel?>(null);
+
     public PlayStreamEventEnvelopeModel? Event { get; }
     public ILogger Logger { get; }
 

@@ -9,17 +9,22 @@ public static partial class Mission
     private static readonly string[] PeriodTypes = ["newbie_2", "newbie_3", "newbie_4", "newbie_5"];
 
     /// <summary>The arena missions, which start over with every daily reset.</summary>
-    public static SeasonMissions GetSeasonMission(Environment env) =>
-        env.Change<SeasonMissions>(
-            Keys.seasonMissions,
-            set =>
-            {
-                if (env.Now >= set.resetTime)
-                    (set.missions, set.resetTime) = (NewSet(SeasonType), env.NextReset);
-                else
-                    set.missions = set.missions.Where(entry => mission.rows.ContainsKey(entry.Key)).ToDictionary();
-            }
-        );
+    /// <remarks>
+    /// A set that is neither renewed nor pruned is not stored again: every tick reads it, and writing it out only to
+    /// find the same text took a share of each call.
+    /// </remarks>
+    public static SeasonMissions GetSeasonMission(Environment env)
+    {
+        var set = env.Load<SeasonMissions>(Keys.seasonMissions);
+        if (env.Now >= set.resetTime)
+            (set.missions, set.resetTime) = (NewSet(SeasonType), env.NextReset);
+        else if (set.missions.Keys.All(mission.rows.ContainsKey))
+            return set;
+        else
+            set.missions = set.missions.Where(entry => mission.rows.ContainsKey(entry.Key)).ToDictionary();
+        env.Store(Keys.seasonMissions, set);
+        return set;
+    }
 
     /// <summary>Whether reading the arena missions had to renew or prune them.</summary>
     public static bool CheckSeasonMissions(Environment env)
@@ -30,17 +35,19 @@ public static partial class Mission
     }
 
     /// <summary>The newcomer programme of four weeks, begun or moved on to its next week as needed.</summary>
-    public static NewNewbieMission GetNewNewbieMissionInternal(Environment env) =>
-        env.Change<NewNewbieMission>(
-            Keys.newNewbieMission,
-            programme =>
-            {
-                if (programme.startTime is -1 or 0)
-                    GetNewNewbieMissionData(env, programme, 0);
-                else if (env.NextReset >= programme.endTime && programme.range + 1 < PeriodTypes.Length)
-                    GetNewNewbieMissionData(env, programme, programme.range + 1);
-            }
-        );
+    /// <remarks>A programme that goes on as it was is not stored again, as the arena missions are not.</remarks>
+    public static NewNewbieMission GetNewNewbieMissionInternal(Environment env)
+    {
+        var programme = env.Load<NewNewbieMission>(Keys.newNewbieMission);
+        if (programme.startTime is -1 or 0)
+            GetNewNewbieMissionData(env, programme, 0);
+        else if (env.NextReset >= programme.endTime && programme.range + 1 < PeriodTypes.Length)
+            GetNewNewbieMissionData(env, programme, programme.range + 1);
+        else
+            return programme;
+        env.Store(Keys.newNewbieMission, programme);
+        return programme;
+    }
 
     /// <summary>Whether the programme has reached the day on which a mission opens.</summary>
     public static bool IsNewNewbieMissionOpen(Environment env, NewNewbieMission programme, string missionId) =>

@@ -186,6 +186,34 @@ public class EffectTests : DrillGround
         Assert.Equal(shown, Manager.Playing.Count);
     }
 
+    // A side down to its last few fighters shows a number over one in three of them, and never fewer than two; the
+    // other side and the coins of kills have room of their own.
+    [Theory]
+    [InlineData(3, 0, false, 2)]
+    [InlineData(9, 0, false, 3)]
+    [InlineData(9, 0, true, 9)]
+    [InlineData(3, 9, false, 5)]
+    public void ASideOfFewIsNotBuriedUnderNumbers(int enemies, int players, bool coins, int shown)
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var struck = Enumerable
+            .Range(0, enemies)
+            .Select(index => Dummy(Party.Enemy, x: index * 8))
+            .Concat(Enumerable.Range(0, players).Select(index => Dummy(Party.Player, x: index * 8, z: -30)))
+            .ToList();
+
+        foreach (var fighter in struck)
+        {
+            if (coins)
+                billboards.ShowCoins(fighter, 26);
+            else
+                billboards.ShowDamage(fighter, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+        }
+
+        Assert.Equal(shown, Manager.Playing.Count);
+    }
+
     // A number on a fighter further back shows above the older one on a fighter in front, which rises into it.
     [Theory]
     [InlineData(1.5f, 0.35f, 1)]

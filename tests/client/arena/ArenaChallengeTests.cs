@@ -40,4 +40,19 @@ public sealed class ArenaChallengeTests : ScriptedBackendTest
 
         AssertPicturesStayWithinRows("goOpponent");
     }
+
+    /// <summary>The time to the daily reset, beside the challenges left, only while the reset would bring some back.</summary>
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(19, true)]
+    [InlineData(0, true)]
+    public void The_time_to_the_reset_shows_only_while_challenges_are_missing(int left, bool shown)
+    {
+        StandOnStage(30);
+        Database.season.challengeData.count = left;
+
+        Push(AssetId.UIView.SeasonChallenge);
+
+        Assert.Equal(shown, Driver.Shows("resetTime"));
+    }
 }

@@ -29,6 +29,30 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_layer_that_was_read_follows_every_later_change_of_its_own_its_ancestors_and_its_place()
+    {
+        var (other, grandchild) = (new Node("other") { Layer = 3 }, new Node("grandchild"));
+        var top = new Node("top", new Node("child", grandchild));
+        var child = top.Children[0];
+        Assert.Equal(0, grandchild.Layer);
+
+        top.Layer = 5;
+        Assert.Equal(5, grandchild.Layer);
+        child.Layer = 2;
+        Assert.Equal(2, grandchild.Layer);
+        grandchild.SetParent(other);
+        Assert.Equal(3, grandchild.Layer);
+        other.Layer = 4;
+        Assert.Equal((4, 5), (grandchild.Layer, top.Children[0].Parent!.Layer));
+        grandchild.Layer = 1;
+        other.Layer = 6;
+        Assert.Equal(1, grandchild.Layer);
+        child.SetParent(other);
+        top.Layer = 7;
+        Assert.Equal((2, 6), (child.Layer, other.Layer));
+    }
+
+    [Fact]
     public void One_component_failing_or_destroying_another_does_not_disturb_the_frame()
     {
         var doomed = new Node("doomed");

@@ -19,6 +19,9 @@ public sealed class SettingsAreKept : GameJourney
 
     protected override int Stage => 16;
 
+    // Early enough to be offered the community, which the settings lead to.
+    protected override DateTime? AccountMade => CommunityJoinedFromLobby.MadeWhileOffered;
+
     protected override void Play()
     {
         WaitFor("btnFight");

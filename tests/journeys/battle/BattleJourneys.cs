@@ -524,3 +524,33 @@ public sealed class SummonFlagLeavesWithTheBattle : BattleJourney
         Assert.False(flag.ActiveInHierarchy, "The summons' flag stands over the result.");
     }
 }
+
+/// <summary>
+/// Cards from draws and rewards join the barracks however full they are: holding more than their room, the barracks
+/// say so beside the count, and a tap on it tells what that means.
+/// </summary>
+public sealed class BarracksOverTheirRoomSaySo : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 5);
+        me.SetTroops("100102", level: 1, count: Held);
+    }
+
+    /// <summary>Two more than the room at the first stages.</summary>
+    const int Held = 82;
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitFor("BattleBarracks");
+        WaitUntil(() => TextOf("txtAmount") == $"{Held}/80", "the count of the barracks");
+        Assert.True(Shows("OverRoom"), "The barracks hold more than their room and do not say so.");
+        Click("AmountTexts");
+        WaitForText(Loc.Format(Text.Formations.BarracksOverRoomWhy, Held, 80));
+        Shot("over the room");
+    }
+}

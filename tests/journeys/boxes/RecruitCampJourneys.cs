@@ -286,7 +286,14 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
         Click("Done");
         WaitUntilGone("goButtons");
         Assert.False(Shows("orPool_1>orMultiple>goTutorial"), "The finger stays on a ten-draw that has been made.");
-        Back();
+        // The lesson leads back to the lobby: a finger points at the way back, beside it and leaving it in sight.
+        var (back, pointer) = (WaitFor("btnBack"), WaitFor("goBackFinger"));
+        AssertLeavesInSight(pointer, back);
+        var (hand, near) = (ScreenBox(pointer.Children[0]), ScreenBox(back));
+        near.Inflate(near.Width, near.Height);
+        Assert.True(near.IntersectsWith(hand), $"The finger {hand} is far from the way back {near}.");
+        Shot("the way back");
+        Click("btnBack");
         WaitFor("btnFight");
         WaitUntil(() => !Shows(MainHelper.LessonFinger), "the lobby's finger to go");
     }

@@ -33,6 +33,9 @@ public abstract class GameJourney : Journey
     /// <summary>Whether the world holds the rivals and guilds that the game's own backend starts with.</summary>
     protected virtual bool MeetsSamplePlayers => false;
 
+    /// <summary>When the player's account was made, if long before the journey starts; by default, as it starts.</summary>
+    protected virtual DateTime? AccountMade => null;
+
     /// <summary>The language that the player has chosen, such as <c>ja_JP</c>, whatever the system's is.</summary>
     public Localization Language { get; init; } = Localization.en_US;
 
@@ -174,7 +177,7 @@ public abstract class GameJourney : Journey
     {
         var draws = new Random(RepeatSeed);
         using var world = new World(
-            start: StartTime,
+            start: AccountMade ?? StartTime,
             configure: options =>
                 Repeats
                     ? options with
@@ -188,7 +191,11 @@ public abstract class GameJourney : Journey
                         SamplePlayers = MeetsSamplePlayers,
                     }
         );
-        var me = world.NewPlayer("Quill");
+        var me = world.NewAccount("Quill");
+        // An account made long ago comes back now, to its first login.
+        if (AccountMade is not null)
+            world.Time.SetUtcNow(StartTime);
+        me.LogIn();
         me.Set(Keys.curStage, Project.Sheet.stage.Group(Keys.stage_type, Keys.main)[Stage - 1].id);
         // A player of the harness plays on the account that the device signs in to.
         me.Change<Dictionary<string, Shared.ServerAccount>>(

@@ -16,9 +16,12 @@ public sealed partial class BattleBenchmark
     /// <summary>The game's frames and the floor's, in milliseconds.</summary>
     /// <param name="gameParts">Where the game's measured frames add their parts, if anywhere.</param>
     /// <param name="floorParts">Where the floor's frames add theirs.</param>
+    /// <param name="paused">The battle is paused over the measured frames, as a player pauses it: the same pictures, held
+    /// still, with no tick behind them.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
-        FrameParts? floorParts = null
+        FrameParts? floorParts = null,
+        bool paused = false
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -27,6 +30,8 @@ public sealed partial class BattleBenchmark
         battle.Tick(TicksToSettle - FramesToWarm / 2);
         using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
         Time(FramesToWarm, () => window.Frame(Skirmish.Frame));
+        if (paused)
+            battle.World.Pause();
         var framesATurn = 2 * TicksMeasured / FrameTurns;
         List<double> game = [];
         List<double> floor = [];
@@ -43,6 +48,7 @@ public sealed partial class BattleBenchmark
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
             window.PartTimes = null;
         }
+        battle.World.Resume();
         RequireSound(battle);
         return ([.. game], [.. floor]);
     }

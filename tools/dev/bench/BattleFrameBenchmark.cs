@@ -10,8 +10,11 @@ namespace Quillmarch.Dev;
 /// before to be shown, the drawing on the canvas and its hand-over to the renderer. It shows where a frame spends what
 /// its floor does not.
 /// </summary>
-public sealed class BattleFrameBenchmark : IBenchmark
+public sealed class BattleFrameBenchmark : IDetailedBenchmark
 {
+    /// <summary>Prints every measured frame's parts first, one line each.</summary>
+    public bool Detail { private get; set; }
+
     const int KindsShown = 12;
     static readonly double[] Shares = [0.5, 0.95];
 
@@ -22,27 +25,76 @@ public sealed class BattleFrameBenchmark : IBenchmark
     public object Run()
     {
         GameTables.Bind();
+        var (going, collections) = Measure(paused: false);
+        Console.WriteLine("with the battle paused: the same pictures, with no tick behind them");
+        var (still, _) = Measure(paused: true);
+        return new
+        {
+            going.FrameP95Ms,
+            going.FloorMs,
+            going.FrameOverFloor,
+            going.StepP95Ms,
+            going.PresentP95Ms,
+            going.DrawP95Ms,
+            going.SubmitP95Ms,
+            going.WorkingP50Ms,
+            going.FloorWorkingP50Ms,
+            going.AllocPerFrameBytes,
+            collections,
+            pausedFrameP95Ms = still.FrameP95Ms,
+            pausedFloorMs = still.FloorMs,
+            pausedFrameOverFloor = still.FrameOverFloor,
+            pausedWorkingP50Ms = still.WorkingP50Ms,
+        };
+    }
+
+    (Figures Figures, int Collections) Measure(bool paused)
+    {
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts);
+        var collections = GC.CollectionCount(0);
+        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused);
+        collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
+        if (Detail)
+            PrintFrames(gameParts);
         PrintByType("step by component (ms a frame)", gameParts.Components, frames);
         PrintByType("drawing by renderer (ms a frame)", gameParts.Renderers, frames);
         Console.WriteLine($"{"part (ms)", -14}{"game p50", 10}{"p95", 8}{"floor p50", 11}{"p95", 8}");
         foreach (var part in Enum.GetValues<FramePart>())
-            Console.WriteLine($"{part, -14}{Row(gameParts[part]), 18}{Row(floorParts[part]), 19}");
+            Console.WriteLine(
+                $"{part, -14}{Row(gameParts[part]), 18}{Row(floorParts[part]), 19}"
+                    + $"{gameParts.BytesIn(part) / Math.Max(1, frames), 10} bytes a frame"
+            );
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
+        Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         var (frameP95, floorP95) = (Percentile(game, 0.95), Percentile(floor, 0.95));
-        return new
-        {
-            frameP95Ms = frameP95,
-            floorMs = floorP95,
-            frameOverFloor = Math.Round(frameP95 / floorP95, 2),
-            stepP95Ms = Percentile(gameParts[FramePart.Step], 0.95),
-            presentP95Ms = Percentile(gameParts[FramePart.Present], 0.95),
-            drawP95Ms = Percentile(gameParts[FramePart.Draw], 0.95),
-            submitP95Ms = Percentile(gameParts[FramePart.Submit], 0.95),
-        };
+        var figures = new Figures(
+            frameP95,
+            floorP95,
+            Math.Round(frameP95 / floorP95, 2),
+            Percentile(gameParts[FramePart.Step], 0.95),
+            Percentile(gameParts[FramePart.Present], 0.95),
+            Percentile(gameParts[FramePart.Draw], 0.95),
+            Percentile(gameParts[FramePart.Submit], 0.95),
+            Percentile(gameParts.Working, 0.5),
+            Percentile(floorParts.Working, 0.5),
+            gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average()
+        );
+        return (figures, collections);
     }
+
+    readonly record struct Figures(
+        double FrameP95Ms,
+        double FloorMs,
+        double FrameOverFloor,
+        double StepP95Ms,
+        double PresentP95Ms,
+        double DrawP95Ms,
+        double SubmitP95Ms,
+        double WorkingP50Ms,
+        double FloorWorkingP50Ms,
+        long AllocPerFrameBytes
+    );
 
     /// <summary>What each kind took of a frame, on average, the dearest first.</summary>
     static void PrintByType(string heading, Dictionary<Type, long> times, int frames)
@@ -50,6 +102,17 @@ public sealed class BattleFrameBenchmark : IBenchmark
         Console.WriteLine(heading);
         foreach (var (type, ticks) in times.OrderByDescending(pair => pair.Value).Take(KindsShown))
             Console.WriteLine($"  {type.Name, -40}{ticks * 1000.0 / Stopwatch.Frequency / frames, 8:0.000}");
+    }
+
+    static void PrintFrames(FrameParts parts)
+    {
+        var kinds = Enum.GetValues<FramePart>();
+        Console.WriteLine(string.Join(" ", kinds.Select(part => part.ToString().ToLowerInvariant())) + " working");
+        for (var frame = 0; frame < parts[FramePart.Step].Count; frame++)
+            Console.WriteLine(
+                string.Join(" ", kinds.Select(part => $"{parts[part][frame]:0.00}"))
+                    + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00}"
+            );
     }
 
     static string Row(IReadOnlyList<double> times) =>

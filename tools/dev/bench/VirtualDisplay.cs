@@ -32,13 +32,19 @@ sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay? StartIfNeeded() =>
         OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? new() : null;
 
+    // The server ends with the window, so a window opened later needs a display of its own.
     public void Dispose()
     {
         if (!server.WaitForExit(TimeSpan.FromSeconds(4)))
             server.Kill();
         server.Dispose();
+        System.Environment.SetEnvironmentVariable("DISPLAY", null);
+        unsetenv("DISPLAY");
     }
 
     [DllImport("libc")]
     static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    static extern int unsetenv(string name);
 }

@@ -49,6 +49,7 @@ public sealed class BarracksViews : EditingKit
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), true)
                     .Do<GetBarracksCapacity>(into: ["count", "capacity", "full"])
                     .SetText("txtAmount", FsmArg.From(fsm => $"{fsm["count"]}/{fsm["capacity"]}"))
+                    .Fill((parts, fsm) => parts.Show("OverRoom", IsOverRoom(fsm)))
                     .Do<IsShowTutorialArcher>(then: Say(Text.Formations.ArcherLesson)),
                 State("Lift").Do<SetBarracksDraggingInstance>(ClickedUnit, Self).Then("Carry"),
                 State("Carry")
@@ -88,6 +89,10 @@ public sealed class BarracksViews : EditingKit
         Do<SetExitBarracks>().Run(fsm => MoveCamera(fsm["homePosition"], fsm["homeSize"], handBack: true)).Then(Close);
 
     static FsmState Imported() => Step.Hide("InputPopup").Sound(FormationSounds.Place).Then(RebuildBoard());
+
+    // Cards that arrive by draws and rewards join the barracks however full they are; only the moves from the field
+    // are held to their room.
+    static bool IsOverRoom(Fsm fsm) => Cast.ToInt(fsm["count"], 0) > Cast.ToInt(fsm["capacity"], 0);
 
     static FsmState Full() =>
         Do<GetBarracksCapacity>(
@@ -149,7 +154,20 @@ public sealed class BarracksViews : EditingKit
                 Tone.Night,
                 Row(
                     Icon("barracks", 72),
-                    Row(Heading(Text.Formations.Barracks), Caption("txtAmount").Muted()).Key("AmountTexts"),
+                    Row(
+                            Heading(Text.Formations.Barracks),
+                            Caption("txtAmount").Muted(),
+                            Caption("txtOverRoom", Text.Formations.BarracksOverRoom).Tint(Palette.Bad).Key("OverRoom")
+                        )
+                        .OnClick(
+                            Step.If(fsm => !IsOverRoom(fsm), View.Home)
+                                .Then(
+                                    Notice(
+                                        Formatted(Text.Formations.BarracksOverRoomWhy, Var("count"), Var("capacity"))
+                                    )
+                                )
+                        )
+                        .Key("AmountTexts"),
                     Tabs(PageVariable, [Label("txtHero", Text.Formations.HeroesPlaced), Text.Common.Troop])
                         .Width(480)
                         .Key("Selection"),

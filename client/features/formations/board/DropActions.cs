@@ -18,6 +18,7 @@ public abstract class MergeOffer : ScreenAction
         Move,
         Refused,
         HeroLimit,
+        Replace,
     }
 
     public const int Nothing = (int)Outcome.Nothing;
@@ -31,6 +32,9 @@ public abstract class MergeOffer : ScreenAction
 
     /// <summary>No more heroes of the kind may stand on the field.</summary>
     public const int HeroLimit = (int)Outcome.HeroLimit;
+
+    /// <summary>A hero dropped on another takes his place.</summary>
+    public const int Replace = (int)Outcome.Replace;
 
     /// <summary>Its outputs, in order.</summary>
     public enum Slot
@@ -135,6 +139,18 @@ public sealed class CheckTroopEditResult : MergeOffer
         var occupant = Database.battle.usingCenterCells[destination];
         if (AllowsMerging(Database) && occupant.itemInstanceId == unit.instanceId)
             return Offer(uid, occupant.identifierId);
+        // A hero from the list dropped on another takes his place, which leaves the count of heroes as it was.
+        if (
+            source == NoCell
+            && BattleModule.BattleHelper.IsHero(unit.id)
+            && BattleModule.BattleHelper.IsHero(occupant.id)
+        )
+        {
+            Put(Slot.cells, new[] { destination });
+            Put(Slot.units, new[] { uid });
+            Put(Slot.news, Loc.Format(Text.Formations.HeroReplaced, HeroName(unit.id), HeroName(occupant.id)));
+            return Outcome.Replace;
+        }
         if (source == NoCell && ExceedsHeroLimit(Database, unit))
         {
             Put(Slot.limit, Loc.Format(Text.Formations.HeroLimit, GetTrialHeroLimit(Database)));
@@ -145,6 +161,8 @@ public sealed class CheckTroopEditResult : MergeOffer
         Put(Slot.units, source == NoCell ? [uid] : new[] { occupant.identifierId, uid });
         return Outcome.Move;
     }
+
+    static string HeroName(string id) => Loc.Get(hero.Row(id).name);
 }
 
 /// <summary>Offers to merge a unit of the barracks with its like: on the field if there is one, or else in the barracks.</summary>

@@ -93,6 +93,12 @@ public abstract class EditingKit : Kit
                 (MergeOffer.Move, move),
                 (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
                 (MergeOffer.HeroLimit, Refuse(Of(Slot.limit))),
+                (
+                    MergeOffer.Replace,
+                    Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
+                        .Sound(FormationSounds.Place)
+                        .Then(RefreshChangedCells(Say(Of(Slot.news))))
+                ),
             ],
             into: Enum.GetNames<Slot>()
         );
