@@ -16,17 +16,6 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     private const string CannotStart = "The backend cannot start";
     private static readonly TimeSpan LongestStop = TimeSpan.FromSeconds(10);
 
-    /// <summary>
-    /// The runtime's settings for a backend that serves one player, unless the environment gives its own. Its code
-    /// compiled ahead of time serves as it is, rather than being compiled again once it runs often, and the collector
-    /// works without a thread of its own beside the calls, so that it holds less code and memory.
-    /// </summary>
-    private static readonly (string Name, string Value)[] OnePlayersRuntime =
-    [
-        ("DOTNET_TieredCompilation", "0"),
-        ("DOTNET_gcConcurrent", "0"),
-    ];
-
     private Process? process;
     private Task<Uri>? address;
 
@@ -113,8 +102,6 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
-        foreach (var (name, value) in OnePlayersRuntime)
-            command.Environment.TryAdd(name, value);
         try
         {
             process = Process.Start(command)!;
