@@ -18,4 +18,22 @@ public sealed class LevelUpTests : ViewTest
         Assert.Equal(reward, Driver.TextOf("txtReward"));
         Assert.Empty(Driver.LabelProblems());
     }
+
+    [Fact]
+    public void Two_cheers_in_a_row_never_say_the_same_line()
+    {
+        var said = new List<string>();
+        for (var cheer = 0; cheer < 24; cheer++)
+        {
+            (Database.account.oldLevel, Database.account.level) = (cheer + 1, cheer + 2);
+            Push(AssetId.UIView.PlayerLevelUp);
+            Driver.Wait(0.5f);
+            said.Add(Driver.TextOf("txtNote"));
+            UIViewController.Instance.PopView(completeImmediately: true);
+            Driver.Wait(0.1f);
+        }
+
+        Assert.All(said.Zip(said.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.True(said.Distinct().Count() > 2, $"The cheers said only {string.Join(" / ", said.Distinct())}.");
+    }
 }

@@ -43,13 +43,35 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
     }
 }
 
-/// <summary>Shows the level reached, and which levels left a gift when more than one was gained at once.</summary>
+/// <summary>
+/// Shows the level reached, with a line that the cheer before did not say, and which levels left a gift when more than
+/// one was gained at once.
+/// </summary>
 public sealed class SetPlayerLevelUp : ScreenAction
 {
+    static readonly string[] Lines =
+    [
+        Text.Lobby.LevelUpNote,
+        Text.Lobby.LevelUpNote2,
+        Text.Lobby.LevelUpNote3,
+        Text.Lobby.LevelUpNote4,
+    ];
+
+    static int lastLine = -1;
+
+    /// <summary>Any of the lines but the last one said.</summary>
+    internal static string NextLine()
+    {
+        var pick = Looks.Current.Next(lastLine < 0 ? Lines.Length : Lines.Length - 1);
+        lastLine = lastLine >= 0 && pick >= lastLine ? pick + 1 : pick;
+        return Lines[lastLine];
+    }
+
     protected override void Run()
     {
         var (first, last) = (Database.account.oldLevel + 1, Database.account.level);
         Parts.SetText("txtLv", last);
+        Parts.Localize("txtNote", NextLine());
         Parts.SetText(
             "txtReward",
             (last - first) switch

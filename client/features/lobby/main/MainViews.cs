@@ -535,7 +535,7 @@ public sealed class MainViews : Kit
                     .Centered()
                     .PopIn(0.1f)
                     .Sounds("SX_level_up"),
-                Body(Text.Lobby.LevelUpNote).FontSize(42).Width(820),
+                Body("txtNote").FontSize(42).Width(820),
                 Row(Icon("gift", 90), Label("txtReward")).FadeIn(0.3f)
             )
             .Flow(State("Show").Do<SetPlayerLevelUp>(Self));
