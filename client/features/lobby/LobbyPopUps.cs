@@ -34,7 +34,10 @@ public sealed class LobbyPopUps : Kit
             State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
-                .Do<CheckNewlyClearedStage>(then: "Troop", failed: "Chapter"),
+                .Do<CheckNewlyClearedStage>(then: "NewChapter", failed: "Chapter"),
+            // As a story would tell it: the chapter that the stage led into first, then what it opened.
+            State("NewChapter")
+                .Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, "Troop"), failed: "Troop"),
             State("Troop")
                 .Do<CheckAppReview>()
                 .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),

@@ -194,6 +194,33 @@ public sealed class NewFeatureLeadsThere : GameJourney
 }
 
 /// <summary>
+/// Back in the lobby from the stage that ends a chapter and opens the hard stages, the new chapter is told first, and
+/// then what it opens.
+/// </summary>
+public sealed class NewChapterComesBeforeWhatItOpens : GameJourney
+{
+    // The chapter's last stage is the one that opens the hard stages.
+    const int LastOfChapter = 30;
+
+    protected override int Stage => LastOfChapter + 1;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared the chapter's last stage.
+        Database.main.stageSeen = LastOfChapter;
+        Database.chapter.playUnlockEffect = true;
+        WaitForView(AssetId.UIView.ChapterUnlock);
+        Assert.False(Opened.Contains(AssetId.UIView.UnlockSystem), "The hard stages were told before the chapter.");
+        Shot("chapter");
+        Back();
+        WaitForView(AssetId.UIView.UnlockSystem);
+        WaitForText("Hard Stages");
+        Shot("hard stages");
+    }
+}
+
+/// <summary>
 /// Back in the lobby from the stage that opens Auto March, a control of the battle, the notice's Go leads into the next
 /// stage's battle.
 /// </summary>
