@@ -126,6 +126,46 @@ public sealed class ViewStackTests : ViewTest
         Assert.Equal(["first", "last"], heard);
     }
 
+    /// <summary>
+    /// A window opened over another covers it: the one beneath, pop-up or celebration, shows no title through the one
+    /// over it until it is on top again. A bare layer over it, such as a lesson's hand, hides nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("a celebration", "a pop-up", false)]
+    [InlineData("a pop-up", "a pop-up", false)]
+    [InlineData("a pop-up", "a celebration", false)]
+    [InlineData("a pop-up", "a bare layer", true)]
+    public void A_window_under_another_shows_no_title_through_it(string under, string over, bool titleShown)
+    {
+        string Frame(string name, string kind) =>
+            Registered(
+                name,
+                kind switch
+                {
+                    "a celebration" => () => Celebration(Text.Lobby.LevelUp),
+                    "a pop-up" when name == "Under" => () => Popup(Text.Lobby.NewChapter),
+                    "a pop-up" => () => Popup(Text.Mail.Title),
+                    _ => () => Layer(Label(Text.Mail.Title)),
+                }
+            );
+        var title = under == "a celebration" ? "Level up!" : "A new chapter";
+        Push(Frame("Under", under));
+        Driver.WaitFor(title);
+
+        Push(Frame("Over", over));
+        Driver.WaitFor(over == "a celebration" ? "Level up!" : "Mailbox");
+        Assert.Equal(titleShown, Driver.Shows(title));
+
+        Views.PopView(completeImmediately: true);
+        Driver.WaitFor(title);
+    }
+
+    static string Registered(string name, Func<View> view)
+    {
+        ViewCatalog.Register(ViewCatalog.IdOf(name), view);
+        return ViewCatalog.IdOf(name);
+    }
+
     static string Plain(string name)
     {
         ViewCatalog.Register(ViewCatalog.IdOf(name), () => Layer());

@@ -31,3 +31,43 @@ public sealed class HiddenWhenCovered : Component
         return false;
     }
 }
+
+/// <summary>
+/// Hides what says which window this is, its title, while another window of the stack lies over it: a window opened
+/// from another covers it, dimmed, and two titles never show at once. It comes back when its window is on top again.
+/// </summary>
+public sealed class HiddenUnderWindows : Component
+{
+    UIView? view;
+
+    protected override void Update()
+    {
+        view ??= Node.GetInParent<UIView>();
+        var covered = view is not null && IsUnderWindow(view);
+        var group = Node.GetOrAdd<OpacityGroup>();
+        group.Opacity = covered ? 0 : 1;
+        group.BlocksPointer = !covered;
+    }
+
+    /// <summary>A later group of the stack holds a window that covers what lies beneath: a whole page, or one that dims it.</summary>
+    internal static bool IsUnderWindow(UIView view)
+    {
+        if (UIViewController.NativeInstance is not { } views)
+            return false;
+        var count = views.GetMainStackCount();
+        var index = count - 1;
+        while (index >= 0 && !views.GetMainUIViews(index).Contains(view))
+            index--;
+        if (index < 0)
+            return false;
+        for (var above = index + 1; above < count; above++)
+            foreach (var other in views.GetMainUIViews(above))
+                if (other != view && other.Node.Active && IsWindow(other.Node))
+                    return true;
+        return false;
+    }
+
+    static bool IsWindow(Node view) =>
+        view.Get<WholePage>() is not null
+        || view.Children.Any(child => child.Name == nameof(Kit.Dimmer) && child.Active);
+}

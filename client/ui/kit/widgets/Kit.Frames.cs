@@ -18,7 +18,10 @@ public abstract partial class Kit
                     .Padding(new Insets(40, 92, 40, 52))
                     .Spacing(24)
                     .Add(
-                        Ribbon(title, view.Accent).Max(width: 740).Astride(Anchor.Top, 0, -6),
+                        Ribbon(title, view.Accent)
+                            .Max(width: 740)
+                            .Astride(Anchor.Top, 0, -6)
+                            .With<HiddenUnderWindows>(_ => { }),
                         view.Closable
                             ? CloseButton().With<HiddenWhenCovered>(_ => { }).Astride(Anchor.TopRight, -34, -30)
                             : null,
@@ -80,18 +83,27 @@ public abstract partial class Kit
         new View(view =>
             Stack(
                 Dimmer(view).Tint(Palette.Dusk.WithAlpha(228)),
-                Glow(1500, (view.Accent ?? Tone.Gold).Top).Opacity(0.55f).PopIn(),
-                Column([Ribbon(title, view.Accent).PopIn(), .. content])
-                    .Spacing(44)
-                    .Width(1000)
-                    .Max(height: 1500)
-                    .At(Anchor.Center, 0, 50)
-                    .OnTap(view.Closable ? View.CloseEvent : default(Click))
-                    .FadeIn()
-                    .Key(CelebrationContent),
-                view.Closable
-                    ? Label(Text.Common.TapToContinue).Muted().At(Anchor.Bottom, 0, 150).Pulse(0.03f).FadeIn(0.3f)
-                    : null
+                // With no panel of its own, all of it would show through a window over it.
+                Stack(
+                        Glow(1500, (view.Accent ?? Tone.Gold).Top).Opacity(0.55f).PopIn(),
+                        Column([Ribbon(title, view.Accent).PopIn(), .. content])
+                            .Spacing(44)
+                            .Width(1000)
+                            .Max(height: 1500)
+                            .At(Anchor.Center, 0, 50)
+                            .OnTap(view.Closable ? View.CloseEvent : default(Click))
+                            .FadeIn()
+                            .Key(CelebrationContent),
+                        view.Closable
+                            ? Label(Text.Common.TapToContinue)
+                                .Muted()
+                                .At(Anchor.Bottom, 0, 150)
+                                .Pulse(0.03f)
+                                .FadeIn(0.3f)
+                            : null
+                    )
+                    .Cover()
+                    .With<HiddenUnderWindows>(_ => { })
             )
         ).CanClose(true);
 
