@@ -46,6 +46,9 @@ public sealed class GameWindow : IDisposable
     // after the next step of the game, which runs meanwhile.
     bool drawnUnshown;
 
+    // The game's frame that the drawing waiting to be shown is of.
+    int drawnFrame = -1;
+
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
@@ -83,6 +86,7 @@ public sealed class GameWindow : IDisposable
         Game.Services = new DesktopServices();
         FitSurface();
         open = this;
+        Screen.Presented = true;
     }
 
     /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
@@ -189,6 +193,7 @@ public sealed class GameWindow : IDisposable
         ShowLastFrame();
         if (open == this)
             open = null;
+        Screen.Presented = false;
         sound?.Dispose();
         surface?.Dispose();
         gpu.Dispose();
@@ -276,10 +281,12 @@ public sealed class GameWindow : IDisposable
             return;
         Raylib.SwapScreenBuffer();
         drawnUnshown = false;
+        Screen.Shown(drawnFrame);
     }
 
     void Draw(SKCanvas canvas, long started)
     {
+        Screen.Drawn(drawnFrame = Clock.FrameCount);
         gpu.ResetContext();
         canvas.Save();
         if (viewport.Size != surfaceSize)

@@ -64,6 +64,7 @@ public static class Game
         Scheduler.Reset();
         Tween.KillAll();
         Input.Reset();
+        Screen.ResetShown();
         (FocusChanged, PauseChanged, Quitting, QuitRequested) = (null, null, null, false);
         Options = options ?? new GameOptions();
         mainThread = new MainThread();
@@ -89,6 +90,7 @@ public static class Game
         Tween.UpdateAll();
         ComponentLoop.LateUpdate();
         Log.Guard(Preferences.Save);
+        Screen.Stepped(Clock.FrameCount);
     }
 
     /// <summary>Steps frames until that much time has passed.</summary>

@@ -26,6 +26,7 @@ public enum Key
 public static class Input
 {
     static readonly Queue<Event> pending = new();
+    static long posted;
     static int keysDown;
     static int keysUp;
 
@@ -45,6 +46,15 @@ public static class Input
     public static bool PointerDown { get; private set; }
     public static bool PointerUp { get; private set; }
 
+    /// <summary>
+    /// Where the press that went down last stands among all the events posted: a number to hold against
+    /// <see cref="Posted"/> as it was when something came on screen, to tell a press made before it could be seen.
+    /// </summary>
+    public static long PointerDownPosted { get; private set; } = -1;
+
+    /// <summary>How many events have been posted so far.</summary>
+    public static long Posted => Interlocked.Read(ref posted);
+
     /// <summary>Notches turned in this frame; positive is away from the user.</summary>
     public static float Wheel { get; private set; }
 
@@ -55,20 +65,23 @@ public static class Input
 
     public static bool KeyUp(Key key) => (keysUp & Bit(key)) != 0;
 
-    public static void PostMove(Vector2 position) => pending.Enqueue(new(Kind.Move, position));
+    public static void PostMove(Vector2 position) => Post(new(Kind.Move, position));
 
-    public static void PostButton(bool down) => pending.Enqueue(new(Kind.Button, Down: down));
+    public static void PostButton(bool down) => Post(new(Kind.Button, Down: down));
 
-    public static void PostWheel(float notches) => pending.Enqueue(new(Kind.Wheel, new Vector2(0, notches)));
+    public static void PostWheel(float notches) => Post(new(Kind.Wheel, new Vector2(0, notches)));
 
-    public static void PostKey(Key key, bool down) => pending.Enqueue(new(Kind.Key, Down: down, Key: key));
+    public static void PostKey(Key key, bool down) => Post(new(Kind.Key, Down: down, Key: key));
 
-    public static void PostText(string text) => pending.Enqueue(new(Kind.Text, Text: text));
+    public static void PostText(string text) => Post(new(Kind.Text, Text: text));
+
+    static void Post(Event next) => pending.Enqueue(next with { Index = Interlocked.Increment(ref posted) - 1 });
 
     internal static void Reset()
     {
         pending.Clear();
         PointerHeld = false;
+        PointerDownPosted = -1;
         PointerPosition = new Vector2(-1, -1);
         BeginFrame();
     }
@@ -97,6 +110,8 @@ public static class Input
                 break;
             case Kind.Button when next.Down != PointerHeld:
                 (PointerHeld, PointerDown, PointerUp) = (next.Down, next.Down, !next.Down);
+                if (next.Down)
+                    PointerDownPosted = next.Index;
                 break;
             case Kind.Wheel:
                 Wheel += next.Value.Y;
@@ -115,5 +130,12 @@ public static class Input
 
     static int Bit(Key key) => 1 << (int)key;
 
-    readonly record struct Event(Kind Kind, Vector2 Value = default, bool Down = false, Key Key = 0, string Text = "");
+    readonly record struct Event(
+        Kind Kind,
+        Vector2 Value = default,
+        bool Down = false,
+        Key Key = 0,
+        string Text = "",
+        long Index = 0
+    );
 }

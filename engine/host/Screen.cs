@@ -27,6 +27,37 @@ public static class Screen
 
     public static event Action? Resized;
 
+    /// <summary>
+    /// The last frame that has come before the player's eyes, and how many input events had been posted by then
+    /// (<see cref="Input.Posted"/>): those posted later were made by a player who could see it. Frame -1 is none.
+    /// </summary>
+    public static (int Frame, long Posted) LastShown { get; private set; } = (-1, 0);
+
+    /// <summary>The last frame that has been drawn, shown or not: what changes now is first drawn in the next one.</summary>
+    public static int LastDrawn { get; private set; } = -1;
+
+    /// <summary>
+    /// A window draws each frame after the game has stepped it and presents it later, and says so with
+    /// <see cref="Drawn"/> and <see cref="Shown"/>. Without one, as in tests, a frame is before the eyes as soon as it
+    /// has been stepped.
+    /// </summary>
+    public static bool Presented { get; set; }
+
+    public static void Drawn(int frame) => LastDrawn = frame;
+
+    /// <summary>The frame has been put on the screen.</summary>
+    public static void Shown(int frame) => LastShown = (frame, Input.Posted);
+
+    internal static void Stepped(int frame)
+    {
+        if (Presented)
+            return;
+        Drawn(frame);
+        Shown(frame);
+    }
+
+    internal static void ResetShown() => (LastDrawn, LastShown) = (-1, (-1, 0));
+
     public static void Resize(int width, int height)
     {
         if ((width, height) == (Width, Height) || width <= 0 || height <= 0)

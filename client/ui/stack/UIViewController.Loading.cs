@@ -116,6 +116,8 @@ public sealed partial class UIViewController
         if (view is not { assetId.Length: > 0 })
             return;
         allViews[view.assetId] = view;
+        // A view that comes up of itself as the player presses takes nothing of that press.
+        view.Node.GetOrAdd<PressedOnceSeen>();
         view.SetShown(false);
     }
 

@@ -26,7 +26,8 @@ sealed class PointerRouter
     IDragHandler? dragged;
     bool cancelled;
 
-    // The press is the second tap of a double click, which nothing takes, the world behind the interface neither.
+    // The press is the second tap of a double click, or went down before what lies under it was on the screen: nothing
+    // takes it, the world behind the interface neither.
     bool heldOff;
 
     // The control that the last click reached, by node and by path, and where it was made: a list that fills itself
@@ -47,7 +48,8 @@ sealed class PointerRouter
     public bool Captured => pressTarget is not null || heldOff;
 
     public bool HoldsOff(Vector2 position, Node? target) =>
-        IsDoubleClickElsewhere(Nearest<IPressHandler>(target), position);
+        IsDoubleClickElsewhere(Nearest<IPressHandler>(target), position)
+        || PressedOnceSeen.CameAfter(target, Input.Posted);
 
     public static Node? Nearest<T>(Node? node)
         where T : class
@@ -163,7 +165,9 @@ sealed class PointerRouter
     void Press(PointerEvent pointer, Vector2 pixel)
     {
         var control = Nearest<IPressHandler>(pointer.Target);
-        heldOff = IsDoubleClickElsewhere(control, pointer.Position);
+        heldOff =
+            IsDoubleClickElsewhere(control, pointer.Position)
+            || PressedOnceSeen.CameAfter(pointer.Target, Input.PointerDownPosted);
         (pressTarget, pressed, dragged, cancelled) = (pointer.Target, heldOff ? null : control, null, false);
         aimed =
             pressed is not null && HandlerOn<IPassesPressOn>(pressed) is not null
@@ -213,15 +217,24 @@ sealed class PointerRouter
             Click(node, pointer, aim);
     }
 
+    /// <summary>
+    /// The press ends on the control that it went down on, or where that control was, unless a window that came on
+    /// the screen meanwhile lies over it there.
+    /// </summary>
     static bool ReleasedOn(Node node, Node? target, Vector2 pixel, (Canvas Canvas, Matrix3x2 ToLocal)? place)
     {
         if (Nearest<IPressHandler>(target) == node)
             return true;
-        if (place is not var (canvas, toLocal) || node.Get<UIRect>() is not { } rect)
+        if (place is not var (canvas, toLocal) || node.Get<UIRect>() is not { } rect || IsNewOver(node, target))
             return false;
         var point = Vector2.Transform(canvas.ScreenToWorld(pixel), toLocal);
         return rect.LocalBounds.Expand(rect.TouchMargin).Contains(point);
     }
+
+    static bool IsNewOver(Node node, Node? target) =>
+        target?.GetInParent<PressedOnceSeen>() is { } over
+        && over != node.GetInParent<PressedOnceSeen>()
+        && !over.WasSeenBy(Input.PointerDownPosted);
 
     static (Canvas, Matrix3x2)? PlaceOf(Node? node) =>
         node?.GetInParent<Canvas>() is { } canvas && Matrix3x2.Invert(UIMath.ToWorld(node), out var toLocal)

@@ -160,6 +160,40 @@ public sealed class ViewStackTests : ViewTest
         Driver.WaitFor(title);
     }
 
+    /// <summary>
+    /// A cheer that comes up of itself as the player taps, in frames as long as a busy machine's, is not closed by that
+    /// tap, which was aimed at what lay there before: the cheer stays until a tap made on it.
+    /// </summary>
+    [Fact]
+    public void A_window_that_opens_as_the_player_taps_is_not_closed_by_that_tap()
+    {
+        (Database.account.oldLevel, Database.account.level) = (3, 4);
+        void TapAsItOpens(UIView view)
+        {
+            if (!view.assetId.Equals(AssetId.UIView.PlayerLevelUp, StringComparison.OrdinalIgnoreCase))
+                return;
+            Input.PostMove(Screen.Size / 2);
+            Input.PostButton(down: true);
+            Input.PostButton(down: false);
+        }
+        UIView.Shown += TapAsItOpens;
+        try
+        {
+            Views.PushView([AssetId.UIView.PlayerLevelUp], completeImmediately: true);
+            for (var frame = 0; frame < 10; frame++)
+                Game.Step(0.1f);
+        }
+        finally
+        {
+            UIView.Shown -= TapAsItOpens;
+        }
+        Assert.True(Views.Find(AssetId.UIView.PlayerLevelUp) is { Node.Active: true }, "The tap closed the cheer.");
+
+        Driver.ClickAt(Screen.Size / 2);
+        Driver.Wait(0.5f);
+        Assert.False(Views.Find(AssetId.UIView.PlayerLevelUp) is { Node.Active: true }, "A tap on the cheer left it.");
+    }
+
     static string Registered(string name, Func<View> view)
     {
         ViewCatalog.Register(ViewCatalog.IdOf(name), view);

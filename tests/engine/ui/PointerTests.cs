@@ -325,6 +325,41 @@ public sealed class PointerTests : UITest
         Assert.Equal(made, string.Join(' ', seen));
     }
 
+    /// <summary>
+    /// A window that opens of itself as the player presses, such as a cheer over the lobby, was not what he pressed:
+    /// the press goes neither to it nor through it to what it covers.
+    /// </summary>
+    [Theory]
+    [InlineData("before the press went down", "window")]
+    [InlineData("in the frame that took the press", "")]
+    [InlineData("while the press was held", "")]
+    public void A_window_takes_only_the_presses_that_went_down_once_it_was_on_the_screen(string opened, string made)
+    {
+        var seen = new List<string>();
+        new Node("field").With(new FieldTaps { Tapped = () => seen.Add("field") }).SetParent(null);
+        var page = Place(Box("page", 200, 100, new Button { Handler = () => seen.Add("page") }), 0);
+        var window = Box("window", 400, 300, new PressedOnceSeen(), new Button { Handler = () => seen.Add("window") });
+        window.Active = false;
+        Place(window, 0);
+        var pixel = Driver.PixelOfNode(page);
+
+        Input.PostMove(pixel);
+        if (opened.StartsWith("before"))
+        {
+            window.Active = true;
+            Driver.Step();
+        }
+        Input.PostButton(down: true);
+        window.Active |= opened.StartsWith("in the frame");
+        Drain(1f / 60);
+        window.Active = true;
+        Driver.Step();
+        Input.PostButton(down: false);
+        Drain(1f / 60);
+
+        Assert.Equal(made, string.Join(' ', seen));
+    }
+
     [Theory]
     [InlineData("on the same button", 0, "button button")]
     [InlineData("on the same button, both in one long frame", 0, "button button")]
