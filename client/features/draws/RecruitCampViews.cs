@@ -260,7 +260,7 @@ public sealed class RecruitCampViews : Kit
     /// its entries. Hidden until the flow puts it there.
     /// </summary>
     static Widget BackFinger() =>
-        Stack(Icon("finger", 120).Astride(Anchor.Center, 75, -125).Bob(10)).Size(0).Hidden().Key("goBackFinger");
+        Stack(Hand(120).Astride(Anchor.Center, 75, -125).Bob(10)).Size(0).Hidden().Key("goBackFinger");
 
     /// <summary>
     /// The hand of the first ten-draw's lesson, on the button's lower right beside its price, pointing up and across at
@@ -270,7 +270,7 @@ public sealed class RecruitCampViews : Kit
     static Widget LessonFinger()
     {
         const float Size = 76;
-        return Icon("finger", Size).Astride(Anchor.BottomRight, -Size / 2, -8).Bob(6).Hidden().Key("goTutorial");
+        return Hand(Size).Astride(Anchor.BottomRight, -Size / 2, -8).Bob(6).Hidden().Key("goTutorial");
     }
 
     /// <summary>What a draw's button says: the draw and its price, with the mark that it wears for a patron.</summary>

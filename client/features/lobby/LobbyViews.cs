@@ -174,7 +174,14 @@ public sealed class LobbyViews : Kit
             _ => null,
         }
             is { } key
-            ? Icon("finger", TabFingerSize).Scale(-1, 1).Astride(Anchor.Center, -91, 0).Bob(12).Hidden().OuterKey(key)
+            ? Hand(TabFingerSize)
+                .Scale(-1, 1)
+                .Astride(Anchor.Center, -91, 0)
+                .Bob(12)
+                // Once there, the player needs no pointing there.
+                .With<HiddenUnderWindows>(hand => hand.HiddenWhile = () => LobbyPages.Current == tab.View)
+                .Hidden()
+                .OuterKey(key)
             : null;
 
     /// <summary>Small enough to stand in the gap between two tabs' pictures.</summary>

@@ -310,6 +310,38 @@ public sealed class TabFingersStayOnScreen : GameJourney
             .All(box => box is { Left: >= 0, Top: >= 0 } && box.Right <= Screen.Size.X && box.Bottom <= Screen.Size.Y);
 }
 
+/// <summary>
+/// A lesson's hand is seen only where its lesson is: not through the bounties window that the realm's hand led to,
+/// and not on its tab's own page once the player is there.
+/// </summary>
+public sealed class LessonHandsStayWithTheirLessons : GameJourney
+{
+    protected override int Stage => 21;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        WaitFor("goLand");
+        Click("tabLand");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Land, "the realm");
+        WaitUntil(() => PointsAtBounties, "the realm's hand on the bounties");
+        Click(LobbyEntries.Bounty.Key);
+        WaitForView(AssetId.UIView.Headhunt);
+        Wait(0.5f);
+        Shot("bounties");
+        Assert.False(PointsAtBounties, "The realm's hand shows through the bounties window.");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.Headhunt), "the bounties window to close");
+
+        Click("tabArena");
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Arena, "the arena");
+        Wait(0.5f);
+        Assert.False(Shows("goArena"), "The arena's tab points at the arena from the arena.");
+    }
+
+    bool PointsAtBounties => FindAll("goTutorial").Any(hand => hand.Path.Contains(LobbyEntries.Bounty.Key));
+}
+
 /// <summary>The stage's hint is spoken by the bird on the idle box, who sits in sight where the bubble points.</summary>
 public sealed class StageHintHasItsSpeaker : GameJourney
 {

@@ -230,10 +230,7 @@ public sealed partial class BattleHudViews
     }
 
     static Widget Lesson(string key, string textId, Anchor at) =>
-        Column(
-                Tag(Label(textId).FontSize(34), Tone.Night).Height(68),
-                Icon("finger", 120).Rotate(180).Centered().Pulse(0.1f)
-            )
+        Column(Tag(Label(textId).FontSize(34), Tone.Night).Height(68), Hand(120).Rotate(180).Centered().Pulse(0.1f))
             .Spacing(4)
             .Astride(at, 0, 110)
             .PopIn()

@@ -377,7 +377,7 @@ public sealed class PrepareViews : EditingKit
         // The hand leans its box's width a tenth to the side of its cuff.
         const float Size = 100;
         var across = SideButton / 2 + SideGap / 2 - Size / 10;
-        var hand = pointsLeft ? Icon("finger", Size) : Icon("finger", Size).Scale(-1, 1);
+        var hand = pointsLeft ? Hand(Size) : Hand(Size).Scale(-1, 1);
         return hand.Astride(Anchor.Center, pointsLeft ? across : -across, -12).Bob(12).Hidden().Key(key);
     }
 

@@ -127,7 +127,7 @@ public sealed class MainViews : Kit
     /// </summary>
     static Widget BoxesFinger() =>
         Stack(
-                Icon("finger", 130)
+                Hand(130)
                     .Rotate(56)
                     .Astride(
                         Anchor.BottomLeft,
@@ -136,7 +136,7 @@ public sealed class MainViews : Kit
                     )
                     .Sway(10)
                     .Key(BesideBoxes),
-                Icon("finger", 110)
+                Hand(110)
                     .Rotate(180)
                     .Astride(Anchor.BottomLeft, EntriesSide + 51, EntriesBottom + EntryHeight + 30)
                     .Bob(8)
@@ -331,7 +331,7 @@ public sealed class MainViews : Kit
     /// the entry's picture from the left, as a finger from below would hide the entry's caption.
     /// </summary>
     static Widget LessonFinger() =>
-        Stack(Icon("finger", 130).Rotate(-114).Astride(Anchor.Center, -104, -10).Sway(10))
+        Stack(Hand(130).Rotate(-114).Astride(Anchor.Center, -104, -10).Sway(10))
             .Size(0)
             .Hidden()
             .Key(MainHelper.LessonFinger);
@@ -405,14 +405,7 @@ public sealed class MainViews : Kit
     /// </summary>
     static Widget? IdleBox() =>
         LobbyEntries.Idle.Exists
-            ? Stack(
-                    Icon("finger", 130)
-                        .Scale(1, -1)
-                        .Astride(Anchor.Center, 80, 90)
-                        .Bob(14)
-                        .Hidden()
-                        .Key("IdleBoxFinger")
-                )
+            ? Stack(Hand(130).Scale(1, -1).Astride(Anchor.Center, 80, 90).Bob(14).Hidden().Key("IdleBoxFinger"))
                 .Size(220, 190)
                 .Astride(Anchor.Center, 0, 50)
                 .OnClick(LobbyEntries.Idle.Enter())

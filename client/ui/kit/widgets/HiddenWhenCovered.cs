@@ -40,10 +40,14 @@ public sealed class HiddenUnderWindows : Component
 {
     UIView? view;
 
-    protected override void Update()
+    /// <summary>Hides it at other times as well.</summary>
+    public Func<bool>? HiddenWhile { get; set; }
+
+    // After the frame's work, so that a window closed in the frame no longer hides it.
+    protected override void LateUpdate()
     {
         view ??= Node.GetInParent<UIView>();
-        var covered = view is not null && IsUnderWindow(view);
+        var covered = view is not null && IsUnderWindow(view) || HiddenWhile?.Invoke() == true;
         var group = Node.GetOrAdd<OpacityGroup>();
         group.Opacity = covered ? 0 : 1;
         group.BlocksPointer = !covered;

@@ -18,10 +18,7 @@ public abstract partial class Kit
                     .Padding(new Insets(40, 92, 40, 52))
                     .Spacing(24)
                     .Add(
-                        Ribbon(title, view.Accent)
-                            .Max(width: 740)
-                            .Astride(Anchor.Top, 0, -6)
-                            .With<HiddenUnderWindows>(_ => { }),
+                        Ribbon(title, view.Accent).Max(width: 740).Astride(Anchor.Top, 0, -6),
                         view.Closable
                             ? CloseButton().With<HiddenWhenCovered>(_ => { }).Astride(Anchor.TopRight, -34, -30)
                             : null,

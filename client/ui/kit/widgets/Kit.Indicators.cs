@@ -95,7 +95,10 @@ public abstract partial class Kit
 
     /// <summary>The hand that points a new player at something.</summary>
     public static Widget Finger(string? key = null) =>
-        Icon("finger", 130).Astride(Anchor.Center, 50, -80).Bob(14).Hidden().Key(key);
+        Hand(130).Astride(Anchor.Center, 50, -80).Bob(14).Hidden().Key(key);
+
+    /// <summary>A lesson's pointing hand, which is never seen through a window over its view.</summary>
+    public static Widget Hand(float size) => Icon("finger", size).With<HiddenUnderWindows>(_ => { });
 
     /// <summary>What stands in the middle of a list that has nothing in it. Hidden until an action shows it.</summary>
     public static Widget EmptyNote(string key, string textId) =>

@@ -115,7 +115,8 @@ public abstract partial class Kit
             .Height(116)
             .Min(width: 600)
             .Max(width: 900)
-            .Centered();
+            .Centered()
+            .With<HiddenUnderWindows>(_ => { });
 
     /// <summary>A heading between two rules.</summary>
     public static Widget Section(Widget title) => Row(Divider().Grow(), title, Divider().Grow()).Padding(8, 6);
