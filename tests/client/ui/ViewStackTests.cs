@@ -161,6 +161,26 @@ public sealed class ViewStackTests : ViewTest
     }
 
     /// <summary>
+    /// A notice told over a celebration gives it back as it fades out: the celebration's buttons are there to be read
+    /// and pressed at once, not once the notice has quite gone.
+    /// </summary>
+    [Fact]
+    public void A_window_fading_out_gives_back_the_one_beneath_at_once()
+    {
+        Push(Registered("Cheer", () => Celebration(Text.Lobby.LevelUp, Button(Text.Common.Ok, "Close").Key("btnOk"))));
+        Driver.WaitFor("btnOk");
+        var notice = Registered("Notice", () => Popup(Text.Mail.Title));
+        Push(notice);
+        Driver.WaitFor("Mailbox");
+        Assert.False(Driver.Shows("btnOk"));
+
+        Driver.Back();
+        Driver.Step();
+        Assert.True(Views.Find(notice) is { IsClosing: true, Node.Active: true }, "The notice went without fading.");
+        Assert.True(Driver.Shows("btnOk"), "The cheer stayed hidden under a notice that is going.");
+    }
+
+    /// <summary>
     /// A cheer that comes up of itself as the player taps, in frames as long as a busy machine's, is not closed by that
     /// tap, which was aimed at what lay there before: the cheer stays until a tap made on it.
     /// </summary>

@@ -53,7 +53,10 @@ public sealed class HiddenUnderWindows : Component
         group.BlocksPointer = !covered;
     }
 
-    /// <summary>A later group of the stack holds a window that covers what lies beneath: a whole page, or one that dims it.</summary>
+    /// <summary>
+    /// A later group of the stack holds a window that covers what lies beneath: a whole page, or one that dims it. One
+    /// fading out covers nothing any more: what it leaves comes back as it goes, and can be read and pressed at once.
+    /// </summary>
     internal static bool IsUnderWindow(UIView view)
     {
         if (UIViewController.NativeInstance is not { } views)
@@ -66,7 +69,7 @@ public sealed class HiddenUnderWindows : Component
             return false;
         for (var above = index + 1; above < count; above++)
             foreach (var other in views.GetMainUIViews(above))
-                if (other != view && other.Node.Active && IsWindow(other.Node))
+                if (other != view && other.Node.Active && !other.IsClosing && IsWindow(other.Node))
                     return true;
         return false;
     }
