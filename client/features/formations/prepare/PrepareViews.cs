@@ -390,9 +390,8 @@ public sealed class PrepareViews : EditingKit
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
                             .Key("Price"),
-                        // A full luck meter makes the next recruit a lucky deck, which costs nothing. A deck left
-                        // waiting once its free cards are taken is offered by the clover alone.
-                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30).Key("txtLuckyFree"), 42))
+                        // A full luck meter makes the next recruit a lucky deck, which costs nothing.
+                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30), 42))
                             .Padding(14, 0)
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
