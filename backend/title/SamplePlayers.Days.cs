@@ -9,6 +9,12 @@ namespace Quillmarch.Backend.Title;
 // them all. Each day that such a board runs, the sample players on it move as a day of their challenges would have
 // moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
 // neighbours in points are of about one power, as those who have fought are.
+//
+// The friend funds are kept apart the other way up: a player may plunder only those whose fund is at least his own,
+// and a newcomer comes to the board with the week's first fund. Were the weaker of them pushed below it, he would stand
+// among those of middling power and could plunder only the stronger. So a day of plunder takes nobody below the first
+// fund: the stronger have won more than the weaker, the weakest nothing, and the weakest stand just above a newcomer,
+// rivals whom he can beat.
 public static partial class SamplePlayers
 {
     /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
@@ -16,7 +22,7 @@ public static partial class SamplePlayers
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
-    /// <summary>What a day of plunder moves the strongest's friend fund by: some two wins, as many lost by the weakest.</summary>
+    /// <summary>What a day of plunder adds to the strongest's friend fund: some two wins; the weakest's keeps its amount.</summary>
     private const int FundDayWon = 400;
 
     /// <summary>
@@ -70,7 +76,8 @@ public static partial class SamplePlayers
                     id,
                     Leaderboards.Updates((Keys.BuddyFund, fund)),
                     await Players.Read(id, Keys.leaderboardStat)
-                )
+                ),
+            weakestShare: 0
         );
     }
 
@@ -81,6 +88,7 @@ public static partial class SamplePlayers
     /// A day's result for each who stands on the board, from all lost to all won by his place in power among them;
     /// never below the least points that keep him on it.
     /// </summary>
+    /// <param name="weakestShare">The weakest's day as a share of all won, from -1 (all lost) up; the strongest wins all.</param>
     /// <param name="written">Writes his new points, and how many of the day's battles he lost; the board alone if null.</param>
     private static async Task Move(
         List<(int Index, string Id, float Strength)> players,
@@ -88,7 +96,8 @@ public static partial class SamplePlayers
         int dayWon,
         int least,
         Func<PlayerProfileModel, int> powerOf,
-        Func<string, int, int, Task>? written = null
+        Func<string, int, int, Task>? written = null,
+        double weakestShare = -1
     )
     {
         var standing = new List<(string Id, int Points, int Power)>();
@@ -101,7 +110,7 @@ public static partial class SamplePlayers
         var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
         foreach (var (place, (id, points, _)) in ranked.Index())
         {
-            var share = ranked.Count == 1 ? 0 : 2.0 * place / (ranked.Count - 1) - 1;
+            var share = ranked.Count == 1 ? 0 : double.Lerp(weakestShare, 1, (double)place / (ranked.Count - 1));
             var moved = (int)Math.Round(dayWon * share);
             var after = Math.Max(least, points + moved);
             await (

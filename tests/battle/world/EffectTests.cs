@@ -141,6 +141,37 @@ public class EffectTests : DrillGround
         Assert.Same(Data.loopEffectLookUps[2], Assert.Single(Manager.Playing));
     }
 
+    // A fighter still on the field when the battle ends stops burning with it, whether it is won or the time runs out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoopOnAFighterEndsWithTheBattle(bool won)
+    {
+        var survivor = Dummy(Party.Player, id: Hero);
+        Data.PlayEffectPool.Post() = new()
+        {
+            effectPrefab = Effects.Burning,
+            playerEntity = survivor,
+            loopEffectId = 7,
+        };
+        Data.LoopEffectCachesPool.Add(survivor).Add(7);
+        Battle.Tick();
+        Assert.Single(Manager.Playing);
+
+        if (won)
+        {
+            Remove(EnemySentry);
+            Battle.Tick();
+        }
+        else
+            World.BattleTimeUp();
+        Game.Run(2);
+
+        Assert.False(World.IsInBattle());
+        Assert.Empty(Manager.Playing);
+        Assert.Empty(Data.loopEffectLookUps);
+    }
+
     // Without an expected text, the word of the texts in the player's language.
     [Theory]
     [InlineData(1234.7f, true, false, "1234!")]
