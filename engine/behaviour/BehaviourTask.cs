@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 public enum Status
@@ -20,7 +22,11 @@ public abstract class BehaviourTask
     int index;
 
     /// <summary>The tree that is running this task now.</summary>
-    public BehaviourTree Owner => BehaviourTree.Running ?? NoTree();
+    public BehaviourTree Owner
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => BehaviourTree.Running ?? NoTree();
+    }
 
     public bool IsRunning => Slot.Running;
 

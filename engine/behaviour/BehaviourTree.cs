@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
@@ -100,7 +102,11 @@ public sealed class BehaviourTree
     }
 
     /// <summary>The tree whose tasks are running on this thread.</summary>
-    internal static BehaviourTree? Running => running;
+    internal static BehaviourTree? Running
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => running;
+    }
 
     public string Name { get; init; } = "";
 
@@ -225,6 +231,7 @@ public sealed class BehaviourTree
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref TaskSlot SlotAt(int index) => ref slots[index];
 
     void Stop()
