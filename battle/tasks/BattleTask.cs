@@ -40,29 +40,13 @@ public abstract class BattleTask : BehaviourTask
 {
     private FighterContext context;
 
-    protected BattleWorld battleWorld
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => Unsafe.As<BattleWorld>(Owner.Context)!;
-    }
+    protected BattleWorld battleWorld => Unsafe.As<BattleWorld>(Owner.Context)!;
 
-    protected EntityWorld world
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => battleWorld.ecsWorld;
-    }
+    protected EntityWorld world => battleWorld.ecsWorld;
 
-    protected SharedData sharedData
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => battleWorld.sharedData;
-    }
+    protected SharedData sharedData => battleWorld.sharedData;
 
-    protected int entity
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => context.Entity.Value;
-    }
+    protected int entity => context.Entity.Value;
 
     /// <summary>The battle clock, in seconds.</summary>
     protected float Now => sharedData.timeSinceStartup;

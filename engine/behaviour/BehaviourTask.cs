@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Quillmarch.Engine.Behaviour;
 
 public enum Status
@@ -22,11 +20,7 @@ public abstract class BehaviourTask
     int index;
 
     /// <summary>The tree that is running this task now.</summary>
-    public BehaviourTree Owner
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => BehaviourTree.Running ?? NoTree();
-    }
+    public BehaviourTree Owner => BehaviourTree.Running ?? NoTree();
 
     public bool IsRunning => Slot.Running;
 

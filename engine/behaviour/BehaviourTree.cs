@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
@@ -102,11 +100,7 @@ public sealed class BehaviourTree
     }
 
     /// <summary>The tree whose tasks are running on this thread.</summary>
-    internal static BehaviourTree? Running
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => running;
-    }
+    internal static BehaviourTree? Running => running;
 
     public string Name { get; init; } = "";
 
@@ -231,7 +225,6 @@ public sealed class BehaviourTree
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref TaskSlot SlotAt(int index) => ref slots[index];
 
     void Stop()

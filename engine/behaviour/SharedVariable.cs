@@ -21,18 +21,10 @@ public abstract class SharedVariable
     internal int Index => index;
 
     /// <summary>Where the value lies. Read outside every tree, a template's variable gives what it was built with.</summary>
-    private protected VariableStore Store
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => Checked(bound ?? VariableStore.Running ?? initialStore!);
-    }
+    private protected VariableStore Store => Checked(bound ?? VariableStore.Running ?? initialStore!);
 
     /// <summary>Where a value is set: a template's variable may be set only in one of its trees.</summary>
-    private protected VariableStore StoreToSet
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => Checked(bound ?? VariableStore.Current);
-    }
+    private protected VariableStore StoreToSet => Checked(bound ?? VariableStore.Current);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected VariableStore Checked(VariableStore store)

@@ -36,21 +36,11 @@ public sealed class VariableStore
     }
 
     /// <summary>The store of the tree whose tasks are running on this thread.</summary>
-    internal static VariableStore Current
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => current ?? OutsideEveryTree();
-    }
+    internal static VariableStore Current =>
+        current ?? throw new InvalidOperationException("A variable of a shared tree was set outside its tree.");
 
     /// <summary>The running tree's store, or none outside every tree.</summary>
-    internal static VariableStore? Running
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => current;
-    }
-
-    static VariableStore OutsideEveryTree() =>
-        throw new InvalidOperationException("A variable of a shared tree was set outside its tree.");
+    internal static VariableStore? Running => current;
 
     internal static VariableStore? Swap(VariableStore? store)
     {
