@@ -245,6 +245,32 @@ public class EffectTests : DrillGround
         Assert.Equal(shown, Manager.Playing.Count);
     }
 
+    // Once the field has all the numbers it has room for, a blow shows none, in that frame and in those after it, until
+    // some have faded.
+    [Fact]
+    public void AFullFieldOfNumbersMakesRoomAsTheyFade()
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var struck = Enumerable
+            .Range(0, 60)
+            .Select(index => Dummy(Party.Enemy, x: index % 5 * 8 - 16, z: index / 5 * 6 - 36))
+            .ToList();
+        void Strike(int fighter) =>
+            billboards.ShowDamage(fighter, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+
+        struck.Take(17).ToList().ForEach(Strike);
+        var full = Manager.Playing.Count;
+        Game.Step(Skirmish.Frame);
+        Strike(struck[17]);
+        Assert.Equal(full, Manager.Playing.Count);
+
+        Game.Run(3);
+        Strike(struck[18]);
+        Strike(struck[19]);
+        Assert.Equal(2, Manager.Playing.Count);
+    }
+
     // A number on a fighter further back shows above the older one on a fighter in front, which rises into it.
     [Theory]
     [InlineData(1.5f, 0.35f, 1)]
