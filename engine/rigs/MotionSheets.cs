@@ -228,6 +228,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     Frame? Bake(Key key, float time)
     {
         var started = Stopwatch.GetTimestamp();
+        var frame = BakeNow(key, time, started);
+        // The frame's parts count the baking as the sheets' own, not the figure's that asked for it.
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+        return frame;
+    }
+
+    Frame? BakeNow(Key key, float time, long started)
+    {
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);
