@@ -179,6 +179,13 @@ public sealed class ChampionPackHeadsTheShop : GameJourney
         BuyFirstOffer(AssetId.UIView.ChampionPack);
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.ChampionPack), "the champion's pack to close");
+        // The pack raised the player's level, which is celebrated once the shop is on top again.
+        WaitFor("goCelebrated");
+        while (Shows("goCelebrated"))
+        {
+            Back();
+            Wait(0.5f);
+        }
 
         // The shop's subscriptions: the gem cards, and the golden touch.
         foreach (
