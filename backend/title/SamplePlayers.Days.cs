@@ -10,11 +10,10 @@ namespace Quillmarch.Backend.Title;
 // moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
 // neighbours in points are of about one power, as those who have fought are.
 //
-// The friend funds are kept apart the other way up: a player may plunder only those whose fund is at least his own,
-// and a newcomer comes to the board with the week's first fund. Were the weaker of them pushed below it, he would stand
-// among those of middling power and could plunder only the stronger. So a day of plunder takes nobody below the first
-// fund: the stronger have won more than the weaker, the weakest nothing, and the weakest stand just above a newcomer,
-// rivals whom he can beat.
+// The friend funds are set apart the other way up: a player may plunder only funds at least his own, and a newcomer
+// comes to the board with the week's first fund, so none of them falls below it. And as a win takes a fifth of the
+// loser's fund, theirs stand apart by a share of themselves: the richer by as many times the poorer as the stronger
+// have won more, so that one win lifts a newcomer a few places, among those of about his power, not past half of them.
 public static partial class SamplePlayers
 {
     /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
@@ -22,8 +21,8 @@ public static partial class SamplePlayers
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
-    /// <summary>What a day of plunder adds to the strongest's friend fund: some two wins; the weakest's keeps its amount.</summary>
-    private const int FundDayWon = 400;
+    /// <summary>How many times his week's first fund the strongest holds after a day of plunder; the weakest holds it once.</summary>
+    private const double RichestFundTimes = 20;
 
     /// <summary>
     /// Once a day: moves each of them on the race trial's running board, in the league's preliminary and on the friend
@@ -58,27 +57,35 @@ public static partial class SamplePlayers
     }
 
     /// <summary>
-    /// A day of plunder, after the week's new funds where the week has turned: the fund is read from the board and its
-    /// copy in the player's data, so both are written.
+    /// A day of plunder, after the week's new funds where the week has turned: each of them holds at least his week's
+    /// first fund times a share of <see cref="RichestFundTimes"/> by his place in power among them, having won back
+    /// what players took from him. The fund is read from the board and its copy in the player's data, so both are
+    /// written.
     /// </summary>
     private static async Task PlunderTheirDay(List<(int Index, string Id, float Strength)> players)
     {
+        var standing = new List<(string Id, int Fund, int First, int Power)>();
         foreach (var (_, id, _) in players)
+        {
             await Run(nameof(Friend.GetFriends), id, new { });
-        await Move(
-            players,
-            Keys.BuddyFund,
-            FundDayWon,
-            least: 1,
-            profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
-            async (id, fund, _) =>
+            var profile = await Players.Profile(id);
+            if (profile.Statistics.Find(statistic => statistic.Name == Keys.BuddyFund)?.Value is not { } fund)
+                continue;
+            var first = (await Players.Read(id, Keys.friends)).Load<FriendData>(Keys.friends).initialBuddyFund;
+            standing.Add((id, fund, first, Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)));
+        }
+        var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
+        foreach (var (place, (id, fund, first, _)) in ranked.Index())
+        {
+            var share = ranked.Count == 1 ? 0 : (double)place / (ranked.Count - 1);
+            var held = Math.Max(fund, (int)Math.Round(first * Math.Pow(RichestFundTimes, share)));
+            if (held != fund)
                 await Utility.UpdatePlayerStatisticsWithUserInternalData(
                     id,
-                    Leaderboards.Updates((Keys.BuddyFund, fund)),
+                    Leaderboards.Updates((Keys.BuddyFund, held)),
                     await Players.Read(id, Keys.leaderboardStat)
-                ),
-            weakestShare: 0
-        );
+                );
+        }
     }
 
     private static async Task<long> FoughtUntil(string playerId) =>
@@ -88,7 +95,6 @@ public static partial class SamplePlayers
     /// A day's result for each who stands on the board, from all lost to all won by his place in power among them;
     /// never below the least points that keep him on it.
     /// </summary>
-    /// <param name="weakestShare">The weakest's day as a share of all won, from -1 (all lost) up; the strongest wins all.</param>
     /// <param name="written">Writes his new points, and how many of the day's battles he lost; the board alone if null.</param>
     private static async Task Move(
         List<(int Index, string Id, float Strength)> players,
@@ -96,8 +102,7 @@ public static partial class SamplePlayers
         int dayWon,
         int least,
         Func<PlayerProfileModel, int> powerOf,
-        Func<string, int, int, Task>? written = null,
-        double weakestShare = -1
+        Func<string, int, int, Task>? written = null
     )
     {
         var standing = new List<(string Id, int Points, int Power)>();
@@ -110,7 +115,7 @@ public static partial class SamplePlayers
         var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
         foreach (var (place, (id, points, _)) in ranked.Index())
         {
-            var share = ranked.Count == 1 ? 0 : double.Lerp(weakestShare, 1, (double)place / (ranked.Count - 1));
+            var share = ranked.Count == 1 ? 0 : 2.0 * place / (ranked.Count - 1) - 1;
             var moved = (int)Math.Round(dayWon * share);
             var after = Math.Max(least, points + moved);
             await (

@@ -272,16 +272,39 @@ public sealed class SamplePlayerTests
         newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
         newcomer.Call("GetFriends");
 
-        var board = newcomer.Call("GetBuddyFundLeaderboard");
-        var own = board.Data<LeaderboardData>("self").value;
-        var plunderable = board
-            .Data<List<LeaderboardData>>("leaderboard")
-            .Where(row => row.id != newcomer.Id && row.value >= own)
-            .ToList();
-        var shown =
-            $"power {power}, fund {own}: {string.Join(", ", plunderable.Select(row => $"{row.power}/{row.value}"))}";
-        Assert.True(plunderable.Count > 4, shown);
-        Assert.True(plunderable.Count(row => row.power <= 1.25 * power) >= 3, shown);
+        var plunderable = Plunderable();
+        AreWithinHisReach(more: 4);
+
+        // A win takes a fifth of the loser's fund, and lifts him a few places, still among those whom he can beat: the
+        // four above him on the board around him.
+        var (own, loot) = (
+            newcomer.Statistic(Keys.BuddyFund) ?? 0,
+            (int)Math.Ceiling(0.2 * plunderable.Min(row => row.value))
+        );
+        newcomer.Apply(env => env.SetPlayerStatistics((Keys.BuddyFund, own + loot)));
+        plunderable = Plunderable();
+        AreWithinHisReach(more: 3);
+
+        List<LeaderboardData> Plunderable()
+        {
+            var board = newcomer.Call("GetBuddyFundLeaderboard");
+            var own = board.Data<LeaderboardData>("self").value;
+            return
+            [
+                .. board
+                    .Data<List<LeaderboardData>>("leaderboard")
+                    .Where(row => row.id != newcomer.Id && row.value >= own),
+            ];
+        }
+
+        void AreWithinHisReach(int more)
+        {
+            var shown =
+                $"power {power}, fund {newcomer.Statistic(Keys.BuddyFund)}: "
+                + string.Join(", ", plunderable.Select(row => $"{row.power}/{row.value}"));
+            Assert.True(plunderable.Count > more, shown);
+            Assert.True(plunderable.Count(row => row.power <= 1.25 * power) >= 3, shown);
+        }
     }
 
     /// <summary>
