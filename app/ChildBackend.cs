@@ -15,6 +15,8 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     private const string Listening = "listening ";
     private const string CannotStart = "The backend cannot start";
     private static readonly TimeSpan LongestStop = TimeSpan.FromSeconds(10);
+    private const string YoungGeneration = "DOTNET_GCgen0size";
+    private const string YoungGenerationBytes = "0x400000";
 
     private Process? process;
     private Task<Uri>? address;
@@ -102,6 +104,10 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
+        // It serves one player, so what it allocates between collections, not what it keeps, would be most of what it
+        // grows by: the young generation's budget, sized by default for a server's load after the processor's cache,
+        // fills over the first battles and is held. A small one costs a collection of a few live objects more often.
+        command.Environment.TryAdd(YoungGeneration, YoungGenerationBytes);
         try
         {
             process = Process.Start(command)!;

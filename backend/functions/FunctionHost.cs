@@ -51,8 +51,13 @@ public sealed class FunctionHost
     public async Task<string> RunForPlayer(Call call, ServerFunction function, string playerId, JObject argument)
     {
         var resend = ResendGuard.For(playerId, function, new Payload(argument));
-        if (resend is not null && await resend.FindAnswer(call) is { } stored)
-            return stored;
+        if (resend is not null)
+        {
+            var ahead = ReadAhead.Queue(call, function, playerId, argument);
+            if (await resend.FindAnswer(call) is { } stored)
+                return stored;
+            ahead.Keep(call);
+        }
 
         var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));

@@ -48,6 +48,8 @@ public sealed class Call(BackendService backend, Transaction sql, DateTime now)
     /// <summary>Accounts known to be players', which spares a query before each rule that fires for one.</summary>
     internal HashSet<string> KnownPlayers { get; } = [];
 
+    internal KnownDocuments Documents { get; } = new();
+
     internal async Task<T> Run<T>(Func<Call, Task<T>> work)
     {
         Ambient.Value = this;
@@ -94,6 +96,7 @@ public sealed class Call(BackendService backend, Transaction sql, DateTime now)
             Events.RemoveRange(undo.Events, Events.Count - undo.Events);
             KnownAccounts.Clear();
             KnownPlayers.Clear();
+            Documents.Forget();
             return Task.FromResult(true);
         });
 

@@ -143,6 +143,7 @@ public sealed partial class StoreOperations
                 Sql.Write("DELETE FROM events WHERE player_id = $1", request.PlayFabId);
                 Call.Current.KnownAccounts.Remove(request.PlayFabId);
                 Call.Current.KnownPlayers.Remove(request.PlayFabId);
+                Call.Current.Documents.Deleted(request.PlayFabId);
                 return Task.CompletedTask;
             }
         );

@@ -111,18 +111,46 @@ public sealed partial class StoreOperations
     private static async Task RequireSharedGroup(string id) =>
         Require(await SharedGroupExists(id), PlayFabErrorCode.GroupNotFound, "There is no such shared group.");
 
+    private const string AllTitleData = "SELECT key, value FROM title_data WHERE is_internal = $1";
+
+    /// <summary>The title's values of a list of keys: is internal, keys.</summary>
+    internal const string TitleDataOfKeys = AllTitleData + " AND key = ANY($2)";
+
+    private const string AllPlayerData =
+        "SELECT key, value, updated, is_public FROM player_data WHERE player_id = $1 AND is_internal = $2";
+
+    /// <summary>A player's records of a list of keys: player, is internal, keys.</summary>
+    internal const string PlayerDataOfKeys = AllPlayerData + " AND key = ANY($3)";
+
+    internal static (string, string) TitleEntry(System.Data.Common.DbDataReader row) =>
+        (row.GetString(0), row.GetString(1));
+
+    internal static (string, UserDataRecord) PlayerEntry(System.Data.Common.DbDataReader row) =>
+        (
+            row.GetString(0),
+            new UserDataRecord
+            {
+                Value = row.GetString(1),
+                LastUpdated = row.GetTime(2),
+                Permission = row.GetInt32(3) == 1 ? UserDataPermission.Public : UserDataPermission.Private,
+            }
+        );
+
     private static Task<PlayFabResult<GetTitleDataResult>> GetTitle(GetTitleDataRequest request, bool isInternal) =>
         Answer(async () =>
         {
-            const string All = "SELECT key, value FROM title_data WHERE is_internal = $1";
-            var rows = await (
-                request.Keys is null
-                    ? Sql.Query(All, Entry, isInternal)
-                    : Sql.Query(All + " AND key = ANY($2)", Entry, isInternal, request.Keys)
-            );
-            return new GetTitleDataResult { Data = rows.ToDictionary() };
+            if (request.Keys is null)
+                return new GetTitleDataResult
+                {
+                    Data = (await Sql.Query(AllTitleData, TitleEntry, isInternal)).ToDictionary(),
+                };
 
-            static (string, string) Entry(System.Data.Common.DbDataReader row) => (row.GetString(0), row.GetString(1));
+            var known = Call.Current.Documents;
+            if (known.Title(isInternal, request.Keys) is { } data)
+                return new GetTitleDataResult { Data = data };
+            data = (await Sql.Query(TitleDataOfKeys, TitleEntry, isInternal, request.Keys)).ToDictionary();
+            known.ReadTitle(isInternal, request.Keys, data);
+            return new GetTitleDataResult { Data = data };
         });
 
     private static Task<PlayFabResult<SetTitleDataResult>> SetTitle(SetTitleDataRequest request, bool isInternal) =>
@@ -132,6 +160,11 @@ public sealed partial class StoreOperations
                 !string.IsNullOrEmpty(request.Key),
                 PlayFabErrorCode.InvalidRequest,
                 "A title data key cannot be empty."
+            );
+            Call.Current.Documents.WroteTitle(
+                isInternal,
+                request.Key,
+                request.Value is null ? null : (string)Columns.ToStored(request.Value)
             );
             if (request.Value is null)
                 Sql.Write("DELETE FROM title_data WHERE is_internal = $1 AND key = $2", isInternal, request.Key);
@@ -151,30 +184,23 @@ public sealed partial class StoreOperations
     private static Task<PlayFabResult<GetUserDataResult>> GetPlayerData(GetUserDataRequest request, bool isInternal) =>
         Answer(async () =>
         {
-            const string All =
-                "SELECT key, value, updated, is_public FROM player_data WHERE player_id = $1 AND is_internal = $2";
             var id = request.PlayFabId;
-            var rows = await (
-                request.Keys is null
-                    ? Sql.Query(All + " ORDER BY key", Entry, id, isInternal)
-                    : Sql.Query(All + " AND key = ANY($3)", Entry, id, isInternal, request.Keys)
-            );
-            if (rows.Count == 0)
+            var known = Call.Current.Documents;
+            Dictionary<string, UserDataRecord> data;
+            if (request.Keys is null)
+                data = (await Sql.Query(AllPlayerData + " ORDER BY key", PlayerEntry, id, isInternal)).ToDictionary();
+            else if (known.Player(id, isInternal, request.Keys) is { } found)
+                data = found;
+            else
+            {
+                data = (await Sql.Query(PlayerDataOfKeys, PlayerEntry, id, isInternal, request.Keys)).ToDictionary();
+                known.ReadPlayer(id, isInternal, request.Keys, data);
+            }
+            if (data.Count == 0)
                 await RequireAccount(id);
             else
                 Call.Current.KnownAccounts.Add(id);
-            return new GetUserDataResult { PlayFabId = id, Data = rows.ToDictionary() };
-
-            static (string, UserDataRecord) Entry(System.Data.Common.DbDataReader row) =>
-                (
-                    row.GetString(0),
-                    new UserDataRecord
-                    {
-                        Value = row.GetString(1),
-                        LastUpdated = row.GetTime(2),
-                        Permission = row.GetInt32(3) == 1 ? UserDataPermission.Public : UserDataPermission.Private,
-                    }
-                );
+            return new GetUserDataResult { PlayFabId = id, Data = data };
         });
 
     private static Task<PlayFabResult<UpdateUserDataResult>> UpdatePlayerData(
@@ -193,6 +219,7 @@ public sealed partial class StoreOperations
                     PlayFabErrorCode.InvalidRequest,
                     "A value cannot be null; remove its key instead."
                 );
+                var known = Call.Current.Documents;
                 foreach (var (key, value) in data ?? [])
                 {
                     var isPublic = permission != UserDataPermission.Private && !Keys.IsOwnerOnly(key);
@@ -210,6 +237,17 @@ public sealed partial class StoreOperations
                         isPublic,
                         Now
                     );
+                    known.WrotePlayer(
+                        playerId,
+                        isInternal,
+                        key,
+                        new UserDataRecord
+                        {
+                            Value = (string)Columns.ToStored(value),
+                            LastUpdated = Columns.AsStored(Now),
+                            Permission = isPublic ? UserDataPermission.Public : UserDataPermission.Private,
+                        }
+                    );
                     Report(key, value);
                 }
                 if (keysToRemove is { Count: > 0 })
@@ -219,7 +257,11 @@ public sealed partial class StoreOperations
                         isInternal,
                         keysToRemove
                     );
-                keysToRemove?.ForEach(key => Report(key, null));
+                keysToRemove?.ForEach(key =>
+                {
+                    known.WrotePlayer(playerId, isInternal, key, null);
+                    Report(key, null);
+                });
                 return Task.CompletedTask;
 
                 void Report(string key, string? value)

@@ -86,23 +86,33 @@ public sealed class PostgresStore : SqlStore
     {
         private bool begun;
 
-        protected override async Task Run(List<Statement> statements, Action<DbDataReader>? read)
+        /// <summary>
+        /// Sends the statements in one round trip. Only a query yields a set of rows, even an empty one, so the sets
+        /// come back in the order of the queries.
+        /// </summary>
+        protected override async Task Run(List<Statement> statements)
         {
             await using var batch = new NpgsqlBatch(connection);
-            foreach (var (sql, arguments) in statements)
+            var readers = new List<Action<DbDataReader>>();
+            foreach (var (sql, arguments, read) in statements)
             {
                 var command = new NpgsqlBatchCommand(sql);
                 foreach (var argument in arguments)
                     command.Parameters.Add(new NpgsqlParameter { Value = Columns.ToStored(argument) });
                 batch.BatchCommands.Add(command);
+                if (read is not null)
+                    readers.Add(read);
             }
-
             begun = true;
             await using var rows = await batch.ExecuteReaderAsync();
+            var set = 0;
             do
             {
+                if (rows.FieldCount == 0)
+                    continue;
+                var read = readers[set++];
                 while (await rows.ReadAsync())
-                    read?.Invoke(rows);
+                    read(rows);
             } while (await rows.NextResultAsync());
         }
 

@@ -9,7 +9,8 @@ namespace Quillmarch.Backend.Store;
 /// <summary>
 /// A store in one file. Writers take turns on one connection, and the calls that come while others wait share one
 /// commit (<see cref="CommitGroup"/>). A commit is synced to disk after the writer has moved on to the next group, and
-/// its calls are answered then (<see cref="LogSync"/>). Readers have their own connections.
+/// its calls are answered then (<see cref="LogSync"/>), and moved from the log into the database beside the writer
+/// (<see cref="Checkpoints"/>). Readers have their own connections.
 /// </summary>
 public sealed partial class SqliteStore : SqlStore
 {
@@ -43,6 +44,9 @@ public sealed partial class SqliteStore : SqlStore
     /// <summary>What makes the writer's commits durable, or null where each commit waits for the disk itself.</summary>
     private readonly LogSync? logSync;
 
+    /// <summary>What reads the log back into the database beside the writer, or null where the writer's commits do.</summary>
+    private readonly Checkpoints? checkpoints;
+
     /// <summary>The writers that hold or wait for the writer's turn.</summary>
     private int writers;
 
@@ -55,6 +59,10 @@ public sealed partial class SqliteStore : SqlStore
     /// <param name="syncToDisk">Whether a commit also survives a power cut. It survives a killed process either way.</param>
     /// <exception cref="DamagedStoreException">The file exists and is no sound database.</exception>
     public SqliteStore(string path, bool syncToDisk = true)
+        : this(path, syncToDisk, log => log.Flush(flushToDisk: true)) { }
+
+    /// <param name="syncLog">Makes what the log holds durable: a test's may fail as a disk would.</param>
+    internal SqliteStore(string path, bool syncToDisk, Action<FileStream> syncLog)
     {
         (this.path, this.syncToDisk) = (path, syncToDisk);
         StoreFile.Prepare(path);
@@ -63,9 +71,12 @@ public sealed partial class SqliteStore : SqlStore
             writer = new Connection(path, syncToDisk, checkFirst: true);
             if (syncToDisk && writer.IsLogged)
             {
-                // The commit only writes the log; the log sync makes it durable.
-                writer.Execute(new Statement("PRAGMA synchronous = NORMAL", []), null);
-                logSync = new LogSync(path + "-wal");
+                // The commit only writes the log; the log sync makes it durable, and the checkpoints move it into
+                // the database, which would otherwise hold the writer's commit that found the log long.
+                writer.Execute(new Statement("PRAGMA synchronous = NORMAL", []));
+                writer.Execute(new Statement("PRAGMA wal_autocheckpoint = 0", []));
+                logSync = new LogSync(path + "-wal", syncLog);
+                checkpoints = new Checkpoints(new Connection(path, syncToDisk));
             }
         }
         catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
@@ -81,7 +92,7 @@ public sealed partial class SqliteStore : SqlStore
     public void Backup(string destination)
     {
         using var connection = new Connection(path, syncToDisk);
-        connection.Execute(new Statement("VACUUM INTO $1", [destination]), null);
+        connection.Execute(new Statement("VACUUM INTO $1", [destination]));
     }
 
     public override async ValueTask DisposeAsync()
@@ -90,6 +101,7 @@ public sealed partial class SqliteStore : SqlStore
         if (group is { } open)
             Commit(open);
         logSync?.Dispose();
+        checkpoints?.Dispose();
         while (readers.TryTake(out var reader))
             reader.Dispose();
         writer.Dispose();
@@ -143,17 +155,18 @@ public sealed partial class SqliteStore : SqlStore
         group = null;
         try
         {
-            writer.Execute(new Statement("COMMIT", []), null);
+            writer.Execute(new Statement("COMMIT", []));
             Interlocked.Increment(ref commits);
             if (logSync is null)
                 closing.Durable.SetResult();
             else
                 logSync.Committed(closing.Durable);
+            checkpoints?.Committed();
         }
         catch (SqliteException failure)
         {
             if (writer.InTransaction)
-                writer.Execute(new Statement("ROLLBACK", []), null);
+                writer.Execute(new Statement("ROLLBACK", []));
             closing.Lose(new LostGroupException(failure));
         }
     }
@@ -212,6 +225,7 @@ public sealed partial class SqliteStore : SqlStore
     private sealed class LogSync : IDisposable
     {
         private readonly string logPath;
+        private readonly Action<FileStream> syncLog;
         private readonly Queue<(long Commit, TaskCompletionSource Durable)> waiting = [];
         private readonly Thread syncer;
         private FileStream? log;
@@ -219,9 +233,9 @@ public sealed partial class SqliteStore : SqlStore
         private long synced;
         private bool ending;
 
-        public LogSync(string logPath)
+        public LogSync(string logPath, Action<FileStream> syncLog)
         {
-            this.logPath = logPath;
+            (this.logPath, this.syncLog) = (logPath, syncLog);
             syncer = new Thread(Sync) { IsBackground = true, Name = "Store log sync" };
             syncer.Start();
         }
@@ -314,7 +328,85 @@ public sealed partial class SqliteStore : SqlStore
                 );
                 StoreFile.SyncFolderOf(logPath);
             }
-            log.Flush(flushToDisk: true);
+            syncLog(log);
+        }
+    }
+
+    /// <summary>
+    /// Moves the log's commits into the database on a connection of its own, so that the writer never waits for it.
+    /// It runs after commits, at most once in each pause, and copies each page changed meanwhile once. It waits for no
+    /// reader or writer: what a reader still needs stays in the log for the next. The writer begins the log anew once
+    /// all of it is in the database. A checkpoint syncs the log before it copies and the database after.
+    /// </summary>
+    private sealed class Checkpoints : IDisposable
+    {
+        private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
+        private static readonly Statement Passive = new("PRAGMA wal_checkpoint(PASSIVE)", []);
+
+        private readonly Connection connection;
+        private readonly Thread runner;
+        private readonly object gate = new();
+        private long made;
+        private bool ending;
+
+        public Checkpoints(Connection connection)
+        {
+            this.connection = connection;
+            runner = new Thread(Run) { IsBackground = true, Name = "Store checkpoints" };
+            runner.Start();
+        }
+
+        /// <summary>Called by the writer after each commit.</summary>
+        public void Committed()
+        {
+            lock (gate)
+            {
+                made++;
+                Monitor.Pulse(gate);
+            }
+        }
+
+        /// <summary>Stops; the writer's close moves what is left.</summary>
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                ending = true;
+                Monitor.Pulse(gate);
+            }
+            runner.Join();
+            connection.Dispose();
+        }
+
+        private void Run()
+        {
+            long copied = 0;
+            while (true)
+            {
+                lock (gate)
+                {
+                    while (made == copied && !ending)
+                        Monitor.Wait(gate);
+                    if (ending)
+                        return;
+                    copied = made;
+                }
+                var began = System.Diagnostics.Stopwatch.GetTimestamp();
+                try
+                {
+                    connection.Execute(Passive);
+                }
+                catch (SqliteException)
+                {
+                    // Nothing is lost: the commits stay in the log, and the next checkpoint tries again. A disk that
+                    // is full or failing fails the writer's commits too, which count it.
+                }
+                lock (gate)
+                    while (
+                        !ending && System.Diagnostics.Stopwatch.GetElapsedTime(began) is var waited && waited < Pause
+                    )
+                        Monitor.Wait(gate, Pause - waited);
+            }
         }
     }
 
@@ -339,11 +431,11 @@ public sealed partial class SqliteStore : SqlStore
 
         protected override string CommitStatement => CallEnds.Sql;
 
-        protected override Task Run(List<Statement> statements, Action<DbDataReader>? read)
+        protected override Task Run(List<Statement> statements)
         {
             begun = true;
-            for (var i = 0; i < statements.Count; i++)
-                store.writer.Execute(statements[i], i == statements.Count - 1 ? read : null);
+            foreach (var statement in statements)
+                store.writer.Execute(statement);
             return Task.CompletedTask;
         }
 
@@ -354,15 +446,15 @@ public sealed partial class SqliteStore : SqlStore
             {
                 if (rollBack && begun && writer.InTransaction)
                 {
-                    writer.Execute(CallUndone, null);
-                    writer.Execute(CallEnds, null);
+                    writer.Execute(CallUndone);
+                    writer.Execute(CallEnds);
                 }
             }
             catch (SqliteException)
             {
                 // The group cannot go on without this call's writes undone.
                 if (writer.InTransaction)
-                    writer.Execute(new Statement("ROLLBACK", []), null);
+                    writer.Execute(new Statement("ROLLBACK", []));
             }
             finally
             {
@@ -388,10 +480,10 @@ public sealed partial class SqliteStore : SqlStore
         /// <summary>A read has seen at most the commits made before it ended.</summary>
         public override Task Durable => durable;
 
-        protected override Task Run(List<Statement> statements, Action<DbDataReader>? read)
+        protected override Task Run(List<Statement> statements)
         {
-            for (var i = 0; i < statements.Count; i++)
-                connection.Execute(statements[i], i == statements.Count - 1 ? read : null);
+            foreach (var statement in statements)
+                connection.Execute(statement);
             return Task.CompletedTask;
         }
 
@@ -400,7 +492,7 @@ public sealed partial class SqliteStore : SqlStore
             try
             {
                 if (rollBack && connection.InTransaction)
-                    connection.Execute(new Statement("ROLLBACK", []), null);
+                    connection.Execute(new Statement("ROLLBACK", []));
                 return ValueTask.CompletedTask;
             }
             finally
@@ -434,8 +526,8 @@ public sealed partial class SqliteStore : SqlStore
             {
                 if (checkFirst && QuickCheck(LongestCheck) is { } problem)
                     throw new DamagedStoreException(path, $"is damaged ({problem})");
-                Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []), null);
-                Execute(new Statement("PRAGMA journal_mode = WAL", []), row => IsLogged = row.GetString(0) == "wal");
+                Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []));
+                Execute(new Statement("PRAGMA journal_mode = WAL", [], row => IsLogged = row.GetString(0) == "wal"));
             }
             catch
             {
@@ -459,7 +551,7 @@ public sealed partial class SqliteStore : SqlStore
             try
             {
                 var problems = new List<string>();
-                Execute(new Statement("PRAGMA quick_check(1)", []), row => problems.Add(row.GetString(0)));
+                Execute(new Statement("PRAGMA quick_check(1)", [], row => problems.Add(row.GetString(0))));
                 return problems is ["ok"] ? null : string.Join("; ", problems);
             }
             catch (SqliteException failure) when (failure.SqliteErrorCode == Interrupted)
@@ -478,7 +570,7 @@ public sealed partial class SqliteStore : SqlStore
         public bool InTransaction =>
             connection.Handle is { } handle && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0;
 
-        public void Execute(Statement statement, Action<DbDataReader>? read)
+        public void Execute(Statement statement)
         {
             var command = Prepare(statement);
             for (var i = 0; i < statement.Arguments.Length; i++)
@@ -489,7 +581,7 @@ public sealed partial class SqliteStore : SqlStore
 
             using var rows = command.ExecuteReader();
             while (rows.Read())
-                read?.Invoke(rows);
+                statement.Read?.Invoke(rows);
         }
 
         public void Dispose()

@@ -3,7 +3,8 @@ using System.Runtime.ExceptionServices;
 
 namespace Quillmarch.Backend.Store;
 
-public readonly record struct Statement(string Sql, object?[] Arguments);
+/// <param name="Read">Takes each row that it yields; null for a statement whose rows nobody reads.</param>
+public readonly record struct Statement(string Sql, object?[] Arguments, Action<DbDataReader>? Read = null);
 
 /// <summary>
 /// One database transaction, for one caller at a time. Statements take their arguments as <c>$1</c>, <c>$2</c> and a
@@ -31,9 +32,19 @@ public abstract class Transaction : IAsyncDisposable
     public async Task<List<T>> Query<T>(string sql, Func<DbDataReader, T> read, params object?[] arguments)
     {
         var rows = new List<T>();
-        Write(sql, arguments);
-        await Flush(row => rows.Add(read(row)));
+        Defer(sql, row => rows.Add(read(row)), arguments);
+        await Flush();
         return rows;
+    }
+
+    /// <summary>
+    /// Holds a query back like a write, so that it travels with the next query or the commit, and hands its rows to
+    /// the reader then. A query that has not travelled yet has read nothing.
+    /// </summary>
+    public void Defer(string sql, Action<DbDataReader> read, params object?[] arguments)
+    {
+        ObjectDisposedException.ThrowIf(committed, this);
+        held.Add(new Statement(sql, arguments, read));
     }
 
     /// <summary>The first row, or the default when there is none.</summary>
@@ -61,7 +72,7 @@ public abstract class Transaction : IAsyncDisposable
     internal async Task Commit()
     {
         Write(CommitStatement);
-        await Flush(null);
+        await Flush();
         committed = true;
     }
 
@@ -73,18 +84,18 @@ public abstract class Transaction : IAsyncDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Runs the statements in order and hands the rows of the last one to the reader.</summary>
-    protected abstract Task Run(List<Statement> statements, Action<DbDataReader>? read);
+    /// <summary>Runs the statements in order and hands the rows of each to its reader.</summary>
+    protected abstract Task Run(List<Statement> statements);
 
     protected abstract ValueTask Close(bool rollBack);
 
-    private async Task Flush(Action<DbDataReader>? read)
+    private async Task Flush()
     {
         if (Failure is not null)
             ExceptionDispatchInfo.Throw(Failure);
         try
         {
-            await Run(held, read);
+            await Run(held);
         }
         catch (DbException failure)
         {
@@ -104,8 +115,13 @@ internal static class Columns
         row.IsDBNull(column) ? null : row.GetString(column);
 
     /// <summary>Times are stored as milliseconds since 1970.</summary>
-    public static DateTime GetTime(this DbDataReader row, int column) =>
-        DateTime.UnixEpoch.AddMilliseconds(row.GetInt64(column));
+    public static DateTime GetTime(this DbDataReader row, int column) => GetTime(row.GetInt64(column));
+
+    /// <summary>A time as a read gives it back once it has been stored.</summary>
+    public static DateTime AsStored(DateTime time) =>
+        GetTime((time - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond);
+
+    private static DateTime GetTime(long milliseconds) => DateTime.UnixEpoch.AddMilliseconds(milliseconds);
 
     /// <summary>The value that stands for an argument in both databases.</summary>
     public static object ToStored(object? argument) =>

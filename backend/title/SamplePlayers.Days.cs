@@ -9,6 +9,11 @@ namespace Quillmarch.Backend.Title;
 // them all. Each day that such a board runs, the sample players on it move as a day of their challenges would have
 // moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
 // neighbours in points are of about one power, as those who have fought are.
+//
+// The friend funds are set apart the other way up: a player may plunder only funds at least his own, and a newcomer
+// comes to the board with the week's first fund, so none of them falls below it. And as a win takes a fifth of the
+// loser's fund, theirs stand apart by a share of themselves: the richer by as many times the poorer as the stronger
+// have won more, so that one win lifts a newcomer a few places, among those of about his power, not past half of them.
 public static partial class SamplePlayers
 {
     /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
@@ -16,8 +21,8 @@ public static partial class SamplePlayers
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
-    /// <summary>What a day of plunder moves the strongest's friend fund by: some two wins, as many lost by the weakest.</summary>
-    private const int FundDayWon = 400;
+    /// <summary>How many times his week's first fund the strongest holds after a day of plunder; the weakest holds it once.</summary>
+    private const double RichestFundTimes = 20;
 
     /// <summary>
     /// Once a day: moves each of them on the race trial's running board, in the league's preliminary and on the friend
@@ -52,26 +57,35 @@ public static partial class SamplePlayers
     }
 
     /// <summary>
-    /// A day of plunder, after the week's new funds where the week has turned: the fund is read from the board and its
-    /// copy in the player's data, so both are written.
+    /// A day of plunder, after the week's new funds where the week has turned: each of them holds at least his week's
+    /// first fund times a share of <see cref="RichestFundTimes"/> by his place in power among them, having won back
+    /// what players took from him. The fund is read from the board and its copy in the player's data, so both are
+    /// written.
     /// </summary>
     private static async Task PlunderTheirDay(List<(int Index, string Id, float Strength)> players)
     {
+        var standing = new List<(string Id, int Fund, int First, int Power)>();
         foreach (var (_, id, _) in players)
+        {
             await Run(nameof(Friend.GetFriends), id, new { });
-        await Move(
-            players,
-            Keys.BuddyFund,
-            FundDayWon,
-            least: 1,
-            profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
-            async (id, fund, _) =>
+            var profile = await Players.Profile(id);
+            if (profile.Statistics.Find(statistic => statistic.Name == Keys.BuddyFund)?.Value is not { } fund)
+                continue;
+            var first = (await Players.Read(id, Keys.friends)).Load<FriendData>(Keys.friends).initialBuddyFund;
+            standing.Add((id, fund, first, Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)));
+        }
+        var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
+        foreach (var (place, (id, fund, first, _)) in ranked.Index())
+        {
+            var share = ranked.Count == 1 ? 0 : (double)place / (ranked.Count - 1);
+            var held = Math.Max(fund, (int)Math.Round(first * Math.Pow(RichestFundTimes, share)));
+            if (held != fund)
                 await Utility.UpdatePlayerStatisticsWithUserInternalData(
                     id,
-                    Leaderboards.Updates((Keys.BuddyFund, fund)),
+                    Leaderboards.Updates((Keys.BuddyFund, held)),
                     await Players.Read(id, Keys.leaderboardStat)
-                )
-        );
+                );
+        }
     }
 
     private static async Task<long> FoughtUntil(string playerId) =>

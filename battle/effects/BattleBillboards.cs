@@ -59,6 +59,10 @@ public sealed class BattleBillboards(BattleWorld world)
     readonly Dictionary<EffectModule, int> blowsOf = [];
     readonly List<EffectModule> ended = [];
 
+    // A number ends only as frames pass, so once the numbers that are up have been looked over in a frame, a crowd's
+    // hundreds of other blows in it need not look them over again.
+    int endedLookedFor = -1;
+
     // The words of a blow that does nothing, in the language that they were read in: a battle reads them once.
     (string Immune, string Dodge, string Language) words;
 
@@ -144,8 +148,11 @@ public sealed class BattleBillboards(BattleWorld world)
     ObjectReference? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
     {
         var room = matters || world.sharedData.TagHeroPool.Has(entity) ? MostInAll : MostOrdinary;
-        if (showing.Count >= room)
+        if (showing.Count >= room && endedLookedFor != Clock.FrameCount)
+        {
+            endedLookedFor = Clock.FrameCount;
             ForgetEnded();
+        }
         if (showing.Count >= room || world.GetFighterView(entity) is not { } view)
             return null;
         if (!isCoin && !HasRoomOverTheSideOf(entity))

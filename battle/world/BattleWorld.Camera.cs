@@ -19,7 +19,9 @@ public sealed partial class BattleWorld
     public float intelligentBottomOffset = 4;
 
     /// <summary>The shares of the screen's height that the interface covers over a battle, at its top and its foot.</summary>
-    public float interfaceCoverTop = 200f / 1920;
+    public float interfaceCoverTop = DefaultInterfaceCoverTop;
+
+    public const float DefaultInterfaceCoverTop = 200f / 1920;
 
     public float interfaceCoverBottom = 240f / 1920;
 

@@ -210,8 +210,17 @@ public sealed partial class BattleWorld
     {
         sharedData.logger.battleResult = result;
         runningState = State.None;
+        StopLoopEffects();
         worldFSM.SendEvent(BattleEndEvent);
         onBattleEndCallback?.Invoke();
+    }
+
+    // A looping effect lasts as long as the condition that its fighter's tree keeps up, and the trees stop with the
+    // battle: what still burns or shields when it ends would go on after the victory for ever.
+    void StopLoopEffects()
+    {
+        foreach (var id in sharedData.loopEffectLookUps.Keys.ToArray())
+            sharedData.StopLoopEffect(id);
     }
 
     void RunPreparationTick()

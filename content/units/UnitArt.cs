@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using Quillmarch.Engine.Rigs;
 using SkiaSharp;
 using static System.FormattableString;
@@ -84,28 +85,88 @@ public sealed class UnitArt
         return Portrait(HeadSize, view, hidden: ["weapon", "grip"]);
     }
 
-    /// <summary>An upright SVG that the figure fills, losing its feet and its wing tips if need be, on no background.</summary>
+    /// <summary>
+    /// An upright SVG that the figure fills, losing its feet if need be, on no background. Its sides and top stay clear
+    /// of the edge that a card's frame covers, weapons and wings too, or the frame would cut them off. The bounds of the
+    /// parts leave out some of what they paint, so the portrait is drawn and measured, and composed again if it reaches.
+    /// </summary>
     public string HalfPortrait()
+    {
+        const int Measures = 6;
+        var whole = drawings
+            .Select(entry => rest[IndexOf(entry.Key)].MapRect(entry.Value.InkedBounds))
+            .Where(box => box.Width > 0)
+            .Aggregate(SKRect.Union);
+        var (view, portrait) = (SKMatrix.Identity, "");
+        for (var measure = 0; measure < Measures; measure++)
+        {
+            view = HalfView(whole);
+            portrait = Portrait(HalfSize, view, hidden: []);
+            if (Inked(portrait) is not { } ink || FitsHalf(ink))
+                break;
+            whole.Union(view.Invert().MapRect(ink));
+        }
+        return portrait;
+    }
+
+    // Of the width and of the height: what a card's frame covers of its picture, and a little more.
+    const float SideClear = 0.05f;
+    const float TopClear = 0.04f;
+
+    static bool FitsHalf(SKRect ink) =>
+        ink.Left >= HalfSize.Width * SideClear * 0.8f
+        && ink.Right <= HalfSize.Width * (1 - SideClear * 0.8f)
+        && ink.Top >= HalfSize.Height * TopClear * 0.8f;
+
+    SKMatrix HalfView(SKRect whole)
     {
         const float widestShown = 184;
         const float narrowestShown = 160;
         const float topMargin = 0.06f;
         const float lowestFace = 0.53f;
         var (face, zoom) = Focus();
-        var whole = drawings
-            .Select(entry => rest[IndexOf(entry.Key)].MapRect(entry.Value.InkedBounds))
-            .Where(box => box.Width > 0)
-            .Aggregate(SKRect.Union);
-        var scale = HalfSize.Width * zoom / Math.Clamp(whole.Width * zoom, narrowestShown, widestShown);
-        var middle = float.Lerp(face.X, whole.MidX, 0.4f);
+        var room = HalfSize.Width * (1 - 2 * SideClear);
+        var scale = Math.Min(
+            HalfSize.Width * zoom / Math.Clamp(whole.Width * zoom, narrowestShown, widestShown),
+            room / whole.Width
+        );
+        // Towards the face, as far as both sides stay in the room.
+        var halfRoom = room / 2 / scale;
+        var middle = Math.Min(
+            Math.Max(float.Lerp(face.X, whole.MidX, 0.4f), whole.Right - halfRoom),
+            whole.Left + halfRoom
+        );
 
         var wholeInView = Math.Max(
             HalfSize.Height * topMargin - whole.Top * scale,
             HalfSize.Height * lowestFace - whole.MidY * scale
         );
-        var down = Math.Min(wholeInView, HalfSize.Height * lowestFace - face.Y * scale);
-        var view = SKMatrix.CreateScaleTranslation(scale, scale, HalfSize.Width / 2 - middle * scale, down);
-        return Portrait(HalfSize, view, hidden: []);
+        var down = Math.Max(
+            Math.Min(wholeInView, HalfSize.Height * lowestFace - face.Y * scale),
+            HalfSize.Height * TopClear - whole.Top * scale
+        );
+        return SKMatrix.CreateScaleTranslation(scale, scale, HalfSize.Width / 2 - middle * scale, down);
+    }
+
+    /// <summary>The box of what a portrait paints, in its own units; null when it paints nothing.</summary>
+    static SKRect? Inked(string svg)
+    {
+        const byte Faint = 24;
+        using var pixels = SKBitmap.FromImage(Sprite.FromSvg("measure", svg).ImageAt(1));
+        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+        for (var y = 0; y < pixels.Height; y++)
+        for (var x = 0; x < pixels.Width; x++)
+            if (pixels.GetPixel(x, y).Alpha > Faint)
+                (left, top, right, bottom) = (
+                    Math.Min(left, x),
+                    Math.Min(top, y),
+                    Math.Max(right, x),
+                    Math.Max(bottom, y)
+                );
+        if (right < 0)
+            return null;
+        var (toUnitsX, toUnitsY) = (HalfSize.Width / pixels.Width, HalfSize.Height / pixels.Height);
+        return new SKRect(left * toUnitsX, top * toUnitsY, (right + 1) * toUnitsX, (bottom + 1) * toUnitsY);
     }
 
     /// <summary>Where the face is, and how much to enlarge it to match the usual head.</summary>

@@ -60,7 +60,7 @@ public sealed class Camera : Component, IScreenLayer
         var view = new CameraView(this, size);
         if (Background.Alpha > 0)
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
-        var started = Stopwatch.GetTimestamp();
+        var started = FrameLoopTimes.Start();
         Gather(view);
         var byRenderer = FrameLoopTimes.ByRenderer;
         byRenderer?.Add(typeof(Camera), ref started);
@@ -71,8 +71,7 @@ public sealed class Camera : Component, IScreenLayer
             {
                 if (!renderer.Batches)
                     batch.Flush();
-                canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
-                renderer.Draw(canvas, view);
+                renderer.DrawPlaced(canvas, Raster.Concat(outer, renderer.Placement(view)), view);
                 byRenderer?.Add(renderer.GetType(), ref started);
             }
             // What the batch still holds is drawn here, where the last renderer leaves it.

@@ -26,10 +26,36 @@ public static class Raster
     }
 
     /// <summary>How many pixels one unit of the canvas covers, along its longer axis.</summary>
-    public static float PixelScale(this SKCanvas canvas)
+    public static float PixelScale(this SKCanvas canvas) => PixelScale(canvas.TotalMatrix);
+
+    /// <summary>How many pixels one unit under the matrix covers, along its longer axis.</summary>
+    public static float PixelScale(in SKMatrix matrix) =>
+        MathF.Max(float.Hypot(matrix.ScaleX, matrix.SkewY), float.Hypot(matrix.SkewX, matrix.ScaleY));
+
+    /// <summary>
+    /// What <paramref name="outer"/> makes of what <paramref name="inner"/> places: the same as
+    /// <c>outer.PreConcat(inner)</c>, summed in double precision as the drawing library does, without a call into it.
+    /// </summary>
+    public static SKMatrix Concat(in SKMatrix outer, in SKMatrix inner)
     {
-        var matrix = canvas.TotalMatrix;
-        return MathF.Max(float.Hypot(matrix.ScaleX, matrix.SkewY), float.Hypot(matrix.SkewX, matrix.ScaleY));
+        if (!IsAffine(outer) || !IsAffine(inner))
+            return outer.PreConcat(inner);
+        var (a, b) = (outer, inner);
+        return new SKMatrix(
+            Dot(a.ScaleX, b.ScaleX, a.SkewX, b.SkewY),
+            Dot(a.ScaleX, b.SkewX, a.SkewX, b.ScaleY),
+            Dot(a.ScaleX, b.TransX, a.SkewX, b.TransY) + a.TransX,
+            Dot(a.SkewY, b.ScaleX, a.ScaleY, b.SkewY),
+            Dot(a.SkewY, b.SkewX, a.ScaleY, b.ScaleY),
+            Dot(a.SkewY, b.TransX, a.ScaleY, b.TransY) + a.TransY,
+            0,
+            0,
+            1
+        );
+
+        static bool IsAffine(in SKMatrix matrix) => matrix is { Persp0: 0, Persp1: 0, Persp2: 1 };
+
+        static float Dot(float a, float b, float c, float d) => (float)((double)a * b + (double)c * d);
     }
 }
 

@@ -55,6 +55,17 @@ public abstract class Renderer : Component
     /// <summary>Draws around the canvas's origin, which is the node's position. The matrix need not be restored.</summary>
     public abstract void Draw(SKCanvas canvas, in CameraView view);
 
+    /// <summary>
+    /// Draws as <see cref="Draw"/> does, placed on the canvas by that matrix. A renderer that can hand the open batch
+    /// its pieces straight from the matrix spares the canvas's own: a crowd's figures would otherwise set it, and read
+    /// it back, several times each in every frame.
+    /// </summary>
+    protected internal virtual void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view)
+    {
+        canvas.SetMatrix(placed);
+        Draw(canvas, view);
+    }
+
     protected override void OnEnable()
     {
         slot = Running.Count;

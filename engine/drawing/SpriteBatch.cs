@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quillmarch.Engine;
 
 /// <summary>
@@ -90,7 +92,7 @@ public sealed partial class SpriteBatch : IDisposable
             canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(colour, blend));
             return;
         }
-        open.Add(image, source, box, colour, blend, null);
+        open.Add(image, source, box, colour, blend, null, canvas.TotalMatrix);
     }
 
     /// <summary>
@@ -105,7 +107,28 @@ public sealed partial class SpriteBatch : IDisposable
             canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(SKColors.White));
             return;
         }
-        open.Add(image, source, box, SKColors.White, SKBlendMode.SrcOver, coverage);
+        open.Add(image, source, box, SKColors.White, SKBlendMode.SrcOver, coverage, canvas.TotalMatrix);
+    }
+
+    /// <summary>As the other, in the coordinates that the matrix places on the canvas rather than the canvas's own.</summary>
+    public static void Draw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        Coverage coverage
+    )
+    {
+        if (open?.canvas == canvas)
+        {
+            open.Add(image, source, box, SKColors.White, SKBlendMode.SrcOver, coverage, matrix);
+            return;
+        }
+        canvas.Save();
+        canvas.SetMatrix(matrix);
+        Draw(canvas, image, source, box, coverage);
+        canvas.Restore();
     }
 
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
@@ -119,7 +142,10 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (count == 0 || image is null || canvas is null)
             return;
+        var byRenderer = FrameLoopTimes.ByRenderer;
+        var started = byRenderer is null ? 0 : Stopwatch.GetTimestamp();
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
+        byRenderer?.AddWithin(typeof(HiddenPixels), ref started);
         if (Recording is not null)
             Record(Recording);
         for (var i = 0; i < count; i++)
@@ -134,6 +160,7 @@ public sealed partial class SpriteBatch : IDisposable
             AddQuad(piece, SKRect.Create(piece.Source.Size));
         }
         DrawQuads();
+        byRenderer?.AddWithin(typeof(SpriteBatch), ref started);
         (count, isTinted, isCovered) = (0, false, false);
     }
 
@@ -148,7 +175,15 @@ public sealed partial class SpriteBatch : IDisposable
         closed.Push(this);
     }
 
-    void Add(SKImage image, SKRect source, SKRect box, SKColor tint, SKBlendMode blend, Coverage? coverage)
+    void Add(
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend,
+        Coverage? coverage,
+        in SKMatrix matrix
+    )
     {
         if (coverage is null && atlas!.Find(image) is { } corner)
         {
@@ -162,7 +197,7 @@ public sealed partial class SpriteBatch : IDisposable
         }
         if (count == pieces.Length)
             Array.Resize(ref pieces, pieces.Length * 2);
-        pieces[count++] = new Piece(canvas!.TotalMatrix, source, box, tint, coverage);
+        pieces[count++] = new Piece(matrix, source, box, tint, coverage);
         isTinted |= tint != SKColors.White;
         isCovered |= coverage is not null;
     }

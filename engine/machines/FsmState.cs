@@ -37,9 +37,12 @@ public sealed class FsmState(string name)
     public FsmState Set(string variable, FsmArg value) => Run(fsm => fsm[variable] = value.Read(fsm));
 
     /// <summary>Keeps the state from finishing for that long.</summary>
-    public FsmState Wait(float seconds) => Do(new WaitAction(fsm => false, seconds));
+    public FsmState Wait(float seconds) => Do(new WaitAction(fsm => false, _ => seconds));
 
-    public FsmState WaitUntil(Func<Fsm, bool> condition) => Do(new WaitAction(condition, float.PositiveInfinity));
+    /// <summary>Keeps the state from finishing for as long as the function answers on entry.</summary>
+    public FsmState Wait(Func<Fsm, float> seconds) => Do(new WaitAction(fsm => false, seconds));
+
+    public FsmState WaitUntil(Func<Fsm, bool> condition) => Do(new WaitAction(condition, _ => float.PositiveInfinity));
 
     /// <summary>Leaves at once, skipping the later actions, when the condition holds on entry.</summary>
     public FsmState If(Func<Fsm, bool> condition, FsmTarget target)
@@ -117,13 +120,15 @@ public sealed class FsmState(string name)
         }
     }
 
-    sealed class WaitAction(Func<Fsm, bool> condition, float seconds) : FsmAction
+    sealed class WaitAction(Func<Fsm, bool> condition, Func<Fsm, float> duration) : FsmAction
     {
-        float waited;
+        float waited,
+            seconds;
 
         public override void OnEnter()
         {
             waited = 0;
+            seconds = duration(Fsm);
             if (condition(Fsm))
                 Finish();
         }

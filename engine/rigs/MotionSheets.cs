@@ -93,6 +93,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         float pixelsPerUnit,
         long frameNumber,
         RigLight light = default
+    ) => TryDraw(canvas, canvas.TotalMatrix, puppet, clip, time, pixelsPerUnit, frameNumber, light);
+
+    /// <summary>Draws a baked frame placed by the matrix rather than by the canvas's own.</summary>
+    public bool TryDraw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        Puppet puppet,
+        RigClip clip,
+        float time,
+        float pixelsPerUnit,
+        long frameNumber,
+        RigLight light = default
     )
     {
         if (Math.Max(puppet.RestBounds.Width, puppet.RestBounds.Height) * pixelsPerUnit > LargestFigure)
@@ -105,7 +117,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
             return false;
         frame.LastDrawn = currentFrame;
-        SpriteBatch.Draw(canvas, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
+        SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
     }
 
@@ -216,6 +228,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     Frame? Bake(Key key, float time)
     {
         var started = Stopwatch.GetTimestamp();
+        var frame = BakeNow(key, time, started);
+        // The frame's parts count the baking as the sheets' own, not the figure's that asked for it.
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+        return frame;
+    }
+
+    Frame? BakeNow(Key key, float time, long started)
+    {
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);

@@ -93,24 +93,46 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
+        if (!DrawBaked(canvas, canvas.TotalMatrix))
+            DrawLive(canvas);
+    }
+
+    // A crowd's figures are drawn from their baked frames, straight into the batch; only a live one needs the canvas.
+    protected internal override void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view)
+    {
+        if (DrawBaked(canvas, placed))
+            return;
+        canvas.SetMatrix(placed);
+        DrawLive(canvas);
+    }
+
+    /// <returns>False when the figure is to be drawn live.</returns>
+    bool DrawBaked(SKCanvas canvas, in SKMatrix placed)
+    {
         puppet ??= Puppet.Of(rig, Skin, Trim);
         if (Color.Alpha == 0)
-            return;
-
-        canvas.Scale(1 / Rig.UnitsPerWorldUnit);
-        var environment = Material?.Environment ?? SKColors.White;
-        var light = new RigLight(environment == SKColors.White ? (SKColor?)null : environment, Clock.Time < flashUntil);
-        var isPlain = Color == SKColors.White && !Additive;
-        var sheets = MotionSheets.For(canvas);
-        if (
-            isPlain
-            && Playing is not null
-            && sheets.TryDraw(canvas, puppet, Playing, Time, canvas.PixelScale(), Clock.FrameCount, light)
-        )
-            return;
-        SpriteBatch.Flush(canvas);
-        puppet.Draw(canvas, Playing, Time, isPlain || light.Flash ? light.Paint : OwnPaint(environment));
+            return true;
+        if (Color != SKColors.White || Additive || Playing is null)
+            return false;
+        var matrix = Raster.Concat(placed, UnitScale);
+        return MotionSheets
+            .For(canvas)
+            .TryDraw(canvas, matrix, puppet, Playing, Time, Raster.PixelScale(matrix), Clock.FrameCount, Light);
     }
+
+    void DrawLive(SKCanvas canvas)
+    {
+        canvas.Scale(1 / Rig.UnitsPerWorldUnit);
+        var isPlain = Color == SKColors.White && !Additive;
+        SpriteBatch.Flush(canvas);
+        puppet!.Draw(canvas, Playing, Time, isPlain || Light.Flash ? Light.Paint : OwnPaint(Environment));
+    }
+
+    static readonly SKMatrix UnitScale = SKMatrix.CreateScale(1 / Rig.UnitsPerWorldUnit, 1 / Rig.UnitsPerWorldUnit);
+
+    SKColor Environment => Material?.Environment ?? SKColors.White;
+
+    RigLight Light => new(Environment == SKColors.White ? null : Environment, Clock.Time < flashUntil);
 
     protected void Begin(RigClip? clip, bool loop)
     {

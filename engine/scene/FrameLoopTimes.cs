@@ -25,11 +25,36 @@ public static class FrameLoopTimes
                 Stopwatch.GetTimestamp() - started;
         };
 
-    /// <summary>Adds the ticks since it started to the type's entry, and starts it again.</summary>
+    /// <summary>Ticks that a part timed under its own type took out of the time being timed now.</summary>
+    static long countedWithin;
+
+    /// <summary>Now, to time from, with nothing counted within yet.</summary>
+    internal static long Start()
+    {
+        countedWithin = 0;
+        return Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Adds the ticks since it started to the type's entry, less what parts within them counted under their own, and
+    /// starts it again.
+    /// </summary>
     internal static void Add(this Dictionary<Type, long> byType, Type type, ref long started)
     {
         var now = Stopwatch.GetTimestamp();
+        CollectionsMarshal.GetValueRefOrAddDefault(byType, type, out _) += now - started - countedWithin;
+        (started, countedWithin) = (now, 0);
+    }
+
+    /// <summary>
+    /// Adds the ticks since it started to the type's entry, and starts it again, as a part of what is being timed: so
+    /// that a batch drawn while one renderer draws counts as the batch's, not the renderer's.
+    /// </summary>
+    internal static void AddWithin(this Dictionary<Type, long> byType, Type type, ref long started)
+    {
+        var now = Stopwatch.GetTimestamp();
         CollectionsMarshal.GetValueRefOrAddDefault(byType, type, out _) += now - started;
+        countedWithin += now - started;
         started = now;
     }
 }

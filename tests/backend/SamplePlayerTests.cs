@@ -253,6 +253,61 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
+    /// A newcomer to plunder, who starts the week with the first fund and may plunder only funds at least as large,
+    /// finds on the board around him more than a handful that he may plunder, some of them of his power or weaker: the
+    /// weakest keep their first fund through a day of plunder, and stand just above him.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_to_plunder_may_plunder_rivals_that_he_can_beat()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        var (newcomer, power) = NewcomerLike(
+            world,
+            samples,
+            unlock.id_friend_plunder_unlock_stage.value[0] + 1,
+            PowerType.Arena
+        );
+        newcomer.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
+        newcomer.Call("GetFriends");
+
+        var plunderable = Plunderable();
+        AreWithinHisReach(more: 4);
+
+        // A win takes a fifth of the loser's fund, and lifts him a few places, still among those whom he can beat: the
+        // four above him on the board around him.
+        var (own, loot) = (
+            newcomer.Statistic(Keys.BuddyFund) ?? 0,
+            (int)Math.Ceiling(0.2 * plunderable.Min(row => row.value))
+        );
+        newcomer.Apply(env => env.SetPlayerStatistics((Keys.BuddyFund, own + loot)));
+        plunderable = Plunderable();
+        AreWithinHisReach(more: 3);
+
+        List<LeaderboardData> Plunderable()
+        {
+            var board = newcomer.Call("GetBuddyFundLeaderboard");
+            var own = board.Data<LeaderboardData>("self").value;
+            return
+            [
+                .. board
+                    .Data<List<LeaderboardData>>("leaderboard")
+                    .Where(row => row.id != newcomer.Id && row.value >= own),
+            ];
+        }
+
+        void AreWithinHisReach(int more)
+        {
+            var shown =
+                $"power {power}, fund {newcomer.Statistic(Keys.BuddyFund)}: "
+                + string.Join(", ", plunderable.Select(row => $"{row.power}/{row.value}"));
+            Assert.True(plunderable.Count > more, shown);
+            Assert.True(plunderable.Count(row => row.power <= 1.25 * power) >= 3, shown);
+        }
+    }
+
+    /// <summary>
     /// A player new to the arena stands at the points that everyone starts with, whatever stage he has reached, and is
     /// offered those of his own power and weaker ones there: none whom he could not hope to beat.
     /// </summary>

@@ -205,6 +205,57 @@ public class TransactionTests
         Assert.Equal(HttpStatusCode.OK, await Health());
     }
 
+    /// <summary>
+    /// A commit whose log could not be synced may or may not be on disk: its call fails as the store's fault, is not run
+    /// again, and counts towards a host that reports itself unhealthy.
+    /// </summary>
+    [Fact]
+    public async Task A_failed_sync_of_the_log_fails_its_calls_once_and_counts_against_the_store()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            var failing = false;
+            await using var store = new SqliteStore(
+                Path.Combine(folder.FullName, "unsynced.db"),
+                syncToDisk: true,
+                log =>
+                {
+                    if (Volatile.Read(ref failing))
+                        throw new IOException("The disk went away.");
+                    log.Flush(flushToDisk: true);
+                }
+            );
+            await store.Migrate();
+            var runs = 0;
+            Task Write(string key) =>
+                store.Transact(sql =>
+                {
+                    Interlocked.Increment(ref runs);
+                    sql.Write("INSERT INTO title_data (is_internal, key, value) VALUES (0, $1, 'x')", key);
+                    return Task.CompletedTask;
+                });
+
+            Volatile.Write(ref failing, true);
+            for (var write = 1; write <= SqlStore.FailedWritesToFail; write++)
+            {
+                Assert.False(store.IsFailingWrites);
+                var failure = await Assert.ThrowsAnyAsync<DbException>(() => Write($"k{write}"));
+                Assert.IsType<IOException>(failure.InnerException);
+            }
+            Assert.Equal(SqlStore.FailedWritesToFail, runs);
+            Assert.True(store.IsFailingWrites);
+
+            Volatile.Write(ref failing, false);
+            await Write("after");
+            Assert.False(store.IsFailingWrites);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory, OnBothStores]
     public void A_purchase_is_spent_once_and_comes_back_when_the_call_fails(Hosting hosting)
     {

@@ -61,4 +61,34 @@ public sealed class SketchTests
 
         static byte[] Pixels(string svg) => SKBitmap.FromImage(Sprite.FromSvg("portrait", svg).ImageAt(1)).Bytes;
     }
+
+    /// <summary>
+    /// A card's frame covers the edge of its picture, so a figure that reached it would be cut off by the frame, or
+    /// seem to poke out of it. Only the foot of a half portrait may run on past the card.
+    /// </summary>
+    [Fact]
+    public void Every_half_portrait_keeps_its_sides_and_top_clear_of_the_frame()
+    {
+        const int Clear = 10;
+        var touching = UnitContent
+            .DrawAll()
+            .AsParallel()
+            .Where(unit =>
+            {
+                using var pixels = SKBitmap.FromImage(Sprite.FromSvg("portrait", unit.HalfPortrait()).ImageAt(1));
+                var (width, height) = (pixels.Width, pixels.Height);
+                bool Inked(int x, int y) => pixels.GetPixel(x, y).Alpha > 24;
+                return Enumerable
+                    .Range(0, height)
+                    .Any(y =>
+                        Enumerable.Range(0, Clear).Any(x => Inked(x, y) || Inked(width - 1 - x, y))
+                        || y < Clear && Enumerable.Range(0, width).Any(x => Inked(x, y))
+                    );
+            })
+            .Select(unit => unit.ModelId)
+            .Order()
+            .ToList();
+
+        Assert.Empty(touching);
+    }
 }

@@ -83,7 +83,11 @@ public sealed class TitleViews : Kit
                 Loading("LoadState", 0.8f).Do<GetUserData>(then: "ReadBackend", failed: "Retry"),
                 // An account of the earlier kind still keeps items in the backend's own inventory, which join those
                 // loaded; and every account learns when it was made, which decides what it is still offered.
-                Loading("ReadBackend", 0.9f).Do<GetUserData2>(then: "Enter", failed: "Retry"),
+                Loading("ReadBackend", 0.9f).Do<GetUserData2>(then: "BagItems", failed: "Retry"),
+                // A bag item bought whose move into the bag had no answer is still held by the backend: it moves now.
+                State("BagItems")
+                    .If(_ => !Database.Current.shop.holdsProductItems, "Enter")
+                    .Do<ClaimProductItems>(then: "Enter", failed: "Enter"),
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
                     .Do<CheckSafeArea>()

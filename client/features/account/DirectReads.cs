@@ -53,6 +53,9 @@ public sealed class GetUserData2 : ScreenAction
                     inventory =>
                     {
                         JoinItems(Database, stored, inventory.Inventory);
+                        Database.shop.holdsProductItems = inventory.Inventory.Exists(entry =>
+                            entry.ItemClass == ShopHelper.ItemProduct
+                        );
                         Read(ClientApi.GetAccountInfo, new(), OnAccountInfo);
                     }
                 )

@@ -31,7 +31,7 @@ public sealed class SetSeasonInfo : ScreenAction
                 && !Preferences.HasKey(DefenceClickKey)
         );
         SeasonHelper.SetArenaRateUIInfo(Database, Parts);
-        ShowLeague(master: season.selfInfo.value >= parameter.id_pvp_master_point.value_float);
+        ShowLeague(season.selfInfo.value);
 
         Parts.Show("goEmpty", season.leaderboard.Count == 0);
         Parts.ShowList<RankCell>("scroller", "goRank", season.leaderboard, keepPosition: false);
@@ -66,13 +66,19 @@ public sealed class SetSeasonInfo : ScreenAction
         return maintenance;
     }
 
-    /// <summary>The master league's marks for a player with its points, else the elite's.</summary>
-    void ShowLeague(bool master)
+    /// <summary>
+    /// The master league's marks for a player with its points; below them, the marks of the others, which name the
+    /// class that his points hold, so that a newcomer is not told that he stands among the best.
+    /// </summary>
+    void ShowLeague(long points)
     {
+        var master = points >= parameter.id_pvp_master_point.value_float;
         foreach (var elite in Parts.All("goElites"))
             elite.Active = !master;
         foreach (var top in Parts.All("goMasters"))
             top.Active = master;
+        if (!master)
+            Parts.Localize("txtLeague", Text.Arena.League, Loc.Get(SeasonHelper.ClassOf(points)?.rank_name ?? ""));
     }
 }
 

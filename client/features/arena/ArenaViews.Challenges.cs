@@ -55,11 +55,21 @@ public sealed partial class ArenaViews
 
     const float OpponentFace = 84;
 
-    /// <summary>A rival on offer, with room in the row for the frame that he wears.</summary>
+    /// <summary>
+    /// A rival on offer, with room in the row for the frame that he wears. The rivals stand in the order of their
+    /// points, so the points come first.
+    /// </summary>
     internal static Widget OpponentCard() =>
         Card(
                 FramedRowPortrait(OpponentFace),
-                NameAndStanding("txtPoint"),
+                Column(
+                        Label("txtName").Left().PlayerText(),
+                        Row(Icon("trophy", 40), Caption("txtPoint"), Icon("power", 40), Caption("txtPower"))
+                            .Spacing(6)
+                            .Left()
+                    )
+                    .AlignItems(Align.Start)
+                    .Grow(),
                 PrimaryButton(Row(Icon("sword", 52), Label(Text.Arena.Fight)).Spacing(6), "Fight")
                     .Min(width: 220)
                     .Height(112)

@@ -16,7 +16,7 @@ public sealed partial class ArenaViews : Kit
                         Column(
                                 Title("txtTitle", Text.Arena.Season).Left(),
                                 Row(
-                                        Tag(Caption(Text.Arena.EliteLeague), Tone.Blue).InArray("goElites"),
+                                        Tag(Caption("txtLeague", Text.Arena.League), Tone.Blue).InArray("goElites"),
                                         Tag(Caption(Text.Arena.MasterLeague), Tone.Purple).InArray("goMasters"),
                                         Countdown("seasonEnd")
                                     )

@@ -62,7 +62,7 @@ public sealed class BountyViews : Kit
                     .Size(150),
                 Column(
                         Row(Label(name).Left(), Tag(Label("txtCount"), Tone.Night)).Spacing(12),
-                        Caption("txtRounds", Text.Bounty.RoundsLeft).Muted().Left(),
+                        Caption("txtRounds", Text.Bounty.RoundOf).Muted().Left(),
                         RewardSlots(3, RewardSize).Scope("goRewards")
                     )
                     .AlignItems(Align.Start)

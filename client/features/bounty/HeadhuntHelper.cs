@@ -77,7 +77,9 @@ public static class HeadhuntHelper
             Math.Min(line.Position + 1, line.Stages.Length),
             line.Stages.Length
         );
-        or.Localize("txtRounds", Text.Bounty.RoundsLeft, line.Rounds);
+        // The rounds count down as they are finished, so the one being fought is the first of those left.
+        if (or.Show("txtRounds", line.Rounds > 0))
+            or.Localize("txtRounds", Text.Bounty.RoundOf, line.RoundsADay - line.Rounds + 1, line.RoundsADay);
         or.Hide("goSweep");
         or.Hide("goSweepCD");
         or.Hide("goRewards");
@@ -137,6 +139,9 @@ public static class HeadhuntHelper
         public int Position { get; init; }
         public int Rounds { get; init; }
 
+        /// <summary>The rounds that the day began with.</summary>
+        public int RoundsADay { get; init; }
+
         /// <summary>How many of its stages have been won in one round; -1 when none ever was.</summary>
         public int Furthest { get; init; }
 
@@ -155,6 +160,7 @@ public static class HeadhuntHelper
                     Unlocks = row.normal_stage_unlock,
                     Position = bounty.normalIndex,
                     Rounds = bounty.normalRound,
+                    RoundsADay = Math.Max(row.round, bounty.normalRound),
                     Furthest = bounty.normalSweepIndex,
                 },
                 Difficult => new()
@@ -163,6 +169,7 @@ public static class HeadhuntHelper
                     Unlocks = row.difficulty_stage_unlock,
                     Position = bounty.difficultIndex,
                     Rounds = bounty.difficultRound,
+                    RoundsADay = Math.Max(row.round, bounty.difficultRound),
                     Furthest = bounty.difficultSweepIndex,
                 },
                 Hero => new()
@@ -171,6 +178,7 @@ public static class HeadhuntHelper
                     Unlocks = row.hero_stage_unlock,
                     Position = bounty.heroIndex,
                     Rounds = bounty.heroRound,
+                    RoundsADay = Math.Max(row.round, bounty.heroRound),
                     Furthest = bounty.heroSweepIndex,
                 },
                 Fruit => new()
@@ -179,6 +187,7 @@ public static class HeadhuntHelper
                     Unlocks = row.fruit_stage_unlock,
                     Position = bounty.fruitIndex,
                     Rounds = bounty.fruitRound,
+                    RoundsADay = Math.Max(row.round, bounty.fruitRound),
                     Furthest = bounty.fruitSweepIndex,
                 },
                 _ => null,

@@ -2,12 +2,18 @@ using static Project.BattleHelperHotfix;
 
 namespace Project;
 
-/// <summary>Merges two troops at once on the client, and queues the merge for <see cref="RunNextLevelUpTroop"/>.</summary>
+/// <summary>
+/// Merges two troops at once on the client, and queues the merge for <see cref="RunNextLevelUpTroop"/>. Without either
+/// copy it merges, one after another, every pair that "Merge all" takes (<see cref="FindBarracksLevelUp.NextPair"/>).
+/// </summary>
 [Input(VariableType.String, "The copy that is used up")]
 [Input(VariableType.String, "The copy that rises")]
 [Input(VariableType.Bool, "Queue no request")]
 public sealed class LevelUpTroop : BaseAPI
 {
+    /// <summary>More than the largest barracks and field could ever pair, so that a fault cannot loop for ever.</summary>
+    const int MostMergesAtOnce = 2000;
+
     Action? onSuccess;
     Action<int[]>? onFailed;
 
@@ -20,11 +26,27 @@ public sealed class LevelUpTroop : BaseAPI
 
     protected override void Run()
     {
-        var (source, target) = (String(0), String(1));
+        if (String(0) != "" || String(1) != "")
+        {
+            Merge(String(0), String(1));
+            return;
+        }
+        for (
+            var made = 0;
+            made < MostMergesAtOnce && FindBarracksLevelUp.NextPair(Database) is var (source, target);
+            made++
+        )
+            if (!Merge(source, target))
+                return;
+    }
+
+    /// <returns>Whether the two could be merged.</returns>
+    bool Merge(string source, string target)
+    {
         var troop = InventoryHelper.GetItemAsTroop(Database, UnitOf(Database, target)?.instanceId);
         // The server would refuse the whole batch for one merge that cannot be made.
         if (InventoryHelper.CalculateTroopLevelUpResult(Database, troop.id, troop.level) is not { } result)
-            return;
+            return false;
 
         var (sourceIndex, targetIndex) = (CellOf(Database, source), CellOf(Database, target));
         if (!Bool(2))
@@ -37,6 +59,7 @@ public sealed class LevelUpTroop : BaseAPI
         InventoryHelper.ParseLevelUpResult(answer.Response, answer.Data, Database, "", [source], [target]);
         FollowInFormations(troop, sourceIndex, targetIndex);
         Database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged);
+        return true;
     }
 
     protected override void OnSuccess(Answer answer)

@@ -261,7 +261,7 @@ public sealed partial class GuildViews : Kit
                 State("Join")
                     .Do<GetGuildCD>(
                         then: Do<JoinGuild>(
-                            then: CloseThen(Say(Text.Guild.Joined)),
+                            then: CloseThen(Say(JoinedNote)),
                             failed: "Show",
                             on:
                             [
@@ -293,6 +293,14 @@ public sealed partial class GuildViews : Kit
                 };
                 database.guild.selectedGuildId = "sample";
             });
+
+    /// <summary>The welcome says why the guild's points grew at once: the newcomer's own arena score counts in them.</summary>
+    static FsmArg JoinedNote =>
+        Read(database =>
+            GuildHelper.GetPlayerPoint(database.account.points) is > 0 and var added
+                ? Loc.Format(Text.Guild.JoinedWithPoints, added)
+                : Loc.Get(Text.Guild.Joined)
+        );
 
     /// <summary>A member: face, name and rank, power and points; in the player's own guild, when he was last seen.</summary>
     internal static Widget MemberRow(bool own) =>

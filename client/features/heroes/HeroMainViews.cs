@@ -34,6 +34,8 @@ public sealed class HeroMainViews : Kit
             .Flow(
                 // A player without a hero yet is shown his troops first, rather than a list of heroes still to find.
                 State("Enter")
+                    // The lesson of the hero cards has led here: the card that they raise shows its arrow.
+                    .Run(_ => Tutorials.SeeHeroCards(Database.Current))
                     .Do<GetHeroPageIndex>(into: [TabVariable, PageVariable])
                     .Do<HasAnyHero>(
                         then: "Show",

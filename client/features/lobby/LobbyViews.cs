@@ -171,6 +171,7 @@ public sealed class LobbyViews : Kit
             AssetId.UIView.Main => "goTutorial",
             AssetId.UIView.Land => "goLand",
             AssetId.UIView.Arena => "goArena",
+            AssetId.UIView.Hero => "goHeroes",
             _ => null,
         }
             is { } key

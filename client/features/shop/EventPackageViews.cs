@@ -56,9 +56,10 @@ public sealed partial class EventPackageViews : Kit
                 Tabs(TierVariable, [.. TierNames.Select(name => (Widget)Caption(name))]).Key("goTiers"),
                 Row(Caption(Text.Shop.OnSaleFor).Muted(), Countdown("txtTime", "Close")).Spacing(16).Key("goTime"),
                 Row(
-                        Tag(Caption(Text.Shop.BossTabGood), Tone.Green).Hidden().Key("goBasic"),
-                        Tag(Caption(Text.Shop.BossTabBetter), Tone.Blue).Hidden().Key("goPremium"),
-                        Tag(Caption(Text.Shop.BossTabBest), Tone.Purple).Hidden().Key("goDeluxe")
+                        // The tab names the tier; its mark says how much the package holds.
+                        Tag(Caption(Text.Shop.TierMarkSmall), Tone.Green).Hidden().Key("goBasic"),
+                        Tag(Caption(Text.Shop.TierMarkHearty), Tone.Blue).Hidden().Key("goPremium"),
+                        Tag(Caption(Text.Shop.TierMarkLavish), Tone.Purple).Hidden().Key("goDeluxe")
                     )
                     .Centered(),
                 Body("txtDes").Muted().Width(760).Centered(),

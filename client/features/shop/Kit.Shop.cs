@@ -14,6 +14,20 @@ public abstract partial class Kit
     }
 
     /// <summary>
+    /// Pays for a bag item sold for money: the backend holds one for the player once it has the payment, and the game
+    /// then moves it into the bag and shows it there.
+    /// </summary>
+    public static FsmState BuyItemProductFlow(FsmArg productId, FsmTarget then) =>
+        PayForProductFlow(
+            productId,
+            Do<GrantProductIdItem>(
+                productId,
+                then: Claim<ClaimProductItems>(then: then, failed: then),
+                failed: View.Home
+            )
+        );
+
+    /// <summary>
     /// The state of a page that sells a package at <paramref name="click"/>: buys the one that <paramref name="giftId"/>
     /// reads, and shows the page again while there is none.
     /// </summary>

@@ -52,6 +52,9 @@ public sealed class Shop
     public int[] shopBoxBonus = [];
     public int noAdCount;
 
+    /// <summary>Bag items bought that the backend still holds, which the login moves into the bag.</summary>
+    public bool holdsProductItems;
+
     public sealed class DailyStore
     {
         public long resetTime;

@@ -110,11 +110,15 @@ public static class ShopPage
         }
     }
 
-    /// <summary>The boxes of cards, with the gift packs, where the player's stretch of the campaign has any.</summary>
+    /// <summary>
+    /// The boxes of cards, with the gift packs, where the player's stretch of the campaign has any; and the bag items
+    /// sold for money.
+    /// </summary>
     static void AddBoxes(ListRows rows, Database database)
     {
         if (BoxCell.Boxes(database).Length > 0)
             rows.Add<BoxCell>("cellBox", new object?[] { null });
+        rows.Add<ItemOfferCell>("cellItemOffer", ItemOfferCell.Products);
     }
 
     static void Heading(ListRows rows, string title) =>
@@ -258,5 +262,21 @@ public sealed class PrivilegeCell : ICellView
         Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
         Parts.TryShow("goTip", FundPage.Families.Any(fund => FundPage.HasTip(fund, Database)));
         Parts.TryShow("goLifetimeTip", LobbyEntries.HasLifetimeTip(Database));
+    }
+}
+
+/// <summary>A bag item sold for money, named by its product, which has the item's id.</summary>
+public sealed class ItemOfferCell : Cell<product_id_row>
+{
+    public static product_id_row[] Products => Array.FindAll(product_id.All, row => row.type == ShopHelper.ItemProduct);
+
+    protected override void Fill(product_id_row product, int index)
+    {
+        var goods = item.Row(product.product_id);
+        gameObject.Name = product.product_id;
+        ShopHelper.TrySetUIFromBagItemAtlas(goods.id, Parts.Image("imgIcon"));
+        Parts.Localize("txtTitle", goods.item_name);
+        Parts.Localize("txtDes", goods.item_description);
+        ShopHelper.SetBuyButton(product.product_id, Parts.Sub("orBuy"));
     }
 }

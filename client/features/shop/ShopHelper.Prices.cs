@@ -10,6 +10,9 @@ public enum BuyType
 
 public static partial class ShopHelper
 {
+    /// <summary>The kind of product that is sold as the bag item of the same id.</summary>
+    public const string ItemProduct = "item";
+
     /// <summary>The purchase limit of an offer that has none.</summary>
     public const int Unlimited = -1;
 

@@ -208,14 +208,22 @@ public sealed class GetFirstPurchaseReward : ShopAPI
     }
 }
 
-/// <summary>Grants a product from the backend's catalogue once the store has its payment on record.</summary>
+/// <summary>
+/// Grants a bag item sold for money once the store has its payment on record: the backend holds one of the product's
+/// item for the player, until <see cref="ClaimProductItems"/> moves it into the bag.
+/// </summary>
 [Input(VariableType.String, "The store's product id")]
-[RunByNoFlow(
-    "it gives a product's item from the backend's catalogue, and no product of ours is sold as one: each is granted by a request of its own, which uses up its payment"
-)]
 public sealed class GrantProductIdItem : ShopAPI
 {
     protected override void Run() => SendRequest(new() { ["productId"] = String(0) });
+}
+
+/// <summary>Moves the bag items that the backend holds for the player into his bag, and shows what came.</summary>
+public sealed class ClaimProductItems : ShopAPI
+{
+    protected override void Run() => SendRequest();
+
+    protected override void Apply(Answer answer) => ApplyGrant(answer, "Shop", "");
 }
 
 /// <summary>Subscribes, or renews, once the store has the payment on record.</summary>

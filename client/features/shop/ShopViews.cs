@@ -26,6 +26,7 @@ public sealed partial class ShopViews : Kit
                         Row(Heading("txtHeading").Left().Grow()).Padding(24, 16).Key("cellHeading"),
                         GiftPackageRow().Padding(24, 10).Key("cellGiftPackage"),
                         ShopBoxViews.BoxSection().Padding(24, 10).Key("cellBox"),
+                        ItemOfferRow().Padding(24, 10).Key("cellItemOffer"),
                         DailyStoreSection().Padding(24, 10).Key("cellDailyStore"),
                         ShopBoxViews.RecruitCampSection().Padding(24, 10).Key("cellRecruitCamp"),
                         PrivilegeSection().Padding(24, 10).Key("cellPrivilege"),
@@ -49,6 +50,7 @@ public sealed partial class ShopViews : Kit
                     .Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices),
                 State("BuyGift").Set("offer", ClickedName).Then(BuyGiftPackageFlow(Var("offer"), then: "Bought")),
                 State("GiftInfo").Set("offer", ClickedName).Then(Tip(GiftDescription(Var("offer")))),
+                State("BuyItem").Set("offer", ClickedName).Then(BuyItemProductFlow(Var("offer"), then: "Bought")),
                 State("Daily").Set("offer", ClickedName).Then("BuyDaily"),
                 State("BuyDaily").Do<RefreshShop>(Self).Then(BuyDailyStoreFlow(Var("offer"))),
                 State("DailyAd").Set("offer", ClickedName).Then(DailyStoreAdFlow(Var("offer"))),
@@ -167,6 +169,25 @@ public sealed partial class ShopViews : Kit
             .Spacing(24)
             // Tall enough for the title, a row of rewards and the buy button under them.
             .Height(370);
+
+    /// <summary>A bag item sold for money: its picture, name and use, and its price.</summary>
+    static Widget ItemOfferRow() =>
+        Card(
+                Picture("imgIcon", PackIconSize),
+                Column(
+                        Heading("txtTitle").Left(),
+                        Caption("txtDes").Wrap().Left(),
+                        Row(Caption(Text.Shop.ToYourBag).Muted().Left().Grow(), BuyButton("BuyItem"))
+                            .Spacing(16)
+                            .Width(680)
+                    )
+                    .Spacing(12)
+                    .AlignItems(Align.Start)
+                    .Grow()
+            )
+            .Spacing(24)
+            // As tall as a gift pack's card, whose row it follows.
+            .Height(300);
 
     static Widget DailyStoreSection() =>
         Column(

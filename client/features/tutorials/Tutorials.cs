@@ -8,6 +8,7 @@ public static class Tutorials
     public const string BountyKey = "HEADHUNT_TUTORIAL";
     public const string ArenaKey = "ARENA_TUTORIAL";
     public const string FriendsKey = "FRIENDS_TUTORIAL";
+    public const string HeroCardsKey = "HERO_CARDS_TUTORIAL";
 
     public static bool IsBountyDue(Database database) =>
         LobbyEntries.Bounty.Exists && IsDue(database, BountyKey, parameter.id_stage_coin_unlock_stage);
@@ -21,6 +22,32 @@ public static class Tutorials
         && IsDue(database, FriendsKey, parameter.id_friend_unlock_stage);
 
     public static void SeeFriends() => Preferences.SetInt(FriendsKey, 1);
+
+    /// <summary>
+    /// The heroes' tab is pointed at once the player first holds the cards that raise a hero, until he first goes
+    /// there, where that hero's card shows its arrow.
+    /// </summary>
+    public static bool IsHeroCardsDue(Database database) =>
+        Preferences.GetInt(HeroCardsKey, 0) == 0 && HeroPageHelper.CanLevelUpAnyHero(database);
+
+    /// <summary>Shows the hand on the heroes' tab while the lesson is due and the heroes' page is not open.</summary>
+    public static void PointAtHeroCards(Database database) =>
+        UIViewController
+            .Instance.Find(AssetId.UIView.Lobby)
+            ?.Node.Get<ObjectReference>()
+            ?.TryShow("goHeroes", IsHeroCardsDue(database) && LobbyPages.Current != AssetId.UIView.Hero);
+
+    /// <summary>
+    /// The player has gone to his heroes, where the card that the cards raise shows its arrow. A visit before he holds
+    /// any leaves the lesson for when he does.
+    /// </summary>
+    public static void SeeHeroCards(Database database)
+    {
+        if (!IsHeroCardsDue(database))
+            return;
+        Preferences.SetInt(HeroCardsKey, 1);
+        PointAtHeroCards(database);
+    }
 
     /// <summary>Whether the realm's tab points at a place in it that the player has yet to visit.</summary>
     public static bool IsRealmDue(Database database) => IsBountyDue(database) || IsFriendsDue(database);
@@ -69,6 +96,7 @@ public sealed class CheckTutorial : ScreenAction
         var (lobby, main, level) = (PartsAt(0), PartsAt(1), UserDataHelper.GetCurrentStageLevel(Database));
         lobby.Show("goLand", Tutorials.IsRealmDue(Database) && LobbyPages.Current != AssetId.UIView.Land);
         lobby.TryShow("goArena", Tutorials.IsArenaDue(Database));
+        Tutorials.PointAtHeroCards(Database);
         main.ShowWhere("boxTutorials", _ => false);
         if (level == 2)
             ReportFirstStep();

@@ -72,7 +72,12 @@ public sealed class MessageViews : Kit
                     .SlideIn(0, -50)
                     .Sounds(UISound.Toast)
             )
-            .Flow(State("Show").Do<GetToastMessage>(Self).Wait(1.8f).Then(Close))
+            .Flow(
+                State("Show")
+                    .Do<GetToastMessage>(Self)
+                    .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
+                    .Then(Close)
+            )
             // A screen whose word no longer applies puts it away with its other tips.
             .When(Notification.CloseTip, Close, urgent: true)
             .Order(Topmost)

@@ -8,6 +8,30 @@ public sealed class SetToastMessage : ScreenAction
 
 public sealed class GetToastMessage : ScreenAction
 {
+    /// <summary>Long enough to read a few words, and no longer than a sentence needs.</summary>
+    const float Shortest = 1.8f,
+        Longest = 6;
+
+    /// <summary>The moment it takes to notice a toast, before reading begins.</summary>
+    const float Glance = 0.8f;
+
+    /// <summary>Letters of an alphabet read in a second; a Chinese or Japanese character counts as several.</summary>
+    const float LettersPerSecond = 18;
+    const float LettersPerIdeograph = 2.5f;
+
+    /// <summary>How long a toast of that text stays: a few words as long as ever, a sentence as long as it is read.</summary>
+    public static float ReadingTime(string text)
+    {
+        var letters = text.Sum(letter =>
+            IsIdeograph(letter) ? LettersPerIdeograph
+            : char.IsWhiteSpace(letter) ? 0
+            : 1
+        );
+        return Math.Clamp(Glance + letters / LettersPerSecond, Shortest, Longest);
+    }
+
+    static bool IsIdeograph(char letter) => letter is >= '\u3040' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
+
     protected override void Run()
     {
         Parts.SetText("txtMessage", Database.toastMessage.message);

@@ -25,6 +25,12 @@ internal static class Products
         return product;
     }
 
+    /// <summary>
+    /// A product sold as a bag item: its id is the item's, the backend holds one of it for the player once paid, and the
+    /// game moves it into his bag.
+    /// </summary>
+    public static string ForItem(Workbook book, Item item, int dollars) => Add(book, $"{item:D}", dollars, "item");
+
     /// <summary>A product sold for gems through the game itself. It counts towards no payment total.</summary>
     public static string ForGems(Workbook book, string product, int gems)
     {

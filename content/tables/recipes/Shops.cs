@@ -10,6 +10,8 @@ internal static class Shops
         WriteCurrencies(book["currency_shop"]);
         WriteDailyStore(book);
         WriteFunds(book);
+        // The shop's one bag item sold for money.
+        Products.ForItem(book, Item.LegendaryHeroChoice, 20);
     }
 
     private static void WriteCurrencies(Draft packs)

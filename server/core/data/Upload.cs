@@ -15,7 +15,7 @@ public static partial class Utility
             await env.ReportGrowth();
             var revoked = env.ReleaseItemInstances();
             if (env.seeds is not null)
-                env.Store(Keys.seeds, env.seeds);
+                env.SetUserReadOnlyData(Keys.seeds, SeedText.Write(env.seeds));
 
             await env.UploadInternalData();
             await env.UploadReadOnlyData();

@@ -78,7 +78,7 @@ public sealed class Environment(string playFabId)
     public long NextReset => this.GetServerResetTimestamp();
 
     /// <summary>The player's lists of pre-drawn random numbers. The upload stores what has changed in them.</summary>
-    public Dictionary<string, Seed> Seeds => seeds ??= this.Load<Dictionary<string, Seed>>(Keys.seeds);
+    public Dictionary<string, Seed> Seeds => seeds ??= SeedText.Read(this.Text(Keys.seeds));
 }
 
 /// <summary>An item's count before its first change in a call and after its last.</summary>

@@ -31,6 +31,13 @@ public static partial class Utility
         "伺服器版本需要更新，最新版本: {0}, 當前版本: {1}"
     );
 
+    /// <summary>The player's keys that the check of a client's call reads: the declared ones and its own.</summary>
+    public static DataKeys PlayerKeysOfCheck(DataKeys declared) => declared.With(AlwaysRead);
+
+    /// <summary>The title's keys that a call reads at its start on the given platform.</summary>
+    public static string[] TitleKeysOfCheck(DataKeys declared, string platform) =>
+        [.. declared.Title.Union([GetPlatformKey(platform), Keys.aServerTimeOffset])];
+
     /// <summary>Loads the declared data for a client's call and decides whether the call may go on.</summary>
     public static async Task<Environment> CheckEnvironment(string playfabId, Payload args, DataKeys keys)
     {
@@ -41,7 +48,7 @@ public static partial class Utility
             appVersion = args.Text(Keys.appVersion),
             Payload = args.Section(Keys.payload),
         };
-        await env.LoadPlayer(keys.With(AlwaysRead));
+        await env.LoadPlayer(PlayerKeysOfCheck(keys));
         var editions = await env.LoadTitle(keys);
 
         var storedSession = env.TryGetUserReadOnlyData(Keys.session, out var session) ? session : null;
@@ -171,17 +178,34 @@ public static partial class Utility
     private static async Task<Dictionary<string, PlatformData>> LoadTitle(this Environment env, DataKeys keys)
     {
         var platformKey = GetPlatformKey(env.platform);
-        env.titleDataKeys = [.. keys.Title.Union([platformKey, Keys.aServerTimeOffset])];
+        env.titleDataKeys = [.. TitleKeysOfCheck(keys, env.platform)];
         var published = await TitleStore.Read([.. env.titleDataKeys]);
         env.titleData = keys.Internal
             ? (await PlayFabAPI.GetTitleInternalDataAsync(new() { Keys = [.. env.titleDataKeys] }).OrThrow()).Data
             : published;
         env.serverTimeOffset = env.Title<ServerTimeOffset>(Keys.aServerTimeOffset);
 
-        var editions = JsonConvert.DeserializeObject<Dictionary<string, PlatformData>>(published[platformKey]);
+        var editions = ReadEditions(published[platformKey]);
         GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
         return editions;
     }
+
+    /// <summary>
+    /// The editions of a platform's document. Every call reads the same document, which changes only when an operator
+    /// publishes, so the last one read is kept with its text; nothing changes what it holds.
+    /// </summary>
+    private static Dictionary<string, PlatformData> ReadEditions(string text)
+    {
+        if (lastEditions is { } last && last.Text == text)
+            return last.Editions;
+        var editions = JsonConvert.DeserializeObject<Dictionary<string, PlatformData>>(text);
+        lastEditions = new ReadDocument(text, editions);
+        return editions;
+    }
+
+    private static ReadDocument? lastEditions;
+
+    private sealed record ReadDocument(string Text, Dictionary<string, PlatformData> Editions);
 
     /// <summary>The function app that the player's edition expects him on: the preview's for a player on its list.</summary>
     private static string ExpectedFunctionApp(this Environment env, PlatformData edition) =>

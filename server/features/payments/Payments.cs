@@ -107,11 +107,20 @@ public static partial class Iap
                 DoUpdateFirstPurchase(env);
     }
 
-    /// <summary>Gives the item of a paid product from the backend's own catalog.</summary>
+    /// <summary>The kind of product that is sold as the bag item of the same id, by way of the backend's catalog.</summary>
+    public const string ItemProduct = "item";
+
+    private static readonly Refusal NotSoldAsItem = new(StatusCode.Exception, "Illegal");
+
+    /// <summary>
+    /// Gives the item of a paid product from the backend's own catalog. Only a product sold as an item is granted so:
+    /// any other has a grant of its own, which its payment must be left for.
+    /// </summary>
     [Function, Reads(Keys.curStage)]
     public static async Task GrantProductIdItem(Environment env)
     {
         var productId = env.Payload.Text(Keys.productId);
+        NotSoldAsItem.Unless(Product(productId)?.type == ItemProduct);
         await env.ConsumePurchase(productId);
         await PlayFabAPI
             .GrantItemsToUserAsync(
@@ -124,6 +133,35 @@ public static partial class Iap
             )
             .OrThrow();
     }
+
+    /// <summary>
+    /// Moves into the bag the items that the backend holds for the player from the store's catalog. They stay there
+    /// until this call, so an item bought whose move had no answer is moved by the next one.
+    /// </summary>
+    [Function, Reads(KeySets.Rewards)]
+    public static async Task ClaimProductItems(Environment env)
+    {
+        foreach (var held in (await env.GetUserInventory()).Where(IsProductItem))
+        {
+            var uses = held.RemainingUses!.Value;
+            await PlayFabAPI
+                .ConsumeItemAsync(
+                    new()
+                    {
+                        PlayFabId = env.playFabId,
+                        ItemInstanceId = held.ItemInstanceId,
+                        ConsumeCount = uses,
+                    }
+                )
+                .OrThrow();
+            env.Give(new Item { id = held.ItemId, amount = uses });
+        }
+    }
+
+    private static bool IsProductItem(ItemInstance held) =>
+        held is { ItemClass: ItemProduct, RemainingUses: > 0 }
+        && Product(held.ItemId)?.type == ItemProduct
+        && item.rows.ContainsKey(held.ItemId);
 
     private static int PriceOf(string productId) => Product(productId)?.ntd ?? 0;
 

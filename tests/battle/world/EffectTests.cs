@@ -141,6 +141,37 @@ public class EffectTests : DrillGround
         Assert.Same(Data.loopEffectLookUps[2], Assert.Single(Manager.Playing));
     }
 
+    // A fighter still on the field when the battle ends stops burning with it, whether it is won or the time runs out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoopOnAFighterEndsWithTheBattle(bool won)
+    {
+        var survivor = Dummy(Party.Player, id: Hero);
+        Data.PlayEffectPool.Post() = new()
+        {
+            effectPrefab = Effects.Burning,
+            playerEntity = survivor,
+            loopEffectId = 7,
+        };
+        Data.LoopEffectCachesPool.Add(survivor).Add(7);
+        Battle.Tick();
+        Assert.Single(Manager.Playing);
+
+        if (won)
+        {
+            Remove(EnemySentry);
+            Battle.Tick();
+        }
+        else
+            World.BattleTimeUp();
+        Game.Run(2);
+
+        Assert.False(World.IsInBattle());
+        Assert.Empty(Manager.Playing);
+        Assert.Empty(Data.loopEffectLookUps);
+    }
+
     // Without an expected text, the word of the texts in the player's language.
     [Theory]
     [InlineData(1234.7f, true, false, "1234!")]
@@ -212,6 +243,32 @@ public class EffectTests : DrillGround
         }
 
         Assert.Equal(shown, Manager.Playing.Count);
+    }
+
+    // Once the field has all the numbers it has room for, a blow shows none, in that frame and in those after it, until
+    // some have faded.
+    [Fact]
+    public void AFullFieldOfNumbersMakesRoomAsTheyFade()
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var struck = Enumerable
+            .Range(0, 60)
+            .Select(index => Dummy(Party.Enemy, x: index % 5 * 8 - 16, z: index / 5 * 6 - 36))
+            .ToList();
+        void Strike(int fighter) =>
+            billboards.ShowDamage(fighter, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+
+        struck.Take(17).ToList().ForEach(Strike);
+        var full = Manager.Playing.Count;
+        Game.Step(Skirmish.Frame);
+        Strike(struck[17]);
+        Assert.Equal(full, Manager.Playing.Count);
+
+        Game.Run(3);
+        Strike(struck[18]);
+        Strike(struck[19]);
+        Assert.Equal(2, Manager.Playing.Count);
     }
 
     // A number on a fighter further back shows above the older one on a fighter in front, which rises into it.

@@ -41,6 +41,25 @@ public sealed class ArenaChallengeTests : ScriptedBackendTest
         AssertPicturesStayWithinRows("goOpponent");
     }
 
+    /// <summary>
+    /// The page names the class that the player's own points hold, a newcomer's among them, and the master league only
+    /// from its points on; the rivals on offer stand in the order of their points, which their rows show first.
+    /// </summary>
+    [Theory]
+    [InlineData(1000, "Silver league")]
+    [InlineData(150, "Paper league")]
+    [InlineData(2600, null)]
+    public void The_league_follows_the_players_own_points(int points, string? league)
+    {
+        StandOnStage(30);
+        (Database.season.seasonNumber, Database.season.selfInfo.value) = (1, points);
+
+        Push(AssetId.UIView.Arena);
+
+        Assert.Equal(league is null, Driver.Shows("goMasters"));
+        Assert.Equal(league, Driver.Shows("goElites") ? Driver.TextOf("txtLeague") : null);
+    }
+
     /// <summary>The time to the daily reset, beside the challenges left, only while the reset would bring some back.</summary>
     [Theory]
     [InlineData(20, false)]

@@ -170,4 +170,49 @@ public sealed class DrawRulesTests : ViewTest
         Driver.Click("btnDone");
         Driver.WaitFor(refusal);
     }
+
+    [Theory]
+    [InlineData(30, false, CheckBattleDrawCard.LuckFull)]
+    [InlineData(30, true, CheckBattleDrawCard.DeckWaiting)]
+    [InlineData(5, true, CheckBattleDrawCard.RegularDraw)]
+    [InlineData(5, false, CheckBattleDrawCard.RegularDraw)]
+    public void A_deck_put_away_waits_beside_the_recruits_until_the_meter_fills(int luck, bool dealt, int expected)
+    {
+        Owe(luck, dealt);
+        Database.currency.currencies[Currency.COIN] = 1_000_000;
+        Database.gacha.battleDrawCount = 100;
+
+        var flow = Run(
+            Do<CheckBattleDrawCard>(
+                on: [.. Enumerable.Range(0, 5).Select(index => (index, (FsmTarget)State($"{index}")))]
+            )
+        );
+
+        Assert.Equal($"{expected}", flow.ActiveState?.Name);
+    }
+
+    [Fact]
+    public void The_luck_meter_follows_the_count_and_the_pools_offer_what_it_allows()
+    {
+        Owe(5, dealt: true);
+        Database.battle.formations = [new()];
+        Push(AssetId.UIView.BattleSelectTroopPool);
+        var max = BattleDrawState.Of(Database).MaxLuck;
+        Assert.Equal($"5/{max}", Driver.TextOf("txtLucky"));
+        Assert.True(Driver.Shows("btnDrawTen") && Driver.Shows("btnDeck"));
+
+        // A draw elsewhere, as in a window over the field, moves every meter that is shown.
+        Database.gacha.drawTroopLuckyValue = 9;
+        Driver.Step();
+        Assert.Equal($"9/{max}", Driver.TextOf("txtLucky"));
+    }
+
+    static void Owe(int luck, bool dealt)
+    {
+        StandOnStage(50);
+        Database.gacha.drawTroopLuckyValue = luck;
+        Database.gacha.luckyDrawCards = dealt
+            ? [.. troop.All.Take(SetEnterLuckyDraw.CardsPerRow).Select(row => new Gacha.LuckyDrawCard { id = row.id })]
+            : [];
+    }
 }

@@ -80,6 +80,44 @@ public sealed class FormationEditingTests : ViewTest
         Assert.Equal(uids, Database.battle.identifiers.Keys);
     }
 
+    [Theory]
+    [InlineData(BarracksOrder.Quality)]
+    [InlineData(BarracksOrder.Level)]
+    [InlineData(BarracksOrder.Race)]
+    public void The_barracks_keep_one_order_whatever_order_the_units_come_in(BarracksOrder order)
+    {
+        InventoryHelper.SetItems(
+            Database,
+            InventoryHelper.MakeTroopItems(
+                new()
+                {
+                    ["100101"] = [3, 2],
+                    ["100102"] = [2],
+                    ["100201"] = [0, 3],
+                }
+            ),
+            true
+        );
+        DistributeFieldIdentifierIds(Database);
+        var uids = Database.battle.identifiers.Keys.ToList();
+
+        List<string> Sorted(IEnumerable<string> listed)
+        {
+            var list = new BarracksScrollerDelegate(Database) { currentSortType = order };
+            list.itemDatas.AddRange(listed);
+            list.Sort();
+            return list.itemDatas;
+        }
+
+        var first = Sorted(uids);
+        Assert.Equal(first, Sorted(Enumerable.Reverse(uids)));
+        Assert.Equal(first, Sorted(uids.OrderBy(uid => uid.GetHashCode())));
+        // Alike copies stand together, best first.
+        var levels = first.Select(uid => UnitOf(Database, uid)!.customData.Int(Item.CustomData.LEVEL)).ToList();
+        if (order == BarracksOrder.Level)
+            Assert.Equal(levels.OrderDescending(), levels);
+    }
+
     [Fact]
     public void A_saved_team_on_shut_or_missing_cells_moves_to_free_open_ones_and_the_rest_go_back()
     {

@@ -29,19 +29,21 @@ public sealed class BountyLineTests : ViewTest
         Assert.False(HeadhuntHelper.IsTypeUnlock(Database, HeadhuntHelper.Normal));
     }
 
+    // The day begins with five rounds; a won stage leaves the player in the same round, which the card says.
     [Theory]
-    [InlineData(0, -1, 5, false, false, "Stage 1 of ")]
-    [InlineData(1, 3, 2, true, false, "Stage 2 of ")]
-    [InlineData(0, 10, 1, true, false, "Stage 1 of ")]
-    [InlineData(10, 10, 1, false, true, "Stage 10 of 10")]
-    [InlineData(1, 3, 0, false, false, "Stage 2 of ")]
-    public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left_and_names_its_stage(
+    [InlineData(0, -1, 5, false, false, "Stage 1 of ", "Round 1 of 5 today")]
+    [InlineData(1, 3, 2, true, false, "Stage 2 of ", "Round 4 of 5 today")]
+    [InlineData(0, 10, 1, true, false, "Stage 1 of ", "Round 5 of 5 today")]
+    [InlineData(10, 10, 1, false, true, "Stage 10 of 10", "Round 5 of 5 today")]
+    [InlineData(1, 3, 0, false, false, "Stage 2 of ", null)]
+    public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left_and_names_its_stage_and_round(
         int position,
         int furthest,
         int rounds,
         bool sweep,
         bool allSwept,
-        string count
+        string count,
+        string? round
     )
     {
         Arrange(position, furthest, rounds, level: Opens + 1);
@@ -52,6 +54,7 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal((sweep, allSwept), (card.Part("goSweep").Active, card.Part("goSweepCD").Active));
         Assert.Equal((rounds != 0, rounds == 0), (card.Part("goUnlock").Active, card.Part("goLock").Active));
         Assert.StartsWith(count, card.Part<Label>("txtCount").Text);
+        Assert.Equal(round, card.Part("txtRounds").Active ? card.Part<Label>("txtRounds").Text : null);
     }
 
     [Fact]

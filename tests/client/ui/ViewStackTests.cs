@@ -75,6 +75,21 @@ public sealed class ViewStackTests : ViewTest
         Assert.Equal(["A"], Shown);
     }
 
+    [Theory]
+    [InlineData("Not enough gems.", 1.6f, 2.4f)]
+    [InlineData("A guild's points are half of each member's arena score, added up.", 3.5f, 4.5f)]
+    [InlineData("公會的積分是每位成員競技場分數的一半，加在一起。", 3.2f, 4.2f)]
+    public void A_toast_stays_as_long_as_its_text_takes_to_read(string text, float stillShown, float gone)
+    {
+        Database.toastMessage.message = text;
+        Views.ToastView([AssetId.UIView.ToastMessage], 0, true);
+        Driver.Wait(stillShown);
+        Assert.Equal(["ToastMessage"], Shown);
+
+        Driver.Wait(gone - stillShown);
+        Assert.Empty(Shown);
+    }
+
     [Fact]
     public void References_are_resolved_and_a_child_outlives_its_view_by_a_second()
     {

@@ -385,3 +385,60 @@ public sealed class SquadsDrawnWithinTheirCells : BattleJourney
 
     static bool IsDrawn(RigRenderer figure) => FieldFramedClearOfTheInterface.IsDrawn(figure);
 }
+
+/// <summary>
+/// As the field opens, the chapter's ribbon names the stage over no fighter's bar: the level and health of an enemy hero
+/// at the back of his army stay in sight.
+/// </summary>
+public abstract class ChapterRibbonClearOfTheBars : BattleJourney
+{
+    protected override void Arrange(Player me) => me.Muster("100102", level: 4, count: 15);
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        // The ribbon rolls up a little after the field opens, the stage's opening scene read or not.
+        WaitUntil(
+            () =>
+            {
+                this.SkipStory();
+                return Shows("btnBattle") && Shows("imgChapter");
+            },
+            "the field and its chapter"
+        );
+        var ribbon = WaitFor("imgChapter");
+        Assert.True(
+            ribbon.LocalScale.X > 0.5f,
+            $"The ribbon rolled up before the field was in sight ({ribbon.LocalScale.X})."
+        );
+        var view = Database.battle.World.sharedData.worldCamera.View;
+        var world = Database.battle.World;
+        var bars = Database
+            .battle.characterHPBarRuntimes.Where(pair =>
+                pair.Value is { IsDestroyed: false, Node.ActiveInHierarchy: true }
+            )
+            .Select(pair => (Bar: pair.Value.Node.Get<HeroBar>(), Fighter: world.GetFighterView(pair.Key)))
+            .Where(pair => pair is { Bar: not null, Fighter.Node.ActiveInHierarchy: true })
+            .Select(pair => pair.Bar!.BoxOver(pair.Fighter!.Node.Position, view))
+            .ToList();
+        Assert.NotEmpty(bars);
+        var named = ScreenBox(ribbon);
+        Assert.DoesNotContain(bars, bar => bar.IntersectsWith(named));
+        Shot("named");
+    }
+}
+
+public sealed class ChapterRibbonClearOfTheBarsAtStage17 : ChapterRibbonClearOfTheBars
+{
+    protected override int Stage => 17;
+}
+
+public sealed class ChapterRibbonClearOfTheBarsAtStage20 : ChapterRibbonClearOfTheBars
+{
+    protected override int Stage => 20;
+}
+
+public sealed class ChapterRibbonClearOfTheBarsAtStage24 : ChapterRibbonClearOfTheBars
+{
+    protected override int Stage => 24;
+}

@@ -253,7 +253,8 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 
     protected override void Arrange(Player me)
     {
-        me.Muster("100101", level: 3, count: 3);
+        // Alike troops on the field would be merged by the press too.
+        me.Muster("100101", level: 3, count: 1);
         me.SetTroops("100102", level: 9, count: 2);
         me.SetCount(Keys.CO, 1_000_000);
     }

@@ -94,8 +94,8 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
 
 /// <summary>
 /// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
-/// nothing, rather than a price, and goes on offering it while the deck, put away beside, waits with its free card;
-/// once it is done with both buttons show their prices again.
+/// nothing, rather than a price. Put away beside with its free card, the deck waits behind a button of its own, while
+/// the meter starts again and both recruit buttons ask their prices; once it is done with, its button goes.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : RecruitJourney
 {
@@ -128,19 +128,19 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
         ClickAt(new Vector2(4, 4));
         WaitUntilGone("LuckyDrawRow");
-        // The pools are shown again once the deck has gone.
+        // The pools are shown again once the deck has gone, with what the meter's count allows.
         Wait(1);
-        Assert.False(Shows("goOffer1"), "The waiting deck's recruit is priced, though it opens the deck for nothing.");
-        Assert.True(Shows("goDeck1"));
+        Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The recruits wait for a deck that is dealt already.");
+        Assert.False(Shows("goDeck1"), "A recruit offers the deck though the meter is not full.");
+        Assert.Equal("9/30", TextOf("txtLucky"));
         Shot("deck waiting");
-        Click("btnDrawOne");
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         TakeFreeCardAndFinish();
         WaitUntilGone("LuckyDrawRow");
-        WaitFor("goOffer1");
-        Assert.False(Shows("goDeck1"), "The deck is still offered after it was dealt.");
-        Assert.True(Shows("btnDrawTen"), "The ten recruits are not offered again once the deck is dealt.");
+        Wait(1);
+        Assert.False(Shows("btnDeck"), "The deck is still offered after it was done with.");
     }
 }
 
@@ -165,8 +165,8 @@ public sealed class FullLuckRecruitsForFree : RecruitJourney
 }
 
 /// <summary>
-/// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits with the recruit button
-/// saying Free; put away so once the card is taken it is done with, as by Done, and the button asks its price again.
+/// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits among the pools, the
+/// recruit button asking its price and its dot lit; put away so once the card is taken it is done with, as by Done.
 /// </summary>
 public sealed class LuckyDeckPutAwayBeside : RecruitJourney
 {
@@ -181,16 +181,18 @@ public sealed class LuckyDeckPutAwayBeside : RecruitJourney
         Wait(1);
         ClickAt(Beside);
         WaitUntilGone("LuckyDrawRow");
-        Assert.Equal(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.True(Shows("btnDrawTroop>imgRedPoint"), "Nothing on the field tells of the free card waiting.");
 
-        Click("btnDrawTroop");
+        OpenTroopPools();
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Click("Free");
         Wait(1);
         ClickAt(Beside);
         WaitUntilGone("LuckyDrawRow");
-        WaitFor("btnDrawTroop>txtPrice");
-        Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The deck put away beside is still offered.");
+        Wait(1);
+        Assert.False(Shows("btnDeck"), "The deck put away beside is still offered.");
         Assert.Equal("[]", Stored.Text(Keys.luckyCardsV2));
     }
 }
@@ -210,7 +212,8 @@ public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
 
     protected override void Recruit()
     {
-        Click("btnDrawTroop");
+        OpenTroopPools();
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Wait(1);
         Drag("ScrollView", new Vector2(0, 900));
@@ -219,7 +222,8 @@ public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
         ClickAt(new Vector2(4, 4));
         WaitUntilGone("LuckyDrawRow");
 
-        Click("btnDrawTroop");
+        Wait(1);
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Wait(0.5f);
         Assert.True(Position > 0.99f, "The deck opened where it was left, its first row out of sight.");
@@ -227,7 +231,10 @@ public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
     }
 }
 
-/// <summary>A deck left waiting with its free card taken, from an earlier visit, is offered by its clover, not as free.</summary>
+/// <summary>
+/// A deck left waiting with its free card taken, from an earlier visit, leaves the field's recruit button at its price
+/// and waits among the pools, beside the recruits.
+/// </summary>
 public sealed class WaitingDeckWithoutFreeCard : RecruitJourney
 {
     protected override void ArrangeRecruits(Player me)
@@ -250,9 +257,10 @@ public sealed class WaitingDeckWithoutFreeCard : RecruitJourney
 
     protected override void Recruit()
     {
-        WaitFor("btnDrawTroop>LuckyPrice");
-        Assert.DoesNotContain(Loc.Get(Text.Common.Free), TextOf("btnDrawTroop>LuckyPrice"));
-        Assert.False(Shows("btnDrawTroop>txtPrice"), "A waiting deck is priced in coins, which it does not take.");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The recruit button offers a free deck that has no free card.");
+        OpenTroopPools();
+        Assert.True(Shows("btnDeck") && Shows("btnDrawTen"), "The pools offer the waiting deck or the recruits alone.");
         Shot("waiting deck");
     }
 }

@@ -474,3 +474,34 @@ public sealed class HeroSkinsSlideAndAreWorn : GameJourney
         WaitUntilGone("FirstTopup_(Async)>goBuy");
     }
 }
+
+/// <summary>
+/// Once a hero's spare cards can raise him, a hand points at the Heroes tab, where his card shows its arrow; once the
+/// player has been there, the hand is gone for good.
+/// </summary>
+public sealed class HeroCardsLessonPointsAtTheHeroes : GameJourney
+{
+    const string Ready = "200101";
+
+    protected override int Stage => 6;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Ready, level: 1, count: 3);
+        me.SetCount(Keys.CO, 50_000);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        WaitFor("goHeroes");
+        Shot("hand on the heroes");
+        Click("tabHero");
+        WaitUntilGone("goHeroes");
+        WaitFor($"{Ready}>goArrow");
+        Click("tabMain");
+        WaitFor("btnFight");
+        Wait(2);
+        Assert.False(Shows("goHeroes"), "The hand on the heroes comes back once they have been seen.");
+    }
+}

@@ -6,11 +6,16 @@ using World = Quillmarch.Harness.World;
 
 namespace Quillmarch.Journeys;
 
+/// <summary>
+/// The backend's store with a player in it, how the game signs in as him, and the lobby's banners that he has seen
+/// already, which the game's process cannot read from its tables before it has loaded them.
+/// </summary>
+public sealed record Arrangement(string StoreFile, string GuestId, string AccountId, string[] SeenBanners);
+
 /// <summary>A journey that begins in the loaded game, as a returning player whose state it has arranged.</summary>
 public abstract class GameJourney : Journey
 {
-    private string guestId = "";
-    private string accountId = "";
+    private Arrangement arranged = new("", "", "", []);
 
     /// <summary>The stage that the player has reached, counted from 1.</summary>
     protected virtual int Stage => 1;
@@ -173,7 +178,21 @@ public abstract class GameJourney : Journey
     /// <summary>Whether a control is greyed as one that has nothing to do yet.</summary>
     protected bool LooksIdle(string control) => WaitFor(control).Get<Engine.UI.Image>()!.Grey;
 
+    /// <summary>
+    /// A player arranged beforehand by <see cref="ArrangeIn"/>, perhaps by another process: the journey then plays him
+    /// without making a world of its own, so that the process holds no more of the server's rules than the game does.
+    /// </summary>
+    public Arrangement? Arranged { get; init; }
+
     protected sealed override void Prepare()
+    {
+        arranged = Arranged ?? ArrangeIn(Backend.StoreFile);
+        if (Arranged is not null)
+            File.Copy(Arranged.StoreFile, Backend.StoreFile, overwrite: true);
+    }
+
+    /// <summary>Makes the player that the journey needs, and leaves the backend's store with him in it at the path.</summary>
+    public Arrangement ArrangeIn(string storeFile)
     {
         var draws = new Random(RepeatSeed);
         using var world = new World(
@@ -205,24 +224,27 @@ public abstract class GameJourney : Journey
         if (!MayTryPatron)
             me.Set(Keys.vipFreeTrial, "true");
         Arrange(me);
-        ((SqliteStore)world.Backend.Store).Backup(Backend.StoreFile);
-        guestId = me.Connection.CustomId;
-        accountId = me.Load<Dictionary<string, Shared.ServerAccount>>(Keys.serverAccounts).Values.Single().playFabId;
+        ((SqliteStore)world.Backend.Store).Backup(storeFile);
+        return new(
+            storeFile,
+            me.Connection.CustomId,
+            me.Load<Dictionary<string, Shared.ServerAccount>>(Keys.serverAccounts).Values.Single().playFabId,
+            SeesBanners ? [] : [.. Project.Sheet.main_banner.All.Select(banner => banner.id)]
+        );
     }
 
     private protected override void Begin()
     {
         Preferences.SetString(LoginBehavior.AUTO_LOGIN, LoginBehavior.GUEST);
-        Preferences.SetString(GuestLogin.GUEST_ID, guestId);
+        Preferences.SetString(GuestLogin.GUEST_ID, arranged.GuestId);
         new PlayerConfig().localization = Language;
         // A returning player has seen the prologue.
         Preferences.SetInt(PrologueViews.SeenKey, 1);
-        if (!SeesBanners)
-            foreach (var banner in Project.Sheet.main_banner.All)
-                Preferences.SetString(CheckIfShowActivityBanner.ShowsAgainKey + banner.id, $"{long.MaxValue}");
+        foreach (var banner in arranged.SeenBanners)
+            Preferences.SetString(CheckIfShowActivityBanner.ShowsAgainKey + banner, $"{long.MaxValue}");
         if (!SeesBossGifts)
             foreach (var key in Project.CheckIfShowBossGiftPackage.Keys)
-                Preferences.SetInt(string.Format(key, accountId), 1);
+                Preferences.SetInt(string.Format(key, arranged.AccountId), 1);
         WaitForGame();
     }
 }

@@ -8,7 +8,13 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
 {
     protected override int Stage => 40;
 
-    protected override void Arrange(Player me) => me.ReadyForTheBoss(challengesUsed: 1);
+    protected override void Arrange(Player me)
+    {
+        me.ReadyForTheBoss(challengesUsed: 1);
+        me.SetHero("200201", level: 3);
+        me.SetHero("200315");
+        me.StandHeroes("200201", "200315");
+    }
 
     protected override void Play()
     {
@@ -27,6 +33,8 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Click("Challenge");
         WaitFor("btnBattle");
         Shot("formation");
+        // One hero fights the boss, and the field offers him one stand.
+        Assert.Single(Database.battle.aroundCells, stand => stand.tapCollider is { ActiveInHierarchy: true });
         this.FightToResult();
         WaitFor("DamageInfo");
         Shot("result", 2);
@@ -310,8 +318,8 @@ static class WorldBossPlayer
 }
 
 /// <summary>
-/// One hero fights the boss, though every stand may take him: choosing a hero for an empty stand says that the one
-/// chosen stands there in place of the other, and so he does.
+/// One hero fights the boss, and the field has one stand for him: choosing a hero for it says that the one chosen
+/// stands there in place of any other, and so he does.
 /// </summary>
 public sealed class WorldBossStandsSayOneHeroFights : GameJourney
 {

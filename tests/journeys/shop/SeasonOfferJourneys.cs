@@ -28,6 +28,9 @@ public abstract class OffersOfTheDay : GameJourney
             WaitForView(offer.View);
             Wait(0.5f);
             Shot(ViewName(offer.View));
+            // A tier is named once, by its tab; the package's mark says something else.
+            foreach (var tier in (string[])["Good", "Better", "Best"])
+                Assert.True(Texts.Count(text => text == tier) <= 1, $"{ViewName(offer.View)} shows {tier} twice.");
             BuyFirstOffer(offer.View);
             // What was bought may raise the player's level, whose celebration comes over the lobby.
             while (!CanClick("orLeft>scrollRect") || IsOpen(offer.View))

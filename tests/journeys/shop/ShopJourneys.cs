@@ -179,6 +179,13 @@ public sealed class ChampionPackHeadsTheShop : GameJourney
         BuyFirstOffer(AssetId.UIView.ChampionPack);
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.ChampionPack), "the champion's pack to close");
+        // The pack raised the player's level, which is celebrated once the shop is on top again.
+        WaitFor("goCelebrated");
+        while (Shows("goCelebrated"))
+        {
+            Back();
+            Wait(0.5f);
+        }
 
         // The shop's subscriptions: the gem cards, and the golden touch.
         foreach (
@@ -538,5 +545,78 @@ public sealed class CoinSupplyPackBought : GameJourney
         Assert.True(Stored.Count(Keys.CO) > coins, "The pack grants its coins.");
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.CoinSupply), "the coin supply to close");
+    }
+}
+
+/// <summary>
+/// A bag item sold for money: bought through the store stand-in, held by the backend until the shop moves it into the
+/// bag, where it is found and opened. It arrives once: its payment grants nothing a second time.
+/// </summary>
+public sealed class ShopSellsABagItem : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        var product = Project.ItemOfferCell.Products.Single().product_id;
+        WaitFor("btnFight");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "Delivered to your bag.");
+        Shot("offer");
+        Click($"{product}>orBuy");
+        WaitFor("btnStoreBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Shot("arrived");
+        Assert.Equal(1, Stored.Count(product));
+        Back();
+        WaitUntilGone("goContent");
+
+        // The payment is spent: its grant sent again by the game is refused as unpaid, and the next move finds nothing.
+        int? refusal = null;
+        Game.Invoke(() =>
+            Project.BaseAPI.Call(
+                "GrantProductIdItem",
+                new() { ["productId"] = product },
+                _ => refusal = StatusCode.Success,
+                error => refusal = error
+            )
+        );
+        WaitUntil(() => refusal is not null, "the second grant's answer");
+        Assert.Equal(StatusCode.NotPaid, refusal);
+        var moved = false;
+        Game.Invoke(() => Project.BaseAPI.Call("ClaimProductItems", null, _ => moved = true));
+        WaitUntil(() => moved, "the second move's answer");
+        Assert.Equal(1, Stored.Count(product));
+
+        Click("tabMain");
+        WaitFor("btnFight");
+        Click("orBag");
+        WaitForText("Bag");
+        Click(product);
+        WaitFor("btnUse");
+        Shot("in the bag");
+    }
+}
+
+/// <summary>A bag item granted whose move into the bag had no answer is moved there as the game signs in.</summary>
+public sealed class BagItemHeldByTheBackendArrivesAtSignIn : GameJourney
+{
+    static string Product => Project.ItemOfferCell.Products.Single().product_id;
+
+    protected override void Arrange(Player me)
+    {
+        me.Pay(Product);
+        me.Call("GrantProductIdItem", new { productId = Product });
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Assert.Equal(1, Stored.Count(Product));
+        Click("orBag");
+        WaitForText("Bag");
+        WaitFor(Product);
     }
 }

@@ -51,9 +51,15 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
         Click("[LNCR]Northgate Lances");
         WaitFor("goJoin");
         Shot("other guild");
+        var pointsBefore = GuildPoints("GuildInfo_(Async)");
+        var added = Database.account.points / 2;
+        Assert.True(added > 0, "The arena's fight left no score to bring.");
         Click("goJoin");
+        // The guild's points grow by the newcomer's own, and the welcome says so.
+        WaitForText($"Welcome to the guild! Half your arena score, {added}, now counts towards its points.");
         WaitForView(AssetId.UIView.Guild);
         WaitForText("Master");
+        Assert.Equal(pointsBefore + added, GuildPoints("Guild_(Async)"));
         Assert.True(int.Parse(TextOf("txtPopulation").Split('/')[0]) > 10, "The guild has few members.");
         Shot("guild");
         Click("Chat");
@@ -94,4 +100,7 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
         Shot("boss ranking", 1.5f);
         Back();
     }
+
+    /// <summary>The guild's own points on a page, which lists its members' points below them.</summary>
+    int GuildPoints(string page) => int.Parse(FindAll($"{page}>txtPoint")[0].Require<Label>().PlainText);
 }

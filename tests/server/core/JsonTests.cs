@@ -36,4 +36,40 @@ public sealed class JsonTests
         public int Count { get; set; } = 7;
         public string When { get; set; } = "";
     }
+
+    /// <summary>The seed lists' own reader and writer give what the general ones give, for any text that those read.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData(
+        """{"100001":{"table":1,"section":-2,"index":30,"numbers":[7,0,-5,2147483647]},"9":{"table":0,"section":0,"index":0,"numbers":[]}}"""
+    )]
+    [InlineData("""{ "1": {"numbers": [4, 5], "table": 2} }""")]
+    [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[1],"extra":3}}""")]
+    [InlineData("""{"1":{"table":01,"section":0,"index":0,"numbers":[1]}}""")]
+    [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[1,2}}""")]
+    [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[99999999999]}}""")]
+    [InlineData(
+        """{"a b":{"table":1,"section":0,"index":0,"numbers":[3]},"a b":{"table":2,"section":0,"index":0,"numbers":[]}}"""
+    )]
+    [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[1]}} x""")]
+    public void Seed_lists_read_and_write_as_the_general_reader_and_writer_do(string text)
+    {
+        Dictionary<string, Seed>? general;
+        try
+        {
+            general = text is "" ? [] : JsonConvert.DeserializeObject<Dictionary<string, Seed>>(text);
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => SeedText.Read(text));
+            return;
+        }
+
+        var own = SeedText.Read(text);
+        Assert.Equal(JsonConvert.SerializeObject(general), JsonConvert.SerializeObject(own));
+        Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
+        own["x\"y"] = new Seed { numbers = [1] };
+        Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
+    }
 }

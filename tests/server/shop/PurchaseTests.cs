@@ -101,11 +101,41 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Buying_with_currency_cannot_put_a_product_sold_for_money_on_record()
     {
-        var product = AnyRealMoneyProduct();
+        var product = ItemProduct;
         player.SetCount(Keys.GE, 1_000_000);
         player.Call("BuyProductId", new { productId = product });
         player.Refused(StatusCode.NotPaid, "GrantProductIdItem", new { productId = product });
         Assert.Equal(1_000_000, player.Count(Keys.GE));
+    }
+
+    [Fact]
+    public void A_bag_item_bought_for_money_is_held_by_the_backend_until_it_is_moved_into_the_bag_once()
+    {
+        var product = ItemProduct;
+        player.Pay(product);
+        player.Call("GrantProductIdItem", new { productId = product });
+        Assert.Equal(0, player.Count(product));
+        player.Refused(StatusCode.NotPaid, "GrantProductIdItem", new { productId = product });
+
+        player.Call("ClaimProductItems");
+        Assert.Equal(1, player.Count(product));
+        var afterClaim = player.Snapshot();
+        player.Call("ClaimProductItems");
+        Assert.Equal(afterClaim, player.Snapshot());
+    }
+
+    [Fact]
+    public void A_product_with_a_grant_of_its_own_is_not_given_as_a_catalog_item_and_keeps_its_payment()
+    {
+        var pack = currency_shop.rows.Values.First(pack => pack.pay_type == "0");
+        player.Pay(pack.product_id);
+        player.Refused(StatusCode.Exception, "GrantProductIdItem", new { productId = pack.product_id });
+        var gems = player.Count(Keys.GE);
+
+        player.Call("BuyCurrency", new { pack.id });
+        Assert.True(player.Count(Keys.GE) > gems);
+        player.Call("ClaimProductItems");
+        Assert.Equal(0, player.Count(pack.product_id));
     }
 
     [Fact]
@@ -358,10 +388,11 @@ public sealed class PurchaseTests : IDisposable
                 player.Call("CreateGuild", new { name = "Buyers", language = "en" });
                 return ("BuyGuildPass", new { }, parameter.id_guild_pass_product_id.value_array[0]);
             default:
-                var product = AnyRealMoneyProduct();
-                return ("GrantProductIdItem", new { productId = product }, product);
+                return ("GrantProductIdItem", new { productId = ItemProduct }, ItemProduct);
         }
     }
+
+    private static string ItemProduct => product_id.rows.Values.First(row => row.type == Iap.ItemProduct).product_id;
 
     private static string AnyRealMoneyProduct() =>
         product_id.rows.Values.First(row => row is { gem: <= 0, coin: <= 0, ntd: > 0 }).product_id;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Project.BattleModule;
 using Quillmarch.Content.Sheets;
@@ -16,7 +17,11 @@ namespace Quillmarch.Dev;
 public sealed class BattleCacheBenchmark : IBenchmark
 {
     const int TicksCounted = 50;
-    const int WarmUps = 2;
+
+    /// <summary>Rounds of all three battles played before counting, until the compiler has next to nothing left to do.</summary>
+    const int LeastWarmUps = 2;
+    const int MostWarmUps = 5;
+    const int QuietCompilations = 10;
     const int Seed = 10;
 
     static readonly int[] LastLevelMegabytes = [4, 8];
@@ -35,9 +40,15 @@ public sealed class BattleCacheBenchmark : IBenchmark
         }
 
         GameTables.Bind();
-        for (var round = 0; round < WarmUps; round++)
-            foreach (var army in Armies)
-                Count(army, name: null);
+        // Counted while the runtime still replaces a tick's code, a battle would count the instructions of code that is
+        // not yet optimised, which the benchmark's own warm-up leaves behind.
+        for (var round = 0; round < MostWarmUps; round++)
+        {
+            var compiled = Armies.Sum(army => Count(army, name: null));
+            Console.WriteLine($"warm-up {round + 1}: {compiled} methods compiled");
+            if (round + 1 >= LeastWarmUps && compiled < QuietCompilations)
+                break;
+        }
         foreach (var (name, army) in Names.Zip(Armies))
             Count(army, name);
         return new { };
@@ -46,13 +57,15 @@ public sealed class BattleCacheBenchmark : IBenchmark
     static readonly string[] Names = ["first half", "second half", "full battle"];
     static BattleBenchmark.Army[] Armies => [.. BattleBenchmark.Halves, BattleBenchmark.Full];
 
-    // Seeded and never cut by the clock, so that each run plays the same battles tick for tick.
-    static void Count(BattleBenchmark.Army army, string? name)
+    // Seeded and never cut by the clock, so that each run plays the same battles tick for tick. Returns how many methods
+    // the runtime compiled during the counted ticks.
+    static int Count(BattleBenchmark.Army army, string? name)
     {
         Odds.Seed(Seed);
         using var battle = BattleBenchmark.Begin(army);
         battle.World.shareTicksByClock = false;
         battle.Tick(BattleBenchmark.TicksToSettle);
+        var before = JitInfo.GetCompiledMethodCount();
         if (name is not null)
         {
             Console.WriteLine($"fighters {name}: {battle.Data.allCharactersFilter.Count}");
@@ -61,8 +74,12 @@ public sealed class BattleCacheBenchmark : IBenchmark
         battle.Tick(TicksCounted);
         if (name is not null)
             Marks.Stop(name);
+        var compiled = (int)(JitInfo.GetCompiledMethodCount() - before);
+        if (name is not null)
+            Console.WriteLine($"compiled during {name}: {compiled}");
         BattleBenchmark.RequireSound(battle);
         Odds.Unseed();
+        return compiled;
     }
 
     // The child prints how many fighters each battle had, and callgrind dumps its counts at each stop.
@@ -87,12 +104,20 @@ public sealed class BattleCacheBenchmark : IBenchmark
             },
             RedirectStandardOutput = true,
             // The compiled methods' names, for the counts by method.
-            Environment = { ["DOTNET_PerfMapEnabled"] = "1" },
+            // The compiled methods' names, for the counts by method; and the optimised code as soon as a method has been
+            // called often enough, as a program under valgrind runs so slowly that the runtime's wait for a quiet while
+            // would leave code unoptimised for many battles.
+            Environment = { ["DOTNET_PerfMapEnabled"] = "1", ["DOTNET_TC_CallCountingDelayMs"] = "0" },
         };
         using var child = Process.Start(start)!;
         var fighters = new Dictionary<string, int>();
         while (child.StandardOutput.ReadLine() is { } line)
         {
+            if (
+                line.StartsWith("warm-up ", StringComparison.Ordinal)
+                || line.StartsWith("compiled ", StringComparison.Ordinal)
+            )
+                Console.WriteLine($"{megabytes} MB, {line}");
             if (line.StartsWith("fighters ", StringComparison.Ordinal))
             {
                 var (name, count) = (line["fighters ".Length..line.IndexOf(':')], line[(line.IndexOf(':') + 2)..]);
@@ -150,6 +175,13 @@ public sealed class BattleCacheBenchmark : IBenchmark
                 var method in full.ByMethod.Keys.OrderByDescending(method => full.Of(method, "DLmr")).Take(MethodsShown)
             )
                 Row(method, dump => dump.Of(method, "DLmr"));
+            Console.WriteLine(
+                "The methods that carry out most instructions in the full battle (Ir), a fighter and tick:"
+            );
+            foreach (
+                var method in full.ByMethod.Keys.OrderByDescending(method => full.Of(method, "Ir")).Take(MethodsShown)
+            )
+                Row(method, dump => dump.Of(method, "Ir"));
         }
 
         void Row(string name, Func<CallgrindDump, double> count)

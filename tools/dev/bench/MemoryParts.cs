@@ -12,27 +12,40 @@ static class MemoryParts
     const string Anonymous = "anonymous";
 
     /// <summary>The resident kilobytes of each part, largest first; empty where there is no such map.</summary>
-    public static List<(string Part, long Kilobytes)> Of(int processId)
+    public static List<(string Part, long Kilobytes)> Of(int processId) =>
+        [
+            .. Mappings(processId)
+                .GroupBy(mapping => PartOf(mapping.Name))
+                .Select(part => (part.Key, part.Sum(mapping => mapping.Kilobytes)))
+                .Where(part => part.Item2 > 0)
+                .OrderByDescending(part => part.Item2),
+        ];
+
+    /// <summary>The resident kilobytes of each file mapped whose full path is chosen, by its file name, largest first.</summary>
+    public static List<(string Part, long Kilobytes)> MappedFiles(int processId, Func<string, bool> chosen) =>
+        [
+            .. Mappings(processId)
+                .Where(mapping => mapping.Name.StartsWith('/') && chosen(mapping.Name))
+                .GroupBy(mapping => PartOf(mapping.Name))
+                .Select(part => (part.Key, part.Sum(mapping => mapping.Kilobytes)))
+                .Where(part => part.Item2 > 0)
+                .OrderByDescending(part => part.Item2),
+        ];
+
+    /// <summary>What each mapping maps (a path, a name such as <c>[heap]</c>, or nothing) and its resident kilobytes.</summary>
+    static IEnumerable<(string Name, long Kilobytes)> Mappings(int processId)
     {
         var path = $"/proc/{processId}/smaps";
         if (!File.Exists(path))
-            return [];
-        var parts = new Dictionary<string, long>();
-        var part = Anonymous;
+            yield break;
+        string? name = null;
         foreach (var line in File.ReadLines(path))
         {
             if (IsMappingLine(line))
-                part = PartOf(line);
-            else if (line.StartsWith("Rss:"))
-                parts[part] = parts.GetValueOrDefault(part) + Kilobytes(line);
+                name = NameOf(line);
+            else if (name is not null && line.StartsWith("Rss:"))
+                yield return (name, Kilobytes(line));
         }
-        return
-        [
-            .. parts
-                .Where(entry => entry.Value > 0)
-                .Select(entry => (entry.Key, entry.Value))
-                .OrderByDescending(p => p.Value),
-        ];
     }
 
     /// <summary>
@@ -55,12 +68,16 @@ static class MemoryParts
         return dash > 0 && line.AsSpan(0, dash).IndexOfAnyExcept("0123456789abcdef") < 0;
     }
 
-    static string PartOf(string mapping)
+    static string NameOf(string mapping)
     {
         var fields = mapping.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-        if (fields.Length < 6)
+        return fields.Length < 6 ? "" : fields[5].Trim();
+    }
+
+    static string PartOf(string name)
+    {
+        if (name.Length == 0)
             return Anonymous;
-        var name = fields[5].Trim();
         if (name.StartsWith('['))
             return name.StartsWith("[stack") ? "[stacks]" : name;
         // The runtime maps the code that it compiles, and its stubs, twice: once to write and once to run.

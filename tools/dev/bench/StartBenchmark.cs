@@ -1,7 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Runtime;
+using System.Text.Json;
 using Project;
-using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
 using Quillmarch.Engine.UI;
@@ -14,11 +15,14 @@ namespace Quillmarch.Dev;
 /// drawn as they are seen. It measures how soon the lobby is there, and what both processes hold after five battles and
 /// after ten.
 /// </summary>
+/// <remarks>
+/// The player is arranged here, with the server's rules in this process, and the game is played in a process of its own
+/// (<see cref="StartGameCommand"/>), as <c>./run</c> plays it, so that none of the arranging is counted as the game's.
+/// What that process holds for being the benchmark rather than the game, the files that the game's own program never
+/// maps, is taken off the game's figure and shown with <c>--detail</c>.
+/// </remarks>
 public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
 {
-    /// <summary>Parts of a process smaller than this are summed by kind in the detail.</summary>
-    const long LeastPartKb = 4 << 10;
-
     public Localization Language { get; set; } = Localization.en_US;
 
     public bool Detail { get; set; }
@@ -30,25 +34,82 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
     public object Run()
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        var figures = new StartAndTenBattles { Language = Language, Detail = Detail };
+        var folder = Directory.CreateTempSubdirectory("quillmarch-start-");
+        try
+        {
+            var arranged = new StartAndTenBattles().ArrangeIn(Path.Combine(folder.FullName, "arranged.db"));
+            var arrangement = Path.Combine(folder.FullName, "arranged.json");
+            File.WriteAllText(arrangement, JsonSerializer.Serialize(arranged));
+            return PlayApart(arrangement);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Plays the start in a process of the tools' own, passing on what it prints; its last line is the figures.</summary>
+    object PlayApart(string arrangement)
+    {
+        var start = new ProcessStartInfo(System.Environment.ProcessPath!)
+        {
+            ArgumentList =
+            {
+                System.Environment.GetCommandLineArgs()[0],
+                StartGameCommand.Name,
+                arrangement,
+                $"--language={Language}",
+            },
+            RedirectStandardOutput = true,
+        };
+        if (Detail)
+            start.ArgumentList.Add("--detail");
+        using var game = Process.Start(start)!;
+        var last = "";
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            if (last.Length > 0)
+                Console.WriteLine(last);
+            last = line;
+        }
+        game.WaitForExit();
+        if (game.ExitCode != 0)
+            throw new InvalidOperationException($"The game's process failed ({game.ExitCode}): {last}");
+        return JsonDocument.Parse(last).RootElement.Clone();
+    }
+
+    /// <summary>Plays the start in this process, as the player that <see cref="StartBenchmark"/> arranged.</summary>
+    internal static object Play(Arrangement arranged, Localization language, bool detail)
+    {
+        var figures = new StartAndTenBattles
+        {
+            Arranged = arranged,
+            Language = language,
+            Detail = detail,
+        };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
+        var (afterFive, afterTen) = (figures.MegabytesAfter[0], figures.MegabytesAfter[^1]);
         return new
         {
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
             languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
             backendSeconds = Math.Round(figures.BackendSeconds, 2),
             loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
-            memoryMb = figures.MegabytesAfter[^1].Game + figures.MegabytesAfter[^1].Backend,
-            gameMb = figures.MegabytesAfter[^1].Game,
-            backendMb = figures.MegabytesAfter[^1].Backend,
+            memoryMb = afterTen.Game + afterTen.Backend,
+            gameMb = afterTen.Game,
+            backendMb = afterTen.Backend,
+            benchShareMb = afterTen.BenchShare,
             gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
-            memoryAfterFiveMb = figures.MegabytesAfter[0].Game + figures.MegabytesAfter[0].Backend,
+            memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
         };
     }
 
     sealed class StartAndTenBattles : GameJourney
     {
+        /// <summary>Parts of a process smaller than this are summed by kind in the detail.</summary>
+        const long LeastPartKb = 4 << 10;
+
         const int Battles = 10;
         const int Megabyte = 1 << 20;
 
@@ -64,7 +125,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// <summary>When the player's state was loaded, before the lobby had shown itself.</summary>
         public double LoadedSeconds { get; private set; }
 
-        public List<(long Game, long Backend)> MegabytesAfter { get; } = [];
+        /// <summary>
+        /// What each process holds after five battles and after ten; the game's without <c>BenchShare</c>, what its
+        /// process holds for being the benchmark.
+        /// </summary>
+        public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
 
         public bool Detail { get; init; }
 
@@ -74,10 +139,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// <summary>When each view came on screen and each line was logged, until the lobby was there.</summary>
         readonly List<(TimeSpan At, int Frame, string What)> moments = [];
 
-        /// <summary>The game's process holds no workbook: the one that arranged the player is let go.</summary>
         protected override void Launching()
         {
-            GameTables.Forget();
             if (!Detail)
                 return;
             UIView.Shown += view => Note($"view {view.UIName}");
@@ -141,14 +204,39 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             }
         }
 
-        (long Game, long Backend) Megabytes()
+        (long Game, long Backend, long BenchShare) Megabytes()
         {
             Wait(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            var benchShare = BenchShare();
+            var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
-                PrintParts();
-            return (Process.GetCurrentProcess().WorkingSet64 / Megabyte, Backend.WorkingSet / Megabyte);
+                PrintParts(benchShare);
+            return (
+                (Process.GetCurrentProcess().WorkingSet64 - benchBytes) / Megabyte,
+                Backend.WorkingSet / Megabyte,
+                benchBytes / Megabyte
+            );
+        }
+
+        /// <summary>
+        /// The files that this process maps and the game's own program does not: the tools' assemblies and those of the
+        /// web framework that only they use, unless the game has a file of the same name. The runtime's own assemblies,
+        /// which both may load, are counted as the game's.
+        /// </summary>
+        static List<(string Part, long Kilobytes)> BenchShare()
+        {
+            var game = Repository.PathOf("artifacts/bin/Quillmarch/release");
+            if (!Directory.Exists(game))
+                throw new DirectoryNotFoundException($"The game has not been built in {game}.");
+            var tools = Path.GetFullPath(AppContext.BaseDirectory);
+            return MemoryParts.MappedFiles(
+                System.Environment.ProcessId,
+                path =>
+                    (path.StartsWith(tools) || path.Contains("/shared/Microsoft.AspNetCore.App/"))
+                    && !File.Exists(Path.Combine(game, Path.GetFileName(path)))
+            );
         }
 
         void PrintStart()
@@ -165,7 +253,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
-        void PrintParts()
+        void PrintParts(List<(string Part, long Kilobytes)> benchShare)
         {
             var heap = GC.GetGCMemoryInfo();
             Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
@@ -181,8 +269,48 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                     ("backend", Backend.ProcessId),
                 }
             )
-            foreach (var (part, kilobytes) in MemoryParts.Largest(MemoryParts.Of(processId), LeastPartKb))
+            foreach (var (part, kilobytes) in MemoryParts.Largest(PartsOf(processId), LeastPartKb))
                 Console.WriteLine($"  {name, -8}{kilobytes / 1024.0, 8:0.0}  {part}");
+            Console.WriteLine(
+                $"  the benchmark's own files, not counted as the game's: {benchShare.Sum(p => p.Kilobytes) / 1024.0:0.0} ("
+                    + string.Join(", ", benchShare.Select(p => $"{p.Part} {p.Kilobytes / 1024.0:0.0}"))
+                    + ")"
+            );
+
+            List<(string Part, long Kilobytes)> PartsOf(int processId) =>
+                processId == System.Environment.ProcessId
+                    ? [.. MemoryParts.Of(processId).Where(p => !benchShare.Exists(own => own.Part == p.Part))]
+                    : MemoryParts.Of(processId);
         }
+    }
+}
+
+/// <summary>
+/// The game's half of <c>./dev bench start</c>, in a process that has arranged nothing: it plays the arranged player and
+/// prints the figures as its last line.
+/// </summary>
+public sealed class StartGameCommand : IDevCommand
+{
+    public const string Name = "bench-start-game";
+
+    public Command Create()
+    {
+        var arrangement = new Argument<string>("ARRANGEMENT") { Description = "The arranged player, as JSON." };
+        var language = LanguageOption.Create();
+        var detail = new Option<bool>("--detail");
+        var command = new Command(Name, "Plays the start benchmark's game, as a player that it has arranged.")
+        {
+            Hidden = true,
+        };
+        command.Add(arrangement);
+        command.Add(language);
+        command.Add(detail);
+        command.SetAction(line =>
+        {
+            var arranged = JsonSerializer.Deserialize<Arrangement>(File.ReadAllText(line.GetValue(arrangement)!))!;
+            var figures = StartBenchmark.Play(arranged, line.GetValue(language), line.GetValue(detail));
+            Console.WriteLine(JsonSerializer.Serialize(figures, JsonSerializerOptions.Web));
+        });
+        return command;
     }
 }

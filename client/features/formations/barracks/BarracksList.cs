@@ -94,7 +94,19 @@ public sealed class BarracksScrollerDelegate(Database database)
             TroopCardHelper.SetStar(level, icon.Sub("stars"));
     }
 
-    public void Sort() => itemDatas.Sort((a, b) => getSortValueSmallToBig(b).CompareTo(getSortValueSmallToBig(a)));
+    /// <summary>
+    /// Best first. Alike copies keep the order of their identifiers, whatever order the units came in, so that a swap
+    /// moves only the cards that it changes.
+    /// </summary>
+    public void Sort()
+    {
+        var sorted = itemDatas
+            .OrderByDescending(getSortValueSmallToBig)
+            .ThenBy(uid => uid, StringComparer.Ordinal)
+            .ToList();
+        itemDatas.Clear();
+        itemDatas.AddRange(sorted);
+    }
 
     public void FillRow(ObjectReference row, string[] units)
     {
@@ -123,7 +135,12 @@ public sealed class BarracksScrollerDelegate(Database database)
     }
 }
 
-/// <summary>Events: a pair can be merged; none can; or none can, but one must be merged by hand.</summary>
+/// <summary>
+/// Events: a pair can be merged; none can; or none can, but one must be merged by hand. "Merge all" merges the pairs
+/// that the green arrows show, in the barracks, on the field and across both, but for those of the levels that are
+/// merged one pair at a time and those that ask for gems or teeth; the button looks ready exactly when such a pair is
+/// there.
+/// </summary>
 public sealed class FindBarracksLevelUp : ScreenAction
 {
     /// <summary>None can, but there is a pair that must be merged by hand.</summary>
@@ -131,36 +148,84 @@ public sealed class FindBarracksLevelUp : ScreenAction
 
     const int FirstLevelByHand = 8;
 
+    /// <summary>Whether a press on "Merge all" merges something.</summary>
+    public static bool MergesAny(Database database) => NextPair(database) is not null;
+
     /// <summary>
-    /// Whether "Merge all" has something to do: two troops in the barracks alike, below the levels that are merged one
-    /// pair at a time, that can go up a level. Pairs of those levels are for the green arrows, and leave it idle.
+    /// The next pair that "Merge all" merges: the copy that is used up and the one that rises. A copy in the barracks
+    /// rises into its like on the field, so that the raised one keeps the cell. Null when there is none.
     /// </summary>
-    public static bool MergesAny(Database database) => MergesAny(database, Pairs(database));
-
-    static bool MergesAny(Database database, ILookup<bool, string> pairs) =>
-        pairs[false].Any(instanceId => InventoryHelper.IsCharacterCanLevelUp(database, instanceId));
-
-    /// <summary>The kinds of troop of which the barracks hold two or more, keyed by whether they merge by hand only.</summary>
-    static ILookup<bool, string> Pairs(Database database)
+    public static (string Source, string Target)? NextPair(Database database)
     {
-        List<string> troops = [];
-        GetTroopsAtBarracks(database, troops);
-        return troops
-            .CountBy(uid => UnitOf(database, uid)!.instanceId)
-            .Where(copies => copies.Value > 1)
-            .ToLookup(
-                copies => InventoryHelper.GetItemCharacterLevel(database, copies.Key) >= FirstLevelByHand,
-                copies => copies.Key
-            );
+        if (!AllowsMerging(database))
+            return null;
+        var (field, barracks) = Copies(database);
+        foreach (var uid in barracks.Concat(field).Where(uid => TakenByPress(database, uid)))
+            if (InventoryHelper.FindTroopLevelUpTarget(database, uid, field.Concat(barracks)) is not "" and var partner)
+                return (uid, partner);
+        return null;
     }
 
-    protected override void Run()
+    /// <summary>Whether some pair is left that an arrow shows, or one below the top of the levels merged by hand.</summary>
+    static bool LeavesPairsByHand(Database database)
     {
-        var pairs = Pairs(Database);
+        var (field, barracks) = Copies(database);
+        var all = field.Concat(barracks).ToList();
+        return all.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, all) != "")
+            || barracks
+                .Select(uid => UnitOf(database, uid)!)
+                .Where(unit =>
+                    unit.customData.Int(Item.CustomData.LEVEL, 1) >= FirstLevelByHand
+                    && InventoryHelper.CheckCharacterCanLevelUp(
+                        database,
+                        unit.instanceId,
+                        out _,
+                        out _,
+                        out _,
+                        out _,
+                        out _
+                    ) != TroopLevelUpResult.ReachMaxLevel
+                )
+                .CountBy(unit => unit.instanceId)
+                .Any(copies => copies.Value > 1);
+    }
+
+    /// <summary>The troops on the cells of the field, and those in the barracks.</summary>
+    static (List<string> Field, List<string> Barracks) Copies(Database database)
+    {
+        List<string> barracks = [];
+        GetTroopsAtBarracks(database, barracks);
+        List<string> field =
+        [
+            .. database
+                .battle.usingCenterCells.Select(cell => cell.identifierId)
+                .Where(uid => uid != "" && UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id)),
+        ];
+        return (field, barracks);
+    }
+
+    /// <summary>A copy below the levels merged by hand whose step can be paid without gems or teeth.</summary>
+    static bool TakenByPress(Database database, string uid)
+    {
+        var unit = UnitOf(database, uid)!;
+        if (BattleHelper.IsHero(unit.id) || unit.customData.Int(Item.CustomData.LEVEL, 1) >= FirstLevelByHand)
+            return false;
+        var check = InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            unit.instanceId,
+            out _,
+            out var gems,
+            out _,
+            out var teeth,
+            out _
+        );
+        return check == TroopLevelUpResult.CanLevelUp && gems == 0 && teeth == 0;
+    }
+
+    protected override void Run() =>
         Send(
-            MergesAny(Database, pairs) ? 0
-            : pairs[true].Any() ? ByHandOnly
+            MergesAny(Database) ? 0
+            : LeavesPairsByHand(Database) ? ByHandOnly
             : 1
         );
-    }
 }

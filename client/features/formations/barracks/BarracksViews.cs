@@ -225,20 +225,28 @@ public sealed class BarracksViews : EditingKit
             .Sounds(UISound.Open)
             .Key("FingerDetect");
 
+    /// <summary>
+    /// The server merges the free pairs of the barracks first; the pairs that are left, those that pay coins and those
+    /// with a copy on the field, are merged as the arrows merge them, and sent with the field's other merges.
+    /// </summary>
     static FsmState MergeAll() =>
         Do<FindBarracksLevelUp>(
             then: Save(
                 Do<LevelUpTroopsInBarracks>(
-                    then: Step.Sound(FormationSounds.Merge)
-                        .Then(
-                            RebuildBoard(
-                                Do<FindBarracksLevelUp>(
-                                    then: Say(Text.Formations.PaidMergesLeft),
-                                    failed: Say(Text.Formations.AllMerged),
-                                    on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                    // The cells learn the new identifiers that the answer gives every unit before the rest are merged.
+                    then: RebuildBoard(
+                        Do<LevelUpTroop>("", "", false)
+                            .Sound(FormationSounds.Merge)
+                            .Then(
+                                RebuildBoard(
+                                    Do<FindBarracksLevelUp>(
+                                        then: Say(Text.Formations.PaidMergesLeft),
+                                        failed: Say(Text.Formations.AllMerged),
+                                        on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                                    )
                                 )
                             )
-                        ),
+                    ),
                     failed: "Show"
                 )
             ),

@@ -82,10 +82,10 @@ public static partial class BattleHelperHotfix
 
     static void BuildAroundCell(Database database, BattleFormationCell cell, ObjectReference parts)
     {
-        if (!parts.Show("Anchor", database.collectionBook.heros.Count > 0))
+        var position = (HeroPosition)cell.positionIndex;
+        if (!parts.Show("Anchor", database.collectionBook.heros.Count > 0 && OffersHeroPlace(database, position)))
             return;
 
-        var position = (HeroPosition)cell.positionIndex;
         parts.Node.LocalPosition = HeroPlace(database, position);
         parts.Hide("ef_dragOn");
         var heroId = GetFormationHeroIdAtPosition(database, EditedFormation(database), position);
@@ -93,6 +93,20 @@ public static partial class BattleHelperHotfix
         cell.identifier = heroId == "" ? null : FindIdentifierWithItemId(database, heroId);
         if (cell.identifier is not null)
             buildCellCharacters(database, cell, 1);
+    }
+
+    /// <summary>
+    /// Where several heroes fight, every stand takes one. A battle of one hero shows only his stand, or the place where
+    /// he would stand, so that the field does not offer places that nobody may take.
+    /// </summary>
+    static bool OffersHeroPlace(Database database, HeroPosition position) =>
+        IsMultipleHeroMode(database) || position == SingleHeroPlace(database);
+
+    /// <summary>The stand of a battle of one hero: where the formation puts him, or the first stand where that is not open.</summary>
+    static HeroPosition SingleHeroPlace(Database database)
+    {
+        var position = EditedFormation(database).heroPosition;
+        return IsHeroPlaceInUse(database, (int)position) ? position : HeroPosition.Left;
     }
 
     /// <summary>Just outside the open part of the grid.</summary>

@@ -51,6 +51,7 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
     public void ShowLuck(ObjectReference parts, int? from = null)
     {
         var (state, meter) = (this, parts.Part("imgValue"));
+        meter.GetInParent<LuckFollower>()?.Shown = (Luck, MaxLuck);
         Tween.KillAll(meter);
         Show(from ?? Luck);
         if (from is { } start)
@@ -76,6 +77,22 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
     }
 }
 
+/// <summary>
+/// Keeps a luck meter at the count, whatever changed it: a window's draws over the field, a deck dealt or taken. A
+/// view's own figures show it first, with its rise.
+/// </summary>
+public sealed class LuckFollower : Component
+{
+    internal (int Luck, int MaxLuck)? Shown;
+
+    protected override void Update()
+    {
+        var draw = BattleDrawState.Of(Database.Current);
+        if (Shown != (draw.Luck, draw.MaxLuck) && Node.GetInParent<ObjectReference>() is { } parts)
+            draw.ShowLuck(parts);
+    }
+}
+
 /// <summary>What a draw on the field would be.</summary>
 public sealed class CheckBattleDrawCard : ScreenAction
 {
@@ -90,9 +107,9 @@ public sealed class CheckBattleDrawCard : ScreenAction
     protected override void Run()
     {
         var draw = BattleDrawState.Of(Database);
+        // A deck put away with free cards waits beside the recruits until the meter fills again, which deals no other.
         Send(
-            Database.gacha.luckyDrawCards.Count > 0 ? DeckWaiting
-            : draw.IsLuckFull ? LuckFull
+            draw.IsLuckFull ? (Database.gacha.luckyDrawCards.Count > 0 ? DeckWaiting : LuckFull)
             : !BattleDrawState.CanPay(draw.MinCost) ? TooFewCoins
             : draw.IsNewbie ? NewcomersDraw
             : RegularDraw
@@ -141,8 +158,8 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formations.Recruit)} x{BattleDrawState.Many}");
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
-        // A deck put away unfinished waits for the next recruit, as one that a full meter will deal does.
-        var deck = draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0;
+        // A full meter makes the next recruit a lucky deck; a deck put away unfinished waits beside the recruits.
+        var deck = draw.IsLuckFull;
         foreach (var number in (int[])[1, 2])
         {
             Parts.Show($"goDeck{number}", deck);
@@ -150,6 +167,7 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         }
         // Either button deals the same deck, so one offers it.
         Parts.Show("btnDrawTen", !deck);
+        Parts.Show("btnDeck", !deck && Database.gacha.luckyDrawCards.Count > 0);
     }
 }
 

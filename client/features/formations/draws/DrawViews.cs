@@ -40,6 +40,7 @@ public sealed class DrawViews : Kit
     public static Widget LuckMeter(float height) =>
         Bar("imgValue", "txtLucky", Tone.Gold, height)
             .Add(Icon("clover", height * 1.6f).Astride(Anchor.Left))
+            .With<LuckFollower>(_ => { })
             .OnTap(
                 Do<GetLuckyValue>(into: ["luck", "luckNeeded"])
                     .Then(Tip(Formatted(Text.Formations.LuckHelp, Var("luck"), Var("luckNeeded"))))
@@ -53,7 +54,16 @@ public sealed class DrawViews : Kit
                 Text.Formations.RecruitTitle,
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
                 Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted(),
-                LuckPanel(),
+                Row(
+                    LuckPanel(),
+                    SmallButton(
+                            Price("clover", Caption(Text.Formations.LuckyDeck)),
+                            Open(AssetId.UIView.BattleLuckyDraw, "Show"),
+                            Tone.Gold
+                        )
+                        .Hidden()
+                        .Key("btnDeck")
+                ),
                 Footer(
                     Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)
                         .Size(400, 160)

@@ -60,7 +60,7 @@ public sealed class SetBattleSelectHeroUIInfo : ScreenAction
         source.RefreshDatas(OutputValue(1) is string { Length: > 0 } chosen ? chosen : standing);
         Outputs(standing, source.selectHeroId, (int)Database.battle.oprationHeroPosition);
         Parts.Show("txtFull", source.IsRestricted);
-        // A battle of one hero has a place for him at each stand all the same, which says where he fights.
+        // A battle of one hero shows one stand, and the chooser says why there are no more.
         Parts.Show("txtOneHero", !IsMultipleHeroMode(Database));
         HeroSelectionViews.ShowHero(Parts, source.selectHeroId);
         Parts.ShowList(

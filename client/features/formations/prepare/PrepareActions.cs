@@ -114,12 +114,12 @@ public sealed class SetPreBattleFigures : ScreenAction
             return;
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
-        var lucky = draw.IsLuckFull || Database.gacha.luckyDrawCards.Count > 0;
+        // A full meter makes the next recruit a free lucky deck; a deck put away with free cards waits among the pools.
+        var lucky = draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard;
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
-        Parts.Show("Price", !lucky);
-        if (Parts.Show("LuckyPrice", lucky))
-            Parts.Show("txtLuckyFree", draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard);
+        Parts.Show("Price", !draw.IsLuckFull);
+        Parts.Show("LuckyPrice", draw.IsLuckFull);
         // A draw that the full barracks would refuse is not worth a dot.
         Parts.Show(
             "imgRedPoint",

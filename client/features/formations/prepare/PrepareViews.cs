@@ -17,6 +17,12 @@ public sealed class PrepareViews : EditingKit
     /// <summary>The battle's own strip of figures takes the top of the screen.</summary>
     const float BelowHud = -250;
 
+    /// <summary>Where the bars at the top of the screen end, which the camera frames every fighter below.</summary>
+    const float HudBottom = Project.BattleModule.BattleWorld.DefaultInterfaceCoverTop * 1920;
+
+    const float RibbonHeight = 116;
+    const float ChapterScale = 0.8f;
+
     /// <summary>The stage's name greets the player, then rolls up and leaves the field to the armies.</summary>
     const float NameSeconds = 2.5f;
 
@@ -253,13 +259,15 @@ public sealed class PrepareViews : EditingKit
         ];
 
     static Widget Captions() =>
-        Column(
-                Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"),
-                RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter"))
-            )
-            .Spacing(0)
-            .At(Anchor.Top, 0, BelowHud + 70)
-            .SlideIn(0, 80);
+        Stack(
+            // Over the stage's own line of the bars, which it names the better while it shows: the camera keeps every
+            // fighter and his bar below them, where a ribbon any lower would lie on the heads at the enemy's back.
+            Stack(Ribbon(Label("txtChapter").FontSize(40)).Key("imgChapter"))
+                .Scale(ChapterScale)
+                .At(Anchor.Top, 0, -(HudBottom - RibbonHeight * (1 + ChapterScale) / 2))
+                .SlideIn(0, 80),
+            RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80)
+        );
 
     /// <summary>
     /// The coin rush's switch, its bonuses and its two buttons, in a narrow column against the right edge, where it
@@ -390,9 +398,8 @@ public sealed class PrepareViews : EditingKit
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
                             .Key("Price"),
-                        // A full luck meter makes the next recruit a lucky deck, which costs nothing. A deck left
-                        // waiting once its free cards are taken is offered by the clover alone.
-                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30).Key("txtLuckyFree"), 42))
+                        // A full luck meter makes the next recruit a lucky deck, which costs nothing.
+                        Pill(Price("clover", Label(Text.Common.Free).FontSize(30), 42))
                             .Padding(14, 0)
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)

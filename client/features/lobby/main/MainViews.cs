@@ -87,7 +87,9 @@ public sealed class MainViews : Kit
             .Do<PlaySideBarAnim>(Self, 0, true)
             .Do<PlaySideBarAnim>(Self, 1, true)
             .Do<SetMainBagHint>(Self)
-            .Do<SetMainOptionTip>(Self);
+            .Do<SetMainOptionTip>(Self)
+            // Cards that raise a hero may come by a box or a draw while the camp is open.
+            .Run(_ => Tutorials.PointAtHeroCards(Database.Current));
         if (LobbyEntries.Boxes.Exists)
             buttons = buttons
                 .Do<SetMainBoxInfo>(Part(LobbyEntries.Boxes.Key))

@@ -1,0 +1,86 @@
+namespace Quillmarch.Backend.Operations;
+
+/// <summary>
+/// The title's and players' values that a call has read or written, as its transaction sees them, so that it reads
+/// none twice: a rule that its changes set off reads the same title keys, and often the same player keys, as the
+/// function did. A key that is known to be missing is held as null. A rollback within the call forgets them all.
+/// </summary>
+internal sealed class KnownDocuments
+{
+    private readonly Dictionary<(bool IsInternal, string Key), string?> title = [];
+    private readonly Dictionary<(string PlayerId, bool IsInternal, string Key), UserDataRecord?> players = [];
+
+    /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
+    public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
+    {
+        var found = new Dictionary<string, string>();
+        foreach (var key in keys)
+        {
+            if (!title.TryGetValue((isInternal, key), out var value))
+                return null;
+            if (value is not null)
+                found[key] = value;
+        }
+        return found;
+    }
+
+    /// <summary>Takes what a read of these keys found: a key that it did not find is missing.</summary>
+    public void ReadTitle(bool isInternal, IEnumerable<string> keys, IReadOnlyDictionary<string, string> found)
+    {
+        foreach (var key in keys)
+            title[(isInternal, key)] = found.GetValueOrDefault(key);
+    }
+
+    /// <param name="value">Null when the key was removed.</param>
+    public void WroteTitle(bool isInternal, string key, string? value) => title[(isInternal, key)] = value;
+
+    /// <summary>Copies of the records of the keys, or null when one of them is not known yet.</summary>
+    public Dictionary<string, UserDataRecord>? Player(string playerId, bool isInternal, IEnumerable<string> keys)
+    {
+        var found = new Dictionary<string, UserDataRecord>();
+        foreach (var key in keys)
+        {
+            if (!players.TryGetValue((playerId, isInternal, key), out var record))
+                return null;
+            if (record is not null)
+                found[key] = Copy(record);
+        }
+        return found;
+    }
+
+    public void ReadPlayer(
+        string playerId,
+        bool isInternal,
+        IEnumerable<string> keys,
+        IReadOnlyDictionary<string, UserDataRecord> found
+    )
+    {
+        foreach (var key in keys)
+            players[(playerId, isInternal, key)] = found.TryGetValue(key, out var record) ? Copy(record) : null;
+    }
+
+    /// <param name="record">Null when the key was removed.</param>
+    public void WrotePlayer(string playerId, bool isInternal, string key, UserDataRecord? record) =>
+        players[(playerId, isInternal, key)] = record;
+
+    /// <summary>An account that was deleted has no values left.</summary>
+    public void Deleted(string playerId)
+    {
+        foreach (var known in players.Keys.Where(known => known.PlayerId == playerId).ToList())
+            players[known] = null;
+    }
+
+    public void Forget()
+    {
+        title.Clear();
+        players.Clear();
+    }
+
+    private static UserDataRecord Copy(UserDataRecord record) =>
+        new()
+        {
+            Value = record.Value,
+            LastUpdated = record.LastUpdated,
+            Permission = record.Permission,
+        };
+}

@@ -1,0 +1,110 @@
+using Project;
+using static Project.BattleHelperHotfix;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>"Merge all" looks ready exactly when a press merges something, and a press merges every pair it takes.</summary>
+public sealed class MergeAllTests : ViewTest
+{
+    const string Footman = "100101";
+    const string Archer = "100102";
+    const int Ready = 0;
+    const int NothingToMerge = 1;
+
+    public MergeAllTests()
+    {
+        Database.battle.formations = [new()];
+        Database.battle.usingCenterCells =
+        [
+            .. Enumerable.Range(0, 49).Select(index => new BattleFormationCell { positionIndex = index }),
+        ];
+        StandOnStage(30);
+    }
+
+    public static TheoryData<string, int, int, int, long, int, int> Cases =>
+        new()
+        {
+            // case, level, copies on the field, copies in the barracks, coins, the event, the copies left at the level
+            { "a pair in the barracks", 1, 0, 2, 0, Ready, 0 },
+            { "a pair on the field", 2, 2, 0, 0, Ready, 0 },
+            { "one on the field and one in the barracks", 4, 1, 1, 0, Ready, 0 },
+            { "three alike leave one", 3, 1, 2, 0, Ready, 1 },
+            { "a pair that pays coins that are there", 5, 0, 2, 1_000_000, Ready, 0 },
+            { "a pair that pays coins that are not", 5, 1, 1, 0, NothingToMerge, 2 },
+            { "a pair of the levels merged by hand", 9, 0, 2, 1_000_000, FindBarracksLevelUp.ByHandOnly, 2 },
+            { "a pair at the top level", 13, 0, 2, 1_000_000, NothingToMerge, 2 },
+            { "a single copy", 1, 0, 1, 0, NothingToMerge, 1 },
+        };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_button_looks_ready_exactly_when_a_press_merges(
+        string _,
+        int level,
+        int onField,
+        int inBarracks,
+        long coins,
+        int expected,
+        int left
+    )
+    {
+        Database.currency.currencies[Currency.COIN] = coins;
+        var uids = Own(level, onField + inBarracks);
+        foreach (var uid in uids.Take(onField))
+            MoveCharacterToUsing(Database, uid, NoCell);
+
+        var found = Run(
+            Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2")])
+        ).ActiveState?.Name;
+        Assert.Equal($"{expected}", found);
+        Assert.Equal(expected == Ready, FindBarracksLevelUp.MergesAny(Database));
+
+        Run(Do<LevelUpTroop>("", "", false));
+
+        Assert.Equal(left, CopiesAt(level));
+        Assert.Equal(expected == Ready, Database.battle.scheduledLevelUpFlag);
+        Assert.False(FindBarracksLevelUp.MergesAny(Database));
+    }
+
+    [Fact]
+    public void Raised_copies_merge_again_and_the_field_keeps_its_cell()
+    {
+        var uids = Own(new() { [Footman] = [4], [Archer] = [0, 2] });
+        var cell = MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
+
+        Run(Do<LevelUpTroop>("", "", false));
+
+        Assert.Equal((0, 0, 1), (CopiesAt(1), CopiesAt(2), CopiesAt(3)));
+        Assert.Equal($"{Footman}_3", Database.battle.usingFormation.troopFormation[cell]);
+        Assert.Equal(1, InventoryHelper.FindItem(Database, $"{Archer}_3")?.count);
+        // Each merge is queued for the server in the order made.
+        Assert.Equal(4, Database.battle.scheduledLevelUp.requestParams.Count);
+    }
+
+    [Fact]
+    public void Nothing_is_merged_where_the_field_may_not_change()
+    {
+        Own(1, 2);
+        Database.battle.mode = BattleMode.ArenaDefence;
+
+        Assert.False(FindBarracksLevelUp.MergesAny(Database));
+        Run(Do<LevelUpTroop>("", "", false));
+        Assert.Equal(2, CopiesAt(1));
+    }
+
+    static int CopiesAt(int level) => (int)(InventoryHelper.FindItem(Database, $"{Footman}_{level}")?.count ?? 0);
+
+    static List<string> Own(int level, int copies)
+    {
+        var counts = new List<int>(new int[level]);
+        counts[level - 1] = copies;
+        return Own(new() { [Footman] = counts });
+    }
+
+    static List<string> Own(Dictionary<string, List<int>> counts)
+    {
+        InventoryHelper.SetItems(Database, InventoryHelper.MakeTroopItems(counts), true);
+        DistributeFieldIdentifierIds(Database);
+        return [.. Database.battle.identifiers.Keys];
+    }
+}
