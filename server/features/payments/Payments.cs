@@ -116,12 +116,13 @@ public static partial class Iap
     /// Gives the item of a paid product from the backend's own catalog. Only a product sold as an item is granted so:
     /// any other has a grant of its own, which its payment must be left for.
     /// </summary>
-    [Function, Reads(Keys.curStage)]
+    [Function, Reads(KeySets.Payments, Keys.curStage)]
     public static async Task GrantProductIdItem(Environment env)
     {
         var productId = env.Payload.Text(Keys.productId);
         NotSoldAsItem.Unless(Product(productId)?.type == ItemProduct);
-        await env.ConsumePurchase(productId);
+        // Counted here as every other grant counts its payment: the store puts it on record with this call.
+        await env.PayForProduct(productId);
         await PlayFabAPI
             .GrantItemsToUserAsync(
                 new()

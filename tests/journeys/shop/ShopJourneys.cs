@@ -570,6 +570,11 @@ public sealed class ShopSellsABagItem : GameJourney
         WaitFor("goContent");
         Shot("arrived");
         Assert.Equal(1, Stored.Count(product));
+        // Its payment counts towards the payment totals as any other store payment does.
+        Assert.Equal(
+            Iap.Product(product)!.ntd,
+            Stored.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal
+        );
         Back();
         WaitUntilGone("goContent");
 

@@ -29,6 +29,17 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(counted, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
     }
 
+    // The store puts a payment on record with the call that grants it, so the grant alone must count it.
+    [Theory, MemberData(nameof(PaidGrants))]
+    public void A_grant_counts_its_payment_by_itself(string goods)
+    {
+        var (function, payload, productId) = Order(goods);
+        player.Pay(productId);
+        player.Call(function, payload);
+        var price = Iap.Product(productId) is { gem: <= 0, coin: <= 0, ntd: var ntd } ? ntd : 0;
+        Assert.Equal(price, player.Load<CumulativePaymentNew>(Keys.cumulativePayment).payAmountTotal);
+    }
+
     // The shop counts a payment as soon as the store has it on record, and then asks for the goods.
     [Theory, MemberData(nameof(PaidGrants))]
     public void A_payment_counted_before_its_grant_is_not_counted_again(string goods)
