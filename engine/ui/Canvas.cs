@@ -158,7 +158,7 @@ public sealed class Canvas : Component, IScreenLayer
     public static bool IsTooFaintToPress(Node node)
     {
         for (Node? above = node; above is not null; above = above.Parent)
-            if (above.Get<OpacityGroup>() is { BlocksPointer: true, Opacity: < FaintestPressed })
+            if (above.Get<OpacityGroup>() is { TakesPointer: true, Shown: < FaintestPressed })
                 return true;
         return false;
     }
@@ -169,10 +169,10 @@ public sealed class Canvas : Component, IScreenLayer
             return null;
         if (node.Get<OpacityGroup>() is not { } group)
             return HitWithin(node, inParent, throughHolds);
-        if (!group.BlocksPointer)
+        if (!group.TakesPointer)
             return null;
         var hit = HitWithin(node, inParent, throughHolds);
-        return hit is not null && group.Opacity < FaintestPressed ? Faint : hit;
+        return hit is not null && group.Shown < FaintestPressed ? Faint : hit;
     }
 
     Node? HitWithin(Node node, Vector2 inParent, bool throughHolds)
@@ -213,7 +213,7 @@ readonly struct TreePainter(
 
     public void Draw(Node node, Matrix3x2 parentToWorld, float opacity)
     {
-        opacity *= node.Get<OpacityGroup>()?.Opacity ?? 1;
+        opacity *= node.Get<OpacityGroup>()?.Shown ?? 1;
         if (!node.Active || node == skipped || opacity <= 0 || drawn?.Invoke(node) == false)
             return;
 

@@ -61,4 +61,16 @@ public sealed class OpacityGroup : Component
 
     /// <summary>When false, the pointer passes through the whole group.</summary>
     public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>
+    /// Set while something else hides the group, such as a window over its view: it is then not drawn and lets the
+    /// pointer through, whatever its own fade says, and its own fade goes on unchanged beneath.
+    /// </summary>
+    public bool Covered { get; set; }
+
+    /// <summary>How opaque the group is drawn: its own fade, or nothing while covered.</summary>
+    public float Shown => Covered ? 0 : Opacity;
+
+    /// <summary>Whether the group takes the pointer: it blocks it, and is not covered.</summary>
+    public bool TakesPointer => BlocksPointer && !Covered;
 }

@@ -87,7 +87,7 @@ static class Visibility
     {
         var opacity = 1f;
         for (var at = node; at is not null; at = at.Parent)
-            opacity *= at.Get<OpacityGroup>()?.Opacity ?? 1;
+            opacity *= at.Get<OpacityGroup>()?.Shown ?? 1;
         return node.ActiveInHierarchy && opacity > Faint;
     }
 

@@ -1,6 +1,7 @@
 using Project;
 using Project.UI;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -227,6 +228,26 @@ public sealed class ViewStackTests : ViewTest
         Driver.ClickAt(Screen.Size / 2);
         Driver.Wait(0.5f);
         Assert.False(Views.Find(AssetId.UIView.PlayerLevelUp) is { Node.Active: true }, "A tap on the cheer left it.");
+    }
+
+    /// <summary>
+    /// A banner that fades of itself, such as the battle's call to charge, is gone once its fade is over: what hides
+    /// titles under windows leaves a fade of its own as it stands.
+    /// </summary>
+    [Fact]
+    public void A_banner_that_fades_of_itself_stays_faded()
+    {
+        Push(
+            Registered(
+                "Charge",
+                () =>
+                    Layer(
+                        Ribbon(Label(Text.Mail.Title)).Animate((node, _) => node.GetOrAdd<OpacityGroup>().Opacity = 0)
+                    )
+            )
+        );
+        Driver.Wait(0.5f);
+        Assert.False(Driver.Shows("Mailbox"), "The banner's own fade was undone.");
     }
 
     static string Registered(string name, Func<View> view)

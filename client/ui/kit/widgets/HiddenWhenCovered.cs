@@ -13,9 +13,8 @@ public sealed class HiddenWhenCovered : Component
     {
         view ??= Node.GetInParent<UIView>();
         var covered = view is not null && IsCovered(view);
-        var group = Node.GetOrAdd<OpacityGroup>();
-        group.Opacity = covered ? 0 : 1;
-        group.BlocksPointer = !covered;
+        // Covered, not faded: a fade of the part's own (a banner that pops in and goes) is left as it stands.
+        Node.GetOrAdd<OpacityGroup>().Covered = covered;
     }
 
     internal static bool IsCovered(UIView view)
@@ -48,9 +47,8 @@ public sealed class HiddenUnderWindows : Component
     {
         view ??= Node.GetInParent<UIView>();
         var covered = view is not null && IsUnderWindow(view) || HiddenWhile?.Invoke() == true;
-        var group = Node.GetOrAdd<OpacityGroup>();
-        group.Opacity = covered ? 0 : 1;
-        group.BlocksPointer = !covered;
+        // Covered, not faded: a fade of the part's own (a banner that pops in and goes) is left as it stands.
+        Node.GetOrAdd<OpacityGroup>().Covered = covered;
     }
 
     /// <summary>
