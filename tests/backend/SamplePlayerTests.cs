@@ -255,7 +255,8 @@ public sealed class SamplePlayerTests
     /// <summary>
     /// A newcomer to plunder, who starts the week with the first fund and may plunder only funds at least as large,
     /// finds on the board around him more than a handful that he may plunder, some of them of his power or weaker: the
-    /// weakest keep their first fund through a day of plunder, and stand just above him.
+    /// weakest keep their first fund through a day of plunder, and stand just above him. A win or two lift him a few
+    /// places, not past the many of middling power.
     /// </summary>
     [Fact]
     public void A_newcomer_to_plunder_may_plunder_rivals_that_he_can_beat()
@@ -276,14 +277,18 @@ public sealed class SamplePlayerTests
         AreWithinHisReach(more: 4);
 
         // A win takes a fifth of the loser's fund, and lifts him a few places, still among those whom he can beat: the
-        // four above him on the board around him.
-        var (own, loot) = (
-            newcomer.Statistic(Keys.BuddyFund) ?? 0,
-            (int)Math.Ceiling(0.2 * plunderable.Min(row => row.value))
-        );
-        newcomer.Apply(env => env.SetPlayerStatistics((Keys.BuddyFund, own + loot)));
-        plunderable = Plunderable();
-        AreWithinHisReach(more: 3);
+        // weakest that he may plunder. So does the next, not past the many of middling power.
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            var (own, rank) = (newcomer.Statistic(Keys.BuddyFund) ?? 0, Rank());
+            var loot = (int)Math.Ceiling(0.2 * plunderable.Min(row => row.value));
+            newcomer.Apply(env => env.SetPlayerStatistics((Keys.BuddyFund, own + loot)));
+            plunderable = Plunderable();
+            Assert.InRange(rank - Rank(), 1, Players / 10);
+            AreWithinHisReach(more: 3);
+        }
+
+        int Rank() => newcomer.Call("GetBuddyFundLeaderboard").Data<LeaderboardData>("self").rank;
 
         List<LeaderboardData> Plunderable()
         {
@@ -300,7 +305,7 @@ public sealed class SamplePlayerTests
         void AreWithinHisReach(int more)
         {
             var shown =
-                $"power {power}, fund {newcomer.Statistic(Keys.BuddyFund)}: "
+                $"power {power}, fund {newcomer.Statistic(Keys.BuddyFund)}, rank {Rank()}: "
                 + string.Join(", ", plunderable.Select(row => $"{row.power}/{row.value}"));
             Assert.True(plunderable.Count > more, shown);
             Assert.True(plunderable.Count(row => row.power <= 1.25 * power) >= 3, shown);
