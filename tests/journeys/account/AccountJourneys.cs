@@ -42,7 +42,7 @@ public sealed class SettingsAreKept : GameJourney
         Click("btnLanguage");
         WaitForText("Choose a language");
         Shot("languages");
-        var englishChapter = TextOf("txtChapterTitle");
+        var englishChapter = ChapterTitle();
         foreach (var (name, language) in Languages)
         {
             Click(name);
@@ -50,8 +50,8 @@ public sealed class SettingsAreKept : GameJourney
             Shot($"languages-{language}");
             Assert.Equal(Loc.Get(Text.Lobby.Battle), TextOf("btnFight"));
             Assert.Equal(Loc.Get(Text.Account.Settings), TextOf("btnSetting"));
-            // The chapter's ribbon is written from several texts, and changes too, behind the open menu.
-            Assert.Equal(language == Localization.en_US, TextOf("txtChapterTitle") == englishChapter);
+            // The chapter's ribbon is written from several texts, and changes too, hidden behind the open menu.
+            Assert.Equal(language == Localization.en_US, ChapterTitle() == englishChapter);
         }
         Assert.Equal("Battle", TextOf("btnFight"));
         Back();
@@ -93,6 +93,18 @@ public sealed class SettingsAreKept : GameJourney
     }
 
     bool IsOn(string key) => WaitFor(key).Require<Toggle>().IsOn;
+
+    /// <summary>The words of the lobby's chapter ribbon, read where it stands, as a window over it hides it.</summary>
+    string ChapterTitle()
+    {
+        static IEnumerable<Node> All(Node node) => node.Children.SelectMany(All).Prepend(node);
+        var ribbon = All(Project.UIViewController.Instance.Find(Project.AssetId.UIView.Main)!.Node)
+            .First(node => node.Get<UIRect>()?.Key == "txtChapterTitle" || node.Name == "txtChapterTitle");
+        return string.Join(
+            ' ',
+            All(ribbon).Select(node => node.Get<Label>()?.PlainText).Where(text => text is { Length: > 0 })
+        );
+    }
 }
 
 /// <summary>The profile: a new name, which may not be too short or come too soon again, and a frame of the player's own.</summary>
