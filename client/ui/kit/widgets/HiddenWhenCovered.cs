@@ -1,21 +1,29 @@
 namespace Project.UI;
 
+/// <summary>A part of a view that the views over it in the stack may hide, each kind by its own rule.</summary>
+public abstract class HiddenByTheStack : Component
+{
+    UIView? view;
+
+    /// <summary>
+    /// Covers the part while the rule holds for its view, or <paramref name="also"/> holds: covered, not faded, so that
+    /// a fade of the part's own (a banner that pops in and goes) is left as it stands.
+    /// </summary>
+    protected void Hide(Func<UIView, bool> rule, bool also = false)
+    {
+        view ??= Node.GetInParent<UIView>();
+        Node.GetOrAdd<OpacityGroup>().Covered = view is not null && rule(view) || also;
+    }
+}
+
 /// <summary>
 /// Fades a part of a view out while another view of the stack lies over it, so that two of a kind, such as the
 /// closes of two pop-ups or the counters in a corner, never show one beside or over the other; it comes back when the
 /// view is on top again.
 /// </summary>
-public sealed class HiddenWhenCovered : Component
+public sealed class HiddenWhenCovered : HiddenByTheStack
 {
-    UIView? view;
-
-    protected override void Update()
-    {
-        view ??= Node.GetInParent<UIView>();
-        var covered = view is not null && IsCovered(view);
-        // Covered, not faded: a fade of the part's own (a banner that pops in and goes) is left as it stands.
-        Node.GetOrAdd<OpacityGroup>().Covered = covered;
-    }
+    protected override void Update() => Hide(IsCovered);
 
     internal static bool IsCovered(UIView view)
     {
@@ -35,21 +43,13 @@ public sealed class HiddenWhenCovered : Component
 /// Hides what says which window this is, its title, while another window of the stack lies over it: a window opened
 /// from another covers it, dimmed, and two titles never show at once. It comes back when its window is on top again.
 /// </summary>
-public sealed class HiddenUnderWindows : Component
+public sealed class HiddenUnderWindows : HiddenByTheStack
 {
-    UIView? view;
-
     /// <summary>Hides it at other times as well.</summary>
     public Func<bool>? HiddenWhile { get; set; }
 
     // After the frame's work, so that a window closed in the frame no longer hides it.
-    protected override void LateUpdate()
-    {
-        view ??= Node.GetInParent<UIView>();
-        var covered = view is not null && IsUnderWindow(view) || HiddenWhile?.Invoke() == true;
-        // Covered, not faded: a fade of the part's own (a banner that pops in and goes) is left as it stands.
-        Node.GetOrAdd<OpacityGroup>().Covered = covered;
-    }
+    protected override void LateUpdate() => Hide(IsUnderWindow, also: HiddenWhile?.Invoke() == true);
 
     /// <summary>
     /// A later group of the stack holds a window that covers what lies beneath: a whole page, or one that dims it. One
