@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -32,7 +33,7 @@ sealed class CrowdSolver
     // cells of a row of the grid lie one after the other, so a row of the cells that a disc looks at is one stretch.
     readonly int[] cellStart = new int[Cells + 1];
     readonly int[] cellEnd = new int[Cells];
-    readonly List<Disc> discs = [];
+    Disc[] discs = [];
     (int A, int B)[] pairs = new (int, int)[1024];
     int[] cellOf = [];
     Filed filed = new(0);
@@ -46,12 +47,8 @@ sealed class CrowdSolver
     {
         var all = FileIntoGrid(bodies, circles);
         var count = FindPairs(all);
-        var found = pairs.AsSpan(0, count);
         for (var pass = 0; pass < Passes; pass++)
-        {
-            foreach (var (a, b) in found)
-                Part(ref all[a], ref all[b], a + b);
-        }
+            PartAll(all, pairs.AsSpan(0, count));
 
         var moved = false;
         var shapes = circles.States;
@@ -78,28 +75,28 @@ sealed class CrowdSolver
     Span<Disc> FileIntoGrid(Span<BodyState> bodies, PhysicsList<CircleCollider, CircleState> circles)
     {
         var shapes = circles.States;
-        discs.Clear();
-        if (cellOf.Length < shapes.Length)
-            (cellOf, filed) = (new int[shapes.Length * 2], new Filed(shapes.Length * 2));
+        if (discs.Length < shapes.Length)
+            (discs, cellOf, filed) = (new Disc[shapes.Length * 2], new int[shapes.Length * 2], new(shapes.Length * 2));
+        var all = discs.AsSpan(0, shapes.Length);
+        var cells = cellOf.AsSpan(0, shapes.Length);
 
         Array.Clear(cellStart);
-        for (var i = 0; i < shapes.Length; i++)
+        for (var i = 0; i < all.Length; i++)
         {
             ref readonly var body = ref BodyOf(bodies, circles, i);
             var centre = body.Position + shapes[i].Offset;
             var cell = CellAt(Line(centre.X), Line(centre.Y));
-            cellOf[discs.Count] = cell;
+            cells[i] = cell;
             cellStart[cell + 1]++;
-            discs.Add(new Disc(centre, shapes[i].Radius, body.Give));
+            all[i] = new Disc(centre, shapes[i].Radius, body.Give);
         }
         for (var cell = 0; cell < Cells; cell++)
             cellStart[cell + 1] += cellStart[cell];
 
         // Each cell is filled from its end, so that it holds its discs from the last to the first.
         Array.Copy(cellStart, 1, cellEnd, 0, Cells);
-        var all = CollectionsMarshal.AsSpan(discs);
         for (var i = 0; i < all.Length; i++)
-            filed.Set(--cellEnd[cellOf[i]], all[i], i);
+            filed.Set(--cellEnd[cells[i]], all[i], i);
         return all;
     }
 
@@ -110,9 +107,9 @@ sealed class CrowdSolver
         var count = 0;
         for (var a = 0; a < all.Length; a++)
         {
-            var disc = all[a];
-            var range = new Vector2(2 * disc.Radius + Margin);
-            var (low, high) = (disc.Centre - range, disc.Centre + range);
+            var probe = new Probe(all[a], a);
+            var range = new Vector2(2 * probe.Disc.Radius + Margin);
+            var (low, high) = (probe.Disc.Centre - range, probe.Disc.Centre + range);
             var (left, right) = (Line(low.X), Line(high.X));
             // A stretch of cells that wraps around the grid does not lie in one piece.
             var isOnePiece = (left & (GridSide - 1)) <= (right & (GridSide - 1)) && right - left < GridSide;
@@ -120,48 +117,60 @@ sealed class CrowdSolver
             {
                 if (isOnePiece)
                 {
-                    count = Neighbours(disc, a, cellStart[CellAt(left, y)], cellStart[CellAt(right, y) + 1], count);
+                    count = Neighbours(probe, cellStart[CellAt(left, y)], cellStart[CellAt(right, y) + 1], count);
                     continue;
                 }
                 for (var x = left; x <= right; x++)
-                    count = Neighbours(disc, a, cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1], count);
+                    count = Neighbours(probe, cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1], count);
             }
         }
         return count;
     }
 
     /// <summary>Writes down the pairs that the disc makes with the filed discs from start to end, in their order.</summary>
-    int Neighbours(Disc disc, int a, int start, int end, int count)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int Neighbours(in Probe probe, int start, int end, int count)
     {
         if (count + end - start > pairs.Length)
             Array.Resize(ref pairs, 2 * (count + end - start));
-        var k = start;
-        if (Vector256.IsHardwareAccelerated)
+        if (!Vector256.IsHardwareAccelerated)
+            return NeighboursOneByOne(probe.Disc, probe.Index, start, end, count);
+
+        ref var x = ref MemoryMarshal.GetArrayDataReference(filed.X);
+        ref var y = ref MemoryMarshal.GetArrayDataReference(filed.Y);
+        ref var radius = ref MemoryMarshal.GetArrayDataReference(filed.Radius);
+        ref var index = ref MemoryMarshal.GetArrayDataReference(filed.Index);
+        // The room kept above holds every pair that the stretch can make.
+        ref var written = ref MemoryMarshal.GetArrayDataReference(pairs);
+        // The last group reads past the end, into the room that the arrays keep there, and drops those lanes.
+        for (var k = start; k < end; k += Lanes)
         {
-            var (x, y) = (Vector256.Create(disc.Centre.X), Vector256.Create(disc.Centre.Y));
-            var (radius, index) = (Vector256.Create(disc.Radius), Vector256.Create(a));
-            // The last group reads past the end, into the room that the arrays keep there, and drops those lanes.
-            for (; k < end; k += Lanes)
-            {
-                var (dx, dy) = (x - Load(filed.X, k), y - Load(filed.Y, k));
-                var otherRadius = Load(filed.Radius, k);
-                var reach = radius + otherRadius + Vector256.Create(Margin);
-                var isNear = Vector256.LessThan(dx * dx + dy * dy, reach * reach);
-                var isLarger =
-                    Vector256.GreaterThan(radius, otherRadius)
-                    | (
-                        Vector256.Equals(radius, otherRadius)
-                        & Vector256.LessThan(index, Load(filed.Index, k)).AsSingle()
-                    );
-                var found = (isNear & isLarger).ExtractMostSignificantBits();
-                if (end - k < Lanes)
-                    found &= (1u << (end - k)) - 1;
-                for (; found != 0; found &= found - 1)
-                    pairs[count++] = (a, filed.Index[k + BitOperations.TrailingZeroCount(found)]);
-            }
-            return count;
+            var at = (nuint)k;
+            var (dx, dy) = (probe.X - Vector256.LoadUnsafe(ref x, at), probe.Y - Vector256.LoadUnsafe(ref y, at));
+            var otherRadius = Vector256.LoadUnsafe(ref radius, at);
+            var reach = probe.Radius + otherRadius + Vector256.Create(Margin);
+            var isNear = Vector256.LessThan(dx * dx + dy * dy, reach * reach);
+            var isLarger =
+                Vector256.GreaterThan(probe.Radius, otherRadius)
+                | (
+                    Vector256.Equals(probe.Radius, otherRadius)
+                    & Vector256.LessThan(probe.Number, Vector256.LoadUnsafe(ref index, at)).AsSingle()
+                );
+            var found = (isNear & isLarger).ExtractMostSignificantBits();
+            if (end - k < Lanes)
+                found &= (1u << (end - k)) - 1;
+            for (; found != 0; found &= found - 1)
+                Unsafe.Add(ref written, count++) = (
+                    probe.Index,
+                    Unsafe.Add(ref index, k + BitOperations.TrailingZeroCount(found))
+                );
         }
-        for (; k < end; k++)
+        return count;
+    }
+
+    int NeighboursOneByOne(Disc disc, int a, int start, int end, int count)
+    {
+        for (var k = start; k < end; k++)
         {
             var other = new Vector2(filed.X[k], filed.Y[k]);
             var reach = disc.Radius + filed.Radius[k] + Margin;
@@ -173,6 +182,15 @@ sealed class CrowdSolver
         return count;
     }
 
+    // The pairs are parted in the order in which they were found, each reading what the ones before it moved.
+    static void PartAll(Span<Disc> all, ReadOnlySpan<(int A, int B)> found)
+    {
+        ref var first = ref MemoryMarshal.GetReference(all);
+        foreach (var (a, b) in found)
+            Part(ref Unsafe.Add(ref first, a), ref Unsafe.Add(ref first, b), a + b);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Part(ref Disc a, ref Disc b, int pairNumber)
     {
         var give = a.Give + b.Give;
@@ -196,8 +214,6 @@ sealed class CrowdSolver
         b.Centre += push * b.Give;
     }
 
-    static Vector256<T> Load<T>(T[] values, int from) => Vector256.LoadUnsafe(ref values[from]);
-
     static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
 
     static int Line(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
@@ -205,6 +221,17 @@ sealed class CrowdSolver
     static int CellAt(int x, int y) => (y & (GridSide - 1)) * GridSide + (x & (GridSide - 1));
 
     record struct Disc(Vector2 Centre, float Radius, float Give);
+
+    /// <summary>A disc that looks for its neighbours, with what it compares spread over the lanes.</summary>
+    readonly struct Probe(Disc disc, int index)
+    {
+        public readonly Disc Disc = disc;
+        public readonly int Index = index;
+        public readonly Vector256<float> X = Vector256.Create(disc.Centre.X);
+        public readonly Vector256<float> Y = Vector256.Create(disc.Centre.Y);
+        public readonly Vector256<float> Radius = Vector256.Create(disc.Radius);
+        public readonly Vector256<int> Number = Vector256.Create(index);
+    }
 
     /// <summary>The filed discs' centres, radii and numbers, with room for a group of lanes past the last.</summary>
     readonly struct Filed(int count)
