@@ -103,10 +103,21 @@ internal record struct CircleState(int Body, Vector2 Offset, float Radius, int T
 /// <summary>A wall: a box in its node's x-y plane, placed, scaled and turned as the node is when it is enabled.</summary>
 public sealed class BoxCollider : Component
 {
+    /// <summary>
+    /// Well above the rounding of a turn: a circle's centre that far outside the box's bounds, grown by the circle's
+    /// reach, is clear of the box whatever the arithmetic of the exact test would round to.
+    /// </summary>
+    const float ClearlyOutside = 0.01f;
+
     PhysicsWorld world = null!;
     Matrix3x2 toWorld;
     Matrix3x2 toBox;
     Vector2 half;
+
+    // The upright bounds of the box, and how far they grow a unit for each unit of a circle's radius.
+    Vector2 boundsCentre;
+    Vector2 boundsHalf;
+    Vector2 boundsGrowth;
 
     public Vector2 Size { get; init; } = Vector2.One;
 
@@ -118,6 +129,10 @@ public sealed class BoxCollider : Component
         toWorld = Matrix3x2.CreateRotation(float.DegreesToRadians(Node.LocalAngle));
         toWorld.Translation = Node.Position.AsVector2() + Offset;
         Matrix3x2.Invert(toWorld, out toBox);
+        var (across, along) = (Vector2.Abs(new(toWorld.M11, toWorld.M21)), Vector2.Abs(new(toWorld.M12, toWorld.M22)));
+        boundsCentre = toWorld.Translation;
+        boundsHalf = new(Vector2.Dot(across, half), Vector2.Dot(along, half));
+        boundsGrowth = new(across.X + across.Y, along.X + along.Y);
         world = PhysicsWorld.Above(Node);
         world.Walls.Add(this);
     }
@@ -127,6 +142,10 @@ public sealed class BoxCollider : Component
     /// <summary>The nearest place at which a circle is clear of the wall.</summary>
     internal Vector2 Expel(Vector2 centre, float radius)
     {
+        var gap = Vector2.Abs(centre - boundsCentre) - boundsHalf - boundsGrowth * radius;
+        if (gap.X > ClearlyOutside || gap.Y > ClearlyOutside)
+            return centre;
+
         var local = Vector2.Transform(centre, toBox);
         var depth = half + new Vector2(radius) - Vector2.Abs(local);
         if (depth.X <= 0 || depth.Y <= 0)

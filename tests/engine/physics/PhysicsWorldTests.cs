@@ -82,6 +82,40 @@ public class PhysicsWorldTests
         Assert.Equal(2.5f, held.Position.X, 0.1f);
     }
 
+    /// <summary>A turned wall sends out every circle that reaches into it, corners too, and leaves the others be.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(135)]
+    public void AWallPushesOutWhatReachesIntoItAndNothingElse(float angle)
+    {
+        var (centre, half) = (new Vector2(1, -2), new Vector2(2, 1));
+        new Node("Wall") { LocalPosition = new(centre, 0), LocalAngle = angle }
+            .With(new BoxCollider { Size = 2 * half })
+            .SetParent(world.Node);
+        var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
+        // How far the circle's edge stands out of the box, along the axis on which it stands out most.
+        float Clearance(Vector2 position)
+        {
+            var outside = Vector2.Abs(Vector2.Transform(position - centre, turn)) - half - new Vector2(0.5f);
+            return MathF.Max(outside.X, outside.Y);
+        }
+
+        for (var x = -3.5f; x <= 5.5f; x += 0.25f)
+        for (var y = -6f; y <= 2; y += 0.25f)
+        {
+            var ball = Ball(new(x, y));
+            var before = ball.Position;
+            world.Step(Step);
+
+            if (Clearance(before) > 1e-3f)
+                Assert.Equal(before, ball.Position);
+            else
+                Assert.InRange(Clearance(ball.Position), -1e-3f, 1e-3f);
+            ball.Node.Active = false;
+        }
+    }
+
     [Fact]
     public void QueriesFindTheEnabledTriggersThatTouchTheShape()
     {
