@@ -29,6 +29,41 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void A_step_on_its_own_thread_goes_on_with_the_callers_seeded_odds_and_frees_textures_only_once_it_is_over()
+    {
+        Odds.Seed(11);
+        var expected = new Random(11);
+        var before = Odds.Current.Next();
+        var (stepThread, inStep, freedInStep) = (0, 0, true);
+        var texture = new Texture();
+        Game.Post(() =>
+        {
+            stepThread = Environment.CurrentManagedThreadId;
+            inStep = Odds.Current.Next();
+            DrawingThread.Free(texture);
+            freedInStep = texture.Freed;
+        });
+
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(1f / 60);
+            stepper.End();
+        }
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, stepThread);
+        Assert.Equal((expected.Next(), expected.Next(), expected.Next()), (before, inStep, Odds.Current.Next()));
+        Assert.Equal((false, true), (freedInStep, texture.Freed));
+        Odds.Unseed();
+    }
+
+    sealed class Texture : IDisposable
+    {
+        public bool Freed { get; private set; }
+
+        public void Dispose() => Freed = true;
+    }
+
+    [Fact]
     public void A_folder_given_its_settings_before_the_game_opens_it_starts_with_them()
     {
         Preferences.WriteTo(Folder, new Dictionary<string, string> { ["volume"] = "0.5" });
