@@ -55,6 +55,9 @@ public sealed class GameWindow : IDisposable
     // The game's frame that the drawing waiting to be shown is of.
     int drawnFrame = -1;
 
+    // The frame that has been shown while the game stepped, which the game hears of once the step is over.
+    int? shownUnreported;
+
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
@@ -160,7 +163,7 @@ public sealed class GameWindow : IDisposable
         stepper.Begin(seconds ?? passed);
         try
         {
-            started = HandOverLastFrame(started, posted);
+            started = HandOverLastFrame(started);
         }
         finally
         {
@@ -299,7 +302,7 @@ public sealed class GameWindow : IDisposable
 
     // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
     // was shown once the step is over.
-    long HandOverLastFrame(long started, long posted)
+    long HandOverLastFrame(long started)
     {
         started = SubmitDrawn(started);
         if (!drawnUnshown)
@@ -309,9 +312,6 @@ public sealed class GameWindow : IDisposable
         shownUnreported = drawnFrame;
         return PartTimes?.Stop(FramePart.Present, started) ?? 0;
     }
-
-    // The frame that has been shown, and that the game has not heard of yet.
-    int? shownUnreported;
 
     void ShowLastFrame()
     {
