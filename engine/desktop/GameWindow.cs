@@ -354,10 +354,11 @@ public sealed class GameWindow : IDisposable
 
     sealed class DesktopServices : SystemServices
     {
+        // The window library's clipboard belongs to the window's thread, and the game steps on a thread of its own.
         public override string Clipboard
         {
-            get => Raylib.GetClipboardText_() ?? "";
-            set => Raylib.SetClipboardText(value);
+            get => StepThread.OnHost(() => Raylib.GetClipboardText_() ?? "");
+            set => StepThread.OnHost(() => Raylib.SetClipboardText(value));
         }
 
         public override void OpenUrl(Uri address)

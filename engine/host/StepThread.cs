@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 
@@ -7,15 +8,23 @@ namespace Quillmarch.Engine;
 /// Steps the game on a thread of its own, so that the thread that drew the last frame can hand it to the renderer
 /// meanwhile. One step at a time, and the caller waits for it before it reads the scene again: the game's code still
 /// runs on one thread at a time, in the same order, and takes along the caller's seeded <see cref="Odds"/> and
-/// <see cref="Looks"/>. The step must leave the graphics card alone (<see cref="DrawingThread"/>).
+/// <see cref="Looks"/>. The step must leave the graphics card alone (<see cref="DrawingThread"/>), and what only the
+/// caller's thread may do, such as the window library's clipboard, it does through <see cref="OnHost"/>.
 /// </summary>
 public sealed class StepThread : IDisposable
 {
+    [ThreadStatic]
+    static StepThread? current;
+
     readonly Thread thread;
     readonly SemaphoreSlim go = new(0);
-    readonly SemaphoreSlim done = new(0);
+
+    // Released when the step is over, and for each piece of work that it hands the caller's thread.
+    readonly SemaphoreSlim called = new(0);
+    readonly ConcurrentQueue<Action> forHost = new();
     float seconds;
     bool stepping;
+    volatile bool stepped;
     volatile bool closing;
     Random? odds;
     Random? looks;
@@ -47,16 +56,23 @@ public sealed class StepThread : IDisposable
         ObjectDisposedException.ThrowIf(closing, this);
         if (stepping)
             throw new InvalidOperationException("The game is still stepping.");
-        (this.seconds, odds, looks, stepping) = (seconds, Odds.Seeded, Looks.Seeded, true);
+        (this.seconds, odds, looks, stepping, stepped) = (seconds, Odds.Seeded, Looks.Seeded, true, false);
         go.Release();
     }
 
-    /// <summary>Waits for the step, if one runs, and throws what it threw.</summary>
+    /// <summary>
+    /// Waits for the step, if one runs, doing meanwhile what it hands this thread, and throws what the step threw.
+    /// </summary>
     public void End()
     {
         if (!stepping)
             return;
-        done.Wait();
+        do
+        {
+            called.Wait();
+            while (forHost.TryDequeue(out var work))
+                work();
+        } while (!stepped);
         stepping = false;
         (Odds.Seeded, Looks.Seeded) = (odds, looks);
         DrawingThread.FreeHeld();
@@ -65,6 +81,43 @@ public sealed class StepThread : IDisposable
         failure?.Throw();
     }
 
+    /// <summary>
+    /// Runs the work on the thread that waits for the step, when called from a step on its own thread, and waits for
+    /// it: that thread does it once it has handed over the frame before. Anywhere else it runs at once.
+    /// </summary>
+    public static T OnHost<T>(Func<T> work)
+    {
+        if (current is not { } stepper)
+            return work();
+        var result = default(T);
+        ExceptionDispatchInfo? failure = null;
+        using var ran = new ManualResetEventSlim();
+        stepper.forHost.Enqueue(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception error)
+            {
+                failure = ExceptionDispatchInfo.Capture(error);
+            }
+            ran.Set();
+        });
+        stepper.called.Release();
+        ran.Wait();
+        failure?.Throw();
+        return result!;
+    }
+
+    /// <inheritdoc cref="OnHost{T}"/>
+    public static void OnHost(Action work) =>
+        OnHost(() =>
+        {
+            work();
+            return true;
+        });
+
     public void Dispose()
     {
         End();
@@ -72,11 +125,12 @@ public sealed class StepThread : IDisposable
         go.Release();
         thread.Join();
         go.Dispose();
-        done.Dispose();
+        called.Dispose();
     }
 
     void Run()
     {
+        current = this;
         DrawingThread.MarkBeside();
         while (true)
         {
@@ -100,7 +154,8 @@ public sealed class StepThread : IDisposable
             LastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
-            done.Release();
+            stepped = true;
+            called.Release();
         }
     }
 }

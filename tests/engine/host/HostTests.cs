@@ -29,12 +29,12 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
-    public void A_step_on_its_own_thread_goes_on_with_the_callers_seeded_odds_and_frees_textures_only_once_it_is_over()
+    public void A_step_on_its_own_thread_goes_on_with_the_callers_seeded_odds_hands_it_what_is_its_own_and_frees_textures_after()
     {
         Odds.Seed(11);
         var expected = new Random(11);
         var before = Odds.Current.Next();
-        var (stepThread, inStep, freedInStep) = (0, 0, true);
+        var (stepThread, inStep, freedInStep, onHost) = (0, 0, true, 0);
         var texture = new Texture();
         Game.Post(() =>
         {
@@ -42,6 +42,7 @@ public sealed class HostTests : EngineTest
             inStep = Odds.Current.Next();
             DrawingThread.Free(texture);
             freedInStep = texture.Freed;
+            onHost = StepThread.OnHost(() => Environment.CurrentManagedThreadId);
         });
 
         using (var stepper = new StepThread())
@@ -51,6 +52,7 @@ public sealed class HostTests : EngineTest
         }
 
         Assert.NotEqual(Environment.CurrentManagedThreadId, stepThread);
+        Assert.Equal(Environment.CurrentManagedThreadId, onHost);
         Assert.Equal((expected.Next(), expected.Next(), expected.Next()), (before, inStep, Odds.Current.Next()));
         Assert.Equal((false, true), (freedInStep, texture.Freed));
         Odds.Unseed();
