@@ -149,24 +149,25 @@ public abstract class ChaseScript : AttackScript
     {
         if (FollowTaunt(traceTarget) || (!ShouldLookAgain() && IsValidTarget(traceTarget.Single)))
             return;
+        var battle = battleWorld;
         var nearest = BattleHelper.FindSpecifyTarget(
-            world,
-            sharedData,
+            battle.ecsWorld,
+            battle.sharedData,
             entity,
             SpecifyTarget.NearestOpponent,
             SearchPhaseSpace.Combat,
             true
         );
-        if (IsFighter(nearest))
+        if (battle.sharedData.FighterTransformPool.Has(nearest))
             traceTarget.Single = nearest;
     }
 
     protected Status Trace()
     {
-        var target = traceTarget.Single;
-        if (!IsFighter(target))
+        var (target, battle) = (traceTarget.Single, battleWorld);
+        if (!battle.sharedData.FighterTransformPool.Has(target))
             return Status.Failure;
-        var (self, battle) = (entity, battleWorld);
+        var self = entity;
         var (here, there) = (battle.sharedData.PositionOf(self), battle.sharedData.PositionOf(target));
         if (IsStalled(target, Vector3.Distance(here, there), self))
         {
@@ -229,7 +230,11 @@ public abstract class ChaseScript : AttackScript
             return Status.Failure;
 
         ChooseTraceTarget();
-        if (!IsFighter(traceTarget.Single) || !IsInReach)
+        var (target, data) = (traceTarget.Single, sharedData);
+        if (
+            !data.FighterTransformPool.Has(target)
+            || !BehaviourHelper.IsTargetInRange(data, entity, target, atkDistance.Value)
+        )
             return Trace();
 
         attackTarget.CopyFrom(traceTarget);
