@@ -22,7 +22,7 @@ public abstract class AttackScript : ShowingAction
 
     protected bool IsBlocked => BehaviourHelper.HasAnyBuffMark(world, entity, abnormalMarkValue);
 
-    protected bool IsFree => BehaviourHelper.IsMotionIdleOrMove(world, entity);
+    protected bool IsFree => BehaviourHelper.IsMotionIdleOrMove(sharedData, entity);
 
     protected bool IsIntervalOver => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
 
@@ -32,10 +32,10 @@ public abstract class AttackScript : ShowingAction
     {
         get
         {
-            var (entities, self) = (world, entity);
-            return entities.Pool<AttackInterval>().GetOrDefault(self).time <= 0
-                && BehaviourHelper.IsMotionIdleOrMove(entities, self)
-                && !BehaviourHelper.HasAnyBuffMark(entities, self, abnormalMarkValue);
+            var (battle, self) = (battleWorld, entity);
+            return battle.ecsWorld.Pool<AttackInterval>().GetOrDefault(self).time <= 0
+                && BehaviourHelper.IsMotionIdleOrMove(battle.sharedData, self)
+                && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, self, abnormalMarkValue);
         }
     }
 
@@ -71,7 +71,7 @@ public abstract class AttackScript : ShowingAction
     protected bool OrderAttack(bool skillIsDue = false)
     {
         var useSkill = skillIsDue && !BehaviourHelper.HasAnyBuffMark(world, entity, silenceMarkValue);
-        BehaviourHelper.OrderMotion(world, entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
+        BehaviourHelper.OrderMotion(sharedData, entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
         return useSkill;
     }
 
@@ -171,7 +171,7 @@ public abstract class ChaseScript : AttackScript
         var (here, there) = (battle.sharedData.PositionOf(self), battle.sharedData.PositionOf(target));
         if (IsStalled(target, Vector3.Distance(here, there), self))
         {
-            battle.ecsWorld.Pool<TracingPosition>().GetOrAdd(self) = new()
+            battle.sharedData.TracingPositionRequests.Make(self) = new()
             {
                 position = WayRound(here, there, self),
                 usePathFinding = true,
@@ -180,7 +180,7 @@ public abstract class ChaseScript : AttackScript
         }
         else
         {
-            battle.ecsWorld.Pool<TracingFighter>().GetOrAdd(self) = new()
+            battle.sharedData.TracingFighterRequests.Make(self) = new()
             {
                 fighter = target,
                 usePathFinding = true,
