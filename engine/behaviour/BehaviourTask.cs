@@ -44,8 +44,8 @@ public abstract class BehaviourTask
     {
         ref var slot = ref tree.SlotAt(index);
         if (!slot.Running)
-            OnStart();
-        var status = OnUpdate();
+            Start(tree);
+        var status = Update(tree);
         // Written only when it changes: a line that is only read need not be written back.
         var running = status == Status.Running;
         if (slot.Running != running)
@@ -55,16 +55,28 @@ public abstract class BehaviourTask
         return status;
     }
 
+    /// <summary>
+    /// A run's start and update, handed the tree that ticks the task. The stock composites work from it and so never
+    /// ask the thread for its running tree; any other task does what it does in <see cref="OnStart"/> and
+    /// <see cref="OnUpdate"/>.
+    /// </summary>
+    private protected virtual void Start(BehaviourTree tree) => OnStart();
+
+    /// <inheritdoc cref="Start"/>
+    private protected virtual Status Update(BehaviourTree tree) => OnUpdate();
+
     /// <summary>Ends the current run early, innermost task first.</summary>
-    public void Abort()
+    public void Abort() => Abort(Owner);
+
+    internal void Abort(BehaviourTree tree)
     {
-        ref var slot = ref Slot;
+        ref var slot = ref tree.SlotAt(index);
         if (!slot.Running)
             return;
         slot.Running = false;
         var children = Children;
         for (var i = 0; i < children.Count; i++)
-            children[i].Abort();
+            children[i].Abort(tree);
         OnEnd();
     }
 
@@ -120,10 +132,11 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
 
     protected BehaviourTask Child => children[0];
 
-    public override Status OnUpdate()
+    public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
+
+    private protected override Status Update(BehaviourTree tree)
     {
         // The child's slot is the next one, so asking whether it runs does not read the child.
-        var tree = BehaviourTree.Running!;
         if (!tree.SlotAt(SlotIndex + 1).Running && !CanExecute())
             return OverrideStatus(Status.Failure);
         var status = Child.Tick(tree);

@@ -154,7 +154,7 @@ public sealed class BehaviourTree
         if (Status != Status.Running)
             return Status;
         using var _ = Enter();
-        settled ??= (Root as InTurn)?.Settled;
+        settled ??= (Root as InTurn)?.SettledIn(this);
         var result = (settled ?? Root).Tick(this);
         if (!IsEnabled)
         {
@@ -226,6 +226,9 @@ public sealed class BehaviourTree
     }
 
     internal ref TaskSlot SlotAt(int index) => ref slots[index];
+
+    /// <summary>The store that the tree's tasks read while it runs: its own, or for a tree of plain variables its caller's.</summary>
+    internal VariableStore? RunningStore => store ?? VariableStore.Running;
 
     void Stop()
     {

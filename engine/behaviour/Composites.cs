@@ -8,11 +8,17 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
 
     public sealed override IReadOnlyList<BehaviourTask> Children => children;
 
-    protected void AbortFrom(int index)
+    private protected void AbortFrom(BehaviourTree tree, int index)
     {
         for (; index < children.Length; index++)
-            children[index].Abort();
+            children[index].Abort(tree);
     }
+
+    public sealed override void OnStart() => Start(BehaviourTree.Running!);
+
+    public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
+
+    private protected override void Start(BehaviourTree tree) { }
 }
 
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>
@@ -46,25 +52,25 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
     public Status GoOn => goOn;
 
     /// <summary>The loop that this turn has reached as its last child, and that will never end; else null.</summary>
-    internal BehaviourTask? Settled =>
-        Slot is { Running: true, Count: var current }
+    internal BehaviourTask? SettledIn(BehaviourTree tree) =>
+        tree.SlotAt(SlotIndex) is { Running: true, Count: var current }
         && current == children.Length - 1
-        && children[current] is EveryTick { IsRunning: true } loop
+        && children[current] is EveryTick loop
+        && tree.SlotAt(loop.SlotIndex).Running
             ? loop
             : null;
 
     static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
 
-    public override void OnStart()
+    private protected override void Start(BehaviourTree tree)
     {
-        ref var slot = ref Slot;
+        ref var slot = ref tree.SlotAt(SlotIndex);
         if (slot.Count != 0)
             slot.Count = 0;
     }
 
-    public override Status OnUpdate()
+    private protected override Status Update(BehaviourTree tree)
     {
-        var tree = BehaviourTree.Running!;
         ref var slot = ref tree.SlotAt(SlotIndex);
         for (var current = slot.Count; current < children.Length; slot.Count = ++current)
         {
@@ -89,7 +95,7 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         if (gates is null)
             return false;
         ref readonly var gate = ref gates[child];
-        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(VariableStore.Running);
+        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(tree.RunningStore);
     }
 
     readonly record struct Gate(Guard Guard, int Slot);
@@ -98,14 +104,14 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 /// <summary>Like <see cref="InTurn"/>, but asks the earlier children again each tick and aborts a later one.</summary>
 sealed class Reactive(Status goOn, BehaviourTask[] children) : Composite(children)
 {
-    public override Status OnUpdate()
+    private protected override Status Update(BehaviourTree tree)
     {
         for (var i = 0; i < children.Length; i++)
         {
-            var status = children[i].Tick();
+            var status = children[i].Tick(tree);
             if (status == goOn)
                 continue;
-            AbortFrom(i + 1);
+            AbortFrom(tree, i + 1);
             return status;
         }
 
@@ -116,27 +122,27 @@ sealed class Reactive(Status goOn, BehaviourTask[] children) : Composite(childre
 /// <summary>Runs its children side by side until one ends with <paramref name="decisive"/> or all have ended.</summary>
 sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(children)
 {
-    public override void OnStart() => Slot.Count = 0;
+    private protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
 
-    public override Status OnUpdate()
+    private protected override Status Update(BehaviourTree tree)
     {
         var running = false;
-        var started = Slot.Count != 0;
+        var started = tree.SlotAt(SlotIndex).Count != 0;
         foreach (var child in children)
         {
-            if (started && !child.IsRunning)
+            if (started && !tree.SlotAt(child.SlotIndex).Running)
                 continue;
-            var status = child.Tick();
+            var status = child.Tick(tree);
             if (status == decisive)
             {
-                AbortFrom(0);
+                AbortFrom(tree, 0);
                 return status;
             }
 
             running |= status == Status.Running;
         }
 
-        Slot.Count = 1;
+        tree.SlotAt(SlotIndex).Count = 1;
         return running ? Status.Running : Result(decisive == Status.Failure);
     }
 }
@@ -152,11 +158,11 @@ sealed class EveryTick : Composite
     public EveryTick(BehaviourTask[] children)
         : base(children) => steps = Array.ConvertAll(children, Step.Of);
 
-    public override Status OnUpdate()
+    private protected override Status Update(BehaviourTree tree)
     {
         // One array with all that a tick reads of each child, rather than three; whether a child is under way is in
         // its slot, beside this one's.
-        var (tree, store) = (BehaviourTree.Running!, VariableStore.Running);
+        var store = tree.RunningStore;
         foreach (ref readonly var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.

@@ -18,6 +18,8 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 
     public override Status OnUpdate() => Result(IsReceived);
 
+    private protected override Status Update(BehaviourTree tree) => Result(IsReceivedIn(tree));
+
     internal void Receive(int argument)
     {
         Slot.Count = 1;

@@ -9,16 +9,18 @@ sealed class Remap(BehaviourTask child, Status onSuccess, Status onFailure) : De
 /// <summary>Runs its child a number of times, at most one run a tick, and fails with it.</summary>
 sealed class Repeater(SharedInt count, BehaviourTask child) : Decorator(child)
 {
-    public override void OnStart() => Slot.Count = 0;
+    private protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
 
-    public override Status OnUpdate()
+    private protected override Status Update(BehaviourTree tree)
     {
-        if (Slot.Count >= count.Value)
+        ref var slot = ref tree.SlotAt(SlotIndex);
+        var times = count.ValueIn(tree.RunningStore);
+        if (slot.Count >= times)
             return Status.Success;
-        var status = Child.Tick();
+        var status = Child.Tick(tree);
         if (status != Status.Success)
             return status;
-        return ++Slot.Count < count.Value ? Status.Running : Status.Success;
+        return ++slot.Count < times ? Status.Running : Status.Success;
     }
 }
 
@@ -35,6 +37,8 @@ sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
     public bool Holds => flag.Value;
 
     public override Status OnUpdate() => Result(Holds);
+
+    private protected override Status Update(BehaviourTree tree) => Result(flag.ValueIn(tree.RunningStore));
 }
 
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
@@ -49,6 +53,13 @@ sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : Behav
     public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
 
     public override Status OnUpdate() => Result(Holds);
+
+    private protected override Status Update(BehaviourTree tree)
+    {
+        var store = tree.RunningStore;
+        var (left, right) = (value.ValueIn(store), bound.ValueIn(store));
+        return Result(below ? left < right : left >= right);
+    }
 }
 
 sealed class Statement(Action action) : BehaviourTask

@@ -26,12 +26,26 @@ public abstract class AttackScript : ShowingAction
 
     protected bool IsIntervalOver => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
 
-    protected bool CanAttack => IsIntervalOver && IsFree && !IsBlocked;
+    // The tests that every fighter makes in every tick find the battle and the fighter once: each look asks the thread
+    // which tree is ticking.
+    protected bool CanAttack
+    {
+        get
+        {
+            var (battle, self) = (battleWorld, entity);
+            return battle.ecsWorld.Pool<AttackInterval>().GetOrDefault(self).time <= 0
+                && BehaviourHelper.IsMotionIdleOrMove(battle.sharedData, self)
+                && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, self, abnormalMarkValue);
+        }
+    }
 
-    protected bool IsValidTarget(int fighter) =>
-        IsCharacter(fighter)
-        && !BehaviourHelper.HasAnyBuffMark(world, fighter, ignoreSearchMarkValue)
-        && BehaviourHelper.IsSpecifyParty(sharedData, entity, fighter, SpecifyPartyOption.Opponent);
+    protected bool IsValidTarget(int fighter)
+    {
+        var battle = battleWorld;
+        return battle.sharedData.TagCharacterPool.Has(fighter)
+            && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, fighter, ignoreSearchMarkValue)
+            && BehaviourHelper.IsSpecifyParty(battle.sharedData, entity, fighter, SpecifyPartyOption.Opponent);
+    }
 
     protected bool FollowTaunt(SharedFighter target) =>
         BehaviourHelper.SearchRidicule(world, entity, ridiculeMarkValue, ridiculeSourcer, target);
@@ -121,11 +135,13 @@ public abstract class ChaseScript : AttackScript
     /// <summary>Whether to look for a nearer opponent although the present one lives.</summary>
     protected virtual bool ShouldLookAgain()
     {
-        if (float.IsNaN(findCooldownTimestamp.Value))
-            findCooldownTimestamp.Value = Now;
-        if (Now - findCooldownTimestamp.Value < searchCooldown.Value || !IsOutOfReach)
+        // The clock and each variable read once: every read asks the thread which tree is ticking.
+        var (now, since) = (Now, findCooldownTimestamp.Value);
+        if (float.IsNaN(since))
+            since = findCooldownTimestamp.Value = now;
+        if (now - since < searchCooldown.Value || !IsOutOfReach)
             return false;
-        findCooldownTimestamp.Value = Now;
+        findCooldownTimestamp.Value = now;
         return true;
     }
 
@@ -133,36 +149,38 @@ public abstract class ChaseScript : AttackScript
     {
         if (FollowTaunt(traceTarget) || (!ShouldLookAgain() && IsValidTarget(traceTarget.Single)))
             return;
+        var battle = battleWorld;
         var nearest = BattleHelper.FindSpecifyTarget(
-            world,
-            sharedData,
+            battle.ecsWorld,
+            battle.sharedData,
             entity,
             SpecifyTarget.NearestOpponent,
             SearchPhaseSpace.Combat,
             true
         );
-        if (IsFighter(nearest))
+        if (battle.sharedData.FighterTransformPool.Has(nearest))
             traceTarget.Single = nearest;
     }
 
     protected Status Trace()
     {
-        var target = traceTarget.Single;
-        if (!IsFighter(target))
+        var (target, battle) = (traceTarget.Single, battleWorld);
+        if (!battle.sharedData.FighterTransformPool.Has(target))
             return Status.Failure;
-        var (here, there) = (PositionOf(entity), PositionOf(target));
-        if (IsStalled(target, Vector3.Distance(here, there)))
+        var self = entity;
+        var (here, there) = (battle.sharedData.PositionOf(self), battle.sharedData.PositionOf(target));
+        if (IsStalled(target, Vector3.Distance(here, there), self))
         {
-            sharedData.TracingPositionRequests.Make(entity) = new()
+            battle.sharedData.TracingPositionRequests.Make(self) = new()
             {
-                position = WayRound(here, there),
+                position = WayRound(here, there, self),
                 usePathFinding = true,
                 autoMoveMotion = true,
             };
         }
         else
         {
-            sharedData.TracingFighterRequests.Make(entity) = new()
+            battle.sharedData.TracingFighterRequests.Make(self) = new()
             {
                 fighter = target,
                 usePathFinding = true,
@@ -173,29 +191,33 @@ public abstract class ChaseScript : AttackScript
     }
 
     /// <summary>Whether the chaser is to walk round, rather than at, its target.</summary>
-    private bool IsStalled(int target, float distance)
+    private bool IsStalled(int target, float distance, int self)
     {
-        var detourEnded = detourUntil.Value <= Now && detourUntil.Value > nearestSince.Value;
+        var (now, until, since) = (Now, detourUntil.Value, nearestSince.Value);
+        var detourEnded = until <= now && until > since;
         if (target != chased.Value || distance < nearest.Value - Headway || detourEnded)
+        {
             (chased.Value, nearest.Value, nearestSince.Value, detourUntil.Value) = (
                 target,
                 distance,
-                Now,
+                now,
                 float.NegativeInfinity
             );
-        else if (detourUntil.Value <= Now && Now - nearestSince.Value >= Patience)
-            detourUntil.Value = Now + DetourTime;
-        return Now < detourUntil.Value;
+            until = float.NegativeInfinity;
+        }
+        else if (until <= now && now - since >= Patience)
+            until = detourUntil.Value = now + DetourTime;
+        return now < until;
     }
 
     /// <summary>
     /// A point as far from the target as the chaser, a little way round it: to one side for half of the chasers and to
     /// the other for the rest, so that a crowd parts both ways, and to the other side where the field ends.
     /// </summary>
-    private Vector3 WayRound(Vector3 here, Vector3 there)
+    private Vector3 WayRound(Vector3 here, Vector3 there, int self)
     {
         var away = new Vector2(here.X - there.X, here.Z - there.Z);
-        var turn = entity % 2 == 0 ? DetourAngle : -DetourAngle;
+        var turn = self % 2 == 0 ? DetourAngle : -DetourAngle;
         var point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(turn));
         if (Vector2.Clamp(point, -FieldCorner, FieldCorner) != point)
             point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(-turn));
@@ -208,7 +230,11 @@ public abstract class ChaseScript : AttackScript
             return Status.Failure;
 
         ChooseTraceTarget();
-        if (!IsFighter(traceTarget.Single) || !IsInReach)
+        var (target, data) = (traceTarget.Single, sharedData);
+        if (
+            !data.FighterTransformPool.Has(target)
+            || !BehaviourHelper.IsTargetInRange(data, entity, target, atkDistance.Value)
+        )
             return Trace();
 
         attackTarget.CopyFrom(traceTarget);
