@@ -152,6 +152,8 @@ public sealed partial class Sprite : EngineObject
 
     SKImage ImageAt(float scale, GRContext? gpu)
     {
+        if (gpu is not null && DrawingThread.IsBeside)
+            throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
         if (retired.Count > 0)
             FreeRetired();
         scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
@@ -267,10 +269,14 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
+    // A texture let go of by a step beside the drawing waits for the thread that draws.
     static bool Free(Kept kept)
     {
         keptBytes -= kept.Bytes;
-        kept.Image.Dispose();
+        if (kept.Card is null)
+            kept.Image.Dispose();
+        else
+            DrawingThread.Free(kept.Image);
         return true;
     }
 

@@ -31,8 +31,12 @@ public sealed class CompositionRoot : ScreenAction
     {
         var sheets = ExcelSheetManager.Instance;
         sheets.InjectAllowLocalizationNames(LocalizationSheets);
+        var documents = ScenePreloadAssets.Instance?.ExcelSheetPreloadList?.preloadList ?? [];
         sheets.ParsePreloadList();
         ScenePreloadAssets.Instance?.ExcelSheetPreloadList = null;
+        // Parsed, their text is a second copy of the tables; a later scene reads it again from the bundle.
+        foreach (var document in documents)
+            AssetBundleManager.Instance.Resources.Unload(document);
 
         var config = database.playerConfig;
         if (!database.supportLanguages.Contains(config.localization))
