@@ -15,8 +15,23 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     private const string Listening = "listening ";
     private const string CannotStart = "The backend cannot start";
     private static readonly TimeSpan LongestStop = TimeSpan.FromSeconds(10);
-    private const string YoungGeneration = "DOTNET_GCgen0size";
-    private const string YoungGenerationBytes = "0x400000";
+
+    /// <summary>
+    /// The runtime's settings for a backend that serves one player; a value already in the environment wins. The
+    /// runtime reads these from the environment alone, so the backends of <c>./run server</c> keep their defaults.
+    /// </summary>
+    /// <remarks>
+    /// What it allocates between collections, not what it keeps, would be most of what it grows by: the young
+    /// generation's budget, sized by default for a server's load after the processor's cache, fills over the first
+    /// battles and is held. A small one costs a collection of a few live objects more often. And the methods that its
+    /// calls make hot are compiled once more, optimised, beside the code that they ran before; for one player's calls
+    /// the code compiled ahead and the first quick compiling serve, and it holds some 8-12 MB less without the second.
+    /// </remarks>
+    private static readonly (string Name, string Value)[] RuntimeSettings =
+    [
+        ("DOTNET_GCgen0size", "0x400000"),
+        ("DOTNET_TC_CallCounting", "0"),
+    ];
 
     private Process? process;
     private Task<Uri>? address;
@@ -104,10 +119,8 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
-        // It serves one player, so what it allocates between collections, not what it keeps, would be most of what it
-        // grows by: the young generation's budget, sized by default for a server's load after the processor's cache,
-        // fills over the first battles and is held. A small one costs a collection of a few live objects more often.
-        command.Environment.TryAdd(YoungGeneration, YoungGenerationBytes);
+        foreach (var (name, value) in RuntimeSettings)
+            command.Environment.TryAdd(name, value);
         try
         {
             process = Process.Start(command)!;

@@ -259,8 +259,7 @@ internal static class Program
     /// Reads the sheets side by side as well as parsing them: read one after another, they took longer than the store's
     /// opening, which goes on meanwhile.
     /// </summary>
-    private static Task LoadTables(string content) =>
-        TablesInUse.Bind(Path.Combine(content, "sheets"), TablesInUse.OfBackend());
+    private static Task LoadTables(string content) => TablesInUse.Bind(Path.Combine(content, "sheets"));
 
     /// <summary>The nearest folder of built content beside or above the program.</summary>
     private static string FindContent()

@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using Project.Sheet;
 using Quillmarch.Backend;
 
 namespace Quillmarch.Tests.Backend;
@@ -5,17 +9,28 @@ namespace Quillmarch.Tests.Backend;
 public class TablesInUseTests
 {
     [Fact]
-    public void The_backend_binds_the_tables_that_its_rules_read_and_passes_over_the_games_own_texts()
+    public void The_tables_that_the_backend_leaves_unbound_are_tables_that_neither_the_rules_nor_the_backend_name()
     {
-        var inUse = TablesInUse.OfBackend();
+        var named = NamedTables(typeof(Environment).Assembly)
+            .Concat(NamedTables(typeof(TablesInUse).Assembly))
+            .ToHashSet();
 
-        // By the table class, its fields of bound ids, and its rows as the sample players read them.
-        Assert.Subset(
-            inUse.ToHashSet(),
-            new HashSet<string> { "stage", "reward", "parameter", "hero", "troop", "season_pvp" }
-        );
-        Assert.DoesNotContain("localization_string", inUse);
-        Assert.DoesNotContain("dialogue", inUse);
-        Assert.DoesNotContain("main_banner", inUse);
+        Assert.Equal([], TablesInUse.GameOnly.Where(table => Tables.Find(table) is null).Order());
+        Assert.Equal([], TablesInUse.GameOnly.Where(named.Contains).Order());
+        // The scan sees both ways of naming a table: its class (with the fields of its bound ids) and its rows.
+        Assert.Subset(named, new HashSet<string> { "parameter", "stage", "reward", "season_pvp" });
+    }
+
+    /// <summary>The tables whose class or row type an assembly refers to.</summary>
+    static IEnumerable<string> NamedTables(Assembly assembly)
+    {
+        using var file = new PEReader(File.OpenRead(assembly.Location));
+        var metadata = file.GetMetadataReader();
+        return metadata
+            .TypeReferences.Select(metadata.GetTypeReference)
+            .Where(type => metadata.GetString(type.Namespace) == typeof(Tables).Namespace)
+            .Select(type => metadata.GetString(type.Name))
+            .Select(name => name.EndsWith("_row") ? name[..^"_row".Length] : name)
+            .ToList();
     }
 }

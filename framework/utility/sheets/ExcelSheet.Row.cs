@@ -2,12 +2,15 @@ namespace Velmora.Utility;
 
 public sealed partial class ExcelSheet
 {
-    /// <summary>The cells of one row. String arrays are handed out as stored, so every reader shares them.</summary>
-    public sealed class Row(ExcelSheet sheet, int rowIndex, List<object> rowDatas)
+    /// <summary>
+    /// The cells of one row, held in an array of their own length. String arrays are handed out as stored, so every
+    /// reader shares them; an empty cell's array of numbers is the one empty array of its type.
+    /// </summary>
+    public sealed class Row(ExcelSheet sheet, int rowIndex, object[] rowDatas)
     {
         public readonly ExcelSheet sheet = sheet;
         public readonly int rowIndex = rowIndex;
-        public readonly List<object> rowDatas = rowDatas;
+        public readonly object[] rowDatas = rowDatas;
 
         public string GetId() => sheet.ids[rowIndex];
 
@@ -93,16 +96,21 @@ public sealed partial class ExcelSheet
 
         private int ColumnOf(string key) => sheet.keysPointer.GetValueOrDefault(key, -1);
 
-        private object? Cell(int cell) => cell >= 0 && cell < rowDatas.Count ? rowDatas[cell] : null;
+        private object? Cell(int cell) => cell >= 0 && cell < rowDatas.Length ? rowDatas[cell] : null;
 
-        private static int[] Ints(string[] texts) => Array.ConvertAll(texts, text => Cast.ToInt(text, 0));
+        private static int[] Ints(string[] texts) =>
+            texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToInt(text, 0));
 
-        private static long[] Longs(string[] texts) => Array.ConvertAll(texts, text => Cast.ToLong(text, 0));
+        private static long[] Longs(string[] texts) =>
+            texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToLong(text, 0));
 
-        private static float[] Floats(string[] texts) => Array.ConvertAll(texts, text => Cast.ToFloat(text, 0));
+        private static float[] Floats(string[] texts) =>
+            texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToFloat(text, 0));
 
-        private static double[] Doubles(string[] texts) => Array.ConvertAll(texts, text => Cast.ToDouble(text, 0));
+        private static double[] Doubles(string[] texts) =>
+            texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToDouble(text, 0));
 
-        private static bool[] Bools(string[] texts) => Array.ConvertAll(texts, text => Cast.ToBool(text, false));
+        private static bool[] Bools(string[] texts) =>
+            texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToBool(text, false));
     }
 }

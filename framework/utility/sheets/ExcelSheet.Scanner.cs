@@ -22,7 +22,10 @@ public sealed partial class ExcelSheet
         private int bracketDepth;
         private int rowDepth;
         private int counter;
-        private List<object>? cells;
+
+        // The cells of the row being read; each row keeps a copy of its own length.
+        private readonly List<object> cells = [];
+        private bool inRow;
 
         private enum Section
         {
@@ -179,7 +182,7 @@ public sealed partial class ExcelSheet
 
         private void AddCell(string token)
         {
-            cells ??= new List<object>(sheet.keys.Count);
+            inRow = true;
             if (cells.Count >= sheet.keys.Count)
                 throw Malformed($"row {counter + 1} has more cells than there are columns");
 
@@ -198,9 +201,10 @@ public sealed partial class ExcelSheet
 
         private void EndRow()
         {
-            if (cells is not null)
-                rows.Add(new Row(sheet, counter, cells));
-            cells = null;
+            if (inRow)
+                rows.Add(new Row(sheet, counter, [.. cells]));
+            cells.Clear();
+            inRow = false;
             counter++;
         }
 
