@@ -68,6 +68,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>What the pages' pixels take.</summary>
     public long Bytes => pages.Sum(page => page.Bytes);
 
+    /// <summary>What the pages of the sheets on the graphics card take; 0 before a figure is drawn there.</summary>
+    public static long BytesOnCard => onGpu.Sheets?.Bytes ?? 0;
+
     /// <summary>How many frames are baked on the pages.</summary>
     public int FrameCount => strips.Values.Sum(strip => strip.Frames.Count(frame => frame is not null));
 

@@ -13,6 +13,9 @@ internal static class PartImages
     static readonly LinkedList<(Key Key, SKImage Image)> ByLastUse = [];
     static long bytes;
 
+    /// <summary>What the rasterised parts take.</summary>
+    public static long Bytes => bytes;
+
     /// <summary>The part's picture, filling its box.</summary>
     public static SKImage Picture(RigPart part, float pixelsPerUnit) =>
         Get(new Key(part, Detail.StepFor(pixelsPerUnit), 0));

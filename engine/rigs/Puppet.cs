@@ -10,6 +10,9 @@ public readonly record struct RigTrim(SKColor Rim, SKColor Shadow, float ShadowR
 /// <summary>A rig in one skin and trim, ready to draw. Figures that look alike share one, and so its baked frames.</summary>
 public sealed class Puppet
 {
+    /// <summary>What the parts of all puppets, rasterised at the sizes drawn, take in memory.</summary>
+    public static long PartBytes => PartImages.Bytes;
+
     const int RimWidth = 13;
     const float ShadowFlatness = 0.3f;
 

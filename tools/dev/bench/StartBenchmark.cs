@@ -5,6 +5,7 @@ using System.Text.Json;
 using Project;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
+using Quillmarch.Engine.Rigs;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
 
@@ -282,6 +283,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             Console.WriteLine(
                 $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
                     + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte}; "
+                    + $"figures' pages {MotionSheets.BytesOnCard / Megabyte} and their parts {Puppet.PartBytes / Megabyte}; "
                     + $"methods compiled {JitInfo.GetCompiledMethodCount()} ({JitInfo.GetCompiledILBytes() >> 10} KB of IL)"
             );
             foreach (
