@@ -48,8 +48,6 @@ public sealed class StepThread : IDisposable
     /// <summary>The bytes that the last step allocated.</summary>
     public long LastAllocated { get; private set; }
 
-    public bool Stepping => stepping;
-
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
     public void Begin(float seconds)
     {
