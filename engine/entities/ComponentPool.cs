@@ -25,8 +25,11 @@ public abstract class ComponentPool
     // fighter's move to another cell reaches the cell's filters of both sides and every kind, and a fighter that comes
     // or goes reaches those of every cell. The types beside each filter tell that from the entity's own set, which the
     // change has just read. The filters are grouped by the rarer of the two, so that one look at the entity's set
-    // passes over all the filters of a cell that it is not in.
-    readonly List<ListenerGroup> groups = [];
+    // passes over all the filters of a cell that it is not in: group g's filters are listeners[starts[g]..starts[g+1]],
+    // and they all require the type others[g] (-1 for none). Flat arrays, as most pools have a filter or two.
+    int[] others = [];
+    int[] starts = [0];
+    FilterListener[] listeners = [];
 
     /// <summary>How many filters name this type.</summary>
     internal int FilterCount { get; private set; }
@@ -62,41 +65,39 @@ public abstract class ComponentPool
     internal void Listen(EntityFilter filter, int otherRequired, int anotherRequired)
     {
         FilterCount++;
-        var listener = new FilterListener(filter, anotherRequired);
-        foreach (var group in groups)
+        var group = Array.IndexOf(others, otherRequired);
+        if (group < 0)
         {
-            if (group.OtherRequired == otherRequired)
-            {
-                group.Listeners.Add(listener);
-                return;
-            }
+            group = others.Length;
+            others = [.. others, otherRequired];
+            starts = [.. starts, starts[^1]];
         }
-        groups.Add(new ListenerGroup(otherRequired) { Listeners = { listener } });
+        // Filters are made at the start, so the arrays are made anew for each.
+        var at = starts[group + 1];
+        listeners = [.. listeners.AsSpan(0, at), new FilterListener(filter, anotherRequired), .. listeners.AsSpan(at)];
+        for (var later = group + 1; later < starts.Length; later++)
+            starts[later]++;
     }
 
     // A filter is refreshed alone, whatever the others do, so the order of the groups does not matter.
     private protected void RefreshFilters(int entity)
     {
         ref readonly var types = ref World.Components[entity];
-        foreach (var group in CollectionsMarshal.AsSpan(groups))
+        var (others, starts, listeners) = (this.others, this.starts, this.listeners);
+        for (var group = 0; group < others.Length; group++)
         {
             // An entity that lacks a type that the filter requires did not match it before the change and does not
             // now, so the filter does not list it; or it has left in a walk, which refreshes it once the walk is over.
-            if (group.OtherRequired >= 0 && !types.Contains(group.OtherRequired))
+            var other = others[group];
+            if (other >= 0 && !types.Contains(other))
                 continue;
-            foreach (ref readonly var listener in CollectionsMarshal.AsSpan(group.Listeners))
+            for (var index = starts[group]; index < starts[group + 1]; index++)
             {
-                if (listener.AnotherRequired < 0 || types.Contains(listener.AnotherRequired))
-                    listener.Filter.Refresh(entity);
+                var another = listeners[index].AnotherRequired;
+                if (another < 0 || types.Contains(another))
+                    listeners[index].Filter.Refresh(entity);
             }
         }
-    }
-
-    /// <summary>The filters that name the pool's type and require one other type as well, or -1 for none.</summary>
-    sealed class ListenerGroup(int otherRequired)
-    {
-        public int OtherRequired { get; } = otherRequired;
-        public List<FilterListener> Listeners { get; } = [];
     }
 
     /// <summary>A filter that names the pool's type, and a further type that it requires, or -1.</summary>
