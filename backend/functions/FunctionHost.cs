@@ -48,13 +48,29 @@ public sealed class FunctionHost
         Find(name) ?? throw new PlayFabException(PlayFabErrorCode.CloudScriptNotFound, $"There is no function {name}.");
 
     /// <summary>Runs a player's own call. A resend of one that has committed gets the stored answer instead.</summary>
-    public async Task<string> RunForPlayer(Call call, ServerFunction function, string playerId, JObject argument)
+    /// <param name="authenticated">
+    /// Checks that the caller's ticket still names the player, once the query that its read went with has run.
+    /// </param>
+    public async Task<string> RunForPlayer(
+        Call call,
+        ServerFunction function,
+        string playerId,
+        JObject argument,
+        Func<string> authenticated
+    )
     {
         var resend = ResendGuard.For(playerId, function, new Payload(argument));
-        if (resend is not null)
+        if (resend is null)
+        {
+            await call.Sql.Flush();
+            authenticated();
+        }
+        else
         {
             var ahead = ReadAhead.Queue(call, function, playerId, argument);
-            if (await resend.FindAnswer(call) is { } stored)
+            var stored = await resend.FindAnswer(call);
+            authenticated();
+            if (stored is not null)
                 return stored;
             ahead.Keep(call);
         }

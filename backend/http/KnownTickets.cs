@@ -13,18 +13,20 @@ internal sealed class KnownTickets(BackendService backend)
     private const int Capacity = 100_000;
     private static readonly TimeSpan Trusted = TimeSpan.FromMinutes(10);
 
-    private readonly ConcurrentDictionary<string, DateTime> seen = new();
+    private readonly ConcurrentDictionary<string, (string PlayerId, DateTime Until)> seen = new();
 
+    /// <summary>Gives the player whom the ticket names, as the store last said.</summary>
     /// <exception cref="PlayFabException">The ticket is missing, unknown or has expired.</exception>
-    public async Task Check(string? ticket)
+    public async Task<string> Check(string? ticket)
     {
         var now = backend.Options.Time.GetUtcNow().UtcDateTime;
-        if (ticket is not null && seen.TryGetValue(ticket, out var until) && now < until)
-            return;
+        if (ticket is not null && seen.TryGetValue(ticket, out var known) && now < known.Until)
+            return known.PlayerId;
 
-        await backend.Read(_ => StoreOperations.Authenticate(ticket));
+        var playerId = await backend.Read(_ => StoreOperations.Authenticate(ticket));
         if (seen.Count >= Capacity)
             seen.Clear();
-        seen[ticket!] = now + Trusted;
+        seen[ticket!] = (playerId, now + Trusted);
+        return playerId;
     }
 }

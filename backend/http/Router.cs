@@ -144,18 +144,25 @@ public sealed class Router
 
     private async Task<string> RunAsPlayer(string name, string? ticket, string body)
     {
-        await tickets.Check(ticket);
-        var turn = turns[(uint)(ticket ?? "").GetHashCode() % turns.Length];
+        var expected = await tickets.Check(ticket);
+        var turn = turns[(uint)ticket!.GetHashCode() % turns.Length];
         await turn.WaitAsync();
         try
         {
             return await backend.Transact(async call =>
             {
-                var playerId = await StoreOperations.Authenticate(ticket);
                 var function = backend.Functions.Get(name);
                 if (function.Caller != Caller.Player)
                     throw OperatorsOnly();
-                return await backend.Functions.RunForPlayer(call, function, playerId, ParseArgument(body));
+                // The transaction checks the ticket again, in the round trip of the call's first reads.
+                var authenticated = StoreOperations.AuthenticateWithNext(ticket, expected);
+                return await backend.Functions.RunForPlayer(
+                    call,
+                    function,
+                    expected,
+                    ParseArgument(body),
+                    authenticated
+                );
             });
         }
         finally

@@ -197,14 +197,36 @@ public sealed partial class StoreOperations
     /// <exception cref="PlayFabException">The ticket is unknown or has expired.</exception>
     internal static async Task<string> Authenticate(string? ticket)
     {
-        var id = ticket is null
-            ? null
-            : await Sql.First(
-                "SELECT player_id FROM tickets WHERE hash = $1 AND issued > $2",
-                row => row.GetString(0),
-                Hash(ticket),
-                Now - TicketLifetime
-            );
+        string? id = null;
+        if (ticket is not null)
+        {
+            DeferTicketRead(ticket, found => id = found);
+            await Sql.Flush();
+        }
+        return Authenticated(id);
+    }
+
+    /// <summary>
+    /// Sends the check of a ticket with the call's next query, rather than in a round trip of its own. The check
+    /// passes only if the ticket still names the player that was expected of it; call it once that query has run.
+    /// </summary>
+    internal static Func<string> AuthenticateWithNext(string ticket, string expectedPlayerId)
+    {
+        string? id = null;
+        DeferTicketRead(ticket, found => id = found);
+        return () => Authenticated(id == expectedPlayerId ? id : null);
+    }
+
+    private static void DeferTicketRead(string ticket, Action<string> found) =>
+        Sql.Defer(
+            "SELECT player_id FROM tickets WHERE hash = $1 AND issued > $2",
+            row => found(row.GetString(0)),
+            Hash(ticket),
+            Now - TicketLifetime
+        );
+
+    private static string Authenticated(string? id)
+    {
         Require(id is not null, PlayFabErrorCode.NotAuthenticated, "Sign in first.");
         Call.Current.KnownAccounts.Add(id);
         return id;

@@ -89,7 +89,8 @@ public abstract class Transaction : IAsyncDisposable
 
     protected abstract ValueTask Close(bool rollBack);
 
-    private async Task Flush()
+    /// <summary>Sends what is held back, and hands the rows of its queries to their readers.</summary>
+    internal async Task Flush()
     {
         if (Failure is not null)
             ExceptionDispatchInfo.Throw(Failure);

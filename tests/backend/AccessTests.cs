@@ -337,6 +337,27 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_ticket_that_the_store_has_dropped_is_refused_though_the_host_has_seen_it()
+    {
+        var call = JsonConvert.SerializeObject(player.Connection.Envelope());
+        Assert.Equal(HttpStatusCode.OK, (await Post("functions/Count", Ticket, call)).Status);
+
+        await world.Backend.Store.Transact(sql =>
+        {
+            sql.Write("DELETE FROM tickets");
+            return Task.CompletedTask;
+        });
+
+        // Neither a new call nor a resend of the one that committed, whose answer is stored, gets through.
+        var next = JsonConvert.SerializeObject(player.Connection.Envelope());
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post("functions/Count", Ticket, next)).Status);
+        var (status, text) = await Post("functions/Count", Ticket, call);
+        Assert.Equal(HttpStatusCode.Unauthorized, status);
+        Assert.DoesNotContain(Probes.Counter, text);
+        Assert.Equal(1, player.Int(Probes.Counter));
+    }
+
+    [Fact]
     public async Task A_made_up_ticket_is_refused_without_waiting_for_the_writer()
     {
         var writerHeld = new TaskCompletionSource();

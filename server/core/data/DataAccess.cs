@@ -13,6 +13,41 @@ public static partial class Utility
     public static T Load<T>(this Environment env, string key)
         where T : class, new() => env.ReadOnly(key).Load<T>(key);
 
+    /// <summary>
+    /// The player's record under a key, or null, read once for as long as its stored text stays the one that it was
+    /// read from or stored as: every use gets the same object. For the documents that each report of progress walks,
+    /// which a call may report many times. A change to it stays only once stored with <see cref="StoreHeld"/>.
+    /// </summary>
+    public static T? FindHeld<T>(this Environment env, string key)
+        where T : class
+    {
+        var text = env.Text(key);
+        if (
+            env.heldDocuments?.GetValueOrDefault(key) is ({ } read, var held)
+            && ReferenceEquals(read, text)
+            && held is T or null
+        )
+            return (T?)held;
+        var value = Documents.Parse<T>(text);
+        (env.heldDocuments ??= [])[key] = (text, value);
+        return value;
+    }
+
+    /// <inheritdoc cref="FindHeld{T}"/>
+    public static T LoadHeld<T>(this Environment env, string key)
+        where T : class, new() => env.FindHeld<T>(key) ?? new();
+
+    /// <summary>Stores a record that <see cref="FindHeld{T}"/> gave, which later uses get without reading it again.</summary>
+    public static void StoreHeld(this Environment env, string key, object value)
+    {
+        env.Store(key, value);
+        env.Hold(key, value);
+    }
+
+    /// <summary>Makes a record that has just been stored the one that <see cref="FindHeld{T}"/> gives.</summary>
+    public static void Hold(this Environment env, string key, object value) =>
+        (env.heldDocuments ??= [])[key] = (env.Text(key), value);
+
     public static string Text(this Environment env, string key, string fallback = "") =>
         env.ReadOnly(key).Text(key, fallback);
 

@@ -63,6 +63,9 @@ public sealed class Environment(string playFabId)
     public readonly List<StatisticCaches> statisticCaches = [];
     internal Dictionary<string, Seed>? seeds;
 
+    /// <summary>The documents that the ticks share, each with the text that it was read from or stored as.</summary>
+    internal Dictionary<string, (string Text, object? Value)>? heldDocuments;
+
     public bool valid => invalidData is null;
 
     /// <summary>The feature's own arguments.</summary>

@@ -13,12 +13,17 @@ public static partial class EventActivity
     private static readonly Refusal NotEnoughCurrency = new(StatusCode.Exception, "貨幣不足");
 
     /// <summary>The player's events, brought up to date with the calendar. What that changes is stored and answered.</summary>
-    public static EventActivityData DoGetEventActivity(Environment env)
+    public static EventActivityData DoGetEventActivity(Environment env) => DoGetEventActivity(env, held: false);
+
+    /// <param name="held">Whether to use the record that the ticks share (<see cref="Utility.FindHeld{T}"/>).</param>
+    private static EventActivityData DoGetEventActivity(Environment env, bool held)
     {
-        var events = env.Load<EventActivityData>(Keys.eventActivity);
+        var events = held
+            ? env.LoadHeld<EventActivityData>(Keys.eventActivity)
+            : env.Load<EventActivityData>(Keys.eventActivity);
         new EventRefresh(env, events).Run();
         if (Documents.ToText(events) != env.Text(Keys.eventActivity))
-            Save(env, events);
+            Save(env, events, held);
         return events;
     }
 
@@ -75,7 +80,12 @@ public static partial class EventActivity
         await env.UploadDirtyData();
     }
 
-    private static void Save(Environment env, EventActivityData events) => env.Publish(Keys.eventActivity, events);
+    private static void Save(Environment env, EventActivityData events, bool held = false)
+    {
+        env.Publish(Keys.eventActivity, events);
+        if (held)
+            env.Hold(Keys.eventActivity, events);
+    }
 
     /// <summary>The running event of a kind, or a refusal.</summary>
     private static Running<T> Open<T>(Environment env, Func<EventActivityData, T?> kind, Refusal? none = null)

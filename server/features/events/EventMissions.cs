@@ -28,7 +28,8 @@ public static partial class EventActivity
     {
         if (!IsAnyEventActivityActive(env))
             return;
-        var events = DoGetEventActivity(env);
+        // A call reports many events: the state and the progress are the records that the ticks share.
+        var events = DoGetEventActivity(env, held: true);
         if (
             condition == EventCondition.GemsSpent
             && (events.gemUse is { id: not "" } || events.gacha is { id: not "" })
@@ -38,7 +39,7 @@ public static partial class EventActivity
                 gemUse.count = ((long)gemUse.count + amount).Saturate();
             if (events.gacha is { id: not "" } jubilee)
                 CountJubileeSpending(env, jubilee, amount);
-            Save(env, events);
+            Save(env, events, held: true);
         }
 
         (EventActivityData.Event? State, string Token)[] payers =
@@ -48,7 +49,7 @@ public static partial class EventActivity
             (events.treasureHunt, Keys.freePickaxe),
             (events.exchange_2, Keys.anniversaryToken),
         ];
-        var progress = MissionProgress(env);
+        var progress = env.LoadHeld<Dictionary<string, EventActivityMission>>(Keys.eventActivityMissions);
         foreach (var row in activity_item_mission.Group("condition_number", condition.ToString("D")))
         {
             var token = Array
@@ -63,7 +64,8 @@ public static partial class EventActivity
             progress.TryAdd(row.id, new());
             PayTokens(env, token, Advance(progress[row.id], row, amount));
         }
-        StoreMissionProgress(env, progress);
+        if (StoreMissionProgress(env, progress))
+            env.Hold(Keys.eventActivityMissions, progress);
     }
 
     /// <summary>Forgets the progress of an event's missions.</summary>
@@ -81,10 +83,13 @@ public static partial class EventActivity
     private static Dictionary<string, EventActivityMission> MissionProgress(Environment env) =>
         env.Load<Dictionary<string, EventActivityMission>>(Keys.eventActivityMissions);
 
-    private static void StoreMissionProgress(Environment env, Dictionary<string, EventActivityMission> progress)
+    /// <summary>Stores and answers the progress if it has changed, and tells whether it had.</summary>
+    private static bool StoreMissionProgress(Environment env, Dictionary<string, EventActivityMission> progress)
     {
-        if (Documents.ToText(progress) is var text && text != env.Text(Keys.eventActivityMissions, "{}"))
-            env.Publish(Keys.eventActivityMissions, text);
+        if (Documents.ToText(progress) is var text && text == env.Text(Keys.eventActivityMissions, "{}"))
+            return false;
+        env.Publish(Keys.eventActivityMissions, text);
+        return true;
     }
 
     /// <summary>Returns the tokens earned. The completion that passes the cap is still paid in full.</summary>

@@ -43,30 +43,34 @@ public static partial class Mission
         env.TickEventActivityMissionProgress(EventCondition.AdsWatched);
     }
 
+    /// <remarks>
+    /// A call reports many events, and each walks every set: the sets are the ones that the ticks share, read once
+    /// for the call rather than at each tick.
+    /// </remarks>
     public static void TickMissionProgress(Environment env, MissionCondition condition, MissionArgs args)
     {
-        var daily = env.Load<Dictionary<string, MissionData>>(Keys.dailyMissions);
+        var daily = env.LoadHeld<Dictionary<string, MissionData>>(Keys.dailyMissions);
         if (Advance(daily, condition, args, env.dailyMissionDirtyDatas))
-            env.Store(Keys.dailyMissions, daily);
+            env.StoreHeld(Keys.dailyMissions, daily);
 
-        var season = GetSeasonMission(env);
+        var season = GetSeasonMission(env, held: true);
         if (Advance(season.missions, condition, args, env.seasonMissionDirtyDatas))
-            env.Store(Keys.seasonMissions, season);
+            env.StoreHeld(Keys.seasonMissions, season);
 
         TickNewbieGroups(env, condition, args);
         TickAchievements(env, condition, args);
 
         if (
             env.IsJoinedGuild()
-            && env.Find<GuildMission>(Keys.guildMissions) is { } guild
+            && env.FindHeld<GuildMission>(Keys.guildMissions) is { } guild
             && Advance(guild.missions, condition, args, env.guildMissionDirtyDatas)
         )
-            env.Store(Keys.guildMissions, guild);
+            env.StoreHeld(Keys.guildMissions, guild);
 
-        var programme = GetNewNewbieMissionInternal(env);
+        var programme = GetNewNewbieMissionInternal(env, held: true);
         var opened = programme.missions.Where(entry => IsNewNewbieMissionOpen(env, programme, entry.Key));
         if (env.Now < programme.endTime && Advance(opened, condition, args, env.newNewbieMissionDirtyDatas))
-            env.Store(Keys.newNewbieMission, programme);
+            env.StoreHeld(Keys.newNewbieMission, programme);
     }
 
     /// <summary>What one event does to one mission.</summary>
@@ -165,7 +169,7 @@ public static partial class Mission
     // Groups open one after another: the next counts only once this one is done and its total claimed.
     private static void TickNewbieGroups(Environment env, MissionCondition condition, MissionArgs args)
     {
-        var groups = env.Load<List<Dictionary<string, MissionData>>>(Keys.newbieMissions);
+        var groups = env.LoadHeld<List<Dictionary<string, MissionData>>>(Keys.newbieMissions);
         var changed = false;
         foreach (var group in groups)
         {
@@ -182,12 +186,12 @@ public static partial class Mission
                 break;
         }
         if (changed)
-            env.Store(Keys.newbieMissions, groups);
+            env.StoreHeld(Keys.newbieMissions, groups);
     }
 
     private static void TickAchievements(Environment env, MissionCondition condition, MissionArgs args)
     {
-        var achievements = env.Load<Dictionary<string, int>>(Keys.achievements);
+        var achievements = env.LoadHeld<Dictionary<string, int>>(Keys.achievements);
         var advanced = achievements
             .Select(entry => (Id: entry.Key, Tick: CheckMissionTick(entry.Key, entry.Value, condition, args)))
             .Where(entry => entry.Tick.result)
@@ -195,6 +199,6 @@ public static partial class Mission
         foreach (var (id, tick) in advanced)
             achievements[id] = env.achievementDirtyDatas[id] = tick.currentProgress;
         if (advanced.Count > 0)
-            env.Store(Keys.achievements, achievements);
+            env.StoreHeld(Keys.achievements, achievements);
     }
 }

@@ -13,16 +13,19 @@ public static partial class Mission
     /// A set that is neither renewed nor pruned is not stored again: every tick reads it, and writing it out only to
     /// find the same text took a share of each call.
     /// </remarks>
-    public static SeasonMissions GetSeasonMission(Environment env)
+    public static SeasonMissions GetSeasonMission(Environment env) => GetSeasonMission(env, held: false);
+
+    /// <param name="held">Whether to use the record that the ticks share (<see cref="Utility.FindHeld{T}"/>).</param>
+    private static SeasonMissions GetSeasonMission(Environment env, bool held)
     {
-        var set = env.Load<SeasonMissions>(Keys.seasonMissions);
+        var set = Read<SeasonMissions>(env, Keys.seasonMissions, held);
         if (env.Now >= set.resetTime)
             (set.missions, set.resetTime) = (NewSet(SeasonType), env.NextReset);
         else if (set.missions.Keys.All(mission.rows.ContainsKey))
             return set;
         else
             set.missions = set.missions.Where(entry => mission.rows.ContainsKey(entry.Key)).ToDictionary();
-        env.Store(Keys.seasonMissions, set);
+        Write(env, Keys.seasonMissions, set, held);
         return set;
     }
 
@@ -36,17 +39,32 @@ public static partial class Mission
 
     /// <summary>The newcomer programme of four weeks, begun or moved on to its next week as needed.</summary>
     /// <remarks>A programme that goes on as it was is not stored again, as the arena missions are not.</remarks>
-    public static NewNewbieMission GetNewNewbieMissionInternal(Environment env)
+    public static NewNewbieMission GetNewNewbieMissionInternal(Environment env) =>
+        GetNewNewbieMissionInternal(env, held: false);
+
+    /// <inheritdoc cref="GetSeasonMission(Environment, bool)"/>
+    private static NewNewbieMission GetNewNewbieMissionInternal(Environment env, bool held)
     {
-        var programme = env.Load<NewNewbieMission>(Keys.newNewbieMission);
+        var programme = Read<NewNewbieMission>(env, Keys.newNewbieMission, held);
         if (programme.startTime is -1 or 0)
             GetNewNewbieMissionData(env, programme, 0);
         else if (env.NextReset >= programme.endTime && programme.range + 1 < PeriodTypes.Length)
             GetNewNewbieMissionData(env, programme, programme.range + 1);
         else
             return programme;
-        env.Store(Keys.newNewbieMission, programme);
+        Write(env, Keys.newNewbieMission, programme, held);
         return programme;
+    }
+
+    private static T Read<T>(Environment env, string key, bool held)
+        where T : class, new() => held ? env.LoadHeld<T>(key) : env.Load<T>(key);
+
+    private static void Write(Environment env, string key, object value, bool held)
+    {
+        if (held)
+            env.StoreHeld(key, value);
+        else
+            env.Store(key, value);
     }
 
     /// <summary>Whether the programme has reached the day on which a mission opens.</summary>

@@ -53,6 +53,30 @@ public sealed class MissionEngineTests : IDisposable
     }
 
     [Fact]
+    public void The_ticks_of_one_call_add_up_and_see_what_the_call_stored_between_them()
+    {
+        var player = world.NewPlayer();
+        var kills = Row(TroopsKilled).id;
+        player.Set(Keys.dailyMissions, new Dictionary<string, MissionData> { [kills] = new() });
+
+        var reported = 0;
+        player.Apply(env =>
+        {
+            env.Tick(TroopsKilled, 2);
+            // Another part of the call changes its own copy of the set.
+            env.Change<Dictionary<string, MissionData>>(Keys.dailyMissions, daily => daily[kills].value += 10);
+            env.Tick(TroopsKilled, 3);
+            env.Tick(TroopsKilled, 4);
+            reported = env.dailyMissionDirtyDatas[kills].value;
+        });
+
+        Assert.Equal(
+            (19, 19),
+            (player.Load<Dictionary<string, MissionData>>(Keys.dailyMissions)[kills].value, reported)
+        );
+    }
+
+    [Fact]
     public void A_newcomer_group_counts_only_once_the_one_before_is_finished()
     {
         var player = world.NewPlayer();
