@@ -24,11 +24,15 @@ public abstract class ComponentPool
     // every filter that names it, and most of them cannot list the entity, which lacks a type that they require: a
     // fighter's move to another cell reaches the cell's filters of both sides and every kind, and a fighter that comes
     // or goes reaches those of every cell. The types beside each filter tell that from the entity's own set, which the
-    // change has just read, so a walk over a flat array passes such filters over without reading them.
-    readonly List<FilterListener> listeners = [];
+    // change has just read. The filters are grouped by the rarer of the two, so that one look at the entity's set
+    // passes over all the filters of a cell that it is not in: group g's filters are listeners[starts[g]..starts[g+1]],
+    // and they all require the type others[g] (-1 for none). Flat arrays, as most pools have a filter or two.
+    int[] others = [];
+    int[] starts = [0];
+    FilterListener[] listeners = [];
 
     /// <summary>How many filters name this type.</summary>
-    internal int FilterCount => listeners.Count;
+    internal int FilterCount { get; private set; }
 
     // Which entities have the component, a bit for each. The world keeps each entity's set of types too, for its
     // filters, but a set fills a cache line of its own, and asking whether an entity has a component is what systems
@@ -58,28 +62,46 @@ public abstract class ComponentPool
     public abstract void Remove(int entity);
 
     /// <summary>Refreshes the filter whenever this type comes or goes, unless the entity lacks one of the others.</summary>
-    internal void Listen(EntityFilter filter, int otherRequired, int anotherRequired) =>
-        listeners.Add(new FilterListener(filter, otherRequired, anotherRequired));
+    internal void Listen(EntityFilter filter, int otherRequired, int anotherRequired)
+    {
+        FilterCount++;
+        var group = Array.IndexOf(others, otherRequired);
+        if (group < 0)
+        {
+            group = others.Length;
+            others = [.. others, otherRequired];
+            starts = [.. starts, starts[^1]];
+        }
+        // Filters are made at the start, so the arrays are made anew for each.
+        var at = starts[group + 1];
+        listeners = [.. listeners.AsSpan(0, at), new FilterListener(filter, anotherRequired), .. listeners.AsSpan(at)];
+        for (var later = group + 1; later < starts.Length; later++)
+            starts[later]++;
+    }
 
+    // A filter is refreshed alone, whatever the others do, so the order of the groups does not matter.
     private protected void RefreshFilters(int entity)
     {
         ref readonly var types = ref World.Components[entity];
-        foreach (ref readonly var listener in CollectionsMarshal.AsSpan(listeners))
+        var (others, starts, listeners) = (this.others, this.starts, this.listeners);
+        for (var group = 0; group < others.Length; group++)
         {
-            if (listener.MayList(types))
-                listener.Filter.Refresh(entity);
+            // An entity that lacks a type that the filter requires did not match it before the change and does not
+            // now, so the filter does not list it; or it has left in a walk, which refreshes it once the walk is over.
+            var other = others[group];
+            if (other >= 0 && !types.Contains(other))
+                continue;
+            for (var index = starts[group]; index < starts[group + 1]; index++)
+            {
+                var another = listeners[index].AnotherRequired;
+                if (another < 0 || types.Contains(another))
+                    listeners[index].Filter.Refresh(entity);
+            }
         }
     }
 
-    /// <summary>A filter that names the pool's type, and two other types that it requires, or -1.</summary>
-    readonly record struct FilterListener(EntityFilter Filter, int OtherRequired, int AnotherRequired)
-    {
-        // An entity that lacks a type that the filter requires did not match it before the change and does not now,
-        // so the filter does not list it; or it has left in a walk, which refreshes it once the walk is over.
-        public bool MayList(in ComponentSet types) =>
-            (OtherRequired < 0 || types.Contains(OtherRequired))
-            && (AnotherRequired < 0 || types.Contains(AnotherRequired));
-    }
+    /// <summary>A filter that names the pool's type, and a further type that it requires, or -1.</summary>
+    readonly record struct FilterListener(EntityFilter Filter, int AnotherRequired);
 }
 
 /// <summary>

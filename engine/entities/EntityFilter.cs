@@ -43,7 +43,10 @@ public sealed class EntityFilter
     readonly EntityWorld world;
     readonly ComponentSet named;
     readonly ComponentSet required;
-    readonly List<int> entities = [];
+
+    // The listed entities, dense in their first Count places.
+    int[] entities = new int[4];
+    int count;
     readonly List<int> changedDuringWalk = [];
 
     // Per entity, its position in the list plus one; 0 when it is not listed. In pages of ids, which go back to the
@@ -57,13 +60,13 @@ public sealed class EntityFilter
         (this.world, this.named, this.required) = (world, named, required);
 
     /// <summary>During a walk, the number of entities that the walk began with.</summary>
-    public int Count => entities.Count;
+    public int Count => count;
 
     /// <summary>Changes whenever an entity joins or leaves, so that what is worked out from the list holds till then.</summary>
     public int Version { get; private set; }
 
     /// <summary>The entities, for a loop that adds and removes no component.</summary>
-    public ReadOnlySpan<int> Entities => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entities);
+    public ReadOnlySpan<int> Entities => entities.AsSpan(0, count);
 
     public bool Contains(int entity) => world.IsAlive(entity) && Matches(entity);
 
@@ -93,18 +96,19 @@ public sealed class EntityFilter
 
     void List(int entity)
     {
-        entities.Add(entity);
-        ClaimSlot(entity) = entities.Count;
+        if (count == entities.Length)
+            Array.Resize(ref entities, 2 * count);
+        entities[count++] = entity;
+        ClaimSlot(entity) = count;
         Version++;
     }
 
     void Unlist(int entity)
     {
-        var last = entities[^1];
+        var last = entities[--count];
         var position = Slot(entity);
         entities[position - 1] = last;
         Slot(last) = position;
-        entities.RemoveAt(entities.Count - 1);
         ReleaseSlot(entity);
         Version++;
     }
@@ -155,7 +159,7 @@ public sealed class EntityFilter
 
         public bool MoveNext()
         {
-            while (++index < filter.entities.Count)
+            while (++index < filter.count)
             {
                 if (filter.changedDuringWalk.Count == 0 || filter.Matches(Current))
                     return true;

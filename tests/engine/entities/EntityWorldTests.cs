@@ -75,7 +75,7 @@ public class EntityWorldTests
     public void FiltersListWhatMatchesWhateverOrderTypesComeAndGoIn()
     {
         // Filters that require up to four types, so that some are told apart by the types beside them and some only
-        // by their own test, and one that lacks a type as well.
+        // by their own test, some that share the rarer of the types beside them, and one that lacks a type as well.
         EntityFilter[] filters =
         [
             world.Filter<Health>().End(),
@@ -83,6 +83,8 @@ public class EntityWorldTests
             world.Filter<Bag>().With<Frozen>().With<Health>().End(),
             world.Filter<Bag>().With<Frozen>().With<Health>().With<Marked>().End(),
             world.Filter<Marked>().With<Health>().Without<Frozen>().End(),
+            world.Filter<Frozen>().With<Marked>().End(),
+            world.Filter<Frozen>().With<Marked>().With<Bag>().End(),
         ];
         ComponentPool[] pools = [world.Pool<Health>(), world.Pool<Frozen>(), world.Pool<Bag>(), world.Pool<Marked>()];
         Func<int, bool>[] matches =
@@ -92,6 +94,8 @@ public class EntityWorldTests
             e => pools[0].Has(e) && pools[1].Has(e) && pools[2].Has(e),
             e => pools.All(pool => pool.Has(e)),
             e => pools[0].Has(e) && pools[3].Has(e) && !pools[1].Has(e),
+            e => pools[1].Has(e) && pools[3].Has(e),
+            e => pools[1].Has(e) && pools[2].Has(e) && pools[3].Has(e),
         ];
         var entities = Enumerable.Range(0, 40).Select(_ => world.NewEntity()).ToArray();
         foreach (var entity in entities)
