@@ -94,6 +94,8 @@ public abstract class Transaction : IAsyncDisposable
     {
         if (Failure is not null)
             ExceptionDispatchInfo.Throw(Failure);
+        if (held.Count == 0)
+            return;
         try
         {
             await Run(held);
