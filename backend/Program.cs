@@ -4,7 +4,6 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Project.Sheet;
 using Quillmarch.Backend.Http;
 using Quillmarch.Backend.Jobs;
 using Quillmarch.Backend.Store;
@@ -260,10 +259,8 @@ internal static class Program
     /// Reads the sheets side by side as well as parsing them: read one after another, they took longer than the store's
     /// opening, which goes on meanwhile.
     /// </summary>
-    private static void LoadTables(string content) =>
-        Tables.Bind(
-            Directory.GetFiles(Path.Combine(content, "sheets"), "*.json").AsParallel().Select(File.ReadAllText)
-        );
+    private static Task LoadTables(string content) =>
+        TablesInUse.Bind(Path.Combine(content, "sheets"), TablesInUse.OfBackend());
 
     /// <summary>The nearest folder of built content beside or above the program.</summary>
     private static string FindContent()

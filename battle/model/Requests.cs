@@ -1,6 +1,6 @@
 namespace Project.BattleModule;
 
-/// <summary>On a fighter: walk toward another fighter.</summary>
+/// <summary>A fighter's order of one tick to walk toward another fighter.</summary>
 public struct TracingFighter
 {
     public int fighter;
@@ -10,7 +10,7 @@ public struct TracingFighter
     public bool autoMoveMotion;
 }
 
-/// <summary>On a fighter: walk toward a point.</summary>
+/// <summary>A fighter's order of one tick to walk toward a point.</summary>
 public struct TracingPosition
 {
     public Vector3 position;
@@ -64,7 +64,7 @@ public struct StopEffect
     public int effectId;
 }
 
-/// <summary>On a fighter: play a motion. The attack motion also restarts the attack interval.</summary>
+/// <summary>A fighter's order of one tick to play a motion. The attack motion also restarts the attack interval.</summary>
 public struct SwitchOnceMotion
 {
     public CharacterMotion motion;

@@ -20,6 +20,24 @@ public sealed partial class SharedData
     public readonly ComponentPool<ConsumeTicketKillCount> ConsumeTicketKillCountPool =
         world.Pool<ConsumeTicketKillCount>();
     public readonly ComponentPool<FighterTransform> FighterTransformPool = world.Pool<FighterTransform>();
+
+    /// <summary>The fighters' orders of this tick to walk toward another fighter, which the tracing rule turns into moves.</summary>
+    public readonly EntityRequests<TracingFighter> TracingFighterRequests = new();
+
+    /// <summary>The fighters' orders of this tick to walk toward a point.</summary>
+    public readonly EntityRequests<TracingPosition> TracingPositionRequests = new();
+
+    /// <summary>The fighters' orders of this tick to play a motion.</summary>
+    public readonly EntityRequests<SwitchOnceMotion> SwitchOnceMotionRequests = new();
+
+    /// <summary>Forgets the orders that no rule has carried out, as the world's entities go.</summary>
+    public void ClearRequests()
+    {
+        TracingFighterRequests.Clear();
+        TracingPositionRequests.Clear();
+        SwitchOnceMotionRequests.Clear();
+    }
+
     public readonly ComponentPool<FighterProperty> FighterPropertyPool = world.Pool<FighterProperty>();
     public readonly ComponentPool<FighterValue> FighterValuePool = world.Pool<FighterValue>();
     public readonly ComponentPool<FighterSource> FighterSourcePool = world.Pool<FighterSource>();

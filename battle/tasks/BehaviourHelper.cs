@@ -92,17 +92,17 @@ public static class BehaviourHelper
     }
 
     /// <summary>A motion that was ordered in this tick counts before the one that is playing.</summary>
-    public static bool IsMotionIdleOrMove(EntityWorld world, int entity)
+    public static bool IsMotionIdleOrMove(SharedData sharedData, int entity)
     {
-        var orders = world.Pool<SwitchOnceMotion>();
+        var orders = sharedData.SwitchOnceMotionRequests;
         var motion = orders.Has(entity)
             ? orders.Get(entity).motion
-            : world.Pool<FighterTransform>().GetOrDefault(entity).view?.fighterMotion;
+            : sharedData.FighterTransformPool.GetOrDefault(entity).view?.fighterMotion;
         return motion is CharacterMotion.Idle or CharacterMotion.Move;
     }
 
-    public static void OrderMotion(EntityWorld world, int entity, CharacterMotion motion) =>
-        world.Pool<SwitchOnceMotion>().GetOrAdd(entity).motion = motion;
+    public static void OrderMotion(SharedData sharedData, int entity, CharacterMotion motion) =>
+        sharedData.SwitchOnceMotionRequests.Make(entity).motion = motion;
 
     /// <summary>A negative distance is no limit: every target is then both in and out of range.</summary>
     public static bool IsTargetInRange(SharedData sharedData, int selfEntity, int targetEntity, float distance) =>

@@ -3,7 +3,7 @@ namespace Project.BattleModule.Tasks;
 /// <summary>When several motions are ordered in one tick, the last one is played.</summary>
 public abstract class SwitchMotionAction(CharacterMotion motion) : InstantTask
 {
-    protected override void Execute() => BehaviourHelper.OrderMotion(world, entity, motion);
+    protected override void Execute() => BehaviourHelper.OrderMotion(sharedData, entity, motion);
 }
 
 public sealed class SwitchMotionToAttack() : SwitchMotionAction(CharacterMotion.Attack);
@@ -31,7 +31,7 @@ public sealed class TracingLocation : TracingAction
 
     protected override Status OnUpdateInherit()
     {
-        world.Pool<TracingPosition>().GetOrAdd(entity) = new()
+        sharedData.TracingPositionRequests.Make(entity) = new()
         {
             position = position.Value,
             usePathFinding = usePathFinding.Value,
@@ -52,7 +52,7 @@ public sealed class TracingTarget : TracingAction
         if (!IsFighter(target.Single))
             return Status.Failure;
 
-        world.Pool<TracingFighter>().GetOrAdd(entity) = new()
+        sharedData.TracingFighterRequests.Make(entity) = new()
         {
             fighter = target.Single,
             usePathFinding = usePathFinding.Value,

@@ -134,7 +134,7 @@ public sealed class IsAutoCastSkill01 : BaseConditional
 
 public sealed class IsMotionIdleOrMove : BaseConditional
 {
-    protected override bool Holds() => BehaviourHelper.IsMotionIdleOrMove(world, entity);
+    protected override bool Holds() => BehaviourHelper.IsMotionIdleOrMove(sharedData, entity);
 }
 
 public sealed class CheckStageType : BaseConditional

@@ -127,6 +127,7 @@ public sealed partial class BattleWorld
         // The trees go first: a task that is cut short may still post a request.
         fighterViewPool.RecycleAll();
         ecsWorld.Clear();
+        sharedData.ClearRequests();
         effectManager.ClearWorldEffect();
         foreach (var group in updateFighterViews)
             group.Clear();

@@ -46,7 +46,7 @@ public sealed class ContentOutput(string root, string defaultBundle)
     public void AddAtlas(string assetPath, IEnumerable<(string Name, string Svg)> sprites, string? bundle = null) =>
         Add(
             assetPath,
-            Archive.Pack(sprites.ToDictionary(sprite => sprite.Name, sprite => Encoding.UTF8.GetBytes(sprite.Svg))),
+            SpriteAtlas.Pack(sprites.ToDictionary(sprite => sprite.Name, sprite => Encoding.UTF8.GetBytes(sprite.Svg))),
             bundle
         );
 

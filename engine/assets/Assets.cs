@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Reflection;
 using System.Text;
 
@@ -12,12 +13,21 @@ public sealed class TextAsset(byte[] bytes) : EngineObject
 /// <summary>
 /// Sprites by name, packed as one asset. Each is parsed when it is first asked for, and its bytes are let go then.
 /// </summary>
+/// <remarks>
+/// An atlas holds every picture of its kind, the figures of all units say, and a screen or a battle shows a few of
+/// them, so the rest wait as they are packed: each picture deflated on its own (<see cref="Pack"/>), which holds vector
+/// art in a fraction of its text. A picture packed as it is, not deflated, is read as well.
+/// </remarks>
 public sealed class SpriteAtlas(byte[] packed) : EngineObject
 {
     readonly Dictionary<string, byte[]?> pictures = Archive.Unpack(packed)!;
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyCollection<string> Names => pictures.Keys;
+
+    /// <summary>The atlas's file: each picture by its sprite's name, deflated.</summary>
+    public static byte[] Pack(IEnumerable<KeyValuePair<string, byte[]>> pictures) =>
+        Archive.Pack(pictures.Select(picture => KeyValuePair.Create(picture.Key, Deflate(picture.Value))));
 
     public bool Contains(string name) => pictures.ContainsKey(name);
 
@@ -27,10 +37,30 @@ public sealed class SpriteAtlas(byte[] packed) : EngineObject
             return sprite;
         if (pictures.GetValueOrDefault(name) is not { } bytes)
             return null;
-        sprite = sprites[name] = AssetDecoders.Picture(name, bytes);
+        sprite = sprites[name] = AssetDecoders.Picture(name, IsDeflated(bytes) ? Inflate(bytes) : bytes);
         pictures[name] = null;
         return sprite;
     }
+
+    static byte[] Deflate(byte[] picture)
+    {
+        var deflated = new MemoryStream();
+        using (var zlib = new ZLibStream(deflated, CompressionLevel.Optimal))
+            zlib.Write(picture);
+        return deflated.ToArray();
+    }
+
+    static byte[] Inflate(byte[] deflated)
+    {
+        using var zlib = new ZLibStream(new MemoryStream(deflated, writable: false), CompressionMode.Decompress);
+        var picture = new MemoryStream(deflated.Length * 8);
+        zlib.CopyTo(picture);
+        return picture.ToArray();
+    }
+
+    // A zlib stream's first two bytes, as a number, are a multiple of 31; no picture that the decoders read begins so
+    // (vector art with '<', PNG with 0x89, JPEG with 0xFF).
+    static bool IsDeflated(byte[] bytes) => bytes is [0x78, var flags, ..] && (0x7800 + flags) % 31 == 0;
 }
 
 /// <summary>Turns the bytes of a bundled file into an asset, by the extension of its path.</summary>

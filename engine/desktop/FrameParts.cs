@@ -5,8 +5,14 @@ namespace Quillmarch.Engine.Desktop;
 
 public enum FramePart
 {
-    /// <summary>The game's step: its components, the battle's share of a tick, the animations.</summary>
+    /// <summary>
+    /// The game's step, on its own thread beside the hand-over: its components, the battle's share of a tick, the
+    /// animations.
+    /// </summary>
     Step,
+
+    /// <summary>Waiting for the game's step once the frame before has been handed over and shown.</summary>
+    StepWait,
 
     /// <summary>Waiting for the renderer to finish the frame before, and showing it.</summary>
     Present,
@@ -34,12 +40,12 @@ public sealed class FrameParts
     public Dictionary<Type, long> Renderers { get; } = [];
 
     /// <summary>
-    /// The processor time of the window's thread in each frame, which a busy machine moves less than the frame's own
-    /// time. Empty where the system does not tell it.
+    /// The processor time of the window's thread in each frame, and of the game's step on its own, which a busy machine
+    /// moves less than the frame's own time. Empty where the system does not tell it.
     /// </summary>
     public List<double> Working { get; } = [];
 
-    /// <summary>The bytes that the window's thread allocated in each frame.</summary>
+    /// <summary>The bytes that the window's thread and the game's step allocated in each frame.</summary>
     public List<long> Allocated { get; } = [];
 
     /// <summary>What the part took in each frame that ran it.</summary>
@@ -65,14 +71,23 @@ public sealed class FrameParts
             ? now.Seconds * 1e3 + now.Nanoseconds / 1e6
             : 0;
 
+    /// <summary>Adds a part that another thread timed.</summary>
+    internal void Add(FramePart part, double milliseconds, long allocated)
+    {
+        parts[(int)part].Add(milliseconds);
+        bytes[(int)part] += allocated;
+    }
+
     /// <summary>Starts a frame's first part.</summary>
     internal void Start() => allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
 
-    internal void AddWorking(double started, long allocatedBefore)
+    /// <param name="besideWorking">The processor time of the game's step on its own thread.</param>
+    /// <param name="besideAllocated">The bytes that the step allocated there.</param>
+    internal void AddWorking(double started, long allocatedBefore, double besideWorking = 0, long besideAllocated = 0)
     {
-        Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore + besideAllocated);
         if (OperatingSystem.IsLinux())
-            Working.Add(ThreadMilliseconds() - started);
+            Working.Add(ThreadMilliseconds() - started + besideWorking);
     }
 
     public void Clear()

@@ -9,7 +9,9 @@ public sealed class NoDisplayException(string message) : Exception(message);
 
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
-/// Open it after <see cref="Game.Start"/>, on the same thread.
+/// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
+/// hands the frame before to the renderer and shows it; it draws the next once the step is over, so between two calls
+/// of <see cref="Frame"/> the game is the caller's to touch.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -31,6 +33,7 @@ public sealed class GameWindow : IDisposable
     readonly GRContext gpu;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
+    readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
     readonly TimeSpan shortestFrame;
@@ -42,12 +45,18 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
-    // A software renderer fills a frame's pixels on threads of its own once it is handed the frame, so a frame is shown
-    // after the next step of the game, which runs meanwhile.
+    // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
+    // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
+    bool drawnUnsubmitted;
+
+    // The renderer has a frame that is not yet on the screen.
     bool drawnUnshown;
 
     // The game's frame that the drawing waiting to be shown is of.
     int drawnFrame = -1;
+
+    // The frame that has been shown while the game stepped, which the game hears of once the step is over.
+    int? shownUnreported;
 
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
@@ -149,14 +158,26 @@ public sealed class GameWindow : IDisposable
             : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
         PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
-        Game.Step(seconds ?? passed);
-        started = PartTimes?.Stop(FramePart.Step, started) ?? 0;
-        ShowLastFrame();
-        started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
+        // All that the window posted to the game is in by now, and the step posts none.
+        var posted = Input.Posted;
+        stepper.Begin(seconds ?? passed);
+        try
+        {
+            started = HandOverLastFrame(started);
+        }
+        finally
+        {
+            stepper.End();
+        }
+        PartTimes?.Add(FramePart.Step, stepper.LastMilliseconds, stepper.LastAllocated);
+        started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
+        if (shownUnreported is { } shown)
+            Screen.Shown(shown, posted);
+        shownUnreported = null;
         if (minimised)
             return;
         Draw(surface!.Canvas, started);
-        PartTimes?.AddWorking(working, allocated);
+        PartTimes?.AddWorking(working, allocated, stepper.LastWorking, stepper.LastAllocated);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
@@ -179,17 +200,21 @@ public sealed class GameWindow : IDisposable
             : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
         PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
+        SubmitDrawn(started);
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
         draw(surface!.Canvas);
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
-        Submit(started);
+        drawnUnsubmitted = true;
+        SubmitDrawn(started);
         PartTimes?.AddWorking(working, allocated);
     }
 
     public void Dispose()
     {
+        stepper.Dispose();
+        SubmitDrawn(0);
         ShowLastFrame();
         if (open == this)
             open = null;
@@ -275,6 +300,19 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
+    // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
+    // was shown once the step is over.
+    long HandOverLastFrame(long started)
+    {
+        started = SubmitDrawn(started);
+        if (!drawnUnshown)
+            return started;
+        Raylib.SwapScreenBuffer();
+        drawnUnshown = false;
+        shownUnreported = drawnFrame;
+        return PartTimes?.Stop(FramePart.Present, started) ?? 0;
+    }
+
     void ShowLastFrame()
     {
         if (!drawnUnshown)
@@ -297,24 +335,30 @@ public sealed class GameWindow : IDisposable
         }
         Screen.Draw(canvas);
         canvas.Restore();
-        started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
-        Submit(started);
+        PartTimes?.Stop(FramePart.Draw, started);
+        drawnUnsubmitted = true;
     }
 
-    void Submit(long started)
+    // The drawing library keeps what the canvas was told until it is flushed, holding its own references to the
+    // pictures and meshes, so the scene may change meanwhile.
+    long SubmitDrawn(long started)
     {
+        if (!drawnUnsubmitted)
+            return started;
         gpu.Flush();
         GlFlush.Now();
-        PartTimes?.Stop(FramePart.Submit, started);
+        drawnUnsubmitted = false;
         drawnUnshown = true;
+        return PartTimes?.Stop(FramePart.Submit, started) ?? 0;
     }
 
     sealed class DesktopServices : SystemServices
     {
+        // The window library's clipboard belongs to the window's thread, and the game steps on a thread of its own.
         public override string Clipboard
         {
-            get => Raylib.GetClipboardText_() ?? "";
-            set => Raylib.SetClipboardText(value);
+            get => StepThread.OnHost(() => Raylib.GetClipboardText_() ?? "");
+            set => StepThread.OnHost(() => Raylib.SetClipboardText(value));
         }
 
         public override void OpenUrl(Uri address)

@@ -96,6 +96,33 @@ public sealed partial class Sprite : EngineObject
         return sprite;
     }
 
+    /// <summary>
+    /// Reads a small picture with each SVG reader on a worker. The first document that a reader reads costs it far more
+    /// than the next, as its code is loaded and compiled: this way the first picture on screen does not pay for it.
+    /// </summary>
+    public static Task WarmReaders() =>
+        Task.Run(() =>
+        {
+            using var general = new SKSvg();
+            general.FromSvg(WarmingSvg);
+            PlainSvg.Read(WarmingPlainSvg).Dispose();
+        });
+
+    const string WarmingSvg = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8">
+          <linearGradient id="a" x2="0" y2="1"><stop stop-color="#5aa9f0"/><stop offset="1" stop-color="#fff"/></linearGradient>
+          <rect width="8" height="8" fill="url(#a)"/>
+          <g transform="translate(1 1)" opacity=".5"><path d="M0 0h4v4z" fill="#a6d96a" stroke="#000" stroke-width=".5"/></g>
+          <circle cx="4" cy="4" r="2" fill="#fff"/>
+        </svg>
+        """;
+
+    const string WarmingPlainSvg =
+        PlainSvg.Opening
+        + "xmlns='http://www.w3.org/2000/svg' width='8' height='8' viewBox='0 0 8 8'>"
+        + "<defs><linearGradient id='a'><stop offset='0' stop-color='#5aa9f0'/><stop offset='1' stop-color='#ffffff'/></linearGradient></defs>"
+        + "<g transform='matrix(1 0 0 1 1 1)'><path d='M0 0h4v4z' fill='url(#a)' stroke='#000000' stroke-width='0.5'/></g></svg>";
+
     public static Sprite FromImage(string name, SKImage image) =>
         new(name, new Vector2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, Raster.Smooth));
 
@@ -125,6 +152,8 @@ public sealed partial class Sprite : EngineObject
 
     SKImage ImageAt(float scale, GRContext? gpu)
     {
+        if (gpu is not null && DrawingThread.IsBeside)
+            throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
         if (retired.Count > 0)
             FreeRetired();
         scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
@@ -240,10 +269,14 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
+    // A texture let go of by a step beside the drawing waits for the thread that draws.
     static bool Free(Kept kept)
     {
         keptBytes -= kept.Bytes;
-        kept.Image.Dispose();
+        if (kept.Card is null)
+            kept.Image.Dispose();
+        else
+            DrawingThread.Free(kept.Image);
         return true;
     }
 

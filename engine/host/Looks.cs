@@ -17,4 +17,11 @@ public static class Looks
 
     /// <summary>This thread's numbers are the shared generator's again.</summary>
     public static void Unseed() => seeded = null;
+
+    /// <summary>This thread's own generator, if seeded: the game's step takes it along to the thread it runs on.</summary>
+    internal static Random? Seeded
+    {
+        get => seeded;
+        set => seeded = value;
+    }
 }

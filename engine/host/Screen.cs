@@ -46,7 +46,10 @@ public static class Screen
     public static void Drawn(int frame) => LastDrawn = frame;
 
     /// <summary>The frame has been put on the screen.</summary>
-    public static void Shown(int frame) => LastShown = (frame, Input.Posted);
+    public static void Shown(int frame) => Shown(frame, Input.Posted);
+
+    /// <summary>The frame was shown when so many input events had been posted.</summary>
+    public static void Shown(int frame, long posted) => LastShown = (frame, posted);
 
     internal static void Stepped(int frame)
     {

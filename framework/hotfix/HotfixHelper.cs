@@ -11,6 +11,8 @@ public static class HotfixHelper
 {
     static readonly ConcurrentDictionary<string, Type> compiledTypes = [];
     static readonly HashSet<string> followed = [];
+    static volatile List<Assembly>? ours;
+    static int assemblyLoads;
 
     public static string AssemblyFullName { get; } = typeof(HotfixHelper).Assembly.FullName!;
 
@@ -80,27 +82,53 @@ public static class HotfixHelper
     public static void WriteInt32Bytes(byte[] destination, int value) =>
         BinaryPrimitives.TryWriteInt32LittleEndian(destination, value);
 
-    /// <summary>The runtime loads an assembly only when code first needs it, so references are followed here.</summary>
+    /// <summary>
+    /// The runtime loads an assembly only when code first needs it, so references are followed here. The list is kept
+    /// until another assembly loads: reading every loaded assembly's name is dear, and classes are looked up by the
+    /// hundred as the game starts.
+    /// </summary>
     internal static List<Assembly> GameAssemblies()
     {
+        if (ours is { } known)
+            return known;
         lock (followed)
         {
+            var loads = Volatile.Read(ref assemblyLoads);
             foreach (var assembly in Loaded())
                 FollowReferences(assembly);
-            return Loaded();
+            var found = Loaded();
+            // An assembly that loaded meanwhile may be missing from the list; the next call reads them again.
+            if (loads == Volatile.Read(ref assemblyLoads))
+                ours = found;
+            return found;
         }
 
         static List<Assembly> Loaded() =>
-            [.. AssemblyLoadContext.Default.Assemblies.Where(assembly => IsOurs(assembly.GetName()))];
+            [.. AssemblyLoadContext.Default.Assemblies.Where(assembly => IsOurs(SimpleName(assembly)))];
     }
+
+    static HotfixHelper() =>
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
+        {
+            Interlocked.Increment(ref assemblyLoads);
+            ours = null;
+        };
 
     static void FollowReferences(Assembly assembly)
     {
         if (!followed.Add(assembly.FullName!))
             return;
-        foreach (var reference in assembly.GetReferencedAssemblies().Where(IsOurs))
+        foreach (var reference in assembly.GetReferencedAssemblies().Where(reference => IsOurs(reference.Name)))
             FollowReferences(Assembly.Load(reference));
     }
 
-    static bool IsOurs(AssemblyName assembly) => assembly.Name?.Split('.')[0] is "Quillmarch" or "Velmora";
+    /// <summary>The name before the version, read from the full name, which the runtime keeps, rather than built anew.</summary>
+    static string SimpleName(Assembly assembly)
+    {
+        var full = assembly.FullName ?? "";
+        var comma = full.IndexOf(',');
+        return comma < 0 ? full : full[..comma];
+    }
+
+    static bool IsOurs(string? simpleName) => simpleName?.Split('.')[0] is "Quillmarch" or "Velmora";
 }

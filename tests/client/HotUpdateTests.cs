@@ -79,7 +79,7 @@ public sealed class HotUpdateTests : IDisposable
     public void Sheets_parsed_before_the_script_is_loaded_are_bound_to_its_classes_and_fail_where_they_are_appended()
     {
         TextAsset[] shipped = [Sheet("before"), Sheet("twice", "twice")];
-        ExcelSheetManager.Instance.ParseAhead(shipped);
+        ExcelSheetManager.Instance.ParseAhead(shipped, bind: false);
         VelmoraHotfixRuntime.LoadHotfix(sample);
 
         ExcelSheetManager.Instance.Append(shipped[0]);
@@ -91,6 +91,29 @@ public sealed class HotUpdateTests : IDisposable
 
         var error = Assert.Throws<FormatException>(() => ExcelSheetManager.Instance.Append(shipped[1]));
         Assert.Contains("'twice' occurs twice", error.Message);
+    }
+
+    [Fact]
+    public void Without_a_script_sheets_are_bound_as_they_are_parsed_and_fail_where_they_are_appended()
+    {
+        var sheets = ExcelSheetManager.Instance;
+        sheets.InjectAllowLocalizationNames("localization_string");
+        var (ahead, faulty) = (Table("lottery", "1", "ahead"), Table("lottery", "1", "1"));
+        var language = Table("localization_string_en_US", "1", "spoken");
+        sheets.ParseAhead([ahead, language, faulty], bind: true);
+
+        Assert.True(
+            SpinWait.SpinUntil(() => Project.Sheet.lottery.ids is [_, "ahead"], TimeSpan.FromSeconds(10)),
+            "The sheet was not bound ahead."
+        );
+        sheets.Append(ahead);
+        sheets.Append(language);
+        var error = Assert.Throws<FormatException>(() => sheets.Append(faulty));
+
+        Assert.Contains("'1' occurs twice", error.Message);
+        Assert.Equal(["1", "ahead"], Project.Sheet.lottery.ids);
+        Assert.Same(Project.Sheet.lottery.sheet, sheets.GetSheet("lottery"));
+        Assert.Equal(["1", "spoken"], sheets.allLocalizationSheets["localization_string_en_US"].GetIds());
     }
 
     [Fact]
@@ -158,6 +181,25 @@ public sealed class HotUpdateTests : IDisposable
         )
         {
             Name = "parameter",
+        };
+
+    /// <summary>A sheet with a row for each id, as the game's own table classes read it.</summary>
+    private static TextAsset Table(string name, params string[] ids) =>
+        new(
+            Encoding.UTF8.GetBytes(
+                JsonSerializer.Serialize(
+                    new
+                    {
+                        sheet = "lottery",
+                        ids,
+                        keys = new[] { new { key = "note", type = "string" } },
+                        datas = Array.ConvertAll(ids, _ => new[] { "" }),
+                    }
+                )
+            )
+        )
+        {
+            Name = name,
         };
 
     private static string[] BoundIds() => (string[])HotfixHelper.Invoke("Project.Sheet.parameter", "Ids", null)!;

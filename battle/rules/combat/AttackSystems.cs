@@ -16,16 +16,26 @@ public sealed class AttackIntervalSystem : BattleSystem<AttackInterval>
             attackSpeed.Clamp(BattleHelper.GetAttackSpeedFactor(sharedData, entity)) * sharedData.deltaTime;
 }
 
-public sealed class SwitchOnceMotionSystem : BattleSystem<SwitchOnceMotion>
+public sealed class SwitchOnceMotionSystem : BattleSystem
 {
-    protected override FilterBuilder Narrow(FilterBuilder entities) => entities.With<FighterTransform>();
+    protected override void Init() { }
 
-    protected override void Handle(int entity, ref SwitchOnceMotion request)
+    // The orders go in the order in which the trees gave them.
+    protected override void Run()
     {
-        sharedData.ViewOf(entity).SwitchMotion(request.motion);
+        var orders = sharedData.SwitchOnceMotionRequests;
+        var transforms = sharedData.FighterTransformPool;
         var intervals = world.Pool<AttackInterval>();
-        if (request.motion == CharacterMotion.Attack && intervals.Has(entity))
-            intervals.Get(entity).time = sharedData.FighterPropertyPool.Get(entity).atkInterval;
-        pool.Remove(entity);
+        for (var index = 0; index < orders.Count; index++)
+        {
+            var entity = orders.EntityAt(index);
+            if (!transforms.Has(entity))
+                continue;
+            var motion = orders.At(index).motion;
+            transforms.GetListed(entity).view.SwitchMotion(motion);
+            if (motion == CharacterMotion.Attack && intervals.Has(entity))
+                intervals.Get(entity).time = sharedData.FighterPropertyPool.Get(entity).atkInterval;
+        }
+        orders.Clear();
     }
 }

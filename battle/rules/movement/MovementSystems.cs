@@ -3,21 +3,18 @@ namespace Project.BattleModule;
 /// <summary>Turns the trees' requests to follow a fighter or reach a point into moves.</summary>
 public sealed class TracingSystem : BattleSystem
 {
-    EntityFilter TracingFighterFilter = null!;
-    EntityFilter TracingPositionFilter = null!;
+    protected override void Init() { }
 
-    protected override void Init()
-    {
-        TracingFighterFilter = world.Filter<FighterTransform>().With<TracingFighter>().End();
-        TracingPositionFilter = world.Filter<FighterTransform>().With<TracingPosition>().End();
-    }
-
+    // The orders go in the order in which the trees gave them, those to follow a fighter first.
     protected override void Run()
     {
-        foreach (var entity in TracingFighterFilter)
+        var transforms = sharedData.FighterTransformPool;
+        var followers = sharedData.TracingFighterRequests;
+        for (var index = 0; index < followers.Count; index++)
         {
-            var request = world.Pool<TracingFighter>().Take(entity);
-            if (!sharedData.FighterTransformPool.Has(request.fighter))
+            var entity = followers.EntityAt(index);
+            ref readonly var request = ref followers.At(index);
+            if (!transforms.Has(entity) || !transforms.Has(request.fighter))
                 continue;
             tracingLogic(
                 entity,
@@ -28,10 +25,15 @@ public sealed class TracingSystem : BattleSystem
                 request.autoMoveMotion
             );
         }
+        followers.Clear();
 
-        foreach (var entity in TracingPositionFilter)
+        var walkers = sharedData.TracingPositionRequests;
+        for (var index = 0; index < walkers.Count; index++)
         {
-            var request = world.Pool<TracingPosition>().Take(entity);
+            var entity = walkers.EntityAt(index);
+            ref readonly var request = ref walkers.At(index);
+            if (!transforms.Has(entity))
+                continue;
             tracingLogic(
                 entity,
                 request.position,
@@ -41,6 +43,7 @@ public sealed class TracingSystem : BattleSystem
                 request.autoMoveMotion
             );
         }
+        walkers.Clear();
     }
 
     void tracingLogic(

@@ -22,7 +22,7 @@ public abstract class AttackScript : ShowingAction
 
     protected bool IsBlocked => BehaviourHelper.HasAnyBuffMark(world, entity, abnormalMarkValue);
 
-    protected bool IsFree => BehaviourHelper.IsMotionIdleOrMove(world, entity);
+    protected bool IsFree => BehaviourHelper.IsMotionIdleOrMove(sharedData, entity);
 
     protected bool IsIntervalOver => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
 
@@ -57,7 +57,7 @@ public abstract class AttackScript : ShowingAction
     protected bool OrderAttack(bool skillIsDue = false)
     {
         var useSkill = skillIsDue && !BehaviourHelper.HasAnyBuffMark(world, entity, silenceMarkValue);
-        BehaviourHelper.OrderMotion(world, entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
+        BehaviourHelper.OrderMotion(sharedData, entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
         return useSkill;
     }
 
@@ -153,7 +153,7 @@ public abstract class ChaseScript : AttackScript
         var (here, there) = (PositionOf(entity), PositionOf(target));
         if (IsStalled(target, Vector3.Distance(here, there)))
         {
-            world.Pool<TracingPosition>().GetOrAdd(entity) = new()
+            sharedData.TracingPositionRequests.Make(entity) = new()
             {
                 position = WayRound(here, there),
                 usePathFinding = true,
@@ -162,7 +162,7 @@ public abstract class ChaseScript : AttackScript
         }
         else
         {
-            world.Pool<TracingFighter>().GetOrAdd(entity) = new()
+            sharedData.TracingFighterRequests.Make(entity) = new()
             {
                 fighter = target,
                 usePathFinding = true,

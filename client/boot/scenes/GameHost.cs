@@ -21,6 +21,13 @@ public static class GameHost
     /// <param name="locateBackend">Asked at each sign-in, so that it can bring a backend back that has died.</param>
     public static void Start(GameOptions options, ClientSettings settings, Func<Task<Uri>> locateBackend)
     {
+        // The title's scenery is the first picture read, while the assets are registered and the scene is built.
+        Sprite
+            .WarmReaders()
+            .ContinueWith(
+                warming => Log.Error($"The picture readers failed to warm up: {warming.Exception}"),
+                TaskContinuationOptions.OnlyOnFaulted
+            );
         Game.Start(options);
         (ClientSettings.Current, Connection.Locate) = (settings, locateBackend);
         RegisterAssets();

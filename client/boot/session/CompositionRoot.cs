@@ -18,17 +18,25 @@ public sealed class CompositionRoot : ScreenAction
         SessionNotice.Restart(Loc.Format(Text.Session.ConnectionLost, err.ErrorMessage));
     }
 
+    /// <summary>The names of the sheets that exist once per language.</summary>
+    internal static readonly string[] LocalizationSheets =
+    [
+        LocalizationManager.localization_string,
+        LocalizationManager.localization_noun,
+        LocalizationManager.localization_dialogue,
+    ];
+
     /// <summary>Parses the sheets that the scene holds and makes the texts speak the player's language.</summary>
     public static void LoadSheets(Database database)
     {
         var sheets = ExcelSheetManager.Instance;
-        sheets.InjectAllowLocalizationNames(
-            LocalizationManager.localization_string,
-            LocalizationManager.localization_noun,
-            LocalizationManager.localization_dialogue
-        );
+        sheets.InjectAllowLocalizationNames(LocalizationSheets);
+        var documents = ScenePreloadAssets.Instance?.ExcelSheetPreloadList?.preloadList ?? [];
         sheets.ParsePreloadList();
         ScenePreloadAssets.Instance?.ExcelSheetPreloadList = null;
+        // Parsed, their text is a second copy of the tables; a later scene reads it again from the bundle.
+        foreach (var document in documents)
+            AssetBundleManager.Instance.Resources.Unload(document);
 
         var config = database.playerConfig;
         if (!database.supportLanguages.Contains(config.localization))

@@ -77,7 +77,9 @@ public sealed partial class LoginBehavior : Component
         CreateLocalSettingsFileIfRequired();
         AnalyticsManager.Instance.Initialize();
         AssetBundleManager.Instance.Initialize();
-        ExcelSheetManager.Instance.ParseAhead(GameScenes.SheetAssets());
+        // Without a hot update the table classes are the game's own, so the sheets can be bound as they are parsed.
+        ExcelSheetManager.Instance.InjectAllowLocalizationNames(CompositionRoot.LocalizationSheets);
+        ExcelSheetManager.Instance.ParseAhead(GameScenes.SheetAssets(), bind: !environment.UsesHotfix);
         ApplicationLifeCycle.Instance.Inject(null);
         PlayFabManager.Instance.Init(PlayFabOption.Transfer(PlayFabTransfer.Default));
         screen.Version = ClientSettings.Current.AppVersion;

@@ -7,7 +7,7 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     public const string Folder = "AssetBundles/Sheets/";
 
     private readonly Dictionary<string, ExcelSheet> allDataSheets = [];
-    private Dictionary<TextAsset, Task<ExcelSheet?>> parsedAhead = [];
+    private Dictionary<TextAsset, Task<(ExcelSheet? Sheet, bool Bound)>> parsedAhead = [];
     private string[] allowLocalizationNames = [];
 
     /// <summary>The sheets that exist once per language, named like "localization_string_en_US".</summary>
@@ -18,9 +18,10 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
 
     /// <summary>
     /// Begins to parse sheets, one after the other on another thread, so that <see cref="Append"/> finds them done.
-    /// Binding them waits for <see cref="Append"/>: a hot update may bring table classes of its own.
+    /// A hot update may bring table classes of its own, so only a game without one binds them there too, in the same
+    /// order as <see cref="Append"/> would; with one, binding waits for <see cref="Append"/>.
     /// </summary>
-    public void ParseAhead(IEnumerable<TextAsset> sheetAssets)
+    public void ParseAhead(IEnumerable<TextAsset> sheetAssets, bool bind)
     {
         var previous = Task.CompletedTask;
         parsedAhead = sheetAssets.ToDictionary(
@@ -28,7 +29,7 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
             asset =>
             {
                 var parsing = previous.ContinueWith(
-                    _ => Parse(asset),
+                    _ => ParseAndBind(asset, bind),
                     CancellationToken.None,
                     TaskContinuationOptions.None,
                     TaskScheduler.Default
@@ -52,14 +53,29 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         if (sheetAsset is null)
             return;
 
-        var sheet =
-            (parsedAhead.Remove(sheetAsset, out var parsing) ? parsing.GetAwaiter().GetResult() : Parse(sheetAsset))
-            ?? throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
-        if (allowLocalizationNames.Any(sheetAsset.Name.Contains))
+        var (sheet, bound) = parsedAhead.Remove(sheetAsset, out var parsing)
+            ? parsing.GetAwaiter().GetResult()
+            : (Parse(sheetAsset), false);
+        if (sheet is null)
+            throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
+        if (IsLocalization(sheetAsset))
             allLocalizationSheets[sheetAsset.Name] = sheet;
+        else if (bound)
+            allDataSheets[sheetAsset.Name] = sheet;
         else
             Bind(allDataSheets[sheetAsset.Name] = sheet);
     }
+
+    private (ExcelSheet? Sheet, bool Bound) ParseAndBind(TextAsset sheetAsset, bool bind)
+    {
+        var sheet = Parse(sheetAsset);
+        if (sheet is null || !bind || IsLocalization(sheetAsset))
+            return (sheet, false);
+        Bind(sheet);
+        return (sheet, true);
+    }
+
+    private bool IsLocalization(TextAsset sheetAsset) => allowLocalizationNames.Any(sheetAsset.Name.Contains);
 
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>
     public ExcelSheet? GetSheet(string sheetName) =>

@@ -24,7 +24,7 @@ public class MotionTableTests : Battlefield
     public void Tracing_a_target_orders_the_walk_towards_it_and_fails_for_one_that_is_gone(bool manual, float speed)
     {
         Assert.Equal(Status.Failure, Run(self, new TracingTarget { target = List(Gone) }));
-        Assert.False(World.Pool<TracingFighter>().Has(self));
+        Assert.False(Data.TracingFighterRequests.Has(self));
 
         var trace = new TracingTarget
         {
@@ -35,7 +35,7 @@ public class MotionTableTests : Battlefield
         };
         Assert.Equal(Status.Success, Run(self, trace));
 
-        var order = World.Pool<TracingFighter>().Get(self);
+        var order = Data.TracingFighterRequests.Get(self);
         Assert.Equal(
             (far, manual, speed, false),
             (order.fighter, order.useManualSpeed, order.manualSpeed, order.usePathFinding)
@@ -56,7 +56,7 @@ public class MotionTableTests : Battlefield
         foreach (var (task, motion) in switches)
         {
             Assert.Equal(Status.Success, Run(self, task));
-            Assert.Equal(motion, World.Pool<SwitchOnceMotion>().Get(self).motion);
+            Assert.Equal(motion, Data.SwitchOnceMotionRequests.Get(self).motion);
         }
     }
 

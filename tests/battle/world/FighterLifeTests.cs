@@ -69,7 +69,7 @@ public class FighterLifeTests : DrillGround
         Remove(gone);
         Battle.Tick();
 
-        Entities.Pool<TracingFighter>().Add(walker).fighter = gone;
+        Data.TracingFighterRequests.Make(walker).fighter = gone;
         World.CreateMinionFighter(
             new()
             {
@@ -202,7 +202,7 @@ public class FighterLifeTests : DrillGround
             out var view
         );
         IncreaseAttackSpeed.Kind.Post(Entities, On(minion), 0.5f);
-        Entities.Pool<SwitchOnceMotion>().Add(minion).motion = CharacterMotion.Attack;
+        Data.SwitchOnceMotionRequests.Make(minion).motion = CharacterMotion.Attack;
 
         Battle.Tick(21);
 

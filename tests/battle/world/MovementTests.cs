@@ -113,7 +113,7 @@ public class MovementTests : DrillGround
     }
 
     void Ask(int walker, Vector3 goal) =>
-        Entities.Pool<TracingPosition>().GetOrAdd(walker) = new()
+        Data.TracingPositionRequests.Make(walker) = new()
         {
             position = goal,
             usePathFinding = true,

@@ -1,4 +1,7 @@
+using System.Numerics;
+using System.Text;
 using Quillmarch.Engine;
+using SkiaSharp;
 
 namespace Quillmarch.Tests.Engine;
 
@@ -132,6 +135,33 @@ public sealed class BundleTests : EngineTest
 
         Assert.Equal([1, 2], files["icons/STAR.svg"]);
         Assert.Empty(files["EMPTY"]);
+    }
+
+    [Fact]
+    public void An_atlas_keeps_its_pictures_deflated_and_reads_those_packed_plain_as_well()
+    {
+        var circles = string.Concat(
+            Enumerable.Range(1, 40).Select(r => $"<circle cx='50' cy='50' r='{r}' fill='#fff'/>")
+        );
+        var svg = Encoding.UTF8.GetBytes(
+            $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'>{circles}</svg>"
+        );
+        var deflated = SpriteAtlas.Pack([new("Ring", svg)]);
+        var plain = Archive.Pack([new("Ring", svg)]);
+
+        Assert.True(deflated.Length * 4 < plain.Length);
+        var (fromDeflated, fromPlain) = (
+            new SpriteAtlas(deflated).GetSprite("ring")!,
+            new SpriteAtlas(plain).GetSprite("RING")!
+        );
+        Assert.Equal(new Vector2(100, 100), fromDeflated.Size);
+        Assert.Equal(Pixels(fromPlain), Pixels(fromDeflated));
+
+        static byte[] Pixels(Sprite sprite)
+        {
+            using var bitmap = SKBitmap.FromImage(sprite.ImageAt(1));
+            return bitmap.Bytes;
+        }
     }
 
     [Theory]

@@ -29,6 +29,43 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void A_step_on_its_own_thread_goes_on_with_the_callers_seeded_odds_hands_it_what_is_its_own_and_frees_textures_after()
+    {
+        Odds.Seed(11);
+        var expected = new Random(11);
+        var before = Odds.Current.Next();
+        var (stepThread, inStep, freedInStep, onHost) = (0, 0, true, 0);
+        var texture = new Texture();
+        Game.Post(() =>
+        {
+            stepThread = Environment.CurrentManagedThreadId;
+            inStep = Odds.Current.Next();
+            DrawingThread.Free(texture);
+            freedInStep = texture.Freed;
+            onHost = StepThread.OnHost(() => Environment.CurrentManagedThreadId);
+        });
+
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(1f / 60);
+            stepper.End();
+        }
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, stepThread);
+        Assert.Equal(Environment.CurrentManagedThreadId, onHost);
+        Assert.Equal((expected.Next(), expected.Next(), expected.Next()), (before, inStep, Odds.Current.Next()));
+        Assert.Equal((false, true), (freedInStep, texture.Freed));
+        Odds.Unseed();
+    }
+
+    sealed class Texture : IDisposable
+    {
+        public bool Freed { get; private set; }
+
+        public void Dispose() => Freed = true;
+    }
+
+    [Fact]
     public void A_folder_given_its_settings_before_the_game_opens_it_starts_with_them()
     {
         Preferences.WriteTo(Folder, new Dictionary<string, string> { ["volume"] = "0.5" });

@@ -6,9 +6,9 @@ using Quillmarch.Engine.Desktop;
 namespace Quillmarch.Dev;
 
 /// <summary>
-/// The battle benchmark's frames and their floor, each split into its parts: the game's step, the wait for the frame
-/// before to be shown, the drawing on the canvas and its hand-over to the renderer. It shows where a frame spends what
-/// its floor does not.
+/// The battle benchmark's frames and their floor, each split into its parts: the game's step, on its own thread while
+/// the frame before is handed to the renderer and shown, the wait for the step after that, and the drawing on the
+/// canvas. It shows where a frame spends what its floor does not.
 /// </summary>
 public sealed class BattleFrameBenchmark : IDetailedBenchmark
 {
@@ -20,7 +20,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
 
     public string Name => "battle-frame";
     public string Description =>
-        "The battle benchmark's frames against their floor, each split into step, wait to show, drawing and hand-over.";
+        "The battle benchmark's frames against their floor, each split into step, hand-over, showing, wait and drawing.";
 
     public object Run()
     {

@@ -65,11 +65,16 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         if (Detail)
             start.ArgumentList.Add("--detail");
         using var game = Process.Start(start)!;
-        var last = "";
+        // What it prints is passed on as it comes, so that the moments of the start show while the battles are still to
+        // come; a line of figures is held back until another follows it, as the last is this benchmark's result.
+        var (last, held) = ("", (string?)null);
         while (game.StandardOutput.ReadLine() is { } line)
         {
-            if (last.Length > 0)
-                Console.WriteLine(last);
+            if (held is not null)
+                Console.WriteLine(held);
+            held = line.StartsWith('{') ? line : null;
+            if (held is null)
+                Console.WriteLine(line);
             last = line;
         }
         game.WaitForExit();
@@ -250,6 +255,23 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 $"  by then {JitInfo.GetCompiledMethodCount()} methods compiled at run time, in "
                     + $"{JitInfo.GetCompilationTime().TotalSeconds:0.00} s on all threads"
             );
+            Console.WriteLine(
+                $"  and {ThreadProcessorSeconds():0.00} s of processor time on the game's thread, "
+                    + $"{Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.00} s on all of its process's"
+            );
+        }
+
+        /// <summary>
+        /// The processor time that the calling thread has had, by the kernel's count: a busy machine lengthens the start
+        /// far more than it moves this.
+        /// </summary>
+        static double ThreadProcessorSeconds()
+        {
+            const double TicksPerSecond = 100;
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            // The fields after the thread's name, which is in parentheses and may hold spaces: user time is the 12th.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) / TicksPerSecond;
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
