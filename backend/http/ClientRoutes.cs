@@ -1,3 +1,5 @@
+using System.Data.Common;
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Quillmarch.Backend.Operations;
 using Quillmarch.Backend.Title;
@@ -208,7 +210,7 @@ internal sealed class ClientRoutes
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Read, _ => Task.CompletedTask);
+        where TResult : class => Map(operation, run, backend.Read, ticket => Task.FromResult(tickets.Known(ticket)));
 
     /// <summary>A write, which the caller's ticket must have earned before its transaction opens.</summary>
     private void Write<TRequest, TResult>(
@@ -216,21 +218,53 @@ internal sealed class ClientRoutes
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run
     )
         where TRequest : class
-        where TResult : class => Map(operation, run, backend.Transact, tickets.Check);
+        where TResult : class => Map(operation, run, backend.Transact, async ticket => await tickets.Check(ticket));
 
     private void Map<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         Func<string, TRequest, Task<PlayFabResult<TResult>>> run,
         Func<Func<Call, Task<object>>, Task<object>> transaction,
-        Func<string?, Task> admit
+        Func<string?, Task<string?>> admit
     )
         where TRequest : class
         where TResult : class =>
         routes[operation.Name] = async (ticket, body) =>
         {
-            await admit(ticket);
-            return await transaction(async _ =>
-                await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
+            var expected = await admit(ticket);
+            return await transaction(async call =>
+                expected is null
+                    ? await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
+                    : await RunAsKnown(call, ticket!, expected, () => run(expected, Router.Parse<TRequest>(body)))
             );
         };
+
+    /// <summary>
+    /// Runs an operation for the player whom this host has seen the ticket name, and checks the ticket in the round
+    /// trip of the operation's first query. Until the check has passed, the operation's answer or refusal is kept
+    /// back, and its writes are undone with the transaction if it fails.
+    /// </summary>
+    private static async Task<object> RunAsKnown<TResult>(
+        Call call,
+        string ticket,
+        string expected,
+        Func<Task<PlayFabResult<TResult>>> run
+    )
+        where TResult : class
+    {
+        var authenticated = StoreOperations.AuthenticateWithNext(ticket, expected);
+        TResult? result = null;
+        ExceptionDispatchInfo? refusal = null;
+        try
+        {
+            result = (await run()).OrThrow();
+        }
+        catch (Exception failure) when (failure is not DbException)
+        {
+            refusal = ExceptionDispatchInfo.Capture(failure);
+        }
+        await call.Sql.Flush();
+        authenticated();
+        refusal?.Throw();
+        return result!;
+    }
 }

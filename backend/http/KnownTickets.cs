@@ -15,14 +15,22 @@ internal sealed class KnownTickets(BackendService backend)
 
     private readonly ConcurrentDictionary<string, (string PlayerId, DateTime Until)> seen = new();
 
+    /// <summary>The player whom the ticket names, if this host has seen it lately; null without a read.</summary>
+    public string? Known(string? ticket) =>
+        ticket is not null
+        && seen.TryGetValue(ticket, out var known)
+        && backend.Options.Time.GetUtcNow().UtcDateTime < known.Until
+            ? known.PlayerId
+            : null;
+
     /// <summary>Gives the player whom the ticket names, as the store last said.</summary>
     /// <exception cref="PlayFabException">The ticket is missing, unknown or has expired.</exception>
     public async Task<string> Check(string? ticket)
     {
-        var now = backend.Options.Time.GetUtcNow().UtcDateTime;
-        if (ticket is not null && seen.TryGetValue(ticket, out var known) && now < known.Until)
-            return known.PlayerId;
+        if (Known(ticket) is { } known)
+            return known;
 
+        var now = backend.Options.Time.GetUtcNow().UtcDateTime;
         var playerId = await backend.Read(_ => StoreOperations.Authenticate(ticket));
         if (seen.Count >= Capacity)
             seen.Clear();

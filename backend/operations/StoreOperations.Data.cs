@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmarch.Backend.Store;
 using Shared;
 
@@ -203,6 +204,35 @@ public sealed partial class StoreOperations
             return new GetUserDataResult { PlayFabId = id, Data = data };
         });
 
+    /// <summary>Writes all of the keys in one statement of several rows, which both databases understand.</summary>
+    private static void WritePlayerRows(
+        string playerId,
+        bool isInternal,
+        List<(string Key, string Value, bool IsPublic)> rows
+    )
+    {
+        var arguments = new List<object?>(3 + 3 * rows.Count) { playerId, isInternal, Now };
+        var values = new StringBuilder();
+        foreach (var (key, value, isPublic) in rows)
+        {
+            arguments.Add(key);
+            arguments.Add(value);
+            arguments.Add(isPublic);
+            values
+                .Append(values.Length == 0 ? "" : ", ")
+                .Append($"($1, $2, ${arguments.Count - 2}, ${arguments.Count - 1}, ${arguments.Count}, $3)");
+        }
+        Sql.Write(
+            $"""
+            INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated)
+            VALUES {values}
+            ON CONFLICT (player_id, is_internal, key)
+            DO UPDATE SET value = excluded.value, is_public = excluded.is_public, updated = excluded.updated
+            """,
+            [.. arguments]
+        );
+    }
+
     private static Task<PlayFabResult<UpdateUserDataResult>> UpdatePlayerData(
         string playerId,
         bool isInternal,
@@ -220,23 +250,19 @@ public sealed partial class StoreOperations
                     "A value cannot be null; remove its key instead."
                 );
                 var known = Call.Current.Documents;
-                foreach (var (key, value) in data ?? [])
+                var rows = (data ?? [])
+                    .Select(entry =>
+                        (
+                            entry.Key,
+                            entry.Value,
+                            IsPublic: permission != UserDataPermission.Private && !Keys.IsOwnerOnly(entry.Key)
+                        )
+                    )
+                    .ToList();
+                if (rows.Count > 0)
+                    WritePlayerRows(playerId, isInternal, rows);
+                foreach (var (key, value, isPublic) in rows)
                 {
-                    var isPublic = permission != UserDataPermission.Private && !Keys.IsOwnerOnly(key);
-                    Sql.Write(
-                        """
-                        INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated)
-                        VALUES ($1, $2, $3, $4, $5, $6)
-                        ON CONFLICT (player_id, is_internal, key)
-                        DO UPDATE SET value = excluded.value, is_public = excluded.is_public, updated = excluded.updated
-                        """,
-                        playerId,
-                        isInternal,
-                        key,
-                        value,
-                        isPublic,
-                        Now
-                    );
                     known.WrotePlayer(
                         playerId,
                         isInternal,

@@ -348,13 +348,24 @@ public sealed class AccessTests : IDisposable
             return Task.CompletedTask;
         });
 
-        // Neither a new call nor a resend of the one that committed, whose answer is stored, gets through.
+        // Neither a new call nor a resend of the one that committed, whose answer is stored, gets through, nor a
+        // read, a write, or a read that would be refused for a reason of its own.
         var next = JsonConvert.SerializeObject(player.Connection.Envelope());
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post("functions/Count", Ticket, next)).Status);
-        var (status, text) = await Post("functions/Count", Ticket, call);
-        Assert.Equal(HttpStatusCode.Unauthorized, status);
-        Assert.DoesNotContain(Probes.Counter, text);
-        Assert.Equal(1, player.Int(Probes.Counter));
+        (string Path, string Body)[] requests =
+        [
+            ("functions/Count", next),
+            ("functions/Count", call),
+            ("client/GetAccountInfo", "{}"),
+            ("client/UpdateAvatarUrl", """{"ImageUrl":"stolen"}"""),
+            ("client/GetPlayerProfile", """{"PlayFabId":"nobody"}"""),
+        ];
+        foreach (var (path, body) in requests)
+        {
+            var (status, text) = await Post(path, Ticket, body);
+            Assert.Equal((path, HttpStatusCode.Unauthorized), (path, status));
+            Assert.DoesNotContain(Probes.Counter, text);
+        }
+        Assert.Equal((1, null), (player.Int(Probes.Counter), player.Profile().AvatarUrl));
     }
 
     [Fact]
