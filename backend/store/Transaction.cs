@@ -127,10 +127,7 @@ public abstract class Transaction : IAsyncDisposable
             held.Clear();
             throw new InvalidOperationException("This read ended with its first batch; it is to run again.");
         }
-        var endsHere =
-            readsOfSeveralBatches is not null
-            && held[^1].Sql != CommitStatement
-            && !readsOfSeveralBatches.ContainsKey(FirstBatch());
+        var endsHere = readsOfSeveralBatches is not null && !readsOfSeveralBatches.ContainsKey(FirstBatch());
         if (endsHere)
             held.Add(new Statement(CommitStatement, []));
         try
