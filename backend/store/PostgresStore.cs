@@ -29,9 +29,6 @@ public sealed class PostgresStore : SqlStore
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
 
-    // A read that needs one snapshot for one batch has no use for a round trip of its own to end it.
-    protected override bool EndsReadsWithFirstBatch => true;
-
     protected override async Task<Transaction> Begin(Access access)
     {
         var transaction = new PostgresTransaction(await source.OpenConnectionAsync());

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 
 namespace Quillmarch.Backend.Store;
@@ -109,11 +108,6 @@ public abstract class SqlStore : IAsyncDisposable
         }
     }
 
-    /// <summary>Whether a read may end its transaction with its first batch, where one batch is all that it sends.</summary>
-    protected virtual bool EndsReadsWithFirstBatch => false;
-
-    private readonly ConcurrentDictionary<string, bool> readsOfSeveralBatches = new();
-
     private async Task<T> RunAttempts<T>(Func<Transaction, Task<T>> work, Access access)
     {
         for (var attempt = 1; ; attempt++)
@@ -121,8 +115,6 @@ public abstract class SqlStore : IAsyncDisposable
             if (access == Access.Write && attempt > SharedAttempts)
                 access = Access.WriteAlone;
             var transaction = await Begin(access);
-            if (access == Access.Read && EndsReadsWithFirstBatch)
-                transaction.EndWithFirstBatch(readsOfSeveralBatches);
             (bool Committed, T Result) outcome = default;
             await using (transaction)
             {
@@ -132,14 +124,11 @@ public abstract class SqlStore : IAsyncDisposable
                     await transaction.Commit();
                     outcome = (true, result);
                 }
-                catch when (transaction.MustReadAgain) { }
                 catch when (attempt < MaxAttempts && transaction.Failure is { } failure && IsConflict(failure))
                 {
                     // Leaving the block rolls back; the next turn starts afresh.
                 }
             }
-            if (transaction.MustReadAgain)
-                continue;
             try
             {
                 if (outcome.Committed)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Runtime.ExceptionServices;
 
@@ -17,25 +16,6 @@ public abstract class Transaction : IAsyncDisposable
     private readonly List<Statement> held = [];
     private int savepoints;
     private bool committed;
-
-    /// <summary>The first batches of reads that were followed by another, whose transactions stay open to the end.</summary>
-    private ConcurrentDictionary<string, bool>? readsOfSeveralBatches;
-
-    /// <summary>The first batch, when it carried the end of the transaction with it.</summary>
-    private string? endedWith;
-
-    /// <summary>
-    /// Whether the work went on to read after its transaction had ended with its first batch. What it made of that is
-    /// void, and it is to run again in a transaction that stays open.
-    /// </summary>
-    internal bool MustReadAgain { get; private set; }
-
-    /// <summary>
-    /// Sends the end of this read with its first batch, which saves the read's last round trip, unless reads that
-    /// begin with the same batch have gone on to another.
-    /// </summary>
-    internal void EndWithFirstBatch(ConcurrentDictionary<string, bool> readsOfSeveralBatches) =>
-        this.readsOfSeveralBatches = readsOfSeveralBatches;
 
     /// <summary>
     /// The database error that doomed this transaction. It is kept because the rules turn exceptions into answers,
@@ -91,14 +71,10 @@ public abstract class Transaction : IAsyncDisposable
 
     internal async Task Commit()
     {
-        if (endedWith is null)
-            Write(CommitStatement);
+        Write(CommitStatement);
         await Flush();
         committed = true;
     }
-
-    private string FirstBatch() =>
-        string.Join('\n', held.Where(statement => statement.Sql != CommitStatement).Select(statement => statement.Sql));
 
     public async ValueTask DisposeAsync()
     {
@@ -120,21 +96,9 @@ public abstract class Transaction : IAsyncDisposable
             ExceptionDispatchInfo.Throw(Failure);
         if (held.Count == 0)
             return;
-        if (endedWith is not null)
-        {
-            readsOfSeveralBatches![endedWith] = true;
-            MustReadAgain = true;
-            held.Clear();
-            throw new InvalidOperationException("This read ended with its first batch; it is to run again.");
-        }
-        var endsHere = readsOfSeveralBatches is not null && !readsOfSeveralBatches.ContainsKey(FirstBatch());
-        if (endsHere)
-            held.Add(new Statement(CommitStatement, []));
         try
         {
             await Run(held);
-            if (endsHere)
-                endedWith = FirstBatch();
         }
         catch (DbException failure)
         {

@@ -103,56 +103,6 @@ public class TransactionTests
         }
     }
 
-    /// <summary>
-    /// A read sees one snapshot to its end, whether it sends one batch or goes on to another, the first time and
-    /// after, and leaves no transaction open behind it.
-    /// </summary>
-    [Theory, OnBothStores]
-    public async Task A_read_sees_one_snapshot_however_many_batches_it_sends(Hosting hosting)
-    {
-        using var world = Probes.NewWorld(hosting);
-        var store = world.Backend.Store;
-        var player = world.NewAccount().Id;
-        const string Count = "SELECT COUNT(*) FROM player_data WHERE player_id = $1 AND key LIKE 'snapshot%'";
-        var written = 0;
-
-        for (var turn = 0; turn < 3; turn++)
-        {
-            Assert.Equal(written, await store.Read(sql => sql.First(Count, row => row.GetInt64(0), player)));
-            var (before, after) = await store.Read(async sql =>
-            {
-                var before = await sql.First(Count, row => row.GetInt64(0), player);
-                await store.Transact(write =>
-                {
-                    write.Write(
-                        "INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated) "
-                            + "VALUES ($1, $2, $3, '1', $2, $4)",
-                        player,
-                        false,
-                        $"snapshot{Interlocked.Increment(ref written)}",
-                        DateTime.UtcNow
-                    );
-                    return Task.CompletedTask;
-                });
-                return (before, await sql.First(Count, row => row.GetInt64(0), player));
-            });
-            Assert.Equal(before, after);
-        }
-
-        Assert.Equal(written, await store.Read(sql => sql.First(Count, row => row.GetInt64(0), player)));
-        if (hosting == Hosting.Postgres)
-            Assert.Equal(
-                0,
-                await store.Read(sql =>
-                    sql.First(
-                        "SELECT COUNT(*) FROM pg_stat_activity WHERE pid <> pg_backend_pid() "
-                            + "AND datname = current_database() AND state LIKE 'idle in transaction%'",
-                        row => row.GetInt64(0)
-                    )
-                )
-            );
-    }
-
     [Theory, OnBothStores]
     public async Task Parallel_calls_through_two_hosts_lose_no_update(Hosting hosting)
     {
