@@ -1,6 +1,14 @@
 namespace Quillmarch.Tests.Backend;
 
+/// <summary>
+/// The tests of this class count clashes, which a busy machine makes more of whatever the code, so they run once the
+/// rest of the assembly's tests are done rather than beside them.
+/// </summary>
+[CollectionDefinition(nameof(ClashTests), DisableParallelization = true)]
+public sealed class ClashTestsRunAlone;
+
 /// <summary>Calls of unrelated players run at once on PostgreSQL without clashing and running again.</summary>
+[Collection(nameof(ClashTests))]
 public sealed class ClashTests
 {
     private const int Crowd = 24;
