@@ -210,10 +210,10 @@ public sealed partial class SpriteBatch : IDisposable
 
     static SKPoint[] Corners(SKMatrix matrix, SKRect box) =>
         [
-            matrix.MapPoint(box.Left, box.Top),
-            matrix.MapPoint(box.Right, box.Top),
-            matrix.MapPoint(box.Right, box.Bottom),
-            matrix.MapPoint(box.Left, box.Bottom),
+            Raster.Map(matrix, box.Left, box.Top),
+            Raster.Map(matrix, box.Right, box.Top),
+            Raster.Map(matrix, box.Right, box.Bottom),
+            Raster.Map(matrix, box.Left, box.Bottom),
         ];
 
     void Record(List<BatchedPiece> recording)
@@ -251,10 +251,10 @@ public sealed partial class SpriteBatch : IDisposable
         var (top, bottom) = (box.Top + part.Top * down, box.Top + part.Bottom * down);
         var at = quads * CornersPerQuad;
         var matrix = piece.Matrix;
-        corners[at] = matrix.MapPoint(left, top);
-        corners[at + 1] = matrix.MapPoint(right, top);
-        corners[at + 2] = matrix.MapPoint(right, bottom);
-        corners[at + 3] = matrix.MapPoint(left, bottom);
+        corners[at] = Raster.Map(matrix, left, top);
+        corners[at + 1] = Raster.Map(matrix, right, top);
+        corners[at + 2] = Raster.Map(matrix, right, bottom);
+        corners[at + 3] = Raster.Map(matrix, left, bottom);
         part.Offset(source.Left, source.Top);
         sources[at] = new SKPoint(part.Left, part.Top);
         sources[at + 1] = new SKPoint(part.Right, part.Top);
