@@ -127,6 +127,31 @@ public sealed partial class SpriteBatch : IDisposable
         canvas.Restore();
     }
 
+    /// <summary>
+    /// As the tinted one, in the coordinates that the matrix places on the canvas rather than the canvas's own: a
+    /// crowd of pieces, such as particles, then sets no matrix of the canvas for each.
+    /// </summary>
+    public static void Draw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend = SKBlendMode.SrcOver
+    )
+    {
+        if (open?.canvas == canvas)
+        {
+            open.Add(image, source, box, tint, blend, null, matrix);
+            return;
+        }
+        canvas.Save();
+        canvas.SetMatrix(matrix);
+        Draw(canvas, image, source, box, tint, blend);
+        canvas.Restore();
+    }
+
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
     public static void Flush(SKCanvas canvas)
     {
