@@ -252,4 +252,29 @@ public sealed class SpriteBatchTests
         var colours = own.Pixels.ToHashSet();
         Assert.Equal(isPixelForPixel, picture.Pixels.All(colours.Contains));
     }
+
+    [Fact]
+    public void A_frame_of_batches_allocates_nothing_once_its_arrays_have_grown()
+    {
+        var coverage = Coverage.Of(Figure.PeekPixels());
+        using var surface = SKSurface.Create(new SKImageInfo(Side, Side));
+        var canvas = surface.Canvas;
+        void DrawFrame()
+        {
+            using var batch = SpriteBatch.Begin(canvas);
+            for (var i = 0; i < 300; i++)
+            {
+                var matrix = SKMatrix.CreateTranslation(i % 20 * 3.1f, i / 20 * 4.3f);
+                SpriteBatch.Draw(canvas, matrix, Figure, SKRect.Create(20, 24), SKRect.Create(0, 0, 10, 12), coverage);
+            }
+            SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(30, 40, 24, 16), SKColors.Yellow);
+            SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(2, 2, 8, 8), blend: SKBlendMode.Plus);
+        }
+
+        DrawFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+            DrawFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
