@@ -12,6 +12,9 @@ public sealed partial class LoginBehavior
 
     private ILogin? login;
 
+    /// <summary>The title data that the last sign-in's answer brought, until the editions are read from it.</summary>
+    private Dictionary<string, string>? editionsSignedIn;
+
     public static void ForgetAppleAccount()
     {
         Preferences.DeleteKey("APPLE_ID");
@@ -74,6 +77,7 @@ public sealed partial class LoginBehavior
     private void OnLoginSuccess(LoginResult result)
     {
         Preferences.SetString(lastLoginPlayfabId, result.PlayFabId);
+        editionsSignedIn = result.TitleData;
         ChangeState(State.GetSession);
     }
 
