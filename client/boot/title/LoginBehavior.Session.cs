@@ -14,8 +14,11 @@ public sealed partial class LoginBehavior
     /// <summary>The editions in the order in which a version is tried against them.</summary>
     private static readonly AppEdition[] Editions = [AppEdition.release, AppEdition.review, AppEdition.test];
 
-    /// <summary>The title data that holds the editions of this platform. A sign-in asks for it with its answer.</summary>
-    public static string EditionsKey => TitleDataKey;
+    /// <summary>
+    /// The title data that a sign-in asks to have with its answer: the editions of this platform, which the title reads
+    /// next, and the devices whose notch the game must leave room for, which entering the game reads.
+    /// </summary>
+    public static List<string> SignInTitleKeys => [TitleDataKey, CheckSafeArea.ListKey];
 
     private static string TitleDataKey =>
         Game.Platform switch

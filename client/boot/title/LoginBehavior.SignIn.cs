@@ -78,6 +78,10 @@ public sealed partial class LoginBehavior
     {
         Preferences.SetString(lastLoginPlayfabId, result.PlayFabId);
         editionsSignedIn = result.TitleData;
+        // An answer that brought title data brought all that exists of what it asked for.
+        CheckSafeArea.SignedIn = result.TitleData is { } brought
+            ? brought.GetValueOrDefault(CheckSafeArea.ListKey, "")
+            : null;
         ChangeState(State.GetSession);
     }
 

@@ -62,7 +62,7 @@ public sealed class GuestLogin : LoginAttempt
             Preferences.GetString(GUEST_ID),
             succeed,
             fail,
-            [LoginBehavior.EditionsKey]
+            LoginBehavior.SignInTitleKeys
         );
     }
 }
@@ -83,7 +83,7 @@ public abstract class ProviderLogin(LoginProvider provider) : LoginAttempt
                         Provider = provider,
                         Token = token,
                         CreateAccount = true,
-                        TitleDataKeys = [LoginBehavior.EditionsKey],
+                        TitleDataKeys = LoginBehavior.SignInTitleKeys,
                     },
                     succeed,
                     fail
