@@ -1,46 +1,41 @@
-using Quillmarch.Engine.Rigs;
-
 namespace Quillmarch.Engine;
 
 // A window records each frame and plays the recording onto its canvas while the game takes its next step. A batch on
-// such a recording keeps what it is handed, and hands the recording the lot wherever it would have drawn: the batch's
-// own work, leaving out what is hidden and making the meshes, and the figures' choice of their baked frames, is done
-// only when the recording is played, beside the step. What it keeps is copied, so nothing of the scene is read then.
+// such a recording hands it what it holds, and leaves out what is hidden and makes its meshes only when it is played,
+// beside the step: the pieces are copied, so nothing of the scene is read then.
 public sealed partial class SpriteBatch
 {
-    // What the batch is handed waits for the recording to be played.
-    bool defers;
-    Later? later;
-
-    /// <summary>
-    /// Where a figure's baked frame is to be drawn once the recording that the open batch on the canvas draws to is
-    /// played; null when the batch draws at once.
-    /// </summary>
-    internal static Later? Deferring(SKCanvas canvas) =>
-        open is { defers: true } batch && batch.canvas == canvas ? batch.later ??= Later.Take() : null;
-
-    // A frame whose pictures are taken for the floor is drawn as it used to be, so that they are taken as drawn.
-    static bool Defers(SKCanvas canvas) => Recording is null && DrawingThread.IsRecorded(canvas);
-
-    void HandToRecording()
+    void DrawLater()
     {
-        if (later is null)
-            return;
+        var later = Later.Take();
+        later.Hold(this);
+        // The floor's pictures are taken as they are drawn: whether they go pixel for pixel shows only once what is
+        // hidden has been left out.
+        if (Recording is not null)
+        {
+            isPixelForPixel = isCovered && LeaveOutHidden(canvas!.DeviceClipBounds);
+            Record(Recording);
+        }
         canvas!.DrawDrawable(later, SKMatrix.Identity);
-        later = null;
+        (count, isTinted, isCovered) = (0, false, false);
     }
 
-    /// <summary>What a batch was handed on a recording, drawn by a batch of its own when the recording is played.</summary>
-    internal sealed class Later : SKDrawable
+    /// <summary>What a batch held when it was drawn to a recording, drawn as the batch would have when played.</summary>
+    sealed class Later : SKDrawable
     {
         static readonly Stack<Later> spare = [];
 
         // Handed to recordings and not yet played: a recording is played, or dropped, before the next frame records.
         static readonly List<Later> handed = [];
 
-        Entry[] entries = new Entry[64];
+        Piece[] held = new Piece[64];
         int count;
         int frame;
+        SKImage? image;
+        SKBlendMode blend;
+        bool isTinted;
+        bool isCovered;
+        SKRect bounds;
 
         public static Later Take()
         {
@@ -51,65 +46,68 @@ public sealed partial class SpriteBatch
                 handed.Clear();
             }
             var later = spare.Count > 0 ? spare.Pop() : new Later();
-            later.frame = Clock.FrameCount;
             handed.Add(later);
             return later;
         }
 
-        internal void Add(SKImage image, SKBlendMode blend, in Piece piece) =>
-            Next() = new Entry(image, blend, piece, default);
-
-        public void Add(in BakedFigure figure) => Next() = new Entry(null, default, default, figure);
+        public void Hold(SpriteBatch batch)
+        {
+            if (held.Length < batch.count)
+                held = new Piece[int.Max(batch.count, 2 * held.Length)];
+            pieces.AsSpan(0, batch.count).CopyTo(held);
+            (count, image, blend, isTinted, isCovered) = (
+                batch.count,
+                batch.image,
+                batch.blend,
+                batch.isTinted,
+                batch.isCovered
+            );
+            (frame, bounds) = (Clock.FrameCount, batch.canvas!.LocalClipBounds);
+        }
 
         protected override void OnDraw(SKCanvas canvas) =>
             Log.Guard((later: this, canvas), static pass => pass.later.Play(pass.canvas));
 
-        // The recording is played whole: no bounds of its parts are needed.
-        protected override SKRect OnGetBounds() => SKRect.Create(-1e6f, -1e6f, 2e6f, 2e6f);
-
-        ref Entry Next()
-        {
-            if (count == entries.Length)
-                Array.Resize(ref entries, 2 * entries.Length);
-            return ref entries[count++];
-        }
+        protected override SKRect OnGetBounds() => bounds;
 
         void Play(SKCanvas canvas)
         {
-            // What the frame drew was taken for the floor as it was recorded, if at all.
+            if (image is null)
+                return;
+            var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
+            if (SpriteBatch.pieces.Length < count)
+                Array.Resize(ref SpriteBatch.pieces, int.Max(count, 2 * SpriteBatch.pieces.Length));
+            held.AsSpan(0, count).CopyTo(SpriteBatch.pieces);
+            (batch.canvas, batch.image, batch.blend, batch.isTinted, batch.isCovered, batch.count) = (
+                canvas,
+                image,
+                blend,
+                isTinted,
+                isCovered,
+                count
+            );
+            // What the frame drew was taken for the floor as it was recorded.
             var recording = Recording;
             Recording = null;
-            var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
-            (batch.canvas, batch.outer) = (canvas, open);
-            open = batch;
             try
             {
-                for (var i = 0; i < count; i++)
-                {
-                    ref readonly var entry = ref entries[i];
-                    if (entry.Image is { } image)
-                        batch.Append(image, entry.Blend, entry.Piece);
-                    else
-                        entry.Figure.Draw(canvas);
-                }
+                batch.Flush();
             }
             finally
             {
-                batch.Dispose();
                 Recording = recording;
-                // With its last picture gone, a page can be drawn to again without being copied first.
-                Let();
             }
+            (batch.canvas, batch.image) = (null, null);
+            closed.Push(batch);
+            // With its last picture gone, a page can be drawn to again without being copied first.
+            Let();
         }
 
         Later Let()
         {
-            Array.Clear(entries, 0, count);
-            count = 0;
+            Array.Clear(held, 0, count);
+            (image, count) = (null, 0);
             return this;
         }
-
-        /// <summary>A piece of an image, or a figure when there is no image.</summary>
-        readonly record struct Entry(SKImage? Image, SKBlendMode Blend, Piece Piece, BakedFigure Figure);
     }
 }

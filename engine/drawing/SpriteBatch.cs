@@ -67,7 +67,6 @@ public sealed partial class SpriteBatch : IDisposable
         var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
         (batch.canvas, batch.outer) = (canvas, open);
         batch.atlas = PictureAtlas.For(DrawingThread.CardOf(canvas));
-        batch.defers = Defers(canvas);
         batch.atlas.BeginFrame(Clock.FrameCount);
         return open = batch;
     }
@@ -141,10 +140,13 @@ public sealed partial class SpriteBatch : IDisposable
 
     public void Flush()
     {
-        if (defers)
-            HandToRecording();
         if (count == 0 || image is null || canvas is null)
             return;
+        if (DrawingThread.IsRecorded(canvas))
+        {
+            DrawLater();
+            return;
+        }
         var byRenderer = FrameLoopTimes.ByRenderer;
         var started = byRenderer is null ? 0 : Stopwatch.GetTimestamp();
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
@@ -174,7 +176,7 @@ public sealed partial class SpriteBatch : IDisposable
         Flush();
         if (open == this)
             open = outer;
-        (canvas, outer, image, atlas, defers) = (null, null, null, null, false);
+        (canvas, outer, image, atlas) = (null, null, null, null);
         closed.Push(this);
     }
 
@@ -193,15 +195,6 @@ public sealed partial class SpriteBatch : IDisposable
             image = atlas.Page!;
             source.Offset(corner.X, corner.Y);
         }
-        var piece = new Piece(matrix, source, box, tint, coverage);
-        if (defers)
-            (later ??= Later.Take()).Add(image, blend, piece);
-        else
-            Append(image, blend, piece);
-    }
-
-    void Append(SKImage image, SKBlendMode blend, in Piece piece)
-    {
         if (image != this.image || blend != this.blend)
         {
             Flush();
@@ -209,9 +202,9 @@ public sealed partial class SpriteBatch : IDisposable
         }
         if (count == pieces.Length)
             Array.Resize(ref pieces, pieces.Length * 2);
-        pieces[count++] = piece;
-        isTinted |= piece.Tint != SKColors.White;
-        isCovered |= piece.Coverage is not null;
+        pieces[count++] = new Piece(matrix, source, box, tint, coverage);
+        isTinted |= tint != SKColors.White;
+        isCovered |= coverage is not null;
     }
 
     /// <summary>Adds a picture drawn outside every batch to the <see cref="Recording"/>, if there is one.</summary>
@@ -331,7 +324,7 @@ public sealed partial class SpriteBatch : IDisposable
     }
 
     /// <summary>A drawn part of an image: where it goes, and from where, on the canvas as it was then.</summary>
-    internal struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
+    struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
     {
         public readonly SKMatrix Matrix = matrix;
         public readonly SKRect Source = source;

@@ -112,11 +112,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         if (Math.Max(puppet.RestBounds.Width, puppet.RestBounds.Height) * pixelsPerUnit > LargestFigure)
             return false;
-        if (SpriteBatch.Deferring(canvas) is { } later)
-        {
-            later.Add(new BakedFigure(this, matrix, puppet, clip, time, pixelsPerUnit, frameNumber, light));
-            return true;
-        }
         if (frameNumber != currentFrame)
             BeginFrame(frameNumber);
 

@@ -212,29 +212,22 @@ public sealed class SpriteBatchTests
             SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(30, 40, 24, 16), SKColors.Yellow);
         }
 
-        SKDrawable Record()
-        {
-            using var recorder = new SKPictureRecorder();
-            var recording = recorder.BeginRecording(SKRect.Create(Side, Side));
-            using (DrawingThread.Recording(recording, card: null))
-                DrawFrame(recording);
-            return recorder.EndRecordingAsDrawable();
-        }
-
         using var atOnce = Pixels.Paint(Side, DrawFrame);
-        using var recorded = Record();
+        using var recorder = new SKPictureRecorder();
+        var recording = recorder.BeginRecording(SKRect.Create(Side, Side));
+        SpriteBatch.Recording = [];
+        using (DrawingThread.Recording(recording, card: null))
+            DrawFrame(recording);
+        var pieces = SpriteBatch.Recording;
+        SpriteBatch.Recording = null;
+        using var recorded = recorder.EndRecordingAsDrawable();
         using var meanwhile = PaintBatched(canvas =>
             SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(0, 0, Side, Side))
         );
         using var played = Pixels.Paint(Side, canvas => canvas.DrawDrawable(recorded, SKMatrix.Identity));
+
         Assert.Equal(0, Pixels.Differing(atOnce, played, tolerance: 0));
         Assert.Equal(SKColors.White, played.GetPixel(31, 5));
-
-        // The frame whose pictures are taken for the floor has them all once it is recorded.
-        SpriteBatch.Recording = [];
-        using var taken = Record();
-        var pieces = SpriteBatch.Recording;
-        SpriteBatch.Recording = null;
         Assert.Equal(13, pieces.Count);
     }
 

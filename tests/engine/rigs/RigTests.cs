@@ -210,63 +210,6 @@ public sealed class RigTests
         Assert.Equal(SKColors.Red, resting.GetPixel(100, 160));
     }
 
-    /// <summary>
-    /// A window records its frame and plays it beside the game's next step: a batched figure finds its baked frame, or
-    /// is drawn live where none is ready, only then, from the clip and time that it had when recorded.
-    /// </summary>
-    [Fact]
-    public void Figures_on_a_recorded_frame_are_drawn_when_played_as_they_would_have_been_at_once()
-    {
-        var (atOnce, played) = (
-            new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1)),
-            new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1))
-        );
-        var puppet = Puppet.Of(Swinger());
-        var swing = puppet.Rig.Clips["swing"];
-        void DrawCrowd(SKCanvas canvas, MotionSheets sheets, int frame)
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            for (var i = 0; i < 3; i++)
-            {
-                canvas.Save();
-                canvas.Translate(-60 + 40 * i, 20 * i);
-                if (!sheets.TryDraw(canvas, puppet, swing, 0.3f * i, pixelsPerUnit: 1, frame))
-                {
-                    SpriteBatch.Flush(canvas);
-                    puppet.Draw(canvas, swing, 0.3f * i);
-                }
-                canvas.Restore();
-            }
-        }
-
-        // The first frame draws live and bakes; the second draws what was baked.
-        for (var frame = 1; frame <= 2; frame++)
-        {
-            using var straight = Paint(canvas => DrawCrowd(canvas, atOnce, frame));
-            var baked = played.FrameCount;
-            using var recorder = new SKPictureRecorder();
-            var recording = recorder.BeginRecording(SKRect.Create(Side, Side));
-            using (DrawingThread.Recording(recording, card: null))
-            {
-                recording.Translate(Side / 2, Side / 2);
-                DrawCrowd(recording, played, frame);
-            }
-            using var recorded = recorder.EndRecordingAsDrawable();
-            Assert.Equal(baked, played.FrameCount);
-            using var later = Paint(canvas =>
-            {
-                canvas.ResetMatrix();
-                canvas.DrawDrawable(recorded, SKMatrix.Identity);
-            });
-
-            Assert.Equal(atOnce.FrameCount, played.FrameCount);
-            for (var y = 0; y < Side; y += 2)
-            for (var x = 0; x < Side; x += 2)
-                Assert.Equal(straight.GetPixel(x, y), later.GetPixel(x, y));
-        }
-        Assert.NotEqual(0, atOnce.FrameCount);
-    }
-
     static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
 
     static RigPart Square(string colour) =>
