@@ -55,17 +55,13 @@ internal sealed class ClientRoutes
         routes[ClientApi.LoginWithCustomID.Name] = async (_, body) =>
         {
             var request = Router.Parse<LoginWithCustomIDRequest>(body);
-            return await backend.Transact(_ =>
-                StoreOperations.SignIn(StoreOperations.CustomId, request.CustomId, request.CreateAccount).OrThrow()
-            );
+            return await SignIn(StoreOperations.CustomId, request.CustomId, request.CreateAccount);
         };
         routes[ClientApi.LoginWithProvider.Name] = async (_, body) =>
         {
             var request = Router.Parse<ProviderAccountRequest>(body);
             var subject = await providers.Identify(request);
-            return await backend.Transact(_ =>
-                StoreOperations.SignIn($"{request.Provider}", subject, request.CreateAccount).OrThrow()
-            );
+            return await SignIn($"{request.Provider}", subject, request.CreateAccount);
         };
         routes[ClientApi.LinkProvider.Name] = async (ticket, body) =>
         {
@@ -88,6 +84,14 @@ internal sealed class ClientRoutes
             (me, request) => PlayFabAPI.UpdateAvatarUrlAsync(new() { PlayFabId = me, ImageUrl = request.ImageUrl })
         );
         Read(ClientApi.GetAccountInfo, (me, _) => PlayFabAPI.GetUserAccountInfoAsync(new() { PlayFabId = me }));
+    }
+
+    /// <summary>Issues a ticket, which this host then knows: the player's first reads check it with their query.</summary>
+    private async Task<object> SignIn(string kind, string signInId, bool createAccount)
+    {
+        var signedIn = await backend.Transact(_ => StoreOperations.SignIn(kind, signInId, createAccount).OrThrow());
+        tickets.Remember(signedIn.SessionTicket, signedIn.PlayFabId);
+        return signedIn;
     }
 
     private void MapReads()
@@ -231,11 +235,17 @@ internal sealed class ClientRoutes
         routes[operation.Name] = async (ticket, body) =>
         {
             var expected = await admit(ticket);
-            return await transaction(async call =>
+            string? found = null;
+            var answer = await transaction(async call =>
                 expected is null
-                    ? await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
+                    ? await run(found = await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body))
+                        .OrThrow()
                     : await RunAsKnown(call, ticket!, expected, () => run(expected, Router.Parse<TRequest>(body)))
             );
+            // Only a read comes here with a ticket unknown, and its next read checks the ticket with its query.
+            if (found is not null)
+                tickets.Remember(ticket!, found);
+            return answer;
         };
 
     /// <summary>
