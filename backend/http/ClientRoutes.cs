@@ -55,13 +55,18 @@ internal sealed class ClientRoutes
         routes[ClientApi.LoginWithCustomID.Name] = async (_, body) =>
         {
             var request = Router.Parse<LoginWithCustomIDRequest>(body);
-            return await SignIn(StoreOperations.CustomId, request.CustomId, request.CreateAccount);
+            return await SignIn(
+                StoreOperations.CustomId,
+                request.CustomId,
+                request.CreateAccount,
+                request.TitleDataKeys
+            );
         };
         routes[ClientApi.LoginWithProvider.Name] = async (_, body) =>
         {
             var request = Router.Parse<ProviderAccountRequest>(body);
             var subject = await providers.Identify(request);
-            return await SignIn($"{request.Provider}", subject, request.CreateAccount);
+            return await SignIn($"{request.Provider}", subject, request.CreateAccount, request.TitleDataKeys);
         };
         routes[ClientApi.LinkProvider.Name] = async (ticket, body) =>
         {
@@ -86,11 +91,19 @@ internal sealed class ClientRoutes
         Read(ClientApi.GetAccountInfo, (me, _) => PlayFabAPI.GetUserAccountInfoAsync(new() { PlayFabId = me }));
     }
 
-    /// <summary>Issues a ticket, which this host then knows: the player's first reads check it with their query.</summary>
-    private async Task<object> SignIn(string kind, string signInId, bool createAccount)
+    /// <summary>
+    /// Issues a ticket, which this host then knows: the player's first reads check it with their query. The answer
+    /// brings the title data that the sign-in asked for, which the player could read next in a call of his own: the
+    /// game's first read after signing in comes with it, a round trip sooner.
+    /// </summary>
+    private async Task<LoginResult> SignIn(string kind, string signInId, bool createAccount, List<string>? keys)
     {
         var signedIn = await backend.Transact(_ => StoreOperations.SignIn(kind, signInId, createAccount).OrThrow());
         tickets.Remember(signedIn.SessionTicket, signedIn.PlayFabId);
+        if (keys is { Count: > 0 })
+            signedIn.TitleData = (
+                await backend.Read(_ => PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow())
+            ).Data;
         return signedIn;
     }
 
