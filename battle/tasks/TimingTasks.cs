@@ -11,7 +11,7 @@ public sealed class WhileConditions(params BehaviourTask[] conditionalTasks) : B
     {
         foreach (var condition in conditionalTasks)
         {
-            if (condition.Tick() == Status.Success == OR)
+            if (condition.Tick(self) == Status.Success == OR)
                 return OR ? Status.Success : Status.Running;
         }
         return OR ? Status.Running : Status.Success;

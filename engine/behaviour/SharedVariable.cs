@@ -27,8 +27,7 @@ public abstract class SharedVariable
     private protected VariableStore StoreToSet => Checked(bound ?? VariableStore.Current);
 
     /// <summary>Where the value lies in a tree that the caller hands in, which spares asking the thread for it.</summary>
-    private protected VariableStore StoreIn(BehaviourTree tree) =>
-        Checked(bound ?? tree.RunningStore ?? initialStore!);
+    private protected VariableStore StoreIn(BehaviourTree tree) => Checked(bound ?? tree.RunningStore ?? initialStore!);
 
     /// <summary>Where a value is set in a tree that the caller hands in.</summary>
     private protected VariableStore StoreToSetIn(BehaviourTree tree) =>

@@ -68,8 +68,8 @@ public sealed class AllInOne_100309 : AttackScript
 
     protected override Status OnUpdateInherit(Fighter self)
     {
-        eventAttackReceived[self] |= attackEvent.Tick() == Status.Success;
-        eventSkillReceived[self] |= skillEvent.Tick() == Status.Success;
+        eventAttackReceived[self] |= attackEvent.Tick(self) == Status.Success;
+        eventSkillReceived[self] |= skillEvent.Tick(self) == Status.Success;
         if (startDelay[self] > 0)
         {
             startDelay[self] -= self.sharedData.separateDeltaTime;

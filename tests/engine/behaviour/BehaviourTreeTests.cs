@@ -335,6 +335,10 @@ public class BehaviourTreeTests
         // Outside every tree, a task's variable shows the value it was built with, and is set only in a tree.
         Assert.Equal(0, tally!.Count.Value);
         Assert.Throws<InvalidOperationException>(() => tally.Count.Value = 1);
+        // Handed a tree, it reads and sets that tree's value, whichever tree is running.
+        tally.Count[other] = 5;
+        other.Tick();
+        Assert.Equal((2, 6, 6), (tally.Count[one], tally.Count[other], other.Variables.Int("tally").Value));
     }
 
     [Fact]
