@@ -260,10 +260,14 @@ public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
         WaitUntil(() => Database.friends.submitPending.Length > 0, "the recommended players to be asked");
         WaitUntil(() => LooksIdle("btnApplyAll"), "Ask all to grey once everybody on the list is asked");
 
-        // The sample players answer every few seconds of real time between requests; a later answer of the friends'
-        // server brings their yes, as a press on Ask all with nobody to ask still asks it.
+        // The sample players answer every few seconds of real time between requests, each in a transaction of his
+        // own, so one may say yes before another has answered; a later answer of the friends' server brings their
+        // answers, as a press on Ask all with nobody to ask still asks it.
         var answering = System.Diagnostics.Stopwatch.StartNew();
-        while (Database.friends.friends.Length == 0 && answering.Elapsed < TimeSpan.FromSeconds(60))
+        while (
+            (Database.friends.friends.Length == 0 || Database.friends.submitPending.Length > 0)
+            && answering.Elapsed < TimeSpan.FromSeconds(60)
+        )
         {
             Wait(2);
             Click("btnApplyAll");
