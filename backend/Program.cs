@@ -132,9 +132,7 @@ internal static class Program
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {
         var embedded = settings.GetValue(Embedded);
-        using var logging = LoggerFactory.Create(log =>
-            log.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
-        );
+        using var logging = LoggerFactory.Create(log => log.AddProvider(new StandardErrorLog()));
         var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
