@@ -8,8 +8,13 @@ public sealed class Camera : Component, IScreenLayer
 {
     static readonly List<Camera> running = [];
 
-    readonly List<Renderer> visible = [];
-    readonly List<long> sortKeys = [];
+    // What the camera sees of a frame, in flat arrays filled in one walk over the renderers: each one's key and its
+    // place on the canvas, worked out while its node is at hand, so that drawing in order reads no node again.
+    Renderer[] seen = new Renderer[64];
+    SKMatrix[] placed = new SKMatrix[64];
+    long[] keys = new long[64];
+    int[] order = new int[64];
+    int seenCount;
 
     /// <summary>The first running camera that draws to the screen.</summary>
     public static Camera? Main => running.Find(static camera => camera.Target is null);
@@ -61,17 +66,18 @@ public sealed class Camera : Component, IScreenLayer
         if (Background.Alpha > 0)
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
         var started = FrameLoopTimes.Start();
-        Gather(view);
+        var outer = canvas.TotalMatrix;
+        Gather(view, outer);
         var byRenderer = FrameLoopTimes.ByRenderer;
         byRenderer?.Add(typeof(Camera), ref started);
-        var outer = canvas.TotalMatrix;
         using (var batch = SpriteBatch.Begin(canvas))
         {
-            foreach (var renderer in visible)
+            foreach (var at in order.AsSpan(0, seenCount))
             {
+                var renderer = seen[at];
                 if (!renderer.Batches)
                     batch.Flush();
-                renderer.DrawPlaced(canvas, Raster.Concat(outer, renderer.Placement(view)), view);
+                renderer.DrawPlaced(canvas, placed[at], view);
                 byRenderer?.Add(renderer.GetType(), ref started);
             }
             // What the batch still holds is drawn here, where the last renderer leaves it.
@@ -79,7 +85,8 @@ public sealed class Camera : Component, IScreenLayer
             byRenderer?.Add(typeof(SpriteBatch), ref started);
         }
         canvas.SetMatrix(outer);
-        visible.Clear();
+        Array.Clear(seen, 0, seenCount);
+        seenCount = 0;
     }
 
     void IScreenLayer.Draw(SKCanvas canvas)
@@ -100,18 +107,29 @@ public sealed class Camera : Component, IScreenLayer
         Screen.RemoveLayer(this);
     }
 
-    void Gather(in CameraView view)
+    /// <summary>Finds the renderers that the camera sees, where each goes on the canvas, and the order to draw them in.</summary>
+    void Gather(in CameraView view, in SKMatrix outer)
     {
-        visible.Clear();
-        sortKeys.Clear();
-        foreach (var renderer in Renderer.Running)
+        var running = CollectionsMarshal.AsSpan(Renderer.Running);
+        if (seen.Length < running.Length)
         {
-            if (Subject is null ? (LayerMask >> renderer.Node.Layer & 1) == 0 : !renderer.Node.IsWithin(Subject))
-                continue;
-            visible.Add(renderer);
-            sortKeys.Add(renderer.SortKey(view));
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)running.Length);
+            (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
         }
-        CollectionsMarshal.AsSpan(sortKeys).Sort(CollectionsMarshal.AsSpan(visible));
+        var count = 0;
+        foreach (var renderer in running)
+        {
+            var node = renderer.Node;
+            if (Subject is null ? (LayerMask >> node.Layer & 1) == 0 : !node.IsWithin(Subject))
+                continue;
+            seen[count] = renderer;
+            keys[count] = renderer.SortKey(view);
+            placed[count] = Raster.Concat(outer, renderer.Placement(view));
+            order[count] = count;
+            count++;
+        }
+        seenCount = count;
+        keys.AsSpan(0, count).Sort(order.AsSpan(0, count));
     }
 }
 

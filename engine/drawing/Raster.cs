@@ -53,10 +53,22 @@ public static class Raster
             1
         );
 
-        static bool IsAffine(in SKMatrix matrix) => matrix is { Persp0: 0, Persp1: 0, Persp2: 1 };
-
         static float Dot(float a, float b, float c, float d) => (float)((double)a * b + (double)c * d);
     }
+
+    /// <summary>
+    /// Where the matrix takes the point: the same as <c>matrix.MapPoint(x, y)</c>, summed in single precision in the
+    /// drawing library's order, without a call into it for a matrix that needs no perspective.
+    /// </summary>
+    public static SKPoint Map(in SKMatrix matrix, float x, float y) =>
+        IsAffine(matrix)
+            ? new SKPoint(
+                x * matrix.ScaleX + y * matrix.SkewX + matrix.TransX,
+                x * matrix.SkewY + y * matrix.ScaleY + matrix.TransY
+            )
+            : matrix.MapPoint(x, y);
+
+    static bool IsAffine(in SKMatrix matrix) => matrix is { Persp0: 0, Persp1: 0, Persp2: 1 };
 }
 
 public static class Colors

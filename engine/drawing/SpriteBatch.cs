@@ -25,18 +25,14 @@ public sealed partial class SpriteBatch : IDisposable
     // every ten of its time.
     static readonly SKSamplingOptions PixelForPixel = new(SKFilterMode.Nearest);
 
-    // The canvas takes arrays whole, so they come in a few sizes, filled up with quads of no area: four sizes to each
-    // doubling, so that the renderer is handed at most a quarter more than is drawn.
-    static readonly Dictionary<
-        int,
-        (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices)
-    > buffers = [];
-
     static SpriteBatch? open;
     static Piece[] pieces = new Piece[64];
     static SKPoint[] corners = new SKPoint[64 * CornersPerQuad];
     static SKPoint[] sources = new SKPoint[64 * CornersPerQuad];
     static SKColor[] tints = new SKColor[64 * CornersPerQuad];
+
+    /// <summary>Two triangles for each quad, the same for every mesh; only as many as it has are handed over.</summary>
+    static ushort[] indices = [];
 
     // Batches are opened every frame, so closed ones wait here to be opened again rather than left to the collector.
     static readonly Stack<SpriteBatch> closed = [];
@@ -66,7 +62,7 @@ public sealed partial class SpriteBatch : IDisposable
         open?.Flush();
         var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
         (batch.canvas, batch.outer) = (canvas, open);
-        batch.atlas = PictureAtlas.For(canvas.Context);
+        batch.atlas = PictureAtlas.For(DrawingThread.CardOf(canvas));
         batch.atlas.BeginFrame(Clock.FrameCount);
         return open = batch;
     }
@@ -131,6 +127,31 @@ public sealed partial class SpriteBatch : IDisposable
         canvas.Restore();
     }
 
+    /// <summary>
+    /// As the tinted one, in the coordinates that the matrix places on the canvas rather than the canvas's own: a
+    /// crowd of pieces, such as particles, then sets no matrix of the canvas for each.
+    /// </summary>
+    public static void Draw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend = SKBlendMode.SrcOver
+    )
+    {
+        if (open?.canvas == canvas)
+        {
+            open.Add(image, source, box, tint, blend, null, matrix);
+            return;
+        }
+        canvas.Save();
+        canvas.SetMatrix(matrix);
+        Draw(canvas, image, source, box, tint, blend);
+        canvas.Restore();
+    }
+
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
     public static void Flush(SKCanvas canvas)
     {
@@ -142,6 +163,11 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (count == 0 || image is null || canvas is null)
             return;
+        if (DrawingThread.IsRecorded(canvas))
+        {
+            DrawLater();
+            return;
+        }
         var byRenderer = FrameLoopTimes.ByRenderer;
         var started = byRenderer is null ? 0 : Stopwatch.GetTimestamp();
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
@@ -214,10 +240,10 @@ public sealed partial class SpriteBatch : IDisposable
 
     static SKPoint[] Corners(SKMatrix matrix, SKRect box) =>
         [
-            matrix.MapPoint(box.Left, box.Top),
-            matrix.MapPoint(box.Right, box.Top),
-            matrix.MapPoint(box.Right, box.Bottom),
-            matrix.MapPoint(box.Left, box.Bottom),
+            Raster.Map(matrix, box.Left, box.Top),
+            Raster.Map(matrix, box.Right, box.Top),
+            Raster.Map(matrix, box.Right, box.Bottom),
+            Raster.Map(matrix, box.Left, box.Bottom),
         ];
 
     void Record(List<BatchedPiece> recording)
@@ -255,10 +281,10 @@ public sealed partial class SpriteBatch : IDisposable
         var (top, bottom) = (box.Top + part.Top * down, box.Top + part.Bottom * down);
         var at = quads * CornersPerQuad;
         var matrix = piece.Matrix;
-        corners[at] = matrix.MapPoint(left, top);
-        corners[at + 1] = matrix.MapPoint(right, top);
-        corners[at + 2] = matrix.MapPoint(right, bottom);
-        corners[at + 3] = matrix.MapPoint(left, bottom);
+        corners[at] = Raster.Map(matrix, left, top);
+        corners[at + 1] = Raster.Map(matrix, right, top);
+        corners[at + 2] = Raster.Map(matrix, right, bottom);
+        corners[at + 3] = Raster.Map(matrix, left, bottom);
         part.Offset(source.Left, source.Top);
         sources[at] = new SKPoint(part.Left, part.Top);
         sources[at + 1] = new SKPoint(part.Right, part.Top);
@@ -272,50 +298,40 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (quads == 0)
             return;
-        var (placed, cut, lit, indices) = Buffers(SizeFor(quads));
         var used = quads * CornersPerQuad;
-        Array.Copy(corners, placed, used);
-        Array.Copy(sources, cut, used);
-        Array.Clear(placed, used, placed.Length - used);
-        if (isTinted)
-            Array.Copy(tints, lit, used);
-        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, placed, cut, isTinted ? lit : null, indices);
-        using var shader = image!.ToShader(
-            SKShaderTileMode.Clamp,
-            SKShaderTileMode.Clamp,
-            isPixelForPixel ? PixelForPixel : Raster.Smooth
-        );
-        paint.Shader = shader;
         paint.BlendMode = blend;
         canvas!.Save();
         canvas.ResetMatrix();
-        canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
+        Meshes.Draw(
+            canvas,
+            paint,
+            image!,
+            isPixelForPixel ? PixelForPixel : Raster.Smooth,
+            corners.AsSpan(0, used),
+            sources.AsSpan(0, used),
+            isTinted ? tints.AsSpan(0, used) : default,
+            Indices(quads)
+        );
         canvas.Restore();
-        paint.Shader = null;
         quads = 0;
     }
 
-    static int SizeFor(int quads)
+    static ReadOnlySpan<ushort> Indices(int quads)
     {
-        var step = Math.Max(1, (int)BitOperations.RoundUpToPowerOf2((uint)quads) / 8);
-        return (quads + step - 1) / step * step;
-    }
-
-    static (SKPoint[] Corners, SKPoint[] Sources, SKColor[] Tints, ushort[] Indices) Buffers(int quads)
-    {
-        if (buffers.TryGetValue(quads, out var kept))
-            return kept;
-        var indices = new ushort[quads * IndicesPerQuad];
-        for (var quad = 0; quad < quads; quad++)
+        if (indices.Length < quads * IndicesPerQuad)
         {
-            var (corner, at) = (quad * CornersPerQuad, quad * IndicesPerQuad);
-            // Two triangles: top left, top right, bottom right; top left, bottom right, bottom left.
-            ReadOnlySpan<int> triangles = [0, 1, 2, 0, 2, 3];
-            for (var i = 0; i < IndicesPerQuad; i++)
-                indices[at + i] = (ushort)(corner + triangles[i]);
+            var made = (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)quads), MostQuads);
+            indices = new ushort[made * IndicesPerQuad];
+            for (var quad = 0; quad < made; quad++)
+            {
+                var (corner, at) = (quad * CornersPerQuad, quad * IndicesPerQuad);
+                // Top left, top right, bottom right; top left, bottom right, bottom left.
+                ReadOnlySpan<int> triangles = [0, 1, 2, 0, 2, 3];
+                for (var i = 0; i < IndicesPerQuad; i++)
+                    indices[at + i] = (ushort)(corner + triangles[i]);
+            }
         }
-        var size = quads * CornersPerQuad;
-        return buffers[quads] = (new SKPoint[size], new SKPoint[size], new SKColor[size], indices);
+        return indices.AsSpan(0, quads * IndicesPerQuad);
     }
 
     /// <summary>A drawn part of an image: where it goes, and from where, on the canvas as it was then.</summary>

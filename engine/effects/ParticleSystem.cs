@@ -84,14 +84,17 @@ public sealed class ParticleCloud(ParticleSettings settings)
     }
 
     /// <summary>Draws around the origin of a canvas whose y axis points down.</summary>
-    public void Draw(SKCanvas canvas, SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver)
+    public void Draw(SKCanvas canvas, SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver) =>
+        Draw(canvas, canvas.TotalMatrix, tint, blend);
+
+    /// <summary>Draws around the origin that the matrix places on the canvas, leaving the canvas's own matrix be.</summary>
+    public void Draw(SKCanvas canvas, in SKMatrix outer, SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver)
     {
         if (Count == 0)
             return;
         var sprite = settings.Sprite;
-        var image = sprite.ImageFor(canvas, canvas.PixelScale() * settings.Size.Most / sprite.Size.X);
+        var image = sprite.ImageFor(canvas, Raster.PixelScale(outer) * settings.Size.Most / sprite.Size.X);
         var color = tint.WithAlpha(255) == SKColors.White ? settings.Color.Faded(tint.Alpha / 255f) : tint;
-        var outer = canvas.TotalMatrix;
         var box = SKRect.Create(-0.5f, -0.5f * sprite.Size.Y / sprite.Size.X, 1, sprite.Size.Y / sprite.Size.X);
         var whole = SKRect.Create(image.Width, image.Height);
         foreach (ref var particle in particles.AsSpan(0, Count))
@@ -112,11 +115,9 @@ public sealed class ParticleCloud(ParticleSettings settings)
                 0,
                 1
             );
-            canvas.SetMatrix(outer.PreConcat(place));
             var faded = color.Faded((1 - lived) / MathF.Max(settings.Fade, 1e-4f));
-            SpriteBatch.Draw(canvas, image, whole, box, faded, blend);
+            SpriteBatch.Draw(canvas, Raster.Concat(outer, place), image, whole, box, faded, blend);
         }
-        canvas.SetMatrix(outer);
     }
 
     void EmitFor(float seconds)
@@ -215,6 +216,9 @@ public sealed class ParticleSystem(ParticleSettings settings) : Renderer
     protected internal override bool Batches => true;
 
     public override void Draw(SKCanvas canvas, in CameraView view) => Cloud.Draw(canvas, Color, Blend);
+
+    protected internal override void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view) =>
+        Cloud.Draw(canvas, placed, Color, Blend);
 
     protected internal override void OnChildrenChanged() => family = null;
 

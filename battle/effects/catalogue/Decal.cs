@@ -46,16 +46,23 @@ sealed class Decal(Sprite sprite, float size) : Renderer
 
     protected override bool Batches => true;
 
-    public override void Draw(SKCanvas canvas, in CameraView view)
+    public override void Draw(SKCanvas canvas, in CameraView view) => DrawAt(canvas, canvas.TotalMatrix);
+
+    // A battle's decals go straight into the batch from where the camera places them, and leave the canvas's matrix be.
+    protected override void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view) =>
+        DrawAt(canvas, placed);
+
+    void DrawAt(SKCanvas canvas, in SKMatrix placed)
     {
         if (Opacity <= 0)
             return;
-        var image = sprite.ImageFor(canvas, canvas.PixelScale() * size / sprite.Size.X);
+        var image = sprite.ImageFor(canvas, Raster.PixelScale(placed) * size / sprite.Size.X);
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
         var (x, y) = (Stretch.X * size, Stretch.Y * size);
-        canvas.Concat(new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1));
+        var turned = new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1);
         SpriteBatch.Draw(
             canvas,
+            Raster.Concat(placed, turned),
             image,
             SKRect.Create(image.Width, image.Height),
             new SKRect(-0.5f, -0.5f, 0.5f, 0.5f),

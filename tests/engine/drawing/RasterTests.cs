@@ -32,4 +32,19 @@ public sealed class RasterTests
 
         Assert.Equal(theirs.Values, ours.Values, (a, b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(1, MathF.Abs(b)));
     }
+
+    [Theory]
+    [MemberData(nameof(Placings))]
+    public void Map_takes_points_where_the_drawing_library_does_to_the_bit(SKMatrix outer, SKMatrix inner)
+    {
+        var matrix = Raster.Concat(outer, inner);
+        var odds = new Random(7);
+        for (var i = 0; i < 1000; i++)
+        {
+            var (x, y) = ((float)(odds.NextDouble() * 600 - 300), (float)(odds.NextDouble() * 600 - 300));
+            var (ours, theirs) = (Raster.Map(matrix, x, y), matrix.MapPoint(x, y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(theirs.X), BitConverter.SingleToInt32Bits(ours.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(theirs.Y), BitConverter.SingleToInt32Bits(ours.Y));
+        }
+    }
 }

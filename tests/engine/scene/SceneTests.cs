@@ -163,6 +163,49 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void Particles_that_a_camera_places_straight_into_its_batch_look_as_on_a_placed_canvas()
+    {
+        var camera = Node.Create("camera").Add<Camera>();
+        camera.Node.Position = new Vector3(0, 0, -10);
+        var node = Node.Create("sparks");
+        (node.Position, node.LocalScale, node.LocalAngle) = (new Vector3(0.7f, -0.4f, 0), new Vector3(1.3f), 25);
+        var sparks = node.Add(
+            new ParticleSystem(
+                new ParticleSettings(new Sprite("spark", new Vector2(12, 6), canvas => canvas.Clear(SKColors.Orange)))
+                {
+                    Burst = 30,
+                    Life = 5,
+                    Speed = (0.5f, 2),
+                    Size = (0.2f, 0.5f),
+                    Spin = (-90, 90),
+                }
+            )
+            {
+                Color = new SKColor(120, 200, 255, 200),
+            }
+        );
+        sparks.Play();
+        Game.Run(0.3f, frame: 0.1f);
+
+        using var placed = SKBitmap.FromImage(Screen.Capture());
+        var view = camera.View;
+        using var drawn = Raster.Draw(
+            Screen.Width,
+            Screen.Height,
+            canvas =>
+            {
+                canvas.DrawColor(Screen.Background, SKBlendMode.Src);
+                using var batch = SpriteBatch.Begin(canvas);
+                canvas.SetMatrix(sparks.Placement(view));
+                sparks.Draw(canvas, view);
+            }
+        );
+        using var onCanvas = SKBitmap.FromImage(drawn);
+        Assert.True(onCanvas.Pixels.Count(pixel => pixel != Screen.Background) > 100);
+        Assert.Equal(0, Pixels.Differing(onCanvas, placed, tolerance: 0));
+    }
+
+    [Fact]
     public void A_sequence_runs_each_step_from_where_the_last_ended_and_dies_with_its_owner()
     {
         var node = Node.Create("mover");
