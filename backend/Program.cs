@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Data.Common;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Quillmarch.Backend.Http;
@@ -132,9 +133,7 @@ internal static class Program
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {
         var embedded = settings.GetValue(Embedded);
-        using var logging = LoggerFactory.Create(log =>
-            log.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
-        );
+        using var logging = LoggerFactory.Create(log => log.AddProvider(new StandardErrorLog()));
         var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
@@ -145,18 +144,19 @@ internal static class Program
         if (embedded)
             await backend.JobRunner.RunDue(stopping);
 
-        await using var web = await WebHost.Start(
+        using var web = await WebHost.Start(
             backend,
             settings.GetValue(Urls) ?? (embedded ? WebHost.FreeLoopbackPort : "http://127.0.0.1:7350")
         );
-        Console.WriteLine($"listening {web.Urls.First()}/");
+        Console.WriteLine($"listening {web.Urls().First()}/");
         // Reading the tables leaves twice the memory committed that the backend uses afterwards. It is given back while
         // the game that waited for this line opens its window.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-        var work = BackgroundWork.Run(backend, web.Lifetime.ApplicationStopping);
+        var lifetime = web.Services.GetRequiredService<IHostApplicationLifetime>();
+        var work = BackgroundWork.Run(backend, lifetime.ApplicationStopping);
         if (embedded)
-            StopWhenInputCloses(web.Lifetime);
+            StopWhenInputCloses(lifetime);
         await web.WaitForShutdownAsync(stopping);
         await work;
     }

@@ -2,8 +2,12 @@ using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
 
 namespace Quillmarch.Backend.Http;
 
@@ -15,19 +19,31 @@ public static class WebHost
     private const string BearerScheme = "Bearer ";
 
     /// <param name="urls">The addresses to listen on, separated by semicolons.</param>
-    public static async Task<WebApplication> Start(BackendService backend, string urls)
+    public static async Task<IHost> Start(BackendService backend, string urls)
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder
-            .WebHost.UseKestrelCore()
-            .UseUrls(urls)
-            .ConfigureKestrel(kestrel =>
-            {
-                kestrel.AddServerHeader = false;
-                kestrel.Limits.MaxRequestBodySize = Router.MaxBodyBytes;
-            });
-        var app = builder.Build();
+        var router = new Router(backend);
+        var host = new HostBuilder()
+            .ConfigureWebHost(web =>
+                web.UseKestrelCore()
+                    .UseUrls(urls)
+                    .ConfigureKestrel(kestrel =>
+                    {
+                        kestrel.AddServerHeader = false;
+                        kestrel.Limits.MaxRequestBodySize = Router.MaxBodyBytes;
+                    })
+                    .Configure(app => Serve(app, backend, router))
+            )
+            .Build();
+        await host.StartAsync();
+        return host;
+    }
 
+    /// <summary>The addresses that a started host listens on.</summary>
+    public static ICollection<string> Urls(this IHost host) =>
+        host.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+
+    private static void Serve(IApplicationBuilder app, BackendService backend, Router router)
+    {
         if (
             backend.Options.ContentFolder is { } content
             && Path.GetFullPath(Path.Combine(content, "bundles")) is var bundles
@@ -42,7 +58,6 @@ public static class WebHost
                 }
             );
 
-        var router = new Router(backend);
         app.Run(async http =>
         {
             var reply = await Answer(backend, router, http.Request);
@@ -52,8 +67,6 @@ public static class WebHost
             http.Response.ContentLength = body.Length;
             await http.Response.Body.WriteAsync(body);
         });
-        await app.StartAsync();
-        return app;
     }
 
     private static async Task<Reply> Answer(BackendService backend, Router router, HttpRequest request)

@@ -52,6 +52,25 @@ public class ExcelSheetTests
     }
 
     [Fact]
+    public void Rows_that_hold_the_same_list_share_its_array()
+    {
+        var sheet = Parse(
+            """
+            {"sheet":"drops","ids":["a","b","c"],"keys":[{"key":"items","type":"ARRAY1"},{"key":"more","type":"ARRAY1"}],
+             "datas":[["[\"1\",\"2\"]","[\"3\"]"],["[\"1\",\"2\"]","[\"1\",\"2\"]"],["[\"1\"]","[]"]]}
+            """
+        );
+
+        var first = sheet.GetStringArray1("a", "items");
+        Assert.Equal(["1", "2"], first);
+        Assert.Same(first, sheet.GetStringArray1("b", "items"));
+        Assert.Same(first, sheet.GetStringArray1("b", "more"));
+        Assert.Equal(["3"], sheet.GetStringArray1("a", "more"));
+        Assert.Equal(["1"], sheet.GetStringArray1("c", "items"));
+        Assert.Empty(sheet.GetStringArray1("c", "more"));
+    }
+
+    [Fact]
     public void Groups_keep_sheet_order_and_follow_a_second_parse()
     {
         var sheet = Parse(Units);

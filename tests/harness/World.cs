@@ -100,10 +100,10 @@ public sealed class World : IDisposable
             );
 
         var web = Wait.For(() => WebHost.Start(backend, WebHost.FreeLoopbackPort));
-        resources.Push(web);
+        resources.Push((IAsyncDisposable)web);
         return (
             backend,
-            new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web.Urls.First()) }
+            new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web.Urls().First()) }
         );
     }
 

@@ -4,7 +4,8 @@ public sealed partial class ExcelSheet
 {
     /// <summary>
     /// The cells of one row, held in an array of their own length. String arrays are handed out as stored, so every
-    /// reader shares them; an empty cell's array of numbers is the one empty array of its type.
+    /// reader shares them, and the cells that hold the same list hold one array; an empty cell's array of
+    /// numbers is the one empty array of its type.
     /// </summary>
     public sealed class Row(ExcelSheet sheet, int rowIndex, object[] rowDatas)
     {

@@ -15,6 +15,9 @@ public sealed partial class ExcelSheet
         // Most cells repeat a few texts, such as "-1", "1" and "false": each text is kept once.
         private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> texts =
             new HashSet<string>().GetAlternateLookup<ReadOnlySpan<char>>();
+
+        // And most cells of list columns repeat a few lists, such as a reward's items: each list is kept once, by its text.
+        private readonly Dictionary<string, string[]> lists = [];
         private Section section = Section.Sheet;
         private KeyField keyField = KeyField.Name;
         private bool nameExpected = true;
@@ -190,7 +193,7 @@ public sealed partial class ExcelSheet
             cells.Add(
                 column.type switch
                 {
-                    ARRAY1 => Shared(ArrayCell.Read(Unquote(token))),
+                    ARRAY1 => List(token),
                     ARRAY2 => ArrayCell.ReadNested(Unquote(token)) is { } lists
                         ? Array.ConvertAll(lists, Shared)
                         : throw Malformed($"row {counter + 1}, column '{column.value}' is not an array of arrays"),
@@ -213,6 +216,13 @@ public sealed partial class ExcelSheet
             if (!texts.TryGetValue(token, out var text))
                 texts.Set.Add(text = token.ToString());
             return text;
+        }
+
+        private string[] List(string token)
+        {
+            if (!lists.TryGetValue(token, out var list))
+                lists.Add(token, list = Shared(ArrayCell.Read(Unquote(token))));
+            return list;
         }
 
         /// <summary>The elements of a freshly read array, replaced by the texts kept already.</summary>
