@@ -230,7 +230,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     Frame? Bake(Key key, float time)
     {
-        var started = Stopwatch.GetTimestamp();
+        var started = FrameLoopTimes.StartWithin();
         var frame = BakeNow(key, time, started);
         // The frame's parts count the baking as the sheets' own, not the figure's that asked for it.
         FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
